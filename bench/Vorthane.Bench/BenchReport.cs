@@ -1,0 +1,42 @@
+using System.Diagnostics;
+
+namespace Vorthane.Bench;
+
+/// <summary>Collects and prints benchmark figures; the measuring helpers run warm-up rounds first.</summary>
+public sealed class BenchReport
+{
+    private readonly string _bench;
+
+    public BenchReport(string bench) => _bench = bench;
+
+    public void Figure(string name, double value, string unit, string target = null)
+    {
+        var t = target == null ? "" : $"   (target {target})";
+        Console.WriteLine($"{_bench,-28} {name,-44} {value,14:0.###} {unit}{t}");
+    }
+
+    /// <summary>
+    /// Times <paramref name="action"/> over <paramref name="iterations"/> calls after a warm-up and
+    /// returns (median microseconds per call over 5 rounds, bytes allocated per call in the last round).
+    /// </summary>
+    public static (double microsPerCall, double bytesPerCall) Measure(Action action, int iterations, int warmup = 200)
+    {
+        for (int i = 0; i < warmup; i++) action();
+        var rounds = new double[5];
+        double bytes = 0;
+        for (int r = 0; r < rounds.Length; r++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var sw = Stopwatch.StartNew();
+            for (int i = 0; i < iterations; i++) action();
+            sw.Stop();
+            long after = GC.GetAllocatedBytesForCurrentThread();
+            rounds[r] = sw.Elapsed.TotalMilliseconds * 1000.0 / iterations;
+            bytes = (after - before) / (double)iterations;
+        }
+        Array.Sort(rounds);
+        return (rounds[rounds.Length / 2], bytes);
+    }
+}

@@ -1,0 +1,254 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// The window host: a resizable window holding the 720×1280 portrait canvas, 60 fps, a lit 3D pass
+/// through the main camera, then the canvas (drawn by whoever sets <see cref="DrawCanvas"/>), then the
+/// immediate-mode pass. The game's left-handed world is converted to raylib's right-handed one here,
+/// once: z is mirrored. This is the only place, with its siblings, that calls raylib.
+/// </summary>
+public sealed class DesktopHost : Host
+{
+    public const int ReferenceWidth = 720;
+    public const int ReferenceHeight = 1280;
+
+    private readonly Dictionary<PrimitiveShape, Model> _models = new();
+    private Shader _lit;
+    private int _emissionLoc;
+    private bool _focused = true, _minimized;
+    private readonly List<string> _screenshotRequests = new();
+    private PosixSignalRegistration _sigterm;
+    private bool _closed;
+
+    private DesktopHost(Clock clock) : base(clock) { }
+
+    public FontLibrary Fonts { get; private set; }
+
+    /// <summary>Draws the UI canvas after the 3D pass; set by the canvas backend.</summary>
+    public Action<DesktopHost> DrawCanvas { get; set; }
+
+    /// <summary>Opens the window, or returns null with the reason when there is no display.</summary>
+    public static DesktopHost Open(string title, bool msaa, out string failure)
+    {
+        failure = null;
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            failure = "No display found (DISPLAY is not set). Run under a desktop session or xvfb-run.";
+            return null;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(ReferenceWidth, ReferenceHeight, title);
+        if (!Raylib.IsWindowReady())
+        {
+            failure = "The window could not be opened (no usable display or OpenGL).";
+            return null;
+        }
+        var host = new DesktopHost(new RealClock());
+        host.Setup();
+        return host;
+    }
+
+    private void Setup()
+    {
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(Application.TargetFrameRate);
+        FitToMonitor();
+        _lit = LitShader.Load(out _emissionLoc);
+        AddModel(PrimitiveShape.Cube, Raylib.GenMeshCube(1, 1, 1));
+        AddModel(PrimitiveShape.Sphere, Raylib.GenMeshSphere(0.5f, 16, 16));
+        AddModel(PrimitiveShape.Cylinder, Raylib.GenMeshCylinder(0.5f, 1f, 16));
+        AddModel(PrimitiveShape.Capsule, Raylib.GenMeshSphere(0.5f, 16, 16));
+        AddModel(PrimitiveShape.Cone, Raylib.GenMeshCone(0.5f, 1f, 16));
+        AddModel(PrimitiveShape.Plane, Raylib.GenMeshPlane(1, 1, 1, 1));
+        Fonts = new FontLibrary();
+        Application.UrlOpener = OpenUrl;
+        _sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; RequestQuit(); });
+        UpdateScreenSize();
+    }
+
+    private void FitToMonitor()
+    {
+        int mon = Raylib.GetCurrentMonitor();
+        int mh = Raylib.GetMonitorHeight(mon);
+        if (mh > 0 && mh < ReferenceHeight + 80)
+        {
+            float k = (mh - 80) / (float)ReferenceHeight;
+            Raylib.SetWindowSize((int)(ReferenceWidth * k), (int)(ReferenceHeight * k));
+        }
+    }
+
+    private unsafe void AddModel(PrimitiveShape shape, Mesh mesh)
+    {
+        var model = Raylib.LoadModelFromMesh(mesh);
+        model.Materials[0].Shader = _lit;
+        _models[shape] = model;
+    }
+
+    private static void OpenUrl(string url)
+    {
+        try { System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("xdg-open", url) { UseShellExecute = false }); }
+        catch (Exception e) { Log.Warning($"[DesktopHost] could not open the address: {e.Message}"); }
+    }
+
+    /// <summary>Exports this frame (after it is drawn) as a PNG.</summary>
+    public void RequestScreenshot(string path) => _screenshotRequests.Add(path);
+
+    private void UpdateScreenSize()
+    {
+        Screen.Width = Raylib.GetScreenWidth();
+        Screen.Height = Raylib.GetScreenHeight();
+    }
+
+    protected override void PollEvents()
+    {
+        if (Raylib.WindowShouldClose()) RequestQuit();
+        UpdateScreenSize();
+
+        bool focused = Raylib.IsWindowFocused();
+        bool minimized = Raylib.IsWindowMinimized();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            Application.IsFocused = focused;
+            SendFocus(focused);
+        }
+        if (minimized != _minimized) _minimized = minimized;
+        if (!Application.RunInBackground) SendPause(_minimized || !_focused);
+
+        var m = Raylib.GetMousePosition();
+        Input.SetPointer(new Vector2(m.X, Screen.Height - m.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
+        Input.ScrollDelta = Raylib.GetMouseWheelMove();
+        KeyMap.Poll(Input);
+    }
+
+    protected override unsafe void Draw()
+    {
+        Raylib.BeginDrawing();
+        var cam = Camera.Main;
+        Raylib.ClearBackground(ToRaylib(cam != null ? cam.BackgroundColor : new Color(0.1f, 0.1f, 0.12f)));
+        if (cam != null)
+        {
+            Raylib.BeginMode3D(ToCamera(cam));
+            var list = RenderRegistry.Renderers;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is MeshRenderer mr) DrawMesh(mr);
+            Raylib.EndMode3D();
+        }
+        DrawCanvas?.Invoke(this);
+        RunImmediatePass();
+        DrawImmediate();
+        ImmediateGui.Clear();
+        if (_screenshotRequests.Count > 0) TakeScreenshots();
+        Raylib.EndDrawing();
+    }
+
+    private void DrawMesh(MeshRenderer mr)
+    {
+        if (!_models.TryGetValue(mr.Shape, out var model)) return;
+        var t = mr.Transform;
+        var mat = mr.DrawnMaterial;
+        var color = mat?.Color ?? Color.White;
+        var e = mat != null && mat.HasProperty("_EmissionColor") ? mat.EmissionColor : Color.Black;
+        var em = new Vector3(e.R, e.G, e.B);
+        Raylib.SetShaderValue(_lit, _emissionLoc, em, ShaderUniformDataType.Vec3);
+
+        var rot = ToRaylib(t.Rotation);
+        var scale = t.LossyScale * mr.Size;
+        var centre = t.TransformPoint(mr.Offset);
+        if (mr.Shape == PrimitiveShape.Cylinder || mr.Shape == PrimitiveShape.Cone)
+            centre = t.TransformPoint(mr.Offset - new Vector3(0, mr.Size.Y * 0.5f, 0)); // raylib's cylinders stand on their base
+        ToAxisAngle(rot, out var axis, out var angle);
+        Raylib.DrawModelEx(model, ToRaylib(centre), axis, angle, scale, ToRaylib(color));
+    }
+
+    private void DrawImmediate()
+    {
+        var cmds = ImmediateGui.Pending;
+        for (int i = 0; i < cmds.Count; i++)
+        {
+            var c = cmds[i];
+            Fonts.Require(c.Text);
+        }
+        for (int i = 0; i < cmds.Count; i++)
+        {
+            var c = cmds[i];
+            Raylib.DrawTextEx(Fonts.Get(c.Bold), c.Text, new Vector2(c.X, c.Y), c.Size, 1f, ToRaylib(c.Color));
+        }
+    }
+
+    private void TakeScreenshots()
+    {
+        // Text and 2D shapes sit in raylib's batch until it is flushed; flush so the capture sees them.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        foreach (var path in _screenshotRequests)
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            if (!Raylib.ExportImage(image, full)) Log.Error($"[DesktopHost] the screenshot could not be written to {full}");
+            else Log.Info($"[DesktopHost] screenshot written to {full}");
+        }
+        Raylib.UnloadImage(image);
+        _screenshotRequests.Clear();
+    }
+
+    // ---- conversions between the game's left-handed world and raylib's right-handed one ----
+
+    public static Vector3 ToRaylib(Vector3 p) => new(p.X, p.Y, -p.Z);
+
+    public static Quaternion ToRaylib(Quaternion q) => new(-q.X, -q.Y, q.Z, q.W);
+
+    public static RColor ToRaylib(Color c) => new(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A));
+
+    private static void ToAxisAngle(Quaternion q, out Vector3 axis, out float angleDeg)
+    {
+        q = Quaternion.Normalize(q);
+        if (q.W < 0) q = new Quaternion(-q.X, -q.Y, -q.Z, -q.W);
+        float s = MathF.Sqrt(MathF.Max(0, 1 - q.W * q.W));
+        angleDeg = 2 * MathF.Acos(Math.Clamp(q.W, -1f, 1f)) * QuaternionUtil.Rad2Deg;
+        axis = s < 1e-5f ? Vector3.UnitY : new Vector3(q.X / s, q.Y / s, q.Z / s);
+    }
+
+    public static Camera3D ToCamera(Camera cam)
+    {
+        var t = cam.Transform;
+        var pos = t.Position;
+        return new Camera3D
+        {
+            Position = ToRaylib(pos),
+            Target = ToRaylib(pos + t.Forward),
+            Up = ToRaylib(t.Up),
+            FovY = cam.FieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+    }
+
+    /// <summary>Projects a world point to screen pixels (origin bottom-left), as the UI expects.</summary>
+    public static Vector2 WorldToScreen(Camera cam, Vector3 world)
+    {
+        var p = Raylib.GetWorldToScreen(ToRaylib(world), ToCamera(cam));
+        return new Vector2(p.X, Screen.Height - p.Y);
+    }
+
+    public override void Dispose()
+    {
+        if (_closed) { base.Dispose(); return; }
+        _closed = true;
+        _sigterm?.Dispose();
+        // GPU resources go before the window closes; unloading after CloseWindow crashes.
+        Fonts?.Dispose();
+        foreach (var m in _models.Values) Raylib.UnloadModel(m);
+        _models.Clear();
+        Raylib.UnloadShader(_lit);
+        Raylib.CloseWindow();
+        base.Dispose();
+    }
+}

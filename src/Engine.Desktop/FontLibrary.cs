@@ -1,0 +1,85 @@
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// The TTF font for all text. Found on the machine (Debian's Nanum fonts cover Latin and Hangul) or
+/// named by the VORTHANE_FONT setting; raylib's own font is the last fallback. Only the glyphs the
+/// texts use are loaded: a new character grows the atlas once, on the next draw. A glyph no font has
+/// is drawn as raylib's box, without an error line.
+/// </summary>
+public sealed class FontLibrary : IDisposable
+{
+    public const int AtlasSize = 48;
+    private static readonly string[] Candidates =
+    {
+        "/usr/share/fonts/truetype/nanum/NanumGothic.ttf",
+        "/usr/share/fonts/truetype/nanum/NanumBarunGothic.ttf",
+        "/usr/share/fonts/truetype/nanum/NanumSquareR.ttf",
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+    };
+    private static readonly string[] BoldCandidates =
+    {
+        "/usr/share/fonts/truetype/nanum/NanumGothicBold.ttf",
+        "/usr/share/fonts/truetype/nanum/NanumBarunGothicBold.ttf",
+    };
+
+    private readonly HashSet<int> _codepoints = new();
+    private readonly string _path;
+    private readonly string _boldPath;
+    private Font _font, _bold;
+    private bool _loaded, _dirty = true;
+
+    public FontLibrary()
+    {
+        var setting = Environment.GetEnvironmentVariable("VORTHANE_FONT");
+        _path = !string.IsNullOrEmpty(setting) && File.Exists(setting) ? setting : Candidates.FirstOrDefault(File.Exists);
+        _boldPath = BoldCandidates.FirstOrDefault(File.Exists) ?? _path;
+        for (int c = 32; c < 127; c++) _codepoints.Add(c);
+        if (_path == null) Log.Info("[FontLibrary] no TTF font found; using the built-in font.");
+    }
+
+    public string FontPath => _path;
+    public bool HasTtf => _path != null;
+
+    /// <summary>Notes the characters of a text; unseen ones make the atlas reload before the next draw.</summary>
+    public void Require(string text)
+    {
+        if (_path == null || text == null) return;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length) { cp = char.ConvertToUtf32(text[i], text[i + 1]); i++; }
+            if (cp >= 32 && _codepoints.Add(cp)) _dirty = true;
+        }
+    }
+
+    public Font Get(bool bold = false)
+    {
+        if (_path == null) return Raylib.GetFontDefault();
+        if (_dirty) Reload();
+        return bold ? _bold : _font;
+    }
+
+    private void Reload()
+    {
+        _dirty = false;
+        var cps = _codepoints.OrderBy(c => c).ToArray();
+        Unload();
+        _font = Raylib.LoadFontEx(_path, AtlasSize, cps, cps.Length);
+        _bold = _boldPath == _path ? _font : Raylib.LoadFontEx(_boldPath, AtlasSize, cps, cps.Length);
+        Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
+        if (_boldPath != _path) Raylib.SetTextureFilter(_bold.Texture, TextureFilter.Bilinear);
+        _loaded = true;
+    }
+
+    private void Unload()
+    {
+        if (!_loaded) return;
+        Raylib.UnloadFont(_font);
+        if (_boldPath != _path) Raylib.UnloadFont(_bold);
+        _loaded = false;
+    }
+
+    public void Dispose() => Unload();
+}

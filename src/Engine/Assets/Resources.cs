@@ -1,0 +1,181 @@
+namespace Engine;
+
+/// <summary>
+/// Resources by path string (no extension). Object templates are made by builder functions
+/// registered under their path and kept as inactive originals; other assets come from registered
+/// factories or from files under the content folder (text assets, and settings assets read from
+/// "path.json" into their fields). A miss gives null without a message. Paths are relative and may
+/// not climb out of the content folder.
+/// </summary>
+public static class Resources
+{
+    private static readonly Dictionary<string, Func<GameObject>> TemplateBuilders = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Func<object>> AssetFactories = new(StringComparer.Ordinal);
+    private static readonly Dictionary<(string, Type), object> Cache = new();
+    private static readonly Dictionary<string, GameObject> Templates = new(StringComparer.Ordinal);
+    private static string _contentRoot;
+
+    /// <summary>Folder of the packaged content; defaults to "content" next to the program.</summary>
+    public static string ContentRoot
+    {
+        get => _contentRoot ??= FindDefaultContentRoot();
+        set => _contentRoot = value;
+    }
+
+    private static string FindDefaultContentRoot()
+    {
+        var beside = Path.Combine(AppContext.BaseDirectory, "content");
+        if (Directory.Exists(beside)) return beside;
+        // Fall back to the repository's content folder when run from a source tree.
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var c = Path.Combine(dir.FullName, "content");
+            if (Directory.Exists(c) && File.Exists(Path.Combine(dir.FullName, "Vorthane.sln"))) return c;
+        }
+        return beside;
+    }
+
+    /// <summary>Registers (or replaces) the builder of an object template.</summary>
+    public static void RegisterTemplate(string path, Func<GameObject> build)
+    {
+        TemplateBuilders[path] = build;
+        Templates.Remove(path);
+        DropCached(path);
+    }
+
+    /// <summary>Registers (or replaces) a factory for any other asset (sprites, clips, settings made in code).</summary>
+    public static void RegisterAsset(string path, Func<object> factory)
+    {
+        AssetFactories[path] = factory;
+        DropCached(path);
+    }
+
+    public static void RegisterAsset(string path, object asset) => RegisterAsset(path, () => asset);
+
+    public static bool HasTemplate(string path) => TemplateBuilders.ContainsKey(path);
+
+    private static void DropCached(string path)
+    {
+        foreach (var k in Cache.Keys.Where(k => k.Item1 == path).ToList()) Cache.Remove(k);
+    }
+
+    /// <summary>True for a relative path that stays inside the content folder ("a/b", no "..", no backslash, not rooted).</summary>
+    public static bool IsSafePath(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) return false;
+        if (path.IndexOf('\\') >= 0 || path.IndexOf('\0') >= 0 || path.IndexOf(':') >= 0) return false;
+        if (path.StartsWith('/') || Path.IsPathRooted(path)) return false;
+        foreach (var part in path.Split('/'))
+            if (part == ".." || part == ".") return false;
+        return true;
+    }
+
+    public static T Load<T>(string path) where T : class => Load(path, typeof(T)) as T;
+
+    public static object Load(string path, Type type)
+    {
+        if (!IsSafePath(path)) return null;
+        if (Cache.TryGetValue((path, type), out var hit))
+        {
+            if (hit is EngineObject eo && eo.IsDestroyed) Cache.Remove((path, type));
+            else return hit;
+        }
+        var result = LoadUncached(path, type);
+        if (result != null) Cache[(path, type)] = result;
+        return result;
+    }
+
+    private static object LoadUncached(string path, Type type)
+    {
+        if (TemplateBuilders.ContainsKey(path) && (type == typeof(GameObject) || typeof(Component).IsAssignableFrom(type) || type == typeof(object)))
+        {
+            var template = GetTemplate(path);
+            if (template == null) return null;
+            if (type == typeof(GameObject) || type == typeof(object)) return template;
+            return template.GetComponent(type);
+        }
+        if (AssetFactories.TryGetValue(path, out var factory))
+        {
+            object asset;
+            try { asset = factory(); }
+            catch (Exception e) { Log.Exception(e); return null; }
+            return type.IsInstanceOfType(asset) ? asset : null;
+        }
+        if (type == typeof(TextAsset)) return LoadText(path);
+        if (type.IsClass && !type.IsAbstract && !typeof(EngineObject).IsAssignableFrom(type) && type != typeof(string))
+            return LoadSettings(path, type);
+        return null;
+    }
+
+    private static GameObject GetTemplate(string path)
+    {
+        if (Templates.TryGetValue(path, out var t) && t.IsAlive()) return t;
+        var host = Host.RequireCurrent();
+        host.World._assetBuildDepth++;
+        GameObject built;
+        try { built = TemplateBuilders[path](); }
+        catch (Exception e) { Log.Exception(e); built = null; }
+        finally { host.World._assetBuildDepth--; }
+        if (built == null) return null;
+        Templates[path] = built;
+        return built;
+    }
+
+    private static TextAsset LoadText(string path)
+    {
+        foreach (var candidate in new[] { path + ".json", path + ".txt", path })
+        {
+            var file = Path.Combine(ContentRoot, candidate);
+            if (File.Exists(file)) return new TextAsset(Path.GetFileName(path), File.ReadAllText(file));
+        }
+        return null;
+    }
+
+    private static object LoadSettings(string path, Type type)
+    {
+        var file = Path.Combine(ContentRoot, path + ".json");
+        if (!File.Exists(file)) return null;
+        try
+        {
+            return FieldJson.Read(File.ReadAllText(file), type);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"[Resources.Load] the settings asset '{path}' could not be read: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Forgets one loaded asset; the next load reads it again.</summary>
+    public static void Unload(object asset)
+    {
+        foreach (var k in Cache.Where(kv => ReferenceEquals(kv.Value, asset)).Select(kv => kv.Key).ToList()) Cache.Remove(k);
+    }
+
+    /// <summary>Drops every cached plain asset (templates stay); returns a finished operation.</summary>
+    public static AsyncOperation UnloadUnusedAssets()
+    {
+        foreach (var k in Cache.Where(kv => kv.Value is not EngineObject).Select(kv => kv.Key).ToList()) Cache.Remove(k);
+        var op = new AsyncOperation();
+        op.Finish();
+        return op;
+    }
+
+    internal static void OnHostCreated() => ClearInstances();
+    internal static void OnHostDisposed() => ClearInstances();
+
+    private static void ClearInstances()
+    {
+        Cache.Clear();
+        Templates.Clear();
+    }
+
+    /// <summary>Forgets every registration as well (tests that register their own templates).</summary>
+    public static void ResetRegistrations()
+    {
+        TemplateBuilders.Clear();
+        AssetFactories.Clear();
+        ClearInstances();
+        _contentRoot = null;
+    }
+}

@@ -1,0 +1,64 @@
+namespace Engine;
+
+/// <summary>
+/// A host without a window for tests, benchmarks and soak runs: a manual clock, no drawing,
+/// scripted input. It records error lines so a scenario can fail on any it did not expect.
+/// </summary>
+public sealed class HeadlessHost : Host
+{
+    private readonly List<string> _errors = new();
+    private readonly List<string> _expected = new();
+    private readonly LogMessageHandler _handler;
+
+    public HeadlessHost(double frameDelta = 1.0 / 60.0) : this(new ManualClock(frameDelta)) { }
+
+    public HeadlessHost(Clock clock) : base(clock)
+    {
+        _handler = (msg, _, level) => { if (level >= LogLevel.Error) lock (_errors) _errors.Add(msg); };
+        Log.MessageReceived += _handler;
+    }
+
+    public ManualClock ManualClock => Clock as ManualClock;
+
+    /// <summary>Error and exception lines raised so far.</summary>
+    public IReadOnlyList<string> ErrorLines { get { lock (_errors) return _errors.ToArray(); } }
+
+    public void RunFrames(int count)
+    {
+        for (int i = 0; i < count; i++) Frame();
+    }
+
+    /// <summary>Runs frames until the condition holds (checked before each frame); false if it never did.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Frame();
+        }
+        return condition();
+    }
+
+    /// <summary>Declares that an error line containing this text is expected (once per call).</summary>
+    public void ExpectError(string contains) => _expected.Add(contains);
+
+    /// <summary>Error lines not matched by an expectation.</summary>
+    public IReadOnlyList<string> UnexpectedErrors()
+    {
+        Log.DrainPending();
+        var left = new List<string>(_expected);
+        var unexpected = new List<string>();
+        foreach (var e in ErrorLines)
+        {
+            int k = left.FindIndex(x => e.Contains(x, StringComparison.Ordinal));
+            if (k >= 0) left.RemoveAt(k); else unexpected.Add(e);
+        }
+        return unexpected;
+    }
+
+    public override void Dispose()
+    {
+        Log.MessageReceived -= _handler;
+        base.Dispose();
+    }
+}

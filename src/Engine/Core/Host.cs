@@ -1,0 +1,161 @@
+namespace Engine;
+
+/// <summary>
+/// Runs frames. The order of one frame is written here and nowhere else:
+/// 1. queued log lines raised, input and window events (pause, focus, quit);
+/// 2. fixed steps: FixedUpdate, systems' fixed step (physics, triggers), fixed-step routines;
+/// 3. Start of behaviours enabled since the last frame;
+/// 4. Update;
+/// 5. routines waiting for the next frame or a custom wait;
+/// 6. systems after update (animation, navigation, particles);
+/// 7. LateUpdate;
+/// 8. systems before draw, then drawing (3D, canvas, immediate pass);
+/// 9. end-of-frame routines;
+/// 10. deferred destroys;
+/// 11. a pending scene swap, so the new scene starts with the next frame.
+/// </summary>
+public abstract class Host : IDisposable
+{
+    [ThreadStatic] private static Host _threadCurrent;
+    private static Host _current;
+
+    public static Host Current => _threadCurrent ?? _current;
+
+    public static Host RequireCurrent() => Current ?? throw new InvalidOperationException("No engine host is running.");
+
+    private readonly List<EngineSystem> _systems = new();
+    private int _maxFixedStepsPerFrame = 8;
+    private double _fixedAccumulator;
+    private bool _quitSent;
+    private bool _paused;
+
+    internal World World { get; }
+    internal RoutineScheduler Routines { get; }
+    internal SceneLoader Scenes { get; }
+
+    public Clock Clock { get; }
+    public Input Input { get; } = new();
+    public bool IsDisposed { get; private set; }
+    public bool QuitRequested { get; private set; }
+    public bool IsPaused => _paused;
+
+    protected Host(Clock clock)
+    {
+        Clock = clock ?? throw new ArgumentNullException(nameof(clock));
+        _current = this;
+        _threadCurrent = this;
+        Log.SetMainThread();
+        World = new World(this);
+        Routines = new RoutineScheduler(this);
+        Scenes = new SceneLoader(this);
+        Resources.OnHostCreated();
+    }
+
+    public int BehaviourCount => World.BehaviourCount;
+    public int RoutineCount => Routines.Count;
+    public IReadOnlyList<EngineSystem> Systems => _systems;
+
+    public T AddSystem<T>(T system) where T : EngineSystem
+    {
+        system.Host = this;
+        _systems.Add(system);
+        return system;
+    }
+
+    public T GetSystem<T>() where T : EngineSystem
+    {
+        foreach (var s in _systems) if (s is T t) return t;
+        return null;
+    }
+
+    /// <summary>Asks the host to stop after the current frame; quit handlers run once.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Runs one whole frame.</summary>
+    public void Frame()
+    {
+        if (IsDisposed) throw new ObjectDisposedException(GetType().Name);
+        Clock.BeginFrame();
+        Log.DrainPending();
+        PollEvents();
+
+        RunFixedSteps();
+        World.RunStarts();
+        World.RunUpdate();
+        Routines.RunFramePhase();
+        float dt = Clock.DeltaTime;
+        for (int i = 0; i < _systems.Count; i++) _systems[i].AfterUpdate(dt);
+        World.RunLateUpdate();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeDraw();
+        Draw();
+        Routines.RunEndOfFramePhase();
+        World.RunDeferredDestroys();
+        Scenes.ApplyPending();
+        Input.EndFrame();
+    }
+
+    private void RunFixedSteps()
+    {
+        var c = Clock;
+        _fixedAccumulator += Math.Min(c.DeltaTime, c.MaximumDeltaTime);
+        float step = c.FixedDeltaTime;
+        if (step <= 0) return;
+        int steps = 0;
+        while (_fixedAccumulator >= step - 1e-9 && steps < _maxFixedStepsPerFrame)
+        {
+            _fixedAccumulator -= step;
+            steps++;
+            c.FixedTime += step;
+            c.FixedUnscaledTime = c.UnscaledTime;
+            World.RunFixedUpdate();
+            for (int i = 0; i < _systems.Count; i++) _systems[i].FixedStep(step);
+            Routines.RunFixedPhase();
+        }
+        if (steps == _maxFixedStepsPerFrame && _fixedAccumulator > step) _fixedAccumulator = 0;
+    }
+
+    /// <summary>Reads window and input events; the desktop host fills the input state here.</summary>
+    protected virtual void PollEvents() { }
+
+    /// <summary>Draws the frame; the headless host draws nothing but still runs the immediate pass.</summary>
+    protected virtual void Draw()
+    {
+        World.RunGUI();
+        ImmediateGui.Clear();
+    }
+
+    /// <summary>Runs the behaviours' immediate-mode pass (drawing hosts call this at the right moment).</summary>
+    protected void RunImmediatePass() => World.RunGUI();
+
+    /// <summary>Sends the application pause (true) or resume (false) to every active behaviour that listens.</summary>
+    public void SendPause(bool paused)
+    {
+        if (_paused == paused) return;
+        _paused = paused;
+        World.BroadcastPause(paused);
+    }
+
+    public void SendFocus(bool focused) => World.BroadcastFocus(focused);
+
+    /// <summary>Sends quit to every listening behaviour, once.</summary>
+    public void SendQuit()
+    {
+        if (_quitSent) return;
+        _quitSent = true;
+        QuitRequested = true;
+        World.BroadcastQuit();
+        Log.DrainPending();
+    }
+
+    public virtual void Dispose()
+    {
+        if (IsDisposed) return;
+        IsDisposed = true;
+        if (_current == this) _current = null;
+        if (_threadCurrent == this) _threadCurrent = null;
+        Resources.OnHostDisposed();
+        RenderRegistry.Clear();
+        Camera.ClearAll();
+        ImmediateGui.Clear();
+    }
+}

@@ -1,0 +1,186 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Engine;
+
+/// <summary>
+/// Deep copy of an object hierarchy. Every component is copied field by field. While copying:
+/// references to objects and components inside the copied hierarchy point to their copies,
+/// references outside stay; arrays and lists are copied element by element; [Serializable] plain
+/// classes (click wiring, curves, settings rows) are copied deeply; delegates, [NonSerialized] fields
+/// and other collections (dictionaries, sets) keep the new instance's own defaults; any other object
+/// (sprites, materials, settings assets) is shared. The copy's lifecycle (Awake, OnEnable) runs after
+/// every field is in place.
+/// </summary>
+internal static class Instantiator
+{
+    private enum Kind { Value, Share, EngineRef, Array, List, Deep, Skip }
+
+    private sealed record FieldPlan(FieldInfo Field, Kind Kind);
+
+    private static readonly ConcurrentDictionary<Type, FieldPlan[]> Plans = new();
+
+    public static T Copy<T>(T original, Transform parent, bool worldPositionStays) where T : EngineObject
+    {
+        var srcRoot = original switch
+        {
+            GameObject g => g,
+            Component c => c.GameObject,
+            _ => null,
+        };
+        if (srcRoot == null || srcRoot.IsDestroyed) return null;
+        var host = Host.RequireCurrent();
+
+        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        var plain = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var dstRoot = CreateShells(srcRoot.Transform, map);
+
+        foreach (var (src, dst) in map)
+            CopyFields(src, dst, map, plain);
+        foreach (var (src, dst) in map)
+            if (dst is Component dc && src is Component sc) dc.OnCopied(sc);
+
+        dstRoot._isAsset = host.World._assetBuildDepth > 0;
+        if (parent != null)
+        {
+            var t = dstRoot.Transform;
+            if (worldPositionStays)
+            {
+                var (wp, wr) = (srcRoot.Transform.Position, srcRoot.Transform.Rotation);
+                t._parent = parent; parent._children.Add(t); t.MarkDirty();
+                t.Position = wp; t.Rotation = wr;
+            }
+            else
+            {
+                t._parent = parent; parent._children.Add(t); t.MarkDirty();
+            }
+        }
+        if (dstRoot._isAsset) MarkAsset(dstRoot.Transform);
+        else host.World.RegisterCopiedHierarchy(dstRoot, parent);
+
+        return original is GameObject ? (T)(EngineObject)dstRoot : (T)map[original];
+    }
+
+    private static void MarkAsset(Transform t)
+    {
+        t.GameObject._isAsset = true;
+        foreach (var c in t._children) MarkAsset(c);
+    }
+
+    private static GameObject CreateShells(Transform src, Dictionary<EngineObject, EngineObject> map)
+    {
+        var sgo = src.GameObject;
+        var dt = (Transform)Activator.CreateInstance(src.GetType(), true)!;
+        var dgo = new GameObject(sgo.Name, dt, false);
+        dt._gameObject = dgo;
+        map[sgo] = dgo;
+        foreach (var c in sgo._components)
+        {
+            if (c._destroyed) continue;
+            if (c == src) { dgo._components.Add(dt); map[c] = dt; continue; }
+            var copy = (Component)Activator.CreateInstance(c.GetType(), true)!;
+            copy._gameObject = dgo;
+            dgo._components.Add(copy);
+            map[c] = copy;
+        }
+        foreach (var child in src._children)
+        {
+            if (child.GameObject._destroyed) continue;
+            var cgo = CreateShells(child, map);
+            cgo.Transform._parent = dt;
+            dt._children.Add(cgo.Transform);
+        }
+        return dgo;
+    }
+
+    private static void CopyFields(object src, object dst, Dictionary<EngineObject, EngineObject> map, Dictionary<object, object> plain)
+    {
+        foreach (var plan in PlanFor(src.GetType()))
+        {
+            if (plan.Kind == Kind.Skip) continue;
+            var v = plan.Field.GetValue(src);
+            plan.Field.SetValue(dst, CopyValue(v, plan.Kind, map, plain));
+        }
+    }
+
+    private static object CopyValue(object v, Kind kind, Dictionary<EngineObject, EngineObject> map, Dictionary<object, object> plain)
+    {
+        if (v == null) return null;
+        switch (kind)
+        {
+            case Kind.Value:
+            case Kind.Share:
+                return v;
+            case Kind.EngineRef:
+                return map.TryGetValue((EngineObject)v, out var m) ? m : v;
+            case Kind.Array:
+            {
+                var a = (Array)v;
+                var et = a.GetType().GetElementType()!;
+                var k = KindOf(et);
+                var copy = Array.CreateInstance(et, a.Length);
+                for (int i = 0; i < a.Length; i++) copy.SetValue(CopyElement(a.GetValue(i), k, map, plain), i);
+                return copy;
+            }
+            case Kind.List:
+            {
+                var l = (IList)v;
+                var et = v.GetType().GetGenericArguments()[0];
+                var k = KindOf(et);
+                var copy = (IList)Activator.CreateInstance(v.GetType(), l.Count)!;
+                foreach (var e in l) copy.Add(CopyElement(e, k, map, plain));
+                return copy;
+            }
+            case Kind.Deep:
+            {
+                if (plain.TryGetValue(v, out var done)) return done;
+                var t = v.GetType();
+                object copy;
+                try { copy = Activator.CreateInstance(t, true); }
+                catch (MissingMethodException) { copy = RuntimeHelpers.GetUninitializedObject(t); }
+                plain[v] = copy!;
+                CopyFields(v, copy!, map, plain);
+                return copy;
+            }
+            default:
+                return null;
+        }
+    }
+
+    private static object CopyElement(object e, Kind declared, Dictionary<EngineObject, EngineObject> map, Dictionary<object, object> plain)
+    {
+        if (e == null) return null;
+        // Elements typed as object or a base class: decide by the element's own type.
+        var k = declared == Kind.Share || declared == Kind.Skip ? KindOf(e.GetType()) : declared;
+        return k == Kind.Skip ? null : CopyValue(e, k, map, plain);
+    }
+
+    private static FieldPlan[] PlanFor(Type t) => Plans.GetOrAdd(t, static type =>
+    {
+        var list = new List<FieldPlan>();
+        for (var x = type; x != null && x != typeof(object); x = x.BaseType)
+            foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.IsDefined(typeof(NonSerializedAttribute), false) || f.IsInitOnly && !IsBackingField(f)) continue;
+                list.Add(new FieldPlan(f, KindOf(f.FieldType)));
+            }
+        return list.ToArray();
+    });
+
+    private static bool IsBackingField(FieldInfo f) => f.Name.StartsWith('<');
+
+    private static Kind KindOf(Type t)
+    {
+        if (t.IsValueType || t == typeof(string)) return Kind.Value;
+        if (typeof(Delegate).IsAssignableFrom(t)) return Kind.Skip;
+        if (typeof(EngineObject).IsAssignableFrom(t)) return Kind.EngineRef;
+        if (t.IsArray) return Kind.Array;
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return Kind.List;
+        if (t.IsDefined(typeof(SerializableAttribute), false) && !t.IsAbstract && !typeof(IEnumerable).IsAssignableFrom(t) && !t.IsInterface)
+            return Kind.Deep;
+        if (typeof(IEnumerable).IsAssignableFrom(t)) return Kind.Skip; // runtime collections stay per copy
+        return Kind.Share;
+    }
+}

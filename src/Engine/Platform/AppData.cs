@@ -1,0 +1,57 @@
+namespace Engine;
+
+/// <summary>
+/// The app's private data folder: the --data-dir flag, else the VORTHANE_DATA_DIR environment
+/// variable, else $XDG_DATA_HOME/vorthane, else the user's local data folder.
+/// </summary>
+public static class AppData
+{
+    public const string EnvironmentVariable = "VORTHANE_DATA_DIR";
+    private static string _folder;
+
+    public static string Folder
+    {
+        get
+        {
+            if (_folder == null) Use(DefaultFolder());
+            return _folder;
+        }
+    }
+
+    /// <summary>Sets the data folder (creating it) and returns the full path.</summary>
+    public static string Use(string folder)
+    {
+        var full = Path.GetFullPath(folder);
+        Directory.CreateDirectory(full);
+        _folder = full;
+        return full;
+    }
+
+    public static string DefaultFolder()
+    {
+        var env = Environment.GetEnvironmentVariable(EnvironmentVariable);
+        if (!string.IsNullOrWhiteSpace(env)) return env;
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg)) return Path.Combine(xdg, "vorthane");
+        var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        if (string.IsNullOrEmpty(local)) local = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(local, "vorthane");
+    }
+
+    /// <summary>
+    /// Full path of a file name inside the data folder; null when the name would leave it
+    /// (rooted, "..", separators), so outside input can never pick another path.
+    /// </summary>
+    public static string PathOf(string fileName)
+    {
+        if (!IsPlainFileName(fileName)) return null;
+        return Path.Combine(Folder, fileName);
+    }
+
+    public static bool IsPlainFileName(string name)
+    {
+        if (string.IsNullOrEmpty(name) || name == "." || name == "..") return false;
+        if (name.IndexOfAny(new[] { '/', '\\', '\0' }) >= 0) return false;
+        return !Path.IsPathRooted(name);
+    }
+}

@@ -1,0 +1,110 @@
+namespace Engine;
+
+/// <summary>
+/// Crash-safe file writes: the bytes go to a temp file in the same folder that is flushed to disk,
+/// the previous file is kept as "name.bak", and the temp file is renamed over the target (one atomic
+/// rename, so the target is never missing). Reads fall back to the backup when the main file is
+/// missing or fails the caller's check.
+/// </summary>
+public static class AtomicFile
+{
+    public const string BackupSuffix = ".bak";
+    private const string TempMarker = ".tmp-";
+
+    /// <summary>Steps of a write, for tests that inject a crash between two of them.</summary>
+    public enum Step { TempWritten, BackupKept, Renamed }
+
+    /// <summary>Called after each step; a test throws here to simulate a crash.</summary>
+    public static Action<string, Step> FaultHook { get; set; }
+
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool keepBackup = true)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full)!;
+        Directory.CreateDirectory(dir);
+        var temp = full + TempMarker + Guid.NewGuid().ToString("N");
+        try
+        {
+            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            FaultHook?.Invoke(full, Step.TempWritten);
+            if (keepBackup && File.Exists(full))
+            {
+                File.Copy(full, full + BackupSuffix, overwrite: true);
+                FaultHook?.Invoke(full, Step.BackupKept);
+            }
+            File.Move(temp, full, overwrite: true);
+            FaultHook?.Invoke(full, Step.Renamed);
+        }
+        finally
+        {
+            if (File.Exists(temp))
+            {
+                try { File.Delete(temp); } catch { /* best effort */ }
+            }
+        }
+    }
+
+    public static void WriteAllText(string path, string text, bool keepBackup = true)
+        => WriteAllBytes(path, new System.Text.UTF8Encoding(false).GetBytes(text), keepBackup);
+
+    /// <summary>
+    /// Reads the file, or its backup when the file is missing or <paramref name="isValid"/> rejects it.
+    /// A rejected main file is moved aside ("name.bad-TIMESTAMP"), never silently deleted. Returns null
+    /// when neither copy is usable. <paramref name="usedBackup"/> tells which copy was returned.
+    /// </summary>
+    public static byte[] ReadWithFallback(string path, Func<byte[], bool> isValid, out bool usedBackup)
+    {
+        usedBackup = false;
+        var full = Path.GetFullPath(path);
+        var main = TryRead(full);
+        if (main != null && (isValid == null || SafeCheck(isValid, main))) return main;
+        if (main != null) MoveAside(full);
+        var bak = TryRead(full + BackupSuffix);
+        if (bak != null && (isValid == null || SafeCheck(isValid, bak)))
+        {
+            usedBackup = true;
+            return bak;
+        }
+        return null;
+    }
+
+    private static bool SafeCheck(Func<byte[], bool> isValid, byte[] data)
+    {
+        try { return isValid(data); } catch { return false; }
+    }
+
+    private static byte[] TryRead(string path)
+    {
+        try { return File.Exists(path) ? File.ReadAllBytes(path) : null; }
+        catch (IOException) { return null; }
+        catch (UnauthorizedAccessException) { return null; }
+    }
+
+    /// <summary>Keeps a bad file for inspection under a new name; returns that name or null.</summary>
+    public static string MoveAside(string path)
+    {
+        try
+        {
+            var aside = $"{path}.bad-{DateTime.UtcNow:yyyyMMddHHmmssfff}";
+            File.Move(path, aside, overwrite: true);
+            return aside;
+        }
+        catch { return null; }
+    }
+
+    /// <summary>Deletes temp files a crash left behind in a folder.</summary>
+    public static int CleanStrayTempFiles(string folder)
+    {
+        if (!Directory.Exists(folder)) return 0;
+        int n = 0;
+        foreach (var f in Directory.EnumerateFiles(folder, "*" + TempMarker + "*"))
+        {
+            try { File.Delete(f); n++; } catch { /* still open elsewhere */ }
+        }
+        return n;
+    }
+}

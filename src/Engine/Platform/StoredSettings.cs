@@ -1,0 +1,116 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Engine;
+
+/// <summary>
+/// Stored key/value settings (integers, floats, texts) in one file, "settings.json" in the data
+/// folder, written atomically by <see cref="Save"/> (the host saves at quit).
+/// </summary>
+public static class StoredSettings
+{
+    public const string FileName = "settings.json";
+    private static readonly object Gate = new();
+    private static Dictionary<string, JsonNode> _values;
+    private static bool _dirty;
+    private static string _loadedFrom;
+
+    private static Dictionary<string, JsonNode> Values
+    {
+        get
+        {
+            var path = AppData.PathOf(FileName);
+            if (_values == null || _loadedFrom != path) Load(path);
+            return _values;
+        }
+    }
+
+    private static void Load(string path)
+    {
+        _values = new Dictionary<string, JsonNode>(StringComparer.Ordinal);
+        _loadedFrom = path;
+        _dirty = false;
+        var bytes = AtomicFile.ReadWithFallback(path, b => JsonNode.Parse(b) is JsonObject, out bool usedBackup);
+        if (bytes == null) return;
+        if (usedBackup) Log.Warning("[StoredSettings] the settings file was unreadable; its backup was used.");
+        foreach (var kv in (JsonObject)JsonNode.Parse(bytes)!)
+            if (kv.Value != null) _values[kv.Key] = kv.Value.DeepClone();
+    }
+
+    public static bool HasKey(string key) { lock (Gate) return Values.ContainsKey(key); }
+
+    public static int GetInt(string key, int defaultValue = 0)
+    {
+        lock (Gate)
+        {
+            if (Values.TryGetValue(key, out var n) && n is JsonValue v)
+            {
+                if (v.TryGetValue(out int i)) return i;
+                if (v.TryGetValue(out double d) && d >= int.MinValue && d <= int.MaxValue) return (int)d;
+            }
+            return defaultValue;
+        }
+    }
+
+    public static float GetFloat(string key, float defaultValue = 0)
+    {
+        lock (Gate)
+        {
+            if (Values.TryGetValue(key, out var n) && n is JsonValue v && v.TryGetValue(out double d)) return (float)d;
+            return defaultValue;
+        }
+    }
+
+    public static string GetString(string key, string defaultValue = "")
+    {
+        lock (Gate)
+        {
+            if (Values.TryGetValue(key, out var n) && n is JsonValue v)
+            {
+                if (v.TryGetValue(out string s)) return s;
+                if (v.TryGetValue(out double d)) return d.ToString(CultureInfo.InvariantCulture);
+            }
+            return defaultValue;
+        }
+    }
+
+    public static void SetInt(string key, int value) => Set(key, JsonValue.Create(value));
+    public static void SetFloat(string key, float value) => Set(key, JsonValue.Create((double)value));
+    public static void SetString(string key, string value) => Set(key, JsonValue.Create(value ?? string.Empty));
+
+    private static void Set(string key, JsonNode node)
+    {
+        lock (Gate)
+        {
+            Values[key] = node;
+            _dirty = true;
+        }
+    }
+
+    public static void DeleteKey(string key)
+    {
+        lock (Gate) { if (Values.Remove(key)) _dirty = true; }
+    }
+
+    public static void DeleteAll()
+    {
+        lock (Gate) { Values.Clear(); _dirty = true; }
+    }
+
+    /// <summary>Writes the settings when something changed since the last save.</summary>
+    public static void Save()
+    {
+        lock (Gate)
+        {
+            if (!_dirty || _values == null) return;
+            var obj = new JsonObject();
+            foreach (var kv in _values) obj[kv.Key] = kv.Value.DeepClone();
+            AtomicFile.WriteAllText(_loadedFrom, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            _dirty = false;
+        }
+    }
+
+    /// <summary>Forgets the in-memory copy (tests, or a change of data folder).</summary>
+    public static void Reload() { lock (Gate) _values = null; }
+}

@@ -1,0 +1,38 @@
+namespace Engine;
+
+/// <summary>
+/// Surface settings of a renderer: a main colour, an emission colour and named colour and float
+/// properties (such as "_EmissionColor" and "_Cutoff"). Copy one to change a single renderer.
+/// </summary>
+public sealed class Material
+{
+    private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+
+    public Material(string name = "Material") => Name = name;
+
+    public Material(Material source)
+    {
+        Name = source.Name;
+        Color = source.Color;
+        foreach (var kv in source._colors) _colors[kv.Key] = kv.Value;
+        foreach (var kv in source._floats) _floats[kv.Key] = kv.Value;
+    }
+
+    public string Name { get; set; }
+    public Color Color { get; set; } = Color.White;
+    public Color EmissionColor { get => GetColor("_EmissionColor"); set => SetColor("_EmissionColor", value); }
+
+    public void SetColor(string property, Color value)
+    {
+        if (property == "_Color") Color = value; else _colors[property] = value;
+    }
+
+    public Color GetColor(string property)
+        => property == "_Color" ? Color : _colors.TryGetValue(property, out var c) ? c : Color.Black;
+
+    public bool HasProperty(string property) => property == "_Color" || _colors.ContainsKey(property) || _floats.ContainsKey(property);
+
+    public void SetFloat(string property, float value) => _floats[property] = value;
+    public float GetFloat(string property) => _floats.TryGetValue(property, out var f) ? f : 0f;
+}

@@ -1,0 +1,79 @@
+using Engine;
+using Engine.Desktop;
+using Vorthane.App;
+
+namespace Vorthane.Desktop;
+
+/// <summary>Parses the flags, picks the data folder, opens the window (or runs headless) and runs frames.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var options = LaunchOptions.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine(error);
+            return error != null && error.StartsWith("Usage", StringComparison.Ordinal) ? 0 : 2;
+        }
+
+        var dataDir = AppData.Use(options.DataDir ?? AppData.DefaultFolder());
+        Log.AddSink(new ConsoleLogSink());
+        using var fileLog = new FileLogSink(Path.Combine(dataDir, "vorthane.log"));
+        Log.AddSink(fileLog);
+        Application.IsDevelopmentBuild = options.Dev;
+        Log.Info($"[Program] data folder: {dataDir}");
+
+        Host host;
+        DesktopHost window = null;
+        if (options.Headless)
+        {
+            host = new HeadlessHost();
+        }
+        else
+        {
+            window = DesktopHost.Open(Application.ProductName, options.Msaa, out var failure);
+            if (window == null)
+            {
+                Console.Error.WriteLine($"Vorthane: {failure}");
+                return 1;
+            }
+            host = window;
+        }
+
+        try
+        {
+            GameBoot.Start(options);
+            Run(host, window, options);
+            host.SendQuit();
+            StoredSettings.Save();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            return 3;
+        }
+        finally
+        {
+            host.Dispose();
+        }
+        return 0;
+    }
+
+    private static void Run(Host host, DesktopHost window, LaunchOptions options)
+    {
+        int frame = 0;
+        while (!host.QuitRequested)
+        {
+            frame++;
+            if (window != null)
+            {
+                foreach (var (at, path) in options.ScreenshotsAt)
+                    if (at == frame) window.RequestScreenshot(path);
+                if (options.Frames > 0 && frame == options.Frames && options.Screenshot != null)
+                    window.RequestScreenshot(options.Screenshot);
+            }
+            host.Frame();
+            if (options.Frames > 0 && frame >= options.Frames) break;
+        }
+    }
+}

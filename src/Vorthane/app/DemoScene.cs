@@ -1,0 +1,50 @@
+using System.Numerics;
+using Engine;
+
+namespace Vorthane.App;
+
+/// <summary>
+/// The first scene until the real start-up road exists: a lit ground, a cube that circles, a camera
+/// that follows it and a title label.
+/// </summary>
+public static class DemoScene
+{
+    public const string Name = "Demo";
+
+    public static void Register(int buildIndex = 0) => SceneManager.Register(buildIndex, Name, Build);
+
+    public static void Build(Scene scene)
+    {
+        var ground = new GameObject("Ground");
+        var gr = ground.AddComponent<MeshRenderer>();
+        gr.Shape = PrimitiveShape.Cube;
+        gr.Size = new Vector3(40, 0.2f, 40);
+        gr.Offset = new Vector3(0, -0.1f, 0);
+        gr.Material.Color = new Color(0.36f, 0.62f, 0.33f);
+
+        var cube = new GameObject("Cube");
+        var cr = cube.AddComponent<MeshRenderer>();
+        cr.Material.Color = new Color(0.92f, 0.55f, 0.2f);
+        cube.Transform.Position = new Vector3(0, 0.5f, 0);
+        cube.AddComponent<DemoCircler>();
+
+        for (int i = 0; i < 6; i++)
+        {
+            var post = new GameObject($"Post{i}");
+            var pr = post.AddComponent<MeshRenderer>();
+            pr.Shape = i % 2 == 0 ? PrimitiveShape.Cylinder : PrimitiveShape.Sphere;
+            pr.Size = new Vector3(0.8f, 1.6f, 0.8f);
+            pr.Offset = new Vector3(0, 0.8f, 0);
+            pr.Material.Color = new Color(0.45f + 0.08f * i, 0.4f, 0.75f - 0.07f * i);
+            float a = i * MathF.PI / 3f;
+            post.Transform.Position = new Vector3(MathF.Sin(a) * 7f, 0, MathF.Cos(a) * 7f);
+        }
+
+        var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
+        camGo.AddComponent<Camera>();
+        var follow = camGo.AddComponent<DemoFollowCamera>();
+        follow.Target = cube.Transform;
+
+        new GameObject("Title").AddComponent<DemoTitle>();
+    }
+}

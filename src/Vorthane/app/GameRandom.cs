@@ -1,0 +1,9 @@
+namespace Vorthane.App;
+
+/// <summary>The game's shared random source; the --seed flag makes a run repeatable.</summary>
+public static class GameRandom
+{
+    public static Random Shared { get; private set; } = new();
+
+    public static void Seed(int? seed) => Shared = seed.HasValue ? new Random(seed.Value) : new Random();
+}

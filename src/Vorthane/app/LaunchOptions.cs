@@ -1,0 +1,74 @@
+using System.Globalization;
+
+namespace Vorthane.App;
+
+/// <summary>The executable's flags.</summary>
+public sealed class LaunchOptions
+{
+    /// <summary>Quit after this many frames (0 = run until closed).</summary>
+    public int Frames { get; private set; }
+    /// <summary>PNG of the last frame.</summary>
+    public string Screenshot { get; private set; }
+    /// <summary>PNGs of chosen frames (frame number → file).</summary>
+    public List<(int frame, string path)> ScreenshotsAt { get; } = new();
+    public string DataDir { get; private set; }
+    public bool Dev { get; private set; }
+    public int? Seed { get; private set; }
+    public bool Headless { get; private set; }
+    public bool Msaa { get; private set; }
+
+    public static LaunchOptions Parse(IReadOnlyList<string> args, out string error)
+    {
+        error = null;
+        var o = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Next()
+            {
+                if (i + 1 >= args.Count) throw new FormatException($"{a} needs a value");
+                return args[++i];
+            }
+            int NextInt()
+            {
+                var v = Next();
+                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 0)
+                    throw new FormatException($"{a} needs a whole number, not '{v}'");
+                return n;
+            }
+            try
+            {
+                switch (a)
+                {
+                    case "--frames": o.Frames = NextInt(); break;
+                    case "--screenshot": o.Screenshot = Next(); break;
+                    case "--screenshot-at":
+                        int f = NextInt();
+                        o.ScreenshotsAt.Add((f, Next()));
+                        break;
+                    case "--data-dir": o.DataDir = Next(); break;
+                    case "--dev": o.Dev = true; break;
+                    case "--seed": o.Seed = NextInt(); break;
+                    case "--headless": o.Headless = true; break;
+                    case "--msaa": o.Msaa = true; break;
+                    case "--help":
+                    case "-h":
+                        error = Usage;
+                        return null;
+                    default:
+                        error = $"Unknown flag '{a}'.\n{Usage}";
+                        return null;
+                }
+            }
+            catch (FormatException e)
+            {
+                error = $"{e.Message}\n{Usage}";
+                return null;
+            }
+        }
+        return o;
+    }
+
+    public const string Usage =
+        "Usage: Vorthane [--frames N] [--screenshot FILE] [--screenshot-at N FILE]... [--data-dir DIR] [--dev] [--seed N] [--headless] [--msaa]";
+}
