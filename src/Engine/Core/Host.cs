@@ -52,6 +52,9 @@ public abstract class Host : IDisposable
     }
 
     public int BehaviourCount => World.BehaviourCount;
+
+    /// <summary>Every live object of the loaded scenes, kept ones first (tools and tests).</summary>
+    public IEnumerable<GameObject> AllObjects() => World.AllObjects();
     public int RoutineCount => Routines.Count;
     public IReadOnlyList<EngineSystem> Systems => _systems;
 

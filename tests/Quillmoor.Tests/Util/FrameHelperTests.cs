@@ -1,0 +1,74 @@
+using System.Globalization;
+using Engine;
+using Quillmoor.Util;
+using TestKit;
+
+namespace Quillmoor.Tests.Util;
+
+public sealed class FrameHelperTests : EngineTest
+{
+    public FrameHelperTests()
+    {
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        FrameHelper.ResetForTests();
+        ScreenLogPrinter.ResetForTests();
+    }
+
+    public override void Dispose()
+    {
+        FrameHelper.ResetForTests();
+        ScreenLogPrinter.ResetForTests();
+        base.Dispose();
+    }
+
+    private int CountObjects(string name) => Host.AllObjects().Count(g => g.Name == name);
+
+    [Fact]
+    public void Init_twice_makes_one_meter_and_the_average_restarts_min_and_max_after_the_first_window()
+    {
+        FrameHelper.Init(true, 10);
+        Clock.FrameDelta = 1.0 / 30.0;
+        Clock.AdvanceRealtime(1.0 / 30.0); // the first measured frame covers the time since start
+        RunFrames(1);
+        FrameHelper.Init(true, 5); // stored, but the running meter keeps its window of 10
+        Assert.Equal(1, CountObjects(FrameHelper.ObjectName));
+        RunFrames(8);
+        Assert.False(FrameHelper.ValidAvgFPS);
+        RunFrames(1);
+        Assert.True(FrameHelper.ValidAvgFPS);
+        Assert.Equal(300f, FrameHelper.MinFPS);
+        Assert.Equal(0f, FrameHelper.MaxFPS);
+        Assert.Equal(30f, FrameHelper.AvgFPS, 2);
+        Assert.Equal("MIN: 300,  MAX: 0,  AVG: 30", ScreenLogPrinter.Instance.GetPrinterHandler("FPS").Log);
+    }
+
+    [Theory]
+    [InlineData(59.9, 0)]
+    [InlineData(60.5, 1)]
+    [InlineData(58.0, 1)]
+    public void Listeners_hear_of_average_moves_of_one_or_more(double secondRate, int expectedCalls)
+    {
+        FrameHelper.Init(true, 1);
+        var heard = new List<float>();
+        FrameHelper.AddOnChangeFrameListener(heard.Add);
+        Clock.FrameDelta = 1.0 / 59.0;
+        Clock.AdvanceRealtime(1.0 / 59.0);
+        RunFrames(3); // a window of one is valid after the first measured frame: reference 59
+        Assert.Empty(heard);
+        Clock.FrameDelta = 1.0 / secondRate;
+        RunFrames(1);
+        Assert.Equal(expectedCalls, heard.Count);
+    }
+
+    [Fact]
+    public void Without_averaging_the_line_shows_the_last_rate()
+    {
+        FrameHelper.Init();
+        Clock.FrameDelta = 0.02;
+        Clock.AdvanceRealtime(0.02);
+        RunFrames(3);
+        Assert.Equal(50f, FrameHelper.FPS, 2);
+        Assert.StartsWith("MIN: ", ScreenLogPrinter.Instance.GetPrinterHandler("FPS").Log);
+        Assert.EndsWith("FPS: 50", ScreenLogPrinter.Instance.GetPrinterHandler("FPS").Log);
+    }
+}

@@ -1,0 +1,74 @@
+using Engine;
+using Quillmoor.Util;
+using TestKit;
+
+namespace Quillmoor.Tests.Util;
+
+public sealed class ScreenLogPrinterTests : EngineTest
+{
+    public ScreenLogPrinterTests()
+    {
+        ScreenLogPrinter.ResetForTests();
+        Application.IsDevelopmentBuild = true;
+    }
+
+    public override void Dispose()
+    {
+        ScreenLogPrinter.ResetForTests();
+        Application.IsDevelopmentBuild = false;
+        base.Dispose();
+    }
+
+    [Fact]
+    public void Lines_are_drawn_in_request_order_with_cycling_colours_and_shadows()
+    {
+        var p = ScreenLogPrinter.Instance;
+        Assert.Same(p.GetPrinterHandler("FPS"), p.GetPrinterHandler("FPS"));
+        for (int i = 1; i < 7; i++) p.GetPrinterHandler("L" + i).Log = "v" + i;
+        var drawn = new List<ImmediateGui.LabelCommand>();
+        var spy = new GameObject("spy").AddComponent<GuiSpy>();
+        spy.Sink = drawn;
+        RunFrames(1);
+        var lines = drawn.Where(c => c.Color != Color.Black).ToList();
+        Assert.Equal(7, lines.Count);
+        Assert.Equal(28, drawn.Count - lines.Count); // four black shadows per line
+        Assert.Equal("[FPS] ", lines[0].Text);
+        Assert.Equal("[L1] v1", lines[1].Text);
+        Assert.Equal(new Color(0, 1, 1, 1), lines[1].Color);
+        Assert.Equal(lines[0].Color, lines[6].Color); // the seventh wraps to yellow
+        Assert.Equal(0.025f * Screen.Height, lines[1].Y - lines[0].Y, 3);
+        Assert.Equal(15f, lines[0].Y);
+    }
+
+    [Fact]
+    public void Switching_the_screen_off_destroys_the_drawing_object_and_on_makes_a_new_one()
+    {
+        var p = ScreenLogPrinter.Instance;
+        var first = p.PrinterObject;
+        Assert.NotNull(first);
+        p.UseDebugLogScreen = false;
+        RunFrames(1);
+        Assert.False(first.IsAlive());
+        p.UseDebugLogScreen = true;
+        Assert.NotNull(p.PrinterObject);
+        Assert.NotSame(first, p.PrinterObject);
+    }
+
+    [Fact]
+    public void Release_builds_keep_lines_but_draw_nothing()
+    {
+        ScreenLogPrinter.ResetForTests();
+        Application.IsDevelopmentBuild = false;
+        var p = ScreenLogPrinter.Instance;
+        p.GetPrinterHandler("FPS").Log = "x";
+        Assert.Null(p.PrinterObject);
+    }
+
+    /// <summary>Runs after the printer in the immediate pass and copies what was queued.</summary>
+    private sealed class GuiSpy : Behaviour
+    {
+        public List<ImmediateGui.LabelCommand> Sink;
+        public override int ExecutionOrder => 1000;
+        protected override void OnGUI() { Sink.Clear(); Sink.AddRange(ImmediateGui.Pending); }
+    }
+}
