@@ -101,6 +101,12 @@ public sealed class DesktopHost : Host
     /// <summary>Exports this frame (after it is drawn) as a PNG.</summary>
     public void RequestScreenshot(string path) => _screenshotRequests.Add(path);
 
+    public override bool CaptureScreen(string path)
+    {
+        RequestScreenshot(path);
+        return true;
+    }
+
     private void UpdateScreenSize()
     {
         Screen.Width = Raylib.GetScreenWidth();

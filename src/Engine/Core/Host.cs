@@ -130,6 +130,12 @@ public abstract class Host : IDisposable
     /// <summary>Runs the behaviours' immediate-mode pass (drawing hosts call this at the right moment).</summary>
     protected void RunImmediatePass() => World.RunGUI();
 
+    /// <summary>
+    /// Asks for a PNG of the screen at the next drawn frame; false when this host draws nothing
+    /// (headless), in which case no file will appear.
+    /// </summary>
+    public virtual bool CaptureScreen(string path) => false;
+
     /// <summary>Sends the application pause (true) or resume (false) to every active behaviour that listens.</summary>
     public void SendPause(bool paused)
     {
