@@ -101,6 +101,33 @@ public sealed class DesktopHost : Host
     /// <summary>Exports this frame (after it is drawn) as a PNG.</summary>
     public void RequestScreenshot(string path) => _screenshotRequests.Add(path);
 
+    public override unsafe Texture2D RenderCamera(Camera camera, int size)
+    {
+        if (camera == null || size <= 0) return null;
+        var rt = Raylib.LoadRenderTexture(size, size);
+        Raylib.BeginTextureMode(rt);
+        Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
+        Raylib.BeginMode3D(ToCamera(camera));
+        var list = RenderRegistry.Renderers;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is MeshRenderer mr) DrawMesh(mr);
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+        var image = Raylib.LoadImageFromTexture(rt.Texture);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        // Render textures come back bottom row first, which is the engine's own pixel order.
+        var tex = new Texture2D(size, size) { Name = "CameraCapture" };
+        var px = new Color[size * size];
+        byte* data = (byte*)image.Data;
+        for (int i = 0; i < px.Length; i++)
+            px[i] = new Color(data[i * 4] / 255f, data[i * 4 + 1] / 255f, data[i * 4 + 2] / 255f, data[i * 4 + 3] / 255f);
+        tex.SetPixels(px);
+        tex.Apply();
+        Raylib.UnloadImage(image);
+        Raylib.UnloadRenderTexture(rt);
+        return tex;
+    }
+
     public override bool CaptureScreen(string path)
     {
         RequestScreenshot(path);

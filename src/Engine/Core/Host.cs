@@ -136,6 +136,9 @@ public abstract class Host : IDisposable
     /// </summary>
     public virtual bool CaptureScreen(string path) => false;
 
+    /// <summary>Renders what a camera sees into a square readable texture; null on a host that draws nothing.</summary>
+    public virtual Texture2D RenderCamera(Camera camera, int size) => null;
+
     /// <summary>Sends the application pause (true) or resume (false) to every active behaviour that listens.</summary>
     public void SendPause(bool paused)
     {
