@@ -61,7 +61,11 @@ public sealed class UpdateService : Behaviour
         }
     }
 
-    protected override void Update() => UpdateJob();
+    protected override void Update()
+    {
+        // A stray copy waits for its own removal at the end of the frame and steps nothing.
+        if (_instance == this) UpdateJob();
+    }
 
     /// <summary>
     /// Registers a routine and runs its first step now. A routine that finishes in that step is not
