@@ -52,7 +52,16 @@ public sealed class GameObject : EngineObject
     public bool IsTemplate => _isAsset;
     public Scene Scene => _transform.Root.GameObject._scene;
 
-    public int Layer { get => _layer; set => _layer = value; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            if (!_isAsset && !_destroyed) PhysicsSystem.OnLayerChanged(this);
+        }
+    }
     public string Tag { get => _tag; set => _tag = value ?? "Untagged"; }
     public bool CompareTag(string tag) => _tag == tag;
 

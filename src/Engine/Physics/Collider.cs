@@ -1,7 +1,58 @@
+using System.Numerics;
+
 namespace Engine;
 
-/// <summary>Base of trigger and contact volumes; the physics system finds their contacts.</summary>
+/// <summary>
+/// Base of trigger and contact volumes. While its object is active and it is enabled the physics
+/// system lists it by layer and finds its contacts each pass. Contacts involving a trigger raise
+/// OnTriggerEnter, OnTriggerStay and OnTriggerExit on the behaviours of both objects.
+/// Disabling the collider or deactivating its object drops its contacts without an exit event.
+/// </summary>
 public abstract class Collider : Behaviour
 {
     public bool IsTrigger { get; set; }
+
+    /// <summary>
+    /// When set (the default), enabling the collider while it already overlaps something raises a
+    /// new enter at the next pass. When cleared the overlap is taken up silently: no enter, but
+    /// stay events follow and an exit when the two part.
+    /// </summary>
+    public bool BeginOnEnable { get; set; } = true;
+
+    [NonSerialized] internal PhysicsSystem _system;
+    [NonSerialized] internal int _slot = -1;
+    [NonSerialized] internal int _liveIndex = -1;
+    [NonSerialized] internal int _layerIndex = -1;
+    [NonSerialized] internal int _layer;
+    [NonSerialized] internal int _silentThroughPass = -1;
+    [NonSerialized] internal WorldShape _world;
+    [NonSerialized] internal int _cx0, _cz0, _cx1, _cz1;
+    [NonSerialized] internal bool _oversize;
+
+    /// <summary>World-space box around the shape, as of now.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            RefreshWorld();
+            return _world.Bounds;
+        }
+    }
+
+    public Rigidbody AttachedRigidbody => GetComponentInParent<Rigidbody>();
+
+    protected override void OnEnable() => PhysicsSystem.For(Host.RequireCurrent()).Register(this);
+    protected override void OnDisable() => _system?.Unregister(this);
+
+    /// <summary>Recomputes the world shape from the transform.</summary>
+    internal abstract void RefreshWorld();
+
+    internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+
+    /// <summary>Closest point of the shape to <paramref name="point"/> (the point itself when inside).</summary>
+    public Vector3 ClosestPoint(Vector3 point)
+    {
+        RefreshWorld();
+        return ShapeMath.ClosestPoint(in _world, point);
+    }
 }

@@ -1,0 +1,28 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>An oriented box of a local size around a local centre.</summary>
+public sealed class BoxCollider : Collider
+{
+    public Vector3 Center;
+    public Vector3 Size = Vector3.One;
+
+    internal override void RefreshWorld()
+    {
+        var t = Transform;
+        var rot = t.Rotation;
+        var half = Vector3.Abs(Size * t.LossyScale) * 0.5f;
+        var c = t.TransformPoint(Center);
+        _world.Kind = ShapeKind.Box;
+        _world.Center = c;
+        _world.Rotation = rot;
+        _world.Half = half;
+        var m = Matrix4x4.CreateFromQuaternion(rot);
+        var e = new Vector3(
+            MathF.Abs(m.M11) * half.X + MathF.Abs(m.M21) * half.Y + MathF.Abs(m.M31) * half.Z,
+            MathF.Abs(m.M12) * half.X + MathF.Abs(m.M22) * half.Y + MathF.Abs(m.M32) * half.Z,
+            MathF.Abs(m.M13) * half.X + MathF.Abs(m.M23) * half.Y + MathF.Abs(m.M33) * half.Z);
+        _world.Bounds = new Bounds(c - e, c + e);
+    }
+}

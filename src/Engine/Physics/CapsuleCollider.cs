@@ -1,0 +1,37 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>A capsule along a local axis (0 = x, 1 = y, 2 = z); <see cref="Height"/> includes the end caps.</summary>
+public sealed class CapsuleCollider : Collider
+{
+    public Vector3 Center;
+    public float Radius = 0.5f;
+    public float Height = 2f;
+    public int Direction = 1;
+
+    internal override void RefreshWorld()
+    {
+        var t = Transform;
+        var s = Vector3.Abs(t.LossyScale);
+        Vector3 axis;
+        float along, across;
+        switch (Direction)
+        {
+            case 0: axis = Vector3.UnitX; along = s.X; across = MathF.Max(s.Y, s.Z); break;
+            case 2: axis = Vector3.UnitZ; along = s.Z; across = MathF.Max(s.X, s.Y); break;
+            default: axis = Vector3.UnitY; along = s.Y; across = MathF.Max(s.X, s.Z); break;
+        }
+        float r = MathF.Abs(Radius) * across;
+        float halfSeg = MathF.Max(MathF.Abs(Height) * along * 0.5f - r, 0f);
+        var c = t.TransformPoint(Center);
+        var dir = Vector3.Transform(axis, t.Rotation) * halfSeg;
+        _world.Kind = ShapeKind.Capsule;
+        _world.Center = c;
+        _world.Radius = r;
+        _world.P0 = c - dir;
+        _world.P1 = c + dir;
+        var e = new Vector3(r);
+        _world.Bounds = new Bounds(Vector3.Min(_world.P0, _world.P1) - e, Vector3.Max(_world.P0, _world.P1) + e);
+    }
+}

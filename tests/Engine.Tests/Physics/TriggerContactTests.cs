@@ -1,0 +1,149 @@
+using System.Numerics;
+using Engine;
+using TestKit;
+
+namespace Engine.Tests.Physics;
+
+public sealed class TriggerContactTests : EngineTest
+{
+    private sealed class Recorder : Behaviour
+    {
+        public readonly List<string> Events = new();
+        protected override void OnTriggerEnter(Collider other) => Events.Add("enter:" + other.GameObject.Name);
+        protected override void OnTriggerStay(Collider other) => Events.Add("stay:" + other.GameObject.Name);
+        protected override void OnTriggerExit(Collider other) => Events.Add("exit:" + other.GameObject.Name);
+    }
+
+    private sealed class Mover : Behaviour
+    {
+        public Vector3 Step;
+        protected override void Update() => Transform.Position += Step;
+    }
+
+    /// <summary>Collapses runs of the same event: enter, stay×n, exit → "enter stay exit".</summary>
+    private static string Shape(List<string> events)
+    {
+        var parts = new List<string>();
+        foreach (var e in events)
+        {
+            var kind = e[..e.IndexOf(':')];
+            if (parts.Count == 0 || parts[^1] != kind) parts.Add(kind);
+        }
+        return string.Join(" ", parts);
+    }
+
+    private static T Make<T>(string name, Vector3 pos, int layer, bool trigger) where T : Collider, new()
+    {
+        var go = new GameObject(name) { Layer = layer };
+        go.Transform.Position = pos;
+        var c = go.AddComponent<T>();
+        c.IsTrigger = trigger;
+        return c;
+    }
+
+    public static TheoryData<string, int, int, bool, string> Crossings => new()
+    {
+        // moving shape, its layer, the still body's layer, body is a trigger too, expected events
+        { "sphere", Layers.AllyBullet, Layers.EnemyBody, false, "enter stay exit" },
+        { "box", Layers.AllyBullet, Layers.EnemyBody, false, "enter stay exit" },
+        { "capsule", Layers.AllyBullet, Layers.EnemyBody, false, "enter stay exit" },
+        { "sphere", Layers.EnemyBullet, Layers.AllyBody, true, "enter stay exit" },
+        { "sphere", Layers.AllyBullet, Layers.AllyBody, false, "" },
+        { "box", Layers.EnemyBullet, Layers.EnemyBody, false, "" },
+        { "box", Layers.Item, Layers.Item, true, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Crossings))]
+    public void A_volume_crossing_a_body_gets_enter_stay_exit_where_the_matrix_allows(string shape, int movingLayer, int bodyLayer, bool bodyTrigger, string expected)
+    {
+        Engine.Physics.IgnoreLayerCollision(Layers.AllyBullet, Layers.AllyBody);
+        Engine.Physics.IgnoreLayerCollision(Layers.EnemyBullet, Layers.EnemyBody);
+        Engine.Physics.IgnoreLayerCollision(Layers.Item, Layers.Item);
+
+        var start = new Vector3(-4, 0, 0);
+        Collider moving = shape switch
+        {
+            "sphere" => Make<SphereCollider>("bullet", start, movingLayer, true),
+            "box" => Make<BoxCollider>("bullet", start, movingLayer, true),
+            _ => Make<CapsuleCollider>("bullet", start, movingLayer, true),
+        };
+        moving.AddComponent<Mover>().Step = new Vector3(0.1f, 0, 0);
+        var movingLog = moving.AddComponent<Recorder>();
+        var body = Make<SphereCollider>("body", Vector3.Zero, bodyLayer, bodyTrigger);
+        var bodyLog = body.AddComponent<Recorder>();
+
+        RunFrames(90); // x from -4 to +5: in contact between about -1 and +1
+
+        Assert.Equal(expected, Shape(movingLog.Events));
+        Assert.Equal(expected, Shape(bodyLog.Events));
+        if (expected != "")
+        {
+            Assert.All(movingLog.Events, e => Assert.EndsWith(":body", e));
+            Assert.All(bodyLog.Events, e => Assert.EndsWith(":bullet", e));
+            Assert.Single(movingLog.Events, e => e.StartsWith("enter"));
+            Assert.Single(movingLog.Events, e => e.StartsWith("exit"));
+        }
+    }
+
+    [Theory]
+    [InlineData("disable collider, enable again", true, "enter stay enter stay")]
+    [InlineData("disable collider, enable again, silent begin", false, "enter stay")]
+    [InlineData("deactivate object, activate again", true, "enter stay enter stay")]
+    public void Switching_off_sends_no_exit_and_switching_on_inside_begins_again(string how, bool beginOnEnable, string expected)
+    {
+        var place = Make<SphereCollider>("place", Vector3.Zero, Layers.Place, true);
+        place.BeginOnEnable = beginOnEnable;
+        var log = place.AddComponent<Recorder>();
+        Make<SphereCollider>("hero", new Vector3(0.3f, 0, 0), Layers.AllyBody, false);
+
+        RunFrames(5);
+        if (how.StartsWith("deactivate")) place.GameObject.SetActive(false); else place.Enabled = false;
+        RunFrames(5);
+        Assert.DoesNotContain(log.Events, e => e.StartsWith("exit"));
+        int before = log.Events.Count;
+        if (how.StartsWith("deactivate")) place.GameObject.SetActive(true); else place.Enabled = true;
+        RunFrames(5);
+
+        Assert.True(log.Events.Count > before, "stay or enter resumed");
+        Assert.Equal(expected, Shape(log.Events));
+    }
+
+    [Fact]
+    public void A_teleport_ends_and_begins_contacts_at_the_next_pass_and_a_layer_change_counts()
+    {
+        var zone = Make<BoxCollider>("zone", Vector3.Zero, Layers.Place, true);
+        zone.Size = new Vector3(2, 2, 2);
+        var log = zone.AddComponent<Recorder>();
+        var hero = Make<SphereCollider>("hero", Vector3.Zero, Layers.AllyBody, false);
+        RunFrames(2);
+        hero.Transform.Position = new Vector3(50, 0, 50);
+        RunFrames(2);
+        hero.Transform.Position = new Vector3(0.5f, 0, 0);
+        RunFrames(2);
+        Engine.Physics.IgnoreLayerCollision(Layers.Place, Layers.Item);
+        hero.GameObject.Layer = Layers.Item;
+        RunFrames(2);
+        Assert.Equal("enter stay exit enter stay exit", Shape(log.Events));
+    }
+
+    [Fact]
+    public void Destroying_a_volume_in_its_own_enter_stops_its_events_and_the_pass_goes_on()
+    {
+        var hero = Make<SphereCollider>("hero", Vector3.Zero, Layers.AllyBody, false);
+        var heroLog = hero.AddComponent<Recorder>();
+        for (int i = 0; i < 3; i++)
+        {
+            var piece = Make<SphereCollider>("piece" + i, new Vector3(0.2f * i, 0, 0), Layers.Item, true);
+            piece.AddComponent<EatOnEnter>();
+        }
+        RunFrames(3);
+        Assert.Equal(3, heroLog.Events.Count(e => e.StartsWith("enter")));
+        Assert.DoesNotContain(heroLog.Events, e => e.StartsWith("exit") || e.StartsWith("stay"));
+    }
+
+    private sealed class EatOnEnter : Behaviour
+    {
+        protected override void OnTriggerEnter(Collider other) => Destroy(GameObject);
+    }
+}
