@@ -31,7 +31,7 @@ public sealed class ScreenLogPrinter
         }
     }
 
-    private static bool IsDev => Application.IsDevelopmentBuild;
+    private static bool IsDev => Quillmoor.BuildTools.BuildSetting.IS_DEV;
 
     /// <summary>The drawing switch: on creates the drawing object when missing, off destroys it.</summary>
     public bool UseDebugLogScreen

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Runtime.InteropServices;
 using Engine;
+using Quillmoor.BuildTools;
 
 namespace Quillmoor.Core;
 
@@ -28,10 +29,28 @@ public static class SlackLogger
     public static bool IsInited { get; set; }
 
     /// <summary>Tag of the alert: "QA" in builds for wide distribution, "DEV" otherwise.</summary>
-    public static Func<string> TagSource { get; set; } = () => "DEV";
+    public static Func<string> TagSource { get; set; } = DefaultTag;
 
-    /// <summary>Developer ids mentioned in every alert.</summary>
-    public static Func<IReadOnlyList<string>> MentionSource { get; set; } = () => Array.Empty<string>();
+    /// <summary>Developer ids mentioned in every alert: the build's developer, then the extra ones.</summary>
+    public static Func<IReadOnlyList<string>> MentionSource { get; set; } = DefaultMentions;
+
+    private static string DefaultTag()
+    {
+        try { return BuildSetting.IS_DeployAll ? "QA" : "DEV"; }
+        catch (Exception) { return "DEV"; }
+    }
+
+    private static IReadOnlyList<string> DefaultMentions()
+    {
+        try
+        {
+            var ids = new List<string>();
+            if (!string.IsNullOrEmpty(BuildSetting.DEVELOPER_ID)) ids.Add(BuildSetting.DEVELOPER_ID);
+            if (BuildSetting.EX_DEVELOPER_IDS != null) ids.AddRange(BuildSetting.EX_DEVELOPER_IDS.Where(s => !string.IsNullOrEmpty(s)));
+            return ids;
+        }
+        catch (Exception) { return Array.Empty<string>(); }
+    }
 
     /// <summary>Frames to wait for the screenshot file before sending without it (2 s at 60 fps).</summary>
     public static int ScreenshotWaitFrames { get; set; } = 120;
@@ -61,7 +80,7 @@ public static class SlackLogger
 
     public static void Send(string condition, string stackTrace)
     {
-        if (!Application.IsDevelopmentBuild) return;
+        if (!BuildSetting.IS_DEV) return;
         Init();
         int hash = StableHash(stackTrace ?? string.Empty);
         if (_reportedHashes.Contains(hash)) return;
@@ -127,8 +146,8 @@ public static class SlackLogger
         _sinks = null;
         _host = null;
         _sequence = 0;
-        TagSource = () => "DEV";
-        MentionSource = () => Array.Empty<string>();
+        TagSource = DefaultTag;
+        MentionSource = DefaultMentions;
         ScreenshotWaitFrames = 120;
     }
 
