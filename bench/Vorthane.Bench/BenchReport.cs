@@ -28,12 +28,13 @@ public sealed class BenchReport
         {
             GC.Collect();
             GC.WaitForPendingFinalizers();
+            // Timestamps rather than a Stopwatch object, so the measurement itself allocates nothing.
             long before = GC.GetAllocatedBytesForCurrentThread();
-            var sw = Stopwatch.StartNew();
+            long start = Stopwatch.GetTimestamp();
             for (int i = 0; i < iterations; i++) action();
-            sw.Stop();
+            long end = Stopwatch.GetTimestamp();
             long after = GC.GetAllocatedBytesForCurrentThread();
-            rounds[r] = sw.Elapsed.TotalMilliseconds * 1000.0 / iterations;
+            rounds[r] = (end - start) * 1_000_000.0 / Stopwatch.Frequency / iterations;
             bytes = (after - before) / (double)iterations;
         }
         Array.Sort(rounds);

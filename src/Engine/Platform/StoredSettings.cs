@@ -57,7 +57,12 @@ public static class StoredSettings
     {
         lock (Gate)
         {
-            if (Values.TryGetValue(key, out var n) && n is JsonValue v && v.TryGetValue(out double d)) return (float)d;
+            if (Values.TryGetValue(key, out var n) && n is JsonValue v)
+            {
+                if (v.TryGetValue(out double d)) return (float)d;
+                // JSON has no NaN or infinities; SetFloat stores those by name.
+                if (v.TryGetValue(out string s) && IsNonFiniteName(s)) return float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
+            }
             return defaultValue;
         }
     }
@@ -76,7 +81,10 @@ public static class StoredSettings
     }
 
     public static void SetInt(string key, int value) => Set(key, JsonValue.Create(value));
-    public static void SetFloat(string key, float value) => Set(key, JsonValue.Create((double)value));
+    public static void SetFloat(string key, float value)
+        => Set(key, float.IsFinite(value) ? JsonValue.Create((double)value) : JsonValue.Create(value.ToString(CultureInfo.InvariantCulture)));
+
+    private static bool IsNonFiniteName(string s) => s is "NaN" or "Infinity" or "-Infinity";
     public static void SetString(string key, string value) => Set(key, JsonValue.Create(value ?? string.Empty));
 
     private static void Set(string key, JsonNode node)

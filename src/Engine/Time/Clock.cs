@@ -30,9 +30,18 @@ public abstract class Clock
     /// <summary>Unscaled seconds the frame about to start covers.</summary>
     protected abstract double NextFrameDelta();
 
+    /// <summary>Called as the first frame begins (its delta is 0).</summary>
+    protected virtual void OnFirstFrame() { }
+
     internal void BeginFrame()
     {
-        double dt = FrameCount == 0 ? 0 : NextFrameDelta();
+        double dt;
+        if (FrameCount == 0)
+        {
+            OnFirstFrame();
+            dt = 0;
+        }
+        else dt = NextFrameDelta();
         if (dt < 0 || double.IsNaN(dt)) dt = 0;
         FrameCount++;
         UnscaledDeltaTime = (float)dt;

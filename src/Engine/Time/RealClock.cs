@@ -9,16 +9,39 @@ namespace Engine;
 public sealed class RealClock : Clock
 {
     public const double MaxFrameDelta = 1.0 / 3.0;
-    private readonly Stopwatch _watch = Stopwatch.StartNew();
+    private readonly Func<double> _now;
+    private readonly double _origin;
     private double _lastFrameAt;
 
-    public override double RealtimeSinceStartup => _watch.Elapsed.TotalSeconds;
+    public RealClock() : this(null) { }
+
+    /// <summary>A clock on another monotonic source of seconds (tests); null uses the system's timer.</summary>
+    public RealClock(Func<double> secondsSource)
+    {
+        if (secondsSource == null)
+        {
+            var watch = Stopwatch.StartNew();
+            secondsSource = () => watch.Elapsed.TotalSeconds;
+        }
+        _now = secondsSource;
+        _origin = _now();
+        _lastFrameAt = _origin;
+    }
+
+    public override double RealtimeSinceStartup => _now() - _origin;
+
+    /// <summary>The delta a frame gets for <paramref name="elapsed"/> real seconds: never below 0, at most 1/3 s.</summary>
+    public static double CapDelta(double elapsed) => elapsed > 0 ? Math.Min(elapsed, MaxFrameDelta) : 0;
+
+    // The second frame measures from the start of the first, not from the clock's creation
+    // (start-up work before the first frame is not a frame's worth of time).
+    protected override void OnFirstFrame() => _lastFrameAt = _now();
 
     protected override double NextFrameDelta()
     {
-        double now = _watch.Elapsed.TotalSeconds;
+        double now = _now();
         double dt = now - _lastFrameAt;
         _lastFrameAt = now;
-        return Math.Min(dt, MaxFrameDelta);
+        return CapDelta(dt);
     }
 }

@@ -1,0 +1,123 @@
+using Engine;
+using TestKit;
+
+namespace Engine.Tests.Platform;
+
+public sealed class StoredSettingsTests : EngineTest
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "ss-" + Guid.NewGuid().ToString("N"));
+    private string FilePath => Path.Combine(_dir, StoredSettings.FileName);
+
+    public StoredSettingsTests()
+    {
+        AppData.Use(_dir);
+        StoredSettings.Reload();
+    }
+
+    public override void Dispose()
+    {
+        StoredSettings.Reload();
+        Directory.Delete(_dir, true);
+        base.Dispose();
+    }
+
+    private static void SaveAndReload()
+    {
+        StoredSettings.Save();
+        StoredSettings.Reload();
+    }
+
+    [Fact]
+    public void Values_survive_a_save_and_reload()
+    {
+        StoredSettings.SetInt("qa_l", 3);
+        StoredSettings.SetInt("big", int.MinValue);
+        StoredSettings.SetFloat("volume", 0.1f);
+        StoredSettings.SetString("name", "한글 name");
+        StoredSettings.SetString("nothing", null);
+        SaveAndReload();
+        Assert.Equal(3, StoredSettings.GetInt("qa_l"));
+        Assert.Equal(int.MinValue, StoredSettings.GetInt("big"));
+        Assert.Equal(0.1f, StoredSettings.GetFloat("volume"));
+        Assert.Equal("한글 name", StoredSettings.GetString("name"));
+        Assert.Equal("", StoredSettings.GetString("nothing"));
+        Assert.True(StoredSettings.HasKey("qa_l"));
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    [InlineData(-0.5f)]
+    [InlineData(3.4e38f)]
+    public void Any_float_survives_a_save(float value)
+    {
+        StoredSettings.SetInt("other", 1);
+        StoredSettings.SetFloat("f", value);
+        SaveAndReload();
+        Assert.Equal(value, StoredSettings.GetFloat("f"));
+        Assert.Equal(1, StoredSettings.GetInt("other"));
+    }
+
+    [Fact]
+    public void Missing_or_mistyped_keys_give_the_default()
+    {
+        StoredSettings.SetString("text", "abc");
+        Assert.Equal(9, StoredSettings.GetInt("none", 9));
+        Assert.Equal(9, StoredSettings.GetInt("text", 9));
+        Assert.Equal(1.5f, StoredSettings.GetFloat("text", 1.5f));
+        Assert.Equal("d", StoredSettings.GetString("none", "d"));
+        StoredSettings.SetFloat("f", 2.5f);
+        Assert.Equal(2, StoredSettings.GetInt("f"));
+        Assert.Equal("2.5", StoredSettings.GetString("f"));
+    }
+
+    [Fact]
+    public void Deletes_are_saved_too()
+    {
+        StoredSettings.SetInt("a", 1);
+        StoredSettings.SetInt("b", 2);
+        SaveAndReload();
+        StoredSettings.DeleteKey("a");
+        SaveAndReload();
+        Assert.False(StoredSettings.HasKey("a"));
+        Assert.True(StoredSettings.HasKey("b"));
+        StoredSettings.DeleteAll();
+        SaveAndReload();
+        Assert.False(StoredSettings.HasKey("b"));
+    }
+
+    [Fact]
+    public void Nothing_changed_writes_nothing()
+    {
+        Assert.Equal(0, StoredSettings.GetInt("x"));
+        StoredSettings.Save();
+        Assert.False(File.Exists(FilePath));
+    }
+
+    [Fact]
+    public void A_torn_settings_file_falls_back_to_its_backup()
+    {
+        StoredSettings.SetInt("v", 1);
+        SaveAndReload();
+        StoredSettings.SetInt("v", 2);
+        SaveAndReload();
+        File.WriteAllText(FilePath, "{ \"v\": ");
+        StoredSettings.Reload();
+        using var log = new LogCapture();
+        Assert.Equal(1, StoredSettings.GetInt("v"));
+        Assert.Contains(log.Messages(LogLevel.Warning), m => m.Contains("backup", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_new_data_folder_reads_its_own_file()
+    {
+        StoredSettings.SetInt("v", 1);
+        StoredSettings.Save();
+        var other = Path.Combine(_dir, "other");
+        AppData.Use(other);
+        Assert.False(StoredSettings.HasKey("v"));
+        AppData.Use(_dir);
+        Assert.Equal(1, StoredSettings.GetInt("v"));
+    }
+}
