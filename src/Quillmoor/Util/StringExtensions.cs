@@ -66,7 +66,7 @@ public static partial class StringExtensions
         if (string.IsNullOrEmpty(inValue)) return inValue;
         var sb = new StringBuilder(inValue.Length);
         sb.Append(char.ToUpperInvariant(inValue[0]));
-        bool upper = false;
+        bool upper = inValue[0] == '_';
         for (int i = 1; i < inValue.Length; i++)
         {
             char c = inValue[i];

@@ -1,0 +1,196 @@
+using System.Collections;
+using Engine;
+
+namespace Vorthane.Common;
+
+/// <summary>
+/// The game clock: the game's delta time from the engine's frame time with a freeze, a slow motion
+/// and a game speed; a one-second tick; and, every second, the last app-exit time written through
+/// <see cref="ILastAppExitRecord"/>. The clock's own timers run on engine frame time, so motions last
+/// their stated time and the tick keeps its rhythm whatever the game speed.
+/// </summary>
+public static class TimeManager
+{
+    /// <summary>Steps the clock once per frame, before every other behaviour.</summary>
+    public sealed class TimeManagerMono : Behaviour
+    {
+        public override int ExecutionOrder => -10000;
+
+        protected override void Update() => AdvanceFrame();
+    }
+
+    private static TimeManagerMono _monoInstance;
+    private static GameTimer _stopMotionTimer;
+    private static GameTimer _slowMotionTimer;
+    private static GameTimer _tickTimer_Seconds;
+    private static GameTimer _lastSessionTimer;
+    private static float _timeScale;
+    private static float _gameSpeed;
+    private static Action _onTick_Seconds;
+    private static Action<float> _onTimeScaleChanged;
+    private static bool _isInit;
+    private static Func<ILastAppExitRecord> _lastExitRecord;
+
+    static TimeManager() => ResetState();
+
+    /// <summary>Forgets everything (tests): fresh timers, no listeners, multipliers 1, not initialised.</summary>
+    public static void ResetState()
+    {
+        _monoInstance = null;
+        _stopMotionTimer = new GameTimer();
+        _slowMotionTimer = new GameTimer();
+        _tickTimer_Seconds = new GameTimer();
+        _lastSessionTimer = new GameTimer();
+        _timeScale = 1f;
+        _gameSpeed = 1f;
+        _onTick_Seconds = null;
+        _onTimeScaleChanged = null;
+        _isInit = false;
+        _lastExitRecord = null;
+    }
+
+    /// <summary>
+    /// Where the last-exit time goes; the world manager registers itself here. Null (the default)
+    /// means no record: the write does nothing.
+    /// </summary>
+    public static void SetLastAppExitRecord(Func<ILastAppExitRecord> source) => _lastExitRecord = source;
+
+    public static bool IsInit => _isInit;
+
+    /// <summary>0 while a freeze runs, else slow-motion factor × game speed.</summary>
+    public static float TimeScale => _stopMotionTimer.TimeOver ? _timeScale * _gameSpeed : 0f;
+
+    public static float GameSpeed
+    {
+        get => _gameSpeed;
+        set
+        {
+            _gameSpeed = value;
+            _onTimeScaleChanged?.Invoke(TimeScale);
+        }
+    }
+
+    /// <summary>max((engine frame time − remaining freeze) × <see cref="TimeScale"/>, 0).</summary>
+    public static float deltaTime
+    {
+        get
+        {
+            float scale = TimeScale;
+            if (scale == 0f) return 0f;
+            float r = (Time.DeltaTime - _stopMotionTimer.RemainTime) * scale;
+            return r > 0f ? r : 0f;
+        }
+    }
+
+    /// <summary>
+    /// Creates the driver and starts the tick and the last-exit write. A second call only re-creates
+    /// a driver that is gone (a new host); it never adds listeners twice.
+    /// </summary>
+    public static void Init()
+    {
+        if (!_monoInstance.IsAlive())
+        {
+            var go = new GameObject("TimeManagerMono");
+            EngineObject.DontDestroyOnLoad(go);
+            _monoInstance = go.AddComponent<TimeManagerMono>();
+        }
+        if (_isInit) return;
+        _isInit = true;
+
+        _stopMotionTimer.AddAlarmListener(EndStopMotion);
+        _slowMotionTimer.AddAlarmListener(EndSlowMotion);
+
+        _tickTimer_Seconds.Time = 0f;
+        _tickTimer_Seconds.AlarmTime = 1f;
+        _tickTimer_Seconds.TimeOver = false;
+        _tickTimer_Seconds.Repeat = true;
+        _tickTimer_Seconds.AddAlarmListener(InvokeTickEvents);
+
+        _lastExitRecord?.Invoke();
+
+        _lastSessionTimer.StartTimer(1f, SaveLastSessionTime);
+        _lastSessionTimer.Repeat = true;
+    }
+
+    /// <summary>The per-frame advance, run by the driver: each of the clock's timers by the engine's frame time.</summary>
+    public static void AdvanceFrame()
+    {
+        float d = Time.DeltaTime;
+        _slowMotionTimer.ElapsedTime(d);
+        _stopMotionTimer.ElapsedTime(d);
+        _tickTimer_Seconds.ElapsedTime(d);
+        _lastSessionTimer.ElapsedTime(d);
+    }
+
+    private static void InvokeTickEvents() => _onTick_Seconds?.Invoke();
+
+    /// <summary>Writes the current UTC wall-clock time, so a time-zone or clock change gives no free offline time.</summary>
+    private static void SaveLastSessionTime()
+    {
+        var record = _lastExitRecord?.Invoke();
+        if (record != null) record.LastAppExitTick = WallClock.UtcNowTicks;
+    }
+
+    public static void StartStopMotion(float _time)
+    {
+        if (!(_time > 0f)) return;
+        _stopMotionTimer.Time = 0f;
+        _stopMotionTimer.TimeOver = false;
+        _stopMotionTimer.AlarmTime = _time;
+        _onTimeScaleChanged?.Invoke(TimeScale);
+    }
+
+    public static void EndStopMotion()
+    {
+        _stopMotionTimer.Time = 0f;
+        _stopMotionTimer.AlarmTime = -1f;
+        _stopMotionTimer.TimeOver = true;
+        _onTimeScaleChanged?.Invoke(TimeScale);
+    }
+
+    public static void StartSlowMotion(float _time, float _timeScaleMult)
+    {
+        if (!(_time > 0f)) return;
+        _slowMotionTimer.Time = 0f;
+        _slowMotionTimer.TimeOver = false;
+        _timeScale = _timeScaleMult;
+        _slowMotionTimer.AlarmTime = _time;
+        _onTimeScaleChanged?.Invoke(TimeScale);
+    }
+
+    public static void EndSlowMotion()
+    {
+        _slowMotionTimer.Time = 0f;
+        _slowMotionTimer.AlarmTime = -1f;
+        _slowMotionTimer.TimeOver = true;
+        _timeScale = 1f;
+        _onTimeScaleChanged?.Invoke(TimeScale);
+    }
+
+    /// <summary>Stops and clears every timer and sets the slow-motion factor back to 1; the game speed stays.</summary>
+    public static void ResetManager()
+    {
+        _slowMotionTimer.ResetAndStop();
+        _stopMotionTimer.ResetAndStop();
+        _tickTimer_Seconds.ResetAndStop();
+        _timeScale = 1f;
+        _onTimeScaleChanged?.Invoke(TimeScale);
+        _lastSessionTimer.ResetAndStop();
+    }
+
+    public static void AddOnTick_SecondsEvent(Action call) => _onTick_Seconds += call;
+    public static void RemoveOnTick_SecondsEvent(Action call) => _onTick_Seconds -= call;
+    public static void AddOnTimeScaleChangedEvent(Action<float> call) => _onTimeScaleChanged += call;
+    public static void RemoveOnTimeScaleChangedEvent(Action<float> call) => _onTimeScaleChanged -= call;
+
+    /// <summary>A frame routine that ends once <paramref name="sec"/> seconds of game time have passed.</summary>
+    public static IEnumerator WaitForSecondsWithSlowMotion(float sec)
+    {
+        float passed = 0f;
+        while (passed < sec)
+        {
+            passed += deltaTime;
+            yield return null;
+        }
+    }
+}
