@@ -1,0 +1,319 @@
+namespace Engine;
+
+/// <summary>
+/// Plays a controller's states on its object: per layer the current state and a cross-fade into
+/// the next, parameters, transitions, clip events and property tracks. It advances after Update by
+/// engine frame time × <see cref="Speed"/> × the state's speed (never by the game's own clock).
+/// State names are hashed with <see cref="StringToHash"/>, a fixed hash.
+/// </summary>
+public sealed class Animator : Behaviour
+{
+    private sealed class LayerRun
+    {
+        public AnimatorControllerLayer Layer;
+        public float Weight;
+        public AnimatorState Current;
+        public float Time;
+        public bool CurrentFresh;
+        public AnimatorState Next;
+        public float NextTime;
+        public bool NextFresh;
+        public float FadeElapsed, FadeLength;
+    }
+
+    public AnimatorUpdateMode UpdateMode = AnimatorUpdateMode.Normal;
+    public float Speed = 1f;
+
+    private AnimatorController _controller;
+    [NonSerialized] private LayerRun[] _layers = Array.Empty<LayerRun>();
+    [NonSerialized] private Dictionary<int, int> _paramIndex;
+    [NonSerialized] private float[] _values;
+    [NonSerialized] private AnimatorControllerParameterType[] _types;
+    [NonSerialized] private ClipPlayback _playback;
+    [NonSerialized] private AnimationSystem _system;
+    [NonSerialized] private HashSet<int> _warnedStates;
+
+    public AnimatorController Controller
+    {
+        get => _controller;
+        set { _controller = value; Rebind(); }
+    }
+
+    public int LayerCount => _layers.Length;
+
+    /// <summary>A fixed 32-bit hash of a state or parameter name (FNV-1a over its UTF-16 code units).</summary>
+    public static int StringToHash(string name)
+    {
+        if (name == null) return 0;
+        uint h = 2166136261;
+        foreach (char c in name)
+        {
+            h = (h ^ (byte)c) * 16777619;
+            h = (h ^ (byte)(c >> 8)) * 16777619;
+        }
+        return (int)h;
+    }
+
+    protected override void Awake() => Rebind();
+
+    protected override void OnEnable() => (_system = AnimationSystem.For(Host.RequireCurrent())).Add(this);
+    protected override void OnDisable() => _system?.Remove(this);
+
+    /// <summary>Back to each layer's default state at time 0 with the parameters at their defaults.</summary>
+    public void Rebind()
+    {
+        _playback ??= new ClipPlayback(this);
+        _playback.Forget();
+        var c = _controller;
+        if (c == null) { _layers = Array.Empty<LayerRun>(); _values = Array.Empty<float>(); _types = Array.Empty<AnimatorControllerParameterType>(); _paramIndex = new(); return; }
+        _layers = new LayerRun[c.Layers.Count];
+        for (int i = 0; i < _layers.Length; i++)
+        {
+            var l = c.Layers[i];
+            _layers[i] = new LayerRun { Layer = l, Weight = i == 0 ? 1f : l.DefaultWeight, Current = l.DefaultState, CurrentFresh = true };
+        }
+        _paramIndex = new Dictionary<int, int>();
+        _values = new float[c.Parameters.Count];
+        _types = new AnimatorControllerParameterType[c.Parameters.Count];
+        for (int i = 0; i < c.Parameters.Count; i++)
+        {
+            var p = c.Parameters[i];
+            _paramIndex[p.NameHash] = i;
+            _types[i] = p.Type;
+            _values[i] = p.Type switch
+            {
+                AnimatorControllerParameterType.Float => p.DefaultFloat,
+                AnimatorControllerParameterType.Int => p.DefaultInt,
+                _ => p.DefaultBool ? 1 : 0,
+            };
+        }
+    }
+
+    // ---- playing -------------------------------------------------------------------------------
+
+    public void Play(string stateName, int layer = -1, float normalizedTime = float.NegativeInfinity)
+        => Play(StringToHash(stateName), layer, normalizedTime);
+
+    /// <summary>Plays a state on a layer (-1: the first layer that has it) from a normalised time; without one, a state already playing goes on and another starts at 0.</summary>
+    public void Play(int stateHash, int layer = -1, float normalizedTime = float.NegativeInfinity)
+    {
+        if (!Resolve(stateHash, layer, out var run, out var state)) return;
+        float t = float.IsNegativeInfinity(normalizedTime) ? (run.Current == state ? run.Time : 0f) : normalizedTime;
+        bool restart = run.Current != state || !float.IsNegativeInfinity(normalizedTime);
+        run.Current = state;
+        run.Time = t;
+        if (restart) run.CurrentFresh = true;
+        run.Next = null;
+    }
+
+    public void CrossFade(string stateName, float normalizedDuration, int layer = -1, float normalizedOffset = 0f)
+        => CrossFade(StringToHash(stateName), normalizedDuration, layer, normalizedOffset);
+
+    /// <summary>Fades into a state over a fraction of its length, starting it at <paramref name="normalizedOffset"/>.</summary>
+    public void CrossFade(int stateHash, float normalizedDuration, int layer = -1, float normalizedOffset = 0f)
+    {
+        if (!Resolve(stateHash, layer, out var run, out var state)) return;
+        StartFade(run, state, normalizedDuration * (state.Motion?.SafeLength ?? 1f), float.IsNegativeInfinity(normalizedOffset) ? 0 : normalizedOffset);
+    }
+
+    public void CrossFadeInFixedTime(string stateName, float seconds, int layer = -1, float fixedOffset = 0f)
+        => CrossFadeInFixedTime(StringToHash(stateName), seconds, layer, fixedOffset);
+
+    public void CrossFadeInFixedTime(int stateHash, float seconds, int layer = -1, float fixedOffset = 0f)
+    {
+        if (!Resolve(stateHash, layer, out var run, out var state)) return;
+        StartFade(run, state, seconds, fixedOffset / (state.Motion?.SafeLength ?? 1f));
+    }
+
+    private static void StartFade(LayerRun run, AnimatorState state, float seconds, float offset)
+    {
+        if (run.Current == null || seconds <= 0)
+        {
+            run.Current = state;
+            run.Time = offset;
+            run.CurrentFresh = true;
+            run.Next = null;
+            return;
+        }
+        run.Next = state;
+        run.NextTime = offset;
+        run.NextFresh = true;
+        run.FadeElapsed = 0;
+        run.FadeLength = seconds;
+    }
+
+    private bool Resolve(int hash, int layer, out LayerRun run, out AnimatorState state)
+    {
+        run = null;
+        state = null;
+        if (layer >= 0)
+        {
+            if (layer < _layers.Length) { run = _layers[layer]; state = run.Layer.FindState(hash); }
+        }
+        else
+        {
+            for (int i = 0; i < _layers.Length && state == null; i++) { run = _layers[i]; state = run.Layer.FindState(hash); }
+        }
+        if (state != null) return true;
+        if ((_warnedStates ??= new HashSet<int>()).Add(hash))
+            Log.Warning($"[Animator] '{Name}': no state with hash {hash} on layer {layer}");
+        return false;
+    }
+
+    public bool HasState(int layer, int stateHash) => (uint)layer < (uint)_layers.Length && _layers[layer].Layer.FindState(stateHash) != null;
+
+    public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer)
+        => (uint)layer < (uint)_layers.Length ? Info(_layers[layer].Current, _layers[layer].Time) : default;
+
+    public AnimatorStateInfo GetNextAnimatorStateInfo(int layer)
+        => (uint)layer < (uint)_layers.Length && _layers[layer].Next != null ? Info(_layers[layer].Next, _layers[layer].NextTime) : default;
+
+    public bool IsInTransition(int layer) => (uint)layer < (uint)_layers.Length && _layers[layer].Next != null;
+
+    private AnimatorStateInfo Info(AnimatorState s, float t)
+        => s == null ? default : new AnimatorStateInfo
+        {
+            ShortNameHash = s.NameHash, FullPathHash = s.FullPathHash, NormalizedTime = t,
+            Length = s.Motion?.Length ?? 0, Speed = s.Speed, Loop = s.Motion?.Loop ?? false,
+        };
+
+    public float GetLayerWeight(int layer) => (uint)layer < (uint)_layers.Length ? _layers[layer].Weight : 0;
+    public void SetLayerWeight(int layer, float weight) { if ((uint)layer < (uint)_layers.Length) _layers[layer].Weight = Math.Clamp(weight, 0, 1); }
+
+    // ---- parameters ----------------------------------------------------------------------------
+
+    private int Param(int hash, AnimatorControllerParameterType type)
+    {
+        if (_paramIndex != null && _paramIndex.TryGetValue(hash, out int i) && (_types[i] == type || (type == AnimatorControllerParameterType.Bool && _types[i] == AnimatorControllerParameterType.Trigger))) return i;
+        Log.Warning($"[Animator] '{Name}': parameter {hash} of type {type} does not exist");
+        return -1;
+    }
+
+    public void SetFloat(string name, float value) => SetFloat(StringToHash(name), value);
+    public void SetFloat(int hash, float value) { int i = Param(hash, AnimatorControllerParameterType.Float); if (i >= 0) _values[i] = value; }
+    public float GetFloat(string name) => GetFloat(StringToHash(name));
+    public float GetFloat(int hash) { int i = Param(hash, AnimatorControllerParameterType.Float); return i >= 0 ? _values[i] : 0; }
+    public void SetInteger(string name, int value) => SetInteger(StringToHash(name), value);
+    public void SetInteger(int hash, int value) { int i = Param(hash, AnimatorControllerParameterType.Int); if (i >= 0) _values[i] = value; }
+    public int GetInteger(string name) => GetInteger(StringToHash(name));
+    public int GetInteger(int hash) { int i = Param(hash, AnimatorControllerParameterType.Int); return i >= 0 ? (int)_values[i] : 0; }
+    public void SetBool(string name, bool value) => SetBool(StringToHash(name), value);
+    public void SetBool(int hash, bool value) { int i = Param(hash, AnimatorControllerParameterType.Bool); if (i >= 0) _values[i] = value ? 1 : 0; }
+    public bool GetBool(string name) => GetBool(StringToHash(name));
+    public bool GetBool(int hash) { int i = Param(hash, AnimatorControllerParameterType.Bool); return i >= 0 && _values[i] != 0; }
+    public void SetTrigger(string name) => SetTrigger(StringToHash(name));
+    public void SetTrigger(int hash) { int i = Param(hash, AnimatorControllerParameterType.Trigger); if (i >= 0) _values[i] = 1; }
+    public void ResetTrigger(string name) => ResetTrigger(StringToHash(name));
+    public void ResetTrigger(int hash) { int i = Param(hash, AnimatorControllerParameterType.Trigger); if (i >= 0) _values[i] = 0; }
+
+    private float Value(string name, out AnimatorControllerParameterType type, out int index)
+    {
+        type = default;
+        if (name != null && _paramIndex.TryGetValue(StringToHash(name), out index)) { type = _types[index]; return _values[index]; }
+        index = -1;
+        return 0;
+    }
+
+    // ---- stepping ------------------------------------------------------------------------------
+
+    /// <summary>Advances by <paramref name="deltaTime"/> seconds (before speed) and writes the pose.</summary>
+    public void Update(float deltaTime)
+    {
+        float dt = deltaTime * Speed;
+        for (int li = 0; li < _layers.Length; li++)
+        {
+            var run = _layers[li];
+            if (run.Current == null) continue;
+            if (run.Next == null) CheckTransitions(run);
+            Advance(run.Current, ref run.Time, ref run.CurrentFresh, dt);
+            if (!IsActiveAndEnabled) return;
+            if (run.Next != null)
+            {
+                Advance(run.Next, ref run.NextTime, ref run.NextFresh, dt);
+                run.FadeElapsed += MathF.Abs(dt);
+                if (run.FadeElapsed >= run.FadeLength)
+                {
+                    run.Current = run.Next;
+                    run.Time = run.NextTime;
+                    run.CurrentFresh = false;
+                    run.Next = null;
+                }
+            }
+        }
+        for (int li = 0; li < _layers.Length; li++)
+        {
+            var run = _layers[li];
+            if (run.Current == null || run.Weight <= 0) continue;
+            _playback.Sample(run.Current.Motion, ClipSeconds(run.Current, run.Time), run.Weight);
+            if (run.Next != null)
+                _playback.Sample(run.Next.Motion, ClipSeconds(run.Next, run.NextTime), run.Weight * Math.Clamp(run.FadeElapsed / run.FadeLength, 0, 1));
+        }
+    }
+
+    private static float ClipSeconds(AnimatorState s, float normalized)
+    {
+        var clip = s.Motion;
+        if (clip == null) return 0;
+        float n = clip.Loop ? normalized - MathF.Floor(normalized) : Math.Clamp(normalized, 0, 1);
+        return n * clip.Length;
+    }
+
+    private void Advance(AnimatorState s, ref float time, ref bool fresh, float dt)
+    {
+        float speed = s.Speed;
+        if (s.SpeedParameter != null) speed *= Value(s.SpeedParameter, out _, out _);
+        float before = time;
+        float len = s.Motion?.SafeLength ?? 1f;
+        time += dt * speed / len;
+        bool included = fresh;
+        fresh = false;
+        if (s.Motion != null) _playback.FireEvents(s.Motion, before, time, included);
+    }
+
+    private void CheckTransitions(LayerRun run)
+    {
+        if (TryTake(run, run.Layer.AnyStateTransitions, anyState: true)) return;
+        TryTake(run, run.Current.Transitions, anyState: false);
+    }
+
+    private bool TryTake(LayerRun run, List<AnimatorTransition> list, bool anyState)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var t = list[i];
+            if (t.Destination == null || (anyState && t.Destination == run.Current && t.Conditions.Count == 0)) continue;
+            if (t.HasExitTime && run.Time < t.ExitTime) continue;
+            if (!t.HasExitTime && t.Conditions.Count == 0) continue;
+            if (!ConditionsHold(t)) continue;
+            foreach (var c in t.Conditions)
+            {
+                Value(c.Parameter, out var type, out int idx);
+                if (type == AnimatorControllerParameterType.Trigger && idx >= 0) _values[idx] = 0;
+            }
+            float len = run.Current.Motion?.SafeLength ?? 1f;
+            StartFade(run, t.Destination, t.HasFixedDuration ? t.Duration : t.Duration * len, 0);
+            return true;
+        }
+        return false;
+    }
+
+    private bool ConditionsHold(AnimatorTransition t)
+    {
+        foreach (var c in t.Conditions)
+        {
+            float v = Value(c.Parameter, out _, out int idx);
+            if (idx < 0) return false;
+            bool ok = c.Mode switch
+            {
+                AnimatorConditionMode.If => v != 0,
+                AnimatorConditionMode.IfNot => v == 0,
+                AnimatorConditionMode.Greater => v > c.Threshold,
+                AnimatorConditionMode.Less => v < c.Threshold,
+                AnimatorConditionMode.Equals => v == c.Threshold,
+                _ => v != c.Threshold,
+            };
+            if (!ok) return false;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,12 @@
+namespace Engine;
+
+public enum AnimatorConditionMode
+{
+    /// <summary>Bool or trigger set.</summary>
+    If,
+    IfNot,
+    Greater,
+    Less,
+    Equals,
+    NotEqual,
+}

@@ -1,0 +1,175 @@
+using System.Numerics;
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>
+/// Shared by the animator and the clip player: binds a clip's tracks to the targets below an
+/// object, writes sampled values blended by weight over the current ones, and calls events.
+/// </summary>
+internal sealed class ClipPlayback
+{
+    private sealed class Binding
+    {
+        public Transform Transform;
+        public RectTransform Rect;
+        public IAnimatableColor Color;
+        public IAnimatableAlpha Alpha;
+    }
+
+    private readonly Behaviour _owner;
+    private readonly Dictionary<AnimationClip, Binding[]> _bindings = new();
+    private HashSet<string> _warnedEvents;
+    private readonly object[] _args1 = new object[1];
+
+    public ClipPlayback(Behaviour owner) => _owner = owner;
+
+    public void Forget() => _bindings.Clear();
+
+    private Binding[] Bind(AnimationClip clip)
+    {
+        if (_bindings.TryGetValue(clip, out var b) && b.Length == clip.Tracks.Count) return b;
+        b = new Binding[clip.Tracks.Count];
+        var root = _owner.Transform;
+        for (int i = 0; i < b.Length; i++)
+        {
+            var path = clip.Tracks[i].Path;
+            var t = string.IsNullOrEmpty(path) ? root : root.Find(path);
+            if (t == null) continue;
+            b[i] = new Binding
+            {
+                Transform = t,
+                Rect = t as RectTransform,
+                Color = t.GameObject.GetComponent<IAnimatableColor>(),
+                Alpha = t.GameObject.GetComponent<IAnimatableAlpha>(),
+            };
+        }
+        _bindings[clip] = b;
+        return b;
+    }
+
+    /// <summary>Writes the clip's values at <paramref name="seconds"/>, blended over the current values by <paramref name="weight"/>.</summary>
+    public void Sample(AnimationClip clip, float seconds, float weight)
+    {
+        if (clip == null || clip.Tracks.Count == 0 || weight <= 0) return;
+        var binds = Bind(clip);
+        var tracks = clip.Tracks;
+        for (int i = 0; i < tracks.Count; i++)
+        {
+            var b = binds[i];
+            if (b == null || b.Transform.IsDestroyed) continue;
+            var tr = tracks[i];
+            float v = tr.Curve.Evaluate(seconds);
+            Apply(b, tr.Property, v, weight);
+        }
+    }
+
+    private static float Mix(float cur, float v, float w) => w >= 1 ? v : cur + (v - cur) * w;
+
+    private static void Apply(Binding b, AnimatedProperty p, float v, float w)
+    {
+        var t = b.Transform;
+        switch (p)
+        {
+            case AnimatedProperty.PositionX: { var q = t.LocalPosition; q.X = Mix(q.X, v, w); t.LocalPosition = q; break; }
+            case AnimatedProperty.PositionY: { var q = t.LocalPosition; q.Y = Mix(q.Y, v, w); t.LocalPosition = q; break; }
+            case AnimatedProperty.PositionZ: { var q = t.LocalPosition; q.Z = Mix(q.Z, v, w); t.LocalPosition = q; break; }
+            case AnimatedProperty.AnchoredX:
+            case AnimatedProperty.AnchoredY:
+            {
+                if (b.Rect == null) goto case AnimatedProperty.PositionX;
+                var a = b.Rect.AnchoredPosition;
+                if (p == AnimatedProperty.AnchoredX) a.X = Mix(a.X, v, w); else a.Y = Mix(a.Y, v, w);
+                b.Rect.AnchoredPosition = a;
+                break;
+            }
+            case AnimatedProperty.ScaleX: { var s = t.LocalScale; s.X = Mix(s.X, v, w); t.LocalScale = s; break; }
+            case AnimatedProperty.ScaleY: { var s = t.LocalScale; s.Y = Mix(s.Y, v, w); t.LocalScale = s; break; }
+            case AnimatedProperty.ScaleZ: { var s = t.LocalScale; s.Z = Mix(s.Z, v, w); t.LocalScale = s; break; }
+            case AnimatedProperty.RotationX:
+            case AnimatedProperty.RotationY:
+            case AnimatedProperty.RotationZ:
+            {
+                var e = t.LocalEulerAngles;
+                if (p == AnimatedProperty.RotationX) e.X = MixAngle(e.X, v, w);
+                else if (p == AnimatedProperty.RotationY) e.Y = MixAngle(e.Y, v, w);
+                else e.Z = MixAngle(e.Z, v, w);
+                t.LocalEulerAngles = e;
+                break;
+            }
+            case AnimatedProperty.ColorR:
+            case AnimatedProperty.ColorG:
+            case AnimatedProperty.ColorB:
+            case AnimatedProperty.ColorA:
+            {
+                if (b.Color == null) break;
+                var c = b.Color.Color;
+                if (p == AnimatedProperty.ColorR) c.R = Mix(c.R, v, w);
+                else if (p == AnimatedProperty.ColorG) c.G = Mix(c.G, v, w);
+                else if (p == AnimatedProperty.ColorB) c.B = Mix(c.B, v, w);
+                else c.A = Mix(c.A, v, w);
+                b.Color.Color = c;
+                break;
+            }
+            case AnimatedProperty.Alpha:
+                if (b.Alpha != null) b.Alpha.Alpha = Mix(b.Alpha.Alpha, v, w);
+                break;
+        }
+    }
+
+    private static float MixAngle(float cur, float v, float w)
+    {
+        if (w >= 1) return v;
+        float d = ((v - cur) % 360 + 540) % 360 - 180;
+        return cur + d * w;
+    }
+
+    /// <summary>
+    /// Calls the events between two normalised times of a clip (the later one included; the earlier
+    /// one too when <paramref name="fromIncluded"/>). Looping clips fire once per loop passed.
+    /// </summary>
+    public void FireEvents(AnimationClip clip, float from, float to, bool fromIncluded)
+    {
+        if (clip == null || clip.Events.Count == 0 || to < from) return;
+        var events = clip.Events;
+        if (!clip.Loop)
+        {
+            float a = Math.Clamp(from, 0, 1), b = Math.Clamp(to, 0, 1);
+            if (from > 1 && !fromIncluded) return;
+            for (int i = 0; i < events.Count; i++)
+            {
+                float t = events[i].NormalizedTime;
+                if ((t > a || (fromIncluded && t >= a)) && t <= b) Fire(events[i]);
+            }
+            return;
+        }
+        int k0 = (int)MathF.Floor(from), k1 = (int)MathF.Floor(to);
+        for (int k = k0; k <= k1; k++)
+            for (int i = 0; i < events.Count; i++)
+            {
+                float t = k + events[i].NormalizedTime;
+                if ((t > from || (fromIncluded && t >= from)) && t <= to) Fire(events[i]);
+            }
+    }
+
+    private void Fire(AnimationEvent ev)
+    {
+        var go = _owner.GameObject;
+        if (go == null || !go.ActiveInHierarchy || string.IsNullOrEmpty(ev.FunctionName)) return;
+        bool received = false;
+        var comps = go._components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || b._destroyed || !b.IsActiveAndEnabled) continue;
+            var r = EventReceivers.Find(b.GetType(), ev.FunctionName);
+            if (r == null) continue;
+            received = true;
+            try { r.Invoke(b, ev, _args1); }
+            catch (TargetInvocationException e) { Log.Exception(e.InnerException ?? e); }
+            catch (Exception e) { Log.Exception(e); }
+            if (!_owner.IsActiveAndEnabled) return;
+        }
+        if (!received && (_warnedEvents ??= new HashSet<string>()).Add(ev.FunctionName))
+            Log.Warning($"[Animation] '{go.Name}' has no receiver for the animation event '{ev.FunctionName}'");
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// The walkable area on the ground plane: square cells from <see cref="Origin"/> (the low x/z
+/// corner, at ground height) along +x and +z. A cell is walkable when it is not marked blocked and
+/// no enabled obstacle covers it. Every change bumps <see cref="Version"/> so agents re-plan.
+/// </summary>
+public sealed class NavGrid
+{
+    private readonly bool[] _blocked;
+    private readonly int[] _obstacleCover;
+
+    public NavGrid(Vector3 origin, int width, int depth, float cellSize)
+    {
+        if (width <= 0 || depth <= 0) throw new ArgumentOutOfRangeException(nameof(width), "the grid needs at least one cell");
+        if (!(cellSize > 0)) throw new ArgumentOutOfRangeException(nameof(cellSize));
+        Origin = origin;
+        Width = width;
+        Depth = depth;
+        CellSize = cellSize;
+        _blocked = new bool[width * depth];
+        _obstacleCover = new int[width * depth];
+    }
+
+    /// <summary>A grid centred on <paramref name="center"/> covering <paramref name="sizeX"/> × <paramref name="sizeZ"/> world units.</summary>
+    public static NavGrid Centered(Vector3 center, float sizeX, float sizeZ, float cellSize)
+    {
+        int w = Math.Max(1, (int)MathF.Ceiling(sizeX / cellSize));
+        int d = Math.Max(1, (int)MathF.Ceiling(sizeZ / cellSize));
+        return new NavGrid(new Vector3(center.X - w * cellSize * 0.5f, center.Y, center.Z - d * cellSize * 0.5f), w, d, cellSize);
+    }
+
+    public Vector3 Origin { get; }
+    public int Width { get; }
+    public int Depth { get; }
+    public float CellSize { get; }
+    public float Height => Origin.Y;
+    public int Version { get; private set; }
+
+    public int CellCount => Width * Depth;
+
+    public bool InBounds(int x, int z) => (uint)x < (uint)Width && (uint)z < (uint)Depth;
+
+    public bool IsWalkable(int x, int z)
+    {
+        if (!InBounds(x, z)) return false;
+        int i = z * Width + x;
+        return !_blocked[i] && _obstacleCover[i] == 0;
+    }
+
+    internal bool IsWalkableIndex(int i) => !_blocked[i] && _obstacleCover[i] == 0;
+
+    public void SetWalkable(int x, int z, bool walkable)
+    {
+        if (!InBounds(x, z)) return;
+        ref var b = ref _blocked[z * Width + x];
+        if (b == !walkable) return;
+        b = !walkable;
+        Version++;
+    }
+
+    /// <summary>Marks every cell whose centre lies in the world rectangle [min, max] (x and z).</summary>
+    public void SetWalkable(Vector3 min, Vector3 max, bool walkable)
+    {
+        CellRange(min, max, out int x0, out int z0, out int x1, out int z1);
+        for (int z = z0; z <= z1; z++)
+            for (int x = x0; x <= x1; x++)
+                SetWalkable(x, z, walkable);
+    }
+
+    /// <summary>Cells whose centres fall inside the rectangle, clipped to the grid (may be empty: x0 &gt; x1).</summary>
+    internal void CellRange(Vector3 min, Vector3 max, out int x0, out int z0, out int x1, out int z1)
+    {
+        float inv = 1f / CellSize;
+        x0 = Math.Max(0, (int)MathF.Ceiling((min.X - Origin.X) * inv - 0.5f));
+        z0 = Math.Max(0, (int)MathF.Ceiling((min.Z - Origin.Z) * inv - 0.5f));
+        x1 = Math.Min(Width - 1, (int)MathF.Floor((max.X - Origin.X) * inv - 0.5f));
+        z1 = Math.Min(Depth - 1, (int)MathF.Floor((max.Z - Origin.Z) * inv - 0.5f));
+    }
+
+    internal void AddCover(int x, int z, int delta)
+    {
+        if (!InBounds(x, z)) return;
+        _obstacleCover[z * Width + x] += delta;
+        Version++;
+    }
+
+    public bool WorldToCell(Vector3 p, out int x, out int z)
+    {
+        x = (int)MathF.Floor((p.X - Origin.X) / CellSize);
+        z = (int)MathF.Floor((p.Z - Origin.Z) / CellSize);
+        return InBounds(x, z);
+    }
+
+    public Vector3 CellCenter(int x, int z) => new(Origin.X + (x + 0.5f) * CellSize, Origin.Y, Origin.Z + (z + 0.5f) * CellSize);
+
+    /// <summary>Closest point of a cell's square to <paramref name="p"/>, at ground height.</summary>
+    public Vector3 ClosestPointInCell(int x, int z, Vector3 p)
+    {
+        float x0 = Origin.X + x * CellSize, z0 = Origin.Z + z * CellSize;
+        return new Vector3(Math.Clamp(p.X, x0, x0 + CellSize), Origin.Y, Math.Clamp(p.Z, z0, z0 + CellSize));
+    }
+
+    /// <summary>Whether the straight ground segment between two points stays on walkable cells.</summary>
+    public bool IsClearLine(Vector3 a, Vector3 b)
+    {
+        float dx = b.X - a.X, dz = b.Z - a.Z;
+        float len = MathF.Sqrt(dx * dx + dz * dz);
+        int steps = Math.Max(1, (int)MathF.Ceiling(len / (CellSize * 0.25f)));
+        for (int i = 0; i <= steps; i++)
+        {
+            float t = i / (float)steps;
+            WorldToCell(new Vector3(a.X + dx * t, 0, a.Z + dz * t), out int x, out int z);
+            if (!IsWalkable(x, z)) return false;
+        }
+        return true;
+    }
+}
