@@ -1,0 +1,38 @@
+namespace Vorthane.Common;
+
+/// <summary>Game-wide counted events (quests, draws, weapon screens).</summary>
+public enum E_GlobalEventType
+{
+    Unknown = 0,
+    GatherStone = 1,
+    Build = 2,
+    Kill = 3,
+    Collect = 4,
+    Upgrade = 5,
+    Weapon_Get = 6,
+    Build_SpecificBuilding = 7,
+    Kill_SpecificEnemy = 8,
+    Collect_SpecificObject = 9,
+    GetTreasureBox = 10,
+    Quest_Receive = 11,
+    Quest_Finish = 12,
+    Kill_Elite = 13,
+    Weapon_Equip = 14,
+    OpenTreasureBox = 15,
+    EmptyCargo = 18,
+    UnlockWeaponSlot = 19,
+    Smithy_Gacha = 21,
+    Chest_SlotOpen = 22,
+    SubWeapon_Equip = 23,
+    Level_Reached = 24,
+    Level_Up = 25,
+    Upgrade_Reached = 26,
+    Weapon_Recycle = 27,
+    Weapon_LevelUp = 28,
+    Weapon_Level_Reached = 29,
+    Weapon_DownGrade = 30,
+    Weapon_Merge = 31,
+    Weapon_BatchMerge = 32,
+    Build_SpecificBuilding_LevelUp = 1000,
+    Guide_AcquireTutoDagger = 2001,
+}

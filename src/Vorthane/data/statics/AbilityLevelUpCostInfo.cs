@@ -1,0 +1,104 @@
+using Engine;
+using Quillmoor.Statics;
+using Vorthane.Common;
+
+namespace Vorthane.Statics;
+
+/// <summary>
+/// The cost and effect of one ability at one level. Per ability type the rows form a level curve on
+/// CurLevel: EffectAmount and Cost1_Amount are interpolated, Cost2_Amount and Cost3_Amount are 0 in
+/// built rows.
+/// </summary>
+public class AbilityLevelUpCostInfo : Data
+{
+    public int AbilityType;
+    public long Cost1_Amount;
+    public int Cost1_Type;
+    public long Cost2_Amount;
+    public int Cost2_Type;
+    public long Cost3_Amount;
+    public int Cost3_Type;
+    public int CurLevel;
+    public long EffectAmount;
+    public int LockCondLevel;
+    public int LockCondType;
+
+    [Derived] public E_AbilityType AbilityType_Enum;
+    [Derived] public E_AbilityType LockCondType_Enum;
+    [Derived] public E_StackableItemType Cost1_Type_Enum;
+    [Derived] public E_StackableItemType Cost2_Type_Enum;
+    [Derived] public E_StackableItemType Cost3_Type_Enum;
+
+    private static readonly Dictionary<E_AbilityType, int> _maxLevels = new();
+    private static Dictionary<E_AbilityType, List<AbilityLevelUpCostInfo>> _abilityLists = new();
+    private static readonly Dictionary<E_AbilityType, LevelCurve<AbilityLevelUpCostInfo>> _helpers = new();
+    private static bool _prepared;
+
+    public override void ParseJson()
+    {
+        var t = typeof(AbilityLevelUpCostInfo);
+        AbilityType_Enum = RowRules.ConvertEnum<E_AbilityType>(id, AbilityType, t);
+        LockCondType_Enum = RowRules.ConvertEnum<E_AbilityType>(id, LockCondType, t);
+        Cost1_Type_Enum = RowRules.ConvertEnum<E_StackableItemType>(id, Cost1_Type, t);
+        Cost2_Type_Enum = RowRules.ConvertEnum<E_StackableItemType>(id, Cost2_Type, t);
+        Cost3_Type_Enum = RowRules.ConvertEnum<E_StackableItemType>(id, Cost3_Type, t);
+        _maxLevels.TryAdd(AbilityType_Enum, 1);
+        _maxLevels[AbilityType_Enum] = Math.Max(_maxLevels[AbilityType_Enum], CurLevel);
+    }
+
+    public static void PrepareDatas()
+    {
+        if (_prepared) return;
+        _prepared = true;
+        _abilityLists = new Dictionary<E_AbilityType, List<AbilityLevelUpCostInfo>>();
+        foreach (var row in RowRules.All<AbilityLevelUpCostInfo>())
+        {
+            if (!_abilityLists.TryGetValue(row.AbilityType_Enum, out var list)) _abilityLists[row.AbilityType_Enum] = list = new List<AbilityLevelUpCostInfo>();
+            list.Add(row);
+        }
+        foreach (var type in Enum.GetValues<E_AbilityType>())
+        {
+            if (type == E_AbilityType.None) continue;
+            if (!_helpers.TryGetValue(type, out var helper)) _helpers[type] = helper = new LevelCurve<AbilityLevelUpCostInfo>();
+            _abilityLists.TryGetValue(type, out var rows);
+            helper.Init(rows ?? new List<AbilityLevelUpCostInfo>(), nameof(CurLevel), new[] { nameof(EffectAmount), nameof(Cost1_Amount) },
+                new[] { nameof(Cost2_Amount), nameof(Cost3_Amount) });
+        }
+    }
+
+    /// <summary>The row of that ability at that level (capped at its maximum), exact or interpolated; null after a miss message.</summary>
+    public static AbilityLevelUpCostInfo GetAbilityLevelUpCostData(E_AbilityType type, int level)
+    {
+        if (!_abilityLists.TryGetValue(type, out var rows) || rows.Count == 0 || !_helpers.TryGetValue(type, out var helper))
+        {
+            Log.Error($"데이터가 없습니다! : type={type}, level={level} ({nameof(AbilityLevelUpCostInfo)})");
+            return null;
+        }
+        int capped = Math.Min(level, GetMaxLevel(type));
+        var row = helper.GetData(capped);
+        if (row == null) Log.Error($"데이터가 없습니다! : abilType({type}) level({capped}) ({nameof(AbilityLevelUpCostInfo)})");
+        return row;
+    }
+
+    /// <summary>The ability's effect at that level; 0 when there is no row.</summary>
+    public static long GetEffectAmount(E_AbilityType type, int level) => GetAbilityLevelUpCostData(type, level)?.EffectAmount ?? 0;
+
+    /// <summary>The ability's highest level; 0 with an error when the type has no rows.</summary>
+    public static int GetMaxLevel(E_AbilityType type)
+    {
+        if (_maxLevels.TryGetValue(type, out int max)) return max;
+        Log.Error($"[AbilityLevelUpCostInfo.GetMaxLevel] 최대레벨값이 준비되지 않은 AbilityType 입니다 : {type}");
+        return 0;
+    }
+
+    /// <summary>Whether this row's level is at or above its ability's maximum.</summary>
+    public bool IsMaxLevel() => CurLevel >= GetMaxLevel(AbilityType_Enum);
+
+    internal static void ResetStatics()
+    {
+        _maxLevels.Clear();
+        _abilityLists = new();
+        _helpers.Clear();
+        _prepared = false;
+    }
+}

@@ -1,0 +1,53 @@
+using Engine;
+using Quillmoor.Statics;
+using Quillmoor.Util;
+using Vorthane.Common;
+
+namespace Vorthane.Statics;
+
+/// <summary>A building of the base with its build price; id = the saved building id, key = its name.</summary>
+public class BuildingData : Data
+{
+    public const string Bonfire = "Bonfire";
+    public const string ChestHouse = "ChestHouse";
+    public const string Smithy = "Smithy";
+    public const string Lumbermill = "Lumbermill";
+    public const string CostumeShop = "CostumeShop";
+    public const string Portal = "Portal";
+    public const string Quarry = "Quarry";
+    public const string Ladder_Stage3 = "Ladder_Stage3";
+    public const string Ladder_Stage4 = "Ladder_Stage4";
+    public const string Stair_Stage6 = "Stair_Stage6";
+
+    /// <summary>Every key the game's code asks for by name.</summary>
+    public static readonly string[] NamedKeys = { Bonfire, ChestHouse, Smithy, Lumbermill, CostumeShop, Portal, Quarry, Ladder_Stage3, Ladder_Stage4, Stair_Stage6 };
+
+    public string BuildCostAmount = string.Empty;
+    public string BuildCostType = string.Empty;
+    [ResourceName] public string Icon = string.Empty;
+    public string Name = string.Empty;
+
+    /// <summary>The build price, from the two comma lists.</summary>
+    [Derived] public Dictionary<E_StackableItemType, long> CostValues = new();
+
+    public override void ParseJson()
+    {
+        var types = BuildCostType.Split(',');
+        var amounts = BuildCostAmount.Split(',');
+        for (int i = 0; i < types.Length; i++)
+        {
+            if (!RowRules.TryStackableType(types[i], out var type))
+            {
+                Log.Error("[BuildingData.ParseJson] Enum 파싱 실패! E_StackableItemType");
+                continue;
+            }
+            long amount = i < amounts.Length ? StringExtensions.DecodeCellLong(amounts[i]) : 0;
+            if (!CostValues.TryAdd(type, amount))
+                Log.Error($"[BuildingData.ParseJson] 건설 비용 타입이 중복됩니다 : {type}, id = {id}");
+        }
+    }
+
+    public static BuildingData Get(int id) => RowRules.Get<BuildingData>(id);
+
+    public static List<BuildingData> GetAllData() => RowRules.All<BuildingData>();
+}

@@ -1,0 +1,145 @@
+using Engine;
+using Quillmoor.Statics;
+using Vorthane.App;
+using Vorthane.Common;
+
+namespace Vorthane.Statics;
+
+/// <summary>
+/// The amounts of the timed rewarded-ad offer by offer group and player progress (level and
+/// experience percent). Rows are checked and indexed while the table loads; a row that fails a check
+/// is left out with an error.
+/// </summary>
+public class IngameRVData : Data
+{
+    /// <summary>A point of progress; ordered by Key = Level × 100 + ExpPercent.</summary>
+    public sealed class CombinedKey
+    {
+        public CombinedKey(int level, int expPercent)
+        {
+            Level = level;
+            ExpPercent = expPercent;
+        }
+
+        public int Level { get; }
+        public int ExpPercent { get; }
+        public int Key => Level * 100 + ExpPercent;
+    }
+
+    /// <summary>The index of one offer group.</summary>
+    public sealed class DataSetContainer
+    {
+        internal readonly SortedSet<CombinedKey> _keySet = new(Comparer<CombinedKey>.Create((a, b) => a.Key.CompareTo(b.Key)));
+        internal readonly Dictionary<int, Dictionary<int, List<IngameRVData>>> _expSetByLv = new();
+    }
+
+    public long Amount_Max;
+    public long Amount_Min;
+    public int Currency_Type;
+    public int Exp_Percent;
+    public int Group;
+    public int Level;
+    public float Rand_Weight;
+
+    private E_StackableItemType _currencyType_Enum = E_StackableItemType.Unknown;
+    private CombinedKey _combinedKey;
+
+    private static readonly HashSet<E_StackableItemType> _ableSet = new()
+    {
+        E_StackableItemType.Stackable_Gold, E_StackableItemType.Stackable_Gem, E_StackableItemType.Stackable_SoulStone,
+        E_StackableItemType.Stackable_SoulStone2, E_StackableItemType.Stackable_SoulStone3, E_StackableItemType.Stackable_SoulStone4,
+        E_StackableItemType.Stackable_SoulStone5,
+    };
+
+    private static Dictionary<int, DataSetContainer> _dataSetsByGroup;
+
+    public E_StackableItemType Currency_Type_Enum => _currencyType_Enum;
+
+    public CombinedKey Combined => _combinedKey;
+
+    public override void ParseJson()
+    {
+        if (Currency_Type == -1) return;
+        _dataSetsByGroup ??= new Dictionary<int, DataSetContainer>();
+        if (!_dataSetsByGroup.TryGetValue(Group, out var container)) _dataSetsByGroup[Group] = container = new DataSetContainer();
+        _currencyType_Enum = (E_StackableItemType)Currency_Type;
+
+        string error = null;
+        if (!Enum.IsDefined(typeof(E_StackableItemType), Currency_Type))
+            error = $"[IngameRVData - ParseJson] ID({id})의 currency_type({Currency_Type})은 {nameof(E_StackableItemType)}에 정의되어있지 않습니다. 시트를 확인해주세요.";
+        else if (!_ableSet.Contains(_currencyType_Enum))
+            error = $"[IngameRVData - ParseJson] ID({id})의 _currencyType({_currencyType_Enum})은 지원하지 않는 형식의 재화 타입입니다. 시트 혹은 스크립트의 {nameof(_ableSet)}을 확인해주세요.";
+        else if (Level < 0)
+            error = $"[IngameRVData - ParseJson] ID({id})의 level({Level}) 값이 범위를 벗어났습니다. 시트를 확인해주세요.";
+        else if (Exp_Percent < 0 || Exp_Percent > 100)
+            error = $"[IngameRVData - ParseJson] ID({id})의 exp_percent({Exp_Percent})값이 범위[0, 100]를 벗어났습니다. 시트를 확인해주세요.";
+        else if (Rand_Weight < 0)
+            error = $"[IngameRVData - ParseJson] ID({id})의 rand_weight({Rand_Weight})값이 범위를 벗어났습니다. 시트를 확인해주세요.";
+        else if (Amount_Min < 0)
+            error = $"[IngameRVData - ParseJson] ID({id})의 amount_min({Amount_Min})값이 범위를 벗어났습니다. 시트를 확인해주세요.";
+        else if (Amount_Max < 0)
+            error = $"[IngameRVData - ParseJson] ID({id})의 amount_max({Amount_Max})값이 범위를 벗어났습니다. 시트를 확인해주세요.";
+        else if (Amount_Min > Amount_Max)
+            error = $"[IngameRVData - ParseJson] ID({id})의 amount_min({Amount_Min})이 amount_max({Amount_Max})보다 큽니다. 시트를 확인해주세요.";
+        if (error != null)
+        {
+            Log.Error(error);
+            return;
+        }
+
+        if (!container._expSetByLv.TryGetValue(Level, out var byExp)) container._expSetByLv[Level] = byExp = new Dictionary<int, List<IngameRVData>>();
+        if (!byExp.TryGetValue(Exp_Percent, out var list)) byExp[Exp_Percent] = list = new List<IngameRVData>();
+        list.Add(this);
+        _combinedKey = new CombinedKey(Level, Exp_Percent);
+        container._keySet.Add(_combinedKey);
+    }
+
+    /// <summary>The smallest key strictly above the progress, else the group's largest key; null when the group has none.</summary>
+    public static CombinedKey GetNearCombineKey(int group, int level, int expPercent)
+    {
+        if (_dataSetsByGroup == null || !_dataSetsByGroup.TryGetValue(group, out var c) || c._keySet.Count == 0) return null;
+        int current = level * 100 + expPercent;
+        foreach (var k in c._keySet)
+            if (k.Key > current) return k;
+        return c._keySet.Max;
+    }
+
+    /// <summary>The rows at the key above the progress, or null.</summary>
+    public static List<IngameRVData> GetDataList(int group, int level, int expPercent)
+    {
+        var key = GetNearCombineKey(group, level, expPercent);
+        if (key == null) return null;
+        var c = _dataSetsByGroup[group];
+        return c._expSetByLv.TryGetValue(key.Level, out var byExp) && byExp.TryGetValue(key.ExpPercent, out var list) ? list : null;
+    }
+
+    /// <summary>The rows of exactly that level, by experience percent, or null.</summary>
+    public static IReadOnlyDictionary<int, List<IngameRVData>> GetDataList(int group, int level)
+    {
+        if (_dataSetsByGroup == null || !_dataSetsByGroup.TryGetValue(group, out var c)) return null;
+        return c._expSetByLv.TryGetValue(level, out var byExp) ? byExp : null;
+    }
+
+    /// <summary>One row of <see cref="GetDataList(int,int,int)"/>, drawn by Rand_Weight; null when none or all weights are 0.</summary>
+    public static IngameRVData GetRandomData(int group, int level, int expPercent)
+    {
+        var list = GetDataList(group, level, expPercent);
+        if (list == null) return null;
+        float total = 0;
+        foreach (var row in list) total += row.Rand_Weight;
+        if (total <= 0) return null;
+        float r = (float)(GameRandom.Shared.NextDouble() * total);
+        float sum = 0;
+        foreach (var row in list)
+        {
+            sum += row.Rand_Weight;
+            if (r < sum) return row;
+        }
+        return list[^1];
+    }
+
+    /// <summary>An amount drawn between the row's bounds, both included, truncated toward zero.</summary>
+    public long GetRandomAmount() => (long)StaticsRandom.Range((float)Amount_Min, (float)Amount_Max);
+
+    internal static void ResetStatics() => _dataSetsByGroup = null;
+}

@@ -1,0 +1,113 @@
+using Engine;
+using Quillmoor.Statics;
+using Vorthane.Common;
+
+namespace Vorthane.Statics;
+
+/// <summary>One possible reward of a reward group; one reward is drawn per bundle of the group.</summary>
+public class RewardGroupData : Data
+{
+    public const int TYPE_STACKABLE = 1;
+    public const int TYPE_WEAPON = 2;
+    public const int TYPE_EXP = 3;
+    public const int TYPE_RANDOM_WEAPON = 4;
+
+    public int BundleGroup;
+    public int Group;
+    public int Rate;
+    public int RewardCount_Max;
+    public int RewardCount_Min;
+    public int RewardParam;
+    public int RewardType;
+
+    private static readonly Dictionary<int, List<RewardGroupData>> _groupData = new();
+    private static bool _prepared;
+
+    /// <summary>The weapon and tutorial services that weapon rewards go through; until set, weapons give nothing and scrolls are held back.</summary>
+    public static IRewardGrantor Grantor { get; set; }
+
+    public static void PrepareDatas()
+    {
+        if (_prepared) return;
+        _prepared = true;
+        foreach (var row in RowRules.All<RewardGroupData>())
+        {
+            if (!_groupData.TryGetValue(row.Group, out var list)) _groupData[row.Group] = list = new List<RewardGroupData>();
+            list.Add(row);
+        }
+    }
+
+    /// <summary>
+    /// Draws one reward per bundle of the group (bundles in order of their first row). Weapons are
+    /// acquired at once; items and experience are only described, the caller grants them. Null after
+    /// an error when the group has no rows.
+    /// </summary>
+    public static List<RewardItem> GetRewardList(int groupId)
+    {
+        if (!_groupData.TryGetValue(groupId, out var rows))
+        {
+            Log.Error("[RewardGroupData]groupId가 없습니다.");
+            return null;
+        }
+        var bundles = new OrderedDictionary<int, List<RewardGroupData>>();
+        foreach (var row in rows)
+        {
+            if (!bundles.TryGetValue(row.BundleGroup, out var b)) bundles[row.BundleGroup] = b = new List<RewardGroupData>();
+            b.Add(row);
+        }
+
+        var result = new List<RewardItem>();
+        foreach (var bundle in bundles.Values)
+        {
+            var drawn = Draw(bundle);
+            if (drawn == null) continue;
+            int count = StaticsRandom.Range(drawn.RewardCount_Min, drawn.RewardCount_Max);
+            var reward = Grant(drawn, count);
+            if (reward != null) result.Add(reward);
+        }
+        return result;
+    }
+
+    private static RewardGroupData Draw(List<RewardGroupData> bundle)
+    {
+        int total = 0;
+        foreach (var row in bundle) total += row.Rate;
+        int r = total > 0 ? StaticsRandom.Range(0, total) : 0;
+        foreach (var row in bundle)
+        {
+            r -= row.Rate;
+            if (r < 0) return row;
+        }
+        return null;
+    }
+
+    private static RewardItem Grant(RewardGroupData row, int count)
+    {
+        switch (row.RewardType)
+        {
+            case TYPE_STACKABLE:
+                var type = (E_StackableItemType)row.RewardParam;
+                if (IsWeaponScroll(type) && Grantor?.IsWeaponLevelUpOpened != true) return null;
+                return RewardItem.Stackable(type, count);
+            case TYPE_WEAPON:
+                var weapon = WeaponData.Get(row.RewardParam);
+                if (weapon == null) return null;
+                return Grantor?.AcquireWeapon(weapon);
+            case TYPE_EXP:
+                return RewardItem.Exp(count);
+            case TYPE_RANDOM_WEAPON:
+                return Grantor?.AcquireRandomWeapon(row.RewardParam);
+            default:
+                return null;
+        }
+    }
+
+    private static bool IsWeaponScroll(E_StackableItemType t) => t >= E_StackableItemType.Stackable_WeaponScroll_Common && t <= E_StackableItemType.Stackable_WeaponScroll_Epic;
+
+    internal static void ResetStatics()
+    {
+        _groupData.Clear();
+        _prepared = false;
+        Grantor = null;
+    }
+}
