@@ -40,6 +40,7 @@ public static class Program
             host = window;
         }
 
+        Audio.Install(host, window != null ? RaylibAudioBackend.Open() : new NullAudioBackend());
         try
         {
             GameBoot.Start(options);
@@ -54,6 +55,8 @@ public static class Program
         }
         finally
         {
+            Audio.Backend.Dispose();
+            Audio.Reset();
             host.Dispose();
         }
         return 0;

@@ -12,4 +12,17 @@ public static class Screen
     public static (Vector2 position, Vector2 size) SafeArea => (Vector2.Zero, new Vector2(Width, Height));
 
     public static bool IsLandscape => Width > Height;
+
+    /// <summary>
+    /// The logical render size the game asked for (0 × 0 until asked). It never changes the
+    /// monitor's mode; the window keeps its own size.
+    /// </summary>
+    public static int RenderWidth { get; private set; }
+    public static int RenderHeight { get; private set; }
+
+    public static void SetRenderSize(int width, int height)
+    {
+        RenderWidth = Math.Max(0, width);
+        RenderHeight = Math.Max(0, height);
+    }
 }

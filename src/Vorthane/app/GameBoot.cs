@@ -1,14 +1,30 @@
 using Engine;
+using Quillmoor.Core;
+using Vorthane.Sound;
 
 namespace Vorthane.App;
 
-/// <summary>Registers the game's scenes and templates and loads the first scene.</summary>
+/// <summary>Registers the game's scenes, sounds and start-up services, then loads the first scene.</summary>
 public static class GameBoot
 {
+    public const int StartupSceneIndex = 0;
+    public const int GameSceneIndex = 1;
+    public const int DemoSceneIndex = 2;
+
     public static void Start(LaunchOptions options)
     {
+        Configure(options);
+        SceneManager.LoadScene(options?.Scene ?? StartupSceneIndex);
+    }
+
+    /// <summary>Everything but the first load (tests call this and load a scene themselves).</summary>
+    public static void Configure(LaunchOptions options)
+    {
         GameRandom.Seed(options?.Seed);
-        DemoScene.Register(0);
-        SceneManager.LoadScene(0);
+        GameSounds.Register();
+        AppServices.StaticData ??= new StaticDataPlaceholder();
+        StartupScene.Register(StartupSceneIndex);
+        GameScene.Register(GameSceneIndex);
+        DemoScene.Register(DemoSceneIndex);
     }
 }

@@ -16,6 +16,8 @@ public sealed class LaunchOptions
     public int? Seed { get; private set; }
     public bool Headless { get; private set; }
     public bool Msaa { get; private set; }
+    /// <summary>Scene to start in instead of the start-up scene (2 = the demo scene).</summary>
+    public int? Scene { get; private set; }
 
     public static LaunchOptions Parse(IReadOnlyList<string> args, out string error)
     {
@@ -51,6 +53,7 @@ public sealed class LaunchOptions
                     case "--seed": o.Seed = NextInt(); break;
                     case "--headless": o.Headless = true; break;
                     case "--msaa": o.Msaa = true; break;
+                    case "--scene": o.Scene = NextInt(); break;
                     case "--help":
                     case "-h":
                         error = Usage;
@@ -70,5 +73,5 @@ public sealed class LaunchOptions
     }
 
     public const string Usage =
-        "Usage: Vorthane [--frames N] [--screenshot FILE] [--screenshot-at N FILE]... [--data-dir DIR] [--dev] [--seed N] [--headless] [--msaa]";
+        "Usage: Vorthane [--frames N] [--screenshot FILE] [--screenshot-at N FILE]... [--data-dir DIR] [--dev] [--seed N] [--headless] [--msaa] [--scene N]";
 }

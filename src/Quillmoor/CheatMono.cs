@@ -1,0 +1,8 @@
+using Engine;
+
+/// <summary>The developer tools' global cheat flag; the cheat view clears it while open.</summary>
+public sealed class CheatMono : Behaviour
+{
+    public static bool IsCheatOn = true;
+    public bool isZoomed;
+}

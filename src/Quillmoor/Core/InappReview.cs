@@ -1,0 +1,7 @@
+namespace Quillmoor.Core;
+
+/// <summary>The review prompt: only reports the prompt to analytics (nothing in the game opens it).</summary>
+public class InappReview
+{
+    public static void Show() => AppServices.Analytics?.CustomEvent("prompt_ratings");
+}

@@ -1,0 +1,33 @@
+using Engine;
+
+namespace Quillmoor.Core;
+
+/// <summary>The purchase front. The game is built without in-app purchases; it only reports that.</summary>
+public static class PaymentManager
+{
+    public enum EProductCategory
+    {
+        Consumable = 0,
+        Nonconsumable = 1,
+        Subscription = 2,
+    }
+
+    private const string ClassName = "PaymentManager";
+
+    public static string[] _consumable = Array.Empty<string>();
+    public static string[] _nonConsumable = Array.Empty<string>();
+    public static string[] _subscription = Array.Empty<string>();
+    public static string[] _adjust_consumable = Array.Empty<string>();
+    public static string[] _adjust_nonConsumable = Array.Empty<string>();
+    public static string[] _adjust_subscription = Array.Empty<string>();
+
+    public static bool IsReservedRestoreAtAppOpen { get; set; }
+
+    public static void Initialize()
+    {
+        // Same shape as the toolkit's function printer lines: "[Quillmoor.<class>.<func>] <TAG>[ | text]".
+        Log.Info($"[Quillmoor.{ClassName}.Initialize] BEGIN");
+        Log.Info($"[Quillmoor.{ClassName}.Initialize] In-app purchases are not used in this build.");
+        Log.Info($"[Quillmoor.{ClassName}.Initialize] END");
+    }
+}

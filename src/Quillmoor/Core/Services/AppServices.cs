@@ -1,0 +1,34 @@
+namespace Quillmoor.Core;
+
+/// <summary>
+/// The outside services the app object starts, each behind a small interface. The defaults are
+/// offline stand-ins that send nothing; the game (and later the ads-and-analytics and diagnostics
+/// code) puts its own in place before the first scene loads.
+/// </summary>
+public static class AppServices
+{
+    public static IStaticDataStartup StaticData { get; set; }
+    public static IAttributionService Attribution { get; set; } = new OfflineAttributionService();
+    public static ISocialService Social { get; set; } = new OfflineSocialService();
+    public static ICrashReportingService CrashReporting { get; set; } = new OfflineCrashReporting();
+    public static IAdService Ads { get; set; } = new OfflineAdService();
+    public static IAnalyticsService Analytics { get; set; } = new OfflineAnalytics();
+    public static ISessionTelemetry Telemetry { get; set; } = new OfflineSessionTelemetry();
+    public static IPingSender Pings { get; set; } = new NoPingSender();
+    /// <summary>Error alerts of development builds; none by default.</summary>
+    public static IDevAlertSender DevAlerts { get; set; }
+
+    /// <summary>Fresh stand-ins everywhere (tests).</summary>
+    public static void ResetForTests()
+    {
+        StaticData = null;
+        Attribution = new OfflineAttributionService();
+        Social = new OfflineSocialService();
+        CrashReporting = new OfflineCrashReporting();
+        Ads = new OfflineAdService();
+        Analytics = new OfflineAnalytics();
+        Telemetry = new OfflineSessionTelemetry();
+        Pings = new NoPingSender();
+        DevAlerts = null;
+    }
+}

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Engine;
+
+namespace Vorthane.App;
+
+/// <summary>
+/// The game scene (index 1), loaded behind the loading screen. Its content comes from
+/// <see cref="Builder"/>: the game-scene code replaces it with the builder that places the world
+/// starter; until then a ground, a camera and a stand-in loading sequence stand here. Whatever
+/// builds the scene must call <c>Loader.ReportGameSceneLoaded</c> once its loading has run.
+/// </summary>
+public static class GameScene
+{
+    public const string Name = "Game";
+
+    /// <summary>Builds the scene's content; replace it to fill the game scene.</summary>
+    public static Action<Scene> Builder { get; set; } = BuildPlaceholder;
+
+    public static void Register(int buildIndex = 1) => SceneManager.Register(buildIndex, Name, s => Builder?.Invoke(s));
+
+    public static void BuildPlaceholder(Scene scene)
+    {
+        var ground = new GameObject("Ground");
+        var gr = ground.AddComponent<MeshRenderer>();
+        gr.Shape = PrimitiveShape.Cube;
+        gr.Size = new Vector3(40, 0.2f, 40);
+        gr.Offset = new Vector3(0, -0.1f, 0);
+        gr.Material.Color = new Color(0.38f, 0.6f, 0.32f);
+
+        // Where the hero will start: a flat marker in the middle of the ground.
+        var spawn = new GameObject("SpawnPoint");
+        var sr = spawn.AddComponent<MeshRenderer>();
+        sr.Shape = PrimitiveShape.Cylinder;
+        sr.Size = new Vector3(2f, 0.05f, 2f);
+        sr.Material.Color = new Color(0.85f, 0.8f, 0.62f);
+
+        var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
+        camGo.AddComponent<Camera>();
+        camGo.Transform.Position = new Vector3(0, 9f, -18f);
+        camGo.Transform.LookAt(new Vector3(0, 0, 2f));
+
+        new GameObject("GameSceneLoading").AddComponent<GameSceneLoadingStandIn>();
+    }
+}

@@ -1,0 +1,97 @@
+using Engine;
+
+namespace Vorthane.Sound;
+
+/// <summary>
+/// The game's sounds, synthesised when first loaded (no sound files ship with the game): short
+/// tones and noise bursts for effects under "Sound/SFX/", and a soft looping arpeggio under "Sound/BGM/".
+/// </summary>
+public static class GameSounds
+{
+    public const int SampleRate = 22050;
+    public const string MainBgm = "Main";
+
+    /// <summary>Effect names (the clips under "Sound/SFX/").</summary>
+    public static readonly string[] EffectNames = { "UI_Open", "UI_Close", "AbsorbItem", "Hit", "Harvest" };
+
+    public static void Register()
+    {
+        Reg("Sound/SFX/UI_Open", () => Sweep("UI_Open", 520, 880, 0.12f, 0.5f));
+        Reg("Sound/SFX/UI_Close", () => Sweep("UI_Close", 880, 520, 0.12f, 0.5f));
+        Reg("Sound/SFX/AbsorbItem", () => Chime("AbsorbItem", 1320, 0.18f));
+        Reg("Sound/SFX/Hit", () => Noise("Hit", 0.09f, 1234));
+        Reg("Sound/SFX/Harvest", () => Noise("Harvest", 0.16f, 99));
+        Reg("Sound/BGM/" + MainBgm, Arpeggio);
+    }
+
+    private static void Reg(string path, Func<AudioClip> make) => Resources.RegisterAsset(path, () => make());
+
+    private static float[] Buffer(float seconds) => new float[(int)(seconds * SampleRate)];
+
+    // Attack of 5 ms, then an exponential fall, so no clip clicks at its edges.
+    private static float Envelope(int i, int n, float decay)
+    {
+        float t = i / (float)SampleRate;
+        float attack = Math.Min(1f, t / 0.005f);
+        float tail = Math.Min(1f, (n - i) / (SampleRate * 0.005f));
+        return attack * tail * MathF.Exp(-t * decay);
+    }
+
+    public static AudioClip Sweep(string name, float fromHz, float toHz, float seconds, float gain)
+    {
+        var s = Buffer(seconds);
+        double phase = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float f = fromHz + (toHz - fromHz) * i / s.Length;
+            phase += 2 * Math.PI * f / SampleRate;
+            s[i] = gain * MathF.Sin((float)phase) * Envelope(i, s.Length, 12f);
+        }
+        return new AudioClip(name, s, SampleRate);
+    }
+
+    public static AudioClip Chime(string name, float hz, float seconds)
+    {
+        var s = Buffer(seconds);
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            float v = MathF.Sin(2 * MathF.PI * hz * t) + 0.4f * MathF.Sin(2 * MathF.PI * hz * 2.01f * t);
+            s[i] = 0.35f * v * Envelope(i, s.Length, 18f);
+        }
+        return new AudioClip(name, s, SampleRate);
+    }
+
+    public static AudioClip Noise(string name, float seconds, int seed)
+    {
+        var rng = new Random(seed);
+        var s = Buffer(seconds);
+        float low = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            low += 0.25f * ((float)(rng.NextDouble() * 2 - 1) - low); // a gentle low-pass
+            s[i] = 0.8f * low * Envelope(i, s.Length, 30f);
+        }
+        return new AudioClip(name, s, SampleRate);
+    }
+
+    /// <summary>Eight bars of a quiet minor arpeggio, about 8 s, meant to loop.</summary>
+    public static AudioClip Arpeggio()
+    {
+        float[] notes = { 220f, 261.63f, 329.63f, 261.63f, 196f, 246.94f, 293.66f, 246.94f };
+        const float step = 0.25f;
+        int per = (int)(step * SampleRate);
+        var s = new float[per * notes.Length * 4];
+        for (int n = 0; n < notes.Length * 4; n++)
+        {
+            float hz = notes[n % notes.Length];
+            for (int i = 0; i < per; i++)
+            {
+                float t = i / (float)SampleRate;
+                float v = MathF.Sin(2 * MathF.PI * hz * t) + 0.3f * MathF.Sin(2 * MathF.PI * hz * 0.5f * t);
+                s[n * per + i] = 0.18f * v * Envelope(i, per, 4f);
+            }
+        }
+        return new AudioClip("Main", s, SampleRate);
+    }
+}

@@ -1,0 +1,132 @@
+using System.Collections;
+using Engine;
+using Quillmoor.Core;
+using Quillmoor.Core.Audio;
+
+namespace Vorthane.Sound;
+
+/// <summary>
+/// The game's front to the audio manager: effects by name from "Sound/SFX/", music from
+/// "Sound/BGM/", and a per-clip repeat window (0.1 s unless the caller says otherwise) so one clip
+/// cannot start again while its window is open.
+/// </summary>
+public static class SoundManager
+{
+    public const string _C_BGM_PATH = "Sound/BGM/";
+    public const string _C_SFX_PATH = "Sound/SFX/";
+    public const float _C_SfxMultipleLimitSec = 0.1f;
+    public const float _C_SFX_VOLUME = 0.3f;
+    public const string _C_INSTANCE_PATH = "Sound/Instance";
+
+    private static bool _isInit;
+    private static readonly Dictionary<AudioClip, RepeatWindow> _multipleSoundLimitDic = new();
+    private static readonly List<AudioClip> _closed = new();
+
+    /// <summary>Names of the effect clips to preload (the sound table's keys once it is loaded).</summary>
+    public static Func<IEnumerable<string>> SoundKeysSource { get; set; } = () => GameSounds.EffectNames;
+
+    public static Random RandomSource { get; set; } = new();
+
+    public static bool IsInit => _isInit;
+
+    public static bool Init()
+    {
+        if (_isInit) return true;
+        Quillmoor.Core.App.Coroutine(Co_Windows());
+        foreach (var key in SoundKeysSource() ?? Array.Empty<string>())
+            AudioManager.CacheAudio(_C_SFX_PATH + key, true);
+        _isInit = true;
+        return true;
+    }
+
+    public static void Release() => _isInit = false;
+
+    public static bool IsMuteBGM { get => AudioManager.IsMuteBGM; set => AudioManager.IsMuteBGM = value; }
+    public static bool IsMuteSFX { get => AudioManager.IsMuteSFX; set => AudioManager.IsMuteSFX = value; }
+
+    public static void PlaySfx(string _soundHref, float _volume = 1f, float _pitch = 1f, float multipleSfxLimitSec = -1f)
+    {
+        if (string.IsNullOrEmpty(_soundHref)) return;
+        var clip = Resources.Load<AudioClip>(_C_SFX_PATH + _soundHref);
+        if (clip != null) PlaySfx(clip, _volume, _pitch, multipleSfxLimitSec);
+    }
+
+    public static void PlaySfx(AudioClip _clip, float _volume = 1f, float _pitch = 1f, float multipleSfxLimitSec = -1f)
+    {
+        if (_clip == null || _multipleSoundLimitDic.ContainsKey(_clip)) return;
+        AudioManager.PlaySFX(_clip, _volume, _pitch, false, 0f, PlayOption3D.Empty);
+        AddSfxLimitDic(_clip, multipleSfxLimitSec);
+    }
+
+    public static void PlayRandomSfx(float _volume, float _pitch, float multipleSfxLimitSec, params AudioClip[] _soundHref)
+    {
+        if (_soundHref == null || _soundHref.Length == 0) return;
+        PlaySfx(_soundHref[RandomSource.Next(0, _soundHref.Length)], _volume, _pitch, multipleSfxLimitSec);
+    }
+
+    public static void PlayRandomSfx(float _volume, float _pitch, float multipleSfxLimitSec, params string[] _soundHref)
+    {
+        if (_soundHref == null || _soundHref.Length == 0) return;
+        PlaySfx(_soundHref[RandomSource.Next(0, _soundHref.Length)]?.Trim(), _volume, _pitch, multipleSfxLimitSec);
+    }
+
+    public static void PlayBgm(string _soundId, float volume)
+    {
+        if (string.IsNullOrEmpty(_soundId)) return;
+        PlayBGM(Resources.Load<AudioClip>(_C_BGM_PATH + _soundId), volume);
+    }
+
+    public static void PlayBGM(AudioClip _clip, float volume)
+    {
+        if (_clip == null) return;
+        AudioManager.PlayBGM(_clip, volume, 1f, true, 0f, false);
+    }
+
+    public static void StopBGM() => AudioManager.StopBGMList();
+
+    /// <summary>Opens a clip's repeat window; −1 means the default 0.1 s, 0 or less opens none, an open window is not extended.</summary>
+    public static void AddSfxLimitDic(AudioClip key, float multipleSfxLimitSec)
+    {
+        if (key == null || _multipleSoundLimitDic.ContainsKey(key)) return;
+        if (multipleSfxLimitSec == -1f) multipleSfxLimitSec = _C_SfxMultipleLimitSec;
+        if (multipleSfxLimitSec <= 0f) return;
+        _multipleSoundLimitDic[key] = new RepeatWindow(multipleSfxLimitSec);
+    }
+
+    public static bool IsInsideWindow(AudioClip clip) => clip != null && _multipleSoundLimitDic.ContainsKey(clip);
+
+    // One pass per frame for the life of the process; the first pass runs at once.
+    private static IEnumerator Co_Windows()
+    {
+        while (true)
+        {
+            float dt = Time.DeltaTime;
+            _closed.Clear();
+            foreach (var kv in _multipleSoundLimitDic)
+                if (kv.Value.Advance(dt)) _closed.Add(kv.Key);
+            foreach (var c in _closed) _multipleSoundLimitDic.Remove(c);
+            yield return null;
+        }
+    }
+
+    /// <summary>A one-shot count-up that stops once strictly past its alarm.</summary>
+    private sealed class RepeatWindow
+    {
+        private readonly float _alarm;
+        private float _elapsed;
+        public RepeatWindow(float alarm) => _alarm = alarm;
+        public bool Advance(float dt)
+        {
+            _elapsed += dt;
+            return _elapsed > _alarm;
+        }
+    }
+
+    public static void ResetForTests()
+    {
+        _isInit = false;
+        _multipleSoundLimitDic.Clear();
+        SoundKeysSource = () => GameSounds.EffectNames;
+        RandomSource = new Random();
+    }
+}
