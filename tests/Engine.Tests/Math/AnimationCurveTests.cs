@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Engine.Tests.Math;
+namespace Engine.Tests.Numerics;
 
 /// <summary>Curve values checked against the Hermite basis worked out by hand.</summary>
 public sealed class AnimationCurveTests
