@@ -164,10 +164,11 @@ internal sealed class World
 
     public void BeforeReparent(GameObject go)
     {
-        _reparentScene = null;
+        // An object that becomes a root stays in the scene of its old root (a child detached from
+        // a kept object stays kept).
+        _reparentScene = go.Transform.Root.GameObject._scene;
         if (go.Transform.Parent == null && go._scene != null)
         {
-            _reparentScene = go._scene;
             go._scene._roots.Remove(go);
             go._scene = null;
         }

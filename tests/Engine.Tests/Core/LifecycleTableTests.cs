@@ -55,6 +55,13 @@ public sealed class LifecycleTableTests : EngineTest
         return (go ?? new GameObject(tag)).AddComponent<Probe>();
     }
 
+    private static GameObject ChildGo(GameObject parent)
+    {
+        var c = new GameObject("child");
+        c.Transform.SetParent(parent.Transform);
+        return c;
+    }
+
     private static void On(string tag, string hook, Action<Probe> action) => Scripts[(tag, hook)] = action;
 
     private static Probe Find(string tag) => GameObject.Find(tag)?.GetComponent<Probe>();
@@ -113,6 +120,34 @@ public sealed class LifecycleTableTests : EngineTest
             "deactivated in Awake: no OnEnable and never started",
             () => { On("a", "Awake", p => p.GameObject.SetActive(false)); Spawn("a"); },
             "a.Awake@0"
+        },
+        {
+            "destroyed in its own Start: this frame's updates still run",
+            () => { On("a", "Start", p => EngineObject.Destroy(p.GameObject)); Spawn("a"); },
+            "a.Awake@0 a.OnEnable@0 a.Start@1 a.Update@1 a.LateUpdate@1 a.OnDisable@1 a.OnDestroy@1"
+        },
+        {
+            "deactivated in its own OnEnable: disabled at once, never started",
+            () => { On("a", "OnEnable", p => p.GameObject.SetActive(false)); Spawn("a"); },
+            "a.Awake@0 a.OnEnable@0 a.OnDisable@0"
+        },
+        {
+            "destroyed at once in its own OnEnable",
+            () => { On("a", "OnEnable", p => EngineObject.DestroyImmediate(p.GameObject)); Spawn("a"); },
+            "a.Awake@0 a.OnEnable@0 a.OnDisable@0 a.OnDestroy@0"
+        },
+        {
+            "spawned in Update under an inactive parent, shown in LateUpdate: starts next frame",
+            () =>
+            {
+                var hidden = new GameObject("hidden");
+                hidden.SetActive(false);
+                Spawn("a");
+                On("a", "Update", _ => Spawn("b", ChildGo(hidden)));
+                On("a", "LateUpdate", _ => hidden.SetActive(true));
+            },
+            "a.Awake@0 a.OnEnable@0 a.Start@1 a.Update@1 a.LateUpdate@1 b.Awake@1 b.OnEnable@1 " +
+            "b.Start@2 a.Update@2 b.Update@2 a.LateUpdate@2 b.LateUpdate@2 a.Update@3 b.Update@3 a.LateUpdate@3 b.LateUpdate@3"
         },
         {
             "disabled in Start: no Update",
