@@ -18,6 +18,7 @@ public sealed class DesktopHost : Host
 
     private readonly Dictionary<PrimitiveShape, Model> _models = new();
     private Shader _lit;
+    private EffectPass _effects;
     private int _emissionLoc;
     private bool _focused = true, _minimized;
     private readonly List<string> _screenshotRequests = new();
@@ -69,6 +70,7 @@ public sealed class DesktopHost : Host
         AddModel(PrimitiveShape.Cone, Raylib.GenMeshCone(0.5f, 1f, 16));
         AddModel(PrimitiveShape.Plane, Raylib.GenMeshPlane(1, 1, 1, 1));
         Fonts = new FontLibrary();
+        _effects = new EffectPass();
         Application.UrlOpener = OpenUrl;
         _sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; RequestQuit(); });
         UpdateScreenSize();
@@ -169,10 +171,12 @@ public sealed class DesktopHost : Host
         Raylib.ClearBackground(ToRaylib(cam != null ? cam.BackgroundColor : new Color(0.1f, 0.1f, 0.12f)));
         if (cam != null)
         {
-            Raylib.BeginMode3D(ToCamera(cam));
+            var camera3D = ToCamera(cam);
+            Raylib.BeginMode3D(camera3D);
             var list = RenderRegistry.Renderers;
             for (int i = 0; i < list.Count; i++)
                 if (list[i] is MeshRenderer mr) DrawMesh(mr);
+            _effects.Draw(this, camera3D);
             Raylib.EndMode3D();
         }
         DrawCanvas?.Invoke(this);
@@ -284,6 +288,7 @@ public sealed class DesktopHost : Host
         _sigterm?.Dispose();
         // GPU resources go before the window closes; unloading after CloseWindow crashes.
         Fonts?.Dispose();
+        _effects?.Dispose();
         foreach (var m in _models.Values) Raylib.UnloadModel(m);
         _models.Clear();
         Raylib.UnloadShader(_lit);

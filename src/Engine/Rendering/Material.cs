@@ -35,4 +35,18 @@ public sealed class Material
 
     public void SetFloat(string property, float value) => _floats[property] = value;
     public float GetFloat(string property) => _floats.TryGetValue(property, out var f) ? f : 0f;
+
+    public bool HasColor(string property) => property == "_Color" || _colors.ContainsKey(property);
+    public bool HasFloat(string property) => _floats.ContainsKey(property);
+
+    /// <summary>Takes over every colour and float of <paramref name="source"/> (the name stays).</summary>
+    public void CopyPropertiesFrom(Material source)
+    {
+        if (source == null || source == this) return;
+        Color = source.Color;
+        _colors.Clear();
+        _floats.Clear();
+        foreach (var kv in source._colors) _colors[kv.Key] = kv.Value;
+        foreach (var kv in source._floats) _floats[kv.Key] = kv.Value;
+    }
 }

@@ -70,7 +70,7 @@ public sealed class AnimatorTests : EngineTest
         // The first event lands on the frame where a quarter loop has passed.
         float loopSeconds = 1f / (speed * param);
         int expectedFrame = 1 + (int)MathF.Ceiling(0.25f * loopSeconds * 60 - 1e-3f);
-        Assert.True(Math.Abs(catcher.Calls[0].frame - expectedFrame) <= 1, $"{why}: first event at frame {catcher.Calls[0].frame}, expected about {expectedFrame}");
+        Assert.True(System.Math.Abs(catcher.Calls[0].frame - expectedFrame) <= 1, $"{why}: first event at frame {catcher.Calls[0].frame}, expected about {expectedFrame}");
         Assert.Equal(loops, (int)MathF.Floor(anim.GetCurrentAnimatorStateInfo(0).NormalizedTime + 1e-4f));
     }
 

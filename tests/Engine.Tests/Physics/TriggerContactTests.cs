@@ -128,6 +128,21 @@ public sealed class TriggerContactTests : EngineTest
     }
 
     [Fact]
+    public void Contacts_are_found_in_frames_without_a_fixed_step()
+    {
+        Host.Clock.FixedDeltaTime = 10f; // no fixed step for a long while
+        var zone = Make<SphereCollider>("zone", Vector3.Zero, Layers.Place, true);
+        var log = zone.AddComponent<Recorder>();
+        var hero = Make<SphereCollider>("hero", new Vector3(5, 0, 0), Layers.AllyBody, false);
+        RunFrames(3);
+        hero.Transform.Position = Vector3.Zero;
+        RunFrames(1);
+        Assert.Equal(new[] { "enter:hero" }, log.Events);
+        RunFrames(2);
+        Assert.Equal(3, log.Events.Count);
+    }
+
+    [Fact]
     public void Destroying_a_volume_in_its_own_enter_stops_its_events_and_the_pass_goes_on()
     {
         var hero = Make<SphereCollider>("hero", Vector3.Zero, Layers.AllyBody, false);

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Draws what the lit pass does not: live particles as camera-facing soft dots and sprites as
+/// flat tinted quads, after the meshes, reading the depth buffer without writing it.
+/// Allocates nothing per frame.
+/// </summary>
+internal sealed class EffectPass : IDisposable
+{
+    private Raylib_cs.Texture2D _dot;
+
+    public EffectPass()
+    {
+        var img = Raylib.GenImageGradientRadial(32, 32, 0f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
+        _dot = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+    }
+
+    public void Draw(Host host, Camera3D camera)
+    {
+        var particles = host.GetSystem<ParticleSimulation>();
+        var sprites = RenderRegistry.Renderers;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < sprites.Count; i++)
+            if (sprites[i] is SpriteRenderer sr) DrawSprite(sr);
+        if (particles != null)
+        {
+            var list = particles.Systems;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var ps = list[i];
+                if (!ps.IsActiveAndEnabled) continue;
+                var live = ps.Particles;
+                for (int k = 0; k < live.Length; k++)
+                {
+                    ref readonly var p = ref live[k];
+                    Raylib.DrawBillboard(camera, _dot, DesktopHost.ToRaylib(p.Position), p.Size, DesktopHost.ToRaylib(p.Color));
+                }
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static void DrawSprite(SpriteRenderer sr)
+    {
+        var c = sr.Color;
+        if (c.A <= 0) return;
+        var t = sr.Transform;
+        float hx = sr.Size.X * 0.5f, hy = sr.Size.Y * 0.5f;
+        var a = DesktopHost.ToRaylib(t.TransformPoint(new Vector3(-hx, -hy, 0)));
+        var b = DesktopHost.ToRaylib(t.TransformPoint(new Vector3(hx, -hy, 0)));
+        var d = DesktopHost.ToRaylib(t.TransformPoint(new Vector3(hx, hy, 0)));
+        var e = DesktopHost.ToRaylib(t.TransformPoint(new Vector3(-hx, hy, 0)));
+        var col = DesktopHost.ToRaylib(c);
+        // Both windings, so the quad shows from either side.
+        Raylib.DrawTriangle3D(a, b, d, col);
+        Raylib.DrawTriangle3D(a, d, e, col);
+        Raylib.DrawTriangle3D(a, d, b, col);
+        Raylib.DrawTriangle3D(a, e, d, col);
+    }
+
+    public void Dispose() => Raylib.UnloadTexture(_dot);
+}

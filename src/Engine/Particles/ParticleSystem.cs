@@ -1,0 +1,192 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Emits particles from its object: a rate per second and a burst at the start of each cycle,
+/// each particle living <see cref="StartLifetime"/> seconds, flying at <see cref="StartSpeed"/>
+/// (times <see cref="SpeedOverLifetime"/>), with size and colour over its life. Simulated after
+/// Update on engine frame time × <see cref="SimulationSpeed"/>; drawn as camera-facing billboards.
+/// A system that does not loop stops emitting after <see cref="Duration"/> and stops playing when
+/// its last particle died.
+/// </summary>
+public sealed class ParticleSystem : Behaviour
+{
+    public float Duration = 1f;
+    public bool Looping = true;
+    public bool PlayOnAwake = true;
+    public float StartLifetime = 1f;
+    public float StartSpeed = 2f;
+    public float StartSize = 0.3f;
+    public Color StartColor = Color.White;
+    public float GravityModifier;
+    public int MaxParticles = 256;
+    public float SimulationSpeed = 1f;
+    public bool UseUnscaledTime;
+    public float RateOverTime = 10f;
+    public int Burst;
+    public ParticleEmitShape Shape = ParticleEmitShape.Cone;
+    public float ShapeAngle = 25f;
+    public float ShapeRadius;
+    /// <summary>Multiplies the size over normalised life (null: 1).</summary>
+    public AnimationCurve SizeOverLifetime;
+    /// <summary>Multiplies the speed over normalised life (null: 1).</summary>
+    public AnimationCurve SpeedOverLifetime;
+    /// <summary>Multiplies the colour over normalised life (null: white).</summary>
+    public Gradient ColorOverLifetime;
+    public int Seed;
+
+    [NonSerialized] private Particle[] _particles = Array.Empty<Particle>();
+    [NonSerialized] private int _count;
+    [NonSerialized] private bool _playing, _emitting, _paused;
+    [NonSerialized] private float _time, _emitCarry;
+    [NonSerialized] private uint _rng;
+    [NonSerialized] private ParticleSimulation _system;
+    [NonSerialized] private readonly List<ParticleSystem> _scratch = new();
+
+    public bool IsPlaying => _playing && !_paused;
+    public bool IsEmitting => _emitting && !_paused;
+    public bool IsPaused => _paused;
+    public int ParticleCount => _count;
+    /// <summary>Seconds into the current cycle.</summary>
+    public float Time => _time;
+    public ReadOnlySpan<Particle> Particles => new(_particles, 0, _count);
+
+    public bool IsAlive() => _playing || _count > 0;
+
+    protected override void OnEnable()
+    {
+        (_system = ParticleSimulation.For(Host.RequireCurrent())).Add(this);
+        if (PlayOnAwake && !_playing) PlaySelf();
+    }
+
+    protected override void OnDisable()
+    {
+        _system?.Remove(this);
+        _playing = _emitting = _paused = false;
+        _count = 0;
+    }
+
+    public void Play(bool withChildren = true) => ForEach(withChildren, static p => p.PlaySelf());
+
+    /// <summary>Stops emitting; the live particles finish their lives unless <paramref name="clear"/>.</summary>
+    public void Stop(bool withChildren = true, bool clear = false) => ForEach(withChildren, clear ? static p => p.StopSelf(true) : static p => p.StopSelf(false));
+
+    public void Clear(bool withChildren = true) => ForEach(withChildren, static p => p._count = 0);
+
+    public void Pause(bool withChildren = true) => ForEach(withChildren, static p => p._paused = p._playing);
+
+    private void ForEach(bool withChildren, Action<ParticleSystem> act)
+    {
+        if (!withChildren) { act(this); return; }
+        _scratch.Clear();
+        GameObject.GetComponentsInChildren(true, _scratch);
+        foreach (var p in _scratch) act(p);
+        _scratch.Clear();
+    }
+
+    private void PlaySelf()
+    {
+        if (_paused) { _paused = false; return; }
+        if (_playing && _emitting) return;
+        _playing = _emitting = true;
+        _time = 0;
+        _emitCarry = 0;
+        if (_rng == 0) _rng = (uint)(Seed != 0 ? Seed : InstanceId) * 2654435761u | 1u;
+        if (Burst > 0 && IsActiveAndEnabled) Emit(Burst);
+    }
+
+    private void StopSelf(bool clear)
+    {
+        _playing = _emitting = _paused = false;
+        if (clear) _count = 0;
+    }
+
+    /// <summary>Emits particles at once (limited by <see cref="MaxParticles"/>).</summary>
+    public void Emit(int count)
+    {
+        if (_particles.Length < MaxParticles) Array.Resize(ref _particles, Math.Max(MaxParticles, 4));
+        var t = Transform;
+        var origin = t.Position;
+        var rot = t.Rotation;
+        for (int i = 0; i < count && _count < Math.Min(MaxParticles, _particles.Length); i++)
+        {
+            var dir = Shape == ParticleEmitShape.Sphere ? RandomUnit() : ConeDirection();
+            var offset = ShapeRadius > 0 ? RandomUnit() * (ShapeRadius * Next()) : Vector3.Zero;
+            if (Shape == ParticleEmitShape.Cone) { dir = Vector3.Transform(dir, rot); offset = Vector3.Transform(new Vector3(offset.X, offset.Y, 0), rot); }
+            _particles[_count++] = new Particle
+            {
+                Position = origin + offset,
+                Velocity = dir * StartSpeed,
+                Lifetime = MathF.Max(StartLifetime, 1e-3f),
+                StartSize = StartSize,
+                Size = StartSize,
+                Color = StartColor,
+            };
+        }
+    }
+
+    private float Next()
+    {
+        uint x = _rng;
+        x ^= x << 13; x ^= x >> 17; x ^= x << 5;
+        _rng = x;
+        return (x >> 8) * (1f / 16777216f);
+    }
+
+    private Vector3 RandomUnit()
+    {
+        float z = Next() * 2 - 1, a = Next() * MathF.Tau, r = MathF.Sqrt(MathF.Max(0, 1 - z * z));
+        return new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), z);
+    }
+
+    private Vector3 ConeDirection()
+    {
+        float half = Math.Clamp(ShapeAngle, 0, 90) * (MathF.PI / 180f);
+        float cosMin = MathF.Cos(half);
+        float z = cosMin + (1 - cosMin) * Next(), a = Next() * MathF.Tau, r = MathF.Sqrt(MathF.Max(0, 1 - z * z));
+        return new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), z);
+    }
+
+    /// <summary>Advances by <paramref name="deltaTime"/> seconds of engine time (before the simulation speed).</summary>
+    public void Simulate(float deltaTime)
+    {
+        if (_paused) return;
+        float dt = deltaTime * SimulationSpeed;
+        if (dt <= 0) return;
+        if (_emitting)
+        {
+            _time += dt;
+            _emitCarry += RateOverTime * dt;
+            int n = (int)_emitCarry;
+            _emitCarry -= n;
+            if (n > 0) Emit(n);
+            if (_time >= Duration)
+            {
+                if (Looping)
+                {
+                    _time -= Duration;
+                    if (Burst > 0) Emit(Burst);
+                }
+                else _emitting = false;
+            }
+        }
+        var g = new Vector3(0, -9.81f * GravityModifier * dt, 0);
+        int w = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            var p = _particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime) continue;
+            float life = p.Age / p.Lifetime;
+            p.Velocity += g;
+            float speedMul = SpeedOverLifetime?.Evaluate(life) ?? 1f;
+            p.Position += p.Velocity * (speedMul * dt);
+            p.Size = p.StartSize * (SizeOverLifetime?.Evaluate(life) ?? 1f);
+            p.Color = ColorOverLifetime != null ? StartColor * ColorOverLifetime.Evaluate(life) : StartColor;
+            _particles[w++] = p;
+        }
+        _count = w;
+        if (!_emitting && _count == 0) _playing = false;
+    }
+}
