@@ -37,6 +37,9 @@ public class RewardGroupData : Data
         }
     }
 
+    /// <summary>Whether the reward group has rows (after the prepare pass).</summary>
+    public static bool HasGroup(int groupId) => _groupData.ContainsKey(groupId);
+
     /// <summary>
     /// Draws one reward per bundle of the group (bundles in order of their first row). Weapons are
     /// acquired at once; items and experience are only described, the caller grants them. Null after

@@ -1,0 +1,80 @@
+using System.Text.Json.Nodes;
+using Engine;
+
+namespace Vorthane.Tests.Statics;
+
+public sealed class ContentValidationTests : StaticsTest
+{
+    [Fact]
+    public void The_shipped_tables_load_and_keep_every_rule()
+    {
+        var problems = StaticContentValidator.Validate(Resources.ContentRoot);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    public static TheoryData<string, string> Breakages => new()
+    {
+        { "missing column", "WeaponData: missing column AtkSpeed" },
+        { "dangling stage enemy", "StageData id=2: UnlockCondEnemyID 99999 names no enemy" },
+        { "dangling weapon skill", "WeaponData id=2003: SkillID_PSV 2999 is no hero skill" },
+        { "dangling quest link", "QuestData id=3: Next_Id 77 names no quest" },
+        { "enum name in a number column", "WeaponData row 4: Rarity 'Rare' is not a valid Int32" },
+        { "unknown tutorial step", "QuestData id=2: 'KillSlimes' names no tutorial step" },
+        { "attack speed ability at 0", "AttackSpeed starts near 1000" },
+        { "level-1 HP of 300", "PlayerLevelData id=1: level 1 must exist with Hp above 0 and not 300" },
+        { "missing remote setting", "RemoteConfig: no row for Enemy_WanderCycleTime" },
+        { "shared unlock enemy", "StageData id=3: UnlockCondEnemyID" },
+        { "item drop left at gold", "DropItemType drops need an amount and pieces" },
+        { "too few bonus options", "option types for up to 3 options per weapon" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Breakages))]
+    public void A_broken_table_is_reported(string breakage, string expected)
+    {
+        using var fixture = new ContentFixture();
+        switch (breakage)
+        {
+            case "missing column":
+                fixture.Edit("WeaponData", t => { foreach (var r in t.OfType<JsonObject>()) r.Remove("AtkSpeed"); });
+                break;
+            case "dangling stage enemy":
+                fixture.Edit("StageData", t => ContentFixture.Row(t, "id", 2)["UnlockCondEnemyID"] = 99999);
+                break;
+            case "dangling weapon skill":
+                fixture.Edit("WeaponData", t => ContentFixture.Row(t, "id", 2003)["SkillID_PSV"] = 2999);
+                break;
+            case "dangling quest link":
+                fixture.Edit("QuestData", t => ContentFixture.Row(t, "id", 3)["Next_Id"] = 77);
+                break;
+            case "enum name in a number column":
+                fixture.Edit("WeaponData", t => ContentFixture.Row(t, "id", 1004)["Rarity"] = "Rare");
+                break;
+            case "unknown tutorial step":
+                fixture.Edit("QuestData", t => ContentFixture.Row(t, "id", 2)["StartOnboarding"] = "KillSlimes");
+                break;
+            case "attack speed ability at 0":
+                fixture.Edit("AbilityLevelUpCostInfo", t => t.Skip(1).OfType<JsonObject>().First(r => (int)r["AbilityType"] == 8)["EffectAmount"] = 0);
+                break;
+            case "level-1 HP of 300":
+                fixture.Edit("PlayerLevelData", t => ContentFixture.Row(t, "id", 1)["Hp"] = 300);
+                break;
+            case "missing remote setting":
+                fixture.Edit("RemoteConfig", t => t.Remove(ContentFixture.Row(t, "key", "Enemy_WanderCycleTime")));
+                break;
+            case "shared unlock enemy":
+                fixture.Edit("StageData", t => ContentFixture.Row(t, "id", 3)["UnlockCondEnemyID"] = ContentFixture.Row(t, "id", 2)["UnlockCondEnemyID"]!.GetValue<int>());
+                break;
+            case "item drop left at gold":
+                fixture.Edit("EnemyData", t => ContentFixture.Row(t, "key", "CH1_Slime_2")["DropItemType"] = 0);
+                break;
+            case "too few bonus options":
+                fixture.Edit("WeaponBonusOptionData", t => { while (t.Count > 3) t.RemoveAt(t.Count - 1); });
+                break;
+        }
+
+        var problems = StaticContentValidator.Validate(fixture.Root);
+        Assert.True(problems.Any(p => p.Contains(expected, StringComparison.Ordinal)),
+            $"expected a problem containing \"{expected}\", got:\n" + string.Join("\n", problems));
+    }
+}

@@ -1,0 +1,127 @@
+using Quillmoor.Statics;
+
+namespace Vorthane.Tests.Statics;
+
+public sealed class StoreTests : StaticsTest
+{
+    public sealed class Row : Data
+    {
+        public static int Parsed;
+        public int Value;
+        [ResourceName] public string Prefab = string.Empty;
+
+        public override void ParseJson() => Parsed++;
+    }
+
+    public StoreTests() => Row.Parsed = 0;
+
+    [Fact]
+    public void The_header_decides_the_indexes()
+    {
+        DataBase.Parse<Row>("[{\"key\":\"key\"}, {\"id\":5,\"key\":\"a\",\"Value\":1}]");
+        Assert.Null(DataBase.Get<Row>(5));
+        Assert.Equal(0, DataBase.GetCount<Row>());
+        Assert.Equal(5, DataBase.Get<Row>("a").id); // the id is still decoded
+        Assert.Empty(DataBase.GetIds<Row>());
+    }
+
+    [Fact]
+    public void A_header_without_id_or_key_decodes_every_row_that_no_lookup_reaches()
+    {
+        Assert.True(DataBase.Parse<Row>("[{\"Value\":0}, {\"id\":1}, {\"id\":2}, 7, {\"id\":3}]"));
+        Assert.Equal(3, Row.Parsed); // the number 7 is skipped
+        Assert.Empty(DataBase.GetValues<Row>(TYPE_BY.ID));
+        Assert.Empty(DataBase.GetValues<Row>(TYPE_BY.KEY));
+    }
+
+    [Fact]
+    public void Indexes_by_id_and_key_keep_first_appearance_order_and_a_repeat_replaces_in_place()
+    {
+        DataBase.Parse<Row>("[{\"id\":0,\"key\":\"\"}, {\"id\":3,\"key\":\"c\",\"Value\":1}, {\"id\":5,\"key\":\"e\",\"Value\":2}, " +
+                            "{\"id\":1,\"key\":\"a\",\"Value\":3}, {\"id\":5,\"key\":\"e2\",\"Value\":4}]");
+        Assert.Equal(new[] { 3, 5, 1 }, DataBase.GetIds<Row>());
+        Assert.Equal(4, DataBase.Get<Row>(5).Value);
+        Assert.Equal(new[] { 1, 4, 3 }, DataBase.GetValuesToList<Row>(TYPE_BY.ID).Select(r => r.Value));
+        Assert.Equal(2, DataBase.Get<Row>("e").Value); // the replaced row stays reachable by its own key
+        Assert.Equal(new[] { "c", "e", "a", "e2" }, DataBase.GetKeys<Row>());
+        Assert.Equal(3, DataBase.GetCount<Row>());
+        Assert.True(DataBase.ContainsKey<Row>("a"));
+        Assert.False(DataBase.ContainsKey<Row>("A"));
+        Assert.Null(DataBase.Get<Row>("A"));
+        Assert.Empty(DataBase.GetValues<Row>((TYPE_BY)2));
+    }
+
+    [Fact]
+    public void Ids_of_zero_negative_or_decimal_text_are_not_indexed_by_id()
+    {
+        DataBase.Parse<Row>("[{\"id\":0,\"key\":\"\"}, {\"id\":0,\"key\":\"zero\"}, {\"id\":-2,\"key\":\"neg\"}, {\"id\":\"5.0\",\"key\":\"dec\"}]");
+        Assert.Equal(0, DataBase.GetCount<Row>());
+        Assert.NotNull(DataBase.Get<Row>("zero"));
+        Assert.NotNull(DataBase.Get<Row>("neg"));
+        Assert.Equal(0, DataBase.Get<Row>("dec").id);
+    }
+
+    [Fact]
+    public void A_second_decoding_adds_to_the_table()
+    {
+        DataBase.Parse<Row>("[{\"id\":0}, {\"id\":1}]");
+        DataBase.Parse<Row>("[{\"id\":0}, {\"id\":2}]");
+        Assert.Equal(new[] { 1, 2 }, DataBase.GetIds<Row>());
+        Assert.True(DataBase.IsLoaded<Row>());
+    }
+
+    [Theory]
+    [InlineData("[{\"id\":0}]")]
+    [InlineData("{\"id\":1}")]
+    [InlineData("[]")]
+    public void A_text_without_rows_is_an_empty_table_and_a_failed_load(string text)
+    {
+        ExpectError("Static - Row이 비어있습니다.");
+        Assert.False(DataBase.Parse<Row>(text));
+        Assert.Empty(DataBase.GetIds<Row>());
+        Assert.True(DataBase.LoadFailed);
+        Assert.False(DataBase.IsLoaded<Row>());
+    }
+
+    [Fact]
+    public void Malformed_json_is_a_failed_load_with_a_clear_error()
+    {
+        ExpectError("Static - Row: the table text is not valid JSON");
+        Assert.False(DataBase.Parse<Row>("[{\"id\":0}, {\"id\":1},]"));
+        Assert.True(DataBase.LoadFailed);
+        Assert.Contains(DataBase.LoadProblems, p => p.Contains("not valid JSON", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("../../secrets")]
+    [InlineData("/etc/passwd")]
+    [InlineData("Enemy\\\\Slime")]
+    [InlineData("C:/x")]
+    [InlineData("a/./b")]
+    [InlineData("Hit_Sword1, ../x")]
+    public void A_path_like_cell_that_could_leave_the_content_folder_is_cleared_with_an_error(string value)
+    {
+        ExpectError("[DataBase.Parse] Row id=4 (row 1): Prefab");
+        DataBase.Parse<Row>($"[{{\"id\":0}}, {{\"id\":4,\"Prefab\":\"{value}\"}}]");
+        Assert.Equal("", DataBase.Get<Row>(4).Prefab);
+        Assert.False(DataBase.LoadFailed); // the rest of the table loads
+    }
+
+    [Fact]
+    public void A_key_that_could_leave_the_content_folder_is_not_indexed()
+    {
+        ExpectError("[DataBase.Parse] Row row 2: the key '../Boss' is not a safe resource name");
+        DataBase.Parse<Row>("[{\"key\":\"key\"}, {\"key\":\"Slime\"}, {\"key\":\"../Boss\"}]");
+        Assert.Equal(new[] { "Slime" }, DataBase.GetKeys<Row>());
+    }
+
+    [Theory]
+    [InlineData("", true)]
+    [InlineData("Weapons/Sword_1", true)]
+    [InlineData("BA_Sword1,BA_Sword2", true)]
+    [InlineData("..", false)]
+    [InlineData("a/../b", false)]
+    [InlineData("a\\b", false)]
+    [InlineData("/a", false)]
+    public void Safe_resource_names(string value, bool safe) => Assert.Equal(safe, DataBase.IsSafeResourceName(value));
+}
