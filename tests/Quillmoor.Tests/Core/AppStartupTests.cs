@@ -85,7 +85,7 @@ public sealed class AppStartupTests : AppShellTest
         float waited = (FrameOf(end) - FrameOf(begin)) / 60f;
         Assert.InRange(waited, limit - 0.05f, limit + 0.1f);
         Assert.Contains(_lines, l => l.level == LogLevel.Warning && l.line.Contains("going on without it", StringComparison.Ordinal));
-        Assert.False(App.IsInitedFirebase);
+        Assert.Equal(silent == "ads", App.IsInitedFirebase);
     }
 
     [Fact]
