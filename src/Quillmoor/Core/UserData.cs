@@ -47,7 +47,8 @@ public sealed class UserData
     public bool isOnOpenAppAds;
 
     /// <summary>Now in the en-US general date-time format ("12/18/2026 1:05:09 PM"), from the UTC wall clock.</summary>
-    public static string NowText() => WallClock.UtcNow.ToString("G", CultureInfo.GetCultureInfo("en-US"));
+    // Spelled out rather than "G": some culture data put a narrow no-break space before "AM".
+    public static string NowText() => WallClock.UtcNow.ToString("M/d/yyyy h:mm:ss tt", CultureInfo.InvariantCulture);
 
     public string ToJson() => JsonSerializer.Serialize(this, Json);
 

@@ -1,0 +1,271 @@
+using System.Collections;
+using Engine;
+using Quillmoor.Core;
+using Quillmoor.Core.Audio;
+using TestKit;
+
+namespace Quillmoor.Tests.Core;
+
+public sealed class AppStartupTests : AppShellTest
+{
+    private sealed class SyncStatics : IStaticDataStartup
+    {
+        public bool Marked;
+        public bool Result = true;
+        public void Load(Action<bool> listener) => listener(Result);
+        public void MarkInitialized() => Marked = true;
+    }
+
+    private readonly List<(int frame, LogLevel level, string line)> _lines = new();
+    private readonly SyncStatics _statics = new();
+
+    public AppStartupTests()
+    {
+        AppServices.StaticData = _statics;
+        Log.MessageReceived += (m, _, l) => _lines.Add((Host.Clock.FrameCount, l, m));
+    }
+
+    private App CreateApp() => new GameObject("App").AddComponent<App>();
+
+    private int FrameOf(string startsWith)
+    {
+        var hit = _lines.FirstOrDefault(l => l.line.StartsWith(startsWith, StringComparison.Ordinal));
+        Assert.True(hit.line != null, $"no line starting with '{startsWith}'");
+        return hit.frame;
+    }
+
+    [Fact]
+    public void Start_up_runs_one_step_per_frame_in_order()
+    {
+        CreateApp();
+        Assert.True(Host.RunUntil(() => App.IsInitialized, 100));
+        RunFrames(2);
+        int f0 = FrameOf("[Quillmoor.App.Start] Begin");
+        var steps = new (string line, int offset)[]
+        {
+            ("기기 설치일 출력", 1),
+            ("[Quillmoor.App.Start] Proc ADJUST. Begin", 2),
+            ("[Quillmoor.App.Start] Proc Facebook. Begin", 3),
+            ("[Quillmoor.App.Start] Proc PaymentManager. Begin", 4),
+            ("[Quillmoor.PaymentManager.Initialize] BEGIN", 4),
+            ("[Quillmoor.App.Start] Proc Statics. Begin", 5),
+            ("[Quillmoor.App.Start] Proc Statics. End", 5),
+            ("[Quillmoor.App.Start] Proc AudioManager. Begin", 6),
+            ("[Quillmoor.App.Start] Proc Analytics v2. Begin", 7),
+            ("[Quillmoor.App.Start] Proc AdManager. Begin", 8),
+            ("[Quillmoor.App.Start] Proc AdManager. End", 8),
+            ("[Quillmoor.App.Start] Proc Advertiser Tracking. Facebook. enabled: True. Begin", 10),
+            ("[Quillmoor.App.Start] Proc Update RemoteConfig. with GA. Not USE", 11),
+            ("[Quillmoor.App.Start] Proc Update RemoteConfig. With ByteBrew. Not USE", 12),
+            ("[Quillmoor.App.Start] Proc MobileNotification. Not USE", 13),
+            ("[Quillmoor.App.Start] Proc Init Firebase. Begin", 15),
+            ("[Quillmoor.App.Start] Proc Init Firebase. End", 16),
+            ("[Quillmoor.App.Start] End", 17),
+        };
+        foreach (var (line, offset) in steps) Assert.Equal((line, f0 + offset), (line, FrameOf(line)));
+        Assert.True(_statics.Marked);
+        Assert.True(App.IsInitedFirebase);
+        Assert.True(AudioManager.Exists);
+        Assert.Equal(64, AudioManager.SfxPoolCount);
+        Assert.Equal(60, Application.TargetFrameRate);
+        Assert.True(GameObject.Find("Adjust").IsAlive());
+    }
+
+    [Theory]
+    [InlineData("ads", 10f)]
+    [InlineData("crash", 15f)]
+    public void Waits_on_a_silent_service_give_up_at_their_limit(string silent, float limit)
+    {
+        if (silent == "ads") AppServices.Ads = new OfflineAdService { AnswersInit = false };
+        else AppServices.CrashReporting = new OfflineCrashReporting { Answers = false };
+        CreateApp();
+        Assert.True(Host.RunUntil(() => App.IsInitialized, 2000));
+        string begin = silent == "ads" ? "[Quillmoor.App.Start] Proc AdManager. Begin" : "[Quillmoor.App.Start] Proc Init Firebase. Begin";
+        string end = silent == "ads" ? "[Quillmoor.App.Start] Proc AdManager. End" : "[Quillmoor.App.Start] Proc Init Firebase. End";
+        float waited = (FrameOf(end) - FrameOf(begin)) / 60f;
+        Assert.InRange(waited, limit - 0.05f, limit + 0.1f);
+        Assert.Contains(_lines, l => l.level == LogLevel.Warning && l.line.Contains("going on without it", StringComparison.Ordinal));
+        Assert.Equal(silent == "ads", App.IsInitedFirebase);
+    }
+
+    [Fact]
+    public void A_failed_dependency_check_from_a_worker_thread_is_an_error_and_start_up_goes_on()
+    {
+        AppServices.CrashReporting = new OfflineCrashReporting { Available = false };
+        ExpectError("Could not resolve all Firebase dependencies UnavailableOther");
+        CreateApp();
+        Assert.True(Host.RunUntil(() => App.IsInitialized, 2000));
+        RunFrames(1);
+        Assert.False(App.IsInitedFirebase);
+    }
+
+    [Fact]
+    public void Without_static_data_start_up_logs_the_failure_and_goes_on()
+    {
+        AppServices.StaticData = null;
+        ExpectError("[Quillmoor.App.Start] Proc Statics. Fail. Quillmoor.Statics.Parser is null");
+        CreateApp();
+        Assert.True(Host.RunUntil(() => App.IsInitialized, 100));
+    }
+
+    [Fact]
+    public void A_second_app_object_destroys_itself()
+    {
+        var first = CreateApp();
+        var second = CreateApp();
+        RunFrames(2);
+        Assert.Same(first, App.singleton);
+        Assert.False(second.IsAlive());
+        Assert.True(first.IsAlive());
+    }
+
+    [Fact]
+    public void Release_builds_log_errors_only_and_errors_reach_the_crash_log()
+    {
+        StartupBuildFlags.IsDevSource = () => false;
+        var crash = (OfflineCrashReporting)AppServices.CrashReporting;
+        CreateApp();
+        Assert.Equal(LogLevel.Error, Log.FilterLevel);
+        Log.Warning("just a warning");
+        ExpectError("a real error");
+        Log.Error("a real error");
+        Assert.Single(crash.Lines);
+        Assert.StartsWith("a real error", crash.Lines[0]);
+    }
+
+    [Theory]
+    [InlineData(null, SystemLanguage.English)]
+    [InlineData(99, SystemLanguage.English)]
+    [InlineData(-1, SystemLanguage.English)]
+    [InlineData(23, SystemLanguage.Korean)]
+    [InlineData(43, SystemLanguage.Unknown)]
+    public void Language_comes_from_qa_l(int? stored, SystemLanguage expected)
+    {
+        if (stored.HasValue) StoredSettings.SetInt("qa_l", stored.Value);
+        Assert.Equal(expected, App.Language);
+        if (stored == 43)
+        {
+            StoredSettings.SetInt("qa_l", 22); // Unknown is read again on the next call
+            Assert.Equal(SystemLanguage.Japanese, App.Language);
+        }
+    }
+
+    [Fact]
+    public void Setting_the_language_stores_it_once()
+    {
+        Assert.Equal(SystemLanguage.English, App.Language);
+        App.Language = SystemLanguage.English;
+        Assert.False(StoredSettings.HasKey("qa_cl"));
+        App.Language = SystemLanguage.Korean;
+        Assert.Equal(23, StoredSettings.GetInt("qa_l"));
+        Assert.Equal(1, StoredSettings.GetInt("qa_cl"));
+        Assert.True(App.IsChangedLanguage);
+    }
+
+    [Theory]
+    [InlineData(1080, 2340, 720, 720, 1560)]
+    [InlineData(2340, 1080, 720, 1560, 720)]
+    [InlineData(600, 1000, 720, 600, 1000)]
+    [InlineData(720, 1280, 540, 540, 960)]
+    public void SetResolution_keeps_the_aspect_and_never_grows(int w, int h, int shortSide, int ew, int eh)
+    {
+        var (ow, oh) = (Screen.Width, Screen.Height);
+        try
+        {
+            Screen.SetRenderSize(0, 0);
+            Screen.Width = w; Screen.Height = h;
+            App.SetResolution(shortSide);
+            Assert.Equal((ew, eh), (Screen.RenderWidth, Screen.RenderHeight));
+            App.SetResolution(ResolutionType._1080); // a larger short side cannot raise it again
+            Assert.Equal((ew, eh), (Screen.RenderWidth, Screen.RenderHeight));
+        }
+        finally
+        {
+            Screen.Width = ow; Screen.Height = oh;
+            Screen.SetRenderSize(0, 0);
+        }
+    }
+
+    private static IEnumerator Forever(List<int> ticks)
+    {
+        while (true) { ticks.Add(Time.FrameCount); yield return null; }
+    }
+
+    [Fact]
+    public void Routine_host_swaps_releases_and_delays()
+    {
+        Assert.Throws<MissingObjectException>(() => App.Coroutine(Forever(new List<int>())));
+        CreateApp();
+        var a = new List<int>();
+        var b = new List<int>();
+        Coroutine handle = null;
+        App.SwapCoroutine(ref handle, Forever(a));
+        RunFrames(2);
+        App.SwapCoroutine(ref handle, Forever(b));
+        int aCount = a.Count;
+        RunFrames(2);
+        Assert.Equal(aCount, a.Count);
+        Assert.True(handle.IsRunning);
+        App.SwapCoroutine(ref handle, null);
+        Assert.Null(handle);
+        int bCount = b.Count;
+        RunFrames(1);
+        Assert.Equal(bCount, b.Count);
+        App.ReleaseCoroutine(ref handle);
+        Assert.Null(handle);
+
+        bool fired = false;
+        CoroutineHelper.WaitAndAction(0.5f, () => fired = true);
+        RunFrames(29);
+        Assert.False(fired);
+        RunFrames(2);
+        Assert.True(fired);
+    }
+
+    [Theory]
+    [InlineData(4, 0)]
+    [InlineData(6, 1)]
+    public void Resume_after_more_than_5_s_activates_the_social_service_again(int awaySeconds, int activations)
+    {
+        var social = (OfflineSocialService)AppServices.Social;
+        CreateApp();
+        Assert.True(Host.RunUntil(() => App.IsInitialized, 100));
+        int before = social.ActivateCount;
+        Host.SendPause(true);
+        AdvanceWallClock(awaySeconds);
+        Host.SendPause(false);
+        Assert.Equal(activations, social.ActivateCount - before);
+        Assert.Contains(_lines, l => l.line == "[Quillmoor.App.OnApplicationPause] Begin. pauseStatus: True");
+        Assert.Contains(_lines, l => l.line == "[Quillmoor.App.OnApplicationPause] End");
+    }
+
+    [Theory]
+    [InlineData("(1, 2, 3, 4, 5)", new long[] { 1, 2, 3, 4, 5 })]
+    [InlineData("-1,2,3,4,9000000000", new long[] { -1, 2, 3, 4, 9000000000 })]
+    [InlineData("(1, 2, 3, 4)", null)]
+    [InlineData("(1, x, 3, 4, 5)", null)]
+    [InlineData("", null)]
+    public void App_secret_parses_five_numbers_or_nothing(string text, long[] expected)
+        => Assert.Equal(expected, App.ParseAppSecret(text));
+
+    [Fact]
+    public void Development_builds_send_the_play_time_ping_after_ten_minutes()
+    {
+        var sent = new List<(string path, string body)>();
+        AppServices.Pings = new RecordingPings(sent);
+        CreateApp();
+        Assert.True(Host.RunUntil(() => App.IsInitialized, 100));
+        Clock.FrameDelta = 1.0;
+        RunFrames(598);
+        Assert.Empty(sent);
+        RunFrames(5);
+        Assert.Equal(("test_log/vorthane/desktop/1_0_0.json", "1"), Assert.Single(sent));
+    }
+
+    private sealed class RecordingPings : IPingSender
+    {
+        private readonly List<(string, string)> _sent;
+        public RecordingPings(List<(string, string)> sent) => _sent = sent;
+        public void Put(string path, string body) => _sent.Add((path, body));
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Engine;
+using Quillmoor.Core;
+using TestKit;
+
+namespace Quillmoor.Tests.Core;
+
+public sealed class UserRecordTests : AppShellTest
+{
+    [Fact]
+    public void First_launch_writes_a_default_record_and_no_big_coin_file()
+    {
+        User.Init(true);
+        var stored = FileSaveUtil.Load(UserData.FILE_NAME);
+        var data = UserData.FromJson(stored);
+        Assert.NotNull(data);
+        Assert.Equal((1, "US", 101, 11, -1), (data.stage, data.country, data.skin_unlock.Length, data.banner_total_cnt.Length, data.skin));
+        Assert.StartsWith("{\"score\":0,\"last_ranking\":0,\"fb_id\":\"\"", stored);
+        Assert.Equal("1/1/2026 12:00:00 AM", data.createTime); // en-US general format of the UTC wall clock
+        Assert.False(File.Exists(FilePath(User.FILENAME_BIGCOIN.EncodeToBase64())));
+        Assert.Equal(BigInteger.Zero, User.BigCoin);
+    }
+
+    [Fact]
+    public void Stored_values_come_back_and_a_broken_record_is_replaced_by_a_fresh_one()
+    {
+        User.Init(true);
+        User.Stage = 7;
+        User.BigCoin = BigInteger.Parse("123456789012345678901234567890");
+        User.Save();
+        User.ResetForTests();
+        User.Init(true);
+        Assert.Equal(7, User.Stage);
+        Assert.Equal(BigInteger.Parse("123456789012345678901234567890"), User.BigCoin);
+
+        // Both copies broken: a fresh record, with the error lines of the store.
+        var path = FilePath(UserData.FILE_NAME.EncodeToBase64());
+        File.WriteAllText(path, "not base64 at all");
+        File.WriteAllText(path + ".bak", "[1,2]".EncodeToBase64());
+        ExpectError("[FileSaveUtil - Load] UserData");
+        User.ResetForTests();
+        User.Init(true);
+        Assert.Equal(1, User.Stage);
+    }
+
+    [Fact]
+    public void Setters_clamp_and_raise_their_events()
+    {
+        User.Init(true);
+        var coins = new List<int>();
+        User.OnChangedCoinEvent += coins.Add;
+        User.Coin = -5;
+        Assert.Equal(0, User.Coin);
+        Assert.Equal(new[] { 0 }, coins);
+
+        User.Save();
+        int refreshed = 0;
+        User.RefreshNoAds = () => refreshed++;
+        User.NoAds = false; // equal value: nothing
+        Assert.False(User.IsDirty);
+        Assert.Equal(0, refreshed);
+        User.NoAds = true;
+        Assert.True(User.IsDirty);
+        Assert.Equal(1, refreshed);
+    }
+
+    [Fact]
+    public void Skin_arrays_grow_on_demand_and_ignore_negative_ids()
+    {
+        User.Init(true);
+        User.SetSkinUnlocked(150);
+        Assert.True(User.IsSkinUnlocked(150));
+        Assert.False(User.IsSkinUnlocked(149));
+        Assert.False(User.IsSkinUnlocked(151));
+        User.IncreaseSkinCnt(-1, 5);
+        Assert.Equal(0, User.GetSkinCnt(-1));
+    }
+
+    [Fact]
+    public void Daily_banner_counts_compare_whole_dates()
+    {
+        User.Init(true);
+        WallClock.SetFixed(new DateTime(2026, 3, 3, 10, 0, 0, DateTimeKind.Utc).Ticks);
+        User.IncreaseBannerCount(2);
+        User.IncreaseBannerCount(2);
+        Assert.Equal(2, User.GetDailyBannerCount(2));
+        Assert.Equal(20260303, User.Today());
+
+        WallClock.SetFixed(new DateTime(2026, 4, 3, 10, 0, 0, DateTimeKind.Utc).Ticks); // same day of another month
+        Assert.Equal(0, User.GetDailyBannerCount(2));
+        Assert.Equal(2, User.GetBannerCount(2));
+
+        // A day-of-month left by an older record is never today.
+        var stored = UserData.FromJson(FileSaveUtil.Load(UserData.FILE_NAME));
+        stored.banner_daily_time[5] = 3;
+        stored.banner_daily_cnt[5] = 9;
+        FileSaveUtil.Save(UserData.FILE_NAME, stored.ToJson());
+        User.Init(true);
+        Assert.Equal(0, User.GetDailyBannerCount(5));
+        Assert.Equal(0, User.GetDailyBannerCount(11)); // outside the arrays
+    }
+}
