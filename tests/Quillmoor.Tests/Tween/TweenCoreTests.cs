@@ -176,6 +176,25 @@ public sealed class TweenCoreTests : TweenTest
     }
 
     [Fact]
+    public void Settings_from_a_token_take_its_clock_and_begin_now()
+    {
+        RunTo(2);
+        Time.TimeScale = 0.5f;
+        RunFrames(2); // scaled clock 2.125, unscaled 2.25
+        var token = new Token(5, TimeType.Unscale, 123);
+        var p = new Params(token);
+        Assert.Equal(TimeType.Unscale, p.timeType);
+        Assert.Equal(2.25, p.secBegin, 9);
+        Assert.Equal(3.25, new Params(token, 1f).secBegin, 9);
+        var q = new Params(TimeType.Scale, 0);
+        var copy = q.SetBeginNow();
+        Assert.Equal(2.125, q.secBegin, 9);
+        Assert.Equal(q.secBegin, copy.secBegin);
+        Assert.False(p.isYoyo);
+        Assert.Null(p.timeModular);
+    }
+
+    [Fact]
     public void Argument_errors_throw_the_prebuilt_exceptions()
     {
         var t = NewTransform();
