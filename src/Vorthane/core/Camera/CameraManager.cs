@@ -1,0 +1,354 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Quillmoor.Util;
+using Vorthane.ArcadeWorld;
+using Vorthane.Quest;
+using Vorthane.ForWeapon;
+
+namespace Vorthane.Common;
+
+/// <summary>
+/// The camera rig singleton ("Common/CameraManager", kept across scene loads): the world and UI
+/// cameras and the orbit <see cref="Tracker"/>; the normal distance from the equipped sub-weapons,
+/// timed lerps of the orbit values, view presets, and a queue of keyed temporary focuses that look
+/// at a target for a while and come back to the hero. Everything runs on the engine's frame time.
+/// </summary>
+public partial class CameraManager : BehaviourBase
+{
+    public const string ORIGIN_PATH = "Common/CameraManager";
+    public const float CAMERA_LERP_DURATION = 0.6f;
+
+    public Camera _mainCamera;
+    public Camera _uiCamera;
+    public Tracker _tracker;
+    public float _trackerRadius_Min = 26f;
+    public float _trackerRadius_Max = 30f;
+
+    public static bool InControl;
+    private static bool _isInit;
+    private static float _initAzimuth;
+    private static float _initElevation = 80f;
+    private static Vector3 _initFinishOffset;
+    private static float _initMoveSpeed = 80f;
+    private static bool _isWaitMove;
+    private static Coroutine _co_CamLerp;
+    private static float _baseRadius = 26f;
+    private static readonly GameTimer _focusDurationTimer = new();
+    private static CameraFocusInfo _curFocusInfo;
+    private static readonly List<CameraFocusInfo> _focusInfoQueue = new();
+    private static event Action _onStartFocus;
+    private static event Action _onFinishFocus;
+    private static CameraManager _instance;
+
+    public static bool IsInit => _isInit;
+    public static bool IsFinishMove => _co_CamLerp == null;
+    public static float BaseRadius => _baseRadius;
+    public static CameraFocusInfo CurrentFocus => _curFocusInfo;
+
+    public static CameraManager Instance
+    {
+        get
+        {
+            if (!_instance.IsAlive()) CreateRig();
+            return _instance;
+        }
+    }
+
+    public static Camera MainCamera => Instance?._mainCamera;
+    public static Camera UICamera => Instance?._uiCamera;
+    public static Tracker Tracker => Instance?._tracker;
+
+    /// <summary>The hero's transform: the camera's home target.</summary>
+    public static Transform InitTarget_Player => Player.Instance.IsAlive() ? Player.Instance.Transform : null;
+
+    public static Transform TrackingTarget
+    {
+        get => Tracker?.Target;
+        set => Tracker?.ChangeTarget(value, null);
+    }
+
+    public static float Radius { get => Tracker?.Radius ?? 0f; set { if (Tracker != null) Tracker.Radius = value; } }
+    public static float Azimuth { get => Tracker?.Azimuth ?? 0f; set { if (Tracker != null) Tracker.Azimuth = value; } }
+    public static float Elevation { get => Tracker?.Elevation ?? 0f; set { if (Tracker != null) Tracker.Elevation = value; } }
+    public static float MoveSpeed { get => Tracker?.MoveSpeed ?? 0f; set { if (Tracker != null) Tracker.MoveSpeed = value; } }
+    public static Vector3 FinishOffset { get => Tracker?.FinishOffset ?? Vector3.Zero; set { if (Tracker != null) Tracker.FinishOffset = value; } }
+
+    public static event Action OnStartFocus { add => _onStartFocus += value; remove => _onStartFocus -= value; }
+    public static event Action OnFinishFocus { add => _onFinishFocus += value; remove => _onFinishFocus -= value; }
+
+    private static void CreateRig()
+    {
+        var template = Resources.Load<GameObject>(ORIGIN_PATH);
+        if (template == null)
+        {
+            Log.Error("[UIGroupManager - Instance] (Common/CameraManager)에 원본 파일이 존재하지 않습니다.");
+            return;
+        }
+        var copy = EngineObject.Instantiate(template);
+        _instance = copy.GetComponent<CameraManager>();
+        EngineObject.DontDestroyOnLoad(copy);
+    }
+
+    public static void Init()
+    {
+        if (_isInit) return;
+        var rig = Instance;
+        if (rig == null) return;
+        var t = rig._tracker;
+        _baseRadius = t.Radius;
+        _initAzimuth = t.Azimuth;
+        _initElevation = t.Elevation;
+        _initFinishOffset = t.FinishOffset;
+        _initMoveSpeed = t.MoveSpeed;
+        UpdateCameraBaseRadius(0f);
+        _focusDurationTimer.AddAlarmListener(FinishFocusing);
+        if (Player.Exists) TrackTargetImmediately();
+        rig.StartCoroutine(CO_AdvanceFocusTimer());
+        WeaponManager.OnFinishInit += UpdateCamBaseRadius_ByWeaponCount;
+        WeaponManager.OnChangeEquipWeapon += UpdateCamBaseRadius_ByWeaponCount;
+        _isInit = true;
+    }
+
+    public static void Release()
+    {
+        WeaponManager.OnFinishInit -= UpdateCamBaseRadius_ByWeaponCount;
+        WeaponManager.OnChangeEquipWeapon -= UpdateCamBaseRadius_ByWeaponCount;
+        _focusDurationTimer.RemoveAllAlarmListener();
+        if (_instance.IsAlive()) _instance.StopAllCoroutines();
+        _co_CamLerp = null;
+        _isInit = false;
+    }
+
+    private static IEnumerator CO_AdvanceFocusTimer()
+    {
+        while (true)
+        {
+            _focusDurationTimer.ElapsedTime(Time.DeltaTime);
+            yield return null;
+        }
+    }
+
+    protected override void Start()
+    {
+        if (_instance != this)
+        {
+            Log.Warning($"[CameraManager - Start] ({Name})은 (Common/CameraManager)을 복제한 인스턴스가 아닙니다. 제거합니다.");
+            Destroy(GameObject);
+        }
+    }
+
+    public static void TrackTargetImmediately() => Tracker?.Tracking(true);
+
+    // ---- radius -----------------------------------------------------------------------------
+
+    public static void UpdateCameraBaseRadius(float distanceRate)
+    {
+        var rig = Instance;
+        if (rig == null) return;
+        _baseRadius = rig._trackerRadius_Min + Math.Clamp(distanceRate, 0f, 1f) * (rig._trackerRadius_Max - rig._trackerRadius_Min);
+        if (!InControl) Radius = _baseRadius;
+    }
+
+    public static void UpdateCamBaseRadius_ByWeaponCount() => UpdateCameraBaseRadius(WeaponManager.EquippedSubWeaponCount / 5f);
+
+    // ---- orbit lerps ------------------------------------------------------------------------
+
+    private static void StartLerp(float duration, float radius, float azimuth, float elevation, Vector3 finishOffset, Action done)
+    {
+        var rig = Instance;
+        if (rig == null) return;
+        StopLerp();
+        _co_CamLerp = rig.StartCoroutine(CO_LerpCamProps(duration, radius, azimuth, elevation, finishOffset, done));
+    }
+
+    private static void StopLerp()
+    {
+        if (_co_CamLerp != null && _instance.IsAlive()) _instance.StopCoroutine(_co_CamLerp);
+        _co_CamLerp = null;
+    }
+
+    private static IEnumerator CO_LerpCamProps(float duration, float radius, float azimuth, float elevation, Vector3 finishOffset, Action done)
+    {
+        float timer = 0f;
+        float r0 = Radius, a0 = Azimuth, e0 = Elevation;
+        var f0 = FinishOffset;
+        while (timer < duration)
+        {
+            float t = Math.Clamp(timer / duration, 0f, 1f);
+            Radius = r0 + t * (radius - r0);
+            Azimuth = a0 + t * (azimuth - a0);
+            Elevation = e0 + t * (elevation - e0);
+            FinishOffset = f0 + t * (finishOffset - f0);
+            timer += Time.DeltaTime;
+            yield return null;
+        }
+        Radius = radius;
+        Azimuth = azimuth;
+        Elevation = elevation;
+        FinishOffset = finishOffset;
+        _co_CamLerp = null;
+        done?.Invoke();
+    }
+
+    // ---- focus queue ------------------------------------------------------------------------
+
+    public static bool IsWaitMove
+    {
+        get => _isWaitMove;
+        set
+        {
+            _isWaitMove = value;
+            if (!value) TryFocusCameraInQueue();
+        }
+    }
+
+    public static int GetFocusEqueueCount() => _focusInfoQueue.Count;
+
+    /// <summary>32-bit FNV-1a of the key text: equal texts give equal keys in every run.</summary>
+    internal static int KeyHash(string key)
+    {
+        unchecked
+        {
+            uint h = 2166136261;
+            foreach (char c in key) { h ^= c; h *= 16777619; }
+            return (int)h;
+        }
+    }
+
+    public static void ReserveFocusCamera(string key, Transform targetTF, float durationTime,
+        Action startCallBack = null, Action focusDoneCallback = null, Action returnDoneCallback = null)
+    {
+        if (string.IsNullOrEmpty(key))
+        {
+            Log.Error("[CameraHelper.FocusCamera] key는 공란일 수 없습니다!!");
+            return;
+        }
+        ReserveFocusCamera(KeyHash(key), targetTF, durationTime, startCallBack, focusDoneCallback, returnDoneCallback);
+    }
+
+    public static void ReserveFocusCamera(int hashKey, Transform targetTF, float durationTime,
+        Action startCallBack = null, Action focusDoneCallback = null, Action returnDoneCallback = null)
+    {
+        if (QuestManager.IsSkipCamera) return;
+        if (Tracker == null) { Log.Error("[CameraHelper.FocusCamera] Instance가 null 입니다!!"); return; }
+        if (!targetTF.IsAlive()) { Log.Error("[CameraHelper.FocusCamera] targetTF null 입니다!!"); return; }
+        foreach (var waiting in _focusInfoQueue)
+        {
+            if (waiting.HashKey != hashKey) continue;
+            Log.Info("[CameraHelper.FocusCamera] 중복된 키가 입력되었습니다. 이번 Focus는 무시됩니다.");
+            return;
+        }
+        _focusInfoQueue.Add(new CameraFocusInfo
+        {
+            HashKey = hashKey,
+            TargetTF = targetTF,
+            DurationTime = durationTime,
+            StartCallBack = startCallBack,
+            FocusDoneCallback = focusDoneCallback,
+            ReturnDoneCallback = returnDoneCallback,
+        });
+        if (!_isWaitMove) TryFocusCameraInQueue();
+    }
+
+    private static bool TryFocusCameraInQueue()
+    {
+        if (_focusInfoQueue.Count == 0) return false;
+        if (Tracker == null || Tracker.Target != InitTarget_Player) return false;
+        var info = _focusInfoQueue[0];
+        _focusInfoQueue.RemoveAt(0);
+        _curFocusInfo = info;
+        StartLerp(CAMERA_LERP_DURATION, _baseRadius, _initAzimuth, _initElevation, Vector3.Zero, () => OnFocusArrived(info));
+        _onStartFocus?.Invoke();
+        info.StartCallBack?.Invoke();
+        Tracker.ChangeTarget(info.TargetTF, null);
+        return true;
+    }
+
+    private static void OnFocusArrived(CameraFocusInfo info)
+    {
+        info.FocusDoneCallback?.Invoke();
+        if (info.DurationTime >= 0) _focusDurationTimer.StartTimer(info.DurationTime);
+        else _focusDurationTimer.ResetAndStop();
+    }
+
+    public static void FinishFocusing()
+    {
+        Tracker?.ChangeTarget(InitTarget_Player, null);
+        if (Tracker != null) Tracker.MoveSpeed = _initMoveSpeed;
+        if (!TryFocusCameraInQueue()) SetCamera_InitState();
+    }
+
+    public static void FinishFocusing(int focusKey)
+    {
+        int i = _focusInfoQueue.FindIndex(f => f.HashKey == focusKey);
+        if (i >= 0) _focusInfoQueue.RemoveAt(i);
+        if (_curFocusInfo != null && _curFocusInfo.HashKey == focusKey) FinishFocusing();
+    }
+
+    // ---- presets ----------------------------------------------------------------------------
+
+    private static bool PresetReady()
+    {
+        if (Tracker != null) return true;
+        Log.Error("[CameraHelper] Instance가 null 입니다!!");
+        return false;
+    }
+
+    public static void ZoomInBuilding(Transform building)
+    {
+        if (!PresetReady()) return;
+        InControl = true;
+        StartLerp(0.6f, 17f, 0f, 40f, Vector3.Zero, null);
+    }
+
+    public static void SetCamera_BackView()
+    {
+        if (!PresetReady()) return;
+        InControl = true;
+        StartLerp(0.3f, 10f, _initAzimuth, _initElevation, new Vector3(0.35f, 2f, 0f), null);
+    }
+
+    public static void SetCamera_OvershoulderView()
+    {
+        if (!PresetReady()) return;
+        InControl = true;
+        StartLerp(0.2f, 4.5f, _initAzimuth, 86f, new Vector3(0.43f, 1.37f, -0.47f), null);
+    }
+
+    public static void SetCamera_MovingPlayer() => SetCamera_InitState();
+
+    public static void SetCamera_InitState()
+    {
+        if (!PresetReady()) return;
+        if (_focusInfoQueue.Count > 0) return;
+        StopLerp();
+        Action done = _curFocusInfo?.ReturnDoneCallback;
+        var finish = _onFinishFocus;
+        if (finish != null) done += finish;
+        Tracker.ChangeTarget(InitTarget_Player, null);
+        Tracker.MoveSpeed = _initMoveSpeed;
+        StartLerp(CAMERA_LERP_DURATION, _baseRadius, _initAzimuth, _initElevation, _initFinishOffset, done);
+        _curFocusInfo = null;
+        InControl = false;
+    }
+
+    /// <summary>Back to the state before <see cref="Init"/> (tests).</summary>
+    public static void ResetForTests()
+    {
+        Release();
+        _instance = null;
+        InControl = false;
+        _isWaitMove = false;
+        _curFocusInfo = null;
+        _focusInfoQueue.Clear();
+        _onStartFocus = null;
+        _onFinishFocus = null;
+        _baseRadius = 26f;
+        _initAzimuth = 0f;
+        _initElevation = 80f;
+        _initFinishOffset = Vector3.Zero;
+        _initMoveSpeed = 80f;
+        _focusDurationTimer.ResetAndStop();
+    }
+}
