@@ -1,0 +1,60 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Vorthane.Data.SaveData;
+
+/// <summary>
+/// The compact JSON text that collections and status objects are stored as inside a record's
+/// document: no whitespace, int keys as decimal text, enum keys by name, enum values as numbers,
+/// floats as <see cref="SaveFloatConverter"/> writes them. Reading matches member names without
+/// regard to case and binds public constructors by parameter name. Saved files are untrusted:
+/// no type names are ever read, depth is capped, and numbers given as strings are refused.
+/// </summary>
+public static class NestedJson
+{
+    /// <summary>Deepest nesting any record's text needs is 4; anything much deeper is refused.</summary>
+    public const int MaxDepth = 16;
+
+    public static readonly JsonSerializerOptions Options = CreateOptions();
+
+    private static JsonSerializerOptions CreateOptions()
+    {
+        var o = new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            PropertyNameCaseInsensitive = true,
+            WriteIndented = false,
+            MaxDepth = MaxDepth,
+            NumberHandling = JsonNumberHandling.Strict,
+            ReadCommentHandling = JsonCommentHandling.Disallow,
+            AllowTrailingCommas = false,
+            UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
+            Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        };
+        o.Converters.Add(new SaveFloatConverter());
+        o.MakeReadOnly(populateMissingResolver: true);
+        return o;
+    }
+
+    public static string Serialize<T>(T value) => JsonSerializer.Serialize(value, Options);
+
+    /// <summary>Reads nested text; throws <see cref="SaveDataFormatException"/> when it is not a <typeparamref name="T"/>.</summary>
+    public static T Deserialize<T>(string text, string key)
+    {
+        T value;
+        try
+        {
+            value = JsonSerializer.Deserialize<T>(text, Options);
+        }
+        catch (JsonException e)
+        {
+            throw new SaveDataFormatException($"\"{key}\" is not readable: {e.Message}");
+        }
+        catch (NotSupportedException e)
+        {
+            throw new SaveDataFormatException($"\"{key}\" is not readable: {e.Message}");
+        }
+        if (value == null) throw new SaveDataFormatException($"\"{key}\" is null");
+        return value;
+    }
+}

@@ -1,0 +1,253 @@
+using System.Collections;
+using System.Text.Json.Nodes;
+using Engine;
+
+namespace Vorthane.Data.SaveData;
+
+/// <summary>
+/// One saved record: a small file rewritten whole on each save. Its owning manager changes the
+/// fields and asks for a save a few frames ahead (<see cref="ReserveSave"/>) or within 600 frames
+/// (<see cref="ReserveLoosySave"/>); a check routine on the shared hidden "SaveOwner" object runs
+/// the due save or load once per frame and ends 10 frames after the last due save.
+/// Nothing is written before the record's first <see cref="Load"/>. A failed write is logged,
+/// keeps its callbacks (they mean "saved") and is tried again at the next reservation, or after
+/// 600 frames at the latest.
+/// </summary>
+public abstract class SaveDataBase
+{
+    public const int SAVEDATA_VERSION = 25;
+    public const int CHECK_RESERVATION_LIFE_CYCLE = 10;
+    public const int LOOSY_SAVE_WATTING_FRAME_COUNT = 600;
+
+    private static SaveOwner _owner;
+    private static Host _ownerHost;
+
+    private bool _isLoaded;
+    private Coroutine _co;
+    private Host _coHost;
+    private int _finishCheckFrame;
+    private int _nextSaveFrame = -1;
+    private int _nextLoadFrame = -1;
+    private Action _onSave;
+    private Action _onLoad;
+    private string _storedName;
+
+    /// <summary>The record's file key, e.g. "save_account".</summary>
+    public abstract string Filename { get; }
+
+    /// <summary>Adds the record's keys and values to the given empty object.</summary>
+    protected abstract void OnSave(JsonObject node);
+
+    /// <summary>Sets the reset values and adds them to the given empty object.</summary>
+    protected abstract void OnReset(JsonObject node);
+
+    /// <summary>
+    /// Reads the fields from the stored object; null when nothing is stored (the fields keep
+    /// their values). Throws <see cref="SaveDataFormatException"/> for a file that does not
+    /// decode; that is checked on a scratch record first, so this record is never half-loaded.
+    /// </summary>
+    protected abstract void OnLoad(JsonObject node);
+
+    public bool IsLoaded => _isLoaded;
+    public bool IsSavePending => _nextSaveFrame >= 0;
+    public int NextSaveFrame => _nextSaveFrame;
+    public int NextLoadFrame => _nextLoadFrame;
+    public int FinishCheckFrame => _finishCheckFrame;
+    public bool IsChecking => _co != null && _coHost == Host.Current && _co.IsRunning;
+
+    /// <summary>True when the latest write of this record failed and has not yet been repeated successfully.</summary>
+    public bool LastSaveFailed { get; private set; }
+
+    /// <summary>The stored file's name: Base64 of the UTF-16LE bytes of "{Filename}_25".</summary>
+    public string StoredFileName => _storedName ??= SaveFileStore.Encode(string.Format("{0}_{1}", Filename, SAVEDATA_VERSION));
+
+    /// <summary>Full path of the stored file in the data folder.</summary>
+    public string StoredFilePath => SaveFileStore.PathOf(StoredFileName);
+
+    private static int Now => Host.Current?.Clock.FrameCount ?? 0;
+
+    // ---- reservations --------------------------------------------------------------------
+
+    /// <summary>Saves <paramref name="waitingFrameCount"/> frames ahead (at least 1); an earlier pending save is kept.</summary>
+    public void ReserveSave(int waitingFrameCount, Action onSave = null)
+    {
+        if (onSave != null) _onSave += onSave;
+        int now = Now;
+        int due = now + Math.Max(1, waitingFrameCount);
+        if (!(_nextSaveFrame >= now && _nextSaveFrame < due)) _nextSaveFrame = due;
+        CheckReservation();
+    }
+
+    public void ReserveLoosySave(Action onSave = null) => ReserveSave(LOOSY_SAVE_WATTING_FRAME_COUNT, onSave);
+
+    /// <summary>Loads at the next frame.</summary>
+    public void ReserveLoad(Action onLoad = null)
+    {
+        if (onLoad != null) _onLoad += onLoad;
+        int now = Now;
+        if (_nextLoadFrame != now) _nextLoadFrame = now + 1;
+        CheckReservation();
+    }
+
+    private void CheckReservation()
+    {
+        var host = Host.Current;
+        if (host == null) return; // no frames to count; a save or load must be called directly
+        if (_owner == null || _ownerHost != host || !_owner.IsAlive() || !_owner.GameObject.ActiveInHierarchy)
+        {
+            _owner = SaveOwner.Create();
+            _ownerHost = host;
+        }
+        int now = host.Clock.FrameCount;
+        _finishCheckFrame = Math.Max(now + CHECK_RESERVATION_LIFE_CYCLE, _nextSaveFrame + CHECK_RESERVATION_LIFE_CYCLE);
+        if (!IsChecking)
+        {
+            _co = null;
+            _coHost = host;
+            _co = _owner.StartCoroutine(CheckRoutine());
+        }
+    }
+
+    private IEnumerator CheckRoutine()
+    {
+        bool first = true;
+        while (true)
+        {
+            int now = Now;
+            if (!first)
+            {
+                if (_nextSaveFrame >= 0 && now >= _nextSaveFrame) Save();
+                if (_nextLoadFrame >= 0 && now >= _nextLoadFrame) Load();
+                now = Now;
+            }
+            first = false;
+            if (now >= _finishCheckFrame)
+            {
+                _co = null;
+                yield break;
+            }
+            yield return null;
+        }
+    }
+
+    // ---- save, load, reset ---------------------------------------------------------------
+
+    /// <summary>
+    /// Writes the record now. Returns true when written. Before the first load nothing happens
+    /// (the reservation stays). A failed write keeps the callbacks and schedules a retry.
+    /// </summary>
+    public bool Save()
+    {
+        if (!_isLoaded) return false;
+        string text;
+        try
+        {
+            var node = new JsonObject();
+            OnSave(node);
+            text = SaveDocumentWriter.Write(node);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            return Failed();
+        }
+        if (!SaveFileStore.Write(Filename, StoredFileName, text)) return Failed();
+        LastSaveFailed = false;
+        var callbacks = _onSave;
+        _nextSaveFrame = -1;
+        _onSave = null;
+        callbacks?.Invoke();
+        return true;
+    }
+
+    private bool Failed()
+    {
+        LastSaveFailed = true;
+        // Try again at the next reservation, which pulls this forward, or after the loose wait.
+        var host = Host.Current;
+        if (host != null)
+        {
+            _nextSaveFrame = host.Clock.FrameCount + LOOSY_SAVE_WATTING_FRAME_COUNT;
+            CheckReservation();
+        }
+        return false;
+    }
+
+    /// <summary>Sets the reset values and writes them now, whatever is pending. True when written.</summary>
+    public bool Reset()
+    {
+        string text;
+        try
+        {
+            var node = new JsonObject();
+            OnReset(node);
+            text = SaveDocumentWriter.Write(node);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            return false;
+        }
+        bool ok = SaveFileStore.Write(Filename, StoredFileName, text);
+        LastSaveFailed = !ok;
+        return ok;
+    }
+
+    /// <summary>
+    /// Reads the stored file now. A file that does not decode is kept aside and the backup is
+    /// used; when neither decodes the record keeps its values, with an error line naming the file.
+    /// Either way the record is loaded afterwards and the load callbacks run.
+    /// </summary>
+    public void Load()
+    {
+        JsonObject node = null;
+        JsonObject acceptedNode = null;
+        var text = SaveFileStore.Read(StoredFileName, t =>
+        {
+            var n = SaveValue.ParseDocument(t);
+            CreateScratch().OnLoad(n);
+            acceptedNode = n;
+        }, out var outcome, out var problem);
+        if (text != null) node = acceptedNode;
+
+        switch (outcome)
+        {
+            case SaveFileStore.ReadOutcome.Backup when problem != null:
+                Log.Error($"[SaveDataBase - Load] {Filename}: the stored file {StoredFileName} does not decode ({problem}); it was kept aside and the backup was loaded.");
+                break;
+            case SaveFileStore.ReadOutcome.Backup:
+                Log.Warning($"[SaveDataBase - Load] {Filename}: the stored file {StoredFileName} is missing; the backup was loaded.");
+                break;
+            case SaveFileStore.ReadOutcome.Unreadable:
+                Log.Error($"[SaveDataBase - Load] {Filename}: neither the stored file {StoredFileName} nor its backup decodes ({problem}); they were kept aside and the record starts fresh.");
+                break;
+        }
+
+        try
+        {
+            OnLoad(node);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+        var callbacks = _onLoad;
+        _onLoad = null;
+        _nextLoadFrame = -1;
+        _isLoaded = true;
+        callbacks?.Invoke();
+    }
+
+    /// <summary>A new record of the same type, used to check a stored file before this record takes it.</summary>
+    protected virtual SaveDataBase CreateScratch() => (SaveDataBase)Activator.CreateInstance(GetType());
+
+    /// <summary>Checks a stored text the way <see cref="Load"/> does, without touching this record.</summary>
+    public void CheckStoredText(string text) => CreateScratch().OnLoad(SaveValue.ParseDocument(text));
+
+    /// <summary>Forgets the shared owner (tests that replace the host).</summary>
+    internal static void ResetOwnerForTests()
+    {
+        _owner = null;
+        _ownerHost = null;
+    }
+}

@@ -1,0 +1,136 @@
+using Engine;
+
+namespace Vorthane.Data.SaveData;
+
+/// <summary>
+/// The registry of saved records. Registration order is the order of every load, save and
+/// reset of all records: account, currency, weapons, buildings, world, onboarding, abilities,
+/// events, quests, chests, costumes.
+/// </summary>
+public static class SaveDataManager
+{
+    private static readonly Dictionary<Type, SaveDataBase> _dict = new();
+    private static readonly List<SaveDataBase> _order = new();
+
+    /// <summary>When set, <see cref="SaveAll"/> does nothing. Nothing in the game sets it.</summary>
+    public static bool IsDoNotSave { get; set; }
+
+    /// <summary>The records in registration order.</summary>
+    public static IReadOnlyList<SaveDataBase> All => _order;
+
+    /// <summary>Creates and registers the eleven records, then loads them all.</summary>
+    public static void Init()
+    {
+        AtomicFile.CleanStrayTempFiles(AppData.Folder);
+        TryRegistData(new SaveData_Account());
+        TryRegistData(new SaveData_UserCurrency());
+        TryRegistData(new SaveData_Weapon());
+        TryRegistData(new SaveData_Building());
+        TryRegistData(new SaveData_World());
+        TryRegistData(new SaveData_OnBoarding());
+        TryRegistData(new SaveData_Ability());
+        TryRegistData(new SaveData_Event());
+        TryRegistData(new SaveData_Quest());
+        TryRegistData(new SaveData_Chest());
+        TryRegistData(new SaveData_Costume());
+        LoadAll();
+        SaveAllOnPause.Install();
+    }
+
+    public static bool TryRegistData(SaveDataBase data)
+    {
+        if (data == null)
+        {
+            Log.Error("[SaveDataManager - OnTryRegistData] Data is null !");
+            return false;
+        }
+        var type = data.GetType();
+        if (_dict.ContainsKey(type))
+        {
+            Log.Error($"[SaveDataManager - OnTryRegistData] {type.FullName} is already contains !");
+            return false;
+        }
+        _dict.Add(type, data);
+        _order.Add(data);
+        return true;
+    }
+
+    public static SaveDataBase GetData(Type type)
+    {
+        if (type != null && _dict.TryGetValue(type, out var d)) return d;
+        Log.Warning($"[SaveDataManager - OnGetData] {type?.FullName} is not contained !");
+        return null;
+    }
+
+    public static T GetData<T>() where T : SaveDataBase => GetData(typeof(T)) as T;
+
+    /// <summary>Saves every record one frame ahead; <paramref name="onSave"/> runs once all have saved.</summary>
+    public static void ReserveSaveAll(Action onSave = null)
+    {
+        if (_order.Count == 0) { onSave?.Invoke(); return; }
+        var done = Countdown(onSave);
+        foreach (var d in _order.ToArray()) d.ReserveSave(1, done);
+    }
+
+    /// <summary>Loads every record at the next frame; <paramref name="onLoad"/> runs once all have loaded.</summary>
+    public static void ReserveLoadAll(Action onLoad = null)
+    {
+        if (_order.Count == 0) { onLoad?.Invoke(); return; }
+        var done = Countdown(onLoad);
+        foreach (var d in _order.ToArray()) d.ReserveLoad(done);
+    }
+
+    private static Action Countdown(Action whenAll)
+    {
+        int remaining = _order.Count;
+        return () =>
+        {
+            if (--remaining == 0) whenAll?.Invoke();
+        };
+    }
+
+    /// <summary>Writes every loaded record now. True when nothing failed (records not yet loaded are skipped).</summary>
+    public static bool SaveAll()
+    {
+        if (IsDoNotSave || _order.Count == 0) return true;
+        bool ok = true;
+        foreach (var d in _order.ToArray())
+            if (d.IsLoaded && !d.Save()) ok = false;
+        return ok;
+    }
+
+    public static void LoadAll()
+    {
+        foreach (var d in _order.ToArray()) d.Load();
+    }
+
+    /// <summary>Resets every record and writes it. True when every write succeeded.</summary>
+    public static bool ResetDataAll()
+    {
+        bool ok = true;
+        foreach (var d in _order.ToArray())
+            if (!d.Reset()) ok = false;
+        return ok;
+    }
+
+    public static void ResetData<T>() where T : SaveDataBase
+    {
+        if (_dict.TryGetValue(typeof(T), out var d)) d.Reset();
+        else Log.Error(typeof(T).Name + "이 없습니다!");
+    }
+
+    public static void Release()
+    {
+        _dict.Clear();
+        _order.Clear();
+    }
+
+    /// <summary>Empties the registry and forgets the shared owner and flags (tests).</summary>
+    public static void ResetForTests()
+    {
+        Release();
+        IsDoNotSave = false;
+        SaveDataBase.ResetOwnerForTests();
+        SaveAllOnPause.ResetForTests();
+    }
+}

@@ -1,0 +1,133 @@
+using System.Text;
+using Engine;
+
+namespace Vorthane.Data.SaveData;
+
+/// <summary>
+/// Where and how records are stored: the file name and the content are each the Base64 of their
+/// UTF-16LE bytes, in the data folder. Writes go through <see cref="AtomicFile"/> (temp file
+/// flushed to disk, previous file kept as ".bak", one rename) and report failure instead of
+/// throwing. Reads take the main file or its backup, whichever decodes, and keep bad files aside.
+/// </summary>
+internal static class SaveFileStore
+{
+    /// <summary>Largest stored file read; anything bigger is not a record of ours.</summary>
+    public const long MaxFileBytes = 4L * 1024 * 1024;
+
+    private static readonly UnicodeEncoding Utf16 = new(bigEndian: false, byteOrderMark: false, throwOnInvalidBytes: true);
+
+    public static string Encode(string text) => Convert.ToBase64String(Utf16.GetBytes(text ?? string.Empty));
+
+    /// <summary>Decodes stored bytes (ASCII Base64, an optional UTF-8 byte-order mark) to text.</summary>
+    public static string Decode(byte[] stored)
+    {
+        int start = stored.Length >= 3 && stored[0] == 0xEF && stored[1] == 0xBB && stored[2] == 0xBF ? 3 : 0;
+        var b64 = Encoding.ASCII.GetString(stored, start, stored.Length - start);
+        byte[] raw;
+        try { raw = Convert.FromBase64String(b64); }
+        catch (FormatException) { throw new SaveDataFormatException("the content is not Base64"); }
+        try { return Utf16.GetString(raw); }
+        catch (ArgumentException) { throw new SaveDataFormatException("the content is not UTF-16 text"); }
+    }
+
+    /// <summary>Full path of a stored name in the data folder, or null when the name would leave it.</summary>
+    public static string PathOf(string encodedName) => AppData.PathOf(encodedName);
+
+    /// <summary>Writes a record's text; false (with an error line naming the file) when the write failed.</summary>
+    public static bool Write(string key, string encodedName, string text)
+    {
+        var path = PathOf(encodedName);
+        if (path == null)
+        {
+            Log.Error($"[SaveDataBase - Save] {key}: the stored name {encodedName} is not a plain file name; nothing was written.");
+            return false;
+        }
+        try
+        {
+            AtomicFile.WriteAllBytes(path, Encoding.ASCII.GetBytes(Encode(text)));
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"[SaveDataBase - Save] {key}: writing {path} failed: {e.GetType().Name}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>What a read found.</summary>
+    public enum ReadOutcome { Missing, Main, Backup, Unreadable }
+
+    /// <summary>
+    /// Reads the record's file, falling back to its backup when the main file is missing or does
+    /// not pass <paramref name="accept"/> (which gets the decoded text and throws
+    /// <see cref="SaveDataFormatException"/> to refuse it). A refused or oversized file is moved
+    /// aside, never deleted. Returns the accepted text, or null.
+    /// </summary>
+    public static string Read(string encodedName, Action<string> accept, out ReadOutcome outcome, out string problem)
+    {
+        outcome = ReadOutcome.Missing;
+        string firstProblem = null;
+        var path = PathOf(encodedName);
+        if (path == null)
+        {
+            problem = "the stored name is not a plain file name";
+            outcome = ReadOutcome.Unreadable;
+            return null;
+        }
+        var bak = path + AtomicFile.BackupSuffix;
+        bool mainExisted = File.Exists(path);
+        bool bakExisted = File.Exists(bak);
+        if (!mainExisted && !bakExisted)
+        {
+            problem = null;
+            return null;
+        }
+        MoveAsideIfOversized(path, ref firstProblem);
+        MoveAsideIfOversized(bak, ref firstProblem);
+
+        string acceptedText = null;
+        byte[] acceptedBytes = null;
+        bool Check(byte[] bytes)
+        {
+            try
+            {
+                var text = Decode(bytes);
+                accept(text);
+                acceptedText = text;
+                acceptedBytes = bytes;
+                return true;
+            }
+            catch (Exception e) when (e is SaveDataFormatException or FormatException or ArgumentException or OverflowException or InvalidOperationException)
+            {
+                firstProblem ??= e.Message;
+                return false;
+            }
+        }
+
+        var bytes = AtomicFile.ReadWithFallback(path, Check, out bool usedBackup);
+        problem = firstProblem;
+        if (bytes != null && ReferenceEquals(bytes, acceptedBytes))
+        {
+            outcome = usedBackup ? ReadOutcome.Backup : ReadOutcome.Main;
+            return acceptedText;
+        }
+        // Neither copy decodes: keep the bad backup aside too, so no later save replaces it.
+        if (File.Exists(bak)) AtomicFile.MoveAside(bak);
+        outcome = ReadOutcome.Unreadable;
+        problem ??= "no readable copy";
+        return null;
+    }
+
+    private static void MoveAsideIfOversized(string file, ref string problem)
+    {
+        try
+        {
+            var info = new FileInfo(file);
+            if (!info.Exists || info.Length <= MaxFileBytes) return;
+            problem ??= $"{Path.GetFileName(file)} is {info.Length} bytes (at most {MaxFileBytes})";
+            AtomicFile.MoveAside(file);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}

@@ -1,0 +1,17 @@
+using Engine;
+
+namespace Vorthane.Data.SaveData;
+
+/// <summary>Hosts the records' check routines on a hidden object kept across scene loads.</summary>
+public sealed class SaveOwner : Behaviour
+{
+    public const string ObjectName = "SaveOwner";
+
+    internal static SaveOwner Create()
+    {
+        var go = new GameObject(ObjectName);
+        var owner = go.AddComponent<SaveOwner>();
+        DontDestroyOnLoad(go);
+        return owner;
+    }
+}

@@ -1,0 +1,10 @@
+using System.Text.Json.Nodes;
+
+namespace Vorthane.Data.SaveData;
+
+/// <summary>Base for small objects that write themselves into a document node and read themselves back.</summary>
+public abstract class SimpleSaveData
+{
+    public abstract JsonNode Save();
+    public abstract void Load(JsonNode node);
+}

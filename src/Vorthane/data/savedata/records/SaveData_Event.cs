@@ -1,0 +1,39 @@
+using System.Text.Json.Nodes;
+
+namespace Vorthane.Data.SaveData;
+
+/// <summary>The game-wide event counts: per event type, the count per event parameter.</summary>
+public sealed class SaveData_Event : SaveDataBase
+{
+    public const string KEY_EVENTS = "evs";
+
+    public override string Filename => "save_event";
+
+    public Dictionary<int, Dictionary<int, long>> EventCountList { get; set; } = new();
+
+    protected override void OnSave(JsonObject node)
+    {
+        if (node == null) return;
+        SaveValue.SetNested(node, KEY_EVENTS, EventCountList);
+    }
+
+    protected override void OnReset(JsonObject node)
+    {
+        EventCountList.Clear();
+        OnSave(node);
+    }
+
+    protected override void OnLoad(JsonObject node)
+    {
+        if (node == null) return;
+        if (!SaveValue.TryReadNested(node, KEY_EVENTS, out Dictionary<int, Dictionary<int, long>> evs)) return;
+        int total = 0;
+        foreach (var inner in evs.Values)
+        {
+            if (inner == null) throw new SaveDataFormatException($"\"{KEY_EVENTS}\" holds an empty event type");
+            total += inner.Count;
+            SaveValue.CheckCount(total, SaveValue.MaxCollectionEntries, KEY_EVENTS);
+        }
+        EventCountList = evs;
+    }
+}

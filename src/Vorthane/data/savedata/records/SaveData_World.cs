@@ -1,0 +1,74 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+
+namespace Vorthane.Data.SaveData;
+
+/// <summary>The world: highest unlocked stage, last run time, the hero's position and the enemy spawn groups.</summary>
+public sealed class SaveData_World : SaveDataBase
+{
+    public const string KEY_UNLOCKED_STAGE = "stage";
+    public const string KEY_LAST_APP_EXIT_TIME = "exit_time";
+    public const string KEY_PLAYER_POSITION_X = "player_pos_x";
+    public const string KEY_PLAYER_POSITION_Y = "player_pos_y";
+    public const string KEY_PLAYER_POSITION_Z = "player_pos_z";
+    public const string KEY_ENEMY_SPAWNER_STATUS_LIST = "e_list";
+
+    /// <summary>Most enemies a stored spawn group may claim to hold.</summary>
+    public const int MaxStoredEnemyCount = 10000;
+
+    public override string Filename => "save_world";
+
+    public int UnlockedStage { get; set; } = 1;
+
+    /// <summary>Wall-clock UTC ticks of the last moment the game ran.</summary>
+    public long LastAppExitTick { get; set; }
+
+    public Vector3 PlayerPosition { get; set; }
+    public Dictionary<int, EnemySpawnerStatus> EnemySpawnerStatusList { get; set; } = new();
+
+    protected override void OnSave(JsonObject node)
+    {
+        if (node == null) return;
+        SaveValue.Set(node, KEY_UNLOCKED_STAGE, UnlockedStage);
+        SaveValue.Set(node, KEY_LAST_APP_EXIT_TIME, LastAppExitTick);
+        WriteRest(node);
+    }
+
+    private void WriteRest(JsonObject node)
+    {
+        SaveValue.Set(node, KEY_PLAYER_POSITION_X, PlayerPosition.X);
+        SaveValue.Set(node, KEY_PLAYER_POSITION_Y, PlayerPosition.Y);
+        SaveValue.Set(node, KEY_PLAYER_POSITION_Z, PlayerPosition.Z);
+        SaveValue.SetNested(node, KEY_ENEMY_SPAWNER_STATUS_LIST, EnemySpawnerStatusList);
+    }
+
+    /// <summary>Everything back to the start except the exit time, which is neither reset nor written.</summary>
+    protected override void OnReset(JsonObject node)
+    {
+        UnlockedStage = 1;
+        PlayerPosition = Vector3.Zero;
+        EnemySpawnerStatusList.Clear();
+        SaveValue.Set(node, KEY_UNLOCKED_STAGE, UnlockedStage);
+        WriteRest(node);
+    }
+
+    protected override void OnLoad(JsonObject node)
+    {
+        if (node == null) return;
+        UnlockedStage = SaveValue.ReadInt(node, KEY_UNLOCKED_STAGE, 1);
+        LastAppExitTick = SaveValue.ReadLong(node, KEY_LAST_APP_EXIT_TIME, 0);
+        if (SaveValue.Has(node, KEY_PLAYER_POSITION_X) && SaveValue.Has(node, KEY_PLAYER_POSITION_Y) && SaveValue.Has(node, KEY_PLAYER_POSITION_Z))
+        {
+            PlayerPosition = new Vector3(
+                SaveValue.ReadFloat(node, KEY_PLAYER_POSITION_X, 0),
+                SaveValue.ReadFloat(node, KEY_PLAYER_POSITION_Y, 0),
+                SaveValue.ReadFloat(node, KEY_PLAYER_POSITION_Z, 0));
+        }
+        if (SaveValue.TryReadNested(node, KEY_ENEMY_SPAWNER_STATUS_LIST, out Dictionary<int, EnemySpawnerStatus> spawners))
+        {
+            foreach (var s in spawners.Values)
+                if (s != null) SaveValue.CheckRange(s.EnemyCount, 0, MaxStoredEnemyCount, $"spawn group {s.Id} enemy count");
+            EnemySpawnerStatusList = spawners;
+        }
+    }
+}

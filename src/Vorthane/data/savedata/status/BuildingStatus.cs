@@ -1,0 +1,54 @@
+using System.Text.Json.Nodes;
+using Vorthane.Common;
+
+namespace Vorthane.Data.SaveData;
+
+/// <summary>
+/// A building's stored state. Written as an object of the building record's "b_list" array:
+/// "id", "level", "install_type", "cur_storage_amount" (only when not 0) and "paidv" (nested map
+/// from item type name to amount paid in).
+/// </summary>
+public sealed class BuildingStatus
+{
+    public const string KEY_ID = "id";
+    public const string KEY_LEVEL = "level";
+    public const string KEY_INSTALL_TYPE = "install_type";
+    public const string KEY_CUR_STORAGE_AMOUNT = "cur_storage_amount";
+    public const string KEY_PAID = "paidv";
+
+    public int Id { get; set; } = -1;
+    public int Level { get; set; }
+    public BuildingStateType State { get; set; } = BuildingStateType.NotVisible;
+    public Dictionary<E_StackableItemType, long> PaidValues { get; set; } = new();
+    public long CurStorageAmount { get; set; }
+
+    public JsonObject Save()
+    {
+        var node = new JsonObject();
+        SaveValue.Set(node, KEY_ID, Id);
+        SaveValue.Set(node, KEY_LEVEL, Level);
+        SaveValue.Set(node, KEY_INSTALL_TYPE, (int)State);
+        if (CurStorageAmount != 0) SaveValue.Set(node, KEY_CUR_STORAGE_AMOUNT, CurStorageAmount);
+        SaveValue.SetNested(node, KEY_PAID, PaidValues ?? new Dictionary<E_StackableItemType, long>());
+        return node;
+    }
+
+    /// <summary>Reads the stored object; a "paidv" that is a plain integer leaves the paid map empty.</summary>
+    public void Load(JsonObject node)
+    {
+        Id = SaveValue.ReadInt(node, KEY_ID, -1);
+        Level = SaveValue.ReadInt(node, KEY_LEVEL, 0);
+        int state = SaveValue.ReadInt(node, KEY_INSTALL_TYPE, 0);
+        SaveValue.CheckRange(state, 0, 2, "building install_type");
+        State = (BuildingStateType)state;
+        CurStorageAmount = SaveValue.ReadLong(node, KEY_CUR_STORAGE_AMOUNT, 0);
+        PaidValues = new Dictionary<E_StackableItemType, long>();
+        if (SaveValue.TryGetText(node, KEY_PAID, out var text) && !long.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out _))
+        {
+            SaveValue.TryReadNested(node, KEY_PAID, out Dictionary<E_StackableItemType, long> paid);
+            foreach (var k in paid.Keys)
+                if (!Enum.IsDefined(k)) throw new SaveDataFormatException($"building {Id}: unknown item type {(int)k} in \"paidv\"");
+            PaidValues = paid;
+        }
+    }
+}

@@ -1,0 +1,18 @@
+using System.Text.Json.Serialization;
+
+namespace Vorthane.Data.SaveData;
+
+/// <summary>The stored state of one field chest spawner.</summary>
+public sealed class ChestSpawnerStatus
+{
+    [JsonPropertyName("id"), JsonPropertyOrder(0)] public int Id { get; set; } = -1;
+    [JsonPropertyOrder(1)] public int SpawnedChestID { get; set; } = -1;
+
+    /// <summary>Wall-clock UTC ticks when the next chest is due.</summary>
+    [JsonPropertyOrder(2)] public long RespawnFinishTimeTick { get; set; }
+
+    [JsonPropertyOrder(3)] public int NextChestIndex { get; set; }
+
+    /// <summary>Computed; written with the record, ignored on reading.</summary>
+    [JsonPropertyOrder(4)] public bool IsChestSpawned => SpawnedChestID != -1;
+}

@@ -1,0 +1,7 @@
+namespace Vorthane.Data.SaveData;
+
+/// <summary>One owned costume.</summary>
+public sealed class CostumeStatus
+{
+    public int CostumeID { get; set; } = -1;
+}
