@@ -1,0 +1,219 @@
+using Engine;
+using Vorthane.Data.SaveData;
+
+namespace Vorthane.Tests.Data.SaveData;
+
+/// <summary>Crashes during a write, damaged and hostile stored files, and failed writes.</summary>
+public sealed class SaveFaultTests : SaveTest
+{
+    private const string WeaponName = "cwBhAHYAZQBfAHcAZQBhAHAAXwAyADUA";
+
+    [Theory]
+    [InlineData(AtomicFile.Step.TempWritten)]
+    [InlineData(AtomicFile.Step.BackupKept)]
+    [InlineData(AtomicFile.Step.Renamed)]
+    public void A_crash_between_the_steps_of_a_write_leaves_a_loadable_record(AtomicFile.Step crashAt)
+    {
+        var r = new SaveData_UserCurrency();
+        r.Load();
+        r.Gold = 100;
+        Assert.True(r.Save());
+
+        r.Gold = 200;
+        AtomicFile.FaultHook = (_, step) => { if (step == crashAt) throw new IOException("power lost"); };
+        int callbacks = 0;
+        r.ReserveSave(1, () => callbacks++);
+        ExpectError("writing");
+        RunFrames(1);
+        Assert.True(r.LastSaveFailed);
+        Assert.Equal(0, callbacks); // a failed write never reports success
+        Assert.Equal(Time.FrameCount + SaveDataBase.LOOSY_SAVE_WATTING_FRAME_COUNT, r.NextSaveFrame);
+
+        var reread = new SaveData_UserCurrency();
+        reread.Load();
+        Assert.Equal(crashAt == AtomicFile.Step.Renamed ? 200 : 100, reread.Gold);
+        Assert.Empty(AsideFiles());
+
+        // The next reservation pulls the retry forward and the callbacks then run.
+        AtomicFile.FaultHook = null;
+        r.ReserveSave(1);
+        RunFrames(1);
+        Assert.Equal(1, callbacks);
+        Assert.False(r.LastSaveFailed);
+        var again = new SaveData_UserCurrency();
+        again.Load();
+        Assert.Equal(200, again.Gold);
+    }
+
+    [Fact]
+    public void A_failed_write_is_retried_after_the_loose_wait_without_another_reservation()
+    {
+        var r = new SaveData_Account();
+        r.Load();
+        AtomicFile.FaultHook = (_, _) => throw new IOException("disk full");
+        ExpectError("disk full");
+        Assert.False(r.Save());
+        AtomicFile.FaultHook = null;
+        RunFrames(SaveDataBase.LOOSY_SAVE_WATTING_FRAME_COUNT);
+        Assert.True(File.Exists(r.StoredFilePath));
+        Assert.False(r.LastSaveFailed);
+    }
+
+    [Fact]
+    public void Stray_temp_files_of_a_crash_are_removed_at_start_up()
+    {
+        File.WriteAllText(PathOf(WeaponName + ".tmp-0123"), "half a file");
+        SaveDataManager.Init();
+        Assert.Empty(Directory.GetFiles(Folder, "*.tmp-*"));
+    }
+
+    public static TheoryData<string> BadFiles => new() { "truncated", "zero-filled", "garbage", "not-an-object", "wrong-type", "level-out-of-range" };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_bad_file_loads_the_backup_with_an_error_and_is_kept_aside(string bad)
+    {
+        File.Copy(FixturePath("bad", bad), PathOf(WeaponName));
+        File.WriteAllText(PathOf(WeaponName + AtomicFile.BackupSuffix), Encode(Fixture("save_weap.json")));
+        ExpectError("save_weap: the stored file " + WeaponName + " does not decode");
+
+        var r = new SaveData_Weapon();
+        r.Load();
+        Assert.Equal(2, r.OwnList.Count);
+        Assert.Equal(File.ReadAllBytes(FixturePath("bad", bad)), File.ReadAllBytes(Assert.Single(AsideFiles())));
+
+        Assert.True(r.Save());
+        Assert.Equal(Fixture("save_weap.json"), StoredText(r));
+    }
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_bad_file_without_a_backup_gives_a_fresh_record_and_stays_aside(string bad)
+    {
+        File.Copy(FixturePath("bad", bad), PathOf(WeaponName));
+        ExpectError("save_weap: neither the stored file " + WeaponName + " nor its backup decodes");
+
+        var r = new SaveData_Weapon();
+        r.Load();
+        Assert.True(r.IsLoaded);
+        Assert.Empty(r.OwnList);
+        Assert.Equal(-1, r.Equip_Main);
+
+        Assert.True(r.Save());
+        Assert.True(r.Save()); // a second save would replace a bad backup; the bad copies are aside already
+        Assert.Single(AsideFiles());
+        Assert.Equal(File.ReadAllBytes(FixturePath("bad", bad)), File.ReadAllBytes(AsideFiles()[0]));
+    }
+
+    [Fact]
+    public void A_bad_backup_is_kept_aside_as_well()
+    {
+        File.Copy(FixturePath("bad", "garbage"), PathOf(WeaponName));
+        File.Copy(FixturePath("bad", "truncated"), PathOf(WeaponName + AtomicFile.BackupSuffix));
+        ExpectError("nor its backup decodes");
+        new SaveData_Weapon().Load();
+        Assert.Equal(2, AsideFiles().Length);
+        Assert.False(File.Exists(PathOf(WeaponName + AtomicFile.BackupSuffix)));
+    }
+
+    public static TheoryData<string, string> Hostile => new()
+    {
+        // record key, stored text
+        { "save_chest", "{\"o_list\":\"[null,null,null,null,null,null]\"}" },
+        { "save_chest", "{\"max_sc\":\"9\"}" },
+        { "save_chest", "{\"max_sc\":\"-1\"}" },
+        { "save_chest", "{\"o_list\":\"[{\\\"State\\\":7}]\"}" },
+        { "save_weap", "{\"o_list\":\"{\\\"1\\\":{\\\"UniqueId\\\":1,\\\"WeaponId\\\":1001,\\\"Level\\\":-3}}\"}" },
+        { "save_weap", "{\"o_list\":\"{\\\"1\\\":{\\\"UniqueId\\\":1,\\\"WeaponId\\\":1001,\\\"Level\\\":1,\\\"Rarity\\\":99}}\"}" },
+        { "save_weap", "{\"o_list\":\"{\\\"1\\\":{\\\"UniqueId\\\":1,\\\"WeaponId\\\":1001,\\\"Level\\\":1,\\\"AddRate\\\":1e60}}\"}" },
+        { "save_weap", "{\"e_list\":\"{\\\"0\\\":1,\\\"1\\\":2,\\\"2\\\":3,\\\"3\\\":4,\\\"4\\\":5,\\\"5\\\":6}\"}" },
+        { "save_weap", "{\"o_list\":\"{\\\"$type\\\":\\\"System.IO.FileInfo\\\"}\"}" },
+        { "save_world", "{\"e_list\":\"{\\\"1\\\":{\\\"id\\\":1,\\\"EnemyCount\\\":2000000000}}\"}" },
+        { "save_world", "{\"stage\":{\"nested\":\"object\"}}" },
+        { "save_currency", "{\"stack\":\"null\"}" },
+        { "save_currency", "{\"stack\":\"{\\\"1\\\":\\\"12\\\"}\"}" },
+        { "save_event", "{\"evs\":\"{\\\"3\\\":null}\"}" },
+        { "save_quest", "{\"cmp\":\"" + string.Concat(Enumerable.Repeat("[", 200)) + "\"}" },
+        { "save_quest", "{\"cmp\":\"[" + string.Join(",", Enumerable.Range(0, SaveValue.MaxCollectionEntries + 1)) + "]\"}" },
+        { "save_bld", "{\"b_list\":[ \"1\" ]}" },
+        { "save_bld", "{\"b_list\":[ {\"id\":\"1\", \"install_type\":\"5\"} ]}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Hostile))]
+    public void A_hostile_file_gives_an_error_and_a_fresh_record(string key, string text)
+    {
+        var record = SaveDataManagerRecord(key);
+        Store(record.StoredFileName, text);
+        ExpectError(key + ": neither the stored file");
+        record.Load();
+        Assert.True(record.IsLoaded);
+        Assert.Single(AsideFiles());
+    }
+
+    [Fact]
+    public void An_oversized_file_is_put_aside_unread()
+    {
+        var r = new SaveData_Quest();
+        using (var f = File.Create(r.StoredFilePath)) f.SetLength(64L * 1024 * 1024);
+        ExpectError("at most");
+        r.Load();
+        Assert.Empty(r.CompletedQuests);
+        Assert.Single(AsideFiles());
+    }
+
+    private static SaveDataBase SaveDataManagerRecord(string key)
+    {
+        SaveDataManager.ResetForTests();
+        SaveDataManager.Init();
+        var r = SaveDataManager.All.Single(x => x.Filename == key);
+        SaveDataManager.ResetForTests();
+        return (SaveDataBase)Activator.CreateInstance(r.GetType());
+    }
+
+    [Fact]
+    public void Dps_never_throws_and_is_zero_without_table_rows()
+    {
+        var w = new WeaponStatus(1, 1001, 3, Vorthane.Common.E_Rarity.Epic, 0, 0, false, false, false, null);
+        Assert.Equal(0, w.DPS); // no balancing row for rarity 8
+        SaveDataStatics.Source = new ThrowingTables();
+        Assert.Equal(0, w.DPS);
+        Assert.Equal(0, w.OriginDPS);
+
+        SaveDataStatics.Source = new StaticDataStandIn(); // nothing loaded at all
+        var r = new SaveData_Weapon();
+        r.Load();
+        r.OwnList[1] = w;
+        Assert.True(r.Save());
+        Assert.Contains("\\\"DPS\\\":0,\\\"OriginDPS\\\":0", StoredText(r));
+    }
+
+    [Fact]
+    public void The_weapon_check_drops_unknown_weapons_only_when_the_weapon_table_loaded()
+    {
+        var text = Fixture("save_weap.json").Replace("\\\"WeaponId\\\":2001", "\\\"WeaponId\\\":9999");
+
+        SaveDataStatics.Source = new StaticDataStandIn(); // tables failed to load
+        var kept = new SaveData_Weapon();
+        Store(kept.StoredFileName, text);
+        kept.Load();
+        Assert.Equal(new[] { 1, 2 }, kept.OwnList.Keys);
+        Assert.Equal(2, kept.Equip_SubList[0]);
+
+        SaveDataStatics.Source = Tables();
+        var checkedRecord = new SaveData_Weapon();
+        checkedRecord.Load();
+        Assert.Equal(new[] { 1 }, checkedRecord.OwnList.Keys);
+        Assert.Empty(checkedRecord.Equip_SubList); // its sub slot pointed to the dropped weapon
+        Assert.Equal(1, checkedRecord.Equip_Main);
+    }
+
+    private sealed class ThrowingTables : ISaveStaticData
+    {
+        public bool IsWeaponTableLoaded => throw new InvalidOperationException();
+        public bool HasWeapon(int weaponId) => throw new InvalidOperationException();
+        public bool TryGetRarity(int rarity, out long weaponDpsAdd, out float weaponDpsMult, out int maxLevel) => throw new InvalidOperationException();
+        public int LevelDpsMaxLevel => throw new InvalidOperationException();
+        public bool TryGetLevelDps(int level, out long dps) => throw new InvalidOperationException();
+    }
+}

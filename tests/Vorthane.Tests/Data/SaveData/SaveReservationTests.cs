@@ -1,0 +1,192 @@
+using Engine;
+using Vorthane.Data.SaveData;
+
+namespace Vorthane.Tests.Data.SaveData;
+
+/// <summary>Deferred saving on the manual clock: due frames, pulled-forward saves, the check routine's end.</summary>
+public sealed class SaveReservationTests : SaveTest
+{
+    private readonly SaveData_Account _record = new();
+    private readonly List<(string who, int frame)> _saves = new();
+
+    private Action Saved(string who) => () => _saves.Add((who, Time.FrameCount));
+
+    private void ToFrame(int frame) => RunFrames(frame - Time.FrameCount);
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_save_one_frame_ahead_runs_next_frame_and_the_check_ends_ten_frames_later(int wait)
+    {
+        _record.Load();
+        ToFrame(50);
+        _record.ReserveSave(wait, Saved("a"));
+        Assert.True(_record.IsChecking);
+        Assert.False(File.Exists(_record.StoredFilePath));
+
+        RunFrames(1);
+        Assert.Equal(new[] { ("a", 51) }, _saves);
+        Assert.True(File.Exists(_record.StoredFilePath));
+        Assert.False(_record.IsSavePending);
+
+        ToFrame(60);
+        Assert.True(_record.IsChecking);
+        RunFrames(1); // frame 61 = 50 + 1 + 10
+        Assert.False(_record.IsChecking);
+    }
+
+    [Fact]
+    public void A_loose_save_waits_600_frames_and_the_check_runs_until_ten_frames_after_it()
+    {
+        _record.Load();
+        ToFrame(100);
+        _record.ReserveLoosySave(Saved("loose"));
+        _record.ReserveLoosySave(Saved("loose2")); // a later loose reservation does not postpone it
+        Assert.Equal(700, _record.NextSaveFrame);
+        ToFrame(699);
+        Assert.Empty(_saves);
+        RunFrames(1);
+        Assert.Equal(new[] { ("loose", 700), ("loose2", 700) }, _saves);
+        ToFrame(709);
+        Assert.True(_record.IsChecking);
+        RunFrames(1);
+        Assert.False(_record.IsChecking);
+    }
+
+    [Fact]
+    public void A_save_one_frame_ahead_pulls_a_loose_save_forward_and_runs_both_callbacks()
+    {
+        _record.Load();
+        ToFrame(100);
+        _record.ReserveLoosySave(Saved("loose"));
+        ToFrame(200);
+        _record.ReserveSave(1, Saved("soon"));
+        RunFrames(1);
+        Assert.Equal(new[] { ("loose", 201), ("soon", 201) }, _saves);
+        ToFrame(202);
+        _record.ReserveLoosySave();
+        Assert.Equal(802, _record.NextSaveFrame);
+    }
+
+    [Fact]
+    public void A_loose_save_never_postpones_an_earlier_one()
+    {
+        _record.Load();
+        ToFrame(100);
+        _record.ReserveSave(1, Saved("soon"));
+        _record.ReserveLoosySave(Saved("loose"));
+        RunFrames(1);
+        Assert.Equal(new[] { ("soon", 101), ("loose", 101) }, _saves);
+    }
+
+    [Fact]
+    public void A_save_reserved_before_the_first_load_waits_for_the_load()
+    {
+        ToFrame(10);
+        _record.ReserveSave(1, Saved("early"));
+        RunFrames(3);
+        Assert.Empty(_saves);
+        Assert.False(File.Exists(_record.StoredFilePath));
+        Assert.True(_record.IsSavePending);
+
+        _record.Load(); // loaded while the check still runs: the save runs at the next check
+        RunFrames(1);
+        Assert.Equal(new[] { ("early", 14) }, _saves);
+        Assert.True(File.Exists(_record.StoredFilePath));
+    }
+
+    [Fact]
+    public void A_stale_save_before_the_first_load_stays_until_the_next_reservation()
+    {
+        ToFrame(10);
+        _record.ReserveSave(1, Saved("early"));
+        RunFrames(30); // the check ended without saving
+        Assert.False(_record.IsChecking);
+        Assert.Equal(11, _record.NextSaveFrame);
+        _record.Load();
+        RunFrames(5);
+        Assert.Empty(_saves);
+
+        _record.ReserveSave(1, Saved("next"));
+        RunFrames(1);
+        Assert.Equal(new[] { ("early", 46), ("next", 46) }, _saves);
+    }
+
+    [Fact]
+    public void A_reserved_load_runs_next_frame_after_a_save_due_in_the_same_frame()
+    {
+        var order = new List<string>();
+        _record.Load();
+        _record.IsSoundOn = false;
+        ToFrame(20);
+        _record.ReserveSave(1, () => order.Add("save " + Time.FrameCount));
+        _record.ReserveLoad(() => order.Add("load " + Time.FrameCount));
+        RunFrames(1);
+        Assert.Equal(new[] { "save 21", "load 21" }, order);
+        Assert.False(_record.IsSoundOn);
+    }
+
+    [Fact]
+    public void Save_all_reserved_reports_once_when_every_record_has_saved()
+    {
+        int calls = 0;
+        SaveDataManager.ReserveSaveAll(() => calls++);
+        Assert.Equal(1, calls); // nothing registered: at once
+
+        SaveDataManager.Init();
+        calls = 0;
+        SaveDataManager.ReserveSaveAll(() => calls++);
+        Assert.Equal(0, calls);
+        RunFrames(1);
+        Assert.Equal(1, calls);
+        Assert.All(SaveDataManager.All, r => Assert.True(File.Exists(r.StoredFilePath)));
+    }
+
+    [Fact]
+    public void Pause_and_quit_write_every_record_only_once_the_world_has_loaded()
+    {
+        SaveDataManager.Init();
+        var account = SaveDataManager.GetData<SaveData_Account>();
+        RunFrames(2);
+        account.ReserveLoosySave(Saved("pending"));
+
+        Host.SendPause(true);
+        Assert.Empty(Directory.GetFiles(Folder));
+        Host.SendPause(false);
+
+        SaveAllOnPause.WorldLoadFinished = true;
+        Host.SendPause(true);
+        Assert.All(SaveDataManager.All, r => Assert.True(File.Exists(r.StoredFilePath), r.Filename));
+        Assert.Equal(11, Directory.GetFiles(Folder).Length);
+        Assert.Equal(new[] { ("pending", 2) }, _saves); // the pending save was settled
+        Assert.False(account.IsSavePending);
+        Host.SendPause(false);
+
+        account.IsSoundOn = false;
+        Host.SendQuit();
+        Assert.Contains("\"sound\":\"false\"", StoredText(account));
+    }
+
+    [Fact]
+    public void Pause_skips_records_not_yet_loaded_and_the_bound_world_flag_decides()
+    {
+        bool worldLoaded = false;
+        SaveAllOnPause.IsWorldLoaded = () => worldLoaded;
+        SaveDataManager.Init();
+        var late = new LateRecord();
+        SaveDataManager.TryRegistData(late);
+
+        worldLoaded = true;
+        Host.SendPause(true);
+        Assert.Equal(11, Directory.GetFiles(Folder).Length);
+        Assert.False(File.Exists(late.StoredFilePath));
+    }
+
+    private sealed class LateRecord : SaveDataBase
+    {
+        public override string Filename => "save_late";
+        protected override void OnSave(System.Text.Json.Nodes.JsonObject node) => SaveValue.Set(node, "x", 1);
+        protected override void OnReset(System.Text.Json.Nodes.JsonObject node) => OnSave(node);
+        protected override void OnLoad(System.Text.Json.Nodes.JsonObject node) { }
+    }
+}
