@@ -142,9 +142,7 @@ public abstract class SaveDataBase
         string text;
         try
         {
-            var node = new JsonObject();
-            OnSave(node);
-            text = SaveDocumentWriter.Write(node);
+            text = ToStoredText();
         }
         catch (Exception e)
         {
@@ -158,6 +156,14 @@ public abstract class SaveDataBase
         _onSave = null;
         callbacks?.Invoke();
         return true;
+    }
+
+    /// <summary>The document text a save would write now.</summary>
+    public string ToStoredText()
+    {
+        var node = new JsonObject();
+        OnSave(node);
+        return SaveDocumentWriter.Write(node);
     }
 
     private bool Failed()

@@ -1,3 +1,6 @@
+using System.Buffers;
+using System.Buffers.Text;
+using System.Runtime.InteropServices;
 using System.Text;
 using Engine;
 
@@ -42,15 +45,26 @@ internal static class SaveFileStore
             Log.Error($"[SaveDataBase - Save] {key}: the stored name {encodedName} is not a plain file name; nothing was written.");
             return false;
         }
+        byte[] buffer = null;
         try
         {
-            AtomicFile.WriteAllBytes(path, Encoding.ASCII.GetBytes(Encode(text)));
+            // Base64 of the UTF-16LE bytes, straight into a pooled buffer (no intermediate strings).
+            ReadOnlySpan<byte> utf16 = BitConverter.IsLittleEndian
+                ? MemoryMarshal.AsBytes((text ?? string.Empty).AsSpan())
+                : Utf16.GetBytes(text ?? string.Empty);
+            buffer = ArrayPool<byte>.Shared.Rent(Base64.GetMaxEncodedToUtf8Length(utf16.Length));
+            Base64.EncodeToUtf8(utf16, buffer, out _, out int written);
+            AtomicFile.WriteAllBytes(path, buffer.AsSpan(0, written));
             return true;
         }
         catch (Exception e)
         {
             Log.Error($"[SaveDataBase - Save] {key}: writing {path} failed: {e.GetType().Name}: {e.Message}");
             return false;
+        }
+        finally
+        {
+            if (buffer != null) ArrayPool<byte>.Shared.Return(buffer);
         }
     }
 
@@ -97,8 +111,9 @@ internal static class SaveFileStore
                 acceptedBytes = bytes;
                 return true;
             }
-            catch (Exception e) when (e is SaveDataFormatException or FormatException or ArgumentException or OverflowException or InvalidOperationException)
+            catch (Exception e)
             {
+                // Anything a stored file makes the decoder throw means the file is refused, never a crash.
                 firstProblem ??= e.Message;
                 return false;
             }
