@@ -1,4 +1,4 @@
-namespace Vorthane.Data.SaveData;
+namespace Vorthane.SaveData;
 
 /// <summary>
 /// What the saved records ask of the static tables: whether the weapon table loaded, weapon rows

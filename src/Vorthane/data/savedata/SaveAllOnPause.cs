@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Vorthane.Data.SaveData;
+namespace Vorthane.SaveData;
 
 /// <summary>
 /// Stand-in for the world's pause and quit handlers until the world starter exists: when the

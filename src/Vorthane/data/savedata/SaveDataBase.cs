@@ -2,7 +2,7 @@ using System.Collections;
 using System.Text.Json.Nodes;
 using Engine;
 
-namespace Vorthane.Data.SaveData;
+namespace Vorthane.SaveData;
 
 /// <summary>
 /// One saved record: a small file rewritten whole on each save. Its owning manager changes the

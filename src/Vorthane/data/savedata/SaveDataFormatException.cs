@@ -1,4 +1,4 @@
-namespace Vorthane.Data.SaveData;
+namespace Vorthane.SaveData;
 
 /// <summary>A stored record that does not decode: wrong shape, wrong types or values out of range.</summary>
 public sealed class SaveDataFormatException : Exception

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Vorthane.Data.SaveData;
+namespace Vorthane.SaveData;
 
 /// <summary>
 /// The registry of saved records. Registration order is the order of every load, save and

@@ -1,4 +1,4 @@
-namespace Vorthane.Data.SaveData;
+namespace Vorthane.SaveData;
 
 /// <summary>The static-table source the records read; a stand-in with no tables until the store binds.</summary>
 public static class SaveDataStatics

@@ -4,7 +4,7 @@ using System.Runtime.InteropServices;
 using System.Text;
 using Engine;
 
-namespace Vorthane.Data.SaveData;
+namespace Vorthane.SaveData;
 
 /// <summary>
 /// Where and how records are stored: the file name and the content are each the Base64 of their

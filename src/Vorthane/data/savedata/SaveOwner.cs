@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Vorthane.Data.SaveData;
+namespace Vorthane.SaveData;
 
 /// <summary>Hosts the records' check routines on a hidden object kept across scene loads.</summary>
 public sealed class SaveOwner : Behaviour

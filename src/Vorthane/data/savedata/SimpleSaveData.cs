@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Vorthane.Data.SaveData;
+namespace Vorthane.SaveData;
 
 /// <summary>Base for small objects that write themselves into a document node and read themselves back.</summary>
 public abstract class SimpleSaveData

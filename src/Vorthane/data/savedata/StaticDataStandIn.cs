@@ -1,4 +1,4 @@
-namespace Vorthane.Data.SaveData;
+namespace Vorthane.SaveData;
 
 /// <summary>
 /// Stand-in for the static tables until the store binds: rows are added by hand (tests, tools).

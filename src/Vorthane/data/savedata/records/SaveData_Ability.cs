@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Vorthane.Data.SaveData;
+namespace Vorthane.SaveData;
 
 /// <summary>The level of each player ability, by ability type.</summary>
 public sealed class SaveData_Ability : SaveDataBase

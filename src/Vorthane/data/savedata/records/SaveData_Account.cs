@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Vorthane.Data.SaveData;
+namespace Vorthane.SaveData;
 
 /// <summary>The account's options: sound, haptics and the better-weapon comparison.</summary>
 public sealed class SaveData_Account : SaveDataBase

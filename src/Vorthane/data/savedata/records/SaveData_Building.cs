@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Vorthane.Common;
 
-namespace Vorthane.Data.SaveData;
+namespace Vorthane.SaveData;
 
 /// <summary>Every building's stored state, kept by building id in the order the buildings were first stored.</summary>
 public sealed class SaveData_Building : SaveDataBase

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Vorthane.Common;
 
-namespace Vorthane.Data.SaveData;
+namespace Vorthane.SaveData;
 
 /// <summary>Chests: one entry per chest slot (null when empty), the field chest spawners, unlocked slots.</summary>
 public sealed class SaveData_Chest : SaveDataBase

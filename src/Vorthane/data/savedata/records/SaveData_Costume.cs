@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Vorthane.Data.SaveData;
+namespace Vorthane.SaveData;
 
 /// <summary>Costumes: the equipped costume id and the owned costumes.</summary>
 public sealed class SaveData_Costume : SaveDataBase

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Vorthane.Data.SaveData;
+namespace Vorthane.SaveData;
 
 /// <summary>The game-wide event counts: per event type, the count per event parameter.</summary>
 public sealed class SaveData_Event : SaveDataBase

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Vorthane.Data.SaveData;
+namespace Vorthane.SaveData;
 
 /// <summary>Tutorial progress: onboarding flags, the tutorial step, opened content types, forced draws.</summary>
 public sealed class SaveData_OnBoarding : SaveDataBase

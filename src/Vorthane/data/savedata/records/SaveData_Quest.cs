@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Vorthane.Data.SaveData;
+namespace Vorthane.SaveData;
 
 /// <summary>Quests: progress of the active ones, the completed ids, and the cleared main quests.</summary>
 public sealed class SaveData_Quest : SaveDataBase

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Vorthane.Data.SaveData;
+namespace Vorthane.SaveData;
 
 /// <summary>The wallet: gold, gems, level and experience, stackable items, cargo, smithy and the portal time.</summary>
 public sealed class SaveData_UserCurrency : SaveDataBase

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Vorthane.Common;
 
-namespace Vorthane.Data.SaveData;
+namespace Vorthane.SaveData;
 
 /// <summary>The weapon inventory: owned weapons, the equipped main and sub weapons, slots and draw counts.</summary>
 public sealed class SaveData_Weapon : SaveDataBase

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 
-namespace Vorthane.Data.SaveData;
+namespace Vorthane.SaveData;
 
 /// <summary>The world: highest unlocked stage, last run time, the hero's position and the enemy spawn groups.</summary>
 public sealed class SaveData_World : SaveDataBase

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Vorthane.Common;
 
-namespace Vorthane.Data.SaveData;
+namespace Vorthane.SaveData;
 
 /// <summary>
 /// A building's stored state. Written as an object of the building record's "b_list" array:

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Vorthane.Data.SaveData;
+namespace Vorthane.SaveData;
 
 /// <summary>The stored state of one field chest spawner.</summary>
 public sealed class ChestSpawnerStatus

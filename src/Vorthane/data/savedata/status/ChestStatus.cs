@@ -1,7 +1,7 @@
 using System.Text.Json.Serialization;
 using Vorthane.Common;
 
-namespace Vorthane.Data.SaveData;
+namespace Vorthane.SaveData;
 
 /// <summary>A chest in one of the chest slots and its reveal times.</summary>
 public sealed class ChestStatus

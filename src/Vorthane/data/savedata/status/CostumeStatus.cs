@@ -1,4 +1,4 @@
-namespace Vorthane.Data.SaveData;
+namespace Vorthane.SaveData;
 
 /// <summary>One owned costume.</summary>
 public sealed class CostumeStatus

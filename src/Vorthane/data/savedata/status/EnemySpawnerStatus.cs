@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Vorthane.Data.SaveData;
+namespace Vorthane.SaveData;
 
 /// <summary>The stored state of one enemy spawn group: how many enemies it holds and when it last respawned.</summary>
 public sealed class EnemySpawnerStatus

@@ -1,4 +1,4 @@
-namespace Vorthane.Data.SaveData;
+namespace Vorthane.SaveData;
 
 /// <summary>
 /// A weapon's damage per second: max(1, fixed bonus + round((1 + add rate) × (rarity add +

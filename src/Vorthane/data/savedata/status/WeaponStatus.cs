@@ -1,7 +1,7 @@
 using System.Text.Json.Serialization;
 using Vorthane.Common;
 
-namespace Vorthane.Data.SaveData;
+namespace Vorthane.SaveData;
 
 /// <summary>
 /// One owned weapon as the weapon record stores it. Read through its constructor, so the stored

@@ -1,7 +1,7 @@
 using System.Text;
-using Vorthane.Data.SaveData;
+using Vorthane.SaveData;
 
-namespace Vorthane.Tests.Data.SaveData;
+namespace Vorthane.Tests.SaveData;
 
 /// <summary>
 /// Thousands of damaged stored files (seeded, so every run is the same): decoding either succeeds

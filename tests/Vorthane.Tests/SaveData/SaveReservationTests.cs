@@ -1,7 +1,7 @@
 using Engine;
-using Vorthane.Data.SaveData;
+using Vorthane.SaveData;
 
-namespace Vorthane.Tests.Data.SaveData;
+namespace Vorthane.Tests.SaveData;
 
 /// <summary>Deferred saving on the manual clock: due frames, pulled-forward saves, the check routine's end.</summary>
 public sealed class SaveReservationTests : SaveTest

@@ -1,8 +1,8 @@
 using Engine;
 using Vorthane.Common;
-using Vorthane.Data.SaveData;
+using Vorthane.SaveData;
 
-namespace Vorthane.Bench.Data;
+namespace Vorthane.Bench.SaveData;
 
 /// <summary>
 /// Writing all eleven saved records at once (what pause and quit do), each through the atomic

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Vorthane.Common;
-using Vorthane.Data.SaveData;
+using Vorthane.SaveData;
 
-namespace Vorthane.Tests.Data.SaveData;
+namespace Vorthane.Tests.SaveData;
 
 /// <summary>
 /// Every record against a hand-written stored file: placed under its stored name, loaded, checked

@@ -1,7 +1,7 @@
 using Engine;
-using Vorthane.Data.SaveData;
+using Vorthane.SaveData;
 
-namespace Vorthane.Tests.Data.SaveData;
+namespace Vorthane.Tests.SaveData;
 
 /// <summary>Crashes during a write, damaged and hostile stored files, and failed writes.</summary>
 public sealed class SaveFaultTests : SaveTest

@@ -2,9 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Vorthane.Common;
-using Vorthane.Data.SaveData;
+using Vorthane.SaveData;
 
-namespace Vorthane.Tests.Data.SaveData;
+namespace Vorthane.Tests.SaveData;
 
 /// <summary>The stored form's details and the load rules of the records (clamps, defaults, odd values).</summary>
 public sealed class SaveFormatTests : SaveTest
@@ -226,7 +226,7 @@ public sealed class SaveFormatTests : SaveTest
     public void Registry_refusals_and_misses_are_logged()
     {
         ExpectError("[SaveDataManager - OnTryRegistData] Data is null !");
-        ExpectError("[SaveDataManager - OnTryRegistData] Vorthane.Data.SaveData.SaveData_Account is already contains !");
+        ExpectError("[SaveDataManager - OnTryRegistData] Vorthane.SaveData.SaveData_Account is already contains !");
         ExpectError("SaveData_Quest이 없습니다!");
         Assert.False(SaveDataManager.TryRegistData(null));
         Assert.True(SaveDataManager.TryRegistData(new SaveData_Account()));

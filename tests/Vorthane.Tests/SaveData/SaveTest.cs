@@ -1,9 +1,9 @@
 using System.Text;
 using Engine;
 using TestKit;
-using Vorthane.Data.SaveData;
+using Vorthane.SaveData;
 
-namespace Vorthane.Tests.Data.SaveData;
+namespace Vorthane.Tests.SaveData;
 
 /// <summary>
 /// Base of the save tests: a fresh data folder, an empty registry, static tables with two weapons,
