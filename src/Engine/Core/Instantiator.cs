@@ -16,11 +16,12 @@ namespace Engine;
 /// </summary>
 internal static class Instantiator
 {
-    private enum Kind { Value, Share, EngineRef, Array, List, Deep, Skip }
+    private enum Kind { Value, Share, EngineRef, Array, List, Deep, DeepStruct, Skip }
 
     private sealed record FieldPlan(FieldInfo Field, Kind Kind);
 
     private static readonly ConcurrentDictionary<Type, FieldPlan[]> Plans = new();
+    private static readonly ConcurrentDictionary<Type, bool> StructsWithReferences = new();
 
     public static T Copy<T>(T original, Transform parent, bool worldPositionStays) where T : EngineObject
     {
@@ -133,6 +134,14 @@ internal static class Instantiator
                 foreach (var e in l) copy.Add(CopyElement(e, k, map, plain));
                 return copy;
             }
+            case Kind.DeepStruct:
+            {
+                // A boxed copy of the struct (so read-only fields keep their values), then its
+                // copyable fields again with their references remapped.
+                var copy = RuntimeHelpers.GetObjectValue(v)!;
+                CopyFields(v, copy, map, plain);
+                return copy;
+            }
             case Kind.Deep:
             {
                 if (plain.TryGetValue(v, out var done)) return done;
@@ -171,9 +180,26 @@ internal static class Instantiator
 
     private static bool IsBackingField(FieldInfo f) => f.Name.StartsWith('<');
 
+    /// <summary>A struct whose copied fields hold something the copier remaps (objects, lists, deep classes).</summary>
+    private static bool HoldsReferences(Type t)
+    {
+        if (t.IsPrimitive || t.IsEnum || t.IsPointer) return false;
+        return StructsWithReferences.GetOrAdd(t, static type =>
+        {
+            foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            {
+                if (f.IsDefined(typeof(NonSerializedAttribute), false)) continue;
+                var k = KindOf(f.FieldType);
+                if (k != Kind.Value && k != Kind.Share && k != Kind.Skip) return true;
+            }
+            return false;
+        });
+    }
+
     private static Kind KindOf(Type t)
     {
-        if (t.IsValueType || t == typeof(string)) return Kind.Value;
+        if (t.IsValueType) return HoldsReferences(t) ? Kind.DeepStruct : Kind.Value;
+        if (t == typeof(string)) return Kind.Value;
         if (typeof(Delegate).IsAssignableFrom(t)) return Kind.Skip;
         if (typeof(EngineObject).IsAssignableFrom(t)) return Kind.EngineRef;
         if (t.IsArray) return Kind.Array;

@@ -16,6 +16,14 @@ public sealed class InstantiateRemapTests : EngineTest
         public Slot Next;
     }
 
+    [Serializable]
+    public struct Tab
+    {
+        public Label Button;
+        public GameObject Page;
+        public int Index;
+    }
+
     public sealed class Label : Behaviour
     {
         public string Caption;
@@ -35,6 +43,8 @@ public sealed class InstantiateRemapTests : EngineTest
         public Slot SameSlot;
         public Slot[] Slots;
         public Vector3 Offset;
+        public Tab FirstTab;
+        public Tab[] Tabs;
         public string Key;
         [NonSerialized] public int RuntimeCount = 7;
         public HashSet<int> Seen = new() { 1 };
@@ -66,6 +76,8 @@ public sealed class InstantiateRemapTests : EngineTest
         _view.SameSlot = shared;
         _view.Slots = new[] { shared };
         _view.Offset = new Vector3(1, 2, 3);
+        _view.FirstTab = new Tab { Button = _title, Page = panel, Index = 4 };
+        _view.Tabs = new[] { new Tab { Button = _row1, Page = _outside, Index = 1 } };
         _view.Key = "main";
         _view.RuntimeCount = 99;
         _view.Seen.Add(5);
@@ -121,6 +133,18 @@ public sealed class InstantiateRemapTests : EngineTest
         Assert.Equal(new[] { Copied(copy, "row1"), _view.Outside }, shared.More);
         Assert.Same(_view.SameSlot, _view.Slot.Next); // the original is untouched
         Assert.Same(_row2, _view.SameSlot.Text);
+    }
+
+    [Fact]
+    public void References_inside_plain_structs_are_remapped_too()
+    {
+        var copy = EngineObject.Instantiate(_view);
+        Assert.Same(copy.TXT_Title, copy.FirstTab.Button);
+        Assert.Same(copy.RTF_Panel.GameObject, copy.FirstTab.Page);
+        Assert.Equal(4, copy.FirstTab.Index);
+        Assert.Same(Copied(copy, "row1"), copy.Tabs[0].Button);
+        Assert.Same(_outside, copy.Tabs[0].Page);
+        Assert.Same(_title, _view.FirstTab.Button);
     }
 
     [Fact]
