@@ -9,7 +9,8 @@ namespace Engine;
 /// Deep copy of an object hierarchy. Every component is copied field by field. While copying:
 /// references to objects and components inside the copied hierarchy point to their copies,
 /// references outside stay; arrays and lists are copied element by element; [Serializable] plain
-/// classes (click wiring, curves, settings rows) are copied deeply; delegates, [NonSerialized] fields
+/// classes (click wiring, curves, settings rows) and structs holding references are copied deeply; a
+/// field typed by an interface or object is remapped by the object it holds; delegates, [NonSerialized] fields
 /// and other collections (dictionaries, sets) keep the new instance's own defaults; any other object
 /// (sprites, materials, settings assets) is shared. The copy's lifecycle (Awake, OnEnable) runs after
 /// every field is in place.
@@ -112,8 +113,14 @@ internal static class Instantiator
         switch (kind)
         {
             case Kind.Value:
-            case Kind.Share:
                 return v;
+            case Kind.Share:
+            {
+                // A field typed by an interface or object is copied by what it holds: an object of
+                // the copied tree, a list or a deep class; anything else is shared.
+                var held = KindOf(v.GetType());
+                return held is Kind.Share or Kind.Skip or Kind.Value ? v : CopyValue(v, held, map, plain);
+            }
             case Kind.EngineRef:
                 return map.TryGetValue((EngineObject)v, out var m) ? m : v;
             case Kind.Array:
@@ -204,7 +211,10 @@ internal static class Instantiator
         if (typeof(EngineObject).IsAssignableFrom(t)) return Kind.EngineRef;
         if (t.IsArray) return Kind.Array;
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return Kind.List;
-        if (t.IsDefined(typeof(SerializableAttribute), false) && !t.IsAbstract && !typeof(IEnumerable).IsAssignableFrom(t) && !t.IsInterface)
+        // Only the game's own [Serializable] classes are copied deeply; framework types (object
+        // itself carries the attribute) are shared.
+        if (t.IsDefined(typeof(SerializableAttribute), false) && !t.IsAbstract && !typeof(IEnumerable).IsAssignableFrom(t) && !t.IsInterface
+            && t.Assembly != typeof(object).Assembly)
             return Kind.Deep;
         if (typeof(IEnumerable).IsAssignableFrom(t)) return Kind.Skip; // runtime collections stay per copy
         return Kind.Share;

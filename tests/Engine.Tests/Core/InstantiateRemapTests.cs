@@ -24,7 +24,9 @@ public sealed class InstantiateRemapTests : EngineTest
         public int Index;
     }
 
-    public sealed class Label : Behaviour
+    public interface ITagged { }
+
+    public sealed class Label : Behaviour, ITagged
     {
         public string Caption;
         public int Awakes;
@@ -43,6 +45,9 @@ public sealed class InstantiateRemapTests : EngineTest
         public Slot SameSlot;
         public Slot[] Slots;
         public Vector3 Offset;
+        public ITagged Tagged;
+        public object Anything;
+        public object Boxed;
         public Tab FirstTab;
         public Tab[] Tabs;
         public string Key;
@@ -76,6 +81,9 @@ public sealed class InstantiateRemapTests : EngineTest
         _view.SameSlot = shared;
         _view.Slots = new[] { shared };
         _view.Offset = new Vector3(1, 2, 3);
+        _view.Tagged = _row2;
+        _view.Anything = _outside;
+        _view.Boxed = new Slot { Target = panel };
         _view.FirstTab = new Tab { Button = _title, Page = panel, Index = 4 };
         _view.Tabs = new[] { new Tab { Button = _row1, Page = _outside, Index = 1 } };
         _view.Key = "main";
@@ -145,6 +153,17 @@ public sealed class InstantiateRemapTests : EngineTest
         Assert.Same(Copied(copy, "row1"), copy.Tabs[0].Button);
         Assert.Same(_outside, copy.Tabs[0].Page);
         Assert.Same(_title, _view.FirstTab.Button);
+    }
+
+    [Fact]
+    public void Fields_typed_by_an_interface_or_object_are_remapped_by_what_they_hold()
+    {
+        var copy = EngineObject.Instantiate(_view);
+        Assert.Same(Copied(copy, "row2"), copy.Tagged);
+        Assert.Same(_outside, copy.Anything);
+        var slot = Assert.IsType<Slot>(copy.Boxed);
+        Assert.NotSame(_view.Boxed, slot);
+        Assert.Same(copy.RTF_Panel.GameObject, slot.Target);
     }
 
     [Fact]
