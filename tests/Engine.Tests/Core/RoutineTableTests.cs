@@ -180,6 +180,7 @@ public sealed class RoutineTableTests : EngineTest
         { "object deactivated", _ => _runner.GameObject.SetActive(false), false },
         { "object destroyed at once", _ => EngineObject.DestroyImmediate(_runner.GameObject), false },
         { "component destroyed at once", _ => EngineObject.DestroyImmediate(_runner), false },
+        { "parent deactivated", _ => { var p = new GameObject("p"); _runner.Transform.SetParent(p.Transform); p.SetActive(false); p.SetActive(true); }, false },
         { "behaviour disabled: routines keep running", _ => _runner.Enabled = false, true },
     };
 

@@ -60,6 +60,29 @@ public sealed class SceneMembershipTests : EngineTest
         Assert.NotNull(GameObject.Find("fresh"));
     }
 
+    private sealed class Ticker : Behaviour
+    {
+        public int Steps;
+        public System.Collections.IEnumerator Count()
+        {
+            while (true)
+            {
+                Steps++;
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void Routines_of_kept_objects_run_on_across_a_load()
+    {
+        var t = Kept("k").AddComponent<Ticker>();
+        t.StartCoroutine(t.Count());
+        LoadNext();
+        RunFrames(2);
+        Assert.Equal(4, t.Steps);
+    }
+
     [Fact]
     public void Loading_by_an_unknown_name_or_index_logs_an_error_and_changes_nothing()
     {
