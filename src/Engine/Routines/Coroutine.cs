@@ -32,6 +32,18 @@ public sealed class Coroutine
 
     /// <summary>Stop without touching the owner's list (the owner is clearing it).</summary>
     internal void StopQuiet() => IsStopped = true;
+
+    private DoneWait _done;
+
+    /// <summary>The wait of a routine that yielded this handle: it holds while this routine runs.</summary>
+    internal CustomYield Done => _done ??= new DoneWait(this);
+
+    private sealed class DoneWait : CustomYield
+    {
+        private readonly Coroutine _routine;
+        public DoneWait(Coroutine routine) => _routine = routine;
+        public override bool KeepWaiting => _routine.IsRunning;
+    }
 }
 
 internal enum WaitKind

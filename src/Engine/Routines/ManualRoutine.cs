@@ -5,7 +5,7 @@ namespace Engine;
 /// <summary>
 /// A routine stepped by hand rather than by the host, with the same nesting rules. Every kind of
 /// yielded wait simply ends the step; the owner decides when to step again. A custom wait that still
-/// says <see cref="CustomYield.KeepWaiting"/> is honoured.
+/// says <see cref="CustomYield.KeepWaiting"/>, or a routine handle still running, is honoured.
 /// </summary>
 public sealed class ManualRoutine
 {
@@ -26,7 +26,7 @@ public sealed class ManualRoutine
             _waiting = null;
         }
         bool running = _stack.Step(out var y);
-        _waiting = y as CustomYield;
+        _waiting = y as CustomYield ?? (y as Coroutine)?.Done;
         return running;
     }
 }

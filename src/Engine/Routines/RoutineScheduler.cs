@@ -54,6 +54,9 @@ internal sealed class RoutineScheduler
                 c.Wait = WaitKind.EndOfFrame; _eof.Add(c); break;
             case WaitForFixedUpdate:
                 c.Wait = WaitKind.FixedUpdate; _fixed.Add(c); break;
+            case Coroutine other when other != c:
+                // Yielding another routine's handle waits until that routine has ended.
+                c.Wait = WaitKind.Custom; c.Custom = other.Done; _frame.Add(c); break;
             case CustomYield cy:
                 c.Wait = WaitKind.Custom; c.Custom = cy; _frame.Add(c); break;
             default:

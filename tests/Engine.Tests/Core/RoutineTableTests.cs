@@ -94,11 +94,23 @@ public sealed class RoutineTableTests : EngineTest
             "w@1 X2 U2 L2 X3 U3 wdone@3 L3 X4 U4 L4"
         },
         {
+            "yielding a started routine's handle waits until that routine has ended",
+            () => AwaitsHandle(),
+            "h0@1 c0@1 X2 U2 c1@2 L2 X3 U3 cend@3 h1@3 L3 X4 U4 L4"
+        },
+        {
             "a routine started inside a step runs its first step at once and is queued ahead of its starter",
             () => StartsAnother(),
             "o@1 i0@1 X2 U2 iend@2 oend@2 L2 X3 U3 L3 X4 U4 L4"
         },
     };
+
+    private static IEnumerator AwaitsHandle()
+    {
+        Note("h0@");
+        yield return _runner.StartCoroutine(Steps("c", 2));
+        Note("h1@");
+    }
 
     private static IEnumerator Parent(IEnumerator child)
     {
