@@ -1,5 +1,6 @@
 using Engine;
 using Quillmoor.Core;
+using Quillmoor.Statics;
 using Vorthane.Sound;
 
 namespace Vorthane.App;
@@ -22,7 +23,7 @@ public static class GameBoot
     {
         GameRandom.Seed(options?.Seed);
         GameSounds.Register();
-        AppServices.StaticData ??= new StaticDataPlaceholder();
+        AppServices.StaticData ??= new StaticDataStartup();
         StartupScene.Register(StartupSceneIndex);
         GameScene.Register(GameSceneIndex);
         DemoScene.Register(DemoSceneIndex);

@@ -31,7 +31,7 @@ public sealed class AccessorTests : StaticsTest
         { "BuildingData 99", "데이터가 없습니다! : 99 (BuildingData)" },
         { "AbilityListElementInfo 6", "데이터가 없습니다! : 6 (AbilityListElementInfo)" },
         { "SubWeaponUnlockCostData 9", "데이터가 없습니다! : 9 (SubWeaponUnlockCostData)" },
-        { "LevelUpData_Smithy 9", "데이터가 없습니다! : 9 (LevelUpData_Smithy)" },
+        { "LevelUpData_Smithy 9", "데이터가 없습니다! : 9 (Vorthane.Statics.LevelUpData_Smithy)" },
         { "StackableItemData Unknown", "[StackableItemData.Get] 찾으려는 타입의 Data 가 없습니다. Type=Unknown" },
         { "ChestSpawnerData 99", "[ChestSpawnerData.GetNextChestID] id에 해당하는 데이터가 없습니다! id=99" },
         { "RewardGroupData 99", "[RewardGroupData]groupId가 없습니다." },

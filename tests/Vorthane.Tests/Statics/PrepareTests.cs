@@ -81,7 +81,7 @@ public sealed class PrepareTests : StaticsTest
         Assert.Equal(1100, WeaponLevelUpGoldCostData.Get(99).RequireAmount);
         Assert.Equal(1, WeaponLevelUpScrollCostData.Get(-3).RequireAmount);
         Assert.Equal(E_StackableItemType.Stackable_WeaponScroll_Common, WeaponLevelUpScrollCostData.Get(2).CostItemType_Enum);
-        ExpectError("데이터가 없습니다! : 3 (WeaponLevelUpScrollCostData)");
+        ExpectError("데이터가 없습니다! : 3 (Vorthane.Statics.WeaponLevelUpScrollCostData)");
         Assert.Null(WeaponLevelUpScrollCostData.Get(3));
     }
 

@@ -112,8 +112,8 @@ public sealed class RowParseTests : StaticsTest
             var list = RewardGroupData.GetRewardList(1);
             // The scroll bundle gives nothing while weapon level-ups are closed.
             Assert.Equal(2, list.Count);
-            Assert.Equal((RewardItem.KIND_STACKABLE, 0, 5L), (list[0].Kind, list[0].ItemId, list[0].Amount));
-            Assert.Equal(RewardItem.KIND_EXP, list[1].Kind);
+            Assert.Equal((E_ItemType.StackableItem, 0, 5L), (list[0].Type, list[0].ItemId, list[0].Amount));
+            Assert.Equal(E_ItemType.Exp, list[1].Type);
             Assert.InRange(list[1].Amount, 1, 2);
         }
     }
@@ -123,7 +123,7 @@ public sealed class RowParseTests : StaticsTest
     {
         ExpectError("[Parse WeaponData] E_Rarity 으로 파싱이 불가능한 데이터입니다. :Rarity = 9, id = 5");
         ExpectError("[Parse CostumeData] E_Rarity 으로 파싱이 불가능한 데이터입니다. :Rarity = 9, id = 2");
-        ExpectError("[Parse Vorthane.Statics.EffectData] Vorthane.Common.E_PoolType 으로 파싱이 불가능한 데이터입니다. :value = 7, id = 3");
+        ExpectError("[Parse EffectData] E_PoolType 으로 파싱이 불가능한 데이터입니다. :value = 7, id = 3");
         Table<WeaponData>("{\"id\":0}", "{\"id\":5,\"Rarity\":9,\"MoveType\":1,\"Category\":2}");
         Table<CostumeData>("{\"id\":0}", "{\"id\":2,\"Rarity\":9,\"OptionType\":5}");
         Table<EffectData>("{\"id\":0,\"key\":\"\"}", "{\"id\":3,\"key\":\"FX\",\"PoolType\":7,\"AnchorPoint\":5}");

@@ -31,17 +31,17 @@ public class AbilityLevelUpCostInfo : Data
 
     private static readonly Dictionary<E_AbilityType, int> _maxLevels = new();
     private static Dictionary<E_AbilityType, List<AbilityLevelUpCostInfo>> _abilityLists = new();
-    private static readonly Dictionary<E_AbilityType, LevelCurve<AbilityLevelUpCostInfo>> _helpers = new();
+    private static readonly Dictionary<E_AbilityType, InterpolationHelper<AbilityLevelUpCostInfo>> _helpers = new();
     private static bool _prepared;
 
     public override void ParseJson()
     {
         var t = typeof(AbilityLevelUpCostInfo);
-        AbilityType_Enum = RowRules.ConvertEnum<E_AbilityType>(id, AbilityType, t);
-        LockCondType_Enum = RowRules.ConvertEnum<E_AbilityType>(id, LockCondType, t);
-        Cost1_Type_Enum = RowRules.ConvertEnum<E_StackableItemType>(id, Cost1_Type, t);
-        Cost2_Type_Enum = RowRules.ConvertEnum<E_StackableItemType>(id, Cost2_Type, t);
-        Cost3_Type_Enum = RowRules.ConvertEnum<E_StackableItemType>(id, Cost3_Type, t);
+        AbilityType_Enum = EnumHelper.ConvertEnum<E_AbilityType>(id, AbilityType, t);
+        LockCondType_Enum = EnumHelper.ConvertEnum<E_AbilityType>(id, LockCondType, t);
+        Cost1_Type_Enum = EnumHelper.ConvertEnum<E_StackableItemType>(id, Cost1_Type, t);
+        Cost2_Type_Enum = EnumHelper.ConvertEnum<E_StackableItemType>(id, Cost2_Type, t);
+        Cost3_Type_Enum = EnumHelper.ConvertEnum<E_StackableItemType>(id, Cost3_Type, t);
         _maxLevels.TryAdd(AbilityType_Enum, 1);
         _maxLevels[AbilityType_Enum] = Math.Max(_maxLevels[AbilityType_Enum], CurLevel);
     }
@@ -59,7 +59,7 @@ public class AbilityLevelUpCostInfo : Data
         foreach (var type in Enum.GetValues<E_AbilityType>())
         {
             if (type == E_AbilityType.None) continue;
-            if (!_helpers.TryGetValue(type, out var helper)) _helpers[type] = helper = new LevelCurve<AbilityLevelUpCostInfo>();
+            if (!_helpers.TryGetValue(type, out var helper)) _helpers[type] = helper = new InterpolationHelper<AbilityLevelUpCostInfo>();
             _abilityLists.TryGetValue(type, out var rows);
             helper.Init(rows ?? new List<AbilityLevelUpCostInfo>(), nameof(CurLevel), new[] { nameof(EffectAmount), nameof(Cost1_Amount) },
                 new[] { nameof(Cost2_Amount), nameof(Cost3_Amount) });

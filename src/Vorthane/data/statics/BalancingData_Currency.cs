@@ -1,4 +1,5 @@
 using Quillmoor.Statics;
+using Vorthane.Common;
 
 namespace Vorthane.Statics;
 
@@ -9,7 +10,7 @@ public class BalancingData_Currency : Data
     public long StandardGold;
 
     private static int _maxId = 1;
-    private static LevelCurve<BalancingData_Currency> _helper = new();
+    private static InterpolationHelper<BalancingData_Currency> _helper = new();
     private static bool _prepared;
 
     public static int MaxLevel => _maxId;
@@ -20,7 +21,7 @@ public class BalancingData_Currency : Data
         _prepared = true;
         var rows = RowRules.All<BalancingData_Currency>();
         if (rows.Count > 0) _maxId = rows[^1].id;
-        _helper.Init(rows, "id", new[] { nameof(StandardGold) });
+        _helper.Init(rows, "id", new[] { nameof(StandardGold) }, null);
     }
 
     /// <summary>The row of the level clamped to [1, MaxLevel], stored or interpolated; null after the miss message.</summary>

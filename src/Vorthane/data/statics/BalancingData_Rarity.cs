@@ -22,8 +22,8 @@ public class BalancingData_Rarity : Data
 
     public override void ParseJson()
     {
-        SellType1_Enum = RowRules.ConvertEnum<E_StackableItemType>(id, SellType1, typeof(BalancingData_Rarity));
-        SellScrollType_Enum = RowRules.ConvertEnum<E_StackableItemType>(id, SellScrollType, typeof(BalancingData_Rarity));
+        SellType1_Enum = EnumHelper.ConvertEnum<E_StackableItemType>(id, SellType1, typeof(BalancingData_Rarity));
+        SellScrollType_Enum = EnumHelper.ConvertEnum<E_StackableItemType>(id, SellScrollType, typeof(BalancingData_Rarity));
     }
 
     public static BalancingData_Rarity Get(E_Rarity rarity) => Get((int)rarity);

@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Text.Json;
 using Engine;
 using Quillmoor.Util;
+using Vorthane.Common;
 
 namespace Quillmoor.Statics;
 
@@ -18,6 +19,8 @@ public static class DataBase
     private static readonly HashSet<Type> LoadedTables = new();
     private static readonly List<string> Problems = new();
     private static readonly Dictionary<Type, FieldInfo[]> ResourceColumns = new();
+
+    static DataBase() => StaticRows.Source = DataBaseRowSource.Instance;
 
     /// <summary>True once every table has loaded; start-up sets it after a successful load.</summary>
     public static bool Initialized => _initialized;
@@ -156,6 +159,12 @@ public static class DataBase
         return cols;
     }
 
+    internal static Data GetById(Type t, int id)
+        => object_set_by_id.TryGetValue(t, out var d) && d.TryGetValue(id, out var row) ? row : null;
+
+    internal static IEnumerable<Data> ValuesById(Type t)
+        => object_set_by_id.TryGetValue(t, out var d) ? d.Values : Enumerable.Empty<Data>();
+
     public static T Get<T>(int id) where T : Data
         => object_set_by_id.TryGetValue(typeof(T), out var d) && d.TryGetValue(id, out var row) ? (T)row : null;
 
@@ -199,5 +208,6 @@ public static class DataBase
         object_set_by_key.Clear();
         LoadedTables.Clear();
         Problems.Clear();
+        StaticRows.Source = DataBaseRowSource.Instance;
     }
 }

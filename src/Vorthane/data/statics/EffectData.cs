@@ -107,8 +107,8 @@ public class EffectData : Data
 
     public override void ParseJson()
     {
-        AnchorPoint_Enum = RowRules.ConvertEnum<E_AnchorPoint>(id, AnchorPoint, typeof(EffectData));
-        PoolType_Enum = RowRules.ConvertEnum<E_PoolType>(id, PoolType, typeof(EffectData));
+        AnchorPoint_Enum = EnumHelper.ConvertEnum<E_AnchorPoint>(id, AnchorPoint, typeof(EffectData));
+        PoolType_Enum = EnumHelper.ConvertEnum<E_PoolType>(id, PoolType, typeof(EffectData));
     }
 
     public static EffectData Get(int id) => RowRules.Get<EffectData>(id);

@@ -1,3 +1,5 @@
+using Vorthane.Common;
+
 namespace Vorthane.Statics;
 
 /// <summary>
@@ -10,8 +12,8 @@ public interface IRewardGrantor
     bool IsWeaponLevelUpOpened { get; }
 
     /// <summary>Acquires one weapon of that id (random DPS roll, bonus options, no fixed bonus, list re-sorted); null when it cannot.</summary>
-    RewardItem AcquireWeapon(WeaponData weapon);
+    ItemFormFillInfo AcquireWeapon(WeaponData weapon);
 
     /// <summary>Draws and acquires one weapon of a draw-rate group; null when it cannot.</summary>
-    RewardItem AcquireRandomWeapon(int gachaRateGroupId);
+    ItemFormFillInfo AcquireRandomWeapon(int gachaRateGroupId);
 }

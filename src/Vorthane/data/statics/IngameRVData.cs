@@ -1,6 +1,5 @@
 using Engine;
 using Quillmoor.Statics;
-using Vorthane.App;
 using Vorthane.Common;
 
 namespace Vorthane.Statics;
@@ -52,6 +51,7 @@ public class IngameRVData : Data
     };
 
     private static Dictionary<int, DataSetContainer> _dataSetsByGroup;
+    private static WeightedRandomPicker<IngameRVData> _randomPicker;
 
     public E_StackableItemType Currency_Type_Enum => _currencyType_Enum;
 
@@ -92,6 +92,7 @@ public class IngameRVData : Data
         list.Add(this);
         _combinedKey = new CombinedKey(Level, Exp_Percent);
         container._keySet.Add(_combinedKey);
+        _randomPicker ??= new WeightedRandomPicker<IngameRVData>();
     }
 
     /// <summary>The smallest key strictly above the progress, else the group's largest key; null when the group has none.</summary>
@@ -124,22 +125,18 @@ public class IngameRVData : Data
     public static IngameRVData GetRandomData(int group, int level, int expPercent)
     {
         var list = GetDataList(group, level, expPercent);
-        if (list == null) return null;
-        float total = 0;
-        foreach (var row in list) total += row.Rand_Weight;
-        if (total <= 0) return null;
-        float r = (float)(GameRandom.Shared.NextDouble() * total);
-        float sum = 0;
-        foreach (var row in list)
-        {
-            sum += row.Rand_Weight;
-            if (r < sum) return row;
-        }
-        return list[^1];
+        if (list == null || _randomPicker == null) return null;
+        _randomPicker.Clear();
+        foreach (var row in list) _randomPicker.Add(row, row.Rand_Weight);
+        return _randomPicker.RandomPick();
     }
 
     /// <summary>An amount drawn between the row's bounds, both included, truncated toward zero.</summary>
     public long GetRandomAmount() => (long)StaticsRandom.Range((float)Amount_Min, (float)Amount_Max);
 
-    internal static void ResetStatics() => _dataSetsByGroup = null;
+    internal static void ResetStatics()
+    {
+        _dataSetsByGroup = null;
+        _randomPicker = null;
+    }
 }

@@ -1,4 +1,5 @@
 using Quillmoor.Statics;
+using Vorthane.Common;
 
 namespace Vorthane.Statics;
 
@@ -9,7 +10,7 @@ public class LevelUpData_Exp : Data
 
     public long RequireExp_Acc;
 
-    private static LevelCurve<LevelUpData_Exp> _curve = new();
+    private static InterpolationHelper<LevelUpData_Exp> _curve = new();
     private static bool _prepared;
 
     /// <summary>The id of the last row in table order once prepared; 1 before.</summary>
@@ -24,7 +25,7 @@ public class LevelUpData_Exp : Data
         _prepared = true;
         var rows = RowRules.All<LevelUpData_Exp>();
         if (rows.Count > 0) MaxLevel = rows[^1].id;
-        _curve.Init(rows, "id", new[] { nameof(RequireExp_Acc) });
+        _curve.Init(rows, "id", new[] { nameof(RequireExp_Acc) }, null);
     }
 
     /// <summary>The row of min(level, MaxLevel), stored or interpolated; null after the miss message.</summary>

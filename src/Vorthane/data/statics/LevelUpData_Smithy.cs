@@ -23,8 +23,8 @@ public class LevelUpData_Smithy : Data
 
     public override void ParseJson()
     {
-        CostType_Enum = RowRules.ConvertEnum<E_StackableItemType>(id, CostType, typeof(LevelUpData_Smithy));
-        Insure_Rarity_Enum = RowRules.ConvertEnum<E_Rarity>(id, Insure_Rarity, typeof(LevelUpData_Smithy));
+        CostType_Enum = EnumHelper.ConvertEnum<E_StackableItemType>(id, CostType, typeof(LevelUpData_Smithy));
+        Insure_Rarity_Enum = EnumHelper.ConvertEnum<E_Rarity>(id, Insure_Rarity, typeof(LevelUpData_Smithy));
     }
 
     public static void PrepareDatas()
@@ -36,7 +36,9 @@ public class LevelUpData_Smithy : Data
     }
 
     /// <summary>The row of the level (1 for any level below 2); a level past the last row misses.</summary>
-    public static LevelUpData_Smithy Get(int level) => RowRules.Get<LevelUpData_Smithy>(level < 2 ? 1 : level);
+    private static readonly CommonController<LevelUpData_Smithy> Controller = new();
+
+    public static LevelUpData_Smithy Get(int level) => Controller.Get(level);
 
     /// <summary>The experience accumulated to reach the level, clamped to [0, MaxLevel]; 0 when the row is missing.</summary>
     public static int GetRequireExpAcc(int level) => Get(Math.Clamp(level, 0, MaxLevel))?.RequireExp_Acc ?? 0;

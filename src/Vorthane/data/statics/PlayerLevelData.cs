@@ -1,4 +1,5 @@
 using Quillmoor.Statics;
+using Vorthane.Common;
 
 namespace Vorthane.Statics;
 
@@ -8,7 +9,7 @@ public class PlayerLevelData : Data
     public long Attack;
     public long Hp;
 
-    private static LevelCurve<PlayerLevelData> _curve = new();
+    private static InterpolationHelper<PlayerLevelData> _curve = new();
     private static bool _prepared;
 
     /// <summary>The id of the last row in table order once prepared; 1 before.</summary>
@@ -20,7 +21,7 @@ public class PlayerLevelData : Data
         _prepared = true;
         var rows = RowRules.All<PlayerLevelData>();
         if (rows.Count > 0) MaxLevel = rows[^1].id;
-        _curve.Init(rows, "id", new[] { nameof(Attack), nameof(Hp) });
+        _curve.Init(rows, "id", new[] { nameof(Attack), nameof(Hp) }, null);
     }
 
     /// <summary>The row of min(level, MaxLevel), stored or interpolated; null after the miss message.</summary>

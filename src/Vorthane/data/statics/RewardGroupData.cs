@@ -45,7 +45,7 @@ public class RewardGroupData : Data
     /// acquired at once; items and experience are only described, the caller grants them. Null after
     /// an error when the group has no rows.
     /// </summary>
-    public static List<RewardItem> GetRewardList(int groupId)
+    public static List<ItemFormFillInfo> GetRewardList(int groupId)
     {
         if (!_groupData.TryGetValue(groupId, out var rows))
         {
@@ -59,7 +59,7 @@ public class RewardGroupData : Data
             b.Add(row);
         }
 
-        var result = new List<RewardItem>();
+        var result = new List<ItemFormFillInfo>();
         foreach (var bundle in bundles.Values)
         {
             var drawn = Draw(bundle);
@@ -84,20 +84,20 @@ public class RewardGroupData : Data
         return null;
     }
 
-    private static RewardItem Grant(RewardGroupData row, int count)
+    private static ItemFormFillInfo Grant(RewardGroupData row, int count)
     {
         switch (row.RewardType)
         {
             case TYPE_STACKABLE:
                 var type = (E_StackableItemType)row.RewardParam;
                 if (IsWeaponScroll(type) && Grantor?.IsWeaponLevelUpOpened != true) return null;
-                return RewardItem.Stackable(type, count);
+                return ItemFormFillInfo.CreateFillInfo_StackableItem(type, count);
             case TYPE_WEAPON:
                 var weapon = WeaponData.Get(row.RewardParam);
                 if (weapon == null) return null;
                 return Grantor?.AcquireWeapon(weapon);
             case TYPE_EXP:
-                return RewardItem.Exp(count);
+                return ItemFormFillInfo.CreateFillInfo_EXP(count);
             case TYPE_RANDOM_WEAPON:
                 return Grantor?.AcquireRandomWeapon(row.RewardParam);
             default:

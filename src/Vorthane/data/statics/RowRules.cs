@@ -31,14 +31,6 @@ internal static class RowRules
 
     public static bool IsDefined<E>(int value) where E : struct, Enum => Enum.IsDefined(typeof(E), value);
 
-    /// <summary>The member with that value, or 0 after the conversion error naming the row type, the enum, the value and the id.</summary>
-    public static E ConvertEnum<E>(int id, int value, Type rowType) where E : struct, Enum
-    {
-        if (Enum.IsDefined(typeof(E), value)) return (E)Enum.ToObject(typeof(E), value);
-        Log.Error($"[Parse {rowType.FullName}] {typeof(E).FullName} 으로 파싱이 불가능한 데이터입니다. :value = {value}, id = {id}");
-        return default;
-    }
-
     /// <summary>
     /// The tested form: the member when the value is defined; otherwise the field keeps what it already
     /// holds (its own cell's value, normally 0) and <paramref name="message"/> is logged.

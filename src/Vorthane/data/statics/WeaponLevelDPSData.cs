@@ -1,4 +1,5 @@
 using Quillmoor.Statics;
+using Vorthane.Common;
 
 namespace Vorthane.Statics;
 
@@ -7,7 +8,7 @@ public class WeaponLevelDPSData : Data
 {
     public long DPS;
 
-    private static LevelCurve<WeaponLevelDPSData> _curve = new();
+    private static InterpolationHelper<WeaponLevelDPSData> _curve = new();
     private static bool _prepared;
 
     /// <summary>The id of the last row in table order once prepared; 1 before.</summary>
@@ -19,7 +20,7 @@ public class WeaponLevelDPSData : Data
         _prepared = true;
         var rows = RowRules.All<WeaponLevelDPSData>();
         if (rows.Count > 0) MaxLevel = rows[^1].id;
-        _curve.Init(rows, "id", new[] { nameof(DPS) });
+        _curve.Init(rows, "id", new[] { nameof(DPS) }, null);
     }
 
     /// <summary>The row of min(level, MaxLevel), stored or interpolated; null after the miss message.</summary>

@@ -11,35 +11,26 @@ public class WeaponLevelUpGoldCostData : Data
 
     [Derived] public E_StackableItemType CostItemType_Enum;
 
-    private static LevelCurve<WeaponLevelUpGoldCostData> _curve = new();
-    private static int _maxId = 1;
+    private static InterpolationController<WeaponLevelUpGoldCostData> _controller = new();
     private static bool _prepared;
 
     public override void ParseJson()
-        => CostItemType_Enum = RowRules.ConvertEnum<E_StackableItemType>(id, CostItemType, typeof(WeaponLevelUpGoldCostData));
+        => CostItemType_Enum = EnumHelper.ConvertEnum<E_StackableItemType>(id, CostItemType, typeof(WeaponLevelUpGoldCostData));
 
     public static void PrepareDatas()
     {
         if (_prepared) return;
         _prepared = true;
         var rows = RowRules.All<WeaponLevelUpGoldCostData>();
-        _maxId = rows.Count > 0 ? rows[^1].id : 1;
-        _curve.Init(rows, "id", new[] { nameof(RequireAmount) });
+        _controller.Init(new[] { nameof(RequireAmount) }, rows.Count > 0 ? rows[^1].id : 1);
     }
 
     /// <summary>The row of the level clamped to [1, last id], stored or interpolated; null after the miss message.</summary>
-    public static WeaponLevelUpGoldCostData Get(int weaponLevel)
-    {
-        int l = Math.Clamp(weaponLevel, 1, Math.Max(1, _maxId));
-        var row = DataBase.Get<WeaponLevelUpGoldCostData>(l) ?? _curve.GetData(l);
-        if (row == null) RowRules.LogMiss(l, nameof(WeaponLevelUpGoldCostData));
-        return row;
-    }
+    public static WeaponLevelUpGoldCostData Get(int weaponLevel) => _controller.Get(weaponLevel);
 
     internal static void ResetStatics()
     {
-        _curve = new();
-        _maxId = 1;
+        _controller = new();
         _prepared = false;
     }
 }

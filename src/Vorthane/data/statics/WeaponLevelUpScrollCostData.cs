@@ -12,8 +12,10 @@ public class WeaponLevelUpScrollCostData : Data
     [Derived] public E_StackableItemType CostItemType_Enum;
 
     public override void ParseJson()
-        => CostItemType_Enum = RowRules.ConvertEnum<E_StackableItemType>(id, CostItemType, typeof(WeaponLevelUpScrollCostData));
+        => CostItemType_Enum = EnumHelper.ConvertEnum<E_StackableItemType>(id, CostItemType, typeof(WeaponLevelUpScrollCostData));
 
     /// <summary>The row of the level (1 for any level below 2); no upper bound, so a level past the last row misses.</summary>
-    public static WeaponLevelUpScrollCostData Get(int weaponLevel) => RowRules.Get<WeaponLevelUpScrollCostData>(weaponLevel < 2 ? 1 : weaponLevel);
+    private static readonly CommonController<WeaponLevelUpScrollCostData> Controller = new();
+
+    public static WeaponLevelUpScrollCostData Get(int weaponLevel) => Controller.Get(weaponLevel);
 }
