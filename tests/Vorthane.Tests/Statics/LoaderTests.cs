@@ -19,6 +19,21 @@ public sealed class LoaderTests : StaticsTest
     }
 
     [Fact]
+    public void The_start_up_step_loads_the_tables_and_marks_the_store_initialised()
+    {
+        var step = new StaticDataStartup();
+        bool? reported = null;
+        step.Load(ok =>
+        {
+            reported = ok;
+            if (ok) step.MarkInitialized();
+        });
+        Assert.True(reported);
+        Assert.True(DataBase.Initialized);
+        Assert.NotNull(WeaponData.Get(1001));
+    }
+
+    [Fact]
     public void A_missing_manifest_leaves_the_store_empty_uninitialised_and_saves_forbidden()
     {
         using var fixture = new ContentFixture();
