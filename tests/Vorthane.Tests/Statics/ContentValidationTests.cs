@@ -26,6 +26,8 @@ public sealed class ContentValidationTests : StaticsTest
         { "shared unlock enemy", "StageData id=3: UnlockCondEnemyID" },
         { "item drop left at gold", "DropItemType drops need an amount and pieces" },
         { "too few bonus options", "option types for up to 3 options per weapon" },
+        { "unknown item name in a cost list", "log: [BuildingData.ParseJson] Enum 파싱 실패! E_StackableItemType" },
+        { "unsafe prefab name", "log: [DataBase.Parse] BulletData id=4 (row 4): Prefab '../Sword' is not a safe resource name" },
     };
 
     [Theory]
@@ -67,6 +69,14 @@ public sealed class ContentValidationTests : StaticsTest
                 break;
             case "item drop left at gold":
                 fixture.Edit("EnemyData", t => ContentFixture.Row(t, "key", "CH1_Slime_2")["DropItemType"] = 0);
+                break;
+            case "unknown item name in a cost list":
+                ExpectError("[BuildingData.ParseJson] Enum 파싱 실패! E_StackableItemType");
+                fixture.Edit("BuildingData", t => ContentFixture.Row(t, "key", "Smithy")["BuildCostType"] = "Stackable_Gold,Stackable_Rocks");
+                break;
+            case "unsafe prefab name":
+                ExpectError("Prefab '../Sword' is not a safe resource name");
+                fixture.Edit("BulletData", t => ContentFixture.Row(t, "id", 4)["Prefab"] = "../Sword");
                 break;
             case "too few bonus options":
                 fixture.Edit("WeaponBonusOptionData", t => { while (t.Count > 3) t.RemoveAt(t.Count - 1); });
