@@ -1,0 +1,60 @@
+using Engine;
+using Vorthane.ArcadeWorld;
+using Vorthane.Statics;
+
+namespace Vorthane.Common;
+
+/// <summary>
+/// The enemies' pools (kept object "CharacterPool"), one per enemy row with a pool capacity. Each new
+/// enemy gets its row and starts as an enemy-camp character with placeholder stats of its own; the
+/// battle service gives it the real ones when it spawns.
+/// </summary>
+public static class EnemyPoolManager
+{
+    private static bool _isInitialized;
+    private static ObjectPoolManager<Enemy> _pool;
+
+    public static bool IsInitialized => _isInitialized;
+
+    public static void Init()
+    {
+        if (_isInitialized) return;
+        _pool ??= new ObjectPoolManager<Enemy>();
+        var parent = new GameObject("CharacterPool");
+        EngineObject.DontDestroyOnLoad(parent);
+        _pool.Init(parent.Transform);
+        foreach (var row in EnemyData.GetAllData())
+        {
+            if (row.PoolCapacity <= 0) continue;
+            var enemy = Resources.Load<Enemy>(PlaceholderWorldTemplates.EnemyFolder + row.key);
+            if (enemy == null)
+            {
+                Log.Error("Enemy.InitObjectPool() : Pooling 할 대상에 Unit 컴포넌트가 없습니다!! : " + row.key);
+                continue;
+            }
+            var r = row;
+            _pool.CreatePool(row.key, enemy, row.PoolCapacity, e =>
+            {
+                e.data = r;
+                e.Init(E_Camp.Enemy, PlaceholderStat());
+            });
+        }
+        _isInitialized = true;
+    }
+
+    /// <summary>Stats of a pooled enemy before it spawns; every enemy gets its own block.</summary>
+    internal static UnitStat PlaceholderStat() => new() { Attack = 1, MaxHp = 20, AttackSpeed = 1, MoveSpeed = 20 };
+
+    public static Enemy Get(string name) => _pool?.Get(name, 1);
+    public static void Return(Enemy enemy) { if (enemy.IsAlive() && enemy.data != null) _pool?.Return(enemy, enemy.data.key); }
+    public static void ReturnAll() => _pool?.ReturnAll();
+    public static bool CheckPoolExists(string name) => _pool?.CheckPoolExists(name) ?? false;
+
+    public static void ReleasePool()
+    {
+        _pool?.Release();
+        _isInitialized = false;
+    }
+
+    public static void ResetForTests() { _pool = null; _isInitialized = false; }
+}
