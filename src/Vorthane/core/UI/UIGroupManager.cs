@@ -1,0 +1,46 @@
+using Engine;
+using Vorthane.Common;
+
+namespace Vorthane.UI;
+
+/// <summary>Creates the UI layer group once, keeps it across scene loads and hands out its layers.</summary>
+public sealed class UIGroupManager : ManagerBase<UIGroupManager>
+{
+    public const string ORIGIN_PATH = "ArcadeWorld/UI/UILayerGroup";
+
+    private UILayerGroup _uiGroupManager;
+
+    public static UIGroupManager Instance => _Instance;
+
+    /// <summary>True once the layer group exists.</summary>
+    public bool HasLayers => _uiGroupManager.IsAlive();
+
+    public static RectTransform GetLayerTransform(UILayerType layerType) => Instance._uiGroupManager?.GetLayerTransform(layerType);
+
+    public static void ForceRebuildLayoutImmediate() => Instance._uiGroupManager?.ForceRebuildLayoutImmediate();
+
+    public static UILayerGroup LayerGroup => Instance._uiGroupManager;
+
+    protected override bool OnInit()
+    {
+        var template = Resources.Load<UILayerGroup>(ORIGIN_PATH);
+        if (template == null)
+        {
+            // Without the layer group no screen can be placed: report failure instead of success.
+            Log.Error("[UIGroupManager - Instance] (ArcadeWorld/UI/UILayerGroup)에 원본 파일이 존재하지 않습니다.");
+            return false;
+        }
+        _uiGroupManager = EngineObject.Instantiate(template);
+        EngineObject.DontDestroyOnLoad(_uiGroupManager.GameObject);
+        _uiGroupManager.Init();
+        return true;
+    }
+
+    protected override void OnRelease()
+    {
+        if (!_uiGroupManager.IsAlive()) return;
+        _uiGroupManager.Release();
+        EngineObject.Destroy(_uiGroupManager.GameObject);
+        _uiGroupManager = null;
+    }
+}

@@ -1,0 +1,13 @@
+using Engine;
+
+namespace Vorthane.UI;
+
+/// <summary>The one place the game asks the canvas for an immediate layout rebuild.</summary>
+public static class UILayout
+{
+    public static void ForceRebuild(RectTransform root)
+    {
+        if (!root.IsAlive()) return;
+        root.MarkLayoutDirty();
+    }
+}

@@ -1,0 +1,17 @@
+namespace Vorthane.ArcadeWorld;
+
+/// <summary>The hero's total power. Start-up surface only for now: its subsystem's code fills in the rest.</summary>
+public static class TotalPowerManager
+{
+    public static bool IsInit { get; private set; }
+
+    public static bool Init()
+    {
+        IsInit = true;
+        return true;
+    }
+
+    public static void Release() => IsInit = false;
+
+    public static void ResetForTests() => IsInit = false;
+}
