@@ -8,6 +8,10 @@ public static class UILayout
     public static void ForceRebuild(RectTransform root)
     {
         if (!root.IsAlive()) return;
-        root.MarkLayoutDirty();
+        ForceRebuildHook?.Invoke(root);
     }
+
+    /// <summary>The canvas's immediate rebuild; set once the canvas exists.</summary>
+    public static Action<RectTransform> ForceRebuildHook { get; set; }
+
 }

@@ -1,0 +1,166 @@
+using System.Collections;
+using Engine;
+using Quillmoor.Core;
+using Quillmoor.Statics;
+using Vorthane.Ability;
+using Vorthane.ArcadeWorld;
+using Vorthane.ArcadeWorld.Battle.UI;
+using Vorthane.Chest;
+using Vorthane.Costume;
+using Vorthane.ForWeapon;
+using Vorthane.Gacha;
+using Vorthane.IngameRV;
+using Vorthane.OnBoarding;
+using Vorthane.Quest;
+using Vorthane.SaveData;
+using Vorthane.Skill;
+using Vorthane.Sound;
+using Vorthane.Common.DMGFontSpace;
+using Vorthane.UI;
+using Vorthane.Statics;
+using Vorthane.UserCurrency;
+
+namespace Vorthane.Common;
+
+/// <summary>
+/// The game scene's start-up sequence, run by the world starter behind the loading screen: the
+/// render size, the saved records, the tables' preparing passes, the pools, every manager in a fixed
+/// order and every view, then the music. Later managers read what earlier steps made ready.
+/// </summary>
+public static class ProgramLoader
+{
+    private static bool _isLoaded;
+    private static readonly List<string> _steps = new();
+
+    public static bool IsLoaded => _isLoaded;
+
+    /// <summary>The steps of the last <see cref="Init"/>, in the order they ran (diagnostics and tests).</summary>
+    public static IReadOnlyList<string> Steps => _steps;
+
+    /// <summary>Runs over three frames; loads only once per process, whatever the loading screen does.</summary>
+    public static IEnumerator Co_Load()
+    {
+        if (_isLoaded) yield break;
+        Quillmoor.Core.App.SetResolution(ResolutionType._720);
+        yield return null;
+        Init();
+        SoundManager.PlayBGM(SO_ConfigData.Instance?.BGM, 0.8f);
+        _isLoaded = true;
+        // The loading screen finishes only after this report, so it can never skip the loading.
+        Loader.ReportGameSceneLoaded();
+        yield return null;
+    }
+
+    public static void Init()
+    {
+        _steps.Clear();
+        LoadDatas();
+        PrepareStaticDatas();
+        LoadPools();
+        InitSingletons();
+        InitViews();
+    }
+
+    private static void Step(string name, Action run)
+    {
+        _steps.Add(name);
+        try { run(); }
+        catch (Exception e) { Log.Exception(e); }
+    }
+
+    private static void LoadDatas() => Step("SaveDataManager.Init", SaveDataManager.Init);
+
+    private static void PrepareStaticDatas() => Step("PrepareDatas", StaticTables.PrepareDatas);
+
+    private static void LoadPools()
+    {
+        Step("BulletPoolManager.Init", BulletPoolManager.Init);
+        Step("EffectPoolManager.Init", EffectPoolManager.Init);
+        Step("EnemyPoolManager.Init", EnemyPoolManager.Init);
+        Step("StackableItemPool.Init", () => StackableItemPool.Init());
+    }
+
+    private static void InitSingletons()
+    {
+        Player hero = null;
+        Step("SO_ConfigData.LoadData", SO_ConfigData.LoadData);
+        Step("TimeManager.Init", TimeManager.Init);
+        Step("SoundManager.Init", () => SoundManager.Init());
+        Step("CameraManager.Init", CameraManager.Init);
+        Step("GachaManager.Init", () => GachaManager.Init());
+        Step("GlobalEventManager.Init", () => GlobalEventManager.Init());
+        Step("SkillAimingManager.Init", () => SkillAimingManager.Init());
+        Step("BattleSkillManager.Init", () => BattleSkillManager.Init());
+        Step("IngameRVManager.Init", () => IngameRVManager.Init());
+        Step("UIGroupManager.Init", UIGroupManager.Init);
+        Step("CacheResourceManager.Init", CacheResourceManager.Init);
+        Step("CharacterHUDManager.Init", () => CharacterHUDManager.Init(UIGroupManager.GetLayerTransform(UILayerType.RTF_BattleEffect)));
+        Step("DmgFontManager.Init", () => DmgFontManager.Init(UIGroupManager.GetLayerTransform(UILayerType.RTF_BattleEffect)));
+        Step("AbilityManager.Init", () => AbilityManager.Init());
+        Step("OnBoardingManager.Init", () => OnBoardingManager.Init());
+        Step("QuestManager.Init", () => QuestManager.Init());
+        Step("QuestViewManager.Init", () => QuestViewManager.Init());
+        Step("AccountManager.Init", () => AccountManager.Init());
+        Step("UserCurrencyManager.Init", () => UserCurrencyManager.Init());
+        Step("WeaponManager.Init", () => WeaponManager.Init());
+        Step("ChestManager.Init", () => ChestManager.Init());
+        Step("CostumeManager.Init", () => CostumeManager.Init());
+        Step("WorldManager.Init", WorldManager.Init);
+        Step("Player.LoadAndInstantiate", () => hero = Player.LoadAndInstantiate());
+        Step("BattleManager.Init", () =>
+        {
+            var pad = PlayerJoypad.LoadAndInstantiate(UIGroupManager.GetLayerTransform(UILayerType.RTF_Joystick));
+            BattleManager.Init(hero, pad);
+        });
+        Step("BattleManager.RegistView_HPBarView", () =>
+            BattleManager.RegistView_HPBarView(MainPlayerHPBarView.LoadAndInstantiate(UIGroupManager.GetLayerTransform(UILayerType.RTF_LobbyMain))));
+        Step("TotalPowerManager.Init", () => TotalPowerManager.Init());
+    }
+
+    private static void InitViews()
+    {
+        Step("MinimapManager.Init", () => MinimapManager.Init());
+        Step("ViewManager.Init", ViewManager.Init);
+        Step("UIGroupManager.ForceRebuildLayoutImmediate", UIGroupManager.ForceRebuildLayoutImmediate);
+    }
+
+    /// <summary>Tears the managers down (nothing in the game calls it).</summary>
+    public static void Release()
+    {
+        TotalPowerManager.Release();
+        SaveDataManager.Release();
+        BulletPoolManager.ReleasePool();
+        EffectPoolManager.Release();
+        EnemyPoolManager.ReleasePool();
+        StackableItemPool.Release();
+        SoundManager.Release();
+        CameraManager.Release();
+        GachaManager.Release();
+        GlobalEventManager.Release();
+        SkillAimingManager.Release();
+        CharacterHUDManager.Release();
+        DmgFontManager.Release();
+        AbilityManager.Release();
+        OnBoardingManager.Release();
+        QuestManager.Release();
+        QuestViewManager.Release();
+        UserCurrencyManager.Release();
+        WeaponManager.Release();
+        CostumeManager.Release();
+        ChestManager.Release();
+        WorldManager.Release();
+        BattleManager.Release();
+        AccountManager.Release();
+        MinimapManager.Release();
+        IngameRVManager.Release();
+        UIGroupManager.Release();
+        CacheResourceManager.Release();
+        ViewManager.Release();
+    }
+
+    public static void ResetForTests()
+    {
+        _isLoaded = false;
+        _steps.Clear();
+    }
+}
