@@ -24,6 +24,8 @@ public static class GameBoot
         GameRandom.Seed(options?.Seed);
         GameSounds.Register();
         AppServices.StaticData ??= new StaticDataStartup();
+        GameTemplates.RegisterAll();
+        GameScene.Builder = Vorthane.ArcadeWorld.WorldScene.Build;
         StartupScene.Register(StartupSceneIndex);
         GameScene.Register(GameSceneIndex);
         DemoScene.Register(DemoSceneIndex);

@@ -74,6 +74,7 @@ public static class ProgramLoader
 
     private static void LoadPools()
     {
+        PlaceholderWorldTemplates.Register();
         Step("BulletPoolManager.Init", BulletPoolManager.Init);
         Step("EffectPoolManager.Init", EffectPoolManager.Init);
         Step("EnemyPoolManager.Init", EnemyPoolManager.Init);
