@@ -1,0 +1,47 @@
+using Engine;
+using Quillmoor.Core;
+using Vorthane.ArcadeWorld;
+using Vorthane.ArcadeWorld.Battle.UI;
+using Vorthane.Common;
+using Vorthane.Common.DMGFontSpace;
+using Vorthane.ForWeapon;
+using Vorthane.Quest;
+using Vorthane.SaveData;
+using Vorthane.Statics;
+using Vorthane.UI;
+
+namespace Vorthane.Tests.Loading;
+
+/// <summary>Puts every process-wide piece of start-up state back to new (between scenario tests).</summary>
+public static class GameStateReset
+{
+    public static void All()
+    {
+        ProgramLoader.ResetForTests();
+        GameStarter.ResetForTests();
+        CameraManager.ResetForTests();
+        Player.ResetForTests();
+        WeaponManager.ResetForTests();
+        QuestManager.ResetForTests();
+        BattleManager.ResetForTests();
+        CharacterHUDManager.ResetForTests();
+        DmgFontManager.ResetForTests();
+        ViewManager.ResetForTests();
+        UIGroupManager.ResetForTests();
+        CacheResourceManager.ResetForTests();
+        EnemyManager.ResetForTests();
+        WorldManager.ResetForTests();
+        SO_ConfigData.ResetForTests();
+        BulletPoolManager.ResetForTests();
+        EffectPoolManager.ResetForTests();
+        EnemyPoolManager.ResetForTests();
+        SaveDataManager.ResetForTests();
+        StaticTables.ResetForTests();
+        TimeManager.ResetState();
+        Loader.ResetForTests();
+        Quillmoor.Core.App.ResetForTests();
+        AppServices.ResetForTests();
+        Resources.ResetRegistrations();
+        SceneManager.ClearRegistrations();
+    }
+}

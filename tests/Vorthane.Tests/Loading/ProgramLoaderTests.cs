@@ -1,0 +1,98 @@
+using Engine;
+using Quillmoor.Core;
+using TestKit;
+using Vorthane.App;
+using Vorthane.ArcadeWorld;
+using Vorthane.Common;
+using Vorthane.ForWeapon;
+using Vorthane.Statics;
+using Vorthane.UI;
+
+namespace Vorthane.Tests.Loading;
+
+/// <summary>The whole start-up road on the headless host: start-up scene, loading screen, game scene.</summary>
+public sealed class ProgramLoaderTests : EngineTest
+{
+    private static readonly string[] ExpectedSteps =
+    {
+        // stages 1–3: records, preparing passes, pools
+        "SaveDataManager.Init", "PrepareDatas",
+        "BulletPoolManager.Init", "EffectPoolManager.Init", "EnemyPoolManager.Init", "StackableItemPool.Init",
+        // stage 4: the 27 managers in order (25 and 26 each make their widget first)
+        "SO_ConfigData.LoadData", "TimeManager.Init", "SoundManager.Init", "CameraManager.Init", "GachaManager.Init",
+        "GlobalEventManager.Init", "SkillAimingManager.Init", "BattleSkillManager.Init", "IngameRVManager.Init",
+        "UIGroupManager.Init", "CacheResourceManager.Init", "CharacterHUDManager.Init", "DmgFontManager.Init",
+        "AbilityManager.Init", "OnBoardingManager.Init", "QuestManager.Init", "QuestViewManager.Init",
+        "AccountManager.Init", "UserCurrencyManager.Init", "WeaponManager.Init", "ChestManager.Init",
+        "CostumeManager.Init", "WorldManager.Init", "Player.LoadAndInstantiate", "BattleManager.Init",
+        "BattleManager.RegistView_HPBarView", "TotalPowerManager.Init",
+        // stage 5: views
+        "MinimapManager.Init", "ViewManager.Init", "UIGroupManager.ForceRebuildLayoutImmediate",
+    };
+
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "vorthane-boot-" + Guid.NewGuid().ToString("N"));
+
+    public ProgramLoaderTests()
+    {
+        AppData.Use(_dir);
+        GameStateReset.All();
+        GameBoot.Configure(null);
+    }
+
+    public override void Dispose()
+    {
+        GameStateReset.All();
+        base.Dispose();
+        try { Directory.Delete(_dir, true); } catch { /* temp */ }
+    }
+
+    private bool Boot(int maxFrames)
+    {
+        SceneManager.LoadScene(GameBoot.StartupSceneIndex);
+        return Host.RunUntil(() => GameStarter.LoadFinished && Loader.IsDone, maxFrames);
+    }
+
+    [Fact]
+    public void Start_up_reaches_the_game_scene_and_runs_every_step_in_order()
+    {
+        Assert.True(Boot(60 * 30), "the game scene never finished loading");
+        Assert.Equal(ExpectedSteps, ProgramLoader.Steps);
+        Assert.True(ProgramLoader.IsLoaded);
+        Assert.True(CameraManager.IsInit);
+        Assert.NotNull(UIGroupManager.GetLayerTransform(UILayerType.RTF_TouchBlock));
+        Assert.Same(Player.Instance.Transform, CameraManager.TrackingTarget);
+        Assert.Equal("Game", SceneManager.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void A_second_load_changes_nothing()
+    {
+        Assert.True(Boot(60 * 30));
+        var firstHero = Player.Instance;
+        var run = new ManualRoutine(ProgramLoader.Co_Load());
+        Assert.False(run.Step()); // ends in its first step
+        Assert.Same(firstHero, Player.Instance);
+        Assert.Equal(ExpectedSteps.Length, ProgramLoader.Steps.Count);
+    }
+
+    [Fact]
+    public void The_camera_hears_the_weapon_service_finish_before_it_starts()
+    {
+        int heard = 0;
+        Assert.True(Boot(60 * 30));
+        // Subscribed in step 4, raised in step 20: the normal radius already follows the sub-weapons.
+        WeaponManager.OnFinishInit += () => heard++;
+        WeaponManager.SetEquippedSubWeaponCount(5);
+        Assert.Equal(30f, CameraManager.BaseRadius, 3);
+        Assert.Equal(0, heard);
+    }
+
+    [Fact]
+    public void A_start_up_slower_than_the_gauge_still_loads_the_game()
+    {
+        // Every frame takes half a second: the 5 s gauge empties long before start-up is through.
+        Clock.FrameDelta = 0.5;
+        Assert.True(Boot(600), "the game scene never finished loading");
+        Assert.Equal(ExpectedSteps, ProgramLoader.Steps);
+    }
+}
