@@ -29,6 +29,12 @@ public sealed class DesktopHost : Host
 
     public FontLibrary Fonts { get; private set; }
 
+    /// <summary>Draws the UI canvases; set as <see cref="DrawCanvas"/> when the window opens.</summary>
+    public CanvasDrawer Canvas { get; private set; }
+
+    private bool _scripted, _scriptedHeld;
+    private Vector2 _scriptedAt;
+
     /// <summary>Draws the UI canvas after the 3D pass; set by the canvas backend.</summary>
     public Action<DesktopHost> DrawCanvas { get; set; }
 
@@ -71,6 +77,9 @@ public sealed class DesktopHost : Host
         AddModel(PrimitiveShape.Plane, Raylib.GenMeshPlane(1, 1, 1, 1));
         Fonts = new FontLibrary();
         _effects = new EffectPass();
+        Engine.UI.TextMetrics.Provider = new RaylibTextMetrics(Fonts);
+        Canvas = new CanvasDrawer(this);
+        DrawCanvas = Canvas.Draw;
         Application.UrlOpener = OpenUrl;
         _sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; RequestQuit(); });
         UpdateScreenSize();
@@ -98,6 +107,19 @@ public sealed class DesktopHost : Host
     {
         try { System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("xdg-open", url) { UseShellExecute = false }); }
         catch (Exception e) { Log.Warning($"[DesktopHost] could not open the address: {e.Message}"); }
+    }
+
+    /// <summary>
+    /// Drives the pointer from a script instead of the mouse for the next frame (and until a release
+    /// has been delivered): a point of the 720×1280 reference canvas, measured from its top-left
+    /// corner (as read off a screenshot), scaled to the window.
+    /// </summary>
+    public void ScriptPointer(Vector2 referenceTopLeft, bool held)
+    {
+        float kx = Screen.Width / (float)ReferenceWidth, ky = Screen.Height / (float)ReferenceHeight;
+        _scriptedAt = new Vector2(referenceTopLeft.X * kx, Screen.Height - referenceTopLeft.Y * ky);
+        _scriptedHeld = held;
+        _scripted = true;
     }
 
     /// <summary>Exports this frame (after it is drawn) as a PNG.</summary>
@@ -158,8 +180,16 @@ public sealed class DesktopHost : Host
         if (minimized != _minimized) _minimized = minimized;
         if (!Application.RunInBackground) SendPause(_minimized || !_focused);
 
-        var m = Raylib.GetMousePosition();
-        Input.SetPointer(new Vector2(m.X, Screen.Height - m.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
+        if (_scripted)
+        {
+            Input.SetPointer(_scriptedAt, _scriptedHeld);
+            if (!_scriptedHeld) _scripted = false; // the release was delivered; the mouse takes over again
+        }
+        else
+        {
+            var m = Raylib.GetMousePosition();
+            Input.SetPointer(new Vector2(m.X, Screen.Height - m.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
+        }
         Input.ScrollDelta = Raylib.GetMouseWheelMove();
         KeyMap.Poll(Input);
     }
@@ -287,6 +317,8 @@ public sealed class DesktopHost : Host
         _closed = true;
         _sigterm?.Dispose();
         // GPU resources go before the window closes; unloading after CloseWindow crashes.
+        Canvas?.Dispose();
+        Engine.UI.TextMetrics.Provider = null;
         Fonts?.Dispose();
         _effects?.Dispose();
         foreach (var m in _models.Values) Raylib.UnloadModel(m);

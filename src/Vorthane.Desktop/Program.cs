@@ -72,6 +72,11 @@ public static class Program
             {
                 foreach (var (at, path) in options.ScreenshotsAt)
                     if (at == frame) window.RequestScreenshot(path);
+                foreach (var (at, x, y) in options.ClicksAt)
+                {
+                    if (at == frame) window.ScriptPointer(new System.Numerics.Vector2(x, y), true);
+                    else if (at + 2 == frame) window.ScriptPointer(new System.Numerics.Vector2(x, y), false);
+                }
                 if (options.Frames > 0 && frame == options.Frames && options.Screenshot != null)
                     window.RequestScreenshot(options.Screenshot);
             }
