@@ -17,9 +17,13 @@ public sealed class DesktopHost : Host
     public const int ReferenceHeight = 1280;
 
     private readonly Dictionary<PrimitiveShape, Model> _models = new();
+    // Coarser meshes for shapes that cover few pixels: the software rasteriser pays per triangle.
+    private readonly Dictionary<PrimitiveShape, Model> _modelsLow = new();
     private Shader _lit;
     private EffectPass _effects;
     private int _emissionLoc;
+    private Vector3 _lastEmission;
+    private bool _emissionSet;
     private bool _focused = true, _minimized;
     private readonly List<string> _screenshotRequests = new();
     private PosixSignalRegistration _sigterm;
@@ -70,11 +74,15 @@ public sealed class DesktopHost : Host
         FitToMonitor();
         _lit = LitShader.Load(out _emissionLoc);
         AddModel(PrimitiveShape.Cube, Raylib.GenMeshCube(1, 1, 1));
-        AddModel(PrimitiveShape.Sphere, Raylib.GenMeshSphere(0.5f, 16, 16));
+        AddModel(PrimitiveShape.Sphere, Raylib.GenMeshSphere(0.5f, 12, 14));
         AddModel(PrimitiveShape.Cylinder, Raylib.GenMeshCylinder(0.5f, 1f, 16));
-        AddModel(PrimitiveShape.Capsule, Raylib.GenMeshSphere(0.5f, 16, 16));
+        AddModel(PrimitiveShape.Capsule, Raylib.GenMeshSphere(0.5f, 12, 14));
         AddModel(PrimitiveShape.Cone, Raylib.GenMeshCone(0.5f, 1f, 16));
         AddModel(PrimitiveShape.Plane, Raylib.GenMeshPlane(1, 1, 1, 1));
+        AddModel(PrimitiveShape.Sphere, Raylib.GenMeshSphere(0.5f, 6, 8), low: true);
+        AddModel(PrimitiveShape.Capsule, Raylib.GenMeshSphere(0.5f, 6, 8), low: true);
+        AddModel(PrimitiveShape.Cylinder, Raylib.GenMeshCylinder(0.5f, 1f, 8), low: true);
+        AddModel(PrimitiveShape.Cone, Raylib.GenMeshCone(0.5f, 1f, 8), low: true);
         Fonts = new FontLibrary();
         _effects = new EffectPass();
         Engine.UI.TextMetrics.Provider = new RaylibTextMetrics(Fonts);
@@ -96,11 +104,11 @@ public sealed class DesktopHost : Host
         }
     }
 
-    private unsafe void AddModel(PrimitiveShape shape, Mesh mesh)
+    private unsafe void AddModel(PrimitiveShape shape, Mesh mesh, bool low = false)
     {
         var model = Raylib.LoadModelFromMesh(mesh);
         model.Materials[0].Shader = _lit;
-        _models[shape] = model;
+        (low ? _modelsLow : _models)[shape] = model;
     }
 
     private static void OpenUrl(string url)
@@ -203,9 +211,11 @@ public sealed class DesktopHost : Host
         {
             var camera3D = ToCamera(cam);
             Raylib.BeginMode3D(camera3D);
+            _emissionSet = false;
+            var view = ViewVolume.Of(cam);
             var list = RenderRegistry.Renderers;
             for (int i = 0; i < list.Count; i++)
-                if (list[i] is MeshRenderer mr) DrawMesh(mr);
+                if (list[i] is MeshRenderer mr) DrawMesh(mr, view);
             _effects.Draw(this, camera3D);
             Raylib.EndMode3D();
         }
@@ -217,15 +227,26 @@ public sealed class DesktopHost : Host
         Raylib.EndDrawing();
     }
 
-    private void DrawMesh(MeshRenderer mr)
+    private void DrawMesh(MeshRenderer mr, in ViewVolume view)
     {
         if (!_models.TryGetValue(mr.Shape, out var model)) return;
         var t = mr.Transform;
+        // Off-screen shapes cost the software rasteriser as much as visible ones: skip them.
+        var reach = t.LossyScale * mr.Size;
+        float radius = 0.5f * MathF.Sqrt(reach.X * reach.X + reach.Y * reach.Y + reach.Z * reach.Z);
+        var at = t.TransformPoint(mr.Offset);
+        if (!view.Sees(at, radius)) return;
+        if (view.PixelRadius(at, radius) < 28f && _modelsLow.TryGetValue(mr.Shape, out var low)) model = low;
         var mat = mr.DrawnMaterial;
         var color = mat?.Color ?? Color.White;
         var e = mat != null && mat.HasProperty("_EmissionColor") ? mat.EmissionColor : Color.Black;
         var em = new Vector3(e.R, e.G, e.B);
-        Raylib.SetShaderValue(_lit, _emissionLoc, em, ShaderUniformDataType.Vec3);
+        if (em != _lastEmission || !_emissionSet)
+        {
+            Raylib.SetShaderValue(_lit, _emissionLoc, em, ShaderUniformDataType.Vec3);
+            _lastEmission = em;
+            _emissionSet = true;
+        }
 
         var rot = ToRaylib(t.Rotation);
         var scale = t.LossyScale * mr.Size;
@@ -322,7 +343,9 @@ public sealed class DesktopHost : Host
         Fonts?.Dispose();
         _effects?.Dispose();
         foreach (var m in _models.Values) Raylib.UnloadModel(m);
+        foreach (var m in _modelsLow.Values) Raylib.UnloadModel(m);
         _models.Clear();
+        _modelsLow.Clear();
         Raylib.UnloadShader(_lit);
         Raylib.CloseWindow();
         base.Dispose();

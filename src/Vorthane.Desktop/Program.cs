@@ -31,6 +31,7 @@ public static class Program
         }
         else
         {
+            if (options.BenchUi) Application.TargetFrameRate = 0; // measure what the machine can do, not the cap
             window = DesktopHost.Open(Application.ProductName, options.Msaa, out var failure);
             if (window == null)
             {
@@ -43,6 +44,11 @@ public static class Program
         Audio.Install(host, window != null ? RaylibAudioBackend.Open() : new NullAudioBackend());
         try
         {
+            if (options.BenchUi && window != null)
+            {
+                UiBench.Run(window);
+                return 0;
+            }
             GameBoot.Start(options);
             Run(host, window, options);
             host.SendQuit();

@@ -24,6 +24,8 @@ public sealed class DemoHud : UIBase
     public ProgressView _gauge;
     public SwitchToggle _sound;
     public int _clicks;
+    [NonSerialized] private int _shownPercent = -1;
+    private static readonly string[] PercentTexts = new string[101];
 
     public override void OnButtonEvent(Button button)
     {
@@ -44,9 +46,15 @@ public sealed class DemoHud : UIBase
     protected override void Update()
     {
         if (_gauge == null) return;
-        float p = (float)(Time.ScaledTime / 6.0 % 1.0);
-        _gauge.Progress = 0.15f + 0.85f * p;
-        _gauge.Text = $"경험치 {(int)((0.15f + 0.85f * p) * 100)}%";
+        float p = 0.15f + 0.85f * (float)(Time.ScaledTime / 6.0 % 1.0);
+        _gauge.Progress = p;
+        // The caption changes only with the whole percent; its texts are made once.
+        int percent = Math.Clamp((int)(p * 100), 0, 100);
+        if (percent != _shownPercent)
+        {
+            _shownPercent = percent;
+            _gauge.Text = PercentTexts[percent] ??= $"경험치 {percent}%";
+        }
     }
 
     /// <summary>Builds the HUD template: an inactive original that <c>Instantiate</c> copies.</summary>
