@@ -223,7 +223,27 @@ public sealed class CanvasDrawer : IDisposable
             var col = run.HasColor ? run.Color : c;
             if (run.HasColor) col.A *= c.A;
             var pos = new Vector2(MathF.Round(p.X), MathF.Round(_h - p.Y));
+            if (run.Missing)
+            {
+                DrawBoxes(run, pos, px, scale, DesktopHost.ToRaylib(col));
+                continue;
+            }
             Raylib.DrawTextEx(font, run.Text, pos, MathF.Round(px), 0f, DesktopHost.ToRaylib(col));
+        }
+    }
+
+    /// <summary>A character no font has: an outlined box per character, the "no glyph" look.</summary>
+    private static void DrawBoxes(in TextRun run, Vector2 pos, float px, float scale, RColor col)
+    {
+        float adv = run.BoxAdvance * scale;
+        float w = MathF.Max(2, adv * 0.8f), h = px * 0.78f;
+        float x = pos.X + adv * 0.1f;
+        float thick = MathF.Max(1, MathF.Round(px / 16));
+        for (int i = 0; i < run.Text.Length; i++)
+        {
+            if (char.IsLowSurrogate(run.Text[i])) continue;
+            Raylib.DrawRectangleLinesEx(new Rectangle(MathF.Round(x), pos.Y + px * 0.12f, MathF.Round(w), MathF.Round(h)), thick, col);
+            x += adv;
         }
     }
 

@@ -74,9 +74,9 @@ public sealed class DesktopHost : Host
         FitToMonitor();
         _lit = LitShader.Load(out _emissionLoc);
         AddModel(PrimitiveShape.Cube, Raylib.GenMeshCube(1, 1, 1));
-        AddModel(PrimitiveShape.Sphere, Raylib.GenMeshSphere(0.5f, 12, 14));
+        AddModel(PrimitiveShape.Sphere, Raylib.GenMeshSphere(0.5f, 16, 16));
         AddModel(PrimitiveShape.Cylinder, Raylib.GenMeshCylinder(0.5f, 1f, 16));
-        AddModel(PrimitiveShape.Capsule, Raylib.GenMeshSphere(0.5f, 12, 14));
+        AddModel(PrimitiveShape.Capsule, Raylib.GenMeshSphere(0.5f, 16, 16));
         AddModel(PrimitiveShape.Cone, Raylib.GenMeshCone(0.5f, 1f, 16));
         AddModel(PrimitiveShape.Plane, Raylib.GenMeshPlane(1, 1, 1, 1));
         AddModel(PrimitiveShape.Sphere, Raylib.GenMeshSphere(0.5f, 6, 8), low: true);

@@ -105,13 +105,32 @@ public sealed class FontLibrary : IDisposable
         return adv * size / f.BaseSize;
     }
 
-    /// <summary>Whether the loaded font really has a glyph for the character (not the fallback).</summary>
-    public unsafe bool HasGlyph(int codepoint)
+    /// <summary>Whether the font draws the character (one it lacks comes out blank and is drawn as a box instead).</summary>
+    public bool HasGlyph(int codepoint)
     {
         if (_path == null) return codepoint < 127;
-        var f = Get();
-        int i = Raylib.GetGlyphIndex(f, codepoint);
-        return f.Glyphs[i].Value == codepoint && (f.Glyphs[i].Image.Width > 0 || codepoint == ' ' || f.Glyphs[i].AdvanceX > 0);
+        if (_dirty) Reload();
+        return !_missing.Contains(codepoint);
+    }
+
+    private readonly HashSet<int> _missing = new();
+
+    /// <summary>Notes which loaded characters came out with an empty bitmap (the font has no glyph for them).</summary>
+    private unsafe void FindMissing()
+    {
+        _missing.Clear();
+        var f = _font;
+        for (int i = 0; i < f.GlyphCount; i++)
+        {
+            var g = f.Glyphs[i];
+            if (g.Value <= 32 || char.IsWhiteSpace((char)Math.Min(g.Value, 0xFFFF))) continue;
+            var img = g.Image;
+            int n = img.Width * img.Height;
+            bool blank = true;
+            var data = (byte*)img.Data;
+            for (int k = 0; k < n && blank; k++) if (data[k] != 0) blank = false;
+            if (blank) _missing.Add(g.Value);
+        }
     }
 
     private void Reload()
@@ -125,6 +144,7 @@ public sealed class FontLibrary : IDisposable
         Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
         if (_boldPath != _path) Raylib.SetTextureFilter(_bold.Texture, TextureFilter.Bilinear);
         _loaded = true;
+        FindMissing();
     }
 
     private void Unload()

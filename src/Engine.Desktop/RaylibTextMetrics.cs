@@ -11,6 +11,8 @@ internal sealed class RaylibTextMetrics : ITextMetrics
 
     public void Require(string text) => _fonts.Require(text);
 
+    public bool HasGlyph(int codepoint) => _fonts.HasGlyph(codepoint);
+
     public float Advance(int codepoint, float size, bool bold)
     {
         if (!_fonts.HasTtf) return TextMetrics.Default.Advance(codepoint, size, bold);

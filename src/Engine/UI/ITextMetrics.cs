@@ -8,4 +8,7 @@ public interface ITextMetrics
 
     /// <summary>Horizontal advance of one character at a font size, in the same units as the size.</summary>
     float Advance(int codepoint, float size, bool bold);
+
+    /// <summary>Whether the font draws this character; a missing one is drawn as a box.</summary>
+    bool HasGlyph(int codepoint);
 }

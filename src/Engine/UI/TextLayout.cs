@@ -16,6 +16,7 @@ public sealed class TextLayout
         public char C;
         public int Style;
         public float Advance;
+        public bool Missing;
     }
 
     private struct Style
@@ -67,7 +68,11 @@ public sealed class TextLayout
             if (c == '\r') continue;
             int cp = c;
             if (char.IsHighSurrogate(c) && i + 1 < text.Length) cp = char.ConvertToUtf32(c, text[i + 1]);
-            _glyphs.Add(new Glyph { C = c, Style = _styles.Count - 1, Advance = c == '\n' || char.IsLowSurrogate(c) ? 0 : metrics.Advance(cp, cur.Size, cur.Bold) });
+            bool zero = c == '\n' || char.IsLowSurrogate(c);
+            bool missing = !zero && c > ' ' && !metrics.HasGlyph(cp);
+            float adv = zero ? 0 : metrics.Advance(cp, cur.Size, cur.Bold);
+            if (missing && adv < cur.Size * 0.3f) adv = cur.Size * 0.6f;
+            _glyphs.Add(new Glyph { C = c, Style = _styles.Count - 1, Advance = adv, Missing = missing || (char.IsLowSurrogate(c) && _glyphs.Count > 0 && _glyphs[^1].Missing) });
             _sb.Append(c);
         }
         PlainText = _sb.ToString();
@@ -224,12 +229,14 @@ public sealed class TextLayout
             while (i < e)
             {
                 int s = _glyphs[i].Style;
+                bool missing = _glyphs[i].Missing;
                 int j = i;
                 float runW = 0;
                 _sb.Clear();
-                while (j < e && _glyphs[j].Style == s) { _sb.Append(_glyphs[j].C); runW += _glyphs[j].Advance; j++; }
+                while (j < e && _glyphs[j].Style == s && _glyphs[j].Missing == missing) { _sb.Append(_glyphs[j].C); runW += _glyphs[j].Advance; j++; }
                 var st = _styles[s];
-                _runs.Add(new TextRun(_sb.ToString(), x, top, st.Size, st.Color, st.HasColor, st.Bold, height));
+                float box = missing ? _glyphs[i].Advance : 0;
+                _runs.Add(new TextRun(_sb.ToString(), x, top, st.Size, st.Color, st.HasColor, st.Bold, height, missing, box));
                 x += runW;
                 i = j;
             }

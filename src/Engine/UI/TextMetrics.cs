@@ -12,6 +12,8 @@ public static class TextMetrics
     {
         public void Require(string text) { }
 
+        public bool HasGlyph(int codepoint) => true;
+
         public float Advance(int cp, float size, bool bold)
         {
             float k = cp == ' ' ? 0.3f : cp >= 0x1100 ? 1f : cp is >= 'A' and <= 'Z' ? 0.62f : 0.52f;
