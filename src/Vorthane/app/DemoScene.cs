@@ -51,6 +51,7 @@ public static class DemoScene
         follow.Target = cube.Transform;
 
         DemoNameTag.Create(cube.Transform, "나무꾼 Cube");
+        camGo.AddComponent<DemoLifecycleLog>();
 
         var canvas = Canvas.CreateScreenCanvas("HUD Canvas");
         var template = Resources.Load<GameObject>(DemoHud.TemplatePath);
