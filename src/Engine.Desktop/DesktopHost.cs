@@ -17,9 +17,13 @@ public sealed class DesktopHost : Host
     public const int ReferenceHeight = 1280;
 
     private readonly Dictionary<PrimitiveShape, Model> _models = new();
+    // Coarser meshes for shapes that cover few pixels: the software rasteriser pays per triangle.
+    private readonly Dictionary<PrimitiveShape, Model> _modelsLow = new();
     private Shader _lit;
     private EffectPass _effects;
     private int _emissionLoc;
+    private Vector3 _lastEmission;
+    private bool _emissionSet;
     private bool _focused = true, _minimized;
     private readonly List<string> _screenshotRequests = new();
     private PosixSignalRegistration _sigterm;
@@ -28,6 +32,12 @@ public sealed class DesktopHost : Host
     private DesktopHost(Clock clock) : base(clock) { }
 
     public FontLibrary Fonts { get; private set; }
+
+    /// <summary>Draws the UI canvases; set as <see cref="DrawCanvas"/> when the window opens.</summary>
+    public CanvasDrawer Canvas { get; private set; }
+
+    private bool _scripted, _scriptedHeld;
+    private Vector2 _scriptedAt;
 
     /// <summary>Draws the UI canvas after the 3D pass; set by the canvas backend.</summary>
     public Action<DesktopHost> DrawCanvas { get; set; }
@@ -69,8 +79,15 @@ public sealed class DesktopHost : Host
         AddModel(PrimitiveShape.Capsule, Raylib.GenMeshSphere(0.5f, 16, 16));
         AddModel(PrimitiveShape.Cone, Raylib.GenMeshCone(0.5f, 1f, 16));
         AddModel(PrimitiveShape.Plane, Raylib.GenMeshPlane(1, 1, 1, 1));
+        AddModel(PrimitiveShape.Sphere, Raylib.GenMeshSphere(0.5f, 6, 8), low: true);
+        AddModel(PrimitiveShape.Capsule, Raylib.GenMeshSphere(0.5f, 6, 8), low: true);
+        AddModel(PrimitiveShape.Cylinder, Raylib.GenMeshCylinder(0.5f, 1f, 8), low: true);
+        AddModel(PrimitiveShape.Cone, Raylib.GenMeshCone(0.5f, 1f, 8), low: true);
         Fonts = new FontLibrary();
         _effects = new EffectPass();
+        Engine.UI.TextMetrics.Provider = new RaylibTextMetrics(Fonts);
+        Canvas = new CanvasDrawer(this);
+        DrawCanvas = Canvas.Draw;
         Application.UrlOpener = OpenUrl;
         _sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; RequestQuit(); });
         UpdateScreenSize();
@@ -87,17 +104,30 @@ public sealed class DesktopHost : Host
         }
     }
 
-    private unsafe void AddModel(PrimitiveShape shape, Mesh mesh)
+    private unsafe void AddModel(PrimitiveShape shape, Mesh mesh, bool low = false)
     {
         var model = Raylib.LoadModelFromMesh(mesh);
         model.Materials[0].Shader = _lit;
-        _models[shape] = model;
+        (low ? _modelsLow : _models)[shape] = model;
     }
 
     private static void OpenUrl(string url)
     {
         try { System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("xdg-open", url) { UseShellExecute = false }); }
         catch (Exception e) { Log.Warning($"[DesktopHost] could not open the address: {e.Message}"); }
+    }
+
+    /// <summary>
+    /// Drives the pointer from a script instead of the mouse for the next frame (and until a release
+    /// has been delivered): a point of the 720×1280 reference canvas, measured from its top-left
+    /// corner (as read off a screenshot), scaled to the window.
+    /// </summary>
+    public void ScriptPointer(Vector2 referenceTopLeft, bool held)
+    {
+        float kx = Screen.Width / (float)ReferenceWidth, ky = Screen.Height / (float)ReferenceHeight;
+        _scriptedAt = new Vector2(referenceTopLeft.X * kx, Screen.Height - referenceTopLeft.Y * ky);
+        _scriptedHeld = held;
+        _scripted = true;
     }
 
     /// <summary>Exports this frame (after it is drawn) as a PNG.</summary>
@@ -158,8 +188,16 @@ public sealed class DesktopHost : Host
         if (minimized != _minimized) _minimized = minimized;
         if (!Application.RunInBackground) SendPause(_minimized || !_focused);
 
-        var m = Raylib.GetMousePosition();
-        Input.SetPointer(new Vector2(m.X, Screen.Height - m.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
+        if (_scripted)
+        {
+            Input.SetPointer(_scriptedAt, _scriptedHeld);
+            if (!_scriptedHeld) _scripted = false; // the release was delivered; the mouse takes over again
+        }
+        else
+        {
+            var m = Raylib.GetMousePosition();
+            Input.SetPointer(new Vector2(m.X, Screen.Height - m.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
+        }
         Input.ScrollDelta = Raylib.GetMouseWheelMove();
         KeyMap.Poll(Input);
     }
@@ -173,9 +211,11 @@ public sealed class DesktopHost : Host
         {
             var camera3D = ToCamera(cam);
             Raylib.BeginMode3D(camera3D);
+            _emissionSet = false;
+            var view = ViewVolume.Of(cam);
             var list = RenderRegistry.Renderers;
             for (int i = 0; i < list.Count; i++)
-                if (list[i] is MeshRenderer mr) DrawMesh(mr);
+                if (list[i] is MeshRenderer mr) DrawMesh(mr, view);
             _effects.Draw(this, camera3D);
             Raylib.EndMode3D();
         }
@@ -187,15 +227,26 @@ public sealed class DesktopHost : Host
         Raylib.EndDrawing();
     }
 
-    private void DrawMesh(MeshRenderer mr)
+    private void DrawMesh(MeshRenderer mr, in ViewVolume view)
     {
         if (!_models.TryGetValue(mr.Shape, out var model)) return;
         var t = mr.Transform;
+        // Off-screen shapes cost the software rasteriser as much as visible ones: skip them.
+        var reach = t.LossyScale * mr.Size;
+        float radius = 0.5f * MathF.Sqrt(reach.X * reach.X + reach.Y * reach.Y + reach.Z * reach.Z);
+        var at = t.TransformPoint(mr.Offset);
+        if (!view.Sees(at, radius)) return;
+        if (view.PixelRadius(at, radius) < 28f && _modelsLow.TryGetValue(mr.Shape, out var low)) model = low;
         var mat = mr.DrawnMaterial;
         var color = mat?.Color ?? Color.White;
         var e = mat != null && mat.HasProperty("_EmissionColor") ? mat.EmissionColor : Color.Black;
         var em = new Vector3(e.R, e.G, e.B);
-        Raylib.SetShaderValue(_lit, _emissionLoc, em, ShaderUniformDataType.Vec3);
+        if (em != _lastEmission || !_emissionSet)
+        {
+            Raylib.SetShaderValue(_lit, _emissionLoc, em, ShaderUniformDataType.Vec3);
+            _lastEmission = em;
+            _emissionSet = true;
+        }
 
         var rot = ToRaylib(t.Rotation);
         var scale = t.LossyScale * mr.Size;
@@ -287,10 +338,14 @@ public sealed class DesktopHost : Host
         _closed = true;
         _sigterm?.Dispose();
         // GPU resources go before the window closes; unloading after CloseWindow crashes.
+        Canvas?.Dispose();
+        Engine.UI.TextMetrics.Provider = null;
         Fonts?.Dispose();
         _effects?.Dispose();
         foreach (var m in _models.Values) Raylib.UnloadModel(m);
+        foreach (var m in _modelsLow.Values) Raylib.UnloadModel(m);
         _models.Clear();
+        _modelsLow.Clear();
         Raylib.UnloadShader(_lit);
         Raylib.CloseWindow();
         base.Dispose();

@@ -25,6 +25,7 @@ public sealed class FontLibrary : IDisposable
     };
 
     private readonly HashSet<int> _codepoints = new();
+    private readonly Dictionary<int, (Font regular, Font bold)> _sized = new();
     private readonly string _path;
     private readonly string _boldPath;
     private Font _font, _bold;
@@ -61,20 +62,99 @@ public sealed class FontLibrary : IDisposable
         return bold ? _bold : _font;
     }
 
+    /// <summary>
+    /// The font rasterised at this pixel size (rounded, 8..200), so UI text draws at its own size
+    /// instead of being scaled from one atlas. Made on first use; holds the same glyphs as the rest.
+    /// </summary>
+    public Font GetSized(float pixelSize, bool bold = false)
+    {
+        if (_path == null) return Raylib.GetFontDefault();
+        if (_dirty) Reload();
+        int px = Math.Clamp((int)MathF.Round(pixelSize), 8, 200);
+        if (!_sized.TryGetValue(px, out var pair))
+        {
+            var cps = SortedCodepoints();
+            var regular = Raylib.LoadFontEx(_path, px, cps, cps.Length);
+            Raylib.SetTextureFilter(regular.Texture, TextureFilter.Bilinear);
+            var b = regular;
+            if (_boldPath != _path)
+            {
+                b = Raylib.LoadFontEx(_boldPath, px, cps, cps.Length);
+                Raylib.SetTextureFilter(b.Texture, TextureFilter.Bilinear);
+            }
+            pair = (regular, b);
+            _sized[px] = pair;
+        }
+        return bold ? pair.bold : pair.regular;
+    }
+
+    private int[] _sortedCache;
+
+    private int[] SortedCodepoints() => _sortedCache ??= _codepoints.OrderBy(c => c).ToArray();
+
+    /// <summary>
+    /// Advance of one character at a font size, from the base atlas (scaled). A character the font
+    /// lacks measures as its box glyph does.
+    /// </summary>
+    public unsafe float Advance(int codepoint, float size, bool bold)
+    {
+        var f = Get(bold);
+        int i = Raylib.GetGlyphIndex(f, codepoint);
+        var g = f.Glyphs[i];
+        float adv = g.AdvanceX != 0 ? g.AdvanceX : f.Recs[i].Width + g.OffsetX;
+        return adv * size / f.BaseSize;
+    }
+
+    /// <summary>Whether the font draws the character (one it lacks comes out blank and is drawn as a box instead).</summary>
+    public bool HasGlyph(int codepoint)
+    {
+        if (_path == null) return codepoint < 127;
+        if (_dirty) Reload();
+        return !_missing.Contains(codepoint);
+    }
+
+    private readonly HashSet<int> _missing = new();
+
+    /// <summary>Notes which loaded characters came out with an empty bitmap (the font has no glyph for them).</summary>
+    private unsafe void FindMissing()
+    {
+        _missing.Clear();
+        var f = _font;
+        for (int i = 0; i < f.GlyphCount; i++)
+        {
+            var g = f.Glyphs[i];
+            if (g.Value <= 32 || char.IsWhiteSpace((char)Math.Min(g.Value, 0xFFFF))) continue;
+            var img = g.Image;
+            int n = img.Width * img.Height;
+            bool blank = true;
+            var data = (byte*)img.Data;
+            for (int k = 0; k < n && blank; k++) if (data[k] != 0) blank = false;
+            if (blank) _missing.Add(g.Value);
+        }
+    }
+
     private void Reload()
     {
         _dirty = false;
-        var cps = _codepoints.OrderBy(c => c).ToArray();
+        _sortedCache = null;
+        var cps = SortedCodepoints();
         Unload();
         _font = Raylib.LoadFontEx(_path, AtlasSize, cps, cps.Length);
         _bold = _boldPath == _path ? _font : Raylib.LoadFontEx(_boldPath, AtlasSize, cps, cps.Length);
         Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
         if (_boldPath != _path) Raylib.SetTextureFilter(_bold.Texture, TextureFilter.Bilinear);
         _loaded = true;
+        FindMissing();
     }
 
     private void Unload()
     {
+        foreach (var (regular, bold) in _sized.Values)
+        {
+            Raylib.UnloadFont(regular);
+            if (_boldPath != _path) Raylib.UnloadFont(bold);
+        }
+        _sized.Clear();
         if (!_loaded) return;
         Raylib.UnloadFont(_font);
         if (_boldPath != _path) Raylib.UnloadFont(_bold);

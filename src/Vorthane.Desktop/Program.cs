@@ -31,6 +31,7 @@ public static class Program
         }
         else
         {
+            if (options.BenchUi) Application.TargetFrameRate = 0; // measure what the machine can do, not the cap
             window = DesktopHost.Open(Application.ProductName, options.Msaa, out var failure);
             if (window == null)
             {
@@ -43,6 +44,11 @@ public static class Program
         Audio.Install(host, window != null ? RaylibAudioBackend.Open() : new NullAudioBackend());
         try
         {
+            if (options.BenchUi && window != null)
+            {
+                UiBench.Run(window);
+                return 0;
+            }
             GameBoot.Start(options);
             Run(host, window, options);
             host.SendQuit();
@@ -72,6 +78,11 @@ public static class Program
             {
                 foreach (var (at, path) in options.ScreenshotsAt)
                     if (at == frame) window.RequestScreenshot(path);
+                foreach (var (at, x, y) in options.ClicksAt)
+                {
+                    if (at == frame) window.ScriptPointer(new System.Numerics.Vector2(x, y), true);
+                    else if (at + 2 == frame) window.ScriptPointer(new System.Numerics.Vector2(x, y), false);
+                }
                 if (options.Frames > 0 && frame == options.Frames && options.Screenshot != null)
                     window.RequestScreenshot(options.Screenshot);
             }

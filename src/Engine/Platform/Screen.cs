@@ -9,7 +9,11 @@ public static class Screen
     public static int Height { get; set; } = 1280;
 
     /// <summary>The area free of notches and bars: the whole window on the desktop (origin bottom-left).</summary>
-    public static (Vector2 position, Vector2 size) SafeArea => (Vector2.Zero, new Vector2(Width, Height));
+    public static (Vector2 position, Vector2 size) SafeArea
+        => SafeAreaOverride is { } r ? (r.Position, r.Size) : (Vector2.Zero, new Vector2(Width, Height));
+
+    /// <summary>A safe area smaller than the window (tests script a notched phone with it); null for the window.</summary>
+    public static Rect? SafeAreaOverride { get; set; }
 
     public static bool IsLandscape => Width > Height;
 

@@ -1,17 +1,22 @@
 using System.Numerics;
 using Engine;
+using Engine.UI;
 
 namespace Vorthane.App;
 
 /// <summary>
-/// The first scene until the real start-up road exists: a lit ground, a cube that circles, a camera
-/// that follows it and a title label.
+/// The first scene until the real start-up road exists: a lit ground, a cube that circles with a
+/// name tag facing the camera, a camera that follows it, and the demo HUD on a screen canvas.
 /// </summary>
 public static class DemoScene
 {
     public const string Name = "Demo";
 
-    public static void Register(int buildIndex = 0) => SceneManager.Register(buildIndex, Name, Build);
+    public static void Register(int buildIndex = 0)
+    {
+        SceneManager.Register(buildIndex, Name, Build);
+        Resources.RegisterTemplate(DemoHud.TemplatePath, DemoHud.BuildTemplate);
+    }
 
     public static void Build(Scene scene)
     {
@@ -45,6 +50,11 @@ public static class DemoScene
         var follow = camGo.AddComponent<DemoFollowCamera>();
         follow.Target = cube.Transform;
 
-        new GameObject("Title").AddComponent<DemoTitle>();
+        DemoNameTag.Create(cube.Transform, "나무꾼 Cube");
+        camGo.AddComponent<DemoLifecycleLog>();
+
+        var canvas = Canvas.CreateScreenCanvas("HUD Canvas");
+        var template = Resources.Load<GameObject>(DemoHud.TemplatePath);
+        if (template != null) GameObject.Instantiate(template, canvas.Transform);
     }
 }

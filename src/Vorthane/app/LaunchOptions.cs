@@ -18,6 +18,10 @@ public sealed class LaunchOptions
     public bool Msaa { get; private set; }
     /// <summary>Scene to start in instead of the start-up scene (2 = the demo scene).</summary>
     public int? Scene { get; private set; }
+    /// <summary>Scripted clicks: at frame N the pointer presses at (x, y) of the 720×1280 reference canvas, from its top-left; it releases two frames later.</summary>
+    public List<(int frame, float x, float y)> ClicksAt { get; } = new();
+    /// <summary>Runs the UI frame benchmark in the window and prints its figures.</summary>
+    public bool BenchUi { get; private set; }
 
     public static LaunchOptions Parse(IReadOnlyList<string> args, out string error)
     {
@@ -54,6 +58,11 @@ public sealed class LaunchOptions
                     case "--headless": o.Headless = true; break;
                     case "--msaa": o.Msaa = true; break;
                     case "--scene": o.Scene = NextInt(); break;
+                    case "--click-at":
+                        int cf = NextInt();
+                        o.ClicksAt.Add((cf, NextInt(), NextInt()));
+                        break;
+                    case "--bench-ui": o.BenchUi = true; break;
                     case "--help":
                     case "-h":
                         error = Usage;
@@ -73,5 +82,5 @@ public sealed class LaunchOptions
     }
 
     public const string Usage =
-        "Usage: Vorthane [--frames N] [--screenshot FILE] [--screenshot-at N FILE]... [--data-dir DIR] [--dev] [--seed N] [--headless] [--msaa] [--scene N]";
+        "Usage: Vorthane [--frames N] [--screenshot FILE] [--screenshot-at N FILE]... [--data-dir DIR] [--dev] [--seed N] [--headless] [--msaa] [--scene N] [--click-at N X Y]... [--bench-ui]";
 }

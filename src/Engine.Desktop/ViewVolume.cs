@@ -1,0 +1,44 @@
+using System.Numerics;
+
+namespace Engine.Desktop;
+
+/// <summary>The camera's view for culling: position, axes and the half-angle tangents of its frustum (game coordinates).</summary>
+internal readonly struct ViewVolume
+{
+    private readonly Vector3 _pos, _fwd, _right, _up;
+    private readonly float _tanX, _tanY, _far;
+
+    private ViewVolume(Vector3 pos, Vector3 fwd, Vector3 right, Vector3 up, float tanX, float tanY, float far)
+    {
+        _pos = pos; _fwd = fwd; _right = right; _up = up; _tanX = tanX; _tanY = tanY; _far = far;
+    }
+
+    public static ViewVolume Of(Camera cam)
+    {
+        var t = cam.Transform;
+        float tanY = MathF.Tan(cam.FieldOfView * 0.5f * MathF.PI / 180f);
+        float aspect = Screen.Height > 0 ? Screen.Width / (float)Screen.Height : 1f;
+        return new ViewVolume(t.Position, t.Forward, t.Right, t.Up, tanY * aspect, tanY, cam.FarClip);
+    }
+
+    /// <summary>About how many pixels a sphere's radius covers on the screen.</summary>
+    public float PixelRadius(Vector3 centre, float radius)
+    {
+        float z = Vector3.Dot(centre - _pos, _fwd);
+        if (z <= radius) return float.MaxValue;
+        return radius / (z * _tanY) * Screen.Height * 0.5f;
+    }
+
+    /// <summary>Whether a sphere may show on screen (conservative: the four side planes and the far plane).</summary>
+    public bool Sees(Vector3 centre, float radius)
+    {
+        var d = centre - _pos;
+        float z = Vector3.Dot(d, _fwd);
+        if (z < -radius || z - radius > _far) return false;
+        float x = MathF.Abs(Vector3.Dot(d, _right)), y = MathF.Abs(Vector3.Dot(d, _up));
+        // Distance from a side plane through the eye: (x - z·tan) / √(1 + tan²).
+        if ((x - z * _tanX) > radius * MathF.Sqrt(1 + _tanX * _tanX)) return false;
+        if ((y - z * _tanY) > radius * MathF.Sqrt(1 + _tanY * _tanY)) return false;
+        return true;
+    }
+}

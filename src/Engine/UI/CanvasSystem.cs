@@ -1,0 +1,211 @@
+using System.Numerics;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Keeps the host's canvases and, before each draw (and before pointer hits are tested), runs the
+/// layout groups, turns camera-facing panels and places every visible graphic into
+/// <see cref="DrawList"/>: world-space canvases first (far to near), then screen canvases by sorting
+/// order, each tree depth-first in sibling order. Canvas groups multiply alpha and may stop pointer
+/// hits; masks clip. Nothing is allocated in steady frames.
+/// </summary>
+public sealed class CanvasSystem : EngineSystem
+{
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Canvas> _order = new();
+    private readonly List<float> _orderKey = new();
+    private readonly List<UIDrawItem> _items = new(512);
+    private Camera _camera;
+    private int _builtFrame = -1;
+
+    public static CanvasSystem Current => Host.Current?.GetSystem<CanvasSystem>();
+
+    public static CanvasSystem Require()
+    {
+        var host = Host.RequireCurrent();
+        return host.GetSystem<CanvasSystem>() ?? host.AddSystem(new CanvasSystem());
+    }
+
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>This frame's graphics in drawing order (the last one is on top).</summary>
+    public List<UIDrawItem> DrawList => _items;
+
+    internal void Add(Canvas c) { if (!_canvases.Contains(c)) _canvases.Add(c); }
+    internal void Remove(Canvas c) => _canvases.Remove(c);
+
+    public override void BeforeDraw() => RefreshGeometry();
+
+    /// <summary>Lays out and places everything now.</summary>
+    public void RefreshGeometry()
+    {
+        _camera = Camera.Main;
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            if (c.IsDestroyed || !c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
+            if (c.RenderMode == CanvasRenderMode.WorldSpace && c.FacesCamera && _camera != null)
+                c.Transform.Rotation = _camera.Transform.Rotation;
+            LayoutRebuilder.RebuildTree(c.RectTransform);
+        }
+        SortCanvases();
+        _items.Clear();
+        for (int i = 0; i < _order.Count; i++) PlaceCanvas(_order[i]);
+        _builtFrame = Host.Current?.Clock.FrameCount ?? -1;
+    }
+
+    /// <summary>Makes sure the draw list reflects this frame's layout (pointer handling calls it).</summary>
+    internal void EnsureFresh()
+    {
+        int f = Host.Current?.Clock.FrameCount ?? -1;
+        if (_builtFrame != f) RefreshGeometry();
+    }
+
+    private void SortCanvases()
+    {
+        _order.Clear();
+        _orderKey.Clear();
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            if (c.IsDestroyed || !c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
+            float key;
+            if (c.RenderMode == CanvasRenderMode.WorldSpace)
+            {
+                if (_camera == null) continue;
+                // Far panels first; all world panels below every screen canvas.
+                key = -1e9f - _camera.WorldToScreenPoint(c.Transform.Position).Z;
+            }
+            else key = c.SortingOrder;
+            // Insertion keeps registration order among equals.
+            int at = _order.Count;
+            while (at > 0 && _orderKey[at - 1] > key) at--;
+            _order.Insert(at, c);
+            _orderKey.Insert(at, key);
+        }
+    }
+
+    private void PlaceCanvas(Canvas c)
+    {
+        var root = c.RectTransform;
+        if (root == null) return;
+        var size = root.ComputeSize();
+        var rect = new Rect(-root.Pivot.X * size.X, -root.Pivot.Y * size.Y, size.X, size.Y);
+        var m = root.LocalToCanvasMatrix();
+        Visit(root, rect, m, c, 1f, true, default, false);
+    }
+
+    private void Visit(RectTransform rt, Rect rect, Matrix3x2 m, Canvas canvas, float alpha, bool blocks, Rect clip, bool clipped)
+    {
+        var go = rt.GameObject;
+        if (!go.ActiveInHierarchy) return;
+        rt._passRect = rect;
+        rt._passMatrix = m;
+
+        var comps = go.Components;
+        Mask mask = null;
+        RectMask2D rectMask = null;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var comp = comps[i];
+            if (comp.IsDestroyed) continue;
+            if (comp is CanvasGroup g && g.Enabled)
+            {
+                alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
+                blocks = g.IgnoreParentGroups ? g.BlocksRaycasts : blocks && g.BlocksRaycasts;
+            }
+            else if (comp is Mask mk && mk.Enabled) mask = mk;
+            else if (comp is RectMask2D rm && rm.Enabled) rectMask = rm;
+        }
+
+        if (!Place(canvas, m, out var origin, out var ax, out var ay)) return;
+
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Graphic gr || gr.IsDestroyed || !gr.Enabled) continue;
+            _items.Add(new UIDrawItem
+            {
+                Graphic = gr, LocalRect = rect, Origin = origin, AxisX = ax, AxisY = ay, Alpha = alpha,
+                Clip = clip, Clipped = clipped, BlocksRaycasts = blocks, Hidden = mask != null && !mask.ShowMaskGraphic,
+            });
+        }
+
+        if (mask != null || rectMask != null)
+        {
+            var r = rect;
+            if (rectMask != null)
+            {
+                var p = rectMask.Padding;
+                r = Rect.MinMax(r.XMin + p.X, r.YMin + p.Y, r.XMax - p.Z, r.YMax - p.W);
+            }
+            var item = new UIDrawItem { LocalRect = r, Origin = origin, AxisX = ax, AxisY = ay };
+            var bounds = item.ScreenBounds;
+            clip = clipped ? Rect.Intersect(clip, bounds) : bounds;
+            clipped = true;
+        }
+
+        var children = rt.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i] is not RectTransform child || !child.GameObject.ActiveSelf) continue;
+            var csize = new Vector2(rect.Width * (child.AnchorMax.X - child.AnchorMin.X) + child.SizeDelta.X,
+                                    rect.Height * (child.AnchorMax.Y - child.AnchorMin.Y) + child.SizeDelta.Y);
+            var crect = new Rect(-child.Pivot.X * csize.X, -child.Pivot.Y * csize.Y, csize.X, csize.Y);
+            var cm = child.LocalMatrix(rect, csize) * m;
+            Visit(child, crect, cm, canvas, alpha, blocks, clip, clipped);
+        }
+    }
+
+    /// <summary>Screen placement of an element's local space (false when a world panel is behind the camera).</summary>
+    private bool Place(Canvas canvas, Matrix3x2 m, out Vector2 origin, out Vector2 ax, out Vector2 ay)
+    {
+        if (canvas.RenderMode == CanvasRenderMode.ScreenSpaceOverlay)
+        {
+            float s = canvas.ScaleFactor;
+            origin = new Vector2(m.M31, m.M32) * s;
+            ax = new Vector2(m.M11, m.M12) * s;
+            ay = new Vector2(m.M21, m.M22) * s;
+            return true;
+        }
+        var root = canvas.Transform;
+        var cam = _camera;
+        var o3 = cam.WorldToScreenPoint(root.TransformPoint(new Vector3(m.M31, m.M32, 0)));
+        var x3 = cam.WorldToScreenPoint(root.TransformPoint(new Vector3(m.M31 + m.M11, m.M32 + m.M12, 0)));
+        var y3 = cam.WorldToScreenPoint(root.TransformPoint(new Vector3(m.M31 + m.M21, m.M32 + m.M22, 0)));
+        origin = new Vector2(o3.X, o3.Y);
+        ax = new Vector2(x3.X - o3.X, x3.Y - o3.Y);
+        ay = new Vector2(y3.X - o3.X, y3.Y - o3.Y);
+        return o3.Z > cam.NearClip;
+    }
+
+    /// <summary>The topmost graphic under a screen point that takes pointer hits, or null.</summary>
+    public Graphic Raycast(Vector2 screen)
+    {
+        EnsureFresh();
+        for (int i = _items.Count - 1; i >= 0; i--)
+        {
+            var it = _items[i];
+            var g = it.Graphic;
+            if (!g.RaycastTarget || !it.BlocksRaycasts || g.IsDestroyed || !g.IsActiveAndEnabled) continue;
+            if (it.Clipped && !it.Clip.Contains(screen)) continue;
+            if (!it.ToLocal(screen, out var local)) continue;
+            bool inside = g is Image img ? img.ContainsLocal(it.LocalRect, local) : it.LocalRect.Contains(local);
+            if (inside) return g;
+        }
+        return null;
+    }
+
+    /// <summary>Every graphic under a screen point that takes hits, topmost first.</summary>
+    public void RaycastAll(Vector2 screen, List<Graphic> results)
+    {
+        EnsureFresh();
+        for (int i = _items.Count - 1; i >= 0; i--)
+        {
+            var it = _items[i];
+            var g = it.Graphic;
+            if (!g.RaycastTarget || !it.BlocksRaycasts || g.IsDestroyed || !g.IsActiveAndEnabled) continue;
+            if (it.Clipped && !it.Clip.Contains(screen)) continue;
+            if (it.ToLocal(screen, out var local) && it.LocalRect.Contains(local)) results.Add(g);
+        }
+    }
+}

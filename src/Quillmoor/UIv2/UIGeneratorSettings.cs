@@ -1,0 +1,31 @@
+using Engine;
+
+namespace Quillmoor.UIv2;
+
+/// <summary>Settings of the binding generator (a design-time tool); the running game never reads them.</summary>
+public sealed class UIGeneratorSettings
+{
+    public const string ResourcePath = "UIv2/UIGeneratorSettings";
+
+    private static UIGeneratorSettings _instance;
+
+    public List<TokenData> _tokenDataList = new();
+    public List<string> _ignoreTokenList = new();
+
+    public List<TokenData> TokenDataList => _tokenDataList;
+    public List<string> IgnoreTokenList => _ignoreTokenList;
+
+    /// <summary>Loaded once; a missing asset logs and gives null, and the next call tries again.</summary>
+    public static UIGeneratorSettings Instance
+    {
+        get
+        {
+            if (_instance != null) return _instance;
+            _instance = Resources.Load<UIGeneratorSettings>(ResourcePath);
+            if (_instance == null) Log.Error("[SkinSettings] .");
+            return _instance;
+        }
+    }
+
+    internal static void ResetForTests() => _instance = null;
+}

@@ -1,0 +1,45 @@
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+public sealed class RichTextTests
+{
+    [Fact]
+    public void Colour_and_size_tags_make_styled_runs_and_other_tags_stay_text()
+    {
+        var l = new TextLayout();
+        l.Build("Gold <color=#FFD54A>1,250</color> <size=10>x</size><#00FF00>ok</color> <i>no</i>", 20, false, true, 0, 1,
+            TextAnchor.UpperLeft, 0, 0, TextOverflow.Overflow);
+        var runs = l.Runs;
+        Assert.Equal("Gold ", runs[0].Text);
+        Assert.False(runs[0].HasColor);
+        Assert.Equal("1,250", runs[1].Text);
+        Assert.True(runs[1].HasColor);
+        Assert.Equal(0xFF, Color.ToByte(runs[1].Color.R));
+        Assert.Equal(0xD5, Color.ToByte(runs[1].Color.G));
+        Assert.Equal("x", runs[3].Text);
+        Assert.Equal(10, runs[3].Size);
+        Assert.Equal("ok", runs[4].Text);
+        Assert.True(runs[4].HasColor);
+        Assert.Equal(" <i>no</i>", runs[5].Text);
+        Assert.Equal("Gold 1,250 xok <i>no</i>", l.PlainText);
+        Assert.True(runs[1].X > runs[0].X);
+    }
+
+    [Fact]
+    public void Words_wrap_and_truncation_drops_lines_that_do_not_fit()
+    {
+        var l = new TextLayout();
+        float h = TextMetrics.LineHeight(20);
+        l.Build("aaaa bbbb cccc", 20, false, false, 60, 1, TextAnchor.UpperLeft, 60, h * 2, TextOverflow.Overflow);
+        Assert.Equal(3, l.LineCount);
+        Assert.Equal("bbbb", l.Runs[1].Text);
+        Assert.Equal(h, l.Runs[1].Top, 3);
+        l.Build("aaaa bbbb cccc", 20, false, false, 60, 1, TextAnchor.UpperLeft, 60, h * 2, TextOverflow.Truncate);
+        Assert.Equal(2, l.LineCount);
+        // Centred text is centred in its box.
+        l.Build("ab", 20, false, false, 0, 1, TextAnchor.MiddleCenter, 200, 100, TextOverflow.Overflow);
+        Assert.Equal((200 - l.Width) / 2, l.Runs[0].X, 3);
+        Assert.Equal((100 - h) / 2, l.Runs[0].Top, 3);
+    }
+}
