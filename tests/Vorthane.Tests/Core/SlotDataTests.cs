@@ -19,7 +19,7 @@ public sealed class SlotDataTests : EngineTest
         public bool IsNew { get; init; } = true;
         public bool IsRecommend { get; init; } = true;
         public List<BonusOption> BonusOptions { get; init; } = new() { new BonusOption(E_BonusOption.DpsMult, 0.05f) };
-        public long DPS() => 12345;
+        public long DPS => 12345;
     }
 
     public SlotDataTests()

@@ -56,7 +56,7 @@ public class WeaponFormInfo
         _rarity = status.Rarity;
         _addRate = status.AddRate;
         _fixedDPSAdd = status.FixedDPSAdd;
-        _dps = status.DPS();
+        _dps = status.DPS;
         _bonusOptions = status.BonusOptions;
         _isLock = status.IsLock;
         _isNew = status.IsNew;
