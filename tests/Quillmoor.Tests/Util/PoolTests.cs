@@ -165,6 +165,26 @@ public sealed class PoolTests : EngineTest
         Assert.Equal(0, badTerm.Count);
     }
 
+    private sealed class HookedPool : PoolBase<Item>
+    {
+        public HookedPool(Func<Item, Item> gen) : base(null, gen, _ => { }, 0) { }
+        protected override void OnGenerate(Item item) => item.Log.Add($"pool.gen{item.Id}:{(item.OwnPool == this ? "owned" : "orphan")}");
+        protected override void OnGet(Item item) => item.Log.Add($"pool.get{item.Id}");
+        protected override void OnReturn(Item item) => item.Log.Add($"pool.ret{item.Id}");
+        protected override void OnTerminate(Item item) => item.Log.Add($"pool.term{item.Id}");
+    }
+
+    [Fact]
+    public void Pool_hooks_run_before_the_objects_own_and_the_pool_is_set_first()
+    {
+        var pool = new HookedPool(_ => new Item(_next++, _log));
+        var a = pool.Get(true);
+        pool.Return(a);
+        pool.Terminate(a);
+        Assert.Equal(new[] { "pool.gen0:owned", "gen0", "pool.get0", "get0", "pool.ret0", "ret0", "pool.term0", "term0" }, _log);
+        Assert.Null(a.OwnPool);
+    }
+
     [Theory]
     [InlineData(0, 4)]
     [InlineData(3, 4)]

@@ -38,9 +38,11 @@ public sealed class LevelTableTests : EngineTest
         return h;
     }
 
+    private readonly IStaticRowSource _previous = StaticRows.Source;
+
     public override void Dispose()
     {
-        StaticRows.Source = null;
+        StaticRows.Source = _previous;
         base.Dispose();
     }
 
@@ -138,6 +140,7 @@ public sealed class LevelTableTests : EngineTest
     [Fact]
     public void Without_a_table_source_the_controllers_find_nothing()
     {
+        StaticRows.Source = null;
         var c = new CommonController<GoldRow>();
         ExpectError("데이터가 없습니다! : 1");
         Assert.Null(c.Get(1));

@@ -78,10 +78,25 @@ public sealed class NumberTextTests : EngineTest
     [InlineData(2.5f, TextFormatType.Number, "3")]
     [InlineData(3e20f, TextFormatType.Number_F1, "300000000000000000000.0")]
     [InlineData(float.NaN, TextFormatType.Number_F1, "NaN")]
+    [InlineData(1e30f, TextFormatType.Number, "1,000,000,000,000,000,000,000,000,000,000")]
     public void SetFormat_of_singles(float value, TextFormatType type, string expected)
     {
         using var _ = new CultureScope("en-US");
         Assert.Equal(expected, value.SetFormat(type));
+    }
+
+    [Fact]
+    public void Both_rounding_paths_agree()
+    {
+        var nfi = System.Globalization.CultureInfo.GetCultureInfo("en-US").NumberFormat;
+        var rng = new Random(11);
+        for (int i = 0; i < 50_000; i++)
+        {
+            float f = (float)(rng.NextDouble() * Math.Pow(10, rng.Next(-4, 12))) * (rng.Next(2) == 0 ? -1 : 1);
+            int k = rng.Next(4);
+            bool g = rng.Next(2) == 0;
+            Assert.Equal(NumberText.FormatViaText(f, 7, k, g, "K", nfi), NumberText.Format(f, k, g, "K", nfi));
+        }
     }
 
     [Fact]

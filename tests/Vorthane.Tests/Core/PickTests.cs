@@ -96,15 +96,19 @@ public sealed class PickTests : EngineTest
     [Fact]
     public void Owed_successes_fill_the_end_and_the_maximum_blocks_more()
     {
+        GameRandom.Seed(99);
         var c = new ReliableRateCalculater { Rate = 0.5f };
-        // Rate 0.5 draws are forced once the window cannot afford a failure: play the window out by hand.
-        int first5 = 0;
-        for (int i = 0; i < 5; i++) if (c.GetNextResult()) first5++;
-        var rest = new List<bool>();
-        for (int i = 0; i < 5; i++) rest.Add(c.GetNextResult());
-        Assert.Equal(5, first5 + rest.Count(x => x));
-        if (first5 == 0) Assert.All(rest, Assert.True);
-        if (first5 == 5) Assert.All(rest, Assert.False);
+        int allFailedStarts = 0, allSucceededStarts = 0;
+        for (int w = 0; w < 2000; w++)
+        {
+            var draws = new bool[10];
+            for (int i = 0; i < 10; i++) draws[i] = c.GetNextResult();
+            int first5 = draws.Take(5).Count(x => x);
+            Assert.Equal(5, draws.Count(x => x));
+            if (first5 == 0) { allFailedStarts++; Assert.All(draws.Skip(5), Assert.True); }
+            if (first5 == 5) { allSucceededStarts++; Assert.All(draws.Skip(5), Assert.False); }
+        }
+        Assert.True(allFailedStarts > 0 && allSucceededStarts > 0);
     }
 
     [Fact]

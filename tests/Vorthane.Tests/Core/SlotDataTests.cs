@@ -1,19 +1,12 @@
+using Quillmoor.Statics;
 using TestKit;
+using Vorthane.Statics;
 using Vorthane.Common;
 
 namespace Vorthane.Tests.Core;
 
 public sealed class SlotDataTests : EngineTest
 {
-    private sealed class Caps : IRarityMaxLevels
-    {
-        public bool TryGetMaxLevel(E_Rarity rarity, out int maxLevel)
-        {
-            maxLevel = rarity switch { E_Rarity.Common => 100, E_Rarity.Epic => 300, _ => 0 };
-            return maxLevel > 0;
-        }
-    }
-
     private sealed class Owned : IWeaponStatus
     {
         public int UniqueId { get; init; } = 77;
@@ -26,14 +19,19 @@ public sealed class SlotDataTests : EngineTest
         public bool IsNew { get; init; } = true;
         public bool IsRecommend { get; init; } = true;
         public List<BonusOption> BonusOptions { get; init; } = new() { new BonusOption(E_BonusOption.DpsMult, 0.05f) };
-        public long DPS() => 12345;
+        public long DPS => 12345;
     }
 
-    public SlotDataTests() => RarityMaxLevels.Source = new Caps();
+    public SlotDataTests()
+    {
+        DataBase.ResetForTests();
+        Assert.True(DataBase.Parse<BalancingData_Rarity>(
+            "[{\"id\":\"\",\"MaxLevel\":\"\"},{\"id\":1,\"MaxLevel\":100},{\"id\":8,\"MaxLevel\":300}]"));
+    }
 
     public override void Dispose()
     {
-        RarityMaxLevels.Source = null;
+        DataBase.ResetForTests();
         base.Dispose();
     }
 
@@ -95,11 +93,8 @@ public sealed class SlotDataTests : EngineTest
     public void A_rarity_without_a_cap_keeps_the_cards_cap()
     {
         var card = new WeaponFormInfo();
+        ExpectError("데이터가 없습니다! : 3 (BalancingData_Rarity)");
         card.SetData(new Owned { Rarity = E_Rarity.Magic, Level = 3 });
-        Assert.Equal(1, card.MaxLevel);
-        RarityMaxLevels.Source = null;
-        ExpectError("[RarityMaxLevels.Get]");
-        card.SetData(new Owned());
         Assert.Equal(1, card.MaxLevel);
     }
 }

@@ -131,6 +131,20 @@ public sealed class TimeManagerTests : EngineTest
     }
 
     [Fact]
+    public void Slow_motion_goes_on_after_a_shorter_freeze_ends()
+    {
+        TimeManager.Init();
+        RunFrames(1);
+        TimeManager.StartSlowMotion(1f, 0.5f);
+        TimeManager.StartStopMotion(0.15f);
+        RunFrames(1);
+        Assert.Equal(0f, TimeManager.deltaTime);
+        RunFrames(1);
+        Assert.Equal(0.5f, TimeManager.TimeScale);
+        Assert.Equal(0.05f, TimeManager.deltaTime, 5);
+    }
+
+    [Fact]
     public void Slow_motion_ends_by_itself_on_engine_time()
     {
         TimeManager.Init();

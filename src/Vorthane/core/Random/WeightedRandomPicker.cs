@@ -1,4 +1,4 @@
-using Engine;
+using Quillmoor.Util;
 
 namespace Vorthane.Common;
 
@@ -9,7 +9,7 @@ namespace Vorthane.Common;
 /// </summary>
 public class WeightedRandomPicker<T>
 {
-    private const string LogPrefix = "[Quillmoor.WeightedRandomPicker.Add] ";
+    private static readonly LogClassPrinter _log = new("WeightedRandomPicker", "acs463");
 
     private readonly Dictionary<T, double> _dict = new();
     private readonly Random _randInst = new();
@@ -22,12 +22,12 @@ public class WeightedRandomPicker<T>
     {
         if (_dict.ContainsKey(item))
         {
-            Log.Error(LogPrefix + string.Format("item({0})은 이미 포함되어있습니다.", item));
+            _log.Error("Add", string.Format("item({0})은 이미 포함되어있습니다.", item));
             return;
         }
         if (weight < 0)
         {
-            Log.Error(LogPrefix + string.Format("가중치({0})를 0보다 작게 둘 수 없습니다.", weight));
+            _log.Error("Add", string.Format("가중치({0})를 0보다 작게 둘 수 없습니다.", weight));
             return;
         }
         _dict.Add(item, weight);
@@ -38,12 +38,12 @@ public class WeightedRandomPicker<T>
     {
         if (!_dict.TryGetValue(item, out var old))
         {
-            Log.Error(LogPrefix + string.Format("item({0})은 포함되어있지 않습니다.", item));
+            _log.Error("Add", string.Format("item({0})은 포함되어있지 않습니다.", item));
             return;
         }
         if (weight < 0)
         {
-            Log.Error(LogPrefix + string.Format("가중치({0})를 0보다 작게 수정할 수 없습니다.", weight));
+            _log.Error("Add", string.Format("가중치({0})를 0보다 작게 수정할 수 없습니다.", weight));
             return;
         }
         _sumOfWeights = _sumOfWeights - old + weight;
@@ -54,7 +54,7 @@ public class WeightedRandomPicker<T>
     {
         if (!_dict.Remove(item, out var old))
         {
-            Log.Error(LogPrefix + string.Format("item({0})은 포함되어 있지 않습니다.", item));
+            _log.Error("Add", string.Format("item({0})은 포함되어 있지 않습니다.", item));
             return;
         }
         _sumOfWeights -= old;

@@ -15,5 +15,5 @@ public interface IWeaponStatus
     /// <summary>Shared with the weapon, not copied.</summary>
     List<BonusOption> BonusOptions { get; }
     /// <summary>The weapon's current damage per second.</summary>
-    long DPS();
+    long DPS { get; }
 }

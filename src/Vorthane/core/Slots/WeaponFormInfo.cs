@@ -1,3 +1,5 @@
+using Vorthane.Statics;
+
 namespace Vorthane.Common;
 
 /// <summary>What one weapon card shows, copied from an owned weapon, another card or a reward slot.</summary>
@@ -54,7 +56,7 @@ public class WeaponFormInfo
         _rarity = status.Rarity;
         _addRate = status.AddRate;
         _fixedDPSAdd = status.FixedDPSAdd;
-        _dps = status.DPS();
+        _dps = status.DPS;
         _bonusOptions = status.BonusOptions;
         _isLock = status.IsLock;
         _isNew = status.IsNew;
@@ -78,6 +80,6 @@ public class WeaponFormInfo
         UpdateMaxLevel();
     }
 
-    // A rarity without a table row keeps the cap the card had.
-    private void UpdateMaxLevel() => _maxLevel = RarityMaxLevels.Get(_rarity, _maxLevel);
+    // The rarity table's cap; a rarity without a row (logged by the table) keeps the cap the card had.
+    private void UpdateMaxLevel() => _maxLevel = BalancingData_Rarity.Get(_rarity)?.MaxLevel ?? _maxLevel;
 }

@@ -18,13 +18,33 @@ internal static class NumberText
         1_000_000_000_000_000L, 10_000_000_000_000_000L, 100_000_000_000_000_000L, 1_000_000_000_000_000_000L,
     };
 
+    private static readonly string[] Patterns = { "0", "0.0", "0.00", "0.000" };
+    private static readonly string[] GroupedPatterns = { "#,##0", "#,##0.0", "#,##0.00", "#,##0.000" };
+
+    // The framework's float → decimal conversion rounds to 7 significant digits, nearest: exactly
+    // the first step of the rule, without going through text. (Its double conversion does not keep
+    // to 15 digits the same way, so doubles take the text path.)
     public static string Format(float value, int decimals, bool grouped, string suffix, NumberFormatInfo nfi)
-        => Format((double)value, 7, decimals, grouped, suffix, nfi);
+        => MathF.Abs(value) < 1e27f ? FormatDecimal((decimal)value, decimals, grouped, suffix, nfi)
+            : FormatViaText(value, 7, decimals, grouped, suffix, nfi);
 
     public static string Format(double value, int decimals, bool grouped, string suffix, NumberFormatInfo nfi)
-        => Format(value, 15, decimals, grouped, suffix, nfi);
+        => FormatViaText(value, 15, decimals, grouped, suffix, nfi);
 
-    private static string Format(double value, int significant, int decimals, bool grouped, string suffix, NumberFormatInfo nfi)
+    private static string FormatDecimal(decimal d, int decimals, bool grouped, string suffix, NumberFormatInfo nfi)
+    {
+        suffix ??= string.Empty;
+        d = Math.Round(d, decimals, MidpointRounding.AwayFromZero);
+        if (d == 0m) d = 0m; // no "-0.00"
+        Span<char> buf = stackalloc char[64];
+        if (!d.TryFormat(buf, out int n, (grouped ? GroupedPatterns : Patterns)[decimals], nfi) || n + suffix.Length > buf.Length)
+            return d.ToString((grouped ? GroupedPatterns : Patterns)[decimals], nfi) + suffix;
+        suffix.AsSpan().CopyTo(buf[n..]);
+        return new string(buf[..(n + suffix.Length)]);
+    }
+
+    /// <summary>The same rule through the exact "E" text of the value; serves values beyond the decimal range.</summary>
+    internal static string FormatViaText(double value, int significant, int decimals, bool grouped, string suffix, NumberFormatInfo nfi)
     {
         suffix ??= string.Empty;
         if (double.IsNaN(value) || double.IsInfinity(value))
