@@ -79,24 +79,23 @@ internal sealed class GridPathfinder
         _cells.Clear();
         for (int c = reached; c != start; c = _parent[c]) _cells.Add(c);
         _cells.Reverse();
+        KeepTurns(w, start);
 
         var startPoint = new Vector3(from.X, grid.Height, from.Z);
         if (!(grid.WorldToCell(from, out int fx, out int fz) && fx == sx && fz == sz))
             startPoint = grid.ClosestPointInCell(sx, sz, from);
         path._corners.Add(startPoint);
-        // String pulling: from each kept corner jump to the furthest cell centre still in clear sight.
+        // String pulling over the turning cells: from each kept corner jump to the furthest one still in clear sight.
         var anchor = startPoint;
         int k = 0;
         while (k < _cells.Count)
         {
             int furthest = k;
-            for (int j = k; j < _cells.Count; j++)
+            for (int j = _cells.Count - 1; j > k; j--)
             {
-                var cj = grid.CellCenter(_cells[j] % w, _cells[j] / w);
-                if (j == _cells.Count - 1) cj = end;
-                if (grid.IsClearLine(anchor, cj)) furthest = j; else break;
+                if (grid.IsClearLine(anchor, PointOf(grid, j, end))) { furthest = j; break; }
             }
-            var next = furthest == _cells.Count - 1 ? end : grid.CellCenter(_cells[furthest] % w, _cells[furthest] / w);
+            var next = PointOf(grid, furthest, end);
             path._corners.Add(next);
             anchor = next;
             k = furthest + 1;
@@ -104,6 +103,26 @@ internal sealed class GridPathfinder
         if (_cells.Count == 0 && Vector3.DistanceSquared(startPoint, end) > 1e-10f) path._corners.Add(end);
         path.IsComplete = complete;
         return true;
+    }
+
+    private Vector3 PointOf(NavGrid grid, int index, Vector3 end)
+        => index == _cells.Count - 1 ? end : grid.CellCenter(_cells[index] % grid.Width, _cells[index] / grid.Width);
+
+    /// <summary>Drops the cells in the middle of straight runs: only cells where the step direction changes (and the last) can be corners.</summary>
+    private void KeepTurns(int w, int start)
+    {
+        int n = _cells.Count;
+        if (n < 3) return;
+        int kept = 0;
+        int prev = start;
+        for (int i = 0; i < n - 1; i++)
+        {
+            int cur = _cells[i], next = _cells[i + 1];
+            if (cur - prev != next - cur) _cells[kept++] = cur;
+            prev = cur;
+        }
+        _cells[kept++] = _cells[n - 1];
+        _cells.RemoveRange(kept, n - kept);
     }
 
     /// <summary>Returns the goal, or when it cannot be reached the explored cell closest to it.</summary>
@@ -143,7 +162,8 @@ internal sealed class GridPathfinder
                     _seen[n] = stamp;
                     _g[n] = ng;
                     _parent[n] = cur;
-                    Push(n, ng + H(nx, nz, gx, gz));
+                    // A hair of extra weight on the estimate breaks ties toward the goal (far fewer cells opened in the open).
+                    Push(n, ng + H(nx, nz, gx, gz) * 1.001f);
                 }
         }
         return best;
