@@ -198,8 +198,6 @@ public sealed class PhysicsSystem : EngineSystem
         if (_lastPassFrame != Host.Clock.FrameCount) RunContactPass();
     }
 
-    public override void SceneChanged(Scene scene) { }
-
     private void StepBodies(float dt)
     {
         for (int i = 0; i < _bodies.Count; i++)
