@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
-/// A* over the grid's cells (eight neighbours, no cutting past a blocked corner), then the cell
+/// Weighted A* over the grid's cells (eight neighbours, no cutting past a blocked corner), then the cell
 /// chain is pulled straight wherever the ground line between two corners is clear. Scratch arrays
 /// are stamped with a search number so nothing is cleared or allocated per search.
 /// </summary>
@@ -148,25 +148,30 @@ internal sealed class GridPathfinder
             float h = H(cx, cz, gx, gz);
             if (h < bestH) { bestH = h; best = cur; }
             float gc = _g[cur];
-            for (int dz = -1; dz <= 1; dz++)
-                for (int dx = -1; dx <= 1; dx++)
-                {
-                    if (dx == 0 && dz == 0) continue;
-                    int nx = cx + dx, nz = cz + dz;
-                    if ((uint)nx >= (uint)w || (uint)nz >= (uint)d) continue;
-                    int n = nz * w + nx;
-                    if (!grid.IsWalkableIndex(n) || _closed[n] == stamp) continue;
-                    if (dx != 0 && dz != 0 && (!grid.IsWalkableIndex(cz * w + nx) || !grid.IsWalkableIndex(nz * w + cx))) continue;
-                    float ng = gc + (dx != 0 && dz != 0 ? Diagonal : 1f);
-                    if (_seen[n] == stamp && ng >= _g[n]) continue;
-                    _seen[n] = stamp;
-                    _g[n] = ng;
-                    _parent[n] = cur;
-                    // A hair of extra weight on the estimate breaks ties toward the goal (far fewer cells opened in the open).
-                    Push(n, ng + H(nx, nz, gx, gz) * 1.001f);
-                }
+            bool west = cx > 0, east = cx < w - 1, south = cz > 0, north = cz < d - 1;
+            // Straight steps first; a diagonal needs both straight cells beside it open.
+            bool wOpen = west && grid.IsWalkableIndex(cur - 1), eOpen = east && grid.IsWalkableIndex(cur + 1);
+            bool sOpen = south && grid.IsWalkableIndex(cur - w), nOpen = north && grid.IsWalkableIndex(cur + w);
+            if (wOpen) Relax(cur - 1, cx - 1, cz, gc + 1f, cur, gx, gz, stamp);
+            if (eOpen) Relax(cur + 1, cx + 1, cz, gc + 1f, cur, gx, gz, stamp);
+            if (sOpen) Relax(cur - w, cx, cz - 1, gc + 1f, cur, gx, gz, stamp);
+            if (nOpen) Relax(cur + w, cx, cz + 1, gc + 1f, cur, gx, gz, stamp);
+            if (wOpen && sOpen && grid.IsWalkableIndex(cur - w - 1)) Relax(cur - w - 1, cx - 1, cz - 1, gc + Diagonal, cur, gx, gz, stamp);
+            if (eOpen && sOpen && grid.IsWalkableIndex(cur - w + 1)) Relax(cur - w + 1, cx + 1, cz - 1, gc + Diagonal, cur, gx, gz, stamp);
+            if (wOpen && nOpen && grid.IsWalkableIndex(cur + w - 1)) Relax(cur + w - 1, cx - 1, cz + 1, gc + Diagonal, cur, gx, gz, stamp);
+            if (eOpen && nOpen && grid.IsWalkableIndex(cur + w + 1)) Relax(cur + w + 1, cx + 1, cz + 1, gc + Diagonal, cur, gx, gz, stamp);
         }
         return best;
+    }
+
+    private void Relax(int n, int nx, int nz, float ng, int parent, int gx, int gz, int stamp)
+    {
+        if (_closed[n] == stamp || (_seen[n] == stamp && ng >= _g[n])) return;
+        _seen[n] = stamp;
+        _g[n] = ng;
+        _parent[n] = parent;
+        // The estimate weighs 1.1: paths stay within a tenth of the shortest, and far fewer cells are opened.
+        Push(n, ng + H(nx, nz, gx, gz) * 1.1f);
     }
 
     private static float H(int x, int z, int gx, int gz)
