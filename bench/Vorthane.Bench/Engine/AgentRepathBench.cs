@@ -49,13 +49,26 @@ public sealed class AgentRepathBench : IBenchmark
             for (int i = 0; i < agents.Length; i++) agents[i].SetDestination(agents[i].Transform.Position + new Vector3(MathF.Sin(i + frame) * 8, 0, MathF.Cos(i + frame) * 8));
             host.Frame();
         }
+        void Chase()
+        {
+            // Chasers set a destination every frame: a hero walking 5 units a second on a circle of radius 60.
+            frame++;
+            var target = new Vector3(MathF.Sin(frame * 0.0014f) * 60, 0, MathF.Cos(frame * 0.0014f) * 60);
+            for (int i = 0; i < agents.Length; i++) agents[i].SetDestination(target);
+            host.Frame();
+        }
         host.RunFrames(5);
-        var (far, farBytes) = BenchReport.Measure(RepathAll, 20, 5);
-        var (near, nearBytes) = BenchReport.Measure(RepathNear, 100, 10);
-        var (walk, walkBytes) = BenchReport.Measure(host.Frame, 500, 50);
+        var (far, farBytes) = BenchReport.Measure(RepathAll, 20, 30);
+        var (near, nearBytes) = BenchReport.Measure(RepathNear, 100, 100);
+        var (chase, chaseBytes) = BenchReport.Measure(Chase, 200, 100);
+        var (walk, walkBytes) = BenchReport.Measure(host.Frame, 500, 100);
         report.Figure("frame, 300 re-plans across the map", far / 1000.0, "ms");
         report.Figure("frame, 300 re-plans within 8 m", near / 1000.0, "ms");
+        report.Figure("frame, 300 chasers of a walking hero", chase / 1000.0, "ms");
         report.Figure("frame, 300 agents walking", walk / 1000.0, "ms");
-        report.Figure("bytes per frame (re-plan across / near / walk)", farBytes + nearBytes + walkBytes, "B", "0 B");
+        report.Figure("bytes per frame, re-plans across the map", farBytes, "B", "0 B");
+        report.Figure("bytes per frame, re-plans within 8 m", nearBytes, "B", "0 B");
+        report.Figure("bytes per frame, chasing", chaseBytes, "B", "0 B");
+        report.Figure("bytes per frame, walking", walkBytes, "B", "0 B");
     }
 }

@@ -94,9 +94,11 @@ public sealed class TriggerStepBench : IBenchmark
             for (int i = 0; i < enemies.Length; i++) enemies[i].Position += new Vector3(0.001f, 0, 0);
             for (int i = 0; i < bullets.Length; i++) bullets[i].Position += new Vector3(0.001f, 0, 0);
         }, 2000, 200);
-        var (micros, bytes) = BenchReport.Measure(Step, 2000, 500);
+        var (micros, bytes) = BenchReport.Measure(Step, 2000, 3000);
+        var (still, _) = BenchReport.Measure(() => physics.FixedStep(0.02f), 2000, 200);
         report.Figure("fixed step incl. moving 1 300 objects", micros / 1000.0, "ms");
         report.Figure("contact pass per fixed step", (micros - moveOnly) / 1000.0, "ms", "<= 0.5 ms");
+        report.Figure("contact pass, nothing moved", still / 1000.0, "ms");
         report.Figure("bytes allocated per step", bytes, "B", "0 B");
         report.Figure("colliders", physics.ColliderCount, "");
         report.Figure("contacts held", physics.ContactCount, "");

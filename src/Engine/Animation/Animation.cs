@@ -36,9 +36,10 @@ public sealed class Animation : Behaviour
 
     public AnimationState this[string name] { get { _ = States; return FindState(name); } }
 
-    /// <summary>Sets the speed of every clip.</summary>
+    /// <summary>Speed of every clip: setting it sets them all; reading gives the first clip's (1 without clips).</summary>
     public float Speed
     {
+        get => States.Count > 0 ? States[0].Speed : 1f;
         set { foreach (var s in States) s.Speed = value; }
     }
 

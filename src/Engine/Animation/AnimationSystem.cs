@@ -5,31 +5,55 @@ public sealed class AnimationSystem : EngineSystem
 {
     private readonly List<Animator> _animators = new();
     private readonly List<Animation> _players = new();
+    private bool _stepping;
+    private bool _holes;
 
     public static AnimationSystem For(Host host) => host.GetSystem<AnimationSystem>() ?? host.AddSystem(new AnimationSystem());
 
     internal void Add(Animator a) { if (!_animators.Contains(a)) _animators.Add(a); }
-    internal void Remove(Animator a) => _animators.Remove(a);
     internal void Add(Animation a) { if (!_players.Contains(a)) _players.Add(a); }
-    internal void Remove(Animation a) => _players.Remove(a);
+    internal void Remove(Animator a) => Remove(_animators, a);
+    internal void Remove(Animation a) => Remove(_players, a);
+
+    // An event may switch animators off while the lists are walked: leave a hole and close it after.
+    private void Remove<T>(List<T> list, T item) where T : class
+    {
+        int i = list.IndexOf(item);
+        if (i < 0) return;
+        if (_stepping) { list[i] = null; _holes = true; }
+        else list.RemoveAt(i);
+    }
 
     public override void AfterUpdate(float deltaTime)
     {
         float unscaled = Host.Clock.UnscaledDeltaTime;
-        // Walk by index: an event may switch animators on or off.
-        for (int i = 0; i < _animators.Count; i++)
+        _stepping = true;
+        try
         {
-            var a = _animators[i];
-            if (!a.IsActiveAndEnabled) continue;
-            try { a.Update(a.UpdateMode == AnimatorUpdateMode.UnscaledTime ? unscaled : deltaTime); }
-            catch (Exception e) { Log.Exception(e); }
+            for (int i = 0; i < _animators.Count; i++)
+            {
+                var a = _animators[i];
+                if (a == null || !a.IsActiveAndEnabled) continue;
+                try { a.Update(a.UpdateMode == AnimatorUpdateMode.UnscaledTime ? unscaled : deltaTime); }
+                catch (Exception e) { Log.Exception(e); }
+            }
+            for (int i = 0; i < _players.Count; i++)
+            {
+                var p = _players[i];
+                if (p == null || !p.IsActiveAndEnabled) continue;
+                try { p.Step(deltaTime); }
+                catch (Exception e) { Log.Exception(e); }
+            }
         }
-        for (int i = 0; i < _players.Count; i++)
+        finally
         {
-            var p = _players[i];
-            if (!p.IsActiveAndEnabled) continue;
-            try { p.Step(deltaTime); }
-            catch (Exception e) { Log.Exception(e); }
+            _stepping = false;
+            if (_holes)
+            {
+                _holes = false;
+                _animators.RemoveAll(static a => a == null);
+                _players.RemoveAll(static p => p == null);
+            }
         }
     }
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
-/// A* over the grid's cells (eight neighbours, no cutting past a blocked corner), then the cell
+/// Weighted A* over the grid's cells (eight neighbours, no cutting past a blocked corner), then the cell
 /// chain is pulled straight wherever the ground line between two corners is clear. Scratch arrays
 /// are stamped with a search number so nothing is cleared or allocated per search.
 /// </summary>
@@ -79,24 +79,23 @@ internal sealed class GridPathfinder
         _cells.Clear();
         for (int c = reached; c != start; c = _parent[c]) _cells.Add(c);
         _cells.Reverse();
+        KeepTurns(w, start);
 
         var startPoint = new Vector3(from.X, grid.Height, from.Z);
         if (!(grid.WorldToCell(from, out int fx, out int fz) && fx == sx && fz == sz))
             startPoint = grid.ClosestPointInCell(sx, sz, from);
         path._corners.Add(startPoint);
-        // String pulling: from each kept corner jump to the furthest cell centre still in clear sight.
+        // String pulling over the turning cells: from each kept corner jump to the furthest one still in clear sight.
         var anchor = startPoint;
         int k = 0;
         while (k < _cells.Count)
         {
             int furthest = k;
-            for (int j = k; j < _cells.Count; j++)
+            for (int j = _cells.Count - 1; j > k; j--)
             {
-                var cj = grid.CellCenter(_cells[j] % w, _cells[j] / w);
-                if (j == _cells.Count - 1) cj = end;
-                if (grid.IsClearLine(anchor, cj)) furthest = j; else break;
+                if (grid.IsClearLine(anchor, PointOf(grid, j, end))) { furthest = j; break; }
             }
-            var next = furthest == _cells.Count - 1 ? end : grid.CellCenter(_cells[furthest] % w, _cells[furthest] / w);
+            var next = PointOf(grid, furthest, end);
             path._corners.Add(next);
             anchor = next;
             k = furthest + 1;
@@ -104,6 +103,26 @@ internal sealed class GridPathfinder
         if (_cells.Count == 0 && Vector3.DistanceSquared(startPoint, end) > 1e-10f) path._corners.Add(end);
         path.IsComplete = complete;
         return true;
+    }
+
+    private Vector3 PointOf(NavGrid grid, int index, Vector3 end)
+        => index == _cells.Count - 1 ? end : grid.CellCenter(_cells[index] % grid.Width, _cells[index] / grid.Width);
+
+    /// <summary>Drops the cells in the middle of straight runs: only cells where the step direction changes (and the last) can be corners.</summary>
+    private void KeepTurns(int w, int start)
+    {
+        int n = _cells.Count;
+        if (n < 3) return;
+        int kept = 0;
+        int prev = start;
+        for (int i = 0; i < n - 1; i++)
+        {
+            int cur = _cells[i], next = _cells[i + 1];
+            if (cur - prev != next - cur) _cells[kept++] = cur;
+            prev = cur;
+        }
+        _cells[kept++] = _cells[n - 1];
+        _cells.RemoveRange(kept, n - kept);
     }
 
     /// <summary>Returns the goal, or when it cannot be reached the explored cell closest to it.</summary>
@@ -129,24 +148,30 @@ internal sealed class GridPathfinder
             float h = H(cx, cz, gx, gz);
             if (h < bestH) { bestH = h; best = cur; }
             float gc = _g[cur];
-            for (int dz = -1; dz <= 1; dz++)
-                for (int dx = -1; dx <= 1; dx++)
-                {
-                    if (dx == 0 && dz == 0) continue;
-                    int nx = cx + dx, nz = cz + dz;
-                    if ((uint)nx >= (uint)w || (uint)nz >= (uint)d) continue;
-                    int n = nz * w + nx;
-                    if (!grid.IsWalkableIndex(n) || _closed[n] == stamp) continue;
-                    if (dx != 0 && dz != 0 && (!grid.IsWalkableIndex(cz * w + nx) || !grid.IsWalkableIndex(nz * w + cx))) continue;
-                    float ng = gc + (dx != 0 && dz != 0 ? Diagonal : 1f);
-                    if (_seen[n] == stamp && ng >= _g[n]) continue;
-                    _seen[n] = stamp;
-                    _g[n] = ng;
-                    _parent[n] = cur;
-                    Push(n, ng + H(nx, nz, gx, gz));
-                }
+            bool west = cx > 0, east = cx < w - 1, south = cz > 0, north = cz < d - 1;
+            // Straight steps first; a diagonal needs both straight cells beside it open.
+            bool wOpen = west && grid.IsWalkableIndex(cur - 1), eOpen = east && grid.IsWalkableIndex(cur + 1);
+            bool sOpen = south && grid.IsWalkableIndex(cur - w), nOpen = north && grid.IsWalkableIndex(cur + w);
+            if (wOpen) Relax(cur - 1, cx - 1, cz, gc + 1f, cur, gx, gz, stamp);
+            if (eOpen) Relax(cur + 1, cx + 1, cz, gc + 1f, cur, gx, gz, stamp);
+            if (sOpen) Relax(cur - w, cx, cz - 1, gc + 1f, cur, gx, gz, stamp);
+            if (nOpen) Relax(cur + w, cx, cz + 1, gc + 1f, cur, gx, gz, stamp);
+            if (wOpen && sOpen && grid.IsWalkableIndex(cur - w - 1)) Relax(cur - w - 1, cx - 1, cz - 1, gc + Diagonal, cur, gx, gz, stamp);
+            if (eOpen && sOpen && grid.IsWalkableIndex(cur - w + 1)) Relax(cur - w + 1, cx + 1, cz - 1, gc + Diagonal, cur, gx, gz, stamp);
+            if (wOpen && nOpen && grid.IsWalkableIndex(cur + w - 1)) Relax(cur + w - 1, cx - 1, cz + 1, gc + Diagonal, cur, gx, gz, stamp);
+            if (eOpen && nOpen && grid.IsWalkableIndex(cur + w + 1)) Relax(cur + w + 1, cx + 1, cz + 1, gc + Diagonal, cur, gx, gz, stamp);
         }
         return best;
+    }
+
+    private void Relax(int n, int nx, int nz, float ng, int parent, int gx, int gz, int stamp)
+    {
+        if (_closed[n] == stamp || (_seen[n] == stamp && ng >= _g[n])) return;
+        _seen[n] = stamp;
+        _g[n] = ng;
+        _parent[n] = parent;
+        // The estimate weighs 1.1: paths stay within a tenth of the shortest, and far fewer cells are opened.
+        Push(n, ng + H(nx, nz, gx, gz) * 1.1f);
     }
 
     private static float H(int x, int z, int gx, int gz)

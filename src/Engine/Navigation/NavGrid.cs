@@ -11,6 +11,7 @@ public sealed class NavGrid
 {
     private readonly bool[] _blocked;
     private readonly int[] _obstacleCover;
+    private readonly bool[] _walkable; // kept in step with the two above for the path search
 
     public NavGrid(Vector3 origin, int width, int depth, float cellSize)
     {
@@ -22,6 +23,8 @@ public sealed class NavGrid
         CellSize = cellSize;
         _blocked = new bool[width * depth];
         _obstacleCover = new int[width * depth];
+        _walkable = new bool[width * depth];
+        Array.Fill(_walkable, true);
     }
 
     /// <summary>A grid centred on <paramref name="center"/> covering <paramref name="sizeX"/> × <paramref name="sizeZ"/> world units.</summary>
@@ -45,19 +48,18 @@ public sealed class NavGrid
 
     public bool IsWalkable(int x, int z)
     {
-        if (!InBounds(x, z)) return false;
-        int i = z * Width + x;
-        return !_blocked[i] && _obstacleCover[i] == 0;
+        return InBounds(x, z) && _walkable[z * Width + x];
     }
 
-    internal bool IsWalkableIndex(int i) => !_blocked[i] && _obstacleCover[i] == 0;
+    internal bool IsWalkableIndex(int i) => _walkable[i];
 
     public void SetWalkable(int x, int z, bool walkable)
     {
         if (!InBounds(x, z)) return;
-        ref var b = ref _blocked[z * Width + x];
-        if (b == !walkable) return;
-        b = !walkable;
+        int i = z * Width + x;
+        if (_blocked[i] == !walkable) return;
+        _blocked[i] = !walkable;
+        _walkable[i] = walkable && _obstacleCover[i] == 0;
         Version++;
     }
 
@@ -83,7 +85,9 @@ public sealed class NavGrid
     internal void AddCover(int x, int z, int delta)
     {
         if (!InBounds(x, z)) return;
-        _obstacleCover[z * Width + x] += delta;
+        int i = z * Width + x;
+        _obstacleCover[i] += delta;
+        _walkable[i] = !_blocked[i] && _obstacleCover[i] == 0;
         Version++;
     }
 

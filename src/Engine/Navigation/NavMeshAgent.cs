@@ -100,6 +100,7 @@ public sealed class NavMeshAgent : Behaviour
             return false;
         }
         var grid = _system.Grid;
+        if (TryMoveEnd(grid, target)) return true;
         if (grid == null || !_system.Pathfinder.FindPath(grid, Transform.Position, target, _path))
         {
             ResetPath();
@@ -111,6 +112,26 @@ public sealed class NavMeshAgent : Behaviour
         _arrived = false;
         _plannedGrid = grid;
         _plannedVersion = grid.Version;
+        return true;
+    }
+
+    /// <summary>
+    /// A chaser sets a destination every frame a little from the last one: when the new point lies
+    /// in the same cell as the planned end, on an unchanged grid, and the last leg stays clear,
+    /// only the end corner moves.
+    /// </summary>
+    private bool TryMoveEnd(NavGrid grid, Vector3 target)
+    {
+        if (!_hasPath || grid == null || grid != _plannedGrid || grid.Version != _plannedVersion || !_path.IsComplete) return false;
+        var c = _path._corners;
+        if (c.Count < 2) return false;
+        if (!grid.WorldToCell(c[^1], out int ex, out int ez) || !grid.WorldToCell(target, out int tx, out int tz) || ex != tx || ez != tz) return false;
+        var end = new Vector3(target.X, grid.Height, target.Z);
+        var from = _corner == c.Count - 1 ? Transform.Position : c[^2];
+        if (!grid.IsClearLine(from, end)) return false;
+        c[^1] = end;
+        _destination = target;
+        _arrived = false;
         return true;
     }
 

@@ -11,9 +11,9 @@ public sealed class BoxCollider : Collider
     internal override void RefreshWorld()
     {
         var t = Transform;
-        var rot = t.Rotation;
-        var half = Vector3.Abs(Size * t.LossyScale) * 0.5f;
-        var c = t.TransformPoint(Center);
+        var c = WorldPoint(t, Center, out var scale);
+        var rot = t._parent == null ? t.LocalRotation : t.Rotation;
+        var half = Vector3.Abs(Size * scale) * 0.5f;
         _world.Kind = ShapeKind.Box;
         _world.Center = c;
         _world.Rotation = rot;

@@ -13,7 +13,8 @@ public sealed class CapsuleCollider : Collider
     internal override void RefreshWorld()
     {
         var t = Transform;
-        var s = Vector3.Abs(t.LossyScale);
+        var c = WorldPoint(t, Center, out var lossy);
+        var s = Vector3.Abs(lossy);
         Vector3 axis;
         float along, across;
         switch (Direction)
@@ -24,8 +25,7 @@ public sealed class CapsuleCollider : Collider
         }
         float r = MathF.Abs(Radius) * across;
         float halfSeg = MathF.Max(MathF.Abs(Height) * along * 0.5f - r, 0f);
-        var c = t.TransformPoint(Center);
-        var dir = Vector3.Transform(axis, t.Rotation) * halfSeg;
+        var dir = Vector3.Transform(axis, t._parent == null ? t.LocalRotation : t.Rotation) * halfSeg;
         _world.Kind = ShapeKind.Capsule;
         _world.Center = c;
         _world.Radius = r;

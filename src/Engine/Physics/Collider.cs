@@ -47,6 +47,22 @@ public abstract class Collider : Behaviour
     /// <summary>Recomputes the world shape from the transform.</summary>
     internal abstract void RefreshWorld();
 
+    /// <summary>
+    /// World position of a local point and the world scale. Root objects (most bodies, bullets and
+    /// pick-ups) are read from their local values without building the transform's matrix.
+    /// </summary>
+    internal static Vector3 WorldPoint(Transform t, Vector3 local, out Vector3 scale)
+    {
+        if (t._parent == null)
+        {
+            scale = t.LocalScale;
+            var p = t.LocalPosition;
+            return local == Vector3.Zero ? p : p + Vector3.Transform(local * scale, t.LocalRotation);
+        }
+        scale = t.LossyScale;
+        return t.TransformPoint(local);
+    }
+
     internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 
     /// <summary>Closest point of the shape to <paramref name="point"/> (the point itself when inside).</summary>

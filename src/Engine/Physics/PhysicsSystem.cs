@@ -24,6 +24,7 @@ public sealed class PhysicsSystem : EngineSystem
 
     // Broad phase: hashed cells chained through entry arrays.
     private int[] _bucketHead = new int[1024];
+    private int[] _bucketLayers = new int[1024]; // layers present in each bucket, to skip buckets at once
     private int[] _entryNext = new int[1024];
     private int[] _entryLive = new int[1024];
     private int[] _entryCx = new int[1024];
@@ -198,8 +199,6 @@ public sealed class PhysicsSystem : EngineSystem
         if (_lastPassFrame != Host.Clock.FrameCount) RunContactPass();
     }
 
-    public override void SceneChanged(Scene scene) { }
-
     private void StepBodies(float dt)
     {
         for (int i = 0; i < _bodies.Count; i++)
@@ -236,8 +235,10 @@ public sealed class PhysicsSystem : EngineSystem
         {
             while (buckets < n * 2) buckets *= 2;
             _bucketHead = new int[buckets];
+            _bucketLayers = new int[buckets];
         }
         Array.Fill(_bucketHead, -1);
+        Array.Clear(_bucketLayers);
         _entryCount = 0;
         _oversize.Clear();
         float inv = _invCell;
@@ -260,11 +261,11 @@ public sealed class PhysicsSystem : EngineSystem
             c._oversize = false;
             for (int cx = cx0; cx <= cx1; cx++)
                 for (int cz = cz0; cz <= cz1; cz++)
-                    AddEntry(i, cx, cz);
+                    AddEntry(i, cx, cz, 1 << c._layer);
         }
     }
 
-    private void AddEntry(int live, int cx, int cz)
+    private void AddEntry(int live, int cx, int cz, int layerBit)
     {
         int e = _entryCount++;
         if (e >= _entryNext.Length)
@@ -281,6 +282,7 @@ public sealed class PhysicsSystem : EngineSystem
         _entryCz[e] = cz;
         _entryNext[e] = _bucketHead[h];
         _bucketHead[h] = e;
+        _bucketLayers[h] |= layerBit;
     }
 
     private int Bucket(int cx, int cz) => (int)(((uint)cx * 73856093u) ^ ((uint)cz * 19349663u)) & (_bucketHead.Length - 1);
@@ -298,7 +300,9 @@ public sealed class PhysicsSystem : EngineSystem
             for (int cx = a._cx0; cx <= a._cx1; cx++)
                 for (int cz = a._cz0; cz <= a._cz1; cz++)
                 {
-                    for (int e = _bucketHead[Bucket(cx, cz)]; e >= 0; e = _entryNext[e])
+                    int h = Bucket(cx, cz);
+                    if ((_bucketLayers[h] & mask) == 0) continue;
+                    for (int e = _bucketHead[h]; e >= 0; e = _entryNext[e])
                     {
                         int j = _entryLive[e];
                         if (j <= i || _entryCx[e] != cx || _entryCz[e] != cz) continue;

@@ -11,8 +11,8 @@ public sealed class SphereCollider : Collider
     internal override void RefreshWorld()
     {
         var t = Transform;
-        var c = t.TransformPoint(Center);
-        float r = MathF.Abs(Radius) * MaxAbs(t.LossyScale);
+        var c = WorldPoint(t, Center, out var scale);
+        float r = MathF.Abs(Radius) * MaxAbs(scale);
         _world.Kind = ShapeKind.Sphere;
         _world.Center = c;
         _world.Radius = r;
