@@ -7,6 +7,8 @@ using Image = Engine.UI.Image;
 
 namespace Engine.Desktop;
 
+using Texture2D = Raylib_cs.Texture2D;
+
 /// <summary>
 /// Draws the canvas system's draw list with raylib after the 3D pass: images (whole, nine-sliced,
 /// filled along an axis or radially), raw images through their texture window, and labels run by

@@ -140,9 +140,10 @@ public sealed class DesktopHost : Host
         Raylib.BeginTextureMode(rt);
         Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
         Raylib.BeginMode3D(ToCamera(camera));
+        var view = ViewVolume.Of(camera);
         var list = RenderRegistry.Renderers;
         for (int i = 0; i < list.Count; i++)
-            if (list[i] is MeshRenderer mr) DrawMesh(mr);
+            if (list[i] is MeshRenderer mr) DrawMesh(mr, view);
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
         var image = Raylib.LoadImageFromTexture(rt.Texture);

@@ -4,6 +4,8 @@ using Raylib_cs;
 
 namespace Engine.Desktop;
 
+using Texture2D = Raylib_cs.Texture2D;
+
 /// <summary>GPU textures of the UI's sprites: uploaded on first draw, again when a sprite's version changes.</summary>
 internal sealed class SpriteTextures : IDisposable
 {

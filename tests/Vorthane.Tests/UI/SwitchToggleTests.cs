@@ -78,7 +78,8 @@ public sealed class DemoSceneTests : EngineTest
     [Fact]
     public void Clicking_the_demo_button_changes_its_label()
     {
-        GameBoot.Start(null);
+        GameBoot.Configure(null);
+        SceneManager.LoadScene(GameBoot.DemoSceneIndex);
         RunFrames(3);
         var hud = Host.GetSystem<CanvasSystem>().DrawList.Find(i => i.Graphic.GameObject.Name == "BTN_Click");
         Assert.NotNull(hud.Graphic);
