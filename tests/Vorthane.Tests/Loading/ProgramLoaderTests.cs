@@ -2,6 +2,7 @@ using Engine;
 using Quillmoor.Core;
 using TestKit;
 using Vorthane.App;
+
 using Vorthane.ArcadeWorld;
 using Vorthane.Common;
 using Vorthane.ForWeapon;

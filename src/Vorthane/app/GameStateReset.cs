@@ -10,9 +10,9 @@ using Vorthane.SaveData;
 using Vorthane.Statics;
 using Vorthane.UI;
 
-namespace Vorthane.Tests.Loading;
+namespace Vorthane.App;
 
-/// <summary>Puts every process-wide piece of start-up state back to new (between scenario tests).</summary>
+/// <summary>Puts every process-wide piece of start-up state back to new (between scenario tests and benchmark runs).</summary>
 public static class GameStateReset
 {
     public static void All()
