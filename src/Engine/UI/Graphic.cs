@@ -4,7 +4,7 @@ namespace Engine.UI;
 /// Something a canvas draws in its rectangle: a colour, whether pointer hits stop on it, and a tint
 /// that buttons and toggles set for their pressed or disabled look.
 /// </summary>
-public abstract class Graphic : Behaviour
+public abstract class Graphic : Behaviour, IAnimatableColor
 {
     private Color _color = Color.White;
     public bool RaycastTarget = true;
