@@ -49,6 +49,7 @@ public static class Program
                 UiBench.Run(window);
                 return 0;
             }
+            StandardSystems.AddTo(host);
             GameBoot.Start(options);
             Run(host, window, options);
             host.SendQuit();

@@ -2,7 +2,7 @@ namespace Engine;
 
 /// <summary>
 /// Adds the engine's frame facilities to a host in a fixed order: physics, navigation, animation,
-/// particles. Each is also added on first use (a collider, agent, animator or emitter asks for it),
+/// particles, then the UI canvas (layout before drawing). Each is also added on first use (a collider, agent, animator or emitter asks for it),
 /// so tests need not call this; the game calls it at start-up so the order never depends on which
 /// component woke first.
 /// </summary>
@@ -14,5 +14,6 @@ public static class StandardSystems
         NavigationSystem.For(host);
         AnimationSystem.For(host);
         ParticleSimulation.For(host);
+        UI.CanvasSystem.Require();
     }
 }
