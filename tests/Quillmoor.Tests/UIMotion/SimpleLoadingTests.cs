@@ -92,6 +92,17 @@ public sealed class SimpleLoadingTests : ToastAndLoadingTest
     }
 
     [Fact]
+    public void A_quarter_turn_points_the_icon_s_right_edge_down_the_screen()
+    {
+        UseSettings(new SimpleLoadingSettings.PartsOfScreen { DirectingSpeed = 1 });
+        SimpleLoading.ShowPartsOfScreen();
+        RunTo(0.25);
+        var item = Host.GetSystem<Engine.UI.CanvasSystem>().DrawList.Find(i => i.Graphic == View._partsOfScreen.Thumbnail);
+        // Screen pixels have y up: clockwise takes the icon's x axis from (1, 0) to (0, -1).
+        Assert.True(item.AxisX.Y < -0.9f * item.AxisX.Length(), $"axis {item.AxisX}");
+    }
+
+    [Fact]
     public void Heart_beat_pulses_the_icon_scale_gently_and_hiding_stops_it()
     {
         UseSettings(new SimpleLoadingSettings.PartsOfScreen { DirectingStyle = EPartsOfScreenIconDirectingStyle.HeartBeat, DirectingSpeed = 1 });
