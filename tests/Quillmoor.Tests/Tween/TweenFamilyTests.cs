@@ -141,13 +141,15 @@ public sealed class TweenFamilyTests : TweenTest
         Assert.Equal(90f, t.EulerAngles.Y, 2);
     }
 
-    // A UI graphic's colour from opaque to clear and back, through its setter.
+    /// <summary>Opaque to clear and back over 0.5 s: alpha at each clock reading.</summary>
+    public static TheoryData<double, float> YoyoAlpha => new()
+    {
+        { 0.0, 1f }, { 0.125, 0.5f }, { 0.25, 0f }, { 0.375, 0.5f }, { 0.5, 1f },
+    };
+
+    // A colour from opaque to clear and back, through a setter.
     [Theory]
-    [InlineData(0.0, 1f)]
-    [InlineData(0.125, 0.5f)]
-    [InlineData(0.25, 0f)]
-    [InlineData(0.375, 0.5f)]
-    [InlineData(0.5, 1f)]
+    [MemberData(nameof(YoyoAlpha))]
     public void Colour_through_a_setter_with_yoyo(double at, float alpha)
     {
         var holder = new GameObject("graphic");

@@ -9,11 +9,7 @@ namespace Quillmoor.Tests.Tween;
 public sealed class UITweenTests : TweenTest
 {
     [Theory]
-    [InlineData(0.0, 1f)]
-    [InlineData(0.125, 0.5f)]
-    [InlineData(0.25, 0f)]
-    [InlineData(0.375, 0.5f)]
-    [InlineData(0.5, 1f)]
+    [MemberData(nameof(TweenFamilyTests.YoyoAlpha), MemberType = typeof(TweenFamilyTests))]
     public void Graphic_colour_there_and_back(double at, float alpha)
     {
         var image = new GameObject("img", true).AddComponent<Image>();
