@@ -201,6 +201,18 @@ public sealed class TweenFamilyTests : TweenTest
         Assert.False(token.IsValid());
     }
 
+    [Fact]
+    public void Sprite_colour_loop_ends_when_the_renderer_is_destroyed()
+    {
+        var sprite = new GameObject("sprite").AddComponent<SpriteRenderer>();
+        var token = LoopColor(sprite, Color.White, Color.Clear, false, 1);
+        RunTo(0.25);
+        Assert.Equal(0.75f, sprite.Color.A, 4);
+        EngineObject.DestroyImmediate(sprite);
+        RunFrames(1);
+        Assert.False(token.IsValid());
+    }
+
     [Theory]
     [InlineData(false, 1f)]
     [InlineData(true, 0f)]
