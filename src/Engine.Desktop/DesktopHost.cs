@@ -79,10 +79,10 @@ public sealed class DesktopHost : Host
         AddModel(PrimitiveShape.Capsule, Raylib.GenMeshSphere(0.5f, 16, 16));
         AddModel(PrimitiveShape.Cone, Raylib.GenMeshCone(0.5f, 1f, 16));
         AddModel(PrimitiveShape.Plane, Raylib.GenMeshPlane(1, 1, 1, 1));
-        AddModel(PrimitiveShape.Sphere, Raylib.GenMeshSphere(0.5f, 6, 8), low: true);
-        AddModel(PrimitiveShape.Capsule, Raylib.GenMeshSphere(0.5f, 6, 8), low: true);
-        AddModel(PrimitiveShape.Cylinder, Raylib.GenMeshCylinder(0.5f, 1f, 8), low: true);
-        AddModel(PrimitiveShape.Cone, Raylib.GenMeshCone(0.5f, 1f, 8), low: true);
+        AddModel(PrimitiveShape.Sphere, Raylib.GenMeshSphere(0.5f, 5, 6), low: true);
+        AddModel(PrimitiveShape.Capsule, Raylib.GenMeshSphere(0.5f, 5, 6), low: true);
+        AddModel(PrimitiveShape.Cylinder, Raylib.GenMeshCylinder(0.5f, 1f, 6), low: true);
+        AddModel(PrimitiveShape.Cone, Raylib.GenMeshCone(0.5f, 1f, 6), low: true);
         Fonts = new FontLibrary();
         _effects = new EffectPass();
         Engine.UI.TextMetrics.Provider = new RaylibTextMetrics(Fonts);

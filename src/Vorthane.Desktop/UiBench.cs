@@ -18,7 +18,8 @@ public static class UiBench
 
     public static void Run(DesktopHost window)
     {
-        GameBoot.Start(null);
+        GameBoot.Configure(null);
+        SceneManager.LoadScene(GameBoot.DemoSceneIndex);
         window.Frame();
         DemoLoad.Add(UiElements, Primitives);
         Console.WriteLine($"ui-frame: window {Screen.Width}x{Screen.Height}, {UiElements} UI elements, {Primitives} shaded primitives, MSAA off");

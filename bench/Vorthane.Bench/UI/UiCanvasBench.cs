@@ -16,7 +16,8 @@ public sealed class UiCanvasBench : IBenchmark
     public void Run(BenchReport report)
     {
         using var host = new HeadlessHost();
-        GameBoot.Start(null);
+        GameBoot.Configure(null);
+        SceneManager.LoadScene(GameBoot.DemoSceneIndex);
         host.RunFrames(2);
         DemoLoad.Add(300, 0);
         Time.TimeScale = 0; // no caption changes: the steady state

@@ -16,6 +16,7 @@ public sealed class CanvasSystem : EngineSystem
     private readonly List<float> _orderKey = new();
     private readonly List<UIDrawItem> _items = new(512);
     private Camera _camera;
+    private float _scale = 1f;
     private int _builtFrame = -1;
 
     public static CanvasSystem Current => Host.Current?.GetSystem<CanvasSystem>();
@@ -92,6 +93,7 @@ public sealed class CanvasSystem : EngineSystem
         var size = root.ComputeSize();
         var rect = new Rect(-root.Pivot.X * size.X, -root.Pivot.Y * size.Y, size.X, size.Y);
         var m = root.LocalToCanvasMatrix();
+        _scale = c.ScaleFactor;
         Visit(root, rect, m, c, 1f, true, default, false);
     }
 
@@ -161,7 +163,7 @@ public sealed class CanvasSystem : EngineSystem
     {
         if (canvas.RenderMode == CanvasRenderMode.ScreenSpaceOverlay)
         {
-            float s = canvas.ScaleFactor;
+            float s = _scale;
             origin = new Vector2(m.M31, m.M32) * s;
             ax = new Vector2(m.M11, m.M12) * s;
             ay = new Vector2(m.M21, m.M22) * s;

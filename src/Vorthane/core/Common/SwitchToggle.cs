@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Quillmoor.Util;
 
 namespace Vorthane.Common;
 
@@ -9,7 +10,7 @@ namespace Vorthane.Common;
 /// holds the state and takes the taps. It listens to the toggle only while its object is active;
 /// its own event carries the new state and fires only on a real change.
 /// </summary>
-public class SwitchToggle : Behaviour
+public class SwitchToggle : BehaviourBase
 {
     public bool isInit;
     public Toggle _toggle;

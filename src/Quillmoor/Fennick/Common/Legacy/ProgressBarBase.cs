@@ -1,10 +1,11 @@
 using Engine;
 using Engine.UI;
+using Quillmoor.Util;
 
 namespace Fennick.Common.Legacy;
 
 /// <summary>The older bar base: keeps a percentage within 0..1; the kinds draw it in <see cref="SetProgress"/>, shown or not.</summary>
-public class ProgressBarBase : Behaviour
+public class ProgressBarBase : BehaviourBase
 {
     public bool _isReverse;
     public Image _imgBar;

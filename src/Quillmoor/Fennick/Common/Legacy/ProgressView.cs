@@ -1,10 +1,11 @@
 using Engine;
 using Engine.UI;
+using Quillmoor.Util;
 
 namespace Fennick.Common.Legacy;
 
 /// <summary>The older progress view: a legacy bar, a background and an optional caption.</summary>
-public class ProgressView : Behaviour
+public class ProgressView : BehaviourBase
 {
     public RectTransform _rtfSelf;
     public Image _imgBg;

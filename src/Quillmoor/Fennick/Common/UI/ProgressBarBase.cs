@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Quillmoor.Util;
 
 namespace Fennick.Common.UI;
 
@@ -8,7 +9,7 @@ namespace Fennick.Common.UI;
 /// while it is shown; a change while hidden keeps the old drawing until the next change while shown
 /// or a <see cref="ForceRefresh"/>.
 /// </summary>
-public abstract class ProgressBarBase : Behaviour
+public abstract class ProgressBarBase : BehaviourBase
 {
     public RectTransform RTF_Self;
     public RectTransform RTF_Image;

@@ -1,10 +1,11 @@
 using Engine;
 using Engine.UI;
+using Quillmoor.Util;
 
 namespace Fennick.Common.UI;
 
 /// <summary>A progress bar of either kind with a background and an optional caption.</summary>
-public class ProgressView : Behaviour
+public class ProgressView : BehaviourBase
 {
     public RectTransform RTF_Self;
     public Image IMG_Bg;
