@@ -288,6 +288,38 @@ public static partial class TweenUtil
     public static Token LoopColor(Material to, Color start, Color end, bool isYoyo, double secDuration)
         => LoopColor(to, start, end, Short(isYoyo, secDuration));
 
+    // ---- sprite colour ---------------------------------------------------------------------------
+
+    public static Token TweenColor(SpriteRenderer to, Color end, Params args, Action<int> doneCallback)
+    {
+        CheckTo(to);
+        return Register(false, new SpriteColorJob(to, to.Color, end), args, doneCallback);
+    }
+    public static Token TweenColor(SpriteRenderer to, Color end, bool isYoyo, double secDuration, Action<int> doneCallback)
+        => TweenColor(to, end, Short(isYoyo, secDuration), doneCallback);
+    public static Token TweenColor(SpriteRenderer to, Color start, Color end, Params args, Action<int> doneCallback)
+    {
+        CheckTo(to);
+        return Register(false, new SpriteColorJob(to, start, end), args, doneCallback);
+    }
+    public static Token TweenColor(SpriteRenderer to, Color start, Color end, bool isYoyo, double secDuration, Action<int> doneCallback)
+        => TweenColor(to, start, end, Short(isYoyo, secDuration), doneCallback);
+
+    public static Token LoopColor(SpriteRenderer to, Color end, Params args)
+    {
+        CheckTo(to);
+        return Register(true, new SpriteColorJob(to, to.Color, end), args, null);
+    }
+    public static Token LoopColor(SpriteRenderer to, Color end, bool isYoyo, double secDuration)
+        => LoopColor(to, end, Short(isYoyo, secDuration));
+    public static Token LoopColor(SpriteRenderer to, Color start, Color end, Params args)
+    {
+        CheckTo(to);
+        return Register(true, new SpriteColorJob(to, start, end), args, null);
+    }
+    public static Token LoopColor(SpriteRenderer to, Color start, Color end, bool isYoyo, double secDuration)
+        => LoopColor(to, start, end, Short(isYoyo, secDuration));
+
     // ---- colour and opacity of anything with a getter and a setter --------------------------------
 
     /// <summary>

@@ -135,6 +135,23 @@ public static partial class TweenUtil
         public readonly void SetEnd() => to.Color = end;
     }
 
+    /// <summary>Colour of a sprite renderer; the loop ends when the renderer is destroyed.</summary>
+    public struct SpriteColorJob : ITweenJob
+    {
+        public SpriteRenderer to;
+        public Color start, end, gap;
+
+        public SpriteColorJob(SpriteRenderer to, Color start, Color end)
+        {
+            this.to = to; this.start = start; this.end = end; gap = Diff(end, start);
+        }
+
+        public readonly bool IsInvalid => Gone(to);
+        public readonly void Set(float ratio) => to.Color = start + gap * ratio;
+        public readonly void SetStart() => to.Color = start;
+        public readonly void SetEnd() => to.Color = end;
+    }
+
     /// <summary>
     /// Colour of anything reached through a setter (a sprite, a UI graphic, a label). The owner decides
     /// when the job is gone: an empty owner, or a destroyed engine object.

@@ -56,5 +56,7 @@ public static class DemoScene
         var canvas = Canvas.CreateScreenCanvas("HUD Canvas");
         var template = Resources.Load<GameObject>(DemoHud.TemplatePath);
         if (template != null) GameObject.Instantiate(template, canvas.Transform);
+
+        new GameObject("Motion Demo").AddComponent<DemoMotion>();
     }
 }

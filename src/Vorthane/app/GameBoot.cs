@@ -1,5 +1,6 @@
 using Engine;
 using Quillmoor.Core;
+using Quillmoor.Util;
 using Quillmoor.Statics;
 using Vorthane.Sound;
 
@@ -23,6 +24,7 @@ public static class GameBoot
     {
         GameRandom.Seed(options?.Seed);
         GameSounds.Register();
+        ToolkitTemplates.Register();
         AppServices.StaticData ??= new StaticDataStartup();
         GameTemplates.RegisterAll();
         GameScene.Builder = Vorthane.ArcadeWorld.WorldScene.Build;

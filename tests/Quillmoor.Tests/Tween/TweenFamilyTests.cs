@@ -141,13 +141,15 @@ public sealed class TweenFamilyTests : TweenTest
         Assert.Equal(90f, t.EulerAngles.Y, 2);
     }
 
-    // A UI graphic's colour from opaque to clear and back, through its setter.
+    /// <summary>Opaque to clear and back over 0.5 s: alpha at each clock reading.</summary>
+    public static TheoryData<double, float> YoyoAlpha => new()
+    {
+        { 0.0, 1f }, { 0.125, 0.5f }, { 0.25, 0f }, { 0.375, 0.5f }, { 0.5, 1f },
+    };
+
+    // A colour from opaque to clear and back, through a setter.
     [Theory]
-    [InlineData(0.0, 1f)]
-    [InlineData(0.125, 0.5f)]
-    [InlineData(0.25, 0f)]
-    [InlineData(0.375, 0.5f)]
-    [InlineData(0.5, 1f)]
+    [MemberData(nameof(YoyoAlpha))]
     public void Colour_through_a_setter_with_yoyo(double at, float alpha)
     {
         var holder = new GameObject("graphic");
@@ -196,6 +198,18 @@ public sealed class TweenFamilyTests : TweenTest
         int n = seen.Count;
         RunFrames(2);
         Assert.Equal(n, seen.Count);
+        Assert.False(token.IsValid());
+    }
+
+    [Fact]
+    public void Sprite_colour_loop_ends_when_the_renderer_is_destroyed()
+    {
+        var sprite = new GameObject("sprite").AddComponent<SpriteRenderer>();
+        var token = LoopColor(sprite, Color.White, Color.Clear, false, 1);
+        RunTo(0.25);
+        Assert.Equal(0.75f, sprite.Color.A, 4);
+        EngineObject.DestroyImmediate(sprite);
+        RunFrames(1);
         Assert.False(token.IsValid());
     }
 

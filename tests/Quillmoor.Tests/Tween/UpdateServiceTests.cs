@@ -167,4 +167,19 @@ public sealed class UpdateServiceTests : TweenTest
         Assert.True(other.IsAlive());
         Assert.Equal(new[] { "a1", "a2" }, _log); // stepped once per frame, not twice
     }
+
+    [Fact]
+    public void The_pump_and_its_tweens_outlive_a_scene_load()
+    {
+        SceneManager.Register(7, "Other", _ => new GameObject("in other"));
+        var kept = NewTransform("kept");
+        EngineObject.DontDestroyOnLoad(kept.GameObject);
+        TweenUtil.TweenPosition(kept, Vector3.Zero, new Vector3(8, 0, 0), false, 1, null);
+        RunTo(0.25);
+        SceneManager.LoadScene(7);
+        RunTo(0.5);
+        Assert.Equal(4f, kept.Position.X, 4);
+        Assert.Equal("DontDestroyOnLoad", GameObject.Find(UpdateService.ObjectName).Scene.Name);
+        SceneManager.ClearRegistrations();
+    }
 }
