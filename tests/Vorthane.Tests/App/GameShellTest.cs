@@ -27,6 +27,7 @@ public abstract class GameShellTest : EngineTest
         SoundManager.ResetForTests();
         AccountManager.ResetForTests();
         HapticUtil.ResetForTests();
+        Vorthane.Statics.StaticTables.ResetForTests();
         GameScene.Builder = GameScene.BuildPlaceholder;
         SceneManager.ClearRegistrations();
         Resources.ResetRegistrations();

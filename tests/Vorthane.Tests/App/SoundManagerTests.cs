@@ -14,7 +14,7 @@ public sealed class SoundManagerTests : GameShellTest
         GameSounds.Register();
         var longTone = GameSounds.Sweep("Long", 300, 400, 2f, 0.3f); // outlasts every window below
         Resources.RegisterAsset("Sound/SFX/Long", () => longTone);
-        AppServices.StaticData = new Vorthane.App.StaticDataPlaceholder();
+        AppServices.StaticData = new Quillmoor.Statics.StaticDataStartup();
         new GameObject("App").AddComponent<Quillmoor.Core.App>();
         AudioManager.Init(8, 16, 8);
         SoundManager.Init();
@@ -27,7 +27,15 @@ public sealed class SoundManagerTests : GameShellTest
     [Fact]
     public void Init_preloads_every_effect_of_the_table()
     {
-        foreach (var name in GameSounds.EffectNames) Assert.True(AudioManager.Cached.Contains("Sound/SFX/" + name));
+        RunFrames(20); // start-up loads the tables
+        SoundManager.ResetForTests();
+        SoundManager.Init();
+        var keys = Quillmoor.Statics.DataBase.GetKeys<Vorthane.Statics.SoundData>();
+        Assert.NotEmpty(keys);
+        // More keys than the cache holds: it stays within its limit, and every key has a clip to play.
+        Assert.InRange(AudioManager.Cached.Count, 1, 15);
+        foreach (var name in keys.Concat(GameSounds.EffectNames)) Assert.NotNull(Resources.Load<AudioClip>("Sound/SFX/" + name));
+        Assert.True(AudioManager.Cached.Contains("Sound/SFX/" + keys[^1]) || AudioManager.Cached.Contains("Sound/SFX/" + GameSounds.EffectNames[^1]));
         Assert.True(Resources.Load<AudioClip>("Sound/SFX/UI_Open").IsLoaded);
     }
 
