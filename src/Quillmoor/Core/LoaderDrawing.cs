@@ -15,6 +15,7 @@ public static class LoaderDrawing
     private static readonly Color BarBack = new(0.2f, 0.22f, 0.28f);
     private static readonly Color BarFill = new(0.98f, 0.76f, 0.25f);
     private static readonly Color MessageText = new(0.92f, 0.93f, 0.97f);
+    private static readonly Color Footer = new(0.45f, 0.48f, 0.56f);
 
     public static void Draw(Loader loader)
     {
@@ -24,6 +25,10 @@ public static class LoaderDrawing
         float ox = (Screen.Width - pageW * k) * 0.5f, oy = (Screen.Height - pageH * k) * 0.5f;
 
         ImmediateGui.Rect(0, 0, Screen.Width, Screen.Height, Background);
+        // The product's name stays at the foot of the page the whole time, between logo and gauge too.
+        int footer = (int)(24 * k);
+        string product = Application.ProductName ?? string.Empty;
+        ImmediateGui.Label(ox + pageW * 0.5f * k - EstimateWidth(product, footer) * 0.5f, oy + (pageH - 70) * k, product, footer, Footer);
 
         var group = loader.ActiveGroup;
         if (group != null && group.Alpha > 0.001f)
@@ -31,10 +36,10 @@ public static class LoaderDrawing
             int n = Math.Max(1, group.Logos.Count);
             for (int i = 0; i < n; i++)
             {
-                var pop = i < group.Animators.Count && group.Animators[i] is LogoPopAnimator a ? a.Progress : 1f;
+                var view = i < group.Animators.Count && group.Animators[i] is AnimatorStatePlayer a && a.View.IsAlive() ? a.View : null;
                 float cy = pageH * 0.4f + (n == 1 ? 0 : (i == 0 ? -170 : 170));
                 string name = i < group.Logos.Count ? group.Logos[i] : "QUILLMOOR";
-                DrawLogo(ox, oy, k, pageW * 0.5f, cy, name, group.Alpha * pop, 0.6f + 0.4f * pop);
+                DrawLogo(ox, oy, k, pageW * 0.5f, cy, name, group.Alpha * (view?.Alpha ?? 1f), view?.Scale ?? 1f);
             }
         }
 

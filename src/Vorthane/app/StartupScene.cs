@@ -38,11 +38,12 @@ public static class StartupScene
         loader._loadingMessageSprites.AddRange(Messages);
         loader._loadingMessageSprites_kr.AddRange(MessagesKorean);
         loader._loadingMessageSprites_jp.AddRange(MessagesJapanese);
+        var t = loader.Transform;
         loader._logoQuillmoorOnly.Logos.Add("QUILLMOOR");
-        loader._logoQuillmoorOnly.Animators.Add(new LogoPopAnimator());
+        loader._logoQuillmoorOnly.Animators.Add(LogoView.Create(t, "QUILLMOOR"));
         loader._logoWithParnter.Logos.Add("QUILLMOOR");
         loader._logoWithParnter.Logos.Add("PARTNER");
-        loader._logoWithParnter.Animators.Add(new LogoPopAnimator());
-        loader._logoWithParnter.Animators.Add(new LogoPopAnimator());
+        loader._logoWithParnter.Animators.Add(LogoView.Create(t, "QUILLMOOR"));
+        loader._logoWithParnter.Animators.Add(LogoView.Create(t, "PARTNER"));
     }
 }

@@ -36,7 +36,7 @@ public sealed class LoaderTests : AppShellTest
             _loader = new GameObject("Loader").AddComponent<Loader>();
             _loader._loadingMessageSprites.Add("Loading…");
             _loader._loadingMessageSprites_kr.Clear();
-            _loader._logoQuillmoorOnly.Animators.Add(new LogoPopAnimator());
+            _loader._logoQuillmoorOnly.Animators.Add(LogoView.Create(_loader.Transform, "QUILLMOOR"));
         });
         SceneManager.Register(1, "Game", _ => new GameObject("GameScene").AddComponent<SlowGameScene>());
         SceneManager.LoadScene(0);
@@ -56,8 +56,13 @@ public sealed class LoaderTests : AppShellTest
     public void Logo_then_gauge_then_game_scene_with_an_interstitial_ready()
     {
         Assert.Equal("logo", _loader.Phase);
+        var logo = (AnimatorStatePlayer)_loader._logoQuillmoorOnly.Animators[0];
         RunFrames(30);
         Assert.False(_loader.BarVisible);
+        Assert.Equal(LogoView.StateName, logo.LastState);
+        Assert.True(logo.Animator.GetCurrentAnimatorStateInfo(0).IsName(LogoView.StateName));
+        Assert.True(logo.View.Alpha > 0.9f);
+        Assert.InRange(logo.View.Scale, 0.9f, 1.1f);
         RunFrames(80); // past the 1 s logo and most of the fade
         RunToDone();
         double bar = TimeOf("[Quillmoor.Loader.CO_Loading] Proc. Bar Show");
