@@ -10,7 +10,8 @@ public sealed class StartupRoadTests : GameShellTest
     [Fact]
     public void The_first_scene_leads_through_the_loading_screen_into_the_game_scene()
     {
-        GameBoot.Start(new LaunchOptions());
+        // The stand-in game scene keeps this road independent of the world code's own state.
+        StartWith(GameScene.BuildPlaceholder);
         RunFrames(2);
         var loader = GameObject.Find("Loader").GetComponent<Loader>();
         Assert.Equal("Startup", SceneManager.ActiveScene.Name);
@@ -39,15 +40,22 @@ public sealed class StartupRoadTests : GameShellTest
     public void The_game_scene_is_built_by_the_replaceable_builder()
     {
         bool built = false;
-        GameScene.Builder = _ =>
+        StartWith(_ =>
         {
             built = true;
             new GameObject("Reporter").AddComponent<ReportAtStart>();
-        };
-        GameBoot.Start(new LaunchOptions());
+        });
         Assert.True(Host.RunUntil(() => Loader.IsDone, 60 * 20));
         Assert.True(built);
         Assert.Null(GameObject.Find("Ground"));
+    }
+
+    private static void StartWith(Action<Scene> gameScene)
+    {
+        GameBoot.Configure(new LaunchOptions());
+        Assert.Equal(Vorthane.ArcadeWorld.WorldScene.Build, GameScene.Builder); // the game's own builder is set
+        GameScene.Builder = gameScene;
+        SceneManager.LoadScene(GameBoot.StartupSceneIndex);
     }
 
     private sealed class ReportAtStart : Behaviour
