@@ -36,10 +36,9 @@ public sealed class LoaderTests : AppShellTest
             _loader = new GameObject("Loader").AddComponent<Loader>();
             _loader._loadingMessageSprites.Add("Loading…");
             _loader._loadingMessageSprites_kr.Clear();
-            _loader._logoQuillmoorOnly.Animators.Add(LogoView.Create(_loader.Transform, "QUILLMOOR"));
-            _loader._logoWithParnter.Logos.Add("QUILLMOOR");
-            _loader._logoWithParnter.Animators.Add(LogoView.Create(_loader.Transform, "QUILLMOOR"));
-            _loader._logoWithParnter.Animators.Add(LogoView.Create(_loader.Transform, "PARTNER"));
+            _loader._logoQuillmoorOnly.Add("QUILLMOOR");
+            _loader._logoWithParnter.Add("QUILLMOOR");
+            _loader._logoWithParnter.Add("PARTNER");
         });
         SceneManager.Register(1, "Game", _ => new GameObject("GameScene").AddComponent<SlowGameScene>());
         SceneManager.LoadScene(0);
@@ -150,7 +149,7 @@ public sealed class LoaderTests : AppShellTest
         Begin();
         RunFrames(2);
         Assert.Same(_loader._logoWithParnter, _loader.ActiveGroup);
-        Assert.Equal(new[] { "QUILLMOOR", "Partner/Logo" }, _loader._logoWithParnter.Logos);
+        Assert.Equal(new[] { "QUILLMOOR", "Partner/Logo" }, _loader._logoWithParnter.Logos.Select(l => l.GameObject.GetComponent<LogoView>().LogoName));
         Assert.False(_loader._logoQuillmoorOnly.Visible);
         Assert.All(_loader._logoWithParnter.Animators, a => Assert.Equal(LogoView.StateName, ((AnimatorStatePlayer)a).LastState));
         int completed = 0;

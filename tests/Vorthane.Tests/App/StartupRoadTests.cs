@@ -15,7 +15,14 @@ public sealed class StartupRoadTests : GameShellTest
         RunFrames(2);
         var loader = GameObject.Find("Loader").GetComponent<Loader>();
         Assert.Equal("Startup", SceneManager.ActiveScene.Name);
-        var phases = new List<string>();
+        Assert.False(loader._bar.ActiveSelf);
+        Assert.True(Host.RunUntil(() => loader.BarVisible, 60 * 5));
+        Assert.True(loader._bar.ActiveSelf);
+        Assert.True(loader._loadingMessage.GameObject.ActiveSelf);
+        Assert.Equal(loader.Message, loader._loadingMessage.Text);
+        Assert.Equal(loader.GaugeSize, loader._loadingGauge.SizeDelta);
+        Assert.Equal(0f, loader._logoQuillmoorOnly._canvasGroup.Alpha);
+        var phases = new List<string> { "logo", "fade" };
         Assert.True(Host.RunUntil(() =>
         {
             if (loader.IsAlive() && (phases.Count == 0 || phases[^1] != loader.Phase)) phases.Add(loader.Phase);
