@@ -1,6 +1,7 @@
 using Engine;
 using Quillmoor.Core.Audio;
 using Vorthane.Common;
+using Vorthane.SaveData;
 using Vorthane.Sound;
 
 namespace Vorthane.Tests.App;
@@ -40,7 +41,7 @@ public sealed class CommonTests : GameShellTest
     [Fact]
     public void Account_options_apply_to_sound_and_haptics_and_reserve_saves()
     {
-        var record = new InMemoryAccountRecord { IsSoundOn = false };
+        var record = new SaveData_Account { IsSoundOn = false };
         AccountManager.RecordSource = () => record;
         AudioManager.Init(2, 16, 8);
         Assert.True(AccountManager.Init());
@@ -53,7 +54,8 @@ public sealed class CommonTests : GameShellTest
         AccountManager.ToggleSound();
         Assert.Equal(new[] { true, false }, seen);
         Assert.False(AccountManager.IsSoundOn);
-        Assert.Equal(2, record.SavesReserved);
+        Assert.True(record.IsSavePending);
+        Assert.Equal(Time.FrameCount + 1, record.NextSaveFrame); // both toggles fall on the same write
 
         AccountManager.SetHapticOn(false);
         Assert.True(HapticUtil.IsMuteHaptic);
@@ -64,7 +66,7 @@ public sealed class CommonTests : GameShellTest
     [Fact]
     public void Without_a_record_the_account_manager_reports_failure()
     {
-        AccountManager.RecordSource = () => null;
+        // Nothing registered: the registry's own warning, then the manager's error.
         ExpectError("[AccountManager - Init()] SaveData is null !");
         Assert.False(AccountManager.Init());
         Assert.False(AccountManager.IsInit);

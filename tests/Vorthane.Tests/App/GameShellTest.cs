@@ -28,6 +28,7 @@ public abstract class GameShellTest : EngineTest
         AccountManager.ResetForTests();
         HapticUtil.ResetForTests();
         Vorthane.Statics.StaticTables.ResetForTests();
+        Vorthane.SaveData.SaveDataManager.ResetForTests();
         GameScene.Builder = GameScene.BuildPlaceholder;
         SceneManager.ClearRegistrations();
         Resources.ResetRegistrations();
