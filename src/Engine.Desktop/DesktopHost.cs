@@ -260,12 +260,6 @@ public sealed class DesktopHost : Host
 
     private void DrawImmediate()
     {
-        var rects = ImmediateGui.PendingRects;
-        for (int i = 0; i < rects.Count; i++)
-        {
-            var r = rects[i];
-            Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y, r.Width, r.Height), ToRaylib(r.Color));
-        }
         var cmds = ImmediateGui.Pending;
         for (int i = 0; i < cmds.Count; i++)
         {

@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine;
 using Quillmoor.Core;
+using Quillmoor.Util;
 
 /// <summary>A delayed action run on the app object.</summary>
 public static class CoroutineHelper
@@ -9,9 +10,7 @@ public static class CoroutineHelper
 
     private static IEnumerator CO_WaitAndAction(float waitTime, Action action)
     {
-        // Scaled-clock wait; the toolkit's frame-polled wait replaces this loop once it is in.
-        double until = Time.ScaledTime + waitTime;
-        while (Time.ScaledTime < until) yield return null;
+        yield return CoroutineUtil.WaitForSeconds(waitTime);
         action?.Invoke();
     }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Engine.UI;
 
 namespace Quillmoor.Core;
 
@@ -33,15 +34,23 @@ public sealed class Loader : Behaviour
     public static void ReportGameSceneLoaded() => _gameSceneLoaded = true;
     public static bool GameSceneReported => _gameSceneLoaded;
 
-    // Scene content (set by the scene builder).
+    // Scene content (set by the scene builder; every reference may be missing, the timing stays).
+    public CanvasScaler _canvasScaler;
+    public RectTransform _bgRtf;
+    /// <summary>The bar's fill; its width grows from 15 units to the width it has in the scene.</summary>
+    public RectTransform _loadingGauge;
+    public GameObject _bar;
+    /// <summary>Shows one loading message (the lists below hold the messages by language).</summary>
+    public Label _loadingMessage;
     public List<string> _loadingMessageSprites = new();
     public List<string> _loadingMessageSprites_kr = new();
     public List<string> _loadingMessageSprites_jp = new();
     public LogoGroup _logoQuillmoorOnly = new();
     public LogoGroup _logoWithParnter = new();
+    /// <summary>The gauge's full size when the scene has no gauge rectangle.</summary>
     public Vector2 _gaugeFullSize = new(560, 26);
 
-    // What the screen shows now (read by the drawing pass and by tests).
+    // What the screen shows now (tests read these).
     public Vector2 GaugeSize { get; private set; }
     public bool BarVisible { get; private set; }
     public string Message { get; private set; }
@@ -73,7 +82,10 @@ public sealed class Loader : Behaviour
     {
         Log.Info("[Quillmoor.Loader.Start] Begin");
         DontDestroyOnLoad(GameObject);
+        if (_bar.IsAlive()) _bar.SetActive(false);
+        if (_loadingMessage.IsAlive()) _loadingMessage.GameObject.SetActive(false);
         LandscapeLayout = Screen.IsLandscape;
+        if (LandscapeLayout) ApplyLandscapeLayout();
 
         LogoGroup fading;
         if (string.IsNullOrEmpty(StartupBuildFlags.PartnerLogo))
@@ -86,8 +98,9 @@ public sealed class Loader : Behaviour
         {
             _logoQuillmoorOnly.Visible = false; _logoQuillmoorOnly.Alpha = 0;
             _logoWithParnter.Visible = true; _logoWithParnter.Alpha = 1;
-            if (_logoWithParnter.Logos.Count > 1) _logoWithParnter.Logos[1] = StartupBuildFlags.PartnerLogo;
-            else _logoWithParnter.Logos.Add(StartupBuildFlags.PartnerLogo);
+            // The partner's logo shows the partner's name (its sprite, once logos are sprites).
+            if (_logoWithParnter.Logos.Count > 1 && _logoWithParnter.Logos[1].IsAlive())
+                _logoWithParnter.Logos[1].GameObject.GetComponent<LogoView>()?.SetName(StartupBuildFlags.PartnerLogo);
             fading = _logoWithParnter;
         }
         ActiveGroup = fading;
@@ -123,9 +136,10 @@ public sealed class Loader : Behaviour
     {
         Log.Info("[Quillmoor.Loader.CO_Loading] Begin");
         _loadingTimer = GaugeSeconds;
-        _s = new Vector2(15, _gaugeFullSize.Y);
-        _e = _gaugeFullSize;
-        GaugeSize = _s;
+        var full = _loadingGauge.IsAlive() ? _loadingGauge.SizeDelta : _gaugeFullSize;
+        _s = new Vector2(15, full.Y);
+        _e = full;
+        SetGauge(_s);
         Phase = "logo";
         yield return null;
 
@@ -153,6 +167,8 @@ public sealed class Loader : Behaviour
 
         Log.Info("[Quillmoor.Loader.CO_Loading] Proc. Bar Show");
         BarVisible = true;
+        if (_bar.IsAlive()) _bar.SetActive(true);
+        if (_loadingMessage.IsAlive()) _loadingMessage.GameObject.SetActive(false);
         Message = null;
         var list = App.Language switch
         {
@@ -163,7 +179,15 @@ public sealed class Loader : Behaviour
         if (list != null && list.Count > 0)
         {
             var pick = list[MessageRandom.Next(0, list.Count)];
-            if (!string.IsNullOrEmpty(pick)) Message = pick;
+            if (!string.IsNullOrEmpty(pick))
+            {
+                Message = pick;
+                if (_loadingMessage.IsAlive())
+                {
+                    _loadingMessage.Text = pick;
+                    _loadingMessage.GameObject.SetActive(true);
+                }
+            }
         }
         fading.Alpha = 0;
         Phase = "waiting for start-up";
@@ -198,7 +222,7 @@ public sealed class Loader : Behaviour
             UpdateGauge();
             yield return null;
         }
-        GaugeSize = _e;
+        SetGauge(_e);
         yield return null;
         Log.Info("[Quillmoor.Loader.CO_Loading] End.");
     }
@@ -206,7 +230,28 @@ public sealed class Loader : Behaviour
     private void UpdateGauge()
     {
         float a = Math.Clamp(1 - _loadingTimer / GaugeSeconds, 0, 1);
-        GaugeSize = _s + (_e - _s) * a;
+        SetGauge(_s + (_e - _s) * a);
+    }
+
+    private void SetGauge(Vector2 size)
+    {
+        GaugeSize = size;
+        if (_loadingGauge.IsAlive()) _loadingGauge.SizeDelta = size;
+    }
+
+    /// <summary>Landscape: a 1280 × 720 page, the background pulled out, the partner logos moved apart.</summary>
+    private void ApplyLandscapeLayout()
+    {
+        if (_canvasScaler.IsAlive()) _canvasScaler.ReferenceResolution = new Vector2(1280, 720);
+        if (_bgRtf.IsAlive())
+        {
+            _bgRtf.OffsetMin = new Vector2(-300, -600);
+            _bgRtf.OffsetMax = new Vector2(300, 600);
+        }
+        var logos = _logoWithParnter.Logos;
+        if (logos.Count > 0 && logos[0].IsAlive()) logos[0].AnchoredPosition -= new Vector2(0, 50);
+        if (logos.Count > 1 && logos[1].IsAlive()) logos[1].AnchoredPosition += new Vector2(0, 50);
+        if (RectTransform != null) LayoutRebuilder.ForceRebuildLayoutImmediate(RectTransform);
     }
 
     /// <summary>Share of the gauge that is filled, 0…1.</summary>
@@ -215,8 +260,6 @@ public sealed class Loader : Behaviour
     public void AfterProc() => Destroy(GameObject);
 
     public void ShowAppOpenAdIfAvailable() { }
-
-    protected override void OnGUI() => LoaderDrawing.Draw(this);
 
     /// <summary>Back to the state of a fresh process (tests).</summary>
     public static void ResetForTests()

@@ -1,4 +1,4 @@
-using Engine;
+using Quillmoor.Util;
 
 namespace Quillmoor.Core;
 
@@ -12,7 +12,7 @@ public static class PaymentManager
         Subscription = 2,
     }
 
-    private const string ClassName = "PaymentManager";
+    private static readonly LogClassPrinter _logPrinter = new("PaymentManager", "#8AB4F8");
 
     public static string[] _consumable = Array.Empty<string>();
     public static string[] _nonConsumable = Array.Empty<string>();
@@ -25,9 +25,9 @@ public static class PaymentManager
 
     public static void Initialize()
     {
-        // Same shape as the toolkit's function printer lines: "[Quillmoor.<class>.<func>] <TAG>[ | text]".
-        Log.Info($"[Quillmoor.{ClassName}.Initialize] BEGIN");
-        Log.Info($"[Quillmoor.{ClassName}.Initialize] In-app purchases are not used in this build.");
-        Log.Info($"[Quillmoor.{ClassName}.Initialize] END");
+        var p = _logPrinter.GetFuncPrinter("Initialize");
+        p.Begin();
+        p.Log("In-app purchases are not used in this build.");
+        p.End();
     }
 }

@@ -5,9 +5,10 @@ namespace Vorthane.App;
 
 /// <summary>
 /// The game scene (index 1), loaded behind the loading screen. Its content comes from
-/// <see cref="Builder"/>: the game-scene code replaces it with the builder that places the world
-/// starter; until then a ground, a camera and a stand-in loading sequence stand here. Whatever
-/// builds the scene must call <c>Loader.ReportGameSceneLoaded</c> once its loading has run.
+/// <see cref="Builder"/>: the game sets the world scene's builder (its world starter runs the program
+/// loader); <see cref="BuildPlaceholder"/> (a ground, a camera and a stand-in loading sequence) serves
+/// scenarios that need no world. Whatever builds the scene must call
+/// <c>Loader.ReportGameSceneLoaded</c> once its loading has run.
 /// </summary>
 public static class GameScene
 {

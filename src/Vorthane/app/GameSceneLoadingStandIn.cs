@@ -1,13 +1,12 @@
 using Engine;
 using Quillmoor.Core;
-using Vorthane.Common;
 using Vorthane.Sound;
 
 namespace Vorthane.App;
 
 /// <summary>
 /// Stands in for the game scene's loading sequence until the world starter exists: sets the render
-/// size, brings up the account options and the sound front, starts the music, then tells the loading
+/// size, brings up the sound front, starts the music, then tells the loading
 /// screen that the game scene has loaded.
 /// </summary>
 public sealed class GameSceneLoadingStandIn : Behaviour
@@ -16,7 +15,6 @@ public sealed class GameSceneLoadingStandIn : Behaviour
     {
         Quillmoor.Core.App.SetResolution(ResolutionType._720);
         SoundManager.Init();
-        AccountManager.Init();
         SoundManager.PlayBgm(GameSounds.MainBgm, 0.8f);
         Loader.ReportGameSceneLoaded();
     }

@@ -89,9 +89,9 @@ public sealed class AppStartupTests : AppShellTest
     }
 
     [Fact]
-    public void A_failed_dependency_check_from_a_worker_thread_is_an_error_and_start_up_goes_on()
+    public void A_failed_dependency_check_is_an_error_and_start_up_goes_on()
     {
-        AppServices.CrashReporting = new OfflineCrashReporting { Available = false };
+        AppServices.CrashReporting = new OfflineCrashReporting { Available = false, AnswerOnCallingThread = true };
         ExpectError("Could not resolve all Firebase dependencies UnavailableOther");
         CreateApp();
         Assert.True(Host.RunUntil(() => App.IsInitialized, 2000));

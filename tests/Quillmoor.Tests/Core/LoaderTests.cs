@@ -36,12 +36,16 @@ public sealed class LoaderTests : AppShellTest
             _loader = new GameObject("Loader").AddComponent<Loader>();
             _loader._loadingMessageSprites.Add("Loading…");
             _loader._loadingMessageSprites_kr.Clear();
-            _loader._logoQuillmoorOnly.Animators.Add(new LogoPopAnimator());
+            _loader._logoQuillmoorOnly.Add("QUILLMOOR");
+            _loader._logoWithParnter.Add("QUILLMOOR");
+            _loader._logoWithParnter.Add("PARTNER");
         });
         SceneManager.Register(1, "Game", _ => new GameObject("GameScene").AddComponent<SlowGameScene>());
         SceneManager.LoadScene(0);
-        RunFrames(2); // the scene is built at the end of the first frame and starts in the second
     }
+
+    /// <summary>The scene is built at the end of the first frame and starts in the second.</summary>
+    private void Begin() => RunFrames(2);
 
     private double TimeOf(string startsWith)
     {
@@ -50,14 +54,24 @@ public sealed class LoaderTests : AppShellTest
         return hit.t;
     }
 
-    private void RunToDone(int maxFrames = 5000) => Assert.True(Host.RunUntil(() => Loader.IsDone, maxFrames), "the loading screen never finished");
+    private void RunToDone(int maxFrames = 5000)
+    {
+        if (_loader == null) Begin();
+        Assert.True(Host.RunUntil(() => Loader.IsDone, maxFrames), "the loading screen never finished");
+    }
 
     [Fact]
     public void Logo_then_gauge_then_game_scene_with_an_interstitial_ready()
     {
+        Begin();
         Assert.Equal("logo", _loader.Phase);
+        var logo = (AnimatorStatePlayer)_loader._logoQuillmoorOnly.Animators[0];
         RunFrames(30);
         Assert.False(_loader.BarVisible);
+        Assert.Equal(LogoView.StateName, logo.LastState);
+        Assert.True(logo.Animator.GetCurrentAnimatorStateInfo(0).IsName(LogoView.StateName));
+        Assert.True(logo.View.Alpha > 0.9f);
+        Assert.InRange(logo.View.Scale, 0.9f, 1.1f);
         RunFrames(80); // past the 1 s logo and most of the fade
         RunToDone();
         double bar = TimeOf("[Quillmoor.Loader.CO_Loading] Proc. Bar Show");
@@ -91,6 +105,7 @@ public sealed class LoaderTests : AppShellTest
     {
         AppServices.CrashReporting = new OfflineCrashReporting { Answers = false }; // start-up takes 15 s
         AppServices.Ads = new OfflineAdService { InterstitialReadyDelay = -1 };
+        Begin();
         RunFrames(60 * 8);
         Assert.True(_loader.BarVisible);
         Assert.Equal(1f, _loader.GaugeFill); // full long before start-up ends
@@ -128,6 +143,23 @@ public sealed class LoaderTests : AppShellTest
     }
 
     [Fact]
+    public void A_partner_logo_shows_the_partner_group_and_plays_both_animators()
+    {
+        StartupBuildFlags.PartnerLogoSource = () => "Partner/Logo";
+        Begin();
+        RunFrames(2);
+        Assert.Same(_loader._logoWithParnter, _loader.ActiveGroup);
+        Assert.Equal(new[] { "QUILLMOOR", "Partner/Logo" }, _loader._logoWithParnter.Logos.Select(l => l.GameObject.GetComponent<LogoView>().LogoName));
+        Assert.False(_loader._logoQuillmoorOnly.Visible);
+        Assert.All(_loader._logoWithParnter.Animators, a => Assert.Equal(LogoView.StateName, ((AnimatorStatePlayer)a).LastState));
+        int completed = 0;
+        Loader.OnLoadComplete += () => completed++;
+        RunToDone();
+        Assert.Equal(1, completed);
+        Assert.Null(Loader.OnLoadComplete);
+    }
+
+    [Fact]
     public void Korean_with_an_empty_Korean_list_shows_no_message()
     {
         App.Language = SystemLanguage.Korean;
@@ -138,6 +170,7 @@ public sealed class LoaderTests : AppShellTest
     [Fact]
     public void Three_touches_open_the_ad_test_panel_once_in_development_builds()
     {
+        Begin();
         int opened = 0;
         Loader.AdTestPanelOpener = () => opened++;
         Host.Input.TouchCount = 2;

@@ -1,4 +1,5 @@
 using Engine;
+using Vorthane.SaveData;
 using Vorthane.Sound;
 
 namespace Vorthane.Common;
@@ -9,14 +10,13 @@ namespace Vorthane.Common;
 /// </summary>
 public static class AccountManager
 {
-    private static IAccountRecord _saveData;
+    private static SaveData_Account _saveData;
     private static bool _isInit;
 
-    /// <summary>Where the record comes from; an in-memory stand-in until the saved records are bound.</summary>
-    public static Func<IAccountRecord> RecordSource { get; set; } = DefaultSource;
+    /// <summary>Where the record comes from: the registered account record (tests may hand in their own).</summary>
+    public static Func<SaveData_Account> RecordSource { get; set; } = DefaultSource;
 
-    private static readonly InMemoryAccountRecord StandIn = new();
-    private static IAccountRecord DefaultSource() => StandIn;
+    private static SaveData_Account DefaultSource() => SaveDataManager.GetData<SaveData_Account>();
 
     public static event Action<bool> OnToggleSound;
     public static event Action<bool> OnToggleHaptic;
@@ -81,13 +81,11 @@ public static class AccountManager
     public static void ToggleBetterWeaponCompare() => SetBetterWeaponCompareOn(!_saveData.IsBetterWeaponCompareOn);
 
     public static void ReserveSave() => _saveData?.ReserveSave(1);
-    public static void ReserveLoosySave() => _saveData?.ReserveSave(600);
+    public static void ReserveLoosySave() => _saveData?.ReserveLoosySave();
 
     public static void ResetForTests()
     {
         Release();
         RecordSource = DefaultSource;
-        var s = StandIn;
-        s.IsSoundOn = true; s.IsHapticOn = true; s.IsBetterWeaponCompareOn = false;
     }
 }

@@ -24,6 +24,36 @@ public static class GameSounds
         Reg("Sound/BGM/" + MainBgm, Arpeggio);
     }
 
+    /// <summary>
+    /// Gives an effect name that has no clip yet a synthesised one, shaped by its name: hits and
+    /// foley are noise bursts, UI sounds blips, attacks short falling sweeps, the rest chimes whose
+    /// pitch comes from a stable hash of the name.
+    /// </summary>
+    public static void EnsureEffect(string name)
+    {
+        if (string.IsNullOrEmpty(name)) return;
+        var path = "Sound/SFX/" + name;
+        if (Resources.Load<AudioClip>(path) != null) return;
+        uint h = StableHash(name);
+        float hz = 440f * MathF.Pow(2f, (h % 24) / 12f);
+        if (name.StartsWith("Hit", StringComparison.Ordinal) || name.StartsWith("Foley", StringComparison.Ordinal))
+            Reg(path, () => Noise(name, name.StartsWith("Foley", StringComparison.Ordinal) ? 0.07f : 0.1f, (int)(h & 0x7fffffff)));
+        else if (name.StartsWith("UI_", StringComparison.Ordinal))
+            Reg(path, () => Sweep(name, hz, hz * 1.25f, 0.1f, 0.45f));
+        else if (name.StartsWith("BA_", StringComparison.Ordinal))
+            Reg(path, () => Sweep(name, hz * 1.5f, hz * 0.6f, 0.14f, 0.4f));
+        else
+            Reg(path, () => Chime(name, hz, 0.22f));
+    }
+
+    // FNV-1a: the same for a name in every run.
+    private static uint StableHash(string s)
+    {
+        uint h = 2166136261;
+        foreach (char c in s) { h ^= c; h *= 16777619; }
+        return h;
+    }
+
     private static void Reg(string path, Func<AudioClip> make) => Resources.RegisterAsset(path, () => make());
 
     private static float[] Buffer(float seconds) => new float[(int)(seconds * SampleRate)];

@@ -2,6 +2,9 @@ using System.Collections;
 using Engine;
 using Quillmoor.Core;
 using Quillmoor.Core.Audio;
+using Quillmoor.Statics;
+using Vorthane.Common;
+using Vorthane.Statics;
 
 namespace Vorthane.Sound;
 
@@ -19,11 +22,13 @@ public static class SoundManager
     public const string _C_INSTANCE_PATH = "Sound/Instance";
 
     private static bool _isInit;
-    private static readonly Dictionary<AudioClip, RepeatWindow> _multipleSoundLimitDic = new();
+    private static readonly Dictionary<AudioClip, GameTimer> _multipleSoundLimitDic = new();
     private static readonly List<AudioClip> _closed = new();
 
-    /// <summary>Names of the effect clips to preload (the sound table's keys once it is loaded).</summary>
-    public static Func<IEnumerable<string>> SoundKeysSource { get; set; } = () => GameSounds.EffectNames;
+    /// <summary>Names of the effect clips to preload: the sound table's keys.</summary>
+    public static Func<IEnumerable<string>> SoundKeysSource { get; set; } = DefaultKeys;
+
+    private static IEnumerable<string> DefaultKeys() => DataBase.GetKeys<SoundData>().Concat(GameSounds.EffectNames).Distinct();
 
     public static Random RandomSource { get; set; } = new();
 
@@ -34,7 +39,10 @@ public static class SoundManager
         if (_isInit) return true;
         Quillmoor.Core.App.Coroutine(Co_Windows());
         foreach (var key in SoundKeysSource() ?? Array.Empty<string>())
+        {
+            GameSounds.EnsureEffect(key);
             AudioManager.CacheAudio(_C_SFX_PATH + key, true);
+        }
         _isInit = true;
         return true;
     }
@@ -90,7 +98,9 @@ public static class SoundManager
         if (key == null || _multipleSoundLimitDic.ContainsKey(key)) return;
         if (multipleSfxLimitSec == -1f) multipleSfxLimitSec = _C_SfxMultipleLimitSec;
         if (multipleSfxLimitSec <= 0f) return;
-        _multipleSoundLimitDic[key] = new RepeatWindow(multipleSfxLimitSec);
+        var timer = new GameTimer();
+        timer.StartTimer(multipleSfxLimitSec);
+        _multipleSoundLimitDic[key] = timer;
     }
 
     public static bool IsInsideWindow(AudioClip clip) => clip != null && _multipleSoundLimitDic.ContainsKey(clip);
@@ -103,22 +113,12 @@ public static class SoundManager
             float dt = Time.DeltaTime;
             _closed.Clear();
             foreach (var kv in _multipleSoundLimitDic)
-                if (kv.Value.Advance(dt)) _closed.Add(kv.Key);
+            {
+                kv.Value.ElapsedTime(dt);
+                if (kv.Value.TimeOver) _closed.Add(kv.Key);
+            }
             foreach (var c in _closed) _multipleSoundLimitDic.Remove(c);
             yield return null;
-        }
-    }
-
-    /// <summary>A one-shot count-up that stops once strictly past its alarm.</summary>
-    private sealed class RepeatWindow
-    {
-        private readonly float _alarm;
-        private float _elapsed;
-        public RepeatWindow(float alarm) => _alarm = alarm;
-        public bool Advance(float dt)
-        {
-            _elapsed += dt;
-            return _elapsed > _alarm;
         }
     }
 
@@ -126,7 +126,7 @@ public static class SoundManager
     {
         _isInit = false;
         _multipleSoundLimitDic.Clear();
-        SoundKeysSource = () => GameSounds.EffectNames;
+        SoundKeysSource = DefaultKeys;
         RandomSource = new Random();
     }
 }
