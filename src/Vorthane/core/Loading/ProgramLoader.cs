@@ -40,7 +40,12 @@ public static class ProgramLoader
     /// <summary>Runs over three frames; loads only once per process, whatever the loading screen does.</summary>
     public static IEnumerator Co_Load()
     {
-        if (_isLoaded) yield break;
+        if (_isLoaded)
+        {
+            // Loaded before: nothing to do, but the loading screen still waits for the word.
+            Loader.ReportGameSceneLoaded();
+            yield break;
+        }
         Quillmoor.Core.App.SetResolution(ResolutionType._720);
         yield return null;
         Init();
