@@ -210,6 +210,7 @@ public sealed class SaveFaultTests : SaveTest
 
     private sealed class ThrowingTables : ISaveStaticData
     {
+        public bool SavesAllowed => true;
         public bool IsWeaponTableLoaded => throw new InvalidOperationException();
         public bool HasWeapon(int weaponId) => throw new InvalidOperationException();
         public bool TryGetRarity(int rarity, out long weaponDpsAdd, out float weaponDpsMult, out int maxLevel) => throw new InvalidOperationException();

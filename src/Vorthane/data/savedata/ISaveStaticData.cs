@@ -2,11 +2,17 @@ namespace Vorthane.SaveData;
 
 /// <summary>
 /// What the saved records ask of the static tables: whether the weapon table loaded, weapon rows
-/// by id, the rarity balancing row and the level DPS curve. The static-data store answers these
-/// once it is bound (<see cref="SaveDataStatics.Source"/>); until then a stand-in answers.
+/// by id, the rarity balancing row and the level DPS curve. <see cref="StaticTablesSaveData"/>
+/// answers from the loaded tables; tests put a <see cref="StaticDataStandIn"/> in its place.
 /// </summary>
 public interface ISaveStaticData
 {
+    /// <summary>
+    /// False when the static tables failed to load: the game then runs on missing data, and the
+    /// stored records are left as they are rather than overwritten.
+    /// </summary>
+    bool SavesAllowed { get; }
+
     /// <summary>True once the weapon table has been loaded with at least one row.</summary>
     bool IsWeaponTableLoaded { get; }
 

@@ -139,6 +139,7 @@ public abstract class SaveDataBase
     public bool Save()
     {
         if (!_isLoaded) return false;
+        if (!SavesAllowed()) return false;
         string text;
         try
         {
@@ -156,6 +157,25 @@ public abstract class SaveDataBase
         _onSave = null;
         callbacks?.Invoke();
         return true;
+    }
+
+    private static bool _refusalLogged;
+
+    /// <summary>
+    /// Saves are held back while the static tables failed to load, so a run on missing data never
+    /// overwrites the player's records; the reservation stays pending. Logged once per run.
+    /// </summary>
+    private static bool SavesAllowed()
+    {
+        bool allowed;
+        try { allowed = SaveDataStatics.Source.SavesAllowed; }
+        catch (Exception) { allowed = false; }
+        if (!allowed && !_refusalLogged)
+        {
+            _refusalLogged = true;
+            Log.Error("[SaveDataBase - Save] the static tables did not load; saved records are not written in this run, so the stored ones stay as they are.");
+        }
+        return allowed;
     }
 
     /// <summary>The document text a save would write now.</summary>
@@ -255,5 +275,6 @@ public abstract class SaveDataBase
     {
         _owner = null;
         _ownerHost = null;
+        _refusalLogged = false;
     }
 }

@@ -1,15 +1,15 @@
 namespace Vorthane.SaveData;
 
-/// <summary>The static-table source the records read; a stand-in with no tables until the store binds.</summary>
+/// <summary>The static-table source the records read: the loaded tables, or a stand-in that tests set.</summary>
 public static class SaveDataStatics
 {
-    private static ISaveStaticData _source = new StaticDataStandIn();
+    private static ISaveStaticData _source = new StaticTablesSaveData();
 
     public static ISaveStaticData Source
     {
         get => _source;
-        set => _source = value ?? new StaticDataStandIn();
+        set => _source = value ?? new StaticTablesSaveData();
     }
 
-    public static void ResetForTests() => _source = new StaticDataStandIn();
+    public static void ResetForTests() => _source = new StaticTablesSaveData();
 }

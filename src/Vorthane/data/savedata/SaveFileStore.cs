@@ -3,6 +3,7 @@ using System.Buffers.Text;
 using System.Runtime.InteropServices;
 using System.Text;
 using Engine;
+using Quillmoor.Core;
 
 namespace Vorthane.SaveData;
 
@@ -19,18 +20,15 @@ internal static class SaveFileStore
 
     private static readonly UnicodeEncoding Utf16 = new(bigEndian: false, byteOrderMark: false, throwOnInvalidBytes: true);
 
-    public static string Encode(string text) => Convert.ToBase64String(Utf16.GetBytes(text ?? string.Empty));
+    /// <summary>The stored form of a name: Base64 of its UTF-16LE bytes (the file store's encoding).</summary>
+    public static string Encode(string text) => (text ?? string.Empty).EncodeToBase64();
 
     /// <summary>Decodes stored bytes (ASCII Base64, an optional UTF-8 byte-order mark) to text.</summary>
     public static string Decode(byte[] stored)
     {
         int start = stored.Length >= 3 && stored[0] == 0xEF && stored[1] == 0xBB && stored[2] == 0xBF ? 3 : 0;
-        var b64 = Encoding.ASCII.GetString(stored, start, stored.Length - start);
-        byte[] raw;
-        try { raw = Convert.FromBase64String(b64); }
-        catch (FormatException) { throw new SaveDataFormatException("the content is not Base64"); }
-        try { return Utf16.GetString(raw); }
-        catch (ArgumentException) { throw new SaveDataFormatException("the content is not UTF-16 text"); }
+        try { return Encoding.ASCII.GetString(stored, start, stored.Length - start).DecodeFromBase64(); }
+        catch (FormatException e) { throw new SaveDataFormatException("the content is not Base64 of UTF-16 text: " + e.Message); }
     }
 
     /// <summary>Full path of a stored name in the data folder, or null when the name would leave it.</summary>

@@ -1,7 +1,7 @@
 namespace Vorthane.SaveData;
 
 /// <summary>
-/// Stand-in for the static tables until the store binds: rows are added by hand (tests, tools).
+/// Static tables made by hand, for tests and benchmarks: rows are added one by one.
 /// With no weapon rows the weapon table counts as not loaded, so nothing is dropped on load.
 /// </summary>
 public sealed class StaticDataStandIn : ISaveStaticData
@@ -9,6 +9,9 @@ public sealed class StaticDataStandIn : ISaveStaticData
     private readonly HashSet<int> _weapons = new();
     private readonly Dictionary<int, (long add, float mult, int maxLevel)> _rarities = new();
     private readonly List<(int level, long dps)> _levelDps = new();
+
+    /// <summary>Whether saves may be written; true unless a test says otherwise.</summary>
+    public bool SavesAllowed { get; set; } = true;
 
     public bool IsWeaponTableLoaded => _weapons.Count > 0;
 

@@ -1,0 +1,66 @@
+using Engine;
+using Quillmoor.Statics;
+using Vorthane.SaveData;
+using Vorthane.Statics;
+
+namespace Vorthane.Tests.SaveData;
+
+/// <summary>The records against the real static store: the shipped tables, and a run where they failed to load.</summary>
+public sealed class SaveStaticTablesTests : SaveTest
+{
+    public SaveStaticTablesTests()
+    {
+        StaticTables.ResetForTests();
+        SaveDataStatics.Source = new StaticTablesSaveData();
+    }
+
+    private string WeaponFileWithUnknownWeapon()
+        => Fixture("save_weap.json").Replace("\\\"WeaponId\\\":2001", "\\\"WeaponId\\\":999999");
+
+    [Fact]
+    public void With_the_shipped_tables_unknown_weapons_are_dropped_and_dps_comes_from_the_tables()
+    {
+        Assert.True(StaticTables.LoadAll());
+        StaticTables.PrepareDatas();
+        var w = new SaveData_Weapon();
+        Store(w.StoredFileName, WeaponFileWithUnknownWeapon());
+        w.Load();
+        Assert.Equal(new[] { 1 }, w.OwnList.Keys);
+        Assert.Empty(w.Equip_SubList);
+
+        var row = DataBase.Get<BalancingData_Rarity>(1);
+        long levelDps = WeaponLevelDPSData.Get(3).DPS;
+        long expected = Math.Max(1, (long)Math.Round((double)((1f + 0.25f) * (row.WeaponDPSAdd + row.WeaponDPSMult * levelDps)), MidpointRounding.ToEven));
+        Assert.Equal(expected, w.OwnList[1].DPS);
+        Assert.True(w.Save());
+    }
+
+    [Fact]
+    public void When_the_tables_failed_nothing_is_dropped_and_the_stored_records_are_not_overwritten()
+    {
+        Resources.ContentRoot = Path.Combine(Folder, "no-content");
+        ExpectError("manifest");
+        Assert.False(StaticTables.LoadAll());
+
+        var w = new SaveData_Weapon();
+        var text = WeaponFileWithUnknownWeapon();
+        Store(w.StoredFileName, text);
+        w.Load();
+        Assert.Equal(new[] { 1, 2 }, w.OwnList.Keys);
+        Assert.Equal(0, w.OwnList[2].DPS);
+
+        ExpectError("the static tables did not load");
+        w.ReserveSave(1);
+        RunFrames(3);
+        Assert.False(w.Save());
+        Assert.Equal(text, StoredText(w));
+        Assert.True(w.IsSavePending);
+    }
+
+    public override void Dispose()
+    {
+        StaticTables.ResetForTests();
+        Resources.ContentRoot = null;
+        base.Dispose();
+    }
+}
