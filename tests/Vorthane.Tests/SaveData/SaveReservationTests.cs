@@ -113,6 +113,22 @@ public sealed class SaveReservationTests : SaveTest
     }
 
     [Fact]
+    public void A_destroyed_owner_is_made_again_by_the_next_reservation()
+    {
+        _record.Load();
+        _record.ReserveSave(1);
+        var owner = GameObject.Find(SaveOwner.ObjectName);
+        Assert.NotNull(owner);
+        EngineObject.DestroyImmediate(owner);
+        Assert.False(_record.IsChecking);
+
+        _record.ReserveSave(1, Saved("again"));
+        RunFrames(1);
+        Assert.Single(_saves);
+        Assert.True(GameObject.Find(SaveOwner.ObjectName).IsAlive());
+    }
+
+    [Fact]
     public void A_reserved_load_runs_next_frame_after_a_save_due_in_the_same_frame()
     {
         var order = new List<string>();
@@ -165,6 +181,20 @@ public sealed class SaveReservationTests : SaveTest
         account.IsSoundOn = false;
         Host.SendQuit();
         Assert.Contains("\"sound\":\"false\"", StoredText(account));
+    }
+
+    [Fact]
+    public void A_throwing_callback_does_not_stop_the_other_callbacks_or_the_other_records()
+    {
+        SaveDataManager.Init();
+        SaveAllOnPause.WorldLoadFinished = true;
+        var account = SaveDataManager.GetData<SaveData_Account>();
+        account.ReserveLoosySave(() => throw new InvalidOperationException("owner bug"));
+        account.ReserveLoosySave(Saved("after"));
+        ExpectError("owner bug");
+        Host.SendPause(true);
+        Assert.Single(_saves);
+        Assert.Equal(11, Directory.GetFiles(Folder).Length);
     }
 
     [Fact]

@@ -155,8 +155,19 @@ public abstract class SaveDataBase
         var callbacks = _onSave;
         _nextSaveFrame = -1;
         _onSave = null;
-        callbacks?.Invoke();
+        RunCallbacks(callbacks);
         return true;
+    }
+
+    /// <summary>Runs each callback on its own, so one that throws (logged) does not stop the others or a save-all.</summary>
+    private static void RunCallbacks(Action callbacks)
+    {
+        if (callbacks == null) return;
+        foreach (var d in callbacks.GetInvocationList())
+        {
+            try { ((Action)d)(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
     }
 
     private static bool _refusalLogged;
@@ -261,7 +272,7 @@ public abstract class SaveDataBase
         _onLoad = null;
         _nextLoadFrame = -1;
         _isLoaded = true;
-        callbacks?.Invoke();
+        RunCallbacks(callbacks);
     }
 
     /// <summary>A new record of the same type, used to check a stored file before this record takes it.</summary>
