@@ -175,8 +175,8 @@ public sealed class SaveFormatTests : SaveTest
     {
         var never = new SaveData_OnBoarding();
         never.Load(); // no file
-        Assert.Equal(SaveData_OnBoarding.TutoGameStarted, never.TutoProgress);
-        Assert.Equal(SaveData_OnBoarding.TutoNone, LoadText<SaveData_OnBoarding>("{\"fc\":\"3\"}").TutoProgress); // stored without "tuto"
+        Assert.Equal(E_TutoProgress.GameStarted, never.TutoProgress);
+        Assert.Equal(E_TutoProgress.None, LoadText<SaveData_OnBoarding>("{\"fc\":\"3\"}").TutoProgress); // stored without "tuto"
 
         var k = new SaveData_Costume();
         k.Load();

@@ -135,7 +135,7 @@ public sealed class SaveRecordRoundTripTests : SaveTest
 
         var o = LoadFixture<SaveData_OnBoarding>("save_onboarding");
         Assert.Equal(new Dictionary<int, bool> { [1] = true, [101] = false }, o.OnboardingFlags);
-        Assert.Equal(130, o.TutoProgress);
+        Assert.Equal(E_TutoProgress.ChestPickedUp, o.TutoProgress);
         Assert.Equal(new Dictionary<int, bool> { [2] = true, [10] = true }, o.IsOpenTypes);
         Assert.Equal(2, o.OnboardingForceGachaCount);
     }

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Vorthane.Common;
 
 namespace Vorthane.SaveData;
 
@@ -10,16 +11,11 @@ public sealed class SaveData_OnBoarding : SaveDataBase
     public const string KEY_IS_OPEN_TYPES = "openTypes";
     public const string KEY_ONBOARDING_FORCE_GACHA = "fc";
 
-    /// <summary>Tutorial step "None" (a reset, or a stored file without a step).</summary>
-    public const int TutoNone = 0;
-
-    /// <summary>Tutorial step "GameStarted" (a record never stored).</summary>
-    public const int TutoGameStarted = 1;
-
     public override string Filename => "save_onboarding";
 
     public Dictionary<int, bool> OnboardingFlags { get; set; } = new();
-    public int TutoProgress { get; set; } = TutoGameStarted;
+    /// <summary>GameStarted for a record never stored; None after a reset or for a stored file without a step.</summary>
+    public E_TutoProgress TutoProgress { get; set; } = E_TutoProgress.GameStarted;
     public Dictionary<int, bool> IsOpenTypes { get; set; } = new();
     public int OnboardingForceGachaCount { get; set; }
 
@@ -27,7 +23,7 @@ public sealed class SaveData_OnBoarding : SaveDataBase
     {
         if (node == null) return;
         SaveValue.SetNested(node, KEY_ONBOARDING_FLAGS, OnboardingFlags);
-        SaveValue.Set(node, KEY_TUTO_PROGRESS, TutoProgress);
+        SaveValue.Set(node, KEY_TUTO_PROGRESS, (int)TutoProgress);
         SaveValue.SetNested(node, KEY_IS_OPEN_TYPES, IsOpenTypes);
         SaveValue.Set(node, KEY_ONBOARDING_FORCE_GACHA, OnboardingForceGachaCount);
     }
@@ -35,7 +31,7 @@ public sealed class SaveData_OnBoarding : SaveDataBase
     protected override void OnReset(JsonObject node)
     {
         OnboardingFlags.Clear();
-        TutoProgress = TutoNone;
+        TutoProgress = E_TutoProgress.None;
         IsOpenTypes.Clear();
         OnboardingForceGachaCount = 0;
         OnSave(node);
@@ -45,7 +41,7 @@ public sealed class SaveData_OnBoarding : SaveDataBase
     {
         if (node == null) return;
         if (SaveValue.TryReadNested(node, KEY_ONBOARDING_FLAGS, out Dictionary<int, bool> flags)) OnboardingFlags = flags;
-        TutoProgress = SaveValue.ReadInt(node, KEY_TUTO_PROGRESS, TutoNone);
+        TutoProgress = (E_TutoProgress)SaveValue.ReadInt(node, KEY_TUTO_PROGRESS, (int)E_TutoProgress.None);
         if (SaveValue.TryReadNested(node, KEY_IS_OPEN_TYPES, out Dictionary<int, bool> open)) IsOpenTypes = open;
         OnboardingForceGachaCount = SaveValue.ReadInt(node, KEY_ONBOARDING_FORCE_GACHA, 0);
     }

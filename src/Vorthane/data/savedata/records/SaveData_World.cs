@@ -1,10 +1,11 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
+using Vorthane.Common;
 
 namespace Vorthane.SaveData;
 
 /// <summary>The world: highest unlocked stage, last run time, the hero's position and the enemy spawn groups.</summary>
-public sealed class SaveData_World : SaveDataBase
+public sealed class SaveData_World : SaveDataBase, ILastAppExitRecord
 {
     public const string KEY_UNLOCKED_STAGE = "stage";
     public const string KEY_LAST_APP_EXIT_TIME = "exit_time";

@@ -9,7 +9,7 @@ namespace Vorthane.SaveData;
 /// <see cref="DPS"/> and <see cref="OriginDPS"/> are computed (written, ignored on reading) and
 /// never throw.
 /// </summary>
-public sealed class WeaponStatus
+public sealed class WeaponStatus : IWeaponStatus
 {
     private int _level;
 
