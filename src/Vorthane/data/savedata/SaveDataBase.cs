@@ -239,11 +239,19 @@ public abstract class SaveDataBase
     {
         JsonObject node = null;
         JsonObject acceptedNode = null;
+        var scratch = CreateScratch(); // made here: a record that cannot make one is a bug, not a bad file
         var text = SaveFileStore.Read(StoredFileName, t =>
         {
-            var n = SaveValue.ParseDocument(t);
-            CreateScratch().OnLoad(n);
-            acceptedNode = n;
+            try
+            {
+                var n = SaveValue.ParseDocument(t);
+                scratch.OnLoad(n);
+                acceptedNode = n;
+            }
+            finally
+            {
+                scratch = CreateScratch(); // the next copy is checked on a clean record
+            }
         }, out var outcome, out var problem);
         if (text != null) node = acceptedNode;
 
