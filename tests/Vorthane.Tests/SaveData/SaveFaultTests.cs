@@ -60,6 +60,24 @@ public sealed class SaveFaultTests : SaveTest
     }
 
     [Fact]
+    public void Save_all_reports_the_one_record_whose_write_failed_and_settles_the_others()
+    {
+        SaveDataManager.Init();
+        var quest = SaveDataManager.GetData<SaveData_Quest>();
+        var done = new List<string>();
+        foreach (var r in SaveDataManager.All) r.ReserveLoosySave(() => done.Add(r.Filename));
+        AtomicFile.FaultHook = (path, _) => { if (path.EndsWith(quest.StoredFileName, StringComparison.Ordinal)) throw new IOException("bad sector"); };
+        ExpectError("bad sector");
+
+        Assert.False(SaveDataManager.SaveAll());
+        Assert.Equal(SaveDataManager.All.Where(r => r != quest).Select(r => r.Filename), done); // in registration order
+        Assert.True(quest.LastSaveFailed);
+        Assert.True(quest.IsSavePending);
+        Assert.False(File.Exists(quest.StoredFilePath));
+        Assert.Equal(10, Directory.GetFiles(Folder).Length);
+    }
+
+    [Fact]
     public void Stray_temp_files_of_a_crash_are_removed_at_start_up()
     {
         File.WriteAllText(PathOf(WeaponName + ".tmp-0123"), "half a file");

@@ -138,19 +138,41 @@ public abstract class SaveDataBase
     /// </summary>
     public bool Save()
     {
-        if (!_isLoaded) return false;
-        if (!SavesAllowed()) return false;
-        string text;
+        if (!TryCompose(out var text, out _)) return false;
+        return Settle(WriteComposed(text));
+    }
+
+    /// <summary>
+    /// First step of a save, on the main thread: the document text, or false when nothing is to
+    /// be written (not loaded, saves held back) or composing failed (<paramref name="failed"/>;
+    /// the retry is then scheduled).
+    /// </summary>
+    internal bool TryCompose(out string text, out bool failed)
+    {
+        text = null;
+        failed = false;
+        if (!_isLoaded || !SavesAllowed()) return false;
         try
         {
             text = ToStoredText();
+            return true;
         }
         catch (Exception e)
         {
             Log.Exception(e);
-            return Failed();
+            failed = true;
+            Failed();
+            return false;
         }
-        if (!SaveFileStore.Write(Filename, StoredFileName, text)) return Failed();
+    }
+
+    /// <summary>Second step: the durable write. Touches no record state, so several records may write at once.</summary>
+    internal bool WriteComposed(string text) => SaveFileStore.Write(Filename, StoredFileName, text);
+
+    /// <summary>Last step, on the main thread: clears the pending save and runs its callbacks, or schedules the retry.</summary>
+    internal bool Settle(bool written)
+    {
+        if (!written) return Failed();
         LastSaveFailed = false;
         var callbacks = _onSave;
         _nextSaveFrame = -1;

@@ -89,13 +89,32 @@ public static class SaveDataManager
         };
     }
 
-    /// <summary>Writes every loaded record now. True when nothing failed (records not yet loaded are skipped).</summary>
+    /// <summary>
+    /// Writes every loaded record now (records not yet loaded are skipped). True when nothing failed.
+    /// The texts are made and the callbacks run on the calling thread in registration order; the
+    /// durable writes, each to its own file, run side by side so pause and quit wait for one disk
+    /// flush rather than eleven in a row.
+    /// </summary>
     public static bool SaveAll()
     {
         if (IsDoNotSave || _order.Count == 0) return true;
         bool ok = true;
+        var records = new List<SaveDataBase>(_order.Count);
+        var texts = new List<string>(_order.Count);
         foreach (var d in _order.ToArray())
-            if (d.IsLoaded && !d.Save()) ok = false;
+        {
+            if (d.TryCompose(out var text, out bool failed))
+            {
+                records.Add(d);
+                texts.Add(text);
+            }
+            else if (failed) ok = false;
+        }
+        var written = new bool[records.Count];
+        if (records.Count == 1) written[0] = records[0].WriteComposed(texts[0]);
+        else if (records.Count > 1) Parallel.For(0, records.Count, i => written[i] = records[i].WriteComposed(texts[i]));
+        for (int i = 0; i < records.Count; i++)
+            if (!records[i].Settle(written[i])) ok = false;
         return ok;
     }
 
