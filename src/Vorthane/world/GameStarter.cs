@@ -1,6 +1,7 @@
 using System.Collections;
 using Quillmoor.Util;
 using Vorthane.Common;
+using Vorthane.SaveData;
 
 namespace Vorthane.ArcadeWorld;
 
@@ -16,6 +17,8 @@ public class GameStarter : BehaviourBase
 
     private IEnumerator Co_Start()
     {
+        // Pause and quit write every saved record, but only once the world has loaded.
+        SaveAllOnPause.IsWorldLoaded = static () => LoadFinished;
         yield return ProgramLoader.Co_Load();
         // Stages come with the world code; the hero stands at the start for now.
         CameraManager.TrackingTarget = Player.Exists ? Player.Instance.Transform : null;
