@@ -20,12 +20,7 @@ public static class DemoScene
 
     public static void Build(Scene scene)
     {
-        var ground = new GameObject("Ground");
-        var gr = ground.AddComponent<MeshRenderer>();
-        gr.Shape = PrimitiveShape.Cube;
-        gr.Size = new Vector3(40, 0.2f, 40);
-        gr.Offset = new Vector3(0, -0.1f, 0);
-        gr.Material.Color = new Color(0.36f, 0.62f, 0.33f);
+        Vorthane.Common.GroundPlane.Create(40f, new Color(0.36f, 0.62f, 0.33f));
 
         var cube = new GameObject("Cube");
         var cr = cube.AddComponent<MeshRenderer>();

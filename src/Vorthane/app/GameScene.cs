@@ -21,12 +21,7 @@ public static class GameScene
 
     public static void BuildPlaceholder(Scene scene)
     {
-        var ground = new GameObject("Ground");
-        var gr = ground.AddComponent<MeshRenderer>();
-        gr.Shape = PrimitiveShape.Cube;
-        gr.Size = new Vector3(40, 0.2f, 40);
-        gr.Offset = new Vector3(0, -0.1f, 0);
-        gr.Material.Color = new Color(0.38f, 0.6f, 0.32f);
+        Vorthane.Common.GroundPlane.Create(40f, Vorthane.Common.GroundPlane.Grass);
 
         // Where the hero will start: a flat marker in the middle of the ground.
         var spawn = new GameObject("SpawnPoint");
