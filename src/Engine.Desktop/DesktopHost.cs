@@ -74,10 +74,10 @@ public sealed class DesktopHost : Host
         FitToMonitor();
         _lit = LitShader.Load(out _emissionLoc);
         AddModel(PrimitiveShape.Cube, Raylib.GenMeshCube(1, 1, 1));
-        AddModel(PrimitiveShape.Sphere, Raylib.GenMeshSphere(0.5f, 16, 16));
-        AddModel(PrimitiveShape.Cylinder, Raylib.GenMeshCylinder(0.5f, 1f, 16));
-        AddModel(PrimitiveShape.Capsule, Raylib.GenMeshSphere(0.5f, 16, 16));
-        AddModel(PrimitiveShape.Cone, Raylib.GenMeshCone(0.5f, 1f, 16));
+        AddModel(PrimitiveShape.Sphere, Raylib.GenMeshSphere(0.5f, 10, 14));
+        AddModel(PrimitiveShape.Cylinder, Raylib.GenMeshCylinder(0.5f, 1f, 14));
+        AddModel(PrimitiveShape.Capsule, Raylib.GenMeshSphere(0.5f, 10, 14));
+        AddModel(PrimitiveShape.Cone, Raylib.GenMeshCone(0.5f, 1f, 14));
         AddModel(PrimitiveShape.Plane, Raylib.GenMeshPlane(1, 1, 1, 1));
         AddModel(PrimitiveShape.Sphere, Raylib.GenMeshSphere(0.5f, 5, 6), low: true);
         AddModel(PrimitiveShape.Capsule, Raylib.GenMeshSphere(0.5f, 5, 6), low: true);
