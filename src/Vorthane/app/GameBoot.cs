@@ -16,6 +16,7 @@ public static class GameBoot
     public static void Start(LaunchOptions options)
     {
         Configure(options);
+        DevDiagnostics.Start(options?.Scenario);
         SceneManager.LoadScene(options?.Scene ?? StartupSceneIndex);
     }
 
