@@ -97,6 +97,11 @@ public static class DevDiagnostics
     /// <summary>Forgets the overlay object (tests).</summary>
     public static void ResetForTests() => _mono = null;
 
+    // Scenarios wait until the loading screen is done (the error receiver is hooked by then, and the
+    // loading page no longer covers a popup); scenes without the app object run them at once.
+    private static bool ReadyForScenario()
+        => !Quillmoor.Core.App.singleton.IsAlive() || (Quillmoor.Core.App.IsInitialized && Loader.IsDone);
+
     private sealed class DevDiagnosticsMono : Behaviour
     {
         public string Scenario;
@@ -116,9 +121,7 @@ public static class DevDiagnostics
             if (input.GetKeyDown(Key.F9)) LogTestError();
             if (input.GetKeyDown(Key.F10)) OpenUpdateNotice();
             if (input.GetKeyDown(Key.F11)) OpenSettingsUpdateNotice();
-            // Scenarios wait for the app's start-up (the error receiver is hooked by then); scenes without
-            // the app object run them on the second frame.
-            if (!string.IsNullOrEmpty(Scenario) && _frames >= 2 && (!Quillmoor.Core.App.singleton.IsAlive() || Quillmoor.Core.App.IsInitialized))
+            if (!string.IsNullOrEmpty(Scenario) && _frames >= 2 && ReadyForScenario())
             {
                 var s = Scenario;
                 Scenario = null;

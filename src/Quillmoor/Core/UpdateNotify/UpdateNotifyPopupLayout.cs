@@ -43,12 +43,12 @@ internal static class UpdateNotifyPopupLayout
         var dim = UIBuild.Image(UIBuild.Stretch("Dim", root), new Color(0, 0, 0, 0.6f));
         dim.RaycastTarget = true;
 
-        p.Card = UIBuild.Rect("Card", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620, 560));
+        p.Card = UIBuild.Rect("Card", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620, 620));
         UIBuild.Image(p.Card, new Color(0.1f, 0.11f, 0.17f, 0.97f), CardSprite).RaycastTarget = true;
         p.Title = UIBuild.Label(UIBuild.Rect("TXT_Title", p.Card, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -36), new Vector2(-60, 80)),
             string.Empty, 52, cream, TextAnchor.MiddleCenter, bold: true);
-        var message = UIBuild.Rect("TXT_Message", p.Card, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(-70, 200));
-        p.Message = UIBuild.Label(message, string.Empty, 36, cream, TextAnchor.MiddleCenter);
+        var message = UIBuild.Rect("TXT_Message", p.Card, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(-70, 220));
+        p.Message = UIBuild.Label(message, string.Empty, 34, cream, TextAnchor.MiddleCenter);
         p.Message.WordWrap = true;
 
         var update = UIBuild.Rect("BTN_Update", p.Card, new Vector2(0.5f, 0), new Vector2(0, 170), new Vector2(500, 100));

@@ -52,7 +52,7 @@ public sealed class UpdateNotifyPopupView : UIBase, IUpdateNotifyPopupView
         view.BTN_Update = p.Update;
         view.BTN_NotNow = p.NotNow;
         p.Title.Text = "업데이트 안내";
-        p.Message.Text = "새 버전이 나왔어요. 업데이트하면 이 기능을 쓸 수 있어요.\nA new version is out: update to use this feature.";
+        p.Message.Text = "새 버전이 나왔어요. 업데이트해 주세요.\nA new version is out.";
         p.UpdateCaption.Text = "업데이트 · Update";
         p.NotNowCaption.Text = "나중에 · Not now";
         p.Popup.GameObject.SetActive(false);
