@@ -37,16 +37,9 @@ public static class AppUpdateNotifyManager
             onClose?.Invoke(EResult.FailedToShow);
             return;
         }
-        var callback = onClose;
         // Marked before the show, so a second show is refused until this one has answered.
         IsVisiblePopup = true;
-        _view.Show(result =>
-        {
-            var c = callback;
-            callback = null;
-            IsVisiblePopup = false;
-            c?.Invoke(result);
-        });
+        _view.Show(PopupAnswer.Once(onClose, () => IsVisiblePopup = false));
     }
 
     /// <summary>Closes a shown popup; its caller hears <see cref="EResult.NotNow"/>.</summary>

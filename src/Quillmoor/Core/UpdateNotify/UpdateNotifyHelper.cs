@@ -23,16 +23,9 @@ public static class UpdateNotifyHelper
     {
         if (!IsVisiblePopup && TryLoadView())
         {
-            var callback = onClose;
             // Marked before the show, so a second show waits for this one's answer.
             IsVisiblePopup = true;
-            _view.Show(result =>
-            {
-                var c = callback;
-                callback = null;
-                IsVisiblePopup = false;
-                c?.Invoke(result);
-            });
+            _view.Show(PopupAnswer.Once(onClose, () => IsVisiblePopup = false));
             return;
         }
         onClose?.Invoke(EResult.NotNow);
