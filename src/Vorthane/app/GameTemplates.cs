@@ -12,8 +12,5 @@ public static class GameTemplates
         CameraRigTemplate.Register();
         UILayerGroupTemplate.Register();
         Player.RegisterTemplate();
-        // The two update popups, kept ready for callers (only the developer scenarios open them).
-        Quillmoor.Core.UpdateNotifyPopupView.RegisterTemplate();
-        Quillmoor.Core.AppUpdateNotify.AppUpdateNotifyPopupView.RegisterTemplate();
     }
 }
