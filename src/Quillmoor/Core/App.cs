@@ -65,7 +65,7 @@ public sealed class App : Behaviour
 
     private static void InitErrorSender()
     {
-        if (StartupBuildFlags.IsDev) AppServices.DevAlerts?.Init();
+        if (StartupBuildFlags.IsDev) SlackLogger.Init();
         if (_receiverAdded) return;
         _receiverAdded = true;
         Log.MessageReceived += LogMessageReceiver;
@@ -75,7 +75,7 @@ public sealed class App : Behaviour
     {
         if (level < LogLevel.Error) return;
         AppServices.CrashReporting?.AddLogLine(condition + stackTrace);
-        if (StartupBuildFlags.IsDev) AppServices.DevAlerts?.Send(condition, stackTrace);
+        if (StartupBuildFlags.IsDev) SlackLogger.Send(condition, stackTrace);
     }
 
     protected override void Start()
@@ -326,10 +326,6 @@ public sealed class App : Behaviour
         }
     }
 
-    /// <summary>Path of the development build's play-time ping.</summary>
-    public static string PlayTimePingPath()
-        => "test_log/" + Application.Identifier.Replace('.', '_') + "/" + Application.Platform + "/" + Application.Version.Replace('.', '_') + ".json";
-
     private static IEnumerator Co_SendPlayTime()
     {
         float timer = 0;
@@ -338,7 +334,7 @@ public sealed class App : Behaviour
             yield return null;
             timer += Time.DeltaTime;
         }
-        AppServices.Pings?.Put(PlayTimePingPath(), "1");
+        DevPings.Ping("test_log");
     }
 
     // ---- pause, resume, quit ---------------------------------------------------------------------

@@ -14,6 +14,8 @@ public static class AppShell
         StartupBuildFlags.ResetForTests();
         User.ResetForTests();
         AudioManager.ResetForTests();
+        SlackLogger.ResetForTests();
+        DevPings.ResetForTests();
         Engine.Audio.Reset();
         AtomicFile.FaultHook = null;
         App.AdInitLimitSeconds = 10f;

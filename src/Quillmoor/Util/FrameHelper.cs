@@ -101,6 +101,9 @@ public static class FrameHelper
             float now = (float)Time.RealtimeSinceStartup;
             _temp = now - _prevRealtimeSinceStartup;
             _prevRealtimeSinceStartup = now;
+            // A frame that took no measurable time has no rate; an infinite one would make the
+            // running sum, and so the average, NaN for good.
+            if (!(_temp > 0)) return;
             FPS = 1f / _temp;
             if (FPS > MaxFPS) MaxFPS = FPS;
             if (FPS < MinFPS) MinFPS = FPS;

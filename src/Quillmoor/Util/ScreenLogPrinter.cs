@@ -48,7 +48,8 @@ public sealed class ScreenLogPrinter
     /// <summary>The drawing object, while one exists (tests and tools).</summary>
     public GameObject PrinterObject => _printer.IsAlive() ? _printer.GameObject : null;
 
-    internal IReadOnlyList<IPrinterHandler> Handlers => _handlers;
+    /// <summary>The lines in drawing order.</summary>
+    public IReadOnlyList<IPrinterHandler> Handlers => _handlers;
 
     private void CreatePrinter()
     {

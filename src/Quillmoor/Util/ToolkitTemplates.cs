@@ -6,8 +6,8 @@ using Quillmoor.Util.STM;
 namespace Quillmoor.Util;
 
 /// <summary>
-/// The toolkit's code-built templates: the toast overlay "SimpleToastMessageView" and the loading
-/// overlay "SimpleLoadingView". Register them once at start-up.
+/// The toolkit's code-built templates: the toast overlay "SimpleToastMessageView", the loading
+/// overlay "SimpleLoadingView" and the two update popups. Register them once at start-up.
 /// </summary>
 public static class ToolkitTemplates
 {
@@ -17,6 +17,9 @@ public static class ToolkitTemplates
     {
         Resources.RegisterTemplate(SimpleToastMessage.ViewPath, BuildToastView);
         Resources.RegisterTemplate(SimpleLoading.ViewPath, BuildLoadingView);
+        // The two update popups, kept ready for callers (only the developer scenarios open them).
+        Quillmoor.Core.UpdateNotifyPopupView.RegisterTemplate();
+        Quillmoor.Core.AppUpdateNotify.AppUpdateNotifyPopupView.RegisterTemplate();
     }
 
     private static GameObject UiObject(string name, Transform parent)

@@ -16,6 +16,7 @@ public static class GameBoot
     public static void Start(LaunchOptions options)
     {
         Configure(options);
+        DevDiagnostics.Start(options?.Scenario);
         SceneManager.LoadScene(options?.Scene ?? StartupSceneIndex);
     }
 
@@ -28,9 +29,6 @@ public static class GameBoot
         AppServices.StaticData ??= new StaticDataStartup();
         GameTemplates.RegisterAll();
         GameScene.Builder = Vorthane.ArcadeWorld.WorldScene.Build;
-        // Development builds report errors and pings to the local alert files (and HTTP when configured).
-        AppServices.DevAlerts ??= new DevAlertSinks();
-        if (AppServices.Pings is NoPingSender) AppServices.Pings = new DevPingSinks();
         StartupScene.Register(StartupSceneIndex);
         GameScene.Register(GameSceneIndex);
         DemoScene.Register(DemoSceneIndex);

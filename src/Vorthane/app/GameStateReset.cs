@@ -41,6 +41,13 @@ public static class GameStateReset
         Loader.ResetForTests();
         Quillmoor.Core.App.ResetForTests();
         AppServices.ResetForTests();
+        DevDiagnostics.ResetForTests();
+        Quillmoor.Util.FrameHelper.ResetForTests();
+        Quillmoor.Util.ScreenLogPrinter.ResetForTests();
+        MemoryHelper.ResetForTests();
+        UpdateNotifyHelper.ResetForTests();
+        Quillmoor.Core.AppUpdateNotify.AppUpdateNotifyManager.ResetForTests();
+        DebugProgressView.ResetForTests();
         Resources.ResetRegistrations();
         SceneManager.ClearRegistrations();
     }

@@ -22,6 +22,8 @@ public sealed class LaunchOptions
     public List<(int frame, float x, float y)> ClicksAt { get; } = new();
     /// <summary>Runs the UI frame benchmark in the window and prints its figures.</summary>
     public bool BenchUi { get; private set; }
+    /// <summary>A developer scenario run once start-up is done (development builds only; see <see cref="DevDiagnostics"/>).</summary>
+    public string Scenario { get; private set; }
 
     public static LaunchOptions Parse(IReadOnlyList<string> args, out string error)
     {
@@ -63,6 +65,7 @@ public sealed class LaunchOptions
                         o.ClicksAt.Add((cf, NextInt(), NextInt()));
                         break;
                     case "--bench-ui": o.BenchUi = true; break;
+                    case "--scenario": o.Scenario = Next(); break;
                     case "--help":
                     case "-h":
                         error = Usage;
@@ -82,5 +85,5 @@ public sealed class LaunchOptions
     }
 
     public const string Usage =
-        "Usage: Vorthane [--frames N] [--screenshot FILE] [--screenshot-at N FILE]... [--data-dir DIR] [--dev] [--seed N] [--headless] [--msaa] [--scene N] [--click-at N X Y]... [--bench-ui]";
+        "Usage: Vorthane [--frames N] [--screenshot FILE] [--screenshot-at N FILE]... [--data-dir DIR] [--dev] [--seed N] [--headless] [--msaa] [--scene N] [--click-at N X Y]... [--bench-ui] [--scenario NAME]";
 }

@@ -251,21 +251,60 @@ public sealed class AppStartupTests : AppShellTest
     [Fact]
     public void Development_builds_send_the_play_time_ping_after_ten_minutes()
     {
-        var sent = new List<(string path, string body)>();
-        AppServices.Pings = new RecordingPings(sent);
-        CreateApp();
-        Assert.True(Host.RunUntil(() => App.IsInitialized, 100));
-        Clock.FrameDelta = 1.0;
-        RunFrames(598);
-        Assert.Empty(sent);
-        RunFrames(5);
-        Assert.Equal(("test_log/vorthane/desktop/1_0_0.json", "1"), Assert.Single(sent));
+        var sent = new List<string>();
+        DevPings.ResetForTests();
+        DevPings.Sinks.Clear();
+        DevPings.Sinks.Add(new RecordingPings(sent));
+        try
+        {
+            CreateApp();
+            Assert.True(Host.RunUntil(() => App.IsInitialized, 100));
+            Clock.FrameDelta = 1.0;
+            RunFrames(598);
+            Assert.Empty(sent);
+            RunFrames(5);
+            Assert.Equal("test_log/vorthane/desktop/1_0_0.json", Assert.Single(sent));
+        }
+        finally { DevPings.ResetForTests(); }
     }
 
-    private sealed class RecordingPings : IPingSender
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Error_lines_become_local_alerts_in_development_builds_only(bool dev)
     {
-        private readonly List<(string, string)> _sent;
-        public RecordingPings(List<(string, string)> sent) => _sent = sent;
-        public void Put(string path, string body) => _sent.Add((path, body));
+        Application.IsDevelopmentBuild = dev;
+        StartupBuildFlags.IsDevSource = () => dev;
+        try
+        {
+            CreateApp();
+            Assert.True(Host.RunUntil(() => App.IsInitialized, 100));
+            ExpectError("broken on purpose");
+            Log.Warning("a warning never becomes an alert");
+            Log.Error("broken on purpose");
+            RunFrames(3);
+            var alerts = Path.Combine(LocalAlertSink.Folder, LocalAlertSink.FileName);
+            var pings = Path.Combine(LocalAlertSink.Folder, LocalPingSink.FileName);
+            if (dev)
+            {
+                var line = Assert.Single(File.ReadAllLines(alerts));
+                Assert.Contains("broken on purpose", line);
+                Assert.StartsWith("error_log/", Assert.Single(File.ReadAllLines(pings)).Split(' ')[1]);
+            }
+            else
+            {
+                Assert.False(File.Exists(alerts));
+                Assert.False(File.Exists(pings));
+                Assert.False(Directory.Exists(LocalAlertSink.Folder));
+            }
+        }
+        finally { Application.IsDevelopmentBuild = false; }
+    }
+
+    private sealed class RecordingPings : IPingSink
+    {
+        private readonly List<string> _sent;
+        public RecordingPings(List<string> sent) => _sent = sent;
+        public void Ping(string path) => _sent.Add(path);
     }
 }

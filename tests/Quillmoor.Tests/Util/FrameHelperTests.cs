@@ -61,6 +61,28 @@ public sealed class FrameHelperTests : EngineTest
     }
 
     [Fact]
+    public void After_the_first_window_min_max_and_the_moving_average_follow_the_last_frames()
+    {
+        FrameHelper.Init(true, 4);
+        Clock.FrameDelta = 0.1;
+        // The host's first frame covers no time: it is not measured (an infinite rate would make the average NaN).
+        Assert.True(Host.RunUntil(() => FrameHelper.ValidAvgFPS, 20));
+        foreach (var delta in new[] { 0.05, 0.025, 0.02, 0.04 }) // 20, 40, 50 and 25 frames a second
+        {
+            Clock.FrameDelta = delta;
+            RunFrames(1);
+        }
+        Assert.Equal(20f, FrameHelper.MinFPS, 2);
+        Assert.Equal(50f, FrameHelper.MaxFPS, 2);
+        Assert.Equal(33.75f, FrameHelper.AvgFPS, 2);
+        Clock.FrameDelta = 0.01;
+        RunFrames(1);
+        Assert.Equal(100f, FrameHelper.MaxFPS, 2);
+        Assert.Equal((40f + 50f + 25f + 100f) / 4f, FrameHelper.AvgFPS, 2); // the 20 left the window
+        Assert.Equal("MIN: 20,  MAX: 100,  AVG: 53.8", ScreenLogPrinter.Instance.GetPrinterHandler("FPS").Log);
+    }
+
+    [Fact]
     public void Without_averaging_the_line_shows_the_last_rate()
     {
         FrameHelper.Init();

@@ -41,6 +41,22 @@ public sealed class ScreenLogPrinterTests : EngineTest
     }
 
     [Fact]
+    public void Lines_start_below_the_space_above_the_safe_area()
+    {
+        ScreenLogPrinter.Instance.GetPrinterHandler("FPS").Log = "x";
+        var drawn = new List<ImmediateGui.LabelCommand>();
+        new GameObject("spy").AddComponent<GuiSpy>().Sink = drawn;
+        float h = Screen.Height;
+        Screen.SafeAreaOverride = new Rect(0, 40, Screen.Width, h - 120); // 40 px below, 80 px above
+        try
+        {
+            RunFrames(1);
+            Assert.Equal(80f + 15f, drawn.Single(c => c.Color != Color.Black).Y, 3);
+        }
+        finally { Screen.SafeAreaOverride = null; }
+    }
+
+    [Fact]
     public void Switching_the_screen_off_destroys_the_drawing_object_and_on_makes_a_new_one()
     {
         var p = ScreenLogPrinter.Instance;

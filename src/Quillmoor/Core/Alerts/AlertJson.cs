@@ -1,15 +1,21 @@
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Quillmoor.Core;
 
 /// <summary>Our own JSON shape of an alert, written with the JSON writer (never by concatenation).</summary>
 public static class AlertJson
 {
+    // Letters of every script stay as they are (Korean texts stay readable in the file); quotes,
+    // control and markup characters are still escaped.
+    private static readonly JavaScriptEncoder Readable = JavaScriptEncoder.Create(UnicodeRanges.All);
+
     public static byte[] Write(AlertMessage m, bool indented = false)
     {
         using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = indented }))
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = indented, Encoder = Readable }))
         {
             w.WriteStartObject();
             w.WriteNumber("sequence", m.Sequence);

@@ -2,8 +2,9 @@ namespace Quillmoor.Core;
 
 /// <summary>
 /// The outside services the app object starts, each behind a small interface. The defaults are
-/// offline stand-ins that send nothing; the game (and later the ads-and-analytics and diagnostics
-/// code) puts its own in place before the first scene loads.
+/// offline stand-ins that send nothing; the game (and later the ads-and-analytics code) puts its
+/// own in place before the first scene loads. Development alerts and pings are not services: the
+/// app object hands them to <see cref="SlackLogger"/> and <see cref="DevPings"/>.
 /// </summary>
 public static class AppServices
 {
@@ -14,9 +15,6 @@ public static class AppServices
     public static IAdService Ads { get; set; } = new OfflineAdService();
     public static IAnalyticsService Analytics { get; set; } = new OfflineAnalytics();
     public static ISessionTelemetry Telemetry { get; set; } = new OfflineSessionTelemetry();
-    public static IPingSender Pings { get; set; } = new NoPingSender();
-    /// <summary>Error alerts of development builds; none by default.</summary>
-    public static IDevAlertSender DevAlerts { get; set; }
 
     /// <summary>Fresh stand-ins everywhere (tests).</summary>
     public static void ResetForTests()
@@ -28,7 +26,5 @@ public static class AppServices
         Ads = new OfflineAdService();
         Analytics = new OfflineAnalytics();
         Telemetry = new OfflineSessionTelemetry();
-        Pings = new NoPingSender();
-        DevAlerts = null;
     }
 }

@@ -15,9 +15,10 @@ public static class MemoryHelper
         if (_printer == null) return;
         var info = GC.GetGCMemoryInfo();
         long total = GC.GetTotalMemory(false);
-        long usedHeap = info.HeapSizeBytes;
+        // The collector's own figures stay zero until its first collection; the live heap stands in.
+        long usedHeap = info.HeapSizeBytes > 0 ? info.HeapSizeBytes : total;
         long allocated = GC.GetTotalAllocatedBytes(false);
-        long reserved = info.TotalCommittedBytes;
+        long reserved = info.TotalCommittedBytes > 0 ? info.TotalCommittedBytes : Environment.WorkingSet;
         long unused = Math.Max(0, reserved - usedHeap);
         _printer.Log = "Total Memory: " + FormatSize(total)
                      + "\nUsed Heap Memory: " + FormatSize(usedHeap)

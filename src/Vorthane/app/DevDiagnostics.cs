@@ -1,0 +1,132 @@
+using Engine;
+using Quillmoor.BuildTools;
+using Quillmoor.Core;
+using Quillmoor.Core.AppUpdateNotify;
+using Quillmoor.Util;
+using Vorthane.Common;
+
+namespace Vorthane.App;
+
+/// <summary>
+/// The developer overlay of development builds (--dev): the frame meter, the on-screen log with the
+/// build line and the memory readout (refreshed once a second), and a few keys and scenarios.
+/// Release builds create nothing here.
+///
+/// Keys: F9 logs one test error (it becomes a local alert with a screenshot), F10 opens the built-in
+/// update notice, F11 the settings-driven one.
+/// Scenarios (--scenario NAME, run once start-up has finished): "update-notice" (the built-in notice;
+/// "update-notice:Thai" shows it in that app language), "update-notice-settings", "error-alert"
+/// (logs one test error on purpose: never part of the smoke test).
+/// </summary>
+public static class DevDiagnostics
+{
+    public const string ObjectName = "[DevDiagnostics]";
+    public const string StatusKey = "개발";
+    public const string TestErrorText = "[DevDiagnostics] 시험용 오류입니다. 알림과 화면 캡처를 확인하세요.";
+
+    private static DevDiagnosticsMono _mono;
+
+    /// <summary>Starts the overlay in development builds; returns whether it did.</summary>
+    public static bool Start(string scenario)
+    {
+        if (!BuildSetting.IS_DEV)
+        {
+            if (!string.IsNullOrEmpty(scenario)) Log.Info($"[DevDiagnostics] --scenario needs --dev; '{scenario}' was not run.");
+            return false;
+        }
+        if (!_mono.IsAlive())
+        {
+            var go = new GameObject(ObjectName);
+            EngineObject.DontDestroyOnLoad(go);
+            _mono = go.AddComponent<DevDiagnosticsMono>();
+        }
+        _mono.Scenario = scenario;
+        FrameHelper.Init(true, 10);
+        var status = ScreenLogPrinter.Instance.GetPrinterHandler(StatusKey);
+        status.Log = $"v{Application.Version} 개발 빌드 · F9 오류 알림 · F10 업데이트 안내";
+        MemoryHelper.Init();
+        MemoryHelper.RefreshLog();
+        return true;
+    }
+
+    /// <summary>Runs a named scenario now; false (with an info line) for an unknown name.</summary>
+    public static bool RunScenario(string scenario)
+    {
+        var (name, arg) = Split(scenario);
+        switch (name)
+        {
+            case "update-notice":
+                if (arg != null)
+                {
+                    if (!Enum.TryParse<SystemLanguage>(arg, true, out var lang) || !Enum.IsDefined(lang))
+                    {
+                        Log.Info($"[DevDiagnostics] unknown language '{arg}'.");
+                        return false;
+                    }
+                    Quillmoor.Core.App.Language = lang;
+                }
+                OpenUpdateNotice();
+                return true;
+            case "update-notice-settings":
+                OpenSettingsUpdateNotice();
+                return true;
+            case "error-alert":
+                LogTestError();
+                return true;
+            default:
+                Log.Info($"[DevDiagnostics] unknown scenario '{scenario}' (update-notice[:Language], update-notice-settings, error-alert).");
+                return false;
+        }
+    }
+
+    private static (string name, string arg) Split(string scenario)
+    {
+        scenario ??= string.Empty;
+        int colon = scenario.IndexOf(':');
+        return colon < 0 ? (scenario, null) : (scenario[..colon], scenario[(colon + 1)..]);
+    }
+
+    public static void OpenUpdateNotice()
+        => AppUpdateNotifyManager.ShowPopup(r => Log.Info($"[DevDiagnostics] update notice closed: {r}"));
+
+    public static void OpenSettingsUpdateNotice()
+        => UpdateNotifyHelper.ShowPopup(r => Log.Info($"[DevDiagnostics] settings update notice closed: {r}"));
+
+    public static void LogTestError() => Log.Error(TestErrorText);
+
+    /// <summary>Forgets the overlay object (tests).</summary>
+    public static void ResetForTests() => _mono = null;
+
+    // Scenarios wait until the loading screen is done (the error receiver is hooked by then, and the
+    // loading page no longer covers a popup); scenes without the app object run them at once.
+    private static bool ReadyForScenario()
+        => !Quillmoor.Core.App.singleton.IsAlive() || (Quillmoor.Core.App.IsInitialized && Loader.IsDone);
+
+    private sealed class DevDiagnosticsMono : Behaviour
+    {
+        public string Scenario;
+        private double _nextMemory;
+        private int _frames;
+
+        protected override void Update()
+        {
+            _frames++;
+            double now = Time.RealtimeSinceStartup;
+            if (now >= _nextMemory)
+            {
+                _nextMemory = now + 1.0;
+                MemoryHelper.RefreshLog();
+            }
+            var input = Input.Current;
+            if (input.GetKeyDown(Key.F9)) LogTestError();
+            if (input.GetKeyDown(Key.F10)) OpenUpdateNotice();
+            if (input.GetKeyDown(Key.F11)) OpenSettingsUpdateNotice();
+            if (!string.IsNullOrEmpty(Scenario) && _frames >= 2 && ReadyForScenario())
+            {
+                var s = Scenario;
+                Scenario = null;
+                RunScenario(s);
+            }
+        }
+    }
+}
