@@ -22,6 +22,8 @@ public sealed class LaunchOptions
     public List<(int frame, float x, float y)> ClicksAt { get; } = new();
     /// <summary>Runs the UI frame benchmark in the window and prints its figures.</summary>
     public bool BenchUi { get; private set; }
+    /// <summary>A developer scenario run once the game scene has loaded (see <c>UIScenario</c>).</summary>
+    public string Scenario { get; private set; }
 
     public static LaunchOptions Parse(IReadOnlyList<string> args, out string error)
     {
@@ -58,6 +60,7 @@ public sealed class LaunchOptions
                     case "--headless": o.Headless = true; break;
                     case "--msaa": o.Msaa = true; break;
                     case "--scene": o.Scene = NextInt(); break;
+                    case "--scenario": o.Scenario = Next(); break;
                     case "--click-at":
                         int cf = NextInt();
                         o.ClicksAt.Add((cf, NextInt(), NextInt()));
@@ -82,5 +85,5 @@ public sealed class LaunchOptions
     }
 
     public const string Usage =
-        "Usage: Vorthane [--frames N] [--screenshot FILE] [--screenshot-at N FILE]... [--data-dir DIR] [--dev] [--seed N] [--headless] [--msaa] [--scene N] [--click-at N X Y]... [--bench-ui]";
+        "Usage: Vorthane [--frames N] [--screenshot FILE] [--screenshot-at N FILE]... [--data-dir DIR] [--dev] [--seed N] [--headless] [--msaa] [--scene N] [--scenario NAME] [--click-at N X Y]... [--bench-ui]";
 }

@@ -11,11 +11,11 @@ public static class DmgFontTemplates
     public static void Register()
     {
         Resources.RegisterTemplate(DmgFontManager.ORIGIN_PATH, BuildManager);
-        Resources.RegisterTemplate(DmgFontManager.PATH_DMGFONT_PLAYER, () => BuildFont("DmgFont_Player", E_DmgFontType.DF_Player, new Color(1f, 0.4f, 0.4f), 34, false));
-        Resources.RegisterTemplate(DmgFontManager.PATH_DMGFONT_ALLY, () => BuildFont("DmgFont_Ally", E_DmgFontType.DF_Ally, new Color(0.33f, 0.94f, 0.96f), 32, false));
-        Resources.RegisterTemplate(DmgFontManager.PATH_DMGFONT_CRIT, () => BuildFont("DmgFont_Crit", E_DmgFontType.DF_Critical, new Color(1f, 0.85f, 0.1f), 46, true));
-        Resources.RegisterTemplate(DmgFontManager.PATH_DMGFONT_NORMAL, () => BuildFont("DmgFont_Normal", E_DmgFontType.DF_Normal, Color.White, 34, false));
-        Resources.RegisterTemplate(DmgFontManager.PATH_DMGFONT_HEAL, () => BuildFont("DmgFont_Heal", E_DmgFontType.DF_Heal, new Color(0.5f, 1f, 0.41f), 36, false));
+        Resources.RegisterTemplate(DmgFontManager.PATH_DMGFONT_PLAYER, () => BuildFont("DmgFont_Player", E_DmgFontType.DF_Player, new Color(1f, 0.4f, 0.4f), 40, false));
+        Resources.RegisterTemplate(DmgFontManager.PATH_DMGFONT_ALLY, () => BuildFont("DmgFont_Ally", E_DmgFontType.DF_Ally, new Color(0.33f, 0.94f, 0.96f), 40, false));
+        Resources.RegisterTemplate(DmgFontManager.PATH_DMGFONT_CRIT, () => BuildFont("DmgFont_Crit", E_DmgFontType.DF_Critical, new Color(1f, 0.85f, 0.1f), 54, true));
+        Resources.RegisterTemplate(DmgFontManager.PATH_DMGFONT_NORMAL, () => BuildFont("DmgFont_Normal", E_DmgFontType.DF_Normal, Color.White, 40, false));
+        Resources.RegisterTemplate(DmgFontManager.PATH_DMGFONT_HEAL, () => BuildFont("DmgFont_Heal", E_DmgFontType.DF_Heal, new Color(0.5f, 1f, 0.41f), 42, false));
     }
 
     private static GameObject BuildManager()

@@ -76,7 +76,7 @@ public class InfoToastView : InfoToastView_Base, IViewBase
         var frame = UIBuild.Rect("RTF_Frame", go.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 80));
         UIBuild.Image(frame, new Color(0.1f, 0.1f, 0.12f, 0.88f), Sprite.RoundedRect(20));
         view.RTF_Frame = frame;
-        view.TMP_Info = UIBuild.Label(UIBuild.Stretch("TMP_Info", frame), "", 30, new Color(1f, 0.93f, 0.55f), TextAnchor.MiddleCenter, bold: true);
+        view.TMP_Info = UIBuild.Label(UIBuild.Stretch("TMP_Info", frame), "", 34, new Color(1f, 0.93f, 0.55f), TextAnchor.MiddleCenter, bold: true);
         view.TMP_Info.WordWrap = false;
         view._animator = UIClips.AddAnimator(frame.GameObject, UIClips.Controller("InfoToast", UIClips.Pop("Appear", 0.6f, 0.18f)));
         return go;
