@@ -102,7 +102,7 @@ public class DmgFont : BehaviourBase, IPoolObject
     private void Place()
     {
         var point = _isFollowTarget && _targetUnit.IsAlive() ? _targetUnit.TF_Center.Position : _createdPos;
-        var cam = CameraManager.MainCamera ?? Camera.Main;
+        var cam = (CameraManager.IsInit ? CameraManager.MainCamera : null) ?? Camera.Main;
         if (cam == null) return;
         var screen = cam.WorldToScreenPoint(point);
         var layer = UIGroupManager.GetLayerTransform(UILayerType.RTF_LobbyMain);

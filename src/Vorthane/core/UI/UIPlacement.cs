@@ -11,7 +11,7 @@ public static class UIPlacement
     /// <summary>The point of <paramref name="area"/>'s own space over a world point, seen by the main camera.</summary>
     public static Vector2 WorldToLocal(RectTransform area, Vector3 world)
     {
-        var cam = CameraManager.MainCamera ?? Camera.Main;
+        var cam = (CameraManager.IsInit ? CameraManager.MainCamera : null) ?? Camera.Main;
         var screen = RectTransformUtility.WorldToScreenPoint(cam, world);
         RectTransformUtility.ScreenPointToLocalPointInRectangle(area, screen, out var local);
         return local;

@@ -51,7 +51,9 @@ public static class ViewTemplates
         Placeholder<CheatView>();
     }
 
-    public static string PathOf<T>() => ViewManager.RESOURCE_PATH + "/" + typeof(T).Name;
+    public static string PathOf<T>() => PathOf(typeof(T));
+
+    public static string PathOf(Type viewType) => ViewManager.RESOURCE_PATH + "/" + viewType.Name;
 
     private static void Add<T>(Func<GameObject> build)
     {
