@@ -13,6 +13,7 @@ public static class GameTemplates
         CameraRigTemplate.Register();
         UILayerGroupTemplate.Register();
         ViewTemplates.Register();
+        FormTemplates.Register();
         DmgFontTemplates.Register();
         PlaceholderSprites.Register();
         Player.RegisterTemplate();
