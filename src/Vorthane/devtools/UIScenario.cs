@@ -13,7 +13,7 @@ namespace Vorthane.DevTools;
 /// <summary>
 /// Developer scenarios started with <c>--scenario NAME</c>, run once the game scene has loaded and
 /// the loading screen is gone: "popups" opens the confirmation popup and keeps an info toast over
-/// the hero; "dmgfont" makes two stand-in characters and shows numbers of all five kinds over them
+/// the hero; "dmgfont" makes five stand-in characters and shows numbers of all five kinds over them
 /// a few times a second; "all" does both.
 /// </summary>
 public sealed class UIScenario : BehaviourBase
@@ -49,12 +49,16 @@ public sealed class UIScenario : BehaviourBase
         Log.Info($"[UIScenario] {_name}");
         bool popups = _name is Popups or All, numbers = _name is DmgFont or All;
         var hero = Player.Exists ? Player.Instance.Transform.Position : Vector3.Zero;
-        ScenarioDummy enemy = null, ally = null;
+        var dummies = new ScenarioDummy[5];
         if (numbers)
         {
-            // In front of the hero, towards the camera, so the numbers clear the popup.
-            enemy = ScenarioDummy.Create("Dummy_Enemy", hero + new Vector3(-2.2f, 0, popups ? -7.5f : -3f), E_Camp.Enemy, new Color(0.8f, 0.3f, 0.3f));
-            ally = ScenarioDummy.Create("Dummy_Ally", hero + new Vector3(2.2f, 0, popups ? -7.5f : -3f), E_Camp.Ally, new Color(0.3f, 0.5f, 0.9f));
+            // A row in front of the hero, towards the camera (below the popup when one is open):
+            // one stand-in per kind of number, three enemies and two of the hero's side.
+            float z = popups ? -7.5f : -3f;
+            var camps = new[] { E_Camp.Enemy, E_Camp.Enemy, E_Camp.Enemy, E_Camp.Ally, E_Camp.Ally };
+            for (int i = 0; i < 5; i++)
+                dummies[i] = ScenarioDummy.Create("Dummy_" + i, hero + new Vector3((i - 2) * (popups ? 1.3f : 1.6f), 0, z), camps[i],
+                    camps[i] == E_Camp.Enemy ? new Color(0.8f, 0.35f + 0.1f * i, 0.3f) : new Color(0.3f, 0.5f + 0.15f * (i - 3), 0.9f));
         }
         if (popups)
         {
@@ -75,18 +79,18 @@ public sealed class UIScenario : BehaviourBase
                 toastAt = now;
                 ViewManager.ShowView<InfoToastView>(null, "Need More Materials!", hero, 6f);
             }
-            if (numbers && now - fontAt >= 0.07f && DmgFontManager.IsInit)
+            if (numbers && now - fontAt >= 0.09f && DmgFontManager.IsInit)
             {
                 fontAt = now;
                 var m = DmgFontManager.Instance;
                 n++;
                 switch (n % 5)
                 {
-                    case 0: m.CreateDmgFont(enemy, 120 + n % 7 * 13, false, false); break;      // normal
-                    case 1: m.CreateDmgFont(enemy, 12345 + n * 31, true, false); break;          // critical
-                    case 2: m.CreateDmgFont(enemy, 480 + n % 5 * 7, false, true); break;         // sub-weapon
-                    case 3: m.CreateDmgFont(ally, 35 + n % 9, n % 2 == 0, false); break;         // the hero's side
-                    default: m.CreateHealFont(ally, 50); break;                                  // heal
+                    case 0: m.CreateDmgFont(dummies[0], 120 + n % 7 * 13, false, false); break;  // normal
+                    case 1: m.CreateDmgFont(dummies[1], 12345 + n * 31, true, false); break;      // critical
+                    case 2: m.CreateDmgFont(dummies[2], 480 + n % 5 * 7, false, true); break;     // sub-weapon
+                    case 3: m.CreateDmgFont(dummies[3], 35 + n % 9, n % 2 == 0, false); break;    // the hero's side
+                    default: m.CreateHealFont(dummies[4], 50); break;                             // heal
                 }
             }
             yield return null;

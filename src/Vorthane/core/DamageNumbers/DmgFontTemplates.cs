@@ -15,7 +15,7 @@ public static class DmgFontTemplates
         Resources.RegisterTemplate(DmgFontManager.PATH_DMGFONT_ALLY, () => BuildFont("DmgFont_Ally", E_DmgFontType.DF_Ally, new Color(0.33f, 0.94f, 0.96f), 40, false));
         Resources.RegisterTemplate(DmgFontManager.PATH_DMGFONT_CRIT, () => BuildFont("DmgFont_Crit", E_DmgFontType.DF_Critical, new Color(1f, 0.85f, 0.1f), 54, true));
         Resources.RegisterTemplate(DmgFontManager.PATH_DMGFONT_NORMAL, () => BuildFont("DmgFont_Normal", E_DmgFontType.DF_Normal, Color.White, 40, false));
-        Resources.RegisterTemplate(DmgFontManager.PATH_DMGFONT_HEAL, () => BuildFont("DmgFont_Heal", E_DmgFontType.DF_Heal, new Color(0.5f, 1f, 0.41f), 42, false));
+        Resources.RegisterTemplate(DmgFontManager.PATH_DMGFONT_HEAL, () => BuildFont("DmgFont_Heal", E_DmgFontType.DF_Heal, new Color(0.62f, 1f, 0.55f), 42, false));
     }
 
     private static GameObject BuildManager()
@@ -64,9 +64,9 @@ public static class DmgFontTemplates
         AnimationClip Clip(string state, float drift)
         {
             var c = new AnimationClip(state, len);
-            c.AddTrack("Body", AnimatedProperty.AnchoredY, UIClips.Keys((0, 0), (len * 0.35f, 34), (len, 56)));
+            c.AddTrack("Body", AnimatedProperty.AnchoredY, UIClips.Keys((0, 0), (len * 0.35f, 40), (len, 70)));
             if (drift != 0) c.AddTrack("Body", AnimatedProperty.AnchoredX, UIClips.Keys((0, 0), (len, drift)));
-            c.AddTrack("Body", AnimatedProperty.Alpha, UIClips.Keys((0, 1), (len * 0.55f, 1), (len, 0)));
+            c.AddTrack("Body", AnimatedProperty.Alpha, UIClips.Keys((0, 1), (len * 0.7f, 1), (len, 0)));
             float pop = crit ? 1.7f : 1.35f;
             var s = UIClips.Keys((0, pop), (len * 0.25f, 1f), (len, crit ? 1.05f : 0.9f));
             c.AddTrack("Body", AnimatedProperty.ScaleX, s);
