@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Quillmoor.Util;
 using Vorthane.UI;
 
 namespace Vorthane.Common.DMGFontSpace;
@@ -21,13 +22,13 @@ public static class DmgFontTemplates
     private static GameObject BuildManager()
     {
         var go = new GameObject("DmgFontManager", true);
-        Stretch(go.RectTransform);
+        go.RectTransform.SetFullStretch();
         var m = go.AddComponent<DmgFontManager>();
         Transform Parent(string name)
         {
             var p = new GameObject(name, true);
             p.Transform.SetParent(go.Transform, false);
-            Stretch(p.RectTransform);
+            p.RectTransform.SetFullStretch();
             return p.Transform;
         }
         // Later parents draw above: normal numbers at the bottom, critical ones on top.
@@ -76,11 +77,4 @@ public static class DmgFontTemplates
         return UIClips.Controller(name, Clip("Rise", 0), Clip("Left", -36), Clip("Right", 36));
     }
 
-    private static void Stretch(RectTransform rt)
-    {
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
-        rt.SizeDelta = Vector2.Zero;
-        rt.AnchoredPosition = Vector2.Zero;
-    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Quillmoor.Util;
 
 namespace Vorthane.UI;
 
@@ -68,7 +69,7 @@ public class InfoToastView : InfoToastView_Base, IViewBase
     public static GameObject BuildTemplate()
     {
         var go = new GameObject(nameof(InfoToastView), true);
-        YesNoPopupView.Stretch(go.RectTransform);
+        go.RectTransform.SetFullStretch();
         var view = go.AddComponent<InfoToastView>();
         view._rectMain = go.RectTransform;
         view._canvasGroup = go.AddComponent<CanvasGroup>();

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Quillmoor.Util;
 using Vorthane.Common;
 using Vorthane.Statics;
 
@@ -70,7 +71,7 @@ public class SkillInfoToastView : SkillInfoToastView_Base, IViewBase
     public static GameObject BuildTemplate()
     {
         var go = new GameObject(nameof(SkillInfoToastView), true);
-        YesNoPopupView.Stretch(go.RectTransform);
+        go.RectTransform.SetFullStretch();
         var view = go.AddComponent<SkillInfoToastView>();
         view._rectMain = go.RectTransform;
         view.BTN_Dimmed = UIBuild.Button(UIBuild.Stretch("BTN_Dimmed", go.RectTransform), null, 0, new Color(0, 0, 0, 0.45f), Color.White, owner: view);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Quillmoor.Util;
 
 namespace Vorthane.UI;
 
@@ -28,7 +29,7 @@ public class TouchBlockView : TouchBlockUIPopup_Base, IViewBase
     public static GameObject BuildTemplate()
     {
         var go = new GameObject(nameof(TouchBlockView), true);
-        YesNoPopupView.Stretch(go.RectTransform);
+        go.RectTransform.SetFullStretch();
         var view = go.AddComponent<TouchBlockView>();
         var main = UIBuild.Stretch("RTF_Main", go.RectTransform);
         // Invisible, but a raycast target: it catches the touches.

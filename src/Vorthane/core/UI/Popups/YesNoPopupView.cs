@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Quillmoor.Util;
 
 namespace Vorthane.UI;
 
@@ -76,7 +77,7 @@ public class YesNoPopupView : YesNoPopupView_Base, IViewBase
     {
         var go = new GameObject(nameof(YesNoPopupView), true);
         var rt = go.RectTransform;
-        Stretch(rt);
+        rt.SetFullStretch();
         var view = go.AddComponent<YesNoPopupView>();
         var bg = UIBuild.Stretch("BTN_BgBlack", rt);
         view.BTN_BgBlack = UIBuild.Button(bg, null, 0, new Color(0, 0, 0, 0.6f), Color.White, owner: view);
@@ -96,13 +97,5 @@ public class YesNoPopupView : YesNoPopupView_Base, IViewBase
         view.BTN_Cancel = UIBuild.Button(cancel, null, 0, new Color(0.75f, 0.3f, 0.3f), Color.White, Sprite.RoundedRect(20), view);
         view.TMP_Cancel = UIBuild.Label(UIBuild.Stretch("TMP_Cancel", cancel, 6), "NO", 32, Color.White, TextAnchor.MiddleCenter, bold: true);
         return go;
-    }
-
-    internal static void Stretch(RectTransform rt)
-    {
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
-        rt.SizeDelta = Vector2.Zero;
-        rt.AnchoredPosition = Vector2.Zero;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Quillmoor.Util;
 using Quillmoor.UIv2;
 
 namespace Vorthane.UI;
@@ -41,9 +42,7 @@ public abstract class PlaceholderView : UIBase, IViewBase
     {
         var go = new GameObject(typeof(T).Name, true);
         var rt = go.RectTransform;
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
-        rt.SizeDelta = Vector2.Zero;
+        rt.SetFullStretch();
         var view = go.AddComponent<T>();
         UIBuild.Image(UIBuild.Stretch("Panel", rt, 60), new Color(0.08f, 0.09f, 0.12f, 0.85f), Sprite.RoundedRect(16));
         view.TMP_Title = UIBuild.Label(UIBuild.Stretch("TMP_Title", rt, 80), typeof(T).Name, 36, Color.White, TextAnchor.MiddleCenter, bold: true);
