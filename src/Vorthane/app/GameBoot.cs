@@ -32,5 +32,6 @@ public static class GameBoot
         StartupScene.Register(StartupSceneIndex);
         GameScene.Register(GameSceneIndex);
         DemoScene.Register(DemoSceneIndex);
+        Vorthane.DevTools.UIScenario.Use(options?.Scenario);
     }
 }

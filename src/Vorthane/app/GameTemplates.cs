@@ -1,5 +1,6 @@
 using Vorthane.ArcadeWorld;
 using Vorthane.Common;
+using Vorthane.Common.DMGFontSpace;
 using Vorthane.UI;
 
 namespace Vorthane.App;
@@ -11,6 +12,10 @@ public static class GameTemplates
     {
         CameraRigTemplate.Register();
         UILayerGroupTemplate.Register();
+        ViewTemplates.Register();
+        FormTemplates.Register();
+        DmgFontTemplates.Register();
+        PlaceholderSprites.Register();
         Player.RegisterTemplate();
     }
 }

@@ -22,7 +22,11 @@ public sealed class LaunchOptions
     public List<(int frame, float x, float y)> ClicksAt { get; } = new();
     /// <summary>Runs the UI frame benchmark in the window and prints its figures.</summary>
     public bool BenchUi { get; private set; }
-    /// <summary>A developer scenario run once start-up is done (development builds only; see <see cref="DevDiagnostics"/>).</summary>
+    /// <summary>
+    /// A scenario run once the game scene has loaded: the UI scenes ("dmgfont", "popups", "all", see
+    /// <c>UIScenario</c>) in any build, the diagnostics ones ("update-notice…", "error-alert", see
+    /// <see cref="DevDiagnostics"/>) in development builds only.
+    /// </summary>
     public string Scenario { get; private set; }
 
     public static LaunchOptions Parse(IReadOnlyList<string> args, out string error)
@@ -60,12 +64,12 @@ public sealed class LaunchOptions
                     case "--headless": o.Headless = true; break;
                     case "--msaa": o.Msaa = true; break;
                     case "--scene": o.Scene = NextInt(); break;
+                    case "--scenario": o.Scenario = Next(); break;
                     case "--click-at":
                         int cf = NextInt();
                         o.ClicksAt.Add((cf, NextInt(), NextInt()));
                         break;
                     case "--bench-ui": o.BenchUi = true; break;
-                    case "--scenario": o.Scenario = Next(); break;
                     case "--help":
                     case "-h":
                         error = Usage;

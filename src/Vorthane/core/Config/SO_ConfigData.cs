@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 using Vorthane.Statics;
 
 namespace Vorthane.Common;
@@ -32,6 +33,10 @@ public sealed class SO_ConfigData
     public Color Enemy_Dead_Material_Color;
     public AnimationCurve ItemPopOutYCurve;
     public AnimationCurve ItemPopOutRotCurve;
+    public List<Sprite> UIFrame_Rarity = new();
+    public List<Sprite> UIIcon_Rarity = new();
+    public List<Sprite> UIIcon_PowerStones = new();
+    public List<Sprite> WeaponCategoryIcon = new();
     public List<Color> Color_Rarity = new();
     public List<Color> Color_Rarity_Dark = new();
     public Color Color_Gold = Rgb(255, 222, 1);
@@ -87,6 +92,25 @@ public sealed class SO_ConfigData
         }
         var list = isDark ? Color_Rarity_Dark : Color_Rarity;
         return i < list.Count ? list[i] : Color_RedError;
+    }
+
+    /// <summary>The icon of a weapon category; only None to Wand have one.</summary>
+    public Sprite GetWeaponCategoryIcon(E_WeaponCategory category)
+    {
+        int i = (int)category;
+        if (i < 0 || i > (int)E_WeaponCategory.Wand)
+        {
+            Log.Error($"[Config.GetWeaponCategoryIcon] 정의되지 않은 무기카테고리입니다. ={i}");
+            return null;
+        }
+        return i < WeaponCategoryIcon.Count ? WeaponCategoryIcon[i] : null;
+    }
+
+    /// <summary>The frame sprite of a rarity, or none when the list has no entry for it.</summary>
+    public Sprite GetRarityFrame(E_Rarity rarity)
+    {
+        int i = (int)rarity;
+        return i >= 0 && i < UIFrame_Rarity.Count ? UIFrame_Rarity[i] : null;
     }
 
     public static void ResetForTests()

@@ -1,21 +1,167 @@
+using System.Numerics;
 using Engine;
+using Quillmoor.Util;
+using Vorthane.ArcadeWorld;
 
 namespace Vorthane.Common.DMGFontSpace;
 
-/// <summary>The damage numbers' manager under the battle-effect layer.</summary>
-public static class DmgFontManager
+/// <summary>
+/// Damage and heal numbers: requests are queued and turned into pooled widgets, at most
+/// <see cref="MAX_CREATE_FONT_IN_FRAME"/> per frame, so a burst of hits spreads over a few frames.
+/// Lives under the battle-effect layer from <see cref="Init"/> on.
+/// </summary>
+public class DmgFontManager : BehaviourBase
 {
-    public static bool IsInit { get; private set; }
-    public static Transform Parent { get; private set; }
+    public const string ORIGIN_PATH = "Common/DMGFontSpace/DmgFontManager";
+    public const string PATH_DMGFONT_PLAYER = "ArcadeWorld/UI/DmgFont_Player";
+    public const string PATH_DMGFONT_ALLY = "ArcadeWorld/UI/DmgFont_Ally";
+    public const string PATH_DMGFONT_CRIT = "ArcadeWorld/UI/DmgFont_Crit";
+    public const string PATH_DMGFONT_NORMAL = "ArcadeWorld/UI/DmgFont_Normal";
+    public const string PATH_DMGFONT_HEAL = "ArcadeWorld/UI/DmgFont_Heal";
 
-    public static bool Init(Transform parent)
+    private static DmgFontManager _instance;
+    private static bool _isInit;
+    private static Dictionary<E_DmgFontType, ObjectPool<DmgFont>> _dmgFontPoolDict;
+
+    public Transform _tf_playerDmgFont_Parent;
+    public Transform _tf_allyDmgFont_Parent;
+    public Transform _tf_critDmgFont_Parent;
+    public Transform _tf_normalDmgFont_Parent;
+    public Transform _tf_healFont_Parent;
+    public int MAX_CREATE_FONT_IN_FRAME = 30;
+    [NonSerialized] private readonly Queue<DmgFontInfo> _lateCreateQueue = new();
+
+    public static bool IsInit => _isInit;
+
+    public static DmgFontManager Instance
     {
-        if (IsInit) return true;
-        Parent = parent;
-        IsInit = true;
-        return true;
+        get
+        {
+            if (_instance.IsAlive()) return _instance;
+            Log.Error("[DmgFontManager - Instance] 초기화 되지 않았습니다. Init 을 부르고 참조해 주세요!");
+            return null;
+        }
     }
 
-    public static void Release() { IsInit = false; Parent = null; }
-    public static void ResetForTests() => Release();
+    public int QueuedCount => _lateCreateQueue.Count;
+
+    public static ObjectPool<DmgFont> PoolOf(E_DmgFontType type)
+        => _dmgFontPoolDict != null && _dmgFontPoolDict.TryGetValue(type, out var p) ? p : null;
+
+    public static void Init(Transform tf_Parent)
+    {
+        if (_isInit) return;
+        CreateStaticInstance(tf_Parent);
+        if (!_instance.IsAlive()) return;
+        _dmgFontPoolDict = new Dictionary<E_DmgFontType, ObjectPool<DmgFont>>();
+        AddPool(E_DmgFontType.DF_Player, PATH_DMGFONT_PLAYER, _instance._tf_playerDmgFont_Parent, 50);
+        AddPool(E_DmgFontType.DF_Ally, PATH_DMGFONT_ALLY, _instance._tf_allyDmgFont_Parent, 0);
+        AddPool(E_DmgFontType.DF_Critical, PATH_DMGFONT_CRIT, _instance._tf_critDmgFont_Parent, 20);
+        AddPool(E_DmgFontType.DF_Normal, PATH_DMGFONT_NORMAL, _instance._tf_normalDmgFont_Parent, 30);
+        AddPool(E_DmgFontType.DF_Heal, PATH_DMGFONT_HEAL, _instance._tf_healFont_Parent, 30);
+        _isInit = true;
+    }
+
+    private static void AddPool(E_DmgFontType type, string path, Transform parent, int size)
+    {
+        var template = Resources.Load<DmgFont>(path);
+        if (template == null)
+        {
+            Log.Error("[DmgFontManager - Init] (" + path + ")에 원본 파일이 존재하지 않습니다.");
+            return;
+        }
+        // Widgets given back stay active and are hidden by their opacity alone.
+        var pool = new ObjectPool<DmgFont>(template, parent, f => f.GameObject.SetActive(false), size) { InactiveObject = false };
+        _dmgFontPoolDict[type] = pool;
+    }
+
+    public static void CreateStaticInstance(Transform tf_Parent)
+    {
+        if (_instance.IsAlive()) return;
+        var inst = ObjectUtil.LoadAndInstantiate<DmgFontManager>(ORIGIN_PATH, tf_Parent);
+        if (inst == null)
+        {
+            Log.Error("[DmgFontManager - Instance] (" + ORIGIN_PATH + ")에 원본 파일이 존재하지 않습니다.");
+            return;
+        }
+        _instance = inst;
+        if (inst.GameObject.RectTransform is { } rt)
+        {
+            rt.OffsetMin = Vector2.Zero;
+            rt.OffsetMax = Vector2.Zero;
+        }
+    }
+
+    public static void Release()
+    {
+        _isInit = false;
+        if (_instance.IsAlive()) Destroy(_instance.GameObject);
+        _instance = null;
+        if (_dmgFontPoolDict != null)
+            foreach (var p in _dmgFontPoolDict.Values) p.Clear();
+        _dmgFontPoolDict?.Clear();
+        _dmgFontPoolDict = null;
+    }
+
+    public static void ResetForTests()
+    {
+        _isInit = false;
+        _instance = null;
+        _dmgFontPoolDict = null;
+    }
+
+    protected override void Start()
+    {
+        if (ReferenceEquals(_instance, this)) return;
+        Log.Error("DmgFontManager - Start] (" + GameObject.Name + ")은 (" + ORIGIN_PATH + ")을 복제한 인스턴스가 아닙니다. 제거합니다.");
+        Destroy(GameObject);
+    }
+
+    public void CreateDmgFont(CharacterBase hitUnit, long dmgAmount, bool isCrit, bool isSubWeaponAttack)
+    {
+        if (!_isInit) { LogNotInit(); return; }
+        _lateCreateQueue.Enqueue(new DmgFontInfo { HitUnit = hitUnit, Amount = dmgAmount, IsCrit = isCrit, IsSubWeaponAttack = isSubWeaponAttack });
+    }
+
+    public void CreateHealFont(CharacterBase hitUnit, long amount)
+    {
+        if (!_isInit) { LogNotInit(); return; }
+        _lateCreateQueue.Enqueue(new DmgFontInfo { HitUnit = hitUnit, Amount = amount, IsHeal = true });
+    }
+
+    private static void LogNotInit() => Log.Error("[DmgFontManager - CreateDmgFont] 초기화 되지 않았습니다. Init 을 부르고 참조해 주세요!");
+
+    protected override void Update()
+    {
+        int handled = 0;
+        while (_lateCreateQueue.Count > 0 && handled < MAX_CREATE_FONT_IN_FRAME)
+        {
+            CreateFont(_lateCreateQueue.Dequeue());
+            handled++;
+        }
+    }
+
+    /// <summary>The look of a request: heal, then the hero's side, then sub-weapon, then critical, else normal.</summary>
+    public static E_DmgFontType KindOf(DmgFontInfo info)
+    {
+        if (info.IsHeal) return E_DmgFontType.DF_Heal;
+        if (info.HitUnit.IsAlive() && info.HitUnit.Camp == E_Camp.Ally) return E_DmgFontType.DF_Player;
+        if (info.IsSubWeaponAttack) return E_DmgFontType.DF_Ally;
+        if (info.IsCrit) return E_DmgFontType.DF_Critical;
+        return E_DmgFontType.DF_Normal;
+    }
+
+    public void CreateFont(DmgFontInfo fontInfo)
+    {
+        if (fontInfo == null) return;
+        var kind = KindOf(fontInfo);
+        var pool = PoolOf(kind);
+        if (pool == null)
+        {
+            Log.Error(string.Format("[{0} - {1}] _dmgFontPoolDict로 부터 타입에 해당하는 풀을 찾지 못함! {2}", "DmgFontManager", "CreateDmgFont", kind));
+            return;
+        }
+        var font = pool.Get(increaseCapacity: true);
+        font?.Show(fontInfo.HitUnit, fontInfo.Amount, fontInfo.IsCrit);
+    }
 }

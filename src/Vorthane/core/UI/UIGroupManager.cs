@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 using Vorthane.Common;
 
 namespace Vorthane.UI;
@@ -9,6 +10,7 @@ public sealed class UIGroupManager : ManagerBase<UIGroupManager>
     public const string ORIGIN_PATH = "ArcadeWorld/UI/UILayerGroup";
 
     private UILayerGroup _uiGroupManager;
+    private bool _reportedMissing;
 
     public static UIGroupManager Instance => _Instance;
 
@@ -21,12 +23,17 @@ public sealed class UIGroupManager : ManagerBase<UIGroupManager>
 
     public static UILayerGroup LayerGroup => Instance._uiGroupManager;
 
+    public static CanvasScaler CanvasScaler => Instance._uiGroupManager?.CanvasScaler;
+
     protected override bool OnInit()
     {
         var template = Resources.Load<UILayerGroup>(ORIGIN_PATH);
         if (template == null)
         {
-            // Without the layer group no screen can be placed: report failure instead of success.
+            // Without the layer group no screen can be placed: report failure instead of success,
+            // once; later lookups through the manager ask again quietly.
+            if (_reportedMissing) return false;
+            _reportedMissing = true;
             Log.Error("[UIGroupManager - Instance] (ArcadeWorld/UI/UILayerGroup)에 원본 파일이 존재하지 않습니다.");
             return false;
         }

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 using Quillmoor.Util;
 
 namespace Vorthane.UI;
@@ -18,7 +19,11 @@ public class UILayerGroup : BehaviourBase
     public RectTransform RTF_ToastPopup;
     public RectTransform RTF_TouchBlock;
 
+    public CanvasScaler _canvasScaler;
+
     private readonly Dictionary<UILayerType, RectTransform> _layerDict = new();
+
+    public CanvasScaler CanvasScaler => _canvasScaler;
 
     public void Init()
     {

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Engine;
+using Engine.UI;
 
 namespace Vorthane.UI;
 
-/// <summary>The layer-group template: a root rectangle and the eleven stretched layers in <see cref="UILayerType"/> order.</summary>
+/// <summary>The layer-group template: a screen canvas and the eleven stretched layers in <see cref="UILayerType"/> order.</summary>
 public static class UILayerGroupTemplate
 {
     public static void Register() => Resources.RegisterTemplate(UIGroupManager.ORIGIN_PATH, Build);
@@ -11,7 +12,15 @@ public static class UILayerGroupTemplate
     private static GameObject Build()
     {
         var root = new GameObject("UILayerGroup", ui: true);
+        // A screen canvas at the game's 720×1280 reference, matched on width and height alike.
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = new Vector2(720, 1280);
+        scaler.MatchWidthOrHeight = 0.5f;
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = 0;
         var group = root.AddComponent<UILayerGroup>();
+        group._canvasScaler = scaler;
         var rootRect = root.RectTransform;
         Stretch(rootRect);
         group.RTF_Root = rootRect;

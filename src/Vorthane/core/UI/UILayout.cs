@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 
 namespace Vorthane.UI;
 
@@ -8,10 +9,7 @@ public static class UILayout
     public static void ForceRebuild(RectTransform root)
     {
         if (!root.IsAlive()) return;
-        ForceRebuildHook?.Invoke(root);
+        LayoutRebuilder.ForceRebuildLayoutImmediate(root);
+        Canvas.ForceUpdateCanvases();
     }
-
-    /// <summary>The canvas's immediate rebuild; set once the canvas exists.</summary>
-    public static Action<RectTransform> ForceRebuildHook { get; set; }
-
 }

@@ -1,15 +1,141 @@
 using Engine;
+using Engine.UI;
+using Quillmoor.BuildTools;
+using Quillmoor.UIv2;
+using Quillmoor.Util;
+using Vorthane.Cheat;
+using Vorthane.UI;
 
 namespace Vorthane.Common;
 
-/// <summary>The view registry: creates every view once under its layer and opens, finds and hides views by type.</summary>
+/// <summary>
+/// The view registry: creates every view once, at start-up, under its UI layer, and opens, finds
+/// and hides views by their exact type. Views are created in a fixed order, so within a layer a
+/// later view draws above the earlier ones.
+/// </summary>
 public static class ViewManager
 {
+    private static Dictionary<Type, ViewBase> _dictViews = new();
+    // Registration order, for HideAll and Release (a dictionary does not promise one).
+    private static List<Type> _order = new();
+
+    public static string RESOURCE_PATH => "UI/Views";
+
+    public static CanvasScaler CanvasScaler => UIGroupManager.CanvasScaler;
+
     public static bool IsInit { get; private set; }
 
-    public static void Init() => IsInit = true;
+    /// <summary>The registered view types, in creation order.</summary>
+    public static IReadOnlyList<Type> RegisteredTypes => _order ?? (IReadOnlyList<Type>)Array.Empty<Type>();
 
-    public static void Release() => IsInit = false;
+    public static void Init()
+    {
+        // Without the layer group there is nowhere to put a view; its own error already says so.
+        if (!UIGroupManager.Instance.HasLayers) return;
+        Transform L(UILayerType t) => UIGroupManager.GetLayerTransform(t);
 
-    public static void ResetForTests() => IsInit = false;
+        InitView<PlayerLowHPWarningView>(L(UILayerType.RTF_BattleTop));
+        InitView<QuestPanelViewList>(L(UILayerType.RTF_LobbyMain));
+        InitView<MainPlayerEXPBarView>(L(UILayerType.RTF_LobbyMain));
+        InitView<CargoMainView>(L(UILayerType.RTF_LobbyMain));
+        InitView<StackableItemHudManager>(L(UILayerType.RTF_LobbyMain));
+        InitView<LobbySideMenuButtons>(L(UILayerType.RTF_LobbyMain));
+        InitView<IngameRVView>(L(UILayerType.RTF_LobbyMain));
+        InitView<MinimapView>(L(UILayerType.RTF_LobbyBottom));
+        InitView<AbilityPopupView>(L(UILayerType.RTF_LobbyMiddle));
+        InitView<WeaponGachaView>(L(UILayerType.RTF_LobbyMiddle));
+        InitView<CostumeManagementView>(L(UILayerType.RTF_LobbyMiddle));
+        InitView<ChestManagementView>(L(UILayerType.RTF_LobbyMiddle));
+        InitView<MainQuestView>(L(UILayerType.RTF_LobbyMiddle));
+        InitView<QuestPopupView>(L(UILayerType.RTF_LobbyMiddle));
+        InitView<WeaponManagementView>(L(UILayerType.RTF_LobbyMiddle));
+        InitView<WeaponDetailView>(L(UILayerType.RTF_LobbyMiddle));
+        InitView<SmithyUpgradePopup>(L(UILayerType.RTF_LobbyMiddle));
+        InitView<WeaponEquipmentView>(L(UILayerType.RTF_LobbyMiddle));
+        InitView<WeaponDowngradeView>(L(UILayerType.RTF_LobbyMiddle));
+        InitView<WeaponRecycleView>(L(UILayerType.RTF_LobbyMiddle));
+        InitView<WeaponMergeView>(L(UILayerType.RTF_LobbyMiddle));
+        InitView<PlayerInfoPopupView>(L(UILayerType.RTF_LobbyMiddle));
+        InitView<BuildingUpgradeView>(L(UILayerType.RTF_LobbyMiddle));
+        InitView<WeaponMergeFXView>(L(UILayerType.RTF_LobbyTop));
+        InitView<BatchWeaponMergeFXView>(L(UILayerType.RTF_LobbyTop));
+        InitView<WeaponAcquireView>(L(UILayerType.RTF_LobbyTop));
+        InitView<WeaponGachaSellPopup>(L(UILayerType.RTF_LobbyTop));
+        InitView<YesNoPopupView>(L(UILayerType.RTF_LobbyTop));
+        InitView<DPSView>(L(UILayerType.RTF_LobbyTop));
+        InitView<OptionView>(L(UILayerType.RTF_LobbyTop));
+        InitView<ChestRewardView>(L(UILayerType.RTF_FullScreenPopup));
+        InitView<ChestRewardListView>(L(UILayerType.RTF_FullScreenPopup));
+        InitView<MergeRewardListView>(L(UILayerType.RTF_FullScreenPopup));
+        InitView<RewardListView>(L(UILayerType.RTF_FullScreenPopup));
+        InitView<TotalPowerToastView>(L(UILayerType.RTF_ToastPopup));
+        InitView<InfoToastView>(L(UILayerType.RTF_ToastPopup));
+        InitView<SkillInfoToastView>(L(UILayerType.RTF_ToastPopup));
+        InitView<TouchBlockView>(L(UILayerType.RTF_TouchBlock));
+        if (BuildSetting.IS_DEV) InitView<CheatView>(L(UILayerType.RTF_TouchBlock));
+        IsInit = true;
+    }
+
+    /// <summary>Creates one view of type <typeparamref name="T"/> under <paramref name="tfParent"/> and registers it.</summary>
+    public static void InitView<T>(Transform tfParent) where T : UIBase, IViewBase
+    {
+        string name = typeof(T).Name;
+        string path = RESOURCE_PATH + "/" + name;
+        var view = ObjectUtil.LoadAndInstantiate<T>(path, tfParent);
+        if (view == null)
+        {
+            Log.Error("[" + name + "] (" + path + ") 경로에 프리팹 생성 실패!");
+            return;
+        }
+        if (view.GameObject.RectTransform is { } rt) rt.SetFullStretch();
+        view.Init();
+        if (_dictViews == null) return;
+        _dictViews.Add(typeof(T), new ViewBase(view, view));
+        _order.Add(typeof(T));
+    }
+
+    public static void ShowView<T>(Action onClose, params object[] datas) where T : UIBase
+    {
+        if (TryGet<T>(out var entry)) entry.BaseView.Show(onClose, datas);
+    }
+
+    public static T GetView<T>() where T : UIBase => TryGet<T>(out var entry) ? entry.BaseUI as T : null;
+
+    public static void HideView<T>() where T : UIBase
+    {
+        if (TryGet<T>(out var entry)) entry.BaseView.Hide();
+    }
+
+    /// <summary>Hides every registered view, in registration order.</summary>
+    public static void HideAll()
+    {
+        if (_dictViews == null) return;
+        foreach (var t in _order) _dictViews[t].BaseView.Hide();
+    }
+
+    /// <summary>Releases every view, then drops the registry for good.</summary>
+    public static void Release()
+    {
+        if (_dictViews != null)
+            foreach (var t in _order) _dictViews[t].BaseView.Release();
+        _dictViews?.Clear();
+        _dictViews = null;
+        _order = null;
+        IsInit = false;
+    }
+
+    private static bool TryGet<T>(out ViewBase entry)
+    {
+        entry = null;
+        if (_dictViews != null && _dictViews.TryGetValue(typeof(T), out entry)) return true;
+        Log.Error("[" + typeof(T).Name + "] 해당 프리팹 생성되지 않았습니다!");
+        return false;
+    }
+
+    public static void ResetForTests()
+    {
+        _dictViews = new Dictionary<Type, ViewBase>();
+        _order = new List<Type>();
+        IsInit = false;
+    }
 }

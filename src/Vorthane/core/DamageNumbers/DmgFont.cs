@@ -1,0 +1,117 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Quillmoor.Util;
+using Vorthane.ArcadeWorld;
+using Vorthane.UI;
+
+namespace Vorthane.Common.DMGFontSpace;
+
+/// <summary>
+/// One pooled damage number over a character. Hidden widgets stay active and only lose their
+/// opacity; a shown number follows its world point for <see cref="_hideTime"/> seconds of frame
+/// time (not the game clock, so a game freeze does not hold it) and then returns to its pool.
+/// </summary>
+public class DmgFont : BehaviourBase, IPoolObject
+{
+    public E_DmgFontType _dmgFontType;
+    public CanvasGroup _canvasGroup;
+    public Label _TXT_Dmg;
+    /// <summary>Optional dark copy of the number behind it.</summary>
+    public Label _TXT_Shadow;
+    public Animator _anim;
+    public float _hideTime = 0.5f;
+    [NonSerialized] private CharacterBase _targetUnit;
+    [NonSerialized] private Vector3 _createdPos;
+    [NonSerialized] private float _pastTime;
+    [NonSerialized] private bool _isVisible;
+    public bool _isFollowTarget;
+    public readonly int ANIM_HASH_LEFT = Animator.StringToHash("Left");
+    public readonly int ANIM_HASH_RIGHT = Animator.StringToHash("Right");
+    [NonSerialized] private float _offsetY = 30;
+    [NonSerialized] private float _offsetX;
+
+    public IPoolBase OwnPool { get; set; }
+
+    public float OffsetX => _offsetX;
+    public float OffsetY => _offsetY;
+    public string Text => _TXT_Dmg != null ? _TXT_Dmg.Text : string.Empty;
+
+    public bool IsVisible
+    {
+        get => _isVisible;
+        set
+        {
+            _isVisible = value;
+            if (_canvasGroup != null) _canvasGroup.Alpha = value ? 1 : 0;
+        }
+    }
+
+    public void OnGenerate() => IsVisible = false;
+
+    public void OnGet()
+    {
+        if (!GameObject.ActiveSelf) GameObject.SetActive(true);
+        IsVisible = true;
+    }
+
+    public void OnReturn() => IsVisible = false;
+
+    public void OnTerminate() { }
+
+    public void Show(CharacterBase hitUnit, long dmgAmount, bool isCrit)
+    {
+        IsVisible = true;
+        _pastTime = 0;
+        _anim?.Rebind();
+        string text = dmgAmount.To1000KFormat();
+        if (_TXT_Dmg != null) _TXT_Dmg.Text = text;
+        if (_TXT_Shadow != null) _TXT_Shadow.Text = text;
+        _createdPos = hitUnit.IsAlive() ? hitUnit.TF_OverHead.Position : Vector3.Zero;
+        _targetUnit = hitUnit;
+        Transform.LocalScale = Vector3.One;
+        _offsetX = 0;
+        _offsetY = 10;
+        if (hitUnit.IsAlive() && hitUnit.Camp == E_Camp.Ally) _offsetY -= 11;
+        if (isCrit) _offsetY += 20;
+        _offsetX += -10f + 20f * GameRandomRange.Value01();
+        Place();
+    }
+
+    /// <summary>Plays one animation state from its start on every layer.</summary>
+    public void PlayAnim(int animHash)
+    {
+        if (_anim == null) return;
+        for (int i = 0; i < _anim.LayerCount; i++)
+            if (_anim.HasState(i, animHash)) _anim.Play(animHash, i, 0f);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!_isVisible) return;
+        _pastTime += Time.DeltaTime;
+        if (_pastTime > _hideTime)
+        {
+            if (OwnPool != null) OwnPool.Return(this);
+            else IsVisible = false;
+            return;
+        }
+        Place();
+    }
+
+    private void Place()
+    {
+        var point = _isFollowTarget && _targetUnit.IsAlive() ? _targetUnit.TF_Center.Position : _createdPos;
+        var cam = (CameraManager.IsInit ? CameraManager.MainCamera : null) ?? Camera.Main;
+        if (cam == null) return;
+        var screen = cam.WorldToScreenPoint(point);
+        var layer = UIGroupManager.GetLayerTransform(UILayerType.RTF_LobbyMain);
+        if (layer == null) return;
+        var size = layer.Rect.Size;
+        float w = cam.PixelWidth, h = cam.PixelHeight;
+        if (w <= 0 || h <= 0) return;
+        Transform.LocalPosition = new Vector3(
+            screen.X / w * size.X - size.X / 2 + _offsetX,
+            screen.Y / h * size.Y - size.Y / 2 + _offsetY, 0);
+    }
+}

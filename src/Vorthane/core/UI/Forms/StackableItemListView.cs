@@ -1,0 +1,34 @@
+using Engine.UI;
+using Vorthane.Common;
+
+namespace Vorthane.UI;
+
+/// <summary>A row of resource icons with amounts; entries of no type or no amount are left out.</summary>
+public class StackableItemListView : StackableItemListView_Base
+{
+    public List<StackableItemListElement> _elementList = new();
+    public CanvasGroup _canvasGroup;
+
+    public void Init() => Hide();
+
+    public void Hide() { if (_canvasGroup != null) _canvasGroup.Alpha = 0; }
+
+    public bool Visible
+    {
+        get => _canvasGroup != null && _canvasGroup.Alpha == 1;
+        set { if (_canvasGroup != null) _canvasGroup.Alpha = value ? 1 : 0; }
+    }
+
+    public void Show(List<(E_StackableItemType type, long amount)> itemList)
+    {
+        if (_canvasGroup != null) _canvasGroup.Alpha = 1;
+        for (int i = 0; i < _elementList.Count; i++)
+        {
+            var element = _elementList[i];
+            bool shown = itemList != null && i < itemList.Count
+                && itemList[i].type != E_StackableItemType.Unknown && itemList[i].amount != 0;
+            element.GameObject.SetActive(shown);
+            if (shown) element.SetStackableItem(itemList[i].type, itemList[i].amount);
+        }
+    }
+}

@@ -1,0 +1,10 @@
+using Engine.UI;
+using Quillmoor.UIv2;
+
+namespace Vorthane.UI;
+
+/// <summary>Widgets of <see cref="UIFrag_Count"/>, set in its template.</summary>
+public class UIFrag_Count_Base : UIBase
+{
+    public Label TMP_Count;
+}

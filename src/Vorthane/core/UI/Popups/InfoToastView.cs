@@ -1,0 +1,85 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Quillmoor.Util;
+
+namespace Vorthane.UI;
+
+/// <summary>
+/// A short text bubble next to a world point that disappears after 0.8 s of frame time. Show with
+/// [message, world position] or [message, world position, height above it]; a new toast replaces
+/// the one on screen. The object stays active so that its timer keeps running.
+/// </summary>
+public class InfoToastView : InfoToastView_Base, IViewBase
+{
+    public const float SHOW_TIME = 0.8f;
+    public const float TOAST_MARGIN_PIXEL_X = 20;
+    public const float TOAST_MARGIN_PIXEL_Y = 20;
+    // Room around the text inside the bubble.
+    private static readonly Vector2 Padding = new(48, 28);
+
+    public RectTransform _rectMain;
+    public CanvasGroup _canvasGroup;
+    public Animator _animator;
+    public float _hideTimer;
+
+    public bool IsVisible => _canvasGroup != null && _canvasGroup.Alpha > 0;
+
+    public void Init()
+    {
+        if (_canvasGroup != null) _canvasGroup.Alpha = 0;
+    }
+
+    public void Release() { }
+
+    public void Show(Action onClose, object[] datas)
+    {
+        if (datas == null || datas.Length < 2 || datas.Length > 3) return;
+        if (datas[0] is not string message || datas[1] is not Vector3 world) return;
+        float up = 0;
+        if (datas.Length == 3)
+        {
+            if (datas[2] is not float f) return;
+            up = f;
+        }
+        _canvasGroup.Alpha = 1;
+        _hideTimer = 0;
+        TMP_Info.Text = message;
+        var (w, h) = TMP_Info.GetPreferredValues(0);
+        var area = _rectMain.Rect;
+        RTF_Frame.AnchoredPosition = UIPlacement.WorldToLocal(_rectMain, world + new Vector3(0, up, 0)) - area.Center;
+        RTF_Frame.SizeDelta = new Vector2(w, h) + Padding;
+        UIPlacement.ClampInside(RTF_Frame, _rectMain, TOAST_MARGIN_PIXEL_X, TOAST_MARGIN_PIXEL_Y);
+        _animator?.Rebind();
+    }
+
+    public void Hide()
+    {
+        _canvasGroup.Alpha = 0;
+        _hideTimer = 0;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_canvasGroup == null || _canvasGroup.Alpha == 0) return;
+        if (_hideTimer >= SHOW_TIME) Hide();
+        else _hideTimer += Time.DeltaTime;
+    }
+
+    public static GameObject BuildTemplate()
+    {
+        var go = new GameObject(nameof(InfoToastView), true);
+        go.RectTransform.SetFullStretch();
+        var view = go.AddComponent<InfoToastView>();
+        view._rectMain = go.RectTransform;
+        view._canvasGroup = go.AddComponent<CanvasGroup>();
+        view._canvasGroup.BlocksRaycasts = false;
+        var frame = UIBuild.Rect("RTF_Frame", go.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 80));
+        UIBuild.Image(frame, new Color(0.1f, 0.1f, 0.12f, 0.88f), Sprite.RoundedRect(20));
+        view.RTF_Frame = frame;
+        view.TMP_Info = UIBuild.Label(UIBuild.Stretch("TMP_Info", frame), "", 34, new Color(1f, 0.93f, 0.55f), TextAnchor.MiddleCenter, bold: true);
+        view.TMP_Info.WordWrap = false;
+        view._animator = UIClips.AddAnimator(frame.GameObject, UIClips.Controller("InfoToast", UIClips.Pop("Appear", 0.6f, 0.18f)));
+        return go;
+    }
+}

@@ -1,0 +1,65 @@
+using Engine;
+using Vorthane.Cheat;
+using Vorthane.Common;
+
+namespace Vorthane.UI;
+
+/// <summary>Registers the code-built template of every view under "UI/Views/" + its type name.</summary>
+public static class ViewTemplates
+{
+    public static void Register()
+    {
+        Add<YesNoPopupView>(YesNoPopupView.BuildTemplate);
+        Add<InfoToastView>(InfoToastView.BuildTemplate);
+        Add<SkillInfoToastView>(SkillInfoToastView.BuildTemplate);
+        Add<TouchBlockView>(TouchBlockView.BuildTemplate);
+
+        Placeholder<PlayerLowHPWarningView>();
+        Placeholder<QuestPanelViewList>();
+        Placeholder<MainPlayerEXPBarView>();
+        Placeholder<CargoMainView>();
+        Placeholder<StackableItemHudManager>();
+        Placeholder<LobbySideMenuButtons>();
+        Placeholder<IngameRVView>();
+        Placeholder<MinimapView>();
+        Placeholder<AbilityPopupView>();
+        Placeholder<WeaponGachaView>();
+        Placeholder<CostumeManagementView>();
+        Placeholder<ChestManagementView>();
+        Placeholder<MainQuestView>();
+        Placeholder<QuestPopupView>();
+        Placeholder<WeaponManagementView>();
+        Placeholder<WeaponDetailView>();
+        Placeholder<SmithyUpgradePopup>();
+        Placeholder<WeaponEquipmentView>();
+        Placeholder<WeaponDowngradeView>();
+        Placeholder<WeaponRecycleView>();
+        Placeholder<WeaponMergeView>();
+        Placeholder<PlayerInfoPopupView>();
+        Placeholder<BuildingUpgradeView>();
+        Placeholder<WeaponMergeFXView>();
+        Placeholder<BatchWeaponMergeFXView>();
+        Placeholder<WeaponAcquireView>();
+        Placeholder<WeaponGachaSellPopup>();
+        Placeholder<DPSView>();
+        Placeholder<OptionView>();
+        Placeholder<ChestRewardView>();
+        Placeholder<ChestRewardListView>();
+        Placeholder<MergeRewardListView>();
+        Placeholder<RewardListView>();
+        Placeholder<TotalPowerToastView>();
+        Placeholder<CheatView>();
+    }
+
+    public static string PathOf<T>() => PathOf(typeof(T));
+
+    public static string PathOf(Type viewType) => ViewManager.RESOURCE_PATH + "/" + viewType.Name;
+
+    private static void Add<T>(Func<GameObject> build)
+    {
+        // A view built by its own subsystem may already be registered; it wins.
+        if (!Resources.HasTemplate(PathOf<T>())) Resources.RegisterTemplate(PathOf<T>(), build);
+    }
+
+    private static void Placeholder<T>() where T : PlaceholderView, new() => Add<T>(PlaceholderView.BuildTemplate<T>);
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Engine;
+using TestKit;
+using Vorthane.ArcadeWorld;
+using Vorthane.Common;
+using Vorthane.Common.DMGFontSpace;
+using Vorthane.DevTools;
+using Vorthane.UI;
+
+namespace Vorthane.Tests.UI;
+
+public sealed class DmgFontTests : EngineTest
+{
+    private readonly ScenarioDummy _enemy, _hero;
+
+    public DmgFontTests()
+    {
+        ViewFixture.Setup(dev: false);
+        UIGroupManager.Init();
+        _enemy = ScenarioDummy.Create("enemy", new Vector3(-2, 0, 0), E_Camp.Enemy, Color.White);
+        _hero = ScenarioDummy.Create("hero", new Vector3(2, 0, 0), E_Camp.Ally, Color.White);
+    }
+
+    public override void Dispose()
+    {
+        DmgFontManager.Release();
+        ViewFixture.Reset();
+        base.Dispose();
+    }
+
+    private static DmgFontManager Init()
+    {
+        DmgFontManager.Init(UIGroupManager.GetLayerTransform(UILayerType.RTF_BattleEffect));
+        return DmgFontManager.Instance;
+    }
+
+    private static int Visible(E_DmgFontType type)
+    {
+        int n = 0;
+        foreach (var f in DmgFontManager.PoolOf(type).CloneActives()) if (f.IsVisible) n++;
+        return n;
+    }
+
+    [Fact]
+    public void The_pools_fill_up_front_and_hidden_widgets_stay_out_of_sight()
+    {
+        Init();
+        Assert.Equal(50, DmgFontManager.PoolOf(E_DmgFontType.DF_Player).Count);
+        Assert.Equal(0, DmgFontManager.PoolOf(E_DmgFontType.DF_Ally).Count);
+        Assert.Equal(20, DmgFontManager.PoolOf(E_DmgFontType.DF_Critical).Count);
+        Assert.Equal(30, DmgFontManager.PoolOf(E_DmgFontType.DF_Normal).Count);
+        Assert.Equal(30, DmgFontManager.PoolOf(E_DmgFontType.DF_Heal).Count);
+        Assert.Same(UIGroupManager.GetLayerTransform(UILayerType.RTF_BattleEffect), DmgFontManager.Instance.Transform.Parent);
+    }
+
+    [Fact]
+    public void A_burst_of_hits_spreads_over_frames_thirty_at_a_time()
+    {
+        var m = Init();
+        for (int i = 0; i < 75; i++) m.CreateDmgFont(_enemy, 100, false, false);
+        Assert.Equal(0, Visible(E_DmgFontType.DF_Normal));
+        Clock.FrameDelta = 0.01;
+        var seen = new List<int>();
+        for (int f = 0; f < 3; f++) { RunFrames(1); seen.Add(Visible(E_DmgFontType.DF_Normal)); }
+        Assert.Equal(new[] { 30, 60, 75 }, seen);
+        // The pool grew past its first thirty widgets as it needed to.
+        Assert.True(DmgFontManager.PoolOf(E_DmgFontType.DF_Normal).Count >= 75);
+    }
+
+    [Theory]
+    [InlineData(false, false, false, false, E_DmgFontType.DF_Normal)]
+    [InlineData(false, true, false, false, E_DmgFontType.DF_Critical)]
+    [InlineData(false, true, true, false, E_DmgFontType.DF_Ally)]
+    [InlineData(true, true, false, false, E_DmgFontType.DF_Player)]
+    [InlineData(true, false, true, false, E_DmgFontType.DF_Player)]
+    [InlineData(true, true, true, true, E_DmgFontType.DF_Heal)]
+    public void The_kind_follows_heal_then_side_then_sub_weapon_then_critical(bool onHero, bool crit, bool sub, bool heal, E_DmgFontType expected)
+    {
+        var info = new DmgFontInfo { HitUnit = onHero ? _hero : _enemy, IsCrit = crit, IsSubWeaponAttack = sub, IsHeal = heal };
+        Assert.Equal(expected, DmgFontManager.KindOf(info));
+    }
+
+    [Fact]
+    public void A_critical_hit_shows_its_short_text_above_the_anchor_and_a_hero_hit_sits_lower()
+    {
+        var m = Init();
+        m.CreateDmgFont(_enemy, 12345, true, false);
+        m.CreateDmgFont(_hero, 12345, true, false);
+        m.CreateHealFont(_hero, 50);
+        RunFrames(1);
+        var crit = Single(E_DmgFontType.DF_Critical);
+        Assert.Equal("12.3K", crit.Text);
+        Assert.Equal(30, crit.OffsetY);
+        Assert.InRange(crit.OffsetX, -10, 10);
+        Assert.Equal(19, Single(E_DmgFontType.DF_Player).OffsetY);
+        Assert.Equal("50", Single(E_DmgFontType.DF_Heal).Text);
+    }
+
+    private static DmgFont Single(E_DmgFontType type)
+    {
+        DmgFont found = null;
+        foreach (var f in DmgFontManager.PoolOf(type).CloneActives()) { Assert.Null(found); found = f; }
+        Assert.NotNull(found);
+        return found;
+    }
+
+    [Fact]
+    public void A_number_goes_back_once_more_than_its_life_has_passed()
+    {
+        var m = Init();
+        Clock.FrameDelta = 0.1;
+        m.CreateDmgFont(_enemy, 7, false, false);
+        RunFrames(1);
+        var font = Single(E_DmgFontType.DF_Normal);
+        Assert.True(font.IsVisible);
+        int frames = 0;
+        while (font.IsVisible && frames < 20) { RunFrames(1); frames++; }
+        // Shown in the first frame's update, aged from its late update: 0.1 s a frame, gone past 0.5 s.
+        Assert.InRange(frames, 5, 6);
+        Assert.True(font.GameObject.ActiveSelf);
+        Assert.Equal(0, DmgFontManager.PoolOf(E_DmgFontType.DF_Normal).ActiveCount);
+    }
+
+    [Fact]
+    public void Requests_before_init_are_logged_and_dropped()
+    {
+        var stray = new GameObject("stray").AddComponent<DmgFontManager>();
+        ExpectError("[DmgFontManager - CreateDmgFont] 초기화 되지 않았습니다. Init 을 부르고 참조해 주세요!");
+        stray.CreateDmgFont(_enemy, 1, false, false);
+        Assert.Equal(0, stray.QueuedCount);
+        ExpectError("[DmgFontManager - Instance] 초기화 되지 않았습니다.");
+        Assert.Null(DmgFontManager.Instance);
+        // A manager that is not the registered copy removes itself on its first frame.
+        ExpectError("은 (Common/DMGFontSpace/DmgFontManager)을 복제한 인스턴스가 아닙니다. 제거합니다.");
+        RunFrames(1);
+        Assert.False(stray.IsAlive());
+    }
+
+    [Fact]
+    public void Numbers_follow_their_world_point_as_the_camera_moves()
+    {
+        var m = Init();
+        m.CreateDmgFont(_enemy, 5, false, false);
+        RunFrames(1);
+        var font = Single(E_DmgFontType.DF_Normal);
+        var before = font.Transform.LocalPosition;
+        Camera.Main.Transform.Position += new Vector3(3, 0, 0);
+        RunFrames(1);
+        Assert.True(font.Transform.LocalPosition.X < before.X - 1, "the number did not move against the camera");
+    }
+}

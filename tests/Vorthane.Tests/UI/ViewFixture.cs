@@ -1,0 +1,38 @@
+using System.Numerics;
+using Engine;
+using Vorthane.Common;
+using Vorthane.Common.DMGFontSpace;
+using Vorthane.UI;
+
+namespace Vorthane.Tests.UI;
+
+/// <summary>The layer group, the view templates and a camera over the origin, without the rest of start-up.</summary>
+public static class ViewFixture
+{
+    public static void Setup(bool dev)
+    {
+        Screen.Width = 720;
+        Screen.Height = 1280;
+        Reset();
+        Application.IsDevelopmentBuild = dev;
+        UILayerGroupTemplate.Register();
+        ViewTemplates.Register();
+        DmgFontTemplates.Register();
+        PlaceholderSprites.Register();
+        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+        cam.AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 20, -12);
+        cam.Transform.LookAt(Vector3.Zero);
+    }
+
+    public static void Reset()
+    {
+        ViewManager.ResetForTests();
+        UIGroupManager.Release();
+        UIGroupManager.ResetForTests();
+        DmgFontManager.ResetForTests();
+        CacheResourceManager.ResetForTests();
+        Application.IsDevelopmentBuild = false;
+        Resources.ResetRegistrations();
+    }
+}
