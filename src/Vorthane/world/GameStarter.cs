@@ -11,6 +11,9 @@ namespace Vorthane.ArcadeWorld;
 /// </summary>
 public class GameStarter : BehaviourBase
 {
+    /// <summary>Width, height and depth of the on-screen range around the hero.</summary>
+    public static readonly System.Numerics.Vector3 VisibleRange = new(36f, 12f, 48f);
+
     public static bool LoadFinished { get; private set; }
 
     protected override void Start() => StartCoroutine(Co_Start());
@@ -23,6 +26,8 @@ public class GameStarter : BehaviourBase
         // Stages come with the world code; the hero stands at the start for now.
         CameraManager.TrackingTarget = Player.Exists ? Player.Instance.Transform : null;
         CameraManager.TrackTargetImmediately();
+        // What lies inside this box around the hero counts as on screen (enemies join the visible set).
+        if (Player.Exists) Vorthane.Common.Culling.CullableDetector.Create(Player.Instance.Transform, VisibleRange);
         LoadFinished = true;
     }
 

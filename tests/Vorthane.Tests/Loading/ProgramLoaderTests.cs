@@ -91,6 +91,20 @@ public sealed class ProgramLoaderTests : EngineTest
     }
 
     [Fact]
+    public void Without_the_layer_group_start_up_stops_with_one_clear_error()
+    {
+        Resources.RegisterTemplate(UIGroupManager.ORIGIN_PATH, () => null); // the template is gone
+        ExpectError("(ArcadeWorld/UI/UILayerGroup)에 원본 파일이 존재하지 않습니다.");
+        ExpectError("[ProgramLoader.Init]");
+        ExpectError("[Quillmoor.Loader"); // the loading screen gives up after its 30 s wait
+        SceneManager.LoadScene(GameBoot.StartupSceneIndex);
+        Host.RunUntil(() => Loader.IsDone, 60 * 40);
+        Assert.False(ProgramLoader.IsLoaded);
+        Assert.Equal("UIGroupManager.Init", ProgramLoader.Steps[^1]);
+        Assert.False(ViewManager.IsInit);
+    }
+
+    [Fact]
     public void A_start_up_slower_than_the_gauge_still_loads_the_game()
     {
         // Every frame takes half a second: the 5 s gauge empties long before start-up is through.

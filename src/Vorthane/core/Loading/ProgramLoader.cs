@@ -48,7 +48,7 @@ public static class ProgramLoader
         }
         Quillmoor.Core.App.SetResolution(ResolutionType._720);
         yield return null;
-        Init();
+        if (!Init()) yield break;
         SoundManager.PlayBGM(SO_ConfigData.Instance?.BGM, 0.8f);
         _isLoaded = true;
         // The loading screen finishes only after this report, so it can never skip the loading.
@@ -56,14 +56,20 @@ public static class ProgramLoader
         yield return null;
     }
 
-    public static void Init()
+    /// <summary>Runs the five stages; false when start-up had to stop (no UI layer group to place anything in).</summary>
+    public static bool Init()
     {
         _steps.Clear();
         LoadDatas();
         PrepareStaticDatas();
         LoadPools();
-        InitSingletons();
+        if (!InitSingletons())
+        {
+            Log.Error("[ProgramLoader.Init] UI 레이어 그룹이 없어 시작을 멈춥니다. (the UI layer group is missing; start-up stops here)");
+            return false;
+        }
         InitViews();
+        return true;
     }
 
     private static void Step(string name, Action run)
@@ -86,7 +92,7 @@ public static class ProgramLoader
         Step("StackableItemPool.Init", () => StackableItemPool.Init());
     }
 
-    private static void InitSingletons()
+    private static bool InitSingletons()
     {
         Player hero = null;
         Step("SO_ConfigData.LoadData", SO_ConfigData.LoadData);
@@ -99,6 +105,7 @@ public static class ProgramLoader
         Step("BattleSkillManager.Init", () => BattleSkillManager.Init());
         Step("IngameRVManager.Init", () => IngameRVManager.Init());
         Step("UIGroupManager.Init", UIGroupManager.Init);
+        if (!UIGroupManager.Instance.HasLayers) return false;
         Step("CacheResourceManager.Init", CacheResourceManager.Init);
         Step("CharacterHUDManager.Init", () => CharacterHUDManager.Init(UIGroupManager.GetLayerTransform(UILayerType.RTF_BattleEffect)));
         Step("DmgFontManager.Init", () => DmgFontManager.Init(UIGroupManager.GetLayerTransform(UILayerType.RTF_BattleEffect)));
@@ -121,6 +128,7 @@ public static class ProgramLoader
         Step("BattleManager.RegistView_HPBarView", () =>
             BattleManager.RegistView_HPBarView(MainPlayerHPBarView.LoadAndInstantiate(UIGroupManager.GetLayerTransform(UILayerType.RTF_LobbyMain))));
         Step("TotalPowerManager.Init", () => TotalPowerManager.Init());
+        return true;
     }
 
     private static void InitViews()
