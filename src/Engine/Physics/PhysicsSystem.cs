@@ -411,8 +411,17 @@ public sealed class PhysicsSystem : EngineSystem
         hit = default;
         float len = direction.Length();
         if (len < 1e-12f || !(maxDistance >= 0)) return false;
-        var dir = direction / len;
-        bool withTriggers = HitsTriggers(triggers);
+        return RayNearest(origin, direction / len, maxDistance, layerMask, HitsTriggers(triggers), null, out hit);
+    }
+
+    /// <summary>Nearest non-trigger hit that does not belong to <paramref name="self"/> or its children.</summary>
+    internal bool RaycastSolidExcept(Vector3 origin, Vector3 dir, float maxDistance, int layerMask, GameObject self, out RaycastHit hit)
+        => RayNearest(origin, dir, maxDistance, layerMask, false, self, out hit);
+
+    /// <summary>The nearest collider a ray meets on the masked layers, skipping triggers unless asked and anything under <paramref name="exclude"/>.</summary>
+    private bool RayNearest(Vector3 origin, Vector3 dir, float maxDistance, int layerMask, bool withTriggers, GameObject exclude, out RaycastHit hit)
+    {
+        hit = default;
         float best = maxDistance;
         bool found = false;
         for (int l = 0; l < Layers.Count; l++)
@@ -423,31 +432,7 @@ public sealed class PhysicsSystem : EngineSystem
             {
                 var c = list[i];
                 if (c.IsTrigger && !withTriggers) continue;
-                c.RefreshWorld();
-                if (!ShapeMath.Ray(in c._world, origin, dir, best, out var d, out var n)) continue;
-                if (found && d >= hit.Distance) continue;
-                found = true;
-                best = d;
-                hit = new RaycastHit { Collider = c, Distance = d, Point = origin + dir * d, Normal = n };
-            }
-        }
-        return found;
-    }
-
-    /// <summary>Nearest non-trigger hit that does not belong to <paramref name="self"/> or its children.</summary>
-    internal bool RaycastSolidExcept(Vector3 origin, Vector3 dir, float maxDistance, int layerMask, GameObject self, out RaycastHit hit)
-    {
-        hit = default;
-        bool found = false;
-        float best = maxDistance;
-        for (int l = 0; l < Layers.Count; l++)
-        {
-            if ((layerMask & (1 << l)) == 0) continue;
-            var list = _byLayer[l];
-            for (int i = 0; i < list.Count; i++)
-            {
-                var c = list[i];
-                if (c.IsTrigger || c.Transform.IsChildOf(self.Transform)) continue;
+                if (exclude != null && c.Transform.IsChildOf(exclude.Transform)) continue;
                 c.RefreshWorld();
                 if (!ShapeMath.Ray(in c._world, origin, dir, best, out var d, out var n)) continue;
                 found = true;
