@@ -1,0 +1,13 @@
+namespace Quillmoor.UI;
+
+/// <summary>
+/// The enabled counters of one concrete counter class (the last enabled is the focused one), the
+/// frame of the last broadcast, and a change that frame dropped, which is shown in the next frame.
+/// </summary>
+public sealed class HUDInfos
+{
+    public int LastRefreshFrame = -1;
+    public readonly List<CurrencyHUDBase_Long> List = new();
+    public bool HasDroppedChange;
+    public long DroppedValue;
+}

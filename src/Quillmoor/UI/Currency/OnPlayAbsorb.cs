@@ -1,0 +1,4 @@
+namespace Quillmoor.UI;
+
+/// <summary>Told once per play when its particles start flying home: the first lands after <paramref name="minAbsorbTime"/> s, the last after <paramref name="maxAbsorbTime"/> s.</summary>
+public delegate void OnPlayAbsorb(float minAbsorbTime, float maxAbsorbTime);
