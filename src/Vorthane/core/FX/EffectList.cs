@@ -1,0 +1,6 @@
+using Quillmoor.Util;
+
+/// <summary>A marker the scene carries; it does nothing.</summary>
+public sealed class EffectList : BehaviourBase
+{
+}
