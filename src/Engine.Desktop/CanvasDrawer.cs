@@ -45,6 +45,7 @@ public sealed class CanvasDrawer : IDisposable
                 case Label l: DrawLabel(l, it, c); break;
                 case Image img: DrawImage(img, it, c); break;
                 case RawImage raw: DrawRaw(raw, it, c); break;
+                case MeshGraphic mesh: DrawMesh(mesh, it, c); break;
             }
         }
         if (_scissorOn) { Raylib.EndScissorMode(); _scissorOn = false; }
@@ -199,6 +200,43 @@ public sealed class CanvasDrawer : IDisposable
     {
         var p = it.ToScreen(local);
         Rlgl.TexCoord2f((local.X - r.XMin) / r.Width, 1 - (local.Y - r.YMin) / r.Height);
+        Rlgl.Vertex2f(p.X, _h - p.Y);
+    }
+
+    /// <summary>A graphic's own quads, each corner tinted by its colour times the graphic's.</summary>
+    private void DrawMesh(MeshGraphic g, in UIDrawItem it, Engine.Color tint)
+    {
+        var verts = g.Mesh.Vertices;
+        if (verts.Length < 4) return;
+        var sprite = g.MainTexture;
+        uint texId = sprite != null ? _textures.Get(sprite).Id : Rlgl.GetTextureIdDefault();
+        Rlgl.SetTexture(texId);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        for (int q = 0; q + 3 < verts.Length; q += 4)
+        {
+            MeshTriangle(it, verts[q], verts[q + 1], verts[q + 2], tint);
+            MeshTriangle(it, verts[q], verts[q + 2], verts[q + 3], tint);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void MeshTriangle(in UIDrawItem it, in UIVertex a, in UIVertex b, in UIVertex c, Engine.Color tint)
+    {
+        var pa = it.ToScreen(new Vector2(a.Position.X, a.Position.Y));
+        var pb = it.ToScreen(new Vector2(b.Position.X, b.Position.Y));
+        var pc = it.ToScreen(new Vector2(c.Position.X, c.Position.Y));
+        // Counter-clockwise after the y flip (clockwise in y-up pixels), so raylib's culling keeps it.
+        float cross = (pb.X - pa.X) * (pc.Y - pa.Y) - (pb.Y - pa.Y) * (pc.X - pa.X);
+        if (cross > 0) { MeshVert(a, pa, tint); MeshVert(c, pc, tint); MeshVert(b, pb, tint); }
+        else { MeshVert(a, pa, tint); MeshVert(b, pb, tint); MeshVert(c, pc, tint); }
+    }
+
+    private void MeshVert(in UIVertex v, Vector2 p, Engine.Color tint)
+    {
+        var col = DesktopHost.ToRaylib(v.Color * tint);
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        Rlgl.TexCoord2f(v.UV.X, 1 - v.UV.Y);
         Rlgl.Vertex2f(p.X, _h - p.Y);
     }
 

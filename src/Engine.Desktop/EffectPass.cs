@@ -34,11 +34,13 @@ internal sealed class EffectPass : IDisposable
             {
                 var ps = list[i];
                 if (!ps.IsActiveAndEnabled) continue;
+                var renderer = ps.GameObject.GetComponent<ParticleSystemRenderer>();
+                if (renderer != null && !renderer.Enabled) continue;
                 var live = ps.Particles;
                 for (int k = 0; k < live.Length; k++)
                 {
                     ref readonly var p = ref live[k];
-                    Raylib.DrawBillboard(camera, _dot, DesktopHost.ToRaylib(p.Position), p.Size, DesktopHost.ToRaylib(p.Color));
+                    Raylib.DrawBillboard(camera, _dot, DesktopHost.ToRaylib(ps.ToWorld(p.Position)), p.Size, DesktopHost.ToRaylib(p.Color));
                 }
             }
         }

@@ -12,4 +12,6 @@ public struct Particle
     public float StartSize;
     public float Size;
     public Color Color;
+    /// <summary>Turn about the view axis, degrees.</summary>
+    public float Rotation;
 }

@@ -35,6 +35,16 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Multiplies the colour over normalised life (null: white).</summary>
     public Gradient ColorOverLifetime;
     public int Seed;
+    /// <summary>Where the particles live; <see cref="ParticleSystemSimulationSpace.Local"/> keeps them in this object's space.</summary>
+    public ParticleSystemSimulationSpace SimulationSpace = ParticleSystemSimulationSpace.World;
+    /// <summary>The space of <see cref="ParticleSystemSimulationSpace.Custom"/> (null: the world).</summary>
+    public Transform CustomSimulationSpace;
+    public ParticleSystemScalingMode ScalingMode = ParticleSystemScalingMode.Local;
+    /// <summary>Turn of a new particle, degrees.</summary>
+    public float StartRotation;
+    /// <summary>Turn per second over a particle's life, degrees.</summary>
+    public float RotationOverLifetime;
+    public ParticleTextureSheet TextureSheet = new();
 
     [NonSerialized] private Particle[] _particles = Array.Empty<Particle>();
     [NonSerialized] private int _count;
@@ -109,6 +119,10 @@ public sealed class ParticleSystem : Behaviour
         var t = Transform;
         var origin = t.Position;
         var rot = t.Rotation;
+        var space = SimulationSpace == ParticleSystemSimulationSpace.Custom ? CustomSimulationSpace : null;
+        bool local = SimulationSpace == ParticleSystemSimulationSpace.Local;
+        if (local) { origin = Vector3.Zero; rot = Quaternion.Identity; }
+        else if (space != null) { origin = space.InverseTransformPoint(origin); rot = Quaternion.Inverse(space.Rotation) * rot; }
         for (int i = 0; i < count && _count < Math.Min(MaxParticles, _particles.Length); i++)
         {
             var dir = Shape == ParticleEmitShape.Sphere ? RandomUnit() : ConeDirection();
@@ -122,6 +136,7 @@ public sealed class ParticleSystem : Behaviour
                 StartSize = StartSize,
                 Size = StartSize,
                 Color = StartColor,
+                Rotation = StartRotation,
             };
         }
     }
@@ -147,6 +162,14 @@ public sealed class ParticleSystem : Behaviour
         float z = cosMin + (1 - cosMin) * Next(), a = Next() * MathF.Tau, r = MathF.Sqrt(MathF.Max(0, 1 - z * z));
         return new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), z);
     }
+
+    /// <summary>A particle position in world space (systems that simulate in their own or a custom space convert).</summary>
+    public Vector3 ToWorld(Vector3 position) => SimulationSpace switch
+    {
+        ParticleSystemSimulationSpace.Local => Transform.TransformPoint(position),
+        ParticleSystemSimulationSpace.Custom when CustomSimulationSpace != null => CustomSimulationSpace.TransformPoint(position),
+        _ => position,
+    };
 
     /// <summary>Advances by <paramref name="deltaTime"/> seconds of engine time (before the simulation speed).</summary>
     public void Simulate(float deltaTime)
@@ -184,6 +207,7 @@ public sealed class ParticleSystem : Behaviour
             p.Position += p.Velocity * (speedMul * dt);
             p.Size = p.StartSize * (SizeOverLifetime?.Evaluate(life) ?? 1f);
             p.Color = ColorOverLifetime != null ? StartColor * ColorOverLifetime.Evaluate(life) : StartColor;
+            p.Rotation += RotationOverLifetime * dt;
             _particles[w++] = p;
         }
         _count = w;

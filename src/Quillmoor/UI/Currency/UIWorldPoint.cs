@@ -26,6 +26,18 @@ public static class UIWorldPoint
         return Matrix3x2.Invert(space.LocalToCanvasMatrix(), out var inv) ? Vector2.Transform(p, inv) : Vector2.Zero;
     }
 
+    /// <summary>The world position of a point of <paramref name="space"/>'s own space.</summary>
+    public static Vector3 ToWorld(RectTransform space, Vector2 local)
+    {
+        if (space == null) return Vector3.Zero;
+        var p = Vector2.Transform(local, space.LocalToCanvasMatrix());
+        var root = space.RootRect;
+        var canvas = root.GameObject.GetComponent<Engine.UI.Canvas>();
+        if (canvas != null && canvas.RenderMode == Engine.UI.CanvasRenderMode.ScreenSpaceOverlay)
+            return new Vector3(p * canvas.ScaleFactor, 0f);
+        return root.TransformPoint(new Vector3(p, 0f));
+    }
+
     /// <summary>Moves a rectangle so that its pivot lies at a world position (its anchors stay).</summary>
     public static void MoveTo(RectTransform rt, Vector3 world)
     {
