@@ -210,8 +210,11 @@ public sealed class CanvasDrawer : IDisposable
         if (verts.Length < 4) return;
         var sprite = g.MainTexture;
         uint texId = sprite != null ? _textures.Get(sprite).Id : Rlgl.GetTextureIdDefault();
-        Rlgl.SetTexture(texId);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        // Mode first: starting a new draw mode resets the batch's texture to the default one.
         Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.SetTexture(texId);
         for (int q = 0; q + 3 < verts.Length; q += 4)
         {
             MeshTriangle(it, verts[q], verts[q + 1], verts[q + 2], tint);
@@ -219,6 +222,8 @@ public sealed class CanvasDrawer : IDisposable
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
 
     private void MeshTriangle(in UIDrawItem it, in UIVertex a, in UIVertex b, in UIVertex c, Engine.Color tint)
@@ -226,10 +231,7 @@ public sealed class CanvasDrawer : IDisposable
         var pa = it.ToScreen(new Vector2(a.Position.X, a.Position.Y));
         var pb = it.ToScreen(new Vector2(b.Position.X, b.Position.Y));
         var pc = it.ToScreen(new Vector2(c.Position.X, c.Position.Y));
-        // Counter-clockwise after the y flip (clockwise in y-up pixels), so raylib's culling keeps it.
-        float cross = (pb.X - pa.X) * (pc.Y - pa.Y) - (pb.Y - pa.Y) * (pc.X - pa.X);
-        if (cross > 0) { MeshVert(a, pa, tint); MeshVert(c, pc, tint); MeshVert(b, pb, tint); }
-        else { MeshVert(a, pa, tint); MeshVert(b, pb, tint); MeshVert(c, pc, tint); }
+        MeshVert(a, pa, tint); MeshVert(b, pb, tint); MeshVert(c, pc, tint);
     }
 
     private void MeshVert(in UIVertex v, Vector2 p, Engine.Color tint)

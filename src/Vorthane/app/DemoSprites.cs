@@ -1,3 +1,4 @@
+using Engine;
 using Engine.UI;
 
 namespace Vorthane.App;
@@ -5,9 +6,47 @@ namespace Vorthane.App;
 /// <summary>The demo's procedural sprites, made once per process.</summary>
 public static class DemoSprites
 {
-    private static Sprite _panel, _pill, _knob;
+    private static Sprite _panel, _pill, _knob, _coin, _gem, _exp, _spark;
 
     public static Sprite Panel => _panel ??= Sprite.RoundedRect(18, "demo-panel");
     public static Sprite Pill => _pill ??= Sprite.RoundedRect(24, "demo-pill");
     public static Sprite Knob => _knob ??= Sprite.Circle(64, "demo-knob");
+
+    /// <summary>A gold coin: a disc with a darker rim and a bright spot.</summary>
+    public static Sprite Coin => _coin ??= Disc("demo-coin", new Color(1f, 0.82f, 0.2f), new Color(0.72f, 0.45f, 0.05f));
+
+    /// <summary>A green experience orb.</summary>
+    public static Sprite Exp => _exp ??= Disc("demo-exp", new Color(0.45f, 0.95f, 0.45f), new Color(0.1f, 0.5f, 0.2f));
+
+    /// <summary>A cyan gem: a diamond with a lighter upper half.</summary>
+    public static Sprite Gem => _gem ??= Sprite.Generate("demo-gem", 64, 64, (x, y) =>
+    {
+        float dx = MathF.Abs(x + 0.5f - 32f) / 28f, dy = MathF.Abs(y + 0.5f - 32f) / 30f;
+        float d = dx + dy;
+        float a = Math.Clamp((1f - d) * 20f, 0f, 1f);
+        var body = y < 32 ? new Color(0.6f, 0.95f, 1f) : new Color(0.2f, 0.6f, 0.95f);
+        var rim = new Color(0.08f, 0.25f, 0.55f);
+        var c = d > 0.86f ? rim : body;
+        return new Color(c.R, c.G, c.B, a);
+    });
+
+    /// <summary>A soft white dot for sparkles.</summary>
+    public static Sprite Spark => _spark ??= Sprite.Generate("demo-spark", 32, 32, (x, y) =>
+    {
+        float dx = x + 0.5f - 16f, dy = y + 0.5f - 16f;
+        float r = MathF.Sqrt(dx * dx + dy * dy) / 16f;
+        return new Color(1, 1, 1, Math.Clamp(1f - r, 0f, 1f) * Math.Clamp(1f - r, 0f, 1f));
+    });
+
+    private static Sprite Disc(string name, Color face, Color rim) => Sprite.Generate(name, 64, 64, (x, y) =>
+    {
+        float dx = x + 0.5f - 32f, dy = y + 0.5f - 32f;
+        float r = MathF.Sqrt(dx * dx + dy * dy);
+        float a = Math.Clamp(30.5f - r, 0f, 1f);
+        var c = r > 24f ? rim : face;
+        // A bright spot towards the top-left.
+        float sx = dx + 9f, sy = dy + 9f;
+        if (sx * sx + sy * sy < 36f) c = new Color(1f, 1f, 0.9f);
+        return new Color(c.R, c.G, c.B, a);
+    });
 }

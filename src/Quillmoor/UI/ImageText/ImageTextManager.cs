@@ -18,12 +18,23 @@ public sealed class ImageTextManager
     private Dictionary<ImageTextTheme, ImageTextPool[]> _themePoolTable;
     private Dictionary<ImageTextTheme, Sprite[]> _themeSpriteTable;
 
-    public static ImageTextManager Instance => _instance ??= new ImageTextManager();
+    private readonly Host _host;
+
+    /// <summary>The manager of the running host (a new host gets a new one).</summary>
+    public static ImageTextManager Instance
+    {
+        get
+        {
+            if (_instance == null || _instance._host != Host.Current) _instance = new ImageTextManager();
+            return _instance;
+        }
+    }
 
     public bool IsInit => _isInit;
 
     private ImageTextManager()
     {
+        _host = Host.Current;
         if (ImageTextSetting.SetInnerObjectPool) return;
         var root = new GameObject(RootName);
         EngineObject.DontDestroyOnLoad(root);
