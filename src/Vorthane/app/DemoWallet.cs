@@ -91,7 +91,7 @@ public sealed class DemoWallet : Behaviour
         wallet._exp._levelBar = fill;
 
         // The last gain in image text, over a sparkle drawn as UI.
-        var gainRt = UIBuild.Rect("Gain", root, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(0, 450), new Vector2(600, 100));
+        var gainRt = UIBuild.Rect("Gain", root, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(0, 408), new Vector2(600, 100));
         wallet._sparkle = Sparkle(gainRt);
         var printer = gainRt.GameObject.AddComponent<PrintImageText>();
         printer._theme = ImageTextTheme.Theme01;
