@@ -88,6 +88,26 @@ public sealed class RenderSwitchTests : EngineTest
     }
 
     [Fact]
+    public void The_detector_switches_the_outline_as_the_object_enters_and_leaves_its_volume()
+    {
+        CullableDetector.Create(null, new Vector3(4, 4, 4));
+        var go = new GameObject("Item");
+        go.Transform.Position = new Vector3(30, 0, 0);
+        go.AddComponent<SphereCollider>().Radius = 0.5f;
+        var outline = go.AddComponent<ObjectOutline>();
+        var o = go.AddComponent<OutlinableObject>();
+        o._outlinable = outline;
+        RunFrames(2);
+        Assert.False(o.IsOutlineOn);
+        go.Transform.Position = Vector3.Zero;
+        RunFrames(2);
+        Assert.True(o.IsOutlineOn);
+        go.Transform.Position = new Vector3(30, 0, 0);
+        RunFrames(2);
+        Assert.False(o.IsOutlineOn);
+    }
+
+    [Fact]
     public void Model_and_springs_follow_the_heros_distance_with_strict_limits()
     {
         var hero = new GameObject("Hero");

@@ -1,5 +1,6 @@
 using Engine;
 using Quillmoor.Util;
+using Vorthane.Common.Culling;
 
 namespace Vorthane.Common.BoingControl;
 
@@ -7,7 +8,7 @@ namespace Vorthane.Common.BoingControl;
 /// Spring-bone motion that runs only while the hero (layer "Player") touches this object's trigger,
 /// and an object shown only while the detector's volume holds this one (<see cref="OnEnter"/>, <see cref="OnExit"/>).
 /// </summary>
-public sealed class BoingEnableController : BehaviourBase
+public sealed class BoingEnableController : BehaviourBase, ICullable
 {
     public const string PlayerLayerName = "Player";
 

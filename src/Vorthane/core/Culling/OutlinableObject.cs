@@ -3,7 +3,7 @@ using Quillmoor.Util;
 namespace Vorthane.Common.Culling;
 
 /// <summary>An outline shown only while the object is inside the detector's volume (the detector calls <see cref="OnEnter"/> and <see cref="OnExit"/>).</summary>
-public sealed class OutlinableObject : BehaviourBase
+public sealed class OutlinableObject : BehaviourBase, ICullable
 {
     public ObjectOutline _outlinable;
 
