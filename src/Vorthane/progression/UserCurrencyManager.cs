@@ -1,4 +1,6 @@
+using Quillmoor.Statics;
 using Vorthane.Common;
+using Vorthane.Statics;
 
 namespace Vorthane.UserCurrency;
 
@@ -67,8 +69,10 @@ public static class UserCurrencyManager
     public static void AddGem(long delta) => AddStackableItem(E_StackableItemType.Stackable_Gem, delta);
     public static void AddExp(long delta) => SetExp_Acc(SaturatingAdd(Exp_Acc, delta));
 
+    /// <summary>Sets the accumulated experience, held at the experience table's maximum once the tables are loaded.</summary>
     public static void SetExp_Acc(long amount)
     {
+        if (DataBase.Initialized) amount = Math.Min(amount, LevelUpData_Exp.PlayerMaxExp_Acc);
         if (Exp_Acc == amount) return;
         Exp_Acc = amount;
         OnChangeExp_Acc?.Invoke(amount);

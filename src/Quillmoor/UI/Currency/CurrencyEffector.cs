@@ -100,7 +100,7 @@ public class CurrencyEffector : Behaviour
     /// </summary>
     public void Play(Sprite iconSprite, Vector2 iconSize, int count, OnPlayAbsorb onPlayAbsorb = null, Transform spreadPoint = null)
     {
-        if (count < 1)
+        if (count < 1 || !IsActiveAndEnabled)
         {
             onPlayAbsorb?.Invoke(0f, 0f);
             return;

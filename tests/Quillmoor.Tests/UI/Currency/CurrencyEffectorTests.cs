@@ -38,6 +38,15 @@ public sealed class CurrencyEffectorTests : UiTest
     }
 
     [Fact]
+    public void An_inactive_effect_reports_at_once_instead_of_never()
+    {
+        var fx = Effect();
+        fx.GameObject.SetActive(false);
+        fx.Play(5, Report);
+        Assert.Equal(new[] { (0f, 0f) }, _reports);
+    }
+
+    [Fact]
     public void One_particle_reports_the_longest_flight_and_lands_once()
     {
         var fx = Effect();
