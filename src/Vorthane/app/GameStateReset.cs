@@ -48,6 +48,12 @@ public static class GameStateReset
         UpdateNotifyHelper.ResetForTests();
         Quillmoor.Core.AppUpdateNotify.AppUpdateNotifyManager.ResetForTests();
         DebugProgressView.ResetForTests();
+        Vorthane.UserCurrency.UserCurrencyManager.ResetForTests();
+        Quillmoor.UI.CurrencyHUDBase_Long.ResetForTests();
+        Quillmoor.UI.ImageTextSetting.ResetForTests();
+        Quillmoor.UI.ImageTextManager.ResetForTests();
+        Vorthane.Common.FX.FXPool.ResetForTests();
+        BoingEnableManager.ResetForTests();
         Resources.ResetRegistrations();
         SceneManager.ClearRegistrations();
     }

@@ -78,6 +78,8 @@ public sealed class DemoSceneTests : EngineTest
     [Fact]
     public void Clicking_the_demo_button_changes_its_label()
     {
+        // The demo's wallet counters hear the process-wide wallet: start from new and leave it so.
+        GameStateReset.All();
         GameBoot.Configure(null);
         SceneManager.LoadScene(GameBoot.DemoSceneIndex);
         RunFrames(3);
@@ -91,5 +93,6 @@ public sealed class DemoSceneTests : EngineTest
         RunFrames(1);
         Assert.Equal(1, view._clicks);
         Assert.Contains("clicked 1", view.TMP_Counter.Text);
+        GameStateReset.All();
     }
 }
