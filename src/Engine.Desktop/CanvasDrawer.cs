@@ -172,8 +172,9 @@ public sealed class CanvasDrawer : IDisposable
         float sweep = amount * MathF.PI * 2f * (img.FillClockwise ? -1f : 1f);
         int n = Math.Max(1, (int)MathF.Ceiling(steps * amount));
         uint texId = img.Sprite != null ? _textures.Get(img.Sprite).Id : Rlgl.GetTextureIdDefault();
-        Rlgl.SetTexture(texId);
+        // Starting a draw mode resets the batch's texture, so the texture is set after it.
         Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.SetTexture(texId);
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
         var prev = Edge(r, centre, start);
         for (int i = 1; i <= n; i++)
