@@ -15,10 +15,15 @@ public abstract class EngineTest : IDisposable
 
     protected EngineTest()
     {
+        // A fresh data folder per test (under the assembly's throw-away root), never a player's own.
+        _dataFolder = AppData.Use(Path.Combine(TestDataFolder.Root, Guid.NewGuid().ToString("N")));
+        StoredSettings.Reload();
         Log.ResetForTests();
         WallClock.SetFixed(StartTicks);
         Host = new HeadlessHost();
     }
+
+    private readonly string _dataFolder;
 
     protected HeadlessHost Host { get; }
     protected ManualClock Clock => Host.ManualClock;
@@ -40,6 +45,7 @@ public abstract class EngineTest : IDisposable
         Host.Dispose();
         WallClock.Reset();
         Log.ResetForTests();
+        try { Directory.Delete(_dataFolder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         Assert.True(unexpected.Count == 0, "Unexpected error lines:\n" + string.Join("\n", unexpected));
         GC.SuppressFinalize(this);
     }
