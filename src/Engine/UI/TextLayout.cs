@@ -37,6 +37,10 @@ public sealed class TextLayout
     public float Width { get; private set; }
     public float Height { get; private set; }
     public int LineCount => _lines.Count;
+    // Tag nesting of the text being parsed; kept so a re-layout allocates no new stacks.
+    private readonly Stack<(Color, bool)> _stackColor = new();
+    private readonly Stack<float> _stackSize = new();
+
     /// <summary>The text without its tags.</summary>
     public string PlainText { get; private set; } = string.Empty;
 
@@ -45,8 +49,10 @@ public sealed class TextLayout
     {
         _glyphs.Clear();
         _styles.Clear();
-        var stackColor = new Stack<(Color, bool)>();
-        var stackSize = new Stack<float>();
+        var stackColor = _stackColor;
+        var stackSize = _stackSize;
+        stackColor.Clear();
+        stackSize.Clear();
         var cur = new Style { Size = size, Bold = bold };
         _styles.Add(cur);
         var metrics = TextMetrics.Provider;
@@ -81,7 +87,7 @@ public sealed class TextLayout
     private static bool TryTag(ReadOnlySpan<char> tag, ref Style cur, Stack<(Color, bool)> colors, Stack<float> sizes, float baseSize)
     {
         if (tag.Length == 0) return false;
-        if (tag[0] == '#' && Color.TryParseHtml(tag.ToString(), out var hc))
+        if (tag[0] == '#' && Color.TryParseHtml(tag, out var hc))
         {
             colors.Push((cur.Color, cur.HasColor));
             cur.Color = hc; cur.HasColor = true;
@@ -90,7 +96,7 @@ public sealed class TextLayout
         if (tag.StartsWith("color=", StringComparison.OrdinalIgnoreCase))
         {
             var v = tag[6..].Trim().Trim('"');
-            if (!Color.TryParseHtml(v.ToString(), out var c)) return false;
+            if (!Color.TryParseHtml(v, out var c)) return false;
             colors.Push((cur.Color, cur.HasColor));
             cur.Color = c; cur.HasColor = true;
             return true;
