@@ -29,7 +29,7 @@ public abstract class GameShellTest : EngineTest
         HapticUtil.ResetForTests();
         Vorthane.Statics.StaticTables.ResetForTests();
         Vorthane.SaveData.SaveDataManager.ResetForTests();
-        GameScene.Builder = GameScene.BuildPlaceholder;
+        GameScene.Builder = PlaceholderGameScene.Build;
         SceneManager.ClearRegistrations();
         Resources.ResetRegistrations();
     }

@@ -11,7 +11,7 @@ public sealed class StartupRoadTests : GameShellTest
     public void The_first_scene_leads_through_the_loading_screen_into_the_game_scene()
     {
         // The stand-in game scene keeps this road independent of the world code's own state.
-        StartWith(GameScene.BuildPlaceholder);
+        StartWith(PlaceholderGameScene.Build);
         RunFrames(2);
         var loader = GameObject.Find("Loader").GetComponent<Loader>();
         Assert.Equal("Startup", SceneManager.ActiveScene.Name);

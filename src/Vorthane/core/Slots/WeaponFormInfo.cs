@@ -3,7 +3,7 @@ using Vorthane.Statics;
 namespace Vorthane.Common;
 
 /// <summary>What one weapon card shows, copied from an owned weapon, another card or a reward slot.</summary>
-public class WeaponFormInfo
+public class WeaponFormInfo : IWeaponStatus
 {
     private int _uniqueId;
     private int _weaponId = -1;
@@ -32,21 +32,8 @@ public class WeaponFormInfo
     public bool IsNew { get => _isNew; set => _isNew = value; }
     public bool IsRecommend { get => _isRecommend; set => _isRecommend = value; }
 
-    public void SetData(WeaponFormInfo formInfo)
-    {
-        _uniqueId = formInfo._uniqueId;
-        _weaponId = formInfo._weaponId;
-        _level = formInfo._level;
-        _rarity = formInfo._rarity;
-        _addRate = formInfo._addRate;
-        _fixedDPSAdd = formInfo._fixedDPSAdd;
-        _dps = formInfo._dps;
-        _bonusOptions = formInfo._bonusOptions;
-        _isLock = formInfo._isLock;
-        _isNew = formInfo._isNew;
-        _isRecommend = formInfo._isRecommend;
-        UpdateMaxLevel();
-    }
+    /// <summary>A copy of another card (its values as they stand, through the weapon-status view).</summary>
+    public void SetData(WeaponFormInfo formInfo) => SetData((IWeaponStatus)formInfo);
 
     public void SetData(IWeaponStatus status)
     {

@@ -2,12 +2,12 @@ using Engine;
 using Quillmoor.Core;
 using Vorthane.Sound;
 
-namespace Vorthane.App;
+namespace Vorthane.Tests.App;
 
 /// <summary>
-/// Stands in for the game scene's loading sequence until the world starter exists: sets the render
-/// size, brings up the sound front, starts the music, then tells the loading
-/// screen that the game scene has loaded.
+/// Stands in for the game scene's loading sequence in start-up-road tests that need no world: sets
+/// the render size, brings up the sound front, starts the music, then tells the loading screen that
+/// the game scene has loaded.
 /// </summary>
 public sealed class GameSceneLoadingStandIn : Behaviour
 {
