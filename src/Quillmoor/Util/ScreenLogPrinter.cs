@@ -114,7 +114,7 @@ public sealed class ScreenLogPrinter
             for (int i = 0; i < owner._handlers.Count; i++)
             {
                 var handler = owner._handlers[i];
-                string text = LineText(handler);
+                string text = LineText(i, handler);
                 float y = top + i * 0.025f * h;
                 foreach (var (dx, dy) in _shadowOffsets) ImmediateGui.Label(15 + dx, y + dy, text, 25, Color.Black, bold: true);
                 ImmediateGui.Label(15, y, text, 25, _colors[i % _colors.Length], bold: true);
@@ -122,9 +122,8 @@ public sealed class ScreenLogPrinter
         }
 
         // Rebuilds a line's text only when its content changed, so an idle overlay allocates nothing.
-        private string LineText(PrinterHandler h)
+        private string LineText(int i, PrinterHandler h)
         {
-            int i = Owner._handlers.IndexOf(h);
             while (_texts.Count <= i) _texts.Add(null);
             var cached = _texts[i];
             int expected = h.Key.Length + h.Log.Length + 3;
