@@ -45,5 +45,10 @@ public class UILayerGroup : BehaviourBase
     public RectTransform GetLayerTransform(UILayerType layerType) => _layerDict.TryGetValue(layerType, out var rt) ? rt : null;
 
     /// <summary>Recomputes the root layer's layout at once.</summary>
-    public void ForceRebuildLayoutImmediate() => UILayout.ForceRebuild(RTF_Root);
+    public void ForceRebuildLayoutImmediate()
+    {
+        if (!RTF_Root.IsAlive()) return;
+        LayoutRebuilder.ForceRebuildLayoutImmediate(RTF_Root);
+        Canvas.ForceUpdateCanvases();
+    }
 }
