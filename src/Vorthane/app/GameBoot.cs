@@ -24,6 +24,7 @@ public static class GameBoot
     public static void Configure(LaunchOptions options)
     {
         GameRandom.Seed(options?.Seed);
+        Vorthane.Common.GameLayers.Setup();
         GameSounds.Register();
         ToolkitTemplates.Register();
         AppServices.StaticData ??= new StaticDataStartup();

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine;
 using Quillmoor.Util;
 using TestKit;
@@ -9,7 +8,7 @@ public sealed class FrameHelperTests : EngineTest
 {
     public FrameHelperTests()
     {
-        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        UseCulture("");
         FrameHelper.ResetForTests();
         ScreenLogPrinter.ResetForTests();
     }

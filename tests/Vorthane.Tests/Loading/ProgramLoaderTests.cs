@@ -81,13 +81,12 @@ public sealed class ProgramLoaderTests : EngineTest
     [Fact]
     public void The_camera_hears_the_weapon_service_finish_before_it_starts()
     {
-        int heard = 0;
+        // Three sub-weapons are equipped before start-up; the camera (step 4) only learns of them
+        // when the weapon service (step 20) reports it has finished.
+        WeaponManager.SetEquippedSubWeaponCount(3);
         Assert.True(Boot(60 * 30));
-        // Subscribed in step 4, raised in step 20: the normal radius already follows the sub-weapons.
-        WeaponManager.OnFinishInit += () => heard++;
-        WeaponManager.SetEquippedSubWeaponCount(5);
-        Assert.Equal(30f, CameraManager.BaseRadius, 3);
-        Assert.Equal(0, heard);
+        Assert.Equal(28.4f, CameraManager.BaseRadius, 3);
+        Assert.Equal(28.4f, CameraManager.Radius, 3);
     }
 
     [Fact]
