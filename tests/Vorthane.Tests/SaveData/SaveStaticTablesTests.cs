@@ -57,6 +57,39 @@ public sealed class SaveStaticTablesTests : SaveTest
         Assert.True(w.IsSavePending);
     }
 
+    [Fact]
+    public void While_the_tables_hold_saves_back_every_save_path_reports_failure_with_its_cause()
+    {
+        Resources.ContentRoot = Path.Combine(Folder, "no-content");
+        ExpectError("manifest");
+        Assert.False(StaticTables.LoadAll());
+        SaveDataManager.Init();
+        SaveAllOnPause.WorldLoadFinished = true;
+        var world = SaveDataManager.GetData<SaveData_World>();
+        bool called = false;
+        world.ReserveSave(1, () => called = true);
+
+        // Three attempts in the same second: one line, naming the cause.
+        ExpectError("not saved: the static tables did not load ([Helper.LoadFromResources] The static data manifest");
+        Assert.False(SaveDataManager.SaveAll());
+        Assert.False(SaveAllOnPause.SaveIfWorldLoaded());
+        Assert.False(SaveAllOnPause.LastSaveSucceeded);
+        Assert.False(world.Save());
+        Assert.True(world.LastSaveFailed);
+        Assert.True(world.IsSavePending);
+        Assert.False(called);
+        Assert.False(File.Exists(world.StoredFilePath));
+
+        // A second later the next attempt is logged again.
+        Clock.AdvanceRealtime(1.0);
+        ExpectError("every record not saved: the static tables did not load");
+        Assert.False(SaveDataManager.SaveAll());
+        Clock.AdvanceRealtime(1.0);
+        ExpectError("reset not saved");
+        Assert.False(SaveDataManager.ResetDataAll());
+        Assert.False(File.Exists(world.StoredFilePath));
+    }
+
     public override void Dispose()
     {
         StaticTables.ResetForTests();

@@ -110,7 +110,7 @@ public sealed class AccessorTests : StaticsTest
     public void A_directly_read_setting_without_its_row_reads_0_with_one_error_naming_it()
     {
         StaticTables.ResetForTests();
-        DataBase.Parse<RemoteConfig>("[{\"key\":\"key\"}, {\"key\":\"IS_ON\",\"value\":\"1\"}]");
+        DataBase.Parse<RemoteConfig>("[" + FullHeader<RemoteConfig>("{\"key\":\"key\"}") + ", {\"key\":\"IS_ON\",\"value\":\"1\"}]");
         ExpectError("[RemoteConfig.GetValue] 설정 행이 없습니다 (0으로 읽습니다): Enemy_WanderCycleTime");
         Assert.Equal(0f, RemoteConfig.GetFloat(RemoteConfig.Enemy_WanderCycleTime));
         Assert.Equal(0, RemoteConfig.GetInt(RemoteConfig.Enemy_WanderCycleTime)); // no second error

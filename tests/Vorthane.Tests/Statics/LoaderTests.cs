@@ -88,7 +88,7 @@ public sealed class LoaderTests : StaticsTest
         var manifest = File.ReadAllText(fixture.PathOf("versions"));
         File.WriteAllText(fixture.PathOf("versions"), manifest.Replace("\"StageData\": 1", "\"StageData\": \"x\""));
         File.WriteAllText(Path.Combine(fixture.Root, "text", "statics", "StageData_0.json"),
-            "[{\"id\":\"id\"}, {\"id\":7,\"Name\":\"Old\",\"UnlockCondEnemyID\":901}]");
+            "[" + FullHeader<StageData>("{\"id\":\"id\"}") + ", {\"id\":7,\"Name\":\"Old\",\"UnlockCondEnemyID\":901}]");
         Resources.ContentRoot = fixture.Root;
         Assert.True(StaticTables.LoadAll());
         Assert.Equal(new[] { 7 }, DataBase.GetIds<StageData>());

@@ -151,7 +151,14 @@ public abstract class SaveDataBase
     {
         text = null;
         failed = false;
-        if (!_isLoaded || !SavesAllowed()) return false;
+        if (!_isLoaded) return false;
+        if (!SavesAllowed(Filename))
+        {
+            // Nothing is written: a failure for the caller, the reservation and its callbacks stay.
+            failed = true;
+            LastSaveFailed = true;
+            return false;
+        }
         try
         {
             text = ToStoredText();
@@ -165,6 +172,9 @@ public abstract class SaveDataBase
             return false;
         }
     }
+
+    /// <summary>A save-all found saves held back: nothing was written; the pending save and its callbacks stay.</summary>
+    internal void MarkHeldBack() => LastSaveFailed = true;
 
     /// <summary>Second step: the durable write. Touches no record state, so several records may write at once.</summary>
     internal bool WriteComposed(string text) => SaveFileStore.Write(Filename, StoredFileName, text);
@@ -192,23 +202,41 @@ public abstract class SaveDataBase
         }
     }
 
-    private static bool _refusalLogged;
+    private static double _lastRefusalLogAt = double.NegativeInfinity;
+
+    /// <summary>At most one refusal line a second: a held-back save is tried again every frame of its check.</summary>
+    public const double RefusalLogIntervalSeconds = 1.0;
 
     /// <summary>
     /// Saves are held back while the static tables failed to load, so a run on missing data never
-    /// overwrites the player's records; the reservation stays pending. Logged once per run.
+    /// overwrites the player's records; the reservation stays pending. Every refused attempt is a
+    /// failure, logged with its cause (at most one line a second).
     /// </summary>
-    private static bool SavesAllowed()
+    internal static bool SavesAllowed(string what)
     {
         bool allowed;
-        try { allowed = SaveDataStatics.Source.SavesAllowed; }
-        catch (Exception) { allowed = false; }
-        if (!allowed && !_refusalLogged)
+        string reason = null;
+        try
         {
-            _refusalLogged = true;
-            Log.Error("[SaveDataBase - Save] the static tables did not load; saved records are not written in this run, so the stored ones stay as they are.");
+            allowed = SaveDataStatics.Source.SavesAllowed;
+            if (!allowed) reason = SaveDataStatics.Source.SavesHeldBackReason;
         }
-        return allowed;
+        catch (Exception e) { allowed = false; reason = e.Message; }
+        if (allowed) return true;
+        double now = Host.Current?.Clock.RealtimeSinceStartup ?? 0;
+        if (now - _lastRefusalLogAt >= RefusalLogIntervalSeconds || now < _lastRefusalLogAt)
+        {
+            _lastRefusalLogAt = now;
+            string cause = string.IsNullOrEmpty(reason) ? "" : $" ({FirstLine(reason)})";
+            Log.Error($"[SaveDataBase - Save] {what} not saved: the static tables did not load{cause}; saved records are not written in this run, so the stored ones stay as they are.");
+        }
+        return false;
+    }
+
+    private static string FirstLine(string text)
+    {
+        int n = text.IndexOf('\n');
+        return n < 0 ? text : text[..n];
     }
 
     /// <summary>The document text a save would write now.</summary>
@@ -235,6 +263,11 @@ public abstract class SaveDataBase
     /// <summary>Sets the reset values and writes them now, whatever is pending. True when written.</summary>
     public bool Reset()
     {
+        if (!SavesAllowed(Filename + " reset"))
+        {
+            LastSaveFailed = true;
+            return false;
+        }
         string text;
         try
         {
@@ -316,6 +349,6 @@ public abstract class SaveDataBase
     {
         _owner = null;
         _ownerHost = null;
-        _refusalLogged = false;
+        _lastRefusalLogAt = double.NegativeInfinity;
     }
 }
