@@ -18,21 +18,23 @@ public sealed class SaveStaticTablesTests : SaveTest
         => Fixture("save_weap.json").Replace("\\\"WeaponId\\\":2001", "\\\"WeaponId\\\":999999");
 
     [Fact]
-    public void With_the_shipped_tables_unknown_weapons_are_dropped_and_dps_comes_from_the_tables()
+    public void With_the_shipped_tables_unknown_weapons_are_kept_apart_and_dps_comes_from_the_tables()
     {
         Assert.True(StaticTables.LoadAll());
         StaticTables.PrepareDatas();
         var w = new SaveData_Weapon();
         Store(w.StoredFileName, WeaponFileWithUnknownWeapon());
         w.Load();
-        Assert.Equal(new[] { 1 }, w.OwnList.Keys);
-        Assert.Empty(w.Equip_SubList);
+        Assert.Equal(new[] { 1, 2 }, w.OwnList.Keys);
+        Assert.Equal(new[] { 2 }, w.WeaponsWithoutRow);
+        Assert.Equal(2, w.Equip_SubList[0]);
 
         var row = DataBase.Get<BalancingData_Rarity>(1);
         long levelDps = WeaponLevelDPSData.Get(3).DPS;
         long expected = Math.Max(1, (long)Math.Round((double)((1f + 0.25f) * (row.WeaponDPSAdd + row.WeaponDPSMult * levelDps)), MidpointRounding.ToEven));
         Assert.Equal(expected, w.OwnList[1].DPS);
         Assert.True(w.Save());
+        Assert.Contains("\\\"WeaponId\\\":999999", StoredText(w)); // the weapon is still in the save
     }
 
     [Fact]

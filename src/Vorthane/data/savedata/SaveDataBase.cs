@@ -294,7 +294,7 @@ public abstract class SaveDataBase
     {
         JsonObject node = null;
         JsonObject acceptedNode = null;
-        var scratch = CreateScratch(); // made here: a record that cannot make one is a bug, not a bad file
+        var scratch = CheckingScratch(); // made here: a record that cannot make one is a bug, not a bad file
         var text = SaveFileStore.Read(StoredFileName, t =>
         {
             try
@@ -305,7 +305,7 @@ public abstract class SaveDataBase
             }
             finally
             {
-                scratch = CreateScratch(); // the next copy is checked on a clean record
+                scratch = CheckingScratch(); // the next copy is checked on a clean record
             }
         }, out var outcome, out var problem);
         if (text != null) node = acceptedNode;
@@ -338,11 +338,56 @@ public abstract class SaveDataBase
         RunCallbacks(callbacks);
     }
 
+    // ---- damaged entries ---------------------------------------------------------------------
+
+    /// <summary>Set on the scratch copy that checks a file: it reads the same, but reports nothing.</summary>
+    private bool _checkOnly;
+
+    /// <summary>
+    /// One damaged entry of a stored file that the record mends on its own (the entry is dropped or
+    /// its value held to range); the rest of the record loads. Logged once, by the real load only.
+    /// </summary>
+    protected void ReportDamagedEntry(string field, string value, string outcome)
+    {
+        if (_checkOnly) return;
+        Log.Error($"[SaveDataBase - Load] {Filename}: {field} = {value}: {outcome}");
+    }
+
+    /// <summary>The value held to [min, max]; an out-of-range value is reported with the field.</summary>
+    protected long HoldToRange(long value, long min, long max, string field)
+    {
+        if (value >= min && value <= max) return value;
+        long held = Math.Clamp(value, min, max);
+        ReportDamagedEntry(field, value.ToString(System.Globalization.CultureInfo.InvariantCulture), $"outside {min}..{max}; held to {held}.");
+        return held;
+    }
+
+    /// <summary>True when the value is in [min, max]; otherwise reports that the entry holding it is dropped.</summary>
+    protected bool KeepIfInRange(long value, long min, long max, string field)
+    {
+        if (value >= min && value <= max) return true;
+        ReportDamagedEntry(field, value.ToString(System.Globalization.CultureInfo.InvariantCulture), $"outside {min}..{max}; the entry is dropped.");
+        return false;
+    }
+
+    /// <summary>A warning of the real load only (not of the scratch check).</summary>
+    protected void LoadWarning(string message)
+    {
+        if (!_checkOnly) Log.Warning(message);
+    }
+
+    private SaveDataBase CheckingScratch()
+    {
+        var s = CreateScratch();
+        s._checkOnly = true;
+        return s;
+    }
+
     /// <summary>A new record of the same type, used to check a stored file before this record takes it.</summary>
     protected virtual SaveDataBase CreateScratch() => (SaveDataBase)Activator.CreateInstance(GetType());
 
     /// <summary>Checks a stored text the way <see cref="Load"/> does, without touching this record.</summary>
-    public void CheckStoredText(string text) => CreateScratch().OnLoad(SaveValue.ParseDocument(text));
+    public void CheckStoredText(string text) => CheckingScratch().OnLoad(SaveValue.ParseDocument(text));
 
     /// <summary>Forgets the shared owner (tests that replace the host).</summary>
     internal static void ResetOwnerForTests()
