@@ -6,6 +6,7 @@ using Vorthane.App;
 using Vorthane.ArcadeWorld;
 using Vorthane.Common;
 using Vorthane.ForWeapon;
+using Vorthane.SaveData;
 using Vorthane.Statics;
 using Vorthane.UI;
 
@@ -87,6 +88,32 @@ public sealed class ProgramLoaderTests : EngineTest
         Assert.True(Boot(60 * 30));
         Assert.Equal(28.4f, CameraManager.BaseRadius, 3);
         Assert.Equal(28.4f, CameraManager.Radius, 3);
+    }
+
+    [Fact]
+    public void The_running_game_writes_the_last_exit_time_into_the_world_record_every_second()
+    {
+        Assert.True(Boot(60 * 30));
+        var world = SaveDataManager.GetData<SaveData_World>();
+        long before = world.LastAppExitTick;
+        AdvanceWallClock(3600);
+        RunFrames(3 * 60 + 2); // three seconds of play and the reserved save's frame
+        Assert.Equal(WallClock.UtcNowTicks, world.LastAppExitTick);
+        Assert.NotEqual(before, world.LastAppExitTick);
+
+        // And it is on disk: a fresh copy of the record reads it back.
+        var stored = new SaveData_World();
+        stored.Load();
+        Assert.Equal(WallClock.UtcNowTicks, stored.LastAppExitTick);
+        Assert.Contains("\"exit_time\"", stored.ToStoredText(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_clock_obtains_the_world_manager_when_it_starts()
+    {
+        Assert.False(WorldManager.IsInstanceInited);
+        TimeManager.Init();
+        Assert.True(WorldManager.IsInstanceInited);
     }
 
     [Fact]

@@ -64,6 +64,13 @@ public static class SaveDataManager
 
     public static T GetData<T>() where T : SaveDataBase => GetData(typeof(T)) as T;
 
+    /// <summary>The registered record of a type, without a warning when there is none.</summary>
+    public static bool TryGetData<T>(out T data) where T : SaveDataBase
+    {
+        data = _dict.TryGetValue(typeof(T), out var d) ? d as T : null;
+        return data != null;
+    }
+
     /// <summary>Saves every record one frame ahead; <paramref name="onSave"/> runs once all have saved.</summary>
     public static void ReserveSaveAll(Action onSave = null)
     {
