@@ -117,6 +117,29 @@ public sealed class ProgramLoaderTests : EngineTest
     }
 
     [Fact]
+    public void With_the_tables_failed_the_player_is_told_once_on_screen_that_progress_will_not_be_saved()
+    {
+        Assert.True(Boot(60 * 30));
+        Assert.Null(SavesHeldBackNotice.Current); // the shipped tables load: no notice
+
+        GameStateReset.All();
+        GameBoot.Configure(null);
+        // One damaged table: the load fails and saves are held back.
+        Resources.RegisterAsset("text/statics/SoundData_1", new TextAsset("SoundData_1", "{\"not\": \"a table\"}"));
+        ExpectError("Static - SoundData: the table text is a JSON object, not an array of rows");
+        ExpectError("save_world not saved: the static tables did not load (Static - SoundData"); // the clock's exit-time write during the loading screen
+        Assert.True(Boot(60 * 30));
+        var notice = SavesHeldBackNotice.Current;
+        Assert.NotNull(notice);
+        Assert.StartsWith("Static - SoundData: the table text is a JSON object", notice.MessageLabel.Text, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', notice.MessageLabel.Text);
+        Assert.False(SavesHeldBackNotice.ShowIfSavesHeldBack()); // once per run
+
+        notice.ConfirmButton.OnClick.Invoke(notice.ConfirmButton);
+        Assert.Null(SavesHeldBackNotice.Current);
+    }
+
+    [Fact]
     public void Without_the_layer_group_start_up_stops_with_one_clear_error()
     {
         Resources.RegisterTemplate(UIGroupManager.ORIGIN_PATH, () => null); // the template is gone
