@@ -15,6 +15,7 @@ public sealed class LoaderTests : StaticsTest
         Assert.True(DataBase.SavesAllowed);
         Assert.Equal(40, Parser.TableNames.Count);
         Assert.Contains("\"WeaponData\"", Helper.staticVersions, StringComparison.Ordinal);
+        Assert.Equal(1, (int)Helper.staticVersionSet["WeaponData"]!); // the parsed manifest is kept
         Assert.True(DataBase.IsLoaded<WeaponData>() && DataBase.IsLoaded<MilestonePresetData>() && DataBase.IsLoaded<SoundData>());
     }
 
@@ -49,6 +50,7 @@ public sealed class LoaderTests : StaticsTest
         Assert.False(DataBase.SavesAllowed);
         Assert.Equal(0, DataBase.GetCount<WeaponData>());
         Assert.Equal("", Helper.staticVersions);
+        Assert.Null(Helper.staticVersionSet);
     }
 
     [Theory]
