@@ -248,3 +248,20 @@ public sealed class InputWidgetTests : UiTest
         Assert.True(RectTransformUtility.RectangleContainsScreenPoint(list, Centre(d.ItemButtons[30].RectTransform)));
     }
 }
+
+public sealed class DrawItemTests : UiTest
+{
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(90f, false)]
+    [InlineData(180f, false)]
+    [InlineData(360f, true)]
+    public void Only_an_unturned_element_counts_as_a_plain_rectangle(float degrees, bool plain)
+    {
+        var img = Box("turned", Root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 60));
+        img.RectTransform.LocalEulerAngles = new Vector3(0, 0, degrees);
+        RunFrames(1);
+        var item = CanvasSystem.Current.DrawList.Single(i => ReferenceEquals(i.Graphic, img));
+        Assert.Equal(plain, item.AxisAligned);
+    }
+}
