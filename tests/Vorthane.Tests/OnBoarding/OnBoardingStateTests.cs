@@ -3,6 +3,7 @@ using TestKit;
 using Vorthane.Common;
 using Vorthane.OnBoarding;
 using Vorthane.SaveData;
+using Vorthane.Statics;
 
 namespace Vorthane.Tests.OnBoarding;
 
@@ -131,6 +132,32 @@ public sealed class OnBoardingStateTests : OnBoardingTest
         OnBoardingManager.SetOnBoardingStep(E_TutoProgress.None);
         Assert.Equal(E_TutoProgress.None, OnBoardingManager.TutoProgress);
         Assert.False(M.IsOpenedType(E_OpenContentsType.OpenWeaponBatchMerge));
+    }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void A_missing_batch_merge_setting_is_reported_once_and_leaves_the_gate_shut(bool removeRow, int errors)
+    {
+        using var fixture = new Vorthane.Tests.Statics.ContentFixture();
+        if (removeRow)
+            fixture.Edit("RemoteConfig", t => t.Remove(Vorthane.Tests.Statics.ContentFixture.Row(t, "key", "BatchMergeUnlockOnboardingProgress")));
+        var root = Resources.ContentRoot;
+        Resources.ContentRoot = fixture.Root;
+        try
+        {
+            Assert.True(StaticTables.LoadAll());
+            using var log = new LogCapture();
+            if (removeRow) ExpectError("BatchMergeUnlockOnboardingProgress");
+            Start();
+            Assert.Equal(errors, log.Messages(LogLevel.Error).Count(m => m.Contains("BatchMergeUnlockOnboardingProgress", StringComparison.Ordinal)));
+            OnBoardingManager.SetOnBoardingStep(E_TutoProgress.BatchMergeWeapon);
+            Assert.Equal(!removeRow, M.IsOpenedType(E_OpenContentsType.OpenWeaponBatchMerge));
+        }
+        finally
+        {
+            Resources.ContentRoot = root;
+        }
     }
 
     [Fact]
