@@ -27,6 +27,8 @@ public class InputField : Selectable, IPointerClickHandler, IFocusHandler
 
     public Label TextComponent;
     public Graphic Placeholder;
+    /// <summary>A thin graphic beside the text's end that blinks while focused; without one a "|" is appended to the shown text.</summary>
+    public Graphic Caret;
     /// <summary>Most characters the text may hold; 0 for no limit.</summary>
     public int CharacterLimit;
     public ContentKind ContentType;
@@ -150,7 +152,7 @@ public class InputField : Selectable, IPointerClickHandler, IFocusHandler
             Raise(_onValueChanged, _text);
         }
         bool caret = ((now - _focusTime) % (CaretBlinkSeconds * 2)) < CaretBlinkSeconds;
-        if (caret != _caretShown) Refresh();
+        if (caret != _caretShown) Blink();
         if (input.GetKeyDown(Key.Enter)) DeactivateInputField();
     }
 
@@ -194,24 +196,47 @@ public class InputField : Selectable, IPointerClickHandler, IFocusHandler
         if (!TextComponent.IsAlive()) return;
         TextComponent.RichText = false;
         TextComponent.WordWrap = false;
-        TextComponent.Text = _caretShown ? _text + "|" : _text;
-        KeepEndInView();
+        bool caretGraphic = Caret.IsAlive();
+        TextComponent.Text = _caretShown && !caretGraphic ? _text + "|" : _text;
+        float end = KeepEndInView();
+        if (!caretGraphic) return;
+        Caret.Enabled = _caretShown;
+        if (Caret.RectTransform is { } c && TextComponent.RectTransform is { } t)
+        {
+            // The caret sits in the text's parent, just right of the text's end.
+            c.AnchorMin = new Vector2(0, c.AnchorMin.Y);
+            c.AnchorMax = new Vector2(0, c.AnchorMax.Y);
+            c.Pivot = new Vector2(0, c.Pivot.Y);
+            c.AnchoredPosition = new Vector2(t.AnchoredPosition.X + end, c.AnchoredPosition.Y);
+        }
+    }
+
+    /// <summary>Just the caret's blink (no text change): nothing is laid out again.</summary>
+    private void Blink()
+    {
+        double now = Time.UnscaledTime;
+        _caretShown = _focused && ((now - _focusTime) % (CaretBlinkSeconds * 2)) < CaretBlinkSeconds;
+        if (Caret.IsAlive()) Caret.Enabled = _caretShown;
+        else Refresh();
     }
 
     // The text's rectangle grows with the text inside the field's clipped area and slides left once
     // it is wider, so the end (where typing happens) stays visible.
-    private void KeepEndInView()
+    // Returns where the text ends, from the text rectangle's left edge.
+    private float KeepEndInView()
     {
         var rt = TextComponent.RectTransform;
-        if (rt?.ParentRect == null) return;
+        float textWidth = TextComponent.GetPreferredValues(0).width;
+        if (rt?.ParentRect == null) return textWidth;
         float area = rt.ParentRect.Rect.Width;
-        if (area <= 0) return;
-        float width = TextComponent.GetPreferredValues(0).width + 4f;
+        if (area <= 0) return textWidth;
+        float width = textWidth + 4f;
         rt.AnchorMin = new Vector2(0, 0);
         rt.AnchorMax = new Vector2(0, 1);
         rt.Pivot = new Vector2(0, 0.5f);
         rt.SizeDelta = new Vector2(Math.Max(area, width), rt.SizeDelta.Y);
         rt.AnchoredPosition = new Vector2(Math.Min(0f, area - width), rt.AnchoredPosition.Y);
+        return textWidth + 1f;
     }
 
     private static void Raise(Action<string> handlers, string value)

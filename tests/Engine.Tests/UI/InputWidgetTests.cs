@@ -103,6 +103,26 @@ public sealed class InputWidgetTests : UiTest
     }
 
     [Fact]
+    public void A_caret_graphic_blinks_at_the_end_of_the_text_while_focused()
+    {
+        var field = Field(Vector2.Zero);
+        var caret = UIBuild.Rect("Caret", field.TextComponent.RectTransform.ParentRect, Vector2.Zero, new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(3, -10));
+        field.Caret = UIBuild.Image(caret, Color.Black);
+        Click(Centre(field.RectTransform));
+        Type("abc");
+        Assert.Equal("abc", field.TextComponent.Text); // no "|" with a caret graphic
+        Assert.True(field.Caret.Enabled);
+        float textEnd = field.TextComponent.GetPreferredValues(0).width;
+        Assert.InRange(caret.AnchoredPosition.X, textEnd, textEnd + 3f);
+
+        var seen = new HashSet<bool>();
+        for (int i = 0; i < 70; i++) { RunFrames(1); seen.Add(field.Caret.Enabled); }
+        Assert.Equal(2, seen.Count); // it blinks
+        Key(Engine.Key.Enter);
+        Assert.False(field.Caret.Enabled);
+    }
+
+    [Fact]
     public void Held_Backspace_repeats_after_a_delay()
     {
         var field = Field(Vector2.Zero);

@@ -243,6 +243,9 @@ public static class CheatTemplates
         var placeholder = Text(UIBuild.Stretch("Placeholder", area), string.Empty, ValueFontSize, new Color(0.45f, 0.47f, 0.52f, 1f), TextAnchor.MiddleLeft);
         placeholder.RichText = false;
         field.Placeholder = placeholder;
+        var caret = UIBuild.Rect("Caret", area, V(0, 0), V(0, 1), V(0, 0.5f), V(0, 0), V(3, -14));
+        UIBuild.Image(caret, DarkText).RaycastTarget = false;
+        field.Caret = caret.GameObject.GetComponent<Image>();
         w._inputField = field;
         w._placeholder = placeholder;
         w._buttonExecute = RunButton(control, "Apply");
