@@ -75,6 +75,26 @@ public sealed class GuideArrowTests : OnBoardingTest
     }
 
     [Fact]
+    public void An_arrow_lost_with_its_button_is_made_again_and_a_missing_parent_keeps_it_on_the_touch_block_layer()
+    {
+        Start();
+        RunFrames(1);
+        var button = Button("BTN_Temp", Vector2.Zero);
+        M.SetUIArrow(E_TutoProgress.CreateWeapon, button);
+        EngineObject.Destroy(button.GameObject);
+        RunFrames(1);
+        Assert.False(M.ArrowUI.IsAlive());
+
+        M.SetUIArrow(E_TutoProgress.CreateWeapon, (Transform)null);
+        Assert.True(M.ArrowUI.IsAlive());
+        Assert.True(M.ArrowUI.IsShown);
+        Assert.Same(UIGroupManager.GetLayerTransform(UILayerType.RTF_TouchBlock), M.ArrowUI.Transform.Parent);
+        OnBoardingManager.TutoProgress = E_TutoProgress.WeaponCreated;
+        RunFrames(1);
+        Assert.False(M.ArrowUI.IsShown); // the new arrow follows the step too
+    }
+
+    [Fact]
     public void The_arrow_follows_the_step_only_once_the_world_has_loaded()
     {
         bool loaded = false;

@@ -326,8 +326,8 @@ public sealed class OnBoardingManager
     /// <summary>Points the guide arrow at a world position under the touch-block layer; it shows at once unless the step is None.</summary>
     public void SetUIArrow(E_TutoProgress tutoProgress, Vector3 arrowPos)
     {
-        var arrow = _arrowUI;
-        if (arrow == null || !arrow.IsAlive()) return;
+        var arrow = LiveArrow();
+        if (arrow == null) return;
         Attach(arrow.Transform, TouchBlockLayer());
         arrow.SetRotation(Vector3.Zero);
         arrow.SetConditionProcess(tutoProgress);
@@ -339,8 +339,14 @@ public sealed class OnBoardingManager
     /// <summary>Points the guide arrow at a transform (a button) by making it the arrow's parent.</summary>
     public void SetUIArrow(E_TutoProgress tutoProgress, Transform arrowParent)
     {
-        var arrow = _arrowUI;
-        if (arrow == null || !arrow.IsAlive()) return;
+        var arrow = LiveArrow();
+        if (arrow == null) return;
+        if (arrowParent == null || !arrowParent.IsAlive())
+        {
+            // Outside every canvas the arrow would never be drawn: keep it on the touch-block layer.
+            Log.Warning($"[OnBoardingManager.SetUIArrow] 화살표를 붙일 대상이 없습니다: {tutoProgress}");
+            arrowParent = TouchBlockLayer();
+        }
         arrow.SetConditionProcess(tutoProgress);
         Attach(arrow.Transform, arrowParent);
         arrow.SetRotation(Vector3.Zero);
@@ -353,6 +359,14 @@ public sealed class OnBoardingManager
         if (arrow == null || !arrow.IsAlive()) return;
         arrow.Hide();
         Attach(arrow.Transform, TouchBlockLayer());
+    }
+
+    // The arrow lives for the whole run, but it goes down with a button it was placed on if that
+    // button is destroyed; it is then made again for the next placement.
+    private OnBoardingUIArrow LiveArrow()
+    {
+        if (_arrowUI == null || !_arrowUI.IsAlive()) _arrowUI = CreateArrow();
+        return _arrowUI;
     }
 
     private static void Attach(Transform t, Transform parent)
