@@ -102,7 +102,8 @@ public class Dropdown : Selectable, IPointerClickHandler
         float width = max.X - min.X;
         float row = ItemHeight > 0 ? ItemHeight : Math.Max(24f, max.Y - min.Y);
         float full = row * Options.Count + 8f;
-        float below = min.Y - rr.Y, above = rr.Y + rr.Height - max.Y;
+        // A small margin keeps the list off the canvas edges.
+        float below = min.Y - rr.Y - 8f, above = rr.Y + rr.Height - max.Y - 8f;
         bool down = below >= full || below >= above;
         float height = Math.Min(full, Math.Max(row, down ? below : above));
 
