@@ -36,6 +36,8 @@ public sealed class OnBoardingManager
 
     private static bool DefaultWorldLoaded() => GameStarter.LoadFinished;
 
+    private OnBoardingManager() { }
+
     /// <summary>The step-change event: one argument, the step now current.</summary>
     public static event Action<E_TutoProgress> OnChangeTutoProgress
     {
