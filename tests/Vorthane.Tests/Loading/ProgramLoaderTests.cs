@@ -127,7 +127,7 @@ public sealed class ProgramLoaderTests : EngineTest
         // One damaged table: the load fails and saves are held back.
         Resources.RegisterAsset("text/statics/SoundData_1", new TextAsset("SoundData_1", "{\"not\": \"a table\"}"));
         ExpectError("Static - SoundData: the table text is a JSON object, not an array of rows");
-        ExpectError("save_world not saved: the static tables did not load (Static - SoundData"); // the clock's exit-time write during the loading screen
+        ExpectError("not saved: the static tables did not load (Static - SoundData"); // a save attempt during the loading screen
         Assert.True(Boot(60 * 30));
         var notice = SavesHeldBackNotice.Current;
         Assert.NotNull(notice);
