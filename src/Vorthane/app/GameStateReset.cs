@@ -39,6 +39,7 @@ public static class GameStateReset
         SaveDataManager.ResetForTests();
         StaticTables.ResetForTests();
         TimeManager.ResetState();
+        Vorthane.UI.SavesHeldBackNotice.ResetForTests();
         Loader.ResetForTests();
         Quillmoor.Core.App.ResetForTests();
         AppServices.ResetForTests();

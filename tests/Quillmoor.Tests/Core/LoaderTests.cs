@@ -29,7 +29,7 @@ public sealed class LoaderTests : AppShellTest
         SlowGameScene.ReportedAtFrame = -1;
         AppServices.StaticData = null;
         ExpectError("Proc Statics. Fail"); // no tables in these scenes
-        Log.MessageReceived += (m, _, _) => _lines.Add((Time.ScaledTime, m));
+        Listen((m, _, _) => _lines.Add((Time.ScaledTime, m)));
         SceneManager.Register(0, "Startup", _ =>
         {
             new GameObject("App").AddComponent<App>();
