@@ -27,6 +27,7 @@ public static class GameBoot
         GameSounds.Register();
         ToolkitTemplates.Register();
         AppServices.StaticData ??= new StaticDataStartup();
+        Vorthane.Services.GameServices.Install(options != null && !options.Headless);
         GameTemplates.RegisterAll();
         GameScene.Builder = Vorthane.ArcadeWorld.WorldScene.Build;
         StartupScene.Register(StartupSceneIndex);
