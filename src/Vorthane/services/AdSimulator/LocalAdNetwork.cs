@@ -57,6 +57,8 @@ public sealed class LocalAdNetwork
     public Action<LocalAdKind> Hidden;
     public Action<string, int> RewardReceived;
     public Action<LocalAdKind, RevenuePaidInfo> RevenuePaid;
+    /// <summary>Raised when a load is accepted (tests and the ad-test panel watch it).</summary>
+    public Action<LocalAdKind> LoadAsked;
 
     public int LoadRequests { get; private set; }
 
@@ -88,6 +90,7 @@ public sealed class LocalAdNetwork
         LoadRequests++;
         s.Loading = true;
         s.LoadLeft = ReadyDelaySeconds;
+        LoadAsked?.Invoke(kind);
     }
 
     public void Show(LocalAdKind kind, string adUnitId, string placement)
