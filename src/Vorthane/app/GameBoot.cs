@@ -34,5 +34,6 @@ public static class GameBoot
         GameScene.Register(GameSceneIndex);
         DemoScene.Register(DemoSceneIndex);
         Vorthane.DevTools.UIScenario.Use(options?.Scenario);
+        Vorthane.Services.AdsScenario.Use(options?.Scenario);
     }
 }

@@ -47,7 +47,7 @@ public sealed class LocalAdOverlay : Behaviour
         UIBuild.Label(UIBuild.Rect("TXT_Title", box, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(540, 90)), "광고", 72, cream, bold: true);
         _kind = UIBuild.Label(UIBuild.Rect("TXT_Kind", box, new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(540, 60)), string.Empty, 40, new Color(1f, 0.8f, 0.35f), bold: true);
         _placement = UIBuild.Label(UIBuild.Rect("TXT_Placement", box, new Vector2(0.5f, 1), new Vector2(0, -235), new Vector2(540, 50)), string.Empty, 30, cream);
-        var disc = UIBuild.Rect("Count", box, new Vector2(0.5f, 0.5f), new Vector2(0, -30), new Vector2(220, 220));
+        var disc = UIBuild.Rect("Count", box, new Vector2(0.5f, 0.5f), new Vector2(0, -70), new Vector2(220, 220));
         UIBuild.Image(disc, new Color(0.96f, 0.55f, 0.22f), Sprite.Circle(128, "local-ad-disc"));
         _count = UIBuild.Label(UIBuild.Stretch("TXT_Count", disc), "3", 120, new Color(0.12f, 0.11f, 0.16f), bold: true);
         var track = UIBuild.Rect("Bar", box, new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(500, 28));

@@ -41,10 +41,10 @@ public sealed class AdTestUI : Behaviour
         var pill = Sprite.RoundedRect(26, "ad-test-pill");
         var cream = new Color(1f, 0.97f, 0.9f);
         var ink = new Color(0.12f, 0.11f, 0.16f);
-        var panel = UIBuild.Rect("Panel", root, new Vector2(0.5f, 0.5f), new Vector2(0, -80), new Vector2(660, 900));
+        var panel = UIBuild.Rect("Panel", root, new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(660, 860));
         UIBuild.Image(panel, new Color(0.1f, 0.11f, 0.17f, 0.95f), card).RaycastTarget = true;
         UIBuild.Label(UIBuild.Rect("TXT_Title", panel, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(600, 60)), "광고 테스트", 42, cream, bold: true);
-        var logBox = UIBuild.Rect("Log", panel, new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(610, 470));
+        var logBox = UIBuild.Rect("Log", panel, new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(610, 400));
         UIBuild.Image(logBox, new Color(0.04f, 0.05f, 0.08f, 0.9f), card);
         _log = UIBuild.Label(UIBuild.Stretch("TXT_Log", logBox, 14), string.Empty, 22, new Color(0.75f, 1f, 0.8f), TextAnchor.UpperLeft);
         _log.WordWrap = true;
