@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Vorthane.Services;
 
 namespace Quillmoor.Core.AnalyticsV2.Handlers;
 
@@ -64,5 +65,18 @@ public abstract class AdsEventHandler_FirebaseBase : IAdsEventHandler
             Debug(nameof(RevenuePaid), string.Format(CultureInfo.InvariantCulture, "adUnitId: {0},  revenue: {1},  networkName: {2},  adUnitId: {3},  placement: {4}",
                 adUnitId, info.Revenue, info.NetworkName, info.AdUnitId, info.Placement));
         FirebaseHelper.RevenuePaid(info);
+    }
+
+    /// <summary>The "ad_impression_invalid" event: exactly these parameters, no user properties.</summary>
+    protected void SendInvalidUnitId(string adUnitId, RevenuePaidInfo info, string adType)
+    {
+        if (!FirebaseHelper.IsReady) return;
+        Debug("SendInvalidUnitIdEvent", "adUnitId: " + adUnitId);
+        LocalAppAnalytics.LogEvent(nameof(EFirebaseEvent.ad_impression_invalid), new List<AppAnalyticsParam>
+        {
+            new("ad_platform", AnalyticsSender.ADS_SDK_NAME), new("ad_source", info.NetworkName), new("ad_unit_name", info.AdUnitId),
+            new("ad_format", info.NetworkPlacement), new("ad_type", adType), new("currency", "USD"),
+            new("value", info.Revenue), new("revenue", info.Revenue),
+        });
     }
 }

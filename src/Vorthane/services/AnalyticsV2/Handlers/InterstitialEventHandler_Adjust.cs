@@ -1,31 +1,10 @@
 namespace Quillmoor.Core.AnalyticsV2.Handlers;
 
-/// <summary>Attribution reports of the interstitial format: revenue records and impression milestones.</summary>
-public class InterstitialEventHandler_Adjust : IAdsEventHandler
+/// <summary>Attribution reports of interstitials: revenue records and impression milestones.</summary>
+public class InterstitialEventHandler_Adjust : AdsEventHandler_AdjustBase
 {
-    public void Load(string placement) { }
-    public void FailedToLoad(string placement, ErrorInfo errorInfo) { }
-    public void Loaded(string placement) { }
-    public void Prompt(string placement) { }
-    public void Start(string placement) => DebugLogger.Log(nameof(InterstitialEventHandler_Adjust), nameof(Start), "placement: " + placement);
-    public void FailedToStart(string placement, ErrorInfo errorInfo) { }
-    public void FailedToShow(string placement, ErrorInfo errorInfo) { }
-    public void Complete(string placement) { }
-    public void FailedToComplete(string placement, ErrorInfo errorInfo) { }
-    public void Click(string adUnitId) { }
-    public void RevenuePaid(string adUnitId, RevenuePaidInfo info) => AttributionImpressions.RevenuePaid(nameof(InterstitialEventHandler_Adjust), adUnitId, info);
+    public override void Start(string placement) => DebugLogger.Log(ClassName, nameof(Start), "placement: " + placement);
 
-    /// <summary>Counts the impression in the legacy user record, saves it and sends any milestone token.</summary>
-    public void Show(string placement)
-    {
-        DebugLogger.Log(nameof(InterstitialEventHandler_Adjust), nameof(Show), "placement: " + placement);
-        User.AdImpressionCount += 1;
-        User.IsImpressionCount += 1;
-        User.Save();
-        TrySendImpressionEvent(AdjustEventSettings.ESpecificValueStyle.AdImpression_All, User.AdImpressionCount);
-        TrySendImpressionEvent(AdjustEventSettings.ESpecificValueStyle.AdImpression_Interstitial, User.IsImpressionCount);
-    }
-
-    public void TrySendImpressionEvent(AdjustEventSettings.ESpecificValueStyle valueStyle, int value)
-        => AttributionImpressions.TrySendImpressionEvent(nameof(InterstitialEventHandler_Adjust), valueStyle, value);
+    public override void Show(string placement)
+        => CountImpression(placement, AdjustEventSettings.ESpecificValueStyle.AdImpression_Interstitial, () => User.IsImpressionCount, v => User.IsImpressionCount = v);
 }

@@ -1,5 +1,3 @@
-using Vorthane.Services;
-
 namespace Quillmoor.Core.AnalyticsV2.Handlers;
 
 public class InterstitialEventHandler_Firebase : AdsEventHandler_FirebaseBase
@@ -9,15 +7,5 @@ public class InterstitialEventHandler_Firebase : AdsEventHandler_FirebaseBase
     protected override string FirstKey => KEY_IS_FIRST;
 
     /// <summary>Reports an impression of an unknown ad unit (nothing in the game calls it).</summary>
-    public void SendInvalidUnitIdEvent(string adUnitId, RevenuePaidInfo info)
-    {
-        if (!FirebaseHelper.IsReady) return;
-        Debug(nameof(SendInvalidUnitIdEvent), "adUnitId: " + adUnitId);
-        LocalAppAnalytics.LogEvent(nameof(EFirebaseEvent.ad_impression_invalid), new List<AppAnalyticsParam>
-        {
-            new("ad_platform", AnalyticsSender.ADS_SDK_NAME), new("ad_source", info.NetworkName), new("ad_unit_name", info.AdUnitId),
-            new("ad_format", info.NetworkPlacement), new("ad_type", "interstitial"), new("currency", "USD"),
-            new("value", info.Revenue), new("revenue", info.Revenue),
-        });
-    }
+    public void SendInvalidUnitIdEvent(string adUnitId, RevenuePaidInfo info) => SendInvalidUnitId(adUnitId, info, "interstitial");
 }
