@@ -34,6 +34,8 @@ public static class GameBoot
         GameScene.Register(GameSceneIndex);
         DemoScene.Register(DemoSceneIndex);
         Vorthane.DevTools.UIScenario.Use(options?.Scenario);
+        Vorthane.DevTools.CheatKitScenario.Use(options?.Scenario);
+        Vorthane.DevTools.GuideArrowScenario.Use(options?.Scenario);
         Vorthane.Services.AdsScenario.Use(options?.Scenario);
     }
 }

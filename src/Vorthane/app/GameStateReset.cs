@@ -23,6 +23,7 @@ public static class GameStateReset
         Player.ResetForTests();
         WeaponManager.ResetForTests();
         QuestManager.ResetForTests();
+        Vorthane.OnBoarding.OnBoardingManager.ResetForTests();
         BattleManager.ResetForTests();
         CharacterHUDManager.ResetForTests();
         DmgFontManager.ResetForTests();
