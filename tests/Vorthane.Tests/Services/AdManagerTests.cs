@@ -237,4 +237,37 @@ public sealed class AdManagerTests : ServicesTest
         RunFrames(1);
         Assert.Null(AdTestUI.Current);
     }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void The_skip_switch_grants_the_reward_at_once_only_in_development_builds(bool dev, bool skipped)
+    {
+        StartAds(LocalAdOutcome.NeverLoads);
+        Application.IsDevelopmentBuild = dev;
+        AdsHelper.RewardedVideo.IsOnSkippedCheat = true;
+        var done = new List<bool>();
+        AdsHelper.RewardedVideo.Show(ERewardedPlacement.GoldRV, done.Add);
+        Assert.Equal(skipped ? new[] { true } : Array.Empty<bool>(), done);
+        RunFrames(60 * 6);
+        Assert.Equal(skipped ? new[] { true } : new[] { false }, done);
+        Assert.Equal(skipped ? 0 : 1, Events(LocalTelemetry.AppAnalytics, "ad_rewarded").Count);
+    }
+
+    [Fact]
+    public void A_gated_interstitial_that_never_loads_completes_its_caller_once()
+    {
+        Remote["IS_ON"] = "1";
+        Remote["IS_N_SECSHOW"] = "60;1";
+        StartAds(LocalAdOutcome.NeverLoads);
+        int done = 0;
+        AdsHelper.Interstitial.Show(EInterstitialPlacement.Unknown, () => done++);
+        RunFrames(60 * 4);
+        Assert.Equal(0, done);
+        RunFrames(60 * 2); // the manager's 5 s wait ends it
+        Assert.Equal(1, done);
+        RunFrames(60 * 30); // the helper's 30 s safety time-out was cancelled
+        Assert.Equal(1, done);
+        Assert.Single(Events(LocalTelemetry.AppAnalytics, "ad_interstitial"), e => P(e, "action") == "fail_show");
+    }
 }
