@@ -29,6 +29,7 @@ public static class GameBoot
         GameSounds.Register();
         ToolkitTemplates.Register();
         AppServices.StaticData ??= new StaticDataStartup();
+        Vorthane.Services.GameServices.Install(options != null && !options.Headless);
         GameTemplates.RegisterAll();
         GameScene.Builder = Vorthane.ArcadeWorld.WorldScene.Build;
         StartupScene.Register(StartupSceneIndex);
@@ -39,5 +40,6 @@ public static class GameBoot
         Vorthane.DevTools.DamagedContentScenario.Use(options?.Scenario);
         Vorthane.DevTools.CheatKitScenario.Use(options?.Scenario);
         Vorthane.DevTools.GuideArrowScenario.Use(options?.Scenario);
+        Vorthane.Services.AdsScenario.Use(options?.Scenario);
     }
 }

@@ -186,4 +186,21 @@ public sealed class LoaderTests : AppShellTest
         RunFrames(2);
         Assert.Equal(1, opened);
     }
+
+    [Fact]
+    public void The_ad_test_key_opens_the_panel_once_per_press_in_development_builds()
+    {
+        Begin();
+        int opened = 0;
+        Loader.AdTestPanelOpener = () => opened++;
+        Host.Input.SetKey(Loader.AdTestPanelKey, true);
+        RunFrames(3);
+        Assert.Equal(1, opened);
+        Host.Input.SetKey(Loader.AdTestPanelKey, false);
+        RunFrames(1);
+        StartupBuildFlags.IsDevSource = () => false;
+        Host.Input.SetKey(Loader.AdTestPanelKey, true);
+        RunFrames(2);
+        Assert.Equal(1, opened);
+    }
 }
