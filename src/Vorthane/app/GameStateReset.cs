@@ -49,6 +49,10 @@ public static class GameStateReset
         Quillmoor.Core.AppUpdateNotify.AppUpdateNotifyManager.ResetForTests();
         DebugProgressView.ResetForTests();
         Vorthane.UserCurrency.UserCurrencyManager.ResetForTests();
+        Vorthane.Ability.AbilityManager.ResetForTests();
+        Vorthane.Costume.CostumeManager.ResetForTests();
+        Vorthane.OnBoarding.OnBoardingManager.ResetForTests();
+        Vorthane.Base.BuildingManager.ResetForTests();
         Quillmoor.UI.CurrencyHUDBase_Long.ResetForTests();
         Quillmoor.UI.ImageTextSetting.ResetForTests();
         Quillmoor.UI.ImageTextManager.ResetForTests();

@@ -5,6 +5,9 @@ public static class OnBoardingManager
 {
     public static bool IsInit { get; private set; }
 
+    /// <summary>The bonfire has been built (the onboarding flag of that name); auto-hunting and the home rebirth wait for it.</summary>
+    public static bool IsBoneFireUnlocked { get; set; }
+
     public static bool Init()
     {
         IsInit = true;
@@ -13,5 +16,9 @@ public static class OnBoardingManager
 
     public static void Release() => IsInit = false;
 
-    public static void ResetForTests() => IsInit = false;
+    public static void ResetForTests()
+    {
+        IsInit = false;
+        IsBoneFireUnlocked = false;
+    }
 }
