@@ -231,6 +231,9 @@ for k in NAMED["EnemyData"]:
         "UnitSize": {"normal": 0, "elite": 1, "boss": 2, "idle": 0}[kind],
         "knockBackApply": {"normal": 1.0, "elite": 0.5, "boss": 0.0, "idle": 1.0}[kind],
     }
+    # The canyon's bats are the one flying kind that spawns (its group patrols a path).
+    if k == "CH2_Bat":
+        row["PoolCapacity"] = 3
     # The mushroom also leaves rock behind, the elites soul stones.
     if k == "CH1_Mushroom":
         row.update({"DropItemType": ROCK, "DropItemAmount": 2, "DropItemPieceCount": 2})

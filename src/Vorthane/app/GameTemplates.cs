@@ -17,5 +17,6 @@ public static class GameTemplates
         DmgFontTemplates.Register();
         PlaceholderSprites.Register();
         Player.RegisterTemplate();
+        PlayerJoypad.RegisterTemplate();
     }
 }

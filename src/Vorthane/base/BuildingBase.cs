@@ -1,6 +1,6 @@
 using Quillmoor.Util;
 
-namespace Vorthane.ArcadeWorld;
+namespace Vorthane.Base;
 
 /// <summary>A building placed in the world. Start-up surface: its id; the base-building code fills in the rest.</summary>
 public class BuildingBase : BehaviourBase

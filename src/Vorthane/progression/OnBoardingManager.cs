@@ -59,8 +59,12 @@ public static class OnBoardingManager
         set => SetFlag(FLAG_APP_FIRST_STARTED, value);
     }
 
-    /// <summary>The bonfire has been built.</summary>
-    public static bool IsBoneFireUnlocked => GetFlag(FLAG_BUILT_BONFIRE);
+    /// <summary>The bonfire has been built (the onboarding flag of that name); auto-hunting and the home rebirth wait for it.</summary>
+    public static bool IsBoneFireUnlocked
+    {
+        get => GetFlag(FLAG_BUILT_BONFIRE);
+        set => SetFlag(FLAG_BUILT_BONFIRE, value);
+    }
 
     public static void ResetForTests()
     {

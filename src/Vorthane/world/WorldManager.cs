@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Vorthane.Base;
 using Vorthane.Common;
 using Vorthane.OnBoarding;
 using Vorthane.Quest;
@@ -17,7 +18,6 @@ namespace Vorthane.ArcadeWorld;
 public sealed class WorldManager : ManagerBase<WorldManager>, ILastAppExitRecord
 {
     private SaveData_World _saveData;
-    private readonly BuildingManager _buildingManager = new();
     private World _world;
     private bool _isInit;
     private readonly Dictionary<int, StageBlocker> _stageBlockers = new();
@@ -37,8 +37,6 @@ public sealed class WorldManager : ManagerBase<WorldManager>, ILastAppExitRecord
 
     /// <summary>The world of the last <see cref="LoadStage"/>.</summary>
     public World World => _world;
-
-    public BuildingManager BuildingManager => _buildingManager;
 
     /// <summary>The highest unlocked stage; it only ever rises, and each rise is saved.</summary>
     public int UnlockedStage
@@ -65,7 +63,11 @@ public sealed class WorldManager : ManagerBase<WorldManager>, ILastAppExitRecord
     }
 
     /// <summary>The hero's position at the last save of the record (zero without a record).</summary>
-    public Vector3 LoadedPlayerPosition => _saveData?.PlayerPosition ?? Vector3.Zero;
+    public Vector3 LoadedPlayerPosition
+    {
+        get => _saveData?.PlayerPosition ?? Vector3.Zero;
+        set { if (_saveData != null) _saveData.PlayerPosition = value; }
+    }
 
     /// <summary>Where the hero comes back to: home once the bonfire is built, else the start.</summary>
     public Vector3 RebirthPosition
@@ -93,9 +95,9 @@ public sealed class WorldManager : ManagerBase<WorldManager>, ILastAppExitRecord
         }
     }
 
-    public int BonfireLevel => _buildingManager.bonfireLevel;
+    public int BonfireLevel => BuildingManager.bonfireLevel;
 
-    public void SetBonfireLevel(int level) => _buildingManager.bonfireLevel = level;
+    public void SetBonfireLevel(int level) => BuildingManager.bonfireLevel = level;
 
     /// <summary>The gates of the loaded world by target stage, in registration order.</summary>
     public IReadOnlyDictionary<int, StageBlocker> StageBlockers => _stageBlockers;
@@ -125,7 +127,7 @@ public sealed class WorldManager : ManagerBase<WorldManager>, ILastAppExitRecord
             if (gate.IsAlive()) gate.Release();
         _stageBlockers.Clear();
         if (_world.IsAlive()) _world.Release();
-        _buildingManager.Release();
+        BuildingManager.Release();
         _isInit = false;
     }
 
@@ -158,7 +160,7 @@ public sealed class WorldManager : ManagerBase<WorldManager>, ILastAppExitRecord
         _enemySpawnContainer = world.EnemySpawnContainer;
         LoadSteps.Add("EnemySpawnContainer");
 
-        _buildingManager.Init(world.Buildings);
+        BuildingManager.Init(world.Buildings);
         LoadSteps.Add("BuildingManager.Init");
 
         if (player.IsAlive()) player.RecalculateOriginStat();
@@ -241,9 +243,9 @@ public sealed class WorldManager : ManagerBase<WorldManager>, ILastAppExitRecord
 
     public EnemySpawnGroup FindEnemySpawnGroup(int enemyId) => _enemySpawnContainer.IsAlive() ? _enemySpawnContainer.GetSpawnGroup(enemyId) : null;
 
-    public bool TryGetBuildingObject(int buildingId, out BuildingBase building) => _buildingManager.TryGetBuildingObject(buildingId, out building);
+    public bool TryGetBuildingObject(int buildingId, out BuildingBase building) => BuildingManager.TryGetBuildingObject(buildingId, out building);
 
-    public BuildingController GetBuildingController(int buildingId) => _buildingManager.GetBuildingController(buildingId);
+    public BuildingController GetBuildingController(int buildingId) => BuildingManager.GetBuildingController(buildingId);
 
     public int GetBuildingLevel(string buildingKey)
     {
@@ -261,7 +263,7 @@ public sealed class WorldManager : ManagerBase<WorldManager>, ILastAppExitRecord
 
     public void SpawnStoneGroup(string modelName) { }
 
-    public void ReserveSaveBuilding() => _buildingManager.ReserveSave();
+    public void ReserveSaveBuilding() => BuildingManager.ReserveSave();
 
-    public void ReserveLoosySaveBuilding() => _buildingManager.ReserveSave();
+    public void ReserveLoosySaveBuilding() => BuildingManager.ReserveSave();
 }

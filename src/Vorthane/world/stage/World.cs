@@ -1,5 +1,6 @@
 using Engine;
 using Quillmoor.Util;
+using Vorthane.Base;
 using Vorthane.Common;
 using Vorthane.SaveData;
 
