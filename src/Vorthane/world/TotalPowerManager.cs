@@ -24,7 +24,7 @@ public static class TotalPowerManager
     public static long CalcTotalPower(UnitStat stat)
     {
         if (stat == null) return 0;
-        double v = (double)stat.Attack + stat.MaxHp * 0.1;
+        double v = (double)stat.DPS + stat.MaxHp * 0.1;
         return v >= 9.2233720368547758E18 ? long.MaxValue : v <= 0 ? 0 : (long)v;
     }
 
