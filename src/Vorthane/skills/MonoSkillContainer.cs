@@ -22,6 +22,9 @@ public class MonoSkillContainer : BehaviourBase
     [NonSerialized] private Action<BattleSkillBase> _registPrepared;
 
     public ISkillActor SkillActor => _skillActor;
+    public ISkillActor Actor => _skillActor;
+    public bool IsInit => _skillActor != null;
+    public BattleSkillBase ExecutingSkill => CurExcutingSkill;
     public IReadOnlyList<BattleSkillBase> SkillList => _skillList;
     public int PreparedBasicAttackCount => _preparedBasicAttackSkillList.Count;
     public int PreparedPassiveCount => _preparedPassiveSkillList.Count;

@@ -21,7 +21,7 @@ public abstract class CombatTest : EngineTest
     {
         ResetAll();
         Assert.True(StaticTables.LoadAll());
-        var app = new GameObject("App").AddComponent<App>();
+        var app = new GameObject("App").AddComponent<Quillmoor.Core.App>();
         app.Enabled = false; // only a routine host here: the start-up sequence never runs
         TimeManager.Init();
         CombatTemplates.Register();
@@ -47,7 +47,7 @@ public abstract class CombatTest : EngineTest
         EnemyManager.ResetForTests();
         TimeManager.ResetState();
         SO_ConfigData.ResetForTests();
-        App.ResetForTests();
+        Quillmoor.Core.App.ResetForTests();
         StaticTables.ResetForTests();
     }
 
