@@ -58,7 +58,9 @@ public class GameStarter : BehaviourBase
                 var enemy = BattleManager.CreateEnemy(marker.Name);
                 if (enemy != null)
                 {
-                    enemy.Transform.Position = marker.Transform.Position;
+                    enemy.ForceMove(marker.Transform.Position);
+                    enemy.BirthPos = enemy.Transform.Position;
+                    enemy.ParentSpawnGroupPos = enemy.Transform.Position;
                     InitialEnemies.Add(enemy);
                 }
             }

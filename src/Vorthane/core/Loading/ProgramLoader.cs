@@ -85,6 +85,8 @@ public static class ProgramLoader
 
     private static void LoadPools()
     {
+        CombatTemplates.Register();
+        EnemyTemplates.Register();
         PlaceholderWorldTemplates.Register();
         Step("BulletPoolManager.Init", BulletPoolManager.Init);
         Step("EffectPoolManager.Init", EffectPoolManager.Init);

@@ -45,7 +45,7 @@ public static class EnemyTemplates
             AccentColor = look.Accent,
             Height = look.Height,
             BodyRadius = look.Radius,
-            Size = row.UnitSize_Enum,
+            Size = (E_UnitSize)(int)row.UnitSize_Enum,
             AtkRange = row.SightRange > 0 ? row.SightRange : 3f,
             AttackVariations = 1,
             HoldsWeapon = row.key.Contains("Goblin") || row.key.Contains("Skeleton"),
