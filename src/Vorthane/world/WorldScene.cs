@@ -57,6 +57,8 @@ public static class WorldScene
 
     public static void Build(Scene scene)
     {
+        // Range triggers touch only the other camp's bodies (the matrix belongs to the host).
+        CharacterLayers.EnsureApplied();
         var root = new GameObject("World");
         var world = root.AddComponent<World>();
         NavMesh.Grid = NavGrid.Centered(new Vector3(0, 0, (MinZ + MaxZ) * 0.5f), HalfWidth * 2f, MaxZ - MinZ, 0.5f);
