@@ -188,3 +188,18 @@ public sealed class JoypadTests : UiTest
         Assert.Equal(MathF.PI / 2, _target.Radian, 4);
     }
 }
+
+public sealed class ScriptedInputFlagTests
+{
+    [Fact]
+    public void Drag_and_key_flags_parse_and_bad_key_names_are_refused()
+    {
+        var o = Vorthane.App.LaunchOptions.Parse(new[] { "--drag-at", "10", "360", "900", "460", "800", "20", "--key-at", "50", "w", "30" }, out var error);
+        Assert.Null(error);
+        Assert.Equal((10, 360f, 900f, 460f, 800f, 20), o.DragsAt[0]);
+        Assert.Equal((50, Key.W, 30), o.KeysAt[0]);
+        Assert.Null(Vorthane.App.LaunchOptions.Parse(new[] { "--key-at", "1", "Jump", "3" }, out error));
+        Assert.Contains("key name", error);
+        Assert.Null(Vorthane.App.LaunchOptions.Parse(new[] { "--key-at", "1", "7", "3" }, out error));
+    }
+}
