@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Quillmoor.Util;
 using Vorthane.Common;
 
 namespace Vorthane.ArcadeWorld;
@@ -12,13 +13,27 @@ public static class BattleManager
     public static PlayerJoypad Joypad { get; private set; }
     public static MainPlayerHPBarView HPBarView { get; private set; }
 
+    /// <summary>Initialises the hero (camp Ally, a fresh stat block), readies the stick and makes the hero its target.</summary>
     public static bool Init(Player player, PlayerJoypad playerJoypad)
     {
         if (IsInit) return true;
         Player = player;
         Joypad = playerJoypad;
+        if (player.IsAlive()) player.Init(E_Camp.Ally, Player.GetPlayerStat());
+        if (playerJoypad.IsAlive())
+        {
+            playerJoypad.Init();
+            playerJoypad.Target = player.IsAlive() ? player : null;
+        }
+        Vorthane.Costume.CostumeManager.OnChangeCostume += ChangeCostume;
         IsInit = true;
         return true;
+    }
+
+    /// <summary>The costume listener: the hero wears the new costume's skin.</summary>
+    public static void ChangeCostume(int costumeId)
+    {
+        if (Player.IsAlive()) Player.ChangeSkin(costumeId);
     }
 
     public static bool RegistView_HPBarView(MainPlayerHPBarView hpBarView)
@@ -32,7 +47,12 @@ public static class BattleManager
         return true;
     }
 
-    public static void Release() { IsInit = false; Player = null; Joypad = null; HPBarView = null; }
+    public static void Release()
+    {
+        Vorthane.Costume.CostumeManager.OnChangeCostume -= ChangeCostume;
+        if (Joypad.IsAlive()) Joypad.Release();
+        IsInit = false; Player = null; Joypad = null; HPBarView = null;
+    }
 
     /// <summary>A bullet or effect asked for: what the characters passed, kept for tests and the developer scenes.</summary>
     public readonly struct SpawnRequest
