@@ -21,6 +21,7 @@ public static class GameStateReset
         GameStarter.ResetForTests();
         CameraManager.ResetForTests();
         Player.ResetForTests();
+        PreviewPlayer.ResetForTests();
         WeaponManager.ResetForTests();
         QuestManager.ResetForTests();
         BattleManager.ResetForTests();

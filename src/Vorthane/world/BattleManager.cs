@@ -53,22 +53,36 @@ public static class BattleManager
     /// <summary>Binds a fighter as the hero (the hero's own set-up, and scenes and tests without the hero).</summary>
     public static void SetHero(CharacterBase hero) => _hero = hero;
 
+    /// <summary>Initialises the hero (camp Ally, a fresh stat block), readies the stick and makes the hero its target.</summary>
     public static bool Init(Player player, PlayerJoypad playerJoypad)
     {
         if (_isInit) return true;
         Joypad = playerJoypad;
         Player = player;
+        if (player.IsAlive()) player.Init(E_Camp.Ally, Player.GetPlayerStat());
         if (player != null)
         {
             var fighter = player.GetComponent<CharacterBase>();
             if (fighter != null) _hero = fighter;
         }
+        if (playerJoypad.IsAlive())
+        {
+            playerJoypad.Init();
+            playerJoypad.Target = player.IsAlive() ? player : null;
+        }
+        Vorthane.Costume.CostumeManager.OnChangeCostume += ChangeCostume;
         _ = TF_Layer_Bullet;
         _ = TF_Layer_Effect;
         _ = TF_Layer_Player;
         _ = HitCharacterMaterial;
         _isInit = true;
         return true;
+    }
+
+    /// <summary>The costume listener: the hero wears the new costume's skin.</summary>
+    public static void ChangeCostume(int costumeId)
+    {
+        if (Player.IsAlive()) Player.ChangeSkin(costumeId);
     }
 
     public static bool RegistView_HPBarView(MainPlayerHPBarView hpBarView)
@@ -84,6 +98,8 @@ public static class BattleManager
 
     public static void Release()
     {
+        Vorthane.Costume.CostumeManager.OnChangeCostume -= ChangeCostume;
+        if (Joypad.IsAlive()) Joypad.Release();
         HPBarView = null;
         Joypad = null;
     }

@@ -17,7 +17,7 @@ namespace Vorthane.ArcadeWorld;
 /// world record's own object; at start-up the group restores the enemies alive at the last save and
 /// catches up the respawns that fell due meanwhile, up to three per elapsed cool time.
 /// </summary>
-public class EnemySpawnGroup : BehaviourBase
+public class EnemySpawnGroup : BehaviourBase, IAutoHuntingSpawnGroup
 {
     public const int BATCH_SIZE = 3;
     public const float NO_ROW_COOL_TIME = 999999f;
@@ -286,6 +286,34 @@ public class EnemySpawnGroup : BehaviourBase
     protected override void Update()
     {
         if (_isInit && _isEnabled && _enemyData != null) _respawnTimer.ElapsedTime(Time.DeltaTime);
+    }
+
+    IReadOnlyList<CharacterBase> IAutoHuntingSpawnGroup.EnemyList => _enemyList;
+
+    public bool IsBossEnemy(CharacterBase enemy) => enemy is Enemy e && e.EnemyType == E_EnemyType.Boss;
+
+    /// <summary>The hero stepping into the group's area makes it the hero's hunting group (not while it hunts already).</summary>
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!_isAutoHuntingTarget || !TryGetHero(other, out var hero)) return;
+        hero.CurEnteringSpawnGroup = this;
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (!_isAutoHuntingTarget || !TryGetHero(other, out var hero)) return;
+        if (ReferenceEquals(hero.CurEnteringSpawnGroup, this)) hero.CurEnteringSpawnGroup = null;
+    }
+
+    private static bool TryGetHero(Collider other, out Player hero)
+    {
+        hero = null;
+        if (!Player_.IsAlive() || other == null || !other.IsAlive()) return false;
+        if (!ReferenceEquals(CharacterBase.Identify(other), Player_)) return false;
+        var state = Player_.CurrentStateKey;
+        if (state is E_UnitState.AutoMode_Idle or E_UnitState.AutoMode_Attack) return false;
+        hero = Player_;
+        return true;
     }
 
     protected override void OnApplicationPause(bool pause)

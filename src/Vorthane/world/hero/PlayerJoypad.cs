@@ -36,6 +36,13 @@ public class PlayerJoypad : PanelJoypad
         UpdateKeys();
     }
 
+    protected override void BeginInput()
+    {
+        // A touch takes over from the keys: their control ends before the finger's begins.
+        if (_keyControl) FinishKeyControl();
+        base.BeginInput();
+    }
+
     /// <summary>The held direction keys as a vector (right and up positive).</summary>
     public static Vector2 ReadKeyVector(Input input, out bool anyHeld)
     {
