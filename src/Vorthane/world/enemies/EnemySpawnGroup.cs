@@ -241,7 +241,8 @@ public class EnemySpawnGroup : BehaviourBase, IAutoHuntingSpawnGroup
     {
         if (_status == null || !TryGetCoolTimeTicks(out long c)) return;
         long now = WallClock.UtcNowTicks;
-        long last = Math.Min(_status.LastRespawnedTimeTick, now);
+        // Each quest spawn moves the tick one cool time on, into the future if need be.
+        long last = _status.LastRespawnedTimeTick;
         if (CreateEnemy() == null) return;
         _status.EnemyCount = _enemyList.Count;
         last += c;
