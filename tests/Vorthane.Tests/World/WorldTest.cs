@@ -23,6 +23,7 @@ public abstract class WorldTest : EngineTest
     {
         GameStateReset.All();
         GameBoot.Configure(null);
+        GameRandom.Seed(19); // wander points, spawn spots and drops repeat from run to run
     }
 
     public override void Dispose()
@@ -57,6 +58,7 @@ public abstract class WorldTest : EngineTest
             if (go.IsAlive()) EngineObject.DestroyImmediate(go);
         GameStateReset.All();
         GameBoot.Configure(null);
+        GameRandom.Seed(23);
         AdvanceWallClock(laterSeconds);
         return Boot(beforeWorldStart);
     }
@@ -78,7 +80,11 @@ public abstract class WorldTest : EngineTest
     protected static void Kill(CharacterBase c) => c.Damaged(long.MaxValue / 2, null, false, false, false);
 
     /// <summary>Moves the hero at once (out of any state's way: it stands idle).</summary>
-    protected static void PlaceHero(Vector3 at) => Hero.ForceMove(at);
+    protected static void PlaceHero(Vector3 at)
+    {
+        Hero.StopAirborne(); // a knock-back in flight would carry it back
+        Hero.ForceMove(at);
+    }
 
     /// <summary>An enemy from its pool, alive at a point and belonging to no group.</summary>
     protected static Enemy SpawnAt(string key, Vector3 at)
