@@ -18,9 +18,16 @@ public static class IngameRVManager
     }
 
     /// <summary>Shows the timed rewarded offer when its view exists and is hidden; no ad is requested here.</summary>
-    public static void ShowView() => ShowViewCount++;
+    public static void ShowView()
+    {
+        ShowViewCount++;
+        OnShowView?.Invoke();
+    }
+
+    /// <summary>Raised each time the offer is asked to show.</summary>
+    public static Action OnShowView { get; set; }
 
     public static void Release() => IsInit = false;
 
-    public static void ResetForTests() { IsInit = false; ShowViewCount = 0; }
+    public static void ResetForTests() { IsInit = false; ShowViewCount = 0; OnShowView = null; }
 }

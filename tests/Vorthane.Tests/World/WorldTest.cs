@@ -42,8 +42,8 @@ public abstract class WorldTest : EngineTest
         SceneManager.LoadScene(GameBoot.StartupSceneIndex);
         if (beforeWorldStart != null)
         {
-            // The tables are loaded before the game scene; the world starts a few frames into it.
-            if (!Host.RunUntil(() => SceneManager.ActiveScene.Name == "Game", maxFrames)) return false;
+            // The program loader marks itself loaded a frame before the world starts.
+            if (!Host.RunUntil(() => ProgramLoader.IsLoaded, maxFrames)) return false;
             beforeWorldStart();
         }
         return Host.RunUntil(() => GameStarter.LoadFinished && Loader.IsDone, maxFrames);
