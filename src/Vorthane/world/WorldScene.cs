@@ -206,6 +206,24 @@ public static class WorldScene
         return go;
     }
 
+    /// <summary>A ring lying flat on the ground, unit radius before its object's scale.</summary>
+    internal static GameObject Ring(Transform parent, string name, float radius, float width, Color color)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = new Vector3(0, 0.03f, 0);
+        var flat = new GameObject("Sprite");
+        flat.Transform.SetParent(go.Transform, false);
+        flat.Transform.LocalRotation = QuaternionUtil.Euler(90, 0, 0);
+        var sr = flat.AddComponent<SpriteRenderer>();
+        sr.Size = new Vector2(radius * 2, radius * 2);
+        sr.Shape = SpriteShape.Ring;
+        sr.RingWidth = width;
+        sr.Color = color;
+        sr.Sprite = name;
+        return go;
+    }
+
     private static void StageSign(Transform parent, int stage, Vector3 position)
     {
         var row = DataBase_GetStage(stage);
