@@ -41,6 +41,10 @@ public static class BattleManager
     private static readonly Dictionary<CharacterBase, GameTimer> _pickedEnemyList = new(ReferenceEqualityComparer.Instance);
     private static readonly Stack<GameTimer> _spareTimers = new();
 
+    /// <summary>Raised with every bullet fired and every effect placed (meters, tests).</summary>
+    public static event Action<Bullet> OnBulletCreated;
+    public static event Action<Effect> OnEffectCreated;
+
     public static bool IsInit => _isInit;
     public static Player Player { get; private set; }
     public static PlayerJoypad Joypad { get; private set; }
@@ -165,6 +169,7 @@ public static class BattleManager
             return null;
         }
         bullet.ResetAndFire(hostUnit, fireStat, isCrit, isDoubleAttack, isTripleAttack, skillDamageMult, startPosOverride, lookVector, 1f);
+        OnBulletCreated?.Invoke(bullet);
         return bullet;
     }
 
@@ -178,6 +183,7 @@ public static class BattleManager
             return null;
         }
         effect.ResetEffect(null, startPosOverride, lookVector, scaleOverride);
+        OnEffectCreated?.Invoke(effect);
         return effect;
     }
 
@@ -187,6 +193,7 @@ public static class BattleManager
         var effect = string.IsNullOrEmpty(key) ? null : EffectPoolManager.Get(key);
         if (effect == null) return null;
         effect.ResetEffect(hostUnit, startPosOverride, lookVector, scaleOverride);
+        OnEffectCreated?.Invoke(effect);
         return effect;
     }
 
@@ -388,6 +395,8 @@ public static class BattleManager
     public static void ResetForTests()
     {
         _isInit = false;
+        OnBulletCreated = null;
+        OnEffectCreated = null;
         Player = null;
         Joypad = null;
         HPBarView = null;
