@@ -25,6 +25,8 @@ public static class GameStateReset
         WeaponManager.ResetForTests();
         QuestManager.ResetForTests();
         BattleManager.ResetForTests();
+        Vorthane.Skill.BattleSkillManager.ResetForTests();
+        DelayedHits.ResetForTests();
         CharacterHUDManager.ResetForTests();
         DmgFontManager.ResetForTests();
         ViewManager.ResetForTests();
