@@ -16,6 +16,8 @@ public static class WorldScene
     public static void Build(Scene scene)
     {
         Vorthane.Common.GroundPlane.Create(60f, Vorthane.Common.GroundPlane.Grass);
+        // The layer matrix of the characters' range triggers and bullets, once per host.
+        CharacterLayers.EnsureApplied();
         // The walkable area and the hero's anchors until the world's own layout lands.
         NavMesh.Grid = NavGrid.Centered(Vector3.Zero, 60f, 60f, 0.5f);
         var world = WorldManager.Instance;
