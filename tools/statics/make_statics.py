@@ -321,6 +321,7 @@ BASIC_BULLETS = {  # key: (fire type, speed, life, hit fx, hit sfx)
     "Bullet": (1, 18.0, 1.2, "Hit_Gun", "PistolSound"),
     "Wand_Bullet": (1, 12.0, 1.5, "Hit_Wand", "ElectricField"),
     "BasicMelee_HitBox": (0, 0.0, 0.2, "Hit_BasicBlood", "Punch"),
+    "BA_MagicWand": (1, 14.0, 1.2, "Hit_Wand", "Hit_Final"),
 }
 HARVEST = {"Harvest_Chop": "WoodChop_S1", "Harvest_Pick": "StonePick", "Harvest_Mow": "GrassSlice"}
 PROJECTILES = {"PiercingArrow", "PiercingArrow_Sub", "B_Bat", "B_Bat_Sub", "B_Skull", "B_Skull_Sub", "B_MagmaBullet",
