@@ -30,6 +30,7 @@ public static class TimeManager
     private static Action<float> _onTimeScaleChanged;
     private static bool _isInit;
     private static Func<ILastAppExitRecord> _lastExitRecord;
+    private static long _previousRunExitTick;
 
     static TimeManager() => ResetState();
 
@@ -47,6 +48,7 @@ public static class TimeManager
         _onTimeScaleChanged = null;
         _isInit = false;
         _lastExitRecord = null;
+        _previousRunExitTick = 0;
     }
 
     /// <summary>
@@ -56,6 +58,13 @@ public static class TimeManager
     public static void SetLastAppExitRecord(Func<ILastAppExitRecord> source) => _lastExitRecord = source;
 
     public static bool IsInit => _isInit;
+
+    /// <summary>
+    /// The last-exit time of the previous run as the record held it when the clock started (the
+    /// current time when it held none). Offline catch-ups measure from this, never from a time this
+    /// run has written since.
+    /// </summary>
+    public static long PreviousRunExitTick => _previousRunExitTick;
 
     /// <summary>0 while a freeze runs, else slow-motion factor × game speed.</summary>
     public static float TimeScale => _stopMotionTimer.TimeOver ? _timeScale * _gameSpeed : 0f;
@@ -106,7 +115,8 @@ public static class TimeManager
         _tickTimer_Seconds.Repeat = true;
         _tickTimer_Seconds.AddAlarmListener(InvokeTickEvents);
 
-        _lastExitRecord?.Invoke();
+        long previous = _lastExitRecord?.Invoke()?.LastAppExitTick ?? 0;
+        _previousRunExitTick = previous > 0 ? previous : WallClock.UtcNowTicks;
 
         _lastSessionTimer.StartTimer(1f, SaveLastSessionTime);
         _lastSessionTimer.Repeat = true;
