@@ -41,6 +41,10 @@ public static class BattleManager
     private static readonly Dictionary<CharacterBase, GameTimer> _pickedEnemyList = new(ReferenceEqualityComparer.Instance);
     private static readonly Stack<GameTimer> _spareTimers = new();
 
+    /// <summary>Raised with every bullet fired and every effect placed (meters, tests).</summary>
+    public static event Action<Bullet> OnBulletCreated;
+    public static event Action<Effect> OnEffectCreated;
+
     public static bool IsInit => _isInit;
     public static Player Player { get; private set; }
     public static PlayerJoypad Joypad { get; private set; }
@@ -59,22 +63,22 @@ public static class BattleManager
         if (_isInit) return true;
         Joypad = playerJoypad;
         Player = player;
-        if (player.IsAlive()) player.Init(E_Camp.Ally, Player.GetPlayerStat());
         if (player != null)
         {
             var fighter = player.GetComponent<CharacterBase>();
             if (fighter != null) _hero = fighter;
         }
+        _ = TF_Layer_Bullet;
+        _ = TF_Layer_Effect;
+        _ = TF_Layer_Player;
+        _ = HitCharacterMaterial;
+        if (player.IsAlive()) player.Init(E_Camp.Ally, Player.GetPlayerStat());
         if (playerJoypad.IsAlive())
         {
             playerJoypad.Init();
             playerJoypad.Target = player.IsAlive() ? player : null;
         }
         Vorthane.Costume.CostumeManager.OnChangeCostume += ChangeCostume;
-        _ = TF_Layer_Bullet;
-        _ = TF_Layer_Effect;
-        _ = TF_Layer_Player;
-        _ = HitCharacterMaterial;
         _isInit = true;
         return true;
     }
@@ -181,6 +185,7 @@ public static class BattleManager
             return null;
         }
         bullet.ResetAndFire(hostUnit, fireStat, isCrit, isDoubleAttack, isTripleAttack, skillDamageMult, startPosOverride, lookVector, 1f);
+        OnBulletCreated?.Invoke(bullet);
         return bullet;
     }
 
@@ -194,6 +199,7 @@ public static class BattleManager
             return null;
         }
         effect.ResetEffect(null, startPosOverride, lookVector, scaleOverride);
+        OnEffectCreated?.Invoke(effect);
         return effect;
     }
 
@@ -203,6 +209,7 @@ public static class BattleManager
         var effect = string.IsNullOrEmpty(key) ? null : EffectPoolManager.Get(key);
         if (effect == null) return null;
         effect.ResetEffect(hostUnit, startPosOverride, lookVector, scaleOverride);
+        OnEffectCreated?.Invoke(effect);
         return effect;
     }
 
@@ -404,6 +411,8 @@ public static class BattleManager
     public static void ResetForTests()
     {
         _isInit = false;
+        OnBulletCreated = null;
+        OnEffectCreated = null;
         Player = null;
         Joypad = null;
         HPBarView = null;
