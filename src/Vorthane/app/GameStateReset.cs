@@ -29,6 +29,7 @@ public static class GameStateReset
         Vorthane.Skill.BattleSkillManager.ResetForTests();
         DelayedHits.ResetForTests();
         CharacterHUDManager.ResetForTests();
+        HudResets.All();
         DmgFontManager.ResetForTests();
         ViewManager.ResetForTests();
         UIGroupManager.ResetForTests();
