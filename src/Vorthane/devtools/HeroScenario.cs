@@ -63,7 +63,7 @@ public sealed class HeroScenario : BehaviourBase
                 OnBoardingManager.IsBoneFireUnlocked = false;
                 var by = _foes.Find(f => f.IsAlive);
                 Log.Info("[HeroScenario] a heavy blow fells the hero");
-                hero.Damaged(long.MaxValue, by, false, true, false);
+                hero.Damaged(hero.MaxHp * 3, by, false, true, false);
             }
             UpdateStatus(hero);
             yield return null;
@@ -75,12 +75,12 @@ public sealed class HeroScenario : BehaviourBase
         var group = StandInSpawnGroup.Create(new Vector3(0, 0, 9), 10f);
         var kinds = new (Vector3 at, long hp, Color color, CharacterSilhouette shape, float height)[]
         {
-            (new Vector3(-3.5f, 0, 9), 180, new Color(0.45f, 0.85f, 0.35f), CharacterSilhouette.Blob, 1.1f),
-            (new Vector3(3f, 0, 11), 180, new Color(0.9f, 0.55f, 0.2f), CharacterSilhouette.Blob, 1.2f),
-            (new Vector3(0f, 0, 14), 260, new Color(0.6f, 0.35f, 0.75f), CharacterSilhouette.Beast, 1.4f),
-            (new Vector3(5.5f, 0, 7), 180, new Color(0.35f, 0.7f, 0.85f), CharacterSilhouette.Blob, 1.0f),
-            (new Vector3(-6f, 0, 13), 260, new Color(0.7f, 0.25f, 0.25f), CharacterSilhouette.Beast, 1.5f),
-            (new Vector3(-1.5f, 0, 17), 180, new Color(0.9f, 0.8f, 0.3f), CharacterSilhouette.Blob, 1.1f),
+            (new Vector3(-3.5f, 0, 9), 40, new Color(0.45f, 0.85f, 0.35f), CharacterSilhouette.Blob, 1.1f),
+            (new Vector3(3f, 0, 11), 40, new Color(0.9f, 0.55f, 0.2f), CharacterSilhouette.Blob, 1.2f),
+            (new Vector3(0f, 0, 14), 60, new Color(0.6f, 0.35f, 0.75f), CharacterSilhouette.Beast, 1.4f),
+            (new Vector3(5.5f, 0, 7), 40, new Color(0.35f, 0.7f, 0.85f), CharacterSilhouette.Blob, 1.0f),
+            (new Vector3(-6f, 0, 13), 60, new Color(0.7f, 0.25f, 0.25f), CharacterSilhouette.Beast, 1.5f),
+            (new Vector3(-1.5f, 0, 17), 40, new Color(0.9f, 0.8f, 0.3f), CharacterSilhouette.Blob, 1.1f),
         };
         for (int i = 0; i < kinds.Length; i++)
         {
