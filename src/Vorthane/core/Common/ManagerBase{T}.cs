@@ -26,6 +26,9 @@ public abstract class ManagerBase<T> : ManagerBase where T : ManagerBase<T>, new
 
     public static void Release() => _instance?.ReleaseInstance();
 
+    /// <summary>Whether the manager was made, without making it.</summary>
+    public static bool IsCreated => _instance != null;
+
     /// <summary>Forgets the instance (tests).</summary>
     public static void ResetForTests() => _instance = null;
 }
