@@ -16,8 +16,10 @@ public static class GameTemplates
         FormTemplates.Register();
         DmgFontTemplates.Register();
         Vorthane.ArcadeWorld.Battle.UI.HudTemplates.Register();
+        Vorthane.ArcadeWorld.StackableItemTemplates.RegisterAll();
         PlaceholderSprites.Register();
         HeroTemplates.RegisterAll();
+        Vorthane.ForWeapon.WeaponTemplates.RegisterAll();
         PlayerJoypad.RegisterTemplate();
     }
 }

@@ -10,15 +10,15 @@ namespace Vorthane.ArcadeWorld;
 public static class CharacterLayers
 {
     public const string PlayerLayerName = "Player";
-    /// <summary>The free layer the hero's body takes.</summary>
-    public const int PlayerLayerIndex = 20;
+    /// <summary>The free layer the hero's body takes: the game's layer table's "Player".</summary>
+    public const int PlayerLayerIndex = Vorthane.Common.GameLayers.Player;
 
     private static WeakReference<Host> _appliedTo;
 
     /// <summary>Names "Player" once per process (layer names are shared by every host).</summary>
     public static void DefineNames()
     {
-        if (Layers.NameToLayer(PlayerLayerName) < 0) Layers.Define(PlayerLayerIndex, PlayerLayerName);
+        if (Layers.NameToLayer(PlayerLayerName) < 0) Vorthane.Common.GameLayers.Define();
     }
 
     /// <summary>The body layer of a camp: "AllyBody" for allies, "EnemyBody" for enemies, "Default" otherwise.</summary>

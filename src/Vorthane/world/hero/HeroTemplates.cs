@@ -69,6 +69,7 @@ public static class HeroTemplates
         var slots = new GameObject("WeaponSlots");
         slots.Transform.SetParent(hero.Transform, false);
         hero._weaponSlotManager = slots.AddComponent<WeaponSlotManager>();
+        AddCarryStack(hero);
         var fxGo = new GameObject("LevelUpFX");
         fxGo.Transform.SetParent(hero.Transform, false);
         fxGo.Transform.LocalPosition = new Vector3(0, 0.2f, 0);
@@ -87,16 +88,42 @@ public static class HeroTemplates
         return hero.GameObject;
     }
 
+    /// <summary>
+    /// Stacking mode on: what the hero picks up rides on its back as a 2 × 2 column of pieces behind
+    /// the shoulders; past 240 pieces more are still counted but no longer shown.
+    /// </summary>
+    private static void AddCarryStack(Player hero)
+    {
+        var go = new GameObject("CarryStack");
+        go.Transform.SetParent(hero.Transform, false);
+        var point = new GameObject("StackPoint");
+        point.Transform.SetParent(go.Transform, false);
+        point.Transform.LocalPosition = new Vector3(0, 1.0f, -0.55f);
+        var stack = go.AddComponent<StackPlace_Base>();
+        stack._points.Add(point.Transform);
+        stack._maximumCountByPoint = 240;
+        stack._useOverStacking = true;
+        stack._useRowColumn = true;
+        stack._row = 2;
+        stack._column = 2;
+        stack._stackInterval = 0.2f;
+        stack._stackItemScale = new Vector3(0.6f, 0.6f, 0.6f);
+        stack._stackBezierHeightOffset = 1.5f;
+        stack._stackCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
+        hero._stackPlace = stack;
+        hero._isStacking = true;
+    }
+
     private static GameObject BuildPreview()
     {
         var root = new GameObject("PreviewPlayer");
         var preview = root.AddComponent<PreviewPlayer>();
         var camGo = new GameObject("PreviewCamera");
         camGo.Transform.SetParent(root.Transform, false);
-        camGo.Transform.LocalPosition = new Vector3(0, 1.15f, 3.6f);
-        camGo.Transform.LocalRotation = QuaternionUtil.Euler(8f, 180f, 0f);
+        camGo.Transform.LocalPosition = new Vector3(0, 1.0f, 4.4f);
+        camGo.Transform.LocalRotation = QuaternionUtil.Euler(0f, 180f, 0f);
         var cam = camGo.AddComponent<Camera>();
-        cam.FieldOfView = 38f;
+        cam.FieldOfView = 34f;
         cam.BackgroundColor = new Color(0.16f, 0.2f, 0.3f, 1f);
         // Not a scene camera: it only renders on request, so it never becomes the main one.
         cam.Enabled = false;
