@@ -117,8 +117,8 @@ public static class TotalPowerManager
             long atk = 0;
             if (WeaponManager.GetEquipingMainWeaponStatus() is { } main)
                 atk = SaturatingAdd(atk, SaturatingAdd(origin.DPS, main.DPS));
-            for (int i = 1; i < WeaponManager.MaxWeaponSlotCount; i++)
-                if (WeaponManager.GetWeaponStatusAtSlotIndex(i) is { } sub)
+            foreach (int uid in WeaponManager.EquipingWeaponId_SubList.Values)
+                if (WeaponManager.GetWeaponStatus(uid) is { } sub)
                     atk = SaturatingAdd(atk, SaturatingAdd(origin.DPS, sub.DPS));
             copy.DPS = atk;
             TotalPower = CalcTotalPower(copy);
@@ -128,15 +128,7 @@ public static class TotalPowerManager
         return _totalPower;
     }
 
-    public static bool IsEquippingAnySubWeapon
-    {
-        get
-        {
-            for (int i = 1; i < WeaponManager.MaxWeaponSlotCount; i++)
-                if (WeaponManager.GetWeaponStatusAtSlotIndex(i) != null) return true;
-            return false;
-        }
-    }
+    public static bool IsEquippingAnySubWeapon => WeaponManager.IsEquippingAnySubWeapon;
 
     /// <summary>The main weapon's and the sub-weapons' damage per second with the hero's attack, and their passive-skill figures.</summary>
     public static void PreCalculateMainAndSubWeaponDPS()
@@ -157,9 +149,9 @@ public static class TotalPowerManager
         if (WeaponManager.GetEquipingMainWeaponData() is { } mainRow)
             DPS_MainWeapon_Skill = Saturate(c * mainAtk * PassiveDpsMult(mainRow));
         long sub = 0, subSkill = 0;
-        for (int i = 1; i < WeaponManager.MaxWeaponSlotCount; i++)
+        foreach (int uid in WeaponManager.EquipingWeaponId_SubList.Values)
         {
-            if (WeaponManager.GetWeaponStatusAtSlotIndex(i) is not { } status) continue;
+            if (WeaponManager.GetWeaponStatus(uid) is not { } status) continue;
             double atk = (double)a + status.DPS;
             sub = SaturatingAdd(sub, Saturate(m * atk));
             var row = WeaponData.Get(status.WeaponId);

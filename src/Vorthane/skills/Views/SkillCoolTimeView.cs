@@ -86,8 +86,9 @@ public class SkillCoolTimeView : SkillCoolTimeView_Base
     private void UpdateFill()
     {
         if (_hostSkillBase == null || IMG_Fill == null) return;
-        // A stopped timer reads 1 (ready), so the fill is empty while the skill waits to be used.
-        IMG_Fill.FillAmount = Math.Clamp(1f - _hostSkillBase.ElapsedRate, 0f, 1f);
+        // A stopped timer reads 1 and a skill without a cool time −1: both are ready, with an empty fill.
+        float rate = _hostSkillBase.ElapsedRate;
+        IMG_Fill.FillAmount = rate < 0f ? 0f : Math.Clamp(1f - rate, 0f, 1f);
     }
 
     public static GameObject BuildTemplate()
