@@ -70,6 +70,7 @@ public static partial class WeaponManager
         }
         _saveData = record;
         _standIn = null;
+        WeaponTemplates.RegisterAll(); // the models of rows the templates did not know yet
         WeaponDps.ForgetReportedRows();
         if (CheckRecord(record)) ReserveSave();
         RebuildIndex();
