@@ -76,7 +76,7 @@ public static partial class WeaponManager
         RebuildIndex();
         UpdateDPSSortList();
         _isInit = true;
-        Vorthane.ArcadeWorld.Player.FieldWeaponAcquirer ??= static id => AcquireAndEquipFieldWeapon(id);
+        Vorthane.ArcadeWorld.Player.FieldWeaponAcquirer = static id => AcquireAndEquipFieldWeapon(id);
         OnFinishInit?.Invoke();
         return true;
     }
