@@ -326,6 +326,7 @@ public class Weapon : BehaviourBase, ISkillActor
             var start = startPosOverride.LengthSquared() == 0f ? Transform.Position : startPosOverride;
             // A flying weapon's bullets never hit twice or three times.
             bullet = BattleManager.CreateBullet(name, host, OriginStat, isCrit, false, false, skillDamageMult, start, look);
+            if (bullet != null) bullet.IsSubWeaponBullet = true;
         }
         else bullet = host.CreateBullet(name, isCrit, isDoubleAttack, isTripleAttack, skillDamageMult, startPosOverride, lookVectorOverride);
         if (bullet != null && !string.IsNullOrEmpty(_data?.HitFX)) bullet.HitFx_Override = _data.HitFX;

@@ -70,12 +70,13 @@ public static partial class WeaponManager
         }
         _saveData = record;
         _standIn = null;
+        WeaponTemplates.RegisterAll(); // the models of rows the templates did not know yet
         WeaponDps.ForgetReportedRows();
         if (CheckRecord(record)) ReserveSave();
         RebuildIndex();
         UpdateDPSSortList();
         _isInit = true;
-        Vorthane.ArcadeWorld.Player.FieldWeaponAcquirer ??= static id => AcquireAndEquipFieldWeapon(id);
+        Vorthane.ArcadeWorld.Player.FieldWeaponAcquirer = static id => AcquireAndEquipFieldWeapon(id);
         OnFinishInit?.Invoke();
         return true;
     }

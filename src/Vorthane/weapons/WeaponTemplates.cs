@@ -17,6 +17,8 @@ public static class WeaponTemplates
     public const string PATH = "Weapon/WeaponObjects/";
     public const string MODEL = "Model";
     public const string PARAM_ATTACK_SPEED = "AttackSpeed";
+    /// <summary>The models are drawn a little larger than life so they read on a phone screen.</summary>
+    public const float ModelScale = 1.5f;
 
     public static void RegisterAll()
     {
@@ -39,6 +41,7 @@ public static class WeaponTemplates
         var weapon = go.AddComponent<Weapon>();
         var model = new GameObject(MODEL);
         model.Transform.SetParent(go.Transform, false);
+        model.Transform.LocalScale = new Vector3(ModelScale, ModelScale, ModelScale);
         var trim = RarityColor(rarity);
         BuildModel(model.Transform, category, trim);
         var animator = go.AddComponent<Animator>();
