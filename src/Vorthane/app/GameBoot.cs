@@ -44,5 +44,6 @@ public static class GameBoot
         Vorthane.DevTools.GuideArrowScenario.Use(options?.Scenario);
         Vorthane.Services.AdsScenario.Use(options?.Scenario);
         Vorthane.DevTools.WorldScenario.Use(options?.Scenario);
+        Vorthane.DevTools.HudScenario.Use(options?.Scenario);
     }
 }
