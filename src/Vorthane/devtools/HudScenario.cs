@@ -66,10 +66,15 @@ public sealed class HudScenario : BehaviourBase
         Mark("walk to the slimes");
         yield return Walk(hero, new Vector3(-8.5f, 0, 2.5f));
         Mark("slimes");
+        if (BuildSetting.IS_DEV) ShowAimingMarkers(hero);
         yield return Fight(hero, WorldScene.Groups[0].GroupKey, 8f);
         Mark("level up");
-        UserCurrencyManager.SetLevel(UserCurrencyManager.Level + 2);
+        long maxBefore = hero.MaxHp;
+        // Through the experience, so the next kill's experience keeps the level.
+        UserCurrencyManager.ForceSetLevel_AndFillExpAcc(UserCurrencyManager.Level + 2);
+        Log.Info($"[HudScenario] level {UserCurrencyManager.Level}, max HP {maxBefore} -> {hero.MaxHp}, total power {TotalPowerManager.StoredTotalPower}");
         yield return Fight(hero, WorldScene.Groups[0].GroupKey, 3f);
+        Log.Info($"[HudScenario] total power {TotalPowerManager.StoredTotalPower}");
         Mark("walk to the elite");
         yield return Walk(hero, new Vector3(-10f, 0, 24f));
         Mark("elite");
@@ -120,9 +125,14 @@ public sealed class HudScenario : BehaviourBase
             }
             list.Init();
         }
+    }
+
+    /// <summary>An aiming circle ahead of the hero and a strip from its feet, for twelve seconds.</summary>
+    private static void ShowAimingMarkers(Player hero)
+    {
         var p = hero.Transform.Position;
-        SkillAimingManager.ShowAimingView(E_SkillAimingType.Circle, new SkillAimingStatus { WorldPosition = p + new Vector3(3, 0, 4), Radian = 0 }, 4f, 4f, -1f, null);
-        SkillAimingManager.ShowAimingView(E_SkillAimingType.Straight, new SkillAimingStatus { WorldPosition = p + new Vector3(-1, 0, 0), Radian = -MathF.PI / 3 }, 1.4f, 7f, -1f, null);
+        SkillAimingManager.ShowAimingView(E_SkillAimingType.Circle, new SkillAimingStatus { WorldPosition = p + new Vector3(1.5f, 0, -2f), Radian = 0 }, 3.5f, 3.5f, 12f, null);
+        SkillAimingManager.ShowAimingView(E_SkillAimingType.Straight, new SkillAimingStatus { WorldPosition = p, Radian = -MathF.PI * 0.75f }, 1.2f, 6f, 12f, null);
     }
 
     private static EnemySpawnGroup Group(string key)
