@@ -64,19 +64,19 @@ public sealed class HudScenario : BehaviourBase
         if (BuildSetting.IS_DEV) ShowDeveloperViews(hero);
 
         Mark("walk to the slimes");
-        yield return Walk(hero, new Vector3(-8.5f, 0, 2.5f));
+        yield return WorldScenario.Walk(hero, new Vector3(-8.5f, 0, 2.5f));
         Mark("slimes");
         if (BuildSetting.IS_DEV) ShowAimingMarkers(hero);
-        yield return Fight(hero, WorldScene.Groups[0].GroupKey, 8f);
+        yield return WorldScenario.Fight(hero, WorldScene.Groups[0].GroupKey, 8f);
         Mark("level up");
         long maxBefore = hero.MaxHp;
         // Through the experience, so the next kill's experience keeps the level.
         UserCurrencyManager.ForceSetLevel_AndFillExpAcc(UserCurrencyManager.Level + 2);
         Log.Info($"[HudScenario] level {UserCurrencyManager.Level}, max HP {maxBefore} -> {hero.MaxHp}, total power {TotalPowerManager.StoredTotalPower}");
-        yield return Fight(hero, WorldScene.Groups[0].GroupKey, 3f);
+        yield return WorldScenario.Fight(hero, WorldScene.Groups[0].GroupKey, 3f);
         Log.Info($"[HudScenario] total power {TotalPowerManager.StoredTotalPower}");
         Mark("walk to the elite");
-        yield return Walk(hero, new Vector3(-10f, 0, 24f));
+        yield return WorldScenario.Walk(hero, new Vector3(-10f, 0, 24f));
         Mark("elite");
         yield return Wait(3f);
         Mark("minimap");
@@ -133,53 +133,6 @@ public sealed class HudScenario : BehaviourBase
         var p = hero.Transform.Position;
         SkillAimingManager.ShowAimingView(E_SkillAimingType.Circle, new SkillAimingStatus { WorldPosition = p + new Vector3(1.5f, 0, -2f), Radian = 0 }, 3.5f, 3.5f, 12f, null);
         SkillAimingManager.ShowAimingView(E_SkillAimingType.Straight, new SkillAimingStatus { WorldPosition = p, Radian = -MathF.PI * 0.75f }, 1.2f, 6f, 12f, null);
-    }
-
-    private static EnemySpawnGroup Group(string key)
-        => WorldManager.Instance.World?.EnemySpawnContainer?.SpawnGroups?.FirstOrDefault(g => g.Name == key);
-
-    private IEnumerator Fight(Player hero, string groupKey, float seconds)
-    {
-        var group = Group(groupKey);
-        double end = Time.ScaledTime + seconds;
-        while (Time.ScaledTime < end)
-        {
-            Enemy near = null;
-            float best = float.MaxValue;
-            if (group != null)
-                foreach (var e in group.EnemyList)
-                {
-                    if (!e.IsAlive() || !e.IsAlive) continue;
-                    float d = Vector3.Distance(e.Transform.Position, hero.Transform.Position);
-                    if (d < best) { best = d; near = e; }
-                }
-            if (near != null && best > 1.6f) Steer(hero, near.Transform.Position);
-            else hero.FinishControl();
-            if (near != null && best < 5f && !near.InBattle) near.StartAngryAt(hero);
-            yield return null;
-        }
-        hero.FinishControl();
-    }
-
-    private IEnumerator Walk(Player hero, Vector3 to)
-    {
-        double end = Time.ScaledTime + 12;
-        while (Vector2.Distance(new Vector2(hero.Transform.Position.X, hero.Transform.Position.Z), new Vector2(to.X, to.Z)) > 1f && Time.ScaledTime < end)
-        {
-            Steer(hero, to);
-            yield return null;
-        }
-        hero.FinishControl();
-    }
-
-    private static void Steer(Player hero, Vector3 to)
-    {
-        var d = to - hero.Transform.Position;
-        float radian = MathF.Atan2(d.X, d.Z);
-        var cam = CameraManager.MainCamera;
-        if (cam.IsAlive()) radian -= cam.Transform.EulerAngles.Y * MathF.PI / 180f;
-        hero.BeginControl();
-        hero.UpdateMoveFactor(radian, 1f);
     }
 
     public static void ResetForTests() => Phase = string.Empty;
