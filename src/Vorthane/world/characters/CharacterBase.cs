@@ -383,6 +383,7 @@ public abstract partial class CharacterBase : BehaviourBase, IAtkRangeNotifyRece
         if (_isInit) return;
         HASH_GroundLayer = Layers.NameToLayer("Ground");
         HASH_ObstacleLayer = Layers.NameToLayer("Obstacle");
+        CharacterLayers.EnsureApplied();
         if (!_skin.IsAlive()) Log.Error("Skin 이 Null 입니다! 유닛이름=" + GameObject.Name);
         else _skin.Init(this);
         if (!_basicCompos.IsAlive()) Log.Error("BasicCompos 가 Null 입니다! 유닛이름=" + GameObject.Name);
