@@ -640,11 +640,14 @@ public abstract partial class CharacterBase : BehaviourBase, IAtkRangeNotifyRece
         return mask;
     }
 
-    private float ReadDeadDisappearWaitTime()
+    private static float ReadDeadDisappearWaitTime()
     {
         if (!DataBase.Initialized) return DefaultDeadDisappearWaitTime;
-        var text = RemoteConfig.GetValue(RemoteConfig.Enemy_DeadDisappear_WaitTime);
-        return float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.GetCultureInfo("en-US"), out var v)
-               && float.IsFinite(v) ? v : 0f;
+        return ParseDeadDisappearWaitTime(RemoteConfig.GetValue(RemoteConfig.Enemy_DeadDisappear_WaitTime));
     }
+
+    /// <summary>The corpse wait from its setting text: an en-US number, 0 when it is none (or not finite).</summary>
+    public static float ParseDeadDisappearWaitTime(string text)
+        => float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.GetCultureInfo("en-US"), out var v)
+           && float.IsFinite(v) ? v : 0f;
 }
