@@ -54,23 +54,22 @@ public sealed class CharactersScenario : BehaviourBase
         ground.AddComponent<BoxCollider>().Size = new Vector3(60, 1, 60);
         NavMesh.Grid = NavGrid.Centered(new Vector3(c.X, 0, c.Z), 40, 40, 0.5f);
 
-        var step = new GameObject("Step") { Layer = Layers.Ground };
-        step.Transform.Position = c + new Vector3(-2.2f, 0.2f, 3.6f);
-        step.AddComponent<BoxCollider>().Size = new Vector3(2.4f, 0.4f, 2.4f);
-        var stepMesh = step.AddComponent<MeshRenderer>();
-        stepMesh.Shape = PrimitiveShape.Cube;
-        stepMesh.Size = new Vector3(2.4f, 0.4f, 2.4f);
-        stepMesh.Material.Color = new Color(0.62f, 0.55f, 0.42f);
-        NavMesh.Grid.SetWalkable(step.Transform.Position - new Vector3(1.2f, 1, 1.2f), step.Transform.Position + new Vector3(1.2f, 1, 1.2f), false);
+        Block("Step", Layers.Ground, c + new Vector3(-2.2f, 0.2f, 3.6f), new Vector3(2.4f, 0.4f, 2.4f), new Color(0.62f, 0.55f, 0.42f));
+        Block("Wall", Layers.Obstacle, c + new Vector3(3.4f, 0.6f, -3.4f), new Vector3(0.5f, 1.2f, 2.5f), new Color(0.5f, 0.5f, 0.55f));
+    }
 
-        var wall = new GameObject("Wall") { Layer = Layers.Obstacle };
-        wall.Transform.Position = c + new Vector3(3.4f, 0.6f, -3.4f);
-        wall.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 1.2f, 2.5f);
-        var wallMesh = wall.AddComponent<MeshRenderer>();
-        wallMesh.Shape = PrimitiveShape.Cube;
-        wallMesh.Size = new Vector3(0.5f, 1.2f, 2.5f);
-        wallMesh.Material.Color = new Color(0.5f, 0.5f, 0.55f);
-        NavMesh.Grid.SetWalkable(wall.Transform.Position - new Vector3(0.25f, 1, 1.25f), wall.Transform.Position + new Vector3(0.25f, 1, 1.25f), false);
+    /// <summary>A solid box on a layer, drawn, and kept out of the walkable grid.</summary>
+    private static void Block(string name, int layer, Vector3 centre, Vector3 size, Color color)
+    {
+        var go = new GameObject(name) { Layer = layer };
+        go.Transform.Position = centre;
+        go.AddComponent<BoxCollider>().Size = size;
+        var mesh = go.AddComponent<MeshRenderer>();
+        mesh.Shape = PrimitiveShape.Cube;
+        mesh.Size = size;
+        mesh.Material.Color = color;
+        var half = new Vector3(size.X * 0.5f, 1, size.Z * 0.5f);
+        NavMesh.Grid.SetWalkable(centre - half, centre + half, false);
     }
 
     private static ScenarioWalker Make(CharacterKitSpec spec, Vector3 at, UnitStat stat, params Vector3[] waypoints)
