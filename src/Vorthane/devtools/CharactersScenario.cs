@@ -37,7 +37,7 @@ public sealed class CharactersScenario : BehaviourBase
         while (!(GameStarter.LoadFinished && Loader.IsDone)) yield return null;
         Log.Info("[CharactersScenario] start");
         // The camera looks a little ahead of the hero: the scene is laid out around that point.
-        var centre = (Player.Exists ? Player.Instance.Transform.Position : Vector3.Zero) + new Vector3(-0.5f, 0, -3f);
+        var centre = (Player.Exists ? Player.Instance.Transform.Position : Vector3.Zero) + new Vector3(-0.5f, 0, -1.5f);
         if (Player.Exists) Player.Instance.GameObject.SetActive(false); // the stand-in hero would only stand in the way
         BuildGround(centre);
         CameraManager.Elevation = 48f;

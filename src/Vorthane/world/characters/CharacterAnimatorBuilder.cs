@@ -88,7 +88,23 @@ public static class CharacterAnimatorBuilder
             if (extra.Loop) layer.AddState(extra.Name, clip);
             else OneShot(layer, extra.Name, clip, layer.DefaultState, extra.Layer != 0);
         }
+        AddExtraEvents(c, spec);
         return c;
+    }
+
+    private static void AddExtraEvents(AnimatorController c, CharacterKitSpec spec)
+    {
+        if (spec.ExtraEvents.Count == 0) return;
+        var done = new HashSet<AnimationClip>();
+        foreach (var layer in c.Layers)
+            foreach (var state in layer.States)
+            {
+                var clip = state.Motion;
+                if (clip == null || !done.Add(clip)) continue;
+                foreach (var e in spec.ExtraEvents)
+                    if (e.State == state.Name && !string.IsNullOrEmpty(e.Function))
+                        clip.AddEvent(Math.Clamp(e.Time, 0f, 1f), e.Function, e.Int, e.Float, e.Text);
+            }
     }
 
     private static void OneShot(AnimatorControllerLayer layer, string name, AnimationClip clip, AnimatorState back, bool speedParam)
