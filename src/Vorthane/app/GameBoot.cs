@@ -42,5 +42,6 @@ public static class GameBoot
         Vorthane.DevTools.CheatKitScenario.Use(options?.Scenario);
         Vorthane.DevTools.GuideArrowScenario.Use(options?.Scenario);
         Vorthane.Services.AdsScenario.Use(options?.Scenario);
+        Vorthane.DevTools.CharactersScenario.Use(options?.Scenario);
     }
 }

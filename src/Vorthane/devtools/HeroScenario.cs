@@ -52,9 +52,21 @@ public sealed class HeroScenario : BehaviourBase
         BuildOverlay();
 
         float hunted = 0f;
-        bool felled = false;
+        bool felled = false, sawStick = false, sawKeys = false, sawHunt = false, sawReborn = false;
+        var pad = BattleManager.Joypad;
         while (true)
         {
+            // One line per milestone, so a scripted run can be checked from its log.
+            if (!sawStick && hero.InJoyStickControl && pad.IsAlive() && pad.BeginInputNow) { sawStick = true; Log.Info("[HeroScenario] steered by the stick"); }
+            if (!sawKeys && pad.IsAlive() && pad.InKeyControl && hero.IsMoving) { sawKeys = true; Log.Info("[HeroScenario] steered by the keys"); }
+            if (!sawHunt && hero.IsAutoModeState) { sawHunt = true; Log.Info("[HeroScenario] auto-hunting"); }
+            if (felled && !sawReborn && hero.IsAlive)
+            {
+                sawReborn = true;
+                var start = WorldManager.Instance.TF_Start;
+                bool atStart = start.IsAlive() && Vector3.Distance(start.Position, hero.Transform.Position) < 0.1f;
+                Log.Info(atStart ? "[HeroScenario] reborn at the start" : $"[HeroScenario] reborn elsewhere: {hero.Transform.Position}");
+            }
             if (hero.IsAutoModeState) hunted += TimeManager.deltaTime;
             if (!felled && hunted >= LethalAfterSeconds && hero.IsAlive)
             {
@@ -62,7 +74,7 @@ public sealed class HeroScenario : BehaviourBase
                 // The start anchor is where a hero is reborn before the bonfire stands.
                 OnBoardingManager.IsBoneFireUnlocked = false;
                 var by = _foes.Find(f => f.IsAlive);
-                Log.Info("[HeroScenario] a heavy blow fells the hero");
+                Log.Info("[HeroScenario] felled by a heavy blow");
                 hero.Damaged(hero.MaxHp * 3, by, false, true, false);
             }
             UpdateStatus(hero);
