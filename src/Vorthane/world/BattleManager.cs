@@ -218,12 +218,11 @@ public static class BattleManager
         }
     }
 
-    /// <summary>The fighter a collider belongs to, or none.</summary>
-    public static CharacterBase UnitOf(Collider collider)
-    {
-        if (collider == null) return null;
-        return CharacterBase.Identify(collider) ?? collider.GetComponentInParent<CharacterBase>();
-    }
+    /// <summary>
+    /// The living fighter whose body collider this is, or none: range triggers and other parts of a
+    /// character are not its body.
+    /// </summary>
+    public static CharacterBase UnitOf(Collider collider) => collider == null ? null : CharacterBase.Identify(collider);
 
     // ---- camps
 
