@@ -33,5 +33,6 @@ public static class GameBoot
         GameScene.Register(GameSceneIndex);
         DemoScene.Register(DemoSceneIndex);
         Vorthane.DevTools.UIScenario.Use(options?.Scenario);
+        Vorthane.DevTools.BattleScenario.Use(options?.Scenario);
     }
 }

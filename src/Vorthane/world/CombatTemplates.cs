@@ -86,11 +86,12 @@ public static class CombatTemplates
         }
         else
         {
-            // A hit box in front of the host, at body height.
+            // A hit box in front of the host, at body height, deep enough for a melee reach
+            // (skill range plus both body radii).
             var col = go.AddComponent<BoxCollider>();
             col.IsTrigger = true;
-            col.Size = new Vector3(2.0f, 1.6f, 2.2f);
-            col.Center = new Vector3(0, 0.8f, 1.0f);
+            col.Size = new Vector3(2.0f, 1.6f, 3.0f);
+            col.Center = new Vector3(0, 0.8f, 1.3f);
         }
         return go;
     }
