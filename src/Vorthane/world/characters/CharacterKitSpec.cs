@@ -1,4 +1,5 @@
 using Engine;
+using Vorthane.Common;
 
 namespace Vorthane.ArcadeWorld;
 
