@@ -153,7 +153,45 @@ public sealed class TextLayout
                 Height = h;
             }
         }
+        // A line that does not wrap and runs past the box ends in an ellipsis inside it.
+        if (overflow == TextOverflow.Ellipsis && wrapWidth <= 0 && boxWidth > 0)
+        {
+            for (int i = 0; i < _lines.Count; i++) CutToWidth(i, boxWidth);
+            float w = 0;
+            foreach (var l in _lines) w = MathF.Max(w, l.width);
+            Width = w;
+        }
         MakeRuns(alignment, boxWidth, boxHeight);
+    }
+
+    private void CutToWidth(int line, float boxWidth)
+    {
+        var (start, end, width, height, maxSize) = _lines[line];
+        if (width <= boxWidth + 0.01f || end <= start) return;
+        int cut = end;
+        float w = width;
+        int style = _glyphs[end - 1].Style;
+        var st = _styles[style];
+        float adv = TextMetrics.Provider.Advance('…', st.Size, st.Bold);
+        while (cut > start && w + adv > boxWidth + 0.01f)
+        {
+            cut--;
+            w -= _glyphs[cut].Advance;
+        }
+        // Never split a character outside the basic plane, nor end on a space before the ellipsis.
+        while (cut > start && (char.IsHighSurrogate(_glyphs[cut - 1].C) || _glyphs[cut - 1].C == ' '))
+        {
+            cut--;
+            w -= _glyphs[cut].Advance;
+        }
+        if (cut > start) style = _glyphs[cut - 1].Style;
+        int removed = end - cut;
+        _glyphs.RemoveRange(cut, removed);
+        _glyphs.Insert(cut, new Glyph { C = '…', Style = style, Advance = adv });
+        int shift = 1 - removed;
+        _lines[line] = (start, cut + 1, w + adv, height, maxSize);
+        for (int i = line + 1; i < _lines.Count; i++)
+            _lines[i] = (_lines[i].start + shift, _lines[i].end + shift, _lines[i].width, _lines[i].height, _lines[i].maxSize);
     }
 
     private void AddEllipsis(int line)

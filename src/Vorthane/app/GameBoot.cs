@@ -34,5 +34,7 @@ public static class GameBoot
         DemoScene.Register(DemoSceneIndex);
         Vorthane.DevTools.UIScenario.Use(options?.Scenario);
         Vorthane.DevTools.BattleScenario.Use(options?.Scenario);
+        Vorthane.DevTools.CheatKitScenario.Use(options?.Scenario);
+        Vorthane.DevTools.GuideArrowScenario.Use(options?.Scenario);
     }
 }

@@ -23,6 +23,7 @@ public static class GameStateReset
         Player.ResetForTests();
         WeaponManager.ResetForTests();
         QuestManager.ResetForTests();
+        Vorthane.OnBoarding.OnBoardingManager.ResetForTests();
         BattleManager.ResetForTests();
         Vorthane.Skill.BattleSkillManager.ResetForTests();
         DelayedHits.ResetForTests();

@@ -42,4 +42,23 @@ public sealed class RichTextTests
         Assert.Equal((200 - l.Width) / 2, l.Runs[0].X, 3);
         Assert.Equal((100 - h) / 2, l.Runs[0].Top, 3);
     }
+
+    [Theory]
+    [InlineData("Stackable_WeaponScroll_Common", 120f, true)]
+    [InlineData("short", 120f, false)]
+    [InlineData("ab cd ef gh ij kl", 70f, true)]
+    public void A_line_that_does_not_wrap_ends_in_an_ellipsis_inside_its_box(string text, float box, bool cut)
+    {
+        var l = new TextLayout();
+        l.Build(text, 20, false, false, 0, 1, TextAnchor.MiddleLeft, box, 40, TextOverflow.Ellipsis);
+        var shown = string.Concat(l.Runs.Select(r => r.Text));
+        Assert.Equal(cut, shown.EndsWith('…'));
+        Assert.True(l.Width <= box + 0.01f || !cut);
+        if (cut) Assert.StartsWith(shown.TrimEnd('…'), text);
+        else Assert.Equal(text, shown);
+        Assert.False(shown.Contains(" …", StringComparison.Ordinal));
+        // Without the ellipsis setting the line runs on.
+        l.Build(text, 20, false, false, 0, 1, TextAnchor.MiddleLeft, box, 40, TextOverflow.Overflow);
+        Assert.Equal(text, string.Concat(l.Runs.Select(r => r.Text)));
+    }
 }
