@@ -66,16 +66,7 @@ public sealed class CombatFrameBench : IBenchmark
         using (var host = new HeadlessHost())
         {
             StandardSystems.AddTo(host);
-            StaticTables.LoadAll();
-            var app = new GameObject("App").AddComponent<global::Quillmoor.Core.App>();
-            app.Enabled = false;
-            TimeManager.Init();
-            CombatTemplates.Register();
-            PlaceholderWorldTemplates.Register();
-            BulletPoolManager.Init();
-            EffectPoolManager.Init();
-            _ = EnemyManager.Instance;
-            BattleSkillManager.Init();
+            CombatStage.Prepare();
             host.RunFrames(1);
 
             var hero = CombatDummy.Create("Hero", new Vector3(0, 0, -20));
