@@ -27,7 +27,10 @@ public sealed class CombatFrameBench : IBenchmark
         public readonly Bullet[] Bullets = new Bullet[1000];
         public readonly Effect[] Effects = new Effect[200];
         public bool Run;
-        private int _n;
+        /// <summary>Hit boxes a frame on the enemies (double attacks: one delayed extra hit each).</summary>
+        public int HitsPerFrame;
+        public IReadOnlyList<Enemy> Targets;
+        private int _n, _t;
 
         protected override void Update()
         {
@@ -46,6 +49,11 @@ public sealed class CombatFrameBench : IBenchmark
                 var e = Effects[i];
                 if (e != null && e.IsAlive) continue;
                 Effects[i] = BattleManager.CreateEffect(EffectData.Hit_Gun, new Vector3(-200 + (i % 20) * 2f, 1f, (i / 20) * 2f), Vector3.UnitZ);
+            }
+            for (int i = 0; i < HitsPerFrame && Targets != null && Targets.Count > 0; i++)
+            {
+                var target = Targets[_t++ % Targets.Count];
+                BattleManager.CreateBullet(BulletData.BasicMelee_HitBox, Host, Stat, false, true, false, 1f, target.Transform.Position - new Vector3(0, 0, 1), Vector3.UnitZ);
             }
             BattleManager.UpdatePickedEnemyList(TimeManager.deltaTime);
         }
@@ -74,7 +82,8 @@ public sealed class CombatFrameBench : IBenchmark
             BattleManager.SetHero(hero);
             for (int i = 0; i < 300; i++)
             {
-                var e = CombatDummyEnemy.Create("Enemy_" + i, new Vector3((i % 20) * 2.5f, 0, (i / 20) * 2.5f), CharacterSilhouette.Beast, new Color(0.8f, 0.3f, 0.3f));
+                var e = CombatDummyEnemy.Create("Enemy_" + i, new Vector3((i % 20) * 2.5f, 0, (i / 20) * 2.5f), CharacterSilhouette.Beast, new Color(0.8f, 0.3f, 0.3f),
+                    new UnitStat { DPS = 1, MaxHp = 1_000_000_000_000L, OriginAtkSpd = 1, FinalAtkSpd = 1 });
                 e.AutoAttack = false;
             }
             var driver = new GameObject("BenchDriver").AddComponent<Driver>();
@@ -95,6 +104,14 @@ public sealed class CombatFrameBench : IBenchmark
             var near = new List<BattleManager.NearEnemy>(300);
             var (listMicros, listBytes) = BenchReport.Measure(() => BattleManager.GetNearEnemyList(from, hero, 6f, near), 20000, 2000);
 
+            driver.Targets = EnemyManager.Instance.VisibleList;
+            driver.HitsPerFrame = 30;
+            host.RunFrames(240);
+            var (hitMicros, hitBytes) = BenchReport.Measure(host.Frame, 300, 60);
+            driver.HitsPerFrame = 0;
+            long totalHp = 0;
+            foreach (var e in EnemyManager.Instance.VisibleList) totalHp += e.MaxHp - e.Hp;
+
             report.Figure("visible enemies", EnemyManager.Instance.VisibleCount, "");
             report.Figure("live bullets / effects", liveBullets * 1000 + liveEffects, "(bullets×1000 + effects)");
             report.Figure("frame, 300 enemies only", baseMicros / 1000.0, "ms");
@@ -102,6 +119,9 @@ public sealed class CombatFrameBench : IBenchmark
             report.Figure("combat share of the frame", (micros - baseMicros) / 1000.0, "ms", "<= 1 ms");
             report.Figure("bytes per steady frame", bytes, "B", "0 B");
             report.Figure("bytes per frame, enemies only", baseBytes, "B");
+            report.Figure("frame with 30 hits (double attacks) a frame", hitMicros / 1000.0, "ms");
+            report.Figure("bytes per frame with hits", hitBytes, "B");
+            report.Figure("damage dealt in the hit phase", totalHp, "");
             report.Figure("nearest-enemy query over 300", queryMicros, "µs", "<= 5 µs");
             report.Figure("bytes per nearest-enemy query", queryBytes, "B", "0 B");
             report.Figure("near-enemy list over 300", listMicros, "µs");
