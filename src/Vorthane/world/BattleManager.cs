@@ -139,6 +139,18 @@ public static class BattleManager
         }
     }
 
+    /// <summary>
+    /// The costume service's change: the hero wears the costume's skin. The hero's own code hands in
+    /// how (<see cref="CostumeSkinChanger"/>); until then a change does nothing.
+    /// </summary>
+    public static void ChangeCostume(int costumeID)
+    {
+        if (Hero != null) CostumeSkinChanger?.Invoke(Hero, costumeID);
+    }
+
+    /// <summary>How the hero changes its skin for a costume id; set by the hero.</summary>
+    public static Action<CharacterBase, int> CostumeSkinChanger { get; set; }
+
     // ---- layer roots and the hit material
 
     public static Transform TF_Layer_Bullet { get => Layer(ref _tfLayerBullet, PATH_TF_LAYER_BULLET, "TF_Layer_Bullet"); set => _tfLayerBullet = value; }
@@ -447,6 +459,7 @@ public static class BattleManager
         OnEffectCreated = null;
         RecordRequestsOnly = false;
         ClearRequests();
+        CostumeSkinChanger = null;
         Player = null;
         Joypad = null;
         HPBarView = null;
