@@ -32,15 +32,30 @@ public sealed class BattleScenario : BehaviourBase
     public IReadOnlyList<CombatDummyEnemy> Enemies => _enemies;
     public int WeaponId => _weaponIndex >= 0 ? WeaponCycle[_weaponIndex] : 0;
 
-    /// <summary>Starts the scenario with the first game scene when the name is "battle".</summary>
+    /// <summary>The names this scenario answers: "battle", or "battle:sword|gun|crossbow|wand" to hold one weapon.</summary>
+    public static bool IsBattle(string name) => name == ScenarioName || (name != null && name.StartsWith(ScenarioName + ":", StringComparison.Ordinal));
+
+    /// <summary>Starts the scenario with the first game scene when the name is one of <see cref="IsBattle"/>.</summary>
     public static bool Use(string name)
     {
-        if (name != ScenarioName) return false;
+        if (!IsBattle(name)) return false;
         var go = new GameObject("BattleScenario");
         EngineObject.DontDestroyOnLoad(go);
-        go.AddComponent<BattleScenario>();
+        var scenario = go.AddComponent<BattleScenario>();
+        int colon = name.IndexOf(':');
+        if (colon > 0)
+        {
+            int i = Array.IndexOf(WeaponNames, name[(colon + 1)..]);
+            if (i < 0) Log.Info($"[BattleScenario] unknown weapon '{name[(colon + 1)..]}' (sword, gun, crossbow, wand): cycling them all");
+            else scenario.HoldOnly = i;
+        }
         return true;
     }
+
+    public static readonly string[] WeaponNames = { "sword", "gun", "crossbow", "wand" };
+
+    /// <summary>An index into the cycle: hold that weapon and never change; below 0, cycle.</summary>
+    public int HoldOnly = -1;
 
     protected override void Start() => StartCoroutine(Run());
 
@@ -74,6 +89,7 @@ public sealed class BattleScenario : BehaviourBase
             e.ReviveAfter = 2f;
             _enemies.Add(e);
         }
+        if (HoldOnly >= 0) _weaponIndex = HoldOnly - 1;
         NextWeapon();
     }
 
@@ -90,6 +106,6 @@ public sealed class BattleScenario : BehaviourBase
         if (_ally == null) return;
         BattleManager.UpdatePickedEnemyList(TimeManager.deltaTime);
         _weaponTime += TimeManager.deltaTime;
-        if (_weaponTime >= SecondsPerWeapon && _ally.StateMachine.CurrentStateKey != E_UnitState.Attack) NextWeapon();
+        if (HoldOnly < 0 && _weaponTime >= SecondsPerWeapon && _ally.StateMachine.CurrentStateKey != E_UnitState.Attack) NextWeapon();
     }
 }
