@@ -41,6 +41,9 @@ public sealed class TextLayout
     private readonly Stack<(Color, bool)> _stackColor = new();
     private readonly Stack<float> _stackSize = new();
 
+    /// <summary>The font face the text is measured in (empty: the default face); set before <see cref="Build"/>.</summary>
+    public string FontFace { get; set; } = string.Empty;
+
     /// <summary>The text without its tags.</summary>
     public string PlainText { get; private set; } = string.Empty;
 
@@ -76,7 +79,7 @@ public sealed class TextLayout
             if (char.IsHighSurrogate(c) && i + 1 < text.Length) cp = char.ConvertToUtf32(c, text[i + 1]);
             bool zero = c == '\n' || char.IsLowSurrogate(c);
             bool missing = !zero && c > ' ' && !metrics.HasGlyph(cp);
-            float adv = zero ? 0 : metrics.Advance(cp, cur.Size, cur.Bold);
+            float adv = zero ? 0 : FontFace.Length == 0 ? metrics.Advance(cp, cur.Size, cur.Bold) : metrics.Advance(cp, cur.Size, cur.Bold, FontFace);
             if (missing && adv < cur.Size * 0.3f) adv = cur.Size * 0.6f;
             _glyphs.Add(new Glyph { C = c, Style = _styles.Count - 1, Advance = adv, Missing = missing || (char.IsLowSurrogate(c) && _glyphs.Count > 0 && _glyphs[^1].Missing) });
             _sb.Append(c);
@@ -199,7 +202,7 @@ public sealed class TextLayout
         var (start, end, width, height, maxSize) = _lines[line];
         int style = end > start ? _glyphs[end - 1].Style : 0;
         var st = _styles[style];
-        float adv = TextMetrics.Provider.Advance('…', st.Size, st.Bold);
+        float adv = FontFace.Length == 0 ? TextMetrics.Provider.Advance('…', st.Size, st.Bold) : TextMetrics.Provider.Advance('…', st.Size, st.Bold, FontFace);
         _glyphs.Insert(end, new Glyph { C = '…', Style = style, Advance = adv });
         _lines[line] = (start, end + 1, width + adv, height, maxSize);
         for (int i = line + 1; i < _lines.Count; i++) _lines[i] = (_lines[i].start + 1, _lines[i].end + 1, _lines[i].width, _lines[i].height, _lines[i].maxSize);

@@ -127,4 +127,25 @@ public sealed class EventTests : CharacterTest
         u.Damaged(1, null, false, true, false);
         Assert.Equal(CharacterBase.ANIM_HASH_HIT, u.Animator.GetCurrentAnimatorStateInfo(CharacterBase.ANIM_LAYER_HIT).ShortNameHash);
     }
+
+    [Fact]
+    public void Extra_events_of_a_template_fire_at_their_marks_slow_motion_included()
+    {
+        var u = Make(E_Camp.Ally, Vector3.Zero, edit: s =>
+        {
+            s.ExtraEvents.Add(new CharacterKitSpec.ClipEvent("Attack_Crit", 0.25f, "StartSlowMotion", Float: 0.5f));
+            s.ExtraEvents.Add(new CharacterKitSpec.ClipEvent("Attack_Crit", 0.5f, "EndSlowMotion"));
+            s.ExtraEvents.Add(new CharacterKitSpec.ClipEvent("Die", 0.9f, "Disappear"));
+        });
+        RunFrames(1);
+        u.StartAttack(null);
+        u.OnEnterSkill(Animator.StringToHash("Attack_Crit"), null);
+        RunFrames(FramesFor(0.8f * 0.3f));
+        Assert.Equal(0.5f, TimeManager.TimeScale);
+        RunFrames(FramesFor(0.8f * 0.3f));
+        Assert.Equal(1f, TimeManager.TimeScale);
+        u.Die();
+        RunFrames(FramesFor(0.8f));
+        Assert.Equal(1, u.DisappearCount);
+    }
 }

@@ -77,9 +77,9 @@ public sealed class UnitStatTests : EngineTest
     [Fact]
     public void The_log_dump_writes_a_header_the_21_values_and_a_footer()
     {
-        var lines = new List<string>();
-        Engine.Log.MessageReceived += (msg, _, _) => lines.Add(msg);
+        using var capture = new LogCapture();
         new UnitStat { DPS = 42 }.ShowLog();
+        var lines = capture.Lines.Select(l => l.message).ToList();
         Assert.Equal(23, lines.Count);
         Assert.Equal("<color=green>UnitStat-------------------------------------</color>", lines[0]);
         Assert.Equal("DPS                 = 42", lines[1]);

@@ -32,6 +32,7 @@ public abstract class CombatTest : EngineTest
         BattleManager.ResetForTests();
         DelayedHits.ResetForTests();
         SkillRows.ResetForTests();
+        Bullet.ResetForTests();
         BulletPoolManager.ResetForTests();
         EffectPoolManager.ResetForTests();
         EnemyPoolManager.ResetForTests();

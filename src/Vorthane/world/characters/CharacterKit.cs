@@ -217,8 +217,8 @@ public static class CharacterKit
             _ => CharacterBasicCompos.C_SHADOW_SIZE_MEDIUM,
         };
         anchor.LocalScale = new Vector3(size, 1, size);
-        // The blob is sized so that the medium scale covers the body's footprint.
-        float blob = Math.Max(1f, spec.BodyRadius * 2.6f) / CharacterBasicCompos.C_SHADOW_SIZE_MEDIUM * (spec.Height / 1.8f);
+        // The blob is sized so that a medium unit's shadow is 1.2 units across at the standard height.
+        float blob = 1.2f / CharacterBasicCompos.C_SHADOW_SIZE_MEDIUM * (spec.Height / 1.8f);
         FlatSprite(anchor, "Blob", blob, SpriteShape.Disc, new Color(0f, 0f, 0f, 0.42f));
         shadow._shadow = shadowObj;
         shadow._tf_anchor = anchor;
