@@ -25,6 +25,10 @@ public static class GameStateReset
         QuestManager.ResetForTests();
         Vorthane.OnBoarding.OnBoardingManager.ResetForTests();
         BattleManager.ResetForTests();
+        Vorthane.Skill.BattleSkillManager.ResetForTests();
+        DelayedHits.ResetForTests();
+        Bullet.ResetForTests();
+        Vorthane.Skill.SkillRows.ResetForTests();
         CharacterHUDManager.ResetForTests();
         DmgFontManager.ResetForTests();
         ViewManager.ResetForTests();

@@ -86,6 +86,7 @@ public static class ProgramLoader
 
     private static void LoadPools()
     {
+        CombatTemplates.Register();
         PlaceholderWorldTemplates.Register();
         Step("BulletPoolManager.Init", BulletPoolManager.Init);
         Step("EffectPoolManager.Init", EffectPoolManager.Init);
