@@ -87,10 +87,28 @@ public sealed class BattleScenario : BehaviourBase
                 new ArcadeWorld.UnitStat { DPS = 15, MaxHp = 2400, OriginAtkSpd = 0.6f, FinalAtkSpd = 0.6f },
                 E_SkillKeyType.SK_BA_MeleeEnemy, E_SkillKeyType.SK_BA_RangedEnemy);
             e.ReviveAfter = 2f;
+            e.OnDamagedEvent += OnEnemyHit;
             _enemies.Add(e);
         }
+        _ally.OnDamagedEvent += OnAllyHit;
         if (HoldOnly >= 0) _weaponIndex = HoldOnly - 1;
         NextWeapon();
+    }
+
+    private bool _reportedHit, _reportedStrikeBack;
+
+    private void OnEnemyHit(long amount)
+    {
+        if (_reportedHit) return;
+        _reportedHit = true;
+        Log.Info($"[BattleScenario] first hit {amount}");
+    }
+
+    private void OnAllyHit(long amount)
+    {
+        if (_reportedStrikeBack) return;
+        _reportedStrikeBack = true;
+        Log.Info($"[BattleScenario] the enemies strike back {amount}");
     }
 
     private void NextWeapon()
