@@ -28,8 +28,9 @@ internal static class KeyMap
         return list.ToArray();
     }
 
-    public static void Poll(Input input)
+    /// <summary>Copies the keyboard; keys in <paramref name="alsoHeld"/> count as held too (scripted holds).</summary>
+    public static void Poll(Input input, HashSet<Key> alsoHeld = null)
     {
-        foreach (var (key, rl) in Map) input.SetKey(key, Raylib.IsKeyDown(rl));
+        foreach (var (key, rl) in Map) input.SetKey(key, Raylib.IsKeyDown(rl) || (alsoHeld != null && alsoHeld.Contains(key)));
     }
 }

@@ -20,6 +20,14 @@ public sealed class LaunchOptions
     public int? Scene { get; private set; }
     /// <summary>Scripted clicks: at frame N the pointer presses at (x, y) of the 720×1280 reference canvas, from its top-left; it releases two frames later.</summary>
     public List<(int frame, float x, float y)> ClicksAt { get; } = new();
+    /// <summary>
+    /// Scripted drags: at frame N the pointer presses at (x0, y0) of the reference canvas (from its
+    /// top-left), moves in a straight line to (x1, y1) over the given frames, holds there for as many
+    /// frames again and releases.
+    /// </summary>
+    public List<(int frame, float x0, float y0, float x1, float y1, int frames)> DragsAt { get; } = new();
+    /// <summary>Scripted key holds: at frame N the key goes down and stays held for the given frames.</summary>
+    public List<(int frame, Engine.Key key, int frames)> KeysAt { get; } = new();
     /// <summary>Runs the UI frame benchmark in the window and prints its figures.</summary>
     public bool BenchUi { get; private set; }
     /// <summary>
@@ -69,6 +77,17 @@ public sealed class LaunchOptions
                         int cf = NextInt();
                         o.ClicksAt.Add((cf, NextInt(), NextInt()));
                         break;
+                    case "--drag-at":
+                        int df = NextInt();
+                        o.DragsAt.Add((df, NextInt(), NextInt(), NextInt(), NextInt(), Math.Max(1, NextInt())));
+                        break;
+                    case "--key-at":
+                        int kf = NextInt();
+                        string kn = Next();
+                        if (!Enum.TryParse<Engine.Key>(kn, true, out var key) || !Enum.IsDefined(key) || key == Engine.Key.None || int.TryParse(kn, out _))
+                            throw new FormatException($"{a} needs a key name such as W or Up, not '{kn}'");
+                        o.KeysAt.Add((kf, key, Math.Max(1, NextInt())));
+                        break;
                     case "--bench-ui": o.BenchUi = true; break;
                     case "--help":
                     case "-h":
@@ -89,5 +108,5 @@ public sealed class LaunchOptions
     }
 
     public const string Usage =
-        "Usage: Vorthane [--frames N] [--screenshot FILE] [--screenshot-at N FILE]... [--data-dir DIR] [--dev] [--seed N] [--headless] [--msaa] [--scene N] [--click-at N X Y]... [--bench-ui] [--scenario NAME]";
+        "Usage: Vorthane [--frames N] [--screenshot FILE] [--screenshot-at N FILE]... [--data-dir DIR] [--dev] [--seed N] [--headless] [--msaa] [--scene N] [--click-at N X Y]... [--drag-at N X0 Y0 X1 Y1 FRAMES]... [--key-at N KEY FRAMES]... [--bench-ui] [--scenario NAME]";
 }
