@@ -26,7 +26,6 @@ public sealed class DesktopHost : Host
     private bool _emissionSet;
     private bool _focused = true, _minimized;
     private readonly List<string> _screenshotRequests = new();
-    private PosixSignalRegistration _sigterm;
     private bool _closed;
 
     private DesktopHost(Clock clock) : base(clock) { }
@@ -89,7 +88,6 @@ public sealed class DesktopHost : Host
         Canvas = new CanvasDrawer(this);
         DrawCanvas = Canvas.Draw;
         Application.UrlOpener = OpenUrl;
-        _sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; RequestQuit(); });
         UpdateScreenSize();
     }
 
@@ -280,10 +278,19 @@ public sealed class DesktopHost : Host
         var image = Raylib.LoadImageFromScreen();
         foreach (var path in _screenshotRequests)
         {
-            var full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            string full;
+            try
+            {
+                full = Path.GetFullPath(path);
+                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Log.Error($"[DesktopHost] the screenshot could not be written to {path}: {e.Message}");
+                continue;
+            }
             if (!Raylib.ExportImage(image, full)) Log.Error($"[DesktopHost] the screenshot could not be written to {full}");
-            else Log.Info($"[DesktopHost] screenshot written to {full}");
+            else Log.Always($"[DesktopHost] screenshot written to {full}");
         }
         Raylib.UnloadImage(image);
         _screenshotRequests.Clear();
@@ -331,7 +338,6 @@ public sealed class DesktopHost : Host
     {
         if (_closed) { base.Dispose(); return; }
         _closed = true;
-        _sigterm?.Dispose();
         // GPU resources go before the window closes; unloading after CloseWindow crashes.
         Canvas?.Dispose();
         Engine.UI.TextMetrics.Provider = null;

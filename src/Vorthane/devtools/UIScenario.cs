@@ -30,10 +30,9 @@ public sealed class UIScenario : BehaviourBase
     {
         _pending = string.IsNullOrEmpty(name) ? null : name;
         if (_pending == null) return;
-        if (_pending != Popups && _pending != DmgFont && _pending != All)
+        if (!IsKnown(_pending))
         {
-            // Not a UI scenario: the diagnostics scenarios share the flag, so this is no error.
-            Log.Info($"[UIScenario] '{name}' is not a UI scenario (those are: {Popups}, {DmgFont}, {All})");
+            // Not a UI scenario: the diagnostics scenarios share the flag and speak for themselves.
             _pending = null;
             return;
         }
@@ -97,6 +96,8 @@ public sealed class UIScenario : BehaviourBase
             yield return null;
         }
     }
+
+    public static bool IsKnown(string name) => name is Popups or DmgFont or All;
 
     public static void ResetForTests() => _pending = null;
 }
