@@ -36,6 +36,10 @@ public sealed class DesktopHost : Host
     public CanvasDrawer Canvas { get; private set; }
 
     private bool _scripted, _scriptedHeld;
+    private readonly InputEventQueue _events = new();
+    private X11RawButtons _rawButtons;
+    private Action<bool, int, int> _onRawButton;
+    private bool _rawHeld;
     private Vector2 _scriptedAt;
 
     /// <summary>Draws the UI canvas after the 3D pass; set by the canvas backend.</summary>
@@ -89,6 +93,9 @@ public sealed class DesktopHost : Host
         DrawCanvas = Canvas.Draw;
         Application.UrlOpener = OpenUrl;
         UpdateScreenSize();
+        _onRawButton = OnRawButton;
+        _rawButtons = X11RawButtons.TryOpen(out var why);
+        if (_rawButtons == null) Log.Info($"[DesktopHost] raw button events are not available ({why}); clicks are read once a frame.");
     }
 
     private void FitToMonitor()
@@ -195,10 +202,40 @@ public sealed class DesktopHost : Host
         else
         {
             var m = Raylib.GetMousePosition();
-            Input.SetPointer(new Vector2(m.X, Screen.Height - m.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
+            var now = new Vector2(m.X, Screen.Height - m.Y);
+            if (_rawButtons != null)
+            {
+                _rawButtons.Drain(_onRawButton);
+            }
+            else
+            {
+                // Without raw events only the state at each poll is known; its changes are queued all the same.
+                bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+                if (down != _rawHeld) _events.PointerChanged(now, down);
+                _rawHeld = down;
+            }
+            _events.ApplyPointer(Input, now, _rawHeld);
         }
         Input.ScrollDelta = Raylib.GetMouseWheelMove();
-        KeyMap.Poll(Input);
+        KeyMap.Poll(Input, _events);
+    }
+
+    /// <summary>A raw left-button change at a point of the screen: kept when it is ours (a press inside the window, a release of our press).</summary>
+    private void OnRawButton(bool pressed, int rootX, int rootY)
+    {
+        var win = Raylib.GetWindowPosition();
+        float x = rootX - win.X, y = rootY - win.Y;
+        if (pressed)
+        {
+            if (x < 0 || y < 0 || x >= Screen.Width || y >= Screen.Height) return; // a click on something else
+            _rawHeld = true;
+        }
+        else
+        {
+            if (!_rawHeld) return;
+            _rawHeld = false;
+        }
+        _events.PointerChanged(new Vector2(x, Screen.Height - y), pressed);
     }
 
     protected override unsafe void Draw()
@@ -339,6 +376,8 @@ public sealed class DesktopHost : Host
         if (_closed) { base.Dispose(); return; }
         _closed = true;
         // GPU resources go before the window closes; unloading after CloseWindow crashes.
+        _rawButtons?.Dispose();
+        _rawButtons = null;
         Canvas?.Dispose();
         Engine.UI.TextMetrics.Provider = null;
         Fonts?.Dispose();

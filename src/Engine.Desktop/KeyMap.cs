@@ -28,8 +28,21 @@ internal static class KeyMap
         return list.ToArray();
     }
 
-    public static void Poll(Input input)
+    private static readonly HashSet<KeyboardKey> PressedSincePoll = new();
+
+    /// <summary>
+    /// Feeds every key. raylib's queue of pressed keys keeps taps whose release came in the same
+    /// poll, which its down state alone would lose.
+    /// </summary>
+    public static void Poll(Input input, InputEventQueue events)
     {
-        foreach (var (key, rl) in Map) input.SetKey(key, Raylib.IsKeyDown(rl));
+        PressedSincePoll.Clear();
+        for (int guard = 0; guard < 64; guard++)
+        {
+            var k = (KeyboardKey)Raylib.GetKeyPressed();
+            if (k == KeyboardKey.Null) break;
+            PressedSincePoll.Add(k);
+        }
+        foreach (var (key, rl) in Map) events.ApplyKey(input, key, Raylib.IsKeyDown(rl), PressedSincePoll.Contains(rl));
     }
 }

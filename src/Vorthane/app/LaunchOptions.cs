@@ -85,24 +85,24 @@ public sealed class LaunchOptions
                         o.ShowHelp = true;
                         return o;
                     default:
-                        error = $"Unknown flag '{a}'.\n{Usage}";
+                        error = $"Unknown flag '{a}' {Usage}";
                         return null;
                 }
             }
             catch (FormatException e)
             {
-                error = $"{e.Message}.\n{Usage}";
+                error = $"{e.Message} {Usage}";
                 return null;
             }
         }
         if (o.Headless && (o.Screenshot != null || o.ScreenshotsAt.Count > 0))
         {
-            error = $"--headless draws nothing, so --screenshot and --screenshot-at cannot be used with it.\n{Usage}";
+            error = $"--headless draws nothing, so --screenshot and --screenshot-at cannot be used with it {Usage}";
             return null;
         }
         if (o.Headless && o.BenchUi)
         {
-            error = $"--bench-ui measures the window, so it cannot be used with --headless.\n{Usage}";
+            error = $"--bench-ui measures the window, so it cannot be used with --headless {Usage}";
             return null;
         }
         return o;
@@ -149,5 +149,5 @@ public sealed class LaunchOptions
         }
     }
 
-    public const string Usage = "Run with --help for the list of flags.";
+    public const string Usage = "(see --help for the flags).";
 }
