@@ -299,12 +299,7 @@ public sealed class DesktopHost : Host
         for (int i = 0; i < cmds.Count; i++)
         {
             var c = cmds[i];
-            Fonts.Require(c.Text);
-        }
-        for (int i = 0; i < cmds.Count; i++)
-        {
-            var c = cmds[i];
-            Raylib.DrawTextEx(Fonts.Get(c.Bold), c.Text, new Vector2(c.X, c.Y), c.Size, 1f, ToRaylib(c.Color));
+            Fonts.DrawText(c.Text, new Vector2(c.X, c.Y), c.Size, c.Bold, ToRaylib(c.Color), 1f);
         }
     }
 
