@@ -83,6 +83,9 @@ public sealed unsafe class FontLibrary : IDisposable
     /// <summary>Atlas pages rasterised so far (all sizes, both weights); the window bench reports it.</summary>
     public int PagesMade { get; private set; }
 
+    /// <summary>Milliseconds of glyph work done on the main thread so far (the benchmarks read it per frame).</summary>
+    public double MainThreadMilliseconds { get; private set; }
+
     public FontLibrary()
     {
         var setting = Environment.GetEnvironmentVariable("VORTHANE_FONT");
@@ -173,7 +176,12 @@ public sealed unsafe class FontLibrary : IDisposable
     private Sized Metrics(bool bold)
     {
         var s = SizedOf(bold ? _bold : _regular, AtlasSize);
-        if (s.Covers < _known.Count && !s.Building) Upload(s, Rasterise(s.Face, AtlasSize, s.Covers, _known.Count, s.Pages.Count >= MaxPages ? 0 : s.Covers));
+        if (s.Covers < _known.Count && !s.Building)
+        {
+            long started = System.Diagnostics.Stopwatch.GetTimestamp();
+            Upload(s, Rasterise(s.Face, AtlasSize, s.Covers, _known.Count, s.Pages.Count >= MaxPages ? 0 : s.Covers));
+            MainThreadMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        }
         return s;
     }
 
@@ -226,7 +234,10 @@ public sealed unsafe class FontLibrary : IDisposable
         while (_built.TryDequeue(out var done))
         {
             done.target.Building = false;
-            if (done.page != null && !_disposed) Upload(done.target, done.page);
+            if (done.page == null || _disposed) continue;
+            long started = System.Diagnostics.Stopwatch.GetTimestamp();
+            Upload(done.target, done.page);
+            MainThreadMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         }
     }
 

@@ -76,6 +76,11 @@ public static class Program
                 UiBench.Run(window);
                 return 0;
             }
+            if (options.BenchStartup && window != null)
+            {
+                StartupBench.Run(window, options);
+                return 0;
+            }
             StandardSystems.AddTo(host);
             GameBoot.Start(options);
             Run(host, window, options);

@@ -22,6 +22,8 @@ public sealed class LaunchOptions
     public List<(int frame, float x, float y)> ClicksAt { get; } = new();
     /// <summary>Runs the UI frame benchmark in the window and prints its figures.</summary>
     public bool BenchUi { get; private set; }
+    /// <summary>Runs the start-up road's benchmark in the window: its worst frames and the loading frame.</summary>
+    public bool BenchStartup { get; private set; }
     /// <summary>
     /// A scenario run once the game scene has loaded: the UI scenes ("dmgfont", "popups", "all", see
     /// <c>UIScenario</c>) in any build, the diagnostics ones ("update-notice…", "error-alert", see
@@ -80,6 +82,7 @@ public sealed class LaunchOptions
                         o.ClicksAt.Add((cf, cx, NextInt("Y after X")));
                         break;
                     case "--bench-ui": o.BenchUi = true; break;
+                    case "--bench-startup": o.BenchStartup = true; break;
                     case "--help":
                     case "-h":
                         o.ShowHelp = true;
@@ -100,9 +103,9 @@ public sealed class LaunchOptions
             error = $"--headless draws nothing, so --screenshot and --screenshot-at cannot be used with it {Usage}";
             return null;
         }
-        if (o.Headless && o.BenchUi)
+        if (o.Headless && (o.BenchUi || o.BenchStartup))
         {
-            error = $"--bench-ui measures the window, so it cannot be used with --headless {Usage}";
+            error = $"the window benchmarks cannot be used with --headless {Usage}";
             return null;
         }
         return o;
@@ -133,6 +136,7 @@ public sealed class LaunchOptions
         ("--headless", "run without a window (nothing is drawn, so no screenshots)"),
         ("--msaa", "4x multisampling"),
         ("--bench-ui", "the window frame benchmark: prints frame rates and bytes per frame, then exits"),
+        ("--bench-startup", "the start-up road's benchmark: its worst frames in the first 10 s and the loading frame, then exits"),
     };
 
     /// <summary>The <c>--help</c> text: the usage line, then one line per flag.</summary>

@@ -41,7 +41,7 @@ public sealed class LaunchFlagTests : EngineTest
         Assert.Equal(new[]
         {
             "--help", "--data-dir", "--dev", "--scene", "--scenario", "--frames", "--screenshot", "--screenshot-at",
-            "--click-at", "--seed", "--headless", "--msaa", "--bench-ui",
+            "--click-at", "--seed", "--headless", "--msaa", "--bench-ui", "--bench-startup",
         }, flags);
         // Every flag the parser takes is listed.
         foreach (var flag in flags.Where(f => f != "--help"))
