@@ -131,7 +131,7 @@ public static class DevDiagnostics
             {
                 var s = Scenario;
                 Scenario = null;
-                RunScenario(s);
+                if (RunScenario(s)) Log.Always($"[DevDiagnostics] scenario '{s}' run.");
             }
         }
     }

@@ -46,7 +46,7 @@ public sealed class UIScenario : BehaviourBase
     private IEnumerator Run()
     {
         while (!(GameStarter.LoadFinished && Loader.IsDone)) yield return null;
-        Log.Info($"[UIScenario] {_name}");
+        Log.Always($"[UIScenario] {_name}");
         bool popups = _name is Popups or All, numbers = _name is DmgFont or All;
         var hero = Player.Exists ? Player.Instance.Transform.Position : Vector3.Zero;
         var dummies = new ScenarioDummy[5];
