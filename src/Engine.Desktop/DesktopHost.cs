@@ -218,6 +218,8 @@ public sealed class DesktopHost : Host
         }
         Input.ScrollDelta = Raylib.GetMouseWheelMove();
         KeyMap.Poll(Input, _events);
+        // Typed text goes to the focused text field; raylib queues it as code points.
+        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed()) Input.AddTypedCodePoint(c);
     }
 
     /// <summary>A raw left-button change at a point of the screen: kept when it is ours (a press inside the window, a release of our press).</summary>

@@ -14,6 +14,8 @@ namespace Engine.Desktop;
 /// already made are never dropped. The size used for metrics is made at once; the others are made
 /// on a worker thread, and until one is ready text draws from the closest ready size, so a new size
 /// never costs a frame. A glyph no font has is drawn as a box by the canvas, without an error line.
+/// Further faces are found by name in the machine's font folders (<see cref="Face"/>); they share
+/// the characters and load on first use.
 /// </summary>
 public sealed unsafe class FontLibrary : IDisposable
 {
@@ -37,6 +39,19 @@ public sealed unsafe class FontLibrary : IDisposable
         "/usr/share/fonts/truetype/nanum/NanumGothicBold.ttf",
         "/usr/share/fonts/truetype/nanum/NanumBarunGothicBold.ttf",
     };
+    private static readonly string[] FaceFolders =
+    {
+        "/usr/share/fonts/truetype/nanum",
+        "/usr/share/fonts/truetype/dejavu",
+        "/usr/share/fonts/truetype",
+    };
+
+    /// <summary>The characters every face makes glyphs for, in the order they were first seen.</summary>
+    private sealed class KnownCharacters
+    {
+        public readonly List<int> List = new();
+        public readonly HashSet<int> Set = new();
+    }
 
     private struct Glyph
     {
@@ -57,7 +72,7 @@ public sealed unsafe class FontLibrary : IDisposable
 
     private sealed class Sized
     {
-        public Face Face;
+        public FontFile Face;
         public int Px;
         public readonly List<Raylib_cs.Texture2D> Pages = new();
         public readonly Dictionary<int, Glyph> Glyphs = new();
@@ -66,28 +81,37 @@ public sealed unsafe class FontLibrary : IDisposable
         public bool Building;
     }
 
-    private sealed class Face
+    private sealed class FontFile
     {
         public string Path;
         public byte[] Data;
         public readonly Dictionary<int, Sized> Sizes = new();
     }
 
-    private readonly List<int> _known = new();
-    private readonly HashSet<int> _knownSet = new();
-    private readonly Face _regular, _bold;
+    private readonly KnownCharacters _chars;
+    private readonly List<int> _known;
+    private readonly HashSet<int> _knownSet;
+    private readonly Dictionary<string, FontLibrary> _faces = new(StringComparer.Ordinal);
+    private readonly bool _isFace;
+    private readonly FontFile _regular, _bold;
     private readonly string _path;
     private readonly ConcurrentQueue<(Sized target, PageData page)> _built = new();
     private bool _disposed;
 
-    /// <summary>Atlas pages rasterised so far (all sizes, both weights); the window bench reports it.</summary>
-    public int PagesMade { get; private set; }
+    private int _pagesMade;
+    private double _mainThreadMs;
+
+    /// <summary>Atlas pages rasterised so far (all faces, sizes and weights); the window bench reports it.</summary>
+    public int PagesMade { get { int n = _pagesMade; foreach (var f in _faces.Values) if (f != this) n += f._pagesMade; return n; } }
 
     /// <summary>Milliseconds of glyph work done on the main thread so far (the benchmarks read it per frame).</summary>
-    public double MainThreadMilliseconds { get; private set; }
+    public double MainThreadMilliseconds { get { double n = _mainThreadMs; foreach (var f in _faces.Values) if (f != this) n += f._mainThreadMs; return n; } }
 
     public FontLibrary()
     {
+        _chars = new KnownCharacters();
+        _known = _chars.List;
+        _knownSet = _chars.Set;
         var setting = Environment.GetEnvironmentVariable("VORTHANE_FONT");
         _path = !string.IsNullOrEmpty(setting) && File.Exists(setting) ? setting : Candidates.FirstOrDefault(File.Exists);
         if (_path == null)
@@ -95,14 +119,64 @@ public sealed unsafe class FontLibrary : IDisposable
             Log.Warning("[FontLibrary] no TTF font found; the built-in font is used and Korean text shows as boxes (install fonts-nanum or set VORTHANE_FONT).");
             return;
         }
-        _regular = new Face { Path = _path, Data = File.ReadAllBytes(_path) };
+        _regular = new FontFile { Path = _path, Data = File.ReadAllBytes(_path) };
         var boldPath = BoldCandidates.FirstOrDefault(File.Exists);
-        _bold = boldPath != null && boldPath != _path ? new Face { Path = boldPath, Data = File.ReadAllBytes(boldPath) } : _regular;
+        _bold = boldPath != null && boldPath != _path ? new FontFile { Path = boldPath, Data = File.ReadAllBytes(boldPath) } : _regular;
         for (int c = 32; c < 127; c++) Note(c);
         Note(0xAC00); // '가', to tell whether the font has Hangul
         var baseSize = Metrics(false);
         if (!baseSize.Glyphs.TryGetValue(0xAC00, out var ga) || ga.Blank)
             Log.Warning($"[FontLibrary] the font {_path} has no Hangul: Korean text shows as boxes (install fonts-nanum or set VORTHANE_FONT).");
+    }
+
+    private FontLibrary(FontLibrary root, string path, string boldPath)
+    {
+        _chars = root._chars;
+        _known = _chars.List;
+        _knownSet = _chars.Set;
+        _isFace = true;
+        _path = path;
+        _regular = new FontFile { Path = path, Data = File.ReadAllBytes(path) };
+        _bold = boldPath != path ? new FontFile { Path = boldPath, Data = File.ReadAllBytes(boldPath) } : _regular;
+    }
+
+    /// <summary>
+    /// The face of this name: "&lt;name&gt;.ttf" (and "&lt;name&gt;Bold.ttf" for bold) in the machine's font
+    /// folders. Names are plain file names; anything else, or a face the machine lacks, is the
+    /// default face (said once per name).
+    /// </summary>
+    public FontLibrary Face(string name)
+    {
+        if (string.IsNullOrEmpty(name) || _isFace || _path == null) return this;
+        if (_faces.TryGetValue(name, out var face)) return face;
+        var path = FindFace(name);
+        if (path == null)
+        {
+            Log.Info($"[FontLibrary] no font face '{name}' on this machine; its texts use {System.IO.Path.GetFileNameWithoutExtension(_path)}.");
+            face = this;
+        }
+        else
+        {
+            try { face = new FontLibrary(this, path, FindFace(name + "Bold") ?? path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"[FontLibrary] the font face {path} could not be read ({e.Message}); its texts use {System.IO.Path.GetFileNameWithoutExtension(_path)}.");
+                face = this;
+            }
+        }
+        _faces[name] = face;
+        return face;
+    }
+
+    private static string FindFace(string name)
+    {
+        if (name.Length > 100 || name.IndexOfAny(new[] { '/', '\\', ':', '\0' }) >= 0 || name.Contains("..", StringComparison.Ordinal)) return null;
+        foreach (var folder in FaceFolders)
+        {
+            var candidate = System.IO.Path.Combine(folder, name + ".ttf");
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
     }
 
     public string FontPath => _path;
@@ -180,12 +254,12 @@ public sealed unsafe class FontLibrary : IDisposable
         {
             long started = System.Diagnostics.Stopwatch.GetTimestamp();
             Upload(s, Rasterise(s.Face, AtlasSize, s.Covers, _known.Count, s.Pages.Count >= MaxPages ? 0 : s.Covers));
-            MainThreadMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            _mainThreadMs += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         }
         return s;
     }
 
-    private Sized SizedOf(Face face, int px)
+    private Sized SizedOf(FontFile face, int px)
     {
         if (!face.Sizes.TryGetValue(px, out var s))
         {
@@ -237,11 +311,11 @@ public sealed unsafe class FontLibrary : IDisposable
             if (done.page == null || _disposed) continue;
             long started = System.Diagnostics.Stopwatch.GetTimestamp();
             Upload(done.target, done.page);
-            MainThreadMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            _mainThreadMs += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         }
     }
 
-    private PageData Rasterise(Face face, int px, int covered, int to, int from)
+    private PageData Rasterise(FontFile face, int px, int covered, int to, int from)
         => RasteriseFrom(face, px, _known.GetRange(0, to).ToArray(), covered, to, from);
 
     /// <summary>
@@ -249,7 +323,7 @@ public sealed unsafe class FontLibrary : IDisposable
     /// page, row by row, sized to what it holds (so nothing ever fails to fit). When from is 0 and
     /// some were covered already, the page replaces the size's pages.
     /// </summary>
-    private static PageData RasteriseFrom(Face face, int px, int[] codepoints, int covered, int to, int from)
+    private static PageData RasteriseFrom(FontFile face, int px, int[] codepoints, int covered, int to, int from)
     {
         int n = to - from;
         var page = new PageData { Covers = to, Merge = from == 0 && covered > 0, Glyphs = new (int, Glyph)[n] };
@@ -348,7 +422,7 @@ public sealed unsafe class FontLibrary : IDisposable
                 g.Page = index;
                 s.Glyphs[cp] = g;
             }
-            PagesMade++;
+            _pagesMade++;
         }
         s.Covers = Math.Max(s.Covers, page.Covers);
     }
@@ -357,6 +431,8 @@ public sealed unsafe class FontLibrary : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        foreach (var f in _faces.Values) if (f != this) f.Dispose();
+        _faces.Clear();
         foreach (var face in new[] { _regular, _bold })
         {
             if (face == null) continue;

@@ -14,6 +14,10 @@ public class SpriteRenderer : Renderer, IAnimatableColor
     public string Sprite;
     /// <summary>Width and height in local units.</summary>
     public Vector2 Size = Vector2.One;
+    /// <summary>What part of the rectangle is filled.</summary>
+    public SpriteShape Shape = SpriteShape.Quad;
+    /// <summary>Width of a <see cref="SpriteShape.Ring"/> band as a fraction of the radius (0..1).</summary>
+    public float RingWidth = 0.12f;
 
     public Color Color { get => _color; set => _color = value; }
 }

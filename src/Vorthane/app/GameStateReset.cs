@@ -23,6 +23,7 @@ public static class GameStateReset
         Player.ResetForTests();
         WeaponManager.ResetForTests();
         QuestManager.ResetForTests();
+        Vorthane.OnBoarding.OnBoardingManager.ResetForTests();
         BattleManager.ResetForTests();
         CharacterHUDManager.ResetForTests();
         DmgFontManager.ResetForTests();
@@ -38,6 +39,7 @@ public static class GameStateReset
         SaveDataManager.ResetForTests();
         StaticTables.ResetForTests();
         TimeManager.ResetState();
+        Vorthane.UI.SavesHeldBackNotice.ResetForTests();
         Loader.ResetForTests();
         Quillmoor.Core.App.ResetForTests();
         AppServices.ResetForTests();

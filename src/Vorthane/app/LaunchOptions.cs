@@ -125,9 +125,9 @@ public sealed class LaunchOptions
     {
         ("--help", "print these flags and exit"),
         ("--data-dir DIR", "where saves, settings and the log go (default $VORTHANE_DATA_DIR, else $XDG_DATA_HOME/vorthane)"),
-        ("--dev", "development build: on-screen log, frame meter, error alerts, the F9-F11 keys"),
+        ("--dev", "development build: on-screen log, frame meter, error alerts, the F8-F11 keys"),
         ("--scene N", "start in scene N: 0 the start-up road (default), 1 the game scene, 2 the demo"),
-        ("--scenario NAME", "once the game has loaded: popups, dmgfont or all; with --dev also update-notice[:Language], update-notice-settings, error-alert"),
+        ("--scenario NAME", "once the game has loaded: " + GameBoot.ScenarioList),
         ("--frames N", "quit after N frames"),
         ("--screenshot FILE", "PNG of the last frame (at --frames N, or when the game quits)"),
         ("--screenshot-at N FILE", "PNG of frame N; repeatable"),

@@ -5,6 +5,9 @@ public static class BattleSkillManager
 {
     public static bool IsInit { get; private set; }
 
+    /// <summary>The global passive-skill cool time has run out; nothing starts one yet, so always ready.</summary>
+    public static bool GlobalCoolTimeReady => true;
+
     public static bool Init()
     {
         IsInit = true;

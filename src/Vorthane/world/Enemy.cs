@@ -6,4 +6,7 @@ namespace Vorthane.ArcadeWorld;
 public class Enemy : CharacterBase
 {
     public EnemyData data;
+
+    /// <summary>The end of an animation; the enemy's states decide what follows.</summary>
+    public override void TerminateState() { }
 }

@@ -21,7 +21,13 @@ public static class PlaceholderWorldTemplates
         foreach (var row in EffectData.GetAllData())
             RegisterIfMissing(EffectFolder + row.Prefab, () => Make<Effect>(row.Prefab, PrimitiveShape.Sphere, 0.5f, new Color(1f, 1f, 1f, 0.8f)));
         foreach (var row in EnemyData.GetAllData())
-            RegisterIfMissing(EnemyFolder + row.key, () => Make<Enemy>(row.key, PrimitiveShape.Capsule, 1f, new Color(0.75f, 0.3f, 0.3f)));
+            RegisterIfMissing(EnemyFolder + row.key, () => CharacterKit.Build<Enemy>(new CharacterKitSpec
+            {
+                Name = row.key,
+                Camp = E_Camp.Enemy,
+                Silhouette = CharacterSilhouette.Beast,
+                BodyColor = new Color(0.75f, 0.3f, 0.3f),
+            }).GameObject);
     }
 
     private static void RegisterIfMissing(string path, Func<GameObject> build)

@@ -29,7 +29,8 @@ public class Player : BehaviourBase
     /// <summary>The hero's stand-in body: a capsule with a darker cap.</summary>
     public static void RegisterTemplate() => Resources.RegisterTemplate(ORIGIN_PATH, () =>
     {
-        var go = new GameObject("Player");
+        Vorthane.Common.GameLayers.Define();
+        var go = new GameObject("Player") { Layer = Vorthane.Common.GameLayers.Player };
         go.AddComponent<Player>();
         var body = go.AddComponent<MeshRenderer>();
         body.Shape = PrimitiveShape.Capsule;

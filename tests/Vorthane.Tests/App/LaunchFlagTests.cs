@@ -83,6 +83,11 @@ public sealed class LaunchFlagTests : EngineTest
     [InlineData("--scenario popups", null)]
     [InlineData("--dev --scenario all", null)]
     [InlineData("--dev --scenario update-notice:Thai", null)]
+    [InlineData("--scenario characters", null)]
+    [InlineData("--scenario guide-arrow", null)]
+    [InlineData("--scenario ads", "it needs --dev")]
+    [InlineData("--scenario cheat-kit:hello", "it needs --dev")]
+    [InlineData("--dev --scenario cheat-kit:hello", null)]
     public void Scenes_and_scenarios_are_checked_before_the_game_starts(string line, string message)
     {
         var refused = GameBoot.CheckOptions(Parse(line, out _));

@@ -78,10 +78,10 @@ public sealed class PoolManagerTests : EngineTest
         var a = EnemyPoolManager.Get(row.key);
         var b = EnemyPoolManager.Get(row.key);
         Assert.Equal(E_Camp.Enemy, a.Camp);
-        Assert.Equal(20, a.Stat.MaxHp);
-        Assert.NotSame(a.Stat, b.Stat);
-        a.Stat.MaxHp = 500;
-        Assert.Equal(20, b.Stat.MaxHp);
+        Assert.Equal(100, a.OriginStat.MaxHp);
+        Assert.NotSame(a.OriginStat, b.OriginStat);
+        a.OriginStat.MaxHp = 500;
+        Assert.Equal(100, b.OriginStat.MaxHp);
         foreach (var none in EnemyData.GetAllData().Where(r => r.PoolCapacity == 0))
             Assert.False(EnemyPoolManager.CheckPoolExists(none.key));
     }

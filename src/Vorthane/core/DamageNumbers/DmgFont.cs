@@ -67,12 +67,12 @@ public class DmgFont : BehaviourBase, IPoolObject
         string text = dmgAmount.To1000KFormat();
         if (_TXT_Dmg != null) _TXT_Dmg.Text = text;
         if (_TXT_Shadow != null) _TXT_Shadow.Text = text;
-        _createdPos = hitUnit.IsAlive() ? hitUnit.TF_OverHead.Position : Vector3.Zero;
+        _createdPos = ObjectExtensions.IsAlive(hitUnit) ? hitUnit.TF_OverHead.Position : Vector3.Zero;
         _targetUnit = hitUnit;
         Transform.LocalScale = Vector3.One;
         _offsetX = 0;
         _offsetY = 10;
-        if (hitUnit.IsAlive() && hitUnit.Camp == E_Camp.Ally) _offsetY -= 11;
+        if (ObjectExtensions.IsAlive(hitUnit) && hitUnit.Camp == E_Camp.Ally) _offsetY -= 11;
         if (isCrit) _offsetY += 20;
         _offsetX += -10f + 20f * GameRandomRange.Value01();
         Place();
@@ -101,7 +101,7 @@ public class DmgFont : BehaviourBase, IPoolObject
 
     private void Place()
     {
-        var point = _isFollowTarget && _targetUnit.IsAlive() ? _targetUnit.TF_Center.Position : _createdPos;
+        var point = _isFollowTarget && ObjectExtensions.IsAlive(_targetUnit) ? _targetUnit.TF_Center.Position : _createdPos;
         var cam = (CameraManager.IsInit ? CameraManager.MainCamera : null) ?? Camera.Main;
         if (cam == null) return;
         var screen = cam.WorldToScreenPoint(point);

@@ -145,7 +145,7 @@ public class DmgFontManager : BehaviourBase
     public static E_DmgFontType KindOf(DmgFontInfo info)
     {
         if (info.IsHeal) return E_DmgFontType.DF_Heal;
-        if (info.HitUnit.IsAlive() && info.HitUnit.Camp == E_Camp.Ally) return E_DmgFontType.DF_Player;
+        if (ObjectExtensions.IsAlive(info.HitUnit) && info.HitUnit.Camp == E_Camp.Ally) return E_DmgFontType.DF_Player;
         if (info.IsSubWeaponAttack) return E_DmgFontType.DF_Ally;
         if (info.IsCrit) return E_DmgFontType.DF_Critical;
         return E_DmgFontType.DF_Normal;

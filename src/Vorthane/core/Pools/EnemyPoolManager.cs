@@ -6,8 +6,8 @@ namespace Vorthane.Common;
 
 /// <summary>
 /// The enemies' pools (kept object "CharacterPool"), one per enemy row with a pool capacity. Each new
-/// enemy gets its row and starts as an enemy-camp character with placeholder stats of its own; the
-/// battle service gives it the real ones when it spawns.
+/// enemy gets its row and starts as an enemy-camp character with a default stat block of its own;
+/// the battle service gives it the real one when it spawns.
 /// </summary>
 public static class EnemyPoolManager
 {
@@ -42,8 +42,8 @@ public static class EnemyPoolManager
         _isInitialized = true;
     }
 
-    /// <summary>Stats of a pooled enemy before it spawns; every enemy gets its own block.</summary>
-    internal static UnitStat PlaceholderStat() => new() { Attack = 1, MaxHp = 20, AttackSpeed = 1, MoveSpeed = 20 };
+    /// <summary>Stats of a pooled enemy before it spawns: a default block of its own.</summary>
+    internal static UnitStat PlaceholderStat() => new();
 
     public static Enemy Get(string name) => _pool?.Get(name, 1);
     public static void Return(Enemy enemy) { if (enemy.IsAlive() && enemy.data != null) _pool?.Return(enemy, enemy.data.key); }

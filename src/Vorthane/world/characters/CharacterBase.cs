@@ -1,0 +1,660 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Quillmoor.Util;
+using Vorthane.Common;
+using Vorthane.Skill;
+using Quillmoor.Statics;
+using Vorthane.Statics;
+
+namespace Vorthane.ArcadeWorld;
+
+/// <summary>
+/// Base of every living character, the hero and the monsters: 64-bit hit points held to the origin
+/// stat's maximum, a camp, damage and heal arithmetic, death, the corpse's disappear timer, revival,
+/// the collider-to-character registry, death observers, battle target and range list, movement by
+/// navigation agent, smooth turning, the state machine and animation playing.
+/// </summary>
+public abstract partial class CharacterBase : BehaviourBase, IAtkRangeNotifyReceiver, IHUDOwner, IBattleTarget, ISkillActor
+{
+    // ---- class-wide values -------------------------------------------------------------------
+
+    public const float C_MOVESPEED_MULT = 0.1f;
+    /// <summary>Squared distance under which a destination counts as reached.</summary>
+    public const float MOVE_STOP_DISTANCE = 0.2f;
+    public const float SMOOTH_ROTATE_TIME = 0.2f;
+    public const float TICK_BURINING_DAMAGE = 0.2f;
+    public const int ANIM_LAYER_MOVE = 0;
+    public const int ANIM_LAYER_IDLEPOSE = 1;
+    public const int ANIM_LAYER_STATE = 2;
+    public const int ANIM_LAYER_MOVE_OVERRIDE = 3;
+    public const int ANIM_LAYER_HIT = 4;
+
+    public static int HASH_GroundLayer = -1;
+    public static int HASH_ObstacleLayer = -1;
+
+    public static readonly int ANIM_HASH_IDLE = Animator.StringToHash("Idle");
+    public static readonly int ANIM_HASH_MOVE = Animator.StringToHash("Move");
+    public static readonly int ANIM_HASH_ATTACK = Animator.StringToHash("Attack");
+    public static readonly int ANIM_HASH_STANDUP = Animator.StringToHash("StandUp");
+    public static readonly int ANIM_HASH_ITEMGET = Animator.StringToHash("ItemGet");
+    public static readonly int ANIM_HASH_ENTERPORTAL = Animator.StringToHash("EnterPortal");
+    public static readonly int ANIM_HASH_EXITPORTAL = Animator.StringToHash("ExitPortal");
+    public static readonly int ANIM_HASH_CARRY = Animator.StringToHash("Carry");
+    public static readonly int ANIM_HASH_DIE = Animator.StringToHash("Die");
+    public static readonly int ANIM_HASH_HIT = Animator.StringToHash("Hit");
+    public static readonly int ANIM_HASH_HANDCRAFTING = Animator.StringToHash("HandCrafting");
+    public static readonly int ANIM_HASH_NEGOTIATING = Animator.StringToHash("Negotiating");
+    public static readonly int ANIM_HASH_AXECHOPPING = Animator.StringToHash("AxeChopping");
+    public static readonly int ANIM_HASH_PICKPICKING = Animator.StringToHash("PickPicking");
+    public static readonly int ANIM_HASH_MOWING = Animator.StringToHash("Mowing");
+    public static readonly int ANIM_HASH_CATCHBALLTHROW_READY = Animator.StringToHash("CatchBallThrow_Ready");
+    public static readonly int ANIM_HASH_CATCHBALLTHROW = Animator.StringToHash("CatchBallThrow");
+    public static readonly int ANIM_HASH_BEING_CAPTURED = Animator.StringToHash("BeingCaptured");
+
+    /// <summary>The animator float that scales the played state's speed.</summary>
+    public const string ANIM_PARAM_ATTACKSPEED = "AttackSpeed";
+    private static readonly int ANIM_HASH_PARAM_ATTACKSPEED = Animator.StringToHash(ANIM_PARAM_ATTACKSPEED);
+
+    /// <summary>Corpse wait used while no static tables are loaded (tools and tests outside the game).</summary>
+    public const float DefaultDeadDisappearWaitTime = 1.5f;
+
+    private static Dictionary<Collider, CharacterBase> _identifierDict;
+
+    // ---- template references -----------------------------------------------------------------
+
+    public CharacterSkin _skin;
+    public CharacterBasicCompos _basicCompos;
+    public SphereCollider _col_push;
+    public Rigidbody _rigid;
+    public NavMeshAgent _agent;
+    public bool _enable_NavMeshAgent = true;
+
+    // ---- run-time state ----------------------------------------------------------------------
+
+    [NonSerialized] private bool _isInit;
+    [NonSerialized] private CharacterStateMachine _stateMachine = new();
+    [NonSerialized] private UnitStat _originStat = new();
+    [NonSerialized] private long _hp = 999;
+    [NonSerialized] private E_Camp _camp = E_Camp.None;
+    [NonSerialized] private bool _isAlive;
+    [NonSerialized] private bool _invincible;
+    [NonSerialized] private bool _isMoving;
+    [NonSerialized] private bool _notAttack;
+    [NonSerialized] private bool _inBattle;
+    [NonSerialized] private bool _notTargetableInAutoHunting;
+    [NonSerialized] private GameTimer _deadDisappearTimer = new();
+    [NonSerialized] private Coroutine _co_airborne;
+    [NonSerialized] protected Coroutine _co_RetreatHeal;
+    [NonSerialized] private ReliableRateCalculater _critRateCalculater = new();
+    [NonSerialized] private ReliableRateCalculater _doubleAttackRateCalculater = new();
+    [NonSerialized] private ReliableRateCalculater _tripleAttackRateCalculater = new();
+    [NonSerialized] private List<CharacterBase> _enemiesInAtkRange = new();
+    [NonSerialized] private IBattleTarget _battleTarget;
+    [NonSerialized] private Vector3 _lookVector_Smooth = Vector3.UnitZ;
+    [NonSerialized] private Transform _lookingTarget;
+    [NonSerialized] private bool _isRotateHeadToTarget = true;
+    [NonSerialized] private bool _enableHeadRotation = true;
+    [NonSerialized] private Dictionary<int, CharacterBase> _onDeadSubscriber = new();
+    [NonSerialized] private List<int> _observerSnapshot = new();
+    [NonSerialized] private bool _isRendering;
+    [NonSerialized] private Action<float> _onChangedTimeScale;
+
+    [NonSerialized] public Vector3 BirthPos;
+    [NonSerialized] public Action<long> OnDamagedEvent;
+    [NonSerialized] public Action<long, long> OnChangedHp;
+    [NonSerialized] public Action<E_Camp> OnCampChanged;
+    [NonSerialized] public Action OnEnterBattle;
+    [NonSerialized] public Action OnExitBattle;
+
+    // ---- properties --------------------------------------------------------------------------
+
+    public virtual Collider Collider => _col_push;
+    public CharacterSkin Skin { get => _skin; set => _skin = value; }
+    public CharacterBasicCompos BasicCompos => _basicCompos;
+    public MonoSkillContainer SkillContainer => _basicCompos.IsAlive() ? _basicCompos.SkillContainer : null;
+    public Animator Animator => _skin.IsAlive() ? _skin.Anim : null;
+    public NavMeshAgent Agent => _agent;
+    public CharacterStateMachine StateMachine => _stateMachine;
+
+    /// <summary>The skin's centre anchor; the character itself without a skin.</summary>
+    public Transform TF_Center => _skin.IsAlive() ? _skin.TF_Center : Transform;
+    /// <summary>The skin's over-head anchor; the character itself without a skin.</summary>
+    public Transform TF_OverHead => _skin.IsAlive() ? _skin.TF_OverHead : Transform;
+
+    public float ColRadius => _col_push.IsAlive() ? _col_push.Radius : 0f;
+
+    public E_Camp Camp
+    {
+        get => _camp;
+        set
+        {
+            var old = _camp;
+            _camp = value;
+            if (old != value) OnCampChanged?.Invoke(value);
+        }
+    }
+
+    public UnitStat OriginStat { get => _originStat; set => _originStat = value ?? new UnitStat(); }
+
+    /// <summary>Held to [0, <see cref="MaxHp"/>]; every set raises <see cref="OnChangedHp"/>, changed or not.</summary>
+    public long Hp
+    {
+        get => _hp;
+        set
+        {
+            long max = MaxHp;
+            _hp = value < 0 ? 0 : value > max ? max : value;
+            OnChangedHp?.Invoke(_hp, max);
+        }
+    }
+
+    public long MaxHp => _originStat.MaxHp;
+    public float MoveSpeed => _originStat.MoveSpeed;
+    public float AttackRange => _originStat.AtkRange;
+    public float BattleDistance => _originStat.BattleDistance;
+    public long AttackPower => _originStat.DPS;
+
+    /// <summary>The alive flag of a character that still exists: a destroyed one is never alive.</summary>
+    public bool IsAlive { get => _isAlive && !IsDestroyed; set => _isAlive = value; }
+    /// <summary>The object still exists (not destroyed), alive or dead.</summary>
+    public bool Exists => !IsDestroyed;
+    public bool IsInit => _isInit;
+    public bool Invincible { get => _invincible; set => _invincible = value; }
+    public bool NotAttack { get => _notAttack; set => _notAttack = value; }
+    public bool NotTargetableInAutoHunting { get => _notTargetableInAutoHunting; set => _notTargetableInAutoHunting = value; }
+    public bool IsRendering { get => _isRendering; set => _isRendering = value; }
+    public bool InBattle => _inBattle;
+    public bool InAirborne => _co_airborne != null;
+    public bool IsRetreatHealing => _co_RetreatHeal != null;
+    public virtual bool IsElite => false;
+    public virtual E_CharacterHUDType HUDType => E_CharacterHUDType.Unknown;
+    public GameTimer DeadDisappearTimer => _deadDisappearTimer;
+    public IReadOnlyList<CharacterBase> EnemiesInAtkRange => _enemiesInAtkRange;
+    public int OnDeadSubscriberCount => _onDeadSubscriber.Count;
+    public bool HasOnDeadSubscriber(CharacterBase c) => c is not null && _onDeadSubscriber.ContainsKey(c.InstanceId);
+
+    public BattleSkillBase CurPreparedBasicAttackSkill => SkillContainer?.CurPreparedBasicAttackSkill;
+    public BattleSkillBase CurPreparedPassiveSkill => SkillContainer?.CurPreparedPassiveSkill;
+
+    public Vector3 GetWorldPos_ForHUDShow() => _skin.IsAlive() ? _skin.TF_OverHead.Position : Transform.Position;
+    public GameObject GetGameObject() => GameObject;
+    public float GetBattleRange() => _originStat.BattleDistance;
+
+    /// <summary>No effect on a character of its own.</summary>
+    public void Stun(float seconds) { }
+
+    // ---- virtual slots, in order -------------------------------------------------------------
+
+    public virtual bool IsMoving
+    {
+        get => _isMoving;
+        set
+        {
+            if (_isMoving == value) return;
+            if (IsAlive)
+                PlayAnim_CrossFade_FixedTime(value ? ANIM_HASH_MOVE : ANIM_HASH_IDLE, ANIM_LAYER_MOVE, 0.02f, 1f);
+            _isMoving = value;
+        }
+    }
+
+    /// <summary>The facing the character turns to: flattened and normalised; ignored while head rotation is off.</summary>
+    public virtual Vector3 LookVector_Smooth
+    {
+        get => _lookVector_Smooth;
+        set
+        {
+            if (!_enableHeadRotation) return;
+            var flat = FlatNormalized(value);
+            if (flat != Vector3.Zero) _lookVector_Smooth = flat;
+        }
+    }
+
+    protected virtual void OnInit() { }
+    protected virtual void OnRelease() { }
+
+    public virtual void OnChangedTimeScale(float timeScale)
+    {
+        if (_agent.IsAlive()) _agent.Speed = MoveSpeed * C_MOVESPEED_MULT * timeScale;
+    }
+
+    /// <summary>Dead: only the disappear timer runs. Alive: stop detection, range-list sweep, then the state.</summary>
+    protected override void Update()
+    {
+        if (!_isInit) return;
+        if (!IsAlive)
+        {
+            _deadDisappearTimer.ElapsedTime(TimeManager.deltaTime);
+            return;
+        }
+        UpdateMovementAndRange();
+        _stateMachine.Update();
+    }
+
+    protected virtual void OnAlive() { }
+    protected virtual void _OnChangeState(E_UnitState state) { }
+    public abstract void TerminateState();
+    protected virtual void _OnEnterBattle() { }
+    protected virtual void _OnExitBattle() { }
+    public virtual void DoTimingEvent(int param) => _stateMachine.DoTimingEvent(param);
+
+    public virtual void UpdateAgentSpeedFromOriginStat_MoveSpeed()
+    {
+        if (_agent.IsAlive()) _agent.Speed = MoveSpeed * C_MOVESPEED_MULT * TimeManager.TimeScale;
+    }
+
+    public virtual void UpdateAgentSpeedFromOriginStat_RetreatSpeed()
+    {
+        if (_agent.IsAlive()) _agent.Speed = _originStat.RetreatSpeed * C_MOVESPEED_MULT * TimeManager.TimeScale;
+    }
+
+    public virtual void SetRender(bool isRendering) => _isRendering = isRendering;
+
+    /// <summary>The nearest living opponent of the range list (ties: the first listed); none ends the battle.</summary>
+    public virtual void RefreshBattleTarget()
+    {
+        if (!IsAlive)
+        {
+            BattleTarget = null;
+            return;
+        }
+        CharacterBase best = null;
+        float bestSqr = float.MaxValue;
+        var pos = Transform.Position;
+        for (int i = 0; i < _enemiesInAtkRange.Count; i++)
+        {
+            var e = _enemiesInAtkRange[i];
+            if (e is null || !e.IsAlive) continue;
+            float d = Vector3.DistanceSquared(e.Transform.Position, pos);
+            if (d < bestSqr)
+            {
+                bestSqr = d;
+                best = e;
+            }
+        }
+        BattleTarget = best;
+        if (_battleTarget == null) ExitBattle();
+    }
+
+    public virtual void KnockBack(Vector3 direction, float pushAmount, float jumpAmount, bool isForce)
+    {
+        if (pushAmount == 0f || (!IsAlive && !isForce)) return;
+        var d = FlatNormalized(direction);
+        Airborne((pushAmount + jumpAmount) * 0.21f, jumpAmount * 1.3f, Transform.Position + d * pushAmount, isForce);
+    }
+
+    protected virtual void _OnHealed(long amount, bool showFont) { }
+
+    /// <summary>
+    /// The damage of a hit: the amount, times the critical multiplier for a critical hit (a
+    /// multiplier that changes nothing adds 1), times the attacker's skill multiplier for a hit that
+    /// is not a basic attack; worked out in single precision and held to [0, long.MaxValue].
+    /// </summary>
+    public virtual long DamageCalcFunc(long amount, CharacterBase attackerUnit, bool isCrit, bool isBasicAttack)
+    {
+        float v = amount;
+        if (isCrit)
+        {
+            float m = attackerUnit is not null ? attackerUnit.OriginStat.CritDamage : 1.5f;
+            float c = m * v;
+            v = c == v ? c + 1f : c;
+        }
+        if (!isBasicAttack && attackerUnit is not null) v *= attackerUnit.OriginStat.SkillDamageMult;
+        return SaturateToDamage(v);
+    }
+
+    protected virtual void _OnDamaged(long amount, CharacterBase attackerUnit, bool isCrit, bool isBasicAttack, bool isSubWeaponAttack) { }
+    protected virtual void OnDead() { }
+    protected virtual void OnBeforeDead() { }
+    protected virtual void OnDeadDisappear() { }
+    public virtual void OnStartBurning() { }
+    public virtual void OnEndBurning() { }
+
+    /// <summary>Fires a bullet with a copy of the origin stat taken now.</summary>
+    public virtual Bullet CreateBullet(string name, bool isCrit, bool isDoubleAttack, bool isTripleAttack, float skillDamageMult,
+        Vector3 startPosOverride, Vector3 lookVectorOverride)
+    {
+        var snapshot = new UnitStat(_originStat);
+        return BattleManager.CreateBullet(name, this, snapshot, isCrit, isDoubleAttack, isTripleAttack, skillDamageMult, startPosOverride, lookVectorOverride);
+    }
+
+    protected virtual void OnAdd_EnemyInAtkRangeCount(CharacterBase opposite) { }
+    protected virtual void OnRemove_EnemyInAtkRangeCount(CharacterBase opposite) { }
+
+    public virtual void Move_Agent(Vector3 destination) => MoveAgentCore(destination);
+
+    public virtual void ForceMove_WithCheckObstacle(Vector3 worldPos)
+    {
+        bool wasEnabled = _agent.IsAlive() && _agent.Enabled;
+        if (_agent.IsAlive()) _agent.Enabled = false;
+        var c = Transform.Position + new Vector3(0, 0.5f, 0);
+        var dir = worldPos + new Vector3(0, 0.5f, 0) - c;
+        float len = dir.Length();
+        var final = worldPos;
+        if (len > 1e-6f && Physics.Raycast(c, dir / len, out var hit, len, ObstacleAndGroundMask()))
+        {
+            var p = hit.Point - dir / len * ColRadius;
+            final = new Vector3(p.X, Transform.Position.Y, p.Z);
+        }
+        Transform.Position = final;
+        if (_agent.IsAlive()) _agent.Enabled = wasEnabled;
+    }
+
+    public virtual void ForceMove(Vector3 worldPos)
+    {
+        bool wasEnabled = _agent.IsAlive() && _agent.Enabled;
+        if (_agent.IsAlive()) _agent.Enabled = false;
+        Transform.Position = worldPos;
+        if (_agent.IsAlive()) _agent.Enabled = wasEnabled;
+    }
+
+    public virtual void ForceMove_LocalPos(Vector3 localPos)
+    {
+        bool wasEnabled = _agent.IsAlive() && _agent.Enabled;
+        if (_agent.IsAlive()) _agent.Enabled = false;
+        Transform.LocalPosition = localPos;
+        if (_agent.IsAlive()) _agent.Enabled = wasEnabled;
+    }
+
+    public virtual bool CheckBasicAttackAble()
+    {
+        if (_notAttack || !IsAlive || !_inBattle || InAirborne) return false;
+        var skill = CurPreparedBasicAttackSkill;
+        if (skill == null || !skill.TimeOver) return false;
+        return IsBattleTargetInSkillRange(true);
+    }
+
+    public virtual bool CheckSkillAttackAble()
+    {
+        if (_notAttack || !IsAlive || !_inBattle || InAirborne) return false;
+        var skill = CurPreparedPassiveSkill;
+        if (skill == null || !skill.TimeOver) return false;
+        if (!IsBattleTargetInSkillRange(false)) return false;
+        return BattleSkillManager.GlobalCoolTimeReady;
+    }
+
+    public virtual void ActivateBasicAttack() => SkillContainer?.ActivateBasicAttack(_battleTarget);
+    public virtual void ActivatePassiveSkill() => SkillContainer?.ActivatePassiveSkill(_battleTarget);
+
+    // ---- life ----------------------------------------------------------------------------------
+
+    public void Init(E_Camp camp, UnitStat originStat)
+    {
+        if (_isInit) return;
+        HASH_GroundLayer = Layers.NameToLayer("Ground");
+        HASH_ObstacleLayer = Layers.NameToLayer("Obstacle");
+        CharacterLayers.EnsureApplied();
+        if (!_skin.IsAlive()) Log.Error("Skin 이 Null 입니다! 유닛이름=" + GameObject.Name);
+        else _skin.Init(this);
+        if (!_basicCompos.IsAlive()) Log.Error("BasicCompos 가 Null 입니다! 유닛이름=" + GameObject.Name);
+        else _basicCompos.Init(this);
+        Camp = camp;
+        OriginStat = originStat;
+        if (_agent.IsAlive())
+        {
+            _agent.Speed = MoveSpeed * C_MOVESPEED_MULT * TimeManager.TimeScale;
+            _agent.Acceleration = 1000f;
+            _agent.AngularSpeed = 0f;
+        }
+        ResetFullHp();
+        if (_skin.IsAlive())
+        {
+            _skin.GameObject.SetActive(true);
+            _skin.ResetBodyMaterial();
+        }
+        _deadDisappearTimer.RemoveAllAlarmListener();
+        _deadDisappearTimer.AddAlarmListener(DeadDisappear);
+        _deadDisappearTimer.AlarmTime = ReadDeadDisappearWaitTime();
+        _deadDisappearTimer.Repeat = false;
+        RecalculateNextAttackIsCritical();
+        _stateMachine.Init(this);
+        _onChangedTimeScale ??= OnChangedTimeScale;
+        TimeManager.RemoveOnTimeScaleChangedEvent(_onChangedTimeScale);
+        TimeManager.AddOnTimeScaleChangedEvent(_onChangedTimeScale);
+        OnInit();
+        _isInit = true;
+    }
+
+    public void Release()
+    {
+        _isInit = false;
+        if (_onChangedTimeScale != null) TimeManager.RemoveOnTimeScaleChangedEvent(_onChangedTimeScale);
+        BattleTarget = null;
+        RefreshBattleTarget();
+        RemoveAllObserveEnemies();
+        if (!IsDestroyed) StopAllCoroutines();
+        _turn.Stop();
+        _co_airborne = null;
+        _co_RetreatHeal = null;
+        OnRelease();
+    }
+
+    /// <summary>Revival: faces the look vector, full HP, state Idle, identified again.</summary>
+    public void ResetAndAlive(Vector3 lookVector)
+    {
+        if (IsAlive)
+        {
+            Log.Error("아직 살아있는 유닛을 ResetAndAlive 하려 합니다 : " + GameObject.Name);
+            return;
+        }
+        if (lookVector.LengthSquared() < 1e-10f) lookVector = Vector3.UnitZ;
+        LookVector_Smooth = lookVector;
+        Transform.LocalScale = Vector3.One;
+        _isMoving = false;
+        _isAlive = true;
+        StopAirborne();
+        if (_basicCompos.IsAlive()) _basicCompos.SetShadowActive(true);
+        _enemiesInAtkRange.Clear();
+        ExitBattle();
+        ChangeState(E_UnitState.Idle);
+        PlayAnim_CrossFade_FixedTime(ANIM_HASH_IDLE, ANIM_LAYER_MOVE, 0f, 1f);
+        ResetFullHp();
+        GameObject.SetActive(true);
+        if (_skin.IsAlive()) _skin.ResetBodyMaterial();
+        RegistIdentifier();
+        OnAlive();
+    }
+
+    /// <summary>A hit: the damage worked out, taken from HP, the hooks told; a kill or the hit animation; life steal.</summary>
+    public long Damaged(long amount, CharacterBase attackerUnit, bool isCrit, bool isBasicAttack, bool isSubWeaponAttack)
+    {
+        if (!IsAlive) return 0;
+        long d = _invincible ? 0 : DamageCalcFunc(amount, attackerUnit, isCrit, isBasicAttack);
+        if (d < 0) d = 0;
+        Hp = _hp - d; // both are in [0, MaxHp] and [0, long.MaxValue]: no overflow
+        OnDamagedEvent?.Invoke(d);
+        _OnDamaged(d, attackerUnit, isCrit, isBasicAttack, isSubWeaponAttack);
+        if (_hp <= 0) Die();
+        else if (!IsAttackState) PlayAnim(ANIM_HASH_HIT, ANIM_LAYER_HIT, 0f, 1f);
+        if (attackerUnit is not null && attackerUnit.OriginStat.VampRate > 0f)
+            attackerUnit.Heal(LifeStealAmount(attackerUnit.OriginStat.VampRate, d), true);
+        return d;
+    }
+
+    /// <summary>trunc(rate × damage) + 1, in single precision like the damage, saturated to 64 bits.</summary>
+    public static long LifeStealAmount(float vampRate, long damage)
+    {
+        float f = vampRate * (float)damage;
+        return SaturatingAdd(SaturateToDamage(MathF.Truncate(f)), 1);
+    }
+
+    /// <summary>Heals up to the missing HP; less than 1 heals nothing and calls no hook.</summary>
+    public void Heal(long amount, bool showFont)
+    {
+        if (!IsAlive) return;
+        long missing = MaxHp - _hp; // both in [0, MaxHp]: never overflows
+        if (amount > missing) amount = missing;
+        if (amount < 1) return;
+        Hp = _hp + amount;
+        _OnHealed(amount, showFont);
+    }
+
+    /// <summary>trunc(amount) + 1, held to the 64-bit range (NaN heals 1).</summary>
+    public void Heal(float amount, bool showFont) => Heal(SaturatingAdd(SaturateToDamage(MathF.Truncate(amount)), 1), showFont);
+
+    public void HealFullHp() => Heal(MaxHp, false);
+    public void ResetFullHp() => Hp = MaxHp;
+
+    public void Die()
+    {
+        if (!IsAlive)
+        {
+            Log.Error("이미 죽은 유닛을 Die 하려 합니다 : " + GameObject.Name);
+            return;
+        }
+        OnBeforeDead();
+        ExitBattle();
+        _isAlive = false;
+        IsMoving = false;
+        ChangeState(E_UnitState.Die);
+        PlayAnim_CrossFade_FixedTime(ANIM_HASH_DIE, ANIM_LAYER_MOVE, 0f, 1f);
+        UnRegistIdentifier();
+        _deadDisappearTimer.ReStartTimer();
+        OnDead();
+        _battleTarget = null;
+        _lookingTarget = null;
+        RemoveAllObserveEnemies();
+    }
+
+    public void DeadDisappear() => OnDeadDisappear();
+
+    /// <summary>A destroyed character leaves the registry and the clock's listeners.</summary>
+    protected override void OnDestroy()
+    {
+        UnRegistIdentifier();
+        if (_onChangedTimeScale != null) TimeManager.RemoveOnTimeScaleChangedEvent(_onChangedTimeScale);
+    }
+
+    public void AddOnDeadSubscriber(CharacterBase target)
+    {
+        if (target is null || ReferenceEquals(target, this)) return;
+        _onDeadSubscriber.TryAdd(target.InstanceId, target);
+    }
+
+    public void RemoveOnDeadSubscriber(CharacterBase target)
+    {
+        if (target is null) return;
+        _onDeadSubscriber.Remove(target.InstanceId);
+    }
+
+    /// <summary>Every observer still in the map drops this character from its range list.</summary>
+    public void RemoveAllObserveEnemies()
+    {
+        _observerSnapshot.Clear();
+        foreach (var id in _onDeadSubscriber.Keys) _observerSnapshot.Add(id);
+        for (int i = 0; i < _observerSnapshot.Count; i++)
+        {
+            if (!_onDeadSubscriber.TryGetValue(_observerSnapshot[i], out var observer)) continue;
+            if (observer is null || observer.IsDestroyed) { _onDeadSubscriber.Remove(_observerSnapshot[i]); continue; }
+            observer.Remove_EnemyInAtkRangeCount(this);
+        }
+        _observerSnapshot.Clear();
+    }
+
+    public void RegistIdentifier()
+    {
+        if (!_col_push.IsAlive()) return;
+        _identifierDict ??= new Dictionary<Collider, CharacterBase>(ReferenceEqualityComparer.Instance);
+        _identifierDict[_col_push] = this;
+    }
+
+    public void UnRegistIdentifier()
+    {
+        if (_identifierDict == null || _col_push is null) return;
+        _identifierDict.Remove(_col_push);
+    }
+
+    /// <summary>The living character whose body collider this is, or null.</summary>
+    public static CharacterBase Identify(Collider collider)
+    {
+        if (collider is null || _identifierDict == null) return null;
+        return _identifierDict.TryGetValue(collider, out var c) ? c : null;
+    }
+
+    /// <summary>Forgets every registered body collider (between tests and scene reloads).</summary>
+    public static void ResetIdentifiersForTests()
+    {
+        _identifierDict = null;
+        HASH_GroundLayer = -1;
+        HASH_ObstacleLayer = -1;
+    }
+
+    public void AddOnCampChanged(Action<E_Camp> call) => OnCampChanged += call;
+
+    public bool RecalculateNextAttackIsCritical() => _critRateCalculater.GetNextResult();
+    public bool RecalculateNextAttackIsDoubleAttack() => _doubleAttackRateCalculater.GetNextResult();
+    public bool RecalculateNextAttackIsTripleAttack() => _tripleAttackRateCalculater.GetNextResult();
+    public ReliableRateCalculater CritRateCalculater => _critRateCalculater;
+    public ReliableRateCalculater DoubleAttackRateCalculater => _doubleAttackRateCalculater;
+    public ReliableRateCalculater TripleAttackRateCalculater => _tripleAttackRateCalculater;
+
+    /// <summary>An effect placed by the battle service with this character as host; none for an empty name or "null".</summary>
+    public Effect CreateEffect(string name, Vector3 startPosOverride, Vector3 lookVectorOverride)
+    {
+        if (string.IsNullOrEmpty(name) || name == "null") return null;
+        return BattleManager.CreateEffect(name, this, startPosOverride, lookVectorOverride, 1f);
+    }
+
+    public void OnBattleTargetDied(CharacterBase dead)
+    {
+        BattleTarget = null;
+        RefreshBattleTarget();
+    }
+
+    // ---- state machine -------------------------------------------------------------------------
+
+    /// <summary>A change the character asks for: the machine's change, then <see cref="_OnChangeState"/>.</summary>
+    public void ChangeState(E_UnitState key, object param = null)
+    {
+        _stateMachine.ChangeState(key, param);
+        _OnChangeState(key);
+    }
+
+    public void StartAttack(object param) => ChangeState(E_UnitState.Attack, param);
+    public E_UnitState CurrentStateKey => _stateMachine.CurrentStateKey;
+    public bool IsIdleState => CurrentStateKey == E_UnitState.Idle;
+    public bool IsAttackState => CurrentStateKey == E_UnitState.Attack;
+
+    // ---- helpers -------------------------------------------------------------------------------
+
+    /// <summary>A float damage held to [0, long.MaxValue]; NaN is 0.</summary>
+    public static long SaturateToDamage(float v)
+    {
+        if (!(v > 0f)) return 0;
+        if (v >= 9.223372E+18f) return long.MaxValue;
+        return (long)v;
+    }
+
+    public static long SaturatingAdd(long a, long b)
+    {
+        long r = a + b;
+        if (((a ^ r) & (b ^ r)) < 0) return a < 0 ? long.MinValue : long.MaxValue;
+        return r;
+    }
+
+    private static Vector3 FlatNormalized(Vector3 v)
+    {
+        v.Y = 0;
+        float len = v.Length();
+        return len <= 1e-5f || !float.IsFinite(len) ? Vector3.Zero : v / len;
+    }
+
+    private static int ObstacleAndGroundMask()
+    {
+        int mask = 0;
+        if (HASH_ObstacleLayer >= 0) mask |= 1 << HASH_ObstacleLayer;
+        if (HASH_GroundLayer >= 0) mask |= 1 << HASH_GroundLayer;
+        return mask;
+    }
+
+    private static float ReadDeadDisappearWaitTime()
+    {
+        if (!DataBase.Initialized) return DefaultDeadDisappearWaitTime;
+        return ParseDeadDisappearWaitTime(RemoteConfig.GetValue(RemoteConfig.Enemy_DeadDisappear_WaitTime));
+    }
+
+    /// <summary>The corpse wait from its setting text: an en-US number, 0 when it is none (or not finite).</summary>
+    public static float ParseDeadDisappearWaitTime(string text)
+        => float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.GetCultureInfo("en-US"), out var v)
+           && float.IsFinite(v) ? v : 0f;
+}
