@@ -231,15 +231,22 @@ public sealed unsafe class FontLibrary : IDisposable
         var metrics = Metrics(bold);
         var sized = Drawable(pixelSize, bold);
         float k = pixelSize / sized.Px, toSize = pixelSize / AtlasSize;
-        float x = position.X;
+        float x = position.X, y = position.Y;
         for (int i = 0; i < text.Length; i++)
         {
             int cp = text[i];
+            if (cp == '\n')
+            {
+                // A new line as raylib spaces them: the size plus two pixels.
+                x = position.X;
+                y += pixelSize + 2f;
+                continue;
+            }
             if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length) { cp = char.ConvertToUtf32(text[i], text[i + 1]); i++; }
             if (!metrics.Glyphs.TryGetValue(cp, out var m)) continue;
             if (sized.Glyphs.TryGetValue(cp, out var g) && !g.Blank && g.Source.Width > 0)
             {
-                var dest = new Rectangle(x + g.OffsetX * k, position.Y + g.OffsetY * k, g.Source.Width * k, g.Source.Height * k);
+                var dest = new Rectangle(x + g.OffsetX * k, y + g.OffsetY * k, g.Source.Width * k, g.Source.Height * k);
                 Raylib.DrawTexturePro(sized.Pages[g.Page], g.Source, dest, Vector2.Zero, 0f, color);
             }
             x += m.Advance * toSize + spacing;
