@@ -28,9 +28,9 @@ internal sealed unsafe class X11RawButtons : IDisposable
         public byte* Mask;
     }
 
-    // XGenericEventCookie, as laid out on 64-bit systems.
+    // The fields every generic (extension) event starts with, as laid out on 64-bit systems.
     [StructLayout(LayoutKind.Sequential)]
-    private struct Cookie
+    private struct GenericHead
     {
         public int Type;
         public nuint Serial;
@@ -38,6 +38,13 @@ internal sealed unsafe class X11RawButtons : IDisposable
         public nint Display;
         public int Extension;
         public int EvType;
+    }
+
+    // XGenericEventCookie.
+    [StructLayout(LayoutKind.Sequential)]
+    private struct Cookie
+    {
+        public GenericHead Head;
         public uint CookieId;
         public void* Data;
     }
@@ -46,12 +53,7 @@ internal sealed unsafe class X11RawButtons : IDisposable
     [StructLayout(LayoutKind.Sequential)]
     private struct RawEvent
     {
-        public int Type;
-        public nuint Serial;
-        public int SendEvent;
-        public nint Display;
-        public int Extension;
-        public int EvType;
+        public GenericHead Head;
         public nuint Time;
         public int DeviceId;
         public int SourceId;
@@ -142,15 +144,15 @@ internal sealed unsafe class X11RawButtons : IDisposable
             {
                 XNextEvent(_display, ev);
                 var cookie = (Cookie*)ev;
-                if (cookie->Type != GenericEvent || cookie->Extension != _opcode) continue;
+                if (cookie->Head.Type != GenericEvent || cookie->Head.Extension != _opcode) continue;
                 if (XGetEventData(_display, cookie) == 0) continue;
                 try
                 {
-                    if (cookie->EvType is not (XI_RawButtonPress or XI_RawButtonRelease)) continue;
+                    if (cookie->Head.EvType is not (XI_RawButtonPress or XI_RawButtonRelease)) continue;
                     var raw = (RawEvent*)cookie->Data;
                     if (raw == null || raw->Detail != LeftButton) continue;
                     XQueryPointer(_display, _root, out _, out _, out int x, out int y, out _, out _, out _);
-                    changed(cookie->EvType == XI_RawButtonPress, x, y);
+                    changed(cookie->Head.EvType == XI_RawButtonPress, x, y);
                 }
                 finally { XFreeEventData(_display, cookie); }
             }
