@@ -135,6 +135,15 @@ public sealed class DesktopHost : Host
         _scripted = true;
     }
 
+    private readonly HashSet<Key> _scriptedKeys = new();
+
+    /// <summary>Holds (or lets go of) a key from a script, on top of the real keyboard.</summary>
+    public void ScriptKey(Key key, bool held)
+    {
+        if (held) _scriptedKeys.Add(key);
+        else _scriptedKeys.Remove(key);
+    }
+
     /// <summary>Exports this frame (after it is drawn) as a PNG.</summary>
     public void RequestScreenshot(string path) => _screenshotRequests.Add(path);
 
@@ -217,7 +226,7 @@ public sealed class DesktopHost : Host
             _events.ApplyPointer(Input, now, _rawHeld);
         }
         Input.ScrollDelta = Raylib.GetMouseWheelMove();
-        KeyMap.Poll(Input, _events);
+        KeyMap.Poll(Input, _events, _scriptedKeys);
         // Typed text goes to the focused text field; raylib queues it as code points.
         for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed()) Input.AddTypedCodePoint(c);
     }

@@ -32,9 +32,10 @@ internal static class KeyMap
 
     /// <summary>
     /// Feeds every key. raylib's queue of pressed keys keeps taps whose release came in the same
-    /// poll, which its down state alone would lose.
+    /// poll, which its down state alone would lose. Keys in <paramref name="alsoHeld"/> count as
+    /// held too (scripted holds).
     /// </summary>
-    public static void Poll(Input input, InputEventQueue events)
+    public static void Poll(Input input, InputEventQueue events, HashSet<Key> alsoHeld = null)
     {
         PressedSincePoll.Clear();
         for (int guard = 0; guard < 64; guard++)
@@ -43,6 +44,10 @@ internal static class KeyMap
             if (k == KeyboardKey.Null) break;
             PressedSincePoll.Add(k);
         }
-        foreach (var (key, rl) in Map) events.ApplyKey(input, key, Raylib.IsKeyDown(rl), PressedSincePoll.Contains(rl));
+        foreach (var (key, rl) in Map)
+        {
+            bool down = Raylib.IsKeyDown(rl) || (alsoHeld != null && alsoHeld.Contains(key));
+            events.ApplyKey(input, key, down, PressedSincePoll.Contains(rl));
+        }
     }
 }

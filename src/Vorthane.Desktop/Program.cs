@@ -118,6 +118,19 @@ public static class Program
                     if (at == frame) window.ScriptPointer(new System.Numerics.Vector2(x, y), true);
                     else if (at + 2 == frame) window.ScriptPointer(new System.Numerics.Vector2(x, y), false);
                 }
+                foreach (var (at, x0, y0, x1, y1, n) in options.DragsAt)
+                {
+                    int step = frame - at;
+                    if (step < 0 || step > 2 * n) continue;
+                    float t = Math.Min(1f, step / (float)n);
+                    var p = new System.Numerics.Vector2(x0 + (x1 - x0) * t, y0 + (y1 - y0) * t);
+                    window.ScriptPointer(p, step < 2 * n);
+                }
+                foreach (var (at, key, n) in options.KeysAt)
+                {
+                    if (frame == at) window.ScriptKey(key, true);
+                    else if (frame == at + n) window.ScriptKey(key, false);
+                }
                 if (options.Frames > 0 && frame == options.Frames && options.Screenshot != null)
                 {
                     window.RequestScreenshot(options.Screenshot);

@@ -40,7 +40,8 @@ public static class GameBoot
     public static readonly string[] GameScenarios =
     {
         Vorthane.DevTools.UIScenario.Popups, Vorthane.DevTools.UIScenario.DmgFont, Vorthane.DevTools.UIScenario.All,
-        Vorthane.DevTools.CharactersScenario.ScenarioName, Vorthane.DevTools.GuideArrowScenario.ScenarioName,
+        Vorthane.DevTools.CharactersScenario.ScenarioName, Vorthane.DevTools.HeroScenario.ScenarioName,
+        Vorthane.DevTools.BattleScenario.ScenarioName, Vorthane.DevTools.GuideArrowScenario.ScenarioName,
         Vorthane.DevTools.DamagedContentScenario.Name,
     };
 
@@ -53,7 +54,8 @@ public static class GameBoot
 
     /// <summary>Every scenario name, as the help and the refusals list them.</summary>
     public static string ScenarioList
-        => string.Join(", ", GameScenarios) + "; with --dev also update-notice[:Language], cheat-kit[:text], "
+        => string.Join(", ", GameScenarios).Replace("battle,", "battle[:sword|gun|crossbow|wand],")
+           + "; with --dev also update-notice[:Language], cheat-kit[:text], "
            + string.Join(", ", DevScenarios.Skip(2));
 
     /// <summary>
@@ -95,6 +97,8 @@ public static class GameBoot
         DemoScene.Register(DemoSceneIndex);
         Vorthane.Common.Exrensions.RegisterEmptyScene(EmptySceneIndex);
         Vorthane.DevTools.UIScenario.Use(options?.Scenario);
+        Vorthane.DevTools.HeroScenario.Use(options?.Scenario);
+        Vorthane.DevTools.BattleScenario.Use(options?.Scenario);
         Vorthane.DevTools.DamagedContentScenario.Use(options?.Scenario);
         Vorthane.DevTools.CheatKitScenario.Use(options?.Scenario);
         Vorthane.DevTools.GuideArrowScenario.Use(options?.Scenario);

@@ -21,10 +21,15 @@ public static class GameStateReset
         GameStarter.ResetForTests();
         CameraManager.ResetForTests();
         Player.ResetForTests();
+        PreviewPlayer.ResetForTests();
         WeaponManager.ResetForTests();
         QuestManager.ResetForTests();
         Vorthane.OnBoarding.OnBoardingManager.ResetForTests();
         BattleManager.ResetForTests();
+        Vorthane.Skill.BattleSkillManager.ResetForTests();
+        DelayedHits.ResetForTests();
+        Bullet.ResetForTests();
+        Vorthane.Skill.SkillRows.ResetForTests();
         CharacterHUDManager.ResetForTests();
         DmgFontManager.ResetForTests();
         ViewManager.ResetForTests();
@@ -51,6 +56,10 @@ public static class GameStateReset
         Quillmoor.Core.AppUpdateNotify.AppUpdateNotifyManager.ResetForTests();
         DebugProgressView.ResetForTests();
         Vorthane.UserCurrency.UserCurrencyManager.ResetForTests();
+        Vorthane.Ability.AbilityManager.ResetForTests();
+        Vorthane.Costume.CostumeManager.ResetForTests();
+        Vorthane.OnBoarding.OnBoardingManager.ResetForTests();
+        Vorthane.Base.BuildingManager.ResetForTests();
         Quillmoor.UI.CurrencyHUDBase_Long.ResetForTests();
         Quillmoor.UI.ImageTextSetting.ResetForTests();
         Quillmoor.UI.ImageTextManager.ResetForTests();

@@ -20,6 +20,14 @@ public sealed class LaunchOptions
     public int? Scene { get; private set; }
     /// <summary>Scripted clicks: at frame N the pointer presses at (x, y) of the 720×1280 reference canvas, from its top-left; it releases two frames later.</summary>
     public List<(int frame, float x, float y)> ClicksAt { get; } = new();
+    /// <summary>
+    /// Scripted drags: at frame N the pointer presses at (x0, y0) of the reference canvas (from its
+    /// top-left), moves in a straight line to (x1, y1) over the given frames, holds there for as many
+    /// frames again and releases.
+    /// </summary>
+    public List<(int frame, float x0, float y0, float x1, float y1, int frames)> DragsAt { get; } = new();
+    /// <summary>Scripted key holds: at frame N the key goes down and stays held for the given frames.</summary>
+    public List<(int frame, Engine.Key key, int frames)> KeysAt { get; } = new();
     /// <summary>Runs the UI frame benchmark in the window and prints its figures.</summary>
     public bool BenchUi { get; private set; }
     /// <summary>Runs the start-up road's benchmark in the window: its worst frames and the loading frame.</summary>
@@ -81,6 +89,19 @@ public sealed class LaunchOptions
                         int cx = NextInt("X and Y after the frame number");
                         o.ClicksAt.Add((cf, cx, NextInt("Y after X")));
                         break;
+                    case "--drag-at":
+                        int df = NextInt("a frame number, then X0 Y0 X1 Y1 and FRAMES");
+                        int x0 = NextInt("X0 after the frame number"), y0 = NextInt("Y0 after X0");
+                        int x1 = NextInt("X1 after Y0"), y1 = NextInt("Y1 after X1");
+                        o.DragsAt.Add((df, x0, y0, x1, y1, Math.Max(1, NextInt("FRAMES after Y1"))));
+                        break;
+                    case "--key-at":
+                        int kf = NextInt("a frame number, a key name and FRAMES");
+                        string kn = Next("a key name such as W or Up after the frame number");
+                        if (!Enum.TryParse<Engine.Key>(kn, true, out var key) || !Enum.IsDefined(key) || key == Engine.Key.None || int.TryParse(kn, out _))
+                            throw new FormatException($"{a} needs a key name such as W or Up, not '{kn}'");
+                        o.KeysAt.Add((kf, key, Math.Max(1, NextInt("FRAMES after the key name"))));
+                        break;
                     case "--bench-ui": o.BenchUi = true; break;
                     case "--bench-startup": o.BenchStartup = true; break;
                     case "--help":
@@ -132,6 +153,8 @@ public sealed class LaunchOptions
         ("--screenshot FILE", "PNG of the last frame (at --frames N, or when the game quits)"),
         ("--screenshot-at N FILE", "PNG of frame N; repeatable"),
         ("--click-at N X Y", "scripted click at frame N on the point X, Y of the 720x1280 canvas from its top-left; repeatable"),
+        ("--drag-at N X0 Y0 X1 Y1 FRAMES", "scripted drag from frame N: press at X0, Y0, move to X1, Y1 over FRAMES, hold as long, release; repeatable"),
+        ("--key-at N KEY FRAMES", "scripted key hold: KEY (a name such as W or Up) down at frame N for FRAMES; repeatable"),
         ("--seed N", "seed of the game's random numbers"),
         ("--headless", "run without a window (nothing is drawn, so no screenshots)"),
         ("--msaa", "4x multisampling"),

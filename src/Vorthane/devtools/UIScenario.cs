@@ -32,7 +32,7 @@ public sealed class UIScenario : BehaviourBase
         if (_pending == null) return;
         if (!IsKnown(_pending))
         {
-            // Not a UI scenario: the diagnostics scenarios share the flag and speak for themselves.
+            // Not a UI scenario: the others share the flag and speak for themselves.
             _pending = null;
             return;
         }

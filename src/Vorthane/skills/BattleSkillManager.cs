@@ -1,20 +1,204 @@
+using Vorthane.ArcadeWorld;
+using System.Collections;
+using Engine;
+using Quillmoor.Core;
+using Vorthane.Common;
+using Vorthane.Statics;
+
 namespace Vorthane.Skill;
 
-/// <summary>The skill registry. Start-up surface only for now: its subsystem's code fills in the rest.</summary>
+/// <summary>
+/// The skill registry. Turns skill keys into behaviour: a player table (key → the skill component a
+/// weapon attaches, built by a compile-time constructor, never looked up by name), an enemy table
+/// (key → one shared enemy skill object), the hero's registered passive skills with their events, and
+/// the global passive cool time that every passive skill of the hero and the sub-weapons waits for.
+/// </summary>
 public static class BattleSkillManager
 {
-    public static bool IsInit { get; private set; }
+    /// <summary>One player skill class: its type and how a weapon object gets one.</summary>
+    public readonly struct PlayerSkillEntry
+    {
+        public readonly Type Type;
+        public readonly Func<GameObject, BattleSkillBase> Attach;
 
-    /// <summary>The global passive-skill cool time has run out; nothing starts one yet, so always ready.</summary>
-    public static bool GlobalCoolTimeReady => true;
+        public PlayerSkillEntry(Type type, Func<GameObject, BattleSkillBase> attach)
+        {
+            Type = type;
+            Attach = attach;
+        }
+    }
+
+    private static bool _isInit;
+    private static readonly Dictionary<E_SkillKeyType, PlayerSkillEntry> _playerSkillDict = new();
+    private static readonly Dictionary<E_SkillKeyType, EnemySkillBase> _enemySkillDict = new();
+    private static readonly List<BattleSkillBase> _playerPassiveSkillBaseList = new();
+    private static GameTimer _globalCoolTimeTimer = new();
+    private static Engine.Coroutine _co_Update;
+
+    public static event Action<BattleSkillBase> OnRegist_PlayerPassiveSkill;
+    public static event Action<BattleSkillBase> OnUnRegist_PlayerPassiveSkill;
+    public static event Action<List<BattleSkillBase>> OnChange_PlayerPassiveSkill;
+
+    private static PlayerSkillEntry Entry<T>() where T : BattleSkillBase, new() => new(typeof(T), go => go.AddComponent<T>());
+
+    /// <summary>
+    /// The player table in key order. The passive skills' keys (2101–2607) get their classes from the
+    /// weapon-skill families; until then they have no entry and weapons attach nothing for them.
+    /// </summary>
+    private static IEnumerable<(E_SkillKeyType, PlayerSkillEntry)> PlayerTable()
+    {
+        yield return (E_SkillKeyType.SK_BA_Sword, Entry<SK_BA_Sword>());
+        yield return (E_SkillKeyType.SK_BA_Dagger, Entry<SK_BA_Dagger>());
+        yield return (E_SkillKeyType.SK_BA_MorningStar, Entry<SK_BA_MorningStar>());
+        yield return (E_SkillKeyType.SK_BA_Gun, Entry<SK_BA_Gun>());
+        yield return (E_SkillKeyType.SK_BA_CrossBow, Entry<SK_BA_CrossBow>());
+        yield return (E_SkillKeyType.SK_BA_Wand, Entry<SK_BA_Wand>());
+    }
+
+    /// <summary>The enemy table in key order: one new shared object per key.</summary>
+    private static IEnumerable<(E_SkillKeyType, EnemySkillBase)> EnemyTable()
+    {
+        yield return (E_SkillKeyType.SK_BA_MeleeEnemy, new SK_BA_MeleeEnemy());
+        yield return (E_SkillKeyType.SK_BA_RangedEnemy, new SK_BA_RangedEnemy());
+        yield return (E_SkillKeyType.SK_BA_MeleeEnemyBoss, new SK_BA_MeleeEnemyBoss());
+        yield return (E_SkillKeyType.SK_BA_SkillEnemyBoss, new SK_BA_SkillEnemyBoss());
+        yield return (E_SkillKeyType.SK_CH1_Slime_Elite, new SK_CH1_Slime_Elite());
+        yield return (E_SkillKeyType.SK_CH1_Wood_Elite, new SK_CH1_Wood_Elite());
+        yield return (E_SkillKeyType.SK_CH2_Mimic_Elite, new SK_CH2_Mimic_Elite());
+        yield return (E_SkillKeyType.SK_CH2_Spider_Elite, new SK_CH2_Spider_Elite());
+        yield return (E_SkillKeyType.SK_CH2_Golem_Elite, new SK_CH2_Golem_Elite());
+        yield return (E_SkillKeyType.SK_CH3_Wood_Elite, new SK_CH3_Wood_Elite());
+        yield return (E_SkillKeyType.SK_CH3_Skeleton_Elite, new SK_CH3_Skeleton_Elite());
+        yield return (E_SkillKeyType.SK_CH3_Golem_Boss, new SK_CH3_Golem_Boss());
+        yield return (E_SkillKeyType.SK_CH4_SnowMan_Elite, new SK_CH4_SnowMan_Elite());
+        yield return (E_SkillKeyType.SK_CH4_IceSkeleton_Elite, new SK_CH4_IceSkeleton_Elite());
+        yield return (E_SkillKeyType.SK_CH4_WolfMan_Elite, new SK_CH4_WolfMan_Elite());
+        yield return (E_SkillKeyType.SK_CH5_HellDog_Elite, new SK_CH5_HellDog_Elite());
+        yield return (E_SkillKeyType.SK_CH5_SkullGoblin_Elite, new SK_CH5_SkullGoblin_Elite());
+        yield return (E_SkillKeyType.SK_CH5_PigKing_Elite, new SK_CH5_PigKing_Elite());
+        yield return (E_SkillKeyType.SK_CH5_Devil_Boss, new SK_CH5_Devil_Boss());
+        yield return (E_SkillKeyType.SK_CH5_Chicken_Elite, new SK_CH5_Chicken_Elite());
+        yield return (E_SkillKeyType.SK_CH5_Flower_Elite, new SK_CH5_Flower_Elite());
+        yield return (E_SkillKeyType.SK_CH5_Elf_Elite, new SK_CH5_Elf_Elite());
+    }
+
+    public static bool IsInit => _isInit;
 
     public static bool Init()
     {
-        IsInit = true;
+        if (_isInit) return true;
+        _playerSkillDict.Clear();
+        foreach (var (key, entry) in PlayerTable()) _playerSkillDict[key] = entry;
+        _enemySkillDict.Clear();
+        foreach (var (key, skill) in EnemyTable()) _enemySkillDict[key] = skill;
+        foreach (var kv in _enemySkillDict) kv.Value.SetData(SkillData.Get((int)kv.Key));
+        _globalCoolTimeTimer.AlarmTime = GlobalCoolTime;
+        _globalCoolTimeTimer.Repeat = false;
+        _globalCoolTimeTimer.TimeOver = true;
+        _co_Update = Vorthane.ArcadeWorld.AppRoutines.Start(Co_Update());
+        _isInit = true;
         return true;
     }
 
-    public static void Release() => IsInit = false;
+    // Never ends: the global cool time runs on the game clock for the life of the app.
+    private static IEnumerator Co_Update()
+    {
+        while (true)
+        {
+            _globalCoolTimeTimer.ElapsedTime(TimeManager.deltaTime);
+            yield return null;
+        }
+    }
 
-    public static void ResetForTests() => IsInit = false;
+    public static void Release()
+    {
+        OnRegist_PlayerPassiveSkill = null;
+        OnUnRegist_PlayerPassiveSkill = null;
+        _enemySkillDict.Clear();
+        _globalCoolTimeTimer.Stop();
+        _isInit = false;
+    }
+
+    /// <summary>The player skill class of a key, or none.</summary>
+    public static Type GetSkillBaseType(E_SkillKeyType skillID) => _playerSkillDict.TryGetValue(skillID, out var e) ? e.Type : null;
+
+    /// <summary>Attaches the player skill component of a key to a weapon's object; none for a key without an entry.</summary>
+    public static BattleSkillBase AttachSkill(E_SkillKeyType skillID, GameObject target)
+    {
+        if (target == null || !_playerSkillDict.TryGetValue(skillID, out var e)) return null;
+        return e.Attach(target);
+    }
+
+    /// <summary>The shared enemy skill object of a key, or none.</summary>
+    public static EnemySkillBase GetEnemySkill(E_SkillKeyType skillID) => _enemySkillDict.TryGetValue(skillID, out var s) ? s : null;
+
+    public static void RegistPlayerPassiveSkill(BattleSkillBase skill)
+    {
+        if (skill == null || _playerPassiveSkillBaseList.Contains(skill)) return;
+        _playerPassiveSkillBaseList.Add(skill);
+        OnRegist_PlayerPassiveSkill?.Invoke(skill);
+        OnChange_PlayerPassiveSkill?.Invoke(_playerPassiveSkillBaseList);
+    }
+
+    public static void UnRegistPlayerPassiveSkill(BattleSkillBase skill)
+    {
+        if (skill == null || !_playerPassiveSkillBaseList.Remove(skill)) return;
+        OnUnRegist_PlayerPassiveSkill?.Invoke(skill);
+        OnChange_PlayerPassiveSkill?.Invoke(_playerPassiveSkillBaseList);
+    }
+
+    public static List<BattleSkillBase> PlayerPassiveSkillBaseList => _playerPassiveSkillBaseList;
+
+    public static float GlobalCoolTime => SO_ConfigData.Instance?.GlobalCoolTime_PassiveSkill ?? 1f;
+    public static float GlobalCoolTime_RemainTime => _globalCoolTimeTimer.RemainTime;
+    public static float GlobalCoolTime_ElapsedRate => _globalCoolTimeTimer.ElapsedRate;
+
+    /// <summary>True once no global cool time is left; the timer itself stops one step later.</summary>
+    public static bool GlobalCoolTimeReady => GlobalCoolTime_RemainTime <= 0f;
+
+    /// <summary>Only the timer's stopped flag: true one step after <see cref="GlobalCoolTimeReady"/>.</summary>
+    internal static bool GlobalCoolTimeTimerStopped => _globalCoolTimeTimer.TimeOver;
+
+    public static void StartGlobalCoolTime() => _globalCoolTimeTimer.StartTimer(GlobalCoolTime);
+
+    public static void FinishAllSkillCoolTime()
+    {
+        for (int i = 0; i < _playerPassiveSkillBaseList.Count; i++) _playerPassiveSkillBaseList[i].FinishCoolTime_Force();
+    }
+
+    public static void OnEnterEvent_Enemy(E_SkillKeyType keyType, ISkillActor skillActor, IBattleTarget battleTarget)
+    {
+        if (!_enemySkillDict.TryGetValue(keyType, out var skill))
+        {
+            LogMissing(keyType);
+            return;
+        }
+        skill.OnEnterEvent(keyType, skillActor, battleTarget);
+    }
+
+    public static void OnTimingEvent_Enemy(E_SkillKeyType keyType, ISkillActor skillActor, int param)
+    {
+        if (!_enemySkillDict.TryGetValue(keyType, out var skill))
+        {
+            LogMissing(keyType);
+            return;
+        }
+        skill.OnTimingEvent(keyType, skillActor, param);
+    }
+
+    private static void LogMissing(E_SkillKeyType keyType) => Log.Error(string.Format("[{0}]코드에서 해당 enum에 연결되는 구현 클래스 추가 바랍니다.", keyType));
+
+    public static void ResetForTests()
+    {
+        _isInit = false;
+        _playerSkillDict.Clear();
+        _enemySkillDict.Clear();
+        _playerPassiveSkillBaseList.Clear();
+        _globalCoolTimeTimer = new GameTimer();
+        _co_Update = null;
+        OnRegist_PlayerPassiveSkill = null;
+        OnUnRegist_PlayerPassiveSkill = null;
+        OnChange_PlayerPassiveSkill = null;
+        EnemySkillBase.ResetSharedStateForTests();
+    }
 }

@@ -18,6 +18,9 @@ public sealed class LaunchFlagTests : EngineTest
     [InlineData("--screenshot --frames 3", "--screenshot needs a file name")]
     [InlineData("--data-dir", "--data-dir needs a folder")]
     [InlineData("--click-at 5 100", "--click-at needs Y after X")]
+    [InlineData("--drag-at 5 1 2 3 4", "--drag-at needs FRAMES after Y1")]
+    [InlineData("--key-at 5 W", "--key-at needs FRAMES after the key name")]
+    [InlineData("--key-at 5 Q1 3", "--key-at needs a key name such as W or Up, not 'Q1'")]
     [InlineData("--frames ten", "--frames needs a number of frames, not 'ten'")]
     [InlineData("--headless --screenshot a.png --frames 5", "--headless draws nothing")]
     [InlineData("--headless --screenshot-at 5 a.png", "--headless draws nothing")]
@@ -41,14 +44,15 @@ public sealed class LaunchFlagTests : EngineTest
         Assert.Equal(new[]
         {
             "--help", "--data-dir", "--dev", "--scene", "--scenario", "--frames", "--screenshot", "--screenshot-at",
-            "--click-at", "--seed", "--headless", "--msaa", "--bench-ui", "--bench-startup",
+            "--click-at", "--drag-at", "--key-at", "--seed", "--headless", "--msaa", "--bench-ui", "--bench-startup",
         }, flags);
         // Every flag the parser takes is listed.
         foreach (var flag in flags.Where(f => f != "--help"))
         {
             var (name, args) = LaunchOptions.Flags.Single(f => f.flag.Split(' ')[0] == flag);
-            var line = name.Replace("DIR", "d").Replace("FILE", "f.png").Replace("NAME", "popups")
-                .Replace(" N", " 1").Replace(" X", " 1").Replace(" Y", " 1");
+            var line = name.Replace("DIR", "d").Replace("FILE", "f.png").Replace("NAME", "popups").Replace("KEY", "W")
+                .Replace("FRAMES", "3").Replace(" N", " 1").Replace(" X0", " 1").Replace(" Y0", " 1").Replace(" X1", " 1").Replace(" Y1", " 1")
+                .Replace(" X", " 1").Replace(" Y", " 1");
             Assert.True(Parse(line, out var e) != null, $"{line}: {e}");
         }
     }
@@ -85,6 +89,8 @@ public sealed class LaunchFlagTests : EngineTest
     [InlineData("--dev --scenario update-notice:Thai", null)]
     [InlineData("--scenario characters", null)]
     [InlineData("--scenario guide-arrow", null)]
+    [InlineData("--scenario hero", null)]
+    [InlineData("--scenario battle:wand", null)]
     [InlineData("--scenario ads", "it needs --dev")]
     [InlineData("--scenario cheat-kit:hello", "it needs --dev")]
     [InlineData("--dev --scenario cheat-kit:hello", null)]

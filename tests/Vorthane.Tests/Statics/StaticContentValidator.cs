@@ -216,6 +216,8 @@ public static class StaticContentValidator
                     T, w.id, $"NextTierID {w.NextTierID} names no weapon");
                 Need(WeaponLevelUpBonusGroup.GetGroupList(w.LevelUpBonusGroup) != null, T, w.id, $"LevelUpBonusGroup {w.LevelUpBonusGroup} has no rows");
                 Need(w.FireBullet.Length > 0 && w.FireBullet.Split(',').All(b => DataBase.Get<BulletData>(b.Trim()) != null), T, w.id, $"FireBullet '{w.FireBullet}' names no bullet");
+                if (w.SkillID_BA == (int)E_SkillKeyType.SK_BA_CrossBow)
+                    Need(DataBase.Get<BulletData>(w.FireBullet) != null, T, w.id, $"a cross-bow fires its whole FireBullet text '{w.FireBullet}' as one bullet key");
                 EffectKeys(T, w.id, w.FireFX, w.StartFX, w.HitFX);
                 SoundKeys(T, w.id, w.FireSFX);
                 Need(w.Prefab.Length > 0, T, w.id, "Prefab is empty");

@@ -60,7 +60,7 @@ public partial class CameraManager : BehaviourBase
     public static Tracker Tracker => Instance?._tracker;
 
     /// <summary>The hero's transform: the camera's home target.</summary>
-    public static Transform InitTarget_Player => Player.Instance.IsAlive() ? Player.Instance.Transform : null;
+    public static Transform InitTarget_Player => Player.Exists ? Player.Instance.Transform : null;
 
     public static Transform TrackingTarget
     {

@@ -94,6 +94,7 @@ public static class ProgramLoader
 
     private static void LoadPools()
     {
+        CombatTemplates.Register();
         PlaceholderWorldTemplates.Register();
         Step("BulletPoolManager.Init", BulletPoolManager.Init);
         Step("EffectPoolManager.Init", EffectPoolManager.Init);

@@ -33,6 +33,9 @@ public sealed class EnemyManager : ManagerBase<EnemyManager>
 
     public int VisibleCount => _visibleEnemies.Count;
 
+    /// <summary>The current members as held (no copy): for queries that only read.</summary>
+    public IReadOnlyList<Enemy> VisibleList => _visibleEnemies;
+
     protected override bool OnInit()
     {
         ClearEnemies();

@@ -68,6 +68,7 @@ public class BulletData : Data
     public const string B_Flower_Elite_Skill = "B_Flower_Elite_Skill";
     public const string B_Flower_Elite_Skill_Expl = "B_Flower_Elite_Skill_Expl";
     public const string B_Elf_Elite_Skill = "B_Elf_Elite_Skill";
+    public const string BA_MagicWand = "BA_MagicWand";
 
     /// <summary>Every key the game's code asks for by name.</summary>
     public static readonly string[] NamedKeys =
@@ -83,7 +84,7 @@ public class BulletData : Data
         B_Wood_Elite02_Skill, B_Gargoyle_Skill, B_Snowman_Boss_Skill, B_IceSkeleton_Boss_Skill, B_WolfMan_Elite_Skill,
         B_HellDog_Elite_Skill, B_PigKing_Boss_Skill, B_SkullGoblin_Elite_Skill, B_SkullGoblin_Elite_Skill_Expl,
         B_Devil_Skill, B_Chicken_Elite_Skill, B_Chicken_Elite_Skill_Expl, B_Flower_Elite_Skill,
-        B_Flower_Elite_Skill_Expl, B_Elf_Elite_Skill,
+        B_Flower_Elite_Skill_Expl, B_Elf_Elite_Skill, BA_MagicWand,
     };
 
     public int AimingTargetType;

@@ -429,6 +429,14 @@ public abstract partial class CharacterBase : BehaviourBase, IAtkRangeNotifyRece
         OnRelease();
     }
 
+    [NonSerialized] private int _lifeCount;
+
+    /// <summary>
+    /// Which life this is: raised at every revival, a respawn from a pool included, so something
+    /// aimed at one life (a delayed hit, a homing shot) can tell a later one apart.
+    /// </summary>
+    public int LifeCount => _lifeCount;
+
     /// <summary>Revival: faces the look vector, full HP, state Idle, identified again.</summary>
     public void ResetAndAlive(Vector3 lookVector)
     {
@@ -437,6 +445,7 @@ public abstract partial class CharacterBase : BehaviourBase, IAtkRangeNotifyRece
             Log.Error("아직 살아있는 유닛을 ResetAndAlive 하려 합니다 : " + GameObject.Name);
             return;
         }
+        _lifeCount++;
         if (lookVector.LengthSquared() < 1e-10f) lookVector = Vector3.UnitZ;
         LookVector_Smooth = lookVector;
         Transform.LocalScale = Vector3.One;

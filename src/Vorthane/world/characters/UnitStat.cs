@@ -63,6 +63,33 @@ public class UnitStat
         _skillDamageMult = previousUnitStat._skillDamageMult;
     }
 
+    /// <summary>Copies every field of another block into this one (a pooled bullet refills its snapshot this way).</summary>
+    public void CopyFrom(UnitStat other)
+    {
+        if (other == null || ReferenceEquals(other, this)) return;
+        _attack = other._attack;
+        _attackAdd_SubWeapon = other._attackAdd_SubWeapon;
+        MaxHp = other._maxHp;
+        _originAtkSpd = other._originAtkSpd;
+        _atkSpd = other._atkSpd;
+        _atkSpdMult = other._atkSpdMult;
+        _splashAtkCount = other._splashAtkCount;
+        _atkRange = other._atkRange;
+        _battleDistance = other._battleDistance;
+        _moveSpeed = other._moveSpeed;
+        _retreatSpeed = other._retreatSpeed;
+        _critRate = other._critRate;
+        _critDamage = other._critDamage;
+        _hpRegen = other._hpRegen;
+        _doubleAttackRate = other._doubleAttackRate;
+        _tripleAttackRate = other._tripleAttackRate;
+        _vampRate = other._vampRate;
+        SkillCoolDownRate = other._skillCoolDownRate;
+        DodgeRate = other._dodgeRate;
+        _cargoMult = other._cargoMult;
+        _skillDamageMult = other._skillDamageMult;
+    }
+
     public long DPS { get => _attack; set => _attack = value; }
     public long AttackAdd_SubWeapon { get => _attackAdd_SubWeapon; set => _attackAdd_SubWeapon = value; }
     /// <summary>Never below 1.</summary>

@@ -1,0 +1,40 @@
+using Engine;
+using Vorthane.Statics;
+
+namespace Vorthane.Skill;
+
+/// <summary>Rules every skill shares when it reads its row or its actor.</summary>
+public static class SkillRows
+{
+    private static readonly HashSet<int> _reportedBulletCount = new();
+
+    /// <summary>
+    /// TotalDPSMult ÷ BulletCount, in single precision; 1 without a row. A BulletCount below 1 counts
+    /// as 1, with one error naming the row.
+    /// </summary>
+    public static float BulletDamageMult(SkillData row)
+    {
+        if (row == null) return 1f;
+        int count = row.BulletCount;
+        if (count < 1)
+        {
+            if (_reportedBulletCount.Add(row.id))
+                Log.Error($"[SkillData] BulletCount 는 1 이상이어야 합니다. 1 로 계산합니다. : id={row.id}, key={row.key}, BulletCount={row.BulletCount}");
+            count = 1;
+        }
+        return row.TotalDPSMult / count;
+    }
+
+    /// <summary>
+    /// The actor is set, not a destroyed scene component, and alive: a weapon destroyed mid-use
+    /// counts as gone.
+    /// </summary>
+    public static bool ActorAlive(ISkillActor actor)
+    {
+        if (actor == null) return false;
+        if (actor is EngineObject o && !o.IsAlive()) return false;
+        return actor.IsAlive;
+    }
+
+    public static void ResetForTests() => _reportedBulletCount.Clear();
+}

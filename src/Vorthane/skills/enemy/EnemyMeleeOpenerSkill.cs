@@ -1,0 +1,16 @@
+using Vorthane.Common;
+using Vorthane.ArcadeWorld;
+
+namespace Vorthane.Skill;
+
+/// <summary>
+/// An enemy skill that performs the melee opener on every timing event, whatever its index, and
+/// nothing when a use begins. The four enemy basic attacks are this; the elite and boss keys fire
+/// it too until their own moves replace it.
+/// </summary>
+public abstract class EnemyMeleeOpenerSkill : EnemySkillBase
+{
+    public override void OnEnterEvent(E_SkillKeyType keyType, ISkillActor skillActor, IBattleTarget battleTarget) { }
+
+    public override void OnTimingEvent(E_SkillKeyType keyType, ISkillActor skillActor, int timingIndex) => MeleeOpener(skillActor);
+}

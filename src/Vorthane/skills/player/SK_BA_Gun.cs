@@ -1,0 +1,10 @@
+using Vorthane.ArcadeWorld;
+using Vorthane.Common;
+
+namespace Vorthane.Skill;
+
+/// <summary>The gun's basic attack: the common firing at every timing event.</summary>
+public sealed class SK_BA_Gun : WeaponBasicAttack
+{
+    public override int STATIC_SKILL_ID => (int)E_SkillKeyType.SK_BA_Gun;
+}
