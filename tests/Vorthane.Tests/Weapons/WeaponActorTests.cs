@@ -211,4 +211,22 @@ public sealed class WeaponActorTests : HeroBootTest
         Assert.Equal(-1, WeaponManager.GetIdleAnimHash_ByWeaponCategory(E_WeaponCategory.None));
         Assert.Equal(-1, WeaponManager.GetMoveOverrideAnimHash_ByWeaponCategory(E_WeaponCategory.None));
     }
+
+    [Fact]
+    public void A_row_with_attack_speed_zero_waits_the_endless_cool_time_with_its_line()
+    {
+        var row = WeaponData.Get(3001);
+        float speed = row.AtkSpeed;
+        row.AtkSpeed = 0f;
+        try
+        {
+            ExpectError("AtkSpd 값이 0 이면 안됩니다!");
+            var weapon = Flying(3001);
+            Assert.Equal(UnitStat.NoCoolTime, weapon.BasicAttackSkill.RemainTime, 0);
+            Enemy(new Vector3(0, 0, 1.6f));
+            RunFrames(120);
+            Assert.Equal(E_WeaponState.Idle, weapon.CurrentStateKey);
+        }
+        finally { row.AtkSpeed = speed; }
+    }
 }
