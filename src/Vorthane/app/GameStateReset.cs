@@ -66,6 +66,9 @@ public static class GameStateReset
         Vorthane.IngameRV.IngameRVManager.ResetForTests();
         Vorthane.DevTools.DPSManager.ResetForTests();
         Vorthane.Common.StackableItemHelper.ResetForTests();
+        Vorthane.ArcadeWorld.StackableItemPool.ResetForTests();
+        Vorthane.ArcadeWorld.StackableItemBase.Collecter = null;
+        Vorthane.Chest.ChestManager.ResetForTests();
         MinimapManager.ResetForTests();
         World.ResetForTests();
         EnemySpawnGroup.Player_ = null;
