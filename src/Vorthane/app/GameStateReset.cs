@@ -28,6 +28,8 @@ public static class GameStateReset
         BattleManager.ResetForTests();
         Vorthane.Skill.BattleSkillManager.ResetForTests();
         DelayedHits.ResetForTests();
+        Bullet.ResetForTests();
+        Vorthane.Skill.SkillRows.ResetForTests();
         CharacterHUDManager.ResetForTests();
         DmgFontManager.ResetForTests();
         ViewManager.ResetForTests();
@@ -42,6 +44,7 @@ public static class GameStateReset
         SaveDataManager.ResetForTests();
         StaticTables.ResetForTests();
         TimeManager.ResetState();
+        Vorthane.UI.SavesHeldBackNotice.ResetForTests();
         Loader.ResetForTests();
         Quillmoor.Core.App.ResetForTests();
         AppServices.ResetForTests();
