@@ -252,7 +252,7 @@ public sealed class CanvasDrawer : IDisposable
         var runs = layout.Runs;
         float scale = it.AxisY.Length();
         if (scale <= 0) return;
-        var fonts = _host.Fonts;
+        var fonts = _host.Fonts.Face(label.FontFace);
         for (int i = 0; i < runs.Count; i++)
         {
             var run = runs[i];

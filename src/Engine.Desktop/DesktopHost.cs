@@ -210,6 +210,8 @@ public sealed class DesktopHost : Host
         }
         Input.ScrollDelta = Raylib.GetMouseWheelMove();
         KeyMap.Poll(Input, _scriptedKeys);
+        // Typed text goes to the focused text field; raylib queues it as code points.
+        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed()) Input.AddTypedCodePoint(c);
     }
 
     protected override unsafe void Draw()

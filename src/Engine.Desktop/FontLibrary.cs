@@ -6,7 +6,8 @@ namespace Engine.Desktop;
 /// The TTF font for all text. Found on the machine (Debian's Nanum fonts cover Latin and Hangul) or
 /// named by the VORTHANE_FONT setting; raylib's own font is the last fallback. Only the glyphs the
 /// texts use are loaded: a new character grows the atlas once, on the next draw. A glyph no font has
-/// is drawn as raylib's box, without an error line.
+/// is drawn as raylib's box, without an error line. Further faces are found by name in the
+/// machine's font folders (<see cref="Face"/>); they share the characters and load on first use.
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
@@ -24,20 +25,81 @@ public sealed class FontLibrary : IDisposable
         "/usr/share/fonts/truetype/nanum/NanumBarunGothicBold.ttf",
     };
 
-    private readonly HashSet<int> _codepoints = new();
+    private static readonly string[] FaceFolders =
+    {
+        "/usr/share/fonts/truetype/nanum",
+        "/usr/share/fonts/truetype/dejavu",
+        "/usr/share/fonts/truetype",
+    };
+
+    /// <summary>The characters every face loads; a new one bumps the version, so each face reloads once.</summary>
+    private sealed class CodepointSet
+    {
+        public readonly HashSet<int> Set = new();
+        public int Version;
+    }
+
+    private readonly CodepointSet _cps;
+    private readonly HashSet<int> _codepoints;
+    private int _loadedVersion = -1;
+    private readonly Dictionary<string, FontLibrary> _faces = new(StringComparer.Ordinal);
+    private readonly bool _isFace;
     private readonly Dictionary<int, (Font regular, Font bold)> _sized = new();
     private readonly string _path;
     private readonly string _boldPath;
     private Font _font, _bold;
-    private bool _loaded, _dirty = true;
+    private bool _loaded;
+    private bool _dirty => _loadedVersion != _cps.Version;
 
     public FontLibrary()
     {
+        _cps = new CodepointSet();
+        _codepoints = _cps.Set;
         var setting = Environment.GetEnvironmentVariable("VORTHANE_FONT");
         _path = !string.IsNullOrEmpty(setting) && File.Exists(setting) ? setting : Candidates.FirstOrDefault(File.Exists);
         _boldPath = BoldCandidates.FirstOrDefault(File.Exists) ?? _path;
         for (int c = 32; c < 127; c++) _codepoints.Add(c);
         if (_path == null) Log.Info("[FontLibrary] no TTF font found; using the built-in font.");
+    }
+
+    private FontLibrary(FontLibrary root, string path, string boldPath)
+    {
+        _cps = root._cps;
+        _codepoints = _cps.Set;
+        _path = path;
+        _boldPath = boldPath;
+        _isFace = true;
+    }
+
+    /// <summary>
+    /// The face of this name: "&lt;name&gt;.ttf" (and "&lt;name&gt;Bold.ttf" for bold) in the machine's font
+    /// folders. Names are plain file names; anything else, or a face the machine lacks, is the
+    /// default face (said once per name).
+    /// </summary>
+    public FontLibrary Face(string name)
+    {
+        if (string.IsNullOrEmpty(name) || _isFace || _path == null) return this;
+        if (_faces.TryGetValue(name, out var face)) return face;
+        var path = FindFace(name);
+        if (path == null)
+        {
+            Log.Info($"[FontLibrary] no font face '{name}' on this machine; its texts use {Path.GetFileNameWithoutExtension(_path)}.");
+            face = this;
+        }
+        else face = new FontLibrary(this, path, FindFace(name + "Bold") ?? path);
+        _faces[name] = face;
+        return face;
+    }
+
+    private static string FindFace(string name)
+    {
+        if (name.Length > 100 || name.IndexOfAny(new[] { '/', '\\', ':', '\0' }) >= 0 || name.Contains("..", StringComparison.Ordinal)) return null;
+        foreach (var folder in FaceFolders)
+        {
+            var candidate = Path.Combine(folder, name + ".ttf");
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
     }
 
     public string FontPath => _path;
@@ -51,7 +113,7 @@ public sealed class FontLibrary : IDisposable
         {
             int cp = text[i];
             if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length) { cp = char.ConvertToUtf32(text[i], text[i + 1]); i++; }
-            if (cp >= 32 && _codepoints.Add(cp)) _dirty = true;
+            if (cp >= 32 && _codepoints.Add(cp)) _cps.Version++;
         }
     }
 
@@ -135,7 +197,7 @@ public sealed class FontLibrary : IDisposable
 
     private void Reload()
     {
-        _dirty = false;
+        _loadedVersion = _cps.Version;
         _sortedCache = null;
         var cps = SortedCodepoints();
         Unload();
@@ -161,5 +223,10 @@ public sealed class FontLibrary : IDisposable
         _loaded = false;
     }
 
-    public void Dispose() => Unload();
+    public void Dispose()
+    {
+        foreach (var face in _faces.Values) if (face != this) face.Unload();
+        _faces.Clear();
+        Unload();
+    }
 }

@@ -22,6 +22,9 @@ public static class Log
     /// <summary>Every line that passed the filter, with its stack trace, raised on the main thread.</summary>
     public static event LogMessageHandler MessageReceived;
 
+    /// <summary>How many handlers listen to <see cref="MessageReceived"/> (tests check they leave none behind).</summary>
+    public static int ListenerCount => MessageReceived?.GetInvocationList().Length ?? 0;
+
     public static void Info(string message) => Write(LogLevel.Info, message, null);
     public static void Warning(string message) => Write(LogLevel.Warning, message, null);
     public static void Error(string message) => Write(LogLevel.Error, message, null);

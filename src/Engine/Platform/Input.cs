@@ -40,6 +40,47 @@ public sealed class Input
         _held[k] = held;
     }
 
+    // Characters typed this frame, in order (UTF-16; a character outside the basic plane takes two).
+    private char[] _typed = new char[32];
+    private int _typedCount;
+
+    /// <summary>The characters typed this frame (text input, not keys), in the order typed.</summary>
+    public ReadOnlySpan<char> TypedChars => new(_typed, 0, _typedCount);
+
+    /// <summary>The characters typed this frame as text (allocates; use <see cref="TypedChars"/> in per-frame code).</summary>
+    public string TypedText => new(_typed, 0, _typedCount);
+
+    /// <summary>Adds one typed Unicode code point (the desktop backend's text events). Control characters are not text and are dropped.</summary>
+    public void AddTypedCodePoint(int codePoint)
+    {
+        if (codePoint < 0x20 || codePoint == 0x7F || codePoint > 0x10FFFF || (codePoint >= 0xD800 && codePoint <= 0xDFFF)) return;
+        if (codePoint >= 0x10000)
+        {
+            int v = codePoint - 0x10000;
+            Append((char)(0xD800 + (v >> 10)));
+            Append((char)(0xDC00 + (v & 0x3FF)));
+        }
+        else Append((char)codePoint);
+    }
+
+    /// <summary>Adds typed text (tests and scripted typing); control characters are dropped.</summary>
+    public void AddTypedText(string text)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (char.IsControl(c)) continue;
+            Append(c);
+        }
+    }
+
+    private void Append(char c)
+    {
+        if (_typedCount == _typed.Length) Array.Resize(ref _typed, _typed.Length * 2);
+        _typed[_typedCount++] = c;
+    }
+
     public bool GetKey(Key key) => _held[(int)key];
     public bool GetKeyDown(Key key) => _pressed[(int)key];
     public bool GetKeyUp(Key key) => _released[(int)key];
@@ -49,6 +90,7 @@ public sealed class Input
         PointerPressedThisFrame = false;
         PointerReleasedThisFrame = false;
         ScrollDelta = 0;
+        _typedCount = 0;
         Array.Clear(_pressed);
         Array.Clear(_released);
     }

@@ -24,6 +24,28 @@ public sealed class EventSystem : Behaviour
     /// <summary>The element the pointer is pressing or dragging, if any.</summary>
     public PointerEventData Pointer => _data;
 
+    [NonSerialized] private GameObject _focused;
+
+    /// <summary>The object that takes typed text (a focused text field), or none.</summary>
+    public GameObject Focused => _focused.IsAlive() ? _focused : null;
+
+    /// <summary>Moves the keyboard focus (none: nothing has it); the old holder hears it lost, the new one hears it got it.</summary>
+    public void SetFocus(GameObject target)
+    {
+        if (target != null && target.GetComponent<IFocusHandler>() == null) target = null;
+        var old = Focused;
+        if (old == target) return;
+        _focused = target;
+        if (old != null) foreach (var h in old.GetComponents<IFocusHandler>()) Call(() => h.OnFocusLost());
+        if (target != null) foreach (var h in target.GetComponents<IFocusHandler>()) Call(() => h.OnFocus());
+    }
+
+    private static void Call(Action a)
+    {
+        try { a(); }
+        catch (Exception e) { Log.Exception(e); }
+    }
+
     internal static void EnsureExists()
     {
         if (Current.IsAlive() && Current._host == Host.Current && !Current.GameObject.IsTemplate) return;
@@ -68,6 +90,7 @@ public sealed class EventSystem : Behaviour
             d.ClickTime = Time.RealtimeSinceStartup;
             d.PointerCurrentRaycast = hit?.GameObject;
             _tracking = true;
+            SetFocus(hit != null ? FindHandler<IFocusHandler>(hit.GameObject) : null);
             if (hit != null)
             {
                 var down = FindHandler<IPointerDownHandler>(hit.GameObject);

@@ -41,6 +41,9 @@ public sealed class TextLayout
     private readonly Stack<(Color, bool)> _stackColor = new();
     private readonly Stack<float> _stackSize = new();
 
+    /// <summary>The font face the text is measured in (empty: the default face); set before <see cref="Build"/>.</summary>
+    public string FontFace { get; set; } = string.Empty;
+
     /// <summary>The text without its tags.</summary>
     public string PlainText { get; private set; } = string.Empty;
 
@@ -76,7 +79,7 @@ public sealed class TextLayout
             if (char.IsHighSurrogate(c) && i + 1 < text.Length) cp = char.ConvertToUtf32(c, text[i + 1]);
             bool zero = c == '\n' || char.IsLowSurrogate(c);
             bool missing = !zero && c > ' ' && !metrics.HasGlyph(cp);
-            float adv = zero ? 0 : metrics.Advance(cp, cur.Size, cur.Bold);
+            float adv = zero ? 0 : FontFace.Length == 0 ? metrics.Advance(cp, cur.Size, cur.Bold) : metrics.Advance(cp, cur.Size, cur.Bold, FontFace);
             if (missing && adv < cur.Size * 0.3f) adv = cur.Size * 0.6f;
             _glyphs.Add(new Glyph { C = c, Style = _styles.Count - 1, Advance = adv, Missing = missing || (char.IsLowSurrogate(c) && _glyphs.Count > 0 && _glyphs[^1].Missing) });
             _sb.Append(c);
@@ -153,7 +156,45 @@ public sealed class TextLayout
                 Height = h;
             }
         }
+        // A line that does not wrap and runs past the box ends in an ellipsis inside it.
+        if (overflow == TextOverflow.Ellipsis && wrapWidth <= 0 && boxWidth > 0)
+        {
+            for (int i = 0; i < _lines.Count; i++) CutToWidth(i, boxWidth);
+            float w = 0;
+            foreach (var l in _lines) w = MathF.Max(w, l.width);
+            Width = w;
+        }
         MakeRuns(alignment, boxWidth, boxHeight);
+    }
+
+    private void CutToWidth(int line, float boxWidth)
+    {
+        var (start, end, width, height, maxSize) = _lines[line];
+        if (width <= boxWidth + 0.01f || end <= start) return;
+        int cut = end;
+        float w = width;
+        int style = _glyphs[end - 1].Style;
+        var st = _styles[style];
+        float adv = TextMetrics.Provider.Advance('…', st.Size, st.Bold);
+        while (cut > start && w + adv > boxWidth + 0.01f)
+        {
+            cut--;
+            w -= _glyphs[cut].Advance;
+        }
+        // Never split a character outside the basic plane, nor end on a space before the ellipsis.
+        while (cut > start && (char.IsHighSurrogate(_glyphs[cut - 1].C) || _glyphs[cut - 1].C == ' '))
+        {
+            cut--;
+            w -= _glyphs[cut].Advance;
+        }
+        if (cut > start) style = _glyphs[cut - 1].Style;
+        int removed = end - cut;
+        _glyphs.RemoveRange(cut, removed);
+        _glyphs.Insert(cut, new Glyph { C = '…', Style = style, Advance = adv });
+        int shift = 1 - removed;
+        _lines[line] = (start, cut + 1, w + adv, height, maxSize);
+        for (int i = line + 1; i < _lines.Count; i++)
+            _lines[i] = (_lines[i].start + shift, _lines[i].end + shift, _lines[i].width, _lines[i].height, _lines[i].maxSize);
     }
 
     private void AddEllipsis(int line)
@@ -161,7 +202,7 @@ public sealed class TextLayout
         var (start, end, width, height, maxSize) = _lines[line];
         int style = end > start ? _glyphs[end - 1].Style : 0;
         var st = _styles[style];
-        float adv = TextMetrics.Provider.Advance('…', st.Size, st.Bold);
+        float adv = FontFace.Length == 0 ? TextMetrics.Provider.Advance('…', st.Size, st.Bold) : TextMetrics.Provider.Advance('…', st.Size, st.Bold, FontFace);
         _glyphs.Insert(end, new Glyph { C = '…', Style = style, Advance = adv });
         _lines[line] = (start, end + 1, width + adv, height, maxSize);
         for (int i = line + 1; i < _lines.Count; i++) _lines[i] = (_lines[i].start + 1, _lines[i].end + 1, _lines[i].width, _lines[i].height, _lines[i].maxSize);

@@ -24,8 +24,12 @@ public struct UIDrawItem
 
     public Vector2 ToScreen(Vector2 local) => Origin + AxisX * local.X + AxisY * local.Y;
 
-    /// <summary>Whether the element is a plain axis-aligned rectangle on the screen.</summary>
-    public bool AxisAligned => MathF.Abs(AxisX.Y) < 1e-4f && MathF.Abs(AxisY.X) < 1e-4f;
+    /// <summary>
+    /// Whether the element is a plain axis-aligned rectangle on the screen, neither turned nor
+    /// flipped: a half turn also keeps the axes on the screen's axes, but its picture must be drawn
+    /// upside down, so it does not count.
+    /// </summary>
+    public bool AxisAligned => MathF.Abs(AxisX.Y) < 1e-4f && MathF.Abs(AxisY.X) < 1e-4f && AxisX.X > 0 && AxisY.Y > 0;
 
     /// <summary>The element's rectangle on the screen (bounds when it is turned).</summary>
     public Rect ScreenBounds

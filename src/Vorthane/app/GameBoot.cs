@@ -12,6 +12,7 @@ public static class GameBoot
     public const int StartupSceneIndex = 0;
     public const int GameSceneIndex = 1;
     public const int DemoSceneIndex = 2;
+    public const int EmptySceneIndex = 3;
 
     public static void Start(LaunchOptions options)
     {
@@ -24,15 +25,23 @@ public static class GameBoot
     public static void Configure(LaunchOptions options)
     {
         GameRandom.Seed(options?.Seed);
+        Vorthane.Common.GameLayers.Setup();
         GameSounds.Register();
         ToolkitTemplates.Register();
         AppServices.StaticData ??= new StaticDataStartup();
+        Vorthane.Services.GameServices.Install(options != null && !options.Headless);
         GameTemplates.RegisterAll();
         GameScene.Builder = Vorthane.ArcadeWorld.WorldScene.Build;
         StartupScene.Register(StartupSceneIndex);
         GameScene.Register(GameSceneIndex);
         DemoScene.Register(DemoSceneIndex);
+        Vorthane.Common.Exrensions.RegisterEmptyScene(EmptySceneIndex);
         Vorthane.DevTools.UIScenario.Use(options?.Scenario);
+        Vorthane.DevTools.DamagedContentScenario.Use(options?.Scenario);
+        Vorthane.DevTools.CheatKitScenario.Use(options?.Scenario);
+        Vorthane.DevTools.GuideArrowScenario.Use(options?.Scenario);
+        Vorthane.Services.AdsScenario.Use(options?.Scenario);
+        Vorthane.DevTools.CharactersScenario.Use(options?.Scenario);
         Vorthane.DevTools.WorldScenario.Use(options?.Scenario);
     }
 }

@@ -24,6 +24,7 @@ public static class GameStateReset
         PreviewPlayer.ResetForTests();
         WeaponManager.ResetForTests();
         QuestManager.ResetForTests();
+        Vorthane.OnBoarding.OnBoardingManager.ResetForTests();
         BattleManager.ResetForTests();
         Vorthane.Skill.BattleSkillManager.ResetForTests();
         DelayedHits.ResetForTests();
@@ -41,6 +42,7 @@ public static class GameStateReset
         SaveDataManager.ResetForTests();
         StaticTables.ResetForTests();
         TimeManager.ResetState();
+        Vorthane.UI.SavesHeldBackNotice.ResetForTests();
         Loader.ResetForTests();
         Quillmoor.Core.App.ResetForTests();
         AppServices.ResetForTests();

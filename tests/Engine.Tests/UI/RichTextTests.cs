@@ -42,4 +42,52 @@ public sealed class RichTextTests
         Assert.Equal((200 - l.Width) / 2, l.Runs[0].X, 3);
         Assert.Equal((100 - h) / 2, l.Runs[0].Top, 3);
     }
+
+    /// <summary>Measures the face "Wide" twice as wide as the default.</summary>
+    private sealed class FacedMetrics : ITextMetrics
+    {
+        public void Require(string text) { }
+        public float Advance(int codepoint, float size, bool bold) => size * 0.5f;
+        public float Advance(int codepoint, float size, bool bold, string fontFace) => fontFace == "Wide" ? size : size * 0.5f;
+        public bool HasGlyph(int codepoint) => true;
+    }
+
+    [Fact]
+    public void A_labels_font_face_is_measured_in_that_face_and_a_change_lays_it_out_again()
+    {
+        var before = TextMetrics.Provider;
+        TextMetrics.Provider = new FacedMetrics();
+        try
+        {
+            var label = new Label { Text = "abcd", FontSize = 20 };
+            Assert.Equal(40f, label.PreferredWidth, 3);
+            Assert.Equal(40f, label.LayoutFor(1000, 100).Width, 3);
+            label.FontFace = "Wide";
+            Assert.Equal(80f, label.PreferredWidth, 3);
+            Assert.Equal(80f, label.LayoutFor(1000, 100).Width, 3);
+            label.FontFace = null;
+            Assert.Equal("", label.FontFace);
+            Assert.Equal(40f, label.PreferredWidth, 3);
+        }
+        finally { TextMetrics.Provider = before; }
+    }
+
+    [Theory]
+    [InlineData("Stackable_WeaponScroll_Common", 120f, true)]
+    [InlineData("short", 120f, false)]
+    [InlineData("ab cd ef gh ij kl", 70f, true)]
+    public void A_line_that_does_not_wrap_ends_in_an_ellipsis_inside_its_box(string text, float box, bool cut)
+    {
+        var l = new TextLayout();
+        l.Build(text, 20, false, false, 0, 1, TextAnchor.MiddleLeft, box, 40, TextOverflow.Ellipsis);
+        var shown = string.Concat(l.Runs.Select(r => r.Text));
+        Assert.Equal(cut, shown.EndsWith('…'));
+        Assert.True(l.Width <= box + 0.01f || !cut);
+        if (cut) Assert.StartsWith(shown.TrimEnd('…'), text);
+        else Assert.Equal(text, shown);
+        Assert.False(shown.Contains(" …", StringComparison.Ordinal));
+        // Without the ellipsis setting the line runs on.
+        l.Build(text, 20, false, false, 0, 1, TextAnchor.MiddleLeft, box, 40, TextOverflow.Overflow);
+        Assert.Equal(text, string.Concat(l.Runs.Select(r => r.Text)));
+    }
 }

@@ -8,12 +8,12 @@ namespace Vorthane.Tests.Statics;
 public sealed class RowParseTests : StaticsTest
 {
     private static void Table<T>(string header, params string[] rows) where T : Data, new()
-        => DataBase.Parse<T>("[" + header + ", " + string.Join(", ", rows) + "]");
+        => DataBase.Parse<T>("[" + FullHeader<T>(header) + ", " + string.Join(", ", rows) + "]");
 
     [Theory]
     [InlineData("mergeweapon", E_TutoProgress.MergeWeapon, null)]
     [InlineData(" BatchMergeWeapon ", E_TutoProgress.BatchMergeWeapon, null)]
-    [InlineData("2182", E_TutoProgress.BatchMergeWeapon, null)]
+    [InlineData("2182", E_TutoProgress.None, "BatchMergeUnlockOnboardingProgress 값을 E_TutoProgress 로 파싱할 수 없습니다 : value = 2182")]
     [InlineData("NoSuchStep", E_TutoProgress.None, "BatchMergeUnlockOnboardingProgress 값을 E_TutoProgress 로 파싱할 수 없습니다 : value = NoSuchStep")]
     public void The_batch_merge_step_is_parsed_while_the_table_loads(string value, E_TutoProgress expected, string error)
     {

@@ -26,6 +26,9 @@ public abstract class ManagerBase<T> : ManagerBase where T : ManagerBase<T>, new
 
     public static void Release() => _instance?.ReleaseInstance();
 
+    /// <summary>Whether the manager exists and is initialised, without creating it.</summary>
+    public static bool IsInstanceInited => _instance?.IsInited == true;
+
     /// <summary>Forgets the instance (tests).</summary>
     public static void ResetForTests() => _instance = null;
 }

@@ -71,7 +71,7 @@ public class RemoteConfig : Data
     public override void ParseJson()
     {
         if (!string.Equals(key, BatchMergeUnlockOnboardingProgress, StringComparison.Ordinal)) return;
-        if (TryTutoStep(value, out var step))
+        if (Vorthane.OnBoarding.TutoStepParser.TryParse(value, out var step))
         {
             BatchMergeUnlockOnboardingProgress_Enum = step;
         }
@@ -80,25 +80,6 @@ public class RemoteConfig : Data
             BatchMergeUnlockOnboardingProgress_Enum = E_TutoProgress.None;
             Log.Error($"[RemoteConfig.ParseJson] {BatchMergeUnlockOnboardingProgress} 값을 E_TutoProgress 로 파싱할 수 없습니다 : value = {value}");
         }
-    }
-
-    private static bool TryTutoStep(string text, out E_TutoProgress step)
-    {
-        step = E_TutoProgress.None;
-        var t = text?.Trim();
-        if (string.IsNullOrEmpty(t)) return false;
-        if (int.TryParse(t, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int n))
-        {
-            step = (E_TutoProgress)n;
-            return true;
-        }
-        foreach (var name in Enum.GetNames<E_TutoProgress>())
-            if (string.Equals(name, t, StringComparison.OrdinalIgnoreCase))
-            {
-                step = Enum.Parse<E_TutoProgress>(name);
-                return true;
-            }
-        return false;
     }
 
     /// <summary>The setting's text; a missing row gives "" after one error naming the key (once per key and run).</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Vorthane.Common;
 using Quillmoor.Util;
 
 namespace Vorthane.ArcadeWorld;

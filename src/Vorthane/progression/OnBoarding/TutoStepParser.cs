@@ -1,0 +1,28 @@
+using Vorthane.Common;
+
+namespace Vorthane.OnBoarding;
+
+/// <summary>
+/// Reads tutorial step names written in data (quest rows, settings). Only a defined member name is
+/// a step, in any letter case and with surrounding blanks ignored; numbers, comma lists and empty
+/// texts are not, so a typo in data can never land on an unnamed value.
+/// </summary>
+public static class TutoStepParser
+{
+    private static readonly string[] Names = Enum.GetNames<E_TutoProgress>();
+    private static readonly E_TutoProgress[] Values = Enum.GetValues<E_TutoProgress>();
+
+    public static bool TryParse(string text, out E_TutoProgress step)
+    {
+        step = E_TutoProgress.None;
+        if (string.IsNullOrWhiteSpace(text)) return false;
+        var span = text.AsSpan().Trim();
+        for (int i = 0; i < Names.Length; i++)
+        {
+            if (!span.Equals(Names[i], StringComparison.OrdinalIgnoreCase)) continue;
+            step = Values[i];
+            return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Vorthane.Common;
+using Vorthane.OnBoarding;
+using Vorthane.UI;
+
+namespace Vorthane.Tests.OnBoarding;
+
+/// <summary>The one guide arrow: placement by the manager, its visibility rule and its wait for the world.</summary>
+public sealed class GuideArrowTests : OnBoardingTest
+{
+    private static RectTransform Button(string name, Vector2 at)
+        => UIBuild.Rect(name, UIGroupManager.GetLayerTransform(UILayerType.RTF_LobbyMain), new Vector2(0.5f, 0.5f), at, new Vector2(120, 80));
+
+    [Fact]
+    public void A_placed_arrow_shows_at_once_whatever_the_step_then_only_while_the_step_is_its_target()
+    {
+        Start("{\"tuto\":\"150\"}");
+        RunFrames(1);
+        var arrow = M.ArrowUI;
+        var button = Button("BTN_Weapon", new Vector2(100, -300));
+
+        M.SetUIArrow(E_TutoProgress.EquipWeapon, button);
+        Assert.True(arrow.IsShown);
+        Assert.Same(button, arrow.Transform.Parent);
+        Assert.Equal(Vector2.Zero, ((RectTransform)arrow.Transform).AnchoredPosition);
+
+        OnBoardingManager.TutoProgress = E_TutoProgress.WeaponEquiped;
+        Assert.False(arrow.IsShown);
+        OnBoardingManager.TutoProgress = E_TutoProgress.EquipWeapon;
+        Assert.True(arrow.IsShown);
+        OnBoardingManager.TutoProgress = E_TutoProgress.None;
+        Assert.False(arrow.IsShown);
+    }
+
+    [Fact]
+    public void Placing_for_None_leaves_it_hidden_and_the_smithy_upgrade_step_hides_it()
+    {
+        Start();
+        RunFrames(1);
+        var arrow = M.ArrowUI;
+        M.SetUIArrow(E_TutoProgress.None, Button("BTN_A", Vector2.Zero));
+        Assert.False(arrow.IsShown);
+
+        M.SetUIArrow(E_TutoProgress.UpgradeSmithyGacha, Button("BTN_B", Vector2.Zero));
+        Assert.True(arrow.IsShown);
+        OnBoardingManager.TutoProgress = E_TutoProgress.UpgradeSmithyGacha;
+        Assert.False(arrow.IsShown);
+        Assert.Same(UIGroupManager.GetLayerTransform(UILayerType.RTF_TouchBlock), arrow.Transform.Parent);
+    }
+
+    [Fact]
+    public void Placement_at_a_position_goes_under_the_touch_block_layer_and_undoes_a_turn()
+    {
+        Start();
+        RunFrames(1);
+        var arrow = M.ArrowUI;
+        var button = Button("BTN_C", new Vector2(-150, 200));
+        M.SetUIArrow(E_TutoProgress.CreateWeapon, button);
+        arrow.SetRotation(new Vector3(0, 0, 180));
+        RunFrames(1);
+
+        M.SetUIArrow(E_TutoProgress.CreateWeapon, button.WorldPivot);
+        RunFrames(1);
+        Assert.Same(UIGroupManager.GetLayerTransform(UILayerType.RTF_TouchBlock), arrow.Transform.Parent);
+        var at = ((RectTransform)arrow.Transform).WorldPivot;
+        Assert.InRange(Vector3.Distance(at, button.WorldPivot), 0f, 0.5f);
+        Assert.Equal(Quaternion.Identity, arrow._arrowRotObject.LocalRotation);
+        Assert.True(arrow.IsShown);
+
+        M.HideUIArrow();
+        Assert.False(arrow.IsShown);
+        Assert.Equal(Vector2.Zero, ((RectTransform)arrow.Transform).AnchoredPosition);
+    }
+
+    [Fact]
+    public void An_arrow_lost_with_its_button_is_made_again_and_a_missing_parent_keeps_it_on_the_touch_block_layer()
+    {
+        Start();
+        RunFrames(1);
+        var button = Button("BTN_Temp", Vector2.Zero);
+        M.SetUIArrow(E_TutoProgress.CreateWeapon, button);
+        EngineObject.Destroy(button.GameObject);
+        RunFrames(1);
+        Assert.False(M.ArrowUI.IsAlive());
+
+        M.SetUIArrow(E_TutoProgress.CreateWeapon, (Transform)null);
+        Assert.True(M.ArrowUI.IsAlive());
+        Assert.True(M.ArrowUI.IsShown);
+        Assert.Same(UIGroupManager.GetLayerTransform(UILayerType.RTF_TouchBlock), M.ArrowUI.Transform.Parent);
+        OnBoardingManager.TutoProgress = E_TutoProgress.WeaponCreated;
+        RunFrames(1);
+        Assert.False(M.ArrowUI.IsShown); // the new arrow follows the step too
+    }
+
+    [Fact]
+    public void The_arrow_follows_the_step_only_once_the_world_has_loaded()
+    {
+        bool loaded = false;
+        OnBoardingManager.IsWorldLoaded = () => loaded;
+        Start();
+        var arrow = M.ArrowUI;
+        arrow._targetProgress = E_TutoProgress.KillSlime;
+        RunFrames(2);
+        OnBoardingManager.TutoProgress = E_TutoProgress.KillSlime;
+        Assert.False(arrow.IsShown);
+
+        loaded = true;
+        RunFrames(1);
+        Assert.True(arrow.IsShown); // the current step applied on subscribing
+        OnBoardingManager.TutoProgress = E_TutoProgress.SlimeKilled;
+        Assert.False(arrow.IsShown);
+    }
+
+    [Fact]
+    public void A_shown_arrow_bobs_above_its_point()
+    {
+        Start();
+        RunFrames(1);
+        var arrow = M.ArrowUI;
+        M.SetUIArrow(E_TutoProgress.CreateWeapon, Button("BTN_D", Vector2.Zero));
+        var heights = new List<float>();
+        for (int i = 0; i < 30; i++)
+        {
+            RunFrames(1);
+            heights.Add(arrow._model.AnchoredPosition.Y);
+        }
+        Assert.True(heights.Max() - heights.Min() > OnBoardingUIArrow.BobHeight * 0.8f);
+        Assert.True(heights.Min() > 0f); // the chevron stays above the marked point
+    }
+}
