@@ -15,6 +15,7 @@ public abstract class CharacterTest : EngineTest
     protected CharacterTest()
     {
         ResetStatics();
+        BattleManager.RecordRequestsOnly = true; // the characters alone: no pools, requests recorded
         TimeManager.Init();
         NavMesh.Grid = NavGrid.Centered(Vector3.Zero, 60, 60, 0.5f);
         Ground = MakeBox("Ground", new Vector3(0, -0.5f, 0), new Vector3(60, 1, 60), Layers.Ground);

@@ -4,6 +4,7 @@ using Quillmoor.Core;
 using TestKit;
 using Vorthane.ArcadeWorld;
 using Vorthane.Common;
+using Vorthane.DevTools;
 using Vorthane.Skill;
 using Vorthane.Statics;
 
@@ -20,16 +21,7 @@ public abstract class CombatTest : EngineTest
     protected CombatTest()
     {
         ResetAll();
-        Assert.True(StaticTables.LoadAll());
-        var app = new GameObject("App").AddComponent<Quillmoor.Core.App>();
-        app.Enabled = false; // only a routine host here: the start-up sequence never runs
-        TimeManager.Init();
-        CombatTemplates.Register();
-        PlaceholderWorldTemplates.Register();
-        BulletPoolManager.Init();
-        EffectPoolManager.Init();
-        _ = EnemyManager.Instance;
-        BattleSkillManager.Init();
+        Assert.True(CombatStage.Prepare());
         SkillRandom.Seed(1234);
         RunFrames(1); // the manual clock's first frame has no length
     }
@@ -72,6 +64,42 @@ public abstract class CombatTest : EngineTest
     protected void RunSeconds(double seconds) => RunFrames((int)Math.Round(seconds / Clock.FrameDelta));
 
     protected static int Hash(string name) => Animator.StringToHash(name);
+
+    protected readonly List<Bullet> Fired = new();
+    protected readonly List<Effect> Placed = new();
+
+    /// <summary>Records every bullet fired and effect placed from now on.</summary>
+    protected void Watch()
+    {
+        BattleManager.OnBulletCreated += b => Fired.Add(b);
+        BattleManager.OnEffectCreated += e => Placed.Add(e);
+    }
+
+    protected static CombatDummy Ally(Vector3 at, long dps = 100, float atkSpd = 1f)
+    {
+        var a = CombatDummy.Create("Ally", at, new UnitStat { DPS = dps, MaxHp = 100000, OriginAtkSpd = atkSpd, FinalAtkSpd = atkSpd, SplashAtkCount = 1 });
+        a.AutoAttack = false;
+        BattleManager.SetHero(a);
+        return a;
+    }
+
+    protected static CombatDummyEnemy Foe(Vector3 at, long maxHp = 100000, string name = "Foe")
+    {
+        var e = CombatDummyEnemy.Create(name, at, CharacterSilhouette.Beast, new Color(0.8f, 0.3f, 0.3f), new UnitStat { DPS = 1, MaxHp = maxHp, OriginAtkSpd = 1, FinalAtkSpd = 1 });
+        e.AutoAttack = false;
+        return e;
+    }
+
+    /// <summary>The hits a unit takes, in order.</summary>
+    protected static List<long> Hits(CharacterBase unit)
+    {
+        var hits = new List<long>();
+        unit.OnDamagedEvent += d => hits.Add(d);
+        return hits;
+    }
+
+    protected static UnitStat Stat(long dps, float originAtkSpd = 1f, float splash = 1f) =>
+        new() { DPS = dps, OriginAtkSpd = originAtkSpd, FinalAtkSpd = originAtkSpd, SplashAtkCount = splash };
 }
 
 /// <summary>A skill actor that records what skills ask of it.</summary>
