@@ -37,6 +37,7 @@ public static class GameBoot
         DemoScene.Register(DemoSceneIndex);
         Vorthane.Common.Exrensions.RegisterEmptyScene(EmptySceneIndex);
         Vorthane.DevTools.UIScenario.Use(options?.Scenario);
+        Vorthane.DevTools.HeroScenario.Use(options?.Scenario);
         Vorthane.DevTools.DamagedContentScenario.Use(options?.Scenario);
         Vorthane.DevTools.BattleScenario.Use(options?.Scenario);
         Vorthane.DevTools.CheatKitScenario.Use(options?.Scenario);

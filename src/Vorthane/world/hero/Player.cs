@@ -34,6 +34,7 @@ public partial class Player : CharacterBase, IPlayableCharacter, IStackableItemC
     private static Player _instance;
 
     // Held weapon objects (made and destroyed by the equip operations).
+    [NonSerialized] private Weapon _mainWeapon;
     [NonSerialized] private GameObject _mainWeapon_AltHand;
     public WeaponSlotManager _weaponSlotManager;
     public ParticleSystem _levelUpFX;
@@ -76,7 +77,12 @@ public partial class Player : CharacterBase, IPlayableCharacter, IStackableItemC
         {
             _instance = ObjectUtil.LoadAndInstantiate<Player>(PATH_INSTANCE, null);
             if (_instance == null) Log.Error($"[Player - Instance] ({PATH_INSTANCE})에 원본 파일이 존재하지 않습니다.");
-            else DontDestroyOnLoad(_instance.GameObject);
+            else
+            {
+                // Code-built templates are kept inactive; the hero is a live object from the start.
+                _instance.GameObject.SetActive(true);
+                DontDestroyOnLoad(_instance.GameObject);
+            }
         }
         PreviewPlayer.LoadAndInstantiate()?.HidePreview();
         return Exists ? _instance : null;
@@ -97,6 +103,8 @@ public partial class Player : CharacterBase, IPlayableCharacter, IStackableItemC
     public Transform GetRootTransform => Transform;
     public override E_CharacterHUDType HUDType => E_CharacterHUDType.Player;
     public GameObject MainWeaponAltHand => _mainWeapon_AltHand;
+    /// <summary>The held main weapon's actor, when its object carries one.</summary>
+    public Weapon MainWeapon => _mainWeapon.IsAlive() ? _mainWeapon : null;
     public GameTimer RebirthTimer => _rebirthTimer;
     public GameTimer HpRegenTimer => _hpRegenTimer;
     public GameTimer AutoModeTimer => _autoModeTimer;
@@ -344,6 +352,8 @@ public partial class Player : CharacterBase, IPlayableCharacter, IStackableItemC
         var copy = Instantiate(template, anchor);
         copy.Transform.ResetTRS();
         _mainWeaponObject = copy;
+        _mainWeapon = copy.GetComponent<Weapon>();
+        _mainWeapon?.Init(row.id, this, false);
         if (!string.IsNullOrEmpty(row.Prefab_AltHand))
         {
             string altPath = PATH_WEAPON_OBJECTS + row.Prefab_AltHand;
@@ -367,8 +377,10 @@ public partial class Player : CharacterBase, IPlayableCharacter, IStackableItemC
     {
         UpdateBattleIdleAnim(null);
         if (_basicCompos.IsAlive()) _basicCompos.SetAtkRange(MELEE_RANGE);
+        ReleaseHeldWeapon();
         if (_mainWeaponObject.IsAlive()) Destroy(_mainWeaponObject);
         _mainWeaponObject = null;
+        _mainWeapon = null;
         if (_mainWeapon_AltHand.IsAlive()) Destroy(_mainWeapon_AltHand);
         _mainWeapon_AltHand = null;
         TerminateState();
@@ -397,7 +409,16 @@ public partial class Player : CharacterBase, IPlayableCharacter, IStackableItemC
         }
     }
 
-    public float GetSubweaponIdleAnimRate(Component targetWeapon)
+    /// <summary>Takes the held weapon's skills off the hero's container before its object goes.</summary>
+    private void ReleaseHeldWeapon()
+    {
+        if (!_mainWeaponObject.IsAlive()) return;
+        var container = SkillContainer;
+        if (container == null) return;
+        foreach (var skill in _mainWeaponObject.GetComponents<Vorthane.Skill.BattleSkillBase>()) container.RemoveSkillBase(skill);
+    }
+
+    public float GetSubweaponIdleAnimRate(Weapon targetWeapon)
         => _weaponSlotManager.IsAlive() ? _weaponSlotManager.GetSubweaponIdleAnimRate(targetWeapon) : 0f;
 
     // ---- skin ----------------------------------------------------------------------------------

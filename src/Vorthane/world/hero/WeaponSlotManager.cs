@@ -1,5 +1,6 @@
 using Engine;
 using Quillmoor.Util;
+using Vorthane.ForWeapon;
 
 namespace Vorthane.ArcadeWorld;
 
@@ -15,5 +16,5 @@ public class WeaponSlotManager : BehaviourBase
     public void ResetWeaponPosImmediately() => ResetCount++;
 
     /// <summary>The normalised time at which a sub-weapon's idle animation should play, so they stay in phase.</summary>
-    public float GetSubweaponIdleAnimRate(Component targetWeapon) => 0f;
+    public float GetSubweaponIdleAnimRate(Weapon targetWeapon) => 0f;
 }
