@@ -114,13 +114,6 @@ public static class BattleManager
         _ = TF_Layer_Effect;
         _ = TF_Layer_Player;
         _ = HitCharacterMaterial;
-        if (player.IsAlive()) player.Init(E_Camp.Ally, Player.GetPlayerStat());
-        if (playerJoypad.IsAlive())
-        {
-            playerJoypad.Init();
-            playerJoypad.Target = player.IsAlive() ? player : null;
-        }
-        Vorthane.Costume.CostumeManager.OnChangeCostume += ChangeCostume;
         _isInit = true;
         return true;
     }
