@@ -4,6 +4,7 @@ using Engine;
 using Quillmoor.Core;
 using Quillmoor.Util;
 using Vorthane.App;
+using Vorthane.Bench.Game;
 using Vorthane.ArcadeWorld;
 using Vorthane.Common;
 using Vorthane.SaveData;
@@ -24,17 +25,8 @@ public sealed class WorldFrameBench : IBenchmark
 
     public void Run(BenchReport report)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "vorthane-bench-" + Guid.NewGuid().ToString("N"));
-        AppData.Use(dir);
-        GameStateReset.All();
-        using (var host = new HeadlessHost())
+        BenchBoot.InWorld(host =>
         {
-            StandardSystems.AddTo(host);
-            GameBoot.Configure(null);
-            GameRandom.Seed(5);
-            SceneManager.LoadScene(GameBoot.StartupSceneIndex);
-            if (!host.RunUntil(() => GameStarter.LoadFinished && Loader.IsDone, 60 * 60))
-                throw new InvalidOperationException("the game scene did not finish loading");
             var hero = Player.Instance;
             hero.OriginStat.MaxHp = long.MaxValue / 4;
             hero.HealFullHp();
@@ -111,8 +103,6 @@ public sealed class WorldFrameBench : IBenchmark
             }
             samples.Sort();
             report.Figure($"catch-up of {groups.Count} groups after 30 days ({groups.Sum(g => g.EnemyList.Count)} enemies)", samples[samples.Count / 2], "ms", "5 ms");
-        }
-        GameStateReset.All();
-        try { Directory.Delete(dir, true); } catch { /* temp */ }
+        }, seed: 5);
     }
 }
