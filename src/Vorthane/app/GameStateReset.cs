@@ -28,6 +28,8 @@ public static class GameStateReset
         BattleManager.ResetForTests();
         Vorthane.Skill.BattleSkillManager.ResetForTests();
         DelayedHits.ResetForTests();
+        Bullet.ResetForTests();
+        Vorthane.Skill.SkillRows.ResetForTests();
         CharacterHUDManager.ResetForTests();
         DmgFontManager.ResetForTests();
         ViewManager.ResetForTests();

@@ -32,15 +32,30 @@ public sealed class BattleScenario : BehaviourBase
     public IReadOnlyList<CombatDummyEnemy> Enemies => _enemies;
     public int WeaponId => _weaponIndex >= 0 ? WeaponCycle[_weaponIndex] : 0;
 
-    /// <summary>Starts the scenario with the first game scene when the name is "battle".</summary>
+    /// <summary>The names this scenario answers: "battle", or "battle:sword|gun|crossbow|wand" to hold one weapon.</summary>
+    public static bool IsBattle(string name) => name == ScenarioName || (name != null && name.StartsWith(ScenarioName + ":", StringComparison.Ordinal));
+
+    /// <summary>Starts the scenario with the first game scene when the name is one of <see cref="IsBattle"/>.</summary>
     public static bool Use(string name)
     {
-        if (name != ScenarioName) return false;
+        if (!IsBattle(name)) return false;
         var go = new GameObject("BattleScenario");
         EngineObject.DontDestroyOnLoad(go);
-        go.AddComponent<BattleScenario>();
+        var scenario = go.AddComponent<BattleScenario>();
+        int colon = name.IndexOf(':');
+        if (colon > 0)
+        {
+            int i = Array.IndexOf(WeaponNames, name[(colon + 1)..]);
+            if (i < 0) Log.Info($"[BattleScenario] unknown weapon '{name[(colon + 1)..]}' (sword, gun, crossbow, wand): cycling them all");
+            else scenario.HoldOnly = i;
+        }
         return true;
     }
+
+    public static readonly string[] WeaponNames = { "sword", "gun", "crossbow", "wand" };
+
+    /// <summary>An index into the cycle: hold that weapon and never change; below 0, cycle.</summary>
+    public int HoldOnly = -1;
 
     protected override void Start() => StartCoroutine(Run());
 
@@ -72,9 +87,28 @@ public sealed class BattleScenario : BehaviourBase
                 new ArcadeWorld.UnitStat { DPS = 15, MaxHp = 2400, OriginAtkSpd = 0.6f, FinalAtkSpd = 0.6f },
                 E_SkillKeyType.SK_BA_MeleeEnemy, E_SkillKeyType.SK_BA_RangedEnemy);
             e.ReviveAfter = 2f;
+            e.OnDamagedEvent += OnEnemyHit;
             _enemies.Add(e);
         }
+        _ally.OnDamagedEvent += OnAllyHit;
+        if (HoldOnly >= 0) _weaponIndex = HoldOnly - 1;
         NextWeapon();
+    }
+
+    private bool _reportedHit, _reportedStrikeBack;
+
+    private void OnEnemyHit(long amount)
+    {
+        if (_reportedHit) return;
+        _reportedHit = true;
+        Log.Info($"[BattleScenario] first hit {amount}");
+    }
+
+    private void OnAllyHit(long amount)
+    {
+        if (_reportedStrikeBack) return;
+        _reportedStrikeBack = true;
+        Log.Info($"[BattleScenario] the enemies strike back {amount}");
     }
 
     private void NextWeapon()
@@ -90,6 +124,6 @@ public sealed class BattleScenario : BehaviourBase
         if (_ally == null) return;
         BattleManager.UpdatePickedEnemyList(TimeManager.deltaTime);
         _weaponTime += TimeManager.deltaTime;
-        if (_weaponTime >= SecondsPerWeapon && _ally.StateMachine.CurrentStateKey != E_UnitState.Attack) NextWeapon();
+        if (HoldOnly < 0 && _weaponTime >= SecondsPerWeapon && _ally.StateMachine.CurrentStateKey != E_UnitState.Attack) NextWeapon();
     }
 }

@@ -52,9 +52,21 @@ public sealed class HeroScenario : BehaviourBase
         BuildOverlay();
 
         float hunted = 0f;
-        bool felled = false;
+        bool felled = false, sawStick = false, sawKeys = false, sawHunt = false, sawReborn = false;
+        var pad = BattleManager.Joypad;
         while (true)
         {
+            // One line per milestone, so a scripted run can be checked from its log.
+            if (!sawStick && hero.InJoyStickControl && pad.IsAlive() && pad.BeginInputNow) { sawStick = true; Log.Info("[HeroScenario] steered by the stick"); }
+            if (!sawKeys && pad.IsAlive() && pad.InKeyControl && hero.IsMoving) { sawKeys = true; Log.Info("[HeroScenario] steered by the keys"); }
+            if (!sawHunt && hero.IsAutoModeState) { sawHunt = true; Log.Info("[HeroScenario] auto-hunting"); }
+            if (felled && !sawReborn && hero.IsAlive)
+            {
+                sawReborn = true;
+                var start = WorldManager.Instance.TF_Start;
+                bool atStart = start.IsAlive() && Vector3.Distance(start.Position, hero.Transform.Position) < 0.1f;
+                Log.Info(atStart ? "[HeroScenario] reborn at the start" : $"[HeroScenario] reborn elsewhere: {hero.Transform.Position}");
+            }
             if (hero.IsAutoModeState) hunted += TimeManager.deltaTime;
             if (!felled && hunted >= LethalAfterSeconds && hero.IsAlive)
             {
@@ -62,8 +74,8 @@ public sealed class HeroScenario : BehaviourBase
                 // The start anchor is where a hero is reborn before the bonfire stands.
                 OnBoardingManager.IsBoneFireUnlocked = false;
                 var by = _foes.Find(f => f.IsAlive);
-                Log.Info("[HeroScenario] a heavy blow fells the hero");
-                hero.Damaged(long.MaxValue, by, false, true, false);
+                Log.Info("[HeroScenario] felled by a heavy blow");
+                hero.Damaged(hero.MaxHp * 3, by, false, true, false);
             }
             UpdateStatus(hero);
             yield return null;
@@ -75,12 +87,12 @@ public sealed class HeroScenario : BehaviourBase
         var group = StandInSpawnGroup.Create(new Vector3(0, 0, 9), 10f);
         var kinds = new (Vector3 at, long hp, Color color, CharacterSilhouette shape, float height)[]
         {
-            (new Vector3(-3.5f, 0, 9), 180, new Color(0.45f, 0.85f, 0.35f), CharacterSilhouette.Blob, 1.1f),
-            (new Vector3(3f, 0, 11), 180, new Color(0.9f, 0.55f, 0.2f), CharacterSilhouette.Blob, 1.2f),
-            (new Vector3(0f, 0, 14), 260, new Color(0.6f, 0.35f, 0.75f), CharacterSilhouette.Beast, 1.4f),
-            (new Vector3(5.5f, 0, 7), 180, new Color(0.35f, 0.7f, 0.85f), CharacterSilhouette.Blob, 1.0f),
-            (new Vector3(-6f, 0, 13), 260, new Color(0.7f, 0.25f, 0.25f), CharacterSilhouette.Beast, 1.5f),
-            (new Vector3(-1.5f, 0, 17), 180, new Color(0.9f, 0.8f, 0.3f), CharacterSilhouette.Blob, 1.1f),
+            (new Vector3(-3.5f, 0, 9), 40, new Color(0.45f, 0.85f, 0.35f), CharacterSilhouette.Blob, 1.1f),
+            (new Vector3(3f, 0, 11), 40, new Color(0.9f, 0.55f, 0.2f), CharacterSilhouette.Blob, 1.2f),
+            (new Vector3(0f, 0, 14), 60, new Color(0.6f, 0.35f, 0.75f), CharacterSilhouette.Beast, 1.4f),
+            (new Vector3(5.5f, 0, 7), 40, new Color(0.35f, 0.7f, 0.85f), CharacterSilhouette.Blob, 1.0f),
+            (new Vector3(-6f, 0, 13), 60, new Color(0.7f, 0.25f, 0.25f), CharacterSilhouette.Beast, 1.5f),
+            (new Vector3(-1.5f, 0, 17), 40, new Color(0.9f, 0.8f, 0.3f), CharacterSilhouette.Blob, 1.1f),
         };
         for (int i = 0; i < kinds.Length; i++)
         {
@@ -110,8 +122,10 @@ public sealed class HeroScenario : BehaviourBase
     {
         var top = UIGroupManager.GetLayerTransform(UILayerType.RTF_LobbyTop);
         if (top == null) return;
-        PreviewPlayerPanel.Create(top, new Vector2(1f, 1f), new Vector2(-16, -16), new Vector2(220, 240));
-        var rt = UIBuild.Rect("HeroScenarioStatus", top, new Vector2(0f, 1f), new Vector2(0.64f, 1f), new Vector2(0f, 1f), new Vector2(16, -16), new Vector2(-16, 90));
+        // Development builds draw their on-screen log in the top-left corner: the line goes below it.
+        float y = Application.IsDevelopmentBuild ? -270f : -16f;
+        PreviewPlayerPanel.Create(top, new Vector2(1f, 1f), new Vector2(-16, y), new Vector2(220, 240));
+        var rt = UIBuild.Rect("HeroScenarioStatus", top, new Vector2(0f, 1f), new Vector2(0.64f, 1f), new Vector2(0f, 1f), new Vector2(16, y), new Vector2(-16, 90));
         var bg = UIBuild.Image(rt, new Color(0f, 0f, 0f, 0.45f), Sprite.RoundedRect(10, "StatusBack"), ImageType.Sliced);
         bg.RaycastTarget = false;
         _status = UIBuild.Label(UIBuild.Stretch("Text", rt, 10), "", 22, Color.White, TextAnchor.MiddleLeft);

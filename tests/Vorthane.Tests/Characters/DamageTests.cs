@@ -237,10 +237,13 @@ public sealed class DamageTests : CharacterTest
     public void A_destroyed_character_is_neither_alive_nor_identified_by_a_destroyed_key()
     {
         var t = Target(50);
+        var body = t.Collider;
+        Assert.Same(t, CharacterBase.Identify(body));
         EngineObject.DestroyImmediate(t.GameObject);
         Assert.False(t.IsAlive);
         Assert.False(t.Exists);
         Assert.False(ObjectExtensions.IsAlive(t));
+        Assert.Null(CharacterBase.Identify(body));
         Assert.Null(CharacterBase.Identify(null));
     }
 }

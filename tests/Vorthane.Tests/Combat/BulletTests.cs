@@ -41,6 +41,19 @@ public sealed class BulletTests : CombatTest
     }
 
     [Fact]
+    public void A_hit_of_a_trillion_reaches_the_unit_uncapped()
+    {
+        var host = Ally(Vector3.Zero);
+        var foe = Foe(new Vector3(0, 0, 1.5f), maxHp: 10_000_000_000_000L);
+        var hits = Hits(foe);
+        Fire(BulletData.Sword_Bash_Vert, host, Stat(1_000_000_000_000L), Vector3.Zero, Vector3.UnitZ);
+        RunFrames(1);
+        // The unit's own arithmetic is single precision: 1e12 arrives within a float's step of it.
+        Assert.InRange(hits.Single(), 999_000_000_000L, 1_001_000_000_000L);
+        Assert.Equal(10_000_000_000_000L - hits[0], foe.Hp);
+    }
+
+    [Fact]
     public void A_triple_attack_adds_two_hits_at_0_1_and_0_2_s_of_engine_time_even_through_a_freeze()
     {
         var host = Ally(Vector3.Zero);

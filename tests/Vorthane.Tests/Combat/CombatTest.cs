@@ -33,6 +33,7 @@ public abstract class CombatTest : EngineTest
         DelayedHits.ResetForTests();
         Bullet.ResetForTests();
         SkillRows.ResetForTests();
+        Bullet.ResetForTests();
         BulletPoolManager.ResetForTests();
         EffectPoolManager.ResetForTests();
         EnemyPoolManager.ResetForTests();

@@ -527,6 +527,13 @@ public abstract partial class CharacterBase : BehaviourBase, IAtkRangeNotifyRece
 
     public void DeadDisappear() => OnDeadDisappear();
 
+    /// <summary>A destroyed character leaves the registry and the clock's listeners.</summary>
+    protected override void OnDestroy()
+    {
+        UnRegistIdentifier();
+        if (_onChangedTimeScale != null) TimeManager.RemoveOnTimeScaleChangedEvent(_onChangedTimeScale);
+    }
+
     public void AddOnDeadSubscriber(CharacterBase target)
     {
         if (target is null || ReferenceEquals(target, this)) return;
