@@ -30,8 +30,8 @@ public static class TimeManager
     private static Action<float> _onTimeScaleChanged;
     private static bool _isInit;
     private static Func<ILastAppExitRecord> _lastExitRecord;
-    private static long _previousRunExitTick;
     private static bool _lastExitRecordSet;
+    private static long _previousRunExitTick;
 
     static TimeManager() => ResetState();
 
@@ -49,8 +49,8 @@ public static class TimeManager
         _onTimeScaleChanged = null;
         _isInit = false;
         _lastExitRecord = null;
-        _previousRunExitTick = 0;
         _lastExitRecordSet = false;
+        _previousRunExitTick = 0;
     }
 
     /// <summary>
@@ -135,7 +135,9 @@ public static class TimeManager
         _tickTimer_Seconds.Repeat = true;
         _tickTimer_Seconds.AddAlarmListener(InvokeTickEvents);
 
-        long previous = LastExitRecord()?.LastAppExitTick ?? 0; // obtains the world manager here, before the managers after the clock
+        // Obtains the world manager here, before the managers after the clock, and keeps the
+        // previous run's exit time before the first write replaces it.
+        long previous = LastExitRecord()?.LastAppExitTick ?? 0;
         _previousRunExitTick = previous > 0 ? previous : WallClock.UtcNowTicks;
 
         _lastSessionTimer.StartTimer(1f, SaveLastSessionTime);
