@@ -42,7 +42,7 @@ public static class GameBoot
         Vorthane.DevTools.UIScenario.Popups, Vorthane.DevTools.UIScenario.DmgFont, Vorthane.DevTools.UIScenario.All,
         Vorthane.DevTools.CharactersScenario.ScenarioName, Vorthane.DevTools.HeroScenario.ScenarioName,
         Vorthane.DevTools.BattleScenario.ScenarioName, Vorthane.DevTools.GuideArrowScenario.ScenarioName,
-        Vorthane.DevTools.DamagedContentScenario.Name,
+        Vorthane.DevTools.DamagedContentScenario.Name, Vorthane.DevTools.WorldScenario.Name_,
     };
 
     /// <summary>Scenarios of development builds (--dev); the first two take an argument after ':'.</summary>
@@ -104,5 +104,6 @@ public static class GameBoot
         Vorthane.DevTools.GuideArrowScenario.Use(options?.Scenario);
         Vorthane.Services.AdsScenario.Use(options?.Scenario);
         Vorthane.DevTools.CharactersScenario.Use(options?.Scenario);
+        Vorthane.DevTools.WorldScenario.Use(options?.Scenario);
     }
 }

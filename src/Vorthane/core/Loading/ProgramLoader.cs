@@ -95,6 +95,7 @@ public static class ProgramLoader
     private static void LoadPools()
     {
         CombatTemplates.Register();
+        EnemyTemplates.Register();
         PlaceholderWorldTemplates.Register();
         Step("BulletPoolManager.Init", BulletPoolManager.Init);
         Step("EffectPoolManager.Init", EffectPoolManager.Init);
