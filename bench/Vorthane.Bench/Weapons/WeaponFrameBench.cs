@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Engine;
 using Quillmoor.Core;
 using Vorthane.App;
@@ -52,7 +51,7 @@ public sealed class WeaponFrameBench : IBenchmark
             if (EnemyManager.Instance.VisibleCount < 300) throw new InvalidOperationException($"expected 300 visible enemies or more, saw {EnemyManager.Instance.VisibleCount}");
             int searching = weapons.Count(w => w.IsFlyingWeapon && w.IsIdle && w.CurPreparedBasicAttackSkill is { TimeOver: true });
             report.Figure("flying weapons searching every frame", searching, "", "5");
-            var steps = weapons.Select(w => Step(w, "Update")).ToArray();
+            var steps = weapons.Select(w => Vorthane.Bench.Game.HeroFrameBench.Step(w, "Update")).ToArray();
             void WeaponFrame()
             {
                 for (int i = 0; i < steps.Length; i++) steps[i]();
@@ -72,15 +71,5 @@ public sealed class WeaponFrameBench : IBenchmark
         }
         GameStateReset.All();
         try { Directory.Delete(dir, true); } catch { /* temp */ }
-    }
-
-    private static Action Step(object target, string hook)
-    {
-        for (var t = target.GetType(); t != null; t = t.BaseType)
-        {
-            var m = t.GetMethod(hook, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-            if (m != null) return (Action)Delegate.CreateDelegate(typeof(Action), target, m);
-        }
-        return () => { };
     }
 }

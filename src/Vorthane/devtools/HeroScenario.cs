@@ -52,9 +52,21 @@ public sealed class HeroScenario : BehaviourBase
         BuildOverlay();
 
         float hunted = 0f;
-        bool felled = false;
+        bool felled = false, sawStick = false, sawKeys = false, sawHunt = false, sawReborn = false;
+        var pad = BattleManager.Joypad;
         while (true)
         {
+            // One line per milestone, so a scripted run can be checked from its log.
+            if (!sawStick && hero.InJoyStickControl && pad.IsAlive() && pad.BeginInputNow) { sawStick = true; Log.Info("[HeroScenario] steered by the stick"); }
+            if (!sawKeys && pad.IsAlive() && pad.InKeyControl && hero.IsMoving) { sawKeys = true; Log.Info("[HeroScenario] steered by the keys"); }
+            if (!sawHunt && hero.IsAutoModeState) { sawHunt = true; Log.Info("[HeroScenario] auto-hunting"); }
+            if (felled && !sawReborn && hero.IsAlive)
+            {
+                sawReborn = true;
+                var start = WorldManager.Instance.TF_Start;
+                bool atStart = start.IsAlive() && Vector3.Distance(start.Position, hero.Transform.Position) < 0.1f;
+                Log.Info(atStart ? "[HeroScenario] reborn at the start" : $"[HeroScenario] reborn elsewhere: {hero.Transform.Position}");
+            }
             if (hero.IsAutoModeState) hunted += TimeManager.deltaTime;
             if (!felled && hunted >= LethalAfterSeconds && hero.IsAlive)
             {
@@ -62,7 +74,7 @@ public sealed class HeroScenario : BehaviourBase
                 // The start anchor is where a hero is reborn before the bonfire stands.
                 OnBoardingManager.IsBoneFireUnlocked = false;
                 var by = _foes.Find(f => f.IsAlive);
-                Log.Info("[HeroScenario] a heavy blow fells the hero");
+                Log.Info("[HeroScenario] felled by a heavy blow");
                 hero.Damaged(hero.MaxHp * 3, by, false, true, false);
             }
             UpdateStatus(hero);
@@ -110,8 +122,10 @@ public sealed class HeroScenario : BehaviourBase
     {
         var top = UIGroupManager.GetLayerTransform(UILayerType.RTF_LobbyTop);
         if (top == null) return;
-        PreviewPlayerPanel.Create(top, new Vector2(1f, 1f), new Vector2(-16, -16), new Vector2(220, 240));
-        var rt = UIBuild.Rect("HeroScenarioStatus", top, new Vector2(0f, 1f), new Vector2(0.64f, 1f), new Vector2(0f, 1f), new Vector2(16, -16), new Vector2(-16, 90));
+        // Development builds draw their on-screen log in the top-left corner: the line goes below it.
+        float y = Application.IsDevelopmentBuild ? -270f : -16f;
+        PreviewPlayerPanel.Create(top, new Vector2(1f, 1f), new Vector2(-16, y), new Vector2(220, 240));
+        var rt = UIBuild.Rect("HeroScenarioStatus", top, new Vector2(0f, 1f), new Vector2(0.64f, 1f), new Vector2(0f, 1f), new Vector2(16, y), new Vector2(-16, 90));
         var bg = UIBuild.Image(rt, new Color(0f, 0f, 0f, 0.45f), Sprite.RoundedRect(10, "StatusBack"), ImageType.Sliced);
         bg.RaycastTarget = false;
         _status = UIBuild.Label(UIBuild.Stretch("Text", rt, 10), "", 22, Color.White, TextAnchor.MiddleLeft);

@@ -186,13 +186,21 @@ public static partial class UserCurrencyManager
         }
     }
 
-    /// <summary>The entry time, pulled back to now when it lies in the future (a clock set back), plus the cool time.</summary>
+    /// <summary>
+    /// The entry time plus the cool time. An entry stored later than now (a clock set back) is pulled
+    /// back to now and stored so, so the wait never exceeds the cool time.
+    /// </summary>
     public static long NextPortalTimeTick
     {
         get
         {
-            long entry = Math.Min(LastEnterPortalTimeTick, WallClock.UtcNowTicks);
-            return SaturatingAdd(entry, PortalCooltimeTick);
+            long now = WallClock.UtcNowTicks;
+            if (_saveData != null && _saveData.LastEnterPortalTimeTick > now)
+            {
+                _saveData.LastEnterPortalTimeTick = now;
+                ReserveSave();
+            }
+            return SaturatingAdd(Math.Min(LastEnterPortalTimeTick, now), PortalCooltimeTick);
         }
     }
 

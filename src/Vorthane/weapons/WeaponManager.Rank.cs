@@ -43,7 +43,9 @@ public static partial class WeaponManager
         int n = 0;
         foreach (var (uid, s) in own)
         {
-            if (s == null || !Data.IsUsable(uid)) continue;
+            if (s == null) continue;
+            s.IsRecommend = false; // stored flags are never trusted
+            if (!Data.IsUsable(uid)) continue;
             _sortScratch[n++] = new SortKey { Dps = s.DPS, Rarity = (int)s.Rarity, WeaponId = s.WeaponId, UniqueId = s.UniqueId, Status = s };
         }
         Array.Sort(_sortScratch, 0, n, Comparer<SortKey>.Create(CompareSortKeys));

@@ -153,19 +153,7 @@ public static class WeaponTemplates
         return c;
     }
 
-    private static AnimationCurve Keys(params float[] tv)
-    {
-        var keys = new Keyframe[tv.Length / 2];
-        for (int i = 0; i < keys.Length; i++) keys[i] = new Keyframe(tv[2 * i], tv[2 * i + 1]);
-        for (int i = 0; i < keys.Length; i++)
-        {
-            float inT = i > 0 ? (keys[i].Value - keys[i - 1].Value) / MathF.Max(1e-4f, keys[i].Time - keys[i - 1].Time) : 0;
-            float outT = i < keys.Length - 1 ? (keys[i + 1].Value - keys[i].Value) / MathF.Max(1e-4f, keys[i + 1].Time - keys[i].Time) : 0;
-            keys[i].InTangent = inT;
-            keys[i].OutTangent = outT;
-        }
-        return new AnimationCurve(keys);
-    }
+    private static AnimationCurve Keys(params float[] tv) => Vorthane.ArcadeWorld.CharacterAnimatorBuilder.Keys(tv);
 
     /// <summary>A slow bob and sway in orbit.</summary>
     private static AnimationClip Idle()

@@ -5,6 +5,7 @@ using Vorthane.Common;
 using Vorthane.DevTools;
 using Vorthane.ForWeapon;
 using Vorthane.Skill;
+using Vorthane.Statics;
 using Vorthane.Tests.Hero;
 
 namespace Vorthane.Tests.Weapons;
@@ -164,5 +165,68 @@ public sealed class WeaponActorTests : HeroBootTest
         Assert.Equal(normal * 0.05f * 0.05f, Vector3.Distance(from, weapon.Transform.Position), 4);
         weapon.MoveWithMoveSpeed(weapon.Transform.Position + new Vector3(1e-4f, 0, 0), out done, 1f);
         Assert.True(done);
+    }
+
+    [Fact]
+    public void A_sub_weapon_whose_row_has_no_template_is_logged_once_and_stays_equipped_without_an_object()
+    {
+        var row = WeaponData.Get(5001);
+        string prefab = row.Prefab;
+        row.Prefab = "Pistol_Missing";
+        try
+        {
+            int uid = WeaponManager.AcquireWeapon(5001, false, false, 0, true);
+            ExpectError("무기 프리펩이 없습니다. weaponID=5001 경로:Weapon/WeaponObjects/Pistol_Missing");
+            Assert.True(WeaponManager.EquipSubWeapon(uid, 0, true));
+            Assert.Null(Hero._weaponSlotManager.GetEntry(0));
+            Assert.Equal(uid, WeaponManager.EquipingWeaponId_SubList[0]);
+            RunFrames(3);
+        }
+        finally { row.Prefab = prefab; }
+    }
+
+    [Fact]
+    public void A_weapon_id_without_a_row_leaves_the_actor_uninitialised_and_it_never_acts()
+    {
+        var go = new GameObject("NoRow");
+        var weapon = go.AddComponent<Weapon>();
+        ExpectError("[Weapon.Init] WeaponData가 존재하지 않습니다 : id=424242");
+        Assert.False(weapon.Init(424242, null, Hero, true));
+        Assert.False(weapon.IsInit);
+        Assert.NotNull(weapon.SkillContainer);
+        Assert.Empty(weapon.SkillContainer.SkillList);
+        RunFrames(2);
+        Assert.Equal(E_WeaponState.None, weapon.CurrentStateKey);
+    }
+
+    [Fact]
+    public void Pose_hashes_follow_the_category_table_and_an_undefined_category_reads_minus_one()
+    {
+        Assert.Equal(Animator.StringToHash("Idle_Sword"), WeaponManager.GetIdleAnimHash_ByWeaponCategory(E_WeaponCategory.MorningStar));
+        Assert.Equal(Animator.StringToHash("Idle_CrossBow"), WeaponManager.GetIdleAnimHash_ByWeaponCategory(E_WeaponCategory.Wand));
+        Assert.Equal(Animator.StringToHash("Move_Gun"), WeaponManager.GetMoveOverrideAnimHash_ByWeaponCategory(E_WeaponCategory.AssultRifle));
+        Assert.Equal(Animator.StringToHash("Move"), WeaponManager.GetMoveOverrideAnimHash_ByWeaponCategory(E_WeaponCategory.Dagger));
+        ExpectError("[WeaponInfo.GetIdleAnimHash_ByWeaponCategory] 정의되지 않은 카테고리 입니다! : None");
+        ExpectError("[WeaponInfo.GetMoveOverrideAnimHash_ByWeaponCategory] 정의되지 않은 카테고리 입니다! : None");
+        Assert.Equal(-1, WeaponManager.GetIdleAnimHash_ByWeaponCategory(E_WeaponCategory.None));
+        Assert.Equal(-1, WeaponManager.GetMoveOverrideAnimHash_ByWeaponCategory(E_WeaponCategory.None));
+    }
+
+    [Fact]
+    public void A_row_with_attack_speed_zero_waits_the_endless_cool_time_with_its_line()
+    {
+        var row = WeaponData.Get(3001);
+        float speed = row.AtkSpeed;
+        row.AtkSpeed = 0f;
+        try
+        {
+            ExpectError("AtkSpd 값이 0 이면 안됩니다!");
+            var weapon = Flying(3001);
+            Assert.Equal(UnitStat.NoCoolTime, weapon.BasicAttackSkill.RemainTime, 0);
+            Enemy(new Vector3(0, 0, 1.6f));
+            RunFrames(120);
+            Assert.Equal(E_WeaponState.Idle, weapon.CurrentStateKey);
+        }
+        finally { row.AtkSpeed = speed; }
     }
 }

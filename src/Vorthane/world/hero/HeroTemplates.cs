@@ -106,8 +106,8 @@ public static class HeroTemplates
         stack._useRowColumn = true;
         stack._row = 2;
         stack._column = 2;
-        stack._stackInterval = 0.2f;
-        stack._stackItemScale = new Vector3(0.6f, 0.6f, 0.6f);
+        stack._stackInterval = 0.24f;
+        stack._stackItemScale = new Vector3(0.8f, 0.8f, 0.8f);
         stack._stackBezierHeightOffset = 1.5f;
         stack._stackCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
         hero._stackPlace = stack;

@@ -149,6 +149,8 @@ public partial class Player : CharacterBase, IPlayableCharacter, IStackableItemC
         CostumeManager.OnChangeCostume += RecalculateOriginStat;
         UserCurrencyManager.OnChangeLevel += ChangeLevel;
         _stateTablesSubscribed = true;
+        // The battle service's costume listener swaps the skin through the hero.
+        BattleManager.CostumeSkinChanger = static (hero, costumeId) => (hero as Player)?.ChangeSkin(costumeId);
 
         var equipped = WeaponManager.GetEquipingMainWeaponStatus();
         if (equipped != null) EquipWeaponTask(equipped);
