@@ -60,6 +60,7 @@ public sealed class HudScenario : BehaviourBase
         while (!(GameStarter.LoadFinished && Loader.IsDone)) yield return null;
         var hero = Player.Instance;
         GiveSword(hero);
+        Reach(hero);
         hero.Visible_LVText = true;
         if (BuildSetting.IS_DEV) ShowDeveloperViews(hero);
 
@@ -73,6 +74,7 @@ public sealed class HudScenario : BehaviourBase
         // Through the experience, so the next kill's experience keeps the level.
         UserCurrencyManager.ForceSetLevel_AndFillExpAcc(UserCurrencyManager.Level + 2);
         Log.Info($"[HudScenario] level {UserCurrencyManager.Level}, max HP {maxBefore} -> {hero.MaxHp}, total power {TotalPowerManager.StoredTotalPower}");
+        Reach(hero); // the stats were rebuilt
         yield return WorldScenario.Fight(hero, WorldScene.Groups[0].GroupKey, 3f);
         Log.Info($"[HudScenario] total power {TotalPowerManager.StoredTotalPower}");
         Mark("walk to the elite");
@@ -90,6 +92,13 @@ public sealed class HudScenario : BehaviourBase
     {
         double end = Time.ScaledTime + seconds;
         while (Time.ScaledTime < end) yield return null;
+    }
+
+    /// <summary>The world scenario's reach, so the hero strikes from where its fight routine stops.</summary>
+    private static void Reach(Player hero)
+    {
+        hero.OriginStat.AtkRange = WorldScenario.ReachOfHero;
+        if (hero.BasicCompos.IsAlive()) hero.BasicCompos.SetAtkRange(WorldScenario.ReachOfHero);
     }
 
     /// <summary>The sword's basic attack, so the hero strikes what it faces.</summary>
