@@ -28,7 +28,8 @@ public sealed class HeroCollectorTests : HeroBootTest
         Assert.Equal(oldPlace, first.Weapon.Transform.Position); // the others glide from where they were
         RunFrames(1);
         float step = Vector3.Distance(oldPlace, first.Weapon.Transform.Position);
-        Assert.Equal(WeaponSlotManager.DEFAULT_MOVE_SPEED * 0.3f / 60f, step, 3);
+        // The weapon actor glides at its own move speed (the hero's) times 0.3.
+        Assert.Equal(first.Weapon.MoveSpeed * 0.3f / 60f, step, 3);
         RunFrames(120);
         Assert.True(Vector3.Distance(first.AnchorPos, first.Weapon.Transform.Position) < 1e-3f);
         Assert.Equal(Hero.Transform.Position.Y + 1.2f, first.AnchorPos.Y, 4);
