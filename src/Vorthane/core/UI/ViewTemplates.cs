@@ -23,7 +23,7 @@ public static class ViewTemplates
         Placeholder<IngameRVView>();
         Add<MinimapView>(MinimapView.BuildTemplate);
         Placeholder<AbilityPopupView>();
-        Placeholder<WeaponGachaView>();
+        Add<WeaponGachaView>(WeaponGachaView.BuildTemplate);
         Placeholder<CostumeManagementView>();
         Placeholder<ChestManagementView>();
         Placeholder<MainQuestView>();
