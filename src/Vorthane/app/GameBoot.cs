@@ -45,6 +45,7 @@ public static class GameBoot
         Vorthane.DevTools.DamagedContentScenario.Name, Vorthane.DevTools.WorldScenario.Name_, Vorthane.DevTools.WeaponsScenario.ScenarioName,
         Vorthane.DevTools.EconomyRoadScenario.ScenarioName,
         Vorthane.DevTools.HudScenario.Name_,
+        Vorthane.DevTools.SmithyScenario.ScenarioName,
     };
 
     /// <summary>Scenarios of development builds (--dev); the first two take an argument after ':'.</summary>
@@ -110,5 +111,6 @@ public static class GameBoot
         Vorthane.DevTools.WorldScenario.Use(options?.Scenario);
         Vorthane.DevTools.HudScenario.Use(options?.Scenario);
         Vorthane.DevTools.EconomyRoadScenario.Use(options?.Scenario);
+        Vorthane.DevTools.SmithyScenario.Use(options?.Scenario);
     }
 }

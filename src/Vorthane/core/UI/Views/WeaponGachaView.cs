@@ -113,6 +113,8 @@ public sealed class GachaShopPopup : UIBase
         _gachaBuyCostType = GachaManager.PriceType;
         _gachaBuyCost = GachaManager.PriceAmount;
         if (TMP_Price != null) TMP_Price.Text = _gachaBuyCost.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (IMG_CostIcon != null && _gachaBuyCostType != E_StackableItemType.Unknown)
+            IMG_CostIcon.Sprite = StackableItemHelper.GetItemIcon(_gachaBuyCostType) ?? IMG_CostIcon.Sprite;
         if (!_subscribed)
         {
             UserCurrencyManager.OnChangeCurrency += Refresh;
@@ -249,91 +251,99 @@ public sealed class GachaShopPopup : UIBase
     // ---- template
 
     private static readonly Color Wood = new(0.36f, 0.24f, 0.15f);
-    private static readonly Color Panel = new(0.1f, 0.09f, 0.12f, 0.94f);
+    private static readonly Color Panel = new(0.1f, 0.09f, 0.12f, 1f);
 
     public static GachaShopPopup Build(RectTransform parent)
     {
-        var rt = UIBuild.Rect(nameof(GachaShopPopup), parent, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(640, 860));
+        // Rect positions place the pivot, which sits at the anchor.
+        var rt = UIBuild.Rect(nameof(GachaShopPopup), parent, new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(640, 800));
         var popup = rt.GameObject.AddComponent<GachaShopPopup>();
         popup._canvasGroup = rt.GameObject.AddComponent<CanvasGroup>();
         UIBuild.Image(rt, Panel, Sprite.RoundedRect(24));
 
-        var title = UIBuild.Rect("TMP_Title", rt, new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(400, 60));
+        var title = UIBuild.Rect("TMP_Title", rt, new Vector2(0.5f, 1f), new Vector2(0, -28), new Vector2(320, 64));
         UIBuild.Label(title, "SMITHY", 44, new Color(1f, 0.82f, 0.4f), TextAnchor.MiddleCenter, bold: true);
-        var level = UIBuild.Rect("TMP_Level", rt, new Vector2(0f, 1f), new Vector2(90, -50), new Vector2(130, 50));
-        popup.TMP_Level = UIBuild.Label(level, "Lv1", 32, Color.White, TextAnchor.MiddleCenter, bold: true);
+        var level = UIBuild.Rect("TMP_Level", rt, new Vector2(0f, 1f), new Vector2(36, -34), new Vector2(130, 52));
+        popup.TMP_Level = UIBuild.Label(level, "Lv1", 32, Color.White, TextAnchor.MiddleLeft, bold: true);
         popup.TMP_Level.WordWrap = false;
-        var close = UIBuild.Rect("BTN_Close", rt, new Vector2(1f, 1f), new Vector2(-52, -50), new Vector2(72, 72));
+        var close = UIBuild.Rect("BTN_Close", rt, new Vector2(1f, 1f), new Vector2(-24, -24), new Vector2(72, 72));
         popup.BTN_Close = UIBuild.Button(close, "X", 36, new Color(0.55f, 0.16f, 0.16f), Color.White, Sprite.RoundedRect(16), popup);
 
-        // The forge: an anvil and the smith, whose arm swings the hammer.
-        var stage = UIBuild.Rect("Stage", rt, new Vector2(0.5f, 1f), new Vector2(0, -330), new Vector2(560, 400));
-        UIBuild.Image(stage, new Color(0.18f, 0.12f, 0.1f), Sprite.RoundedRect(20));
-        var glow = UIBuild.Rect("Glow", stage, new Vector2(0.5f, 0f), new Vector2(-110, 110), new Vector2(200, 120));
-        UIBuild.Image(glow, new Color(1f, 0.45f, 0.1f, 0.35f), Sprite.RoundedRect(60));
-        var anvil = UIBuild.Rect("Anvil", stage, new Vector2(0.5f, 0f), new Vector2(-110, 70), new Vector2(170, 70));
-        UIBuild.Image(anvil, new Color(0.32f, 0.34f, 0.38f), Sprite.RoundedRect(10));
-        var blade = UIBuild.Rect("Blade", stage, new Vector2(0.5f, 0f), new Vector2(-110, 118), new Vector2(120, 16));
+        // The forge: an anvil with a glowing blade, and the smith, whose arm swings the hammer.
+        var stage = UIBuild.Rect("Stage", rt, new Vector2(0.5f, 1f), new Vector2(0, -112), new Vector2(580, 400));
+        UIBuild.Image(stage, new Color(0.2f, 0.13f, 0.1f), Sprite.RoundedRect(20));
+        var glow = UIBuild.Rect("Glow", stage, new Vector2(0.5f, 0f), new Vector2(-120, 20), new Vector2(240, 150));
+        UIBuild.Image(glow, new Color(1f, 0.45f, 0.1f, 0.3f), Sprite.RoundedRect(70));
+        var anvil = UIBuild.Rect("Anvil", stage, new Vector2(0.5f, 0f), new Vector2(-120, 40), new Vector2(180, 70));
+        UIBuild.Image(anvil, new Color(0.34f, 0.36f, 0.4f), Sprite.RoundedRect(10));
+        var foot = UIBuild.Rect("AnvilFoot", stage, new Vector2(0.5f, 0f), new Vector2(-120, 16), new Vector2(90, 30));
+        UIBuild.Image(foot, new Color(0.26f, 0.27f, 0.3f), Sprite.RoundedRect(6));
+        var blade = UIBuild.Rect("Blade", stage, new Vector2(0.5f, 0f), new Vector2(-120, 110), new Vector2(130, 16));
         UIBuild.Image(blade, new Color(1f, 0.6f, 0.25f), Sprite.RoundedRect(6));
+        var spark = UIBuild.Rect("Spark", stage, new Vector2(0.5f, 0f), new Vector2(-120, 120), new Vector2(70, 70));
+        UIBuild.Image(spark, new Color(1f, 0.92f, 0.45f, 0f), Sprite.RoundedRect(35));
 
-        var smith = UIBuild.Rect("Smith", stage, new Vector2(0.5f, 0f), new Vector2(90, 150), new Vector2(140, 220));
-        var body = UIBuild.Rect("Body", smith, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(120, 150));
-        UIBuild.Image(body, new Color(0.55f, 0.3f, 0.18f), Sprite.RoundedRect(30));
-        var apron = UIBuild.Rect("Apron", body, new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(80, 110));
+        var smith = UIBuild.Rect("Smith", stage, new Vector2(0.5f, 0f), new Vector2(110, 16), new Vector2(150, 300));
+        var body = UIBuild.Rect("Body", smith, new Vector2(0.5f, 0f), new Vector2(0, 0), new Vector2(130, 190));
+        UIBuild.Image(body, new Color(0.55f, 0.3f, 0.18f), Sprite.RoundedRect(34));
+        var apron = UIBuild.Rect("Apron", body, new Vector2(0.5f, 0f), new Vector2(0, 10), new Vector2(86, 130));
         UIBuild.Image(apron, Wood, Sprite.RoundedRect(14));
-        var head = UIBuild.Rect("Head", smith, new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(80, 80));
-        UIBuild.Image(head, new Color(0.95f, 0.75f, 0.6f), Sprite.RoundedRect(40));
-        var beard = UIBuild.Rect("Beard", head, new Vector2(0.5f, 0f), new Vector2(0, 8), new Vector2(70, 34));
-        UIBuild.Image(beard, new Color(0.55f, 0.35f, 0.2f), Sprite.RoundedRect(16));
-        var arm = UIBuild.Rect("Arm", smith, new Vector2(0f, 0.6f), new Vector2(0, 0), new Vector2(26, 110));
+        var head = UIBuild.Rect("Head", smith, new Vector2(0.5f, 1f), new Vector2(0, 0), new Vector2(86, 86));
+        UIBuild.Image(head, new Color(0.95f, 0.75f, 0.6f), Sprite.RoundedRect(43));
+        var cap = UIBuild.Rect("Cap", head, new Vector2(0.5f, 1f), new Vector2(0, 6), new Vector2(90, 30));
+        UIBuild.Image(cap, new Color(0.25f, 0.25f, 0.3f), Sprite.RoundedRect(12));
+        var beard = UIBuild.Rect("Beard", head, new Vector2(0.5f, 0f), new Vector2(0, -6), new Vector2(74, 40));
+        UIBuild.Image(beard, new Color(0.55f, 0.35f, 0.2f), Sprite.RoundedRect(18));
+        var arm = UIBuild.Rect("Arm", smith, new Vector2(0f, 0.6f), new Vector2(6, 0), new Vector2(28, 110));
         arm.Pivot = new Vector2(0.5f, 0f);
         UIBuild.Image(arm, new Color(0.95f, 0.75f, 0.6f), Sprite.RoundedRect(12));
         var handle = UIBuild.Rect("Handle", arm, new Vector2(0.5f, 1f), new Vector2(0, 20), new Vector2(12, 60));
         UIBuild.Image(handle, Wood);
-        var hammer = UIBuild.Rect("HammerHead", handle, new Vector2(0.5f, 1f), new Vector2(0, 0), new Vector2(60, 34));
-        UIBuild.Image(hammer, new Color(0.45f, 0.47f, 0.52f), Sprite.RoundedRect(6));
-        var spark = UIBuild.Rect("Spark", stage, new Vector2(0.5f, 0f), new Vector2(-110, 160), new Vector2(90, 90));
-        UIBuild.Image(spark, new Color(1f, 0.9f, 0.4f), Sprite.RoundedRect(45));
+        var hammer = UIBuild.Rect("HammerHead", handle, new Vector2(0.5f, 1f), new Vector2(0, 0), new Vector2(64, 34));
+        UIBuild.Image(hammer, new Color(0.5f, 0.52f, 0.58f), Sprite.RoundedRect(6));
 
         var idle = new AnimationClip("Idle", 1.6f, loop: true);
         idle.AddTrack("Stage/Smith/Body", AnimatedProperty.ScaleY, UIClips.Keys((0, 1f), (0.8f, 1.04f), (1.6f, 1f)));
-        idle.AddTrack("Stage/Smith/Arm", AnimatedProperty.RotationZ, UIClips.Keys((0, 20f), (0.8f, 28f), (1.6f, 20f)));
-        idle.AddTrack("Stage/Spark", AnimatedProperty.Alpha, UIClips.Keys((0, 0f), (1.6f, 0f)));
-        idle.AddTrack("Stage/Glow", AnimatedProperty.Alpha, UIClips.Keys((0, 0.5f), (0.8f, 0.8f), (1.6f, 0.5f)));
+        idle.AddTrack("Stage/Smith/Arm", AnimatedProperty.RotationZ, UIClips.Keys((0, 20f), (0.8f, 30f), (1.6f, 20f)));
+        idle.AddTrack("Stage/Spark", AnimatedProperty.ColorA, UIClips.Keys((0, 0f), (1.6f, 0f)));
+        idle.AddTrack("Stage/Glow", AnimatedProperty.ColorA, UIClips.Keys((0, 0.25f), (0.8f, 0.45f), (1.6f, 0.25f)));
         var pound = new AnimationClip("Pound", 1.2f);
         pound.AddTrack("Stage/Smith/Arm", AnimatedProperty.RotationZ,
-            UIClips.Keys((0, 20f), (0.15f, -30f), (0.3f, 75f), (0.45f, -30f), (0.6f, 75f), (0.75f, -30f), (0.9f, 75f), (1.2f, 20f)));
-        pound.AddTrack("Stage/Spark", AnimatedProperty.Alpha,
+            UIClips.Keys((0, 20f), (0.15f, -30f), (0.3f, 80f), (0.45f, -30f), (0.6f, 80f), (0.75f, -30f), (0.9f, 80f), (1.2f, 20f)));
+        pound.AddTrack("Stage/Spark", AnimatedProperty.ColorA,
             UIClips.Keys((0, 0f), (0.3f, 1f), (0.4f, 0f), (0.6f, 1f), (0.7f, 0f), (0.9f, 1f), (1.0f, 0f)));
+        pound.AddTrack("Stage/Glow", AnimatedProperty.ColorA, UIClips.Keys((0, 0.3f), (0.6f, 0.7f), (1.2f, 0.5f)));
         pound.AddTrack("Stage/Smith/Body", AnimatedProperty.ScaleY, UIClips.Keys((0, 1f), (0.3f, 0.94f), (0.6f, 0.94f), (0.9f, 0.94f), (1.2f, 1f)));
         var get = new AnimationClip("Get", 0.7f);
         var pop = UIClips.Keys((0, 1f), (0.3f, 1.6f), (0.7f, 1f));
         get.AddTrack("Stage/Blade", AnimatedProperty.ScaleX, pop);
         get.AddTrack("Stage/Blade", AnimatedProperty.ScaleY, pop);
-        get.AddTrack("Stage/Spark", AnimatedProperty.Alpha, UIClips.Keys((0, 1f), (0.7f, 0f)));
-        get.AddTrack("Stage/Smith/Arm", AnimatedProperty.RotationZ, UIClips.Keys((0, 20f), (0.3f, 160f), (0.7f, 160f)));
+        get.AddTrack("Stage/Spark", AnimatedProperty.ColorA, UIClips.Keys((0, 1f), (0.7f, 0f)));
+        get.AddTrack("Stage/Smith/Arm", AnimatedProperty.RotationZ, UIClips.Keys((0, 20f), (0.3f, 150f), (0.7f, 150f)));
         var controller = UIClips.Controller("Smith", idle, pound, get);
         var layer = controller.Layers[0];
         layer.FindState(ANIM_POUND).AddTransition(layer.FindState(ANIM_GET), 0f, hasExitTime: true, exitTime: 1f);
         popup._smithyAnim = UIClips.AddAnimator(rt.GameObject, controller);
 
-        var weaponName = UIBuild.Rect("TMP_WeaponName", rt, new Vector2(0.5f, 1f), new Vector2(0, -565), new Vector2(560, 50));
+        var weaponName = UIBuild.Rect("TMP_WeaponName", rt, new Vector2(0.5f, 1f), new Vector2(0, -528), new Vector2(580, 50));
         popup.TMP_WeaponName = UIBuild.Label(weaponName, "", 30, Color.White, TextAnchor.MiddleCenter, bold: true);
 
-        var gacha = UIBuild.Rect("BTN_Gacha", rt, new Vector2(0.5f, 0f), new Vector2(-130, 120), new Vector2(300, 130));
+        var gacha = UIBuild.Rect("BTN_Gacha", rt, new Vector2(0.5f, 0f), new Vector2(-130, 56), new Vector2(300, 140));
         popup.BTN_Gacha = UIBuild.Button(gacha, null, 30, new Color(0.85f, 0.55f, 0.15f), Color.White, Sprite.RoundedRect(22), popup);
-        var drawText = UIBuild.Rect("Text", gacha, new Vector2(0.5f, 1f), new Vector2(0, -36), new Vector2(280, 50));
-        UIBuild.Label(drawText, "CRAFT", 34, Color.White, TextAnchor.MiddleCenter, bold: true);
-        var icon = UIBuild.Rect("IMG_CostIcon", gacha, new Vector2(0.5f, 0f), new Vector2(-60, 36), new Vector2(40, 40));
-        popup.IMG_CostIcon = UIBuild.Image(icon, new Color(1f, 0.84f, 0.2f), Sprite.RoundedRect(20));
-        var price = UIBuild.Rect("TMP_Price", gacha, new Vector2(0.5f, 0f), new Vector2(24, 36), new Vector2(150, 44));
+        var drawText = UIBuild.Rect("Text", gacha, new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(280, 52));
+        UIBuild.Label(drawText, "CRAFT", 36, Color.White, TextAnchor.MiddleCenter, bold: true);
+        var priceBg = UIBuild.Rect("PriceBg", gacha, new Vector2(0.5f, 0f), new Vector2(0, 14), new Vector2(240, 54));
+        UIBuild.Image(priceBg, new Color(0f, 0f, 0f, 0.35f), Sprite.RoundedRect(16));
+        var icon = UIBuild.Rect("IMG_CostIcon", priceBg, new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(40, 40));
+        popup.IMG_CostIcon = UIBuild.Image(icon, Color.White, Sprite.RoundedRect(20));
+        var price = UIBuild.Rect("TMP_Price", priceBg, new Vector2(0f, 0.5f), new Vector2(66, 0), new Vector2(160, 46));
         popup.TMP_Price = UIBuild.Label(price, "0", 32, Color.White, TextAnchor.MiddleLeft, bold: true);
         popup.TMP_Price.WordWrap = false;
 
-        var smithBtn = UIBuild.Rect("BTN_Smith", rt, new Vector2(0.5f, 0f), new Vector2(170, 120), new Vector2(220, 130));
-        popup.BTN_Smith = UIBuild.Button(smithBtn, "UPGRADE", 30, new Color(0.25f, 0.42f, 0.7f), Color.White, Sprite.RoundedRect(22), popup);
-        var dot = UIBuild.Rect("IMG_RedDot", smithBtn, new Vector2(1f, 1f), new Vector2(-8, -8), new Vector2(30, 30));
-        popup.IMG_RedDot = UIBuild.Image(dot, new Color(0.95f, 0.15f, 0.15f), Sprite.RoundedRect(15));
+        var smithBtn = UIBuild.Rect("BTN_Smith", rt, new Vector2(0.5f, 0f), new Vector2(170, 56), new Vector2(240, 140));
+        popup.BTN_Smith = UIBuild.Button(smithBtn, "UPGRADE", 32, new Color(0.25f, 0.42f, 0.7f), Color.White, Sprite.RoundedRect(22), popup);
+        var dot = UIBuild.Rect("IMG_RedDot", smithBtn, new Vector2(1f, 1f), new Vector2(-6, -6), new Vector2(32, 32));
+        popup.IMG_RedDot = UIBuild.Image(dot, new Color(0.95f, 0.15f, 0.15f), Sprite.RoundedRect(16));
 
         var block = UIBuild.Stretch("BTN_TouchBlock", rt);
         popup.BTN_TouchBlock = UIBuild.Button(block, null, 10, new Color(0, 0, 0, 0), Color.White);
