@@ -12,7 +12,8 @@ namespace Vorthane.DevTools;
 /// <summary>
 /// "--scenario smithy": on the game scene, the smithy shop opens with enough gold for a few draws;
 /// a scripted tap on Craft starts the smith hammering, the acquired-weapon view and the equip view
-/// follow; each is closed by a tap a moment later and the next draw starts.
+/// follow; each is closed by a tap a moment later and the next draw starts. After three draws the
+/// costume store opens and the Knight costume is bought with a tap, which the preview model wears.
 /// </summary>
 public sealed class SmithyScenario : BehaviourBase
 {
@@ -61,6 +62,18 @@ public sealed class SmithyScenario : BehaviourBase
             if (acquire.GameObject.ActiveSelf) { acquire.Hide(); yield return Wait(1.0f); }
             var equip = ViewManager.GetView<WeaponEquipmentView>();
             if (equip.GameObject.ActiveSelf) equip.Hide();
+        }
+
+        // The costume store: the preview wears each costume as it is tapped.
+        ViewManager.HideView<WeaponGachaView>();
+        ViewManager.ShowView<CostumeManagementView>(null);
+        var store = ViewManager.GetView<CostumeManagementView>();
+        yield return Wait(1.2f);
+        foreach (var form in store.Forms)
+        {
+            if (form.CostumeID != 2) continue;
+            form.OnButtonEvent(form.BTN_Select);
+            Log.Info($"[SmithyScenario] costume 2 bought: {Vorthane.Costume.CostumeManager.IsCostumePurchased(2)}");
         }
     }
 }

@@ -39,6 +39,8 @@ public static class PlaceholderSprites
             if (!string.IsNullOrEmpty(row.IconSprite)) Add(CacheResourceManager.SkillIconFolder + row.IconSprite, Rounded(row.IconSprite));
         foreach (var row in WeaponData.GetAllData())
             if (!string.IsNullOrEmpty(row.IconSprite)) Add(CacheResourceManager.WeaponIconFolder + row.IconSprite, Rounded(row.IconSprite));
+        foreach (var row in CostumeData.GetAllData())
+            if (!string.IsNullOrEmpty(row.IconSprite)) Add(Vorthane.UI.CostumeForm.FaceFolder + row.IconSprite, Circle(row.IconSprite));
     }
 
     private static void Add(string path, Func<object> make)

@@ -24,7 +24,7 @@ public static class ViewTemplates
         Add<MinimapView>(MinimapView.BuildTemplate);
         Placeholder<AbilityPopupView>();
         Add<WeaponGachaView>(WeaponGachaView.BuildTemplate);
-        Placeholder<CostumeManagementView>();
+        Add<CostumeManagementView>(CostumeManagementView.BuildTemplate);
         Placeholder<ChestManagementView>();
         Placeholder<MainQuestView>();
         Placeholder<QuestPopupView>();
