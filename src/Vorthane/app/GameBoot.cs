@@ -35,5 +35,6 @@ public static class GameBoot
         Vorthane.DevTools.UIScenario.Use(options?.Scenario);
         Vorthane.DevTools.CheatKitScenario.Use(options?.Scenario);
         Vorthane.DevTools.GuideArrowScenario.Use(options?.Scenario);
+        Vorthane.DevTools.BaseScenario.Use(options?.Scenario);
     }
 }
