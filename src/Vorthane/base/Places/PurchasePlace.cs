@@ -156,14 +156,25 @@ public class PurchasePlace : BehaviourBase
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!_isInit || _isPurchased || !IsHero(other)) return;
-        _enterElapsed = 0f;
-        _enterTimerRunning = true;
+        if (IsHero(other)) HeroEntered();
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (!IsHero(other)) return;
+        if (IsHero(other)) HeroExited();
+    }
+
+    /// <summary>The hero stepped on the place: the entry wait starts again from 0.</summary>
+    public void HeroEntered()
+    {
+        if (!_isInit || _isPurchased) return;
+        _enterElapsed = 0f;
+        _enterTimerRunning = true;
+    }
+
+    /// <summary>The hero left: no more portions are asked; pieces in flight still land.</summary>
+    public void HeroExited()
+    {
         _enterTimerRunning = false;
         StopRequestingItemFromPlayer();
     }

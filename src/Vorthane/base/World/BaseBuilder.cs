@@ -305,7 +305,14 @@ public static class BaseBuilder
             box.IsTrigger = true;
             box.Size = new Vector3(1.6f, 1.6f, 1.6f);
             box.Center = new Vector3(0, 0.8f, 0.4f);
-            go.AddComponent<HarvestTrigger>()._InteractionType = kind;
+            // The tool sits on its own object: the bullet's layer (set per shot) touches only bodies.
+            var tool = new GameObject("Tool") { Layer = Layers.Default };
+            tool.Transform.SetParent(go.Transform, false);
+            var toolBox = tool.AddComponent<BoxCollider>();
+            toolBox.IsTrigger = true;
+            toolBox.Size = box.Size;
+            toolBox.Center = box.Center;
+            tool.AddComponent<HarvestTrigger>()._InteractionType = kind;
             return go;
         });
     }
