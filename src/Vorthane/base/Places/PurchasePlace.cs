@@ -37,6 +37,9 @@ public class PurchasePlace : BehaviourBase
     [NonSerialized] private PayRoutine[] _routines = Array.Empty<PayRoutine>();
     [NonSerialized] private long[] _inFlight = Array.Empty<long>();
     [NonSerialized] private Action<long>[] _onLand = Array.Empty<Action<long>>();
+    // Game time since the last portion left; a piece that never lands (pool recycled, culled) stops counting after this.
+    [NonSerialized] private float _sinceLastPortion;
+    public const float LANDING_GRACE = 0.6f;
 
     private struct PayRoutine
     {
@@ -216,6 +219,30 @@ public class PurchasePlace : BehaviourBase
         }
         for (int i = 0; i < _routines.Length; i++)
             if (_routines[i].Running && Time.ScaledTime >= _routines[i].NextAt) StepRoutine(i);
+        // Everything is credited already: a piece that has not landed well after its flight time no longer holds up the success.
+        if (_isPurchased || !AnyInFlight()) return;
+        _sinceLastPortion += TimeManager.deltaTime;
+        if (_sinceLastPortion < LANDING_GRACE) return;
+        for (int i = 0; i < _inFlight.Length; i++)
+        {
+            if (_inFlight[i] == 0) continue;
+            _inFlight[i] = 0;
+            UpdatePaidUI(_costKeys[i]);
+        }
+        if (CheckPayFinished_All()) Complete();
+    }
+
+    private bool AnyInFlight()
+    {
+        foreach (var f in _inFlight) if (f > 0) return true;
+        return false;
+    }
+
+    private void Complete()
+    {
+        _isPurchased = true;
+        StopRequestingItemFromPlayer();
+        _onPurchaseSuccess?.Invoke();
     }
 
     private void StepRoutine(int i)
@@ -228,6 +255,7 @@ public class PurchasePlace : BehaviourBase
         r.Requested += paid;
         // Credited now, with its save; the piece that flies only shows it.
         _inFlight[i] += paid;
+        _sinceLastPortion = 0f;
         _onAddCostAmount?.Invoke(type, paid);
         var heroTF = Player.Exists ? Player.Instance.Transform : null;
         StackableItemHelper.InsertIntoPurchasePlace(type, paid, heroTF, Transform, _onLand[i]);
@@ -264,11 +292,8 @@ public class PurchasePlace : BehaviourBase
         if (!_isInit || index >= _inFlight.Length) return;
         _inFlight[index] = Math.Max(0, _inFlight[index] - amount);
         UpdatePaidUI(_costKeys[index]);
-        if (_isPurchased || !CheckPayFinished_All()) return;
-        foreach (var f in _inFlight) if (f > 0) return;
-        _isPurchased = true;
-        StopRequestingItemFromPlayer();
-        _onPurchaseSuccess?.Invoke();
+        if (_isPurchased || !CheckPayFinished_All() || AnyInFlight()) return;
+        Complete();
     }
 
     public void DoPurchaseTask()
