@@ -83,7 +83,7 @@ public abstract class WareHouseBase : BuildingBase
         long stored = Controller?.CurStorgeAmount ?? 0;
         if (stored > capacity)
         {
-            Log.Warning($"[{GetType().Name}] building {Id}: stored {stored} above the capacity {capacity}, capped");
+            Log.Error($"[{GetType().Name}] building {Id}: stored {stored} above the capacity {capacity}, capped");
             stored = capacity;
         }
         _wareHouseHelper.Init(_stackItemType, _stackPlace, _setLabel, stored, capacity, row?.FillMaxTime ?? 1, isNewBuilding);
