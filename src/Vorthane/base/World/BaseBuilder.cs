@@ -31,8 +31,9 @@ public static class BaseBuilder
         new(10, BuildingData.Stair_Stage6, g => g.AddComponent<Ladder>(), new Vector3(-14, 0, 103), E_TutoProgress.BuildStair_6, BuildingStateType.NotVisible, BaseModels.StairModel),
     };
 
-    public static readonly Vector3[] TreePositions = { new(-4, 0, -6), new(-6, 0, -3), new(-3, 0, -1), new(-9, 0, -7), new(-12, 0, -2) };
-    public static readonly Vector3[] RockPositions = { new(5, 0, -5), new(8, 0, -3), new(6, 0, -1), new(11, 0, -6) };
+    // Groves left and right of the base, clear of the path from the start to the first meadow.
+    public static readonly Vector3[] TreePositions = { new(-17, 0, -6), new(-20, 0, -3), new(-17, 0, -1), new(-22, 0, -8), new(-24, 0, -2) };
+    public static readonly Vector3[] RockPositions = { new(18, 0, -5), new(21, 0, -3), new(18, 0, -1), new(23, 0, -7) };
 
     /// <summary>Registers the base's templates (once per host).</summary>
     public static void RegisterTemplates()
