@@ -252,14 +252,13 @@ public sealed class CanvasDrawer : IDisposable
         var runs = layout.Runs;
         float scale = it.AxisY.Length();
         if (scale <= 0) return;
-        var fonts = _host.Fonts;
+        var fonts = _host.Fonts.Face(label.FontFace);
         for (int i = 0; i < runs.Count; i++)
         {
             var run = runs[i];
             if (run.Text.Length == 0) continue;
             float px = run.Size * scale;
             if (px < 2) continue;
-            var font = fonts.GetSized(px, run.Bold);
             float maxSize = run.LineHeight / TextMetrics.LineHeightFactor;
             float down = 0.925f * maxSize - 0.8f * run.Size;
             var p = it.ToScreen(new Vector2(r.XMin + run.X, r.YMax - run.Top - down));
@@ -271,7 +270,7 @@ public sealed class CanvasDrawer : IDisposable
                 DrawBoxes(run, pos, px, scale, DesktopHost.ToRaylib(col));
                 continue;
             }
-            Raylib.DrawTextEx(font, run.Text, pos, MathF.Round(px), 0f, DesktopHost.ToRaylib(col));
+            fonts.DrawText(run.Text, pos, MathF.Round(px), run.Bold, DesktopHost.ToRaylib(col));
         }
     }
 

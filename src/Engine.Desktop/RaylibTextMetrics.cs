@@ -18,4 +18,10 @@ internal sealed class RaylibTextMetrics : ITextMetrics
         if (!_fonts.HasTtf) return TextMetrics.Default.Advance(codepoint, size, bold);
         return _fonts.Advance(codepoint, size, bold);
     }
+
+    public float Advance(int codepoint, float size, bool bold, string fontFace)
+    {
+        if (!_fonts.HasTtf) return TextMetrics.Default.Advance(codepoint, size, bold);
+        return _fonts.Face(fontFace).Advance(codepoint, size, bold);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine;
 using Xunit;
 
@@ -6,7 +7,7 @@ namespace TestKit;
 /// <summary>
 /// Base of headless tests: a fresh host on a manual clock (1/60 s frames), a clean log and
 /// resources, a fixed wall clock, and a check at the end that no error line was logged that the
-/// test did not expect (declare those with <see cref="ExpectError"/>).
+/// test did not expect and that every expected one was (declare those with <see cref="ExpectError"/>).
 /// </summary>
 public abstract class EngineTest : IDisposable
 {
@@ -20,8 +21,13 @@ public abstract class EngineTest : IDisposable
         StoredSettings.Reload();
         Log.ResetForTests();
         WallClock.SetFixed(StartTicks);
+        _culture = CultureInfo.CurrentCulture;
+        _uiCulture = CultureInfo.CurrentUICulture;
         Host = new HeadlessHost();
     }
+
+    private readonly CultureInfo _culture;
+    private readonly CultureInfo _uiCulture;
 
     private readonly string _dataFolder;
 
@@ -31,6 +37,19 @@ public abstract class EngineTest : IDisposable
     protected void ExpectError(string contains) => Host.ExpectError(contains);
 
     protected void RunFrames(int n) => Host.RunFrames(n);
+
+    private readonly List<LogMessageHandler> _listeners = new();
+    private readonly List<CultureScope> _cultures = new();
+
+    /// <summary>Sets the current culture until the test ends.</summary>
+    protected void UseCulture(string name) => _cultures.Add(new CultureScope(name));
+
+    /// <summary>Listens to log lines until the test ends (the handler is removed before the end checks).</summary>
+    protected void Listen(LogMessageHandler handler)
+    {
+        Log.MessageReceived += handler;
+        _listeners.Add(handler);
+    }
 
     /// <summary>Moves the wall clock by whole seconds.</summary>
     protected static void AdvanceWallClock(double seconds)
@@ -42,11 +61,23 @@ public abstract class EngineTest : IDisposable
     public virtual void Dispose()
     {
         var unexpected = Host.UnexpectedErrors();
+        var missing = Host.MissingExpectedErrors();
         Host.Dispose();
+        foreach (var h in _listeners) Log.MessageReceived -= h;
+        for (int i = _cultures.Count - 1; i >= 0; i--) _cultures[i].Dispose();
+        // What a test changes it restores: log listeners and the current culture.
+        int listeners = Log.ListenerCount;
+        bool cultureChanged = !Equals(CultureInfo.CurrentCulture, _culture) || !Equals(CultureInfo.CurrentUICulture, _uiCulture);
+        CultureInfo.CurrentCulture = _culture;
+        CultureInfo.CurrentUICulture = _uiCulture;
         WallClock.Reset();
         Log.ResetForTests();
         try { Directory.Delete(_dataFolder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        Assert.True(unexpected.Count == 0, "Unexpected error lines:\n" + string.Join("\n", unexpected));
+        Assert.True(unexpected.Count == 0 && missing.Count == 0,
+            (unexpected.Count > 0 ? "Unexpected error lines:\n" + string.Join("\n", unexpected) + "\n" : "")
+            + (missing.Count > 0 ? "Expected error lines never logged:\n" + string.Join("\n", missing) : ""));
+        Assert.True(listeners == 0, $"The test left {listeners} log handler(s) subscribed (use LogCapture).");
+        Assert.False(cultureChanged, "The test changed the current culture without restoring it (use CultureScope).");
         GC.SuppressFinalize(this);
     }
 }

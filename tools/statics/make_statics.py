@@ -364,7 +364,8 @@ ENEMY_FX = ("Elite", "Boss", "SnowMan", "WarningCircle", "Gargoyle", "Devil", "D
 effects = []
 for i, k in enumerate(NAMED["EffectData"], start=1):
     hit = k.startswith("Hit_") or "_Hit" in k
-    effects.append({"id": i, "key": k, "AnchorPoint": 5 if hit else 1, "IsAttach": k in ("FX_Heal",),
+    muzzle = not hit and ("_Fire" in k or "Muzzle" in k)  # flashes at the gun-fire point
+    effects.append({"id": i, "key": k, "AnchorPoint": 5 if hit else 3 if muzzle else 1, "IsAttach": k in ("FX_Heal",),
                     "IsInheriRotation": not hit, "IsInheriScale": False,
                     "LifeTime": 1.5 if k in ("FX_Dead", "FX_WarningCircle") else 2.0 if "Portal" in k else 1.0,
                     "PoolCapacity": 6 if hit else 3, "PoolType": 100 if any(s in k for s in ENEMY_FX) else 1,

@@ -19,6 +19,9 @@ public abstract class EngineObject
     /// <summary>True once the object has actually been destroyed (at the end of the frame of its Destroy call).</summary>
     public bool IsDestroyed => _destroyed;
 
+    /// <summary>True from a <see cref="Destroy"/> call until the object is destroyed at the end of the frame.</summary>
+    public bool IsDestroyPending => _destroyPending && !_destroyed;
+
     public abstract string Name { get; set; }
 
     /// <summary>Destroys an object or component at the end of the current frame.</summary>

@@ -39,11 +39,19 @@ public sealed class HeadlessHost : Host
         return condition();
     }
 
-    /// <summary>Declares that an error line containing this text is expected (once per call).</summary>
+    /// <summary>
+    /// Declares that one error line containing this text must be logged (once per call): a line
+    /// that matches no expectation is unexpected, and an expectation no line met is missing.
+    /// </summary>
     public void ExpectError(string contains) => _expected.Add(contains);
 
     /// <summary>Error lines not matched by an expectation.</summary>
-    public IReadOnlyList<string> UnexpectedErrors()
+    public IReadOnlyList<string> UnexpectedErrors() => Match().unexpected;
+
+    /// <summary>Expectations that no error line met.</summary>
+    public IReadOnlyList<string> MissingExpectedErrors() => Match().missing;
+
+    private (List<string> unexpected, List<string> missing) Match()
     {
         Log.DrainPending();
         var left = new List<string>(_expected);
@@ -53,7 +61,7 @@ public sealed class HeadlessHost : Host
             int k = left.FindIndex(x => e.Contains(x, StringComparison.Ordinal));
             if (k >= 0) left.RemoveAt(k); else unexpected.Add(e);
         }
-        return unexpected;
+        return (unexpected, left);
     }
 
     public override void Dispose()

@@ -22,9 +22,18 @@ public static class Log
     /// <summary>Every line that passed the filter, with its stack trace, raised on the main thread.</summary>
     public static event LogMessageHandler MessageReceived;
 
+    /// <summary>How many handlers listen to <see cref="MessageReceived"/> (tests check they leave none behind).</summary>
+    public static int ListenerCount => MessageReceived?.GetInvocationList().Length ?? 0;
+
     public static void Info(string message) => Write(LogLevel.Info, message, null);
     public static void Warning(string message) => Write(LogLevel.Warning, message, null);
     public static void Error(string message) => Write(LogLevel.Error, message, null);
+
+    /// <summary>
+    /// An info line that passes any filter: the few facts a player or a script must always see
+    /// (a screenshot written, the quit and why).
+    /// </summary>
+    public static void Always(string message) => Write(LogLevel.Info, message, null, filtered: false);
 
     public static void Exception(Exception e)
     {
@@ -47,9 +56,9 @@ public static class Log
 
     public static bool IsMainThread => Environment.CurrentManagedThreadId == _mainThreadId;
 
-    private static void Write(LogLevel level, string message, string trace)
+    private static void Write(LogLevel level, string message, string trace, bool filtered = true)
     {
-        if (level < FilterLevel) return;
+        if (filtered && level < FilterLevel) return;
         message ??= string.Empty;
         if (trace == null && level >= LogLevel.Warning)
             trace = new StackTrace(2, false).ToString();

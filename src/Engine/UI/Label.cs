@@ -17,8 +17,16 @@ public class Label : Graphic, ILayoutElement
     public bool RichText = true;
     public float LineSpacing = 1f;
 
+    /// <summary>
+    /// The font face by name (a font file of the machine's font folders, such as "NanumSquareRoundB");
+    /// empty is the default face. A face the machine lacks draws in the default face.
+    /// </summary>
+    public string FontFace { get => _fontFace; set => _fontFace = value ?? string.Empty; }
+
+    private string _fontFace = string.Empty;
+
     [NonSerialized] private TextLayout _layout;
-    [NonSerialized] private string _lText;
+    [NonSerialized] private string _lText, _lFace;
     [NonSerialized] private float _lSize, _lWidth, _lHeight, _lSpacing;
     [NonSerialized] private bool _lBold, _lRich, _lWrap, _lValid;
     [NonSerialized] private TextAnchor _lAlign;
@@ -43,10 +51,12 @@ public class Label : Graphic, ILayoutElement
         _layout ??= new TextLayout();
         if (_lValid && ReferenceEquals(_lText, _text) && _lSize == FontSize && _lWidth == width && _lHeight == height && _lBold == Bold
             && _lRich == RichText && _lWrap == WordWrap && _lAlign == Alignment && _lOverflow == Overflow && _lSpacing == LineSpacing
-            && _lMetrics == TextMetrics.Version)
+            && _lMetrics == TextMetrics.Version && ReferenceEquals(_lFace, _fontFace))
             return _layout;
         _lText = _text; _lSize = FontSize; _lWidth = width; _lHeight = height; _lBold = Bold; _lRich = RichText; _lWrap = WordWrap;
         _lAlign = Alignment; _lOverflow = Overflow; _lSpacing = LineSpacing; _lMetrics = TextMetrics.Version; _lValid = true;
+        _lFace = _fontFace;
+        _layout.FontFace = _fontFace;
         _layout.Build(_text, FontSize, Bold, RichText, WordWrap ? width : 0, LineSpacing, Alignment, width, height, Overflow);
         return _layout;
     }
@@ -59,7 +69,7 @@ public class Label : Graphic, ILayoutElement
     }
 
     // Two measure slots: unwrapped (preferred width) and wrapped at the rectangle's width (preferred height).
-    [NonSerialized] private string[] _mText;
+    [NonSerialized] private string[] _mText, _mFace;
     [NonSerialized] private float[] _mKey, _mResult;
     [NonSerialized] private int[] _mMetrics;
     [NonSerialized] private TextLayout[] _mLayouts;
@@ -74,12 +84,15 @@ public class Label : Graphic, ILayoutElement
         _mResult ??= new float[4];
         _mMetrics ??= new int[2];
         _mLayouts ??= new TextLayout[2];
+        _mFace ??= new string[2];
         int o = k * 5;
         float flags = (Bold ? 1 : 0) + (RichText ? 2 : 0);
         if (!(ReferenceEquals(_mText[k], _text) && _mKey[o] == FontSize && _mKey[o + 1] == width && _mKey[o + 2] == flags
-              && _mKey[o + 3] == LineSpacing && _mMetrics[k] == TextMetrics.Version))
+              && _mKey[o + 3] == LineSpacing && _mMetrics[k] == TextMetrics.Version && ReferenceEquals(_mFace[k], _fontFace)))
         {
             var m = _mLayouts[k] ??= new TextLayout();
+            m.FontFace = _fontFace;
+            _mFace[k] = _fontFace;
             m.Build(_text, FontSize, Bold, RichText, width, LineSpacing, Alignment, 0, 0, TextOverflow.Overflow);
             _mText[k] = _text; _mKey[o] = FontSize; _mKey[o + 1] = width; _mKey[o + 2] = flags; _mKey[o + 3] = LineSpacing;
             _mMetrics[k] = TextMetrics.Version;

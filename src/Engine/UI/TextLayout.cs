@@ -41,6 +41,9 @@ public sealed class TextLayout
     private readonly Stack<(Color, bool)> _stackColor = new();
     private readonly Stack<float> _stackSize = new();
 
+    /// <summary>The font face the text is measured in (empty: the default face); set before <see cref="Build"/>.</summary>
+    public string FontFace { get; set; } = string.Empty;
+
     /// <summary>The text without its tags.</summary>
     public string PlainText { get; private set; } = string.Empty;
 
@@ -76,12 +79,13 @@ public sealed class TextLayout
             if (char.IsHighSurrogate(c) && i + 1 < text.Length) cp = char.ConvertToUtf32(c, text[i + 1]);
             bool zero = c == '\n' || char.IsLowSurrogate(c);
             bool missing = !zero && c > ' ' && !metrics.HasGlyph(cp);
-            float adv = zero ? 0 : metrics.Advance(cp, cur.Size, cur.Bold);
+            float adv = zero ? 0 : FontFace.Length == 0 ? metrics.Advance(cp, cur.Size, cur.Bold) : metrics.Advance(cp, cur.Size, cur.Bold, FontFace);
             if (missing && adv < cur.Size * 0.3f) adv = cur.Size * 0.6f;
             _glyphs.Add(new Glyph { C = c, Style = _styles.Count - 1, Advance = adv, Missing = missing || (char.IsLowSurrogate(c) && _glyphs.Count > 0 && _glyphs[^1].Missing) });
             _sb.Append(c);
         }
-        PlainText = _sb.ToString();
+        // A text without tags is its own plain text: no copy.
+        PlainText = _sb.Equals(text.AsSpan()) ? text : _sb.ToString();
     }
 
     private static bool TryTag(ReadOnlySpan<char> tag, ref Style cur, Stack<(Color, bool)> colors, Stack<float> sizes, float baseSize)
@@ -199,7 +203,7 @@ public sealed class TextLayout
         var (start, end, width, height, maxSize) = _lines[line];
         int style = end > start ? _glyphs[end - 1].Style : 0;
         var st = _styles[style];
-        float adv = TextMetrics.Provider.Advance('…', st.Size, st.Bold);
+        float adv = FontFace.Length == 0 ? TextMetrics.Provider.Advance('…', st.Size, st.Bold) : TextMetrics.Provider.Advance('…', st.Size, st.Bold, FontFace);
         _glyphs.Insert(end, new Glyph { C = '…', Style = style, Advance = adv });
         _lines[line] = (start, end + 1, width + adv, height, maxSize);
         for (int i = line + 1; i < _lines.Count; i++) _lines[i] = (_lines[i].start + 1, _lines[i].end + 1, _lines[i].width, _lines[i].height, _lines[i].maxSize);
@@ -280,7 +284,9 @@ public sealed class TextLayout
                 while (j < e && _glyphs[j].Style == s && _glyphs[j].Missing == missing) { _sb.Append(_glyphs[j].C); runW += _glyphs[j].Advance; j++; }
                 var st = _styles[s];
                 float box = missing ? _glyphs[i].Advance : 0;
-                _runs.Add(new TextRun(_sb.ToString(), x, top, st.Size, st.Color, st.HasColor, st.Bold, height, missing, box));
+                // A run of the whole text (the usual one-style line) shares the plain text's string.
+                var runText = _sb.Equals(PlainText.AsSpan()) ? PlainText : _sb.ToString();
+                _runs.Add(new TextRun(runText, x, top, st.Size, st.Color, st.HasColor, st.Bold, height, missing, box));
                 x += runW;
                 i = j;
             }

@@ -44,8 +44,12 @@ public class BuildSetting
 #pragma warning restore CS0649
 
     private static BuildSetting _instance;
+    private static bool _missingLogged;
 
-    /// <summary>The asset, read on first use; throws <see cref="MissingObjectException"/> when the build has none.</summary>
+    /// <summary>
+    /// The asset, read on first use; throws <see cref="MissingObjectException"/> when the build has
+    /// none (on every read, so no caller runs on made-up values), with one error line per run.
+    /// </summary>
     public static BuildSetting singleton
     {
         get
@@ -55,7 +59,8 @@ public class BuildSetting
                 _instance = Resources.Load<BuildSetting>(ResourcePath);
                 if (_instance == null)
                 {
-                    Log.Error($"[BuildSetting] the settings asset '{ResourcePath}' is missing from this build.");
+                    if (!_missingLogged) Log.Error($"[BuildSetting] the settings asset '{ResourcePath}' is missing from this build.");
+                    _missingLogged = true;
                     throw new MissingObjectException(nameof(BuildSetting), ResourcePath);
                 }
             }
@@ -103,7 +108,11 @@ public class BuildSetting
     public static string FIREBASE_URL => singleton._staticsUrl;
 
     /// <summary>Forgets the loaded asset so the next use reads it again (tests, or a changed content folder).</summary>
-    public static void Reload() => _instance = null;
+    public static void Reload()
+    {
+        _instance = null;
+        _missingLogged = false;
+    }
 
     /// <summary>Only the harmless facts: the asset holds keys that must never reach a log.</summary>
     public override string ToString() => $"BuildSetting(dev={_dev}, code={_code}, deployAll={_isDeployAll})";

@@ -79,6 +79,33 @@ public static class FileSaveUtil
         }
     }
 
+    /// <summary>Whether the stored file itself (not only its backup) is there.</summary>
+    public static bool Exists(string fileName, bool useEncodeFileName = DEFAULT_ENCODE_OPTION)
+    {
+        if (string.IsNullOrEmpty(fileName)) return false;
+        var path = AppData.PathOf(StoredName(fileName, useEncodeFileName));
+        return path != null && File.Exists(path);
+    }
+
+    /// <summary>
+    /// Gives a stored file its backup when it has none (a file written once has none): the current
+    /// file, which was just read or written whole, is copied through the atomic write.
+    /// </summary>
+    public static void EnsureBackup(string fileName, bool useEncodeFileName = DEFAULT_ENCODE_OPTION)
+    {
+        if (string.IsNullOrEmpty(fileName)) return;
+        try
+        {
+            var path = PathOf(fileName, useEncodeFileName, "EnsureBackup");
+            if (path == null || !File.Exists(path) || File.Exists(path + AtomicFile.BackupSuffix)) return;
+            AtomicFile.WriteAllBytes(path + AtomicFile.BackupSuffix, File.ReadAllBytes(path), keepBackup: false);
+        }
+        catch (Exception e)
+        {
+            Log.Error("[FileSaveUtil - EnsureBackup] " + fileName + ": " + e.Message);
+        }
+    }
+
     public static string Load(string fileName, bool useEncodeFileName = DEFAULT_ENCODE_OPTION, bool useEncodeData = DEFAULT_ENCODE_OPTION)
         => Load(fileName, null, useEncodeFileName, useEncodeData);
 

@@ -26,6 +26,9 @@ public sealed class Loader : Behaviour
     public static Action OnLoadComplete { get; set; } = () => { };
     /// <summary>Opens the ad-test panel of development builds (three touches); none until the ads code provides it.</summary>
     public static Action AdTestPanelOpener { get; set; }
+
+    /// <summary>The key that opens the ad-test panel on the loading screen of a development build.</summary>
+    public const Key AdTestPanelKey = Key.F8;
     public static Random MessageRandom { get; set; } = new();
 
     public static bool IsDone => _isDone;
@@ -75,6 +78,7 @@ public sealed class Loader : Behaviour
         // Opened when the third finger lands, not again on every frame the fingers stay.
         int touches = Input.Current.TouchCount;
         if (touches >= 3 && _lastTouches < 3) AdTestPanelOpener?.Invoke();
+        else if (Input.Current.GetKeyDown(AdTestPanelKey)) AdTestPanelOpener?.Invoke(); // the desktop's stand-in for three fingers
         _lastTouches = touches;
     }
 

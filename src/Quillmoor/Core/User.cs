@@ -130,7 +130,7 @@ public static class User
 
     public static void IncreaseSkinCnt(int skinID, int val)
     {
-        if (skinID < 0) return;
+        if (!SkinIdAccepted(skinID, "IncreaseSkinCnt")) return;
         Dirty();
         Grow(ref D.skin_piece_cnt, skinID);
         D.skin_piece_cnt[skinID] += val;
@@ -138,7 +138,7 @@ public static class User
 
     public static void SetSkinFound(int skinID)
     {
-        if (skinID < 0) return;
+        if (!SkinIdAccepted(skinID, "SetSkinFound")) return;
         Dirty();
         Grow(ref D.skin_find, skinID);
         D.skin_find[skinID] = true;
@@ -146,7 +146,7 @@ public static class User
 
     public static void SetSkinUnlocked(int skinID)
     {
-        if (skinID < 0) return;
+        if (!SkinIdAccepted(skinID, "SetSkinUnlocked")) return;
         Dirty();
         Grow(ref D.skin_unlock, skinID);
         D.skin_unlock[skinID] = true;
@@ -195,6 +195,17 @@ public static class User
         D.banner_daily_cnt[bannerID] = 0;
         D.banner_daily_time[bannerID] = today;
         Dirty();
+    }
+
+    /// <summary>Highest skin id the arrays may grow to; a larger one is a caller's fault, not a skin.</summary>
+    public const int SKIN_ID_LIMIT = 10000;
+
+    private static bool SkinIdAccepted(int skinID, string what)
+    {
+        if (skinID < 0) return false;
+        if (skinID <= SKIN_ID_LIMIT) return true;
+        Log.Error($"[User.{what}] skinID {skinID} is beyond {SKIN_ID_LIMIT}; refused.");
+        return false;
     }
 
     private static bool InRange<T>(T[] a, int i) => a != null && i >= 0 && i < a.Length;

@@ -75,6 +75,8 @@ public sealed class UserData
             data = new UserData();
             data.SaveToLocal();
         }
+        else if (!FileSaveUtil.Exists(FILE_NAME)) data.SaveToLocal(); // read from the backup: written whole again
+        else FileSaveUtil.EnsureBackup(FILE_NAME); // a record written once still gets its backup
         if (data.banner_total_cnt == null || data.banner_total_cnt.Length == 0)
         {
             data.banner_total_cnt = new int[User.BANNER_ID_MAX + 1];
@@ -93,5 +95,6 @@ public sealed class UserData
     {
         updateTime = NowText();
         FileSaveUtil.Save(FILE_NAME, ToJson());
+        FileSaveUtil.EnsureBackup(FILE_NAME); // the first write leaves no backup; one damaged file must not reset the record
     }
 }

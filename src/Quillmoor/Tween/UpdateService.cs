@@ -37,7 +37,10 @@ public sealed class UpdateService : Behaviour
     /// <summary>Length of the reused key snapshot (grows, never shrinks).</summary>
     public static int SnapshotLength => _keys.Length;
 
-    private static bool HasLiveInstance => _instance.IsAlive() && _instanceHost == Host.Current;
+    /// <summary>A pump that is alive and staying: one whose destroy is pending counts as gone already.</summary>
+    private static bool HasLiveInstance
+        => _instance.IsAlive() && _instanceHost == Host.Current
+        && !_instance.IsDestroyPending && !_instance.GameObject.IsDestroyPending;
 
     protected override void Awake()
     {

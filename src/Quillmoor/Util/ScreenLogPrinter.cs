@@ -88,7 +88,10 @@ public sealed class ScreenLogPrinter
     {
         public PrinterHandler(string key) => Key = key;
         public string Key { get; }
-        public string Log { get; set; } = string.Empty;
+        private string _log = string.Empty;
+
+        /// <summary>The line's text; null shows as an empty line.</summary>
+        public string Log { get => _log; set => _log = value ?? string.Empty; }
     }
 
     /// <summary>Draws every line, with a black shadow, in the immediate-mode pass.</summary>

@@ -31,9 +31,24 @@ public static class ScreenShotUtil
             Log.Warning("[ScreenShotUtil.SaveScene] nothing is drawn on this host; no picture was taken.");
             return;
         }
+        SaveImage(folder, fileName, image, outputSize);
+    }
+
+    /// <summary>Scales a rendered picture (below 1024 px) and writes it as a PNG through the atomic write, as every file the game writes.</summary>
+    public static void SaveImage(string folder, string fileName, Texture2D image, int outputSize)
+    {
+        if (image == null || string.IsNullOrEmpty(folder) || string.IsNullOrEmpty(fileName)) return;
         if (outputSize < 1024) TextureScaleUtil.ChangeScale(image, outputSize, outputSize, true);
         var path = folder + "/" + fileName;
-        File.WriteAllBytes(path, image.EncodeToPNG());
+        try
+        {
+            AtomicFile.WriteAllBytes(path, image.EncodeToPNG());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"[ScreenShotUtil.SaveScene] the picture could not be written to {path}: {e.Message}");
+            return;
+        }
         Log.Info("<color=#00ff55>화면 저장을 완료했습니다.</color>\n" + path);
     }
 }

@@ -46,7 +46,15 @@ public static partial class StringExtensions
     /// member gets what empty text decodes to. Fields of other types are left alone. A node that is
     /// not a JSON object logs "Not JsonClass!!!" and returns false.
     /// </summary>
-    public static bool DecodeTo<T>(JsonElement jsonNode, ref T o) where T : class
+    public static bool DecodeTo<T>(JsonElement jsonNode, ref T o) where T : class => DecodeTo(jsonNode, ref o, null);
+
+    /// <summary>
+    /// <see cref="DecodeTo{T}(JsonElement, ref T)"/> that also tells <paramref name="onBadCell"/> of
+    /// every cell it could not read (the column, the cell's text, what it wanted); the field still
+    /// gets the cell rule's value. Empty cells and missing members are not reported: they read as
+    /// empty by rule. Bool cells always read (any other text is true).
+    /// </summary>
+    public static bool DecodeTo<T>(JsonElement jsonNode, ref T o, Action<string, string, string> onBadCell) where T : class
     {
         if (o == null || jsonNode.ValueKind != JsonValueKind.Object)
         {
@@ -61,7 +69,9 @@ public static partial class StringExtensions
         {
             if (!shape.IndexByName.TryGetValue(member.Name, out int i)) continue;
             seen[i] = true;
-            Assign(cols[i], o, CellText(member.Value));
+            var text = CellText(member.Value);
+            if (onBadCell != null && !CellReads(cols[i], text, member.Value.ValueKind)) onBadCell(cols[i].Name, text, KindName(cols[i]));
+            Assign(cols[i], o, text);
         }
         for (int i = 0; i < cols.Length; i++)
             if (!seen[i]) Assign(cols[i], o, string.Empty);
@@ -137,6 +147,34 @@ public static partial class StringExtensions
         }
         return any;
     }
+
+    /// <summary>The public instance fields that the decoder fills (its columns), by name.</summary>
+    public static IReadOnlyCollection<string> ColumnNames(Type rowType) => Shapes.GetOrAdd(rowType, BuildShape).IndexByName.Keys;
+
+    private static bool CellReads(Column c, string text, JsonValueKind kind)
+    {
+        if (kind is JsonValueKind.Object or JsonValueKind.Array) return false; // a nested value reads as empty
+        if (string.IsNullOrEmpty(text)) return true;
+        var inv = CultureInfo.InvariantCulture;
+        switch (c.Kind)
+        {
+            case CellKind.Int: return int.TryParse(text, NumberStyles.Integer, inv, out _);
+            case CellKind.Long: return long.TryParse(text, NumberStyles.Integer, inv, out _);
+            case CellKind.Float: return float.TryParse(text, NumberStyles.Float, inv, out var f) && float.IsFinite(f);
+            case CellKind.Enum: return TryEnumText(c.Field.FieldType, text, out _);
+            default: return true;
+        }
+    }
+
+    private static string KindName(Column c) => c.Kind switch
+    {
+        CellKind.Int => "a whole number",
+        CellKind.Long => "a whole number",
+        CellKind.Float => "a number",
+        CellKind.Enum => "a " + c.Field.FieldType.Name + " name or number",
+        CellKind.Text => "text",
+        _ => "a value",
+    };
 
     private static void Assign(Column c, object row, string text)
     {

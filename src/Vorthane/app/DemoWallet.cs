@@ -79,7 +79,7 @@ public sealed class DemoWallet : Behaviour
         var wallet = root.GameObject.AddComponent<DemoWallet>();
         var cream = new Color(1f, 0.97f, 0.9f);
 
-        var row = UIBuild.Rect("Counters", root, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -320), new Vector2(640, 84));
+        var row = UIBuild.Rect("Counters", root, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -296), new Vector2(640, 72));
         wallet._coin = Counter<CoinHUD>(root, row, -216, DemoSprites.Coin, new Color(1f, 0.85f, 0.3f), cream, out _);
         wallet._gem = Counter<GemHUD>(root, row, 0, DemoSprites.Gem, new Color(0.55f, 0.85f, 1f), cream, out _);
         wallet._exp = Counter<ExpHUD>(root, row, 216, DemoSprites.Exp, new Color(0.55f, 0.95f, 0.55f), cream, out var expRt);
@@ -108,7 +108,7 @@ public sealed class DemoWallet : Behaviour
 
     private static T Counter<T>(RectTransform root, RectTransform row, float x, Sprite icon, Color tint, Color ink, out RectTransform rt) where T : CurrencyHUDBase_Long, new()
     {
-        rt = UIBuild.Rect(typeof(T).Name, row, new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(200, 76));
+        rt = UIBuild.Rect(typeof(T).Name, row, new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(200, 68));
         UIBuild.Image(rt, new Color(0.08f, 0.09f, 0.14f, 0.85f), DemoSprites.Pill).RaycastTarget = false;
         var iconRt = UIBuild.Rect("Icon", rt, new Vector2(0, 0.5f), new Vector2(14, 2), new Vector2(54, 54));
         var iconImg = UIBuild.Image(iconRt, Color.White, icon);
@@ -122,14 +122,16 @@ public sealed class DemoWallet : Behaviour
         return hud;
     }
 
-    private static CurrencyEffector Effect(RectTransform root, string name, RectTransform target, Sprite icon, Color tint)
+    /// <summary>A counter's fly-in: icons that fly from a start point to <paramref name="target"/> (the economy scenario's counters use it too).</summary>
+    internal static CurrencyEffector Effect(RectTransform root, string name, RectTransform target, Sprite icon, Color tint,
+        int particleCount = 40, float sourceY = -100, float iconSize = 48)
     {
         var fxRt = UIBuild.Rect(name, root, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         var fx = fxRt.GameObject.AddComponent<CurrencyEffector>();
-        fx._particleCount = 40;
+        fx._particleCount = particleCount;
         fx._absorb_CenterPoint = target;
-        fx._spread_CenterPoint = UIBuild.Rect("Source", fxRt, new Vector2(0.5f, 0.5f), new Vector2(0, -100), new Vector2(8, 8));
-        var pRt = UIBuild.Rect("Coin", fxRt, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(48, 48));
+        fx._spread_CenterPoint = UIBuild.Rect("Source", fxRt, new Vector2(0.5f, 0.5f), new Vector2(0, sourceY), new Vector2(8, 8));
+        var pRt = UIBuild.Rect("Coin", fxRt, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(iconSize, iconSize));
         var p = pRt.GameObject.AddComponent<CurrencyParticle>();
         p._rectTransform = pRt;
         p._icon = UIBuild.Image(pRt, Color.White, icon);

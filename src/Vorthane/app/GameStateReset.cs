@@ -28,6 +28,8 @@ public static class GameStateReset
         BattleManager.ResetForTests();
         Vorthane.Skill.BattleSkillManager.ResetForTests();
         DelayedHits.ResetForTests();
+        Bullet.ResetForTests();
+        Vorthane.Skill.SkillRows.ResetForTests();
         CharacterHUDManager.ResetForTests();
         DmgFontManager.ResetForTests();
         ViewManager.ResetForTests();
@@ -42,6 +44,7 @@ public static class GameStateReset
         SaveDataManager.ResetForTests();
         StaticTables.ResetForTests();
         TimeManager.ResetState();
+        Vorthane.UI.SavesHeldBackNotice.ResetForTests();
         Loader.ResetForTests();
         Quillmoor.Core.App.ResetForTests();
         AppServices.ResetForTests();
@@ -70,8 +73,12 @@ public static class GameStateReset
         Vorthane.IngameRV.IngameRVManager.ResetForTests();
         Vorthane.DevTools.DPSManager.ResetForTests();
         Vorthane.Common.StackableItemHelper.ResetForTests();
+        Vorthane.ArcadeWorld.StackableItemPool.ResetForTests();
+        Vorthane.ArcadeWorld.StackableItemBase.Collecter = null;
+        Vorthane.Chest.ChestManager.ResetForTests();
         MinimapManager.ResetForTests();
         World.ResetForTests();
+        Vorthane.DevTools.WorldScenario.ResetForTests();
         EnemySpawnGroup.Player_ = null;
         Resources.ResetRegistrations();
         SceneManager.ClearRegistrations();

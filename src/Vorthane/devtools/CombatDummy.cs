@@ -18,6 +18,7 @@ public sealed class CombatDummy : CharacterBase, ICombatDummy
 {
     private Weapon _weapon;
     private CombatDummyAttackState _attack;
+    private Vector3 _home;
 
     public Weapon Weapon => _weapon;
     public CombatDummyAttackState AttackState => _attack;
@@ -38,6 +39,7 @@ public sealed class CombatDummy : CharacterBase, ICombatDummy
     public static CombatDummy Create(string name, Vector3 position, UnitStat stat = null)
     {
         var dummy = CharacterKit.Spawn<CombatDummy>(Spec(name), position);
+        dummy._home = position;
         dummy.Init(E_Camp.Ally, stat ?? new UnitStat { DPS = 100, MaxHp = 5000, OriginAtkSpd = 1f, FinalAtkSpd = 1f, AtkRange = 6f });
         dummy.SetRender(true);
         dummy.ResetAndAlive(Vector3.UnitZ);
@@ -72,6 +74,14 @@ public sealed class CombatDummy : CharacterBase, ICombatDummy
     {
         base.Update();
         if (!AutoAttack || !IsAlive || StateMachine.CurrentStateKey != E_UnitState.Idle) return;
+        if (!InAirborne)
+        {
+            // Knocked away: walk back to its post.
+            var d = _home - Transform.Position;
+            d.Y = 0;
+            float len = d.Length();
+            if (len > 0.05f) Transform.Position += d / len * MathF.Min(len, 2f * TimeManager.deltaTime);
+        }
         var skill = SkillContainer?.CurPreparedBasicAttackSkill;
         if (skill == null) return;
         var target = BattleManager.GetNearestEnemy(Transform.Position, this, skill.SkillRange, false, false);

@@ -85,6 +85,14 @@ public sealed class CombatDummyEnemy : Enemy, ICombatDummy
             return;
         }
         _skills.Update();
+        if (StateMachine.CurrentStateKey == E_UnitState.Idle && !InAirborne)
+        {
+            // Knocked away: walk back to where it stands.
+            var d = _home - Transform.Position;
+            d.Y = 0;
+            float len = d.Length();
+            if (len > 0.05f) Transform.Position += d / len * MathF.Min(len, 1.5f * TimeManager.deltaTime);
+        }
         if (!AutoAttack || StateMachine.CurrentStateKey != E_UnitState.Idle) return;
         var hero = BattleManager.Hero;
         if (hero == null || !hero.IsAlive || !_skills.IsSkillAvailable(hero)) return;

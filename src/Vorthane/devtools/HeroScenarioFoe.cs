@@ -49,6 +49,16 @@ public sealed class HeroScenarioFoe : CharacterBase
 
     public override void TerminateState() { }
 
+    protected override void _OnDamaged(long amount, CharacterBase attackerUnit, bool isCrit, bool isBasicAttack, bool isSubWeaponAttack)
+    {
+        if (Vorthane.Common.DMGFontSpace.DmgFontManager.IsInit)
+            Vorthane.Common.DMGFontSpace.DmgFontManager.Instance?.CreateDmgFont(this, amount, isCrit, isSubWeaponAttack);
+        if (Skin.IsAlive()) Skin.StartHitMaterialFx();
+    }
+
+    /// <summary>A felled foe sinks away after its fall instead of lying in the field.</summary>
+    protected override void OnDeadDisappear() => GameObject.SetActive(false);
+
     protected override void Update()
     {
         base.Update();

@@ -95,7 +95,7 @@ public static class BattleSkillManager
         _globalCoolTimeTimer.AlarmTime = GlobalCoolTime;
         _globalCoolTimeTimer.Repeat = false;
         _globalCoolTimeTimer.TimeOver = true;
-        _co_Update = Quillmoor.Core.App.Coroutine(Co_Update());
+        _co_Update = Vorthane.ArcadeWorld.AppRoutines.Start(Co_Update());
         _isInit = true;
         return true;
     }

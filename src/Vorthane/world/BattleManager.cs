@@ -30,6 +30,40 @@ public static class BattleManager
         public NearEnemy(float sqrDistance, CharacterBase unit) { SqrDistance = sqrDistance; Unit = unit; }
     }
 
+    /// <summary>A bullet or effect asked for while <see cref="RecordRequestsOnly"/> is on.</summary>
+    public readonly struct SpawnRequest
+    {
+        public SpawnRequest(string key, CharacterBase host, UnitStat fireStat, bool isCrit, bool isDoubleAttack, bool isTripleAttack,
+            float skillDamageMult, Vector3 startPosOverride, Vector3 lookVector, float scale)
+        {
+            Key = key; Host = host; FireStat = fireStat; IsCrit = isCrit; IsDoubleAttack = isDoubleAttack; IsTripleAttack = isTripleAttack;
+            SkillDamageMult = skillDamageMult; StartPosOverride = startPosOverride; LookVector = lookVector; Scale = scale;
+        }
+
+        public string Key { get; }
+        public CharacterBase Host { get; }
+        public UnitStat FireStat { get; }
+        public bool IsCrit { get; }
+        public bool IsDoubleAttack { get; }
+        public bool IsTripleAttack { get; }
+        public float SkillDamageMult { get; }
+        public Vector3 StartPosOverride { get; }
+        public Vector3 LookVector { get; }
+        public float Scale { get; }
+    }
+
+    private static readonly List<SpawnRequest> _bulletRequests = new();
+    private static readonly List<SpawnRequest> _effectRequests = new();
+
+    /// <summary>
+    /// Tests of the characters alone: creation requests are recorded (a copy of the fire stat, as a
+    /// bullet would take) and nothing is made, no pool is asked. Off in the game.
+    /// </summary>
+    public static bool RecordRequestsOnly { get; set; }
+    public static IReadOnlyList<SpawnRequest> BulletRequests => _bulletRequests;
+    public static IReadOnlyList<SpawnRequest> EffectRequests => _effectRequests;
+    public static void ClearRequests() { _bulletRequests.Clear(); _effectRequests.Clear(); }
+
     private static bool _isInit;
     private static Behaviour _curWorld;
     private static CharacterBase _hero;
@@ -83,12 +117,6 @@ public static class BattleManager
         return true;
     }
 
-    /// <summary>The costume listener: the hero wears the new costume's skin.</summary>
-    public static void ChangeCostume(int costumeId)
-    {
-        if (Player.IsAlive()) Player.ChangeSkin(costumeId);
-    }
-
     public static bool RegistView_HPBarView(MainPlayerHPBarView hpBarView)
     {
         if (hpBarView == null)
@@ -120,6 +148,18 @@ public static class BattleManager
             CameraManager.TrackTargetImmediately();
         }
     }
+
+    /// <summary>
+    /// The costume service's change: the hero wears the costume's skin. The hero's own code hands in
+    /// how (<see cref="CostumeSkinChanger"/>); until then a change does nothing.
+    /// </summary>
+    public static void ChangeCostume(int costumeID)
+    {
+        if (Hero != null) CostumeSkinChanger?.Invoke(Hero, costumeID);
+    }
+
+    /// <summary>How the hero changes its skin for a costume id; set by the hero.</summary>
+    public static Action<CharacterBase, int> CostumeSkinChanger { get; set; }
 
     // ---- layer roots and the hit material
 
@@ -178,6 +218,11 @@ public static class BattleManager
             Log.Error("[BattleManager.CreateBullet] Bullet은 HostUnit 없이 만들 수 없습니다. (HostUnit.StatSnapShot이 필요하기 때문))");
             return null;
         }
+        if (RecordRequestsOnly)
+        {
+            _bulletRequests.Add(new SpawnRequest(key, hostUnit, new UnitStat(fireStat), isCrit, isDoubleAttack, isTripleAttack, skillDamageMult, startPosOverride, lookVector, 1f));
+            return null;
+        }
         var bullet = BulletPoolManager.Get(key);
         if (bullet == null)
         {
@@ -192,6 +237,11 @@ public static class BattleManager
     /// <summary>An effect without a host, at a point (or the effect's previous point).</summary>
     public static Effect CreateEffect(string key, Vector3 startPosOverride, Vector3 lookVector, float scaleOverride = 1f)
     {
+        if (RecordRequestsOnly)
+        {
+            _effectRequests.Add(new SpawnRequest(key, null, null, false, false, false, 1f, startPosOverride, lookVector, scaleOverride));
+            return null;
+        }
         var effect = string.IsNullOrEmpty(key) ? null : EffectPoolManager.Get(key);
         if (effect == null)
         {
@@ -206,6 +256,11 @@ public static class BattleManager
     /// <summary>An effect at a host's anchor (or a given point); a key without a pool gives none without a line of its own.</summary>
     public static Effect CreateEffect(string key, CharacterBase hostUnit, Vector3 startPosOverride = default, Vector3 lookVector = default, float scaleOverride = 1f)
     {
+        if (RecordRequestsOnly)
+        {
+            _effectRequests.Add(new SpawnRequest(key, hostUnit, null, false, false, false, 1f, startPosOverride, lookVector, scaleOverride));
+            return null;
+        }
         var effect = string.IsNullOrEmpty(key) ? null : EffectPoolManager.Get(key);
         if (effect == null) return null;
         effect.ResetEffect(hostUnit, startPosOverride, lookVector, scaleOverride);
@@ -234,12 +289,11 @@ public static class BattleManager
         }
     }
 
-    /// <summary>The fighter a collider belongs to, or none.</summary>
-    public static CharacterBase UnitOf(Collider collider)
-    {
-        if (collider == null) return null;
-        return CharacterBase.Identify(collider) ?? collider.GetComponentInParent<CharacterBase>();
-    }
+    /// <summary>
+    /// The living fighter whose body collider this is, or none: range triggers and other parts of a
+    /// character are not its body.
+    /// </summary>
+    public static CharacterBase UnitOf(Collider collider) => collider == null ? null : CharacterBase.Identify(collider);
 
     // ---- camps
 
@@ -413,6 +467,9 @@ public static class BattleManager
         _isInit = false;
         OnBulletCreated = null;
         OnEffectCreated = null;
+        RecordRequestsOnly = false;
+        ClearRequests();
+        CostumeSkinChanger = null;
         Player = null;
         Joypad = null;
         HPBarView = null;

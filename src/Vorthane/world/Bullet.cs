@@ -48,6 +48,7 @@ public class Bullet : BehaviourBase
     [NonSerialized] private bool _loggedBadFireTypeThisFiring;
     [NonSerialized] private Action _die;
     [NonSerialized] private string[] _hitSfxPieces = Array.Empty<string>();
+    [NonSerialized] private AudioClip[] _hitSfxClips;
     [NonSerialized] private bool _initialized;
 
     /// <summary>Passed with every hit as the sub-weapon flag; cleared at every firing and set by nobody.</summary>
@@ -415,8 +416,15 @@ public class Bullet : BehaviourBase
     private void PlayHitSfx(float volume, float pitch)
     {
         if (_hitSfxPieces.Length == 0) return;
-        var piece = _hitSfxPieces[_hitSfxPieces.Length == 1 ? 0 : Vorthane.App.GameRandom.Shared.Next(0, _hitSfxPieces.Length)];
-        if (piece.Length > 0) SoundManager.PlaySfx(piece, volume, pitch, 0.1f);
+        // The clips are looked up once (a path built per hit would cost a string every time).
+        if (_hitSfxClips == null)
+        {
+            _hitSfxClips = new AudioClip[_hitSfxPieces.Length];
+            for (int i = 0; i < _hitSfxPieces.Length; i++)
+                if (_hitSfxPieces[i].Length > 0) _hitSfxClips[i] = Resources.Load<AudioClip>(SoundManager._C_SFX_PATH + _hitSfxPieces[i]);
+        }
+        var clip = _hitSfxClips[_hitSfxClips.Length == 1 ? 0 : Vorthane.App.GameRandom.Shared.Next(0, _hitSfxClips.Length)];
+        if (clip != null) SoundManager.PlaySfx(clip, volume, pitch, 0.1f);
     }
 
     private void AfterHit(CharacterBase unit)

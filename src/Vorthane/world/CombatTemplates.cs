@@ -27,6 +27,36 @@ public static class CombatTemplates
         }
     }
 
+    /// <summary>
+    /// Gives one bullet row a look of its own: the template is the row's default (trigger shape,
+    /// bullet component, trail) with <paramref name="dress"/> adding parts; replaces what was there.
+    /// Call it before the pools fill.
+    /// </summary>
+    public static void RestyleBullet(string key, Action<GameObject> dress)
+    {
+        var row = BulletData.Get(key);
+        if (row == null) return;
+        Resources.RegisterTemplate(PlaceholderWorldTemplates.BulletFolder + row.Prefab, () =>
+        {
+            var go = MakeBullet(row);
+            dress?.Invoke(go);
+            return go;
+        });
+    }
+
+    /// <summary>The same for an effect row: the default burst plus what <paramref name="dress"/> adds.</summary>
+    public static void RestyleEffect(string key, Action<GameObject> dress)
+    {
+        var row = EffectData.Get(key);
+        if (row == null) return;
+        Resources.RegisterTemplate(PlaceholderWorldTemplates.EffectFolder + row.Prefab, () =>
+        {
+            var go = MakeEffect(row);
+            dress?.Invoke(go);
+            return go;
+        });
+    }
+
     private static void RegisterIfMissing(string path, Func<GameObject> build)
     {
         if (!Resources.HasTemplate(path)) Resources.RegisterTemplate(path, build);
@@ -52,7 +82,7 @@ public static class CombatTemplates
     private static bool Has(string key, string part) => key.Contains(part, StringComparison.OrdinalIgnoreCase);
     private static bool Key(string key, string exact) => string.Equals(key, exact, StringComparison.Ordinal);
 
-    private static GameObject MakeBullet(BulletData row)
+    public static GameObject MakeBullet(BulletData row)
     {
         var go = new GameObject(row.Prefab);
         go.AddComponent<Bullet>();
@@ -86,16 +116,18 @@ public static class CombatTemplates
         }
         else
         {
-            // A hit box in front of the host, at body height.
+            // A hit box in front of the host, at body height, deep enough for a melee reach
+            // (skill range plus both body radii).
             var col = go.AddComponent<BoxCollider>();
             col.IsTrigger = true;
-            col.Size = new Vector3(2.0f, 1.6f, 2.2f);
-            col.Center = new Vector3(0, 0.8f, 1.0f);
+            col.Size = new Vector3(2.0f, 1.6f, 3.0f);
+            col.Center = new Vector3(0, 0.8f, 1.3f);
         }
         return go;
     }
 
-    private static void Body(GameObject parent, PrimitiveShape shape, Vector3 size, Vector3 offset, Color color, float emission, float pitch = 0f)
+    /// <summary>A primitive part under <paramref name="parent"/>, tinted and glowing a little.</summary>
+    public static void Body(GameObject parent, PrimitiveShape shape, Vector3 size, Vector3 offset, Color color, float emission, float pitch = 0f)
     {
         var part = new GameObject("Body");
         part.Transform.SetParent(parent.Transform, false);
@@ -124,7 +156,7 @@ public static class CombatTemplates
         p.SizeOverLifetime = new AnimationCurve(new Keyframe(0, 1), new Keyframe(1, 0.2f));
     }
 
-    private static GameObject MakeEffect(EffectData row)
+    public static GameObject MakeEffect(EffectData row)
     {
         var go = new GameObject(row.Prefab);
         var effect = go.AddComponent<Effect>();

@@ -26,7 +26,7 @@ public sealed class LogHubTests : EngineTest
     public LogHubTests()
     {
         Log.AddSink(_sink);
-        Log.MessageReceived += (m, t, l) => _raised.Add((m, t, l, Environment.CurrentManagedThreadId));
+        Listen((m, t, l) => _raised.Add((m, t, l, Environment.CurrentManagedThreadId)));
     }
 
     [Fact]
@@ -70,12 +70,13 @@ public sealed class LogHubTests : EngineTest
     [InlineData(LogLevel.Exception, 1)]
     public void The_filter_drops_lower_levels_everywhere(LogLevel filter, int kept)
     {
-        ExpectError("e");
+        // The error line is expected only where the filter lets it through.
+        if (filter <= LogLevel.Error) ExpectError("plain error");
         ExpectError("boom");
         Log.FilterLevel = filter;
         Log.Info("i");
         Log.Warning("w");
-        Log.Error("e");
+        Log.Error("plain error");
         Log.Exception(new InvalidOperationException("boom"));
         Assert.Equal(kept, _sink.Lines.Count);
         Assert.Equal(kept, _raised.Count);
@@ -102,7 +103,7 @@ public sealed class LogHubTests : EngineTest
     [Fact]
     public void A_line_written_by_a_listener_is_raised_after_it_not_inside_it()
     {
-        Log.MessageReceived += (m, _, _) => { if (m == "outer") Log.Info("inner"); };
+        Listen((m, _, _) => { if (m == "outer") Log.Info("inner"); });
         Log.Info("outer");
         Assert.Equal(new[] { "outer" }, _raised.Select(r => r.message));
         Assert.Equal(2, _sink.Lines.Count);
@@ -114,7 +115,7 @@ public sealed class LogHubTests : EngineTest
     public void Broken_sinks_and_listeners_do_not_break_the_writer()
     {
         Log.AddSink(new BrokenSink());
-        Log.MessageReceived += (_, _, _) => throw new InvalidOperationException("listener");
+        Listen((_, _, _) => throw new InvalidOperationException("listener"));
         Log.Info("still fine");
         Assert.Single(_sink.Lines);
         Assert.Single(_raised);

@@ -43,6 +43,35 @@ public sealed class RichTextTests
         Assert.Equal((100 - h) / 2, l.Runs[0].Top, 3);
     }
 
+    /// <summary>Measures the face "Wide" twice as wide as the default.</summary>
+    private sealed class FacedMetrics : ITextMetrics
+    {
+        public void Require(string text) { }
+        public float Advance(int codepoint, float size, bool bold) => size * 0.5f;
+        public float Advance(int codepoint, float size, bool bold, string fontFace) => fontFace == "Wide" ? size : size * 0.5f;
+        public bool HasGlyph(int codepoint) => true;
+    }
+
+    [Fact]
+    public void A_labels_font_face_is_measured_in_that_face_and_a_change_lays_it_out_again()
+    {
+        var before = TextMetrics.Provider;
+        TextMetrics.Provider = new FacedMetrics();
+        try
+        {
+            var label = new Label { Text = "abcd", FontSize = 20 };
+            Assert.Equal(40f, label.PreferredWidth, 3);
+            Assert.Equal(40f, label.LayoutFor(1000, 100).Width, 3);
+            label.FontFace = "Wide";
+            Assert.Equal(80f, label.PreferredWidth, 3);
+            Assert.Equal(80f, label.LayoutFor(1000, 100).Width, 3);
+            label.FontFace = null;
+            Assert.Equal("", label.FontFace);
+            Assert.Equal(40f, label.PreferredWidth, 3);
+        }
+        finally { TextMetrics.Provider = before; }
+    }
+
     [Theory]
     [InlineData("Stackable_WeaponScroll_Common", 120f, true)]
     [InlineData("short", 120f, false)]

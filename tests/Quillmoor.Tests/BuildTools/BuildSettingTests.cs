@@ -89,6 +89,9 @@ public sealed class BuildSettingTests : EngineTest
         Resources.ContentRoot = _dir;
         ExpectError("[BuildSetting] the settings asset 'Quillmoor/BuildSetting' is missing");
         Assert.Throws<MissingObjectException>(() => BuildSetting.CODE);
+        // Every later read fails the same way without another line.
+        Assert.Throws<MissingObjectException>(() => BuildSetting.CODE);
+        Assert.Throws<MissingObjectException>(() => BuildSetting.SLACK);
         Assert.False(BuildSetting.IS_ON_DEBUGLOG_AT_RELEASEMODE);
         Assert.False(BuildSetting.IS_DEV);
     }

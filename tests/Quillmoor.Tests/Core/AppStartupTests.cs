@@ -22,7 +22,7 @@ public sealed class AppStartupTests : AppShellTest
     public AppStartupTests()
     {
         AppServices.StaticData = _statics;
-        Log.MessageReceived += (m, _, l) => _lines.Add((Host.Clock.FrameCount, l, m));
+        Listen((m, _, l) => _lines.Add((Host.Clock.FrameCount, l, m)));
     }
 
     private App CreateApp() => new GameObject("App").AddComponent<App>();

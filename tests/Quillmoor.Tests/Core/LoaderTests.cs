@@ -29,7 +29,7 @@ public sealed class LoaderTests : AppShellTest
         SlowGameScene.ReportedAtFrame = -1;
         AppServices.StaticData = null;
         ExpectError("Proc Statics. Fail"); // no tables in these scenes
-        Log.MessageReceived += (m, _, _) => _lines.Add((Time.ScaledTime, m));
+        Listen((m, _, _) => _lines.Add((Time.ScaledTime, m)));
         SceneManager.Register(0, "Startup", _ =>
         {
             new GameObject("App").AddComponent<App>();
@@ -183,6 +183,23 @@ public sealed class LoaderTests : AppShellTest
         RunFrames(1);
         StartupBuildFlags.IsDevSource = () => false;
         Host.Input.TouchCount = 3;
+        RunFrames(2);
+        Assert.Equal(1, opened);
+    }
+
+    [Fact]
+    public void The_ad_test_key_opens_the_panel_once_per_press_in_development_builds()
+    {
+        Begin();
+        int opened = 0;
+        Loader.AdTestPanelOpener = () => opened++;
+        Host.Input.SetKey(Loader.AdTestPanelKey, true);
+        RunFrames(3);
+        Assert.Equal(1, opened);
+        Host.Input.SetKey(Loader.AdTestPanelKey, false);
+        RunFrames(1);
+        StartupBuildFlags.IsDevSource = () => false;
+        Host.Input.SetKey(Loader.AdTestPanelKey, true);
         RunFrames(2);
         Assert.Equal(1, opened);
     }

@@ -44,6 +44,50 @@ public sealed class UserRecordTests : AppShellTest
     }
 
     [Fact]
+    public void The_record_written_once_has_a_backup_so_one_damaged_file_keeps_its_creation_time()
+    {
+        User.Init(true); // first launch: the record is created and written once
+        var created = UserData.FromJson(FileSaveUtil.Load(UserData.FILE_NAME)).createTime;
+        var path = FilePath(UserData.FILE_NAME.EncodeToBase64());
+        Assert.True(File.Exists(path + ".bak"));
+
+        AdvanceWallClock(86400 * 3);
+        File.WriteAllText(path, "damaged");
+        ExpectError("[FileSaveUtil - Load] UserData: the file could not be decoded; it was moved aside and its backup was used.");
+        User.ResetForTests();
+        User.Init(true);
+        Assert.Equal(created, UserData.FromJson(FileSaveUtil.Load(UserData.FILE_NAME)).createTime);
+    }
+
+    [Fact]
+    public void A_record_of_an_older_launch_without_a_backup_gets_one_when_read()
+    {
+        var path = FilePath(UserData.FILE_NAME.EncodeToBase64());
+        FileSaveUtil.Save(UserData.FILE_NAME, new UserData { stage = 4 }.ToJson());
+        Assert.False(File.Exists(path + ".bak"));
+        User.Init(true);
+        Assert.True(File.Exists(path + ".bak"));
+        Assert.Equal(4, UserData.FromJson(FileSaveUtil.Load(UserData.FILE_NAME)).stage);
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue)]
+    [InlineData(User.SKIN_ID_LIMIT + 1)]
+    public void Skin_ids_beyond_the_limit_are_refused_with_an_error(int skinID)
+    {
+        User.Init(true);
+        ExpectError($"[User.SetSkinUnlocked] skinID {skinID} is beyond");
+        ExpectError($"[User.SetSkinFound] skinID {skinID} is beyond");
+        ExpectError($"[User.IncreaseSkinCnt] skinID {skinID} is beyond");
+        User.SetSkinUnlocked(skinID);
+        User.SetSkinFound(skinID);
+        User.IncreaseSkinCnt(skinID, 1);
+        Assert.False(User.IsSkinUnlocked(skinID));
+        User.SetSkinUnlocked(User.SKIN_ID_LIMIT); // the limit itself still grows the array
+        Assert.True(User.IsSkinUnlocked(User.SKIN_ID_LIMIT));
+    }
+
+    [Fact]
     public void Setters_clamp_and_raise_their_events()
     {
         User.Init(true);

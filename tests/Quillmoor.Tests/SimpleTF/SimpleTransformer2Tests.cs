@@ -134,6 +134,20 @@ public sealed class SimpleTransformer2Tests : TweenTest
     }
 
     [Fact]
+    public void An_end_marker_destroyed_mid_run_still_calls_back_and_the_target_keeps_its_last_pose()
+    {
+        int done = 0;
+        _tf.Change(_target, EOption.Position, 1f, "far", "linear", () => done++, false);
+        RunTo(0.5);
+        var reached = _target.Position;
+        Assert.Equal(5f, reached.X, 3);
+        EngineObject.DestroyImmediate(_tf.GetTransform("far").GameObject);
+        RunTo(1.25);
+        Assert.Equal(1, done);
+        Assert.Equal(reached, _target.Position);
+    }
+
+    [Fact]
     public void Zero_duration_lands_on_the_pose_inside_the_call()
     {
         int done = 0;

@@ -156,6 +156,26 @@ public sealed class UpdateServiceTests : TweenTest
         Assert.Equal(new[] { "wake1", "wake2" }, _log);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_pump_destroyed_in_the_frame_a_job_is_added_is_replaced_at_once(bool destroyObject)
+    {
+        var t = NewTransform();
+        TweenUtil.TweenPosition(t, Vector3.Zero, new Vector3(8, 0, 0), false, 1, null);
+        RunTo(0.25);
+        var pumpObject = GameObject.Find(UpdateService.ObjectName);
+        if (destroyObject) EngineObject.Destroy(pumpObject);
+        else EngineObject.Destroy(pumpObject.GetComponent<UpdateService>());
+        UpdateService.AddJob(Job("late", 100), null); // same frame: the old pump is still there, but going
+        RunFrames(1);
+        var pumps = Host.AllObjects().Where(g => g.GetComponent<UpdateService>() != null).ToList();
+        Assert.Single(pumps);
+        RunTo(0.5);
+        Assert.Equal(4f, t.Position.X, 4); // the tween goes on
+        Assert.Equal(new[] { "late1", "late2", "late3" }, _log.Take(3));
+    }
+
     [Fact]
     public void A_stray_second_pump_removes_only_itself()
     {

@@ -24,6 +24,18 @@ public sealed class SimpleToastMessageTests : ToastAndLoadingTest
         Assert.Equal("DontDestroyOnLoad", view.GameObject.Scene.Name); // kept across scene loads
     }
 
+    [Fact]
+    public void The_settings_font_is_the_message_labels_face_and_SetFont_changes_it()
+    {
+        SimpleToastMessage.Show("hello");
+        Assert.Equal("NanumSquareRoundB", Item._tmpMessage.FontFace);
+        SimpleToastMessage.SetFont("NanumMyeongjo", "outline");
+        Assert.Equal("NanumMyeongjo", Item._tmpMessage.FontFace);
+        Assert.Equal("outline", Item.FontMaterial);
+        SimpleToastMessage.SetFont(null, null);
+        Assert.Equal("", Item._tmpMessage.FontFace); // back to the default face
+    }
+
     // Rise in 0.25 s to y 50, hold 2 s, rise on to y 120 while fading; 1/8 s frames from the call.
     [Theory]
     [InlineData(0.0, 0f, 0f)]

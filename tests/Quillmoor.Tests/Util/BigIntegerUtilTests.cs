@@ -54,7 +54,7 @@ public sealed class BigIntegerUtilTests : EngineTest
     public void ParseFromUnitString_invalid_warns_and_gives_zero(string text)
     {
         var lines = new List<string>();
-        Engine.Log.MessageReceived += (m, _, l) => { if (l == Engine.LogLevel.Warning) lines.Add(m); };
+        Listen((m, _, l) => { if (l == Engine.LogLevel.Warning) lines.Add(m); });
         Assert.Equal(BigInteger.Zero, BigIntegerUtil.ParseFromUnitString(text));
         Assert.Equal(new[] { "[ParseFromDigitString] Is Not Unit String!\n\nValue: " + text }, lines);
     }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine;
 using Quillmoor.Util;
 using TestKit;
@@ -9,7 +8,7 @@ public sealed class FrameHelperTests : EngineTest
 {
     public FrameHelperTests()
     {
-        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        UseCulture("");
         FrameHelper.ResetForTests();
         ScreenLogPrinter.ResetForTests();
     }
@@ -92,5 +91,20 @@ public sealed class FrameHelperTests : EngineTest
         Assert.Equal(50f, FrameHelper.FPS, 2);
         Assert.StartsWith("MIN: ", ScreenLogPrinter.Instance.GetPrinterHandler("FPS").Log);
         Assert.EndsWith("FPS: 50", ScreenLogPrinter.Instance.GetPrinterHandler("FPS").Log);
+    }
+
+    [Fact]
+    public void A_screen_line_set_to_null_shows_as_an_empty_line()
+    {
+        var printer = ScreenLogPrinter.Instance;
+        printer.UseDebugLogScreen = false;
+        printer.UseDebugLogScreen = true; // the drawing object, also outside development builds
+        var line = printer.GetPrinterHandler("Status");
+        line.Log = "ready";
+        RunFrames(1);
+        line.Log = null;
+        RunFrames(3); // drawing it threw every frame
+        Assert.Equal("", line.Log);
+        Assert.NotNull(printer.PrinterObject);
     }
 }

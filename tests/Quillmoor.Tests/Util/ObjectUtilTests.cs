@@ -197,12 +197,17 @@ public sealed class ObjectUtilTests : EngineTest
     }
 
     [Fact]
-    public void Icon_marking_changes_nothing()
+    public void Icon_marking_leaves_the_object_as_it_was_and_takes_a_missing_one()
     {
-        var go = new GameObject("g");
+        var go = new GameObject("g") { Layer = Layers.Item, Tag = "Marked" };
+        new GameObject("child").Transform.SetParent(go.Transform);
+        string Snapshot() => $"{go.Name}|{go.Layer}|{go.Tag}|{go.ActiveSelf}|{go.Components.Count}|{go.Transform.ChildCount}|{go.Transform.Position}";
+        var before = Snapshot();
         SelectIconUtil.SetIcon(go, SelectIconUtil.LabelIcon.Red);
         SelectIconUtil.SetIcon(go, SelectIconUtil.Icon.DiamondPurple);
         SelectIconUtil.RemoveIcon(go);
-        Assert.Equal(15, (int)SelectIconUtil.Icon.DiamondPurple);
+        SelectIconUtil.SetIcon(null, SelectIconUtil.Icon.CircleGray);
+        SelectIconUtil.RemoveIcon(null);
+        Assert.Equal(before, Snapshot());
     }
 }

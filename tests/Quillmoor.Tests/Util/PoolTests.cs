@@ -97,7 +97,7 @@ public sealed class PoolTests : EngineTest
         pool.Resize(1);
         Assert.Equal(10, pool.Capacity);
         var info = new List<string>();
-        Engine.Log.MessageReceived += (m, _, l) => info.Add(m);
+        Listen((m, _, l) => info.Add(m));
         pool.Resize(PoolBase<Item>.Limit + 1);
         Assert.Equal(new[] { "Resize : capacity greater than Limit(2147483592/2147483591)" }, info);
         Assert.Equal(10, pool.Capacity);

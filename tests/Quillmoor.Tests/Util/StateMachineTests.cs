@@ -153,14 +153,23 @@ public sealed class StateMachineTests : EngineTest
     }
 
     [Fact]
-    public void Init_with_the_dictionary_already_held_ends_without_states()
+    public void Init_with_the_dictionary_already_held_keeps_its_states_and_another_dictionary_empties_the_old_one()
     {
         _fsm.Init(_set, _owner, null);
-        _fsm.Init(_set, _owner, null);
-        Assert.Empty(_set);
-        Assert.True(_fsm.IsInited);
-        ExpectError("변경할 상태를 찾을 수 없습니다. 변경할 상태: A");
         _fsm.ChangeState(K.A, null);
+        _log.Clear();
+        _fsm.Init(_set, _owner, "again");
+        Assert.Equal(3, _set.Count);
+        Assert.True(_fsm.IsInited);
+        Assert.Null(_fsm.CurrentState); // a fresh start: no state entered
+        Assert.Contains("A.init(again)", _log);
+        _fsm.ChangeState(K.B, null);
+        Assert.Equal(K.B, _fsm.CurrentStateKey);
+
+        var other = new Dictionary<K, SimpleState<K>> { [K.C] = new Probe(K.C, _log) };
+        _fsm.Init(other, _owner, null);
+        Assert.Empty(_set); // the machine's old dictionary is given up
+        Assert.Single(other);
     }
 
     [Fact]

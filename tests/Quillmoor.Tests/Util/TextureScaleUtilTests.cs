@@ -82,4 +82,24 @@ public sealed class TextureScaleUtilTests : EngineTest
         var png = Coded(3, 2).EncodeToPNG();
         Assert.Equal(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 }, png[..8]);
     }
+
+    [Fact]
+    public void A_scene_picture_is_written_through_the_atomic_write_and_replacing_one_keeps_its_backup()
+    {
+        var folder = Path.Combine(AppData.Folder, "shots");
+        Directory.CreateDirectory(folder);
+        var steps = new List<AtomicFile.Step>();
+        AtomicFile.FaultHook = (_, step) => steps.Add(step);
+        try
+        {
+            ScreenShotUtil.SaveImage(folder, "scene.png", new Texture2D(8, 8), 4);
+            ScreenShotUtil.SaveImage(folder, "scene.png", new Texture2D(8, 8), 4);
+        }
+        finally { AtomicFile.FaultHook = null; }
+        Assert.Contains(AtomicFile.Step.TempWritten, steps);
+        Assert.Contains(AtomicFile.Step.Renamed, steps);
+        var bytes = File.ReadAllBytes(Path.Combine(folder, "scene.png"));
+        Assert.Equal(0x89, bytes[0]);
+        Assert.True(File.Exists(Path.Combine(folder, "scene.png" + AtomicFile.BackupSuffix)));
+    }
 }

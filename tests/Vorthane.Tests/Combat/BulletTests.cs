@@ -41,6 +41,19 @@ public sealed class BulletTests : CombatTest
     }
 
     [Fact]
+    public void A_hit_of_a_trillion_reaches_the_unit_uncapped()
+    {
+        var host = Ally(Vector3.Zero);
+        var foe = Foe(new Vector3(0, 0, 1.5f), maxHp: 10_000_000_000_000L);
+        var hits = Hits(foe);
+        Fire(BulletData.Sword_Bash_Vert, host, Stat(1_000_000_000_000L), Vector3.Zero, Vector3.UnitZ);
+        RunFrames(1);
+        // The unit's own arithmetic is single precision: 1e12 arrives within a float's step of it.
+        Assert.InRange(hits.Single(), 999_000_000_000L, 1_001_000_000_000L);
+        Assert.Equal(10_000_000_000_000L - hits[0], foe.Hp);
+    }
+
+    [Fact]
     public void A_triple_attack_adds_two_hits_at_0_1_and_0_2_s_of_engine_time_even_through_a_freeze()
     {
         var host = Ally(Vector3.Zero);
@@ -113,8 +126,12 @@ public sealed class BulletTests : CombatTest
         Assert.True(a.HasHit(foe) && b.HasHit(foe));
     }
 
-    [Fact]
-    public void A_homing_bullet_arrives_at_its_target_and_flies_on_to_the_last_living_point_when_the_target_dies()
+    [Theory]
+    [InlineData("dies")]
+    [InlineData("pooled")]
+    [InlineData("respawned")]
+    [InlineData("destroyed")]
+    public void A_homing_bullet_flies_on_to_the_last_living_point_when_its_target_goes(string how)
     {
         var host = Ally(Vector3.Zero);
         var foe = Foe(new Vector3(0, 0, 12), maxHp: 1_000_000);
@@ -122,8 +139,13 @@ public sealed class BulletTests : CombatTest
         Assert.Same(foe, b.AimingTarget);
         RunSeconds(0.3);
         var last = foe.Transform.Position;
-        foe.Die();
-        foe.Transform.Position = new Vector3(40, 0, 40); // the corpse is taken away (a pool would do this)
+        switch (how)
+        {
+            case "dies": foe.Die(); foe.Transform.Position = new Vector3(40, 0, 40); break;
+            case "pooled": foe.GameObject.SetActive(false); foe.Transform.Position = new Vector3(40, 0, 40); break;
+            case "respawned": foe.Die(); foe.Transform.Position = new Vector3(40, 0, 40); foe.ResetAndAlive(Vector3.UnitZ); break;
+            default: Engine.EngineObject.DestroyImmediate(foe.GameObject); break;
+        }
         Assert.True(Host.RunUntil(() => !b.IsAlive, 300));
         Assert.True(Vector3.Distance(b.Transform.Position, last) < 0.011f, $"died at {b.Transform.Position}, not at the last living point {last}");
     }

@@ -21,16 +21,7 @@ public abstract class CombatTest : EngineTest
     protected CombatTest()
     {
         ResetAll();
-        Assert.True(StaticTables.LoadAll());
-        var app = new GameObject("App").AddComponent<Quillmoor.Core.App>();
-        app.Enabled = false; // only a routine host here: the start-up sequence never runs
-        TimeManager.Init();
-        CombatTemplates.Register();
-        PlaceholderWorldTemplates.Register();
-        BulletPoolManager.Init();
-        EffectPoolManager.Init();
-        _ = EnemyManager.Instance;
-        BattleSkillManager.Init();
+        Assert.True(CombatStage.Prepare());
         SkillRandom.Seed(1234);
         RunFrames(1); // the manual clock's first frame has no length
     }
@@ -40,7 +31,9 @@ public abstract class CombatTest : EngineTest
         BattleSkillManager.ResetForTests();
         BattleManager.ResetForTests();
         DelayedHits.ResetForTests();
+        Bullet.ResetForTests();
         SkillRows.ResetForTests();
+        Bullet.ResetForTests();
         BulletPoolManager.ResetForTests();
         EffectPoolManager.ResetForTests();
         EnemyPoolManager.ResetForTests();

@@ -181,6 +181,21 @@ public sealed class EnemySkillTests : CombatTest
     }
 
     [Fact]
+    public void A_template_key_without_an_enemy_class_is_logged_and_the_use_goes_on()
+    {
+        var sword = Skill(E_SkillKeyType.SK_BA_Sword);
+        Edit(sword, r => r.SkillRate = 5, r => r.SkillRate = 0);
+        var actor = new FakeActor();
+        var c = Container(actor, E_SkillKeyType.SK_BA_Sword);
+        ExpectError("[SK_BA_Sword]코드에서 해당 enum에 연결되는 구현 클래스 추가 바랍니다.");
+        ExpectError("[SK_BA_Sword]코드에서 해당 enum에 연결되는 구현 클래스 추가 바랍니다.");
+        Assert.True(c.TryExecuteSkill(null)); // the animation still plays
+        Assert.Single(actor.EnteredHashes);
+        BattleSkillManager.OnTimingEvent_Enemy(c.CurSkillData.SkillKeyType_Enum, actor, 0);
+        Assert.Empty(actor.Bullets);
+    }
+
+    [Fact]
     public void Registering_a_passive_twice_keeps_one_entry_and_fires_once()
     {
         var skill = KeyedSkill.On(new GameObject("P"), E_SkillKeyType.SK_Stings);

@@ -36,6 +36,28 @@ public sealed class SkillContainerTests : CombatTest
     }
 
     [Fact]
+    public void The_global_cool_time_is_read_from_the_configuration_at_each_start_and_finish_all_readies_every_passive()
+    {
+        var config = SO_ConfigData.Instance;
+        float old = config.GlobalCoolTime_PassiveSkill;
+        try
+        {
+            config.GlobalCoolTime_PassiveSkill = 2.5f;
+            BattleSkillManager.StartGlobalCoolTime();
+            Assert.Equal(2.5f, BattleSkillManager.GlobalCoolTime_RemainTime, 4);
+        }
+        finally { config.GlobalCoolTime_PassiveSkill = old; }
+        var (c, _) = Container();
+        var p = KeyedSkill.On(new GameObject("P"), E_SkillKeyType.SK_Stings);
+        c.AddSkillBase(p);
+        BattleSkillManager.RegistPlayerPassiveSkill(p);
+        Assert.Null(c.CurPreparedPassiveSkill);
+        BattleSkillManager.FinishAllSkillCoolTime();
+        Assert.Same(p, c.CurPreparedPassiveSkill);
+        Assert.True(p.TimeOver);
+    }
+
+    [Fact]
     public void Two_ready_basic_attacks_take_turns_in_the_order_they_became_ready()
     {
         var (c, actor) = Container();

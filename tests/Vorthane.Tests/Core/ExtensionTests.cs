@@ -182,6 +182,41 @@ public sealed class ExtensionTests : EngineTest
         finally { SceneManager.ClearRegistrations(); }
     }
 
+    [Fact]
+    public void The_game_registers_the_empty_scene_the_switch_goes_through()
+    {
+        try
+        {
+            Vorthane.App.GameBoot.Configure(null);
+            var loaded = new List<string>();
+            SceneManager.Register(91, "Next", s => loaded.Add(s.Name));
+            SceneManager.SceneLoaded += s => loaded.Add("loaded " + s.Name);
+            Assert.NotNull(Exrensions.LoadSceneAsync("Next"));
+            RunFrames(3);
+            Assert.Equal(new[] { "loaded EmptyScene", "Next", "loaded Next" }, loaded);
+        }
+        finally
+        {
+            SceneManager.ClearRegistrations();
+            Vorthane.App.GameStateReset.All();
+        }
+    }
+
+    [Theory]
+    [InlineData(700f, 640f, 0f, 0f, 620f, 640f)]    // past the right edge: pulled in by the overhang
+    [InlineData(20f, 1250f, 0f, 0f, 100f, 1200f)]   // past the left and top edges
+    [InlineData(700f, 640f, 20f, 10f, 600f, 640f)]  // with margins in pixels
+    [InlineData(360f, 640f, 0f, 0f, 360f, 640f)]    // inside: unchanged
+    public void A_ui_rectangle_is_kept_inside_its_canvas(float x, float y, float mx, float my, float ex, float ey)
+    {
+        Screen.Width = 720; Screen.Height = 1280;
+        var canvas = Engine.UI.Canvas.CreateScreenCanvas("C");
+        var rt = Engine.UI.UIBuild.Rect("toast", canvas.RectTransform, Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(200, 160));
+        RunFrames(1);
+        rt.LimitPosition_RectInCanvas(canvas, mx, my);
+        Near(new Vector2(ex, ey), rt.AnchoredPosition);
+    }
+
     private enum Kind { Zero = 0, One = 1, Three = 3 }
     private sealed class SomeRow { }
 

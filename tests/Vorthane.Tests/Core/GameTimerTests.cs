@@ -69,10 +69,9 @@ public sealed class GameTimerTests : EngineTest
 
     private static void ExpectNoErrorButWarning(Action a)
     {
-        var lines = new List<string>();
-        Engine.Log.MessageReceived += (m, _, l) => lines.Add(m);
+        using var capture = new TestKit.LogCapture();
         a();
-        Assert.Equal(new[] { "GameTimer : RemainTime 에 음수를 넣으려 합니다! : -1" }, lines);
+        Assert.Equal(new[] { "GameTimer : RemainTime 에 음수를 넣으려 합니다! : -1" }, capture.Lines.Select(l => l.message));
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Vorthane.Common;
 
 namespace Vorthane.Tests.Core;
@@ -16,7 +15,7 @@ public sealed class MemoryHelperTests
     [InlineData(1L << 30, "1.00 GB")]
     public void Sizes_read_in_the_largest_fitting_unit(long bytes, string expected)
     {
-        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        using var culture = new TestKit.CultureScope("");
         Assert.Equal(expected, MemoryHelper.FormatSize(bytes));
     }
 }

@@ -26,7 +26,7 @@ public sealed class SlotDataTests : EngineTest
     {
         DataBase.ResetForTests();
         Assert.True(DataBase.Parse<BalancingData_Rarity>(
-            "[{\"id\":\"\",\"MaxLevel\":\"\"},{\"id\":1,\"MaxLevel\":100},{\"id\":8,\"MaxLevel\":300}]"));
+            "[" + Vorthane.Tests.Statics.StaticsTest.FullHeader<BalancingData_Rarity>("{\"id\":\"\",\"MaxLevel\":\"\"}") + ",{\"id\":1,\"MaxLevel\":100},{\"id\":8,\"MaxLevel\":300}]"));
     }
 
     public override void Dispose()

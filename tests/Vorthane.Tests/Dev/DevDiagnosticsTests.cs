@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine;
 using Engine.UI;
 using Fennick.Common.UI;
@@ -17,7 +16,7 @@ public sealed class DevDiagnosticsTests : EngineTest
 
     public DevDiagnosticsTests()
     {
-        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        UseCulture("");
         AppData.Use(_dir);
         StoredSettings.Reload();
         Reset();

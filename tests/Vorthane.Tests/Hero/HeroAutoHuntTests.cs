@@ -39,7 +39,8 @@ public sealed class HeroAutoHuntTests : HeroBootTest
     public void Two_idle_seconds_after_a_release_in_an_area_start_the_hunt_which_walks_to_contact_and_attacks()
     {
         OnBoardingManager.IsBoneFireUnlocked = true;
-        HeroScenarioKit.GiveHeroWeapon(Hero, 2001);
+        // A cross-bow: its long range trigger keeps the hero in battle at a battle range of 2.
+        HeroScenarioKit.GiveHeroWeapon(Hero, 4001);
         Hero.OriginStat.BattleDistance = 2f;
         var foe = Foe(new Vector3(0, 0, 10));
         var group = Group(new Vector3(0, 0, 5), 12f, foe);

@@ -70,6 +70,8 @@ public sealed class HeroCombatTests : HeroBootTest
         Assert.Equal(E_UnitState.Idle, Hero.CurrentStateKey);
         Assert.True(Hero.Collider.Enabled);
         Assert.True(CharacterHUDManager.RecordOf(Hero).PlayerHudShown);
+        RunFrames(30);
+        Assert.True(Vector3.Dot(Hero.Transform.Forward, new Vector3(0, 0, -1)) > 0.99f, $"faces {Hero.Transform.Forward}");
     }
 
     [Fact]

@@ -63,6 +63,22 @@ public sealed class HeroEquipTests : HeroBootTest
     }
 
     [Fact]
+    public void An_alt_hand_template_equal_to_the_main_one_is_copied_into_the_other_hand()
+    {
+        RegisterWeapon("Dagger_1");
+        WeaponData.Get(1001).Prefab_AltHand = "Dagger_1";
+        WeaponManager.EquipMainWeapon(Status(1, 1001));
+        Assert.True(Hero.MainWeaponAltHand.IsAlive());
+        Assert.Same(Hero.Skin.TF_WeaponAnchor_AltHand, Hero.MainWeaponAltHand.Transform.Parent);
+        Hero.Visible_Weapon = false;
+        Assert.False(Hero.MainWeaponAltHand.ActiveSelf);
+        Hero.Visible_Weapon = true;
+        WeaponManager.UnEquipMainWeapon(true);
+        RunFrames(1);
+        Assert.Null(Hero.MainWeaponAltHand);
+    }
+
+    [Fact]
     public void A_costume_change_moves_the_weapon_to_the_new_skins_hand()
     {
         RegisterWeapon("Dagger_1");

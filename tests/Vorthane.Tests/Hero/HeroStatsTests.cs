@@ -130,6 +130,40 @@ public sealed class HeroStatsTests : HeroBootTest
     }
 
     [Fact]
+    public void Showing_the_hp_bar_keeps_it_up_even_at_full_hp_until_a_heal_fills_it()
+    {
+        Hero.Visible_HPBar = false;
+        Assert.False(CharacterHUDManager.RecordOf(Hero).HPBarShown);
+        Hero.Visible_HPBar = true;
+        Assert.True(CharacterHUDManager.RecordOf(Hero).HPBarShown);
+        Assert.Equal(float.PositiveInfinity, CharacterHUDManager.RecordOf(Hero).TurnOffTime);
+        Hero.Hp = Hero.MaxHp - 5;
+        Hero.Heal(5L, false);
+        Assert.Equal(2.5f, CharacterHUDManager.RecordOf(Hero).TurnOffTime);
+    }
+
+    [Theory]
+    [InlineData(1f, 15L)]
+    [InlineData(200_000_000f, 3_000_000_000L)]
+    [InlineData(1e30f, long.MaxValue)]
+    public void The_cargo_capacity_is_the_multiplier_times_the_cargo_effect_in_double_held_to_64_bits(float mult, long expected)
+    {
+        Assert.Equal(15, Effect(E_AbilityType.Cargo, 1));
+        Assert.Equal(expected, Player.CalcMaxCargo(new UnitStat { CargoMult = mult }));
+    }
+
+    [Fact]
+    public void A_second_level_change_restarts_a_running_level_up_display()
+    {
+        UserCurrencyManager.SetLevel(2);
+        Assert.True(Hero.IsLevelUpPlaying);
+        UserCurrencyManager.SetLevel(3);
+        Assert.True(Hero.IsLevelUpPlaying);
+        Assert.True(RunUntil(() => !Hero.IsLevelUpPlaying, 120));
+        Assert.False(CameraManager.IsWaitMove);
+    }
+
+    [Fact]
     public void A_starting_attack_speed_of_zero_reaches_the_cool_time_error()
     {
         DataBase.Get<RemoteConfig>(RemoteConfig.Player_Init_AtkSpd).value = "0";

@@ -6,6 +6,7 @@ using Vorthane.App;
 using Vorthane.ArcadeWorld;
 using Vorthane.Common;
 using Vorthane.ForWeapon;
+using Vorthane.SaveData;
 using Vorthane.Statics;
 using Vorthane.UI;
 
@@ -81,13 +82,64 @@ public sealed class ProgramLoaderTests : EngineTest
     [Fact]
     public void The_camera_hears_the_weapon_service_finish_before_it_starts()
     {
-        int heard = 0;
+        // Three sub-weapons are equipped before start-up; the camera (step 4) only learns of them
+        // when the weapon service (step 20) reports it has finished.
+        WeaponManager.SetEquippedSubWeaponCount(3);
         Assert.True(Boot(60 * 30));
-        // Subscribed in step 4, raised in step 20: the normal radius already follows the sub-weapons.
-        WeaponManager.OnFinishInit += () => heard++;
-        WeaponManager.SetEquippedSubWeaponCount(5);
-        Assert.Equal(30f, CameraManager.BaseRadius, 3);
-        Assert.Equal(0, heard);
+        Assert.Equal(28.4f, CameraManager.BaseRadius, 3);
+        Assert.Equal(28.4f, CameraManager.Radius, 3);
+    }
+
+    [Fact]
+    public void The_running_game_writes_the_last_exit_time_into_the_world_record_every_second()
+    {
+        Assert.True(Boot(60 * 30));
+        var world = SaveDataManager.GetData<SaveData_World>();
+        long before = world.LastAppExitTick;
+        AdvanceWallClock(3600);
+        RunFrames(3 * 60 + 2); // three seconds of play and the reserved save's frame
+        Assert.Equal(WallClock.UtcNowTicks, world.LastAppExitTick);
+        Assert.NotEqual(before, world.LastAppExitTick);
+
+        // And it is on disk: a fresh copy of the record reads it back.
+        var stored = new SaveData_World();
+        stored.Load();
+        Assert.Equal(WallClock.UtcNowTicks, stored.LastAppExitTick);
+        Assert.Contains("\"exit_time\"", stored.ToStoredText(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_clock_obtains_the_world_manager_when_it_starts()
+    {
+        // As in start-up, the records are loaded first: the world manager binds the world record.
+        Assert.True(StaticTables.LoadAll());
+        SaveDataManager.Init();
+        Assert.False(WorldManager.IsInstanceInited);
+        TimeManager.Init();
+        Assert.True(WorldManager.IsInstanceInited);
+    }
+
+    [Fact]
+    public void With_the_tables_failed_the_player_is_told_once_on_screen_that_progress_will_not_be_saved()
+    {
+        Assert.True(Boot(60 * 30));
+        Assert.Null(SavesHeldBackNotice.Current); // the shipped tables load: no notice
+
+        GameStateReset.All();
+        GameBoot.Configure(null);
+        // One damaged table: the load fails and saves are held back.
+        Resources.RegisterAsset("text/statics/SoundData_1", new TextAsset("SoundData_1", "{\"not\": \"a table\"}"));
+        ExpectError("Static - SoundData: the table text is a JSON object, not an array of rows");
+        ExpectError("not saved: the static tables did not load (Static - SoundData"); // a save attempt during the loading screen
+        Assert.True(Boot(60 * 30));
+        var notice = SavesHeldBackNotice.Current;
+        Assert.NotNull(notice);
+        Assert.StartsWith("Static - SoundData: the table text is a JSON object", notice.MessageLabel.Text, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', notice.MessageLabel.Text);
+        Assert.False(SavesHeldBackNotice.ShowIfSavesHeldBack()); // once per run
+
+        notice.ConfirmButton.OnClick.Invoke(notice.ConfirmButton);
+        Assert.Null(SavesHeldBackNotice.Current);
     }
 
     [Fact]

@@ -39,7 +39,7 @@ public abstract class OnBoardingTest : SaveTest
 
     /// <summary>Names the batch-merge unlock step the way the settings table does when it loads.</summary>
     protected static void SetBatchMergeSetting(string value)
-        => DataBase.Parse<RemoteConfig>("[{\"key\":\"key\"}, {\"key\":\"BatchMergeUnlockOnboardingProgress\",\"value\":\"" + value + "\"}]");
+        => DataBase.Parse<RemoteConfig>("[" + Vorthane.Tests.Statics.StaticsTest.FullHeader<RemoteConfig>("{\"key\":\"key\"}") + ", {\"key\":\"BatchMergeUnlockOnboardingProgress\",\"value\":\"" + value + "\"}]");
 
     /// <summary>The record as it reaches the disk one frame after the last reservation.</summary>
     protected string SavedText()

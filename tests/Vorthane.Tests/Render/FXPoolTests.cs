@@ -91,7 +91,7 @@ public sealed class FXPoolTests : EngineTest
     public void Bad_list_names_duplicates_a_second_pool_and_missing_templates_are_warned_about()
     {
         var warnings = new List<string>();
-        Log.MessageReceived += (text, _, level) => { if (level == LogLevel.Warning) warnings.Add(text); };
+        Listen((text, _, level) => { if (level == LogLevel.Warning) warnings.Add(text); });
         Pool(List(null, "Smoke"), List(null, "Built_Building"), List(null, "1000"));
         Pool();
         FXPool.AddFx(FXType.None);

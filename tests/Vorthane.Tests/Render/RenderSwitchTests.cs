@@ -15,6 +15,8 @@ public sealed class RenderSwitchTests : EngineTest
     {
         BoingEnableManager.ResetForTests();
         TimeManager.ResetState();
+        Vorthane.ArcadeWorld.Player.ResetForTests();
+        Resources.ResetRegistrations();
         base.Dispose();
     }
 
@@ -139,7 +141,7 @@ public sealed class RenderSwitchTests : EngineTest
     [Fact]
     public void Springs_run_only_while_a_player_layer_collider_touches_the_trigger()
     {
-        Layers.Define(20, "Player");
+        GameLayers.Setup();
         var go = new GameObject("Bush");
         var trigger = go.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
@@ -159,7 +161,10 @@ public sealed class RenderSwitchTests : EngineTest
         RunFrames(2);
         Assert.False(spring.Enabled);
 
-        var hero = new GameObject("Hero") { Layer = 20 };
+        // The hero itself, on the layer the game's table gives it.
+        Vorthane.ArcadeWorld.HeroTemplates.RegisterAll();
+        var hero = Vorthane.ArcadeWorld.Player.LoadAndInstantiate().GameObject;
+        Assert.Equal(Layers.NameToLayer("Player"), hero.Layer);
         hero.AddComponent<SphereCollider>().Radius = 0.5f;
         hero.Transform.Position = new Vector3(20, 0, 0);
         RunFrames(1);

@@ -85,7 +85,19 @@ public sealed class SaveFaultTests : SaveTest
         Assert.Empty(Directory.GetFiles(Folder, "*.tmp-*"));
     }
 
-    public static TheoryData<string> BadFiles => new() { "truncated", "zero-filled", "garbage", "not-an-object", "wrong-type", "level-out-of-range" };
+    public static TheoryData<string> BadFiles => new() { "truncated", "zero-filled", "garbage", "not-an-object", "wrong-type" };
+
+    [Fact]
+    public void One_weapon_level_out_of_range_is_held_and_the_rest_of_the_file_loads()
+    {
+        File.Copy(FixturePath("bad", "level-out-of-range"), PathOf(WeaponName));
+        ExpectError("[SaveDataBase - Load] save_weap: o_list weapon 1 level = 2000000000: outside 1..100000; held to");
+        var r = new SaveData_Weapon();
+        r.Load();
+        Assert.Equal(new[] { 1, 2 }, r.OwnList.Keys);
+        Assert.InRange(r.OwnList[1].Level, 1, SaveData_Weapon.MaxStoredLevel);
+        Assert.Empty(AsideFiles());
+    }
 
     [Theory]
     [MemberData(nameof(BadFiles))]
@@ -137,25 +149,84 @@ public sealed class SaveFaultTests : SaveTest
     public static TheoryData<string, string> Hostile => new()
     {
         // record key, stored text
-        { "save_chest", "{\"o_list\":\"[null,null,null,null,null,null]\"}" },
-        { "save_chest", "{\"max_sc\":\"9\"}" },
-        { "save_chest", "{\"max_sc\":\"-1\"}" },
-        { "save_chest", "{\"o_list\":\"[{\\\"State\\\":7}]\"}" },
-        { "save_weap", "{\"o_list\":\"{\\\"1\\\":{\\\"UniqueId\\\":1,\\\"WeaponId\\\":1001,\\\"Level\\\":-3}}\"}" },
-        { "save_weap", "{\"o_list\":\"{\\\"1\\\":{\\\"UniqueId\\\":1,\\\"WeaponId\\\":1001,\\\"Level\\\":1,\\\"Rarity\\\":99}}\"}" },
         { "save_weap", "{\"o_list\":\"{\\\"1\\\":{\\\"UniqueId\\\":1,\\\"WeaponId\\\":1001,\\\"Level\\\":1,\\\"AddRate\\\":1e60}}\"}" },
-        { "save_weap", "{\"e_list\":\"{\\\"0\\\":1,\\\"1\\\":2,\\\"2\\\":3,\\\"3\\\":4,\\\"4\\\":5,\\\"5\\\":6}\"}" },
         { "save_weap", "{\"o_list\":\"{\\\"$type\\\":\\\"System.IO.FileInfo\\\"}\"}" },
-        { "save_world", "{\"e_list\":\"{\\\"1\\\":{\\\"id\\\":1,\\\"EnemyCount\\\":2000000000}}\"}" },
         { "save_world", "{\"stage\":{\"nested\":\"object\"}}" },
         { "save_currency", "{\"stack\":\"null\"}" },
         { "save_currency", "{\"stack\":\"{\\\"1\\\":\\\"12\\\"}\"}" },
-        { "save_event", "{\"evs\":\"{\\\"3\\\":null}\"}" },
         { "save_quest", "{\"cmp\":\"" + string.Concat(Enumerable.Repeat("[", 200)) + "\"}" },
         { "save_quest", "{\"cmp\":\"[" + string.Join(",", Enumerable.Range(0, SaveValue.MaxCollectionEntries + 1)) + "]\"}" },
         { "save_bld", "{\"b_list\":[ \"1\" ]}" },
-        { "save_bld", "{\"b_list\":[ {\"id\":\"1\", \"install_type\":\"5\"} ]}" },
     };
+
+    /// <summary>Record key, stored text, the one error line expected, and what must hold of the loaded record.</summary>
+    public static TheoryData<string, string, string, Func<SaveDataBase, bool>> DamagedEntries => new()
+    {
+        { "save_chest", "{\"o_list\":\"[null,{\\\"ID_Chest\\\":4,\\\"SlotIndex\\\":1},null,null,null,null]\",\"max_sc\":\"3\"}",
+            "save_chest: o_list = 6: more than 5 chest slots; the rest are dropped.",
+            r => r is SaveData_Chest c && c.OwnChestList.Count == 5 && c.OwnChestList[1]?.ID_Chest == 4 && c.UnlockedSlotCount == 3 },
+        { "save_chest", "{\"o_list\":\"[{\\\"ID_Chest\\\":3,\\\"State\\\":7},{\\\"ID_Chest\\\":4,\\\"SlotIndex\\\":1}]\"}",
+            "save_chest: o_list chest 3 state = 7: outside -1..2; the entry is dropped.",
+            r => r is SaveData_Chest c && c.OwnChestList.Count == 2 && c.OwnChestList[0] == null && c.OwnChestList[1].ID_Chest == 4 },
+        { "save_chest", "{\"o_list\":\"[{\\\"ID_Chest\\\":3,\\\"SlotIndex\\\":9}]\"}",
+            "save_chest: o_list chest 3 slot = 9: outside -1..4; the entry is dropped.",
+            r => r is SaveData_Chest c && c.OwnChestList.Count == 1 && c.OwnChestList[0] == null },
+        { "save_weap", TwoWeapons("\\\"Level\\\":-3"),
+            "save_weap: o_list weapon 1 level = -3: outside 1..100000; held to 1.",
+            r => r is SaveData_Weapon w && w.OwnList[1].Level == 1 && w.OwnList[2].Level == 4 },
+        { "save_weap", TwoWeapons("\\\"Level\\\":1,\\\"Rarity\\\":99"),
+            "save_weap: o_list weapon 1 rarity = 99: outside 0..8; held to 8.",
+            r => r is SaveData_Weapon w && w.OwnList[1].Rarity == Vorthane.Common.E_Rarity.Epic && w.OwnList.Count == 2 },
+        { "save_weap", TwoWeapons("\\\"Level\\\":1,\\\"BonusOptions\\\":[{\\\"BonusOptionType\\\":900},{\\\"BonusOptionType\\\":1,\\\"Value\\\":2}]"),
+            "save_weap: o_list weapon 1 bonus option = 900: outside",
+            r => r is SaveData_Weapon w && w.OwnList[1].BonusOptions.Count == 1 },
+        { "save_weap", "{\"e_list\":\"{\\\"0\\\":1,\\\"5\\\":6}\",\"o_list\":\"{\\\"1\\\":{\\\"UniqueId\\\":1,\\\"WeaponId\\\":1001,\\\"Level\\\":1}}\"}",
+            "save_weap: e_list sub-weapon slot = 5: outside 0..4; the entry is dropped.",
+            r => r is SaveData_Weapon w && w.Equip_SubList.Count == 1 && w.Equip_SubList[0] == 1 },
+        { "save_world", "{\"e_list\":\"{\\\"1\\\":{\\\"id\\\":1,\\\"EnemyCount\\\":2000000000},\\\"2\\\":{\\\"id\\\":2,\\\"EnemyCount\\\":3}}\"}",
+            "save_world: e_list spawn group 1 enemy count = 2000000000: outside 0..10000; held to 10000.",
+            r => r is SaveData_World w && w.EnemySpawnerStatusList[1].EnemyCount == 10000 && w.EnemySpawnerStatusList[2].EnemyCount == 3 },
+        { "save_event", "{\"evs\":\"{\\\"3\\\":null,\\\"4\\\":{\\\"1\\\":5}}\"}",
+            "save_event: evs event type 3 = null: an empty entry; it is dropped.",
+            r => r is SaveData_Event e && !e.EventCountList.ContainsKey(3) && e.EventCountList[4][1] == 5 },
+        { "save_bld", "{\"b_list\":[ {\"id\":\"1\", \"install_type\":\"5\"}, {\"id\":\"2\", \"install_type\":\"1\"} ]}",
+            "save_bld: building 1 install_type = 5: outside 0..2; held to 2.",
+            r => r is SaveData_Building b && b.BuildingStatusList.Count == 2 && (int)b.BuildingStatusList[1].State == 2 },
+        { "save_bld", "{\"b_list\":[ {\"id\":\"1\", \"install_type\":\"1\", \"paidv\":\"{\\\"77\\\":5,\\\"1\\\":9}\"} ]}",
+            "save_bld: building 1 paidv item type = 77: no such item type; the entry is dropped.",
+            r => r is SaveData_Building b && b.BuildingStatusList[1].PaidValues.Count == 1 },
+    };
+
+    private static string TwoWeapons(string firstWeaponFields)
+        => "{\"o_list\":\"{\\\"1\\\":{\\\"UniqueId\\\":1,\\\"WeaponId\\\":1001," + firstWeaponFields + "},"
+         + "\\\"2\\\":{\\\"UniqueId\\\":2,\\\"WeaponId\\\":2001,\\\"Level\\\":4}}\"}";
+
+    [Theory]
+    [MemberData(nameof(DamagedEntries))]
+    public void A_damaged_entry_is_mended_with_one_error_naming_it_and_the_rest_of_the_record_loads(
+        string key, string text, string error, Func<SaveDataBase, bool> holds)
+    {
+        var record = SaveDataManagerRecord(key);
+        Store(record.StoredFileName, text);
+        ExpectError("[SaveDataBase - Load] " + error);
+        record.Load();
+        Assert.True(record.IsLoaded);
+        Assert.Empty(AsideFiles());
+        Assert.True(holds(record), record.ToStoredText());
+    }
+
+    [Theory]
+    [InlineData("9", 9)]
+    [InlineData("-1", -1)]
+    [InlineData("0", 0)]
+    public void The_chest_records_unlocked_slot_count_is_read_as_stored(string stored, int expected)
+    {
+        var r = new SaveData_Chest();
+        Store(r.StoredFileName, "{\"max_sc\":\"" + stored + "\"}");
+        r.Load();
+        Assert.Equal(expected, r.UnlockedSlotCount);
+        Assert.Empty(AsideFiles());
+    }
 
     [Theory]
     [MemberData(nameof(Hostile))]
@@ -207,23 +278,36 @@ public sealed class SaveFaultTests : SaveTest
     }
 
     [Fact]
-    public void The_weapon_check_drops_unknown_weapons_only_when_the_weapon_table_loaded()
+    public void A_weapon_whose_row_is_missing_is_kept_untouched_and_set_apart_with_one_warning()
     {
         var text = Fixture("save_weap.json").Replace("\\\"WeaponId\\\":2001", "\\\"WeaponId\\\":9999");
 
-        SaveDataStatics.Source = new StaticDataStandIn(); // tables failed to load
-        var kept = new SaveData_Weapon();
-        Store(kept.StoredFileName, text);
-        kept.Load();
-        Assert.Equal(new[] { 1, 2 }, kept.OwnList.Keys);
-        Assert.Equal(2, kept.Equip_SubList[0]);
+        SaveDataStatics.Source = new StaticDataStandIn(); // tables failed to load: nothing is checked
+        var unchecked_ = new SaveData_Weapon();
+        Store(unchecked_.StoredFileName, text);
+        unchecked_.Load();
+        Assert.Equal(new[] { 1, 2 }, unchecked_.OwnList.Keys);
+        Assert.Empty(unchecked_.WeaponsWithoutRow);
 
         SaveDataStatics.Source = Tables();
-        var checkedRecord = new SaveData_Weapon();
-        checkedRecord.Load();
-        Assert.Equal(new[] { 1 }, checkedRecord.OwnList.Keys);
-        Assert.Empty(checkedRecord.Equip_SubList); // its sub slot pointed to the dropped weapon
-        Assert.Equal(1, checkedRecord.Equip_Main);
+        using var capture = new TestKit.LogCapture();
+        var r = new SaveData_Weapon();
+        r.Load();
+        Assert.Equal(new[] { 1, 2 }, r.OwnList.Keys);      // kept in the record
+        Assert.Equal(new[] { 2 }, r.WeaponsWithoutRow);     // but set apart
+        Assert.True(r.IsUsable(1));
+        Assert.False(r.IsUsable(2));
+        Assert.Equal(2, r.Equip_SubList[0]);                // its slot stays as stored
+        var warning = Assert.Single(capture.Lines, l => l.level == Engine.LogLevel.Warning);
+        Assert.Contains("weapon id 9999", warning.message, StringComparison.Ordinal);
+
+        // The next write keeps it, so a content fix brings it back.
+        Assert.True(r.Save());
+        Assert.Equal(text, StoredText(r));
+        SaveDataStatics.Source = Tables().AddWeapon(9999);
+        var fixedContent = new SaveData_Weapon();
+        fixedContent.Load();
+        Assert.True(fixedContent.IsUsable(2));
     }
 
     private sealed class ThrowingTables : ISaveStaticData

@@ -110,11 +110,39 @@ public sealed class AccessorTests : StaticsTest
     public void A_directly_read_setting_without_its_row_reads_0_with_one_error_naming_it()
     {
         StaticTables.ResetForTests();
-        DataBase.Parse<RemoteConfig>("[{\"key\":\"key\"}, {\"key\":\"IS_ON\",\"value\":\"1\"}]");
+        DataBase.Parse<RemoteConfig>("[" + FullHeader<RemoteConfig>("{\"key\":\"key\"}") + ", {\"key\":\"IS_ON\",\"value\":\"1\"}]");
         ExpectError("[RemoteConfig.GetValue] 설정 행이 없습니다 (0으로 읽습니다): Enemy_WanderCycleTime");
         Assert.Equal(0f, RemoteConfig.GetFloat(RemoteConfig.Enemy_WanderCycleTime));
         Assert.Equal(0, RemoteConfig.GetInt(RemoteConfig.Enemy_WanderCycleTime)); // no second error
         Assert.Equal("", RemoteConfig.GetValue(RemoteConfig.Enemy_WanderCycleTime));
         Assert.Equal(1, RemoteConfig.GetInt(RemoteConfig.IS_ON));
+    }
+
+    [Theory]
+    [InlineData("", null, "")]
+    [InlineData("Hello", null, "Hello")]
+    [InlineData("Gold {0}", 12, "Gold 12")]
+    [InlineData("Broken {1}", 12, "Broken {1}")]
+    public void The_translation_lookup_misses_and_gives_the_text_back(string text, object parameter, string expected)
+    {
+        using var capture = new TestKit.LogCapture();
+        var result = parameter == null ? text.Locale() : text.Locale(parameter);
+        Assert.Equal(expected, result);
+        if (text.Length > 0) Assert.Contains(capture.Lines, l => l.message == "<color=#FF0000>Not Found : " + text + "</color>");
+    }
+
+    [Fact]
+    public void A_translation_row_gives_the_column_of_the_app_language_with_line_breaks()
+    {
+        DataBase.Parse<Locale>("[" + FullHeader<Locale>("{\"key\":\"key\"}") + ", {\"key\":\"Hi\",\"ko\":\"안녕\\\\n하세요\",\"en\":\"Hi\"}]");
+        var before = Quillmoor.Core.App.Language;
+        try
+        {
+            Quillmoor.Core.App.Language = Engine.SystemLanguage.Korean;
+            Assert.Equal("안녕\n하세요", "Hi".Locale());
+            Quillmoor.Core.App.Language = Engine.SystemLanguage.Hindi;
+            Assert.Equal("Hi", "Hi".Locale());
+        }
+        finally { Quillmoor.Core.App.Language = before; }
     }
 }

@@ -38,6 +38,7 @@ public sealed class ContentValidationTests : StaticsTest
         switch (breakage)
         {
             case "missing column":
+                ExpectError("[DataBase.Parse] WeaponData header row, column AtkSpeed: the column is missing");
                 fixture.Edit("WeaponData", t => { foreach (var r in t.OfType<JsonObject>()) r.Remove("AtkSpeed"); });
                 break;
             case "dangling stage enemy":
@@ -50,6 +51,7 @@ public sealed class ContentValidationTests : StaticsTest
                 fixture.Edit("QuestData", t => ContentFixture.Row(t, "id", 3)["Next_Id"] = 77);
                 break;
             case "enum name in a number column":
+                ExpectError("[DataBase.Parse] WeaponData row 4, column Rarity: 'Rare' is not a whole number");
                 fixture.Edit("WeaponData", t => ContentFixture.Row(t, "id", 1004)["Rarity"] = "Rare");
                 break;
             case "unknown tutorial step":

@@ -15,6 +15,7 @@ public sealed class LoaderTests : StaticsTest
         Assert.True(DataBase.SavesAllowed);
         Assert.Equal(40, Parser.TableNames.Count);
         Assert.Contains("\"WeaponData\"", Helper.staticVersions, StringComparison.Ordinal);
+        Assert.Equal(1, (int)Helper.staticVersionSet["WeaponData"]!); // the parsed manifest is kept
         Assert.True(DataBase.IsLoaded<WeaponData>() && DataBase.IsLoaded<MilestonePresetData>() && DataBase.IsLoaded<SoundData>());
     }
 
@@ -49,6 +50,7 @@ public sealed class LoaderTests : StaticsTest
         Assert.False(DataBase.SavesAllowed);
         Assert.Equal(0, DataBase.GetCount<WeaponData>());
         Assert.Equal("", Helper.staticVersions);
+        Assert.Null(Helper.staticVersionSet);
     }
 
     [Theory]
@@ -88,7 +90,7 @@ public sealed class LoaderTests : StaticsTest
         var manifest = File.ReadAllText(fixture.PathOf("versions"));
         File.WriteAllText(fixture.PathOf("versions"), manifest.Replace("\"StageData\": 1", "\"StageData\": \"x\""));
         File.WriteAllText(Path.Combine(fixture.Root, "text", "statics", "StageData_0.json"),
-            "[{\"id\":\"id\"}, {\"id\":7,\"Name\":\"Old\",\"UnlockCondEnemyID\":901}]");
+            "[" + FullHeader<StageData>("{\"id\":\"id\"}") + ", {\"id\":7,\"Name\":\"Old\",\"UnlockCondEnemyID\":901}]");
         Resources.ContentRoot = fixture.Root;
         Assert.True(StaticTables.LoadAll());
         Assert.Equal(new[] { 7 }, DataBase.GetIds<StageData>());

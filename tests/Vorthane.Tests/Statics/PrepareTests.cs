@@ -7,7 +7,7 @@ namespace Vorthane.Tests.Statics;
 public sealed class PrepareTests : StaticsTest
 {
     private static void Table<T>(string header, params string[] rows) where T : Data, new()
-        => Assert.True(DataBase.Parse<T>("[" + header + ", " + string.Join(", ", rows) + "]"));
+        => Assert.True(DataBase.Parse<T>("[" + FullHeader<T>(header) + ", " + string.Join(", ", rows) + "]"));
 
     [Fact]
     public void MaxLevel_is_the_last_rows_id_not_the_largest()

@@ -8,7 +8,7 @@ namespace Vorthane.Tests.Statics;
 public sealed class RowParseTests : StaticsTest
 {
     private static void Table<T>(string header, params string[] rows) where T : Data, new()
-        => DataBase.Parse<T>("[" + header + ", " + string.Join(", ", rows) + "]");
+        => DataBase.Parse<T>("[" + FullHeader<T>(header) + ", " + string.Join(", ", rows) + "]");
 
     [Theory]
     [InlineData("mergeweapon", E_TutoProgress.MergeWeapon, null)]

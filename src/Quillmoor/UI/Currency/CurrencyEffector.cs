@@ -40,12 +40,23 @@ public class CurrencyEffector : Behaviour
     [NonSerialized] private RectTransform _rtf;
     [NonSerialized] private RectTransform _calcSupportRTF;
     [NonSerialized] private Action _onAbsorbPartial;
+    [NonSerialized] private Action _onInterrupted;
+    [NonSerialized] private List<OnPlayAbsorb> _awaitingReport;
+
+    /// <summary>Both times of the report of a flight cut short before its particles flew home.</summary>
+    public const float InterruptedReport = -1f;
 
     /// <summary>Source of the scatter angles and distances (tests seed it).</summary>
     public static Random Random { get; set; } = Random.Shared;
 
     /// <summary>Raised once per landing.</summary>
     public event Action OnAbsorbParticle { add => _onAbsorbPartial += value; remove => _onAbsorbPartial -= value; }
+
+    /// <summary>
+    /// Raised when flights are cut short (the effect is hidden, deactivated or destroyed, or
+    /// <see cref="HideAllParticle"/> runs) while any is under way: their landings will not come.
+    /// </summary>
+    public event Action OnInterrupted { add => _onInterrupted += value; remove => _onInterrupted -= value; }
 
     public IReadOnlyList<CurrencyParticle> ParticleList => _particleList;
 
@@ -106,8 +117,47 @@ public class CurrencyEffector : Behaviour
             return;
         }
         if (spreadPoint != null) SetSpreadPoint_FromUI(WorldPositionOf(spreadPoint));
+        if (onPlayAbsorb != null) (_awaitingReport ??= new List<OnPlayAbsorb>()).Add(onPlayAbsorb);
         StartCoroutine(CoroutinePlay(iconSprite, iconSize, count, onPlayAbsorb));
     }
+
+    /// <summary>The report of a play, once: false when it was given already (or the flight was cut short).</summary>
+    private bool TakeReport(OnPlayAbsorb report)
+    {
+        if (report == null) return false;
+        return _awaitingReport != null && _awaitingReport.Remove(report);
+    }
+
+    /// <summary>Flights are over without their landings: waiting reports are given at once, listeners told.</summary>
+    private void InterruptPlays()
+    {
+        bool flying = _awaitingReport is { Count: > 0 };
+        if (!flying)
+            foreach (var p in _particleList)
+                if (p.IsAlive() && p.IsUsed) { flying = true; break; }
+        if (!flying) return;
+        if (_awaitingReport is { Count: > 0 })
+        {
+            var waiting = _awaitingReport.ToArray();
+            _awaitingReport.Clear();
+            foreach (var report in waiting)
+            {
+                try { report(InterruptedReport, InterruptedReport); }
+                catch (Exception e) { Log.Exception(e); }
+            }
+        }
+        _onInterrupted?.Invoke();
+    }
+
+    protected override void OnDisable()
+    {
+        InterruptPlays();
+        // The routines of a deactivated object end for good: park what was flying, so it can fly again.
+        foreach (var p in _particleList)
+            if (p.IsAlive() && p.IsUsed) p.Init();
+    }
+
+    protected override void OnDestroy() => InterruptPlays();
 
     private static Vector3 WorldPositionOf(Transform t) => t is RectTransform rt ? rt.WorldPivot : t.Position;
 
@@ -122,10 +172,14 @@ public class CurrencyEffector : Behaviour
         rt.AnchoredPosition3D = new Vector3(a.X, a.Y, 0f);
     }
 
-    /// <summary>Ends every play at once: no report and no landing follow; every particle is parked.</summary>
+    /// <summary>
+    /// Ends every play at once: no landing follows and every particle is parked; a play that had not
+    /// reported reports <see cref="InterruptedReport"/> now, and <see cref="OnInterrupted"/> is raised.
+    /// </summary>
     public void HideAllParticle()
     {
         StopAllCoroutines();
+        InterruptPlays();
         for (int i = 0; i < _particleList.Count; i++)
         {
             var p = _particleList[i];
@@ -145,7 +199,7 @@ public class CurrencyEffector : Behaviour
         for (int i = 0; i < infos.Count; i++) StartCoroutine(CoroutineSpread(infos[i]));
         if (infos.Count == 0)
         {
-            onPlayAbsorb?.Invoke(0f, 0f);
+            if (TakeReport(onPlayAbsorb)) onPlayAbsorb(0f, 0f);
             yield break;
         }
         yield return CoroutineUtil.WaitForSeconds(maxSpread);
@@ -159,7 +213,7 @@ public class CurrencyEffector : Behaviour
             maxTime = MathF.Max(maxTime, time);
             StartCoroutine(CoroutineAbsorb(infos[i].Partial, infos[i].AbosrbEndPoint, time));
         }
-        onPlayAbsorb?.Invoke(minTime, maxTime);
+        if (TakeReport(onPlayAbsorb)) onPlayAbsorb(minTime, maxTime);
     }
 
     private void ResetRTF()

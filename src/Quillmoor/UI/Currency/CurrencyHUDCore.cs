@@ -38,6 +38,7 @@ public abstract class CurrencyHUDCore<T> : Behaviour where T : IBinaryInteger<T>
     [NonSerialized] private LinkedList<ObtainInfo<T>> _obtainInfos;
     [NonSerialized] private Action<T> _refreshCallback;
     [NonSerialized] private Action _absorbHandler;
+    [NonSerialized] private Action _interruptHandler;
 
     public bool UseAbsorbFx { get => _useAbsorbFx; set => _useAbsorbFx = value; }
 
@@ -199,26 +200,42 @@ public abstract class CurrencyHUDCore<T> : Behaviour where T : IBinaryInteger<T>
             float wait = 0f;
             _fx.Play(sprite, size, count, (mn, mx) =>
             {
+                if (mn < 0f) { reported = true; return; } // cut short: settled by the interruption
                 wait = mn;
                 length = MathF.Max(CountLength, mx - mn);
                 reported = true;
             });
-            while (!reported) yield return null;
+            while (!reported && node.List == _obtainInfos) yield return null;
+            if (node.List != _obtainInfos) yield break;
             if (wait > 0f) yield return CoroutineUtil.WaitForSeconds(wait);
         }
         float elapsed = 0f;
         T target = node.Value.Target;
-        while (true)
+        while (node.List == _obtainInfos)
         {
             yield return null;
+            if (node.List != _obtainInfos) yield break; // settled at once meanwhile
             elapsed += Time.DeltaTime;
             node.ValueRef.Current = CurrentPart(target, elapsed / (double)length);
             ApplyValue_ForUI();
             if (_useAbsorbFx && _fx == null) OnAbsorbParticle();
             if (elapsed >= length) break;
         }
+        if (node.List != _obtainInfos) yield break;
         _value = Add(_value, target);
         if (node.List == _obtainInfos) _obtainInfos.Remove(node);
+        ApplyValue_ForUI();
+    }
+
+    /// <summary>
+    /// The coins' flight was cut short: every pending gain shows in full at once, so the number
+    /// reaches the wallet's amount without waiting for landings that will not come.
+    /// </summary>
+    protected void SettlePendingGains()
+    {
+        if (_obtainInfos == null || _obtainInfos.Count == 0) return;
+        _value = Add(_value, PendingSum());
+        _obtainInfos.Clear();
         ApplyValue_ForUI();
     }
 
@@ -275,6 +292,8 @@ public abstract class CurrencyHUDCore<T> : Behaviour where T : IBinaryInteger<T>
             _fx.Init();
             _absorbHandler = OnAbsorbParticle;
             _fx.OnAbsorbParticle += _absorbHandler;
+            _interruptHandler = SettlePendingGains;
+            _fx.OnInterrupted += _interruptHandler;
         }
         _Awake();
     }
@@ -310,6 +329,7 @@ public abstract class CurrencyHUDCore<T> : Behaviour where T : IBinaryInteger<T>
     protected override void OnDestroy()
     {
         if (_fx != null && _absorbHandler != null) _fx.OnAbsorbParticle -= _absorbHandler;
+        if (_fx != null && _interruptHandler != null) _fx.OnInterrupted -= _interruptHandler;
         _obtainInfos?.Clear();
         _obtainInfos = null;
         _OnDestroy();

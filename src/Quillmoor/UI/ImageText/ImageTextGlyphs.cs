@@ -13,12 +13,16 @@ public static class ImageTextGlyphs
         PushWhole(stack, x, needComma);
     }
 
+    /// <summary>The largest magnitude whose hundredths fit 64 bits; beyond it (or not a number) a float is not printed.</summary>
+    public const double MaxPrintableFloat = 1.8e17;
+
+    public static bool FitsHundredths(float value) => float.IsFinite(value) && Math.Abs((double)value) <= MaxPrintableFloat;
+
+    /// <summary>A float's glyphs; callers check <see cref="FitsHundredths"/> first (a value beyond it is held to the limit).</summary>
     public static void Push(Stack<int> stack, float value, bool needComma)
     {
-        double v = float.IsFinite(value) ? Math.Abs((double)value) : 0d;
-        double hundredths = Math.Round(v * 100d, MidpointRounding.ToEven);
-        if (hundredths >= 1.8e19) hundredths = 1.8e19;
-        ulong h = (ulong)hundredths;
+        double v = float.IsFinite(value) ? Math.Min(Math.Abs((double)value), MaxPrintableFloat) : 0d;
+        ulong h = (ulong)Math.Round(v * 100d, MidpointRounding.ToEven);
         ulong frac = h % 100, whole = h / 100;
         stack.Push((int)(frac % 10));
         stack.Push((int)(frac / 10));

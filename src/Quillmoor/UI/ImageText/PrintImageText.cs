@@ -134,26 +134,52 @@ public class PrintImageText : BehaviourBase
 
     // ---- printing --------------------------------------------------------------------------------
 
-    public void PrintText(int value) => Print(value, false);
-    public void PrintText(long value) => Print(value, false);
-    public void PrintText(float value) => Print(value, true);
+    public void PrintText(int value) => PrintText((long)value);
 
-    private void Print(double value, bool asFloat)
+    /// <summary>Prints a whole number exactly (every 64-bit value, never through a floating-point step).</summary>
+    public void PrintText(long value)
+    {
+        if (!ReadyToPrint()) return;
+        ImageTextGlyphs.Push(_indexStack, value, _needComma);
+        PlaceStack(value >= 0);
+    }
+
+    /// <summary>
+    /// Prints a number with two decimals. A value whose hundredths do not fit the printer's range
+    /// (or that is not a number) prints nothing, with a warning, rather than wrong digits.
+    /// </summary>
+    public void PrintText(float value)
+    {
+        if (!ImageTextGlyphs.FitsHundredths(value))
+        {
+            Log.Warning($"[PrintImageText] {value.ToString("R", System.Globalization.CultureInfo.InvariantCulture)} is beyond what {Name} can print (at most {ImageTextGlyphs.MaxPrintableFloat:0.##E+0}); nothing is shown.");
+            if (_isInit) HideText();
+            return;
+        }
+        if (!ReadyToPrint()) return;
+        ImageTextGlyphs.Push(_indexStack, value, _needComma);
+        PlaceStack(value >= 0);
+    }
+
+    private bool ReadyToPrint()
     {
         if (!_isInit)
         {
             Log.Error("no init complete");
-            return;
+            return false;
         }
         if (_theme == ImageTextTheme.None)
         {
             Log.Error("Please, Set 'Image Text Theme'");
-            return;
+            return false;
         }
         HideText();
         _indexStack.Clear();
-        if (asFloat) ImageTextGlyphs.Push(_indexStack, (float)value, _needComma);
-        else ImageTextGlyphs.Push(_indexStack, (long)value, _needComma);
+        return true;
+    }
+
+    private void PlaceStack(bool notNegative)
+    {
         if (_theme != _currentTheme)
         {
             _currentTheme = _theme;
@@ -161,7 +187,7 @@ public class PrintImageText : BehaviourBase
         }
         _horizontalLayoutGroup.ChildAlignment = _align;
         _horizontalLayoutGroup.Spacing = _spacing;
-        if (_needSign) Place(value >= 0 ? (int)CharacterType.Plus : (int)CharacterType.Minus);
+        if (_needSign) Place(notNegative ? (int)CharacterType.Plus : (int)CharacterType.Minus);
         while (_indexStack.Count > 0) Place(_indexStack.Pop());
         LayoutRebuilder.ForceRebuildLayoutImmediate(_parent);
     }

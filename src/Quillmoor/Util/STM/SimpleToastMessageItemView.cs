@@ -25,7 +25,10 @@ public sealed class SimpleToastMessageItemView : Behaviour
 
     public bool IsShowing => _coShow != null && _coShow.IsRunning;
     public string Message => _tmpMessage != null ? _tmpMessage.Text : null;
-    /// <summary>Font names handed in by the settings or <see cref="SetFont"/> (labels use the game's font).</summary>
+    /// <summary>
+    /// The font handed in by the settings or <see cref="SetFont"/>: its name is the message label's
+    /// font face. The material has no counterpart in the drawing and is kept as a name.
+    /// </summary>
     public string FontAsset => _fontAsset;
     public string FontMaterial => _fontMaterial;
 
@@ -43,6 +46,7 @@ public sealed class SimpleToastMessageItemView : Behaviour
     {
         _fontAsset = fontAsset;
         _fontMaterial = fontMaterial;
+        if (_tmpMessage != null) _tmpMessage.FontFace = fontAsset;
     }
 
     public void Show(string message, Action doneCallback)

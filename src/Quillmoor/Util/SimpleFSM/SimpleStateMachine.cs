@@ -22,12 +22,13 @@ public class SimpleStateMachine<TKey> where TKey : struct, Enum
     public virtual TKey CurrentStateKey => _currentState != null ? _currentState.StateKey : default;
 
     /// <summary>
-    /// Releases the machine first (emptying the dictionary it held, even when it is the one passed
-    /// again), then takes the dictionary and initialises every state. Enters no state.
+    /// Releases the machine first, then takes the dictionary and initialises every state. Enters no
+    /// state. The dictionary it held is emptied only when it is another one: initialising again with
+    /// the same dictionary keeps its states.
     /// </summary>
     public virtual void Init(Dictionary<TKey, SimpleState<TKey>> stateSet, Behaviour coroutineOwner, object initParam)
     {
-        Release();
+        Release(keepStates: ReferenceEquals(stateSet, _stateSet));
         if (stateSet == null)
         {
             Log.Error("[SimpleFSM.SimpleStateMachine.Init] 사용할 상태가 하나도 없습니다.");
@@ -82,7 +83,9 @@ public class SimpleStateMachine<TKey> where TKey : struct, Enum
     /// Forgets the current state (without finishing it) and the owner, releases every state and
     /// empties the dictionary — the caller's own object.
     /// </summary>
-    public virtual void Release()
+    public virtual void Release() => Release(keepStates: false);
+
+    private void Release(bool keepStates)
     {
         _isInited = false;
         _currentState = null;
@@ -90,7 +93,7 @@ public class SimpleStateMachine<TKey> where TKey : struct, Enum
         var set = _stateSet;
         if (set == null) return;
         foreach (var state in set.Values) state?.Release();
-        set.Clear();
+        if (!keepStates) set.Clear();
         _stateSet = null;
     }
 }

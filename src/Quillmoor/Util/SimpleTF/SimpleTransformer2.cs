@@ -226,7 +226,11 @@ public sealed class SimpleTransformer2 : Behaviour
     public IEnumerator Co_ChangeScale(Component target, float duration, Transform begin, Transform end, AnimationCurve curve, Action doneCallback, bool isClamped)
         => Co_Change(target, EOption.Scale, duration, begin, end, curve, doneCallback, isClamped);
 
-    /// <summary>The begin pose is read once; the end pose is read every step, so a moving marker is followed.</summary>
+    /// <summary>
+    /// The begin pose is read once; the end pose is read every step, so a moving marker is followed.
+    /// When the end marker is destroyed on the way, the target keeps the last pose it reached and the
+    /// done callback still runs; a destroyed target ends the change without it.
+    /// </summary>
     private static IEnumerator Co_Change(Component target, EOption parts, float duration, Transform begin, Transform end, AnimationCurve curve,
         Action doneCallback, bool isClamped)
     {
@@ -237,7 +241,8 @@ public sealed class SimpleTransformer2 : Behaviour
         var s0 = begin.LocalScale;
         while (timer < duration)
         {
-            if (!target.IsAlive() || !end.IsAlive()) yield break;
+            if (!target.IsAlive()) yield break;
+            if (!end.IsAlive()) break;
             float f = curve.Evaluate(timer / duration);
             if (isClamped) f = Math.Clamp(f, 0f, 1f);
             if ((parts & EOption.Position) != 0) t.Position = p0 + f * (end.Position - p0);
@@ -247,7 +252,8 @@ public sealed class SimpleTransformer2 : Behaviour
             yield return null;
             timer += Time.DeltaTime;
         }
-        if (target.IsAlive() && end.IsAlive())
+        if (!target.IsAlive()) yield break;
+        if (end.IsAlive())
         {
             if ((parts & EOption.Position) != 0) t.Position = end.Position;
             if ((parts & EOption.Rotation) != 0) t.Rotation = end.Rotation;

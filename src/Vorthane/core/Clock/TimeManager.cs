@@ -30,6 +30,7 @@ public static class TimeManager
     private static Action<float> _onTimeScaleChanged;
     private static bool _isInit;
     private static Func<ILastAppExitRecord> _lastExitRecord;
+    private static bool _lastExitRecordSet;
     private static long _previousRunExitTick;
 
     static TimeManager() => ResetState();
@@ -48,14 +49,33 @@ public static class TimeManager
         _onTimeScaleChanged = null;
         _isInit = false;
         _lastExitRecord = null;
+        _lastExitRecordSet = false;
         _previousRunExitTick = 0;
     }
 
     /// <summary>
-    /// Where the last-exit time goes; the world manager registers itself here. Null (the default)
-    /// means no record: the write does nothing.
+    /// Where the last-exit time goes, replacing the default (null: nowhere, the write does nothing).
+    /// The default is <see cref="DefaultLastAppExitRecord"/>: the world manager when it keeps the
+    /// time itself (it implements <see cref="ILastAppExitRecord"/>), else the world record.
     /// </summary>
-    public static void SetLastAppExitRecord(Func<ILastAppExitRecord> source) => _lastExitRecord = source;
+    public static void SetLastAppExitRecord(Func<ILastAppExitRecord> source)
+    {
+        _lastExitRecord = source;
+        _lastExitRecordSet = true;
+    }
+
+    /// <summary>
+    /// Obtains the world manager (creating and initialising it on first use, so it is ready before
+    /// the managers after the clock) and the record it keeps the last-exit time in.
+    /// </summary>
+    public static ILastAppExitRecord DefaultLastAppExitRecord()
+    {
+        var world = Vorthane.ArcadeWorld.WorldManager.Instance;
+        return (object)world as ILastAppExitRecord ?? WorldRecordExitTime.Instance;
+    }
+
+    private static ILastAppExitRecord LastExitRecord()
+        => _lastExitRecordSet ? _lastExitRecord?.Invoke() : DefaultLastAppExitRecord();
 
     public static bool IsInit => _isInit;
 
@@ -115,7 +135,9 @@ public static class TimeManager
         _tickTimer_Seconds.Repeat = true;
         _tickTimer_Seconds.AddAlarmListener(InvokeTickEvents);
 
-        long previous = _lastExitRecord?.Invoke()?.LastAppExitTick ?? 0;
+        // Obtains the world manager here, before the managers after the clock, and keeps the
+        // previous run's exit time before the first write replaces it.
+        long previous = LastExitRecord()?.LastAppExitTick ?? 0;
         _previousRunExitTick = previous > 0 ? previous : WallClock.UtcNowTicks;
 
         _lastSessionTimer.StartTimer(1f, SaveLastSessionTime);
@@ -137,7 +159,7 @@ public static class TimeManager
     /// <summary>Writes the current UTC wall-clock time, so a time-zone or clock change gives no free offline time.</summary>
     private static void SaveLastSessionTime()
     {
-        var record = _lastExitRecord?.Invoke();
+        var record = LastExitRecord();
         if (record != null) record.LastAppExitTick = WallClock.UtcNowTicks;
     }
 

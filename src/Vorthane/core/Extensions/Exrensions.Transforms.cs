@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Engine.UI;
 using Quillmoor.Util;
 
 namespace Vorthane.Common;
@@ -105,6 +106,46 @@ public static partial class Exrensions
         return p;
     }
 
+    /// <summary>
+    /// Keeps a UI rectangle inside the canvas rectangle: its corners and the canvas's are read in
+    /// world space (screen pixels for a screen canvas), the pixel margins are converted with the
+    /// canvas's size in canvas units, and the rectangle is moved by the correction (z unchanged).
+    /// </summary>
+    public static void LimitPosition_RectInCanvas(this RectTransform self, Canvas canvas, float marginPixelX, float marginPixelY)
+    {
+        if (self == null || canvas == null || canvas.RectTransform == null) return;
+        var selfCorners = new Vector3[4];
+        var canvasCorners = new Vector3[4];
+        self.GetWorldCorners(selfCorners);
+        canvas.RectTransform.GetWorldCorners(canvasCorners);
+        var size = canvas.RectTransform.Rect.Size;
+        if (size.X <= 0f || size.Y <= 0f) return;
+        var p = self.WorldPivot;
+        var q = LimitPosition_RectInCanvas(p, selfCorners[0].GetXY(), selfCorners[2].GetXY(),
+            canvasCorners[0].GetXY(), canvasCorners[2].GetXY(), size, marginPixelX, marginPixelY);
+        var delta = q - p;
+        if (delta.X == 0f && delta.Y == 0f) return;
+        if (canvas.RenderMode == CanvasRenderMode.ScreenSpaceOverlay)
+        {
+            // Screen pixels back to the rectangle's own units (the canvas scale of the parents in between).
+            var parentScale = self.Transform.Parent != null ? self.Transform.Parent.LossyScaleXY() : Vector2.One;
+            float sx = canvas.ScaleFactor * parentScale.X, sy = canvas.ScaleFactor * parentScale.Y;
+            self.AnchoredPosition += new Vector2(delta.X / sx, delta.Y / sy);
+        }
+        else self.Transform.Position += new Vector3(delta.X, delta.Y, 0f);
+    }
+
+    private static Vector2 LossyScaleXY(this Transform t)
+    {
+        float x = 1f, y = 1f;
+        for (var c = t; c != null && c.GameObject.GetComponent<Canvas>() == null; c = c.Parent)
+        {
+            x *= c.LocalScale.X == 0f ? 1f : c.LocalScale.X;
+            y *= c.LocalScale.Y == 0f ? 1f : c.LocalScale.Y;
+        }
+        return new Vector2(x, y);
+    }
+
     // ---- vectors ----------------------------------------------------------------------------
     public static Vector2 GetXY(this Vector3 a) => new(a.X, a.Y);
     public static Vector2 xy(this Vector3 a) => new(a.X, a.Y);
@@ -203,6 +244,9 @@ public static partial class Exrensions
     // ---- scenes -----------------------------------------------------------------------------
 
     public const string EmptySceneName = "EmptyScene";
+
+    /// <summary>Registers the empty scene the switch passes through (nothing in it).</summary>
+    public static void RegisterEmptyScene(int buildIndex) => SceneManager.Register(buildIndex, EmptySceneName, _ => { });
 
     /// <summary>
     /// Loads "EmptyScene" first; when it is in, collects memory, sweeps unused assets and loads the

@@ -37,6 +37,11 @@ public static class ProgramLoader
     /// <summary>The steps of the last <see cref="Init"/>, in the order they ran (diagnostics and tests).</summary>
     public static IReadOnlyList<string> Steps => _steps;
 
+    private static readonly List<(string step, double ms)> _stepTimes = new();
+
+    /// <summary>How long each step of the last <see cref="Init"/> took (the start-up benchmark reads it).</summary>
+    public static IReadOnlyList<(string step, double ms)> StepTimes => _stepTimes;
+
     /// <summary>Runs over three frames; loads only once per process, whatever the loading screen does.</summary>
     public static IEnumerator Co_Load()
     {
@@ -53,6 +58,7 @@ public static class ProgramLoader
         _isLoaded = true;
         // The loading screen finishes only after this report, so it can never skip the loading.
         Loader.ReportGameSceneLoaded();
+        Vorthane.UI.SavesHeldBackNotice.ShowIfSavesHeldBack(); // a run on missing data says so on screen
         yield return null;
     }
 
@@ -60,6 +66,7 @@ public static class ProgramLoader
     public static bool Init()
     {
         _steps.Clear();
+        _stepTimes.Clear();
         LoadDatas();
         PrepareStaticDatas();
         LoadPools();
@@ -75,8 +82,10 @@ public static class ProgramLoader
     private static void Step(string name, Action run)
     {
         _steps.Add(name);
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         try { run(); }
         catch (Exception e) { Log.Exception(e); }
+        _stepTimes.Add((name, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds));
     }
 
     private static void LoadDatas() => Step("SaveDataManager.Init", SaveDataManager.Init);
@@ -98,9 +107,6 @@ public static class ProgramLoader
     {
         Player hero = null;
         Step("SO_ConfigData.LoadData", SO_ConfigData.LoadData);
-        // The clock writes the last-exit time through the world manager once a second (and the
-        // manager is made on that first access, after the saved records are loaded).
-        TimeManager.SetLastAppExitRecord(static () => WorldManager.Instance);
         Step("TimeManager.Init", TimeManager.Init);
         Step("SoundManager.Init", () => SoundManager.Init());
         Step("CameraManager.Init", CameraManager.Init);

@@ -13,6 +13,9 @@ public interface ISaveStaticData
     /// </summary>
     bool SavesAllowed { get; }
 
+    /// <summary>Why saves are held back (the first load problem), or null.</summary>
+    string SavesHeldBackReason => null;
+
     /// <summary>True once the weapon table has been loaded with at least one row.</summary>
     bool IsWeaponTableLoaded { get; }
 

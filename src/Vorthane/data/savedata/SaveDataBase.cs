@@ -151,7 +151,14 @@ public abstract class SaveDataBase
     {
         text = null;
         failed = false;
-        if (!_isLoaded || !SavesAllowed()) return false;
+        if (!_isLoaded) return false;
+        if (!SavesAllowed(Filename))
+        {
+            // Nothing is written: a failure for the caller, the reservation and its callbacks stay.
+            failed = true;
+            LastSaveFailed = true;
+            return false;
+        }
         try
         {
             text = ToStoredText();
@@ -165,6 +172,9 @@ public abstract class SaveDataBase
             return false;
         }
     }
+
+    /// <summary>A save-all found saves held back: nothing was written; the pending save and its callbacks stay.</summary>
+    internal void MarkHeldBack() => LastSaveFailed = true;
 
     /// <summary>Second step: the durable write. Touches no record state, so several records may write at once.</summary>
     internal bool WriteComposed(string text) => SaveFileStore.Write(Filename, StoredFileName, text);
@@ -192,23 +202,41 @@ public abstract class SaveDataBase
         }
     }
 
-    private static bool _refusalLogged;
+    private static double _lastRefusalLogAt = double.NegativeInfinity;
+
+    /// <summary>At most one refusal line a second: a held-back save is tried again every frame of its check.</summary>
+    public const double RefusalLogIntervalSeconds = 1.0;
 
     /// <summary>
     /// Saves are held back while the static tables failed to load, so a run on missing data never
-    /// overwrites the player's records; the reservation stays pending. Logged once per run.
+    /// overwrites the player's records; the reservation stays pending. Every refused attempt is a
+    /// failure, logged with its cause (at most one line a second).
     /// </summary>
-    private static bool SavesAllowed()
+    internal static bool SavesAllowed(string what)
     {
         bool allowed;
-        try { allowed = SaveDataStatics.Source.SavesAllowed; }
-        catch (Exception) { allowed = false; }
-        if (!allowed && !_refusalLogged)
+        string reason = null;
+        try
         {
-            _refusalLogged = true;
-            Log.Error("[SaveDataBase - Save] the static tables did not load; saved records are not written in this run, so the stored ones stay as they are.");
+            allowed = SaveDataStatics.Source.SavesAllowed;
+            if (!allowed) reason = SaveDataStatics.Source.SavesHeldBackReason;
         }
-        return allowed;
+        catch (Exception e) { allowed = false; reason = e.Message; }
+        if (allowed) return true;
+        double now = Host.Current?.Clock.RealtimeSinceStartup ?? 0;
+        if (now - _lastRefusalLogAt >= RefusalLogIntervalSeconds || now < _lastRefusalLogAt)
+        {
+            _lastRefusalLogAt = now;
+            string cause = string.IsNullOrEmpty(reason) ? "" : $" ({FirstLine(reason)})";
+            Log.Error($"[SaveDataBase - Save] {what} not saved: the static tables did not load{cause}; saved records are not written in this run, so the stored ones stay as they are.");
+        }
+        return false;
+    }
+
+    private static string FirstLine(string text)
+    {
+        int n = text.IndexOf('\n');
+        return n < 0 ? text : text[..n];
     }
 
     /// <summary>The document text a save would write now.</summary>
@@ -235,6 +263,11 @@ public abstract class SaveDataBase
     /// <summary>Sets the reset values and writes them now, whatever is pending. True when written.</summary>
     public bool Reset()
     {
+        if (!SavesAllowed(Filename + " reset"))
+        {
+            LastSaveFailed = true;
+            return false;
+        }
         string text;
         try
         {
@@ -261,7 +294,7 @@ public abstract class SaveDataBase
     {
         JsonObject node = null;
         JsonObject acceptedNode = null;
-        var scratch = CreateScratch(); // made here: a record that cannot make one is a bug, not a bad file
+        var scratch = CheckingScratch(); // made here: a record that cannot make one is a bug, not a bad file
         var text = SaveFileStore.Read(StoredFileName, t =>
         {
             try
@@ -272,7 +305,7 @@ public abstract class SaveDataBase
             }
             finally
             {
-                scratch = CreateScratch(); // the next copy is checked on a clean record
+                scratch = CheckingScratch(); // the next copy is checked on a clean record
             }
         }, out var outcome, out var problem);
         if (text != null) node = acceptedNode;
@@ -305,17 +338,62 @@ public abstract class SaveDataBase
         RunCallbacks(callbacks);
     }
 
+    // ---- damaged entries ---------------------------------------------------------------------
+
+    /// <summary>Set on the scratch copy that checks a file: it reads the same, but reports nothing.</summary>
+    private bool _checkOnly;
+
+    /// <summary>
+    /// One damaged entry of a stored file that the record mends on its own (the entry is dropped or
+    /// its value held to range); the rest of the record loads. Logged once, by the real load only.
+    /// </summary>
+    protected void ReportDamagedEntry(string field, string value, string outcome)
+    {
+        if (_checkOnly) return;
+        Log.Error($"[SaveDataBase - Load] {Filename}: {field} = {value}: {outcome}");
+    }
+
+    /// <summary>The value held to [min, max]; an out-of-range value is reported with the field.</summary>
+    protected long HoldToRange(long value, long min, long max, string field)
+    {
+        if (value >= min && value <= max) return value;
+        long held = Math.Clamp(value, min, max);
+        ReportDamagedEntry(field, value.ToString(System.Globalization.CultureInfo.InvariantCulture), $"outside {min}..{max}; held to {held}.");
+        return held;
+    }
+
+    /// <summary>True when the value is in [min, max]; otherwise reports that the entry holding it is dropped.</summary>
+    protected bool KeepIfInRange(long value, long min, long max, string field)
+    {
+        if (value >= min && value <= max) return true;
+        ReportDamagedEntry(field, value.ToString(System.Globalization.CultureInfo.InvariantCulture), $"outside {min}..{max}; the entry is dropped.");
+        return false;
+    }
+
+    /// <summary>A warning of the real load only (not of the scratch check).</summary>
+    protected void LoadWarning(string message)
+    {
+        if (!_checkOnly) Log.Warning(message);
+    }
+
+    private SaveDataBase CheckingScratch()
+    {
+        var s = CreateScratch();
+        s._checkOnly = true;
+        return s;
+    }
+
     /// <summary>A new record of the same type, used to check a stored file before this record takes it.</summary>
     protected virtual SaveDataBase CreateScratch() => (SaveDataBase)Activator.CreateInstance(GetType());
 
     /// <summary>Checks a stored text the way <see cref="Load"/> does, without touching this record.</summary>
-    public void CheckStoredText(string text) => CreateScratch().OnLoad(SaveValue.ParseDocument(text));
+    public void CheckStoredText(string text) => CheckingScratch().OnLoad(SaveValue.ParseDocument(text));
 
     /// <summary>Forgets the shared owner (tests that replace the host).</summary>
     internal static void ResetOwnerForTests()
     {
         _owner = null;
         _ownerHost = null;
-        _refusalLogged = false;
+        _lastRefusalLogAt = double.NegativeInfinity;
     }
 }

@@ -64,6 +64,13 @@ public static class SaveDataManager
 
     public static T GetData<T>() where T : SaveDataBase => GetData(typeof(T)) as T;
 
+    /// <summary>The registered record of a type, without a warning when there is none.</summary>
+    public static bool TryGetData<T>(out T data) where T : SaveDataBase
+    {
+        data = _dict.TryGetValue(typeof(T), out var d) ? d as T : null;
+        return data != null;
+    }
+
     /// <summary>Saves every record one frame ahead; <paramref name="onSave"/> runs once all have saved.</summary>
     public static void ReserveSaveAll(Action onSave = null)
     {
@@ -90,7 +97,8 @@ public static class SaveDataManager
     }
 
     /// <summary>
-    /// Writes every loaded record now (records not yet loaded are skipped). True when nothing failed.
+    /// Writes every loaded record now (records not yet loaded are skipped). True when nothing failed;
+    /// false (with one error line naming the cause) while the static tables hold saves back.
     /// The texts are made and the callbacks run on the calling thread in registration order; the
     /// durable writes, each to its own file, run side by side so pause and quit wait for one disk
     /// flush rather than eleven in a row.
@@ -98,6 +106,13 @@ public static class SaveDataManager
     public static bool SaveAll()
     {
         if (IsDoNotSave || _order.Count == 0) return true;
+        if (!SaveDataBase.SavesAllowed("every record"))
+        {
+            // One refusal line for the whole attempt; each loaded record reports its save as failed.
+            foreach (var d in _order)
+                if (d.IsLoaded) d.MarkHeldBack();
+            return false;
+        }
         bool ok = true;
         var records = new List<SaveDataBase>(_order.Count);
         var texts = new List<string>(_order.Count);

@@ -12,6 +12,10 @@ public sealed class StaticTablesSaveData : ISaveStaticData
 {
     public bool SavesAllowed => DataBase.SavesAllowed;
 
+    public string SavesHeldBackReason
+        => DataBase.LoadProblems.Count > 0 ? DataBase.LoadProblems[0]
+         : DataBase.Initialized ? null : "the tables were never loaded";
+
     public bool IsWeaponTableLoaded
         => DataBase.Initialized && !DataBase.LoadFailed && DataBase.IsLoaded<WeaponData>() && DataBase.GetCount<WeaponData>() > 0;
 

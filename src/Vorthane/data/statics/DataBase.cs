@@ -67,50 +67,86 @@ public static class DataBase
         using (doc)
         {
             var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Array || root.GetArrayLength() < 2)
+            if (root.ValueKind != JsonValueKind.Array)
             {
-                ReportLoadProblem("Static - " + table + "이 비어있습니다.");
+                ReportLoadProblem($"Static - {table}: the table text is a JSON {KindName(root.ValueKind)}, not an array of rows (a header row, then one object per row).");
+                return false;
+            }
+            if (root.GetArrayLength() == 0 || root[0].ValueKind != JsonValueKind.Object)
+            {
+                ReportLoadProblem($"Static - {table}: the table has no header row (its first entry must be an object naming the columns).");
                 return false;
             }
 
+            // A header and no rows is an empty table: lookups miss, and the accessors say so.
             var header = root[0];
-            bool hasId = header.ValueKind == JsonValueKind.Object && header.TryGetProperty("id", out _);
-            bool hasKey = header.ValueKind == JsonValueKind.Object && header.TryGetProperty("key", out _);
+            bool hasId = header.TryGetProperty("id", out _);
+            bool hasKey = header.TryGetProperty("key", out _);
+            CheckHeader<T>(table, header, hasId, hasKey);
             OrderedDictionary<int, Data> byId = null;
             OrderedDictionary<string, Data> byKey = null;
+            Dictionary<int, int> idRows = null;
+            Dictionary<string, int> keyRows = null;
             if (hasId && !object_set_by_id.TryGetValue(typeof(T), out byId))
                 object_set_by_id[typeof(T)] = byId = new OrderedDictionary<int, Data>();
             if (hasKey && !object_set_by_key.TryGetValue(typeof(T), out byKey))
                 object_set_by_key[typeof(T)] = byKey = new OrderedDictionary<string, Data>(StringComparer.Ordinal);
+            if (hasId) idRows = new Dictionary<int, int>();
+            if (hasKey) keyRows = new Dictionary<string, int>(StringComparer.Ordinal);
 
             var pathColumns = ResourceColumnsOf(typeof(T));
             int index = 0;
             foreach (var element in root.EnumerateArray())
             {
-                if (index++ == 0 || element.ValueKind != JsonValueKind.Object) continue;
+                if (index++ == 0) continue;
+                int rowNumber = index - 1;
+                if (element.ValueKind != JsonValueKind.Object)
+                {
+                    Log.Error($"[DataBase.Parse] {table} row {rowNumber}: the row is a JSON {KindName(element.ValueKind)}, not an object; it is skipped.");
+                    continue;
+                }
                 var row = new T();
                 if (byId != null)
                 {
-                    int id = element.TryGetProperty("id", out var idCell) ? StringExtensions.DecodeCellInt(StringExtensions.CellText(idCell)) : 0;
-                    if (id > 0) byId[id] = row;
+                    string idText = element.TryGetProperty("id", out var idCell) ? StringExtensions.CellText(idCell) : string.Empty;
+                    int id = StringExtensions.DecodeCellInt(idText);
+                    if (idText.Length > 0 && !int.TryParse(idText, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out _))
+                        Log.Error($"[DataBase.Parse] {table} row {rowNumber}, column id: '{idText}' is not a whole number; the row is not indexed by id.");
+                    if (id > 0)
+                    {
+                        if (idRows.TryGetValue(id, out int earlier))
+                            Log.Error($"[DataBase.Parse] {table} row {rowNumber}, column id: the id {id} repeats row {earlier}; the later row replaces it.");
+                        idRows[id] = rowNumber;
+                        byId[id] = row;
+                    }
                 }
                 if (byKey != null)
                 {
                     string key = element.TryGetProperty("key", out var keyCell) ? StringExtensions.CellText(keyCell) : string.Empty;
                     if (key.Length > 0)
                     {
-                        if (IsSafeResourceName(key)) byKey[key] = row;
-                        else Log.Error($"[DataBase.Parse] {table} row {index - 1}: the key '{key}' is not a safe resource name; the row is not indexed by key.");
+                        if (IsSafeResourceName(key))
+                        {
+                            if (keyRows.TryGetValue(key, out int earlier))
+                                Log.Error($"[DataBase.Parse] {table} row {rowNumber}, column key: the key '{key}' repeats row {earlier}; the later row replaces it.");
+                            keyRows[key] = rowNumber;
+                            byKey[key] = row;
+                        }
+                        else Log.Error($"[DataBase.Parse] {table} row {rowNumber}: the key '{key}' is not a safe resource name; the row is not indexed by key.");
                     }
                 }
 
-                StringExtensions.DecodeTo(element, ref row);
+                StringExtensions.DecodeTo(element, ref row, (column, text, wanted) =>
+                {
+                    if (column is "id" or "key") return; // reported above with what it means for the indexes
+                    Log.Error($"[DataBase.Parse] {table} row {rowNumber}, column {column}: '{text}' is not {wanted}; it reads as the empty value.");
+                });
                 if (!IsSafeResourceName(row.key)) row.key = string.Empty;
                 foreach (var f in pathColumns)
                 {
                     if (f.GetValue(row) is string v && !IsSafeResourceName(v))
                     {
-                        Log.Error($"[DataBase.Parse] {table} id={row.id} (row {index - 1}): {f.Name} '{v}' is not a safe resource name; the cell is ignored.");
+                        Log.Error($"[DataBase.Parse] {table} id={row.id} (row {rowNumber}): {f.Name} '{v}' is not a safe resource name; the cell is ignored.");
                         f.SetValue(row, string.Empty);
                     }
                 }
@@ -125,6 +161,32 @@ public static class DataBase
             }
             LoadedTables.Add(typeof(T));
             return true;
+        }
+    }
+
+    private static string KindName(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Object => "object",
+        JsonValueKind.Array => "array",
+        JsonValueKind.String => "string",
+        JsonValueKind.Number => "number",
+        JsonValueKind.True or JsonValueKind.False => "boolean",
+        _ => "null",
+    };
+
+    /// <summary>
+    /// One error per column the row type reads but the header lacks (every row then reads it as
+    /// empty). The id and key columns are optional (they choose the indexes); derived fields are
+    /// computed, not read.
+    /// </summary>
+    private static void CheckHeader<T>(string table, JsonElement header, bool hasId, bool hasKey)
+    {
+        foreach (var column in StringExtensions.ColumnNames(typeof(T)))
+        {
+            if (column is "id" or "key" || header.TryGetProperty(column, out _)) continue;
+            var field = typeof(T).GetField(column, BindingFlags.Instance | BindingFlags.Public);
+            if (field == null || field.IsDefined(typeof(DerivedAttribute), true)) continue;
+            Log.Error($"[DataBase.Parse] {table} header row, column {column}: the column is missing; every row reads it as the empty value.");
         }
     }
 

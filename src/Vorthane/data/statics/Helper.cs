@@ -27,6 +27,9 @@ public sealed class Helper
     /// <summary>The manifest as JSON text; empty while none is loaded.</summary>
     public static string staticVersions => _staticVersions;
 
+    /// <summary>The parsed manifest (table name to version), kept after loading; null while none is loaded.</summary>
+    public static System.Text.Json.Nodes.JsonObject staticVersionSet { get; private set; }
+
     /// <summary>Makes the one loader, holding <paramref name="parser"/>.</summary>
     public static void Init(IParser parser) => singleton = new Helper(parser);
 
@@ -69,6 +72,7 @@ public sealed class Helper
             foreach (var m in doc.RootElement.EnumerateObject())
                 entries.Add((m.Name, StringExtensions.DecodeCellInt(StringExtensions.CellText(m.Value))));
             _staticVersions = manifest.Text;
+            staticVersionSet = System.Text.Json.Nodes.JsonNode.Parse(manifest.Text) as System.Text.Json.Nodes.JsonObject;
         }
         catch (JsonException e)
         {
@@ -113,5 +117,6 @@ public sealed class Helper
     {
         singleton = null;
         _staticVersions = string.Empty;
+        staticVersionSet = null;
     }
 }

@@ -43,7 +43,7 @@ public static class CharacterAnimatorBuilder
 
         var idle = Idle(blob);
         var move = Move(blob);
-        var die = Die();
+        var die = Die(blob);
         var hit = Hit();
 
         // Layer 0: the base pose.
@@ -88,7 +88,23 @@ public static class CharacterAnimatorBuilder
             if (extra.Loop) layer.AddState(extra.Name, clip);
             else OneShot(layer, extra.Name, clip, layer.DefaultState, extra.Layer != 0);
         }
+        AddExtraEvents(c, spec);
         return c;
+    }
+
+    private static void AddExtraEvents(AnimatorController c, CharacterKitSpec spec)
+    {
+        if (spec.ExtraEvents.Count == 0) return;
+        var done = new HashSet<AnimationClip>();
+        foreach (var layer in c.Layers)
+            foreach (var state in layer.States)
+            {
+                var clip = state.Motion;
+                if (clip == null || !done.Add(clip)) continue;
+                foreach (var e in spec.ExtraEvents)
+                    if (e.State == state.Name && !string.IsNullOrEmpty(e.Function))
+                        clip.AddEvent(Math.Clamp(e.Time, 0f, 1f), e.Function, e.Int, e.Float, e.Text);
+            }
     }
 
     private static void OneShot(AnimatorControllerLayer layer, string name, AnimationClip clip, AnimatorState back, bool speedParam)
@@ -133,6 +149,7 @@ public static class CharacterAnimatorBuilder
         {
             c.AddTrack(PathModel, AnimatedProperty.ScaleY, Keys(0, 1f, L * 0.5f, 0.88f, L, 1f));
             c.AddTrack(PathModel, AnimatedProperty.ScaleX, Keys(0, 1f, L * 0.5f, 1.08f, L, 1f));
+            c.AddTrack(PathModel, AnimatedProperty.ScaleZ, Keys(0, 1f, L * 0.5f, 1.08f, L, 1f));
             c.AddTrack(PathModel, AnimatedProperty.PositionY, Keys(0, 0, L, 0));
             return c;
         }
@@ -158,6 +175,7 @@ public static class CharacterAnimatorBuilder
             c.AddTrack(PathModel, AnimatedProperty.PositionY, Keys(0, 0, L * 0.5f, 0.45f, L, 0));
             c.AddTrack(PathModel, AnimatedProperty.ScaleY, Keys(0, 0.8f, L * 0.25f, 1.15f, L * 0.75f, 1.1f, L, 0.8f));
             c.AddTrack(PathModel, AnimatedProperty.ScaleX, Keys(0, 1.15f, L * 0.25f, 0.92f, L * 0.75f, 0.95f, L, 1.15f));
+            c.AddTrack(PathModel, AnimatedProperty.ScaleZ, Keys(0, 1.15f, L * 0.25f, 0.92f, L * 0.75f, 0.95f, L, 1.15f));
             return c;
         }
         c.AddTrack(PathModel, AnimatedProperty.ScaleY, Keys(0, 1f, L, 1f));
@@ -171,11 +189,22 @@ public static class CharacterAnimatorBuilder
         return c;
     }
 
-    /// <summary>Falls on its back, limbs loose; the end marks "TerminateState".</summary>
-    private static AnimationClip Die()
+    /// <summary>Falls on its back, limbs loose (a blob melts flat); the end marks "TerminateState".</summary>
+    private static AnimationClip Die(bool blob)
     {
         const float L = 0.8f;
         var c = new AnimationClip("Die", L);
+        if (blob)
+        {
+            Rest(c, L);
+            c.AddTrack(PathModel, AnimatedProperty.ScaleY, Keys(0, 1f, L * 0.2f, 1.25f, L * 0.7f, 0.3f, L, 0.28f));
+            c.AddTrack(PathModel, AnimatedProperty.ScaleX, Keys(0, 1f, L * 0.2f, 0.85f, L * 0.7f, 1.45f, L, 1.5f));
+            c.AddTrack(PathModel, AnimatedProperty.ScaleZ, Keys(0, 1f, L * 0.2f, 0.85f, L * 0.7f, 1.45f, L, 1.5f));
+            c.AddTrack(PathModel, AnimatedProperty.PositionY, Keys(0, 0, L, 0));
+            c.AddTrack(PathModel, AnimatedProperty.RotationY, Keys(0, 0, L, 0));
+            c.AddEvent(1f, "TerminateState");
+            return c;
+        }
         c.AddTrack(PathModel, AnimatedProperty.RotationX, Keys(0, 0, L * 0.15f, 12, L * 0.6f, -88, L, -84));
         c.AddTrack(PathModel, AnimatedProperty.RotationZ, Keys(0, 0, L * 0.6f, 8, L, 8));
         c.AddTrack(PathModel, AnimatedProperty.PositionY, Keys(0, 0, L * 0.6f, 0.1f, L, 0.05f));

@@ -383,6 +383,7 @@ public abstract partial class CharacterBase : BehaviourBase, IAtkRangeNotifyRece
         if (_isInit) return;
         HASH_GroundLayer = Layers.NameToLayer("Ground");
         HASH_ObstacleLayer = Layers.NameToLayer("Obstacle");
+        CharacterLayers.EnsureApplied();
         if (!_skin.IsAlive()) Log.Error("Skin 이 Null 입니다! 유닛이름=" + GameObject.Name);
         else _skin.Init(this);
         if (!_basicCompos.IsAlive()) Log.Error("BasicCompos 가 Null 입니다! 유닛이름=" + GameObject.Name);
@@ -526,6 +527,13 @@ public abstract partial class CharacterBase : BehaviourBase, IAtkRangeNotifyRece
 
     public void DeadDisappear() => OnDeadDisappear();
 
+    /// <summary>A destroyed character leaves the registry and the clock's listeners.</summary>
+    protected override void OnDestroy()
+    {
+        UnRegistIdentifier();
+        if (_onChangedTimeScale != null) TimeManager.RemoveOnTimeScaleChangedEvent(_onChangedTimeScale);
+    }
+
     public void AddOnDeadSubscriber(CharacterBase target)
     {
         if (target is null || ReferenceEquals(target, this)) return;
@@ -648,11 +656,14 @@ public abstract partial class CharacterBase : BehaviourBase, IAtkRangeNotifyRece
         return mask;
     }
 
-    private float ReadDeadDisappearWaitTime()
+    private static float ReadDeadDisappearWaitTime()
     {
         if (!DataBase.Initialized) return DefaultDeadDisappearWaitTime;
-        var text = RemoteConfig.GetValue(RemoteConfig.Enemy_DeadDisappear_WaitTime);
-        return float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.GetCultureInfo("en-US"), out var v)
-               && float.IsFinite(v) ? v : 0f;
+        return ParseDeadDisappearWaitTime(RemoteConfig.GetValue(RemoteConfig.Enemy_DeadDisappear_WaitTime));
     }
+
+    /// <summary>The corpse wait from its setting text: an en-US number, 0 when it is none (or not finite).</summary>
+    public static float ParseDeadDisappearWaitTime(string text)
+        => float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.GetCultureInfo("en-US"), out var v)
+           && float.IsFinite(v) ? v : 0f;
 }

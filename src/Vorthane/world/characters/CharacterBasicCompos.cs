@@ -1,4 +1,5 @@
 using Engine;
+using Vorthane.Common;
 using Quillmoor.Util;
 using Vorthane.Skill;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Vorthane.Common;
 using Quillmoor.Util;
 using Vorthane.Skill;
 
@@ -117,7 +118,7 @@ public static class CharacterKit
                 Limb(model, "LegR", new Vector3(0.28f, 0.7f, -0.5f), 0.22f, 0.7f, dark);
                 Mesh(model, "Tail", PrimitiveShape.Cone, new Vector3(0.2f, 0.6f, 0.2f), Vector3.Zero, spec.AccentColor)
                     .Transform.LocalPosition = new Vector3(0, 1.0f, -0.95f);
-                centre = Child(model, "Center", new Vector3(0, 0.85f, 0)).Transform;
+                centre = Child(rig.Transform, "Center", new Vector3(0, 0.85f, 0)).Transform;
                 break;
             }
             case CharacterSilhouette.Blob:
@@ -128,7 +129,7 @@ public static class CharacterKit
                 Eyes(head, new Vector3(0, 0.05f, 0.58f), 0.36f);
                 Mesh(head, "Crest", PrimitiveShape.Cone, new Vector3(0.3f, 0.45f, 0.3f), Vector3.Zero, spec.AccentColor)
                     .Transform.LocalPosition = new Vector3(0, 0.5f, 0);
-                centre = Child(model, "Center", new Vector3(0, 0.55f, 0)).Transform;
+                centre = Child(rig.Transform, "Center", new Vector3(0, 0.55f, 0)).Transform;
                 break;
             }
             default:
@@ -151,10 +152,11 @@ public static class CharacterKit
                     _ = blade;
                 }
                 skin._tf_WeaponAnchor_AltHand = Child(model.Find("ArmL"), "WeaponAnchor_AltHand", new Vector3(0, -0.66f, 0.05f)).Transform;
-                centre = Child(model, "Center", new Vector3(0, 1.1f, 0)).Transform;
+                centre = Child(rig.Transform, "Center", new Vector3(0, 1.1f, 0)).Transform;
                 break;
             }
         }
+        // The centre stays out of the animated part, so a character standing still has a still centre.
         skin._tf_HipTransform = model;
         skin._tf_Center = centre;
         float top = spec.Silhouette switch { CharacterSilhouette.Beast => 1.6f, CharacterSilhouette.Blob => 1.45f, _ => 2.2f };
@@ -215,8 +217,8 @@ public static class CharacterKit
             _ => CharacterBasicCompos.C_SHADOW_SIZE_MEDIUM,
         };
         anchor.LocalScale = new Vector3(size, 1, size);
-        // The blob is sized so that the medium scale covers the body's footprint.
-        float blob = Math.Max(1f, spec.BodyRadius * 2.6f) / CharacterBasicCompos.C_SHADOW_SIZE_MEDIUM * (spec.Height / 1.8f);
+        // The blob is sized so that a medium unit's shadow is 1.2 units across at the standard height.
+        float blob = 1.2f / CharacterBasicCompos.C_SHADOW_SIZE_MEDIUM * (spec.Height / 1.8f);
         FlatSprite(anchor, "Blob", blob, SpriteShape.Disc, new Color(0f, 0f, 0f, 0.42f));
         shadow._shadow = shadowObj;
         shadow._tf_anchor = anchor;

@@ -1,4 +1,5 @@
 using Engine;
+using Vorthane.Common;
 
 namespace Vorthane.ArcadeWorld;
 
@@ -7,6 +8,13 @@ public sealed class CharacterKitSpec
 {
     /// <summary>An extra animator state: a layer, a name, a clip length and whether it loops.</summary>
     public readonly record struct ExtraState(int Layer, string Name, float Length, bool Loop);
+
+    /// <summary>
+    /// An event added to the clip of a state (on every layer that has it): at a normalised time, one
+    /// of the model events ("CreateEffect", "PlaySound", "PlayRandomSound_4", "StartSlowMotion",
+    /// "EndSlowMotion", "Disappear", "DisableHeadRotation", "EnableHeadRotation", …) with its argument.
+    /// </summary>
+    public readonly record struct ClipEvent(string State, float Time, string Function, int Int = 0, float Float = 0, string Text = null);
 
     public string Name = "Character";
     public CharacterSilhouette Silhouette = CharacterSilhouette.Humanoid;
@@ -38,6 +46,8 @@ public sealed class CharacterKitSpec
     public List<(float Time, int Value)> SkillTimings = new() { (0.5f, 0) };
     /// <summary>Speed of the whole animator (an enemy sets it to the game's time scale).</summary>
     public float AnimatorSpeed = 1f;
+    /// <summary>Events beyond the timing and end marks, by state name.</summary>
+    public List<ClipEvent> ExtraEvents = new();
     /// <summary>States beyond the standard set (weapon idle poses on layer 1, move overrides on layer 3 …).</summary>
     public List<ExtraState> ExtraStates = new();
 }

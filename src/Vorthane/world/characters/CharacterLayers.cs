@@ -1,24 +1,25 @@
 using Engine;
+using Vorthane.Common;
 
 namespace Vorthane.ArcadeWorld;
 
 /// <summary>
-/// The characters' physics layers: body layers by camp, the hero's own "Player" layer (an ally body),
+/// The characters' physics layers: body layers by camp, the hero's "Player" layer (an ally body),
 /// and the matrix rows of the two range/bullet layers: "AllyBullet" touches enemy bodies only,
 /// "EnemyBullet" ally bodies (and the hero) only.
 /// </summary>
 public static class CharacterLayers
 {
-    public const string PlayerLayerName = "Player";
-    /// <summary>The free layer the hero's body takes.</summary>
-    public const int PlayerLayerIndex = 20;
+    /// <summary>The hero's body layer (the game's layer table, <see cref="GameLayers"/>).</summary>
+    public const string PlayerLayerName = GameLayers.PlayerName;
+    public const int PlayerLayerIndex = GameLayers.Player;
 
     private static WeakReference<Host> _appliedTo;
 
-    /// <summary>Names "Player" once per process (layer names are shared by every host).</summary>
+    /// <summary>Names the game's layers ("Player") once per process (layer names are shared by every host).</summary>
     public static void DefineNames()
     {
-        if (Layers.NameToLayer(PlayerLayerName) < 0) Layers.Define(PlayerLayerIndex, PlayerLayerName);
+        if (Layers.NameToLayer(PlayerLayerName) != PlayerLayerIndex) GameLayers.Define();
     }
 
     /// <summary>The body layer of a camp: "AllyBody" for allies, "EnemyBody" for enemies, "Default" otherwise.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Vorthane.Common;
 using Quillmoor.Util;
 
 namespace Vorthane.ArcadeWorld;
@@ -107,7 +108,7 @@ public class CharacterShadowManager : BehaviourBase
         if (Vector3.DistanceSquared(centre, _lastHostPos) < 1e-10f) return;
         _lastHostPos = centre;
         _probeCount++;
-        int ground = Layers.NameToLayer("Ground");
+        int ground = CharacterBase.HASH_GroundLayer >= 0 ? CharacterBase.HASH_GroundLayer : Layers.NameToLayer("Ground");
         if (ground < 0) return;
         var origin = _hostCharacter.Transform.Position + new Vector3(0, 2f, 0);
         if (Physics.Raycast(origin, -Vector3.UnitY, out var hit, 20f, 1 << ground))

@@ -106,8 +106,8 @@ public static class HeroTemplates
         stack._useRowColumn = true;
         stack._row = 2;
         stack._column = 2;
-        stack._stackInterval = 0.2f;
-        stack._stackItemScale = new Vector3(0.6f, 0.6f, 0.6f);
+        stack._stackInterval = 0.24f;
+        stack._stackItemScale = new Vector3(0.8f, 0.8f, 0.8f);
         stack._stackBezierHeightOffset = 1.5f;
         stack._stackCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
         hero._stackPlace = stack;
@@ -120,10 +120,10 @@ public static class HeroTemplates
         var preview = root.AddComponent<PreviewPlayer>();
         var camGo = new GameObject("PreviewCamera");
         camGo.Transform.SetParent(root.Transform, false);
-        camGo.Transform.LocalPosition = new Vector3(0, 1.15f, 3.6f);
-        camGo.Transform.LocalRotation = QuaternionUtil.Euler(8f, 180f, 0f);
+        camGo.Transform.LocalPosition = new Vector3(0, 1.0f, 4.4f);
+        camGo.Transform.LocalRotation = QuaternionUtil.Euler(0f, 180f, 0f);
         var cam = camGo.AddComponent<Camera>();
-        cam.FieldOfView = 38f;
+        cam.FieldOfView = 34f;
         cam.BackgroundColor = new Color(0.16f, 0.2f, 0.3f, 1f);
         // Not a scene camera: it only renders on request, so it never becomes the main one.
         cam.Enabled = false;

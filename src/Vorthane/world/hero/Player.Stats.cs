@@ -30,7 +30,9 @@ public partial class Player
         stat.CritRate = GetPlayerStat_Float(level, E_AbilityType.Crit_Rate, AbilityManager.GetAbilityLevel(E_AbilityType.Crit_Rate));
         stat.DoubleAttackRate = GetPlayerStat_Float(level, E_AbilityType.DoubleAttack_Rate, AbilityManager.GetAbilityLevel(E_AbilityType.DoubleAttack_Rate));
         stat.TripleAttackRate = GetPlayerStat_Float(level, E_AbilityType.TripleAttack_Rate, AbilityManager.GetAbilityLevel(E_AbilityType.TripleAttack_Rate));
-        if (WeaponManager.IsEquippingMainWeapon && WeaponManager.GetEquipingMainWeaponData() is { } row) stat.SplashAtkCount = row.SplashAtkCount;
+        // A splash count of 0 or less in the table would divide every hit by zero: such a row counts as 1.
+        if (WeaponManager.IsEquippingMainWeapon && WeaponManager.GetEquipingMainWeaponData() is { } row)
+            stat.SplashAtkCount = row.SplashAtkCount > 0f ? row.SplashAtkCount : 1f;
         return stat;
     }
 

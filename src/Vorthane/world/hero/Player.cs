@@ -77,7 +77,12 @@ public partial class Player : CharacterBase, IPlayableCharacter, IStackableItemC
         {
             _instance = ObjectUtil.LoadAndInstantiate<Player>(PATH_INSTANCE, null);
             if (_instance == null) Log.Error($"[Player - Instance] ({PATH_INSTANCE})에 원본 파일이 존재하지 않습니다.");
-            else DontDestroyOnLoad(_instance.GameObject);
+            else
+            {
+                // Code-built templates are kept inactive; the hero is a live object from the start.
+                _instance.GameObject.SetActive(true);
+                DontDestroyOnLoad(_instance.GameObject);
+            }
         }
         PreviewPlayer.LoadAndInstantiate()?.HidePreview();
         return Exists ? _instance : null;
@@ -144,6 +149,8 @@ public partial class Player : CharacterBase, IPlayableCharacter, IStackableItemC
         CostumeManager.OnChangeCostume += RecalculateOriginStat;
         UserCurrencyManager.OnChangeLevel += ChangeLevel;
         _stateTablesSubscribed = true;
+        // The battle service's costume listener swaps the skin through the hero.
+        BattleManager.CostumeSkinChanger = static (hero, costumeId) => (hero as Player)?.ChangeSkin(costumeId);
 
         var equipped = WeaponManager.GetEquipingMainWeaponStatus();
         if (equipped != null) EquipWeaponTask(equipped);

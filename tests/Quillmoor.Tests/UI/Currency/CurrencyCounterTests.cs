@@ -113,6 +113,59 @@ public sealed class CurrencyCounterTests : UiTest
         Assert.All(fx.ParticleList, p => Assert.False(p.IsUsed));
     }
 
+    [Theory]
+    [InlineData("hide", false)]
+    [InlineData("hide", true)]
+    [InlineData("deactivate", false)]
+    [InlineData("deactivate", true)]
+    [InlineData("destroy", false)]
+    [InlineData("destroy", true)]
+    public void A_flight_cut_short_shows_the_rest_of_the_gain_at_once(string cut, bool afterFirstLanding)
+    {
+        TestCounter.Wallet = 100;
+        var fx = CurrencyFixture.Effect(Root);
+        var hud = CurrencyFixture.Counter(Root, fx);
+        RunFrames(1);
+        TestCounter.Set(110);
+        RunFrames(2); // the coins are scattering: no report yet
+        if (afterFirstLanding) Assert.True(Host.RunUntil(() => hud.Landings > 0, 200));
+        Assert.True(hud.ShownValue < 110);
+        switch (cut)
+        {
+            case "hide": fx.HideAllParticle(); break;
+            case "deactivate": fx.GameObject.SetActive(false); break;
+            case "destroy": EngineObject.DestroyImmediate(fx.GameObject); break;
+        }
+        Assert.Equal(110, hud.ShownValue);
+        RunFrames(120);
+        Assert.Equal(110, hud.ShownValue);
+        Assert.Equal(0, hud.PendingCount);
+
+        if (cut != "deactivate") return;
+        // Back on, the effect flies the next gain as before, from parked particles.
+        fx.GameObject.SetActive(true);
+        Assert.All(fx.ParticleList, p => Assert.False(p.IsUsed));
+        TestCounter.Set(120);
+        RunFrames(200);
+        Assert.Equal(120, hud.ShownValue);
+    }
+
+    [Fact]
+    public void A_play_cut_short_before_it_reports_tells_its_caller_at_once()
+    {
+        var fx = CurrencyFixture.Effect(Root);
+        fx.Init();
+        RunFrames(1);
+        var reports = new List<(float, float)>();
+        fx.Play(5, (a, b) => reports.Add((a, b)));
+        RunFrames(2);
+        Assert.Empty(reports);
+        fx.HideAllParticle();
+        Assert.Equal(new[] { (CurrencyEffector.InterruptedReport, CurrencyEffector.InterruptedReport) }, reports);
+        RunFrames(60);
+        Assert.Single(reports); // once only
+    }
+
     [Fact]
     public void A_gain_of_fewer_than_one_particle_counts_up_without_waiting()
     {

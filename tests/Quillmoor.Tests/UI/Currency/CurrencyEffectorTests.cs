@@ -75,14 +75,14 @@ public sealed class CurrencyEffectorTests : UiTest
     }
 
     [Fact]
-    public void Hiding_every_particle_ends_the_plays_without_report_or_landing()
+    public void Hiding_every_particle_ends_the_plays_with_the_cut_short_report_and_no_landing()
     {
         var fx = Effect();
         fx.Play(20, Report);
         RunFrames(5);
         fx.HideAllParticle();
         RunFrames(100);
-        Assert.Empty(_reports);
+        Assert.Equal(new[] { (CurrencyEffector.InterruptedReport, CurrencyEffector.InterruptedReport) }, _reports);
         Assert.Equal(0, _landings);
         Assert.All(fx.ParticleList, p => { Assert.False(p.IsUsed); Assert.Equal(0f, p.Alpha); Assert.Equal(CurrencyParticle.ParkedPosition, p.AnchoredPosition); });
     }

@@ -76,6 +76,47 @@ public sealed class ImageTextTests : UiTest
     }
 
     [Theory]
+    [InlineData(9_007_199_254_740_993L, "9007199254740993")]   // not representable as a double
+    [InlineData(long.MaxValue, "9223372036854775807")]
+    [InlineData(long.MinValue, "9223372036854775808")]
+    [InlineData(-9_007_199_254_740_993L, "9007199254740993")]
+    public void Long_values_print_exactly(long value, string expected)
+    {
+        var p = Printer();
+        p.PrintText(value);
+        Assert.Equal(expected, Shown(p));
+    }
+
+    [Fact]
+    public void The_template_holder_gives_its_template_until_released()
+    {
+        var template = new GameObject("glyph").AddComponent<ImageTextModuleOnCanvas>();
+        var holder = new GameObject("holder").AddComponent<ImageTextModule>();
+        holder._basePrefab = template;
+        Assert.Same(template, holder.GetBasePrefab());
+        holder.Release();
+        Assert.Null(holder.GetBasePrefab());
+        Assert.True(template.IsAlive()); // only the reference goes
+    }
+
+    [Theory]
+    [InlineData(1e20f)]
+    [InlineData(-3e18f)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NaN)]
+    public void A_float_beyond_the_hundredths_range_prints_nothing_with_a_warning(float value)
+    {
+        var p = Printer(comma: true);
+        p.PrintText(7);
+        using var capture = new TestKit.LogCapture();
+        p.PrintText(value);
+        Assert.Equal("", Shown(p));
+        Assert.Contains(capture.Lines, l => l.level == LogLevel.Warning && l.message.Contains("is beyond what", StringComparison.Ordinal));
+        p.PrintText(1.5e17f);                 // the largest range still prints, whole
+        Assert.StartsWith("149,", Shown(p));
+    }
+
+    [Theory]
     [InlineData(12.05f, "12.05")]
     [InlineData(12.5f, "12.50")]
     [InlineData(9.999f, "10.00")]

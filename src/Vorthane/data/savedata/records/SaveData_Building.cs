@@ -53,7 +53,7 @@ public sealed class SaveData_Building : SaveDataBase
                 if (e == null) continue;
                 if (e is not JsonObject obj) throw new SaveDataFormatException($"\"{KEY_BUILDINGSTATUS}\" holds a {e.GetValueKind()} where a building belongs");
                 var s = new BuildingStatus();
-                s.Load(obj);
+                s.Load(obj, ReportDamagedEntry);
                 map[s.Id] = s;
             }
         }

@@ -35,24 +35,36 @@ public sealed class SaveData_Chest : SaveDataBase
         OnSave(node);
     }
 
-    /// <summary>The slot list and the slot count must fit the five chest slots; a file that does not is refused.</summary>
+    /// <summary>
+    /// A chest entry with a state or slot out of range empties its slot, entries past the fifth slot
+    /// are dropped, each with an error naming it; the rest loads. The unlocked slot count is read as
+    /// stored: the chest manager holds it to what its views can show.
+    /// </summary>
     protected override void OnLoad(JsonObject node)
     {
         if (node == null) return;
         if (SaveValue.TryReadNested(node, KEY_OWNLIST, out List<ChestStatus> own))
         {
-            SaveValue.CheckCount(own.Count, ChestSlotCount, KEY_OWNLIST);
+            var kept = new List<ChestStatus>(Math.Min(own.Count, ChestSlotCount));
             foreach (var c in own)
             {
-                if (c == null) continue;
-                SaveValue.CheckRange((int)c.State, (int)E_ChestOpenState.Unknown, (int)E_ChestOpenState.RevealComplete, $"chest {c.ID_Chest} state");
-                SaveValue.CheckRange(c.SlotIndex, -1, ChestSlotCount - 1, $"chest {c.ID_Chest} slot");
+                if (kept.Count == ChestSlotCount)
+                {
+                    ReportDamagedEntry(KEY_OWNLIST, own.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), $"more than {ChestSlotCount} chest slots; the rest are dropped.");
+                    break;
+                }
+                if (c != null
+                    && (!KeepIfInRange((int)c.State, (int)E_ChestOpenState.Unknown, (int)E_ChestOpenState.RevealComplete, $"{KEY_OWNLIST} chest {c.ID_Chest} state")
+                        || !KeepIfInRange(c.SlotIndex, -1, ChestSlotCount - 1, $"{KEY_OWNLIST} chest {c.ID_Chest} slot")))
+                {
+                    kept.Add(null);
+                    continue;
+                }
+                kept.Add(c);
             }
-            OwnChestList = own;
+            OwnChestList = kept;
         }
         if (SaveValue.TryReadNested(node, KEY_CHEST_SPAWNER_STATUS_LIST, out Dictionary<int, ChestSpawnerStatus> spawners)) ChestSpawnerStatusList = spawners;
-        int slots = SaveValue.ReadInt(node, KEY_MAXSLOTCOUNT, 1);
-        SaveValue.CheckRange(slots, 0, ChestSlotCount, "unlocked chest slots");
-        UnlockedSlotCount = slots;
+        UnlockedSlotCount = SaveValue.ReadInt(node, KEY_MAXSLOTCOUNT, 1);
     }
 }

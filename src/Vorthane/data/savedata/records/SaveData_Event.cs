@@ -28,12 +28,19 @@ public sealed class SaveData_Event : SaveDataBase
         if (node == null) return;
         if (!SaveValue.TryReadNested(node, KEY_EVENTS, out Dictionary<int, Dictionary<int, long>> evs)) return;
         int total = 0;
-        foreach (var inner in evs.Values)
+        var kept = new Dictionary<int, Dictionary<int, long>>();
+        foreach (var (type, inner) in evs)
         {
-            if (inner == null) throw new SaveDataFormatException($"\"{KEY_EVENTS}\" holds an empty event type");
+            if (inner == null)
+            {
+                ReportDamagedEntry($"{KEY_EVENTS} event type {type}", "null", "an empty entry; it is dropped.");
+                continue;
+            }
             total += inner.Count;
             SaveValue.CheckCount(total, SaveValue.MaxCollectionEntries, KEY_EVENTS);
+            kept[type] = inner;
         }
+        evs = kept;
         EventCountList = evs;
     }
 }

@@ -74,19 +74,25 @@ public sealed class SaveData_Weapon : SaveDataBase
 
         if (SaveValue.TryReadNested(node, KEY_EQUIP_SUBLIST, out Dictionary<int, int> subs))
         {
-            SaveValue.CheckCount(subs.Count, MaxWeaponSlotCount - 1, KEY_EQUIP_SUBLIST);
-            foreach (var slot in subs.Keys) SaveValue.CheckRange(slot, 0, MaxWeaponSlotCount - 2, "sub-weapon slot");
-            Equip_SubList = subs;
+            SaveValue.CheckCount(subs.Count, SaveValue.MaxCollectionEntries, KEY_EQUIP_SUBLIST);
+            var kept = new Dictionary<int, int>();
+            foreach (var (slot, uid) in subs)
+                if (KeepIfInRange(slot, 0, MaxWeaponSlotCount - 2, $"{KEY_EQUIP_SUBLIST} sub-weapon slot")) kept[slot] = uid;
+            Equip_SubList = kept;
         }
         if (SaveValue.TryReadNested(node, KEY_OWNLIST, out Dictionary<int, WeaponStatus> own))
         {
-            foreach (var w in own.Values) CheckWeapon(w);
-            OwnList = own;
+            var kept = new Dictionary<int, WeaponStatus>();
+            foreach (var (uid, w) in own)
+                if (CheckWeapon(w)) kept[uid] = w;
+            OwnList = kept;
         }
         if (SaveValue.TryReadNested(node, KEY_GACHACOUNT, out Dictionary<int, int> gacha))
         {
-            foreach (var r in gacha.Keys) SaveValue.CheckRange(r, (int)E_Rarity.NONE, (int)E_Rarity.Epic, "draw-count rarity");
-            GachaCount_PerRarity = gacha;
+            var kept = new Dictionary<int, int>();
+            foreach (var (r, count) in gacha)
+                if (KeepIfInRange(r, (int)E_Rarity.NONE, (int)E_Rarity.Epic, $"{KEY_GACHACOUNT} draw-count rarity")) kept[r] = count;
+            GachaCount_PerRarity = kept;
         }
         if (SaveValue.TryReadNested(node, KEY_FIRST_AQUIRED_WEAPONS, out List<int> first)) FirstAquiredWeapons = first;
 
@@ -95,34 +101,64 @@ public sealed class SaveData_Weapon : SaveDataBase
         ValidateData();
     }
 
-    private static void CheckWeapon(WeaponStatus w)
+    /// <summary>Holds a stored weapon's values to their ranges; false (the weapon is dropped) only for an empty entry.</summary>
+    private bool CheckWeapon(WeaponStatus w)
     {
-        if (w == null) return;
-        SaveValue.CheckRange(w.Level, 1, MaxStoredLevel, $"weapon {w.UniqueId} level");
-        SaveValue.CheckRange((int)w.Rarity, (int)E_Rarity.NONE, (int)E_Rarity.Epic, $"weapon {w.UniqueId} rarity");
-        if (w.BonusOptions == null) return;
-        SaveValue.CheckCount(w.BonusOptions.Count, MaxBonusOptions, $"weapon {w.UniqueId} bonus options");
+        if (w == null)
+        {
+            ReportDamagedEntry($"{KEY_OWNLIST} weapon", "null", "an empty entry; it is dropped.");
+            return false;
+        }
+        int rarity = (int)HoldToRange((int)w.Rarity, (int)E_Rarity.NONE, (int)E_Rarity.Epic, $"{KEY_OWNLIST} weapon {w.UniqueId} rarity");
+        if (rarity != (int)w.Rarity) w.Rarity = (E_Rarity)rarity;
+        int level = (int)HoldToRange(w.Level, 1, MaxStoredLevel, $"{KEY_OWNLIST} weapon {w.UniqueId} level");
+        if (level != w.Level) w.Level = level; // a stored level in range is taken as it is
+        if (w.BonusOptions == null) return true;
+        var options = new List<BonusOption>();
         foreach (var b in w.BonusOptions)
         {
-            if (b == null) throw new SaveDataFormatException($"weapon {w.UniqueId} has an empty bonus option");
-            SaveValue.CheckRange((int)b.BonusOptionType, (int)E_BonusOption.Unknown, (int)E_BonusOption.SkillDamageMult, $"weapon {w.UniqueId} bonus option");
+            if (b == null)
+            {
+                ReportDamagedEntry($"{KEY_OWNLIST} weapon {w.UniqueId} bonus option", "null", "an empty entry; it is dropped.");
+                continue;
+            }
+            if (!KeepIfInRange((int)b.BonusOptionType, (int)E_BonusOption.Unknown, (int)E_BonusOption.SkillDamageMult, $"{KEY_OWNLIST} weapon {w.UniqueId} bonus option")) continue;
+            if (options.Count == MaxBonusOptions)
+            {
+                ReportDamagedEntry($"{KEY_OWNLIST} weapon {w.UniqueId} bonus options", w.BonusOptions.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), $"more than {MaxBonusOptions}; the rest are dropped.");
+                break;
+            }
+            options.Add(b);
         }
+        if (options.Count != w.BonusOptions.Count) w.BonusOptions = options;
+        return true;
     }
 
+    /// <summary>Unique ids of owned weapons whose weapon row the tables lack (kept, but neither shown nor usable).</summary>
+    public IReadOnlyCollection<int> WeaponsWithoutRow => _withoutRow;
+
+    private readonly HashSet<int> _withoutRow = new();
+
+    /// <summary>An owned weapon that play may show and use: owned, and its row is in the tables.</summary>
+    public bool IsUsable(int uniqueId) => OwnList.TryGetValue(uniqueId, out var w) && w != null && !_withoutRow.Contains(uniqueId);
+
     /// <summary>
-    /// Drops owned weapons whose table row no longer exists, then empties sub slots pointing to
-    /// weapons not owned. The first step runs only when the weapon table has loaded, so a failed
-    /// table load never wipes the inventory.
+    /// Owned weapons whose table row is missing stay in the record untouched (a content fix brings
+    /// them back) and are only set apart, with one warning naming each; then sub slots pointing to
+    /// weapons not owned are emptied. Rows are only checked once the weapon table has loaded.
     /// </summary>
     public void ValidateData()
     {
+        _withoutRow.Clear();
         var tables = SaveDataStatics.Source;
         if (tables != null && tables.IsWeaponTableLoaded)
         {
-            List<int> gone = null;
             foreach (var (id, w) in OwnList)
-                if (w != null && !tables.HasWeapon(w.WeaponId)) (gone ??= new()).Add(id);
-            if (gone != null) foreach (var id in gone) OwnList.Remove(id);
+            {
+                if (w == null || tables.HasWeapon(w.WeaponId)) continue;
+                _withoutRow.Add(id);
+                LoadWarning($"[SaveData_Weapon] owned weapon {id} names the weapon id {w.WeaponId}, which the weapon table lacks; it is kept in the save but not shown or usable until the row is back.");
+            }
         }
         List<int> emptied = null;
         foreach (var (slot, uid) in Equip_SubList)

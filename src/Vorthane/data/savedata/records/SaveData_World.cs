@@ -68,7 +68,7 @@ public sealed class SaveData_World : SaveDataBase, ILastAppExitRecord
         if (SaveValue.TryReadNested(node, KEY_ENEMY_SPAWNER_STATUS_LIST, out Dictionary<int, EnemySpawnerStatus> spawners))
         {
             foreach (var s in spawners.Values)
-                if (s != null) SaveValue.CheckRange(s.EnemyCount, 0, MaxStoredEnemyCount, $"spawn group {s.Id} enemy count");
+                if (s != null) s.EnemyCount = (int)HoldToRange(s.EnemyCount, 0, MaxStoredEnemyCount, $"{KEY_ENEMY_SPAWNER_STATUS_LIST} spawn group {s.Id} enemy count");
             EnemySpawnerStatusList = spawners;
         }
     }

@@ -52,22 +52,38 @@ public sealed class BuildingStatus
         return node;
     }
 
-    /// <summary>Reads the stored object; a "paidv" that is a plain integer leaves the paid map empty.</summary>
-    public void Load(JsonObject node)
+    /// <summary>
+    /// Reads the stored object; a "paidv" that is a plain integer leaves the paid map empty. An
+    /// install state out of range or a paid entry of an unknown item type is damage: thrown, unless
+    /// <paramref name="damaged"/> takes it (what, value, outcome), which holds the state to range and
+    /// drops the paid entry.
+    /// </summary>
+    public void Load(JsonObject node, Action<string, string, string> damaged = null)
     {
         Id = SaveValue.ReadInt(node, KEY_ID, -1);
         Level = SaveValue.ReadInt(node, KEY_LEVEL, 0);
         int state = SaveValue.ReadInt(node, KEY_INSTALL_TYPE, 0);
-        SaveValue.CheckRange(state, 0, 2, "building install_type");
+        if (damaged == null) SaveValue.CheckRange(state, 0, 2, "building install_type");
+        else if (state < 0 || state > 2)
+        {
+            int held = Math.Clamp(state, 0, 2);
+            damaged($"building {Id} {KEY_INSTALL_TYPE}", state.ToString(System.Globalization.CultureInfo.InvariantCulture), $"outside 0..2; held to {held}.");
+            state = held;
+        }
         State = (BuildingStateType)state;
         CurStorageAmount = SaveValue.ReadLong(node, KEY_CUR_STORAGE_AMOUNT, 0);
         PaidValues = new Dictionary<E_StackableItemType, long>();
         if (SaveValue.TryGetText(node, KEY_PAID, out var text) && !long.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out _))
         {
             SaveValue.TryReadNested(node, KEY_PAID, out Dictionary<E_StackableItemType, long> paid);
-            foreach (var k in paid.Keys)
-                if (!Enum.IsDefined(k)) throw new SaveDataFormatException($"building {Id}: unknown item type {(int)k} in \"paidv\"");
-            PaidValues = paid;
+            var kept = new Dictionary<E_StackableItemType, long>();
+            foreach (var (k, v) in paid)
+            {
+                if (Enum.IsDefined(k)) { kept[k] = v; continue; }
+                if (damaged == null) throw new SaveDataFormatException($"building {Id}: unknown item type {(int)k} in \"paidv\"");
+                damaged($"building {Id} {KEY_PAID} item type", ((int)k).ToString(System.Globalization.CultureInfo.InvariantCulture), "no such item type; the entry is dropped.");
+            }
+            PaidValues = kept;
         }
     }
 }

@@ -1,43 +1,10 @@
-using System.Numerics;
-using Engine;
-
 namespace Vorthane.ArcadeWorld;
 
-/// <summary>Mowing: the main weapon hidden, one mow bullet per timing mark.</summary>
-public class PlayerState_Mowing : CharacterSimpleState<E_UnitState>
+/// <summary>Mowing: the main weapon put away, one mow bullet per timing mark.</summary>
+public class PlayerState_Mowing : PlayerHarvestState
 {
     public const string BULLET_KEY = "Harvest_Mow";
-    private CharacterBase _hostUnit;
     public override E_UnitState StateKey => E_UnitState.Mowing;
-
-    protected override void _Start(E_UnitState preStateKey, object startParam)
-    {
-        if (!PlayerStateUtil.TryHost(startParam, PlayerStateUtil.EMPTY_UNIT, PlayerStateUtil.WRONG_UNIT, out _hostUnit)) return;
-        var skin = _hostUnit.Skin;
-        if (skin.IsAlive())
-        {
-            skin.WeaponVisible = false;
-        }
-        PlayerStateUtil.Play(_hostUnit, "Mowing");
-    }
-
-    protected override void _Update()
-    {
-        if (_hostUnit == null) return;
-        PlayerStateUtil.LookStep(_hostUnit);
-    }
-
-    protected override void _TimingEvent(int param)
-    {
-        if (_hostUnit == null) return;
-        PlayerStateUtil.FireHarvest(_hostUnit, BULLET_KEY);
-    }
-
-    protected override void _Finish(E_UnitState nextStateKey)
-    {
-        if (_hostUnit == null) return;
-        var skin = _hostUnit.Skin;
-        if (!skin.IsAlive()) return;
-        skin.WeaponVisible = true;
-    }
+    public override string BulletKey => BULLET_KEY;
+    protected override string AnimName => "Mowing";
 }

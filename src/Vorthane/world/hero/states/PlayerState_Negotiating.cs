@@ -1,23 +1,8 @@
-using System.Numerics;
-using Engine;
-
 namespace Vorthane.ArcadeWorld;
 
 /// <summary>Talking business at a negotiating place.</summary>
-public class PlayerState_Negotiating : CharacterSimpleState<E_UnitState>
+public class PlayerState_Negotiating : PlayerWorkState
 {
-    private CharacterBase _hostUnit;
     public override E_UnitState StateKey => E_UnitState.Negotiating;
-
-    protected override void _Start(E_UnitState preStateKey, object startParam)
-    {
-        if (!PlayerStateUtil.TryHost(startParam, PlayerStateUtil.EMPTY_UNIT, PlayerStateUtil.WRONG_UNIT, out _hostUnit)) return;
-        PlayerStateUtil.Play(_hostUnit, "Negotiating");
-    }
-
-    protected override void _Update()
-    {
-        if (_hostUnit == null) return;
-        PlayerStateUtil.LookStep(_hostUnit);
-    }
+    protected override string AnimName => "Negotiating";
 }

@@ -1,0 +1,3 @@
+namespace Vorthane.Services.AdSimulator;
+
+public enum LocalAdKind { Interstitial, Rewarded }

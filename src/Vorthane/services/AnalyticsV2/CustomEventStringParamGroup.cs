@@ -1,0 +1,3 @@
+namespace Quillmoor.Core.AnalyticsV2;
+
+public class CustomEventStringParamGroup : CustomEventParamGroup<CustomEventStringParam, string> { }

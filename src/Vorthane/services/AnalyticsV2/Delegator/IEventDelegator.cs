@@ -1,0 +1,7 @@
+namespace Quillmoor.Core.AnalyticsV2.Delegator;
+
+public interface IEventDelegator
+{
+    void Init();
+    void Release();
+}

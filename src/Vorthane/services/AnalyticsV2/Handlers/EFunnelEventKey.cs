@@ -1,0 +1,3 @@
+namespace Quillmoor.Core.AnalyticsV2.Handlers;
+
+public enum EFunnelEventKey { FirstOpen = 0, World = 1, Level = 2 }

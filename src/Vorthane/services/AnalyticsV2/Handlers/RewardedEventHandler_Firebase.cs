@@ -1,0 +1,11 @@
+namespace Quillmoor.Core.AnalyticsV2.Handlers;
+
+public class RewardedEventHandler_Firebase : AdsEventHandler_FirebaseBase
+{
+    public const string KEY_IS_FIRST = "av2_reh_if";
+    protected override EFirebaseEvent EventName => EFirebaseEvent.ad_rewarded;
+    protected override string FirstKey => KEY_IS_FIRST;
+
+    /// <summary>Reports an impression of an unknown ad unit (nothing in the game calls it).</summary>
+    public void SendInvalidUnitIdEvent(string adUnitId, RevenuePaidInfo info) => SendInvalidUnitId(adUnitId, info, "reward_video");
+}

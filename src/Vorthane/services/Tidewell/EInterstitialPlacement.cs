@@ -1,0 +1,3 @@
+namespace Quillmoor.Tidewell.Ads;
+
+public enum EInterstitialPlacement { Unknown = 0 }
