@@ -16,6 +16,7 @@ public class HarvestTests : HeroTestBase
     public HarvestTests()
     {
         StackableItemTemplates.RegisterAll();
+        PlaceholderSprites.Register();
         StackableItemHelper.OnSpitOut += Record;
     }
 

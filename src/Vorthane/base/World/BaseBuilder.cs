@@ -175,7 +175,7 @@ public static class BaseBuilder
         var rt = go.RectTransform;
         rt.SizeDelta = new Vector2(220, 80);
         rt.SetParent(parent, false);
-        rt.LocalPosition = new Vector3(2.6f, 2.2f, -2f);
+        rt.LocalPosition = new Vector3(1.3f, 2.4f, -2.6f);
         rt.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
         var form = go.AddComponent<BuildingInteractionForm>();
         form._canvas = canvas;
