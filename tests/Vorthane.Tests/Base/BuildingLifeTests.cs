@@ -4,7 +4,6 @@ using TestKit;
 using Vorthane.ArcadeWorld;
 using Vorthane.Base;
 using Vorthane.Common;
-using Vorthane.DevTools;
 using Vorthane.ForWeapon;
 using Vorthane.OnBoarding;
 using Vorthane.Quest;
@@ -136,28 +135,16 @@ public class BuildingLifeTests : HeroBootTest
     [Fact]
     public void A_field_weapon_is_eaten_acquired_equipped_as_main_and_gone()
     {
-        var got = new List<int>();
-        Player.FieldWeaponAcquirer = id =>
-        {
-            got.Add(id);
-            HeroScenarioKit.GiveHeroWeapon(Player.Instance, id, 77);
-        };
-        try
-        {
-            var item = EdibleItemBase.CreateItem(E_EdibleItemType.FieldWeapon, BaseBuilder.FieldWeaponTemplate);
-            Assert.NotNull(item);
-            item.Transform.Position = Hero.Transform.Position + new Vector3(0, 0, 6);
-            RunFrames(2);
-            Hero.ForceMove(item.Transform.Position);
-            RunFrames(3);
-            Assert.Equal(new[] { 1001 }, got);
-            Assert.Equal(77, WeaponManager.GetEquipingMainWeaponStatus()?.UniqueId);
-            Assert.False(item.GameObject.IsAlive());
-        }
-        finally
-        {
-            Player.FieldWeaponAcquirer = null;
-        }
+        Assert.NotNull(Player.FieldWeaponAcquirer);
+        var item = EdibleItemBase.CreateItem(E_EdibleItemType.FieldWeapon, BaseBuilder.FieldWeaponTemplate);
+        Assert.NotNull(item);
+        Assert.Equal(1001, ((FieldWeapon)item).WeaponID);
+        item.Transform.Position = Hero.Transform.Position + new Vector3(0, 0, 6);
+        RunFrames(2);
+        Hero.ForceMove(item.Transform.Position);
+        RunFrames(3);
+        Assert.Equal(1001, WeaponManager.GetEquipingMainWeaponStatus()?.WeaponId);
+        Assert.False(item.GameObject.IsAlive());
     }
 
     [Fact]
