@@ -148,6 +148,31 @@ public class BuildingLifeTests : HeroBootTest
     }
 
     [Fact]
+    public void The_upgrade_button_shows_in_the_upgrade_range_and_a_click_on_it_in_the_world_opens_the_upgrade()
+    {
+        var bonfire = BuildingManager.GetBuildingController(1);
+        bonfire.CheatChangeState(BuildingStateType.Installed);
+        var b = (BonFire)bonfire.BuildingObject;
+        var form = b.Core._upgradePanel;
+        Assert.False(form.IsButtonShown);
+        Hero.ForceMove(b.Core._upgradeRange.Transform.Position + new Vector3(0, 0, -1.5f));
+        RunFrames(30);
+        Assert.True(form.IsButtonShown);
+        Hero.Hp = 1;
+        var cam = CameraManager.MainCamera;
+        var rt = form.BTN_Interaction.RectTransform;
+        var corners = new Vector3[4];
+        rt.GetWorldCorners(corners);
+        var centre = (corners[0] + corners[2]) * 0.5f;
+        var screen = cam.WorldToScreenPoint(centre);
+        Hold(new System.Numerics.Vector2(screen.X, screen.Y), 2);
+        Release(new System.Numerics.Vector2(screen.X, screen.Y));
+        RunFrames(2);
+        Assert.Contains(BaseViews.BuildingUpgrade, BaseViews.Opened);
+        Assert.Equal(Hero.MaxHp, Hero.Hp); // the bonfire's button heals whatever the upgrade did
+    }
+
+    [Fact]
     public void Damaged_records_unknown_rows_and_repeated_ids_are_logged_and_nothing_throws()
     {
         var record = SaveDataManager.GetData<SaveData_Building>();
