@@ -362,6 +362,10 @@ for i, k in enumerate(NAMED["BulletData"], start=1):
 table("BulletData", list(bullets[0]), bullets)
 
 ENEMY_FX = ("Elite", "Boss", "SnowMan", "WarningCircle", "Gargoyle", "Devil", "Dead")
+# A warning lasts until its strike comes.
+WARN_TIME = {"FX_Wood_Elite_Skill": 2.0, "FX_Wood_Elite_02_Skill": 0.8, "FX_WolfMan_Elite_Skill": 1.0, "FX_Elf_Elite_Skill": 1.5,
+             "FX_IceSkeleton_Boss_Skill": 1.4, "FX_Gargoyle_Skill": 1.4, "FX_Devil_Skill": 1.4, "FX_Skeleton_Boss_Skill": 0.6,
+             "FX_Golem_Elite_Skill": 0.6, "FX_PigKing_Boss_Skill": 0.6}
 effects = []
 for i, k in enumerate(NAMED["EffectData"], start=1):
     hit = k.startswith("Hit_") or "_Hit" in k
@@ -369,7 +373,7 @@ for i, k in enumerate(NAMED["EffectData"], start=1):
     leap = k in ("FX_Mimic_Elite_Skill", "FX_HellDog_Elite_Skill")  # the leap lands where this mark is: on the target
     effects.append({"id": i, "key": k, "AnchorPoint": 5 if hit else 3 if muzzle else 6 if leap else 1, "IsAttach": k in ("FX_Heal",),
                     "IsInheriRotation": not hit, "IsInheriScale": False,
-                    "LifeTime": 1.5 if k in ("FX_Dead", "FX_WarningCircle") else 2.0 if "Portal" in k else 1.0,
+                    "LifeTime": WARN_TIME.get(k, 1.5 if k in ("FX_Dead", "FX_WarningCircle") else 2.0 if "Portal" in k else 1.0),
                     "PoolCapacity": 6 if hit else 3, "PoolType": 100 if any(s in k for s in ENEMY_FX) else 1,
                     "Prefab": k, "RandOffsetXZ": 0.2 if hit else 0.0, "RandOffsetY": 0.2 if hit else 0.0, "ScaleMult": 1.0})
 table("EffectData", list(effects[0]), effects)

@@ -20,6 +20,7 @@ public static class CombatStage
         app.Enabled = false;
         TimeManager.Init();
         CombatTemplates.Register();
+        Vorthane.Skill.SkillLooks.Register();
         PlaceholderWorldTemplates.Register();
         BulletPoolManager.Init();
         EffectPoolManager.Init();

@@ -87,6 +87,7 @@ public static class ProgramLoader
     private static void LoadPools()
     {
         CombatTemplates.Register();
+        Vorthane.Skill.SkillLooks.Register();
         PlaceholderWorldTemplates.Register();
         Step("BulletPoolManager.Init", BulletPoolManager.Init);
         Step("EffectPoolManager.Init", EffectPoolManager.Init);
