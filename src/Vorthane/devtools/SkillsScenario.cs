@@ -60,14 +60,32 @@ public sealed class SkillsScenario : BehaviourBase
     public CombatDummy Hero => _hero;
     public E_SkillKeyType Current { get; private set; }
 
+    /// <summary>"skills", "skills:passives" (the weapons only) or "skills:KEY" (one elite or boss key, cast again and again).</summary>
+    public static bool IsSkills(string name) => name == ScenarioName || (name != null && name.StartsWith(ScenarioName + ":", StringComparison.Ordinal));
+
     public static bool Use(string name)
     {
-        if (name != ScenarioName) return false;
+        if (!IsSkills(name)) return false;
         var go = new GameObject("SkillsScenario");
         EngineObject.DontDestroyOnLoad(go);
-        go.AddComponent<SkillsScenario>();
+        var scenario = go.AddComponent<SkillsScenario>();
+        int colon = name.IndexOf(':');
+        if (colon > 0)
+        {
+            var only = name[(colon + 1)..];
+            if (only == "passives") scenario._elites = Array.Empty<E_SkillKeyType>();
+            else if (Enum.TryParse<E_SkillKeyType>(only, out var key) && Array.IndexOf(Elites, key) >= 0)
+            {
+                scenario._passives = Array.Empty<E_SkillKeyType>();
+                scenario._elites = new[] { key };
+            }
+            else Log.Info($"[SkillsScenario] unknown part '{only}' (passives, or an elite or boss key): showing everything");
+        }
         return true;
     }
+
+    private E_SkillKeyType[] _passives = Passives;
+    private E_SkillKeyType[] _elites = Elites;
 
     protected override void Start() => StartCoroutine(Run());
 
@@ -82,13 +100,12 @@ public sealed class SkillsScenario : BehaviourBase
         CameraManager.TrackTargetImmediately();
         while (true)
         {
-            for (int i = 0; i < Passives.Length; i++)
-            {
-                yield return CastPassive(Passives[i], i);
-            }
+            for (int i = 0; i < _passives.Length; i++) yield return CastPassive(_passives[i], i);
+            if (_elites.Length == 0) continue;
             foreach (var e in _pack) e.GameObject.SetActive(false);
-            for (int i = 0; i < Elites.Length; i++) yield return CastElite(Elites[i], i);
-            foreach (var e in _pack) { e.GameObject.SetActive(true); e.ResetAndAlive(-Vector3.UnitZ); }
+            for (int i = 0; i < _elites.Length; i++) yield return CastElite(_elites[i], Array.IndexOf(Elites, _elites[i]));
+            if (_passives.Length == 0) continue;
+            foreach (var e in _pack) e.GameObject.SetActive(true);
         }
     }
 

@@ -32,7 +32,7 @@ public sealed class UIScenario : BehaviourBase
         if (_pending == null) return;
         if (_pending != Popups && _pending != DmgFont && _pending != All)
         {
-            if (BattleScenario.IsBattle(_pending) || _pending == SkillsScenario.ScenarioName) { _pending = null; return; }
+            if (BattleScenario.IsBattle(_pending) || SkillsScenario.IsSkills(_pending)) { _pending = null; return; }
             // Not a UI scenario: the diagnostics scenarios share the flag, so this is no error.
             Log.Info($"[UIScenario] '{name}' is not a UI scenario (those are: {Popups}, {DmgFont}, {All})");
             _pending = null;
