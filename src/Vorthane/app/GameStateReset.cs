@@ -21,6 +21,7 @@ public static class GameStateReset
         GameStarter.ResetForTests();
         CameraManager.ResetForTests();
         Player.ResetForTests();
+        PreviewPlayer.ResetForTests();
         WeaponManager.ResetForTests();
         QuestManager.ResetForTests();
         Vorthane.OnBoarding.OnBoardingManager.ResetForTests();
@@ -55,11 +56,23 @@ public static class GameStateReset
         Quillmoor.Core.AppUpdateNotify.AppUpdateNotifyManager.ResetForTests();
         DebugProgressView.ResetForTests();
         Vorthane.UserCurrency.UserCurrencyManager.ResetForTests();
+        Vorthane.Ability.AbilityManager.ResetForTests();
+        Vorthane.Costume.CostumeManager.ResetForTests();
+        Vorthane.OnBoarding.OnBoardingManager.ResetForTests();
+        Vorthane.Base.BuildingManager.ResetForTests();
         Quillmoor.UI.CurrencyHUDBase_Long.ResetForTests();
         Quillmoor.UI.ImageTextSetting.ResetForTests();
         Quillmoor.UI.ImageTextManager.ResetForTests();
         Vorthane.Common.FX.FXPool.ResetForTests();
         BoingEnableManager.ResetForTests();
+        Vorthane.Quest.GlobalEventManager.ResetForTests();
+        Vorthane.IngameRV.IngameRVManager.ResetForTests();
+        Vorthane.DevTools.DPSManager.ResetForTests();
+        Vorthane.Common.StackableItemHelper.ResetForTests();
+        MinimapManager.ResetForTests();
+        World.ResetForTests();
+        Vorthane.DevTools.WorldScenario.ResetForTests();
+        EnemySpawnGroup.Player_ = null;
         Resources.ResetRegistrations();
         SceneManager.ClearRegistrations();
     }

@@ -16,6 +16,7 @@ public static class GameTemplates
         FormTemplates.Register();
         DmgFontTemplates.Register();
         PlaceholderSprites.Register();
-        Player.RegisterTemplate();
+        HeroTemplates.RegisterAll();
+        PlayerJoypad.RegisterTemplate();
     }
 }

@@ -41,10 +41,7 @@ public sealed class SkillsScenario : BehaviourBase
         E_SkillKeyType.SK_CH5_Chicken_Elite, E_SkillKeyType.SK_CH5_Flower_Elite, E_SkillKeyType.SK_CH5_Elf_Elite,
     };
 
-    /// <summary>Keys whose moves come in two beats (timing index 0, then 1).</summary>
-    private static bool TwoBeats(E_SkillKeyType k) => k is E_SkillKeyType.SK_Stings or E_SkillKeyType.SK_CH3_Skeleton_Elite
-        or E_SkillKeyType.SK_CH4_SnowMan_Elite or E_SkillKeyType.SK_CH5_PigKing_Elite or E_SkillKeyType.SK_CH2_Golem_Elite
-        or E_SkillKeyType.SK_CH2_Mimic_Elite or E_SkillKeyType.SK_CH5_HellDog_Elite;
+    private static bool TwoBeats(E_SkillKeyType k) => SkillClipTimings.InTwoBeats(k);
 
     public const float SecondsPerPassive = 1.1f;
     public const float SecondsPerElite = 3.2f;

@@ -25,6 +25,27 @@ public static class UserCurrencyManager
     /// <summary>An owned item amount changed (gold and gems included): the type and its new amount.</summary>
     public static event Action<E_StackableItemType, long> OnChangeStackableItem;
 
+    /// <summary>Raised with the new account level when it changes.</summary>
+    public static event Action<int> OnChangeLevel;
+    /// <summary>Raised with the new maximum cargo load when it changes.</summary>
+    public static event Action<long> OnChangeMaxCargo;
+
+    /// <summary>The hero's account level, at least 1.</summary>
+    public static int Level { get; private set; } = 1;
+
+    /// <summary>The cargo's maximum load; raises <see cref="OnChangeMaxCargo"/> only when the value differs.</summary>
+    public static long MaxCargo
+    {
+        get => _maxCargo;
+        set
+        {
+            if (_maxCargo == value) return;
+            _maxCargo = value;
+            OnChangeMaxCargo?.Invoke(value);
+        }
+    }
+    private static long _maxCargo;
+
     public static long Gold => GetStackableItemAmount(E_StackableItemType.Stackable_Gold);
     public static long Gem => GetStackableItemAmount(E_StackableItemType.Stackable_Gem);
     public static long Exp_Acc { get; private set; }
@@ -85,6 +106,21 @@ public static class UserCurrencyManager
     /// </summary>
     public static string ToCurrencyStr(long amount) => amount.To1000KFormat();
 
+    /// <summary>Sets the account level (at least 1) and raises <see cref="OnChangeLevel"/> when it changes.</summary>
+    public static void SetLevel(int level)
+    {
+        level = Math.Max(1, level);
+        if (Level == level) return;
+        Level = level;
+        OnChangeLevel?.Invoke(level);
+    }
+
+    /// <summary>
+    /// Pays the carried cargo into the wallet after a wait. The cargo itself comes with the economy
+    /// code; until then there is nothing carried, and nothing is ever emptied without being paid.
+    /// </summary>
+    public static void ClearCargoToInventory(float waitSeconds) { }
+
     /// <summary>Counts one chained pick-up (the pitch of its sound rises with the chain).</summary>
     public static void AddCombo() => _comboCount++;
     public static void ResetCombo() => _comboCount = 0;
@@ -105,6 +141,10 @@ public static class UserCurrencyManager
         _items.Clear();
         Exp_Acc = 0;
         _comboCount = 0;
+        Level = 1;
+        _maxCargo = 0;
+        OnChangeLevel = null;
+        OnChangeMaxCargo = null;
         OnChangeGold = null;
         OnChangeGem = null;
         OnChangeExp_Acc = null;

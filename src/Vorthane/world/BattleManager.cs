@@ -91,6 +91,7 @@ public static class BattleManager
     /// <summary>Binds a fighter as the hero (the hero's own set-up, and scenes and tests without the hero).</summary>
     public static void SetHero(CharacterBase hero) => _hero = hero;
 
+    /// <summary>Initialises the hero (camp Ally, a fresh stat block), readies the stick and makes the hero its target.</summary>
     public static bool Init(Player player, PlayerJoypad playerJoypad)
     {
         if (_isInit) return true;
@@ -105,6 +106,13 @@ public static class BattleManager
         _ = TF_Layer_Effect;
         _ = TF_Layer_Player;
         _ = HitCharacterMaterial;
+        if (player.IsAlive()) player.Init(E_Camp.Ally, Player.GetPlayerStat());
+        if (playerJoypad.IsAlive())
+        {
+            playerJoypad.Init();
+            playerJoypad.Target = player.IsAlive() ? player : null;
+        }
+        Vorthane.Costume.CostumeManager.OnChangeCostume += ChangeCostume;
         _isInit = true;
         return true;
     }
@@ -122,6 +130,8 @@ public static class BattleManager
 
     public static void Release()
     {
+        Vorthane.Costume.CostumeManager.OnChangeCostume -= ChangeCostume;
+        if (Joypad.IsAlive()) Joypad.Release();
         HPBarView = null;
         Joypad = null;
     }

@@ -31,6 +31,7 @@ public abstract class CombatTest : EngineTest
         BattleSkillManager.ResetForTests();
         BattleManager.ResetForTests();
         DelayedHits.ResetForTests();
+        Bullet.ResetForTests();
         SkillRows.ResetForTests();
         Bullet.ResetForTests();
         BulletPoolManager.ResetForTests();

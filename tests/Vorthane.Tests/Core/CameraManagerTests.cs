@@ -16,6 +16,7 @@ public sealed class CameraManagerTests : EngineTest
     {
         Reset();
         CameraRigTemplate.Register();
+        HeroTemplates.RegisterAll();
         _hero = Player.LoadAndInstantiate();
         CameraManager.Init();
         CameraManager.TrackingTarget = _hero.Transform;
@@ -28,6 +29,8 @@ public sealed class CameraManagerTests : EngineTest
         Player.ResetForTests();
         WeaponManager.ResetForTests();
         QuestManager.ResetForTests();
+        PreviewPlayer.ResetForTests();
+        Engine.Resources.ResetRegistrations();
     }
 
     public override void Dispose()

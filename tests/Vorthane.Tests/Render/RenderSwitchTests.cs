@@ -162,6 +162,7 @@ public sealed class RenderSwitchTests : EngineTest
         Assert.False(spring.Enabled);
 
         // The hero itself, on the layer the game's table gives it.
+        Vorthane.ArcadeWorld.HeroTemplates.RegisterAll();
         var hero = Vorthane.ArcadeWorld.Player.LoadAndInstantiate().GameObject;
         Assert.Equal(Layers.NameToLayer("Player"), hero.Layer);
         hero.AddComponent<SphereCollider>().Radius = 0.5f;
