@@ -21,7 +21,6 @@ public static class CombatStage
         TimeManager.Init();
         CombatTemplates.Register();
         Vorthane.Skill.SkillLooks.Register();
-        PlaceholderWorldTemplates.Register();
         BulletPoolManager.Init();
         EffectPoolManager.Init();
         _ = EnemyManager.Instance;

@@ -97,7 +97,6 @@ public static class ProgramLoader
         CombatTemplates.Register();
         Vorthane.Skill.SkillLooks.Register();
         EnemyTemplates.Register();
-        PlaceholderWorldTemplates.Register();
         Step("BulletPoolManager.Init", BulletPoolManager.Init);
         Step("EffectPoolManager.Init", EffectPoolManager.Init);
         Step("EnemyPoolManager.Init", EnemyPoolManager.Init);

@@ -74,7 +74,7 @@ public static class SkillLooks
     {
         var row = EffectData.Get(key);
         if (row == null) return;
-        Resources.RegisterTemplate(PlaceholderWorldTemplates.EffectFolder + row.Prefab, () =>
+        Resources.RegisterTemplate(CombatTemplates.EffectFolder + row.Prefab, () =>
         {
             var go = new GameObject(row.Prefab);
             var fx = go.AddComponent<Effect>();
@@ -137,7 +137,7 @@ public static class SkillLooks
     {
         var row = BulletData.Get(key);
         if (row == null) return;
-        Resources.RegisterTemplate(PlaceholderWorldTemplates.BulletFolder + row.Prefab, () =>
+        Resources.RegisterTemplate(CombatTemplates.BulletFolder + row.Prefab, () =>
         {
             var go = new GameObject(row.Prefab);
             go.AddComponent<Bullet>();
