@@ -165,17 +165,7 @@ public static class SkillLooks
         else
         {
             CombatTemplates.Body(drop, PrimitiveShape.Sphere, new Vector3(size, size, size), new Vector3(0, 0.5f, 0), tint, 1.6f);
-            var trail = drop.AddComponent<ParticleSystem>();
-            trail.Looping = true;
-            trail.RateOverTime = 60f;
-            trail.StartLifetime = 0.3f;
-            trail.StartSpeed = 0.3f;
-            trail.StartSize = size * 0.7f;
-            trail.StartColor = tint;
-            trail.Shape = ParticleEmitShape.Sphere;
-            trail.MaxParticles = 24;
-            trail.ColorOverLifetime = Gradient.Fade(tint, new Color(tint.R, tint.G, tint.B, 0f));
-            trail.SizeOverLifetime = new AnimationCurve(new Keyframe(0, 1), new Keyframe(1, 0.1f));
+            Stream(drop, tint, 60f, 0.3f, 0.3f, size * 0.7f, 24);
         }
         var impact = Burst(go, tint, 22, 5f, 0.45f);
         impact.PlayOnAwake = true;
@@ -217,16 +207,7 @@ public static class SkillLooks
         m.Amount = 900f;
         CombatTemplates.Body(spin, PrimitiveShape.Cone, new Vector3(size * 1.6f, size * 2.2f, size * 1.6f), new Vector3(0, size * 1.1f, 0), new Color(tint.R, tint.G, tint.B, 0.6f), 0.9f, 180f);
         CombatTemplates.Body(spin, PrimitiveShape.Cone, new Vector3(size * 0.9f, size * 1.6f, size * 0.9f), new Vector3(0.15f, size * 0.9f, 0), new Color(1f, 1f, 1f, 0.55f), 1.2f, 180f);
-        var dust = go.AddComponent<ParticleSystem>();
-        dust.Looping = true;
-        dust.RateOverTime = 30f;
-        dust.StartLifetime = 0.4f;
-        dust.StartSpeed = 1.5f;
-        dust.StartSize = 0.25f;
-        dust.StartColor = tint;
-        dust.Shape = ParticleEmitShape.Sphere;
-        dust.MaxParticles = 20;
-        dust.ColorOverLifetime = Gradient.Fade(tint, new Color(tint.R, tint.G, tint.B, 0f));
+        Stream(go, tint, 30f, 0.4f, 1.5f, 0.25f, 20);
     });
 
     // ---- parts
@@ -249,6 +230,22 @@ public static class SkillLooks
         sr.Color = color;
         sr.Sprite = name;
         return sr;
+    }
+
+    /// <summary>A steady stream of fading particles (a meteor's trail, a tornado's dust).</summary>
+    private static void Stream(GameObject go, Color tint, float rate, float life, float speed, float size, int max)
+    {
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.Looping = true;
+        ps.RateOverTime = rate;
+        ps.StartLifetime = life;
+        ps.StartSpeed = speed;
+        ps.StartSize = size;
+        ps.StartColor = tint;
+        ps.Shape = ParticleEmitShape.Sphere;
+        ps.MaxParticles = max;
+        ps.ColorOverLifetime = Gradient.Fade(tint, new Color(tint.R, tint.G, tint.B, 0f));
+        ps.SizeOverLifetime = new AnimationCurve(new Keyframe(0, 1), new Keyframe(1, 0.1f));
     }
 
     private static ParticleSystem Burst(GameObject go, Color tint, int count, float speed, float life)

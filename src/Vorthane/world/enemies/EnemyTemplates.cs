@@ -68,12 +68,16 @@ public static class EnemyTemplates
         return e;
     }
 
-    /// <summary>The basic attack, then the kind's own skill for elites and bosses.</summary>
+    /// <summary>
+    /// The basic attack, then the kind's own skill for elites and bosses: the skill named like the row
+    /// after its chapter, so kinds no stage pools yet (and rows filed under another chapter) carry it too.
+    /// </summary>
     public static E_SkillKeyType[] SkillsOf(EnemyData row)
     {
-        bool big = row.EnemyType_Enum is E_EnemyType.Boss or E_EnemyType.Elite || row.IsElite;
-        var basic = row.EnemyType_Enum == E_EnemyType.Boss ? E_SkillKeyType.SK_BA_MeleeEnemyBoss : E_SkillKeyType.SK_BA_MeleeEnemy;
-        if (big && Enum.TryParse<E_SkillKeyType>("SK_" + row.key, out var own)) return new[] { basic, own };
+        bool boss = row.EnemyType_Enum == E_EnemyType.Boss || row.key.EndsWith("_Boss", StringComparison.Ordinal);
+        var basic = boss ? E_SkillKeyType.SK_BA_MeleeEnemyBoss : E_SkillKeyType.SK_BA_MeleeEnemy;
+        var own = Vorthane.Skill.EliteSkillKeys.Of(row.key);
+        if (own != E_SkillKeyType.SK_None) return new[] { basic, own };
         return new[] { basic };
     }
 
