@@ -343,4 +343,19 @@ public sealed class EliteSkillTests : SkillTest
         Assert.Equal(10, actor.BulletMults.Count);
         Assert.All(actor.BulletMults, m => Assert.Equal(1f, m));
     }
+
+    [Fact]
+    public void A_bullet_key_no_pool_holds_is_reported_once_however_often_it_is_used()
+    {
+        var hero = Ally(new Vector3(0, 0, 5));
+        var devil = Elite(Vector3.Zero, hero, E_SkillKeyType.SK_CH5_Devil_Boss);
+        BulletPoolManager.ResetForTests(); // no bullet pools now
+        ExpectError("[BattleManager.CreateBullet] Pool에서 key에 해당하는 데이터를 찾을 수 없습니다 : key=BasicMelee_HitBox)");
+        ExpectError("[BattleManager.CreateBullet] Pool에서 key에 해당하는 데이터를 찾을 수 없습니다 : key=B_Devil_Skill)");
+        Timing(E_SkillKeyType.SK_CH5_Devil_Boss, devil);
+        Timing(E_SkillKeyType.SK_CH5_Devil_Boss, devil);
+        RunSeconds(3.5);
+        Assert.Empty(Bullets);
+        Assert.Equal(8, E("FX_Devil_Skill").Count); // the warnings still come
+    }
 }
