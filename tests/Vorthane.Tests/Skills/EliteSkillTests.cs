@@ -358,4 +358,26 @@ public sealed class EliteSkillTests : SkillTest
         Assert.Empty(Bullets);
         Assert.Equal(8, E("FX_Devil_Skill").Count); // the warnings still come
     }
+
+    [Fact]
+    public void A_stage_unloaded_mid_pattern_ends_every_sequence_without_an_error_line()
+    {
+        var hero = Ally(new Vector3(0, 0, 6));
+        var elf = Elite(Vector3.Zero, hero, E_SkillKeyType.SK_CH5_Elf_Elite, "Elf");
+        var golem = Elite(new Vector3(4, 0, 0), hero, E_SkillKeyType.SK_CH2_Golem_Elite, "Golem");
+        var mimic = Elite(new Vector3(-4, 0, 0), hero, E_SkillKeyType.SK_CH2_Mimic_Elite, "Mimic");
+        Timing(E_SkillKeyType.SK_CH5_Elf_Elite, elf);
+        Timing(E_SkillKeyType.SK_CH2_Golem_Elite, golem, 1);
+        Timing(E_SkillKeyType.SK_CH2_Mimic_Elite, mimic, 0);
+        RunSeconds(0.3);
+        Engine.EngineObject.Destroy(elf.GameObject);
+        Engine.EngineObject.Destroy(golem.GameObject);
+        Engine.EngineObject.Destroy(mimic.GameObject);
+        Mark();
+        RunSeconds(2.5);
+        var after = Bullets.Where(b => b.At > 0).ToList();
+        // Only the flying tornado's own end may still drop its box; the loop makes no more.
+        Assert.True(after.Count <= 1 && after.All(b => b.Key == "B_Golem_Elite_Skill_HitBox"), string.Join(",", after.Select(b => b.Key)));
+        Assert.Empty(B("B_Elf_Elite_Skill"));
+    }
 }
