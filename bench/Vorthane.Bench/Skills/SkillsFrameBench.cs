@@ -52,9 +52,10 @@ public sealed class SkillsFrameBench : IBenchmark
                 if (i == 0) { w = hero.Weapon; actor = hero; }
                 else
                 {
-                    var go = new GameObject("Sub_" + i);
+                    var row = Vorthane.Statics.WeaponData.Get(2001);
+                    var go = WeaponTemplates.Build("Sub_" + i, row.Category_Enum, row.Rarity_Enum);
                     go.Transform.Position = new Vector3(MathF.Sin(i) * 1.5f, 1.2f, MathF.Cos(i) * 1.5f);
-                    w = go.AddComponent<Weapon>();
+                    w = go.GetComponent<Weapon>();
                     w.Init(2001, hero, true);
                     actor = w;
                 }
@@ -80,7 +81,7 @@ public sealed class SkillsFrameBench : IBenchmark
             Caster(E_SkillKeyType.SK_CH5_Devil_Boss, 1, 40, 42);
             Caster(E_SkillKeyType.SK_CH3_Golem_Boss, 1, 41, 42);
             var targetEnemy = casters[0].e;
-            foreach (var (w, _, _) in weapons) w.SetBattleTarget(targetEnemy);
+            foreach (var (w, _, _) in weapons) w.TargetEnemy = targetEnemy;
             hero.EnterBattle(targetEnemy);
 
             BattleManager.OnBulletCreated += _ => _made++;

@@ -31,6 +31,7 @@ public static class GameStateReset
         Bullet.ResetForTests();
         Vorthane.Skill.SkillRows.ResetForTests();
         CharacterHUDManager.ResetForTests();
+        HudResets.All();
         DmgFontManager.ResetForTests();
         ViewManager.ResetForTests();
         UIGroupManager.ResetForTests();
@@ -69,6 +70,9 @@ public static class GameStateReset
         Vorthane.IngameRV.IngameRVManager.ResetForTests();
         Vorthane.DevTools.DPSManager.ResetForTests();
         Vorthane.Common.StackableItemHelper.ResetForTests();
+        Vorthane.ArcadeWorld.StackableItemPool.ResetForTests();
+        Vorthane.ArcadeWorld.StackableItemBase.Collecter = null;
+        Vorthane.Chest.ChestManager.ResetForTests();
         MinimapManager.ResetForTests();
         World.ResetForTests();
         Vorthane.DevTools.WorldScenario.ResetForTests();

@@ -43,6 +43,9 @@ public sealed class SkillsScenario : BehaviourBase
 
     private static bool TwoBeats(E_SkillKeyType k) => SkillClipTimings.InTwoBeats(k);
 
+    /// <summary>The five sub-weapons: a dagger, a morning star, a cross-bow, a gun and a wand.</summary>
+    private static readonly int[] SubWeaponIds = { 1001, 3001, 4001, 5001, 6001 };
+
     public const float SecondsPerPassive = 1.1f;
     public const float SecondsPerElite = 3.2f;
 
@@ -117,11 +120,11 @@ public sealed class SkillsScenario : BehaviourBase
         var colors = new[] { new Color(1f, 0.5f, 0.2f), new Color(0.5f, 0.8f, 1f), new Color(0.6f, 1f, 0.4f), new Color(1f, 0.4f, 0.8f), new Color(1f, 0.9f, 0.3f) };
         for (int i = 0; i < 5; i++)
         {
-            var go = new GameObject("SubWeapon_" + i);
-            var w = go.AddComponent<Weapon>();
-            w.Init(2001, _hero, true);
-            CombatTemplates.Body(go, PrimitiveShape.Cube, new Vector3(0.1f, 0.1f, 0.8f), Vector3.Zero, colors[i], 1.2f);
-            CombatTemplates.Body(go, PrimitiveShape.Cube, new Vector3(0.35f, 0.08f, 0.08f), new Vector3(0, 0, -0.25f), new Color(0.9f, 0.8f, 0.5f), 0.4f);
+            var row = Vorthane.Statics.WeaponData.Get(SubWeaponIds[i]) ?? Vorthane.Statics.WeaponData.Get(2001);
+            var go = WeaponTemplates.Build("SubWeapon_" + i, row.Category_Enum, row.Rarity_Enum);
+            var w = go.GetComponent<Weapon>();
+            w.Init(row.id, _hero, true);
+            CombatTemplates.Body(go, PrimitiveShape.Sphere, new Vector3(0.22f, 0.22f, 0.22f), new Vector3(0, -0.3f, 0), colors[i], 1.5f);
             _subs.Add(w);
         }
         var places = new[] { new Vector3(-2.2f, 0, 4.2f), new Vector3(0f, 0, 5.0f), new Vector3(2.2f, 0, 4.2f), new Vector3(0.3f, 0, 3.2f) };
@@ -145,7 +148,7 @@ public sealed class SkillsScenario : BehaviourBase
         ISkillActor actor = fromSub ? weapon : _hero;
         var target = _pack[i % _pack.Count];
         if (!fromSub) { _hero.ExitBattle(); _hero.EnterBattle(target); }
-        weapon.SetBattleTarget(target);
+        weapon.TargetEnemy = target;
         _subTarget = target.Transform;
         var skill = SkillOn(weapon, key, actor);
         Log.Info($"[SkillsScenario] passive {key} from {(fromSub ? "a sub-weapon" : "the main weapon")}");

@@ -107,7 +107,7 @@ public sealed class PassiveSkillTests : SkillTest
         Use(held, ally, foe);
         held.OnTimingEvent(0);
         var (weapon, flying) = Flying(ally, E_SkillKeyType.SK_BatFire_2, new Vector3(3, 1, 0));
-        weapon.SetBattleTarget(foe);
+        weapon.TargetEnemy = foe;
         Use(flying, weapon, foe);
         flying.OnTimingEvent(0);
         Assert.Equal(new[] { "B_Bat", "B_Bat_Sub" }, Bullets.Select(b => b.Key).ToArray());

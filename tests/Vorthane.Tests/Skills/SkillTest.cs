@@ -51,9 +51,10 @@ public abstract class SkillTest : CombatTest
     /// <summary>A flying weapon of the ally, standing at <paramref name="at"/>, with the passive skill of <paramref name="key"/>.</summary>
     protected (Weapon weapon, WeaponSkillBase skill) Flying(CombatDummy host, E_SkillKeyType key, Vector3 at)
     {
-        var go = new GameObject("Flying");
+        var row = Vorthane.Statics.WeaponData.Get(2001);
+        var go = WeaponTemplates.Build("Flying", row.Category_Enum, row.Rarity_Enum);
         go.Transform.Position = at;
-        var weapon = go.AddComponent<Weapon>();
+        var weapon = go.GetComponent<Weapon>();
         Assert.True(weapon.Init(2001, host, true));
         var skill = (WeaponSkillBase)BattleSkillManager.AttachSkill(key, go);
         skill.Init(weapon, null);
