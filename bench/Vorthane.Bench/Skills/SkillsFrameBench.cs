@@ -92,11 +92,13 @@ public sealed class SkillsFrameBench : IBenchmark
             var bases = new List<double>();
             var waits = new List<double>();
             var fires = new List<double>();
-            double waitBytes = 0, waitOnlyBytes = 0, fireBytes = 0;
+            double waitBytes = 0, waitOnlyBytes = 0, fireBytes = 0, baseBytes = 0;
             int live = 0, waitOnlyFrames = 0;
-            for (int round = 0; round < 7; round++)
+            for (int round = 0; round < 11; round++)
             {
-                bases.Add(Window(host, 30, null).micros);
+                var b0 = Window(host, 30, null);
+                bases.Add(b0.micros);
+                baseBytes = b0.bytes;
 
                 foreach (var (e, key, starts) in casters)
                     for (int k = 0; k < starts; k++) BattleSkillManager.OnTimingEvent_Enemy(key, e, 0);
@@ -138,6 +140,7 @@ public sealed class SkillsFrameBench : IBenchmark
             report.Figure("skill share, sequences waiting", (waitMicros - baseMicros) / 1000.0, "ms", "<= 0.5 ms");
             report.Figure("frame, waiting + six weapons firing", fireMicros / 1000.0, "ms");
             report.Figure("skill share with the weapons firing", (fireMicros - baseMicros) / 1000.0, "ms", "<= 0.5 ms");
+            report.Figure("bytes per frame, no skills running", baseBytes, "B");
             report.Figure("frames in the window where sequences only wait", waitOnlyFrames, "of 30");
             report.Figure("bytes per frame while sequences only wait", waitOnlyBytes, "B", "0 B");
             report.Figure("bytes per frame, whole window (boss meteors begin)", waitBytes, "B");
