@@ -267,4 +267,16 @@ public sealed class PassiveSkillTests : SkillTest
             Assert.Equal((int)key, skill.STATIC_SKILL_ID);
         }
     }
+
+    [Fact]
+    public void A_flying_weapon_of_a_row_without_a_splash_count_deals_finite_damage()
+    {
+        var (ally, _) = Held(E_SkillKeyType.SK_BatFire);
+        var (weapon, _) = Flying(ally, E_SkillKeyType.SK_BatFire_2, new Vector3(0, 1, 0));
+        Assert.Equal(0f, Vorthane.Statics.WeaponData.Get(2001).SplashAtkCount);
+        Assert.Equal(1f, weapon.OriginStat.SplashAtkCount);
+        var b = weapon.CreateBullet("Sword_Bash_Vert", false, false, false, 1f, new Vector3(0, 0, 1), Vector3.UnitZ);
+        Assert.NotNull(b);
+        Assert.True(b.CalcFirstHitDamage() < 1_000_000, $"damage {b.CalcFirstHitDamage()}");
+    }
 }
