@@ -152,11 +152,7 @@ public static class SkillLooks
 
     private static void Falling(string key, Color tint, float size, float radius, bool sword = false) => Bullet(key, radius, 0.6f, go =>
     {
-        var drop = Child(go, "Drop");
-        var m = drop.AddComponent<SkillMotion>();
-        m.Mode = SkillMotion.Kind.Drop;
-        m.Amount = 7f;
-        m.Duration = 0.22f;
+        var drop = Moving(go, "Drop", SkillMotion.Kind.Drop, 7f, 0.22f);
         if (sword)
         {
             CombatTemplates.Body(drop, PrimitiveShape.Cube, new Vector3(0.12f, 1.6f, 0.3f), new Vector3(0, 0.8f, 0), tint, 1.2f);
@@ -173,10 +169,7 @@ public static class SkillLooks
 
     private static void Spikes(string key, Color tint, int count, float radius, float height) => Bullet(key, radius, 0.6f, go =>
     {
-        var rise = Child(go, "Rise");
-        var m = rise.AddComponent<SkillMotion>();
-        m.Mode = SkillMotion.Kind.Rise;
-        m.Duration = 0.08f;
+        var rise = Moving(go, "Rise", SkillMotion.Kind.Rise, 0f, 0.08f);
         for (int i = 0; i < count; i++)
         {
             float a = i * 2.3999f; // spread round the spot
@@ -190,10 +183,7 @@ public static class SkillLooks
 
     private static void Flash(string key, Color tint, float radius) => Bullet(key, radius, 0.6f, go =>
     {
-        var rise = Child(go, "Flash");
-        var m = rise.AddComponent<SkillMotion>();
-        m.Mode = SkillMotion.Kind.Rise;
-        m.Duration = 0.05f;
+        var rise = Moving(go, "Flash", SkillMotion.Kind.Rise, 0f, 0.05f);
         CombatTemplates.Body(rise, PrimitiveShape.Sphere, new Vector3(radius * 1.6f, radius * 1.2f, radius * 1.6f), new Vector3(0, 0.4f, 0), new Color(tint.R, tint.G, tint.B, 0.55f), 2f);
         var sparks = Burst(go, tint, 20, 6f, 0.3f);
         sparks.PlayOnAwake = true;
@@ -201,16 +191,24 @@ public static class SkillLooks
 
     private static void Tornado(string key, Color tint, float size) => Bullet(key, size, 0.8f, go =>
     {
-        var spin = Child(go, "Spin");
-        var m = spin.AddComponent<SkillMotion>();
-        m.Mode = SkillMotion.Kind.Spin;
-        m.Amount = 900f;
+        var spin = Moving(go, "Spin", SkillMotion.Kind.Spin, 900f, 0.25f);
         CombatTemplates.Body(spin, PrimitiveShape.Cone, new Vector3(size * 1.6f, size * 2.2f, size * 1.6f), new Vector3(0, size * 1.1f, 0), new Color(tint.R, tint.G, tint.B, 0.6f), 0.9f, 180f);
         CombatTemplates.Body(spin, PrimitiveShape.Cone, new Vector3(size * 0.9f, size * 1.6f, size * 0.9f), new Vector3(0.15f, size * 0.9f, 0), new Color(1f, 1f, 1f, 0.55f), 1.2f, 180f);
         Stream(go, tint, 30f, 0.4f, 1.5f, 0.25f, 20);
     });
 
     // ---- parts
+
+    /// <summary>A child that runs one of the skill motions.</summary>
+    private static GameObject Moving(GameObject parent, string name, SkillMotion.Kind kind, float amount, float duration)
+    {
+        var c = Child(parent, name);
+        var m = c.AddComponent<SkillMotion>();
+        m.Mode = kind;
+        m.Amount = amount;
+        m.Duration = duration;
+        return c;
+    }
 
     private static GameObject Child(GameObject parent, string name)
     {
