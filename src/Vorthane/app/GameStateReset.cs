@@ -71,6 +71,7 @@ public static class GameStateReset
         Vorthane.Common.StackableItemHelper.ResetForTests();
         MinimapManager.ResetForTests();
         World.ResetForTests();
+        Vorthane.DevTools.WorldScenario.ResetForTests();
         EnemySpawnGroup.Player_ = null;
         Resources.ResetRegistrations();
         SceneManager.ClearRegistrations();
