@@ -85,7 +85,7 @@ public sealed class QuestInstance
         if (_progress >= Condition_Count) return;
         long next = _data != null && _data.Accumulate ? report.AccumulatedCount : Add(_progress, report.LastIncreasedCount);
         SetProgress(next);
-        QuestManager.ReserveLoosySave();
+        QuestManager.ReserveLoosySave(this);
     }
 
     /// <summary>Stores the progress, tells the listeners, and achieves once the target is reached.</summary>

@@ -470,6 +470,14 @@ public static class QuestManager
         _saveData.ReserveSave(600);
     }
 
+    /// <summary>The loose save of one quest's move: only its own entry is copied.</summary>
+    internal static void ReserveLoosySave(QuestInstance moved)
+    {
+        if (_saveData == null) return;
+        if (moved.IsActive) _saveData.ActiveQuests[moved.ID] = moved.Progression;
+        _saveData.ReserveSave(600);
+    }
+
     // ---- developer operations ---------------------------------------------------------------------
 
     public static void Cheat_CompleteAllActiveQuest() { }
