@@ -45,6 +45,7 @@ public static class GameBoot
         Vorthane.Services.AdsScenario.Use(options?.Scenario);
         Vorthane.DevTools.CharactersScenario.Use(options?.Scenario);
         Vorthane.DevTools.EconomyRoadScenario.Use(options?.Scenario);
+        Vorthane.DevTools.QuestsScenario.Use(options?.Scenario);
         Vorthane.DevTools.WorldScenario.Use(options?.Scenario);
     }
 }

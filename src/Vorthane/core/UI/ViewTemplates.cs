@@ -9,6 +9,7 @@ public static class ViewTemplates
 {
     public static void Register()
     {
+        QuestViewTemplates.Register();
         Add<YesNoPopupView>(YesNoPopupView.BuildTemplate);
         Add<InfoToastView>(InfoToastView.BuildTemplate);
         Add<SkillInfoToastView>(SkillInfoToastView.BuildTemplate);

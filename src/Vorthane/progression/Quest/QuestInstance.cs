@@ -71,6 +71,9 @@ public sealed class QuestInstance
 
     internal int ActivationSerial { get; set; }
 
+    /// <summary>Order of activation (higher = later), for views choosing the latest quest.</summary>
+    public int ActivationSerialForViews => ActivationSerial;
+
     public static float ProgressRate(long progress, long target)
     {
         if (target <= 0) return 1f;
