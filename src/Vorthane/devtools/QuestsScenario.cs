@@ -8,6 +8,7 @@ using Vorthane.Common;
 using Vorthane.Quest;
 using Vorthane.Statics;
 using Vorthane.UI;
+using Vorthane.UserCurrency;
 
 namespace Vorthane.DevTools;
 
@@ -67,6 +68,8 @@ public sealed class QuestsScenario : BehaviourBase
         {
             GlobalEventManager.AddEventCount(E_GlobalEventType.Kill, 1, 0);
             GlobalEventManager.AddEventCount(E_GlobalEventType.Kill_SpecificEnemy, 1, slime);
+            // Pieces arriving in the cargo: wood each time, a soul stone once (it flashes).
+            UserCurrencyManager.AddStackableItem_Cargo(i == 2 ? E_StackableItemType.Stackable_SoulStone : E_StackableItemType.Stackable_Wood, 3);
             Mark("slime " + (i + 1));
             yield return Wait(0.6f);
         }

@@ -15,10 +15,10 @@ public static class ViewTemplates
         Add<SkillInfoToastView>(SkillInfoToastView.BuildTemplate);
         Add<TouchBlockView>(TouchBlockView.BuildTemplate);
 
-        Placeholder<PlayerLowHPWarningView>();
+        Add<PlayerLowHPWarningView>(PlayerLowHPWarningView.BuildTemplate);
         Placeholder<QuestPanelViewList>();
         Placeholder<MainPlayerEXPBarView>();
-        Placeholder<CargoMainView>();
+        Add<CargoMainView>(CargoMainView.BuildTemplate);
         Placeholder<StackableItemHudManager>();
         Placeholder<LobbySideMenuButtons>();
         Placeholder<IngameRVView>();
