@@ -259,7 +259,6 @@ public sealed class CanvasDrawer : IDisposable
             if (run.Text.Length == 0) continue;
             float px = run.Size * scale;
             if (px < 2) continue;
-            var font = fonts.GetSized(px, run.Bold);
             float maxSize = run.LineHeight / TextMetrics.LineHeightFactor;
             float down = 0.925f * maxSize - 0.8f * run.Size;
             var p = it.ToScreen(new Vector2(r.XMin + run.X, r.YMax - run.Top - down));
@@ -271,7 +270,7 @@ public sealed class CanvasDrawer : IDisposable
                 DrawBoxes(run, pos, px, scale, DesktopHost.ToRaylib(col));
                 continue;
             }
-            Raylib.DrawTextEx(font, run.Text, pos, MathF.Round(px), 0f, DesktopHost.ToRaylib(col));
+            fonts.DrawText(run.Text, pos, MathF.Round(px), run.Bold, DesktopHost.ToRaylib(col));
         }
     }
 

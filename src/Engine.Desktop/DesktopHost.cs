@@ -26,7 +26,6 @@ public sealed class DesktopHost : Host
     private bool _emissionSet;
     private bool _focused = true, _minimized;
     private readonly List<string> _screenshotRequests = new();
-    private PosixSignalRegistration _sigterm;
     private bool _closed;
 
     private DesktopHost(Clock clock) : base(clock) { }
@@ -37,6 +36,10 @@ public sealed class DesktopHost : Host
     public CanvasDrawer Canvas { get; private set; }
 
     private bool _scripted, _scriptedHeld;
+    private readonly InputEventQueue _events = new();
+    private X11RawButtons _rawButtons;
+    private Action<bool, int, int> _onRawButton;
+    private bool _rawHeld;
     private Vector2 _scriptedAt;
 
     /// <summary>Draws the UI canvas after the 3D pass; set by the canvas backend.</summary>
@@ -89,8 +92,10 @@ public sealed class DesktopHost : Host
         Canvas = new CanvasDrawer(this);
         DrawCanvas = Canvas.Draw;
         Application.UrlOpener = OpenUrl;
-        _sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; RequestQuit(); });
         UpdateScreenSize();
+        _onRawButton = OnRawButton;
+        _rawButtons = X11RawButtons.TryOpen(out var why);
+        if (_rawButtons == null) Log.Info($"[DesktopHost] raw button events are not available ({why}); clicks are read once a frame.");
     }
 
     private void FitToMonitor()
@@ -206,12 +211,42 @@ public sealed class DesktopHost : Host
         else
         {
             var m = Raylib.GetMousePosition();
-            Input.SetPointer(new Vector2(m.X, Screen.Height - m.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
+            var now = new Vector2(m.X, Screen.Height - m.Y);
+            if (_rawButtons != null)
+            {
+                _rawButtons.Drain(_onRawButton);
+            }
+            else
+            {
+                // Without raw events only the state at each poll is known; its changes are queued all the same.
+                bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+                if (down != _rawHeld) _events.PointerChanged(now, down);
+                _rawHeld = down;
+            }
+            _events.ApplyPointer(Input, now, _rawHeld);
         }
         Input.ScrollDelta = Raylib.GetMouseWheelMove();
-        KeyMap.Poll(Input, _scriptedKeys);
+        KeyMap.Poll(Input, _events, _scriptedKeys);
         // Typed text goes to the focused text field; raylib queues it as code points.
         for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed()) Input.AddTypedCodePoint(c);
+    }
+
+    /// <summary>A raw left-button change at a point of the screen: kept when it is ours (a press inside the window, a release of our press).</summary>
+    private void OnRawButton(bool pressed, int rootX, int rootY)
+    {
+        var win = Raylib.GetWindowPosition();
+        float x = rootX - win.X, y = rootY - win.Y;
+        if (pressed)
+        {
+            if (x < 0 || y < 0 || x >= Screen.Width || y >= Screen.Height) return; // a click on something else
+            _rawHeld = true;
+        }
+        else
+        {
+            if (!_rawHeld) return;
+            _rawHeld = false;
+        }
+        _events.PointerChanged(new Vector2(x, Screen.Height - y), pressed);
     }
 
     protected override unsafe void Draw()
@@ -275,12 +310,7 @@ public sealed class DesktopHost : Host
         for (int i = 0; i < cmds.Count; i++)
         {
             var c = cmds[i];
-            Fonts.Require(c.Text);
-        }
-        for (int i = 0; i < cmds.Count; i++)
-        {
-            var c = cmds[i];
-            Raylib.DrawTextEx(Fonts.Get(c.Bold), c.Text, new Vector2(c.X, c.Y), c.Size, 1f, ToRaylib(c.Color));
+            Fonts.DrawText(c.Text, new Vector2(c.X, c.Y), c.Size, c.Bold, ToRaylib(c.Color), 1f);
         }
     }
 
@@ -291,10 +321,19 @@ public sealed class DesktopHost : Host
         var image = Raylib.LoadImageFromScreen();
         foreach (var path in _screenshotRequests)
         {
-            var full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            string full;
+            try
+            {
+                full = Path.GetFullPath(path);
+                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Log.Error($"[DesktopHost] the screenshot could not be written to {path}: {e.Message}");
+                continue;
+            }
             if (!Raylib.ExportImage(image, full)) Log.Error($"[DesktopHost] the screenshot could not be written to {full}");
-            else Log.Info($"[DesktopHost] screenshot written to {full}");
+            else Log.Always($"[DesktopHost] screenshot written to {full}");
         }
         Raylib.UnloadImage(image);
         _screenshotRequests.Clear();
@@ -342,8 +381,9 @@ public sealed class DesktopHost : Host
     {
         if (_closed) { base.Dispose(); return; }
         _closed = true;
-        _sigterm?.Dispose();
         // GPU resources go before the window closes; unloading after CloseWindow crashes.
+        _rawButtons?.Dispose();
+        _rawButtons = null;
         Canvas?.Dispose();
         Engine.UI.TextMetrics.Provider = null;
         Fonts?.Dispose();

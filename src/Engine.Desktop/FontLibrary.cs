@@ -1,17 +1,32 @@
+using System.Collections.Concurrent;
+using System.Numerics;
 using Raylib_cs;
+using RColor = Raylib_cs.Color;
 
 namespace Engine.Desktop;
 
 /// <summary>
 /// The TTF font for all text. Found on the machine (Debian's Nanum fonts cover Latin and Hangul) or
-/// named by the VORTHANE_FONT setting; raylib's own font is the last fallback. Only the glyphs the
-/// texts use are loaded: a new character grows the atlas once, on the next draw. A glyph no font has
-/// is drawn as raylib's box, without an error line. Further faces are found by name in the
-/// machine's font folders (<see cref="Face"/>); they share the characters and load on first use.
+/// named by the VORTHANE_FONT setting; raylib's own font is the last fallback. Each font file is
+/// read once. Glyphs are rasterised only for the characters texts use, at a ladder of pixel sizes
+/// (text is drawn from the nearest size at or above its own, so a zooming text passes through a
+/// few atlases rather than one per pixel). A new character adds a page to the sizes in use; glyphs
+/// already made are never dropped. The size used for metrics is made at once; the others are made
+/// on a worker thread, and until one is ready text draws from the closest ready size, so a new size
+/// never costs a frame. A glyph no font has is drawn as a box by the canvas, without an error line.
+/// Further faces are found by name in the machine's font folders (<see cref="Face"/>); they share
+/// the characters and load on first use.
 /// </summary>
-public sealed class FontLibrary : IDisposable
+public sealed unsafe class FontLibrary : IDisposable
 {
+    /// <summary>The size whose glyphs give the layout its advances.</summary>
     public const int AtlasSize = 48;
+    private const int Padding = 2;
+    // Pages a size may collect before they are merged into one.
+    private const int MaxPages = 6;
+
+    private static readonly int[] Ladder = { 10, 12, 14, 16, 18, 20, 22, 24, 27, 30, 34, 38, 43, 48, 54, 60, 68, 76, 86, 96, 108, 122, 138, 156, 176, 200 };
+
     private static readonly string[] Candidates =
     {
         "/usr/share/fonts/truetype/nanum/NanumGothic.ttf",
@@ -24,7 +39,6 @@ public sealed class FontLibrary : IDisposable
         "/usr/share/fonts/truetype/nanum/NanumGothicBold.ttf",
         "/usr/share/fonts/truetype/nanum/NanumBarunGothicBold.ttf",
     };
-
     private static readonly string[] FaceFolders =
     {
         "/usr/share/fonts/truetype/nanum",
@@ -32,43 +46,98 @@ public sealed class FontLibrary : IDisposable
         "/usr/share/fonts/truetype",
     };
 
-    /// <summary>The characters every face loads; a new one bumps the version, so each face reloads once.</summary>
-    private sealed class CodepointSet
+    /// <summary>The characters every face makes glyphs for, in the order they were first seen.</summary>
+    private sealed class KnownCharacters
     {
+        public readonly List<int> List = new();
         public readonly HashSet<int> Set = new();
-        public int Version;
     }
 
-    private readonly CodepointSet _cps;
-    private readonly HashSet<int> _codepoints;
-    private int _loadedVersion = -1;
+    private struct Glyph
+    {
+        public int Page;
+        public Rectangle Source;
+        public float OffsetX, OffsetY, Advance;
+        public bool Blank;
+    }
+
+    /// <summary>Glyphs rasterised off the main thread, waiting for their texture.</summary>
+    private sealed class PageData
+    {
+        public int Width, Height, Covers;
+        public byte[] Alpha;
+        public (int codepoint, Glyph glyph)[] Glyphs;
+        public bool Merge;
+    }
+
+    private sealed class Sized
+    {
+        public FontFile Face;
+        public int Px;
+        public readonly List<Raylib_cs.Texture2D> Pages = new();
+        public readonly Dictionary<int, Glyph> Glyphs = new();
+        /// <summary>How many of the known characters are in the pages.</summary>
+        public int Covers;
+        public bool Building;
+    }
+
+    private sealed class FontFile
+    {
+        public string Path;
+        public byte[] Data;
+        public readonly Dictionary<int, Sized> Sizes = new();
+    }
+
+    private readonly KnownCharacters _chars;
+    private readonly List<int> _known;
+    private readonly HashSet<int> _knownSet;
     private readonly Dictionary<string, FontLibrary> _faces = new(StringComparer.Ordinal);
     private readonly bool _isFace;
-    private readonly Dictionary<int, (Font regular, Font bold)> _sized = new();
+    private readonly FontFile _regular, _bold;
     private readonly string _path;
-    private readonly string _boldPath;
-    private Font _font, _bold;
-    private bool _loaded;
-    private bool _dirty => _loadedVersion != _cps.Version;
+    private readonly ConcurrentQueue<(Sized target, PageData page)> _built = new();
+    private bool _disposed;
+
+    private int _pagesMade;
+    private double _mainThreadMs;
+
+    /// <summary>Atlas pages rasterised so far (all faces, sizes and weights); the window bench reports it.</summary>
+    public int PagesMade { get { int n = _pagesMade; foreach (var f in _faces.Values) if (f != this) n += f._pagesMade; return n; } }
+
+    /// <summary>Milliseconds of glyph work done on the main thread so far (the benchmarks read it per frame).</summary>
+    public double MainThreadMilliseconds { get { double n = _mainThreadMs; foreach (var f in _faces.Values) if (f != this) n += f._mainThreadMs; return n; } }
 
     public FontLibrary()
     {
-        _cps = new CodepointSet();
-        _codepoints = _cps.Set;
+        _chars = new KnownCharacters();
+        _known = _chars.List;
+        _knownSet = _chars.Set;
         var setting = Environment.GetEnvironmentVariable("VORTHANE_FONT");
         _path = !string.IsNullOrEmpty(setting) && File.Exists(setting) ? setting : Candidates.FirstOrDefault(File.Exists);
-        _boldPath = BoldCandidates.FirstOrDefault(File.Exists) ?? _path;
-        for (int c = 32; c < 127; c++) _codepoints.Add(c);
-        if (_path == null) Log.Info("[FontLibrary] no TTF font found; using the built-in font.");
+        if (_path == null)
+        {
+            Log.Warning("[FontLibrary] no TTF font found; the built-in font is used and Korean text shows as boxes (install fonts-nanum or set VORTHANE_FONT).");
+            return;
+        }
+        _regular = new FontFile { Path = _path, Data = File.ReadAllBytes(_path) };
+        var boldPath = BoldCandidates.FirstOrDefault(File.Exists);
+        _bold = boldPath != null && boldPath != _path ? new FontFile { Path = boldPath, Data = File.ReadAllBytes(boldPath) } : _regular;
+        for (int c = 32; c < 127; c++) Note(c);
+        Note(0xAC00); // '가', to tell whether the font has Hangul
+        var baseSize = Metrics(false);
+        if (!baseSize.Glyphs.TryGetValue(0xAC00, out var ga) || ga.Blank)
+            Log.Warning($"[FontLibrary] the font {_path} has no Hangul: Korean text shows as boxes (install fonts-nanum or set VORTHANE_FONT).");
     }
 
     private FontLibrary(FontLibrary root, string path, string boldPath)
     {
-        _cps = root._cps;
-        _codepoints = _cps.Set;
-        _path = path;
-        _boldPath = boldPath;
+        _chars = root._chars;
+        _known = _chars.List;
+        _knownSet = _chars.Set;
         _isFace = true;
+        _path = path;
+        _regular = new FontFile { Path = path, Data = File.ReadAllBytes(path) };
+        _bold = boldPath != path ? new FontFile { Path = boldPath, Data = File.ReadAllBytes(boldPath) } : _regular;
     }
 
     /// <summary>
@@ -83,10 +152,18 @@ public sealed class FontLibrary : IDisposable
         var path = FindFace(name);
         if (path == null)
         {
-            Log.Info($"[FontLibrary] no font face '{name}' on this machine; its texts use {Path.GetFileNameWithoutExtension(_path)}.");
+            Log.Info($"[FontLibrary] no font face '{name}' on this machine; its texts use {System.IO.Path.GetFileNameWithoutExtension(_path)}.");
             face = this;
         }
-        else face = new FontLibrary(this, path, FindFace(name + "Bold") ?? path);
+        else
+        {
+            try { face = new FontLibrary(this, path, FindFace(name + "Bold") ?? path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"[FontLibrary] the font face {path} could not be read ({e.Message}); its texts use {System.IO.Path.GetFileNameWithoutExtension(_path)}.");
+                face = this;
+            }
+        }
         _faces[name] = face;
         return face;
     }
@@ -96,7 +173,7 @@ public sealed class FontLibrary : IDisposable
         if (name.Length > 100 || name.IndexOfAny(new[] { '/', '\\', ':', '\0' }) >= 0 || name.Contains("..", StringComparison.Ordinal)) return null;
         foreach (var folder in FaceFolders)
         {
-            var candidate = Path.Combine(folder, name + ".ttf");
+            var candidate = System.IO.Path.Combine(folder, name + ".ttf");
             if (File.Exists(candidate)) return candidate;
         }
         return null;
@@ -105,7 +182,12 @@ public sealed class FontLibrary : IDisposable
     public string FontPath => _path;
     public bool HasTtf => _path != null;
 
-    /// <summary>Notes the characters of a text; unseen ones make the atlas reload before the next draw.</summary>
+    private void Note(int cp)
+    {
+        if (_knownSet.Add(cp)) _known.Add(cp);
+    }
+
+    /// <summary>Notes the characters of a text; the metrics size takes them at once, the others when next drawn.</summary>
     public void Require(string text)
     {
         if (_path == null || text == null) return;
@@ -113,120 +195,261 @@ public sealed class FontLibrary : IDisposable
         {
             int cp = text[i];
             if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length) { cp = char.ConvertToUtf32(text[i], text[i + 1]); i++; }
-            if (cp >= 32 && _codepoints.Add(cp)) _cps.Version++;
+            if (cp >= 32 && !_knownSet.Contains(cp)) Note(cp);
         }
-    }
-
-    public Font Get(bool bold = false)
-    {
-        if (_path == null) return Raylib.GetFontDefault();
-        if (_dirty) Reload();
-        return bold ? _bold : _font;
-    }
-
-    /// <summary>
-    /// The font rasterised at this pixel size (rounded, 8..200), so UI text draws at its own size
-    /// instead of being scaled from one atlas. Made on first use; holds the same glyphs as the rest.
-    /// </summary>
-    public Font GetSized(float pixelSize, bool bold = false)
-    {
-        if (_path == null) return Raylib.GetFontDefault();
-        if (_dirty) Reload();
-        int px = Math.Clamp((int)MathF.Round(pixelSize), 8, 200);
-        if (!_sized.TryGetValue(px, out var pair))
-        {
-            var cps = SortedCodepoints();
-            var regular = Raylib.LoadFontEx(_path, px, cps, cps.Length);
-            Raylib.SetTextureFilter(regular.Texture, TextureFilter.Bilinear);
-            var b = regular;
-            if (_boldPath != _path)
-            {
-                b = Raylib.LoadFontEx(_boldPath, px, cps, cps.Length);
-                Raylib.SetTextureFilter(b.Texture, TextureFilter.Bilinear);
-            }
-            pair = (regular, b);
-            _sized[px] = pair;
-        }
-        return bold ? pair.bold : pair.regular;
-    }
-
-    private int[] _sortedCache;
-
-    private int[] SortedCodepoints() => _sortedCache ??= _codepoints.OrderBy(c => c).ToArray();
-
-    /// <summary>
-    /// Advance of one character at a font size, from the base atlas (scaled). A character the font
-    /// lacks measures as its box glyph does.
-    /// </summary>
-    public unsafe float Advance(int codepoint, float size, bool bold)
-    {
-        var f = Get(bold);
-        int i = Raylib.GetGlyphIndex(f, codepoint);
-        var g = f.Glyphs[i];
-        float adv = g.AdvanceX != 0 ? g.AdvanceX : f.Recs[i].Width + g.OffsetX;
-        return adv * size / f.BaseSize;
     }
 
     /// <summary>Whether the font draws the character (one it lacks comes out blank and is drawn as a box instead).</summary>
     public bool HasGlyph(int codepoint)
     {
         if (_path == null) return codepoint < 127;
-        if (_dirty) Reload();
-        return !_missing.Contains(codepoint);
+        var m = Metrics(false);
+        return !m.Glyphs.TryGetValue(codepoint, out var g) || !g.Blank;
     }
 
-    private readonly HashSet<int> _missing = new();
-
-    /// <summary>Notes which loaded characters came out with an empty bitmap (the font has no glyph for them).</summary>
-    private unsafe void FindMissing()
+    /// <summary>Advance of one character at a font size, from the metrics size (scaled).</summary>
+    public float Advance(int codepoint, float size, bool bold)
     {
-        _missing.Clear();
-        var f = _font;
-        for (int i = 0; i < f.GlyphCount; i++)
+        var m = Metrics(bold);
+        if (!m.Glyphs.TryGetValue(codepoint, out var g)) return size * 0.5f;
+        return g.Advance * size / AtlasSize;
+    }
+
+    /// <summary>
+    /// Draws a line of text with its top-left at <paramref name="position"/> (screen pixels, y down),
+    /// glyph by glyph with the layout's own advances.
+    /// </summary>
+    public void DrawText(string text, Vector2 position, float pixelSize, bool bold, RColor color, float spacing = 0f)
+    {
+        if (string.IsNullOrEmpty(text) || pixelSize <= 0) return;
+        if (_path == null)
         {
-            var g = f.Glyphs[i];
-            if (g.Value <= 32 || char.IsWhiteSpace((char)Math.Min(g.Value, 0xFFFF))) continue;
-            var img = g.Image;
-            int n = img.Width * img.Height;
-            bool blank = true;
-            var data = (byte*)img.Data;
-            for (int k = 0; k < n && blank; k++) if (data[k] != 0) blank = false;
-            if (blank) _missing.Add(g.Value);
+            Raylib.DrawTextEx(Raylib.GetFontDefault(), text, position, pixelSize, spacing, color);
+            return;
+        }
+        Require(text);
+        var metrics = Metrics(bold);
+        var sized = Drawable(pixelSize, bold);
+        float k = pixelSize / sized.Px, toSize = pixelSize / AtlasSize;
+        float x = position.X, y = position.Y;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = text[i];
+            if (cp == '\n')
+            {
+                // A new line as raylib spaces them: the size plus two pixels.
+                x = position.X;
+                y += pixelSize + 2f;
+                continue;
+            }
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length) { cp = char.ConvertToUtf32(text[i], text[i + 1]); i++; }
+            if (!metrics.Glyphs.TryGetValue(cp, out var m)) continue;
+            if (sized.Glyphs.TryGetValue(cp, out var g) && !g.Blank && g.Source.Width > 0)
+            {
+                var dest = new Rectangle(x + g.OffsetX * k, y + g.OffsetY * k, g.Source.Width * k, g.Source.Height * k);
+                Raylib.DrawTexturePro(sized.Pages[g.Page], g.Source, dest, Vector2.Zero, 0f, color);
+            }
+            x += m.Advance * toSize + spacing;
         }
     }
 
-    private void Reload()
+    /// <summary>The metrics size, brought up to every known character now.</summary>
+    private Sized Metrics(bool bold)
     {
-        _loadedVersion = _cps.Version;
-        _sortedCache = null;
-        var cps = SortedCodepoints();
-        Unload();
-        _font = Raylib.LoadFontEx(_path, AtlasSize, cps, cps.Length);
-        _bold = _boldPath == _path ? _font : Raylib.LoadFontEx(_boldPath, AtlasSize, cps, cps.Length);
-        Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
-        if (_boldPath != _path) Raylib.SetTextureFilter(_bold.Texture, TextureFilter.Bilinear);
-        _loaded = true;
-        FindMissing();
+        var s = SizedOf(bold ? _bold : _regular, AtlasSize);
+        if (s.Covers < _known.Count && !s.Building)
+        {
+            long started = System.Diagnostics.Stopwatch.GetTimestamp();
+            Upload(s, Rasterise(s.Face, AtlasSize, s.Covers, _known.Count, s.Pages.Count >= MaxPages ? 0 : s.Covers));
+            _mainThreadMs += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        }
+        return s;
     }
 
-    private void Unload()
+    private Sized SizedOf(FontFile face, int px)
     {
-        foreach (var (regular, bold) in _sized.Values)
+        if (!face.Sizes.TryGetValue(px, out var s))
         {
-            Raylib.UnloadFont(regular);
-            if (_boldPath != _path) Raylib.UnloadFont(bold);
+            s = new Sized { Face = face, Px = px };
+            face.Sizes[px] = s;
         }
-        _sized.Clear();
-        if (!_loaded) return;
-        Raylib.UnloadFont(_font);
-        if (_boldPath != _path) Raylib.UnloadFont(_bold);
-        _loaded = false;
+        return s;
+    }
+
+    /// <summary>The ladder size for this pixel size if it is ready, else the closest ready one; asks for what is missing.</summary>
+    private Sized Drawable(float pixelSize, bool bold)
+    {
+        TakeBuilt();
+        var face = bold ? _bold : _regular;
+        int want = Ladder[^1];
+        for (int i = 0; i < Ladder.Length; i++)
+            if (Ladder[i] >= pixelSize - 0.01f) { want = Ladder[i]; break; }
+        if (want == AtlasSize) return Metrics(bold);
+        var s = SizedOf(face, want);
+        if (s.Covers < _known.Count && !s.Building) Build(s);
+        if (s.Covers > 0) return s;
+        // Not made yet: the ready size closest to it draws meanwhile (the metrics size always is).
+        Sized best = Metrics(bold);
+        foreach (var other in face.Sizes.Values)
+            if (other.Covers > 0 && Math.Abs(other.Px - want) < Math.Abs(best.Px - want)) best = other;
+        return best;
+    }
+
+    private void Build(Sized s)
+    {
+        s.Building = true;
+        int from = s.Pages.Count >= MaxPages ? 0 : s.Covers, to = _known.Count;
+        var face = s.Face;
+        var codepoints = _known.GetRange(0, to).ToArray();
+        ThreadPool.UnsafeQueueUserWorkItem(_ =>
+        {
+            PageData page = null;
+            try { page = RasteriseFrom(face, s.Px, codepoints, s.Covers, to, from); }
+            catch (Exception e) { Log.Warning($"[FontLibrary] the {s.Px} px glyphs of {face.Path} could not be made: {e.Message}"); }
+            _built.Enqueue((s, page));
+        }, null);
+    }
+
+    private void TakeBuilt()
+    {
+        while (_built.TryDequeue(out var done))
+        {
+            done.target.Building = false;
+            if (done.page == null || _disposed) continue;
+            long started = System.Diagnostics.Stopwatch.GetTimestamp();
+            Upload(done.target, done.page);
+            _mainThreadMs += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        }
+    }
+
+    private PageData Rasterise(FontFile face, int px, int covered, int to, int from)
+        => RasteriseFrom(face, px, _known.GetRange(0, to).ToArray(), covered, to, from);
+
+    /// <summary>
+    /// Rasterises the characters [from, to) of <paramref name="codepoints"/> and packs them into one
+    /// page, row by row, sized to what it holds (so nothing ever fails to fit). When from is 0 and
+    /// some were covered already, the page replaces the size's pages.
+    /// </summary>
+    private static PageData RasteriseFrom(FontFile face, int px, int[] codepoints, int covered, int to, int from)
+    {
+        int n = to - from;
+        var page = new PageData { Covers = to, Merge = from == 0 && covered > 0, Glyphs = new (int, Glyph)[n] };
+        if (n <= 0) { page.Width = page.Height = 0; return page; }
+        GlyphInfo* glyphs;
+        fixed (byte* data = face.Data)
+        fixed (int* cps = &codepoints[from])
+            glyphs = Raylib.LoadFontData(data, face.Data.Length, px, cps, n, FontType.Default);
+        if (glyphs == null) throw new InvalidOperationException("the font data could not be read");
+        try
+        {
+            long area = 0;
+            int widest = 0;
+            for (int i = 0; i < n; i++)
+            {
+                area += (long)(glyphs[i].Image.Width + 2 * Padding) * (glyphs[i].Image.Height + 2 * Padding);
+                widest = Math.Max(widest, glyphs[i].Image.Width + 2 * Padding);
+            }
+            int width = 256;
+            while (width < 4096 && ((long)width * width < area || width < widest)) width *= 2;
+            // Row packing: positions first, then the exact height.
+            var at = new (int x, int y)[n];
+            int x = Padding, y = Padding, row = 0;
+            for (int i = 0; i < n; i++)
+            {
+                int w = glyphs[i].Image.Width, h = glyphs[i].Image.Height;
+                if (x + w + Padding > width) { x = Padding; y += row + Padding; row = 0; }
+                at[i] = (x, y);
+                x += w + Padding;
+                row = Math.Max(row, h);
+            }
+            int height = Math.Max(1, y + row + Padding);
+            var alpha = new byte[width * height];
+            for (int i = 0; i < n; i++)
+            {
+                var img = glyphs[i].Image;
+                bool blank = true;
+                if (img.Data != null && img.Format == PixelFormat.UncompressedGrayscale)
+                {
+                    var src = (byte*)img.Data;
+                    for (int gy = 0; gy < img.Height; gy++)
+                    for (int gx = 0; gx < img.Width; gx++)
+                    {
+                        byte v = src[gy * img.Width + gx];
+                        if (v != 0) blank = false;
+                        alpha[(at[i].y + gy) * width + at[i].x + gx] = v;
+                    }
+                }
+                // Spaces are meant to be empty; any other empty glyph is one the font does not have.
+                int cp = glyphs[i].Value;
+                if (cp <= 32 || char.IsWhiteSpace((char)Math.Min(cp, 0xFFFF))) blank = false;
+                var g = glyphs[i];
+                page.Glyphs[i] = (codepoints[from + i], new Glyph
+                {
+                    Source = new Rectangle(at[i].x, at[i].y, img.Width, img.Height),
+                    OffsetX = g.OffsetX,
+                    OffsetY = g.OffsetY,
+                    Advance = g.AdvanceX != 0 ? g.AdvanceX : img.Width + g.OffsetX,
+                    Blank = blank,
+                });
+            }
+            page.Width = width;
+            page.Height = height;
+            page.Alpha = alpha;
+            return page;
+        }
+        finally { Raylib.UnloadFontData(glyphs, n); }
+    }
+
+    /// <summary>Turns rasterised glyphs into a texture page of the size (main thread: it needs the GL context).</summary>
+    private void Upload(Sized s, PageData page)
+    {
+        if (page.Merge)
+        {
+            foreach (var t in s.Pages) Raylib.UnloadTexture(t);
+            s.Pages.Clear();
+            s.Glyphs.Clear();
+        }
+        if (page.Width > 0)
+        {
+            var pixels = (byte*)Raylib.MemAlloc((uint)(page.Width * page.Height * 2));
+            for (int i = 0; i < page.Alpha.Length; i++)
+            {
+                pixels[2 * i] = 255;
+                pixels[2 * i + 1] = page.Alpha[i];
+            }
+            var image = new Image { Data = pixels, Width = page.Width, Height = page.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            int index = s.Pages.Count;
+            s.Pages.Add(texture);
+            foreach (var (cp, glyph) in page.Glyphs)
+            {
+                var g = glyph;
+                g.Page = index;
+                s.Glyphs[cp] = g;
+            }
+            _pagesMade++;
+        }
+        s.Covers = Math.Max(s.Covers, page.Covers);
     }
 
     public void Dispose()
     {
-        foreach (var face in _faces.Values) if (face != this) face.Unload();
+        if (_disposed) return;
+        _disposed = true;
+        foreach (var f in _faces.Values) if (f != this) f.Dispose();
         _faces.Clear();
-        Unload();
+        foreach (var face in new[] { _regular, _bold })
+        {
+            if (face == null) continue;
+            foreach (var s in face.Sizes.Values)
+            {
+                foreach (var t in s.Pages) Raylib.UnloadTexture(t);
+                s.Pages.Clear();
+                s.Glyphs.Clear();
+            }
+            face.Sizes.Clear();
+        }
     }
 }

@@ -28,9 +28,26 @@ internal static class KeyMap
         return list.ToArray();
     }
 
-    /// <summary>Copies the keyboard; keys in <paramref name="alsoHeld"/> count as held too (scripted holds).</summary>
-    public static void Poll(Input input, HashSet<Key> alsoHeld = null)
+    private static readonly HashSet<KeyboardKey> PressedSincePoll = new();
+
+    /// <summary>
+    /// Feeds every key. raylib's queue of pressed keys keeps taps whose release came in the same
+    /// poll, which its down state alone would lose. Keys in <paramref name="alsoHeld"/> count as
+    /// held too (scripted holds).
+    /// </summary>
+    public static void Poll(Input input, InputEventQueue events, HashSet<Key> alsoHeld = null)
     {
-        foreach (var (key, rl) in Map) input.SetKey(key, Raylib.IsKeyDown(rl) || (alsoHeld != null && alsoHeld.Contains(key)));
+        PressedSincePoll.Clear();
+        for (int guard = 0; guard < 64; guard++)
+        {
+            var k = (KeyboardKey)Raylib.GetKeyPressed();
+            if (k == KeyboardKey.Null) break;
+            PressedSincePoll.Add(k);
+        }
+        foreach (var (key, rl) in Map)
+        {
+            bool down = Raylib.IsKeyDown(rl) || (alsoHeld != null && alsoHeld.Contains(key));
+            events.ApplyKey(input, key, down, PressedSincePoll.Contains(rl));
+        }
     }
 }

@@ -1,24 +1,50 @@
+using System.Runtime.InteropServices;
 using Engine;
 using Engine.Desktop;
 using Vorthane.App;
 
 namespace Vorthane.Desktop;
 
-/// <summary>Parses the flags, picks the data folder, opens the window (or runs headless) and runs frames.</summary>
+/// <summary>
+/// Parses the flags, opens and locks the data folder, opens the window (or runs headless), runs
+/// frames and quits through one path — the close button, SIGTERM, SIGINT and SIGHUP alike: quit
+/// handlers, the settings save, a clean exit.
+/// </summary>
 public static class Program
 {
+    /// <summary>Exit code for wrong flags or an unusable data folder.</summary>
+    public const int UsageError = 2;
+
     public static int Main(string[] args)
     {
         var options = LaunchOptions.Parse(args, out var error);
         if (options == null)
         {
-            Console.Error.WriteLine(error);
-            return error != null && error.StartsWith("Usage", StringComparison.Ordinal) ? 0 : 2;
+            Console.Error.WriteLine($"Vorthane: {error}");
+            return UsageError;
+        }
+        if (options.ShowHelp)
+        {
+            Console.Out.Write(LaunchOptions.Help);
+            return 0;
+        }
+        var refused = GameBoot.CheckOptions(options);
+        if (refused != null)
+        {
+            Console.Error.WriteLine($"Vorthane: {refused}");
+            return UsageError;
         }
 
-        var dataDir = AppData.Use(options.DataDir ?? AppData.DefaultFolder());
+        // Nothing is written anywhere before the folder is known to be usable and ours alone.
+        using var folder = DataFolder.Open(options.DataDir ?? AppData.DefaultFolder(), out var folderError);
+        if (folder == null)
+        {
+            Console.Error.WriteLine($"Vorthane: {folderError}.");
+            return UsageError;
+        }
+        var dataDir = AppData.Use(folder.Path);
         Log.AddSink(new ConsoleLogSink());
-        using var fileLog = new FileLogSink(Path.Combine(dataDir, "vorthane.log"));
+        using var fileLog = folder.OpenLog();
         Log.AddSink(fileLog);
         Application.IsDevelopmentBuild = options.Dev;
         Log.Info($"[Program] data folder: {dataDir}");
@@ -41,6 +67,7 @@ public static class Program
             host = window;
         }
 
+        using var signals = new QuitSignals(host);
         Audio.Install(host, window != null ? RaylibAudioBackend.Open() : new NullAudioBackend());
         try
         {
@@ -49,15 +76,21 @@ public static class Program
                 UiBench.Run(window);
                 return 0;
             }
+            if (options.BenchStartup && window != null)
+            {
+                StartupBench.Run(window, options);
+                return 0;
+            }
             StandardSystems.AddTo(host);
             GameBoot.Start(options);
             Run(host, window, options);
-            host.SendQuit();
-            StoredSettings.Save();
+            Quit(host, signals.Received);
         }
         catch (Exception e)
         {
             Log.Exception(e);
+            // Even after a crash the settings get their chance to be written.
+            TrySaveSettings();
             return 3;
         }
         finally
@@ -72,6 +105,7 @@ public static class Program
     private static void Run(Host host, DesktopHost window, LaunchOptions options)
     {
         int frame = 0;
+        bool lastShotTaken = false;
         while (!host.QuitRequested)
         {
             frame++;
@@ -98,10 +132,75 @@ public static class Program
                     else if (frame == at + n) window.ScriptKey(key, false);
                 }
                 if (options.Frames > 0 && frame == options.Frames && options.Screenshot != null)
+                {
                     window.RequestScreenshot(options.Screenshot);
+                    lastShotTaken = true;
+                }
             }
             host.Frame();
             if (options.Frames > 0 && frame >= options.Frames) break;
+        }
+        // Quit before the last frame (closed, a signal, no --frames): draw one more for the screenshot.
+        if (window != null && options.Screenshot != null && !lastShotTaken)
+        {
+            window.RequestScreenshot(options.Screenshot);
+            host.Frame();
+        }
+    }
+
+    /// <summary>The one way out: quit handlers (they save the records), then the settings.</summary>
+    private static void Quit(Host host, string signal)
+    {
+        if (signal != null) Log.Always($"[Program] {signal} received: quitting as the close button does.");
+        host.SendQuit();
+        bool saved = TrySaveSettings();
+        Log.Always(saved ? "[Program] quit." : "[Program] quit; the settings were not saved (see the error above).");
+    }
+
+    private static bool TrySaveSettings()
+    {
+        try { return StoredSettings.Save(); }
+        catch (Exception e)
+        {
+            Log.Error($"[Program] the settings could not be saved to {AppData.PathOf(StoredSettings.FileName)}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Turns SIGINT (Ctrl+C), SIGHUP and SIGTERM into a quit request, so the game leaves through the
+    /// same path as the close button. A second signal while the quit is under way ends at once.
+    /// </summary>
+    private sealed class QuitSignals : IDisposable
+    {
+        private readonly List<PosixSignalRegistration> _registrations = new();
+        private readonly Host _host;
+        private volatile string _received;
+
+        public QuitSignals(Host host)
+        {
+            _host = host;
+            foreach (var (signal, name) in new[] { (PosixSignal.SIGINT, "SIGINT"), (PosixSignal.SIGHUP, "SIGHUP"), (PosixSignal.SIGTERM, "SIGTERM") })
+            {
+                try { _registrations.Add(PosixSignalRegistration.Create(signal, ctx => OnSignal(ctx, name))); }
+                catch (PlatformNotSupportedException) { /* not on this system: the default action stays */ }
+            }
+        }
+
+        public string Received => _received;
+
+        private void OnSignal(PosixSignalContext ctx, string name)
+        {
+            if (_received != null) return; // the second one: let the system end the process
+            _received = name;
+            ctx.Cancel = true;
+            _host.RequestQuit();
+        }
+
+        public void Dispose()
+        {
+            foreach (var r in _registrations) r.Dispose();
+            _registrations.Clear();
         }
     }
 }

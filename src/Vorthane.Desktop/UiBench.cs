@@ -9,7 +9,8 @@ namespace Vorthane.Desktop;
 /// <summary>
 /// The window frame benchmark (--bench-ui): the demo scene plus 300 UI elements and 1 000 shaded
 /// primitives, drawn without a frame-rate cap. Prints frames per second and managed bytes allocated
-/// per frame after a warm-up, for mixed shapes, for cubes only, and with game time stopped (no text
+/// per frame after a warm-up, for mixed shapes, for cubes only, with the demo wallet idle (its gains
+/// count numbers up, and each new number is a new text), and with game time stopped (no text
 /// changes, so nothing is laid out again).
 /// </summary>
 public static class UiBench
@@ -28,9 +29,13 @@ public static class UiBench
         for (int i = 0; i < list.Count; i++)
             if (list[i] is MeshRenderer mr && mr.GameObject.Name.StartsWith('P')) mr.Shape = PrimitiveShape.Cube;
         Measure(window, "cubes");
+        // Without the wallet's gains nothing new is shown: the steady frame.
+        var wallet = GameObject.Find("DemoWallet")?.GetComponent<DemoWallet>();
+        if (wallet != null) wallet.Enabled = false;
+        Measure(window, "cubes, wallet idle");
         Time.TimeScale = 0;
         Measure(window, "cubes, game time stopped");
-        Console.WriteLine($"  UI draws per frame: {CanvasSystem.Current?.DrawList.Count}");
+        Console.WriteLine($"  UI draws per frame: {CanvasSystem.Current?.DrawList.Count}; glyph pages made: {window.Fonts.PagesMade}");
     }
 
     private static void Measure(DesktopHost window, string what)

@@ -29,6 +29,12 @@ public static class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message, null);
     public static void Error(string message) => Write(LogLevel.Error, message, null);
 
+    /// <summary>
+    /// An info line that passes any filter: the few facts a player or a script must always see
+    /// (a screenshot written, the quit and why).
+    /// </summary>
+    public static void Always(string message) => Write(LogLevel.Info, message, null, filtered: false);
+
     public static void Exception(Exception e)
     {
         if (e == null) return;
@@ -50,9 +56,9 @@ public static class Log
 
     public static bool IsMainThread => Environment.CurrentManagedThreadId == _mainThreadId;
 
-    private static void Write(LogLevel level, string message, string trace)
+    private static void Write(LogLevel level, string message, string trace, bool filtered = true)
     {
-        if (level < FilterLevel) return;
+        if (filtered && level < FilterLevel) return;
         message ??= string.Empty;
         if (trace == null && level >= LogLevel.Warning)
             trace = new StackTrace(2, false).ToString();

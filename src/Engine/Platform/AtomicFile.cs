@@ -11,6 +11,9 @@ public static class AtomicFile
     public const string BackupSuffix = ".bak";
     private const string TempMarker = ".tmp-";
 
+    // Temp files this process is writing right now (any thread); the stray-file sweep leaves them alone.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, byte> InFlight = new();
+
     /// <summary>Steps of a write, for tests that inject a crash between two of them.</summary>
     public enum Step { TempWritten, BackupKept, Renamed }
 
@@ -23,6 +26,7 @@ public static class AtomicFile
         var dir = Path.GetDirectoryName(full)!;
         Directory.CreateDirectory(dir);
         var temp = full + TempMarker + Guid.NewGuid().ToString("N");
+        InFlight[temp] = 0;
         try
         {
             using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -45,6 +49,7 @@ public static class AtomicFile
             {
                 try { File.Delete(temp); } catch { /* best effort */ }
             }
+            InFlight.TryRemove(temp, out _);
         }
     }
 
@@ -96,13 +101,17 @@ public static class AtomicFile
         catch { return null; }
     }
 
-    /// <summary>Deletes temp files a crash left behind in a folder.</summary>
+    /// <summary>
+    /// Deletes temp files a crash left behind in a folder. Writes in progress on other threads of
+    /// this process (the session file's once-a-second write, say) keep theirs.
+    /// </summary>
     public static int CleanStrayTempFiles(string folder)
     {
         if (!Directory.Exists(folder)) return 0;
         int n = 0;
         foreach (var f in Directory.EnumerateFiles(folder, "*" + TempMarker + "*"))
         {
+            if (InFlight.ContainsKey(Path.GetFullPath(f))) continue;
             try { File.Delete(f); n++; } catch { /* still open elsewhere */ }
         }
         return n;

@@ -106,16 +106,29 @@ public static class StoredSettings
         lock (Gate) { Values.Clear(); _dirty = true; }
     }
 
-    /// <summary>Writes the settings when something changed since the last save.</summary>
-    public static void Save()
+    /// <summary>
+    /// Writes the settings when something changed since the last save. False when the write failed:
+    /// the error line names the file and the cause, the stored file stays as it was, and the
+    /// changes stay pending for the next save.
+    /// </summary>
+    public static bool Save()
     {
         lock (Gate)
         {
-            if (!_dirty || _values == null) return;
+            if (!_dirty || _values == null) return true;
             var obj = new JsonObject();
             foreach (var kv in _values) obj[kv.Key] = kv.Value.DeepClone();
-            AtomicFile.WriteAllText(_loadedFrom, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            try
+            {
+                AtomicFile.WriteAllText(_loadedFrom, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"[StoredSettings] the settings could not be saved to {_loadedFrom}: {e.Message}");
+                return false;
+            }
             _dirty = false;
+            return true;
         }
     }
 

@@ -84,7 +84,8 @@ public sealed class TextLayout
             _glyphs.Add(new Glyph { C = c, Style = _styles.Count - 1, Advance = adv, Missing = missing || (char.IsLowSurrogate(c) && _glyphs.Count > 0 && _glyphs[^1].Missing) });
             _sb.Append(c);
         }
-        PlainText = _sb.ToString();
+        // A text without tags is its own plain text: no copy.
+        PlainText = _sb.Equals(text.AsSpan()) ? text : _sb.ToString();
     }
 
     private static bool TryTag(ReadOnlySpan<char> tag, ref Style cur, Stack<(Color, bool)> colors, Stack<float> sizes, float baseSize)
@@ -283,7 +284,9 @@ public sealed class TextLayout
                 while (j < e && _glyphs[j].Style == s && _glyphs[j].Missing == missing) { _sb.Append(_glyphs[j].C); runW += _glyphs[j].Advance; j++; }
                 var st = _styles[s];
                 float box = missing ? _glyphs[i].Advance : 0;
-                _runs.Add(new TextRun(_sb.ToString(), x, top, st.Size, st.Color, st.HasColor, st.Bold, height, missing, box));
+                // A run of the whole text (the usual one-style line) shares the plain text's string.
+                var runText = _sb.Equals(PlainText.AsSpan()) ? PlainText : _sb.ToString();
+                _runs.Add(new TextRun(runText, x, top, st.Size, st.Color, st.HasColor, st.Bold, height, missing, box));
                 x += runW;
                 i = j;
             }

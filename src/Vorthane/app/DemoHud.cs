@@ -66,15 +66,15 @@ public sealed class DemoHud : UIBase
         var cream = new Color(1f, 0.97f, 0.9f);
 
         // Title card at the top.
-        var top = UIBuild.Rect("TopCard", root, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(-80, 260));
+        var top = UIBuild.Rect("TopCard", root, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(-80, 244));
         UIBuild.Image(top, new Color(0.08f, 0.09f, 0.14f, 0.78f), DemoSprites.Panel);
         hud.TMP_Title = UIBuild.Label(UIBuild.Rect("Title", top, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(-60, 84)),
             "Vorthane", 68, cream, TextAnchor.MiddleLeft, bold: true);
         hud.TMP_Gold = UIBuild.Label(UIBuild.Rect("Gold", top, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -112), new Vector2(-60, 48)),
-            "<color=#FFD54A>골드 1,250</color>  ·  나무 <color=#8FE388>32</color>  ·  돌 <size=28>17</size>", 36, cream, TextAnchor.MiddleLeft);
+            "<color=#FFD54A>캠프</color>  ·  나무 <color=#8FE388>32</color>  ·  돌 <size=28>17</size>", 36, cream, TextAnchor.MiddleLeft);
 
         // The gauge: background, a filled bar, a caption.
-        var gaugeRt = UIBuild.Rect("Gauge", top, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(-60, 52));
+        var gaugeRt = UIBuild.Rect("Gauge", top, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(-60, 48));
         var view = gaugeRt.GameObject.AddComponent<ProgressView>();
         view.RTF_Self = gaugeRt;
         view.IMG_Bg = UIBuild.Image(gaugeRt, new Color(0.2f, 0.22f, 0.3f), DemoSprites.Pill);

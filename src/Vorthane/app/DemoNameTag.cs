@@ -16,7 +16,7 @@ public static class DemoNameTag
         var rt = go.RectTransform;
         rt.SizeDelta = new Vector2(260, 90);
         rt.SetParent(target, false);
-        rt.LocalPosition = new Vector3(0, 1.9f, 0);
+        rt.LocalPosition = new Vector3(0, 1.8f, 0);
         rt.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
         UIBuild.Image(UIBuild.Stretch("Bg", rt), new Color(0.05f, 0.06f, 0.1f, 0.72f), DemoSprites.Panel).RaycastTarget = false;
         UIBuild.Label(UIBuild.Rect("Name", rt, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(-20, 48)),

@@ -79,7 +79,7 @@ public sealed class DemoWallet : Behaviour
         var wallet = root.GameObject.AddComponent<DemoWallet>();
         var cream = new Color(1f, 0.97f, 0.9f);
 
-        var row = UIBuild.Rect("Counters", root, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -320), new Vector2(640, 84));
+        var row = UIBuild.Rect("Counters", root, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -296), new Vector2(640, 72));
         wallet._coin = Counter<CoinHUD>(root, row, -216, DemoSprites.Coin, new Color(1f, 0.85f, 0.3f), cream, out _);
         wallet._gem = Counter<GemHUD>(root, row, 0, DemoSprites.Gem, new Color(0.55f, 0.85f, 1f), cream, out _);
         wallet._exp = Counter<ExpHUD>(root, row, 216, DemoSprites.Exp, new Color(0.55f, 0.95f, 0.55f), cream, out var expRt);
@@ -108,7 +108,7 @@ public sealed class DemoWallet : Behaviour
 
     internal static T Counter<T>(RectTransform root, RectTransform row, float x, Sprite icon, Color tint, Color ink, out RectTransform rt) where T : CurrencyHUDBase_Long, new()
     {
-        rt = UIBuild.Rect(typeof(T).Name, row, new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(200, 76));
+        rt = UIBuild.Rect(typeof(T).Name, row, new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(200, 68));
         UIBuild.Image(rt, new Color(0.08f, 0.09f, 0.14f, 0.85f), DemoSprites.Pill).RaycastTarget = false;
         var iconRt = UIBuild.Rect("Icon", rt, new Vector2(0, 0.5f), new Vector2(14, 2), new Vector2(54, 54));
         var iconImg = UIBuild.Image(iconRt, Color.White, icon);

@@ -29,9 +29,11 @@ public static class DevDiagnostics
     /// <summary>Starts the overlay in development builds; returns whether it did.</summary>
     public static bool Start(string scenario)
     {
+        // The UI scenarios share the flag and run on their own, in any build.
+        if (!IsKnown(scenario)) scenario = null;
         if (!BuildSetting.IS_DEV)
         {
-            if (!string.IsNullOrEmpty(scenario)) Log.Info($"[DevDiagnostics] --scenario needs --dev; '{scenario}' was not run.");
+            if (scenario != null) Log.Info($"[DevDiagnostics] --scenario {scenario} needs --dev; it was not run.");
             return false;
         }
         if (!_mono.IsAlive())
@@ -79,6 +81,10 @@ public static class DevDiagnostics
         }
     }
 
+    /// <summary>Whether the name (before any ":argument") is one of the development scenarios.</summary>
+    public static bool IsKnown(string scenario)
+        => !string.IsNullOrEmpty(scenario) && Split(scenario).name is "update-notice" or "update-notice-settings" or "error-alert";
+
     private static (string name, string arg) Split(string scenario)
     {
         scenario ??= string.Empty;
@@ -125,7 +131,7 @@ public static class DevDiagnostics
             {
                 var s = Scenario;
                 Scenario = null;
-                RunScenario(s);
+                if (RunScenario(s)) Log.Always($"[DevDiagnostics] scenario '{s}' run.");
             }
         }
     }

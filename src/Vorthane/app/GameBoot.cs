@@ -18,7 +18,67 @@ public static class GameBoot
     {
         Configure(options);
         DevDiagnostics.Start(options?.Scenario);
-        SceneManager.LoadScene(options?.Scene ?? StartupSceneIndex);
+        SceneManager.LoadScene(FirstScene(options?.Scene));
+    }
+
+    /// <summary>
+    /// The scene a run begins in. The game scene is built on what the start-up scene makes (the app
+    /// object, its services, the loading screen that waits for the loader), so asking for it starts
+    /// the start-up road, which ends in the game scene.
+    /// </summary>
+    public static int FirstScene(int? asked)
+    {
+        if (asked == GameSceneIndex)
+        {
+            Log.Info("[GameBoot] the game scene loads behind the start-up scene; starting there.");
+            return StartupSceneIndex;
+        }
+        return asked ?? StartupSceneIndex;
+    }
+
+    /// <summary>Scenarios of any build; they run once the game scene has loaded.</summary>
+    public static readonly string[] GameScenarios =
+    {
+        Vorthane.DevTools.UIScenario.Popups, Vorthane.DevTools.UIScenario.DmgFont, Vorthane.DevTools.UIScenario.All,
+        Vorthane.DevTools.CharactersScenario.ScenarioName, Vorthane.DevTools.HeroScenario.ScenarioName,
+        Vorthane.DevTools.BattleScenario.ScenarioName, Vorthane.DevTools.GuideArrowScenario.ScenarioName,
+        Vorthane.DevTools.DamagedContentScenario.Name, Vorthane.DevTools.WorldScenario.Name_, Vorthane.DevTools.WeaponsScenario.ScenarioName,
+    };
+
+    /// <summary>Scenarios of development builds (--dev); the first two take an argument after ':'.</summary>
+    public static readonly string[] DevScenarios =
+    {
+        "update-notice", Vorthane.DevTools.CheatKitScenario.ScenarioName, "update-notice-settings", "error-alert",
+        Vorthane.Services.AdsScenario.ScenarioName,
+    };
+
+    /// <summary>Every scenario name, as the help and the refusals list them.</summary>
+    public static string ScenarioList
+        => string.Join(", ", GameScenarios).Replace("battle,", "battle[:sword|gun|crossbow|wand],")
+           + "; with --dev also update-notice[:Language], cheat-kit[:text], "
+           + string.Join(", ", DevScenarios.Skip(2));
+
+    /// <summary>
+    /// What is wrong with the flags for this game (no such scene, an unknown scenario, one that needs
+    /// --dev or the game scene); null when they can be run.
+    /// </summary>
+    public static string CheckOptions(LaunchOptions options)
+    {
+        if (options.Scene is int scene && scene is not (StartupSceneIndex or GameSceneIndex or DemoSceneIndex))
+            return $"--scene {scene}: there is no such scene (0 the start-up road, 1 the game scene, 2 the demo).";
+        var scenario = options.Scenario;
+        if (string.IsNullOrEmpty(scenario)) return null;
+        int colon = scenario.IndexOf(':');
+        var name = colon < 0 ? scenario : scenario[..colon];
+        if (Array.IndexOf(GameScenarios, name) >= 0)
+        {
+            if (options.Scene == DemoSceneIndex)
+                return $"--scenario {scenario} runs in the game scene, not in the demo (--scene 2).";
+            return null;
+        }
+        if (Array.IndexOf(DevScenarios, name) >= 0)
+            return options.Dev ? null : $"--scenario {scenario} is a development scenario: it needs --dev.";
+        return $"unknown scenario '{scenario}' ({ScenarioList}).";
     }
 
     /// <summary>Everything but the first load (tests call this and load a scene themselves).</summary>
@@ -38,14 +98,15 @@ public static class GameBoot
         Vorthane.Common.Exrensions.RegisterEmptyScene(EmptySceneIndex);
         Vorthane.DevTools.UIScenario.Use(options?.Scenario);
         Vorthane.DevTools.HeroScenario.Use(options?.Scenario);
-        Vorthane.DevTools.DamagedContentScenario.Use(options?.Scenario);
+        Vorthane.DevTools.WeaponsScenario.Use(options?.Scenario);
         Vorthane.DevTools.BattleScenario.Use(options?.Scenario);
+        Vorthane.DevTools.DamagedContentScenario.Use(options?.Scenario);
         Vorthane.DevTools.CheatKitScenario.Use(options?.Scenario);
         Vorthane.DevTools.GuideArrowScenario.Use(options?.Scenario);
         Vorthane.Services.AdsScenario.Use(options?.Scenario);
         Vorthane.DevTools.CharactersScenario.Use(options?.Scenario);
+        Vorthane.DevTools.WorldScenario.Use(options?.Scenario);
         Vorthane.DevTools.EconomyRoadScenario.Use(options?.Scenario);
         Vorthane.DevTools.QuestsScenario.Use(options?.Scenario);
-        Vorthane.DevTools.WorldScenario.Use(options?.Scenario);
     }
 }

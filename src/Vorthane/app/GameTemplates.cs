@@ -18,6 +18,7 @@ public static class GameTemplates
         Vorthane.ArcadeWorld.StackableItemTemplates.RegisterAll();
         PlaceholderSprites.Register();
         HeroTemplates.RegisterAll();
+        Vorthane.ForWeapon.WeaponTemplates.RegisterAll();
         PlayerJoypad.RegisterTemplate();
     }
 }

@@ -30,6 +30,8 @@ public sealed class LaunchOptions
     public List<(int frame, Engine.Key key, int frames)> KeysAt { get; } = new();
     /// <summary>Runs the UI frame benchmark in the window and prints its figures.</summary>
     public bool BenchUi { get; private set; }
+    /// <summary>Runs the start-up road's benchmark in the window: its worst frames and the loading frame.</summary>
+    public bool BenchStartup { get; private set; }
     /// <summary>
     /// A scenario run once the game scene has loaded: the UI scenes ("dmgfont", "popups", "all", see
     /// <c>UIScenario</c>) in any build, the diagnostics ones ("update-notice…", "error-alert", see
@@ -37,6 +39,13 @@ public sealed class LaunchOptions
     /// </summary>
     public string Scenario { get; private set; }
 
+    /// <summary>Set by <c>--help</c>: print <see cref="Help"/> and stop.</summary>
+    public bool ShowHelp { get; private set; }
+
+    /// <summary>
+    /// Reads the flags; null with <paramref name="error"/> (one line, then the usage) when they are
+    /// wrong. <c>--help</c> returns options with <see cref="ShowHelp"/> set.
+    /// </summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args, out string error)
     {
         error = null;
@@ -44,69 +53,128 @@ public sealed class LaunchOptions
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
-            string Next()
+            // A value that looks like the next flag means the value was left out.
+            string Next(string what)
             {
-                if (i + 1 >= args.Count) throw new FormatException($"{a} needs a value");
+                if (i + 1 >= args.Count || IsFlag(args[i + 1])) throw new FormatException($"{a} needs {what}");
                 return args[++i];
             }
-            int NextInt()
+            int NextInt(string what)
             {
-                var v = Next();
+                if (i + 1 >= args.Count) throw new FormatException($"{a} needs {what}");
+                var v = args[++i];
                 if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 0)
-                    throw new FormatException($"{a} needs a whole number, not '{v}'");
+                    throw new FormatException($"{a} needs {what}, not '{v}'");
                 return n;
             }
             try
             {
                 switch (a)
                 {
-                    case "--frames": o.Frames = NextInt(); break;
-                    case "--screenshot": o.Screenshot = Next(); break;
+                    case "--frames": o.Frames = NextInt("a number of frames"); break;
+                    case "--screenshot": o.Screenshot = Next("a file name"); break;
                     case "--screenshot-at":
-                        int f = NextInt();
-                        o.ScreenshotsAt.Add((f, Next()));
+                        int f = NextInt("a frame number and a file name");
+                        o.ScreenshotsAt.Add((f, Next("a file name after the frame number")));
                         break;
-                    case "--data-dir": o.DataDir = Next(); break;
+                    case "--data-dir": o.DataDir = NextRaw(args, ref i, a); break;
                     case "--dev": o.Dev = true; break;
-                    case "--seed": o.Seed = NextInt(); break;
+                    case "--seed": o.Seed = NextInt("a whole number"); break;
                     case "--headless": o.Headless = true; break;
                     case "--msaa": o.Msaa = true; break;
-                    case "--scene": o.Scene = NextInt(); break;
-                    case "--scenario": o.Scenario = Next(); break;
+                    case "--scene": o.Scene = NextInt("a scene number"); break;
+                    case "--scenario": o.Scenario = Next("a scenario name"); break;
                     case "--click-at":
-                        int cf = NextInt();
-                        o.ClicksAt.Add((cf, NextInt(), NextInt()));
+                        int cf = NextInt("a frame number, then X and Y");
+                        int cx = NextInt("X and Y after the frame number");
+                        o.ClicksAt.Add((cf, cx, NextInt("Y after X")));
                         break;
                     case "--drag-at":
-                        int df = NextInt();
-                        o.DragsAt.Add((df, NextInt(), NextInt(), NextInt(), NextInt(), Math.Max(1, NextInt())));
+                        int df = NextInt("a frame number, then X0 Y0 X1 Y1 and FRAMES");
+                        int x0 = NextInt("X0 after the frame number"), y0 = NextInt("Y0 after X0");
+                        int x1 = NextInt("X1 after Y0"), y1 = NextInt("Y1 after X1");
+                        o.DragsAt.Add((df, x0, y0, x1, y1, Math.Max(1, NextInt("FRAMES after Y1"))));
                         break;
                     case "--key-at":
-                        int kf = NextInt();
-                        string kn = Next();
+                        int kf = NextInt("a frame number, a key name and FRAMES");
+                        string kn = Next("a key name such as W or Up after the frame number");
                         if (!Enum.TryParse<Engine.Key>(kn, true, out var key) || !Enum.IsDefined(key) || key == Engine.Key.None || int.TryParse(kn, out _))
                             throw new FormatException($"{a} needs a key name such as W or Up, not '{kn}'");
-                        o.KeysAt.Add((kf, key, Math.Max(1, NextInt())));
+                        o.KeysAt.Add((kf, key, Math.Max(1, NextInt("FRAMES after the key name"))));
                         break;
                     case "--bench-ui": o.BenchUi = true; break;
+                    case "--bench-startup": o.BenchStartup = true; break;
                     case "--help":
                     case "-h":
-                        error = Usage;
-                        return null;
+                        o.ShowHelp = true;
+                        return o;
                     default:
-                        error = $"Unknown flag '{a}'.\n{Usage}";
+                        error = $"Unknown flag '{a}' {Usage}";
                         return null;
                 }
             }
             catch (FormatException e)
             {
-                error = $"{e.Message}\n{Usage}";
+                error = $"{e.Message} {Usage}";
                 return null;
             }
+        }
+        if (o.Headless && (o.Screenshot != null || o.ScreenshotsAt.Count > 0))
+        {
+            error = $"--headless draws nothing, so --screenshot and --screenshot-at cannot be used with it {Usage}";
+            return null;
+        }
+        if (o.Headless && (o.BenchUi || o.BenchStartup))
+        {
+            error = $"the window benchmarks cannot be used with --headless {Usage}";
+            return null;
         }
         return o;
     }
 
-    public const string Usage =
-        "Usage: Vorthane [--frames N] [--screenshot FILE] [--screenshot-at N FILE]... [--data-dir DIR] [--dev] [--seed N] [--headless] [--msaa] [--scene N] [--click-at N X Y]... [--drag-at N X0 Y0 X1 Y1 FRAMES]... [--key-at N KEY FRAMES]... [--bench-ui] [--scenario NAME]";
+    private static bool IsFlag(string v) => v.StartsWith("--", StringComparison.Ordinal) || v == "-h";
+
+    // The data folder's value is taken as given (even empty), so a wrong one is refused with its own reason.
+    private static string NextRaw(IReadOnlyList<string> args, ref int i, string flag)
+    {
+        if (i + 1 >= args.Count || IsFlag(args[i + 1])) throw new FormatException($"{flag} needs a folder");
+        return args[++i];
+    }
+
+    /// <summary>Every flag with its one-line description, in the order <c>--help</c> prints them.</summary>
+    public static readonly (string flag, string text)[] Flags =
+    {
+        ("--help", "print these flags and exit"),
+        ("--data-dir DIR", "where saves, settings and the log go (default $VORTHANE_DATA_DIR, else $XDG_DATA_HOME/vorthane)"),
+        ("--dev", "development build: on-screen log, frame meter, error alerts, the F8-F11 keys"),
+        ("--scene N", "start in scene N: 0 the start-up road (default), 1 the game scene, 2 the demo"),
+        ("--scenario NAME", "once the game has loaded: " + GameBoot.ScenarioList),
+        ("--frames N", "quit after N frames"),
+        ("--screenshot FILE", "PNG of the last frame (at --frames N, or when the game quits)"),
+        ("--screenshot-at N FILE", "PNG of frame N; repeatable"),
+        ("--click-at N X Y", "scripted click at frame N on the point X, Y of the 720x1280 canvas from its top-left; repeatable"),
+        ("--drag-at N X0 Y0 X1 Y1 FRAMES", "scripted drag from frame N: press at X0, Y0, move to X1, Y1 over FRAMES, hold as long, release; repeatable"),
+        ("--key-at N KEY FRAMES", "scripted key hold: KEY (a name such as W or Up) down at frame N for FRAMES; repeatable"),
+        ("--seed N", "seed of the game's random numbers"),
+        ("--headless", "run without a window (nothing is drawn, so no screenshots)"),
+        ("--msaa", "4x multisampling"),
+        ("--bench-ui", "the window frame benchmark: prints frame rates and bytes per frame, then exits"),
+        ("--bench-startup", "the start-up road's benchmark: its worst frames in the first 10 s and the loading frame, then exits"),
+    };
+
+    /// <summary>The <c>--help</c> text: the usage line, then one line per flag.</summary>
+    public static string Help
+    {
+        get
+        {
+            var sb = new System.Text.StringBuilder();
+            sb.Append("Usage: dotnet run --project src/Vorthane.Desktop -- [flags]\n");
+            int w = 0;
+            foreach (var (flag, _) in Flags) w = Math.Max(w, flag.Length);
+            foreach (var (flag, text) in Flags) sb.Append("  ").Append(flag.PadRight(w)).Append("  ").Append(text).Append('\n');
+            return sb.ToString();
+        }
+    }
+
+    public const string Usage = "(see --help for the flags).";
 }

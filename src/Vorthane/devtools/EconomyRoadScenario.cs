@@ -114,13 +114,14 @@ public sealed class EconomyRoadScenario : BehaviourBase
         if (gold > 0) StackableItemHelper.SpitOutFromHarvestableObject(E_StackableItemType.Stackable_Gold, gold, (int)gold, enemyAt, true, 1f, null, dir, 80f);
     }
 
-    /// <summary>Puts sub-weapons in the first <paramref name="count"/> sub slots (stand-in models for weapons without one).</summary>
+    /// <summary>Fills the empty ones of the first <paramref name="count"/> sub slots (stand-in models for weapons without one).</summary>
     public static void EquipSubWeapons(int count)
     {
         var rows = WeaponData.GetAllData();
         var colors = new[] { new Color(1f, 0.45f, 0.3f), new Color(0.45f, 0.8f, 1f), new Color(0.7f, 1f, 0.45f), new Color(1f, 0.85f, 0.3f), new Color(0.85f, 0.5f, 1f) };
         for (int i = 0; i < count && i < rows.Count; i++)
         {
+            if (WeaponManager.GetWeaponStatusAtSlotIndex(i + 1) != null) continue;
             var row = rows[i];
             HeroScenarioKit.RegisterStandInWeapon(row.Prefab, colors[i % colors.Length]);
             WeaponManager.SetSubWeapon(i + 1, new WeaponStatus(100 + i, row.id, 1, row.Rarity_Enum, 0f, 0, false, false, false, null));

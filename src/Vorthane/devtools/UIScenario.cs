@@ -30,11 +30,9 @@ public sealed class UIScenario : BehaviourBase
     {
         _pending = string.IsNullOrEmpty(name) ? null : name;
         if (_pending == null) return;
-        if (_pending != Popups && _pending != DmgFont && _pending != All)
+        if (!IsKnown(_pending))
         {
-            if (BattleScenario.IsBattle(_pending)) { _pending = null; return; }
-            // Not a UI scenario: the diagnostics scenarios share the flag, so this is no error.
-            Log.Info($"[UIScenario] '{name}' is not a UI scenario (those are: {Popups}, {DmgFont}, {All})");
+            // Not a UI scenario: the others share the flag and speak for themselves.
             _pending = null;
             return;
         }
@@ -48,7 +46,7 @@ public sealed class UIScenario : BehaviourBase
     private IEnumerator Run()
     {
         while (!(GameStarter.LoadFinished && Loader.IsDone)) yield return null;
-        Log.Info($"[UIScenario] {_name}");
+        Log.Always($"[UIScenario] {_name}");
         bool popups = _name is Popups or All, numbers = _name is DmgFont or All;
         var hero = Player.Exists ? Player.Instance.Transform.Position : Vector3.Zero;
         var dummies = new ScenarioDummy[5];
@@ -98,6 +96,8 @@ public sealed class UIScenario : BehaviourBase
             yield return null;
         }
     }
+
+    public static bool IsKnown(string name) => name is Popups or DmgFont or All;
 
     public static void ResetForTests() => _pending = null;
 }

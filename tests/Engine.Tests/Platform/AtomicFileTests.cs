@@ -102,4 +102,17 @@ public sealed class AtomicFileTests : EngineTest
         Assert.Equal(1, AtomicFile.CleanStrayTempFiles(_dir));
         Assert.Equal(new[] { File1 }, Directory.GetFiles(_dir));
     }
+
+    [Fact]
+    public void A_sweep_during_a_write_leaves_that_write_alone()
+    {
+        File.WriteAllText(File1 + ".tmp-crashed", "half");
+        int swept = -1;
+        AtomicFile.FaultHook = (_, step) => { if (step == AtomicFile.Step.TempWritten) swept = AtomicFile.CleanStrayTempFiles(_dir); };
+        try { AtomicFile.WriteAllText(File1, "record:2"); }
+        finally { AtomicFile.FaultHook = null; }
+        Assert.Equal(1, swept);
+        Assert.Equal("record:2", File.ReadAllText(File1));
+        Assert.Equal(new[] { File1 }, Directory.GetFiles(_dir));
+    }
 }

@@ -120,4 +120,22 @@ public sealed class StoredSettingsTests : EngineTest
         AppData.Use(_dir);
         Assert.Equal(1, StoredSettings.GetInt("v"));
     }
+
+    [Fact]
+    public void A_failed_save_is_logged_with_its_path_keeps_the_stored_file_and_the_next_save_writes_it_whole()
+    {
+        StoredSettings.SetInt("v", 1);
+        SaveAndReload();
+        StoredSettings.SetInt("v", 2);
+        StoredSettings.SetString("name", "두번째");
+        AtomicFile.FaultHook = (_, step) => { if (step == AtomicFile.Step.TempWritten) throw new IOException("No space left on device"); };
+        ExpectError("could not be saved");
+        try { Assert.False(StoredSettings.Save()); }
+        finally { AtomicFile.FaultHook = null; }
+        Assert.Contains("\"v\": 1", File.ReadAllText(FilePath));
+        Assert.True(StoredSettings.Save());
+        StoredSettings.Reload();
+        Assert.Equal(2, StoredSettings.GetInt("v"));
+        Assert.Equal("두번째", StoredSettings.GetString("name"));
+    }
 }

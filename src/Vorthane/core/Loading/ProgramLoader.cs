@@ -37,6 +37,11 @@ public static class ProgramLoader
     /// <summary>The steps of the last <see cref="Init"/>, in the order they ran (diagnostics and tests).</summary>
     public static IReadOnlyList<string> Steps => _steps;
 
+    private static readonly List<(string step, double ms)> _stepTimes = new();
+
+    /// <summary>How long each step of the last <see cref="Init"/> took (the start-up benchmark reads it).</summary>
+    public static IReadOnlyList<(string step, double ms)> StepTimes => _stepTimes;
+
     /// <summary>Runs over three frames; loads only once per process, whatever the loading screen does.</summary>
     public static IEnumerator Co_Load()
     {
@@ -61,6 +66,7 @@ public static class ProgramLoader
     public static bool Init()
     {
         _steps.Clear();
+        _stepTimes.Clear();
         LoadDatas();
         PrepareStaticDatas();
         LoadPools();
@@ -76,8 +82,10 @@ public static class ProgramLoader
     private static void Step(string name, Action run)
     {
         _steps.Add(name);
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         try { run(); }
         catch (Exception e) { Log.Exception(e); }
+        _stepTimes.Add((name, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds));
     }
 
     private static void LoadDatas() => Step("SaveDataManager.Init", SaveDataManager.Init);

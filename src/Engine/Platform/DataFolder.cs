@@ -1,0 +1,132 @@
+namespace Engine;
+
+/// <summary>
+/// Opens the data folder for one run of the game: checks that it is (or can become) a writable
+/// folder, takes an exclusive lock on it so a second instance cannot write the same saves and log,
+/// and keeps the previous run's log beside the new one. Every refusal comes back as one readable
+/// line naming the folder and the cause, before anything has been written.
+/// </summary>
+public sealed class DataFolder : IDisposable
+{
+    public const string LockFileName = "vorthane.lock";
+    public const string LogFileName = "vorthane.log";
+    public const string PreviousLogFileName = "vorthane.prev.log";
+
+    private FileStream _lock;
+
+    private DataFolder(string path, FileStream lockStream)
+    {
+        Path = path;
+        _lock = lockStream;
+    }
+
+    /// <summary>The folder's full path.</summary>
+    public string Path { get; }
+
+    public string LogPath => System.IO.Path.Combine(Path, LogFileName);
+    public string PreviousLogPath => System.IO.Path.Combine(Path, PreviousLogFileName);
+
+    /// <summary>
+    /// Makes the folder ready and locks it; null with <paramref name="error"/> set when it cannot be
+    /// used (empty name, a file, not creatable, not writable, or locked by another running game).
+    /// </summary>
+    public static DataFolder Open(string folder, out string error)
+    {
+        error = null;
+        if (string.IsNullOrWhiteSpace(folder))
+        {
+            error = "cannot use the data folder '': no folder was named (give --data-dir a path)";
+            return null;
+        }
+        string full;
+        try { full = System.IO.Path.GetFullPath(folder); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            error = $"cannot use the data folder '{folder}': {e.Message}";
+            return null;
+        }
+        string Refuse(string cause) => $"cannot use the data folder '{full}': {cause}";
+
+        if (File.Exists(full))
+        {
+            error = Refuse("it is a file, not a folder");
+            return null;
+        }
+        try { Directory.CreateDirectory(full); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = Refuse($"it could not be created ({Cause(e)})");
+            return null;
+        }
+
+        var lockPath = System.IO.Path.Combine(full, LockFileName);
+        FileStream stream;
+        try
+        {
+            // FileShare.None is an exclusive advisory lock on Unix and a sharing lock on Windows;
+            // it goes away with the process, so a crashed run never leaves the folder locked.
+            stream = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException e) when (File.Exists(lockPath) && IsLockConflict(e))
+        {
+            error = Refuse("another Vorthane is already running on it (close it, or pick another folder with --data-dir)");
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = Refuse($"it is not writable ({Cause(e)})");
+            return null;
+        }
+
+        try
+        {
+            stream.SetLength(0);
+            stream.Write(System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId + "\n"));
+            stream.Flush();
+            // The lock file may be writable while the folder is not: try a new file as well.
+            var probe = System.IO.Path.Combine(full, $".write-test-{Environment.ProcessId}");
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stream.Dispose();
+            error = Refuse($"it is not writable ({Cause(e)})");
+            return null;
+        }
+        return new DataFolder(full, stream);
+    }
+
+    private static bool IsLockConflict(IOException e)
+    {
+        // EWOULDBLOCK from the lock, or Windows' sharing violation.
+        const int SharingViolation = unchecked((int)0x80070020);
+        return e.HResult == SharingViolation || e.HResult == 11 || e.HResult == 35
+            || e.Message.Contains("being used by another process", StringComparison.OrdinalIgnoreCase);
+    }
+
+    private static string Cause(Exception e) => e.Message.TrimEnd('.');
+
+    /// <summary>
+    /// Moves the last run's log to <see cref="PreviousLogFileName"/> (replacing an older one) and
+    /// returns the sink for this run's log. A log that cannot be moved is appended to instead.
+    /// </summary>
+    public FileLogSink OpenLog()
+    {
+        try
+        {
+            if (File.Exists(LogPath)) File.Move(LogPath, PreviousLogPath, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"[WARN] [DataFolder] the previous log could not be kept as {PreviousLogPath} ({Cause(e)}); this run appends to {LogPath}");
+        }
+        return new FileLogSink(LogPath);
+    }
+
+    public void Dispose()
+    {
+        var s = _lock;
+        _lock = null;
+        s?.Dispose();
+    }
+}
