@@ -456,18 +456,15 @@ public static class QuestManager
         foreach (var (id, q) in _activeById) _saveData.ActiveQuests[id] = q.Progression;
     }
 
-    public static void ReserveSave()
-    {
-        if (_saveData == null) return;
-        CopyProgress();
-        _saveData.ReserveSave(1);
-    }
+    public static void ReserveSave() => Reserve(1);
 
-    public static void ReserveLoosySave()
+    public static void ReserveLoosySave() => Reserve(600);
+
+    private static void Reserve(int frames)
     {
         if (_saveData == null) return;
         CopyProgress();
-        _saveData.ReserveSave(600);
+        _saveData.ReserveSave(frames);
     }
 
     /// <summary>The loose save of one quest's move: only its own entry is copied.</summary>

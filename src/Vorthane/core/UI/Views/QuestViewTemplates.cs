@@ -14,7 +14,7 @@ namespace Vorthane.UI;
 public static class QuestViewTemplates
 {
     private static readonly Color Ink = new(1f, 0.97f, 0.9f);
-    private static readonly Color Card = new(0.1f, 0.11f, 0.17f, 0.96f);
+    private static readonly Color CardColor = new(0.1f, 0.11f, 0.17f, 1f);
     private static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
     private static readonly Color Green = new(0.35f, 0.8f, 0.4f);
     private static readonly Color Gold = new(1f, 0.8f, 0.25f);
@@ -75,7 +75,7 @@ public static class QuestViewTemplates
         var root = UIBuild.Stretch(nameof(QuestPanelViewList), null);
         var list = root.GameObject.AddComponent<QuestPanelViewList>();
         var rt = Top("QuestPanel", root, -160, 640, 128);
-        UIBuild.Image(rt, Card, DemoSprites.Panel);
+        UIBuild.Image(rt, CardColor, DemoSprites.Panel);
         var panel = rt.GameObject.AddComponent<QuestPanelView>();
         list._questPanelView = panel;
 
@@ -111,21 +111,34 @@ public static class QuestViewTemplates
         return root.GameObject;
     }
 
-    private static RectTransform CardRoot<T>(out T view, float height) where T : PlaceholderView, new()
+    /// <summary>A centred popup card over a dim background, with its title and close button; both buttons report to the view.</summary>
+    private static RectTransform Card<T>(out T view, string title, float titleSize, out Button bg, out Button close, out Label titleLabel) where T : PlaceholderView, new()
     {
         var root = UIBuild.Stretch(typeof(T).Name, null);
         view = root.GameObject.AddComponent<T>();
-        return root;
+        bg = UIBuild.Button(UIBuild.Stretch("BTN_BgBlack", root), null, 0, Dim, Color.White, null, view);
+        var card = UIBuild.Rect("Main", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 640));
+        UIBuild.Image(card, CardColor, DemoSprites.Panel);
+        titleLabel = UIBuild.Label(UIBuild.Rect("TMP_Title", card, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(440, 56)), title, titleSize, Gold, TextAnchor.MiddleCenter, bold: true);
+        close = UIBuild.Button(UIBuild.Rect("BTN_Close", card, new Vector2(1, 1), new Vector2(-16, -16), new Vector2(64, 64)), "X", 30, new Color(0.5f, 0.2f, 0.2f), Color.White, DemoSprites.Pill, view);
+        return card;
+    }
+
+    /// <summary>A progress bar in a card: the filled image and its centred text.</summary>
+    private static (Image fill, Label text) CardBar(RectTransform card, float y, Color color)
+    {
+        var barRt = UIBuild.Rect("Bar", card, new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(520, 40));
+        UIBuild.Image(barRt, new Color(0.05f, 0.06f, 0.1f), DemoSprites.Pill).RaycastTarget = false;
+        var fill = UIBuild.Image(UIBuild.Stretch("IMG_Guage", barRt, 3), color, DemoSprites.Pill, ImageType.Filled);
+        fill.RaycastTarget = false;
+        return (fill, UIBuild.Label(UIBuild.Stretch("TMP_Guage", barRt), "", 24, Ink, TextAnchor.MiddleCenter, bold: true));
     }
 
     private static GameObject BuildPopup()
     {
-        var root = CardRoot<QuestPopupView>(out var view, 620);
-        view.BTN_BgBlack = UIBuild.Button(UIBuild.Stretch("BTN_BgBlack", root), null, 0, Dim, Color.White, null, view);
-        var card = UIBuild.Rect("Main", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 640));
-        UIBuild.Image(card, Card, DemoSprites.Panel);
-        view.TMP_Title = UIBuild.Label(UIBuild.Rect("TMP_Title", card, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(440, 56)), "Quest", 36, Gold, TextAnchor.MiddleCenter, bold: true);
-        view.BTN_Close = UIBuild.Button(UIBuild.Rect("BTN_Close", card, new Vector2(1, 1), new Vector2(-16, -16), new Vector2(64, 64)), "X", 30, new Color(0.5f, 0.2f, 0.2f), Color.White, DemoSprites.Pill, view);
+        var card = Card<QuestPopupView>(out var view, "Quest", 36, out var bg, out var close, out var title);
+        (view.BTN_BgBlack, view.BTN_Close, view.TMP_Title) = (bg, close, title);
+        var root = card.Parent;
         view.TMP_Content_Title = UIBuild.Label(UIBuild.Rect("TMP_Content_Title", card, new Vector2(0.5f, 1), new Vector2(0, -96), new Vector2(540, 48)), "", 30, Ink, TextAnchor.MiddleCenter, bold: true);
         view.TMP_Content_Desc = UIBuild.Label(UIBuild.Rect("TMP_Content_Desc", card, new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(540, 80)), "", 24, Ink, TextAnchor.MiddleCenter);
 
@@ -140,11 +153,7 @@ public static class QuestViewTemplates
         view.TMP_RewardCount = UIBuild.Label(UIBuild.Rect("TMP_RewardCount", reward, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(160, 40)), "", 26, Gold, TextAnchor.MiddleCenter, bold: true);
         view._GO_Reward = reward.GameObject;
 
-        var barRt = UIBuild.Rect("Bar", card, new Vector2(0.5f, 1), new Vector2(0, -430), new Vector2(520, 40));
-        UIBuild.Image(barRt, new Color(0.05f, 0.06f, 0.1f), DemoSprites.Pill).RaycastTarget = false;
-        view.IMG_Guage = UIBuild.Image(UIBuild.Stretch("IMG_Guage", barRt, 3), Gold, DemoSprites.Pill, ImageType.Filled);
-        view.IMG_Guage.RaycastTarget = false;
-        view.TMP_Guage = UIBuild.Label(UIBuild.Stretch("TMP_Guage", barRt), "", 24, Ink, TextAnchor.MiddleCenter, bold: true);
+        (view.IMG_Guage, view.TMP_Guage) = CardBar(card, -430, Gold);
         var confirmRt = UIBuild.Rect("BTN_Confirm", card, new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(280, 80));
         view.BTN_Confirm = UIBuild.Button(confirmRt, null, 0, Green, Color.White, DemoSprites.Pill, view);
         view.TMP_Confirm = UIBuild.Label(UIBuild.Stretch("TMP_Confirm", confirmRt, 8), "OK", 32, Color.White, TextAnchor.MiddleCenter, bold: true);
@@ -153,12 +162,9 @@ public static class QuestViewTemplates
 
     private static GameObject BuildMainQuest()
     {
-        var root = CardRoot<MainQuestView>(out var view, 640);
-        view.BTN_BgBlack = UIBuild.Button(UIBuild.Stretch("BTN_BgBlack", root), null, 0, Dim, Color.White, null, view);
-        var card = UIBuild.Rect("Main", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 640));
-        UIBuild.Image(card, Card, DemoSprites.Panel);
-        view.TMP_Title = UIBuild.Label(UIBuild.Rect("TMP_Title", card, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(440, 56)), "Legendary monsters", 34, Gold, TextAnchor.MiddleCenter, bold: true);
-        view.BTN_Close = UIBuild.Button(UIBuild.Rect("BTN_Close", card, new Vector2(1, 1), new Vector2(-16, -16), new Vector2(64, 64)), "X", 30, new Color(0.5f, 0.2f, 0.2f), Color.White, DemoSprites.Pill, view);
+        var card = Card<MainQuestView>(out var view, "Legendary monsters", 34, out var bg, out var close, out var title);
+        (view.BTN_BgBlack, view.BTN_Close, view.TMP_Title) = (bg, close, title);
+        var root = card.Parent;
         view.TMP_Content_Desc = UIBuild.Label(UIBuild.Rect("TMP_Content_Desc", card, new Vector2(0.5f, 1), new Vector2(0, -84), new Vector2(540, 44)), "Defeat each one to free its magic stone", 22, Ink, TextAnchor.MiddleCenter);
         for (int i = 0; i < 3; i++)
         {
@@ -177,11 +183,7 @@ public static class QuestViewTemplates
             fx.GameObject.SetActive(false);
             view._stoneAcquireFxList.Add(fx.GameObject);
         }
-        var barRt = UIBuild.Rect("Bar", card, new Vector2(0.5f, 1), new Vector2(0, -450), new Vector2(520, 40));
-        UIBuild.Image(barRt, new Color(0.05f, 0.06f, 0.1f), DemoSprites.Pill).RaycastTarget = false;
-        view.IMG_Guage = UIBuild.Image(UIBuild.Stretch("IMG_Guage", barRt, 3), new Color(0.6f, 0.4f, 0.95f), DemoSprites.Pill, ImageType.Filled);
-        view.IMG_Guage.RaycastTarget = false;
-        view.TMP_Guage = UIBuild.Label(UIBuild.Stretch("TMP_Guage", barRt), "", 24, Ink, TextAnchor.MiddleCenter, bold: true);
+        (view.IMG_Guage, view.TMP_Guage) = CardBar(card, -450, new Color(0.6f, 0.4f, 0.95f));
         view.BTN_Confirm = UIBuild.Button(UIBuild.Rect("BTN_Confirm", card, new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(280, 80)), "OK", 32, Green, Color.White, DemoSprites.Pill, view);
         return root.GameObject;
     }
