@@ -247,6 +247,58 @@ public sealed class QuestFlowTests : WorldTest
         Assert.True(done2.ActiveSelf);
     }
 
+    [Fact]
+    public void The_panel_follows_only_its_quest_and_falls_back_to_the_latest_other_one()
+    {
+        Assert.True(Boot());
+        AddRows(Row(9050, E_GlobalEventType.Kill, 0, 10), Row(9051, E_GlobalEventType.Build, 0, 10), Row(9052, E_GlobalEventType.Kill, 0, 1, questType: 3));
+        var panel = ViewManager.GetView<Vorthane.UI.QuestPanelViewList>()._questPanelView;
+        var a = QuestManager.ReceiveQuest(9050);
+        QuestManager.ReceiveQuest(9051);
+        QuestManager.ReceiveQuest(9052); // a magic-stone quest is never on the panel
+        Assert.Equal(9051, panel.QuestID);
+        GlobalEventManager.AddEventCount(E_GlobalEventType.Kill, 4, 0);
+        Assert.Equal("0/10", panel.TMP_Guage.Text); // another quest's move does not reach it
+
+        GlobalEventManager.AddEventCount(E_GlobalEventType.Build, 10, 0);
+        Assert.True(QuestManager.TryCompleteQuest(9051, Vector3.Zero));
+        Assert.Same(a, panel.Shown);
+        Assert.Equal("4/10", panel.TMP_Guage.Text);
+    }
+
+    [Fact]
+    public void A_chain_loop_stops_at_1000_links_with_one_error_and_a_bad_popup_argument_stays_closed()
+    {
+        Assert.True(Boot());
+        AddRows(Row(9060, E_GlobalEventType.Kill, 0, 1, next: 9061), Row(9061, E_GlobalEventType.Kill, 0, 1, next: 9060));
+        Assert.True(DataBase.Parse<NpcData>("[{\"id\":\"id\",\"Name\":\"Name\",\"Quest_Head_Id\":\"Quest_Head_Id\"},{\"id\":2,\"Name\":\"Smith\",\"Quest_Head_Id\":9060}]"));
+        ExpectError("무한 순환");
+        var chain = QuestManager.GetNpcQuestList(E_NpcType.Smith);
+        Assert.Equal(QuestManager.MaxChainLinks + 1, chain.Count);
+
+        ExpectError("[QuestPopupView]RefreshData 파라미터 에러");
+        ViewManager.ShowView<Vorthane.UI.QuestPopupView>(null, "not a quest");
+        Assert.False(ViewManager.GetView<Vorthane.UI.QuestPopupView>().IsShown);
+    }
+
+    [Fact]
+    public void A_kill_quest_queues_its_camera_focus_on_the_group_with_a_freeze_and_others_focus_nothing()
+    {
+        Assert.True(Boot());
+        RunSeconds(8); // the start-up flight is over
+        var group = WorldManager.Instance.FindEnemySpawnGroup(102);
+        Assert.NotNull(group);
+        AddRows(Row(9070, E_GlobalEventType.Kill_SpecificEnemy, 102, 3), Row(9071, E_GlobalEventType.Kill, 0, 3));
+        QuestManager.ReceiveQuest(9071);
+        RunFrames(2);
+        Assert.Equal(1f, TimeManager.TimeScale);
+        QuestManager.ReceiveQuest(9070);
+        RunFrames(3);
+        Assert.Equal(0f, TimeManager.TimeScale); // the 5 s freeze of the focus
+        RunSeconds(7);
+        Assert.Equal(1f, TimeManager.TimeScale);
+    }
+
     private static long StoredProgress(int questId)
     {
         var stored = new SaveData_Quest();
