@@ -85,6 +85,10 @@ public sealed class QuestsScenario : BehaviourBase
         if (bosses.Count > 0) GlobalEventManager.AddEventCount(E_GlobalEventType.Kill_SpecificEnemy, 1, bosses[0]);
         Mark("boss");
         yield return Wait(2f);
+        Tap(ViewManager.GetView<MainQuestView>()?.BTN_Confirm);
+        ViewManager.ShowView<OptionView>(null);
+        Mark("options");
+        yield return Wait(1f);
         Mark("done");
     }
 

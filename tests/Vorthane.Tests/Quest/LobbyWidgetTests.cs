@@ -96,6 +96,34 @@ public sealed class LobbyWidgetTests : WorldTest
         Assert.False(view.IsFlashing);
     }
 
+    [Fact]
+    public void Option_switches_store_at_once_their_labels_follow_and_they_survive_a_restart()
+    {
+        Assert.True(Boot());
+        ViewManager.ShowView<OptionView>(null);
+        var view = ViewManager.GetView<OptionView>();
+        Assert.Equal("SOUND ON", view.TMP_SoundOn.Text);
+        view._switchToggle_Sound._toggle.OnPointerClick(null);
+        view._switchToggle_BetterWeapon._toggle.OnPointerClick(null);
+        Assert.False(AccountManager.IsSoundOn);
+        Assert.Equal("SOUND OFF", view.TMP_SoundOn.Text);
+        bool compare = AccountManager.IsBetterCompareOn;
+        Assert.Equal(compare ? "COMPARE ON" : "COMPARE OFF", view.TMP_BetterWeaponCompareOn.Text);
+        view.Hide();
+        AccountManager.SetHapticOn(false); // closed: the hidden view no longer listens
+        Assert.Equal("HAPTIC ON", view.TMP_HapticOn.Text);
+
+        RunFrames(2);
+        Assert.True(Relaunch(5));
+        Assert.False(AccountManager.IsSoundOn);
+        Assert.False(AccountManager.IsHapticOn);
+        Assert.Equal(compare, AccountManager.IsBetterCompareOn);
+        ViewManager.ShowView<OptionView>(null);
+        view = ViewManager.GetView<OptionView>();
+        Assert.False(view._switchToggle_Sound.isOn);
+        Assert.Equal("HAPTIC OFF", view.TMP_HapticOn.Text);
+    }
+
     [Theory]
     [InlineData(350, 3, "50/300")]
     [InlineData(0, 1, "0/100")]

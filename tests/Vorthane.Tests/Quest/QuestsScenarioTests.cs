@@ -27,12 +27,15 @@ public sealed class QuestsScenarioTests : WorldTest
         var popup = ViewManager.GetView<QuestPopupView>();
         Assert.True(popup.IsShown);
         Assert.Equal("Complete", popup.TMP_Confirm.Text);
-        Assert.True(Host.RunUntil(() => QuestsScenario.Step == "done", 60 * 20));
+        Assert.True(Host.RunUntil(() => QuestsScenario.Step == "boss", 60 * 20));
         Assert.Equal(150, UserCurrencyManager.Gold);
         Assert.Equal(3, panel.QuestID);
         Assert.True(QuestManager.IsMainQuestCleared(0));
         Assert.True(ViewManager.GetView<MainQuestView>().IsShown);
         Assert.Equal(0, ViewManager.GetView<MainQuestView>().LastAcquireFxIndex);
         Assert.True(CameraManager.IsWaitMove);
+        Assert.True(Host.RunUntil(() => QuestsScenario.Step == "done", 60 * 20));
+        Assert.False(CameraManager.IsWaitMove); // the view's confirm let the queue go
+        Assert.True(ViewManager.GetView<OptionView>().IsShown);
     }
 }

@@ -43,7 +43,7 @@ public static class ViewTemplates
         Placeholder<WeaponAcquireView>();
         Placeholder<WeaponGachaSellPopup>();
         Placeholder<DPSView>();
-        Placeholder<OptionView>();
+        Add<OptionView>(OptionView.BuildTemplate);
         Placeholder<ChestRewardView>();
         Placeholder<ChestRewardListView>();
         Placeholder<MergeRewardListView>();
