@@ -89,6 +89,10 @@ public sealed class QuestsScenario : BehaviourBase
         ViewManager.ShowView<OptionView>(null);
         Mark("options");
         yield return Wait(1f);
+        Tap(ViewManager.GetView<OptionView>()?.BTN_Close);
+        ViewManager.ShowView<PlayerInfoPopupView>(null);
+        Mark("player info");
+        yield return Wait(1f);
         Mark("done");
     }
 

@@ -124,6 +124,23 @@ public sealed class LobbyWidgetTests : WorldTest
         Assert.Equal("HAPTIC OFF", view.TMP_HapticOn.Text);
     }
 
+    [Fact]
+    public void Player_info_shows_total_power_and_the_heros_stats_with_percent_rows()
+    {
+        Assert.True(Boot());
+        Assert.Equal("12.34%", PlayerInfoPopupView.Percent(0.1234f));
+        Assert.Equal("5.00%", PlayerInfoPopupView.Percent(0.05f));
+        ViewManager.ShowView<PlayerInfoPopupView>(null);
+        var view = ViewManager.GetView<PlayerInfoPopupView>();
+        Assert.True(view.IsShown);
+        var hp = view._statInfoForms.Single(f => f.AbilityType == E_AbilityType.Hp);
+        Assert.Equal(Player.Instance.OriginStat.MaxHp.To1000KFormat(), hp._statValue.Text);
+        Assert.Equal("Max HP", hp._statLabel.Text);
+        var crit = view._statInfoForms.Single(f => f.AbilityType == E_AbilityType.Crit_Rate);
+        Assert.EndsWith("%", crit._statValue.Text);
+        Assert.Equal(TotalPowerManager.TotalPower.To1000KFormat(), view._totalPowerTxt.Text);
+    }
+
     [Theory]
     [InlineData(350, 3, "50/300")]
     [InlineData(0, 1, "0/100")]

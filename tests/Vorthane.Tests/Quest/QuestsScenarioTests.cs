@@ -36,6 +36,7 @@ public sealed class QuestsScenarioTests : WorldTest
         Assert.True(CameraManager.IsWaitMove);
         Assert.True(Host.RunUntil(() => QuestsScenario.Step == "done", 60 * 20));
         Assert.False(CameraManager.IsWaitMove); // the view's confirm let the queue go
-        Assert.True(ViewManager.GetView<OptionView>().IsShown);
+        Assert.False(ViewManager.GetView<OptionView>().IsShown);
+        Assert.True(ViewManager.GetView<PlayerInfoPopupView>().IsShown);
     }
 }

@@ -40,6 +40,8 @@ public static class PlaceholderSprites
             if (!string.IsNullOrEmpty(row.IconSprite)) Add(CacheResourceManager.SkillIconFolder + row.IconSprite, Rounded(row.IconSprite));
         foreach (var row in WeaponData.GetAllData())
             if (!string.IsNullOrEmpty(row.IconSprite)) Add(CacheResourceManager.WeaponIconFolder + row.IconSprite, Rounded(row.IconSprite));
+        foreach (var row in AbilityListElementInfo.GetAllData())
+            if (!string.IsNullOrEmpty(row.IconName)) Add(CacheResourceManager.AbilityIconFolder + row.IconName, Rounded(row.IconName));
         foreach (var row in EnemyData.GetAllData())
             if (!string.IsNullOrEmpty(row.key)) Add(CacheResourceManager.EnemyIconFolder + "Face_" + row.key, Circle("Face_" + row.key));
     }

@@ -36,7 +36,7 @@ public static class ViewTemplates
         Placeholder<WeaponDowngradeView>();
         Placeholder<WeaponRecycleView>();
         Placeholder<WeaponMergeView>();
-        Placeholder<PlayerInfoPopupView>();
+        Add<PlayerInfoPopupView>(PlayerInfoPopupView.BuildTemplate);
         Placeholder<BuildingUpgradeView>();
         Placeholder<WeaponMergeFXView>();
         Placeholder<BatchWeaponMergeFXView>();
