@@ -317,6 +317,7 @@ public static class QuestManager
     public static void RemoveFreePassCondition(E_GlobalEventType type) => _freePass.Remove(type);
     public static void ClearFreePassCondition() => _freePass.Clear();
     public static bool CheckFreePassCondition(E_GlobalEventType type) => _freePass.Contains(type);
+    public static bool IsFreePassCondition(E_GlobalEventType type) => CheckFreePassCondition(type);
 
     // ---- main quests (bosses) ---------------------------------------------------------------------
 
