@@ -43,7 +43,7 @@ public static class GameBoot
         Vorthane.DevTools.CharactersScenario.ScenarioName, Vorthane.DevTools.HeroScenario.ScenarioName,
         Vorthane.DevTools.BattleScenario.ScenarioName, Vorthane.DevTools.SkillsScenario.ScenarioName, Vorthane.DevTools.GuideArrowScenario.ScenarioName,
         Vorthane.DevTools.DamagedContentScenario.Name, Vorthane.DevTools.WorldScenario.Name_, Vorthane.DevTools.WeaponsScenario.ScenarioName,
-        Vorthane.DevTools.EconomyRoadScenario.ScenarioName,
+        Vorthane.DevTools.EconomyRoadScenario.ScenarioName, Vorthane.DevTools.QuestsScenario.ScenarioName,
         Vorthane.DevTools.HudScenario.Name_, Vorthane.DevTools.BaseScenario.ScenarioName,
     };
 
@@ -111,6 +111,7 @@ public static class GameBoot
         Vorthane.DevTools.WorldScenario.Use(options?.Scenario);
         Vorthane.DevTools.HudScenario.Use(options?.Scenario);
         Vorthane.DevTools.EconomyRoadScenario.Use(options?.Scenario);
+        Vorthane.DevTools.QuestsScenario.Use(options?.Scenario);
         Vorthane.DevTools.BaseScenario.Use(options?.Scenario);
     }
 }
