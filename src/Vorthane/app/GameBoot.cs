@@ -42,7 +42,7 @@ public static class GameBoot
         Vorthane.DevTools.UIScenario.Popups, Vorthane.DevTools.UIScenario.DmgFont, Vorthane.DevTools.UIScenario.All,
         Vorthane.DevTools.CharactersScenario.ScenarioName, Vorthane.DevTools.HeroScenario.ScenarioName,
         Vorthane.DevTools.BattleScenario.ScenarioName, Vorthane.DevTools.GuideArrowScenario.ScenarioName,
-        Vorthane.DevTools.DamagedContentScenario.Name, Vorthane.DevTools.WorldScenario.Name_,
+        Vorthane.DevTools.DamagedContentScenario.Name, Vorthane.DevTools.WorldScenario.Name_, Vorthane.DevTools.WeaponsScenario.ScenarioName,
     };
 
     /// <summary>Scenarios of development builds (--dev); the first two take an argument after ':'.</summary>
@@ -98,6 +98,7 @@ public static class GameBoot
         Vorthane.Common.Exrensions.RegisterEmptyScene(EmptySceneIndex);
         Vorthane.DevTools.UIScenario.Use(options?.Scenario);
         Vorthane.DevTools.HeroScenario.Use(options?.Scenario);
+        Vorthane.DevTools.WeaponsScenario.Use(options?.Scenario);
         Vorthane.DevTools.BattleScenario.Use(options?.Scenario);
         Vorthane.DevTools.DamagedContentScenario.Use(options?.Scenario);
         Vorthane.DevTools.CheatKitScenario.Use(options?.Scenario);
@@ -105,5 +106,6 @@ public static class GameBoot
         Vorthane.Services.AdsScenario.Use(options?.Scenario);
         Vorthane.DevTools.CharactersScenario.Use(options?.Scenario);
         Vorthane.DevTools.WorldScenario.Use(options?.Scenario);
+        Vorthane.DevTools.EconomyRoadScenario.Use(options?.Scenario);
     }
 }

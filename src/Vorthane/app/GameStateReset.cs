@@ -69,6 +69,9 @@ public static class GameStateReset
         Vorthane.IngameRV.IngameRVManager.ResetForTests();
         Vorthane.DevTools.DPSManager.ResetForTests();
         Vorthane.Common.StackableItemHelper.ResetForTests();
+        Vorthane.ArcadeWorld.StackableItemPool.ResetForTests();
+        Vorthane.ArcadeWorld.StackableItemBase.Collecter = null;
+        Vorthane.Chest.ChestManager.ResetForTests();
         MinimapManager.ResetForTests();
         World.ResetForTests();
         Vorthane.DevTools.WorldScenario.ResetForTests();

@@ -15,8 +15,10 @@ public static class GameTemplates
         ViewTemplates.Register();
         FormTemplates.Register();
         DmgFontTemplates.Register();
+        Vorthane.ArcadeWorld.StackableItemTemplates.RegisterAll();
         PlaceholderSprites.Register();
         HeroTemplates.RegisterAll();
+        Vorthane.ForWeapon.WeaponTemplates.RegisterAll();
         PlayerJoypad.RegisterTemplate();
     }
 }

@@ -35,6 +35,14 @@ public static class GlobalEventManager
         if (_listeners.TryGetValue(type, out var call)) call?.Invoke(count, param);
     }
 
+    /// <summary>Sets the count of (type, parameter) to a value (a level reached); the quests and listeners hear the value.</summary>
+    public static void SetEventCount(E_GlobalEventType type, long count, int param)
+    {
+        _counts[(type, param)] = count;
+        QuestManager.UpdateEventCount(type, param);
+        if (_listeners.TryGetValue(type, out var call)) call?.Invoke(count, param);
+    }
+
     /// <summary>The stored count of (type, parameter); 0 when never counted.</summary>
     public static long GetEventCount(E_GlobalEventType type, int param) => _counts.TryGetValue((type, param), out long v) ? v : 0;
 

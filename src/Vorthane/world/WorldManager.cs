@@ -197,6 +197,7 @@ public sealed class WorldManager : ManagerBase<WorldManager>, ILastAppExitRecord
     /// <summary>Hands the hero to the world's static users of it and remaps the minimap.</summary>
     public void SettingPlayer(Player player)
     {
+        StackableItemBase.Collecter = player;
         EnemySpawnGroup.Player_ = player;
         if (player.IsAlive()) MinimapManager.Remap(player.Transform, TF_WorldCenter);
     }
