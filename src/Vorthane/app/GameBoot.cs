@@ -107,5 +107,6 @@ public static class GameBoot
         Vorthane.DevTools.CharactersScenario.Use(options?.Scenario);
         Vorthane.DevTools.WorldScenario.Use(options?.Scenario);
         Vorthane.DevTools.EconomyRoadScenario.Use(options?.Scenario);
+        Vorthane.DevTools.HudScenario.Use(options?.Scenario);
     }
 }

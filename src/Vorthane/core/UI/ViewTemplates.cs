@@ -21,7 +21,7 @@ public static class ViewTemplates
         Placeholder<StackableItemHudManager>();
         Placeholder<LobbySideMenuButtons>();
         Placeholder<IngameRVView>();
-        Placeholder<MinimapView>();
+        Add<MinimapView>(MinimapView.BuildTemplate);
         Placeholder<AbilityPopupView>();
         Placeholder<WeaponGachaView>();
         Placeholder<CostumeManagementView>();
@@ -47,7 +47,7 @@ public static class ViewTemplates
         Placeholder<ChestRewardListView>();
         Placeholder<MergeRewardListView>();
         Placeholder<RewardListView>();
-        Placeholder<TotalPowerToastView>();
+        Add<TotalPowerToastView>(TotalPowerToastView.BuildTemplate);
         Placeholder<CheatView>();
     }
 
