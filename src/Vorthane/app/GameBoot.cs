@@ -43,6 +43,7 @@ public static class GameBoot
         Vorthane.DevTools.CharactersScenario.ScenarioName, Vorthane.DevTools.HeroScenario.ScenarioName,
         Vorthane.DevTools.BattleScenario.ScenarioName, Vorthane.DevTools.GuideArrowScenario.ScenarioName,
         Vorthane.DevTools.DamagedContentScenario.Name, Vorthane.DevTools.WorldScenario.Name_, Vorthane.DevTools.WeaponsScenario.ScenarioName,
+        Vorthane.DevTools.WeaponGrowthScenario.Name_,
     };
 
     /// <summary>Scenarios of development builds (--dev); the first two take an argument after ':'.</summary>
@@ -108,5 +109,6 @@ public static class GameBoot
         Vorthane.DevTools.WorldScenario.Use(options?.Scenario);
         Vorthane.DevTools.EconomyRoadScenario.Use(options?.Scenario);
         Vorthane.DevTools.HudScenario.Use(options?.Scenario);
+        Vorthane.DevTools.WeaponGrowthScenario.Use(options?.Scenario);
     }
 }

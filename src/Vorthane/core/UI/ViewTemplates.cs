@@ -39,7 +39,7 @@ public static class ViewTemplates
         Placeholder<BuildingUpgradeView>();
         Placeholder<WeaponMergeFXView>();
         Placeholder<BatchWeaponMergeFXView>();
-        Placeholder<WeaponAcquireView>();
+        Add<WeaponAcquireView>(Vorthane.ForWeapon.View.WeaponWidgetTemplates.BuildAcquireView);
         Placeholder<WeaponGachaSellPopup>();
         Placeholder<DPSView>();
         Placeholder<OptionView>();
