@@ -17,38 +17,17 @@ public sealed class WeaponGrowthTests : EngineTest
     private const E_StackableItemType Scroll = E_StackableItemType.Stackable_WeaponScroll_Common;
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "vorthane-growth-" + Guid.NewGuid().ToString("N"));
-    private SaveData_Weapon _record;
+    private readonly SaveData_Weapon _record;
 
-    public WeaponGrowthTests()
-    {
-        GameStateReset.All();
-        AppData.Use(_folder);
-        Assert.True(StaticTables.LoadAll());
-        StaticTables.PrepareDatas();
-        GameRandom.Seed(7);
-        SaveDataManager.ResetForTests();
-        SaveDataManager.Init();
-        _record = SaveDataManager.GetData<SaveData_Weapon>();
-        SaveDataManager.LoadAll();
-        Assert.True(WeaponManager.Init());
-    }
+    public WeaponGrowthTests() => _record = WeaponFixture.Start(_folder);
 
     public override void Dispose()
     {
-        GameStateReset.All();
-        SaveDataManager.ResetForTests();
+        WeaponFixture.Stop(_folder);
         base.Dispose();
-        try { Directory.Delete(_folder, true); } catch (IOException) { }
     }
 
-    private static int Owned(int weaponId, long dps = 0, int level = 1)
-    {
-        var row = WeaponData.Get(weaponId);
-        long plain = WeaponManager.CalculateDPS(1, row.Rarity_Enum, 0f, 0);
-        int uid = WeaponManager.AcquireWeapon(weaponId, false, false, dps > 0 ? dps - plain : 0, false);
-        if (level > 1) WeaponManager.CheatChangeWeaponLevel(uid, level);
-        return uid;
-    }
+    private static int Owned(int weaponId, long dps = 0, int level = 1) => WeaponFixture.Owned(weaponId, dps, level);
 
     private static long Have(E_StackableItemType t) => UserCurrencyManager.GetStackableItemAmount(t);
 
