@@ -43,6 +43,8 @@ public static class GameBoot
         Vorthane.DevTools.CharactersScenario.ScenarioName, Vorthane.DevTools.HeroScenario.ScenarioName,
         Vorthane.DevTools.BattleScenario.ScenarioName, Vorthane.DevTools.GuideArrowScenario.ScenarioName,
         Vorthane.DevTools.DamagedContentScenario.Name, Vorthane.DevTools.WorldScenario.Name_, Vorthane.DevTools.WeaponsScenario.ScenarioName,
+        Vorthane.DevTools.EconomyRoadScenario.ScenarioName,
+        Vorthane.DevTools.HudScenario.Name_,
         Vorthane.DevTools.WeaponGrowthScenario.Name_,
     };
 
@@ -107,8 +109,8 @@ public static class GameBoot
         Vorthane.Services.AdsScenario.Use(options?.Scenario);
         Vorthane.DevTools.CharactersScenario.Use(options?.Scenario);
         Vorthane.DevTools.WorldScenario.Use(options?.Scenario);
-        Vorthane.DevTools.EconomyRoadScenario.Use(options?.Scenario);
         Vorthane.DevTools.HudScenario.Use(options?.Scenario);
+        Vorthane.DevTools.EconomyRoadScenario.Use(options?.Scenario);
         Vorthane.DevTools.WeaponGrowthScenario.Use(options?.Scenario);
     }
 }

@@ -60,18 +60,25 @@ public sealed class HudScenario : BehaviourBase
         while (!(GameStarter.LoadFinished && Loader.IsDone)) yield return null;
         var hero = Player.Instance;
         GiveSword(hero);
+        Reach(hero);
         hero.Visible_LVText = true;
         if (BuildSetting.IS_DEV) ShowDeveloperViews(hero);
 
         Mark("walk to the slimes");
-        yield return Walk(hero, new Vector3(-8.5f, 0, 2.5f));
+        yield return WorldScenario.Walk(hero, new Vector3(-8.5f, 0, 2.5f));
         Mark("slimes");
-        yield return Fight(hero, WorldScene.Groups[0].GroupKey, 8f);
+        if (BuildSetting.IS_DEV) ShowAimingMarkers(hero);
+        yield return WorldScenario.Fight(hero, WorldScene.Groups[0].GroupKey, 8f);
         Mark("level up");
-        UserCurrencyManager.SetLevel(UserCurrencyManager.Level + 2);
-        yield return Fight(hero, WorldScene.Groups[0].GroupKey, 3f);
+        long maxBefore = hero.MaxHp;
+        // Through the experience, so the next kill's experience keeps the level.
+        UserCurrencyManager.ForceSetLevel_AndFillExpAcc(UserCurrencyManager.Level + 2);
+        Log.Info($"[HudScenario] level {UserCurrencyManager.Level}, max HP {maxBefore} -> {hero.MaxHp}, total power {TotalPowerManager.StoredTotalPower}");
+        Reach(hero); // the stats were rebuilt
+        yield return WorldScenario.Fight(hero, WorldScene.Groups[0].GroupKey, 3f);
+        Log.Info($"[HudScenario] total power {TotalPowerManager.StoredTotalPower}");
         Mark("walk to the elite");
-        yield return Walk(hero, new Vector3(-10f, 0, 24f));
+        yield return WorldScenario.Walk(hero, new Vector3(-10f, 0, 24f));
         Mark("elite");
         yield return Wait(3f);
         Mark("minimap");
@@ -85,6 +92,13 @@ public sealed class HudScenario : BehaviourBase
     {
         double end = Time.ScaledTime + seconds;
         while (Time.ScaledTime < end) yield return null;
+    }
+
+    /// <summary>The world scenario's reach, so the hero strikes from where its fight routine stops.</summary>
+    private static void Reach(Player hero)
+    {
+        hero.OriginStat.AtkRange = WorldScenario.ReachOfHero;
+        if (hero.BasicCompos.IsAlive()) hero.BasicCompos.SetAtkRange(WorldScenario.ReachOfHero);
     }
 
     /// <summary>The sword's basic attack, so the hero strikes what it faces.</summary>
@@ -120,56 +134,14 @@ public sealed class HudScenario : BehaviourBase
             }
             list.Init();
         }
+    }
+
+    /// <summary>An aiming circle ahead of the hero and a strip from its feet, for twelve seconds.</summary>
+    private static void ShowAimingMarkers(Player hero)
+    {
         var p = hero.Transform.Position;
-        SkillAimingManager.ShowAimingView(E_SkillAimingType.Circle, new SkillAimingStatus { WorldPosition = p + new Vector3(3, 0, 4), Radian = 0 }, 4f, 4f, -1f, null);
-        SkillAimingManager.ShowAimingView(E_SkillAimingType.Straight, new SkillAimingStatus { WorldPosition = p + new Vector3(-1, 0, 0), Radian = -MathF.PI / 3 }, 1.4f, 7f, -1f, null);
-    }
-
-    private static EnemySpawnGroup Group(string key)
-        => WorldManager.Instance.World?.EnemySpawnContainer?.SpawnGroups?.FirstOrDefault(g => g.Name == key);
-
-    private IEnumerator Fight(Player hero, string groupKey, float seconds)
-    {
-        var group = Group(groupKey);
-        double end = Time.ScaledTime + seconds;
-        while (Time.ScaledTime < end)
-        {
-            Enemy near = null;
-            float best = float.MaxValue;
-            if (group != null)
-                foreach (var e in group.EnemyList)
-                {
-                    if (!e.IsAlive() || !e.IsAlive) continue;
-                    float d = Vector3.Distance(e.Transform.Position, hero.Transform.Position);
-                    if (d < best) { best = d; near = e; }
-                }
-            if (near != null && best > 1.6f) Steer(hero, near.Transform.Position);
-            else hero.FinishControl();
-            if (near != null && best < 5f && !near.InBattle) near.StartAngryAt(hero);
-            yield return null;
-        }
-        hero.FinishControl();
-    }
-
-    private IEnumerator Walk(Player hero, Vector3 to)
-    {
-        double end = Time.ScaledTime + 12;
-        while (Vector2.Distance(new Vector2(hero.Transform.Position.X, hero.Transform.Position.Z), new Vector2(to.X, to.Z)) > 1f && Time.ScaledTime < end)
-        {
-            Steer(hero, to);
-            yield return null;
-        }
-        hero.FinishControl();
-    }
-
-    private static void Steer(Player hero, Vector3 to)
-    {
-        var d = to - hero.Transform.Position;
-        float radian = MathF.Atan2(d.X, d.Z);
-        var cam = CameraManager.MainCamera;
-        if (cam.IsAlive()) radian -= cam.Transform.EulerAngles.Y * MathF.PI / 180f;
-        hero.BeginControl();
-        hero.UpdateMoveFactor(radian, 1f);
+        SkillAimingManager.ShowAimingView(E_SkillAimingType.Circle, new SkillAimingStatus { WorldPosition = p + new Vector3(1.5f, 0, -2f), Radian = 0 }, 3.5f, 3.5f, 12f, null);
+        SkillAimingManager.ShowAimingView(E_SkillAimingType.Straight, new SkillAimingStatus { WorldPosition = p, Radian = -MathF.PI * 0.75f }, 1.2f, 6f, 12f, null);
     }
 
     public static void ResetForTests() => Phase = string.Empty;

@@ -101,9 +101,9 @@ public class MainPlayerHPBarView : UIBase
         var go = new GameObject("MainPlayerHPBarView", true);
         go.RectTransform.SetFullStretch();
         var view = go.AddComponent<MainPlayerHPBarView>();
-        var rt = UIBuild.Rect("RTF_Bar", go.RectTransform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(78, -150), new Vector2(C_HPBAR_SIZE_X_MIN, C_HPBAR_SIZE_Y));
+        var rt = UIBuild.Rect("RTF_Bar", go.RectTransform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(78, -246), new Vector2(C_HPBAR_SIZE_X_MIN, C_HPBAR_SIZE_Y));
         view._rect = rt;
-        var heart = UIBuild.Rect("IMG_Heart", go.RectTransform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(28, -146), new Vector2(44, 44));
+        var heart = UIBuild.Rect("IMG_Heart", go.RectTransform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(28, -243), new Vector2(44, 44));
         UIBuild.Image(heart, new Color(0.93f, 0.2f, 0.25f), HeartSprite());
         var pv = rt.GameObject.AddComponent<ProgressView>();
         pv.RTF_Self = rt;

@@ -37,6 +37,20 @@ public sealed class HudViewsTests : HeroBootTest
     }
 
     [Fact]
+    public void A_level_up_grows_the_main_bar_and_the_hero_shows_its_new_level()
+    {
+        var bar = BattleManager.HPBarView;
+        float before = bar.Width;
+        long maxBefore = Hero.MaxHp;
+        Vorthane.UserCurrency.UserCurrencyManager.SetLevel(3);
+        RunFrames(2);
+        Assert.True(Hero.MaxHp > maxBefore);
+        Assert.True(bar.Width > before, $"width {before} -> {bar.Width}");
+        Assert.True(Vorthane.ArcadeWorld.Battle.UI.CharacterHUDManager.TryGetHud(Hero, out var hud));
+        Assert.Equal("Lv.3", hud.LevelText.Text);
+    }
+
+    [Fact]
     public void The_minimap_follows_the_hero_and_labels_its_bosses()
     {
         var view = MinimapView.Current;

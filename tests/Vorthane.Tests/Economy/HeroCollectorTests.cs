@@ -99,6 +99,30 @@ public sealed class HeroCollectorTests : HeroBootTest
     }
 
     [Fact]
+    public void A_first_start_wakes_the_hero_at_the_start_anchor_whatever_position_was_stored()
+    {
+        Hero.ForceMove(new Vector3(5, 0, 5));
+        Hero.FirstGameStartSetting();
+        Assert.Equal(E_UnitState.StandUp, Hero.CurrentStateKey);
+        Assert.Equal(WorldManager.Instance.TF_Start.Position, Hero.Transform.Position);
+        Assert.False(Hero.EnableJoyStickControl);
+    }
+
+    [Fact]
+    public void A_field_weapon_is_acquired_and_equipped_and_the_hero_shows_the_pick_up()
+    {
+        var row = Vorthane.Statics.WeaponData.GetAllData()[0];
+        EconomyRoadScenario.EquipSubWeapons(0);
+        HeroScenarioKit.RegisterStandInWeapon(row.Prefab, new Color(0.9f, 0.9f, 0.9f));
+        Hero.EatItem(E_EdibleItemType.FieldWeapon, new FieldWeaponParam { WeaponID = row.id });
+        Assert.Equal(row.id, WeaponManager.GetEquipingMainWeaponStatus()?.WeaponId);
+        Assert.Equal(E_UnitState.ItemGet, Hero.CurrentStateKey);
+        Assert.True(Vorthane.OnBoarding.OnBoardingManager.IsDaggerEat);
+        RunFrames(60);
+        Assert.Equal(1, Vorthane.Quest.GlobalEventManager.GetEventCount(E_GlobalEventType.Guide_AcquireTutoDagger, 0));
+    }
+
+    [Fact]
     public void The_place_entered_last_decides_the_work()
     {
         var a = new GameObject("Tree").Transform;

@@ -124,11 +124,13 @@ public class SkillCoolTimeViewList : SkillCoolTimeViewList_Base, IViewBase
         {
             var g = rt.GameObject.AddComponent<VerticalLayoutGroup>();
             g.Spacing = 8; g.ChildAlignment = TextAnchor.UpperCenter;
+            g.ChildControlWidth = g.ChildControlHeight = g.ChildForceExpandWidth = g.ChildForceExpandHeight = false;
         }
         else
         {
             var g = rt.GameObject.AddComponent<HorizontalLayoutGroup>();
             g.Spacing = 8; g.ChildAlignment = TextAnchor.MiddleCenter;
+            g.ChildControlWidth = g.ChildControlHeight = g.ChildForceExpandWidth = g.ChildForceExpandHeight = false;
         }
         return rt;
     }

@@ -139,13 +139,15 @@ public static class HudTemplates
         var row = rt.GameObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 6;
         row.ChildAlignment = TextAnchor.MiddleCenter;
+        row.ChildControlWidth = row.ChildControlHeight = row.ChildForceExpandWidth = row.ChildForceExpandHeight = false;
         for (int i = 0; i < 2; i++)
         {
             var ert = UIBuild.Rect("Element_" + i, rt, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(72, 28));
             UIBuild.Image(ert, Back, Sprite.RoundedRect(8));
             var e = ert.GameObject.AddComponent<StackableItemListElement>();
-            e.IMG_Icon = UIBuild.Image(UIBuild.Rect("IMG_Icon", ert, new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(24, 24)), Color.White);
-            var text = UIBuild.Rect("TMP_Amount", ert, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(14, 0), new Vector2(-32, 0));
+            e.IMG_Icon = UIBuild.Image(UIBuild.Rect("IMG_Icon", ert, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(3, 0), new Vector2(24, 24)), Color.White);
+            // The amount starts right of the icon and keeps 4 units from the pill's right edge.
+            var text = UIBuild.Rect("TMP_Amount", ert, new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(38, 0));
             e.TMP_Amount = UIBuild.Label(text, "0", 17, Color.White, TextAnchor.MiddleLeft, bold: true);
             e.TMP_Amount.WordWrap = false;
             view._elementList.Add(e);

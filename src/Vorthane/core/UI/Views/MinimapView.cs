@@ -107,6 +107,12 @@ public class MinimapView : MinimapView_Base, IViewBase
             UIBuild.Label(UIBuild.Stretch("Text", lrt, 2), "STAGE " + stage, 24, Color.White, TextAnchor.MiddleCenter, bold: true).WordWrap = false;
         }
 
+        // The dot is drawn under the icons, so a boss's level stays readable when the hero stands by it.
+        var dot = UIBuild.Rect("RTF_PlayerPoint", content, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30, 30));
+        UIBuild.Image(dot, Color.White, Sprite.Circle(30));
+        UIBuild.Image(UIBuild.Stretch("Inner", dot, 5), new Color(0.2f, 0.6f, 1f), Sprite.Circle(20));
+        popup.RTF_PlayerPoint = dot;
+
         RectTransform boss = null;
         foreach (var (key, pos) in MinimapPicture.Bosses())
         {
@@ -119,10 +125,6 @@ public class MinimapView : MinimapView_Base, IViewBase
         }
         popup.RTF_Boss = boss;
 
-        var dot = UIBuild.Rect("RTF_PlayerPoint", content, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30, 30));
-        UIBuild.Image(dot, Color.White, Sprite.Circle(30));
-        UIBuild.Image(UIBuild.Stretch("Inner", dot, 5), new Color(0.2f, 0.6f, 1f), Sprite.Circle(20));
-        popup.RTF_PlayerPoint = dot;
 
         go.AddComponent<CanvasGroup>();
         return go;

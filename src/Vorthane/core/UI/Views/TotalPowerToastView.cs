@@ -120,7 +120,7 @@ public class TotalPowerToastView : TotalPowerToastView_Base, IViewBase
         var view = go.AddComponent<TotalPowerToastView>();
         // The toast sits under the top bar, centred; the moving part carries everything.
         var offset = UIBuild.Rect("GO_OffsetY", go.RectTransform, new Vector2(0.5f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0, 0));
-        offset.AnchorMin = new Vector2(0.5f, 0.78f); offset.AnchorMax = new Vector2(0.5f, 0.78f);
+        offset.AnchorMin = new Vector2(0.5f, 0.74f); offset.AnchorMax = new Vector2(0.5f, 0.74f);
         offset.SizeDelta = new Vector2(420, 96);
         view.GO_OffsetY = offset;
         var panel = UIBuild.Stretch("Panel", offset);
