@@ -94,16 +94,13 @@ public static class WeaponWidgetTemplates
         var rt = UIBuild.Rect(nameof(WeaponEquipSlotForm) + "_" + slotIndex, parent, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(SlotSize, SlotSize + 30));
         var form = rt.GameObject.AddComponent<WeaponEquipSlotForm>();
         form._slotIndex = slotIndex;
-        var iconFrame = UIBuild.Rect("GO_IconFrame", rt, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, -SlotSize / 2), new Vector2(SlotSize, SlotSize));
+        var iconFrame = SlotIconFrame(rt);
         form.GO_IconFrame = iconFrame;
         UIBuild.Image(UIBuild.Stretch("Empty", iconFrame), new Color(0.2f, 0.22f, 0.28f, 0.9f), Sprite.RoundedRect(16));
         form._weaponForm = BuildWeaponForm(iconFrame, SlotSize);
         form.BTN_Equip = UIBuild.Button(UIBuild.Stretch("BTN_Equip", iconFrame), null, 10, new Color(1, 1, 1, 0), Color.White, null, form);
 
-        var selected = UIBuild.Stretch("GO_Selected", iconFrame, -5);
-        UIBuild.Image(selected, new Color(1f, 0.9f, 0.3f, 0.9f), Sprite.RoundedRect(20));
-        selected.SetAsFirstSibling();
-        form.GO_Selected = selected.GameObject;
+        form.GO_Selected = SelectedOutline(iconFrame);
 
         var locked = UIBuild.Rect("GO_Lock", iconFrame, new Vector2(0, 1), new Vector2(16, -16), new Vector2(24, 24));
         UIBuild.Image(locked, Color.White, PadlockSprite());
@@ -113,14 +110,7 @@ public static class WeaponWidgetTemplates
         UIBuild.Image(upgradable, new Color(0.3f, 0.9f, 0.35f), ChevronSprite(true));
         form.GO_Upgradable = upgradable.GameObject;
 
-        var compare = UIBuild.Rect("GO_CompareFrame", iconFrame, new Vector2(1, 0), new Vector2(-16, 18), new Vector2(30, 30));
-        form.GO_CompareFrame = compare.GameObject;
-        var up = UIBuild.Rect("GO_ArrowUp", compare, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30, 30));
-        UIBuild.Image(up, new Color(0.45f, 1f, 0.4f), ChevronSprite(true));
-        form.GO_ArrowUp = up.GameObject;
-        var down = UIBuild.Rect("GO_ArrowDown", compare, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30, 30));
-        UIBuild.Image(down, new Color(1f, 0.4f, 0.4f), ChevronSprite(false));
-        form.GO_ArrowDown = down.GameObject;
+        form.GO_CompareFrame = CompareArrows(iconFrame, out form.GO_ArrowUp, out form.GO_ArrowDown);
 
         var dps = UIBuild.Rect("UIFrag_DPS", rt, new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(SlotSize, 26));
         UIBuild.Label(dps, "", 18, Color.White);
@@ -133,12 +123,8 @@ public static class WeaponWidgetTemplates
         UIBuild.Image(UIBuild.Rect("Padlock", lockFrame, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(40, 40)), new Color(0.75f, 0.75f, 0.8f), PadlockSprite());
         form.GO_LockFrame = lockFrame.GameObject;
 
-        var purchaseRt = UIBuild.Rect("BTN_Purchase", lockGroup, new Vector2(0, 0), new Vector2(1, 0.46f), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(-8, 0));
-        form.BTN_Purchase = UIBuild.Button(purchaseRt, null, 10, new Color(0.18f, 0.42f, 0.25f, 0.97f), Color.White, Sprite.RoundedRect(10), form);
-        form.IMG_PurchaseIcon = UIBuild.Image(UIBuild.Rect("IMG_PurchaseIcon", purchaseRt, new Vector2(0, 0.5f), new Vector2(15, 0), new Vector2(22, 22)), Color.White);
-        var price = UIBuild.Rect("TMP_PurchasePrice", purchaseRt, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(13, 0), new Vector2(-30, 0));
-        form.TMP_PurchasePrice = UIBuild.Label(price, "0", 19, Color.White, TextAnchor.MiddleCenter, bold: true);
-        form.TMP_PurchasePrice.WordWrap = false;
+        form.BTN_Purchase = PurchaseButton(lockGroup, form, out form.IMG_PurchaseIcon, out form.TMP_PurchasePrice);
+        var purchaseRt = form.BTN_Purchase.GameObject.RectTransform;
 
         var lvLock = UIBuild.Stretch("GO_LVLock", purchaseRt);
         UIBuild.Image(lvLock, new Color(0.08f, 0.08f, 0.1f, 0.95f), Sprite.RoundedRect(10));
@@ -177,23 +163,13 @@ public static class WeaponWidgetTemplates
         var rt = UIBuild.Rect(nameof(WeaponEquipmentSlotForm) + "_" + slotIndex, parent, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(SlotSize, SlotSize + 28));
         var form = rt.GameObject.AddComponent<WeaponEquipmentSlotForm>();
         form._slotIndex = slotIndex;
-        var iconFrame = UIBuild.Rect("GO_IconFrame", rt, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, -SlotSize / 2), new Vector2(SlotSize, SlotSize));
+        var iconFrame = SlotIconFrame(rt);
         form.GO_IconFrame = iconFrame.GameObject;
         form.IMG_Empty = UIBuild.Image(UIBuild.Stretch("IMG_Empty", iconFrame), new Color(0.2f, 0.22f, 0.28f, 0.9f), Sprite.RoundedRect(16));
         form._weaponForm = BuildWeaponForm(iconFrame, SlotSize);
         form.BTN_Equip = UIBuild.Button(UIBuild.Stretch("BTN_Equip", iconFrame), null, 10, new Color(1, 1, 1, 0), Color.White, null, form);
-        var selected = UIBuild.Stretch("GO_Selected", iconFrame, -5);
-        UIBuild.Image(selected, new Color(1f, 0.9f, 0.3f, 0.9f), Sprite.RoundedRect(20));
-        selected.SetAsFirstSibling();
-        form.GO_Selected = selected.GameObject;
-        var compare = UIBuild.Rect("GO_CompareFrame", iconFrame, new Vector2(1, 0), new Vector2(-16, 18), new Vector2(30, 30));
-        form.GO_CompareFrame = compare.GameObject;
-        var up = UIBuild.Rect("GO_ArrowUp", compare, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30, 30));
-        UIBuild.Image(up, new Color(0.45f, 1f, 0.4f), ChevronSprite(true));
-        form.GO_ArrowUp = up.GameObject;
-        var down = UIBuild.Rect("GO_ArrowDown", compare, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30, 30));
-        UIBuild.Image(down, new Color(1f, 0.4f, 0.4f), ChevronSprite(false));
-        form.GO_ArrowDown = down.GameObject;
+        form.GO_Selected = SelectedOutline(iconFrame);
+        form.GO_CompareFrame = CompareArrows(iconFrame, out form.GO_ArrowUp, out form.GO_ArrowDown);
         var ability = UIBuild.Rect("TMP_Abillity", rt, new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(SlotSize + 8, 24));
         form.TMP_Abillity = UIBuild.Label(ability, "", 18, Color.White, TextAnchor.MiddleCenter, bold: true);
         form.TMP_Abillity.WordWrap = false;
@@ -208,12 +184,7 @@ public static class WeaponWidgetTemplates
         var purchaseFrame = UIBuild.Stretch("GO_PurchaseFrame", iconFrame);
         UIBuild.Image(purchaseFrame, new Color(0.05f, 0.05f, 0.07f, 0.7f), Sprite.RoundedRect(16));
         form.GO_PurchaseFrame = purchaseFrame.GameObject;
-        var buy = UIBuild.Rect("BTN_Purchase", purchaseFrame, new Vector2(0, 0), new Vector2(1, 0.46f), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(-8, 0));
-        form.BTN_Purchase = UIBuild.Button(buy, null, 10, new Color(0.18f, 0.42f, 0.25f, 0.97f), Color.White, Sprite.RoundedRect(10), form);
-        form.IMG_PurchaseIcon = UIBuild.Image(UIBuild.Rect("IMG_PurchaseIcon", buy, new Vector2(0, 0.5f), new Vector2(15, 0), new Vector2(22, 22)), Color.White);
-        var price = UIBuild.Rect("TMP_PurchasePrice", buy, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(13, 0), new Vector2(-30, 0));
-        form.TMP_PurchasePrice = UIBuild.Label(price, "0", 19, Color.White, TextAnchor.MiddleCenter, bold: true);
-        form.TMP_PurchasePrice.WordWrap = false;
+        form.BTN_Purchase = PurchaseButton(purchaseFrame, form, out form.IMG_PurchaseIcon, out form.TMP_PurchasePrice);
         return form;
     }
 
@@ -285,7 +256,7 @@ public static class WeaponWidgetTemplates
         view.BTN_Click = UIBuild.Button(bg, null, 10, Dim, Color.White, null, view);
 
         var panel = UIBuild.Rect("Panel", go.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(560, 760));
-        UIBuild.Image(panel, new Color(0.1f, 0.11f, 0.15f, 0.9f), Sprite.RoundedRect(28));
+        UIBuild.Image(panel, new Color(0.1f, 0.11f, 0.15f, 1f), Sprite.RoundedRect(28));
         var title = UIBuild.Rect("Title", panel, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(-40, 56));
         UIBuild.Label(title, "NEW WEAPON!", 44, Gold, TextAnchor.MiddleCenter, bold: true).WordWrap = false;
 
@@ -341,6 +312,42 @@ public static class WeaponWidgetTemplates
         view._moveCurve = UIClips.Keys((0, 0), (0.6f, 0.75f), (1, 1));
         view._scaleCurve = UIClips.Keys((0, 0), (0.5f, 0.5f), (1, 1));
         return go;
+    }
+
+    // ---- slot parts shared by both slot kinds ---------------------------------------------------
+
+    private static RectTransform SlotIconFrame(RectTransform slot)
+        => UIBuild.Rect("GO_IconFrame", slot, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, -SlotSize / 2), new Vector2(SlotSize, SlotSize));
+
+    private static GameObject SelectedOutline(RectTransform iconFrame)
+    {
+        var selected = UIBuild.Stretch("GO_Selected", iconFrame, -5);
+        UIBuild.Image(selected, new Color(1f, 0.9f, 0.3f, 0.9f), Sprite.RoundedRect(20));
+        selected.SetAsFirstSibling();
+        return selected.GameObject;
+    }
+
+    private static GameObject CompareArrows(RectTransform iconFrame, out GameObject up, out GameObject down)
+    {
+        var compare = UIBuild.Rect("GO_CompareFrame", iconFrame, new Vector2(1, 0), new Vector2(-16, 18), new Vector2(30, 30));
+        var upRt = UIBuild.Rect("GO_ArrowUp", compare, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30, 30));
+        UIBuild.Image(upRt, new Color(0.45f, 1f, 0.4f), ChevronSprite(true));
+        up = upRt.GameObject;
+        var downRt = UIBuild.Rect("GO_ArrowDown", compare, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30, 30));
+        UIBuild.Image(downRt, new Color(1f, 0.4f, 0.4f), ChevronSprite(false));
+        down = downRt.GameObject;
+        return compare.GameObject;
+    }
+
+    private static Button PurchaseButton(RectTransform parent, Component owner, out Image icon, out Label price)
+    {
+        var buy = UIBuild.Rect("BTN_Purchase", parent, new Vector2(0, 0), new Vector2(1, 0.46f), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(-8, 0));
+        var button = UIBuild.Button(buy, null, 10, new Color(0.18f, 0.42f, 0.25f, 0.97f), Color.White, Sprite.RoundedRect(10), owner);
+        icon = UIBuild.Image(UIBuild.Rect("IMG_PurchaseIcon", buy, new Vector2(0, 0.5f), new Vector2(15, 0), new Vector2(22, 22)), Color.White);
+        var text = UIBuild.Rect("TMP_PurchasePrice", buy, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(13, 0), new Vector2(-30, 0));
+        price = UIBuild.Label(text, "0", 19, Color.White, TextAnchor.MiddleCenter, bold: true);
+        price.WordWrap = false;
+        return button;
     }
 
     // ---- generated sprites ----------------------------------------------------------------------
