@@ -67,6 +67,18 @@ public sealed class WeaponGrowthScenario : BehaviourBase
         PlaceEnemies(hero.Transform.Position);
         BuildPanel();
 
+        // Warm the popup up (its texts and images are prepared on their first drawn frame) nearly
+        // transparent, so its real opening does not stall a frame and eat into the 2 s block.
+        var warm = ViewManager.GetView<WeaponAcquireView>();
+        if (warm != null)
+        {
+            warm.Show(null, new object[] { 3006, Vector3.Zero, Vector2.Zero });
+            warm._canvasGroup.Alpha = 0.01f;
+            yield return null;
+            yield return null;
+            warm.Controller.EndTimeStop();
+            warm.OnHide();
+        }
         Mark("battle");
         // The popup opens on a fixed frame, so scripted touches can be timed against it.
         while (Time.FrameCount < PopupFrame) yield return null;
