@@ -95,6 +95,27 @@ public sealed class WeaponGrowthTests : EngineTest
     }
 
     [Fact]
+    public void Scroll_sums_saturate_instead_of_wrapping()
+    {
+        var rows = new[] { WeaponLevelUpScrollCostData.Get(1), WeaponLevelUpScrollCostData.Get(2) };
+        var kept = rows.Select(r => r.RequireAmount).ToArray();
+        try
+        {
+            foreach (var r in rows) r.RequireAmount = int.MaxValue;
+            var perType = new Dictionary<E_StackableItemType, int>();
+            Assert.Equal(int.MaxValue, WeaponManager.GetRequireScrollRange(1, 3, perType));
+            Assert.Equal(int.MaxValue, perType[Scroll]);
+            var costs = new Dictionary<E_StackableItemType, long>();
+            WeaponManager.GetRequireLevelCostRange(1, 3, costs);
+            Assert.Equal(2L * int.MaxValue, costs[Scroll]);
+        }
+        finally
+        {
+            for (int i = 0; i < rows.Length; i++) rows[i].RequireAmount = kept[i];
+        }
+    }
+
+    [Fact]
     public void Upgrade_max_buys_what_the_wallet_affords_and_reports_once_per_level()
     {
         int uid = Owned(1001);
