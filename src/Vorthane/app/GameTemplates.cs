@@ -22,5 +22,6 @@ public static class GameTemplates
         HeroTemplates.RegisterAll();
         Vorthane.ForWeapon.WeaponTemplates.RegisterAll();
         PlayerJoypad.RegisterTemplate();
+        Vorthane.Base.BaseBuilder.RegisterTools();
     }
 }
