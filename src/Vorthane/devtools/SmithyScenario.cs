@@ -54,12 +54,18 @@ public sealed class SmithyScenario : BehaviourBase
         {
             yield return Wait(0.8f);
             Log.Info($"[SmithyScenario] draw {draw + 1}: {(popup.BuyGacha() ? "paid" : "refused")}");
-            while (popup.IsSequenceRunning && !ViewManager.GetView<WeaponAcquireView>().GameObject.ActiveSelf
+            while (popup.IsSequenceRunning && !ViewManager.GetView<WeaponAcquireView>().Visible
                    && !ViewManager.GetView<WeaponEquipmentView>().GameObject.ActiveSelf)
                 yield return null;
             yield return Wait(1.0f);
             var acquire = ViewManager.GetView<WeaponAcquireView>();
-            if (acquire.GameObject.ActiveSelf) { acquire.Hide(); yield return Wait(1.0f); }
+            if (acquire.Visible)
+            {
+                // The acquired view blocks taps for its first seconds.
+                while (!acquire.CanInput) yield return null;
+                acquire.Hide();
+                yield return Wait(1.0f);
+            }
             var equip = ViewManager.GetView<WeaponEquipmentView>();
             if (equip.GameObject.ActiveSelf) equip.Hide();
         }

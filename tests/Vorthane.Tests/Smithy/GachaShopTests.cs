@@ -75,11 +75,11 @@ public sealed class GachaShopTests : EngineTest
         Assert.True(InState("Pound"));
         var acquire = ViewManager.GetView<WeaponAcquireView>();
         var equip = ViewManager.GetView<WeaponEquipmentView>();
-        Assert.False(acquire.GameObject.ActiveSelf);
+        Assert.False(acquire.Visible);
         Assert.True(Host.RunUntil(() => InState("Get"), 120));
         RunFrames(2);
         // 2001 is a kind never owned before: the acquired view first.
-        Assert.True(acquire.GameObject.ActiveSelf);
+        Assert.True(acquire.Visible);
         Assert.False(equip.GameObject.ActiveSelf);
         acquire.Hide();
         Assert.True(equip.GameObject.ActiveSelf);
@@ -117,7 +117,7 @@ public sealed class GachaShopTests : EngineTest
         RunFrames((int)(GachaShopPopup.StateWaitTimeout * 60 * 2) + 10);
         Assert.False(View.Popup.IsSequenceRunning);
         Assert.Contains(log.Messages(LogLevel.Warning), m => m.Contains("Get 상태가 되지 않아"));
-        Assert.True(ViewManager.GetView<WeaponAcquireView>().GameObject.ActiveSelf);
+        Assert.True(ViewManager.GetView<WeaponAcquireView>().Visible);
     }
 
     [Fact]

@@ -20,6 +20,7 @@ namespace Vorthane.UI;
 public sealed class CostumeManagementView : UIBase, IViewBase
 {
     public RectTransform _costumeFormUIContainer;
+    public GameObject _previewPanel;
     public Button BTN_Close, BTN_BgBlack;
     public Label TMP_Title;
 
@@ -56,7 +57,9 @@ public sealed class CostumeManagementView : UIBase, IViewBase
     public void Show(Action onClose, object[] datas)
     {
         GameObject.SetActive(true);
-        PreviewPlayer.Instance?.ShowPreview();
+        // The panel shows (and renders) the preview model while it is active; without the model's
+        // template there is nothing to show.
+        _previewPanel?.SetActive(Resources.HasTemplate(PreviewPlayer.PATH_INSTANCE));
         if (onClose != null) _onClose += onClose;
         _selectedCostumeForm = FindForm(CostumeManager.EquipingCostumeID);
         foreach (var form in _costumeFormUIList) form.RefreshUI();
@@ -71,7 +74,9 @@ public sealed class CostumeManagementView : UIBase, IViewBase
 
     public void Hide()
     {
+        if (!GameObject.ActiveSelf) return;
         GameObject.SetActive(false);
+        _previewPanel?.SetActive(false);
         if (PreviewPlayer.Exists) PreviewPlayer.Instance.HidePreview();
         var close = _onClose;
         _onClose = null;
@@ -136,7 +141,8 @@ public sealed class CostumeManagementView : UIBase, IViewBase
         var close = UIBuild.Rect("BTN_Close", panel, new Vector2(1f, 1f), new Vector2(-24, -24), new Vector2(72, 72));
         view.BTN_Close = UIBuild.Button(close, "X", 36, new Color(0.55f, 0.16f, 0.16f), Color.White, Sprite.RoundedRect(16), view);
 
-        PreviewPlayerPanel.Create(panel, new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(300, 300));
+        view._previewPanel = PreviewPlayerPanel.Create(panel, new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(300, 300)).GameObject;
+        view._previewPanel.SetActive(false);
 
         view._costumeFormUIContainer = UIBuild.Rect("Container", panel, new Vector2(0.5f, 1f), new Vector2(0, -420), new Vector2(620, 620));
         return go;

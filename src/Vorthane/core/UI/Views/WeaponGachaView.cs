@@ -226,7 +226,7 @@ public sealed class GachaShopPopup : UIBase
         if (WeaponManager.CheckFirstAcquiredWeapon_AndRegist(status.WeaponId))
         {
             var pos = equip is IWeaponFlyTarget t ? t.GetWeaponFormPos() : Vector3.Zero;
-            var size = equip is IWeaponFlyTarget t2 ? t2.GetWeaponIconSize() : Vector3.Zero;
+            var size = equip is IWeaponFlyTarget t2 ? t2.GetWeaponIconSize() : Vector2.Zero;
             ViewManager.ShowView<WeaponAcquireView>(() => ViewManager.ShowView<WeaponEquipmentView>(UnlockInput, equipDatas), status.WeaponId, pos, size);
         }
         else ViewManager.ShowView<WeaponEquipmentView>(UnlockInput, equipDatas);
@@ -356,5 +356,5 @@ public sealed class GachaShopPopup : UIBase
 public interface IWeaponFlyTarget
 {
     Vector3 GetWeaponFormPos();
-    Vector3 GetWeaponIconSize();
+    Vector2 GetWeaponIconSize();
 }
