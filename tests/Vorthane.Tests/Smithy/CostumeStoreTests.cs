@@ -13,36 +13,20 @@ using Vorthane.UserCurrency;
 namespace Vorthane.Tests.Smithy;
 
 /// <summary>The costume store's cards over the costume record and the wallet.</summary>
-public sealed class CostumeStoreTests : EngineTest
+public sealed class CostumeStoreTests : SmithyTest
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "vorthane-store-" + Guid.NewGuid().ToString("N"));
 
-    public CostumeStoreTests()
+    public CostumeStoreTests() : base(views: true)
     {
-        GameStateReset.All();
-        ViewFixture.Setup(dev: false);
         Vorthane.ArcadeWorld.HeroTemplates.RegisterAll();
-        AppData.Use(_folder);
-        Assert.True(StaticTables.LoadAll());
         StaticTables.PrepareDatas();
-        SaveDataManager.ResetForTests();
-        SaveDataManager.Init();
-        SaveDataManager.LoadAll();
+        StartRecords();
         Assert.True(GlobalEventManager.Init());
         Assert.True(UserCurrencyManager.Init());
         Assert.True(CostumeManager.Init());
         UIGroupManager.Init();
         ViewManager.Init();
         ViewManager.ShowView<CostumeManagementView>(null);
-    }
-
-    public override void Dispose()
-    {
-        GameStateReset.All();
-        SaveDataManager.ResetForTests();
-        ViewFixture.Reset();
-        base.Dispose();
-        try { Directory.Delete(_folder, true); } catch (IOException) { }
     }
 
     private static CostumeManagementView Store => ViewManager.GetView<CostumeManagementView>();

@@ -10,26 +10,11 @@ using Vorthane.UserCurrency;
 namespace Vorthane.Tests.Smithy;
 
 /// <summary>The costume record and store over the game's catalogue (2: Knight, 300 gems; 3: Ranger, 50 000 gold).</summary>
-public sealed class CostumeTests : EngineTest
+public sealed class CostumeTests : SmithyTest
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "vorthane-costume-" + Guid.NewGuid().ToString("N"));
     private readonly List<string> _heard = new();
 
-    public CostumeTests()
-    {
-        GameStateReset.All();
-        AppData.Use(_folder);
-        Assert.True(StaticTables.LoadAll());
-        StaticTables.PrepareDatas();
-    }
-
-    public override void Dispose()
-    {
-        GameStateReset.All();
-        SaveDataManager.ResetForTests();
-        base.Dispose();
-        try { Directory.Delete(_folder, true); } catch (IOException) { }
-    }
+    public CostumeTests() => StaticTables.PrepareDatas();
 
     private static SaveData_Costume Record => SaveDataManager.GetData<SaveData_Costume>();
 
@@ -37,9 +22,7 @@ public sealed class CostumeTests : EngineTest
     private void Start(Action<SaveData_Costume> editRecord = null)
     {
         CostumeManager.ResetForTests();
-        SaveDataManager.ResetForTests();
-        SaveDataManager.Init();
-        SaveDataManager.LoadAll();
+        StartRecords();
         editRecord?.Invoke(Record);
         Assert.True(GlobalEventManager.Init());
         Assert.True(UserCurrencyManager.Init());

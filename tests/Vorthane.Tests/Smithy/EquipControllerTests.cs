@@ -12,30 +12,16 @@ using G = Vorthane.UI.WeaponEquipmentViewController.OnBoardingType;
 namespace Vorthane.Tests.Smithy;
 
 /// <summary>The equip view's slot choice, input gate and first-draw guides over the weapon record.</summary>
-public sealed class EquipControllerTests : EngineTest
+public sealed class EquipControllerTests : SmithyTest
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "vorthane-equipctl-" + Guid.NewGuid().ToString("N"));
 
     public EquipControllerTests()
     {
-        GameStateReset.All();
-        AppData.Use(_folder);
-        Assert.True(StaticTables.LoadAll());
         StaticTables.PrepareDatas();
-        SaveDataManager.ResetForTests();
-        SaveDataManager.Init();
-        SaveDataManager.LoadAll();
+        StartRecords();
         Assert.True(GlobalEventManager.Init());
         Assert.True(WeaponManager.Init());
         WeaponManager.UnlockedSlotCount = 3;
-    }
-
-    public override void Dispose()
-    {
-        GameStateReset.All();
-        SaveDataManager.ResetForTests();
-        base.Dispose();
-        try { Directory.Delete(_folder, true); } catch (IOException) { }
     }
 
     /// <summary>Equips, slot by slot, a plain Common weapon of exactly that DPS.</summary>

@@ -33,27 +33,10 @@ internal sealed class ScriptedRandom : Random
 }
 
 /// <summary>The smithy draw over the game's tables, a fresh data folder and the wallet, weapons and tutorial records.</summary>
-public sealed class GachaDrawTests : EngineTest
+public sealed class GachaDrawTests : SmithyTest
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "vorthane-gacha-" + Guid.NewGuid().ToString("N"));
 
-    public GachaDrawTests()
-    {
-        GameStateReset.All();
-        ViewFixture.Setup(dev: false);
-        AppData.Use(_folder);
-        Assert.True(StaticTables.LoadAll());
-        GameRandom.Seed(5);
-    }
-
-    public override void Dispose()
-    {
-        GameStateReset.All();
-        SaveDataManager.ResetForTests();
-        ViewFixture.Reset();
-        base.Dispose();
-        try { Directory.Delete(_folder, true); } catch (IOException) { }
-    }
+    public GachaDrawTests() : base(views: true) => GameRandom.Seed(5);
 
     private static void SetConfig(string key, string value) => DataBase.Get<RemoteConfig>(key).value = value;
 
@@ -61,9 +44,7 @@ public sealed class GachaDrawTests : EngineTest
     private static void Start(long gold = 10_000)
     {
         StaticTables.PrepareDatas();
-        SaveDataManager.ResetForTests();
-        SaveDataManager.Init();
-        SaveDataManager.LoadAll();
+        StartRecords();
         Assert.True(GlobalEventManager.Init());
         Assert.True(UserCurrencyManager.Init());
         Assert.True(OnBoardingManager.Init());

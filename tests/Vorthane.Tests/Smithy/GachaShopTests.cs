@@ -16,23 +16,16 @@ using Vorthane.UserCurrency;
 namespace Vorthane.Tests.Smithy;
 
 /// <summary>The smithy shop over the registered views, frame by frame on the manual clock.</summary>
-public sealed class GachaShopTests : EngineTest
+public sealed class GachaShopTests : SmithyTest
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "vorthane-shop-" + Guid.NewGuid().ToString("N"));
 
-    public GachaShopTests()
+    public GachaShopTests() : base(views: true)
     {
-        GameStateReset.All();
-        ViewFixture.Setup(dev: false);
-        AppData.Use(_folder);
-        Assert.True(StaticTables.LoadAll());
         DataBase.Get<RemoteConfig>(RemoteConfig.WeaponGacha_ForceResult).value = "2001";
         DataBase.Get<RemoteConfig>(RemoteConfig.WeaponGachaType).value = "0";
         DataBase.Get<RemoteConfig>(RemoteConfig.WeaponGachaCost).value = "100";
         StaticTables.PrepareDatas();
-        SaveDataManager.ResetForTests();
-        SaveDataManager.Init();
-        SaveDataManager.LoadAll();
+        StartRecords();
         Assert.True(GlobalEventManager.Init());
         Assert.True(UserCurrencyManager.Init());
         Assert.True(OnBoardingManager.Init());
@@ -41,15 +34,6 @@ public sealed class GachaShopTests : EngineTest
         UIGroupManager.Init();
         ViewManager.Init();
         UserCurrencyManager.Gold = 150;
-    }
-
-    public override void Dispose()
-    {
-        GameStateReset.All();
-        SaveDataManager.ResetForTests();
-        ViewFixture.Reset();
-        base.Dispose();
-        try { Directory.Delete(_folder, true); } catch (IOException) { }
     }
 
     private static WeaponGachaView View => ViewManager.GetView<WeaponGachaView>();
