@@ -31,7 +31,7 @@ public static class ViewTemplates
         Placeholder<QuestPopupView>();
         Placeholder<WeaponManagementView>();
         Placeholder<WeaponDetailView>();
-        Placeholder<SmithyUpgradePopup>();
+        Add<SmithyUpgradePopup>(SmithyUpgradePopup.BuildTemplate);
         Placeholder<WeaponEquipmentView>();
         Placeholder<WeaponDowngradeView>();
         Placeholder<WeaponRecycleView>();
