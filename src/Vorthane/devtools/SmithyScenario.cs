@@ -70,7 +70,10 @@ public sealed class SmithyScenario : BehaviourBase
             if (equip.GameObject.ActiveSelf) equip.Hide();
         }
 
-        // The costume store: the preview wears each costume as it is tapped.
+        // The upgrade popup over the shop, then the costume store, where the preview wears each costume as it is tapped.
+        ViewManager.ShowView<SmithyUpgradePopup>(null, Vorthane.Statics.BuildingData.Get(Vorthane.Statics.BuildingData.Smithy)?.id ?? SmithyBuildingId);
+        yield return Wait(1.5f);
+        ViewManager.HideView<SmithyUpgradePopup>();
         ViewManager.HideView<WeaponGachaView>();
         ViewManager.ShowView<CostumeManagementView>(null);
         var store = ViewManager.GetView<CostumeManagementView>();
