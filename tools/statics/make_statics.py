@@ -212,10 +212,12 @@ for k in NAMED["EnemyData"]:
     base = {"normal": 1.0, "elite": 6.0, "boss": 20.0, "idle": 1.0}[kind]
     lvl = {"normal": 1 + idx, "elite": 5, "boss": 8, "idle": 1}[kind] + (st - 1) * 10
     scale = 1.0 + 1.2 * (st - 1)
+    # BattleDistance stays more than a stop distance (about 0.45) inside the basic attack's reach
+    # (skill range 1.6), so an enemy that closes in always ends up able to strike.
     row = {
         "id": eid, "key": k, "ActionAttitude": 0, "ActionRange": 0.0,
         "AttackPower": int(round(5 * base * scale)), "AttackRange": 1.6 if kind != "boss" else 2.5,
-        "AttackSpeed": 1.0 if kind == "normal" else 0.8, "BattleAttitude": 1, "BattleDistance": 1.2,
+        "AttackSpeed": 1.0 if kind == "normal" else 0.8, "BattleAttitude": 1, "BattleDistance": 1.0,
         "DeadFX": "FX_Dead", "DropAccountExpAmount": int(5 * base * scale),
         "DropGoldAmount": int(10 * base * scale), "DropGoldPieceCount": {"normal": 3, "elite": 8, "boss": 15, "idle": 3}[kind],
         "DropGoldT2_Count": {"normal": 0.0, "elite": 1.5, "boss": 3.0, "idle": 0.0}[kind],
@@ -231,6 +233,9 @@ for k in NAMED["EnemyData"]:
         "UnitSize": {"normal": 0, "elite": 1, "boss": 2, "idle": 0}[kind],
         "knockBackApply": {"normal": 1.0, "elite": 0.5, "boss": 0.0, "idle": 1.0}[kind],
     }
+    # The canyon's bats are the one flying kind that spawns (its group patrols a path).
+    if k == "CH2_Bat":
+        row["PoolCapacity"] = 3
     # The mushroom also leaves rock behind, the elites soul stones.
     if k == "CH1_Mushroom":
         row.update({"DropItemType": ROCK, "DropItemAmount": 2, "DropItemPieceCount": 2})

@@ -104,5 +104,6 @@ public static class GameBoot
         Vorthane.DevTools.GuideArrowScenario.Use(options?.Scenario);
         Vorthane.Services.AdsScenario.Use(options?.Scenario);
         Vorthane.DevTools.CharactersScenario.Use(options?.Scenario);
+        Vorthane.DevTools.EconomyRoadScenario.Use(options?.Scenario);
     }
 }

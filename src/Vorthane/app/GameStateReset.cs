@@ -65,6 +65,16 @@ public static class GameStateReset
         Quillmoor.UI.ImageTextManager.ResetForTests();
         Vorthane.Common.FX.FXPool.ResetForTests();
         BoingEnableManager.ResetForTests();
+        Vorthane.Quest.GlobalEventManager.ResetForTests();
+        Vorthane.IngameRV.IngameRVManager.ResetForTests();
+        Vorthane.DevTools.DPSManager.ResetForTests();
+        Vorthane.Common.StackableItemHelper.ResetForTests();
+        Vorthane.ArcadeWorld.StackableItemPool.ResetForTests();
+        Vorthane.ArcadeWorld.StackableItemBase.Collecter = null;
+        Vorthane.Chest.ChestManager.ResetForTests();
+        MinimapManager.ResetForTests();
+        World.ResetForTests();
+        EnemySpawnGroup.Player_ = null;
         Resources.ResetRegistrations();
         SceneManager.ClearRegistrations();
     }

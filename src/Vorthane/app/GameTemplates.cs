@@ -15,6 +15,7 @@ public static class GameTemplates
         ViewTemplates.Register();
         FormTemplates.Register();
         DmgFontTemplates.Register();
+        Vorthane.ArcadeWorld.StackableItemTemplates.RegisterAll();
         PlaceholderSprites.Register();
         HeroTemplates.RegisterAll();
         PlayerJoypad.RegisterTemplate();

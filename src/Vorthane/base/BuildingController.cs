@@ -11,4 +11,7 @@ public class BuildingController
         BuildingId = buildingId;
         CurLevel = curLevel;
     }
+
+    /// <summary>Replaces the building's model by the named one (the base-building code plays the install effect).</summary>
+    public virtual void ChangeBuildingModel(string modelName) { }
 }

@@ -1,153 +1,499 @@
+using System.Collections;
+using System.Globalization;
+using Engine;
 using Quillmoor.Statics;
+using Quillmoor.Util;
 using Vorthane.Common;
+using Vorthane.Quest;
+using Vorthane.SaveData;
 using Vorthane.Statics;
 
 namespace Vorthane.UserCurrency;
 
 /// <summary>
-/// The wallet. For now its amounts live in memory (until the saved wallet record is bound): gold,
-/// gems, accumulated experience and owned item amounts, all 64-bit. Change events are raised only
-/// when an amount really changes; gold tiers count as gold and gems as the gem amount.
+/// The wallet: the one owner of gold, gems, every other owned item count, the account and smithy
+/// levels, the hero's field cargo with its capacity and the time of the last home-portal entry. It
+/// keeps them in the saved record "save_currency", changes it in place, reserves a save on the next
+/// frame after each change and raises its static events after the value is stored.
+/// Amounts are 64-bit; sums saturate at the ends of the range instead of wrapping.
 /// </summary>
-public static class UserCurrencyManager
+public static partial class UserCurrencyManager
 {
-    private static readonly Dictionary<E_StackableItemType, long> _items = new();
-    private static int _comboCount;
+    public const long INIT_MAXCARGO = SaveData_UserCurrency.INIT_MAXCARGO;
+    public const float _C_COMBO_RESET_DURATION = 1.0f;
+    public const int comboPitchRotationCount = 5;
+    public const long TicksPerSecond = 10_000_000;
 
-    public static bool IsInit { get; private set; }
+    private static SaveData_UserCurrency _saveData;
+    private static bool _isInit;
+    private static long _curCargo;
+    private static int _combo;
+    private static readonly GameTimer _comboResetTimer = new();
+    private static int _comboJob = -1;
 
-    /// <summary>New gold total.</summary>
+    // ---- events --------------------------------------------------------------------------------
+
+    public static event Action OnChangeCurrency;
     public static event Action<long> OnChangeGold;
-    /// <summary>New gem total.</summary>
     public static event Action<long> OnChangeGem;
-    /// <summary>New accumulated experience.</summary>
-    public static event Action<long> OnChangeExp_Acc;
-    /// <summary>An owned item amount changed (gold and gems included): the type and its new amount.</summary>
+    /// <summary>An owned count changed: the type (gold reports <c>Stackable_Gold</c>, gems <c>Stackable_Gem</c>) and its new value.</summary>
     public static event Action<E_StackableItemType, long> OnChangeStackableItem;
-
-    /// <summary>Raised with the new account level when it changes.</summary>
     public static event Action<int> OnChangeLevel;
-    /// <summary>Raised with the new maximum cargo load when it changes.</summary>
+    /// <summary>The accumulated experience as it was passed to the setter (before the cap).</summary>
+    public static event Action<long> OnChangeExp_Acc;
+    public static event Action<long> OnChangeExp;
+    public static event Action<long, int> OnChangeExp_WithLevel_Acc;
+    private static Action<long, int> _onChangeExp_WithLevel;
+    public static event Action OnChangeSmithyExpAcc;
+    public static event Action OnChangeSmithyLevel;
     public static event Action<long> OnChangeMaxCargo;
+    public static event Action<E_StackableItemType, long> OnAddStackableItem_Cargo;
+    public static event Action<Dictionary<int, long>> OnChangeStackableItem_Cargo;
+    public static event Action OnEat_DuringCargoMaxed;
+    public static event Action OnEnterPortal;
 
-    /// <summary>The hero's account level, at least 1.</summary>
-    public static int Level { get; private set; } = 1;
+    // ---- life ----------------------------------------------------------------------------------
 
-    /// <summary>The cargo's maximum load; raises <see cref="OnChangeMaxCargo"/> only when the value differs.</summary>
-    public static long MaxCargo
-    {
-        get => _maxCargo;
-        set
-        {
-            if (_maxCargo == value) return;
-            _maxCargo = value;
-            OnChangeMaxCargo?.Invoke(value);
-        }
-    }
-    private static long _maxCargo;
+    public static bool IsInit => _isInit;
 
-    public static long Gold => GetStackableItemAmount(E_StackableItemType.Stackable_Gold);
-    public static long Gem => GetStackableItemAmount(E_StackableItemType.Stackable_Gem);
-    public static long Exp_Acc { get; private set; }
+    /// <summary>The bound record (tests and the developer tools).</summary>
+    public static SaveData_UserCurrency SaveData => _saveData;
 
-    /// <summary>Pitch step of chained pick-up sounds: the combo count below 5, else 5 + count mod 5.</summary>
-    public static int Combo_Pitch => _comboCount < 5 ? _comboCount : _comboCount % 5 + 5;
-
+    /// <summary>Binds the wallet record and starts the pick-up combo clock; false (and a retry later) without a record.</summary>
     public static bool Init()
     {
-        IsInit = true;
+        if (_isInit) return true;
+        var data = SaveDataManager.GetData<SaveData_UserCurrency>();
+        if (data == null)
+        {
+            Log.Error("[UserCurrencyManager - Init] ManagedData is null !");
+            return false;
+        }
+        _saveData = data;
+        _comboResetTimer.AlarmTime = _C_COMBO_RESET_DURATION;
+        _comboResetTimer.RemoveAllAlarmListener();
+        _comboResetTimer.AddAlarmListener(ResetCombo);
+        _comboResetTimer.Stop();
+        StartComboClock();
+        _isInit = true;
         return true;
     }
 
-    public static void Release() => IsInit = false;
-
-    /// <summary>The owned amount of one item type (gold tiers read as gold); 0 when absent.</summary>
-    public static long GetStackableItemAmount(E_StackableItemType type)
-        => _items.TryGetValue(Normalize(type), out var v) ? v : 0;
-
-    /// <summary>Sets an owned amount; raises the change events when the amount differs.</summary>
-    public static void SetStackableItemAmount(E_StackableItemType type, long amount)
+    /// <summary>Drops the record, the combo timer's listeners and the listeners of the gold, gem, level and item events.</summary>
+    public static void Release()
     {
-        type = Normalize(type);
-        if (type == E_StackableItemType.Unknown) return;
-        if (type == E_StackableItemType.Stackable_Exp) { SetExp_Acc(amount); return; }
-        long old = GetStackableItemAmount(type);
-        if (old == amount) return;
-        _items[type] = amount;
-        OnChangeStackableItem?.Invoke(type, amount);
-        if (type == E_StackableItemType.Stackable_Gold) OnChangeGold?.Invoke(amount);
-        else if (type == E_StackableItemType.Stackable_Gem) OnChangeGem?.Invoke(amount);
+        _saveData = null;
+        _comboResetTimer.RemoveAllAlarmListener();
+        OnChangeGold = null;
+        OnChangeGem = null;
+        OnChangeLevel = null;
+        OnChangeStackableItem = null;
     }
 
-    /// <summary>Adds to an owned amount, held within the 64-bit range.</summary>
-    public static void AddStackableItem(E_StackableItemType type, long delta)
+    private static void StartComboClock()
     {
-        long old = type == E_StackableItemType.Stackable_Exp ? Exp_Acc : GetStackableItemAmount(type);
-        SetStackableItemAmount(type, SaturatingAdd(old, delta));
+        if (_comboJob >= 0 && UpdateService.ContainsJob(_comboJob)) return;
+        _comboJob = UpdateService.AddJob(Co_ComboClock(), null);
+    }
+
+    private static IEnumerator Co_ComboClock()
+    {
+        while (true)
+        {
+            _comboResetTimer.ElapsedTime(Time.DeltaTime);
+            yield return null;
+        }
+    }
+
+    public static void ReserveSave() => _saveData?.ReserveSave(1);
+    public static void ReserveLoosySave() => _saveData?.ReserveLoosySave();
+
+    // ---- gold and gems ---------------------------------------------------------------------------
+
+    public static long Gold
+    {
+        get => _saveData?.Gold ?? 0;
+        set
+        {
+            if (_saveData == null || _saveData.Gold == value) return;
+            _saveData.Gold = value;
+            ReserveSave();
+            OnChangeGold?.Invoke(value);
+            OnChangeStackableItem?.Invoke(E_StackableItemType.Stackable_Gold, value);
+            OnChangeCurrency?.Invoke();
+        }
+    }
+
+    public static long Gem
+    {
+        get => _saveData?.Gem ?? 0;
+        set
+        {
+            if (_saveData == null || _saveData.Gem == value) return;
+            _saveData.Gem = value;
+            ReserveSave();
+            OnChangeGem?.Invoke(value);
+            OnChangeStackableItem?.Invoke(E_StackableItemType.Stackable_Gem, value);
+            OnChangeCurrency?.Invoke();
+        }
     }
 
     public static void AddGold(long delta) => AddStackableItem(E_StackableItemType.Stackable_Gold, delta);
     public static void AddGem(long delta) => AddStackableItem(E_StackableItemType.Stackable_Gem, delta);
-    public static void AddExp(long delta) => SetExp_Acc(SaturatingAdd(Exp_Acc, delta));
 
-    /// <summary>Sets the accumulated experience, held at the experience table's maximum once the tables are loaded.</summary>
-    public static void SetExp_Acc(long amount)
+    // ---- owned counts --------------------------------------------------------------------------
+
+    /// <summary>Gold, gems, or the owned count of the type; gold tiers have no entry of their own and read 0.</summary>
+    public static long GetStackableItemAmount(E_StackableItemType type)
     {
-        if (DataBase.Initialized) amount = Math.Min(amount, LevelUpData_Exp.PlayerMaxExp_Acc);
-        if (Exp_Acc == amount) return;
-        Exp_Acc = amount;
-        OnChangeExp_Acc?.Invoke(amount);
-        OnChangeStackableItem?.Invoke(E_StackableItemType.Stackable_Exp, amount);
+        if (type == E_StackableItemType.Stackable_Gem) return Gem;
+        if (type == E_StackableItemType.Stackable_Gold) return Gold;
+        if (_saveData == null) return 0;
+        return _saveData.StackableItems.TryGetValue((int)type, out long v) ? v : 0;
+    }
+
+    public static void SetStackableItem(E_StackableItemType type, long amount)
+    {
+        switch (type)
+        {
+            case E_StackableItemType.Stackable_Gold:
+            case E_StackableItemType.Stackable_Gold_T2:
+            case E_StackableItemType.Stackable_Gold_T3:
+                if (amount == Gold) return;
+                Gold = amount;
+                ReserveSave();
+                return;
+            case E_StackableItemType.Stackable_Gem:
+                if (amount == Gem) return;
+                Gem = amount;
+                ReserveSave();
+                return;
+            case E_StackableItemType.Unknown:
+                Log.Error(string.Format("[UserInfo.CheckStackableItemEnough] Unknown 타입 재화를 Set하려 합니다! Type={0}", type));
+                return;
+        }
+        if (_saveData == null) return;
+        var map = _saveData.StackableItems;
+        if (!map.TryGetValue((int)type, out long old))
+        {
+            old = 0;
+            map[(int)type] = 0;
+        }
+        long v = Math.Max(0, amount);
+        if (v == old) return;
+        map[(int)type] = v;
+        OnChangeStackableItem?.Invoke(type, v);
+        OnChangeCurrency?.Invoke();
+        ReserveSave();
+    }
+
+    /// <summary>The older name of <see cref="SetStackableItem"/>.</summary>
+    public static void SetStackableItemAmount(E_StackableItemType type, long amount) => SetStackableItem(type, amount);
+
+    /// <summary>
+    /// Adds to an owned amount (gold tiers go to gold). With collect events the event counter hears
+    /// the amount under <c>Collect</c> (parameter 0) and <c>Collect_SpecificObject</c> (the type's value).
+    /// </summary>
+    public static void AddStackableItem(E_StackableItemType type, long addAmount, bool isCollectEvent = false)
+    {
+        switch (type)
+        {
+            case E_StackableItemType.Stackable_Gold:
+            case E_StackableItemType.Stackable_Gold_T2:
+            case E_StackableItemType.Stackable_Gold_T3:
+                Gold = SaturatingAdd(Gold, addAmount);
+                break;
+            case E_StackableItemType.Stackable_Gem:
+                Gem = SaturatingAdd(Gem, addAmount);
+                break;
+            case E_StackableItemType.Unknown:
+                Log.Error("Unknown 타입의 아이템을 먹었습니다.");
+                return;
+            default:
+                SetStackableItem(type, SaturatingAdd(GetStackableItemAmount(type), addAmount));
+                break;
+        }
+        if (isCollectEvent) ReportCollect(type, addAmount);
+    }
+
+    public static void AddStackableItems(Dictionary<int, long> addList, bool isCollectEvent)
+    {
+        foreach (var kv in addList) AddStackableItem((E_StackableItemType)kv.Key, kv.Value, isCollectEvent);
     }
 
     /// <summary>
-    /// The wallet's compact amount text. Until the wallet's own formats land this is the core's
-    /// K/M/B/T/AA text (<see cref="Exrensions.To1000KFormat(long)"/>).
+    /// Pays from the owned amount. Paying 0 succeeds and changes nothing (a gold tier, which reads 0,
+    /// must never set gold to 0); a negative payment or an unknown type is refused with an error.
     /// </summary>
-    public static string ToCurrencyStr(long amount) => amount.To1000KFormat();
-
-    /// <summary>Sets the account level (at least 1) and raises <see cref="OnChangeLevel"/> when it changes.</summary>
-    public static void SetLevel(int level)
+    public static bool TryPayStackableItem(E_StackableItemType type, long payAmount)
     {
-        level = Math.Max(1, level);
-        if (Level == level) return;
-        Level = level;
-        OnChangeLevel?.Invoke(level);
+        if (type == E_StackableItemType.Unknown)
+        {
+            Log.Error(string.Format("[UserInfo.CheckStackableItemEnough] Unknown 타입 재화를 확인하려 합니다! Type={0}", type));
+            return false;
+        }
+        if (payAmount < 0)
+        {
+            Log.Error(string.Format("[UserInfo.TryPayStackableItem] 음수 값을 지불하려 합니다! {0}:{1}", type, payAmount));
+            return false;
+        }
+        if (payAmount == 0) return true;
+        long owned = GetStackableItemAmount(type);
+        if (owned < payAmount) return false;
+        SetStackableItem(type, owned - payAmount);
+        return true;
     }
 
-    /// <summary>
-    /// Pays the carried cargo into the wallet after a wait. The cargo itself comes with the economy
-    /// code; until then there is nothing carried, and nothing is ever emptied without being paid.
-    /// </summary>
-    public static void ClearCargoToInventory(float waitSeconds) { }
+    public static bool CheckStackableItemEnough(E_StackableItemType type, long amount)
+    {
+        if (type == E_StackableItemType.Unknown)
+        {
+            Log.Error(string.Format("[UserInfo.CheckStackableItemEnough] Unknown 타입 재화를 확인하려 합니다! Type={0}", type));
+            return false;
+        }
+        return GetStackableItemAmount(type) >= amount;
+    }
 
-    /// <summary>Counts one chained pick-up (the pitch of its sound rises with the chain).</summary>
-    public static void AddCombo() => _comboCount++;
-    public static void ResetCombo() => _comboCount = 0;
+    /// <summary>Whether the player ever owned the type: always for gold, never for gems, else whether its entry exists.</summary>
+    public static bool CheckStackableItemEatBefore(E_StackableItemType type)
+    {
+        if (_saveData == null) return false;
+        if (type == E_StackableItemType.Stackable_Gold) return true;
+        return _saveData.StackableItems.ContainsKey((int)type);
+    }
 
-    private static E_StackableItemType Normalize(E_StackableItemType type)
-        => type is E_StackableItemType.Stackable_Gold_T2 or E_StackableItemType.Stackable_Gold_T3 ? E_StackableItemType.Stackable_Gold : type;
+    /// <summary>The owned map itself (not a copy); none without a record.</summary>
+    public static Dictionary<int, long> GetAllStackableItemAmount() => _saveData?.StackableItems;
 
-    private static long SaturatingAdd(long a, long b)
+    public static void CheatGetMoney()
+    {
+        foreach (var row in StackableItemData.GetAllData())
+            if (IsCheatType(row.Type_Enum)) AddStackableItem(row.Type_Enum, 10000, true);
+    }
+
+    public static void CheatResetMoney()
+    {
+        foreach (var row in StackableItemData.GetAllData())
+            if (IsCheatType(row.Type_Enum)) SetStackableItem(row.Type_Enum, 0);
+    }
+
+    private static bool IsCheatType(E_StackableItemType t)
+        => t is not (E_StackableItemType.Stackable_Gold_T2 or E_StackableItemType.Stackable_Gold_T3 or E_StackableItemType.Unknown);
+
+    private static void ReportCollect(E_StackableItemType type, long amount)
+    {
+        GlobalEventManager.AddEventCount(E_GlobalEventType.Collect, amount, 0);
+        GlobalEventManager.AddEventCount(E_GlobalEventType.Collect_SpecificObject, amount, (int)type);
+    }
+
+    // ---- levels ----------------------------------------------------------------------------------
+
+    public static int Level
+    {
+        get => _saveData == null ? 1 : Math.Max(1, _saveData.Level);
+        set
+        {
+            if (_saveData == null || _saveData.Level == value) return;
+            int old = Level;
+            if (value > old) GlobalEventManager.AddEventCount(E_GlobalEventType.Level_Up, value - old, 0);
+            _saveData.Level = value;
+            ReserveSave();
+            OnChangeLevel?.Invoke(value);
+            GlobalEventManager.SetEventCount(E_GlobalEventType.Level_Reached, value, 0);
+        }
+    }
+
+    /// <summary>Sets the level directly (at least 1).</summary>
+    public static void SetLevel(int level) => Level = Math.Max(1, level);
+
+    public static long Exp_Acc
+    {
+        get => _saveData?.ExpAcc ?? 0;
+        set
+        {
+            if (_saveData == null || _saveData.ExpAcc == value) return;
+            long stored = DataBase.Initialized ? Math.Min(value, LevelUpData_Exp.PlayerMaxExp_Acc) : value;
+            _saveData.ExpAcc = stored;
+            RecalculateLevel();
+            ReserveSave();
+            OnChangeExp_Acc?.Invoke(value);
+            OnChangeExp?.Invoke(Exp);
+            OnChangeExp_WithLevel_Acc?.Invoke(value, Level);
+            _onChangeExp_WithLevel?.Invoke(Exp, Level);
+        }
+    }
+
+    public static void SetExp_Acc(long amount) => Exp_Acc = amount;
+
+    /// <summary>Experience within the current level.</summary>
+    public static long Exp => DataBase.Initialized ? Exp_Acc - LevelUpData_Exp.GetTotalRequireExp_Acc(Level) : Exp_Acc;
+
+    public static long TotalRequireExp => LevelUpData_Exp.GetTotalRequireExp_CurLevel(Level);
+
+    public static float ExpRate
+    {
+        get
+        {
+            long span = TotalRequireExp;
+            return span == 0 ? 0f : (float)((double)Exp / span);
+        }
+    }
+
+    public static void AddExp(long amount)
+    {
+        if (amount < 0)
+        {
+            Log.Error(string.Format("[UserInfo.AddExp] 0보다 작은 경험치를 더하려 합니다! ({0})", amount));
+            return;
+        }
+        Exp_Acc = SaturatingAdd(Exp_Acc, amount);
+    }
+
+    private static void RecalculateLevel()
+    {
+        if (!DataBase.Initialized) return;
+        if (Level == LevelUpData_Exp.MaxLevel) return;
+        Level = GetLevelFromAccExp(Exp_Acc);
+    }
+
+    public static int GetLevelFromAccExp(long acc) => GetLevelFromAccExp(acc, LevelUpData_Exp.MaxLevel, LevelUpData_Exp.GetTotalRequireExp_Acc);
+
+    /// <summary>The highest level whose start is reached by <paramref name="acc"/>, from a level table's starts.</summary>
+    public static int GetLevelFromAccExp(long acc, int maxLevel, Func<int, long> requireExpAcc)
+    {
+        for (int level = 2; level <= maxLevel; level++)
+            if (acc < requireExpAcc(level)) return level - 1;
+        return Math.Max(1, maxLevel);
+    }
+
+    public static void ForceSetLevel_AndFillExpAcc(int level)
+        => Exp_Acc = LevelUpData_Exp.GetTotalRequireExp_Acc(Math.Min(level, LevelUpData_Exp.MaxLevel));
+
+    public static int SmithyCurLevel
+    {
+        get => _saveData == null ? 1 : Math.Max(1, _saveData.SmithyLevel);
+        set
+        {
+            if (_saveData == null || _saveData.SmithyLevel == value) return;
+            _saveData.SmithyLevel = value;
+            ReserveSave();
+            OnChangeSmithyLevel?.Invoke();
+        }
+    }
+
+    public static int SmithyExpAcc
+    {
+        get => _saveData?.SmithyExpAcc ?? 0;
+        set
+        {
+            if (_saveData == null || _saveData.SmithyExpAcc == value) return;
+            var maxRow = LevelUpData_Smithy.Get(LevelUpData_Smithy.MaxLevel);
+            if (maxRow != null) value = Math.Min(value, maxRow.RequireExp_Acc);
+            _saveData.SmithyExpAcc = value;
+            ReserveSave();
+            OnChangeSmithyExpAcc?.Invoke();
+        }
+    }
+
+    public static bool IsSmithyMaxLevel => SmithyCurLevel == LevelUpData_Smithy.MaxLevel;
+    public static int SmithyNextLevel => IsSmithyMaxLevel ? SmithyCurLevel : SmithyCurLevel + 1;
+    public static bool IsEnableSmithyUpgrade => !IsSmithyMaxLevel && SmithyExpAcc >= LevelUpData_Smithy.GetRequireExpAcc(SmithyNextLevel);
+
+    public static void ExecuteSmithyLevelUp()
+    {
+        if (IsSmithyMaxLevel) return;
+        SmithyCurLevel += 1;
+        var row = BuildingData.Get(BuildingData.Smithy);
+        if (row == null)
+        {
+            Log.Error("BuildingData에 대장간 건물 데이터가 없습니다. key(Smithy");
+            return;
+        }
+        GlobalEventManager.SetEventCount(E_GlobalEventType.Build_SpecificBuilding_LevelUp, SmithyCurLevel, row.id);
+    }
+
+    public static void ForceSetSmithyLevel_AndFillExpAcc(int level)
+    {
+        level = Math.Min(level, LevelUpData_Smithy.MaxLevel);
+        SmithyCurLevel = level;
+        int need = LevelUpData_Smithy.GetRequireExpAcc(level);
+        if (SmithyExpAcc < need) SmithyExpAcc = need;
+    }
+
+    public static void CheatSetExpAcc(long v) => Exp_Acc = v;
+    public static void CheatSetLevel(int level) => ForceSetLevel_AndFillExpAcc(level);
+    public static void CheatLevelUp() => Exp_Acc = LevelUpData_Exp.GetTotalRequireExp_Acc(Level + 1);
+    public static void CheatResetLevel() { Exp_Acc = 0; Level = 1; }
+    public static void CheatSetSmithyExpAcc(int v) => SmithyExpAcc = v;
+    public static void CheatSetSmithyLevel(int level) => ForceSetSmithyLevel_AndFillExpAcc(level);
+    public static void CheatGainSmithyExp() => SmithyExpAcc = LevelUpData_Smithy.GetRequireExpAcc(SmithyCurLevel + 1);
+    public static void CheatResetSmithyData() { SmithyExpAcc = 0; SmithyCurLevel = 1; }
+
+    // ---- pick-up sound combo ----------------------------------------------------------------
+
+    /// <summary>Pitch step of chained pick-up sounds: 0–4, then cycling through 5–9.</summary>
+    public static int Combo_Pitch => _combo < comboPitchRotationCount ? _combo : _combo % comboPitchRotationCount + comboPitchRotationCount;
+
+    public static void AddSFXCombo()
+    {
+        _combo++;
+        _comboResetTimer.StartTimer(_C_COMBO_RESET_DURATION);
+    }
+
+    public static void ResetCombo()
+    {
+        _combo = 0;
+        _comboResetTimer.Stop();
+    }
+
+    // ---- helpers -------------------------------------------------------------------------------
+
+    internal static long SaturatingAdd(long a, long b)
     {
         long r = unchecked(a + b);
         if (((a ^ r) & (b ^ r)) < 0) return a < 0 ? long.MinValue : long.MaxValue;
         return r;
     }
 
+    /// <summary>The wallet's compact amount text (<see cref="CurrencyHelper.ToCurrencyStr(long)"/>).</summary>
+    public static string ToCurrencyStr(long amount) => CurrencyHelper.ToCurrencyStr(amount);
+
+    /// <summary>Binds a record without the save registry (tests, benchmarks and headless tools).</summary>
+    public static void BindForTests(SaveData_UserCurrency data)
+    {
+        _saveData = data;
+        _isInit = data != null;
+        if (data != null) ReCalculateCurCargoAmount();
+    }
+
     public static void ResetForTests()
     {
-        IsInit = false;
-        _items.Clear();
-        Exp_Acc = 0;
-        _comboCount = 0;
-        Level = 1;
-        _maxCargo = 0;
-        OnChangeLevel = null;
-        OnChangeMaxCargo = null;
+        _isInit = false;
+        // A fresh record that is never saved: counters and demos work in memory until Init binds the real one.
+        _saveData = new SaveData_UserCurrency();
+        _curCargo = 0;
+        _combo = 0;
+        _comboResetTimer.RemoveAllAlarmListener();
+        _comboResetTimer.AddAlarmListener(ResetCombo);
+        _comboResetTimer.Stop();
+        _comboJob = -1;
+        OnChangeCurrency = null;
         OnChangeGold = null;
         OnChangeGem = null;
-        OnChangeExp_Acc = null;
         OnChangeStackableItem = null;
+        OnChangeLevel = null;
+        OnChangeExp_Acc = null;
+        OnChangeExp = null;
+        OnChangeExp_WithLevel_Acc = null;
+        _onChangeExp_WithLevel = null;
+        OnChangeSmithyExpAcc = null;
+        OnChangeSmithyLevel = null;
+        OnChangeMaxCargo = null;
+        OnAddStackableItem_Cargo = null;
+        OnChangeStackableItem_Cargo = null;
+        OnEat_DuringCargoMaxed = null;
+        OnEnterPortal = null;
     }
+
+    internal static string Invariant(long v) => v.ToString(CultureInfo.InvariantCulture);
 }

@@ -19,6 +19,10 @@ public static class WeaponManager
     public static event Action<WeaponStatus> OnUnequipMainWeapon;
     /// <summary>An equipped weapon's level changed.</summary>
     public static event Action OnChangeEquipWeaponLevel;
+    /// <summary>A sub-weapon was put in a sub slot: the sub-slot index (0 for the first sub slot) and its status.</summary>
+    public static event Action<int, WeaponStatus> OnEquipSubWeapon;
+    /// <summary>A sub slot was emptied or its weapon replaced: the sub-slot index and the weapon that left.</summary>
+    public static event Action<int, WeaponStatus> OnUnequipSubWeapon;
 
     /// <summary>Slot 0 is the main weapon, slot k the sub-weapon slot k - 1.</summary>
     public static int MaxWeaponSlotCount => 6;
@@ -81,7 +85,10 @@ public static class WeaponManager
     public static void SetSubWeapon(int slotIndex, WeaponStatus status)
     {
         if (slotIndex < 1 || slotIndex >= _slots.Length) return;
+        var old = _slots[slotIndex];
         _slots[slotIndex] = status;
+        if (old != null && !ReferenceEquals(old, status)) OnUnequipSubWeapon?.Invoke(slotIndex - 1, old);
+        if (status != null && !ReferenceEquals(old, status)) OnEquipSubWeapon?.Invoke(slotIndex - 1, status);
         int count = 0;
         for (int i = 1; i < _slots.Length; i++) if (_slots[i] != null) count++;
         EquippedSubWeaponCount = count;
@@ -136,6 +143,8 @@ public static class WeaponManager
         OnEquipMainWeapon = null;
         OnUnequipMainWeapon = null;
         OnChangeEquipWeaponLevel = null;
+        OnEquipSubWeapon = null;
+        OnUnequipSubWeapon = null;
         Array.Clear(_slots);
     }
 }

@@ -20,6 +20,9 @@ public static class CharacterHUDManager
         public bool LevelUpFx;
         public bool PlayerHudShown;
         public int DeleteCount;
+        public Color LevelColor = new(1, 1, 1, 1);
+        public int LevelShowCount;
+        public IReadOnlyList<(Vorthane.Common.E_StackableItemType, long)> DropItems;
     }
 
     private static readonly Dictionary<IHUDOwner, HudRecord> _records = new(ReferenceEqualityComparer.Instance);
@@ -58,6 +61,24 @@ public static class CharacterHUDManager
     }
 
     public static void HideLvText(IHUDOwner owner) => RecordOf(owner).LvTextShown = false;
+
+    /// <summary>An enemy's HP widget: the bar, the drop list it shows, the skull, and when it hides.</summary>
+    public static void ShowEnemyHPHud(IHUDOwner owner, float fill, IReadOnlyList<(Vorthane.Common.E_StackableItemType, long)> dropItems, bool skull, float turnOffTime)
+    {
+        ShowHPBar(owner, fill, skull, turnOffTime);
+        RecordOf(owner).DropItems = dropItems;
+    }
+
+    /// <summary>An enemy's level text in a colour ("Lv.{0}"); a duration of 0 or less never hides it.</summary>
+    public static void ShowLVText(IHUDOwner owner, int level, Color color, float durationTime)
+    {
+        ShowLvText(owner, level, durationTime, false);
+        var r = RecordOf(owner);
+        r.LevelColor = color;
+        r.LevelShowCount++;
+    }
+
+    public static void HideLVText(IHUDOwner owner) => HideLvText(owner);
 
     public static void ShowPlayerHud(IHUDOwner owner, float fill, bool skull, int level, float turnOffTime)
     {

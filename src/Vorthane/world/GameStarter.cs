@@ -1,35 +1,83 @@
 using System.Collections;
+using Engine;
 using Quillmoor.Util;
 using Vorthane.Common;
-using Vorthane.SaveData;
+using Vorthane.IngameRV;
+using Vorthane.OnBoarding;
 
 namespace Vorthane.ArcadeWorld;
 
 /// <summary>
-/// The world starter of the game scene: runs the program loader first and waits for it, then loads
-/// the first stage, and finally sets <see cref="LoadFinished"/>.
+/// The world starter of the game scene: runs the program loader and waits for it, loads the first
+/// world's stage, rolls two tutorial steps back, brings the scene's initial enemies to life, shows
+/// the rewarded offer, and last sets <see cref="LoadFinished"/>, which gates saving on pause and quit.
 /// </summary>
 public class GameStarter : BehaviourBase
 {
     /// <summary>Width, height and depth of the on-screen range around the hero.</summary>
     public static readonly System.Numerics.Vector3 VisibleRange = new(36f, 12f, 48f);
 
-    public static bool LoadFinished { get; private set; }
+    public World _firstWorld;
+    /// <summary>Parent of one marker per enemy that exists when the world starts; a marker's name is an enemy key.</summary>
+    public Transform _tf_InitEnemyContainer;
+
+    private static bool _loadFinished;
+
+    public static bool LoadFinished => _loadFinished;
+
+    /// <summary>The steps of the last start in the order they ran (tests and diagnostics).</summary>
+    public static List<string> Steps { get; } = new();
+
+    /// <summary>The enemies made from the initial-enemy markers at the last start.</summary>
+    public static List<Enemy> InitialEnemies { get; } = new();
 
     protected override void Start() => StartCoroutine(Co_Start());
 
     private IEnumerator Co_Start()
     {
-        // Pause and quit write every saved record, but only once the world has loaded.
-        SaveAllOnPause.IsWorldLoaded = static () => LoadFinished;
+        Steps.Clear();
+        InitialEnemies.Clear();
         yield return ProgramLoader.Co_Load();
-        // Stages come with the world code; the hero stands at the start for now.
-        CameraManager.TrackingTarget = Player.Exists ? Player.Instance.Transform : null;
-        CameraManager.TrackTargetImmediately();
+        Steps.Add("ProgramLoader.Co_Load");
+
+        var hero = Player.Exists ? Player.Instance : null;
         // What lies inside this box around the hero counts as on screen (enemies join the visible set).
-        if (Player.Exists) Vorthane.Common.Culling.CullableDetector.Create(Player.Instance.Transform, VisibleRange);
-        LoadFinished = true;
+        if (hero != null) Vorthane.Common.Culling.CullableDetector.Create(hero.Transform, VisibleRange);
+        if (_firstWorld.IsAlive()) WorldManager.Instance.LoadStage(hero, _firstWorld);
+        Steps.Add("WorldManager.LoadStage");
+
+        OnBoardingManager.ChangeStepIf(E_TutoProgress.ChestPickedUp, E_TutoProgress.PickUpChest);
+        OnBoardingManager.ChangeStepIf(E_TutoProgress.ChestPickedUp2, E_TutoProgress.PickUpChest2);
+        Steps.Add("OnBoardingManager.ChangeStepIf");
+
+        if (_tf_InitEnemyContainer.IsAlive())
+        {
+            foreach (var marker in _tf_InitEnemyContainer.GameObject.GetComponentsInChildren<Enemy>(false))
+            {
+                // A marker named after no enemy gets the battle service's error; the next one goes on.
+                var enemy = BattleManager.CreateEnemy(marker.Name);
+                if (enemy != null)
+                {
+                    enemy.ForceMove(marker.Transform.Position);
+                    enemy.BirthPos = enemy.Transform.Position;
+                    enemy.ParentSpawnGroupPos = enemy.Transform.Position;
+                    InitialEnemies.Add(enemy);
+                }
+            }
+        }
+        Steps.Add("InitialEnemies");
+
+        IngameRVManager.ShowView();
+        Steps.Add("IngameRVManager.ShowView");
+
+        _loadFinished = true;
+        Steps.Add("LoadFinished");
     }
 
-    public static void ResetForTests() => LoadFinished = false;
+    public static void ResetForTests()
+    {
+        _loadFinished = false;
+        Steps.Clear();
+        InitialEnemies.Clear();
+    }
 }

@@ -11,7 +11,17 @@ public static class MinimapManager
         return true;
     }
 
+    /// <summary>The hero and the world centre the minimap maps from.</summary>
+    public static Engine.Transform Hero { get; private set; }
+    public static Engine.Transform WorldCenter { get; private set; }
+
+    public static void Remap(Engine.Transform hero, Engine.Transform worldCenter)
+    {
+        Hero = hero;
+        WorldCenter = worldCenter;
+    }
+
     public static void Release() => IsInit = false;
 
-    public static void ResetForTests() => IsInit = false;
+    public static void ResetForTests() { IsInit = false; Hero = null; WorldCenter = null; }
 }

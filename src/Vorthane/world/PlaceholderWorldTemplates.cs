@@ -5,8 +5,9 @@ using Vorthane.Statics;
 namespace Vorthane.ArcadeWorld;
 
 /// <summary>
-/// Simple stand-in templates for every bullet, effect and enemy the tables name, so the pools fill
-/// at start-up; the characters-and-combat code registers the real ones over them.
+/// Simple stand-in templates for every bullet and effect the tables name, so the pools fill at
+/// start-up; the combat code registers the real ones over them. Enemies have their own
+/// (<see cref="EnemyTemplates"/>).
 /// </summary>
 public static class PlaceholderWorldTemplates
 {
@@ -20,14 +21,6 @@ public static class PlaceholderWorldTemplates
             RegisterIfMissing(BulletFolder + row.Prefab, () => Make<Bullet>(row.Prefab, PrimitiveShape.Sphere, 0.3f, new Color(1f, 0.85f, 0.3f)));
         foreach (var row in EffectData.GetAllData())
             RegisterIfMissing(EffectFolder + row.Prefab, () => Make<Effect>(row.Prefab, PrimitiveShape.Sphere, 0.5f, new Color(1f, 1f, 1f, 0.8f)));
-        foreach (var row in EnemyData.GetAllData())
-            RegisterIfMissing(EnemyFolder + row.key, () => CharacterKit.Build<Enemy>(new CharacterKitSpec
-            {
-                Name = row.key,
-                Camp = E_Camp.Enemy,
-                Silhouette = CharacterSilhouette.Beast,
-                BodyColor = new Color(0.75f, 0.3f, 0.3f),
-            }).GameObject);
     }
 
     private static void RegisterIfMissing(string path, Func<GameObject> build)

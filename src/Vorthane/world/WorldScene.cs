@@ -1,30 +1,227 @@
 using System.Numerics;
 using Engine;
+using Engine.UI;
+using Vorthane.Common;
+using Vorthane.Statics;
 
 namespace Vorthane.ArcadeWorld;
 
-/// <summary>Builds the game scene: the ground and the world starter, which loads everything else.</summary>
+/// <summary>
+/// Builds the game scene in code: the ground of three stages with raised parts and obstacles, the
+/// navigation grid, the world's anchors, the gates of stages 2 and 3 with their signs, the spawn
+/// groups named after their spawn-group rows (a flying group with its path among them), the
+/// initial-enemy markers, and the world starter, which loads everything else.
+/// </summary>
 public static class WorldScene
 {
-    private static Transform Anchor(string name, Vector3 at)
+    public const float HalfWidth = 40f;
+    public const float MinZ = -30f;
+    public const float MaxZ = 170f;
+    public const float Gate2Z = 45f;
+    public const float Gate3Z = 110f;
+    public const float GateHalfGap = 3.5f;
+
+    public static readonly Color Meadow = new(0.42f, 0.64f, 0.34f);
+    public static readonly Color Canyon = new(0.78f, 0.62f, 0.4f);
+    public static readonly Color Farm = new(0.36f, 0.33f, 0.42f);
+
+    /// <summary>One spawn group as the scene places it.</summary>
+    public readonly record struct GroupSpec(string GroupKey, string EnemyKey, Vector3 Position, int MaxCount, float Boundary);
+
+    /// <summary>The scene's spawn groups, stage by stage (106 and 208 clear stages 2 and 3).</summary>
+    public static readonly GroupSpec[] Groups =
     {
-        var go = new GameObject(name);
-        go.Transform.Position = at;
-        return go.Transform;
-    }
+        new(EnemySpawnGroupData.CH1_Spawn_Slime_2, EnemyData.CH1_Slime_2, new(-11, 0, 6), 4, 4f),
+        new(EnemySpawnGroupData.CH1_Spawn_Mushroom, EnemyData.CH1_Mushroom, new(11, 0, 9), 3, 3.5f),
+        new(EnemySpawnGroupData.CH1_Spawn_Mandragora, EnemyData.CH1_Mandragora, new(0, 0, 20), 3, 3.5f),
+        new(EnemySpawnGroupData.CH1_Spawn_Slime_Elite, EnemyData.CH1_Slime_Elite, new(-14, 0, 31), 1, 2f),
+        new(EnemySpawnGroupData.CH1_Spawn_Wood_Elite, EnemyData.CH1_Wood_Elite, new(13, 0, 34), 1, 2f),
+        new(EnemySpawnGroupData.CH2_Spawn_Cactus_1, EnemyData.CH2_Cactus, new(-12, 0, 60), 4, 4f),
+        new(EnemySpawnGroupData.CH2_Spawn_Goblin_1, EnemyData.CH2_Goblin, new(12, 0, 66), 4, 4f),
+        new(EnemySpawnGroupData.CH2_Spawn_Spider_1, EnemyData.CH2_Spider, new(0, 0, 80), 3, 3.5f),
+        new(EnemySpawnGroupData.CH2_Spawn_Spider_Elite, EnemyData.CH2_Spider_Elite, new(-14, 0, 96), 1, 2f),
+        new(EnemySpawnGroupData.CH2_Spawn_Golem_Elite, EnemyData.CH2_Golem_Elite, new(14, 0, 99), 1, 2f),
+        new(EnemySpawnGroupData.CH2_Spawn_Bat_1, EnemyData.CH2_Bat, new(0, 0, 90), 2, 1f),
+        new(EnemySpawnGroupData.CH3_Spawn_Pumpkin_1, EnemyData.CH3_Pumpkin, new(-12, 0, 125), 4, 4f),
+        new(EnemySpawnGroupData.CH3_Spawn_Ghost_1, EnemyData.CH3_Ghost, new(12, 0, 131), 4, 4f),
+        new(EnemySpawnGroupData.CH3_Spawn_Skeleton_1, EnemyData.CH3_Skeleton, new(0, 0, 145), 3, 3.5f),
+        new(EnemySpawnGroupData.CH3_Spawn_Skeleton_Elite, EnemyData.CH3_Skeleton_Elite, new(-14, 0, 158), 1, 2f),
+        new(EnemySpawnGroupData.CH3_Spawn_Golem_Boss, EnemyData.CH3_Golem_Boss, new(14, 0, 161), 1, 2f),
+    };
+
+    /// <summary>The flying group's patrol points (point 0 is where its bats appear).</summary>
+    public static readonly Vector3[] BatPath = { new(-6, 3, 86), new(6, 3, 86), new(8, 3, 94), new(-8, 3, 94) };
+
+    /// <summary>Enemies that stand in the world from the start, outside every group.</summary>
+    public static readonly (string key, Vector3 pos)[] InitialEnemies = { (EnemyData.CH1_Mushroom, new Vector3(-4, 0, -20)) };
 
     public static void Build(Scene scene)
     {
-        Vorthane.Common.GroundPlane.Create(60f, Vorthane.Common.GroundPlane.Grass);
-        // The layer matrix of the characters' range triggers and bullets, once per host.
+        // Range triggers touch only the other camp's bodies (the matrix belongs to the host).
         CharacterLayers.EnsureApplied();
-        // The walkable area and the hero's anchors until the world's own layout lands.
-        NavMesh.Grid = NavGrid.Centered(Vector3.Zero, 60f, 60f, 0.5f);
-        var world = WorldManager.Instance;
-        world.TF_Start = Anchor("TF_Start", Vector3.Zero);
-        world.TF_Home = Anchor("TF_Home", new Vector3(0f, 0f, -6f));
-        world.TF_Portal = Anchor("TF_Portal", new Vector3(4f, 0f, -6f));
-        world.StartingPosition = world.TF_Start.Position;
-        new GameObject("GameStarter").AddComponent<GameStarter>();
+        var root = new GameObject("World");
+        var world = root.AddComponent<World>();
+        NavMesh.Grid = NavGrid.Centered(new Vector3(0, 0, (MinZ + MaxZ) * 0.5f), HalfWidth * 2f, MaxZ - MinZ, 0.5f);
+
+        BuildGround(root.Transform);
+        world._tf_Start = Anchor(root.Transform, "TF_Start", new Vector3(0, 0, -10));
+        world._tf_Home = Anchor(root.Transform, "TF_Home", new Vector3(-7, 0, -20));
+        world._tf_Portal = Anchor(root.Transform, "TF_Portal", new Vector3(7, 0, -20));
+        world._tf_Center = Anchor(root.Transform, "TF_Center", new Vector3(0, 0, (MinZ + MaxZ) * 0.5f));
+        world._tf_MainNPC = Anchor(root.Transform, "TF_MainNPC", new Vector3(-3, 0, -16));
+        BuildHomeMarks(world);
+
+        world._stageBlockers = new[]
+        {
+            StageGateBuilder.Build(root.Transform, 2, Gate2Z, GateHalfGap, HalfWidth),
+            StageGateBuilder.Build(root.Transform, 3, Gate3Z, GateHalfGap, HalfWidth),
+        };
+        StageSign(root.Transform, 1, new Vector3(0, 0, -4));
+        StageSign(root.Transform, 2, new Vector3(0, 0, Gate2Z + 6));
+        StageSign(root.Transform, 3, new Vector3(0, 0, Gate3Z + 6));
+
+        var container = new GameObject("EnemySpawnContainer").AddComponent<EnemySpawnContainer>();
+        container.Transform.SetParent(root.Transform, false);
+        var groups = new EnemySpawnGroup[Groups.Length];
+        for (int i = 0; i < Groups.Length; i++)
+        {
+            var spec = Groups[i];
+            var path = spec.EnemyKey == EnemyData.CH2_Bat ? BuildPath(root.Transform, "BatPath", BatPath) : null;
+            groups[i] = SpawnGroupBuilder.Build(container.Transform, spec.GroupKey, spec.EnemyKey, spec.Position, spec.MaxCount, spec.Boundary, path);
+        }
+        container._enemySpawnGroups = groups;
+        world._enemySpawnContainer = container;
+
+        var starter = new GameObject("GameStarter").AddComponent<GameStarter>();
+        starter._firstWorld = world;
+        var markers = new GameObject("InitEnemyContainer");
+        markers.Transform.SetParent(root.Transform, false);
+        foreach (var (key, pos) in InitialEnemies)
+        {
+            var marker = new GameObject(key);
+            marker.Transform.SetParent(markers.Transform, false);
+            marker.Transform.LocalPosition = pos;
+            // The marker only names an enemy: its enemy component never starts.
+            marker.AddComponent<Enemy>().Enabled = false;
+        }
+        starter._tf_InitEnemyContainer = markers.Transform;
+    }
+
+    private static Transform Anchor(Transform parent, string name, Vector3 position)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = position;
+        return go.Transform;
+    }
+
+    private static void BuildGround(Transform parent)
+    {
+        // Three ground bands, one colour per stage, each a solid slab on the ground layer.
+        Slab(parent, "Ground_Stage1", new Vector3(0, -0.1f, (MinZ + Gate2Z) * 0.5f), new Vector3(HalfWidth * 2, 0.2f, Gate2Z - MinZ), Meadow);
+        Slab(parent, "Ground_Stage2", new Vector3(0, -0.1f, (Gate2Z + Gate3Z) * 0.5f), new Vector3(HalfWidth * 2, 0.2f, Gate3Z - Gate2Z), Canyon);
+        Slab(parent, "Ground_Stage3", new Vector3(0, -0.1f, (Gate3Z + MaxZ) * 0.5f), new Vector3(HalfWidth * 2, 0.2f, MaxZ - Gate3Z), Farm);
+        // Raised parts of the ground: plateaus nobody walks up.
+        Raised(parent, "Plateau_1", new Vector3(-26, 0, 18), new Vector3(10, 1.6f, 14), Darker(Meadow, 0.85f));
+        Raised(parent, "Plateau_2", new Vector3(27, 0, 80), new Vector3(9, 2.2f, 16), Darker(Canyon, 0.85f));
+        Raised(parent, "Mesa_2", new Vector3(-26, 0, 74), new Vector3(7, 3f, 7), Darker(Canyon, 0.75f));
+        Raised(parent, "Plateau_3", new Vector3(-27, 0, 140), new Vector3(9, 1.8f, 18), Darker(Farm, 0.85f));
+        // Obstacles: rocks and stumps that block the way.
+        Obstacle(parent, "Rock_1", new Vector3(5, 0, 0), new Vector3(2.2f, 1.4f, 2f), new Color(0.5f, 0.5f, 0.52f), PrimitiveShape.Sphere);
+        Obstacle(parent, "Rock_2", new Vector3(-18, 0, 14), new Vector3(2.8f, 1.8f, 2.4f), new Color(0.48f, 0.48f, 0.5f), PrimitiveShape.Sphere);
+        Obstacle(parent, "Stump_1", new Vector3(20, 0, 24), new Vector3(1.6f, 1.2f, 1.6f), new Color(0.45f, 0.3f, 0.18f), PrimitiveShape.Cylinder);
+        Obstacle(parent, "Cactus_Rock", new Vector3(-4, 0, 70), new Vector3(2.6f, 1.6f, 2.6f), new Color(0.62f, 0.45f, 0.3f), PrimitiveShape.Sphere);
+        Obstacle(parent, "Canyon_Rock", new Vector3(20, 0, 92), new Vector3(3f, 2.4f, 3f), new Color(0.6f, 0.42f, 0.28f), PrimitiveShape.Sphere);
+        Obstacle(parent, "Grave_1", new Vector3(4, 0, 136), new Vector3(1.2f, 1.6f, 0.5f), new Color(0.55f, 0.55f, 0.6f), PrimitiveShape.Cube);
+        Obstacle(parent, "Grave_2", new Vector3(-5, 0, 152), new Vector3(1.2f, 1.6f, 0.5f), new Color(0.55f, 0.55f, 0.6f), PrimitiveShape.Cube);
+        // The outer border.
+        Obstacle(parent, "Border_W", new Vector3(-HalfWidth - 0.5f, 0, (MinZ + MaxZ) * 0.5f), new Vector3(1f, 2f, MaxZ - MinZ), new Color(0.3f, 0.36f, 0.28f), PrimitiveShape.Cube);
+        Obstacle(parent, "Border_E", new Vector3(HalfWidth + 0.5f, 0, (MinZ + MaxZ) * 0.5f), new Vector3(1f, 2f, MaxZ - MinZ), new Color(0.3f, 0.36f, 0.28f), PrimitiveShape.Cube);
+        Obstacle(parent, "Border_S", new Vector3(0, 0, MinZ - 0.5f), new Vector3(HalfWidth * 2, 2f, 1f), new Color(0.3f, 0.36f, 0.28f), PrimitiveShape.Cube);
+        Obstacle(parent, "Border_N", new Vector3(0, 0, MaxZ + 0.5f), new Vector3(HalfWidth * 2, 2f, 1f), new Color(0.3f, 0.36f, 0.28f), PrimitiveShape.Cube);
+    }
+
+    internal static Color Darker(Color c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);
+
+    internal static GameObject Slab(Transform parent, string name, Vector3 center, Vector3 size, Color color)
+    {
+        var go = new GameObject(name) { Layer = Layers.Ground };
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = center;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Shape = PrimitiveShape.Cube;
+        r.Size = size;
+        r.Material.Color = color;
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = size;
+        return go;
+    }
+
+    /// <summary>A raised block of ground standing on y = 0: solid ground under a flier, not walkable.</summary>
+    internal static GameObject Raised(Transform parent, string name, Vector3 foot, Vector3 size, Color color)
+    {
+        var go = Slab(parent, name, foot + new Vector3(0, size.Y * 0.5f, 0), size, color);
+        Block(foot, size);
+        return go;
+    }
+
+    internal static GameObject Obstacle(Transform parent, string name, Vector3 foot, Vector3 size, Color color, PrimitiveShape shape)
+    {
+        var go = new GameObject(name) { Layer = Layers.Obstacle };
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = foot + new Vector3(0, size.Y * 0.5f, 0);
+        var r = go.AddComponent<MeshRenderer>();
+        r.Shape = shape;
+        r.Size = size;
+        r.Material.Color = color;
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = size;
+        Block(foot, size);
+        return go;
+    }
+
+    /// <summary>Marks the footprint of a box standing at <paramref name="foot"/> as not walkable.</summary>
+    internal static void Block(Vector3 foot, Vector3 size)
+    {
+        var half = new Vector3(size.X * 0.5f, 0, size.Z * 0.5f);
+        NavMesh.Grid?.SetWalkable(foot - half, foot + half, false);
+    }
+
+    private static void BuildHomeMarks(World world)
+    {
+        // Simple marks where the home and the portal will stand.
+        Disc(world._tf_Home, "HomeMark", 2.2f, new Color(0.85f, 0.7f, 0.35f, 0.9f));
+        Disc(world._tf_Portal, "PortalMark", 1.6f, new Color(0.45f, 0.55f, 0.95f, 0.9f));
+    }
+
+    internal static GameObject Disc(Transform parent, string name, float radius, Color color)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = new Vector3(0, 0.02f, 0);
+        var r = go.AddComponent<MeshRenderer>();
+        r.Shape = PrimitiveShape.Cylinder;
+        r.Size = new Vector3(radius * 2, 0.03f, radius * 2);
+        r.Material.Color = color;
+        return go;
+    }
+
+    private static void StageSign(Transform parent, int stage, Vector3 position)
+    {
+        var row = DataBase_GetStage(stage);
+        string title = row != null && !string.IsNullOrEmpty(row.Name) ? $"STAGE {stage}\n{row.Name}" : $"STAGE {stage}";
+        var anchor = Anchor(parent, "StageSign_" + stage, position);
+        WorldLabel.Create("Label", anchor, new Vector3(0, 2.2f, 0), title, 44, new Color(1f, 0.96f, 0.82f), new Vector2(420, 130), new Color(0.08f, 0.08f, 0.12f, 0.55f));
+    }
+
+    private static StageData DataBase_GetStage(int stage) => Quillmoor.Statics.DataBase.Get<StageData>(stage);
+
+    private static List<Transform> BuildPath(Transform parent, string name, Vector3[] points)
+    {
+        var holder = new GameObject(name);
+        holder.Transform.SetParent(parent, false);
+        var list = new List<Transform>();
+        for (int i = 0; i < points.Length; i++) list.Add(Anchor(holder.Transform, "Point_" + i, points[i]));
+        return list;
     }
 }

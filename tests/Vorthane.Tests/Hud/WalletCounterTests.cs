@@ -54,7 +54,7 @@ public sealed class WalletCounterTests : UiTest
         UserCurrencyManager.AddExp(3);
         UserCurrencyManager.SetExp_Acc(3);
         Assert.Equal(3, UserCurrencyManager.Exp_Acc);
-        Assert.Equal(4, items.Count);
+        Assert.Equal(3, items.Count);
     }
 
     [Theory]
@@ -65,7 +65,7 @@ public sealed class WalletCounterTests : UiTest
     [InlineData(12, 7)]
     public void The_combo_pitch_wraps_after_five(int combo, int pitch)
     {
-        for (int i = 0; i < combo; i++) UserCurrencyManager.AddCombo();
+        for (int i = 0; i < combo; i++) UserCurrencyManager.AddSFXCombo();
         Assert.Equal(pitch, UserCurrencyManager.Combo_Pitch);
     }
 
@@ -80,7 +80,7 @@ public sealed class WalletCounterTests : UiTest
         UserCurrencyManager.SetStackableItemAmount(E_StackableItemType.Stackable_Gold, big);
         RunFrames(30);
         Assert.Equal(big, coin.ShownValue);
-        Assert.Equal(big.To1000KFormat(), coin._valueTMP.Text);
+        Assert.Equal(CurrencyHelper.ToCurrencyStr(big), coin._valueTMP.Text);
     }
 
     [Fact]
@@ -106,7 +106,7 @@ public sealed class WalletCounterTests : UiTest
     public void An_item_counter_follows_only_its_own_item_type()
     {
         var wood = Counter<StackableItemHud>();
-        var rock = Counter<StackableItemHud>(h => h._itemType = E_StackableItemType.Stackable_Rock);
+        var rock = Counter<StackableItemHud>(h => h._targetItemType = E_StackableItemType.Stackable_Rock);
         RunFrames(1);
         UserCurrencyManager.AddStackableItem(E_StackableItemType.Stackable_Rock, 9);
         RunFrames(30);

@@ -14,6 +14,7 @@ public sealed class PoolManagerTests : EngineTest
         StaticTables.ResetForTests();
         Assert.True(StaticTables.LoadAll());
         ResetPools();
+        EnemyTemplates.Register();
         PlaceholderWorldTemplates.Register();
     }
 
@@ -71,17 +72,17 @@ public sealed class PoolManagerTests : EngineTest
     }
 
     [Fact]
-    public void Every_pooled_enemy_has_its_own_placeholder_stats_and_rows_without_capacity_get_no_pool()
+    public void Every_pooled_enemy_has_its_own_stats_from_its_row_and_rows_without_capacity_get_no_pool()
     {
         EnemyPoolManager.Init();
         var row = EnemyData.GetAllData().First(r => r.PoolCapacity >= 2);
         var a = EnemyPoolManager.Get(row.key);
         var b = EnemyPoolManager.Get(row.key);
         Assert.Equal(E_Camp.Enemy, a.Camp);
-        Assert.Equal(100, a.OriginStat.MaxHp);
+        Assert.Equal(row.MaxHp, a.OriginStat.MaxHp);
         Assert.NotSame(a.OriginStat, b.OriginStat);
         a.OriginStat.MaxHp = 500;
-        Assert.Equal(100, b.OriginStat.MaxHp);
+        Assert.Equal(row.MaxHp, b.OriginStat.MaxHp);
         foreach (var none in EnemyData.GetAllData().Where(r => r.PoolCapacity == 0))
             Assert.False(EnemyPoolManager.CheckPoolExists(none.key));
     }

@@ -216,28 +216,29 @@ public partial class CameraManager : BehaviourBase
         }
     }
 
-    public static void ReserveFocusCamera(string key, Transform targetTF, float durationTime,
+    /// <summary>Queues a focus; true when it was queued, false when it was dropped (then no callback ever runs).</summary>
+    public static bool ReserveFocusCamera(string key, Transform targetTF, float durationTime,
         Action startCallBack = null, Action focusDoneCallback = null, Action returnDoneCallback = null)
     {
         if (string.IsNullOrEmpty(key))
         {
             Log.Error("[CameraHelper.FocusCamera] key는 공란일 수 없습니다!!");
-            return;
+            return false;
         }
-        ReserveFocusCamera(KeyHash(key), targetTF, durationTime, startCallBack, focusDoneCallback, returnDoneCallback);
+        return ReserveFocusCamera(KeyHash(key), targetTF, durationTime, startCallBack, focusDoneCallback, returnDoneCallback);
     }
 
-    public static void ReserveFocusCamera(int hashKey, Transform targetTF, float durationTime,
+    public static bool ReserveFocusCamera(int hashKey, Transform targetTF, float durationTime,
         Action startCallBack = null, Action focusDoneCallback = null, Action returnDoneCallback = null)
     {
-        if (QuestManager.IsSkipCamera) return;
-        if (Tracker == null) { Log.Error("[CameraHelper.FocusCamera] Instance가 null 입니다!!"); return; }
-        if (!targetTF.IsAlive()) { Log.Error("[CameraHelper.FocusCamera] targetTF null 입니다!!"); return; }
+        if (QuestManager.IsSkipCamera) return false;
+        if (Tracker == null) { Log.Error("[CameraHelper.FocusCamera] Instance가 null 입니다!!"); return false; }
+        if (!targetTF.IsAlive()) { Log.Error("[CameraHelper.FocusCamera] targetTF null 입니다!!"); return false; }
         foreach (var waiting in _focusInfoQueue)
         {
             if (waiting.HashKey != hashKey) continue;
             Log.Info("[CameraHelper.FocusCamera] 중복된 키가 입력되었습니다. 이번 Focus는 무시됩니다.");
-            return;
+            return false;
         }
         _focusInfoQueue.Add(new CameraFocusInfo
         {
@@ -249,6 +250,7 @@ public partial class CameraManager : BehaviourBase
             ReturnDoneCallback = returnDoneCallback,
         });
         if (!_isWaitMove) TryFocusCameraInQueue();
+        return true;
     }
 
     private static bool TryFocusCameraInQueue()

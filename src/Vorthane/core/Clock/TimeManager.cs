@@ -31,6 +31,7 @@ public static class TimeManager
     private static bool _isInit;
     private static Func<ILastAppExitRecord> _lastExitRecord;
     private static bool _lastExitRecordSet;
+    private static long _previousRunExitTick;
 
     static TimeManager() => ResetState();
 
@@ -49,6 +50,7 @@ public static class TimeManager
         _isInit = false;
         _lastExitRecord = null;
         _lastExitRecordSet = false;
+        _previousRunExitTick = 0;
     }
 
     /// <summary>
@@ -76,6 +78,13 @@ public static class TimeManager
         => _lastExitRecordSet ? _lastExitRecord?.Invoke() : DefaultLastAppExitRecord();
 
     public static bool IsInit => _isInit;
+
+    /// <summary>
+    /// The last-exit time of the previous run as the record held it when the clock started (the
+    /// current time when it held none). Offline catch-ups measure from this, never from a time this
+    /// run has written since.
+    /// </summary>
+    public static long PreviousRunExitTick => _previousRunExitTick;
 
     /// <summary>0 while a freeze runs, else slow-motion factor × game speed.</summary>
     public static float TimeScale => _stopMotionTimer.TimeOver ? _timeScale * _gameSpeed : 0f;
@@ -126,7 +135,8 @@ public static class TimeManager
         _tickTimer_Seconds.Repeat = true;
         _tickTimer_Seconds.AddAlarmListener(InvokeTickEvents);
 
-        LastExitRecord(); // obtains the world manager here, before the managers after the clock
+        long previous = LastExitRecord()?.LastAppExitTick ?? 0; // obtains the world manager here, before the managers after the clock
+        _previousRunExitTick = previous > 0 ? previous : WallClock.UtcNowTicks;
 
         _lastSessionTimer.StartTimer(1f, SaveLastSessionTime);
         _lastSessionTimer.Repeat = true;

@@ -1,9 +1,252 @@
+using System.Numerics;
+using Engine;
 using Engine.UI;
+using Vorthane.ArcadeWorld;
+using Vorthane.Sound;
+using Vorthane.UserCurrency;
 
 namespace Vorthane.Common;
 
-/// <summary>Icons of the stackable item types, from the resource cache's currency icons.</summary>
+/// <summary>
+/// The item vocabulary's rules (tiers, life times, pick-up delays, absorb sounds), the spit-out of
+/// pieces from harvestables and enemies, the two-point flights, and the registry of the item
+/// counters on screen with their fly-in start points.
+/// </summary>
 public static class StackableItemHelper
 {
+    public const float ITEM_LIFETIME = 40f;
+    public const float ITEM_LIFETIME_LONG = 70f;
+    public const float GOLD_DELAY_TIME = 0.4f;
+    public const float GEM_DELAY_TIME = 0.8f;
+    public const float ITEM_DELAY_TIME = 0.9f;
+    public const float MIN_SPREAD_DISTANCE = 0.3f;
+    public const float MAX_SPREAD_DISTANCE = 1.7f;
+
+    /// <summary>One drop as it was asked for: kind, amount, pieces (never more than the amount) and where from.</summary>
+    public readonly record struct SpitOutRequest(E_StackableItemType Kind, long Amount, int PieceCount, Vector3 StartPos, bool RandomRotation, float Power, Vector3 SpreadDirection);
+
+    /// <summary>Raised for every drop that goes out (tests and meters).</summary>
+    public static event Action<SpitOutRequest> OnSpitOut;
+
+    private static readonly Dictionary<E_StackableItemType, List<StackableItemHud>> _itemHudDict = new();
+
+    // ---- vocabulary ------------------------------------------------------------------------------
+
+    public static int GetItemTier(E_StackableItemType type)
+    {
+        switch (type)
+        {
+            case E_StackableItemType.Stackable_Gold:
+            case E_StackableItemType.Stackable_Gold_T2:
+            case E_StackableItemType.Stackable_Gold_T3:
+            case E_StackableItemType.Stackable_Exp:
+            case E_StackableItemType.Stackable_Wood:
+            case E_StackableItemType.Stackable_Rock:
+                return 1;
+            case E_StackableItemType.Stackable_Gem:
+                return 3;
+        }
+        int v = (int)type;
+        if (v is >= 201 and <= 205 || v is >= 301 and <= 308) return 2;
+        Log.Error(string.Format("[StackableItemHelper.GetItemTier] 티어가 정의되지 않은 StackableItem 입니다 typ={0}", type));
+        return -1;
+    }
+
+    public static bool IsPreciousItem(E_StackableItemType type) => GetItemTier(type) > 1;
+    public static bool IsWeaponScrollItem(E_StackableItemType type) => (int)type is >= 301 and <= 308;
+
+    /// <summary>40 s for gold, gems and the gold tiers (the type read as an unsigned number), 70 s for everything else.</summary>
+    public static float GetLifeTime(E_StackableItemType type)
+    {
+        uint v = unchecked((uint)(int)type);
+        return v <= 1u || v == 1001u || v == 1002u ? ITEM_LIFETIME : ITEM_LIFETIME_LONG;
+    }
+
+    public static float GetDelayTime(E_StackableItemType type) => type switch
+    {
+        E_StackableItemType.Stackable_Gold or E_StackableItemType.Stackable_Gold_T2 or E_StackableItemType.Stackable_Gold_T3 => GOLD_DELAY_TIME,
+        E_StackableItemType.Stackable_Gem => GEM_DELAY_TIME,
+        _ => ITEM_DELAY_TIME,
+    };
+
+    public static void GetAbsorbSound(E_StackableItemType type, out string name, out float volume)
+    {
+        name = "";
+        volume = 1f;
+        if (type == E_StackableItemType.Stackable_Gold)
+        {
+            volume = 0.1f;
+            // A whole number in [0, 3): 2 picks the second coin clip, anything else the first.
+            name = Vorthane.App.GameRandom.Shared.Next(0, 3) == 2 ? "CoinGet2" : "CoinGet1";
+        }
+        else if (type is E_StackableItemType.Stackable_Gold_T2 or E_StackableItemType.Stackable_Gold_T3) name = "CoinGet_Many";
+        else if (IsPreciousItem(type)) name = "ItemGet_Epic";
+        else name = "AbsorbItem";
+    }
+
+    public static void PlayAbsorbSound(E_StackableItemType type)
+    {
+        GetAbsorbSound(type, out var name, out float volume);
+        if (IsPreciousItem(type)) SoundManager.PlaySfx(name, volume, 1f, -1f);
+        else SoundManager.PlaySfx(name, volume, 1f + UserCurrencyManager.Combo_Pitch * 0.05f, 0.2f);
+        UserCurrencyManager.AddSFXCombo();
+    }
+
     public static Sprite GetItemIcon(E_StackableItemType type) => CacheResourceManager.Instance.GetCurrencyIcon(type);
+    public static Sprite GetItemPackageIcon(E_StackableItemType type) => CacheResourceManager.Instance.GetCurrencyPackageIcon(type);
+
+    // ---- spit-out ----------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Throws <paramref name="amount"/> of <paramref name="type"/> in up to <paramref name="pieceCount"/>
+    /// pieces from <paramref name="startPos"/>; the first piece carries the remainder. With a spread
+    /// direction the pieces land within ±<paramref name="spreadRange"/> degrees of it, else all round.
+    /// Stops when the pool has no more pieces. <paramref name="doneCallback"/> runs once per landed piece.
+    /// </summary>
+    public static void SpitOutFromHarvestableObject(E_StackableItemType type, long amount, int pieceCount, Vector3 startPos,
+        bool isInitialRandomRot, float randomPowerAmount, Action doneCallback, Vector3 spreadDirectionVector, float spreadRange)
+    {
+        if (type == E_StackableItemType.Unknown) return;
+        if (amount <= 0)
+        {
+            Log.Error($"[SpitOutFromHarvestableObject] 드롭 amount 가 0 이하 입니다. amount={amount}, pieceCount={pieceCount}");
+            return;
+        }
+        int pieces = (int)Math.Min(pieceCount, amount);
+        OnSpitOut?.Invoke(new SpitOutRequest(type, amount, Math.Max(0, pieces), startPos, isInitialRandomRot, randomPowerAmount, spreadDirectionVector));
+        if (pieces < 1) return;
+        long each = amount / pieces;
+        long first = each + amount % pieces;
+        bool probed = StackableItemBase.TryGetDropHeight(startPos, out float groundY);
+        for (int i = 0; i < pieces; i++)
+        {
+            var item = StackableItemPool.Get<StackableItem>(type);
+            if (item == null) return;
+            item.Amount = i == 0 ? first : each;
+            item.StartLifeTimer();
+            item.StartLoopRotate();
+            item.StartEatDelayTimer();
+            float randDist = GameRandomRange.Value01() * (randomPowerAmount * (MAX_SPREAD_DISTANCE - MIN_SPREAD_DISTANCE)) + MIN_SPREAD_DISTANCE;
+            float r = randDist - MIN_SPREAD_DISTANCE;
+            var offset = GetRandomDropPosition(spreadDirectionVector, spreadRange, randDist);
+            var dest = new Vector3(startPos.X + offset.X, probed ? groundY : startPos.Y + offset.Y + 0.1f, startPos.Z + offset.Z);
+            item.Transform.Position = startPos;
+            item.StartArcTween(null, startPos, null, dest, doneCallback == null ? null : DoneRunner(doneCallback), 1f + 0.2f * r, 0.2f + 0.1f * r);
+            if (isInitialRandomRot) item.StartRandomRotaterTween();
+        }
+    }
+
+    private static Action<StackableItemBase> DoneRunner(Action done) => _ => done();
+
+    public static Vector3 GetRandomDropPosition(Vector3 spreadDirectionVector, float spreadRange, float randDist)
+    {
+        if (spreadDirectionVector.LengthSquared() < 1e-10f)
+        {
+            float a = GameRandomRange.Value01() * 360f * (MathF.PI / 180f);
+            return new Vector3(MathF.Cos(a) * randDist, 0, MathF.Sin(a) * randDist);
+        }
+        var flat = new Vector3(spreadDirectionVector.X, 0, spreadDirectionVector.Z);
+        float len = flat.Length();
+        if (len <= 1e-5f) return Vector3.Zero;
+        flat /= len;
+        float deg = (GameRandomRange.Value01() * 2f - 1f) * spreadRange;
+        return RotateYAxis(flat, deg) * randDist;
+    }
+
+    /// <summary>Turns a ground-plane vector counter-clockwise from x toward z.</summary>
+    public static Vector3 RotateYAxis(Vector3 v, float degrees)
+    {
+        float a = degrees * (MathF.PI / 180f);
+        float c = MathF.Cos(a), s = MathF.Sin(a);
+        return new Vector3(v.X * c - v.Z * s, v.Y, v.X * s + v.Z * c);
+    }
+
+    // ---- two-point flights -------------------------------------------------------------------------
+
+    /// <summary>
+    /// A piece carrying the amount arcs between two fixed points in 0.3 s; on landing
+    /// <paramref name="onFinish"/> gets the amount. Without a pooled piece it gets the amount at once.
+    /// </summary>
+    public static void CreateAndArcTween(E_StackableItemType type, long amount, Vector3 startPos, Vector3 destPos, Action<long> onFinish)
+    {
+        if (type == E_StackableItemType.Unknown) return;
+        var item = StackableItemPool.Get<StackableItem>(type);
+        if (item == null)
+        {
+            onFinish?.Invoke(amount);
+            return;
+        }
+        item.Amount = amount;
+        item.Transform.Position = startPos;
+        item.StartArcTween(null, startPos, null, destPos, onFinish ?? NoAmount);
+    }
+
+    /// <summary>A piece arcs from the payer to a purchase place, both followed live; without a pooled piece <paramref name="onFinish"/> runs at once.</summary>
+    public static void InsertIntoPurchasePlace(E_StackableItemType type, long amount, Transform playerTF, Transform purchasePlaceTF, Action<long> onFinish)
+    {
+        if (type == E_StackableItemType.Unknown) return;
+        var item = StackableItemPool.Get<StackableItem>(type);
+        if (item == null)
+        {
+            onFinish?.Invoke(amount);
+            return;
+        }
+        item.Amount = amount;
+        if (playerTF != null) item.Transform.Position = playerTF.Position;
+        item.StartArcTween(playerTF, playerTF != null ? playerTF.Position : Vector3.Zero, purchasePlaceTF,
+            purchasePlaceTF != null ? purchasePlaceTF.Position : Vector3.Zero, onFinish ?? NoAmount);
+    }
+
+    private static readonly Action<long> NoAmount = _ => { };
+
+    // ---- counter registry ------------------------------------------------------------------------
+
+    public static void RegistItemHud(E_StackableItemType type, StackableItemHud hud)
+    {
+        if (type == E_StackableItemType.Unknown || hud == null) return;
+        if (!_itemHudDict.TryGetValue(type, out var list)) _itemHudDict[type] = list = new List<StackableItemHud>();
+        list.Add(hud);
+    }
+
+    public static void UnRegistItemHud(E_StackableItemType type, StackableItemHud hud)
+    {
+        if (!_itemHudDict.TryGetValue(type, out var list)) return;
+        list.Remove(hud);
+        if (list.Count == 0) _itemHudDict.Remove(type);
+    }
+
+    /// <summary>The most recently registered counter of the type, or none.</summary>
+    public static StackableItemHud GetItemHud(E_StackableItemType type)
+    {
+        if (type == E_StackableItemType.Unknown) return null;
+        return _itemHudDict.TryGetValue(type, out var list) && list.Count > 0 ? list[^1] : null;
+    }
+
+    public static bool Get_UseAbsorbFx(E_StackableItemType type) => GetItemHud(type)?.UseAbsorbFx ?? false;
+
+    public static void Set_UseAbsorbFx(E_StackableItemType type, bool enable)
+    {
+        var hud = GetItemHud(type);
+        if (hud != null) hud.UseAbsorbFx = enable;
+    }
+
+    public static void SetSpreadPoint_WorldPos(E_StackableItemType type, Vector3 worldPos) => GetItemHud(type)?.SetSpreadPoint_WorldPos(worldPos);
+
+    public static void SetSpreadPoint_WorldPos(Dictionary<int, long> types, Vector3 worldPos)
+    {
+        foreach (var kv in types) SetSpreadPoint_WorldPos((E_StackableItemType)kv.Key, worldPos);
+    }
+
+    public static void SetSpreadPoint_FromUI(E_StackableItemType type, Vector3 uiPos) => GetItemHud(type)?.SetSpreadPoint_FromUI(uiPos);
+
+    public static void SetSpreadPoint_FromUI(Dictionary<int, long> types, Vector3 uiPos)
+    {
+        foreach (var kv in types) SetSpreadPoint_FromUI((E_StackableItemType)kv.Key, uiPos);
+    }
+
+    public static void ResetForTests()
+    {
+        OnSpitOut = null;
+        _itemHudDict.Clear();
+    }
 }

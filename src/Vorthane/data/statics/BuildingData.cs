@@ -49,5 +49,7 @@ public class BuildingData : Data
 
     public static BuildingData Get(int id) => RowRules.Get<BuildingData>(id);
 
+    public static BuildingData Get(string key) => RowRules.Get<BuildingData>(key);
+
     public static List<BuildingData> GetAllData() => RowRules.All<BuildingData>();
 }

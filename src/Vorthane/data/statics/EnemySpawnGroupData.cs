@@ -108,5 +108,7 @@ public class EnemySpawnGroupData : Data
 
     public static EnemySpawnGroupData Get(int id) => RowRules.Get<EnemySpawnGroupData>(id);
 
+    public static EnemySpawnGroupData Get(string key) => RowRules.Get<EnemySpawnGroupData>(key);
+
     public static List<EnemySpawnGroupData> GetAllData() => RowRules.All<EnemySpawnGroupData>();
 }

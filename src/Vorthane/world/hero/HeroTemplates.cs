@@ -69,6 +69,7 @@ public static class HeroTemplates
         var slots = new GameObject("WeaponSlots");
         slots.Transform.SetParent(hero.Transform, false);
         hero._weaponSlotManager = slots.AddComponent<WeaponSlotManager>();
+        AddCarryStack(hero);
         var fxGo = new GameObject("LevelUpFX");
         fxGo.Transform.SetParent(hero.Transform, false);
         fxGo.Transform.LocalPosition = new Vector3(0, 0.2f, 0);
@@ -85,6 +86,32 @@ public static class HeroTemplates
         fx.GravityModifier = -0.3f;
         hero._levelUpFX = fx;
         return hero.GameObject;
+    }
+
+    /// <summary>
+    /// Stacking mode on: what the hero picks up rides on its back as a 2 × 2 column of pieces behind
+    /// the shoulders; past 240 pieces more are still counted but no longer shown.
+    /// </summary>
+    private static void AddCarryStack(Player hero)
+    {
+        var go = new GameObject("CarryStack");
+        go.Transform.SetParent(hero.Transform, false);
+        var point = new GameObject("StackPoint");
+        point.Transform.SetParent(go.Transform, false);
+        point.Transform.LocalPosition = new Vector3(0, 1.0f, -0.55f);
+        var stack = go.AddComponent<StackPlace_Base>();
+        stack._points.Add(point.Transform);
+        stack._maximumCountByPoint = 240;
+        stack._useOverStacking = true;
+        stack._useRowColumn = true;
+        stack._row = 2;
+        stack._column = 2;
+        stack._stackInterval = 0.24f;
+        stack._stackItemScale = new Vector3(0.8f, 0.8f, 0.8f);
+        stack._stackBezierHeightOffset = 1.5f;
+        stack._stackCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
+        hero._stackPlace = stack;
+        hero._isStacking = true;
     }
 
     private static GameObject BuildPreview()

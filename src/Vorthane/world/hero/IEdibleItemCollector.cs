@@ -6,4 +6,7 @@ namespace Vorthane.ArcadeWorld;
 public interface IEdibleItemCollector
 {
     Collider Collider { get; }
+
+    /// <summary>A field pick-up agreed to be eaten: a dropped weapon or a treasure chest.</summary>
+    void EatItem(E_EdibleItemType itemType, EdibleItemParam param);
 }

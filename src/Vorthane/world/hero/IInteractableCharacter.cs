@@ -6,4 +6,6 @@ namespace Vorthane.ArcadeWorld;
 public interface IInteractableCharacter
 {
     Collider Collider { get; }
+    void EnterInteractionPlace(E_InteractionType interactionType, Transform interactionHostTF, bool isSetLookingTarget);
+    void ExitInteractionPlace(E_InteractionType interactionType, Transform interactionHostTF);
 }

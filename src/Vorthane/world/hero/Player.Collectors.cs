@@ -1,41 +1,408 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using Quillmoor.Core;
+using Quillmoor.Util;
+using Vorthane.Chest;
+using Vorthane.Common;
+using Vorthane.OnBoarding;
+using Vorthane.Quest;
+using Vorthane.Sound;
+using Vorthane.UserCurrency;
 
 namespace Vorthane.ArcadeWorld;
 
-// What the world's items, pick-ups, interaction places and shortcuts call on the hero. The economy
-// code fills these bodies; until then the hero takes nothing, carries nothing and loses nothing.
+// What the world's items, pick-ups, interaction places and shortcuts call on the hero: the cargo
+// (pick-ups, the drop at death, the pay-ins), carried chests, the interaction queue, the shortcut
+// approach, the home portal, the home place and the first start.
+// The cargo in the wallet is the truth; the stack on the hero's back only shows it.
 public partial class Player
 {
+    public const float CLEAR_CARGO_PIECE_INTERVAL = 0.05f;
+    public const float HOME_PORTAL_FREEZE_TIME = 1f;
+    public const float PORTAL_PAYIN_WAIT = 1.1f;
+    public const int FIELD_WEAPON_FALLBACK_ID = 1001;
+
+    /// <summary>The carry stack on the hero's back (stacking mode).</summary>
+    public StackPlace_Base _stackPlace;
+
+    [NonSerialized] private readonly List<InteractionReserveData> _interactionsInRange = new();
+    [NonSerialized] private Dictionary<E_InteractionType, E_UnitState> _interactionStateSet;
+    [NonSerialized] private GameObject _carryingChest_EdibleItem;
+    [NonSerialized] private Action<Dictionary<int, long>> _onCargoChanged;
+
     /// <summary>The body collider every collector interface reports (disabled while dead).</summary>
     public override Collider Collider => base.Collider;
 
     public Vector3 CurPosition => Transform.Position;
-    public bool IsShortCutUsable => !UsingShortCut;
+
+    /// <summary>False from the start of a shortcut's approach to its finish, so a second shortcut starts nothing.</summary>
+    public bool IsShortCutUsable => !UsingShortCut && !_approachingShortCut;
+    [NonSerialized] private bool _approachingShortCut;
 
     /// <summary>The hero stands in an interaction place.</summary>
-    public bool InInteraction => false;
+    public bool InInteraction => _interactionsInRange.Count > 0;
+    public IReadOnlyList<InteractionReserveData> InteractionsInRange => _interactionsInRange;
+    public int CarryingChestID => _carryingChestID;
+    public GameObject CarryingChest => _carryingChest_EdibleItem;
+    public StackPlace_Base StackPlace => _stackPlace;
 
-    private void InitInteractionStateSet() { }
+    private void InitInteractionStateSet()
+    {
+        _interactionStateSet = new Dictionary<E_InteractionType, E_UnitState>
+        {
+            [E_InteractionType.HandCrafting] = E_UnitState.HandCrafting,
+            [E_InteractionType.Negotiating] = E_UnitState.Negotiating,
+            [E_InteractionType.AxeChopping] = E_UnitState.AxeChopping,
+            [E_InteractionType.PickPicking] = E_UnitState.PickPicking,
+            [E_InteractionType.Mowing] = E_UnitState.Mowing,
+        };
+        if (_stackPlace.IsAlive() && !_stackPlace.IsValid) _stackPlace.Init();
+        _onCargoChanged ??= SyncStackToCargo;
+        UserCurrencyManager.OnChangeStackableItem_Cargo -= _onCargoChanged;
+        UserCurrencyManager.OnChangeStackableItem_Cargo += _onCargoChanged;
+    }
+
+    // ---- cargo ----------------------------------------------------------------------------------
+
+    /// <summary>Takes a touched piece into the cargo; a non-precious piece is refused while the cargo is full.</summary>
+    public bool TryAbsorbingStackableItem(StackableItemBase stackableItem)
+    {
+        if (stackableItem == null) return false;
+        var type = stackableItem.ItemType;
+        if (!StackableItemHelper.IsPreciousItem(type) && UserCurrencyManager.CheckCargoMaxed()) return false;
+        UserCurrencyManager.AddStackableItem_Cargo(type, stackableItem.Amount);
+        if (_isStacking && _stackPlace.IsAlive()) _stackPlace.TryPush(stackableItem, false, null);
+        OnBoardingManager.Instance?.TryOpenContents(E_OpenContentsType.OpenCargo, true);
+        return true;
+    }
+
+    public void FinishAbsorbingStackableItem(StackableItemBase stackableItem) { }
+
+    /// <summary>
+    /// The stack shows the cargo: when the cargo of a type falls below what the stack shows of it
+    /// (a purchase place paid from it, or it was emptied), the topmost pieces of that type leave.
+    /// </summary>
+    private void SyncStackToCargo(Dictionary<int, long> cargo)
+    {
+        if (!_stackPlace.IsAlive() || !_stackPlace.IsValid || _stackPlace.InSlotCount == 0) return;
+        var list = _stackPlace.StackingList;
+        for (int i = list.Count - 1; i >= 0 && i < list.Count; i--)
+        {
+            var type = list[i].ItemType;
+            var key = type is E_StackableItemType.Stackable_Gold_T2 or E_StackableItemType.Stackable_Gold_T3 ? E_StackableItemType.Stackable_Gold : type;
+            long carried = cargo != null && cargo.TryGetValue((int)key, out long c) ? c : 0;
+            long shown = StackedAmount(key);
+            if (shown <= carried) continue;
+            _stackPlace.RemoveTopOfType(type);
+            i = list.Count;
+        }
+    }
+
+    private long StackedAmount(E_StackableItemType goldFolded)
+    {
+        if (goldFolded != E_StackableItemType.Stackable_Gold) return _stackPlace.GetStackedAmountAbout(goldFolded);
+        return UserCurrencyManager.SaturatingAdd(UserCurrencyManager.SaturatingAdd(_stackPlace.GetStackedAmountAbout(E_StackableItemType.Stackable_Gold),
+            _stackPlace.GetStackedAmountAbout(E_StackableItemType.Stackable_Gold_T2)), _stackPlace.GetStackedAmountAbout(E_StackableItemType.Stackable_Gold_T3));
+    }
+
+    /// <summary>How a cargo entry is cut into pieces: 1 each up to 4, else n pieces of amount / n with the last taking the rest.</summary>
+    public static int SplitPieceCount(E_StackableItemType kind, long amount, bool forDeathDrop)
+    {
+        if (amount < 1) return 0;
+        if (amount <= 4) return (int)amount;
+        if (kind == E_StackableItemType.Stackable_Gold) return amount <= 19 ? 5 : amount <= 299 ? 20 : forDeathDrop ? 30 : 10;
+        return amount <= 9 ? 5 : 10;
+    }
+
+    /// <summary>The amount of piece <paramref name="index"/> of <paramref name="count"/> (64-bit; the last one carries the rest).</summary>
+    public static long SplitPieceAmount(long amount, int count, int index)
+    {
+        long p = amount / count;
+        return index < count - 1 ? p : amount - p * (count - 1);
+    }
+
+    /// <summary>The drop at death: every cargo entry spills as field pieces around the hero, the cargo and the carry stack empty.</summary>
+    public void SpitOutAndClear_AllCargoItem()
+    {
+        var cargo = UserCurrencyManager.CargoItemList;
+        if (cargo != null && cargo.Count > 0)
+        {
+            var pos = Transform.Position;
+            foreach (var kv in new List<KeyValuePair<int, long>>(cargo))
+            {
+                var kind = (E_StackableItemType)kv.Key;
+                int n = SplitPieceCount(kind, kv.Value, true);
+                for (int i = 0; i < n; i++)
+                    StackableItemHelper.SpitOutFromHarvestableObject(kind, SplitPieceAmount(kv.Value, n, i), 1, pos, false, 1f, null, Vector3.Zero, 0f);
+            }
+        }
+        EmptyCarryStack();
+        UserCurrencyManager.ClearAllStackableItem_Cargo();
+    }
+
+    private void EmptyCarryStack()
+    {
+        if (!_stackPlace.IsAlive() || !_stackPlace.IsValid) return;
+        var info = _stackPlace.PopAll();
+        if (info.StackingList != null) foreach (var p in info.StackingList) p?.Return();
+    }
+
+    /// <summary>
+    /// Pays the visible stack in: the cargo is credited at once in one step and one save; the stacked
+    /// pieces then fly into the chest only to show it.
+    /// </summary>
+    public void ClearCargo_StackingMode(Transform tf_PopDest)
+    {
+        if (_stackPlace.IsAlive() && _stackPlace.IsValid) _stackPlace.PopAll_ToInventoryPlace(tf_PopDest, false);
+        var cargo = UserCurrencyManager.CargoItemList;
+        var copy = cargo != null && cargo.Count > 0 ? new Dictionary<int, long>(cargo) : null;
+        if (copy != null && tf_PopDest != null) StackableItemHelper.SetSpreadPoint_WorldPos(copy, tf_PopDest.Position);
+        UserCurrencyManager.ClearAllStackableItem_Cargo();
+        if (copy != null) UserCurrencyManager.AddStackableItems(copy, false);
+    }
+
+    public void ClearCargo_ToHomePlaceChest(Vector3 chestBoxWorldPosition) => StartCoroutine(CO_ClearCargo_ToHomePlaceChest(chestBoxWorldPosition));
+
+    /// <summary>Pays the cargo in at once, then flies it piece by piece into the chest (10 pieces of 30 for 300 gold), 0.05 s apart.</summary>
+    public IEnumerator CO_ClearCargo_ToHomePlaceChest(Vector3 chestBoxWorldPosition)
+    {
+        var cargo = UserCurrencyManager.CargoItemList;
+        var copy = cargo != null ? new Dictionary<int, long>(cargo) : new Dictionary<int, long>();
+        if (copy.Count > 0) SoundManager.PlaySfx("UI_ClearCargo", 1f, 1f, -1f);
+        EmptyCarryStack();
+        UserCurrencyManager.ClearAllStackableItem_Cargo();
+        if (copy.Count > 0)
+        {
+            StackableItemHelper.SetSpreadPoint_WorldPos(copy, chestBoxWorldPosition);
+            UserCurrencyManager.AddStackableItems(copy, false);
+        }
+        var from = TF_Center.Position;
+        foreach (var kv in copy)
+        {
+            var kind = (E_StackableItemType)kv.Key;
+            int n = SplitPieceCount(kind, kv.Value, false);
+            for (int i = 0; i < n; i++)
+            {
+                StackableItemHelper.CreateAndArcTween(kind, SplitPieceAmount(kv.Value, n, i), from, chestBoxWorldPosition, null);
+                float t = 0f;
+                while (t < CLEAR_CARGO_PIECE_INTERVAL)
+                {
+                    t += TimeManager.deltaTime;
+                    yield return null;
+                }
+            }
+        }
+    }
+
+    // ---- field pick-ups and chests ----------------------------------------------------------------
+
+    public void EatItem(E_EdibleItemType itemType, EdibleItemParam param)
+    {
+        switch (itemType)
+        {
+            case E_EdibleItemType.FieldChest:
+                if (ChestManager.IsFullSlot()) return;
+                if (param is FieldChestParam chest) PickUpChest(chest.ChestID, chest.EdibleItemMono);
+                else Log.Error("[Player] 상자 획득 에러! 상자에서 넘어온 Param이 FieldChestParam 가 아닙니다.");
+                return;
+            case E_EdibleItemType.FieldWeapon:
+                int id = param is FieldWeaponParam w ? w.WeaponID : FIELD_WEAPON_FALLBACK_ID;
+                EatFieldWeapon(id);
+                ChangeState(E_UnitState.ItemGet);
+                return;
+        }
+    }
+
+    /// <summary>The weapon side of a field weapon pick-up; the weapon inventory's acquire-and-equip fills it.</summary>
+    public static Action<int> FieldWeaponAcquirer { get; set; }
+
+    private static void EatFieldWeapon(int weaponId)
+    {
+        FieldWeaponAcquirer?.Invoke(weaponId);
+        OnBoardingManager.IsDaggerEat = true;
+        OnBoardingManager.ChangeStepIf(E_TutoProgress.EquipInitialSword, E_TutoProgress.InitialSwordEquipped);
+        if (Quillmoor.Core.App.IsInitialized)
+            Quillmoor.Core.App.singleton.StartCoroutine(Co_AfterFieldWeapon(weaponId));
+        else GlobalEventManager.AddEventCount(E_GlobalEventType.Guide_AcquireTutoDagger, 1, 0);
+    }
+
+    private static IEnumerator Co_AfterFieldWeapon(int weaponId)
+    {
+        float t = 0f;
+        while (t < 0.9f)
+        {
+            t += Time.DeltaTime;
+            yield return null;
+        }
+        GlobalEventManager.AddEventCount(E_GlobalEventType.Guide_AcquireTutoDagger, 1, 0);
+    }
+
+    public void PickUpChest(int chestID, GameObject chest)
+    {
+        if (IsCarryingChest) return;
+        ExitBattle();
+        // The id first: the state change below must see a carried chest, or its hook would drop it.
+        _carryingChestID = chestID;
+        _carryingChest_EdibleItem = chest;
+        ChangeState(E_UnitState.Carry);
+        if (chest.IsAlive())
+        {
+            foreach (var col in chest.GetComponentsInChildren<Collider>()) col.Enabled = false;
+            var anchor = Skin.IsAlive() ? Skin.TF_Carry : Transform;
+            chest.Transform.SetParent(anchor, false);
+            chest.Transform.LocalPosition = Vector3.Zero;
+            chest.Transform.LocalRotation = Quaternion.Identity;
+            chest.Transform.LocalScale = new Vector3(0.8f, 0.8f, 0.8f);
+        }
+        OnBoardingManager.ChangeStepIf(E_TutoProgress.PickUpChest, E_TutoProgress.ChestPickedUp);
+        OnBoardingManager.ChangeStepIf(E_TutoProgress.PickUpChest2, E_TutoProgress.ChestPickedUp2);
+    }
+
+    /// <summary>Lets go of a carried chest: it is thrown a little way off and can be picked up again.</summary>
+    public void DropChest()
+    {
+        if (!IsCarryingChest) return;
+        _carryingChestID = -1;
+        var chest = _carryingChest_EdibleItem;
+        _carryingChest_EdibleItem = null;
+        if (!chest.IsAlive()) return;
+        var pos = chest.Transform.Position;
+        chest.Transform.SetParent(BattleManager.TF_Layer_Effect, true);
+        chest.Transform.Rotation = Quaternion.Identity;
+        var offset = StackableItemHelper.GetRandomDropPosition(Vector3.Zero, 0f, 0.8f + GameRandomRange.Value01() * 0.7f);
+        chest.Transform.Position = new Vector3(pos.X + offset.X, 0f, pos.Z + offset.Z);
+        foreach (var col in chest.GetComponentsInChildren<Collider>(true)) col.Enabled = true;
+    }
+
+    /// <summary>Delivers the carried chest into the chest store; a chest that no slot accepts stays carried.</summary>
+    public void AcquireChest_HomePlace()
+    {
+        if (!IsCarryingChest) return;
+        if (!ChestManager.AcquireChest(_carryingChestID)) return;
+        if (_carryingChest_EdibleItem.IsAlive()) Destroy(_carryingChest_EdibleItem);
+        _carryingChestID = -1;
+        _carryingChest_EdibleItem = null;
+        TerminateState();
+    }
+
+    // ---- interaction places -----------------------------------------------------------------------
+
+    public void EnterInteractionPlace(E_InteractionType interactionType, Transform interactionHostTF, bool isSetLookingTarget)
+        => _interactionsInRange.Add(new InteractionReserveData(interactionHostTF, interactionType, interactionHostTF, isSetLookingTarget));
+
+    public void ExitInteractionPlace(E_InteractionType interactionType, Transform interactionHostTF)
+    {
+        for (int i = 0; i < _interactionsInRange.Count; i++)
+        {
+            if (!ReferenceEquals(_interactionsInRange[i].Transform, interactionHostTF)) continue;
+            _interactionsInRange.RemoveAt(i);
+            break;
+        }
+        LookingTarget = null;
+    }
 
     /// <summary>Puts the hero to work at the place it entered last.</summary>
-    public void ChangeState_ReservedInteraction() { }
+    public void ChangeState_ReservedInteraction()
+    {
+        if (_interactionsInRange.Count == 0) return;
+        var last = _interactionsInRange[^1];
+        if (last.Type != E_InteractionType.None && _interactionStateSet != null && _interactionStateSet.TryGetValue(last.Type, out var state)) ChangeState(state);
+        if (last.IsSetLookingTarget) LookingTarget = last.HostTF;
+    }
 
-    public void ClearInteractionInRange() { }
+    public void ClearInteractionInRange() => _interactionsInRange.Clear();
 
-    /// <summary>The drop at death: the cargo is spilled as field items and emptied.</summary>
-    public void SpitOutAndClear_AllCargoItem() { }
+    // ---- shortcuts ------------------------------------------------------------------------------
 
-    /// <summary>Lets go of a carried chest.</summary>
-    public void DropChest() { }
+    /// <summary>Slides straight to a shortcut's start over <paramref name="duration"/> s of game time, then snaps onto it.</summary>
+    public IEnumerator CO_ApproachingToShortCutStartPos(Vector3 startPos, float duration)
+    {
+        _approachingShortCut = true;
+        float elapsed = 0f;
+        var from = Transform.Position;
+        while (true)
+        {
+            if (elapsed >= duration)
+            {
+                ForceMove(startPos);
+                _approachingShortCut = false;
+                yield break;
+            }
+            elapsed += TimeManager.deltaTime;
+            float t = duration > 0f ? Math.Clamp(elapsed / duration, 0f, 1f) : 1f;
+            ForceMove(from + t * (startPos - from));
+            var look = startPos - Transform.Position;
+            if (look.LengthSquared() > 1e-8f) LookVector_Smooth = look;
+            yield return null;
+        }
+    }
+
+    public void PrepareUsingShortCut(Vector3 lookingPoint, int playAnimHash)
+    {
+        if (_agent.IsAlive()) _agent.Enabled = false;
+        _approachingShortCut = false;
+        UsingShortCut = true;
+        IsMoving = false;
+        PlayAnim_CrossFade_FixedTime(playAnimHash, 2, 0f, 1f);
+    }
+
+    public void FinishUsingShortCut()
+    {
+        UsingShortCut = false;
+        if (CurrentStateKey == E_UnitState.Carry) PlayAnim_CrossFade_FixedTime(Animator.StringToHash("Carry"), 2, 0f, 1f);
+        else TerminateState();
+        if (_agent.IsAlive()) _agent.Enabled = _enable_NavMeshAgent;
+    }
+
+    // ---- home portal, home, first start --------------------------------------------------------------
+
+    /// <summary>The portal button: the cool time starts, the game freezes for 1 s and the hero steps into the portal.</summary>
+    public void EnterHomePortal()
+    {
+        if (CurrentStateKey == E_UnitState.EnterHomePortal) return;
+        ExitAutoMode();
+        _curEnteringSpawnGroup = null;
+        UserCurrencyManager.LastEnterPortalTimeTick = WallClock.UtcNowTicks;
+        TimeManager.StartStopMotion(HOME_PORTAL_FREEZE_TIME);
+        ChangeState(E_UnitState.EnterHomePortal);
+    }
 
     /// <summary>Called by the portal state's timing event: the trip home.</summary>
-    public void ExitHomePortal() { }
+    public void ExitHomePortal()
+    {
+        ReturnToPortal();
+        TimeManager.EndStopMotion();
+        ChangeState(E_UnitState.ExitPortal);
+    }
 
-    public IEnumerator CO_ApproachingToShortCutStartPos(Vector3 startPos, float duration) { yield break; }
+    /// <summary>The cargo is credited now (the 1.1 s wait only shows it), full HP, at the portal anchor facing backward.</summary>
+    public void ReturnToPortal()
+    {
+        EmptyCarryStack();
+        UserCurrencyManager.ClearCargoToInventory(PORTAL_PAYIN_WAIT);
+        ResetFullHp();
+        var portal = WorldManager.Instance?.TF_Portal;
+        if (portal.IsAlive()) ForceMove(portal.Position);
+        LookVector_Smooth = new Vector3(0, 0, -1);
+    }
 
-    public void PrepareUsingShortCut(Vector3 lookingPoint, int playAnimHash) { }
+    /// <summary>The home place: the cargo is paid in, the hero healed in full, and the empty-cargo event counted.</summary>
+    public void EnterHome(Transform tf_HomeChest)
+    {
+        if (_isStacking) ClearCargo_StackingMode(tf_HomeChest);
+        else UserCurrencyManager.ClearCargoToInventory(0f);
+        if (IsAlive) Heal(MaxHp, false);
+        CreateEffect("FX_Heal", Vector3.Zero, Vector3.Zero);
+        GlobalEventManager.AddEventCount(E_GlobalEventType.EmptyCargo, 1, 0);
+        SoundManager.PlaySfx("Heal_0", 0.4f, 1f, -1f);
+    }
 
-    public void FinishUsingShortCut() { }
+    /// <summary>The first launch: the hero wakes up at the world's start anchor.</summary>
+    public void FirstGameStartSetting()
+    {
+        ChangeState(E_UnitState.StandUp);
+        var start = WorldManager.Instance?.TF_Start;
+        if (start.IsAlive()) ForceMove(start.Position);
+    }
 }

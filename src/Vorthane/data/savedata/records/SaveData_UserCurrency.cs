@@ -35,6 +35,31 @@ public sealed class SaveData_UserCurrency : SaveDataBase
     /// <summary>Wall-clock UTC ticks of the last entry into the home portal.</summary>
     public long LastEnterPortalTimeTick { get; set; }
 
+    /// <summary>
+    /// Counts below 0 read 0; keys that name no item type are dropped, with one error line naming the file.
+    /// </summary>
+    // The copy a load is first checked on stays quiet, so a bad file is reported once.
+    private bool _isScratch;
+    protected override SaveDataBase CreateScratch() => new SaveData_UserCurrency { _isScratch = true };
+
+    private void CleanCounts(params Dictionary<int, long>[] maps)
+    {
+        int dropped = 0;
+        foreach (var map in maps)
+        {
+            List<int> bad = null;
+            List<int> negative = null;
+            foreach (var kv in map)
+            {
+                if (!Enum.IsDefined(typeof(Vorthane.Common.E_StackableItemType), kv.Key)) (bad ??= new()).Add(kv.Key);
+                else if (kv.Value < 0) (negative ??= new()).Add(kv.Key);
+            }
+            if (bad != null) foreach (var k in bad) { map.Remove(k); dropped++; }
+            if (negative != null) foreach (var k in negative) map[k] = 0;
+        }
+        if (dropped > 0 && !_isScratch) Engine.Log.Error($"[SaveData_UserCurrency] {Filename}: {dropped} entries of unknown item types were dropped");
+    }
+
     protected override void OnSave(JsonObject node)
     {
         if (node == null) return;
@@ -77,6 +102,7 @@ public sealed class SaveData_UserCurrency : SaveDataBase
         if (SaveValue.TryReadNested(node, KEY_STACKABLES_CARGO, out Dictionary<int, long> cargo)) StackableItemsCargo = cargo;
         StackableItems.Remove(UnknownItemType);
         StackableItemsCargo.Remove(UnknownItemType);
+        CleanCounts(StackableItems, StackableItemsCargo);
         SmithyLevel = Math.Max(1, SaveValue.ReadInt(node, KEY_SMITHY_LEVEL, 1));
         SmithyExpAcc = Math.Max(0, SaveValue.ReadInt(node, KEY_SMITHY_EXP_ACC, 0));
         LastEnterPortalTimeTick = SaveValue.ReadLong(node, KEY_LAST_ENTER_PORTAL, 0);

@@ -1,0 +1,414 @@
+using System.Numerics;
+using Engine;
+using Quillmoor.Util;
+using Vorthane.Common;
+using Vorthane.UserCurrency;
+
+namespace Vorthane.ArcadeWorld;
+
+/// <summary>
+/// One visible piece of a resource lying in the world, flying or held in a stack. It comes from the
+/// item pool and goes back to it. Spat-out pieces spin, become pickable after their delay and go back
+/// to the pool when their life ends; touching the collector asks it to take the piece, which then
+/// flies to it (or rides its stack) — a refusal makes the piece hop once.
+/// Flights, spins and hops are stepped in <see cref="Update"/> from plain fields, so a piece in
+/// motion allocates nothing per frame and starting a flight allocates nothing either.
+/// </summary>
+public class StackableItemBase : BehaviourBase, IPoolObject
+{
+    public const float EAT_DURATION_TIME = 0.3f;
+    public const float JUMP_HEIGHT_EAT = 1.0f;
+    public const float ABSORB_SPEED = 10f;
+    public const float RANDOM_ROT_DURATION = 0.3f;
+
+    /// <summary>The collector every piece reports to (the hero), set at every stage load.</summary>
+    public static IStackableItemCollector Collecter { get; set; }
+
+    public Collider _col;
+    public Transform _rotater;
+    public E_StackableItemType _itemType = E_StackableItemType.Unknown;
+    public bool _interactable;
+    public Transform _model;
+    public bool _autoRotation = true;
+    public float _rotSpeed = 160f;
+    public float _unEdibleAnim_JumpDuration = 0.25f;
+    public float _unEdibleAnim_JumpAmount = 1.75f;
+    public AnimationCurve _unEdibleAnim_JumpCurve;
+    public long _amount = 1;
+
+    [NonSerialized] private RotateHelper _rotateHelper;
+    [NonSerialized] private GameTimer _lifeTimer;
+    [NonSerialized] private GameTimer _interactTimer;
+    [NonSerialized] private IPoolBase _ownPool;
+    [NonSerialized] private Transform _homeParent;
+
+    // The running arc flight.
+    [NonSerialized] private bool _arcRunning;
+    [NonSerialized] private Transform _arcStartTF, _arcDestTF;
+    [NonSerialized] private Vector3 _arcStartPos, _arcDestPos;
+    [NonSerialized] private float _arcHeight, _arcDuration, _arcElapsed;
+    [NonSerialized] private Action<StackableItemBase> _arcFinish;
+    [NonSerialized] private Action<long> _arcFinishAmount;
+    // The random start spin, the refused-pickup hop.
+    [NonSerialized] private bool _randomRotRunning;
+    [NonSerialized] private Quaternion _randomRotStart;
+    [NonSerialized] private float _randomRotElapsed;
+    [NonSerialized] private bool _hopRunning;
+    [NonSerialized] private float _hopElapsed, _hopBase;
+    [NonSerialized] private Action _onLifeEnd, _onDelayEnd;
+    [NonSerialized] private Action<StackableItemBase> _onAbsorbLanded, _onIncreaseLanded;
+
+    public E_StackableItemType ItemType => _itemType;
+    public long Amount { get => _amount; set => _amount = value; }
+    public bool AutoRotation { get => _autoRotation; set => _autoRotation = value; }
+    public bool IsFlying => _arcRunning;
+    public bool IsHopping => _hopRunning;
+    public bool IsLifeTimerRunning => _lifeTimer != null && !_lifeTimer.TimeOver;
+    public bool IsDelayTimerRunning => _interactTimer != null && !_interactTimer.TimeOver;
+    public float RotaterHeight => _rotater != null ? _rotater.LocalPosition.Y : 0f;
+
+    public bool Interactable
+    {
+        get => _interactable;
+        set
+        {
+            _interactable = value;
+            if (_col != null) _col.Enabled = value;
+        }
+    }
+
+    public IPoolBase OwnPool { get => _ownPool; set => _ownPool = value; }
+
+    private void EnsureParts()
+    {
+        _rotateHelper ??= new RotateHelper();
+        if (_lifeTimer == null)
+        {
+            _lifeTimer = new GameTimer();
+            _lifeTimer.Stop();
+        }
+        if (_interactTimer == null)
+        {
+            _interactTimer = new GameTimer();
+            _interactTimer.Stop();
+        }
+        _onLifeEnd ??= Return;
+        _onDelayEnd ??= () => Interactable = true;
+        _onAbsorbLanded ??= OnAbsorbLanded;
+        _onIncreaseLanded ??= p => p.IncreaseResourceAndReturn();
+    }
+
+    // ---- pool hooks ------------------------------------------------------------------------
+
+    public virtual void OnGenerate()
+    {
+        EnsureParts();
+        _homeParent = Transform.Parent;
+    }
+
+    public virtual void OnGet()
+    {
+        EnsureParts();
+        GameObject.SetActive(true);
+        _hopRunning = false;
+        Interactable = false;
+        if (_rotater != null)
+        {
+            var p = _rotater.LocalPosition;
+            _rotater.LocalPosition = new Vector3(p.X, GameRandomRange.Value01() * 0.03f, p.Z);
+        }
+        OnInit();
+    }
+
+    public virtual void OnReturn()
+    {
+        EnsureParts();
+        _arcRunning = false;
+        _randomRotRunning = false;
+        _hopRunning = false;
+        _arcFinish = null;
+        _arcFinishAmount = null;
+        _arcStartTF = _arcDestTF = null;
+        Interactable = false;
+        if (_homeParent != null && _homeParent.IsAlive() && Transform.Parent != _homeParent) Transform.SetParent(_homeParent, false);
+        GameObject.SetActive(false);
+        Transform.LocalPosition = Vector3.Zero;
+        Transform.LocalRotation = Quaternion.Identity;
+        Transform.LocalScale = Vector3.One;
+        _rotateHelper.Release();
+        if (_rotater != null) _rotater.LocalRotation = Quaternion.Identity;
+        _lifeTimer.RemoveAllAlarmListener();
+        _lifeTimer.Stop();
+        _interactTimer.RemoveAllAlarmListener();
+        _interactTimer.Stop();
+    }
+
+    public virtual void OnTerminate() { }
+
+    /// <summary>A stack took the piece: it neither expires nor becomes pickable while it is held.</summary>
+    public virtual void OnStackPlaceStacked()
+    {
+        EnsureParts();
+        _lifeTimer.Stop();
+        _interactTimer.Stop();
+        Interactable = false;
+        _arcRunning = false;
+        _hopRunning = false;
+    }
+
+    protected virtual void OnInit() { }
+
+    // ---- operations ----------------------------------------------------------------------------
+
+    /// <summary>Gives the piece back to its pool (a piece without a pool is only hidden).</summary>
+    public void Return()
+    {
+        if (_ownPool != null && _ownPool.Contains(this)) _ownPool.Return(this);
+        else if (_ownPool == null) GameObject.SetActive(false);
+    }
+
+    public void StartLifeTimer()
+    {
+        EnsureParts();
+        _lifeTimer.RemoveAllAlarmListener();
+        _lifeTimer.StartTimer(StackableItemHelper.GetLifeTime(_itemType), _onLifeEnd);
+    }
+
+    public void StartEatDelayTimer()
+    {
+        EnsureParts();
+        _interactTimer.RemoveAllAlarmListener();
+        _interactTimer.StartTimer(StackableItemHelper.GetDelayTime(_itemType), _onDelayEnd);
+    }
+
+    public void StartLoopRotate()
+    {
+        EnsureParts();
+        _rotateHelper.Init(_model, _autoRotation, _rotSpeed);
+    }
+
+    public void StartRandomRotaterTween()
+    {
+        if (_rotater == null) return;
+        var r = GameRandom();
+        _randomRotStart = Quaternion.Normalize(new Quaternion(r.NextSingle() * 2 - 1, r.NextSingle() * 2 - 1, r.NextSingle() * 2 - 1, r.NextSingle() * 2 - 1));
+        if (float.IsNaN(_randomRotStart.X)) _randomRotStart = Quaternion.Identity;
+        _rotater.Rotation = _randomRotStart;
+        _randomRotElapsed = 0f;
+        _randomRotRunning = true;
+    }
+
+    private static Random GameRandom() => Vorthane.App.GameRandom.Shared;
+
+    public void ResetRotation()
+    {
+        if (_rotater != null) _rotater.LocalRotation = Quaternion.Identity;
+    }
+
+    /// <summary>
+    /// Flies the piece along an arc from a start (a transform followed live, or a point) to a
+    /// destination (likewise) in <paramref name="eatDurationTime"/> seconds of game time.
+    /// A height of −1 means <see cref="JUMP_HEIGHT_EAT"/>.
+    /// </summary>
+    public void StartArcTween(Transform startTF, Vector3 startPos, Transform destTF, Vector3 destPos,
+        Action<StackableItemBase> onFinishMovement, float jumpHeightOverride, float eatDurationTime)
+    {
+        // A flight that starts from the piece itself starts where the piece is now.
+        if (startTF != null && ReferenceEquals(startTF, Transform))
+        {
+            startTF = null;
+            startPos = Transform.Position;
+        }
+        _arcStartTF = startTF;
+        _arcStartPos = startPos;
+        _arcDestTF = destTF;
+        _arcDestPos = destPos;
+        _arcHeight = jumpHeightOverride != -1f ? jumpHeightOverride : JUMP_HEIGHT_EAT;
+        _arcDuration = eatDurationTime;
+        _arcElapsed = 0f;
+        _arcFinish = onFinishMovement;
+        _arcFinishAmount = null;
+        _arcRunning = true;
+        StepArc(0f, true);
+    }
+
+    /// <summary>An arc whose landing action takes the piece's amount (two-point flights).</summary>
+    internal void StartArcTween(Transform startTF, Vector3 startPos, Transform destTF, Vector3 destPos, Action<long> onFinishAmount)
+    {
+        StartArcTween(startTF, startPos, destTF, destPos, null, JUMP_HEIGHT_EAT, EAT_DURATION_TIME);
+        _arcFinishAmount = onFinishAmount;
+    }
+
+    /// <summary>Pop-all landing: the piece credits nothing itself (the cargo was credited when it was paid in).</summary>
+    internal void StartArcTweenToInventory(Transform destTF, float duration, bool credit)
+        => StartArcTween(Transform, Vector3.Zero, destTF, destTF != null ? destTF.Position : Vector3.Zero,
+            credit ? _onIncreaseLanded : ReturnOnLand, 1f, duration);
+
+    private static readonly Action<StackableItemBase> ReturnOnLand = p => p.Return();
+
+    private void StepArc(float dt, bool first)
+    {
+        if (!first && _arcElapsed >= _arcDuration)
+        {
+            FinishArc();
+            return;
+        }
+        if (first && _arcDuration <= 0f)
+        {
+            FinishArc();
+            return;
+        }
+        float r = _arcDuration > 0f ? _arcElapsed / _arcDuration : 1f;
+        var start = _arcStartTF != null && _arcStartTF.IsAlive() ? _arcStartTF.Position : _arcStartPos;
+        var end = _arcDestTF != null && _arcDestTF.IsAlive() ? _arcDestTF.Position : _arcDestPos;
+        var pos = start + Math.Clamp(r, 0f, 1f) * (end - start);
+        var curve = SO_ConfigData.Instance?.ItemPopOutYCurve;
+        pos.Y += (curve != null ? curve.Evaluate(r) : 4f * r * (1f - r)) * _arcHeight;
+        Transform.Position = pos;
+        _arcElapsed += dt;
+    }
+
+    private void FinishArc()
+    {
+        _arcRunning = false;
+        Transform.Position = _arcDestPos;
+        if (_arcDestTF != null && _arcDestTF.IsAlive()) Transform.Position = _arcDestTF.Position;
+        var finish = _arcFinish;
+        var finishAmount = _arcFinishAmount;
+        _arcFinish = null;
+        _arcFinishAmount = null;
+        finish?.Invoke(this);
+        if (finishAmount != null)
+        {
+            finishAmount(_amount);
+            Return();
+        }
+    }
+
+    /// <summary>The straight pull toward a transform (kept for completeness; nothing calls it).</summary>
+    public void StartTowardMovement(Transform destTF, Action<StackableItemBase> onFinishMovement)
+    {
+        if (destTF == null) return;
+        StartArcTween(Transform, Transform.Position, destTF, destTF.Position, onFinishMovement, 0f,
+            Vector3.Distance(Transform.Position, destTF.Position) / ABSORB_SPEED);
+    }
+
+    // ---- pick-up --------------------------------------------------------------------------------
+
+    protected override void OnTriggerEnter(Collider other) => OnContact(other, false);
+    protected override void OnTriggerStay(Collider other) => OnContact(other, true);
+
+    private void OnContact(Collider other, bool isStay)
+    {
+        if (!_interactable) return;
+        var c = Collecter;
+        if (c == null || other == null || !ReferenceEquals(other, c.Collider)) return;
+        TryEatItem(isStay);
+    }
+
+    public bool TryEatItem(bool isStayEvent)
+    {
+        if (!_interactable) return false;
+        var c = Collecter;
+        if (c == null) return false;
+        if (!c.TryAbsorbingStackableItem(this))
+        {
+            if (!isStayEvent)
+            {
+                PlayUneatableAnim();
+                UserCurrencyManager.CallEvent_EatDuringCargoMaxed();
+            }
+            return false;
+        }
+        Interactable = false;
+        if (c is Player p && p.IsStacking) return true;
+        _lifeTimer.Stop();
+        StartArcTween(null, Transform.Position, c.Transform, c.Transform.Position, _onAbsorbLanded, JUMP_HEIGHT_EAT, EAT_DURATION_TIME);
+        return true;
+    }
+
+    private void OnAbsorbLanded(StackableItemBase self)
+    {
+        _hopRunning = false;
+        StackableItemHelper.PlayAbsorbSound(_itemType);
+        HapticUtil.Haptic(HapticTypes.LightImpact, false);
+        Return();
+        Collecter?.FinishAbsorbingStackableItem(this);
+    }
+
+    public void PlayUneatableAnim()
+    {
+        if (_hopRunning) return;
+        if (_unEdibleAnim_JumpCurve == null)
+        {
+            Log.Error("[StackableItemBase] _unEdibleAnim_JumpCurve 가 null 이어선 안됩니다");
+            return;
+        }
+        if (_unEdibleAnim_JumpDuration == 0f)
+        {
+            Log.Error("[StackableItemBase] _unEdibleAnim_JumpDuration 가 0 이어선 안됩니다");
+            return;
+        }
+        _hopBase = GameRandomRange.Value01() * 0.03f;
+        _hopElapsed = 0f;
+        _hopRunning = true;
+    }
+
+    /// <summary>A landing in an inventory spot: the counter flies in from here and the wallet gains the amount.</summary>
+    public void IncreaseResourceAndReturn()
+    {
+        StackableItemHelper.SetSpreadPoint_WorldPos(_itemType, Transform.Position);
+        UserCurrencyManager.AddStackableItem(_itemType, _amount, false);
+        Return();
+    }
+
+    /// <summary>The ground height below a point: a ray from 0.1 above it, 3 units down, on "Ground".</summary>
+    public static bool TryGetDropHeight(Vector3 rayPos, out float yPos)
+    {
+        if (Physics.Raycast(rayPos + new Vector3(0, 0.1f, 0), -Vector3.UnitY, out var hit, 3f, 1 << Layers.Ground, QueryTriggerInteraction.Ignore))
+        {
+            yPos = hit.Point.Y;
+            return true;
+        }
+        yPos = 0f;
+        return false;
+    }
+
+    // ---- frame ----------------------------------------------------------------------------------
+
+    protected override void Update()
+    {
+        float dt = TimeManager.deltaTime;
+        _rotateHelper?.UpdateTime(dt);
+        _lifeTimer?.ElapsedTime(dt);
+        _interactTimer?.ElapsedTime(dt);
+        if (_arcRunning) StepArc(dt, false);
+        if (_randomRotRunning && _rotater != null)
+        {
+            _randomRotElapsed += dt;
+            var curve = SO_ConfigData.Instance?.ItemPopOutRotCurve;
+            float x = _randomRotElapsed / RANDOM_ROT_DURATION;
+            float w = Math.Clamp(curve != null ? curve.Evaluate(x) : x, 0f, 1f);
+            if (_randomRotElapsed >= RANDOM_ROT_DURATION)
+            {
+                _rotater.LocalRotation = Quaternion.Identity;
+                _randomRotRunning = false;
+            }
+            else _rotater.Rotation = Quaternion.Slerp(_randomRotStart, Quaternion.Identity, w);
+        }
+        if (_hopRunning && _rotater != null)
+        {
+            var p = _rotater.LocalPosition;
+            if (_hopElapsed < _unEdibleAnim_JumpDuration)
+            {
+                _rotater.LocalPosition = new Vector3(p.X, _hopBase + _unEdibleAnim_JumpCurve.Evaluate(_hopElapsed / _unEdibleAnim_JumpDuration) * _unEdibleAnim_JumpAmount, p.Z);
+                _hopElapsed += dt;
+            }
+            else
+            {
+                _rotater.LocalPosition = new Vector3(p.X, 0f, p.Z);
+                _hopRunning = false;
+            }
+        }
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Quillmoor.UI;
+using Quillmoor.Util;
+using Vorthane.ArcadeWorld;
+using Vorthane.Common;
+using Vorthane.UserCurrency;
+
+namespace Vorthane.DevTools;
+
+/// <summary>The economy scenario's counters: gold, gems, wood and rock along the top, and the cargo load under them.</summary>
+public sealed class EconomyScenarioHud : BehaviourBase
+{
+    public Label _cargo;
+    [NonSerialized] private long _shownCur = -1, _shownMax = -1;
+
+    public static EconomyScenarioHud Create()
+    {
+        var canvas = Canvas.CreateScreenCanvas("EconomyScenarioHud", 40);
+        var root = canvas.RectTransform;
+        var hud = canvas.GameObject.AddComponent<EconomyScenarioHud>();
+        var bar = UIBuild.Rect("Counters", root, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -250), new Vector2(700, 76));
+        var fxLayer = UIBuild.Stretch("Fx", root);
+        Counter<CoinHUD>(bar, fxLayer, -262, StackableItemTemplates.ICON_GOLD, StackableItemTemplates.Gold, null);
+        Counter<GemHUD>(bar, fxLayer, -87, StackableItemTemplates.ICON_GEM, StackableItemTemplates.GemColor, null);
+        Counter<StackableItemHud>(bar, fxLayer, 88, CacheResourceManager.CurrencyIconFolder + E_StackableItemType.Stackable_Wood, StackableItemTemplates.Heartwood,
+            h => { h._targetItemType = E_StackableItemType.Stackable_Wood; h.CanvasRect = root; });
+        Counter<StackableItemHud>(bar, fxLayer, 263, CacheResourceManager.CurrencyIconFolder + E_StackableItemType.Stackable_Rock, StackableItemTemplates.Stone,
+            h => { h._targetItemType = E_StackableItemType.Stackable_Rock; h.CanvasRect = root; });
+        var cargoRt = UIBuild.Rect("Cargo", root, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -336), new Vector2(300, 56));
+        UIBuild.Image(cargoRt, new Color(0.08f, 0.09f, 0.14f, 0.8f), Sprite.RoundedRect(20, "cargo-pill")).RaycastTarget = false;
+        hud._cargo = UIBuild.Label(UIBuild.Stretch("Text", cargoRt), "", 30, new Color(1f, 0.97f, 0.9f), TextAnchor.MiddleCenter, bold: true);
+        fxLayer.SetAsLastSibling();
+        return hud;
+    }
+
+    private static T Counter<T>(RectTransform bar, RectTransform fxLayer, float x, string iconPath, Color tint, Action<T> setup) where T : CurrencyHUDBase_Long, new()
+    {
+        var rt = UIBuild.Rect(typeof(T).Name, bar, new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(168, 70));
+        rt.GameObject.SetActive(false);
+        UIBuild.Image(rt, new Color(0.08f, 0.09f, 0.14f, 0.85f), Sprite.RoundedRect(22, "counter-pill")).RaycastTarget = false;
+        var icon = Resources.Load<Sprite>(iconPath);
+        var iconRt = UIBuild.Rect("Icon", rt, new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(50, 50));
+        var iconImg = UIBuild.Image(iconRt, Color.White, icon);
+        iconImg.RaycastTarget = false;
+        var label = UIBuild.Label(UIBuild.Rect("Value", rt, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 0.5f), new Vector2(66, 0), new Vector2(-72, 0)),
+            "0", 32, new Color(1f, 0.97f, 0.9f), TextAnchor.MiddleLeft, bold: true);
+        var hud = rt.GameObject.AddComponent<T>();
+        hud._icon = iconImg;
+        hud._valueTMP = label;
+        hud._fx = Fly(fxLayer, typeof(T).Name, iconRt, icon);
+        setup?.Invoke(hud);
+        rt.GameObject.SetActive(true);
+        return hud;
+    }
+
+    // The icons that fly from where an amount came from to the counter.
+    private static CurrencyEffector Fly(RectTransform layer, string name, RectTransform target, Sprite icon)
+    {
+        var fxRt = UIBuild.Rect(name + "Fly", layer, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var fx = fxRt.GameObject.AddComponent<CurrencyEffector>();
+        fx._particleCount = 24;
+        fx._absorb_CenterPoint = target;
+        fx._spread_CenterPoint = UIBuild.Rect("From", fxRt, new Vector2(0.5f, 0.5f), new Vector2(0, -300), new Vector2(8, 8));
+        var pRt = UIBuild.Rect("Piece", fxRt, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40, 40));
+        var p = pRt.GameObject.AddComponent<CurrencyParticle>();
+        p._rectTransform = pRt;
+        p._icon = UIBuild.Image(pRt, Color.White, icon);
+        p._icon.RaycastTarget = false;
+        p._group = pRt.GameObject.AddComponent<CanvasGroup>();
+        p._group.BlocksRaycasts = false;
+        p.Init();
+        pRt.GameObject.SetActive(false);
+        fx._particleOrigin = p;
+        return fx;
+    }
+
+    protected override void Update()
+    {
+        long cur = UserCurrencyManager.CurCargo, max = UserCurrencyManager.MaxCargo;
+        if (cur == _shownCur && max == _shownMax) return;
+        _shownCur = cur;
+        _shownMax = max;
+        if (_cargo != null) _cargo.Text = cur >= max ? $"<color=#FF7060>Cargo {cur}/{max}</color>" : $"Cargo {cur}/{max}";
+    }
+}

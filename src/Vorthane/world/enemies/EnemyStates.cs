@@ -1,0 +1,252 @@
+using System.Numerics;
+using Engine;
+using Vorthane.Common;
+
+namespace Vorthane.ArcadeWorld;
+
+/// <summary>Binds a state's host from its start parameter, with the messages of a missing or mistyped one.</summary>
+internal static class EnemyStateHost
+{
+    public const string MISSING = "StateChange 시 대상 CharacterBase Param 이 넘어오지 않았습니다!!";
+    public const string NOT_ENEMY = "StateChange 시 넘어온 Enemy type이 아닙니다!!!";
+    public const string NOT_CHARACTER = "StateChange 시 넘어온 인자가 CharacterBase type이 아닙니다!!!";
+    public const string NOT_UNIT = "StateChange 시 넘어온 CharacterBase Unit type이 아닙니다!!!";
+
+    /// <summary>False when no parameter came (the host stays); a mistyped one clears the host.</summary>
+    public static bool Bind<T>(object param, ref T host, string wrongTypeMessage) where T : CharacterBase
+    {
+        if (param == null)
+        {
+            Log.Error(MISSING);
+            return false;
+        }
+        if (param is T t)
+        {
+            host = t;
+            return true;
+        }
+        host = null;
+        Log.Error(wrongTypeMessage);
+        return false;
+    }
+
+    public static bool Usable(CharacterBase host) => host is not null && host.IsAlive;
+}
+
+/// <summary>Routes the enemy into a fight or, for a flier, onto its path; an ignoring enemy only looks at its target.</summary>
+public sealed class EnemyState_Idle : CharacterSimpleState<E_UnitState>
+{
+    private Enemy _hostEnemy;
+    public override E_UnitState StateKey => E_UnitState.Idle;
+
+    protected override void _Start(E_UnitState preStateKey, object startParam)
+    {
+        if (!EnemyStateHost.Bind(startParam, ref _hostEnemy, EnemyStateHost.NOT_ENEMY)) return;
+        _hostEnemy.PlayAnim_CrossFade_FixedTime(CharacterBase.ANIM_HASH_IDLE, CharacterBase.ANIM_LAYER_STATE, 0.2f, 1f);
+    }
+
+    protected override void _Update()
+    {
+        var e = _hostEnemy;
+        if (!EnemyStateHost.Usable(e)) return;
+        if (e.BattleAttitude != E_BattleAttitude.Ignore && e.InBattle && !e.InAirborne)
+        {
+            ChangeState(E_UnitState.AttackReady, null);
+            return;
+        }
+        if (e.EnemyType == E_EnemyType.Fly)
+        {
+            ChangeState(E_UnitState.Patrol, null);
+            return;
+        }
+        if (e.BattleAttitude == E_BattleAttitude.Ignore && e.LookingTarget is not null && e.IsRotateHeadToTarget) e.LookLookingTarget(false);
+    }
+}
+
+/// <summary>In battle, not yet striking: closes the gap (or backs away when fleeing) and starts attacks.</summary>
+public sealed class EnemyState_AttackReady : CharacterSimpleState<E_UnitState>
+{
+    public const float GAP_EPSILON = 0.01f;
+    private Enemy _hostEnemy;
+    public override E_UnitState StateKey => E_UnitState.AttackReady;
+
+    protected override void _Start(E_UnitState preStateKey, object startParam)
+    {
+        if (!EnemyStateHost.Bind(startParam, ref _hostEnemy, EnemyStateHost.NOT_ENEMY)) return;
+        if (_hostEnemy.BattleTarget == null) _hostEnemy.RefreshBattleTarget();
+    }
+
+    protected override void _Update()
+    {
+        var e = _hostEnemy;
+        if (!EnemyStateHost.Usable(e)) return;
+        if (!e.InBattle)
+        {
+            e.TerminateState();
+            return;
+        }
+        if (e.IsElite && e.InRetreatableSituation)
+        {
+            e.Retreat();
+            return;
+        }
+        if (!e.InAngry && !e.InRetreat) e.RefreshBattleTarget();
+        if (e.CheckBasicAttackAble())
+        {
+            e.StartAttack(null);
+            return;
+        }
+        if (e.BattleAttitude == E_BattleAttitude.Ignore) return;
+        var target = e.BattleTarget;
+        if (target == null || target.Transform is not { } tt) return;
+        var self = e.Transform.Position;
+        var tp = tt.Position;
+        float d = Vector3.Distance(self, tp);
+        if (e.BattleAttitude == E_BattleAttitude.Flee)
+        {
+            var away = self - tp;
+            float len = away.Length();
+            e.Move_Agent(len < 1e-5f ? self : self + away / len);
+        }
+        else
+        {
+            float gap = d - (e.GetBattleRange() + e.ColRadius + target.ColRadius);
+            if (gap > GAP_EPSILON)
+            {
+                var toward = tp - self;
+                float len = toward.Length();
+                if (len > 1e-5f) e.Move_Agent(self + toward / len * gap);
+            }
+        }
+        if (e.LookingTarget is not null && e.IsRotateHeadToTarget) e.LookLookingTarget(e.BattleAttitude == E_BattleAttitude.Flee);
+    }
+}
+
+/// <summary>One attack: the skill container picks and starts it; the animation's end or the 6 s cap ends it.</summary>
+public sealed class EnemyState_Attack : CharacterSimpleState<E_UnitState>
+{
+    public const float C_ForceQuitTime = 6.0f;
+    private Enemy _hostEnemy;
+    public readonly GameTimer ForceQuitTimer = new();
+    public override E_UnitState StateKey => E_UnitState.Attack;
+
+    protected override void _Start(E_UnitState preStateKey, object startParam)
+    {
+        if (!EnemyStateHost.Bind(startParam, ref _hostEnemy, EnemyStateHost.NOT_ENEMY)) return;
+        _hostEnemy.StopMove_Agent();
+        _hostEnemy.ActivateBasicAttack();
+        ForceQuitTimer.StartTimer(C_ForceQuitTime);
+    }
+
+    protected override void _Update()
+    {
+        var e = _hostEnemy;
+        if (e is null) return;
+        if (e.LookingTarget is not null && e.IsRotateHeadToTarget) e.LookLookingTarget(e.BattleAttitude == E_BattleAttitude.Flee);
+        ForceQuitTimer.ElapsedTime(TimeManager.deltaTime);
+        if (ForceQuitTimer.TimeOver && e.CurrentStateKey == E_UnitState.Attack) e.TerminateState();
+    }
+
+    protected override void _TimingEvent(int param) => _hostEnemy?.OnAttackTimingEvent(param);
+}
+
+/// <summary>The fall: shadow off and the death animation; the enemy is back in its pool this frame.</summary>
+public sealed class EnemyState_Die : CharacterSimpleState<E_UnitState>
+{
+    private CharacterBase _hostEnemy;
+    public Effect stunFX;
+    public override E_UnitState StateKey => E_UnitState.Die;
+
+    protected override void _Start(E_UnitState preStateKey, object startParam)
+    {
+        if (!EnemyStateHost.Bind(startParam, ref _hostEnemy, EnemyStateHost.NOT_CHARACTER)) return;
+        if (_hostEnemy.BasicCompos.IsAlive()) _hostEnemy.BasicCompos.SetShadowActive(false);
+        _hostEnemy.PlayAnim_CrossFade_FixedTime(CharacterBase.ANIM_HASH_DIE, CharacterBase.ANIM_LAYER_STATE, 0f, 1f);
+    }
+
+    protected override void _Finish(E_UnitState nextStateKey)
+    {
+        if (stunFX == null) return;
+        stunFX.Die();
+        stunFX = null;
+    }
+}
+
+/// <summary>Walks home to the birth position at retreat speed, then Idle.</summary>
+public sealed class EnemyState_Retreat : CharacterSimpleState<E_UnitState>
+{
+    public const float ARRIVE_SQR = 0.8f;
+    private CharacterBase _hostUnit;
+    public override E_UnitState StateKey => E_UnitState.Retreat;
+
+    protected override void _Start(E_UnitState preStateKey, object startParam)
+    {
+        if (!EnemyStateHost.Bind(startParam, ref _hostUnit, EnemyStateHost.NOT_UNIT)) return;
+        _hostUnit.PlayAnim_CrossFade_FixedTime(CharacterBase.ANIM_HASH_IDLE, CharacterBase.ANIM_LAYER_STATE, 0.2f, 1f);
+        _hostUnit.UpdateAgentSpeedFromOriginStat_RetreatSpeed();
+        _hostUnit.ExitBattle();
+    }
+
+    protected override void _Update()
+    {
+        var h = _hostUnit;
+        if (!EnemyStateHost.Usable(h)) return;
+        h.Move_Agent(h.BirthPos);
+        if (Vector3.DistanceSquared(h.Transform.Position, h.BirthPos) < ARRIVE_SQR) h.TerminateState();
+    }
+
+    protected override void _Finish(E_UnitState nextStateKey)
+    {
+        if (_hostUnit is null) return;
+        _hostUnit.UpdateAgentSpeedFromOriginStat_MoveSpeed();
+        _hostUnit.ExitBattle();
+    }
+}
+
+/// <summary>Walks to the wander point at its own height; ends there or when a fight starts.</summary>
+public sealed class EnemyState_Wandering : CharacterSimpleState<E_UnitState>
+{
+    public const float ARRIVE_SQR = 0.5f;
+    private Enemy _hostEnemy;
+    public override E_UnitState StateKey => E_UnitState.Wandering;
+
+    protected override void _Start(E_UnitState preStateKey, object startParam)
+    {
+        if (!EnemyStateHost.Bind(startParam, ref _hostEnemy, EnemyStateHost.NOT_UNIT)) return;
+        _hostEnemy.PlayAnim_CrossFade_FixedTime(CharacterBase.ANIM_HASH_IDLE, CharacterBase.ANIM_LAYER_STATE, 0.2f, 1f);
+    }
+
+    protected override void _Update()
+    {
+        var e = _hostEnemy;
+        if (!EnemyStateHost.Usable(e)) return;
+        var dest = e.WanderDestPos;
+        e.Move_Agent(new Vector3(dest.X, e.Transform.Position.Y, dest.Z));
+        if (e.InBattle) e.TerminateState();
+        else if (Vector3.DistanceSquared(e.Transform.Position, dest) < ARRIVE_SQR) e.TerminateState();
+    }
+}
+
+/// <summary>A flier follows its path point by point, slower while it fights.</summary>
+public sealed class EnemyState_Patrol : CharacterSimpleState<E_UnitState>
+{
+    private Enemy _hostEnemy;
+    public override E_UnitState StateKey => E_UnitState.Patrol;
+
+    protected override void _Start(E_UnitState preStateKey, object startParam)
+    {
+        if (!EnemyStateHost.Bind(startParam, ref _hostEnemy, EnemyStateHost.NOT_UNIT)) return;
+        _hostEnemy.PlayAnim_CrossFade_FixedTime(CharacterBase.ANIM_HASH_IDLE, CharacterBase.ANIM_LAYER_STATE, 0.2f, 1f);
+    }
+
+    protected override void _Update()
+    {
+        var e = _hostEnemy;
+        if (!EnemyStateHost.Usable(e)) return;
+        float speed = e.Data?.MoveSpeed ?? 0f;
+        e.OriginStat.MoveSpeed = e.InBattle ? speed * Enemy.C_ANGRY_SLOWDOWN_MULT_FLYTYPE : speed;
+        if (!e.TryGetCurFlyingDestPos(out var p)) return;
+        e.Move_Agent(p);
+        if (Vector3.DistanceSquared(p, e.Transform.Position) < CharacterBase.MOVE_STOP_DISTANCE) e.SetNextFlyingDest();
+    }
+}
