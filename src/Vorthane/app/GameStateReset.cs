@@ -74,6 +74,7 @@ public static class GameStateReset
         Vorthane.Chest.ChestManager.ResetForTests();
         MinimapManager.ResetForTests();
         World.ResetForTests();
+        Vorthane.DevTools.WorldScenario.ResetForTests();
         EnemySpawnGroup.Player_ = null;
         Resources.ResetRegistrations();
         SceneManager.ClearRegistrations();

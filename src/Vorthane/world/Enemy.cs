@@ -48,6 +48,8 @@ public class Enemy : CharacterBase, IPoolObject
     [NonSerialized] private List<Transform> _flyingPathList;
     [NonSerialized] private int _curflyingPathIndex;
     [NonSerialized] private bool _emptyPathLogged;
+    /// <summary>Set by this class's initialisation; a subclass with its own (a test stand-in) keeps the plain character's ways.</summary>
+    [NonSerialized] private bool _worldEnemy;
     [NonSerialized] public EnemySpawnGroup HostEnemySpawnGroup;
     [NonSerialized] public Vector3 ParentSpawnGroupPos;
     [NonSerialized] public float WanderRadius = 2f;
@@ -120,6 +122,7 @@ public class Enemy : CharacterBase, IPoolObject
 
     protected override void OnInit()
     {
+        _worldEnemy = true;
         _angryDurationTime = RemoteConfig.GetFloat("Enemy_AngryDurationTime");
         _wanderCycleTime = RemoteConfig.GetFloat("Enemy_WanderCycleTime");
         _retreatDistance = RemoteConfig.GetFloat("Enemy_RetreatDistance");
@@ -224,6 +227,7 @@ public class Enemy : CharacterBase, IPoolObject
 
     protected override void Update()
     {
+        if (!_worldEnemy) { base.Update(); return; }
         if (!IsRendering) return;
         base.Update();
         if (!IsAlive) return;
@@ -246,11 +250,13 @@ public class Enemy : CharacterBase, IPoolObject
 
     protected override void OnAdd_EnemyInAtkRangeCount(CharacterBase opposite)
     {
+        if (!_worldEnemy) return;
         if (!InAngry && !InRetreat && HostileWhenSight && !InBattle) EnterBattle(opposite);
     }
 
     protected override void OnRemove_EnemyInAtkRangeCount(CharacterBase opposite)
     {
+        if (!_worldEnemy) return;
         if (InAngry || InRetreat) return;
         if (InRetreatableSituation) Retreat();
         else RefreshBattleTarget();
@@ -271,12 +277,14 @@ public class Enemy : CharacterBase, IPoolObject
 
     protected override void _OnEnterBattle()
     {
+        if (!_worldEnemy) return;
         _retreatWaitTimer.Stop();
         if (!InAngry) RefreshBattleTarget();
     }
 
     protected override void _OnExitBattle()
     {
+        if (!_worldEnemy) return;
         if (EnemyType == E_EnemyType.Fly) StartRetreatHeal();
         else _retreatWaitTimer.StartTimer(RETREAT_WAIT_TIME);
     }
@@ -395,6 +403,7 @@ public class Enemy : CharacterBase, IPoolObject
 
     public override bool CheckBasicAttackAble()
     {
+        if (!_worldEnemy) return base.CheckBasicAttackAble();
         if (NotAttack || !IsAlive || !InBattle || InAirborne) return false;
         var key = CurrentStateKey;
         if (key != E_UnitState.Idle && key != E_UnitState.AttackReady) return false;
@@ -403,6 +412,7 @@ public class Enemy : CharacterBase, IPoolObject
 
     public override void ActivateBasicAttack()
     {
+        if (!_worldEnemy) { base.ActivateBasicAttack(); return; }
         if (_skillContainer == null || !_skillContainer.TryExecuteSkill(BattleTarget)) TerminateState();
     }
 
@@ -424,11 +434,13 @@ public class Enemy : CharacterBase, IPoolObject
 
     protected override void _OnHealed(long amount, bool showFont)
     {
+        if (!_worldEnemy) return;
         if (IsAlive) CharacterHUDManager.ShowEnemyHPHud(this, MaxHp > 0 ? (float)((double)Hp / MaxHp) : 0f, _dropItemList, false, 2.5f);
     }
 
     public override void KnockBack(Vector3 direction, float pushAmount, float jumpAmount, bool isForce)
     {
+        if (!_worldEnemy) { base.KnockBack(direction, pushAmount, jumpAmount, isForce); return; }
         float k = data?.knockBackApply ?? 0f;
         if (k <= 0f) return;
         base.KnockBack(direction, pushAmount * k, jumpAmount * k, isForce);
@@ -436,6 +448,7 @@ public class Enemy : CharacterBase, IPoolObject
 
     public override void OnChangedTimeScale(float timeScale)
     {
+        if (!_worldEnemy) { base.OnChangedTimeScale(timeScale); return; }
         base.OnChangedTimeScale(timeScale);
         if (Animator is { } a) a.Speed = timeScale;
     }
@@ -444,6 +457,7 @@ public class Enemy : CharacterBase, IPoolObject
 
     protected override void OnTriggerEnter(Collider other)
     {
+        if (!_worldEnemy) return;
         if (!IsInit || EnemyType == E_EnemyType.Fly) return;
         if (other.GameObject.GetComponent<Vorthane.Common.Culling.CullableDetector>() == null) return;
         IsRendering = true;
@@ -453,6 +467,7 @@ public class Enemy : CharacterBase, IPoolObject
 
     protected override void OnTriggerExit(Collider other)
     {
+        if (!_worldEnemy) return;
         if (!IsInit || EnemyType == E_EnemyType.Fly || !other.GameObject.IsAlive()) return;
         if (other.GameObject.GetComponent<Vorthane.Common.Culling.CullableDetector>() == null) return;
         IsRendering = false;
@@ -475,6 +490,7 @@ public class Enemy : CharacterBase, IPoolObject
 
     public override void SetRender(bool isRender)
     {
+        if (!_worldEnemy) { base.SetRender(isRender); return; }
         if (IsRendering == isRender) return;
         if (isRender)
         {
@@ -494,6 +510,7 @@ public class Enemy : CharacterBase, IPoolObject
 
     protected override void OnBeforeDead()
     {
+        if (!_worldEnemy) return;
         if (LookingTarget is { } t) LookVector_Smooth = t.Position - Transform.Position;
         KnockBack(-LookVector_Smooth, 2f, 0f, true);
     }
@@ -515,7 +532,10 @@ public class Enemy : CharacterBase, IPoolObject
         OnDeadDisappear();
     }
 
-    protected override void OnDeadDisappear() => EnemyPoolManager.Return(this);
+    protected override void OnDeadDisappear()
+    {
+        if (_worldEnemy) EnemyPoolManager.Return(this);
+    }
 
     public void SpitOutStackableItem()
     {

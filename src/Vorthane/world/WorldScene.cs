@@ -64,7 +64,7 @@ public static class WorldScene
         NavMesh.Grid = NavGrid.Centered(new Vector3(0, 0, (MinZ + MaxZ) * 0.5f), HalfWidth * 2f, MaxZ - MinZ, 0.5f);
 
         BuildGround(root.Transform);
-        world._tf_Start = Anchor(root.Transform, "TF_Start", new Vector3(0, 0, -10));
+        world._tf_Start = Anchor(root.Transform, "TF_Start", Vector3.Zero);
         world._tf_Home = Anchor(root.Transform, "TF_Home", new Vector3(-7, 0, -20));
         world._tf_Portal = Anchor(root.Transform, "TF_Portal", new Vector3(7, 0, -20));
         world._tf_Center = Anchor(root.Transform, "TF_Center", new Vector3(0, 0, (MinZ + MaxZ) * 0.5f));
@@ -127,7 +127,7 @@ public static class WorldScene
         Raised(parent, "Mesa_2", new Vector3(-26, 0, 74), new Vector3(7, 3f, 7), Darker(Canyon, 0.75f));
         Raised(parent, "Plateau_3", new Vector3(-27, 0, 140), new Vector3(9, 1.8f, 18), Darker(Farm, 0.85f));
         // Obstacles: rocks and stumps that block the way.
-        Obstacle(parent, "Rock_1", new Vector3(5, 0, 0), new Vector3(2.2f, 1.4f, 2f), new Color(0.5f, 0.5f, 0.52f), PrimitiveShape.Sphere);
+        Obstacle(parent, "Rock_1", new Vector3(10, 0, -9), new Vector3(2.2f, 1.4f, 2f), new Color(0.5f, 0.5f, 0.52f), PrimitiveShape.Sphere);
         Obstacle(parent, "Rock_2", new Vector3(-18, 0, 14), new Vector3(2.8f, 1.8f, 2.4f), new Color(0.48f, 0.48f, 0.5f), PrimitiveShape.Sphere);
         Obstacle(parent, "Stump_1", new Vector3(20, 0, 24), new Vector3(1.6f, 1.2f, 1.6f), new Color(0.45f, 0.3f, 0.18f), PrimitiveShape.Cylinder);
         Obstacle(parent, "Cactus_Rock", new Vector3(-4, 0, 70), new Vector3(2.6f, 1.6f, 2.6f), new Color(0.62f, 0.45f, 0.3f), PrimitiveShape.Sphere);
@@ -203,6 +203,24 @@ public static class WorldScene
         r.Shape = PrimitiveShape.Cylinder;
         r.Size = new Vector3(radius * 2, 0.03f, radius * 2);
         r.Material.Color = color;
+        return go;
+    }
+
+    /// <summary>A ring lying flat on the ground, unit radius before its object's scale.</summary>
+    internal static GameObject Ring(Transform parent, string name, float radius, float width, Color color)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = new Vector3(0, 0.03f, 0);
+        var flat = new GameObject("Sprite");
+        flat.Transform.SetParent(go.Transform, false);
+        flat.Transform.LocalRotation = QuaternionUtil.Euler(90, 0, 0);
+        var sr = flat.AddComponent<SpriteRenderer>();
+        sr.Size = new Vector2(radius * 2, radius * 2);
+        sr.Shape = SpriteShape.Ring;
+        sr.RingWidth = width;
+        sr.Color = color;
+        sr.Sprite = name;
         return go;
     }
 

@@ -111,6 +111,9 @@ public sealed class ProgramLoaderTests : EngineTest
     [Fact]
     public void The_clock_obtains_the_world_manager_when_it_starts()
     {
+        // As in start-up, the records are loaded first: the world manager binds the world record.
+        Assert.True(StaticTables.LoadAll());
+        SaveDataManager.Init();
         Assert.False(WorldManager.IsInstanceInited);
         TimeManager.Init();
         Assert.True(WorldManager.IsInstanceInited);

@@ -29,7 +29,7 @@ public sealed class EnemyLifeTests : WorldTest
     public void Wanders_sees_the_hero_closes_in_hits_then_walks_home_healing_four_seconds_after_the_hero_left()
     {
         // Out of sight (6) first: it wanders within its radius.
-        var home = HeroAt + new Vector3(9, 0, 0);
+        var home = HeroAt + new Vector3(-9, 0, 0);
         var e = SpawnAt(EnemyData.CH1_Mushroom, home);
         e.WanderRadius = 2f;
         Assert.True(RunUntil(() => e.CurrentStateKey == E_UnitState.Wandering, 6), "never wandered");
@@ -39,7 +39,7 @@ public sealed class EnemyLifeTests : WorldTest
         // The hero comes into sight: battle, the gap closes, an attack lands with the melee hit box.
         int hits = 0;
         Hero.OnDamagedEvent += d => { if (d > 0) hits++; };
-        PlaceHero(e.Transform.Position + new Vector3(-4.5f, 0, 0));
+        PlaceHero(e.Transform.Position + new Vector3(4.5f, 0, 0));
         Assert.True(RunUntil(() => e.InBattle, 1), "did not see the hero");
         Assert.Same(Hero, e.BattleTarget);
         bool sawHitBox = false;
@@ -50,7 +50,7 @@ public sealed class EnemyLifeTests : WorldTest
         // Hurt it a little (no attacker, so no anger), then the hero walks off out of its sight.
         e.Damaged(20, null, false, false, false);
         long hurt = e.Hp;
-        PlaceHero(e.Transform.Position + new Vector3(-11f, 0, 0));
+        PlaceHero(e.Transform.Position + new Vector3(11f, 0, 0));
         Assert.True(RunUntil(() => !e.InBattle, 0.5));
         RunSeconds(3.8);
         Assert.NotEqual(E_UnitState.Retreat, e.CurrentStateKey);

@@ -135,7 +135,9 @@ public static class TimeManager
         _tickTimer_Seconds.Repeat = true;
         _tickTimer_Seconds.AddAlarmListener(InvokeTickEvents);
 
-        long previous = LastExitRecord()?.LastAppExitTick ?? 0; // obtains the world manager here, before the managers after the clock
+        // Obtains the world manager here, before the managers after the clock, and keeps the
+        // previous run's exit time before the first write replaces it.
+        long previous = LastExitRecord()?.LastAppExitTick ?? 0;
         _previousRunExitTick = previous > 0 ? previous : WallClock.UtcNowTicks;
 
         _lastSessionTimer.StartTimer(1f, SaveLastSessionTime);

@@ -107,9 +107,6 @@ public static class ProgramLoader
     {
         Player hero = null;
         Step("SO_ConfigData.LoadData", SO_ConfigData.LoadData);
-        // The clock writes the last-exit time through the world manager once a second (and the
-        // manager is made on that first access, after the saved records are loaded).
-        TimeManager.SetLastAppExitRecord(static () => WorldManager.Instance);
         Step("TimeManager.Init", TimeManager.Init);
         Step("SoundManager.Init", () => SoundManager.Init());
         Step("CameraManager.Init", CameraManager.Init);

@@ -50,6 +50,7 @@ public class EnemySpawnGroup : BehaviourBase, IAutoHuntingSpawnGroup
     private bool _subscribed;
     private bool _coolTimeErrorLogged;
     private bool _createErrorLogged;
+    private int _shownSeconds = -1;
 
     /// <summary>The hero, set when the world manager binds it.</summary>
     public static Player Player_;
@@ -330,10 +331,16 @@ public class EnemySpawnGroup : BehaviourBase, IAutoHuntingSpawnGroup
 
     private IEnumerator CO_UpdateCooltimeText()
     {
+        // Every 0.1 s of engine time; the wait is counted here so that no wait object is made each time.
+        double next = 0;
         while (true)
         {
-            UpdateRespawnRemainTime();
-            yield return CoroutineUtil.WaitForSeconds(0.1);
+            if (Time.ScaledTime >= next)
+            {
+                next = Time.ScaledTime + 0.1;
+                UpdateRespawnRemainTime();
+            }
+            yield return null;
         }
     }
 
@@ -344,7 +351,13 @@ public class EnemySpawnGroup : BehaviourBase, IAutoHuntingSpawnGroup
         {
             SetCoolTimeTextVisible(true);
             float remain = _respawnTimer.RemainTime;
-            _TMP_respawnCoolTime.Text = FormatRemain(remain);
+            int whole = remain > 0 ? (int)Math.Min(remain, int.MaxValue) : 0;
+            // The text changes once a second: only then is a new one made.
+            if (whole != _shownSeconds)
+            {
+                _shownSeconds = whole;
+                _TMP_respawnCoolTime.Text = FormatRemain(remain);
+            }
         }
         else SetCoolTimeTextVisible(false);
     }

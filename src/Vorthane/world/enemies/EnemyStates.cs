@@ -33,22 +33,42 @@ internal static class EnemyStateHost
     public static bool Usable(CharacterBase host) => host is not null && host.IsAlive;
 }
 
-/// <summary>Routes the enemy into a fight or, for a flier, onto its path; an ignoring enemy only looks at its target.</summary>
-public sealed class EnemyState_Idle : CharacterSimpleState<E_UnitState>
+/// <summary>
+/// What the enemy states share: the host bound from the start parameter (with the state's own
+/// message for a mistyped one), and a per-frame step only while the host is there and alive.
+/// </summary>
+public abstract class EnemyStateBase<THost> : CharacterSimpleState<E_UnitState> where THost : CharacterBase
 {
-    private Enemy _hostEnemy;
-    public override E_UnitState StateKey => E_UnitState.Idle;
+    protected THost _host;
+
+    /// <summary>The line logged when the start parameter is of another type.</summary>
+    protected abstract string WrongTypeMessage { get; }
+
+    /// <summary>Most states cross-fade to the idle animation as they start (0.2 s).</summary>
+    protected virtual void OnStarted() => _host.PlayAnim_CrossFade_FixedTime(CharacterBase.ANIM_HASH_IDLE, CharacterBase.ANIM_LAYER_STATE, 0.2f, 1f);
+
+    protected virtual void OnUpdate() { }
 
     protected override void _Start(E_UnitState preStateKey, object startParam)
     {
-        if (!EnemyStateHost.Bind(startParam, ref _hostEnemy, EnemyStateHost.NOT_ENEMY)) return;
-        _hostEnemy.PlayAnim_CrossFade_FixedTime(CharacterBase.ANIM_HASH_IDLE, CharacterBase.ANIM_LAYER_STATE, 0.2f, 1f);
+        if (EnemyStateHost.Bind(startParam, ref _host, WrongTypeMessage)) OnStarted();
     }
 
     protected override void _Update()
     {
-        var e = _hostEnemy;
-        if (!EnemyStateHost.Usable(e)) return;
+        if (EnemyStateHost.Usable(_host)) OnUpdate();
+    }
+}
+
+/// <summary>Routes the enemy into a fight or, for a flier, onto its path; an ignoring enemy only looks at its target.</summary>
+public sealed class EnemyState_Idle : EnemyStateBase<Enemy>
+{
+    public override E_UnitState StateKey => E_UnitState.Idle;
+    protected override string WrongTypeMessage => EnemyStateHost.NOT_ENEMY;
+
+    protected override void OnUpdate()
+    {
+        var e = _host;
         if (e.BattleAttitude != E_BattleAttitude.Ignore && e.InBattle && !e.InAirborne)
         {
             ChangeState(E_UnitState.AttackReady, null);
@@ -64,22 +84,20 @@ public sealed class EnemyState_Idle : CharacterSimpleState<E_UnitState>
 }
 
 /// <summary>In battle, not yet striking: closes the gap (or backs away when fleeing) and starts attacks.</summary>
-public sealed class EnemyState_AttackReady : CharacterSimpleState<E_UnitState>
+public sealed class EnemyState_AttackReady : EnemyStateBase<Enemy>
 {
     public const float GAP_EPSILON = 0.01f;
-    private Enemy _hostEnemy;
     public override E_UnitState StateKey => E_UnitState.AttackReady;
+    protected override string WrongTypeMessage => EnemyStateHost.NOT_ENEMY;
 
-    protected override void _Start(E_UnitState preStateKey, object startParam)
+    protected override void OnStarted()
     {
-        if (!EnemyStateHost.Bind(startParam, ref _hostEnemy, EnemyStateHost.NOT_ENEMY)) return;
-        if (_hostEnemy.BattleTarget == null) _hostEnemy.RefreshBattleTarget();
+        if (_host.BattleTarget == null) _host.RefreshBattleTarget();
     }
 
-    protected override void _Update()
+    protected override void OnUpdate()
     {
-        var e = _hostEnemy;
-        if (!EnemyStateHost.Usable(e)) return;
+        var e = _host;
         if (!e.InBattle)
         {
             e.TerminateState();
@@ -101,7 +119,6 @@ public sealed class EnemyState_AttackReady : CharacterSimpleState<E_UnitState>
         if (target == null || target.Transform is not { } tt) return;
         var self = e.Transform.Position;
         var tp = tt.Position;
-        float d = Vector3.Distance(self, tp);
         if (e.BattleAttitude == E_BattleAttitude.Flee)
         {
             var away = self - tp;
@@ -110,59 +127,57 @@ public sealed class EnemyState_AttackReady : CharacterSimpleState<E_UnitState>
         }
         else
         {
-            float gap = d - (e.GetBattleRange() + e.ColRadius + target.ColRadius);
-            if (gap > GAP_EPSILON)
-            {
-                var toward = tp - self;
-                float len = toward.Length();
-                if (len > 1e-5f) e.Move_Agent(self + toward / len * gap);
-            }
+            float gap = Vector3.Distance(self, tp) - (e.GetBattleRange() + e.ColRadius + target.ColRadius);
+            var toward = tp - self;
+            float len = toward.Length();
+            if (gap > GAP_EPSILON && len > 1e-5f) e.Move_Agent(self + toward / len * gap);
         }
         if (e.LookingTarget is not null && e.IsRotateHeadToTarget) e.LookLookingTarget(e.BattleAttitude == E_BattleAttitude.Flee);
     }
 }
 
 /// <summary>One attack: the skill container picks and starts it; the animation's end or the 6 s cap ends it.</summary>
-public sealed class EnemyState_Attack : CharacterSimpleState<E_UnitState>
+public sealed class EnemyState_Attack : EnemyStateBase<Enemy>
 {
     public const float C_ForceQuitTime = 6.0f;
-    private Enemy _hostEnemy;
     public readonly GameTimer ForceQuitTimer = new();
     public override E_UnitState StateKey => E_UnitState.Attack;
+    protected override string WrongTypeMessage => EnemyStateHost.NOT_ENEMY;
 
-    protected override void _Start(E_UnitState preStateKey, object startParam)
+    protected override void OnStarted()
     {
-        if (!EnemyStateHost.Bind(startParam, ref _hostEnemy, EnemyStateHost.NOT_ENEMY)) return;
-        _hostEnemy.StopMove_Agent();
-        _hostEnemy.ActivateBasicAttack();
+        _host.StopMove_Agent();
+        _host.ActivateBasicAttack();
         ForceQuitTimer.StartTimer(C_ForceQuitTime);
     }
 
+    // The attack's step runs whatever the host's state of life (only a missing host stops it).
     protected override void _Update()
     {
-        var e = _hostEnemy;
+        var e = _host;
         if (e is null) return;
         if (e.LookingTarget is not null && e.IsRotateHeadToTarget) e.LookLookingTarget(e.BattleAttitude == E_BattleAttitude.Flee);
         ForceQuitTimer.ElapsedTime(TimeManager.deltaTime);
         if (ForceQuitTimer.TimeOver && e.CurrentStateKey == E_UnitState.Attack) e.TerminateState();
     }
 
-    protected override void _TimingEvent(int param) => _hostEnemy?.OnAttackTimingEvent(param);
+    protected override void _TimingEvent(int param) => _host?.OnAttackTimingEvent(param);
 }
 
 /// <summary>The fall: shadow off and the death animation; the enemy is back in its pool this frame.</summary>
-public sealed class EnemyState_Die : CharacterSimpleState<E_UnitState>
+public sealed class EnemyState_Die : EnemyStateBase<CharacterBase>
 {
-    private CharacterBase _hostEnemy;
     public Effect stunFX;
     public override E_UnitState StateKey => E_UnitState.Die;
+    protected override string WrongTypeMessage => EnemyStateHost.NOT_CHARACTER;
 
-    protected override void _Start(E_UnitState preStateKey, object startParam)
+    protected override void OnStarted()
     {
-        if (!EnemyStateHost.Bind(startParam, ref _hostEnemy, EnemyStateHost.NOT_CHARACTER)) return;
-        if (_hostEnemy.BasicCompos.IsAlive()) _hostEnemy.BasicCompos.SetShadowActive(false);
-        _hostEnemy.PlayAnim_CrossFade_FixedTime(CharacterBase.ANIM_HASH_DIE, CharacterBase.ANIM_LAYER_STATE, 0f, 1f);
+        if (_host.BasicCompos.IsAlive()) _host.BasicCompos.SetShadowActive(false);
+        _host.PlayAnim_CrossFade_FixedTime(CharacterBase.ANIM_HASH_DIE, CharacterBase.ANIM_LAYER_STATE, 0f, 1f);
     }
+
+    protected override void _Update() { }
 
     protected override void _Finish(E_UnitState nextStateKey)
     {
@@ -173,76 +188,58 @@ public sealed class EnemyState_Die : CharacterSimpleState<E_UnitState>
 }
 
 /// <summary>Walks home to the birth position at retreat speed, then Idle.</summary>
-public sealed class EnemyState_Retreat : CharacterSimpleState<E_UnitState>
+public sealed class EnemyState_Retreat : EnemyStateBase<CharacterBase>
 {
     public const float ARRIVE_SQR = 0.8f;
-    private CharacterBase _hostUnit;
     public override E_UnitState StateKey => E_UnitState.Retreat;
+    protected override string WrongTypeMessage => EnemyStateHost.NOT_UNIT;
 
-    protected override void _Start(E_UnitState preStateKey, object startParam)
+    protected override void OnStarted()
     {
-        if (!EnemyStateHost.Bind(startParam, ref _hostUnit, EnemyStateHost.NOT_UNIT)) return;
-        _hostUnit.PlayAnim_CrossFade_FixedTime(CharacterBase.ANIM_HASH_IDLE, CharacterBase.ANIM_LAYER_STATE, 0.2f, 1f);
-        _hostUnit.UpdateAgentSpeedFromOriginStat_RetreatSpeed();
-        _hostUnit.ExitBattle();
+        base.OnStarted();
+        _host.UpdateAgentSpeedFromOriginStat_RetreatSpeed();
+        _host.ExitBattle();
     }
 
-    protected override void _Update()
+    protected override void OnUpdate()
     {
-        var h = _hostUnit;
-        if (!EnemyStateHost.Usable(h)) return;
-        h.Move_Agent(h.BirthPos);
-        if (Vector3.DistanceSquared(h.Transform.Position, h.BirthPos) < ARRIVE_SQR) h.TerminateState();
+        _host.Move_Agent(_host.BirthPos);
+        if (Vector3.DistanceSquared(_host.Transform.Position, _host.BirthPos) < ARRIVE_SQR) _host.TerminateState();
     }
 
     protected override void _Finish(E_UnitState nextStateKey)
     {
-        if (_hostUnit is null) return;
-        _hostUnit.UpdateAgentSpeedFromOriginStat_MoveSpeed();
-        _hostUnit.ExitBattle();
+        if (_host is null) return;
+        _host.UpdateAgentSpeedFromOriginStat_MoveSpeed();
+        _host.ExitBattle();
     }
 }
 
 /// <summary>Walks to the wander point at its own height; ends there or when a fight starts.</summary>
-public sealed class EnemyState_Wandering : CharacterSimpleState<E_UnitState>
+public sealed class EnemyState_Wandering : EnemyStateBase<Enemy>
 {
     public const float ARRIVE_SQR = 0.5f;
-    private Enemy _hostEnemy;
     public override E_UnitState StateKey => E_UnitState.Wandering;
+    protected override string WrongTypeMessage => EnemyStateHost.NOT_UNIT;
 
-    protected override void _Start(E_UnitState preStateKey, object startParam)
+    protected override void OnUpdate()
     {
-        if (!EnemyStateHost.Bind(startParam, ref _hostEnemy, EnemyStateHost.NOT_UNIT)) return;
-        _hostEnemy.PlayAnim_CrossFade_FixedTime(CharacterBase.ANIM_HASH_IDLE, CharacterBase.ANIM_LAYER_STATE, 0.2f, 1f);
-    }
-
-    protected override void _Update()
-    {
-        var e = _hostEnemy;
-        if (!EnemyStateHost.Usable(e)) return;
+        var e = _host;
         var dest = e.WanderDestPos;
         e.Move_Agent(new Vector3(dest.X, e.Transform.Position.Y, dest.Z));
-        if (e.InBattle) e.TerminateState();
-        else if (Vector3.DistanceSquared(e.Transform.Position, dest) < ARRIVE_SQR) e.TerminateState();
+        if (e.InBattle || Vector3.DistanceSquared(e.Transform.Position, dest) < ARRIVE_SQR) e.TerminateState();
     }
 }
 
 /// <summary>A flier follows its path point by point, slower while it fights.</summary>
-public sealed class EnemyState_Patrol : CharacterSimpleState<E_UnitState>
+public sealed class EnemyState_Patrol : EnemyStateBase<Enemy>
 {
-    private Enemy _hostEnemy;
     public override E_UnitState StateKey => E_UnitState.Patrol;
+    protected override string WrongTypeMessage => EnemyStateHost.NOT_UNIT;
 
-    protected override void _Start(E_UnitState preStateKey, object startParam)
+    protected override void OnUpdate()
     {
-        if (!EnemyStateHost.Bind(startParam, ref _hostEnemy, EnemyStateHost.NOT_UNIT)) return;
-        _hostEnemy.PlayAnim_CrossFade_FixedTime(CharacterBase.ANIM_HASH_IDLE, CharacterBase.ANIM_LAYER_STATE, 0.2f, 1f);
-    }
-
-    protected override void _Update()
-    {
-        var e = _hostEnemy;
-        if (!EnemyStateHost.Usable(e)) return;
+        var e = _host;
         float speed = e.Data?.MoveSpeed ?? 0f;
         e.OriginStat.MoveSpeed = e.InBattle ? speed * Enemy.C_ANGRY_SLOWDOWN_MULT_FLYTYPE : speed;
         if (!e.TryGetCurFlyingDestPos(out var p)) return;

@@ -10,8 +10,8 @@ namespace Vorthane.ArcadeWorld;
 /// </summary>
 public static class SpawnGroupBuilder
 {
-    public static readonly Color RangeColor = new(1f, 1f, 0.75f, 0.35f);
-    public static readonly Color RetreatColor = new(0.95f, 0.25f, 0.2f, 0.22f);
+    public static readonly Color RangeColor = new(1f, 1f, 0.75f, 0.7f);
+    public static readonly Color RetreatColor = new(0.95f, 0.25f, 0.2f, 0.8f);
     public static readonly Color ArrowColor = new(1f, 0.85f, 0.2f);
 
     public static EnemySpawnGroup Build(Transform parent, string groupKey, string enemyKey, Vector3 position, int maxCount, float boundary, List<Transform> flyingPath)
@@ -29,9 +29,8 @@ public static class SpawnGroupBuilder
         container.Transform.SetParent(go.Transform, false);
         group._enemyContainer = container.Transform;
 
-        group._GO_rangeGuideSprite = WorldScene.Disc(go.Transform, "RangeGuide", 1f, RangeColor);
-        group._retreatRangeSprite = WorldScene.Disc(go.Transform, "RetreatRange", 1f, RetreatColor);
-        group._retreatRangeSprite.Transform.LocalPosition = new Vector3(0, 0.01f, 0);
+        group._GO_rangeGuideSprite = WorldScene.Ring(go.Transform, "RangeGuide", 1f, 0.08f, RangeColor);
+        group._retreatRangeSprite = WorldScene.Ring(go.Transform, "RetreatRange", 1f, 0.025f, RetreatColor);
 
         var arrow = new GameObject("FocusArrow");
         arrow.Transform.SetParent(go.Transform, false);

@@ -109,6 +109,9 @@ public class StageBlocker : Behaviour
 
     private void FreePath()
     {
+        // The sign on the gate has said what it had to.
+        var sign = WorldLabel.Root(_unlockCondLvText);
+        if (sign != null) sign.SetActive(false);
         foreach (var o in _pathBlockers) if (o.IsAlive()) o.Enabled = false;
         foreach (var c in _bodyBlockers) if (c.IsAlive()) c.Enabled = false;
     }

@@ -1,0 +1,29 @@
+using Engine;
+using Quillmoor.Core;
+using Vorthane.App;
+using Vorthane.ArcadeWorld;
+
+namespace Vorthane.Bench.Game;
+
+/// <summary>Boots the game headless into its world (a throw-away data folder), runs a body, and cleans up.</summary>
+public static class BenchBoot
+{
+    public static void InWorld(Action<HeadlessHost> body, int? seed = null)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "vorthane-bench-" + Guid.NewGuid().ToString("N"));
+        AppData.Use(dir);
+        GameStateReset.All();
+        using (var host = new HeadlessHost())
+        {
+            StandardSystems.AddTo(host);
+            GameBoot.Configure(null);
+            if (seed.HasValue) GameRandom.Seed(seed);
+            SceneManager.LoadScene(GameBoot.StartupSceneIndex);
+            if (!host.RunUntil(() => GameStarter.LoadFinished && Loader.IsDone, 60 * 60))
+                throw new InvalidOperationException("the game scene did not finish loading");
+            body(host);
+        }
+        GameStateReset.All();
+        try { Directory.Delete(dir, true); } catch { /* temp */ }
+    }
+}
