@@ -64,7 +64,7 @@ public static class ChestManager
         {
             var c = d.OwnChestList[i];
             if (c == null) continue;
-            if (tables && ChestData.Get(c.ID_Chest) == null)
+            if (tables && DataBaseRow<ChestData>(c.ID_Chest) == null)
             {
                 Log.Error($"[ChestManager.Init] {d.Filename}: 슬롯 {i} 의 상자 id({c.ID_Chest}) 데이터가 없어 빈 슬롯으로 둡니다.");
                 d.OwnChestList[i] = null;
@@ -82,7 +82,7 @@ public static class ChestManager
         foreach (var (id, s) in d.ChestSpawnerStatusList)
         {
             if (s == null || s.NextChestIndex < 0 || (tables && DataBaseRow<ChestSpawnerData>(id) == null)
-                || (tables && s.SpawnedChestID != -1 && ChestData.Get(s.SpawnedChestID) == null))
+                || (tables && s.SpawnedChestID != -1 && DataBaseRow<ChestData>(s.SpawnedChestID) == null))
             {
                 Log.Error($"[ChestManager.Init] {d.Filename}: 상자 스포너 {id} 의 기록이 잘못되어 버립니다.");
                 (drop ??= new()).Add(id);
@@ -113,7 +113,9 @@ public static class ChestManager
         }
     }
 
-    private static T DataBaseRow<T>(int id) where T : Quillmoor.Statics.Data => Quillmoor.Statics.DataBase.Get<T>(id);
+    /// <summary>The row by id, or null without the table's miss line (a missing row is reported by the caller).</summary>
+    private static T DataBaseRow<T>(int id) where T : Quillmoor.Statics.Data
+        => Array.IndexOf(Quillmoor.Statics.DataBase.GetIds<T>(), id) >= 0 ? Quillmoor.Statics.DataBase.Get<T>(id) : null;
 
     public static void Release()
     {
@@ -141,7 +143,7 @@ public static class ChestManager
     /// <summary>The longest a chest of that kind can take from now: its reveal time at this speed, or the first chest's time, whichever is longer.</summary>
     private static long FullRevealTicks(int chestId)
     {
-        float reveal = (ChestData.Get(chestId)?.RevealTimeSec ?? 0) / SafeSpeed;
+        float reveal = (DataBaseRow<ChestData>(chestId)?.RevealTimeSec ?? 0) / SafeSpeed;
         return SecondsToTicks(Math.Max(reveal, FirstChestOpenSeconds));
     }
 
@@ -315,7 +317,7 @@ public static class ChestManager
     /// <summary>Whether the chest's row and its reward group exist; one error line naming what is missing otherwise.</summary>
     public static bool CanRollRewards(int chestId, string caller)
     {
-        var row = ChestData.Get(chestId);
+        var row = DataBaseRow<ChestData>(chestId);
         if (row == null)
         {
             Log.Error($"{caller} 상자 데이터가 없어 열 수 없습니다! : chestID={chestId}");
