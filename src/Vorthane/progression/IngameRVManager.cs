@@ -73,8 +73,11 @@ public sealed class RewardInst : IRewardInst
     public float ActiveElapsedPercent => _activeDuration > 0f ? Math.Clamp(_activeElapsed / _activeDuration, 0f, 1f) : 1f;
     public bool IsRunning => _routine != null && _routine.IsRunning;
 
-    /// <summary>Test seam: the routine steps itself without a host when set.</summary>
+    /// <summary>Test seam: starts the routines somewhere else than the app object when set.</summary>
     public static Func<IEnumerator, Coroutine> RoutineStarter { get; set; }
+
+    /// <summary>Whether the loading screen is done; the loader by default, tests replace it.</summary>
+    public static Func<bool> IsLoadingDone { get; set; } = static () => Quillmoor.Core.Loader.IsDone;
 
     private void Replace(IEnumerator next)
     {
@@ -106,7 +109,7 @@ public sealed class RewardInst : IRewardInst
 
     private IEnumerator TimerRoutine()
     {
-        while (!Quillmoor.Core.Loader.IsDone) yield return null;
+        while (!IsLoadingDone()) yield return null;
         _isActive = false;
         yield return Wait(_startWaitDuration);
         yield return LoopRoutine();
@@ -169,6 +172,9 @@ public static class IngameRVManager
 
     /// <summary>Plays a rewarded ad; the ad service by default, tests replace it.</summary>
     public static Action<ERewardedPlacement, Action<bool>> ShowAd { get; set; } = static (p, done) => AdsHelper.RewardedVideo.Show(p, done);
+
+    /// <summary>Shows a toast; the toast overlay by default, tests replace it.</summary>
+    public static Action<string> Toast { get; set; } = static m => SimpleToastMessage.Show(m);
 
     public static bool Init()
     {
@@ -256,7 +262,7 @@ public static class IngameRVManager
         if (reward == null) return;
         if (!CheckPlayableRV())
         {
-            SimpleToastMessage.Show(NoAdsToast);
+            Toast(NoAdsToast);
             return;
         }
         var type = reward.CurrencyType;
@@ -267,7 +273,7 @@ public static class IngameRVManager
         {
             if (!rewarded)
             {
-                SimpleToastMessage.Show(AdFailToast);
+                Toast(AdFailToast);
                 return;
             }
             if (spreadPosition != Vector3.Zero)
@@ -299,5 +305,7 @@ public static class IngameRVManager
         IsAdReady = static () => AdsHelper.RewardedVideo.IsAdReady;
         ShowAd = static (p, done) => AdsHelper.RewardedVideo.Show(p, done);
         RewardInst.RoutineStarter = null;
+        Toast = static m => SimpleToastMessage.Show(m);
+        RewardInst.IsLoadingDone = static () => Quillmoor.Core.Loader.IsDone;
     }
 }
