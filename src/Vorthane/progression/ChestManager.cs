@@ -28,7 +28,10 @@ public static class ChestManager
     public static Action<int> OnChangeMaxSlotCount;
 
     /// <summary>Opens the chest reward view with [chest id, reward list]; the views set it, tests record it.</summary>
-    public static Action<int, List<ItemFormFillInfo>> ShowRewardView;
+    public static Action<int, List<ItemFormFillInfo>> ShowRewardView = DefaultShowRewardView;
+
+    private static void DefaultShowRewardView(int chestId, List<ItemFormFillInfo> list)
+        => Vorthane.Common.ViewManager.ShowView<Vorthane.UI.ChestRewardView>(null, chestId, list);
 
     /// <summary>Tests fill every slot through this switch without a record.</summary>
     public static bool FullSlotOverride { get; set; }
@@ -528,6 +531,6 @@ public static class ChestManager
         OnRevealCompleted = null;
         OnChestOpened = null;
         OnChangeMaxSlotCount = null;
-        ShowRewardView = null;
+        ShowRewardView = DefaultShowRewardView;
     }
 }

@@ -39,6 +39,10 @@ public static class PlaceholderSprites
             if (!string.IsNullOrEmpty(row.IconSprite)) Add(CacheResourceManager.SkillIconFolder + row.IconSprite, Rounded(row.IconSprite));
         foreach (var row in WeaponData.GetAllData())
             if (!string.IsNullOrEmpty(row.IconSprite)) Add(CacheResourceManager.WeaponIconFolder + row.IconSprite, Rounded(row.IconSprite));
+        foreach (var row in AbilityListElementInfo.GetAllData())
+            if (!string.IsNullOrEmpty(row.IconName)) Add(Vorthane.UI.AbilityListElement.IconFolder + row.IconName, Rounded(row.IconName));
+        foreach (var row in ChestData.GetAllData())
+            if (!string.IsNullOrEmpty(row.PrefabName)) Add(CacheResourceManager.CurrencyIconFolder + row.PrefabName, Vorthane.UI.ChestIcons.Make(row.PrefabName));
     }
 
     private static void Add(string path, Func<object> make)

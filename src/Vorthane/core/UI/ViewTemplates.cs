@@ -20,12 +20,12 @@ public static class ViewTemplates
         Placeholder<CargoMainView>();
         Placeholder<StackableItemHudManager>();
         Placeholder<LobbySideMenuButtons>();
-        Placeholder<IngameRVView>();
+        Add<IngameRVView>(IngameRVView.BuildTemplate);
         Placeholder<MinimapView>();
-        Placeholder<AbilityPopupView>();
+        Add<AbilityPopupView>(AbilityPopupView.BuildTemplate);
         Placeholder<WeaponGachaView>();
         Placeholder<CostumeManagementView>();
-        Placeholder<ChestManagementView>();
+        Add<ChestManagementView>(ChestManagementView.BuildTemplate);
         Placeholder<MainQuestView>();
         Placeholder<QuestPopupView>();
         Placeholder<WeaponManagementView>();
@@ -43,10 +43,10 @@ public static class ViewTemplates
         Placeholder<WeaponGachaSellPopup>();
         Placeholder<DPSView>();
         Placeholder<OptionView>();
-        Placeholder<ChestRewardView>();
-        Placeholder<ChestRewardListView>();
+        Add<ChestRewardView>(ChestRewardView.BuildTemplate);
+        Add<ChestRewardListView>(ChestRewardListView.BuildTemplate);
         Placeholder<MergeRewardListView>();
-        Placeholder<RewardListView>();
+        Add<RewardListView>(RewardListView.BuildTemplate);
         Placeholder<TotalPowerToastView>();
         Placeholder<CheatView>();
     }
