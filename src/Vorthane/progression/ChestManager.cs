@@ -92,13 +92,13 @@ public static class ChestManager
                 continue;
             }
             var row = DataBaseRow<ChestSpawnerData>(id);
-            if (s.PickedUpChestID != -1)
+            if (s.PickedUpChestID is int picked)
             {
                 // Picked up and never delivered: it lies here again; a chest laid meanwhile comes next.
                 if (s.SpawnedChestID != -1 && row != null && row.RespawnOrder.Count > 0)
                     s.NextChestIndex = (s.NextChestIndex - 1 + row.RespawnOrder.Count) % row.RespawnOrder.Count;
-                s.SpawnedChestID = s.PickedUpChestID;
-                s.PickedUpChestID = -1;
+                s.SpawnedChestID = picked;
+                s.PickedUpChestID = null;
                 s.RespawnFinishTimeTick = 0;
             }
             if (row != null)
@@ -479,7 +479,7 @@ public static class ChestManager
         foreach (var s in map.Values)
         {
             if (s == null || s.PickedUpChestID != chestId) continue;
-            s.PickedUpChestID = -1;
+            s.PickedUpChestID = null;
             return;
         }
     }

@@ -191,12 +191,13 @@ public static class IngameRVManager
             Log.Error("[IngameRVManager.SetView] view 가 null 입니다.");
             return;
         }
-        if (_view != null && !ReferenceEquals(_view, view))
-        {
-            Log.Error("[IngameRVManager.SetView] 이미 view 가 등록되어 있습니다.");
-            return;
-        }
+        // A view made again (a new scene) takes over; a visible offer carries on in it.
         _view = view;
+        if (_isVisible && _instance != null)
+        {
+            view.SetRewardInfo(_instance, PlayRV);
+            view.Show();
+        }
     }
 
     /// <summary>Calls of <see cref="ShowView"/> so far, and a hook run at each (the world start's tests look at its moment).</summary>
@@ -229,7 +230,9 @@ public static class IngameRVManager
         if (_instance != null) return;
         if (!Quillmoor.Statics.DataBase.Initialized)
         {
-            Log.Error("[CreateInstances] Quillmoor.Statics.DataBase가 초기화되지 않았습니다.");
+            // A failed table load is reported once by the loader; the offer then just stays away.
+            if (Quillmoor.Statics.DataBase.LoadFailed) Log.Warning("[CreateInstances] Quillmoor.Statics.DataBase가 초기화되지 않았습니다.");
+            else Log.Error("[CreateInstances] Quillmoor.Statics.DataBase가 초기화되지 않았습니다.");
             return;
         }
         _instance = new RewardInst(

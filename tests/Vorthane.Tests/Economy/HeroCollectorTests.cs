@@ -92,6 +92,7 @@ public sealed class HeroCollectorTests : HeroBootTest
         Assert.False(Hero.IsCarryingChest);
         Assert.Equal(7, ChestManager.GetChestStatus_BySlotIndex(0)?.ID_Chest);
 
+        ChestManager.UnlockedSlotCount = 2; // a free slot, so the refused parameter is what stops the pick-up
         ExpectError("FieldChestParam 가 아닙니다");
         Hero.EatItem(E_EdibleItemType.FieldChest, new EdibleItemParam());
         Assert.False(Hero.IsCarryingChest);

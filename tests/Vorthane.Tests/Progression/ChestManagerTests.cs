@@ -278,7 +278,7 @@ public sealed class ChestManagerTests : EngineTest
         Reload();
         var s = ChestManager.ChestSpawnerStatusList[1];
         Assert.Equal(1, s.SpawnedChestID);
-        Assert.Equal(-1, s.PickedUpChestID);
+        Assert.Null(s.PickedUpChestID);
         Assert.Equal(1, s.NextChestIndex);
 
         Assert.True(ChestManager.TryPickUpChest(1));

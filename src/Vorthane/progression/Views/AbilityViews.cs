@@ -141,6 +141,19 @@ public sealed class AbilityListElement : UIBase
             Log.Error("[AbilityListElement.Init] AbilityType 이 None 입니다!");
             return;
         }
+        if (onLevelUp != null) OnLevelUp += onLevelUp;
+        HideLvUpFx();
+        _holdBtn?.Init(TryLevelUp);
+        // Views are made at start-up; where the tables are not loaded (tools, some tests) the row fills on its first show.
+        if (!TablesReady) return;
+        ReadContents();
+        RefreshUI();
+    }
+
+    private static bool TablesReady => Quillmoor.Statics.DataBase.IsLoaded<AbilityListElementInfo>() && Quillmoor.Statics.DataBase.IsLoaded<AbilityLevelUpCostInfo>();
+
+    private void ReadContents()
+    {
         _def_Contents = AbilityListElementInfo.Get((int)_abilityType);
         if (_def_Contents != null)
         {
@@ -148,10 +161,6 @@ public sealed class AbilityListElement : UIBase
             if (TMP_Title != null) TMP_Title.Text = _def_Contents.Title;
             if (TMP_Desc != null) TMP_Desc.Text = _def_Contents.Desc;
         }
-        if (onLevelUp != null) OnLevelUp += onLevelUp;
-        HideLvUpFx();
-        _holdBtn?.Init(TryLevelUp);
-        RefreshUI();
     }
 
     public void Release()
@@ -167,8 +176,10 @@ public sealed class AbilityListElement : UIBase
         int account = UserCurrencyManager.Level;
         switch (_abilityType)
         {
-            case E_AbilityType.Crit_Rate:
             case E_AbilityType.Crit_Damage:
+                // The hero's float stat has no crit-damage case: the effect is read in the same thousandths.
+                return ((long)(AbilityLevelUpCostInfo.GetEffectAmount(_abilityType, level) * 0.001f * 100f)).To1000KFormat() + "%";
+            case E_AbilityType.Crit_Rate:
             case E_AbilityType.DoubleAttack_Rate:
             case E_AbilityType.TripleAttack_Rate:
                 return ((long)(Player.GetPlayerStat_Float(account, _abilityType, level) * 100f)).To1000KFormat() + "%";
@@ -181,7 +192,8 @@ public sealed class AbilityListElement : UIBase
 
     public void RefreshUI()
     {
-        if (_abilityType == E_AbilityType.None) return;
+        if (_abilityType == E_AbilityType.None || !TablesReady) return;
+        if (_def_Contents == null) ReadContents();
         _curLevel = AbilityManager.GetAbilityLevel(_abilityType);
         _def_UpgCost = AbilityLevelUpCostInfo.GetAbilityLevelUpCostData(_abilityType, _curLevel);
         int max = AbilityManager.GetMaxLevel(_abilityType);

@@ -216,6 +216,12 @@ public sealed class ChestSlotPurchaseButton : UIBase
     public void Init(int index)
     {
         _slotIndex = index;
+        // Views are made at start-up; without the tables (tools, some tests) the button stays unset.
+        if (!Quillmoor.Statics.DataBase.IsLoaded<ChestSlotUnlockCostData>())
+        {
+            BTN_Purchase?.GameObject.SetActive(false);
+            return;
+        }
         var ids = Quillmoor.Statics.DataBase.GetIds<ChestSlotUnlockCostData>();
         _chestSlotUnlockCostData = Array.IndexOf(ids, index + 1) >= 0 ? Quillmoor.Statics.DataBase.Get<ChestSlotUnlockCostData>(index + 1) : null;
         if (_chestSlotUnlockCostData == null)
