@@ -122,14 +122,16 @@ public sealed class DemoWallet : Behaviour
         return hud;
     }
 
-    private static CurrencyEffector Effect(RectTransform root, string name, RectTransform target, Sprite icon, Color tint)
+    /// <summary>A counter's fly-in: icons that fly from a start point to <paramref name="target"/> (the economy scenario's counters use it too).</summary>
+    internal static CurrencyEffector Effect(RectTransform root, string name, RectTransform target, Sprite icon, Color tint,
+        int particleCount = 40, float sourceY = -100, float iconSize = 48)
     {
         var fxRt = UIBuild.Rect(name, root, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         var fx = fxRt.GameObject.AddComponent<CurrencyEffector>();
-        fx._particleCount = 40;
+        fx._particleCount = particleCount;
         fx._absorb_CenterPoint = target;
-        fx._spread_CenterPoint = UIBuild.Rect("Source", fxRt, new Vector2(0.5f, 0.5f), new Vector2(0, -100), new Vector2(8, 8));
-        var pRt = UIBuild.Rect("Coin", fxRt, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(48, 48));
+        fx._spread_CenterPoint = UIBuild.Rect("Source", fxRt, new Vector2(0.5f, 0.5f), new Vector2(0, sourceY), new Vector2(8, 8));
+        var pRt = UIBuild.Rect("Coin", fxRt, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(iconSize, iconSize));
         var p = pRt.GameObject.AddComponent<CurrencyParticle>();
         p._rectTransform = pRt;
         p._icon = UIBuild.Image(pRt, Color.White, icon);

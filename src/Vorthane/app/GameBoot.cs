@@ -42,7 +42,8 @@ public static class GameBoot
         Vorthane.DevTools.UIScenario.Popups, Vorthane.DevTools.UIScenario.DmgFont, Vorthane.DevTools.UIScenario.All,
         Vorthane.DevTools.CharactersScenario.ScenarioName, Vorthane.DevTools.HeroScenario.ScenarioName,
         Vorthane.DevTools.BattleScenario.ScenarioName, Vorthane.DevTools.GuideArrowScenario.ScenarioName,
-        Vorthane.DevTools.DamagedContentScenario.Name,
+        Vorthane.DevTools.DamagedContentScenario.Name, Vorthane.DevTools.WorldScenario.Name_,
+        Vorthane.DevTools.EconomyRoadScenario.ScenarioName, Vorthane.DevTools.BaseScenario.ScenarioName,
     };
 
     /// <summary>Scenarios of development builds (--dev); the first two take an argument after ':'.</summary>
@@ -106,5 +107,6 @@ public static class GameBoot
         Vorthane.DevTools.CharactersScenario.Use(options?.Scenario);
         Vorthane.DevTools.EconomyRoadScenario.Use(options?.Scenario);
         Vorthane.DevTools.WorldScenario.Use(options?.Scenario);
+        Vorthane.DevTools.BaseScenario.Use(options?.Scenario);
     }
 }

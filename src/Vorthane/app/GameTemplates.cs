@@ -19,5 +19,6 @@ public static class GameTemplates
         PlaceholderSprites.Register();
         HeroTemplates.RegisterAll();
         PlayerJoypad.RegisterTemplate();
+        Vorthane.Base.BaseBuilder.RegisterTools();
     }
 }

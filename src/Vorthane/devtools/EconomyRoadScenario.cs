@@ -51,6 +51,8 @@ public sealed class EconomyRoadScenario : BehaviourBase
         var start = world.TF_Start.Position;
         hero.ForceMove(start);
         hero.LookVector_Smooth = new Vector3(0, 0, -1);
+        // The world's own enemies may come by: the walk is a show, not a fight.
+        hero.Invincible = true;
         // The sub-weapons first: equipping rebuilds the hero's stats, which sets the cargo's capacity.
         EquipSubWeapons(3);
         UserCurrencyManager.MaxCargo = ScenarioCargo;

@@ -9,7 +9,7 @@ using Vorthane.UserCurrency;
 
 namespace Vorthane.DevTools;
 
-/// <summary>The economy scenario's counters: gold, gems, wood and rock along the top, and the cargo load under them.</summary>
+/// <summary>The economy scenario's counters: gold, gems, wood and rock along the bottom (clear of the world's signs), and the cargo load under them.</summary>
 public sealed class EconomyScenarioHud : BehaviourBase
 {
     public Label _cargo;
@@ -20,7 +20,7 @@ public sealed class EconomyScenarioHud : BehaviourBase
         var canvas = Canvas.CreateScreenCanvas("EconomyScenarioHud", 40);
         var root = canvas.RectTransform;
         var hud = canvas.GameObject.AddComponent<EconomyScenarioHud>();
-        var bar = UIBuild.Rect("Counters", root, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -250), new Vector2(700, 76));
+        var bar = UIBuild.Rect("Counters", root, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 190), new Vector2(700, 76));
         var fxLayer = UIBuild.Stretch("Fx", root);
         Counter<CoinHUD>(bar, fxLayer, -262, StackableItemTemplates.ICON_GOLD, StackableItemTemplates.Gold, null);
         Counter<GemHUD>(bar, fxLayer, -87, StackableItemTemplates.ICON_GEM, StackableItemTemplates.GemColor, null);
@@ -28,7 +28,7 @@ public sealed class EconomyScenarioHud : BehaviourBase
             h => { h._targetItemType = E_StackableItemType.Stackable_Wood; h.CanvasRect = root; });
         Counter<StackableItemHud>(bar, fxLayer, 263, CacheResourceManager.CurrencyIconFolder + E_StackableItemType.Stackable_Rock, StackableItemTemplates.Stone,
             h => { h._targetItemType = E_StackableItemType.Stackable_Rock; h.CanvasRect = root; });
-        var cargoRt = UIBuild.Rect("Cargo", root, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -336), new Vector2(300, 56));
+        var cargoRt = UIBuild.Rect("Cargo", root, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(300, 56));
         UIBuild.Image(cargoRt, new Color(0.08f, 0.09f, 0.14f, 0.8f), Sprite.RoundedRect(20, "cargo-pill")).RaycastTarget = false;
         hud._cargo = UIBuild.Label(UIBuild.Stretch("Text", cargoRt), "", 30, new Color(1f, 0.97f, 0.9f), TextAnchor.MiddleCenter, bold: true);
         fxLayer.SetAsLastSibling();
@@ -49,31 +49,10 @@ public sealed class EconomyScenarioHud : BehaviourBase
         var hud = rt.GameObject.AddComponent<T>();
         hud._icon = iconImg;
         hud._valueTMP = label;
-        hud._fx = Fly(fxLayer, typeof(T).Name, iconRt, icon);
+        hud._fx = Vorthane.App.DemoWallet.Effect(fxLayer, typeof(T).Name + "Fly", iconRt, icon, tint, 24, -300, 40);
         setup?.Invoke(hud);
         rt.GameObject.SetActive(true);
         return hud;
-    }
-
-    // The icons that fly from where an amount came from to the counter.
-    private static CurrencyEffector Fly(RectTransform layer, string name, RectTransform target, Sprite icon)
-    {
-        var fxRt = UIBuild.Rect(name + "Fly", layer, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        var fx = fxRt.GameObject.AddComponent<CurrencyEffector>();
-        fx._particleCount = 24;
-        fx._absorb_CenterPoint = target;
-        fx._spread_CenterPoint = UIBuild.Rect("From", fxRt, new Vector2(0.5f, 0.5f), new Vector2(0, -300), new Vector2(8, 8));
-        var pRt = UIBuild.Rect("Piece", fxRt, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40, 40));
-        var p = pRt.GameObject.AddComponent<CurrencyParticle>();
-        p._rectTransform = pRt;
-        p._icon = UIBuild.Image(pRt, Color.White, icon);
-        p._icon.RaycastTarget = false;
-        p._group = pRt.GameObject.AddComponent<CanvasGroup>();
-        p._group.BlocksRaycasts = false;
-        p.Init();
-        pRt.GameObject.SetActive(false);
-        fx._particleOrigin = p;
-        return fx;
     }
 
     protected override void Update()

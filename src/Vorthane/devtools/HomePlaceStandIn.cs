@@ -23,12 +23,12 @@ public sealed class HomePlaceStandIn : BehaviourBase
         col.IsTrigger = true;
         col.Radius = radius;
         col.Center = new Vector3(0, 0.5f, 0);
-        Part(go.Transform, "Pad", PrimitiveShape.Cylinder, new Vector3(radius * 2f, 0.06f, radius * 2f), new Vector3(0, 0.03f, 0), new Color(0.95f, 0.78f, 0.4f));
+        StackableItemTemplates.Part(go.Transform, PrimitiveShape.Cylinder, new Vector3(radius * 2f, 0.06f, radius * 2f), new Vector3(0, 0.03f, 0), new Color(0.95f, 0.78f, 0.4f));
         var chest = new GameObject("HomeChest");
         chest.Transform.SetParent(go.Transform, false);
         chest.Transform.LocalPosition = new Vector3(-0.9f, 0, -0.9f);
-        Part(chest.Transform, "Box", PrimitiveShape.Cube, new Vector3(0.9f, 0.55f, 0.6f), new Vector3(0, 0.28f, 0), new Color(0.55f, 0.32f, 0.14f));
-        Part(chest.Transform, "Lid", PrimitiveShape.Cube, new Vector3(0.95f, 0.14f, 0.65f), new Vector3(0, 0.62f, 0), new Color(0.85f, 0.65f, 0.2f));
+        StackableItemTemplates.Part(chest.Transform, PrimitiveShape.Cube, new Vector3(0.9f, 0.55f, 0.6f), new Vector3(0, 0.28f, 0), new Color(0.55f, 0.32f, 0.14f));
+        StackableItemTemplates.Part(chest.Transform, PrimitiveShape.Cube, new Vector3(0.95f, 0.14f, 0.65f), new Vector3(0, 0.62f, 0), new Color(0.85f, 0.65f, 0.2f));
         home._chest = chest.Transform;
         return home;
     }
@@ -40,16 +40,5 @@ public sealed class HomePlaceStandIn : BehaviourBase
         if (!ReferenceEquals(other, hero.Collider)) return;
         EnterCount++;
         hero.EnterHome(_chest);
-    }
-
-    private static void Part(Transform parent, string name, PrimitiveShape shape, Vector3 size, Vector3 at, Color color)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = at;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Shape = shape;
-        r.Size = size;
-        r.SharedMaterial = new Material(name) { Color = color };
     }
 }

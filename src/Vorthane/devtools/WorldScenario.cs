@@ -50,15 +50,15 @@ public sealed class WorldScenario : BehaviourBase
         if (slimeRow != null) slimeRow.RespawnCoolTime = 4f;
 
         Phase = "walk to the slimes";
-        yield return Walk(hero, new Vector3(-8.5f, 0, 2.5f));
+        yield return Walk(hero, new Vector3(-11.5f, 0, 9f));
         Phase = "slimes";
         yield return Fight(hero, WorldScene.Groups[0].GroupKey, 9f);
         Phase = "walk to the mushrooms";
-        yield return Walk(hero, new Vector3(7.5f, 0, 8f));
+        yield return Walk(hero, new Vector3(11f, 0, 12f));
         Phase = "mushrooms";
         yield return Fight(hero, WorldScene.Groups[1].GroupKey, 6f);
         Phase = "walk to the boss";
-        yield return Walk(hero, new Vector3(9.5f, 0, 29f));
+        yield return Walk(hero, new Vector3(11f, 0, 33f));
         Phase = "boss";
         var boss = Group(EnemySpawnGroupData.CH1_Spawn_Wood_Elite);
         float until = (float)Time.ScaledTime + 40f;

@@ -70,6 +70,8 @@ public static partial class UserCurrencyManager
             return false;
         }
         _saveData = data;
+        // The carried total follows the saved cargo, so a restart keeps the capacity check right.
+        ReCalculateCurCargoAmount();
         _comboResetTimer.AlarmTime = _C_COMBO_RESET_DURATION;
         _comboResetTimer.RemoveAllAlarmListener();
         _comboResetTimer.AddAlarmListener(ResetCombo);

@@ -97,27 +97,25 @@ public static class BattleManager
         if (_isInit) return true;
         Joypad = playerJoypad;
         Player = player;
-        if (player.IsAlive()) player.Init(E_Camp.Ally, Player.GetPlayerStat());
         if (player != null)
         {
             var fighter = player.GetComponent<CharacterBase>();
             if (fighter != null) _hero = fighter;
         }
+        _ = TF_Layer_Bullet;
+        _ = TF_Layer_Effect;
+        _ = TF_Layer_Player;
+        _ = HitCharacterMaterial;
+        if (player.IsAlive()) player.Init(E_Camp.Ally, Player.GetPlayerStat());
         if (playerJoypad.IsAlive())
         {
             playerJoypad.Init();
             playerJoypad.Target = player.IsAlive() ? player : null;
         }
-        CostumeSkinChanger ??= static (hero, costumeId) => (hero as Player)?.ChangeSkin(costumeId);
         Vorthane.Costume.CostumeManager.OnChangeCostume += ChangeCostume;
-        _ = TF_Layer_Bullet;
-        _ = TF_Layer_Effect;
-        _ = TF_Layer_Player;
-        _ = HitCharacterMaterial;
         _isInit = true;
         return true;
     }
-
 
     public static bool RegistView_HPBarView(MainPlayerHPBarView hpBarView)
     {

@@ -28,14 +28,17 @@ public static class WorldScene
     /// <summary>One spawn group as the scene places it.</summary>
     public readonly record struct GroupSpec(string GroupKey, string EnemyKey, Vector3 Position, int MaxCount, float Boundary);
 
-    /// <summary>The scene's spawn groups, stage by stage (106 and 208 clear stages 2 and 3).</summary>
+    /// <summary>
+    /// The scene's spawn groups, stage by stage (106 and 208 clear stages 2 and 3). Stage 1 keeps
+    /// its enemies a dozen units and more from the start, so the first steps are calm.
+    /// </summary>
     public static readonly GroupSpec[] Groups =
     {
-        new(EnemySpawnGroupData.CH1_Spawn_Slime_2, EnemyData.CH1_Slime_2, new(-11, 0, 6), 4, 4f),
-        new(EnemySpawnGroupData.CH1_Spawn_Mushroom, EnemyData.CH1_Mushroom, new(11, 0, 9), 3, 3.5f),
-        new(EnemySpawnGroupData.CH1_Spawn_Mandragora, EnemyData.CH1_Mandragora, new(0, 0, 20), 3, 3.5f),
-        new(EnemySpawnGroupData.CH1_Spawn_Slime_Elite, EnemyData.CH1_Slime_Elite, new(-14, 0, 31), 1, 2f),
-        new(EnemySpawnGroupData.CH1_Spawn_Wood_Elite, EnemyData.CH1_Wood_Elite, new(13, 0, 34), 1, 2f),
+        new(EnemySpawnGroupData.CH1_Spawn_Slime_2, EnemyData.CH1_Slime_2, new(-14, 0, 12), 4, 4f),
+        new(EnemySpawnGroupData.CH1_Spawn_Mushroom, EnemyData.CH1_Mushroom, new(14, 0, 14), 3, 3.5f),
+        new(EnemySpawnGroupData.CH1_Spawn_Mandragora, EnemyData.CH1_Mandragora, new(0, 0, 27), 3, 3.5f),
+        new(EnemySpawnGroupData.CH1_Spawn_Slime_Elite, EnemyData.CH1_Slime_Elite, new(-15, 0, 35), 1, 2f),
+        new(EnemySpawnGroupData.CH1_Spawn_Wood_Elite, EnemyData.CH1_Wood_Elite, new(14, 0, 37), 1, 2f),
         new(EnemySpawnGroupData.CH2_Spawn_Cactus_1, EnemyData.CH2_Cactus, new(-12, 0, 60), 4, 4f),
         new(EnemySpawnGroupData.CH2_Spawn_Goblin_1, EnemyData.CH2_Goblin, new(12, 0, 66), 4, 4f),
         new(EnemySpawnGroupData.CH2_Spawn_Spider_1, EnemyData.CH2_Spider, new(0, 0, 80), 3, 3.5f),
@@ -70,13 +73,14 @@ public static class WorldScene
         world._tf_Center = Anchor(root.Transform, "TF_Center", new Vector3(0, 0, (MinZ + MaxZ) * 0.5f));
         world._tf_MainNPC = Anchor(root.Transform, "TF_MainNPC", new Vector3(-3, 0, -16));
         BuildHomeMarks(world);
+        world._buildings = Vorthane.Base.BaseBuilder.Build(root.Transform);
 
         world._stageBlockers = new[]
         {
             StageGateBuilder.Build(root.Transform, 2, Gate2Z, GateHalfGap, HalfWidth),
             StageGateBuilder.Build(root.Transform, 3, Gate3Z, GateHalfGap, HalfWidth),
         };
-        StageSign(root.Transform, 1, new Vector3(0, 0, -4));
+        StageSign(root.Transform, 1, new Vector3(0, 0, 7));
         StageSign(root.Transform, 2, new Vector3(0, 0, Gate2Z + 6));
         StageSign(root.Transform, 3, new Vector3(0, 0, Gate3Z + 6));
 
@@ -128,7 +132,7 @@ public static class WorldScene
         Raised(parent, "Plateau_3", new Vector3(-27, 0, 140), new Vector3(9, 1.8f, 18), Darker(Farm, 0.85f));
         // Obstacles: rocks and stumps that block the way.
         Obstacle(parent, "Rock_1", new Vector3(10, 0, -9), new Vector3(2.2f, 1.4f, 2f), new Color(0.5f, 0.5f, 0.52f), PrimitiveShape.Sphere);
-        Obstacle(parent, "Rock_2", new Vector3(-18, 0, 14), new Vector3(2.8f, 1.8f, 2.4f), new Color(0.48f, 0.48f, 0.5f), PrimitiveShape.Sphere);
+        Obstacle(parent, "Rock_2", new Vector3(-22, 0, 4), new Vector3(2.8f, 1.8f, 2.4f), new Color(0.48f, 0.48f, 0.5f), PrimitiveShape.Sphere);
         Obstacle(parent, "Stump_1", new Vector3(20, 0, 24), new Vector3(1.6f, 1.2f, 1.6f), new Color(0.45f, 0.3f, 0.18f), PrimitiveShape.Cylinder);
         Obstacle(parent, "Cactus_Rock", new Vector3(-4, 0, 70), new Vector3(2.6f, 1.6f, 2.6f), new Color(0.62f, 0.45f, 0.3f), PrimitiveShape.Sphere);
         Obstacle(parent, "Canyon_Rock", new Vector3(20, 0, 92), new Vector3(3f, 2.4f, 3f), new Color(0.6f, 0.42f, 0.28f), PrimitiveShape.Sphere);

@@ -99,6 +99,16 @@ public sealed class HeroCollectorTests : HeroBootTest
     }
 
     [Fact]
+    public void A_first_start_wakes_the_hero_at_the_start_anchor_whatever_position_was_stored()
+    {
+        Hero.ForceMove(new Vector3(5, 0, 5));
+        Hero.FirstGameStartSetting();
+        Assert.Equal(E_UnitState.StandUp, Hero.CurrentStateKey);
+        Assert.Equal(WorldManager.Instance.TF_Start.Position, Hero.Transform.Position);
+        Assert.False(Hero.EnableJoyStickControl);
+    }
+
+    [Fact]
     public void The_place_entered_last_decides_the_work()
     {
         var a = new GameObject("Tree").Transform;

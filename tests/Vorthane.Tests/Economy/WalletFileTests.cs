@@ -27,4 +27,17 @@ public sealed class WalletFileTests : SaveTest
         Assert.False(r.StackableItemsCargo.ContainsKey(999));
         Assert.Equal(SaveData_UserCurrency.INIT_MAXCARGO, r.MaxCargo);
     }
+
+    [Fact]
+    public void The_carried_total_is_rebuilt_from_a_saved_cargo_at_start()
+    {
+        var r = new SaveData_UserCurrency();
+        Store(r.StoredFileName, "{\"stack_c\":\"{\\\"0\\\":9,\\\"10\\\":6}\"}");
+        Vorthane.UserCurrency.UserCurrencyManager.ResetForTests();
+        SaveDataManager.Init();
+        Assert.True(Vorthane.UserCurrency.UserCurrencyManager.Init());
+        Assert.Equal(15, Vorthane.UserCurrency.UserCurrencyManager.CurCargo);
+        Assert.True(Vorthane.UserCurrency.UserCurrencyManager.CheckCargoMaxed());
+        Vorthane.UserCurrency.UserCurrencyManager.ResetForTests();
+    }
 }

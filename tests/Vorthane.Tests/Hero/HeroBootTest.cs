@@ -24,6 +24,8 @@ public abstract class HeroBootTest : EngineTest
         Assert.True(Host.RunUntil(() => GameStarter.LoadFinished && Loader.IsDone, 60 * 30), "the game scene never finished loading");
         Hero = Player.Instance;
         Pad = BattleManager.Joypad;
+        // A first launch wakes the hero up at the start; the stick steers once it stands.
+        Assert.True(Host.RunUntil(() => Hero.CurrentStateKey != E_UnitState.StandUp, 60 * 10), "the hero never stood up");
     }
 
     protected Player Hero { get; }

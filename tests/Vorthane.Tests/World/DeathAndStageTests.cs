@@ -206,4 +206,19 @@ public sealed class DeathAndStageTests : WorldTest
         Assert.Equal(2, WorldManager.Instance.UnlockedStage);
         Assert.Equal(1, Host.ErrorLines.Count(l => l.Contains("UnlockCondEnemyID=106")));
     }
+
+    [Fact]
+    public void Two_gates_of_one_stage_keep_the_first_with_one_error()
+    {
+        var root = new Engine.GameObject("SecondWorld");
+        var world = root.AddComponent<Vorthane.ArcadeWorld.World>();
+        var first = StageGateBuilder.Build(root.Transform, 7, 60f, 2f, 10f);
+        var second = StageGateBuilder.Build(root.Transform, 7, 70f, 2f, 10f);
+        world._stageBlockers = new[] { first, second };
+        world._tf_Start = root.Transform;
+        ExpectError("TargetStage=7");
+        WorldManager.Instance.LoadStage(Hero, world);
+        Assert.Same(first, WorldManager.Instance.StageBlockers[7]);
+        Assert.Equal(1, Host.ErrorLines.Count(l => l.Contains("TargetStage=7")));
+    }
 }

@@ -168,6 +168,14 @@ public static class StackableItemHelper
     /// <paramref name="onFinish"/> gets the amount. Without a pooled piece it gets the amount at once.
     /// </summary>
     public static void CreateAndArcTween(E_StackableItemType type, long amount, Vector3 startPos, Vector3 destPos, Action<long> onFinish)
+        => Fly(type, amount, null, startPos, null, destPos, onFinish);
+
+    /// <summary>A piece arcs from the payer to a purchase place, both followed live; without a pooled piece <paramref name="onFinish"/> runs at once.</summary>
+    public static void InsertIntoPurchasePlace(E_StackableItemType type, long amount, Transform playerTF, Transform purchasePlaceTF, Action<long> onFinish)
+        => Fly(type, amount, playerTF, playerTF != null ? playerTF.Position : Vector3.Zero, purchasePlaceTF,
+            purchasePlaceTF != null ? purchasePlaceTF.Position : Vector3.Zero, onFinish);
+
+    private static void Fly(E_StackableItemType type, long amount, Transform startTF, Vector3 startPos, Transform destTF, Vector3 destPos, Action<long> onFinish)
     {
         if (type == E_StackableItemType.Unknown) return;
         var item = StackableItemPool.Get<StackableItem>(type);
@@ -178,23 +186,7 @@ public static class StackableItemHelper
         }
         item.Amount = amount;
         item.Transform.Position = startPos;
-        item.StartArcTween(null, startPos, null, destPos, onFinish ?? NoAmount);
-    }
-
-    /// <summary>A piece arcs from the payer to a purchase place, both followed live; without a pooled piece <paramref name="onFinish"/> runs at once.</summary>
-    public static void InsertIntoPurchasePlace(E_StackableItemType type, long amount, Transform playerTF, Transform purchasePlaceTF, Action<long> onFinish)
-    {
-        if (type == E_StackableItemType.Unknown) return;
-        var item = StackableItemPool.Get<StackableItem>(type);
-        if (item == null)
-        {
-            onFinish?.Invoke(amount);
-            return;
-        }
-        item.Amount = amount;
-        if (playerTF != null) item.Transform.Position = playerTF.Position;
-        item.StartArcTween(playerTF, playerTF != null ? playerTF.Position : Vector3.Zero, purchasePlaceTF,
-            purchasePlaceTF != null ? purchasePlaceTF.Position : Vector3.Zero, onFinish ?? NoAmount);
+        item.StartArcTween(startTF, startPos, destTF, destPos, onFinish ?? NoAmount);
     }
 
     private static readonly Action<long> NoAmount = _ => { };

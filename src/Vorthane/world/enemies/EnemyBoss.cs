@@ -1,12 +1,6 @@
 namespace Vorthane.ArcadeWorld;
 
-/// <summary>A boss: like an elite, its group's retreat ring shows while it fights, its level text stays up, its loot flies farther, and its death counts as an elite kill.</summary>
-public class EnemyBoss : Enemy
+/// <summary>A boss enemy: it behaves as an elite (see <see cref="EnemyEliteBase"/>); its row keeps it from the hero's auto-hunting.</summary>
+public class EnemyBoss : EnemyEliteBase
 {
-    public override E_CharacterHUDType HUDType => E_CharacterHUDType.Enemy_Elite;
-    public override float SpreadPower => 2.0f;
-    protected override void OnRefreshLevelInfo() => ShowLvText(-1f);
-    protected override void _OnEnterBattle() { SetHostRetreatRange(true); base._OnEnterBattle(); }
-    protected override void _OnExitBattle() { SetHostRetreatRange(false); base._OnExitBattle(); }
-    protected override void OnDead() { base.OnDead(); CountEliteKill(); }
 }
