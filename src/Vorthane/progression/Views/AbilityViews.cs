@@ -30,7 +30,7 @@ public sealed class AbilityLevelUpButton : UIBase, IPointerDownHandler, IPointer
     [NonSerialized] private bool _firstHoldFinish;
     [NonSerialized] private Action _onLevelUp;
     [NonSerialized] private bool _holding;
-    [NonSerialized] private float _held;
+    [NonSerialized] private double _pressTime;
     [NonSerialized] private float _nextEvent;
 
     public bool IsEnable { get; set; } = true;
@@ -48,13 +48,14 @@ public sealed class AbilityLevelUpButton : UIBase, IPointerDownHandler, IPointer
         if (!IsEnable) return;
         _firstHoldFinish = false;
         _holding = true;
-        _held = 0f;
+        _pressTime = Time.UnscaledTime;
         _nextEvent = _holdStartSec + _holdEventSec;
     }
 
     public void OnPointerUp(PointerEventData eventData)
     {
         if (!IsEnable) return;
+        if (_holding) Step();
         _holding = false;
         if (!_firstHoldFinish) _onLevelUp?.Invoke();
     }
@@ -63,11 +64,16 @@ public sealed class AbilityLevelUpButton : UIBase, IPointerDownHandler, IPointer
 
     protected override void Update()
     {
-        if (!_holding) return;
-        _held += Time.UnscaledDeltaTime;
-        if (!_firstHoldFinish && _held >= _holdStartSec) _firstHoldFinish = true;
-        // Small epsilon: frame sums of 1/60 land a hair under the exact wait.
-        while (_holding && _held + 1e-4f >= _nextEvent)
+        if (_holding) Step();
+    }
+
+    /// <summary>Fires every repeat that is due by now (held time from the press, on the unscaled clock).</summary>
+    private void Step()
+    {
+        float held = (float)(Time.UnscaledTime - _pressTime);
+        if (!_firstHoldFinish && held >= _holdStartSec) _firstHoldFinish = true;
+        // Small epsilon: a time that lands on a repeat counts it.
+        while (_holding && held + 1e-4f >= _nextEvent)
         {
             _nextEvent += Math.Max(_holdEventSec, 1e-3f);
             _onLevelUp?.Invoke();
