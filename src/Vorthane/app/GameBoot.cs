@@ -44,6 +44,7 @@ public static class GameBoot
         Vorthane.DevTools.BattleScenario.ScenarioName, Vorthane.DevTools.GuideArrowScenario.ScenarioName,
         Vorthane.DevTools.DamagedContentScenario.Name, Vorthane.DevTools.WorldScenario.Name_,
         Vorthane.DevTools.EconomyRoadScenario.ScenarioName, Vorthane.DevTools.BaseScenario.ScenarioName,
+        Vorthane.DevTools.ChestsScenario.ScenarioName,
     };
 
     /// <summary>Scenarios of development builds (--dev); the first two take an argument after ':'.</summary>
@@ -108,5 +109,6 @@ public static class GameBoot
         Vorthane.DevTools.EconomyRoadScenario.Use(options?.Scenario);
         Vorthane.DevTools.WorldScenario.Use(options?.Scenario);
         Vorthane.DevTools.BaseScenario.Use(options?.Scenario);
+        Vorthane.DevTools.ChestsScenario.Use(options?.Scenario);
     }
 }

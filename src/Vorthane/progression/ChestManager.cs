@@ -412,6 +412,12 @@ public static class ChestManager
 
     public static void ChangeBuildingModel(string modelName)
     {
+        // A model the base has no template for keeps the current one.
+        if (!Resources.HasTemplate("Building/" + modelName))
+        {
+            Log.Warning($"[ChestManager.ChangeBuildingModel] 외형이 없어 그대로 둡니다 : {modelName}");
+            return;
+        }
         if (Vorthane.ArcadeWorld.WorldManager.IsCreated) Vorthane.ArcadeWorld.WorldManager.Instance.ChangeChestBuildingModel(modelName);
     }
 

@@ -289,6 +289,15 @@ public static class IngameRVManager
         });
     }
 
+    /// <summary>Developer operation (scenarios): restarts the offer with its own start wait, hidden and visible durations.</summary>
+    public static void UseDurations(float startWait, float wait, float active)
+    {
+        if (_view == null) return;
+        HideView();
+        _instance = new RewardInst(startWait, wait, active, GetRewardData, CheckPlayableRV);
+        ShowView();
+    }
+
     /// <summary>Developer operation: pays the current offer × factor.</summary>
     public static void DEV_GetRVReward(int multipleFactor)
     {

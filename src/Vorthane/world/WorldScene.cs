@@ -61,7 +61,7 @@ public static class WorldScene
     /// <summary>The field chest spawners, one per stage, named by their spawner keys.</summary>
     public static readonly (string key, Vector3 pos)[] ChestSpawnerPoints =
     {
-        (ChestSpawnerData.Chest_Stage1, new Vector3(9, 0, -6)), (ChestSpawnerData.Chest_Stage2, new Vector3(12, 0, 62)),
+        (ChestSpawnerData.Chest_Stage1, new Vector3(3.5f, 0, 2.5f)), (ChestSpawnerData.Chest_Stage2, new Vector3(12, 0, 62)),
         (ChestSpawnerData.Chest_Stage3, new Vector3(12, 0, 126)),
     };
 

@@ -254,6 +254,8 @@ public sealed class AbilityListElement : UIBase
             Show(BTN_ReqCond, false);
             Show(IMG_CostIcon_Add1, false);
             Show(IMG_CostIcon_Add2, false);
+            Show(TMP_CostAmount_Add1, false);
+            Show(TMP_CostAmount_Add2, false);
             Show(TMP_Maxed, true);
         }
     }
@@ -262,6 +264,7 @@ public sealed class AbilityListElement : UIBase
     {
         bool shown = type != -1 && value != 0;
         Show(icon, shown);
+        Show(amount, shown);
         if (!shown) return;
         icon.Sprite = StackableItemHelper.GetItemIcon((E_StackableItemType)type);
         if (amount != null)
@@ -477,7 +480,7 @@ public sealed class AbilityPopupView : UIBase, IViewBase
         view.GO_StackableHudGroup = huds.GameObject;
         for (int i = 0; i < _hudTypes.Length; i++)
         {
-            var cell = UIBuild.Rect("Hud" + i, huds, new Vector2(0, 0.5f), new Vector2(56 + i * 112, 0), new Vector2(108, 48));
+            var cell = UIBuild.Rect("Hud" + i, huds, new Vector2(0, 0.5f), new Vector2(4 + i * 111, 0), new Vector2(107, 48));
             view._stackableItemHuds.Add(ItemCounterLabel.Build(cell, _hudTypes[i]));
         }
 
@@ -505,24 +508,24 @@ public sealed class AbilityPopupView : UIBase, IViewBase
         var row = rt.GameObject.AddComponent<AbilityListElement>();
         row._abilityType = type;
         UIBuild.Image(rt, new Color(0.2f, 0.23f, 0.3f, 1f), Sprite.RoundedRect(14));
-        row.IMG_Icon = UIBuild.Image(UIBuild.Rect("IMG_Icon", rt, new Vector2(0, 0.5f), new Vector2(44, 0), new Vector2(68, 68)), Color.White);
-        var title = UIBuild.Rect("TMP_Title", rt, new Vector2(0, 0.5f), new Vector2(180, 22), new Vector2(180, 34));
+        row.IMG_Icon = UIBuild.Image(UIBuild.Rect("IMG_Icon", rt, new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(68, 68)), Color.White);
+        var title = UIBuild.Rect("TMP_Title", rt, new Vector2(0, 0.5f), new Vector2(92, 22), new Vector2(180, 34));
         row.TMP_Title = UIBuild.Label(title, type.ToString(), 26, Color.White, TextAnchor.MiddleLeft, bold: true);
         row.TMP_Title.Overflow = TextOverflow.Ellipsis;
         row.TMP_Title.WordWrap = false;
-        var level = UIBuild.Rect("TMP_Level", rt, new Vector2(0, 0.5f), new Vector2(180, -2), new Vector2(180, 24));
+        var level = UIBuild.Rect("TMP_Level", rt, new Vector2(0, 0.5f), new Vector2(92, -2), new Vector2(180, 24));
         row.TMP_Level = UIBuild.Label(level, "Level 1 / 1", 19, new Color(0.75f, 0.8f, 0.9f), TextAnchor.MiddleLeft);
-        var desc = UIBuild.Rect("TMP_Desc", rt, new Vector2(0, 0.5f), new Vector2(180, -26), new Vector2(180, 22));
+        var desc = UIBuild.Rect("TMP_Desc", rt, new Vector2(0, 0.5f), new Vector2(92, -26), new Vector2(180, 22));
         row.TMP_Desc = UIBuild.Label(desc, string.Empty, 16, new Color(0.6f, 0.65f, 0.72f), TextAnchor.MiddleLeft);
         row.TMP_Desc.Overflow = TextOverflow.Ellipsis;
         row.TMP_Desc.WordWrap = false;
 
-        row.TMP_Effect_Before = UIBuild.Label(UIBuild.Rect("TMP_Effect_Before", rt, new Vector2(0, 0.5f), new Vector2(325, 0), new Vector2(86, 34)), "0", 22, Color.White, TextAnchor.MiddleRight);
-        row.IMG_Arrow = UIBuild.Image(UIBuild.Rect("IMG_Arrow", rt, new Vector2(0, 0.5f), new Vector2(382, 0), new Vector2(22, 22)), new Color(0.45f, 0.9f, 0.45f), ArrowSprite);
-        row.TMP_Effect_After = UIBuild.Label(UIBuild.Rect("TMP_Effect_After", rt, new Vector2(0, 0.5f), new Vector2(440, 0), new Vector2(86, 34)), "0", 22, new Color(0.45f, 0.95f, 0.45f), TextAnchor.MiddleLeft, bold: true);
+        row.TMP_Effect_Before = UIBuild.Label(UIBuild.Rect("TMP_Effect_Before", rt, new Vector2(0, 0.5f), new Vector2(280, 0), new Vector2(88, 34)), "0", 22, Color.White, TextAnchor.MiddleRight);
+        row.IMG_Arrow = UIBuild.Image(UIBuild.Rect("IMG_Arrow", rt, new Vector2(0, 0.5f), new Vector2(374, 0), new Vector2(20, 20)), new Color(0.45f, 0.9f, 0.45f), ArrowSprite);
+        row.TMP_Effect_After = UIBuild.Label(UIBuild.Rect("TMP_Effect_After", rt, new Vector2(0, 0.5f), new Vector2(400, 0), new Vector2(100, 34)), "0", 22, new Color(0.45f, 0.95f, 0.45f), TextAnchor.MiddleLeft, bold: true);
 
         // Button area at the right: the level-up button, or the requirement, or "MAX".
-        var btnRt = UIBuild.Rect("BTN_LevelUp", rt, new Vector2(1, 0.5f), new Vector2(-76, 0), new Vector2(140, 72));
+        var btnRt = UIBuild.Rect("BTN_LevelUp", rt, new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(140, 72));
         row.BTN_LevelUp = UIBuild.Button(btnRt, null, 0, Color.White, Color.White, Sprite.RoundedRect(14), row);
         row.BTN_LevelUp.GetComponent<Image>().Color = new Color(1, 1, 1, 0);
         row.IMG_BtnFrame_On = UIBuild.Image(UIBuild.Stretch("IMG_BtnFrame_On", btnRt), new Color(0.27f, 0.7f, 0.33f), Sprite.RoundedRect(14));
@@ -533,27 +536,27 @@ public sealed class AbilityPopupView : UIBase, IViewBase
         row._holdBtn = hold;
         hold.IMG_BtnFrame_On = row.IMG_BtnFrame_On;
         hold.IMG_BtnFrame_Off = row.IMG_BtnFrame_Off;
-        row.IMG_CostIcon = UIBuild.Image(UIBuild.Rect("IMG_CostIcon", btnRt, new Vector2(0, 0.5f), new Vector2(24, 8), new Vector2(30, 30)), Color.White);
+        row.IMG_CostIcon = UIBuild.Image(UIBuild.Rect("IMG_CostIcon", btnRt, new Vector2(0, 0.5f), new Vector2(10, 12), new Vector2(30, 30)), Color.White);
         row.IMG_CostIcon.RaycastTarget = false;
-        row.TMP_CostAmount = UIBuild.Label(UIBuild.Rect("TMP_CostAmount", btnRt, new Vector2(0, 0.5f), new Vector2(86, 8), new Vector2(88, 32)), "0", 24, Color.White, TextAnchor.MiddleCenter, bold: true);
+        row.TMP_CostAmount = UIBuild.Label(UIBuild.Rect("TMP_CostAmount", btnRt, new Vector2(0, 0.5f), new Vector2(44, 12), new Vector2(90, 32)), "0", 24, Color.White, TextAnchor.MiddleCenter, bold: true);
         row.TMP_CostAmount.RaycastTarget = false;
         hold.IMG_CostIcon = row.IMG_CostIcon;
         hold.TMP_CostAmount = row.TMP_CostAmount;
-        var addRt = UIBuild.Rect("GO_AdditionalCost", btnRt, new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(136, 22));
+        var addRt = UIBuild.Rect("GO_AdditionalCost", btnRt, new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(136, 22));
         row.GO_AdditionalCost = addRt.GameObject;
-        row.IMG_CostIcon_Add1 = UIBuild.Image(UIBuild.Rect("IMG_CostIcon_Add1", addRt, new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(18, 18)), Color.White);
-        row.TMP_CostAmount_Add1 = UIBuild.Label(UIBuild.Rect("TMP_CostAmount_Add1", row.IMG_CostIcon_Add1.RectTransform, new Vector2(1, 0.5f), new Vector2(24, 0), new Vector2(44, 20)), "0", 15, Color.White, TextAnchor.MiddleLeft);
-        row.IMG_CostIcon_Add2 = UIBuild.Image(UIBuild.Rect("IMG_CostIcon_Add2", addRt, new Vector2(0, 0.5f), new Vector2(82, 0), new Vector2(18, 18)), Color.White);
-        row.TMP_CostAmount_Add2 = UIBuild.Label(UIBuild.Rect("TMP_CostAmount_Add2", row.IMG_CostIcon_Add2.RectTransform, new Vector2(1, 0.5f), new Vector2(24, 0), new Vector2(44, 20)), "0", 15, Color.White, TextAnchor.MiddleLeft);
+        row.IMG_CostIcon_Add1 = UIBuild.Image(UIBuild.Rect("IMG_CostIcon_Add1", addRt, new Vector2(0, 0.5f), new Vector2(4, 0), new Vector2(18, 18)), Color.White);
+        row.TMP_CostAmount_Add1 = UIBuild.Label(UIBuild.Rect("TMP_CostAmount_Add1", addRt, new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(44, 20)), "0", 15, Color.White, TextAnchor.MiddleLeft);
+        row.IMG_CostIcon_Add2 = UIBuild.Image(UIBuild.Rect("IMG_CostIcon_Add2", addRt, new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(18, 18)), Color.White);
+        row.TMP_CostAmount_Add2 = UIBuild.Label(UIBuild.Rect("TMP_CostAmount_Add2", addRt, new Vector2(0, 0.5f), new Vector2(90, 0), new Vector2(44, 20)), "0", 15, Color.White, TextAnchor.MiddleLeft);
         foreach (var g in new Graphic[] { row.IMG_CostIcon_Add1, row.IMG_CostIcon_Add2, row.TMP_CostAmount_Add1, row.TMP_CostAmount_Add2 }) g.RaycastTarget = false;
 
-        var req = UIBuild.Rect("BTN_ReqCond", rt, new Vector2(1, 0.5f), new Vector2(-76, 0), new Vector2(140, 72));
+        var req = UIBuild.Rect("BTN_ReqCond", rt, new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(140, 72));
         row.BTN_ReqCond = UIBuild.Button(req, null, 0, new Color(0.32f, 0.24f, 0.24f), Color.White, Sprite.RoundedRect(14), row);
-        row.IMG_ReqCondType = UIBuild.Image(UIBuild.Rect("IMG_ReqCondType", req, new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(30, 30)), Color.White);
-        row.TMP_ReqCondAmount = UIBuild.Label(UIBuild.Rect("TMP_ReqCondAmount", req, new Vector2(0, 0.5f), new Vector2(84, 0), new Vector2(96, 64)), "REQUIRE", 15, new Color(1f, 0.75f, 0.55f), TextAnchor.MiddleCenter, bold: true);
-        row.TMP_Maxed = UIBuild.Label(UIBuild.Rect("TMP_Maxed", rt, new Vector2(1, 0.5f), new Vector2(-76, 0), new Vector2(140, 60)), "MAX", 30, new Color(1f, 0.85f, 0.3f), TextAnchor.MiddleCenter, bold: true);
+        row.IMG_ReqCondType = UIBuild.Image(UIBuild.Rect("IMG_ReqCondType", req, new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(30, 30)), Color.White);
+        row.TMP_ReqCondAmount = UIBuild.Label(UIBuild.Rect("TMP_ReqCondAmount", req, new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(96, 64)), "REQUIRE", 15, new Color(1f, 0.75f, 0.55f), TextAnchor.MiddleCenter, bold: true);
+        row.TMP_Maxed = UIBuild.Label(UIBuild.Rect("TMP_Maxed", rt, new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(140, 60)), "MAX", 30, new Color(1f, 0.85f, 0.3f), TextAnchor.MiddleCenter, bold: true);
 
-        var fx = UIBuild.Rect("GO_FX_LevelUp", rt, new Vector2(0, 0.5f), new Vector2(44, 0), new Vector2(80, 80));
+        var fx = UIBuild.Rect("GO_FX_LevelUp", rt, new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(80, 80));
         UIBuild.Image(fx, new Color(1f, 0.9f, 0.35f, 0.45f), Sprite.RoundedRect(20)).RaycastTarget = false;
         row.GO_FX_LevelUp = fx.GameObject;
         fx.SetAsFirstSibling();
@@ -596,9 +599,11 @@ public sealed class ItemCounterLabel : Behaviour
     {
         UIBuild.Image(rt, new Color(0.08f, 0.09f, 0.12f, 1f), Sprite.RoundedRect(12)).RaycastTarget = false;
         var c = rt.GameObject.AddComponent<ItemCounterLabel>();
-        c.IMG_Icon = UIBuild.Image(UIBuild.Rect("IMG_Icon", rt, new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(32, 32)), Color.White);
+        c.IMG_Icon = UIBuild.Image(UIBuild.Rect("IMG_Icon", rt, new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(30, 30)), Color.White);
         c.IMG_Icon.RaycastTarget = false;
-        c.TMP_Amount = UIBuild.Label(UIBuild.Rect("TMP_Amount", rt, new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(66, 40)), "0", 22, Color.White, TextAnchor.MiddleCenter, bold: true);
+        c.TMP_Amount = UIBuild.Label(UIBuild.Rect("TMP_Amount", rt, new Vector2(0, 0.5f), new Vector2(38, 0), new Vector2(66, 40)), "0", 20, Color.White, TextAnchor.MiddleCenter, bold: true);
+        c.TMP_Amount.WordWrap = false;
+        c.TMP_Amount.Overflow = TextOverflow.Ellipsis;
         c.TMP_Amount.RaycastTarget = false;
         c._type = type;
         return c;

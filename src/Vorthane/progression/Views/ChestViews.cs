@@ -485,22 +485,22 @@ public sealed class ChestManagementView : UIBase, IViewBase
         var view = go.AddComponent<ChestManagementView>();
         view._rectMain = rt;
         UIBuild.Image(UIBuild.Stretch("Dim", rt), new Color(0, 0, 0, 0.55f));
-        var panel = UIBuild.Rect("Panel", rt, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(690, 860));
+        var panel = UIBuild.Rect("Panel", rt, new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(690, 1000));
         UIBuild.Image(panel, Panel, Sprite.RoundedRect(24));
         var banner = UIBuild.Rect("Banner", panel, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 84));
         UIBuild.Image(banner, new Color(0.62f, 0.4f, 0.2f, 1f), Sprite.RoundedRect(24));
         UIBuild.Label(UIBuild.Stretch("TMP_Title", banner, 8), "SMITHY CHEST STORE", 36, Color.White, TextAnchor.MiddleCenter, bold: true);
         view.BTN_Close = UIBuild.Button(UIBuild.Rect("BTN_Close", banner, new Vector2(1, 0.5f), new Vector2(-44, 0), new Vector2(64, 64)), "X", 34, new Color(0.8f, 0.3f, 0.3f), Color.White, Sprite.RoundedRect(16), view);
-        UIBuild.Label(UIBuild.Rect("TMP_SlotsCaption", panel, new Vector2(0.5f, 1), new Vector2(0, -116), new Vector2(640, 36)), "CHEST SLOTS", 26, new Color(0.8f, 0.84f, 0.9f), TextAnchor.MiddleCenter, bold: true);
+        UIBuild.Label(UIBuild.Rect("TMP_SlotsCaption", panel, new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(640, 36)), "CHEST SLOTS", 26, new Color(0.8f, 0.84f, 0.9f), TextAnchor.MiddleCenter, bold: true);
 
         for (int i = 0; i < SaveData_Chest.ChestSlotCount; i++)
         {
-            var slot = UIBuild.Rect("Slot" + i, panel, new Vector2(0.5f, 1), new Vector2(-264 + i * 132, -250), new Vector2(124, 196));
+            var slot = UIBuild.Rect("Slot" + i, panel, new Vector2(0.5f, 1), new Vector2(-264 + i * 132, -150), new Vector2(124, 196));
             view._chestRevealFormList.Add(BuildForm(slot));
             view._chestPurchaseFormList.Add(BuildPurchase(slot));
         }
 
-        var shop = UIBuild.Rect("ChestMiniShopView", panel, new Vector2(0.5f, 0), new Vector2(0, 230), new Vector2(650, 400));
+        var shop = UIBuild.Rect("ChestMiniShopView", panel, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(650, 400));
         view._chestMiniShopView = BuildShop(shop);
         return go;
     }
@@ -512,14 +512,14 @@ public sealed class ChestManagementView : UIBase, IViewBase
         form.GO_Visible = vis.GameObject;
         UIBuild.Image(vis, new Color(0.22f, 0.25f, 0.32f, 1f), Sprite.RoundedRect(16));
         form.TMP_Empty = UIBuild.Label(UIBuild.Stretch("TMP_Empty", vis, 6), "EMPTY", 22, new Color(0.55f, 0.6f, 0.68f), TextAnchor.MiddleCenter, bold: true);
-        form.IMG_Icon_Chest = UIBuild.Image(UIBuild.Rect("IMG_Icon_Chest", vis, new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(92, 92)), Color.White);
+        form.IMG_Icon_Chest = UIBuild.Image(UIBuild.Rect("IMG_Icon_Chest", vis, new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(92, 92)), Color.White);
         form.IMG_Icon_Chest.RaycastTarget = false;
-        var rev = UIBuild.Rect("GO_Frame_Revealing", vis, new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(112, 56));
+        var rev = UIBuild.Rect("GO_Frame_Revealing", vis, new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(112, 56));
         form.GO_Frame_Revealing = rev.GameObject;
         UIBuild.Image(rev, new Color(0.1f, 0.11f, 0.15f, 1f), Sprite.RoundedRect(12));
         form.TMP_RemainTime = UIBuild.Label(UIBuild.Stretch("TMP_RemainTime", rev, 4), "0s", 24, new Color(1f, 0.86f, 0.4f), TextAnchor.MiddleCenter, bold: true);
         form.TMP_RemainTime.WordWrap = false;
-        var done = UIBuild.Rect("BTN_Frame_Completed", vis, new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(112, 56));
+        var done = UIBuild.Rect("BTN_Frame_Completed", vis, new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(112, 56));
         form.BTN_Frame_Completed = UIBuild.Button(done, "OPEN", 26, new Color(0.27f, 0.7f, 0.33f), Color.White, Sprite.RoundedRect(12), form);
         return form;
     }
@@ -530,7 +530,7 @@ public sealed class ChestManagementView : UIBase, IViewBase
         var b = holder.GameObject.AddComponent<ChestSlotPurchaseButton>();
         var btn = UIBuild.Stretch("BTN_Purchase", holder);
         b.BTN_Purchase = UIBuild.Button(btn, null, 0, new Color(0.3f, 0.33f, 0.42f), Color.White, Sprite.RoundedRect(16), b);
-        UIBuild.Label(UIBuild.Rect("TMP_Unlock", btn, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(116, 60)), "UNLOCK\nSLOT", 21, Color.White, TextAnchor.MiddleCenter, bold: true).RaycastTarget = false;
+        UIBuild.Label(UIBuild.Rect("TMP_Unlock", btn, new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(116, 60)), "UNLOCK\nSLOT", 21, Color.White, TextAnchor.MiddleCenter, bold: true).RaycastTarget = false;
         b.IMG_Icon = UIBuild.Image(UIBuild.Rect("IMG_Icon", btn, new Vector2(0.5f, 0), new Vector2(-32, 40), new Vector2(32, 32)), Color.White);
         b.IMG_Icon.RaycastTarget = false;
         b.TMP_Price = UIBuild.Label(UIBuild.Rect("TMP_Price", btn, new Vector2(0.5f, 0), new Vector2(16, 40), new Vector2(62, 34)), "0", 24, Color.White, TextAnchor.MiddleCenter, bold: true);
@@ -545,7 +545,7 @@ public sealed class ChestManagementView : UIBase, IViewBase
         UIBuild.Label(UIBuild.Rect("TMP_Title", rt, new Vector2(0.5f, 1), new Vector2(0, -34), new Vector2(600, 44)), "CHEST SHOP", 28, Color.White, TextAnchor.MiddleCenter, bold: true);
         (Button btn, Image on, Image off, Image icon, Label price) Item(string name, float x, string title, string prefab)
         {
-            var b = UIBuild.Rect(name, rt, new Vector2(0.5f, 0), new Vector2(x, 170), new Vector2(290, 290));
+            var b = UIBuild.Rect(name, rt, new Vector2(0.5f, 0), new Vector2(x, 20), new Vector2(290, 290));
             var button = UIBuild.Button(b, null, 0, new Color(1, 1, 1, 0), Color.White, Sprite.RoundedRect(16), shop);
             var on = UIBuild.Image(UIBuild.Stretch("IMG_BtnFrame_On", b), new Color(0.27f, 0.45f, 0.7f), Sprite.RoundedRect(16));
             var off = UIBuild.Image(UIBuild.Stretch("IMG_BtnFrame_Off", b), new Color(0.36f, 0.37f, 0.41f), Sprite.RoundedRect(16));

@@ -108,12 +108,12 @@ public sealed class RVButton : UIBase
         var body = UIBuild.Stretch("Body", rt);
         b.RTF_Body = body;
         b.BTN_Button = UIBuild.Button(body, null, 0, new Color(0.16f, 0.18f, 0.26f, 0.95f), Color.White, Sprite.RoundedRect(20), b);
-        UIBuild.Label(UIBuild.Rect("TMP_Ad", body, new Vector2(0.5f, 1), new Vector2(0, -18), new Vector2(150, 28)), "FREE (AD)", 20, new Color(1f, 0.85f, 0.4f), TextAnchor.MiddleCenter, bold: true).RaycastTarget = false;
-        b.IMG_Icon = UIBuild.Image(UIBuild.Rect("IMG_Icon", body, new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(72, 72)), Color.White);
+        UIBuild.Label(UIBuild.Rect("TMP_Ad", body, new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(150, 28)), "FREE (AD)", 20, new Color(1f, 0.85f, 0.4f), TextAnchor.MiddleCenter, bold: true).RaycastTarget = false;
+        b.IMG_Icon = UIBuild.Image(UIBuild.Rect("IMG_Icon", body, new Vector2(0.5f, 0.5f), new Vector2(0, 25), new Vector2(72, 72)), Color.White);
         b.IMG_Icon.RaycastTarget = false;
-        b.TMP_Price = UIBuild.Label(UIBuild.Rect("TMP_Price", body, new Vector2(0.5f, 0), new Vector2(0, 46), new Vector2(150, 34)), "0", 28, Color.White, TextAnchor.MiddleCenter, bold: true);
+        b.TMP_Price = UIBuild.Label(UIBuild.Rect("TMP_Price", body, new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(150, 34)), "0", 28, Color.White, TextAnchor.MiddleCenter, bold: true);
         b.TMP_Price.RaycastTarget = false;
-        var back = UIBuild.Rect("Gauge", body, new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(150, 22));
+        var back = UIBuild.Rect("Gauge", body, new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(150, 22));
         UIBuild.Image(back, new Color(0.05f, 0.05f, 0.08f, 1f), Sprite.RoundedRect(8)).RaycastTarget = false;
         var fill = UIBuild.Rect("IMG_Gauge", back, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(150, 22));
         b.IMG_Gauge = UIBuild.Image(fill, b._normalGaugeColor, Sprite.RoundedRect(8));
@@ -131,7 +131,7 @@ public sealed class IngameRVView : UIBase, IViewBase, IIngameRVView
 {
     public const string ANI_SHOW = "Show";
     public const string ANI_HIDE = "Hide";
-    private const float ShownX = 96f, HiddenX = -120f;
+    private const float ShownX = 12f, HiddenX = -190f;
 
     public RVButton _rvButton;
     public RectTransform RTF_Slide;
@@ -168,7 +168,7 @@ public sealed class IngameRVView : UIBase, IViewBase, IIngameRVView
         var rt = go.RectTransform;
         rt.SetFullStretch();
         var v = go.AddComponent<IngameRVView>();
-        v.RTF_Slide = UIBuild.Rect("RTF_Slide", rt, new Vector2(0, 0.5f), new Vector2(HiddenX, 80), new Vector2(170, 190));
+        v.RTF_Slide = UIBuild.Rect("RTF_Slide", rt, new Vector2(0, 0.5f), new Vector2(HiddenX, 80), new Vector2(170, 210));
         v._rvButton = RVButton.Build(v.RTF_Slide);
         return go;
     }

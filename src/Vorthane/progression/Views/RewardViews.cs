@@ -196,7 +196,7 @@ public sealed class ChestRewardView : UIBase, IViewBase
         v.GO_Frame_Weapon = wcard.GameObject;
         UIBuild.Image(wcard, new Color(0.34f, 0.22f, 0.4f, 1f), Sprite.RoundedRect(28)).RaycastTarget = false;
         v.TMP_Title_Weapon = UIBuild.Label(UIBuild.Rect("TMP_Title_Weapon", wcard, new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(370, 56)), "Weapon", 36, Color.White, TextAnchor.MiddleCenter, bold: true);
-        v.TMP_Grade_Weapon = UIBuild.Label(UIBuild.Rect("TMP_Grade_Weapon", wcard, new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(370, 40)), "Common", 28, Color.White, TextAnchor.MiddleCenter, bold: true);
+        v.TMP_Grade_Weapon = UIBuild.Label(UIBuild.Rect("TMP_Grade_Weapon", wcard, new Vector2(0.5f, 1), new Vector2(0, -112), new Vector2(370, 40)), "Common", 28, Color.White, TextAnchor.MiddleCenter, bold: true);
         v.IMG_Icon_Weapon = UIBuild.Image(UIBuild.Rect("IMG_Icon_Weapon", wcard, new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(180, 180)), Color.White);
         v.TMP_CostAmount_Weapon = UIBuild.Label(UIBuild.Rect("TMP_CostAmount_Weapon", wcard, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(200, 54)), "x1", 40, Color.White, TextAnchor.MiddleCenter, bold: true);
         foreach (var g in new Graphic[] { v.TMP_Title_Weapon, v.TMP_Grade_Weapon, v.IMG_Icon_Weapon, v.TMP_CostAmount_Weapon }) g.RaycastTarget = false;
@@ -261,7 +261,7 @@ public sealed class RewardItemForm : Behaviour
     {
         var f = rt.GameObject.AddComponent<RewardItemForm>();
         UIBuild.Image(rt, new Color(0.22f, 0.26f, 0.36f, 1f), Sprite.RoundedRect(16)).RaycastTarget = false;
-        f.IMG_Icon = UIBuild.Image(UIBuild.Rect("IMG_Icon", rt, new Vector2(0.5f, 1), new Vector2(0, -58), new Vector2(80, 80)), Color.White);
+        f.IMG_Icon = UIBuild.Image(UIBuild.Rect("IMG_Icon", rt, new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(80, 80)), Color.White);
         f.TMP_Name = UIBuild.Label(UIBuild.Rect("TMP_Name", rt, new Vector2(0.5f, 0), new Vector2(0, 58), new Vector2(140, 28)), string.Empty, 18, new Color(0.8f, 0.84f, 0.9f), TextAnchor.MiddleCenter);
         f.TMP_Name.Overflow = TextOverflow.Ellipsis;
         f.TMP_Name.WordWrap = false;
