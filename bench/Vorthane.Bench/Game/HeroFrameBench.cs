@@ -68,13 +68,13 @@ public sealed class HeroFrameBench : IBenchmark
         try { Directory.Delete(dir, true); } catch { /* temp */ }
     }
 
-    /// <summary>The hero's own frame hook as a delegate (the engine calls it the same way).</summary>
-    private static Action Step(Player hero, string hook)
+    /// <summary>A behaviour's own frame hook as a delegate (the engine calls it the same way).</summary>
+    internal static Action Step(object target, string hook)
     {
-        for (var t = hero.GetType(); t != null; t = t.BaseType)
+        for (var t = target.GetType(); t != null; t = t.BaseType)
         {
             var m = t.GetMethod(hook, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-            if (m != null) return (Action)Delegate.CreateDelegate(typeof(Action), hero, m);
+            if (m != null) return (Action)Delegate.CreateDelegate(typeof(Action), target, m);
         }
         return () => { };
     }

@@ -42,8 +42,9 @@ public static class GameBoot
         Vorthane.DevTools.UIScenario.Popups, Vorthane.DevTools.UIScenario.DmgFont, Vorthane.DevTools.UIScenario.All,
         Vorthane.DevTools.CharactersScenario.ScenarioName, Vorthane.DevTools.HeroScenario.ScenarioName,
         Vorthane.DevTools.BattleScenario.ScenarioName, Vorthane.DevTools.GuideArrowScenario.ScenarioName,
-        Vorthane.DevTools.DamagedContentScenario.Name, Vorthane.DevTools.WorldScenario.Name_,
-        Vorthane.DevTools.EconomyRoadScenario.ScenarioName, Vorthane.DevTools.BaseScenario.ScenarioName,
+        Vorthane.DevTools.DamagedContentScenario.Name, Vorthane.DevTools.WorldScenario.Name_, Vorthane.DevTools.WeaponsScenario.ScenarioName,
+        Vorthane.DevTools.EconomyRoadScenario.ScenarioName,
+        Vorthane.DevTools.HudScenario.Name_, Vorthane.DevTools.BaseScenario.ScenarioName,
         Vorthane.DevTools.ChestsScenario.ScenarioName,
     };
 
@@ -100,14 +101,16 @@ public static class GameBoot
         Vorthane.Common.Exrensions.RegisterEmptyScene(EmptySceneIndex);
         Vorthane.DevTools.UIScenario.Use(options?.Scenario);
         Vorthane.DevTools.HeroScenario.Use(options?.Scenario);
-        Vorthane.DevTools.DamagedContentScenario.Use(options?.Scenario);
+        Vorthane.DevTools.WeaponsScenario.Use(options?.Scenario);
         Vorthane.DevTools.BattleScenario.Use(options?.Scenario);
+        Vorthane.DevTools.DamagedContentScenario.Use(options?.Scenario);
         Vorthane.DevTools.CheatKitScenario.Use(options?.Scenario);
         Vorthane.DevTools.GuideArrowScenario.Use(options?.Scenario);
         Vorthane.Services.AdsScenario.Use(options?.Scenario);
         Vorthane.DevTools.CharactersScenario.Use(options?.Scenario);
-        Vorthane.DevTools.EconomyRoadScenario.Use(options?.Scenario);
         Vorthane.DevTools.WorldScenario.Use(options?.Scenario);
+        Vorthane.DevTools.HudScenario.Use(options?.Scenario);
+        Vorthane.DevTools.EconomyRoadScenario.Use(options?.Scenario);
         Vorthane.DevTools.BaseScenario.Use(options?.Scenario);
         Vorthane.DevTools.ChestsScenario.Use(options?.Scenario);
     }

@@ -31,6 +31,7 @@ public static class GameStateReset
         Bullet.ResetForTests();
         Vorthane.Skill.SkillRows.ResetForTests();
         CharacterHUDManager.ResetForTests();
+        HudResets.All();
         DmgFontManager.ResetForTests();
         ViewManager.ResetForTests();
         UIGroupManager.ResetForTests();

@@ -15,9 +15,11 @@ public static class GameTemplates
         ViewTemplates.Register();
         FormTemplates.Register();
         DmgFontTemplates.Register();
+        Vorthane.ArcadeWorld.Battle.UI.HudTemplates.Register();
         Vorthane.ArcadeWorld.StackableItemTemplates.RegisterAll();
         PlaceholderSprites.Register();
         HeroTemplates.RegisterAll();
+        Vorthane.ForWeapon.WeaponTemplates.RegisterAll();
         PlayerJoypad.RegisterTemplate();
         Vorthane.Base.BaseBuilder.RegisterTools();
     }

@@ -68,6 +68,12 @@ public sealed class BaseScenario : BehaviourBase
         double until = Time.UnscaledTime + 7.0;
         while (Time.UnscaledTime < until && UserCurrencyManager.GetStackableItemAmount_Cargo(E_StackableItemType.Stackable_Wood) < 4) yield return null;
         yield return Wait(0.6f);
+        // The pieces lie around the tree: a walk round it picks them up.
+        for (int i = 0; i <= 12; i++)
+        {
+            float a = -MathF.PI / 2f + i * MathF.PI * 2f / 12f;
+            yield return WalkTo(hero, tree + new Vector3(MathF.Cos(a) * 1.6f, 0, MathF.Sin(a) * 1.6f));
+        }
         Log.Info($"[BaseScenario] chopped: wood carried {UserCurrencyManager.GetStackableItemAmount_Cargo(E_StackableItemType.Stackable_Wood)}");
 
         UserCurrencyManager.AddGold(300);

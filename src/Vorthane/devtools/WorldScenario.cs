@@ -98,14 +98,14 @@ public sealed class WorldScenario : BehaviourBase
         hero.HealFullHp();
     }
 
-    private static EnemySpawnGroup Group(string key)
+    internal static EnemySpawnGroup Group(string key)
     {
         var groups = WorldManager.Instance.World?.EnemySpawnContainer?.SpawnGroups;
         return groups?.FirstOrDefault(g => g.Name == key);
     }
 
     /// <summary>Stands in a group's area for a while; the hero strikes whatever it faces.</summary>
-    private IEnumerator Fight(Player hero, string groupKey, float seconds)
+    internal static IEnumerator Fight(Player hero, string groupKey, float seconds)
     {
         var group = Group(groupKey);
         double end = Time.ScaledTime + seconds;
@@ -130,7 +130,7 @@ public sealed class WorldScenario : BehaviourBase
     }
 
     /// <summary>Steers with the stick until the hero stands within a unit of the point (or 12 s pass).</summary>
-    private IEnumerator Walk(Player hero, Vector3 to)
+    internal static IEnumerator Walk(Player hero, Vector3 to)
     {
         double end = Time.ScaledTime + 12;
         while (Vector3.Distance(Flat(hero.Transform.Position), Flat(to)) > 1f && Time.ScaledTime < end)

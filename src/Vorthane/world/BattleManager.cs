@@ -125,6 +125,19 @@ public static class BattleManager
             return false;
         }
         HPBarView = hpBarView;
+        // The bar starts full at the hero's maximum and follows every HP change of the hero.
+        var hero = Player.Exists ? Player.Instance : null;
+        var context = new MainPlayerHPBarViewContext
+        {
+            CurMaxHP = hero != null ? hero.OriginStat.MaxHp : 1,
+            LV1MaxHP = Vorthane.Statics.PlayerLevelData.Get(1) is { } row ? (long)row.Hp : 1,
+        };
+        hpBarView.Init(context);
+        if (hero != null)
+        {
+            hero.OnChangedHp -= hpBarView.UpdateHpGuage;
+            hero.OnChangedHp += hpBarView.UpdateHpGuage;
+        }
         return true;
     }
 
@@ -132,6 +145,7 @@ public static class BattleManager
     {
         Vorthane.Costume.CostumeManager.OnChangeCostume -= ChangeCostume;
         if (Joypad.IsAlive()) Joypad.Release();
+        if (HPBarView != null && Player.Exists) Player.Instance.OnChangedHp -= HPBarView.UpdateHpGuage;
         HPBarView = null;
         Joypad = null;
     }

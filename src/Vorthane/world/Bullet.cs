@@ -53,6 +53,9 @@ public class Bullet : BehaviourBase
 
     /// <summary>Passed with every hit as the sub-weapon flag; cleared at every firing and set by nobody.</summary>
     [NonSerialized] public bool IsSubWeaponBullet;
+    /// <summary>The firing's double- and triple-hit flags.</summary>
+    public bool IsDoubleAttack => _isDoubleAttack;
+    public bool IsTripleAttack => _isTripleAttack;
     /// <summary>An extra hit effect key; cleared at every firing.</summary>
     [NonSerialized] public string HitFx_Override = string.Empty;
 

@@ -1,38 +1,235 @@
+using System.Collections;
+using Engine;
+using Quillmoor.Core;
+using Quillmoor.Util;
+using Vorthane.Common;
+using Vorthane.Costume;
+using Vorthane.ForWeapon;
+using Vorthane.Ability;
+using Vorthane.UserCurrency;
+using Vorthane.SaveData;
+using Quillmoor.Statics;
+using Vorthane.Statics;
+using Vorthane.UI;
+
 namespace Vorthane.ArcadeWorld;
 
 /// <summary>
-/// The hero's total power. Start-up surface: the power and the four damage figures enemies read
-/// (all 0 until the total-power code computes them) and the power of a stat block.
+/// The hero's total power: one 64-bit figure from hit points, regeneration and attack times the
+/// critical and extra-hit multiplier, plus the four damage-per-second figures enemies scale by.
+/// It follows level, abilities, equipped weapons, their levels and the costume, and shows each
+/// change as a toast. Products are worked out in double and every conversion saturates to 64 bits.
 /// </summary>
 public static class TotalPowerManager
 {
-    public static bool IsInit { get; private set; }
+    public const float LEVEL_UP_RECALC_DELAY = 1.5f;
 
-    public static long TotalPower { get; set; }
+    private static long _totalPower;
+    private static Action<long> _onChangeTotalPower;
+
+    public static bool IsInit { get; private set; }
+    /// <summary>Whether a change of the total shows the toast (the weapon merge turns it off while it deletes).</summary>
+    public static bool IsShowToastPopup { get; set; } = true;
+
     public static long DPS_MainWeapon { get; set; }
     public static long DPS_MainWeapon_Skill { get; set; }
     public static long DPS_SubWeapons { get; set; }
     public static long DPS_SubWeapons_Skill { get; set; }
 
+    public static event Action<long> OnChangeTotalPower { add => _onChangeTotalPower += value; remove => _onChangeTotalPower -= value; }
+
+    /// <summary>The total; computed first when still 0. Setting it shows the toast (when one was stored) and tells the listeners.</summary>
+    public static long TotalPower
+    {
+        get
+        {
+            if (_totalPower == 0) RecalculatePlayerTotalPower();
+            return _totalPower;
+        }
+        set
+        {
+            if (IsShowToastPopup && _totalPower != 0) ShowTotalPowerToastPopup(_totalPower, value);
+            _totalPower = value;
+            _onChangeTotalPower?.Invoke(value);
+        }
+    }
+
+    /// <summary>The stored total without computing it.</summary>
+    public static long StoredTotalPower => _totalPower;
+
     public static bool Init()
     {
+        if (IsInit) return true;
+        RecalculatePlayerTotalPower();
+        UserCurrencyManager.OnChangeLevel += OnChangeLevel;
+        AbilityManager.OnChangeAbilityLevel += OnChangeAbilityLevel;
+        WeaponManager.OnChangeEquipWeapon += OnChangeEquipWeapon;
+        WeaponManager.OnChangeEquipWeaponLevel += OnChangeEquipWeapon;
+        CostumeManager.OnChangeCostume += OnChangeCostume;
         IsInit = true;
         return true;
     }
 
-    /// <summary>The power of a stat block: its damage plus a tenth of its hit points, held to the 64-bit range.</summary>
+    public static void Release()
+    {
+        if (!IsInit) return;
+        UserCurrencyManager.OnChangeLevel -= OnChangeLevel;
+        AbilityManager.OnChangeAbilityLevel -= OnChangeAbilityLevel;
+        WeaponManager.OnChangeEquipWeapon -= OnChangeEquipWeapon;
+        WeaponManager.OnChangeEquipWeaponLevel -= OnChangeEquipWeapon;
+        CostumeManager.OnChangeCostume -= OnChangeCostume;
+        _onChangeTotalPower = null;
+        IsInit = false;
+    }
+
+    // ---- the formula
+
+    /// <summary>max(1, a tenth of max HP) + HP regeneration + attack × multiplier, saturated to 64 bits.</summary>
     public static long CalcTotalPower(UnitStat stat)
     {
         if (stat == null) return 0;
-        double v = (double)stat.DPS + stat.MaxHp * 0.1;
-        return v >= 9.2233720368547758E18 ? long.MaxValue : v <= 0 ? 0 : (long)v;
+        long hpPart = Saturate(stat.MaxHp * 0.1);
+        if (hpPart < 1) hpPart = 1;
+        long atkPart = Saturate(stat.DPS * Multiplier(stat, out _));
+        return SaturatingAdd(SaturatingAdd(hpPart, stat.HPRegen), atkPart);
     }
 
-    public static void Release() => IsInit = false;
+    /// <summary>The critical factor plus the attack-speed, double and triple extras; <paramref name="crit"/> gets the critical factor alone.</summary>
+    public static double Multiplier(UnitStat stat, out double crit)
+    {
+        crit = 1.0 + ((double)stat.CritDamage - 1.0) * stat.CritRate;
+        return crit + ((double)stat.AtkSpdMult - 1.0) + stat.DoubleAttackRate + stat.TripleAttackRate;
+    }
+
+    /// <summary>
+    /// Recomputes the total from a copy of the hero's stat block: with any weapon equipped the attack
+    /// counts the hero's own attack once per weapon plus each weapon's DPS, and the four figures follow.
+    /// 0 without a hero, and nothing changes.
+    /// </summary>
+    public static long RecalculatePlayerTotalPower()
+    {
+        if (!Player.Exists) return 0;
+        var origin = Player.Instance.OriginStat;
+        var copy = new UnitStat(origin);
+        bool anySub = IsEquippingAnySubWeapon;
+        if (WeaponManager.IsEquippingMainWeapon || anySub)
+        {
+            long atk = 0;
+            if (WeaponManager.GetEquipingMainWeaponStatus() is { } main)
+                atk = SaturatingAdd(atk, SaturatingAdd(origin.DPS, main.DPS));
+            foreach (int uid in WeaponManager.EquipingWeaponId_SubList.Values)
+                if (WeaponManager.GetWeaponStatus(uid) is { } sub)
+                    atk = SaturatingAdd(atk, SaturatingAdd(origin.DPS, sub.DPS));
+            copy.DPS = atk;
+            TotalPower = CalcTotalPower(copy);
+            PreCalculateMainAndSubWeaponDPS();
+        }
+        else TotalPower = CalcTotalPower(copy);
+        return _totalPower;
+    }
+
+    public static bool IsEquippingAnySubWeapon => WeaponManager.IsEquippingAnySubWeapon;
+
+    /// <summary>The main weapon's and the sub-weapons' damage per second with the hero's attack, and their passive-skill figures.</summary>
+    public static void PreCalculateMainAndSubWeaponDPS()
+    {
+        DPS_MainWeapon = DPS_MainWeapon_Skill = DPS_SubWeapons = DPS_SubWeapons_Skill = 0;
+        if (!WeaponManager.IsInit)
+        {
+            Log.Error("[RecalculatePlayerTotalPower] WeaponManager 가 Init되지 않았습니다!!");
+            return;
+        }
+        if (!Player.Exists) return;
+        var origin = Player.Instance.OriginStat;
+        double m = Multiplier(origin, out double c);
+        long a = origin.DPS;
+        long mainDps = WeaponManager.GetEquipingMainWeaponStatus()?.DPS ?? 0;
+        double mainAtk = (double)a + mainDps;
+        DPS_MainWeapon = Saturate(mainAtk * m);
+        if (WeaponManager.GetEquipingMainWeaponData() is { } mainRow)
+            DPS_MainWeapon_Skill = Saturate(c * mainAtk * PassiveDpsMult(mainRow));
+        long sub = 0, subSkill = 0;
+        foreach (int uid in WeaponManager.EquipingWeaponId_SubList.Values)
+        {
+            if (WeaponManager.GetWeaponStatus(uid) is not { } status) continue;
+            double atk = (double)a + status.DPS;
+            sub = SaturatingAdd(sub, Saturate(m * atk));
+            var row = WeaponData.Get(status.WeaponId);
+            if (row != null) subSkill = SaturatingAdd(subSkill, Saturate(c * atk * PassiveDpsMult(row)));
+        }
+        DPS_SubWeapons = sub;
+        DPS_SubWeapons_Skill = subSkill;
+    }
+
+    /// <summary>The passive skill's damage multiplier of a weapon row; 0 with one error when its skill row is missing.</summary>
+    private static double PassiveDpsMult(WeaponData row)
+    {
+        var skill = DataBase.Get<SkillData>(row.SkillID_PSV);
+        if (skill != null) return skill.TotalDPSMult;
+        Log.Error($"[TotalPowerManager] 무기의 패시브 스킬 데이터가 없습니다 : weapon={row.id}, SkillID_PSV={row.SkillID_PSV}");
+        return 0;
+    }
+
+    // ---- listeners
+
+    public static void OnChangeLevel(int level) => Quillmoor.Core.App.Coroutine(RecalculatePlayerTotalPower_AfterSec(LEVEL_UP_RECALC_DELAY));
+
+    public static void OnChangeAbilityLevel(E_AbilityType type, int level)
+    {
+        switch (type)
+        {
+            case E_AbilityType.Power:
+            case E_AbilityType.Hp:
+            case E_AbilityType.Crit_Rate:
+            case E_AbilityType.AttackSpeed:
+            case E_AbilityType.Crit_Damage:
+            case E_AbilityType.HPRegen:
+            case E_AbilityType.DoubleAttack_Rate:
+            case E_AbilityType.TripleAttack_Rate:
+                RecalculatePlayerTotalPower();
+                break;
+        }
+    }
+
+    public static void OnChangeEquipWeapon() => RecalculatePlayerTotalPower();
+
+    public static void OnChangeCostume(int skinId) => RecalculatePlayerTotalPower();
+
+    /// <summary>Waits on the engine's scaled clock, then recomputes.</summary>
+    public static IEnumerator RecalculatePlayerTotalPower_AfterSec(float sec)
+    {
+        yield return CoroutineUtil.WaitForSeconds(sec);
+        RecalculatePlayerTotalPower();
+    }
+
+    public static void ShowTotalPowerToastPopup(long lastTotalPower, long newTotalPower)
+    {
+        var view = TotalPowerToastView.Current;
+        if (view.IsAlive()) view.Show(lastTotalPower, newTotalPower);
+    }
+
+    // ---- 64-bit arithmetic
+
+    public static long Saturate(double v)
+    {
+        if (double.IsNaN(v)) return 0;
+        if (v >= 9.2233720368547758E18) return long.MaxValue;
+        if (v <= -9.2233720368547758E18) return long.MinValue;
+        return (long)v;
+    }
+
+    public static long SaturatingAdd(long a, long b)
+    {
+        long r = unchecked(a + b);
+        if (((a ^ r) & (b ^ r)) < 0) return a < 0 ? long.MinValue : long.MaxValue;
+        return r;
+    }
 
     public static void ResetForTests()
     {
-        IsInit = false;
-        TotalPower = DPS_MainWeapon = DPS_MainWeapon_Skill = DPS_SubWeapons = DPS_SubWeapons_Skill = 0;
+        Release();
+        IsShowToastPopup = true;
+        _onChangeTotalPower = null;
+        _totalPower = DPS_MainWeapon = DPS_MainWeapon_Skill = DPS_SubWeapons = DPS_SubWeapons_Skill = 0;
     }
 }

@@ -56,7 +56,7 @@ public static class WorldScene
     public static readonly Vector3[] BatPath = { new(-6, 3, 86), new(6, 3, 86), new(8, 3, 94), new(-8, 3, 94) };
 
     /// <summary>Enemies that stand in the world from the start, outside every group.</summary>
-    public static readonly (string key, Vector3 pos)[] InitialEnemies = { (EnemyData.CH1_Mushroom, new Vector3(-4, 0, -20)) };
+    public static (string key, Vector3 pos)[] InitialEnemies = { (EnemyData.CH1_Mushroom, new Vector3(-4, 0, -20)) };
 
     /// <summary>The field chest spawners, one per stage, named by their spawner keys.</summary>
     public static readonly (string key, Vector3 pos)[] ChestSpawnerPoints =

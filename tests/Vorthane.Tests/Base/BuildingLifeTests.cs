@@ -4,7 +4,6 @@ using TestKit;
 using Vorthane.ArcadeWorld;
 using Vorthane.Base;
 using Vorthane.Common;
-using Vorthane.DevTools;
 using Vorthane.ForWeapon;
 using Vorthane.OnBoarding;
 using Vorthane.Quest;
@@ -136,28 +135,41 @@ public class BuildingLifeTests : HeroBootTest
     [Fact]
     public void A_field_weapon_is_eaten_acquired_equipped_as_main_and_gone()
     {
-        var got = new List<int>();
-        Player.FieldWeaponAcquirer = id =>
-        {
-            got.Add(id);
-            HeroScenarioKit.GiveHeroWeapon(Player.Instance, id, 77);
-        };
-        try
-        {
-            var item = EdibleItemBase.CreateItem(E_EdibleItemType.FieldWeapon, BaseBuilder.FieldWeaponTemplate);
-            Assert.NotNull(item);
-            item.Transform.Position = Hero.Transform.Position + new Vector3(0, 0, 6);
-            RunFrames(2);
-            Hero.ForceMove(item.Transform.Position);
-            RunFrames(3);
-            Assert.Equal(new[] { 1001 }, got);
-            Assert.Equal(77, WeaponManager.GetEquipingMainWeaponStatus()?.UniqueId);
-            Assert.False(item.GameObject.IsAlive());
-        }
-        finally
-        {
-            Player.FieldWeaponAcquirer = null;
-        }
+        Assert.NotNull(Player.FieldWeaponAcquirer);
+        var item = EdibleItemBase.CreateItem(E_EdibleItemType.FieldWeapon, BaseBuilder.FieldWeaponTemplate);
+        Assert.NotNull(item);
+        Assert.Equal(1001, ((FieldWeapon)item).WeaponID);
+        item.Transform.Position = Hero.Transform.Position + new Vector3(0, 0, 6);
+        RunFrames(2);
+        Hero.ForceMove(item.Transform.Position);
+        RunFrames(3);
+        Assert.Equal(1001, WeaponManager.GetEquipingMainWeaponStatus()?.WeaponId);
+        Assert.False(item.GameObject.IsAlive());
+    }
+
+    [Fact]
+    public void The_upgrade_button_shows_in_the_upgrade_range_and_a_click_on_it_in_the_world_opens_the_upgrade()
+    {
+        var bonfire = BuildingManager.GetBuildingController(1);
+        bonfire.CheatChangeState(BuildingStateType.Installed);
+        var b = (BonFire)bonfire.BuildingObject;
+        var form = b.Core._upgradePanel;
+        Assert.False(form.IsButtonShown);
+        Hero.ForceMove(b.Core._upgradeRange.Transform.Position + new Vector3(0, 0, -1.5f));
+        RunFrames(30);
+        Assert.True(form.IsButtonShown);
+        Hero.Hp = 1;
+        var cam = CameraManager.MainCamera;
+        var rt = form.BTN_Interaction.RectTransform;
+        var corners = new Vector3[4];
+        rt.GetWorldCorners(corners);
+        var centre = (corners[0] + corners[2]) * 0.5f;
+        var screen = cam.WorldToScreenPoint(centre);
+        Hold(new System.Numerics.Vector2(screen.X, screen.Y), 2);
+        Release(new System.Numerics.Vector2(screen.X, screen.Y));
+        RunFrames(2);
+        Assert.Contains(BaseViews.BuildingUpgrade, BaseViews.Opened);
+        Assert.Equal(Hero.MaxHp, Hero.Hp); // the bonfire's button heals whatever the upgrade did
     }
 
     [Fact]

@@ -59,7 +59,8 @@ public sealed class CameraManagerTests : EngineTest
     [InlineData(5, 30f)]
     public void The_normal_radius_follows_the_equipped_sub_weapons(int count, float radius)
     {
-        WeaponManager.SetEquippedSubWeaponCount(count);
+        for (int slot = 1; slot <= count; slot++)
+            WeaponManager.SetSubWeapon(slot, new Vorthane.SaveData.WeaponStatus(slot, 1001, 1, E_Rarity.Common, 0f, 0, false, false, false, null));
         Assert.Equal(radius, CameraManager.BaseRadius, 3);
         Assert.Equal(radius, CameraManager.Radius, 3);
     }

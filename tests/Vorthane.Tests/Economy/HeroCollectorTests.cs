@@ -28,7 +28,8 @@ public sealed class HeroCollectorTests : HeroBootTest
         Assert.Equal(oldPlace, first.Weapon.Transform.Position); // the others glide from where they were
         RunFrames(1);
         float step = Vector3.Distance(oldPlace, first.Weapon.Transform.Position);
-        Assert.Equal(WeaponSlotManager.DEFAULT_MOVE_SPEED * 0.3f / 60f, step, 3);
+        // The weapon actor glides at its own move speed (the hero's) times 0.3.
+        Assert.Equal(first.Weapon.MoveSpeed * 0.3f / 60f, step, 3);
         RunFrames(120);
         Assert.True(Vector3.Distance(first.AnchorPos, first.Weapon.Transform.Position) < 1e-3f);
         Assert.Equal(Hero.Transform.Position.Y + 1.2f, first.AnchorPos.Y, 4);
@@ -106,6 +107,20 @@ public sealed class HeroCollectorTests : HeroBootTest
         Assert.Equal(E_UnitState.StandUp, Hero.CurrentStateKey);
         Assert.Equal(WorldManager.Instance.TF_Start.Position, Hero.Transform.Position);
         Assert.False(Hero.EnableJoyStickControl);
+    }
+
+    [Fact]
+    public void A_field_weapon_is_acquired_and_equipped_and_the_hero_shows_the_pick_up()
+    {
+        var row = Vorthane.Statics.WeaponData.GetAllData()[0];
+        EconomyRoadScenario.EquipSubWeapons(0);
+        HeroScenarioKit.RegisterStandInWeapon(row.Prefab, new Color(0.9f, 0.9f, 0.9f));
+        Hero.EatItem(E_EdibleItemType.FieldWeapon, new FieldWeaponParam { WeaponID = row.id });
+        Assert.Equal(row.id, WeaponManager.GetEquipingMainWeaponStatus()?.WeaponId);
+        Assert.Equal(E_UnitState.ItemGet, Hero.CurrentStateKey);
+        Assert.True(Vorthane.OnBoarding.OnBoardingManager.IsDaggerEat);
+        RunFrames(60);
+        Assert.Equal(1, Vorthane.Quest.GlobalEventManager.GetEventCount(E_GlobalEventType.Guide_AcquireTutoDagger, 0));
     }
 
     [Fact]

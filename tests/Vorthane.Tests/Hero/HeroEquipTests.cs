@@ -52,9 +52,14 @@ public sealed class HeroEquipTests : HeroBootTest
     [Fact]
     public void A_weapon_without_its_template_leaves_the_hero_bare_handed_but_takes_its_pose_and_range()
     {
-        ExpectError("[Player.EquipWeaponTask] 무기 프리펩이 존재하지 않습니다 : path=Weapon/WeaponObjects/Dagger_2");
-        ExpectError("[PreviewPlayer.EquipWeaponTask] 무기 프리펩이 존재하지 않습니다 : path=Weapon/WeaponObjects/Dagger_2");
-        WeaponManager.EquipMainWeapon(Status(2, 1002));
+        // The game registers a model for every row; this one names a template that does not exist.
+        var row = WeaponData.Get(1002);
+        string prefab = row.Prefab;
+        row.Prefab = "Dagger_Missing";
+        ExpectError("[Player.EquipWeaponTask] 무기 프리펩이 존재하지 않습니다 : path=Weapon/WeaponObjects/Dagger_Missing");
+        ExpectError("[PreviewPlayer.EquipWeaponTask] 무기 프리펩이 존재하지 않습니다 : path=Weapon/WeaponObjects/Dagger_Missing");
+        try { WeaponManager.EquipMainWeapon(Status(2, 1002)); }
+        finally { row.Prefab = prefab; }
         Assert.False(Hero.MainWeaponObject.IsAlive());
         Assert.False(Hero.Visible_Weapon);
         Assert.Equal(Animator.StringToHash("Idle_Dagger"), IdlePoseHash);

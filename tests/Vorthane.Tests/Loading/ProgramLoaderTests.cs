@@ -84,7 +84,18 @@ public sealed class ProgramLoaderTests : EngineTest
     {
         // Three sub-weapons are equipped before start-up; the camera (step 4) only learns of them
         // when the weapon service (step 20) reports it has finished.
-        WeaponManager.SetEquippedSubWeaponCount(3);
+        Assert.True(StaticTables.LoadAll()); // saves are written only over loaded tables
+        var stored = new SaveData_Weapon();
+        stored.Load();
+        stored.UnlockedSlotCount = 4;
+        stored.LastInsertIndex = 3;
+        for (int id = 1; id <= 3; id++)
+        {
+            stored.OwnList[id] = new WeaponStatus(id, 1001, 1, E_Rarity.Common, 0f, 0, false, false, false, new List<BonusOption>());
+            stored.Equip_SubList[id - 1] = id;
+        }
+        Assert.True(stored.Save());
+        StaticTables.ResetForTests();
         Assert.True(Boot(60 * 30));
         Assert.Equal(28.4f, CameraManager.BaseRadius, 3);
         Assert.Equal(28.4f, CameraManager.Radius, 3);

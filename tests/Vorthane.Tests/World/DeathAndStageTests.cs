@@ -216,6 +216,7 @@ public sealed class DeathAndStageTests : WorldTest
         var second = StageGateBuilder.Build(root.Transform, 7, 70f, 2f, 10f);
         world._stageBlockers = new[] { first, second };
         world._tf_Start = root.Transform;
+        world._tf_Center = root.Transform; // every world has its centre (the minimap maps from it)
         ExpectError("TargetStage=7");
         WorldManager.Instance.LoadStage(Hero, world);
         Assert.Same(first, WorldManager.Instance.StageBlockers[7]);

@@ -35,6 +35,20 @@ public sealed class WorldStartTests : WorldTest
         Assert.True(TheWorld.IsInitialized);
     }
 
+    [Fact]
+    public void A_marker_named_after_no_enemy_gets_the_battle_services_error_and_the_next_still_comes()
+    {
+        var before = WorldScene.InitialEnemies;
+        WorldScene.InitialEnemies = new[] { ("NoSuchEnemy", new Vector3(-6, 0, -20)), before[0] };
+        OnEnd(() => WorldScene.InitialEnemies = before);
+        ExpectError("[BattleManager.CreateEnemy] Pool에서 key에 해당하는 데이터를 찾을 수 없습니다 : key=NoSuchEnemy");
+        Assert.True(Boot());
+        var made = Assert.Single(GameStarter.InitialEnemies);
+        Assert.Equal(EnemyData.CH1_Mushroom, made.Data.key);
+        Assert.Equal(new Vector3(-4, 0, -20), made.BirthPos);
+        Assert.True(GameStarter.LoadFinished);
+    }
+
     [Theory]
     [InlineData(E_TutoProgress.ChestPickedUp, E_TutoProgress.PickUpChest)]
     [InlineData(E_TutoProgress.ChestPickedUp2, E_TutoProgress.PickUpChest2)]

@@ -95,13 +95,7 @@ public class BonFire : BuildingBase
 
     public override void OnClickUpgradeButton()
     {
-        HideUpgradePanel();
-        CameraManager.ZoomInBuilding(Transform);
-        BaseViews.Open(BaseViews.BuildingUpgrade, Id, () =>
-        {
-            CameraManager.SetCamera_InitState();
-            ShowUpgradePanel();
-        });
+        OpenUpgradeView();
         // The hero is healed whether or not the upgrade was made.
         if (Player.Exists) Player.Instance.ResetFullHp();
     }

@@ -152,6 +152,21 @@ public abstract class BuildingBase : BehaviourBase
         SetActive(mark, true);
     }
 
+    /// <summary>The upgrade button's common road: the button hides, the camera closes in, the upgrade view opens; when it closes the camera and the button come back.</summary>
+    protected void OpenUpgradeView()
+    {
+        HideUpgradePanel();
+        CameraManager.ZoomInBuilding(Transform);
+        _afterUpgradeView ??= () =>
+        {
+            CameraManager.SetCamera_InitState();
+            ShowUpgradePanel();
+        };
+        BaseViews.Open(BaseViews.BuildingUpgrade, Id, _afterUpgradeView);
+    }
+
+    [NonSerialized] private Action _afterUpgradeView;
+
     public void EnterUpgradeRange()
     {
         if (MaxLevel > 1) ShowUpgradePanel();

@@ -39,6 +39,14 @@ public abstract class WareHouseBase : BuildingBase
     public string StoreLabelText => _storePanel != null ? _storePanel.Text : string.Empty;
 
     protected abstract IReadOnlyList<WarehouseLevel> Rows { get; }
+
+    protected static List<WarehouseLevel> ReadRows<T>() where T : WarehouseLevelData
+    {
+        var list = new List<WarehouseLevel>();
+        foreach (var r in RowRules.All<T>())
+            list.Add(new WarehouseLevel(r.id, r.WorkerCount, r.WorkerCargo, r.BuildingCargo, r.FillMaxTime, r.LimitBonfireLevel, r.PrefabName, r.NaturePrefabName, r.GetUpgradeCurrencyInfos()));
+        return list;
+    }
     protected abstract void SpawnNatureGroup(string natureName);
 
     protected WarehouseLevel? Row(int level)
@@ -150,16 +158,7 @@ public abstract class WareHouseBase : BuildingBase
 
     protected override void OnExitBuildingRange() => _wareHouseHelper.StopGather();
 
-    public override void OnClickUpgradeButton()
-    {
-        HideUpgradePanel();
-        CameraManager.ZoomInBuilding(Transform);
-        BaseViews.Open(BaseViews.BuildingUpgrade, Id, () =>
-        {
-            CameraManager.SetCamera_InitState();
-            ShowUpgradePanel();
-        });
-    }
+    public override void OnClickUpgradeButton() => OpenUpgradeView();
 
     /// <summary>A worker's piece reaching the stack: into the store, or lost when the store is full.</summary>
     public void StackIntoWareHouse()
@@ -185,34 +184,14 @@ public abstract class WareHouseBase : BuildingBase
 
 public class StoneHouse : WareHouseBase
 {
-
-    protected override IReadOnlyList<WarehouseLevel> Rows => ReadRows();
-
-    private static List<WarehouseLevel> ReadRows()
-    {
-        var list = new List<WarehouseLevel>();
-        foreach (var r in RowRules.All<BuildingStoneHouseData>())
-            list.Add(new WarehouseLevel(r.id, r.WorkerCount, r.WorkerCargo, r.BuildingCargo, r.FillMaxTime, r.LimitBonfireLevel, r.PrefabName, r.NaturePrefabName, r.GetUpgradeCurrencyInfos()));
-        return list;
-    }
+    protected override IReadOnlyList<WarehouseLevel> Rows => ReadRows<BuildingStoneHouseData>();
 
     protected override void SpawnNatureGroup(string natureName) => WorldManager.Instance?.SpawnStoneGroup(natureName);
-
 }
 
 public class WoodHouse : WareHouseBase
 {
-
-    protected override IReadOnlyList<WarehouseLevel> Rows => ReadRows();
-
-    private static List<WarehouseLevel> ReadRows()
-    {
-        var list = new List<WarehouseLevel>();
-        foreach (var r in RowRules.All<BuildingLumberMillData>())
-            list.Add(new WarehouseLevel(r.id, r.WorkerCount, r.WorkerCargo, r.BuildingCargo, r.FillMaxTime, r.LimitBonfireLevel, r.PrefabName, r.NaturePrefabName, r.GetUpgradeCurrencyInfos()));
-        return list;
-    }
+    protected override IReadOnlyList<WarehouseLevel> Rows => ReadRows<BuildingLumberMillData>();
 
     protected override void SpawnNatureGroup(string natureName) => WorldManager.Instance?.SpawnTreeGroup(natureName);
-
 }

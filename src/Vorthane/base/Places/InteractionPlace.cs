@@ -8,20 +8,16 @@ namespace Vorthane.ArcadeWorld;
 /// (chopping a tree, picking at a rock, talking to a giver). Inert until <see cref="Init"/>; only the
 /// hero's body collider counts.
 /// </summary>
-public class InteractionPlace : BehaviourBase
+public class InteractionPlace : HeroTriggerPlace
 {
     public bool _isEnable = true;
     public E_InteractionType _interactionType = E_InteractionType.None;
     public Transform _interactionHostTF;
     public Collider _col;
     public bool _setLookingTarget = true;
-    [NonSerialized] private bool _isInit;
-    [NonSerialized] private Action _onPlayerEnter, _onPlayerExit;
 
     /// <summary>The hero, set by the world's load.</summary>
     public static IInteractableCharacter Player { get; set; }
-
-    public bool IsInit => _isInit;
 
     public bool IsEnable
     {
@@ -36,22 +32,6 @@ public class InteractionPlace : BehaviourBase
     public E_InteractionType InteractionType { get => _interactionType; set => _interactionType = value; }
     public bool IsSetLookingTarget { get => _setLookingTarget; set => _setLookingTarget = value; }
     public Transform InteractionHostTF { get => _interactionHostTF; set => _interactionHostTF = value; }
-
-    public void Init(Action onEnter, Action onExit)
-    {
-        _onPlayerEnter = onEnter;
-        _onPlayerExit = onExit;
-        _isInit = true;
-    }
-
-    public void Release()
-    {
-        _onPlayerEnter = null;
-        _onPlayerExit = null;
-        _isInit = false;
-    }
-
-    private static bool IsHero(Collider other) => Player != null && other != null && ReferenceEquals(other, Player.Collider);
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -21,7 +21,7 @@ public static class ViewTemplates
         Placeholder<StackableItemHudManager>();
         Placeholder<LobbySideMenuButtons>();
         Add<IngameRVView>(IngameRVView.BuildTemplate);
-        Placeholder<MinimapView>();
+        Add<MinimapView>(MinimapView.BuildTemplate);
         Add<AbilityPopupView>(AbilityPopupView.BuildTemplate);
         Placeholder<WeaponGachaView>();
         Placeholder<CostumeManagementView>();
@@ -47,7 +47,7 @@ public static class ViewTemplates
         Add<ChestRewardListView>(ChestRewardListView.BuildTemplate);
         Placeholder<MergeRewardListView>();
         Add<RewardListView>(RewardListView.BuildTemplate);
-        Placeholder<TotalPowerToastView>();
+        Add<TotalPowerToastView>(TotalPowerToastView.BuildTemplate);
         Placeholder<CheatView>();
     }
 

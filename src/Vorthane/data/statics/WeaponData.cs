@@ -37,6 +37,8 @@ public class WeaponData : Data
     {
         Rarity_Enum = RowRules.Tested(Rarity, Rarity_Enum, $"[Parse WeaponData] E_Rarity 으로 파싱이 불가능한 데이터입니다. :Rarity = {Rarity}, id = {id}");
         MoveType_Enum = RowRules.Tested(MoveType, MoveType_Enum, $"[Parse WeaponData] E_WeaponMoveType 으로 파싱이 불가능한 데이터입니다. :MoveType = {MoveType}, id = {id}");
+        // A weapon without a move type would leave every flight hanging on its way out.
+        if (MoveType_Enum == E_WeaponMoveType.Unknown) Log.Error($"[Parse WeaponData] MoveType 이 지정되지 않았습니다(Unknown). 비행 무기로 쓸 수 없습니다 : id = {id}");
         Category_Enum = RowRules.Tested(Category, Category_Enum, $"[Parse WeaponData] E_WeaponCategory 으로 파싱이 불가능한 데이터입니다. :Category = {Category}, id = {id}");
     }
 

@@ -116,7 +116,8 @@ public static class CharacterAnimatorBuilder
 
     // ---- clips ---------------------------------------------------------------------------------
 
-    private static AnimationCurve Keys(params float[] tv)
+    /// <summary>A curve through (time, value) pairs, straight between keys; the weapon models' clips use it too.</summary>
+    internal static AnimationCurve Keys(params float[] tv)
     {
         var keys = new Keyframe[tv.Length / 2];
         for (int i = 0; i < keys.Length; i++) keys[i] = new Keyframe(tv[2 * i], tv[2 * i + 1]);

@@ -224,7 +224,13 @@ public partial class Player
         OnBoardingManager.ChangeStepIf(E_TutoProgress.EquipInitialSword, E_TutoProgress.InitialSwordEquipped);
         if (Quillmoor.Core.App.IsInitialized)
             Quillmoor.Core.App.singleton.StartCoroutine(Co_AfterFieldWeapon(weaponId));
-        else GlobalEventManager.AddEventCount(E_GlobalEventType.Guide_AcquireTutoDagger, 1, 0);
+        else AfterFieldWeapon(weaponId);
+    }
+
+    private static void AfterFieldWeapon(int weaponId)
+    {
+        Vorthane.ForWeapon.WeaponManager.CheckFirstAcquiredWeapon_AndRegist(weaponId);
+        GlobalEventManager.AddEventCount(E_GlobalEventType.Guide_AcquireTutoDagger, 1, 0);
     }
 
     private static IEnumerator Co_AfterFieldWeapon(int weaponId)
@@ -235,7 +241,7 @@ public partial class Player
             t += Time.DeltaTime;
             yield return null;
         }
-        GlobalEventManager.AddEventCount(E_GlobalEventType.Guide_AcquireTutoDagger, 1, 0);
+        AfterFieldWeapon(weaponId);
     }
 
     public void PickUpChest(int chestID, GameObject chest)

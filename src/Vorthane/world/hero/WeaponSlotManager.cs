@@ -99,12 +99,12 @@ public class WeaponSlotManager : BehaviourBase
         var template = row != null ? Resources.Load<GameObject>(path) : null;
         if (template == null)
         {
-            Log.Error("무기 프리펩이 없습니다. 경로:" + path);
+            Log.Error($"무기 프리펩이 없습니다. weaponID={status.WeaponId} 경로:{path}");
             return;
         }
         var go = Instantiate(template);
         var weapon = go.GetComponent<Weapon>() ?? go.AddComponent<Weapon>();
-        weapon.Init(status.WeaponId, _hostPlayer, true);
+        weapon.Init(status.WeaponId, status, _hostPlayer, true);
         var entry = new Entry { SlotIndex = slotIndex, Weapon = weapon };
         if (_freed.Count > 0) _places[_freed.Pop()] = entry;
         else _places.Add(entry);
@@ -120,7 +120,11 @@ public class WeaponSlotManager : BehaviourBase
         {
             var e = _places[i];
             if (e == null || e.SlotIndex != index) continue;
-            if (e.Weapon.IsAlive()) Destroy(e.Weapon.GameObject);
+            if (e.Weapon.IsAlive())
+            {
+                e.Weapon.Release();
+                Destroy(e.Weapon.GameObject);
+            }
             _places[i] = null;
             _freed.Push(i);
             Count--;
@@ -129,7 +133,10 @@ public class WeaponSlotManager : BehaviourBase
     }
 
     /// <summary>Asks every weapon to restart its idle animation in its phase (the weapon actor's own sync).</summary>
-    public void SyncIdleAnimRate_AllWeapons() { }
+    public void SyncIdleAnimRate_AllWeapons()
+    {
+        foreach (var e in _places) if (e != null && e.Weapon.IsAlive()) e.Weapon.SyncIdleAnimRate(false);
+    }
 
     public void ResetWeaponPosImmediately()
     {
@@ -141,8 +148,9 @@ public class WeaponSlotManager : BehaviourBase
     private static void MoveAndRotationAnchorImmediately(Entry e)
     {
         if (!e.Weapon.IsAlive()) return;
-        e.Weapon.Transform.Position = e.AnchorPos;
-        e.Weapon.Transform.Rotation = e.AnchorRot;
+        e.Weapon.AnchorPos = e.AnchorPos;
+        e.Weapon.AnchorQuaternion = e.AnchorRot;
+        e.Weapon.MoveAndRotationAnchorImmediately();
     }
 
     /// <summary>The idle phase of a shown weapon: |n × 0.1 − s × 0.1| + the shared rate, wrapped into (0, 1].</summary>
@@ -198,6 +206,11 @@ public class WeaponSlotManager : BehaviourBase
             e.AnchorPos = new Vector3(pos.X + dir.X * _orderProp_Radius + fwd.X * _orderProp_OffsetZ, pos.Y + FLYING_HEIGHT,
                 pos.Z + dir.Z * _orderProp_Radius + fwd.Z * _orderProp_OffsetZ);
             e.AnchorRot = rot;
+            if (e.Weapon.IsAlive())
+            {
+                e.Weapon.AnchorPos = e.AnchorPos;
+                e.Weapon.AnchorQuaternion = rot;
+            }
         }
     }
 
@@ -206,7 +219,15 @@ public class WeaponSlotManager : BehaviourBase
         float step = DEFAULT_MOVE_SPEED * IDLE_MOVE_SPEED_FACTOR * dt;
         foreach (var e in _places)
         {
-            if (e == null || !e.IsIdle || !e.Weapon.IsAlive()) continue;
+            if (e == null || !e.Weapon.IsAlive()) continue;
+            if (e.Weapon.IsInit && e.Weapon.IsFlyingWeapon)
+            {
+                // The actor flies its own attacks; only an idle one is glided to its place.
+                e.IsIdle = e.Weapon.IsIdle;
+                if (e.IsIdle) e.Weapon.MoveWithMoveSpeed(e.AnchorPos, out _, IDLE_MOVE_SPEED_FACTOR);
+                continue;
+            }
+            if (!e.IsIdle) continue;
             var tf = e.Weapon.Transform;
             var d = e.AnchorPos - tf.Position;
             float len = d.Length();

@@ -7,14 +7,37 @@ namespace Vorthane.SaveData;
 /// </summary>
 public static class WeaponDps
 {
-    public static long Calculate(int level, int rarity, float addRate, long fixedDpsAdd)
+    private static readonly HashSet<(bool level, int id)> Reported = new();
+
+    /// <summary>Lets a missing row be reported again (a new record, a test).</summary>
+    public static void ForgetReportedRows()
+    {
+        lock (Reported) Reported.Clear();
+    }
+
+    private static long Missing(bool level, int id)
+    {
+        bool first;
+        lock (Reported) first = Reported.Add((level, id));
+        if (first)
+            Engine.Log.Error(level
+                ? $"[WeaponManager.CalculateDPS] WeaponLevelDPSData 에 레벨({id}) 행이 없습니다. DPS 는 0 입니다."
+                : $"[WeaponManager.CalculateDPS] BalancingData_Rarity 에 레어리티({id}) 행이 없습니다. DPS 는 0 입니다.");
+        return 0;
+    }
+
+    public static long Calculate(int level, int rarity, float addRate, long fixedDpsAdd) => Calculate(level, rarity, addRate, fixedDpsAdd, false);
+
+    /// <summary>The same; with <paramref name="reportMissingRows"/> a missing row is also logged (once per row).</summary>
+    public static long Calculate(int level, int rarity, float addRate, long fixedDpsAdd, bool reportMissingRows)
     {
         try
         {
             var src = SaveDataStatics.Source;
-            if (src == null || !src.TryGetRarity(rarity, out long add, out float mult, out _)) return 0;
+            if (src == null) return 0;
+            if (!src.TryGetRarity(rarity, out long add, out float mult, out _)) return reportMissingRows ? Missing(false, rarity) : 0;
             int l = Math.Clamp(level, 1, Math.Max(1, src.LevelDpsMaxLevel));
-            if (!src.TryGetLevelDps(l, out long levelDps)) return 0;
+            if (!src.TryGetLevelDps(l, out long levelDps)) return reportMissingRows ? Missing(true, l) : 0;
             float raw = (1f + addRate) * (add + mult * levelDps);
             if (!float.IsFinite(raw)) return raw > 0 ? long.MaxValue : 1;
             long rounded = (long)Math.Round((double)raw, MidpointRounding.ToEven);

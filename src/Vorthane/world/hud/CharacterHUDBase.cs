@@ -1,0 +1,272 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Quillmoor.Util;
+using Vorthane.Common;
+
+namespace Vorthane.ArcadeWorld.Battle.UI;
+
+/// <summary>
+/// One floating widget lent to a character: its HP bar and its level text ("Lv.{0}"), each with a
+/// show time in game time. It is placed over the owner's head point every late update, and goes back
+/// to its pool as soon as nothing on it shows. Returned widgets stay active, transparent and parked
+/// off-screen at x 99999.
+/// </summary>
+public class CharacterHUDBase : BehaviourBase, IPoolObject
+{
+    public const float PARKED_X = 99999f;
+    public const string LEVEL_FORMAT = "Lv.{0}";
+
+    public CanvasGroup _canvasGroup;
+    public HpBar _hpBar;
+    public CanvasGroup _levelCanvas;
+    public Label _levelText;
+
+    [NonSerialized] private IHUDOwner _owner;
+    [NonSerialized] private bool _isInit;
+    [NonSerialized] private GameTimer _showHpBarTimer = new();
+    [NonSerialized] private GameTimer _showlevelTextTimer = new();
+    [NonSerialized] private int _shownLevel = int.MinValue;
+    [NonSerialized] private bool _hiddenForFrame;
+    [NonSerialized] private Action _onHpBarHidden;
+
+    public virtual IPoolBase OwnPool { get; set; }
+
+    public IHUDOwner Owner => _owner;
+    public HpBar HpBar => _hpBar;
+    public Label LevelText => _levelText;
+    public bool IsLevelTextShown => _levelCanvas != null && _levelCanvas.Alpha == 1f;
+    public GameTimer ShowHpBarTimer => _showHpBarTimer;
+    public GameTimer ShowLevelTextTimer => _showlevelTextTimer;
+
+    public bool Visible
+    {
+        get => _canvasGroup != null && _canvasGroup.Alpha == 1f;
+        set { if (_canvasGroup != null) _canvasGroup.Alpha = value ? 1f : 0f; }
+    }
+
+    public bool Visible_Skull
+    {
+        get => _hpBar != null && _hpBar.Visible_Skull;
+        set { if (_hpBar != null) _hpBar.Visible_Skull = value; }
+    }
+
+    public virtual bool IsShow => IsLevelTextShown || (_hpBar != null && _hpBar.Visible);
+
+    // ---- pooled-item hooks
+
+    public virtual void OnGenerate() => Init();
+
+    public virtual void OnGet()
+    {
+        if (!GameObject.ActiveSelf) GameObject.SetActive(true);
+        ResetProperties();
+    }
+
+    public virtual void OnReturn()
+    {
+        CharacterHUDManager.ReleaseHud(_owner);
+        _showHpBarTimer.Stop();
+        _showlevelTextTimer.Stop();
+        HideHPBarCore();
+        HideLVTextCore();
+        _owner = null;
+        Park();
+        _OnReturn();
+    }
+
+    public virtual void OnTerminate()
+    {
+        _showHpBarTimer.RemoveAllAlarmListener();
+        _showlevelTextTimer.RemoveAllAlarmListener();
+    }
+
+    // ---- hooks of the kinds
+
+    protected virtual void _OnReturn() { }
+    protected virtual void _Init() { }
+    protected virtual void _Update() { }
+    protected virtual void _ResetProperties() { }
+    protected virtual void _ShowHPBar() { }
+    protected virtual void _HideHPBar() { }
+    protected virtual void _HideLVText() { }
+    public virtual void ShowLevelUpFX() { }
+    public virtual bool FinishLevelUp() => true;
+
+    // ---- operations
+
+    public void Init()
+    {
+        if (_isInit) return;
+        Visible = true;
+        _showHpBarTimer.Stop();
+        _showlevelTextTimer.Stop();
+        _showHpBarTimer.AddAlarmListener(HideHPBar);
+        _showlevelTextTimer.AddAlarmListener(HideLVText);
+        _onHpBarHidden = _HideHPBar;
+        _Init();
+        ResetProperties();
+        _isInit = true;
+    }
+
+    public void ResetProperties()
+    {
+        _showHpBarTimer.Stop();
+        _hpBar?.Hide();
+        _showlevelTextTimer.Stop();
+        if (_levelCanvas != null) _levelCanvas.Alpha = 0f;
+        Park();
+        _ResetProperties();
+    }
+
+    public void ShowHPBar(float rate, bool skullVisible, float turnOffTime)
+    {
+        PlaceOverOwner();
+        _hpBar?.StartShow(rate, skullVisible, turnOffTime, _onHpBarHidden);
+        _ShowHPBar();
+        _showHpBarTimer.Stop();
+        if (turnOffTime > 0) _showHpBarTimer.StartTimer(turnOffTime);
+    }
+
+    public void HideHPBar()
+    {
+        HideHPBarCore();
+        ReturnWhenEmpty();
+    }
+
+    private void HideHPBarCore()
+    {
+        _showHpBarTimer.Stop();
+        _hpBar?.Hide();
+        _HideHPBar();
+    }
+
+    public void ShowLVText(int level, float showTime) => ShowLVText(level, _levelText != null ? _levelText.Color : Color.White, showTime);
+
+    public void ShowLVText(int level, Color color, float showTime)
+    {
+        PlaceOverOwner();
+        if (_levelText != null)
+        {
+            // The text is rebuilt only when the level changes, so repeated shows allocate nothing.
+            if (_shownLevel != level)
+            {
+                _shownLevel = level;
+                _levelText.Text = string.Format(LEVEL_FORMAT, level);
+            }
+            _levelText.Color = color;
+        }
+        if (_levelCanvas != null) _levelCanvas.Alpha = 1f;
+        _showlevelTextTimer.Stop();
+        if (showTime > 0) _showlevelTextTimer.StartTimer(showTime);
+    }
+
+    public void HideLVText()
+    {
+        HideLVTextCore();
+        ReturnWhenEmpty();
+    }
+
+    private void HideLVTextCore()
+    {
+        _showlevelTextTimer.Stop();
+        if (_levelCanvas != null) _levelCanvas.Alpha = 0f;
+        _HideLVText();
+    }
+
+    private void ReturnWhenEmpty()
+    {
+        if ((_hpBar == null || !_hpBar.Visible) && !IsLevelTextShown) DeleteHUD();
+    }
+
+    public void SetOwner(IHUDOwner owner)
+    {
+        if (owner == null)
+        {
+            Log.Error("[CharacterHUDBase - SetOwner] owner 가 널입니다!");
+            return;
+        }
+        _owner = owner;
+    }
+
+    public void ClearOwner() => _owner = null;
+
+    /// <summary>Back to the pool (through the manager when an owner holds it).</summary>
+    public void DeleteHUD()
+    {
+        if (_owner != null && CharacterHUDManager.TryGetHud(_owner, out var mapped) && ReferenceEquals(mapped, this))
+            CharacterHUDManager.DeleteHUD(_owner);
+        else OwnPool?.Return(this);
+    }
+
+    /// <summary>
+    /// Places the widget over a world point through the main camera. Without a camera, or with the
+    /// point behind it, the widget is hidden for this frame.
+    /// </summary>
+    public void SetPosition_WorldPos(Vector3 world)
+    {
+        var cam = CameraManager.IsInit ? CameraManager.MainCamera : null;
+        if (!cam.IsAlive()) cam = Camera.Main;
+        var manager = CharacterHUDManager.RawInstance;
+        var area = manager.IsAlive() ? manager.GameObject.RectTransform : null;
+        if (!cam.IsAlive() || area == null || Screen.Width <= 0 || Screen.Height <= 0)
+        {
+            HideForFrame();
+            return;
+        }
+        var s = cam.WorldToScreenPoint(world);
+        if (s.Z <= 0f)
+        {
+            HideForFrame();
+            return;
+        }
+        var size = area.Rect.Size;
+        var rt = GameObject.RectTransform;
+        if (rt != null)
+            rt.AnchoredPosition = new Vector2(s.X / Screen.Width * size.X - 0.5f * size.X, s.Y / Screen.Height * size.Y - 0.5f * size.Y);
+        if (_hiddenForFrame)
+        {
+            _hiddenForFrame = false;
+            Visible = true;
+        }
+    }
+
+    private void HideForFrame()
+    {
+        if (!_hiddenForFrame && Visible) { _hiddenForFrame = true; Visible = false; }
+    }
+
+    private void PlaceOverOwner()
+    {
+        if (_owner != null) SetPosition_WorldPos(_owner.GetWorldPos_ForHUDShow());
+    }
+
+    private void Park()
+    {
+        var rt = GameObject.RectTransform;
+        if (rt != null) rt.AnchoredPosition = new Vector2(PARKED_X, rt.AnchoredPosition.Y);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!_isInit) return;
+        if (!IsShow)
+        {
+            // Nothing shows (a bar that timed out by itself): the widget is no longer lent.
+            if (_owner != null) DeleteHUD();
+            return;
+        }
+        if (_owner == null || !OwnerExists(_owner))
+        {
+            DeleteHUD();
+            return;
+        }
+        SetPosition_WorldPos(_owner.GetWorldPos_ForHUDShow());
+        float dt = TimeManager.deltaTime;
+        _showHpBarTimer.ElapsedTime(dt);
+        _showlevelTextTimer.ElapsedTime(dt);
+        _Update();
+    }
+
+    private static bool OwnerExists(IHUDOwner owner) => owner is not EngineObject o || o.IsAlive();
+}

@@ -1,0 +1,52 @@
+using Engine;
+using Quillmoor.Util;
+using Vorthane.UI;
+
+namespace Vorthane.ArcadeWorld;
+
+/// <summary>The minimap's front: the world start hands it the hero and the world centre, the lobby menu opens it.</summary>
+public static class MinimapManager
+{
+    private static bool _isInitialized;
+
+    public static bool IsInit => _isInitialized;
+
+    /// <summary>The hero and the world centre last handed over.</summary>
+    public static Transform Hero { get; private set; }
+    public static Transform WorldCenter { get; private set; }
+
+    public static bool Init()
+    {
+        _isInitialized = true;
+        return true;
+    }
+
+    public static void Release() => _isInitialized = false;
+
+    public static void Remap(Transform playerTrans, Transform worldCenterPoint)
+    {
+        if (playerTrans == null)
+        {
+            Log.Error("[MinimapManager - Init] playerTrans 가 널입니다.");
+            return;
+        }
+        if (worldCenterPoint == null)
+        {
+            Log.Error("[MinimapManager - Init] worldCenterPoint 가 널입니다.");
+            return;
+        }
+        Hero = playerTrans;
+        WorldCenter = worldCenterPoint;
+        var view = MinimapView.Current;
+        if (view.IsAlive()) view.Remap(playerTrans, worldCenterPoint);
+    }
+
+    /// <summary>Opens the minimap; nothing when no minimap view was made.</summary>
+    public static void ShowMinimap()
+    {
+        var view = MinimapView.Current;
+        if (view.IsAlive()) view.Show(null, null);
+    }
+
+    public static void ResetForTests() { _isInitialized = false; Hero = null; WorldCenter = null; }
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+
+namespace Vorthane.ArcadeWorld;
+
+/// <summary>
+/// Draws the minimap's picture from the authored world: the three stage bands in their ground
+/// colours, the border, the gates with their openings and the home corner, over the
+/// <see cref="MinimapPopup.WORLD_RECT"/> extent around the world centre. Pixel rows run from the top
+/// (north) down.
+/// </summary>
+public static class MinimapPicture
+{
+    public static readonly Color Void = new(0.1f, 0.16f, 0.24f);
+    public static readonly Color Border = new(0.2f, 0.24f, 0.2f);
+    public static readonly Color Gate = new(0.85f, 0.7f, 0.3f);
+    public static readonly Color Home = new(0.95f, 0.85f, 0.55f);
+
+    public static Vector3 Centre => new(0, 0, (WorldScene.MinZ + WorldScene.MaxZ) * 0.5f);
+
+    /// <summary>The world point under a pixel's centre.</summary>
+    public static Vector2 WorldOf(int x, int y, int size)
+    {
+        float units = MinimapPopup.WORLD_RECT.Width;
+        var c = Centre;
+        return new Vector2(c.X + (x + 0.5f) / size * units - units * 0.5f, c.Z + units * 0.5f - (y + 0.5f) / size * units);
+    }
+
+    public static Sprite Generate(int size = 336) => Sprite.Generate("minimap_world", size, size, (x, y) => ColourAt(WorldOf(x, y, size)));
+
+    /// <summary>The map colour of a ground point (x, z).</summary>
+    public static Color ColourAt(Vector2 p)
+    {
+        float hw = WorldScene.HalfWidth;
+        if (p.Y < WorldScene.MinZ || p.Y > WorldScene.MaxZ || MathF.Abs(p.X) > hw + 1f) return Shade(Void, p);
+        if (MathF.Abs(p.X) > hw) return Border;
+        if (IsGate(p, WorldScene.Gate2Z) || IsGate(p, WorldScene.Gate3Z)) return Gate;
+        if (new Vector2(p.X + 7, p.Y + 20).LengthSquared() <= 9f || new Vector2(p.X - 7, p.Y + 20).LengthSquared() <= 9f) return Home;
+        var ground = p.Y < WorldScene.Gate2Z ? WorldScene.Meadow : p.Y < WorldScene.Gate3Z ? WorldScene.Canyon : WorldScene.Farm;
+        return Shade(ground, p);
+    }
+
+    private static bool IsGate(Vector2 p, float gateZ)
+        => MathF.Abs(p.Y - gateZ) <= 0.9f && MathF.Abs(p.X) > WorldScene.GateHalfGap;
+
+    // A faint checker so the picture reads as terrain rather than a flat fill.
+    private static Color Shade(Color c, Vector2 p)
+    {
+        bool odd = (((int)MathF.Floor(p.X / 8f) + (int)MathF.Floor(p.Y / 8f)) & 1) == 1;
+        float f = odd ? 0.94f : 1f;
+        return new Color(c.R * f, c.G * f, c.B * f, 1f);
+    }
+
+    /// <summary>The boss and elite groups the scene places: the enemy key and where its group stands.</summary>
+    public static IEnumerable<(string key, Vector3 pos)> Bosses()
+    {
+        foreach (var g in WorldScene.Groups)
+            if (g.EnemyKey.EndsWith("_Elite", StringComparison.Ordinal) || g.EnemyKey.EndsWith("_Boss", StringComparison.Ordinal))
+                yield return (g.EnemyKey, g.Position);
+    }
+}

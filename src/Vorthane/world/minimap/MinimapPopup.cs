@@ -1,0 +1,45 @@
+using System.Numerics;
+using Engine;
+using Quillmoor.UIv2;
+
+namespace Vorthane.ArcadeWorld;
+
+/// <summary>
+/// The minimap's content: the map picture, the boss icons and the hero's dot, which follows the
+/// hero's ground position relative to the world centre every frame while the popup is open.
+/// </summary>
+public class MinimapPopup : UIBase
+{
+    /// <summary>The extent of the world, in world units around its centre, that the picture covers.</summary>
+    public static readonly Engine.Rect WORLD_RECT = new(0, 0, 168, 168);
+
+    public RectTransform RTF_Boss;
+    public RectTransform RTF_PlayerPoint;
+    public RectTransform _contentsRect;
+
+    [NonSerialized] private Transform _playerTrans;
+    [NonSerialized] private Transform _worldCenterPoint;
+
+    public Transform PlayerTrans => _playerTrans;
+    public Transform WorldCenterPoint => _worldCenterPoint;
+
+    public void Init() { }
+    public void Release() { }
+
+    public void Remap(Transform playerTrans, Transform worldCenterPoint)
+    {
+        _playerTrans = playerTrans;
+        _worldCenterPoint = worldCenterPoint;
+    }
+
+    /// <summary>The dot's place on a picture of the given size; height is ignored and nothing clamps it.</summary>
+    public static Vector2 DotPosition(Vector3 hero, Vector3 centre, Vector2 pictureSize)
+        => new((hero.X - centre.X) / (WORLD_RECT.Width / pictureSize.X), (hero.Z - centre.Z) / (WORLD_RECT.Height / pictureSize.Y));
+
+    protected override void LateUpdate()
+    {
+        if (RTF_PlayerPoint == null || _contentsRect == null) return;
+        if (_playerTrans == null || _worldCenterPoint == null || !_playerTrans.IsAlive() || !_worldCenterPoint.IsAlive()) return;
+        RTF_PlayerPoint.AnchoredPosition = DotPosition(_playerTrans.Position, _worldCenterPoint.Position, _contentsRect.Rect.Size);
+    }
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Engine;
+using Vorthane.ArcadeWorld;
+using Vorthane.ArcadeWorld.Battle.UI;
+using Vorthane.Common;
+using Vorthane.Tests.Hero;
+
+namespace Vorthane.Tests.BattleHud;
+
+/// <summary>The floating widgets in the booted game: lending, show times on game time, the trailing gauge and placement.</summary>
+public sealed class BattleHudTests : HeroBootTest
+{
+    /// <summary>A character stand-in the HUD follows.</summary>
+    private sealed class Owner : IHUDOwner
+    {
+        public Vector3 Pos;
+        public E_CharacterHUDType Kind = E_CharacterHUDType.Enemy;
+        public Vector3 GetWorldPos_ForHUDShow() => Pos;
+        public E_CharacterHUDType HUDType => Kind;
+        public GameObject GetGameObject() => null;
+    }
+
+    private static readonly List<(E_StackableItemType, long)> Drops = new() { (E_StackableItemType.Stackable_Gold, 12), (E_StackableItemType.Unknown, 0) };
+
+    private Owner Near(E_CharacterHUDType kind = E_CharacterHUDType.Enemy) => new() { Pos = Hero.Transform.Position + new Vector3(1, 2, 1), Kind = kind };
+
+    private static CharacterHUDBase HudOf(IHUDOwner o) => CharacterHUDManager.TryGetHud(o, out var h) ? h : null;
+
+    private void RunSeconds(double s) => RunFrames((int)Math.Round(s * 60));
+
+    [Fact]
+    public void A_hit_shows_the_bar_for_2_5_s_of_game_time_later_hits_extend_it_and_a_freeze_holds_it()
+    {
+        var o = Near();
+        CharacterHUDManager.ShowEnemyHPHud(o, 0.5f, Drops, false, 2.5f);
+        var hud = Assert.IsType<EnemyHUDCanvas>(HudOf(o));
+        Assert.True(hud.HpBar.Visible);
+        Assert.True(hud.IsDropListShown);
+        RunSeconds(2.0);
+        CharacterHUDManager.ShowEnemyHPHud(o, 0.4f, Drops, false, 2.5f); // extends from here
+        RunSeconds(2.0);
+        Assert.Same(hud, HudOf(o));
+        TimeManager.StartStopMotion(5f);
+        RunSeconds(3.0);
+        Assert.Same(hud, HudOf(o));
+        Assert.True(hud.HpBar.Visible, "a frozen game does not time the bar out");
+        TimeManager.EndStopMotion();
+        RunSeconds(0.6);
+        Assert.Null(HudOf(o));
+        // Back in its pool: still active, transparent and parked off-screen, its drop list hidden.
+        Assert.True(hud.GameObject.ActiveSelf);
+        Assert.False(hud.HpBar.Visible);
+        Assert.False(hud.IsDropListShown);
+        Assert.Equal(CharacterHUDBase.PARKED_X, hud.GameObject.RectTransform.AnchoredPosition.X);
+    }
+
+    [Fact]
+    public void A_level_text_keeps_the_widget_until_it_is_hidden_too()
+    {
+        var o = Near(E_CharacterHUDType.Enemy_Elite);
+        CharacterHUDManager.ShowLVText(o, 7, new Color(1, 0, 0, 1), -1f);
+        CharacterHUDManager.ShowHPBar(o, 0.9f, true, 1f);
+        var hud = HudOf(o);
+        Assert.Equal("Lv.7", hud.LevelText.Text);
+        Assert.Equal(new Color(1, 0, 0, 1), hud.LevelText.Color);
+        Assert.True(hud.Visible_Skull);
+        RunSeconds(1.5);
+        Assert.False(hud.HpBar.Visible);
+        Assert.Same(hud, HudOf(o));
+        CharacterHUDManager.HideLVText(o);
+        Assert.Null(HudOf(o));
+    }
+
+    [Fact]
+    public void The_trailing_gauge_follows_in_0_35_s_from_where_it_rested_and_not_for_a_rate_of_0()
+    {
+        var o = Near();
+        CharacterHUDManager.ShowHPBar(o, 1f, false, 5f);
+        var bar = HudOf(o).HpBar;
+        Assert.Equal(1f, bar.TempFactor);
+        CharacterHUDManager.ShowHPBar(o, 0.4f, false, 5f);
+        Assert.Equal(0.4f, bar.HpGauge);
+        Assert.True(bar.IsDamageGaugeMoving);
+        RunFrames(10); // 1/6 s of 0.35 s on a straight curve
+        Assert.InRange(bar.DamageGauge, 0.65f, 0.8f);
+        RunFrames(12);
+        Assert.False(bar.IsDamageGaugeMoving);
+        Assert.Equal(0.4f, bar.DamageGauge, 4);
+        Assert.Equal(0.4f, bar.TempFactor);
+
+        CharacterHUDManager.ShowHPBar(o, 0f, false, 5f);
+        Assert.Equal(0f, bar.HpGauge);
+        Assert.False(bar.IsDamageGaugeMoving);
+
+        // The widget goes back and is lent again: it keeps its resting trailing value.
+        CharacterHUDManager.DeleteHUD(o);
+        var other = Near();
+        CharacterHUDManager.ShowHPBar(other, 1f, false, 5f);
+        Assert.Same(bar, HudOf(other).HpBar);
+        Assert.Equal(0.4f, bar.TempFactor);
+    }
+
+    [Fact]
+    public void Kinds_without_a_pool_get_an_error_and_no_widget_and_a_missing_owner_keeps_the_old_one()
+    {
+        ExpectError("type=Ally");
+        ExpectError("type=Unknown");
+        ExpectError("[CharacterHUDBase - SetOwner] owner 가 널입니다!");
+        CharacterHUDManager.ShowHPBar(Near(E_CharacterHUDType.Ally), 1f, false, 1f);
+        CharacterHUDManager.ShowLVText(Near(E_CharacterHUDType.Unknown), 3, -1f);
+        var o = Near();
+        var hud = CharacterHUDManager.CreateHud(o);
+        hud.SetOwner(null);
+        Assert.Same(o, hud.Owner);
+        Assert.True(CharacterHUDManager.PoolOf(E_CharacterHUDType.Enemy).Count >= 30);
+        Assert.True(CharacterHUDManager.PoolOf(E_CharacterHUDType.Enemy_Elite).Count >= 5);
+        Assert.True(CharacterHUDManager.PoolOf(E_CharacterHUDType.Player).Count >= 1);
+        Assert.Null(CharacterHUDManager.PoolOf(E_CharacterHUDType.Ally));
+    }
+
+    [Fact]
+    public void The_hero_level_up_pop_holds_the_finish_until_its_clip_ends()
+    {
+        Assert.True(CharacterHUDManager.FinishPlayerLevelUp(Near()));
+        CharacterHUDManager.DeleteHUD(Hero);
+        Assert.True(CharacterHUDManager.FinishPlayerLevelUp(Hero), "a hero without a widget is finished");
+        CharacterHUDManager.ShowLvText(Hero, 4, -1f, true);
+        RunFrames(1);
+        Assert.False(CharacterHUDManager.FinishPlayerLevelUp(Hero));
+        RunSeconds(0.9);
+        Assert.True(CharacterHUDManager.FinishPlayerLevelUp(Hero));
+        Assert.Equal("Lv.4", HudOf(Hero).LevelText.Text);
+    }
+
+    [Fact]
+    public void A_point_projected_to_the_screen_centre_places_the_widget_at_the_origin()
+    {
+        var cam = CameraManager.MainCamera;
+        var forward = Vector3.Transform(Vector3.UnitZ, cam.Transform.Rotation);
+        var o = new Owner { Pos = cam.Transform.Position + forward * 12f };
+        CharacterHUDManager.ShowHPBar(o, 1f, false, 2f);
+        var p = HudOf(o).GameObject.RectTransform.AnchoredPosition;
+        Assert.Equal(0f, p.X, 2);
+        Assert.Equal(0f, p.Y, 2);
+        // Behind the camera the widget hides for the frame instead of drawing mirrored.
+        o.Pos = cam.Transform.Position - forward * 12f;
+        RunFrames(1);
+        Assert.False(HudOf(o).Visible);
+        o.Pos = cam.Transform.Position + forward * 12f;
+        RunFrames(1);
+        Assert.True(HudOf(o).Visible);
+    }
+}
