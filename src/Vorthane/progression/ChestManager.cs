@@ -359,6 +359,7 @@ public static class ChestManager
             return null;
         }
         RewardGroupData.PrepareDatas();
+        GameRewardGrantor.Install();
         var list = RewardGroupData.GetRewardList(row.RewardGroupId) ?? new List<ItemFormFillInfo>();
         foreach (var info in list)
         {

@@ -55,7 +55,9 @@ public sealed class ChestRoadTests : HeroBootTest
         Assert.True(RunUntil(() => form.IsReadyShown, 60 * 12));
         GameRandom.Seed(21);
         long open = GlobalEventManager.GetEventCount(E_GlobalEventType.OpenTreasureBox, 0);
+        int weapons = Vorthane.ForWeapon.WeaponManager.OwnList.Count;
         form.OnButtonEvent(form.BTN_Frame_Completed);
+        Assert.Equal(weapons + 1, Vorthane.ForWeapon.WeaponManager.OwnList.Count); // the wooden chest's random weapon, drawn into the inventory
         Assert.Equal(open + 1, GlobalEventManager.GetEventCount(E_GlobalEventType.OpenTreasureBox, 0));
         var cards = ViewManager.GetView<ChestRewardView>();
         while (cards.IsShown) cards.OnButtonEvent(cards.BTN_BgBlack);
