@@ -40,7 +40,7 @@ public static class ViewTemplates
         Placeholder<BuildingUpgradeView>();
         Placeholder<WeaponMergeFXView>();
         Placeholder<BatchWeaponMergeFXView>();
-        Placeholder<WeaponAcquireView>();
+        Add<WeaponAcquireView>(Vorthane.ForWeapon.View.WeaponWidgetTemplates.BuildAcquireView);
         Placeholder<WeaponGachaSellPopup>();
         Placeholder<DPSView>();
         Add<OptionView>(OptionView.BuildTemplate);
