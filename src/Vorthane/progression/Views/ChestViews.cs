@@ -485,7 +485,7 @@ public sealed class ChestManagementView : UIBase, IViewBase
         var view = go.AddComponent<ChestManagementView>();
         view._rectMain = rt;
         UIBuild.Image(UIBuild.Stretch("Dim", rt), new Color(0, 0, 0, 0.55f));
-        var panel = UIBuild.Rect("Panel", rt, new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(690, 1000));
+        var panel = UIBuild.Rect("Panel", rt, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(690, 1000));
         UIBuild.Image(panel, Panel, Sprite.RoundedRect(24));
         var banner = UIBuild.Rect("Banner", panel, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 84));
         UIBuild.Image(banner, new Color(0.62f, 0.4f, 0.2f, 1f), Sprite.RoundedRect(24));
