@@ -44,7 +44,7 @@ public static class GameBoot
         Vorthane.DevTools.BattleScenario.ScenarioName, Vorthane.DevTools.GuideArrowScenario.ScenarioName,
         Vorthane.DevTools.DamagedContentScenario.Name, Vorthane.DevTools.WorldScenario.Name_, Vorthane.DevTools.WeaponsScenario.ScenarioName,
         Vorthane.DevTools.EconomyRoadScenario.ScenarioName,
-        Vorthane.DevTools.HudScenario.Name_,
+        Vorthane.DevTools.HudScenario.Name_, Vorthane.DevTools.BaseScenario.ScenarioName,
     };
 
     /// <summary>Scenarios of development builds (--dev); the first two take an argument after ':'.</summary>
@@ -110,5 +110,6 @@ public static class GameBoot
         Vorthane.DevTools.WorldScenario.Use(options?.Scenario);
         Vorthane.DevTools.HudScenario.Use(options?.Scenario);
         Vorthane.DevTools.EconomyRoadScenario.Use(options?.Scenario);
+        Vorthane.DevTools.BaseScenario.Use(options?.Scenario);
     }
 }

@@ -21,5 +21,6 @@ public static class GameTemplates
         HeroTemplates.RegisterAll();
         Vorthane.ForWeapon.WeaponTemplates.RegisterAll();
         PlayerJoypad.RegisterTemplate();
+        Vorthane.Base.BaseBuilder.RegisterTools();
     }
 }

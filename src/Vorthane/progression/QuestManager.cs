@@ -25,6 +25,15 @@ public static class QuestManager
     public static List<int> ReceivedQuestIds { get; } = new();
 
     public static bool Init() { IsInit = true; return true; }
+
+    private static readonly HashSet<E_GlobalEventType> _freePassConditions = new();
+
+    /// <summary>While a condition is on the free pass, active quests of it count as achieved (the home's empty cargo).</summary>
+    public static void AddFreePassCondition(E_GlobalEventType condition) => _freePassConditions.Add(condition);
+
+    public static void RemoveFreePassCondition(E_GlobalEventType condition) => _freePassConditions.Remove(condition);
+
+    public static bool IsFreePassCondition(E_GlobalEventType condition) => _freePassConditions.Contains(condition);
     public static void Release() => IsInit = false;
 
     /// <summary>Every counted event passes here first; a specific kill then reaches the stage unlock.</summary>
@@ -68,6 +77,7 @@ public static class QuestManager
         IsInit = false;
         IsSkipCamera = false;
         _activeQuestIds.Clear();
+        _freePassConditions.Clear();
         ReceivedQuestIds.Clear();
         OnActiveQuestAdded = null;
     }
