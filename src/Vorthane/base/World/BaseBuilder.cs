@@ -296,7 +296,7 @@ public static class BaseBuilder
 
     private static void HarvestTool(string key, E_InteractionType kind)
     {
-        string path = PlaceholderWorldTemplates.BulletFolder + key;
+        string path = CombatTemplates.BulletFolder + key;
         if (Resources.HasTemplate(path)) return;
         Resources.RegisterTemplate(path, () =>
         {
