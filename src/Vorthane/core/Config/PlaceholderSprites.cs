@@ -44,6 +44,8 @@ public static class PlaceholderSprites
             if (!string.IsNullOrEmpty(row.IconName)) Add(CacheResourceManager.AbilityIconFolder + row.IconName, Rounded(row.IconName));
         foreach (var row in EnemyData.GetAllData())
             if (!string.IsNullOrEmpty(row.key)) Add(CacheResourceManager.EnemyIconFolder + "Face_" + row.key, Circle("Face_" + row.key));
+        foreach (var row in ChestData.GetAllData())
+            if (!string.IsNullOrEmpty(row.PrefabName)) Add(CacheResourceManager.CurrencyIconFolder + row.PrefabName, Vorthane.UI.ChestIcons.Make(row.PrefabName));
     }
 
     private static void Add(string path, Func<object> make)
