@@ -45,6 +45,7 @@ public static class GameBoot
         Vorthane.DevTools.DamagedContentScenario.Name, Vorthane.DevTools.WorldScenario.Name_, Vorthane.DevTools.WeaponsScenario.ScenarioName,
         Vorthane.DevTools.EconomyRoadScenario.ScenarioName,
         Vorthane.DevTools.HudScenario.Name_, Vorthane.DevTools.BaseScenario.ScenarioName,
+        Vorthane.DevTools.BaseServicesScenario.ScenarioName,
     };
 
     /// <summary>Scenarios of development builds (--dev); the first two take an argument after ':'.</summary>
@@ -111,5 +112,6 @@ public static class GameBoot
         Vorthane.DevTools.HudScenario.Use(options?.Scenario);
         Vorthane.DevTools.EconomyRoadScenario.Use(options?.Scenario);
         Vorthane.DevTools.BaseScenario.Use(options?.Scenario);
+        Vorthane.DevTools.BaseServicesScenario.Use(options?.Scenario);
     }
 }
