@@ -6,6 +6,7 @@ using Quillmoor.Util;
 using Vorthane.ArcadeWorld;
 using Vorthane.Base;
 using Vorthane.Common;
+using Vorthane.UserCurrency;
 
 namespace Vorthane.DevTools;
 
@@ -59,7 +60,7 @@ public sealed class BaseServicesScenario : BehaviourBase
             bonfire.SetBuildingLevel(3);
             bonfire.CheatChangeState(BuildingStateType.Installed);
         }
-        Install(4, 5);
+        Install(4, 3);
         Install(7, 5);
         // By the grove, facing the wood house: the bots cross the view on every trip.
         hero.ForceMove(new Vector3(-23.5f, 0, -11f));
@@ -70,8 +71,18 @@ public sealed class BaseServicesScenario : BehaviourBase
             foreach (var w in wood.Workers.Workers) Log.Info($"[BaseServicesScenario] worker {w.Name}: {w.State}, cargo {w.CurCargo}/{w.MaxCargo}");
             Log.Info($"[BaseServicesScenario] wood stored {wood.Helper.CurStorageCargo}");
         }
-        yield return Wait(10f);
-        if (wood != null) Log.Info($"[BaseServicesScenario] wood stored {wood.Helper.CurStorageCargo}");
+        yield return Wait(6f);
+        if (wood != null)
+        {
+            Log.Info($"[BaseServicesScenario] wood stored {wood.Helper.CurStorageCargo}");
+            // Enough in the bank for the next level: the popup opens from the house's upgrade button (the upgrade is clicked by --click-at).
+            UserCurrencyManager.AddGold(5000);
+            UserCurrencyManager.AddStackableItem(E_StackableItemType.Stackable_Wood, 100);
+            hero.ForceMove(wood.BuildingRange.Transform.Position + new Vector3(0, 0, -1.5f));
+            yield return Wait(0.5f);
+            wood.OnClickUpgradeButton();
+            Log.Info($"[BaseServicesScenario] upgrade popup open at level {wood.Controller?.CurLevel}");
+        }
         Log.Info("[BaseServicesScenario] done");
     }
 }

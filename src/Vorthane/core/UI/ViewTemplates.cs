@@ -36,7 +36,7 @@ public static class ViewTemplates
         Placeholder<WeaponRecycleView>();
         Placeholder<WeaponMergeView>();
         Placeholder<PlayerInfoPopupView>();
-        Placeholder<BuildingUpgradeView>();
+        Add<BuildingUpgradeView>(BuildingUpgradeView.BuildTemplate);
         Placeholder<WeaponMergeFXView>();
         Placeholder<BatchWeaponMergeFXView>();
         Placeholder<WeaponAcquireView>();
