@@ -90,7 +90,7 @@ public class BuildingUpgradeViewHelper
         return sum;
     }
 
-    private static bool Covered(Dictionary<E_StackableItemType, long> sum)
+    public static bool Covered(Dictionary<E_StackableItemType, long> sum)
     {
         foreach (var kv in sum)
             if (!UserCurrencyManager.CheckStackableItemEnough(kv.Key, kv.Value)) return false;
