@@ -9,23 +9,24 @@ public static class ViewTemplates
 {
     public static void Register()
     {
+        QuestViewTemplates.Register();
         Add<YesNoPopupView>(YesNoPopupView.BuildTemplate);
         Add<InfoToastView>(InfoToastView.BuildTemplate);
         Add<SkillInfoToastView>(SkillInfoToastView.BuildTemplate);
         Add<TouchBlockView>(TouchBlockView.BuildTemplate);
 
-        Placeholder<PlayerLowHPWarningView>();
+        Add<PlayerLowHPWarningView>(PlayerLowHPWarningView.BuildTemplate);
         Placeholder<QuestPanelViewList>();
         Placeholder<MainPlayerEXPBarView>();
-        Placeholder<CargoMainView>();
+        Add<CargoMainView>(CargoMainView.BuildTemplate);
         Placeholder<StackableItemHudManager>();
         Placeholder<LobbySideMenuButtons>();
-        Placeholder<IngameRVView>();
+        Add<IngameRVView>(IngameRVView.BuildTemplate);
         Add<MinimapView>(MinimapView.BuildTemplate);
-        Placeholder<AbilityPopupView>();
+        Add<AbilityPopupView>(AbilityPopupView.BuildTemplate);
         Placeholder<WeaponGachaView>();
         Placeholder<CostumeManagementView>();
-        Placeholder<ChestManagementView>();
+        Add<ChestManagementView>(ChestManagementView.BuildTemplate);
         Placeholder<MainQuestView>();
         Placeholder<QuestPopupView>();
         Placeholder<WeaponManagementView>();
@@ -35,18 +36,18 @@ public static class ViewTemplates
         Placeholder<WeaponDowngradeView>();
         Placeholder<WeaponRecycleView>();
         Placeholder<WeaponMergeView>();
-        Placeholder<PlayerInfoPopupView>();
+        Add<PlayerInfoPopupView>(PlayerInfoPopupView.BuildTemplate);
         Add<BuildingUpgradeView>(BuildingUpgradeView.BuildTemplate);
         Placeholder<WeaponMergeFXView>();
         Placeholder<BatchWeaponMergeFXView>();
-        Placeholder<WeaponAcquireView>();
+        Add<WeaponAcquireView>(Vorthane.ForWeapon.View.WeaponWidgetTemplates.BuildAcquireView);
         Placeholder<WeaponGachaSellPopup>();
         Placeholder<DPSView>();
-        Placeholder<OptionView>();
-        Placeholder<ChestRewardView>();
-        Placeholder<ChestRewardListView>();
+        Add<OptionView>(OptionView.BuildTemplate);
+        Add<ChestRewardView>(ChestRewardView.BuildTemplate);
+        Add<ChestRewardListView>(ChestRewardListView.BuildTemplate);
         Placeholder<MergeRewardListView>();
-        Placeholder<RewardListView>();
+        Add<RewardListView>(RewardListView.BuildTemplate);
         Add<TotalPowerToastView>(TotalPowerToastView.BuildTemplate);
         Placeholder<CheatView>();
     }
