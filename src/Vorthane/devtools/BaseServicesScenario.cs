@@ -29,11 +29,7 @@ public sealed class BaseServicesScenario : BehaviourBase
 
     protected override void Start() => StartCoroutine(Run());
 
-    private static IEnumerator Wait(float seconds)
-    {
-        double end = Time.UnscaledTime + seconds;
-        while (Time.UnscaledTime < end) yield return null;
-    }
+    private static IEnumerator Wait(float seconds) => BaseScenario.Wait(seconds);
 
     private static void Install(int id, int level)
     {
