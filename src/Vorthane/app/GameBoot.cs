@@ -48,6 +48,7 @@ public static class GameBoot
         Vorthane.DevTools.BaseServicesScenario.ScenarioName,
         Vorthane.DevTools.WeaponGrowthScenario.Name_,
         Vorthane.DevTools.ChestsScenario.ScenarioName,
+        Vorthane.DevTools.SmithyScenario.ScenarioName,
     };
 
     /// <summary>Scenarios of development builds (--dev); the first two take an argument after ':'.</summary>
@@ -119,5 +120,6 @@ public static class GameBoot
         Vorthane.DevTools.BaseServicesScenario.Use(options?.Scenario);
         Vorthane.DevTools.WeaponGrowthScenario.Use(options?.Scenario);
         Vorthane.DevTools.ChestsScenario.Use(options?.Scenario);
+        Vorthane.DevTools.SmithyScenario.Use(options?.Scenario);
     }
 }
