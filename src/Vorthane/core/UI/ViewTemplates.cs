@@ -37,7 +37,7 @@ public static class ViewTemplates
         Placeholder<WeaponRecycleView>();
         Placeholder<WeaponMergeView>();
         Add<PlayerInfoPopupView>(PlayerInfoPopupView.BuildTemplate);
-        Placeholder<BuildingUpgradeView>();
+        Add<BuildingUpgradeView>(BuildingUpgradeView.BuildTemplate);
         Placeholder<WeaponMergeFXView>();
         Placeholder<BatchWeaponMergeFXView>();
         Add<WeaponAcquireView>(Vorthane.ForWeapon.View.WeaponWidgetTemplates.BuildAcquireView);
