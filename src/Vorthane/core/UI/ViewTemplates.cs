@@ -41,7 +41,7 @@ public static class ViewTemplates
         Placeholder<BatchWeaponMergeFXView>();
         Placeholder<WeaponAcquireView>();
         Placeholder<WeaponGachaSellPopup>();
-        Placeholder<DPSView>();
+        Add<DPSView>(DPSView.BuildTemplate);
         Placeholder<OptionView>();
         Placeholder<ChestRewardView>();
         Placeholder<ChestRewardListView>();
