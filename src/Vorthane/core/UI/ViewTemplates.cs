@@ -48,7 +48,7 @@ public static class ViewTemplates
         Placeholder<MergeRewardListView>();
         Placeholder<RewardListView>();
         Add<TotalPowerToastView>(TotalPowerToastView.BuildTemplate);
-        Placeholder<CheatView>();
+        CheatViewTemplate.Register();
     }
 
     public static string PathOf<T>() => PathOf(typeof(T));
