@@ -19,7 +19,7 @@ public static class CheatViewTemplate
     private const float ValueSize = 24f;
 
     private static readonly Color Dim = new(0f, 0f, 0f, 0.6f);
-    private static readonly Color WindowColor = new(0.1f, 0.11f, 0.14f, 0.97f);
+    private static readonly Color WindowColor = new(0.1f, 0.11f, 0.14f, 1f);
     private static readonly Color RowColor = new(0.18f, 0.19f, 0.24f, 1f);
     private static readonly Color FieldColor = new(0.93f, 0.94f, 0.96f, 1f);
     private static readonly Color ButtonColor = new(0.27f, 0.5f, 0.86f, 1f);
