@@ -65,13 +65,13 @@ public sealed class DPSView : UIBase, IViewBase
 
     protected override void Update() => _updateTimer.ElapsedTime(TimeManager.deltaTime);
 
-    /// <summary>A small card at the left edge, below the development log: two title/figure pairs.</summary>
+    /// <summary>A small card at the left edge, clear of the development log and the top HUD: two title/figure pairs.</summary>
     public static GameObject BuildTemplate()
     {
         var go = new GameObject(nameof(DPSView), true);
         go.RectTransform.SetFullStretch();
         var view = go.AddComponent<DPSView>();
-        var card = UIBuild.Rect("Card", go.RectTransform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(12, -236), new Vector2(220, 112));
+        var card = UIBuild.Rect("Card", go.RectTransform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(12, -440), new Vector2(220, 112));
         var bg = UIBuild.Image(card, new Color(0.05f, 0.06f, 0.09f, 0.78f), Sprite.RoundedRect(12));
         bg.RaycastTarget = false;
         var white = Color.White;
