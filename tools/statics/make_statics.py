@@ -337,6 +337,8 @@ DEAD = {"B_Slime_Elite_Skill": "B_Slime_Elite_Skill_Expl", "B_Spider_Boss_Skill"
         "B_SkullGoblin_Elite_Skill": "B_SkullGoblin_Elite_Skill_Expl", "B_Chicken_Elite_Skill": "B_Chicken_Elite_Skill_Expl",
         "B_Flower_Elite_Skill": "B_Flower_Elite_Skill_Expl", "B_Golem_Elite_Skill": "B_Golem_Elite_Skill_HitBox",
         "BigFireBall": "FireBallExpl_HitBox", "B_Bat": "B_BatExpl", "B_Skull": "B_SkullExpl", "Wand_Bullet": "B_Wand_Expl"}
+ARC_TO_POINT = {"B_Spider_Boss_Skill", "B_SkullGoblin_Elite_Skill", "B_Chicken_Elite_Skill", "B_Flower_Elite_Skill"}
+TORNADOES = {"B_Golem_Elite_Skill": 2.0, "B_WolfMan_Elite_Skill": 1.5, "B_Elf_Elite_Skill": 1.5}
 bullets = []
 for i, k in enumerate(NAMED["BulletData"], start=1):
     row = {"id": i, "key": k, "AimingTargetType": 0, "AnchorPoint": 1, "DamageMult": 1.0, "DeadBullet": DEAD.get(k, ""),
@@ -355,19 +357,28 @@ for i, k in enumerate(NAMED["BulletData"], start=1):
         bow = k in BOWSHOT
         row.update({"FireType": 2 if bow else 1, "Speed": 8.0 if bow else 12.0, "LifeTime": 2.0, "AnchorPoint": 3,
                     "Penetration": "Piercing" in k, "IsHoming": k.startswith("B_Bat") or k.startswith("B_Skull")})
+    if k in ARC_TO_POINT:  # showers land on the spot the skill gives them
+        row.update({"FireType": 3, "LifeTime": 0.8, "IsHoming": False})
+    if k in TORNADOES:  # tornadoes roll along the velocity their skill gives them
+        row.update({"FireType": 1, "Speed": 2.0, "LifeTime": TORNADOES[k], "Penetration": True})
     if "Boss" in k or "Golem" in k or "PigKing" in k or "Devil" in k:
         row.update({"KnockBack": 3.0, "KnockBackJumpAmount": 1.0, "Stun": 0.5 if "Golem" in k else 0.0})
     bullets.append(row)
 table("BulletData", list(bullets[0]), bullets)
 
 ENEMY_FX = ("Elite", "Boss", "SnowMan", "WarningCircle", "Gargoyle", "Devil", "Dead")
+# A warning lasts until its strike comes.
+WARN_TIME = {"FX_Wood_Elite_Skill": 2.0, "FX_Wood_Elite_02_Skill": 0.8, "FX_WolfMan_Elite_Skill": 1.0, "FX_Elf_Elite_Skill": 1.5,
+             "FX_IceSkeleton_Boss_Skill": 1.4, "FX_Gargoyle_Skill": 1.4, "FX_Devil_Skill": 1.4, "FX_Skeleton_Boss_Skill": 0.6,
+             "FX_Golem_Elite_Skill": 0.6, "FX_PigKing_Boss_Skill": 0.6}
 effects = []
 for i, k in enumerate(NAMED["EffectData"], start=1):
     hit = k.startswith("Hit_") or "_Hit" in k
     muzzle = not hit and ("_Fire" in k or "Muzzle" in k)  # flashes at the gun-fire point
-    effects.append({"id": i, "key": k, "AnchorPoint": 5 if hit else 3 if muzzle else 1, "IsAttach": k in ("FX_Heal",),
+    leap = k in ("FX_Mimic_Elite_Skill", "FX_HellDog_Elite_Skill")  # the leap lands where this mark is: on the target
+    effects.append({"id": i, "key": k, "AnchorPoint": 5 if hit else 3 if muzzle else 6 if leap else 1, "IsAttach": k in ("FX_Heal",),
                     "IsInheriRotation": not hit, "IsInheriScale": False,
-                    "LifeTime": 1.5 if k in ("FX_Dead", "FX_WarningCircle") else 2.0 if "Portal" in k else 1.0,
+                    "LifeTime": WARN_TIME.get(k, 1.5 if k in ("FX_Dead", "FX_WarningCircle") else 2.0 if "Portal" in k else 1.0),
                     "PoolCapacity": 6 if hit else 3, "PoolType": 100 if any(s in k for s in ENEMY_FX) else 1,
                     "Prefab": k, "RandOffsetXZ": 0.2 if hit else 0.0, "RandOffsetY": 0.2 if hit else 0.0, "ScaleMult": 1.0})
 table("EffectData", list(effects[0]), effects)

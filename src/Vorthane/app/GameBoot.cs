@@ -41,10 +41,11 @@ public static class GameBoot
     {
         Vorthane.DevTools.UIScenario.Popups, Vorthane.DevTools.UIScenario.DmgFont, Vorthane.DevTools.UIScenario.All,
         Vorthane.DevTools.CharactersScenario.ScenarioName, Vorthane.DevTools.HeroScenario.ScenarioName,
-        Vorthane.DevTools.BattleScenario.ScenarioName, Vorthane.DevTools.GuideArrowScenario.ScenarioName,
+        Vorthane.DevTools.BattleScenario.ScenarioName, Vorthane.DevTools.SkillsScenario.ScenarioName, Vorthane.DevTools.GuideArrowScenario.ScenarioName,
         Vorthane.DevTools.DamagedContentScenario.Name, Vorthane.DevTools.WorldScenario.Name_, Vorthane.DevTools.WeaponsScenario.ScenarioName,
-        Vorthane.DevTools.EconomyRoadScenario.ScenarioName,
-        Vorthane.DevTools.HudScenario.Name_,
+        Vorthane.DevTools.EconomyRoadScenario.ScenarioName, Vorthane.DevTools.QuestsScenario.ScenarioName,
+        Vorthane.DevTools.HudScenario.Name_, Vorthane.DevTools.BaseScenario.ScenarioName,
+        Vorthane.DevTools.WeaponGrowthScenario.Name_,
     };
 
     /// <summary>Scenarios of development builds (--dev); the first two take an argument after ':'.</summary>
@@ -56,7 +57,7 @@ public static class GameBoot
 
     /// <summary>Every scenario name, as the help and the refusals list them.</summary>
     public static string ScenarioList
-        => string.Join(", ", GameScenarios).Replace("battle,", "battle[:sword|gun|crossbow|wand],")
+        => string.Join(", ", GameScenarios).Replace("battle,", "battle[:sword|gun|crossbow|wand],").Replace("skills,", "skills[:passives|elite key],")
            + "; with --dev also update-notice[:Language], cheat-kit[:text], "
            + string.Join(", ", DevScenarios.Skip(2));
 
@@ -102,6 +103,7 @@ public static class GameBoot
         Vorthane.DevTools.HeroScenario.Use(options?.Scenario);
         Vorthane.DevTools.WeaponsScenario.Use(options?.Scenario);
         Vorthane.DevTools.BattleScenario.Use(options?.Scenario);
+        Vorthane.DevTools.SkillsScenario.Use(options?.Scenario);
         Vorthane.DevTools.DamagedContentScenario.Use(options?.Scenario);
         Vorthane.DevTools.CheatKitScenario.Use(options?.Scenario);
         Vorthane.DevTools.GuideArrowScenario.Use(options?.Scenario);
@@ -110,5 +112,8 @@ public static class GameBoot
         Vorthane.DevTools.WorldScenario.Use(options?.Scenario);
         Vorthane.DevTools.HudScenario.Use(options?.Scenario);
         Vorthane.DevTools.EconomyRoadScenario.Use(options?.Scenario);
+        Vorthane.DevTools.QuestsScenario.Use(options?.Scenario);
+        Vorthane.DevTools.BaseScenario.Use(options?.Scenario);
+        Vorthane.DevTools.WeaponGrowthScenario.Use(options?.Scenario);
     }
 }

@@ -61,6 +61,10 @@ public static class GameStateReset
         Vorthane.Costume.CostumeManager.ResetForTests();
         Vorthane.OnBoarding.OnBoardingManager.ResetForTests();
         Vorthane.Base.BuildingManager.ResetForTests();
+        Vorthane.ArcadeWorld.HarvestableObject.ResetForTests();
+        Vorthane.ArcadeWorld.InteractionPlace.Player = null;
+        Vorthane.ArcadeWorld.EdibleItemBase.TargetCollecter = null;
+        Vorthane.Base.BaseViews.ResetForTests();
         Quillmoor.UI.CurrencyHUDBase_Long.ResetForTests();
         Quillmoor.UI.ImageTextSetting.ResetForTests();
         Quillmoor.UI.ImageTextManager.ResetForTests();

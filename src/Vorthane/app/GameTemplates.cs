@@ -14,6 +14,7 @@ public static class GameTemplates
         UILayerGroupTemplate.Register();
         ViewTemplates.Register();
         FormTemplates.Register();
+        Vorthane.ForWeapon.View.WeaponWidgetTemplates.Register();
         DmgFontTemplates.Register();
         Vorthane.ArcadeWorld.Battle.UI.HudTemplates.Register();
         Vorthane.ArcadeWorld.StackableItemTemplates.RegisterAll();
@@ -21,5 +22,6 @@ public static class GameTemplates
         HeroTemplates.RegisterAll();
         Vorthane.ForWeapon.WeaponTemplates.RegisterAll();
         PlayerJoypad.RegisterTemplate();
+        Vorthane.Base.BaseBuilder.RegisterTools();
     }
 }

@@ -20,7 +20,7 @@ public static class CombatStage
         app.Enabled = false;
         TimeManager.Init();
         CombatTemplates.Register();
-        PlaceholderWorldTemplates.Register();
+        Vorthane.Skill.SkillLooks.Register();
         BulletPoolManager.Init();
         EffectPoolManager.Init();
         _ = EnemyManager.Instance;

@@ -42,8 +42,8 @@ public static class BattleSkillManager
     private static PlayerSkillEntry Entry<T>() where T : BattleSkillBase, new() => new(typeof(T), go => go.AddComponent<T>());
 
     /// <summary>
-    /// The player table in key order. The passive skills' keys (2101–2607) get their classes from the
-    /// weapon-skill families; until then they have no entry and weapons attach nothing for them.
+    /// The player table in key order: the six basic attacks, then the 42 passive skills of the
+    /// weapons (keys 2101–2607), each made by its own compile-time constructor.
     /// </summary>
     private static IEnumerable<(E_SkillKeyType, PlayerSkillEntry)> PlayerTable()
     {
@@ -53,6 +53,49 @@ public static class BattleSkillManager
         yield return (E_SkillKeyType.SK_BA_Gun, Entry<SK_BA_Gun>());
         yield return (E_SkillKeyType.SK_BA_CrossBow, Entry<SK_BA_CrossBow>());
         yield return (E_SkillKeyType.SK_BA_Wand, Entry<SK_BA_Wand>());
+        // The weapons' passive skills, in key order.
+        yield return (E_SkillKeyType.SK_Stings, Entry<SK_Stings>());
+        yield return (E_SkillKeyType.SK_NailDrop, Entry<SK_NailDrop>());
+        yield return (E_SkillKeyType.SK_Spinner, Entry<SK_Spinner>());
+        yield return (E_SkillKeyType.SK_NailDrop_2, Entry<SK_NailDrop_2>());
+        yield return (E_SkillKeyType.SK_Stings_2, Entry<SK_Stings_2>());
+        yield return (E_SkillKeyType.SK_Spinner_2, Entry<SK_Spinner_2>());
+        yield return (E_SkillKeyType.SK_Spinner_3, Entry<SK_Spinner_3>());
+        yield return (E_SkillKeyType.SK_RoundBash, Entry<SK_RoundBash>());
+        yield return (E_SkillKeyType.SK_Tentacle, Entry<SK_Tentacle>());
+        yield return (E_SkillKeyType.SK_SwordDrop, Entry<SK_SwordDrop>());
+        yield return (E_SkillKeyType.SK_SwordDrop_2, Entry<SK_SwordDrop_2>());
+        yield return (E_SkillKeyType.SK_RoundBash_2, Entry<SK_RoundBash_2>());
+        yield return (E_SkillKeyType.SK_Tentacle_2, Entry<SK_Tentacle_2>());
+        yield return (E_SkillKeyType.SK_SwordDrop_3, Entry<SK_SwordDrop_3>());
+        yield return (E_SkillKeyType.SK_TripleGroundExpl, Entry<SK_TripleGroundExpl>());
+        yield return (E_SkillKeyType.SK_Logrolling, Entry<SK_Logrolling>());
+        yield return (E_SkillKeyType.SK_CactusTremble, Entry<SK_CactusTremble>());
+        yield return (E_SkillKeyType.SK_Logrolling_2, Entry<SK_Logrolling_2>());
+        yield return (E_SkillKeyType.SK_TripleGroundExpl_2, Entry<SK_TripleGroundExpl_2>());
+        yield return (E_SkillKeyType.SK_CactusTremble_2, Entry<SK_CactusTremble_2>());
+        yield return (E_SkillKeyType.SK_Logrolling_3, Entry<SK_Logrolling_3>());
+        yield return (E_SkillKeyType.SK_PiercingArrow, Entry<SK_PiercingArrow>());
+        yield return (E_SkillKeyType.SK_BatFire, Entry<SK_BatFire>());
+        yield return (E_SkillKeyType.SK_SkullFire, Entry<SK_SkullFire>());
+        yield return (E_SkillKeyType.SK_BatFire_2, Entry<SK_BatFire_2>());
+        yield return (E_SkillKeyType.SK_PiercingArrow_2, Entry<SK_PiercingArrow_2>());
+        yield return (E_SkillKeyType.SK_SkullFire_2, Entry<SK_SkullFire_2>());
+        yield return (E_SkillKeyType.SK_BatFire_3, Entry<SK_BatFire_3>());
+        yield return (E_SkillKeyType.SK_ShotGun, Entry<SK_ShotGun>());
+        yield return (E_SkillKeyType.SK_MagmaFire, Entry<SK_MagmaFire>());
+        yield return (E_SkillKeyType.SK_DragonBreath, Entry<SK_DragonBreath>());
+        yield return (E_SkillKeyType.SK_ShotGun_2, Entry<SK_ShotGun_2>());
+        yield return (E_SkillKeyType.SK_MagmaFire_2, Entry<SK_MagmaFire_2>());
+        yield return (E_SkillKeyType.SK_DragonBreath_2, Entry<SK_DragonBreath_2>());
+        yield return (E_SkillKeyType.SK_MagmaFire_3, Entry<SK_MagmaFire_3>());
+        yield return (E_SkillKeyType.SK_BigFireBall, Entry<SK_BigFireBall>());
+        yield return (E_SkillKeyType.SK_IcyRoad, Entry<SK_IcyRoad>());
+        yield return (E_SkillKeyType.SK_ElectricField, Entry<SK_ElectricField>());
+        yield return (E_SkillKeyType.SK_ElectricField_2, Entry<SK_ElectricField_2>());
+        yield return (E_SkillKeyType.SK_BigFireBall_2, Entry<SK_BigFireBall_2>());
+        yield return (E_SkillKeyType.SK_IcyRoad_2, Entry<SK_IcyRoad_2>());
+        yield return (E_SkillKeyType.SK_ElectricField_3, Entry<SK_ElectricField_3>());
     }
 
     /// <summary>The enemy table in key order: one new shared object per key.</summary>

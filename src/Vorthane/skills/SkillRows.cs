@@ -7,10 +7,11 @@ namespace Vorthane.Skill;
 public static class SkillRows
 {
     private static readonly HashSet<int> _reportedBulletCount = new();
+    private static readonly HashSet<int> _reportedTotalMult = new();
 
     /// <summary>
     /// TotalDPSMult ÷ BulletCount, in single precision; 1 without a row. A BulletCount below 1 counts
-    /// as 1, with one error naming the row.
+    /// as 1 and a non-finite TotalDPSMult as 1, each with one error naming the row.
     /// </summary>
     public static float BulletDamageMult(SkillData row)
     {
@@ -22,7 +23,14 @@ public static class SkillRows
                 Log.Error($"[SkillData] BulletCount 는 1 이상이어야 합니다. 1 로 계산합니다. : id={row.id}, key={row.key}, BulletCount={row.BulletCount}");
             count = 1;
         }
-        return row.TotalDPSMult / count;
+        float total = row.TotalDPSMult;
+        if (!float.IsFinite(total))
+        {
+            if (_reportedTotalMult.Add(row.id))
+                Log.Error($"[SkillData] TotalDPSMult 는 유한한 값이어야 합니다. 1 로 계산합니다. : id={row.id}, key={row.key}, TotalDPSMult={row.TotalDPSMult}");
+            total = 1f;
+        }
+        return total / count;
     }
 
     /// <summary>
@@ -36,5 +44,9 @@ public static class SkillRows
         return actor.IsAlive;
     }
 
-    public static void ResetForTests() => _reportedBulletCount.Clear();
+    public static void ResetForTests()
+    {
+        _reportedBulletCount.Clear();
+        _reportedTotalMult.Clear();
+    }
 }

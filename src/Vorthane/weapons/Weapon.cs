@@ -300,7 +300,8 @@ public class Weapon : BehaviourBase, ISkillActor
             _originStat.OriginAtkSpd = spd;
             _originStat.FinalAtkSpd = spd;
             _originStat.AtkSpdMult = 1f;
-            _originStat.SplashAtkCount = _data?.SplashAtkCount ?? 1f;
+            // A row without a splash count (0) splits nothing: a basic attack's damage divides by it.
+            _originStat.SplashAtkCount = _data != null && _data.SplashAtkCount > 0f ? _data.SplashAtkCount : 1f;
             (host as Player)?.StatsCalculator.ApplyTotalBuffs(_originStat);
             return _originStat;
         }

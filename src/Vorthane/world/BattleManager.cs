@@ -212,6 +212,10 @@ public static class BattleManager
 
     // ---- creation
 
+    // A key no pool holds is reported once, not at every use (skills fire the same keys again and again).
+    private static readonly HashSet<string> _reportedMissingBullets = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> _reportedMissingEffects = new(StringComparer.Ordinal);
+
     public static Enemy CreateEnemy(string key)
     {
         var enemy = EnemyPoolManager.Get(key);
@@ -240,7 +244,8 @@ public static class BattleManager
         var bullet = BulletPoolManager.Get(key);
         if (bullet == null)
         {
-            Log.Error("[BattleManager.CreateBullet] Pool에서 key에 해당하는 데이터를 찾을 수 없습니다 : key=" + key + ")");
+            if (_reportedMissingBullets.Add(key ?? string.Empty))
+                Log.Error("[BattleManager.CreateBullet] Pool에서 key에 해당하는 데이터를 찾을 수 없습니다 : key=" + key + ")");
             return null;
         }
         bullet.ResetAndFire(hostUnit, fireStat, isCrit, isDoubleAttack, isTripleAttack, skillDamageMult, startPosOverride, lookVector, 1f);
@@ -259,7 +264,8 @@ public static class BattleManager
         var effect = string.IsNullOrEmpty(key) ? null : EffectPoolManager.Get(key);
         if (effect == null)
         {
-            Log.Error("[BattleManager.CreateEffect] Pool에서 key에 해당하는 데이터를 찾을 수 없습니다 : key=" + key + ")");
+            if (_reportedMissingEffects.Add(key ?? string.Empty))
+                Log.Error("[BattleManager.CreateEffect] Pool에서 key에 해당하는 데이터를 찾을 수 없습니다 : key=" + key + ")");
             return null;
         }
         effect.ResetEffect(null, startPosOverride, lookVector, scaleOverride);
@@ -478,6 +484,8 @@ public static class BattleManager
 
     public static void ResetForTests()
     {
+        _reportedMissingBullets.Clear();
+        _reportedMissingEffects.Clear();
         _isInit = false;
         OnBulletCreated = null;
         OnEffectCreated = null;

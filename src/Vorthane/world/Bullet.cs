@@ -75,6 +75,12 @@ public class Bullet : BehaviourBase
     public CharacterBase AimingTarget => _aimingTarget;
     public IReadOnlyList<Bullet> LinkedBullets => _linkedBulletList;
 
+    /// <summary>How many times this object was fired: a pooled bullet fired again is a new firing.</summary>
+    public int FireCount { get; private set; }
+
+    /// <summary>Whether this firing is a critical one.</summary>
+    public bool IsCrit => _isCrit;
+
     public Vector3 Velocity { get => _velocity; set => _velocity = value; }
 
     /// <summary>The aim point taken at firing (the end of a bow-shot arc); a new one keeps the flight time.</summary>
@@ -122,6 +128,7 @@ public class Bullet : BehaviourBase
         tf.LocalScale = Vector3.One;
 
         _hostUnit = hostUnit;
+        FireCount++;
         IsSubWeaponBullet = false;
         _statSnapshot ??= new UnitStat();
         _statSnapshot.CopyFrom(hostUnitStatSnapShot);
@@ -452,6 +459,8 @@ public class Bullet : BehaviourBase
     {
         if (linkedBullet == null || ReferenceEquals(linkedBullet, this) || _linkedBulletList.Contains(linkedBullet)) return;
         _linkedBulletList.Add(linkedBullet);
+        // A bullet linked later still shares the units its partner has already hit.
+        foreach (var id in linkedBullet._hitUnits) _hitUnits.Add(id);
     }
 
     /// <summary>Whether this firing has already touched the unit (tests).</summary>

@@ -13,17 +13,20 @@ namespace Vorthane.ArcadeWorld;
 /// </summary>
 public static class CombatTemplates
 {
+    public const string BulletFolder = "ArcadeWorld/Bullet/";
+    public const string EffectFolder = "ArcadeWorld/Effect/";
+
     public static void Register()
     {
         foreach (var row in BulletData.GetAllData())
         {
             var r = row;
-            RegisterIfMissing(PlaceholderWorldTemplates.BulletFolder + row.Prefab, () => MakeBullet(r));
+            RegisterIfMissing(BulletFolder + row.Prefab, () => MakeBullet(r));
         }
         foreach (var row in EffectData.GetAllData())
         {
             var r = row;
-            RegisterIfMissing(PlaceholderWorldTemplates.EffectFolder + row.Prefab, () => MakeEffect(r));
+            RegisterIfMissing(EffectFolder + row.Prefab, () => MakeEffect(r));
         }
     }
 
@@ -36,7 +39,7 @@ public static class CombatTemplates
     {
         var row = BulletData.Get(key);
         if (row == null) return;
-        Resources.RegisterTemplate(PlaceholderWorldTemplates.BulletFolder + row.Prefab, () =>
+        Resources.RegisterTemplate(BulletFolder + row.Prefab, () =>
         {
             var go = MakeBullet(row);
             dress?.Invoke(go);
@@ -49,7 +52,7 @@ public static class CombatTemplates
     {
         var row = EffectData.Get(key);
         if (row == null) return;
-        Resources.RegisterTemplate(PlaceholderWorldTemplates.EffectFolder + row.Prefab, () =>
+        Resources.RegisterTemplate(EffectFolder + row.Prefab, () =>
         {
             var go = MakeEffect(row);
             dress?.Invoke(go);

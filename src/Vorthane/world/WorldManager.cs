@@ -198,6 +198,8 @@ public sealed class WorldManager : ManagerBase<WorldManager>, ILastAppExitRecord
     public void SettingPlayer(Player player)
     {
         StackableItemBase.Collecter = player;
+        InteractionPlace.Player = player;
+        EdibleItemBase.TargetCollecter = player;
         EnemySpawnGroup.Player_ = player;
         if (player.IsAlive()) MinimapManager.Remap(player.Transform, TF_WorldCenter);
     }

@@ -73,6 +73,7 @@ public static class WorldScene
         world._tf_Center = Anchor(root.Transform, "TF_Center", new Vector3(0, 0, (MinZ + MaxZ) * 0.5f));
         world._tf_MainNPC = Anchor(root.Transform, "TF_MainNPC", new Vector3(-3, 0, -16));
         BuildHomeMarks(world);
+        world._buildings = Vorthane.Base.BaseBuilder.Build(root.Transform);
 
         world._stageBlockers = new[]
         {

@@ -58,8 +58,7 @@ public sealed class BasicAttackTests : CombatTest
         var row = WeaponData.Get(CrossBow);
         Edit(row, r => r.FireBullet = "SilverArrow,Bullet", r => r.FireBullet = "SilverArrow");
         var (ally, _) = Armed(CrossBow);
-        ExpectError("[BattleManager.CreateBullet] Pool에서 key에 해당하는 데이터를 찾을 수 없습니다 : key=SilverArrow,Bullet)");
-        ExpectError("[BattleManager.CreateBullet] Pool에서 key에 해당하는 데이터를 찾을 수 없습니다 : key=SilverArrow,Bullet)");
+        // Three arrows of a key no pool holds: the key is reported once.
         ExpectError("[BattleManager.CreateBullet] Pool에서 key에 해당하는 데이터를 찾을 수 없습니다 : key=SilverArrow,Bullet)");
         Watch();
         Use(ally, null);

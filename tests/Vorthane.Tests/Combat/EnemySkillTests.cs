@@ -171,9 +171,11 @@ public sealed class EnemySkillTests : CombatTest
         Assert.Equal(22, enemyKeys);
         var playerKeys = Enum.GetValues<E_SkillKeyType>().Where(k => BattleSkillManager.GetSkillBaseType(k) != null).ToArray();
         Assert.Equal(new[] { E_SkillKeyType.SK_BA_Sword, E_SkillKeyType.SK_BA_Dagger, E_SkillKeyType.SK_BA_MorningStar,
-            E_SkillKeyType.SK_BA_Gun, E_SkillKeyType.SK_BA_CrossBow, E_SkillKeyType.SK_BA_Wand }, playerKeys);
+            E_SkillKeyType.SK_BA_Gun, E_SkillKeyType.SK_BA_CrossBow, E_SkillKeyType.SK_BA_Wand }, playerKeys.Take(6));
+        Assert.Equal(42, playerKeys.Count(k => (int)k >= 2101 && (int)k <= 2607)); // the weapons' passive skills
+        Assert.Equal(48, playerKeys.Length);
         Assert.Equal(typeof(SK_BA_Wand), BattleSkillManager.GetSkillBaseType(E_SkillKeyType.SK_BA_Wand));
-        Assert.Null(BattleSkillManager.GetSkillBaseType(E_SkillKeyType.SK_Stings)); // passive classes come later
+        Assert.Equal(typeof(SK_Stings), BattleSkillManager.GetSkillBaseType(E_SkillKeyType.SK_Stings));
         ExpectError("[SK_None]코드에서 해당 enum에 연결되는 구현 클래스 추가 바랍니다.");
         ExpectError("[SK_BA_Sword]코드에서 해당 enum에 연결되는 구현 클래스 추가 바랍니다.");
         BattleSkillManager.OnTimingEvent_Enemy(E_SkillKeyType.SK_None, new FakeActor(), 0);

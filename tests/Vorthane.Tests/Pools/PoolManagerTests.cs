@@ -15,7 +15,8 @@ public sealed class PoolManagerTests : EngineTest
         Assert.True(StaticTables.LoadAll());
         ResetPools();
         EnemyTemplates.Register();
-        PlaceholderWorldTemplates.Register();
+        CombatTemplates.Register();
+        EnemyTemplates.Register();
     }
 
     private static void ResetPools()
@@ -92,7 +93,7 @@ public sealed class PoolManagerTests : EngineTest
     {
         var mgr = new ObjectPoolManager<Bullet>();
         mgr.Init(new GameObject("parent").Transform);
-        var template = Resources.Load<Bullet>(PlaceholderWorldTemplates.BulletFolder + BulletData.GetAllData()[0].Prefab);
+        var template = Resources.Load<Bullet>(CombatTemplates.BulletFolder + BulletData.GetAllData()[0].Prefab);
         Assert.True(mgr.CreatePool("x", template, 2, null));
         ExpectError("Already exists pool. name: x");
         Assert.False(mgr.CreatePool("x", template, 5, null));

@@ -37,7 +37,7 @@ public sealed class RowParseTests : StaticsTest
 
     [Theory]
     [InlineData("Stackable_Gold,Stackable_Wood", "100,5", "Stackable_Gold 100|Stackable_Wood 5", null)]
-    [InlineData("Stackable_Gold", "100,5", "", "[BuildingBonFireData]id(1)재화 타입, 수량의 길이가 다릅니다.")]
+    [InlineData("Stackable_Gold", "100,5", "Stackable_Gold 100", "[BuildingBonFireData]id(1)재화 타입, 수량의 길이가 다릅니다.")]
     [InlineData("Stackable_Gold,Wood", "100,5", "Stackable_Gold 100", "[BuildingBonFireData]id(1)StackableType이 아닙니다 value(Wood)")]
     [InlineData("Stackable_Gold,Stackable_Rock", "1e3,5", "Stackable_Rock 5", null)]
     [InlineData("", "", "", "[BuildingBonFireData]id(1)StackableType이 아닙니다 value()")]

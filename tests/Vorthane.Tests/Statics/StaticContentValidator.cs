@@ -510,6 +510,13 @@ public static class StaticContentValidator
                 Need(IsEnum<E_NpcType>(n.id) && n.id != 0, nameof(NpcData), n.id, "the id must be a quest giver kind");
                 Need(DataBase.Get<QuestData>(n.Quest_Head_Id) != null, nameof(NpcData), n.id, $"Quest_Head_Id {n.Quest_Head_Id} names no quest");
             }
+            var bosses = (DataBase.Get<RemoteConfig>("MainQuestBossEnemies")?.value ?? "").Split(',').Select(k => k.Trim()).Where(k => k.Length > 0).ToList();
+            Need(bosses.Count == 3, nameof(RemoteConfig), 0, $"MainQuestBossEnemies lists {bosses.Count} bosses, not 3");
+            foreach (var key in bosses)
+            {
+                var e = DataBase.Get<EnemyData>(key);
+                Need(e != null && e.EnemyType_Enum is E_EnemyType.Boss or E_EnemyType.Elite, nameof(RemoteConfig), 0, $"MainQuestBossEnemies: '{key}' is no boss or elite enemy");
+            }
         }
     }
 }

@@ -28,6 +28,7 @@ public static class PlaceholderSprites
         }
         foreach (E_WeaponCategory c in Enum.GetValues<E_WeaponCategory>()) Add(CategoryIconFolder + c, Circle(c.ToString()));
         for (int i = 1; i <= 5; i++) Add(PowerStoneFolder + i, Circle("PowerStone_" + i));
+        foreach (E_GlobalEventType t in Enum.GetValues<E_GlobalEventType>()) Add(Vorthane.Quest.QuestInstance.IconFolder + t, Circle(t.ToString()));
     }
 
     /// <summary>Icons named by the tables' rows (run once the tables are loaded).</summary>
@@ -39,6 +40,10 @@ public static class PlaceholderSprites
             if (!string.IsNullOrEmpty(row.IconSprite)) Add(CacheResourceManager.SkillIconFolder + row.IconSprite, Rounded(row.IconSprite));
         foreach (var row in WeaponData.GetAllData())
             if (!string.IsNullOrEmpty(row.IconSprite)) Add(CacheResourceManager.WeaponIconFolder + row.IconSprite, Rounded(row.IconSprite));
+        foreach (var row in AbilityListElementInfo.GetAllData())
+            if (!string.IsNullOrEmpty(row.IconName)) Add(CacheResourceManager.AbilityIconFolder + row.IconName, Rounded(row.IconName));
+        foreach (var row in EnemyData.GetAllData())
+            if (!string.IsNullOrEmpty(row.key)) Add(CacheResourceManager.EnemyIconFolder + "Face_" + row.key, Circle("Face_" + row.key));
     }
 
     private static void Add(string path, Func<object> make)

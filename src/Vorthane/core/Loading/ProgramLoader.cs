@@ -95,8 +95,8 @@ public static class ProgramLoader
     private static void LoadPools()
     {
         CombatTemplates.Register();
+        Vorthane.Skill.SkillLooks.Register();
         EnemyTemplates.Register();
-        PlaceholderWorldTemplates.Register();
         Step("BulletPoolManager.Init", BulletPoolManager.Init);
         Step("EffectPoolManager.Init", EffectPoolManager.Init);
         Step("EnemyPoolManager.Init", EnemyPoolManager.Init);

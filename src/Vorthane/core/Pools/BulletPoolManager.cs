@@ -21,7 +21,7 @@ public static class BulletPoolManager
         _pool.Init(parent.Transform);
         foreach (var row in BulletData.GetAllData())
         {
-            var path = PlaceholderWorldTemplates.BulletFolder + row.Prefab;
+            var path = CombatTemplates.BulletFolder + row.Prefab;
             var template = Resources.Load<GameObject>(path);
             if (template == null) { Log.Error("CreateBullet: 경로에 Bullet이 없습니다! " + path); continue; }
             var bullet = template.GetComponent<Bullet>();

@@ -26,7 +26,7 @@ public static class EnemyPoolManager
         foreach (var row in EnemyData.GetAllData())
         {
             if (row.PoolCapacity <= 0) continue;
-            var enemy = Resources.Load<Enemy>(PlaceholderWorldTemplates.EnemyFolder + row.key);
+            var enemy = Resources.Load<Enemy>(EnemyTemplates.Folder + row.key);
             if (enemy == null)
             {
                 Log.Error("Enemy.InitObjectPool() : Pooling 할 대상에 Unit 컴포넌트가 없습니다!! : " + row.key);

@@ -9,15 +9,16 @@ public static class ViewTemplates
 {
     public static void Register()
     {
+        QuestViewTemplates.Register();
         Add<YesNoPopupView>(YesNoPopupView.BuildTemplate);
         Add<InfoToastView>(InfoToastView.BuildTemplate);
         Add<SkillInfoToastView>(SkillInfoToastView.BuildTemplate);
         Add<TouchBlockView>(TouchBlockView.BuildTemplate);
 
-        Placeholder<PlayerLowHPWarningView>();
+        Add<PlayerLowHPWarningView>(PlayerLowHPWarningView.BuildTemplate);
         Placeholder<QuestPanelViewList>();
         Placeholder<MainPlayerEXPBarView>();
-        Placeholder<CargoMainView>();
+        Add<CargoMainView>(CargoMainView.BuildTemplate);
         Placeholder<StackableItemHudManager>();
         Placeholder<LobbySideMenuButtons>();
         Placeholder<IngameRVView>();
@@ -35,14 +36,14 @@ public static class ViewTemplates
         Placeholder<WeaponDowngradeView>();
         Placeholder<WeaponRecycleView>();
         Placeholder<WeaponMergeView>();
-        Placeholder<PlayerInfoPopupView>();
+        Add<PlayerInfoPopupView>(PlayerInfoPopupView.BuildTemplate);
         Placeholder<BuildingUpgradeView>();
         Placeholder<WeaponMergeFXView>();
         Placeholder<BatchWeaponMergeFXView>();
-        Placeholder<WeaponAcquireView>();
+        Add<WeaponAcquireView>(Vorthane.ForWeapon.View.WeaponWidgetTemplates.BuildAcquireView);
         Placeholder<WeaponGachaSellPopup>();
         Add<DPSView>(DPSView.BuildTemplate);
-        Placeholder<OptionView>();
+        Add<OptionView>(OptionView.BuildTemplate);
         Placeholder<ChestRewardView>();
         Placeholder<ChestRewardListView>();
         Placeholder<MergeRewardListView>();

@@ -34,14 +34,17 @@ public class BuildingData : Data
     {
         var types = BuildCostType.Split(',');
         var amounts = BuildCostAmount.Split(',');
-        for (int i = 0; i < types.Length; i++)
+        // Unequal lists are logged; the pairs that match up are still used.
+        if (types.Length != amounts.Length) Log.Error($"[BuildingData.ParseJson] 건설 비용 타입, 수량의 길이가 다릅니다 : id = {id}");
+        int n = Math.Min(types.Length, amounts.Length);
+        for (int i = 0; i < n; i++)
         {
             if (!RowRules.TryStackableType(types[i], out var type))
             {
                 Log.Error("[BuildingData.ParseJson] Enum 파싱 실패! E_StackableItemType");
                 continue;
             }
-            long amount = i < amounts.Length ? StringExtensions.DecodeCellLong(amounts[i]) : 0;
+            long amount = StringExtensions.DecodeCellLong(amounts[i]);
             if (!CostValues.TryAdd(type, amount))
                 Log.Error($"[BuildingData.ParseJson] 건설 비용 타입이 중복됩니다 : {type}, id = {id}");
         }

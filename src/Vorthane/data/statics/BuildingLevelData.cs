@@ -25,12 +25,10 @@ public abstract class BuildingLevelData : Data
         string table = GetType().Name;
         var types = UpgradeCostTypes.Split(',');
         var amounts = UpgradeCostAmounts.Split(',');
-        if (types.Length != amounts.Length)
-        {
-            Log.Error($"[{table}]id({id})재화 타입, 수량의 길이가 다릅니다.");
-            return;
-        }
-        for (int i = 0; i < types.Length; i++)
+        // Unequal lists are logged; the pairs that match up are still used.
+        if (types.Length != amounts.Length) Log.Error($"[{table}]id({id})재화 타입, 수량의 길이가 다릅니다.");
+        int n = Math.Min(types.Length, amounts.Length);
+        for (int i = 0; i < n; i++)
         {
             if (!RowRules.TryStackableType(types[i], out var type))
             {
@@ -38,7 +36,7 @@ public abstract class BuildingLevelData : Data
                 continue;
             }
             var a = amounts[i];
-            if (!int.TryParse(a, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int amount)) continue;
+            if (!long.TryParse(a.Trim(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out long amount)) continue;
             _currencyInfos.Add(new CurrencyInfo(type, amount));
         }
     }

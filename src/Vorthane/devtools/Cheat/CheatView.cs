@@ -189,7 +189,7 @@ public class CheatView : UIBase, IViewBase
         else if (button == BTN_ClearQuest)
         {
             QuestManager.IsSkipCamera = true;
-            try { QuestCheat.CompleteAllActiveQuests(); }
+            try { QuestManager.Cheat_CompleteAllActiveQuest(); }
             finally { QuestManager.IsSkipCamera = false; }
             RefreshIfVisible();
         }
@@ -328,7 +328,7 @@ public class CheatView : UIBase, IViewBase
             QuestManager.IsSkipCamera = true;
             try
             {
-                if (n > QuestManager.GetActiveQuestId(E_QuestType.Main) - 1) CheatServices.CheatCompleteUntil(n);
+                if (n > QuestManager.GetActiveQuestId(E_QuestType.Main) - 1) QuestManager.CheatCompleteUntil(n);
             }
             finally { QuestManager.IsSkipCamera = false; }
         }
@@ -441,7 +441,7 @@ public class CheatView : UIBase, IViewBase
         }
         int uid = WeaponManager.AcquireWeapon(weaponId, true, true, 0, true);
         if (uid == 0) return;
-        CheatServices.CheatChangeWeaponLevel(uid, Math.Max(level, 1));
+        WeaponManager.CheatChangeWeaponLevel(uid, Math.Max(level, 1));
         WeaponManager.EquipWeapon(uid, slot, true);
     }
 

@@ -2,6 +2,7 @@ using Engine;
 using Engine.UI;
 using Quillmoor.Util;
 using Vorthane.Common;
+using Vorthane.ForWeapon;
 using Vorthane.Statics;
 
 namespace Vorthane.Cheat;
@@ -89,7 +90,7 @@ public class GrowthPreset : BehaviourBase
                 Log.Error(string.Format("[GrowthPreset] 정의되지 않은 레어도입니다. id={0} slot={1} rarity={2}", d.id, k, r));
                 WeaponIds[k] = 0;
             }
-            else WeaponIds[k] = CheatServices.CheatRandomWeaponId((E_Rarity)r);
+            else WeaponIds[k] = WeaponManager.CheatRandomWeaponId((E_Rarity)r);
         }
         for (int k = 0; k < SlotCount; k++) WeaponLevels[k] = levels[k];
         _onClick?.Invoke(this);

@@ -1,23 +1,64 @@
+using System.Globalization;
+using System.Numerics;
 using Engine.UI;
+using Quillmoor.Statics;
+using Quillmoor.UI;
+using Vorthane.Statics;
 
 namespace Vorthane.UserCurrency;
 
 /// <summary>
 /// The experience counter: it follows the experience event with a forced broadcast (every change
-/// reaches it, also several in one frame) and fills its level bar with the shown amount.
+/// reaches it, also several in one frame), shows "{in level}/{level's need}" and fills its level bar
+/// from the experience level table.
 /// </summary>
 public sealed class ExpHUD : WalletCounterBase
 {
-    /// <summary>Experience of one level while the level tables are not bound to the counter.</summary>
+    /// <summary>Experience of one level while the level table is not loaded.</summary>
     public const long FallbackExpPerLevel = 1000;
 
     public Image _levelBar;
+    /// <summary>Optional level label ("Lv.3").</summary>
+    public Label _levelTMP;
     [NonSerialized] private Action<long> _forced;
 
     /// <summary>The part of the current level an accumulated amount has filled (0..1).</summary>
     public static Func<long, float> LevelFill { get; set; } = DefaultLevelFill;
 
-    public static float DefaultLevelFill(long expAcc) => expAcc <= 0 ? 0f : (float)(expAcc % FallbackExpPerLevel) / FallbackExpPerLevel;
+    public static float DefaultLevelFill(long expAcc)
+    {
+        var (_, inLevel, need) = Split(expAcc);
+        if (need <= 0) return 1f;
+        return Math.Clamp((float)inLevel / need, 0f, 1f);
+    }
+
+    /// <summary>Level, experience inside it and the level's need, from the level table (1 000 per level without it).</summary>
+    public static (int level, long inLevel, long need) Split(long expAcc)
+    {
+        if (expAcc < 0) expAcc = 0;
+        if (!DataBase.Initialized || LevelUpData_Exp.Get(1) == null)
+            return ((int)Math.Min(int.MaxValue, expAcc / FallbackExpPerLevel + 1), expAcc % FallbackExpPerLevel, FallbackExpPerLevel);
+        int level = UserCurrencyManager.GetLevelFromAccExp(expAcc);
+        long start = LevelUpData_Exp.Get(level)?.RequireExp_Acc ?? 0;
+        long need = LevelUpData_Exp.GetTotalRequireExp_CurLevel(level);
+        return (level, expAcc - start, need);
+    }
+
+    /// <summary>"{in level}/{need}" of an accumulated amount (350 with the steps 0, 100, 300, 600 → "50/300").</summary>
+    public static string ExpText(long expAcc)
+    {
+        var (_, inLevel, need) = Split(expAcc);
+        return inLevel.ToString(CultureInfo.InvariantCulture) + "/" + need.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Switches the absorb effect of the focused experience counter.</summary>
+    public static void UseAbsorbFx_All(bool on)
+    {
+        if (CurrencyHUDCore<long>.GetFocusedHUD(typeof(ExpHUD)) is ExpHUD hud) hud.UseAbsorbFx = on;
+    }
+
+    /// <summary>Starts the next experience fly-in at a UI point.</summary>
+    public static void SetSpreadPoint(Vector3 uiPos) => CurrencyHUDCore<long>.GetFocusedHUD(typeof(ExpHUD))?.SetSpreadPoint_FromUI(uiPos);
 
     private Action<long> Forced => _forced ??= v => RefreshAll(typeof(ExpHUD), v, true);
 
@@ -25,9 +66,11 @@ public sealed class ExpHUD : WalletCounterBase
     protected override void RegistEvent(Action<long> callback) => UserCurrencyManager.OnChangeExp_Acc += Forced;
     protected override void UnregistEvent(Action<long> callback) => UserCurrencyManager.OnChangeExp_Acc -= Forced;
     protected override long GetCurrencyValue_FromUserData() => UserCurrencyManager.Exp_Acc;
+    protected override string ValueToString(long value) => ExpText(value);
 
     protected override void _ApplyValue_ForUI(long value)
     {
         if (_levelBar != null) _levelBar.FillAmount = (LevelFill ?? DefaultLevelFill)(value);
+        if (_levelTMP != null) _levelTMP.Text = "Lv." + Split(value).level.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -5,8 +5,7 @@ namespace Vorthane.Skill;
 
 /// <summary>
 /// An enemy skill that performs the melee opener on every timing event, whatever its index, and
-/// nothing when a use begins. The four enemy basic attacks are this; the elite and boss keys fire
-/// it too until their own moves replace it.
+/// nothing when a use begins: the four enemy basic attacks.
 /// </summary>
 public abstract class EnemyMeleeOpenerSkill : EnemySkillBase
 {

@@ -36,6 +36,7 @@ public static class EnemyTemplates
     public static Enemy Build(EnemyData row)
     {
         var look = LookOf(row);
+        var skills = SkillsOf(row);
         var spec = new CharacterKitSpec
         {
             Name = row.key,
@@ -48,6 +49,7 @@ public static class EnemyTemplates
             Size = (E_UnitSize)(int)row.UnitSize_Enum,
             AtkRange = row.SightRange > 0 ? row.SightRange : 3f,
             AttackVariations = 1,
+            SkillTimings = Vorthane.Skill.SkillClipTimings.For(skills),
             HoldsWeapon = row.key.Contains("Goblin") || row.key.Contains("Skeleton"),
             WithAgent = true,
             AgentEnabled = row.EnemyType_Enum != E_EnemyType.Fly,
@@ -58,7 +60,7 @@ public static class EnemyTemplates
             _ when row.IsElite || row.EnemyType_Enum == E_EnemyType.Elite => CharacterKit.Build<EnemyElite>(spec),
             _ => CharacterKit.Build<Enemy>(spec),
         };
-        e._skillList = SkillsOf(row);
+        e._skillList = skills;
         var model = e.Skin.TF_HipTransform;
         var head = model.Find("Head") ?? model;
         look.Parts?.Invoke(model, head);
@@ -66,12 +68,16 @@ public static class EnemyTemplates
         return e;
     }
 
-    /// <summary>The basic attack, then the kind's own skill for elites and bosses.</summary>
+    /// <summary>
+    /// The basic attack, then the kind's own skill for elites and bosses: the skill named like the row
+    /// after its chapter, so kinds no stage pools yet (and rows filed under another chapter) carry it too.
+    /// </summary>
     public static E_SkillKeyType[] SkillsOf(EnemyData row)
     {
-        bool big = row.EnemyType_Enum is E_EnemyType.Boss or E_EnemyType.Elite || row.IsElite;
-        var basic = row.EnemyType_Enum == E_EnemyType.Boss ? E_SkillKeyType.SK_BA_MeleeEnemyBoss : E_SkillKeyType.SK_BA_MeleeEnemy;
-        if (big && Enum.TryParse<E_SkillKeyType>("SK_" + row.key, out var own)) return new[] { basic, own };
+        bool boss = row.EnemyType_Enum == E_EnemyType.Boss || row.key.EndsWith("_Boss", StringComparison.Ordinal);
+        var basic = boss ? E_SkillKeyType.SK_BA_MeleeEnemyBoss : E_SkillKeyType.SK_BA_MeleeEnemy;
+        var own = Vorthane.Skill.EliteSkillKeys.Of(row.key);
+        if (own != E_SkillKeyType.SK_None) return new[] { basic, own };
         return new[] { basic };
     }
 

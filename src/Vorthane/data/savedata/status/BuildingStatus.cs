@@ -22,6 +22,25 @@ public sealed class BuildingStatus
     public Dictionary<E_StackableItemType, long> PaidValues { get; set; } = new();
     public long CurStorageAmount { get; set; }
 
+    /// <summary>The state to restore at the next load (the same value as <see cref="State"/>).</summary>
+    public BuildingStateType BuildingState { get => State; set => State = value; }
+
+    public void AddPaidValue(E_StackableItemType type, long count)
+    {
+        PaidValues ??= new Dictionary<E_StackableItemType, long>();
+        PaidValues.TryGetValue(type, out long cur);
+        long sum = cur + count;
+        // Saturate instead of wrapping.
+        if (count > 0 && sum < cur) sum = long.MaxValue;
+        PaidValues[type] = sum;
+    }
+
+    public void SetPaidValue(E_StackableItemType type, long count)
+    {
+        PaidValues ??= new Dictionary<E_StackableItemType, long>();
+        PaidValues[type] = count;
+    }
+
     public JsonObject Save()
     {
         var node = new JsonObject();

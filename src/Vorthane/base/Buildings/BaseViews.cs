@@ -1,0 +1,84 @@
+using Engine;
+using Vorthane.Common;
+using Vorthane.UserCurrency;
+
+namespace Vorthane.Base;
+
+/// <summary>
+/// Stand-ins for the screens the buildings open until those screens land: the building upgrade popup
+/// (which here upgrades at once when the rules allow), the weapon draw, the smithy upgrade popup, the
+/// costume screen and the lobby side menu (whose calls do nothing). Each open is remembered by name.
+/// </summary>
+public static class BaseViews
+{
+    public const string BuildingUpgrade = "BuildingUpgradeView";
+    public const string WeaponGacha = "WeaponGachaView";
+    public const string SmithyUpgrade = "SmithyUpgradePopup";
+    public const string CostumeManagement = "CostumeManagementView";
+
+    private static readonly HashSet<string> _open = new();
+
+    /// <summary>Every open so far, in order (tests read it).</summary>
+    public static List<string> Opened { get; } = new();
+
+    public static bool IsOpen(string view) => _open.Contains(view);
+
+    public static void Open(string view, int buildingId, Action onClose)
+    {
+        _open.Add(view);
+        Opened.Add(view);
+        Log.Info($"[BaseViews] {view} ({buildingId})");
+        if (view is BuildingUpgrade or SmithyUpgrade)
+        {
+            // The popup stand-in: one upgrade when the rules allow it, then it closes.
+            BuildingUpgradeViewHelper.TryUpgrade(BuildingManager.GetBuildingController(buildingId));
+            Close(view);
+            onClose?.Invoke();
+        }
+    }
+
+    public static void Close(string view) => _open.Remove(view);
+
+    // The lobby side menu's calls.
+    public static void HideSideMenu() { }
+    public static void ShowSideMenu() { }
+    public static void VisibleReturnHomeBtn(bool visible) => ReturnHomeButtonShown = visible;
+    public static bool ReturnHomeButtonShown { get; private set; }
+
+    public static void ResetForTests()
+    {
+        _open.Clear();
+        Opened.Clear();
+        ReturnHomeButtonShown = false;
+    }
+}
+
+/// <summary>The upgrade rules of a building: below its top level and the bonfire's limit, every cost (summed per type) affordable from the bank; paid all or nothing.</summary>
+public static class BuildingUpgradeViewHelper
+{
+    public static bool CanUpgrade(BuildingController c, out Dictionary<E_StackableItemType, long> costs)
+    {
+        costs = null;
+        if (c == null || c.BuildingObject == null) return false;
+        int level = c.CurLevel;
+        if (level >= c.MaxLevel || level >= c.GetLimitLevel()) return false;
+        costs = new Dictionary<E_StackableItemType, long>();
+        foreach (var ci in c.BuildingObject.GetUpgradeCostInfos(level) ?? new List<CurrencyInfo>())
+        {
+            costs.TryGetValue(ci.CostType, out long cur);
+            costs[ci.CostType] = UserCurrencyManager.SaturatingAdd(cur, ci.Amount);
+        }
+        foreach (var kv in costs)
+            if (!UserCurrencyManager.CheckStackableItemEnough(kv.Key, kv.Value)) return false;
+        return true;
+    }
+
+    public static bool TryUpgrade(BuildingController c)
+    {
+        if (!CanUpgrade(c, out var costs)) return false;
+        foreach (var kv in costs) UserCurrencyManager.TryPayStackableItem(kv.Key, kv.Value);
+        c.SetBuildingLevel(c.CurLevel + 1);
+        c.OnUpgradeLevel(true);
+        return true;
+    }
+}

@@ -1,0 +1,20 @@
+using Engine;
+using Quillmoor.Util;
+using Vorthane.ArcadeWorld;
+
+namespace Vorthane.Base;
+
+/// <summary>The common scene parts of a building, set on its template: the models per state, the build effect mark, the purchase place, the two ranges and the upgrade button.</summary>
+public class BuildingCore : BehaviourBase
+{
+    public GameObject _modelZeroBuilt;
+    public GameObject _modelPurchaseBuilt;
+    public GameObject _modelFullBuilt;
+    public GameObject _buildEffect;
+    public PurchasePlace _purchasePlace;
+    public BuildingPlace _upgradeRange;
+    public BuildingPlace _buildingRange;
+    /// <summary>The tutorial's field arrow; the tutorial's later slice sets it, until then none.</summary>
+    public GameObject _focusingArrow;
+    public BuildingInteractionForm _upgradePanel;
+}

@@ -1,0 +1,117 @@
+using Engine;
+using Quillmoor.Util;
+using Vorthane.Common;
+using Vorthane.SaveData;
+using Vorthane.Statics;
+
+namespace Vorthane.Base;
+
+/// <summary>
+/// The buildings of the loaded world: at stage load a controller for each from its saved status (a
+/// new status on a first load), lookups by id, the bonfire's level, and the save requests of the
+/// building record. Also keeps the offline span the warehouses fill from.
+/// </summary>
+public static class BuildingManager
+{
+    public const int BONFIRE_BUILDING_ID = 1;
+    private static readonly Dictionary<int, BuildingController> _controllers = new();
+    private static readonly Dictionary<int, BuildingBase> _buildings = new();
+    private static SaveData_Building _saveData;
+    private static readonly Action _reserveSave = ReserveSave;
+
+    /// <summary>The bonfire's level as the bonfire last reported it.</summary>
+    public static int bonfireLevel;
+
+    public static int BonfireLevel => bonfireLevel;
+
+    public static void SetBonFireLevel(int level) => bonfireLevel = level;
+
+    public static bool IsInit { get; private set; }
+
+    /// <summary>The previous run's exit time the last <see cref="Init"/> measured from (UTC ticks; 0 or −1 when there was none).</summary>
+    public static long OfflineFromTick { get; private set; }
+
+    /// <summary>Wall-clock seconds the app was closed, as the last <see cref="Init"/> measured them (never negative).</summary>
+    public static double OfflineSeconds { get; private set; }
+
+    /// <summary>Milliseconds the last <see cref="Init"/> took (the benchmark reads it).</summary>
+    public static double LastInitMilliseconds { get; private set; }
+
+    public static IReadOnlyDictionary<int, BuildingController> Controllers => _controllers;
+
+    /// <summary>The controller of that building, or none.</summary>
+    public static BuildingController GetBuildingController(int buildingId)
+        => _controllers.TryGetValue(buildingId, out var c) ? c : null;
+
+    /// <summary>Puts a controller in place of any earlier one of the same building (stand-ins and tests).</summary>
+    public static void RegistController(BuildingController controller)
+    {
+        if (controller != null) _controllers[controller.BuildingId] = controller;
+    }
+
+    /// <summary>
+    /// Creates and starts the controllers of the world's buildings in array order. Without the building
+    /// record nothing is started; a repeated id, or an id without a <see cref="BuildingData"/> row, is
+    /// logged and that building stays uninitialised.
+    /// </summary>
+    public static void Init(BuildingBase[] buildings)
+    {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        OfflineFromTick = TimeManager.PreviousRunExitTick;
+        OfflineSeconds = OfflineFromTick <= 0 ? 0 : WallClock.ElapsedSeconds(OfflineFromTick, WallClock.UtcNowTicks);
+        _saveData = SaveDataManager.GetData<SaveData_Building>();
+        if (_saveData == null)
+        {
+            Log.Error("[BuildingInfo - OnInit] ManagedData is null!");
+            return;
+        }
+        foreach (var b in buildings ?? Array.Empty<BuildingBase>())
+        {
+            if (!b.IsAlive()) continue;
+            if (_buildings.ContainsKey(b.Id))
+            {
+                Log.Error($"중복된 건물 아이디가 있습니다!! : id={b.Id}, name={b.Name}");
+                continue;
+            }
+            if (BuildingData.Get(b.Id) == null)
+            {
+                Log.Error($"[BuildingManager.Init] BuildingData 에 없는 건물입니다 : id={b.Id}, name={b.Name}");
+                continue;
+            }
+            var controller = new BuildingController();
+            _controllers[b.Id] = controller;
+            _buildings[b.Id] = b;
+            var status = _saveData.LoadBuildingStatusBase(b.Id, out bool isFirstLoad);
+            controller.Init(b, status, _reserveSave, isFirstLoad);
+        }
+        IsInit = true;
+        LastInitMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
+    public static void Release()
+    {
+        foreach (var c in _controllers.Values) c.Release();
+        _controllers.Clear();
+        _buildings.Clear();
+        _saveData = null;
+        IsInit = false;
+    }
+
+    public static bool TryGetBuildingObject(int buildingId, out BuildingBase building) => _buildings.TryGetValue(buildingId, out building);
+
+    /// <summary>Asks for a save of the building record on the next frame.</summary>
+    public static void ReserveSave() => (_saveData ?? SaveDataManager.GetData<SaveData_Building>())?.ReserveSave(1);
+
+    public static void ReserveLoosySave() => (_saveData ?? SaveDataManager.GetData<SaveData_Building>())?.ReserveLoosySave();
+
+    public static void ResetForTests()
+    {
+        _controllers.Clear();
+        _buildings.Clear();
+        _saveData = null;
+        bonfireLevel = 0;
+        IsInit = false;
+        OfflineFromTick = 0;
+        OfflineSeconds = 0;
+    }
+}

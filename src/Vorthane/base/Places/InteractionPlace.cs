@@ -1,0 +1,53 @@
+using Engine;
+using Quillmoor.Util;
+
+namespace Vorthane.ArcadeWorld;
+
+/// <summary>
+/// A trigger zone that tells the hero to begin or end an interaction of one kind around a host
+/// (chopping a tree, picking at a rock, talking to a giver). Inert until <see cref="Init"/>; only the
+/// hero's body collider counts.
+/// </summary>
+public class InteractionPlace : HeroTriggerPlace
+{
+    public bool _isEnable = true;
+    public E_InteractionType _interactionType = E_InteractionType.None;
+    public Transform _interactionHostTF;
+    public Collider _col;
+    public bool _setLookingTarget = true;
+
+    /// <summary>The hero, set by the world's load.</summary>
+    public static IInteractableCharacter Player { get; set; }
+
+    public bool IsEnable
+    {
+        get => _isEnable;
+        set
+        {
+            _isEnable = value;
+            if (_col != null && _col.IsAlive()) _col.Enabled = value;
+        }
+    }
+
+    public E_InteractionType InteractionType { get => _interactionType; set => _interactionType = value; }
+    public bool IsSetLookingTarget { get => _setLookingTarget; set => _setLookingTarget = value; }
+    public Transform InteractionHostTF { get => _interactionHostTF; set => _interactionHostTF = value; }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!_isInit || !_isEnable || !IsHero(other)) return;
+        _onPlayerEnter?.Invoke();
+        Player.EnterInteractionPlace(_interactionType, HostTF, _setLookingTarget);
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (!_isInit || !IsHero(other)) return;
+        _onPlayerExit?.Invoke();
+        Player.ExitInteractionPlace(_interactionType, HostTF);
+    }
+
+    private Transform HostTF => _interactionHostTF != null && _interactionHostTF.IsAlive() ? _interactionHostTF : Transform;
+
+    protected override void OnDestroy() => Release();
+}

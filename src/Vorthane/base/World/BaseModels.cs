@@ -1,0 +1,168 @@
+using System.Numerics;
+using Engine;
+using Vorthane.ArcadeWorld;
+using Vorthane.Statics;
+
+namespace Vorthane.Base;
+
+/// <summary>
+/// The code-built level models "Building/&lt;PrefabName&gt;" of every level row, and the one-level
+/// kinds' models: each kind its own silhouette and colour, larger and richer with each level.
+/// </summary>
+public static class BaseModels
+{
+    public const string PortalModel = "Portal_Lv1";
+    public const string CostumeModel = "CostumeShop_Lv1";
+    public const string LadderModel = "Ladder_Lv1";
+    public const string LongLadderModel = "LongLadder_Lv1";
+    public const string StairModel = "Stair_Lv1";
+
+    public static void RegisterAll()
+    {
+        foreach (var r in RowRules.All<BuildingBonFireData>()) Reg(r.PrefabName, r.id, Bonfire);
+        foreach (var r in RowRules.All<BuildingSmithyData>()) Reg(r.PrefabName, r.id, Smithy);
+        foreach (var r in RowRules.All<BuildingStoneHouseData>()) Reg(r.PrefabName, r.id, StoneHouse);
+        foreach (var r in RowRules.All<BuildingLumberMillData>()) Reg(r.PrefabName, r.id, WoodHouse);
+        foreach (var r in RowRules.All<BuildingChestStoreData>()) Reg(r.PrefabName, r.id, ChestHouse);
+        Reg(PortalModel, 1, Portal);
+        Reg(CostumeModel, 1, Costume);
+        Reg(LadderModel, 1, (m, l) => Ladder(m, 4));
+        Reg(LongLadderModel, 1, (m, l) => Ladder(m, 7));
+        Reg(StairModel, 1, Stair);
+    }
+
+    private static void Reg(string name, int level, Action<Transform, int> build)
+    {
+        if (!BaseResources.SafeName(name)) return;
+        string path = BuildingBase.MODEL_FOLDER + name;
+        if (Resources.HasTemplate(path)) return;
+        Resources.RegisterTemplate(path, () =>
+        {
+            var go = new GameObject(name);
+            build(go.Transform, Math.Max(1, level));
+            return go;
+        });
+    }
+
+    internal static GameObject Part(Transform parent, PrimitiveShape shape, Vector3 size, Vector3 pos, Color color, float yaw = 0f, float emission = 0f)
+    {
+        var go = new GameObject(shape.ToString());
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = pos;
+        if (yaw != 0f) go.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+        var r = go.AddComponent<MeshRenderer>();
+        r.Shape = shape;
+        r.Size = size;
+        r.Material.Color = color;
+        if (emission > 0f) r.Material.SetColor("_EmissionColor", new Color(color.R * emission, color.G * emission, color.B * emission, 1f));
+        return go;
+    }
+
+    private static float Grow(int level) => 1f + 0.14f * (level - 1);
+
+    private static void Banners(Transform m, int level, float radius, float height, Color color)
+    {
+        for (int i = 0; i < level; i++)
+        {
+            float a = i * MathF.PI * 2f / Math.Max(level, 1);
+            Part(m, PrimitiveShape.Cylinder, new Vector3(0.06f, height, 0.06f), new Vector3(MathF.Cos(a) * radius, height * 0.5f, MathF.Sin(a) * radius), new Color(0.4f, 0.3f, 0.2f));
+            Part(m, PrimitiveShape.Cube, new Vector3(0.35f, 0.25f, 0.03f), new Vector3(MathF.Cos(a) * radius + 0.18f, height - 0.15f, MathF.Sin(a) * radius), color);
+        }
+    }
+
+    private static void Bonfire(Transform m, int level)
+    {
+        float g = Grow(level);
+        int stones = 6 + level * 2;
+        for (int i = 0; i < stones; i++)
+        {
+            float a = i * MathF.PI * 2f / stones;
+            Part(m, PrimitiveShape.Sphere, new Vector3(0.45f, 0.32f, 0.45f) * g, new Vector3(MathF.Cos(a) * 1.1f * g, 0.14f, MathF.Sin(a) * 1.1f * g), new Color(0.45f, 0.43f, 0.42f));
+        }
+        Part(m, PrimitiveShape.Cylinder, new Vector3(0.22f, 1.4f * g, 0.22f), new Vector3(0, 0.3f, 0), BaseColors.Wood, 45f).Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.8f, 0f, 1.2f);
+        Part(m, PrimitiveShape.Cylinder, new Vector3(0.22f, 1.4f * g, 0.22f), new Vector3(0, 0.3f, 0), BaseColors.Wood).Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(-0.8f, 0f, 1.2f);
+        Part(m, PrimitiveShape.Cone, new Vector3(0.9f, 1.4f, 0.9f) * g, new Vector3(0, 0.9f * g, 0), new Color(1f, 0.45f, 0.1f), 0f, 1.2f);
+        Part(m, PrimitiveShape.Cone, new Vector3(0.5f, 1.0f, 0.5f) * g, new Vector3(0, 1.1f * g, 0), new Color(1f, 0.85f, 0.2f), 0f, 1.5f);
+        Banners(m, level, 1.9f * g, 1.6f, new Color(1f, 0.5f, 0.15f));
+    }
+
+    private static void House(Transform m, float g, Vector3 body, Color wall, Color roof, bool pointedRoof)
+    {
+        Part(m, PrimitiveShape.Cube, body * g, new Vector3(0, body.Y * g * 0.5f, 0), wall);
+        if (pointedRoof) Part(m, PrimitiveShape.Cone, new Vector3(body.X * 1.25f, body.Y * 0.8f, body.Z * 1.25f) * g, new Vector3(0, body.Y * g + body.Y * 0.4f * g, 0), roof, 45f);
+        else Part(m, PrimitiveShape.Cube, new Vector3(body.X * 1.15f, 0.25f, body.Z * 1.15f) * g, new Vector3(0, body.Y * g + 0.12f, 0), roof);
+        Part(m, PrimitiveShape.Cube, new Vector3(0.7f, 1.1f, 0.05f) * g, new Vector3(0, 0.55f * g, -body.Z * g * 0.5f - 0.03f), new Color(0.25f, 0.16f, 0.1f));
+    }
+
+    private static void Smithy(Transform m, int level)
+    {
+        float g = Grow(level);
+        House(m, g, new Vector3(3f, 2f, 2.6f), new Color(0.35f, 0.33f, 0.36f), new Color(0.7f, 0.2f, 0.15f), true);
+        Part(m, PrimitiveShape.Cube, new Vector3(0.6f, 3.2f, 0.6f) * g, new Vector3(1.0f * g, 1.6f * g, 0.6f * g), new Color(0.3f, 0.28f, 0.3f));
+        Part(m, PrimitiveShape.Cube, new Vector3(0.8f, 0.4f, 0.4f), new Vector3(-1.8f * g, 0.55f, -1.2f * g), new Color(0.2f, 0.2f, 0.24f));
+        Part(m, PrimitiveShape.Cube, new Vector3(0.35f, 0.35f, 0.35f), new Vector3(-1.8f * g, 0.18f, -1.2f * g), new Color(0.25f, 0.22f, 0.2f));
+        Part(m, PrimitiveShape.Sphere, new Vector3(0.5f, 0.5f, 0.5f), new Vector3(1.0f * g, 3.4f * g, 0.6f * g), new Color(1f, 0.5f, 0.15f), 0f, 1.4f);
+        Banners(m, level, 2.4f * g, 2f, new Color(0.8f, 0.2f, 0.15f));
+    }
+
+    private static void StoneHouse(Transform m, int level)
+    {
+        float g = Grow(level);
+        House(m, g, new Vector3(3.2f, 1.8f, 2.6f), new Color(0.6f, 0.62f, 0.66f), new Color(0.4f, 0.42f, 0.48f), false);
+        for (int i = 0; i < level + 2; i++)
+            Part(m, PrimitiveShape.Sphere, new Vector3(0.6f, 0.45f, 0.6f), new Vector3(1.9f * g, 0.22f + (i % 2) * 0.35f, -1f + i * 0.45f), BaseColors.Rock);
+        Banners(m, level, 2.4f * g, 2f, new Color(0.55f, 0.6f, 0.75f));
+    }
+
+    private static void WoodHouse(Transform m, int level)
+    {
+        float g = Grow(level);
+        House(m, g, new Vector3(3f, 1.9f, 2.4f), new Color(0.6f, 0.4f, 0.22f), new Color(0.35f, 0.55f, 0.25f), true);
+        for (int i = 0; i < level + 2; i++)
+        {
+            var log = Part(m, PrimitiveShape.Cylinder, new Vector3(0.32f, 1.5f, 0.32f), new Vector3(-2f * g, 0.18f + (i / 3) * 0.32f, -0.8f + (i % 3) * 0.34f), BaseColors.Wood);
+            log.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        }
+        Banners(m, level, 2.4f * g, 2f, new Color(0.4f, 0.8f, 0.3f));
+    }
+
+    private static void ChestHouse(Transform m, int level)
+    {
+        float g = Grow(level);
+        House(m, g, new Vector3(2.6f, 1.6f, 2.2f), new Color(0.85f, 0.7f, 0.35f), new Color(0.55f, 0.3f, 0.6f), true);
+        Part(m, PrimitiveShape.Cube, new Vector3(0.7f, 0.5f, 0.5f), new Vector3(1.7f * g, 0.25f, -1f), new Color(0.75f, 0.5f, 0.2f));
+        Part(m, PrimitiveShape.Cube, new Vector3(0.74f, 0.1f, 0.54f), new Vector3(1.7f * g, 0.52f, -1f), BaseColors.Gold);
+    }
+
+    private static void Portal(Transform m, int level)
+    {
+        var stone = new Color(0.35f, 0.36f, 0.5f);
+        Part(m, PrimitiveShape.Cylinder, new Vector3(2.6f, 0.2f, 2.6f), new Vector3(0, 0.1f, 0), stone);
+        Part(m, PrimitiveShape.Cube, new Vector3(0.4f, 3f, 0.4f), new Vector3(-1.1f, 1.6f, 0), stone);
+        Part(m, PrimitiveShape.Cube, new Vector3(0.4f, 3f, 0.4f), new Vector3(1.1f, 1.6f, 0), stone);
+        Part(m, PrimitiveShape.Cube, new Vector3(2.8f, 0.4f, 0.5f), new Vector3(0, 3.2f, 0), stone);
+        var disc = Part(m, PrimitiveShape.Cylinder, new Vector3(1.8f, 0.05f, 2.6f), new Vector3(0, 1.6f, 0), new Color(0.3f, 0.6f, 1f), 0f, 1.6f);
+        disc.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+    }
+
+    private static void Costume(Transform m, int level)
+    {
+        Part(m, PrimitiveShape.Cylinder, new Vector3(3f, 1.6f, 3f), new Vector3(0, 0.8f, 0), new Color(0.75f, 0.45f, 0.85f));
+        Part(m, PrimitiveShape.Cone, new Vector3(3.6f, 2.4f, 3.6f), new Vector3(0, 2.8f, 0), new Color(0.95f, 0.35f, 0.6f));
+        Part(m, PrimitiveShape.Sphere, new Vector3(0.4f, 0.4f, 0.4f), new Vector3(0, 4.1f, 0), BaseColors.Gold, 0f, 0.8f);
+        Part(m, PrimitiveShape.Capsule, new Vector3(0.5f, 1.6f, 0.5f), new Vector3(-1.9f, 0.8f, -1f), new Color(0.9f, 0.8f, 0.95f));
+    }
+
+    private static void Ladder(Transform m, int rungs)
+    {
+        float h = rungs * 0.5f;
+        Part(m, PrimitiveShape.Cube, new Vector3(0.12f, h, 0.12f), new Vector3(-0.5f, h * 0.5f, 0), BaseColors.Wood);
+        Part(m, PrimitiveShape.Cube, new Vector3(0.12f, h, 0.12f), new Vector3(0.5f, h * 0.5f, 0), BaseColors.Wood);
+        for (int i = 0; i < rungs; i++) Part(m, PrimitiveShape.Cube, new Vector3(1f, 0.08f, 0.1f), new Vector3(0, 0.4f + i * 0.5f, 0), new Color(0.8f, 0.6f, 0.35f));
+    }
+
+    private static void Stair(Transform m, int level)
+    {
+        for (int i = 0; i < 6; i++) Part(m, PrimitiveShape.Cube, new Vector3(2f, 0.3f * (i + 1), 0.6f), new Vector3(0, 0.15f * (i + 1), i * 0.6f), BaseColors.Rock);
+    }
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Engine;
+using Vorthane.ArcadeWorld;
+
+namespace Vorthane.Quest;
+
+/// <summary>
+/// The interaction zone around a quest giver: a circle on the ground that reports the hero walking in
+/// and out. It compares the hero's position each frame, so it needs no physics layers of its own.
+/// </summary>
+public sealed class QuestGiverZone : Behaviour
+{
+    public float _radius = 2.5f;
+
+    [NonSerialized] private Action _onEnter;
+    [NonSerialized] private Action _onExit;
+    [NonSerialized] private bool _inside;
+
+    /// <summary>Where the hero stands (the hero by default; tests and scenarios may point elsewhere).</summary>
+    public static Func<Vector3?> HeroPosition { get; set; } = DefaultHeroPosition;
+
+    public static Vector3? DefaultHeroPosition() => Player.Exists ? Player.Instance.Transform.Position : null;
+
+    public bool IsPlayerInside => _inside;
+    public int InitCount { get; private set; }
+
+    /// <summary>Sets the enter and exit callbacks, replacing earlier ones.</summary>
+    public void Init(Action onEnter, Action onExit)
+    {
+        _onEnter = onEnter;
+        _onExit = onExit;
+        InitCount++;
+    }
+
+    protected override void Update()
+    {
+        var hero = (HeroPosition ?? DefaultHeroPosition)();
+        bool inside = false;
+        if (hero is Vector3 p)
+        {
+            var d = p - Transform.Position;
+            d.Y = 0;
+            inside = d.LengthSquared() <= _radius * _radius;
+        }
+        if (inside == _inside) return;
+        _inside = inside;
+        if (inside) _onEnter?.Invoke();
+        else _onExit?.Invoke();
+    }
+
+    protected override void OnDisable()
+    {
+        if (!_inside) return;
+        _inside = false;
+        _onExit?.Invoke();
+    }
+}

@@ -1,0 +1,538 @@
+using System.Buffers;
+using System.Numerics;
+using Engine;
+using Quillmoor.Tidewell.Analytics;
+using Vorthane.ArcadeWorld;
+using Vorthane.Base;
+using Vorthane.Common;
+using Vorthane.OnBoarding;
+using Vorthane.SaveData;
+using Vorthane.Statics;
+using Vorthane.UserCurrency;
+
+namespace Vorthane.Quest;
+
+/// <summary>
+/// The active quests and what moves them: every counter report visits the quests of its type (last
+/// activated first), a quest reaching its target is achieved, completing pays its reward and receives
+/// the next quest of its chain. It also keeps the main quests, the boss kills that clear the stones.
+/// </summary>
+public static class QuestManager
+{
+    public const string BossListKey = "MainQuestBossEnemies";
+    public const int MaxChainLinks = 1000;
+    private const string Name = "QuestManager";
+
+    private static SaveData_Quest _saveData;
+    private static readonly Dictionary<int, QuestInstance> _activeById = new();
+    private static readonly Dictionary<E_GlobalEventType, List<QuestInstance>> _activeByType = new();
+    private static readonly List<E_GlobalEventType> _freePass = new();
+    private static readonly List<int> _bossIds = new();
+    private static readonly List<int> _emptyCompleted = new();
+    private static int _mainQuestCount = 3;
+    private static int _lastMainId, _lastSubId;
+    private static int _activationSerial;
+    private static bool _isInit;
+
+    /// <summary>While set, camera focus requests are dropped.</summary>
+    public static bool IsSkipCamera { get; set; }
+
+    public static bool IsInit => _isInit;
+
+    public static event Action<QuestInstance> OnActiveQuestAdded;
+    public static event Action<QuestInstance> OnActiveQuestAchieved;
+    public static event Action<QuestInstance> OnActiveQuestRemoved;
+    public static event Action<int> OnMainQuestCleared;
+
+    /// <summary>Quest ids received in this run, in order (start-up checks and tests read it).</summary>
+    public static List<int> ReceivedQuestIds { get; } = new();
+
+    /// <summary>Grants a weapon reward (weapon id); set by the weapon service. False when nothing was granted.</summary>
+    public static Func<int, bool> WeaponRewardGrantor { get; set; }
+
+    public static IReadOnlyDictionary<int, QuestInstance> ActiveQuestInstanceList => _activeById;
+    public static IReadOnlyList<int> CompletedQuestList => _saveData?.CompletedQuests ?? _emptyCompleted;
+    public static IReadOnlyList<int> MainQuestBossIDList => _bossIds;
+    public static int MainQuestCount => _mainQuestCount;
+
+    /// <summary>Binds the record, rebuilds the active quests from it and reads the boss list.</summary>
+    public static bool Init()
+    {
+        if (_isInit) return true;
+        var data = SaveDataManager.GetData<SaveData_Quest>();
+        if (data == null)
+        {
+            Log.Error("[QuestManager - OnInit] ManagedData is null !");
+            return false;
+        }
+        _saveData = data;
+        _saveData.ActiveQuests ??= new Dictionary<int, long>();
+        _saveData.CompletedQuests ??= new List<int>();
+        _saveData.MainQuestClears ??= new Dictionary<int, bool>();
+        foreach (var (id, progress) in _saveData.ActiveQuests.ToArray())
+        {
+            var row = Quillmoor.Statics.DataBase.Get<QuestData>(id); // quiet lookup: the line below is the one report
+            if (row == null)
+            {
+                Log.Error($"[QuestManager - OnInit] 저장된 활성 퀘스트 id: {id}에 대한 데이터가 없어 건너뜁니다.");
+                _saveData.ActiveQuests.Remove(id); // the next save drops it
+                continue;
+            }
+            if (_activeById.ContainsKey(id)) continue;
+            AddInstance(row, progress);
+        }
+        ReadBossList();
+        _isInit = true;
+        return true;
+    }
+
+    /// <summary>Drops the record and the active quests made from it; the next <see cref="Init"/> rebuilds them.</summary>
+    public static void Release()
+    {
+        _saveData = null;
+        _isInit = false;
+        foreach (var q in _activeById.Values) q.IsActive = false;
+        _activeById.Clear();
+        _activeByType.Clear();
+        _freePass.Clear();
+        _lastMainId = _lastSubId = 0;
+    }
+
+    private static void ReadBossList()
+    {
+        _bossIds.Clear();
+        string text = RemoteConfigExtension.GetRemoteConfigValue(BossListKey);
+        int count = 0;
+        foreach (var raw in (text ?? string.Empty).Split(','))
+        {
+            string key = raw.Trim();
+            if (key.Length == 0) continue;
+            count++;
+            var row = EnemyData.Get(key);
+            if (row == null)
+            {
+                Log.Error($"[QuestManager - ReadBossList] \"{BossListKey}\"의 적 키 {key}에 대한 데이터가 없습니다.");
+                _bossIds.Add(int.MinValue); // keeps the stone's index; no enemy has this id
+                continue;
+            }
+            _bossIds.Add(row.id);
+        }
+        _mainQuestCount = count;
+    }
+
+    // ---- reports ---------------------------------------------------------------------------------
+
+    /// <summary>Every counter report passes here: the boss check and the stage unlock for a kill, then the quests of the type.</summary>
+    public static void UpdateEventCount(E_GlobalEventType type, IEventParam report)
+    {
+        if (report == null) return;
+        if (type == E_GlobalEventType.Kill_SpecificEnemy)
+        {
+            CheckMainQuest(report.EventParam);
+            WorldManager.Instance.UpdateUnlockedStage_EnemyKill(type, report.EventParam);
+        }
+        if (!_activeByType.TryGetValue(type, out var list) || list.Count == 0) return;
+
+        // Visit a copy, last to first: quests completed during the visit are skipped, quests
+        // received during it are not in the copy.
+        int n = list.Count;
+        var copy = ArrayPool<QuestInstance>.Shared.Rent(n);
+        list.CopyTo(copy);
+        try
+        {
+            for (int i = n - 1; i >= 0; i--)
+            {
+                var q = copy[i];
+                if (q.IsActive) q.OnEvent(type, report);
+            }
+        }
+        finally
+        {
+            Array.Clear(copy, 0, n);
+            ArrayPool<QuestInstance>.Shared.Return(copy);
+        }
+    }
+
+    // ---- receiving --------------------------------------------------------------------------------
+
+    public static QuestInstance ReceiveQuest(int questId)
+    {
+        var row = QuestData.Get(questId);
+        if (row == null)
+        {
+            Log.Info($"[{Name}] id: {questId}에 대한 퀘스트가 존재하지 않습니다.");
+            return null;
+        }
+        if (IsQuestCompleted(questId))
+        {
+            Log.Info($"[{Name}] id: {questId} 완료된 퀘스트가 요청되었습니다.");
+            return null;
+        }
+        if (_activeById.TryGetValue(questId, out var active))
+        {
+            Log.Info($"[{Name}] id: {questId}에 대한 퀘스트가 중복 요청되었습니다.");
+            return active;
+        }
+        var q = AddInstance(row, 0);
+        ReceivedQuestIds.Add(questId);
+        GlobalEventManager.AddEventCount(E_GlobalEventType.Quest_Receive, 1, questId);
+        SetStepFromRow(row.StartOnboarding, questId, "StartOnboarding");
+        AnalyticsHelper.SendFunnel_Start(string.Format("Quest Start:{0}", questId));
+        if (row.Accumulate && q.IsActive)
+            q.SetProgress(GlobalEventManager.GetEventAccumulativeCount(row.Condition_Type_Enum, row.Condition_Param));
+        if (q.IsActive && !q.IsAchieved)
+        {
+            if (CheckFreePassCondition(row.Condition_Type_Enum)) q.Achieve();
+            if (!q.IsAchieved) FocusCameraToQuest(row);
+        }
+        ReserveSave();
+        return q;
+    }
+
+    private static QuestInstance AddInstance(QuestData row, long progress)
+    {
+        var q = new QuestInstance(row, progress) { IsActive = true, ActivationSerial = ++_activationSerial };
+        _activeById[row.id] = q;
+        if (row.Quest_Type_Enum == E_QuestType.Main) _lastMainId = row.id;
+        else if (row.Quest_Type_Enum == E_QuestType.Sub) _lastSubId = row.id;
+        var type = row.Condition_Type_Enum;
+        if (!_activeByType.TryGetValue(type, out var list)) _activeByType[type] = list = new List<QuestInstance>();
+        list.Add(q);
+        q.OnAchieve += OnAchievedQuestInstance;
+        OnActiveQuestAdded?.Invoke(q);
+        return q;
+    }
+
+    /// <summary>Sets the tutorial step a row names; a text that is no step name logs one error and sets nothing.</summary>
+    internal static void SetStepFromRow(string stepName, int questId, string column)
+    {
+        if (string.IsNullOrWhiteSpace(stepName)) return;
+        if (!TutoStepParser.TryParse(stepName, out var step))
+        {
+            Log.Error($"[{Name}] 퀘스트 {questId}의 {column} \"{stepName}\"은(는) 튜토리얼 단계 이름이 아닙니다.");
+            return;
+        }
+        OnBoardingManager.SetOnBoardingStep(step);
+    }
+
+    private static void OnAchievedQuestInstance(QuestInstance q)
+    {
+        if (!q.IsActive || !_activeById.TryGetValue(q.ID, out var held) || held != q)
+        {
+            Log.Warning("[QuestManager - OnAchievedQuestInstance] 활성화 되지 않은 퀘스트 인스턴스가 Achieved 되었습니다.");
+            return;
+        }
+        OnActiveQuestAchieved?.Invoke(q);
+        if (q.Data.ImmediatelyComplete) TryCompleteQuest(q, Vector3.Zero);
+    }
+
+    // ---- completing -------------------------------------------------------------------------------
+
+    public static bool TryCompleteQuest(int questID, Vector3 rewardSpreadWorldPos)
+        => _activeById.TryGetValue(questID, out var q) && TryCompleteQuest(q, rewardSpreadWorldPos);
+
+    public static bool TryCompleteQuest(QuestInstance instance, Vector3 rewardSpreadWorldPos)
+    {
+        if (instance?.Data == null || !instance.IsAchieved) return false;
+        if (IsQuestCompleted(instance.ID))
+        {
+            Log.Info($"[{Name}] id: 이미 클리어 한 퀘스트를 다시 클리어 요청합니다. 보상 안주고 강제 해결처리 합니다. : ID={instance.ID}");
+            Complete(instance, rewardSpreadWorldPos, false);
+        }
+        else Complete(instance, rewardSpreadWorldPos, true);
+        return true;
+    }
+
+    private static void Complete(QuestInstance q, Vector3 pos, bool giveReward)
+    {
+        var row = q.Data;
+        if (!q.IsAchieved) q.Achieve();
+        q.Complete();
+        if (giveReward) PayReward(row, pos);
+        var completed = _saveData?.CompletedQuests;
+        if (completed != null && !completed.Contains(row.id)) completed.Add(row.id);
+        AnalyticsHelper.SendFunnel_End(string.Format("Quest End:{0}", row.id));
+        GlobalEventManager.AddEventCount(E_GlobalEventType.Quest_Finish, 1, 0);
+        RemoveInstance(q);
+        if (row.Next_Id != -1) ReceiveQuest(row.Next_Id);
+        ReserveSave();
+        WorldManager.Instance.ReserveSave();
+    }
+
+    private static void PayReward(QuestData row, Vector3 pos)
+    {
+        bool hasOrigin = pos.LengthSquared() >= 1e-10f;
+        switch (row.Reward_Type_Enum)
+        {
+            case E_ItemType.StackableItem:
+                var item = (E_StackableItemType)row.Reward_Param;
+                if (hasOrigin) StackableItemHelper.SetSpreadPoint_FromUI(item, pos);
+                UserCurrencyManager.AddStackableItem(item, row.Reward_Value, true);
+                break;
+            case E_ItemType.Weapon:
+                if (WeaponRewardGrantor == null || !WeaponRewardGrantor(row.Reward_Param))
+                    Log.Error($"[{Name}] 퀘스트 {row.id}의 무기 보상 {row.Reward_Param}을(를) 지급하지 못했습니다.");
+                break;
+            case E_ItemType.Exp:
+                ExpHUD.UseAbsorbFx_All(true);
+                if (hasOrigin) ExpHUD.SetSpreadPoint(pos);
+                UserCurrencyManager.AddExp(row.Reward_Value);
+                ExpHUD.UseAbsorbFx_All(false);
+                break;
+            case E_ItemType.Weapon_Rarity:
+            case E_ItemType.PowerStone:
+                Log.Error($"[{Name}] 퀘스트 {row.id}의 보상 {row.Reward_Type_Enum}은(는) 지급할 수 없는 보상입니다.");
+                break;
+        }
+    }
+
+    private static void RemoveInstance(QuestInstance q)
+    {
+        if (!_activeById.TryGetValue(q.ID, out var held) || held != q)
+        {
+            Log.Info($"[{Name}] {q.ID}의 퀘스트가 없어 삭제할 수 없습니다.");
+            return;
+        }
+        _activeById.Remove(q.ID);
+        q.IsActive = false;
+        var type = q.Condition_Type;
+        if (_activeByType.TryGetValue(type, out var list))
+        {
+            list.Remove(q);
+            if (list.Count == 0) _activeByType.Remove(type);
+        }
+        OnActiveQuestRemoved?.Invoke(q);
+        Log.Info($"[{Name}] {q.ID}의 퀘스트를 완료합니다");
+    }
+
+    // ---- free pass --------------------------------------------------------------------------------
+
+    public static void AddFreePassCondition(E_GlobalEventType type)
+    {
+        if (!_freePass.Contains(type)) _freePass.Add(type);
+        foreach (var q in _activeById.Values.ToArray())
+            if (q.IsActive && !q.IsAchieved && q.Condition_Type == type) q.Achieve();
+    }
+
+    public static void RemoveFreePassCondition(E_GlobalEventType type) => _freePass.Remove(type);
+    public static void ClearFreePassCondition() => _freePass.Clear();
+    public static bool CheckFreePassCondition(E_GlobalEventType type) => _freePass.Contains(type);
+    public static bool IsFreePassCondition(E_GlobalEventType type) => CheckFreePassCondition(type);
+
+    // ---- main quests (bosses) ---------------------------------------------------------------------
+
+    private static void CheckMainQuest(int enemyId)
+    {
+        for (int i = 0; i < _mainQuestCount && i < _bossIds.Count; i++)
+        {
+            if (_bossIds[i] != enemyId || IsMainQuestCleared(i)) continue;
+            ClearMainQuest(i);
+            return;
+        }
+    }
+
+    private static void ClearMainQuest(int index)
+    {
+        if (_saveData == null) return;
+        _saveData.MainQuestClears[index] = true;
+        OnMainQuestCleared?.Invoke(index);
+        QuestViewManager.ShowMainQuestClearPopup(index);
+        ReserveSave();
+    }
+
+    public static bool IsMainQuestCleared(int bossIndex)
+        => _saveData != null && _saveData.MainQuestClears.TryGetValue(bossIndex, out bool on) && on;
+
+    public static int GetMainQuestClearCount()
+    {
+        int n = 0;
+        for (int i = 0; i < _mainQuestCount; i++) if (IsMainQuestCleared(i)) n++;
+        return n;
+    }
+
+    /// <summary>Cleared stones over listed ones; 0 with no bosses.</summary>
+    public static float GetMainQuestClearRate() => _mainQuestCount <= 0 ? 0f : (float)GetMainQuestClearCount() / _mainQuestCount;
+
+    // ---- camera -----------------------------------------------------------------------------------
+
+    /// <summary>Queues a camera focus on the quest's building or kill target, with a freeze of game time.</summary>
+    public static void FocusCameraToQuest(QuestData row)
+    {
+        if (row == null) return;
+        switch (row.Condition_Type_Enum)
+        {
+            case E_GlobalEventType.Build_SpecificBuilding:
+            case E_GlobalEventType.Build_SpecificBuilding_LevelUp:
+                if (!BuildingManager.TryGetBuildingObject(row.Condition_Param, out var b) || !b.IsAlive()) return;
+                CameraManager.ReserveFocusCamera(row.Condition_Param, b.Transform, 1f,
+                    () => TimeManager.StartStopMotion(2f), null, TimeManager.EndStopMotion);
+                break;
+            case E_GlobalEventType.Kill_SpecificEnemy:
+                var group = WorldManager.Instance.FindEnemySpawnGroup(row.Condition_Param);
+                if (group == null) return;
+                CameraManager.ReserveFocusCamera(row.id + 1000, group.Transform, 1f,
+                    () => { group.ShowFocusFX(); TimeManager.StartStopMotion(5f); }, null, TimeManager.EndStopMotion);
+                break;
+        }
+    }
+
+    // ---- queries ----------------------------------------------------------------------------------
+
+    public static QuestInstance GetActiveQuestInstance(int questId) => _activeById.TryGetValue(questId, out var q) ? q : null;
+
+    public static int GetActiveQuestId(E_QuestType type) => type switch
+    {
+        E_QuestType.Main => _activeById.ContainsKey(_lastMainId) ? _lastMainId : 0,
+        E_QuestType.Sub => _activeById.ContainsKey(_lastSubId) ? _lastSubId : 0,
+        _ => 0,
+    };
+
+    public static bool IsQuestCompleted(int id) => _saveData != null && _saveData.CompletedQuests.Contains(id);
+    public static bool IsQuestInActive(int id) => _activeById.ContainsKey(id);
+    public static bool IsQuestAddable(int id) => !IsQuestCompleted(id) && !IsQuestInActive(id);
+
+    /// <summary>The giver's chain, head first; null (logged) for no giver; a loop stops after 1 000 links.</summary>
+    public static List<int> GetNpcQuestList(E_NpcType npcType)
+    {
+        if (npcType == E_NpcType.Unknown)
+        {
+            Log.Info($"[{Name}.GetNpcQuestList] 잘못된 NPC Type 입니다. npcType={npcType} ");
+            return null;
+        }
+        var list = new List<int>();
+        var npc = NpcData.Get((int)npcType);
+        if (npc == null) return list;
+        int id = npc.Quest_Head_Id;
+        for (int links = 0; links <= MaxChainLinks; links++)
+        {
+            var row = QuestData.Get(id);
+            if (row == null) return list;
+            list.Add(id);
+            if (row.Next_Id == -1) return list;
+            if (links == MaxChainLinks)
+            {
+                Log.Error($"[QuestManager.GetNpcQuestList] 퀘스트에 무한 순환이 확인되었습니다!(1000회) : QuestID={row.id}, NextID={row.Next_Id}");
+                return list;
+            }
+            id = row.Next_Id;
+        }
+        return list;
+    }
+
+    /// <summary>The row's description with the target count and the target's name put in by plain replacement.</summary>
+    public static string GetDescText_FilledWithConditions(QuestData row)
+    {
+        if (row == null) return string.Empty;
+        string desc = row.Desc ?? string.Empty;
+        string count = row.Condition_Value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        switch (row.Condition_Type_Enum)
+        {
+            case E_GlobalEventType.Build_SpecificBuilding:
+                var b = BuildingData.Get(row.Condition_Param);
+                if (b == null)
+                {
+                    Log.Info($"[QuestPanelView] building 데이터가 없습니다! : questID={row.id}, buildingID={row.Condition_Param}, Type={row.Condition_Type_Enum}");
+                    return desc;
+                }
+                return desc.Replace("{0}", count).Replace("{1}", b.Name);
+            case E_GlobalEventType.Kill_SpecificEnemy:
+                var e = EnemyData.Get(row.Condition_Param);
+                if (e == null)
+                {
+                    Log.Info($"[QuestPanelView] enemy 데이터가 없습니다! : questID={row.id}, enemyID={row.Condition_Param}, Type={row.Condition_Type_Enum}");
+                    return desc;
+                }
+                return desc.Replace("{0}", count).Replace("{1}", e.Name);
+            default:
+                return desc.Replace("{0}", count);
+        }
+    }
+
+    // ---- saving -----------------------------------------------------------------------------------
+
+    private static void CopyProgress()
+    {
+        if (_saveData == null) return;
+        _saveData.ActiveQuests.Clear();
+        foreach (var (id, q) in _activeById) _saveData.ActiveQuests[id] = q.Progression;
+    }
+
+    public static void ReserveSave() => Reserve(1);
+
+    public static void ReserveLoosySave() => Reserve(600);
+
+    private static void Reserve(int frames)
+    {
+        if (_saveData == null) return;
+        CopyProgress();
+        _saveData.ReserveSave(frames);
+    }
+
+    /// <summary>The loose save of one quest's move: only its own entry is copied.</summary>
+    internal static void ReserveLoosySave(QuestInstance moved)
+    {
+        if (_saveData == null) return;
+        if (moved.IsActive) _saveData.ActiveQuests[moved.ID] = moved.Progression;
+        _saveData.ReserveSave(600);
+    }
+
+    // ---- developer operations ---------------------------------------------------------------------
+
+    /// <summary>
+    /// Achieves and completes every quest active now, over a copy of the active list (a completion
+    /// may activate the next quest, which waits for the next call); the camera is not moved.
+    /// </summary>
+    public static void Cheat_CompleteAllActiveQuest()
+    {
+        bool skip = IsSkipCamera;
+        IsSkipCamera = true;
+        try
+        {
+            foreach (var q in _activeById.Values.ToList())
+            {
+                if (!q.IsActive) continue;
+                if (!q.IsAchieved) q.Achieve();
+                // A row that completes itself is gone once achieved.
+                if (q.IsActive) TryCompleteQuest(q, Vector3.Zero);
+            }
+        }
+        finally { IsSkipCamera = skip; }
+    }
+
+    /// <summary>Walks the main chain up to <paramref name="questMainId"/>, achieving and completing each main quest.</summary>
+    public static void CheatCompleteUntil(int questMainId)
+    {
+        for (int guard = 0; guard <= MaxChainLinks; guard++)
+        {
+            int id = GetActiveQuestId(E_QuestType.Main);
+            if (id == 0 || id == questMainId) return;
+            var q = _activeById[id];
+            q.Achieve();
+            if (!q.Data.ImmediatelyComplete) TryCompleteQuest(q, Vector3.Zero);
+            if (GetActiveQuestId(E_QuestType.Main) == id) return; // nothing moved
+        }
+    }
+
+    /// <summary>Announces a quest as active without the rest of receiving it (tests of the listeners).</summary>
+    public static void RaiseActiveQuestAdded(QuestInstance quest) => OnActiveQuestAdded?.Invoke(quest);
+
+    public static void ResetForTests()
+    {
+        _saveData = null;
+        _isInit = false;
+        IsSkipCamera = false;
+        _activeById.Clear();
+        _activeByType.Clear();
+        _freePass.Clear();
+        _bossIds.Clear();
+        _mainQuestCount = 3;
+        _lastMainId = _lastSubId = 0;
+        _activationSerial = 0;
+        ReceivedQuestIds.Clear();
+        WeaponRewardGrantor = null;
+        OnActiveQuestAdded = null;
+        OnActiveQuestAchieved = null;
+        OnActiveQuestRemoved = null;
+        OnMainQuestCleared = null;
+    }
+}

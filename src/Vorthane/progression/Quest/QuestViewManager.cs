@@ -1,0 +1,70 @@
+using Engine;
+using Vorthane.Common;
+using Vorthane.UI;
+
+namespace Vorthane.Quest;
+
+/// <summary>Opens and hides the quest popups for the quest manager and the quest givers.</summary>
+public static class QuestViewManager
+{
+    public static bool IsInit { get; private set; }
+
+    /// <summary>What the last calls asked for, in order (tests and diagnostics): "popup:ID", "main", "main-clear:I", "hide".</summary>
+    public static List<string> Requests { get; } = new();
+
+    public static bool Init()
+    {
+        IsInit = true;
+        return true;
+    }
+
+    public static void Release() => IsInit = false;
+
+    private static bool CheckInitialized()
+    {
+        if (IsInit) return true;
+        Log.Error("[QuestViewManager.CheckInitialized] 매니저가 초기화 되지 않은 상태에서 호출했습니다!");
+        return false;
+    }
+
+    private static bool Has<T>() => ViewManager.IsInit && ViewManager.RegisteredTypes.Contains(typeof(T));
+
+    /// <summary>Opens the quest's popup; a magic-stone quest opens the main-quest view.</summary>
+    public static void ShowQuestPopup(int questId)
+    {
+        if (!CheckInitialized()) return;
+        var q = QuestManager.GetActiveQuestInstance(questId);
+        if (q == null) return;
+        if (q.Quest_Type == E_QuestType.MagicStone)
+        {
+            Requests.Add("main");
+            if (Has<MainQuestView>()) ViewManager.ShowView<MainQuestView>(null);
+            return;
+        }
+        Requests.Add("popup:" + questId);
+        if (Has<QuestPopupView>()) ViewManager.ShowView<QuestPopupView>(null, q);
+    }
+
+    /// <summary>Opens the main-quest view with the stone-acquired effect of that stone.</summary>
+    public static void ShowMainQuestClearPopup(int stoneIndex)
+    {
+        if (!CheckInitialized()) return;
+        Requests.Add("main-clear:" + stoneIndex);
+        if (Has<MainQuestView>()) ViewManager.GetView<MainQuestView>()?.ShowWithMainQuestClearFX(stoneIndex);
+    }
+
+    /// <summary>Hides the main-quest view, then the quest popup.</summary>
+    public static void HideQuestPopup()
+    {
+        if (!CheckInitialized()) return;
+        Requests.Add("hide");
+        if (Has<MainQuestView>()) ViewManager.HideView<MainQuestView>();
+        if (Has<QuestPopupView>()) ViewManager.HideView<QuestPopupView>();
+    }
+
+    public static void ResetForTests()
+    {
+        IsInit = false;
+        Requests.Clear();
+    }
+}

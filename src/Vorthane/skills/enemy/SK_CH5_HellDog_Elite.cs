@@ -1,6 +1,0 @@
-namespace Vorthane.Skill;
-
-/// <summary>An elite or boss skill; for now it strikes with the melee opener only.</summary>
-public sealed class SK_CH5_HellDog_Elite : EnemyMeleeOpenerSkill
-{
-}

@@ -1,0 +1,42 @@
+using Vorthane.DevTools;
+using Vorthane.Quest;
+using Vorthane.Tests.World;
+using Vorthane.UI;
+using Vorthane.UserCurrency;
+using Vorthane.Common;
+
+namespace Vorthane.Tests.Quest;
+
+/// <summary>The quests walk-through on the manual clock: the panel's bar and texts follow the quests, taps complete them.</summary>
+public sealed class QuestsScenarioTests : WorldTest
+{
+    [Fact]
+    public void The_walk_through_completes_two_quests_by_taps_moves_the_bar_and_frees_the_first_stone()
+    {
+        QuestsScenario.Use(QuestsScenario.ScenarioName);
+        Assert.True(Boot());
+        var panel = ViewManager.GetView<QuestPanelViewList>()._questPanelView;
+        Assert.True(Host.RunUntil(() => QuestsScenario.Step == "quest 1 achieved", 60 * 10));
+        Assert.True(panel.BTN_Complete.GameObject.ActiveSelf);
+        Assert.True(Host.RunUntil(() => QuestsScenario.Step == "slime 2", 60 * 10));
+        Assert.Equal(2, panel.QuestID);
+        Assert.Equal("2/5", panel.TMP_Guage.Text);
+        Assert.Equal(0.4f, panel.IMG_Guage.FillAmount, 3);
+        Assert.Equal(50, UserCurrencyManager.Gold);
+        Assert.True(Host.RunUntil(() => QuestsScenario.Step == "popup", 60 * 10));
+        var popup = ViewManager.GetView<QuestPopupView>();
+        Assert.True(popup.IsShown);
+        Assert.Equal("Complete", popup.TMP_Confirm.Text);
+        Assert.True(Host.RunUntil(() => QuestsScenario.Step == "boss", 60 * 20));
+        Assert.Equal(150, UserCurrencyManager.Gold);
+        Assert.Equal(3, panel.QuestID);
+        Assert.True(QuestManager.IsMainQuestCleared(0));
+        Assert.True(ViewManager.GetView<MainQuestView>().IsShown);
+        Assert.Equal(0, ViewManager.GetView<MainQuestView>().LastAcquireFxIndex);
+        Assert.True(CameraManager.IsWaitMove);
+        Assert.True(Host.RunUntil(() => QuestsScenario.Step == "done", 60 * 20));
+        Assert.False(CameraManager.IsWaitMove); // the view's confirm let the queue go
+        Assert.False(ViewManager.GetView<OptionView>().IsShown);
+        Assert.True(ViewManager.GetView<PlayerInfoPopupView>().IsShown);
+    }
+}
