@@ -9,11 +9,11 @@ namespace Vorthane.Cheat;
 /// <summary>
 /// Code-built templates of the game's cheat panel ("UI/Views/CheatView") and of one growth-preset
 /// button ("Cheat/Views/GrowthPreset"). The panel starts below the development log at the top of
-/// the screen; its tab groups are stacked in one scrolling list, only the current tab's shown.
+/// the screen and the top HUD; its tab groups are stacked in one scrolling list, only the current tab's shown.
 /// </summary>
 public static class CheatViewTemplate
 {
-    private const float TopClearance = 292f;
+    private const float TopClearance = 362f;
     private const float RowHeight = 60f;
     private const float NameSize = 24f;
     private const float ValueSize = 24f;
@@ -336,7 +336,7 @@ public static class CheatViewTemplate
         view.TMP_Apply = Text(Inset("TMP_Apply", apply, V(8, 4), V(-8, -4)), "Apply Datas", 26, Color.White, TextAnchor.MiddleCenter, bold: true);
 
         // The open button lies outside the panel, drawn last so it stays reachable.
-        var on = UIBuild.Rect("BTN_CheatOn", go.RectTransform, V(1, 1), V(1, 1), V(1, 1), V(-10, -232), V(96, 50));
+        var on = UIBuild.Rect("BTN_CheatOn", go.RectTransform, V(1, 1), V(1, 1), V(1, 1), V(-10, -300), V(96, 50));
         view.BTN_CheatOn = UIBuild.Button(on, null, 20, new Color(0.55f, 0.2f, 0.62f, 0.85f), Color.White, Round, view);
         Text(Inset("Text", on, V(4, 2), V(-4, -2)), "CHEAT", 20, Color.White, TextAnchor.MiddleCenter, bold: true);
         return go;
