@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Quillmoor.Util;
+using Quillmoor.Util.Cheat;
 using Vorthane.UI;
 
 namespace Vorthane.Cheat;
@@ -231,22 +232,7 @@ public static class CheatViewTemplate
         // The tab groups, stacked in one vertical scroll list.
         var list = Inset("GO_BalancingGroup", window, V(12, 92), V(-12, -140));
         view.GO_BalancingGroup = list.GameObject;
-        UIBuild.Image(list, new Color(0, 0, 0, 0.2f), Round);
-        var viewport = Inset("Viewport", list, V(4, 4), V(-4, -4));
-        viewport.GameObject.AddComponent<RectMask2D>();
-        UIBuild.Image(viewport, new Color(0, 0, 0, 0));
-        var content = UIBuild.Rect("Content", viewport, V(0, 1), V(1, 1), V(0.5f, 1), V(0, 0), V(0, 0));
-        var contentLayout = content.GameObject.AddComponent<VerticalLayoutGroup>();
-        contentLayout.Spacing = 10;
-        contentLayout.Padding = new RectOffset(8, 8, 8, 8);
-        contentLayout.ChildForceExpandHeight = false;
-        content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        var scroll = list.GameObject.AddComponent<ScrollRect>();
-        scroll.Content = content;
-        scroll.Viewport = viewport;
-        scroll.Horizontal = false;
-        scroll.MovementType = ScrollMovementType.Clamped;
-        scroll.ScrollSensitivity = 60;
+        var content = CheatTemplates.VerticalScrollList(list, new Color(0, 0, 0, 0.2f), Round);
 
         // Quest
         var quest = Group("GO_QuestCleared", content);
