@@ -44,7 +44,6 @@ public sealed class CheatViewTests : EngineTest
     {
         ViewFixture.Reset();
         GameStateReset.All();
-        CheatServices.ResetForTests();
         TimeManager.ResetState();
         base.Dispose();
     }
@@ -329,6 +328,20 @@ public sealed class CheatViewTests : EngineTest
         _view._smithyChanageInfos[1].SetInputValue(0, (acc + 2).ToString());
         Press(_view.BTN_Apply);
         Assert.Equal(acc + 2, UserCurrencyManager.SmithyExpAcc);
+    }
+
+    [Fact]
+    public void Ten_free_draws_add_ten_weapons_and_ten_smithy_experience_with_level_ups()
+    {
+        Start(dev: true);
+        Assert.True(Vorthane.Gacha.GachaManager.Init());
+        Open(CheatView.CheatType.Gacha);
+        int owned = WeaponManager.OwnList.Count;
+        int acc = UserCurrencyManager.SmithyExpAcc;
+        Press(_view.BTN_WeaponGacha10);
+        Assert.Equal(owned + 10, WeaponManager.OwnList.Count);
+        Assert.Equal(acc + 10, UserCurrencyManager.SmithyExpAcc);
+        Assert.False(UserCurrencyManager.IsEnableSmithyUpgrade); // every due level-up was taken
     }
 
     [Fact]

@@ -9,6 +9,8 @@ using Quillmoor.Util;
 using Vorthane.Ability;
 using Vorthane.Common;
 using Vorthane.ForWeapon;
+using Vorthane.Gacha;
+using Vorthane.IngameRV;
 using Vorthane.OnBoarding;
 using Vorthane.Quest;
 using Vorthane.SaveData;
@@ -199,8 +201,8 @@ public class CheatView : UIBase, IViewBase
         {
             _isShowIngameRV = !_isShowIngameRV;
             GO_CheckIngameRV?.SetActive(_isShowIngameRV);
-            if (_isShowIngameRV) CheatServices.ShowIngameRV();
-            else CheatServices.HideIngameRV();
+            if (_isShowIngameRV) IngameRVManager.ShowView();
+            else IngameRVManager.HideView();
         }
         else if (button == BTN_CheckDPS)
         {
@@ -475,7 +477,7 @@ public class CheatView : UIBase, IViewBase
     {
         for (int i = 0; i < count; i++)
         {
-            CheatServices.CheatWeaponGacha();
+            GachaManager.CheatWeaponGacha();
             if (UserCurrencyManager.IsEnableSmithyUpgrade) UserCurrencyManager.ExecuteSmithyLevelUp();
         }
     }
