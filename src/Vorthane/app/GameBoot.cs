@@ -55,7 +55,7 @@ public static class GameBoot
     public static readonly string[] DevScenarios =
     {
         "update-notice", Vorthane.DevTools.CheatKitScenario.ScenarioName, "update-notice-settings", "error-alert",
-        Vorthane.Services.AdsScenario.ScenarioName,
+        Vorthane.Services.AdsScenario.ScenarioName, Vorthane.DevTools.CheatScenario.ScenarioName,
     };
 
     /// <summary>Every scenario name, as the help and the refusals list them.</summary>
@@ -109,6 +109,7 @@ public static class GameBoot
         Vorthane.DevTools.SkillsScenario.Use(options?.Scenario);
         Vorthane.DevTools.DamagedContentScenario.Use(options?.Scenario);
         Vorthane.DevTools.CheatKitScenario.Use(options?.Scenario);
+        Vorthane.DevTools.CheatScenario.Use(options?.Scenario);
         Vorthane.DevTools.GuideArrowScenario.Use(options?.Scenario);
         Vorthane.Services.AdsScenario.Use(options?.Scenario);
         Vorthane.DevTools.CharactersScenario.Use(options?.Scenario);
