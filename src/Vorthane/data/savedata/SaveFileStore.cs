@@ -35,7 +35,24 @@ internal static class SaveFileStore
     public static string PathOf(string encodedName) => AppData.PathOf(encodedName);
 
     /// <summary>Writes a record's text; false (with an error line naming the file) when the write failed.</summary>
-    public static bool Write(string key, string encodedName, string text)
+    public static bool Write(string key, string encodedName, string text) => Write(key, encodedName, (text ?? string.Empty).AsSpan());
+
+    /// <summary>Writes a record's text held in a builder, copied through a pooled buffer.</summary>
+    public static bool Write(string key, string encodedName, System.Text.StringBuilder text)
+    {
+        char[] chars = ArrayPool<char>.Shared.Rent(Math.Max(1, text.Length));
+        try
+        {
+            text.CopyTo(0, chars, 0, text.Length);
+            return Write(key, encodedName, new ReadOnlySpan<char>(chars, 0, text.Length));
+        }
+        finally
+        {
+            ArrayPool<char>.Shared.Return(chars);
+        }
+    }
+
+    private static bool Write(string key, string encodedName, ReadOnlySpan<char> text)
     {
         var path = PathOf(encodedName);
         if (path == null)
@@ -48,8 +65,8 @@ internal static class SaveFileStore
         {
             // Base64 of the UTF-16LE bytes, straight into a pooled buffer (no intermediate strings).
             ReadOnlySpan<byte> utf16 = BitConverter.IsLittleEndian
-                ? MemoryMarshal.AsBytes((text ?? string.Empty).AsSpan())
-                : Utf16.GetBytes(text ?? string.Empty);
+                ? MemoryMarshal.AsBytes(text)
+                : Utf16.GetBytes(text.ToString());
             buffer = ArrayPool<byte>.Shared.Rent(Base64.GetMaxEncodedToUtf8Length(utf16.Length));
             Base64.EncodeToUtf8(utf16, buffer, out _, out int written);
             AtomicFile.WriteAllBytes(path, buffer.AsSpan(0, written));
