@@ -32,7 +32,21 @@ internal static class SaveFileStore
     }
 
     /// <summary>Full path of a stored name in the data folder, or null when the name would leave it.</summary>
-    public static string PathOf(string encodedName) => AppData.PathOf(encodedName);
+    public static string PathOf(string encodedName)
+    {
+        // Saves ask for the same few paths every frame: the last one per name is kept while the folder stays.
+        var folder = AppData.Folder;
+        if (PathCache.TryGetValue(encodedName ?? string.Empty, out var hit) && ReferenceEquals(hit.Folder, folder)) return hit.Path;
+        var path = AppData.PathOf(encodedName);
+        if (path != null && encodedName != null)
+        {
+            if (PathCache.Count >= 256) PathCache.Clear();
+            PathCache[encodedName] = (folder, path);
+        }
+        return path;
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, (string Folder, string Path)> PathCache = new();
 
     /// <summary>Writes a record's text; false (with an error line naming the file) when the write failed.</summary>
     public static bool Write(string key, string encodedName, string text) => Write(key, encodedName, (text ?? string.Empty).AsSpan());
