@@ -42,6 +42,20 @@ public sealed class DirectSaveTextTests : SaveTest
     }
 
     [Fact]
+    public void Currency_text_matches_the_composed_document()
+    {
+        var c = new SaveData_UserCurrency();
+        Assert.Equal(c.ToComposedText(), c.ToStoredText());
+        c.Gold = long.MaxValue; c.Gem = -4; c.Level = 12; c.ExpAcc = 77; c.MaxCargo = 0;
+        c.SmithyLevel = -1; c.SmithyExpAcc = int.MaxValue; c.LastEnterPortalTimeTick = long.MinValue;
+        c.StackableItems[0] = 10; c.StackableItems[-1] = long.MinValue; c.StackableItems[20] = 0;
+        c.StackableItemsCargo = null;
+        Assert.Equal(c.ToComposedText(), c.ToStoredText());
+        c.StackableItemsCargo = new() { [10] = 3, [1] = long.MaxValue };
+        Assert.Equal(c.ToComposedText(), c.ToStoredText());
+    }
+
+    [Fact]
     public void A_direct_save_stores_the_composed_document()
     {
         var w = new SaveData_World();

@@ -68,6 +68,31 @@ public sealed class SaveTextComposer
         EscapedQuote();
     }
 
+    /// <summary>A quoted entry holding a number map's nested text ({"key":value,…} with escaped quotes; null stays null).</summary>
+    public void NestedEntry(string key, Dictionary<int, long> map)
+    {
+        Key(key);
+        _sb.Append('"');
+        if (map == null) _sb.Append("null");
+        else
+        {
+            _sb.Append('{');
+            bool first = true;
+            foreach (var (k, v) in map)
+            {
+                if (!first) _sb.Append(',');
+                first = false;
+                EscapedQuote();
+                Number(k);
+                EscapedQuote();
+                _sb.Append(':');
+                Number(v);
+            }
+            _sb.Append('}');
+        }
+        _sb.Append('"');
+    }
+
     public void Append(char c) => _sb.Append(c);
     public void Append(string s) => _sb.Append(s);
 }
