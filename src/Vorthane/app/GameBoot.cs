@@ -45,8 +45,10 @@ public static class GameBoot
         Vorthane.DevTools.DamagedContentScenario.Name, Vorthane.DevTools.WorldScenario.Name_, Vorthane.DevTools.WeaponsScenario.ScenarioName,
         Vorthane.DevTools.EconomyRoadScenario.ScenarioName, Vorthane.DevTools.QuestsScenario.ScenarioName,
         Vorthane.DevTools.HudScenario.Name_, Vorthane.DevTools.BaseScenario.ScenarioName,
+        Vorthane.DevTools.BaseServicesScenario.ScenarioName,
         Vorthane.DevTools.WeaponGrowthScenario.Name_,
         Vorthane.DevTools.ChestsScenario.ScenarioName,
+        Vorthane.DevTools.SmithyScenario.ScenarioName,
     };
 
     /// <summary>Scenarios of development builds (--dev); the first two take an argument after ':'.</summary>
@@ -115,7 +117,9 @@ public static class GameBoot
         Vorthane.DevTools.EconomyRoadScenario.Use(options?.Scenario);
         Vorthane.DevTools.QuestsScenario.Use(options?.Scenario);
         Vorthane.DevTools.BaseScenario.Use(options?.Scenario);
+        Vorthane.DevTools.BaseServicesScenario.Use(options?.Scenario);
         Vorthane.DevTools.WeaponGrowthScenario.Use(options?.Scenario);
         Vorthane.DevTools.ChestsScenario.Use(options?.Scenario);
+        Vorthane.DevTools.SmithyScenario.Use(options?.Scenario);
     }
 }
