@@ -20,16 +20,50 @@ public static class AtomicFile
     /// <summary>Called after each step; a test throws here to simulate a crash.</summary>
     public static Action<string, Step> FaultHook { get; set; }
 
+    /// <summary>The names a write of one file needs, worked out once per path (saves rewrite the same files often).</summary>
+    private sealed class Target
+    {
+        public readonly string Full, Dir, Backup, Temp;
+
+        public Target(string path)
+        {
+            Full = Path.GetFullPath(path);
+            Dir = Path.GetDirectoryName(Full)!;
+            Backup = Full + BackupSuffix;
+            Temp = Full + TempMarker + ProcessTag;
+        }
+    }
+
+    private static readonly string ProcessTag = Guid.NewGuid().ToString("N");
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Target> Targets = new();
+    private const int MaxCachedTargets = 256;
+
+    private static Target TargetOf(string path)
+    {
+        if (!Path.IsPathFullyQualified(path)) return new Target(path); // depends on the working folder
+        if (Targets.TryGetValue(path, out var t)) return t;
+        t = new Target(path);
+        if (Targets.Count >= MaxCachedTargets) Targets.Clear();
+        Targets[path] = t;
+        return t;
+    }
+
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool keepBackup = true)
     {
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full)!;
-        Directory.CreateDirectory(dir);
-        var temp = full + TempMarker + Guid.NewGuid().ToString("N");
-        InFlight[temp] = 0;
+        var target = TargetOf(path);
+        var full = target.Full;
+        if (!Directory.Exists(target.Dir)) Directory.CreateDirectory(target.Dir);
+        // The target's own temp name is reused; a second write of the same file at the same time takes a fresh one.
+        var temp = target.Temp;
+        if (!InFlight.TryAdd(temp, 0))
+        {
+            temp = full + TempMarker + Guid.NewGuid().ToString("N");
+            InFlight[temp] = 0;
+        }
         try
         {
-            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            // Unbuffered: the bytes go out in one call, so the stream needs no buffer of its own.
+            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
@@ -37,7 +71,7 @@ public static class AtomicFile
             FaultHook?.Invoke(full, Step.TempWritten);
             if (keepBackup && File.Exists(full))
             {
-                File.Copy(full, full + BackupSuffix, overwrite: true);
+                File.Copy(full, target.Backup, overwrite: true);
                 FaultHook?.Invoke(full, Step.BackupKept);
             }
             File.Move(temp, full, overwrite: true);

@@ -30,6 +30,8 @@ public class DmgFontManager : BehaviourBase
     public Transform _tf_healFont_Parent;
     public int MAX_CREATE_FONT_IN_FRAME = 30;
     [NonSerialized] private readonly Queue<DmgFontInfo> _lateCreateQueue = new();
+    // Requests shown and handed back for the next hits: numbers every frame make no garbage.
+    [NonSerialized] private readonly Stack<DmgFontInfo> _freeInfos = new();
 
     public static bool IsInit => _isInit;
 
@@ -120,13 +122,25 @@ public class DmgFontManager : BehaviourBase
     public void CreateDmgFont(CharacterBase hitUnit, long dmgAmount, bool isCrit, bool isSubWeaponAttack)
     {
         if (!_isInit) { LogNotInit(); return; }
-        _lateCreateQueue.Enqueue(new DmgFontInfo { HitUnit = hitUnit, Amount = dmgAmount, IsCrit = isCrit, IsSubWeaponAttack = isSubWeaponAttack });
+        var info = RentInfo();
+        info.HitUnit = hitUnit; info.Amount = dmgAmount; info.IsCrit = isCrit; info.IsSubWeaponAttack = isSubWeaponAttack;
+        _lateCreateQueue.Enqueue(info);
     }
 
     public void CreateHealFont(CharacterBase hitUnit, long amount)
     {
         if (!_isInit) { LogNotInit(); return; }
-        _lateCreateQueue.Enqueue(new DmgFontInfo { HitUnit = hitUnit, Amount = amount, IsHeal = true });
+        var info = RentInfo();
+        info.HitUnit = hitUnit; info.Amount = amount; info.IsHeal = true;
+        _lateCreateQueue.Enqueue(info);
+    }
+
+    private DmgFontInfo RentInfo() => _freeInfos.Count > 0 ? _freeInfos.Pop() : new DmgFontInfo();
+
+    private void ReturnInfo(DmgFontInfo info)
+    {
+        info.HitUnit = null; info.Amount = 0; info.IsCrit = false; info.IsSubWeaponAttack = false; info.IsHeal = false;
+        _freeInfos.Push(info);
     }
 
     private static void LogNotInit() => Log.Error("[DmgFontManager - CreateDmgFont] 초기화 되지 않았습니다. Init 을 부르고 참조해 주세요!");
@@ -136,7 +150,9 @@ public class DmgFontManager : BehaviourBase
         int handled = 0;
         while (_lateCreateQueue.Count > 0 && handled < MAX_CREATE_FONT_IN_FRAME)
         {
-            CreateFont(_lateCreateQueue.Dequeue());
+            var info = _lateCreateQueue.Dequeue();
+            try { CreateFont(info); }
+            finally { ReturnInfo(info); }
             handled++;
         }
     }

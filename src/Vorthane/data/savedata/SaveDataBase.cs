@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Text;
 using System.Text.Json.Nodes;
 using Engine;
 
@@ -138,8 +139,40 @@ public abstract class SaveDataBase
     /// </summary>
     public bool Save()
     {
+        if (_isLoaded && SupportsDirectText && SavesAllowed(Filename))
+        {
+            // The document goes from the reused builder to the file: no text, nodes or copies made.
+            StringBuilder sb;
+            try { sb = ComposeDirect(); }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+                return Failed();
+            }
+            return Settle(SaveFileStore.Write(Filename, StoredFileName, sb));
+        }
         if (!TryCompose(out var text, out _)) return false;
         return Settle(WriteComposed(text));
+    }
+
+    private SaveTextComposer _composer;
+
+    /// <summary>True for a record that writes its document itself (<see cref="WriteDocument"/>).</summary>
+    protected virtual bool SupportsDirectText => false;
+
+    /// <summary>
+    /// Writes the same document <see cref="OnSave"/> composes, straight into the composer; used by
+    /// records saved often, so a save makes no garbage. Only called when <see cref="SupportsDirectText"/>.
+    /// </summary>
+    protected virtual void WriteDocument(SaveTextComposer w) => throw new NotSupportedException();
+
+    private StringBuilder ComposeDirect()
+    {
+        var w = _composer ??= new SaveTextComposer();
+        w.BeginDocument();
+        WriteDocument(w);
+        w.EndDocument();
+        return w.Builder;
     }
 
     /// <summary>
@@ -240,7 +273,10 @@ public abstract class SaveDataBase
     }
 
     /// <summary>The document text a save would write now.</summary>
-    public string ToStoredText()
+    public string ToStoredText() => SupportsDirectText ? ComposeDirect().ToString() : ToComposedText();
+
+    /// <summary>The document as composed through <see cref="OnSave"/> (what direct writing must match).</summary>
+    internal string ToComposedText()
     {
         var node = new JsonObject();
         OnSave(node);

@@ -32,10 +32,41 @@ internal static class SaveFileStore
     }
 
     /// <summary>Full path of a stored name in the data folder, or null when the name would leave it.</summary>
-    public static string PathOf(string encodedName) => AppData.PathOf(encodedName);
+    public static string PathOf(string encodedName)
+    {
+        // Saves ask for the same few paths every frame: the last one per name is kept while the folder stays.
+        var folder = AppData.Folder;
+        if (PathCache.TryGetValue(encodedName ?? string.Empty, out var hit) && ReferenceEquals(hit.Folder, folder)) return hit.Path;
+        var path = AppData.PathOf(encodedName);
+        if (path != null && encodedName != null)
+        {
+            if (PathCache.Count >= 256) PathCache.Clear();
+            PathCache[encodedName] = (folder, path);
+        }
+        return path;
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, (string Folder, string Path)> PathCache = new();
 
     /// <summary>Writes a record's text; false (with an error line naming the file) when the write failed.</summary>
-    public static bool Write(string key, string encodedName, string text)
+    public static bool Write(string key, string encodedName, string text) => Write(key, encodedName, (text ?? string.Empty).AsSpan());
+
+    /// <summary>Writes a record's text held in a builder, copied through a pooled buffer.</summary>
+    public static bool Write(string key, string encodedName, System.Text.StringBuilder text)
+    {
+        char[] chars = ArrayPool<char>.Shared.Rent(Math.Max(1, text.Length));
+        try
+        {
+            text.CopyTo(0, chars, 0, text.Length);
+            return Write(key, encodedName, new ReadOnlySpan<char>(chars, 0, text.Length));
+        }
+        finally
+        {
+            ArrayPool<char>.Shared.Return(chars);
+        }
+    }
+
+    private static bool Write(string key, string encodedName, ReadOnlySpan<char> text)
     {
         var path = PathOf(encodedName);
         if (path == null)
@@ -48,8 +79,8 @@ internal static class SaveFileStore
         {
             // Base64 of the UTF-16LE bytes, straight into a pooled buffer (no intermediate strings).
             ReadOnlySpan<byte> utf16 = BitConverter.IsLittleEndian
-                ? MemoryMarshal.AsBytes((text ?? string.Empty).AsSpan())
-                : Utf16.GetBytes(text ?? string.Empty);
+                ? MemoryMarshal.AsBytes(text)
+                : Utf16.GetBytes(text.ToString());
             buffer = ArrayPool<byte>.Shared.Rent(Base64.GetMaxEncodedToUtf8Length(utf16.Length));
             Base64.EncodeToUtf8(utf16, buffer, out _, out int written);
             AtomicFile.WriteAllBytes(path, buffer.AsSpan(0, written));

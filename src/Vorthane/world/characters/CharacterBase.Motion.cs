@@ -11,6 +11,8 @@ public abstract partial class CharacterBase
 {
     [NonSerialized] private readonly TurnStepper _turn = new();
     [NonSerialized] private AirborneRoutine _airborneRoutine;
+    [NonSerialized] private bool _airborneRunning;
+    [NonSerialized] private int _airborneBegunFrame = -1;
 
     /// <summary>The turn in progress; one per character, reused by every turn.</summary>
     public bool IsTurning => _turn.Running;
@@ -89,15 +91,19 @@ public abstract partial class CharacterBase
         StopAirborne();
         _airborneRoutine ??= new AirborneRoutine(this);
         _airborneRoutine.Begin(time, jumpHeight, Transform.Position, destination);
-        var handle = StartCoroutine(_airborneRoutine);
-        // A zero-length arc ends inside the call; only a running one is kept.
-        _co_airborne = handle != null && handle.IsRunning ? handle : null;
+        // The first step runs now, later ones once a frame after Update; a zero-length arc ends here.
+        _airborneBegunFrame = Time.FrameCount;
+        _airborneRunning = true;
+        if (!_airborneRoutine.MoveNext()) _airborneRunning = false;
     }
 
-    public void StopAirborne()
+    public void StopAirborne() => _airborneRunning = false;
+
+    /// <summary>The running arc's step of this frame (one per frame, none in the frame it began).</summary>
+    private void StepAirborne()
     {
-        if (_co_airborne != null) StopCoroutine(_co_airborne);
-        _co_airborne = null;
+        if (!_airborneRunning || _airborneBegunFrame == Time.FrameCount) return;
+        if (!_airborneRoutine.MoveNext()) _airborneRunning = false;
     }
 
     /// <summary>The arc: horizontal progress by the move curve, height by the jump curve, every frame of game time.</summary>
@@ -131,7 +137,6 @@ public abstract partial class CharacterBase
                 return true;
             }
             _host.ForceMove_WithCheckObstacle(_end);
-            _host._co_airborne = null;
             _step = 2;
             return false;
         }
@@ -216,6 +221,7 @@ public abstract partial class CharacterBase
     /// <summary>After each frame's movement: the running turn's next step, then a fresh turn if still needed.</summary>
     protected override void LateUpdate()
     {
+        StepAirborne();
         if (!_isInit) return;
         _turn.Resume(this);
         SmoothRotate(false);

@@ -84,7 +84,6 @@ public abstract partial class CharacterBase : BehaviourBase, IAtkRangeNotifyRece
     [NonSerialized] private bool _inBattle;
     [NonSerialized] private bool _notTargetableInAutoHunting;
     [NonSerialized] private GameTimer _deadDisappearTimer = new();
-    [NonSerialized] private Coroutine _co_airborne;
     [NonSerialized] protected Coroutine _co_RetreatHeal;
     [NonSerialized] private ReliableRateCalculater _critRateCalculater = new();
     [NonSerialized] private ReliableRateCalculater _doubleAttackRateCalculater = new();
@@ -165,7 +164,7 @@ public abstract partial class CharacterBase : BehaviourBase, IAtkRangeNotifyRece
     public bool NotTargetableInAutoHunting { get => _notTargetableInAutoHunting; set => _notTargetableInAutoHunting = value; }
     public bool IsRendering { get => _isRendering; set => _isRendering = value; }
     public bool InBattle => _inBattle;
-    public bool InAirborne => _co_airborne != null;
+    public bool InAirborne => _airborneRunning;
     public bool IsRetreatHealing => _co_RetreatHeal != null;
     public virtual bool IsElite => false;
     public virtual E_CharacterHUDType HUDType => E_CharacterHUDType.Unknown;
@@ -424,7 +423,7 @@ public abstract partial class CharacterBase : BehaviourBase, IAtkRangeNotifyRece
         RemoveAllObserveEnemies();
         if (!IsDestroyed) StopAllCoroutines();
         _turn.Stop();
-        _co_airborne = null;
+        _airborneRunning = false;
         _co_RetreatHeal = null;
         OnRelease();
     }

@@ -25,14 +25,16 @@ public class CharacterSkin : BehaviourBase
     public Rigidbody[] _ragdollRigidbodys = Array.Empty<Rigidbody>();
     public bool _enableRagdoll;
 
-    [NonSerialized] private Coroutine _hitFxCor;
+    // The running flash: shown until this scaled time, checked each frame (no routine per hit).
+    [NonSerialized] private bool _hitFlashing;
+    [NonSerialized] private double _hitFlashUntil;
     [NonSerialized] private Material _originMat;
 
     public Animator Anim => _anim;
     public UnitAnimEventCatcher AnimEventCatcher => _animEventCatcher;
     public Renderer BodyRenderer => _bodyRenderer;
     public Rigidbody[] RagdollRigidbodys => _ragdollRigidbodys;
-    public bool IsHitFlashing => _hitFxCor != null;
+    public bool IsHitFlashing => _hitFlashing;
 
     /// <summary>The hip bone; the skin itself when the model has none.</summary>
     public Transform TF_HipTransform => _tf_HipTransform.IsAlive() ? _tf_HipTransform : Transform;
@@ -61,30 +63,31 @@ public class CharacterSkin : BehaviourBase
     public void StartHitMaterialFx()
     {
         if (!GameObject.ActiveSelf || !GameObject.ActiveInHierarchy) return;
-        if (_hitFxCor != null) StopCoroutine(_hitFxCor);
-        _hitFxCor = null;
         if (_bodyRenderer.IsAlive()) _bodyRenderer.SharedMaterial = BattleManager.HitCharacterMaterial;
-        _hitFxCor = StartCoroutine(Co_HitFx());
+        float wait = SO_ConfigData.Instance?.Enemy_Hit_FX_DurationTime ?? 0.05f;
+        _hitFlashUntil = Time.ScaledTime + wait;
+        _hitFlashing = true;
+        StepHitFlash();
     }
 
-    private IEnumerator Co_HitFx()
+    private void StepHitFlash()
     {
-        float wait = SO_ConfigData.Instance?.Enemy_Hit_FX_DurationTime ?? 0.05f;
-        yield return CoroutineUtil.WaitForSeconds(wait);
+        if (!_hitFlashing || Time.ScaledTime < _hitFlashUntil) return;
+        _hitFlashing = false;
         ResetBodyMaterial();
-        _hitFxCor = null;
     }
+
+    protected override void LateUpdate() => StepHitFlash();
+
+    /// <summary>Leaving the scene ends a running flash and leaves the material as it is (as hiding does).</summary>
+    protected override void OnDisable() => _hitFlashing = false;
 
     public void EndHitMaterialFx() => ResetBodyMaterial();
 
     /// <summary>Shows or hides the model; hiding ends a running flash and leaves the body's material as it is.</summary>
     public void SetVisible(bool enable)
     {
-        if (!enable && _hitFxCor != null)
-        {
-            StopCoroutine(_hitFxCor);
-            _hitFxCor = null;
-        }
+        if (!enable) _hitFlashing = false;
         GameObject.SetActive(enable);
     }
 

@@ -35,6 +35,24 @@ public sealed class SaveData_Building : SaveDataBase
         node[KEY_BUILDINGSTATUS] = arr;
     }
 
+    // Saved on every hand-out and pay-in step: written straight out, the same text OnSave composes.
+    protected override bool SupportsDirectText => true;
+
+    protected override void WriteDocument(SaveTextComposer w)
+    {
+        w.Key(KEY_BUILDINGSTATUS);
+        w.Append("[ ");
+        bool first = true;
+        foreach (var s in BuildingStatusList.Values)
+        {
+            if (s == null) continue;
+            if (!first) w.Append(", ");
+            first = false;
+            s.WriteDocument(w);
+        }
+        w.Append(" ]");
+    }
+
     protected override void OnReset(JsonObject node)
     {
         BuildingStatusList.Clear();

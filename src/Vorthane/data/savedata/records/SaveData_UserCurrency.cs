@@ -75,6 +75,23 @@ public sealed class SaveData_UserCurrency : SaveDataBase
         SaveValue.Set(node, KEY_LAST_ENTER_PORTAL, LastEnterPortalTimeTick);
     }
 
+    // Saved on every cargo change: written straight out, the same text OnSave composes.
+    protected override bool SupportsDirectText => true;
+
+    protected override void WriteDocument(SaveTextComposer w)
+    {
+        w.Entry(KEY_GOLD, Gold);
+        w.Entry(KEY_GEM, Gem);
+        w.Entry(KEY_LEVEL, Level);
+        w.Entry(KEY_EXP_ACC, ExpAcc);
+        w.NestedEntry(KEY_STACKABLES, StackableItems);
+        w.Entry(KEY_MAXCARGO, MaxCargo);
+        w.NestedEntry(KEY_STACKABLES_CARGO, StackableItemsCargo);
+        w.Entry(KEY_SMITHY_LEVEL, SmithyLevel);
+        w.Entry(KEY_SMITHY_EXP_ACC, SmithyExpAcc);
+        w.Entry(KEY_LAST_ENTER_PORTAL, LastEnterPortalTimeTick);
+    }
+
     protected override void OnReset(JsonObject node)
     {
         Gold = 0;

@@ -35,6 +35,49 @@ public sealed class SaveData_World : SaveDataBase, ILastAppExitRecord
         WriteRest(node);
     }
 
+    // Saved every second while playing: written straight out, the same text OnSave composes.
+    protected override bool SupportsDirectText => true;
+
+    protected override void WriteDocument(SaveTextComposer w)
+    {
+        w.Entry(KEY_UNLOCKED_STAGE, UnlockedStage);
+        w.Entry(KEY_LAST_APP_EXIT_TIME, LastAppExitTick);
+        var p = PlayerPosition;
+        w.Entry(KEY_PLAYER_POSITION_X, p.X);
+        w.Entry(KEY_PLAYER_POSITION_Y, p.Y);
+        w.Entry(KEY_PLAYER_POSITION_Z, p.Z);
+        w.Key(KEY_ENEMY_SPAWNER_STATUS_LIST);
+        w.Append('"');
+        WriteSpawners(w, EnemySpawnerStatusList);
+        w.Append('"');
+    }
+
+    /// <summary>The spawn groups' nested text (as <see cref="NestedJson"/> writes it), quotes escaped.</summary>
+    private static void WriteSpawners(SaveTextComposer w, Dictionary<int, EnemySpawnerStatus> map)
+    {
+        if (map == null) { w.Append("null"); return; }
+        w.Append('{');
+        bool first = true;
+        foreach (var (id, s) in map)
+        {
+            if (!first) w.Append(',');
+            first = false;
+            w.EscapedQuote();
+            w.Number(id);
+            w.EscapedQuote();
+            w.Append(':');
+            if (s == null) { w.Append("null"); continue; }
+            w.Append('{');
+            w.NestedName("id"); w.Append(':'); w.Number(s.Id);
+            w.Append(',');
+            w.NestedName(nameof(EnemySpawnerStatus.EnemyCount)); w.Append(':'); w.Number(s.EnemyCount);
+            w.Append(',');
+            w.NestedName(nameof(EnemySpawnerStatus.LastRespawnedTimeTick)); w.Append(':'); w.Number(s.LastRespawnedTimeTick);
+            w.Append('}');
+        }
+        w.Append('}');
+    }
+
     private void WriteRest(JsonObject node)
     {
         SaveValue.Set(node, KEY_PLAYER_POSITION_X, PlayerPosition.X);

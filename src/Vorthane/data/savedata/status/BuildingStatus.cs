@@ -52,6 +52,59 @@ public sealed class BuildingStatus
         return node;
     }
 
+    /// <summary>The object <see cref="Save"/> composes, written straight out ("paidv" as nested text).</summary>
+    internal void WriteDocument(SaveTextComposer w)
+    {
+        w.Append('{');
+        bool first = true;
+        Entry(w, ref first, KEY_ID, Id);
+        Entry(w, ref first, KEY_LEVEL, Level);
+        Entry(w, ref first, KEY_INSTALL_TYPE, (int)State);
+        if (CurStorageAmount != 0) Entry(w, ref first, KEY_CUR_STORAGE_AMOUNT, CurStorageAmount);
+        w.Append(", ");
+        SaveDocumentWriter.WriteQuoted(w.Builder, KEY_PAID);
+        w.Append(":\"");
+        w.Append('{');
+        bool firstPaid = true;
+        if (PaidValues != null)
+        {
+            foreach (var (type, amount) in PaidValues)
+            {
+                if (!firstPaid) w.Append(',');
+                firstPaid = false;
+                w.EscapedQuote();
+                if (ItemTypeNames.TryGetValue(type, out var name)) w.Append(name);
+                else w.Number((int)type);
+                w.EscapedQuote();
+                w.Append(':');
+                w.Number(amount);
+            }
+        }
+        w.Append('}');
+        w.Append('"');
+        w.Append('}');
+    }
+
+    private static void Entry(SaveTextComposer w, ref bool first, string key, long value)
+    {
+        if (!first) w.Append(", ");
+        first = false;
+        SaveDocumentWriter.WriteQuoted(w.Builder, key);
+        w.Append(":\"");
+        w.Number(value);
+        w.Append('"');
+    }
+
+    // Names of the defined item types, as the nested text stores them (made once).
+    private static readonly Dictionary<E_StackableItemType, string> ItemTypeNames = MakeItemTypeNames();
+
+    private static Dictionary<E_StackableItemType, string> MakeItemTypeNames()
+    {
+        var d = new Dictionary<E_StackableItemType, string>();
+        foreach (var v in Enum.GetValues<E_StackableItemType>()) d[v] = v.ToString();
+        return d;
+    }
+
     /// <summary>
     /// Reads the stored object; a "paidv" that is a plain integer leaves the paid map empty. An
     /// install state out of range or a paid entry of an unknown item type is damage: thrown, unless
