@@ -14,8 +14,13 @@ public static class TutorialProps
     public const float DaggerScale = 2f;
     public static readonly Color ArrowColor = new(1f, 0.85f, 0.15f);
 
+    /// <summary>Where the first giver waits before the bonfire is built: off the first path, in sight of the start.</summary>
+    public static Vector3 CainWaitingPosition = new(-3.5f, 0, 4.5f);
+    public static readonly Color CainRobe = new(0.45f, 0.25f, 0.62f);
+
     public static TutoDagger Build(Transform worldRoot)
     {
+        BuildCain(worldRoot);
         var item = EdibleItemBase.CreateItem(E_EdibleItemType.FieldWeapon, BaseBuilder.FieldWeaponTemplate);
         if (item == null) return null;
         var go = item.GameObject;
@@ -28,6 +33,52 @@ public static class TutorialProps
         BuildFieldArrow(go.Transform, E_TutoProgress.EquipInitialSword, 2.4f);
         return dagger;
     }
+
+    /// <summary>The first giver: a robed elder with a staff, its quest role (main chain) on a child with its zone and marks.</summary>
+    public static NPC_Cain BuildCain(Transform worldRoot)
+    {
+        var go = new GameObject("NPC_Cain");
+        go.Transform.SetParent(worldRoot, false);
+        go.Transform.LocalPosition = CainWaitingPosition;
+        var body = new GameObject("Model");
+        body.Transform.SetParent(go.Transform, false);
+        BaseModels.Part(body.Transform, PrimitiveShape.Cone, new Vector3(1.0f, 1.4f, 1.0f), new Vector3(0, 0.7f, 0), CainRobe);
+        BaseModels.Part(body.Transform, PrimitiveShape.Sphere, new Vector3(0.5f, 0.5f, 0.5f), new Vector3(0, 1.6f, 0), new Color(0.95f, 0.8f, 0.65f));
+        BaseModels.Part(body.Transform, PrimitiveShape.Cube, new Vector3(0.3f, 0.35f, 0.15f), new Vector3(0, 1.4f, 0.22f), new Color(0.95f, 0.95f, 0.95f));
+        BaseModels.Part(body.Transform, PrimitiveShape.Cone, new Vector3(0.55f, 0.5f, 0.55f), new Vector3(0, 1.95f, 0), Darker(CainRobe, 0.8f));
+        BaseModels.Part(body.Transform, PrimitiveShape.Cylinder, new Vector3(0.08f, 2.0f, 0.08f), new Vector3(0.55f, 1.0f, 0.1f), new Color(0.5f, 0.33f, 0.18f));
+        BaseModels.Part(body.Transform, PrimitiveShape.Sphere, new Vector3(0.22f, 0.22f, 0.22f), new Vector3(0.55f, 2.05f, 0.1f), new Color(0.4f, 0.9f, 1f), 0f, 0.8f);
+
+        var role = new GameObject("MainQuestNPC");
+        role.Transform.SetParent(go.Transform, false);
+        var zone = role.AddComponent<Vorthane.Quest.QuestGiverZone>();
+        var ready = Mark(role.Transform, "Mark_BeforeReceived", BaseColors.Gold);
+        var active = Mark(role.Transform, "Mark_ReceivedButNotComplete", new Color(0.75f, 0.75f, 0.78f));
+        var done = Mark(role.Transform, "Mark_Completed", new Color(0.35f, 0.9f, 0.35f));
+        var npc = role.AddComponent<Vorthane.Quest.NPC>();
+        npc._type = E_NpcType.Kein_Main;
+        npc._interactionPlace = zone;
+        npc._mark_BeforeReceived = ready;
+        npc._mark_ReceivedButNotComplete = active;
+        npc._mark_Completed = done;
+
+        var cain = go.AddComponent<NPC_Cain>();
+        cain._mainQuestNPCModule = npc;
+        return cain;
+    }
+
+    private static GameObject Mark(Transform parent, string name, Color color)
+    {
+        var mark = new GameObject(name);
+        mark.Transform.SetParent(parent, false);
+        mark.Transform.LocalPosition = new Vector3(0, 2.7f, 0);
+        BaseModels.Part(mark.Transform, PrimitiveShape.Cube, new Vector3(0.16f, 0.45f, 0.16f), new Vector3(0, 0.25f, 0), color, 0f, 0.5f);
+        BaseModels.Part(mark.Transform, PrimitiveShape.Sphere, new Vector3(0.18f, 0.18f, 0.18f), new Vector3(0, -0.12f, 0), color, 0f, 0.5f);
+        mark.SetActive(false);
+        return mark;
+    }
+
+    private static Color Darker(Color c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);
 
     /// <summary>
     /// Tips the standing dagger model over so that it lies almost flat and turns like a pointer: the
