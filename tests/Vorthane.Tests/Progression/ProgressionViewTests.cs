@@ -4,6 +4,7 @@ using Vorthane.Ability;
 using Vorthane.App;
 using Vorthane.Chest;
 using Vorthane.Common;
+using Vorthane.Gacha;
 using Vorthane.OnBoarding;
 using Vorthane.SaveData;
 using Vorthane.Statics;
@@ -31,6 +32,7 @@ public sealed class ProgressionViewTests : EngineTest
         OnBoardingManager.IsWorldLoaded = static () => true;
         Assert.True(OnBoardingManager.Init());
         Assert.True(AbilityManager.Init());
+        Assert.True(GachaManager.Init()); // weapon rewards draw from the smithy's candidate lists, as at start-up
         Assert.True(ChestManager.Init());
         ViewManager.Init();
     }
