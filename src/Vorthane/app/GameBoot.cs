@@ -46,6 +46,8 @@ public static class GameBoot
         Vorthane.DevTools.EconomyRoadScenario.ScenarioName, Vorthane.DevTools.QuestsScenario.ScenarioName,
         Vorthane.DevTools.HudScenario.Name_, Vorthane.DevTools.BaseScenario.ScenarioName,
         Vorthane.DevTools.WeaponGrowthScenario.Name_,
+        Vorthane.DevTools.ChestsScenario.ScenarioName,
+        Vorthane.DevTools.SmithyScenario.ScenarioName,
     };
 
     /// <summary>Scenarios of development builds (--dev); the first two take an argument after ':'.</summary>
@@ -115,5 +117,7 @@ public static class GameBoot
         Vorthane.DevTools.QuestsScenario.Use(options?.Scenario);
         Vorthane.DevTools.BaseScenario.Use(options?.Scenario);
         Vorthane.DevTools.WeaponGrowthScenario.Use(options?.Scenario);
+        Vorthane.DevTools.ChestsScenario.Use(options?.Scenario);
+        Vorthane.DevTools.SmithyScenario.Use(options?.Scenario);
     }
 }

@@ -1,57 +1,234 @@
 using Engine;
 using Vorthane.Common;
+using Vorthane.Quest;
+using Vorthane.SaveData;
+using Vorthane.Statics;
+using Vorthane.UserCurrency;
 
 namespace Vorthane.Ability;
 
 /// <summary>
-/// The player's abilities. Levels live in memory until the ability record is bound: an ability not
-/// yet stored starts at level 1 for Power and Cargo and at 0 for the others.
+/// The player's abilities: one level per ability in the ability record. Until the record is bound
+/// (tests of the hero alone) the levels live in memory with the same defaults: Power and Cargo
+/// start at 1, the others at 0.
 /// </summary>
 public static class AbilityManager
 {
-    private static readonly Dictionary<E_AbilityType, int> _levels = new();
+    private static readonly Dictionary<int, int> _memoryLevels = new();
+    private static SaveData_Ability _saveData;
 
     public static bool IsInit { get; private set; }
 
     /// <summary>Raised after every ability level change with the type and its new level.</summary>
     public static event Action<E_AbilityType, int> OnChangeAbilityLevel;
 
+    private static Dictionary<int, int> Levels => _saveData?.AbilityLevelDict ?? _memoryLevels;
+
     public static bool Init()
     {
+        if (IsInit) return true;
+        _saveData = SaveDataManager.GetData<SaveData_Ability>();
+        if (_saveData == null)
+        {
+            Log.Warning("[AbilityInfo - OnInit] ManagedData is null !");
+            return false;
+        }
+        _saveData.AbilityLevelDict ??= new Dictionary<int, int>();
+        MendStoredLevels();
         IsInit = true;
         return true;
     }
 
-    public static void Release() => IsInit = false;
+    /// <summary>
+    /// Stored entries that name no ability are dropped; levels below the ability's start or above the
+    /// table's max are held to that range. One error line per mended entry, naming the record.
+    /// </summary>
+    private static void MendStoredLevels()
+    {
+        var dict = _saveData.AbilityLevelDict;
+        List<int> drop = null;
+        List<(int, int)> fix = null;
+        foreach (var (key, level) in dict)
+        {
+            var type = (E_AbilityType)key;
+            if (type == E_AbilityType.None || !Enum.IsDefined(type))
+            {
+                Log.Error($"[AbilityManager.Init] {_saveData.Filename}: 알 수 없는 능력 {key} 의 레벨({level})을 버립니다.");
+                (drop ??= new()).Add(key);
+                continue;
+            }
+            int min = DefaultLevel(type);
+            bool known = AbilityLevelUpCostInfo.TryGetMaxLevel(type, out int max);
+            int held = level < min ? min : known && max >= min && level > max ? max : level;
+            if (held != level)
+            {
+                Log.Error($"[AbilityManager.Init] {_saveData.Filename}: {type} 레벨 {level} 이 범위({min}..{max}) 밖이라 {held} 로 맞춥니다.");
+                (fix ??= new()).Add((key, held));
+            }
+        }
+        if (drop != null) foreach (var k in drop) dict.Remove(k);
+        if (fix != null) foreach (var (k, v) in fix) dict[k] = v;
+    }
 
-    /// <summary>The ability's level; -1 with an error for <see cref="E_AbilityType.None"/>.</summary>
+    public static void Release()
+    {
+        _saveData = null;
+        IsInit = false;
+        OnChangeAbilityLevel = null;
+    }
+
+    private static int DefaultLevel(E_AbilityType type) => type is E_AbilityType.Power or E_AbilityType.Cargo ? 1 : 0;
+
+    /// <summary>The ability's level, creating its default entry on first read (no save); -1 with an error for <see cref="E_AbilityType.None"/>.</summary>
     public static int GetAbilityLevel(E_AbilityType type)
     {
         if (type == E_AbilityType.None)
         {
-            Log.Error($"[AbilityManager.GetAbilityLevel] 잘못된 AbilityType 입니다 : {type}");
+            Log.Error("[AbilityInfo.GetLevel] E_AbilityType.None 타입의 Level을 받으려 합니다!");
             return -1;
         }
-        if (!_levels.TryGetValue(type, out int level))
+        var levels = Levels;
+        if (!levels.TryGetValue((int)type, out int level))
         {
-            level = type is E_AbilityType.Power or E_AbilityType.Cargo ? 1 : 0;
-            _levels[type] = level;
+            level = DefaultLevel(type);
+            levels[(int)type] = level;
         }
         return level;
     }
 
-    /// <summary>Sets an ability's level and raises <see cref="OnChangeAbilityLevel"/>.</summary>
+    /// <summary>Stores a level (no range check: the cheat menu sets levels through it), raises <see cref="OnChangeAbilityLevel"/> and reserves a save.</summary>
     public static void SetAbilityLevel(E_AbilityType type, int level)
     {
-        if (type == E_AbilityType.None) return;
-        _levels[type] = Math.Max(0, level);
-        OnChangeAbilityLevel?.Invoke(type, _levels[type]);
+        if (type == E_AbilityType.None)
+        {
+            Log.Error("[AbilityInfo.IncreaseLevel] E_AbilityType.None 타입의 Level을 상승시키려 합니다!");
+            return;
+        }
+        Levels[(int)type] = level;
+        OnChangeAbilityLevel?.Invoke(type, level);
+        ReserveSave();
     }
+
+    /// <summary>One level up (2 when never stored), then the upgrade counts. The caller pays first.</summary>
+    public static void IncreaseAbilityLevel(E_AbilityType type)
+    {
+        if (type == E_AbilityType.None)
+        {
+            Log.Error("[AbilityInfo.IncreaseLevel] E_AbilityType.None 타입의 Level을 상승시키려 합니다!");
+            return;
+        }
+        int next = Levels.TryGetValue((int)type, out int cur) ? cur + 1 : 2;
+        SetAbilityLevel(type, next);
+        GlobalEventManager.AddEventCount(E_GlobalEventType.Upgrade, 1, 0);
+        GlobalEventManager.AddEventCount(E_GlobalEventType.Upgrade, 1, (int)type);
+        GlobalEventManager.SetEventCount(E_GlobalEventType.Upgrade_Reached, next, (int)type);
+    }
+
+    /// <summary>The ability's max level: the highest level of its cost rows.</summary>
+    public static int GetMaxLevel(E_AbilityType type) => AbilityLevelUpCostInfo.GetMaxLevel(type);
+
+    /// <summary>Whether the next level can be bought: a stored level below the max and every cost held. The lock is the row's test.</summary>
+    public static bool IsPurchasable(E_AbilityType type)
+    {
+        if (type == E_AbilityType.None || !Levels.TryGetValue((int)type, out int level)) return false;
+        var row = AbilityLevelUpCostInfo.GetAbilityLevelUpCostData(type, level);
+        if (row == null || level >= GetMaxLevel(type)) return false;
+        return AbilityCost.CanPay(row);
+    }
+
+    /// <summary>Whether any stored ability but Crit_Damage can be bought (the lobby's red dot).</summary>
+    public static bool CanAnyAbilityBeUpgraded()
+    {
+        if (_saveData == null) return false;
+        foreach (var key in Levels.Keys)
+        {
+            var type = (E_AbilityType)key;
+            if (type is E_AbilityType.None or E_AbilityType.Crit_Damage) continue;
+            if (IsPurchasable(type)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The stored map; null with an error when no record is bound.</summary>
+    public static Dictionary<int, int> GetAllAbilityLevel()
+    {
+        if (_saveData == null)
+        {
+            Log.Error("[AbilityInfo.GetLevel] SaveData_Ability가 로드되지 않았습니다!");
+            return null;
+        }
+        return _saveData.AbilityLevelDict;
+    }
+
+    public static void ReserveSave() => _saveData?.ReserveSave(1);
+
+    public static void ReserveLoosySave() => _saveData?.ReserveLoosySave();
 
     public static void ResetForTests()
     {
         IsInit = false;
-        _levels.Clear();
+        _saveData = null;
+        _memoryLevels.Clear();
         OnChangeAbilityLevel = null;
+    }
+}
+
+/// <summary>
+/// The price of one ability level: up to three costs, summed per item type before the wallet is
+/// asked, so two costs of one kind need their total. Payment is all or nothing.
+/// </summary>
+public static class AbilityCost
+{
+    [ThreadStatic] private static List<(E_StackableItemType, long)> _sums;
+
+    private static List<(E_StackableItemType type, long amount)> Sum(AbilityLevelUpCostInfo row)
+    {
+        var sums = _sums ??= new List<(E_StackableItemType, long)>(3);
+        sums.Clear();
+        Add(sums, row.Cost1_Type, row.Cost1_Amount);
+        Add(sums, row.Cost2_Type, row.Cost2_Amount);
+        Add(sums, row.Cost3_Type, row.Cost3_Amount);
+        return sums;
+    }
+
+    private static void Add(List<(E_StackableItemType, long)> sums, int type, long amount)
+    {
+        if (type == -1 || amount <= 0) return;
+        var t = (E_StackableItemType)type;
+        for (int i = 0; i < sums.Count; i++)
+        {
+            if (sums[i].Item1 != t) continue;
+            long s = sums[i].Item2 + amount;
+            sums[i] = (t, s < amount ? long.MaxValue : s);
+            return;
+        }
+        sums.Add((t, amount));
+    }
+
+    /// <summary>Whether the wallet holds one cost's amount (a cost of type -1 always holds).</summary>
+    public static bool Holds(int type, long amount) => type == -1 || UserCurrencyManager.CheckStackableItemEnough((E_StackableItemType)type, amount);
+
+    /// <summary>Whether the wallet holds every cost, costs of one type counted together.</summary>
+    public static bool CanPay(AbilityLevelUpCostInfo row)
+    {
+        if (row == null) return false;
+        foreach (var (type, amount) in Sum(row))
+            if (!UserCurrencyManager.CheckStackableItemEnough(type, amount)) return false;
+        return true;
+    }
+
+    /// <summary>Pays every cost or nothing: checked as sums first, then taken.</summary>
+    public static bool TryPay(AbilityLevelUpCostInfo row)
+    {
+        if (!CanPay(row)) return false;
+        foreach (var (type, amount) in Sum(row))
+        {
+            if (!UserCurrencyManager.TryPayStackableItem(type, amount))
+            {
+                Log.Error($"[AbilityCost.TryPay] 확인 후 결제에 실패했습니다: {type} {amount}");
+                return false;
+            }
+        }
+        return true;
     }
 }

@@ -58,6 +58,13 @@ public static class WorldScene
     /// <summary>Enemies that stand in the world from the start, outside every group.</summary>
     public static (string key, Vector3 pos)[] InitialEnemies = { (EnemyData.CH1_Mushroom, new Vector3(-4, 0, -20)) };
 
+    /// <summary>The field chest spawners, one per stage, named by their spawner keys.</summary>
+    public static readonly (string key, Vector3 pos)[] ChestSpawnerPoints =
+    {
+        (ChestSpawnerData.Chest_Stage1, new Vector3(3.5f, 0, 2.5f)), (ChestSpawnerData.Chest_Stage2, new Vector3(12, 0, 62)),
+        (ChestSpawnerData.Chest_Stage3, new Vector3(12, 0, 126)),
+    };
+
     public static void Build(Scene scene)
     {
         // Range triggers touch only the other camp's bodies (the matrix belongs to the host).
@@ -81,6 +88,7 @@ public static class WorldScene
             StageGateBuilder.Build(root.Transform, 2, Gate2Z, GateHalfGap, HalfWidth),
             StageGateBuilder.Build(root.Transform, 3, Gate3Z, GateHalfGap, HalfWidth),
         };
+        foreach (var (key, at) in ChestSpawnerPoints) Vorthane.Chest.ChestSpawner.Build(root.Transform, key, at);
         StageSign(root.Transform, 1, new Vector3(0, 0, 7));
         StageSign(root.Transform, 2, new Vector3(0, 0, Gate2Z + 6));
         StageSign(root.Transform, 3, new Vector3(0, 0, Gate3Z + 6));

@@ -91,8 +91,9 @@ public sealed class HeroCollectorTests : HeroBootTest
         ChestManager.FullSlotOverride = false;
         Hero.AcquireChest_HomePlace();
         Assert.False(Hero.IsCarryingChest);
-        Assert.Equal(new[] { 7 }, ChestManager.AcquiredChests);
+        Assert.Equal(7, ChestManager.GetChestStatus_BySlotIndex(0)?.ID_Chest);
 
+        ChestManager.UnlockedSlotCount = 2; // a free slot, so the refused parameter is what stops the pick-up
         ExpectError("FieldChestParam 가 아닙니다");
         Hero.EatItem(E_EdibleItemType.FieldChest, new EdibleItemParam());
         Assert.False(Hero.IsCarryingChest);

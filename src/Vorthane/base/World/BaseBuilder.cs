@@ -334,12 +334,12 @@ public static class BaseBuilder
         foreach (var row in ChestData.GetAllData())
         {
             var r = row;
-            // The chest's own pick-up behaviour comes with the chests; the template shows the box.
+            // The box in the chest kind's colour; the pick-up is a field chest carrying the row's id.
             Edible(r.PrefabName, go =>
             {
-                BaseModels.Part(go.Transform, PrimitiveShape.Cube, new Vector3(0.8f, 0.5f, 0.55f), new Vector3(0, 0.25f, 0), new Color(0.7f, 0.42f, 0.18f));
+                BaseModels.Part(go.Transform, PrimitiveShape.Cube, new Vector3(0.8f, 0.5f, 0.55f), new Vector3(0, 0.25f, 0), Vorthane.UI.ChestIcons.ColorOf(r.PrefabName));
                 BaseModels.Part(go.Transform, PrimitiveShape.Cube, new Vector3(0.84f, 0.14f, 0.59f), new Vector3(0, 0.55f, 0), BaseColors.Gold);
-                return null;
+                return Vorthane.Chest.FieldChest.AttachTo(go, r.id);
             });
         }
     }

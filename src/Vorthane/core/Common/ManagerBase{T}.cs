@@ -28,7 +28,6 @@ public abstract class ManagerBase<T> : ManagerBase where T : ManagerBase<T>, new
 
     /// <summary>Whether the manager exists and is initialised, without creating it.</summary>
     public static bool IsInstanceInited => _instance?.IsInited == true;
-
     /// <summary>Whether the manager was made, without making it.</summary>
     public static bool IsCreated => _instance != null;
 

@@ -21,17 +21,17 @@ public static class ViewTemplates
         Add<CargoMainView>(CargoMainView.BuildTemplate);
         Placeholder<StackableItemHudManager>();
         Placeholder<LobbySideMenuButtons>();
-        Placeholder<IngameRVView>();
+        Add<IngameRVView>(IngameRVView.BuildTemplate);
         Add<MinimapView>(MinimapView.BuildTemplate);
-        Placeholder<AbilityPopupView>();
-        Placeholder<WeaponGachaView>();
-        Placeholder<CostumeManagementView>();
-        Placeholder<ChestManagementView>();
+        Add<AbilityPopupView>(AbilityPopupView.BuildTemplate);
+        Add<WeaponGachaView>(WeaponGachaView.BuildTemplate);
+        Add<CostumeManagementView>(CostumeManagementView.BuildTemplate);
+        Add<ChestManagementView>(ChestManagementView.BuildTemplate);
         Placeholder<MainQuestView>();
         Placeholder<QuestPopupView>();
         Placeholder<WeaponManagementView>();
         Placeholder<WeaponDetailView>();
-        Placeholder<SmithyUpgradePopup>();
+        Add<SmithyUpgradePopup>(SmithyUpgradePopup.BuildTemplate);
         Placeholder<WeaponEquipmentView>();
         Placeholder<WeaponDowngradeView>();
         Placeholder<WeaponRecycleView>();
@@ -44,10 +44,10 @@ public static class ViewTemplates
         Placeholder<WeaponGachaSellPopup>();
         Placeholder<DPSView>();
         Add<OptionView>(OptionView.BuildTemplate);
-        Placeholder<ChestRewardView>();
-        Placeholder<ChestRewardListView>();
+        Add<ChestRewardView>(ChestRewardView.BuildTemplate);
+        Add<ChestRewardListView>(ChestRewardListView.BuildTemplate);
         Placeholder<MergeRewardListView>();
-        Placeholder<RewardListView>();
+        Add<RewardListView>(RewardListView.BuildTemplate);
         Add<TotalPowerToastView>(TotalPowerToastView.BuildTemplate);
         Placeholder<CheatView>();
     }

@@ -91,6 +91,9 @@ public class AbilityLevelUpCostInfo : Data
         return 0;
     }
 
+    /// <summary>The ability's highest level, without a message when the type has no rows.</summary>
+    public static bool TryGetMaxLevel(E_AbilityType type, out int max) => _maxLevels.TryGetValue(type, out max);
+
     /// <summary>Whether this row's level is at or above its ability's maximum.</summary>
     public bool IsMaxLevel() => CurLevel >= GetMaxLevel(AbilityType_Enum);
 

@@ -79,13 +79,14 @@ public class IngameRVData : Data
             error = $"[IngameRVData - ParseJson] ID({id})의 amount_min({Amount_Min})값이 범위를 벗어났습니다. 시트를 확인해주세요.";
         else if (Amount_Max < 0)
             error = $"[IngameRVData - ParseJson] ID({id})의 amount_max({Amount_Max})값이 범위를 벗어났습니다. 시트를 확인해주세요.";
-        else if (Amount_Min > Amount_Max)
-            error = $"[IngameRVData - ParseJson] ID({id})의 amount_min({Amount_Min})이 amount_max({Amount_Max})보다 큽니다. 시트를 확인해주세요.";
         if (error != null)
         {
             Log.Error(error);
             return;
         }
+        // Swapped bounds keep the row: its amounts are drawn between the two values.
+        if (Amount_Min > Amount_Max)
+            Log.Error($"[IngameRVData - ParseJson] ID({id})의 amount_min({Amount_Min})이 amount_max({Amount_Max})보다 큽니다. 두 값 사이에서 뽑습니다.");
 
         if (!container._expSetByLv.TryGetValue(Level, out var byExp)) container._expSetByLv[Level] = byExp = new Dictionary<int, List<IngameRVData>>();
         if (!byExp.TryGetValue(Exp_Percent, out var list)) byExp[Exp_Percent] = list = new List<IngameRVData>();
@@ -131,8 +132,8 @@ public class IngameRVData : Data
         return _randomPicker.RandomPick();
     }
 
-    /// <summary>An amount drawn between the row's bounds, both included, truncated toward zero.</summary>
-    public long GetRandomAmount() => (long)StaticsRandom.Range((float)Amount_Min, (float)Amount_Max);
+    /// <summary>An amount drawn between the row's bounds (in either order), both included, truncated toward zero.</summary>
+    public long GetRandomAmount() => (long)StaticsRandom.Range((float)Math.Min(Amount_Min, Amount_Max), (float)Math.Max(Amount_Min, Amount_Max));
 
     internal static void ResetStatics()
     {

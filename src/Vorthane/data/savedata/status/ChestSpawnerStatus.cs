@@ -13,6 +13,13 @@ public sealed class ChestSpawnerStatus
 
     [JsonPropertyOrder(3)] public int NextChestIndex { get; set; }
 
+    /// <summary>
+    /// The chest picked up here and not yet delivered (none: not written, so older files read the same).
+    /// A launch that finds one lays it at the spawner again, so a quit while carrying loses nothing and
+    /// a delivery clears it.
+    /// </summary>
+    [JsonPropertyOrder(5), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public int? PickedUpChestID { get; set; }
+
     /// <summary>Computed; written with the record, ignored on reading.</summary>
     [JsonPropertyOrder(4)] public bool IsChestSpawned => SpawnedChestID != -1;
 }

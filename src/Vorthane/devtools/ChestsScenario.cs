@@ -1,0 +1,89 @@
+using System.Collections;
+using Engine;
+using Quillmoor.Core;
+using Quillmoor.Util;
+using Vorthane.ArcadeWorld;
+using Vorthane.Chest;
+using Vorthane.Common;
+using Vorthane.IngameRV;
+using Vorthane.OnBoarding;
+using Vorthane.UI;
+using Vorthane.UserCurrency;
+
+namespace Vorthane.DevTools;
+
+/// <summary>
+/// <c>--scenario chests</c>: once the game scene is up, the chest screen with a chest revealing (its
+/// countdown), the chest opened when ready into its reward cards and "You Got!", then the ability
+/// popup with the Power button held down buying levels, then the rewarded-ad offer sliding in.
+/// </summary>
+public sealed class ChestsScenario : BehaviourBase
+{
+    public const string ScenarioName = "chests";
+
+    public static void Use(string scenario)
+    {
+        if (scenario != ScenarioName) return;
+        var go = new GameObject("ChestsScenario");
+        EngineObject.DontDestroyOnLoad(go);
+        go.AddComponent<ChestsScenario>();
+    }
+
+    protected override void Start() => StartCoroutine(Run());
+
+    private static void Say(string what) => Log.Always($"[ChestsScenario] frame {Time.FrameCount}: {what}");
+
+    private static IEnumerator Seconds(float s) => CoroutineUtil.WaitForSeconds(s);
+
+    private IEnumerator Run()
+    {
+        while (!(GameStarter.LoadFinished && Loader.IsDone)) yield return null;
+        UserCurrencyManager.Gold = 250_000;
+        UserCurrencyManager.Gem = 1_500;
+        UserCurrencyManager.AddStackableItem(E_StackableItemType.Stackable_SoulStone, 40);
+        OnBoardingManager.Instance?.TryOpenContents(E_OpenContentsType.OpenWeaponInventory, true);
+        if (ChestManager.UnlockedSlotCount < 2) ChestManager.TryPurchaseChestSlot(1);
+        if (ChestManager.IsFullSlot()) ChestManager.GetAllChestStatus()?.Clear();
+        ChestManager.AcquireChest(1);
+        ChestManager.AcquireChest(2);
+        ViewManager.ShowView<ChestManagementView>(null, ChestManager.GetAllChestStatus());
+        var view = ViewManager.GetView<ChestManagementView>();
+        Say($"chest screen open, slot 0 revealing");
+        var form = view?._chestRevealFormList[0];
+        float waited = 0f;
+        while (form != null && !form.IsReadyShown && waited < 30f) { waited += Time.UnscaledDeltaTime; yield return null; }
+        Say($"slot 0 ready");
+        yield return Seconds(1f);
+        form?.OnButtonEvent(form.BTN_Frame_Completed);
+        Say($"chest opened");
+        var cards = ViewManager.GetView<ChestRewardView>();
+        while (cards != null && cards.IsShown)
+        {
+            yield return Seconds(1.2f);
+            cards.OnButtonEvent(cards.BTN_BgBlack);
+        }
+        Say($"reward list shown");
+        var list = ViewManager.GetView<ChestRewardListView>();
+        yield return Seconds(2f);
+        list?.OnButtonEvent(list.BTN_BgBlack);
+        view?.Hide();
+
+        ViewManager.ShowView<AbilityPopupView>(null);
+        var popup = ViewManager.GetView<AbilityPopupView>();
+        yield return Seconds(1f);
+        var row = popup?.Row(Vorthane.Common.E_AbilityType.Power);
+        if (row != null)
+        {
+            int before = row.CurLevel;
+            row._holdBtn.OnPointerDown(null);
+            yield return Seconds(3f);
+            row._holdBtn.OnPointerUp(null);
+            Say($"held Power: level {before} → {row.CurLevel}");
+        }
+        yield return Seconds(1.5f);
+        popup?.Hide();
+
+        IngameRVManager.UseDurations(1f, 5f, 20f);
+        Say($"offer restarted (1 s wait)");
+    }
+}

@@ -1,0 +1,243 @@
+using Engine;
+using TestKit;
+using Vorthane.Ability;
+using Vorthane.App;
+using Vorthane.Chest;
+using Vorthane.Common;
+using Vorthane.Gacha;
+using Vorthane.OnBoarding;
+using Vorthane.SaveData;
+using Vorthane.Statics;
+using Vorthane.UI;
+using Vorthane.Tests.UI;
+using Vorthane.UserCurrency;
+
+namespace Vorthane.Tests.Progression;
+
+/// <summary>The ability popup, the chest screen and the reward views over the game's tables, records and views.</summary>
+public sealed class ProgressionViewTests : EngineTest
+{
+    private static readonly long T0 = new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc).Ticks;
+
+    public ProgressionViewTests()
+    {
+        GameStateReset.All();
+        ViewFixture.Setup(dev: false);
+        WallClock.SetFixed(T0);
+        Assert.True(StaticTables.LoadAll());
+        StaticTables.PrepareDatas();
+        PlaceholderSprites.RegisterTableIcons();
+        SaveDataManager.Init();
+        Assert.True(UserCurrencyManager.Init());
+        OnBoardingManager.IsWorldLoaded = static () => true;
+        Assert.True(OnBoardingManager.Init());
+        Assert.True(AbilityManager.Init());
+        Assert.True(GachaManager.Init()); // weapon rewards draw from the smithy's candidate lists, as at start-up
+        Assert.True(ChestManager.Init());
+        ViewManager.Init();
+    }
+
+    public override void Dispose()
+    {
+        WallClock.Reset();
+        GameStateReset.All();
+        ViewFixture.Reset();
+        base.Dispose();
+    }
+
+    private static AbilityPopupView Popup => ViewManager.GetView<AbilityPopupView>();
+
+    private double _held;
+
+    private void Press(AbilityLevelUpButton b, int frames)
+    {
+        b.OnPointerDown(null);
+        double t0 = Time.UnscaledTime;
+        RunFrames(frames);
+        _held = Time.UnscaledTime - t0;
+        b.OnPointerUp(null);
+    }
+
+    [Theory]
+    [InlineData(10, 1)] // a tap under 0.3 s
+    [InlineData(61, 7)] // a 1 s hold (the first frame runs at the press): 0.4, 0.5 … 1.0 s, nothing more on release
+    public void A_tap_buys_one_level_and_a_held_button_keeps_buying(int frames, int levels)
+    {
+        UserCurrencyManager.Gold = 1_000_000;
+        ViewManager.ShowView<AbilityPopupView>(null);
+        var row = Popup.Row(E_AbilityType.Power);
+        int before = AbilityManager.GetAbilityLevel(E_AbilityType.Power);
+        Press(row._holdBtn, frames);
+        Assert.True(before + levels == AbilityManager.GetAbilityLevel(E_AbilityType.Power), $"held {_held}, level {AbilityManager.GetAbilityLevel(E_AbilityType.Power)}, gold {UserCurrencyManager.Gold}");
+        Assert.Equal(before + levels, row.CurLevel);
+    }
+
+    [Fact]
+    public void A_held_button_stops_when_the_money_runs_out()
+    {
+        var cost = AbilityLevelUpCostInfo.GetAbilityLevelUpCostData(E_AbilityType.Power, 1).Cost1_Amount;
+        UserCurrencyManager.Gold = cost * 2 + cost / 2;
+        ViewManager.ShowView<AbilityPopupView>(null);
+        var row = Popup.Row(E_AbilityType.Power);
+        Press(row._holdBtn, 90);
+        int level = AbilityManager.GetAbilityLevel(E_AbilityType.Power);
+        Assert.InRange(level, 2, 3);
+        Assert.True(UserCurrencyManager.Gold >= 0);
+    }
+
+    [Theory]
+    [InlineData(60, 50, 109, false)] // 110 needed as a sum, 109 held
+    [InlineData(60, 50, 110, true)]
+    public void Two_costs_of_one_type_are_checked_as_their_sum_and_paid_all_or_nothing(long c1, long c2, long held, bool paid)
+    {
+        var row = new AbilityLevelUpCostInfo { Cost1_Type = 0, Cost1_Amount = c1, Cost2_Type = 0, Cost2_Amount = c2, Cost3_Type = -1 };
+        UserCurrencyManager.Gold = held;
+        Assert.Equal(paid, AbilityCost.CanPay(row));
+        Assert.Equal(paid, AbilityCost.TryPay(row));
+        Assert.Equal(paid ? 0 : held, UserCurrencyManager.Gold);
+    }
+
+    [Fact]
+    public void A_locked_row_shows_its_requirement_and_buys_nothing()
+    {
+        UserCurrencyManager.Gold = 1_000_000;
+        var cost = AbilityLevelUpCostInfo.GetAbilityLevelUpCostData(E_AbilityType.Crit_Damage, 0);
+        int oldType = cost.LockCondType, oldLevel = cost.LockCondLevel;
+        cost.LockCondType = (int)E_AbilityType.Power;
+        cost.LockCondLevel = 5;
+        try
+        {
+            ViewManager.ShowView<AbilityPopupView>(null);
+            var row = Popup.Row(E_AbilityType.Crit_Damage);
+            Assert.True(row.BTN_ReqCond.GameObject.ActiveSelf);
+            Assert.False(row.BTN_LevelUp.GameObject.ActiveSelf);
+            Assert.Equal("REQUIRE\nPower LV5", row.TMP_ReqCondAmount.Text);
+            long gold = UserCurrencyManager.Gold;
+            row.TryLevelUp();
+            Assert.Equal(0, AbilityManager.GetAbilityLevel(E_AbilityType.Crit_Damage));
+            Assert.Equal(gold, UserCurrencyManager.Gold);
+            Assert.False(row.IsPurchasable);
+        }
+        finally
+        {
+            cost.LockCondType = oldType;
+            cost.LockCondLevel = oldLevel;
+        }
+    }
+
+    [Fact]
+    public void The_tutorial_step_moves_to_its_button_twin_while_the_popup_is_open_and_back_on_close()
+    {
+        UserCurrencyManager.Gold = 1_000_000;
+        OnBoardingManager.TutoProgress = E_TutoProgress.UpgradeHp;
+        ViewManager.ShowView<AbilityPopupView>(null);
+        Assert.Equal(E_TutoProgress.UpgradeHp_Button, OnBoardingManager.TutoProgress);
+        Assert.True(Popup.Row(E_AbilityType.Hp).IsButtonEnable);
+        Assert.False(Popup.Row(E_AbilityType.Power).IsButtonEnable);
+        Press(Popup.Row(E_AbilityType.Power)._holdBtn, 5);
+        Assert.Equal(1, AbilityManager.GetAbilityLevel(E_AbilityType.Power));
+        Popup.Hide();
+        Assert.Equal(E_TutoProgress.UpgradeHp, OnBoardingManager.TutoProgress);
+    }
+
+    [Fact]
+    public void Crit_damage_alone_never_lights_the_red_dot()
+    {
+        UserCurrencyManager.Gold = 1_000_000;
+        var levels = AbilityManager.GetAllAbilityLevel();
+        levels.Clear();
+        AbilityManager.GetAbilityLevel(E_AbilityType.Crit_Damage);
+        Assert.True(AbilityManager.IsPurchasable(E_AbilityType.Crit_Damage));
+        Assert.False(AbilityManager.CanAnyAbilityBeUpgraded());
+        AbilityManager.GetAbilityLevel(E_AbilityType.Hp);
+        Assert.True(AbilityManager.CanAnyAbilityBeUpgraded());
+    }
+
+    private static ChestManagementView Screen => ViewManager.GetView<ChestManagementView>();
+
+    [Fact]
+    public void The_chest_screen_counts_down_shows_ready_a_second_after_the_finish_and_opens_into_cards_and_the_list()
+    {
+        Assert.True(ChestManager.AcquireChest(1)); // first chest: 10 s
+        ViewManager.ShowView<ChestManagementView>(null, ChestManager.GetAllChestStatus());
+        var form = Screen._chestRevealFormList[0];
+        Assert.True(form.Visible);
+        Assert.False(Screen._chestRevealFormList[1].Visible);
+        Assert.True(Screen._chestPurchaseFormList[1].Visible);
+        Assert.False(Screen._chestPurchaseFormList[2].Visible);
+        Assert.True(form.IsRevealingShown);
+        Assert.Equal("11s", form.TMP_RemainTime.Text);
+
+        // The form counts frame time to the finish + 1 s, then asks the wall clock.
+        RunFrames(300);
+        Assert.Equal("6s", form.TMP_RemainTime.Text);
+        WallClock.SetFixed(T0 + 10 * TimeSpan.TicksPerSecond);
+        RunFrames(355);
+        Assert.True(form.IsRevealingShown); // the form's extra second has not run out
+        RunFrames(10);
+        Assert.True(form.IsReadyShown);
+
+        GameRandom.Seed(5);
+        form.OnButtonEvent(form.BTN_Frame_Completed);
+        Assert.Null(ChestManager.GetAllChestStatus()[0]);
+        Assert.False(form.IsReadyShown);
+        var cards = ViewManager.GetView<ChestRewardView>();
+        Assert.True(cards.IsShown);
+        Assert.True(cards.IsChestShown);
+        int taps = 0;
+        while (cards.IsShown && taps < 10) { cards.OnButtonEvent(cards.BTN_BgBlack); taps++; }
+        var list = ViewManager.GetView<ChestRewardListView>();
+        Assert.True(list.IsShown);
+        Assert.Equal(ChestRewardView.ListTitle, list.TMP_Title.Text);
+        Assert.False(list.IsTapEnabled);
+        RunFrames(30);
+        Assert.True(list.IsTapEnabled);
+        Assert.Equal(taps - 1, list.ShownFormCount);
+        list.OnButtonEvent(list.BTN_BgBlack);
+        Assert.False(list.IsShown);
+        Assert.True(OnBoardingManager.FirstChestRewarded);
+    }
+
+    [Fact]
+    public void A_chest_with_no_reward_closes_after_one_tap_into_an_empty_list()
+    {
+        ViewManager.ShowView<ChestRewardView>(null, 1, new List<ItemFormFillInfo>());
+        var cards = ViewManager.GetView<ChestRewardView>();
+        cards.OnButtonEvent(cards.BTN_BgBlack);
+        Assert.False(cards.IsShown);
+        var list = ViewManager.GetView<ChestRewardListView>();
+        Assert.True(list.IsShown);
+        RunFrames(30);
+        Assert.Equal(0, list.ShownFormCount);
+    }
+
+    [Fact]
+    public void An_open_chest_screen_allocates_nothing_while_the_countdown_text_holds()
+    {
+        OnBoardingManager.FirstChestAcquired = true;
+        Assert.True(ChestManager.AcquireChest(2));
+        ViewManager.ShowView<ChestManagementView>(null, ChestManager.GetAllChestStatus());
+        RunFrames(120);
+        var form = Screen._chestRevealFormList[0];
+        // Frames within one whole second of the countdown: the text does not change.
+        int settle = 0;
+        string text = form.TMP_RemainTime.Text;
+        while (form.TMP_RemainTime.Text == text && settle++ < 61) RunFrames(1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        RunFrames(50);
+        long after = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Equal(0, after - before);
+    }
+
+    [Fact]
+    public void The_mini_shop_checks_the_chest_before_paying()
+    {
+        UserCurrencyManager.Gem = 1000;
+        ExpectError("[ChestMiniShopView] 상자 데이터가 없어 열 수 없습니다! : chestID=77");
+        Assert.False(ChestMiniShopView.TryBuy(77, E_StackableItemType.Stackable_Gem, 50));
+        Assert.Equal(1000, UserCurrencyManager.Gem);
+        Assert.True(ChestMiniShopView.TryBuy(1, E_StackableItemType.Stackable_Gem, 50));
+        Assert.Equal(950, UserCurrencyManager.Gem);
+        Assert.True(ViewManager.GetView<ChestRewardView>().IsShown);
+    }
+}
