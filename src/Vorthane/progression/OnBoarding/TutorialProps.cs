@@ -45,7 +45,7 @@ public static class TutorialProps
         BaseModels.Part(body.Transform, PrimitiveShape.Cone, new Vector3(1.0f, 1.4f, 1.0f), new Vector3(0, 0.7f, 0), CainRobe);
         BaseModels.Part(body.Transform, PrimitiveShape.Sphere, new Vector3(0.5f, 0.5f, 0.5f), new Vector3(0, 1.6f, 0), new Color(0.95f, 0.8f, 0.65f));
         BaseModels.Part(body.Transform, PrimitiveShape.Cube, new Vector3(0.3f, 0.35f, 0.15f), new Vector3(0, 1.4f, 0.22f), new Color(0.95f, 0.95f, 0.95f));
-        BaseModels.Part(body.Transform, PrimitiveShape.Cone, new Vector3(0.55f, 0.5f, 0.55f), new Vector3(0, 1.95f, 0), Darker(CainRobe, 0.8f));
+        BaseModels.Part(body.Transform, PrimitiveShape.Cone, new Vector3(0.55f, 0.5f, 0.55f), new Vector3(0, 1.95f, 0), WorldScene.Darker(CainRobe, 0.8f));
         BaseModels.Part(body.Transform, PrimitiveShape.Cylinder, new Vector3(0.08f, 2.0f, 0.08f), new Vector3(0.55f, 1.0f, 0.1f), new Color(0.5f, 0.33f, 0.18f));
         BaseModels.Part(body.Transform, PrimitiveShape.Sphere, new Vector3(0.22f, 0.22f, 0.22f), new Vector3(0.55f, 2.05f, 0.1f), new Color(0.4f, 0.9f, 1f), 0f, 0.8f);
 
@@ -77,8 +77,6 @@ public static class TutorialProps
         mark.SetActive(false);
         return mark;
     }
-
-    private static Color Darker(Color c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);
 
     /// <summary>
     /// Tips the standing dagger model over so that it lies almost flat and turns like a pointer: the
