@@ -89,6 +89,41 @@ public sealed class AppStartupTests : AppShellTest
     }
 
     [Fact]
+    public void The_offline_crash_reporting_answers_before_its_check_returns()
+    {
+        // Start-up then takes the same frames in every run, however busy the thread pool is.
+        var fresh = new OfflineCrashReporting();
+        string answer = null;
+        fresh.CheckDependencies((_, name) => answer = name);
+        Assert.Equal("Available", answer);
+    }
+
+    private sealed class HeldAnswer : ICrashReportingService
+    {
+        public Action<bool, string> Pending;
+        public void CheckDependencies(Action<bool, string> onDone) => Pending = onDone;
+        public void AddLogLine(string line) { }
+    }
+
+    [Fact]
+    public void An_answer_from_another_thread_ends_the_wait_on_the_next_frame()
+    {
+        var held = new HeldAnswer();
+        AppServices.CrashReporting = held;
+        CreateApp();
+        Assert.True(Host.RunUntil(() => held.Pending != null, 100));
+        RunFrames(30);
+        Assert.False(App.IsInitialized);
+        var worker = new Thread(() => held.Pending(true, "Available"));
+        worker.Start();
+        worker.Join();
+        int answeredAt = Host.Clock.FrameCount;
+        Assert.True(Host.RunUntil(() => App.IsInitialized, 5));
+        Assert.True(App.IsInitedFirebase);
+        Assert.Equal(answeredAt + 2, FrameOf("[Quillmoor.App.Start] Proc Init Firebase. End"));
+    }
+
+    [Fact]
     public void A_failed_dependency_check_is_an_error_and_start_up_goes_on()
     {
         AppServices.CrashReporting = new OfflineCrashReporting { Available = false, AnswerOnCallingThread = true };

@@ -212,6 +212,30 @@ public sealed class SaveReservationTests : SaveTest
         Assert.False(File.Exists(late.StoredFilePath));
     }
 
+    [Fact]
+    public void A_reset_drops_the_pending_saves_of_the_records_made_before_it()
+    {
+        // A fresh run on the same host: a record of the run before must not write (or be refused) later.
+        _record.Load();
+        _record.ReserveLoosySave(Saved("old run"));
+        Assert.True(_record.IsChecking);
+        SaveDataManager.ResetForTests();
+        Assert.False(_record.IsChecking);
+        Assert.Null(GameObject.Find(SaveOwner.ObjectName));
+
+        RunFrames(SaveDataBase.LOOSY_SAVE_WATTING_FRAME_COUNT + 20);
+        Assert.Empty(_saves);
+        Assert.False(File.Exists(_record.StoredFilePath));
+
+        // The new run's records are checked on a new owner as before.
+        var fresh = new SaveData_Account();
+        fresh.Load();
+        fresh.ReserveSave(1, Saved("new run"));
+        RunFrames(1);
+        Assert.Equal(new[] { ("new run", Time.FrameCount) }, _saves);
+        Assert.True(File.Exists(fresh.StoredFilePath));
+    }
+
     private sealed class LateRecord : SaveDataBase
     {
         public override string Filename => "save_late";

@@ -1,9 +1,11 @@
 namespace Quillmoor.Core;
 
 /// <summary>
-/// Crash-reporting stand-in: the dependency check answers "Available" from a worker thread (or on
-/// the calling thread when <see cref="AnswerOnCallingThread"/> is set, or never when
-/// <see cref="Answers"/> is cleared). Crash-log lines are kept in memory only.
+/// Crash-reporting stand-in: the dependency check answers "Available" at once on the calling
+/// thread (from a worker thread when <see cref="AnswerOnCallingThread"/> is cleared, or never when
+/// <see cref="Answers"/> is cleared). Offline there is nothing to wait for, and an answer that
+/// depended on when the thread pool gets round to it would make start-up take a different number
+/// of frames from run to run. Crash-log lines are kept in memory only.
 /// </summary>
 public sealed class OfflineCrashReporting : ICrashReportingService
 {
@@ -11,7 +13,7 @@ public sealed class OfflineCrashReporting : ICrashReportingService
 
     public bool Answers { get; set; } = true;
     public bool Available { get; set; } = true;
-    public bool AnswerOnCallingThread { get; set; }
+    public bool AnswerOnCallingThread { get; set; } = true;
 
     public IReadOnlyList<string> Lines { get { lock (_lines) return _lines.ToArray(); } }
 

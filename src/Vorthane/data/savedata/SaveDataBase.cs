@@ -389,9 +389,18 @@ public abstract class SaveDataBase
     /// <summary>Checks a stored text the way <see cref="Load"/> does, without touching this record.</summary>
     public void CheckStoredText(string text) => CheckingScratch().OnLoad(SaveValue.ParseDocument(text));
 
-    /// <summary>Forgets the shared owner (tests that replace the host).</summary>
+    /// <summary>
+    /// Stops the checks of the records made so far and forgets the shared owner (tests that replace
+    /// the host or start a fresh run on the same one): a pending save of a dropped record must not
+    /// run in the next run.
+    /// </summary>
     internal static void ResetOwnerForTests()
     {
+        if (_owner.IsAlive() && _ownerHost != null && _ownerHost == Host.Current)
+        {
+            _owner.StopAllCoroutines();
+            EngineObject.DestroyImmediate(_owner.GameObject);
+        }
         _owner = null;
         _ownerHost = null;
         _lastRefusalLogAt = double.NegativeInfinity;
