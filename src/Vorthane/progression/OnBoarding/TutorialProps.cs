@@ -9,13 +9,13 @@ namespace Vorthane.OnBoarding;
 /// <summary>Places the first stage's tutorial objects: the first dagger with its arrow.</summary>
 public static class TutorialProps
 {
-    /// <summary>A few steps to the side of the start, clear of the hero's own bars, in plain view of the opening camera.</summary>
-    public static Vector3 DaggerPosition = new(2.5f, 0, 2.5f);
+    /// <summary>A few steps to the side of the start, off the first walks (the slimes, the chest, the portal), in plain view of the opening camera.</summary>
+    public static Vector3 DaggerPosition = new(3.2f, 0, -2f);
     public const float DaggerScale = 2f;
     public static readonly Color ArrowColor = new(1f, 0.85f, 0.15f);
 
     /// <summary>Where the first giver waits before the bonfire is built: off the first path, in sight of the start.</summary>
-    public static Vector3 CainWaitingPosition = new(-3.5f, 0, 4.5f);
+    public static Vector3 CainWaitingPosition = new(-4.2f, 0, 4f);
     public static readonly Color CainRobe = new(0.45f, 0.25f, 0.62f);
 
     public static TutoDagger Build(Transform worldRoot)
