@@ -118,6 +118,8 @@ public static class Program
                     if (at == frame) window.ScriptPointer(new System.Numerics.Vector2(x, y), true);
                     else if (at + 2 == frame) window.ScriptPointer(new System.Numerics.Vector2(x, y), false);
                 }
+                foreach (var (at, text) in options.TypesAt)
+                    if (at == frame) host.Input.AddTypedText(text);
                 foreach (var (at, x0, y0, x1, y1, n) in options.DragsAt)
                 {
                     int step = frame - at;

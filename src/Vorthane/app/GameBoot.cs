@@ -45,6 +45,7 @@ public static class GameBoot
         Vorthane.DevTools.DamagedContentScenario.Name, Vorthane.DevTools.WorldScenario.Name_, Vorthane.DevTools.WeaponsScenario.ScenarioName,
         Vorthane.DevTools.EconomyRoadScenario.ScenarioName, Vorthane.DevTools.QuestsScenario.ScenarioName,
         Vorthane.DevTools.HudScenario.Name_, Vorthane.DevTools.BaseScenario.ScenarioName,
+        Vorthane.DevTools.BaseServicesScenario.ScenarioName,
         Vorthane.DevTools.WeaponGrowthScenario.Name_,
         Vorthane.DevTools.ChestsScenario.ScenarioName,
         Vorthane.DevTools.SmithyScenario.ScenarioName,
@@ -54,7 +55,7 @@ public static class GameBoot
     public static readonly string[] DevScenarios =
     {
         "update-notice", Vorthane.DevTools.CheatKitScenario.ScenarioName, "update-notice-settings", "error-alert",
-        Vorthane.Services.AdsScenario.ScenarioName,
+        Vorthane.Services.AdsScenario.ScenarioName, Vorthane.DevTools.CheatScenario.ScenarioName,
     };
 
     /// <summary>Every scenario name, as the help and the refusals list them.</summary>
@@ -108,6 +109,7 @@ public static class GameBoot
         Vorthane.DevTools.SkillsScenario.Use(options?.Scenario);
         Vorthane.DevTools.DamagedContentScenario.Use(options?.Scenario);
         Vorthane.DevTools.CheatKitScenario.Use(options?.Scenario);
+        Vorthane.DevTools.CheatScenario.Use(options?.Scenario);
         Vorthane.DevTools.GuideArrowScenario.Use(options?.Scenario);
         Vorthane.Services.AdsScenario.Use(options?.Scenario);
         Vorthane.DevTools.CharactersScenario.Use(options?.Scenario);
@@ -116,6 +118,7 @@ public static class GameBoot
         Vorthane.DevTools.EconomyRoadScenario.Use(options?.Scenario);
         Vorthane.DevTools.QuestsScenario.Use(options?.Scenario);
         Vorthane.DevTools.BaseScenario.Use(options?.Scenario);
+        Vorthane.DevTools.BaseServicesScenario.Use(options?.Scenario);
         Vorthane.DevTools.WeaponGrowthScenario.Use(options?.Scenario);
         Vorthane.DevTools.ChestsScenario.Use(options?.Scenario);
         Vorthane.DevTools.SmithyScenario.Use(options?.Scenario);

@@ -20,6 +20,8 @@ public sealed class LaunchOptions
     public int? Scene { get; private set; }
     /// <summary>Scripted clicks: at frame N the pointer presses at (x, y) of the 720×1280 reference canvas, from its top-left; it releases two frames later.</summary>
     public List<(int frame, float x, float y)> ClicksAt { get; } = new();
+    /// <summary>Scripted typing: at frame N the text goes in as if typed, to the focused text field.</summary>
+    public List<(int frame, string text)> TypesAt { get; } = new();
     /// <summary>
     /// Scripted drags: at frame N the pointer presses at (x0, y0) of the reference canvas (from its
     /// top-left), moves in a straight line to (x1, y1) over the given frames, holds there for as many
@@ -89,6 +91,12 @@ public sealed class LaunchOptions
                         int cx = NextInt("X and Y after the frame number");
                         o.ClicksAt.Add((cf, cx, NextInt("Y after X")));
                         break;
+                    case "--type-at":
+                        int tf = NextInt("a frame number, then the text");
+                        // The text is taken as given, spaces and other scripts included.
+                        if (i + 1 >= args.Count) throw new FormatException($"{a} needs a text after the frame number");
+                        o.TypesAt.Add((tf, args[++i]));
+                        break;
                     case "--drag-at":
                         int df = NextInt("a frame number, then X0 Y0 X1 Y1 and FRAMES");
                         int x0 = NextInt("X0 after the frame number"), y0 = NextInt("Y0 after X0");
@@ -153,6 +161,7 @@ public sealed class LaunchOptions
         ("--screenshot FILE", "PNG of the last frame (at --frames N, or when the game quits)"),
         ("--screenshot-at N FILE", "PNG of frame N; repeatable"),
         ("--click-at N X Y", "scripted click at frame N on the point X, Y of the 720x1280 canvas from its top-left; repeatable"),
+        ("--type-at N TEXT", "scripted typing at frame N: TEXT goes to the focused text field; repeatable"),
         ("--drag-at N X0 Y0 X1 Y1 FRAMES", "scripted drag from frame N: press at X0, Y0, move to X1, Y1 over FRAMES, hold as long, release; repeatable"),
         ("--key-at N KEY FRAMES", "scripted key hold: KEY (a name such as W or Up) down at frame N for FRAMES; repeatable"),
         ("--seed N", "seed of the game's random numbers"),

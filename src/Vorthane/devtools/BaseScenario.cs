@@ -31,7 +31,7 @@ public sealed class BaseScenario : BehaviourBase
 
     protected override void Start() => StartCoroutine(Run());
 
-    private static IEnumerator Wait(float seconds)
+    internal static IEnumerator Wait(float seconds)
     {
         double end = Time.UnscaledTime + seconds;
         while (Time.UnscaledTime < end) yield return null;

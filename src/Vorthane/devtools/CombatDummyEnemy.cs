@@ -122,5 +122,6 @@ public sealed class CombatDummyEnemy : Enemy, ICombatDummy
     protected override void _OnDamaged(long amount, CharacterBase attackerUnit, bool isCrit, bool isBasicAttack, bool isSubWeaponAttack)
     {
         if (DmgFontManager.IsInit) DmgFontManager.Instance.CreateDmgFont(this, amount, isCrit, isSubWeaponAttack);
+        DPSManager.RegistDamage(amount); // as a real enemy does, so the meter counts stand-in battles
     }
 }

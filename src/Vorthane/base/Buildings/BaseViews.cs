@@ -28,6 +28,16 @@ public static class BaseViews
         _open.Add(view);
         Opened.Add(view);
         Log.Info($"[BaseViews] {view} ({buildingId})");
+        if (view == BuildingUpgrade && Vorthane.Common.ViewManager.GetView<Vorthane.UI.BuildingUpgradeView>() is { } popup)
+        {
+            popup.Show(() =>
+            {
+                Close(view);
+                onClose?.Invoke();
+            }, new object[] { buildingId });
+            if (!popup.IsShown) Close(view);
+            return;
+        }
         if (view is BuildingUpgrade or SmithyUpgrade)
         {
             // The popup stand-in: one upgrade when the rules allow it, then it closes.
@@ -63,32 +73,3 @@ public static class BaseViews
     }
 }
 
-/// <summary>The upgrade rules of a building: below its top level and the bonfire's limit, every cost (summed per type) affordable from the bank; paid all or nothing.</summary>
-public static class BuildingUpgradeViewHelper
-{
-    public static bool CanUpgrade(BuildingController c, out Dictionary<E_StackableItemType, long> costs)
-    {
-        costs = null;
-        if (c == null || c.BuildingObject == null) return false;
-        int level = c.CurLevel;
-        if (level >= c.MaxLevel || level >= c.GetLimitLevel()) return false;
-        costs = new Dictionary<E_StackableItemType, long>();
-        foreach (var ci in c.BuildingObject.GetUpgradeCostInfos(level) ?? new List<CurrencyInfo>())
-        {
-            costs.TryGetValue(ci.CostType, out long cur);
-            costs[ci.CostType] = UserCurrencyManager.SaturatingAdd(cur, ci.Amount);
-        }
-        foreach (var kv in costs)
-            if (!UserCurrencyManager.CheckStackableItemEnough(kv.Key, kv.Value)) return false;
-        return true;
-    }
-
-    public static bool TryUpgrade(BuildingController c)
-    {
-        if (!CanUpgrade(c, out var costs)) return false;
-        foreach (var kv in costs) UserCurrencyManager.TryPayStackableItem(kv.Key, kv.Value);
-        c.SetBuildingLevel(c.CurLevel + 1);
-        c.OnUpgradeLevel(true);
-        return true;
-    }
-}

@@ -222,6 +222,22 @@ public static class BaseBuilder
         house._stackPlace = stack;
         for (int l = 0; l < 5; l++) house._storePositions.Add(Child(parent, "StorePos_" + l, new Vector3(2.6f + l * 0.3f, 0, -1.5f)).Transform);
         house._storePanel = WorldLabel.Create("StorePanel", parent, new Vector3(0, 4.4f, 0), "0/0", 36, Color.White, new Vector2(220, 60), BaseColors.Panel);
+        BuildWorkers(house, parent, type == E_StackableItemType.Stackable_Wood);
+    }
+
+    /// <summary>The house's worker bots: the template, the home point in front of the door and the work places in its grove.</summary>
+    public static void BuildWorkers(WareHouseBase house, Transform parent, bool lumberjack)
+    {
+        house._originWorker = WorkerModel.BuildTemplate(parent, lumberjack);
+        house._workerSpawner = Child(parent, "WorkerSpawner", new Vector3(1.2f, 0, -2.4f)).Transform;
+        var grove = lumberjack ? TreePositions : RockPositions;
+        var centre = Vector3.Zero;
+        foreach (var p in grove) centre += p;
+        centre /= grove.Length;
+        var housePos = parent.Position;
+        // Two work places in the grove, each within the bots' search radius of every tree or rock there.
+        house._workerTaskPlaces.Add(Child(parent, "WorkPlace_0", centre + new Vector3(-1.2f, 0, 0.8f) - housePos).Transform);
+        house._workerTaskPlaces.Add(Child(parent, "WorkPlace_1", centre + new Vector3(1.2f, 0, -0.8f) - housePos).Transform);
     }
 
     // ---- trees and rocks ---------------------------------------------------------------------------

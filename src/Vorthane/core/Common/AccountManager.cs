@@ -23,9 +23,10 @@ public static class AccountManager
     public static event Action<bool> OnToggleBetterWeaponCompare;
 
     public static bool IsInit => _isInit;
-    public static bool IsSoundOn => _saveData.IsSoundOn;
-    public static bool IsHapticOn => _saveData.IsHapticOn;
-    public static bool IsBetterCompareOn => _saveData.IsBetterWeaponCompareOn;
+    // Before the record is bound (a view opened early, a test) the options read as a new account's.
+    public static bool IsSoundOn => _saveData?.IsSoundOn ?? true;
+    public static bool IsHapticOn => _saveData?.IsHapticOn ?? true;
+    public static bool IsBetterCompareOn => _saveData?.IsBetterWeaponCompareOn ?? false;
 
     public static bool Init()
     {

@@ -37,19 +37,19 @@ public static class ViewTemplates
         Placeholder<WeaponRecycleView>();
         Placeholder<WeaponMergeView>();
         Add<PlayerInfoPopupView>(PlayerInfoPopupView.BuildTemplate);
-        Placeholder<BuildingUpgradeView>();
+        Add<BuildingUpgradeView>(BuildingUpgradeView.BuildTemplate);
         Placeholder<WeaponMergeFXView>();
         Placeholder<BatchWeaponMergeFXView>();
         Add<WeaponAcquireView>(Vorthane.ForWeapon.View.WeaponWidgetTemplates.BuildAcquireView);
         Placeholder<WeaponGachaSellPopup>();
-        Placeholder<DPSView>();
+        Add<DPSView>(DPSView.BuildTemplate);
         Add<OptionView>(OptionView.BuildTemplate);
         Add<ChestRewardView>(ChestRewardView.BuildTemplate);
         Add<ChestRewardListView>(ChestRewardListView.BuildTemplate);
         Placeholder<MergeRewardListView>();
         Add<RewardListView>(RewardListView.BuildTemplate);
         Add<TotalPowerToastView>(TotalPowerToastView.BuildTemplate);
-        Placeholder<CheatView>();
+        CheatViewTemplate.Register();
     }
 
     public static string PathOf<T>() => PathOf(typeof(T));

@@ -478,7 +478,26 @@ public static class QuestManager
 
     // ---- developer operations ---------------------------------------------------------------------
 
-    public static void Cheat_CompleteAllActiveQuest() { }
+    /// <summary>
+    /// Achieves and completes every quest active now, over a copy of the active list (a completion
+    /// may activate the next quest, which waits for the next call); the camera is not moved.
+    /// </summary>
+    public static void Cheat_CompleteAllActiveQuest()
+    {
+        bool skip = IsSkipCamera;
+        IsSkipCamera = true;
+        try
+        {
+            foreach (var q in _activeById.Values.ToList())
+            {
+                if (!q.IsActive) continue;
+                if (!q.IsAchieved) q.Achieve();
+                // A row that completes itself is gone once achieved.
+                if (q.IsActive) TryCompleteQuest(q, Vector3.Zero);
+            }
+        }
+        finally { IsSkipCamera = skip; }
+    }
 
     /// <summary>Walks the main chain up to <paramref name="questMainId"/>, achieving and completing each main quest.</summary>
     public static void CheatCompleteUntil(int questMainId)

@@ -1,8 +1,0 @@
-using Vorthane.UI;
-
-namespace Vorthane.Cheat;
-
-/// <summary>Stand-in until its screen is built: the registry creates it so the start-up order holds.</summary>
-public sealed class CheatView : PlaceholderView
-{
-}
