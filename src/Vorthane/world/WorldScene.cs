@@ -81,6 +81,7 @@ public static class WorldScene
         world._tf_MainNPC = Anchor(root.Transform, "TF_MainNPC", new Vector3(-3, 0, -16));
         BuildHomeMarks(world);
         world._buildings = Vorthane.Base.BaseBuilder.Build(root.Transform);
+        Vorthane.OnBoarding.TutorialProps.Build(root.Transform);
 
         world._stageBlockers = new[]
         {

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Engine;
+using Vorthane.ArcadeWorld;
+using Vorthane.Base;
+using Vorthane.Common;
+
+namespace Vorthane.OnBoarding;
+
+/// <summary>Places the first stage's tutorial objects: the first dagger with its arrow.</summary>
+public static class TutorialProps
+{
+    /// <summary>A few steps to the side of the start, off the first walks (the slimes, the chest, the portal), in plain view of the opening camera.</summary>
+    public static Vector3 DaggerPosition = new(3.2f, 0, -2f);
+    public const float DaggerScale = 2f;
+    public static readonly Color ArrowColor = new(1f, 0.85f, 0.15f);
+
+    /// <summary>Where the first giver waits before the bonfire is built: off the first path, in sight of the start.</summary>
+    public static Vector3 CainWaitingPosition = new(-4.2f, 0, 4f);
+    public static readonly Color CainRobe = new(0.45f, 0.25f, 0.62f);
+
+    public static TutoDagger Build(Transform worldRoot)
+    {
+        BuildCain(worldRoot);
+        var item = EdibleItemBase.CreateItem(E_EdibleItemType.FieldWeapon, BaseBuilder.FieldWeaponTemplate);
+        if (item == null) return null;
+        var go = item.GameObject;
+        go.Name = "TutoDagger";
+        go.Transform.SetParent(worldRoot, false);
+        go.Transform.LocalPosition = DaggerPosition;
+        go.Transform.LocalScale = new Vector3(DaggerScale, DaggerScale, DaggerScale);
+        LayDown(go.Transform);
+        var dagger = go.AddComponent<TutoDagger>();
+        BuildFieldArrow(go.Transform, E_TutoProgress.EquipInitialSword, 2.4f);
+        return dagger;
+    }
+
+    /// <summary>The first giver: a robed elder with a staff, its quest role (main chain) on a child with its zone and marks.</summary>
+    public static NPC_Cain BuildCain(Transform worldRoot)
+    {
+        var go = new GameObject("NPC_Cain");
+        go.Transform.SetParent(worldRoot, false);
+        go.Transform.LocalPosition = CainWaitingPosition;
+        var body = new GameObject("Model");
+        body.Transform.SetParent(go.Transform, false);
+        BaseModels.Part(body.Transform, PrimitiveShape.Cone, new Vector3(1.0f, 1.4f, 1.0f), new Vector3(0, 0.7f, 0), CainRobe);
+        BaseModels.Part(body.Transform, PrimitiveShape.Sphere, new Vector3(0.5f, 0.5f, 0.5f), new Vector3(0, 1.6f, 0), new Color(0.95f, 0.8f, 0.65f));
+        BaseModels.Part(body.Transform, PrimitiveShape.Cube, new Vector3(0.3f, 0.35f, 0.15f), new Vector3(0, 1.4f, 0.22f), new Color(0.95f, 0.95f, 0.95f));
+        BaseModels.Part(body.Transform, PrimitiveShape.Cone, new Vector3(0.55f, 0.5f, 0.55f), new Vector3(0, 1.95f, 0), WorldScene.Darker(CainRobe, 0.8f));
+        BaseModels.Part(body.Transform, PrimitiveShape.Cylinder, new Vector3(0.08f, 2.0f, 0.08f), new Vector3(0.55f, 1.0f, 0.1f), new Color(0.5f, 0.33f, 0.18f));
+        BaseModels.Part(body.Transform, PrimitiveShape.Sphere, new Vector3(0.22f, 0.22f, 0.22f), new Vector3(0.55f, 2.05f, 0.1f), new Color(0.4f, 0.9f, 1f), 0f, 0.8f);
+
+        var role = new GameObject("MainQuestNPC");
+        role.Transform.SetParent(go.Transform, false);
+        var zone = role.AddComponent<Vorthane.Quest.QuestGiverZone>();
+        var ready = Mark(role.Transform, "Mark_BeforeReceived", BaseColors.Gold);
+        var active = Mark(role.Transform, "Mark_ReceivedButNotComplete", new Color(0.75f, 0.75f, 0.78f));
+        var done = Mark(role.Transform, "Mark_Completed", new Color(0.35f, 0.9f, 0.35f));
+        var npc = role.AddComponent<Vorthane.Quest.NPC>();
+        npc._type = E_NpcType.Kein_Main;
+        npc._interactionPlace = zone;
+        npc._mark_BeforeReceived = ready;
+        npc._mark_ReceivedButNotComplete = active;
+        npc._mark_Completed = done;
+
+        var cain = go.AddComponent<NPC_Cain>();
+        cain._mainQuestNPCModule = npc;
+        return cain;
+    }
+
+    private static GameObject Mark(Transform parent, string name, Color color)
+    {
+        var mark = new GameObject(name);
+        mark.Transform.SetParent(parent, false);
+        mark.Transform.LocalPosition = new Vector3(0, 2.7f, 0);
+        BaseModels.Part(mark.Transform, PrimitiveShape.Cube, new Vector3(0.16f, 0.45f, 0.16f), new Vector3(0, 0.25f, 0), color, 0f, 0.5f);
+        BaseModels.Part(mark.Transform, PrimitiveShape.Sphere, new Vector3(0.18f, 0.18f, 0.18f), new Vector3(0, -0.12f, 0), color, 0f, 0.5f);
+        mark.SetActive(false);
+        return mark;
+    }
+
+    /// <summary>
+    /// Tips the standing dagger model over so that it lies almost flat and turns like a pointer: the
+    /// high game camera then sees the whole blade instead of its edge. The ground glow stays flat.
+    /// </summary>
+    private static void LayDown(Transform item)
+    {
+        var tilt = new GameObject("Tilt");
+        tilt.Transform.SetParent(item, false);
+        tilt.Transform.LocalPosition = new Vector3(0, 0.35f, -0.45f);
+        tilt.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 70f * MathF.PI / 180f);
+        foreach (var child in item.Children.ToList())
+        {
+            var r = child.GameObject.GetComponent<MeshRenderer>();
+            if (child == tilt.Transform || r == null || r.Shape == PrimitiveShape.Cylinder) continue;
+            child.SetParent(tilt.Transform, false);
+        }
+    }
+
+    /// <summary>A field arrow over a spot: a yellow cone pointing down on a short shaft, bobbing <paramref name="height"/> above it.</summary>
+    public static OnBoardingFieldArrow BuildFieldArrow(Transform parent, E_TutoProgress target, float height)
+    {
+        var holder = new GameObject("OnBoardingFieldArrow");
+        holder.Transform.SetParent(parent, false);
+        var model = new GameObject("FixedArrow");
+        model.Transform.SetParent(holder.Transform, false);
+        model.Transform.LocalPosition = new Vector3(0, height, 0);
+        var head = BaseModels.Part(model.Transform, PrimitiveShape.Cone, new Vector3(0.4f, 0.5f, 0.4f), Vector3.Zero, ArrowColor, 0f, 0.6f);
+        head.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        BaseModels.Part(model.Transform, PrimitiveShape.Cylinder, new Vector3(0.15f, 0.6f, 0.15f), new Vector3(0, 0.5f, 0), ArrowColor, 0f, 0.6f);
+        var arrow = holder.AddComponent<OnBoardingFieldArrow>();
+        arrow._targetProgress = target;
+        arrow._fixedArrow = model;
+        model.SetActive(false);
+        return arrow;
+    }
+}
