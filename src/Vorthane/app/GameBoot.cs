@@ -47,6 +47,7 @@ public static class GameBoot
         Vorthane.DevTools.HudScenario.Name_, Vorthane.DevTools.BaseScenario.ScenarioName,
         Vorthane.DevTools.WeaponGrowthScenario.Name_,
         Vorthane.DevTools.ChestsScenario.ScenarioName,
+        Vorthane.DevTools.SmithyScenario.ScenarioName,
     };
 
     /// <summary>Scenarios of development builds (--dev); the first two take an argument after ':'.</summary>
@@ -117,5 +118,6 @@ public static class GameBoot
         Vorthane.DevTools.BaseScenario.Use(options?.Scenario);
         Vorthane.DevTools.WeaponGrowthScenario.Use(options?.Scenario);
         Vorthane.DevTools.ChestsScenario.Use(options?.Scenario);
+        Vorthane.DevTools.SmithyScenario.Use(options?.Scenario);
     }
 }

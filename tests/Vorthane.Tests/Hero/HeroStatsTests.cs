@@ -99,12 +99,12 @@ public sealed class HeroStatsTests : HeroBootTest
     public void A_costume_without_a_row_keeps_the_current_skin()
     {
         var skin = Hero.Skin;
-        // The hero, the preview and the buff calculator each look the row up once.
-        for (int i = 0; i < 3; i++) ExpectError("데이터가 없습니다! : 99 (CostumeData)");
-        ExpectError("[Player.ChangeSkin] 찾으려는 스킨이 없습니다!");
+        // The costume manager refuses the id itself, so no listener hears of it.
+        ExpectError("데이터가 없습니다! : 99 (CostumeData)");
         ExpectError("[CostumeManager.EquipCostume] 코스츔 데이터를 찾을 수 없습니다 : 99");
         CostumeManager.EquipCostume(99);
         Assert.Same(skin, Hero.Skin);
+        Assert.Equal(CostumeManager.DEFAULT_COSTUME_ID, CostumeManager.EquipingCostumeID);
     }
 
     [Fact]

@@ -35,9 +35,19 @@ public static class BaseViews
             Close(view);
             onClose?.Invoke();
         }
+        // The screens that have landed open for real.
+        else if (view == WeaponGacha && IsMade<Vorthane.UI.WeaponGachaView>()) ViewManager.ShowView<Vorthane.UI.WeaponGachaView>(onClose, buildingId);
+        else if (view == CostumeManagement && IsMade<Vorthane.UI.CostumeManagementView>()) ViewManager.ShowView<Vorthane.UI.CostumeManagementView>(onClose, buildingId);
     }
 
-    public static void Close(string view) => _open.Remove(view);
+    public static void Close(string view)
+    {
+        _open.Remove(view);
+        if (view == WeaponGacha && IsMade<Vorthane.UI.WeaponGachaView>()) ViewManager.HideView<Vorthane.UI.WeaponGachaView>();
+        else if (view == CostumeManagement && IsMade<Vorthane.UI.CostumeManagementView>()) ViewManager.HideView<Vorthane.UI.CostumeManagementView>();
+    }
+
+    private static bool IsMade<T>() => ViewManager.IsInit && ViewManager.RegisteredTypes.Contains(typeof(T));
 
     // The lobby side menu's calls.
     public static void HideSideMenu() { }

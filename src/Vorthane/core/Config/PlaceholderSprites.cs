@@ -46,6 +46,8 @@ public static class PlaceholderSprites
             if (!string.IsNullOrEmpty(row.key)) Add(CacheResourceManager.EnemyIconFolder + "Face_" + row.key, Circle("Face_" + row.key));
         foreach (var row in ChestData.GetAllData())
             if (!string.IsNullOrEmpty(row.PrefabName)) Add(CacheResourceManager.CurrencyIconFolder + row.PrefabName, Vorthane.UI.ChestIcons.Make(row.PrefabName));
+        foreach (var row in CostumeData.GetAllData())
+            if (!string.IsNullOrEmpty(row.IconSprite)) Add(Vorthane.UI.CostumeForm.FaceFolder + row.IconSprite, Circle(row.IconSprite));
     }
 
     private static void Add(string path, Func<object> make)

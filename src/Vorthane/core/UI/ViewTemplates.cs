@@ -24,14 +24,14 @@ public static class ViewTemplates
         Add<IngameRVView>(IngameRVView.BuildTemplate);
         Add<MinimapView>(MinimapView.BuildTemplate);
         Add<AbilityPopupView>(AbilityPopupView.BuildTemplate);
-        Placeholder<WeaponGachaView>();
-        Placeholder<CostumeManagementView>();
+        Add<WeaponGachaView>(WeaponGachaView.BuildTemplate);
+        Add<CostumeManagementView>(CostumeManagementView.BuildTemplate);
         Add<ChestManagementView>(ChestManagementView.BuildTemplate);
         Placeholder<MainQuestView>();
         Placeholder<QuestPopupView>();
         Placeholder<WeaponManagementView>();
         Placeholder<WeaponDetailView>();
-        Placeholder<SmithyUpgradePopup>();
+        Add<SmithyUpgradePopup>(SmithyUpgradePopup.BuildTemplate);
         Placeholder<WeaponEquipmentView>();
         Placeholder<WeaponDowngradeView>();
         Placeholder<WeaponRecycleView>();

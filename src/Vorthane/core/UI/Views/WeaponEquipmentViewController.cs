@@ -1,0 +1,116 @@
+using Vorthane.Common;
+using Vorthane.ForWeapon;
+using Vorthane.Quest;
+using Vorthane.SaveData;
+using Vorthane.Statics;
+
+namespace Vorthane.UI;
+
+/// <summary>
+/// The logic of the drawn-weapon equip view: which equipment slot is chosen, whether input is open
+/// yet, and which first-draw guide shows. Everything else is forwarded to the weapons service.
+/// </summary>
+public sealed class WeaponEquipmentViewController
+{
+    public enum OnBoardingType { NONE = 0, EQUIP_GUIDE = 1, STORE_GUIDE = 2 }
+
+    /// <summary>Input stays shut this long after the view opens.</summary>
+    public const float MaintainTime = 0.5f;
+
+    private int _curSlotIndex;
+    private bool _canInput;
+    private float _shownFor;
+    private OnBoardingType _onboardingType;
+
+    /// <summary>The chosen slot, wrapped into the unlocked slots (so the arrows cycle).</summary>
+    public int CurSlotIndex
+    {
+        get => _curSlotIndex;
+        set => _curSlotIndex = Wrap(value, CurOpenedSlotCount);
+    }
+
+    internal static int Wrap(int value, int count)
+    {
+        if (count <= 0) return 0;
+        if (value < 0) value += count;
+        return ((value % count) + count) % count;
+    }
+
+    public static int CurOpenedSlotCount => WeaponManager.UnlockedSlotCount;
+
+    public bool CanInput => _canInput;
+    public OnBoardingType Onboarding => _onboardingType;
+
+    public void SetCanInput(bool canInput) => _canInput = canInput;
+    public void SetOnboardingType(OnBoardingType type) => _onboardingType = type;
+    public bool IsOnboardingType(OnBoardingType type) => _onboardingType == type;
+
+    public void SetSelectSlot(int slotIndex) => CurSlotIndex = slotIndex;
+    public void MoveSelectSlot(int delta) => CurSlotIndex = _curSlotIndex + delta;
+    public bool IsSelectSlot(int slotIndex) => _curSlotIndex == slotIndex;
+    public bool IsEmptySlot => GetWeaponStatusByEquipSlot() == null;
+
+    public WeaponStatus GetWeaponStatusBySlotIndex(int slotIndex) => WeaponManager.GetWeaponStatusAtSlotIndex(slotIndex);
+    public WeaponStatus GetWeaponStatusByEquipSlot() => GetWeaponStatusBySlotIndex(_curSlotIndex);
+
+    /// <summary>Opens the view's state afresh: weakest slot chosen, input shut, first-draw guide when it is the first draw.</summary>
+    public void Begin()
+    {
+        _canInput = false;
+        _shownFor = 0f;
+        CurSlotIndex = GetMinDpsSlotIndex();
+        _onboardingType = IsFirstGacha() ? OnBoardingType.EQUIP_GUIDE : OnBoardingType.NONE;
+    }
+
+    /// <summary>Advances the open timer; true on the frame input opens.</summary>
+    public bool Tick(float dt)
+    {
+        if (_canInput) return false;
+        _shownFor += dt;
+        if (_shownFor < MaintainTime) return false;
+        _canInput = true;
+        return true;
+    }
+
+    /// <summary>
+    /// The slot a new weapon is offered first: the first empty unlocked slot, else the weakest
+    /// weapon's (earliest on a tie). The minimum starts at the 64-bit maximum so no DPS is out of reach.
+    /// </summary>
+    public static int GetMinDpsSlotIndex()
+    {
+        int count = CurOpenedSlotCount;
+        if (count <= 0) return 0;
+        long min = long.MaxValue;
+        int best = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var status = WeaponManager.GetWeaponStatusAtSlotIndex(i);
+            if (status == null) return i;
+            long dps = status.DPS;
+            if (dps < min)
+            {
+                min = dps;
+                best = i;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Whether this is the player's very first paid smithy draw.</summary>
+    public static bool IsFirstGacha() => GlobalEventManager.GetEventCount(E_GlobalEventType.Smithy_Gacha, 0) == 1;
+
+    /// <summary>Store clicks are ignored while the equip guide points elsewhere.</summary>
+    public bool IsStoreBlocked => !_canInput || (_onboardingType == OnBoardingType.EQUIP_GUIDE && IsFirstGacha());
+
+    /// <summary>Equip clicks are ignored while the store guide points elsewhere.</summary>
+    public bool IsEquipBlocked => !_canInput || (_onboardingType == OnBoardingType.STORE_GUIDE && IsFirstGacha());
+
+    /// <summary>Whether equipping the new weapon over the slot's weapon loses levels, so the player must confirm.</summary>
+    public static bool NeedsSellConfirm(WeaponStatus newWeapon, WeaponStatus slotWeapon)
+        => newWeapon != null && slotWeapon != null && MaxLevelOf(newWeapon.Rarity) < slotWeapon.Level;
+
+    public static int MaxLevelOf(E_Rarity rarity) => Quillmoor.Statics.DataBase.Get<BalancingData_Rarity>((int)rarity)?.MaxLevel ?? 1;
+
+    public long CalculateDPS(int level, E_Rarity rarity, float addRate, long fixedDPSAdd)
+        => WeaponManager.CalculateDPS(level, rarity, addRate, fixedDPSAdd);
+}

@@ -1,0 +1,91 @@
+using Engine;
+using TestKit;
+using Vorthane.App;
+using Vorthane.Common;
+using Vorthane.Costume;
+using Vorthane.Quest;
+using Vorthane.SaveData;
+using Vorthane.Statics;
+using Vorthane.Tests.UI;
+using Vorthane.UI;
+using Vorthane.UserCurrency;
+
+namespace Vorthane.Tests.Smithy;
+
+/// <summary>The costume store's cards over the costume record and the wallet.</summary>
+public sealed class CostumeStoreTests : SmithyTest
+{
+
+    public CostumeStoreTests() : base(views: true)
+    {
+        Vorthane.ArcadeWorld.HeroTemplates.RegisterAll();
+        StaticTables.PrepareDatas();
+        StartRecords();
+        Assert.True(GlobalEventManager.Init());
+        Assert.True(UserCurrencyManager.Init());
+        Assert.True(CostumeManager.Init());
+        UIGroupManager.Init();
+        ViewManager.Init();
+        ViewManager.ShowView<CostumeManagementView>(null);
+    }
+
+    private static CostumeManagementView Store => ViewManager.GetView<CostumeManagementView>();
+    private static CostumeForm Card(int id) => Store.Forms.Single(f => f.CostumeID == id);
+
+    [Fact]
+    public void Cards_follow_the_catalogue_with_bonus_line_price_and_worn_mark()
+    {
+        Assert.Equal(CostumeData.GetAllData().Select(r => r.id), Store.Forms.Select(f => f.CostumeID));
+        Assert.Equal("Max HP+10%", Card(2).TMP_Effect.Text);
+        Assert.False(Card(1).RTF_Effect.GameObject.ActiveSelf);
+        Assert.Equal("300", Card(2).TMP_CostAmount.Text);
+        Assert.True(Card(1).IsEquipped && Card(1).IsPurchased);
+        Assert.False(Card(2).IsPurchased);
+        Assert.Same(Card(1), Store.SelectedForm);
+        Assert.Equal(SO_ConfigData.Instance.Color_RedError, Card(2).TMP_CostAmount.Color);
+    }
+
+    [Fact]
+    public void The_preview_model_wears_the_bought_costume()
+    {
+        UserCurrencyManager.Gem = 300;
+        Card(2).OnButtonEvent(Card(2).BTN_Select);
+        Assert.StartsWith("Costume_Knight", Vorthane.ArcadeWorld.PreviewPlayer.Instance.Skin.GameObject.Name);
+    }
+
+    [Fact]
+    public void A_refused_tap_changes_nothing_and_a_paid_tap_owns_wears_and_moves_the_mark()
+    {
+        UserCurrencyManager.Gem = 100;
+        Card(2).OnButtonEvent(Card(2).BTN_Select);
+        Assert.False(CostumeManager.IsCostumePurchased(2));
+        Assert.Equal(100, UserCurrencyManager.Gem);
+
+        UserCurrencyManager.Gem = 300;
+        Store.Show(null, null);
+        Assert.Equal(SO_ConfigData.Instance.Color_White, Card(2).TMP_CostAmount.Color);
+        Card(2).OnButtonEvent(Card(2).BTN_Purchase);
+        Assert.Equal(0, UserCurrencyManager.Gem);
+        Assert.True(Card(2).IsPurchased && Card(2).IsEquipped);
+        Assert.False(Card(1).IsEquipped);
+        Assert.Same(Card(2), Store.SelectedForm);
+
+        // Tapping an owned card wears it without paying.
+        Card(1).OnButtonEvent(Card(1).BTN_Select);
+        Assert.Equal(1, CostumeManager.EquipingCostumeID);
+        Assert.True(Card(1).IsEquipped);
+        Assert.False(Card(2).IsEquipped);
+    }
+
+    [Fact]
+    public void Closing_runs_the_callback_once_and_stops_listening()
+    {
+        int closed = 0;
+        Store.Show(() => closed++, null);
+        Store.Hide();
+        Assert.Equal(1, closed);
+        CostumeManager.AcquireCostume(2);
+        CostumeManager.EquipCostume(2);
+        Assert.False(Card(2).IsEquipped);
+    }
+}

@@ -1,0 +1,94 @@
+using Vorthane.Common;
+using Vorthane.Quest;
+using Vorthane.Statics;
+using Vorthane.Tests.UI;
+using Vorthane.UI;
+using Vorthane.UserCurrency;
+
+namespace Vorthane.Tests.Smithy;
+
+/// <summary>The smithy upgrade popup over the game's level curve and rate groups (no building placed).</summary>
+public sealed class SmithyUpgradeTests : SmithyTest
+{
+    public SmithyUpgradeTests() : base(views: true)
+    {
+        StaticTables.PrepareDatas();
+        StartRecords();
+        Assert.True(GlobalEventManager.Init());
+        Assert.True(UserCurrencyManager.Init());
+        UIGroupManager.Init();
+        ViewManager.Init();
+    }
+
+    private static SmithyUpgradePopup Popup => ViewManager.GetView<SmithyUpgradePopup>();
+    private static RarityRateForm Row(E_Rarity r) => Popup._rarityForms[(int)r - 1];
+
+    [Fact]
+    public void Experience_past_the_next_level_reads_twelve_of_ten_on_a_full_bar_and_missing_rarities_show_locks()
+    {
+        UserCurrencyManager.CheatSetSmithyExpAcc(12);
+        ViewManager.ShowView<SmithyUpgradePopup>(null, 99);
+        Assert.Equal("12/10", Popup.TMP_Exp.Text);
+        Assert.Equal(1f, Popup.ExpProgress);
+        Assert.False(Popup._GO_ExpWarning.ActiveSelf);
+        Assert.Equal(("Now Lv.1", "Next Lv.2"), (Popup._curLevelTxt.Text, Popup._nextLevelTxt.Text));
+        Assert.Equal("None Data", Popup.TMP_BuildingName.Text);
+        // No building to pay from: the button stays off.
+        Assert.False(Popup.BTN_LevelUp.Interactable);
+
+        Assert.Equal("70%", Row(E_Rarity.Common)._curRateTxt.Text);
+        Assert.Equal("60%", Row(E_Rarity.Common)._nextRateTxt.Text);
+        Assert.True(Row(E_Rarity.Rare)._curLockImg.ActiveSelf);
+        Assert.False(Row(E_Rarity.Rare)._curRateTxt.GameObject.ActiveSelf);
+        Assert.Equal("2%", Row(E_Rarity.Rare)._nextRateTxt.Text);
+        Assert.True(Row(E_Rarity.Epic)._curLockImg.ActiveSelf && Row(E_Rarity.Epic)._nextLockImg.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_level_up_sets_the_building_event_and_updates_the_rows_one_by_one()
+    {
+        UserCurrencyManager.CheatSetSmithyExpAcc(4);
+        ViewManager.ShowView<SmithyUpgradePopup>(null, 99);
+        Assert.Equal("4/10", Popup.TMP_Exp.Text);
+        Assert.True(Popup._GO_ExpWarning.ActiveSelf);
+
+        UserCurrencyManager.CheatSetSmithyExpAcc(10);
+        Popup.ExecuteLevelUp();
+        Assert.Equal(2, UserCurrencyManager.SmithyCurLevel);
+        var smithy = BuildingData.Get(BuildingData.Smithy);
+        Assert.Equal(2, GlobalEventManager.GetEventCount(E_GlobalEventType.Build_SpecificBuilding_LevelUp, smithy.id));
+        Assert.Equal("Now Lv.2", Popup._curLevelTxt.Text);
+        // The rows still show level 1's rates until their turn comes, 0.08 s apart.
+        Assert.True(Row(E_Rarity.Rare)._curLockImg.ActiveSelf);
+        int frames = 0;
+        while (Row(E_Rarity.Rare)._curLockImg.ActiveSelf && frames < 120) { RunFrames(1); frames++; }
+        Assert.False(Row(E_Rarity.Rare)._curLockImg.ActiveSelf);
+        // Fourth row: the first wait and three more, 0.32 s, about 19 frames at 60 per second.
+        Assert.InRange(frames, 17, 22);
+        Assert.Equal("2%", Row(E_Rarity.Rare)._curRateTxt.Text);
+        Assert.True(Popup.IsRefreshing);
+        RunFrames(60);
+        Assert.False(Popup.IsRefreshing);
+    }
+
+    [Fact]
+    public void At_the_top_level_the_bar_is_full_the_next_level_repeats_and_the_button_stays_off()
+    {
+        UserCurrencyManager.ForceSetSmithyLevel_AndFillExpAcc(LevelUpData_Smithy.MaxLevel);
+        ViewManager.ShowView<SmithyUpgradePopup>(null, 99);
+        int need = LevelUpData_Smithy.GetRequireExp(LevelUpData_Smithy.MaxLevel);
+        Assert.Equal($"{need}/{need}", Popup.TMP_Exp.Text);
+        Assert.Equal($"Next Lv.{LevelUpData_Smithy.MaxLevel}", Popup._nextLevelTxt.Text);
+        Assert.True(Popup.GO_LevelMaxTxt.ActiveSelf);
+        Assert.False(Popup.GO_UpgradeTxt.ActiveSelf);
+        Assert.False(Popup.BTN_LevelUp.Interactable);
+    }
+
+    [Fact]
+    public void Wrong_arguments_open_nothing()
+    {
+        ExpectError("[BuildingUpgradeView]Show 인자 전달 실패 length(0)");
+        ViewManager.ShowView<SmithyUpgradePopup>(null);
+        Assert.False(Popup.IsVisible);
+    }
+}
