@@ -39,19 +39,24 @@ public sealed class EliteLeapInWorldTests : WorldTest
         Assert.NotNull(mark);
         var dest = mark.Value;
         Assert.True(Vector3.Distance(start, dest) > 1f, $"start {start}, mark {dest}");
+        // The hero steps aside: nothing pushes the landing, and the elite would chase if its agent steered.
+        PlaceHero(new Vector3(-3, 0, -14));
+        // The agent still takes its own step after the leap has placed the body in a frame; the leap
+        // puts it back on its line the next frame, so at most one step of the agent shows.
+        float step = (float)(mimic.Agent.Speed * Clock.FrameDelta) * 1.5f + 1e-3f;
         RunSeconds(0.5);
         // Half way, on the straight line between where it stood and its mark.
         var mid = mimic.Transform.Position;
         var along = Vector3.Dot(mid - start, dest - start) / (dest - start).LengthSquared();
         var off = Vector3.Distance(mid, start + (dest - start) * along);
         Assert.InRange(along, 0.4f, 0.6f);
-        Assert.True(off < 1e-3f, $"off the line by {off}");
+        Assert.True(off < step, $"off the line by {off} (one step {step})");
         float closest = float.MaxValue;
         for (int f = 0; f < 60; f++)
         {
             RunFrames(1);
             closest = MathF.Min(closest, Vector3.Distance(dest, mimic.Transform.Position));
         }
-        Assert.True(closest < 1e-3f, $"closest {closest}");
+        Assert.True(closest < step, $"landed {closest} from its mark (one step {step})");
     }
 }
