@@ -26,6 +26,7 @@ public sealed class EliteLeapInWorldTests : WorldTest
     public void A_world_mimic_elite_flies_its_leap_straight_to_its_mark_while_fighting()
     {
         // Chapter 1 pools no mimic: give its row a pool for this run.
+        EnemySkillBase.ResetSharedStateForTests();
         Assert.True(Boot());
         PlaceHero(new Vector3(0, 0, -10));
         RunFrames(2);
@@ -50,13 +51,13 @@ public sealed class EliteLeapInWorldTests : WorldTest
         var along = Vector3.Dot(mid - start, dest - start) / (dest - start).LengthSquared();
         var off = Vector3.Distance(mid, start + (dest - start) * along);
         Assert.InRange(along, 0.4f, 0.6f);
-        Assert.True(off < step, $"off the line by {off} (one step {step})");
+        Assert.True(off < step, $"off the line by {off} (one step {step}) at {mid}, mark {dest}, start {start}");
         float closest = float.MaxValue;
         for (int f = 0; f < 60; f++)
         {
             RunFrames(1);
             closest = MathF.Min(closest, Vector3.Distance(dest, mimic.Transform.Position));
         }
-        Assert.True(closest < step, $"landed {closest} from its mark (one step {step})");
+        Assert.True(closest < step, $"landed {closest} from its mark (one step {step}) at {mimic.Transform.Position}, mark {dest}, start {start}");
     }
 }
