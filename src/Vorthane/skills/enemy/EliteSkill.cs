@@ -66,9 +66,12 @@ public static class SkillClipTimings
     public static List<(float Time, int Value)> For(IReadOnlyList<E_SkillKeyType> keys)
     {
         for (int i = 0; i < keys.Count; i++)
-            if (InTwoBeats(keys[i])) return new() { (0.25f, 0), (0.6f, 1) };
+            if (InTwoBeats(keys[i])) return TwoBeats();
         return new() { (0.5f, 0) };
     }
+
+    /// <summary>Index 0 a quarter in, index 1 past the middle.</summary>
+    public static List<(float Time, int Value)> TwoBeats() => new() { (0.25f, 0), (0.6f, 1) };
 }
 
 /// <summary>Which elite or boss skill an enemy row carries: the key of the row's own name, else the one named like it after the chapter.</summary>

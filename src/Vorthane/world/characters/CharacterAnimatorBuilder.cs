@@ -11,6 +11,8 @@ public static class CharacterAnimatorBuilder
 {
     /// <summary>The clip-less default of the upper layers: the layer then leaves the pose to the layers below.</summary>
     public const string EmptyState = "Empty";
+    /// <summary>The skill motion raising timing indexes 0 and 1, for skills that act on two beats.</summary>
+    public const string SkillTwoBeatsState = "Skill_TwoBeats";
     public const string ParamAttackSpeed = "AttackSpeed";
     public const string ParamMoveSpeed = "MoveSpeed";
     public const string ParamInBattle = "InBattle";
@@ -69,7 +71,8 @@ public static class CharacterAnimatorBuilder
         for (int v = 1; v <= variations; v++)
             OneShot(l2, v == 1 ? "Attack" : "Attack" + v, Attack(spec, v, false), empty2, true);
         OneShot(l2, "Attack_Crit", Attack(spec, 1, true), empty2, true);
-        OneShot(l2, "Skill", Skill(spec), empty2, true);
+        OneShot(l2, "Skill", Skill("Skill", spec.SkillTimings), empty2, true);
+        OneShot(l2, SkillTwoBeatsState, Skill(SkillTwoBeatsState, spec.TwoBeatSkillTimings), empty2, true);
         foreach (var name in OneShotActions) OneShot(l2, name, Action(name, blob), empty2, true);
         foreach (var name in LoopActions)
         {
@@ -266,16 +269,16 @@ public static class CharacterAnimatorBuilder
         return c;
     }
 
-    /// <summary>A full spin with a raised arm.</summary>
-    private static AnimationClip Skill(CharacterKitSpec spec)
+    /// <summary>A full spin with a raised arm, raising <paramref name="timings"/>.</summary>
+    private static AnimationClip Skill(string name, List<(float Time, int Value)> timings)
     {
         const float L = 0.9f;
-        var c = new AnimationClip("Skill", L);
+        var c = new AnimationClip(name, L);
         c.AddTrack(PathModel, AnimatedProperty.RotationY, Keys(0, 0, L * 0.2f, -30, L * 0.7f, 360, L, 360));
         c.AddTrack(PathModel, AnimatedProperty.PositionY, Keys(0, 0, L * 0.4f, 0.35f, L * 0.7f, 0, L, 0));
         c.AddTrack(PathArmR, AnimatedProperty.RotationZ, Keys(0, 0, L * 0.3f, 80, L * 0.7f, 80, L, 0));
         c.AddTrack(PathArmL, AnimatedProperty.RotationZ, Keys(0, 0, L * 0.3f, -80, L * 0.7f, -80, L, 0));
-        foreach (var (time, value) in spec.SkillTimings) c.AddEvent(Math.Clamp(time, 0f, 1f), "SendTimingActionEvent", value);
+        foreach (var (time, value) in timings) c.AddEvent(Math.Clamp(time, 0f, 1f), "SendTimingActionEvent", value);
         c.AddEvent(1f, "TerminateState");
         return c;
     }

@@ -44,6 +44,11 @@ public sealed class CharacterKitSpec
     public List<(float Time, int Value)> AttackTimings = new() { (0.45f, 0) };
     /// <summary>Timing events of the "Skill" clip.</summary>
     public List<(float Time, int Value)> SkillTimings = new() { (0.5f, 0) };
+    /// <summary>
+    /// Timing events of the two-beat skill clip (the "Skill" motion under its own state), which a held
+    /// weapon's skill acting on a second beat asks for instead of "Skill".
+    /// </summary>
+    public List<(float Time, int Value)> TwoBeatSkillTimings = Vorthane.Skill.SkillClipTimings.TwoBeats();
     /// <summary>Speed of the whole animator (an enemy sets it to the game's time scale).</summary>
     public float AnimatorSpeed = 1f;
     /// <summary>Events beyond the timing and end marks, by state name.</summary>

@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Quillmoor.Util;
 using Vorthane.ArcadeWorld;
+using Vorthane.Common;
 using Vorthane.Sound;
 
 namespace Vorthane.Skill;
@@ -13,7 +14,17 @@ namespace Vorthane.Skill;
 /// </summary>
 public abstract class PassiveSkill : WeaponSkillBase
 {
+    private static readonly int TwoBeatsHash = Animator.StringToHash(CharacterAnimatorBuilder.SkillTwoBeatsState);
+
     protected override void _OnEnterSkill(ISkillActor skillActor, IBattleTarget targetUnit) { }
+
+    /// <summary>Whether a use acts on timing index 1 as well as 0 (stings).</summary>
+    public bool InTwoBeats => SkillClipTimings.InTwoBeats((E_SkillKeyType)STATIC_SKILL_ID);
+
+    // A held weapon's skill plays on the hero, whose "Skill" clip raises index 0 only; a two-beat
+    // skill asks for the clip that raises 0 and 1. A flying weapon plays its own clip either way.
+    public override int SKILL_ANIM_HASH => InTwoBeats && base.SKILL_ANIM_HASH != -1 ? TwoBeatsHash : base.SKILL_ANIM_HASH;
+    public override int SKILL_CRIT_ANIM_HASH => InTwoBeats && base.SKILL_CRIT_ANIM_HASH != -1 ? TwoBeatsHash : base.SKILL_CRIT_ANIM_HASH;
 
     /// <summary>A bullet from the actor's own anchor and facing.</summary>
     protected Bullet Fire(string key) => CreateBullet(key, Vector3.Zero, Vector3.Zero);
