@@ -65,13 +65,13 @@ public sealed class CharactersFrameBench : IBenchmark
 
         var rng = new Random(16);
         var walkers = new List<Walker>();
-        var allySpec = new CharacterKitSpec { Name = "Ally", Camp = E_Camp.Ally, AtkRange = 3f };
-        var enemySpec = new CharacterKitSpec { Name = "Enemy", Camp = E_Camp.Enemy, Silhouette = CharacterSilhouette.Beast, AtkRange = 3f };
+        var allyRecipe = new CharacterKitRecipe { Name = "Ally", Camp = E_Camp.Ally, AtkRange = 3f };
+        var enemyRecipe = new CharacterKitRecipe { Name = "Enemy", Camp = E_Camp.Enemy, Silhouette = CharacterSilhouette.Beast, AtkRange = 3f };
         for (int i = 0; i < 300; i++)
         {
             bool ally = i % 2 == 0;
             var at = new Vector3((float)(rng.NextDouble() * 90 - 45), 0, (float)(rng.NextDouble() * 90 - 45));
-            var w = CharacterKit.Spawn<Walker>(ally ? allySpec : enemySpec, at);
+            var w = CharacterKit.Spawn<Walker>(ally ? allyRecipe : enemyRecipe, at);
             w.Rng = new Random(i);
             w.Init(ally ? E_Camp.Ally : E_Camp.Enemy, new UnitStat { MoveSpeed = 30 });
             w.SetRender(true);

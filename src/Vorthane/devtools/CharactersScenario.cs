@@ -72,13 +72,13 @@ public sealed class CharactersScenario : BehaviourBase
         NavMesh.Grid.SetWalkable(centre - half, centre + half, false);
     }
 
-    private static ScenarioWalker Make(CharacterKitSpec spec, Vector3 at, UnitStat stat, params Vector3[] waypoints)
+    private static ScenarioWalker Make(CharacterKitRecipe plan, Vector3 at, UnitStat stat, params Vector3[] waypoints)
     {
-        var w = CharacterKit.Spawn<ScenarioWalker>(spec, at);
+        var w = CharacterKit.Spawn<ScenarioWalker>(plan, at);
         w.Waypoints = waypoints;
-        w.Init(spec.Camp, stat);
-        w.BasicCompos.SetAtkRange(spec.AtkRange);
-        w.BasicCompos.SetShadowSize(spec.Size);
+        w.Init(plan.Camp, stat);
+        w.BasicCompos.SetAtkRange(plan.AtkRange);
+        w.BasicCompos.SetShadowSize(plan.Size);
         w.SetRender(true);
         w.ResetAndAlive(waypoints.Length > 0 ? waypoints[0] - at : Vector3.UnitZ);
         if (waypoints.Length > 0) w.Move_Agent(waypoints[0]);
@@ -88,7 +88,7 @@ public sealed class CharactersScenario : BehaviourBase
     private static void Spawn(Vector3 c)
     {
         // A knight and a rogue of the hero's side, walking loops.
-        var knight = Make(new CharacterKitSpec
+        var knight = Make(new CharacterKitRecipe
         {
             Name = "Knight", Camp = E_Camp.Ally, BodyColor = new Color(0.25f, 0.45f, 0.9f), AccentColor = new Color(0.95f, 0.85f, 0.7f),
             AtkRange = 1.8f, Size = E_UnitSize.Medium,
@@ -96,7 +96,7 @@ public sealed class CharactersScenario : BehaviourBase
         knight.KnockBackEvery = 2;
         knight.HitDamage = 25;
 
-        var rogue = Make(new CharacterKitSpec
+        var rogue = Make(new CharacterKitRecipe
         {
             Name = "Rogue", Camp = E_Camp.Ally, BodyColor = new Color(0.2f, 0.7f, 0.75f), AccentColor = new Color(0.9f, 0.8f, 0.65f),
             Height = 1.55f, BodyRadius = 0.4f, AtkRange = 1.6f, Size = E_UnitSize.Small,
@@ -106,7 +106,7 @@ public sealed class CharactersScenario : BehaviourBase
         rogue.GiveUpAfterSwings = 3;
 
         // The slime the knight keeps hitting: it flashes, is thrown, falls and gets up.
-        var slime = Make(new CharacterKitSpec
+        var slime = Make(new CharacterKitRecipe
         {
             Name = "Slime", Camp = E_Camp.Enemy, Silhouette = CharacterSilhouette.Blob, BodyColor = new Color(0.35f, 0.85f, 0.3f),
             AccentColor = new Color(0.95f, 0.9f, 0.3f), Height = 1.2f, BodyRadius = 0.5f, AtkRange = 1.4f, Size = E_UnitSize.Small,
@@ -115,7 +115,7 @@ public sealed class CharactersScenario : BehaviourBase
         slime.ReviveAfter = 2f;
 
         // A wolf and a large boar roaming through the middle, meeting the rogue on their way.
-        var wolf = Make(new CharacterKitSpec
+        var wolf = Make(new CharacterKitRecipe
         {
             Name = "Wolf", Camp = E_Camp.Enemy, Silhouette = CharacterSilhouette.Beast, BodyColor = new Color(0.55f, 0.5f, 0.6f),
             AccentColor = new Color(0.95f, 0.95f, 0.9f), Height = 1.4f, AtkRange = 1.8f, Size = E_UnitSize.Medium,
@@ -124,7 +124,7 @@ public sealed class CharactersScenario : BehaviourBase
         wolf.HitDamage = 6;
         wolf.GiveUpAfterSwings = 3;
 
-        var boar = Make(new CharacterKitSpec
+        var boar = Make(new CharacterKitRecipe
         {
             Name = "Boar", Camp = E_Camp.Enemy, Silhouette = CharacterSilhouette.Beast, BodyColor = new Color(0.6f, 0.3f, 0.22f),
             AccentColor = new Color(0.96f, 0.92f, 0.8f), Height = 2.1f, BodyRadius = 0.8f, AtkRange = 2.2f, Size = E_UnitSize.Large,

@@ -25,7 +25,7 @@ public sealed class CombatDummy : CharacterBase, ICombatDummy
     /// <summary>Off: the stand-in only attacks when told to.</summary>
     public bool AutoAttack = true;
 
-    public static CharacterKitSpec Spec(string name) => new()
+    public static CharacterKitRecipe Recipe(string name) => new()
     {
         Name = name,
         Camp = E_Camp.Ally,
@@ -38,7 +38,7 @@ public sealed class CombatDummy : CharacterBase, ICombatDummy
 
     public static CombatDummy Create(string name, Vector3 position, UnitStat stat = null)
     {
-        var dummy = CharacterKit.Spawn<CombatDummy>(Spec(name), position);
+        var dummy = CharacterKit.Spawn<CombatDummy>(Recipe(name), position);
         dummy._home = position;
         dummy.Init(E_Camp.Ally, stat ?? new UnitStat { DPS = 100, MaxHp = 5000, OriginAtkSpd = 1f, FinalAtkSpd = 1f, AtkRange = 6f });
         dummy.SetRender(true);

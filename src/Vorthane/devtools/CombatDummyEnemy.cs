@@ -25,7 +25,7 @@ public sealed class CombatDummyEnemy : Enemy, ICombatDummy
     public float ReviveAfter = -1f;
     public bool AutoAttack = true;
 
-    public static CharacterKitSpec Spec(string name, CharacterSilhouette silhouette, Color color) => new()
+    public static CharacterKitRecipe Recipe(string name, CharacterSilhouette silhouette, Color color) => new()
     {
         Name = name,
         Camp = E_Camp.Enemy,
@@ -41,7 +41,7 @@ public sealed class CombatDummyEnemy : Enemy, ICombatDummy
     public static CombatDummyEnemy Create(string name, Vector3 position, CharacterSilhouette silhouette, Color color, UnitStat stat = null,
         params E_SkillKeyType[] keys)
     {
-        var e = CharacterKit.Spawn<CombatDummyEnemy>(Spec(name, silhouette, color), position);
+        var e = CharacterKit.Spawn<CombatDummyEnemy>(Recipe(name, silhouette, color), position);
         e._home = position;
         e.Init(E_Camp.Enemy, stat ?? new UnitStat { DPS = 20, MaxHp = 1500, OriginAtkSpd = 0.7f, FinalAtkSpd = 0.7f });
         e.SetRender(true);

@@ -23,7 +23,7 @@ public sealed class HeroScenarioFoe : CharacterBase
 
     public static HeroScenarioFoe Create(string name, Vector3 position, long maxHp, Color color, CharacterSilhouette silhouette = CharacterSilhouette.Blob, float height = 1.2f)
     {
-        var spec = new CharacterKitSpec
+        var plan = new CharacterKitRecipe
         {
             Name = name,
             Camp = E_Camp.Enemy,
@@ -34,7 +34,7 @@ public sealed class HeroScenarioFoe : CharacterBase
             HoldsWeapon = false,
             AtkRange = 2f,
         };
-        var foe = CharacterKit.Spawn<HeroScenarioFoe>(spec, position);
+        var foe = CharacterKit.Spawn<HeroScenarioFoe>(plan, position);
         foe.Init(E_Camp.Enemy, new UnitStat { DPS = 1, MaxHp = maxHp, MoveSpeed = 0 });
         foe.SetRender(true);
         foe.ResetAndAlive(new Vector3(0, 0, -1));

@@ -9,14 +9,14 @@ public sealed class ScenarioDummy : CharacterBase
 {
     public static ScenarioDummy Create(string name, Vector3 position, E_Camp camp, Color color)
     {
-        var spec = new CharacterKitSpec
+        var plan = new CharacterKitRecipe
         {
             Name = name,
             Camp = camp,
             BodyColor = color,
             HoldsWeapon = camp == E_Camp.Ally,
         };
-        var dummy = CharacterKit.Spawn<ScenarioDummy>(spec, position);
+        var dummy = CharacterKit.Spawn<ScenarioDummy>(plan, position);
         dummy.Init(camp, new UnitStat { DPS = 1, MaxHp = 100, MoveSpeed = 10 });
         dummy.SetRender(true);
         dummy.ResetAndAlive(new Vector3(0, 0, -1));

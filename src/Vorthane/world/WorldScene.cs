@@ -26,13 +26,13 @@ public static class WorldScene
     public static readonly Color Farm = new(0.36f, 0.33f, 0.42f);
 
     /// <summary>One spawn group as the scene places it.</summary>
-    public readonly record struct GroupSpec(string GroupKey, string EnemyKey, Vector3 Position, int MaxCount, float Boundary);
+    public readonly record struct GroupPlan(string GroupKey, string EnemyKey, Vector3 Position, int MaxCount, float Boundary);
 
     /// <summary>
     /// The scene's spawn groups, stage by stage (106 and 208 clear stages 2 and 3). Stage 1 keeps
     /// its enemies a dozen units and more from the start, so the first steps are calm.
     /// </summary>
-    public static readonly GroupSpec[] Groups =
+    public static readonly GroupPlan[] Groups =
     {
         new(EnemySpawnGroupData.CH1_Spawn_Slime_2, EnemyData.CH1_Slime_2, new(-14, 0, 12), 4, 4f),
         new(EnemySpawnGroupData.CH1_Spawn_Mushroom, EnemyData.CH1_Mushroom, new(14, 0, 14), 3, 3.5f),
@@ -98,9 +98,9 @@ public static class WorldScene
         var groups = new EnemySpawnGroup[Groups.Length];
         for (int i = 0; i < Groups.Length; i++)
         {
-            var spec = Groups[i];
-            var path = spec.EnemyKey == EnemyData.CH2_Bat ? BuildPath(root.Transform, "BatPath", BatPath) : null;
-            groups[i] = SpawnGroupBuilder.Build(container.Transform, spec.GroupKey, spec.EnemyKey, spec.Position, spec.MaxCount, spec.Boundary, path);
+            var plan = Groups[i];
+            var path = plan.EnemyKey == EnemyData.CH2_Bat ? BuildPath(root.Transform, "BatPath", BatPath) : null;
+            groups[i] = SpawnGroupBuilder.Build(container.Transform, plan.GroupKey, plan.EnemyKey, plan.Position, plan.MaxCount, plan.Boundary, path);
         }
         container._enemySpawnGroups = groups;
         world._enemySpawnContainer = container;

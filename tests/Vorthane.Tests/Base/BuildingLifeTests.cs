@@ -182,8 +182,8 @@ public class BuildingLifeTests : HeroBootTest
         s.Level = 99;
         s.CurStorageAmount = -5;
         s.PaidValues[E_StackableItemType.Stackable_Gold] = -3;
-        var extra = BaseBuilder.BuildBuilding(null, new BaseBuilder.BuildingSpec(99, "Nowhere", g => g.AddComponent<Ladder>(), new Vector3(60, 0, 60), E_TutoProgress.None, BuildingStateType.Purchasable, null));
-        var twin = BaseBuilder.BuildBuilding(null, new BaseBuilder.BuildingSpec(1, "Twin", g => g.AddComponent<Ladder>(), new Vector3(70, 0, 60), E_TutoProgress.None, BuildingStateType.Purchasable, null));
+        var extra = BaseBuilder.BuildBuilding(null, new BaseBuilder.BuildingPlan(99, "Nowhere", g => g.AddComponent<Ladder>(), new Vector3(60, 0, 60), E_TutoProgress.None, BuildingStateType.Purchasable, null));
+        var twin = BaseBuilder.BuildBuilding(null, new BaseBuilder.BuildingPlan(1, "Twin", g => g.AddComponent<Ladder>(), new Vector3(70, 0, 60), E_TutoProgress.None, BuildingStateType.Purchasable, null));
         ExpectError("BuildingData 에 없는 건물입니다");
         ExpectError("데이터가 없습니다! : 99");
         ExpectError("데이터가 없습니다! : 99");

@@ -46,11 +46,11 @@ public abstract class CharacterTest : EngineTest
     }
 
     /// <summary>A kit character, initialised, drawn and (unless told otherwise) alive, facing +z.</summary>
-    protected static TestUnit Make(E_Camp camp, Vector3 position, UnitStat stat = null, Action<CharacterKitSpec> edit = null, bool revive = true)
+    protected static TestUnit Make(E_Camp camp, Vector3 position, UnitStat stat = null, Action<CharacterKitRecipe> edit = null, bool revive = true)
     {
-        var spec = new CharacterKitSpec { Name = camp + "Unit", Camp = camp };
-        edit?.Invoke(spec);
-        var unit = CharacterKit.Spawn<TestUnit>(spec, position);
+        var plan = new CharacterKitRecipe { Name = camp + "Unit", Camp = camp };
+        edit?.Invoke(plan);
+        var unit = CharacterKit.Spawn<TestUnit>(plan, position);
         unit.Init(camp, stat ?? new UnitStat());
         unit.SetRender(true);
         if (revive) unit.ResetAndAlive(Vector3.UnitZ);

@@ -133,9 +133,9 @@ public sealed class EventTests : CharacterTest
     {
         var u = Make(E_Camp.Ally, Vector3.Zero, edit: s =>
         {
-            s.ExtraEvents.Add(new CharacterKitSpec.ClipEvent("Attack_Crit", 0.25f, "StartSlowMotion", Float: 0.5f));
-            s.ExtraEvents.Add(new CharacterKitSpec.ClipEvent("Attack_Crit", 0.5f, "EndSlowMotion"));
-            s.ExtraEvents.Add(new CharacterKitSpec.ClipEvent("Die", 0.9f, "Disappear"));
+            s.ExtraEvents.Add(new CharacterKitRecipe.ClipEvent("Attack_Crit", 0.25f, "StartSlowMotion", Float: 0.5f));
+            s.ExtraEvents.Add(new CharacterKitRecipe.ClipEvent("Attack_Crit", 0.5f, "EndSlowMotion"));
+            s.ExtraEvents.Add(new CharacterKitRecipe.ClipEvent("Die", 0.9f, "Disappear"));
         });
         RunFrames(1);
         u.StartAttack(null);

@@ -9,7 +9,7 @@ public sealed class TemplateFaultTests : CharacterTest
 {
     private static TestUnit Bare(Action<TestUnit> strip)
     {
-        var u = CharacterKit.Spawn<TestUnit>(new CharacterKitSpec { Name = "Bare" }, Vector3.Zero);
+        var u = CharacterKit.Spawn<TestUnit>(new CharacterKitRecipe { Name = "Bare" }, Vector3.Zero);
         strip(u);
         return u;
     }

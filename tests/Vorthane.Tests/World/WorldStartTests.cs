@@ -119,7 +119,7 @@ public sealed class WorldStartTests : WorldTest
     [Fact]
     public void Quit_with_two_alive_and_two_hours_later_at_most_three_come_back_per_elapsed_cool_time()
     {
-        EditGroupSpec(EnemySpawnGroupData.CH1_Spawn_Slime_2, s => s with { MaxCount = 10 });
+        EditGroupPlan(EnemySpawnGroupData.CH1_Spawn_Slime_2, s => s with { MaxCount = 10 });
         void HourCoolTime() => EnemySpawnGroupData.Get(EnemySpawnGroupData.CH1_Spawn_Slime_2).RespawnCoolTime = 3600f;
         Assert.True(Boot(HourCoolTime));
         var g = Group(EnemySpawnGroupData.CH1_Spawn_Slime_2);

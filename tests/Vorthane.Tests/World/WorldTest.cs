@@ -98,7 +98,7 @@ public abstract class WorldTest : EngineTest
     }
 
     /// <summary>Changes a spawn group's place in the scene for this test (before booting).</summary>
-    protected void EditGroupSpec(string groupKey, Func<WorldScene.GroupSpec, WorldScene.GroupSpec> edit)
+    protected void EditGroupPlan(string groupKey, Func<WorldScene.GroupPlan, WorldScene.GroupPlan> edit)
     {
         int i = Array.FindIndex(WorldScene.Groups, g => g.GroupKey == groupKey);
         var old = WorldScene.Groups[i];

@@ -14,10 +14,10 @@ namespace Vorthane.Base;
 /// </summary>
 public static class BaseBuilder
 {
-    public readonly record struct BuildingSpec(int Id, string Key, Func<GameObject, BuildingBase> Add, Vector3 Position, E_TutoProgress Unlock,
+    public readonly record struct BuildingPlan(int Id, string Key, Func<GameObject, BuildingBase> Add, Vector3 Position, E_TutoProgress Unlock,
         BuildingStateType Initial, string Model);
 
-    public static readonly BuildingSpec[] Buildings =
+    public static readonly BuildingPlan[] Buildings =
     {
         new(1, BuildingData.Bonfire, g => g.AddComponent<BonFire>(), new Vector3(-7, 0, -20), E_TutoProgress.None, BuildingStateType.Purchasable, null),
         new(2, BuildingData.ChestHouse, g => g.AddComponent<ChestStore>(), new Vector3(-17, 0, -22), E_TutoProgress.PurchaseKeyHouse, BuildingStateType.NotVisible, null),
@@ -68,18 +68,18 @@ public static class BaseBuilder
 
     // ---- buildings ---------------------------------------------------------------------------------
 
-    public static BuildingBase BuildBuilding(Transform parent, BuildingSpec spec)
+    public static BuildingBase BuildBuilding(Transform parent, BuildingPlan plan)
     {
-        var go = new GameObject("Building_" + spec.Key);
+        var go = new GameObject("Building_" + plan.Key);
         go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = spec.Position;
+        go.Transform.LocalPosition = plan.Position;
         var core = go.AddComponent<BuildingCore>();
-        var b = spec.Add(go);
-        b._id = spec.Id;
+        var b = plan.Add(go);
+        b._id = plan.Id;
         b._buildingCore = core;
-        b._unlockingTutoProgress = spec.Unlock;
-        b._initialState = spec.Initial;
-        if (b is SingleLevelBuilding single) single._modelName = spec.Model ?? string.Empty;
+        b._unlockingTutoProgress = plan.Unlock;
+        b._initialState = plan.Initial;
+        if (b is SingleLevelBuilding single) single._modelName = plan.Model ?? string.Empty;
 
         core._modelZeroBuilt = Child(go.Transform, "Model_ZeroBuilt", Vector3.Zero);
         BaseModels.Part(core._modelZeroBuilt.Transform, PrimitiveShape.Cylinder, new Vector3(4.2f, 0.04f, 4.2f), new Vector3(0, 0.02f, 0), BaseColors.Lot);
@@ -95,13 +95,13 @@ public static class BaseBuilder
         var flash = BaseModels.Part(core._buildEffect.Transform, PrimitiveShape.Sphere, new Vector3(2.4f, 0.4f, 2.4f), Vector3.Zero, new Color(1f, 0.95f, 0.6f, 0.6f), 0f, 1.5f);
         flash.AddComponent<BuildFlash>();
 
-        core._purchasePlace = BuildPurchasePlace(go.Transform, spec);
+        core._purchasePlace = BuildPurchasePlace(go.Transform, plan);
         core._upgradeRange = Range(go.Transform, "UpgradeRange", new Vector3(0, 0, -2.8f), 3.2f);
         core._buildingRange = Range(go.Transform, "BuildingRange", new Vector3(0, 0, -2.8f), 1.8f);
         core._upgradePanel = UpgradeButton(go.Transform);
 
         if (b is BonFire fire) fire._homePlace = BuildHome(go.Transform);
-        if (b is WareHouseBase house) BuildStore(house, go.Transform, spec.Key == BuildingData.Quarry ? E_StackableItemType.Stackable_Rock : E_StackableItemType.Stackable_Wood);
+        if (b is WareHouseBase house) BuildStore(house, go.Transform, plan.Key == BuildingData.Quarry ? E_StackableItemType.Stackable_Rock : E_StackableItemType.Stackable_Wood);
         return b;
     }
 
@@ -113,7 +113,7 @@ public static class BaseBuilder
         return go;
     }
 
-    private static PurchasePlace BuildPurchasePlace(Transform parent, BuildingSpec spec)
+    private static PurchasePlace BuildPurchasePlace(Transform parent, BuildingPlan plan)
     {
         var go = Child(parent, "PurchasePlace", new Vector3(0, 0, -3.2f));
         go.Layer = Layers.Place;
@@ -134,7 +134,7 @@ public static class BaseBuilder
         rt.LocalPosition = new Vector3(0, 3.0f, 1.6f);
         rt.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
         UIBuild.Image(UIBuild.Stretch("Bg", rt), BaseColors.Panel).RaycastTarget = false;
-        var title = UIBuild.Label(UIBuild.Rect("Title", rt, new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(290, 40)), BuildingData.Get(spec.Id)?.Name ?? spec.Key, 28, Color.White, TextAnchor.MiddleCenter, bold: true);
+        var title = UIBuild.Label(UIBuild.Rect("Title", rt, new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(290, 40)), BuildingData.Get(plan.Id)?.Name ?? plan.Key, 28, Color.White, TextAnchor.MiddleCenter, bold: true);
         title.RaycastTarget = false;
         var lines = new UI_PurchasePlaceInfos[2];
         for (int i = 0; i < lines.Length; i++)

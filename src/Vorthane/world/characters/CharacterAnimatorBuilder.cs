@@ -35,13 +35,13 @@ public static class CharacterAnimatorBuilder
     /// <summary>Work states that mark their striking frame with a timing event.</summary>
     private static readonly HashSet<string> WorkStates = new() { "AxeChopping", "PickPicking", "Mowing", "HandCrafting", "EnterPortal" };
 
-    public static AnimatorController Build(CharacterKitSpec spec)
+    public static AnimatorController Build(CharacterKitRecipe plan)
     {
-        var c = new AnimatorController(spec.Name + "_Animator");
+        var c = new AnimatorController(plan.Name + "_Animator");
         c.AddParameter(ParamAttackSpeed, AnimatorControllerParameterType.Float, 1f);
         c.AddParameter(ParamMoveSpeed, AnimatorControllerParameterType.Float, 1f);
         c.AddParameter(ParamInBattle, AnimatorControllerParameterType.Bool);
-        bool blob = spec.Silhouette == CharacterSilhouette.Blob;
+        bool blob = plan.Silhouette == CharacterSilhouette.Blob;
 
         var idle = Idle(blob);
         var move = Move(blob);
@@ -67,12 +67,12 @@ public static class CharacterAnimatorBuilder
         var empty4 = l4.DefaultState = l4.AddState(EmptyState, null);
 
         // Layer 2: attacks, the skill and the actions.
-        int variations = Math.Max(1, spec.AttackVariations);
+        int variations = Math.Max(1, plan.AttackVariations);
         for (int v = 1; v <= variations; v++)
-            OneShot(l2, v == 1 ? "Attack" : "Attack" + v, Attack(spec, v, false), empty2, true);
-        OneShot(l2, "Attack_Crit", Attack(spec, 1, true), empty2, true);
-        OneShot(l2, "Skill", Skill("Skill", spec.SkillTimings), empty2, true);
-        OneShot(l2, SkillTwoBeatsState, Skill(SkillTwoBeatsState, spec.TwoBeatSkillTimings), empty2, true);
+            OneShot(l2, v == 1 ? "Attack" : "Attack" + v, Attack(plan, v, false), empty2, true);
+        OneShot(l2, "Attack_Crit", Attack(plan, 1, true), empty2, true);
+        OneShot(l2, "Skill", Skill("Skill", plan.SkillTimings), empty2, true);
+        OneShot(l2, SkillTwoBeatsState, Skill(SkillTwoBeatsState, plan.TwoBeatSkillTimings), empty2, true);
         foreach (var name in OneShotActions) OneShot(l2, name, Action(name, blob), empty2, true);
         foreach (var name in LoopActions)
         {
@@ -83,7 +83,7 @@ public static class CharacterAnimatorBuilder
         // Layer 4: the hit recoil, an overlay that ends on its own without ending the character's state.
         OneShot(l4, "Hit", hit, empty4, false);
 
-        foreach (var extra in spec.ExtraStates)
+        foreach (var extra in plan.ExtraStates)
         {
             if (extra.Layer < 0 || extra.Layer >= c.Layers.Count || string.IsNullOrEmpty(extra.Name)) continue;
             var layer = c.Layers[extra.Layer];
@@ -91,20 +91,20 @@ public static class CharacterAnimatorBuilder
             if (extra.Loop) layer.AddState(extra.Name, clip);
             else OneShot(layer, extra.Name, clip, layer.DefaultState, extra.Layer != 0);
         }
-        AddExtraEvents(c, spec);
+        AddExtraEvents(c, plan);
         return c;
     }
 
-    private static void AddExtraEvents(AnimatorController c, CharacterKitSpec spec)
+    private static void AddExtraEvents(AnimatorController c, CharacterKitRecipe plan)
     {
-        if (spec.ExtraEvents.Count == 0) return;
+        if (plan.ExtraEvents.Count == 0) return;
         var done = new HashSet<AnimationClip>();
         foreach (var layer in c.Layers)
             foreach (var state in layer.States)
             {
                 var clip = state.Motion;
                 if (clip == null || !done.Add(clip)) continue;
-                foreach (var e in spec.ExtraEvents)
+                foreach (var e in plan.ExtraEvents)
                     if (e.State == state.Name && !string.IsNullOrEmpty(e.Function))
                         clip.AddEvent(Math.Clamp(e.Time, 0f, 1f), e.Function, e.Int, e.Float, e.Text);
             }
@@ -235,12 +235,12 @@ public static class CharacterAnimatorBuilder
     }
 
     /// <summary>Wind-up, strike (timing events), recover; each variation swings differently.</summary>
-    private static AnimationClip Attack(CharacterKitSpec spec, int variation, bool crit)
+    private static AnimationClip Attack(CharacterKitRecipe plan, int variation, bool crit)
     {
         float L = crit ? 0.8f : 0.6f;
         var c = new AnimationClip(crit ? "Attack_Crit" : variation == 1 ? "Attack" : "Attack" + variation, L);
         float big = crit ? 1.4f : 1f;
-        switch (spec.Silhouette)
+        switch (plan.Silhouette)
         {
             case CharacterSilhouette.Beast:
                 // A lunge: body forward, front legs strike.
@@ -264,7 +264,7 @@ public static class CharacterAnimatorBuilder
                 c.AddTrack(PathModel, AnimatedProperty.PositionZ, Keys(0, 0, L * 0.5f, 0.15f * big, L, 0));
                 break;
         }
-        foreach (var (time, value) in spec.AttackTimings) c.AddEvent(Math.Clamp(time, 0f, 1f), "SendTimingActionEvent", value);
+        foreach (var (time, value) in plan.AttackTimings) c.AddEvent(Math.Clamp(time, 0f, 1f), "SendTimingActionEvent", value);
         c.AddEvent(1f, "TerminateState");
         return c;
     }

@@ -13,17 +13,17 @@ namespace Vorthane.ArcadeWorld;
 /// </summary>
 public static class CharacterKit
 {
-    /// <summary>Registers a template at <paramref name="path"/> built from the spec (unless one is registered).</summary>
-    public static void RegisterTemplate<T>(string path, CharacterKitSpec spec, bool replace = false) where T : CharacterBase, new()
+    /// <summary>Registers a template at <paramref name="path"/> built from the plan (unless one is registered).</summary>
+    public static void RegisterTemplate<T>(string path, CharacterKitRecipe plan, bool replace = false) where T : CharacterBase, new()
     {
         if (!replace && Resources.HasTemplate(path)) return;
-        Resources.RegisterTemplate(path, () => Build<T>(spec).GameObject);
+        Resources.RegisterTemplate(path, () => Build<T>(plan).GameObject);
     }
 
-    /// <summary>A live character in the scene, built from the spec and active (not yet initialised).</summary>
-    public static T Spawn<T>(CharacterKitSpec spec, Vector3 position) where T : CharacterBase, new()
+    /// <summary>A live character in the scene, built from the plan and active (not yet initialised).</summary>
+    public static T Spawn<T>(CharacterKitRecipe plan, Vector3 position) where T : CharacterBase, new()
     {
-        var c = Build<T>(spec);
+        var c = Build<T>(plan);
         c.Transform.Position = position;
         c.GameObject.SetActive(true);
         return c;
@@ -33,32 +33,32 @@ public static class CharacterKit
     /// Builds the hierarchy. Inside a template builder the result is the template; elsewhere the
     /// root is left inactive so that no part wakes before every reference is set.
     /// </summary>
-    public static T Build<T>(CharacterKitSpec spec) where T : CharacterBase, new()
+    public static T Build<T>(CharacterKitRecipe plan) where T : CharacterBase, new()
     {
-        spec ??= new CharacterKitSpec();
+        plan ??= new CharacterKitRecipe();
         CharacterLayers.DefineNames();
-        var root = new GameObject(spec.Name);
+        var root = new GameObject(plan.Name);
         root.SetActive(false);
-        int bodyLayer = string.IsNullOrEmpty(spec.BodyLayer) ? CharacterLayers.BodyLayerOf(spec.Camp) : Layers.NameToLayer(spec.BodyLayer);
+        int bodyLayer = string.IsNullOrEmpty(plan.BodyLayer) ? CharacterLayers.BodyLayerOf(plan.Camp) : Layers.NameToLayer(plan.BodyLayer);
         root.Layer = bodyLayer >= 0 ? bodyLayer : Layers.Default;
 
         var unit = root.AddComponent<T>();
         var body = root.AddComponent<SphereCollider>();
-        body.Radius = spec.BodyRadius;
+        body.Radius = plan.BodyRadius;
         body.Center = new Vector3(0, 0.5f, 0);
         unit._col_push = body;
-        if (spec.WithAgent)
+        if (plan.WithAgent)
         {
             var agent = root.AddComponent<NavMeshAgent>();
-            agent.Radius = spec.BodyRadius;
+            agent.Radius = plan.BodyRadius;
             agent.AngularSpeed = 0f;
             agent.Acceleration = 1000f;
             agent.UpdateRotation = false;
-            agent.Enabled = spec.AgentEnabled;
+            agent.Enabled = plan.AgentEnabled;
             unit._agent = agent;
         }
-        unit._skin = BuildSkin(spec, root.Transform);
-        unit._basicCompos = BuildBundle(spec, root.Transform);
+        unit._skin = BuildSkin(plan, root.Transform);
+        unit._basicCompos = BuildBundle(plan, root.Transform);
         return unit;
     }
 
@@ -83,7 +83,7 @@ public static class CharacterKit
         return r;
     }
 
-    private static CharacterSkin BuildSkin(CharacterKitSpec spec, Transform parent)
+    private static CharacterSkin BuildSkin(CharacterKitRecipe plan, Transform parent)
     {
         var skinGo = Child(parent, "Skin", Vector3.Zero);
         var skin = skinGo.AddComponent<CharacterSkin>();
@@ -92,31 +92,31 @@ public static class CharacterKit
         skin._anim = anim;
         skin._animEventCatcher = catcher;
 
-        float s = spec.Height / 1.8f;
+        float s = plan.Height / 1.8f;
         var rig = Child(skinGo.Transform, "Rig", Vector3.Zero);
         rig.Transform.LocalScale = new Vector3(s, s, s);
         var model = Child(rig.Transform, "Model", Vector3.Zero).Transform;
-        var dark = Shade(spec.BodyColor, 0.6f);
+        var dark = Shade(plan.BodyColor, 0.6f);
 
         Transform centre, head;
-        switch (spec.Silhouette)
+        switch (plan.Silhouette)
         {
             case CharacterSilhouette.Beast:
             {
                 // Long low body, head forward with two horns, four legs; the front pair strikes.
-                skin._bodyRenderer = Mesh(model, "Body", PrimitiveShape.Capsule, new Vector3(0.8f, 1.6f, 0.8f), Vector3.Zero, spec.BodyColor);
+                skin._bodyRenderer = Mesh(model, "Body", PrimitiveShape.Capsule, new Vector3(0.8f, 1.6f, 0.8f), Vector3.Zero, plan.BodyColor);
                 skin._bodyRenderer.Transform.LocalPosition = new Vector3(0, 0.85f, 0);
                 skin._bodyRenderer.Transform.LocalRotation = QuaternionUtil.Euler(90, 0, 0);
                 head = Child(model, "Head", new Vector3(0, 1.15f, 0.85f)).Transform;
-                Mesh(head, "HeadMesh", PrimitiveShape.Sphere, new Vector3(0.62f, 0.55f, 0.7f), Vector3.Zero, spec.BodyColor);
-                Horn(head, -0.18f, spec.AccentColor);
-                Horn(head, 0.18f, spec.AccentColor);
+                Mesh(head, "HeadMesh", PrimitiveShape.Sphere, new Vector3(0.62f, 0.55f, 0.7f), Vector3.Zero, plan.BodyColor);
+                Horn(head, -0.18f, plan.AccentColor);
+                Horn(head, 0.18f, plan.AccentColor);
                 Eyes(head, new Vector3(0, 0.08f, 0.3f), 0.2f);
                 Limb(model, "ArmL", new Vector3(-0.28f, 0.7f, 0.5f), 0.22f, 0.7f, dark);
                 Limb(model, "ArmR", new Vector3(0.28f, 0.7f, 0.5f), 0.22f, 0.7f, dark);
                 Limb(model, "LegL", new Vector3(-0.28f, 0.7f, -0.5f), 0.22f, 0.7f, dark);
                 Limb(model, "LegR", new Vector3(0.28f, 0.7f, -0.5f), 0.22f, 0.7f, dark);
-                Mesh(model, "Tail", PrimitiveShape.Cone, new Vector3(0.2f, 0.6f, 0.2f), Vector3.Zero, spec.AccentColor)
+                Mesh(model, "Tail", PrimitiveShape.Cone, new Vector3(0.2f, 0.6f, 0.2f), Vector3.Zero, plan.AccentColor)
                     .Transform.LocalPosition = new Vector3(0, 1.0f, -0.95f);
                 centre = Child(rig.Transform, "Center", new Vector3(0, 0.85f, 0)).Transform;
                 break;
@@ -124,10 +124,10 @@ public static class CharacterKit
             case CharacterSilhouette.Blob:
             {
                 // A round body sitting on the ground, big eyes, a crest on top.
-                skin._bodyRenderer = Mesh(model, "Body", PrimitiveShape.Sphere, new Vector3(1.3f, 1.1f, 1.3f), new Vector3(0, 0.55f, 0), spec.BodyColor);
+                skin._bodyRenderer = Mesh(model, "Body", PrimitiveShape.Sphere, new Vector3(1.3f, 1.1f, 1.3f), new Vector3(0, 0.55f, 0), plan.BodyColor);
                 head = Child(model, "Head", new Vector3(0, 0.7f, 0)).Transform;
                 Eyes(head, new Vector3(0, 0.05f, 0.58f), 0.36f);
-                Mesh(head, "Crest", PrimitiveShape.Cone, new Vector3(0.3f, 0.45f, 0.3f), Vector3.Zero, spec.AccentColor)
+                Mesh(head, "Crest", PrimitiveShape.Cone, new Vector3(0.3f, 0.45f, 0.3f), Vector3.Zero, plan.AccentColor)
                     .Transform.LocalPosition = new Vector3(0, 0.5f, 0);
                 centre = Child(rig.Transform, "Center", new Vector3(0, 0.55f, 0)).Transform;
                 break;
@@ -135,9 +135,9 @@ public static class CharacterKit
             default:
             {
                 // Upright: legs, a capsule body, arms from the shoulders, a round head; weapon in the right hand.
-                skin._bodyRenderer = Mesh(model, "Body", PrimitiveShape.Capsule, new Vector3(0.62f, 0.95f, 0.45f), new Vector3(0, 1.15f, 0), spec.BodyColor);
+                skin._bodyRenderer = Mesh(model, "Body", PrimitiveShape.Capsule, new Vector3(0.62f, 0.95f, 0.45f), new Vector3(0, 1.15f, 0), plan.BodyColor);
                 head = Child(model, "Head", new Vector3(0, 1.78f, 0)).Transform;
-                Mesh(head, "HeadMesh", PrimitiveShape.Sphere, new Vector3(0.5f, 0.5f, 0.5f), Vector3.Zero, spec.AccentColor);
+                Mesh(head, "HeadMesh", PrimitiveShape.Sphere, new Vector3(0.5f, 0.5f, 0.5f), Vector3.Zero, plan.AccentColor);
                 Eyes(head, new Vector3(0, 0.04f, 0.22f), 0.16f);
                 Limb(model, "ArmL", new Vector3(-0.42f, 1.5f, 0), 0.17f, 0.7f, dark);
                 var armR = Limb(model, "ArmR", new Vector3(0.42f, 1.5f, 0), 0.17f, 0.7f, dark);
@@ -145,10 +145,10 @@ public static class CharacterKit
                 Limb(model, "LegR", new Vector3(0.16f, 0.72f, 0), 0.22f, 0.72f, dark);
                 var weapon = Child(armR, "WeaponAnchor", new Vector3(0, -0.66f, 0.05f)).Transform;
                 skin._tf_WeaponAnchor = weapon;
-                if (spec.HoldsWeapon)
+                if (plan.HoldsWeapon)
                 {
                     var blade = Mesh(weapon, "Weapon", PrimitiveShape.Cube, new Vector3(0.08f, 0.08f, 0.9f), new Vector3(0, 0, 0.45f), new Color(0.85f, 0.87f, 0.92f));
-                    Mesh(weapon, "Guard", PrimitiveShape.Cube, new Vector3(0.3f, 0.06f, 0.06f), Vector3.Zero, spec.AccentColor);
+                    Mesh(weapon, "Guard", PrimitiveShape.Cube, new Vector3(0.3f, 0.06f, 0.06f), Vector3.Zero, plan.AccentColor);
                     _ = blade;
                 }
                 skin._tf_WeaponAnchor_AltHand = Child(model.Find("ArmL"), "WeaponAnchor_AltHand", new Vector3(0, -0.66f, 0.05f)).Transform;
@@ -159,13 +159,13 @@ public static class CharacterKit
         // The centre stays out of the animated part, so a character standing still has a still centre.
         skin._tf_HipTransform = model;
         skin._tf_Center = centre;
-        float top = spec.Silhouette switch { CharacterSilhouette.Beast => 1.6f, CharacterSilhouette.Blob => 1.45f, _ => 2.2f };
+        float top = plan.Silhouette switch { CharacterSilhouette.Beast => 1.6f, CharacterSilhouette.Blob => 1.45f, _ => 2.2f };
         skin._tf_OverHead = Child(skinGo.Transform, "OverHead", new Vector3(0, top * s, 0)).Transform;
         skin._tf_GunFire = Child(model, "GunFire", new Vector3(0.2f, centre.LocalPosition.Y, 0.7f)).Transform;
         skin._tf_Carry = Child(model, "Carry", new Vector3(0, top + 0.1f, 0.1f)).Transform;
 
-        anim.Controller = CharacterAnimatorBuilder.Build(spec);
-        anim.Speed = spec.AnimatorSpeed;
+        anim.Controller = CharacterAnimatorBuilder.Build(plan);
+        anim.Speed = plan.AnimatorSpeed;
         return skin;
     }
 
@@ -199,7 +199,7 @@ public static class CharacterKit
 
     // ---- the bundle ----------------------------------------------------------------------------
 
-    private static CharacterBasicCompos BuildBundle(CharacterKitSpec spec, Transform parent)
+    private static CharacterBasicCompos BuildBundle(CharacterKitRecipe plan, Transform parent)
     {
         var bundleGo = Child(parent, "BasicCompos", Vector3.Zero);
         var bundle = bundleGo.AddComponent<CharacterBasicCompos>();
@@ -210,7 +210,7 @@ public static class CharacterKit
         var shadow = shadowRoot.AddComponent<CharacterShadowManager>();
         var shadowObj = Child(shadowRoot.Transform, "ShadowObject", Vector3.Zero);
         var anchor = Child(shadowObj.Transform, "Anchor", new Vector3(0, 0.02f, 0)).Transform;
-        float size = spec.Size switch
+        float size = plan.Size switch
         {
             E_UnitSize.Small => CharacterBasicCompos.C_SHADOW_SIZE_SMALL,
             E_UnitSize.Large => CharacterBasicCompos.C_SHADOW_SIZE_LARGE,
@@ -218,7 +218,7 @@ public static class CharacterKit
         };
         anchor.LocalScale = new Vector3(size, 1, size);
         // The blob is sized so that a medium unit's shadow is 1.2 units across at the standard height.
-        float blob = 1.2f / CharacterBasicCompos.C_SHADOW_SIZE_MEDIUM * (spec.Height / 1.8f);
+        float blob = 1.2f / CharacterBasicCompos.C_SHADOW_SIZE_MEDIUM * (plan.Height / 1.8f);
         FlatSprite(anchor, "Blob", blob, SpriteShape.Disc, new Color(0f, 0f, 0f, 0.42f));
         shadow._shadow = shadowObj;
         shadow._tf_anchor = anchor;
@@ -230,8 +230,8 @@ public static class CharacterKit
         var viewerGo = Child(bundleGo.Transform, "AtkRangeViewer", Vector3.Zero);
         var viewer = viewerGo.AddComponent<AtkRangeViewer>();
         var range = Child(viewerGo.Transform, "Range", new Vector3(0, 0.04f, 0));
-        range.Transform.LocalScale = new Vector3(spec.AtkRange, spec.AtkRange, spec.AtkRange);
-        var ring = FlatSprite(range.Transform, "RangeRing", 2f, SpriteShape.Ring, RangeColorOf(spec));
+        range.Transform.LocalScale = new Vector3(plan.AtkRange, plan.AtkRange, plan.AtkRange);
+        var ring = FlatSprite(range.Transform, "RangeRing", 2f, SpriteShape.Ring, RangeColorOf(plan));
         ring.RingWidth = 0.06f;
         range.SetActive(false);
         viewer._go_Range = range;
@@ -242,7 +242,7 @@ public static class CharacterKit
         var notifier = notifierGo.AddComponent<AtkRangeNotifier>();
         var trigger = notifierGo.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
-        trigger.Radius = spec.AtkRange;
+        trigger.Radius = plan.AtkRange;
         trigger.Center = new Vector3(0, 0.5f, 0);
         notifier._col_atkRange = trigger;
 
@@ -252,11 +252,11 @@ public static class CharacterKit
         return bundle;
     }
 
-    private static Color RangeColorOf(CharacterKitSpec spec)
+    private static Color RangeColorOf(CharacterKitRecipe plan)
     {
-        var c = spec.RangeColor;
+        var c = plan.RangeColor;
         if (c.R == 1f && c.G == 1f && c.B == 1f)
-            c = spec.Camp == E_Camp.Enemy ? new Color(1f, 0.35f, 0.3f) : new Color(0.45f, 0.8f, 1f);
+            c = plan.Camp == E_Camp.Enemy ? new Color(1f, 0.35f, 0.3f) : new Color(0.45f, 0.8f, 1f);
         c.A = 0f;
         return c;
     }

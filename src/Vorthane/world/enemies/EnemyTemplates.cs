@@ -37,7 +37,7 @@ public static class EnemyTemplates
     {
         var look = LookOf(row);
         var skills = SkillsOf(row);
-        var spec = new CharacterKitSpec
+        var plan = new CharacterKitRecipe
         {
             Name = row.key,
             Silhouette = look.Silhouette,
@@ -56,9 +56,9 @@ public static class EnemyTemplates
         };
         Enemy e = row.EnemyType_Enum switch
         {
-            E_EnemyType.Boss => CharacterKit.Build<EnemyBoss>(spec),
-            _ when row.IsElite || row.EnemyType_Enum == E_EnemyType.Elite => CharacterKit.Build<EnemyElite>(spec),
-            _ => CharacterKit.Build<Enemy>(spec),
+            E_EnemyType.Boss => CharacterKit.Build<EnemyBoss>(plan),
+            _ when row.IsElite || row.EnemyType_Enum == E_EnemyType.Elite => CharacterKit.Build<EnemyElite>(plan),
+            _ => CharacterKit.Build<Enemy>(plan),
         };
         e._skillList = skills;
         var model = e.Skin.TF_HipTransform;

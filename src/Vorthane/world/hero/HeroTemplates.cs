@@ -37,9 +37,9 @@ public static class HeroTemplates
     }
 
     /// <summary>The states the hero's animator needs beyond the kit's own: idle poses per weapon family and the move overrides.</summary>
-    public static CharacterKitSpec HeroSpec(string name, Color body, Color accent)
+    public static CharacterKitRecipe HeroRecipe(string name, Color body, Color accent)
     {
-        var spec = new CharacterKitSpec
+        var plan = new CharacterKitRecipe
         {
             Name = name,
             Camp = E_Camp.Ally,
@@ -52,20 +52,20 @@ public static class HeroTemplates
             AtkRange = Player.MELEE_RANGE,
             HoldsWeapon = false,
         };
-        spec.ExtraStates.Add(new CharacterKitSpec.ExtraState(1, "Idle", 1f, true));
-        spec.ExtraStates.Add(new CharacterKitSpec.ExtraState(3, "Idle", 1f, true));
-        spec.ExtraStates.Add(new CharacterKitSpec.ExtraState(3, "Move", 0.6f, true));
-        spec.ExtraStates.Add(new CharacterKitSpec.ExtraState(3, Vorthane.ForWeapon.WeaponManager.MoveOverrideStateName(E_WeaponCategory.Sword), 0.6f, true));
-        spec.ExtraStates.Add(new CharacterKitSpec.ExtraState(3, Vorthane.ForWeapon.WeaponManager.MoveOverrideStateName(E_WeaponCategory.Gun), 0.6f, true));
+        plan.ExtraStates.Add(new CharacterKitRecipe.ExtraState(1, "Idle", 1f, true));
+        plan.ExtraStates.Add(new CharacterKitRecipe.ExtraState(3, "Idle", 1f, true));
+        plan.ExtraStates.Add(new CharacterKitRecipe.ExtraState(3, "Move", 0.6f, true));
+        plan.ExtraStates.Add(new CharacterKitRecipe.ExtraState(3, Vorthane.ForWeapon.WeaponManager.MoveOverrideStateName(E_WeaponCategory.Sword), 0.6f, true));
+        plan.ExtraStates.Add(new CharacterKitRecipe.ExtraState(3, Vorthane.ForWeapon.WeaponManager.MoveOverrideStateName(E_WeaponCategory.Gun), 0.6f, true));
         foreach (var c in Enum.GetValues<E_WeaponCategory>())
-            if (c != E_WeaponCategory.None) spec.ExtraStates.Add(new CharacterKitSpec.ExtraState(1, Vorthane.ForWeapon.WeaponManager.IdlePoseStateName(c), 1f, true));
-        return spec;
+            if (c != E_WeaponCategory.None) plan.ExtraStates.Add(new CharacterKitRecipe.ExtraState(1, Vorthane.ForWeapon.WeaponManager.IdlePoseStateName(c), 1f, true));
+        return plan;
     }
 
     private static GameObject BuildPlayer()
     {
         var look = CostumeLooks[0];
-        var hero = CharacterKit.Build<Player>(HeroSpec("Player", look.Body, look.Accent));
+        var hero = CharacterKit.Build<Player>(HeroRecipe("Player", look.Body, look.Accent));
         var slots = new GameObject("WeaponSlots");
         slots.Transform.SetParent(hero.Transform, false);
         hero._weaponSlotManager = slots.AddComponent<WeaponSlotManager>();
@@ -134,7 +134,7 @@ public static class HeroTemplates
     /// <summary>A costume's skin: the kit's upright model in the costume's colours with its headgear.</summary>
     public static GameObject BuildSkin(CostumeLook look)
     {
-        var holder = CharacterKit.Build<Player>(HeroSpec(look.Prefab, look.Body, look.Accent));
+        var holder = CharacterKit.Build<Player>(HeroRecipe(look.Prefab, look.Body, look.Accent));
         var skin = holder.Skin;
         skin.Transform.SetParent(null, false);
         skin.GameObject.Name = look.Prefab;

@@ -4,7 +4,7 @@ using Vorthane.Common;
 namespace Vorthane.ArcadeWorld;
 
 /// <summary>What a code-built character template looks like and carries (see <see cref="CharacterKit"/>).</summary>
-public sealed class CharacterKitSpec
+public sealed class CharacterKitRecipe
 {
     /// <summary>An extra animator state: a layer, a name, a clip length and whether it loops.</summary>
     public readonly record struct ExtraState(int Layer, string Name, float Length, bool Loop);
