@@ -12,4 +12,12 @@ public class CanvasGroup : Behaviour, IAnimatableAlpha
     public bool IgnoreParentGroups;
 
     public float Alpha { get => _alpha; set => _alpha = Math.Clamp(value, 0f, 1f); }
+
+    /// <summary>Shows the group fully and takes input, or hides it and lets every touch through.</summary>
+    public void SetShown(bool shown)
+    {
+        Alpha = shown ? 1f : 0f;
+        BlocksRaycasts = shown;
+        Interactable = shown;
+    }
 }

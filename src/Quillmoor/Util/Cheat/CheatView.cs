@@ -112,18 +112,12 @@ public class CheatView : BehaviourBase
 
     public void Show()
     {
-        if (_panelGroup == null) return;
-        _panelGroup.Alpha = 1f;
-        _panelGroup.Interactable = true;
-        _panelGroup.BlocksRaycasts = true;
+        _panelGroup?.SetShown(true);
     }
 
     public void Hide()
     {
-        if (_panelGroup == null) return;
-        _panelGroup.Alpha = 0f;
-        _panelGroup.Interactable = false;
-        _panelGroup.BlocksRaycasts = false;
+        _panelGroup?.SetShown(false);
     }
 
     protected override void OnDestroy()

@@ -57,10 +57,7 @@ public sealed class WeaponGachaView : UIBase, IViewBase
 
     private void SetVisible(bool on)
     {
-        if (_canvasGroup == null) return;
-        _canvasGroup.Alpha = on ? 1f : 0f;
-        _canvasGroup.BlocksRaycasts = on;
-        _canvasGroup.Interactable = on;
+        _canvasGroup?.SetShown(on);
     }
 
     public static GameObject BuildTemplate()
