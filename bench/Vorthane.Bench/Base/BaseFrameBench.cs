@@ -36,8 +36,11 @@ public sealed class BaseFrameBench : IBenchmark
         host.RunFrames(10);
         var (idle, idleBytes) = BenchReport.Measure(host.Frame, 300, 60);
 
-        // Two hand-outs that never run dry, and four pay-ins whose costs never end.
+        // Two hand-outs that never run dry, and four pay-ins whose costs never end. The hero carries
+        // a large cargo, so the bench empties it now and then rather than several times a second
+        // (each emptying is a wallet save of the bench's own making).
         UserCurrencyManager.SetStackableItem(E_StackableItemType.Stackable_Gold, long.MaxValue / 4);
+        UserCurrencyManager.MaxCargo = 300;
         var houses = new List<WareHouseBase>();
         foreach (var c in BuildingManager.Controllers.Values) if (c.BuildingObject is WareHouseBase w) houses.Add(w);
         var places = new List<PurchasePlace>();

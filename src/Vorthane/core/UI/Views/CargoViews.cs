@@ -112,6 +112,9 @@ public sealed class CargoBarUI : Behaviour
     [NonSerialized] private long _max;
     [NonSerialized] private long _cur;
     [NonSerialized] private float _alertLeft;
+    [NonSerialized] private readonly AmountOfCapacityTexts _texts = new(InvariantAmount);
+
+    private static readonly Func<long, string> InvariantAmount = v => v.ToString(CultureInfo.InvariantCulture);
 
     public int AlertCount { get; private set; }
     public bool IsFull => _fullOverlay != null && _fullOverlay.ActiveSelf;
@@ -151,7 +154,7 @@ public sealed class CargoBarUI : Behaviour
         if (_fill != null) _fill.FillAmount = LobbyTexts.CargoRate(_cur, _max);
         if (_fullOverlay != null) _fullOverlay.SetActive(full);
         if (!full && _text != null)
-            _text.Text = _cur.ToString(CultureInfo.InvariantCulture) + "/" + _max.ToString(CultureInfo.InvariantCulture);
+            _text.Text = _texts.Get(_cur, _max);
     }
 
     public void ShowAlertTMPAnim()
