@@ -48,6 +48,12 @@ public static class Program
         Log.AddSink(fileLog);
         Application.IsDevelopmentBuild = options.Dev;
         Log.Info($"[Program] data folder: {dataDir}");
+        // The methods this run compiles are recorded in the data folder ("startup.jitprofile"); from the
+        // second run on they are compiled ahead on background threads while the logo and the loading
+        // screen show, so the game scene's loading frame, which runs most of the game's code for the
+        // first time, finds them ready. A missing or damaged profile only means no head start.
+        System.Runtime.ProfileOptimization.SetProfileRoot(folder.Path);
+        System.Runtime.ProfileOptimization.StartProfile("startup.jitprofile");
 
         Host host;
         DesktopHost window = null;
