@@ -72,6 +72,32 @@ public class BuildingObstacleTests : HeroBootTest
     }
 
     [Fact]
+    public void Walls_growing_over_the_hero_on_an_upgrade_set_it_down_outside_where_it_can_walk_on()
+    {
+        var c = Install(4, 1);
+        RunFrames(2);
+        var house = c.BuildingObject.Transform;
+        // Just in front of the level-1 walls, inside the upgrade range; level 5's walls reach past it.
+        var spot = house.Position + new Vector3(0, 0, -1.8f);
+        Hero.ForceMove(spot);
+        RunFrames(2);
+        Assert.True(Walkable(Hero.Transform.Position));
+
+        c.SetBuildingLevel(5);
+        c.OnUpgradeLevel(false);
+        RunFrames(2);
+        Assert.False(Walkable(spot), "the level-5 walls do not reach the spot");
+        Assert.True(Walkable(Hero.Transform.Position), "the hero was left inside the walls at " + Hero.Transform.Position);
+        var before = Hero.Transform.Position;
+        for (int f = 0; f < 30; f++)
+        {
+            Hero.Move_Agent(Hero.Transform.Position + new Vector3(0, 0, -1));
+            RunFrames(1);
+        }
+        Assert.True(Hero.Transform.Position.Z < before.Z - 0.5f, "the hero cannot walk away from the house");
+    }
+
+    [Fact]
     public void The_hero_steered_straight_at_a_built_house_goes_round_it_not_through_it()
     {
         var c = Install(4, 1);

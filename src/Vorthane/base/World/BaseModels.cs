@@ -102,6 +102,7 @@ public static class BaseModels
         var o = go.AddComponent<NavMeshObstacle>();
         o.Size = new Vector3(sizeX, 2f, sizeZ);
         o.Center = new Vector3(0, 1f, 0);
+        go.AddComponent<FootprintClearance>();
     }
 
     private static void House(Transform m, float g, Vector3 body, Color wall, Color roof, bool pointedRoof)
