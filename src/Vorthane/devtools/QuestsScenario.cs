@@ -52,6 +52,8 @@ public sealed class QuestsScenario : BehaviourBase
         while (!(GameStarter.LoadFinished && Loader.IsDone)) yield return null;
         // No camera flights in this walk-through: the screens stay put for the pictures.
         QuestManager.IsSkipCamera = true;
+        // The cargo row shows from the start here (in play the first pick-up opens it).
+        OnBoarding.OnBoardingManager.Instance?.TryOpenContents(OnBoarding.E_OpenContentsType.OpenCargo, true);
         Mark("start");
         var panel = ViewManager.GetView<QuestPanelViewList>()?._questPanelView;
         yield return Wait(1f);
