@@ -15,7 +15,8 @@ namespace Vorthane.DevTools;
 /// <summary>
 /// "--scenario quests": on the booted game, the first quest is done and its complete button tapped
 /// (the gold flies to the coin counter), five slime kills move the next quest's bar, its popup opens
-/// and is confirmed, and a boss kill opens the main-quest view with its first stone freed.
+/// and is confirmed, a boss kill opens the main-quest view with its first stone freed, and at the end
+/// the home-portal button is shown ready, tapped, and shown again counting its cool time down.
 /// Taps go through the buttons' own click entry, as a pointer's would.
 /// </summary>
 public sealed class QuestsScenario : BehaviourBase
@@ -95,6 +96,20 @@ public sealed class QuestsScenario : BehaviourBase
         ViewManager.ShowView<PlayerInfoPopupView>(null);
         Mark("player info");
         yield return Wait(1f);
+        Tap(ViewManager.GetView<PlayerInfoPopupView>()?._closeBtn);
+
+        // The portal feature on with a full cargo: the ready button shows; a tap sends the hero home,
+        // and once the cargo is full again the button counts the cool time down.
+        var portal = ViewManager.GetView<CargoMainView>()?._portalButton;
+        OnBoarding.OnBoardingManager.SetOnboardingFlag(OnBoarding.E_OnboardingFlag.Feature_HomePortal, true);
+        Mark("portal ready");
+        yield return Wait(1f);
+        Tap(portal?.BTN_Touch);
+        Mark("portal used");
+        yield return Wait(3f);
+        UserCurrencyManager.AddStackableItem_Cargo(E_StackableItemType.Stackable_Wood, UserCurrencyManager.MaxCargo);
+        Mark("portal cooling");
+        yield return Wait(1.5f);
         Mark("done");
     }
 

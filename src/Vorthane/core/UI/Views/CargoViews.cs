@@ -60,7 +60,7 @@ public sealed class CargoMainView : PlaceholderView
 
         Visible_AutoHunting = false;
         _onAutoMode ??= RefreshAutoHuntingVisible;
-        _autoSource = Player.Instance;
+        _autoSource = Player.Exists ? Player.Instance : null;
         _autoSource?.Subscribe_OnChangeAutoMode(_onAutoMode);
 
         // The portal button: hidden, then shown by its own start-up when the cargo is already full.

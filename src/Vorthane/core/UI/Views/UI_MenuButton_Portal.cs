@@ -104,7 +104,7 @@ public sealed class UI_MenuButton_Portal : Behaviour, IButtonEventHandler
     public void OnButtonEvent(Button button)
     {
         if (!_isPortalCooltimeReady || button != BTN_Touch || button == null) return;
-        Player.Instance?.EnterHomePortal();
+        if (Player.Exists) Player.Instance.EnterHomePortal();
         Visible = false;
     }
 
