@@ -67,6 +67,7 @@ public sealed class UI_MenuButton_Portal : Behaviour, IButtonEventHandler
         else if (TMP_Return != null) TMP_Return.GameObject.SetActive(ready);
         if (IMG_BG_Off != null) IMG_BG_Off.GameObject.SetActive(!ready);
         if (_progressView != null) _progressView.SetActive(!ready);
+        if (_readyGlow != null) _readyGlow.GameObject.SetActive(ready);
         _readyTime = 0f;
     }
 
@@ -130,7 +131,6 @@ public sealed class UI_MenuButton_Portal : Behaviour, IButtonEventHandler
         // The portal's swirl: two rings inside the disc.
         UIBuild.Image(UIBuild.Stretch("Ring", face, 22), new Color(0.85f, 0.8f, 1f, 0.85f), disc).RaycastTarget = false;
         UIBuild.Image(UIBuild.Stretch("Core", face, 36), new Color(0.2f, 0.12f, 0.4f), disc).RaycastTarget = false;
-        button._readyGlow.GameObject.SetActive(true);
 
         var label = UIBuild.Rect("TMP_Return", rt, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(132, 40));
         UIBuild.Image(label, new Color(0.3f, 0.7f, 0.35f), DemoSprites.Pill).RaycastTarget = false;
