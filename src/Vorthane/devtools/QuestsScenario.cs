@@ -67,6 +67,9 @@ public sealed class QuestsScenario : BehaviourBase
         yield return Wait(1.5f);
 
         int slime = QuestData.Get(2)?.Condition_Param ?? 0;
+        // The hunting label as auto mode shows it (the hero's auto mode needs the bonfire, not built here).
+        var cargo = ViewManager.GetView<CargoMainView>();
+        cargo?.RefreshAutoHuntingVisible(true);
         for (int i = 0; i < 5; i++)
         {
             GlobalEventManager.AddEventCount(E_GlobalEventType.Kill, 1, 0);
@@ -77,6 +80,7 @@ public sealed class QuestsScenario : BehaviourBase
             yield return Wait(0.6f);
         }
         yield return Wait(0.6f);
+        cargo?.RefreshAutoHuntingVisible(false);
         QuestViewManager.ShowQuestPopup(2);
         Mark("popup");
         yield return Wait(1.5f);

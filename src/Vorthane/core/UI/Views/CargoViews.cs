@@ -26,6 +26,7 @@ public sealed class CargoMainView : PlaceholderView
     public CargoItemListUI _cargoItemListUI;
     public Image _flash;
     public Label TMP_Auto;
+    public GameObject GO_Auto; // the label's backing; shown and hidden with it
     public UI_MenuButton_Portal _portalButton;
 
     [NonSerialized] private bool _subscribed;
@@ -116,9 +117,11 @@ public sealed class CargoMainView : PlaceholderView
 
     public bool Visible_AutoHunting
     {
-        get => TMP_Auto != null && TMP_Auto.GameObject.ActiveSelf;
-        set { if (TMP_Auto != null) TMP_Auto.GameObject.SetActive(value); }
+        get => AutoObject != null && AutoObject.ActiveSelf;
+        set { if (AutoObject != null) AutoObject.SetActive(value); }
     }
+
+    private GameObject AutoObject => GO_Auto ?? TMP_Auto?.GameObject;
 
     public void RefreshAutoHuntingVisible(bool isAuto) => Visible_AutoHunting = isAuto;
 
@@ -235,6 +238,7 @@ public sealed class CargoMainView : PlaceholderView
         UIBuild.Image(autoRt, new Color(0.08f, 0.09f, 0.14f, 0.8f), DemoSprites.Pill).RaycastTarget = false;
         view.TMP_Auto = UIBuild.Label(UIBuild.Stretch("Text", autoRt), AutoHuntingText, 24, new Color(0.55f, 1f, 0.6f), TextAnchor.MiddleCenter, bold: true);
         view.TMP_Auto.RaycastTarget = false;
+        view.GO_Auto = autoRt.GameObject;
         autoRt.GameObject.SetActive(false);
 
         view._portalButton = UI_MenuButton_Portal.Build(root);
