@@ -97,6 +97,8 @@ public static class QuestViewTemplates
         panel.TMP_Guage = UIBuild.Label(UIBuild.Stretch("TMP_Guage", barRt), "0/0", 22, Ink, TextAnchor.MiddleCenter, bold: true);
 
         var rewardRt = UIBuild.Rect("Reward", rt, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-16, 22), new Vector2(160, 40));
+        // The small icon beside the count is the reward's own (a coin for gold), not the goal's;
+        // gold and gems show in a currency view instead.
         panel.IMG_RewardIcon = UIBuild.Image(UIBuild.Rect("IMG_RewardIcon", rewardRt, new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(36, 36)), Color.White);
         panel.IMG_RewardIcon.RaycastTarget = false;
         panel._rewardCurrency = CurrencyView.Build(rewardRt, CurrencyType.Gold, 24, Gold, 40, 8);

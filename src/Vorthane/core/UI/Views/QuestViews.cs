@@ -80,13 +80,14 @@ public sealed class QuestPanelView : Behaviour, IButtonEventHandler
     public Image IMG_QuestIcon;
     public Image IMG_Guage;
     public Image IMG_QuestIconCompleted;
+    /// <summary>The reward's icon beside its count (hidden when the reward has none).</summary>
+    public Image IMG_RewardIcon;
     public RectTransform RTF_RewardSpreadPoint;
     public Label TMP_Desc;
     public Label TMP_Guage;
     public Label TMP_Completed_Reward;
     /// <summary>The reward beside the bar: gold and gems as a currency view, other rewards as their icon and "x{n}".</summary>
     public CurrencyView _rewardCurrency;
-    public Image IMG_RewardIcon;
 
     [NonSerialized] private QuestInstance _shown;
     [NonSerialized] private bool _isInit;
