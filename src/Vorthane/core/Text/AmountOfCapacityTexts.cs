@@ -13,10 +13,17 @@ public sealed class AmountOfCapacityTexts
     private const int MaxTexts = 512;
     private readonly Dictionary<long, string> _texts = new();
     private readonly Func<long, string> _format;
+    private readonly string _before, _after;
     private long _capacity = long.MinValue;
     private CultureInfo _culture;
 
-    public AmountOfCapacityTexts(Func<long, string> format) => _format = format;
+    /// <summary>Texts "{before}{amount}/{capacity}{after}", each number written by <paramref name="format"/>.</summary>
+    public AmountOfCapacityTexts(Func<long, string> format, string before = "", string after = "")
+    {
+        _format = format;
+        _before = before ?? string.Empty;
+        _after = after ?? string.Empty;
+    }
 
     public string Get(long amount, long capacity)
     {
@@ -29,7 +36,7 @@ public sealed class AmountOfCapacityTexts
         }
         if (_texts.TryGetValue(amount, out var text)) return text;
         if (_texts.Count >= MaxTexts) _texts.Clear();
-        text = _format(amount) + "/" + _format(capacity);
+        text = string.Concat(_before, _format(amount), "/", _format(capacity)) + _after;
         _texts[amount] = text;
         return text;
     }
