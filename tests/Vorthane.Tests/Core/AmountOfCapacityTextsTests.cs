@@ -27,4 +27,16 @@ public class AmountOfCapacityTextsTests
         Assert.Equal("3/20", texts.Get(3, 20));
         Assert.Equal("4/20", texts.Get(4, 20));
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(999)]
+    [InlineData(1234)]
+    [InlineData(5_600_000)]
+    public void A_number_text_is_the_compact_text_and_is_made_once(long value)
+    {
+        var first = NumberTexts.Compact.Get(value);
+        Assert.Equal(value.To1000KFormat(), first);
+        Assert.Same(first, NumberTexts.Compact.Get(value));
+    }
 }

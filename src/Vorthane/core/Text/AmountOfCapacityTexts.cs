@@ -41,3 +41,36 @@ public sealed class AmountOfCapacityTexts
         return text;
     }
 }
+
+/// <summary>
+/// Number texts made once per value and handed out again (a counter of the HUD changing several
+/// times a second makes no new strings); dropped when the culture changes or more than a few
+/// hundred values were seen. Main thread only, like the views that use it.
+/// </summary>
+public sealed class NumberTexts
+{
+    /// <summary>The compact form ("950", "1.23K") of <see cref="Exrensions.To1000KFormat(long)"/>.</summary>
+    public static readonly NumberTexts Compact = new(v => v.To1000KFormat());
+
+    private const int MaxTexts = 512;
+    private readonly Dictionary<long, string> _texts = new();
+    private readonly Func<long, string> _format;
+    private CultureInfo _culture;
+
+    public NumberTexts(Func<long, string> format) => _format = format;
+
+    public string Get(long value)
+    {
+        var culture = CultureInfo.CurrentCulture;
+        if (!ReferenceEquals(culture, _culture))
+        {
+            _texts.Clear();
+            _culture = culture;
+        }
+        if (_texts.TryGetValue(value, out var text)) return text;
+        if (_texts.Count >= MaxTexts) _texts.Clear();
+        text = _format(value);
+        _texts[value] = text;
+        return text;
+    }
+}
