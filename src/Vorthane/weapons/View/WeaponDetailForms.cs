@@ -23,6 +23,9 @@ public class WeaponDetailForm : Behaviour
     public List<WeaponBonusOptionForm> _bonusOptionForms = new();
     [NonSerialized] private WeaponData _data;
     [NonSerialized] private WeaponFormInfo _formInfo;
+    [NonSerialized] private Coroutine _fxRoutine;
+
+    public const float LEVEL_UP_FX_SEC = 0.5f;
 
     public WeaponData Data => _data;
 
@@ -65,6 +68,15 @@ public class WeaponDetailForm : Behaviour
         if (_FX_LevelUp == null) return;
         _FX_LevelUp.SetActive(false);
         _FX_LevelUp.SetActive(true);
+        if (_fxRoutine != null) StopCoroutine(_fxRoutine);
+        if (GameObject.ActiveInHierarchy) _fxRoutine = StartCoroutine(EndFx());
+    }
+
+    private System.Collections.IEnumerator EndFx()
+    {
+        yield return Quillmoor.Util.CoroutineUtil.WaitForSeconds(LEVEL_UP_FX_SEC);
+        _FX_LevelUp?.SetActive(false);
+        _fxRoutine = null;
     }
 
     public void HideLevelUpFx() => _FX_LevelUp?.SetActive(false);

@@ -38,6 +38,7 @@ public class WeaponDetailView : WeaponDetailView_Base, IViewBase
     public WeaponDetailForm _detailForm;
     public WeaponSkillForm _skillForm;
     public ScrollRect _levelBonusScrollView;
+    public Label _rarityLabel;
     [NonSerialized] private readonly WeaponFormInfo _formInfo = new();
     [NonSerialized] private WeaponData _weaponData;
     [NonSerialized] private bool _isMainWeapon;
@@ -137,7 +138,7 @@ public class WeaponDetailView : WeaponDetailView_Base, IViewBase
         var rarity = _weaponData?.Rarity_Enum ?? _formInfo.Rarity;
         var icons = SO_ConfigData.Instance?.UIIcon_Rarity;
         int ri = (int)rarity;
-        if (IMG_RarityTxt != null && icons != null && ri >= 0 && ri < icons.Count && icons[ri] != null) IMG_RarityTxt.Sprite = icons[ri];
+        if (_rarityLabel != null) _rarityLabel.Text = rarity.ToString();
         if (IMG_RarityTxt != null) IMG_RarityTxt.Color = SO_ConfigData.Instance?.GetColorByRarity(rarity, false) ?? Color.White;
         if (TMP_WeaponName != null) TMP_WeaponName.Text = _weaponData?.Name ?? string.Empty;
 
@@ -235,7 +236,7 @@ public class WeaponDetailView : WeaponDetailView_Base, IViewBase
                 SoundManager.PlaySfx("UI_LevelUp");
                 SoundManager.PlaySfx("UI_GachaGet");
             }
-            else WeaponScreens.Toast(NEED_MATERIALS_TEXT, GO_UpgradeFail?.Transform.Position ?? default);
+            else WeaponScreens.Toast(NEED_MATERIALS_TEXT, WeaponScreens.Pivot(GO_UpgradeFail));
         }
         finally
         {
@@ -262,7 +263,7 @@ public class WeaponDetailView : WeaponDetailView_Base, IViewBase
             SoundManager.PlaySfx("UI_GachaGet");
             _detailForm?.PlayLevelUpFx();
         }
-        else WeaponScreens.Toast(NEED_MATERIALS_TEXT, GO_UpgradeMaxFail?.Transform.Position ?? default);
+        else WeaponScreens.Toast(NEED_MATERIALS_TEXT, WeaponScreens.Pivot(GO_UpgradeMaxFail));
         Refresh();
     }
 
@@ -281,7 +282,7 @@ public class WeaponDetailView : WeaponDetailView_Base, IViewBase
 
     public void SellWeapon()
     {
-        var at = GO_SellFail?.Transform.Position ?? default;
+        var at = WeaponScreens.Pivot(GO_SellFail);
         if (WeaponManager.IsEquipped(_formInfo.UniqueId)) WeaponScreens.Toast("Equipped weapons cannot be sold!", at);
         else if (_formInfo.Level != 1) WeaponScreens.Toast("Only downgraded weapons can be sold!", at);
         else if (_formInfo.IsLock) WeaponScreens.Toast("Locked weapons cannot be sold!", at);
@@ -290,7 +291,7 @@ public class WeaponDetailView : WeaponDetailView_Base, IViewBase
 
     public void MergeWeapon()
     {
-        if (_formInfo.IsLock) WeaponScreens.Toast("Locked weapons cannot be merged!", GO_SellFail?.Transform.Position ?? default);
+        if (_formInfo.IsLock) WeaponScreens.Toast("Locked weapons cannot be merged!", WeaponScreens.Pivot(GO_SellFail));
         else ViewManager.ShowView<WeaponMergeView>(AfterOtherScreen, _formInfo.UniqueId);
     }
 

@@ -59,7 +59,7 @@ public class WeaponInventoryView : Behaviour
             WeaponManager.OnDeleteWeapon += _onSell;
             _subscribed = true;
         }
-        if (_scrollView != null) _scrollView.VerticalNormalizedPosition = 1f;
+        WeaponScreens.ScrollToTop(_scrollView);
     }
 
     public void Hide()
@@ -123,7 +123,7 @@ public class WeaponInventoryView : Behaviour
     public Vector3 GetFirstFormPosition()
     {
         foreach (var f in _weaponForms)
-            if (f.Visible && !f.IsEquipped) return f.Transform.Position;
+            if (f.Visible && !f.IsEquipped) return WeaponScreens.Pivot(f);
         return Vector3.Zero;
     }
 }

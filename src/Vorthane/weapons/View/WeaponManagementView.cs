@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Quillmoor.UIv2;
+using Quillmoor.UI;
 using Quillmoor.Util;
 using Vorthane.ArcadeWorld;
 using Vorthane.Common;
@@ -50,6 +51,7 @@ public class WeaponManagementView : WeaponManagementView_Base, IViewBase
     public WeaponInventoryView _inventoryView;
     public WeaponForm _selectedWeaponForm;
     public GameObject _uiFrag_DPS_SelectedWeapon;
+    public GameObject _previewPanel;
     public AnimationCurve _equipCurve;
     public double _equipTime = (double)0.3f;
 
@@ -58,7 +60,7 @@ public class WeaponManagementView : WeaponManagementView_Base, IViewBase
     [NonSerialized] private bool _isShaking;
     [NonSerialized] private TweenUtil.Token _flightToken;
     [NonSerialized] private bool _isFlying;
-    [NonSerialized] private Vector3 _selectFormStartPos;
+    [NonSerialized] private Vector2 _selectFormStartPos;
     [NonSerialized] private bool _isChangeWeaponMode;
     [NonSerialized] private int _reservedEquipWeaponFXIndex = -1;
     [NonSerialized] private bool _subscribedStep;
@@ -66,6 +68,10 @@ public class WeaponManagementView : WeaponManagementView_Base, IViewBase
     [NonSerialized] private Coroutine _onboardingRoutine;
     [NonSerialized] private Action _onClose;
     [NonSerialized] private Action<int> _flightDone;
+    [NonSerialized] private Action<WeaponManagementView, float> _flightStep;
+    [NonSerialized] private Vector3 _flightStart, _flightEnd;
+    [NonSerialized] private bool _equipInfoReady;
+    [NonSerialized] private WeaponLobbyEntry _lobbyEntry;
 
     public bool isInOnbording;
 
@@ -84,15 +90,18 @@ public class WeaponManagementView : WeaponManagementView_Base, IViewBase
     public void Init()
     {
         GameObject.SetActive(false);
-        _equipInfo?.Init();
+        _previewPanel?.SetActive(false);
         _inventoryView?.Init();
-        if (_selectedWeaponForm != null) _selectFormStartPos = _selectedWeaponForm.Transform.Position;
+        if (_selectedWeaponForm != null) _selectFormStartPos = _selectedWeaponForm.GameObject.RectTransform.AnchoredPosition;
         GO_EquipMode?.SetActive(false);
         _uiFrag_DPS_SelectedWeapon?.SetActive(false);
         _flightDone = _ => OnFlightEnded();
+        _flightStep = static (view, ratio) => UIWorldPoint.MoveTo(view._selectedWeaponForm.GameObject.RectTransform, Vector3.Lerp(view._flightStart, view._flightEnd, ratio));
         WeaponEquipSlotForm.IsManagementScreenRegistered = () => this.IsAlive();
         WeaponEquipSlotForm.PlayEquipWeaponFx = PlayEquipWeaponFx;
         WeaponEquipSlotForm.OnDetailClosed = OnDetailClosed;
+        // The lobby's way in, until the side menu carries the weapons button.
+        if (_lobbyEntry == null) _lobbyEntry = WeaponLobbyEntry.Create();
         if (!_subscribedStep)
         {
             OnBoardingManager.OnChangeTutoProgress += CheckTutoProgressChanged;
@@ -105,7 +114,8 @@ public class WeaponManagementView : WeaponManagementView_Base, IViewBase
         if (_subscribedStep) OnBoardingManager.OnChangeTutoProgress -= CheckTutoProgressChanged;
         _subscribedStep = false;
         Unsubscribe();
-        _equipInfo?.Release();
+        if (_equipInfoReady) _equipInfo?.Release();
+        _equipInfoReady = false;
         StopShake();
         if (_isFlying) _flightToken.Stop();
         _isFlying = false;
@@ -115,9 +125,16 @@ public class WeaponManagementView : WeaponManagementView_Base, IViewBase
 
     public void Show(Action onClose, object[] datas)
     {
+        // The slots read the price tables: they start at the first showing, once the game has loaded.
+        if (!_equipInfoReady && _equipInfo != null)
+        {
+            _equipInfo.Init();
+            _equipInfoReady = true;
+        }
         GameObject.SetActive(true);
         _isChangeWeaponMode = false;
         GO_EquipMode?.SetActive(false);
+        _previewPanel?.SetActive(PreviewPlayer.Exists);
         if (PreviewPlayer.Exists) PreviewPlayer.Instance.ShowPreview();
         if (onClose != null) _onClose += onClose;
         _inventoryView?.Show();
@@ -147,11 +164,12 @@ public class WeaponManagementView : WeaponManagementView_Base, IViewBase
     public void Hide()
     {
         GameObject.SetActive(false);
+        _previewPanel?.SetActive(false);
         if (PreviewPlayer.Exists) PreviewPlayer.Instance.HidePreview();
         var close = _onClose;
         _onClose = null;
         close?.Invoke();
-        _equipInfo?.HideEquipMode();
+        if (_equipInfoReady) _equipInfo?.HideEquipMode();
         _inventoryView?.Hide();
         WeaponScreens.RefreshLobbySideMenu?.Invoke();
         SoundManager.PlaySfx("UI_Close");
@@ -217,7 +235,7 @@ public class WeaponManagementView : WeaponManagementView_Base, IViewBase
         if (button == BTN_EquipBest)
         {
             if (WeaponManager.IsRecommend_EquipOptimized) WeaponManager.EquipBestWeapons();
-            else WeaponScreens.Toast(BEST_EQUIPPED_TEXT, BTN_EquipBest.Transform.Position + new Vector3(0, 0.3f, 0));
+            else WeaponScreens.Toast(BEST_EQUIPPED_TEXT, BTN_EquipBest, 0.3f);
             RefreshUI();
         }
         // The recycle screen opens with nothing picked: in the recycle step it runs its own guidance.
@@ -249,7 +267,7 @@ public class WeaponManagementView : WeaponManagementView_Base, IViewBase
         GO_EquipMode?.SetActive(false);
         SetActive(BTN_EquipModeCancel, false);
         _isChangeWeaponMode = false;
-        if (_selectedWeaponForm != null) _selectedWeaponForm.Transform.Position = _selectFormStartPos;
+        if (_selectedWeaponForm != null) _selectedWeaponForm.GameObject.RectTransform.AnchoredPosition = _selectFormStartPos;
         _uiFrag_DPS_SelectedWeapon?.SetActive(false);
         SetActive(BTN_Merge, WeaponScreens.IsOpened(E_OpenContentsType.OpenWeaponMerge));
         SetActive(BTN_EquipBest, true);
@@ -278,8 +296,8 @@ public class WeaponManagementView : WeaponManagementView_Base, IViewBase
     public void PlayEquipWeaponFx(int slotIndex)
     {
         if (_selectedWeaponForm == null || _equipInfo == null) return;
-        var start = _selectedWeaponForm.Transform.Position;
-        var end = _equipInfo.GetWeaponFormPosition(slotIndex);
+        _flightStart = WeaponScreens.Pivot(_selectedWeaponForm);
+        _flightEnd = SlotPivot(slotIndex);
         _equipInfo.ShowEmptySlot(slotIndex);
         _equipInfo.ShakeStop();
         StopShake();
@@ -289,7 +307,7 @@ public class WeaponManagementView : WeaponManagementView_Base, IViewBase
         args.isYoyo = false;
         args.secDuration = _equipTime; // set after the curve: the curve's own length does not change it
         _isFlying = true;
-        _flightToken = TweenUtil.TweenPosition(_selectedWeaponForm, start, end, args, _flightDone);
+        _flightToken = TweenUtil.TweenManual(new TweenUtil.ManualJob<WeaponManagementView>(this, _flightStep), args, _flightDone);
     }
 
     private void OnFlightEnded()
@@ -362,13 +380,13 @@ public class WeaponManagementView : WeaponManagementView_Base, IViewBase
                 if (_isChangeWeaponMode)
                 {
                     _onboardingType = OnBoardingType.EQUIP_WEAPON;
-                    WeaponScreens.SetArrow(_equipInfo != null ? _equipInfo.GetWeaponFormPosition(sub ? 1 : 0) : Vector3.Zero);
+                    WeaponScreens.SetArrow(SlotPivot(sub ? 1 : 0));
                 }
                 else WeaponScreens.SetArrow(GetFirstCardPosition());
             }
         }
-        else if (step == E_TutoProgress.UnlockWeaponSlot) Point(_equipInfo?.GetWeaponFormPosition(1) ?? Vector3.Zero);
-        else if (step == E_TutoProgress.LevelUpWeapon) Point(_equipInfo?.GetWeaponFormPosition(0) ?? Vector3.Zero);
+        else if (step == E_TutoProgress.UnlockWeaponSlot) Point(SlotPivot(1));
+        else if (step == E_TutoProgress.LevelUpWeapon) Point(SlotPivot(0));
         else if (step == E_TutoProgress.RecycleWeapon) Point(Pos(BTN_Recycle));
         else if (step is E_TutoProgress.MergeWeapon or E_TutoProgress.BatchMergeWeapon) Point(Pos(BTN_Merge));
         isInOnbording = false;
@@ -380,7 +398,11 @@ public class WeaponManagementView : WeaponManagementView_Base, IViewBase
         WeaponScreens.SetArrow(world);
     }
 
-    private static Vector3 Pos(Component c) => c != null ? c.Transform.Position : Vector3.Zero;
+    private static Vector3 Pos(Component c) => WeaponScreens.Pivot(c);
+
+    /// <summary>Where an equip slot's card is on the screen.</summary>
+    public Vector3 SlotPivot(int slot)
+        => _equipInfo != null && slot >= 0 && slot < _equipInfo.Forms.Count ? WeaponScreens.Pivot(_equipInfo.Forms[slot]._weaponForm) : Vector3.Zero;
 
     private Vector3 GetFirstCardPosition()
     {

@@ -107,7 +107,7 @@ public class WeaponMergeForm : WeaponMergeForm_Base
         else if (_selectLock) refusal = totalSelectCount >= 3 ? "Can't Select More!" : "Choose same weapon as the base weapon";
         if (refusal != null)
         {
-            WeaponScreens.Toast(refusal, GO_ToastFail != null ? GO_ToastFail.Transform.Position : Transform.Position);
+            WeaponScreens.Toast(refusal, GO_ToastFail != null ? WeaponScreens.Pivot(GO_ToastFail) : WeaponScreens.Pivot(this));
             return false;
         }
         var step = OnBoardingManager.TutoProgress;

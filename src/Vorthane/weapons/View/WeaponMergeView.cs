@@ -4,6 +4,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Quillmoor.UIv2;
+using Quillmoor.UI;
 using Quillmoor.Util;
 using Vorthane.Common;
 using Vorthane.ForWeapon;
@@ -97,6 +98,7 @@ public class WeaponMergeView : WeaponMergeView_Base, IViewBase
         GenerateWeaponForms();
         ClearBaseWeapon();
         RefreshUI();
+        WeaponScreens.ScrollToTop(_weaponScrollView);
         if (datas is { Length: 1 })
         {
             WeaponMergeForm found = null;
@@ -300,7 +302,7 @@ public class WeaponMergeView : WeaponMergeView_Base, IViewBase
         if (_baseWeaponPreview != null && RTF_BaseWeapon != null && GameObject.ActiveInHierarchy)
         {
             if (_flight != null) StopCoroutine(_flight);
-            _flight = StartCoroutine(FlyBase(form.Transform.Position));
+            _flight = StartCoroutine(FlyBase(WeaponScreens.Pivot(form)));
         }
         SortAndTop();
         if (OnBoardingManager.TutoProgress == E_TutoProgress.MergeWeapon)
@@ -325,16 +327,16 @@ public class WeaponMergeView : WeaponMergeView_Base, IViewBase
 
     private IEnumerator FlyBase(Vector3 from)
     {
-        var rt = _baseWeaponPreview.Transform;
-        var to = RTF_BaseWeapon.Position;
+        var rt = _baseWeaponPreview.GameObject.RectTransform;
+        var to = RTF_BaseWeapon.WorldPivot;
         float t = 0;
         while (t < BASE_FLIGHT_SEC)
         {
-            rt.Position = Vector3.Lerp(from, to, t / BASE_FLIGHT_SEC);
+            UIWorldPoint.MoveTo(rt, Vector3.Lerp(from, to, t / BASE_FLIGHT_SEC));
             yield return null;
             t += Time.DeltaTime;
         }
-        rt.Position = RTF_BaseWeapon.Position;
+        UIWorldPoint.MoveTo(rt, RTF_BaseWeapon.WorldPivot);
         _flight = null;
     }
 
@@ -360,7 +362,7 @@ public class WeaponMergeView : WeaponMergeView_Base, IViewBase
     private void SortAndTop()
     {
         SortWeaponForms();
-        if (_weaponScrollView != null) _weaponScrollView.VerticalNormalizedPosition = 1f;
+        WeaponScreens.ScrollToTop(_weaponScrollView);
     }
 
     public void AddMaterialWeapon(WeaponMergeForm form)
@@ -405,7 +407,7 @@ public class WeaponMergeView : WeaponMergeView_Base, IViewBase
     public override void OnButtonEvent(Button button)
     {
         if (button == BTN_BgBlack || button == BTN_Close) Hide();
-        else if (button == BTN_Merge_Off) WeaponScreens.Toast("Select Weapons to Merge!", GO_MergeToastPos != null ? GO_MergeToastPos.Transform.Position : Transform.Position);
+        else if (button == BTN_Merge_Off) WeaponScreens.Toast("Select Weapons to Merge!", GO_MergeToastPos != null ? WeaponScreens.Pivot(GO_MergeToastPos) : WeaponScreens.Pivot(this));
         else if (button == BTN_Merge_On)
         {
             int baseWeaponId = _baseWeaponStatus?.WeaponId ?? -1;
@@ -522,7 +524,7 @@ public class WeaponMergeView : WeaponMergeView_Base, IViewBase
             if (f.Status != null && targets.ContainsKey(f.Status.WeaponId))
             {
                 _mergeOnboarding_CurSelectedWeaponID = f.Status.WeaponId;
-                return f.Transform.Position;
+                return WeaponScreens.Pivot(f);
             }
         }
         Log.Error("온보딩 중 Base 무기로 선택할 무기가 없습니다!(3쌍이 존재하는 무기가 없습니다)");
@@ -534,7 +536,7 @@ public class WeaponMergeView : WeaponMergeView_Base, IViewBase
         foreach (var f in _weaponForms)
         {
             if (!f.EverFilled) break;
-            if (f.Visible && f.Status?.WeaponId == _mergeOnboarding_CurSelectedWeaponID && !f.IsSelect) return f.Transform.Position;
+            if (f.Visible && f.Status?.WeaponId == _mergeOnboarding_CurSelectedWeaponID && !f.IsSelect) return WeaponScreens.Pivot(f);
         }
         Log.Error($"온보딩 중 Material 무기로 선택할 무기가 없습니다!(선택안한 무기 중 WeaponID={_mergeOnboarding_CurSelectedWeaponID}인 무기가 더이상 없습니다)");
         return Vector3.Zero;

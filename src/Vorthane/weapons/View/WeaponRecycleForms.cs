@@ -90,7 +90,7 @@ public class WeaponRecycleForm : WeaponRecycleForm_Base
         else if ((_status?.Level ?? 1) != 1) refusal = "Can't Select More than Lv1!";
         if (refusal != null)
         {
-            WeaponScreens.Toast(refusal, GO_ToastFail != null ? GO_ToastFail.Transform.Position : Transform.Position);
+            WeaponScreens.Toast(refusal, GO_ToastFail != null ? WeaponScreens.Pivot(GO_ToastFail) : WeaponScreens.Pivot(this));
             return false;
         }
         _isSelect = !_isSelect;

@@ -93,11 +93,11 @@ public class WeaponRecycleView : WeaponRecycleView_Base, IViewBase
     {
         GameObject.SetActive(true);
         _onClose = onClose;
-        if (_weaponSrollView != null) _weaponSrollView.VerticalNormalizedPosition = 1f;
         foreach (var chip in _raritySelectForms) chip.ChangeSelect(false);
         _sellTotalCosts.Clear();
         RefreshCost();
         RefreshForms();
+        WeaponScreens.ScrollToTop(_weaponSrollView);
         if (datas is { Length: 1 } && datas[0] is int uniqueId)
         {
             foreach (var f in _weaponForms)
@@ -234,7 +234,7 @@ public class WeaponRecycleView : WeaponRecycleView_Base, IViewBase
     public override void OnButtonEvent(Button button)
     {
         if (button == BTN_BgBlack || button == BTN_Close) Hide();
-        else if (button == BTN_Recycle_Off) WeaponScreens.Toast("Select Weapons!", GO_RecycleToastPos != null ? GO_RecycleToastPos.Transform.Position : Transform.Position);
+        else if (button == BTN_Recycle_Off) WeaponScreens.Toast("Select Weapons!", GO_RecycleToastPos != null ? WeaponScreens.Pivot(GO_RecycleToastPos) : WeaponScreens.Pivot(this));
         else if (button == BTN_Recycle_On)
         {
             ShowOnboardingArrow(OnBoardingType.NONE);
@@ -261,10 +261,10 @@ public class WeaponRecycleView : WeaponRecycleView_Base, IViewBase
         switch (type)
         {
             case OnBoardingType.SELECT:
-                manager.SetUIArrow(E_TutoProgress.RecycleWeapon, _weaponForms.Count > 0 ? _weaponForms[0].Transform.Position : default);
+                manager.SetUIArrow(E_TutoProgress.RecycleWeapon, _weaponForms.Count > 0 ? WeaponScreens.Pivot(_weaponForms[0]) : default);
                 break;
             case OnBoardingType.RECYCLE:
-                manager.SetUIArrow(E_TutoProgress.RecycleWeapon, BTN_Recycle_On != null ? BTN_Recycle_On.Transform.Position : default);
+                manager.SetUIArrow(E_TutoProgress.RecycleWeapon, BTN_Recycle_On != null ? WeaponScreens.Pivot(BTN_Recycle_On) : default);
                 break;
             default:
                 manager.HideUIArrow();

@@ -265,7 +265,9 @@ public static class WeaponScreenTemplates
         v.TMP_TotalPower = Text(UIBuild.Rect("TMP_TotalPower", power, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(60, 0), new Vector2(-140, 0)), "0", 32, Color.White);
 
         // The preview hero beside the costume and player buttons.
-        PreviewPlayerPanel.Create(panel, new Vector2(0.5f, 1), new Vector2(-120, -270), new Vector2(240, 260));
+        var preview = PreviewPlayerPanel.Create(panel, new Vector2(0.5f, 1), new Vector2(-120, -270), new Vector2(240, 260));
+        preview.GameObject.SetActive(false);
+        v._previewPanel = preview.GameObject;
         v.BTN_Costume = Btn(Top("BTN_Costume", panel, -212, new Vector2(220, 70), 170), "COSTUME", 26, Blue, v);
         v.BTN_Info = Btn(Top("BTN_Info", panel, -300, new Vector2(220, 70), 170), "PLAYER INFO", 26, Grey, v);
 
@@ -285,13 +287,21 @@ public static class WeaponScreenTemplates
         v.GO_New_Merge = Badge("GO_New_Merge", v.BTN_Merge.GameObject.RectTransform, Red, "!", 28);
         v.BTN_Recycle = Btn(Top("BTN_Recycle", panel, -606, new Vector2(210, 68), 226), "RECYCLE", 28, new Color(0.55f, 0.36f, 0.75f), v);
 
-        var listArea = UIBuild.Rect("Inventory", panel, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(0, -(660 - 16) / 2f), new Vector2(-24, -(660 + 16)));
+        // The owned scrolls sit in a row over the list (at most two rows of four).
+        var scrolls = Grid("Scrolls", panel, new Vector2(162, 42), new Vector2(8, 6), 4);
+        scrolls.AnchorMin = scrolls.AnchorMax = new Vector2(0.5f, 1);
+        scrolls.Pivot = new Vector2(0.5f, 1);
+        scrolls.AnchoredPosition = new Vector2(0, -654);
+        scrolls.SizeDelta = new Vector2(680, 90);
+        var listArea = UIBuild.Rect("Inventory", panel, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(0, -(754 - 16) / 2f), new Vector2(-24, -(754 + 16)));
         var inventory = listArea.GameObject.AddComponent<WeaponInventoryView>();
         v._inventoryView = inventory;
         var scrollArea = UIBuild.Stretch("ScrollView", listArea);
         inventory._scrollView = Scroll(scrollArea, out var content, 16);
-        inventory._weaponFormContainer = Grid("Cards", content, new Vector2(CardSize, CardSize), new Vector2(CardGap, CardGap), Columns);
-        inventory._costFormContainer = Grid("Scrolls", content, new Vector2(150, 50), new Vector2(10, 10), 4);
+        UseGrid(content.GameObject, new Vector2(CardSize, CardSize), Columns);
+        content.GetComponent<GridLayoutGroup>().Spacing = new Vector2(CardGap, CardGap);
+        inventory._weaponFormContainer = content;
+        inventory._costFormContainer = scrolls;
 
         // Equip mode: the chosen weapon over the list, waiting for a slot.
         var mode = UIBuild.Stretch("GO_EquipMode", listArea);
@@ -324,6 +334,7 @@ public static class WeaponScreenTemplates
         v.TMP_WeaponName = form._weaponName = Text(UIBuild.Rect("TMP_WeaponName", panel, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(210, -66), new Vector2(380, 50)), "", 34, Color.White, TextAnchor.MiddleLeft);
         var rarity = UIBuild.Rect("IMG_RarityTxt", panel, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(210, -116), new Vector2(150, 34));
         v.IMG_RarityTxt = UIBuild.Image(rarity, Color.White, Sprite.RoundedRect(12));
+        v._rarityLabel = Text(UIBuild.Stretch("TMP_Rarity", rarity, 2), "", 20, new Color(0.06f, 0.06f, 0.08f));
         v.GO_Recommand = Marker("GO_Recommand", panel, new Vector2(0, 1), new Vector2(450, -116), new Vector2(150, 34), Green, "RECOMMENDED", 18);
         Text(UIBuild.Rect("DpsCaption", panel, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(210, -162), new Vector2(80, 40)), "DPS", 26, Soft, TextAnchor.MiddleLeft);
         form._dpsValue = Text(UIBuild.Rect("DpsValue", panel, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(290, -162), new Vector2(300, 40)), "0", 32, Gold, TextAnchor.MiddleLeft);
@@ -387,7 +398,7 @@ public static class WeaponScreenTemplates
         v.TMP_ScrollCount = Text(UIBuild.Rect("TMP_ScrollCount", scrollBox, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(26, 0), new Vector2(-64, 0)), "0/0", 24, Color.White);
 
         float row1 = 106, row2 = 36;
-        v.BTN_Downgrade = Btn(UIBuild.Rect("BTN_Downgrade", panel, new Vector2(0, 0), new Vector2(130, row1), new Vector2(200, 66)), "DOWNGRADE", 24, Grey, v);
+        v.BTN_Downgrade = Btn(UIBuild.Rect("BTN_Downgrade", panel, new Vector2(0, 0), new Vector2(30, row1), new Vector2(200, 66)), "DOWNGRADE", 24, Grey, v);
         v.BTN_Upgrade = UIBuild.Button(UIBuild.Rect("BTN_Upgrade", panel, new Vector2(0.5f, 0), new Vector2(0, row1), new Vector2(210, 66)), null, 10, new Color(0, 0, 0, 0), Color.White, null, v);
         var up = v.BTN_Upgrade.GameObject.RectTransform;
         var enable = UIBuild.Stretch("GO_UpgradeEnable", up);
@@ -403,7 +414,7 @@ public static class WeaponScreenTemplates
         Text(maxLabel, "MAX LEVEL", 28, Gold);
         v.GO_UpgradeMaxLabel = maxLabel.GameObject;
         v.GO_UpgradeFail = UIBuild.Rect("GO_UpgradeFail", up, new Vector2(0.5f, 1), new Vector2(0, 30), new Vector2(10, 10)).GameObject;
-        var maxBtn = UIBuild.Rect("GO_UpgradeMax", panel, new Vector2(1, 0), new Vector2(-130, row1), new Vector2(200, 66));
+        var maxBtn = UIBuild.Rect("GO_UpgradeMax", panel, new Vector2(1, 0), new Vector2(-30, row1), new Vector2(200, 66));
         v.GO_UpgradeMax = maxBtn.GameObject;
         v.BTN_UpgradeMax = Btn(UIBuild.Stretch("BTN_UpgradeMax", maxBtn), "LEVEL MAX", 26, new Color(0.2f, 0.62f, 0.32f), v);
         v.GO_UpgradeMaxFail = UIBuild.Rect("GO_UpgradeMaxFail", maxBtn, new Vector2(0.5f, 1), new Vector2(0, 30), new Vector2(10, 10)).GameObject;
@@ -412,8 +423,8 @@ public static class WeaponScreenTemplates
         v.GO_Upgradable = Marker("GO_Upgradable", v.BTN_Equip.GameObject.RectTransform, new Vector2(0, 0.5f), new Vector2(-70, 0), new Vector2(110, 30), Green, "EQUIPPED", 16);
         v.GO_SellFail = UIBuild.Rect("GO_SellFail", panel, new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(10, 10)).GameObject;
         // Recycle, merge and lock stay hidden on this screen; the template carries them for the registry's binding.
-        v.BTN_Recycle = Btn(UIBuild.Rect("BTN_Recycle", panel, new Vector2(0, 0), new Vector2(90, row2 + 4), new Vector2(140, 56)), "RECYCLE", 22, Grey, v);
-        v.BTN_Merge = Btn(UIBuild.Rect("BTN_Merge", panel, new Vector2(1, 0), new Vector2(-90, row2 + 4), new Vector2(140, 56)), "MERGE", 22, Orange, v);
+        v.BTN_Recycle = Btn(UIBuild.Rect("BTN_Recycle", panel, new Vector2(0, 0), new Vector2(30, row2 + 4), new Vector2(140, 56)), "RECYCLE", 22, Grey, v);
+        v.BTN_Merge = Btn(UIBuild.Rect("BTN_Merge", panel, new Vector2(1, 0), new Vector2(-30, row2 + 4), new Vector2(140, 56)), "MERGE", 22, Orange, v);
         var lockToggle = UIBuild.Rect("GO_LockToggle", panel, new Vector2(1, 1), new Vector2(-120, -44), new Vector2(64, 64));
         v.GO_LockToggle = lockToggle.GameObject;
         v.BTN_LockToggle = Btn(UIBuild.Stretch("BTN_LockToggle", lockToggle), "L", 26, Grey, v);

@@ -22,18 +22,31 @@ public static class WeaponScreens
 
     public static bool IsOpened(E_OpenContentsType type) => OnBoardingManager.Instance?.IsOpenedType(type) ?? false;
 
-    public static void Toast(string message, Vector3 world, float up = 0f)
+    /// <summary>How far "raised" toasts sit above their anchor, in canvas units.</summary>
+    public const float ToastRaise = 30f;
+
+    /// <summary>An info toast over a screen point (a rectangle's pivot); <paramref name="up"/> &gt; 0 raises it by <see cref="ToastRaise"/>.</summary>
+    public static void Toast(string message, Vector3 screen, float up = 0f)
     {
-        if (up != 0f) ViewManager.ShowView<InfoToastView>(null, message, world, up);
-        else ViewManager.ShowView<InfoToastView>(null, message, world);
+        float raise = up != 0f ? ToastRaise * Scale : 0f;
+        ViewManager.ShowView<InfoToastView>(null, message, new Vector2(screen.X, screen.Y + raise));
     }
 
+    private static float Scale => ViewManager.CanvasScaler?.GetComponent<Canvas>()?.ScaleFactor ?? 1f;
+
+    /// <summary>Where a widget is on the screen: a rectangle's pivot in screen pixels, otherwise its world position.</summary>
+    public static Vector3 Pivot(Component c)
+        => c == null || !c.IsAlive() ? Vector3.Zero : c.Transform is RectTransform rt ? rt.WorldPivot : c.Transform.Position;
+
+    public static Vector3 Pivot(GameObject go)
+        => go == null || !go.IsAlive() ? Vector3.Zero : go.Transform is RectTransform rt ? rt.WorldPivot : go.Transform.Position;
+
     public static void Toast(string message, Component at, float up = 0f)
-        => Toast(message, at != null ? at.Transform.Position : Vector3.Zero, up);
+        => Toast(message, at != null ? Pivot(at) : Vector3.Zero, up);
 
     public static void SetArrow(Vector3 world) => OnBoardingManager.Instance?.SetUIArrow(Step, world);
 
-    public static void SetArrow(Component at) => SetArrow(at != null && at.IsAlive() ? at.Transform.Position : Vector3.Zero);
+    public static void SetArrow(Component at) => SetArrow(at != null && at.IsAlive() ? Pivot(at) : Vector3.Zero);
 
     public static void HideArrow() => OnBoardingManager.Instance?.HideUIArrow();
 
@@ -72,6 +85,17 @@ public static class WeaponScreens
 
     /// <summary>A float in the general format of the current culture.</summary>
     public static string General(float value) => value.ToString("G", CultureInfo.CurrentCulture);
+
+    /// <summary>Scrolls a list to its top once its content has its real size (the canvas lays it out only before drawing).</summary>
+    public static void ScrollToTop(ScrollRect scroll)
+    {
+        if (scroll == null || scroll.Content == null) return;
+        LayoutRebuilder.ForceRebuildLayoutImmediate(scroll.Content);
+        scroll.StopMovement();
+        // The content hangs from the viewport's top: a zero offset shows its first row, also when it is shorter than the view.
+        var p = scroll.Content.AnchoredPosition;
+        scroll.Content.AnchoredPosition = new Vector2(p.X, 0);
+    }
 
     public static void SetActive(Component c, bool on)
     {
