@@ -534,23 +534,23 @@ public static class WeaponScreenTemplates
 
         var stage = Top("Stage", panel, -260, new Vector2(680, 330));
         UIBuild.Image(stage, Inner, Sprite.RoundedRect(22)).RaycastTarget = false;
-        v.RTF_BaseWeapon = UIBuild.Rect("RTF_BaseWeapon", stage, new Vector2(0.5f, 1), new Vector2(-200, -100), new Vector2(130, 130));
-        v._baseWeaponPreview = Preview(stage, "Base", new Vector2(0.5f, 1), new Vector2(-200, -100), 130);
-        var mats = UIBuild.Rect("GO_MergeMats", stage, new Vector2(0.5f, 1), new Vector2(-200, -240), new Vector2(300, 110));
+        v.RTF_BaseWeapon = UIBuild.Rect("RTF_BaseWeapon", stage, new Vector2(0.5f, 1), new Vector2(-200, -30), new Vector2(130, 130));
+        v._baseWeaponPreview = Preview(stage, "Base", new Vector2(0.5f, 1), new Vector2(-200, -30), 130);
+        var mats = UIBuild.Rect("GO_MergeMats", stage, new Vector2(0.5f, 1), new Vector2(-200, -192), new Vector2(260, 110));
         v.GO_MergeMats = mats.GameObject;
         v._matWeaponPreview_1 = Preview(mats, "Mat1", new Vector2(0.5f, 0.5f), new Vector2(-65, 0), 100);
         v._matWeaponCanvasGroup_1 = v._matWeaponPreview_1.GameObject.AddComponent<CanvasGroup>();
         v._matWeaponPreview_2 = Preview(mats, "Mat2", new Vector2(0.5f, 0.5f), new Vector2(65, 0), 100);
         v._matWeaponCanvasGroup_2 = v._matWeaponPreview_2.GameObject.AddComponent<CanvasGroup>();
-        Text(UIBuild.Rect("Arrow", stage, new Vector2(0.5f, 1), new Vector2(-20, -160), new Vector2(80, 60)), ">>", 44, Soft);
-        var outline = UIBuild.Rect("AMT_NextTierOutline", stage, new Vector2(0.5f, 1), new Vector2(150, -100), new Vector2(160, 160));
+        Text(UIBuild.Rect("Arrow", stage, new Vector2(0.5f, 1), new Vector2(-25, -65), new Vector2(80, 60)), ">>", 44, Soft);
+        var outline = UIBuild.Rect("AMT_NextTierOutline", stage, new Vector2(0.5f, 1), new Vector2(150, -18), new Vector2(154, 154));
         var glow = UIBuild.Image(outline, new Color(1f, 0.85f, 0.35f, 0f), Sprite.RoundedRect(28));
         glow.RaycastTarget = false;
         v.AMT_NextTierOutline = OutlineAnimator(outline.GameObject);
-        v._nextTierWeaponPreview = Preview(stage, "NextTier", new Vector2(0.5f, 1), new Vector2(150, -100), 130);
+        v._nextTierWeaponPreview = Preview(stage, "NextTier", new Vector2(0.5f, 1), new Vector2(150, -30), 130);
         v.TMP_SelectBaseWeapon = Text(UIBuild.Rect("TMP_SelectBaseWeapon", stage, new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(620, 60)), "Pick a base weapon", 34, Soft);
-        v.TMP_New_Name = Text(UIBuild.Rect("TMP_New_Name", stage, new Vector2(0.5f, 1), new Vector2(150, -196), new Vector2(330, 34)), "", 22, Color.White);
-        v.TMP_New_Desc = UIBuild.Label(UIBuild.Rect("TMP_New_Desc", stage, new Vector2(0.5f, 1), new Vector2(160, -264), new Vector2(340, 96)), "", 19, Color.White, TextAnchor.UpperLeft, true);
+        v.TMP_New_Name = Text(UIBuild.Rect("TMP_New_Name", stage, new Vector2(0.5f, 1), new Vector2(150, -184), new Vector2(330, 34)), "", 24, Color.White);
+        v.TMP_New_Desc = UIBuild.Label(UIBuild.Rect("TMP_New_Desc", stage, new Vector2(0.5f, 1), new Vector2(165, -224), new Vector2(320, 96)), "", 20, Color.White, TextAnchor.UpperLeft, true);
         v.TMP_New_Desc.WordWrap = false;
         v.TMP_New_Desc.RaycastTarget = false;
 
