@@ -270,7 +270,7 @@ public class WeaponMergeView : WeaponMergeView_Base, IViewBase
             _baseWeaponPreview.SetForm(_baseWeaponStatus);
         }
         var baseRow = WeaponData.Get(_baseWeaponStatus.WeaponId);
-        _nextTierData = baseRow != null ? WeaponData.Get(baseRow.NextTierID) : null;
+        _nextTierData = WeaponManager.GetNextTierData(_baseWeaponStatus.WeaponId);
         TMP_SelectBaseWeapon?.GameObject.SetActive(false);
         if (_nextTierData == null)
         {
