@@ -213,8 +213,7 @@ public static class WeaponScreenTemplates
         form.GO_Lock = lockRt.GameObject;
         form.GO_Equipped = Marker("GO_Equipped", rt, new Vector2(0, 1), new Vector2(22, -14), new Vector2(40, 22), Green, "E", 16);
         var select = UIBuild.Stretch("GO_Select", rt, -4);
-        UIBuild.Image(select, new Color(1f, 0.35f, 0.3f, 0.95f), Sprite.RoundedRect(20)).RaycastTarget = false;
-        select.SetAsFirstSibling();
+        UIBuild.Image(select, new Color(1f, 0.3f, 0.25f, 0.4f), Sprite.RoundedRect(20)).RaycastTarget = false;
         var check = UIBuild.Rect("Check", select, new Vector2(1, 0), new Vector2(-16, 30), new Vector2(30, 30));
         UIBuild.Image(check, Red, Sprite.Circle(32)).RaycastTarget = false;
         Text(UIBuild.Stretch("Text", check), "✓", 20, Color.White);
@@ -228,12 +227,15 @@ public static class WeaponScreenTemplates
     {
         var rt = UIBuild.Rect(nameof(WeaponMergeForm), parent, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(CardSize, CardSize));
         var form = rt.GameObject.AddComponent<WeaponMergeForm>();
-        var select = UIBuild.Stretch("GO_Select", rt, -5);
-        UIBuild.Image(select, new Color(0.35f, 0.85f, 1f, 0.95f), Sprite.RoundedRect(20)).RaycastTarget = false;
-        form.GO_Select = select.GameObject;
         form._weaponForm = WeaponWidgetTemplates.BuildWeaponForm(rt, CardSize);
         form._weaponForm.GameObject.RectTransform.SetFullStretch();
         foreach (var g in form._weaponForm.GameObject.GetComponentsInChildren<Graphic>()) g.RaycastTarget = false;
+        var select = UIBuild.Stretch("GO_Select", rt);
+        UIBuild.Image(select, new Color(0.35f, 0.85f, 1f, 0.35f), Sprite.RoundedRect(16)).RaycastTarget = false;
+        var tick = UIBuild.Rect("Check", select, new Vector2(1, 0), new Vector2(-16, 30), new Vector2(30, 30));
+        UIBuild.Image(tick, new Color(0.2f, 0.6f, 0.95f), Sprite.Circle(32)).RaycastTarget = false;
+        Text(UIBuild.Stretch("Text", tick), "✓", 20, Color.White);
+        form.GO_Select = select.GameObject;
         form._button = UIBuild.Button(UIBuild.Stretch("Button", rt), null, 10, new Color(1, 1, 1, 0), Color.White, null, form);
         var selectLock = UIBuild.Stretch("GO_SelectLock", rt);
         UIBuild.Image(selectLock, new Color(0, 0, 0, 0.62f), Sprite.RoundedRect(16)).RaycastTarget = false;
