@@ -551,6 +551,78 @@ public sealed class WeaponScreenTests : SmithyTest
         Assert.Equal(made, WeaponManager.OwnList.Values.Count(s => s.WeaponId == 6003));
     }
 
+    [Theory]
+    [InlineData(E_TutoProgress.EquipWeapon, true, false)]
+    [InlineData(E_TutoProgress.EquipSubWeapon, true, false)]
+    [InlineData(E_TutoProgress.LevelUpWeapon, false, true)]
+    [InlineData(E_TutoProgress.None, false, true)]
+    public void The_detail_screen_keeps_its_buttons_to_the_step(E_TutoProgress step, bool equipModeFromEquipped, bool closes)
+    {
+        int main = WeaponFixture.Owned(3006);
+        WeaponManager.EquipMainWeapon(main);
+        OpenManagement();
+        Step(step);
+        WeaponManager.ShowDetailView(CardOf(main).FormInfo, null);
+        Assert.True(Detail.IsShown);
+        Tap(Detail.BTN_Equip);
+        if (step == E_TutoProgress.LevelUpWeapon) Assert.True(Detail.IsShown); // the equip button does nothing here
+        else
+        {
+            Assert.False(Detail.IsShown);
+            Assert.Equal(equipModeFromEquipped, Management.IsEquipMode());
+            Assert.Equal(!equipModeFromEquipped, WeaponManager.EquipingUniqueId_Main == -1);
+            Management.HideWeaponEquipMode();
+            WeaponManager.EquipMainWeapon(main);
+            WeaponManager.ShowDetailView(CardOf(main).FormInfo, null);
+        }
+        Tap(Detail.BTN_Close);
+        Assert.Equal(!closes, Detail.IsShown);
+    }
+
+    [Fact]
+    public void A_missing_level_bonus_group_logs_the_table_line_and_the_screen_opens_without_rows()
+    {
+        int uid = WeaponFixture.Owned(3006);
+        WeaponData.Get(3006).LevelUpBonusGroup = 999;
+        ExpectError("[static 에러]WeaponData의 LevelUpBonusGroup(999)이 WeaponLevelUpBonusGroup id에 없습니다!");
+        ViewManager.ShowView<WeaponDetailView>(null, WeaponManager.GetWeaponStatus(uid), false, false);
+        Assert.True(Detail.IsShown);
+        Assert.Empty(Detail.LevelBonusForms);
+
+        // A group walk stops at the first row above the weapon's rarity.
+        WeaponData.Get(3006).LevelUpBonusGroup = 3;
+        ViewManager.ShowView<WeaponDetailView>(null, WeaponManager.GetWeaponStatus(uid), false, false);
+        Assert.NotEmpty(Detail.LevelBonusForms);
+        Assert.All(Detail.LevelBonusForms, f => Assert.True(f.Data.Rarity <= (int)E_Rarity.Legendary));
+        Assert.Contains("Lv", Detail.LevelBonusForms[0].TMP_Level.Text);
+    }
+
+    [Fact]
+    public void The_merge_reservation_ignores_indexes_above_998_and_the_last_one_wins()
+    {
+        Management.ReserveFromMerge(2);
+        Management.ReserveFromMerge(999);
+        Assert.Equal(2, Management.ReservedEquipWeaponFXIndex);
+        Management.ReserveFromMerge(0);
+        Assert.Equal(0, Management.ReservedEquipWeaponFXIndex);
+    }
+
+    [Fact]
+    public void The_guidance_state_survives_a_new_showing_and_equip_mode_moves_the_arrow_to_the_slot()
+    {
+        WeaponFixture.Owned(2003);
+        Step(E_TutoProgress.EquipWeapon);
+        OpenManagement();
+        Assert.Equal(WeaponManagementView.OnBoardingType.SELECT_WEAPON, Management.Onboarding);
+        Management.ShowWeaponEquipMode(WeaponManager.OwnList.Values.First());
+        RunFrames(2);
+        Assert.Equal(WeaponManagementView.OnBoardingType.EQUIP_WEAPON, Management.Onboarding);
+        Assert.Equal(Management.SlotPivot(0).X, ArrowAt.X, 1);
+        ViewManager.HideView<WeaponManagementView>();
+        OpenManagement();
+        Assert.Equal(WeaponManagementView.OnBoardingType.EQUIP_WEAPON, Management.Onboarding);
+    }
+
     // ---- faults -------------------------------------------------------------------------------------
 
     [Fact]

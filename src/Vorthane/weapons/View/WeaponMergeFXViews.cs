@@ -227,7 +227,10 @@ public class BatchWeaponMergeFXView : BatchWeaponMergeFXView_Base, IViewBase
             if (icons[i] == null) continue;
             var sprite = Resources.Load<Sprite>(CacheResourceManager.WeaponIconFolder + row.IconSprite);
             if (sprite != null) icons[i].Sprite = sprite;
-            icons[i].GameObject.SetActive(i < 3 || n > 1 || _uniqueIDList.Count > 1);
+            bool show = i < 3 || n > 1 || _uniqueIDList.Count > 1;
+            icons[i].GameObject.SetActive(show);
+            // The icon's frame goes with it.
+            if (icons[i].Transform.Parent is { } frame && frame != Transform) frame.GameObject.SetActive(show);
         }
     }
 
