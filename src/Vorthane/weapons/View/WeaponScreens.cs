@@ -60,8 +60,9 @@ public static class WeaponScreens
     /// <summary>The registered view of that type, or null without the registry's error line.</summary>
     public static T Find<T>() where T : UIBase
     {
-        foreach (var t in ViewManager.RegisteredTypes)
-            if (t == typeof(T)) return ViewManager.GetView<T>();
+        var types = ViewManager.RegisteredTypes;
+        for (int i = 0; i < types.Count; i++) // by index: an interface's enumerator would allocate every frame
+            if (types[i] == typeof(T)) return ViewManager.GetView<T>();
         return null;
     }
 
