@@ -623,6 +623,38 @@ public sealed class WeaponScreenTests : SmithyTest
         Assert.Equal(WeaponManagementView.OnBoardingType.EQUIP_WEAPON, Management.Onboarding);
     }
 
+    [Fact]
+    public void The_inventory_scrolls_by_drag_and_wheel_and_a_drag_opens_no_detail()
+    {
+        for (int i = 0; i < 40; i++) WeaponFixture.Owned(1001);
+        OpenManagement();
+        var scroll = Management._inventoryView._scrollView;
+        var content = scroll.Content;
+        var corners = new Vector3[4];
+        scroll.GameObject.RectTransform.GetWorldCorners(corners);
+        var mid = new Vector2((corners[0].X + corners[2].X) / 2, (corners[0].Y + corners[2].Y) / 2);
+        float top = content.AnchoredPosition.Y;
+
+        Host.Input.SetPointer(mid, true);
+        RunFrames(1);
+        for (int i = 1; i <= 10; i++)
+        {
+            Host.Input.SetPointer(mid + new Vector2(0, 20 * i), true);
+            RunFrames(1);
+        }
+        Host.Input.SetPointer(mid + new Vector2(0, 200), false);
+        RunFrames(2);
+        Assert.True(content.AnchoredPosition.Y > top + 100, $"dragged to {content.AnchoredPosition.Y}");
+        Assert.False(Detail.IsShown);
+
+        scroll.StopMovement();
+        float dragged = content.AnchoredPosition.Y;
+        Host.Input.SetPointer(mid, false);
+        Host.Input.ScrollDelta = 1;
+        RunFrames(1);
+        Assert.NotEqual(dragged, content.AnchoredPosition.Y);
+    }
+
     // ---- faults -------------------------------------------------------------------------------------
 
     [Fact]

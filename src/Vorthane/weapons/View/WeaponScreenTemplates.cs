@@ -216,7 +216,7 @@ public static class WeaponScreenTemplates
         UIBuild.Image(select, new Color(1f, 0.3f, 0.25f, 0.4f), Sprite.RoundedRect(20)).RaycastTarget = false;
         var check = UIBuild.Rect("Check", select, new Vector2(1, 0), new Vector2(-16, 30), new Vector2(30, 30));
         UIBuild.Image(check, Red, Sprite.Circle(32)).RaycastTarget = false;
-        Text(UIBuild.Stretch("Text", check), "✓", 20, Color.White);
+        UIBuild.Image(UIBuild.Stretch("Dot", check, 9), Color.White, Sprite.Circle(16)).RaycastTarget = false;
         form.GO_Select = select.GameObject;
         form.GO_ToastFail = UIBuild.Rect("GO_ToastFail", rt, new Vector2(0.5f, 1), new Vector2(0, 10), new Vector2(10, 10)).GameObject;
         foreach (var go in new[] { form.GO_Lock, form.GO_Equipped, form.GO_Select }) go.SetActive(false);
@@ -234,7 +234,7 @@ public static class WeaponScreenTemplates
         UIBuild.Image(select, new Color(0.35f, 0.85f, 1f, 0.35f), Sprite.RoundedRect(16)).RaycastTarget = false;
         var tick = UIBuild.Rect("Check", select, new Vector2(1, 0), new Vector2(-16, 30), new Vector2(30, 30));
         UIBuild.Image(tick, new Color(0.2f, 0.6f, 0.95f), Sprite.Circle(32)).RaycastTarget = false;
-        Text(UIBuild.Stretch("Text", tick), "✓", 20, Color.White);
+        UIBuild.Image(UIBuild.Stretch("Dot", tick, 9), Color.White, Sprite.Circle(16)).RaycastTarget = false;
         form.GO_Select = select.GameObject;
         form._button = UIBuild.Button(UIBuild.Stretch("Button", rt), null, 10, new Color(1, 1, 1, 0), Color.White, null, form);
         var selectLock = UIBuild.Stretch("GO_SelectLock", rt);
