@@ -48,6 +48,7 @@ public sealed class WeaponScreensBench : IBenchmark
             report.Figure("merge sort and redraw, 500 weapons", mergeUs / 1000.0, "ms", "≤ 5 ms");
             report.Figure("bytes per steady frame, merge open", SteadyFrameBytes(host), "B", "0 B");
             merge.Hide();
+            report.Figure("bytes per steady frame, screens closed again", SteadyFrameBytes(host), "B", "the world's own, for comparison");
             Log.FilterLevel = filter;
         });
     }

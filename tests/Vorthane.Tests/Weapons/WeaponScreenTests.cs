@@ -655,6 +655,69 @@ public sealed class WeaponScreenTests : SmithyTest
         Assert.NotEqual(dragged, content.AnchoredPosition.Y);
     }
 
+    [Fact]
+    public void The_merge_tutorial_points_at_the_candidates_and_refuses_other_weapons_silently()
+    {
+        int other = WeaponFixture.Owned(1001);
+        var ids = Enumerable.Range(0, 3).Select(_ => WeaponFixture.Owned(2003)).ToList();
+        Step(E_TutoProgress.MergeWeapon);
+        ViewManager.ShowView<WeaponMergeView>(null);
+        RunFrames(2);
+        Assert.Equal(2003, Merge.MergeOnboarding_CurSelectedWeaponID);
+        var first = Merge.Forms[0];
+        Assert.Equal(WeaponScreens.Pivot(first).X, ArrowAt.X, 1);
+        Tap(MergeFormOf(other)._button);
+        Assert.Null(Merge.BaseWeaponStatus);
+        Assert.Null(LastToast);
+
+        Tap(first._button);
+        RunFrames(2);
+        Assert.Equal(WeaponMergeView.E_OnBoardingType.SELECT_WEAPON_MATERIAL_1, Merge.OnboardingType);
+        var next = Merge.Forms.First(f => f.Visible && f.Status.WeaponId == 2003 && !f.IsSelect);
+        Assert.Equal(WeaponScreens.Pivot(next).X, ArrowAt.X, 1);
+        Tap(next._button);
+        Tap(Merge.Forms.First(f => f.Visible && f.Status.WeaponId == 2003 && !f.IsSelect)._button);
+        RunFrames(2);
+        Assert.Equal(WeaponMergeView.E_OnBoardingType.PRESS_MERGE, Merge.OnboardingType);
+        Assert.Equal(WeaponScreens.Pivot(Merge.BTN_Merge_On).X, ArrowAt.X, 1);
+    }
+
+    [Fact]
+    public void Without_a_triple_the_merge_tutorial_logs_and_points_at_the_zero_position()
+    {
+        WeaponFixture.Owned(1001);
+        Step(E_TutoProgress.MergeWeapon);
+        ExpectError("온보딩 중 Base 무기로 선택할 무기가 없습니다!(3쌍이 존재하는 무기가 없습니다)");
+        ViewManager.ShowView<WeaponMergeView>(null);
+        RunFrames(2);
+        Assert.Equal(0f, ArrowAt.X, 1);
+        Assert.Equal(0f, ArrowAt.Y, 1);
+    }
+
+    [Fact]
+    public void In_the_batch_step_picks_do_nothing_and_the_arrow_points_at_the_batch_button()
+    {
+        var ids = Enumerable.Range(0, 3).Select(_ => WeaponFixture.Owned(6002)).ToList();
+        Step(E_TutoProgress.BatchMergeWeapon);
+        ViewManager.ShowView<WeaponMergeView>(null);
+        RunFrames(2);
+        Tap(MergeFormOf(ids[0])._button);
+        Assert.Null(Merge.BaseWeaponStatus);
+        Assert.Equal(WeaponScreens.Pivot(Merge.BTN_Batch).X, ArrowAt.X, 1);
+    }
+
+    [Fact]
+    public void Recycle_and_merge_screens_given_a_wrong_shape_log_one_line_and_pick_nothing()
+    {
+        WeaponFixture.Owned(1001);
+        ExpectError("[WeaponRecycleView.Show] 인자가 올바르지 않습니다 : 1개, datas[0]=String");
+        ViewManager.ShowView<WeaponRecycleView>(null, "7");
+        Assert.DoesNotContain(Recycle.Forms, f => f.IsSelect);
+        ExpectError("[WeaponMergeView.Show] 인자가 올바르지 않습니다 : 2개, datas[0]=Int32");
+        ViewManager.ShowView<WeaponMergeView>(null, 1, 2);
+        Assert.Null(Merge.BaseWeaponStatus);
+    }
+
     // ---- faults -------------------------------------------------------------------------------------
 
     [Fact]

@@ -54,6 +54,7 @@ public class WeaponMergeView : WeaponMergeView_Base, IViewBase
     [NonSerialized] private Action<WeaponMergeForm> _onClickForm;
     [NonSerialized] private Comparison<WeaponStatus> _sort;
     [NonSerialized] private Coroutine _flight;
+    [NonSerialized] private Coroutine _arrowRoutine;
 
     public IReadOnlyList<WeaponMergeForm> Forms => _weaponForms;
     public IReadOnlyList<WeaponStatus> SortedStatuses => _sortWeaponStatuses;
@@ -99,7 +100,9 @@ public class WeaponMergeView : WeaponMergeView_Base, IViewBase
         ClearBaseWeapon();
         RefreshUI();
         WeaponScreens.ScrollToTop(_weaponScrollView);
-        if (datas is { Length: 1 })
+        if (datas is { Length: > 0 } && (datas.Length != 1 || datas[0] is not int))
+            Log.Error($"[WeaponMergeView.Show] 인자가 올바르지 않습니다 : {datas.Length}개, datas[0]={datas[0]?.GetType().Name ?? "null"}");
+        else if (datas is { Length: 1 })
         {
             WeaponMergeForm found = null;
             if (datas[0] is int uniqueId)
@@ -120,6 +123,7 @@ public class WeaponMergeView : WeaponMergeView_Base, IViewBase
     {
         GameObject.SetActive(false);
         _flight = null;
+        _arrowRoutine = null;
         var close = _onClose;
         _onClose = null;
         close?.Invoke();
@@ -487,14 +491,18 @@ public class WeaponMergeView : WeaponMergeView_Base, IViewBase
 
     // ---- guidance ---------------------------------------------------------------------------------
 
+    /// <summary>Starts the arrow routine; a newer start replaces a pending one, so the arrow moves once per frame.</summary>
     public void ShowOnboarding()
     {
-        if (GameObject.ActiveInHierarchy) StartCoroutine(Co_ShowOnboarding());
+        if (!GameObject.ActiveInHierarchy) return;
+        if (_arrowRoutine != null) StopCoroutine(_arrowRoutine);
+        _arrowRoutine = StartCoroutine(Co_ShowOnboarding());
     }
 
     private IEnumerator Co_ShowOnboarding()
     {
         yield return null;
+        _arrowRoutine = null;
         var step = OnBoardingManager.TutoProgress;
         if (step == E_TutoProgress.MergeWeapon)
         {

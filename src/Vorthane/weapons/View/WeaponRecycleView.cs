@@ -98,7 +98,9 @@ public class WeaponRecycleView : WeaponRecycleView_Base, IViewBase
         RefreshCost();
         RefreshForms();
         WeaponScreens.ScrollToTop(_weaponSrollView);
-        if (datas is { Length: 1 } && datas[0] is int uniqueId)
+        if (datas is { Length: > 0 } && (datas.Length != 1 || datas[0] is not int))
+            Log.Error($"[WeaponRecycleView.Show] 인자가 올바르지 않습니다 : {datas.Length}개, datas[0]={datas[0]?.GetType().Name ?? "null"}");
+        else if (datas is { Length: 1 } && datas[0] is int uniqueId)
         {
             foreach (var f in _weaponForms)
                 if (f.GameObject.ActiveSelf && f.Status?.UniqueId == uniqueId)
