@@ -718,6 +718,17 @@ public sealed class WeaponScreenTests : SmithyTest
         Assert.Null(Merge.BaseWeaponStatus);
     }
 
+    [Fact]
+    public void A_toast_given_a_screen_point_sits_over_it()
+    {
+        RunFrames(1);
+        WeaponScreens.Toast("Select Weapons!", new Vector3(300, 600, 0));
+        RunFrames(1);
+        var frame = ToastView.RTF_Frame.WorldPivot;
+        Assert.Equal(300f, frame.X, 0);
+        Assert.Equal(600f, frame.Y, 0);
+    }
+
     // ---- faults -------------------------------------------------------------------------------------
 
     [Fact]
