@@ -267,7 +267,7 @@ public static class WeaponScreenTemplates
         v.TMP_TotalPower = Text(UIBuild.Rect("TMP_TotalPower", power, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(60, 0), new Vector2(-140, 0)), "0", 32, Color.White);
 
         // The preview hero beside the costume and player buttons.
-        var preview = PreviewPlayerPanel.Create(panel, new Vector2(0.5f, 1), new Vector2(-120, -270), new Vector2(240, 260));
+        var preview = PreviewPlayerPanel.Create(panel, new Vector2(0.5f, 1), new Vector2(-120, -142), new Vector2(240, 256));
         preview.GameObject.SetActive(false);
         v._previewPanel = preview.GameObject;
         v.BTN_Costume = Btn(Top("BTN_Costume", panel, -212, new Vector2(220, 70), 170), "COSTUME", 26, Blue, v);
