@@ -33,13 +33,7 @@ public abstract class MergeFXViewCore : UIBase, IViewBase
     public bool Visible
     {
         get => _canvasGroup != null && _canvasGroup.Alpha >= 1f;
-        set
-        {
-            if (_canvasGroup == null) return;
-            _canvasGroup.Alpha = value ? 1f : 0f;
-            _canvasGroup.BlocksRaycasts = value;
-            _canvasGroup.Interactable = value;
-        }
+        set => _canvasGroup?.SetShown(value);
     }
 
     public void Init() => Visible = false;

@@ -113,23 +113,11 @@ public static class WeaponScreenTemplates
     /// <summary>A vertical scroll view (mask, drag and wheel) whose content stacks its children and grows with them.</summary>
     private static ScrollRect Scroll(RectTransform area, out RectTransform content, float spacing = 10)
     {
-        UIBuild.Image(area, Inner, Sprite.RoundedRect(18));
-        var view = UIBuild.Stretch("Viewport", area, 6);
-        view.GameObject.AddComponent<RectMask2D>();
-        UIBuild.Image(view, new Color(0, 0, 0, 0));
-        content = UIBuild.Rect("Content", view, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero);
-        var layout = content.GameObject.AddComponent<VerticalLayoutGroup>();
+        content = Quillmoor.Util.Cheat.CheatTemplates.VerticalScrollList(area, Inner, Sprite.RoundedRect(18));
+        var layout = content.GameObject.GetComponent<VerticalLayoutGroup>();
         layout.Spacing = spacing;
         layout.Padding = new RectOffset(8, 8, 10, 10);
-        layout.ChildForceExpandHeight = false;
-        content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        var scroll = area.GameObject.AddComponent<ScrollRect>();
-        scroll.Content = content;
-        scroll.Viewport = view;
-        scroll.Horizontal = false;
-        scroll.MovementType = ScrollMovementType.Clamped;
-        scroll.ScrollSensitivity = 60;
-        return scroll;
+        return area.GameObject.GetComponent<ScrollRect>();
     }
 
     private static RectTransform Grid(string name, RectTransform parent, Vector2 cell, Vector2 spacing, int columns)
