@@ -5,9 +5,9 @@ using Vorthane.UserCurrency;
 namespace Vorthane.Base;
 
 /// <summary>
-/// Stand-ins for the screens the buildings open until those screens land: the building upgrade popup
-/// (which here upgrades at once when the rules allow), the weapon draw, the smithy upgrade popup, the
-/// costume screen and the lobby side menu (whose calls do nothing). Each open is remembered by name.
+/// The screens the buildings open: the real view once the registry has made it, else a stand-in (the
+/// upgrade popups then upgrade at once when the rules allow; the lobby side menu's calls do nothing).
+/// Each open is remembered by name.
 /// </summary>
 public static class BaseViews
 {
@@ -36,6 +36,17 @@ public static class BaseViews
                 onClose?.Invoke();
             }, new object[] { buildingId });
             if (!popup.IsShown) Close(view);
+            return;
+        }
+        if (view == SmithyUpgrade && IsMade<Vorthane.UI.SmithyUpgradePopup>())
+        {
+            var smithy = ViewManager.GetView<Vorthane.UI.SmithyUpgradePopup>();
+            smithy.Show(() =>
+            {
+                Close(view);
+                onClose?.Invoke();
+            }, new object[] { buildingId });
+            if (!smithy.IsVisible) Close(view);
             return;
         }
         if (view is BuildingUpgrade or SmithyUpgrade)
