@@ -123,6 +123,9 @@ public sealed class EquipViewTests : SmithyTest
         int expected = costs.Values.Sum(a => (int)Math.Min(10, a));
         Assert.True(Host.RunUntil(() => View._currencyFx.ParticleList.Any(p => p.IsUsed), 120));
         Assert.Equal(expected, View._currencyFx.ParticleList.Count(p => p.IsUsed));
+        // From the new card's weapon icon to the equipped card's.
+        AssertNear(View._gainWeaponDetailForm._weaponForm.GameObject.RectTransform.WorldPivot, View._currencyFx._spread_CenterPoint.WorldPivot);
+        AssertNear(View._curEquipDetailForm._weaponForm.GameObject.RectTransform.WorldPivot, View._currencyFx._absorb_CenterPoint.WorldPivot);
 
         // Then the DPS counts up to the equipped weapon's.
         var dpsText = View._curEquipDetailForm._dpsValue;
@@ -150,6 +153,12 @@ public sealed class EquipViewTests : SmithyTest
         Assert.Equal(1, closed);
         Assert.False(WeaponManager.CheckWeaponEquipped(fresh.UniqueId, out _));
         Assert.NotNull(WeaponManager.GetWeaponStatus(fresh.UniqueId));
+
+        // The next weapon brings the cards and buttons back, looking pressable (not in their disabled tint).
+        ViewManager.ShowView<WeaponEquipmentView>(null, Owned(2001));
+        Assert.True(View.GO_Popups.ActiveSelf);
+        foreach (var button in new[] { View.BTN_StoreReal, View.BTN_EquipReal, View.BTN_Dimmed })
+            Assert.Equal(button.TargetGraphic.Color, button.TargetGraphic.DrawColor);
     }
 
     [Fact]

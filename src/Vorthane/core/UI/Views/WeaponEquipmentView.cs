@@ -134,10 +134,11 @@ public sealed class WeaponEquipmentView : WeaponEquipmentView_Base, IViewBase, I
         _viewController.Begin();
         SelectSlot(_viewController.CurSlotIndex);
         _viewController.SetOnboardingPositions(WorldOf(BTN_EquipReal), WorldOf(BTN_StoreReal));
+        // Visible first: buttons take their look when they are switched on, and a hidden view's are disabled.
+        SetVisible(true);
         GO_Popups?.SetActive(true);
         IMG_New?.SetActive(true);
         BTN_DimmedObj?.SetActive(true);
-        SetVisible(true);
         Refresh();
         _appearAnimCor = AppearSequence();
         HideRarityFx();
@@ -176,6 +177,10 @@ public sealed class WeaponEquipmentView : WeaponEquipmentView_Base, IViewBase, I
     public Vector3 GetWeaponFormPos() => _gainWeaponDetailForm?.GetWeaponFormPos() ?? Vector3.Zero;
 
     public Vector2 GetWeaponIconSize() => _gainWeaponDetailForm?.GetWeaponIconSize() ?? Vector2.Zero;
+
+    // Where a card's weapon icon is on screen, in the space the particle points are placed in.
+    private static Vector3 IconPivot(WeaponEquipmentDetailForm card)
+        => card?._weaponForm?.GameObject.RectTransform is { } rt ? rt.WorldPivot : Vector3.Zero;
 
     private static Vector3 WorldOf(Component c) => c?.GameObject.RectTransform is { } rt ? rt.WorldPivot : Vector3.Zero;
 
@@ -398,8 +403,8 @@ public sealed class WeaponEquipmentView : WeaponEquipmentView_Base, IViewBase, I
         _currencyFx.HideAllParticle();
         _viewController.GetRequireLevelCostRange(1, level, _transferCosts);
         _drainStarted = false;
-        _currencyFx.SetSpreadPoint_FromUI(_gainWeaponDetailForm?.GetWeaponFormPos() ?? Vector3.Zero);
-        _currencyFx.SetAbsorbPoint_FromUI(_curEquipDetailForm?.GetWeaponFormPos() ?? Vector3.Zero);
+        _currencyFx.SetSpreadPoint_FromUI(IconPivot(_gainWeaponDetailForm));
+        _currencyFx.SetAbsorbPoint_FromUI(IconPivot(_curEquipDetailForm));
         int played = 0;
         foreach (var type in _transferCosts.Keys.OrderBy(t => (int)t))
         {

@@ -31,7 +31,7 @@ public static class WeaponEquipmentViewTemplate
         var center = new Vector2(0.5f, 0.5f);
 
         var dim = UIBuild.Stretch("BTN_Dimmed", root);
-        view.BTN_Dimmed = UIBuild.Button(dim, null, 10, new Color(0.02f, 0.02f, 0.05f, 0.92f), Color.White, null, view);
+        view.BTN_Dimmed = UIBuild.Button(dim, null, 10, new Color(0.02f, 0.02f, 0.05f, 0.95f), Color.White, null, view);
         view.BTN_DimmedObj = dim.GameObject;
 
         // The chest stays when the popups go: the stored card flies into it.
