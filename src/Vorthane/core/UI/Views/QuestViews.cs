@@ -80,6 +80,8 @@ public sealed class QuestPanelView : Behaviour, IButtonEventHandler
     public Image IMG_QuestIcon;
     public Image IMG_Guage;
     public Image IMG_QuestIconCompleted;
+    /// <summary>The reward's icon beside its count (hidden when the reward has none).</summary>
+    public Image IMG_RewardIcon;
     public RectTransform RTF_RewardSpreadPoint;
     public Label TMP_Desc;
     public Label TMP_Guage;
@@ -125,6 +127,11 @@ public sealed class QuestPanelView : Behaviour, IButtonEventHandler
         if (IMG_QuestIcon != null) IMG_QuestIcon.Sprite = icon;
         if (IMG_QuestIconCompleted != null) IMG_QuestIconCompleted.Sprite = icon;
         if (TMP_Completed_Reward != null) TMP_Completed_Reward.Text = "x" + q.Reward_Count.To1000KFormat();
+        if (IMG_RewardIcon != null)
+        {
+            IMG_RewardIcon.Sprite = q.RewardTypeIcon;
+            IMG_RewardIcon.GameObject.SetActive(q.RewardTypeIcon != null);
+        }
         _tickRunning = false;
         if (TMP_Guage != null) TMP_Guage.Color = new Color(1f, 0.97f, 0.9f);
         RefreshProgression(q.Progression);
