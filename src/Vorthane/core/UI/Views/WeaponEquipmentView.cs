@@ -3,6 +3,7 @@ using Engine;
 using Engine.UI;
 using Quillmoor.UI;
 using Quillmoor.UIv2;
+using Vorthane.ArcadeWorld;
 using Vorthane.Common;
 using Vorthane.ForWeapon;
 using Vorthane.ForWeapon.View;
@@ -330,7 +331,11 @@ public sealed class WeaponEquipmentView : WeaponEquipmentView_Base, IViewBase, I
     {
         int slot = _viewController.CurSlotIndex;
         var replaced = _viewController.GetWeaponStatusBySlotIndex(slot);
-        _viewController.SwapWeaponLevel(slot, _gainWeaponInfo.UniqueId);
+        // The card's own count-up shows the gain; the power toast would cover the cards meanwhile.
+        bool toast = TotalPowerManager.IsShowToastPopup;
+        TotalPowerManager.IsShowToastPopup = false;
+        try { _viewController.SwapWeaponLevel(slot, _gainWeaponInfo.UniqueId); }
+        finally { TotalPowerManager.IsShowToastPopup = toast; }
         var now = _viewController.GetWeaponStatusBySlotIndex(slot);
         if (now != null) _equipWeaponInfo.SetData(now);
         if (replaced != null) _gainWeaponInfo.SetData(replaced);
