@@ -30,23 +30,13 @@ public static class BaseViews
         Log.Info($"[BaseViews] {view} ({buildingId})");
         if (view == BuildingUpgrade && Vorthane.Common.ViewManager.GetView<Vorthane.UI.BuildingUpgradeView>() is { } popup)
         {
-            popup.Show(() =>
-            {
-                Close(view);
-                onClose?.Invoke();
-            }, new object[] { buildingId });
-            if (!popup.IsShown) Close(view);
+            ShowPopup(view, buildingId, onClose, popup, () => popup.IsShown);
             return;
         }
         if (view == SmithyUpgrade && IsMade<Vorthane.UI.SmithyUpgradePopup>())
         {
             var smithy = ViewManager.GetView<Vorthane.UI.SmithyUpgradePopup>();
-            smithy.Show(() =>
-            {
-                Close(view);
-                onClose?.Invoke();
-            }, new object[] { buildingId });
-            if (!smithy.IsVisible) Close(view);
+            ShowPopup(view, buildingId, onClose, smithy, () => smithy.IsVisible);
             return;
         }
         if (view is BuildingUpgrade or SmithyUpgrade)
@@ -59,6 +49,17 @@ public static class BaseViews
         // The screens that have landed open for real.
         else if (view == WeaponGacha && IsMade<Vorthane.UI.WeaponGachaView>()) ViewManager.ShowView<Vorthane.UI.WeaponGachaView>(onClose, buildingId);
         else if (view == CostumeManagement && IsMade<Vorthane.UI.CostumeManagementView>()) ViewManager.ShowView<Vorthane.UI.CostumeManagementView>(onClose, buildingId);
+    }
+
+    // A popup that refuses to open (wrong building) is not left remembered as open.
+    private static void ShowPopup(string view, int buildingId, Action onClose, Vorthane.UI.IViewBase popup, Func<bool> isShown)
+    {
+        popup.Show(() =>
+        {
+            Close(view);
+            onClose?.Invoke();
+        }, new object[] { buildingId });
+        if (!isShown()) Close(view);
     }
 
     public static void Close(string view)

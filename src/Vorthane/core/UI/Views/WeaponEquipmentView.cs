@@ -421,17 +421,8 @@ public sealed class WeaponEquipmentView : WeaponEquipmentView_Base, IViewBase, I
             played += count;
         }
         if (played == 0) yield break;
-        float waited = 0f;
-        while (!_drainStarted)
-        {
-            waited += Time.DeltaTime;
-            if (waited >= StateWaitTimeout)
-            {
-                Log.Warning("[WeaponEquipmentView.ExchangeWeaponLevelFx] 비용 파티클이 도착하지 않아 넘어갑니다.");
-                break;
-            }
+        foreach (var _ in WaitUntil(() => _drainStarted, "[WeaponEquipmentView.ExchangeWeaponLevelFx] 비용 파티클이 도착하지 않아 넘어갑니다."))
             yield return true;
-        }
         StopPulse();
     }
 
@@ -494,32 +485,30 @@ public sealed class WeaponEquipmentView : WeaponEquipmentView_Base, IViewBase, I
         _storeAnim?.Play(CHEST_GET, 0, 0f);
         _viewController.LobbyButtonsEnable(true);
         yield return true;
-        float waited = 0f;
-        while (_storeAnim != null && _storeAnim.GetCurrentAnimatorStateInfo(0).ShortNameHash == CHEST_GET)
-        {
-            waited += Time.DeltaTime;
-            if (waited >= StateWaitTimeout)
-            {
-                Log.Warning("[WeaponEquipmentView.ShowStoreFxAndHide] 보관함 Get 애니메이션이 끝나지 않아 넘어갑니다.");
-                break;
-            }
+        foreach (var _ in WaitUntil(() => _storeAnim == null || _storeAnim.GetCurrentAnimatorStateInfo(0).ShortNameHash != CHEST_GET,
+                     "[WeaponEquipmentView.ShowStoreFxAndHide] 보관함 Get 애니메이션이 끝나지 않아 넘어갑니다."))
             yield return true;
-        }
         Hide();
     }
 
     /// <summary>Waits until an animator is in a state and its normalised time reaches 1, giving up after the time-out with a warning.</summary>
     private static IEnumerable<bool> WaitStateEnd(Animator animator, int hash, string stateName)
-    {
-        float waited = 0f;
-        while (true)
+        => WaitUntil(() =>
         {
             var info = animator.GetCurrentAnimatorStateInfo(0);
-            if (info.ShortNameHash == hash && info.NormalizedTime >= 1f) yield break;
+            return info.ShortNameHash == hash && info.NormalizedTime >= 1f;
+        }, $"[WeaponEquipmentView] 애니메이션 {stateName} 상태가 끝나지 않아 넘어갑니다.");
+
+    /// <summary>Frame by frame until <paramref name="done"/>, or until <see cref="StateWaitTimeout"/> has passed (then one warning).</summary>
+    private static IEnumerable<bool> WaitUntil(Func<bool> done, string warning)
+    {
+        float waited = 0f;
+        while (!done())
+        {
             waited += Time.DeltaTime;
             if (waited >= StateWaitTimeout)
             {
-                Log.Warning($"[WeaponEquipmentView] 애니메이션 {stateName} 상태가 끝나지 않아 넘어갑니다.");
+                Log.Warning(warning);
                 yield break;
             }
             yield return true;
