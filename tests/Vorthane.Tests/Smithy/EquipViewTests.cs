@@ -195,6 +195,21 @@ public sealed class EquipViewTests : SmithyTest
         => Assert.True(Vector2.Distance(new Vector2(expected.X, expected.Y), new Vector2(actual.X, actual.Y)) < 1f, $"{expected} vs {actual}");
 
     [Fact]
+    public void A_reward_list_with_a_weapon_offers_the_owned_weapon_in_the_equip_view()
+    {
+        OnBoardingManager.FirstChestRewarded = true;
+        Owned(1002, 2, slot: 0);
+        var fresh = Owned(2001);
+        var reward = new ItemFormFillInfo { Type = E_ItemType.Weapon, ItemId = 2001, UniqueId = fresh.UniqueId, Rarity = fresh.Rarity, Amount = 1 };
+        ViewManager.ShowView<ChestRewardListView>(null, "You Got!", new List<ItemFormFillInfo> { reward });
+        var list = ViewManager.GetView<ChestRewardListView>();
+        Assert.True(Host.RunUntil(() => list.IsTapEnabled, 120));
+        list.OnButtonEvent(list.BTN_BgBlack);
+        Assert.True(View.IsVisible);
+        Assert.Equal(fresh.UniqueId, View.GainWeaponInfo.UniqueId);
+    }
+
+    [Fact]
     public void A_wrong_argument_logs_and_the_view_stays_closed()
     {
         ExpectError("[WeaponEquipmentView]Show 파라미터 에러");
