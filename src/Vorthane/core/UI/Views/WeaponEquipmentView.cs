@@ -128,6 +128,7 @@ public sealed class WeaponEquipmentView : WeaponEquipmentView_Base, IViewBase, I
         }
         InitSlotForms();
         StopSequences();
+        if (_currencyFx != null && _currencyFx.IsAlive()) _currencyFx.HideAllParticle();
         _onClose = onClose;
         StopPulse();
         _remainCostItems.Clear();
@@ -313,6 +314,13 @@ public sealed class WeaponEquipmentView : WeaponEquipmentView_Base, IViewBase, I
         if (_viewController.IsOnboardingType(OnBoardingType.EQUIP_GUIDE)) _viewController.ShowOnboardingArrow(OnBoardingType.STORE_GUIDE);
         _remainCostItems.Clear();
         var gain = _viewController.GetWeaponStatus(_gainWeaponInfo.UniqueId);
+        if (gain == null)
+        {
+            // The offered weapon is gone from the inventory: nothing is left to equip.
+            Log.Warning($"[WeaponEquipmentView] 장착할 무기가 없습니다 : uniqueId={_gainWeaponInfo.UniqueId}");
+            Hide();
+            return;
+        }
         if (!WeaponEquipmentViewController.NeedsSellConfirm(gain, slotWeapon))
         {
             ExecuteEquip();
