@@ -32,7 +32,7 @@ public static class ViewTemplates
         Add<WeaponManagementView>(Vorthane.ForWeapon.View.WeaponScreenTemplates.BuildManagementView);
         Add<WeaponDetailView>(Vorthane.ForWeapon.View.WeaponScreenTemplates.BuildDetailView);
         Add<SmithyUpgradePopup>(SmithyUpgradePopup.BuildTemplate);
-        Placeholder<WeaponEquipmentView>();
+        Add<WeaponEquipmentView>(WeaponEquipmentViewTemplate.Build);
         Add<WeaponDowngradeView>(Vorthane.ForWeapon.View.WeaponScreenTemplates.BuildDowngradeView);
         Add<WeaponRecycleView>(Vorthane.ForWeapon.View.WeaponScreenTemplates.BuildRecycleView);
         Add<WeaponMergeView>(Vorthane.ForWeapon.View.WeaponScreenTemplates.BuildMergeView);
@@ -41,7 +41,7 @@ public static class ViewTemplates
         Add<WeaponMergeFXView>(Vorthane.ForWeapon.View.WeaponScreenTemplates.BuildMergeFXView);
         Add<BatchWeaponMergeFXView>(Vorthane.ForWeapon.View.WeaponScreenTemplates.BuildBatchMergeFXView);
         Add<WeaponAcquireView>(Vorthane.ForWeapon.View.WeaponWidgetTemplates.BuildAcquireView);
-        Placeholder<WeaponGachaSellPopup>();
+        Add<WeaponGachaSellPopup>(WeaponGachaSellPopup.BuildTemplate);
         Add<DPSView>(DPSView.BuildTemplate);
         Add<OptionView>(OptionView.BuildTemplate);
         Add<ChestRewardView>(ChestRewardView.BuildTemplate);

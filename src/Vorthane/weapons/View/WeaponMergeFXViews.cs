@@ -137,8 +137,8 @@ public class WeaponMergeFXView : WeaponMergeFXView_Base
         var status = WeaponManager.GetWeaponStatus(_uniqueID);
         if (status == null) return;
         var equipment = WeaponScreens.IsReal<WeaponEquipmentView>() ? (object)WeaponScreens.Find<WeaponEquipmentView>() : null;
-        var target = equipment is IWeaponCardHost host ? host.GetWeaponFormPos() : Vector3.Zero;
-        var size = equipment is IWeaponCardHost h2 ? h2.GetWeaponIconSize() : Vector2.Zero;
+        var target = equipment is IWeaponFlyTarget host ? host.GetWeaponFormPos() : Vector3.Zero;
+        var size = equipment is IWeaponFlyTarget h2 ? h2.GetWeaponIconSize() : Vector2.Zero;
         ViewManager.ShowView<WeaponAcquireView>(() => AfterAcquire(status), status.WeaponId, target, size);
     }
 
@@ -164,13 +164,6 @@ public class WeaponMergeFXView : WeaponMergeFXView_Base
         if (WeaponManager.CheckWeaponEquipped(status.UniqueId, out int slot)) management?.ReservePlayEquipWeaponFX(slot);
         ViewManager.ShowView<WeaponManagementView>(null);
     }
-}
-
-/// <summary>What the drawn-weapon view offers the acquired-weapon popup: where its card sits and how big its icon is.</summary>
-public interface IWeaponCardHost
-{
-    Vector3 GetWeaponFormPos();
-    Vector2 GetWeaponIconSize();
 }
 
 /// <summary>The widgets of the batch merge effect.</summary>
