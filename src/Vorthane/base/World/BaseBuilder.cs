@@ -101,6 +101,7 @@ public static class BaseBuilder
         core._upgradePanel = UpgradeButton(go.Transform);
 
         if (b is BonFire fire) fire._homePlace = BuildHome(go.Transform);
+        if (b is ChestStore store) ChestStoreParts.Build(store, go.Transform);
         if (b is WareHouseBase house) BuildStore(house, go.Transform, plan.Key == BuildingData.Quarry ? E_StackableItemType.Stackable_Rock : E_StackableItemType.Stackable_Wood);
         return b;
     }
