@@ -63,6 +63,7 @@ public static class BaseBuilder
         nature.Transform.SetParent(root.Transform, false);
         for (int i = 0; i < TreePositions.Length; i++) BuildHarvestable(nature.Transform, "Tree_" + i, TreePositions[i], true);
         for (int i = 0; i < RockPositions.Length; i++) BuildHarvestable(nature.Transform, "Rock_" + i, RockPositions[i], false);
+        ShortCutBuilder.Build(root.Transform);
         return list;
     }
 
