@@ -112,12 +112,12 @@ public sealed class ChestStoreTests : HeroBootTest
 
     public static TheoryData<int, float[]> Layouts => new()
     {
-        // count, then x, y, z of each standing slot relative to the pivot (spacing 1.5, second row 1.5 forward and 0.2 lower)
+        // count, then x, y, z of each standing slot relative to the pivot (spacing 1.5, second row 1.8 forward and 0.2 lower)
         { 1, new[] { 0f, 0, 0 } },
         { 2, new[] { -0.75f, 0, 0, 0.75f, 0, 0 } },
         { 3, new[] { -1.5f, 0, 0, 0, 0, 0, 1.5f, 0, 0 } },
-        { 4, new[] { -0.75f, 0, 0, 0.75f, 0, 0, -0.75f, -0.2f, -1.5f, 0.75f, -0.2f, -1.5f } },
-        { 5, new[] { -1.5f, 0, 0, 0, 0, 0, 1.5f, 0, 0, -0.75f, -0.2f, -1.5f, 0.75f, -0.2f, -1.5f } },
+        { 4, new[] { -0.75f, 0, 0, 0.75f, 0, 0, -0.75f, -0.2f, -1.8f, 0.75f, -0.2f, -1.8f } },
+        { 5, new[] { -1.5f, 0, 0, 0, 0, 0, 1.5f, 0, 0, -0.75f, -0.2f, -1.8f, 0.75f, -0.2f, -1.8f } },
     };
 
     [Theory]

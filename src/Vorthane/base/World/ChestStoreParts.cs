@@ -16,10 +16,10 @@ public static class ChestStoreParts
 {
     public const int SlotCount = 5;
     public static readonly Vector3 InsertZoneOffset = new(2.8f, 0, -2.0f);
-    public static readonly Vector3 PivotOffset = new(-4.8f, 0, -0.6f);
+    public static readonly Vector3 PivotOffset = new(-4.8f, 0, -2.0f);
     public const float HorizontalSpacing = 1.5f;
     /// <summary>The second row stands in front of the first (toward the camera) and a step lower.</summary>
-    public const float VerticalSpacing = -1.5f;
+    public const float VerticalSpacing = -1.8f;
     public const float SecondRowY = -0.2f;
 
     private static readonly Color Stone = new(0.62f, 0.6f, 0.66f);
@@ -31,7 +31,7 @@ public static class ChestStoreParts
     {
         store._interactionPlace_InsertBox = InsertZone(parent);
         store._chestSlotModule = SlotRow(parent);
-        store._canvas_BoxComplete = WorldLabel.Root(WorldLabel.Create("ReadyMarker", parent, new Vector3(0, 5.2f, 0), "CHEST READY!", 34, new Color(0.15f, 0.1f, 0.02f),
+        store._canvas_BoxComplete = WorldLabel.Root(WorldLabel.Create("ReadyMarker", parent, new Vector3(-1.2f, 4.2f, -1.2f), "CHEST READY!", 34, new Color(0.15f, 0.1f, 0.02f),
             new Vector2(260, 56), new Color(1f, 0.85f, 0.25f, 0.95f)));
         store._canvas_BoxComplete.AddComponent<BobMotion>();
         store._canvas_BoxComplete.SetActive(false);
@@ -97,7 +97,7 @@ public static class ChestStoreParts
         var rt = canvasGo.RectTransform;
         rt.SizeDelta = new Vector2(136, 44);
         rt.SetParent(go.Transform, false);
-        rt.LocalPosition = new Vector3(0, 1.75f, 0);
+        rt.LocalPosition = new Vector3(0, 1.45f, 0);
         rt.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
         slot._canvas = canvasGo;
 

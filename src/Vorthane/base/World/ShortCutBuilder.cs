@@ -22,7 +22,7 @@ public static class ShortCutBuilder
     // The chasm: 3 units wide (x 29.5..32.5) from z 2 to z 12.
     public static readonly Vector3 ChasmFoot = new(31, 0, 7);
     public static readonly Vector3 ChasmSize = new(3, 0.05f, 10);
-    public const float ChasmWestBank = 28.6f, ChasmEastBank = 33.4f, ChasmLandingInset = 0.6f;
+    public const float ChasmWestBank = 28.6f, ChasmEastBank = 33.4f, ChasmLandingInset = 1.0f;
     public const float ChasmZ0 = 3f, ChasmZ1 = 11f;
 
     private static readonly Color Rock = new(0.5f, 0.47f, 0.44f);
