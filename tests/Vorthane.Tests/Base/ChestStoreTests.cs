@@ -223,6 +223,20 @@ public sealed class ChestStoreTests : HeroBootTest
         store.SlotModule.SyncChestAcquired(new ChestStatus { ID_Chest = 1, SlotIndex = 9 }, Vector3.Zero);
     }
 
+    [Fact]
+    public void Closing_the_chest_screen_by_its_own_button_runs_the_leave_steps()
+    {
+        var store = InstallStore();
+        Hero.ForceMove(store.BuildingRange.Transform.Position);
+        RunFrames(3);
+        var screen = ViewManager.GetView<ChestManagementView>();
+        Assert.True(screen.IsShown);
+        Assert.True(BaseViews.IsOpen(BaseViews.ChestManagement));
+        screen.OnButtonEvent(screen.BTN_Close);
+        Assert.False(screen.IsShown);
+        Assert.False(BaseViews.IsOpen(BaseViews.ChestManagement));
+    }
+
     [Theory]
     [InlineData(E_TutoProgress.PurchaseKeyHouse)]
     [InlineData(E_TutoProgress.KeyHouseBuilt)]
