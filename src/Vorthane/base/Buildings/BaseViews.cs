@@ -66,7 +66,14 @@ public static class BaseViews
     // The lobby side menu's calls.
     public static void HideSideMenu() { }
     public static void ShowSideMenu() { }
-    public static void VisibleReturnHomeBtn(bool visible) => ReturnHomeButtonShown = visible;
+    public static void VisibleReturnHomeBtn(bool visible)
+    {
+        ReturnHomeButtonShown = visible;
+        OnVisibleReturnHomeBtn?.Invoke(visible);
+    }
+
+    /// <summary>Heard by the view that hosts the return-home button.</summary>
+    public static event Action<bool> OnVisibleReturnHomeBtn;
     public static bool ReturnHomeButtonShown { get; private set; }
 
     public static void ResetForTests()
@@ -74,6 +81,7 @@ public static class BaseViews
         _open.Clear();
         Opened.Clear();
         ReturnHomeButtonShown = false;
+        OnVisibleReturnHomeBtn = null;
     }
 }
 
