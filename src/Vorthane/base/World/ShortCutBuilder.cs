@@ -57,7 +57,17 @@ public static class ShortCutBuilder
         return go.Transform;
     }
 
-    private static AnimationCurve JumpArc() => new(new Keyframe(0, 0), new Keyframe(0.5f, 1), new Keyframe(1, 0));
+    /// <summary>A leap: the given horizontal progress, a straight vertical one, a one-hump arc of <paramref name="height"/>.</summary>
+    private static void Jump(ShortCutSettings s, AnimationCurve xz, float height, float approach, float duration)
+    {
+        s._xzCurve = xz;
+        s._yCurve = AnimationCurve.Linear(0, 0, 1, 1);
+        s._jumpCurve = new AnimationCurve(new Keyframe(0, 0), new Keyframe(0.5f, 1), new Keyframe(1, 0));
+        s._jumpAmount = height;
+        s._approachStartPosDuration = approach;
+        s._moveDuration = duration;
+        s._playAnimStateName = "Jump";
+    }
 
     /// <summary>A hop over the ledge from <paramref name="from"/> to <paramref name="to"/>, the zone on the near side.</summary>
     public static ShortCutObject Ledge(Transform parent, string name, Vector3 from, Vector3 to)
@@ -72,13 +82,7 @@ public static class ShortCutBuilder
         s._tf_StartPoint = Node(go.Transform, "StartPoint", from);
         s._tf_EndPoint = Node(go.Transform, "EndPoint", to);
         s._tf_LookingPoint = Node(go.Transform, "LookingPoint", to + Vector3.Normalize(to - from) * 3f);
-        s._xzCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
-        s._yCurve = AnimationCurve.Linear(0, 0, 1, 1);
-        s._jumpCurve = JumpArc();
-        s._jumpAmount = 2.2f;
-        s._approachStartPosDuration = 0.15f;
-        s._moveDuration = 0.8f;
-        s._playAnimStateName = "Jump";
+        Jump(s, AnimationCurve.EaseInOut(0, 0, 1, 1), 2.2f, 0.15f, 0.8f);
         ZoneMark(go.Transform, Vector3.Zero, to - from);
         return s;
     }
@@ -98,13 +102,7 @@ public static class ShortCutBuilder
         s._tf_StartPoint_B = Node(go.Transform, "StartPoint_B", new Vector3(bankX, 0, ChasmZ1));
         s._tf_EndPoint_A = Node(go.Transform, "EndPoint_A", new Vector3(landX, 0, ChasmZ0));
         s._tf_EndPoint_B = Node(go.Transform, "EndPoint_B", new Vector3(landX, 0, ChasmZ1));
-        s._xzCurve = AnimationCurve.Linear(0, 0, 1, 1);
-        s._yCurve = AnimationCurve.Linear(0, 0, 1, 1);
-        s._jumpCurve = JumpArc();
-        s._jumpAmount = 2.6f;
-        s._approachStartPosDuration = 0.1f;
-        s._moveDuration = 0.9f;
-        s._playAnimStateName = "Jump";
+        Jump(s, AnimationCurve.Linear(0, 0, 1, 1), 2.6f, 0.1f, 0.9f);
         for (float z = ChasmZ0 + 1f; z <= ChasmZ1 - 1f + 0.01f; z += 2f)
             ZoneMark(go.Transform, new Vector3(0, 0, z - (ChasmZ0 + ChasmZ1) * 0.5f), new Vector3(dir, 0, 0));
         return s;
