@@ -8,14 +8,14 @@ using Vorthane.Common;
 namespace Vorthane.Base;
 
 /// <summary>
-/// The chest store's own parts: the insert zone right of the door (a gold pad with a bobbing arrow),
+/// The chest store's own parts: the insert zone right of the door, outside the upgrade range (a gold pad with a bobbing arrow),
 /// five stone pedestals left of the store, each with a chest seat and a small world-space bar, and the
 /// "CHEST READY!" marker over the roof.
 /// </summary>
 public static class ChestStoreParts
 {
     public const int SlotCount = 5;
-    public static readonly Vector3 InsertZoneOffset = new(2.8f, 0, -2.0f);
+    public static readonly Vector3 InsertZoneOffset = new(4.2f, 0, -2.2f);
     public static readonly Vector3 PivotOffset = new(-4.8f, 0, -2.0f);
     public const float HorizontalSpacing = 1.5f;
     /// <summary>The second row stands in front of the first (toward the camera) and a step lower.</summary>
