@@ -216,19 +216,21 @@ public sealed class ProgressionViewTests : EngineTest
         }
         var acquire = ViewManager.GetView<WeaponAcquireView>();
         var equip = ViewManager.GetView<WeaponEquipmentView>();
+        bool RunUntilTrue(Func<bool> done, int frames) => Host.RunUntil(done, frames);
 
         ShowList();
         Assert.True(acquire.Visible);
         Assert.Equal(weaponId, acquire.Controller.WeaponId);
-        Assert.False(equip.IsShown); // the equip view waits for the popup to close
+        Assert.False(equip.IsVisible); // the equip view waits for the popup to close
         acquire.Hide();
-        Assert.True(equip.IsShown);
+        Assert.True(equip.IsVisible);
         equip.Hide();
+        Assert.True(RunUntilTrue(() => !acquire.Visible, 600)); // its icon has flown to the equip view's card
 
         // The same weapon again: straight to the equip view.
         ShowList();
         Assert.False(acquire.Visible);
-        Assert.True(equip.IsShown);
+        Assert.True(equip.IsVisible);
     }
 
     [Fact]

@@ -400,9 +400,11 @@ public class RewardListViewBase : UIBase, IViewBase
     /// </summary>
     private static void OfferWeapon(ItemFormFillInfo reward)
     {
+        // The equip view takes the owned weapon's record, not the reward's description.
         var status = Vorthane.ForWeapon.WeaponManager.GetWeaponStatus(reward.UniqueId);
-        object[] equipDatas = { status != null ? status : reward };
-        if (status != null && Vorthane.ForWeapon.WeaponManager.CheckFirstAcquiredWeapon_AndRegist(status.WeaponId) && ViewManager.IsInit && ViewManager.RegisteredTypes.Contains(typeof(WeaponAcquireView)))
+        if (status == null) return;
+        object[] equipDatas = { status };
+        if (Vorthane.ForWeapon.WeaponManager.CheckFirstAcquiredWeapon_AndRegist(status.WeaponId) && ViewManager.IsInit && ViewManager.RegisteredTypes.Contains(typeof(WeaponAcquireView)))
         {
             object equip = ViewManager.GetView<WeaponEquipmentView>();
             var pos = equip is IWeaponFlyTarget t ? t.GetWeaponFormPos() : Vector3.Zero;
