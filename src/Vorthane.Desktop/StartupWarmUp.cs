@@ -47,11 +47,20 @@ public static class StartupWarmUp
         }
     }
 
+    private static int _copiers;
+
+    /// <summary>How many template field copiers were made ahead so far.</summary>
+    public static int CopiersMade => Volatile.Read(ref _copiers);
+
     private static void Run(Assembly[] assemblies, int lane, int lanes)
     {
         try
         {
-            if (lane == 0) WarmJson();
+            if (lane == 0)
+            {
+                WarmJson();
+                PrepareCopiers();
+            }
             int i = 0;
             foreach (var a in assemblies)
             {
@@ -99,6 +108,20 @@ public static class StartupWarmUp
         catch
         {
             // Passed over: compiled on first call instead.
+        }
+    }
+
+    // The game scene's loading copies a few thousand templates; their per-type field copiers are
+    // made (and compiled) here instead of on the first copy of each type.
+    private static void PrepareCopiers()
+    {
+        foreach (var a in new[] { typeof(Vorthane.Common.ProgramLoader).Assembly, typeof(Quillmoor.Core.App).Assembly, typeof(Engine.Host).Assembly })
+        {
+            try { Interlocked.Add(ref _copiers, Engine.EngineObject.PrepareCopies(a)); }
+            catch
+            {
+                // A head start only: a copier not made here is made on its first copy.
+            }
         }
     }
 

@@ -60,6 +60,22 @@ public abstract class EngineObject
         return Instantiator.Copy(original, parent, worldPositionStays);
     }
 
+    /// <summary>
+    /// Makes ahead the field copiers that <see cref="Instantiate{T}(T, Transform)"/> uses for the
+    /// assembly's components and copied classes, so the first copies of each type pay nothing extra.
+    /// Safe on a background thread. Returns how many copiers were made.
+    /// </summary>
+    public static int PrepareCopies(System.Reflection.Assembly assembly)
+    {
+        Type[] types;
+        try { types = assembly.GetTypes(); }
+        catch (System.Reflection.ReflectionTypeLoadException e) { types = e.Types.Where(x => x != null).ToArray()!; }
+        return Instantiator.PrepareCopies(types);
+    }
+
+    /// <summary>The types whose fields a copy reads through reflection because no copier could be made for them (slower, same result).</summary>
+    public static IReadOnlyCollection<Type> TypesCopiedThroughReflection => Instantiator.ReflectedTypes;
+
     internal void ThrowIfDestroyed()
     {
         if (_destroyed) throw new MissingObjectException(GetType().Name, SafeName);

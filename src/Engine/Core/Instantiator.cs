@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 
 namespace Engine;
@@ -14,6 +15,9 @@ namespace Engine;
 /// and other collections (dictionaries, sets) keep the new instance's own defaults; any other object
 /// (sprites, materials, settings assets) is shared. The copy's lifecycle (Awake, OnEnable) runs after
 /// every field is in place.
+/// Each type's fields are copied by a small method made once for that type (plain values are
+/// copied directly; everything the rules above look at goes through <see cref="CopyValue"/>), so a
+/// copy costs no reflection per field. <see cref="PrepareCopies"/> makes those methods ahead.
 /// </summary>
 internal static class Instantiator
 {
@@ -23,6 +27,16 @@ internal static class Instantiator
 
     private static readonly ConcurrentDictionary<Type, FieldPlan[]> Plans = new();
     private static readonly ConcurrentDictionary<Type, bool> StructsWithReferences = new();
+    private static readonly ConcurrentDictionary<Type, Kind> Kinds = new();
+
+    /// <summary>Copies the fields of one type from a source object to a destination object (boxed, for a struct).</summary>
+    internal delegate void FieldCopier(object src, object dst, Dictionary<EngineObject, EngineObject> map, Dictionary<object, object> plain);
+
+    private static readonly ConcurrentDictionary<Type, FieldCopier> Copiers = new();
+    private static readonly ConcurrentDictionary<Type, bool> Reflected = new();
+
+    /// <summary>The types whose copier could not be made, so their fields are copied through reflection.</summary>
+    public static IReadOnlyCollection<Type> ReflectedTypes => (IReadOnlyCollection<Type>)Reflected.Keys;
 
     public static T Copy<T>(T original, Transform parent, bool worldPositionStays) where T : EngineObject
     {
@@ -35,8 +49,11 @@ internal static class Instantiator
         if (srcRoot == null || srcRoot.IsDestroyed) return null;
         var host = Host.RequireCurrent();
 
-        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
-        var plain = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        // The maps of the last copy are reused (a copy started from a copy's Awake makes its own).
+        var map = _spareMap ?? new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        var plain = _sparePlain ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        _spareMap = null;
+        _sparePlain = null;
         var dstRoot = CreateShells(srcRoot.Transform, map);
 
         foreach (var (src, dst) in map)
@@ -59,11 +76,19 @@ internal static class Instantiator
                 t._parent = parent; parent._children.Add(t); t.MarkDirty();
             }
         }
+        var result = original is GameObject ? (T)(EngineObject)dstRoot : (T)map[original];
+        map.Clear();
+        plain.Clear();
+        _spareMap = map;
+        _sparePlain = plain;
         if (dstRoot._isAsset) MarkAsset(dstRoot.Transform);
         else host.World.RegisterCopiedHierarchy(dstRoot, parent);
 
-        return original is GameObject ? (T)(EngineObject)dstRoot : (T)map[original];
+        return result;
     }
+
+    [ThreadStatic] private static Dictionary<EngineObject, EngineObject> _spareMap;
+    [ThreadStatic] private static Dictionary<object, object> _sparePlain;
 
     private static void MarkAsset(Transform t)
     {
@@ -98,6 +123,10 @@ internal static class Instantiator
     }
 
     private static void CopyFields(object src, object dst, Dictionary<EngineObject, EngineObject> map, Dictionary<object, object> plain)
+        => CopierFor(src.GetType())(src, dst, map, plain);
+
+    /// <summary>The field-by-field copy through reflection: what a made copier does, and its stand-in when one cannot be made.</summary>
+    internal static void CopyFieldsReflected(object src, object dst, Dictionary<EngineObject, EngineObject> map, Dictionary<object, object> plain)
     {
         foreach (var plan in PlanFor(src.GetType()))
         {
@@ -106,6 +135,10 @@ internal static class Instantiator
             plan.Field.SetValue(dst, CopyValue(v, plan.Kind, map, plain));
         }
     }
+
+    // Called from the made copiers (the kind passed as its number).
+    private static object CopyField(object v, int kind, Dictionary<EngineObject, EngineObject> map, Dictionary<object, object> plain)
+        => CopyValue(v, (Kind)kind, map, plain);
 
     private static object CopyValue(object v, Kind kind, Dictionary<EngineObject, EngineObject> map, Dictionary<object, object> plain)
     {
@@ -128,6 +161,8 @@ internal static class Instantiator
                 var a = (Array)v;
                 var et = a.GetType().GetElementType()!;
                 var k = KindOf(et);
+                // Plain values (numbers, strings, structs of plain values): an element-for-element copy.
+                if (k == Kind.Value) return a.Clone();
                 var copy = Array.CreateInstance(et, a.Length);
                 for (int i = 0; i < a.Length; i++) copy.SetValue(CopyElement(a.GetValue(i), k, map, plain), i);
                 return copy;
@@ -203,7 +238,9 @@ internal static class Instantiator
         });
     }
 
-    private static Kind KindOf(Type t)
+    private static Kind KindOf(Type t) => Kinds.TryGetValue(t, out var k) ? k : Kinds.GetOrAdd(t, KindOfUncached(t));
+
+    private static Kind KindOfUncached(Type t)
     {
         if (t.IsValueType) return HoldsReferences(t) ? Kind.DeepStruct : Kind.Value;
         if (t == typeof(string)) return Kind.Value;
@@ -218,5 +255,94 @@ internal static class Instantiator
             return Kind.Deep;
         if (typeof(IEnumerable).IsAssignableFrom(t)) return Kind.Skip; // runtime collections stay per copy
         return Kind.Share;
+    }
+
+    // ---- made copiers ------------------------------------------------------------------------
+
+    private static FieldCopier CopierFor(Type t)
+        => Copiers.TryGetValue(t, out var c) ? c : Copiers.GetOrAdd(t, MakeCopier(t));
+
+    /// <summary>
+    /// Makes (and runs once on blank objects, so it is compiled here) the copier of each type given
+    /// that a copy can meet: components, deep-copied classes and structs with references. Safe on any
+    /// thread; a type already made is passed over. Returns how many were made.
+    /// </summary>
+    public static int PrepareCopies(IEnumerable<Type> types)
+    {
+        int made = 0;
+        foreach (var t in types)
+        {
+            if (t.IsAbstract || t.ContainsGenericParameters || t.IsByRefLike || Copiers.ContainsKey(t)) continue;
+            bool wanted = typeof(Component).IsAssignableFrom(t) || KindOf(t) is Kind.Deep or Kind.DeepStruct;
+            if (!wanted) continue;
+            var copier = CopierFor(t);
+            try
+            {
+                // Blank objects: every reference is null, so this only compiles the copier.
+                var a = RuntimeHelpers.GetUninitializedObject(t);
+                var b = RuntimeHelpers.GetUninitializedObject(t);
+                copier(a, b, new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance), new Dictionary<object, object>(ReferenceEqualityComparer.Instance));
+            }
+            catch (Exception)
+            {
+                // A head start only: the copier is still used as made.
+            }
+            made++;
+        }
+        return made;
+    }
+
+    /// <summary>The made copier of a type (tests compare it with <see cref="CopyFieldsReflected"/>).</summary>
+    internal static FieldCopier MakeCopier(Type t)
+    {
+        try { return Emit(t, PlanFor(t)); }
+        catch (Exception e)
+        {
+            Reflected[t] = true;
+            Log.Warning($"[Instantiator] {t.Name}: copying its fields through reflection ({e.GetType().Name}: {e.Message})");
+            return CopyFieldsReflected;
+        }
+    }
+
+    private static readonly MethodInfo CopyFieldMethod = typeof(Instantiator).GetMethod(nameof(CopyField), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    private static FieldCopier Emit(Type t, FieldPlan[] plan)
+    {
+        var dm = new DynamicMethod("Copy_" + t.Name, null,
+            new[] { typeof(object), typeof(object), typeof(Dictionary<EngineObject, EngineObject>), typeof(Dictionary<object, object>) },
+            typeof(Instantiator).Module, skipVisibility: true);
+        var il = dm.GetILGenerator();
+        // The source and destination as the type itself (a reference, or a pointer into a struct's box).
+        var local = t.IsValueType ? t.MakeByRefType() : t;
+        var src = il.DeclareLocal(local);
+        var dst = il.DeclareLocal(local);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(t.IsValueType ? OpCodes.Unbox : OpCodes.Castclass, t);
+        il.Emit(OpCodes.Stloc, src);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(t.IsValueType ? OpCodes.Unbox : OpCodes.Castclass, t);
+        il.Emit(OpCodes.Stloc, dst);
+        foreach (var p in plan)
+        {
+            if (p.Kind == Kind.Skip) continue;
+            var ft = p.Field.FieldType;
+            // A pointer is a plain value here (through reflection it is the same address, boxed).
+            bool plainValue = p.Kind == Kind.Value || ft.IsPointer || ft.IsFunctionPointer;
+            il.Emit(OpCodes.Ldloc, dst);
+            il.Emit(OpCodes.Ldloc, src);
+            il.Emit(OpCodes.Ldfld, p.Field);
+            if (!plainValue)
+            {
+                if (ft.IsValueType) il.Emit(OpCodes.Box, ft);
+                il.Emit(OpCodes.Ldc_I4, (int)p.Kind);
+                il.Emit(OpCodes.Ldarg_2);
+                il.Emit(OpCodes.Ldarg_3);
+                il.Emit(OpCodes.Call, CopyFieldMethod);
+                il.Emit(ft.IsValueType ? OpCodes.Unbox_Any : OpCodes.Castclass, ft);
+            }
+            il.Emit(OpCodes.Stfld, p.Field);
+        }
+        il.Emit(OpCodes.Ret);
+        return (FieldCopier)dm.CreateDelegate(typeof(FieldCopier));
     }
 }
