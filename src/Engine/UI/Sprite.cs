@@ -56,24 +56,35 @@ public sealed class Sprite
     {
         radius = Math.Max(1, radius);
         int size = radius * 2 + 2;
-        var s = Generate(name, size, size, (x, y) =>
+        // The pixels are worked out once per radius; every call still gets a sprite of its own.
+        var pixels = RoundedPixels.GetOrAdd(radius, static r =>
         {
-            float cx = Math.Clamp(x + 0.5f, radius, size - radius), cy = Math.Clamp(y + 0.5f, radius, size - radius);
-            float d = MathF.Sqrt((x + 0.5f - cx) * (x + 0.5f - cx) + (y + 0.5f - cy) * (y + 0.5f - cy));
-            return new Color(1, 1, 1, Math.Clamp(radius - d + 0.5f, 0f, 1f));
+            int n = r * 2 + 2;
+            return Generate("rounded", n, n, (x, y) =>
+            {
+                float cx = Math.Clamp(x + 0.5f, r, n - r), cy = Math.Clamp(y + 0.5f, r, n - r);
+                float d = MathF.Sqrt((x + 0.5f - cx) * (x + 0.5f - cx) + (y + 0.5f - cy) * (y + 0.5f - cy));
+                return new Color(1, 1, 1, Math.Clamp(r - d + 0.5f, 0f, 1f));
+            }).Pixels;
         });
-        s.Border = new Vector4(radius, radius, radius, radius);
-        return s;
+        return new Sprite(name, size, size, (byte[])pixels.Clone()) { Border = new Vector4(radius, radius, radius, radius) };
     }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, byte[]> RoundedPixels = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, byte[]> CirclePixels = new();
 
     /// <summary>A white disc with smooth edges.</summary>
     public static Sprite Circle(int diameter, string name = "circle")
     {
-        float r = diameter * 0.5f;
-        return Generate(name, diameter, diameter, (x, y) =>
+        var pixels = CirclePixels.GetOrAdd(diameter, static size =>
         {
-            float dx = x + 0.5f - r, dy = y + 0.5f - r;
-            return new Color(1, 1, 1, Math.Clamp(r - MathF.Sqrt(dx * dx + dy * dy) + 0.5f, 0f, 1f));
+            float r = size * 0.5f;
+            return Generate("circle", size, size, (x, y) =>
+            {
+                float dx = x + 0.5f - r, dy = y + 0.5f - r;
+                return new Color(1, 1, 1, Math.Clamp(r - MathF.Sqrt(dx * dx + dy * dy) + 0.5f, 0f, 1f));
+            }).Pixels;
         });
+        return new Sprite(name, diameter, diameter, (byte[])pixels.Clone());
     }
 }
