@@ -27,6 +27,44 @@ public class IconGlyphTests
         }
     }
 
+    // Polygons are filled row by row; they must come out as the plain even-odd rule sampled 4×4 per
+    // pixel gives them: convex, concave, self-crossing, with level edges, partly off the picture.
+    [Theory]
+    [InlineData(new[] { 0.1f, 0.1f, 0.9f, 0.2f, 0.5f, 0.9f })]
+    [InlineData(new[] { 0.1f, 0.1f, 0.9f, 0.1f, 0.9f, 0.9f, 0.5f, 0.4f, 0.1f, 0.9f })]
+    [InlineData(new[] { 0.1f, 0.1f, 0.9f, 0.9f, 0.9f, 0.1f, 0.1f, 0.9f })]
+    [InlineData(new[] { 0.25f, 0.25f, 0.75f, 0.25f, 0.75f, 0.75f, 0.25f, 0.75f })]
+    [InlineData(new[] { -0.3f, 0.5f, 0.5f, -0.2f, 1.4f, 0.6f, 0.5f, 1.3f })]
+    [InlineData(new[] { 0.5f, 0.05f, 0.61f, 0.4f, 0.95f, 0.4f, 0.67f, 0.6f, 0.78f, 0.95f, 0.5f, 0.73f, 0.22f, 0.95f, 0.33f, 0.6f, 0.05f, 0.4f, 0.39f, 0.4f })]
+    public void Polygons_cover_the_samples_the_even_odd_rule_puts_inside(float[] xy)
+    {
+        const int size = 24, samples = 4;
+        var colour = new Color(0.3f, 0.8f, 0.5f, 0.9f);
+        var sprite = new IconPainter(size).Poly(colour, xy).ToSprite("poly");
+        float x0 = 1, y0 = 1, x1 = 0, y1 = 0;
+        for (int i = 0; i < xy.Length; i += 2) { x0 = MathF.Min(x0, xy[i]); x1 = MathF.Max(x1, xy[i]); y0 = MathF.Min(y0, xy[i + 1]); y1 = MathF.Max(y1, xy[i + 1]); }
+        int n = xy.Length / 2;
+        float step = 1f / (size * samples);
+        for (int py = 0; py < size; py++)
+            for (int px = 0; px < size; px++)
+            {
+                int hits = 0;
+                for (int sy = 0; sy < samples; sy++)
+                    for (int sx = 0; sx < samples; sx++)
+                    {
+                        float ux = px / (float)size + (sx + 0.5f) * step, uy = py / (float)size + (sy + 0.5f) * step;
+                        if (ux < x0 || ux > x1 || uy < y0 || uy > y1) continue;
+                        bool inside = false;
+                        for (int i = 0, j = n - 1; i < n; j = i++)
+                            if ((xy[i * 2 + 1] > uy) != (xy[j * 2 + 1] > uy) && ux < (xy[j * 2] - xy[i * 2]) * (uy - xy[i * 2 + 1]) / (xy[j * 2 + 1] - xy[i * 2 + 1]) + xy[i * 2]) inside = !inside;
+                        if (inside) hits++;
+                    }
+                float cover = hits / (float)(samples * samples);
+                byte alpha = Color.ToByte(colour.A * cover);
+                Assert.True(alpha == sprite.Pixels[(py * size + px) * 4 + 3], $"pixel ({px}, {py}): alpha {sprite.Pixels[(py * size + px) * 4 + 3]}, expected {alpha}");
+            }
+    }
+
     [Fact]
     public void Painter_blends_edges_and_rubs_out()
     {

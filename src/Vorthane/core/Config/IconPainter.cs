@@ -95,17 +95,61 @@ public sealed class IconPainter
             minX = MathF.Min(minX, xy[i]); maxX = MathF.Max(maxX, xy[i]);
             minY = MathF.Min(minY, xy[i + 1]); maxY = MathF.Max(maxY, xy[i + 1]);
         }
-        return Fill(minX, minY, maxX, maxY, c, (x, y) =>
+        return FillPoly(minX, minY, maxX, maxY, c, xy);
+    }
+
+    // The even-odd fill of Poly, row by row: the edges a sample row crosses are found once for the
+    // row instead of once per sample. The same sums are done, so the pixels are the same.
+    private IconPainter FillPoly(float x0, float y0, float x1, float y1, Color c, float[] xy)
+    {
+        int px0 = Math.Max(0, (int)MathF.Floor(x0 * _size)), py0 = Math.Max(0, (int)MathF.Floor(y0 * _size));
+        int px1 = Math.Min(_size - 1, (int)MathF.Ceiling(x1 * _size)), py1 = Math.Min(_size - 1, (int)MathF.Ceiling(y1 * _size));
+        var src = new Vector4(c.R * c.A, c.G * c.A, c.B * c.A, c.A);
+        float step = 1f / (_size * Samples);
+        int n = xy.Length / 2;
+        Span<float> crossings = n * Samples <= 512 ? stackalloc float[n * Samples] : new float[n * Samples];
+        Span<int> counts = stackalloc int[Samples];
+        for (int py = py0; py <= py1; py++)
         {
-            bool inside = false;
-            int n = xy.Length / 2;
-            for (int i = 0, j = n - 1; i < n; j = i++)
+            for (int sy = 0; sy < Samples; sy++)
             {
-                float xi = xy[i * 2], yi = xy[i * 2 + 1], xj = xy[j * 2], yj = xy[j * 2 + 1];
-                if ((yi > y) != (yj > y) && x < (xj - xi) * (y - yi) / (yj - yi) + xi) inside = !inside;
+                float uy = py / (float)_size + (sy + 0.5f) * step;
+                int k = -1; // a row outside the shape's box has no hits at all
+                if (uy >= y0 && uy <= y1)
+                {
+                    k = 0;
+                    for (int i = 0, j = n - 1; i < n; j = i++)
+                    {
+                        float xi = xy[i * 2], yi = xy[i * 2 + 1], xj = xy[j * 2], yj = xy[j * 2 + 1];
+                        if ((yi > uy) != (yj > uy)) crossings[sy * n + k++] = (xj - xi) * (uy - yi) / (yj - yi) + xi;
+                    }
+                }
+                counts[sy] = k;
             }
-            return inside;
-        });
+            for (int px = px0; px <= px1; px++)
+            {
+                int hits = 0;
+                for (int sy = 0; sy < Samples; sy++)
+                {
+                    int k = counts[sy];
+                    if (k <= 0) continue;
+                    var row = crossings.Slice(sy * n, k);
+                    for (int sx = 0; sx < Samples; sx++)
+                    {
+                        float ux = px / (float)_size + (sx + 0.5f) * step;
+                        if (!(ux >= x0 && ux <= x1)) continue;
+                        bool inside = false;
+                        foreach (var cx in row) if (ux < cx) inside = !inside;
+                        if (inside) hits++;
+                    }
+                }
+                if (hits == 0) continue;
+                float cover = hits / (float)(Samples * Samples);
+                ref var dst = ref _px[py * _size + px];
+                dst = src * cover + dst * (1f - src.W * cover);
+            }
+        }
+        return this;
     }
 
     /// <summary>A star with <paramref name="points"/> tips, outer and inner radius.</summary>
