@@ -34,6 +34,7 @@ internal static class Instantiator
 
     private static readonly ConcurrentDictionary<Type, FieldCopier> Copiers = new();
     private static readonly ConcurrentDictionary<Type, bool> Reflected = new();
+    private static readonly ConcurrentDictionary<Type, bool> NoDefaultConstructor = new();
 
     /// <summary>The types whose copier could not be made, so their fields are copied through reflection.</summary>
     public static IReadOnlyCollection<Type> ReflectedTypes => (IReadOnlyCollection<Type>)Reflected.Keys;
@@ -189,8 +190,17 @@ internal static class Instantiator
                 if (plain.TryGetValue(v, out var done)) return done;
                 var t = v.GetType();
                 object copy;
-                try { copy = Activator.CreateInstance(t, true); }
-                catch (MissingMethodException) { copy = RuntimeHelpers.GetUninitializedObject(t); }
+                if (NoDefaultConstructor.ContainsKey(t)) copy = RuntimeHelpers.GetUninitializedObject(t);
+                else
+                {
+                    try { copy = Activator.CreateInstance(t, true); }
+                    catch (MissingMethodException)
+                    {
+                        // Remembered: asking again would throw again, and a throw costs far more than the copy.
+                        NoDefaultConstructor[t] = true;
+                        copy = RuntimeHelpers.GetUninitializedObject(t);
+                    }
+                }
                 plain[v] = copy!;
                 CopyFields(v, copy!, map, plain);
                 return copy;

@@ -145,6 +145,35 @@ public sealed class FieldCopierTests : EngineTest
             }
     }
 
+    [Serializable]
+    public sealed class Named
+    {
+        public string Name;
+        public GameObject Owner;
+        public Named(string name) => Name = name;
+    }
+
+    public sealed class Holder : Behaviour
+    {
+        public Named Named;
+    }
+
+    // A copied class without a parameterless constructor is made blank and filled, on every copy.
+    [Fact]
+    public void A_copied_class_without_a_parameterless_constructor_is_copied_every_time()
+    {
+        var go = new GameObject("holder");
+        var holder = go.AddComponent<Holder>();
+        holder.Named = new Named("first") { Owner = go };
+        for (int i = 0; i < 3; i++)
+        {
+            var copy = EngineObject.Instantiate(holder);
+            Assert.NotSame(holder.Named, copy.Named);
+            Assert.Equal("first", copy.Named.Name);
+            Assert.Same(copy.GameObject, copy.Named.Owner);
+        }
+    }
+
     [Fact]
     public void The_engines_own_types_all_get_a_made_copier()
     {
