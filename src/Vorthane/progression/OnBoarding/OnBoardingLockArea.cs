@@ -19,7 +19,12 @@ public class OnBoardingLockArea : BehaviourBase
     public const float OpeningSeconds = 1f;
     public const float DestroyDelaySeconds = 5f;
 
+    public const float FocusSeconds = 1f;
+    public const float FocusFreezeSeconds = 5f;
+
     public E_TutoProgress _targetProgress;
+    /// <summary>Turns the camera to the area while it opens, holding the game still.</summary>
+    public bool _focusWhenTargeted;
     public bool _destroyAfterOpen;
     /// <summary>The drawn barrier, lowered while opening and hidden once open.</summary>
     public GameObject _model;
@@ -84,14 +89,35 @@ public class OnBoardingLockArea : BehaviourBase
         if (_destroyAfterOpen) Destroy(GameObject);
     }
 
-    /// <summary>The step listener: the first step at or past the target plays the opening.</summary>
+    public int CamFocusKey => (int)_targetProgress + 600;
+
+    /// <summary>
+    /// The step listener: the first step at or past the target opens the area. With the focus on,
+    /// the opening plays once the camera has turned to the area, and the game holds still until the
+    /// camera is back; a focus the camera refuses opens the area at once instead.
+    /// </summary>
     public void UpdateTutoProgress(E_TutoProgress step)
     {
         if (_isOpened || !Reached(step, _targetProgress)) return;
         _isOpened = true;
+        Unsubscribe();
+        if (_focusWhenTargeted && CameraManager.IsInit
+            && CameraManager.ReserveFocusCamera(CamFocusKey, Transform, FocusSeconds, OnFocusStarted, null, TimeManager.EndStopMotion))
+            return;
+        PlayOpening();
+    }
+
+    private void OnFocusStarted()
+    {
+        if (!this.IsAlive()) return;
+        PlayOpening();
+        TimeManager.StartStopMotion(FocusFreezeSeconds);
+    }
+
+    private void PlayOpening()
+    {
         _state = STATE_OPENING;
         _openingTime = 0f;
-        Unsubscribe();
         if (_destroyAfterOpen) _destroyTime = 0f;
     }
 

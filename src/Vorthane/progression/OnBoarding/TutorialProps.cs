@@ -9,8 +9,8 @@ namespace Vorthane.OnBoarding;
 /// <summary>Places the first stage's tutorial objects: the first dagger with its arrow.</summary>
 public static class TutorialProps
 {
-    /// <summary>A few steps to the side of the start, off the first walks (the slimes, the chest, the portal), in plain view of the opening camera.</summary>
-    public static Vector3 DaggerPosition = new(3.2f, 0, -2f);
+    /// <summary>A few steps below the start, off the first walks (the slimes, the chest, the portal) and clear of the side menu, in plain view of the opening camera.</summary>
+    public static Vector3 DaggerPosition = new(2.4f, 0, -3.4f);
     public const float DaggerScale = 2f;
     public static readonly Color ArrowColor = new(1f, 0.85f, 0.15f);
 
