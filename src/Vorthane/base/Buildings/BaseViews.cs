@@ -7,7 +7,7 @@ namespace Vorthane.Base;
 /// <summary>
 /// Stand-ins for the screens the buildings open until those screens land: the building upgrade popup
 /// (which here upgrades at once when the rules allow), the weapon draw, the smithy upgrade popup, the
-/// costume screen and the lobby side menu (whose calls do nothing). Each open is remembered by name.
+/// costume screen and the lobby side menu. Each open is remembered by name.
 /// </summary>
 public static class BaseViews
 {
@@ -59,10 +59,22 @@ public static class BaseViews
 
     private static bool IsMade<T>() => ViewManager.IsInit && ViewManager.RegisteredTypes.Contains(typeof(T));
 
-    // The lobby side menu's calls.
-    public static void HideSideMenu() { }
-    public static void ShowSideMenu() { }
-    public static void VisibleReturnHomeBtn(bool visible) => ReturnHomeButtonShown = visible;
+    // The lobby side menu's calls, passed on once the view registry has the menu.
+    public static void HideSideMenu()
+    {
+        if (IsMade<Vorthane.UI.LobbySideMenuButtons>()) ViewManager.HideView<Vorthane.UI.LobbySideMenuButtons>();
+    }
+
+    public static void ShowSideMenu()
+    {
+        if (IsMade<Vorthane.UI.LobbySideMenuButtons>()) ViewManager.ShowView<Vorthane.UI.LobbySideMenuButtons>(null, Array.Empty<object>());
+    }
+
+    public static void VisibleReturnHomeBtn(bool visible)
+    {
+        ReturnHomeButtonShown = visible;
+        if (IsMade<Vorthane.UI.LobbySideMenuButtons>() && ViewManager.GetView<Vorthane.UI.LobbySideMenuButtons>() is { } menu) menu.VisibleReturnHomeBtn = visible;
+    }
     public static bool ReturnHomeButtonShown { get; private set; }
 
     public static void ResetForTests()

@@ -28,6 +28,9 @@ public class OnBoardingLockArea : BehaviourBase
     public bool _destroyAfterOpen;
     /// <summary>The drawn barrier, lowered while opening and hidden once open.</summary>
     public GameObject _model;
+    /// <summary>What keeps the hero out while the area is shut; switched off as it opens.</summary>
+    public List<NavMeshObstacle> _pathBlockers = new();
+    public List<Collider> _bodyBlockers = new();
 
     private bool _subscribed;
     private bool _isOpened;
@@ -85,6 +88,7 @@ public class OnBoardingLockArea : BehaviourBase
         _isOpened = true;
         _state = STATE_OPENED;
         if (_model != null) _model.SetActive(false);
+        FreePath();
         Unsubscribe();
         if (_destroyAfterOpen) Destroy(GameObject);
     }
@@ -116,9 +120,16 @@ public class OnBoardingLockArea : BehaviourBase
 
     private void PlayOpening()
     {
+        FreePath();
         _state = STATE_OPENING;
         _openingTime = 0f;
         if (_destroyAfterOpen) _destroyTime = 0f;
+    }
+
+    private void FreePath()
+    {
+        foreach (var o in _pathBlockers) if (o.IsAlive()) o.Enabled = false;
+        foreach (var c in _bodyBlockers) if (c.IsAlive()) c.Enabled = false;
     }
 
     private void SetSink(float t)
