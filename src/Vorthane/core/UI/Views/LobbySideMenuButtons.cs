@@ -280,7 +280,7 @@ public sealed partial class LobbySideMenuButtons : LobbySideMenuButtons_Base, IV
                 return;
         }
         if (index >= _uIMenuButtons.Length || _uIMenuButtons[index] == null) return;
-        OnBoardingManager.Instance?.SetUIArrow(tutoProgress, _uIMenuButtons[index].Transform.Position);
+        OnBoardingManager.Instance?.SetUIArrow(tutoProgress, _uIMenuButtons[index].ScreenPosition);
     }
 
     public void EnableClickMenuButtons(bool enable)
@@ -533,7 +533,7 @@ public sealed partial class LobbySideMenuButtons : LobbySideMenuButtons_Base, IV
     /// <summary>The lock-toast anchor of a button.</summary>
     public Vector3 GetToastPos(E_LobbySideMenuButtonType buttonType)
     {
-        _lockToastPos = _uIMenuButtonDict.TryGetValue(buttonType, out var b) ? b.GetLockToastPos() : Transform.Position;
+        _lockToastPos = _uIMenuButtonDict.TryGetValue(buttonType, out var b) ? b.GetLockToastPos() : UIMenuButton.WorldAtScreenPoint(GameObject.RectTransform.WorldPivot);
         return _lockToastPos;
     }
 

@@ -147,7 +147,7 @@ public static class LobbySideMenuTemplate
         b._iconFxPos = C("_iconFxPos", rt, new Vector2(0.5f, 1), new Vector2(0, -33), new Vector2(56, 56));
         b._iconFxPos.LocalScale = new Vector3(46f / 56f, 46f / 56f, 1f);
         // The lock toast opens to the left of the column, level with the button.
-        b.GO_LockToastPos = C("GO_LockToastPos", rt, new Vector2(0, 0.5f), new Vector2(-150, 0), new Vector2(4, 4));
+        b.GO_LockToastPos = C("GO_LockToastPos", rt, new Vector2(0, 0.5f), new Vector2(-190, 0), new Vector2(4, 4));
 
         // The markers ride on the click button: a locked button shows none.
         b.GO_Upgradable = Badge(click, "GO_Upgradable", RedDot, "+");
@@ -267,6 +267,7 @@ public static class LobbySideMenuTemplate
         var events = animRt.GameObject.AddComponent<LobbyMenuAnimEvents>();
 
         var fx = UIBuild.Stretch("GO_OpenFx", animRt);
+        view.GO_OpenFx = fx.GameObject;
         fx.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
         UIBuild.Image(UIBuild.Stretch("Dim", fx), new Color(0.02f, 0.02f, 0.05f, 0.6f)).RaycastTarget = false;
         var center = new Vector2(0.5f, 0.5f);

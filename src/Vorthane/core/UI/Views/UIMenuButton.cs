@@ -75,7 +75,27 @@ public class UIMenuButton : UIBase
 
     public Vector3 GetIconFxEndPosition() => _iconFxPos != null ? _iconFxPos.Position : Transform.Position;
     public Vector3 GetIconFxEndScale() => _iconFxPos != null ? _iconFxPos.LocalScale : Vector3.One;
-    public Vector3 GetLockToastPos() => GO_LockToastPos != null ? GO_LockToastPos.Position : Transform.Position;
+    /// <summary>Where the lock toast opens: the world point the game camera shows at the toast anchor (the toast places itself by world points).</summary>
+    public Vector3 GetLockToastPos() => WorldAtScreenPoint(GO_LockToastPos != null ? GO_LockToastPos.WorldPivot : ScreenPosition);
+
+    /// <summary>The button's centre in screen pixels (origin bottom-left), as the guide arrow is placed.</summary>
+    public Vector3 ScreenPosition => GameObject.RectTransform?.WorldPivot ?? Transform.Position;
+
+    /// <summary>The world point <paramref name="depth"/> in front of the game camera that it draws at a screen point.</summary>
+    public static Vector3 WorldAtScreenPoint(Vector3 screen, float depth = 10f)
+    {
+        var cam = (Vorthane.Common.CameraManager.IsInit ? Vorthane.Common.CameraManager.MainCamera : null) ?? Camera.Main;
+        if (cam == null || Screen.Width <= 0 || Screen.Height <= 0) return screen;
+        var t = cam.Transform;
+        float tan = MathF.Tan(cam.FieldOfView * 0.5f * MathF.PI / 180f);
+        float aspect = (float)Screen.Width / Screen.Height;
+        float nx = screen.X / Screen.Width * 2f - 1f, ny = screen.Y / Screen.Height * 2f - 1f;
+        var rot = t.Rotation;
+        return t.Position
+            + Vector3.Transform(Vector3.UnitX, rot) * (nx * depth * tan * aspect)
+            + Vector3.Transform(Vector3.UnitY, rot) * (ny * depth * tan)
+            + Vector3.Transform(Vector3.UnitZ, rot) * depth;
+    }
 
     private static void SetMarker(GameObject marker, bool on) => marker?.SetActive(on);
 
