@@ -44,6 +44,7 @@ public class OnBoardingFieldArrow : BehaviourBase
     private bool _subscribed;
     private bool _shown;
     private float _restY;
+    private bool _restKnown;
 
     public E_TutoProgress TargetProgress => _targetProgress;
     public bool IsShown => _shown;
@@ -54,9 +55,17 @@ public class OnBoardingFieldArrow : BehaviourBase
 
     protected override void Awake()
     {
-        if (_fixedArrow != null) _restY = _fixedArrow.Transform.LocalPosition.Y;
+        KnowRest();
         SetFixed(false);
         _trackingArrow?.Hide();
+    }
+
+    // A code-built arrow gets its parts after it woke: its resting height is read on first use.
+    private void KnowRest()
+    {
+        if (_restKnown || _fixedArrow == null) return;
+        _restY = _fixedArrow.Transform.LocalPosition.Y;
+        _restKnown = true;
     }
 
     protected override void Update()
@@ -74,6 +83,7 @@ public class OnBoardingFieldArrow : BehaviourBase
         }
         if (IsFixedArrowShown)
         {
+            KnowRest();
             float phase = (float)(Time.UnscaledTime % BobPeriodSeconds) / BobPeriodSeconds;
             float lift = (1f - MathF.Cos(phase * MathF.PI * 2f)) * 0.5f * BobHeight;
             var p = _fixedArrow.Transform.LocalPosition;
@@ -105,6 +115,7 @@ public class OnBoardingFieldArrow : BehaviourBase
 
     public void Show()
     {
+        KnowRest();
         _shown = true;
         if (Tracks && _trackingArrow != null)
         {

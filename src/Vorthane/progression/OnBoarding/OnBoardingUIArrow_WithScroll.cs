@@ -61,7 +61,7 @@ public class OnBoardingUIArrow_WithScroll : BehaviourBase
         _targetScrollRect.GetWorldCorners(_corners);
         float bottom = MathF.Min(_corners[0].Y, _corners[1].Y);
         float top = MathF.Max(_corners[0].Y, _corners[1].Y);
-        float y = _onboardingTarget.Position.Y;
+        float y = _onboardingTarget.WorldPivot.Y; // measured as the corners are
         return y >= bottom && y <= top;
     }
 }
