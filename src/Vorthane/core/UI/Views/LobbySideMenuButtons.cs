@@ -280,7 +280,11 @@ public sealed partial class LobbySideMenuButtons : LobbySideMenuButtons_Base, IV
                 return;
         }
         if (index >= _uIMenuButtons.Length || _uIMenuButtons[index] == null) return;
-        OnBoardingManager.Instance?.SetUIArrow(tutoProgress, _uIMenuButtons[index].ScreenPosition);
+        var manager = OnBoardingManager.Instance;
+        if (manager == null) return;
+        manager.SetUIArrow(tutoProgress, _uIMenuButtons[index].ScreenPosition);
+        // The column stands at the right edge: the arrow comes from the left, pointing right.
+        manager.ArrowUI?.SetRotation(new Vector3(0, 0, 90));
     }
 
     public void EnableClickMenuButtons(bool enable)

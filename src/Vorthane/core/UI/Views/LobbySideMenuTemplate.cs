@@ -215,11 +215,11 @@ public static class LobbySideMenuTemplate
         switch (type)
         {
             case Type.Ability:
-                Part("Ring", Vector2.Zero, new Vector2(52, 52), ink, Sprite.Circle(64));
-                Part("Core", Vector2.Zero, new Vector2(40, 40), new Color(0.3f, 0.12f, 0.05f, 0.55f * ink.A), Sprite.Circle(64));
-                Part("Up", new Vector2(0, 6), new Vector2(26, 26), ink, null, 45);
-                
-                Part("Stem", new Vector2(0, -6), new Vector2(9, 20), ink);
+                // Three rising bars: the hero's stats going up.
+                Part("Bar1", new Vector2(-15, -10), new Vector2(10, 18), ink, Sprite.RoundedRect(3));
+                Part("Bar2", new Vector2(0, -4), new Vector2(10, 30), ink, Sprite.RoundedRect(3));
+                Part("Bar3", new Vector2(15, 3), new Vector2(10, 44), ink, Sprite.RoundedRect(3));
+                Part("Base", new Vector2(0, -21), new Vector2(46, 5), dark, Sprite.RoundedRect(2));
                 break;
             case Type.Weapon:
                 Part("Blade", new Vector2(5, 5), new Vector2(10, 44), ink, Sprite.RoundedRect(4), -45);
