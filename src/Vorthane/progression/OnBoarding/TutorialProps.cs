@@ -138,12 +138,12 @@ public static class TutorialProps
         go.Transform.SetParent(parent, false);
         var model = new GameObject("Model");
         model.Transform.SetParent(go.Transform, false);
-        // Its forward (+z) is the way it points: a head of two slanted bars ahead of a shaft.
-        var left = BaseModels.Part(model.Transform, PrimitiveShape.Cube, new Vector3(0.18f, 0.12f, 0.8f), new Vector3(-0.22f, 0.4f, 0.55f), ArrowColor, 0f, 0.7f);
-        left.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.7f);
-        var right = BaseModels.Part(model.Transform, PrimitiveShape.Cube, new Vector3(0.18f, 0.12f, 0.8f), new Vector3(0.22f, 0.4f, 0.55f), ArrowColor, 0f, 0.7f);
-        right.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
-        BaseModels.Part(model.Transform, PrimitiveShape.Cube, new Vector3(0.16f, 0.1f, 0.9f), new Vector3(0, 0.4f, 0.05f), ArrowColor, 0f, 0.7f);
+        // Its forward (+z) is the way it points: two bars meeting in a tip ahead of a shaft.
+        var left = BaseModels.Part(model.Transform, PrimitiveShape.Cube, new Vector3(0.2f, 0.14f, 0.95f), new Vector3(-0.28f, 0.5f, 0.5f), ArrowColor, 0f, 0.7f);
+        left.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.75f);
+        var right = BaseModels.Part(model.Transform, PrimitiveShape.Cube, new Vector3(0.2f, 0.14f, 0.95f), new Vector3(0.28f, 0.5f, 0.5f), ArrowColor, 0f, 0.7f);
+        right.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.75f);
+        BaseModels.Part(model.Transform, PrimitiveShape.Cube, new Vector3(0.2f, 0.12f, 1.1f), new Vector3(0, 0.5f, -0.2f), ArrowColor, 0f, 0.7f);
         var arrow = go.AddComponent<OnboardingArrow>();
         arrow._model = model;
         model.SetActive(false);

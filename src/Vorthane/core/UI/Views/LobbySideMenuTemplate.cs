@@ -343,7 +343,7 @@ public static class LobbySideMenuTemplate
     {
         var center = new Vector2(0.5f, 0.5f);
         var stage = UIBuild.Rect("_gachaAnim", root, center, new Vector2(0, 60), new Vector2(460, 420));
-        UIBuild.Image(stage, new Color(0.12f, 0.09f, 0.08f, 0.95f), Sprite.RoundedRect(28));
+        UIBuild.Image(stage, new Color(0.12f, 0.09f, 0.08f, 1f), Sprite.RoundedRect(28));
         var title = UIBuild.Label(UIBuild.Rect("TMP_Title", stage, new Vector2(0.5f, 1), new Vector2(0, -34), new Vector2(420, 48)), "FORGING...", 34, new Color(1f, 0.8f, 0.4f), TextAnchor.MiddleCenter, bold: true);
         title.WordWrap = false;
 
