@@ -50,7 +50,7 @@ public static class TutorialProps
         go.Transform.LocalScale = new Vector3(DaggerScale, DaggerScale, DaggerScale);
         LayDown(go.Transform);
         var dagger = go.AddComponent<TutoDagger>();
-        BuildFieldArrow(go.Transform, E_TutoProgress.EquipInitialSword, 2.4f);
+        BuildFieldArrow(go.Transform, E_TutoProgress.EquipInitialSword, 1.2f); // in the dagger's own (doubled) scale
         return dagger;
     }
 
