@@ -49,6 +49,7 @@ public static class GameBoot
         Vorthane.DevTools.WeaponGrowthScenario.Name_,
         Vorthane.DevTools.ChestsScenario.ScenarioName,
         Vorthane.DevTools.SmithyScenario.ScenarioName,
+        Vorthane.DevTools.IconsScenario.ScenarioName,
         Vorthane.DevTools.TutorialScenario.ScenarioName,
     };
 
@@ -123,6 +124,7 @@ public static class GameBoot
         Vorthane.DevTools.WeaponGrowthScenario.Use(options?.Scenario);
         Vorthane.DevTools.ChestsScenario.Use(options?.Scenario);
         Vorthane.DevTools.SmithyScenario.Use(options?.Scenario);
+        Vorthane.DevTools.IconsScenario.Use(options?.Scenario);
         Vorthane.DevTools.TutorialScenario.Use(options?.Scenario);
     }
 }

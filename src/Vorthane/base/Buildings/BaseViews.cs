@@ -73,8 +73,11 @@ public static class BaseViews
     public static void VisibleReturnHomeBtn(bool visible)
     {
         ReturnHomeButtonShown = visible;
-        if (IsMade<Vorthane.UI.LobbySideMenuButtons>() && ViewManager.GetView<Vorthane.UI.LobbySideMenuButtons>() is { } menu) menu.VisibleReturnHomeBtn = visible;
+        OnVisibleReturnHomeBtn?.Invoke(visible);
     }
+
+    /// <summary>Heard by the view that hosts the return-home button.</summary>
+    public static event Action<bool> OnVisibleReturnHomeBtn;
     public static bool ReturnHomeButtonShown { get; private set; }
 
     public static void ResetForTests()
@@ -82,6 +85,7 @@ public static class BaseViews
         _open.Clear();
         Opened.Clear();
         ReturnHomeButtonShown = false;
+        OnVisibleReturnHomeBtn = null;
     }
 }
 

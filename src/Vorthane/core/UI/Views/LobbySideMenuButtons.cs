@@ -70,8 +70,6 @@ public sealed partial class LobbySideMenuButtons : LobbySideMenuButtons_Base, IV
     public static readonly int OPEN_APPEAR_ANIM_NAME = Animator.StringToHash("Appear");
 
     public UIMenuButton[] _uIMenuButtons = Array.Empty<UIMenuButton>();
-    /// <summary>Where the home-portal button sits; shown while the cargo is full once the portal feature is on.</summary>
-    public GameObject _UIMenuButton_Portal;
     public GameObject _costumeOnboardingUIArrow;
     public GameObject _upgradeSmithy;
     public Button _upgradeSmithyBtn;
@@ -156,9 +154,7 @@ public sealed partial class LobbySideMenuButtons : LobbySideMenuButtons_Base, IV
         if (!_subscribed)
         {
             OnBoardingManager.OnChangeTutoProgress += OnShowOnboarding;
-            OnBoardingManager.OnChangeOnboadringFlag += OnChangeOnboardingFlag;
             UserCurrencyManager.OnChangeStackableItem += RefreshCurrency;
-            UserCurrencyManager.OnChangeStackableItem_Cargo += UpdateVisibleReturnHome;
             _subscribed = true;
         }
 
@@ -169,7 +165,6 @@ public sealed partial class LobbySideMenuButtons : LobbySideMenuButtons_Base, IV
 
         RegisterOpenActions();
 
-        _UIMenuButton_Portal?.SetActive(false);
         Show(null, Array.Empty<object>());
     }
 
@@ -191,9 +186,7 @@ public sealed partial class LobbySideMenuButtons : LobbySideMenuButtons_Base, IV
         if (_subscribed)
         {
             OnBoardingManager.OnChangeTutoProgress -= OnShowOnboarding;
-            OnBoardingManager.OnChangeOnboadringFlag -= OnChangeOnboardingFlag;
             UserCurrencyManager.OnChangeStackableItem -= RefreshCurrency;
-            UserCurrencyManager.OnChangeStackableItem_Cargo -= UpdateVisibleReturnHome;
             _subscribed = false;
         }
         var manager = OnBoardingManager.Instance;
@@ -292,25 +285,19 @@ public sealed partial class LobbySideMenuButtons : LobbySideMenuButtons_Base, IV
         foreach (var b in _uIMenuButtonDict.Values) b.IsEnableClick = enable;
     }
 
+    // The home-portal button lives on the cargo view, which starts it, shows it on a full cargo once
+    // the portal feature is on and hides it when used; it stands just below this column. The menu's
+    // portal operations reach that button.
+    private static UI_MenuButton_Portal PortalButton => ViewManager.RegisteredTypes.Contains(typeof(CargoMainView)) ? ViewManager.GetView<CargoMainView>()?._portalButton : null;
+
     /// <summary>Whether the home-portal button shows.</summary>
     public bool VisibleReturnHomeBtn
     {
-        get => _UIMenuButton_Portal != null && _UIMenuButton_Portal.ActiveSelf;
-        set => _UIMenuButton_Portal?.SetActive(value);
+        get => PortalButton is { } b && b.Visible;
+        set { if (PortalButton is { } b) b.Visible = value; }
     }
 
     public void UpdateVisibleSmithy(bool isOpen) => _upgradeSmithy?.SetActive(isOpen && UserCurrencyManager.IsEnableSmithyUpgrade);
-
-    public void OnChangeOnboardingFlag(E_OnboardingFlag flag, bool onoff)
-    {
-        if (flag == E_OnboardingFlag.Feature_HomePortal && UserCurrencyManager.CheckCargoMaxed()) VisibleReturnHomeBtn = true;
-    }
-
-    public void UpdateVisibleReturnHome(Dictionary<int, long> cargo)
-    {
-        if (OnBoardingManager.IsOnboardingFlagExists(E_OnboardingFlag.Feature_HomePortal))
-            VisibleReturnHomeBtn = UserCurrencyManager.CheckCargoMaxed();
-    }
 
     public void RefreshCurrency(E_StackableItemType type, long amount)
     {

@@ -80,9 +80,6 @@ public static class LobbySideMenuTemplate
         var gacha = list.Find(b => b._buttontype == Type.Gacha);
         if (gacha != null) BuildPrice(view, gacha);
 
-        var portal = C("UI_MenuButton_Portal", root, topRight, ButtonCenter(5), new Vector2(ButtonSize, ButtonSize));
-        view._UIMenuButton_Portal = portal.GameObject;
-
         var merge = C("_mergeable", root, topRight, ButtonCenter(1) + new Vector2(-ButtonSize / 2 - 56, -24), new Vector2(96, 40));
         view._mergeableBtn = UIBuild.Button(merge, "MERGE", 20, new Color(0.55f, 0.28f, 0.78f), Color.White, Sprite.RoundedRect(14), view);
         view._mergeable = merge.GameObject;
