@@ -54,6 +54,13 @@ public static class TutorialProps
         return dagger;
     }
 
+    /// <summary>Opens at once every fence the step has reached (scenarios that start a base past its quests).</summary>
+    public static void OpenLockAreas(E_TutoProgress step)
+    {
+        foreach (var plan in LockAreas)
+            GameObject.Find(plan.Name)?.GetComponent<OnBoardingLockArea>()?.CheckAndSetOpenned_Immediately(step);
+    }
+
     /// <summary>
     /// A ring of fence around an area: posts with two rails, each stretch a body and a path blocker
     /// of its own. It sinks into the ground when the step opens it, the camera turned to it.
