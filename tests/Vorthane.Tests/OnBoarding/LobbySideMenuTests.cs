@@ -130,11 +130,14 @@ public sealed class LobbySideMenuTests : WorldTest
         for (int i = 0; i < 60 && Menu.GO_OpenIcon.GameObject.ActiveInHierarchy; i++)
         {
             RunFrames(1);
-            seen.Add(Menu.GO_OpenIcon.Position);
+            seen.Add(Menu.OpenIconScreenPosition);
         }
         var mid = Menu.IconFlight(0.5f, end, endScale).position;
         Assert.Contains(seen, p => Vector3.Distance(p, mid) < 2f);
-        Assert.Contains(seen, p => p == end);
+        Assert.Contains(seen, p => Vector3.Distance(p, end) < 0.5f);
+        // Where the icon lands is the Ability button's icon on screen.
+        Assert.InRange(end.X, ability.ScreenPosition.X - 30, ability.ScreenPosition.X + 30);
+        Assert.InRange(end.Y, ability.ScreenPosition.Y, ability.ScreenPosition.Y + 44);
 
         Assert.True(Host.RunUntil(() => !Menu.IsPlayingFx, 60 * 3));
         Assert.False(Menu.GO_OpenFx.ActiveInHierarchy);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Quillmoor.UI;
 using Quillmoor.UIv2;
 using Quillmoor.Util;
 using Vorthane.Ability;
@@ -124,7 +125,7 @@ public sealed partial class LobbySideMenuButtons : LobbySideMenuButtons_Base, IV
         _openIconInfos[E_LobbySideMenuButtonType.Costume] = new OpenIconInfo { FxIcon = GO_CostumeFxIcon, MoveIcon = GO_CostumnMoveIcon, OpenText = "Costume" };
         if (GO_OpenIcon != null)
         {
-            _openFxIconStartPos = GO_OpenIcon.Position;
+            _openFxIconStartPos = GO_OpenIcon.WorldPivot;
             _openFxStartScale = GO_OpenIcon.LocalScale.X;
         }
 
@@ -431,10 +432,10 @@ public sealed partial class LobbySideMenuButtons : LobbySideMenuButtons_Base, IV
             opened.MoveIcon?.SetActive(true);
             if (TMP_ContentsLabel != null) TMP_ContentsLabel.Text = opened.OpenText;
         }
-        if (_openFxIcon != null) _openFxIcon.Transform.Position = _openFxIconStartPos;
+        if (_openFxIcon != null && _openFxIcon.RectTransform is { } ring) UIWorldPoint.MoveTo(ring, _openFxIconStartPos);
         if (GO_OpenIcon != null)
         {
-            GO_OpenIcon.Position = _openFxIconStartPos;
+            UIWorldPoint.MoveTo(GO_OpenIcon, _openFxIconStartPos);
             GO_OpenIcon.LocalScale = new Vector3(_openFxStartScale, _openFxStartScale, 0f);
         }
         GO_OpenFx?.SetActive(true);
@@ -467,7 +468,7 @@ public sealed partial class LobbySideMenuButtons : LobbySideMenuButtons_Base, IV
         }
         if (GO_OpenIcon != null)
         {
-            GO_OpenIcon.Position = endPos;
+            UIWorldPoint.MoveTo(GO_OpenIcon, endPos);
             GO_OpenIcon.LocalScale = new Vector3(endScale.X, endScale.Y, 0f);
         }
 
@@ -482,13 +483,16 @@ public sealed partial class LobbySideMenuButtons : LobbySideMenuButtons_Base, IV
 
     private bool InAppear() => AMT_Anim != null && AMT_Anim.GetCurrentAnimatorStateInfo(0).ShortNameHash == OPEN_APPEAR_ANIM_NAME;
 
+    /// <summary>The flying icon's place in screen pixels (origin bottom-left), as its flight is measured.</summary>
+    public Vector3 OpenIconScreenPosition => GO_OpenIcon != null ? GO_OpenIcon.WorldPivot : Vector3.Zero;
+
     /// <summary>Places the flying icon at time <paramref name="t"/> (0..1) of its flight.</summary>
     public void PlaceOpenIcon(float t, Vector3 endPos, Vector3 endScale)
     {
         var (pos, scale) = IconFlight(t, endPos, endScale);
         if (GO_OpenIcon != null)
         {
-            GO_OpenIcon.Position = pos;
+            UIWorldPoint.MoveTo(GO_OpenIcon, pos);
             GO_OpenIcon.LocalScale = scale;
         }
         if (_gachaMoveIconCanvasGroup != null) _gachaMoveIconCanvasGroup.Alpha = _gachaMoveIconAlphaCurve?.Evaluate(t) ?? 1f;

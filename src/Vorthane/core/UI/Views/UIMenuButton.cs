@@ -73,7 +73,8 @@ public class UIMenuButton : UIBase
     public Button GetButton() => BTN_Click;
     public Button GetLockButton() => BTN_Lock;
 
-    public Vector3 GetIconFxEndPosition() => _iconFxPos != null ? _iconFxPos.Position : Transform.Position;
+    /// <summary>Where the unlock flight lands, in screen pixels (origin bottom-left).</summary>
+    public Vector3 GetIconFxEndPosition() => _iconFxPos != null ? _iconFxPos.WorldPivot : ScreenPosition;
     public Vector3 GetIconFxEndScale() => _iconFxPos != null ? _iconFxPos.LocalScale : Vector3.One;
     /// <summary>Where the lock toast opens: the world point the game camera shows at the toast anchor (the toast places itself by world points).</summary>
     public Vector3 GetLockToastPos() => WorldAtScreenPoint(GO_LockToastPos != null ? GO_LockToastPos.WorldPivot : ScreenPosition);
