@@ -227,6 +227,63 @@ public sealed class LobbySideMenuTests : WorldTest
         Assert.Equal(SO_ConfigData.Instance.Color_White, Menu._ticketValue.Color);
     }
 
+    [Theory]
+    [InlineData(Type.Ability)]
+    [InlineData(Type.Costume)]
+    [InlineData(Type.Weapon)]
+    public void An_unlocked_press_hides_the_menu_and_opens_its_screen_whose_close_brings_the_menu_back(Type type)
+    {
+        Assert.True(Boot());
+        RunFrames(2);
+        foreach (var gate in Enum.GetValues<E_OpenContentsType>()) OnBoardingManager.Instance.TryOpenContents(gate, true);
+        Assert.True(Host.RunUntil(() => !Menu.IsPlayingFx, 60 * 25));
+        var b = B(type);
+        b.OnButtonEvent(b.GetButton());
+        Assert.False(Menu.IsShown);
+        switch (type)
+        {
+            case Type.Ability:
+                var ability = ViewManager.GetView<AbilityPopupView>();
+                Assert.True(ability.IsShown);
+                ability.Hide();
+                Assert.True(Menu.IsShown);
+                break;
+            case Type.Costume:
+                var costume = ViewManager.GetView<CostumeManagementView>();
+                Assert.True(costume.IsShown);
+                costume.Hide();
+                Assert.True(Menu.IsShown);
+                break;
+            default:
+                // The weapon screen shows the menu again itself when it closes.
+                var weapons = ViewManager.GetView<WeaponManagementView>();
+                Assert.NotNull(weapons);
+                weapons.Hide();
+                Assert.False(Menu.IsShown);
+                BaseViews.ShowSideMenu();
+                Assert.True(Menu.IsShown);
+                break;
+        }
+    }
+
+    [Fact]
+    public void A_celebration_whose_animator_never_plays_ends_by_its_time_outs_and_leaves_the_menu_usable()
+    {
+        Assert.True(Boot());
+        RunFrames(2);
+        Log.FilterLevel = LogLevel.Info; // release boots keep errors only
+        using var log = new TestKit.LogCapture();
+        Menu.AMT_Anim.Enabled = false; // "Appear" stands still: it never shows the icon and never ends
+        OnBoardingManager.Instance.TryOpenContents(E_OpenContentsType.OpenAbility, true);
+        Assert.True(Menu.IsPlayingFx);
+        Assert.True(Host.RunUntil(() => !Menu.IsPlayingFx, (int)(60 * (LobbySideMenuButtons.WorldWaitTimeout + 3 * LobbySideMenuButtons.AnimWaitTimeout)) + 60));
+        Assert.Contains(log.Messages(LogLevel.Warning), w => w.Contains("Appear 애니메이션이 끝나지 않아"));
+        Assert.Contains(log.Messages(LogLevel.Warning), w => w.Contains("아이콘이 나타나지 않아"));
+        Assert.False(Menu.GO_OpenFx.ActiveInHierarchy);
+        Assert.False(B(Type.Ability).IsLock);
+        Assert.True(B(Type.Ability).IsClickEnabled);
+    }
+
     // ---- the draw ------------------------------------------------------------------------------
 
     /// <summary>A menu with Gacha open, the price held, and an equipped weapon no draw can beat.</summary>
