@@ -327,7 +327,7 @@ public sealed class LobbySideMenuTests : WorldTest
         Assert.True(gacha.IsClickEnabled);
         Assert.True(Menu.IsShown);
         Assert.False(ViewManager.GetView<WeaponAcquireView>().Visible);
-        Assert.False(ViewManager.GetView<WeaponEquipmentView>().IsShown);
+        Assert.False(ViewManager.GetView<WeaponEquipmentView>().IsVisible);
         Assert.True(Host.RunUntil(() => !Menu._putWeaponInAnim.GameObject.ActiveSelf, 60 * 2)); // the card is put away and gone
     }
 
@@ -344,12 +344,12 @@ public sealed class LobbySideMenuTests : WorldTest
         var acquire = ViewManager.GetView<WeaponAcquireView>();
         var equip = ViewManager.GetView<WeaponEquipmentView>();
         Assert.True(acquire.Visible);
-        Assert.False(equip.IsShown);
+        Assert.False(equip.IsVisible);
         Assert.False(gacha.IsClickEnabled);
         Assert.False(Menu.IsPuttingIn);
 
         acquire.Hide();
-        Assert.True(equip.IsShown);
+        Assert.True(equip.IsVisible);
         Assert.False(gacha.IsClickEnabled);
 
         equip.Hide();
