@@ -99,7 +99,7 @@ public sealed class TutorialScenario : BehaviourBase
         hero.ForceMove(fence.Centre + new Vector3(-fence.Radius - 2.5f, 0, 0));
         yield return AtFrame(1060);
         OnBoardingManager.SetOnBoardingStep(fence.Target);
-        Say("step PickUpStones: the fence round the rocks opens");
+        Say("step PurchaseSmithy: the fence round the rocks opens");
         yield return Until(() => TimeManager.TimeScale > 0f, 60 * 8);
         Say("camera back");
 
