@@ -257,10 +257,8 @@ public sealed class LobbySideMenuTests : WorldTest
             default:
                 // The weapon screen shows the menu again itself when it closes.
                 var weapons = ViewManager.GetView<WeaponManagementView>();
-                Assert.NotNull(weapons);
+                Assert.True(weapons.IsShown);
                 weapons.Hide();
-                Assert.False(Menu.IsShown);
-                BaseViews.ShowSideMenu();
                 Assert.True(Menu.IsShown);
                 break;
         }
