@@ -258,7 +258,8 @@ public sealed class LobbySideMenuTests : WorldTest
                 // The weapon screen shows the menu again itself when it closes.
                 var weapons = ViewManager.GetView<WeaponManagementView>();
                 Assert.True(weapons.IsShown);
-                weapons.Hide();
+                weapons.OnButtonEvent(weapons.BTN_Close);
+                Assert.False(weapons.IsShown);
                 Assert.True(Menu.IsShown);
                 break;
         }

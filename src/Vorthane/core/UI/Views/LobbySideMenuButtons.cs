@@ -96,6 +96,7 @@ public sealed partial class LobbySideMenuButtons : LobbySideMenuButtons_Base, IV
     [NonSerialized] private Vector3 _lockToastPos;
     [NonSerialized] private bool _subscribed;
     [NonSerialized] private Action<Button> _onMenuPress;
+    [NonSerialized] private Action _refreshUI;
     [NonSerialized] private readonly List<(E_OpenContentsType gate, Action<bool> action)> _openActions = new();
     [NonSerialized] private E_StackableItemType _priceType;
     [NonSerialized] private long _price;
@@ -165,6 +166,9 @@ public sealed partial class LobbySideMenuButtons : LobbySideMenuButtons_Base, IV
             UpdateGachaAvailable(_priceType, UserCurrencyManager.GetStackableItemAmount(_priceType));
 
         RegisterOpenActions();
+        // The weapon screens refresh the menu's locks and red dots when they close.
+        _refreshUI ??= RefreshUI;
+        WeaponScreens.RefreshLobbySideMenu = _refreshUI;
 
         Show(null, Array.Empty<object>());
     }
@@ -194,6 +198,7 @@ public sealed partial class LobbySideMenuButtons : LobbySideMenuButtons_Base, IV
         if (manager != null)
             foreach (var (gate, action) in _openActions) manager.RemoveOpenAction(gate, action);
         _openActions.Clear();
+        if (_refreshUI != null && WeaponScreens.RefreshLobbySideMenu == _refreshUI) WeaponScreens.RefreshLobbySideMenu = null;
     }
 
     protected override void OnDestroy() => Release();
