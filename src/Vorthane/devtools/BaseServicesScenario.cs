@@ -62,7 +62,7 @@ public sealed class BaseServicesScenario : BehaviourBase
     private IEnumerator Run()
     {
         while (!(GameStarter.LoadFinished && Loader.IsDone)) yield return null;
-        // The houses work the grove and the rocks, whose fences the quests have opened by then.
+        // The houses work the rocks, whose fence the quests have opened by then.
         Vorthane.OnBoarding.TutorialProps.OpenLockAreas(E_TutoProgress.PurchaseSmithy);
         var hero = Player.Instance;
         yield return Wait(0.3f);

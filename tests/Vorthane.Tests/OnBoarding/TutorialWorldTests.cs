@@ -62,13 +62,10 @@ public sealed class TutorialWorldTests : WorldTest
         RunFrames(2);
         var area = Find<OnBoardingLockArea>(a => a.GameObject.Name == "LockArea_Rocks");
         Assert.Equal(E_TutoProgress.PurchaseSmithy, area._targetProgress);
-        var grove = Find<OnBoardingLockArea>(a => a.GameObject.Name == "LockArea_Trees");
-        Assert.Equal(E_TutoProgress.PurchaseKeyHouse, grove._targetProgress);
         // Every step of the quest chain before "build the smithy" leaves it shut.
         foreach (var earlier in new[] { E_TutoProgress.SlimeKilled, E_TutoProgress.BonFireBuilt, E_TutoProgress.KeyHouseBuilt, E_TutoProgress.ChestRevealed })
             OnBoardingManager.SetOnBoardingStep(earlier);
-        // The chest house's step opened the grove, the camera on it: let it come back.
-        Assert.True(Host.RunUntil(() => TimeManager.TimeScale > 0f && CameraManager.CurrentFocus == null, 60 * 10));
+        RunFrames(2);
         Assert.False(area.IsOpened);
         Assert.All(area._bodyBlockers, c => Assert.True(c.Enabled));
         Assert.All(area._pathBlockers, o => Assert.True(o.Enabled));
@@ -85,8 +82,7 @@ public sealed class TutorialWorldTests : WorldTest
         Assert.True(Host.RunUntil(() => TimeManager.TimeScale > 0f, 60 * 8), "the freeze never ended");
         Assert.True(Host.RunUntil(() => !area.IsAlive(), 60 * 6), "the opened fence was never removed");
 
-        // The grove's fence opened with the chest house; a launch past both finds neither.
-        Assert.True(!grove.IsAlive() || grove.IsOpened);
+        // A launch past its step finds no fence.
         RunFrames(2);
         Assert.True(Relaunch(5));
         RunFrames(3);

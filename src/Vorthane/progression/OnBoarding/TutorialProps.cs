@@ -23,14 +23,14 @@ public static class TutorialProps
     public readonly record struct LockAreaPlan(string Name, Vector3 Centre, float Radius, E_TutoProgress Target);
 
     /// <summary>
-    /// The rocks east of the start and the grove west of it stay fenced until a quest needs them:
-    /// the grove opens with "build the chest house" (it costs wood), the rocks with "build the smithy"
-    /// (it costs stone). No earlier step of the quest chain is numbered that high, so neither opens early.
+    /// The rocks east of the start stay fenced until a quest needs them: they open with "build the
+    /// smithy" (it costs stone). No earlier step of the quest chain is numbered that high, so the
+    /// fence never opens early. The grove stays open: the quarry's lot and the lumber workers' paths
+    /// run through it.
     /// </summary>
     public static readonly LockAreaPlan[] LockAreas =
     {
         new("LockArea_Rocks", new Vector3(20.5f, 0, -4f), 5.2f, E_TutoProgress.PurchaseSmithy),
-        new("LockArea_Trees", new Vector3(-20.4f, 0, -4.2f), 5.6f, E_TutoProgress.PurchaseKeyHouse),
     };
 
     public static readonly Color FenceWood = new(0.55f, 0.36f, 0.2f);
