@@ -193,11 +193,13 @@ public class Transform : Component
     {
         if (string.IsNullOrEmpty(path)) return null;
         var t = this;
-        foreach (var part in path.Split('/'))
+        // Walked as spans: animators look their tracks up again on every rebind.
+        foreach (var range in path.AsSpan().Split('/'))
         {
+            var part = path.AsSpan(range);
             Transform next = null;
             for (int i = 0; i < t._children.Count; i++)
-                if (t._children[i].GameObject.Name == part) { next = t._children[i]; break; }
+                if (part.SequenceEqual(t._children[i].GameObject.Name)) { next = t._children[i]; break; }
             if (next == null) return null;
             t = next;
         }

@@ -62,11 +62,12 @@ public static class AtomicFile
         }
         try
         {
-            // Unbuffered: the bytes go out in one call, so the stream needs no buffer of its own.
-            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
+            // Straight through the file handle: one write and a flush to disk, without a stream
+            // and its buffers around it (saves run every second).
+            using (var handle = File.OpenHandle(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
+                RandomAccess.Write(handle, bytes, 0);
+                RandomAccess.FlushToDisk(handle);
             }
             FaultHook?.Invoke(full, Step.TempWritten);
             if (keepBackup && File.Exists(full))
