@@ -451,6 +451,7 @@ public abstract partial class CharacterBase : BehaviourBase, IAtkRangeNotifyRece
         _isMoving = false;
         _isAlive = true;
         StopAirborne();
+        ReleaseForcedMove();
         if (_basicCompos.IsAlive()) _basicCompos.SetShadowActive(true);
         _enemiesInAtkRange.Clear();
         ExitBattle();
