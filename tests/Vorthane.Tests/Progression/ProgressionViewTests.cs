@@ -26,7 +26,7 @@ public sealed class ProgressionViewTests : EngineTest
         WallClock.SetFixed(T0);
         Assert.True(StaticTables.LoadAll());
         StaticTables.PrepareDatas();
-        PlaceholderSprites.RegisterTableIcons();
+        GeneratedIcons.RegisterTableIcons();
         SaveDataManager.Init();
         Assert.True(UserCurrencyManager.Init());
         OnBoardingManager.IsWorldLoaded = static () => true;

@@ -5,9 +5,9 @@ using Vorthane.UserCurrency;
 namespace Vorthane.Base;
 
 /// <summary>
-/// Stand-ins for the screens the buildings open until those screens land: the building upgrade popup
-/// (which here upgrades at once when the rules allow), the weapon draw, the smithy upgrade popup, the
-/// costume screen and the lobby side menu (whose calls do nothing). Each open is remembered by name.
+/// The screens the buildings open: the real view once the registry has made it, else a stand-in (the
+/// upgrade popups then upgrade at once when the rules allow; the lobby side menu's calls do nothing).
+/// Each open is remembered by name.
 /// </summary>
 public static class BaseViews
 {
@@ -30,12 +30,13 @@ public static class BaseViews
         Log.Info($"[BaseViews] {view} ({buildingId})");
         if (view == BuildingUpgrade && Vorthane.Common.ViewManager.GetView<Vorthane.UI.BuildingUpgradeView>() is { } popup)
         {
-            popup.Show(() =>
-            {
-                Close(view);
-                onClose?.Invoke();
-            }, new object[] { buildingId });
-            if (!popup.IsShown) Close(view);
+            ShowPopup(view, buildingId, onClose, popup, () => popup.IsShown);
+            return;
+        }
+        if (view == SmithyUpgrade && IsMade<Vorthane.UI.SmithyUpgradePopup>())
+        {
+            var smithy = ViewManager.GetView<Vorthane.UI.SmithyUpgradePopup>();
+            ShowPopup(view, buildingId, onClose, smithy, () => smithy.IsVisible);
             return;
         }
         if (view is BuildingUpgrade or SmithyUpgrade)
@@ -50,6 +51,17 @@ public static class BaseViews
         else if (view == CostumeManagement && IsMade<Vorthane.UI.CostumeManagementView>()) ViewManager.ShowView<Vorthane.UI.CostumeManagementView>(onClose, buildingId);
     }
 
+    // A popup that refuses to open (wrong building) is not left remembered as open.
+    private static void ShowPopup(string view, int buildingId, Action onClose, Vorthane.UI.IViewBase popup, Func<bool> isShown)
+    {
+        popup.Show(() =>
+        {
+            Close(view);
+            onClose?.Invoke();
+        }, new object[] { buildingId });
+        if (!isShown()) Close(view);
+    }
+
     public static void Close(string view)
     {
         _open.Remove(view);
@@ -62,7 +74,14 @@ public static class BaseViews
     // The lobby side menu's calls.
     public static void HideSideMenu() { }
     public static void ShowSideMenu() { }
-    public static void VisibleReturnHomeBtn(bool visible) => ReturnHomeButtonShown = visible;
+    public static void VisibleReturnHomeBtn(bool visible)
+    {
+        ReturnHomeButtonShown = visible;
+        OnVisibleReturnHomeBtn?.Invoke(visible);
+    }
+
+    /// <summary>Heard by the view that hosts the return-home button.</summary>
+    public static event Action<bool> OnVisibleReturnHomeBtn;
     public static bool ReturnHomeButtonShown { get; private set; }
 
     public static void ResetForTests()
@@ -70,6 +89,7 @@ public static class BaseViews
         _open.Clear();
         Opened.Clear();
         ReturnHomeButtonShown = false;
+        OnVisibleReturnHomeBtn = null;
     }
 }
 

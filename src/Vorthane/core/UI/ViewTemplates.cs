@@ -32,7 +32,7 @@ public static class ViewTemplates
         Placeholder<WeaponManagementView>();
         Placeholder<WeaponDetailView>();
         Add<SmithyUpgradePopup>(SmithyUpgradePopup.BuildTemplate);
-        Placeholder<WeaponEquipmentView>();
+        Add<WeaponEquipmentView>(WeaponEquipmentViewTemplate.Build);
         Placeholder<WeaponDowngradeView>();
         Placeholder<WeaponRecycleView>();
         Placeholder<WeaponMergeView>();
@@ -41,7 +41,7 @@ public static class ViewTemplates
         Placeholder<WeaponMergeFXView>();
         Placeholder<BatchWeaponMergeFXView>();
         Add<WeaponAcquireView>(Vorthane.ForWeapon.View.WeaponWidgetTemplates.BuildAcquireView);
-        Placeholder<WeaponGachaSellPopup>();
+        Add<WeaponGachaSellPopup>(WeaponGachaSellPopup.BuildTemplate);
         Add<DPSView>(DPSView.BuildTemplate);
         Add<OptionView>(OptionView.BuildTemplate);
         Add<ChestRewardView>(ChestRewardView.BuildTemplate);

@@ -392,8 +392,9 @@ public class RewardListViewBase : UIBase, IViewBase
         if (!OnBoardingManager.FirstChestRewarded) OnBoardingManager.FirstChestRewarded = true;
         else if (_receivedWeaponList.Count > 0)
         {
-            var first = _receivedWeaponList[0];
-            ViewManager.ShowView<WeaponEquipmentView>(null, first);
+            // The equip view takes the owned weapon's record, not the reward's description.
+            var first = Vorthane.ForWeapon.WeaponManager.GetWeaponStatus(_receivedWeaponList[0].UniqueId);
+            if (first != null) ViewManager.ShowView<WeaponEquipmentView>(null, first);
         }
         Hide();
     }
