@@ -50,6 +50,7 @@ public static class GameBoot
         Vorthane.DevTools.ChestsScenario.ScenarioName,
         Vorthane.DevTools.SmithyScenario.ScenarioName,
         Vorthane.DevTools.IconsScenario.ScenarioName,
+        Vorthane.DevTools.WeaponScreensScenario.Name_,
     };
 
     /// <summary>Scenarios of development builds (--dev); the first two take an argument after ':'.</summary>
@@ -124,5 +125,6 @@ public static class GameBoot
         Vorthane.DevTools.ChestsScenario.Use(options?.Scenario);
         Vorthane.DevTools.SmithyScenario.Use(options?.Scenario);
         Vorthane.DevTools.IconsScenario.Use(options?.Scenario);
+        Vorthane.DevTools.WeaponScreensScenario.Use(options?.Scenario);
     }
 }

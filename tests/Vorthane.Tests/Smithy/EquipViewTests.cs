@@ -205,6 +205,10 @@ public sealed class EquipViewTests : SmithyTest
         var list = ViewManager.GetView<ChestRewardListView>();
         Assert.True(Host.RunUntil(() => list.IsTapEnabled, 120));
         list.OnButtonEvent(list.BTN_BgBlack);
+        // A weapon owned for the first time is presented by the acquired-weapon popup first; its close opens the equip view.
+        var acquire = ViewManager.GetView<WeaponAcquireView>();
+        Assert.True(acquire.Visible);
+        acquire.Hide();
         Assert.True(View.IsVisible);
         Assert.Equal(fresh.UniqueId, View.GainWeaponInfo.UniqueId);
     }

@@ -15,6 +15,7 @@ public static class BaseViews
     public const string WeaponGacha = "WeaponGachaView";
     public const string SmithyUpgrade = "SmithyUpgradePopup";
     public const string CostumeManagement = "CostumeManagementView";
+    public const string ChestManagement = "ChestManagementView";
 
     private static readonly HashSet<string> _open = new();
 
@@ -49,6 +50,8 @@ public static class BaseViews
         // The screens that have landed open for real.
         else if (view == WeaponGacha && IsMade<Vorthane.UI.WeaponGachaView>()) ViewManager.ShowView<Vorthane.UI.WeaponGachaView>(onClose, buildingId);
         else if (view == CostumeManagement && IsMade<Vorthane.UI.CostumeManagementView>()) ViewManager.ShowView<Vorthane.UI.CostumeManagementView>(onClose, buildingId);
+        else if (view == ChestManagement && IsMade<Vorthane.UI.ChestManagementView>() && Vorthane.Chest.ChestManager.GetAllChestStatus() is { } chests)
+            ViewManager.ShowView<Vorthane.UI.ChestManagementView>(onClose, chests);
     }
 
     // A popup that refuses to open (wrong building) is not left remembered as open.
@@ -67,6 +70,7 @@ public static class BaseViews
         _open.Remove(view);
         if (view == WeaponGacha && IsMade<Vorthane.UI.WeaponGachaView>()) ViewManager.HideView<Vorthane.UI.WeaponGachaView>();
         else if (view == CostumeManagement && IsMade<Vorthane.UI.CostumeManagementView>()) ViewManager.HideView<Vorthane.UI.CostumeManagementView>();
+        else if (view == ChestManagement && IsMade<Vorthane.UI.ChestManagementView>()) ViewManager.HideView<Vorthane.UI.ChestManagementView>();
     }
 
     private static bool IsMade<T>() => ViewManager.IsInit && ViewManager.RegisteredTypes.Contains(typeof(T));
