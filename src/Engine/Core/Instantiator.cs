@@ -27,6 +27,7 @@ internal static class Instantiator
 
     private static readonly ConcurrentDictionary<Type, FieldPlan[]> Plans = new();
     private static readonly ConcurrentDictionary<Type, bool> StructsWithReferences = new();
+    private static readonly ConcurrentDictionary<Type, ConstructorInfo> BareConstructors = new();
     private static readonly ConcurrentDictionary<Type, Kind> Kinds = new();
 
     /// <summary>Copies the fields of one type from a source object to a destination object (boxed, for a struct).</summary>
@@ -34,7 +35,6 @@ internal static class Instantiator
 
     private static readonly ConcurrentDictionary<Type, FieldCopier> Copiers = new();
     private static readonly ConcurrentDictionary<Type, bool> Reflected = new();
-    private static readonly ConcurrentDictionary<Type, bool> NoDefaultConstructor = new();
 
     /// <summary>The types whose copier could not be made, so their fields are copied through reflection.</summary>
     public static IReadOnlyCollection<Type> ReflectedTypes => (IReadOnlyCollection<Type>)Reflected.Keys;
@@ -189,18 +189,12 @@ internal static class Instantiator
             {
                 if (plain.TryGetValue(v, out var done)) return done;
                 var t = v.GetType();
-                object copy;
-                if (NoDefaultConstructor.ContainsKey(t)) copy = RuntimeHelpers.GetUninitializedObject(t);
-                else
-                {
-                    try { copy = Activator.CreateInstance(t, true); }
-                    catch (MissingMethodException)
-                    {
-                        // Remembered: asking again would throw again, and a throw costs far more than the copy.
-                        NoDefaultConstructor[t] = true;
-                        copy = RuntimeHelpers.GetUninitializedObject(t);
-                    }
-                }
+                // A class without a parameterless constructor (a curve or gradient made from its
+                // keys) starts uninitialised; its fields are copied over it next. Asking the type
+                // once spares a thrown exception per copy.
+                var ctor = BareConstructors.GetOrAdd(t, static type =>
+                    type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
+                object copy = ctor != null ? ctor.Invoke(null) : RuntimeHelpers.GetUninitializedObject(t);
                 plain[v] = copy!;
                 CopyFields(v, copy!, map, plain);
                 return copy;
