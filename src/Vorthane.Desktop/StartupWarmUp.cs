@@ -60,6 +60,7 @@ public static class StartupWarmUp
             {
                 WarmJson();
                 PrepareCopiers();
+                Vorthane.Sound.GameSounds.MakeAhead();
             }
             int i = 0;
             foreach (var a in assemblies)

@@ -14,14 +14,31 @@ public static class GameSounds
     /// <summary>Effect names (the clips under "Sound/SFX/").</summary>
     public static readonly string[] EffectNames = { "UI_Open", "UI_Close", "AbsorbItem", "Hit", "Harvest" };
 
+    // The game's own clips by path; Register hands them to the asset loader.
+    private static readonly (string path, Func<AudioClip> make)[] Fixed =
+    {
+        ("Sound/SFX/UI_Open", () => Sweep("UI_Open", 520, 880, 0.12f, 0.5f)),
+        ("Sound/SFX/UI_Close", () => Sweep("UI_Close", 880, 520, 0.12f, 0.5f)),
+        ("Sound/SFX/AbsorbItem", () => Chime("AbsorbItem", 1320, 0.18f)),
+        ("Sound/SFX/Hit", () => Noise("Hit", 0.09f, 1234)),
+        ("Sound/SFX/Harvest", () => Noise("Harvest", 0.16f, 99)),
+        ("Sound/BGM/" + MainBgm, Arpeggio),
+    };
+
+    // Clips synthesised ahead (off the main thread), each handed out once; a load that finds none
+    // synthesises its own, as before.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, AudioClip> MadeAhead = new();
+
     public static void Register()
     {
-        Reg("Sound/SFX/UI_Open", () => Sweep("UI_Open", 520, 880, 0.12f, 0.5f));
-        Reg("Sound/SFX/UI_Close", () => Sweep("UI_Close", 880, 520, 0.12f, 0.5f));
-        Reg("Sound/SFX/AbsorbItem", () => Chime("AbsorbItem", 1320, 0.18f));
-        Reg("Sound/SFX/Hit", () => Noise("Hit", 0.09f, 1234));
-        Reg("Sound/SFX/Harvest", () => Noise("Harvest", 0.16f, 99));
-        Reg("Sound/BGM/" + MainBgm, Arpeggio);
+        foreach (var (path, make) in Fixed)
+            Reg(path, () => MadeAhead.TryRemove(path, out var clip) ? clip : make());
+    }
+
+    /// <summary>Synthesises the game's own clips ahead, on any thread, so the game scene's loading only picks them up.</summary>
+    public static void MakeAhead()
+    {
+        foreach (var (path, make) in Fixed) MadeAhead.TryAdd(path, make());
     }
 
     /// <summary>
