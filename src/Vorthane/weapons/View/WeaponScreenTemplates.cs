@@ -393,6 +393,7 @@ public static class WeaponScreenTemplates
         // Downgrade, level up and level max share one row: a layout group centres whichever are
         // shown, evenly spaced, and the fixed widths fit all three inside the panel.
         var buttonRow = UIBuild.Rect("GO_LevelButtons", panel, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, row1), new Vector2(-60, 66));
+        v.RTF_LevelButtons = buttonRow;
         var rowLayout = buttonRow.GameObject.AddComponent<HorizontalLayoutGroup>();
         rowLayout.Spacing = DetailButtonSpacing;
         rowLayout.ChildAlignment = TextAnchor.MiddleCenter;
