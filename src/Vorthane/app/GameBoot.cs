@@ -51,6 +51,7 @@ public static class GameBoot
         Vorthane.DevTools.SmithyScenario.ScenarioName,
         Vorthane.DevTools.IconsScenario.ScenarioName,
         Vorthane.DevTools.WeaponScreensScenario.Name_,
+        Vorthane.DevTools.TutorialScenario.ScenarioName,
     };
 
     /// <summary>Scenarios of development builds (--dev); the first two take an argument after ':'.</summary>
@@ -126,5 +127,6 @@ public static class GameBoot
         Vorthane.DevTools.SmithyScenario.Use(options?.Scenario);
         Vorthane.DevTools.IconsScenario.Use(options?.Scenario);
         Vorthane.DevTools.WeaponScreensScenario.Use(options?.Scenario);
+        Vorthane.DevTools.TutorialScenario.Use(options?.Scenario);
     }
 }
