@@ -102,15 +102,22 @@ public class MainPlayerHPBarView : UIBase
         }
     }
 
-    /// <summary>The view: a heart and the bar at the top left, under the top edge.</summary>
+    /// <summary>
+    /// Bottom of the heart, from the bottom of the screen. The top of the screen is taken by the
+    /// wallet, level, quest and cargo bars and the middle by the hero's own floating HUD, so the
+    /// bar sits in the bottom-left corner, below the stick's resting place.
+    /// </summary>
+    public const float C_BOTTOM = 60;
+
+    /// <summary>The view: a heart and the bar in the bottom-left corner.</summary>
     public static GameObject BuildTemplate()
     {
         var go = new GameObject("MainPlayerHPBarView", true);
         go.RectTransform.SetFullStretch();
         var view = go.AddComponent<MainPlayerHPBarView>();
-        var rt = UIBuild.Rect("RTF_Bar", go.RectTransform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(78, -246), new Vector2(C_HPBAR_SIZE_X_MIN, C_HPBAR_SIZE_Y));
+        var rt = UIBuild.Rect("RTF_Bar", go.RectTransform, new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 0), new Vector2(78, C_BOTTOM + 3), new Vector2(C_HPBAR_SIZE_X_MIN, C_HPBAR_SIZE_Y));
         view._rect = rt;
-        var heart = UIBuild.Rect("IMG_Heart", go.RectTransform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(28, -243), new Vector2(44, 44));
+        var heart = UIBuild.Rect("IMG_Heart", go.RectTransform, new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 0), new Vector2(28, C_BOTTOM), new Vector2(44, 44));
         UIBuild.Image(heart, new Color(0.93f, 0.2f, 0.25f), HeartSprite());
         var pv = rt.GameObject.AddComponent<ProgressView>();
         pv.RTF_Self = rt;

@@ -150,4 +150,19 @@ public sealed class BattleHudTests : HeroBootTest
         RunFrames(1);
         Assert.True(HudOf(o).Visible);
     }
+
+    // A 200×60 widget hung from its bottom centre in a 720×1280 area, margin 8.
+    [Theory]
+    [InlineData(0, 0, 0, 0)]             // inside: untouched
+    [InlineData(-330, 100, -252, 100)]   // half off the left edge: pulled in to 8 from it
+    [InlineData(330, 100, 252, 100)]     // and the right
+    [InlineData(0, 620, 0, 572)]         // top edge
+    [InlineData(0, -660, 0, -632)]       // bottom edge (a bar just below the screen still peeking)
+    [InlineData(-600, 0, -600, 0)]       // wholly outside: the owner is off-screen, left alone
+    public void A_widget_near_an_edge_is_kept_inside_the_screen_with_a_margin(float x, float y, float ex, float ey)
+    {
+        var p = CharacterHUDBase.KeepInside(new Vector2(x, y), new Vector2(200, 60), new Vector2(0.5f, 0f), new Vector2(720, 1280), 8);
+        Assert.Equal(ex, p.X, 3);
+        Assert.Equal(ey, p.Y, 3);
+    }
 }

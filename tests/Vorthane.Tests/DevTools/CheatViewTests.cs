@@ -57,6 +57,7 @@ public sealed class CheatViewTests : EngineTest
         RunFrames(5);
         Press(_view.BTN_CheatOn);
         Assert.True(_view.Visible);
+        Assert.False(_view.BTN_CheatOn.GameObject.ActiveSelf);
         _view._menuItems[(int)tab].OnButtonEvent(_view._menuItems[(int)tab].BTN_Click);
     }
 
@@ -106,6 +107,7 @@ public sealed class CheatViewTests : EngineTest
         Assert.Equal("Apply Datas [Weapon]", _view.TMP_Apply.Text);
         Press(_view.BTN_Close);
         Assert.False(_view.Visible);
+        Assert.True(_view.BTN_CheatOn.GameObject.ActiveSelf);
 
         RunFrames(60);
         Press(_view.BTN_CheatOn);

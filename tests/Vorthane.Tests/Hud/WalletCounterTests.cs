@@ -103,6 +103,30 @@ public sealed class WalletCounterTests : UiTest
     }
 
     [Fact]
+    public void The_experience_counter_follows_a_level_set_directly()
+    {
+        Label level = null;
+        Image bar = null;
+        var exp = Counter<ExpHUD>(h =>
+        {
+            level = UIBuild.Label(UIBuild.Stretch("Level", h.RectTransform), "", 24, Color.White);
+            bar = UIBuild.Image(UIBuild.Stretch("Bar", h.RectTransform), Color.White);
+            bar.Type = ImageType.Filled;
+            h._levelTMP = level;
+            h._levelBar = bar;
+        });
+        RunFrames(1);
+        Assert.Equal("Lv.1", level.Text);
+        UserCurrencyManager.SetLevel(12);
+        RunFrames(1);
+        Assert.Equal("Lv.12", level.Text);
+        Assert.Equal(0f, bar.FillAmount, 4);
+        Assert.EndsWith("/" + ExpHUD.Shown(UserCurrencyManager.Exp_Acc).need, exp._valueTMP.Text);
+        UserCurrencyManager.SetLevel(3);
+        Assert.Equal("Lv.3", level.Text);
+    }
+
+    [Fact]
     public void An_item_counter_follows_only_its_own_item_type()
     {
         var wood = Counter<StackableItemHud>();

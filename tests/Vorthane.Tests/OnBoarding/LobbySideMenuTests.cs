@@ -350,6 +350,12 @@ public sealed class LobbySideMenuTests : WorldTest
         acquire.Hide();
         Assert.True(equip.IsVisible);
         Assert.False(gacha.IsClickEnabled);
+        // Storing the card gives the buttons back through the handler the menu registers.
+        var handBack = WeaponEquipmentViewController.LobbyButtonsEnableHandler;
+        Assert.NotNull(handBack);
+        handBack(true);
+        Assert.True(gacha.IsClickEnabled);
+        handBack(false);
 
         equip.Hide();
         Assert.True(Menu.IsShown);

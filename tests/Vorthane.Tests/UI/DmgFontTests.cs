@@ -92,8 +92,15 @@ public sealed class DmgFontTests : EngineTest
         Assert.Equal("12.3K", crit.Text);
         Assert.Equal(30, crit.OffsetY);
         Assert.InRange(crit.OffsetX, -10, 10);
-        Assert.Equal(19, Single(E_DmgFontType.DF_Player).OffsetY);
+        var onHero = Single(E_DmgFontType.DF_Player);
+        Assert.Equal(19, onHero.OffsetY);
         Assert.Equal("50", Single(E_DmgFontType.DF_Heal).Text);
+
+        // The hero's own number opens beside its level tag (96 wide, centred over the hero), never on it.
+        float half = onHero._TXT_Dmg.PreferredWidth * 0.5f * DmgFontTemplates.OpeningPop(true);
+        Assert.True(half > 0);
+        Assert.True(onHero.OffsetX - half >= 48, $"number's near edge at {onHero.OffsetX - half}");
+        Assert.InRange(onHero.OffsetX, DmgFont.HERO_TAG_CLEARANCE + half, DmgFont.HERO_TAG_CLEARANCE + half + 20);
     }
 
     private static DmgFont Single(E_DmgFontType type)

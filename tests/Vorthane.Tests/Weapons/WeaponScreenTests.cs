@@ -55,6 +55,26 @@ public sealed class WeaponScreenTests : SmithyTest
     private void RunSeconds(double s) => RunFrames((int)Math.Round(s * 60));
 
     /// <summary>Presses and releases on the middle of a widget, one frame each, as the mouse would.</summary>
+    /// <summary>The shown level buttons sit side by side without overlapping, as a group centred on the panel.</summary>
+    private void AssertLevelRowCentred(int shown)
+    {
+        var row = Detail.RTF_LevelButtons;
+        var spans = new List<(float left, float right)>();
+        var corners = new Vector3[4];
+        foreach (var child in row.Children)
+        {
+            if (!child.GameObject.ActiveSelf) continue;
+            ((RectTransform)child).GetWorldCorners(corners);
+            spans.Add((corners[0].X, corners[2].X));
+        }
+        Assert.Equal(shown, spans.Count);
+        spans.Sort();
+        for (int i = 1; i < spans.Count; i++) Assert.True(spans[i].left >= spans[i - 1].right, "level buttons overlap");
+        row.GetWorldCorners(corners);
+        float rowMid = (corners[0].X + corners[2].X) / 2, groupMid = (spans[0].left + spans[^1].right) / 2;
+        Assert.Equal(rowMid, groupMid, 1);
+    }
+
     private void Tap(Component c)
     {
         Assert.True(c.GameObject.ActiveInHierarchy, c.GameObject.Name + " is not shown");
@@ -96,6 +116,7 @@ public sealed class WeaponScreenTests : SmithyTest
 
         Tap(CardOf(uid));
         Assert.True(Detail.IsShown);
+        AssertLevelRowCentred(1);
         var red = SO_ConfigData.Instance.Color_RedError.ToHtmlRGB();
         Assert.StartsWith("<color=#" + red + ">", Detail.TMP_GoldCount.Text);
         Assert.False(Detail.BTN_UpgradeMax.GameObject.ActiveInHierarchy);
@@ -114,12 +135,14 @@ public sealed class WeaponScreenTests : SmithyTest
         // The max button shows only after that single level; with money for everything it goes to the top.
         UserCurrencyManager.SetStackableItem(goldType, 100_000_000);
         Detail.Refresh();
+        AssertLevelRowCentred(3);
         Tap(Detail.BTN_UpgradeMax);
         var status = WeaponManager.GetWeaponStatus(uid);
         int max = BalancingData_Rarity.Get(status.Rarity).MaxLevel;
         Assert.Equal(max, status.Level);
         Assert.True(Detail.GO_UpgradeMaxLabel.ActiveSelf);
         Assert.False(Detail.GO_UpgradeLabel.ActiveSelf);
+        AssertLevelRowCentred(2);
 
         long goldBefore = UserCurrencyManager.GetStackableItemAmount(goldType);
         Tap(Detail.BTN_Downgrade);

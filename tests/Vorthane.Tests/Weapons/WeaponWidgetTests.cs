@@ -187,6 +187,10 @@ public sealed class WeaponWidgetTests : UiTest
         Assert.True(s[3].GO_LockFrame.ActiveSelf);
         Assert.True(s[3].GO_LVLock.ActiveSelf);
         Assert.Equal($"Lv{SubWeaponUnlockCostData.Get(3).RequireLevel}", s[3].TMP_PurchaseLevel.Text);
+        Assert.True(s[2].TMP_PurchasePrice.GameObject.ActiveSelf);
+        Assert.True(s[2].IMG_PurchaseIcon.GameObject.ActiveSelf);
+        Assert.False(s[3].TMP_PurchasePrice.GameObject.ActiveSelf);
+        Assert.False(s[3].IMG_PurchaseIcon.GameObject.ActiveSelf);
 
         UserCurrencyManager.AddGold(1);
         Assert.Equal(Color.White, s[2].TMP_PurchasePrice.Color);
@@ -202,6 +206,12 @@ public sealed class WeaponWidgetTests : UiTest
         UserCurrencyManager.AddGold(1_000_000);
         s[3].BTN_Purchase.OnClick.Invoke(s[3].BTN_Purchase);
         Assert.Equal(3, WeaponManager.UnlockedSlotCount);
+
+        // Reaching the level lifts the cover and brings the price back.
+        UserCurrencyManager.SetLevel(SubWeaponUnlockCostData.Get(3).RequireLevel);
+        Assert.False(s[3].GO_LVLock.ActiveSelf);
+        Assert.True(s[3].TMP_PurchasePrice.GameObject.ActiveSelf);
+        Assert.True(s[3].IMG_PurchaseIcon.GameObject.ActiveSelf);
     }
 
     [Fact]

@@ -73,7 +73,7 @@ public static class BaseViews
         else if (view == ChestManagement && IsMade<Vorthane.UI.ChestManagementView>()) ViewManager.HideView<Vorthane.UI.ChestManagementView>();
     }
 
-    private static bool IsMade<T>() => ViewManager.IsInit && ViewManager.RegisteredTypes.Contains(typeof(T));
+    internal static bool IsMade<T>() => ViewManager.IsInit && ViewManager.RegisteredTypes.Contains(typeof(T));
 
     // The lobby side menu's calls, passed on once the view registry has the menu.
     public static void HideSideMenu()

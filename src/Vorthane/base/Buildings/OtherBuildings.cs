@@ -53,7 +53,15 @@ public class Smithy : BuildingBase
     public override void OnClickUpgradeButton()
     {
         CameraManager.ZoomInBuilding(Transform);
-        BaseViews.Open(BaseViews.SmithyUpgrade, Id, CameraManager.SetCamera_InitState);
+        BaseViews.Open(BaseViews.SmithyUpgrade, Id, OnUpgradePopupClosed);
+    }
+
+    // Camera back; the side menu's own smithy-upgrade button follows its content gate again.
+    private static void OnUpgradePopupClosed()
+    {
+        CameraManager.SetCamera_InitState();
+        if (BaseViews.IsMade<Vorthane.UI.LobbySideMenuButtons>() && ViewManager.GetView<Vorthane.UI.LobbySideMenuButtons>() is { } menu)
+            menu.UpdateVisibleSmithy(OnBoardingManager.Instance?.IsOpenedType(E_OpenContentsType.OpenGachaUpgradeSmithy) ?? false);
     }
 }
 

@@ -28,6 +28,8 @@ public class DmgFont : BehaviourBase, IPoolObject
     public bool _isFollowTarget;
     public readonly int ANIM_HASH_LEFT = Animator.StringToHash("Left");
     public readonly int ANIM_HASH_RIGHT = Animator.StringToHash("Right");
+    /// <summary>Half the hero's floating HUD (bar and level tag) plus a gap: where its own numbers start sideways.</summary>
+    public const float HERO_TAG_CLEARANCE = 80f;
     [NonSerialized] private float _offsetY = 30;
     [NonSerialized] private float _offsetX;
 
@@ -75,9 +77,17 @@ public class DmgFont : BehaviourBase, IPoolObject
         Transform.LocalScale = Vector3.One;
         _offsetX = 0;
         _offsetY = 10;
-        if (ObjectExtensions.IsAlive(hitUnit) && hitUnit.Camp == E_Camp.Ally) _offsetY -= 11;
+        bool onHero = ObjectExtensions.IsAlive(hitUnit) && hitUnit.Camp == E_Camp.Ally;
+        if (onHero) _offsetY -= 11;
         if (isCrit) _offsetY += 20;
-        _offsetX += -10f + 20f * GameRandomRange.Value01();
+        if (onHero)
+        {
+            // The hero's numbers rise beside its HP bar and level tag, not through them: the
+            // number's near edge stays clear of the tag even at its opening pop.
+            float half = (_TXT_Dmg != null ? _TXT_Dmg.PreferredWidth : 0f) * 0.5f * DmgFontTemplates.OpeningPop(isCrit);
+            _offsetX = HERO_TAG_CLEARANCE + half + 20f * GameRandomRange.Value01();
+        }
+        else _offsetX += -10f + 20f * GameRandomRange.Value01();
         Place();
     }
 

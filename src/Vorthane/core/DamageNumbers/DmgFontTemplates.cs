@@ -58,6 +58,9 @@ public static class DmgFontTemplates
         return go;
     }
 
+    /// <summary>The scale a number opens at before it settles.</summary>
+    public static float OpeningPop(bool crit) => crit ? 1.7f : 1.35f;
+
     /// <summary>Rise and fade; "Left" and "Right" drift the number sideways as it rises.</summary>
     private static AnimatorController Controller(string name, bool crit)
     {
@@ -68,7 +71,7 @@ public static class DmgFontTemplates
             c.AddTrack("Body", AnimatedProperty.AnchoredY, UIClips.Keys((0, 0), (len * 0.35f, 40), (len, 70)));
             if (drift != 0) c.AddTrack("Body", AnimatedProperty.AnchoredX, UIClips.Keys((0, 0), (len, drift)));
             c.AddTrack("Body", AnimatedProperty.Alpha, UIClips.Keys((0, 1), (len * 0.7f, 1), (len, 0)));
-            float pop = crit ? 1.7f : 1.35f;
+            float pop = OpeningPop(crit);
             var s = UIClips.Keys((0, pop), (len * 0.25f, 1f), (len, crit ? 1.05f : 0.9f));
             c.AddTrack("Body", AnimatedProperty.ScaleX, s);
             c.AddTrack("Body", AnimatedProperty.ScaleY, s);

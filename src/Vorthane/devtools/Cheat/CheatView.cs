@@ -76,7 +76,12 @@ public class CheatView : UIBase, IViewBase
     public bool Visible
     {
         get => _popup != null && _popup.GameObject.ActiveSelf;
-        set => _popup?.GameObject.SetActive(value);
+        set
+        {
+            _popup?.GameObject.SetActive(value);
+            // The open button sits in the corner the open panel covers; it has nothing to do meanwhile.
+            BTN_CheatOn?.GameObject.SetActive(!value);
+        }
     }
 
     public CheatType CurrentType => _cheatType;

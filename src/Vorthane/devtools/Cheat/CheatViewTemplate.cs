@@ -15,6 +15,8 @@ namespace Vorthane.Cheat;
 public static class CheatViewTemplate
 {
     private const float TopClearance = 362f;
+    /// <summary>The open button: its size and its offset from the bottom-left corner.</summary>
+    public static readonly Vector2 CheatOnSize = new(72, 34), CheatOnOffset = new(6, 6);
     private const float RowHeight = 60f;
     private const float NameSize = 24f;
     private const float ValueSize = 24f;
@@ -321,10 +323,11 @@ public static class CheatViewTemplate
         view.BTN_Apply = UIBuild.Button(apply, null, 24, new Color(0.2f, 0.62f, 0.36f, 1f), Color.White, Round, view);
         view.TMP_Apply = Text(Inset("TMP_Apply", apply, V(8, 4), V(-8, -4)), "Apply Datas", 26, Color.White, TextAnchor.MiddleCenter, bold: true);
 
-        // The open button lies outside the panel, drawn last so it stays reachable.
-        var on = UIBuild.Rect("BTN_CheatOn", go.RectTransform, V(1, 1), V(1, 1), V(1, 1), V(-10, -300), V(96, 50));
-        view.BTN_CheatOn = UIBuild.Button(on, null, 20, new Color(0.55f, 0.2f, 0.62f, 0.85f), Color.White, Round, view);
-        Text(Inset("Text", on, V(4, 2), V(-4, -2)), "CHEAT", 20, Color.White, TextAnchor.MiddleCenter, bold: true);
+        // The open button lies outside the panel, drawn last so it stays reachable. It sits small in
+        // the bottom-left corner, where no popup keeps its close button (those are top right).
+        var on = UIBuild.Rect("BTN_CheatOn", go.RectTransform, V(0, 0), V(0, 0), V(0, 0), CheatOnOffset, CheatOnSize);
+        view.BTN_CheatOn = UIBuild.Button(on, null, 16, new Color(0.55f, 0.2f, 0.62f, 0.8f), Color.White, Round, view);
+        Text(Inset("Text", on, V(2, 1), V(-2, -1)), "CHEAT", 16, Color.White, TextAnchor.MiddleCenter, bold: true);
         return go;
     }
 

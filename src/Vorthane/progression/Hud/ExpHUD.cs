@@ -21,6 +21,7 @@ public sealed class ExpHUD : WalletCounterBase
     /// <summary>Optional level label ("Lv.3").</summary>
     public Label _levelTMP;
     [NonSerialized] private Action<long> _forced;
+    [NonSerialized] private Action<int> _levelChanged;
 
     /// <summary>The part of the current level an accumulated amount has filled (0..1).</summary>
     public static Func<long, float> LevelFill { get; set; } = DefaultLevelFill;
@@ -44,10 +45,28 @@ public sealed class ExpHUD : WalletCounterBase
         return (level, expAcc - start, need);
     }
 
+    /// <summary>
+    /// What the counter shows for an accumulated amount. It follows the amount (so a count-up passes
+    /// its level-ups in step with the bar), except when the stored level was set directly and no
+    /// longer matches the stored experience: then the stored level is the truth and the amount is
+    /// measured from that level's start.
+    /// </summary>
+    public static (int level, long inLevel, long need) Shown(long expAcc)
+    {
+        var split = Split(expAcc);
+        int stored = UserCurrencyManager.Level;
+        if (stored == Split(UserCurrencyManager.Exp_Acc).level) return split;
+        if (!DataBase.Initialized || LevelUpData_Exp.Get(1) == null)
+            return (stored, Math.Clamp(expAcc - (stored - 1L) * FallbackExpPerLevel, 0, FallbackExpPerLevel), FallbackExpPerLevel);
+        long start = LevelUpData_Exp.Get(stored)?.RequireExp_Acc ?? 0;
+        long need = LevelUpData_Exp.GetTotalRequireExp_CurLevel(stored);
+        return (stored, Math.Clamp(expAcc - start, 0, Math.Max(0, need)), need);
+    }
+
     /// <summary>"{in level}/{need}" of an accumulated amount (350 with the steps 0, 100, 300, 600 → "50/300").</summary>
     public static string ExpText(long expAcc)
     {
-        var (_, inLevel, need) = Split(expAcc);
+        var (_, inLevel, need) = Shown(expAcc);
         return inLevel.ToString(CultureInfo.InvariantCulture) + "/" + need.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -62,15 +81,30 @@ public sealed class ExpHUD : WalletCounterBase
 
     private Action<long> Forced => _forced ??= v => RefreshAll(typeof(ExpHUD), v, true);
 
+    // A level set directly changes no experience, so the level event redraws the counter as it stands.
+    private Action<int> LevelChanged => _levelChanged ??= _ => ApplyValue_ForUI();
+
     // The base callback is not used: the forced broadcast takes its place.
-    protected override void RegistEvent(Action<long> callback) => UserCurrencyManager.OnChangeExp_Acc += Forced;
-    protected override void UnregistEvent(Action<long> callback) => UserCurrencyManager.OnChangeExp_Acc -= Forced;
+    protected override void RegistEvent(Action<long> callback)
+    {
+        UserCurrencyManager.OnChangeExp_Acc += Forced;
+        UserCurrencyManager.OnChangeLevel += LevelChanged;
+    }
+
+    protected override void UnregistEvent(Action<long> callback)
+    {
+        UserCurrencyManager.OnChangeExp_Acc -= Forced;
+        UserCurrencyManager.OnChangeLevel -= LevelChanged;
+    }
     protected override long GetCurrencyValue_FromUserData() => UserCurrencyManager.Exp_Acc;
     protected override string ValueToString(long value) => ExpText(value);
 
     protected override void _ApplyValue_ForUI(long value)
     {
-        if (_levelBar != null) _levelBar.FillAmount = (LevelFill ?? DefaultLevelFill)(value);
-        if (_levelTMP != null) _levelTMP.Text = "Lv." + Split(value).level.ToString(CultureInfo.InvariantCulture);
+        var (level, inLevel, need) = Shown(value);
+        bool direct = level != Split(value).level;
+        if (_levelBar != null)
+            _levelBar.FillAmount = direct ? (need <= 0 ? 1f : Math.Clamp((float)inLevel / need, 0f, 1f)) : (LevelFill ?? DefaultLevelFill)(value);
+        if (_levelTMP != null) _levelTMP.Text = "Lv." + level.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -18,6 +18,8 @@ namespace Vorthane.UI;
 public abstract class WeaponDetailView_Base : UIBase
 {
     public Button BTN_BgBlack, BTN_Close, BTN_Equip, BTN_Upgrade, BTN_UpgradeMax, BTN_Downgrade, BTN_Recycle, BTN_Merge, BTN_LockToggle;
+    /// <summary>The row laying out the downgrade, level-up and level-max buttons.</summary>
+    public RectTransform RTF_LevelButtons;
     public GameObject GO_Recommand, GO_Upgradable, GO_CurrencyFrame, GO_UpgradeLabel, GO_UpgradeMaxLabel, GO_UpgradeEnable, GO_UpgradeDisable, GO_UpgradeMax;
     public GameObject GO_Skill, GO_LockToggle, GO_UpgradeFail, GO_UpgradeMaxFail, GO_SellFail;
     public Image IMG_RarityTxt, IMG_CostGold, IMG_CostScroll;
@@ -180,6 +182,9 @@ public class WeaponDetailView : WeaponDetailView_Base, IViewBase
         GO_UpgradeMaxLabel?.SetActive(level >= max);
         GO_UpgradeMax?.SetActive(level < max && can && _isClickedUpgrade);
         BTN_UpgradeMax?.GameObject.SetActive(level < max && can && _isClickedUpgrade);
+        // The level buttons share a centred row: place them now, so a button just shown is where
+        // it is drawn and tapped from this frame on.
+        if (RTF_LevelButtons != null) LayoutRebuilder.ForceRebuildLayoutImmediate(RTF_LevelButtons);
     }
 
     /// <summary>"owned/price": the owned part white, or in the error colour while below the price.</summary>

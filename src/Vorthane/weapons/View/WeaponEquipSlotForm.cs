@@ -192,7 +192,11 @@ public class WeaponEquipSlotForm : WeaponEquipSlotForm_Base
         if (IsUnLock || _slotIndex == 0) return;
         var row = SubWeaponUnlockCostData.Get(_slotIndex);
         if (row == null) return;
-        GO_LVLock?.SetActive(level < row.RequireLevel);
+        // The level cover and the price share the button: show one of them, never both.
+        bool levelLocked = level < row.RequireLevel;
+        GO_LVLock?.SetActive(levelLocked);
+        IMG_PurchaseIcon?.GameObject.SetActive(!levelLocked);
+        TMP_PurchasePrice?.GameObject.SetActive(!levelLocked);
         if (TMP_PurchaseLevel != null) TMP_PurchaseLevel.Text = $"Lv{row.RequireLevel}";
         UpdateCostText();
     }

@@ -71,7 +71,6 @@ public class WeaponManagementView : WeaponManagementView_Base, IViewBase
     [NonSerialized] private Action<WeaponManagementView, float> _flightStep;
     [NonSerialized] private Vector3 _flightStart, _flightEnd;
     [NonSerialized] private bool _equipInfoReady;
-    [NonSerialized] private WeaponLobbyEntry _lobbyEntry;
 
     public bool isInOnbording;
 
@@ -100,8 +99,6 @@ public class WeaponManagementView : WeaponManagementView_Base, IViewBase
         WeaponEquipSlotForm.IsManagementScreenRegistered = () => this.IsAlive();
         WeaponEquipSlotForm.PlayEquipWeaponFx = PlayEquipWeaponFx;
         WeaponEquipSlotForm.OnDetailClosed = OnDetailClosed;
-        // The lobby's way in, until the side menu carries the weapons button.
-        if (_lobbyEntry == null) _lobbyEntry = WeaponLobbyEntry.Create();
         if (!_subscribedStep)
         {
             OnBoardingManager.OnChangeTutoProgress += CheckTutoProgressChanged;

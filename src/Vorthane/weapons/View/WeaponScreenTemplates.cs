@@ -24,6 +24,8 @@ public static class WeaponScreenTemplates
 
     public const float CardSize = 118;
     public const float CardGap = 14;
+    /// <summary>Width of each button in the detail screen's level row and the gap between them.</summary>
+    public const float DetailButtonWidth = 190, DetailButtonSpacing = 20;
     public const int Columns = 5;
 
     private static readonly Color Backdrop = new(0.02f, 0.02f, 0.05f, 0.78f);
@@ -388,8 +390,17 @@ public static class WeaponScreenTemplates
         v.TMP_ScrollCount = Text(UIBuild.Rect("TMP_ScrollCount", scrollBox, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(26, 0), new Vector2(-64, 0)), "0/0", 24, Color.White);
 
         float row1 = 106, row2 = 36;
-        v.BTN_Downgrade = Btn(UIBuild.Rect("BTN_Downgrade", panel, new Vector2(0, 0), new Vector2(30, row1), new Vector2(200, 66)), "DOWNGRADE", 24, Grey, v);
-        v.BTN_Upgrade = UIBuild.Button(UIBuild.Rect("BTN_Upgrade", panel, new Vector2(0.5f, 0), new Vector2(0, row1), new Vector2(210, 66)), null, 10, new Color(0, 0, 0, 0), Color.White, null, v);
+        // Downgrade, level up and level max share one row: a layout group centres whichever are
+        // shown, evenly spaced, and the fixed widths fit all three inside the panel.
+        var buttonRow = UIBuild.Rect("GO_LevelButtons", panel, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, row1), new Vector2(-60, 66));
+        v.RTF_LevelButtons = buttonRow;
+        var rowLayout = buttonRow.GameObject.AddComponent<HorizontalLayoutGroup>();
+        rowLayout.Spacing = DetailButtonSpacing;
+        rowLayout.ChildAlignment = TextAnchor.MiddleCenter;
+        rowLayout.ChildControlWidth = rowLayout.ChildControlHeight = rowLayout.ChildForceExpandWidth = rowLayout.ChildForceExpandHeight = false;
+        var size = new Vector2(DetailButtonWidth, 66);
+        v.BTN_Downgrade = Btn(UIBuild.Rect("BTN_Downgrade", buttonRow, new Vector2(0.5f, 0.5f), Vector2.Zero, size), "DOWNGRADE", 24, Grey, v);
+        v.BTN_Upgrade = UIBuild.Button(UIBuild.Rect("BTN_Upgrade", buttonRow, new Vector2(0.5f, 0.5f), Vector2.Zero, size), null, 10, new Color(0, 0, 0, 0), Color.White, null, v);
         var up = v.BTN_Upgrade.GameObject.RectTransform;
         var enable = UIBuild.Stretch("GO_UpgradeEnable", up);
         UIBuild.Image(enable, Green, Sprite.RoundedRect(18)).RaycastTarget = false;
@@ -404,7 +415,7 @@ public static class WeaponScreenTemplates
         Text(maxLabel, "MAX LEVEL", 28, Gold);
         v.GO_UpgradeMaxLabel = maxLabel.GameObject;
         v.GO_UpgradeFail = UIBuild.Rect("GO_UpgradeFail", up, new Vector2(0.5f, 1), new Vector2(0, 30), new Vector2(10, 10)).GameObject;
-        var maxBtn = UIBuild.Rect("GO_UpgradeMax", panel, new Vector2(1, 0), new Vector2(-30, row1), new Vector2(200, 66));
+        var maxBtn = UIBuild.Rect("GO_UpgradeMax", buttonRow, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         v.GO_UpgradeMax = maxBtn.GameObject;
         v.BTN_UpgradeMax = Btn(UIBuild.Stretch("BTN_UpgradeMax", maxBtn), "LEVEL MAX", 26, new Color(0.2f, 0.62f, 0.32f), v);
         v.GO_UpgradeMaxFail = UIBuild.Rect("GO_UpgradeMaxFail", maxBtn, new Vector2(0.5f, 1), new Vector2(0, 30), new Vector2(10, 10)).GameObject;

@@ -16,6 +16,8 @@ public class CharacterHUDBase : BehaviourBase, IPoolObject
 {
     public const float PARKED_X = 99999f;
     public const string LEVEL_FORMAT = "Lv.{0}";
+    /// <summary>Space kept between a widget and the screen edge.</summary>
+    public const float SCREEN_MARGIN = 8f;
 
     public CanvasGroup _canvasGroup;
     public HpBar _hpBar;
@@ -223,12 +225,36 @@ public class CharacterHUDBase : BehaviourBase, IPoolObject
         var size = area.Rect.Size;
         var rt = GameObject.RectTransform;
         if (rt != null)
-            rt.AnchoredPosition = new Vector2(s.X / Screen.Width * size.X - 0.5f * size.X, s.Y / Screen.Height * size.Y - 0.5f * size.Y);
+        {
+            var pos = new Vector2(s.X / Screen.Width * size.X - 0.5f * size.X, s.Y / Screen.Height * size.Y - 0.5f * size.Y);
+            rt.AnchoredPosition = KeepInside(pos, rt.SizeDelta, rt.Pivot, size, SCREEN_MARGIN);
+        }
         if (_hiddenForFrame)
         {
             _hiddenForFrame = false;
             Visible = true;
         }
+    }
+
+    /// <summary>
+    /// Moves a widget (its position from the area's centre, its size and pivot) just far enough to
+    /// lie inside the area with a margin, so a bar or tag of an owner near an edge stays whole. A
+    /// widget wholly outside the area is left where it is: its owner is off-screen.
+    /// </summary>
+    public static Vector2 KeepInside(Vector2 pos, Vector2 widget, Vector2 pivot, Vector2 area, float margin)
+    {
+        float left = pos.X - pivot.X * widget.X, bottom = pos.Y - pivot.Y * widget.Y;
+        float halfW = area.X * 0.5f, halfH = area.Y * 0.5f;
+        if (left > halfW || left + widget.X < -halfW || bottom > halfH || bottom + widget.Y < -halfH) return pos;
+        return new Vector2(Fit(left, widget.X, halfW, margin) + pivot.X * widget.X, Fit(bottom, widget.Y, halfH, margin) + pivot.Y * widget.Y);
+    }
+
+    // The low edge of a span kept within -half+margin .. half-margin (centred when it cannot fit).
+    private static float Fit(float low, float span, float half, float margin)
+    {
+        float min = -half + margin, max = half - margin - span;
+        if (max < min) return -span * 0.5f;
+        return Math.Clamp(low, min, max);
     }
 
     private void HideForFrame()

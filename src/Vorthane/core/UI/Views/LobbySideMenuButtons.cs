@@ -97,6 +97,7 @@ public sealed partial class LobbySideMenuButtons : LobbySideMenuButtons_Base, IV
     [NonSerialized] private bool _subscribed;
     [NonSerialized] private Action<Button> _onMenuPress;
     [NonSerialized] private Action _refreshUI;
+    [NonSerialized] private Action<bool> _enableButtons;
     [NonSerialized] private readonly List<(E_OpenContentsType gate, Action<bool> action)> _openActions = new();
     [NonSerialized] private E_StackableItemType _priceType;
     [NonSerialized] private long _price;
@@ -169,6 +170,9 @@ public sealed partial class LobbySideMenuButtons : LobbySideMenuButtons_Base, IV
         // The weapon screens refresh the menu's locks and red dots when they close.
         _refreshUI ??= RefreshUI;
         WeaponScreens.RefreshLobbySideMenu = _refreshUI;
+        // The drawn-weapon view gives the menu's buttons back once its card is stored.
+        _enableButtons ??= EnableClickMenuButtons;
+        WeaponEquipmentViewController.LobbyButtonsEnableHandler = _enableButtons;
 
         Show(null, Array.Empty<object>());
     }
@@ -199,6 +203,7 @@ public sealed partial class LobbySideMenuButtons : LobbySideMenuButtons_Base, IV
             foreach (var (gate, action) in _openActions) manager.RemoveOpenAction(gate, action);
         _openActions.Clear();
         if (_refreshUI != null && WeaponScreens.RefreshLobbySideMenu == _refreshUI) WeaponScreens.RefreshLobbySideMenu = null;
+        if (_enableButtons != null && WeaponEquipmentViewController.LobbyButtonsEnableHandler == _enableButtons) WeaponEquipmentViewController.LobbyButtonsEnableHandler = null;
     }
 
     protected override void OnDestroy() => Release();
