@@ -1,0 +1,178 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Quillmoor.Core;
+using Vorthane.ArcadeWorld;
+using Vorthane.Base;
+using Vorthane.Common;
+using Vorthane.OnBoarding;
+using Vorthane.Quest;
+using Vorthane.Statics;
+using Vorthane.UI;
+using Vorthane.UserCurrency;
+
+namespace Vorthane.DevTools;
+
+/// <summary>
+/// The road a new player walks through the first hour, step by step, with the player's own hands
+/// (<see cref="PlaythroughInput"/>): the keys walk the hero, taps press the buttons. The
+/// play-through tests run the steps one at a time and look at the game between them; the
+/// <c>--scenario playthrough</c> run walks them all in order with a picture at each milestone.
+/// </summary>
+public static class PlaythroughRoad
+{
+    /// <summary>The last milestone reached (tests and window runs read it).</summary>
+    public static string Milestone { get; private set; } = "";
+
+    /// <summary>Heard at each milestone (the scenario takes its picture here).</summary>
+    public static event Action<string> OnMilestone;
+
+    public static void Reach(string milestone)
+    {
+        Milestone = milestone;
+        Log.Info("[Playthrough] " + milestone);
+        OnMilestone?.Invoke(milestone);
+    }
+
+    public static void ResetForTests()
+    {
+        Milestone = "";
+        OnMilestone = null;
+        PlaythroughInput.ReleaseKeys();
+    }
+
+    private static Player Hero => Player.Instance;
+
+    public static QuestPanelView QuestPanel => ViewManager.GetView<QuestPanelViewList>()?._questPanelView;
+
+    /// <summary>Waits until the condition holds, a frame at a time, at most the seconds given.</summary>
+    public static IEnumerator Until(Func<bool> condition, float seconds)
+    {
+        double end = Time.UnscaledTime + seconds;
+        while (!condition() && Time.UnscaledTime < end) yield return null;
+    }
+
+    public static IEnumerator Wait(float seconds)
+    {
+        double end = Time.UnscaledTime + seconds;
+        while (Time.UnscaledTime < end) yield return null;
+    }
+
+    /// <summary>The loading screen into the world: the hero stands at the start, the first quest is given.</summary>
+    public static IEnumerator Load()
+    {
+        yield return Until(() => GameStarter.LoadFinished && Loader.IsDone, 60f);
+        yield return Wait(0.5f);
+        Reach("loaded");
+    }
+
+    private static TutoDagger FindDagger()
+    {
+        foreach (var go in Host.Current.AllObjects())
+            if (go.GetComponent<TutoDagger>() is { } d && go.ActiveInHierarchy) return d;
+        return null;
+    }
+
+    /// <summary>Walks to the dagger lying by the start and picks it up.</summary>
+    public static IEnumerator PickUpDagger()
+    {
+        var dagger = FindDagger();
+        if (dagger != null) yield return PlaythroughInput.WalkTo(dagger.Transform.Position, 0.3f);
+        yield return Until(() => QuestManager.GetActiveQuestInstance(1)?.IsAchieved == true, 3f);
+        Reach("dagger");
+    }
+
+    /// <summary>Taps the quest panel's complete button once the shown quest is achieved.</summary>
+    public static IEnumerator CompleteShownQuest()
+    {
+        var panel = QuestPanel;
+        yield return Until(() => panel != null && panel.BTN_Complete != null && panel.BTN_Complete.GameObject.ActiveInHierarchy, 3f);
+        int id = panel?.QuestID ?? -1;
+        yield return PlaythroughInput.Tap(panel?.BTN_Complete);
+        yield return Until(() => QuestManager.IsQuestCompleted(id), 2f);
+        yield return Wait(0.5f);
+    }
+
+    /// <summary>Lying item pieces of the types, nearest first, within a radius of a point.</summary>
+    public static List<StackableItemBase> LyingNear(Vector3 at, float radius, params E_StackableItemType[] types)
+    {
+        var result = new List<StackableItemBase>();
+        var pool = StackableItemPool.Instance;
+        if (pool == null) return result;
+        foreach (var type in types)
+        {
+            var list = pool.GetList(type);
+            if (list == null) continue;
+            foreach (var c in list.Transform.Children)
+                if (c.GameObject.ActiveSelf && c.GameObject.GetComponent<StackableItemBase>() is { } p && p.Interactable && !p.IsFlying
+                    && PlaythroughInput.FlatDistance(p.Transform.Position, at) <= radius) result.Add(p);
+        }
+        result.Sort((a, b) => PlaythroughInput.FlatDistance(a.Transform.Position, at).CompareTo(PlaythroughInput.FlatDistance(b.Transform.Position, at)));
+        return result;
+    }
+
+    public static readonly E_StackableItemType[] Gold = { E_StackableItemType.Stackable_Gold, E_StackableItemType.Stackable_Gold_T2, E_StackableItemType.Stackable_Gold_T3 };
+
+    /// <summary>Walks over the lying pieces around the hero until none is left (or the time runs out).</summary>
+    public static IEnumerator PickUpAround(float radius, float seconds, params E_StackableItemType[] types)
+    {
+        double end = Time.UnscaledTime + seconds;
+        yield return Wait(0.5f); // pieces land before they can be taken
+        while (Time.UnscaledTime < end)
+        {
+            var near = LyingNear(Hero.Transform.Position, radius, types);
+            if (near.Count == 0) break;
+            yield return PlaythroughInput.WalkTo(near[0].Transform.Position, 0.3f, 5f);
+        }
+        yield return Wait(0.4f);
+    }
+
+    /// <summary>Hunts slimes in the meadow, picking up the gold they spill, until the slime quest is achieved.</summary>
+    public static IEnumerator FirstKills()
+    {
+        var quest = QuestManager.GetActiveQuestInstance(2);
+        string[] groups = { EnemySpawnGroupData.CH1_Spawn_Slime_2 };
+        bool first = false;
+        double end = Time.UnscaledTime + 180;
+        while (quest != null && !quest.IsAchieved && Time.UnscaledTime < end)
+        {
+            foreach (var key in groups)
+            {
+                yield return PlaythroughFight.Hunt(key, () => quest.IsAchieved || LyingNear(Hero.Transform.Position, 6f, Gold).Count > 0, 20f);
+                if (!first && GlobalEventManager.GetEventCount(E_GlobalEventType.Kill, 0) > 0)
+                {
+                    first = true;
+                    Reach("first kill");
+                }
+                yield return PickUpAround(8f, 10f, Gold);
+            }
+        }
+        yield return PickUpAround(10f, 10f, Gold);
+        Reach("slimes");
+    }
+
+    /// <summary>Walks home (the bonfire's ground) and banks what the hero carries.</summary>
+    public static IEnumerator GoHome()
+    {
+        var home = WorldManager.Instance.TF_Home.Position;
+        yield return PlaythroughInput.WalkTo(home, 0.8f, 40f);
+        yield return Wait(0.5f);
+        Reach("home");
+    }
+
+    /// <summary>The purchase place of a building (where the hero stands to pay), if it is in the world.</summary>
+    public static PurchasePlace PurchasePlaceOf(int buildingId)
+        => BuildingManager.TryGetBuildingObject(buildingId, out var b) && b != null ? b.GameObject.GetComponentInChildren<PurchasePlace>(true) : null;
+
+    /// <summary>Stands on a building's purchase place until it is built (or the time runs out).</summary>
+    public static IEnumerator PayInto(int buildingId, string milestone, float seconds = 20f)
+    {
+        var place = PurchasePlaceOf(buildingId);
+        if (place == null) yield break;
+        yield return PlaythroughInput.WalkTo(place.Transform.Position, 0.3f, 40f);
+        var controller = BuildingManager.GetBuildingController(buildingId);
+        yield return Until(() => controller != null && controller.CurLevel > 0, seconds);
+        yield return Wait(1f);
+        Reach(milestone);
+    }
+}

@@ -1,0 +1,76 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Vorthane.ArcadeWorld;
+using Vorthane.Base;
+using Vorthane.Common;
+using Vorthane.DevTools;
+using Vorthane.ForWeapon;
+using Vorthane.OnBoarding;
+using Vorthane.Quest;
+using Vorthane.SaveData;
+using Vorthane.Tests.World;
+using Vorthane.UI;
+using Vorthane.UserCurrency;
+using Xunit.Abstractions;
+using T = Vorthane.Common.E_StackableItemType;
+
+namespace Vorthane.Tests.Playthrough;
+
+/// <summary>
+/// A new player's first hour, headless on the manual clock with a settable wall clock: every walk
+/// is held keys and every button a pointer press through the event system, from a fresh data folder.
+/// </summary>
+public sealed class PlaythroughTests : WorldTest
+{
+    private readonly ITestOutputHelper _out;
+    public PlaythroughTests(ITestOutputHelper o) => _out = o;
+
+    private PlaythroughDriver _driver;
+
+    private void Do(IEnumerator step, double maxSeconds = 400)
+    {
+        _driver ??= PlaythroughDriver.Create();
+        _driver.Run(step);
+        Assert.True(Host.RunUntil(() => !_driver.Busy, (int)(maxSeconds * 60)), "the step did not finish in time");
+        _out.WriteLine($"[{PlaythroughRoad.Milestone}] hero {Hero.Transform.Position} gold {UserCurrencyManager.Gold} cargo {UserCurrencyManager.CurCargo} step {OnBoardingManager.TutoProgress} quests {string.Join(",", QuestManager.ActiveQuestInstanceList.Keys)} kills {GlobalEventManager.GetEventCount(E_GlobalEventType.Kill, 0)}");
+    }
+
+    /// <summary>The wall clock runs with the game's frames from <paramref name="fromTicks"/> on (and can be set again).</summary>
+    private void RunWallClockFrom(long fromTicks)
+    {
+        double anchor = Clock.UnscaledTime;
+        WallClock.SetSource(() => fromTicks + (long)((Clock.UnscaledTime - anchor) * TimeSpan.TicksPerSecond));
+    }
+
+    public override void Dispose()
+    {
+        PlaythroughRoad.ResetForTests();
+        base.Dispose();
+    }
+
+    [Fact]
+    public void A_new_player_picks_up_the_dagger_clears_the_first_slimes_and_builds_the_bonfire()
+    {
+        RunWallClockFrom(StartTicks);
+        Assert.True(Boot());
+        Do(PlaythroughRoad.Load());
+        Assert.Equal(E_TutoProgress.EquipInitialSword, OnBoardingManager.TutoProgress);
+        Assert.Equal(WorldManager.Instance.TF_Start.Position, Hero.Transform.Position);
+        Assert.Equal(0, UserCurrencyManager.Gold);
+
+        Do(PlaythroughRoad.PickUpDagger());
+        Assert.True(OnBoardingManager.IsDaggerEat);
+        Assert.Equal(1001, WeaponManager.GetEquipingMainWeaponStatus().WeaponId);
+        Do(PlaythroughRoad.CompleteShownQuest());
+        Assert.True(QuestManager.IsQuestCompleted(1));
+        Assert.Equal(50, UserCurrencyManager.Gold);
+        Assert.Equal(2, PlaythroughRoad.QuestPanel.QuestID);
+
+        Do(PlaythroughRoad.FirstKills());
+        Assert.True(QuestManager.GetActiveQuestInstance(2).IsAchieved);
+        Do(PlaythroughRoad.CompleteShownQuest());
+        Do(PlaythroughRoad.GoHome());
+        Do(PlaythroughRoad.PayInto(1, "bonfire"));
+    }
+}
