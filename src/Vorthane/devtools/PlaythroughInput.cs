@@ -95,13 +95,32 @@ public static class PlaythroughInput
         yield return null;
     }
 
+    /// <summary>What lay over the widget at the last tap (null when the tap reached it).</summary>
+    public static string LastTapCovered { get; private set; }
+
+    /// <summary>The name of the topmost hit graphic at the point when it is not the widget or inside it.</summary>
+    public static string CoveredBy(Component widget, Vector2 referenceTopLeft)
+    {
+        var canvas = Engine.UI.CanvasSystem.Current;
+        if (canvas == null) return null;
+        float kx = Screen.Width / 720f, ky = Screen.Height / 1280f;
+        var top = canvas.Raycast(new Vector2(referenceTopLeft.X * kx, Screen.Height - referenceTopLeft.Y * ky));
+        if (top == null) return "nothing";
+        for (var t = top.Transform; t != null; t = t.Parent)
+            if (t == widget.Transform) return null;
+        return top.Transform.Parent != null ? top.Transform.Parent.GameObject.Name + "/" + top.GameObject.Name : top.GameObject.Name;
+    }
+
     /// <summary>Taps the middle of a widget as a player's finger would (nothing when it is not on screen).</summary>
     public static IEnumerator Tap(Component widget)
     {
         if (widget == null || !widget.IsAlive() || !widget.GameObject.ActiveInHierarchy) yield break;
         var rect = widget.RectTransform;
         if (rect == null) yield break;
-        yield return TapAt(ReferencePointOf(rect));
+        var at = ReferencePointOf(rect);
+        LastTapCovered = CoveredBy(widget, at);
+        if (LastTapCovered != null) Log.Info($"[Playthrough] a tap on {widget.GameObject.Name} lands on {LastTapCovered}");
+        yield return TapAt(at);
     }
 }
 

@@ -3,7 +3,9 @@ using System.Numerics;
 using Engine;
 using Quillmoor.Core;
 using Vorthane.ArcadeWorld;
+using Vorthane.Ability;
 using Vorthane.Base;
+using Vorthane.Chest;
 using Vorthane.Common;
 using Vorthane.OnBoarding;
 using Vorthane.Quest;
@@ -86,7 +88,9 @@ public static class PlaythroughRoad
     public static IEnumerator CompleteShownQuest()
     {
         var panel = QuestPanel;
-        yield return Until(() => panel != null && panel.BTN_Complete != null && panel.BTN_Complete.GameObject.ActiveInHierarchy, 3f);
+        // A camera flight to the next goal freezes the game; the panel waits for it as a player does.
+        yield return Until(() => panel != null && panel.BTN_Complete != null && panel.BTN_Complete.GameObject.ActiveInHierarchy
+            && TimeManager.TimeScale > 0f && !CameraManager.IsWaitMove, 15f);
         int id = panel?.QuestID ?? -1;
         yield return PlaythroughInput.Tap(panel?.BTN_Complete);
         yield return Until(() => QuestManager.IsQuestCompleted(id), 2f);
@@ -174,5 +178,125 @@ public static class PlaythroughRoad
         yield return Until(() => controller != null && controller.CurLevel > 0, seconds);
         yield return Wait(1f);
         Reach(milestone);
+    }
+
+    /// <summary>What the player has of a type: banked and carried.</summary>
+    public static long Owned(E_StackableItemType type)
+        => UserCurrencyManager.GetStackableItemAmount(type) + UserCurrencyManager.GetStackableItemAmount_Cargo(type);
+
+    /// <summary>
+    /// Chops or breaks at the groves until the player has <paramref name="amount"/> of the type (home banks a full back):
+    /// the hero works on its own while it stands by a tree or a rock, and the pieces are walked over.
+    /// </summary>
+    public static IEnumerator Gather(E_StackableItemType type, long amount, Vector3[] spots, string milestone, float seconds = 240f)
+    {
+        double end = Time.UnscaledTime + seconds;
+        int k = 0;
+        while (Owned(type) < amount && Time.UnscaledTime < end)
+        {
+            if (UserCurrencyManager.CurCargo >= UserCurrencyManager.MaxCargo)
+            {
+                // The back is full: bank it at home and come back.
+                yield return GoHome();
+            }
+            var spot = spots[k++ % spots.Length];
+            // Stand just short of the trunk or the stone, on the side facing the base.
+            var side = Vector3.Normalize(new Vector3(0, 0, -1)) * 1.3f;
+            yield return PlaythroughInput.WalkTo(spot + side, 0.4f, 30f);
+            double work = Time.UnscaledTime + 8f;
+            while (Time.UnscaledTime < work && Owned(type) < amount) yield return null;
+            yield return PickUpAround(5f, 6f, type);
+        }
+        Reach(milestone);
+    }
+
+    /// <summary>
+    /// Buys an ability level by a tap on its row. The lobby's side menu opens the ability screen for a
+    /// player; until that menu is placed the screen is opened here directly.
+    /// </summary>
+    public static IEnumerator BuyAbility(E_AbilityType type)
+    {
+        ViewManager.ShowView<AbilityPopupView>(null);
+        yield return Wait(0.6f);
+        var view = ViewManager.GetView<AbilityPopupView>();
+        var row = view?._abilityListElements.FirstOrDefault(r => r.AbilityType == type);
+        int before = AbilityManager.GetAbilityLevel(type);
+        if (row != null) yield return PlaythroughInput.Tap(row._holdBtn != null ? row._holdBtn : row.BTN_LevelUp);
+        yield return Until(() => AbilityManager.GetAbilityLevel(type) > before, 2f);
+        yield return Wait(0.5f);
+        if (view != null && view.BTN_Close != null) yield return PlaythroughInput.Tap(view.BTN_Close);
+        yield return Wait(0.5f);
+        Reach("ability");
+    }
+
+    /// <summary>The meadow's common camps, in the order a player sweeps them.</summary>
+    public static readonly string[] MeadowCamps =
+        { EnemySpawnGroupData.CH1_Spawn_Slime_2, EnemySpawnGroupData.CH1_Spawn_Mushroom, EnemySpawnGroupData.CH1_Spawn_Mandragora };
+
+    public static long GoldOwned => UserCurrencyManager.Gold + UserCurrencyManager.GetStackableItemAmount_Cargo(E_StackableItemType.Stackable_Gold);
+
+    /// <summary>Sweeps the meadow's camps, picking up the gold and banking a full back, until the player has the gold.</summary>
+    public static IEnumerator Farm(long gold, float seconds = 600f)
+    {
+        double end = Time.UnscaledTime + seconds;
+        int k = 0;
+        while (GoldOwned < gold && Time.UnscaledTime < end)
+        {
+            if (UserCurrencyManager.CurCargo >= UserCurrencyManager.MaxCargo) yield return GoHome();
+            var key = MeadowCamps[k++ % MeadowCamps.Length];
+            yield return PlaythroughFight.Hunt(key, () => GoldOwned >= gold || UserCurrencyManager.CurCargo >= UserCurrencyManager.MaxCargo
+                || LyingNear(Hero.Transform.Position, 6f, Gold).Count > 0, 15f);
+            yield return PickUpAround(8f, 10f, Gold);
+        }
+        yield return GoHome();
+        Reach("farmed");
+    }
+
+    public static ChestSpawner FindSpawner(string key)
+    {
+        foreach (var go in Host.Current.AllObjects())
+            if (go.GetComponent<ChestSpawner>() is { } s && s.Key == key) return s;
+        return null;
+    }
+
+    /// <summary>The stage's field chest: walked to, carried home (the hero carries it on its head), delivered.</summary>
+    public static IEnumerator BringChestHome()
+    {
+        var spawner = FindSpawner(ChestSpawnerData.Chest_Stage1);
+        yield return Until(() => spawner != null && spawner.CurChest != null, 30f);
+        if (spawner?.CurChest != null) yield return PlaythroughInput.WalkTo(spawner.CurChest.Transform.Position, 0.3f);
+        yield return Until(() => Hero.IsCarryingChest, 3f);
+        Reach("chest picked up");
+        yield return GoHome();
+        yield return Until(() => !Hero.IsCarryingChest, 5f);
+        Reach("chest home");
+    }
+
+    /// <summary>
+    /// Opens the chest in the first slot once its reveal time has run on the wall clock, then taps
+    /// through its reward cards and list. The lobby's chest button opens the chest screen for a
+    /// player; until that button is placed the screen is opened here directly.
+    /// </summary>
+    public static IEnumerator OpenChest(float seconds = 60f)
+    {
+        ViewManager.ShowView<ChestManagementView>(null, ChestManager.GetAllChestStatus());
+        var view = ViewManager.GetView<ChestManagementView>();
+        var form = view?._chestRevealFormList.Count > 0 ? view._chestRevealFormList[0] : null;
+        yield return Until(() => form != null && form.IsReadyShown, seconds);
+        yield return Wait(0.5f);
+        yield return PlaythroughInput.Tap(form?.BTN_Frame_Completed);
+        var cards = ViewManager.GetView<ChestRewardView>();
+        double end = Time.UnscaledTime + 20;
+        while (cards != null && cards.IsShown && Time.UnscaledTime < end)
+        {
+            yield return Wait(0.8f);
+            yield return PlaythroughInput.Tap(cards.BTN_BgBlack);
+        }
+        Reach("chest opened");
+        var list = ViewManager.GetView<ChestRewardListView>();
+        yield return Wait(1f);
+        if (list != null && list.IsShown) yield return PlaythroughInput.Tap(list.BTN_BgBlack);
+        if (view != null && view.GameObject.ActiveSelf) yield return PlaythroughInput.Tap(view.BTN_Close);
+        yield return Wait(0.5f);
     }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using Vorthane.ArcadeWorld;
+using Vorthane.Ability;
 using Vorthane.Base;
 using Vorthane.Common;
 using Vorthane.DevTools;
@@ -30,10 +31,11 @@ public sealed class PlaythroughTests : WorldTest
 
     private void Do(IEnumerator step, double maxSeconds = 400)
     {
+        if (_driver == null) Listen((m, _, _) => { if (m.Contains("[Playthrough] a tap")) _out.WriteLine(m); });
         _driver ??= PlaythroughDriver.Create();
         _driver.Run(step);
         Assert.True(Host.RunUntil(() => !_driver.Busy, (int)(maxSeconds * 60)), "the step did not finish in time");
-        _out.WriteLine($"[{PlaythroughRoad.Milestone}] hero {Hero.Transform.Position} gold {UserCurrencyManager.Gold} cargo {UserCurrencyManager.CurCargo} step {OnBoardingManager.TutoProgress} quests {string.Join(",", QuestManager.ActiveQuestInstanceList.Keys)} kills {GlobalEventManager.GetEventCount(E_GlobalEventType.Kill, 0)}");
+        _out.WriteLine($"[{PlaythroughRoad.Milestone}] hero {Hero.Transform.Position} gold {UserCurrencyManager.Gold} cargo {UserCurrencyManager.CurCargo} step {OnBoardingManager.TutoProgress} quests {string.Join(",", QuestManager.ActiveQuestInstanceList.Keys)} kills {GlobalEventManager.GetEventCount(E_GlobalEventType.Kill, 0)} wood {PlaythroughRoad.Owned(T.Stackable_Wood)} rock {PlaythroughRoad.Owned(T.Stackable_Rock)} max {UserCurrencyManager.MaxCargo} t {Clock.UnscaledTime:0}");
     }
 
     /// <summary>The wall clock runs with the game's frames from <paramref name="fromTicks"/> on (and can be set again).</summary>
@@ -72,5 +74,22 @@ public sealed class PlaythroughTests : WorldTest
         Do(PlaythroughRoad.CompleteShownQuest());
         Do(PlaythroughRoad.GoHome());
         Do(PlaythroughRoad.PayInto(1, "bonfire"));
+        Do(PlaythroughRoad.CompleteShownQuest());
+        Do(PlaythroughRoad.BuyAbility(E_AbilityType.Power));
+        Do(PlaythroughRoad.CompleteShownQuest());
+        Do(PlaythroughRoad.Gather(T.Stackable_Wood, 20, BaseBuilder.TreePositions, "wood"));
+        Do(PlaythroughRoad.Gather(T.Stackable_Rock, 30, BaseBuilder.RockPositions, "rock"));
+        Do(PlaythroughRoad.GoHome());
+        Do(PlaythroughRoad.Farm(200));
+        Do(PlaythroughRoad.PayInto(2, "chest house"));
+        Do(PlaythroughRoad.CompleteShownQuest());
+        Do(PlaythroughRoad.BringChestHome());
+        Do(PlaythroughRoad.CompleteShownQuest());
+        Do(PlaythroughRoad.OpenChest());
+        var q7 = QuestManager.GetActiveQuestInstance(7);
+        _out.WriteLine($"q7 {q7?.IsAchieved} {q7?.Progression} panel {PlaythroughRoad.QuestPanel.QuestID} btn {PlaythroughRoad.QuestPanel.BTN_Complete.GameObject.ActiveInHierarchy} cond {q7?.Condition_Type}");
+        Do(PlaythroughRoad.CompleteShownQuest());
+        _out.WriteLine($"ts {TimeManager.TimeScale} wait {CameraManager.IsWaitMove} interact {PlaythroughRoad.QuestPanel.BTN_Complete.Interactable} covered {PlaythroughInput.LastTapCovered} es {Engine.UI.EventSystem.Current?.IsActiveAndEnabled}");
+        var panel = PlaythroughRoad.QuestPanel;
     }
 }
