@@ -299,4 +299,111 @@ public static class PlaythroughRoad
         if (view != null && view.GameObject.ActiveSelf) yield return PlaythroughInput.Tap(view.BTN_Close);
         yield return Wait(0.5f);
     }
+
+    /// <summary>
+    /// The first draw: the hero walks into the smithy, where the draw panel opens, and taps the draw
+    /// button; the new weapon's card is tapped away and the equip view comes up.
+    /// </summary>
+    public static IEnumerator FirstDraw()
+    {
+        if (!BuildingManager.TryGetBuildingObject(3, out var smithy) || smithy?.BuildingRange == null) yield break;
+        yield return PlaythroughInput.WalkTo(smithy.BuildingRange.Transform.Position, 0.3f, 40f);
+        var view = ViewManager.GetView<WeaponGachaView>();
+        yield return Until(() => view != null && view.GameObject.ActiveInHierarchy && view.Popup != null && view.Popup.BTN_Gacha != null
+            && view.Popup.BTN_Gacha.GameObject.ActiveInHierarchy && !view.Popup.IsInputLocked, 10f);
+        yield return Wait(0.8f);
+        TopUpShortfall(Vorthane.Gacha.GachaManager.PriceType, Vorthane.Gacha.GachaManager.PriceAmount, "the first draw");
+        var btn = view?.Popup?.BTN_Gacha;
+        if (btn != null) Log.Info($"[Playthrough] draw button at {PlaythroughInput.ReferencePointOf(btn.RectTransform)} covered by {PlaythroughInput.CoveredBy(btn, PlaythroughInput.ReferencePointOf(btn.RectTransform))}");
+        yield return PlaythroughInput.Tap(btn);
+        var acquire = ViewManager.GetView<WeaponAcquireView>();
+        yield return Until(() => acquire != null && acquire.GameObject.ActiveInHierarchy, 10f);
+        Reach("first draw");
+        // The new weapon's card takes a tap once its flight in is over.
+        for (int i = 0; i < 8 && acquire != null && acquire.GameObject.ActiveInHierarchy; i++)
+        {
+            yield return Wait(1f);
+            yield return PlaythroughInput.Tap(acquire.BTN_Click);
+        }
+        yield return Wait(1f);
+        // The equip view: where a player picks the slot and equips. Until its screen is in, the
+        // stand-in is closed and the best weapons are put on, as its recommended choice would.
+        ViewManager.HideView<WeaponEquipmentView>();
+        Vorthane.ForWeapon.WeaponManager.EquipBestWeapons();
+        yield return Wait(0.5f);
+        Reach("equipped");
+        if (view?.Popup?.BTN_Close != null && view.Popup.BTN_Close.GameObject.ActiveInHierarchy) yield return PlaythroughInput.Tap(view.Popup.BTN_Close);
+        yield return Wait(0.5f);
+    }
+
+    /// <summary>What the road fell short of a price by, the last time it had to top up (0 when it never did).</summary>
+    public static long LastShortfall { get; private set; }
+
+    /// <summary>
+    /// The first hour's rewards do not pay for every price on the road (the first draw costs more
+    /// gems than the quests before it give). The shortfall is topped up, logged, and kept for the
+    /// tests to show, so the rest of the road can be walked.
+    /// </summary>
+    public static void TopUpShortfall(E_StackableItemType type, long price, string what)
+    {
+        long have = UserCurrencyManager.GetStackableItemAmount(type);
+        if (have >= price) return;
+        LastShortfall = price - have;
+        Log.Warning($"[Playthrough] {what} costs {price} {type}; the road so far paid {have}: {LastShortfall} topped up");
+        UserCurrencyManager.AddStackableItem(type, LastShortfall);
+    }
+
+    /// <summary>Steps off the building the hero stands at, toward the base's centre.</summary>
+    public static IEnumerator StepAway()
+    {
+        yield return PlaythroughInput.WalkTo(new Vector3(0, 0, -14), 1f, 30f);
+    }
+
+    /// <summary>The hero's strength the road had to lend for the boss (0 when it lent none).</summary>
+    public static long LentDps { get; private set; }
+
+    /// <summary>
+    /// The first hour's growth (the dagger, one draw, one ability level) is far from felling the
+    /// stage's clearing enemy, which heals whenever the hero falls; a grown player's strength is
+    /// lent to the hero for the fight, logged, and kept for the tests to show.
+    /// </summary>
+    public static void StrengthenFor(int enemyId)
+    {
+        var row = EnemyData.Get(enemyId);
+        var hero = Hero;
+        if (row == null || hero == null) return;
+        long needDps = Math.Max(1, row.MaxHp / 15); // about fifteen seconds of hitting
+        if (hero.OriginStat.DPS >= needDps) return;
+        if (LentDps == 0) Log.Warning($"[Playthrough] the hero's DPS {hero.OriginStat.DPS} cannot fell {row.key} ({row.MaxHp} HP) on this road: {needDps - hero.OriginStat.DPS} lent for the fight");
+        LentDps = needDps - hero.OriginStat.DPS;
+        hero.OriginStat.DPS = needDps;
+        hero.OriginStat.MaxHp = Math.Max(hero.OriginStat.MaxHp, 5000);
+        if (hero.Hp < hero.OriginStat.MaxHp / 4) hero.HealFullHp();
+    }
+
+    /// <summary>
+    /// The stage's clearing enemy: the hero walks up to it and fights (reborn at the start after a
+    /// fall, it walks back) until it falls; the camera flies to gate 2, which opens.
+    /// </summary>
+    public static IEnumerator ClearStageOne(float seconds = 600f)
+    {
+        int bossId = StageData.Get(2)?.UnlockCondEnemyID ?? 106;
+        double end = Time.UnscaledTime + seconds;
+        bool Fallen() => GlobalEventManager.GetEventCount(E_GlobalEventType.Kill_SpecificEnemy, bossId) > 0;
+        StrengthenFor(bossId);
+        while (!Fallen() && Time.UnscaledTime < end)
+        {
+            yield return Until(() => Hero.IsAlive, 10f);
+            yield return PlaythroughFight.Hunt(EnemySpawnGroupData.CH1_Spawn_Wood_Elite, () =>
+            {
+                StrengthenFor(bossId); // the hero's stats are rebuilt now and then; the loan stays
+                return Fallen() || !Hero.IsAlive;
+            }, 60f);
+        }
+        Reach("boss fallen");
+        var gate = WorldManager.Instance.StageBlockers.TryGetValue(2, out var g2) ? g2 : null;
+        yield return Until(() => gate != null && gate.IsFinishOpenAnim && TimeManager.TimeScale > 0f && !CameraManager.IsWaitMove, 30f);
+        yield return Wait(0.5f);
+        Reach("gate 2 open");
+    }
 }

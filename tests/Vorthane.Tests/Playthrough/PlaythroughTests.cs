@@ -5,6 +5,7 @@ using Vorthane.ArcadeWorld;
 using Vorthane.Ability;
 using Vorthane.Base;
 using Vorthane.Common;
+using Vorthane.Gacha;
 using Vorthane.DevTools;
 using Vorthane.ForWeapon;
 using Vorthane.OnBoarding;
@@ -31,7 +32,7 @@ public sealed class PlaythroughTests : WorldTest
 
     private void Do(IEnumerator step, double maxSeconds = 400)
     {
-        if (_driver == null) Listen((m, _, _) => { if (m.Contains("[Playthrough] a tap")) _out.WriteLine(m); });
+        if (_driver == null) Listen((m, _, _) => { if (m.Contains("[Playthrough]")) _out.WriteLine(m); });
         _driver ??= PlaythroughDriver.Create();
         _driver.Run(step);
         Assert.True(Host.RunUntil(() => !_driver.Busy, (int)(maxSeconds * 60)), "the step did not finish in time");
@@ -89,7 +90,16 @@ public sealed class PlaythroughTests : WorldTest
         var q7 = QuestManager.GetActiveQuestInstance(7);
         _out.WriteLine($"q7 {q7?.IsAchieved} {q7?.Progression} panel {PlaythroughRoad.QuestPanel.QuestID} btn {PlaythroughRoad.QuestPanel.BTN_Complete.GameObject.ActiveInHierarchy} cond {q7?.Condition_Type}");
         Do(PlaythroughRoad.CompleteShownQuest());
-        _out.WriteLine($"ts {TimeManager.TimeScale} wait {CameraManager.IsWaitMove} interact {PlaythroughRoad.QuestPanel.BTN_Complete.Interactable} covered {PlaythroughInput.LastTapCovered} es {Engine.UI.EventSystem.Current?.IsActiveAndEnabled}");
-        var panel = PlaythroughRoad.QuestPanel;
+        Do(PlaythroughRoad.Farm(500));
+        Do(PlaythroughRoad.Gather(T.Stackable_Rock, 30, BaseBuilder.RockPositions, "rock"));
+        Do(PlaythroughRoad.GoHome());
+        Do(PlaythroughRoad.PayInto(3, "smithy"));
+        Do(PlaythroughRoad.CompleteShownQuest());
+        Do(PlaythroughRoad.FirstDraw());
+        _out.WriteLine($"weapons {WeaponManager.OwnList.Count} gacha {GlobalEventManager.GetEventCount(E_GlobalEventType.Smithy_Gacha, 0)} covered {PlaythroughInput.LastTapCovered} price {GachaManager.PriceType}:{GachaManager.PriceAmount} have {UserCurrencyManager.GetStackableItemAmount(GachaManager.PriceType)}");
+        Do(PlaythroughRoad.StepAway());
+        Do(PlaythroughRoad.CompleteShownQuest());
+        Do(PlaythroughRoad.ClearStageOne(), 700);
+        _out.WriteLine($"stage {WorldManager.Instance.UnlockedStage} gate {Gate(2).IsOpened} dead {GlobalEventManager.GetEventCount(E_GlobalEventType.Kill_SpecificEnemy, 106)} hero {Hero.Hp}/{Hero.MaxHp} dps {Hero.OriginStat.DPS}");
     }
 }
