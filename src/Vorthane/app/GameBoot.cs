@@ -49,6 +49,7 @@ public static class GameBoot
         Vorthane.DevTools.WeaponGrowthScenario.Name_,
         Vorthane.DevTools.ChestsScenario.ScenarioName,
         Vorthane.DevTools.SmithyScenario.ScenarioName,
+        Vorthane.DevTools.PlaythroughScenario.ScenarioName,
     };
 
     /// <summary>Scenarios of development builds (--dev); the first two take an argument after ':'.</summary>
@@ -122,5 +123,6 @@ public static class GameBoot
         Vorthane.DevTools.WeaponGrowthScenario.Use(options?.Scenario);
         Vorthane.DevTools.ChestsScenario.Use(options?.Scenario);
         Vorthane.DevTools.SmithyScenario.Use(options?.Scenario);
+        Vorthane.DevTools.PlaythroughScenario.Use(options?.Scenario);
     }
 }

@@ -32,7 +32,7 @@ public static class PlaythroughRoad
     public static void Reach(string milestone)
     {
         Milestone = milestone;
-        Log.Info("[Playthrough] " + milestone);
+        Log.Always("[Playthrough] " + milestone);
         OnMilestone?.Invoke(milestone);
     }
 
