@@ -222,6 +222,11 @@ public static class QuestManager
             Log.Warning("[QuestManager - OnAchievedQuestInstance] 활성화 되지 않은 퀘스트 인스턴스가 Achieved 되었습니다.");
             return;
         }
+        // An achieved quest is written on the next frame with the totals that achieved it: many goals
+        // happen once (the dagger picked up, a building put up), and a crash inside the loose save's
+        // wait would leave the quest waiting for an event that never comes again.
+        ReserveSave();
+        GlobalEventManager.ReserveSave();
         OnActiveQuestAchieved?.Invoke(q);
         if (q.Data.ImmediatelyComplete) TryCompleteQuest(q, Vector3.Zero);
     }
