@@ -6,7 +6,8 @@ gets SIGKILL, and a new one starts on the same folder, KILLS times in all. While
 saved records are read every half second; after each kill every record must still decode (its file
 or its .bak, as the game itself reads them), and nothing that was on disk one deferred-save window
 (10 s) before the kill may be gone: completed quests, built levels, owned weapons, the tutorial
-step. Weapon ids must stay unique and below the next id, amounts never negative. The game's own
+step. Weapon ids must stay unique and below the next id, amounts never negative, and no quest may
+wait for a one-off goal that already happened (a building standing, the dagger picked up). The game's own
 log of the next start must show no record moved aside.
 
 Usage: tools/kill-soak.py [--kills 20] [--seed 1] [--out DIR] [--min 4] [--max 45]
@@ -114,6 +115,34 @@ def compare(before, after):
     return problems
 
 
+QUESTS = {}
+
+
+def load_quests():
+    with open(os.path.join(ROOT, "content/text/statics/QuestData_1.json")) as f:
+        for row in json.load(f)[1:]:
+            QUESTS[row["id"]] = row
+
+
+def stuck(recs):
+    """Quests waiting for a goal that already happened once and cannot happen again."""
+    problems = []
+    q = recs["save_quest"][0] or {}
+    b = recs["save_bld"][0] or {}
+    o = recs["save_onboarding"][0] or {}
+    levels = {int(s["id"]): int(s["level"]) for s in b.get("b_list") or []}
+    flags = {int(k): v for k, v in (o.get("flag") or {}).items()}
+    for qid, progress in (q.get("act") or {}).items():
+        row = QUESTS.get(int(qid))
+        if not row or int(progress) >= row["Condition_Value"]:
+            continue
+        if row["Condition_Type"] == 7 and levels.get(row["Condition_Param"], 0) >= 1:
+            problems.append(f"quest {qid} waits to build building {row['Condition_Param']}, which stands already")
+        if row["Condition_Type"] == 2001 and flags.get(4):
+            problems.append(f"quest {qid} waits for the dagger, which was picked up already")
+    return problems
+
+
 def sanity(f):
     problems = []
     uids = f.get("uids", [])
@@ -137,6 +166,7 @@ def main():
     ap.add_argument("--min", type=float, default=4.0)
     ap.add_argument("--max", type=float, default=45.0)
     a = ap.parse_args()
+    load_quests()
     rnd = random.Random(a.seed)
     shutil.rmtree(a.out, ignore_errors=True)
     data = os.path.join(a.out, "data")
@@ -170,7 +200,7 @@ def main():
         recs = read_records(data)
         problems = [f"{name}: {why}" for name, (doc, why) in recs.items() if doc is None and why != "missing" or why.startswith("undecodable")]
         after = facts(recs)
-        problems += sanity(after)
+        problems += sanity(after) + stuck(recs)
         ref = [f for t, f in snaps if killed_at - t >= WINDOW]
         if ref:
             problems += compare(ref[-1], after)

@@ -76,12 +76,13 @@ public static class BusiestPlace
                 angry++;
             }
 
-        return (total, angry, groups[^1].EnemyList[0]);
+        return (total, angry, groups.Count > 0 && groups[^1].EnemyList.Count > 0 ? groups[^1].EnemyList[0] : null);
     }
 
     /// <summary>Slow bullets from a far camp's enemy, living for the whole run.</summary>
     public static void Bullets(int bullets, Enemy shooter)
     {
+        if (bullets <= 0 || shooter == null) return;
         var arrow = BulletData.GetAllData().First(b => b.Speed > 0);
         arrow.LifeTime = 1e6f;
         arrow.Speed = 0.01f;
