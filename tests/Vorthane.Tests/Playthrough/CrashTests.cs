@@ -1,5 +1,9 @@
 using Engine;
 using Vorthane.App;
+using Vorthane.Base;
+using Vorthane.DevTools;
+using Vorthane.SaveData;
+using Vorthane.UserCurrency;
 using Vorthane.ArcadeWorld;
 using Vorthane.OnBoarding;
 using Vorthane.Quest;
@@ -7,7 +11,7 @@ using Vorthane.Tests.World;
 
 namespace Vorthane.Tests.Playthrough;
 
-/// <summary>A crash (the process killed: no quit, no last save) right after a goal that happens only once.</summary>
+/// <summary>Goals that happen only once: a crash (the process killed: no quit, no last save) right after one, or one reached before its quest is given.</summary>
 public sealed class CrashTests : WorldTest
 {
     /// <summary>Drops everything in memory and starts again from what is on disk, as after SIGKILL.</summary>
@@ -40,5 +44,27 @@ public sealed class CrashTests : WorldTest
         Assert.NotNull(q1);
         Assert.True(q1.IsAchieved, "the quest would wait for a dagger that never comes back");
         Assert.True(QuestManager.TryCompleteQuest(1, System.Numerics.Vector3.Zero));
+    }
+
+    [Fact]
+    public void The_bonfire_put_up_before_its_quest_is_given_achieves_the_quest_on_receipt_and_an_old_stuck_save_heals_at_the_next_start()
+    {
+        Assert.True(Boot());
+        UserCurrencyManager.Gold = 100;
+        var place = PlaythroughRoad.PurchasePlaceOf(1);
+        Hero.ForceMove(place.Transform.Position);
+        var bonfire = BuildingManager.GetBuildingController(1);
+        Assert.True(Host.RunUntil(() => bonfire.CurLevel >= 1, 60 * 10));
+        Hero.ForceMove(WorldManager.Instance.TF_Start.Position);
+        RunFrames(2);
+
+        var q3 = QuestManager.ReceiveQuest(3);
+        Assert.True(q3.IsAchieved, "the bonfire stands: its quest must not wait for another build");
+
+        // A save stuck the old way: quest 3 active at 0 with the bonfire standing heals at the next start.
+        RunFrames(3);
+        SaveDataManager.GetData<SaveData_Quest>().ActiveQuests[3] = 0;
+        Assert.True(Relaunch(60));
+        Assert.True(QuestManager.GetActiveQuestInstance(3).IsAchieved);
     }
 }
