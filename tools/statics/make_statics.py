@@ -523,7 +523,15 @@ QUESTS = [  # id, type, condition, param, value, start step, finish step, reward
     (7, 1, 15, 0, 1, "", "ChestRevealed", 1, GEM, 20, 8, "Open a chest"),
     (8, 1, 7, B["Smithy"], 1, "PurchaseSmithy", "SmithyBuilt", 1, GOLD, 300, 9, "Build the smithy"),
     (9, 1, 21, 0, 1, "CreateWeapon", "WeaponCreated", 3, 0, 50, 10, "Forge a weapon"),
-    (10, 1, 8, enemy_ids["CH1_Wood_Elite"], 1, "LookWoodKing", "KilledWoodKing", 1, GEM, 50, -1, "Defeat the Wood King"),
+    (10, 1, 8, enemy_ids["CH1_Wood_Elite"], 1, "LookWoodKing", "KilledWoodKing", 1, GEM, 50, 11, "Defeat the Wood King"),
+    # The rest of the base, one building a quest, in the order their unlock steps rise.
+    (11, 1, 7, B["Lumbermill"], 1, "PurchaseWoodHouse", "WoodHouseBuilt", 1, GOLD, 300, 12, "Build the wood house"),
+    (12, 1, 7, B["Quarry"], 1, "PurchaseStoneHouse", "StoneHouseBuilt", 1, GOLD, 400, 13, "Build the stone house"),
+    (13, 1, 7, B["Portal"], 1, "PurchasePortal", "PortalBuilt", 1, GEM, 30, 14, "Build the portal"),
+    (14, 1, 7, B["CostumeShop"], 1, "PurchaseCostumeStore", "CostumeStoreBuilt", 1, GOLD, 500, 15, "Build the costume shop"),
+    (15, 1, 7, B["Ladder_Stage3"], 1, "BuildLadder_1", "", 1, GOLD, 300, 16, "Build the ladder"),
+    (16, 1, 7, B["Ladder_Stage4"], 1, "BuildLadder_2", "", 1, GEM, 50, 17, "Build the long ladder"),
+    (17, 1, 7, B["Stair_Stage6"], 1, "BuildStair_6", "", 1, GEM, 80, -1, "Build the stairs"),
     (101, 2, 3, 0, 20, "", "", 1, GOLD, 300, 102, "Clear the meadow"),
     (102, 2, 9, WOOD, 30, "", "", 1, SOUL[0], 3, -1, "Gather wood"),
 ]

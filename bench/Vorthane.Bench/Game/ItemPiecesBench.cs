@@ -44,7 +44,7 @@ public sealed class ItemPiecesBench : IBenchmark
             StaticTables.LoadAll();
             StaticTables.PrepareDatas();
             StackableItemTemplates.RegisterAll();
-            PlaceholderSprites.Register();
+            GeneratedIcons.Register();
             UserCurrencyManager.BindForTests(new SaveData_UserCurrency());
             TimeManager.Init();
             StackableItemPool.Init();

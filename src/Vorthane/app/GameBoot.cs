@@ -49,6 +49,8 @@ public static class GameBoot
         Vorthane.DevTools.WeaponGrowthScenario.Name_,
         Vorthane.DevTools.ChestsScenario.ScenarioName,
         Vorthane.DevTools.SmithyScenario.ScenarioName,
+        Vorthane.DevTools.IconsScenario.ScenarioName,
+        Vorthane.DevTools.WeaponScreensScenario.Name_,
         Vorthane.DevTools.PlaythroughScenario.ScenarioName,
     };
 
@@ -123,6 +125,8 @@ public static class GameBoot
         Vorthane.DevTools.WeaponGrowthScenario.Use(options?.Scenario);
         Vorthane.DevTools.ChestsScenario.Use(options?.Scenario);
         Vorthane.DevTools.SmithyScenario.Use(options?.Scenario);
+        Vorthane.DevTools.IconsScenario.Use(options?.Scenario);
+        Vorthane.DevTools.WeaponScreensScenario.Use(options?.Scenario);
         Vorthane.DevTools.PlaythroughScenario.Use(options?.Scenario);
     }
 }

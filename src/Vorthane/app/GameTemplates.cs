@@ -18,7 +18,7 @@ public static class GameTemplates
         DmgFontTemplates.Register();
         Vorthane.ArcadeWorld.Battle.UI.HudTemplates.Register();
         Vorthane.ArcadeWorld.StackableItemTemplates.RegisterAll();
-        PlaceholderSprites.Register();
+        GeneratedIcons.Register();
         HeroTemplates.RegisterAll();
         Vorthane.ForWeapon.WeaponTemplates.RegisterAll();
         PlayerJoypad.RegisterTemplate();

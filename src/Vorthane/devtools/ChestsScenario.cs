@@ -85,5 +85,36 @@ public sealed class ChestsScenario : BehaviourBase
 
         IngameRVManager.UseDurations(1f, 5f, 20f);
         Say($"offer restarted (1 s wait)");
+        yield return Seconds(2f);
+        yield return FieldChestRoad();
+    }
+
+    /// <summary>The first stage's field chest picked up, carried into the chest store's insert zone and set on a pedestal.</summary>
+    private static IEnumerator FieldChestRoad()
+    {
+        var hero = Player.Instance;
+        var c = Vorthane.Base.BuildingManager.GetBuildingController(2);
+        if (hero == null || c == null) yield break;
+        if (c.BuildingState != Vorthane.Common.BuildingStateType.Installed) c.CheatChangeState(Vorthane.Common.BuildingStateType.Installed);
+        var store = c.BuildingObject as Vorthane.Base.ChestStore;
+        var spawner = GameObject.Find(Vorthane.Statics.ChestSpawnerData.Chest_Stage1)?.GetComponent<ChestSpawner>();
+        float waited = 0f;
+        while (spawner != null && spawner.CurChest == null && waited < 5f) { waited += Time.UnscaledDeltaTime; yield return null; }
+        if (store == null || spawner?.CurChest == null)
+        {
+            Say("no field chest to carry");
+            yield break;
+        }
+        hero.ForceMove(spawner.CurChest.Transform.Position);
+        yield return Seconds(0.8f);
+        Say($"field chest {(hero.IsCarryingChest ? "carried" : "not picked up")} ({hero.CarryingChestID})");
+        hero.ForceMove(store.InsertZone.Transform.Position);
+        yield return Seconds(1f);
+        foreach (var slot in store.SlotModule.Slots)
+            if (slot.HasChest) Say($"pedestal {slot.ChestStatus.SlotIndex}: chest {slot.ChestStatus.ID_Chest}, {(slot.IsRevealReady ? "OPEN!" : slot.RemainText)}");
+        Say($"field chest {(hero.IsCarryingChest ? "still carried" : "delivered")}");
+        hero.ForceMove(store.Transform.Position + new System.Numerics.Vector3(-3.6f, 0, 1f));
+        yield return Seconds(3f);
+        Say("done");
     }
 }

@@ -15,7 +15,8 @@ namespace Vorthane.DevTools;
 /// <summary>
 /// "--scenario quests": on the booted game, the first quest is done and its complete button tapped
 /// (the gold flies to the coin counter), five slime kills move the next quest's bar, its popup opens
-/// and is confirmed, and a boss kill opens the main-quest view with its first stone freed.
+/// and is confirmed, a boss kill opens the main-quest view with its first stone freed, and at the end
+/// the home-portal button is shown ready, tapped, and shown again counting its cool time down.
 /// Taps go through the buttons' own click entry, as a pointer's would.
 /// </summary>
 public sealed class QuestsScenario : BehaviourBase
@@ -52,6 +53,8 @@ public sealed class QuestsScenario : BehaviourBase
         while (!(GameStarter.LoadFinished && Loader.IsDone)) yield return null;
         // No camera flights in this walk-through: the screens stay put for the pictures.
         QuestManager.IsSkipCamera = true;
+        // The cargo row shows from the start here (in play the first pick-up opens it).
+        OnBoarding.OnBoardingManager.Instance?.TryOpenContents(OnBoarding.E_OpenContentsType.OpenCargo, true);
         Mark("start");
         var panel = ViewManager.GetView<QuestPanelViewList>()?._questPanelView;
         yield return Wait(1f);
@@ -64,6 +67,9 @@ public sealed class QuestsScenario : BehaviourBase
         yield return Wait(1.5f);
 
         int slime = QuestData.Get(2)?.Condition_Param ?? 0;
+        // The hunting label as auto mode shows it (the hero's auto mode needs the bonfire, not built here).
+        var cargo = ViewManager.GetView<CargoMainView>();
+        cargo?.RefreshAutoHuntingVisible(true);
         for (int i = 0; i < 5; i++)
         {
             GlobalEventManager.AddEventCount(E_GlobalEventType.Kill, 1, 0);
@@ -74,6 +80,7 @@ public sealed class QuestsScenario : BehaviourBase
             yield return Wait(0.6f);
         }
         yield return Wait(0.6f);
+        cargo?.RefreshAutoHuntingVisible(false);
         QuestViewManager.ShowQuestPopup(2);
         Mark("popup");
         yield return Wait(1.5f);
@@ -93,6 +100,20 @@ public sealed class QuestsScenario : BehaviourBase
         ViewManager.ShowView<PlayerInfoPopupView>(null);
         Mark("player info");
         yield return Wait(1f);
+        Tap(ViewManager.GetView<PlayerInfoPopupView>()?._closeBtn);
+
+        // The portal feature on with a full cargo: the ready button shows; a tap sends the hero home,
+        // and once the cargo is full again the button counts the cool time down.
+        var portal = ViewManager.GetView<CargoMainView>()?._portalButton;
+        OnBoarding.OnBoardingManager.SetOnboardingFlag(OnBoarding.E_OnboardingFlag.Feature_HomePortal, true);
+        Mark("portal ready");
+        yield return Wait(1f);
+        Tap(portal?.BTN_Touch);
+        Mark("portal used");
+        yield return Wait(3f);
+        UserCurrencyManager.AddStackableItem_Cargo(E_StackableItemType.Stackable_Wood, UserCurrencyManager.MaxCargo);
+        Mark("portal cooling");
+        yield return Wait(1.5f);
         Mark("done");
     }
 

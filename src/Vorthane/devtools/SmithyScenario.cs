@@ -10,10 +10,12 @@ using Vorthane.UserCurrency;
 namespace Vorthane.DevTools;
 
 /// <summary>
-/// "--scenario smithy": on the game scene, the smithy shop opens with enough gold for a few draws;
+/// "--scenario smithy": on the game scene, the smithy shop opens with enough gems for a few draws;
 /// a scripted tap on Craft starts the smith hammering, the acquired-weapon view and the equip view
-/// follow; each is closed by a tap a moment later and the next draw starts. After three draws the
-/// costume store opens and the Knight costume is bought with a tap, which the preview model wears.
+/// follow. The first draw is equipped into the empty slot; the second over a raised weapon (levels
+/// swap, their costs fly across, the DPS counts up, the replaced weapon goes into the chest); the
+/// third over a weapon above its reach, so the level-loss warning asks first. Then the upgrade popup,
+/// and the costume store, where the Knight costume is bought with a tap and the preview wears it.
 /// </summary>
 public sealed class SmithyScenario : BehaviourBase
 {
@@ -50,24 +52,45 @@ public sealed class SmithyScenario : BehaviourBase
         ViewManager.ShowView<WeaponGachaView>(null, SmithyBuildingId);
         var popup = ViewManager.GetView<WeaponGachaView>()?.Popup;
         if (popup == null) yield break;
-        for (int draw = 0; draw < 3; draw++)
+        var equip = ViewManager.GetView<WeaponEquipmentView>();
+        for (int draw = 1; draw <= 3; draw++)
         {
+            // Before the second draw the equipped weapon is raised, so the swap carries levels (and
+            // their costs fly across); before the third it is raised past what a common weapon can
+            // reach, so equipping asks first.
+            var main = ForWeapon.WeaponManager.GetWeaponStatusAtSlotIndex(0);
+            if (main != null && draw >= 2) ForWeapon.WeaponManager.CheatChangeWeaponLevel(main.UniqueId, draw == 2 ? 8 : 15);
             yield return Wait(0.8f);
-            Log.Info($"[SmithyScenario] draw {draw + 1}: {(popup.BuyGacha() ? "paid" : "refused")}");
-            while (popup.IsSequenceRunning && !ViewManager.GetView<WeaponAcquireView>().Visible
-                   && !ViewManager.GetView<WeaponEquipmentView>().GameObject.ActiveSelf)
+            Log.Info($"[SmithyScenario] draw {draw}: {(popup.BuyGacha() ? "paid" : "refused")} at frame {Time.FrameCount}");
+            while (popup.IsSequenceRunning && !ViewManager.GetView<WeaponAcquireView>().Visible && !equip.IsVisible)
                 yield return null;
-            yield return Wait(1.0f);
             var acquire = ViewManager.GetView<WeaponAcquireView>();
             if (acquire.Visible)
             {
                 // The acquired view blocks taps for its first seconds.
                 while (!acquire.CanInput) yield return null;
+                yield return Wait(0.3f);
                 acquire.Hide();
-                yield return Wait(1.0f);
             }
-            var equip = ViewManager.GetView<WeaponEquipmentView>();
-            if (equip.GameObject.ActiveSelf) equip.Hide();
+            while (!equip.IsVisible && popup.IsInputLocked) yield return null;
+            while (equip.IsVisible && !equip.Controller.CanInput) yield return null;
+            Log.Info($"[SmithyScenario] equip view open on slot {equip.Controller.CurSlotIndex} at frame {Time.FrameCount}");
+            yield return Wait(1.0f);
+            equip.OnButtonEvent(equip.BTN_EquipReal);
+            var sell = ViewManager.GetView<WeaponGachaSellPopup>();
+            if (sell.IsVisible)
+            {
+                Log.Info($"[SmithyScenario] the level-loss warning asks at frame {Time.FrameCount}");
+                yield return Wait(1.2f);
+                sell.OnButtonEvent(sell.BTN_Confirm);
+            }
+            if (!equip.IsVisible) continue;
+            Log.Info($"[SmithyScenario] swapped: level {equip.EquipWeaponInfo.Level} in the slot at frame {Time.FrameCount}");
+            while (equip.IsEquipRunning) yield return null;
+            yield return Wait(0.6f);
+            Log.Info($"[SmithyScenario] storing the replaced weapon at frame {Time.FrameCount}");
+            equip.OnButtonEvent(equip.BTN_StoreReal);
+            while (equip.IsVisible) yield return null;
         }
 
         // The upgrade popup over the shop, then the costume store, where the preview wears each costume as it is tapped.

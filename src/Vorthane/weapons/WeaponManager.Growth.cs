@@ -206,6 +206,7 @@ public static partial class WeaponManager
         ReserveSave();
         GlobalEventCounts.Add(E_GlobalEventType.Weapon_DownGrade, 0);
         if (isSortDPSList) UpdateDPSSortList();
+        else MarkDpsOrderStale();
         return true;
     }
 

@@ -96,7 +96,11 @@ public static partial class WeaponManager
 
             newId = AcquireWeapon(next.id, false, true, 0, isDPSSort && !_incrementalDpsOrder);
             var made = GetWeaponStatus(newId);
-            if (made != null) made.Level = baseLevel;
+            if (made != null)
+            {
+                made.Level = baseLevel;
+                MarkDpsOrderStale();
+            }
             foreach (var (type, amount) in refund2) AddTo(refund1, type, amount);
             refund = refund1;
             if (made != null && slot >= 0)
@@ -224,6 +228,12 @@ public static partial class WeaponManager
     private static void DpsOrderInsert(WeaponStatus status)
     {
         if (!_incrementalDpsOrder || status == null || !Data.IsUsable(status.UniqueId)) return;
+        InsertInDpsOrder(status);
+    }
+
+    /// <summary>Inserts a weapon at its place in the (current) DPS order.</summary>
+    private static void InsertInDpsOrder(WeaponStatus status)
+    {
         var key = KeyOf(status);
         int lo = 0, hi = _ownList_DPSSort.Count;
         while (lo < hi)

@@ -56,9 +56,49 @@ public static partial class WeaponManager
             _sortScratch[i].Status = null;
         }
         _ownList_DPSSort = list;
+        _dpsOrderStale = false;
+        _dpsOrderRebuilds++;
         bool better = IsRecommend_EquipOptimized;
         int slots = UnlockedSlotCount;
         for (int i = 0; i < list.Count; i++) list[i].IsRecommend = better && i < slots;
+        _recommendSlots = slots;
+    }
+
+    /// <summary>
+    /// True once a weapon changed (level, removal, addition) without the DPS order being rebuilt:
+    /// the next sorted acquisition then rebuilds it whole instead of inserting one entry.
+    /// </summary>
+    private static bool _dpsOrderStale = true;
+
+    /// <summary>Counts full rebuilds, so an acquisition can tell that a listener re-sorted meanwhile.</summary>
+    private static int _dpsOrderRebuilds;
+
+    /// <summary>The slot count the recommended marks were last written for (only entries above it can hold one).</summary>
+    private static int _recommendSlots;
+
+    private static void MarkDpsOrderStale() => _dpsOrderStale = true;
+
+    /// <summary>
+    /// Puts one new weapon into the DPS order: a binary search and one insertion while the order is
+    /// current, a full rebuild otherwise. The recommended marks end as a rebuild would leave them:
+    /// only the top entries can hold one, so only those are rewritten.
+    /// </summary>
+    private static void DpsOrderAdd(WeaponStatus status)
+    {
+        if (_dpsOrderStale)
+        {
+            UpdateDPSSortList();
+            return;
+        }
+        status.IsRecommend = false;
+        var list = _ownList_DPSSort;
+        if (Data.IsUsable(status.UniqueId)) InsertInDpsOrder(status);
+        bool better = IsRecommend_EquipOptimized;
+        int slots = UnlockedSlotCount;
+        // The entry pushed down from the last recommended place is rewritten too.
+        int upTo = Math.Min(list.Count, Math.Max(slots, _recommendSlots) + 1);
+        for (int i = 0; i < upTo; i++) list[i].IsRecommend = better && i < slots;
+        _recommendSlots = slots;
     }
 
     /// <summary>Whether equipping another set would raise the equipped DPS.</summary>

@@ -344,13 +344,17 @@ public static partial class WeaponManager
 
         int uid = Data.GetUniqueId();
         var status = new WeaponStatus(uid, weaponId, 1, rarity, addRate, fixedDPSAdd, false, true, false, options);
-        Log.Info($"무기 획득! : uniqueId={uid} weapoId={weaponId}");
+        // The line is only composed when someone will read it (draw runs make thousands).
+        if (Log.FilterLevel <= LogLevel.Info) Log.Info($"무기 획득! : uniqueId={uid} weapoId={weaponId}");
         Data.OwnList[uid] = status;
         _ownList_WeaponID.Add(status);
+        int rebuilds = _dpsOrderRebuilds;
         OnAcquireWeapon?.Invoke(status);
         GlobalEventCounts.Add(E_GlobalEventType.Weapon_Get, 0);
         GlobalEventCounts.Add(E_GlobalEventType.Weapon_Get, (int)rarity);
-        if (isSortDPSList) UpdateDPSSortList();
+        // A listener that re-sorted has already put the weapon in its place.
+        if (isSortDPSList) { if (rebuilds == _dpsOrderRebuilds) DpsOrderAdd(status); }
+        else MarkDpsOrderStale();
         ReserveSave();
         return uid;
     }
@@ -394,6 +398,7 @@ public static partial class WeaponManager
         if (status != null) _ownList_WeaponID.Remove(status);
         OnDeleteWeapon?.Invoke(status);
         if (isSortDPSList) UpdateDPSSortList();
+        else MarkDpsOrderStale();
         ReserveSave();
         return true;
     }
@@ -593,6 +598,7 @@ public static partial class WeaponManager
         Data.OwnList[status.UniqueId] = status;
         if (Data.LastInsertIndex < status.UniqueId) Data.LastInsertIndex = status.UniqueId;
         _ownList_WeaponID.Add(status);
+        MarkDpsOrderStale();
         return true;
     }
 
@@ -603,6 +609,8 @@ public static partial class WeaponManager
         _standIn = null;
         _ownList_WeaponID.Clear();
         _ownList_DPSSort = new List<WeaponStatus>();
+        _dpsOrderStale = true;
+        _recommendSlots = 0;
         OnFinishInit = null;
         OnAcquireWeapon = null;
         OnDeleteWeapon = null;

@@ -147,6 +147,7 @@ public static class WorldScene
         Obstacle(parent, "Canyon_Rock", new Vector3(20, 0, 92), new Vector3(3f, 2.4f, 3f), new Color(0.6f, 0.42f, 0.28f), PrimitiveShape.Sphere);
         Obstacle(parent, "Grave_1", new Vector3(4, 0, 136), new Vector3(1.2f, 1.6f, 0.5f), new Color(0.55f, 0.55f, 0.6f), PrimitiveShape.Cube);
         Obstacle(parent, "Grave_2", new Vector3(-5, 0, 152), new Vector3(1.2f, 1.6f, 0.5f), new Color(0.55f, 0.55f, 0.6f), PrimitiveShape.Cube);
+        WorldDecor.Build(parent, MinZ, Gate2Z, Gate3Z, MaxZ, Meadow, Canyon, Farm);
         // The outer border.
         Obstacle(parent, "Border_W", new Vector3(-HalfWidth - 0.5f, 0, (MinZ + MaxZ) * 0.5f), new Vector3(1f, 2f, MaxZ - MinZ), new Color(0.3f, 0.36f, 0.28f), PrimitiveShape.Cube);
         Obstacle(parent, "Border_E", new Vector3(HalfWidth + 0.5f, 0, (MinZ + MaxZ) * 0.5f), new Vector3(1f, 2f, MaxZ - MinZ), new Color(0.3f, 0.36f, 0.28f), PrimitiveShape.Cube);
@@ -242,7 +243,8 @@ public static class WorldScene
         var row = DataBase_GetStage(stage);
         string title = row != null && !string.IsNullOrEmpty(row.Name) ? $"STAGE {stage}\n{row.Name}" : $"STAGE {stage}";
         var anchor = Anchor(parent, "StageSign_" + stage, position);
-        WorldLabel.Create("Label", anchor, new Vector3(0, 2.2f, 0), title, 44, new Color(1f, 0.96f, 0.82f), new Vector2(420, 130), new Color(0.08f, 0.08f, 0.12f, 0.55f));
+        var label = WorldLabel.Create("Label", anchor, new Vector3(0, 2.2f, 0), title, 44, new Color(1f, 0.96f, 0.82f), new Vector2(420, 130), new Color(0.08f, 0.08f, 0.12f, 0.55f));
+        WorldLabel.FadeNearHero(label);
     }
 
     private static StageData DataBase_GetStage(int stage) => Quillmoor.Statics.DataBase.Get<StageData>(stage);

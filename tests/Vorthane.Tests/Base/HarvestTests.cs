@@ -16,7 +16,7 @@ public class HarvestTests : HeroTestBase
     public HarvestTests()
     {
         StackableItemTemplates.RegisterAll();
-        PlaceholderSprites.Register();
+        GeneratedIcons.Register();
         StackableItemHelper.OnSpitOut += Record;
     }
 

@@ -19,7 +19,7 @@ public class WorkerTests : HeroTestBase
     public WorkerTests()
     {
         StackableItemTemplates.RegisterAll();
-        PlaceholderSprites.Register();
+        GeneratedIcons.Register();
         NavMesh.Grid = NavGrid.Centered(Vector3.Zero, 30, 30, 0.5f);
         _house = new GameObject("House");
         _spawner = new GameObject("Spawner").Transform;

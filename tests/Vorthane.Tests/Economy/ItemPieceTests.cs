@@ -20,7 +20,7 @@ public sealed class ItemPieceTests : EngineTest
         Assert.True(StaticTables.LoadAll());
         StaticTables.PrepareDatas();
         StackableItemTemplates.RegisterAll();
-        PlaceholderSprites.Register();
+        GeneratedIcons.Register();
         UserCurrencyManager.BindForTests(new SaveData_UserCurrency());
     }
 

@@ -3,6 +3,7 @@ using TestKit;
 using Vorthane.App;
 using Vorthane.Chest;
 using Vorthane.Common;
+using Vorthane.Gacha;
 using Vorthane.OnBoarding;
 using Vorthane.Quest;
 using Vorthane.SaveData;
@@ -29,6 +30,7 @@ public sealed class ChestManagerTests : EngineTest
         Assert.True(UserCurrencyManager.Init());
         Assert.True(OnBoardingManager.Init());
         _record = SaveDataManager.GetData<SaveData_Chest>();
+        Assert.True(GachaManager.Init()); // weapon rewards draw from the smithy's candidate lists, as at start-up
         Assert.True(ChestManager.Init());
         ChestManager.ShowRewardView = (id, list) => _shown.Add((id, list));
     }

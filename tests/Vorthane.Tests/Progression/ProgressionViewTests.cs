@@ -26,7 +26,7 @@ public sealed class ProgressionViewTests : EngineTest
         WallClock.SetFixed(T0);
         Assert.True(StaticTables.LoadAll());
         StaticTables.PrepareDatas();
-        PlaceholderSprites.RegisterTableIcons();
+        GeneratedIcons.RegisterTableIcons();
         SaveDataManager.Init();
         Assert.True(UserCurrencyManager.Init());
         OnBoardingManager.IsWorldLoaded = static () => true;
@@ -196,6 +196,41 @@ public sealed class ProgressionViewTests : EngineTest
         list.OnButtonEvent(list.BTN_BgBlack);
         Assert.False(list.IsShown);
         Assert.True(OnBoardingManager.FirstChestRewarded);
+    }
+
+    [Fact]
+    public void After_the_first_chest_a_weapon_owned_for_the_first_time_is_presented_before_the_equip_view()
+    {
+        Assert.True(Vorthane.ForWeapon.WeaponManager.Init());
+        OnBoardingManager.FirstChestRewarded = true;
+        int weaponId = Vorthane.Statics.WeaponData.GetAllData()[0].id;
+        int ShowList()
+        {
+            int uid = Vorthane.ForWeapon.WeaponManager.AcquireWeapon(weaponId, false, false, 0, true);
+            Assert.NotEqual(0, uid);
+            var reward = new ItemFormFillInfo { Type = E_ItemType.Weapon, ItemId = weaponId, Amount = 1, UniqueId = uid };
+            ViewManager.ShowView<ChestRewardListView>(null, ChestRewardView.ListTitle, new List<ItemFormFillInfo> { reward });
+            RunFrames(30);
+            ViewManager.GetView<ChestRewardListView>().OnButtonEvent(ViewManager.GetView<ChestRewardListView>().BTN_BgBlack);
+            return uid;
+        }
+        var acquire = ViewManager.GetView<WeaponAcquireView>();
+        var equip = ViewManager.GetView<WeaponEquipmentView>();
+        bool RunUntilTrue(Func<bool> done, int frames) => Host.RunUntil(done, frames);
+
+        ShowList();
+        Assert.True(acquire.Visible);
+        Assert.Equal(weaponId, acquire.Controller.WeaponId);
+        Assert.False(equip.IsVisible); // the equip view waits for the popup to close
+        acquire.Hide();
+        Assert.True(equip.IsVisible);
+        equip.Hide();
+        Assert.True(RunUntilTrue(() => !acquire.Visible, 600)); // its icon has flown to the equip view's card
+
+        // The same weapon again: straight to the equip view.
+        ShowList();
+        Assert.False(acquire.Visible);
+        Assert.True(equip.IsVisible);
     }
 
     [Fact]

@@ -68,11 +68,11 @@ public sealed class LobbyWidgetTests : WorldTest
         var bar = ViewManager.GetView<CargoMainView>()._cargoBar;
         bar.SetCargo(12, 15);
         Assert.Equal(0.8f, bar.Rate, 4);
-        Assert.Equal("12/15", bar._text.Text);
+        Assert.Equal("CARGO (12/15)", bar._text.Text);
         Assert.False(bar.IsFull);
         bar.SetCargo(15, 15);
         Assert.True(bar.IsFull);
-        Assert.Equal("12/15", bar._text.Text);
+        Assert.Equal("CARGO (12/15)", bar._text.Text);
 
         bar.ShowAlertTMPAnim();
         RunFrames(60);

@@ -3,6 +3,7 @@ using Engine;
 using Quillmoor.Statics;
 using Vorthane.ArcadeWorld;
 using Vorthane.Common;
+using Vorthane.ForWeapon;
 using Vorthane.OnBoarding;
 using Vorthane.Quest;
 using Vorthane.SaveData;
@@ -21,12 +22,26 @@ public sealed class QuestFlowTests : WorldTest
         E_ItemType reward = E_ItemType.StackableItem, int rewardParam = 0, long rewardValue = 10, int questType = 2, string desc = "")
         => $"{{\"id\":{id},\"Accumulate\":{(acc ? "true" : "false")},\"CondFinishedOnboarding\":\"\",\"Condition_Param\":{param},\"Condition_Type\":{(int)type},\"Condition_Value\":{target},\"Desc\":\"{desc}\",\"ImmediatelyComplete\":{(now ? "true" : "false")},\"Next_Id\":{next},\"Quest_Type\":{questType},\"Reward_Param\":{rewardParam},\"Reward_Type\":{(int)reward},\"Reward_Value\":{rewardValue},\"StartOnboarding\":\"\",\"Title\":\"Q{id}\"}}";
 
+    /// <summary>The quest funnel reports the local game statistics received, in order.</summary>
+    private static string[] Funnels()
+    {
+        var sink = Vorthane.Services.LocalTelemetry.GameStats;
+        sink.Flush();
+        if (!File.Exists(sink.FilePath)) return Array.Empty<string>();
+        return File.ReadAllLines(sink.FilePath).Where(l => l.Length > 0)
+            .Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
+            .Where(e => e.GetProperty("event").GetString() == "design")
+            .Select(e => e.GetProperty("params").GetProperty("id").GetString())
+            .Where(id => id.Contains(":Quest ", StringComparison.Ordinal)).ToArray();
+    }
+
     private static void AddRows(params string[] rows) => Assert.True(DataBase.Parse<QuestData>("[" + Header + "," + string.Join(",", rows) + "]"));
 
     [Fact]
     public void First_launch_receives_quest_1_and_completing_it_pays_reports_and_chains_in_one_call()
     {
         Assert.True(Boot());
+        Assert.Equal(new[] { "Tutorial:Quest Start:1:Start" }, Funnels());
         var q1 = QuestManager.GetActiveQuestInstance(1);
         Assert.NotNull(q1);
         Assert.Equal(1, GlobalEventManager.GetEventAccumulativeCount(E_GlobalEventType.Quest_Receive, 1));
@@ -50,6 +65,8 @@ public sealed class QuestFlowTests : WorldTest
         Assert.NotNull(QuestManager.GetActiveQuestInstance(2)); // received inside the same call
         Assert.Equal(2, QuestManager.GetActiveQuestId(E_QuestType.Main));
         Assert.False(q1.IsActive);
+        // The end of quest 1 is sent before the start of the quest it hands on to.
+        Assert.Equal(new[] { "Tutorial:Quest Start:1:Start", "Tutorial:Quest End:1:End", "Tutorial:Quest Start:2:Start" }, Funnels());
 
         RunFrames(2);
         var stored = new SaveData_Quest();
@@ -162,6 +179,35 @@ public sealed class QuestFlowTests : WorldTest
         GlobalEventManager.AddEventCount(E_GlobalEventType.Kill, 1, 0);
         ExpectError("퀘스트 9030의 보상 " + reward);
         Assert.True(QuestManager.TryCompleteQuest(q, Vector3.Zero));
+    }
+
+    [Fact]
+    public void A_weapon_reward_makes_an_owned_weapon_of_that_id_and_a_weapon_no_table_has_logs_the_quest()
+    {
+        Assert.True(Boot());
+        AddRows(Row(9040, E_GlobalEventType.Kill, 0, 1, reward: E_ItemType.Weapon, rewardParam: 1004, rewardValue: 1),
+                Row(9041, E_GlobalEventType.Kill, 0, 1, reward: E_ItemType.Weapon, rewardParam: 424242, rewardValue: 1));
+        int owned = WeaponManager.OwnList.Count;
+        var acquired = new List<int>();
+        WeaponManager.OnAcquireWeapon += s => acquired.Add(s.WeaponId);
+
+        var q = QuestManager.ReceiveQuest(9040);
+        GlobalEventManager.AddEventCount(E_GlobalEventType.Kill, 1, 0);
+        Assert.True(QuestManager.TryCompleteQuest(q, Vector3.Zero));
+        Assert.Equal(new[] { 1004 }, acquired);
+        Assert.Equal(owned + 1, WeaponManager.OwnList.Count);
+        Assert.Contains(WeaponManager.OwnList_DPSSort, w => w.WeaponId == 1004); // the DPS list is re-sorted with it
+        RunFrames(2);
+        var stored = new SaveData_Weapon();
+        stored.Load();
+        Assert.Contains(stored.OwnList.Values, w => w.WeaponId == 1004); // kept on disk, not only in memory
+
+        var bad = QuestManager.ReceiveQuest(9041);
+        GlobalEventManager.AddEventCount(E_GlobalEventType.Kill, 1, 0);
+        ExpectError("WeaponData가 존재하지 않습니다 : id=424242"); // its reward icon
+        ExpectError("퀘스트 9041의 무기 보상 424242");
+        Assert.True(QuestManager.TryCompleteQuest(bad, Vector3.Zero));
+        Assert.Equal(owned + 1, WeaponManager.OwnList.Count);
     }
 
     [Fact]

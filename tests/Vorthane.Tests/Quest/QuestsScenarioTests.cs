@@ -18,6 +18,10 @@ public sealed class QuestsScenarioTests : WorldTest
         var panel = ViewManager.GetView<QuestPanelViewList>()._questPanelView;
         Assert.True(Host.RunUntil(() => QuestsScenario.Step == "quest 1 achieved", 60 * 10));
         Assert.True(panel.BTN_Complete.GameObject.ActiveSelf);
+        Assert.True(panel._rewardCurrency.GameObject.ActiveSelf); // 50 gold: the currency view with the coin
+        Assert.Equal(CurrencyType.Gold, panel._rewardCurrency.CurrencyType);
+        Assert.Equal("x50", panel._rewardCurrency._value.Text);
+        Assert.False(panel.TMP_Completed_Reward.GameObject.ActiveSelf);
         Assert.True(Host.RunUntil(() => QuestsScenario.Step == "slime 2", 60 * 10));
         Assert.Equal(2, panel.QuestID);
         Assert.Equal("2/5", panel.TMP_Guage.Text);
@@ -34,9 +38,19 @@ public sealed class QuestsScenarioTests : WorldTest
         Assert.True(ViewManager.GetView<MainQuestView>().IsShown);
         Assert.Equal(0, ViewManager.GetView<MainQuestView>().LastAcquireFxIndex);
         Assert.True(CameraManager.IsWaitMove);
-        Assert.True(Host.RunUntil(() => QuestsScenario.Step == "done", 60 * 20));
+        Assert.True(Host.RunUntil(() => QuestsScenario.Step == "player info", 60 * 20));
         Assert.False(CameraManager.IsWaitMove); // the view's confirm let the queue go
         Assert.False(ViewManager.GetView<OptionView>().IsShown);
         Assert.True(ViewManager.GetView<PlayerInfoPopupView>().IsShown);
+
+        var portal = ViewManager.GetView<CargoMainView>()._portalButton;
+        Assert.True(Host.RunUntil(() => QuestsScenario.Step == "portal ready", 60 * 20));
+        Assert.True(portal.Visible && portal.IsPortalCooltimeReady); // a full cargo and the feature on
+        Assert.True(Host.RunUntil(() => QuestsScenario.Step == "portal used", 60 * 20));
+        Assert.False(portal.Visible);
+        Assert.True(Host.RunUntil(() => QuestsScenario.Step == "done", 60 * 20));
+        Assert.True(portal.Visible);
+        Assert.False(portal.IsPortalCooltimeReady);
+        Assert.Matches("^[45]m \\d+s$", portal.CountdownText); // the test wall clock stands still between frames
     }
 }

@@ -64,9 +64,9 @@ public sealed class GachaShopTests : SmithyTest
         RunFrames(2);
         // 2001 is a kind never owned before: the acquired view first.
         Assert.True(acquire.Visible);
-        Assert.False(equip.GameObject.ActiveSelf);
+        Assert.False(equip.IsVisible);
         acquire.Hide();
-        Assert.True(equip.GameObject.ActiveSelf);
+        Assert.True(equip.IsVisible);
         Assert.True(View.Popup.IsInputLocked);
         Assert.True(Host.RunUntil(() => InState("Idle"), 120));
         equip.Hide();
@@ -102,6 +102,46 @@ public sealed class GachaShopTests : SmithyTest
         Assert.False(View.Popup.IsSequenceRunning);
         Assert.Contains(log.Messages(LogLevel.Warning), m => m.Contains("Get 상태가 되지 않아"));
         Assert.True(ViewManager.GetView<WeaponAcquireView>().Visible);
+    }
+
+    [Fact]
+    public void The_guide_arrow_goes_to_draw_at_step_2030_and_to_upgrade_at_2070_a_frame_after_and_the_upgrade_popup_points_at_its_button()
+    {
+        OnBoardingManager.TutoProgress = E_TutoProgress.CreateWeapon;
+        var arrow = OnBoardingManager.Instance.ArrowUI;
+        ViewManager.ShowView<WeaponGachaView>(null, 7);
+        Assert.False(arrow.IsShown);
+        RunFrames(2);
+        Assert.True(arrow.IsShown);
+        Assert.Equal(E_TutoProgress.CreateWeapon, arrow.TargetProgress);
+        var gacha = View.Popup.BTN_Gacha.GameObject.RectTransform.WorldPivot;
+        var at = arrow.GameObject.RectTransform.WorldPivot;
+        Assert.True(Math.Abs(gacha.X - at.X) < 1f && Math.Abs(gacha.Y - at.Y) < 1f, $"{gacha} vs {at}");
+
+        OnBoardingManager.TutoProgress = E_TutoProgress.UpgradeSmithyGacha;
+        RunFrames(2);
+        Assert.True(arrow.IsShown);
+        Assert.Same(View.Popup.BTN_Smith.Transform, arrow.Transform.Parent);
+
+        // The upgrade popup takes the arrow to its level-up button, just above it; closing it brings the arrow back.
+        View.Popup.OnButtonEvent(View.Popup.BTN_Smith);
+        var upgrade = ViewManager.GetView<SmithyUpgradePopup>();
+        Assert.True(upgrade.IsVisible);
+        var button = upgrade.BTN_LevelUp.GameObject.RectTransform.WorldPivot;
+        at = arrow.GameObject.RectTransform.WorldPivot;
+        Assert.True(arrow.IsShown);
+        Assert.True(Math.Abs(button.X - at.X) < 1f && at.Y > button.Y, $"{button} vs {at}");
+        upgrade.Hide();
+        Assert.False(arrow.IsShown);
+        RunFrames(2);
+        Assert.Same(View.Popup.BTN_Smith.Transform, arrow.Transform.Parent);
+
+        // Leaving the smithy puts the arrow away; a step change while the shop is closed leaves it there.
+        ViewManager.HideView<WeaponGachaView>();
+        Assert.False(arrow.IsShown);
+        OnBoardingManager.TutoProgress = E_TutoProgress.CreateWeapon;
+        RunFrames(2);
+        Assert.False(arrow.IsShown);
     }
 
     [Fact]

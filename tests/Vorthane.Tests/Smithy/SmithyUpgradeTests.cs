@@ -24,6 +24,33 @@ public sealed class SmithyUpgradeTests : SmithyTest
     private static RarityRateForm Row(E_Rarity r) => Popup._rarityForms[(int)r - 1];
 
     [Fact]
+    public void The_smithy_buildings_upgrade_button_opens_the_popup_instead_of_upgrading()
+    {
+        UserCurrencyManager.CheatSetSmithyExpAcc(12);
+        int closed = 0;
+        Vorthane.Base.BaseViews.Open(Vorthane.Base.BaseViews.SmithyUpgrade, 99, () => closed++);
+        Assert.True(Popup.IsVisible);
+        Assert.True(Vorthane.Base.BaseViews.IsOpen(Vorthane.Base.BaseViews.SmithyUpgrade));
+        Assert.Equal(1, UserCurrencyManager.SmithyCurLevel);
+        Assert.Equal(0, closed);
+        Popup.Hide();
+        Assert.Equal(1, closed);
+        Assert.False(Vorthane.Base.BaseViews.IsOpen(Vorthane.Base.BaseViews.SmithyUpgrade));
+    }
+
+    [Theory]
+    [InlineData("UI_Craft")]
+    [InlineData("UI_Craft_Proc")]
+    [InlineData("UI_Click_Switch")]
+    [InlineData("UI_GachaGet_Good")]
+    [InlineData("UI_ThrowAndGet")]
+    [InlineData("UI_Equip")]
+    [InlineData("UI_LevelUp")]
+    [InlineData("UI_Close")]
+    public void The_sounds_the_smithy_screens_play_have_rows(string name)
+        => Assert.Contains(name, Quillmoor.Statics.DataBase.GetKeys<SoundData>());
+
+    [Fact]
     public void Experience_past_the_next_level_reads_twelve_of_ten_on_a_full_bar_and_missing_rarities_show_locks()
     {
         UserCurrencyManager.CheatSetSmithyExpAcc(12);

@@ -20,6 +20,8 @@ public sealed class ContentValidationTests : StaticsTest
         { "dangling quest link", "QuestData id=3: Next_Id 77 names no quest" },
         { "enum name in a number column", "WeaponData row 4: Rarity 'Rare' is not a valid Int32" },
         { "unknown tutorial step", "QuestData id=2: 'KillSlimes' names no tutorial step" },
+        { "building step set by no quest", "QuestData: no quest of the main chain sets building 3 (Smithy)'s unlock step PurchaseSmithy" },
+        { "building steps out of order", "QuestData id=8: unlocks building 2 (PurchaseKeyHouse) after building 3 (PurchaseSmithy) in quest 5" },
         { "attack speed ability at 0", "AttackSpeed starts near 1000" },
         { "level-1 HP of 300", "PlayerLevelData id=1: level 1 must exist with Hp above 0 and not 300" },
         { "missing remote setting", "RemoteConfig: no row for Enemy_WanderCycleTime" },
@@ -56,6 +58,16 @@ public sealed class ContentValidationTests : StaticsTest
                 break;
             case "unknown tutorial step":
                 fixture.Edit("QuestData", t => ContentFixture.Row(t, "id", 2)["StartOnboarding"] = "KillSlimes");
+                break;
+            case "building step set by no quest":
+                fixture.Edit("QuestData", t => ContentFixture.Row(t, "id", 8)["StartOnboarding"] = "");
+                break;
+            case "building steps out of order":
+                fixture.Edit("QuestData", t =>
+                {
+                    ContentFixture.Row(t, "id", 5)["StartOnboarding"] = "PurchaseSmithy";
+                    ContentFixture.Row(t, "id", 8)["StartOnboarding"] = "PurchaseKeyHouse";
+                });
                 break;
             case "attack speed ability at 0":
                 fixture.Edit("AbilityLevelUpCostInfo", t => t.Skip(1).OfType<JsonObject>().First(r => (int)r["AbilityType"] == 8)["EffectAmount"] = 0);

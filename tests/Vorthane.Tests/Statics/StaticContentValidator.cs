@@ -5,6 +5,7 @@ using Quillmoor.Statics;
 using Quillmoor.Util;
 using TestKit;
 using Vorthane.Common;
+using Vorthane.OnBoarding;
 using Vorthane.Statics;
 
 namespace Vorthane.Tests.Statics;
@@ -129,6 +130,38 @@ public static class StaticContentValidator
         }
 
         private static bool IsEnum<E>(int v) where E : struct, Enum => Enum.IsDefined(typeof(E), v);
+
+        /// <summary>
+        /// A building turns purchasable only once the tutorial reaches its unlock step, and only quests
+        /// move the tutorial along: every building's unlock step must be set by a quest of the main chain,
+        /// and walking that chain the buildings' steps must come in rising order (a later building never
+        /// unlocks with, or before, an earlier one).
+        /// </summary>
+        private void CheckBuildingUnlockSteps()
+        {
+            const string T = nameof(QuestData);
+            var setAt = new Dictionary<E_TutoProgress, (int pos, int questId)>();
+            var seen = new HashSet<int>();
+            int pos = 0;
+            for (var q = DataBase.Get<QuestData>(1); q != null && seen.Add(q.id); q = q.Next_Id == -1 ? null : DataBase.Get<QuestData>(q.Next_Id), pos++)
+                foreach (var name in new[] { q.StartOnboarding, q.CondFinishedOnboarding })
+                    if (TutoStepParser.TryParse(name, out var step) && !setAt.ContainsKey(step)) setAt[step] = (pos, q.id);
+
+            var unlocks = new List<(int pos, int questId, Vorthane.Base.BaseBuilder.BuildingPlan plan)>();
+            foreach (var plan in Vorthane.Base.BaseBuilder.Buildings)
+            {
+                if (plan.Unlock == E_TutoProgress.None) continue;
+                if (setAt.TryGetValue(plan.Unlock, out var at)) unlocks.Add((at.pos, at.questId, plan));
+                else _p.Add($"{T}: no quest of the main chain sets building {plan.Id} ({plan.Key})'s unlock step {plan.Unlock}");
+            }
+            unlocks.Sort((a, b) => a.pos != b.pos ? a.pos.CompareTo(b.pos) : ((int)a.plan.Unlock).CompareTo((int)b.plan.Unlock));
+            for (int i = 1; i < unlocks.Count; i++)
+            {
+                var (prev, cur) = (unlocks[i - 1], unlocks[i]);
+                if ((int)cur.plan.Unlock <= (int)prev.plan.Unlock)
+                    Fail(T, cur.questId, $"unlocks building {cur.plan.Id} ({cur.plan.Unlock}) after building {prev.plan.Id} ({prev.plan.Unlock}) in quest {prev.questId}: the unlock steps must rise along the chain");
+            }
+        }
 
         public void Run()
         {
@@ -505,6 +538,7 @@ public static class StaticContentValidator
                         break;
                     }
             }
+            CheckBuildingUnlockSteps();
             foreach (var n in NpcData.GetAllData())
             {
                 Need(IsEnum<E_NpcType>(n.id) && n.id != 0, nameof(NpcData), n.id, "the id must be a quest giver kind");

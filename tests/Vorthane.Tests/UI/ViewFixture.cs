@@ -18,7 +18,7 @@ public static class ViewFixture
         UILayerGroupTemplate.Register();
         ViewTemplates.Register();
         DmgFontTemplates.Register();
-        PlaceholderSprites.Register();
+        GeneratedIcons.Register();
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
         cam.AddComponent<Camera>();
         cam.Transform.Position = new Vector3(0, 20, -12);

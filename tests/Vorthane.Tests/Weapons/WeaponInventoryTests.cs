@@ -143,6 +143,43 @@ public sealed class WeaponInventoryTests : EngineTest
     }
 
     [Fact]
+    public void A_sorted_acquisition_leaves_the_same_order_and_marks_as_a_full_rebuild()
+    {
+        Start();
+        WeaponManager.UnlockedSlotCount = 2;
+        var rng = new Random(5);
+        int[] ids = { 1001, 1002, 2001, 2002 };
+        (int, bool)[] Snapshot() => WeaponManager.OwnList_DPSSort.Select(s => (s.UniqueId, s.IsRecommend)).ToArray();
+        int SortedOwned(int weaponId, long dps)
+        {
+            long plain = WeaponManager.CalculateDPS(1, WeaponData.Get(weaponId).Rarity_Enum, 0f, 0);
+            return WeaponManager.AcquireWeapon(weaponId, false, false, dps - plain, true);
+        }
+        void Check(string step)
+        {
+            var incremental = Snapshot();
+            Assert.Equal(WeaponManager.OwnList.Count, incremental.Length);
+            WeaponManager.UpdateDPSSortList();
+            Assert.True(incremental.SequenceEqual(Snapshot()), step);
+        }
+
+        for (int i = 0; i < 40; i++)
+        {
+            // Few distinct values, so ties on DPS (and on rarity and id) come up often.
+            int uid = SortedOwned(ids[rng.Next(ids.Length)], 100 + 10 * rng.Next(8));
+            Check($"draw {i}");
+            switch (i)
+            {
+                case 5: WeaponManager.EquipMainWeapon(WeaponManager.OwnList_DPSSort[0].UniqueId); break;
+                case 9: WeaponManager.EquipSubWeapon(WeaponManager.OwnList_DPSSort[1].UniqueId, 0, false); break;
+                case 14: WeaponManager.UnlockedSlotCount = 4; break;
+                case 20: WeaponManager.TryDeleteWeapon(WeaponManager.OwnList_DPSSort[0].UniqueId, false); break;
+                case 27: WeaponManager.DowngradeWeapon(uid, null, false); break;
+            }
+        }
+    }
+
+    [Fact]
     public void The_weapon_id_index_keeps_first_ownership_order_after_deletions()
     {
         Start();

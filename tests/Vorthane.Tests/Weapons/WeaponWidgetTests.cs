@@ -24,8 +24,8 @@ public sealed class WeaponWidgetTests : UiTest
         _record = WeaponFixture.Start(_folder);
         Quillmoor.Util.UpdateService.ResetForTests();
         UILayerGroupTemplate.Register();
-        PlaceholderSprites.Register();
-        PlaceholderSprites.RegisterTableIcons();
+        GeneratedIcons.Register();
+        GeneratedIcons.RegisterTableIcons();
     }
 
     public override void Dispose()

@@ -5,9 +5,9 @@ using Vorthane.UserCurrency;
 namespace Vorthane.Base;
 
 /// <summary>
-/// Stand-ins for the screens the buildings open until those screens land: the building upgrade popup
-/// (which here upgrades at once when the rules allow), the weapon draw, the smithy upgrade popup, the
-/// costume screen and the lobby side menu (whose calls do nothing). Each open is remembered by name.
+/// The screens the buildings open: the real view once the registry has made it, else a stand-in (the
+/// upgrade popups then upgrade at once when the rules allow; the lobby side menu's calls do nothing).
+/// Each open is remembered by name.
 /// </summary>
 public static class BaseViews
 {
@@ -15,6 +15,7 @@ public static class BaseViews
     public const string WeaponGacha = "WeaponGachaView";
     public const string SmithyUpgrade = "SmithyUpgradePopup";
     public const string CostumeManagement = "CostumeManagementView";
+    public const string ChestManagement = "ChestManagementView";
 
     private static readonly HashSet<string> _open = new();
 
@@ -30,12 +31,13 @@ public static class BaseViews
         Log.Info($"[BaseViews] {view} ({buildingId})");
         if (view == BuildingUpgrade && Vorthane.Common.ViewManager.GetView<Vorthane.UI.BuildingUpgradeView>() is { } popup)
         {
-            popup.Show(() =>
-            {
-                Close(view);
-                onClose?.Invoke();
-            }, new object[] { buildingId });
-            if (!popup.IsShown) Close(view);
+            ShowPopup(view, buildingId, onClose, popup, () => popup.IsShown);
+            return;
+        }
+        if (view == SmithyUpgrade && IsMade<Vorthane.UI.SmithyUpgradePopup>())
+        {
+            var smithy = ViewManager.GetView<Vorthane.UI.SmithyUpgradePopup>();
+            ShowPopup(view, buildingId, onClose, smithy, () => smithy.IsVisible);
             return;
         }
         if (view is BuildingUpgrade or SmithyUpgrade)
@@ -48,6 +50,19 @@ public static class BaseViews
         // The screens that have landed open for real.
         else if (view == WeaponGacha && IsMade<Vorthane.UI.WeaponGachaView>()) ViewManager.ShowView<Vorthane.UI.WeaponGachaView>(onClose, buildingId);
         else if (view == CostumeManagement && IsMade<Vorthane.UI.CostumeManagementView>()) ViewManager.ShowView<Vorthane.UI.CostumeManagementView>(onClose, buildingId);
+        else if (view == ChestManagement && IsMade<Vorthane.UI.ChestManagementView>() && Vorthane.Chest.ChestManager.GetAllChestStatus() is { } chests)
+            ViewManager.ShowView<Vorthane.UI.ChestManagementView>(onClose, chests);
+    }
+
+    // A popup that refuses to open (wrong building) is not left remembered as open.
+    private static void ShowPopup(string view, int buildingId, Action onClose, Vorthane.UI.IViewBase popup, Func<bool> isShown)
+    {
+        popup.Show(() =>
+        {
+            Close(view);
+            onClose?.Invoke();
+        }, new object[] { buildingId });
+        if (!isShown()) Close(view);
     }
 
     public static void Close(string view)
@@ -55,6 +70,7 @@ public static class BaseViews
         _open.Remove(view);
         if (view == WeaponGacha && IsMade<Vorthane.UI.WeaponGachaView>()) ViewManager.HideView<Vorthane.UI.WeaponGachaView>();
         else if (view == CostumeManagement && IsMade<Vorthane.UI.CostumeManagementView>()) ViewManager.HideView<Vorthane.UI.CostumeManagementView>();
+        else if (view == ChestManagement && IsMade<Vorthane.UI.ChestManagementView>()) ViewManager.HideView<Vorthane.UI.ChestManagementView>();
     }
 
     private static bool IsMade<T>() => ViewManager.IsInit && ViewManager.RegisteredTypes.Contains(typeof(T));
@@ -62,7 +78,14 @@ public static class BaseViews
     // The lobby side menu's calls.
     public static void HideSideMenu() { }
     public static void ShowSideMenu() { }
-    public static void VisibleReturnHomeBtn(bool visible) => ReturnHomeButtonShown = visible;
+    public static void VisibleReturnHomeBtn(bool visible)
+    {
+        ReturnHomeButtonShown = visible;
+        OnVisibleReturnHomeBtn?.Invoke(visible);
+    }
+
+    /// <summary>Heard by the view that hosts the return-home button.</summary>
+    public static event Action<bool> OnVisibleReturnHomeBtn;
     public static bool ReturnHomeButtonShown { get; private set; }
 
     public static void ResetForTests()
@@ -70,6 +93,7 @@ public static class BaseViews
         _open.Clear();
         Opened.Clear();
         ReturnHomeButtonShown = false;
+        OnVisibleReturnHomeBtn = null;
     }
 }
 

@@ -93,40 +93,6 @@ public class Ladder : SingleLevelBuilding
 {
 }
 
-/// <summary>The chest store's building side; its chest slots and insert zone come with the chest store itself.</summary>
-public class ChestStore : BuildingBase
-{
-    public override int MaxLevel => RowRules.All<BuildingChestStoreData>().Count;
-    protected override void OnInit() { }
-    protected override void OnRelease() { }
-    protected override void OnInstalled(bool isNewBuilding) => OnBoardingManager.Instance?.TryOpenContents(E_OpenContentsType.OpenWeaponInventory, true);
-
-    public override void OnUpgradeLevel(int level)
-    {
-        Log.Info($"[building]{GetType().Name} level({level})");
-        GenerateBuildingModel("ChestHouse_Lv1");
-        Quest.GlobalEventManager.SetEventCount(E_GlobalEventType.Build_SpecificBuilding_LevelUp, Math.Max(1, level), Id);
-    }
-
-    public override int GetLimitMaxLevel()
-    {
-        var list = new List<(int, int)>();
-        foreach (var r in RowRules.All<BuildingChestStoreData>()) list.Add((r.id, r.LimitBonfireLevel));
-        return GetLimitLevelByBonfire(list, MaxLevel, CurrentBonfireLevel());
-    }
-
-    public override List<CurrencyInfo> GetUpgradeCostInfos(int curLevel) => Quillmoor.Statics.DataBase.Get<BuildingChestStoreData>(curLevel)?.GetUpgradeCurrencyInfos();
-    public override List<BuildingUpgradeInfo> GetUpgradeInfos(int curLevel) => null;
-    protected override void OnEnterBuildingRange() { }
-    protected override void OnExitBuildingRange() { }
-
-    public override void OnClickUpgradeButton()
-    {
-        CameraManager.ZoomInBuilding(Transform);
-        BaseViews.Open(BaseViews.BuildingUpgrade, Id, CameraManager.SetCamera_InitState);
-    }
-}
-
 /// <summary>The kinds with one level: no upgrade rows (none, never a failure), no costs, nothing on the upgrade button.</summary>
 public abstract class SingleLevelBuilding : BuildingBase
 {

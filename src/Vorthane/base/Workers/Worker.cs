@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 using Quillmoor.Util;
@@ -52,7 +51,10 @@ public class Worker : BehaviourBase
     [NonSerialized] private readonly SimpleStateMachine<WorkerStateType> _stateMachine = new();
     [NonSerialized] private readonly Dictionary<WorkerStateType, SimpleState<WorkerStateType>> _workerStateDict = new();
     [NonSerialized] private float _taskEnableRangeSqr;
-    [NonSerialized] private Coroutine _coRotate, _coCarry;
+    // The turn toward the target and the unloading run as steps of this bot's frame (no routine objects per trip).
+    [NonSerialized] private bool _rotating, _carrying;
+    [NonSerialized] private int _rotateFrame = -1, _carryFrame = -1;
+    [NonSerialized] private double _nextCarry;
     [NonSerialized] private readonly List<Collider> _overlap = new(32);
     [NonSerialized] private double _initTime;
 
@@ -63,7 +65,7 @@ public class Worker : BehaviourBase
     public bool IsFullCargo => _curCargo >= _maxCargo;
     public bool IsEmptyCargo => _curCargo <= 0;
     public bool IsFullWarehouse => _owner != null && _owner.IsMaxWarehouse;
-    public bool IsFinishCarry => _coCarry == null && IsEmptyCargo;
+    public bool IsFinishCarry => !_carrying && IsEmptyCargo;
     public float GetTaskCoolTime => _taskAnimCoolTime;
     public float GetTaskOnceCount => _taskOnceCount;
     public HarvestableObject GetCurrentTaskTarget => _curTaskTarget;
@@ -95,9 +97,7 @@ public class Worker : BehaviourBase
     public void Release()
     {
         _stateMachine.Release();
-        if (_coRotate != null) StopCoroutine(_coRotate);
-        if (_coCarry != null) StopCoroutine(_coCarry);
-        _coRotate = _coCarry = null;
+        _rotating = _carrying = false;
         _owner = null;
     }
 
@@ -105,6 +105,8 @@ public class Worker : BehaviourBase
     {
         if (_owner == null) return;
         _stateMachine.Update();
+        if (_rotating && _rotateFrame != Time.FrameCount) StepRotate();
+        if (_carrying && _carryFrame != Time.FrameCount) StepCarry();
     }
 
     // ---- queries ------------------------------------------------------------------------------------
@@ -201,8 +203,8 @@ public class Worker : BehaviourBase
             if (d != Vector3.Zero) Transform.Rotation = LookRotation(d);
             return;
         }
-        if (_coRotate != null) StopCoroutine(_coRotate);
-        _coRotate = StartCoroutine(CO_Rotate());
+        _rotating = true;
+        StepRotate();
     }
 
     private Vector3 FlatDir()
@@ -215,37 +217,38 @@ public class Worker : BehaviourBase
 
     private static Quaternion LookRotation(Vector3 dir) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(dir.X, dir.Z));
 
-    private IEnumerator CO_Rotate()
+    /// <summary>One frame of the turn toward the target while the bot stands (frame time × 5).</summary>
+    private void StepRotate()
     {
-        while (_curTaskTarget.IsAlive() && _agent != null && _agent.IsStopped)
+        _rotateFrame = Time.FrameCount;
+        if (!(_curTaskTarget.IsAlive() && _agent != null && _agent.IsStopped))
         {
-            var d = FlatDir();
-            if (d != Vector3.Zero) Transform.Rotation = Quaternion.Slerp(Transform.Rotation, LookRotation(d), Math.Clamp(Time.DeltaTime * 5f, 0f, 1f));
-            yield return null;
+            _rotating = false;
+            return;
         }
-        _coRotate = null;
+        var d = FlatDir();
+        if (d != Vector3.Zero) Transform.Rotation = Quaternion.Slerp(Transform.Rotation, LookRotation(d), Math.Clamp(Time.DeltaTime * 5f, 0f, 1f));
     }
 
     public void CarryToWarehouse()
     {
-        if (_coCarry != null) StopCoroutine(_coCarry);
-        _coCarry = StartCoroutine(Co_Carry());
+        _nextCarry = Time.ScaledTime;
+        _carryFrame = Time.FrameCount;
+        // The first piece leaves on the next frame; an empty cargo has nothing to carry.
+        _carrying = !IsEmptyCargo;
     }
 
-    private IEnumerator Co_Carry()
+    /// <summary>One frame of unloading: a piece whenever its cool time has passed, until the cargo is empty.</summary>
+    private void StepCarry()
     {
-        double next = Time.ScaledTime;
-        while (!IsEmptyCargo)
+        _carryFrame = Time.FrameCount;
+        if (Time.ScaledTime >= _nextCarry)
         {
-            yield return null;
-            if (Time.ScaledTime >= next)
-            {
-                next = Time.ScaledTime + _carryCoolTime;
-                DecreaseCargoItem();
-                _owner?.CarryToWarehouse(Transform);
-            }
+            _nextCarry = Time.ScaledTime + _carryCoolTime;
+            DecreaseCargoItem();
+            _owner?.CarryToWarehouse(Transform);
         }
-        _coCarry = null;
+        if (IsEmptyCargo) _carrying = false;
     }
 
     /// <summary>One swing; every <c>_taskOnceCount</c>-th swing takes a hit off the target and adds a piece.</summary>

@@ -63,6 +63,7 @@ public static class BaseBuilder
         nature.Transform.SetParent(root.Transform, false);
         for (int i = 0; i < TreePositions.Length; i++) BuildHarvestable(nature.Transform, "Tree_" + i, TreePositions[i], true);
         for (int i = 0; i < RockPositions.Length; i++) BuildHarvestable(nature.Transform, "Rock_" + i, RockPositions[i], false);
+        ShortCutBuilder.Build(root.Transform);
         return list;
     }
 
@@ -101,6 +102,7 @@ public static class BaseBuilder
         core._upgradePanel = UpgradeButton(go.Transform);
 
         if (b is BonFire fire) fire._homePlace = BuildHome(go.Transform);
+        if (b is ChestStore store) ChestStoreParts.Build(store, go.Transform);
         if (b is WareHouseBase house) BuildStore(house, go.Transform, plan.Key == BuildingData.Quarry ? E_StackableItemType.Stackable_Rock : E_StackableItemType.Stackable_Wood);
         return b;
     }

@@ -24,6 +24,8 @@ public static class BaseModels
         foreach (var r in RowRules.All<BuildingStoneHouseData>()) Reg(r.PrefabName, r.id, StoneHouse);
         foreach (var r in RowRules.All<BuildingLumberMillData>()) Reg(r.PrefabName, r.id, WoodHouse);
         foreach (var r in RowRules.All<BuildingChestStoreData>()) Reg(r.PrefabName, r.id, ChestHouse);
+        // The chest store shows the model of its unlocked slot count: one more treasure pile per slot.
+        foreach (var r in RowRules.All<ChestSlotUnlockCostData>()) Reg(r.BuildingName, r.id, ChestHouse);
         Reg(PortalModel, 1, Portal);
         Reg(CostumeModel, 1, Costume);
         Reg(LadderModel, 1, (m, l) => Ladder(m, 4));
@@ -132,6 +134,9 @@ public static class BaseModels
         House(m, g, new Vector3(2.6f, 1.6f, 2.2f), new Color(0.85f, 0.7f, 0.35f), new Color(0.55f, 0.3f, 0.6f), true);
         Part(m, PrimitiveShape.Cube, new Vector3(0.7f, 0.5f, 0.5f), new Vector3(1.7f * g, 0.25f, -1f), new Color(0.75f, 0.5f, 0.2f));
         Part(m, PrimitiveShape.Cube, new Vector3(0.74f, 0.1f, 0.54f), new Vector3(1.7f * g, 0.52f, -1f), BaseColors.Gold);
+        // A coin pile on the roof ridge per level (slot count): the store grows richer as slots open.
+        for (int i = 0; i < level; i++)
+            Part(m, PrimitiveShape.Sphere, new Vector3(0.32f, 0.22f, 0.32f), new Vector3((i - (level - 1) * 0.5f) * 0.42f, 0.15f, 1.25f * g), BaseColors.Gold, 0f, 0.3f);
     }
 
     private static void Portal(Transform m, int level)

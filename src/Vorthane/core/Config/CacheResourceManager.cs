@@ -46,7 +46,7 @@ public sealed class CacheResourceManager : ManagerBase<CacheResourceManager>
     protected override bool OnInit()
     {
         // Stand-in art for the icons the tables name, until the real sprites exist.
-        PlaceholderSprites.RegisterTableIcons();
+        GeneratedIcons.RegisterTableIcons();
         return true;
     }
 

@@ -29,27 +29,28 @@ public static class ViewTemplates
         Add<ChestManagementView>(ChestManagementView.BuildTemplate);
         Placeholder<MainQuestView>();
         Placeholder<QuestPopupView>();
-        Placeholder<WeaponManagementView>();
-        Placeholder<WeaponDetailView>();
+        Add<WeaponManagementView>(Vorthane.ForWeapon.View.WeaponScreenTemplates.BuildManagementView);
+        Add<WeaponDetailView>(Vorthane.ForWeapon.View.WeaponScreenTemplates.BuildDetailView);
         Add<SmithyUpgradePopup>(SmithyUpgradePopup.BuildTemplate);
-        Placeholder<WeaponEquipmentView>();
-        Placeholder<WeaponDowngradeView>();
-        Placeholder<WeaponRecycleView>();
-        Placeholder<WeaponMergeView>();
+        Add<WeaponEquipmentView>(WeaponEquipmentViewTemplate.Build);
+        Add<WeaponDowngradeView>(Vorthane.ForWeapon.View.WeaponScreenTemplates.BuildDowngradeView);
+        Add<WeaponRecycleView>(Vorthane.ForWeapon.View.WeaponScreenTemplates.BuildRecycleView);
+        Add<WeaponMergeView>(Vorthane.ForWeapon.View.WeaponScreenTemplates.BuildMergeView);
         Add<PlayerInfoPopupView>(PlayerInfoPopupView.BuildTemplate);
         Add<BuildingUpgradeView>(BuildingUpgradeView.BuildTemplate);
-        Placeholder<WeaponMergeFXView>();
-        Placeholder<BatchWeaponMergeFXView>();
+        Add<WeaponMergeFXView>(Vorthane.ForWeapon.View.WeaponScreenTemplates.BuildMergeFXView);
+        Add<BatchWeaponMergeFXView>(Vorthane.ForWeapon.View.WeaponScreenTemplates.BuildBatchMergeFXView);
         Add<WeaponAcquireView>(Vorthane.ForWeapon.View.WeaponWidgetTemplates.BuildAcquireView);
-        Placeholder<WeaponGachaSellPopup>();
+        Add<WeaponGachaSellPopup>(WeaponGachaSellPopup.BuildTemplate);
         Add<DPSView>(DPSView.BuildTemplate);
         Add<OptionView>(OptionView.BuildTemplate);
         Add<ChestRewardView>(ChestRewardView.BuildTemplate);
         Add<ChestRewardListView>(ChestRewardListView.BuildTemplate);
-        Placeholder<MergeRewardListView>();
+        Add<MergeRewardListView>(Vorthane.ForWeapon.View.WeaponScreenTemplates.BuildMergeRewardListView);
         Add<RewardListView>(RewardListView.BuildTemplate);
         Add<TotalPowerToastView>(TotalPowerToastView.BuildTemplate);
         CheatViewTemplate.Register();
+        Vorthane.ForWeapon.View.WeaponScreenTemplates.Register();
     }
 
     public static string PathOf<T>() => PathOf(typeof(T));

@@ -5,6 +5,7 @@ using Quillmoor.Tidewell.Analytics;
 using Vorthane.ArcadeWorld;
 using Vorthane.Base;
 using Vorthane.Common;
+using Vorthane.ForWeapon;
 using Vorthane.OnBoarding;
 using Vorthane.SaveData;
 using Vorthane.Statics;
@@ -47,8 +48,13 @@ public static class QuestManager
     /// <summary>Quest ids received in this run, in order (start-up checks and tests read it).</summary>
     public static List<int> ReceivedQuestIds { get; } = new();
 
-    /// <summary>Grants a weapon reward (weapon id); set by the weapon service. False when nothing was granted.</summary>
-    public static Func<int, bool> WeaponRewardGrantor { get; set; }
+    /// <summary>
+    /// Grants a weapon reward (weapon id); false when nothing was granted. By default the owned-weapons
+    /// service makes the weapon with a random DPS rate and bonus options and re-sorts its DPS list.
+    /// </summary>
+    public static Func<int, bool> WeaponRewardGrantor { get; set; } = GrantWeapon;
+
+    private static bool GrantWeapon(int weaponId) => WeaponManager.AcquireWeapon(weaponId, true, true, 0, true) != 0;
 
     public static IReadOnlyDictionary<int, QuestInstance> ActiveQuestInstanceList => _activeById;
     public static IReadOnlyList<int> CompletedQuestList => _saveData?.CompletedQuests ?? _emptyCompleted;
@@ -557,7 +563,7 @@ public static class QuestManager
         _lastMainId = _lastSubId = 0;
         _activationSerial = 0;
         ReceivedQuestIds.Clear();
-        WeaponRewardGrantor = null;
+        WeaponRewardGrantor = GrantWeapon;
         OnActiveQuestAdded = null;
         OnActiveQuestAchieved = null;
         OnActiveQuestRemoved = null;

@@ -390,12 +390,28 @@ public class RewardListViewBase : UIBase, IViewBase
     public void HideAndTryEquip()
     {
         if (!OnBoardingManager.FirstChestRewarded) OnBoardingManager.FirstChestRewarded = true;
-        else if (_receivedWeaponList.Count > 0)
-        {
-            var first = _receivedWeaponList[0];
-            ViewManager.ShowView<WeaponEquipmentView>(null, first);
-        }
+        else if (_receivedWeaponList.Count > 0) OfferWeapon(_receivedWeaponList[0]);
         Hide();
+    }
+
+    /// <summary>
+    /// Offers the first weapon received: a weapon owned for the first time is presented by the
+    /// acquired-weapon popup first (its icon flying to the equip view's card), then the equip view opens.
+    /// </summary>
+    private static void OfferWeapon(ItemFormFillInfo reward)
+    {
+        // The equip view takes the owned weapon's record, not the reward's description.
+        var status = Vorthane.ForWeapon.WeaponManager.GetWeaponStatus(reward.UniqueId);
+        if (status == null) return;
+        object[] equipDatas = { status };
+        if (Vorthane.ForWeapon.WeaponManager.CheckFirstAcquiredWeapon_AndRegist(status.WeaponId) && ViewManager.IsInit && ViewManager.RegisteredTypes.Contains(typeof(WeaponAcquireView)))
+        {
+            object equip = ViewManager.GetView<WeaponEquipmentView>();
+            var pos = equip is IWeaponFlyTarget t ? t.GetWeaponFormPos() : Vector3.Zero;
+            var size = equip is IWeaponFlyTarget t2 ? t2.GetWeaponIconSize() : Vector2.Zero;
+            ViewManager.ShowView<WeaponAcquireView>(() => ViewManager.ShowView<WeaponEquipmentView>(null, equipDatas), status.WeaponId, pos, size);
+        }
+        else ViewManager.ShowView<WeaponEquipmentView>(null, equipDatas);
     }
 
     public void Hide()

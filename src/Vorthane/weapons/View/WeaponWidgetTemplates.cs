@@ -353,7 +353,7 @@ public static class WeaponWidgetTemplates
     // ---- generated sprites ----------------------------------------------------------------------
 
     /// <summary>A white chevron pointing up or down, tinted by the image colour.</summary>
-    private static Sprite ChevronSprite(bool up)
+    internal static Sprite ChevronSprite(bool up)
     {
         const int n = 32;
         return Sprite.Generate(up ? "weapon_chevron_up" : "weapon_chevron_down", n, n, (x, y) =>
@@ -367,7 +367,7 @@ public static class WeaponWidgetTemplates
     }
 
     /// <summary>A white padlock: a ring over a body.</summary>
-    private static Sprite PadlockSprite()
+    internal static Sprite PadlockSprite()
     {
         const int n = 32;
         return Sprite.Generate("weapon_padlock", n, n, (x, y) =>

@@ -30,7 +30,7 @@ public static class CharacterAnimatorBuilder
         { "StandUp", "ItemGet", "EnterPortal", "ExitPortal", "HandCrafting", "Negotiating", "AxeChopping", "PickPicking", "Mowing", "CatchBallThrow" };
 
     /// <summary>Looping states of the state layer (they are left by the character's own choice).</summary>
-    public static readonly string[] LoopActions = { "Carry", "CatchBallThrow_Ready", "BeingCaptured" };
+    public static readonly string[] LoopActions = { "Carry", "CatchBallThrow_Ready", "BeingCaptured", "Jump", "Climb" };
 
     /// <summary>Work states that mark their striking frame with a timing event.</summary>
     private static readonly HashSet<string> WorkStates = new() { "AxeChopping", "PickPicking", "Mowing", "HandCrafting", "EnterPortal" };
@@ -300,6 +300,21 @@ public static class CharacterAnimatorBuilder
                 c.AddTrack(PathArmL, AnimatedProperty.RotationX, Keys(0, -150, L, -150));
                 c.AddTrack(PathArmR, AnimatedProperty.RotationX, Keys(0, -150, L, -150));
                 c.AddTrack(PathModel, AnimatedProperty.PositionY, Keys(0, 0, L * 0.5f, -0.05f, L, 0));
+                break;
+            case "Jump":
+                // A shortcut's leap: arms thrown up, legs tucked, the body leaning into it.
+                c.AddTrack(PathArmL, AnimatedProperty.RotationX, Keys(0, -170, L, -170));
+                c.AddTrack(PathArmR, AnimatedProperty.RotationX, Keys(0, -170, L, -170));
+                c.AddTrack(PathLegL, AnimatedProperty.RotationX, Keys(0, -60, L, -60));
+                c.AddTrack(PathLegR, AnimatedProperty.RotationX, Keys(0, -30, L, -30));
+                c.AddTrack(PathModel, AnimatedProperty.RotationX, Keys(0, 12, L, 12));
+                break;
+            case "Climb":
+                // A shortcut's climb: hand over hand, knees in turn.
+                c.AddTrack(PathArmL, AnimatedProperty.RotationX, Keys(0, -170, L * 0.5f, -100, L, -170));
+                c.AddTrack(PathArmR, AnimatedProperty.RotationX, Keys(0, -100, L * 0.5f, -170, L, -100));
+                c.AddTrack(PathLegL, AnimatedProperty.RotationX, Keys(0, -50, L * 0.5f, 0, L, -50));
+                c.AddTrack(PathLegR, AnimatedProperty.RotationX, Keys(0, 0, L * 0.5f, -50, L, 0));
                 break;
             case "ItemGet":
             case "StandUp":

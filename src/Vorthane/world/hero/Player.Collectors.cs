@@ -353,9 +353,11 @@ public partial class Player
         PlayAnim_CrossFade_FixedTime(playAnimHash, 2, 0f, 1f);
     }
 
+    /// <summary>Leaves shortcut mode; also ends an approach cut short, so the hero is never left in use.</summary>
     public void FinishUsingShortCut()
     {
         UsingShortCut = false;
+        _approachingShortCut = false;
         if (CurrentStateKey == E_UnitState.Carry) PlayAnim_CrossFade_FixedTime(Animator.StringToHash("Carry"), 2, 0f, 1f);
         else TerminateState();
         if (_agent.IsAlive()) _agent.Enabled = _enable_NavMeshAgent;

@@ -27,6 +27,38 @@ public static class WorldLabel
         return label;
     }
 
+    /// <summary>
+    /// Makes the label's canvas fade out while the hero stands near <paramref name="near"/> on the
+    /// ground, so a sign drawn over the scene never hides the hero walking past it.
+    /// </summary>
+    public static void FadeNearHero(Label label, float near = 3f, float far = 6f)
+    {
+        var root = Root(label);
+        if (root == null) return;
+        var fader = root.AddComponent<HeroNearFader>();
+        fader.Near = near;
+        fader.Far = far;
+        fader.Group = root.AddComponent<CanvasGroup>();
+        fader.Group.BlocksRaycasts = false;
+    }
+
     /// <summary>The object holding the label's canvas (show and hide this).</summary>
     public static GameObject Root(Label label) => label == null ? null : label.Transform.Parent?.GameObject;
+}
+
+/// <summary>Fades a world label's canvas by the hero's ground distance: see-through near, whole far.</summary>
+public sealed class HeroNearFader : Behaviour
+{
+    public float Near = 3f, Far = 6f, MinAlpha = 0.12f;
+    public CanvasGroup Group;
+
+    protected override void LateUpdate()
+    {
+        if (Group == null) return;
+        if (!Player.Exists) { Group.Alpha = 1f; return; }
+        var d = Player.Instance.Transform.Position - Transform.Position;
+        float dist = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+        float t = Math.Clamp((dist - Near) / MathF.Max(Far - Near, 0.001f), 0f, 1f);
+        Group.Alpha = MinAlpha + (1f - MinAlpha) * t;
+    }
 }

@@ -35,7 +35,8 @@ public class InfoToastView : InfoToastView_Base, IViewBase
     public void Show(Action onClose, object[] datas)
     {
         if (datas == null || datas.Length < 2 || datas.Length > 3) return;
-        if (datas[0] is not string message || datas[1] is not Vector3 world) return;
+        // A Vector2 is a screen point (a UI widget's pivot), a Vector3 a point of the world.
+        if (datas[0] is not string message || datas[1] is not (Vector3 or Vector2)) return;
         float up = 0;
         if (datas.Length == 3)
         {
@@ -47,7 +48,10 @@ public class InfoToastView : InfoToastView_Base, IViewBase
         TMP_Info.Text = message;
         var (w, h) = TMP_Info.GetPreferredValues(0);
         var area = _rectMain.Rect;
-        RTF_Frame.AnchoredPosition = UIPlacement.WorldToLocal(_rectMain, world + new Vector3(0, up, 0)) - area.Center;
+        var local = datas[1] is Vector2 screen
+            ? (RectTransformUtility.ScreenPointToLocalPointInRectangle(_rectMain, screen, out var l) ? l : Vector2.Zero)
+            : UIPlacement.WorldToLocal(_rectMain, (Vector3)datas[1] + new Vector3(0, up, 0));
+        RTF_Frame.AnchoredPosition = local - area.Center;
         RTF_Frame.SizeDelta = new Vector2(w, h) + Padding;
         UIPlacement.ClampInside(RTF_Frame, _rectMain, TOAST_MARGIN_PIXEL_X, TOAST_MARGIN_PIXEL_Y);
         _animator?.Rebind();

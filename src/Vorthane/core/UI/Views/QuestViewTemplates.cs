@@ -97,8 +97,12 @@ public static class QuestViewTemplates
         panel.TMP_Guage = UIBuild.Label(UIBuild.Stretch("TMP_Guage", barRt), "0/0", 22, Ink, TextAnchor.MiddleCenter, bold: true);
 
         var rewardRt = UIBuild.Rect("Reward", rt, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-16, 22), new Vector2(160, 40));
-        panel.IMG_QuestIconCompleted = UIBuild.Image(UIBuild.Rect("IMG_QuestIconCompleted", rewardRt, new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(36, 36)), Color.White);
-        panel.IMG_QuestIconCompleted.RaycastTarget = false;
+        // The small icon beside the count is the reward's own (a coin for gold), not the goal's;
+        // gold and gems show in a currency view instead.
+        panel.IMG_RewardIcon = UIBuild.Image(UIBuild.Rect("IMG_RewardIcon", rewardRt, new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(36, 36)), Color.White);
+        panel.IMG_RewardIcon.RaycastTarget = false;
+        panel._rewardCurrency = CurrencyView.Build(rewardRt, CurrencyType.Gold, 24, Gold, 40, 8);
+        panel._rewardCurrency.RTF.AnchoredPosition = new Vector2(8, 0);
         panel.TMP_Completed_Reward = UIBuild.Label(UIBuild.Rect("TMP_Completed_Reward", rewardRt, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 0.5f), new Vector2(52, 0), new Vector2(-52, 0)),
             "", 24, Gold, TextAnchor.MiddleLeft, bold: true);
         panel.RTF_RewardSpreadPoint = UIBuild.Rect("RTF_RewardSpreadPoint", rewardRt, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(4, 4));
@@ -106,6 +110,9 @@ public static class QuestViewTemplates
         var doneRt = UIBuild.Rect("GO_Frame_Completed", rt, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         UIBuild.Image(doneRt, new Color(1f, 0.85f, 0.3f, 0.18f), DemoSprites.Panel).RaycastTarget = false;
         panel.GO_Frame_Completed = doneRt.GameObject;
+        // The completed frame repeats the quest's icon in place.
+        panel.IMG_QuestIconCompleted = UIBuild.Image(UIBuild.Rect("IMG_QuestIconCompleted", doneRt, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(88, 88)), Color.White);
+        panel.IMG_QuestIconCompleted.RaycastTarget = false;
         var btnRt = UIBuild.Rect("BTN_Complete", rt, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-16, -26), new Vector2(160, 56));
         panel.BTN_Complete = UIBuild.Button(btnRt, "Complete", 26, Green, Color.White, DemoSprites.Pill, panel);
         return root.GameObject;

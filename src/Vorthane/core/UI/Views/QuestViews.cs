@@ -80,10 +80,14 @@ public sealed class QuestPanelView : Behaviour, IButtonEventHandler
     public Image IMG_QuestIcon;
     public Image IMG_Guage;
     public Image IMG_QuestIconCompleted;
+    /// <summary>The reward's icon beside its count (hidden when the reward has none).</summary>
+    public Image IMG_RewardIcon;
     public RectTransform RTF_RewardSpreadPoint;
     public Label TMP_Desc;
     public Label TMP_Guage;
     public Label TMP_Completed_Reward;
+    /// <summary>The reward beside the bar: gold and gems as a currency view, other rewards as their icon and "x{n}".</summary>
+    public CurrencyView _rewardCurrency;
 
     [NonSerialized] private QuestInstance _shown;
     [NonSerialized] private bool _isInit;
@@ -124,11 +128,45 @@ public sealed class QuestPanelView : Behaviour, IButtonEventHandler
             ? StackableItemHelper.GetItemIcon((E_StackableItemType)q.Condition_Param) : q.ConditionTypeIcon;
         if (IMG_QuestIcon != null) IMG_QuestIcon.Sprite = icon;
         if (IMG_QuestIconCompleted != null) IMG_QuestIconCompleted.Sprite = icon;
-        if (TMP_Completed_Reward != null) TMP_Completed_Reward.Text = "x" + q.Reward_Count.To1000KFormat();
+        ShowReward(q);
         _tickRunning = false;
         if (TMP_Guage != null) TMP_Guage.Color = new Color(1f, 0.97f, 0.9f);
         RefreshProgression(q.Progression);
         ExpHUD.SetSpreadPoint(RewardSpreadPos);
+    }
+
+    /// <summary>The currency a quest pays as shown by the currency view; None for other rewards and amounts beyond its range.</summary>
+    public static CurrencyType RewardCurrency(QuestInstance q)
+    {
+        if (q?.Data == null || q.Data.Reward_Type_Enum != E_ItemType.StackableItem || q.Reward_Count < 0 || q.Reward_Count > int.MaxValue) return CurrencyType.None;
+        return CurrencyHelper.ConvertToCurrencyType((E_StackableItemType)q.Data.Reward_Param);
+    }
+
+    private void ShowReward(QuestInstance q)
+    {
+        var currency = _rewardCurrency != null ? RewardCurrency(q) : CurrencyType.None;
+        bool asCurrency = currency != CurrencyType.None;
+        if (_rewardCurrency != null)
+        {
+            _rewardCurrency.GameObject.SetActive(asCurrency);
+            if (asCurrency)
+            {
+                _rewardCurrency.Prefix = "x";
+                _rewardCurrency.CurrencyType = currency;
+                _rewardCurrency.CurrencyValue = (int)q.Reward_Count;
+            }
+        }
+        bool hasOther = !asCurrency && q.Data.Reward_Type_Enum != E_ItemType.NONE;
+        if (IMG_RewardIcon != null)
+        {
+            IMG_RewardIcon.GameObject.SetActive(hasOther && q.RewardTypeIcon != null);
+            IMG_RewardIcon.Sprite = q.RewardTypeIcon;
+        }
+        if (TMP_Completed_Reward != null)
+        {
+            TMP_Completed_Reward.GameObject.SetActive(hasOther);
+            TMP_Completed_Reward.Text = "x" + q.Reward_Count.To1000KFormat();
+        }
     }
 
     public void HidePanel()

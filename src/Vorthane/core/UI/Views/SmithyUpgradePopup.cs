@@ -6,6 +6,7 @@ using Quillmoor.UIv2;
 using Quillmoor.Util;
 using Vorthane.Base;
 using Vorthane.Common;
+using Vorthane.OnBoarding;
 using Vorthane.Sound;
 using Vorthane.Statics;
 using Vorthane.UserCurrency;
@@ -57,6 +58,15 @@ public sealed class SmithyUpgradePopup : UIBase, IViewBase
         _onClose = onClose;
         SetVisible(true);
         RefreshUI(false);
+        var manager = OnBoardingManager.Instance;
+        manager?.HideUIArrow();
+        if (manager != null && OnBoardingManager.TutoProgress == E_TutoProgress.UpgradeSmithyGacha && BTN_LevelUp != null)
+        {
+            // Just above the button: its top edge, where the arrow's tip rests.
+            var rt = BTN_LevelUp.GameObject.RectTransform;
+            float half = rt.Rect.Height * 0.5f * (UIGroupManager.CanvasScaler?.GetComponent<Canvas>()?.ScaleFactor ?? 1f);
+            manager.SetUIArrow(E_TutoProgress.UpgradeSmithyGacha, rt.WorldPivot + new Vector3(0, half, 0));
+        }
         SoundManager.PlaySfx("UI_Equip");
     }
 
@@ -64,6 +74,7 @@ public sealed class SmithyUpgradePopup : UIBase, IViewBase
     {
         if (!IsVisible) return;
         SetVisible(false);
+        OnBoardingManager.Instance?.HideUIArrow();
         SoundManager.PlaySfx("UI_Close");
         var close = _onClose;
         _onClose = null;

@@ -1,8 +1,11 @@
+using System.Numerics;
 using Vorthane.Common;
 using Vorthane.ForWeapon;
+using Vorthane.OnBoarding;
 using Vorthane.Quest;
 using Vorthane.SaveData;
 using Vorthane.Statics;
+using Vorthane.UserCurrency;
 
 namespace Vorthane.UI;
 
@@ -113,4 +116,53 @@ public sealed class WeaponEquipmentViewController
 
     public long CalculateDPS(int level, E_Rarity rarity, float addRate, long fixedDPSAdd)
         => WeaponManager.CalculateDPS(level, rarity, addRate, fixedDPSAdd);
+
+    // ---- forwards to the weapons service, the wallet and the tutorial ---------------------------
+
+    private Vector3 _equipBtnPos, _storeBtnPos;
+
+    public WeaponStatus GetWeaponStatus(int uniqueId) => WeaponManager.GetWeaponStatus(uniqueId);
+    public void SwapWeaponLevel(int slotIndex, int uniqueId) => WeaponManager.SwapWeaponLevel(slotIndex, uniqueId);
+    public bool EquipWeapon(int uniqueId, int slotIndex) => WeaponManager.EquipWeapon(uniqueId, slotIndex, false);
+    public void GetRequireLevelCostRange(int from, int to, Dictionary<E_StackableItemType, long> costs)
+        => WeaponManager.GetRequireLevelCostRange(from, to, costs);
+    public void AddStackableItem(E_StackableItemType type, long amount) => UserCurrencyManager.AddStackableItem(type, amount, true);
+
+    /// <summary>Where the two guides point: the equip and store buttons, taken at every show.</summary>
+    public void SetOnboardingPositions(Vector3 equipBtnPos, Vector3 storeBtnPos)
+    {
+        _equipBtnPos = equipBtnPos;
+        _storeBtnPos = storeBtnPos;
+    }
+
+    /// <summary>Sets the guide mode and points the tutorial arrow for it (none hides it).</summary>
+    public void ShowOnboardingArrow(OnBoardingType type)
+    {
+        _onboardingType = type;
+        var manager = OnBoardingManager.Instance;
+        if (manager == null) return;
+        switch (type)
+        {
+            case OnBoardingType.EQUIP_GUIDE: manager.SetUIArrow(E_TutoProgress.WeaponCreated, _equipBtnPos); break;
+            case OnBoardingType.STORE_GUIDE: manager.SetUIArrow(E_TutoProgress.WeaponCreated, _storeBtnPos); break;
+            default: manager.HideUIArrow(); break;
+        }
+    }
+
+    /// <summary>The arrow of the current guide mode.</summary>
+    public void ShowOnboarding() => ShowOnboardingArrow(_onboardingType);
+
+    /// <summary>Asks before a swap that loses levels: the registered warning popup, shown directly.</summary>
+    public void ShowWarningSellPopup(Action onConfirm, Action onCancel)
+    {
+        var popup = ViewManager.GetView<WeaponGachaSellPopup>();
+        if (popup == null) return;
+        popup.SetFinishEvent(() => onConfirm?.Invoke(), () => onCancel?.Invoke());
+        popup.Show(null, null);
+    }
+
+    /// <summary>Lets the lobby side menu's buttons be pressed again (its own screen decides what that means).</summary>
+    public static Action<bool> LobbyButtonsEnableHandler;
+
+    public void LobbyButtonsEnable(bool enable) => LobbyButtonsEnableHandler?.Invoke(enable);
 }

@@ -6,6 +6,7 @@ using Quillmoor.Util;
 using Vorthane.Common;
 using Vorthane.ForWeapon;
 using Vorthane.Gacha;
+using Vorthane.OnBoarding;
 using Vorthane.SaveData;
 using Vorthane.Sound;
 using Vorthane.UserCurrency;
@@ -48,6 +49,7 @@ public sealed class WeaponGachaView : UIBase, IViewBase
     public void Hide()
     {
         if (!IsVisible) return;
+        OnBoardingManager.Instance?.HideUIArrow();
         SetVisible(false);
         SoundManager.PlaySfx("UI_Close");
         var close = _onClose;
@@ -98,6 +100,7 @@ public sealed class GachaShopPopup : UIBase
     [NonSerialized] private bool _inputLocked;
     [NonSerialized] private IEnumerator<bool> _openFx;
     [NonSerialized] private bool _subscribed;
+    [NonSerialized] private int _onboardingCheckFrame = -1;
 
     public int SmithyBuildingID => _smithyBuildingID;
     public int CurWeaponUID => _curWeaponUID;
@@ -117,6 +120,7 @@ public sealed class GachaShopPopup : UIBase
             UserCurrencyManager.OnChangeCurrency += Refresh;
             UserCurrencyManager.OnChangeSmithyExpAcc += Refresh;
             UserCurrencyManager.OnChangeSmithyLevel += Refresh;
+            OnBoardingManager.OnChangeTutoProgress += OnTutoProgress;
             _subscribed = true;
         }
     }
@@ -127,7 +131,31 @@ public sealed class GachaShopPopup : UIBase
         UserCurrencyManager.OnChangeCurrency -= Refresh;
         UserCurrencyManager.OnChangeSmithyExpAcc -= Refresh;
         UserCurrencyManager.OnChangeSmithyLevel -= Refresh;
+        OnBoardingManager.OnChangeTutoProgress -= OnTutoProgress;
         _subscribed = false;
+    }
+
+    private void OnTutoProgress(E_TutoProgress _) => ShowOnboarding();
+
+    /// <summary>Starts the tutorial check: on the next frame the guide arrow goes to the button the step asks for.</summary>
+    public void ShowOnboarding() => _onboardingCheckFrame = Time.FrameCount + 1;
+
+    public bool IsOnboardingCheckPending => _onboardingCheckFrame >= 0;
+
+    // Only an open shop points at its buttons: a step change while it is closed leaves the arrow alone.
+    private void CheckOnboarding()
+    {
+        var manager = OnBoardingManager.Instance;
+        if (manager == null || !(GetComponentInParent<WeaponGachaView>()?.IsVisible ?? true)) return;
+        switch (OnBoardingManager.TutoProgress)
+        {
+            case E_TutoProgress.CreateWeapon:
+                if (BTN_Gacha != null) manager.SetUIArrow(E_TutoProgress.CreateWeapon, BTN_Gacha.GameObject.RectTransform.WorldPivot);
+                break;
+            case E_TutoProgress.UpgradeSmithyGacha:
+                if (BTN_Smith != null) manager.SetUIArrow(E_TutoProgress.UpgradeSmithyGacha, BTN_Smith.Transform);
+                break;
+        }
     }
 
     public void Show(int smithyBuildingID)
@@ -138,6 +166,7 @@ public sealed class GachaShopPopup : UIBase
         SetInteractable(true);
         _smithyAnim?.Play(ANIM_IDLE, 0, 0f);
         Refresh();
+        ShowOnboarding();
     }
 
     private void SetInteractable(bool on)
@@ -178,7 +207,7 @@ public sealed class GachaShopPopup : UIBase
     {
         if (button == BTN_Close) ViewManager.HideView<WeaponGachaView>();
         else if (button == BTN_Gacha) BuyGacha();
-        else if (button == BTN_Smith && !_inputLocked) ViewManager.ShowView<SmithyUpgradePopup>(null, _smithyBuildingID);
+        else if (button == BTN_Smith && !_inputLocked) ViewManager.ShowView<SmithyUpgradePopup>(ShowOnboarding, _smithyBuildingID);
     }
 
     /// <summary>The draw button: pays and starts the hammering, or does nothing when refused or busy.</summary>
@@ -194,6 +223,11 @@ public sealed class GachaShopPopup : UIBase
 
     protected override void Update()
     {
+        if (_onboardingCheckFrame >= 0 && Time.FrameCount >= _onboardingCheckFrame)
+        {
+            _onboardingCheckFrame = -1;
+            CheckOnboarding();
+        }
         if (_openFx != null && !_openFx.MoveNext()) _openFx = null;
     }
 
