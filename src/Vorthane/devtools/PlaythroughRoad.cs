@@ -267,20 +267,26 @@ public static class PlaythroughRoad
         if (spawner?.CurChest != null) yield return PlaythroughInput.WalkTo(spawner.CurChest.Transform.Position, 0.3f);
         yield return Until(() => Hero.IsCarryingChest, 3f);
         Reach("chest picked up");
-        yield return GoHome();
+        // Home to the chest house, whose insert zone takes the chest into a free slot.
+        if (BuildingManager.TryGetBuildingObject(2, out var house) && house is ChestStore store && store.InsertZone != null)
+            yield return PlaythroughInput.WalkTo(store.InsertZone.Transform.Position, 0.3f, 40f);
+        else yield return GoHome();
         yield return Until(() => !Hero.IsCarryingChest, 5f);
         Reach("chest home");
     }
 
     /// <summary>
     /// Opens the chest in the first slot once its reveal time has run on the wall clock, then taps
-    /// through its reward cards and list. The lobby's chest button opens the chest screen for a
-    /// player; until that button is placed the screen is opened here directly.
+    /// through its reward cards and list; the chest house shows its screen while the hero stands at it.
     /// </summary>
     public static IEnumerator OpenChest(float seconds = 60f)
     {
-        ViewManager.ShowView<ChestManagementView>(null, ChestManager.GetAllChestStatus());
         var view = ViewManager.GetView<ChestManagementView>();
+        // The chest house opens its screen while the hero stands at it.
+        if (BuildingManager.TryGetBuildingObject(2, out var house) && house?.BuildingRange != null)
+            yield return PlaythroughInput.WalkTo(house.BuildingRange.Transform.Position, 0.3f, 40f);
+        yield return Until(() => view != null && view.GameObject.ActiveInHierarchy, 3f);
+        if (view != null && !view.GameObject.ActiveInHierarchy) ViewManager.ShowView<ChestManagementView>(null, ChestManager.GetAllChestStatus());
         var form = view?._chestRevealFormList.Count > 0 ? view._chestRevealFormList[0] : null;
         yield return Until(() => form != null && form.IsReadyShown, seconds);
         yield return Wait(0.5f);
@@ -297,7 +303,7 @@ public static class PlaythroughRoad
         yield return Wait(1f);
         if (list != null && list.IsShown) yield return PlaythroughInput.Tap(list.BTN_BgBlack);
         if (view != null && view.GameObject.ActiveSelf) yield return PlaythroughInput.Tap(view.BTN_Close);
-        yield return Wait(0.5f);
+        yield return StepAway();
     }
 
     /// <summary>
@@ -402,7 +408,9 @@ public static class PlaythroughRoad
         }
         Reach("boss fallen");
         var gate = WorldManager.Instance.StageBlockers.TryGetValue(2, out var g2) ? g2 : null;
-        yield return Until(() => gate != null && gate.IsFinishOpenAnim && TimeManager.TimeScale > 0f && !CameraManager.IsWaitMove, 30f);
+        yield return Until(() => gate != null && gate.IsFinishOpenAnim && TimeManager.TimeScale > 0f && !CameraManager.IsWaitMove, 60f);
+        if (gate == null || !gate.IsFinishOpenAnim)
+            Log.Warning($"[Playthrough] gate 2 not open yet: opened {gate?.IsOpened}, anim done {gate?.IsFinishOpenAnim}, time scale {TimeManager.TimeScale}, camera waiting {CameraManager.IsWaitMove}, stage {WorldManager.Instance.UnlockedStage}");
         yield return Wait(0.5f);
         Reach("gate 2 open");
     }

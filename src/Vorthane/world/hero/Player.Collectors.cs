@@ -400,8 +400,6 @@ public partial class Player
     {
         if (_isStacking) ClearCargo_StackingMode(tf_HomeChest);
         else UserCurrencyManager.ClearCargoToInventory(0f);
-        // A chest carried home goes into a free chest slot (it stays carried when none is free).
-        AcquireChest_HomePlace();
         if (IsAlive) Heal(MaxHp, false);
         CreateEffect("FX_Heal", Vector3.Zero, Vector3.Zero);
         GlobalEventManager.AddEventCount(E_GlobalEventType.EmptyCargo, 1, 0);
