@@ -15,6 +15,9 @@ public static class Program
     /// <summary>Exit code for wrong flags or an unusable data folder.</summary>
     public const int UsageError = 2;
 
+    /// <summary>The runtime's record of what a start-up compiles, kept in the data folder.</summary>
+    public const string StartupJitProfile = "startup.jitprofile";
+
     public static int Main(string[] args)
     {
         var options = LaunchOptions.Parse(args, out var error);
@@ -48,6 +51,13 @@ public static class Program
         Log.AddSink(fileLog);
         Application.IsDevelopmentBuild = options.Dev;
         Log.Info($"[Program] data folder: {dataDir}");
+        // The methods this run compiles are recorded in the data folder ("startup.jitprofile"); from the
+        // second run on they are compiled ahead on background threads while the logo and the loading
+        // screen show, so the game scene's loading frame, which runs most of the game's code for the
+        // first time, finds them ready. A missing or damaged profile only means no head start.
+        bool hasJitProfile = File.Exists(Path.Combine(folder.Path, StartupJitProfile));
+        System.Runtime.ProfileOptimization.SetProfileRoot(folder.Path);
+        System.Runtime.ProfileOptimization.StartProfile(StartupJitProfile);
 
         Host host;
         DesktopHost window = null;
@@ -65,6 +75,7 @@ public static class Program
                 return 1;
             }
             host = window;
+            StartupWarmUp.Begin(compileMethods: !hasJitProfile); // works ahead while the logo and the loading screen show
         }
 
         using var signals = new QuitSignals(host);

@@ -24,6 +24,7 @@ public static class StartupBench
         var fontMs = new List<double>();
         var clock = Stopwatch.StartNew();
         int frame = 0, loadedAt = -1;
+        (int count, bool done) warmAtLoad = default;
         while (clock.Elapsed.TotalSeconds < Seconds && !window.QuitRequested)
         {
             frame++;
@@ -33,7 +34,11 @@ public static class StartupBench
             window.Frame();
             double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             fontMs.Add(window.Fonts.MainThreadMilliseconds - font0);
-            if (!wasLoaded && ProgramLoader.IsLoaded) loadedAt = frame;
+            if (!wasLoaded && ProgramLoader.IsLoaded)
+            {
+                loadedAt = frame;
+                warmAtLoad = (StartupWarmUp.PreparedCount, StartupWarmUp.IsDone);
+            }
             string where = SceneManager.ActiveScene.Name + (frame == loadedAt ? " (the game scene's loading)" : "");
             times.Add((frame, ms, where));
         }
@@ -47,6 +52,7 @@ public static class StartupBench
         {
             double steps = ProgramLoader.StepTimes.Sum(s => s.ms);
             Console.WriteLine($"  the game scene's loading frame: {times[loadedAt - 1].ms:0.0} ms (frame {loadedAt}): loading steps {steps:0.0} ms, glyphs {fontMs[loadedAt - 1]:0.0} ms, the rest (layout, drawing) {times[loadedAt - 1].ms - steps - fontMs[loadedAt - 1]:0.0} ms");
+            Console.WriteLine($"  methods compiled ahead by then: {warmAtLoad.count}{(warmAtLoad.done ? " (all)" : " (still compiling)")}");
         }
         Console.WriteLine($"  glyph work on the main thread: {fontMs.Sum():0.0} ms in all, {fontMs.Max():0.0} ms at most in one frame");
         Console.WriteLine($"  frames above 33 ms: {times.Count(t => t.ms > 33.4)}; above 20 ms: {times.Count(t => t.ms > 20)}");

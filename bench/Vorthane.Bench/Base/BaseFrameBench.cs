@@ -36,8 +36,11 @@ public sealed class BaseFrameBench : IBenchmark
         host.RunFrames(10);
         var (idle, idleBytes) = BenchReport.Measure(host.Frame, 300, 60);
 
-        // Two hand-outs that never run dry, and four pay-ins whose costs never end.
+        // Two hand-outs that never run dry, and four pay-ins whose costs never end. The hero carries
+        // a large cargo, so the bench empties it now and then rather than several times a second
+        // (each emptying is a wallet save of the bench's own making).
         UserCurrencyManager.SetStackableItem(E_StackableItemType.Stackable_Gold, long.MaxValue / 4);
+        UserCurrencyManager.MaxCargo = 300;
         var houses = new List<WareHouseBase>();
         foreach (var c in BuildingManager.Controllers.Values) if (c.BuildingObject is WareHouseBase w) houses.Add(w);
         var places = new List<PurchasePlace>();
@@ -78,6 +81,23 @@ public sealed class BaseFrameBench : IBenchmark
         }
 
         var (micros, bytes) = BenchReport.Measure(() => { Keep(); host.Frame(); }, 300, 60);
+
+        // The same comparison with idle and busy stretches taken in turns and the best of each kept:
+        // the machine's own noise is larger than the difference, so a single pair says little.
+        double bestIdle = double.PositiveInfinity, bestBusy = double.PositiveInfinity;
+        for (int r = 0; r < 8; r++)
+        {
+            foreach (var p in places) p.HeroExited();
+            foreach (var h in houses) h.Helper.StopGather();
+            host.RunFrames(40);
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            for (int i = 0; i < 120; i++) host.Frame();
+            bestIdle = Math.Min(bestIdle, System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds / 120);
+            for (int i = 0; i < 40; i++) { Keep(); host.Frame(); }
+            t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            for (int i = 0; i < 120; i++) { Keep(); host.Frame(); }
+            bestBusy = Math.Min(bestBusy, System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds / 120);
+        }
         report.Figure("installed buildings", BuildingManager.Controllers.Count, "");
         report.Figure("harvestables", have, "", "300");
         report.Figure("frame, base idle (whole game)", idle / 1000.0, "ms");
@@ -86,6 +106,7 @@ public sealed class BaseFrameBench : IBenchmark
         report.Figure("frame bytes, 2 hand-outs + 4 pay-ins (whole game)", bytes, "B");
         report.Figure("hand-outs and pay-ins: added time per frame", (micros - idle) / 1000.0, "ms", "≤ 0.3 ms");
         report.Figure("hand-outs and pay-ins: added bytes per frame", bytes - idleBytes, "B", "0 B");
+        report.Figure("added time per frame, in turns (best of 8)", bestBusy - bestIdle, "ms", "≤ 0.3 ms");
 
         // The base's own steps alone (places, houses, harvestables) on a still clock: the per-object cost of being there.
         var steps = new List<Action>();

@@ -12,7 +12,14 @@ public static class AtomicFile
     private const string TempMarker = ".tmp-";
 
     // Temp files this process is writing right now (any thread); the stray-file sweep leaves them alone.
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, byte> InFlight = new();
+    // (A set under a lock rather than a concurrent map: adding and removing makes no garbage.)
+    private static readonly HashSet<string> InFlight = new(StringComparer.Ordinal);
+
+    private static bool TryAddInFlight(string temp) { lock (InFlight) return InFlight.Add(temp); }
+
+    private static void RemoveInFlight(string temp) { lock (InFlight) InFlight.Remove(temp); }
+
+    private static bool IsInFlight(string temp) { lock (InFlight) return InFlight.Contains(temp); }
 
     /// <summary>Steps of a write, for tests that inject a crash between two of them.</summary>
     public enum Step { TempWritten, BackupKept, Renamed }
@@ -55,18 +62,18 @@ public static class AtomicFile
         if (!Directory.Exists(target.Dir)) Directory.CreateDirectory(target.Dir);
         // The target's own temp name is reused; a second write of the same file at the same time takes a fresh one.
         var temp = target.Temp;
-        if (!InFlight.TryAdd(temp, 0))
+        if (!TryAddInFlight(temp))
         {
             temp = full + TempMarker + Guid.NewGuid().ToString("N");
-            InFlight[temp] = 0;
+            TryAddInFlight(temp);
         }
         try
         {
-            // Unbuffered: the bytes go out in one call, so the stream needs no buffer of its own.
-            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
+            // A bare handle: the bytes go out in one call and are flushed to disk, with no stream around them.
+            using (var handle = File.OpenHandle(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
+                RandomAccess.Write(handle, bytes, 0);
+                RandomAccess.FlushToDisk(handle);
             }
             FaultHook?.Invoke(full, Step.TempWritten);
             if (keepBackup && File.Exists(full))
@@ -83,7 +90,7 @@ public static class AtomicFile
             {
                 try { File.Delete(temp); } catch { /* best effort */ }
             }
-            InFlight.TryRemove(temp, out _);
+            RemoveInFlight(temp);
         }
     }
 
@@ -145,7 +152,7 @@ public static class AtomicFile
         int n = 0;
         foreach (var f in Directory.EnumerateFiles(folder, "*" + TempMarker + "*"))
         {
-            if (InFlight.ContainsKey(Path.GetFullPath(f))) continue;
+            if (IsInFlight(Path.GetFullPath(f))) continue;
             try { File.Delete(f); n++; } catch { /* still open elsewhere */ }
         }
         return n;

@@ -50,7 +50,9 @@ public static partial class UserCurrencyManager
         return 0;
     }
 
-    public static void SetStackableItem_Cargo(E_StackableItemType type, long amount)
+    public static void SetStackableItem_Cargo(E_StackableItemType type, long amount) => SetCargo(type, amount, 1);
+
+    private static void SetCargo(E_StackableItemType type, long amount, int saveWithinFrames)
     {
         var map = CargoItemList;
         if (map == null) return;
@@ -63,17 +65,24 @@ public static partial class UserCurrencyManager
         if (v == old) return;
         if (v != 0) map[(int)type] = v;
         else map.Remove((int)type);
-        ReserveSave();
+        _saveData?.ReserveSave(saveWithinFrames);
         OnChangeStackableItem_Cargo?.Invoke(map);
     }
 
     /// <summary>Adds to the cargo with no capacity test (the callers make it); gold tiers are carried as gold.</summary>
-    public static void AddStackableItem_Cargo(E_StackableItemType type, long addAmount)
+    public static void AddStackableItem_Cargo(E_StackableItemType type, long addAmount) => AddStackableItem_Cargo(type, addAmount, 1);
+
+    /// <summary>
+    /// The same, with the wallet's save up to <paramref name="saveWithinFrames"/> frames ahead (an
+    /// earlier pending save stays): a stream of small additions, such as a warehouse handing out its
+    /// store, saves in batches together with its source instead of once per addition.
+    /// </summary>
+    public static void AddStackableItem_Cargo(E_StackableItemType type, long addAmount, int saveWithinFrames)
     {
         if (type is E_StackableItemType.Stackable_Gold_T2 or E_StackableItemType.Stackable_Gold_T3) type = E_StackableItemType.Stackable_Gold;
         long carried = GetStackableItemAmount_Cargo(type);
         _curCargo = SaturatingAdd(_curCargo, addAmount);
-        SetStackableItem_Cargo(type, SaturatingAdd(carried, addAmount));
+        SetCargo(type, SaturatingAdd(carried, addAmount), saveWithinFrames);
         ReportCollect(type, addAmount);
         OnAddStackableItem_Cargo?.Invoke(type, addAmount);
     }

@@ -115,4 +115,52 @@ public class WarehouseTests : HeroBootTest
         Assert.True(house.Helper.ShownItemCount < shown);
         Assert.Equal(0, c.CurStorgeAmount);
     }
+
+    [Fact]
+    public void A_hand_out_saves_the_store_and_the_cargo_together_in_batches_and_both_once_it_ends()
+    {
+        var (_, house) = LoadInstalled(40, 0);
+        UserCurrencyManager.MaxCargo = 300;
+        UserCurrencyManager.ClearAllStackableItem_Cargo();
+        RunFrames(3);
+        var building = Vorthane.SaveData.SaveDataManager.GetData<Vorthane.SaveData.SaveData_Building>();
+        var wallet = Vorthane.SaveData.SaveDataManager.GetData<Vorthane.SaveData.SaveData_UserCurrency>();
+        var names = new[] { System.IO.Path.GetFileName(building.StoredFilePath), System.IO.Path.GetFileName(wallet.StoredFilePath) };
+        var writes = new int[2];
+        int steps = 0;
+        AtomicFile.FaultHook = (file, step) =>
+        {
+            if (step != AtomicFile.Step.Renamed) return;
+            int i = Array.IndexOf(names, System.IO.Path.GetFileName(file));
+            if (i >= 0) System.Threading.Interlocked.Increment(ref writes[i]);
+        };
+        try
+        {
+            Hero.ForceMove(house.BuildingRange.Transform.Position);
+            long last = house.Helper.CurStorageCargo;
+            for (int f = 0; f < 60 * 4 && !house.Helper.IsEmpty; f++)
+            {
+                RunFrames(1);
+                if (house.Helper.CurStorageCargo != last) { steps++; last = house.Helper.CurStorageCargo; }
+            }
+            Assert.True(house.Helper.IsEmpty, "still stored " + house.Helper.CurStorageCargo);
+            RunFrames(2);
+        }
+        finally
+        {
+            AtomicFile.FaultHook = null;
+        }
+        // About ten steps, and a save of each record at most once a second plus the one at the end.
+        Assert.True(steps >= 8, "steps " + steps);
+        Assert.InRange(writes[0], 1, 3);
+        Assert.InRange(writes[1], 1, 3);
+
+        // What the files hold agrees: the store is empty and the cargo holds all of it.
+        var storedBuilding = new Vorthane.SaveData.SaveData_Building();
+        storedBuilding.Load();
+        Assert.Equal(0, storedBuilding.BuildingStatusList[4].CurStorageAmount);
+        var storedWallet = new Vorthane.SaveData.SaveData_UserCurrency();
+        storedWallet.Load();
+        Assert.Equal(40, storedWallet.StackableItemsCargo.GetValueOrDefault((int)E_StackableItemType.Stackable_Wood));
+    }
 }

@@ -77,6 +77,20 @@ public class BuildingController
         }
     }
 
+    /// <summary>
+    /// The stored amount with the record's save up to <paramref name="saveWithinFrames"/> frames ahead
+    /// (an earlier pending save stays). Hand-outs and worker deliveries change the store many times a
+    /// second; a save per change would write the record file on every one of them.
+    /// </summary>
+    public void SetStorageAmount(long value, int saveWithinFrames)
+    {
+        _curStorageAmount = value;
+        if (_buildingStatus != null) _buildingStatus.CurStorageAmount = value;
+        if (_onSave == null) return;
+        if (saveWithinFrames <= 1) RequestSave();
+        else BuildingManager.ReserveSave(saveWithinFrames);
+    }
+
     private void RequestSave() => _onSave?.Invoke();
 
     public void Init(BuildingBase building, BuildingStatus status, Action onSave, bool isFirstLoad)

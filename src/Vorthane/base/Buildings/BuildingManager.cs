@@ -100,7 +100,10 @@ public static class BuildingManager
     public static bool TryGetBuildingObject(int buildingId, out BuildingBase building) => _buildings.TryGetValue(buildingId, out building);
 
     /// <summary>Asks for a save of the building record on the next frame.</summary>
-    public static void ReserveSave() => (_saveData ?? SaveDataManager.GetData<SaveData_Building>())?.ReserveSave(1);
+    public static void ReserveSave() => ReserveSave(1);
+
+    /// <summary>Asks for a save of the building record within that many frames (an earlier pending save stays).</summary>
+    public static void ReserveSave(int frames) => (_saveData ?? SaveDataManager.GetData<SaveData_Building>())?.ReserveSave(frames);
 
     public static void ReserveLoosySave() => (_saveData ?? SaveDataManager.GetData<SaveData_Building>())?.ReserveLoosySave();
 

@@ -5,6 +5,7 @@ using Vorthane.ArcadeWorld;
 using Vorthane.Common;
 using Vorthane.Quest;
 using Vorthane.Statics;
+using Vorthane.UserCurrency;
 
 namespace Vorthane.Base;
 
@@ -156,28 +157,57 @@ public abstract class WareHouseBase : BuildingBase
         _wareHouseHelper.StartGather(_gatherIntervalTime, _gatherMaxTime);
     }
 
-    protected override void OnExitBuildingRange() => _wareHouseHelper.StopGather();
+    protected override void OnExitBuildingRange()
+    {
+        bool was = _wareHouseHelper.IsGathering;
+        _wareHouseHelper.StopGather();
+        if (was) SaveHandOutNow();
+    }
 
     public override void OnClickUpgradeButton() => OpenUpgradeView();
+
+    /// <summary>
+    /// While a hand-out runs, the store and the wallet are saved together at most this many frames
+    /// apart (about a second), and both at the next frame once it stops. A save per step would write
+    /// two record files ten times a second on the main thread.
+    /// </summary>
+    public const int HAND_OUT_SAVE_FRAMES = 60;
+
+    /// <summary>
+    /// A worker's piece is saved within the loose wait: it costs the player nothing, so a crash before
+    /// the save loses only pieces the workers made, and a quit or pause saves every record anyway.
+    /// </summary>
+    public const int WORKER_PIECE_SAVE_FRAMES = Vorthane.SaveData.SaveDataBase.LOOSY_SAVE_WATTING_FRAME_COUNT;
 
     /// <summary>A worker's piece reaching the stack: into the store, or lost when the store is full.</summary>
     public void StackIntoWareHouse()
     {
         if (_wareHouseHelper.IsMaxStorageCargo) return;
         _wareHouseHelper.StoreItem();
-        RefreshStorgeAmount();
+        RefreshStorgeAmount(WORKER_PIECE_SAVE_FRAMES);
     }
 
-    public void RefreshStorgeAmount()
+    public void RefreshStorgeAmount() => RefreshStorgeAmount(1);
+
+    private void RefreshStorgeAmount(int saveWithinFrames)
     {
-        if (Controller != null) Controller.CurStorgeAmount = _wareHouseHelper.CurStorageCargo;
+        Controller?.SetStorageAmount(_wareHouseHelper.CurStorageCargo, saveWithinFrames);
         _workerController?.SetIsMaxWareHouse(_wareHouseHelper.IsMaxStorageCargo);
+    }
+
+    /// <summary>The end of a hand-out: the store and the wallet it filled are saved at the next frame.</summary>
+    private void SaveHandOutNow()
+    {
+        BuildingManager.ReserveSave(1);
+        UserCurrencyManager.ReserveSave();
     }
 
     protected override void Update()
     {
         if (!_init || BuildingState != BuildingStateType.Installed) return;
-        if (_wareHouseHelper.StepGather()) RefreshStorgeAmount();
+        bool was = _wareHouseHelper.IsGathering;
+        if (_wareHouseHelper.StepGather(HAND_OUT_SAVE_FRAMES)) RefreshStorgeAmount(HAND_OUT_SAVE_FRAMES);
+        if (was && !_wareHouseHelper.IsGathering) SaveHandOutNow();
         _wareHouseHelper.UpdateCargoText();
     }
 }

@@ -82,6 +82,9 @@ public sealed class WareHouseHelper
         _isChangedText = true;
     }
 
+    private static readonly Func<long, string> CompactAmount = v => v.To1000KFormat();
+    private readonly AmountOfCapacityTexts _labelTexts = new(CompactAmount);
+
     private float Ratio => _maxCargo > 0 ? (float)_curCargo / _maxCargo : 0f;
     private float ShownRatio => _stackPlace != null && _stackPlace.MaxStackCountByPoint > 0 ? (float)_stackableBases.Count / _stackPlace.MaxStackCountByPoint : 1f;
 
@@ -129,7 +132,10 @@ public sealed class WareHouseHelper
     }
 
     /// <summary>One hand-out into the hero's cargo: at least 1, at most the free cargo; false (with the cargo-full event) on a full cargo.</summary>
-    public bool TryAddItemToPlayer(long gatherCount)
+    public bool TryAddItemToPlayer(long gatherCount) => TryAddItemToPlayer(gatherCount, 1);
+
+    /// <summary>The same, with the wallet's save up to <paramref name="saveWithinFrames"/> frames ahead.</summary>
+    public bool TryAddItemToPlayer(long gatherCount, int saveWithinFrames)
     {
         if (UserCurrencyManager.CheckCargoMaxed())
         {
@@ -141,7 +147,7 @@ public sealed class WareHouseHelper
         RetrieveItem(count, out long given);
         LastHandOutAsked = count;
         LastHandOutGiven = given;
-        if (given > 0) UserCurrencyManager.AddStackableItem_Cargo(_stackItemType, given);
+        if (given > 0) UserCurrencyManager.AddStackableItem_Cargo(_stackItemType, given, saveWithinFrames);
         PopItemToPlayer();
         return true;
     }
@@ -170,7 +176,7 @@ public sealed class WareHouseHelper
         _nextFontChangeTime = Time.UnscaledTime + FONT_CHANGE_INTERVAL;
         _isChangedText = false;
         LabelRefreshCount++;
-        _onUpdateText?.Invoke(_curCargo.To1000KFormat() + "/" + _maxCargo.To1000KFormat());
+        _onUpdateText?.Invoke(_labelTexts.Get(_curCargo, _maxCargo));
     }
 
     /// <summary>Starts handing the store out: a twentieth of the capacity per interval with the defaults.</summary>
@@ -187,14 +193,17 @@ public sealed class WareHouseHelper
     public void StopGather() => _gathering = false;
 
     /// <summary>One frame of the hand-out; true when something changed (the house then saves the amount).</summary>
-    public bool StepGather()
+    public bool StepGather() => StepGather(1);
+
+    /// <summary>The same, with the wallet's save up to <paramref name="saveWithinFrames"/> frames ahead.</summary>
+    public bool StepGather(int saveWithinFrames)
     {
         if (!_gathering) return false;
         if (Time.UnscaledTime < _nextGatherTime) return false;
         _nextGatherTime = Time.UnscaledTime + _gatherInterval;
         _accRate += _onceRate;
         long total = (long)(_accRate * (float)_maxCargo);
-        if (!TryAddItemToPlayer(total - _handed))
+        if (!TryAddItemToPlayer(total - _handed, saveWithinFrames))
         {
             _gathering = false;
             return false;

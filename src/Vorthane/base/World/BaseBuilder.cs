@@ -231,7 +231,7 @@ public static class BaseBuilder
     public static void BuildWorkers(WareHouseBase house, Transform parent, bool lumberjack)
     {
         house._originWorker = WorkerModel.BuildTemplate(parent, lumberjack);
-        house._workerSpawner = Child(parent, "WorkerSpawner", new Vector3(1.2f, 0, -2.4f)).Transform;
+        house._workerSpawner = Child(parent, "WorkerSpawner", new Vector3(1.2f, 0, -3.2f)).Transform;
         var grove = lumberjack ? TreePositions : RockPositions;
         var centre = Vector3.Zero;
         foreach (var p in grove) centre += p;

@@ -88,9 +88,29 @@ public static class BaseModels
         Banners(m, level, 1.9f * g, 1.6f, new Color(1f, 0.5f, 0.15f));
     }
 
+    /// <summary>The name of a model's walking obstacle.</summary>
+    public const string ObstacleName = "Obstacle";
+
+    /// <summary>
+    /// The model's body as an obstacle on the walking grid: paths of the hero, the workers and the
+    /// enemies go round it. It comes and goes with the model, so it appears when the building is
+    /// installed and takes the new size when a level changes the model. Only the walls block: the
+    /// lot in front (purchase place, ranges, the workers' door) stays walkable.
+    /// </summary>
+    private static void Obstacle(Transform m, float sizeX, float sizeZ)
+    {
+        var go = new GameObject(ObstacleName);
+        go.Transform.SetParent(m, false);
+        var o = go.AddComponent<NavMeshObstacle>();
+        o.Size = new Vector3(sizeX, 2f, sizeZ);
+        o.Center = new Vector3(0, 1f, 0);
+        go.AddComponent<FootprintClearance>();
+    }
+
     private static void House(Transform m, float g, Vector3 body, Color wall, Color roof, bool pointedRoof)
     {
         Part(m, PrimitiveShape.Cube, body * g, new Vector3(0, body.Y * g * 0.5f, 0), wall);
+        Obstacle(m, body.X * g, body.Z * g);
         if (pointedRoof) Part(m, PrimitiveShape.Cone, new Vector3(body.X * 1.25f, body.Y * 0.8f, body.Z * 1.25f) * g, new Vector3(0, body.Y * g + body.Y * 0.4f * g, 0), roof, 45f);
         else Part(m, PrimitiveShape.Cube, new Vector3(body.X * 1.15f, 0.25f, body.Z * 1.15f) * g, new Vector3(0, body.Y * g + 0.12f, 0), roof);
         Part(m, PrimitiveShape.Cube, new Vector3(0.7f, 1.1f, 0.05f) * g, new Vector3(0, 0.55f * g, -body.Z * g * 0.5f - 0.03f), new Color(0.25f, 0.16f, 0.1f));
@@ -153,6 +173,7 @@ public static class BaseModels
     private static void Costume(Transform m, int level)
     {
         Part(m, PrimitiveShape.Cylinder, new Vector3(3f, 1.6f, 3f), new Vector3(0, 0.8f, 0), new Color(0.75f, 0.45f, 0.85f));
+        Obstacle(m, 2.6f, 2.6f);
         Part(m, PrimitiveShape.Cone, new Vector3(3.6f, 2.4f, 3.6f), new Vector3(0, 2.8f, 0), new Color(0.95f, 0.35f, 0.6f));
         Part(m, PrimitiveShape.Sphere, new Vector3(0.4f, 0.4f, 0.4f), new Vector3(0, 4.1f, 0), BaseColors.Gold, 0f, 0.8f);
         Part(m, PrimitiveShape.Capsule, new Vector3(0.5f, 1.6f, 0.5f), new Vector3(-1.9f, 0.8f, -1f), new Color(0.9f, 0.8f, 0.95f));

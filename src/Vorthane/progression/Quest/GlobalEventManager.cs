@@ -52,7 +52,7 @@ public static class GlobalEventManager
         if (count > 0 && sum < old) sum = long.MaxValue;
         else if (count < 0 && sum > old) sum = long.MinValue;
         inner[eventParam] = sum;
-        Forward(new EventParam_Basic(eventType, eventParam, count, sum));
+        Forward(eventType, eventParam, count, sum);
     }
 
     /// <summary>Stores <paramref name="count"/> as the total of (type, parameter) and forwards the report.</summary>
@@ -60,7 +60,7 @@ public static class GlobalEventManager
     {
         var inner = Entry(eventType, eventParam, out _);
         inner[eventParam] = count;
-        Forward(new EventParam_Basic(eventType, eventParam, count, count));
+        Forward(eventType, eventParam, count, count);
     }
 
     /// <summary>The stored total of (type, parameter); 0 when never reported (no entry is made).</summary>
@@ -118,16 +118,31 @@ public static class GlobalEventManager
         return inner;
     }
 
-    private static void Forward(EventParam_Basic report)
+    // One report object per nesting depth, reused: a report raised while another is being read
+    // (a quest completing inside a visit reports Quest_Receive, say) takes the next depth's object.
+    private static readonly List<EventParam_Basic> _reports = new();
+    private static int _depth;
+
+    private static void Forward(E_GlobalEventType type, int eventParam, long count, long total)
     {
-        var type = report.GlobalEventTypeEnum;
-        QuestManager.UpdateEventCount(type, report);
-        if (_listeners.TryGetValue(type, out var call)) call?.Invoke(type, report);
+        if (_depth == _reports.Count) _reports.Add(new EventParam_Basic(type, eventParam, count, total));
+        var report = _reports[_depth].Set(type, eventParam, count, total);
+        _depth++;
+        try
+        {
+            QuestManager.UpdateEventCount(type, report);
+            if (_listeners.TryGetValue(type, out var call)) call?.Invoke(type, report);
+        }
+        finally
+        {
+            _depth--;
+        }
         ReserveLoosySave();
     }
 
     public static void ResetForTests()
     {
+        _depth = 0;
         _saveData = null;
         _counts = new Dictionary<int, Dictionary<int, long>>();
         _listeners.Clear();

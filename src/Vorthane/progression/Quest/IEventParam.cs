@@ -14,23 +14,28 @@ public interface IEventParam
 }
 
 /// <summary>
-/// A report's value. Every report gets its own, and it never changes, so a nested report raised
-/// while quests or listeners read this one cannot alter what they read.
+/// A report's value. It holds still while quests and listeners read it: a nested report raised
+/// meanwhile gets its own object. The counter reuses these objects from one report to the next
+/// (a report is made on every pickup), so a reader that wants the values later copies them.
 /// </summary>
 public sealed class EventParam_Basic : IEventParam
 {
     public EventParam_Basic(E_GlobalEventType eventType, int eventParam, long curIncreasedCount, long accumulatedCount)
+        => Set(eventType, eventParam, curIncreasedCount, accumulatedCount);
+
+    internal EventParam_Basic Set(E_GlobalEventType eventType, int eventParam, long curIncreasedCount, long accumulatedCount)
     {
         GlobalEventTypeEnum = eventType;
         EventParam = eventParam;
         LastIncreasedCount = curIncreasedCount;
         AccumulatedCount = accumulatedCount;
+        return this;
     }
 
-    public E_GlobalEventType GlobalEventTypeEnum { get; }
-    public int EventParam { get; }
-    public long LastIncreasedCount { get; }
-    public long AccumulatedCount { get; }
+    public E_GlobalEventType GlobalEventTypeEnum { get; private set; }
+    public int EventParam { get; private set; }
+    public long LastIncreasedCount { get; private set; }
+    public long AccumulatedCount { get; private set; }
 
     public override string ToString() => $"{GlobalEventTypeEnum}({EventParam}) +{LastIncreasedCount} = {AccumulatedCount}";
 }

@@ -89,9 +89,10 @@ public sealed class CargoItemForm : Behaviour
 
     public void SetForm(E_StackableItemType type, long amount)
     {
+        // The icon is looked up only for a new type (the lookup goes by the type's name).
+        if (IMG_Icon != null && (type != ItemType || IMG_Icon.Sprite == null)) IMG_Icon.Sprite = StackableItemHelper.GetItemIcon(type);
         ItemType = type;
-        if (IMG_Icon != null) IMG_Icon.Sprite = StackableItemHelper.GetItemIcon(type);
-        if (TMP_Distance != null) TMP_Distance.Text = amount.To1000KFormat();
+        if (TMP_Distance != null) TMP_Distance.Text = NumberTexts.Compact.Get(amount);
         if (amount != _lastAmount)
         {
             _boingLeft = BoingTime;

@@ -264,6 +264,9 @@ public sealed class CargoBarUI : Behaviour
     [NonSerialized] private bool _drawn;
     [NonSerialized] private bool _alerted;
     [NonSerialized] private double _alertStartedAt;
+    [NonSerialized] private readonly AmountOfCapacityTexts _texts = new(CompactAmount, "CARGO (", ")");
+
+    private static readonly Func<long, string> CompactAmount = v => v.To1000KFormat();
 
     public int AlertCount { get; private set; }
     public bool IsFull => _fullOverlay != null && _fullOverlay.ActiveSelf;
@@ -317,7 +320,7 @@ public sealed class CargoBarUI : Behaviour
         if (full && _drawn) return; // the bar keeps its last fill and text under the overlay
         _drawn = true;
         if (_fill != null) _fill.FillAmount = LobbyTexts.CargoRate(_cur, _max);
-        if (_text != null) _text.Text = BarText(_cur, _max);
+        if (_text != null) _text.Text = _texts.Get(_cur, _max); // the same text as BarText, made once per amount
     }
 
     /// <summary>
