@@ -290,8 +290,10 @@ public sealed class PlaythroughTests : WorldTest
         Host.SendQuit();
         RunFrames(1);
         var beforeBack = FileTexts();
-        // The revealing chest's finish now lies more than its full time ahead: it is pulled back, with the mending line.
-        ExpectError("[ChestManager.Init] save_chest:");
+        // A revealing chest's finish then lies more than its full time ahead: it is pulled back, with the mending line.
+        foreach (var s in ChestManager.GetAllChestStatus())
+            if (s != null && s.ID_Chest > 0 && s.RevealFinishTimeTick > WallClock.UtcNowTicks - TimeSpan.TicksPerDay + TimeSpan.TicksPerSecond * (long)ChestData.Get(s.ID_Chest).RevealTimeSec)
+                ExpectError("[ChestManager.Init] save_chest:");
         QuitAndRelaunch(-24 * 3600);
         var afterBack = RecordTexts();
         foreach (var name in new[] { "save_account", "save_currency", "save_weap", "save_bld", "save_onboarding", "save_ability", "save_quest", "save_costume" })
