@@ -58,9 +58,30 @@ public static class PlaythroughInput
     {
         var hero = Player.Instance;
         double end = Time.UnscaledTime + limit;
+        var lastAt = hero.IsAlive() ? hero.Transform.Position : Vector3.Zero;
+        double lastMoved = Time.UnscaledTime;
+        int side = 1;
         while (hero.IsAlive() && FlatDistance(hero.Transform.Position, to) > within && Time.UnscaledTime < end)
         {
-            HoldToward(hero.Transform.Position, to);
+            var at = hero.Transform.Position;
+            if (FlatDistance(at, lastAt) > 0.25f) { lastAt = at; lastMoved = Time.UnscaledTime; }
+            if (Time.UnscaledTime - lastMoved > 0.8)
+            {
+                // Held against a tree, a stone or a wall: step aside for a moment, as a player would.
+                var d = to - at;
+                var aside = at + new Vector3(-d.Z, 0, d.X) * side;
+                double until = Time.UnscaledTime + 0.5;
+                while (Time.UnscaledTime < until && hero.IsAlive())
+                {
+                    HoldToward(hero.Transform.Position, aside);
+                    yield return null;
+                }
+                side = -side;
+                lastMoved = Time.UnscaledTime;
+                lastAt = hero.Transform.Position;
+                continue;
+            }
+            HoldToward(at, to);
             yield return null;
         }
         ReleaseKeys();
