@@ -59,6 +59,8 @@ public sealed class WorldFrameBench : IBenchmark
                 {
                     e.StartAngryAt(hero);
                     e.AngryTimer.AlarmTime = 1e9f; // keep them at it
+                    e.OriginStat.MaxHp = long.MaxValue / 4; // and alive: sixty chasers for the whole run
+                    e.HealFullHp();
                     chasing++;
                 }
 
@@ -70,7 +72,9 @@ public sealed class WorldFrameBench : IBenchmark
             for (int i = 0; i < 1000; i++)
                 BattleManager.CreateBullet(arrow.key, shooter, shooter.OriginStat, false, false, false, 1f,
                     new Vector3(-35 + i % 40, 1, 160 - i / 40), Vector3.UnitX);
-            host.RunFrames(120);
+            // Long enough for the pools of hit effects and damage numbers to reach the size the
+            // fight needs: the figures below are of steady frames, not of pools still filling.
+            host.RunFrames(600);
             int enemies = world.EnemySpawnContainer.SpawnGroups.Sum(g => g.EnemyList.Count) + groups.Sum(g => g.EnemyList.Count);
             int bullets = host.AllObjects().Count(o => o.ActiveInHierarchy && o.GetComponent<Bullet>() != null);
             int visible = EnemyManager.Instance.VisibleCount;
@@ -82,9 +86,10 @@ public sealed class WorldFrameBench : IBenchmark
             // The chasers at their target: attacking and waiting, no new paths to plan.
             foreach (var g in groups.Take(10))
                 foreach (var e in g.EnemyList) e.ForceMove(hero.Transform.Position + Vector3.Normalize(e.Transform.Position - hero.Transform.Position + new Vector3(0.01f, 0, 0)) * 2.2f);
-            host.RunFrames(30);
+            host.RunFrames(900);
             var (micros2, bytes2) = BenchReport.Measure(host.Frame, 300, 60);
-            report.Figure("frame with the chasers at reach (no re-planning)", micros2 / 1000.0, "ms", "1 ms");
+            int atReach = groups.Take(10).Sum(g => g.EnemyList.Count(e => e.IsAlive && Vector3.Distance(e.Transform.Position, hero.Transform.Position) < 4f));
+            report.Figure($"frame with the chasers at reach (no re-planning, {atReach} at reach)", micros2 / 1000.0, "ms", "1 ms");
             report.Figure("bytes allocated per frame at reach", bytes2, "B", "0 B");
 
             // Catch-up after 30 days: empty each group, set its clock back 30 days, and time the checks.

@@ -66,19 +66,35 @@ public sealed class Animator : Behaviour
         _playback.Forget();
         var c = _controller;
         if (c == null) { _layers = Array.Empty<LayerRun>(); _values = Array.Empty<float>(); _types = Array.Empty<AnimatorControllerParameterType>(); _paramIndex = new(); return; }
-        _layers = new LayerRun[c.Layers.Count];
+        // Pooled widgets rebind on every show: the same controller keeps its layer runs and
+        // parameter arrays, which are only reset in place.
+        if (!ShapeMatches(c))
+        {
+            _layers = new LayerRun[c.Layers.Count];
+            for (int i = 0; i < _layers.Length; i++) _layers[i] = new LayerRun();
+            _paramIndex = new Dictionary<int, int>();
+            _values = new float[c.Parameters.Count];
+            _types = new AnimatorControllerParameterType[c.Parameters.Count];
+            for (int i = 0; i < c.Parameters.Count; i++) _paramIndex[c.Parameters[i].NameHash] = i;
+        }
         for (int i = 0; i < _layers.Length; i++)
         {
             var l = c.Layers[i];
-            _layers[i] = new LayerRun { Layer = l, Weight = i == 0 ? 1f : l.DefaultWeight, Current = l.DefaultState, CurrentFresh = true };
+            var run = _layers[i];
+            run.Layer = l;
+            run.Weight = i == 0 ? 1f : l.DefaultWeight;
+            run.Current = l.DefaultState;
+            run.Time = 0;
+            run.CurrentFresh = true;
+            run.Next = null;
+            run.NextTime = 0;
+            run.NextFresh = false;
+            run.FadeElapsed = 0;
+            run.FadeLength = 0;
         }
-        _paramIndex = new Dictionary<int, int>();
-        _values = new float[c.Parameters.Count];
-        _types = new AnimatorControllerParameterType[c.Parameters.Count];
         for (int i = 0; i < c.Parameters.Count; i++)
         {
             var p = c.Parameters[i];
-            _paramIndex[p.NameHash] = i;
             _types[i] = p.Type;
             _values[i] = p.Type switch
             {
@@ -87,6 +103,18 @@ public sealed class Animator : Behaviour
                 _ => p.DefaultBool ? 1 : 0,
             };
         }
+    }
+
+    /// <summary>The arrays already bound fit the controller as it stands (same layers, same parameter names in order).</summary>
+    private bool ShapeMatches(AnimatorController c)
+    {
+        if (_values == null || _paramIndex == null || _layers.Length != c.Layers.Count || _values.Length != c.Parameters.Count
+            || _paramIndex.Count != c.Parameters.Count) return false;
+        for (int i = 0; i < _layers.Length; i++)
+            if (_layers[i] == null || _layers[i].Layer != c.Layers[i]) return false;
+        for (int i = 0; i < c.Parameters.Count; i++)
+            if (!_paramIndex.TryGetValue(c.Parameters[i].NameHash, out int at) || at != i) return false;
+        return true;
     }
 
     // ---- playing -------------------------------------------------------------------------------

@@ -17,34 +17,43 @@ internal sealed class ClipPlayback
         public IAnimatableAlpha Alpha;
     }
 
+    private sealed class BoundClip
+    {
+        public Binding[] Bindings;
+        public int Generation;
+    }
+
     private readonly Behaviour _owner;
-    private readonly Dictionary<AnimationClip, Binding[]> _bindings = new();
+    private readonly Dictionary<AnimationClip, BoundClip> _bindings = new();
+    private int _generation;
     private HashSet<string> _warnedEvents;
     private readonly object[] _args1 = new object[1];
 
     public ClipPlayback(Behaviour owner) => _owner = owner;
 
-    public void Forget() => _bindings.Clear();
+    /// <summary>Drops what the tracks were bound to: each clip finds its targets again when next sampled.</summary>
+    public void Forget() => _generation++;
 
     private Binding[] Bind(AnimationClip clip)
     {
-        if (_bindings.TryGetValue(clip, out var b) && b.Length == clip.Tracks.Count) return b;
-        b = new Binding[clip.Tracks.Count];
+        if (!_bindings.TryGetValue(clip, out var bound)) _bindings[clip] = bound = new BoundClip { Generation = _generation - 1 };
+        var b = bound.Bindings;
+        if (b != null && bound.Generation == _generation && b.Length == clip.Tracks.Count) return b;
+        // Found again into the same array and entries, so a rebind every show makes no garbage.
+        if (b == null || b.Length != clip.Tracks.Count) bound.Bindings = b = new Binding[clip.Tracks.Count];
+        bound.Generation = _generation;
         var root = _owner.Transform;
         for (int i = 0; i < b.Length; i++)
         {
             var path = clip.Tracks[i].Path;
             var t = string.IsNullOrEmpty(path) ? root : root.Find(path);
-            if (t == null) continue;
-            b[i] = new Binding
-            {
-                Transform = t,
-                Rect = t as RectTransform,
-                Color = t.GameObject.GetComponent<IAnimatableColor>(),
-                Alpha = t.GameObject.GetComponent<IAnimatableAlpha>(),
-            };
+            if (t == null) { b[i] = null; continue; }
+            var e = b[i] ??= new Binding();
+            e.Transform = t;
+            e.Rect = t as RectTransform;
+            e.Color = t.GameObject.GetComponent<IAnimatableColor>();
+            e.Alpha = t.GameObject.GetComponent<IAnimatableAlpha>();
         }
-        _bindings[clip] = b;
         return b;
     }
 

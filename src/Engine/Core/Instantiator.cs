@@ -23,6 +23,7 @@ internal static class Instantiator
 
     private static readonly ConcurrentDictionary<Type, FieldPlan[]> Plans = new();
     private static readonly ConcurrentDictionary<Type, bool> StructsWithReferences = new();
+    private static readonly ConcurrentDictionary<Type, ConstructorInfo> BareConstructors = new();
 
     public static T Copy<T>(T original, Transform parent, bool worldPositionStays) where T : EngineObject
     {
@@ -153,9 +154,12 @@ internal static class Instantiator
             {
                 if (plain.TryGetValue(v, out var done)) return done;
                 var t = v.GetType();
-                object copy;
-                try { copy = Activator.CreateInstance(t, true); }
-                catch (MissingMethodException) { copy = RuntimeHelpers.GetUninitializedObject(t); }
+                // A class without a parameterless constructor (a curve or gradient made from its
+                // keys) starts uninitialised; its fields are copied over it next. Asking the type
+                // once spares a thrown exception per copy.
+                var ctor = BareConstructors.GetOrAdd(t, static type =>
+                    type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
+                object copy = ctor != null ? ctor.Invoke(null) : RuntimeHelpers.GetUninitializedObject(t);
                 plain[v] = copy!;
                 CopyFields(v, copy!, map, plain);
                 return copy;

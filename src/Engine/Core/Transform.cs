@@ -18,6 +18,10 @@ public class Transform : Component
 
     [NonSerialized] private bool _dirty = true;
     [NonSerialized] private Matrix4x4 _localToWorld;
+    // The inverse of _localToWorld, worked out on first use after each change: every child moved
+    // in world space (bullets, effects) asks its parent for it, usually many times a frame.
+    [NonSerialized] private Matrix4x4 _worldToLocal;
+    [NonSerialized] private bool _inverseKnown, _hasInverse;
     [NonSerialized] private Quaternion _worldRotation;
 
     public Transform Parent
@@ -98,7 +102,12 @@ public class Transform : Component
     public Vector3 InverseTransformPoint(Vector3 p)
     {
         Refresh();
-        return Matrix4x4.Invert(_localToWorld, out var inv) ? Vector3.Transform(p, inv) : p - _localToWorld.Translation;
+        if (!_inverseKnown)
+        {
+            _hasInverse = Matrix4x4.Invert(_localToWorld, out _worldToLocal);
+            _inverseKnown = true;
+        }
+        return _hasInverse ? Vector3.Transform(p, _worldToLocal) : p - _localToWorld.Translation;
     }
 
     public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, Rotation);
@@ -193,11 +202,13 @@ public class Transform : Component
     {
         if (string.IsNullOrEmpty(path)) return null;
         var t = this;
-        foreach (var part in path.Split('/'))
+        // Walked as spans: animators look their tracks up again on every rebind.
+        foreach (var range in path.AsSpan().Split('/'))
         {
+            var part = path.AsSpan(range);
             Transform next = null;
             for (int i = 0; i < t._children.Count; i++)
-                if (t._children[i].GameObject.Name == part) { next = t._children[i]; break; }
+                if (part.SequenceEqual(t._children[i].GameObject.Name)) { next = t._children[i]; break; }
             if (next == null) return null;
             t = next;
         }
@@ -231,6 +242,7 @@ public class Transform : Component
             _localToWorld = local;
             _worldRotation = _localRotation;
         }
+        _inverseKnown = false;
         _dirty = false;
     }
 

@@ -195,20 +195,28 @@ public sealed class ParticleSystem : Behaviour
             }
         }
         var g = new Vector3(0, -9.81f * GravityModifier * dt, 0);
+        // Updated in place; a particle is only copied down when one before it has died.
+        var particles = _particles;
+        var speedCurve = SpeedOverLifetime;
+        var sizeCurve = SizeOverLifetime;
+        var colour = ColorOverLifetime;
+        var startColour = StartColor;
+        float turn = RotationOverLifetime * dt;
         int w = 0;
         for (int i = 0; i < _count; i++)
         {
-            var p = _particles[i];
+            ref var p = ref particles[i];
             p.Age += dt;
             if (p.Age >= p.Lifetime) continue;
             float life = p.Age / p.Lifetime;
             p.Velocity += g;
-            float speedMul = SpeedOverLifetime?.Evaluate(life) ?? 1f;
+            float speedMul = speedCurve?.Evaluate(life) ?? 1f;
             p.Position += p.Velocity * (speedMul * dt);
-            p.Size = p.StartSize * (SizeOverLifetime?.Evaluate(life) ?? 1f);
-            p.Color = ColorOverLifetime != null ? StartColor * ColorOverLifetime.Evaluate(life) : StartColor;
-            p.Rotation += RotationOverLifetime * dt;
-            _particles[w++] = p;
+            p.Size = p.StartSize * (sizeCurve?.Evaluate(life) ?? 1f);
+            p.Color = colour != null ? startColour * colour.Evaluate(life) : startColour;
+            p.Rotation += turn;
+            if (w != i) particles[w] = p;
+            w++;
         }
         _count = w;
         if (!_emitting && _count == 0) _playing = false;

@@ -29,6 +29,10 @@ public sealed class PhysicsSystem : EngineSystem
     private int[] _entryLive = new int[1024];
     private int[] _entryCx = new int[1024];
     private int[] _entryCz = new int[1024];
+    // Each entry's layer bit and trigger flag, so crowded cells reject most pairs without
+    // touching the other collider.
+    private int[] _entryBit = new int[1024];
+    private bool[] _entryTrigger = new bool[1024];
     private int _entryCount;
     private readonly List<int> _oversize = new();
 
@@ -261,11 +265,11 @@ public sealed class PhysicsSystem : EngineSystem
             c._oversize = false;
             for (int cx = cx0; cx <= cx1; cx++)
                 for (int cz = cz0; cz <= cz1; cz++)
-                    AddEntry(i, cx, cz, 1 << c._layer);
+                    AddEntry(i, cx, cz, 1 << c._layer, c.IsTrigger);
         }
     }
 
-    private void AddEntry(int live, int cx, int cz, int layerBit)
+    private void AddEntry(int live, int cx, int cz, int layerBit, bool trigger)
     {
         int e = _entryCount++;
         if (e >= _entryNext.Length)
@@ -275,9 +279,13 @@ public sealed class PhysicsSystem : EngineSystem
             Array.Resize(ref _entryLive, size);
             Array.Resize(ref _entryCx, size);
             Array.Resize(ref _entryCz, size);
+            Array.Resize(ref _entryBit, size);
+            Array.Resize(ref _entryTrigger, size);
         }
         int h = Bucket(cx, cz);
         _entryLive[e] = live;
+        _entryBit[e] = layerBit;
+        _entryTrigger[e] = trigger;
         _entryCx[e] = cx;
         _entryCz[e] = cz;
         _entryNext[e] = _bucketHead[h];
@@ -297,6 +305,7 @@ public sealed class PhysicsSystem : EngineSystem
             if (a._oversize) continue;
             int mask = _collidesWith[a._layer];
             if (mask == 0) continue;
+            bool aTrigger = a.IsTrigger;
             for (int cx = a._cx0; cx <= a._cx1; cx++)
                 for (int cz = a._cz0; cz <= a._cz1; cz++)
                 {
@@ -305,9 +314,9 @@ public sealed class PhysicsSystem : EngineSystem
                     for (int e = _bucketHead[h]; e >= 0; e = _entryNext[e])
                     {
                         int j = _entryLive[e];
-                        if (j <= i || _entryCx[e] != cx || _entryCz[e] != cz) continue;
+                        if (j <= i || (mask & _entryBit[e]) == 0 || (!aTrigger && !_entryTrigger[e])
+                            || _entryCx[e] != cx || _entryCz[e] != cz) continue;
                         var b = _live[j];
-                        if ((mask & (1 << b._layer)) == 0 || (!a.IsTrigger && !b.IsTrigger)) continue;
                         ref var ba = ref a._world.Bounds;
                         ref var bb = ref b._world.Bounds;
                         if (!ba.Intersects(bb)) continue;

@@ -51,6 +51,7 @@ public static class GameBoot
         Vorthane.DevTools.SmithyScenario.ScenarioName,
         Vorthane.DevTools.IconsScenario.ScenarioName,
         Vorthane.DevTools.WeaponScreensScenario.Name_,
+        Vorthane.DevTools.TutorialScenario.ScenarioName,
         Vorthane.DevTools.PlaythroughScenario.ScenarioName,
     };
 
@@ -127,6 +128,7 @@ public static class GameBoot
         Vorthane.DevTools.SmithyScenario.Use(options?.Scenario);
         Vorthane.DevTools.IconsScenario.Use(options?.Scenario);
         Vorthane.DevTools.WeaponScreensScenario.Use(options?.Scenario);
+        Vorthane.DevTools.TutorialScenario.Use(options?.Scenario);
         Vorthane.DevTools.PlaythroughScenario.Use(options?.Scenario);
     }
 }

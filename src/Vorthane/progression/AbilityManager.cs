@@ -221,7 +221,12 @@ public static class AbilityCost
     public static bool TryPay(AbilityLevelUpCostInfo row)
     {
         if (!CanPay(row)) return false;
-        foreach (var (type, amount) in Sum(row))
+        // Each payment raises the owned-item event, whose listeners (the lobby's red dot) check
+        // costs again through the shared sum list: pay from a copy of it.
+        var sums = Sum(row);
+        Span<(E_StackableItemType type, long amount)> toPay = stackalloc (E_StackableItemType, long)[sums.Count];
+        for (int i = 0; i < sums.Count; i++) toPay[i] = sums[i];
+        foreach (var (type, amount) in toPay)
         {
             if (!UserCurrencyManager.TryPayStackableItem(type, amount))
             {

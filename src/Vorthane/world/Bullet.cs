@@ -22,6 +22,11 @@ public class Bullet : BehaviourBase
 
     [NonSerialized] private GameTimer _lifeTimeTimer = new();
     [NonSerialized] private Vector3 _lookVector = new(0, 0, 1);
+    // What a straight flight last turned the node to: while the velocity, the facing and the
+    // node's turn are all as they were, the same turn is not worked out again every frame.
+    [NonSerialized] private bool _facedKnown;
+    [NonSerialized] private Vector3 _facedVelocity, _facedLook;
+    [NonSerialized] private Quaternion _facedRotation;
     [NonSerialized] private Vector3 _startPosInFired;
     [NonSerialized] private Vector3 _targetPosInFired;
     /// <summary>The row; it names the pool the bullet returns to.</summary>
@@ -129,6 +134,7 @@ public class Bullet : BehaviourBase
 
         _hostUnit = hostUnit;
         FireCount++;
+        _facedKnown = false;
         IsSubWeaponBullet = false;
         _statSnapshot ??= new UnitStat();
         _statSnapshot.CopyFrom(hostUnitStatSnapShot);
@@ -327,7 +333,12 @@ public class Bullet : BehaviourBase
             return;
         }
         tf.Position += _velocity * dt;
+        if (_facedKnown && _velocity == _facedVelocity && _lookVector == _facedLook && tf.Rotation == _facedRotation) return;
         LookVector = _velocity;
+        _facedKnown = true;
+        _facedVelocity = _velocity;
+        _facedLook = _lookVector;
+        _facedRotation = tf.Rotation;
     }
 
     private void MoveBowShot(float dt)

@@ -31,6 +31,10 @@ public class MainPlayerHPBarView : UIBase
     public Button BTN_Cheat;
 
     [NonSerialized] private bool _layoutEveryFrame;
+    // The figures the text shows now: a hit that leaves HP as it was (an invincible or full hero)
+    // builds no new text.
+    [NonSerialized] private long _shownCur = -1, _shownMax = -1;
+    [NonSerialized] private System.Globalization.CultureInfo _shownCulture;
 
     public static MainPlayerHPBarView LoadAndInstantiate(Transform tf_Parent)
     {
@@ -67,7 +71,10 @@ public class MainPlayerHPBarView : UIBase
         if (_rect != null) _rect.SizeDelta = new Vector2(WidthFor(max), C_HPBAR_SIZE_Y);
         if (_progressBar == null) return;
         _progressBar.Progress = max != 0 ? (float)cur / max : 0f;
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        if (cur == _shownCur && max == _shownMax && ReferenceEquals(culture, _shownCulture)) return;
         _progressBar.Text = cur.To1000KFormat() + "/" + max.To1000KFormat();
+        (_shownCur, _shownMax, _shownCulture) = (cur, max, culture);
     }
 
     public float Width => _rect != null ? _rect.SizeDelta.X : 0f;

@@ -226,4 +226,44 @@ public sealed class AnimatorTests : EngineTest
         Assert.NotEqual(Animator.StringToHash("Attack"), Animator.StringToHash("Attack2"));
         Assert.Equal(unchecked((int)0x811C9DC5), Animator.StringToHash(""));
     }
+
+    [Fact]
+    public void A_rebind_resets_layers_and_parameters_and_finds_the_track_targets_again()
+    {
+        // Pooled widgets rebind on every show: state, parameters and track targets must all come back.
+        var c = new AnimatorController();
+        c.AddParameter("Speed", AnimatorControllerParameterType.Float, 1);
+        var layer = c.AddLayer("Base");
+        layer.AddState("Rest", new AnimationClip("rest", 1, true).AddTrack("Mark", AnimatedProperty.PositionY, AnimationCurve.Constant(0, 1, 3)));
+        layer.AddState("Up", new AnimationClip("up", 1, true).AddTrack("Mark", AnimatedProperty.PositionY, AnimationCurve.Constant(0, 1, 7)));
+        var go = new GameObject("widget");
+        var first = new GameObject("Mark");
+        first.Transform.SetParent(go.Transform, false);
+        var anim = go.AddComponent<Animator>();
+        anim.Controller = c;
+        anim.Play("Up", 0, 0.5f);
+        anim.SetFloat("Speed", 4);
+        RunFrames(2);
+        Assert.Equal(7f, first.Transform.LocalPosition.Y, 4);
+
+        // The marked child is replaced by another of the same name, then the animator rebinds.
+        EngineObject.DestroyImmediate(first);
+        var second = new GameObject("Mark");
+        second.Transform.SetParent(go.Transform, false);
+        anim.Rebind();
+        Assert.Equal(1f, anim.GetFloat("Speed"));
+        Assert.Equal(Animator.StringToHash("Rest"), anim.GetCurrentAnimatorStateInfo(0).ShortNameHash);
+        Assert.Equal(0f, anim.GetCurrentAnimatorStateInfo(0).NormalizedTime);
+        RunFrames(1);
+        Assert.Equal(3f, second.Transform.LocalPosition.Y, 4);
+        anim.Play("Up", 0, 0); // a clip bound before the rebind writes to the new child too
+        RunFrames(1);
+        Assert.Equal(7f, second.Transform.LocalPosition.Y, 4);
+
+        // A controller that gained a parameter since is bound afresh.
+        c.AddParameter("Wave", AnimatorControllerParameterType.Int, 2);
+        anim.Rebind();
+        Assert.Equal(2, anim.GetInteger("Wave"));
+        Assert.Equal(1f, anim.GetFloat("Speed"));
+    }
 }

@@ -86,4 +86,26 @@ public sealed class InstantiateTests : EngineTest
         Assert.Null(Resources.Load<Widget>("../Test/Thing"));
         Resources.ResetRegistrations();
     }
+
+    [Fact]
+    public void A_copied_class_without_a_bare_constructor_is_copied_without_an_exception_thrown_inside()
+    {
+        // Pools copy their templates mid-fight; a thrown and caught exception per copy was costly.
+        var root = new GameObject("trail");
+        var ps = root.AddComponent<ParticleSystem>();
+        ps.ColorOverLifetime = Gradient.Fade(Color.White, new Color(1, 0, 0, 0));
+        int missing = 0;
+        void Count(object s, System.Runtime.ExceptionServices.FirstChanceExceptionEventArgs e)
+        {
+            if (e.Exception is MissingMethodException) missing++;
+        }
+        AppDomain.CurrentDomain.FirstChanceException += Count;
+        ParticleSystem copy;
+        try { copy = EngineObject.Instantiate(ps); }
+        finally { AppDomain.CurrentDomain.FirstChanceException -= Count; }
+
+        Assert.Equal(0, missing);
+        Assert.NotSame(ps.ColorOverLifetime, copy.ColorOverLifetime);
+        Assert.Equal(ps.ColorOverLifetime.Evaluate(0.5f), copy.ColorOverLifetime.Evaluate(0.5f));
+    }
 }

@@ -201,4 +201,29 @@ public sealed class AudioManagerTests : AppShellTest
         RunFrames(40);
         Assert.False(AudioManager.IsPlayingBGM);
     }
+
+    [Fact]
+    public void The_play_list_forgets_ended_plays_and_keeps_counting_right_when_their_entries_are_reused()
+    {
+        RegisterClips(2, seconds: 0.1f);
+        AudioManager.Init(64, 64, 32);
+        var key = new object();
+        var other = new object();
+        AudioManager.PlaySFX(key, "Sound/SFX/c0", 1f, 1f, false, 0f, PlayOption3D.Empty);
+        AudioManager.PlaySFX(key, "Sound/SFX/c1", 1f, 1f, false, 0f, PlayOption3D.Empty);
+        AudioManager.PlaySFX(other, "Sound/SFX/c1", 1f, 1f, true, 0f, PlayOption3D.Empty);
+        Assert.Equal(2, AudioManager.PlayList.CountFor(key));
+        RunFrames(30); // both short plays have ended; the loop goes on
+        for (int round = 0; round < 3; round++)
+        {
+            AudioManager.PlaySFX(key, "Sound/SFX/c0", 1f, 1f, true, 0f, PlayOption3D.Empty);
+            Assert.Equal(round + 1, AudioManager.PlayList.CountFor(key));
+        }
+        Assert.Equal(1, AudioManager.PlayList.CountFor(other));
+        AudioManager.StopAudio_TargetKey(key);
+        Assert.Equal(0, AudioManager.PlayList.CountFor(key));
+        AudioManager.PlaySFX(key, "Sound/SFX/c1", 1f, 1f, true, 0f, PlayOption3D.Empty);
+        Assert.Equal(1, AudioManager.PlayList.CountFor(key));
+        Assert.Equal(1, AudioManager.PlayList.CountFor(other));
+    }
 }

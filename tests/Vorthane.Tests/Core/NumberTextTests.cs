@@ -176,4 +176,19 @@ public sealed class NumberTextTests : EngineTest
         ExpectError("[Extensions.EstimateRate] 0으로 나누었습니다!");
         Assert.Equal(0f, BigInteger.One.EstimateRate(0));
     }
+
+    [Fact]
+    public void Reused_damage_texts_match_the_format_for_values_sharing_a_slot_and_follow_the_culture()
+    {
+        var texts = new CompactNumberTexts(4);
+        using (new CultureScope("en-US"))
+        {
+            // 0, 4 and 1 234 564 land in one slot of four: each asks gives its own text.
+            foreach (long v in new[] { 0L, 4L, 1_234_564L, 4L, 0L, 1_234_564L, -8L })
+                Assert.Equal(v.To1000KFormat(), texts.Get(v));
+            Assert.Same(texts.Get(12_345L), texts.Get(12_345L));
+        }
+        using (new CultureScope("de-DE"))
+            Assert.Equal(12_345L.To1000KFormat(), texts.Get(12_345L)); // "12,3K", not the kept "12.3K"
+    }
 }

@@ -36,6 +36,28 @@ public sealed class SaveReservationTests : SaveTest
     }
 
     [Fact]
+    public void A_record_saved_every_second_keeps_one_check_routine_and_saves_on_the_same_frames()
+    {
+        // The world record saves once a second: its check stops between saves but its routine is not
+        // started again each time (no routine objects a second).
+        _record.Load();
+        ToFrame(100);
+        _record.ReserveSave(1, Saved("first"));
+        int routines = Host.RoutineCount;
+        for (int second = 1; second <= 3; second++)
+        {
+            ToFrame(100 + 60 * second - 1);
+            Assert.False(_record.IsChecking);
+            Assert.Equal(routines, Host.RoutineCount);
+            _record.ReserveSave(1, Saved("again"));
+            Assert.True(_record.IsChecking);
+            Assert.Equal(routines, Host.RoutineCount);
+        }
+        RunFrames(1);
+        Assert.Equal(new[] { ("first", 101), ("again", 160), ("again", 220), ("again", 280) }, _saves);
+    }
+
+    [Fact]
     public void A_loose_save_waits_600_frames_and_the_check_runs_until_ten_frames_after_it()
     {
         _record.Load();

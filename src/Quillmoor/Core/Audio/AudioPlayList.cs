@@ -4,6 +4,8 @@ namespace Quillmoor.Core.Audio;
 public sealed class AudioPlayList
 {
     private readonly Dictionary<object, LinkedList<AudioPlayInfo>> _dict = new();
+    // Nodes of ended plays are kept for the next ones: a sound every few frames makes no garbage.
+    private readonly Stack<LinkedListNode<AudioPlayInfo>> _freeNodes = new();
 
     public int CountFor(object key) => key != null && _dict.TryGetValue(key, out var l) ? l.Count : 0;
 
@@ -11,15 +13,30 @@ public sealed class AudioPlayList
     {
         if (_dict.TryGetValue(key, out var list))
         {
-            list.AddLast(playInfo);
+            list.AddLast(Node(playInfo));
             UpdatePlayDict();
         }
         else
         {
             var l = new LinkedList<AudioPlayInfo>();
-            l.AddLast(playInfo);
+            l.AddLast(Node(playInfo));
             _dict[key] = l;
         }
+    }
+
+    private LinkedListNode<AudioPlayInfo> Node(AudioPlayInfo playInfo)
+    {
+        if (_freeNodes.Count == 0) return new LinkedListNode<AudioPlayInfo>(playInfo);
+        var node = _freeNodes.Pop();
+        node.Value = playInfo;
+        return node;
+    }
+
+    private void Free(LinkedList<AudioPlayInfo> list, LinkedListNode<AudioPlayInfo> node)
+    {
+        list.Remove(node);
+        node.Value = default;
+        _freeNodes.Push(node);
     }
 
     /// <summary>Forgets plays that have ended.</summary>
@@ -31,7 +48,7 @@ public sealed class AudioPlayList
             while (node != null)
             {
                 var next = node.Next;
-                if (!node.Value.IsPlaying) list.Remove(node);
+                if (!node.Value.IsPlaying) Free(list, node);
                 node = next;
             }
         }
@@ -46,6 +63,6 @@ public sealed class AudioPlayList
     {
         if (key == null || !_dict.TryGetValue(key, out var list)) return;
         foreach (var info in list) info.Stop();
-        list.Clear();
+        while (list.First != null) Free(list, list.First);
     }
 }

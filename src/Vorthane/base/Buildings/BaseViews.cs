@@ -6,8 +6,8 @@ namespace Vorthane.Base;
 
 /// <summary>
 /// The screens the buildings open: the real view once the registry has made it, else a stand-in (the
-/// upgrade popups then upgrade at once when the rules allow; the lobby side menu's calls do nothing).
-/// Each open is remembered by name.
+/// upgrade popups then upgrade at once when the rules allow). The lobby side menu's calls reach the
+/// menu once it is made. Each open is remembered by name.
 /// </summary>
 public static class BaseViews
 {
@@ -75,9 +75,17 @@ public static class BaseViews
 
     private static bool IsMade<T>() => ViewManager.IsInit && ViewManager.RegisteredTypes.Contains(typeof(T));
 
-    // The lobby side menu's calls.
-    public static void HideSideMenu() { }
-    public static void ShowSideMenu() { }
+    // The lobby side menu's calls, passed on once the view registry has the menu.
+    public static void HideSideMenu()
+    {
+        if (IsMade<Vorthane.UI.LobbySideMenuButtons>()) ViewManager.HideView<Vorthane.UI.LobbySideMenuButtons>();
+    }
+
+    public static void ShowSideMenu()
+    {
+        if (IsMade<Vorthane.UI.LobbySideMenuButtons>()) ViewManager.ShowView<Vorthane.UI.LobbySideMenuButtons>(null, Array.Empty<object>());
+    }
+
     public static void VisibleReturnHomeBtn(bool visible)
     {
         ReturnHomeButtonShown = visible;

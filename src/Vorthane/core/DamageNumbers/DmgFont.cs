@@ -33,6 +33,9 @@ public class DmgFont : BehaviourBase, IPoolObject
 
     public IPoolBase OwnPool { get; set; }
 
+    // Shared by every number: the same few amounts come again and again.
+    private static readonly CompactNumberTexts Texts = new();
+
     public float OffsetX => _offsetX;
     public float OffsetY => _offsetY;
     public string Text => _TXT_Dmg != null ? _TXT_Dmg.Text : string.Empty;
@@ -64,7 +67,7 @@ public class DmgFont : BehaviourBase, IPoolObject
         IsVisible = true;
         _pastTime = 0;
         _anim?.Rebind();
-        string text = dmgAmount.To1000KFormat();
+        string text = Texts.Get(dmgAmount);
         if (_TXT_Dmg != null) _TXT_Dmg.Text = text;
         if (_TXT_Shadow != null) _TXT_Shadow.Text = text;
         _createdPos = ObjectExtensions.IsAlive(hitUnit) ? hitUnit.TF_OverHead.Position : Vector3.Zero;

@@ -24,6 +24,10 @@ public static class SoundManager
     private static bool _isInit;
     private static readonly Dictionary<AudioClip, GameTimer> _multipleSoundLimitDic = new();
     private static readonly List<AudioClip> _closed = new();
+    // Closed windows hand their timers back, and effect paths are built once per name: sounds
+    // played every few frames make no garbage.
+    private static readonly Stack<GameTimer> _freeTimers = new();
+    private static readonly Dictionary<string, string> _sfxPaths = new(StringComparer.Ordinal);
 
     /// <summary>Names of the effect clips to preload: the sound table's keys.</summary>
     public static Func<IEnumerable<string>> SoundKeysSource { get; set; } = DefaultKeys;
@@ -55,7 +59,7 @@ public static class SoundManager
     public static void PlaySfx(string _soundHref, float _volume = 1f, float _pitch = 1f, float multipleSfxLimitSec = -1f)
     {
         if (string.IsNullOrEmpty(_soundHref)) return;
-        var clip = Resources.Load<AudioClip>(_C_SFX_PATH + _soundHref);
+        var clip = Resources.Load<AudioClip>(SfxPath(_soundHref));
         if (clip != null) PlaySfx(clip, _volume, _pitch, multipleSfxLimitSec);
     }
 
@@ -64,6 +68,12 @@ public static class SoundManager
         if (_clip == null || _multipleSoundLimitDic.ContainsKey(_clip)) return;
         AudioManager.PlaySFX(_clip, _volume, _pitch, false, 0f, PlayOption3D.Empty);
         AddSfxLimitDic(_clip, multipleSfxLimitSec);
+    }
+
+    private static string SfxPath(string name)
+    {
+        if (!_sfxPaths.TryGetValue(name, out var path)) _sfxPaths[name] = path = _C_SFX_PATH + name;
+        return path;
     }
 
     public static void PlayRandomSfx(float _volume, float _pitch, float multipleSfxLimitSec, params AudioClip[] _soundHref)
@@ -98,7 +108,7 @@ public static class SoundManager
         if (key == null || _multipleSoundLimitDic.ContainsKey(key)) return;
         if (multipleSfxLimitSec == -1f) multipleSfxLimitSec = _C_SfxMultipleLimitSec;
         if (multipleSfxLimitSec <= 0f) return;
-        var timer = new GameTimer();
+        var timer = _freeTimers.Count > 0 ? _freeTimers.Pop() : new GameTimer();
         timer.StartTimer(multipleSfxLimitSec);
         _multipleSoundLimitDic[key] = timer;
     }
@@ -117,7 +127,8 @@ public static class SoundManager
                 kv.Value.ElapsedTime(dt);
                 if (kv.Value.TimeOver) _closed.Add(kv.Key);
             }
-            foreach (var c in _closed) _multipleSoundLimitDic.Remove(c);
+            foreach (var c in _closed)
+                if (_multipleSoundLimitDic.Remove(c, out var timer)) _freeTimers.Push(timer);
             yield return null;
         }
     }

@@ -20,7 +20,7 @@ public static class ViewTemplates
         Placeholder<MainPlayerEXPBarView>();
         Add<CargoMainView>(CargoMainView.BuildTemplate);
         Placeholder<StackableItemHudManager>();
-        Placeholder<LobbySideMenuButtons>();
+        Add<LobbySideMenuButtons>(LobbySideMenuTemplate.Build);
         Add<IngameRVView>(IngameRVView.BuildTemplate);
         Add<MinimapView>(MinimapView.BuildTemplate);
         Add<AbilityPopupView>(AbilityPopupView.BuildTemplate);

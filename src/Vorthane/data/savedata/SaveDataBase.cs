@@ -9,7 +9,8 @@ namespace Vorthane.SaveData;
 /// One saved record: a small file rewritten whole on each save. Its owning manager changes the
 /// fields and asks for a save a few frames ahead (<see cref="ReserveSave"/>) or within 600 frames
 /// (<see cref="ReserveLoosySave"/>); a check routine on the shared hidden "SaveOwner" object runs
-/// the due save or load once per frame and ends 10 frames after the last due save.
+/// the due save or load once per frame and stops checking 10 frames after the last due save (the
+/// routine then idles until the next reservation rather than ending).
 /// Nothing is written before the record's first <see cref="Load"/>. A failed write is logged,
 /// keeps its callbacks (they mean "saved") and is tried again at the next reservation, or after
 /// 600 frames at the latest.
@@ -24,7 +25,11 @@ public abstract class SaveDataBase
     private static Host _ownerHost;
 
     private bool _isLoaded;
+    // The check routine idles between reservations instead of ending, so a record saved every
+    // second (the world's) starts no routine each time; it checks while _checking is set.
     private Coroutine _co;
+    private bool _checking;
+    private int _checkStartFrame;
     private Host _coHost;
     private int _finishCheckFrame;
     private int _nextSaveFrame = -1;
@@ -54,7 +59,9 @@ public abstract class SaveDataBase
     public int NextSaveFrame => _nextSaveFrame;
     public int NextLoadFrame => _nextLoadFrame;
     public int FinishCheckFrame => _finishCheckFrame;
-    public bool IsChecking => _co != null && _coHost == Host.Current && _co.IsRunning;
+    public bool IsChecking => _checking && RoutineRuns;
+
+    private bool RoutineRuns => _co != null && _coHost == Host.Current && _co.IsRunning;
 
     /// <summary>True when the latest write of this record failed and has not yet been repeated successfully.</summary>
     public bool LastSaveFailed { get; private set; }
@@ -101,31 +108,34 @@ public abstract class SaveDataBase
         }
         int now = host.Clock.FrameCount;
         _finishCheckFrame = Math.Max(now + CHECK_RESERVATION_LIFE_CYCLE, _nextSaveFrame + CHECK_RESERVATION_LIFE_CYCLE);
-        if (!IsChecking)
-        {
-            _co = null;
-            _coHost = host;
-            _co = _owner.StartCoroutine(CheckRoutine());
-        }
+        if (IsChecking) return;
+        _checking = true;
+        _checkStartFrame = now;
+        if (RoutineRuns) return; // the idle routine checks again from the next frame on
+        _co = null;
+        _coHost = host;
+        _co = _owner.StartCoroutine(CheckRoutine());
     }
 
+    /// <summary>
+    /// Once a frame while checking: the due save, then the due load (never in the frame the check
+    /// began); the check ends once the finish frame is reached, and the routine idles until the next
+    /// reservation.
+    /// </summary>
     private IEnumerator CheckRoutine()
     {
-        bool first = true;
         while (true)
         {
-            int now = Now;
-            if (!first)
+            if (_checking)
             {
-                if (_nextSaveFrame >= 0 && now >= _nextSaveFrame) Save();
-                if (_nextLoadFrame >= 0 && now >= _nextLoadFrame) Load();
-                now = Now;
-            }
-            first = false;
-            if (now >= _finishCheckFrame)
-            {
-                _co = null;
-                yield break;
+                int now = Now;
+                if (now != _checkStartFrame)
+                {
+                    if (_nextSaveFrame >= 0 && now >= _nextSaveFrame) Save();
+                    if (_nextLoadFrame >= 0 && now >= _nextLoadFrame) Load();
+                    now = Now;
+                }
+                if (now >= _finishCheckFrame) _checking = false;
             }
             yield return null;
         }

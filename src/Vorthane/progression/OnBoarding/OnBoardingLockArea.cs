@@ -19,10 +19,18 @@ public class OnBoardingLockArea : BehaviourBase
     public const float OpeningSeconds = 1f;
     public const float DestroyDelaySeconds = 5f;
 
+    public const float FocusSeconds = 1f;
+    public const float FocusFreezeSeconds = 5f;
+
     public E_TutoProgress _targetProgress;
+    /// <summary>Turns the camera to the area while it opens, holding the game still.</summary>
+    public bool _focusWhenTargeted;
     public bool _destroyAfterOpen;
     /// <summary>The drawn barrier, lowered while opening and hidden once open.</summary>
     public GameObject _model;
+    /// <summary>What keeps the hero out while the area is shut; switched off as it opens.</summary>
+    public List<NavMeshObstacle> _pathBlockers = new();
+    public List<Collider> _bodyBlockers = new();
 
     private bool _subscribed;
     private bool _isOpened;
@@ -80,19 +88,48 @@ public class OnBoardingLockArea : BehaviourBase
         _isOpened = true;
         _state = STATE_OPENED;
         if (_model != null) _model.SetActive(false);
+        FreePath();
         Unsubscribe();
         if (_destroyAfterOpen) Destroy(GameObject);
     }
 
-    /// <summary>The step listener: the first step at or past the target plays the opening.</summary>
+    public int CamFocusKey => (int)_targetProgress + 600;
+
+    /// <summary>
+    /// The step listener: the first step at or past the target opens the area. With the focus on,
+    /// the opening plays once the camera has turned to the area, and the game holds still until the
+    /// camera is back; a focus the camera refuses opens the area at once instead.
+    /// </summary>
     public void UpdateTutoProgress(E_TutoProgress step)
     {
         if (_isOpened || !Reached(step, _targetProgress)) return;
         _isOpened = true;
+        Unsubscribe();
+        if (_focusWhenTargeted && CameraManager.IsInit
+            && CameraManager.ReserveFocusCamera(CamFocusKey, Transform, FocusSeconds, OnFocusStarted, null, TimeManager.EndStopMotion))
+            return;
+        PlayOpening();
+    }
+
+    private void OnFocusStarted()
+    {
+        if (!this.IsAlive()) return;
+        PlayOpening();
+        TimeManager.StartStopMotion(FocusFreezeSeconds);
+    }
+
+    private void PlayOpening()
+    {
+        FreePath();
         _state = STATE_OPENING;
         _openingTime = 0f;
-        Unsubscribe();
         if (_destroyAfterOpen) _destroyTime = 0f;
+    }
+
+    private void FreePath()
+    {
+        foreach (var o in _pathBlockers) if (o.IsAlive()) o.Enabled = false;
+        foreach (var c in _bodyBlockers) if (c.IsAlive()) c.Enabled = false;
     }
 
     private void SetSink(float t)

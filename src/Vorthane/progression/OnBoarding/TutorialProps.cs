@@ -3,14 +3,15 @@ using Engine;
 using Vorthane.ArcadeWorld;
 using Vorthane.Base;
 using Vorthane.Common;
+using Vorthane.Statics;
 
 namespace Vorthane.OnBoarding;
 
 /// <summary>Places the first stage's tutorial objects: the first dagger with its arrow.</summary>
 public static class TutorialProps
 {
-    /// <summary>A few steps to the side of the start, off the first walks (the slimes, the chest, the portal), in plain view of the opening camera.</summary>
-    public static Vector3 DaggerPosition = new(3.2f, 0, -2f);
+    /// <summary>A few steps below the start, off the first walks (the slimes, the chest, the portal) and clear of the side menu, in plain view of the opening camera.</summary>
+    public static Vector3 DaggerPosition = new(2.4f, 0, -3.4f);
     public const float DaggerScale = 2f;
     public static readonly Color ArrowColor = new(1f, 0.85f, 0.15f);
 
@@ -18,9 +19,28 @@ public static class TutorialProps
     public static Vector3 CainWaitingPosition = new(-4.2f, 0, 4f);
     public static readonly Color CainRobe = new(0.45f, 0.25f, 0.62f);
 
+    /// <summary>A fenced-off part of the first stage, opened by a tutorial step.</summary>
+    public readonly record struct LockAreaPlan(string Name, Vector3 Centre, float Radius, E_TutoProgress Target);
+
+    /// <summary>
+    /// The rocks east of the start stay fenced until a quest needs them: they open with "build the
+    /// smithy" (it costs stone). No earlier step of the quest chain is numbered that high, so the
+    /// fence never opens early. The grove stays open: the quarry's lot and the lumber workers' paths
+    /// run through it.
+    /// </summary>
+    public static readonly LockAreaPlan[] LockAreas =
+    {
+        new("LockArea_Rocks", new Vector3(20.5f, 0, -4f), 5.2f, E_TutoProgress.PurchaseSmithy),
+    };
+
+    public static readonly Color FenceWood = new(0.55f, 0.36f, 0.2f);
+    public static readonly Color FenceRope = new(0.9f, 0.78f, 0.35f);
+
     public static TutoDagger Build(Transform worldRoot)
     {
         BuildCain(worldRoot);
+        foreach (var plan in LockAreas) BuildLockArea(worldRoot, plan);
+        BuildBuildingArrows(worldRoot);
         var item = EdibleItemBase.CreateItem(E_EdibleItemType.FieldWeapon, BaseBuilder.FieldWeaponTemplate);
         if (item == null) return null;
         var go = item.GameObject;
@@ -30,8 +50,111 @@ public static class TutorialProps
         go.Transform.LocalScale = new Vector3(DaggerScale, DaggerScale, DaggerScale);
         LayDown(go.Transform);
         var dagger = go.AddComponent<TutoDagger>();
-        BuildFieldArrow(go.Transform, E_TutoProgress.EquipInitialSword, 2.4f);
+        BuildFieldArrow(go.Transform, E_TutoProgress.EquipInitialSword, 1.2f); // in the dagger's own (doubled) scale
         return dagger;
+    }
+
+    /// <summary>Opens at once every fence the step has reached (scenarios that start a base past its quests).</summary>
+    public static void OpenLockAreas(E_TutoProgress step)
+    {
+        foreach (var plan in LockAreas)
+            GameObject.Find(plan.Name)?.GetComponent<OnBoardingLockArea>()?.CheckAndSetOpenned_Immediately(step);
+    }
+
+    /// <summary>
+    /// A ring of fence around an area: posts with two rails, each stretch a body and a path blocker
+    /// of its own. It sinks into the ground when the step opens it, the camera turned to it.
+    /// </summary>
+    public static OnBoardingLockArea BuildLockArea(Transform worldRoot, LockAreaPlan plan)
+    {
+        var go = new GameObject(plan.Name);
+        go.Transform.SetParent(worldRoot, false);
+        go.Transform.LocalPosition = plan.Centre;
+        var area = go.AddComponent<OnBoardingLockArea>();
+        area._targetProgress = plan.Target;
+        area._focusWhenTargeted = true;
+        area._destroyAfterOpen = true;
+        var model = new GameObject("Model");
+        model.Transform.SetParent(go.Transform, false);
+        area._model = model;
+
+        int stretches = Math.Max(8, (int)MathF.Ceiling(plan.Radius * MathF.PI * 2f / 2.2f));
+        float step = MathF.PI * 2f / stretches;
+        float length = 2f * plan.Radius * MathF.Sin(step / 2f);
+        for (int i = 0; i < stretches; i++)
+        {
+            float a = i * step;
+            var post = new Vector3(MathF.Cos(a) * plan.Radius, 0, MathF.Sin(a) * plan.Radius);
+            BaseModels.Part(model.Transform, PrimitiveShape.Cylinder, new Vector3(0.26f, 1.5f, 0.26f), post + new Vector3(0, 0.75f, 0), FenceWood);
+            BaseModels.Part(model.Transform, PrimitiveShape.Sphere, new Vector3(0.3f, 0.3f, 0.3f), post + new Vector3(0, 1.55f, 0), FenceRope);
+
+            float mid = a + step / 2f;
+            var stretch = new GameObject("Stretch_" + i) { Layer = Layers.Obstacle };
+            stretch.Transform.SetParent(model.Transform, false);
+            stretch.Transform.LocalPosition = new Vector3(MathF.Cos(mid), 0, MathF.Sin(mid)) * plan.Radius * MathF.Cos(step / 2f);
+            // Local x runs along the stretch (tangent to the ring).
+            stretch.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -mid + MathF.PI / 2f);
+            BaseModels.Part(stretch.Transform, PrimitiveShape.Cube, new Vector3(length, 0.16f, 0.1f), new Vector3(0, 1.15f, 0), FenceWood);
+            BaseModels.Part(stretch.Transform, PrimitiveShape.Cube, new Vector3(length, 0.16f, 0.1f), new Vector3(0, 0.6f, 0), FenceWood);
+            var body = stretch.AddComponent<BoxCollider>();
+            body.Size = new Vector3(length, 1.6f, 0.4f);
+            body.Center = new Vector3(0, 0.8f, 0);
+            var obstacle = stretch.AddComponent<NavMeshObstacle>();
+            obstacle.Size = new Vector3(length, 1.6f, 0.8f);
+            area._bodyBlockers.Add(body);
+            area._pathBlockers.Add(obstacle);
+        }
+        return area;
+    }
+
+    /// <summary>
+    /// Each building the tutorial sends the hero to buy gets a field arrow over its lot: a standing
+    /// arrow and a tracking arrow leading from the hero, while the step is that building's purchase.
+    /// </summary>
+    public static void BuildBuildingArrows(Transform worldRoot)
+    {
+        var baseRoot = worldRoot.Find("Base");
+        if (baseRoot == null) return;
+        foreach (var plan in BaseBuilder.Buildings)
+        {
+            var target = PurchaseStepOf(plan.Key);
+            var building = baseRoot.Find("Building_" + plan.Key);
+            if (target == E_TutoProgress.None || building == null) continue;
+            var arrow = BuildFieldArrow(building, target, 4.2f);
+            arrow._arrowTrackingType = OnBoardingFieldArrow.E_ArrowTrackingType.Both;
+            arrow._trackingArrow = BuildTrackingArrow(arrow.Transform);
+        }
+    }
+
+    public static E_TutoProgress PurchaseStepOf(string buildingKey) => buildingKey switch
+    {
+        BuildingData.Bonfire => E_TutoProgress.PurchaseBonFire,
+        BuildingData.ChestHouse => E_TutoProgress.PurchaseKeyHouse,
+        BuildingData.Smithy => E_TutoProgress.PurchaseSmithy,
+        BuildingData.Lumbermill => E_TutoProgress.PurchaseWoodHouse,
+        BuildingData.Quarry => E_TutoProgress.PurchaseStoneHouse,
+        BuildingData.Portal => E_TutoProgress.PurchasePortal,
+        BuildingData.CostumeShop => E_TutoProgress.PurchaseCostumeStore,
+        _ => E_TutoProgress.None,
+    };
+
+    /// <summary>The tracking arrow: a flat yellow chevron on the ground plane that points where it looks.</summary>
+    public static OnboardingArrow BuildTrackingArrow(Transform parent)
+    {
+        var go = new GameObject("OnboardingArrow");
+        go.Transform.SetParent(parent, false);
+        var model = new GameObject("Model");
+        model.Transform.SetParent(go.Transform, false);
+        // Its forward (+z) is the way it points: two bars meeting in a tip ahead of a shaft.
+        var left = BaseModels.Part(model.Transform, PrimitiveShape.Cube, new Vector3(0.2f, 0.14f, 0.95f), new Vector3(-0.28f, 0.5f, 0.5f), ArrowColor, 0f, 0.7f);
+        left.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.75f);
+        var right = BaseModels.Part(model.Transform, PrimitiveShape.Cube, new Vector3(0.2f, 0.14f, 0.95f), new Vector3(0.28f, 0.5f, 0.5f), ArrowColor, 0f, 0.7f);
+        right.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.75f);
+        BaseModels.Part(model.Transform, PrimitiveShape.Cube, new Vector3(0.2f, 0.12f, 1.1f), new Vector3(0, 0.5f, -0.2f), ArrowColor, 0f, 0.7f);
+        var arrow = go.AddComponent<OnboardingArrow>();
+        arrow._model = model;
+        model.SetActive(false);
+        return arrow;
     }
 
     /// <summary>The first giver: a robed elder with a staff, its quest role (main chain) on a child with its zone and marks.</summary>

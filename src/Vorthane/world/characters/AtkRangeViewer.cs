@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 using Quillmoor.Util;
@@ -13,7 +12,12 @@ public class AtkRangeViewer : BehaviourBase
 
     public GameObject _go_Range;
     public SpriteRenderer _rangeSprite;
-    [NonSerialized] private Coroutine _curAlphaCo;
+    // The fade runs as a step a frame (started in the call, then once a frame in LateUpdate) rather
+    // than a routine, so the ring shown and hidden on every battle start and end makes no garbage.
+    private enum Fade { None, In, Out }
+    [NonSerialized] private Fade _fade;
+    [NonSerialized] private float _fadeAlpha;
+    [NonSerialized] private int _fadeSteppedFrame = -1;
 
     public float Range
     {
@@ -32,13 +36,15 @@ public class AtkRangeViewer : BehaviourBase
     public void ShowRange()
     {
         StopFade();
-        if (GameObject.ActiveInHierarchy) _curAlphaCo = StartCoroutine(Co_FadeIn());
+        if (!GameObject.ActiveInHierarchy) return;
+        if (_go_Range.IsAlive()) _go_Range.SetActive(true);
+        StartFade(Fade.In);
     }
 
     public void HideRange()
     {
         StopFade();
-        if (GameObject.ActiveInHierarchy) _curAlphaCo = StartCoroutine(Co_FadeOut());
+        if (GameObject.ActiveInHierarchy) StartFade(Fade.Out);
     }
 
     /// <summary>Stops a fade and sets the alpha to 0 at once; the ring object's active state is left alone.</summary>
@@ -48,10 +54,52 @@ public class AtkRangeViewer : BehaviourBase
         SetAlpha(0f);
     }
 
-    private void StopFade()
+    private void StopFade() => _fade = Fade.None;
+
+    private void StartFade(Fade fade)
     {
-        if (_curAlphaCo != null) StopCoroutine(_curAlphaCo);
-        _curAlphaCo = null;
+        _fade = fade;
+        _fadeAlpha = Alpha;
+        StepFade();
+    }
+
+    /// <summary>One step of the running fade: in to the ring's full alpha; out to 0, then the ring object is switched off.</summary>
+    private void StepFade()
+    {
+        _fadeSteppedFrame = Time.FrameCount;
+        if (_fade == Fade.In)
+        {
+            if (_fadeAlpha < RANGESPRITE_MAX_ALPHA)
+            {
+                _fadeAlpha = Math.Clamp(_fadeAlpha + TimeManager.deltaTime, 0f, RANGESPRITE_MAX_ALPHA);
+                SetAlpha(_fadeAlpha);
+            }
+            else _fade = Fade.None;
+        }
+        else if (_fade == Fade.Out)
+        {
+            if (_fadeAlpha > 0f)
+            {
+                _fadeAlpha = Math.Clamp(_fadeAlpha - TimeManager.deltaTime, 0f, RANGESPRITE_MAX_ALPHA);
+                SetAlpha(_fadeAlpha);
+            }
+            else
+            {
+                _fade = Fade.None;
+                if (_go_Range.IsAlive()) _go_Range.SetActive(false);
+            }
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_fade != Fade.None && _fadeSteppedFrame != Time.FrameCount) StepFade();
+    }
+
+    // Switched off with its object, a fade ends where it got to, as a routine would.
+    protected override void OnDisable()
+    {
+        if (!GameObject.ActiveInHierarchy) _fade = Fade.None;
     }
 
     private void SetAlpha(float a)
@@ -60,29 +108,5 @@ public class AtkRangeViewer : BehaviourBase
         var c = _rangeSprite.Color;
         c.A = a;
         _rangeSprite.Color = c;
-    }
-
-    private IEnumerator Co_FadeIn()
-    {
-        if (_go_Range.IsAlive()) _go_Range.SetActive(true);
-        float a = Alpha;
-        while (a < RANGESPRITE_MAX_ALPHA)
-        {
-            a = Math.Clamp(a + TimeManager.deltaTime, 0f, RANGESPRITE_MAX_ALPHA);
-            SetAlpha(a);
-            yield return null;
-        }
-    }
-
-    private IEnumerator Co_FadeOut()
-    {
-        float a = Alpha;
-        while (a > 0f)
-        {
-            a = Math.Clamp(a - TimeManager.deltaTime, 0f, RANGESPRITE_MAX_ALPHA);
-            SetAlpha(a);
-            yield return null;
-        }
-        if (_go_Range.IsAlive()) _go_Range.SetActive(false);
     }
 }

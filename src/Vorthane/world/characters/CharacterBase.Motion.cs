@@ -13,6 +13,7 @@ public abstract partial class CharacterBase
     [NonSerialized] private AirborneRoutine _airborneRoutine;
     [NonSerialized] private bool _airborneRunning;
     [NonSerialized] private int _airborneBegunFrame = -1;
+    [NonSerialized] private int _forcedMoveHeldThrough = -1;
 
     /// <summary>The turn in progress; one per character, reused by every turn.</summary>
     public bool IsTurning => _turn.Running;
@@ -31,7 +32,7 @@ public abstract partial class CharacterBase
 
     private void MoveAgentCore(Vector3 p)
     {
-        if (!_agent.IsAlive()) return;
+        if (!_agent.IsAlive() || InForcedMove) return;
         var pos = Transform.Position;
         Vector3 q;
         bool agentOn = _agent.Enabled;
@@ -83,11 +84,37 @@ public abstract partial class CharacterBase
         }
     }
 
+    // ---- forced moves --------------------------------------------------------------------------
+
+    /// <summary>
+    /// True while a forced move (a skill carrying the body along its own line, such as a leap)
+    /// holds the body: the agent neither plans nor steps, and knock-back throws nothing.
+    /// </summary>
+    public bool InForcedMove => _forcedMoveHeldThrough >= Time.FrameCount;
+
+    /// <summary>
+    /// Called by a forced move each frame it places the body. The first hold stops the agent and
+    /// any running arc; a hold lasts into the next frame, so a move that ends without
+    /// <see cref="ReleaseForcedMove"/> (its routine stopped) lets go by itself a frame later.
+    /// </summary>
+    public void HoldForForcedMove()
+    {
+        if (!InForcedMove)
+        {
+            StopAirborne();
+            StopMove_Agent();
+        }
+        _forcedMoveHeldThrough = Time.FrameCount + 1;
+    }
+
+    /// <summary>The forced move has placed the body for the last time: agent and arcs may move it again.</summary>
+    public void ReleaseForcedMove() => _forcedMoveHeldThrough = -1;
+
     // ---- thrown arcs ---------------------------------------------------------------------------
 
     public void Airborne(float time, float jumpHeight, Vector3 destination, bool isForce)
     {
-        if ((!IsAlive && !isForce) || !GameObject.ActiveInHierarchy) return;
+        if ((!IsAlive && !isForce) || !GameObject.ActiveInHierarchy || InForcedMove) return;
         StopAirborne();
         _airborneRoutine ??= new AirborneRoutine(this);
         _airborneRoutine.Begin(time, jumpHeight, Transform.Position, destination);

@@ -309,13 +309,13 @@ public abstract partial class CharacterBase : BehaviourBase, IAtkRangeNotifyRece
     public virtual void OnStartBurning() { }
     public virtual void OnEndBurning() { }
 
-    /// <summary>Fires a bullet with a copy of the origin stat taken now.</summary>
+    /// <summary>
+    /// Fires a bullet with a copy of the origin stat taken now: the bullet copies the block it is
+    /// given into its own snapshot as it is fired, so no copy of our own is made per shot.
+    /// </summary>
     public virtual Bullet CreateBullet(string name, bool isCrit, bool isDoubleAttack, bool isTripleAttack, float skillDamageMult,
         Vector3 startPosOverride, Vector3 lookVectorOverride)
-    {
-        var snapshot = new UnitStat(_originStat);
-        return BattleManager.CreateBullet(name, this, snapshot, isCrit, isDoubleAttack, isTripleAttack, skillDamageMult, startPosOverride, lookVectorOverride);
-    }
+        => BattleManager.CreateBullet(name, this, _originStat, isCrit, isDoubleAttack, isTripleAttack, skillDamageMult, startPosOverride, lookVectorOverride);
 
     protected virtual void OnAdd_EnemyInAtkRangeCount(CharacterBase opposite) { }
     protected virtual void OnRemove_EnemyInAtkRangeCount(CharacterBase opposite) { }
@@ -451,6 +451,7 @@ public abstract partial class CharacterBase : BehaviourBase, IAtkRangeNotifyRece
         _isMoving = false;
         _isAlive = true;
         StopAirborne();
+        ReleaseForcedMove();
         if (_basicCompos.IsAlive()) _basicCompos.SetShadowActive(true);
         _enemiesInAtkRange.Clear();
         ExitBattle();

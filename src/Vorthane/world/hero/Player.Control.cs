@@ -247,14 +247,19 @@ public partial class Player
     public override Bullet CreateBullet(string name, bool isCrit, bool isDoubleAttack, bool isTripleAttack, float skillDamageMult,
         Vector3 startPos, Vector3 lookVectorOverride)
     {
-        var stat = MakeFireStat();
+        // The bullet copies the block as it is fired, so one scratch block serves every shot.
+        var stat = FillFireStat(_fireStatScratch ??= new UnitStat());
         return BattleManager.CreateBullet(name, this, stat, isCrit, isDoubleAttack, isTripleAttack, skillDamageMult, startPos, lookVectorOverride);
     }
 
+    [NonSerialized] private UnitStat _fireStatScratch;
+
     /// <summary>The stat a hero bullet carries: a copy of the origin stat, the main weapon's DPS added, the buffs applied.</summary>
-    public UnitStat MakeFireStat()
+    public UnitStat MakeFireStat() => FillFireStat(new UnitStat());
+
+    private UnitStat FillFireStat(UnitStat stat)
     {
-        var stat = new UnitStat(OriginStat);
+        stat.CopyFrom(OriginStat);
         var main = Vorthane.ForWeapon.WeaponManager.GetEquipingMainWeaponStatus();
         if (main != null) stat.DPS = SaturatingAdd(stat.DPS, main.DPS);
         _playerStatsCalculator.ApplyTotalBuffs(stat);

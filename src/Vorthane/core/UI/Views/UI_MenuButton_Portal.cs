@@ -112,7 +112,7 @@ public sealed class UI_MenuButton_Portal : Behaviour, IButtonEventHandler
     /// <summary>Builds the button under a parent: the right edge of the screen, under the cargo bar.</summary>
     public static UI_MenuButton_Portal Build(Transform parent)
     {
-        var rt = UIBuild.Rect(nameof(UI_MenuButton_Portal), parent, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-16, -432), new Vector2(132, 156));
+        var rt = UIBuild.Rect(nameof(UI_MenuButton_Portal), parent, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-4, -872), new Vector2(132, 156)); // below the side menu's column
         var button = rt.GameObject.AddComponent<UI_MenuButton_Portal>();
         var touch = UIBuild.Rect("BTN_Touch", rt, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         var hit = UIBuild.Image(touch, Color.Clear);
