@@ -72,7 +72,6 @@ public sealed class PlaythroughScenario : BehaviourBase
         yield return PlaythroughRoad.BuyAbility(E_AbilityType.Power);
         yield return PlaythroughRoad.CompleteShownQuest();
         yield return PlaythroughRoad.Gather(E_StackableItemType.Stackable_Wood, 20, BaseBuilder.TreePositions, "wood");
-        yield return PlaythroughRoad.Gather(E_StackableItemType.Stackable_Rock, 30, BaseBuilder.RockPositions, "rock");
         yield return PlaythroughRoad.GoHome();
         yield return PlaythroughRoad.Farm(200);
         yield return PlaythroughRoad.PayInto(2, "chest house");

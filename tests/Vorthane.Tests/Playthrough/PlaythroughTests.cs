@@ -159,14 +159,12 @@ public sealed class PlaythroughTests : WorldTest
         }
         Do(PlaythroughRoad.CompleteShownQuest());
 
-        // Wood from the trees and rock from the stones, carried home a backful at a time.
+        // Wood from the grove, carried home a backful at a time (the rocks stay fenced until the smithy's quest).
         Do(PlaythroughRoad.Gather(T.Stackable_Wood, 20, BaseBuilder.TreePositions, "wood"));
-        Do(PlaythroughRoad.Gather(T.Stackable_Rock, 30, BaseBuilder.RockPositions, "rock"));
         Do(PlaythroughRoad.GoHome());
         if (look)
         {
             Assert.True(UserCurrencyManager.GetStackableItemAmount(T.Stackable_Wood) >= 20);
-            Assert.True(UserCurrencyManager.GetStackableItemAmount(T.Stackable_Rock) >= 30);
             Assert.Equal(0, UserCurrencyManager.CurCargo);
         }
 
@@ -193,10 +191,11 @@ public sealed class PlaythroughTests : WorldTest
         }
         Do(PlaythroughRoad.CompleteShownQuest());
 
-        // The smithy rises on gold and rock; inside it the first draw.
+        // The smithy's quest opens the fence round the rocks; the smithy rises on gold and rock; inside it the first draw.
         Do(PlaythroughRoad.Farm(500));
         Do(PlaythroughRoad.Gather(T.Stackable_Rock, 30, BaseBuilder.RockPositions, "rock"));
         Do(PlaythroughRoad.GoHome());
+        if (look) Assert.True(UserCurrencyManager.GetStackableItemAmount(T.Stackable_Rock) >= 30);
         Do(PlaythroughRoad.PayInto(3, "smithy"));
         if (look)
         {
