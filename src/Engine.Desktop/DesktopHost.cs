@@ -127,7 +127,7 @@ public sealed class DesktopHost : Host
     /// has been delivered): a point of the 720×1280 reference canvas, measured from its top-left
     /// corner (as read off a screenshot), scaled to the window.
     /// </summary>
-    public void ScriptPointer(Vector2 referenceTopLeft, bool held)
+    public override void ScriptPointer(Vector2 referenceTopLeft, bool held)
     {
         float kx = Screen.Width / (float)ReferenceWidth, ky = Screen.Height / (float)ReferenceHeight;
         _scriptedAt = new Vector2(referenceTopLeft.X * kx, Screen.Height - referenceTopLeft.Y * ky);
@@ -138,7 +138,7 @@ public sealed class DesktopHost : Host
     private readonly HashSet<Key> _scriptedKeys = new();
 
     /// <summary>Holds (or lets go of) a key from a script, on top of the real keyboard.</summary>
-    public void ScriptKey(Key key, bool held)
+    public override void ScriptKey(Key key, bool held)
     {
         if (held) _scriptedKeys.Add(key);
         else _scriptedKeys.Remove(key);

@@ -67,7 +67,7 @@ public static class Program
         }
         else
         {
-            if (options.BenchUi) Application.TargetFrameRate = 0; // measure what the machine can do, not the cap
+            if (options.BenchUi || options.BenchWorld) Application.TargetFrameRate = 0; // measure what the machine can do, not the cap
             window = DesktopHost.Open(Application.ProductName, options.Msaa, out var failure);
             if (window == null)
             {
@@ -94,6 +94,7 @@ public static class Program
             }
             StandardSystems.AddTo(host);
             GameBoot.Start(options);
+            if (options.BenchWorld) Vorthane.DevTools.BusiestPlaceWindowBench.Use();
             Run(host, window, options);
             Quit(host, signals.Received);
         }

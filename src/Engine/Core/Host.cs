@@ -81,6 +81,7 @@ public abstract class Host : IDisposable
         Clock.BeginFrame();
         Log.DrainPending();
         PollEvents();
+        ApplyScriptedInput();
 
         RunFixedSteps();
         World.RunStarts();
@@ -119,6 +120,41 @@ public abstract class Host : IDisposable
 
     /// <summary>Reads window and input events; the desktop host fills the input state here.</summary>
     protected virtual void PollEvents() { }
+
+    // Scripted input waiting for the next frame's poll (hosts whose poll feeds it themselves override the calls).
+    private readonly List<(Key key, bool held)> _scriptedKeyChanges = new();
+    private bool _scriptedPointerPending;
+    private System.Numerics.Vector2 _scriptedPointerAt;
+    private bool _scriptedPointerHeld;
+
+    /// <summary>
+    /// Holds or lets go of a key from a script running inside the game (a play-through driver); it
+    /// reaches the input state at the next frame's poll, as a real key would.
+    /// </summary>
+    public virtual void ScriptKey(Key key, bool held) => _scriptedKeyChanges.Add((key, held));
+
+    /// <summary>
+    /// Moves, presses or releases the pointer from a script at a point of the 720×1280 reference
+    /// canvas measured from its top-left corner; it reaches the input state at the next frame's poll.
+    /// </summary>
+    public virtual void ScriptPointer(System.Numerics.Vector2 referenceTopLeft, bool held)
+    {
+        float kx = Screen.Width / 720f, ky = Screen.Height / 1280f;
+        _scriptedPointerAt = new System.Numerics.Vector2(referenceTopLeft.X * kx, Screen.Height - referenceTopLeft.Y * ky);
+        _scriptedPointerHeld = held;
+        _scriptedPointerPending = true;
+    }
+
+    private void ApplyScriptedInput()
+    {
+        for (int i = 0; i < _scriptedKeyChanges.Count; i++) Input.SetKey(_scriptedKeyChanges[i].key, _scriptedKeyChanges[i].held);
+        _scriptedKeyChanges.Clear();
+        if (_scriptedPointerPending)
+        {
+            Input.SetPointer(_scriptedPointerAt, _scriptedPointerHeld);
+            _scriptedPointerPending = false;
+        }
+    }
 
     /// <summary>Draws the frame; the headless host draws nothing but still runs the immediate pass.</summary>
     protected virtual void Draw()

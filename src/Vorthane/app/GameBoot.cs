@@ -52,6 +52,7 @@ public static class GameBoot
         Vorthane.DevTools.IconsScenario.ScenarioName,
         Vorthane.DevTools.WeaponScreensScenario.Name_,
         Vorthane.DevTools.TutorialScenario.ScenarioName,
+        Vorthane.DevTools.PlaythroughScenario.ScenarioName,
     };
 
     /// <summary>Scenarios of development builds (--dev); the first two take an argument after ':'.</summary>
@@ -128,5 +129,6 @@ public static class GameBoot
         Vorthane.DevTools.IconsScenario.Use(options?.Scenario);
         Vorthane.DevTools.WeaponScreensScenario.Use(options?.Scenario);
         Vorthane.DevTools.TutorialScenario.Use(options?.Scenario);
+        Vorthane.DevTools.PlaythroughScenario.Use(options?.Scenario);
     }
 }

@@ -80,6 +80,7 @@ public static class GameStateReset
         MinimapManager.ResetForTests();
         World.ResetForTests();
         Vorthane.DevTools.WorldScenario.ResetForTests();
+        Vorthane.DevTools.PlaythroughRoad.ResetForTests();
         EnemySpawnGroup.Player_ = null;
         Resources.ResetRegistrations();
         SceneManager.ClearRegistrations();

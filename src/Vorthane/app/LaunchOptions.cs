@@ -34,6 +34,9 @@ public sealed class LaunchOptions
     public bool BenchUi { get; private set; }
     /// <summary>Runs the start-up road's benchmark in the window: its worst frames and the loading frame.</summary>
     public bool BenchStartup { get; private set; }
+
+    /// <summary>The window frame benchmark on stage 3's busiest place (<c>--bench-world</c>).</summary>
+    public bool BenchWorld { get; private set; }
     /// <summary>
     /// A scenario run once the game scene has loaded: the UI scenes ("dmgfont", "popups", "all", see
     /// <c>UIScenario</c>) in any build, the diagnostics ones ("update-notice…", "error-alert", see
@@ -112,6 +115,7 @@ public sealed class LaunchOptions
                         break;
                     case "--bench-ui": o.BenchUi = true; break;
                     case "--bench-startup": o.BenchStartup = true; break;
+                    case "--bench-world": o.BenchWorld = true; break;
                     case "--help":
                     case "-h":
                         o.ShowHelp = true;
@@ -132,7 +136,7 @@ public sealed class LaunchOptions
             error = $"--headless draws nothing, so --screenshot and --screenshot-at cannot be used with it {Usage}";
             return null;
         }
-        if (o.Headless && (o.BenchUi || o.BenchStartup))
+        if (o.Headless && (o.BenchUi || o.BenchStartup || o.BenchWorld))
         {
             error = $"the window benchmarks cannot be used with --headless {Usage}";
             return null;
@@ -169,6 +173,7 @@ public sealed class LaunchOptions
         ("--msaa", "4x multisampling"),
         ("--bench-ui", "the window frame benchmark: prints frame rates and bytes per frame, then exits"),
         ("--bench-startup", "the start-up road's benchmark: its worst frames in the first 10 s and the loading frame, then exits"),
+        ("--bench-world", "the window frame benchmark on stage 3's busiest place: 60 s of frames, their percentiles, then exits"),
     };
 
     /// <summary>The <c>--help</c> text: the usage line, then one line per flag.</summary>

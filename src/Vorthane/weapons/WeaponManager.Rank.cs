@@ -163,6 +163,8 @@ public static partial class WeaponManager
         for (int i = 0; i < list.Count && i < slots; i++)
             if (list[i].IsRecommend) picked.Add(list[i].UniqueId);
         for (int j = 0; j < picked.Count; j++) EquipWeapon(picked[j], j, false);
+        // The marks follow the set now worn (a stale mark on a worn weapon would be saved as it stands).
+        if (picked.Count > 0) UpdateDPSSortList();
     }
 
     // ---- random rolls ---------------------------------------------------------------------------

@@ -161,6 +161,7 @@ public sealed class WorldManager : ManagerBase<WorldManager>, ILastAppExitRecord
         LoadSteps.Add("EnemySpawnContainer");
 
         BuildingManager.Init(world.Buildings);
+        Vorthane.Quest.QuestManager.AchieveBuiltAlready(); // a building put up before its quest (or its lost report) still counts
         LoadSteps.Add("BuildingManager.Init");
 
         if (player.IsAlive()) player.RecalculateOriginStat();

@@ -44,7 +44,7 @@ public sealed class LaunchFlagTests : EngineTest
         Assert.Equal(new[]
         {
             "--help", "--data-dir", "--dev", "--scene", "--scenario", "--frames", "--screenshot", "--screenshot-at",
-            "--click-at", "--type-at", "--drag-at", "--key-at", "--seed", "--headless", "--msaa", "--bench-ui", "--bench-startup",
+            "--click-at", "--type-at", "--drag-at", "--key-at", "--seed", "--headless", "--msaa", "--bench-ui", "--bench-startup", "--bench-world",
         }, flags);
         // Every flag the parser takes is listed.
         foreach (var flag in flags.Where(f => f != "--help"))

@@ -173,6 +173,42 @@ public class BuildingLifeTests : HeroBootTest
     }
 
     [Fact]
+    public void A_tap_on_a_screen_popup_lying_over_the_world_upgrade_button_does_not_open_the_upgrade()
+    {
+        var bonfire = BuildingManager.GetBuildingController(1);
+        bonfire.CheatChangeState(BuildingStateType.Installed);
+        var b = (BonFire)bonfire.BuildingObject;
+        var form = b.Core._upgradePanel;
+        Hero.ForceMove(b.Core._upgradeRange.Transform.Position + new Vector3(0, 0, -1.5f));
+        RunFrames(30);
+        Assert.True(form.IsButtonShown);
+        var corners = new Vector3[4];
+        form.BTN_Interaction.RectTransform.GetWorldCorners(corners);
+        var screen = CameraManager.MainCamera.WorldToScreenPoint((corners[0] + corners[2]) * 0.5f);
+        var at = new System.Numerics.Vector2(screen.X, screen.Y);
+
+        // A popup's dim over the whole screen, above the stick.
+        var canvas = Engine.UI.Canvas.CreateScreenCanvas("Popup");
+        canvas.SortingOrder = 500;
+        Engine.UI.UIBuild.Image(Engine.UI.UIBuild.Stretch("Dim", canvas.RectTransform), new Color(0, 0, 0, 0.5f));
+        RunFrames(1);
+        Assert.True(BuildingInteractionForm.IsOverScreenWidget(at));
+        Hold(at, 2);
+        Release(at);
+        RunFrames(2);
+        Assert.DoesNotContain(BaseViews.BuildingUpgrade, BaseViews.Opened);
+
+        // With the popup gone the same tap is the world button's (only the stick lies over it).
+        EngineObject.DestroyImmediate(canvas.GameObject);
+        RunFrames(1);
+        Assert.False(BuildingInteractionForm.IsOverScreenWidget(at));
+        Hold(at, 2);
+        Release(at);
+        RunFrames(2);
+        Assert.Contains(BaseViews.BuildingUpgrade, BaseViews.Opened);
+    }
+
+    [Fact]
     public void Damaged_records_unknown_rows_and_repeated_ids_are_logged_and_nothing_throws()
     {
         var record = SaveDataManager.GetData<SaveData_Building>();

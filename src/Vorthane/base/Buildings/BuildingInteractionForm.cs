@@ -39,12 +39,21 @@ public class BuildingInteractionForm : BehaviourBase
         var p = input.PointerPosition;
         if (input.PointerPressedThisFrame)
         {
-            _pressed = Contains(p);
+            // A press on a screen button lying over this one (the quest panel, a popup) is that button's.
+            _pressed = Contains(p) && !IsOverScreenWidget(p);
             _pressAt = p;
         }
         if (!input.PointerReleasedThisFrame || !_pressed) return;
         _pressed = false;
         if (Vector2.Distance(p, _pressAt) <= CLICK_SLOP_PIXELS && Contains(p)) Click();
+    }
+
+    /// <summary>Whether a screen widget other than the full-screen stick takes hits at the point.</summary>
+    public static bool IsOverScreenWidget(Vector2 screen)
+    {
+        var hit = CanvasSystem.Current?.Raycast(screen);
+        if (hit == null) return false;
+        return EventSystem.FindHandler<IPointerDownHandler>(hit.GameObject)?.GetComponent<Vorthane.ArcadeWorld.PanelJoypad>() == null;
     }
 
     /// <summary>Whether a screen point falls on the button as the main camera shows it.</summary>

@@ -188,11 +188,34 @@ public static class QuestManager
             q.SetProgress(GlobalEventManager.GetEventAccumulativeCount(row.Condition_Type_Enum, row.Condition_Param));
         if (q.IsActive && !q.IsAchieved)
         {
-            if (CheckFreePassCondition(row.Condition_Type_Enum)) q.Achieve();
+            if (CheckFreePassCondition(row.Condition_Type_Enum) || IsBuiltAlready(row)) q.Achieve();
             if (!q.IsAchieved) FocusCameraToQuest(row);
         }
         ReserveSave();
         return q;
+    }
+
+    /// <summary>
+    /// Whether the building a quest asks for already stands (at the level asked for). The bonfire can
+    /// be put up before its quest is given, and its report comes only once: such a quest would wait
+    /// for ever.
+    /// </summary>
+    public static bool IsBuiltAlready(QuestData row)
+    {
+        if (row == null) return false;
+        var type = row.Condition_Type_Enum;
+        if (type != E_GlobalEventType.Build_SpecificBuilding && type != E_GlobalEventType.Build_SpecificBuilding_LevelUp) return false;
+        var c = Vorthane.Base.BuildingManager.GetBuildingController(row.Condition_Param);
+        if (c == null || c.CurLevel < 1) return false;
+        return type == E_GlobalEventType.Build_SpecificBuilding || c.CurLevel >= row.Condition_Value;
+    }
+
+    /// <summary>Achieves the active quests whose building already stands (the stage load calls it once the buildings are up).</summary>
+    public static void AchieveBuiltAlready()
+    {
+        if (_activeById.Count == 0) return;
+        foreach (var q in _activeById.Values.ToList())
+            if (q.IsActive && !q.IsAchieved && IsBuiltAlready(q.Data)) q.Achieve();
     }
 
     private static QuestInstance AddInstance(QuestData row, long progress)
@@ -228,6 +251,11 @@ public static class QuestManager
             Log.Warning("[QuestManager - OnAchievedQuestInstance] 활성화 되지 않은 퀘스트 인스턴스가 Achieved 되었습니다.");
             return;
         }
+        // An achieved quest is written on the next frame with the totals that achieved it: many goals
+        // happen once (the dagger picked up, a building put up), and a crash inside the loose save's
+        // wait would leave the quest waiting for an event that never comes again.
+        ReserveSave();
+        GlobalEventManager.ReserveSave();
         OnActiveQuestAchieved?.Invoke(q);
         if (q.Data.ImmediatelyComplete) TryCompleteQuest(q, Vector3.Zero);
     }
