@@ -21,13 +21,7 @@ public sealed class BaseScenario : BehaviourBase
     public const string ScenarioName = "base";
     public const float WalkSpeed = 5f;
 
-    public static void Use(string scenario)
-    {
-        if (scenario != ScenarioName) return;
-        var go = new GameObject("BaseScenario");
-        EngineObject.DontDestroyOnLoad(go);
-        go.AddComponent<BaseScenario>();
-    }
+    public static void Use(string scenario) => ScenarioStart.Attach<BaseScenario>(scenario, ScenarioName);
 
     protected override void Start() => StartCoroutine(Run());
 

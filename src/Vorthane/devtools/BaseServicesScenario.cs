@@ -20,13 +20,7 @@ public sealed class BaseServicesScenario : BehaviourBase
 {
     public const string ScenarioName = "base-services";
 
-    public static void Use(string scenario)
-    {
-        if (scenario != ScenarioName) return;
-        var go = new GameObject("BaseServicesScenario");
-        EngineObject.DontDestroyOnLoad(go);
-        go.AddComponent<BaseServicesScenario>();
-    }
+    public static void Use(string scenario) => ScenarioStart.Attach<BaseServicesScenario>(scenario, ScenarioName);
 
     protected override void Start() => StartCoroutine(Run());
 

@@ -21,13 +21,7 @@ public sealed class ChestsScenario : BehaviourBase
 {
     public const string ScenarioName = "chests";
 
-    public static void Use(string scenario)
-    {
-        if (scenario != ScenarioName) return;
-        var go = new GameObject("ChestsScenario");
-        EngineObject.DontDestroyOnLoad(go);
-        go.AddComponent<ChestsScenario>();
-    }
+    public static void Use(string scenario) => ScenarioStart.Attach<ChestsScenario>(scenario, ScenarioName);
 
     protected override void Start() => StartCoroutine(Run());
 

@@ -20,13 +20,7 @@ public sealed class GuideArrowScenario : BehaviourBase
 {
     public const string ScenarioName = "guide-arrow";
 
-    public static void Use(string scenario)
-    {
-        if (scenario != ScenarioName) return;
-        var go = new GameObject("GuideArrowScenario");
-        EngineObject.DontDestroyOnLoad(go);
-        go.AddComponent<GuideArrowScenario>();
-    }
+    public static void Use(string scenario) => ScenarioStart.Attach<GuideArrowScenario>(scenario, ScenarioName);
 
     protected override void Start() => StartCoroutine(Run());
 

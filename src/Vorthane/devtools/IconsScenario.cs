@@ -19,13 +19,7 @@ public sealed class IconsScenario : BehaviourBase
     public const string ScenarioName = "icons";
     private const float Cell = 44f, Gap = 4f;
 
-    public static void Use(string scenario)
-    {
-        if (scenario != ScenarioName) return;
-        var go = new GameObject("IconsScenario");
-        EngineObject.DontDestroyOnLoad(go);
-        go.AddComponent<IconsScenario>();
-    }
+    public static void Use(string scenario) => ScenarioStart.Attach<IconsScenario>(scenario, ScenarioName);
 
     protected override void Start() => StartCoroutine(Run());
 

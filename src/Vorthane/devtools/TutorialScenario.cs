@@ -25,13 +25,7 @@ public sealed class TutorialScenario : BehaviourBase
 {
     public const string ScenarioName = "tutorial";
 
-    public static void Use(string scenario)
-    {
-        if (scenario != ScenarioName) return;
-        var go = new GameObject("TutorialScenario");
-        EngineObject.DontDestroyOnLoad(go);
-        go.AddComponent<TutorialScenario>();
-    }
+    public static void Use(string scenario) => ScenarioStart.Attach<TutorialScenario>(scenario, ScenarioName);
 
     protected override void Start() => StartCoroutine(Run());
 
