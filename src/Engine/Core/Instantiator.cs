@@ -126,7 +126,7 @@ internal static class Instantiator
     private static void CopyFields(object src, object dst, Dictionary<EngineObject, EngineObject> map, Dictionary<object, object> plain)
         => CopierFor(src.GetType())(src, dst, map, plain);
 
-    /// <summary>The field-by-field copy through reflection: what a made copier does, and its stand-in when one cannot be made.</summary>
+    /// <summary>The field-by-field copy through reflection: what a made copier does, and the fallback when one cannot be made.</summary>
     internal static void CopyFieldsReflected(object src, object dst, Dictionary<EngineObject, EngineObject> map, Dictionary<object, object> plain)
     {
         foreach (var plan in PlanFor(src.GetType()))

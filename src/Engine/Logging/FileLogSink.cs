@@ -21,12 +21,12 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private long _retryAt;
     private int _lost;
 
-    /// <summary>A stand-in for the system clock's milliseconds (tests step it).</summary>
+    /// <summary>Replaces the system clock's milliseconds (tests step it).</summary>
     internal Func<long> Now { get; set; } = () => Environment.TickCount64;
 
     public FileLogSink(string path) : this(path, null) { }
 
-    /// <summary>With a stand-in for opening the file (tests hand in streams that fail on cue).</summary>
+    /// <summary>With its own way of opening the file (tests hand in streams that fail on cue).</summary>
     internal FileLogSink(string path, Func<string, Stream> open)
     {
         Path = System.IO.Path.GetFullPath(path);

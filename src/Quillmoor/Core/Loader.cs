@@ -78,7 +78,7 @@ public sealed class Loader : Behaviour
         // Opened when the third finger lands, not again on every frame the fingers stay.
         int touches = Input.Current.TouchCount;
         if (touches >= 3 && _lastTouches < 3) AdTestPanelOpener?.Invoke();
-        else if (Input.Current.GetKeyDown(AdTestPanelKey)) AdTestPanelOpener?.Invoke(); // the desktop's stand-in for three fingers
+        else if (Input.Current.GetKeyDown(AdTestPanelKey)) AdTestPanelOpener?.Invoke(); // the desktop's key for the three-finger touch
         _lastTouches = touches;
     }
 
