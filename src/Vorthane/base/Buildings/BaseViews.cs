@@ -5,9 +5,9 @@ using Vorthane.UserCurrency;
 namespace Vorthane.Base;
 
 /// <summary>
-/// The screens the buildings open: the real view once the registry has made it, else a stand-in (the
-/// upgrade popups then upgrade at once when the rules allow). The lobby side menu's calls reach the
-/// menu once it is made. Each open is remembered by name.
+/// The screens the buildings open, once the view registry has made them (without the registry an
+/// open only logs a warning and closes again). The lobby side menu's calls reach the menu once it
+/// is made. Each open is remembered by name.
 /// </summary>
 public static class BaseViews
 {
@@ -42,8 +42,8 @@ public static class BaseViews
         }
         if (view is BuildingUpgrade or SmithyUpgrade)
         {
-            // The popup stand-in: one upgrade when the rules allow it, then it closes.
-            BuildingUpgradeViewHelper.TryUpgrade(BuildingManager.GetBuildingController(buildingId));
+            // No popup was made (a harness without the view registry): nothing to show, so it closes.
+            Log.Warning($"[BaseViews] {view} is not made; nothing opens");
             Close(view);
             onClose?.Invoke();
         }
