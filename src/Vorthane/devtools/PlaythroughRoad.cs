@@ -43,6 +43,7 @@ public static class PlaythroughRoad
         EquippedSlot = -1;
         LastShortfall = 0;
         LentDps = 0;
+        OwnAtBoss = default;
         Loans.Clear();
         PlaythroughInput.ReleaseKeys();
     }
@@ -493,6 +494,9 @@ public static class PlaythroughRoad
         yield return PlaythroughInput.WalkTo(new Vector3(0, 0, -14), 1f, 30f);
     }
 
+    /// <summary>The hero's own DPS and most HP when the road first lent it strength for the boss.</summary>
+    public static (long Dps, long MaxHp) OwnAtBoss { get; private set; }
+
     /// <summary>The hero's strength the road had to lend for the boss (0 when it lent none).</summary>
     public static long LentDps { get; private set; }
 
@@ -508,6 +512,7 @@ public static class PlaythroughRoad
         if (row == null || hero == null) return;
         long needDps = Math.Max(1, row.MaxHp / 15); // about fifteen seconds of hitting
         if (hero.OriginStat.DPS >= needDps) return;
+        if (LentDps == 0) OwnAtBoss = (hero.OriginStat.DPS, hero.OriginStat.MaxHp);
         if (LentDps == 0) Log.Warning($"[Playthrough] the hero's DPS {hero.OriginStat.DPS} cannot fell {row.key} ({row.MaxHp} HP) on this road: {needDps - hero.OriginStat.DPS} lent for the fight");
         LentDps = needDps - hero.OriginStat.DPS;
         hero.OriginStat.DPS = needDps;
@@ -534,6 +539,8 @@ public static class PlaythroughRoad
                 return Fallen() || !Hero.IsAlive;
             }, 60f);
         }
+        // The lent strength goes back: the hero's stats are rebuilt from what the player owns.
+        if (LentDps > 0 && Hero.IsAlive()) Hero.RecalculateOriginStat();
         Reach("boss fallen");
         // The fallen boss is one of the stage's legendary monsters: their list comes up and holds the
         // camera (and so the gate's opening) until the player closes it.

@@ -53,7 +53,7 @@ public sealed class PlaythroughTests : WorldTest
             var (what, type, amount) = PlaythroughRoad.Loans[_loansShown];
             _out.WriteLine($"  topped up for {what}: {amount} {type}");
         }
-        _out.WriteLine($"[{PlaythroughRoad.Milestone}] t {Clock.UnscaledTime:0} s, hero {Hero.Transform.Position}, gold {UserCurrencyManager.Gold}, gems {UserCurrencyManager.Gem}, level {UserCurrencyManager.Level}, carried {UserCurrencyManager.CurCargo}, step {OnBoardingManager.TutoProgress}, quests {string.Join(",", QuestManager.ActiveQuestInstanceList.Keys)}");
+        _out.WriteLine($"[{PlaythroughRoad.Milestone}] t {Clock.UnscaledTime:0} s, hero {Hero.Transform.Position}, gold {UserCurrencyManager.Gold}, gems {UserCurrencyManager.Gem}, level {UserCurrencyManager.Level}, dps {Hero.OriginStat.DPS}, hp {Hero.OriginStat.MaxHp}, carried {UserCurrencyManager.CurCargo}, step {OnBoardingManager.TutoProgress}, quests {string.Join(",", QuestManager.ActiveQuestInstanceList.Keys)}");
     }
 
     /// <summary>The wall clock runs with the game's frames from <paramref name="fromTicks"/> on.</summary>
@@ -242,6 +242,7 @@ public sealed class PlaythroughTests : WorldTest
 
         // The stage's clearing enemy falls; the camera flies to gate 2, which opens.
         Do(PlaythroughRoad.ClearStageOne());
+        _out.WriteLine($"  the hero's own strength at the boss: DPS {PlaythroughRoad.OwnAtBoss.Dps}, HP {PlaythroughRoad.OwnAtBoss.MaxHp}; lent DPS {PlaythroughRoad.LentDps}");
         if (look)
         {
             Assert.Equal(1, GlobalEventManager.GetEventCount(E_GlobalEventType.Kill_SpecificEnemy, StageData.Get(2).UnlockCondEnemyID));
