@@ -163,10 +163,16 @@ public static class PlaythroughRoad
     /// <summary>Walks home (the bonfire's ground) and banks what the hero carries.</summary>
     public static IEnumerator GoHome()
     {
+        yield return BankAtHome();
+        Reach("home");
+    }
+
+    /// <summary>A trip home to bank a full back in the middle of work (no milestone).</summary>
+    private static IEnumerator BankAtHome()
+    {
         var home = WorldManager.Instance.TF_Home.Position;
         yield return PlaythroughInput.WalkTo(home, 0.8f, 40f);
         yield return Wait(0.5f);
-        Reach("home");
     }
 
     /// <summary>The purchase place of a building (where the hero stands to pay), if it is in the world.</summary>
@@ -202,7 +208,7 @@ public static class PlaythroughRoad
             if (UserCurrencyManager.CurCargo >= UserCurrencyManager.MaxCargo)
             {
                 // The back is full: bank it at home and come back.
-                yield return GoHome();
+                yield return BankAtHome();
             }
             var spot = spots[k++ % spots.Length];
             // Stand just short of the trunk or the stone, on the side facing the base.
@@ -250,7 +256,7 @@ public static class PlaythroughRoad
         int k = 0;
         while ((GoldOwned < gold || UserCurrencyManager.Level < level) && Time.UnscaledTime < end)
         {
-            if (UserCurrencyManager.CurCargo >= UserCurrencyManager.MaxCargo) yield return GoHome();
+            if (UserCurrencyManager.CurCargo >= UserCurrencyManager.MaxCargo) yield return BankAtHome();
             // A player stays at a camp while it has foes and moves on to the next when it is cleared.
             var key = MeadowCamps[k % MeadowCamps.Length];
             if (!HasFoes(key)) key = MeadowCamps[++k % MeadowCamps.Length];
