@@ -349,11 +349,11 @@ public static class PlaythroughRoad
         yield return PlaythroughInput.Tap(btn);
         var acquire = ViewManager.GetView<WeaponAcquireView>();
         yield return Until(() => acquire != null && acquire.GameObject.ActiveInHierarchy, 10f);
-        Reach("first draw");
         // The new weapon's card takes a tap once its flight in is over.
         for (int i = 0; i < 8 && acquire != null && acquire.GameObject.ActiveInHierarchy; i++)
         {
             yield return Wait(1f);
+            if (i == 0) Reach("first draw");
             yield return PlaythroughInput.Tap(acquire.BTN_Click);
         }
         yield return EquipOnSubSlot();
@@ -396,6 +396,7 @@ public static class PlaythroughRoad
         else Log.Warning($"[Playthrough] no sub slot to equip on (level {UserCurrencyManager.Level}, gold {UserCurrencyManager.Gold}): the drawn weapon goes on the offered slot");
         int slot = view.Controller.CurSlotIndex;
         yield return Wait(0.3f);
+        Reach("slot chosen");
         yield return PlaythroughInput.Tap(view.BTN_EquipReal);
         // An empty slot closes the view at once; a swap plays its sequence and leaves it open on the replaced weapon.
         yield return Until(() => !view.IsVisible || (!view.IsEquipRunning && Vorthane.ForWeapon.WeaponManager.GetWeaponStatusAtSlotIndex(slot) != null), 5f);
@@ -559,10 +560,13 @@ public static class PlaythroughRoad
             yield return Until(() => !legends.IsShown, 2f);
         }
         var gate = WorldManager.Instance.StageBlockers.TryGetValue(2, out var g2) ? g2 : null;
-        yield return Until(() => gate != null && gate.IsFinishOpenAnim && TimeManager.TimeScale > 0f && !CameraManager.IsWaitMove, 60f);
+        // The camera flies to the gate and holds there while it swings open: the picture is taken then.
+        yield return Until(() => gate != null && gate.IsFinishOpenAnim, 60f);
+        yield return Wait(0.8f);
         if (gate == null || !gate.IsFinishOpenAnim)
             Log.Warning($"[Playthrough] gate 2 not open yet: opened {gate?.IsOpened}, anim done {gate?.IsFinishOpenAnim}, time scale {TimeManager.TimeScale}, camera waiting {CameraManager.IsWaitMove}, stage {WorldManager.Instance.UnlockedStage}");
-        yield return Wait(0.5f);
         Reach("gate 2 open");
+        yield return Until(() => TimeManager.TimeScale > 0f && !CameraManager.IsWaitMove, 30f);
+        yield return Wait(0.5f);
     }
 }
