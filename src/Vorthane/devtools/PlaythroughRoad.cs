@@ -338,6 +338,7 @@ public static class PlaythroughRoad
     public static IEnumerator FirstDraw()
     {
         if (!BuildingManager.TryGetBuildingObject(3, out var smithy) || smithy?.BuildingRange == null) yield break;
+        if (GlobalEventManager.GetEventCount(E_GlobalEventType.Smithy_Gacha, 0) > 0) yield break; // a road walked again after a restart
         yield return PlaythroughInput.WalkTo(smithy.BuildingRange.Transform.Position, 0.3f, 40f);
         var view = ViewManager.GetView<WeaponGachaView>();
         yield return Until(() => view != null && view.GameObject.ActiveInHierarchy && view.Popup != null && view.Popup.BTN_Gacha != null
@@ -448,9 +449,9 @@ public static class PlaythroughRoad
     /// </summary>
     public static IEnumerator BuildOnLoan(int buildingId, string milestone)
     {
-        yield return Until(() => PurchasePlaceOf(buildingId) is { } p && p.GameObject.ActiveInHierarchy, 10f);
         var controller = BuildingManager.GetBuildingController(buildingId);
-        if (controller == null) yield break;
+        if (controller == null || controller.CurLevel > 0) yield break; // a road walked again after a restart
+        yield return Until(() => PurchasePlaceOf(buildingId) is { } p && p.GameObject.ActiveInHierarchy, 10f);
         foreach (var (type, cost) in controller.GetTotalPurchaseCost())
             Lend(type, cost, Owned(type), $"building {buildingId}");
         yield return PayInto(buildingId, milestone);
@@ -465,6 +466,7 @@ public static class PlaythroughRoad
     public static IEnumerator BuyAndWearCostume(int costumeId)
     {
         if (!BuildingManager.TryGetBuildingObject(5, out var shop) || shop?.BuildingRange == null) yield break;
+        if (Vorthane.Costume.CostumeManager.IsCostumePurchased(costumeId)) yield break; // a road walked again after a restart
         int before = Vorthane.Costume.CostumeManager.EquipingCostumeID;
         yield return PlaythroughInput.WalkTo(shop.BuildingRange.Transform.Position, 0.3f, 40f);
         var view = ViewManager.GetView<CostumeManagementView>();
@@ -547,7 +549,11 @@ public static class PlaythroughRoad
             }, 60f);
         }
         // The lent strength goes back: the hero's stats are rebuilt from what the player owns.
-        if (LentDps > 0 && Hero.IsAlive()) Hero.RecalculateOriginStat();
+        if (LentDps > 0 && Hero.IsAlive())
+        {
+            Hero.RecalculateOriginStat();
+            Hero.ResetFullHp(); // the rebuild keeps the lent HP as it stood: back to the hero's own most
+        }
         Reach("boss fallen");
         // The fallen boss is one of the stage's legendary monsters: their list comes up and holds the
         // camera (and so the gate's opening) until the player closes it.
