@@ -89,12 +89,7 @@ public sealed class SaveTextComposer
             bool first = true;
             foreach (var (k, map) in maps)
             {
-                if (!first) _sb.Append(',');
-                first = false;
-                EscapedQuote();
-                Number(k);
-                EscapedQuote();
-                _sb.Append(':');
+                NestedKey(k, ref first);
                 NestedMap(map);
             }
             _sb.Append('}');
@@ -110,15 +105,21 @@ public sealed class SaveTextComposer
         bool first = true;
         foreach (var (k, v) in map)
         {
-            if (!first) _sb.Append(',');
-            first = false;
-            EscapedQuote();
-            Number(k);
-            EscapedQuote();
-            _sb.Append(':');
+            NestedKey(k, ref first);
             Number(v);
         }
         _sb.Append('}');
+    }
+
+    /// <summary>A number key inside nested text: a comma before all but the first, the key in escaped quotes, its colon.</summary>
+    public void NestedKey(long key, ref bool first)
+    {
+        if (!first) _sb.Append(',');
+        first = false;
+        EscapedQuote();
+        Number(key);
+        EscapedQuote();
+        _sb.Append(':');
     }
 
     public void Append(char c) => _sb.Append(c);
