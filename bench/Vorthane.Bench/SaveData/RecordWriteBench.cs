@@ -46,14 +46,22 @@ public sealed class RecordWriteBench : IBenchmark
                 report.Figure($"bytes per save of the {label} record", bytes, "B", "0 B");
             }
 
+            // The bare write, both ways: the managed one is what other systems (and a failed direct call) use.
             var path = Path.Combine(folder, "plain.dat");
             var payload = new byte[1024];
-            var (fileMicros, fileBytes) = BenchReport.Measure(() => AtomicFile.WriteAllBytes(path, payload), 200, 50);
-            report.Figure($"durable write of 1 KB ({(AtomicFile.WritesNatively ? "direct calls" : "managed")})", fileMicros / 1000.0, "ms");
-            report.Figure("bytes per durable write of 1 KB", fileBytes, "B", "0 B");
+            foreach (bool managed in new[] { true, false })
+            {
+                AtomicFile.PreferManagedWrites = managed;
+                string way = AtomicFile.WritesNatively ? "direct calls" : "managed";
+                var (fileMicros, fileBytes) = BenchReport.Measure(() => AtomicFile.WriteAllBytes(path, payload), 200, 50);
+                report.Figure($"durable write of 1 KB ({way})", fileMicros / 1000.0, "ms");
+                report.Figure($"bytes per durable write of 1 KB ({way})", fileBytes, "B", AtomicFile.WritesNatively ? "0 B" : null);
+            }
+            AtomicFile.PreferManagedWrites = false;
         }
         finally
         {
+            AtomicFile.PreferManagedWrites = false;
             SaveDataManager.ResetForTests();
             SaveDataStatics.ResetForTests();
             try { Directory.Delete(folder, true); } catch (IOException) { }
