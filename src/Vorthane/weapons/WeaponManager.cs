@@ -299,8 +299,21 @@ public static partial class WeaponManager
         }
     }
 
-    /// <summary>Levelling is not part of the game yet, so nothing can be levelled.</summary>
-    public static bool IsUpgradable => false;
+    /// <summary>
+    /// The lobby's level-up marker: the tutorial has opened weapon levelling and the main weapon or
+    /// an equipped sub-weapon can buy its next level now.
+    /// </summary>
+    public static bool IsUpgradable
+    {
+        get
+        {
+            if (!(Vorthane.OnBoarding.OnBoardingManager.Instance?.IsOpenedType(Vorthane.OnBoarding.E_OpenContentsType.OpenWeaponLevelUp) ?? false)) return false;
+            if (GetEquipingMainWeaponStatus() is { } main && CheckEnableUpgradeWeapon(main.Rarity, main.Level)) return true;
+            foreach (var uid in Data.Equip_SubList.Values) // the dictionary's own enumerator: no allocation
+                if (GetWeaponStatus(uid) is { } sub && CheckEnableUpgradeWeapon(sub.Rarity, sub.Level)) return true;
+            return false;
+        }
+    }
 
     // ---- changes --------------------------------------------------------------------------------
 
