@@ -39,15 +39,15 @@ public static partial class WeaponManager
 
     private static bool _isInit;
     private static SaveData_Weapon _saveData;
-    private static SaveData_Weapon _standIn;
+    private static SaveData_Weapon _unbound;
     private static readonly OrderedIndex _ownList_WeaponID = new();
     private static List<WeaponStatus> _ownList_DPSSort = new();
     private static SortKey[] _sortScratch = Array.Empty<SortKey>();
 
     public static bool IsInit => _isInit;
 
-    /// <summary>The bound record, or the in-memory one before <see cref="Init"/>.</summary>
-    private static SaveData_Weapon Data => _saveData ?? (_standIn ??= new SaveData_Weapon());
+    /// <summary>The bound record, or an in-memory one before <see cref="Init"/> (bare hosts, tests).</summary>
+    private static SaveData_Weapon Data => _saveData ?? (_unbound ??= new SaveData_Weapon());
 
     /// <summary>Weapon id → its owned statuses in acquisition order; the ids themselves in the order they were first owned.</summary>
     public static IReadOnlyDictionary<int, List<WeaponStatus>> OwnList_WeaponID => _ownList_WeaponID;
@@ -69,7 +69,7 @@ public static partial class WeaponManager
             return false;
         }
         _saveData = record;
-        _standIn = null;
+        _unbound = null;
         WeaponTemplates.RegisterAll(); // the models of rows the templates did not know yet
         WeaponDps.ForgetReportedRows();
         if (CheckRecord(record)) ReserveSave();
@@ -619,7 +619,7 @@ public static partial class WeaponManager
     {
         _isInit = false;
         _saveData = null;
-        _standIn = null;
+        _unbound = null;
         _ownList_WeaponID.Clear();
         _ownList_DPSSort = new List<WeaponStatus>();
         _dpsOrderStale = true;

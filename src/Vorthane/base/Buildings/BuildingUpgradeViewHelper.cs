@@ -135,7 +135,7 @@ public class BuildingUpgradeViewHelper
     public void Hide() { }
     public void ShowLobbyButtonViewOnboarding() { }
 
-    // The building-side rules the smithy popup stand-in still uses.
+    // The same rules for a controller alone: the smithy's upgrade popup uses them.
     public static bool CanUpgrade(BuildingController c, out Dictionary<E_StackableItemType, long> costs)
     {
         costs = null;

@@ -14,7 +14,7 @@ namespace Vorthane.UI;
 /// The hero's cargo on the world screen: the capacity bar, the row of carried items under it, a flash
 /// when a precious item is picked up and the auto-hunting label. The contents stay hidden until the
 /// tutorial opens the cargo; the whole view turns invisible while the camera flies to a focus.
-/// It also hosts the home-portal button beside the bar until the lobby side menu takes it.
+/// It also hosts the home-portal button beside the bar; the lobby side menu shows and hides it here.
 /// </summary>
 public sealed class CargoMainView : SimplePopupView
 {
