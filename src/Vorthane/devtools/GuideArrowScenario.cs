@@ -30,8 +30,8 @@ public sealed class GuideArrowScenario : BehaviourBase
         var manager = OnBoardingManager.Instance;
         var layer = UIGroupManager.GetLayerTransform(UILayerType.RTF_LobbyMain);
         if (manager == null || layer == null) yield break;
-        var gacha = StandIn(layer, "Gacha", new Vector2(-160, -200));
-        var weapon = StandIn(layer, "Weapon", new Vector2(160, 200));
+        var gacha = DummyButton(layer, "Gacha", new Vector2(-160, -200));
+        var weapon = DummyButton(layer, "Weapon", new Vector2(160, 200));
         yield return null;
         manager.SetUIArrow(E_TutoProgress.CreateWeapon, gacha);
         Log.Info("[GuideArrowScenario] arrow on the Gacha dummy button");
@@ -41,7 +41,7 @@ public sealed class GuideArrowScenario : BehaviourBase
         Log.Info("[GuideArrowScenario] arrow under the Weapon dummy button, pointing up");
     }
 
-    private static RectTransform StandIn(Transform layer, string caption, Vector2 at)
+    private static RectTransform DummyButton(Transform layer, string caption, Vector2 at)
     {
         var rt = UIBuild.Rect("BTN_" + caption, layer, new Vector2(0.5f, 0.5f), at, new Vector2(180, 84));
         UIBuild.Button(rt, caption, 30, new Color(0.25f, 0.3f, 0.42f, 1f), Color.White, Sprite.RoundedRect(14, "guide-dummy"));
