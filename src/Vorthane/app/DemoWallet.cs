@@ -80,12 +80,12 @@ public sealed class DemoWallet : Behaviour
         var cream = new Color(1f, 0.97f, 0.9f);
 
         var row = UIBuild.Rect("Counters", root, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -296), new Vector2(640, 72));
-        wallet._coin = Counter<CoinHUD>(root, row, -216, DemoSprites.Coin, new Color(1f, 0.85f, 0.3f), cream, out _);
-        wallet._gem = Counter<GemHUD>(root, row, 0, DemoSprites.Gem, new Color(0.55f, 0.85f, 1f), cream, out _);
-        wallet._exp = Counter<ExpHUD>(root, row, 216, DemoSprites.Exp, new Color(0.55f, 0.95f, 0.55f), cream, out var expRt);
+        wallet._coin = Counter<CoinHUD>(root, row, -216, UISprites.Coin, new Color(1f, 0.85f, 0.3f), cream, out _);
+        wallet._gem = Counter<GemHUD>(root, row, 0, UISprites.Gem, new Color(0.55f, 0.85f, 1f), cream, out _);
+        wallet._exp = Counter<ExpHUD>(root, row, 216, UISprites.Exp, new Color(0.55f, 0.95f, 0.55f), cream, out var expRt);
         var barRt = UIBuild.Rect("LevelBar", expRt, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(-24, 10));
-        UIBuild.Image(barRt, new Color(0.1f, 0.2f, 0.12f), DemoSprites.Pill).RaycastTarget = false;
-        var fill = UIBuild.Image(UIBuild.Stretch("Fill", barRt, 2), new Color(0.45f, 0.95f, 0.45f), DemoSprites.Pill, ImageType.Filled);
+        UIBuild.Image(barRt, new Color(0.1f, 0.2f, 0.12f), UISprites.Pill).RaycastTarget = false;
+        var fill = UIBuild.Image(UIBuild.Stretch("Fill", barRt, 2), new Color(0.45f, 0.95f, 0.45f), UISprites.Pill, ImageType.Filled);
         fill.FillMethod = FillMethod.Horizontal;
         fill.RaycastTarget = false;
         wallet._exp._levelBar = fill;
@@ -109,7 +109,7 @@ public sealed class DemoWallet : Behaviour
     internal static T Counter<T>(RectTransform root, RectTransform row, float x, Sprite icon, Color tint, Color ink, out RectTransform rt) where T : CurrencyHUDBase_Long, new()
     {
         rt = UIBuild.Rect(typeof(T).Name, row, new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(200, 68));
-        UIBuild.Image(rt, new Color(0.08f, 0.09f, 0.14f, 0.85f), DemoSprites.Pill).RaycastTarget = false;
+        UIBuild.Image(rt, new Color(0.08f, 0.09f, 0.14f, 0.85f), UISprites.Pill).RaycastTarget = false;
         var iconRt = UIBuild.Rect("Icon", rt, new Vector2(0, 0.5f), new Vector2(14, 2), new Vector2(54, 54));
         var iconImg = UIBuild.Image(iconRt, Color.White, icon);
         iconImg.RaycastTarget = false;
@@ -162,7 +162,7 @@ public sealed class DemoWallet : Behaviour
         ps.StartColor = new Color(1f, 0.85f, 0.35f);
         ps.SizeOverLifetime = AnimationCurve.Linear(0, 1, 1, 0.2f);
         ps.Seed = 11;
-        rt.GameObject.AddComponent<ParticleSystemRenderer>().Texture = DemoSprites.Spark;
+        rt.GameObject.AddComponent<ParticleSystemRenderer>().Texture = UISprites.Spark;
         return rt.GameObject.AddComponent<UIParticle>();
     }
 
