@@ -110,7 +110,7 @@ public class UpgradePopupTests : HeroBootTest
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void During_its_own_upgrade_step_the_popup_points_the_guide_arrow_down_at_the_upgrade_button(bool ownStep)
+    public void During_its_own_upgrade_step_the_popup_turns_the_guide_arrow_half_round_at_the_upgrade_button(bool ownStep)
     {
         // The step the booted game stands at; the popup's building names it or not.
         var step = Vorthane.OnBoarding.OnBoardingManager.TutoProgress;

@@ -139,7 +139,8 @@ public class BuildingUpgradeViewHelper
 
     /// <summary>
     /// Tutorial hook on showing: the guide arrow goes; during this building's own upgrade step it
-    /// comes back over the upgrade button. Either way it is turned to point down.
+    /// comes back at the upgrade button. Either way it is turned half round, so it points up at the
+    /// button from below.
     /// </summary>
     public void SetOnboardingUIArrow(Vector3 position)
     {
