@@ -42,8 +42,8 @@ public static class QuestViewTemplates
         var root = UIBuild.Stretch(nameof(StackableItemHudManager), null);
         var view = root.GameObject.AddComponent<StackableItemHudManager>();
         var row = Top("Counters", root, -16, 640, 76);
-        view._coin = DemoWallet.Counter<CoinHUD>(root, row, -110, UISprites.Coin, Gold, Ink, out _);
-        view._gem = DemoWallet.Counter<GemHUD>(root, row, 110, UISprites.Gem, new Color(0.55f, 0.85f, 1f), Ink, out _);
+        view._coin = CurrencyWidgets.Counter<CoinHUD>(root, row, -110, UISprites.Coin, Gold, Ink, out _);
+        view._gem = CurrencyWidgets.Counter<GemHUD>(root, row, 110, UISprites.Gem, new Color(0.55f, 0.85f, 1f), Ink, out _);
         return root.GameObject;
     }
 
