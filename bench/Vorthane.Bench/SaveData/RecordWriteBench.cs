@@ -21,7 +21,7 @@ public sealed class RecordWriteBench : IBenchmark
         {
             AppData.Use(folder);
             SaveDataManager.ResetForTests();
-            SaveDataStatics.Source = new StaticDataStandIn().AddWeapon(1001).AddRarity(1, 10, 1.5f, 30).AddLevelDps(1, 100);
+            SaveDataStatics.Source = new FixedStaticData().AddWeapon(1001).AddRarity(1, 10, 1.5f, 30).AddLevelDps(1, 100);
             SaveDataManager.Init();
             var world = SaveDataManager.GetData<SaveData_World>();
             for (int i = 0; i < 40; i++) world.EnemySpawnerStatusList[i] = new EnemySpawnerStatus { Id = i, EnemyCount = 3, LastRespawnedTimeTick = 639027936000000000 };
