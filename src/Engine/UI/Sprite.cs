@@ -115,6 +115,19 @@ public sealed class Sprite
 
     /// <summary>Makes a sprite from a function of the pixel (x from the left, y from the top) to a colour.</summary>
     public static Sprite Generate(string name, int width, int height, Func<int, int, Color> pixel)
+        => new(name, width, height, GeneratePixels(width, height, pixel));
+
+    /// <summary>
+    /// As <see cref="Generate"/>, with the pixels worked out on a worker (see <see cref="Painted"/>):
+    /// for big pictures whose colour function reads nothing that changes.
+    /// </summary>
+    public static Sprite GenerateAhead(string name, int width, int height, Func<int, int, Color> pixel)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width));
+        return Painted(name, width, height, () => GeneratePixels(width, height, pixel));
+    }
+
+    private static byte[] GeneratePixels(int width, int height, Func<int, int, Color> pixel)
     {
         var px = new byte[width * height * 4];
         for (int y = 0; y < height; y++)
@@ -124,7 +137,7 @@ public sealed class Sprite
                 int i = (y * width + x) * 4;
                 px[i] = Color.ToByte(c.R); px[i + 1] = Color.ToByte(c.G); px[i + 2] = Color.ToByte(c.B); px[i + 3] = Color.ToByte(c.A);
             }
-        return new Sprite(name, width, height, px);
+        return px;
     }
 
     /// <summary>A small plain white square.</summary>

@@ -86,4 +86,14 @@ public sealed class SpritePixelTests : EngineTest
         Assert.Equal(255, c2.Pixels[(4 * 9 + 4) * 4 + 3]);
         Assert.Equal(255, Sprite.Circle(9).PixelsForUpload[(4 * 9 + 4) * 4 + 3]);
     }
+    [Fact]
+    public void A_picture_generated_ahead_has_the_pixels_generate_gives()
+    {
+        static Color At(int x, int y) => new(x / 7f, y / 5f, (x * y) % 3 / 2f, x == y ? 0.5f : 1f);
+        var now = Sprite.Generate("now", 8, 6, At);
+        var ahead = Sprite.GenerateAhead("ahead", 8, 6, At);
+        Assert.Equal((8, 6), (ahead.Width, ahead.Height));
+        Assert.Equal(now.Pixels, ahead.Pixels);
+        Assert.Throws<ArgumentOutOfRangeException>(() => Sprite.GenerateAhead("none", 0, 6, At));
+    }
 }
