@@ -16,7 +16,7 @@ namespace Vorthane.UI;
 /// tutorial opens the cargo; the whole view turns invisible while the camera flies to a focus.
 /// It also hosts the home-portal button beside the bar until the lobby side menu takes it.
 /// </summary>
-public sealed class CargoMainView : PlaceholderView
+public sealed class CargoMainView : SimplePopupView
 {
     public const string AutoHuntingText = "AUTO HUNTING";
 

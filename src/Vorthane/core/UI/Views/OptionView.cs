@@ -12,7 +12,7 @@ namespace Vorthane.UI;
 /// account settings at once; every label (the comparison's too) follows its switch through the
 /// account's events.
 /// </summary>
-public sealed class OptionView : PlaceholderView
+public sealed class OptionView : SimplePopupView
 {
     public Button BTN_BgBlack, BTN_Close;
     public Label TMP_SoundOn, TMP_HapticOn, TMP_BetterWeaponCompareOn;

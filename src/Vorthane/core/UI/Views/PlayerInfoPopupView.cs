@@ -12,7 +12,7 @@ using Vorthane.Statics;
 namespace Vorthane.UI;
 
 /// <summary>The hero's total power and a column of stat rows read from the hero's own stat block.</summary>
-public sealed class PlayerInfoPopupView : PlaceholderView
+public sealed class PlayerInfoPopupView : SimplePopupView
 {
     public Label _totalPowerTxt;
     public Button _closeBtn, _dimmedBtn;

@@ -119,7 +119,7 @@ public static class QuestViewTemplates
     }
 
     /// <summary>A centred popup card over a dim background, with its title and close button; both buttons report to the view.</summary>
-    private static RectTransform Card<T>(out T view, string title, float titleSize, out Button bg, out Button close, out Label titleLabel) where T : PlaceholderView, new()
+    private static RectTransform Card<T>(out T view, string title, float titleSize, out Button bg, out Button close, out Label titleLabel) where T : SimplePopupView, new()
     {
         var root = UIBuild.Stretch(typeof(T).Name, null);
         view = root.GameObject.AddComponent<T>();
