@@ -349,9 +349,9 @@ public static class PlaythroughRoad
         if (btn != null) Log.Info($"[Playthrough] draw button at {PlaythroughInput.ReferencePointOf(btn.RectTransform)} covered by {PlaythroughInput.CoveredBy(btn, PlaythroughInput.ReferencePointOf(btn.RectTransform))}");
         yield return PlaythroughInput.Tap(btn);
         var acquire = ViewManager.GetView<WeaponAcquireView>();
-        yield return Until(() => acquire != null && acquire.GameObject.ActiveInHierarchy, 10f);
+        yield return Until(() => acquire != null && acquire.GameObject.ActiveInHierarchy && acquire.Visible, 10f);
         // The new weapon's card takes a tap once its flight in is over.
-        for (int i = 0; i < 8 && acquire != null && acquire.GameObject.ActiveInHierarchy; i++)
+        for (int i = 0; i < 8 && acquire != null && acquire.GameObject.ActiveInHierarchy && acquire.Visible; i++)
         {
             yield return Wait(1f);
             if (i == 0) Reach("first draw");
