@@ -226,6 +226,8 @@ public class RectTransform : Transform
     // The enabled layout group and size fitter the marking pass found on this node.
     [NonSerialized] internal UI.LayoutGroup _markedGroup;
     [NonSerialized] internal UI.ContentSizeFitter _markedFitter;
+    // Whether a node below holds an enabled group that ignores its parents' groups (found by the marking pass).
+    [NonSerialized] internal bool _groupResetBelow;
     // As a layout root: the pass whose marks its tree carries, and whether they may be out of date.
     [NonSerialized] internal int _markedTreePass;
     [NonSerialized] internal bool _layoutTreeStale = true;

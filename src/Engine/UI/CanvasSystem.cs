@@ -7,7 +7,8 @@ namespace Engine.UI;
 /// layout groups, turns camera-facing panels and places every visible graphic into
 /// <see cref="DrawList"/>: world-space canvases first (far to near), then screen canvases by sorting
 /// order, each tree depth-first in sibling order. Canvas groups multiply alpha and may stop pointer
-/// hits; masks clip. Nothing is allocated in steady frames.
+/// hits; masks clip. What can be neither seen nor hit (alpha 0 and letting touches through) is left
+/// out. Nothing is allocated in steady frames.
 /// </summary>
 public sealed class CanvasSystem : EngineSystem
 {
@@ -119,10 +120,14 @@ public sealed class CanvasSystem : EngineSystem
             else if (comp is Mask mk && mk.Enabled) mask = mk;
             else if (comp is RectMask2D rm && rm.Enabled) rectMask = rm;
         }
+        // Nothing here can be seen or hit (a pooled widget given back, a faded-out tag): the whole
+        // subtree is left out, unless a group below starts afresh from its own alpha.
+        bool unseen = alpha <= 0f && !blocks;
+        if (unseen && !rt._groupResetBelow) return;
 
         if (!Place(canvas, m, out var origin, out var ax, out var ay)) return;
 
-        for (int i = 0; i < comps.Count; i++)
+        for (int i = 0; i < comps.Count && !unseen; i++)
         {
             if (comps[i] is not Graphic gr || gr.IsDestroyed || !gr.Enabled) continue;
             _items.Add(new UIDrawItem

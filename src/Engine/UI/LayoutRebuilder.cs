@@ -62,12 +62,17 @@ public static class LayoutRebuilder
     /// <paramref name="rt"/> is one. The passes below visit only marked nodes: a tree of plain widgets
     /// (damage numbers, bars) has nothing to lay out.
     /// </summary>
-    private static bool Mark(RectTransform rt, int pass)
+    private static bool Mark(RectTransform rt, int pass) => (MarkFlags(rt, pass) & HasLayout) != 0;
+
+    private const int HasLayout = 1, HasGroupReset = 2;
+
+    // Also notes, for the canvas pass, where groups that ignore their parents sit.
+    private static int MarkFlags(RectTransform rt, int pass)
     {
         // The first group and fitter of the node are the ones laid out, when enabled.
         LayoutGroup group = null;
         ContentSizeFitter fitter = null;
-        bool has = false;
+        bool has = false, reset = false;
         var comps = rt.GameObject._components;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -82,14 +87,18 @@ public static class LayoutRebuilder
                 if (fitter == null && !f._destroyed) fitter = f;
                 has |= f.Enabled;
             }
+            else if (c is CanvasGroup cg && cg.Enabled && cg.IgnoreParentGroups) reset = true;
         }
         rt._markedGroup = group;
         rt._markedFitter = fitter;
+        int below = 0;
         var ch = rt._children;
         for (int i = 0; i < ch.Count; i++)
-            if (ch[i] is RectTransform c && c.GameObject.ActiveSelf && Mark(c, pass)) has = true;
+            if (ch[i] is RectTransform c && c.GameObject.ActiveSelf) below |= MarkFlags(c, pass);
+        if ((below & HasLayout) != 0) has = true;
         rt._layoutPass = has ? pass : 0;
-        return has;
+        rt._groupResetBelow = (below & HasGroupReset) != 0;
+        return (has ? HasLayout : 0) | (reset || rt._groupResetBelow ? HasGroupReset : 0);
     }
 
     private static void Calculate(RectTransform rt, int axis, int pass)
