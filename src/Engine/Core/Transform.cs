@@ -23,6 +23,9 @@ public class Transform : Component
     [NonSerialized] private Matrix4x4 _worldToLocal;
     [NonSerialized] private bool _inverseKnown, _hasInverse;
     [NonSerialized] private Quaternion _worldRotation;
+    // Moves on at every change of this transform's world pose (its own local values, its parent,
+    // or an ancestor's): a collider whose shape was worked out at the same stamp skips the work.
+    [NonSerialized] internal int _poseStamp;
 
     public Transform Parent
     {
@@ -222,6 +225,9 @@ public class Transform : Component
 
     internal void MarkDirty()
     {
+        // Counted before the early return: a root's collider reads its local values without
+        // refreshing the matrix, so the transform can stay dirty while it keeps moving.
+        _poseStamp++;
         if (_dirty) return;
         _dirty = true;
         var c = _children;

@@ -10,9 +10,21 @@ public sealed class CapsuleCollider : Collider
     public float Height = 2f;
     public int Direction = 1;
 
+    [NonSerialized] private Vector3 _shapeCenter;
+    [NonSerialized] private float _shapeRadius, _shapeHeight;
+    [NonSerialized] private int _shapeDirection;
+
     internal override void RefreshWorld()
     {
         var t = Transform;
+        if (_shapeKnown && _shapeStamp == t._poseStamp && _shapeCenter == Center && _shapeRadius == Radius
+            && _shapeHeight == Height && _shapeDirection == Direction) return;
+        _shapeKnown = true;
+        _shapeStamp = t._poseStamp;
+        _shapeCenter = Center;
+        _shapeRadius = Radius;
+        _shapeHeight = Height;
+        _shapeDirection = Direction;
         var c = WorldPoint(t, Center, out var lossy);
         var s = Vector3.Abs(lossy);
         Vector3 axis;

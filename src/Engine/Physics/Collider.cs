@@ -28,6 +28,9 @@ public abstract class Collider : Behaviour
     [NonSerialized] internal WorldShape _world;
     [NonSerialized] internal int _cx0, _cz0, _cx1, _cz1;
     [NonSerialized] internal bool _oversize;
+    // Whether the world shape was worked out yet, and at which transform stamp.
+    [NonSerialized] private protected bool _shapeKnown;
+    [NonSerialized] private protected int _shapeStamp;
 
     /// <summary>World-space box around the shape, as of now.</summary>
     public Bounds Bounds
@@ -44,9 +47,8 @@ public abstract class Collider : Behaviour
     protected override void OnEnable() => PhysicsSystem.For(Host.RequireCurrent()).Register(this);
     protected override void OnDisable() => _system?.Unregister(this);
 
-    /// <summary>Recomputes the world shape from the transform.</summary>
+    /// <summary>Brings the world shape up to date with the transform (kept when neither moved).</summary>
     internal abstract void RefreshWorld();
-
     /// <summary>
     /// World position of a local point and the world scale. Root objects (most bodies, bullets and
     /// pick-ups) are read from their local values without building the transform's matrix.

@@ -36,6 +36,15 @@ public sealed class PhysicsSystem : EngineSystem
     private int _entryCount;
     private readonly List<int> _oversize = new();
 
+    // Which layers a collider of each layer looks for in the grid, worked out every pass. Two
+    // layers that touch are searched from the side with fewer colliders (the lower layer on a tie;
+    // a layer with itself from the lower list index), so a thousand pick-ups waiting for the one
+    // hero cost a walk of the hero's cells instead of a thousand walks. A solid collider only looks
+    // for layers that hold triggers: two solids never make a contact.
+    private readonly int[] _seekTrigger = new int[Layers.Count];
+    private readonly int[] _seekSolid = new int[Layers.Count];
+    private readonly int[] _triggersInLayer = new int[Layers.Count];
+
     // Contacts of the last pass and of this one, as sorted pair keys (low slot << 32 | high slot).
     private ulong[] _prev = new ulong[256];
     private ulong[] _cur = new ulong[256];
@@ -245,11 +254,13 @@ public sealed class PhysicsSystem : EngineSystem
         Array.Clear(_bucketLayers);
         _entryCount = 0;
         _oversize.Clear();
+        Array.Clear(_triggersInLayer);
         float inv = _invCell;
         for (int i = 0; i < n; i++)
         {
             var c = _live[i];
             if (c._layer != c.GameObject.Layer) SyncLayer(c);
+            if (c.IsTrigger) _triggersInLayer[c._layer]++;
             c.RefreshWorld();
             ref var b = ref c._world.Bounds;
             int cx0 = (int)MathF.Floor(b.Min.X * inv), cz0 = (int)MathF.Floor(b.Min.Z * inv);
@@ -266,6 +277,31 @@ public sealed class PhysicsSystem : EngineSystem
             for (int cx = cx0; cx <= cx1; cx++)
                 for (int cz = cz0; cz <= cz1; cz++)
                     AddEntry(i, cx, cz, 1 << c._layer, c.IsTrigger);
+        }
+        PlanSearches();
+    }
+
+    private void PlanSearches()
+    {
+        int withTriggers = 0;
+        for (int l = 0; l < Layers.Count; l++)
+            if (_triggersInLayer[l] > 0) withTriggers |= 1 << l;
+        for (int a = 0; a < Layers.Count; a++)
+        {
+            int seek = 0, na = _byLayer[a].Count;
+            if (na > 0)
+            {
+                int mask = _collidesWith[a];
+                for (int b = 0; b < Layers.Count; b++)
+                {
+                    if ((mask & (1 << b)) == 0) continue;
+                    int nb = _byLayer[b].Count;
+                    if (nb == 0) continue;
+                    if (a == b || na < nb || (na == nb && a < b)) seek |= 1 << b;
+                }
+            }
+            _seekTrigger[a] = seek;
+            _seekSolid[a] = seek & withTriggers;
         }
     }
 
@@ -303,19 +339,21 @@ public sealed class PhysicsSystem : EngineSystem
         {
             var a = _live[i];
             if (a._oversize) continue;
-            int mask = _collidesWith[a._layer];
-            if (mask == 0) continue;
             bool aTrigger = a.IsTrigger;
+            int seek = aTrigger ? _seekTrigger[a._layer] : _seekSolid[a._layer];
+            if (seek == 0) continue;
+            int own = 1 << a._layer;
             for (int cx = a._cx0; cx <= a._cx1; cx++)
                 for (int cz = a._cz0; cz <= a._cz1; cz++)
                 {
                     int h = Bucket(cx, cz);
-                    if ((_bucketLayers[h] & mask) == 0) continue;
+                    if ((_bucketLayers[h] & seek) == 0) continue;
                     for (int e = _bucketHead[h]; e >= 0; e = _entryNext[e])
                     {
+                        int bit = _entryBit[e];
+                        if ((seek & bit) == 0 || (!aTrigger && !_entryTrigger[e])) continue;
                         int j = _entryLive[e];
-                        if (j <= i || (mask & _entryBit[e]) == 0 || (!aTrigger && !_entryTrigger[e])
-                            || _entryCx[e] != cx || _entryCz[e] != cz) continue;
+                        if ((bit == own && j <= i) || _entryCx[e] != cx || _entryCz[e] != cz) continue;
                         var b = _live[j];
                         ref var ba = ref a._world.Bounds;
                         ref var bb = ref b._world.Bounds;
@@ -328,17 +366,25 @@ public sealed class PhysicsSystem : EngineSystem
                     }
                 }
         }
+        // Oversized volumes (ground plates) are not in the grid: each meets the lists of the layers
+        // it touches, and two of them meet once, from the one earlier in the live list.
         for (int k = 0; k < _oversize.Count; k++)
         {
             var a = _live[_oversize[k]];
+            bool aTrigger = a.IsTrigger;
             int mask = _collidesWith[a._layer];
-            for (int j = 0; j < n; j++)
+            for (int l = 0; l < Layers.Count; l++)
             {
-                var b = _live[j];
-                if (b == a || (b._oversize && b._liveIndex < a._liveIndex)) continue;
-                if ((mask & (1 << b._layer)) == 0 || (!a.IsTrigger && !b.IsTrigger)) continue;
-                if (!a._world.Bounds.Intersects(b._world.Bounds)) continue;
-                TestPair(a, b);
+                if ((mask & (1 << l)) == 0 || (!aTrigger && _triggersInLayer[l] == 0)) continue;
+                var list = _byLayer[l];
+                for (int j = 0; j < list.Count; j++)
+                {
+                    var b = list[j];
+                    if (b == a || (b._oversize && b._liveIndex < a._liveIndex)) continue;
+                    if (!aTrigger && !b.IsTrigger) continue;
+                    if (!a._world.Bounds.Intersects(b._world.Bounds)) continue;
+                    TestPair(a, b);
+                }
             }
         }
     }

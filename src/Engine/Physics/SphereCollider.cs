@@ -8,9 +8,17 @@ public sealed class SphereCollider : Collider
     public Vector3 Center;
     public float Radius = 0.5f;
 
+    [NonSerialized] private Vector3 _shapeCenter;
+    [NonSerialized] private float _shapeRadius;
+
     internal override void RefreshWorld()
     {
         var t = Transform;
+        if (_shapeKnown && _shapeStamp == t._poseStamp && _shapeCenter == Center && _shapeRadius == Radius) return;
+        _shapeKnown = true;
+        _shapeStamp = t._poseStamp;
+        _shapeCenter = Center;
+        _shapeRadius = Radius;
         var c = WorldPoint(t, Center, out var scale);
         float r = MathF.Abs(Radius) * MaxAbs(scale);
         _world.Kind = ShapeKind.Sphere;
