@@ -5,8 +5,31 @@ namespace Engine;
 /// <summary>An oriented box of a local size around a local centre.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Center;
-    public Vector3 Size = Vector3.One;
+    private Vector3 _center;
+
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            if (_center == value) return;
+            _center = value;
+            PoseChanged();
+        }
+    }
+
+    private Vector3 _size = Vector3.One;
+
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            if (_size == value) return;
+            _size = value;
+            PoseChanged();
+        }
+    }
 
     [NonSerialized] private Vector3 _shapeCenter, _shapeSize;
 

@@ -5,10 +5,57 @@ namespace Engine;
 /// <summary>A capsule along a local axis (0 = x, 1 = y, 2 = z); <see cref="Height"/> includes the end caps.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    public Vector3 Center;
-    public float Radius = 0.5f;
-    public float Height = 2f;
-    public int Direction = 1;
+    private Vector3 _center;
+
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            if (_center == value) return;
+            _center = value;
+            PoseChanged();
+        }
+    }
+
+    private float _radius = 0.5f;
+
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            if (_radius == value) return;
+            _radius = value;
+            PoseChanged();
+        }
+    }
+
+    private float _height = 2f;
+
+    public float Height
+    {
+        get => _height;
+        set
+        {
+            if (_height == value) return;
+            _height = value;
+            PoseChanged();
+        }
+    }
+
+    private int _direction = 1;
+
+    public int Direction
+    {
+        get => _direction;
+        set
+        {
+            if (_direction == value) return;
+            _direction = value;
+            PoseChanged();
+        }
+    }
 
     [NonSerialized] private Vector3 _shapeCenter;
     [NonSerialized] private float _shapeRadius, _shapeHeight;

@@ -6,13 +6,23 @@ namespace Engine;
 /// The physics of one host: colliders listed by layer, the layer collision matrix, a contact pass
 /// with a uniform-grid broad phase on the ground plane, ray casts and sphere overlaps, and simple
 /// falling bodies. The contact pass runs in every fixed step, and once after Update in a frame
-/// that had no fixed step, so contacts are found at least once per frame.
+/// that had no fixed step, so contacts are found at least once per frame. A pass reads the grid's
+/// facts of each collider (layer, trigger flag, box, cells) from flat per-slot arrays and works out
+/// again only the colliders that moved, changed shape or joined since the last pass.
 /// </summary>
 public sealed class PhysicsSystem : EngineSystem
 {
     private const int MaxCellsPerCollider = 64;
 
     private Collider[] _slots = new Collider[256];
+    // Per slot: layer (-1 when free), trigger flag, world box, grid cells, too big for the grid.
+    private int[] _slotLayer = NewFreeLayers(256);
+    private bool[] _slotTrigger = new bool[256];
+    private Bounds[] _slotBounds = new Bounds[256];
+    private int[] _slotCx0 = new int[256], _slotCz0 = new int[256], _slotCx1 = new int[256], _slotCz1 = new int[256];
+    private bool[] _slotOversize = new bool[256];
+    // Colliders whose shape must be worked out again at the next pass.
+    private readonly List<Collider> _moved = new();
     private int[] _freeSlots = new int[256];
     private int _freeCount;
     private int _slotHigh;
@@ -22,11 +32,18 @@ public sealed class PhysicsSystem : EngineSystem
     private readonly int[] _collidesWith = new int[Layers.Count];
     private readonly List<Rigidbody> _bodies = new();
 
+    private static int[] NewFreeLayers(int n)
+    {
+        var a = new int[n];
+        Array.Fill(a, -1);
+        return a;
+    }
+
     // Broad phase: hashed cells chained through entry arrays.
     private int[] _bucketHead = new int[1024];
     private int[] _bucketLayers = new int[1024]; // layers present in each bucket, to skip buckets at once
     private int[] _entryNext = new int[1024];
-    private int[] _entryLive = new int[1024];
+    private int[] _entrySlot = new int[1024];
     private int[] _entryCx = new int[1024];
     private int[] _entryCz = new int[1024];
     // Each entry's layer bit and trigger flag, so crowded cells reject most pairs without
@@ -124,7 +141,7 @@ public sealed class PhysicsSystem : EngineSystem
         else
         {
             slot = _slotHigh++;
-            if (slot >= _slots.Length) Array.Resize(ref _slots, _slots.Length * 2);
+            if (slot >= _slots.Length) GrowSlots();
         }
         _slots[slot] = c;
         c._slot = slot;
@@ -135,6 +152,38 @@ public sealed class PhysicsSystem : EngineSystem
         c._layerIndex = list.Count;
         list.Add(c);
         c._silentThroughPass = c.BeginOnEnable ? -1 : _pass + 1;
+        _slotLayer[slot] = c._layer;
+        _slotTrigger[slot] = c.IsTrigger;
+        c.WatchTransform();
+        QueueMoved(c);
+    }
+
+    private void GrowSlots()
+    {
+        int old = _slots.Length, size = old * 2;
+        Array.Resize(ref _slots, size);
+        Array.Resize(ref _slotLayer, size);
+        Array.Fill(_slotLayer, -1, old, size - old);
+        Array.Resize(ref _slotTrigger, size);
+        Array.Resize(ref _slotBounds, size);
+        Array.Resize(ref _slotCx0, size);
+        Array.Resize(ref _slotCz0, size);
+        Array.Resize(ref _slotCx1, size);
+        Array.Resize(ref _slotCz1, size);
+        Array.Resize(ref _slotOversize, size);
+    }
+
+    /// <summary>The collider's shape is worked out again at the next pass (it moved, changed or joined).</summary>
+    internal void QueueMoved(Collider c)
+    {
+        if (c._queued) return;
+        c._queued = true;
+        _moved.Add(c);
+    }
+
+    internal void TriggerChanged(Collider c)
+    {
+        if (c._system == this && c._slot >= 0) _slotTrigger[c._slot] = c.IsTrigger;
     }
 
     internal void Unregister(Collider c)
@@ -146,6 +195,8 @@ public sealed class PhysicsSystem : EngineSystem
         SwapRemove(_live, c._liveIndex, static (x, i) => x._liveIndex = i);
         SwapRemove(_byLayer[c._layer], c._layerIndex, static (x, i) => x._layerIndex = i);
         _slots[slot] = null;
+        _slotLayer[slot] = -1;
+        c.UnwatchTransform();
         if (_freeCount == _freeSlots.Length) Array.Resize(ref _freeSlots, _freeSlots.Length * 2);
         _freeSlots[_freeCount++] = slot;
         c._slot = -1;
@@ -174,6 +225,7 @@ public sealed class PhysicsSystem : EngineSystem
         var list = _byLayer[layer];
         c._layerIndex = list.Count;
         list.Add(c);
+        _slotLayer[c._slot] = layer;
     }
 
     /// <summary>Called by <see cref="GameObject.Layer"/> when an object changes layer.</summary>
@@ -242,6 +294,25 @@ public sealed class PhysicsSystem : EngineSystem
 
     private void BuildGrid()
     {
+        // Only the colliders that moved, changed shape or joined are read; the rest keep their box.
+        float inv = _invCell;
+        for (int k = 0; k < _moved.Count; k++)
+        {
+            var c = _moved[k];
+            c._queued = false;
+            if (c._system != this || c._slot < 0) continue;
+            c.RefreshWorld();
+            int s = c._slot;
+            ref var b = ref c._world.Bounds;
+            _slotBounds[s] = b;
+            int cx0 = (int)MathF.Floor(b.Min.X * inv), cz0 = (int)MathF.Floor(b.Min.Z * inv);
+            int cx1 = (int)MathF.Floor(b.Max.X * inv), cz1 = (int)MathF.Floor(b.Max.Z * inv);
+            _slotCx0[s] = cx0; _slotCz0[s] = cz0; _slotCx1[s] = cx1; _slotCz1[s] = cz1;
+            long cells = (long)(cx1 - cx0 + 1) * (cz1 - cz0 + 1);
+            _slotOversize[s] = cells > MaxCellsPerCollider || cells <= 0;
+        }
+        _moved.Clear();
+
         int n = _live.Count;
         int buckets = _bucketHead.Length;
         if (buckets < n * 2)
@@ -255,28 +326,21 @@ public sealed class PhysicsSystem : EngineSystem
         _entryCount = 0;
         _oversize.Clear();
         Array.Clear(_triggersInLayer);
-        float inv = _invCell;
-        for (int i = 0; i < n; i++)
+        for (int s = 0; s < _slotHigh; s++)
         {
-            var c = _live[i];
-            if (c._layer != c.GameObject.Layer) SyncLayer(c);
-            if (c.IsTrigger) _triggersInLayer[c._layer]++;
-            c.RefreshWorld();
-            ref var b = ref c._world.Bounds;
-            int cx0 = (int)MathF.Floor(b.Min.X * inv), cz0 = (int)MathF.Floor(b.Min.Z * inv);
-            int cx1 = (int)MathF.Floor(b.Max.X * inv), cz1 = (int)MathF.Floor(b.Max.Z * inv);
-            c._cx0 = cx0; c._cz0 = cz0; c._cx1 = cx1; c._cz1 = cz1;
-            long cells = (long)(cx1 - cx0 + 1) * (cz1 - cz0 + 1);
-            if (cells > MaxCellsPerCollider || cells <= 0)
+            int layer = _slotLayer[s];
+            if (layer < 0) continue;
+            bool trigger = _slotTrigger[s];
+            if (trigger) _triggersInLayer[layer]++;
+            if (_slotOversize[s])
             {
-                c._oversize = true;
-                _oversize.Add(i);
+                _oversize.Add(s);
                 continue;
             }
-            c._oversize = false;
-            for (int cx = cx0; cx <= cx1; cx++)
-                for (int cz = cz0; cz <= cz1; cz++)
-                    AddEntry(i, cx, cz, 1 << c._layer, c.IsTrigger);
+            int bit = 1 << layer;
+            for (int cx = _slotCx0[s], cx1 = _slotCx1[s]; cx <= cx1; cx++)
+                for (int cz = _slotCz0[s], cz1 = _slotCz1[s]; cz <= cz1; cz++)
+                    AddEntry(s, cx, cz, bit, trigger);
         }
         PlanSearches();
     }
@@ -305,21 +369,21 @@ public sealed class PhysicsSystem : EngineSystem
         }
     }
 
-    private void AddEntry(int live, int cx, int cz, int layerBit, bool trigger)
+    private void AddEntry(int slot, int cx, int cz, int layerBit, bool trigger)
     {
         int e = _entryCount++;
         if (e >= _entryNext.Length)
         {
             int size = _entryNext.Length * 2;
             Array.Resize(ref _entryNext, size);
-            Array.Resize(ref _entryLive, size);
+            Array.Resize(ref _entrySlot, size);
             Array.Resize(ref _entryCx, size);
             Array.Resize(ref _entryCz, size);
             Array.Resize(ref _entryBit, size);
             Array.Resize(ref _entryTrigger, size);
         }
         int h = Bucket(cx, cz);
-        _entryLive[e] = live;
+        _entrySlot[e] = slot;
         _entryBit[e] = layerBit;
         _entryTrigger[e] = trigger;
         _entryCx[e] = cx;
@@ -333,18 +397,18 @@ public sealed class PhysicsSystem : EngineSystem
 
     private void FindPairs()
     {
-        int n = _live.Count;
         float inv = _invCell;
-        for (int i = 0; i < n; i++)
+        for (int i = 0; i < _slotHigh; i++)
         {
-            var a = _live[i];
-            if (a._oversize) continue;
-            bool aTrigger = a.IsTrigger;
-            int seek = aTrigger ? _seekTrigger[a._layer] : _seekSolid[a._layer];
+            int layer = _slotLayer[i];
+            if (layer < 0 || _slotOversize[i]) continue;
+            bool aTrigger = _slotTrigger[i];
+            int seek = aTrigger ? _seekTrigger[layer] : _seekSolid[layer];
             if (seek == 0) continue;
-            int own = 1 << a._layer;
-            for (int cx = a._cx0; cx <= a._cx1; cx++)
-                for (int cz = a._cz0; cz <= a._cz1; cz++)
+            int own = 1 << layer;
+            ref var ba = ref _slotBounds[i];
+            for (int cx = _slotCx0[i], cx1 = _slotCx1[i]; cx <= cx1; cx++)
+                for (int cz = _slotCz0[i], cz1 = _slotCz1[i]; cz <= cz1; cz++)
                 {
                     int h = Bucket(cx, cz);
                     if ((_bucketLayers[h] & seek) == 0) continue;
@@ -352,39 +416,33 @@ public sealed class PhysicsSystem : EngineSystem
                     {
                         int bit = _entryBit[e];
                         if ((seek & bit) == 0 || (!aTrigger && !_entryTrigger[e])) continue;
-                        int j = _entryLive[e];
+                        int j = _entrySlot[e];
                         if ((bit == own && j <= i) || _entryCx[e] != cx || _entryCz[e] != cz) continue;
-                        var b = _live[j];
-                        ref var ba = ref a._world.Bounds;
-                        ref var bb = ref b._world.Bounds;
+                        ref var bb = ref _slotBounds[j];
                         if (!ba.Intersects(bb)) continue;
                         // Test each pair once: in the cell holding the low corner of the boxes' overlap.
                         int ox = (int)MathF.Floor(MathF.Max(ba.Min.X, bb.Min.X) * inv);
                         int oz = (int)MathF.Floor(MathF.Max(ba.Min.Z, bb.Min.Z) * inv);
                         if (ox != cx || oz != cz) continue;
-                        TestPair(a, b);
+                        TestPair(_slots[i], _slots[j]);
                     }
                 }
         }
-        // Oversized volumes (ground plates) are not in the grid: each meets the lists of the layers
-        // it touches, and two of them meet once, from the one earlier in the live list.
+        // Oversized volumes (ground plates) are not in the grid: each meets every collider of the
+        // layers it touches, and two of them meet once, from the lower slot.
         for (int k = 0; k < _oversize.Count; k++)
         {
-            var a = _live[_oversize[k]];
-            bool aTrigger = a.IsTrigger;
-            int mask = _collidesWith[a._layer];
-            for (int l = 0; l < Layers.Count; l++)
+            int a = _oversize[k];
+            bool aTrigger = _slotTrigger[a];
+            int mask = _collidesWith[_slotLayer[a]];
+            ref var ba = ref _slotBounds[a];
+            for (int b = 0; b < _slotHigh; b++)
             {
-                if ((mask & (1 << l)) == 0 || (!aTrigger && _triggersInLayer[l] == 0)) continue;
-                var list = _byLayer[l];
-                for (int j = 0; j < list.Count; j++)
-                {
-                    var b = list[j];
-                    if (b == a || (b._oversize && b._liveIndex < a._liveIndex)) continue;
-                    if (!aTrigger && !b.IsTrigger) continue;
-                    if (!a._world.Bounds.Intersects(b._world.Bounds)) continue;
-                    TestPair(a, b);
-                }
+                int layer = _slotLayer[b];
+                if (layer < 0 || (mask & (1 << layer)) == 0 || b == a || (_slotOversize[b] && b < a)) continue;
+                if (!aTrigger && !_slotTrigger[b]) continue;
+                if (!ba.Intersects(_slotBounds[b])) continue;
+                TestPair(_slots[a], _slots[b]);
             }
         }
     }
@@ -447,7 +505,7 @@ public sealed class PhysicsSystem : EngineSystem
     private static void Send(Collider self, Collider other, HookMask hook)
     {
         var go = self._gameObject;
-        if (go == null || go._destroyed) return;
+        if (go == null || go._destroyed || (go.TriggerHooks & hook) == 0) return;
         var comps = go._components;
         for (int i = 0; i < comps.Count; i++)
         {

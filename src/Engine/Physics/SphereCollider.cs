@@ -5,8 +5,31 @@ namespace Engine;
 /// <summary>A sphere around a local centre; the radius grows with the largest axis of the world scale.</summary>
 public sealed class SphereCollider : Collider
 {
-    public Vector3 Center;
-    public float Radius = 0.5f;
+    private Vector3 _center;
+
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            if (_center == value) return;
+            _center = value;
+            PoseChanged();
+        }
+    }
+
+    private float _radius = 0.5f;
+
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            if (_radius == value) return;
+            _radius = value;
+            PoseChanged();
+        }
+    }
 
     [NonSerialized] private Vector3 _shapeCenter;
     [NonSerialized] private float _shapeRadius;
