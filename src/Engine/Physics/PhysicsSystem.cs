@@ -19,6 +19,9 @@ public sealed class PhysicsSystem : EngineSystem
     private int[] _slotLayer = NewFreeLayers(256);
     private bool[] _slotTrigger = new bool[256];
     private Bounds[] _slotBounds = new Bounds[256];
+    // The world shape and the owning object per slot, so the narrow phase reads no collider either.
+    private WorldShape[] _slotShape = new WorldShape[256];
+    private GameObject[] _slotObject = new GameObject[256];
     private int[] _slotCx0 = new int[256], _slotCz0 = new int[256], _slotCx1 = new int[256], _slotCz1 = new int[256];
     private bool[] _slotOversize = new bool[256];
     // Colliders whose shape must be worked out again at the next pass.
@@ -39,10 +42,19 @@ public sealed class PhysicsSystem : EngineSystem
         return a;
     }
 
-    // Broad phase: hashed cells chained through entry arrays.
-    private int[] _bucketHead = new int[1024];
-    private int[] _bucketLayers = new int[1024]; // layers present in each bucket, to skip buckets at once
+    // Broad phase: cells hashed together with a layer, chained (both ways) through entry arrays, so
+    // a search walks only the layers it looks for: the volumes around a heap of two thousand pieces
+    // do not step over the pieces. The grid is kept from pass to pass: only a collider whose cells,
+    // layer or trigger flag changed has its entries taken out and put in again.
+    private int[] _bucketHead = NewFreeLayers(1024);
     private int[] _entryNext = new int[1024];
+    private int[] _entryPrev = new int[1024];
+    private int[] _entryOwnerNext = new int[1024]; // the next entry of the same slot
+    private int[] _entryFree = new int[1024];
+    private int _entryFreeCount;
+    private int[] _slotFirstEntry = NewFreeLayers(256);
+    private bool[] _slotGridDirty = new bool[256];
+    private readonly List<int> _gridDirty = new();
     private int[] _entrySlot = new int[1024];
     private int[] _entryCx = new int[1024];
     private int[] _entryCz = new int[1024];
@@ -50,7 +62,7 @@ public sealed class PhysicsSystem : EngineSystem
     // touching the other collider.
     private int[] _entryBit = new int[1024];
     private bool[] _entryTrigger = new bool[1024];
-    private int _entryCount;
+    private int _entryHigh;
     private readonly List<int> _oversize = new();
 
     // Which layers a collider of each layer looks for in the grid, worked out every pass. Two
@@ -154,8 +166,10 @@ public sealed class PhysicsSystem : EngineSystem
         c._silentThroughPass = c.BeginOnEnable ? -1 : _pass + 1;
         _slotLayer[slot] = c._layer;
         _slotTrigger[slot] = c.IsTrigger;
+        _slotObject[slot] = c._gameObject;
         c.WatchTransform();
         QueueMoved(c);
+        MarkGridDirty(slot);
     }
 
     private void GrowSlots()
@@ -166,11 +180,23 @@ public sealed class PhysicsSystem : EngineSystem
         Array.Fill(_slotLayer, -1, old, size - old);
         Array.Resize(ref _slotTrigger, size);
         Array.Resize(ref _slotBounds, size);
+        Array.Resize(ref _slotShape, size);
+        Array.Resize(ref _slotObject, size);
         Array.Resize(ref _slotCx0, size);
         Array.Resize(ref _slotCz0, size);
         Array.Resize(ref _slotCx1, size);
         Array.Resize(ref _slotCz1, size);
         Array.Resize(ref _slotOversize, size);
+        Array.Resize(ref _slotFirstEntry, size);
+        Array.Fill(_slotFirstEntry, -1, old, size - old);
+        Array.Resize(ref _slotGridDirty, size);
+    }
+
+    private void MarkGridDirty(int slot)
+    {
+        if (_slotGridDirty[slot]) return;
+        _slotGridDirty[slot] = true;
+        _gridDirty.Add(slot);
     }
 
     /// <summary>The collider's shape is worked out again at the next pass (it moved, changed or joined).</summary>
@@ -183,7 +209,9 @@ public sealed class PhysicsSystem : EngineSystem
 
     internal void TriggerChanged(Collider c)
     {
-        if (c._system == this && c._slot >= 0) _slotTrigger[c._slot] = c.IsTrigger;
+        if (c._system != this || c._slot < 0) return;
+        _slotTrigger[c._slot] = c.IsTrigger;
+        MarkGridDirty(c._slot);
     }
 
     internal void Unregister(Collider c)
@@ -196,6 +224,8 @@ public sealed class PhysicsSystem : EngineSystem
         SwapRemove(_byLayer[c._layer], c._layerIndex, static (x, i) => x._layerIndex = i);
         _slots[slot] = null;
         _slotLayer[slot] = -1;
+        _slotObject[slot] = null;
+        RemoveEntries(slot);
         c.UnwatchTransform();
         if (_freeCount == _freeSlots.Length) Array.Resize(ref _freeSlots, _freeSlots.Length * 2);
         _freeSlots[_freeCount++] = slot;
@@ -226,6 +256,7 @@ public sealed class PhysicsSystem : EngineSystem
         c._layerIndex = list.Count;
         list.Add(c);
         _slotLayer[c._slot] = layer;
+        MarkGridDirty(c._slot);
     }
 
     /// <summary>Called by <see cref="GameObject.Layer"/> when an object changes layer.</summary>
@@ -305,44 +336,85 @@ public sealed class PhysicsSystem : EngineSystem
             int s = c._slot;
             ref var b = ref c._world.Bounds;
             _slotBounds[s] = b;
+            _slotShape[s] = c._world;
             int cx0 = (int)MathF.Floor(b.Min.X * inv), cz0 = (int)MathF.Floor(b.Min.Z * inv);
             int cx1 = (int)MathF.Floor(b.Max.X * inv), cz1 = (int)MathF.Floor(b.Max.Z * inv);
+            if (cx0 == _slotCx0[s] && cz0 == _slotCz0[s] && cx1 == _slotCx1[s] && cz1 == _slotCz1[s]) continue;
             _slotCx0[s] = cx0; _slotCz0[s] = cz0; _slotCx1[s] = cx1; _slotCz1[s] = cz1;
             long cells = (long)(cx1 - cx0 + 1) * (cz1 - cz0 + 1);
             _slotOversize[s] = cells > MaxCellsPerCollider || cells <= 0;
+            MarkGridDirty(s);
         }
         _moved.Clear();
 
-        int n = _live.Count;
         int buckets = _bucketHead.Length;
-        if (buckets < n * 2)
+        if (buckets < _live.Count * 2) RebuildGrid();
+        else
         {
-            while (buckets < n * 2) buckets *= 2;
-            _bucketHead = new int[buckets];
-            _bucketLayers = new int[buckets];
+            for (int k = 0; k < _gridDirty.Count; k++)
+            {
+                int s = _gridDirty[k];
+                _slotGridDirty[s] = false;
+                RemoveEntries(s);
+                if (_slotLayer[s] >= 0 && !_slotOversize[s]) AddEntries(s);
+            }
+            _gridDirty.Clear();
         }
-        Array.Fill(_bucketHead, -1);
-        Array.Clear(_bucketLayers);
-        _entryCount = 0;
+
         _oversize.Clear();
         Array.Clear(_triggersInLayer);
         for (int s = 0; s < _slotHigh; s++)
         {
             int layer = _slotLayer[s];
             if (layer < 0) continue;
-            bool trigger = _slotTrigger[s];
-            if (trigger) _triggersInLayer[layer]++;
-            if (_slotOversize[s])
-            {
-                _oversize.Add(s);
-                continue;
-            }
-            int bit = 1 << layer;
-            for (int cx = _slotCx0[s], cx1 = _slotCx1[s]; cx <= cx1; cx++)
-                for (int cz = _slotCz0[s], cz1 = _slotCz1[s]; cz <= cz1; cz++)
-                    AddEntry(s, cx, cz, bit, trigger);
+            if (_slotTrigger[s]) _triggersInLayer[layer]++;
+            if (_slotOversize[s]) _oversize.Add(s);
         }
         PlanSearches();
+    }
+
+    private void RebuildGrid()
+    {
+        int buckets = _bucketHead.Length;
+        if (buckets < _live.Count * 2)
+        {
+            while (buckets < _live.Count * 2) buckets *= 2;
+            _bucketHead = new int[buckets];
+        }
+        Array.Fill(_bucketHead, -1);
+        _entryHigh = 0;
+        _entryFreeCount = 0;
+        for (int k = 0; k < _gridDirty.Count; k++) _slotGridDirty[_gridDirty[k]] = false;
+        _gridDirty.Clear();
+        for (int s = 0; s < _slotHigh; s++)
+        {
+            _slotFirstEntry[s] = -1;
+            if (_slotLayer[s] >= 0 && !_slotOversize[s]) AddEntries(s);
+        }
+    }
+
+    private void AddEntries(int s)
+    {
+        int bit = 1 << _slotLayer[s];
+        bool trigger = _slotTrigger[s];
+        for (int cx = _slotCx0[s], cx1 = _slotCx1[s]; cx <= cx1; cx++)
+            for (int cz = _slotCz0[s], cz1 = _slotCz1[s]; cz <= cz1; cz++)
+                AddEntry(s, cx, cz, bit, trigger);
+    }
+
+    private void RemoveEntries(int s)
+    {
+        int e = _slotFirstEntry[s];
+        while (e >= 0)
+        {
+            int prev = _entryPrev[e], next = _entryNext[e];
+            if (prev >= 0) _entryNext[prev] = next;
+            else _bucketHead[Bucket(_entryCx[e], _entryCz[e], EntryLayer(e))] = next;
+            if (next >= 0) _entryPrev[next] = prev;
+            _entryFree[_entryFreeCount++] = e;
+            e = _entryOwnerNext[e];
+        }
+        _slotFirstEntry[s] = -1;
     }
 
     private void PlanSearches()
@@ -371,29 +443,44 @@ public sealed class PhysicsSystem : EngineSystem
 
     private void AddEntry(int slot, int cx, int cz, int layerBit, bool trigger)
     {
-        int e = _entryCount++;
-        if (e >= _entryNext.Length)
+        int e;
+        if (_entryFreeCount > 0) e = _entryFree[--_entryFreeCount];
+        else
         {
-            int size = _entryNext.Length * 2;
-            Array.Resize(ref _entryNext, size);
-            Array.Resize(ref _entrySlot, size);
-            Array.Resize(ref _entryCx, size);
-            Array.Resize(ref _entryCz, size);
-            Array.Resize(ref _entryBit, size);
-            Array.Resize(ref _entryTrigger, size);
+            e = _entryHigh++;
+            if (e >= _entryNext.Length)
+            {
+                int size = _entryNext.Length * 2;
+                Array.Resize(ref _entryNext, size);
+                Array.Resize(ref _entryPrev, size);
+                Array.Resize(ref _entryOwnerNext, size);
+                Array.Resize(ref _entryFree, size);
+                Array.Resize(ref _entrySlot, size);
+                Array.Resize(ref _entryCx, size);
+                Array.Resize(ref _entryCz, size);
+                Array.Resize(ref _entryBit, size);
+                Array.Resize(ref _entryTrigger, size);
+            }
         }
-        int h = Bucket(cx, cz);
+        int h = Bucket(cx, cz, BitOperations.TrailingZeroCount(layerBit));
         _entrySlot[e] = slot;
         _entryBit[e] = layerBit;
         _entryTrigger[e] = trigger;
         _entryCx[e] = cx;
         _entryCz[e] = cz;
-        _entryNext[e] = _bucketHead[h];
+        int head = _bucketHead[h];
+        _entryPrev[e] = -1;
+        _entryNext[e] = head;
+        if (head >= 0) _entryPrev[head] = e;
         _bucketHead[h] = e;
-        _bucketLayers[h] |= layerBit;
+        _entryOwnerNext[e] = _slotFirstEntry[slot];
+        _slotFirstEntry[slot] = e;
     }
 
-    private int Bucket(int cx, int cz) => (int)(((uint)cx * 73856093u) ^ ((uint)cz * 19349663u)) & (_bucketHead.Length - 1);
+    private int Bucket(int cx, int cz, int layer)
+        => (int)(((uint)cx * 73856093u) ^ ((uint)cz * 19349663u) ^ ((uint)layer * 83492791u)) & (_bucketHead.Length - 1);
+
+    private int EntryLayer(int e) => BitOperations.TrailingZeroCount(_entryBit[e]);
 
     private void FindPairs()
     {
@@ -409,24 +496,24 @@ public sealed class PhysicsSystem : EngineSystem
             ref var ba = ref _slotBounds[i];
             for (int cx = _slotCx0[i], cx1 = _slotCx1[i]; cx <= cx1; cx++)
                 for (int cz = _slotCz0[i], cz1 = _slotCz1[i]; cz <= cz1; cz++)
-                {
-                    int h = Bucket(cx, cz);
-                    if ((_bucketLayers[h] & seek) == 0) continue;
-                    for (int e = _bucketHead[h]; e >= 0; e = _entryNext[e])
+                    for (int m = seek; m != 0; m &= m - 1)
                     {
-                        int bit = _entryBit[e];
-                        if ((seek & bit) == 0 || (!aTrigger && !_entryTrigger[e])) continue;
-                        int j = _entrySlot[e];
-                        if ((bit == own && j <= i) || _entryCx[e] != cx || _entryCz[e] != cz) continue;
-                        ref var bb = ref _slotBounds[j];
-                        if (!ba.Intersects(bb)) continue;
-                        // Test each pair once: in the cell holding the low corner of the boxes' overlap.
-                        int ox = (int)MathF.Floor(MathF.Max(ba.Min.X, bb.Min.X) * inv);
-                        int oz = (int)MathF.Floor(MathF.Max(ba.Min.Z, bb.Min.Z) * inv);
-                        if (ox != cx || oz != cz) continue;
-                        TestPair(_slots[i], _slots[j]);
+                        int bit = m & -m;
+                        int h = Bucket(cx, cz, BitOperations.TrailingZeroCount(m));
+                        for (int e = _bucketHead[h]; e >= 0; e = _entryNext[e])
+                        {
+                            if (_entryBit[e] != bit || (!aTrigger && !_entryTrigger[e])) continue;
+                            int j = _entrySlot[e];
+                            if ((bit == own && j <= i) || _entryCx[e] != cx || _entryCz[e] != cz) continue;
+                            ref var bb = ref _slotBounds[j];
+                            if (!ba.Intersects(bb)) continue;
+                            // Test each pair once: in the cell holding the low corner of the boxes' overlap.
+                            int ox = (int)MathF.Floor(MathF.Max(ba.Min.X, bb.Min.X) * inv);
+                            int oz = (int)MathF.Floor(MathF.Max(ba.Min.Z, bb.Min.Z) * inv);
+                            if (ox != cx || oz != cz) continue;
+                            TestPair(i, j);
+                        }
                     }
-                }
         }
         // Oversized volumes (ground plates) are not in the grid: each meets every collider of the
         // layers it touches, and two of them meet once, from the lower slot.
@@ -442,16 +529,16 @@ public sealed class PhysicsSystem : EngineSystem
                 if (layer < 0 || (mask & (1 << layer)) == 0 || b == a || (_slotOversize[b] && b < a)) continue;
                 if (!aTrigger && !_slotTrigger[b]) continue;
                 if (!ba.Intersects(_slotBounds[b])) continue;
-                TestPair(_slots[a], _slots[b]);
+                TestPair(a, b);
             }
         }
     }
 
-    private void TestPair(Collider a, Collider b)
+    private void TestPair(int a, int b)
     {
-        if (a._gameObject == b._gameObject) return;
-        if (!ShapeMath.Overlap(in a._world, in b._world)) return;
-        int lo = Math.Min(a._slot, b._slot), hi = Math.Max(a._slot, b._slot);
+        if (_slotObject[a] == _slotObject[b]) return;
+        if (!ShapeMath.Overlap(in _slotShape[a], in _slotShape[b])) return;
+        int lo = Math.Min(a, b), hi = Math.Max(a, b);
         if (_curCount == _cur.Length) Array.Resize(ref _cur, _cur.Length * 2);
         _cur[_curCount++] = ((ulong)(uint)lo << 32) | (uint)hi;
     }

@@ -181,7 +181,7 @@ public sealed class ContactPassCrowdTests : EngineTest
         zone.Size = new Vector3(50, 3, 50);
 
         var previous = new HashSet<(int, int)>();
-        for (int pass = 0; pass < 60; pass++)
+        for (int pass = 0; pass < 200; pass++)
         {
             var silenced = new HashSet<int>();
             if (pass > 0) Shuffle(rng, carriers, silenced);
