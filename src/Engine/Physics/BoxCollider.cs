@@ -6,30 +6,10 @@ namespace Engine;
 public sealed class BoxCollider : Collider
 {
     private Vector3 _center;
-
-    public Vector3 Center
-    {
-        get => _center;
-        set
-        {
-            if (_center == value) return;
-            _center = value;
-            PoseChanged();
-        }
-    }
+    public Vector3 Center { get => _center; set => SetShapeValue(ref _center, value); }
 
     private Vector3 _size = Vector3.One;
-
-    public Vector3 Size
-    {
-        get => _size;
-        set
-        {
-            if (_size == value) return;
-            _size = value;
-            PoseChanged();
-        }
-    }
+    public Vector3 Size { get => _size; set => SetShapeValue(ref _size, value); }
 
     [NonSerialized] private Vector3 _shapeCenter, _shapeSize;
 

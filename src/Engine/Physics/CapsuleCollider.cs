@@ -6,56 +6,16 @@ namespace Engine;
 public sealed class CapsuleCollider : Collider
 {
     private Vector3 _center;
-
-    public Vector3 Center
-    {
-        get => _center;
-        set
-        {
-            if (_center == value) return;
-            _center = value;
-            PoseChanged();
-        }
-    }
+    public Vector3 Center { get => _center; set => SetShapeValue(ref _center, value); }
 
     private float _radius = 0.5f;
-
-    public float Radius
-    {
-        get => _radius;
-        set
-        {
-            if (_radius == value) return;
-            _radius = value;
-            PoseChanged();
-        }
-    }
+    public float Radius { get => _radius; set => SetShapeValue(ref _radius, value); }
 
     private float _height = 2f;
-
-    public float Height
-    {
-        get => _height;
-        set
-        {
-            if (_height == value) return;
-            _height = value;
-            PoseChanged();
-        }
-    }
+    public float Height { get => _height; set => SetShapeValue(ref _height, value); }
 
     private int _direction = 1;
-
-    public int Direction
-    {
-        get => _direction;
-        set
-        {
-            if (_direction == value) return;
-            _direction = value;
-            PoseChanged();
-        }
-    }
+    public int Direction { get => _direction; set => SetShapeValue(ref _direction, value); }
 
     [NonSerialized] private Vector3 _shapeCenter;
     [NonSerialized] private float _shapeRadius, _shapeHeight;

@@ -66,6 +66,14 @@ public abstract class Collider : Behaviour
         if (!_queued && _slot >= 0) _system.QueueMoved(this);
     }
 
+    /// <summary>Sets a shape value (centre, radius, size …); a change is worked out at the next pass.</summary>
+    private protected void SetShapeValue<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (field.Equals(value)) return;
+        field = value;
+        PoseChanged();
+    }
+
     /// <summary>Hangs the collider on its transform, which tells it of every change to its world pose.</summary>
     internal void WatchTransform()
     {

@@ -6,30 +6,10 @@ namespace Engine;
 public sealed class SphereCollider : Collider
 {
     private Vector3 _center;
-
-    public Vector3 Center
-    {
-        get => _center;
-        set
-        {
-            if (_center == value) return;
-            _center = value;
-            PoseChanged();
-        }
-    }
+    public Vector3 Center { get => _center; set => SetShapeValue(ref _center, value); }
 
     private float _radius = 0.5f;
-
-    public float Radius
-    {
-        get => _radius;
-        set
-        {
-            if (_radius == value) return;
-            _radius = value;
-            PoseChanged();
-        }
-    }
+    public float Radius { get => _radius; set => SetShapeValue(ref _radius, value); }
 
     [NonSerialized] private Vector3 _shapeCenter;
     [NonSerialized] private float _shapeRadius;
