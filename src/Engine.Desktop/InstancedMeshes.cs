@@ -1,0 +1,149 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// The lit pass's geometry on the GPU: each primitive shape at two levels of detail as an indexed
+/// vertex array, and one instance buffer shared by the frame's calls. A frame's
+/// <see cref="DrawList"/> is uploaded once and drawn with one instanced call per run, so the cost
+/// no longer grows with a driver round trip per renderer.
+/// </summary>
+internal sealed unsafe class InstancedMeshes : IDisposable
+{
+    private sealed class GpuMesh
+    {
+        public uint Vao, Positions, Normals, Elements;
+        public int IndexCount;
+    }
+
+    private readonly LitShader.Compiled _lit;
+    private readonly GpuMesh[] _meshes;
+    private uint _instances;
+    private int _instanceCapacity;
+
+    public static int Slot(PrimitiveShape shape, bool low) => (int)shape * 2 + (low ? 1 : 0);
+
+    public static int SlotCount => (Enum.GetValues<PrimitiveShape>().Length) * 2;
+
+    public InstancedMeshes()
+    {
+        _lit = LitShader.Load();
+        _meshes = new GpuMesh[SlotCount];
+        Add(PrimitiveShape.Cube, Raylib.GenMeshCube(1, 1, 1));
+        Add(PrimitiveShape.Sphere, Raylib.GenMeshSphere(0.5f, 10, 14));
+        Add(PrimitiveShape.Cylinder, Centred(Raylib.GenMeshCylinder(0.5f, 1f, 14)));
+        Add(PrimitiveShape.Capsule, Raylib.GenMeshSphere(0.5f, 10, 14));
+        Add(PrimitiveShape.Cone, Centred(Raylib.GenMeshCone(0.5f, 1f, 14)));
+        Add(PrimitiveShape.Plane, Raylib.GenMeshPlane(1, 1, 1, 1));
+        // Coarser meshes for shapes that cover few pixels: the software rasteriser pays per triangle.
+        Add(PrimitiveShape.Sphere, Raylib.GenMeshSphere(0.5f, 5, 6), low: true);
+        Add(PrimitiveShape.Capsule, Raylib.GenMeshSphere(0.5f, 5, 6), low: true);
+        Add(PrimitiveShape.Cylinder, Centred(Raylib.GenMeshCylinder(0.5f, 1f, 6)), low: true);
+        Add(PrimitiveShape.Cone, Centred(Raylib.GenMeshCone(0.5f, 1f, 6)), low: true);
+        EnsureInstanceCapacity(1024);
+    }
+
+    /// <summary>Whether a coarse mesh exists for the shape.</summary>
+    public bool HasLow(PrimitiveShape shape) => _meshes[Slot(shape, true)] != null;
+
+    public bool Has(PrimitiveShape shape) => _meshes[Slot(shape, false)] != null;
+
+    /// <summary>Raylib's cylinders and cones stand on their base; ours are centred like the other shapes.</summary>
+    private static Mesh Centred(Mesh mesh)
+    {
+        for (int i = 0; i < mesh.VertexCount; i++) mesh.Vertices[i * 3 + 1] -= 0.5f;
+        return mesh;
+    }
+
+    private void Add(PrimitiveShape shape, Mesh mesh, bool low = false)
+    {
+        var pos = new ReadOnlySpan<Vector3>(mesh.Vertices, mesh.VertexCount);
+        var nrm = new ReadOnlySpan<Vector3>(mesh.Normals, mesh.VertexCount);
+        var idx = mesh.Indices != null ? new ReadOnlySpan<ushort>(mesh.Indices, mesh.TriangleCount * 3) : default;
+        var welded = MeshWelder.Weld(pos, nrm, idx);
+        Raylib.UnloadMesh(mesh);
+
+        var g = new GpuMesh { IndexCount = welded.Indices.Length };
+        g.Vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(g.Vao);
+        fixed (Vector3* p = welded.Positions) g.Positions = Rlgl.LoadVertexBuffer(p, welded.Positions.Length * sizeof(Vector3), false);
+        Rlgl.SetVertexAttribute((uint)_lit.Position, 3, Rlgl.FLOAT, false, 0, 0);
+        Rlgl.EnableVertexAttribute((uint)_lit.Position);
+        fixed (Vector3* n = welded.Normals) g.Normals = Rlgl.LoadVertexBuffer(n, welded.Normals.Length * sizeof(Vector3), false);
+        Rlgl.SetVertexAttribute((uint)_lit.Normal, 3, Rlgl.FLOAT, false, 0, 0);
+        Rlgl.EnableVertexAttribute((uint)_lit.Normal);
+        fixed (ushort* i = welded.Indices) g.Elements = Rlgl.LoadVertexBufferElement(i, welded.Indices.Length * sizeof(ushort), false);
+        Rlgl.DisableVertexArray();
+        _meshes[Slot(shape, low)] = g;
+    }
+
+    private void EnsureInstanceCapacity(int count)
+    {
+        if (count <= _instanceCapacity) return;
+        int capacity = Math.Max(count, _instanceCapacity * 2);
+        if (_instances != 0) Rlgl.UnloadVertexBuffer(_instances);
+        _instances = Rlgl.LoadVertexBuffer(null, capacity * MeshInstance.Stride, true);
+        _instanceCapacity = capacity;
+    }
+
+    /// <summary>
+    /// The current 3D mode's view and projection, in row-vector order (raylib hands them over as
+    /// column-vector matrices).
+    /// </summary>
+    public static Matrix4x4 CurrentViewProjection()
+        => Matrix4x4.Transpose(Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
+
+    /// <summary>Draws the list inside the current 3D mode, with raylib's blend and depth state as it stands.</summary>
+    public void Draw(DrawList list)
+    {
+        if (list.InstanceCount == 0) return;
+        // Whatever raylib still holds in its immediate batch goes first, as it was queued first.
+        Rlgl.DrawRenderBatchActive();
+        EnsureInstanceCapacity(list.InstanceCount);
+        fixed (MeshInstance* data = list.Instances)
+            Rlgl.UpdateVertexBuffer(_instances, data, list.InstanceCount * MeshInstance.Stride, 0);
+
+        Rlgl.EnableShader(_lit.Shader.Id);
+        foreach (var run in list.Runs)
+        {
+            var g = _meshes[run.Mesh];
+            if (g == null) continue;
+            Rlgl.EnableVertexArray(g.Vao);
+            Rlgl.EnableVertexBuffer(_instances);
+            int offset = run.First * MeshInstance.Stride;
+            for (int a = 0; a < _lit.Instance.Length; a++)
+            {
+                int loc = _lit.Instance[a];
+                if (loc < 0) continue;
+                Rlgl.SetVertexAttribute((uint)loc, LitShader.InstanceInputs[a].Size, Rlgl.FLOAT, false, MeshInstance.Stride, offset);
+                Rlgl.SetVertexAttributeDivisor((uint)loc, 1);
+                Rlgl.EnableVertexAttribute((uint)loc);
+                offset += LitShader.InstanceInputs[a].Size * sizeof(float);
+            }
+            Rlgl.EnableVertexBufferElement(g.Elements);
+            Rlgl.DrawVertexArrayElementsInstanced(0, g.IndexCount, null, run.Count);
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexBufferElement();
+        Rlgl.DisableShader();
+    }
+
+    public void Dispose()
+    {
+        foreach (var g in _meshes)
+        {
+            if (g == null) continue;
+            Rlgl.UnloadVertexBuffer(g.Positions);
+            Rlgl.UnloadVertexBuffer(g.Normals);
+            Rlgl.UnloadVertexBuffer(g.Elements);
+            Rlgl.UnloadVertexArray(g.Vao);
+        }
+        Array.Clear(_meshes);
+        if (_instances != 0) Rlgl.UnloadVertexBuffer(_instances);
+        _instances = 0;
+        Raylib.UnloadShader(_lit.Shader);
+    }
+}
