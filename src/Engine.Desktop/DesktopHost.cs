@@ -249,30 +249,8 @@ public sealed class DesktopHost : Host
     /// <summary>Gathers every visible mesh renderer into the frame's draw list and draws it, one call per mesh.</summary>
     private void DrawMeshes(in ViewVolume view)
     {
-        _drawList.Clear();
-        var viewProjection = InstancedMeshes.CurrentViewProjection();
-        var list = RenderRegistry.Renderers;
-        for (int i = 0; i < list.Count; i++)
-            if (list[i] is MeshRenderer mr) Gather(mr, view, viewProjection);
-        _drawList.Build();
+        LitPassGather.Collect(RenderRegistry.Renderers, view, InstancedMeshes.CurrentViewProjection(), _drawList);
         _meshes.Draw(_drawList);
-    }
-
-    private void Gather(MeshRenderer mr, in ViewVolume view, in Matrix4x4 viewProjection)
-    {
-        if (!_meshes.Has(mr.Shape)) return;
-        var t = mr.Transform;
-        // Off-screen shapes cost the software rasteriser as much as visible ones: skip them.
-        var scale = t.LossyScale * mr.Size;
-        float radius = 0.5f * scale.Length();
-        var centre = t.TransformPoint(mr.Offset);
-        if (!view.Sees(centre, radius)) return;
-        bool low = view.PixelRadius(centre, radius) < 28f && _meshes.HasLow(mr.Shape);
-        var mat = mr.DrawnMaterial;
-        var color = mat?.Color ?? Color.White;
-        var e = mat != null ? mat.EmissionColor : Color.Black;
-        _drawList.Add(InstancedMeshes.Slot(mr.Shape, low),
-            MeshInstance.Of(ToRaylib(centre), ToRaylib(t.Rotation), scale, viewProjection, color, new Vector3(e.R, e.G, e.B)));
     }
 
     private void DrawImmediate()

@@ -38,6 +38,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         Add(PrimitiveShape.Cone, Centred(Raylib.GenMeshCone(0.5f, 1f, 14)));
         Add(PrimitiveShape.Plane, Raylib.GenMeshPlane(1, 1, 1, 1));
         // Coarser meshes for shapes that cover few pixels: the software rasteriser pays per triangle.
+        // Keep in step with HasCoarse.
         Add(PrimitiveShape.Sphere, Raylib.GenMeshSphere(0.5f, 5, 6), low: true);
         Add(PrimitiveShape.Capsule, Raylib.GenMeshSphere(0.5f, 5, 6), low: true);
         Add(PrimitiveShape.Cylinder, Centred(Raylib.GenMeshCylinder(0.5f, 1f, 6)), low: true);
@@ -45,10 +46,8 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         EnsureInstanceCapacity(1024);
     }
 
-    /// <summary>Whether a coarse mesh exists for the shape.</summary>
-    public bool HasLow(PrimitiveShape shape) => _meshes[Slot(shape, true)] != null;
-
-    public bool Has(PrimitiveShape shape) => _meshes[Slot(shape, false)] != null;
+    /// <summary>Whether the shape has a coarse mesh for when it covers few pixels (cubes and planes are as coarse as they get).</summary>
+    public static bool HasCoarse(PrimitiveShape shape) => shape is PrimitiveShape.Sphere or PrimitiveShape.Capsule or PrimitiveShape.Cylinder or PrimitiveShape.Cone;
 
     /// <summary>Raylib's cylinders and cones stand on their base; ours are centred like the other shapes.</summary>
     private static Mesh Centred(Mesh mesh)
