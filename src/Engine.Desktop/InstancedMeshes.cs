@@ -44,6 +44,19 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         Add(PrimitiveShape.Cylinder, Centred(Raylib.GenMeshCylinder(0.5f, 1f, 6)), low: true);
         Add(PrimitiveShape.Cone, Centred(Raylib.GenMeshCone(0.5f, 1f, 6)), low: true);
         EnsureInstanceCapacity(1024);
+        Log.Info($"[InstancedMeshes] triangles per mesh (fine/coarse): {Describe()}");
+    }
+
+    private string Describe()
+    {
+        var parts = new List<string>();
+        foreach (var shape in Enum.GetValues<PrimitiveShape>())
+        {
+            var fine = _meshes[Slot(shape, false)];
+            var coarse = _meshes[Slot(shape, true)];
+            parts.Add(coarse != null ? $"{shape} {fine.IndexCount / 3}/{coarse.IndexCount / 3}" : $"{shape} {fine?.IndexCount / 3}");
+        }
+        return string.Join(", ", parts);
     }
 
     /// <summary>Whether the shape has a coarse mesh for when it covers few pixels (cubes and planes are as coarse as they get).</summary>
@@ -62,6 +75,8 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         var nrm = new ReadOnlySpan<Vector3>(mesh.Normals, mesh.VertexCount);
         var idx = mesh.Indices != null ? new ReadOnlySpan<ushort>(mesh.Indices, mesh.TriangleCount * 3) : default;
         var welded = MeshWelder.Weld(pos, nrm, idx);
+        // Cylinders and cones come in eight stacks; rows that only repeat their neighbours go.
+        if (shape is PrimitiveShape.Cylinder or PrimitiveShape.Cone) welded = RowMerger.Merge(welded);
         Raylib.UnloadMesh(mesh);
 
         var g = new GpuMesh { IndexCount = welded.Indices.Length };
