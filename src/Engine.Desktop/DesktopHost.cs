@@ -234,8 +234,9 @@ public sealed class DesktopHost : Host
         {
             var camera3D = ToCamera(cam);
             Raylib.BeginMode3D(camera3D);
-            DrawMeshes(ViewVolume.Of(cam, Screen.Width, Screen.Height));
-            _effects.Draw(this, camera3D);
+            var view = ViewVolume.Of(cam, Screen.Width, Screen.Height);
+            DrawMeshes(view);
+            _effects.Draw(this, camera3D, view);
             Raylib.EndMode3D();
         }
         DrawCanvas?.Invoke(this);
