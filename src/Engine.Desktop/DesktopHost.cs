@@ -250,7 +250,7 @@ public sealed class DesktopHost : Host
     /// <summary>Gathers every visible mesh renderer into the frame's draw list and draws it, one call per mesh.</summary>
     private void DrawMeshes(in ViewVolume view)
     {
-        LitPassGather.Collect(RenderRegistry.Renderers, view, InstancedMeshes.CurrentViewProjection(), _drawList);
+        LitPassGather.Collect(RenderRegistry.Meshes, view, InstancedMeshes.CurrentViewProjection(), _drawList);
         _meshes.Draw(_drawList);
     }
 

@@ -23,12 +23,12 @@ internal sealed class EffectPass : IDisposable
     public void Draw(Host host, Camera3D camera, in ViewVolume view)
     {
         var particles = host.GetSystem<ParticleSimulation>();
-        var sprites = RenderRegistry.Renderers;
+        var sprites = RenderRegistry.Sprites;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         for (int i = 0; i < sprites.Count; i++)
-            if (sprites[i] is SpriteRenderer sr) DrawSprite(sr, view);
+            DrawSprite(sprites[i], view);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         if (particles != null)

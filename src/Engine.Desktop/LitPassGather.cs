@@ -12,11 +12,10 @@ internal static class LitPassGather
     /// <summary>Shapes that cover fewer pixels than this (radius) are drawn with the coarse mesh.</summary>
     public const float CoarseBelowPixels = 28f;
 
-    public static void Collect(IReadOnlyList<Renderer> renderers, in ViewVolume view, in Matrix4x4 viewProjection, DrawList into)
+    public static void Collect(IReadOnlyList<MeshRenderer> renderers, in ViewVolume view, in Matrix4x4 viewProjection, DrawList into)
     {
         into.Clear();
-        for (int i = 0; i < renderers.Count; i++)
-            if (renderers[i] is MeshRenderer mr) Add(mr, view, viewProjection, into);
+        for (int i = 0; i < renderers.Count; i++) Add(renderers[i], view, viewProjection, into);
         into.Build();
     }
 

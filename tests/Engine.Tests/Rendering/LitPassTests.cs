@@ -281,7 +281,7 @@ public sealed class LitPassTests : EngineTest
         near.Material.EmissionColor = Color.White;
 
         var list = new DrawList(InstancedMeshes.SlotCount);
-        LitPassGather.Collect(RenderRegistry.Renderers, view, Matrix4x4.Identity, list);
+        LitPassGather.Collect(RenderRegistry.Meshes, view, Matrix4x4.Identity, list);
 
         var drawn = new Dictionary<int, List<MeshInstance>>();
         foreach (var run in list.Runs)
