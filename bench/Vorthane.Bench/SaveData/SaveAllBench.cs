@@ -20,7 +20,7 @@ public sealed class SaveAllBench : IBenchmark
         {
             AppData.Use(folder);
             SaveDataManager.ResetForTests();
-            SaveDataStatics.Source = new StaticDataStandIn().AddWeapon(1001).AddRarity(1, 10, 1.5f, 30).AddLevelDps(1, 100).AddLevelDps(30, 3000);
+            SaveDataStatics.Source = new FixedStaticData().AddWeapon(1001).AddRarity(1, 10, 1.5f, 30).AddLevelDps(1, 100).AddLevelDps(30, 3000);
             SaveDataManager.Init();
             var (freshMicros, freshBytes) = BenchReport.Measure(() => SaveDataManager.SaveAll(), 200, 50);
             report.Figure("write all eleven fresh records", freshMicros / 1000.0, "ms", "<= 20 ms");

@@ -1,6 +1,6 @@
 namespace Quillmoor.Core;
 
-/// <summary>The store front; every answer is "not available".</summary>
+/// <summary>Offline stand-in of the store: every answer is "not available", and nothing is sold.</summary>
 public class IapManager
 {
     public static void Init(Action<bool> onInit, Action onRestore, string[] consumableIds, string[] nonConsumableIds) => onInit?.Invoke(false);

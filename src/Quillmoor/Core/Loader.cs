@@ -24,7 +24,7 @@ public sealed class Loader : Behaviour
     private static bool _isDone;
     private static bool _gameSceneLoaded;
     public static Action OnLoadComplete { get; set; } = () => { };
-    /// <summary>Opens the ad-test panel of development builds (three touches); none until the ads code provides it.</summary>
+    /// <summary>Opens the ad-test panel of development builds (three touches); set by the game's ads services, none on a bare host.</summary>
     public static Action AdTestPanelOpener { get; set; }
 
     /// <summary>The key that opens the ad-test panel on the loading screen of a development build.</summary>

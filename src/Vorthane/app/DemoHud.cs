@@ -67,7 +67,7 @@ public sealed class DemoHud : UIBase
 
         // Title card at the top.
         var top = UIBuild.Rect("TopCard", root, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(-80, 244));
-        UIBuild.Image(top, new Color(0.08f, 0.09f, 0.14f, 0.78f), DemoSprites.Panel);
+        UIBuild.Image(top, new Color(0.08f, 0.09f, 0.14f, 0.78f), UISprites.Panel);
         hud.TMP_Title = UIBuild.Label(UIBuild.Rect("Title", top, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(-60, 84)),
             "Vorthane", 68, cream, TextAnchor.MiddleLeft, bold: true);
         hud.TMP_Gold = UIBuild.Label(UIBuild.Rect("Gold", top, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -112), new Vector2(-60, 48)),
@@ -77,9 +77,9 @@ public sealed class DemoHud : UIBase
         var gaugeRt = UIBuild.Rect("Gauge", top, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(-60, 48));
         var view = gaugeRt.GameObject.AddComponent<ProgressView>();
         view.RTF_Self = gaugeRt;
-        view.IMG_Bg = UIBuild.Image(gaugeRt, new Color(0.2f, 0.22f, 0.3f), DemoSprites.Pill);
+        view.IMG_Bg = UIBuild.Image(gaugeRt, new Color(0.2f, 0.22f, 0.3f), UISprites.Pill);
         var barRt = UIBuild.Stretch("Bar", gaugeRt, 5);
-        var barImg = UIBuild.Image(barRt, new Color(0.35f, 0.78f, 0.98f), DemoSprites.Pill, ImageType.Filled);
+        var barImg = UIBuild.Image(barRt, new Color(0.35f, 0.78f, 0.98f), UISprites.Pill, ImageType.Filled);
         barImg.FillMethod = FillMethod.Horizontal;
         var bar = barRt.GameObject.AddComponent<ProgressBar_Filled>();
         bar.RTF_Self = barRt; bar.RTF_Image = barRt; bar.IMG_Image = barImg;
@@ -89,7 +89,7 @@ public sealed class DemoHud : UIBase
 
         // Bottom card: counter label, the button and the switch.
         var bottom = UIBuild.Rect("BottomCard", root, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(-80, 330));
-        UIBuild.Image(bottom, new Color(0.08f, 0.09f, 0.14f, 0.78f), DemoSprites.Panel);
+        UIBuild.Image(bottom, new Color(0.08f, 0.09f, 0.14f, 0.78f), UISprites.Panel);
         var list = bottom.GameObject.AddComponent<VerticalLayoutGroup>();
         list.Padding = new RectOffset(30, 30, 26, 26);
         list.Spacing = 18;
@@ -102,7 +102,7 @@ public sealed class DemoHud : UIBase
 
         var btnRt = UIBuild.Rect("BTN_Click", bottom, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 110));
         btnRt.GameObject.AddComponent<LayoutElement>().PreferredHeight = 110;
-        hud.BTN_Click = UIBuild.Button(btnRt, "눌러 보세요 · Press me", 42, new Color(0.96f, 0.55f, 0.22f), ink, DemoSprites.Pill, owner: hud);
+        hud.BTN_Click = UIBuild.Button(btnRt, "눌러 보세요 · Press me", 42, new Color(0.96f, 0.55f, 0.22f), ink, UISprites.Pill, owner: hud);
         btnRt.GameObject.AddComponent<SimpleClickAnimation>();
         hud.BTN_Click.OnClick.AddTarget(btnRt.GameObject.GetComponent<SimpleClickAnimation>());
 
@@ -111,14 +111,14 @@ public sealed class DemoHud : UIBase
         hud.TMP_Switch = UIBuild.Label(UIBuild.Rect("Label", row, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(-150, 0)),
             "소리 꺼짐 · sound off", 34, cream, TextAnchor.MiddleLeft);
         var track = UIBuild.Rect("Toggle", row, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(130, 64));
-        var trackImg = UIBuild.Image(track, new Color(0.3f, 0.32f, 0.4f), DemoSprites.Pill);
+        var trackImg = UIBuild.Image(track, new Color(0.3f, 0.32f, 0.4f), UISprites.Pill);
         var toggle = track.GameObject.AddComponent<Toggle>();
         toggle.TargetGraphic = trackImg;
-        var on = UIBuild.Image(UIBuild.Stretch("On", track), new Color(0.36f, 0.8f, 0.45f), DemoSprites.Pill);
+        var on = UIBuild.Image(UIBuild.Stretch("On", track), new Color(0.36f, 0.8f, 0.45f), UISprites.Pill);
         on.RaycastTarget = false;
         toggle.Graphic = on;
         var knob = UIBuild.Rect("Knob", track, new Vector2(0.5f, 0.5f), new Vector2(-33, 0), new Vector2(54, 54));
-        UIBuild.Image(knob, Color.White, DemoSprites.Knob).RaycastTarget = false;
+        UIBuild.Image(knob, Color.White, UISprites.Knob).RaycastTarget = false;
         var sw = track.GameObject.AddComponent<SwitchToggle>();
         sw._toggle = toggle;
         sw._TF_switch = knob;

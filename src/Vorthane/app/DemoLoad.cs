@@ -20,7 +20,7 @@ public static class DemoLoad
         for (int i = 0; i < tiles; i++)
         {
             var rt = UIBuild.Rect("T" + i, area, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(52, 30));
-            UIBuild.Image(rt, new Color(0.1f + (i % 7) * 0.1f, 0.3f, 0.6f - (i % 5) * 0.08f, 0.55f), DemoSprites.Panel);
+            UIBuild.Image(rt, new Color(0.1f + (i % 7) * 0.1f, 0.3f, 0.6f - (i % 5) * 0.08f, 0.55f), UISprites.Panel);
             UIBuild.Label(UIBuild.Stretch("N", rt), (i * 37 % 1000).ToString(System.Globalization.CultureInfo.InvariantCulture), 18, Color.White);
         }
 

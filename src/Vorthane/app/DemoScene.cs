@@ -6,8 +6,9 @@ using Vorthane.Common.FX;
 namespace Vorthane.App;
 
 /// <summary>
-/// The first scene until the real start-up road exists: a lit ground, a cube that circles with a
-/// name tag facing the camera, a camera that follows it, and the demo HUD on a screen canvas.
+/// The developer demo scene (<c>--scene 2</c>; UI benchmark and widget tests): a lit ground, a cube
+/// that circles with a name tag facing the camera, a camera that follows it, and the demo HUD on a
+/// screen canvas.
 /// </summary>
 public static class DemoScene
 {

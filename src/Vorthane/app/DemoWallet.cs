@@ -80,12 +80,12 @@ public sealed class DemoWallet : Behaviour
         var cream = new Color(1f, 0.97f, 0.9f);
 
         var row = UIBuild.Rect("Counters", root, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -296), new Vector2(640, 72));
-        wallet._coin = Counter<CoinHUD>(root, row, -216, DemoSprites.Coin, new Color(1f, 0.85f, 0.3f), cream, out _);
-        wallet._gem = Counter<GemHUD>(root, row, 0, DemoSprites.Gem, new Color(0.55f, 0.85f, 1f), cream, out _);
-        wallet._exp = Counter<ExpHUD>(root, row, 216, DemoSprites.Exp, new Color(0.55f, 0.95f, 0.55f), cream, out var expRt);
+        wallet._coin = CurrencyWidgets.Counter<CoinHUD>(root, row, -216, UISprites.Coin, new Color(1f, 0.85f, 0.3f), cream, out _);
+        wallet._gem = CurrencyWidgets.Counter<GemHUD>(root, row, 0, UISprites.Gem, new Color(0.55f, 0.85f, 1f), cream, out _);
+        wallet._exp = CurrencyWidgets.Counter<ExpHUD>(root, row, 216, UISprites.Exp, new Color(0.55f, 0.95f, 0.55f), cream, out var expRt);
         var barRt = UIBuild.Rect("LevelBar", expRt, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(-24, 10));
-        UIBuild.Image(barRt, new Color(0.1f, 0.2f, 0.12f), DemoSprites.Pill).RaycastTarget = false;
-        var fill = UIBuild.Image(UIBuild.Stretch("Fill", barRt, 2), new Color(0.45f, 0.95f, 0.45f), DemoSprites.Pill, ImageType.Filled);
+        UIBuild.Image(barRt, new Color(0.1f, 0.2f, 0.12f), UISprites.Pill).RaycastTarget = false;
+        var fill = UIBuild.Image(UIBuild.Stretch("Fill", barRt, 2), new Color(0.45f, 0.95f, 0.45f), UISprites.Pill, ImageType.Filled);
         fill.FillMethod = FillMethod.Horizontal;
         fill.RaycastTarget = false;
         wallet._exp._levelBar = fill;
@@ -106,44 +106,6 @@ public sealed class DemoWallet : Behaviour
         return root.GameObject;
     }
 
-    internal static T Counter<T>(RectTransform root, RectTransform row, float x, Sprite icon, Color tint, Color ink, out RectTransform rt) where T : CurrencyHUDBase_Long, new()
-    {
-        rt = UIBuild.Rect(typeof(T).Name, row, new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(200, 68));
-        UIBuild.Image(rt, new Color(0.08f, 0.09f, 0.14f, 0.85f), DemoSprites.Pill).RaycastTarget = false;
-        var iconRt = UIBuild.Rect("Icon", rt, new Vector2(0, 0.5f), new Vector2(14, 2), new Vector2(54, 54));
-        var iconImg = UIBuild.Image(iconRt, Color.White, icon);
-        iconImg.RaycastTarget = false;
-        var label = UIBuild.Label(UIBuild.Rect("Value", rt, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 0.5f), new Vector2(76, 2), new Vector2(-86, 0)),
-            "0", 36, ink, TextAnchor.MiddleLeft, bold: true);
-        var hud = rt.GameObject.AddComponent<T>();
-        hud._icon = iconImg;
-        hud._valueTMP = label;
-        hud._fx = Effect(root, typeof(T).Name + "Fx", iconRt, icon, tint);
-        return hud;
-    }
-
-    /// <summary>A counter's fly-in: icons that fly from a start point to <paramref name="target"/> (the economy scenario's counters use it too).</summary>
-    internal static CurrencyEffector Effect(RectTransform root, string name, RectTransform target, Sprite icon, Color tint,
-        int particleCount = 40, float sourceY = -100, float iconSize = 48)
-    {
-        var fxRt = UIBuild.Rect(name, root, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        var fx = fxRt.GameObject.AddComponent<CurrencyEffector>();
-        fx._particleCount = particleCount;
-        fx._absorb_CenterPoint = target;
-        fx._spread_CenterPoint = UIBuild.Rect("Source", fxRt, new Vector2(0.5f, 0.5f), new Vector2(0, sourceY), new Vector2(8, 8));
-        var pRt = UIBuild.Rect("Coin", fxRt, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(iconSize, iconSize));
-        var p = pRt.GameObject.AddComponent<CurrencyParticle>();
-        p._rectTransform = pRt;
-        p._icon = UIBuild.Image(pRt, Color.White, icon);
-        p._icon.RaycastTarget = false;
-        p._group = pRt.GameObject.AddComponent<CanvasGroup>();
-        p._group.BlocksRaycasts = false;
-        p.Init();
-        pRt.GameObject.SetActive(false);
-        fx._particleOrigin = p;
-        return fx;
-    }
-
     private static UIParticle Sparkle(RectTransform parent)
     {
         var rt = UIBuild.Rect("Sparkle", parent, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10, 10));
@@ -162,7 +124,7 @@ public sealed class DemoWallet : Behaviour
         ps.StartColor = new Color(1f, 0.85f, 0.35f);
         ps.SizeOverLifetime = AnimationCurve.Linear(0, 1, 1, 0.2f);
         ps.Seed = 11;
-        rt.GameObject.AddComponent<ParticleSystemRenderer>().Texture = DemoSprites.Spark;
+        rt.GameObject.AddComponent<ParticleSystemRenderer>().Texture = UISprites.Spark;
         return rt.GameObject.AddComponent<UIParticle>();
     }
 

@@ -11,8 +11,8 @@ namespace Vorthane.DevTools;
 
 /// <summary>
 /// The developer battle (<c>--scenario battle</c>), run once the game scene has loaded: an ally
-/// stand-in with a held stand-in weapon cycles sword, gun, cross-bow and wand attacks at a pack of
-/// enemy stand-ins that strike back; projectiles fly, hits burst, enemies are knocked back, damage
+/// dummy with a held scenario weapon cycles sword, gun, cross-bow and wand attacks at a pack of
+/// enemy dummies that strike back; projectiles fly, hits burst, enemies are knocked back, damage
 /// numbers rise, the fallen rise again.
 /// </summary>
 public sealed class BattleScenario : BehaviourBase
@@ -64,7 +64,7 @@ public sealed class BattleScenario : BehaviourBase
         while (!(GameStarter.LoadFinished && Loader.IsDone)) yield return null;
         Log.Info("[BattleScenario] battle");
         var centre = Player.Exists ? Player.Instance.Transform.Position : Vector3.Zero;
-        if (Player.Exists) Player.Instance.GameObject.SetActive(false); // the stand-in hero steps aside
+        if (Player.Exists) Player.Instance.GameObject.SetActive(false); // the world's hero steps aside for the dummies
         Build(centre);
         CameraManager.TrackingTarget = _ally.Transform;
         CameraManager.TrackTargetImmediately();

@@ -10,7 +10,7 @@ using Vorthane.Statics;
 namespace Vorthane.DevTools;
 
 /// <summary>
-/// An ally stand-in that fights with a held stand-in weapon: a kit humanoid whose own skill
+/// A scenario ally that fights with a held scenario weapon: a kit humanoid whose own skill
 /// container takes the weapon's basic attack; it attacks the nearest visible enemy in reach.
 /// Used by the battle scene, tests and benchmarks.
 /// </summary>
@@ -22,7 +22,7 @@ public sealed class CombatDummy : CharacterBase, ICombatDummy
 
     public Weapon Weapon => _weapon;
     public CombatDummyAttackState AttackState => _attack;
-    /// <summary>Off: the stand-in only attacks when told to.</summary>
+    /// <summary>Off: the dummy only attacks when told to.</summary>
     public bool AutoAttack = true;
 
     public static CharacterKitRecipe Recipe(string name) => new()
@@ -54,7 +54,7 @@ public sealed class CombatDummy : CharacterBase, ICombatDummy
         StateMachine.RegisterState(E_UnitState.Die, new CharacterRestState(E_UnitState.Die));
     }
 
-    /// <summary>Holds a stand-in weapon of the row: the old one goes, the new one's basic attack joins the container.</summary>
+    /// <summary>Holds a scenario weapon of the row: the old one goes, the new one's basic attack joins the container.</summary>
     public Weapon Equip(int weaponId)
     {
         if (StateMachine.CurrentStateKey == E_UnitState.Attack) EndAttack();

@@ -8,7 +8,7 @@ using Vorthane.Skill;
 namespace Vorthane.DevTools;
 
 /// <summary>
-/// An enemy stand-in: a kit beast or blob that joins the visible enemies while alive, strikes back
+/// A scenario enemy: a kit beast or blob that joins the visible enemies while alive, strikes back
 /// at the hero with its enemy skills, shows the damage it takes and, when asked, rises again where it
 /// stood a while after it falls.
 /// </summary>
@@ -122,6 +122,6 @@ public sealed class CombatDummyEnemy : Enemy, ICombatDummy
     protected override void _OnDamaged(long amount, CharacterBase attackerUnit, bool isCrit, bool isBasicAttack, bool isSubWeaponAttack)
     {
         if (DmgFontManager.IsInit) DmgFontManager.Instance.CreateDmgFont(this, amount, isCrit, isSubWeaponAttack);
-        DPSManager.RegistDamage(amount); // as a real enemy does, so the meter counts stand-in battles
+        DPSManager.RegistDamage(amount); // as a real enemy does, so the meter counts scenario battles
     }
 }

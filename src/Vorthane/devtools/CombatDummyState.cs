@@ -3,7 +3,7 @@ using Vorthane.ArcadeWorld;
 namespace Vorthane.DevTools;
 
 /// <summary>
-/// The attack state of the combat stand-ins: its start begins the use, the clip's timing integers go
+/// The attack state of the combat dummies: its start begins the use, the clip's timing integers go
 /// to the skill, the clip's end (or a 4 s force quit) ends it and returns to Idle.
 /// </summary>
 public sealed class CombatDummyAttackState : CharacterSimpleState<E_UnitState>
@@ -35,7 +35,7 @@ public sealed class CombatDummyAttackState : CharacterSimpleState<E_UnitState>
     }
 }
 
-/// <summary>What the attack state asks of its stand-in.</summary>
+/// <summary>What the attack state asks of its dummy.</summary>
 public interface ICombatDummy
 {
     bool BeginAttack();

@@ -15,7 +15,7 @@ using Vorthane.UI;
 namespace Vorthane.DevTools;
 
 /// <summary>
-/// "--scenario economy-road": on the game scene, a stand-in enemy south of the hero dies and spits
+/// "--scenario economy-road": on the game scene, a scripted enemy south of the hero dies and spits
 /// coins, a tree spills logs, a rock spills chunks and a gem; the hero walks a scripted path through
 /// them with a small cargo, so the last logs are refused and hop; at the home pad the cargo is paid
 /// in and the counters count up with flying coins; three sub-weapons orbit the hero throughout.
@@ -56,11 +56,11 @@ public sealed class EconomyRoadScenario : BehaviourBase
         // The sub-weapons first: equipping rebuilds the hero's stats, which sets the cargo's capacity.
         EquipSubWeapons(3);
         UserCurrencyManager.MaxCargo = ScenarioCargo;
-        var home = HomePlaceStandIn.Create(world.TF_Home.Position);
+        var home = ScenarioHomePad.Create(world.TF_Home.Position);
         EconomyScenarioHud.Create();
         yield return Wait(0.4f);
 
-        // A stand-in enemy dies just south of the hero: its coins fly on away from the hero.
+        // A scripted enemy dies just south of the hero: its coins fly on away from the hero.
         var enemyAt = start + new Vector3(0, 0, -1.6f);
         SpitLikeAnEnemy(enemyAt, start, 1, 2, 6);
         yield return Wait(0.5f);
@@ -116,7 +116,7 @@ public sealed class EconomyRoadScenario : BehaviourBase
         if (gold > 0) StackableItemHelper.SpitOutFromHarvestableObject(E_StackableItemType.Stackable_Gold, gold, (int)gold, enemyAt, true, 1f, null, dir, 80f);
     }
 
-    /// <summary>Fills the empty ones of the first <paramref name="count"/> sub slots (stand-in models for weapons without one).</summary>
+    /// <summary>Fills the empty ones of the first <paramref name="count"/> sub slots (scenario models for weapons without one).</summary>
     public static void EquipSubWeapons(int count)
     {
         var rows = WeaponData.GetAllData();
@@ -125,7 +125,7 @@ public sealed class EconomyRoadScenario : BehaviourBase
         {
             if (WeaponManager.GetWeaponStatusAtSlotIndex(i + 1) != null) continue;
             var row = rows[i];
-            HeroScenarioKit.RegisterStandInWeapon(row.Prefab, colors[i % colors.Length]);
+            HeroScenarioKit.RegisterScenarioWeapon(row.Prefab, colors[i % colors.Length]);
             WeaponManager.SetSubWeapon(i + 1, new WeaponStatus(100 + i, row.id, 1, row.Rarity_Enum, 0f, 0, false, false, false, null));
         }
     }

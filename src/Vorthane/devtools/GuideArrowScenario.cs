@@ -12,7 +12,7 @@ using Vorthane.UI;
 namespace Vorthane.DevTools;
 
 /// <summary>
-/// <c>--scenario guide-arrow</c>: once the game scene is up, puts two stand-in buttons on the lobby
+/// <c>--scenario guide-arrow</c>: once the game scene is up, puts two dummy buttons on the lobby
 /// layer and points the tutorial's guide arrow at the first (placed under it), then after two
 /// seconds at the second by screen position, turned to point up from below.
 /// </summary>
@@ -30,21 +30,21 @@ public sealed class GuideArrowScenario : BehaviourBase
         var manager = OnBoardingManager.Instance;
         var layer = UIGroupManager.GetLayerTransform(UILayerType.RTF_LobbyMain);
         if (manager == null || layer == null) yield break;
-        var gacha = StandIn(layer, "Gacha", new Vector2(-160, -200));
-        var weapon = StandIn(layer, "Weapon", new Vector2(160, 200));
+        var gacha = DummyButton(layer, "Gacha", new Vector2(-160, -200));
+        var weapon = DummyButton(layer, "Weapon", new Vector2(160, 200));
         yield return null;
         manager.SetUIArrow(E_TutoProgress.CreateWeapon, gacha);
-        Log.Info("[GuideArrowScenario] arrow on the Gacha stand-in");
+        Log.Info("[GuideArrowScenario] arrow on the Gacha dummy button");
         yield return CoroutineUtil.WaitForSeconds(2f);
         manager.SetUIArrow(E_TutoProgress.CreateWeapon, weapon.WorldPivot - new Vector3(0, 60 * UIGroupManager.CanvasScaler.GetComponent<Canvas>().ScaleFactor, 0));
         manager.ArrowUI?.SetRotation(new Vector3(0, 0, 180));
-        Log.Info("[GuideArrowScenario] arrow under the Weapon stand-in, pointing up");
+        Log.Info("[GuideArrowScenario] arrow under the Weapon dummy button, pointing up");
     }
 
-    private static RectTransform StandIn(Transform layer, string caption, Vector2 at)
+    private static RectTransform DummyButton(Transform layer, string caption, Vector2 at)
     {
         var rt = UIBuild.Rect("BTN_" + caption, layer, new Vector2(0.5f, 0.5f), at, new Vector2(180, 84));
-        UIBuild.Button(rt, caption, 30, new Color(0.25f, 0.3f, 0.42f, 1f), Color.White, Sprite.RoundedRect(14, "guide-standin"));
+        UIBuild.Button(rt, caption, 30, new Color(0.25f, 0.3f, 0.42f, 1f), Color.White, Sprite.RoundedRect(14, "guide-dummy"));
         return rt;
     }
 }

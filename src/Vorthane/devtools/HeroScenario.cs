@@ -13,7 +13,7 @@ namespace Vorthane.DevTools;
 
 /// <summary>
 /// The hero's developer scenario, <c>--scenario hero</c>: once the game scene is up, the hero gets a
-/// sword, a stand-in hunting ground with six opponents appears ahead, landmarks dot the grass and the
+/// sword, a scenario hunting ground with six opponents appears ahead, landmarks dot the grass and the
 /// preview hero shows in the top-right corner. Steer with the stick or the keys (or script them with
 /// --drag-at and --key-at); let go and after two idle seconds the hero hunts the opponents. After
 /// <see cref="LethalAfterSeconds"/> of hunting a heavy blow fells it, and it is reborn at the start.
@@ -84,7 +84,7 @@ public sealed class HeroScenario : BehaviourBase
 
     private void BuildGround()
     {
-        var group = StandInSpawnGroup.Create(new Vector3(0, 0, 9), 10f);
+        var group = ScenarioSpawnGroup.Create(new Vector3(0, 0, 9), 10f);
         var kinds = new (Vector3 at, long hp, Color color, CharacterSilhouette shape, float height)[]
         {
             (new Vector3(-3.5f, 0, 9), 40, new Color(0.45f, 0.85f, 0.35f), CharacterSilhouette.Blob, 1.1f),

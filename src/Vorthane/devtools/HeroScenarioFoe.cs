@@ -6,7 +6,7 @@ using Vorthane.Common;
 namespace Vorthane.DevTools;
 
 /// <summary>
-/// A stand-in opponent for the hero's scenarios and tests: a kit monster that stands its ground and,
+/// An opponent for the hero's scenarios and tests: a kit monster that stands its ground and,
 /// while the hero is within its reach, strikes it every <see cref="HitInterval"/> seconds of game time.
 /// </summary>
 public sealed class HeroScenarioFoe : CharacterBase

@@ -10,13 +10,13 @@ using Vorthane.Statics;
 namespace Vorthane.DevTools;
 
 /// <summary>
-/// What the hero's scenarios and tests hand the hero: a stand-in held-weapon template (unless a
+/// What the hero's scenarios and tests hand the hero: a scenario held-weapon template (unless a
 /// real one is registered) and an equipped weapon whose basic attack sits in the hero's container.
 /// </summary>
 public static class HeroScenarioKit
 {
     /// <summary>A held weapon's template: a weapon actor with a blade and a guard.</summary>
-    public static void RegisterStandInWeapon(string prefab, Color blade)
+    public static void RegisterScenarioWeapon(string prefab, Color blade)
     {
         string path = Player.PATH_WEAPON_OBJECTS + prefab;
         if (Resources.HasTemplate(path)) return;
@@ -46,7 +46,7 @@ public static class HeroScenarioKit
     {
         var row = WeaponData.Get(weaponId);
         if (row == null || hero == null) return null;
-        RegisterStandInWeapon(row.Prefab, new Color(0.86f, 0.88f, 0.94f));
+        RegisterScenarioWeapon(row.Prefab, new Color(0.86f, 0.88f, 0.94f));
         var status = new WeaponStatus(uniqueId, weaponId, 1, row.Rarity_Enum, 0f, 0, false, false, false, null);
         WeaponManager.EquipMainWeapon(status);
         hero.MainWeapon?.AttachBasicAttack(hero.SkillContainer);

@@ -20,7 +20,7 @@ namespace Vorthane.DevTools;
 /// The battle HUD scenario (<c>--scenario hud</c>): the hero fights the slimes of stage 1 (their bars
 /// with the trailing gauge and drop icons, the hero's own bar and level), levels up (the main bar
 /// grows, the total-power toast pops), walks up to an elite (its level text) and opens the minimap.
-/// With <c>--dev</c> it also shows the cool-time icons of three stand-in passive skills and an
+/// With <c>--dev</c> it also shows the cool-time icons of three scenario passive skills and an
 /// aiming circle and strip on the ground. Each phase logs its frame, so screenshots can be timed.
 /// </summary>
 public sealed class HudScenario : BehaviourBase
@@ -29,7 +29,7 @@ public sealed class HudScenario : BehaviourBase
 
     public static string Phase { get; private set; } = string.Empty;
 
-    /// <summary>A passive skill stand-in that restarts its cool time whenever it is ready.</summary>
+    /// <summary>A scenario passive skill that restarts its cool time whenever it is ready.</summary>
     public sealed class CyclingSkill : BattleSkillBase
     {
         public int Id = 2101;

@@ -4,7 +4,7 @@ using Vorthane.ArcadeWorld;
 
 namespace Vorthane.DevTools;
 
-/// <summary>A stand-in character for developer scenarios: a kit humanoid of the given colour, initialised and alive.</summary>
+/// <summary>A dummy character for developer scenarios: a kit humanoid of the given colour, initialised and alive.</summary>
 public sealed class ScenarioDummy : CharacterBase
 {
     public static ScenarioDummy Create(string name, Vector3 position, E_Camp camp, Color color)
@@ -29,6 +29,6 @@ public sealed class ScenarioDummy : CharacterBase
         StateMachine.RegisterState(E_UnitState.Die, new CharacterRestState(E_UnitState.Die));
     }
 
-    /// <summary>A stand-in has no states to leave: the end of an animation changes nothing.</summary>
+    /// <summary>A dummy has no states to leave: the end of an animation changes nothing.</summary>
     public override void TerminateState() { }
 }

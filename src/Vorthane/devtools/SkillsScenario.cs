@@ -11,8 +11,8 @@ using Vorthane.Skill;
 namespace Vorthane.DevTools;
 
 /// <summary>
-/// The developer skill show (<c>--scenario skills</c>): the hero stand-in with its held main weapon
-/// and five flying sub-weapons casts every passive family in turn at a pack of stand-in enemies;
+/// The developer skill show (<c>--scenario skills</c>): a hero dummy with its held main weapon
+/// and five flying sub-weapons casts every passive family in turn at a pack of enemy dummies;
 /// then an elite or boss of every skill key steps up and casts its pattern at the hero: warning
 /// circles, leaps, tornadoes, the elf's V lines, showers and both meteor barrages. Loops.
 /// </summary>
@@ -94,7 +94,7 @@ public sealed class SkillsScenario : BehaviourBase
         while (!(GameStarter.LoadFinished && Loader.IsDone)) yield return null;
         Log.Info("[SkillsScenario] skills");
         _centre = Player.Exists ? Player.Instance.Transform.Position : Vector3.Zero;
-        if (Player.Exists) Player.Instance.GameObject.SetActive(false); // the stand-in hero steps aside
+        if (Player.Exists) Player.Instance.GameObject.SetActive(false); // the world's hero steps aside for the dummy
         Build(_centre);
         CameraManager.TrackingTarget = _hero.Transform;
         CameraManager.TrackTargetImmediately();

@@ -13,7 +13,7 @@ namespace Vorthane.DevTools;
 /// <summary>
 /// Developer scenarios started with <c>--scenario NAME</c>, run once the game scene has loaded and
 /// the loading screen is gone: "popups" opens the confirmation popup and keeps an info toast over
-/// the hero; "dmgfont" makes five stand-in characters and shows numbers of all five kinds over them
+/// the hero; "dmgfont" makes five dummy characters and shows numbers of all five kinds over them
 /// a few times a second; "all" does both.
 /// </summary>
 public sealed class UIScenario : BehaviourBase
@@ -53,7 +53,7 @@ public sealed class UIScenario : BehaviourBase
         if (numbers)
         {
             // A row in front of the hero, towards the camera (below the popup when one is open):
-            // one stand-in per kind of number, three enemies and two of the hero's side.
+            // one dummy per kind of number, three enemies and two of the hero's side.
             float z = popups ? -7.5f : -3f;
             var camps = new[] { E_Camp.Enemy, E_Camp.Enemy, E_Camp.Enemy, E_Camp.Ally, E_Camp.Ally };
             for (int i = 0; i < 5; i++)

@@ -111,7 +111,7 @@ public sealed class WeaponGrowthScenario : BehaviourBase
         {
             float a = i * MathF.PI / 3;
             float r = 3f + i % 2 * 1.5f;
-            var e = CombatDummyEnemy.Create("GrowthStandIn_" + i, centre + new Vector3(MathF.Sin(a) * r, 0, MathF.Cos(a) * r),
+            var e = CombatDummyEnemy.Create("GrowthDummy_" + i, centre + new Vector3(MathF.Sin(a) * r, 0, MathF.Cos(a) * r),
                 i % 2 == 0 ? CharacterSilhouette.Blob : CharacterSilhouette.Beast, new Color(0.45f + 0.08f * i, 0.75f, 0.35f),
                 new UnitStat { DPS = 1, MaxHp = 500000, OriginAtkSpd = 0.5f, FinalAtkSpd = 0.5f });
             e.AutoAttack = false;

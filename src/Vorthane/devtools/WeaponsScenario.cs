@@ -13,7 +13,7 @@ namespace Vorthane.DevTools;
 
 /// <summary>
 /// The weapons scene (--scenario weapons): the hero holds a dagger while five sub-weapons of the
-/// other families circle it; stand-in enemies close around it rise again after they fall, so the
+/// other families circle it; enemy dummies close around it rise again after they fall, so the
 /// sub-weapons keep flying out, striking and coming back. Every six seconds the main weapon changes
 /// between the dagger and a sword, swapping the model in the hand.
 /// </summary>
@@ -76,7 +76,7 @@ public sealed class WeaponsScenario : BehaviourBase
             float a = MathF.PI * 0.25f + i * MathF.PI * 0.5f;
             float r = i % 2 == 0 ? 2.4f : 4.5f;
             var at = centre + new Vector3(MathF.Sin(a) * r, 0, MathF.Cos(a) * r);
-            var e = CombatDummyEnemy.Create("StandIn_" + i, at, i % 2 == 0 ? CharacterSilhouette.Blob : CharacterSilhouette.Beast, colors[i],
+            var e = CombatDummyEnemy.Create("Dummy_" + i, at, i % 2 == 0 ? CharacterSilhouette.Blob : CharacterSilhouette.Beast, colors[i],
                 new UnitStat { DPS = 1, MaxHp = 400000, OriginAtkSpd = 0.5f, FinalAtkSpd = 0.5f });
             e.AutoAttack = false;
             e.ReviveAfter = 2f;

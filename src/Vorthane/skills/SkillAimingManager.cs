@@ -8,7 +8,7 @@ namespace Vorthane.Skill;
 
 /// <summary>
 /// The pools of skill-aiming markers (a circle and a straight strip, 10 each) under one kept parent.
-/// Only start-up makes them in play: no skill in the game asks for a marker yet.
+/// Only start-up makes them in play: no skill row of the game asks for a marker.
 /// </summary>
 public static class SkillAimingManager
 {

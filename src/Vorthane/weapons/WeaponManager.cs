@@ -39,15 +39,15 @@ public static partial class WeaponManager
 
     private static bool _isInit;
     private static SaveData_Weapon _saveData;
-    private static SaveData_Weapon _standIn;
+    private static SaveData_Weapon _unbound;
     private static readonly OrderedIndex _ownList_WeaponID = new();
     private static List<WeaponStatus> _ownList_DPSSort = new();
     private static SortKey[] _sortScratch = Array.Empty<SortKey>();
 
     public static bool IsInit => _isInit;
 
-    /// <summary>The bound record, or the in-memory one before <see cref="Init"/>.</summary>
-    private static SaveData_Weapon Data => _saveData ?? (_standIn ??= new SaveData_Weapon());
+    /// <summary>The bound record, or an in-memory one before <see cref="Init"/> (bare hosts, tests).</summary>
+    private static SaveData_Weapon Data => _saveData ?? (_unbound ??= new SaveData_Weapon());
 
     /// <summary>Weapon id → its owned statuses in acquisition order; the ids themselves in the order they were first owned.</summary>
     public static IReadOnlyDictionary<int, List<WeaponStatus>> OwnList_WeaponID => _ownList_WeaponID;
@@ -69,7 +69,7 @@ public static partial class WeaponManager
             return false;
         }
         _saveData = record;
-        _standIn = null;
+        _unbound = null;
         WeaponTemplates.RegisterAll(); // the models of rows the templates did not know yet
         WeaponDps.ForgetReportedRows();
         if (CheckRecord(record)) ReserveSave();
@@ -299,8 +299,21 @@ public static partial class WeaponManager
         }
     }
 
-    /// <summary>Levelling is not part of the game yet, so nothing can be levelled.</summary>
-    public static bool IsUpgradable => false;
+    /// <summary>
+    /// The lobby's level-up marker: the tutorial has opened weapon levelling and the main weapon or
+    /// an equipped sub-weapon can buy its next level now.
+    /// </summary>
+    public static bool IsUpgradable
+    {
+        get
+        {
+            if (!(Vorthane.OnBoarding.OnBoardingManager.Instance?.IsOpenedType(Vorthane.OnBoarding.E_OpenContentsType.OpenWeaponLevelUp) ?? false)) return false;
+            if (GetEquipingMainWeaponStatus() is { } main && CheckEnableUpgradeWeapon(main.Rarity, main.Level)) return true;
+            foreach (var uid in Data.Equip_SubList.Values) // the dictionary's own enumerator: no allocation
+                if (GetWeaponStatus(uid) is { } sub && CheckEnableUpgradeWeapon(sub.Rarity, sub.Level)) return true;
+            return false;
+        }
+    }
 
     // ---- changes --------------------------------------------------------------------------------
 
@@ -606,7 +619,7 @@ public static partial class WeaponManager
     {
         _isInit = false;
         _saveData = null;
-        _standIn = null;
+        _unbound = null;
         _ownList_WeaponID.Clear();
         _ownList_DPSSort = new List<WeaponStatus>();
         _dpsOrderStale = true;

@@ -165,7 +165,7 @@ public static class BattleManager
 
     /// <summary>
     /// The costume service's change: the hero wears the costume's skin. The hero's own code hands in
-    /// how (<see cref="CostumeSkinChanger"/>); until then a change does nothing.
+    /// how (<see cref="CostumeSkinChanger"/>); without a hero a change does nothing.
     /// </summary>
     public static void ChangeCostume(int costumeID)
     {

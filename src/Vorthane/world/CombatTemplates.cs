@@ -8,8 +8,8 @@ namespace Vorthane.ArcadeWorld;
 /// <summary>
 /// Code-built templates of every bullet and effect row: a trigger shape that fits the row (a hit box
 /// in front for melee, a small sphere for projectiles, a wide one for blasts), a visible body made of
-/// primitives for what flies, and particle bursts for hits and flashes. Registered before the simple
-/// stand-ins, so these win. Skills that need another look register their own key first.
+/// primitives for what flies, and particle bursts for hits and flashes. A key that already has a
+/// template keeps it, so skills that need another look register their own key first.
 /// </summary>
 public static class CombatTemplates
 {

@@ -48,7 +48,7 @@ public class Enemy : CharacterBase, IPoolObject
     [NonSerialized] private List<Transform> _flyingPathList;
     [NonSerialized] private int _curflyingPathIndex;
     [NonSerialized] private bool _emptyPathLogged;
-    /// <summary>Set by this class's initialisation; a subclass with its own (a test stand-in) keeps the plain character's ways.</summary>
+    /// <summary>Set by this class's initialisation; a subclass with its own (a test double) keeps the plain character's ways.</summary>
     [NonSerialized] private bool _worldEnemy;
     [NonSerialized] public EnemySpawnGroup HostEnemySpawnGroup;
     [NonSerialized] public Vector3 ParentSpawnGroupPos;

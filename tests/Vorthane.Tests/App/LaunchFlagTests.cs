@@ -131,7 +131,8 @@ public sealed class SceneFlagTests : EngineTest
         Assert.True(GameObject.Find("App").IsAlive());
         // The quit writes the records (nothing logged an error on the way: the base class checks).
         Host.SendQuit();
-        Assert.True(Vorthane.SaveData.SaveAllOnPause.LastSaveSucceeded);
+        Assert.Equal(1, Vorthane.ArcadeWorld.World.SaveCount);
+        Assert.True(Vorthane.ArcadeWorld.World.LastSaveSucceeded);
         Assert.Contains(Directory.GetFiles(_dir), f => !f.EndsWith(".json") && !f.EndsWith(".log"));
     }
 

@@ -93,6 +93,56 @@ public class UpgradePopupTests : HeroBootTest
     }
 
     [Fact]
+    public void A_refusal_toast_sits_over_the_refusal_note_on_screen()
+    {
+        var (_, view) = Open(1, 4, 0, 0);
+        RunFrames(2); // the popup takes its screen points a frame after showing
+        view.OnButtonEvent(view.BTN_Upgrade);
+        RunFrames(1);
+        var toast = ViewManager.GetView<InfoToastView>();
+        Assert.True(toast.IsVisible);
+        var note = view.GO_CannotUpgrade.RectTransform.WorldPivot;
+        var frame = toast.RTF_Frame.WorldPivot;
+        Assert.Equal(note.X, frame.X, 0);
+        Assert.Equal(note.Y, frame.Y, 0);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void During_its_own_upgrade_step_the_popup_turns_the_guide_arrow_half_round_at_the_upgrade_button(bool ownStep)
+    {
+        // The step the booted game stands at; the popup's building names it or not.
+        var step = Vorthane.OnBoarding.OnBoardingManager.TutoProgress;
+        Assert.NotEqual(E_TutoProgress.None, step);
+        // An arrow left from elsewhere goes either way.
+        var manager = Vorthane.OnBoarding.OnBoardingManager.Instance;
+        manager.SetUIArrow(step, new System.Numerics.Vector3(100, 100, 0));
+        Assert.True(manager.ArrowUI.IsShown);
+
+        var (c, view) = Open(1, 4, 0, 0);
+        if (ownStep) c.BuildingObject._upgradeTutoProgress = step;
+        // The buildings put in place open content gates; their celebration on the side menu hides
+        // the arrow of its own, so the popup is shown again once it is over.
+        var menu = ViewManager.GetView<LobbySideMenuButtons>();
+        Assert.True(Host.RunUntil(() => !menu.IsPlayingFx, 60 * 25));
+        manager.SetUIArrow(step, new System.Numerics.Vector3(100, 100, 0));
+        view.Show(null, new object[] { 4 });
+        RunFrames(2);
+        var arrow = manager.ArrowUI;
+        Assert.Equal(ownStep, arrow.IsShown);
+        Assert.Equal(180f, arrow._arrowRotObject.LocalEulerAngles.Z, 1);
+        if (ownStep)
+        {
+            var button = view.BTN_Upgrade.RectTransform.WorldPivot;
+            Assert.Equal(button.X, arrow.GameObject.RectTransform.WorldPivot.X, 0);
+        }
+
+        view.OnButtonEvent(view.BTN_Close);
+        Assert.False(manager.ArrowUI.IsShown);
+    }
+
+    [Fact]
     public void One_type_named_twice_is_checked_as_its_sum()
     {
         SetBank(E_StackableItemType.Stackable_Gold, 150);

@@ -109,7 +109,7 @@ public sealed class EconomyRoadTests : HeroBootTest
         var coins = hud.GetComponentInChildren<CoinHUD>();
         Hero.Damaged(30, null, false, false, false);
         Assert.True(Hero.Hp < Hero.MaxHp);
-        var home = HomePlaceStandIn.Create(Start + new Vector3(-6, 0, 0));
+        var home = ScenarioHomePad.Create(Start + new Vector3(-6, 0, 0));
         RunFrames(2);
         Hero.ForceMove(home.Transform.Position);
         RunFrames(1);
@@ -175,7 +175,7 @@ public sealed class EconomyRoadTests : HeroBootTest
         Assert.True(UserCurrencyManager.TryPayStackableItem_Cargo(T.Stackable_Wood, 2));
         Assert.Equal(2, stack.InSlotCount);
 
-        var home = HomePlaceStandIn.Create(Start + new Vector3(-6, 0, 0));
+        var home = ScenarioHomePad.Create(Start + new Vector3(-6, 0, 0));
         RunFrames(2);
         Hero.ForceMove(home.Transform.Position);
         RunFrames(1);

@@ -114,7 +114,7 @@ public sealed class HeroCollectorTests : HeroBootTest
     {
         var row = Vorthane.Statics.WeaponData.GetAllData()[0];
         EconomyRoadScenario.EquipSubWeapons(0);
-        HeroScenarioKit.RegisterStandInWeapon(row.Prefab, new Color(0.9f, 0.9f, 0.9f));
+        HeroScenarioKit.RegisterScenarioWeapon(row.Prefab, new Color(0.9f, 0.9f, 0.9f));
         Hero.EatItem(E_EdibleItemType.FieldWeapon, new FieldWeaponParam { WeaponID = row.id });
         Assert.Equal(row.id, WeaponManager.GetEquipingMainWeaponStatus()?.WeaponId);
         Assert.Equal(E_UnitState.ItemGet, Hero.CurrentStateKey);

@@ -11,9 +11,9 @@ public sealed class HeroAutoHuntTests : HeroBootTest
 {
     private readonly List<bool> _autoEvents = new();
 
-    private StandInSpawnGroup Group(Vector3 center, float radius, params HeroScenarioFoe[] foes)
+    private ScenarioSpawnGroup Group(Vector3 center, float radius, params HeroScenarioFoe[] foes)
     {
-        var g = StandInSpawnGroup.Create(center, radius);
+        var g = ScenarioSpawnGroup.Create(center, radius);
         g.Enemies.AddRange(foes);
         Hero.Subscribe_OnChangeAutoMode(_autoEvents.Add);
         return g;

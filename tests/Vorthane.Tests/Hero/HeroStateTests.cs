@@ -44,7 +44,7 @@ public sealed class HeroStateTests : HeroBootTest
         HeroScenarioKit.GiveHeroWeapon(Hero, 4001);
         Hero.OriginStat.BattleDistance = 2f;
         var foe = HeroScenarioFoe.Create("Foe", new Vector3(0, 0, 2.5f), 100000, new Color(0.8f, 0.3f, 0.3f));
-        var group = StandInSpawnGroup.Create(new Vector3(0, 0, 5), 12f);
+        var group = ScenarioSpawnGroup.Create(new Vector3(0, 0, 5), 12f);
         group.Enemies.Add(foe);
         var p = new Vector2(360, 300);
         Hold(p);

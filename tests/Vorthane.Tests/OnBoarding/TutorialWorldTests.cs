@@ -13,6 +13,8 @@ public sealed class TutorialWorldTests : WorldTest
     private T Find<T>(Func<T, bool> which) where T : Component
         => Host.AllObjects().Select(g => g.GetComponent<T>()).First(c => c != null && c.IsAlive() && which(c));
 
+    private Vorthane.Base.BuildingBase Building(string key) => Find<Vorthane.Base.BuildingBase>(b => b.GameObject.Name == "Building_" + key);
+
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 
     [Fact]
@@ -23,6 +25,9 @@ public sealed class TutorialWorldTests : WorldTest
         var arrow = Find<OnBoardingFieldArrow>(a => a.TargetProgress == E_TutoProgress.PurchaseBonFire);
         Assert.Equal(OnBoardingFieldArrow.E_ArrowTrackingType.Both, arrow._arrowTrackingType);
         Assert.False(arrow.IsShown);
+        // It is the bonfire's own focusing arrow; a building the tutorial never has bought has none.
+        Assert.Same(arrow.GameObject, Building(Vorthane.Statics.BuildingData.Bonfire).Core._focusingArrow);
+        Assert.Null(Building(Vorthane.Statics.BuildingData.Ladder_Stage3).Core._focusingArrow);
 
         OnBoardingManager.SetOnBoardingStep(E_TutoProgress.PurchaseBonFire);
         RunFrames(2);

@@ -269,7 +269,7 @@ public sealed class SaveFaultTests : SaveTest
         Assert.Equal(0, w.DPS);
         Assert.Equal(0, w.OriginDPS);
 
-        SaveDataStatics.Source = new StaticDataStandIn(); // nothing loaded at all
+        SaveDataStatics.Source = new FixedStaticData(); // nothing loaded at all
         var r = new SaveData_Weapon();
         r.Load();
         r.OwnList[1] = w;
@@ -282,7 +282,7 @@ public sealed class SaveFaultTests : SaveTest
     {
         var text = Fixture("save_weap.json").Replace("\\\"WeaponId\\\":2001", "\\\"WeaponId\\\":9999");
 
-        SaveDataStatics.Source = new StaticDataStandIn(); // tables failed to load: nothing is checked
+        SaveDataStatics.Source = new FixedStaticData(); // tables failed to load: nothing is checked
         var unchecked_ = new SaveData_Weapon();
         Store(unchecked_.StoredFileName, text);
         unchecked_.Load();

@@ -119,7 +119,7 @@ public sealed class SaveFormatTests : SaveTest
     [InlineData("{\"max_sc\":\"-4\"}", -1, 1)]
     public void Weapon_main_id_and_slot_rule(string text, int main, int slots)
     {
-        SaveDataStatics.Source = new StaticDataStandIn(); // keep the sub slots: no owned-weapon check
+        SaveDataStatics.Source = new FixedStaticData(); // keep the sub slots: no owned-weapon check
         var w = LoadText<SaveData_Weapon>(text);
         Assert.Equal(main, w.Equip_Main);
         Assert.Equal(slots, w.UnlockedSlotCount);

@@ -181,27 +181,26 @@ public sealed class SaveReservationTests : SaveTest
     }
 
     [Fact]
-    public void Pause_and_quit_write_every_record_only_once_the_world_has_loaded()
+    public void Save_all_writes_every_record_as_it_stands_and_settles_the_pending_saves()
     {
         SaveDataManager.Init();
         var account = SaveDataManager.GetData<SaveData_Account>();
         RunFrames(2);
         account.ReserveLoosySave(Saved("pending"));
 
+        // The records never write on pause or quit by themselves: that is the world's job.
         Host.SendPause(true);
         Assert.Empty(Directory.GetFiles(Folder));
         Host.SendPause(false);
 
-        SaveAllOnPause.WorldLoadFinished = true;
-        Host.SendPause(true);
+        Assert.True(SaveDataManager.SaveAll());
         Assert.All(SaveDataManager.All, r => Assert.True(File.Exists(r.StoredFilePath), r.Filename));
         Assert.Equal(11, Directory.GetFiles(Folder).Length);
         Assert.Equal(new[] { ("pending", 2) }, _saves); // the pending save was settled
         Assert.False(account.IsSavePending);
-        Host.SendPause(false);
 
         account.IsSoundOn = false;
-        Host.SendQuit();
+        Assert.True(SaveDataManager.SaveAll());
         Assert.Contains("\"sound\":\"false\"", StoredText(account));
     }
 
@@ -209,27 +208,23 @@ public sealed class SaveReservationTests : SaveTest
     public void A_throwing_callback_does_not_stop_the_other_callbacks_or_the_other_records()
     {
         SaveDataManager.Init();
-        SaveAllOnPause.WorldLoadFinished = true;
         var account = SaveDataManager.GetData<SaveData_Account>();
         account.ReserveLoosySave(() => throw new InvalidOperationException("owner bug"));
         account.ReserveLoosySave(Saved("after"));
         ExpectError("owner bug");
-        Host.SendPause(true);
+        SaveDataManager.SaveAll();
         Assert.Single(_saves);
         Assert.Equal(11, Directory.GetFiles(Folder).Length);
     }
 
     [Fact]
-    public void Pause_skips_records_not_yet_loaded_and_the_bound_world_flag_decides()
+    public void Save_all_skips_records_not_yet_loaded()
     {
-        bool worldLoaded = false;
-        SaveAllOnPause.IsWorldLoaded = () => worldLoaded;
         SaveDataManager.Init();
         var late = new LateRecord();
         SaveDataManager.TryRegistData(late);
 
-        worldLoaded = true;
-        Host.SendPause(true);
+        Assert.True(SaveDataManager.SaveAll());
         Assert.Equal(11, Directory.GetFiles(Folder).Length);
         Assert.False(File.Exists(late.StoredFilePath));
     }

@@ -66,7 +66,6 @@ public sealed class SaveStaticTablesTests : SaveTest
         ExpectError("manifest");
         Assert.False(StaticTables.LoadAll());
         SaveDataManager.Init();
-        SaveAllOnPause.WorldLoadFinished = true;
         var world = SaveDataManager.GetData<SaveData_World>();
         bool called = false;
         world.ReserveSave(1, () => called = true);
@@ -74,8 +73,7 @@ public sealed class SaveStaticTablesTests : SaveTest
         // Three attempts in the same second: one line, naming the cause.
         ExpectError("not saved: the static tables did not load ([Helper.LoadFromResources] The static data manifest");
         Assert.False(SaveDataManager.SaveAll());
-        Assert.False(SaveAllOnPause.SaveIfWorldLoaded());
-        Assert.False(SaveAllOnPause.LastSaveSucceeded);
+        Assert.False(SaveDataManager.SaveAll());
         Assert.False(world.Save());
         Assert.True(world.LastSaveFailed);
         Assert.True(world.IsSavePending);

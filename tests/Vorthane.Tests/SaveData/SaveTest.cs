@@ -23,7 +23,7 @@ public abstract class SaveTest : EngineTest
     }
 
     /// <summary>Weapons 1001 and 2001; rarity 1 (+10, ×1.5, max 10) and 2 (+20, ×2, max 20); level DPS 1:100, 3:300, 20:2000.</summary>
-    protected static StaticDataStandIn Tables() => new StaticDataStandIn()
+    protected static FixedStaticData Tables() => new FixedStaticData()
         .AddWeapon(1001).AddWeapon(2001)
         .AddRarity(1, 10, 1.5f, 10).AddRarity(2, 20, 2f, 20)
         .AddLevelDps(1, 100).AddLevelDps(3, 300).AddLevelDps(20, 2000);

@@ -115,7 +115,9 @@ public sealed class SessionTrackerTests : ServicesTest
         var watch = Stopwatch.StartNew();
         SessionTimeTracker.Quit();
         watch.Stop();
-        Assert.True(watch.ElapsedMilliseconds < 50, $"Quit took {watch.ElapsedMilliseconds} ms");
+        // The thread sleeps a second between ticks; a quit that waited for it would take most of that.
+        // The margin is wide so that a loaded machine does not fail it.
+        Assert.True(watch.ElapsedMilliseconds < 500, $"Quit took {watch.ElapsedMilliseconds} ms");
         Assert.Equal(Start, FileRecord().LastSessionEndTimeDateTime);
     }
 

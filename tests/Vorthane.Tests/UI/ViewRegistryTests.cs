@@ -106,8 +106,8 @@ public sealed class ViewRegistryTests : EngineTest
         ExpectError("[CheatView] 해당 프리팹 생성되지 않았습니다!");
         Assert.Null(ViewManager.GetView<CheatView>());
         // Entries are keyed by the exact type: a base class finds nothing.
-        ExpectError("[PlaceholderView] 해당 프리팹 생성되지 않았습니다!");
-        Assert.Null(ViewManager.GetView<PlaceholderView>());
+        ExpectError("[SimplePopupView] 해당 프리팹 생성되지 않았습니다!");
+        Assert.Null(ViewManager.GetView<SimplePopupView>());
         ExpectError("[CheatView] 해당 프리팹 생성되지 않았습니다!");
         ViewManager.ShowView<CheatView>(() => throw new InvalidOperationException("never shown"));
     }

@@ -12,7 +12,7 @@ public sealed class WeaponDpsTests : EngineTest
 
     public WeaponDpsTests()
     {
-        SaveDataStatics.Source = new StaticDataStandIn()
+        SaveDataStatics.Source = new FixedStaticData()
             .AddRarity(1, 10, 1.5f, 10).AddRarity(2, 0, 0.025f, 10).AddRarity(3, 0, 0.035f, 10)
             .AddRarity(4, -5, 0.025f, 10).AddRarity(6, 9_000_000_000_000_000_000, 1f, 10)
             .AddLevelDps(1, 100).AddLevelDps(3, 300).AddLevelDps(20, 2000);

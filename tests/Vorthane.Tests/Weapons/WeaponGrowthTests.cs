@@ -3,6 +3,7 @@ using TestKit;
 using Vorthane.App;
 using Vorthane.Common;
 using Vorthane.ForWeapon;
+using Vorthane.OnBoarding;
 using Vorthane.Quest;
 using Vorthane.SaveData;
 using Vorthane.Statics;
@@ -152,6 +153,32 @@ public sealed class WeaponGrowthTests : EngineTest
         Assert.Equal(12, WeaponManager.GetWeaponStatus(a).Level);
         Assert.Equal(5, WeaponManager.GetWeaponStatus(b).Level);
         Assert.Equal(12, Count(E_GlobalEventType.Weapon_Level_Reached));
+    }
+
+    [Theory]
+    // gate open, slot (0 main, 1 first sub, -1 owned but not equipped), wallet holds the price → marker
+    [InlineData(true, 0, true, true)]
+    [InlineData(true, 1, true, true)]
+    [InlineData(false, 0, true, false)]
+    [InlineData(true, 0, false, false)]
+    [InlineData(true, -1, true, false)]
+    public void The_level_up_marker_needs_the_open_gate_and_an_equipped_weapon_that_can_buy_its_next_level(bool gateOpen, int slot, bool paid, bool marker)
+    {
+        Vorthane.UI.UILayerGroupTemplate.Register(); // the tutorial's arrow lives on the layer group
+        Assert.True(OnBoardingManager.Init());
+        if (gateOpen) OnBoardingManager.Instance.TryOpenContents(E_OpenContentsType.OpenWeaponLevelUp, true);
+        int uid = Owned(1001);
+        if (slot >= 0) Assert.True(WeaponManager.EquipWeapon(uid, slot, true));
+        Assert.Equal(slot >= 0, WeaponManager.IsEquipped(uid));
+        UserCurrencyManager.SetStackableItem(Gold, paid ? RowsGold(1, 2) : 0);
+        UserCurrencyManager.SetStackableItem(Scroll, paid ? RowsScroll(1, 2) : 0);
+        Assert.Equal(marker, WeaponManager.IsUpgradable);
+
+        // At the rarity's last level nothing is left to buy, whatever the wallet holds.
+        WeaponManager.CheatChangeWeaponLevel(uid, BalancingData_Rarity.Get(E_Rarity.Common).MaxLevel);
+        Give(Gold, 1_000_000);
+        Give(Scroll, 1_000_000);
+        Assert.False(WeaponManager.IsUpgradable);
     }
 
     [Fact]

@@ -16,7 +16,7 @@ public sealed class EliteLeapInWorldTests : WorldTest
         var row = Vorthane.Statics.EnemyData.Get(key);
         var e = EnemyTemplates.Build(row);
         e.data = row;
-        e.Init(E_Camp.Enemy, EnemyPoolManager.PlaceholderStat());
+        e.Init(E_Camp.Enemy, EnemyPoolManager.UnspawnedStat());
         e.ResetAndAlive(Vector3.Zero);
         e.ForceMove(at);
         e.BirthPos = at;

@@ -86,6 +86,63 @@ public sealed class WorldStartTests : WorldTest
     }
 
     [Fact]
+    public void A_quit_before_the_world_has_started_writes_nothing()
+    {
+        SceneManager.LoadScene(Vorthane.App.GameBoot.StartupSceneIndex);
+        Assert.True(Host.RunUntil(() => SaveDataManager.All.Count > 0, 60 * 30));
+        Assert.False(GameStarter.LoadFinished);
+        Host.SendQuit();
+        RunFrames(1);
+        Assert.Equal(0, Vorthane.ArcadeWorld.World.SaveCount);
+        Assert.False(File.Exists(WorldRecord.StoredFilePath));
+    }
+
+    [Fact]
+    public void A_quit_once_the_world_has_started_writes_every_record_as_it_stands_and_settles_pending_saves()
+    {
+        Assert.True(Boot());
+        var account = SaveDataManager.GetData<SaveData_Account>();
+        account.IsSoundOn = false;
+        bool settled = false;
+        account.ReserveLoosySave(() => settled = true);
+        Host.SendQuit();
+        Assert.Equal(1, Vorthane.ArcadeWorld.World.SaveCount);
+        Assert.True(Vorthane.ArcadeWorld.World.LastSaveSucceeded);
+        Assert.True(settled);
+        Assert.False(account.IsSavePending);
+        Assert.Equal(11, SaveDataManager.All.Count);
+        foreach (var record in SaveDataManager.All)
+        {
+            var stored = SaveFileStore.Read(record.StoredFileName, _ => { }, out var outcome, out _);
+            Assert.Equal(SaveFileStore.ReadOutcome.Main, outcome);
+            Assert.Equal(record.ToStoredText(), stored);
+        }
+        Assert.Contains("\"sound\":\"false\"", account.ToStoredText());
+    }
+
+    [Fact]
+    public void A_pause_whose_write_fails_reports_it_and_the_next_pause_writes_the_record()
+    {
+        Assert.True(Boot());
+        OnEnd(() => AtomicFile.FaultHook = null);
+        var quest = SaveDataManager.GetData<SaveData_Quest>();
+        AtomicFile.FaultHook = (path, _) => { if (path.EndsWith(quest.StoredFileName, StringComparison.Ordinal)) throw new IOException("bad sector"); };
+        ExpectError("bad sector");
+        Host.SendPause(true);
+        Assert.Equal(1, Vorthane.ArcadeWorld.World.SaveCount);
+        Assert.False(Vorthane.ArcadeWorld.World.LastSaveSucceeded);
+        Assert.True(quest.LastSaveFailed);
+        Host.SendPause(false);
+
+        AtomicFile.FaultHook = null;
+        Host.SendPause(true);
+        Assert.Equal(2, Vorthane.ArcadeWorld.World.SaveCount);
+        Assert.True(Vorthane.ArcadeWorld.World.LastSaveSucceeded);
+        Assert.False(quest.LastSaveFailed);
+        Assert.Equal(quest.ToStoredText(), SaveFileStore.Read(quest.StoredFileName, _ => { }, out _, out _));
+    }
+
+    [Fact]
     public void The_world_record_is_written_each_second_with_the_time_and_the_heros_position()
     {
         Assert.True(Boot());

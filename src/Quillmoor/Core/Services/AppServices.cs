@@ -2,9 +2,10 @@ namespace Quillmoor.Core;
 
 /// <summary>
 /// The outside services the app object starts, each behind a small interface. The defaults are
-/// offline stand-ins that send nothing; the game (and later the ads-and-analytics code) puts its
-/// own in place before the first scene loads. Development alerts and pings are not services: the
-/// app object hands them to <see cref="SlackLogger"/> and <see cref="DevPings"/>.
+/// offline stand-ins that send nothing; the game puts its own layers (over its local ad network
+/// and sinks, which send nothing either) in place before the first scene loads. Development
+/// alerts and pings are not services: the app object hands them to <see cref="SlackLogger"/> and
+/// <see cref="DevPings"/>.
 /// </summary>
 public static class AppServices
 {

@@ -47,7 +47,7 @@ public static class BaseViews
             Close(view);
             onClose?.Invoke();
         }
-        // The screens that have landed open for real.
+        // The building screens, when the registry made them.
         else if (view == WeaponGacha && IsMade<Vorthane.UI.WeaponGachaView>()) ViewManager.ShowView<Vorthane.UI.WeaponGachaView>(onClose, buildingId);
         else if (view == CostumeManagement && IsMade<Vorthane.UI.CostumeManagementView>()) ViewManager.ShowView<Vorthane.UI.CostumeManagementView>(onClose, buildingId);
         else if (view == ChestManagement && IsMade<Vorthane.UI.ChestManagementView>() && Vorthane.Chest.ChestManager.GetAllChestStatus() is { } chests)

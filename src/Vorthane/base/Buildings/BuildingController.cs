@@ -33,7 +33,7 @@ public class BuildingController
 
     public BuildingController() { }
 
-    /// <summary>A bare controller with an id and a level (tests and stand-ins that need only the level).</summary>
+    /// <summary>A bare controller with an id and a level (tests and scenarios that need only the level).</summary>
     public BuildingController(int buildingId, int curLevel)
     {
         _id = buildingId;

@@ -14,7 +14,7 @@ public class BuildingCore : BehaviourBase
     public PurchasePlace _purchasePlace;
     public BuildingPlace _upgradeRange;
     public BuildingPlace _buildingRange;
-    /// <summary>The tutorial's field arrow; the tutorial's later slice sets it, until then none.</summary>
+    /// <summary>The tutorial's field arrow over the lot of a building the tutorial has the hero buy; none for the others.</summary>
     public GameObject _focusingArrow;
     public BuildingInteractionForm _upgradePanel;
 }

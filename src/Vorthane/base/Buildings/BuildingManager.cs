@@ -43,7 +43,7 @@ public static class BuildingManager
     public static BuildingController GetBuildingController(int buildingId)
         => _controllers.TryGetValue(buildingId, out var c) ? c : null;
 
-    /// <summary>Puts a controller in place of any earlier one of the same building (stand-ins and tests).</summary>
+    /// <summary>Puts a controller in place of any earlier one of the same building (scenarios and tests).</summary>
     public static void RegistController(BuildingController controller)
     {
         if (controller != null) _controllers[controller.BuildingId] = controller;

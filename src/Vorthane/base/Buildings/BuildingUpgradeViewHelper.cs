@@ -116,7 +116,8 @@ public class BuildingUpgradeViewHelper
         if (refusal != null)
         {
             LastToast = refusal;
-            ViewManager.ShowView<InfoToastView>(null, refusal, _infoToastPosition);
+            // The position is a screen point (the refusal node's pivot), so the toast takes a Vector2.
+            ViewManager.ShowView<InfoToastView>(null, refusal, new Vector2(_infoToastPosition.X, _infoToastPosition.Y));
             return false;
         }
         foreach (var kv in sum) UserCurrencyManager.TryPayStackableItem(kv.Key, kv.Value);
@@ -131,11 +132,34 @@ public class BuildingUpgradeViewHelper
 
     public void SetInfoToastPosition(Vector3 position) => _infoToastPosition = position;
 
-    public void SetOnboardingUIArrow(Vector3 position) { }
-    public void Hide() { }
+    /// <summary>The tutorial step that guides this building's upgrade (none for most).</summary>
+    private E_TutoProgress UpgradeStep => _buildingController?.UpgradeTutoProgress ?? E_TutoProgress.None;
+
+    private bool IsOwnStep => UpgradeStep == Vorthane.OnBoarding.OnBoardingManager.TutoProgress;
+
+    /// <summary>
+    /// Tutorial hook on showing: the guide arrow goes; during this building's own upgrade step it
+    /// comes back at the upgrade button. Either way it is turned half round, so it points up at the
+    /// button from below.
+    /// </summary>
+    public void SetOnboardingUIArrow(Vector3 position)
+    {
+        var manager = Vorthane.OnBoarding.OnBoardingManager.Instance;
+        if (manager == null) return;
+        manager.HideUIArrow();
+        if (IsOwnStep) manager.SetUIArrow(UpgradeStep, position);
+        manager.ArrowUI?.SetRotation(new Vector3(0, 0, 180));
+    }
+
+    /// <summary>Tutorial hook on hiding: the arrow goes when it was this building's step.</summary>
+    public void Hide()
+    {
+        if (IsOwnStep) Vorthane.OnBoarding.OnBoardingManager.Instance?.HideUIArrow();
+    }
+
     public void ShowLobbyButtonViewOnboarding() { }
 
-    // The building-side rules the smithy popup stand-in still uses.
+    // The same rules for a controller alone: the smithy's upgrade popup uses them.
     public static bool CanUpgrade(BuildingController c, out Dictionary<E_StackableItemType, long> costs)
     {
         costs = null;

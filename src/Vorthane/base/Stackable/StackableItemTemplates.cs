@@ -154,7 +154,7 @@ public static class StackableItemTemplates
         Part(m, PrimitiveShape.Cylinder, new Vector3(size * 0.62f, 0.075f, size * 0.62f), at, GoldRim, new Vector3(90, 0, 0));
     }
 
-    /// <summary>A coloured primitive under <paramref name="parent"/> (the scenario's stand-ins are made of the same parts).</summary>
+    /// <summary>A coloured primitive under <paramref name="parent"/> (the developer scenarios' props are made of the same parts).</summary>
     public static void Part(Transform parent, PrimitiveShape shape, Vector3 size, Vector3 at, Color color, Vector3 euler = default)
     {
         var go = new GameObject(shape.ToString());

@@ -3,8 +3,8 @@ using Engine;
 namespace Vorthane.Common.BoingControl;
 
 /// <summary>
-/// Springy motion of one object's bones: it runs while this component is enabled. A stand-in that
-/// only carries the switch; the motion itself is not simulated yet.
+/// Offline stand-in of the spring-bone kit's reactor: the switch (enabled or not), which is all the
+/// game asks of it. No bones are simulated, and no object of the code-built world carries one.
 /// </summary>
 public sealed class SpringBoneReactor : Behaviour
 {

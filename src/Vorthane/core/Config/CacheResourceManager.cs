@@ -45,7 +45,7 @@ public sealed class CacheResourceManager : ManagerBase<CacheResourceManager>
 
     protected override bool OnInit()
     {
-        // Stand-in art for the icons the tables name, until the real sprites exist.
+        // The icons the tables name are painted in code: the game ships no image files.
         GeneratedIcons.RegisterTableIcons();
         return true;
     }

@@ -3,8 +3,9 @@ using Engine;
 namespace Vorthane.Common.Culling;
 
 /// <summary>
-/// The outline of an object: drawn while this component is enabled. A stand-in that only carries
-/// the switch and the look; nothing draws it yet.
+/// Offline stand-in of the outline-rendering kit's component: the switch (enabled or not) and the
+/// look (colour, width), which is all the game asks of it. The renderer draws no outlines, and no
+/// object of the code-built world carries one.
 /// </summary>
 public sealed class ObjectOutline : Behaviour
 {

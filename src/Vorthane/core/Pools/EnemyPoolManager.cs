@@ -36,14 +36,14 @@ public static class EnemyPoolManager
             _pool.CreatePool(row.key, enemy, row.PoolCapacity, e =>
             {
                 e.data = r;
-                e.Init(E_Camp.Enemy, PlaceholderStat());
+                e.Init(E_Camp.Enemy, UnspawnedStat());
             });
         }
         _isInitialized = true;
     }
 
-    /// <summary>Stats of a pooled enemy before it spawns: a default block of its own.</summary>
-    internal static UnitStat PlaceholderStat() => new();
+    /// <summary>Stats of a pooled enemy before it spawns (spawning sets the real ones): a default block of its own.</summary>
+    internal static UnitStat UnspawnedStat() => new();
 
     public static Enemy Get(string name) => _pool?.Get(name, 1);
     public static void Return(Enemy enemy) { if (enemy.IsAlive() && enemy.data != null) _pool?.Return(enemy, enemy.data.key); }

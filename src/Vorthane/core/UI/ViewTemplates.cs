@@ -16,10 +16,7 @@ public static class ViewTemplates
         Add<TouchBlockView>(TouchBlockView.BuildTemplate);
 
         Add<PlayerLowHPWarningView>(PlayerLowHPWarningView.BuildTemplate);
-        Placeholder<QuestPanelViewList>();
-        Placeholder<MainPlayerEXPBarView>();
         Add<CargoMainView>(CargoMainView.BuildTemplate);
-        Placeholder<StackableItemHudManager>();
         Add<LobbySideMenuButtons>(LobbySideMenuTemplate.Build);
         Add<IngameRVView>(IngameRVView.BuildTemplate);
         Add<MinimapView>(MinimapView.BuildTemplate);
@@ -27,8 +24,6 @@ public static class ViewTemplates
         Add<WeaponGachaView>(WeaponGachaView.BuildTemplate);
         Add<CostumeManagementView>(CostumeManagementView.BuildTemplate);
         Add<ChestManagementView>(ChestManagementView.BuildTemplate);
-        Placeholder<MainQuestView>();
-        Placeholder<QuestPopupView>();
         Add<WeaponManagementView>(Vorthane.ForWeapon.View.WeaponScreenTemplates.BuildManagementView);
         Add<WeaponDetailView>(Vorthane.ForWeapon.View.WeaponScreenTemplates.BuildDetailView);
         Add<SmithyUpgradePopup>(SmithyUpgradePopup.BuildTemplate);
@@ -62,6 +57,4 @@ public static class ViewTemplates
         // A view built by its own subsystem may already be registered; it wins.
         if (!Resources.HasTemplate(PathOf<T>())) Resources.RegisterTemplate(PathOf<T>(), build);
     }
-
-    private static void Placeholder<T>() where T : PlaceholderView, new() => Add<T>(PlaceholderView.BuildTemplate<T>);
 }

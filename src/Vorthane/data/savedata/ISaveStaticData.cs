@@ -3,7 +3,7 @@ namespace Vorthane.SaveData;
 /// <summary>
 /// What the saved records ask of the static tables: whether the weapon table loaded, weapon rows
 /// by id, the rarity balancing row and the level DPS curve. <see cref="StaticTablesSaveData"/>
-/// answers from the loaded tables; tests put a <see cref="StaticDataStandIn"/> in its place.
+/// answers from the loaded tables; tests put a <see cref="FixedStaticData"/> in its place.
 /// </summary>
 public interface ISaveStaticData
 {

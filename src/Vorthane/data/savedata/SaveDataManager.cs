@@ -34,7 +34,6 @@ public static class SaveDataManager
         TryRegistData(new SaveData_Chest());
         TryRegistData(new SaveData_Costume());
         LoadAll();
-        SaveAllOnPause.Install();
     }
 
     public static bool TryRegistData(SaveDataBase data)
@@ -165,6 +164,5 @@ public static class SaveDataManager
         Release();
         IsDoNotSave = false;
         SaveDataBase.ResetOwnerForTests();
-        SaveAllOnPause.ResetForTests();
     }
 }

@@ -1,6 +1,6 @@
 namespace Vorthane.SaveData;
 
-/// <summary>The static-table source the records read: the loaded tables, or a stand-in that tests set.</summary>
+/// <summary>The static-table source the records read: the loaded tables, or fixed rows that tests set.</summary>
 public static class SaveDataStatics
 {
     private static ISaveStaticData _source = new StaticTablesSaveData();

@@ -3,7 +3,7 @@ using Engine;
 namespace Vorthane.DevTools;
 
 /// <summary>
-/// Development builds only: <c>--scenario cheat</c> runs the stand-in battle under the game's cheat
+/// Development builds only: <c>--scenario cheat</c> runs the dummy battle under the game's cheat
 /// panel, so the damage meter has hits to count while the panel is tried (by hand, or by scripted
 /// clicks and typing). The panel's open button sits at the top right, below the development log.
 /// </summary>

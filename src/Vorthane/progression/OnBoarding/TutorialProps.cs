@@ -110,6 +110,7 @@ public static class TutorialProps
     /// <summary>
     /// Each building the tutorial sends the hero to buy gets a field arrow over its lot: a standing
     /// arrow and a tracking arrow leading from the hero, while the step is that building's purchase.
+    /// The arrow is also the building's own focusing arrow.
     /// </summary>
     public static void BuildBuildingArrows(Transform worldRoot)
     {
@@ -123,6 +124,7 @@ public static class TutorialProps
             var arrow = BuildFieldArrow(building, target, 4.2f);
             arrow._arrowTrackingType = OnBoardingFieldArrow.E_ArrowTrackingType.Both;
             arrow._trackingArrow = BuildTrackingArrow(arrow.Transform);
+            if (building.GameObject.GetComponent<BuildingBase>()?.Core is { } core) core._focusingArrow = arrow.GameObject;
         }
     }
 

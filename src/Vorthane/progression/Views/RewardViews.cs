@@ -456,7 +456,7 @@ public sealed class ChestRewardListView : RewardListViewBase
     public static GameObject BuildTemplate() => BuildTemplate<ChestRewardListView>();
 }
 
-/// <summary>The same list as <see cref="ChestRewardListView"/>; nothing opens it yet.</summary>
+/// <summary>The same list as <see cref="ChestRewardListView"/>, with a title of the caller's (merge refunds).</summary>
 public sealed class RewardListView : RewardListViewBase
 {
     public static GameObject BuildTemplate() => BuildTemplate<RewardListView>();

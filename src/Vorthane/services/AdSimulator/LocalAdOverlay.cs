@@ -7,7 +7,7 @@ using Color = Engine.Color;
 namespace Vorthane.Services.AdSimulator;
 
 /// <summary>
-/// What the local ad network shows in a window: a full-screen placeholder ad with its kind, its
+/// What the local ad network shows in a window: a full-screen dummy ad with its kind, its
 /// placement and a countdown bar while one plays, a banner bar and a medium rectangle while those
 /// are shown. Its own screen canvas above everything, kept across scene loads. Windowless runs make
 /// none (<see cref="ShowInWindow"/> stays false).

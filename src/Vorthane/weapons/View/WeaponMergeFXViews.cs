@@ -136,7 +136,7 @@ public class WeaponMergeFXView : WeaponMergeFXView_Base
         if (_refundedMaterials is { Count: > 0 }) StartCoroutine(OpenRefunds(_refundedMaterials));
         var status = WeaponManager.GetWeaponStatus(_uniqueID);
         if (status == null) return;
-        var equipment = WeaponScreens.IsReal<WeaponEquipmentView>() ? (object)WeaponScreens.Find<WeaponEquipmentView>() : null;
+        object equipment = WeaponScreens.Find<WeaponEquipmentView>();
         var target = equipment is IWeaponFlyTarget host ? host.GetWeaponFormPos() : Vector3.Zero;
         var size = equipment is IWeaponFlyTarget h2 ? h2.GetWeaponIconSize() : Vector2.Zero;
         ViewManager.ShowView<WeaponAcquireView>(() => AfterAcquire(status), status.WeaponId, target, size);
@@ -152,8 +152,7 @@ public class WeaponMergeFXView : WeaponMergeFXView_Base
     {
         WeaponScreens.ShowLobbySideMenu();
         WeaponScreens.HideArrow();
-        // The compare view is offered only once it is a real screen: its stand-in has no way out.
-        if (IsShowWeaponCompareView && WeaponScreens.IsReal<WeaponEquipmentView>())
+        if (IsShowWeaponCompareView && WeaponScreens.IsMade<WeaponEquipmentView>())
         {
             ViewManager.ShowView<WeaponEquipmentView>(WeaponScreens.ShowLobbySideMenu, status);
             return;

@@ -50,12 +50,8 @@ public static class WeaponScreens
 
     public static void HideArrow() => OnBoardingManager.Instance?.HideUIArrow();
 
-    /// <summary>True when the registry holds the view and it is a real screen, not the stand-in of a later part.</summary>
-    public static bool IsReal<T>() where T : UIBase
-    {
-        var view = Find<T>();
-        return view != null && (object)view is not PlaceholderView;
-    }
+    /// <summary>True when the registry made the view (a bare host or a test may start without some).</summary>
+    public static bool IsMade<T>() where T : UIBase => Find<T>() != null;
 
     /// <summary>The registered view of that type, or null without the registry's error line.</summary>
     public static T Find<T>() where T : UIBase
@@ -66,10 +62,10 @@ public static class WeaponScreens
         return null;
     }
 
-    /// <summary>Shows the lobby side menu (skipped while it is still the stand-in, whose panel would cover the lobby).</summary>
+    /// <summary>Shows the lobby side menu, when the registry made it.</summary>
     public static void ShowLobbySideMenu()
     {
-        if (IsReal<LobbySideMenuButtons>()) ViewManager.ShowView<LobbySideMenuButtons>(null);
+        if (IsMade<LobbySideMenuButtons>()) ViewManager.ShowView<LobbySideMenuButtons>(null);
     }
 
     /// <summary>

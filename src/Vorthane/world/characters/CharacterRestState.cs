@@ -2,7 +2,7 @@ namespace Vorthane.ArcadeWorld;
 
 /// <summary>
 /// A state that does nothing of its own under a key of the caller's choice: the resting and dead
-/// states of stand-in characters (developer scenes, tests, benchmarks).
+/// states of scenario characters (developer scenes, tests, benchmarks).
 /// </summary>
 public sealed class CharacterRestState : CharacterSimpleState<E_UnitState>
 {

@@ -2,7 +2,10 @@ using Engine;
 
 namespace Vorthane.ArcadeWorld;
 
-/// <summary>The pointer from the hero toward home. It keeps its two ends and draws nothing yet.</summary>
+/// <summary>
+/// The pointer from the hero toward home: it keeps its two ends and draws nothing. The way home is
+/// shown by the minimap and the cargo view's home-portal button, so no view makes this one.
+/// </summary>
 public class HomePointerView : HomePointerView_Base
 {
     [NonSerialized] private bool _bound;

@@ -20,7 +20,7 @@ public class WeaponSlotManager : BehaviourBase
     public const float C_IDLEANIM_DURATION = 0.75f;
     public const float C_IDLEANIM_INTERVAL = 0.1f;
     public const float FLYING_HEIGHT = 1.2f;
-    /// <summary>A flying weapon's move speed until the weapon actor carries its own.</summary>
+    /// <summary>The glide speed of a ring entry that is not (yet) a flying actor; an actor flies at its own move speed.</summary>
     public const float DEFAULT_MOVE_SPEED = 8f;
     public const float IDLE_MOVE_SPEED_FACTOR = 0.3f;
 

@@ -70,9 +70,12 @@ public class BuildingUpgradeView : BuildingUpgradeView_Base, IViewBase
     private IEnumerator OnShow()
     {
         yield return null;
-        if (GO_CannotUpgrade != null) _controller.SetInfoToastPosition(GO_CannotUpgrade.Transform.Position);
-        if (BTN_Upgrade != null) _controller.SetOnboardingUIArrow(BTN_Upgrade.Transform.Position);
+        // Screen points: a rectangle's pivot (its plain position ignores anchors).
+        if (GO_CannotUpgrade != null) _controller.SetInfoToastPosition(PivotOf(GO_CannotUpgrade.Transform));
+        if (BTN_Upgrade != null) _controller.SetOnboardingUIArrow(PivotOf(BTN_Upgrade.Transform));
     }
+
+    private static Vector3 PivotOf(Transform t) => t is RectTransform rt ? rt.WorldPivot : t.Position;
 
     public void Hide()
     {

@@ -125,7 +125,7 @@ public sealed class CargoItemForm : Behaviour
         form._layoutElement = rt.GameObject.AddComponent<LayoutElement>();
         form._layoutElement.PreferredWidth = form._preferWidth;
         form._layoutElement.PreferredHeight = 48;
-        UIBuild.Image(rt, new Color(0.08f, 0.09f, 0.14f, 0.85f), DemoSprites.Pill).RaycastTarget = false;
+        UIBuild.Image(rt, new Color(0.08f, 0.09f, 0.14f, 0.85f), UISprites.Pill).RaycastTarget = false;
         form.IMG_Icon = UIBuild.Image(UIBuild.Rect("IMG_Icon", rt, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(36, 36)), Color.White);
         form.IMG_Icon.RaycastTarget = false;
         form.TMP_Distance = UIBuild.Label(UIBuild.Rect("TMP_Distance", rt, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 0.5f), new Vector2(44, 0), new Vector2(-50, 0)),

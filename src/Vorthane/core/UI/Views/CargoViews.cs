@@ -14,9 +14,9 @@ namespace Vorthane.UI;
 /// The hero's cargo on the world screen: the capacity bar, the row of carried items under it, a flash
 /// when a precious item is picked up and the auto-hunting label. The contents stay hidden until the
 /// tutorial opens the cargo; the whole view turns invisible while the camera flies to a focus.
-/// It also hosts the home-portal button beside the bar until the lobby side menu takes it.
+/// It also hosts the home-portal button beside the bar; the lobby side menu shows and hides it here.
 /// </summary>
-public sealed class CargoMainView : PlaceholderView
+public sealed class CargoMainView : SimplePopupView
 {
     public const string AutoHuntingText = "AUTO HUNTING";
 
@@ -206,15 +206,15 @@ public sealed class CargoMainView : PlaceholderView
         var contents = UIBuild.Rect("RTF_Contents", root, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -300), new Vector2(440, 112));
         view.RTF_Contents = contents;
         var rt = UIBuild.Rect("CargoBar", contents, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(440, 48));
-        UIBuild.Image(rt, new Color(0.08f, 0.09f, 0.14f, 0.85f), DemoSprites.Pill).RaycastTarget = false;
+        UIBuild.Image(rt, new Color(0.08f, 0.09f, 0.14f, 0.85f), UISprites.Pill).RaycastTarget = false;
         var bar = rt.GameObject.AddComponent<CargoBarUI>();
         var barRt = UIBuild.Rect("Bar", rt, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(-20, 28));
-        UIBuild.Image(barRt, new Color(0.05f, 0.06f, 0.1f), DemoSprites.Pill).RaycastTarget = false;
-        bar._fill = UIBuild.Image(UIBuild.Stretch("Fill", barRt, 2), new Color(0.4f, 0.75f, 1f), DemoSprites.Pill, ImageType.Filled);
+        UIBuild.Image(barRt, new Color(0.05f, 0.06f, 0.1f), UISprites.Pill).RaycastTarget = false;
+        bar._fill = UIBuild.Image(UIBuild.Stretch("Fill", barRt, 2), new Color(0.4f, 0.75f, 1f), UISprites.Pill, ImageType.Filled);
         bar._fill.RaycastTarget = false;
         bar._text = UIBuild.Label(UIBuild.Stretch("TMP_Cargo", barRt), "CARGO (0/0)", 22, new Color(1f, 0.97f, 0.9f), TextAnchor.MiddleCenter, bold: true);
         var full = UIBuild.Rect("GO_Full", rt, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        UIBuild.Image(full, new Color(0.85f, 0.2f, 0.2f, 0.9f), DemoSprites.Pill).RaycastTarget = false;
+        UIBuild.Image(full, new Color(0.85f, 0.2f, 0.2f, 0.9f), UISprites.Pill).RaycastTarget = false;
         bar._fullLabel = UIBuild.Label(UIBuild.Stretch("TMP_Full", full), "CARGO FULL", 26, Color.White, TextAnchor.MiddleCenter, bold: true);
         bar._fullOverlay = full.GameObject;
         full.GameObject.SetActive(false);
@@ -235,7 +235,7 @@ public sealed class CargoMainView : PlaceholderView
         view._flash.RaycastTarget = false;
 
         var autoRt = UIBuild.Rect("TMP_Auto", root, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 330), new Vector2(320, 44));
-        UIBuild.Image(autoRt, new Color(0.08f, 0.09f, 0.14f, 0.8f), DemoSprites.Pill).RaycastTarget = false;
+        UIBuild.Image(autoRt, new Color(0.08f, 0.09f, 0.14f, 0.8f), UISprites.Pill).RaycastTarget = false;
         view.TMP_Auto = UIBuild.Label(UIBuild.Stretch("Text", autoRt), AutoHuntingText, 24, new Color(0.55f, 1f, 0.6f), TextAnchor.MiddleCenter, bold: true);
         view.TMP_Auto.RaycastTarget = false;
         view.GO_Auto = autoRt.GameObject;

@@ -12,7 +12,7 @@ namespace Vorthane.UI;
 /// account settings at once; every label (the comparison's too) follows its switch through the
 /// account's events.
 /// </summary>
-public sealed class OptionView : PlaceholderView
+public sealed class OptionView : SimplePopupView
 {
     public Button BTN_BgBlack, BTN_Close;
     public Label TMP_SoundOn, TMP_HapticOn, TMP_BetterWeaponCompareOn;
@@ -77,9 +77,9 @@ public sealed class OptionView : PlaceholderView
         var view = root.GameObject.AddComponent<OptionView>();
         view.BTN_BgBlack = UIBuild.Button(UIBuild.Stretch("BTN_BgBlack", root), null, 0, new Color(0, 0, 0, 0.55f), Color.White, null, view);
         var card = UIBuild.Rect("Main", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 400));
-        UIBuild.Image(card, new Color(0.1f, 0.11f, 0.17f, 1f), DemoSprites.Panel);
+        UIBuild.Image(card, new Color(0.1f, 0.11f, 0.17f, 1f), UISprites.Panel);
         view.TMP_Title = UIBuild.Label(UIBuild.Rect("TMP_Title", card, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(400, 56)), "Options", 36, new Color(1f, 0.8f, 0.25f), TextAnchor.MiddleCenter, bold: true);
-        view.BTN_Close = UIBuild.Button(UIBuild.Rect("BTN_Close", card, new Vector2(1, 1), new Vector2(-16, -16), new Vector2(64, 64)), "X", 30, new Color(0.5f, 0.2f, 0.2f), Color.White, DemoSprites.Pill, view);
+        view.BTN_Close = UIBuild.Button(UIBuild.Rect("BTN_Close", card, new Vector2(1, 1), new Vector2(-16, -16), new Vector2(64, 64)), "X", 30, new Color(0.5f, 0.2f, 0.2f), Color.White, UISprites.Pill, view);
         view.TMP_SoundOn = Row(card, -110, "GO_Sound", out view._switchToggle_Sound);
         view.TMP_HapticOn = Row(card, -210, "GO_Haptic", out view._switchToggle_Haptic);
         view.TMP_BetterWeaponCompareOn = Row(card, -310, "GO_BetterWeaponCompare", out view._switchToggle_BetterWeapon);
@@ -89,14 +89,14 @@ public sealed class OptionView : PlaceholderView
     private static Label Row(RectTransform card, float y, string name, out SwitchToggle sw)
     {
         var row = UIBuild.Rect(name, card, new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(480, 84));
-        UIBuild.Image(row, new Color(0.16f, 0.17f, 0.26f), DemoSprites.Panel).RaycastTarget = false;
+        UIBuild.Image(row, new Color(0.16f, 0.17f, 0.26f), UISprites.Panel).RaycastTarget = false;
         var label = UIBuild.Label(UIBuild.Rect("Label", row, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(-180, 0)), "", 28, new Color(1f, 0.97f, 0.9f), TextAnchor.MiddleLeft, bold: true);
         var swRt = UIBuild.Rect("Switch", row, new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(120, 56));
         swRt.GameObject.SetActive(false);
-        UIBuild.Image(swRt, new Color(0.3f, 0.6f, 0.35f), DemoSprites.Pill);
+        UIBuild.Image(swRt, new Color(0.3f, 0.6f, 0.35f), UISprites.Pill);
         var toggle = swRt.GameObject.AddComponent<Toggle>();
         var knob = UIBuild.Rect("Knob", swRt, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(48, 48));
-        UIBuild.Image(knob, Color.White, DemoSprites.Knob).RaycastTarget = false;
+        UIBuild.Image(knob, Color.White, UISprites.Knob).RaycastTarget = false;
         sw = swRt.GameObject.AddComponent<SwitchToggle>();
         sw._toggle = toggle;
         sw._TF_switch = knob;

@@ -12,7 +12,7 @@ using Vorthane.Statics;
 namespace Vorthane.UI;
 
 /// <summary>The hero's total power and a column of stat rows read from the hero's own stat block.</summary>
-public sealed class PlayerInfoPopupView : PlaceholderView
+public sealed class PlayerInfoPopupView : SimplePopupView
 {
     public Label _totalPowerTxt;
     public Button _closeBtn, _dimmedBtn;
@@ -80,15 +80,15 @@ public sealed class PlayerInfoPopupView : PlaceholderView
         var view = root.GameObject.AddComponent<PlayerInfoPopupView>();
         view._dimmedBtn = UIBuild.Button(UIBuild.Stretch("BTN_Dimmed", root), null, 0, new Color(0, 0, 0, 0.55f), Color.White, null, view);
         var card = UIBuild.Rect("Main", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 820));
-        UIBuild.Image(card, new Color(0.1f, 0.11f, 0.17f, 1f), DemoSprites.Panel);
+        UIBuild.Image(card, new Color(0.1f, 0.11f, 0.17f, 1f), UISprites.Panel);
         view.TMP_Title = UIBuild.Label(UIBuild.Rect("TMP_Title", card, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(400, 56)), "Player info", 36, new Color(1f, 0.8f, 0.25f), TextAnchor.MiddleCenter, bold: true);
-        view._closeBtn = UIBuild.Button(UIBuild.Rect("BTN_Close", card, new Vector2(1, 1), new Vector2(-16, -16), new Vector2(64, 64)), "X", 30, new Color(0.5f, 0.2f, 0.2f), Color.White, DemoSprites.Pill, view);
+        view._closeBtn = UIBuild.Button(UIBuild.Rect("BTN_Close", card, new Vector2(1, 1), new Vector2(-16, -16), new Vector2(64, 64)), "X", 30, new Color(0.5f, 0.2f, 0.2f), Color.White, UISprites.Pill, view);
         UIBuild.Label(UIBuild.Rect("TMP_PowerCaption", card, new Vector2(0.5f, 1), new Vector2(0, -84), new Vector2(400, 36)), "Total power", 24, new Color(1f, 0.97f, 0.9f), TextAnchor.MiddleCenter);
         view._totalPowerTxt = UIBuild.Label(UIBuild.Rect("TMP_TotalPower", card, new Vector2(0.5f, 1), new Vector2(0, -118), new Vector2(400, 56)), "0", 44, new Color(1f, 0.8f, 0.25f), TextAnchor.MiddleCenter, bold: true);
         for (int i = 0; i < Rows.Length; i++)
         {
             var row = UIBuild.Rect("Stat_" + Rows[i], card, new Vector2(0.5f, 1), new Vector2(0, -190 - i * 74), new Vector2(540, 64));
-            UIBuild.Image(row, new Color(0.16f, 0.17f, 0.26f), DemoSprites.Panel).RaycastTarget = false;
+            UIBuild.Image(row, new Color(0.16f, 0.17f, 0.26f), UISprites.Panel).RaycastTarget = false;
             var form = row.GameObject.AddComponent<StatInfoForm>();
             form._abilityType = Rows[i];
             form.IMG_Icon = UIBuild.Image(UIBuild.Rect("IMG_Icon", row, new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(44, 44)), Color.White);

@@ -9,7 +9,7 @@ namespace Vorthane.UI;
 /// The view's own object stays active so it can bind to the hero once the world has made it; the
 /// overlay child is what shows and hides.
 /// </summary>
-public sealed class PlayerLowHPWarningView : PlaceholderView
+public sealed class PlayerLowHPWarningView : SimplePopupView
 {
     public const float C_LOWHP_RATE = 0.4f;
 

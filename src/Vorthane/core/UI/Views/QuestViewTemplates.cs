@@ -42,8 +42,8 @@ public static class QuestViewTemplates
         var root = UIBuild.Stretch(nameof(StackableItemHudManager), null);
         var view = root.GameObject.AddComponent<StackableItemHudManager>();
         var row = Top("Counters", root, -16, 640, 76);
-        view._coin = DemoWallet.Counter<CoinHUD>(root, row, -110, DemoSprites.Coin, Gold, Ink, out _);
-        view._gem = DemoWallet.Counter<GemHUD>(root, row, 110, DemoSprites.Gem, new Color(0.55f, 0.85f, 1f), Ink, out _);
+        view._coin = CurrencyWidgets.Counter<CoinHUD>(root, row, -110, UISprites.Coin, Gold, Ink, out _);
+        view._gem = CurrencyWidgets.Counter<GemHUD>(root, row, 110, UISprites.Gem, new Color(0.55f, 0.85f, 1f), Ink, out _);
         return root.GameObject;
     }
 
@@ -52,11 +52,11 @@ public static class QuestViewTemplates
         var root = UIBuild.Stretch(nameof(MainPlayerEXPBarView), null);
         var view = root.GameObject.AddComponent<MainPlayerEXPBarView>();
         var rt = Top("ExpBar", root, -104, 640, 44);
-        UIBuild.Image(rt, new Color(0.08f, 0.09f, 0.14f, 0.85f), DemoSprites.Pill).RaycastTarget = false;
+        UIBuild.Image(rt, new Color(0.08f, 0.09f, 0.14f, 0.85f), UISprites.Pill).RaycastTarget = false;
         var level = UIBuild.Label(UIBuild.Rect("Level", rt, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(96, 40)), "Lv.1", 26, Ink, TextAnchor.MiddleLeft, bold: true);
         var barRt = UIBuild.Rect("Bar", rt, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 0.5f), new Vector2(116, 0), new Vector2(-132, 24));
-        UIBuild.Image(barRt, new Color(0.12f, 0.22f, 0.14f), DemoSprites.Pill).RaycastTarget = false;
-        var fill = UIBuild.Image(UIBuild.Stretch("Fill", barRt, 2), new Color(0.45f, 0.95f, 0.45f), DemoSprites.Pill, ImageType.Filled);
+        UIBuild.Image(barRt, new Color(0.12f, 0.22f, 0.14f), UISprites.Pill).RaycastTarget = false;
+        var fill = UIBuild.Image(UIBuild.Stretch("Fill", barRt, 2), new Color(0.45f, 0.95f, 0.45f), UISprites.Pill, ImageType.Filled);
         fill.FillMethod = FillMethod.Horizontal;
         fill.RaycastTarget = false;
         var text = UIBuild.Label(UIBuild.Stretch("Value", barRt), "0/0", 20, Ink, TextAnchor.MiddleCenter, bold: true);
@@ -75,7 +75,7 @@ public static class QuestViewTemplates
         var root = UIBuild.Stretch(nameof(QuestPanelViewList), null);
         var list = root.GameObject.AddComponent<QuestPanelViewList>();
         var rt = Top("QuestPanel", root, -160, 640, 128);
-        UIBuild.Image(rt, CardColor, DemoSprites.Panel);
+        UIBuild.Image(rt, CardColor, UISprites.Panel);
         var panel = rt.GameObject.AddComponent<QuestPanelView>();
         list._questPanelView = panel;
 
@@ -90,8 +90,8 @@ public static class QuestViewTemplates
         panel.TMP_Desc = UIBuild.Label(UIBuild.Rect("TMP_Desc", rt, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1), new Vector2(120, -12), new Vector2(-312, 56)),
             "", 26, Ink, TextAnchor.MiddleLeft, bold: true);
         var barRt = UIBuild.Rect("Bar", rt, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 0), new Vector2(120, 18), new Vector2(-312, 36));
-        UIBuild.Image(barRt, new Color(0.05f, 0.06f, 0.1f), DemoSprites.Pill).RaycastTarget = false;
-        panel.IMG_Guage = UIBuild.Image(UIBuild.Stretch("IMG_Guage", barRt, 3), Gold, DemoSprites.Pill, ImageType.Filled);
+        UIBuild.Image(barRt, new Color(0.05f, 0.06f, 0.1f), UISprites.Pill).RaycastTarget = false;
+        panel.IMG_Guage = UIBuild.Image(UIBuild.Stretch("IMG_Guage", barRt, 3), Gold, UISprites.Pill, ImageType.Filled);
         panel.IMG_Guage.FillMethod = FillMethod.Horizontal;
         panel.IMG_Guage.RaycastTarget = false;
         panel.TMP_Guage = UIBuild.Label(UIBuild.Stretch("TMP_Guage", barRt), "0/0", 22, Ink, TextAnchor.MiddleCenter, bold: true);
@@ -108,26 +108,26 @@ public static class QuestViewTemplates
         panel.RTF_RewardSpreadPoint = UIBuild.Rect("RTF_RewardSpreadPoint", rewardRt, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(4, 4));
 
         var doneRt = UIBuild.Rect("GO_Frame_Completed", rt, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        UIBuild.Image(doneRt, new Color(1f, 0.85f, 0.3f, 0.18f), DemoSprites.Panel).RaycastTarget = false;
+        UIBuild.Image(doneRt, new Color(1f, 0.85f, 0.3f, 0.18f), UISprites.Panel).RaycastTarget = false;
         panel.GO_Frame_Completed = doneRt.GameObject;
         // The completed frame repeats the quest's icon in place.
         panel.IMG_QuestIconCompleted = UIBuild.Image(UIBuild.Rect("IMG_QuestIconCompleted", doneRt, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(88, 88)), Color.White);
         panel.IMG_QuestIconCompleted.RaycastTarget = false;
         var btnRt = UIBuild.Rect("BTN_Complete", rt, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-16, -26), new Vector2(160, 56));
-        panel.BTN_Complete = UIBuild.Button(btnRt, "Complete", 26, Green, Color.White, DemoSprites.Pill, panel);
+        panel.BTN_Complete = UIBuild.Button(btnRt, "Complete", 26, Green, Color.White, UISprites.Pill, panel);
         return root.GameObject;
     }
 
     /// <summary>A centred popup card over a dim background, with its title and close button; both buttons report to the view.</summary>
-    private static RectTransform Card<T>(out T view, string title, float titleSize, out Button bg, out Button close, out Label titleLabel) where T : PlaceholderView, new()
+    private static RectTransform Card<T>(out T view, string title, float titleSize, out Button bg, out Button close, out Label titleLabel) where T : SimplePopupView, new()
     {
         var root = UIBuild.Stretch(typeof(T).Name, null);
         view = root.GameObject.AddComponent<T>();
         bg = UIBuild.Button(UIBuild.Stretch("BTN_BgBlack", root), null, 0, Dim, Color.White, null, view);
         var card = UIBuild.Rect("Main", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 640));
-        UIBuild.Image(card, CardColor, DemoSprites.Panel);
+        UIBuild.Image(card, CardColor, UISprites.Panel);
         titleLabel = UIBuild.Label(UIBuild.Rect("TMP_Title", card, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(440, 56)), title, titleSize, Gold, TextAnchor.MiddleCenter, bold: true);
-        close = UIBuild.Button(UIBuild.Rect("BTN_Close", card, new Vector2(1, 1), new Vector2(-16, -16), new Vector2(64, 64)), "X", 30, new Color(0.5f, 0.2f, 0.2f), Color.White, DemoSprites.Pill, view);
+        close = UIBuild.Button(UIBuild.Rect("BTN_Close", card, new Vector2(1, 1), new Vector2(-16, -16), new Vector2(64, 64)), "X", 30, new Color(0.5f, 0.2f, 0.2f), Color.White, UISprites.Pill, view);
         return card;
     }
 
@@ -135,8 +135,8 @@ public static class QuestViewTemplates
     private static (Image fill, Label text) CardBar(RectTransform card, float y, Color color)
     {
         var barRt = UIBuild.Rect("Bar", card, new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(520, 40));
-        UIBuild.Image(barRt, new Color(0.05f, 0.06f, 0.1f), DemoSprites.Pill).RaycastTarget = false;
-        var fill = UIBuild.Image(UIBuild.Stretch("IMG_Guage", barRt, 3), color, DemoSprites.Pill, ImageType.Filled);
+        UIBuild.Image(barRt, new Color(0.05f, 0.06f, 0.1f), UISprites.Pill).RaycastTarget = false;
+        var fill = UIBuild.Image(UIBuild.Stretch("IMG_Guage", barRt, 3), color, UISprites.Pill, ImageType.Filled);
         fill.RaycastTarget = false;
         return (fill, UIBuild.Label(UIBuild.Stretch("TMP_Guage", barRt), "", 24, Ink, TextAnchor.MiddleCenter, bold: true));
     }
@@ -162,7 +162,7 @@ public static class QuestViewTemplates
 
         (view.IMG_Guage, view.TMP_Guage) = CardBar(card, -430, Gold);
         var confirmRt = UIBuild.Rect("BTN_Confirm", card, new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(280, 80));
-        view.BTN_Confirm = UIBuild.Button(confirmRt, null, 0, Green, Color.White, DemoSprites.Pill, view);
+        view.BTN_Confirm = UIBuild.Button(confirmRt, null, 0, Green, Color.White, UISprites.Pill, view);
         view.TMP_Confirm = UIBuild.Label(UIBuild.Stretch("TMP_Confirm", confirmRt, 8), "OK", 32, Color.White, TextAnchor.MiddleCenter, bold: true);
         return root.GameObject;
     }
@@ -176,22 +176,22 @@ public static class QuestViewTemplates
         for (int i = 0; i < 3; i++)
         {
             var rowRt = UIBuild.Rect("Boss_" + i, card, new Vector2(0.5f, 1), new Vector2(0, -150 - i * 96), new Vector2(520, 84));
-            UIBuild.Image(rowRt, new Color(0.16f, 0.17f, 0.26f), DemoSprites.Panel).RaycastTarget = false;
+            UIBuild.Image(rowRt, new Color(0.16f, 0.17f, 0.26f), UISprites.Panel).RaycastTarget = false;
             var stone = UIBuild.Rect("Stone", rowRt, new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(60, 60));
             UIBuild.Image(stone, new Color(0.6f, 0.4f, 0.95f), Sprite.Circle(64, "stone")).RaycastTarget = false;
             view._bossNames.Add(UIBuild.Label(UIBuild.Rect("TMP_Name", rowRt, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 0.5f), new Vector2(96, 0), new Vector2(-190, 0)), "", 28, Ink, TextAnchor.MiddleLeft, bold: true));
             var check = UIBuild.Rect("IMG_Check", rowRt, new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(60, 60));
-            var checkImg = UIBuild.Image(check, Green, DemoSprites.Pill);
+            var checkImg = UIBuild.Image(check, Green, UISprites.Pill);
             checkImg.RaycastTarget = false;
             UIBuild.Label(UIBuild.Stretch("Mark", check), "OK", 22, Color.White, TextAnchor.MiddleCenter, bold: true);
             view._bossChecks.Add(checkImg);
             var fx = UIBuild.Rect("StoneAcquireFx_" + i, rowRt, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(12, 12));
-            UIBuild.Image(fx, new Color(1f, 0.85f, 0.3f, 0.35f), DemoSprites.Panel).RaycastTarget = false;
+            UIBuild.Image(fx, new Color(1f, 0.85f, 0.3f, 0.35f), UISprites.Panel).RaycastTarget = false;
             fx.GameObject.SetActive(false);
             view._stoneAcquireFxList.Add(fx.GameObject);
         }
         (view.IMG_Guage, view.TMP_Guage) = CardBar(card, -450, new Color(0.6f, 0.4f, 0.95f));
-        view.BTN_Confirm = UIBuild.Button(UIBuild.Rect("BTN_Confirm", card, new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(280, 80)), "OK", 32, Green, Color.White, DemoSprites.Pill, view);
+        view.BTN_Confirm = UIBuild.Button(UIBuild.Rect("BTN_Confirm", card, new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(280, 80)), "OK", 32, Green, Color.White, UISprites.Pill, view);
         return root.GameObject;
     }
 }

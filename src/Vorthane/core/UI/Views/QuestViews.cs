@@ -12,7 +12,7 @@ using Vorthane.UserCurrency;
 namespace Vorthane.UI;
 
 /// <summary>The lobby's single quest panel: the shown quest's icon, description, bar and the complete button.</summary>
-public sealed class QuestPanelViewList : PlaceholderView
+public sealed class QuestPanelViewList : SimplePopupView
 {
     public QuestPanelView _questPanelView;
     [NonSerialized] private bool _subscribed;
@@ -279,7 +279,7 @@ public sealed class QuestPanelView : Behaviour, IButtonEventHandler
 }
 
 /// <summary>One quest in detail with its reward; confirming an achieved quest completes it.</summary>
-public sealed class QuestPopupView : PlaceholderView
+public sealed class QuestPopupView : SimplePopupView
 {
     public Button BTN_BgBlack, BTN_Confirm, BTN_Close;
     public Image IMG_QuestIcon_Cond, IMG_QuestIcon_Reward, IMG_Guage;
@@ -344,7 +344,7 @@ public sealed class QuestPopupView : PlaceholderView
 }
 
 /// <summary>The main-quest view: the legendary monsters whose first kill clears a stone, and how many are cleared.</summary>
-public sealed class MainQuestView : PlaceholderView
+public sealed class MainQuestView : SimplePopupView
 {
     public Button BTN_BgBlack, BTN_Confirm, BTN_Close;
     public Image IMG_Guage;
@@ -406,7 +406,7 @@ public sealed class MainQuestView : PlaceholderView
 }
 
 /// <summary>The lobby's coin and gem counters.</summary>
-public sealed class StackableItemHudManager : PlaceholderView
+public sealed class StackableItemHudManager : SimplePopupView
 {
     public CoinHUD _coin;
     public GemHUD _gem;
@@ -417,7 +417,7 @@ public sealed class StackableItemHudManager : PlaceholderView
 }
 
 /// <summary>The lobby's experience bar: level, "{in level}/{need}" and the fill.</summary>
-public sealed class MainPlayerEXPBarView : PlaceholderView
+public sealed class MainPlayerEXPBarView : SimplePopupView
 {
     public ExpHUD _exp;
 

@@ -133,14 +133,14 @@ public sealed class UI_MenuButton_Portal : Behaviour, IButtonEventHandler
         UIBuild.Image(UIBuild.Stretch("Core", face, 36), new Color(0.2f, 0.12f, 0.4f), disc).RaycastTarget = false;
 
         var label = UIBuild.Rect("TMP_Return", rt, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(132, 40));
-        UIBuild.Image(label, new Color(0.3f, 0.7f, 0.35f), DemoSprites.Pill).RaycastTarget = false;
+        UIBuild.Image(label, new Color(0.3f, 0.7f, 0.35f), UISprites.Pill).RaycastTarget = false;
         button.TMP_Return = UIBuild.Label(UIBuild.Stretch("Text", label), ReturnText, 24, Color.White, TextAnchor.MiddleCenter, bold: true);
         button.TMP_Return.RaycastTarget = false;
         button.GO_Return = label.GameObject;
 
         var bar = UIBuild.Rect("ProgressView", rt, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(132, 40));
-        UIBuild.Image(bar, new Color(0.05f, 0.06f, 0.1f, 0.95f), DemoSprites.Pill).RaycastTarget = false;
-        button._progressFill = UIBuild.Image(UIBuild.Stretch("Fill", bar, 3), new Color(0.55f, 0.35f, 0.95f), DemoSprites.Pill, ImageType.Filled);
+        UIBuild.Image(bar, new Color(0.05f, 0.06f, 0.1f, 0.95f), UISprites.Pill).RaycastTarget = false;
+        button._progressFill = UIBuild.Image(UIBuild.Stretch("Fill", bar, 3), new Color(0.55f, 0.35f, 0.95f), UISprites.Pill, ImageType.Filled);
         button._progressFill.FillMethod = FillMethod.Horizontal;
         button._progressFill.RaycastTarget = false;
         button._progressText = UIBuild.Label(UIBuild.Stretch("Text", bar), "", 22, Color.White, TextAnchor.MiddleCenter, bold: true);

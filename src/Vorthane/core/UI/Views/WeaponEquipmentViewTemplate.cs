@@ -162,7 +162,7 @@ public static class WeaponEquipmentViewTemplate
 
         // Cost particles fly over everything, from the new card to the equipped one.
         var target = UIBuild.Rect("AbsorbPoint", root, center, new Vector2(-CardX, CardY), new Vector2(8, 8));
-        view._currencyFx = DemoWallet.Effect(root, "CurrencyFx", target, null, Color.White, particleCount: 40, sourceY: CardY, iconSize: 44);
+        view._currencyFx = CurrencyWidgets.Effect(root, "CurrencyFx", target, null, Color.White, particleCount: 40, sourceY: CardY, iconSize: 44);
         return go;
     }
 

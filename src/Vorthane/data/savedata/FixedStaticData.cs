@@ -4,7 +4,7 @@ namespace Vorthane.SaveData;
 /// Static tables made by hand, for tests and benchmarks: rows are added one by one.
 /// With no weapon rows the weapon table counts as not loaded, so nothing is dropped on load.
 /// </summary>
-public sealed class StaticDataStandIn : ISaveStaticData
+public sealed class FixedStaticData : ISaveStaticData
 {
     private readonly HashSet<int> _weapons = new();
     private readonly Dictionary<int, (long add, float mult, int maxLevel)> _rarities = new();
@@ -17,16 +17,16 @@ public sealed class StaticDataStandIn : ISaveStaticData
 
     public bool HasWeapon(int weaponId) => _weapons.Contains(weaponId);
 
-    public StaticDataStandIn AddWeapon(int weaponId) { _weapons.Add(weaponId); return this; }
+    public FixedStaticData AddWeapon(int weaponId) { _weapons.Add(weaponId); return this; }
 
-    public StaticDataStandIn AddRarity(int rarity, long weaponDpsAdd, float weaponDpsMult, int maxLevel)
+    public FixedStaticData AddRarity(int rarity, long weaponDpsAdd, float weaponDpsMult, int maxLevel)
     {
         _rarities[rarity] = (weaponDpsAdd, weaponDpsMult, maxLevel);
         return this;
     }
 
     /// <summary>Adds a level row; the last row added is the highest level, as in the table.</summary>
-    public StaticDataStandIn AddLevelDps(int level, long dps) { _levelDps.Add((level, dps)); return this; }
+    public FixedStaticData AddLevelDps(int level, long dps) { _levelDps.Add((level, dps)); return this; }
 
     public bool TryGetRarity(int rarity, out long weaponDpsAdd, out float weaponDpsMult, out int maxLevel)
     {

@@ -6,11 +6,11 @@ using Vorthane.ArcadeWorld;
 namespace Vorthane.DevTools;
 
 /// <summary>
-/// A stand-in auto-hunting spawn group for the hero's scenarios and tests: a circle on the ground
+/// An auto-hunting spawn group for the hero's scenarios and tests: a circle on the ground
 /// holding a list of opponents. It names itself the hero's current group while the hero stands inside
 /// (and is not auto-hunting), and shows its ring while the hero hunts in it.
 /// </summary>
-public sealed class StandInSpawnGroup : BehaviourBase, IAutoHuntingSpawnGroup
+public sealed class ScenarioSpawnGroup : BehaviourBase, IAutoHuntingSpawnGroup
 {
     public float Radius = 8f;
     [NonSerialized] public readonly List<CharacterBase> Enemies = new();
@@ -19,11 +19,11 @@ public sealed class StandInSpawnGroup : BehaviourBase, IAutoHuntingSpawnGroup
     public IReadOnlyList<CharacterBase> EnemyList => Enemies;
     public bool RangeSpriteShown { get; private set; }
 
-    public static StandInSpawnGroup Create(Vector3 center, float radius)
+    public static ScenarioSpawnGroup Create(Vector3 center, float radius)
     {
-        var go = new GameObject("StandInSpawnGroup");
+        var go = new GameObject("ScenarioSpawnGroup");
         go.Transform.Position = center;
-        var g = go.AddComponent<StandInSpawnGroup>();
+        var g = go.AddComponent<ScenarioSpawnGroup>();
         g.Radius = radius;
         var ringGo = new GameObject("Range");
         ringGo.Transform.SetParent(go.Transform, false);

@@ -6,19 +6,20 @@ using Vorthane.ArcadeWorld;
 namespace Vorthane.DevTools;
 
 /// <summary>
-/// A stand-in home place until the base's own lands: a warm pad with a chest on it; the hero walking
-/// onto it is paid in and healed (<see cref="Player.EnterHome"/>), once per visit.
+/// A home pad for scenarios and tests that run without the base (whose home is the bonfire's
+/// <see cref="HomePlace"/>): a warm pad with a chest on it; the hero walking onto it is paid in and
+/// healed (<see cref="Player.EnterHome"/>), once per visit.
 /// </summary>
-public sealed class HomePlaceStandIn : BehaviourBase
+public sealed class ScenarioHomePad : BehaviourBase
 {
     public Transform _chest;
     public int EnterCount { get; private set; }
 
-    public static HomePlaceStandIn Create(Vector3 at, float radius = 1.8f)
+    public static ScenarioHomePad Create(Vector3 at, float radius = 1.8f)
     {
-        var go = new GameObject("HomePlaceStandIn") { Layer = Layers.Place };
+        var go = new GameObject("ScenarioHomePad") { Layer = Layers.Place };
         go.Transform.Position = at;
-        var home = go.AddComponent<HomePlaceStandIn>();
+        var home = go.AddComponent<ScenarioHomePad>();
         var col = go.AddComponent<SphereCollider>();
         col.IsTrigger = true;
         col.Radius = radius;

@@ -3,23 +3,26 @@ using Engine.UI;
 
 namespace Vorthane.App;
 
-/// <summary>The demo's procedural sprites, made once per process.</summary>
-public static class DemoSprites
+/// <summary>
+/// The procedural UI sprites (panel, pill, knob, coin, gem, experience orb, spark) that the code-built
+/// views and the demo scene share, made once per process.
+/// </summary>
+public static class UISprites
 {
     private static Sprite _panel, _pill, _knob, _coin, _gem, _exp, _spark;
 
-    public static Sprite Panel => _panel ??= Sprite.RoundedRect(18, "demo-panel");
-    public static Sprite Pill => _pill ??= Sprite.RoundedRect(24, "demo-pill");
-    public static Sprite Knob => _knob ??= Sprite.Circle(64, "demo-knob");
+    public static Sprite Panel => _panel ??= Sprite.RoundedRect(18, "ui-panel");
+    public static Sprite Pill => _pill ??= Sprite.RoundedRect(24, "ui-pill");
+    public static Sprite Knob => _knob ??= Sprite.Circle(64, "ui-knob");
 
     /// <summary>A gold coin: a disc with a darker rim and a bright spot.</summary>
-    public static Sprite Coin => _coin ??= Disc("demo-coin", new Color(1f, 0.82f, 0.2f), new Color(0.72f, 0.45f, 0.05f));
+    public static Sprite Coin => _coin ??= Disc("ui-coin", new Color(1f, 0.82f, 0.2f), new Color(0.72f, 0.45f, 0.05f));
 
     /// <summary>A green experience orb.</summary>
-    public static Sprite Exp => _exp ??= Disc("demo-exp", new Color(0.45f, 0.95f, 0.45f), new Color(0.1f, 0.5f, 0.2f));
+    public static Sprite Exp => _exp ??= Disc("ui-exp", new Color(0.45f, 0.95f, 0.45f), new Color(0.1f, 0.5f, 0.2f));
 
     /// <summary>A cyan gem: a diamond with a lighter upper half.</summary>
-    public static Sprite Gem => _gem ??= Sprite.Generate("demo-gem", 64, 64, (x, y) =>
+    public static Sprite Gem => _gem ??= Sprite.Generate("ui-gem", 64, 64, (x, y) =>
     {
         float dx = MathF.Abs(x + 0.5f - 32f) / 28f, dy = MathF.Abs(y + 0.5f - 32f) / 30f;
         float d = dx + dy;
@@ -31,7 +34,7 @@ public static class DemoSprites
     });
 
     /// <summary>A soft white dot for sparkles.</summary>
-    public static Sprite Spark => _spark ??= Sprite.Generate("demo-spark", 32, 32, (x, y) =>
+    public static Sprite Spark => _spark ??= Sprite.Generate("ui-spark", 32, 32, (x, y) =>
     {
         float dx = x + 0.5f - 16f, dy = y + 0.5f - 16f;
         float r = MathF.Sqrt(dx * dx + dy * dy) / 16f;
