@@ -7,7 +7,8 @@ namespace Engine.Desktop;
 /// Draws what the lit pass does not: live particles as camera-facing soft dots and sprites as
 /// flat tinted quads, after the meshes, reading the depth buffer without writing it. Sprites show
 /// from either side: they are drawn once with face culling off (not twice, once per winding), and
-/// those off the screen are skipped. Allocates nothing per frame.
+/// those off the screen are skipped, as are particles off the screen or faded out. Allocates
+/// nothing per frame.
 /// </summary>
 internal sealed class EffectPass : IDisposable
 {
@@ -44,7 +45,12 @@ internal sealed class EffectPass : IDisposable
                 for (int k = 0; k < live.Length; k++)
                 {
                     ref readonly var p = ref live[k];
-                    Raylib.DrawBillboard(camera, _dot, DesktopHost.ToRaylib(ps.ToWorld(p.Position)), p.Size, DesktopHost.ToRaylib(p.Color));
+                    var tint = DesktopHost.ToRaylib(p.Color);
+                    if (tint.A == 0) continue; // blends to nothing
+                    var at = ps.ToWorld(p.Position);
+                    // The dot's square reaches half its size from the centre along both axes.
+                    if (!view.Sees(at, 0.71f * MathF.Abs(p.Size))) continue;
+                    Raylib.DrawBillboard(camera, _dot, DesktopHost.ToRaylib(at), p.Size, tint);
                 }
             }
         }
