@@ -4,7 +4,8 @@ using Raylib_cs;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Draws what the lit pass does not: live particles as camera-facing soft dots and sprites as
+/// Draws what the lit pass does not: live particles as camera-facing soft dots (one instanced call,
+/// <see cref="ParticleDots"/>) and sprites as
 /// flat tinted quads, after the meshes, reading the depth buffer without writing it. Sprites show
 /// from either side: they are drawn once with face culling off (not twice, once per winding), and
 /// those off the screen are skipped, as are particles off the screen or faded out. Allocates
@@ -13,6 +14,7 @@ namespace Engine.Desktop;
 internal sealed class EffectPass : IDisposable
 {
     private Raylib_cs.Texture2D _dot;
+    private readonly ParticleDots _dots = new();
 
     public EffectPass()
     {
@@ -32,6 +34,7 @@ internal sealed class EffectPass : IDisposable
             DrawSprite(sprites[i], view);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        _dots.Clear();
         if (particles != null)
         {
             var list = particles.Systems;
@@ -50,10 +53,11 @@ internal sealed class EffectPass : IDisposable
                     var at = ps.ToWorld(p.Position);
                     // The dot's square reaches half its size from the centre along both axes.
                     if (!view.Sees(at, 0.71f * MathF.Abs(p.Size))) continue;
-                    Raylib.DrawBillboard(camera, _dot, DesktopHost.ToRaylib(at), p.Size, tint);
+                    _dots.Add(DesktopHost.ToRaylib(at), p.Size, tint);
                 }
             }
         }
+        _dots.Draw(camera, _dot);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }
@@ -122,5 +126,9 @@ internal sealed class EffectPass : IDisposable
     private static Vector3 Corner(in Matrix4x4 m, Vector2 unit, float hx, float hy, float k)
         => DesktopHost.ToRaylib(Vector3.Transform(new Vector3(unit.X * hx * k, unit.Y * hy * k, 0), m));
 
-    public void Dispose() => Raylib.UnloadTexture(_dot);
+    public void Dispose()
+    {
+        _dots.Dispose();
+        Raylib.UnloadTexture(_dot);
+    }
 }
