@@ -12,9 +12,17 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
     private readonly List<Voice> _voices = new();
     private readonly List<AudioClip> _loaded = new();
-    private bool _closed;
+    private volatile bool _closed;
 
-    private RaylibAudioBackend() { }
+    // The device's mixing rate: every sound is converted to it (32-bit float, stereo) when loaded.
+    // Known once the device is open; 0 leaves that conversion to raylib at load time.
+    private readonly int _deviceRate;
+
+    // Clips converted ahead by Prepare (on any thread), waiting for their Load on the main thread.
+    private readonly object _preparedGate = new();
+    private readonly Dictionary<AudioClip, Wave> _prepared = new(ReferenceEqualityComparer.Instance);
+
+    private RaylibAudioBackend(int deviceRate) { _deviceRate = deviceRate; }
 
     /// <summary>Opens the default device; without one, the game runs silent with one info line.</summary>
     public static IAudioBackend Open()
@@ -22,7 +30,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         try
         {
             Raylib.InitAudioDevice();
-            if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
+            if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend(DeviceRate());
             Log.Info("[Audio] no sound device could be opened; the game runs silent.");
         }
         catch (Exception e)
@@ -41,15 +49,69 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         return v;
     }
 
+    // raylib tells the rate only through a loaded sound: one silent frame is loaded and dropped.
+    private static int DeviceRate()
+    {
+        try
+        {
+            var wave = Raylib.LoadWaveFromMemory(".wav", new AudioClip("probe", new float[1], 22050).ToWav());
+            if (wave.Data == null) return 0;
+            var sound = Raylib.LoadSoundFromWave(wave);
+            Raylib.UnloadWave(wave);
+            int rate = (int)sound.Stream.SampleRate;
+            bool mixedAsFloatStereo = sound.Stream.SampleSize == 32 && sound.Stream.Channels == 2;
+            Raylib.UnloadSound(sound);
+            return mixedAsFloatStereo ? rate : 0;
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"[Audio] the device's mixing rate is unknown ({e.GetType().Name}); clips are converted when loaded.");
+            return 0;
+        }
+    }
+
+    // The clip as a wave in the device's own format. raylib's load would make the same conversion
+    // (the same converter, the same formats); done here it can run on any thread, and the load that
+    // follows only copies the samples.
+    private Wave Convert(AudioClip clip)
+    {
+        var wave = Raylib.LoadWaveFromMemory(".wav", clip.ToWav());
+        if (_deviceRate > 0 && wave.Data != null) Raylib.WaveFormat(ref wave, _deviceRate, 32, 2);
+        return wave;
+    }
+
+    public void Prepare(AudioClip clip)
+    {
+        if (clip == null || _deviceRate == 0 || _closed) return;
+        lock (_preparedGate)
+            if (clip.IsLoaded || _prepared.ContainsKey(clip)) return;
+        var wave = Convert(clip);
+        lock (_preparedGate)
+        {
+            // Loaded (or prepared) meanwhile, or the device closed: this copy is not wanted.
+            if (clip.IsLoaded || _prepared.ContainsKey(clip) || _closed)
+            {
+                Raylib.UnloadWave(wave);
+                return;
+            }
+            _prepared.Add(clip, wave);
+        }
+    }
+
     public void Load(AudioClip clip)
     {
         if (clip == null || clip.IsLoaded || _closed) return;
-        var wav = clip.ToWav();
-        var wave = Raylib.LoadWaveFromMemory(".wav", wav);
+        Wave wave;
+        bool ahead;
+        lock (_preparedGate) ahead = _prepared.Remove(clip, out wave);
+        if (!ahead) wave = Convert(clip);
         var sound = Raylib.LoadSoundFromWave(wave);
         Raylib.UnloadWave(wave);
-        clip.BackendData = sound;
-        clip.LoadedBy = this;
+        lock (_preparedGate)
+        {
+            clip.BackendData = sound;
+            clip.LoadedBy = this;
+        }
         _loaded.Add(clip);
     }
 
@@ -74,7 +136,12 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         if (_closed) return;
         foreach (var v in _voices.ToArray()) v.Dispose();
         foreach (var c in _loaded.ToArray()) Unload(c);
-        _closed = true;
+        lock (_preparedGate)
+        {
+            _closed = true;
+            foreach (var w in _prepared.Values) Raylib.UnloadWave(w);
+            _prepared.Clear();
+        }
         Raylib.CloseAudioDevice();
     }
 

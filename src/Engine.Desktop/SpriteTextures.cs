@@ -15,7 +15,7 @@ internal sealed class SpriteTextures : IDisposable
     {
         if (_cache.TryGetValue(sprite, out var e) && e.version == sprite.Version) return e.tex;
         if (e.tex.Id != 0) Raylib.UnloadTexture(e.tex);
-        var handle = GCHandle.Alloc(sprite.Pixels, GCHandleType.Pinned);
+        var handle = GCHandle.Alloc(sprite.PixelsForUpload, GCHandleType.Pinned);
         try
         {
             var img = new Raylib_cs.Image

@@ -26,11 +26,15 @@ public static class StartupBench
         int frame = 0, loadedAt = -1;
         (int count, bool done) warmAtLoad = default;
         int copiersAtLoad = 0;
+        (int collections, double pauseMs, double allocatedMb) gcAtLoad = default;
         while (clock.Elapsed.TotalSeconds < Seconds && !window.QuitRequested)
         {
             frame++;
             bool wasLoaded = ProgramLoader.IsLoaded;
             double font0 = window.Fonts.MainThreadMilliseconds;
+            int gc0 = GC.CollectionCount(0);
+            var pause0 = GC.GetTotalPauseDuration();
+            long allocated0 = GC.GetTotalAllocatedBytes();
             long t0 = Stopwatch.GetTimestamp();
             window.Frame();
             double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
@@ -40,6 +44,7 @@ public static class StartupBench
                 loadedAt = frame;
                 warmAtLoad = (StartupWarmUp.PreparedCount, StartupWarmUp.IsDone);
                 copiersAtLoad = StartupWarmUp.CopiersMade;
+                gcAtLoad = (GC.CollectionCount(0) - gc0, (GC.GetTotalPauseDuration() - pause0).TotalMilliseconds, (GC.GetTotalAllocatedBytes() - allocated0) / 1e6);
             }
             string where = SceneManager.ActiveScene.Name + (frame == loadedAt ? " (the game scene's loading)" : "");
             times.Add((frame, ms, where));
@@ -54,6 +59,7 @@ public static class StartupBench
         {
             double steps = ProgramLoader.StepTimes.Sum(s => s.ms);
             Console.WriteLine($"  the game scene's loading frame: {times[loadedAt - 1].ms:0.0} ms (frame {loadedAt}): loading steps {steps:0.0} ms, glyphs {fontMs[loadedAt - 1]:0.0} ms, the rest (layout, drawing) {times[loadedAt - 1].ms - steps - fontMs[loadedAt - 1]:0.0} ms");
+            Console.WriteLine($"  garbage collections in it: {gcAtLoad.collections} ({gcAtLoad.pauseMs:0.0} ms paused), {gcAtLoad.allocatedMb:0.0} MB allocated on all threads");
             Console.WriteLine($"  methods compiled ahead by then: {warmAtLoad.count}{(warmAtLoad.done ? " (all)" : " (still compiling)")}; template copiers made ahead: {copiersAtLoad}");
         }
         Console.WriteLine($"  glyph work on the main thread: {fontMs.Sum():0.0} ms in all, {fontMs.Max():0.0} ms at most in one frame");

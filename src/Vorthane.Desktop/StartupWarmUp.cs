@@ -59,6 +59,7 @@ public static class StartupWarmUp
             if (lane == 0)
             {
                 WarmJson();
+                PrepareSaveJson();
                 PrepareCopiers();
                 Vorthane.Sound.GameSounds.MakeAhead();
             }
@@ -123,6 +124,16 @@ public static class StartupWarmUp
             {
                 // A head start only: a copier not made here is made on its first copy.
             }
+        }
+    }
+
+    // The saved records' collections are read through metadata built on first use; built here instead.
+    private static void PrepareSaveJson()
+    {
+        try { Vorthane.SaveData.NestedJson.PrepareRecordTypes(); }
+        catch
+        {
+            // A head start only: the first load builds what is missing.
         }
     }
 

@@ -10,6 +10,13 @@ public interface IAudioBackend : IDisposable
     bool HasDevice { get; }
     IAudioVoice CreateVoice(bool stream);
     void Load(AudioClip clip);
+
+    /// <summary>
+    /// Does the CPU side of loading <paramref name="clip"/> ahead (decoding, converting to the device's
+    /// format), on any thread, so a later <see cref="Load"/> only hands the result over. Loads nothing
+    /// itself; a backend with nothing to do ahead ignores it.
+    /// </summary>
+    void Prepare(AudioClip clip) { }
     void Unload(AudioClip clip);
     /// <summary>Once per frame: refills streams, restarts looping voices.</summary>
     void Update();

@@ -268,8 +268,9 @@ internal static class Instantiator
 
     /// <summary>
     /// Makes (and runs once on blank objects, so it is compiled here) the copier of each type given
-    /// that a copy can meet: components, deep-copied classes and structs with references. Safe on any
-    /// thread; a type already made is passed over. Returns how many were made.
+    /// that a copy can meet: components, deep-copied classes and structs with references, and looks up
+    /// each behaviour's lifecycle methods. Safe on any thread; a type already made is passed over.
+    /// Returns how many copiers were made.
     /// </summary>
     public static int PrepareCopies(IEnumerable<Type> types)
     {
@@ -279,6 +280,8 @@ internal static class Instantiator
             if (t.IsAbstract || t.ContainsGenericParameters || t.IsByRefLike || Copiers.ContainsKey(t)) continue;
             bool wanted = typeof(Component).IsAssignableFrom(t) || KindOf(t) is Kind.Deep or Kind.DeepStruct;
             if (!wanted) continue;
+            // Which lifecycle methods a behaviour has is looked up once per type; done here too.
+            if (typeof(Behaviour).IsAssignableFrom(t)) BehaviourHooks.For(t);
             var copier = CopierFor(t);
             try
             {

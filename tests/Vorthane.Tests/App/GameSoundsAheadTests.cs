@@ -32,4 +32,26 @@ public sealed class GameSoundsAheadTests : GameShellTest
             Assert.True(clip.Samples.AsSpan().SequenceEqual(loaded.Samples), path + ": other samples");
         }
     }
+
+    // Effects named by the sound table are synthesised on workers as soon as they are registered; the
+    // clip a load gets is the same, sample for sample, as one made on the spot (a later load after
+    // the cache forgot it makes its own).
+    [Theory]
+    [InlineData("Hit_Slash")]
+    [InlineData("Foley_Step")]
+    [InlineData("UI_Tab")]
+    [InlineData("BA_Swing")]
+    [InlineData("Coin_Drop")]
+    public void Table_effects_made_on_a_worker_match_a_clip_made_on_the_spot(string name)
+    {
+        GameSounds.EnsureEffect(name);
+        var ahead = Resources.Load<AudioClip>("Sound/SFX/" + name);
+        Resources.Unload(ahead);
+        var onTheSpot = Resources.Load<AudioClip>("Sound/SFX/" + name);
+        Assert.NotSame(ahead, onTheSpot);
+        Assert.Equal(name, ahead.Name);
+        Assert.Equal(onTheSpot.SampleRate, ahead.SampleRate);
+        Assert.NotEmpty(ahead.Samples);
+        Assert.True(onTheSpot.Samples.AsSpan().SequenceEqual(ahead.Samples), name + ": other samples");
+    }
 }

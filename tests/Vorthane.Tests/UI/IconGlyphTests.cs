@@ -27,6 +27,27 @@ public class IconGlyphTests
         }
     }
 
+    // Icons are painted on a worker; what a sprite reads back is exactly the picture painted in place.
+    [Theory]
+    [InlineData(IconGlyphs.Glyph.Coin, false, 48)]
+    [InlineData(IconGlyphs.Glyph.Crystal, false, 32)]
+    [InlineData(IconGlyphs.Glyph.Sword, true, 48)]
+    [InlineData(IconGlyphs.Glyph.Flag, true, 64)]
+    public void Icons_painted_on_a_worker_match_the_picture_painted_in_place(IconGlyphs.Glyph glyph, bool onTile, int size)
+    {
+        var tint = new Color(0.9f, 0.5f, 0.2f);
+        var tile = new Color(0.3f, 0.42f, 0.62f);
+        var sprite = onTile ? IconGlyphs.OnTile("icon", glyph, tile, tint, size) : IconGlyphs.Make("icon", glyph, tint, size);
+        var painter = new IconPainter(size);
+        if (onTile)
+            painter.RoundRect(0.02f, 0.02f, 0.98f, 0.98f, 0.16f, tile * 0.55f + new Color(0, 0, 0, 0.45f))
+                   .RoundRect(0.07f, 0.07f, 0.93f, 0.93f, 0.13f, tile);
+        var expected = IconGlyphs.Paint(painter, glyph, tint).ToSprite("icon");
+        Assert.Equal("icon", sprite.Name);
+        Assert.Equal((size, size), (sprite.Width, sprite.Height));
+        Assert.Equal(expected.Pixels, sprite.Pixels);
+    }
+
     // Polygons are filled row by row; they must come out as the plain even-odd rule sampled 4×4 per
     // pixel gives them: convex, concave, self-crossing, with level edges, partly off the picture.
     [Theory]

@@ -200,18 +200,23 @@ public static class IconGlyphs
         return p;
     }
 
+    // Icons are painted on a worker thread as soon as they are asked for (painting touches nothing but
+    // its own painter); the sprite waits for its pixels only when they are first read or drawn, so
+    // the game scene's loading, which asks for dozens, does not paint them itself.
+
     /// <summary>A glyph alone on a clear square.</summary>
     public static Engine.UI.Sprite Make(string name, Glyph glyph, Color tint, int size = 48) =>
-        Paint(new IconPainter(size), glyph, tint).ToSprite(name);
+        Engine.UI.Sprite.Painted(name, size, size, () => Paint(new IconPainter(size), glyph, tint).ToPixels());
 
     /// <summary>A glyph on a rounded tile of <paramref name="tile"/>, as skill, ability and weapon icons show.</summary>
-    public static Engine.UI.Sprite OnTile(string name, Glyph glyph, Color tile, Color tint, int size = 48)
-    {
-        var p = new IconPainter(size)
-            .RoundRect(0.02f, 0.02f, 0.98f, 0.98f, 0.16f, tile * 0.55f + new Color(0, 0, 0, 0.45f))
-            .RoundRect(0.07f, 0.07f, 0.93f, 0.93f, 0.13f, tile);
-        return Paint(p, glyph, tint).ToSprite(name);
-    }
+    public static Engine.UI.Sprite OnTile(string name, Glyph glyph, Color tile, Color tint, int size = 48) =>
+        Engine.UI.Sprite.Painted(name, size, size, () =>
+        {
+            var p = new IconPainter(size)
+                .RoundRect(0.02f, 0.02f, 0.98f, 0.98f, 0.16f, tile * 0.55f + new Color(0, 0, 0, 0.45f))
+                .RoundRect(0.07f, 0.07f, 0.93f, 0.93f, 0.13f, tile);
+            return Paint(p, glyph, tint).ToPixels();
+        });
 
     // ---- what each thing the game names looks like ------------------------------------------
 

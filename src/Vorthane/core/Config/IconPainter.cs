@@ -21,7 +21,10 @@ public sealed class IconPainter
         _px = new Vector4[size * size];
     }
 
-    public Sprite ToSprite(string name)
+    public Sprite ToSprite(string name) => new(name, _size, _size, ToPixels());
+
+    /// <summary>The painted square as straight-alpha RGBA bytes, top row first.</summary>
+    public byte[] ToPixels()
     {
         var bytes = new byte[_size * _size * 4];
         for (int i = 0; i < _px.Length; i++)
@@ -35,7 +38,7 @@ public sealed class IconPainter
             bytes[i * 4 + 2] = Color.ToByte(p.Z * inv);
             bytes[i * 4 + 3] = Color.ToByte(a);
         }
-        return new Sprite(name, _size, _size, bytes);
+        return bytes;
     }
 
     // ---- shapes ------------------------------------------------------------------------------

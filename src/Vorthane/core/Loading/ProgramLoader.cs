@@ -67,6 +67,9 @@ public static class ProgramLoader
     {
         _steps.Clear();
         _stepTimes.Clear();
+        // The effect clips are synthesised on workers while the steps before the sound manager's run.
+        try { SoundManager.SynthesiseAhead(); }
+        catch (Exception e) { Log.Exception(e); }
         LoadDatas();
         PrepareStaticDatas();
         LoadPools();

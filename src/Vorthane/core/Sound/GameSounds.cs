@@ -35,16 +35,24 @@ public static class GameSounds
             Reg(path, () => MadeAhead.TryRemove(path, out var clip) ? clip : make());
     }
 
-    /// <summary>Synthesises the game's own clips ahead, on any thread, so the game scene's loading only picks them up.</summary>
+    /// <summary>
+    /// Synthesises the game's own clips ahead, on any thread, so the game scene's loading only picks
+    /// them up; the effects are converted for the audio device too (the music is streamed instead).
+    /// </summary>
     public static void MakeAhead()
     {
-        foreach (var (path, make) in Fixed) MadeAhead.TryAdd(path, make());
+        foreach (var (path, make) in Fixed)
+        {
+            var clip = make();
+            if (MadeAhead.TryAdd(path, clip) && path.StartsWith("Sound/SFX/", StringComparison.Ordinal)) Audio.Backend.Prepare(clip);
+        }
     }
 
     /// <summary>
     /// Gives an effect name that has no clip yet a synthesised one, shaped by its name: hits and
     /// foley are noise bursts, UI sounds blips, attacks short falling sweeps, the rest chimes whose
-    /// pitch comes from a stable hash of the name.
+    /// pitch comes from a stable hash of the name. The clip is synthesised (and converted for the
+    /// audio device) on a worker from now on; its first load waits for that one, later ones make their own.
     /// </summary>
     public static void EnsureEffect(string name)
     {
@@ -54,13 +62,33 @@ public static class GameSounds
         uint h = StableHash(name);
         float hz = 440f * MathF.Pow(2f, (h % 24) / 12f);
         if (name.StartsWith("Hit", StringComparison.Ordinal) || name.StartsWith("Foley", StringComparison.Ordinal))
-            Reg(path, () => Noise(name, name.StartsWith("Foley", StringComparison.Ordinal) ? 0.07f : 0.1f, (int)(h & 0x7fffffff)));
+            RegAhead(path, () => Noise(name, name.StartsWith("Foley", StringComparison.Ordinal) ? 0.07f : 0.1f, (int)(h & 0x7fffffff)));
         else if (name.StartsWith("UI_", StringComparison.Ordinal))
-            Reg(path, () => Sweep(name, hz, hz * 1.25f, 0.1f, 0.45f));
+            RegAhead(path, () => Sweep(name, hz, hz * 1.25f, 0.1f, 0.45f));
         else if (name.StartsWith("BA_", StringComparison.Ordinal))
-            Reg(path, () => Sweep(name, hz * 1.5f, hz * 0.6f, 0.14f, 0.4f));
+            RegAhead(path, () => Sweep(name, hz * 1.5f, hz * 0.6f, 0.14f, 0.4f));
         else
-            Reg(path, () => Chime(name, hz, 0.22f));
+            RegAhead(path, () => Chime(name, hz, 0.22f));
+    }
+
+    // The clip's first load takes the one a worker started on at registration (the synthesis only
+    // touches its own buffer); should that have failed, the load makes it itself, as any later load does.
+    private static void RegAhead(string path, Func<AudioClip> make)
+    {
+        var backend = Audio.Backend;
+        var ahead = Task.Run(() =>
+        {
+            var clip = make();
+            backend.Prepare(clip);
+            return clip;
+        });
+        int taken = 0;
+        Reg(path, () =>
+        {
+            if (Interlocked.Exchange(ref taken, 1) != 0) return make();
+            try { return ahead.GetAwaiter().GetResult(); }
+            catch (Exception) { return make(); }
+        });
     }
 
     // FNV-1a: the same for a name in every run.

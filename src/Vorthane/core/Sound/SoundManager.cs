@@ -42,13 +42,23 @@ public static class SoundManager
     {
         if (_isInit) return true;
         Quillmoor.Core.App.Coroutine(Co_Windows());
-        foreach (var key in SoundKeysSource() ?? Array.Empty<string>())
-        {
-            GameSounds.EnsureEffect(key);
-            AudioManager.CacheAudio(_C_SFX_PATH + key, true);
-        }
+        // Every missing clip is registered first, so all of them are synthesised on workers at once
+        // while the loop below loads them in the same order as before.
+        var keys = (SoundKeysSource() ?? Array.Empty<string>()).ToList();
+        foreach (var key in keys) GameSounds.EnsureEffect(key);
+        foreach (var key in keys) AudioManager.CacheAudio(_C_SFX_PATH + key, true);
         _isInit = true;
         return true;
+    }
+
+    /// <summary>
+    /// Registers the effect clips <see cref="Init"/> will load, so their synthesis starts on workers
+    /// now (start-up calls it a few steps ahead of <see cref="Init"/>, which then finds them made).
+    /// </summary>
+    public static void SynthesiseAhead()
+    {
+        if (_isInit) return;
+        foreach (var key in SoundKeysSource() ?? Array.Empty<string>()) GameSounds.EnsureEffect(key);
     }
 
     public static void Release() => _isInit = false;

@@ -38,6 +38,37 @@ public static class NestedJson
 
     public static string Serialize<T>(T value) => JsonSerializer.Serialize(value, Options);
 
+    /// <summary>
+    /// Builds the reading and writing metadata of every collection the records keep (their public
+    /// list and dictionary properties), so the first load of the saved records does not pay for it.
+    /// Safe on any thread: it only fills the options' own cache. Returns how many types it prepared.
+    /// </summary>
+    public static int PrepareRecordTypes()
+    {
+        int prepared = 0;
+        foreach (var record in typeof(SaveDataBase).Assembly.GetTypes())
+        {
+            if (record.IsAbstract || !typeof(SaveDataBase).IsAssignableFrom(record)) continue;
+            foreach (var p in record.GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
+            {
+                var t = p.PropertyType;
+                if (!t.IsGenericType) continue;
+                var def = t.GetGenericTypeDefinition();
+                if (def != typeof(Dictionary<,>) && def != typeof(List<>)) continue;
+                try
+                {
+                    Options.GetTypeInfo(t);
+                    prepared++;
+                }
+                catch (NotSupportedException)
+                {
+                    // Not one the records store as nested text; the first use says so, as before.
+                }
+            }
+        }
+        return prepared;
+    }
+
     /// <summary>Reads nested text; throws <see cref="SaveDataFormatException"/> when it is not a <typeparamref name="T"/>.</summary>
     public static T Deserialize<T>(string text, string key)
     {

@@ -353,7 +353,15 @@ public static class WeaponWidgetTemplates
     // ---- generated sprites ----------------------------------------------------------------------
 
     /// <summary>A white chevron pointing up or down, tinted by the image colour.</summary>
-    internal static Sprite ChevronSprite(bool up)
+    internal static Sprite ChevronSprite(bool up) =>
+        Sprite.FromShared(up ? "weapon_chevron_up" : "weapon_chevron_down", 32, 32, (up ? ChevronUpPixels : ChevronDownPixels).Value);
+
+    // The widgets' small white pictures are worked out once and shared by every sprite made from them.
+    private static readonly Lazy<byte[]> ChevronUpPixels = new(() => Chevron(true).Pixels);
+    private static readonly Lazy<byte[]> ChevronDownPixels = new(() => Chevron(false).Pixels);
+    private static readonly Lazy<byte[]> PadlockPixels = new(() => Padlock().Pixels);
+
+    private static Sprite Chevron(bool up)
     {
         const int n = 32;
         return Sprite.Generate(up ? "weapon_chevron_up" : "weapon_chevron_down", n, n, (x, y) =>
@@ -367,7 +375,9 @@ public static class WeaponWidgetTemplates
     }
 
     /// <summary>A white padlock: a ring over a body.</summary>
-    internal static Sprite PadlockSprite()
+    internal static Sprite PadlockSprite() => Sprite.FromShared("weapon_padlock", 32, 32, PadlockPixels.Value);
+
+    private static Sprite Padlock()
     {
         const int n = 32;
         return Sprite.Generate("weapon_padlock", n, n, (x, y) =>

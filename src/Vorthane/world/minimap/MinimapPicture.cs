@@ -27,7 +27,8 @@ public static class MinimapPicture
         return new Vector2(c.X + (x + 0.5f) / size * units - units * 0.5f, c.Z + units * 0.5f - (y + 0.5f) / size * units);
     }
 
-    public static Sprite Generate(int size = 336) => Sprite.Generate("minimap_world", size, size, (x, y) => ColourAt(WorldOf(x, y, size)));
+    // Worked out on a worker: the picture reads only the world's fixed layout.
+    public static Sprite Generate(int size = 336) => Sprite.GenerateAhead("minimap_world", size, size, (x, y) => ColourAt(WorldOf(x, y, size)));
 
     /// <summary>The map colour of a ground point (x, z).</summary>
     public static Color ColourAt(Vector2 p)
