@@ -20,8 +20,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
 
     private readonly LitShader.Compiled _lit;
     private readonly GpuMesh[] _meshes;
-    private uint _instances;
-    private int _instanceCapacity;
+    private readonly GrowingBuffer _instances = new(MeshInstance.Stride, 1024);
 
     public static int Slot(PrimitiveShape shape, bool low) => (int)shape * 2 + (low ? 1 : 0);
 
@@ -43,7 +42,6 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         Add(PrimitiveShape.Capsule, Raylib.GenMeshSphere(0.5f, 5, 6), low: true);
         Add(PrimitiveShape.Cylinder, Centred(Raylib.GenMeshCylinder(0.5f, 1f, 6)), low: true);
         Add(PrimitiveShape.Cone, Centred(Raylib.GenMeshCone(0.5f, 1f, 6)), low: true);
-        EnsureInstanceCapacity(1024);
         Log.Info($"[InstancedMeshes] triangles per mesh (fine/coarse): {Describe()}");
     }
 
@@ -93,15 +91,6 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         _meshes[Slot(shape, low)] = g;
     }
 
-    private void EnsureInstanceCapacity(int count)
-    {
-        if (count <= _instanceCapacity) return;
-        int capacity = Math.Max(count, _instanceCapacity * 2);
-        if (_instances != 0) Rlgl.UnloadVertexBuffer(_instances);
-        _instances = Rlgl.LoadVertexBuffer(null, capacity * MeshInstance.Stride, true);
-        _instanceCapacity = capacity;
-    }
-
     /// <summary>
     /// The current 3D mode's view and projection, in row-vector order (raylib hands them over as
     /// column-vector matrices).
@@ -115,9 +104,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         if (list.InstanceCount == 0) return;
         // Whatever raylib still holds in its immediate batch goes first, as it was queued first.
         Rlgl.DrawRenderBatchActive();
-        EnsureInstanceCapacity(list.InstanceCount);
-        fixed (MeshInstance* data = list.Instances)
-            Rlgl.UpdateVertexBuffer(_instances, data, list.InstanceCount * MeshInstance.Stride, 0);
+        fixed (MeshInstance* data = list.Instances) _instances.Upload(data, list.InstanceCount);
 
         Rlgl.EnableShader(_lit.Shader.Id);
         foreach (var run in list.Runs)
@@ -125,7 +112,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
             var g = _meshes[run.Mesh];
             if (g == null) continue;
             Rlgl.EnableVertexArray(g.Vao);
-            Rlgl.EnableVertexBuffer(_instances);
+            Rlgl.EnableVertexBuffer(_instances.Id);
             int offset = run.First * MeshInstance.Stride;
             for (int a = 0; a < _lit.Instance.Length; a++)
             {
@@ -156,8 +143,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
             Rlgl.UnloadVertexArray(g.Vao);
         }
         Array.Clear(_meshes);
-        if (_instances != 0) Rlgl.UnloadVertexBuffer(_instances);
-        _instances = 0;
+        _instances.Dispose();
         Raylib.UnloadShader(_lit.Shader);
     }
 }

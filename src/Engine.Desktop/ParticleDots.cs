@@ -52,8 +52,7 @@ internal sealed unsafe class ParticleDots : IDisposable
     private readonly Shader _shader;
     private readonly int _mvp, _right, _place, _tint;
     private readonly uint _vao, _corners, _elements;
-    private uint _instances;
-    private int _capacity;
+    private readonly GrowingBuffer _instances = new(Dot.Stride, 1024);
     private Dot[] _dots = new Dot[1024];
 
     public int Count { get; private set; }
@@ -78,7 +77,6 @@ internal sealed unsafe class ParticleDots : IDisposable
         Rlgl.EnableVertexAttribute((uint)position);
         _elements = Rlgl.LoadVertexBufferElement(indices, 6 * sizeof(ushort), false);
         Rlgl.DisableVertexArray();
-        Ensure(1024);
     }
 
     public void Clear() => Count = 0;
@@ -93,22 +91,12 @@ internal sealed unsafe class ParticleDots : IDisposable
         };
     }
 
-    private void Ensure(int count)
-    {
-        if (count <= _capacity) return;
-        int capacity = Math.Max(count, _capacity * 2);
-        if (_instances != 0) Rlgl.UnloadVertexBuffer(_instances);
-        _instances = Rlgl.LoadVertexBuffer(null, capacity * Dot.Stride, true);
-        _capacity = capacity;
-    }
-
     /// <summary>Draws the gathered dots in the current 3D mode with raylib's blend and depth state as it stands.</summary>
     public void Draw(Camera3D camera, Raylib_cs.Texture2D dot)
     {
         if (Count == 0) return;
         Rlgl.DrawRenderBatchActive();
-        Ensure(Count);
-        fixed (Dot* data = _dots) Rlgl.UpdateVertexBuffer(_instances, data, Count * Dot.Stride, 0);
+        fixed (Dot* data = _dots) _instances.Upload(data, Count);
         var view = Raymath.MatrixLookAt(camera.Position, camera.Target, camera.Up);
         var right = new Vector3(view.M11, view.M12, view.M13);
         Rlgl.EnableShader(_shader.Id);
@@ -117,7 +105,7 @@ internal sealed unsafe class ParticleDots : IDisposable
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(dot.Id);
         Rlgl.EnableVertexArray(_vao);
-        Rlgl.EnableVertexBuffer(_instances);
+        Rlgl.EnableVertexBuffer(_instances.Id);
         Rlgl.SetVertexAttribute((uint)_place, 4, Rlgl.FLOAT, false, Dot.Stride, 0);
         Rlgl.SetVertexAttributeDivisor((uint)_place, 1);
         Rlgl.EnableVertexAttribute((uint)_place);
@@ -137,7 +125,7 @@ internal sealed unsafe class ParticleDots : IDisposable
     {
         Rlgl.UnloadVertexBuffer(_corners);
         Rlgl.UnloadVertexBuffer(_elements);
-        if (_instances != 0) Rlgl.UnloadVertexBuffer(_instances);
+        _instances.Dispose();
         Rlgl.UnloadVertexArray(_vao);
         Raylib.UnloadShader(_shader);
     }
