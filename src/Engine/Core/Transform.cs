@@ -23,6 +23,11 @@ public class Transform : Component
     [NonSerialized] private Matrix4x4 _worldToLocal;
     [NonSerialized] private bool _inverseKnown, _hasInverse;
     [NonSerialized] private Quaternion _worldRotation;
+    // Moves on at every change of this transform's world pose (its own local values, its parent,
+    // or an ancestor's): a collider whose shape was worked out at the same stamp skips the work.
+    [NonSerialized] internal int _poseStamp;
+    // The enabled colliders of this object, told of every change (chained through the colliders).
+    [NonSerialized] internal Collider _firstCollider;
 
     public Transform Parent
     {
@@ -228,6 +233,10 @@ public class Transform : Component
 
     internal void MarkDirty()
     {
+        // Counted before the early return: a root's collider reads its local values without
+        // refreshing the matrix, so the transform can stay dirty while it keeps moving.
+        _poseStamp++;
+        for (var w = _firstCollider; w != null; w = w._nextOnTransform) w.PoseChanged();
         if (_dirty) return;
         _dirty = true;
         var c = _children;
@@ -296,7 +305,11 @@ public class Transform : Component
         if (_parent != null) _parent._children[_parent._children.IndexOf(this)] = rt;
         foreach (var c in _children) { c._parent = rt; rt._children.Add(c); }
         _children.Clear();
+        rt._firstCollider = _firstCollider;
+        _firstCollider = null;
+        for (var c = rt._firstCollider; c != null; c = c._nextOnTransform) c.RewatchTransform(rt);
         go._components[go._components.IndexOf(this)] = rt;
+        go._componentsVersion++;
         go._transform = rt;
         _gameObject = null;
         RectTransform.MarkLayoutTreeStale(rt);
