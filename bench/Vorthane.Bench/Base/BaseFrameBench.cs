@@ -119,6 +119,17 @@ public sealed class BaseFrameBench : IBenchmark
         report.Figure("base logic per frame", logic / 1000.0, "ms", "≤ 0.3 ms");
         report.Figure("base logic bytes per frame", logicBytes, "B", "0 B");
 
+        // The records a hand-out saves (the store and the wallet) and the event counts, on their own.
+        var records = new Vorthane.SaveData.SaveDataBase[]
+        {
+            Vorthane.SaveData.SaveDataManager.GetData<Vorthane.SaveData.SaveData_Building>(),
+            Vorthane.SaveData.SaveDataManager.GetData<Vorthane.SaveData.SaveData_UserCurrency>(),
+            Vorthane.SaveData.SaveDataManager.GetData<Vorthane.SaveData.SaveData_Event>(),
+        };
+        var (saveMicros, saveBytes) = BenchReport.Measure(() => { foreach (var r in records) r.Save(); }, 60, 20);
+        report.Figure("building + wallet + event saves, in play", saveMicros / 1000.0, "ms");
+        report.Figure("bytes per building + wallet + event saves", saveBytes, "B", "0 B");
+
 
         // A stage load's building part.
         var (init, _) = BenchReport.Measure(() => { BuildingManager.Release(); BuildingManager.Init(world.Buildings); }, 20, 3);

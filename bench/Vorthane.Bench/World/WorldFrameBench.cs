@@ -92,6 +92,12 @@ public sealed class WorldFrameBench : IBenchmark
             report.Figure($"frame with the chasers at reach (no re-planning, {atReach} at reach)", micros2 / 1000.0, "ms", "1 ms");
             report.Figure("bytes allocated per frame at reach", bytes2, "B", "0 B");
 
+            // The once-a-second world save on its own, with the world as it stands (the steady frames above include it).
+            var worldRecord = SaveDataManager.GetData<SaveData_World>();
+            var (saveMicros, saveBytes) = BenchReport.Measure(() => worldRecord.Save(), 60, 20);
+            report.Figure("world record save, in play", saveMicros / 1000.0, "ms");
+            report.Figure("bytes per world record save, in play", saveBytes, "B", "0 B");
+
             // Catch-up after 30 days: empty each group, set its clock back 30 days, and time the checks.
             var samples = new List<double>();
             for (int round = 0; round < 7; round++)

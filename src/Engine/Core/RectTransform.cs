@@ -223,4 +223,22 @@ public class RectTransform : Transform
     // The layout pass that found a layout group or size fitter in this node's subtree (0: none).
     [NonSerialized] internal int _layoutPass;
     [NonSerialized] internal Matrix3x2 _passMatrix;
+    // The enabled layout group and size fitter the marking pass found on this node.
+    [NonSerialized] internal UI.LayoutGroup _markedGroup;
+    [NonSerialized] internal UI.ContentSizeFitter _markedFitter;
+    // Whether a node below holds an enabled group that ignores its parents' groups (found by the marking pass).
+    [NonSerialized] internal bool _groupResetBelow;
+    // As a layout root: the pass whose marks its tree carries, and whether they may be out of date.
+    [NonSerialized] internal int _markedTreePass;
+    [NonSerialized] internal bool _layoutTreeStale = true;
+
+    /// <summary>
+    /// Tells the layout roots above <paramref name="t"/> (and <paramref name="t"/> itself) that the set of
+    /// nodes holding layout work may have changed, so the next layout pass marks their trees again.
+    /// </summary>
+    internal static void MarkLayoutTreeStale(Transform t)
+    {
+        for (var x = t; x != null; x = x._parent)
+            if (x is RectTransform r) r._layoutTreeStale = true;
+    }
 }

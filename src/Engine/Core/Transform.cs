@@ -165,6 +165,12 @@ public class Transform : Component
         var world = (go != null && !go._isAsset && !go._destroyed) ? Host.Current?.World : null;
         world?.BeforeReparent(go);
 
+        if (this is RectTransform)
+        {
+            // Both trees may gain or lose layout work.
+            RectTransform.MarkLayoutTreeStale(_parent);
+            RectTransform.MarkLayoutTreeStale(parent);
+        }
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
@@ -301,5 +307,6 @@ public class Transform : Component
         go._components[go._components.IndexOf(this)] = rt;
         go._transform = rt;
         _gameObject = null;
+        RectTransform.MarkLayoutTreeStale(rt);
     }
 }

@@ -48,6 +48,9 @@ public sealed class ParticleSystem : Behaviour
 
     [NonSerialized] private Particle[] _particles = Array.Empty<Particle>();
     [NonSerialized] private int _count;
+    // The first particles whose size and colour still follow an older age: worked out only when
+    // someone reads the particles (the drawer), so systems nobody draws skip the curves.
+    [NonSerialized] private int _staleLooks;
     [NonSerialized] private bool _playing, _emitting, _paused;
     [NonSerialized] private float _time, _emitCarry;
     [NonSerialized] private uint _rng;
@@ -60,7 +63,14 @@ public sealed class ParticleSystem : Behaviour
     public int ParticleCount => _count;
     /// <summary>Seconds into the current cycle.</summary>
     public float Time => _time;
-    public ReadOnlySpan<Particle> Particles => new(_particles, 0, _count);
+    public ReadOnlySpan<Particle> Particles
+    {
+        get
+        {
+            if (_staleLooks > 0) RefreshLooks();
+            return new(_particles, 0, _count);
+        }
+    }
 
     public bool IsAlive() => _playing || _count > 0;
 
@@ -74,7 +84,7 @@ public sealed class ParticleSystem : Behaviour
     {
         _system?.Remove(this);
         _playing = _emitting = _paused = false;
-        _count = 0;
+        _count = _staleLooks = 0;
     }
 
     public void Play(bool withChildren = true) => ForEach(withChildren, static p => p.PlaySelf());
@@ -82,7 +92,7 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Stops emitting; the live particles finish their lives unless <paramref name="clear"/>.</summary>
     public void Stop(bool withChildren = true, bool clear = false) => ForEach(withChildren, clear ? static p => p.StopSelf(true) : static p => p.StopSelf(false));
 
-    public void Clear(bool withChildren = true) => ForEach(withChildren, static p => p._count = 0);
+    public void Clear(bool withChildren = true) => ForEach(withChildren, static p => p._count = p._staleLooks = 0);
 
     public void Pause(bool withChildren = true) => ForEach(withChildren, static p => p._paused = p._playing);
 
@@ -109,7 +119,7 @@ public sealed class ParticleSystem : Behaviour
     private void StopSelf(bool clear)
     {
         _playing = _emitting = _paused = false;
-        if (clear) _count = 0;
+        if (clear) _count = _staleLooks = 0;
     }
 
     /// <summary>Emits particles at once (limited by <see cref="MaxParticles"/>).</summary>
@@ -198,9 +208,6 @@ public sealed class ParticleSystem : Behaviour
         // Updated in place; a particle is only copied down when one before it has died.
         var particles = _particles;
         var speedCurve = SpeedOverLifetime;
-        var sizeCurve = SizeOverLifetime;
-        var colour = ColorOverLifetime;
-        var startColour = StartColor;
         float turn = RotationOverLifetime * dt;
         int w = 0;
         for (int i = 0; i < _count; i++)
@@ -208,17 +215,32 @@ public sealed class ParticleSystem : Behaviour
             ref var p = ref particles[i];
             p.Age += dt;
             if (p.Age >= p.Lifetime) continue;
-            float life = p.Age / p.Lifetime;
             p.Velocity += g;
-            float speedMul = speedCurve?.Evaluate(life) ?? 1f;
+            float speedMul = speedCurve?.Evaluate(p.Age / p.Lifetime) ?? 1f;
             p.Position += p.Velocity * (speedMul * dt);
-            p.Size = p.StartSize * (sizeCurve?.Evaluate(life) ?? 1f);
-            p.Color = colour != null ? startColour * colour.Evaluate(life) : startColour;
             p.Rotation += turn;
             if (w != i) particles[w] = p;
             w++;
         }
-        _count = w;
+        _count = _staleLooks = w;
         if (!_emitting && _count == 0) _playing = false;
+    }
+
+    /// <summary>Size and colour over life for the particles the last steps moved.</summary>
+    private void RefreshLooks()
+    {
+        var particles = _particles;
+        var sizeCurve = SizeOverLifetime;
+        var colour = ColorOverLifetime;
+        var startColour = StartColor;
+        int n = Math.Min(_staleLooks, _count);
+        for (int i = 0; i < n; i++)
+        {
+            ref var p = ref particles[i];
+            float life = p.Age / p.Lifetime;
+            p.Size = p.StartSize * (sizeCurve?.Evaluate(life) ?? 1f);
+            p.Color = colour != null ? startColour * colour.Evaluate(life) : startColour;
+        }
+        _staleLooks = 0;
     }
 }

@@ -4,9 +4,11 @@ namespace Engine;
 /// Crash-safe file writes: the bytes go to a temp file in the same folder that is flushed to disk,
 /// the previous file is kept as "name.bak", and the temp file is renamed over the target (one atomic
 /// rename, so the target is never missing). Reads fall back to the backup when the main file is
-/// missing or fails the caller's check.
+/// missing or fails the caller's check. On Linux the write goes through the C library's file calls
+/// (see AtomicFile.Native.cs) and makes no garbage once a file's names are known; elsewhere, or
+/// when those calls are missing, through the managed file API. Both do the same steps in the same order.
 /// </summary>
-public static class AtomicFile
+public static partial class AtomicFile
 {
     public const string BackupSuffix = ".bak";
     private const string TempMarker = ".tmp-";
@@ -32,6 +34,9 @@ public static class AtomicFile
     {
         public readonly string Full, Dir, Backup, Temp;
 
+        // The same names as the direct calls take them (made on the first direct write).
+        private byte[] _fullZ, _backupZ, _tempZ;
+
         public Target(string path)
         {
             Full = Path.GetFullPath(path);
@@ -39,6 +44,10 @@ public static class AtomicFile
             Backup = Full + BackupSuffix;
             Temp = Full + TempMarker + ProcessTag;
         }
+
+        public byte[] FullZ => _fullZ ??= CString(Full);
+        public byte[] BackupZ => _backupZ ??= CString(Backup);
+        public byte[] TempZ => _tempZ ??= CString(Temp);
     }
 
     private static readonly string ProcessTag = Guid.NewGuid().ToString("N");
@@ -59,7 +68,6 @@ public static class AtomicFile
     {
         var target = TargetOf(path);
         var full = target.Full;
-        if (!Directory.Exists(target.Dir)) Directory.CreateDirectory(target.Dir);
         // The target's own temp name is reused; a second write of the same file at the same time takes a fresh one.
         var temp = target.Temp;
         if (!TryAddInFlight(temp))
@@ -67,6 +75,21 @@ public static class AtomicFile
             temp = full + TempMarker + Guid.NewGuid().ToString("N");
             TryAddInFlight(temp);
         }
+        try
+        {
+            if (WritesNatively && TryWriteNatively(target, temp, bytes, keepBackup)) return;
+            WriteManaged(target, temp, bytes, keepBackup);
+        }
+        finally
+        {
+            RemoveInFlight(temp);
+        }
+    }
+
+    private static void WriteManaged(Target target, string temp, ReadOnlySpan<byte> bytes, bool keepBackup)
+    {
+        var full = target.Full;
+        if (!Directory.Exists(target.Dir)) Directory.CreateDirectory(target.Dir);
         try
         {
             // A bare handle: the bytes go out in one call and are flushed to disk, with no stream around them.
@@ -90,12 +113,26 @@ public static class AtomicFile
             {
                 try { File.Delete(temp); } catch { /* best effort */ }
             }
-            RemoveInFlight(temp);
         }
     }
 
+    private static readonly System.Text.UTF8Encoding Utf8NoBom = new(false);
+
     public static void WriteAllText(string path, string text, bool keepBackup = true)
-        => WriteAllBytes(path, new System.Text.UTF8Encoding(false).GetBytes(text), keepBackup);
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        // Encoded into a pooled buffer: a text saved often (the session file) leaves no byte array behind.
+        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(Math.Max(1, Utf8NoBom.GetMaxByteCount(text.Length)));
+        try
+        {
+            int n = Utf8NoBom.GetBytes(text, 0, text.Length, buffer, 0);
+            WriteAllBytes(path, buffer.AsSpan(0, n), keepBackup);
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
 
     /// <summary>
     /// Reads the file, or its backup when the file is missing or <paramref name="isValid"/> rejects it.

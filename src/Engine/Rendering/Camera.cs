@@ -41,21 +41,43 @@ public class Camera : Behaviour
     /// Projects a world point to the screen: x and y in pixels from the bottom-left, z the distance in
     /// front of the camera (negative behind it). Same perspective as the drawn 3D pass.
     /// </summary>
-    public Vector3 WorldToScreenPoint(Vector3 world)
-    {
-        var t = Transform;
-        var d = world - t.Position;
-        var rot = t.Rotation;
-        float z = Vector3.Dot(d, Vector3.Transform(Vector3.UnitZ, rot));
-        float x = Vector3.Dot(d, Vector3.Transform(Vector3.UnitX, rot));
-        float y = Vector3.Dot(d, Vector3.Transform(Vector3.UnitY, rot));
-        float w = Screen.Width, h = Screen.Height;
-        float tan = MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f);
-        float aspect = h > 0 ? w / h : 1f;
-        if (MathF.Abs(z) < 1e-6f) z = 1e-6f;
-        float nx = x / (z * tan * aspect), ny = y / (z * tan);
-        return new Vector3((nx + 1) * 0.5f * w, (ny + 1) * 0.5f * h, z);
-    }
+    public Vector3 WorldToScreenPoint(Vector3 world) => new ScreenProjection(this).ToScreen(world);
 
     internal static void ClearAll() => Live.Clear();
+}
+
+/// <summary>
+/// A camera's projection to the screen taken once (its pose, field of view and the screen size), for
+/// passes that project many points in one frame. <see cref="Camera.WorldToScreenPoint"/> uses it too.
+/// </summary>
+public readonly struct ScreenProjection
+{
+    private readonly Vector3 _eye, _forward, _right, _up;
+    private readonly float _tan, _aspect, _w, _h;
+
+    public ScreenProjection(Camera camera)
+    {
+        var t = camera.Transform;
+        _eye = t.Position;
+        var rot = t.Rotation;
+        _forward = Vector3.Transform(Vector3.UnitZ, rot);
+        _right = Vector3.Transform(Vector3.UnitX, rot);
+        _up = Vector3.Transform(Vector3.UnitY, rot);
+        _w = Screen.Width;
+        _h = Screen.Height;
+        _tan = MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
+        _aspect = _h > 0 ? _w / _h : 1f;
+    }
+
+    /// <summary>As <see cref="Camera.WorldToScreenPoint"/>: pixels from the bottom-left, z the distance in front.</summary>
+    public Vector3 ToScreen(Vector3 world)
+    {
+        var d = world - _eye;
+        float z = Vector3.Dot(d, _forward);
+        float x = Vector3.Dot(d, _right);
+        float y = Vector3.Dot(d, _up);
+        if (MathF.Abs(z) < 1e-6f) z = 1e-6f;
+        float nx = x / (z * _tan * _aspect), ny = y / (z * _tan);
+        return new Vector3((nx + 1) * 0.5f * _w, (ny + 1) * 0.5f * _h, z);
+    }
 }

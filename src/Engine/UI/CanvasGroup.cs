@@ -9,7 +9,26 @@ public class CanvasGroup : Behaviour, IAnimatableAlpha
     private float _alpha = 1f;
     public bool Interactable = true;
     public bool BlocksRaycasts = true;
-    public bool IgnoreParentGroups;
+    private bool _ignoreParentGroups;
+
+    /// <summary>Starts afresh from this group's own alpha and raycast setting, whatever the groups above say.</summary>
+    public bool IgnoreParentGroups
+    {
+        get => _ignoreParentGroups;
+        set
+        {
+            if (_ignoreParentGroups == value) return;
+            _ignoreParentGroups = value;
+            NoteReset();
+        }
+    }
+
+    // The canvas pass skips see-through, click-through subtrees unless a group below starts afresh;
+    // it learns where those groups are when it marks the tree.
+    protected override void OnEnable() { if (_ignoreParentGroups) NoteReset(); }
+    protected override void OnDisable() { if (_ignoreParentGroups) NoteReset(); }
+
+    private void NoteReset() => Engine.RectTransform.MarkLayoutTreeStale(Transform);
 
     public float Alpha { get => _alpha; set => _alpha = Math.Clamp(value, 0f, 1f); }
 

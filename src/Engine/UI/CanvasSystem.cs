@@ -7,15 +7,19 @@ namespace Engine.UI;
 /// layout groups, turns camera-facing panels and places every visible graphic into
 /// <see cref="DrawList"/>: world-space canvases first (far to near), then screen canvases by sorting
 /// order, each tree depth-first in sibling order. Canvas groups multiply alpha and may stop pointer
-/// hits; masks clip. Nothing is allocated in steady frames.
+/// hits; masks clip. What can be neither seen nor hit (alpha 0 and letting touches through) is left
+/// out. Nothing is allocated in steady frames.
 /// </summary>
 public sealed class CanvasSystem : EngineSystem
 {
     private readonly List<Canvas> _canvases = new();
+    // This frame's active root canvases (found once: the root test walks up the hierarchy).
+    private readonly List<Canvas> _roots = new();
     private readonly List<Canvas> _order = new();
-    private readonly List<float> _orderKey = new();
+    private readonly List<double> _orderKey = new();
     private readonly List<UIDrawItem> _items = new(512);
     private Camera _camera;
+    private ScreenProjection _projection;
     private float _scale = 1f;
     private int _builtFrame = -1;
 
@@ -41,10 +45,13 @@ public sealed class CanvasSystem : EngineSystem
     public void RefreshGeometry()
     {
         _camera = Camera.Main;
+        if (_camera != null) _projection = new ScreenProjection(_camera);
+        _roots.Clear();
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
             if (c.IsDestroyed || !c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
+            _roots.Add(c);
             if (c.RenderMode == CanvasRenderMode.WorldSpace && c.FacesCamera && _camera != null)
                 c.Transform.Rotation = _camera.Transform.Rotation;
             LayoutRebuilder.RebuildTree(c.RectTransform);
@@ -66,16 +73,16 @@ public sealed class CanvasSystem : EngineSystem
     {
         _order.Clear();
         _orderKey.Clear();
-        for (int i = 0; i < _canvases.Count; i++)
+        for (int i = 0; i < _roots.Count; i++)
         {
-            var c = _canvases[i];
-            if (c.IsDestroyed || !c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
-            float key;
+            var c = _roots[i];
+            double key;
             if (c.RenderMode == CanvasRenderMode.WorldSpace)
             {
                 if (_camera == null) continue;
-                // Far panels first; all world panels below every screen canvas.
-                key = -1e9f - _camera.WorldToScreenPoint(c.Transform.Position).Z;
+                // Far panels first; all world panels below every screen canvas. In double, so the
+                // offset keeps the depths apart (in float, -1e9 swallowed differences under 64 units).
+                key = -1e9 - _projection.ToScreen(c.Transform.Position).Z;
             }
             else key = c.SortingOrder;
             // Insertion keeps registration order among equals.
@@ -119,10 +126,14 @@ public sealed class CanvasSystem : EngineSystem
             else if (comp is Mask mk && mk.Enabled) mask = mk;
             else if (comp is RectMask2D rm && rm.Enabled) rectMask = rm;
         }
+        // Nothing here can be seen or hit (a pooled widget given back, a faded-out tag): the whole
+        // subtree is left out, unless a group below starts afresh from its own alpha.
+        bool unseen = alpha <= 0f && !blocks;
+        if (unseen && !rt._groupResetBelow) return;
 
         if (!Place(canvas, m, out var origin, out var ax, out var ay)) return;
 
-        for (int i = 0; i < comps.Count; i++)
+        for (int i = 0; i < comps.Count && !unseen; i++)
         {
             if (comps[i] is not Graphic gr || gr.IsDestroyed || !gr.Enabled) continue;
             _items.Add(new UIDrawItem
@@ -170,14 +181,13 @@ public sealed class CanvasSystem : EngineSystem
             return true;
         }
         var root = canvas.Transform;
-        var cam = _camera;
-        var o3 = cam.WorldToScreenPoint(root.TransformPoint(new Vector3(m.M31, m.M32, 0)));
-        var x3 = cam.WorldToScreenPoint(root.TransformPoint(new Vector3(m.M31 + m.M11, m.M32 + m.M12, 0)));
-        var y3 = cam.WorldToScreenPoint(root.TransformPoint(new Vector3(m.M31 + m.M21, m.M32 + m.M22, 0)));
+        var o3 = _projection.ToScreen(root.TransformPoint(new Vector3(m.M31, m.M32, 0)));
+        var x3 = _projection.ToScreen(root.TransformPoint(new Vector3(m.M31 + m.M11, m.M32 + m.M12, 0)));
+        var y3 = _projection.ToScreen(root.TransformPoint(new Vector3(m.M31 + m.M21, m.M32 + m.M22, 0)));
         origin = new Vector2(o3.X, o3.Y);
         ax = new Vector2(x3.X - o3.X, x3.Y - o3.Y);
         ay = new Vector2(y3.X - o3.X, y3.Y - o3.Y);
-        return o3.Z > cam.NearClip;
+        return o3.Z > _camera.NearClip;
     }
 
     /// <summary>The topmost graphic under a screen point that takes pointer hits, or null.</summary>

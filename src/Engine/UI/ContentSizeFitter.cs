@@ -6,6 +6,10 @@ public class ContentSizeFitter : Behaviour
     public FitMode HorizontalFit = FitMode.Unconstrained;
     public FitMode VerticalFit = FitMode.Unconstrained;
 
+    // Switching on or off changes which nodes the layout pass visits.
+    protected override void OnEnable() => Engine.RectTransform.MarkLayoutTreeStale(Transform);
+    protected override void OnDisable() => Engine.RectTransform.MarkLayoutTreeStale(Transform);
+
     internal void Apply(int axis)
     {
         var mode = axis == 0 ? HorizontalFit : VerticalFit;

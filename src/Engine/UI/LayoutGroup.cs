@@ -23,6 +23,10 @@ public abstract class LayoutGroup : Behaviour
         _computed[axis * 3 + 2] = flex;
     }
 
+    // Switching on or off changes which nodes the layout pass visits.
+    protected override void OnEnable() => Engine.RectTransform.MarkLayoutTreeStale(Transform);
+    protected override void OnDisable() => Engine.RectTransform.MarkLayoutTreeStale(Transform);
+
     public abstract void CalculateLayout(int axis);
     public abstract void SetLayout(int axis);
 

@@ -78,4 +78,52 @@ public sealed class ParticleSystemTests : EngineTest
         Assert.Equal(0.5f, p.Color.A, 2);
         Assert.Equal(1f, p.Position.Z, 2); // forward along +z at 2 units a second for 0.5 s
     }
+
+    [Fact]
+    public void Looks_read_late_match_looks_read_every_frame_and_new_particles_start_plain()
+    {
+        void Setup(ParticleSystem p)
+        {
+            p.Seed = 7;
+            p.RateOverTime = 40;
+            p.Burst = 3;
+            p.StartLifetime = 0.4f;
+            p.StartSize = 0.8f;
+            p.StartColor = new Color(1f, 0.5f, 0.25f, 1f);
+            p.Shape = ParticleEmitShape.Sphere;
+            p.SizeOverLifetime = new AnimationCurve(new Keyframe(0, 1), new Keyframe(1, 0.2f));
+            p.ColorOverLifetime = Gradient.Fade(Color.White, Color.Clear);
+        }
+        var watched = Emitter(Setup);
+        var unwatched = Emitter(Setup);
+        for (int f = 0; f < 20; f++)
+        {
+            RunFrames(1);
+            _ = watched.Particles; // read every frame, as the drawer does
+        }
+        var a = watched.Particles;
+        var b = unwatched.Particles; // first read after 20 steps
+        Assert.Equal(a.Length, b.Length);
+        Assert.True(a.Length > 5);
+        for (int i = 0; i < a.Length; i++)
+        {
+            Assert.Equal(a[i].Position, b[i].Position);
+            Assert.Equal(a[i].Size, b[i].Size);
+            Assert.Equal(a[i].Color, b[i].Color);
+        }
+
+        // Stepped particles followed by ones emitted since: the new ones keep their start looks
+        // until the next step, the older ones show their age.
+        RunFrames(1);
+        int older = unwatched.ParticleCount;
+        unwatched.Emit(2);
+        var all = unwatched.Particles;
+        Assert.Equal(older + 2, all.Length);
+        for (int i = 0; i < older; i++) Assert.True(all[i].Size < 0.8f, $"particle {i} of age {all[i].Age}: {all[i].Size}");
+        for (int i = older; i < all.Length; i++)
+        {
+            Assert.Equal(0.8f, all[i].Size);
+            Assert.Equal(new Color(1f, 0.5f, 0.25f, 1f), all[i].Color);
+        }
+    }
 }

@@ -16,6 +16,7 @@ public sealed class AtomicFileTests : EngineTest
     public override void Dispose()
     {
         AtomicFile.FaultHook = null;
+        AtomicFile.PreferManagedWrites = false;
         Directory.Delete(_dir, true);
         base.Dispose();
     }
@@ -28,12 +29,17 @@ public sealed class AtomicFileTests : EngineTest
         return b == null ? null : Encoding.UTF8.GetString(b);
     }
 
+    // Every write case runs through the direct calls (where they exist) and through the managed fallback.
     [Theory]
-    [InlineData(AtomicFile.Step.TempWritten, "record:1")]
-    [InlineData(AtomicFile.Step.BackupKept, "record:1")]
-    [InlineData(AtomicFile.Step.Renamed, "record:2")]
-    public void A_crash_after_any_step_leaves_a_whole_file(AtomicFile.Step crashAfter, string readBack)
+    [InlineData(AtomicFile.Step.TempWritten, "record:1", false)]
+    [InlineData(AtomicFile.Step.BackupKept, "record:1", false)]
+    [InlineData(AtomicFile.Step.Renamed, "record:2", false)]
+    [InlineData(AtomicFile.Step.TempWritten, "record:1", true)]
+    [InlineData(AtomicFile.Step.BackupKept, "record:1", true)]
+    [InlineData(AtomicFile.Step.Renamed, "record:2", true)]
+    public void A_crash_after_any_step_leaves_a_whole_file(AtomicFile.Step crashAfter, string readBack, bool managed)
     {
+        AtomicFile.PreferManagedWrites = managed;
         AtomicFile.WriteAllText(File1, "record:1");
         AtomicFile.FaultHook = (_, step) => { if (step == crashAfter) throw new Crash(); };
         Assert.Throws<Crash>(() => AtomicFile.WriteAllText(File1, "record:2"));
@@ -52,9 +58,12 @@ public sealed class AtomicFileTests : EngineTest
         Assert.Null(Read(out _));
     }
 
-    [Fact]
-    public void Each_write_keeps_the_previous_file_as_backup()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Each_write_keeps_the_previous_file_as_backup(bool managed)
     {
+        AtomicFile.PreferManagedWrites = managed;
         AtomicFile.WriteAllText(File1, "record:1");
         AtomicFile.WriteAllText(File1, "record:2");
         Assert.Equal("record:1", File.ReadAllText(File1 + AtomicFile.BackupSuffix));
@@ -103,9 +112,12 @@ public sealed class AtomicFileTests : EngineTest
         Assert.Equal(new[] { File1 }, Directory.GetFiles(_dir));
     }
 
-    [Fact]
-    public void A_sweep_during_a_write_leaves_that_write_alone()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_sweep_during_a_write_leaves_that_write_alone(bool managed)
     {
+        AtomicFile.PreferManagedWrites = managed;
         File.WriteAllText(File1 + ".tmp-crashed", "half");
         int swept = -1;
         AtomicFile.FaultHook = (_, step) => { if (step == AtomicFile.Step.TempWritten) swept = AtomicFile.CleanStrayTempFiles(_dir); };

@@ -141,4 +141,39 @@ public sealed class RectLayoutTests : UiTest
         Assert.True(bounds.Contains(new Vector2(360, 640)));
         Assert.True(bounds.Width > 10 && bounds.Width < 720);
     }
+
+    [Fact]
+    public void World_panels_draw_far_to_near_below_the_screen_and_follow_the_camera()
+    {
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        Image Panel(string name, float z)
+        {
+            var go = new GameObject(name, true);
+            go.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
+            go.RectTransform.SizeDelta = new Vector2(100, 100);
+            go.RectTransform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+            go.Transform.Position = new Vector3(0, 0, z);
+            // A canvas nested in the panel draws inside it, not as a panel of its own.
+            var inner = UIBuild.Stretch("inner", go.RectTransform);
+            inner.GameObject.AddComponent<Canvas>();
+            return UIBuild.Image(inner, Color.White);
+        }
+        var near = Panel("near", 0);
+        var far = Panel("far", 5);
+        var screen = UIBuild.Image(UIBuild.Stretch("hud", Root), Color.White);
+        int At(Graphic g) => CanvasSystem.Current.DrawList.FindIndex(i => ReferenceEquals(i.Graphic, g));
+        RunFrames(1);
+        Assert.Equal(3, CanvasSystem.Current.DrawList.Count);
+        Assert.True(At(far) < At(near) && At(near) < At(screen), $"far {At(far)}, near {At(near)}, screen {At(screen)}");
+
+        // From the other side the order turns round.
+        cam.Transform.Position = new Vector3(0, 0, 15);
+        cam.Transform.Rotation = QuaternionUtil.Euler(new Vector3(0, 180, 0));
+        RunFrames(1);
+        Assert.True(At(near) < At(far) && At(far) < At(screen), $"far {At(far)}, near {At(near)}, screen {At(screen)}");
+        var item = CanvasSystem.Current.DrawList[At(far)];
+        var centre = cam.WorldToScreenPoint(far.Transform.Position);
+        Assert.True(item.ScreenBounds.Contains(new Vector2(centre.X, centre.Y)));
+    }
 }

@@ -172,4 +172,14 @@ public sealed class HeroStatsTests : HeroBootTest
         ExpectError("AtkSpd");
         Assert.True(Hero.OriginStat.AtkCoolTime >= 999999f);
     }
+
+    [Fact]
+    public void A_lower_maximum_after_a_recompute_holds_the_hit_points_to_it()
+    {
+        Hero.OriginStat.MaxHp = 20000;
+        Hero.HealFullHp();
+        Hero.RecalculateOriginStat();
+        Assert.True(Hero.MaxHp < 20000);
+        Assert.Equal(Hero.MaxHp, Hero.Hp);
+    }
 }

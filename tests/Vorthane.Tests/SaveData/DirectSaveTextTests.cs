@@ -56,6 +56,20 @@ public sealed class DirectSaveTextTests : SaveTest
     }
 
     [Fact]
+    public void Event_text_matches_the_composed_document()
+    {
+        var e = new SaveData_Event();
+        Assert.Equal(e.ToComposedText(), e.ToStoredText());
+        e.EventCountList[0] = new Dictionary<int, long>();
+        e.EventCountList[7] = new Dictionary<int, long> { [0] = 12, [1001] = long.MaxValue, [-3] = long.MinValue };
+        e.EventCountList[-1] = null;
+        e.EventCountList[int.MaxValue] = new Dictionary<int, long> { [int.MinValue] = -1 };
+        Assert.Equal(e.ToComposedText(), e.ToStoredText());
+        e.EventCountList = null;
+        Assert.Equal(e.ToComposedText(), e.ToStoredText());
+    }
+
+    [Fact]
     public void A_direct_save_stores_the_composed_document()
     {
         var w = new SaveData_World();

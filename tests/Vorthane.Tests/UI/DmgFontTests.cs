@@ -155,4 +155,33 @@ public sealed class DmgFontTests : EngineTest
         RunFrames(1);
         Assert.True(font.Transform.LocalPosition.X < before.X - 1, "the number did not move against the camera");
     }
+
+    [Fact]
+    public void A_hidden_number_s_animator_rests_and_the_next_show_rises_from_the_start()
+    {
+        var m = Init();
+        foreach (var f in DmgFontManager.PoolOf(E_DmgFontType.DF_Normal).CloneActives()) Assert.False(f._anim.Enabled);
+        Clock.FrameDelta = 0.1;
+        m.CreateDmgFont(_enemy, 7, false, false);
+        RunFrames(1);
+        var font = Single(E_DmgFontType.DF_Normal);
+        var body = font._TXT_Dmg.Transform.Parent.RectTransform;
+        Assert.True(font._anim.Enabled);
+        RunFrames(2);
+        float risen = body.AnchoredPosition.Y;
+        Assert.True(risen > 20, $"body at {risen}");
+        while (font.IsVisible) RunFrames(1);
+        Assert.False(font._anim.Enabled);
+
+        // The same widget shown again opens at the bottom of its rise, fully opaque.
+        m.CreateDmgFont(_enemy, 8, false, false);
+        RunFrames(1);
+        Assert.Same(font, Single(E_DmgFontType.DF_Normal));
+        Assert.True(font._anim.Enabled);
+        float opened = body.AnchoredPosition.Y;
+        Assert.InRange(opened, 0.01f, risen - 0.01f);
+        Assert.Equal(1f, body.GameObject.GetComponent<Engine.UI.CanvasGroup>().Alpha, 3);
+        RunFrames(2);
+        Assert.True(body.AnchoredPosition.Y > opened + 5, $"body at {body.AnchoredPosition.Y}");
+    }
 }

@@ -49,6 +49,9 @@ public class DmgFont : BehaviourBase, IPoolObject
         {
             _isVisible = value;
             if (_canvasGroup != null) _canvasGroup.Alpha = value ? 1 : 0;
+            // A hidden number's rise has run its course: its animator rests until the next show,
+            // which starts it again from the top.
+            if (_anim != null && _anim.Enabled != value) _anim.Enabled = value;
         }
     }
 

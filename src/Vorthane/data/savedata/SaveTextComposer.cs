@@ -73,24 +73,53 @@ public sealed class SaveTextComposer
     {
         Key(key);
         _sb.Append('"');
-        if (map == null) _sb.Append("null");
+        NestedMap(map);
+        _sb.Append('"');
+    }
+
+    /// <summary>A quoted entry holding a map of number maps' nested text ({"key":{…},…}; null maps stay null).</summary>
+    public void NestedEntry(string key, Dictionary<int, Dictionary<int, long>> maps)
+    {
+        Key(key);
+        _sb.Append('"');
+        if (maps == null) _sb.Append("null");
         else
         {
             _sb.Append('{');
             bool first = true;
-            foreach (var (k, v) in map)
+            foreach (var (k, map) in maps)
             {
-                if (!first) _sb.Append(',');
-                first = false;
-                EscapedQuote();
-                Number(k);
-                EscapedQuote();
-                _sb.Append(':');
-                Number(v);
+                NestedKey(k, ref first);
+                NestedMap(map);
             }
             _sb.Append('}');
         }
         _sb.Append('"');
+    }
+
+    /// <summary>A number map inside nested text: {"key":value,…} with escaped quotes, or null.</summary>
+    private void NestedMap(Dictionary<int, long> map)
+    {
+        if (map == null) { _sb.Append("null"); return; }
+        _sb.Append('{');
+        bool first = true;
+        foreach (var (k, v) in map)
+        {
+            NestedKey(k, ref first);
+            Number(v);
+        }
+        _sb.Append('}');
+    }
+
+    /// <summary>A number key inside nested text: a comma before all but the first, the key in escaped quotes, its colon.</summary>
+    public void NestedKey(long key, ref bool first)
+    {
+        if (!first) _sb.Append(',');
+        first = false;
+        EscapedQuote();
+        Number(key);
+        EscapedQuote();
+        _sb.Append(':');
     }
 
     public void Append(char c) => _sb.Append(c);

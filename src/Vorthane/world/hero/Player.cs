@@ -229,6 +229,8 @@ public partial class Player : CharacterBase, IPlayableCharacter, IStackableItemC
         OriginStat = GetPlayerStat();
         _playerStatsCalculator.RecalculateAllBuffs();
         UpdateAgentSpeedFromOriginStat_MoveSpeed();
+        // A lower maximum (a costume or weapon bonus gone) must not leave more hit points than it allows.
+        if (Hp > MaxHp) Hp = MaxHp;
         OnChangedHp?.Invoke(Hp, MaxHp);
         CritRateCalculater.Rate = OriginStat.CritRate;
         DoubleAttackRateCalculater.Rate = OriginStat.DoubleAttackRate;

@@ -17,6 +17,12 @@ public sealed class SaveData_Event : SaveDataBase
         SaveValue.SetNested(node, KEY_EVENTS, EventCountList);
     }
 
+    // Saved on the loose wait while the counts move (kills, pay-ins, hand-outs): written straight
+    // out, the same text OnSave composes.
+    protected override bool SupportsDirectText => true;
+
+    protected override void WriteDocument(SaveTextComposer w) => w.NestedEntry(KEY_EVENTS, EventCountList);
+
     protected override void OnReset(JsonObject node)
     {
         EventCountList.Clear();

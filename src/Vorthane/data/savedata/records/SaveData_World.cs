@@ -60,12 +60,7 @@ public sealed class SaveData_World : SaveDataBase, ILastAppExitRecord
         bool first = true;
         foreach (var (id, s) in map)
         {
-            if (!first) w.Append(',');
-            first = false;
-            w.EscapedQuote();
-            w.Number(id);
-            w.EscapedQuote();
-            w.Append(':');
+            w.NestedKey(id, ref first);
             if (s == null) { w.Append("null"); continue; }
             w.Append('{');
             w.NestedName("id"); w.Append(':'); w.Number(s.Id);
