@@ -230,7 +230,8 @@ public sealed class DesktopHost : Host
         Raylib.BeginDrawing();
         var cam = Camera.Main;
         Raylib.ClearBackground(ToRaylib(cam != null ? cam.BackgroundColor : new Color(0.1f, 0.1f, 0.12f)));
-        if (cam != null)
+        // Behind an opaque full-screen cover (the loading screen) the world would be drawn unseen.
+        if (cam != null && !Screen.WorldCovered)
         {
             var camera3D = ToCamera(cam);
             Raylib.BeginMode3D(camera3D);

@@ -19,9 +19,10 @@ public class Transform : Component
     [NonSerialized] private bool _dirty = true;
     [NonSerialized] private Matrix4x4 _localToWorld;
     // The inverse of _localToWorld, worked out on first use after each change: every child moved
-    // in world space (bullets, effects) asks its parent for it, usually many times a frame.
-    [NonSerialized] private Matrix4x4 _worldToLocal;
-    [NonSerialized] private bool _inverseKnown, _hasInverse;
+    // in world space (bullets, effects) asks its parent for it, usually many times a frame. Held
+    // apart and made on first ask: only those parents need it, and the pools make thousands of
+    // transforms in one frame that never do.
+    [NonSerialized] private InverseCache _inverse;
     [NonSerialized] private Quaternion _worldRotation;
     // Moves on at every change of this transform's world pose (its own local values, its parent,
     // or an ancestor's): a collider whose shape was worked out at the same stamp skips the work.
@@ -107,12 +108,19 @@ public class Transform : Component
     public Vector3 InverseTransformPoint(Vector3 p)
     {
         Refresh();
-        if (!_inverseKnown)
+        var inv = _inverse ??= new InverseCache();
+        if (!inv.Known)
         {
-            _hasInverse = Matrix4x4.Invert(_localToWorld, out _worldToLocal);
-            _inverseKnown = true;
+            inv.Exists = Matrix4x4.Invert(_localToWorld, out inv.Matrix);
+            inv.Known = true;
         }
-        return _hasInverse ? Vector3.Transform(p, _worldToLocal) : p - _localToWorld.Translation;
+        return inv.Exists ? Vector3.Transform(p, inv.Matrix) : p - _localToWorld.Translation;
+    }
+
+    private sealed class InverseCache
+    {
+        public Matrix4x4 Matrix;
+        public bool Known, Exists;
     }
 
     public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, Rotation);
@@ -257,7 +265,7 @@ public class Transform : Component
             _localToWorld = local;
             _worldRotation = _localRotation;
         }
-        _inverseKnown = false;
+        if (_inverse != null) _inverse.Known = false;
         _dirty = false;
     }
 
