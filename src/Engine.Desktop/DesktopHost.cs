@@ -16,14 +16,9 @@ public sealed class DesktopHost : Host
     public const int ReferenceWidth = 720;
     public const int ReferenceHeight = 1280;
 
-    private readonly Dictionary<PrimitiveShape, Model> _models = new();
-    // Coarser meshes for shapes that cover few pixels: the software rasteriser pays per triangle.
-    private readonly Dictionary<PrimitiveShape, Model> _modelsLow = new();
-    private Shader _lit;
+    private InstancedMeshes _meshes;
+    private DrawList _drawList;
     private EffectPass _effects;
-    private int _emissionLoc;
-    private Vector3 _lastEmission;
-    private bool _emissionSet;
     private bool _focused = true, _minimized;
     private readonly List<string> _screenshotRequests = new();
     private bool _closed;
@@ -75,17 +70,8 @@ public sealed class DesktopHost : Host
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Application.TargetFrameRate);
         FitToMonitor();
-        _lit = LitShader.Load(out _emissionLoc);
-        AddModel(PrimitiveShape.Cube, Raylib.GenMeshCube(1, 1, 1));
-        AddModel(PrimitiveShape.Sphere, Raylib.GenMeshSphere(0.5f, 10, 14));
-        AddModel(PrimitiveShape.Cylinder, Raylib.GenMeshCylinder(0.5f, 1f, 14));
-        AddModel(PrimitiveShape.Capsule, Raylib.GenMeshSphere(0.5f, 10, 14));
-        AddModel(PrimitiveShape.Cone, Raylib.GenMeshCone(0.5f, 1f, 14));
-        AddModel(PrimitiveShape.Plane, Raylib.GenMeshPlane(1, 1, 1, 1));
-        AddModel(PrimitiveShape.Sphere, Raylib.GenMeshSphere(0.5f, 5, 6), low: true);
-        AddModel(PrimitiveShape.Capsule, Raylib.GenMeshSphere(0.5f, 5, 6), low: true);
-        AddModel(PrimitiveShape.Cylinder, Raylib.GenMeshCylinder(0.5f, 1f, 6), low: true);
-        AddModel(PrimitiveShape.Cone, Raylib.GenMeshCone(0.5f, 1f, 6), low: true);
+        _meshes = new InstancedMeshes();
+        _drawList = new DrawList(InstancedMeshes.SlotCount);
         Fonts = new FontLibrary();
         _effects = new EffectPass();
         Engine.UI.TextMetrics.Provider = new RaylibTextMetrics(Fonts);
@@ -107,13 +93,6 @@ public sealed class DesktopHost : Host
             float k = (mh - 80) / (float)ReferenceHeight;
             Raylib.SetWindowSize((int)(ReferenceWidth * k), (int)(ReferenceHeight * k));
         }
-    }
-
-    private unsafe void AddModel(PrimitiveShape shape, Mesh mesh, bool low = false)
-    {
-        var model = Raylib.LoadModelFromMesh(mesh);
-        model.Materials[0].Shader = _lit;
-        (low ? _modelsLow : _models)[shape] = model;
     }
 
     private static void OpenUrl(string url)
@@ -154,10 +133,7 @@ public sealed class DesktopHost : Host
         Raylib.BeginTextureMode(rt);
         Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
         Raylib.BeginMode3D(ToCamera(camera));
-        var view = ViewVolume.Of(camera);
-        var list = RenderRegistry.Renderers;
-        for (int i = 0; i < list.Count; i++)
-            if (list[i] is MeshRenderer mr) DrawMesh(mr, view);
+        DrawMeshes(ViewVolume.Of(camera, size, size));
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
         var image = Raylib.LoadImageFromTexture(rt.Texture);
@@ -254,16 +230,14 @@ public sealed class DesktopHost : Host
         Raylib.BeginDrawing();
         var cam = Camera.Main;
         Raylib.ClearBackground(ToRaylib(cam != null ? cam.BackgroundColor : new Color(0.1f, 0.1f, 0.12f)));
-        if (cam != null)
+        // Behind an opaque full-screen cover (the loading screen) the world would be drawn unseen.
+        if (cam != null && !Screen.WorldCovered)
         {
             var camera3D = ToCamera(cam);
             Raylib.BeginMode3D(camera3D);
-            _emissionSet = false;
-            var view = ViewVolume.Of(cam);
-            var list = RenderRegistry.Renderers;
-            for (int i = 0; i < list.Count; i++)
-                if (list[i] is MeshRenderer mr) DrawMesh(mr, view);
-            _effects.Draw(this, camera3D);
+            var view = ViewVolume.Of(cam, Screen.Width, Screen.Height);
+            DrawMeshes(view);
+            _effects.Draw(this, camera3D, view);
             Raylib.EndMode3D();
         }
         DrawCanvas?.Invoke(this);
@@ -274,34 +248,11 @@ public sealed class DesktopHost : Host
         Raylib.EndDrawing();
     }
 
-    private void DrawMesh(MeshRenderer mr, in ViewVolume view)
+    /// <summary>Gathers every visible mesh renderer into the frame's draw list and draws it, one call per mesh.</summary>
+    private void DrawMeshes(in ViewVolume view)
     {
-        if (!_models.TryGetValue(mr.Shape, out var model)) return;
-        var t = mr.Transform;
-        // Off-screen shapes cost the software rasteriser as much as visible ones: skip them.
-        var reach = t.LossyScale * mr.Size;
-        float radius = 0.5f * MathF.Sqrt(reach.X * reach.X + reach.Y * reach.Y + reach.Z * reach.Z);
-        var at = t.TransformPoint(mr.Offset);
-        if (!view.Sees(at, radius)) return;
-        if (view.PixelRadius(at, radius) < 28f && _modelsLow.TryGetValue(mr.Shape, out var low)) model = low;
-        var mat = mr.DrawnMaterial;
-        var color = mat?.Color ?? Color.White;
-        var e = mat != null && mat.HasProperty("_EmissionColor") ? mat.EmissionColor : Color.Black;
-        var em = new Vector3(e.R, e.G, e.B);
-        if (em != _lastEmission || !_emissionSet)
-        {
-            Raylib.SetShaderValue(_lit, _emissionLoc, em, ShaderUniformDataType.Vec3);
-            _lastEmission = em;
-            _emissionSet = true;
-        }
-
-        var rot = ToRaylib(t.Rotation);
-        var scale = t.LossyScale * mr.Size;
-        var centre = t.TransformPoint(mr.Offset);
-        if (mr.Shape == PrimitiveShape.Cylinder || mr.Shape == PrimitiveShape.Cone)
-            centre = t.TransformPoint(mr.Offset - new Vector3(0, mr.Size.Y * 0.5f, 0)); // raylib's cylinders stand on their base
-        ToAxisAngle(rot, out var axis, out var angle);
-        Raylib.DrawModelEx(model, ToRaylib(centre), axis, angle, scale, ToRaylib(color));
+        LitPassGather.Collect(RenderRegistry.Meshes, view, InstancedMeshes.CurrentViewProjection(), _drawList);
+        _meshes.Draw(_drawList);
     }
 
     private void DrawImmediate()
@@ -347,15 +298,6 @@ public sealed class DesktopHost : Host
 
     public static RColor ToRaylib(Color c) => new(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A));
 
-    private static void ToAxisAngle(Quaternion q, out Vector3 axis, out float angleDeg)
-    {
-        q = Quaternion.Normalize(q);
-        if (q.W < 0) q = new Quaternion(-q.X, -q.Y, -q.Z, -q.W);
-        float s = MathF.Sqrt(MathF.Max(0, 1 - q.W * q.W));
-        angleDeg = 2 * MathF.Acos(Math.Clamp(q.W, -1f, 1f)) * QuaternionUtil.Rad2Deg;
-        axis = s < 1e-5f ? Vector3.UnitY : new Vector3(q.X / s, q.Y / s, q.Z / s);
-    }
-
     public static Camera3D ToCamera(Camera cam)
     {
         var t = cam.Transform;
@@ -388,11 +330,8 @@ public sealed class DesktopHost : Host
         Engine.UI.TextMetrics.Provider = null;
         Fonts?.Dispose();
         _effects?.Dispose();
-        foreach (var m in _models.Values) Raylib.UnloadModel(m);
-        foreach (var m in _modelsLow.Values) Raylib.UnloadModel(m);
-        _models.Clear();
-        _modelsLow.Clear();
-        Raylib.UnloadShader(_lit);
+        _meshes?.Dispose();
+        _meshes = null;
         Raylib.CloseWindow();
         base.Dispose();
     }

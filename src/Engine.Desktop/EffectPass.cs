@@ -4,13 +4,17 @@ using Raylib_cs;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Draws what the lit pass does not: live particles as camera-facing soft dots and sprites as
-/// flat tinted quads, after the meshes, reading the depth buffer without writing it.
-/// Allocates nothing per frame.
+/// Draws what the lit pass does not: live particles as camera-facing soft dots (one instanced call,
+/// <see cref="ParticleDots"/>) and sprites as
+/// flat tinted quads, after the meshes, reading the depth buffer without writing it. Sprites show
+/// from either side: they are drawn once with face culling off (not twice, once per winding), and
+/// those off the screen are skipped, as are particles off the screen or faded out. Allocates
+/// nothing per frame.
 /// </summary>
 internal sealed class EffectPass : IDisposable
 {
     private Raylib_cs.Texture2D _dot;
+    private readonly ParticleDots _dots = new();
 
     public EffectPass()
     {
@@ -19,14 +23,18 @@ internal sealed class EffectPass : IDisposable
         Raylib.UnloadImage(img);
     }
 
-    public void Draw(Host host, Camera3D camera)
+    public void Draw(Host host, Camera3D camera, in ViewVolume view)
     {
         var particles = host.GetSystem<ParticleSimulation>();
-        var sprites = RenderRegistry.Renderers;
+        var sprites = RenderRegistry.Sprites;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
         for (int i = 0; i < sprites.Count; i++)
-            if (sprites[i] is SpriteRenderer sr) DrawSprite(sr);
+            DrawSprite(sprites[i], view);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        _dots.Clear();
         if (particles != null)
         {
             var list = particles.Systems;
@@ -40,59 +48,87 @@ internal sealed class EffectPass : IDisposable
                 for (int k = 0; k < live.Length; k++)
                 {
                     ref readonly var p = ref live[k];
-                    Raylib.DrawBillboard(camera, _dot, DesktopHost.ToRaylib(ps.ToWorld(p.Position)), p.Size, DesktopHost.ToRaylib(p.Color));
+                    var tint = DesktopHost.ToRaylib(p.Color);
+                    if (tint.A == 0) continue; // blends to nothing
+                    var at = ps.ToWorld(p.Position);
+                    // The dot's square reaches half its size from the centre along both axes.
+                    if (!view.Sees(at, 0.71f * MathF.Abs(p.Size))) continue;
+                    _dots.Add(DesktopHost.ToRaylib(at), p.Size, tint);
                 }
             }
         }
+        _dots.Draw(camera, _dot);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }
 
-    private static void DrawSprite(SpriteRenderer sr)
+    private static void DrawSprite(SpriteRenderer sr, in ViewVolume view)
     {
         var c = sr.Color;
         if (c.A <= 0) return;
         var t = sr.Transform;
         float hx = sr.Size.X * 0.5f, hy = sr.Size.Y * 0.5f;
-        var a = DesktopHost.ToRaylib(t.TransformPoint(new Vector3(-hx, -hy, 0)));
-        var b = DesktopHost.ToRaylib(t.TransformPoint(new Vector3(hx, -hy, 0)));
-        var d = DesktopHost.ToRaylib(t.TransformPoint(new Vector3(hx, hy, 0)));
-        var e = DesktopHost.ToRaylib(t.TransformPoint(new Vector3(-hx, hy, 0)));
+        var m = t.LocalToWorldMatrix;
+        var centre = m.Translation;
+        var s = t.LossyScale;
+        float reach = MathF.Sqrt(hx * hx * s.X * s.X + hy * hy * s.Y * s.Y);
+        if (!view.Sees(centre, reach)) return;
         var col = DesktopHost.ToRaylib(c);
-        if (sr.Shape != SpriteShape.Quad) { DrawRound(sr, t, hx, hy, col); return; }
-        // Both windings, so the quad shows from either side.
+        if (sr.Shape != SpriteShape.Quad) { DrawRound(sr, m, hx, hy, col); return; }
+        var a = DesktopHost.ToRaylib(Vector3.Transform(new Vector3(-hx, -hy, 0), m));
+        var b = DesktopHost.ToRaylib(Vector3.Transform(new Vector3(hx, -hy, 0), m));
+        var d = DesktopHost.ToRaylib(Vector3.Transform(new Vector3(hx, hy, 0), m));
+        var e = DesktopHost.ToRaylib(Vector3.Transform(new Vector3(-hx, hy, 0), m));
         Raylib.DrawTriangle3D(a, b, d, col);
         Raylib.DrawTriangle3D(a, d, e, col);
-        Raylib.DrawTriangle3D(a, d, b, col);
-        Raylib.DrawTriangle3D(a, e, d, col);
     }
 
     private const int RoundSegments = 40;
 
+    /// <summary>The unit circle at the segments' corners, the last one again at the end.</summary>
+    private static readonly Vector2[] Circle = MakeCircle();
+
+    private static Vector2[] MakeCircle()
+    {
+        var c = new Vector2[RoundSegments + 1];
+        for (int i = 0; i <= RoundSegments; i++)
+        {
+            float a = MathF.Tau * i / RoundSegments;
+            c[i] = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        }
+        return c;
+    }
+
     /// <summary>A disc as a fan, or a ring as a band of quads, along the ellipse inside the rectangle.</summary>
-    private static void DrawRound(SpriteRenderer sr, Transform t, float hx, float hy, Raylib_cs.Color col)
+    private static void DrawRound(SpriteRenderer sr, in Matrix4x4 m, float hx, float hy, Raylib_cs.Color col)
     {
         float inner = sr.Shape == SpriteShape.Ring ? 1f - Math.Clamp(sr.RingWidth, 0.01f, 1f) : 0f;
-        var centre = DesktopHost.ToRaylib(t.TransformPoint(Vector3.Zero));
-        for (int i = 0; i < RoundSegments; i++)
+        var centre = DesktopHost.ToRaylib(m.Translation);
+        var o0 = Corner(m, Circle[0], hx, hy, 1f);
+        var i0 = inner > 0f ? Corner(m, Circle[0], hx, hy, inner) : centre;
+        for (int i = 1; i <= RoundSegments; i++)
         {
-            float a0 = MathF.Tau * i / RoundSegments, a1 = MathF.Tau * (i + 1) / RoundSegments;
-            var o0 = DesktopHost.ToRaylib(t.TransformPoint(new Vector3(MathF.Cos(a0) * hx, MathF.Sin(a0) * hy, 0)));
-            var o1 = DesktopHost.ToRaylib(t.TransformPoint(new Vector3(MathF.Cos(a1) * hx, MathF.Sin(a1) * hy, 0)));
+            var o1 = Corner(m, Circle[i], hx, hy, 1f);
             if (inner <= 0f)
             {
                 Raylib.DrawTriangle3D(centre, o0, o1, col);
-                Raylib.DrawTriangle3D(centre, o1, o0, col);
+                o0 = o1;
                 continue;
             }
-            var i0 = DesktopHost.ToRaylib(t.TransformPoint(new Vector3(MathF.Cos(a0) * hx * inner, MathF.Sin(a0) * hy * inner, 0)));
-            var i1 = DesktopHost.ToRaylib(t.TransformPoint(new Vector3(MathF.Cos(a1) * hx * inner, MathF.Sin(a1) * hy * inner, 0)));
+            var i1 = Corner(m, Circle[i], hx, hy, inner);
             Raylib.DrawTriangle3D(i0, o0, o1, col);
             Raylib.DrawTriangle3D(i0, o1, i1, col);
-            Raylib.DrawTriangle3D(i0, o1, o0, col);
-            Raylib.DrawTriangle3D(i0, i1, o1, col);
+            o0 = o1;
+            i0 = i1;
         }
     }
 
-    public void Dispose() => Raylib.UnloadTexture(_dot);
+    private static Vector3 Corner(in Matrix4x4 m, Vector2 unit, float hx, float hy, float k)
+        => DesktopHost.ToRaylib(Vector3.Transform(new Vector3(unit.X * hx * k, unit.Y * hy * k, 0), m));
+
+    public void Dispose()
+    {
+        _dots.Dispose();
+        Raylib.UnloadTexture(_dot);
+    }
 }

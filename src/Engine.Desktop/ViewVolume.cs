@@ -6,19 +6,20 @@ namespace Engine.Desktop;
 internal readonly struct ViewVolume
 {
     private readonly Vector3 _pos, _fwd, _right, _up;
-    private readonly float _tanX, _tanY, _far;
+    private readonly float _tanX, _tanY, _far, _height;
 
-    private ViewVolume(Vector3 pos, Vector3 fwd, Vector3 right, Vector3 up, float tanX, float tanY, float far)
+    private ViewVolume(Vector3 pos, Vector3 fwd, Vector3 right, Vector3 up, float tanX, float tanY, float far, float height)
     {
-        _pos = pos; _fwd = fwd; _right = right; _up = up; _tanX = tanX; _tanY = tanY; _far = far;
+        _pos = pos; _fwd = fwd; _right = right; _up = up; _tanX = tanX; _tanY = tanY; _far = far; _height = height;
     }
 
-    public static ViewVolume Of(Camera cam)
+    /// <summary>The camera's view into a picture of the given pixels (the window, or a square capture).</summary>
+    public static ViewVolume Of(Camera cam, int width, int height)
     {
         var t = cam.Transform;
         float tanY = MathF.Tan(cam.FieldOfView * 0.5f * MathF.PI / 180f);
-        float aspect = Screen.Height > 0 ? Screen.Width / (float)Screen.Height : 1f;
-        return new ViewVolume(t.Position, t.Forward, t.Right, t.Up, tanY * aspect, tanY, cam.FarClip);
+        float aspect = height > 0 ? width / (float)height : 1f;
+        return new ViewVolume(t.Position, t.Forward, t.Right, t.Up, tanY * aspect, tanY, cam.FarClip, height);
     }
 
     /// <summary>About how many pixels a sphere's radius covers on the screen.</summary>
@@ -26,7 +27,7 @@ internal readonly struct ViewVolume
     {
         float z = Vector3.Dot(centre - _pos, _fwd);
         if (z <= radius) return float.MaxValue;
-        return radius / (z * _tanY) * Screen.Height * 0.5f;
+        return radius / (z * _tanY) * _height * 0.5f;
     }
 
     /// <summary>Whether a sphere may show on screen (conservative: the four side planes and the far plane).</summary>

@@ -12,6 +12,10 @@ public sealed class GameObject : EngineObject
     [NonSerialized] internal Scene _scene;
     [NonSerialized] internal bool _isAsset;
     [NonSerialized] internal bool _activeInHierarchy;
+    // Moves on whenever the component list changes; the trigger hooks below are worked out again then.
+    [NonSerialized] internal int _componentsVersion;
+    [NonSerialized] private int _triggerHooksVersion = -1;
+    [NonSerialized] private HookMask _triggerHooks;
 
     private string _name;
     private bool _activeSelf = true;
@@ -21,6 +25,26 @@ public sealed class GameObject : EngineObject
     public GameObject() : this("GameObject") { }
 
     public GameObject(string name) : this(name, false) { }
+
+    /// <summary>
+    /// The trigger hooks (enter, stay, exit) that any behaviour type on the object overrides, so a
+    /// contact event for an object that listens to none of them skips the walk over its components.
+    /// </summary>
+    internal HookMask TriggerHooks
+    {
+        get
+        {
+            if (_triggerHooksVersion != _componentsVersion)
+            {
+                var mask = HookMask.None;
+                for (int i = 0; i < _components.Count; i++)
+                    if (_components[i] is Behaviour b) mask |= BehaviourHooks.For(b.GetType()).Mask;
+                _triggerHooks = mask & (HookMask.TriggerEnter | HookMask.TriggerStay | HookMask.TriggerExit);
+                _triggerHooksVersion = _componentsVersion;
+            }
+            return _triggerHooks;
+        }
+    }
 
     /// <summary>Creates an object whose transform is a <see cref="RectTransform"/> when <paramref name="ui"/> is set.</summary>
     public GameObject(string name, bool ui)
@@ -90,6 +114,7 @@ public sealed class GameObject : EngineObject
         var c = (Component)Activator.CreateInstance(type, true);
         c._gameObject = this;
         _components.Add(c);
+        _componentsVersion++;
         if (!_isAsset) Host.RequireCurrent().World.OnComponentAdded(c);
         return c;
     }

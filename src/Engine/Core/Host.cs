@@ -204,6 +204,7 @@ public abstract class Host : IDisposable
         Resources.OnHostDisposed();
         RenderRegistry.Clear();
         Camera.ClearAll();
+        Screen.ClearWorldCovers();
         ImmediateGui.Clear();
     }
 }

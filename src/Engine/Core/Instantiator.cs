@@ -107,6 +107,7 @@ internal static class Instantiator
         foreach (var c in sgo._components)
         {
             if (c._destroyed) continue;
+            dgo._componentsVersion++;
             if (c == src) { dgo._components.Add(dt); map[c] = dt; continue; }
             var copy = (Component)Activator.CreateInstance(c.GetType(), true)!;
             copy._gameObject = dgo;

@@ -19,10 +19,16 @@ public class Transform : Component
     [NonSerialized] private bool _dirty = true;
     [NonSerialized] private Matrix4x4 _localToWorld;
     // The inverse of _localToWorld, worked out on first use after each change: every child moved
-    // in world space (bullets, effects) asks its parent for it, usually many times a frame.
-    [NonSerialized] private Matrix4x4 _worldToLocal;
-    [NonSerialized] private bool _inverseKnown, _hasInverse;
+    // in world space (bullets, effects) asks its parent for it, usually many times a frame. Held
+    // apart and made on first ask: only those parents need it, and the pools make thousands of
+    // transforms in one frame that never do.
+    [NonSerialized] private InverseCache _inverse;
     [NonSerialized] private Quaternion _worldRotation;
+    // Moves on at every change of this transform's world pose (its own local values, its parent,
+    // or an ancestor's): a collider whose shape was worked out at the same stamp skips the work.
+    [NonSerialized] internal int _poseStamp;
+    // The enabled colliders of this object, told of every change (chained through the colliders).
+    [NonSerialized] internal Collider _firstCollider;
 
     public Transform Parent
     {
@@ -102,12 +108,19 @@ public class Transform : Component
     public Vector3 InverseTransformPoint(Vector3 p)
     {
         Refresh();
-        if (!_inverseKnown)
+        var inv = _inverse ??= new InverseCache();
+        if (!inv.Known)
         {
-            _hasInverse = Matrix4x4.Invert(_localToWorld, out _worldToLocal);
-            _inverseKnown = true;
+            inv.Exists = Matrix4x4.Invert(_localToWorld, out inv.Matrix);
+            inv.Known = true;
         }
-        return _hasInverse ? Vector3.Transform(p, _worldToLocal) : p - _localToWorld.Translation;
+        return inv.Exists ? Vector3.Transform(p, inv.Matrix) : p - _localToWorld.Translation;
+    }
+
+    private sealed class InverseCache
+    {
+        public Matrix4x4 Matrix;
+        public bool Known, Exists;
     }
 
     public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, Rotation);
@@ -228,6 +241,10 @@ public class Transform : Component
 
     internal void MarkDirty()
     {
+        // Counted before the early return: a root's collider reads its local values without
+        // refreshing the matrix, so the transform can stay dirty while it keeps moving.
+        _poseStamp++;
+        for (var w = _firstCollider; w != null; w = w._nextOnTransform) w.PoseChanged();
         if (_dirty) return;
         _dirty = true;
         var c = _children;
@@ -248,7 +265,7 @@ public class Transform : Component
             _localToWorld = local;
             _worldRotation = _localRotation;
         }
-        _inverseKnown = false;
+        if (_inverse != null) _inverse.Known = false;
         _dirty = false;
     }
 
@@ -296,7 +313,11 @@ public class Transform : Component
         if (_parent != null) _parent._children[_parent._children.IndexOf(this)] = rt;
         foreach (var c in _children) { c._parent = rt; rt._children.Add(c); }
         _children.Clear();
+        rt._firstCollider = _firstCollider;
+        _firstCollider = null;
+        for (var c = rt._firstCollider; c != null; c = c._nextOnTransform) c.RewatchTransform(rt);
         go._components[go._components.IndexOf(this)] = rt;
+        go._componentsVersion++;
         go._transform = rt;
         _gameObject = null;
         RectTransform.MarkLayoutTreeStale(rt);

@@ -388,7 +388,7 @@ internal sealed class World
             if (b._awoken && b._hooks.Has(HookMask.OnDestroy)) Invoke(b, HookMask.OnDestroy);
         }
         c._destroyed = true;
-        go?._components.Remove(c);
+        if (go != null && go._components.Remove(c)) go._componentsVersion++;
     }
 
     // ---- scenes ----------------------------------------------------------------------------

@@ -5,12 +5,22 @@ namespace Engine;
 /// <summary>An oriented box of a local size around a local centre.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Center;
-    public Vector3 Size = Vector3.One;
+    private Vector3 _center;
+    public Vector3 Center { get => _center; set => SetShapeValue(ref _center, value); }
+
+    private Vector3 _size = Vector3.One;
+    public Vector3 Size { get => _size; set => SetShapeValue(ref _size, value); }
+
+    [NonSerialized] private Vector3 _shapeCenter, _shapeSize;
 
     internal override void RefreshWorld()
     {
         var t = Transform;
+        if (_shapeKnown && _shapeStamp == t._poseStamp && _shapeCenter == Center && _shapeSize == Size) return;
+        _shapeKnown = true;
+        _shapeStamp = t._poseStamp;
+        _shapeCenter = Center;
+        _shapeSize = Size;
         var c = WorldPoint(t, Center, out var scale);
         var rot = t._parent == null ? t.LocalRotation : t.Rotation;
         var half = Vector3.Abs(Size * scale) * 0.5f;

@@ -5,14 +5,33 @@ namespace Engine;
 /// <summary>A capsule along a local axis (0 = x, 1 = y, 2 = z); <see cref="Height"/> includes the end caps.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    public Vector3 Center;
-    public float Radius = 0.5f;
-    public float Height = 2f;
-    public int Direction = 1;
+    private Vector3 _center;
+    public Vector3 Center { get => _center; set => SetShapeValue(ref _center, value); }
+
+    private float _radius = 0.5f;
+    public float Radius { get => _radius; set => SetShapeValue(ref _radius, value); }
+
+    private float _height = 2f;
+    public float Height { get => _height; set => SetShapeValue(ref _height, value); }
+
+    private int _direction = 1;
+    public int Direction { get => _direction; set => SetShapeValue(ref _direction, value); }
+
+    [NonSerialized] private Vector3 _shapeCenter;
+    [NonSerialized] private float _shapeRadius, _shapeHeight;
+    [NonSerialized] private int _shapeDirection;
 
     internal override void RefreshWorld()
     {
         var t = Transform;
+        if (_shapeKnown && _shapeStamp == t._poseStamp && _shapeCenter == Center && _shapeRadius == Radius
+            && _shapeHeight == Height && _shapeDirection == Direction) return;
+        _shapeKnown = true;
+        _shapeStamp = t._poseStamp;
+        _shapeCenter = Center;
+        _shapeRadius = Radius;
+        _shapeHeight = Height;
+        _shapeDirection = Direction;
         var c = WorldPoint(t, Center, out var lossy);
         var s = Vector3.Abs(lossy);
         Vector3 axis;

@@ -10,7 +10,18 @@ namespace Engine;
 /// </summary>
 public abstract class Collider : Behaviour
 {
-    public bool IsTrigger { get; set; }
+    private bool _isTrigger;
+
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            _system?.TriggerChanged(this);
+        }
+    }
 
     /// <summary>
     /// When set (the default), enabling the collider while it already overlaps something raises a
@@ -26,8 +37,13 @@ public abstract class Collider : Behaviour
     [NonSerialized] internal int _layer;
     [NonSerialized] internal int _silentThroughPass = -1;
     [NonSerialized] internal WorldShape _world;
-    [NonSerialized] internal int _cx0, _cz0, _cx1, _cz1;
-    [NonSerialized] internal bool _oversize;
+    // Waiting in the physics' list of colliders to work out again; the next one on the same transform.
+    [NonSerialized] internal bool _queued;
+    [NonSerialized] internal Collider _nextOnTransform;
+    [NonSerialized] private Transform _watched;
+    // Whether the world shape was worked out yet, and at which transform stamp.
+    [NonSerialized] private protected bool _shapeKnown;
+    [NonSerialized] private protected int _shapeStamp;
 
     /// <summary>World-space box around the shape, as of now.</summary>
     public Bounds Bounds
@@ -44,9 +60,51 @@ public abstract class Collider : Behaviour
     protected override void OnEnable() => PhysicsSystem.For(Host.RequireCurrent()).Register(this);
     protected override void OnDisable() => _system?.Unregister(this);
 
-    /// <summary>Recomputes the world shape from the transform.</summary>
-    internal abstract void RefreshWorld();
+    /// <summary>The transform or a shape value changed: the next contact pass works the shape out again.</summary>
+    internal void PoseChanged()
+    {
+        if (!_queued && _slot >= 0) _system.QueueMoved(this);
+    }
 
+    /// <summary>Sets a shape value (centre, radius, size …); a change is worked out at the next pass.</summary>
+    private protected void SetShapeValue<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (field.Equals(value)) return;
+        field = value;
+        PoseChanged();
+    }
+
+    /// <summary>Hangs the collider on its transform, which tells it of every change to its world pose.</summary>
+    internal void WatchTransform()
+    {
+        var t = Transform;
+        if (_watched == t) return;
+        UnwatchTransform();
+        _watched = t;
+        _nextOnTransform = t._firstCollider;
+        t._firstCollider = this;
+    }
+
+    internal void UnwatchTransform()
+    {
+        var t = _watched;
+        if (t == null) return;
+        if (t._firstCollider == this) t._firstCollider = _nextOnTransform;
+        else
+            for (var c = t._firstCollider; c != null; c = c._nextOnTransform)
+                if (c._nextOnTransform == this) { c._nextOnTransform = _nextOnTransform; break; }
+        _nextOnTransform = null;
+        _watched = null;
+    }
+
+    /// <summary>Moves the collider to another transform object of its game object (one swapped in place).</summary>
+    internal void RewatchTransform(Transform t)
+    {
+        _watched = t;
+    }
+
+    /// <summary>Brings the world shape up to date with the transform (kept when neither moved).</summary>
+    internal abstract void RefreshWorld();
     /// <summary>
     /// World position of a local point and the world scale. Root objects (most bodies, bullets and
     /// pick-ups) are read from their local values without building the transform's matrix.

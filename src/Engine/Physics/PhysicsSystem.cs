@@ -6,13 +6,26 @@ namespace Engine;
 /// The physics of one host: colliders listed by layer, the layer collision matrix, a contact pass
 /// with a uniform-grid broad phase on the ground plane, ray casts and sphere overlaps, and simple
 /// falling bodies. The contact pass runs in every fixed step, and once after Update in a frame
-/// that had no fixed step, so contacts are found at least once per frame.
+/// that had no fixed step, so contacts are found at least once per frame. A pass reads the grid's
+/// facts of each collider (layer, trigger flag, box, cells) from flat per-slot arrays and works out
+/// again only the colliders that moved, changed shape or joined since the last pass.
 /// </summary>
 public sealed class PhysicsSystem : EngineSystem
 {
     private const int MaxCellsPerCollider = 64;
 
     private Collider[] _slots = new Collider[256];
+    // Per slot: layer (-1 when free), trigger flag, world box, grid cells, too big for the grid.
+    private int[] _slotLayer = NewFreeLayers(256);
+    private bool[] _slotTrigger = new bool[256];
+    private Bounds[] _slotBounds = new Bounds[256];
+    // The world shape and the owning object per slot, so the narrow phase reads no collider either.
+    private WorldShape[] _slotShape = new WorldShape[256];
+    private GameObject[] _slotObject = new GameObject[256];
+    private int[] _slotCx0 = new int[256], _slotCz0 = new int[256], _slotCx1 = new int[256], _slotCz1 = new int[256];
+    private bool[] _slotOversize = new bool[256];
+    // Colliders whose shape must be worked out again at the next pass.
+    private readonly List<Collider> _moved = new();
     private int[] _freeSlots = new int[256];
     private int _freeCount;
     private int _slotHigh;
@@ -22,19 +35,44 @@ public sealed class PhysicsSystem : EngineSystem
     private readonly int[] _collidesWith = new int[Layers.Count];
     private readonly List<Rigidbody> _bodies = new();
 
-    // Broad phase: hashed cells chained through entry arrays.
-    private int[] _bucketHead = new int[1024];
-    private int[] _bucketLayers = new int[1024]; // layers present in each bucket, to skip buckets at once
+    private static int[] NewFreeLayers(int n)
+    {
+        var a = new int[n];
+        Array.Fill(a, -1);
+        return a;
+    }
+
+    // Broad phase: cells hashed together with a layer, chained (both ways) through entry arrays, so
+    // a search walks only the layers it looks for: the volumes around a heap of two thousand pieces
+    // do not step over the pieces. The grid is kept from pass to pass: only a collider whose cells,
+    // layer or trigger flag changed has its entries taken out and put in again.
+    private int[] _bucketHead = NewFreeLayers(1024);
     private int[] _entryNext = new int[1024];
-    private int[] _entryLive = new int[1024];
+    private int[] _entryPrev = new int[1024];
+    private int[] _entryOwnerNext = new int[1024]; // the next entry of the same slot
+    private int[] _entryFree = new int[1024];
+    private int _entryFreeCount;
+    private int[] _slotFirstEntry = NewFreeLayers(256);
+    private bool[] _slotGridDirty = new bool[256];
+    private readonly List<int> _gridDirty = new();
+    private int[] _entrySlot = new int[1024];
     private int[] _entryCx = new int[1024];
     private int[] _entryCz = new int[1024];
     // Each entry's layer bit and trigger flag, so crowded cells reject most pairs without
     // touching the other collider.
     private int[] _entryBit = new int[1024];
     private bool[] _entryTrigger = new bool[1024];
-    private int _entryCount;
+    private int _entryHigh;
     private readonly List<int> _oversize = new();
+
+    // Which layers a collider of each layer looks for in the grid, worked out every pass. Two
+    // layers that touch are searched from the side with fewer colliders (the lower layer on a tie;
+    // a layer with itself from the lower list index), so a thousand pick-ups waiting for the one
+    // hero cost a walk of the hero's cells instead of a thousand walks. A solid collider only looks
+    // for layers that hold triggers: two solids never make a contact.
+    private readonly int[] _seekTrigger = new int[Layers.Count];
+    private readonly int[] _seekSolid = new int[Layers.Count];
+    private readonly int[] _triggersInLayer = new int[Layers.Count];
 
     // Contacts of the last pass and of this one, as sorted pair keys (low slot << 32 | high slot).
     private ulong[] _prev = new ulong[256];
@@ -115,7 +153,7 @@ public sealed class PhysicsSystem : EngineSystem
         else
         {
             slot = _slotHigh++;
-            if (slot >= _slots.Length) Array.Resize(ref _slots, _slots.Length * 2);
+            if (slot >= _slots.Length) GrowSlots();
         }
         _slots[slot] = c;
         c._slot = slot;
@@ -126,6 +164,54 @@ public sealed class PhysicsSystem : EngineSystem
         c._layerIndex = list.Count;
         list.Add(c);
         c._silentThroughPass = c.BeginOnEnable ? -1 : _pass + 1;
+        _slotLayer[slot] = c._layer;
+        _slotTrigger[slot] = c.IsTrigger;
+        _slotObject[slot] = c._gameObject;
+        c.WatchTransform();
+        QueueMoved(c);
+        MarkGridDirty(slot);
+    }
+
+    private void GrowSlots()
+    {
+        int old = _slots.Length, size = old * 2;
+        Array.Resize(ref _slots, size);
+        Array.Resize(ref _slotLayer, size);
+        Array.Fill(_slotLayer, -1, old, size - old);
+        Array.Resize(ref _slotTrigger, size);
+        Array.Resize(ref _slotBounds, size);
+        Array.Resize(ref _slotShape, size);
+        Array.Resize(ref _slotObject, size);
+        Array.Resize(ref _slotCx0, size);
+        Array.Resize(ref _slotCz0, size);
+        Array.Resize(ref _slotCx1, size);
+        Array.Resize(ref _slotCz1, size);
+        Array.Resize(ref _slotOversize, size);
+        Array.Resize(ref _slotFirstEntry, size);
+        Array.Fill(_slotFirstEntry, -1, old, size - old);
+        Array.Resize(ref _slotGridDirty, size);
+    }
+
+    private void MarkGridDirty(int slot)
+    {
+        if (_slotGridDirty[slot]) return;
+        _slotGridDirty[slot] = true;
+        _gridDirty.Add(slot);
+    }
+
+    /// <summary>The collider's shape is worked out again at the next pass (it moved, changed or joined).</summary>
+    internal void QueueMoved(Collider c)
+    {
+        if (c._queued) return;
+        c._queued = true;
+        _moved.Add(c);
+    }
+
+    internal void TriggerChanged(Collider c)
+    {
+        if (c._system != this || c._slot < 0) return;
+        _slotTrigger[c._slot] = c.IsTrigger;
+        MarkGridDirty(c._slot);
     }
 
     internal void Unregister(Collider c)
@@ -137,6 +223,10 @@ public sealed class PhysicsSystem : EngineSystem
         SwapRemove(_live, c._liveIndex, static (x, i) => x._liveIndex = i);
         SwapRemove(_byLayer[c._layer], c._layerIndex, static (x, i) => x._layerIndex = i);
         _slots[slot] = null;
+        _slotLayer[slot] = -1;
+        _slotObject[slot] = null;
+        RemoveEntries(slot);
+        c.UnwatchTransform();
         if (_freeCount == _freeSlots.Length) Array.Resize(ref _freeSlots, _freeSlots.Length * 2);
         _freeSlots[_freeCount++] = slot;
         c._slot = -1;
@@ -165,6 +255,8 @@ public sealed class PhysicsSystem : EngineSystem
         var list = _byLayer[layer];
         c._layerIndex = list.Count;
         list.Add(c);
+        _slotLayer[c._slot] = layer;
+        MarkGridDirty(c._slot);
     }
 
     /// <summary>Called by <see cref="GameObject.Layer"/> when an object changes layer.</summary>
@@ -233,121 +325,220 @@ public sealed class PhysicsSystem : EngineSystem
 
     private void BuildGrid()
     {
-        int n = _live.Count;
-        int buckets = _bucketHead.Length;
-        if (buckets < n * 2)
-        {
-            while (buckets < n * 2) buckets *= 2;
-            _bucketHead = new int[buckets];
-            _bucketLayers = new int[buckets];
-        }
-        Array.Fill(_bucketHead, -1);
-        Array.Clear(_bucketLayers);
-        _entryCount = 0;
-        _oversize.Clear();
+        // Only the colliders that moved, changed shape or joined are read; the rest keep their box.
         float inv = _invCell;
-        for (int i = 0; i < n; i++)
+        for (int k = 0; k < _moved.Count; k++)
         {
-            var c = _live[i];
-            if (c._layer != c.GameObject.Layer) SyncLayer(c);
+            var c = _moved[k];
+            c._queued = false;
+            if (c._system != this || c._slot < 0) continue;
             c.RefreshWorld();
+            int s = c._slot;
             ref var b = ref c._world.Bounds;
+            _slotBounds[s] = b;
+            _slotShape[s] = c._world;
             int cx0 = (int)MathF.Floor(b.Min.X * inv), cz0 = (int)MathF.Floor(b.Min.Z * inv);
             int cx1 = (int)MathF.Floor(b.Max.X * inv), cz1 = (int)MathF.Floor(b.Max.Z * inv);
-            c._cx0 = cx0; c._cz0 = cz0; c._cx1 = cx1; c._cz1 = cz1;
+            if (cx0 == _slotCx0[s] && cz0 == _slotCz0[s] && cx1 == _slotCx1[s] && cz1 == _slotCz1[s]) continue;
+            _slotCx0[s] = cx0; _slotCz0[s] = cz0; _slotCx1[s] = cx1; _slotCz1[s] = cz1;
             long cells = (long)(cx1 - cx0 + 1) * (cz1 - cz0 + 1);
-            if (cells > MaxCellsPerCollider || cells <= 0)
+            _slotOversize[s] = cells > MaxCellsPerCollider || cells <= 0;
+            MarkGridDirty(s);
+        }
+        _moved.Clear();
+
+        int buckets = _bucketHead.Length;
+        if (buckets < _live.Count * 2) RebuildGrid();
+        else
+        {
+            for (int k = 0; k < _gridDirty.Count; k++)
             {
-                c._oversize = true;
-                _oversize.Add(i);
-                continue;
+                int s = _gridDirty[k];
+                _slotGridDirty[s] = false;
+                RemoveEntries(s);
+                if (_slotLayer[s] >= 0 && !_slotOversize[s]) AddEntries(s);
             }
-            c._oversize = false;
-            for (int cx = cx0; cx <= cx1; cx++)
-                for (int cz = cz0; cz <= cz1; cz++)
-                    AddEntry(i, cx, cz, 1 << c._layer, c.IsTrigger);
+            _gridDirty.Clear();
+        }
+
+        _oversize.Clear();
+        Array.Clear(_triggersInLayer);
+        for (int s = 0; s < _slotHigh; s++)
+        {
+            int layer = _slotLayer[s];
+            if (layer < 0) continue;
+            if (_slotTrigger[s]) _triggersInLayer[layer]++;
+            if (_slotOversize[s]) _oversize.Add(s);
+        }
+        PlanSearches();
+    }
+
+    private void RebuildGrid()
+    {
+        int buckets = _bucketHead.Length;
+        if (buckets < _live.Count * 2)
+        {
+            while (buckets < _live.Count * 2) buckets *= 2;
+            _bucketHead = new int[buckets];
+        }
+        Array.Fill(_bucketHead, -1);
+        _entryHigh = 0;
+        _entryFreeCount = 0;
+        for (int k = 0; k < _gridDirty.Count; k++) _slotGridDirty[_gridDirty[k]] = false;
+        _gridDirty.Clear();
+        for (int s = 0; s < _slotHigh; s++)
+        {
+            _slotFirstEntry[s] = -1;
+            if (_slotLayer[s] >= 0 && !_slotOversize[s]) AddEntries(s);
         }
     }
 
-    private void AddEntry(int live, int cx, int cz, int layerBit, bool trigger)
+    private void AddEntries(int s)
     {
-        int e = _entryCount++;
-        if (e >= _entryNext.Length)
+        int bit = 1 << _slotLayer[s];
+        bool trigger = _slotTrigger[s];
+        for (int cx = _slotCx0[s], cx1 = _slotCx1[s]; cx <= cx1; cx++)
+            for (int cz = _slotCz0[s], cz1 = _slotCz1[s]; cz <= cz1; cz++)
+                AddEntry(s, cx, cz, bit, trigger);
+    }
+
+    private void RemoveEntries(int s)
+    {
+        int e = _slotFirstEntry[s];
+        while (e >= 0)
         {
-            int size = _entryNext.Length * 2;
-            Array.Resize(ref _entryNext, size);
-            Array.Resize(ref _entryLive, size);
-            Array.Resize(ref _entryCx, size);
-            Array.Resize(ref _entryCz, size);
-            Array.Resize(ref _entryBit, size);
-            Array.Resize(ref _entryTrigger, size);
+            int prev = _entryPrev[e], next = _entryNext[e];
+            if (prev >= 0) _entryNext[prev] = next;
+            else _bucketHead[Bucket(_entryCx[e], _entryCz[e], EntryLayer(e))] = next;
+            if (next >= 0) _entryPrev[next] = prev;
+            _entryFree[_entryFreeCount++] = e;
+            e = _entryOwnerNext[e];
         }
-        int h = Bucket(cx, cz);
-        _entryLive[e] = live;
+        _slotFirstEntry[s] = -1;
+    }
+
+    private void PlanSearches()
+    {
+        int withTriggers = 0;
+        for (int l = 0; l < Layers.Count; l++)
+            if (_triggersInLayer[l] > 0) withTriggers |= 1 << l;
+        for (int a = 0; a < Layers.Count; a++)
+        {
+            int seek = 0, na = _byLayer[a].Count;
+            if (na > 0)
+            {
+                int mask = _collidesWith[a];
+                for (int b = 0; b < Layers.Count; b++)
+                {
+                    if ((mask & (1 << b)) == 0) continue;
+                    int nb = _byLayer[b].Count;
+                    if (nb == 0) continue;
+                    if (a == b || na < nb || (na == nb && a < b)) seek |= 1 << b;
+                }
+            }
+            _seekTrigger[a] = seek;
+            _seekSolid[a] = seek & withTriggers;
+        }
+    }
+
+    private void AddEntry(int slot, int cx, int cz, int layerBit, bool trigger)
+    {
+        int e;
+        if (_entryFreeCount > 0) e = _entryFree[--_entryFreeCount];
+        else
+        {
+            e = _entryHigh++;
+            if (e >= _entryNext.Length)
+            {
+                int size = _entryNext.Length * 2;
+                Array.Resize(ref _entryNext, size);
+                Array.Resize(ref _entryPrev, size);
+                Array.Resize(ref _entryOwnerNext, size);
+                Array.Resize(ref _entryFree, size);
+                Array.Resize(ref _entrySlot, size);
+                Array.Resize(ref _entryCx, size);
+                Array.Resize(ref _entryCz, size);
+                Array.Resize(ref _entryBit, size);
+                Array.Resize(ref _entryTrigger, size);
+            }
+        }
+        int h = Bucket(cx, cz, BitOperations.TrailingZeroCount(layerBit));
+        _entrySlot[e] = slot;
         _entryBit[e] = layerBit;
         _entryTrigger[e] = trigger;
         _entryCx[e] = cx;
         _entryCz[e] = cz;
-        _entryNext[e] = _bucketHead[h];
+        int head = _bucketHead[h];
+        _entryPrev[e] = -1;
+        _entryNext[e] = head;
+        if (head >= 0) _entryPrev[head] = e;
         _bucketHead[h] = e;
-        _bucketLayers[h] |= layerBit;
+        _entryOwnerNext[e] = _slotFirstEntry[slot];
+        _slotFirstEntry[slot] = e;
     }
 
-    private int Bucket(int cx, int cz) => (int)(((uint)cx * 73856093u) ^ ((uint)cz * 19349663u)) & (_bucketHead.Length - 1);
+    private int Bucket(int cx, int cz, int layer)
+        => (int)(((uint)cx * 73856093u) ^ ((uint)cz * 19349663u) ^ ((uint)layer * 83492791u)) & (_bucketHead.Length - 1);
+
+    private int EntryLayer(int e) => BitOperations.TrailingZeroCount(_entryBit[e]);
 
     private void FindPairs()
     {
-        int n = _live.Count;
         float inv = _invCell;
-        for (int i = 0; i < n; i++)
+        for (int i = 0; i < _slotHigh; i++)
         {
-            var a = _live[i];
-            if (a._oversize) continue;
-            int mask = _collidesWith[a._layer];
-            if (mask == 0) continue;
-            bool aTrigger = a.IsTrigger;
-            for (int cx = a._cx0; cx <= a._cx1; cx++)
-                for (int cz = a._cz0; cz <= a._cz1; cz++)
-                {
-                    int h = Bucket(cx, cz);
-                    if ((_bucketLayers[h] & mask) == 0) continue;
-                    for (int e = _bucketHead[h]; e >= 0; e = _entryNext[e])
+            int layer = _slotLayer[i];
+            if (layer < 0 || _slotOversize[i]) continue;
+            bool aTrigger = _slotTrigger[i];
+            int seek = aTrigger ? _seekTrigger[layer] : _seekSolid[layer];
+            if (seek == 0) continue;
+            int own = 1 << layer;
+            ref var ba = ref _slotBounds[i];
+            for (int cx = _slotCx0[i], cx1 = _slotCx1[i]; cx <= cx1; cx++)
+                for (int cz = _slotCz0[i], cz1 = _slotCz1[i]; cz <= cz1; cz++)
+                    for (int m = seek; m != 0; m &= m - 1)
                     {
-                        int j = _entryLive[e];
-                        if (j <= i || (mask & _entryBit[e]) == 0 || (!aTrigger && !_entryTrigger[e])
-                            || _entryCx[e] != cx || _entryCz[e] != cz) continue;
-                        var b = _live[j];
-                        ref var ba = ref a._world.Bounds;
-                        ref var bb = ref b._world.Bounds;
-                        if (!ba.Intersects(bb)) continue;
-                        // Test each pair once: in the cell holding the low corner of the boxes' overlap.
-                        int ox = (int)MathF.Floor(MathF.Max(ba.Min.X, bb.Min.X) * inv);
-                        int oz = (int)MathF.Floor(MathF.Max(ba.Min.Z, bb.Min.Z) * inv);
-                        if (ox != cx || oz != cz) continue;
-                        TestPair(a, b);
+                        int bit = m & -m;
+                        int h = Bucket(cx, cz, BitOperations.TrailingZeroCount(m));
+                        for (int e = _bucketHead[h]; e >= 0; e = _entryNext[e])
+                        {
+                            if (_entryBit[e] != bit || (!aTrigger && !_entryTrigger[e])) continue;
+                            int j = _entrySlot[e];
+                            if ((bit == own && j <= i) || _entryCx[e] != cx || _entryCz[e] != cz) continue;
+                            ref var bb = ref _slotBounds[j];
+                            if (!ba.Intersects(bb)) continue;
+                            // Test each pair once: in the cell holding the low corner of the boxes' overlap.
+                            int ox = (int)MathF.Floor(MathF.Max(ba.Min.X, bb.Min.X) * inv);
+                            int oz = (int)MathF.Floor(MathF.Max(ba.Min.Z, bb.Min.Z) * inv);
+                            if (ox != cx || oz != cz) continue;
+                            TestPair(i, j);
+                        }
                     }
-                }
         }
+        // Oversized volumes (ground plates) are not in the grid: each meets every collider of the
+        // layers it touches, and two of them meet once, from the lower slot.
         for (int k = 0; k < _oversize.Count; k++)
         {
-            var a = _live[_oversize[k]];
-            int mask = _collidesWith[a._layer];
-            for (int j = 0; j < n; j++)
+            int a = _oversize[k];
+            bool aTrigger = _slotTrigger[a];
+            int mask = _collidesWith[_slotLayer[a]];
+            ref var ba = ref _slotBounds[a];
+            for (int b = 0; b < _slotHigh; b++)
             {
-                var b = _live[j];
-                if (b == a || (b._oversize && b._liveIndex < a._liveIndex)) continue;
-                if ((mask & (1 << b._layer)) == 0 || (!a.IsTrigger && !b.IsTrigger)) continue;
-                if (!a._world.Bounds.Intersects(b._world.Bounds)) continue;
+                int layer = _slotLayer[b];
+                if (layer < 0 || (mask & (1 << layer)) == 0 || b == a || (_slotOversize[b] && b < a)) continue;
+                if (!aTrigger && !_slotTrigger[b]) continue;
+                if (!ba.Intersects(_slotBounds[b])) continue;
                 TestPair(a, b);
             }
         }
     }
 
-    private void TestPair(Collider a, Collider b)
+    private void TestPair(int a, int b)
     {
-        if (a._gameObject == b._gameObject) return;
-        if (!ShapeMath.Overlap(in a._world, in b._world)) return;
-        int lo = Math.Min(a._slot, b._slot), hi = Math.Max(a._slot, b._slot);
+        if (_slotObject[a] == _slotObject[b]) return;
+        if (!ShapeMath.Overlap(in _slotShape[a], in _slotShape[b])) return;
+        int lo = Math.Min(a, b), hi = Math.Max(a, b);
         if (_curCount == _cur.Length) Array.Resize(ref _cur, _cur.Length * 2);
         _cur[_curCount++] = ((ulong)(uint)lo << 32) | (uint)hi;
     }
@@ -401,7 +592,7 @@ public sealed class PhysicsSystem : EngineSystem
     private static void Send(Collider self, Collider other, HookMask hook)
     {
         var go = self._gameObject;
-        if (go == null || go._destroyed) return;
+        if (go == null || go._destroyed || (go.TriggerHooks & hook) == 0) return;
         var comps = go._components;
         for (int i = 0; i < comps.Count; i++)
         {

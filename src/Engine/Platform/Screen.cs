@@ -17,6 +17,39 @@ public static class Screen
 
     public static bool IsLandscape => Width > Height;
 
+    private static readonly List<Behaviour> _worldCovers = new();
+
+    /// <summary>
+    /// True while a behaviour that says it hides the whole screen behind something opaque (the
+    /// loading screen's backdrop) is alive, active and enabled. The window then skips drawing the
+    /// 3D world, which nobody could see; the UI is drawn as always.
+    /// </summary>
+    public static bool WorldCovered
+    {
+        get
+        {
+            for (int i = _worldCovers.Count - 1; i >= 0; i--)
+            {
+                var c = _worldCovers[i];
+                if (!c.IsAlive()) _worldCovers.RemoveAt(i); // a destroyed cover never comes back
+                else if (c.IsActiveAndEnabled) return true;
+            }
+            return false;
+        }
+    }
+
+    /// <summary>Says that <paramref name="cover"/> hides the whole screen while it is active and enabled.</summary>
+    public static void CoverWorld(Behaviour cover)
+    {
+        if (cover != null && !_worldCovers.Contains(cover)) _worldCovers.Add(cover);
+    }
+
+    /// <summary>Takes back <see cref="CoverWorld"/>.</summary>
+    public static void UncoverWorld(Behaviour cover) => _worldCovers.Remove(cover);
+
+    // A host that ends takes its covers with it.
+    internal static void ClearWorldCovers() => _worldCovers.Clear();
+
     /// <summary>
     /// The logical render size the game asked for (0 × 0 until asked). It never changes the
     /// monitor's mode; the window keeps its own size.

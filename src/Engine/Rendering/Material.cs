@@ -8,6 +8,8 @@ public sealed class Material
 {
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    // The emission is read for every drawn renderer every frame: kept beside the table, not looked up.
+    private Color _emission = Color.Black;
 
     public Material(string name = "Material") => Name = name;
 
@@ -15,17 +17,22 @@ public sealed class Material
     {
         Name = source.Name;
         Color = source.Color;
+        _emission = source._emission;
         foreach (var kv in source._colors) _colors[kv.Key] = kv.Value;
         foreach (var kv in source._floats) _floats[kv.Key] = kv.Value;
     }
 
     public string Name { get; set; }
     public Color Color { get; set; } = Color.White;
-    public Color EmissionColor { get => GetColor("_EmissionColor"); set => SetColor("_EmissionColor", value); }
+    public Color EmissionColor { get => _emission; set => SetColor(EmissionProperty, value); }
+
+    private const string EmissionProperty = "_EmissionColor";
 
     public void SetColor(string property, Color value)
     {
-        if (property == "_Color") Color = value; else _colors[property] = value;
+        if (property == "_Color") { Color = value; return; }
+        _colors[property] = value;
+        if (property == EmissionProperty) _emission = value;
     }
 
     public Color GetColor(string property)
@@ -44,6 +51,7 @@ public sealed class Material
     {
         if (source == null || source == this) return;
         Color = source.Color;
+        _emission = source._emission;
         _colors.Clear();
         _floats.Clear();
         foreach (var kv in source._colors) _colors[kv.Key] = kv.Value;

@@ -1,36 +1,61 @@
 namespace Engine;
 
-/// <summary>The live renderers, kept in a list with swap-removal so drawing never searches the scene.</summary>
+/// <summary>
+/// The live renderers, kept in a list with swap-removal so drawing never searches the scene; mesh
+/// and sprite renderers are also listed on their own, so each pass walks only its kind.
+/// </summary>
 public static class RenderRegistry
 {
     private static readonly List<Renderer> Items = new(1024);
+    private static readonly List<MeshRenderer> MeshItems = new(1024);
+    private static readonly List<SpriteRenderer> SpriteItems = new(256);
 
     public static IReadOnlyList<Renderer> Renderers => Items;
+
+    /// <summary>The live mesh renderers (a subset of <see cref="Renderers"/>).</summary>
+    public static IReadOnlyList<MeshRenderer> Meshes => MeshItems;
+
+    /// <summary>The live sprite renderers (a subset of <see cref="Renderers"/>).</summary>
+    public static IReadOnlyList<SpriteRenderer> Sprites => SpriteItems;
 
     internal static void Add(Renderer r)
     {
         if (r._registryIndex >= 0) return;
         r._registryIndex = Items.Count;
         Items.Add(r);
+        if (r is MeshRenderer m) { r._kindIndex = MeshItems.Count; MeshItems.Add(m); }
+        else if (r is SpriteRenderer s) { r._kindIndex = SpriteItems.Count; SpriteItems.Add(s); }
     }
 
     internal static void Remove(Renderer r)
     {
         int i = r._registryIndex;
         if (i < 0) return;
-        int last = Items.Count - 1;
+        SwapRemove(Items, i, static x => ref x._registryIndex);
+        r._registryIndex = -1;
+        if (r is MeshRenderer) SwapRemove(MeshItems, r._kindIndex, static x => ref x._kindIndex);
+        else if (r is SpriteRenderer) SwapRemove(SpriteItems, r._kindIndex, static x => ref x._kindIndex);
+        r._kindIndex = -1;
+    }
+
+    private delegate ref int IndexOf<in T>(T item);
+
+    private static void SwapRemove<T>(List<T> list, int i, IndexOf<T> index) where T : Renderer
+    {
+        int last = list.Count - 1;
         if (i != last)
         {
-            Items[i] = Items[last];
-            Items[i]._registryIndex = i;
+            list[i] = list[last];
+            index(list[i]) = i;
         }
-        Items.RemoveAt(last);
-        r._registryIndex = -1;
+        list.RemoveAt(last);
     }
 
     internal static void Clear()
     {
-        foreach (var r in Items) r._registryIndex = -1;
+        foreach (var r in Items) { r._registryIndex = -1; r._kindIndex = -1; }
         Items.Clear();
+        MeshItems.Clear();
+        SpriteItems.Clear();
     }
 }

@@ -4,6 +4,7 @@ namespace Engine;
 public abstract class Renderer : Behaviour
 {
     [NonSerialized] internal int _registryIndex = -1;
+    [NonSerialized] internal int _kindIndex = -1; // place in the registry's list of its own kind
     private Material _material;
     private Material _sharedMaterial;
 

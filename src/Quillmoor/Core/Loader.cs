@@ -86,6 +86,7 @@ public sealed class Loader : Behaviour
     {
         Log.Info("[Quillmoor.Loader.Start] Begin");
         DontDestroyOnLoad(GameObject);
+        if (BackdropIsOpaque()) Screen.CoverWorld(this); // the game scene loads unseen behind it
         if (_bar.IsAlive()) _bar.SetActive(false);
         if (_loadingMessage.IsAlive()) _loadingMessage.GameObject.SetActive(false);
         LandscapeLayout = Screen.IsLandscape;
@@ -262,6 +263,15 @@ public sealed class Loader : Behaviour
     public float GaugeFill => _e.X > _s.X ? Math.Clamp((GaugeSize.X - _s.X) / (_e.X - _s.X), 0, 1) : 0;
 
     public void AfterProc() => Destroy(GameObject);
+
+    /// <summary>The backdrop is an opaque image stretched over the whole canvas, so nothing behind the screen shows.</summary>
+    private bool BackdropIsOpaque()
+    {
+        if (!_bgRtf.IsAlive() || _bgRtf.AnchorMin != Vector2.Zero || _bgRtf.AnchorMax != Vector2.One) return false;
+        if (_bgRtf.OffsetMin.X > 0 || _bgRtf.OffsetMin.Y > 0 || _bgRtf.OffsetMax.X < 0 || _bgRtf.OffsetMax.Y < 0) return false;
+        var image = _bgRtf.GetComponent<Image>();
+        return image.IsAlive() && image.IsActiveAndEnabled && image.Color.A >= 1f;
+    }
 
     public void ShowAppOpenAdIfAvailable() { }
 

@@ -332,8 +332,12 @@ public class Bullet : BehaviourBase
             tf.Position = step >= len ? t : pos + d / len * step;
             return;
         }
-        tf.Position += _velocity * dt;
-        if (_facedKnown && _velocity == _facedVelocity && _lookVector == _facedLook && tf.Rotation == _facedRotation) return;
+        // The facing is checked before the move: a move leaves the world rotation as it is, and the
+        // transform is still up to date from reading the position, so nothing is worked out twice.
+        var at = tf.Position;
+        bool faced = _facedKnown && _velocity == _facedVelocity && _lookVector == _facedLook && tf.Rotation == _facedRotation;
+        tf.Position = at + _velocity * dt;
+        if (faced) return;
         LookVector = _velocity;
         _facedKnown = true;
         _facedVelocity = _velocity;

@@ -34,6 +34,26 @@ public sealed class TransformTests : EngineTest
         Near(new Vector3(0, 0, -2), _child.Position);
     }
 
+    // The inverse is kept from one ask to the next; a change of the transform or of an ancestor, and a
+    // scale that cannot be inverted, must show in the next answer. A copy works out its own.
+    [Fact]
+    public void The_kept_inverse_follows_every_change_above_it()
+    {
+        var grand = new GameObject("grand").Transform;
+        _parent.SetParent(grand, false);
+        var p = new Vector3(3, 1, -2);
+        Near(new Vector3(1, 0, 0), _parent.InverseTransformPoint(_child.Position));
+        _parent.LocalPosition = new Vector3(0, 5, 0);
+        Near(new Vector3(1, 0, 0), _parent.InverseTransformPoint(_child.Position));
+        grand.LocalRotation = QuaternionUtil.Euler(0, 0, 90);
+        Near(p, _parent.InverseTransformPoint(_parent.TransformPoint(p)));
+        Near(new Vector3(1, 0, 0), _parent.InverseTransformPoint(_child.Position));
+        var copy = EngineObject.Instantiate(_parent.GameObject, grand).Transform;
+        _parent.LocalScale = Vector3.Zero; // no inverse: the offset from the origin is given
+        Near(p - _parent.Position, _parent.InverseTransformPoint(p));
+        Near(p, copy.InverseTransformPoint(copy.TransformPoint(p))); // the copy's own, not the original's
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

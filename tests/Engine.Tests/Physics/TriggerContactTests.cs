@@ -157,6 +157,33 @@ public sealed class TriggerContactTests : EngineTest
         Assert.DoesNotContain(heroLog.Events, e => e.StartsWith("exit") || e.StartsWith("stay"));
     }
 
+    [Fact]
+    public void A_listener_added_or_copied_later_hears_the_contact_and_a_removed_one_stops()
+    {
+        var zone = Make<SphereCollider>("zone", Vector3.Zero, Layers.Place, true);
+        var hero = Make<SphereCollider>("hero", new Vector3(0.3f, 0, 0), Layers.AllyBody, false);
+        RunFrames(3); // in contact, nobody listening yet
+
+        var late = hero.AddComponent<Recorder>();
+        RunFrames(2);
+        Assert.Equal(new[] { "stay:zone", "stay:zone" }, late.Events);
+
+        EngineObject.DestroyImmediate(late);
+        var second = hero.AddComponent<Recorder>();
+        RunFrames(1);
+        Assert.Equal(2, late.Events.Count);
+        Assert.Equal(new[] { "stay:zone" }, second.Events);
+
+        // A copy of the zone, listener and all, placed on the hero.
+        var zoneLog = zone.AddComponent<Recorder>();
+        var copy = EngineObject.Instantiate(zone.GameObject);
+        copy.Name = "copy";
+        RunFrames(1);
+        Assert.Contains("enter:copy", second.Events);
+        Assert.Contains("enter:hero", copy.GetComponent<Recorder>().Events);
+        Assert.Contains("stay:hero", zoneLog.Events);
+    }
+
     private sealed class EatOnEnter : Behaviour
     {
         protected override void OnTriggerEnter(Collider other) => Destroy(GameObject);

@@ -35,6 +35,27 @@ public sealed class MaterialTests : EngineTest
     }
 
     [Fact]
+    public void The_emission_follows_every_way_it_is_written_copied_and_taken_over()
+    {
+        var m = new Material();
+        Assert.Equal(Color.Black, m.EmissionColor);
+        m.SetColor("_EmissionColor", Color.Red);
+        Assert.Equal(Color.Red, m.EmissionColor);
+        m.EmissionColor = Color.Blue;
+        Assert.Equal(Color.Blue, m.GetColor("_EmissionColor"));
+        m.SetColor("_RimColor", Color.Green); // another colour leaves it alone
+        Assert.Equal(Color.Blue, m.EmissionColor);
+        Assert.Equal(Color.Blue, new Material(m).EmissionColor);
+        var plain = new Material();
+        m.CopyPropertiesFrom(plain); // taking over a material without one clears it
+        Assert.Equal(Color.Black, m.EmissionColor);
+        Assert.False(m.HasColor("_EmissionColor"));
+        plain.EmissionColor = Color.White;
+        m.CopyPropertiesFrom(plain);
+        Assert.Equal(Color.White, m.EmissionColor);
+    }
+
+    [Fact]
     public void A_sprite_colour_fades_by_alpha_and_clips_can_drive_it()
     {
         var go = new GameObject("ring");

@@ -21,6 +21,7 @@ public sealed class LoaderTests : AppShellTest
     }
 
     private readonly List<(double t, string line)> _lines = new();
+    private (float alpha, float inset)? _backdrop; // the backdrop the scene gives the loader, none when null
     private Loader _loader;
 
     public LoaderTests()
@@ -39,6 +40,12 @@ public sealed class LoaderTests : AppShellTest
             _loader._logoQuillmoorOnly.Add("QUILLMOOR");
             _loader._logoWithParnter.Add("QUILLMOOR");
             _loader._logoWithParnter.Add("PARTNER");
+            if (_backdrop is { } b)
+            {
+                var canvas = Engine.UI.Canvas.CreateScreenCanvas("LoaderCanvas", 100);
+                _loader._bgRtf = Engine.UI.UIBuild.Stretch("Background", canvas.RectTransform, b.inset);
+                Engine.UI.UIBuild.Image(_loader._bgRtf, new Color(0.07f, 0.08f, 0.12f, b.alpha));
+            }
         });
         SceneManager.Register(1, "Game", _ => new GameObject("GameScene").AddComponent<SlowGameScene>());
         SceneManager.LoadScene(0);
@@ -86,6 +93,42 @@ public sealed class LoaderTests : AppShellTest
         RunFrames(1);
         Assert.False(_loader.IsAlive());
         Assert.True(App.singleton.IsAlive());
+    }
+
+    // The world is not drawn behind the screen only while an opaque backdrop hides all of it; the
+    // first frame without the screen draws it again.
+    [Theory]
+    [InlineData(1f, 0f, true)]
+    [InlineData(0.9f, 0f, false)]
+    [InlineData(1f, 20f, false)]
+    [InlineData(null, null, false)]
+    public void The_world_is_left_undrawn_only_behind_a_whole_opaque_backdrop(float? alpha, float? inset, bool covers)
+    {
+        if (alpha != null) _backdrop = (alpha.Value, inset.Value);
+        Assert.False(Screen.WorldCovered);
+        Begin();
+        Assert.Equal(covers, Screen.WorldCovered);
+        RunFrames(60);
+        Assert.Equal(covers, Screen.WorldCovered);
+        RunToDone();
+        RunFrames(1);
+        Assert.False(_loader.IsAlive());
+        Assert.False(Screen.WorldCovered);
+    }
+
+    [Fact]
+    public void A_disabled_or_withdrawn_loading_screen_no_longer_covers_the_world()
+    {
+        _backdrop = (1f, 0f);
+        Begin();
+        Assert.True(Screen.WorldCovered);
+        _loader.Enabled = false;
+        Assert.False(Screen.WorldCovered);
+        _loader.Enabled = true;
+        Assert.True(Screen.WorldCovered);
+        Screen.UncoverWorld(_loader);
+        Assert.False(Screen.WorldCovered);
+        RunToDone(); // the screen still finishes as ever
     }
 
     [Fact]

@@ -109,6 +109,63 @@ public sealed class ItemPieceTests : EngineTest
         Assert.Equal(7, paid);
     }
 
+    /// <summary>The first frame after which the summed frame steps pass <paramref name="seconds"/> (a countdown runs out then).</summary>
+    private static int FramesToPass(float seconds)
+    {
+        float t = 0f, dt = (float)(1.0 / 60.0);
+        int n = 0;
+        while (!(t > seconds)) { t += dt; n++; }
+        return n;
+    }
+
+    [Theory]
+    [InlineData(T.Stackable_Gold)]
+    [InlineData(T.Stackable_Gem)]
+    [InlineData(T.Stackable_Rock)]
+    public void A_lying_piece_spins_turns_pickable_after_its_delay_and_goes_home_when_its_life_ends(T kind)
+    {
+        StackableItemHelper.SpitOutFromHarvestableObject(kind, 1, 1, Vector3.Zero, false, 1f, null, Vector3.Zero, 0f);
+        var pool = StackableItemPool.Instance.GetList(kind).Pool;
+        var piece = Engine.Host.Current.AllObjects().Select(o => o.GetComponent<StackableItemBase>()).Single(p => p != null && p.GameObject.ActiveInHierarchy);
+        // The countdowns start counting in the first frame after the spit-out.
+        int delay = 1 + FramesToPass(StackableItemHelper.GetDelayTime(kind));
+        int life = 1 + FramesToPass(StackableItemHelper.GetLifeTime(kind));
+        Assert.True(piece.IsDelayTimerRunning && piece.IsLifeTimerRunning);
+
+        RunFrames(delay - 1);
+        Assert.False(piece.Interactable);
+        var before = piece._model.LocalRotation;
+        RunFrames(1);
+        Assert.True(piece.Interactable);
+        Assert.False(piece.IsDelayTimerRunning);
+        // The model turns about its vertical axis by the spin speed every frame.
+        float turned = 2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(before, piece._model.LocalRotation)), 0f, 1f)) * 180f / MathF.PI;
+        Assert.Equal(piece._rotSpeed / 60f, turned, 0.05f);
+        Assert.Equal(0f, Vector3.Transform(Vector3.UnitY, piece._model.LocalRotation).Y - 1f, 1e-4f);
+
+        RunFrames(life - delay - 1);
+        Assert.True(piece.GameObject.ActiveSelf);
+        Assert.True(piece.IsLifeTimerRunning);
+        RunFrames(1);
+        Assert.False(piece.GameObject.ActiveSelf);
+        Assert.Equal(0, pool.ActiveCount);
+        Assert.Equal(Quaternion.Identity, piece._model.LocalRotation);
+        Assert.False(piece.IsLifeTimerRunning || piece.IsDelayTimerRunning);
+    }
+
+    [Fact]
+    public void A_stacked_piece_neither_expires_nor_turns_pickable()
+    {
+        StackableItemHelper.SpitOutFromHarvestableObject(T.Stackable_Wood, 1, 1, Vector3.Zero, false, 1f, null, Vector3.Zero, 0f);
+        var piece = Engine.Host.Current.AllObjects().Select(o => o.GetComponent<StackableItemBase>()).Single(p => p != null && p.GameObject.ActiveInHierarchy);
+        RunFrames(5);
+        piece.OnStackPlaceStacked();
+        RunFrames(FramesToPass(StackableItemHelper.GetLifeTime(T.Stackable_Wood)) + 5);
+        Assert.True(piece.GameObject.ActiveSelf);
+        Assert.False(piece.Interactable);
+        Assert.False(piece.IsLifeTimerRunning || piece.IsDelayTimerRunning);
+    }
+
     [Fact]
     public void A_flight_that_gets_no_piece_pays_its_amount_at_once()
     {

@@ -48,6 +48,28 @@ public class IconGlyphTests
         Assert.Equal(expected.Pixels, sprite.Pixels);
     }
 
+    // The canvas a thread reuses starts clear each time: a picture painted after another one (of the
+    // same size or not, or inside another's painting) is exactly the picture painted on a new canvas.
+    [Theory]
+    [InlineData(48, 48, false)]
+    [InlineData(48, 32, false)]
+    [InlineData(48, 48, true)]
+    public void Painting_on_the_reused_canvas_leaves_nothing_of_the_last_picture(int firstSize, int secondSize, bool nested)
+    {
+        var tint = new Color(0.2f, 0.8f, 0.4f);
+        var fresh = IconGlyphs.Paint(new IconPainter(secondSize), IconGlyphs.Glyph.Crystal, tint).ToPixels();
+        byte[] second = null;
+        var first = IconPainter.PaintPixels(firstSize, p =>
+        {
+            p.RoundRect(0, 0, 1, 1, 0.1f, new Color(1, 0, 0));
+            if (nested) second = IconPainter.PaintPixels(secondSize, q => IconGlyphs.Paint(q, IconGlyphs.Glyph.Crystal, tint));
+            return p;
+        });
+        if (!nested) second = IconPainter.PaintPixels(secondSize, q => IconGlyphs.Paint(q, IconGlyphs.Glyph.Crystal, tint));
+        Assert.Equal(fresh, second);
+        Assert.Equal(new IconPainter(firstSize).RoundRect(0, 0, 1, 1, 0.1f, new Color(1, 0, 0)).ToPixels(), first);
+    }
+
     // Polygons are filled row by row; they must come out as the plain even-odd rule sampled 4×4 per
     // pixel gives them: convex, concave, self-crossing, with level edges, partly off the picture.
     [Theory]

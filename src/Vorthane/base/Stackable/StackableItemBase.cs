@@ -11,8 +11,9 @@ namespace Vorthane.ArcadeWorld;
 /// item pool and goes back to it. Spat-out pieces spin, become pickable after their delay and go back
 /// to the pool when their life ends; touching the collector asks it to take the piece, which then
 /// flies to it (or rides its stack) — a refusal makes the piece hop once.
-/// Flights, spins and hops are stepped in <see cref="Update"/> from plain fields, so a piece in
-/// motion allocates nothing per frame and starting a flight allocates nothing either.
+/// Flights, spins, hops and both timers are stepped in <see cref="Update"/> from plain fields of
+/// the piece: a piece in motion allocates nothing, and a frame with two thousand pieces lying about
+/// visits each piece and its model, not a spinner and two timer objects per piece as well.
 /// </summary>
 public class StackableItemBase : BehaviourBase, IPoolObject
 {
@@ -36,9 +37,12 @@ public class StackableItemBase : BehaviourBase, IPoolObject
     public AnimationCurve _unEdibleAnim_JumpCurve;
     public long _amount = 1;
 
-    [NonSerialized] private RotateHelper _rotateHelper;
-    [NonSerialized] private GameTimer _lifeTimer;
-    [NonSerialized] private GameTimer _interactTimer;
+    // The spin of the model about its vertical axis (degrees, on the game clock).
+    [NonSerialized] private Transform _spinModel;
+    [NonSerialized] private bool _spinning;
+    [NonSerialized] private float _spinAngle, _spinSpeed;
+    [NonSerialized] private PieceTimer _lifeTimer;
+    [NonSerialized] private PieceTimer _interactTimer;
     [NonSerialized] private IPoolBase _ownPool;
     [NonSerialized] private Transform _homeParent;
 
@@ -55,7 +59,6 @@ public class StackableItemBase : BehaviourBase, IPoolObject
     [NonSerialized] private float _randomRotElapsed;
     [NonSerialized] private bool _hopRunning;
     [NonSerialized] private float _hopElapsed, _hopBase;
-    [NonSerialized] private Action _onLifeEnd, _onDelayEnd;
     [NonSerialized] private Action<StackableItemBase> _onAbsorbLanded, _onIncreaseLanded;
 
     public E_StackableItemType ItemType => _itemType;
@@ -63,8 +66,8 @@ public class StackableItemBase : BehaviourBase, IPoolObject
     public bool AutoRotation { get => _autoRotation; set => _autoRotation = value; }
     public bool IsFlying => _arcRunning;
     public bool IsHopping => _hopRunning;
-    public bool IsLifeTimerRunning => _lifeTimer != null && !_lifeTimer.TimeOver;
-    public bool IsDelayTimerRunning => _interactTimer != null && !_interactTimer.TimeOver;
+    public bool IsLifeTimerRunning => _lifeTimer.Running;
+    public bool IsDelayTimerRunning => _interactTimer.Running;
     public float RotaterHeight => _rotater != null ? _rotater.LocalPosition.Y : 0f;
 
     public bool Interactable
@@ -79,21 +82,35 @@ public class StackableItemBase : BehaviourBase, IPoolObject
 
     public IPoolBase OwnPool { get => _ownPool; set => _ownPool = value; }
 
+    /// <summary>A countdown held in the piece itself; it runs out once, when its time passes the alarm.</summary>
+    private struct PieceTimer
+    {
+        public bool Running;
+        public float Time, Alarm;
+
+        public void Start(float alarm)
+        {
+            Time = 0f;
+            Running = true;
+            Alarm = alarm < 0 ? -1f : alarm;
+        }
+
+        /// <summary>Counts the step; true when the timer ran out in it (a negative alarm never does).</summary>
+        public bool Step(float dt)
+        {
+            if (!Running) return false;
+            Time += dt;
+            if (Alarm < 0 || !(Time > Alarm)) return false;
+            Running = false;
+            Time = Alarm;
+            return true;
+        }
+
+        public void Stop() => Running = false;
+    }
+
     private void EnsureParts()
     {
-        _rotateHelper ??= new RotateHelper();
-        if (_lifeTimer == null)
-        {
-            _lifeTimer = new GameTimer();
-            _lifeTimer.Stop();
-        }
-        if (_interactTimer == null)
-        {
-            _interactTimer = new GameTimer();
-            _interactTimer.Stop();
-        }
-        _onLifeEnd ??= Return;
-        _onDelayEnd ??= () => Interactable = true;
         _onAbsorbLanded ??= OnAbsorbLanded;
         _onIncreaseLanded ??= p => p.IncreaseResourceAndReturn();
     }
@@ -135,11 +152,9 @@ public class StackableItemBase : BehaviourBase, IPoolObject
         Transform.LocalPosition = Vector3.Zero;
         Transform.LocalRotation = Quaternion.Identity;
         Transform.LocalScale = Vector3.One;
-        _rotateHelper.Release();
+        StopSpin();
         if (_rotater != null) _rotater.LocalRotation = Quaternion.Identity;
-        _lifeTimer.RemoveAllAlarmListener();
         _lifeTimer.Stop();
-        _interactTimer.RemoveAllAlarmListener();
         _interactTimer.Stop();
     }
 
@@ -167,24 +182,27 @@ public class StackableItemBase : BehaviourBase, IPoolObject
         else if (_ownPool == null) GameObject.SetActive(false);
     }
 
-    public void StartLifeTimer()
-    {
-        EnsureParts();
-        _lifeTimer.RemoveAllAlarmListener();
-        _lifeTimer.StartTimer(StackableItemHelper.GetLifeTime(_itemType), _onLifeEnd);
-    }
+    /// <summary>Starts the life countdown; when it runs out the piece goes back to its pool.</summary>
+    public void StartLifeTimer() => _lifeTimer.Start(StackableItemHelper.GetLifeTime(_itemType));
 
-    public void StartEatDelayTimer()
-    {
-        EnsureParts();
-        _interactTimer.RemoveAllAlarmListener();
-        _interactTimer.StartTimer(StackableItemHelper.GetDelayTime(_itemType), _onDelayEnd);
-    }
+    /// <summary>Starts the delay after which the piece can be picked up.</summary>
+    public void StartEatDelayTimer() => _interactTimer.Start(StackableItemHelper.GetDelayTime(_itemType));
 
+    /// <summary>Spins the model from angle 0 when auto-rotation is on.</summary>
     public void StartLoopRotate()
     {
-        EnsureParts();
-        _rotateHelper.Init(_model, _autoRotation, _rotSpeed);
+        _spinModel = _model;
+        _spinSpeed = _rotSpeed;
+        _spinAngle = 0f;
+        _spinning = _autoRotation && _model != null;
+        if (_model != null) _model.LocalRotation = Quaternion.Identity;
+    }
+
+    private void StopSpin()
+    {
+        if (_spinModel != null && _spinModel.IsAlive()) _spinModel.LocalRotation = Quaternion.Identity;
+        _spinModel = null;
+        _spinning = false;
     }
 
     public void StartRandomRotaterTween()
@@ -379,9 +397,14 @@ public class StackableItemBase : BehaviourBase, IPoolObject
     protected override void Update()
     {
         float dt = TimeManager.deltaTime;
-        _rotateHelper?.UpdateTime(dt);
-        _lifeTimer?.ElapsedTime(dt);
-        _interactTimer?.ElapsedTime(dt);
+        if (_spinning)
+        {
+            _spinAngle += dt * _spinSpeed;
+            if (_spinAngle > 360f) _spinAngle -= 360f;
+            _spinModel.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _spinAngle * (MathF.PI / 180f));
+        }
+        if (_lifeTimer.Step(dt)) Return();
+        if (_interactTimer.Step(dt)) Interactable = true;
         if (_arcRunning) StepArc(dt, false);
         if (_randomRotRunning && _rotater != null)
         {

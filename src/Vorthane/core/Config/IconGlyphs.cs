@@ -206,17 +206,13 @@ public static class IconGlyphs
 
     /// <summary>A glyph alone on a clear square.</summary>
     public static Engine.UI.Sprite Make(string name, Glyph glyph, Color tint, int size = 48) =>
-        Engine.UI.Sprite.Painted(name, size, size, () => Paint(new IconPainter(size), glyph, tint).ToPixels());
+        Engine.UI.Sprite.Painted(name, size, size, () => IconPainter.PaintPixels(size, p => Paint(p, glyph, tint)));
 
     /// <summary>A glyph on a rounded tile of <paramref name="tile"/>, as skill, ability and weapon icons show.</summary>
     public static Engine.UI.Sprite OnTile(string name, Glyph glyph, Color tile, Color tint, int size = 48) =>
-        Engine.UI.Sprite.Painted(name, size, size, () =>
-        {
-            var p = new IconPainter(size)
-                .RoundRect(0.02f, 0.02f, 0.98f, 0.98f, 0.16f, tile * 0.55f + new Color(0, 0, 0, 0.45f))
-                .RoundRect(0.07f, 0.07f, 0.93f, 0.93f, 0.13f, tile);
-            return Paint(p, glyph, tint).ToPixels();
-        });
+        Engine.UI.Sprite.Painted(name, size, size, () => IconPainter.PaintPixels(size, p => Paint(p
+            .RoundRect(0.02f, 0.02f, 0.98f, 0.98f, 0.16f, tile * 0.55f + new Color(0, 0, 0, 0.45f))
+            .RoundRect(0.07f, 0.07f, 0.93f, 0.93f, 0.13f, tile), glyph, tint)));
 
     // ---- what each thing the game names looks like ------------------------------------------
 

@@ -21,6 +21,38 @@ public sealed class IconPainter
         _px = new Vector4[size * size];
     }
 
+    private IconPainter(int size, Vector4[] canvas)
+    {
+        _size = size;
+        _px = canvas;
+    }
+
+    // The canvas the last PaintPixels on this thread used; null while one is painting, so a painting
+    // started inside another gets a canvas of its own.
+    [ThreadStatic] private static Vector4[] _spareCanvas;
+
+    /// <summary>
+    /// Paints with <paramref name="paint"/> on a canvas this thread reuses and returns the pixels, as
+    /// <c>paint(new IconPainter(size)).ToPixels()</c> would. The icons painted in bulk while the game
+    /// scene loads would otherwise leave a 36 KB canvas of garbage each. The painter given to
+    /// <paramref name="paint"/> must not be kept past it.
+    /// </summary>
+    public static byte[] PaintPixels(int size, Func<IconPainter, IconPainter> paint)
+    {
+        var canvas = _spareCanvas;
+        _spareCanvas = null;
+        if (canvas == null || canvas.Length != size * size) canvas = new Vector4[size * size];
+        else Array.Clear(canvas);
+        try
+        {
+            return paint(new IconPainter(size, canvas)).ToPixels();
+        }
+        finally
+        {
+            _spareCanvas = canvas;
+        }
+    }
+
     public Sprite ToSprite(string name) => new(name, _size, _size, ToPixels());
 
     /// <summary>The painted square as straight-alpha RGBA bytes, top row first.</summary>

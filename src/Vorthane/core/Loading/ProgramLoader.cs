@@ -52,6 +52,7 @@ public static class ProgramLoader
             yield break;
         }
         Quillmoor.Core.App.SetResolution(ResolutionType._720);
+        StartLoadingWithEmptyNursery();
         yield return null;
         if (!Init()) yield break;
         SoundManager.PlayBGM(SO_ConfigData.Instance?.BGM, 0.8f);
@@ -61,6 +62,15 @@ public static class ProgramLoader
         Vorthane.UI.SavesHeldBackNotice.ShowIfSavesHeldBack(); // a run on missing data says so on screen
         yield return null;
     }
+
+    /// <summary>
+    /// The loading frame allocates about 24 MB, and nearly all of it stays alive (templates, pools,
+    /// views), so every young-generation collection that falls inside it copies a large live set.
+    /// One collection here, a frame earlier, is cheap (little is alive yet) and hands the loading
+    /// frame a whole young-generation budget, so it meets at most one collection instead of two or
+    /// three. Nothing the game can observe changes.
+    /// </summary>
+    private static void StartLoadingWithEmptyNursery() => GC.Collect(0, GCCollectionMode.Forced, blocking: true);
 
     /// <summary>Runs the five stages; false when start-up had to stop (no UI layer group to place anything in).</summary>
     public static bool Init()

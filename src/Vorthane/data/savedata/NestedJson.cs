@@ -63,10 +63,38 @@ public static class NestedJson
                 catch (NotSupportedException)
                 {
                     // Not one the records store as nested text; the first use says so, as before.
+                    continue;
                 }
+                RoundTripOneEntry(t);
             }
         }
         return prepared;
+    }
+
+    /// <summary>
+    /// Reads a collection of <paramref name="collection"/>'s type holding one blank entry (an
+    /// element given as <c>{}</c>, or its type's default value), so the reading code of it and of
+    /// its elements is compiled before the first load needs it; a collection of plain values is
+    /// written back too. Objects are only read, so no property of theirs runs here, off the main
+    /// thread. Only a head start: whatever fails here is left to the first real use.
+    /// </summary>
+    private static void RoundTripOneEntry(Type collection)
+    {
+        try
+        {
+            var args = collection.GetGenericArguments();
+            var element = args[^1];
+            bool plain = element.IsValueType || element == typeof(string);
+            string value = plain ? JsonSerializer.Serialize(element == typeof(string) ? string.Empty : Activator.CreateInstance(element), element, Options) : "{}";
+            string key = args.Length == 2 ? JsonSerializer.Serialize(args[0] == typeof(string) ? string.Empty : Activator.CreateInstance(args[0]), args[0], Options) : null;
+            string text = key == null ? "[" + value + "]" : "{" + (key.StartsWith('"') ? key : "\"" + key + "\"") + ":" + value + "}";
+            var read = JsonSerializer.Deserialize(text, collection, Options);
+            if (plain) _ = JsonSerializer.Serialize(read, collection, Options);
+        }
+        catch (Exception)
+        {
+            // Left to the first real use, which reports what is wrong as it always has.
+        }
     }
 
     /// <summary>Reads nested text; throws <see cref="SaveDataFormatException"/> when it is not a <typeparamref name="T"/>.</summary>
