@@ -40,6 +40,11 @@ public static class PlaythroughRoad
     {
         Milestone = "";
         OnMilestone = null;
+        EquippedSlot = -1;
+        LastShortfall = 0;
+        LentDps = 0;
+        OwnAtBoss = default;
+        Loans.Clear();
         PlaythroughInput.ReleaseKeys();
     }
 
@@ -158,10 +163,16 @@ public static class PlaythroughRoad
     /// <summary>Walks home (the bonfire's ground) and banks what the hero carries.</summary>
     public static IEnumerator GoHome()
     {
+        yield return BankAtHome();
+        Reach("home");
+    }
+
+    /// <summary>A trip home to bank a full back in the middle of work (no milestone).</summary>
+    private static IEnumerator BankAtHome()
+    {
         var home = WorldManager.Instance.TF_Home.Position;
         yield return PlaythroughInput.WalkTo(home, 0.8f, 40f);
         yield return Wait(0.5f);
-        Reach("home");
     }
 
     /// <summary>The purchase place of a building (where the hero stands to pay), if it is in the world.</summary>
@@ -197,7 +208,7 @@ public static class PlaythroughRoad
             if (UserCurrencyManager.CurCargo >= UserCurrencyManager.MaxCargo)
             {
                 // The back is full: bank it at home and come back.
-                yield return GoHome();
+                yield return BankAtHome();
             }
             var spot = spots[k++ % spots.Length];
             // Stand just short of the trunk or the stone, on the side facing the base.
@@ -235,21 +246,35 @@ public static class PlaythroughRoad
 
     public static long GoldOwned => UserCurrencyManager.Gold + UserCurrencyManager.GetStackableItemAmount_Cargo(E_StackableItemType.Stackable_Gold);
 
-    /// <summary>Sweeps the meadow's camps, picking up the gold and banking a full back, until the player has the gold.</summary>
-    public static IEnumerator Farm(long gold, float seconds = 600f)
+    /// <summary>
+    /// Sweeps the meadow's camps, picking up the gold and banking a full back, until the player has
+    /// the gold (and, when asked, the level).
+    /// </summary>
+    public static IEnumerator Farm(long gold, float seconds = 600f, int level = 0)
     {
         double end = Time.UnscaledTime + seconds;
         int k = 0;
-        while (GoldOwned < gold && Time.UnscaledTime < end)
+        while ((GoldOwned < gold || UserCurrencyManager.Level < level) && Time.UnscaledTime < end)
         {
-            if (UserCurrencyManager.CurCargo >= UserCurrencyManager.MaxCargo) yield return GoHome();
-            var key = MeadowCamps[k++ % MeadowCamps.Length];
-            yield return PlaythroughFight.Hunt(key, () => GoldOwned >= gold || UserCurrencyManager.CurCargo >= UserCurrencyManager.MaxCargo
+            if (UserCurrencyManager.CurCargo >= UserCurrencyManager.MaxCargo) yield return BankAtHome();
+            // A player stays at a camp while it has foes and moves on to the next when it is cleared.
+            var key = MeadowCamps[k % MeadowCamps.Length];
+            if (!HasFoes(key)) key = MeadowCamps[++k % MeadowCamps.Length];
+            yield return PlaythroughFight.Hunt(key, () => (GoldOwned >= gold && UserCurrencyManager.Level >= level) || UserCurrencyManager.CurCargo >= UserCurrencyManager.MaxCargo
                 || LyingNear(Hero.Transform.Position, 6f, Gold).Count > 0, 15f);
             yield return PickUpAround(8f, 10f, Gold);
         }
         yield return GoHome();
         Reach("farmed");
+    }
+
+    private static bool HasFoes(string groupKey)
+    {
+        var group = WorldScenario.Group(groupKey);
+        if (group == null) return false;
+        foreach (var e in group.EnemyList)
+            if (e.IsAlive() && e.IsAlive) return true;
+        return false;
     }
 
     public static ChestSpawner FindSpawner(string key)
@@ -313,6 +338,7 @@ public static class PlaythroughRoad
     public static IEnumerator FirstDraw()
     {
         if (!BuildingManager.TryGetBuildingObject(3, out var smithy) || smithy?.BuildingRange == null) yield break;
+        if (GlobalEventManager.GetEventCount(E_GlobalEventType.Smithy_Gacha, 0) > 0) yield break; // a road walked again after a restart
         yield return PlaythroughInput.WalkTo(smithy.BuildingRange.Transform.Position, 0.3f, 40f);
         var view = ViewManager.GetView<WeaponGachaView>();
         yield return Until(() => view != null && view.GameObject.ActiveInHierarchy && view.Popup != null && view.Popup.BTN_Gacha != null
@@ -323,23 +349,63 @@ public static class PlaythroughRoad
         if (btn != null) Log.Info($"[Playthrough] draw button at {PlaythroughInput.ReferencePointOf(btn.RectTransform)} covered by {PlaythroughInput.CoveredBy(btn, PlaythroughInput.ReferencePointOf(btn.RectTransform))}");
         yield return PlaythroughInput.Tap(btn);
         var acquire = ViewManager.GetView<WeaponAcquireView>();
-        yield return Until(() => acquire != null && acquire.GameObject.ActiveInHierarchy, 10f);
-        Reach("first draw");
+        yield return Until(() => acquire != null && acquire.GameObject.ActiveInHierarchy && acquire.Visible, 10f);
         // The new weapon's card takes a tap once its flight in is over.
-        for (int i = 0; i < 8 && acquire != null && acquire.GameObject.ActiveInHierarchy; i++)
+        for (int i = 0; i < 8 && acquire != null && acquire.GameObject.ActiveInHierarchy && acquire.Visible; i++)
         {
             yield return Wait(1f);
+            if (i == 0) Reach("first draw");
             yield return PlaythroughInput.Tap(acquire.BTN_Click);
         }
-        yield return Wait(1f);
-        // The equip view: where a player picks the slot and equips. Until its screen is in, the
-        // stand-in is closed and the best weapons are put on, as its recommended choice would.
-        ViewManager.HideView<WeaponEquipmentView>();
-        Vorthane.ForWeapon.WeaponManager.EquipBestWeapons();
-        yield return Wait(0.5f);
-        Reach("equipped");
+        yield return EquipOnSubSlot();
         if (view?.Popup?.BTN_Close != null && view.Popup.BTN_Close.GameObject.ActiveInHierarchy) yield return PlaythroughInput.Tap(view.Popup.BTN_Close);
         yield return Wait(0.5f);
+    }
+
+    /// <summary>The player level the first sub slot asks before it can be bought.</summary>
+    public static int SubSlotLevel => Vorthane.Statics.SubWeaponUnlockCostData.Get(1)?.RequireLevel ?? 0;
+
+    /// <summary>The slot the drawn weapon was put on by the equip view (-1 before the first draw).</summary>
+    public static int EquippedSlot { get; private set; } = -1;
+
+    /// <summary>
+    /// The equip view opens on the drawn weapon. The player buys the first sub slot on it when the
+    /// level and the gold allow, chooses that slot with a tap and equips the new weapon there, so
+    /// the dagger stays in the hand and the drawn weapon fights beside it. Without the sub slot the
+    /// weapon goes on the slot the view offers (the dagger's), swapping their levels.
+    /// </summary>
+    public static IEnumerator EquipOnSubSlot()
+    {
+        var view = ViewManager.GetView<WeaponEquipmentView>();
+        yield return Until(() => view != null && view.IsVisible && view.Controller.CanInput && !view.IsAppearing, 10f);
+        if (view == null || !view.IsVisible) yield break;
+        var sub = view._weaponIconForms != null && view._weaponIconForms.Length > 1 ? view._weaponIconForms[1] : null;
+        if (sub != null && sub.IsLock && sub.IsPurchasable)
+        {
+            Vorthane.Statics.SubWeaponUnlockCostData.GetSubWeaponSlot_PurchaseCost(1, out var type, out long cost);
+            if (UserCurrencyManager.CheckStackableItemEnough(type, cost))
+            {
+                yield return PlaythroughInput.Tap(sub.BTN_Purchase);
+                yield return Until(() => !sub.IsLock, 2f);
+            }
+        }
+        if (sub != null && !sub.IsLock)
+        {
+            yield return PlaythroughInput.Tap(sub.BTN_Equip);
+            yield return Until(() => view.Controller.CurSlotIndex == 1, 2f);
+        }
+        else Log.Warning($"[Playthrough] no sub slot to equip on (level {UserCurrencyManager.Level}, gold {UserCurrencyManager.Gold}): the drawn weapon goes on the offered slot");
+        int slot = view.Controller.CurSlotIndex;
+        yield return Wait(0.3f);
+        Reach("slot chosen");
+        yield return PlaythroughInput.Tap(view.BTN_EquipReal);
+        // An empty slot closes the view at once; a swap plays its sequence and leaves it open on the replaced weapon.
+        yield return Until(() => !view.IsVisible || (!view.IsEquipRunning && Vorthane.ForWeapon.WeaponManager.GetWeaponStatusAtSlotIndex(slot) != null), 5f);
+        yield return Wait(0.5f);
+        if (view.IsVisible) yield return PlaythroughInput.Tap(view.BTN_StoreReal);
+        yield return Until(() => !view.IsVisible, 5f);
+        EquippedSlot = slot;
+        Reach("equipped");
     }
 
     /// <summary>What the road fell short of a price by, the last time it had to top up (0 when it never did).</summary>
@@ -352,11 +418,83 @@ public static class PlaythroughRoad
     /// </summary>
     public static void TopUpShortfall(E_StackableItemType type, long price, string what)
     {
-        long have = UserCurrencyManager.GetStackableItemAmount(type);
-        if (have >= price) return;
-        LastShortfall = price - have;
-        Log.Warning($"[Playthrough] {what} costs {price} {type}; the road so far paid {have}: {LastShortfall} topped up");
-        UserCurrencyManager.AddStackableItem(type, LastShortfall);
+        long lent = Lend(type, price, UserCurrencyManager.GetStackableItemAmount(type), what);
+        if (lent > 0) LastShortfall = lent;
+    }
+
+    /// <summary>Every top-up the road made, in order: what it was for, the item type and the amount.</summary>
+    public static readonly List<(string What, E_StackableItemType Type, long Amount)> Loans = new();
+
+    /// <summary>Adds what the player lacks of a price to the bank, with a warning line; returns the amount (0 when nothing was lacking).</summary>
+    private static long Lend(E_StackableItemType type, long price, long have, string what)
+    {
+        if (have >= price) return 0;
+        long lent = price - have;
+        Log.Warning($"[Playthrough] {what} costs {price} {type}; the road so far paid {have}: {lent} topped up");
+        UserCurrencyManager.AddStackableItem(type, lent);
+        Loans.Add((what, type, lent));
+        return lent;
+    }
+
+    /// <summary>The buildings the main quests ask for after gate 2, in their order, up to the costume shop.</summary>
+    public static readonly (int Id, string Milestone)[] SecondHourBuildings =
+        { (4, "wood house"), (7, "stone house"), (6, "portal"), (5, "costume shop") };
+
+    /// <summary>The costume the road buys: the knight, the first one for sale after the free adventurer's (300 gems).</summary>
+    public const int CostumeToBuy = 2;
+
+    /// <summary>
+    /// The second hour's buildings, put up without walking their farming: what the player lacks of
+    /// each price (banked and carried) is topped up, loudly, and the hero pays in on the purchase place.
+    /// </summary>
+    public static IEnumerator BuildOnLoan(int buildingId, string milestone)
+    {
+        var controller = BuildingManager.GetBuildingController(buildingId);
+        if (controller == null || controller.CurLevel > 0) yield break; // a road walked again after a restart
+        yield return Until(() => PurchasePlaceOf(buildingId) is { } p && p.GameObject.ActiveInHierarchy, 10f);
+        foreach (var (type, cost) in controller.GetTotalPurchaseCost())
+            Lend(type, cost, Owned(type), $"building {buildingId}");
+        yield return PayInto(buildingId, milestone);
+        yield return StepAway();
+    }
+
+    /// <summary>
+    /// The costume shop: the hero walks in and its screen opens; the costume is bought by a tap on its
+    /// price (gems topped up, loudly, when the road's rewards fall short), which puts it on; the old
+    /// costume is tapped on and off again, so the new one is worn by the player's own choice.
+    /// </summary>
+    public static IEnumerator BuyAndWearCostume(int costumeId)
+    {
+        if (!BuildingManager.TryGetBuildingObject(5, out var shop) || shop?.BuildingRange == null) yield break;
+        if (Vorthane.Costume.CostumeManager.IsCostumePurchased(costumeId)) yield break; // a road walked again after a restart
+        int before = Vorthane.Costume.CostumeManager.EquipingCostumeID;
+        yield return PlaythroughInput.WalkTo(shop.BuildingRange.Transform.Position, 0.3f, 40f);
+        var view = ViewManager.GetView<CostumeManagementView>();
+        yield return Until(() => view != null && view.IsShown, 5f);
+        yield return Wait(0.8f);
+        var form = view?.Forms.FirstOrDefault(f => f.CostumeID == costumeId);
+        var old = view?.Forms.FirstOrDefault(f => f.CostumeID == before);
+        if (form?.Data != null)
+        {
+            Lend(form.Data.Cost_Type_Enum, form.Data.Cost_Amount, UserCurrencyManager.GetStackableItemAmount(form.Data.Cost_Type_Enum), $"costume {costumeId}");
+            form.RefreshUI();
+            yield return PlaythroughInput.Tap(form.BTN_Purchase);
+            yield return Until(() => Vorthane.Costume.CostumeManager.IsCostumePurchased(costumeId), 2f);
+            Reach("costume bought");
+            yield return Wait(0.6f);
+            if (old != null)
+            {
+                yield return PlaythroughInput.Tap(old.BTN_Select);
+                yield return Until(() => Vorthane.Costume.CostumeManager.EquipingCostumeID == before, 2f);
+                yield return Wait(0.4f);
+            }
+            yield return PlaythroughInput.Tap(form.BTN_Select);
+            yield return Until(() => Vorthane.Costume.CostumeManager.EquipingCostumeID == costumeId, 2f);
+            yield return Wait(0.6f);
+            Reach("costume worn");
+        }
+        if (view != null && view.IsShown) yield return PlaythroughInput.Tap(view.BTN_Close);
+        yield return StepAway();
     }
 
     /// <summary>Steps off the building the hero stands at, toward the base's centre.</summary>
@@ -364,6 +502,9 @@ public static class PlaythroughRoad
     {
         yield return PlaythroughInput.WalkTo(new Vector3(0, 0, -14), 1f, 30f);
     }
+
+    /// <summary>The hero's own DPS and most HP when the road first lent it strength for the boss.</summary>
+    public static (long Dps, long MaxHp) OwnAtBoss { get; private set; }
 
     /// <summary>The hero's strength the road had to lend for the boss (0 when it lent none).</summary>
     public static long LentDps { get; private set; }
@@ -380,6 +521,7 @@ public static class PlaythroughRoad
         if (row == null || hero == null) return;
         long needDps = Math.Max(1, row.MaxHp / 15); // about fifteen seconds of hitting
         if (hero.OriginStat.DPS >= needDps) return;
+        if (LentDps == 0) OwnAtBoss = (hero.OriginStat.DPS, hero.OriginStat.MaxHp);
         if (LentDps == 0) Log.Warning($"[Playthrough] the hero's DPS {hero.OriginStat.DPS} cannot fell {row.key} ({row.MaxHp} HP) on this road: {needDps - hero.OriginStat.DPS} lent for the fight");
         LentDps = needDps - hero.OriginStat.DPS;
         hero.OriginStat.DPS = needDps;
@@ -406,12 +548,31 @@ public static class PlaythroughRoad
                 return Fallen() || !Hero.IsAlive;
             }, 60f);
         }
+        // The lent strength goes back: the hero's stats are rebuilt from what the player owns.
+        if (LentDps > 0 && Hero.IsAlive())
+        {
+            Hero.RecalculateOriginStat();
+            Hero.ResetFullHp(); // the rebuild keeps the lent HP as it stood: back to the hero's own most
+        }
         Reach("boss fallen");
+        // The fallen boss is one of the stage's legendary monsters: their list comes up and holds the
+        // camera (and so the gate's opening) until the player closes it.
+        var legends = ViewManager.GetView<MainQuestView>();
+        yield return Until(() => legends != null && legends.IsShown, 3f);
+        if (legends != null && legends.IsShown)
+        {
+            yield return Wait(1.5f);
+            yield return PlaythroughInput.Tap(legends.BTN_Close != null ? legends.BTN_Close : legends.BTN_Confirm);
+            yield return Until(() => !legends.IsShown, 2f);
+        }
         var gate = WorldManager.Instance.StageBlockers.TryGetValue(2, out var g2) ? g2 : null;
-        yield return Until(() => gate != null && gate.IsFinishOpenAnim && TimeManager.TimeScale > 0f && !CameraManager.IsWaitMove, 60f);
+        // The camera flies to the gate and holds there while it swings open: the picture is taken then.
+        yield return Until(() => gate != null && gate.IsFinishOpenAnim, 60f);
+        yield return Wait(0.8f);
         if (gate == null || !gate.IsFinishOpenAnim)
             Log.Warning($"[Playthrough] gate 2 not open yet: opened {gate?.IsOpened}, anim done {gate?.IsFinishOpenAnim}, time scale {TimeManager.TimeScale}, camera waiting {CameraManager.IsWaitMove}, stage {WorldManager.Instance.UnlockedStage}");
-        yield return Wait(0.5f);
         Reach("gate 2 open");
+        yield return Until(() => TimeManager.TimeScale > 0f && !CameraManager.IsWaitMove, 30f);
+        yield return Wait(0.5f);
     }
 }

@@ -80,7 +80,7 @@ public sealed class PlaythroughScenario : BehaviourBase
         yield return PlaythroughRoad.CompleteShownQuest();
         yield return PlaythroughRoad.OpenChest();
         yield return PlaythroughRoad.CompleteShownQuest();
-        yield return PlaythroughRoad.Farm(500);
+        yield return PlaythroughRoad.Farm(800, 1500, PlaythroughRoad.SubSlotLevel);
         yield return PlaythroughRoad.Gather(E_StackableItemType.Stackable_Rock, 30, BaseBuilder.RockPositions, "rock");
         yield return PlaythroughRoad.GoHome();
         yield return PlaythroughRoad.PayInto(3, "smithy");
@@ -89,6 +89,13 @@ public sealed class PlaythroughScenario : BehaviourBase
         yield return PlaythroughRoad.StepAway();
         yield return PlaythroughRoad.CompleteShownQuest();
         yield return PlaythroughRoad.ClearStageOne();
+        yield return PlaythroughRoad.CompleteShownQuest();
+        foreach (var (id, name) in PlaythroughRoad.SecondHourBuildings)
+        {
+            yield return PlaythroughRoad.BuildOnLoan(id, name);
+            yield return PlaythroughRoad.CompleteShownQuest();
+        }
+        yield return PlaythroughRoad.BuyAndWearCostume(PlaythroughRoad.CostumeToBuy);
         yield return PlaythroughRoad.Wait(2f);
         PlaythroughRoad.Reach("done");
         Log.Always($"[Playthrough] done: stage {WorldManager.Instance.UnlockedStage} unlocked, {QuestManager.CompletedQuestList.Count} quests completed");

@@ -134,6 +134,15 @@ public static class WorldScene
         Slab(parent, "Ground_Stage1", new Vector3(0, -0.1f, (MinZ + Gate2Z) * 0.5f), new Vector3(HalfWidth * 2, 0.2f, Gate2Z - MinZ), Meadow);
         Slab(parent, "Ground_Stage2", new Vector3(0, -0.1f, (Gate2Z + Gate3Z) * 0.5f), new Vector3(HalfWidth * 2, 0.2f, Gate3Z - Gate2Z), Canyon);
         Slab(parent, "Ground_Stage3", new Vector3(0, -0.1f, (Gate3Z + MaxZ) * 0.5f), new Vector3(HalfWidth * 2, 0.2f, MaxZ - Gate3Z), Farm);
+        // Past the south border the meadow runs on a way (drawn only, nobody walks there), so the
+        // camera over the base never looks past the world's edge into the empty sky.
+        var apron = new GameObject("Ground_Apron_S");
+        apron.Transform.SetParent(parent, false);
+        apron.Transform.LocalPosition = new Vector3(0, -0.12f, MinZ - 20f);
+        var apronMesh = apron.AddComponent<MeshRenderer>();
+        apronMesh.Shape = PrimitiveShape.Cube;
+        apronMesh.Size = new Vector3(HalfWidth * 2 + 40f, 0.2f, 40f);
+        apronMesh.Material.Color = Darker(Meadow, 0.9f);
         // Raised parts of the ground: plateaus nobody walks up.
         Raised(parent, "Plateau_1", new Vector3(-26, 0, 18), new Vector3(10, 1.6f, 14), Darker(Meadow, 0.85f));
         Raised(parent, "Plateau_2", new Vector3(27, 0, 80), new Vector3(9, 2.2f, 16), Darker(Canyon, 0.85f));

@@ -31,6 +31,7 @@ public sealed class PlaythroughTests : WorldTest
 {
     private readonly ITestOutputHelper _out;
     private PlaythroughDriver _driver;
+    private int _loansShown;
 
     public PlaythroughTests(ITestOutputHelper output) => _out = output;
 
@@ -47,7 +48,12 @@ public sealed class PlaythroughTests : WorldTest
         _driver ??= PlaythroughDriver.Create();
         _driver.Run(step);
         Assert.True(Host.RunUntil(() => !_driver.Busy, (int)(maxSeconds * 60)), $"the step after '{PlaythroughRoad.Milestone}' did not finish in time");
-        _out.WriteLine($"[{PlaythroughRoad.Milestone}] t {Clock.UnscaledTime:0} s, hero {Hero.Transform.Position}, gold {UserCurrencyManager.Gold}, gems {UserCurrencyManager.Gem}, carried {UserCurrencyManager.CurCargo}, step {OnBoardingManager.TutoProgress}, quests {string.Join(",", QuestManager.ActiveQuestInstanceList.Keys)}");
+        for (; _loansShown < PlaythroughRoad.Loans.Count; _loansShown++)
+        {
+            var (what, type, amount) = PlaythroughRoad.Loans[_loansShown];
+            _out.WriteLine($"  topped up for {what}: {amount} {type}");
+        }
+        _out.WriteLine($"[{PlaythroughRoad.Milestone}] t {Clock.UnscaledTime:0} s, hero {Hero.Transform.Position}, gold {UserCurrencyManager.Gold}, gems {UserCurrencyManager.Gem}, level {UserCurrencyManager.Level}, dps {Hero.OriginStat.DPS}, hp {Hero.OriginStat.MaxHp}, carried {UserCurrencyManager.CurCargo}, step {OnBoardingManager.TutoProgress}, quests {string.Join(",", QuestManager.ActiveQuestInstanceList.Keys)}");
     }
 
     /// <summary>The wall clock runs with the game's frames from <paramref name="fromTicks"/> on.</summary>
@@ -85,6 +91,13 @@ public sealed class PlaythroughTests : WorldTest
         int from = Math.Max(0, i - 60);
         return $"at {i}:\n  {a.Substring(from, Math.Min(160, a.Length - from))}\n  {b.Substring(from, Math.Min(160, b.Length - from))}";
     }
+
+    /// <summary>
+    /// A record's text without what the buildings produce on their own (the wood and stone houses'
+    /// stores fill with time, saved loosely): what the player did is compared, not what time made.
+    /// </summary>
+    private static string PlayerPart(string text)
+        => text == null ? null : System.Text.RegularExpressions.Regex.Replace(text, "\"cur_storage_amount\":\"\\d+\", ", "");
 
     private static bool Shown(Component c) => c != null && c.IsAlive() && c.GameObject.ActiveInHierarchy;
 
@@ -192,7 +205,8 @@ public sealed class PlaythroughTests : WorldTest
         Do(PlaythroughRoad.CompleteShownQuest());
 
         // The smithy's quest opens the fence round the rocks; the smithy rises on gold and rock; inside it the first draw.
-        Do(PlaythroughRoad.Farm(500));
+        // Farming goes on until the first sub slot can be bought on the equip view (its level and gold).
+        Do(PlaythroughRoad.Farm(800, 1500, PlaythroughRoad.SubSlotLevel), 1800);
         Do(PlaythroughRoad.Gather(T.Stackable_Rock, 30, BaseBuilder.RockPositions, "rock"));
         Do(PlaythroughRoad.GoHome());
         if (look) Assert.True(UserCurrencyManager.GetStackableItemAmount(T.Stackable_Rock) >= 30);
@@ -212,15 +226,23 @@ public sealed class PlaythroughTests : WorldTest
             Assert.Equal(E_TutoProgress.WeaponCreated, OnBoardingManager.TutoProgress);
             // The road's rewards pay 30 gems before a draw that costs 100: the road had to top up.
             Assert.Equal(GachaManager.PriceAmount - 30, PlaythroughRoad.LastShortfall);
-            Assert.True(WeaponManager.IsEquippingMainWeapon);
+            // On the equip view the first sub slot was bought and chosen by taps, and the drawn weapon
+            // put on it: the dagger stays in the hand, the new weapon fights beside it.
+            Assert.Equal(1, PlaythroughRoad.EquippedSlot);
+            Assert.Equal(2, WeaponManager.UnlockedSlotCount);
+            Assert.Equal(1001, WeaponManager.GetEquipingMainWeaponStatus().WeaponId);
+            var drawn = WeaponManager.OwnList.Values.OrderByDescending(w => w.UniqueId).First();
+            Assert.Equal(drawn.UniqueId, WeaponManager.GetWeaponStatusAtSlotIndex(1)?.UniqueId);
+            Assert.True(WeaponManager.IsEquippingAnySubWeapon);
+            Assert.False(ViewManager.GetView<WeaponEquipmentView>().IsVisible);
         }
-        // Lead: the equip view's slot choice and a sub-weapon on its slot go here once that view is in.
         Do(PlaythroughRoad.StepAway());
         Do(PlaythroughRoad.CompleteShownQuest());
         Assert.Equal(E_TutoProgress.LookWoodKing, OnBoardingManager.TutoProgress);
 
         // The stage's clearing enemy falls; the camera flies to gate 2, which opens.
         Do(PlaythroughRoad.ClearStageOne());
+        _out.WriteLine($"  the hero's own strength at the boss: DPS {PlaythroughRoad.OwnAtBoss.Dps}, HP {PlaythroughRoad.OwnAtBoss.MaxHp}; lent DPS {PlaythroughRoad.LentDps}");
         if (look)
         {
             Assert.Equal(1, GlobalEventManager.GetEventCount(E_GlobalEventType.Kill_SpecificEnemy, StageData.Get(2).UnlockCondEnemyID));
@@ -229,14 +251,46 @@ public sealed class PlaythroughTests : WorldTest
             Assert.True(Gate(2).IsFinishOpenAnim);
             Assert.True(TimeManager.TimeScale > 0f);
             Assert.True(PlaythroughRoad.LentDps > 0, "the road's own strength is not enough for the boss (see the log)");
+            // The lent strength went back once the boss fell: the hero's own stats, its HP within them.
+            Assert.True(Hero.OriginStat.DPS < PlaythroughRoad.OwnAtBoss.Dps + PlaythroughRoad.LentDps, $"DPS {Hero.OriginStat.DPS} still lent");
+            Assert.True(Hero.OriginStat.MaxHp < 5000 && Hero.Hp <= Hero.MaxHp, $"HP {Hero.Hp}/{Hero.MaxHp} still lent");
         }
-        // Lead: a costume bought and worn goes here once the costume store's tutorial step is on the
-        // road (the store stays hidden until "PurchaseCostumeStore", which no quest of the chain sets).
+        Do(PlaythroughRoad.CompleteShownQuest());
+
+        // The second hour's buildings the quests ask for next, up to the costume shop (their farming is
+        // not walked: what the road lacks is topped up and logged), each raised on its purchase place.
         Assert.Equal(1, Vorthane.Costume.CostumeManager.EquipingCostumeID);
+        foreach (var (id, name) in PlaythroughRoad.SecondHourBuildings)
+        {
+            int quest = PlaythroughRoad.QuestPanel.QuestID;
+            Do(PlaythroughRoad.BuildOnLoan(id, name));
+            if (look)
+            {
+                Assert.Equal(1, BuildingManager.GetBuildingController(id).CurLevel);
+                Assert.Equal(id, QuestData.Get(quest).Condition_Param);
+                Assert.True(QuestManager.GetActiveQuestInstance(quest).IsAchieved, $"quest {quest} waits after building {id}");
+            }
+            Do(PlaythroughRoad.CompleteShownQuest());
+            if (look) Assert.True(QuestManager.IsQuestCompleted(quest));
+        }
+
+        // In the costume shop the knight is bought by a tap on its price and worn by a tap on its card.
+        long gemsBefore = UserCurrencyManager.Gem;
+        Do(PlaythroughRoad.BuyAndWearCostume(PlaythroughRoad.CostumeToBuy));
+        var knight = CostumeData.Get(PlaythroughRoad.CostumeToBuy);
+        Assert.True(Vorthane.Costume.CostumeManager.IsCostumePurchased(knight.id));
+        Assert.Equal(knight.id, Vorthane.Costume.CostumeManager.EquipingCostumeID);
+        if (look)
+        {
+            Assert.Equal("costume worn", PlaythroughRoad.Milestone);
+            long lent = PlaythroughRoad.Loans.Where(l => l.What == $"costume {knight.id}").Sum(l => l.Amount);
+            Assert.Equal(gemsBefore + lent - knight.Cost_Amount, UserCurrencyManager.Gem);
+            Assert.False(ViewManager.GetView<CostumeManagementView>().IsShown);
+        }
     }
 
     [Fact]
-    public void A_new_player_walks_the_first_hour_from_the_dagger_to_gate_two()
+    public void A_new_player_walks_from_the_dagger_through_gate_two_to_a_costume_bought_and_worn()
     {
         WalkTheFirstHour(look: true);
         // Everything the player did is on disk within the deferred-save window.
@@ -244,7 +298,7 @@ public sealed class PlaythroughTests : WorldTest
         var mem = RecordTexts();
         var disk = FileTexts();
         foreach (var name in mem.Keys.Where(n => n != "save_world" && n != "save_event"))
-            Assert.True(mem[name] == disk[name], $"{name} on disk differs from the game's " + Diff(mem[name], disk[name]));
+            Assert.True(PlayerPart(mem[name]) == PlayerPart(disk[name]), $"{name} on disk differs from the game's " + Diff(mem[name], disk[name]));
     }
 
     [Fact]
@@ -271,7 +325,7 @@ public sealed class PlaythroughTests : WorldTest
         var back = RecordTexts();
         // Wallet, weapons, buildings, quests, tutorial, abilities, costumes, account: exactly as left.
         foreach (var name in new[] { "save_account", "save_currency", "save_weap", "save_bld", "save_onboarding", "save_ability", "save_quest", "save_costume" })
-            Assert.True(left[name] == back[name], $"{name} changed across the relaunch " + Diff(left[name], back[name]));
+            Assert.True(PlayerPart(left[name]) == PlayerPart(back[name]), $"{name} changed across the relaunch " + Diff(left[name], back[name]));
         Assert.Equal(2, WorldManager.Instance.UnlockedStage);
         Assert.True(Gate(2).IsOpened);
         Assert.True(Vector3.Distance(heroAt, Hero.Transform.Position) < 0.01f, $"the hero stands where it was left: {heroAt} → {Hero.Transform.Position}");
@@ -296,7 +350,7 @@ public sealed class PlaythroughTests : WorldTest
         QuitAndRelaunch(-24 * 3600);
         var afterBack = RecordTexts();
         foreach (var name in new[] { "save_account", "save_currency", "save_weap", "save_bld", "save_onboarding", "save_ability", "save_quest", "save_costume" })
-            Assert.True(beforeBack[name] == afterBack[name], $"{name} changed with the clock set back " + Diff(beforeBack[name], afterBack[name]));
+            Assert.True(PlayerPart(beforeBack[name]) == PlayerPart(afterBack[name]), $"{name} changed with the clock set back " + Diff(beforeBack[name], afterBack[name]));
         Assert.True(UserCurrencyManager.Gold >= 0 && UserCurrencyManager.Gem >= 0);
         foreach (var s in ChestManager.GetAllChestStatus())
             if (s != null && s.ID_Chest > 0) Assert.True(s.RevealFinishTimeTick - WallClock.UtcNowTicks <= TimeSpan.TicksPerSecond * (long)ChestData.Get(s.ID_Chest).RevealTimeSec + TimeSpan.TicksPerSecond);

@@ -118,9 +118,10 @@ public class TotalPowerToastView : TotalPowerToastView_Base, IViewBase
         var go = new GameObject(nameof(TotalPowerToastView), true);
         go.RectTransform.SetFullStretch();
         var view = go.AddComponent<TotalPowerToastView>();
-        // The toast sits under the top bar, centred; the moving part carries everything.
+        // The toast sits under the top bar, centred, its top just below the cargo bar (which ends
+        // about 350 px down) so neither covers the other; the moving part carries everything.
         var offset = UIBuild.Rect("GO_OffsetY", go.RectTransform, new Vector2(0.5f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0, 0));
-        offset.AnchorMin = new Vector2(0.5f, 0.74f); offset.AnchorMax = new Vector2(0.5f, 0.74f);
+        offset.AnchorMin = new Vector2(0.5f, 0.72f); offset.AnchorMax = new Vector2(0.5f, 0.72f);
         offset.SizeDelta = new Vector2(420, 96);
         view.GO_OffsetY = offset;
         var panel = UIBuild.Stretch("Panel", offset);

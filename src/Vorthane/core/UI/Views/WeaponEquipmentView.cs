@@ -307,7 +307,10 @@ public sealed class WeaponEquipmentView : WeaponEquipmentView_Base, IViewBase, I
         if (slotWeapon == null)
         {
             Vorthane.OnBoarding.OnBoardingManager.Instance?.HideUIArrow();
-            _viewController.EquipWeapon(_gainWeaponInfo.UniqueId, slot);
+            // The view closes onto the smithy's popup: the power toast goes below the popup's title.
+            TotalPowerToastView.OffsetY = -130;
+            try { _viewController.EquipWeapon(_gainWeaponInfo.UniqueId, slot); }
+            finally { TotalPowerToastView.OffsetY = 0; }
             Hide();
             return;
         }
