@@ -94,20 +94,21 @@ public sealed class DeathAndStageTests : WorldTest
         var boss = Group(EnemySpawnGroupData.CH1_Spawn_Wood_Elite).EnemyList[0];
         Assert.Equal(106, boss.Data.id);
         RunFrames(3);
-        int writesBefore = SaveWrites();
+        var writtenBefore = LastWrite();
         Kill(boss);
         Assert.Equal(2, WorldManager.Instance.UnlockedStage);
         Assert.True(WorldRecord.IsSavePending);
         RunFrames(2);
         Assert.False(WorldRecord.IsSavePending);
-        Assert.True(SaveWrites() > writesBefore);
+        Assert.True(LastWrite() > writtenBefore);
         // Killing it again changes nothing.
         var again = SpawnAt(EnemyData.CH1_Wood_Elite, new Vector3(6, 0, -10));
         Kill(again);
         Assert.Equal(2, WorldManager.Instance.UnlockedStage);
     }
 
-    private static int SaveWrites() => File.Exists(WorldRecord.StoredFilePath) ? (int)(File.GetLastWriteTimeUtc(WorldRecord.StoredFilePath).Ticks % int.MaxValue) + 1 : 0;
+    // The record file's write time (the earliest time when it is not there yet).
+    private static DateTime LastWrite() => File.Exists(WorldRecord.StoredFilePath) ? File.GetLastWriteTimeUtc(WorldRecord.StoredFilePath) : DateTime.MinValue;
 
     [Fact]
     public void Gate_two_opens_with_the_camera_flight_and_the_freeze_ends_when_the_camera_is_back()
