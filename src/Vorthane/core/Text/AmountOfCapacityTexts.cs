@@ -52,6 +52,9 @@ public sealed class NumberTexts
     /// <summary>The compact form ("950", "1.23K") of <see cref="Exrensions.To1000KFormat(long)"/>.</summary>
     public static readonly NumberTexts Compact = new(v => v.To1000KFormat());
 
+    /// <summary>Whole seconds of a countdown ("12s").</summary>
+    public static readonly NumberTexts Seconds = new(v => v + "s");
+
     private const int MaxTexts = 512;
     private readonly Dictionary<long, string> _texts = new();
     private readonly Func<long, string> _format;

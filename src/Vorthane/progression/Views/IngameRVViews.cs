@@ -35,16 +35,6 @@ public sealed class RVButton : UIBase
     [NonSerialized] private float _iconPhase;
     [NonSerialized] private long _shownAmount = long.MinValue;
     [NonSerialized] private int _shownSeconds = int.MinValue;
-
-    // The countdown's texts, made once per second value: the offer counts down every second of play.
-    private static readonly string[] _secondsTexts = new string[601];
-
-    /// <summary>The gauge's countdown text for a whole number of seconds ("12s").</summary>
-    public static string SecondsText(int secs)
-    {
-        if ((uint)secs >= (uint)_secondsTexts.Length) return secs + "s";
-        return _secondsTexts[secs] ??= secs + "s";
-    }
     [NonSerialized] private E_StackableItemType _shownType = E_StackableItemType.Unknown;
     [NonSerialized] private float _gaugeWidth = 150f;
 
@@ -99,7 +89,7 @@ public sealed class RVButton : UIBase
         if (secs != _shownSeconds && TMP_GaugeLabel != null)
         {
             _shownSeconds = secs;
-            TMP_GaugeLabel.Text = SecondsText(secs);
+            TMP_GaugeLabel.Text = NumberTexts.Seconds.Get(secs);
         }
         bool red = p > _redLimit;
         if (IMG_Gauge != null) IMG_Gauge.Color = red ? _redGaugeColor : _normalGaugeColor;
