@@ -23,6 +23,9 @@ internal sealed class EffectPass : IDisposable
         Raylib.UnloadImage(img);
     }
 
+    /// <summary>Particles the last frame drew.</summary>
+    public int DrawnParticles { get; private set; }
+
     public void Draw(Host host, Camera3D camera, in ViewVolume view)
     {
         var particles = host.GetSystem<ParticleSimulation>();
@@ -57,6 +60,7 @@ internal sealed class EffectPass : IDisposable
                 }
             }
         }
+        DrawnParticles = _dots.Count;
         _dots.Draw(camera, _dot);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();

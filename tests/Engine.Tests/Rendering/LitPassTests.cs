@@ -288,13 +288,13 @@ public sealed class LitPassTests : EngineTest
             for (int i = run.First; i < run.First + run.Count; i++)
                 (drawn.TryGetValue(run.Mesh, out var l) ? l : drawn[run.Mesh] = new()).Add(list.Instances[i]);
         Assert.Equal(4, list.InstanceCount); // near, far, far cube, glass: not the one behind, not the disabled one
-        Assert.Equal(Color.ToByte(1) / 255f, Assert.Single(drawn[InstancedMeshes.Slot(PrimitiveShape.Sphere, false)]).Color.X);
-        Assert.Equal(Vector3.One, drawn[InstancedMeshes.Slot(PrimitiveShape.Sphere, false)][0].Emission);
-        Assert.Equal(Color.ToByte(1) / 255f, Assert.Single(drawn[InstancedMeshes.Slot(PrimitiveShape.Sphere, true)]).Color.Y);
-        Assert.Single(drawn[InstancedMeshes.Slot(PrimitiveShape.Cube, false)]); // cubes have no coarser mesh
-        Assert.Equal(InstancedMeshes.Slot(PrimitiveShape.Cylinder, false), list.Runs[^1].Mesh); // the translucent one last
+        Assert.Equal(Color.ToByte(1) / 255f, Assert.Single(drawn[InstancedMeshes.Slot(PrimitiveShape.Sphere, Detail.Fine)]).Color.X);
+        Assert.Equal(Vector3.One, drawn[InstancedMeshes.Slot(PrimitiveShape.Sphere, Detail.Fine)][0].Emission);
+        Assert.Equal(Color.ToByte(1) / 255f, Assert.Single(drawn[InstancedMeshes.Slot(PrimitiveShape.Sphere, Detail.Medium)]).Color.Y); // about 15 px across at 60 m
+        Assert.Single(drawn[InstancedMeshes.Slot(PrimitiveShape.Cube, Detail.Fine)]); // cubes have no coarser mesh
+        Assert.Equal(InstancedMeshes.Slot(PrimitiveShape.Cylinder, Detail.Fine), list.Runs[^1].Mesh); // the translucent one last
         // Positions are in raylib's frame: z mirrored.
-        Assert.Equal(-60f, drawn[InstancedMeshes.Slot(PrimitiveShape.Sphere, true)][0].Row3.Z, 3);
+        Assert.Equal(-60f, drawn[InstancedMeshes.Slot(PrimitiveShape.Sphere, Detail.Medium)][0].Row3.Z, 3);
         Assert.Equal(-5f, list.Instances[^1].Row3.Z, 3);
         Assert.NotNull(glass);
         Assert.NotNull(far);
