@@ -83,14 +83,15 @@ internal sealed unsafe class InstancedMeshes : IDisposable
 
     /// <summary>
     /// The level a round shape is drawn at for the pixels its round outline's radius covers: each
-    /// level's flat faces stay within about a pixel and a half of the true curve (a sphere split in
+    /// level's flat faces stay within two and a half pixels of the true curve (a sphere split in
     /// three strays 3 % of its radius, in two 6.6 %, the bare icosahedron 20.5 %; an n-sided
-    /// outline 1 − cos(π/n)). Cubes and planes have one level.
+    /// outline 1 − cos(π/n)), as the coarse latitude spheres drawn before strayed up to 2.8 px.
+    /// Cubes and planes have one level.
     /// </summary>
     public static Detail DetailFor(PrimitiveShape shape, float pixelRadius) => shape switch
     {
-        PrimitiveShape.Sphere or PrimitiveShape.Capsule => pixelRadius >= 24f ? Detail.Fine : pixelRadius >= 7f ? Detail.Medium : Detail.Coarse,
-        PrimitiveShape.Cylinder or PrimitiveShape.Cone => pixelRadius >= 30f ? Detail.Fine : pixelRadius >= 11f ? Detail.Medium : Detail.Coarse,
+        PrimitiveShape.Sphere or PrimitiveShape.Capsule => pixelRadius >= 38f ? Detail.Fine : pixelRadius >= 12f ? Detail.Medium : Detail.Coarse,
+        PrimitiveShape.Cylinder or PrimitiveShape.Cone => pixelRadius >= 50f ? Detail.Fine : pixelRadius >= 18f ? Detail.Medium : Detail.Coarse,
         _ => Detail.Fine,
     };
 

@@ -108,23 +108,23 @@ public sealed class PrimitiveMeshTests
     [InlineData(PrimitiveShape.Capsule)]
     [InlineData(PrimitiveShape.Cylinder)]
     [InlineData(PrimitiveShape.Cone)]
-    public void Each_size_on_screen_takes_a_level_whose_outline_strays_under_two_pixels_and_bigger_never_takes_coarser(PrimitiveShape shape)
+    public void Each_size_on_screen_takes_a_level_whose_outline_strays_under_two_and_a_half_pixels_and_bigger_never_takes_coarser(PrimitiveShape shape)
     {
         var outline = Enum.GetValues<Detail>().ToDictionary(d => d, d => OutlineShortfall(shape == PrimitiveShape.Capsule ? PrimitiveShape.Sphere : shape, InstancedMeshes.RoundMesh(shape, d, 0f)));
         var last = Detail.Coarse;
-        // Up to 40 px; past that even the finest strays more (as the meshes it replaced did), but
+        // Up to 60 px; past that even the finest strays more (as the meshes it replaced did), but
         // no more than 4 % of the radius.
         Assert.True(outline[Detail.Fine] < 0.04f, $"the finest {shape} strays {outline[Detail.Fine]:P1} of its radius");
-        for (float px = 0.25f; px <= 40f; px += 0.25f)
+        for (float px = 0.25f; px <= 60f; px += 0.25f)
         {
             var d = InstancedMeshes.DetailFor(shape, px);
-            Assert.True(outline[d] * px < 1.6f, $"{shape} of {px} px drawn {d} strays {outline[d] * px:0.00} px");
+            Assert.True(outline[d] * px < 2.5f, $"{shape} of {px} px drawn {d} strays {outline[d] * px:0.00} px");
             Assert.True(d <= last, $"{shape} of {px} px is drawn coarser ({d}) than a smaller one ({last})");
             last = d;
         }
         // Tiny shapes save their triangles; the finest level is kept for the big ones.
         Assert.Equal(Detail.Coarse, InstancedMeshes.DetailFor(shape, 3f));
-        Assert.Equal(Detail.Fine, InstancedMeshes.DetailFor(shape, 60f));
+        Assert.Equal(Detail.Fine, InstancedMeshes.DetailFor(shape, 80f));
         Assert.Equal(Detail.Fine, InstancedMeshes.DetailFor(shape, float.MaxValue)); // the camera inside it
     }
 
