@@ -18,6 +18,7 @@ public sealed class DesktopHost : Host
 
     private InstancedMeshes _meshes;
     private DrawList _drawList;
+    private readonly CullMemory _cullMemory = new();
     private EffectPass _effects;
     private bool _focused = true, _minimized;
     private readonly List<string> _screenshotRequests = new();
@@ -237,7 +238,8 @@ public sealed class DesktopHost : Host
             var camera3D = ToCamera(cam);
             Raylib.BeginMode3D(camera3D);
             var view = ViewVolume.Of(cam, Screen.Width, Screen.Height);
-            lap = DrawMeshes(view, lap);
+            _cullMemory.BeginFrame(view, MathF.Max(Time.DeltaTime, Time.UnscaledDeltaTime));
+            lap = DrawMeshes(view, lap, _cullMemory);
             _effects.Draw(this, camera3D, view);
             Raylib.EndMode3D();
             lap = RenderStats.Lap(RenderStats.Phase.Effects, lap);
@@ -255,9 +257,9 @@ public sealed class DesktopHost : Host
     }
 
     /// <summary>Gathers every visible mesh renderer into the frame's draw list and draws it, one call per mesh.</summary>
-    private long DrawMeshes(in ViewVolume view, long lap)
+    private long DrawMeshes(in ViewVolume view, long lap, CullMemory memory = null)
     {
-        LitPassGather.Collect(RenderRegistry.Meshes, view, InstancedMeshes.CurrentViewProjection(), _drawList);
+        LitPassGather.Collect(RenderRegistry.Meshes, view, InstancedMeshes.CurrentViewProjection(), _drawList, memory);
         lap = RenderStats.Lap(RenderStats.Phase.Gather, lap);
         _meshes.Draw(_drawList);
         return RenderStats.Lap(RenderStats.Phase.Lit, lap);

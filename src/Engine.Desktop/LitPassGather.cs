@@ -10,14 +10,20 @@ namespace Engine.Desktop;
 /// </summary>
 internal static class LitPassGather
 {
-    public static void Collect(IReadOnlyList<MeshRenderer> renderers, in ViewVolume view, in Matrix4x4 viewProjection, DrawList into)
+    /// <param name="memory">Renderers culled lately (the window's own view); null looks at every one.</param>
+    public static void Collect(IReadOnlyList<MeshRenderer> renderers, in ViewVolume view, in Matrix4x4 viewProjection, DrawList into, CullMemory memory = null)
     {
         into.Clear();
-        for (int i = 0; i < renderers.Count; i++) Add(renderers[i], view, viewProjection, into);
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var mr = renderers[i];
+            if (memory != null && memory.MaySkip(i, mr)) continue;
+            Add(i, mr, view, viewProjection, into, memory);
+        }
         into.Build();
     }
 
-    private static void Add(MeshRenderer mr, in ViewVolume view, in Matrix4x4 viewProjection, DrawList into)
+    private static void Add(int index, MeshRenderer mr, in ViewVolume view, in Matrix4x4 viewProjection, DrawList into, CullMemory memory)
     {
         if ((uint)InstancedMeshes.Slot(mr.Shape, Detail.Fine) >= (uint)into.MeshCount) return; // a shape we have no mesh for
         var t = mr.Transform;
@@ -25,7 +31,12 @@ internal static class LitPassGather
         var scale = t.LossyScale * mr.Size;
         float radius = 0.5f * scale.Length();
         var centre = t.TransformPoint(mr.Offset);
-        if (!view.Sees(centre, radius)) return;
+        if (!view.Sees(centre, radius))
+        {
+            memory?.Culled(index, mr, view.Outside(centre, radius));
+            return;
+        }
+        memory?.Seen(index);
         var detail = InstancedMeshes.IsRound(mr.Shape) ? InstancedMeshes.DetailFor(mr.Shape, view.PixelRadius(centre, RoundRadius(mr.Shape, scale))) : Detail.Fine;
         var mat = mr.DrawnMaterial;
         var color = mat?.Color ?? Color.White;

@@ -244,6 +244,7 @@ public sealed class LitPassTests : EngineTest
     {
         var view = ViewVolume.Of(LookingDownZ(), 720, 1280);
         Assert.Equal(seen, view.Sees(new Vector3(x, y, z), radius));
+        Assert.Equal(!seen, view.Outside(new Vector3(x, y, z), radius) > 0);
     }
 
     [Fact]
