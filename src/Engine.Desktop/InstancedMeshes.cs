@@ -5,10 +5,10 @@ using Raylib_cs;
 namespace Engine.Desktop;
 
 /// <summary>Levels of detail of a round shape, from the finest.</summary>
-internal enum Detail { Fine, Medium, Coarse }
+internal enum Detail { Fine, Medium, Coarse, Tiny }
 
 /// <summary>
-/// The lit pass's geometry on the GPU: each primitive shape at up to three levels of detail as an indexed
+/// The lit pass's geometry on the GPU: each primitive shape at up to four levels of detail as an indexed
 /// vertex array, and one instance buffer shared by the frame's calls. A frame's
 /// <see cref="DrawList"/> is uploaded once and drawn with one instanced call per run, so the cost
 /// no longer grows with a driver round trip per renderer.
@@ -29,11 +29,12 @@ internal sealed unsafe class InstancedMeshes : IDisposable
 
     public static int SlotCount => Enum.GetValues<PrimitiveShape>().Length * Levels;
 
-    private const int Levels = 3;
+    private const int Levels = 4;
 
-    // Sides of cylinders and cones and the icosahedron split of spheres, fine to coarse.
-    private static readonly int[] RoundSides = { 14, 10, 6 };
-    private static readonly int[] SphereSplits = { 3, 2, 1 };
+    // Sides of cylinders and cones and the icosahedron split of spheres, fine to coarse; the
+    // tiniest are square and an octahedron.
+    private static readonly int[] RoundSides = { 14, 10, 6, 4 };
+    private static readonly int[] SphereSplits = { 3, 2, 1, 0 };
 
     public InstancedMeshes()
     {
@@ -41,7 +42,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         _meshes = new GpuMesh[SlotCount];
         Add(PrimitiveShape.Cube, Raylib.GenMeshCube(1, 1, 1));
         Add(PrimitiveShape.Plane, Raylib.GenMeshPlane(1, 1, 1, 1));
-        // Round shapes are built here, each at three levels; their edges line up with raylib's own.
+        // Round shapes are built here, each at four levels; their edges line up with raylib's own.
         float cylinderPhase = Phase(Raylib.GenMeshCylinder(0.5f, 1f, 6), 6);
         float conePhase = Phase(Raylib.GenMeshCone(0.5f, 1f, 6), 6);
         foreach (var detail in Enum.GetValues<Detail>())
@@ -51,13 +52,13 @@ internal sealed unsafe class InstancedMeshes : IDisposable
             Upload(Slot(PrimitiveShape.Cylinder, detail), RoundMesh(PrimitiveShape.Cylinder, detail, cylinderPhase));
             Upload(Slot(PrimitiveShape.Cone, detail), RoundMesh(PrimitiveShape.Cone, detail, conePhase));
         }
-        Log.Info($"[InstancedMeshes] triangles per mesh (fine/medium/coarse): {Describe()}");
+        Log.Info($"[InstancedMeshes] triangles per mesh (fine/medium/coarse/tiny): {Describe()}");
     }
 
     /// <summary>A round shape's mesh at a level (capsules are drawn as stretched spheres).</summary>
     public static MeshWelder.Welded RoundMesh(PrimitiveShape shape, Detail detail, float phase) => shape switch
     {
-        PrimitiveShape.Sphere or PrimitiveShape.Capsule => PrimitiveMeshes.Sphere(SphereSplits[(int)detail]),
+        PrimitiveShape.Sphere or PrimitiveShape.Capsule => detail == Detail.Tiny ? PrimitiveMeshes.Octahedron() : PrimitiveMeshes.Sphere(SphereSplits[(int)detail]),
         PrimitiveShape.Cylinder => PrimitiveMeshes.Cylinder(RoundSides[(int)detail], phase),
         PrimitiveShape.Cone => PrimitiveMeshes.Cone(RoundSides[(int)detail], phase),
         _ => throw new ArgumentException($"{shape} is not round", nameof(shape)),
@@ -83,15 +84,17 @@ internal sealed unsafe class InstancedMeshes : IDisposable
 
     /// <summary>
     /// The level a round shape is drawn at for the pixels its round outline's radius covers: each
-    /// level's flat faces stay within two and a half pixels of the true curve (a sphere split in
-    /// three strays 3 % of its radius, in two 6.6 %, the bare icosahedron 20.5 %; an n-sided
-    /// outline 1 − cos(π/n)), as the coarse latitude spheres drawn before strayed up to 2.8 px.
+    /// level's flat faces stay within two and a half pixels of the true curve (spheres straddle
+    /// it: split in three they stray 1.5 % of the radius either way, in two 3.4 %, the bare
+    /// icosahedron 11.4 %, the octahedron 27 %; an n-sided outline strays 1 − cos(π/n) inside),
+    /// as the coarse latitude spheres drawn before strayed up to 2.8 px. Spheres of 16 px and more
+    /// sink set-in parts (a mouth, a belt) no deeper than the fine latitude sphere did (3.7 %).
     /// Cubes and planes have one level.
     /// </summary>
     public static Detail DetailFor(PrimitiveShape shape, float pixelRadius) => shape switch
     {
-        PrimitiveShape.Sphere or PrimitiveShape.Capsule => pixelRadius >= 38f ? Detail.Fine : pixelRadius >= 12f ? Detail.Medium : Detail.Coarse,
-        PrimitiveShape.Cylinder or PrimitiveShape.Cone => pixelRadius >= 50f ? Detail.Fine : pixelRadius >= 18f ? Detail.Medium : Detail.Coarse,
+        PrimitiveShape.Sphere or PrimitiveShape.Capsule => pixelRadius >= 70f ? Detail.Fine : pixelRadius >= 16f ? Detail.Medium : pixelRadius >= 8f ? Detail.Coarse : Detail.Tiny,
+        PrimitiveShape.Cylinder or PrimitiveShape.Cone => pixelRadius >= 50f ? Detail.Fine : pixelRadius >= 18f ? Detail.Medium : pixelRadius >= 8.5f ? Detail.Coarse : Detail.Tiny,
         _ => Detail.Fine,
     };
 

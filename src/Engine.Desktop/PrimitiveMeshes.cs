@@ -5,7 +5,7 @@ namespace Engine.Desktop;
 /// <summary>
 /// The round shapes' meshes, built here at a few levels of detail (raylib's frame: y up, centred,
 /// unit size, faces counter-clockwise seen from outside):
-/// spheres as subdivided icosahedra, whose even triangles give a rounder outline per triangle than
+/// spheres as subdivided icosahedra (the tiniest as an octahedron), whose even triangles give a rounder outline per triangle than
 /// a latitude-longitude sphere; cylinders and cones as plain n-sided prisms and pyramids with one
 /// band of side triangles and fan caps, since extra stacks add triangles but no shape.
 /// </summary>
@@ -13,7 +13,7 @@ internal static class PrimitiveMeshes
 {
     /// <summary>
     /// A sphere of radius 0.5 whose icosahedron edges are split into <paramref name="frequency"/>
-    /// parts: 20·frequency² triangles. Normals point from the centre.
+    /// parts: 20·frequency² triangles, its faces straddling the surface. Normals point from the centre.
     /// </summary>
     public static MeshWelder.Welded Sphere(int frequency)
     {
@@ -50,7 +50,42 @@ internal static class PrimitiveMeshes
                     if (i + j + 2 <= frequency) b.RoundTriangle(Grid(i + 1, j), Grid(i + 1, j + 1), Grid(i, j + 1));
                 }
         }
-        return b.Build();
+        return Straddle(b.Build());
+    }
+
+    /// <summary>The smallest sphere: an octahedron of radius 0.5 (8 triangles), for specks of a few pixels.</summary>
+    public static MeshWelder.Welded Octahedron()
+    {
+        var b = new Builder();
+        Vector3[] ring = { Vector3.UnitX * 0.5f, Vector3.UnitZ * 0.5f, -Vector3.UnitX * 0.5f, -Vector3.UnitZ * 0.5f };
+        for (int k = 0; k < 4; k++)
+        {
+            var a = ring[k];
+            var c = ring[(k + 1) % 4];
+            b.RoundTriangle(Vector3.UnitY * 0.5f, a, c);
+            b.RoundTriangle(-Vector3.UnitY * 0.5f, a, c);
+        }
+        return Straddle(b.Build());
+    }
+
+    /// <summary>
+    /// Grows a sphere built on radius 0.5 so that its faces straddle the true surface: the corners
+    /// stand as far outside it as the faces' middles fall inside. Parts set into a body (a mouth,
+    /// a belt) then show no more than they did on the finer latitude spheres drawn before, and
+    /// the shape keeps its apparent size.
+    /// </summary>
+    private static MeshWelder.Welded Straddle(MeshWelder.Welded m)
+    {
+        float nearest = 0.5f;
+        for (int t = 0; t < m.Indices.Length; t += 3)
+        {
+            Vector3 a = m.Positions[m.Indices[t]], b = m.Positions[m.Indices[t + 1]], c = m.Positions[m.Indices[t + 2]];
+            nearest = MathF.Min(nearest, Vector3.Dot(Vector3.Normalize(Vector3.Cross(b - a, c - a)), a));
+        }
+        float k = 1f / (0.5f + nearest);
+        var pos = new Vector3[m.Positions.Length];
+        for (int i = 0; i < pos.Length; i++) pos[i] = m.Positions[i] * k;
+        return new MeshWelder.Welded(pos, m.Normals, m.Indices);
     }
 
     private static Vector3 OnSphere(Vector3 p)

@@ -291,11 +291,11 @@ public sealed class LitPassTests : EngineTest
         Assert.Equal(4, list.InstanceCount); // near, far, far cube, glass: not the one behind, not the disabled one
         Assert.Equal(Color.ToByte(1) / 255f, Assert.Single(drawn[InstancedMeshes.Slot(PrimitiveShape.Sphere, Detail.Fine)]).Color.X);
         Assert.Equal(Vector3.One, drawn[InstancedMeshes.Slot(PrimitiveShape.Sphere, Detail.Fine)][0].Emission);
-        Assert.Equal(Color.ToByte(1) / 255f, Assert.Single(drawn[InstancedMeshes.Slot(PrimitiveShape.Sphere, Detail.Medium)]).Color.Y); // about 15 px across at 60 m
+        Assert.Equal(Color.ToByte(1) / 255f, Assert.Single(drawn[InstancedMeshes.Slot(PrimitiveShape.Sphere, Detail.Coarse)]).Color.Y);
         Assert.Single(drawn[InstancedMeshes.Slot(PrimitiveShape.Cube, Detail.Fine)]); // cubes have no coarser mesh
         Assert.Equal(InstancedMeshes.Slot(PrimitiveShape.Cylinder, Detail.Fine), list.Runs[^1].Mesh); // the translucent one last
         // Positions are in raylib's frame: z mirrored.
-        Assert.Equal(-60f, drawn[InstancedMeshes.Slot(PrimitiveShape.Sphere, Detail.Medium)][0].Row3.Z, 3);
+        Assert.Equal(-60f, drawn[InstancedMeshes.Slot(PrimitiveShape.Sphere, Detail.Coarse)][0].Row3.Z, 3);
         Assert.Equal(-5f, list.Instances[^1].Row3.Z, 3);
         Assert.NotNull(glass);
         Assert.NotNull(far);

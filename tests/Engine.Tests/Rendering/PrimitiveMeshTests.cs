@@ -12,10 +12,10 @@ public sealed class PrimitiveMeshTests
 {
     public static TheoryData<PrimitiveShape, int, int> Levels => new()
     {
-        // shape, level (fine, medium, coarse), triangles
-        { PrimitiveShape.Sphere, 0, 180 }, { PrimitiveShape.Sphere, 1, 80 }, { PrimitiveShape.Sphere, 2, 20 },
-        { PrimitiveShape.Cylinder, 0, 52 }, { PrimitiveShape.Cylinder, 1, 36 }, { PrimitiveShape.Cylinder, 2, 20 },
-        { PrimitiveShape.Cone, 0, 26 }, { PrimitiveShape.Cone, 1, 18 }, { PrimitiveShape.Cone, 2, 10 },
+        // shape, level (fine, medium, coarse, tiny), triangles
+        { PrimitiveShape.Sphere, 0, 180 }, { PrimitiveShape.Sphere, 1, 80 }, { PrimitiveShape.Sphere, 2, 20 }, { PrimitiveShape.Sphere, 3, 8 },
+        { PrimitiveShape.Cylinder, 0, 52 }, { PrimitiveShape.Cylinder, 1, 36 }, { PrimitiveShape.Cylinder, 2, 20 }, { PrimitiveShape.Cylinder, 3, 12 },
+        { PrimitiveShape.Cone, 0, 26 }, { PrimitiveShape.Cone, 1, 18 }, { PrimitiveShape.Cone, 2, 10 }, { PrimitiveShape.Cone, 3, 6 },
     };
 
     [Theory]
@@ -54,13 +54,19 @@ public sealed class PrimitiveMeshTests
             }
         }
 
-        // The unit shape: reaching ±0.5 up and down; a sphere's corners on its surface, a
-        // cylinder's and a cone's rim 0.5 from the axis.
+        if (shape == PrimitiveShape.Sphere)
+        {
+            // A sphere's corners all at one radius, as far outside 0.5 as its faces' middles fall inside.
+            float corner = m.Positions[0].Length();
+            Assert.All(m.Positions, p => Assert.Equal(corner, p.Length(), 4));
+            Assert.Equal(corner - 0.5f, 0.5f - NearestFace(m), 4);
+            return;
+        }
+        // A cylinder or a cone: reaching ±0.5 up and down, its rim 0.5 from the axis.
         Assert.Equal(0.5f, m.Positions.Max(p => p.Y), 4);
         Assert.Equal(-0.5f, m.Positions.Min(p => p.Y), 4);
-        if (shape == PrimitiveShape.Sphere) Assert.All(m.Positions, p => Assert.Equal(0.5f, p.Length(), 4));
         Assert.All(m.Positions, p => Assert.True(new Vector2(p.X, p.Z).Length() <= 0.5001f));
-        if (shape != PrimitiveShape.Sphere) Assert.Equal(0.5f, m.Positions.Max(p => new Vector2(p.X, p.Z).Length()), 4);
+        Assert.Equal(0.5f, m.Positions.Max(p => new Vector2(p.X, p.Z).Length()), 4);
     }
 
     [Theory]
@@ -82,20 +88,23 @@ public sealed class PrimitiveMeshTests
         Assert.Equal(step - 0.1f, PrimitiveMeshes.PhaseOf(new[] { Vector3.Zero, new Vector3(MathF.Cos(-0.1f), 0, MathF.Sin(-0.1f)) * 0.5f }, sides), 4);
     }
 
-    /// <summary>How far, as a share of the radius, the mesh's outline can fall inside the true round outline.</summary>
+    /// <summary>The distance from the centre of the sphere mesh's flat face nearest to it.</summary>
+    private static float NearestFace(MeshWelder.Welded m)
+    {
+        float nearest = float.MaxValue;
+        for (int t = 0; t < m.Indices.Length; t += 3)
+        {
+            Vector3 a = m.Positions[m.Indices[t]], b = m.Positions[m.Indices[t + 1]], c = m.Positions[m.Indices[t + 2]];
+            nearest = MathF.Min(nearest, Vector3.Dot(Vector3.Normalize(Vector3.Cross(b - a, c - a)), a));
+        }
+        return nearest;
+    }
+
+    /// <summary>How far, as a share of the radius, the mesh's outline can stray from the true round outline (in or out).</summary>
     private static float OutlineShortfall(PrimitiveShape shape, MeshWelder.Welded m)
     {
         if (shape is PrimitiveShape.Sphere)
-        {
-            // The flat face nearest the centre: its plane's distance against the radius.
-            float nearest = float.MaxValue;
-            for (int t = 0; t < m.Indices.Length; t += 3)
-            {
-                Vector3 a = m.Positions[m.Indices[t]], b = m.Positions[m.Indices[t + 1]], c = m.Positions[m.Indices[t + 2]];
-                nearest = MathF.Min(nearest, Vector3.Dot(Vector3.Normalize(Vector3.Cross(b - a, c - a)), a));
-            }
-            return 1f - nearest / 0.5f;
-        }
+            return MathF.Max(1f - NearestFace(m) / 0.5f, m.Positions.Max(p => p.Length()) / 0.5f - 1f);
         // The base ring's sides: their middles' distance from the axis against the radius.
         var rim = m.Positions.Where(p => MathF.Abs(p.Y + 0.5f) < 1e-4f && new Vector2(p.X, p.Z).Length() > 0.4f)
             .Select(p => MathF.Atan2(p.Z, p.X)).Distinct().OrderBy(a => a).ToArray();
@@ -111,7 +120,7 @@ public sealed class PrimitiveMeshTests
     public void Each_size_on_screen_takes_a_level_whose_outline_strays_under_two_and_a_half_pixels_and_bigger_never_takes_coarser(PrimitiveShape shape)
     {
         var outline = Enum.GetValues<Detail>().ToDictionary(d => d, d => OutlineShortfall(shape == PrimitiveShape.Capsule ? PrimitiveShape.Sphere : shape, InstancedMeshes.RoundMesh(shape, d, 0f)));
-        var last = Detail.Coarse;
+        var last = Detail.Tiny;
         // Up to 60 px; past that even the finest strays more (as the meshes it replaced did), but
         // no more than 4 % of the radius.
         Assert.True(outline[Detail.Fine] < 0.04f, $"the finest {shape} strays {outline[Detail.Fine]:P1} of its radius");
@@ -123,9 +132,22 @@ public sealed class PrimitiveMeshTests
             last = d;
         }
         // Tiny shapes save their triangles; the finest level is kept for the big ones.
-        Assert.Equal(Detail.Coarse, InstancedMeshes.DetailFor(shape, 3f));
+        Assert.Equal(Detail.Tiny, InstancedMeshes.DetailFor(shape, 3f));
         Assert.Equal(Detail.Fine, InstancedMeshes.DetailFor(shape, 80f));
         Assert.Equal(Detail.Fine, InstancedMeshes.DetailFor(shape, float.MaxValue)); // the camera inside it
+    }
+
+    [Fact]
+    public void A_sphere_sinks_set_in_parts_no_deeper_than_the_latitude_spheres_drawn_before_at_its_size()
+    {
+        // The old meshes' faces fell this far inside: 14×10 slices and rings from 16 px up, 6×5 below.
+        for (float px = 0.25f; px < 200f; px += 0.25f)
+        {
+            var d = InstancedMeshes.DetailFor(PrimitiveShape.Sphere, px);
+            float inset = 1f - NearestFace(InstancedMeshes.RoundMesh(PrimitiveShape.Sphere, d, 0f)) / 0.5f;
+            float before = px >= 16f ? 0.037f : px >= 8f ? 0.176f : 1f; // under 8 px no set-in part shows
+            Assert.True(inset <= before, $"{px} px drawn {d} sinks {inset:P1}, the old mesh {before:P1}");
+        }
     }
 
     [Theory]
