@@ -8,11 +8,53 @@ namespace Vorthane.Common.Culling;
 /// <summary>
 /// A trigger box around what the camera sees. Objects entering it hear <see cref="ICullable.OnEnter"/>
 /// (only the first such component of the object), leaving it <see cref="ICullable.OnExit"/>; enemies
-/// entering or leaving it join or leave the visible set that targeting searches.
+/// entering or leaving it join or leave the visible set that targeting searches. Things that are
+/// not colliders of their own (a bullet's trail) ask <see cref="InView"/> instead.
 /// </summary>
 public class CullableDetector : BehaviourBase
 {
     public BoxCollider _collider;
+
+    // The detector switched on last and the host it lives in: a detector of a host that has gone
+    // (one test after another) is no one's view.
+    private static CullableDetector _main;
+    private static Host _mainHost;
+
+    /// <summary>The detector switched on last in this host (the one around the camera's target), or null.</summary>
+    public static CullableDetector Main => ReferenceEquals(_mainHost, Host.Current) ? _main : null;
+
+    protected override void OnEnable()
+    {
+        _main = this;
+        _mainHost = Host.Current;
+    }
+
+    protected override void OnDisable()
+    {
+        if (!ReferenceEquals(_main, this)) return;
+        _main = null;
+        _mainHost = null;
+    }
+
+    /// <summary>Whether a world point lies inside the box (turned and scaled with its object).</summary>
+    public bool Contains(Vector3 worldPoint)
+    {
+        var box = _collider;
+        if (!box.IsAlive()) return true;
+        var p = box.Transform.InverseTransformPoint(worldPoint) - box.Center;
+        var h = box.Size * 0.5f;
+        return MathF.Abs(p.X) <= h.X && MathF.Abs(p.Y) <= h.Y && MathF.Abs(p.Z) <= h.Z;
+    }
+
+    /// <summary>
+    /// Whether a world point is inside the main detector's box; with no detector switched on
+    /// (scenes without a camera target) everything counts as in view.
+    /// </summary>
+    public static bool InView(Vector3 worldPoint)
+    {
+        var d = Main;
+        return d is null || d.IsDestroyed || !d.IsActiveAndEnabled || d.Contains(worldPoint);
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {
