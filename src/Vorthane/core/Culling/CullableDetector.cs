@@ -27,6 +27,7 @@ public class CullableDetector : BehaviourBase
     {
         _main = this;
         _mainHost = Host.Current;
+        _boxFrame = -1;
     }
 
     protected override void OnDisable()
@@ -34,26 +35,43 @@ public class CullableDetector : BehaviourBase
         if (!ReferenceEquals(_main, this)) return;
         _main = null;
         _mainHost = null;
+        _boxFrame = -1;
     }
 
-    /// <summary>Whether a world point lies inside the box (turned and scaled with its object).</summary>
-    public bool Contains(Vector3 worldPoint)
-    {
-        var box = _collider;
-        if (!box.IsAlive()) return true;
-        var p = box.Transform.InverseTransformPoint(worldPoint) - box.Center;
-        var h = box.Size * 0.5f;
-        return MathF.Abs(p.X) <= h.X && MathF.Abs(p.Y) <= h.Y && MathF.Abs(p.Z) <= h.Z;
-    }
+    // The main box as the frame's askers see it: its world-to-box matrix is worked out once a frame,
+    // so a thousand bullets asking cost a matrix product each.
+    private static Host _boxHost;
+    private static int _boxFrame = -1;
+    private static bool _boxKnown;
+    private static Matrix4x4 _worldToBox;
+    private static Vector3 _boxCentre, _boxHalf;
 
     /// <summary>
-    /// Whether a world point is inside the main detector's box; with no detector switched on
-    /// (scenes without a camera target) everything counts as in view.
+    /// Whether a world point is inside the main detector's box (turned and scaled with its object, as
+    /// it stood when first asked this frame); with no detector switched on (scenes without a camera
+    /// target) everything counts as in view.
     /// </summary>
     public static bool InView(Vector3 worldPoint)
     {
+        var host = Host.Current;
+        if (host == null) return true;
+        int frame = host.Clock.FrameCount;
+        if (frame != _boxFrame || !ReferenceEquals(host, _boxHost)) TakeBox(host, frame);
+        if (!_boxKnown) return true;
+        var p = Vector3.Transform(worldPoint, _worldToBox) - _boxCentre;
+        return MathF.Abs(p.X) <= _boxHalf.X && MathF.Abs(p.Y) <= _boxHalf.Y && MathF.Abs(p.Z) <= _boxHalf.Z;
+    }
+
+    private static void TakeBox(Host host, int frame)
+    {
+        _boxHost = host;
+        _boxFrame = frame;
         var d = Main;
-        return d is null || d.IsDestroyed || !d.IsActiveAndEnabled || d.Contains(worldPoint);
+        var box = d is not null && !d.IsDestroyed && d.IsActiveAndEnabled ? d._collider : null;
+        _boxKnown = box.IsAlive() && Matrix4x4.Invert(box.Transform.LocalToWorldMatrix, out _worldToBox);
+        if (!_boxKnown) return;
+        _boxCentre = box.Center;
+        _boxHalf = box.Size * 0.5f;
     }
 
     protected override void OnTriggerEnter(Collider other)
