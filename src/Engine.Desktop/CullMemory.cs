@@ -36,6 +36,13 @@ internal sealed class CullMemory
         _hasLast = true;
     }
 
+    /// <summary>Forgets every renderer (frames went by undrawn: a loading cover, no camera).</summary>
+    public void Forget()
+    {
+        _epoch++;
+        _hasLast = false;
+    }
+
     /// <summary>Whether the renderer at this place of the list was culled lately by more than things could have moved since.</summary>
     public bool MaySkip(int index, MeshRenderer renderer)
         => (uint)index < (uint)_who.Length && _epochOf[index] == _epoch && ReferenceEquals(_who[index], renderer)

@@ -244,7 +244,11 @@ public sealed class DesktopHost : Host
             Raylib.EndMode3D();
             lap = RenderStats.Lap(RenderStats.Phase.Effects, lap);
         }
-        else _drawList.Clear();
+        else
+        {
+            _drawList.Clear();
+            _cullMemory.Forget(); // what moved behind the cover was not watched
+        }
         DrawCanvas?.Invoke(this);
         RunImmediatePass();
         DrawImmediate();

@@ -75,6 +75,16 @@ public sealed class CullMemoryTests : EngineTest
     }
 
     [Fact]
+    public void Frames_gone_by_undrawn_forget_what_was_culled()
+    {
+        var mr = Shape("far", new Vector3(60, 0, 10));
+        Assert.Equal(0, Draw());
+        _memory.Forget(); // a loading cover: the pass did not watch
+        mr.Transform.Position = new Vector3(0, 0, 10);
+        Assert.Equal(1, Draw());
+    }
+
+    [Fact]
     public void A_renderer_that_takes_a_culled_ones_place_in_the_list_is_looked_at_at_once()
     {
         var far = Shape("far", new Vector3(60, 0, 10));
