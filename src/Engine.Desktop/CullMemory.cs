@@ -9,11 +9,12 @@ namespace Engine.Desktop;
 /// thing in the game could move (<see cref="MaxSpeed"/>) plus how far the camera moved. A renderer
 /// is looked at again after <see cref="MaxFramesSkipped"/> frames at the latest (something that
 /// grew or jumped), at once when another renderer takes its place in the registry's list (added,
-/// enabled, or moved there by a removal), and every memory goes when the camera turns or zooms.
+/// enabled, or moved there by a removal), and every memory goes when the camera turns or zooms
+/// or frames go by without the world drawn.
 /// </summary>
 internal sealed class CullMemory
 {
-    /// <summary>Metres a second nothing in the game outruns (bullets fly well under it).</summary>
+    /// <summary>Metres a second nothing in the game outruns (the tables top out at 18 for bullets, 50 for a retreat).</summary>
     public const float MaxSpeed = 60f;
     public const int MaxFramesSkipped = 6;
 
