@@ -60,7 +60,7 @@ public class Worker : BehaviourBase
     [NonSerialized] private readonly List<Collider> _overlap = new(32);
     [NonSerialized] private double _initTime;
     // Targets this bot walked toward and could not reach, with the time each may be tried again.
-    [NonSerialized] private readonly Dictionary<HarvestableObject, double> _unreachable = new(ReferenceEqualityComparer.Instance);
+    [NonSerialized] private readonly Dictionary<HarvestableObject, double> _unreachable = new(8, ReferenceEqualityComparer.Instance);
     [NonSerialized] private readonly List<HarvestableObject> _expired = new(4);
 
     public WorkerStateType State => _stateMachine.CurrentStateKey;
