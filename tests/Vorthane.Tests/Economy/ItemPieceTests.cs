@@ -193,6 +193,26 @@ public sealed class ItemPieceTests : EngineTest
     }
 
     [Fact]
+    public void A_pool_made_again_after_its_scene_went_takes_back_the_slots_of_the_spares_that_were_never_shown()
+    {
+        Assert.True(StackableItemPool.Init());
+        var stepper = StackablePieceStepper.Instance;
+        int slots = stepper.SlotCount;
+        Assert.True(slots >= 100);
+        for (int round = 0; round < 3; round++)
+        {
+            EngineObject.Destroy(StackableItemPool.Instance.GameObject);
+            RunFrames(1);
+            Assert.True(StackableItemPool.Init());
+            Assert.Equal(slots, stepper.SlotCount);
+        }
+        // The new pool's pieces still step: a spat piece expires on time.
+        StackableItemHelper.SpitOutFromHarvestableObject(T.Stackable_Gold, 1, 1, Vector3.Zero, false, 1f, null, Vector3.Zero, 0f);
+        RunFrames(60 * 40 + 2);
+        Assert.Equal(0, StackableItemPool.Instance.GetList(T.Stackable_Gold).Pool.ActiveCount);
+    }
+
+    [Fact]
     public void A_stacked_piece_neither_expires_nor_turns_pickable()
     {
         StackableItemHelper.SpitOutFromHarvestableObject(T.Stackable_Wood, 1, 1, Vector3.Zero, false, 1f, null, Vector3.Zero, 0f);

@@ -34,7 +34,8 @@ public sealed class StackablePieceStepper : BehaviourBase
     private float[] _speed = new float[256];
     private Transform[] _spinModel = new Transform[256];
     private Vector3[] _at = new Vector3[256];
-    private readonly Stack<int> _free = new();
+    // Free slots, lowest first: pieces made one after another take rising slots.
+    private readonly PriorityQueue<int, int> _free = new();
     private int _count;
 
     /// <summary>The stepper of the running host, made on first use and kept across scenes.</summary>
@@ -59,7 +60,8 @@ public sealed class StackablePieceStepper : BehaviourBase
     internal int Register(StackableItemBase piece, bool active)
     {
         int slot;
-        if (_free.Count > 0) slot = _free.Pop();
+        if (_free.Count == 0 && _count == _pieces.Length) TakeBackDestroyed();
+        if (_free.Count > 0) slot = _free.Dequeue();
         else
         {
             if (_count == _pieces.Length) Grow();
@@ -79,7 +81,17 @@ public sealed class StackablePieceStepper : BehaviourBase
         _pieces[slot] = null;
         _spinModel[slot] = null;
         _flags[slot] = 0;
-        _free.Push(slot);
+        _free.Enqueue(slot, slot);
+    }
+
+    /// <summary>
+    /// Frees the slots of pieces destroyed without ever being shown (a pool's spares when its scene
+    /// goes): such a piece never wakes, so it never says goodbye. Run when the arrays are full.
+    /// </summary>
+    private void TakeBackDestroyed()
+    {
+        for (int i = 0; i < _count; i++)
+            if (_pieces[i] != null && !_pieces[i].IsAlive()) Unregister(i);
     }
 
     private void Grow()
