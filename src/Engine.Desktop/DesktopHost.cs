@@ -226,9 +226,27 @@ public sealed class DesktopHost : Host
         _events.PointerChanged(new Vector2(x, Screen.Height - y), pressed);
     }
 
+    // The frame drawn last, handed to the rasteriser but not yet shown: it is swapped in at the start
+    // of the next Draw, so that the software rasteriser works through it while the next frame's game
+    // logic runs instead of the game waiting at the swap. The picture shows one frame later; input,
+    // scripted input and screenshots keep their frames (a screenshot reads the frame before its swap).
+    private bool _framePending;
+
+    private void EndPendingFrame()
+    {
+        if (!_framePending) return;
+        _framePending = false;
+        Raylib.EndDrawing();
+    }
+
     protected override unsafe void Draw()
     {
         long lap = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (_framePending)
+        {
+            EndPendingFrame();
+            lap = RenderStats.Lap(RenderStats.Phase.Swap, lap);
+        }
         Raylib.BeginDrawing();
         var cam = Camera.Main;
         Raylib.ClearBackground(ToRaylib(cam != null ? cam.BackgroundColor : new Color(0.1f, 0.1f, 0.12f)));
@@ -242,6 +260,7 @@ public sealed class DesktopHost : Host
             lap = DrawMeshes(view, lap, _cullMemory);
             _effects.Draw(this, camera3D, view);
             Raylib.EndMode3D();
+            DriverFlush.Now();
             lap = RenderStats.Lap(RenderStats.Phase.Effects, lap);
         }
         else
@@ -255,8 +274,9 @@ public sealed class DesktopHost : Host
         ImmediateGui.Clear();
         if (_screenshotRequests.Count > 0) TakeScreenshots();
         lap = RenderStats.Lap(RenderStats.Phase.Canvas, lap);
-        Raylib.EndDrawing();
-        RenderStats.Lap(RenderStats.Phase.Swap, lap);
+        Rlgl.DrawRenderBatchActive();
+        DriverFlush.Now();
+        _framePending = true;
         RenderStats.CountFrame(_drawList.InstanceCount, _meshes.Triangles(_drawList), _effects.DrawnParticles);
     }
 
@@ -266,6 +286,7 @@ public sealed class DesktopHost : Host
         LitPassGather.Collect(RenderRegistry.Meshes, view, InstancedMeshes.CurrentViewProjection(), _drawList, memory);
         lap = RenderStats.Lap(RenderStats.Phase.Gather, lap);
         _meshes.Draw(_drawList);
+        DriverFlush.Now(); // the rasteriser starts on the meshes while the effects are built
         return RenderStats.Lap(RenderStats.Phase.Lit, lap);
     }
 
@@ -337,6 +358,7 @@ public sealed class DesktopHost : Host
     {
         if (_closed) { base.Dispose(); return; }
         _closed = true;
+        EndPendingFrame();
         // GPU resources go before the window closes; unloading after CloseWindow crashes.
         _rawButtons?.Dispose();
         _rawButtons = null;

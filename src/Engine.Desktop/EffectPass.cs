@@ -36,6 +36,7 @@ internal sealed class EffectPass : IDisposable
         for (int i = 0; i < sprites.Count; i++)
             DrawSprite(sprites[i], view);
         Rlgl.DrawRenderBatchActive();
+        DriverFlush.Now();
         Rlgl.EnableBackfaceCulling();
         _dots.Clear();
         if (particles != null)

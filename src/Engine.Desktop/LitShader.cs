@@ -9,6 +9,9 @@ namespace Engine.Desktop;
 /// </summary>
 internal static class LitShader
 {
+    // Lighting is worked out per vertex: the shapes are low-poly with a light from one direction and
+    // no highlight, so the diffuse term is close to linear across a face and the picture stays the
+    // same, while the software rasteriser's per-pixel work drops to writing one interpolated colour.
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -22,30 +25,25 @@ internal static class LitShader
         in vec3 instNormal2;
         in vec4 instColor;
         in vec3 instEmission;
-        out vec3 fragNormal;
-        flat out vec4 fragColor;
-        flat out vec3 fragEmission;
+        uniform vec3 lightDir;
+        out vec4 fragColor;
         void main()
         {
-            fragNormal = normalize(instNormal0 * vertexNormal.x + instNormal1 * vertexNormal.y + instNormal2 * vertexNormal.z);
-            fragColor = instColor;
-            fragEmission = instEmission;
+            vec3 n = normalize(instNormal0 * vertexNormal.x + instNormal1 * vertexNormal.y + instNormal2 * vertexNormal.z);
+            float diffuse = max(dot(n, -lightDir), 0.0);
+            vec3 lit = instColor.rgb * (0.42 + 0.68 * diffuse) + instEmission;
+            fragColor = vec4(min(lit, vec3(1.0)), instColor.a);
             gl_Position = instRow0 * vertexPosition.x + instRow1 * vertexPosition.y + instRow2 * vertexPosition.z + instRow3;
         }
         """;
 
     private const string Fragment = """
         #version 330
-        in vec3 fragNormal;
-        flat in vec4 fragColor;
-        flat in vec3 fragEmission;
-        uniform vec3 lightDir;
+        in vec4 fragColor;
         out vec4 finalColor;
         void main()
         {
-            float diffuse = max(dot(normalize(fragNormal), -lightDir), 0.0);
-            vec3 lit = fragColor.rgb * (0.42 + 0.68 * diffuse) + fragEmission;
-            finalColor = vec4(min(lit, vec3(1.0)), fragColor.a);
+            finalColor = fragColor;
         }
         """;
 
