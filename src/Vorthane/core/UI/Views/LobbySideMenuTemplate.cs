@@ -116,6 +116,7 @@ public static class LobbySideMenuTemplate
     private static UIMenuButton BuildMenuButton(RectTransform root, Type type, string label, Color bg, Vector2 center, LobbySideMenuButtons view)
     {
         var rt = C("UIMenuButton_" + type, root, new Vector2(1, 1), center, new Vector2(ButtonSize, ButtonSize));
+        HudKeepOutArea.Mark(rt);
         var b = rt.GameObject.AddComponent<UIMenuButton>();
         b._buttontype = type;
 
