@@ -49,6 +49,7 @@ public sealed class WorldPanelHudFadeTests : UiTest
     {
         { "under the card", 1056f, true },
         { "half under the card's lower edge", 980f, true },
+        { "only brushing the card's lower edge", 888f, false },
         { "mid-screen", 640f, false },
         { "under the card while it is hidden", 1056f, false },
         { "under the card while its group has faded it out", 1056f, false },

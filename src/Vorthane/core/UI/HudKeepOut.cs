@@ -90,8 +90,8 @@ public sealed class HudKeepOutArea : Behaviour
 }
 
 /// <summary>
-/// Fades a world panel (a canvas standing in the world) out while its picture on the screen meets a
-/// shown HUD panel, and back in once it is clear, so neither is read through the other. Its own
+/// Fades a world panel (a canvas standing in the world) out while a shown HUD panel covers a fair
+/// share of its picture on the screen, and back in once it is clear, so neither is read through the other. Its own
 /// canvas group multiplies with any other fade on the panel (the near-hero fade of signs); while
 /// mostly faded it lets touches through.
 /// </summary>
@@ -99,6 +99,12 @@ public sealed class WorldPanelHudFader : Behaviour
 {
     /// <summary>Seconds a whole fade takes (engine time: it also runs while the game is frozen).</summary>
     public const float FadeSeconds = 0.2f;
+
+    /// <summary>
+    /// The share of the panel's picture a HUD panel must cover before it fades: a corner or an edge
+    /// brushing past leaves it readable, a sign cut through is not.
+    /// </summary>
+    public const float CoveredShareToFade = 0.12f;
 
     private static readonly Vector3[] Corners = new Vector3[4];
 
@@ -148,8 +154,15 @@ public sealed class WorldPanelHudFader : Behaviour
             Corners[i] = p;
         }
         var mine = HudKeepOutArea.Bounds(Corners);
+        float area = mine.Width * mine.Height;
+        if (!(area > 0f)) return false;
         for (int i = 0; i < areas.Count; i++)
-            if (mine.Overlaps(areas[i])) return true;
+        {
+            var a = areas[i];
+            float w = MathF.Min(mine.XMax, a.XMax) - MathF.Max(mine.X, a.X);
+            float h = MathF.Min(mine.YMax, a.YMax) - MathF.Max(mine.Y, a.Y);
+            if (w > 0f && h > 0f && w * h >= CoveredShareToFade * area) return true;
+        }
         return false;
     }
 }

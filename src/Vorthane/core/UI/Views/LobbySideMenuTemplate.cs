@@ -270,6 +270,8 @@ public static class LobbySideMenuTemplate
         var fx = UIBuild.Stretch("GO_OpenFx", animRt);
         view.GO_OpenFx = fx.GameObject;
         fx.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        // While the celebration shows, world signs and buttons step back behind its backdrop.
+        HudKeepOutArea.Mark(fx);
         UIBuild.Image(UIBuild.Stretch("Dim", fx), new Color(0.02f, 0.02f, 0.05f, 0.7f)).RaycastTarget = false;
         var center = new Vector2(0.5f, 0.5f);
         var burst = UIBuild.Rect("Burst", fx, center, OpenFxCenter, new Vector2(380, 380));

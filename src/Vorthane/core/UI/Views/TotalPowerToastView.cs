@@ -135,6 +135,7 @@ public class TotalPowerToastView : TotalPowerToastView_Base, IViewBase
         offset.SizeDelta = new Vector2(420, 96);
         view.GO_OffsetY = offset;
         var panel = UIBuild.Stretch("Panel", offset);
+        HudKeepOutArea.Mark(panel); // world panels under the shown toast step aside while it reads
         var group = GroupAlphaTrack.AddTo(panel.GameObject);
         group.BlocksRaycasts = false;
         UIBuild.Image(panel, new Color(0.07f, 0.08f, 0.12f, 0.9f), Sprite.RoundedRect(22));
