@@ -22,8 +22,12 @@ public sealed class HudKeepOutArea : Behaviour
     public static HudKeepOutArea Mark(RectTransform panel)
         => panel == null ? null : panel.GameObject.GetComponent<HudKeepOutArea>() ?? panel.GameObject.AddComponent<HudKeepOutArea>();
 
+    // The host the panel lives on: a panel of a host that is gone (a finished test) never counts.
+    [NonSerialized] private Host _host;
+
     protected override void OnEnable()
     {
+        _host = Host.Current;
         if (!Live.Contains(this)) Live.Add(this);
     }
 
@@ -44,6 +48,7 @@ public sealed class HudKeepOutArea : Behaviour
         {
             var a = Live[i];
             if (a == null || a.IsDestroyed) { Live.RemoveAt(i); continue; }
+            if (!ReferenceEquals(a._host, host)) continue;
             if (!a.GameObject.ActiveInHierarchy || GroupAlpha(a.Transform) < 0.3f) continue;
             if (a.Transform is not RectTransform rt) continue;
             rt.GetWorldCorners(Corners);
