@@ -168,7 +168,11 @@ public sealed class WeaponWidgetTests : UiTest
     {
         var view = NewAcquireView();
         view.Show(null, new object[] { weaponId, Vector3.Zero, Vector2.Zero });
-        RunSeconds(2.1); // the appear pop has settled and the touch hint shows
+        // While touches wait the hint's line is already there, faint; then it reads whole.
+        Assert.True(view.TMP_TouchHint.GameObject.ActiveInHierarchy);
+        Assert.False(view.IsTouchHintReady);
+        RunSeconds(2.1); // the appear pop has settled and touches count
+        Assert.True(view.IsTouchHintReady);
         Assert.Equal(skill, view.GO_FrameSkill.ActiveSelf);
         var panel = ScreenRect(view.RTF_Panel);
         var stats = ScreenRect(view.TMP_StatValues[0].RectTransform.Parent as RectTransform);

@@ -245,16 +245,28 @@ public class WeaponAcquireView : WeaponAcquireView_Base, IViewBase
         if (TMP_SkillDesc != null) TMP_SkillDesc.Text = _controller.GetSkillDesc();
         _animator?.Play(APPEAR_ANIM_HASH, 0, 0f);
         _canInput = false;
-        TMP_TouchHint?.GameObject.SetActive(false);
+        ShowTouchHint(false);
         _blockRoutine = StartCoroutine(BlockInput());
         IsSkipTransferWeaponIconAnim = false;
     }
+
+    /// <summary>The hint's line stays filled while touches wait: faint, then whole once a touch counts.</summary>
+    private void ShowTouchHint(bool ready)
+    {
+        if (TMP_TouchHint == null) return;
+        TMP_TouchHint.GameObject.SetActive(true);
+        var c = TMP_TouchHint.Color;
+        TMP_TouchHint.Color = new Color(c.R, c.G, c.B, ready ? 1f : 0.3f);
+    }
+
+    /// <summary>Whether the hint reads at full strength (touches count).</summary>
+    public bool IsTouchHintReady => TMP_TouchHint != null && TMP_TouchHint.Color.A >= 1f;
 
     private IEnumerator BlockInput()
     {
         yield return CoroutineUtil.WaitForSeconds(_blockSec);
         _canInput = true;
-        TMP_TouchHint?.GameObject.SetActive(true);
+        ShowTouchHint(true);
         _blockRoutine = null;
     }
 
