@@ -244,6 +244,7 @@ public sealed class LitPassTests : EngineTest
     {
         var view = ViewVolume.Of(LookingDownZ(), 720, 1280);
         Assert.Equal(seen, view.Sees(new Vector3(x, y, z), radius));
+        Assert.Equal(!seen, view.Outside(new Vector3(x, y, z), radius) > 0);
     }
 
     [Fact]
@@ -288,13 +289,13 @@ public sealed class LitPassTests : EngineTest
             for (int i = run.First; i < run.First + run.Count; i++)
                 (drawn.TryGetValue(run.Mesh, out var l) ? l : drawn[run.Mesh] = new()).Add(list.Instances[i]);
         Assert.Equal(4, list.InstanceCount); // near, far, far cube, glass: not the one behind, not the disabled one
-        Assert.Equal(Color.ToByte(1) / 255f, Assert.Single(drawn[InstancedMeshes.Slot(PrimitiveShape.Sphere, false)]).Color.X);
-        Assert.Equal(Vector3.One, drawn[InstancedMeshes.Slot(PrimitiveShape.Sphere, false)][0].Emission);
-        Assert.Equal(Color.ToByte(1) / 255f, Assert.Single(drawn[InstancedMeshes.Slot(PrimitiveShape.Sphere, true)]).Color.Y);
-        Assert.Single(drawn[InstancedMeshes.Slot(PrimitiveShape.Cube, false)]); // cubes have no coarser mesh
-        Assert.Equal(InstancedMeshes.Slot(PrimitiveShape.Cylinder, false), list.Runs[^1].Mesh); // the translucent one last
+        Assert.Equal(Color.ToByte(1) / 255f, Assert.Single(drawn[InstancedMeshes.Slot(PrimitiveShape.Sphere, Detail.Fine)]).Color.X);
+        Assert.Equal(Vector3.One, drawn[InstancedMeshes.Slot(PrimitiveShape.Sphere, Detail.Fine)][0].Emission);
+        Assert.Equal(Color.ToByte(1) / 255f, Assert.Single(drawn[InstancedMeshes.Slot(PrimitiveShape.Sphere, Detail.Coarse)]).Color.Y);
+        Assert.Single(drawn[InstancedMeshes.Slot(PrimitiveShape.Cube, Detail.Fine)]); // cubes have no coarser mesh
+        Assert.Equal(InstancedMeshes.Slot(PrimitiveShape.Cylinder, Detail.Fine), list.Runs[^1].Mesh); // the translucent one last
         // Positions are in raylib's frame: z mirrored.
-        Assert.Equal(-60f, drawn[InstancedMeshes.Slot(PrimitiveShape.Sphere, true)][0].Row3.Z, 3);
+        Assert.Equal(-60f, drawn[InstancedMeshes.Slot(PrimitiveShape.Sphere, Detail.Coarse)][0].Row3.Z, 3);
         Assert.Equal(-5f, list.Instances[^1].Row3.Z, 3);
         Assert.NotNull(glass);
         Assert.NotNull(far);
