@@ -88,6 +88,7 @@ public sealed class Animator : Behaviour
         {
             _layers = new LayerRun[c.Layers.Count];
             for (int i = 0; i < _layers.Length; i++) _layers[i] = new LayerRun();
+            _unwritten = new UnwrittenPose[_layers.Length]; // made here, so skipping a pose later allocates nothing
             _paramIndex = new Dictionary<int, int>();
             _values = new float[c.Parameters.Count];
             _types = new AnimatorControllerParameterType[c.Parameters.Count];

@@ -91,6 +91,8 @@ public sealed class ParticleSystem : Behaviour
 
     protected override void OnEnable()
     {
+        // Room for the particles up front: a system first seen long after it woke makes no garbage then.
+        if (_particles.Length < MaxParticles) Array.Resize(ref _particles, Math.Max(MaxParticles, 4));
         (_system = ParticleSimulation.For(Host.RequireCurrent())).Add(this);
         if (PlayOnAwake && !_playing) PlaySelf();
     }
