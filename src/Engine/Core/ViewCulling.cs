@@ -47,12 +47,12 @@ public sealed class ViewCulling : EngineSystem
     {
         int frame = Host.Clock.FrameCount;
         if (_retakenFrame == frame) return _jumped;
-        bool known = _frame == frame;
+        // Compared with the view last taken, whichever frame that was: decisions still standing
+        // were made on it.
         var (wasView, eye, forward) = (_hasView, _eye, _forward);
         Take();
         _retakenFrame = frame;
-        if (!known) _jumped = false; // nothing was decided on an older view this frame
-        else if (!_hasView) _jumped = wasView;
+        if (!_hasView) _jumped = wasView;
         else _jumped = !wasView || Vector3.DistanceSquared(eye, _eye) > Margin * Margin * 0.25f || Vector3.Dot(forward, _forward) < 0.996f;
         return _jumped;
     }

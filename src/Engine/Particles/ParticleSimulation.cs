@@ -21,13 +21,21 @@ public sealed class ParticleSimulation : EngineSystem
     {
         float unscaled = Host.Clock.UnscaledDeltaTime;
         var view = _view ??= ViewCulling.For(Host);
+        int frame = Host.Clock.FrameCount;
         for (int i = 0; i < _systems.Count; i++)
         {
             var p = _systems[i];
-            if (!p.IsActiveAndEnabled) continue;
+            // Listed systems are enabled and active (they leave the list in OnDisable): the flag on
+            // the system itself saves a visit to its object.
+            if (!p._enabledCalled) continue;
             float dt = p.UseUnscaledTime ? unscaled : deltaTime;
-            if (Holdable(p) && !view.Sees(p.Transform.Position, p.Reach())) p.SimulateHeld(dt);
-            else p.Simulate(dt);
+            if (!p.Holdable) p.Simulate(dt);
+            // A held system is looked at again every fourth frame (spread over the list), so most
+            // frames it costs no visit to its transform: the margin covers what moves meanwhile,
+            // a camera jump is caught before drawing, and a woken one is looked at at once.
+            else if (p.IsHeld && ((i + frame) & 3) != 0) p.SimulateHeld(dt);
+            else if (view.Sees(p.Transform.Position, p.Reach())) p.Simulate(dt);
+            else p.SimulateHeld(dt);
         }
     }
 
@@ -42,6 +50,4 @@ public sealed class ParticleSimulation : EngineSystem
         }
     }
 
-    // Canvas systems are drawn by the UI wherever the 3D camera looks.
-    private static bool Holdable(ParticleSystem p) => p.CullingMode == ParticleSystemCullingMode.Automatic && p.Transform is not RectTransform;
 }

@@ -66,6 +66,8 @@ public sealed class ParticleSystem : Behaviour
     // steps a live particle's would, so it dies on the same frame.
     [NonSerialized] private bool _held;
     [NonSerialized] private float _heldFor, _lastAge, _lastLife;
+    // On the canvas (drawn by the UI wherever the 3D camera looks): never held. Known from waking.
+    [NonSerialized] private bool _onCanvas;
 
     public bool IsPlaying => _playing && !_paused;
     public bool IsEmitting => _emitting && !_paused;
@@ -93,6 +95,7 @@ public sealed class ParticleSystem : Behaviour
     {
         // Room for the particles up front: a system first seen long after it woke makes no garbage then.
         if (_particles.Length < MaxParticles) Array.Resize(ref _particles, Math.Max(MaxParticles, 4));
+        _onCanvas = Transform is RectTransform;
         (_system = ParticleSimulation.For(Host.RequireCurrent())).Add(this);
         if (PlayOnAwake && !_playing) PlaySelf();
     }
@@ -294,6 +297,9 @@ public sealed class ParticleSystem : Behaviour
             if (!_emitting) _playing = false;
         }
     }
+
+    /// <summary>Whether the system may be held out of view (it asks to be, and it is not on the canvas).</summary>
+    internal bool Holdable => CullingMode == ParticleSystemCullingMode.Automatic && !_onCanvas;
 
     /// <summary>Where the particles may reach from the system's place (for the view test).</summary>
     internal float Reach()

@@ -65,7 +65,7 @@ public sealed class ParticleCullingTests : EngineTest
     }
 
     [Fact]
-    public void A_burst_that_ended_out_of_view_is_gone_and_a_loop_emits_again_as_soon_as_it_is_back()
+    public void A_burst_that_ended_out_of_view_is_gone_and_a_loop_emits_again_within_four_frames_of_coming_back()
     {
         var shot = Emitter(InView, p => { p.Looping = false; p.Duration = 0.2f; p.RateOverTime = 0; p.Burst = 10; p.StartLifetime = 0.5f; });
         var loop = Emitter(InView + new Vector3(0.5f, 0, 0), p => { p.Looping = true; p.RateOverTime = 30; p.StartLifetime = 1; });
@@ -80,13 +80,15 @@ public sealed class ParticleCullingTests : EngineTest
 
         shot.Transform.Position = InView;
         loop.Transform.Position = InView;
-        RunFrames(1);
+        // A held system is looked at again every fourth frame.
+        RunFrames(4);
+        Assert.False(shot.IsHeld || loop.IsHeld);
         Assert.Equal(0, shot.Particles.Length);
         Assert.False(shot.IsAlive());
         // What it held outlived nothing: a second of lives, a second away. It goes on emitting.
-        Assert.InRange(loop.Particles.Length, 1, 2);
+        Assert.InRange(loop.Particles.Length, 1, 3);
         RunFrames(10);
-        Assert.InRange(loop.Particles.Length, 5, 7);
+        Assert.InRange(loop.Particles.Length, 5, 9);
     }
 
     [Fact]
@@ -104,7 +106,7 @@ public sealed class ParticleCullingTests : EngineTest
         RunFrames(45);
         Assert.True(away.IsHeld);
         away.Transform.Position = InView;
-        RunFrames(1);
+        for (int i = 0; i < 4 && away.IsHeld; i++) RunFrames(1);
         Assert.False(away.IsHeld);
         var a = away.Particles;
         var b = twin.Particles;
