@@ -243,9 +243,37 @@ internal sealed class World
     }
 
     public void RunFixedUpdate() => RunPhase(_fixed, HookMask.FixedUpdate);
-    public void RunUpdate() => RunPhase(_update, HookMask.Update);
-    public void RunLateUpdate() => RunPhase(_late, HookMask.LateUpdate);
     public void RunGUI() => RunPhase(_gui, HookMask.OnGUI);
+
+    // The two phases every frame walks in the thousands call their hook straight, without the
+    // hook switch (same checks and order as RunPhase).
+    public void RunUpdate()
+    {
+        var list = _update;
+        int count = list.Count;
+        for (int i = 0; i < count && i < list.Count; i++)
+        {
+            var b = list[i];
+            if (b._destroyed) { _listsNeedCompaction = true; continue; }
+            if (!b._enabledCalled) continue;
+            try { b.CallUpdate(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+    }
+
+    public void RunLateUpdate()
+    {
+        var list = _late;
+        int count = list.Count;
+        for (int i = 0; i < count && i < list.Count; i++)
+        {
+            var b = list[i];
+            if (b._destroyed) { _listsNeedCompaction = true; continue; }
+            if (!b._enabledCalled) continue;
+            try { b.CallLateUpdate(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+    }
 
     private void RunPhase(List<Behaviour> list, HookMask hook)
     {
