@@ -223,23 +223,7 @@ public sealed class ParticleSystem : Behaviour
         if (_paused) return;
         float dt = deltaTime * SimulationSpeed;
         if (dt <= 0) return;
-        if (_emitting)
-        {
-            _time += dt;
-            _emitCarry += RateOverTime * dt;
-            int n = (int)_emitCarry;
-            _emitCarry -= n;
-            if (n > 0) Emit(n);
-            if (_time >= Duration)
-            {
-                if (Looping)
-                {
-                    _time -= Duration;
-                    if (Burst > 0) Emit(Burst);
-                }
-                else _emitting = false;
-            }
-        }
+        StepEmission(dt, held: false);
         var g = new Vector3(0, -9.81f * GravityModifier * dt, 0);
         // Updated in place; a particle is only copied down when one before it has died.
         var particles = _particles;
@@ -272,23 +256,7 @@ public sealed class ParticleSystem : Behaviour
         if (_paused) return;
         float dt = deltaTime * SimulationSpeed;
         if (dt <= 0) return;
-        if (_emitting)
-        {
-            _time += dt;
-            _emitCarry += RateOverTime * dt;
-            int n = (int)_emitCarry;
-            _emitCarry -= n;
-            if (n > 0) OweParticles();
-            if (_time >= Duration)
-            {
-                if (Looping)
-                {
-                    _time -= Duration;
-                    if (Burst > 0) OweParticles();
-                }
-                else _emitting = false;
-            }
-        }
+        StepEmission(dt, held: true);
         _heldFor += dt;
         _lastAge += dt;
         if (_lastAge >= _lastLife)
@@ -300,6 +268,25 @@ public sealed class ParticleSystem : Behaviour
 
     /// <summary>Whether the system may be held out of view (it asks to be, and it is not on the canvas).</summary>
     internal bool Holdable => CullingMode == ParticleSystemCullingMode.Automatic && !_onCanvas;
+
+    // The emission clock: time into the cycle, the rate's carry, a burst at each new cycle and the
+    // end of a one-shot. What it makes is emitted, or owed while the system is held.
+    private void StepEmission(float dt, bool held)
+    {
+        if (!_emitting) return;
+        _time += dt;
+        _emitCarry += RateOverTime * dt;
+        int n = (int)_emitCarry;
+        _emitCarry -= n;
+        if (n > 0) { if (held) OweParticles(); else Emit(n); }
+        if (_time < Duration) return;
+        if (Looping)
+        {
+            _time -= Duration;
+            if (Burst > 0) { if (held) OweParticles(); else Emit(Burst); }
+        }
+        else _emitting = false;
+    }
 
     /// <summary>Where the particles may reach from the system's place (for the view test).</summary>
     internal float Reach()

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using TestKit;
 
 namespace Engine.Tests.Animation;
 
@@ -9,18 +8,8 @@ namespace Engine.Tests.Animation;
 /// the same states, transitions and events on the same frames. Only the pose waits, and it is up to
 /// date whenever someone could look at it: in an event's receiver, and back in view.
 /// </summary>
-public sealed class AnimatorCullingTests : EngineTest
+public sealed class AnimatorCullingTests : CameraViewTest
 {
-    private static readonly Vector3 InView = new(0, 0, 10);
-    private static readonly Vector3 OutOfView = new(300, 0, 10);
-
-    private readonly Camera _camera;
-
-    public AnimatorCullingTests()
-    {
-        _camera = new GameObject("camera") { Tag = "MainCamera" }.AddComponent<Camera>();
-    }
-
     // Records each event with its frame and where the hand was when it arrived.
     private sealed class Receiver : Behaviour
     {
@@ -116,7 +105,7 @@ public sealed class AnimatorCullingTests : EngineTest
                 // The camera turns away from both: only the animator that allows it skips its pose.
                 culled.Transform.Position = InView + new Vector3(0.5f, 0, 0);
                 seen.CullingMode = AnimatorCullingMode.AlwaysAnimate;
-                _camera.Transform.LocalRotation = QuaternionUtil.Euler(0, frame is >= 20 and < 120 ? 180 : 0, 0);
+                ViewCamera.Transform.LocalRotation = QuaternionUtil.Euler(0, frame is >= 20 and < 120 ? 180 : 0, 0);
             }
             Script(frame, seen);
             Script(frame, culled);
@@ -168,13 +157,6 @@ public sealed class AnimatorCullingTests : EngineTest
         Assert.NotEqual(before, hand.LocalPosition);
     }
 
-    private sealed class CameraJump : Behaviour
-    {
-        public Vector3 To;
-        public bool Go;
-        protected override void LateUpdate() { if (Go) { Transform.Position = To; Go = false; } }
-    }
-
     [Fact]
     public void A_camera_jumping_to_an_animator_brings_its_pose_up_to_date_before_the_frame_is_drawn()
     {
@@ -182,9 +164,7 @@ public sealed class AnimatorCullingTests : EngineTest
         var (twin, _, twinHand) = Character("twin", InView, AnimatorCullingMode.AlwaysAnimate);
         RunFrames(30);
         Assert.True(anim.IsPoseBehind);
-        var jump = _camera.AddComponent<CameraJump>();
-        jump.To = OutOfView - new Vector3(0, 0, 10);
-        jump.Go = true;
+        JumpCameraNextFrame(OutOfView - new Vector3(0, 0, 10));
         RunFrames(1);
         Assert.False(anim.IsPoseBehind);
         Assert.Equal(Local(twinHand), Local(hand));

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using TestKit;
 
 namespace Engine.Tests.Particles;
 
@@ -9,20 +8,8 @@ namespace Engine.Tests.Particles;
 /// on the same frame, a loop keeps cycling), no particle is made or moved, and back in view the
 /// held ones are where they would have been.
 /// </summary>
-public sealed class ParticleCullingTests : EngineTest
+public sealed class ParticleCullingTests : CameraViewTest
 {
-    // At the origin looking along +z; the view at 10 units out is about ±2 wide and ±3.6 high.
-    private static readonly Vector3 InView = new(0, 0, 10);
-    private static readonly Vector3 OutOfView = new(200, 0, 10);
-
-    private readonly Camera _camera;
-
-    public ParticleCullingTests()
-    {
-        var go = new GameObject("camera") { Tag = "MainCamera" };
-        _camera = go.AddComponent<Camera>();
-    }
-
     private static ParticleSystem Emitter(Vector3 at, Action<ParticleSystem> setup, bool onCanvas = false)
     {
         var go = new GameObject("fx");
@@ -145,13 +132,6 @@ public sealed class ParticleCullingTests : EngineTest
         Assert.False(fx.IsAlive());
     }
 
-    private sealed class CameraJump : Behaviour
-    {
-        public Vector3 To;
-        public bool Go;
-        protected override void LateUpdate() { if (Go) { Transform.Position = To; Go = false; } }
-    }
-
     [Fact]
     public void A_camera_jumping_onto_a_held_system_brings_it_back_before_the_frame_is_drawn()
     {
@@ -162,9 +142,7 @@ public sealed class ParticleCullingTests : EngineTest
         ps.Transform.Position = OutOfView + new Vector3(0, 0, 0);
         RunFrames(5);
         Assert.True(ps.IsHeld);
-        var jump = _camera.AddComponent<CameraJump>();
-        jump.To = OutOfView - new Vector3(0, 0, 10);
-        jump.Go = true;
+        JumpCameraNextFrame(OutOfView - new Vector3(0, 0, 10));
         RunFrames(1); // held in AfterUpdate, the camera lands in LateUpdate
         Assert.False(ps.IsHeld);
         Assert.True(ps.Particles.Length > 0);
@@ -176,7 +154,7 @@ public sealed class ParticleCullingTests : EngineTest
     [MemberData(nameof(NeverHeld))]
     public void Canvas_systems_systems_that_ask_and_views_without_a_camera_are_never_held(string how)
     {
-        if (how == "no camera") _camera.Enabled = false;
+        if (how == "no camera") ViewCamera.Enabled = false;
         if (how == "culling off") ViewCulling.For(Host).Enabled = false;
         var ps = Emitter(OutOfView, p =>
         {
