@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Quillmoor.Util;
 using Vorthane.Common;
+using Vorthane.Common.Culling;
 using Vorthane.Sound;
 using Vorthane.Statics;
 
@@ -55,6 +56,10 @@ public class Bullet : BehaviourBase
     [NonSerialized] private string[] _hitSfxPieces = Array.Empty<string>();
     [NonSerialized] private AudioClip[] _hitSfxClips;
     [NonSerialized] private bool _initialized;
+    // The bullet's looping streams (its trail). They run only while the bullet is inside the
+    // culling box, where a camera can see them: a thousand arrows off screen simulate nothing.
+    [NonSerialized] private ParticleSystem[] _trails;
+    [NonSerialized] private bool _trailsOn = true;
 
     /// <summary>Passed with every hit as the sub-weapon flag; cleared at every firing and set by nobody.</summary>
     [NonSerialized] public bool IsSubWeaponBullet;
@@ -182,6 +187,8 @@ public class Bullet : BehaviourBase
 
         _isAlive = true;
         _isFirstFrame = true;
+        FindTrails();
+        ShowTrails(CullableDetector.InView(tf.Position));
         GameObject.SetActive(true);
 
         if (data != null && !string.IsNullOrEmpty(data.StartFx)) CreateEffect(data.StartFx, tf.Position, _lookVector);
@@ -191,6 +198,31 @@ public class Bullet : BehaviourBase
         SetFlight();
         return true;
     }
+
+    private void FindTrails()
+    {
+        if (_trails != null) return;
+        var found = new List<ParticleSystem>();
+        GameObject.GetComponentsInChildren(true, found);
+        found.RemoveAll(p => !p.Looping || !p.PlayOnAwake);
+        _trails = found.ToArray();
+    }
+
+    /// <summary>
+    /// Switches the trails off outside the culling box (their particles go with them) and on again
+    /// inside it, where they start streaming afresh.
+    /// </summary>
+    private void ShowTrails(bool on)
+    {
+        if (_trailsOn == on) return;
+        _trailsOn = on;
+        var trails = _trails;
+        for (int i = 0; i < trails.Length; i++)
+            if (!trails[i].IsDestroyed) trails[i].Enabled = on;
+    }
+
+    /// <summary>Whether the trails are running (off while the bullet is outside the culling box).</summary>
+    public bool TrailsOn => _trailsOn;
 
     private void SetAimTarget()
     {
@@ -289,22 +321,25 @@ public class Bullet : BehaviourBase
         if (!_isAlive) return;
         float dt = TimeManager.deltaTime;
         var type = data?.FireType_Enum ?? E_Bullet_FireType.Unknown;
+        // Where the move put the bullet (read back only when nothing moved it here).
+        Vector3 at;
         switch (type)
         {
-            case E_Bullet_FireType.JustStay: break;
-            case E_Bullet_FireType.Straight: MoveStraight(dt); break;
+            case E_Bullet_FireType.Straight: at = MoveStraight(dt); break;
             case E_Bullet_FireType.Bowshot:
-            case E_Bullet_FireType.Bowshot_FixedTime: MoveBowShot(dt); break;
+            case E_Bullet_FireType.Bowshot_FixedTime: at = MoveBowShot(dt); break;
             default:
-                if (!_loggedBadFireTypeThisFiring)
+                if (type != E_Bullet_FireType.JustStay && !_loggedBadFireTypeThisFiring)
                 {
                     // Once per firing: the row's fault is already known, a line a frame tells nothing more.
                     _loggedBadFireTypeThisFiring = true;
                     Log.Error(string.Format("[Bullet.Update] 지원하지 않는 _fireType 입니다. : {0}", data?.FireType ?? -1));
                 }
+                at = _trails.Length > 0 ? Transform.Position : default;
                 break;
         }
         if (!_isAlive) return;
+        if (_trails.Length > 0) ShowTrails(CullableDetector.InView(at));
         if (_isFirstFrame)
         {
             if (dt < _lifeTimeTimer.AlarmTime) _lifeTimeTimer.ElapsedTime(dt);
@@ -313,7 +348,7 @@ public class Bullet : BehaviourBase
         else _lifeTimeTimer.ElapsedTime(dt);
     }
 
-    private void MoveStraight(float dt)
+    private Vector3 MoveStraight(float dt)
     {
         var tf = Transform;
         if (data.IsHoming && TryAimPoint(out var t))
@@ -324,28 +359,31 @@ public class Bullet : BehaviourBase
             {
                 tf.Position = t;
                 Die();
-                return;
+                return t;
             }
             LookVector = d;
             float step = data.Speed * dt;
             float len = d.Length();
-            tf.Position = step >= len ? t : pos + d / len * step;
-            return;
+            var next = step >= len ? t : pos + d / len * step;
+            tf.Position = next;
+            return next;
         }
         // The facing is checked before the move: a move leaves the world rotation as it is, and the
         // transform is still up to date from reading the position, so nothing is worked out twice.
         var at = tf.Position;
         bool faced = _facedKnown && _velocity == _facedVelocity && _lookVector == _facedLook && tf.Rotation == _facedRotation;
-        tf.Position = at + _velocity * dt;
-        if (faced) return;
+        var to = at + _velocity * dt;
+        tf.Position = to;
+        if (faced) return to;
         LookVector = _velocity;
         _facedKnown = true;
         _facedVelocity = _velocity;
         _facedLook = _lookVector;
         _facedRotation = tf.Rotation;
+        return to;
     }
 
-    private void MoveBowShot(float dt)
+    private Vector3 MoveBowShot(float dt)
     {
         var tf = Transform;
         var config = SO_ConfigData.Instance;
@@ -364,6 +402,7 @@ public class Bullet : BehaviourBase
         _lookDirection += (dir - _lookDirection) * k;
         tf.Position = p;
         if (_lookDirection.LengthSquared() >= NotGiven) tf.Forward = _lookDirection;
+        return p;
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -55,6 +55,40 @@ public sealed class BattleHudTests : HeroBootTest
     }
 
     [Fact]
+    public void The_drop_row_is_placed_when_it_shows_as_its_row_layout_places_it_and_not_by_the_canvas_pass()
+    {
+        var o = Near();
+        var two = new List<(E_StackableItemType, long)> { (E_StackableItemType.Stackable_Gold, 12), (E_StackableItemType.Stackable_Gem, 3) };
+        var one = new List<(E_StackableItemType, long)> { (E_StackableItemType.Stackable_Gem, 5) };
+        CharacterHUDManager.ShowEnemyHPHud(o, 0.5f, two, false, 2.5f);
+        var view = Assert.IsType<EnemyHUDCanvas>(HudOf(o)).DropItemList;
+        Assert.False(view._rowLayout.Enabled, "the canvas pass does not lay the row out every frame");
+        foreach (var (items, shown) in new[] { (two, 2), (one, 1), (two, 2) })
+        {
+            CharacterHUDManager.ShowEnemyHPHud(o, 0.5f, items, false, 2.5f);
+            RunFrames(2);
+            var placed = Placement(view);
+            Assert.Equal(shown, placed.Count);
+            Assert.Equal(ByTheRowLayout(view), placed);
+        }
+        Assert.NotEqual(Placement(view)[0], Placement(view)[1]);
+    }
+
+    private static List<Vector2> Placement(Vorthane.UI.StackableItemListView view)
+        => view._elementList.Where(e => e.GameObject.ActiveSelf).Select(e => e.GameObject.RectTransform.AnchoredPosition).ToList();
+
+    // Where the row layout puts the entries when the canvas pass runs it (switched on for the look).
+    private static List<Vector2> ByTheRowLayout(Vorthane.UI.StackableItemListView view)
+    {
+        foreach (var e in view._elementList) e.GameObject.RectTransform.AnchoredPosition = new Vector2(-500, -500);
+        view._rowLayout.Enabled = true;
+        Engine.UI.LayoutRebuilder.ForceRebuildLayoutImmediate(view.GameObject.RectTransform);
+        var placed = Placement(view);
+        view._rowLayout.Enabled = false;
+        return placed;
+    }
+
+    [Fact]
     public void A_level_text_keeps_the_widget_until_it_is_hidden_too()
     {
         var o = Near(E_CharacterHUDType.Enemy_Elite);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Vorthane.ArcadeWorld;
 using Vorthane.Common;
+using Vorthane.Common.Culling;
 using Vorthane.DevTools;
 using Vorthane.Statics;
 
@@ -203,6 +204,38 @@ public sealed class BulletTests : CombatTest
         var b = Fire(BulletData.B_MagmaBullet, host, Stat(10), new Vector3(1, 2, 3), Vector3.UnitX);
         Assert.Null(b.AimingTarget);
         Assert.Equal(new Vector3(5, 0, 3), b.TargetPos);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_trail_streams_only_inside_the_culling_box_and_the_arrow_flies_and_hits_the_same_outside_it(bool withBox)
+    {
+        // The box spans -5..5 around the origin; without a box (no camera target) everything is in view.
+        if (withBox) CullableDetector.Create(null, new Vector3(10, 10, 10));
+        var row = Row(BulletData.SilverArrow);
+        float speed = row.Speed, life = row.LifeTime;
+        Edit(row, r => { r.Speed = 10f; r.LifeTime = 100f; }, r => { r.Speed = speed; r.LifeTime = life; });
+        var host = Ally(new Vector3(0, 0, -30));
+        var foe = Foe(new Vector3(30, 0, 0));
+        var hits = Hits(foe);
+        var b = Fire(BulletData.SilverArrow, host, Stat(100), new Vector3(-20, 0.5f, 0), Vector3.UnitX);
+        var trail = b.GetComponent<ParticleSystem>();
+        Assert.NotNull(trail);
+        // x at 10 units a second from -20: outside, inside, outside again, then the foe at 30.
+        foreach (var (seconds, x, inside) in new[] { (0.5, -15f, false), (1.5, 0f, true), (1.5, 15f, false) })
+        {
+            RunSeconds(seconds);
+            Assert.Equal(x, b.Transform.Position.X, 2);
+            bool on = inside || !withBox;
+            Assert.Equal(on, b.TrailsOn);
+            Assert.Equal(on, trail.IsActiveAndEnabled);
+            if (on) Assert.True(trail.ParticleCount > 0, $"a trail in view streams at x {x}");
+            else Assert.Equal(0, trail.ParticleCount);
+        }
+        RunSeconds(2.0);
+        Assert.Single(hits);
+        Assert.False(b.IsAlive);
     }
 
     [Fact]

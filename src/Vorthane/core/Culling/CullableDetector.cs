@@ -8,11 +8,71 @@ namespace Vorthane.Common.Culling;
 /// <summary>
 /// A trigger box around what the camera sees. Objects entering it hear <see cref="ICullable.OnEnter"/>
 /// (only the first such component of the object), leaving it <see cref="ICullable.OnExit"/>; enemies
-/// entering or leaving it join or leave the visible set that targeting searches.
+/// entering or leaving it join or leave the visible set that targeting searches. Things that are
+/// not colliders of their own (a bullet's trail) ask <see cref="InView"/> instead.
 /// </summary>
 public class CullableDetector : BehaviourBase
 {
     public BoxCollider _collider;
+
+    // The detector switched on last and the host it lives in: a detector of a host that has gone
+    // (one test after another) is no one's view.
+    private static CullableDetector _main;
+    private static Host _mainHost;
+
+    /// <summary>The detector switched on last in this host (the one around the camera's target), or null.</summary>
+    public static CullableDetector Main => ReferenceEquals(_mainHost, Host.Current) ? _main : null;
+
+    protected override void OnEnable()
+    {
+        _main = this;
+        _mainHost = Host.Current;
+        _boxFrame = -1;
+    }
+
+    protected override void OnDisable()
+    {
+        if (!ReferenceEquals(_main, this)) return;
+        _main = null;
+        _mainHost = null;
+        _boxFrame = -1;
+    }
+
+    // The main box as the frame's askers see it: its world-to-box matrix is worked out once a frame,
+    // so a thousand bullets asking cost a matrix product each.
+    private static Host _boxHost;
+    private static int _boxFrame = -1;
+    private static bool _boxKnown;
+    private static Matrix4x4 _worldToBox;
+    private static Vector3 _boxCentre, _boxHalf;
+
+    /// <summary>
+    /// Whether a world point is inside the main detector's box (turned and scaled with its object, as
+    /// it stood when first asked this frame); with no detector switched on (scenes without a camera
+    /// target) everything counts as in view.
+    /// </summary>
+    public static bool InView(Vector3 worldPoint)
+    {
+        var host = Host.Current;
+        if (host == null) return true;
+        int frame = host.Clock.FrameCount;
+        if (frame != _boxFrame || !ReferenceEquals(host, _boxHost)) TakeBox(host, frame);
+        if (!_boxKnown) return true;
+        var p = Vector3.Transform(worldPoint, _worldToBox) - _boxCentre;
+        return MathF.Abs(p.X) <= _boxHalf.X && MathF.Abs(p.Y) <= _boxHalf.Y && MathF.Abs(p.Z) <= _boxHalf.Z;
+    }
+
+    private static void TakeBox(Host host, int frame)
+    {
+        _boxHost = host;
+        _boxFrame = frame;
+        var d = Main;
+        var box = d is not null && !d.IsDestroyed && d.IsActiveAndEnabled ? d._collider : null;
+        _boxKnown = box.IsAlive() && Matrix4x4.Invert(box.Transform.LocalToWorldMatrix, out _worldToBox);
+        if (!_boxKnown) return;
+        _boxCentre = box.Center;
+        _boxHalf = box.Size * 0.5f;
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -37,6 +37,7 @@ public sealed class RVButton : UIBase
     [NonSerialized] private int _shownSeconds = int.MinValue;
     [NonSerialized] private E_StackableItemType _shownType = E_StackableItemType.Unknown;
     [NonSerialized] private float _gaugeWidth = 150f;
+    private const int CountdownTextsMadeAhead = 300;
 
     public EState State => _state;
     public float IconAnimSpeed => _iconSpeed;
@@ -88,6 +89,9 @@ public sealed class RVButton : UIBase
         if (secs < 0) secs = 0;
         if (secs != _shownSeconds && TMP_GaugeLabel != null)
         {
+            // A countdown that starts has all its texts made at once (they stay shared), rather
+            // than one new text every second of the first run.
+            if (secs > _shownSeconds) for (int s = Math.Min(secs, CountdownTextsMadeAhead); s >= 0; s--) NumberTexts.Seconds.Get(s);
             _shownSeconds = secs;
             TMP_GaugeLabel.Text = NumberTexts.Seconds.Get(secs);
         }

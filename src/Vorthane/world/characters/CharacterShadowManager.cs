@@ -104,13 +104,15 @@ public class CharacterShadowManager : BehaviourBase
     public void UpdateShadowPos()
     {
         if (_hostCharacter is null || _hostCharacter.IsDestroyed || !_tf_anchor.IsAlive()) return;
-        var centre = _hostCharacter.TF_Center.Position;
-        if (Vector3.DistanceSquared(centre, _lastHostPos) < 1e-10f) return;
-        _lastHostPos = centre;
+        // The probe starts from the character's own position, so only a move of that can change
+        // what it finds (the body swaying in its animation cannot): the root is what is watched.
+        var at = _hostCharacter.Transform.Position;
+        if (Vector3.DistanceSquared(at, _lastHostPos) < 1e-10f) return;
+        _lastHostPos = at;
         _probeCount++;
         int ground = CharacterBase.HASH_GroundLayer >= 0 ? CharacterBase.HASH_GroundLayer : Layers.NameToLayer("Ground");
         if (ground < 0) return;
-        var origin = _hostCharacter.Transform.Position + new Vector3(0, 2f, 0);
+        var origin = at + new Vector3(0, 2f, 0);
         if (Physics.Raycast(origin, -Vector3.UnitY, out var hit, 20f, 1 << ground))
         {
             var p = _tf_anchor.Position;

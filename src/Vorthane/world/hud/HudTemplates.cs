@@ -140,6 +140,10 @@ public static class HudTemplates
         row.Spacing = 6;
         row.ChildAlignment = TextAnchor.MiddleCenter;
         row.ChildControlWidth = row.ChildControlHeight = row.ChildForceExpandWidth = row.ChildForceExpandHeight = false;
+        // Laid out by the view when it shows: sixty enemy widgets in a fight would otherwise have
+        // their rows laid out every frame, shown or not.
+        row.Enabled = false;
+        view._rowLayout = row;
         for (int i = 0; i < 2; i++)
         {
             var ert = UIBuild.Rect("Element_" + i, rt, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(72, 28));

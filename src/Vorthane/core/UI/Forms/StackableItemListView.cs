@@ -8,6 +8,11 @@ public class StackableItemListView : StackableItemListView_Base
 {
     public List<StackableItemListElement> _elementList = new();
     public CanvasGroup _canvasGroup;
+    /// <summary>
+    /// A row layout this view runs itself at each <see cref="Show"/> (kept switched off, so the canvas
+    /// pass does not lay the row out again every frame): the row changes only when its entries do.
+    /// </summary>
+    public LayoutGroup _rowLayout;
 
     public void Init() => Hide();
 
@@ -29,6 +34,19 @@ public class StackableItemListView : StackableItemListView_Base
                 && itemList[i].type != E_StackableItemType.Unknown && itemList[i].amount != 0;
             element.GameObject.SetActive(shown);
             if (shown) element.SetStackableItem(itemList[i].type, itemList[i].amount);
+        }
+        LayOutRow();
+    }
+
+    /// <summary>Places the shown entries with <see cref="_rowLayout"/>, widths then heights, as the canvas pass would.</summary>
+    public void LayOutRow()
+    {
+        var row = _rowLayout;
+        if (row == null || row.IsDestroyed) return;
+        for (int axis = 0; axis < 2; axis++)
+        {
+            row.CalculateLayout(axis);
+            row.SetLayout(axis);
         }
     }
 }
