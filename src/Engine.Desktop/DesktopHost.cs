@@ -18,6 +18,7 @@ public sealed class DesktopHost : Host
 
     private InstancedMeshes _meshes;
     private DrawList _drawList;
+    private readonly CullMemory _cullMemory = new();
     private EffectPass _effects;
     private bool _focused = true, _minimized;
     private readonly List<string> _screenshotRequests = new();
@@ -133,7 +134,7 @@ public sealed class DesktopHost : Host
         Raylib.BeginTextureMode(rt);
         Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
         Raylib.BeginMode3D(ToCamera(camera));
-        DrawMeshes(ViewVolume.Of(camera, size, size));
+        DrawMeshes(ViewVolume.Of(camera, size, size), System.Diagnostics.Stopwatch.GetTimestamp());
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
         var image = Raylib.LoadImageFromTexture(rt.Texture);
@@ -227,6 +228,7 @@ public sealed class DesktopHost : Host
 
     protected override unsafe void Draw()
     {
+        long lap = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         var cam = Camera.Main;
         Raylib.ClearBackground(ToRaylib(cam != null ? cam.BackgroundColor : new Color(0.1f, 0.1f, 0.12f)));
@@ -236,23 +238,35 @@ public sealed class DesktopHost : Host
             var camera3D = ToCamera(cam);
             Raylib.BeginMode3D(camera3D);
             var view = ViewVolume.Of(cam, Screen.Width, Screen.Height);
-            DrawMeshes(view);
+            _cullMemory.BeginFrame(view, MathF.Max(Time.DeltaTime, Time.UnscaledDeltaTime));
+            lap = DrawMeshes(view, lap, _cullMemory);
             _effects.Draw(this, camera3D, view);
             Raylib.EndMode3D();
+            lap = RenderStats.Lap(RenderStats.Phase.Effects, lap);
+        }
+        else
+        {
+            _drawList.Clear();
+            _cullMemory.Forget(); // what moved behind the cover was not watched
         }
         DrawCanvas?.Invoke(this);
         RunImmediatePass();
         DrawImmediate();
         ImmediateGui.Clear();
         if (_screenshotRequests.Count > 0) TakeScreenshots();
+        lap = RenderStats.Lap(RenderStats.Phase.Canvas, lap);
         Raylib.EndDrawing();
+        RenderStats.Lap(RenderStats.Phase.Swap, lap);
+        RenderStats.CountFrame(_drawList.InstanceCount, _meshes.Triangles(_drawList), _effects.DrawnParticles);
     }
 
     /// <summary>Gathers every visible mesh renderer into the frame's draw list and draws it, one call per mesh.</summary>
-    private void DrawMeshes(in ViewVolume view)
+    private long DrawMeshes(in ViewVolume view, long lap, CullMemory memory = null)
     {
-        LitPassGather.Collect(RenderRegistry.Meshes, view, InstancedMeshes.CurrentViewProjection(), _drawList);
+        LitPassGather.Collect(RenderRegistry.Meshes, view, InstancedMeshes.CurrentViewProjection(), _drawList, memory);
+        lap = RenderStats.Lap(RenderStats.Phase.Gather, lap);
         _meshes.Draw(_drawList);
+        return RenderStats.Lap(RenderStats.Phase.Lit, lap);
     }
 
     private void DrawImmediate()

@@ -8,8 +8,8 @@ namespace Engine.Desktop;
 /// <see cref="ParticleDots"/>) and sprites as
 /// flat tinted quads, after the meshes, reading the depth buffer without writing it. Sprites show
 /// from either side: they are drawn once with face culling off (not twice, once per winding), and
-/// those off the screen are skipped, as are particles off the screen or faded out. Allocates
-/// nothing per frame.
+/// those off the screen are skipped, as are particles off the screen or faded out. Discs and
+/// rings take as many segments as their size on the screen needs. Allocates nothing per frame.
 /// </summary>
 internal sealed class EffectPass : IDisposable
 {
@@ -22,6 +22,9 @@ internal sealed class EffectPass : IDisposable
         _dot = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
     }
+
+    /// <summary>Particles the last frame drew.</summary>
+    public int DrawnParticles { get; private set; }
 
     public void Draw(Host host, Camera3D camera, in ViewVolume view)
     {
@@ -57,6 +60,7 @@ internal sealed class EffectPass : IDisposable
                 }
             }
         }
+        DrawnParticles = _dots.Count;
         _dots.Draw(camera, _dot);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -74,7 +78,7 @@ internal sealed class EffectPass : IDisposable
         float reach = MathF.Sqrt(hx * hx * s.X * s.X + hy * hy * s.Y * s.Y);
         if (!view.Sees(centre, reach)) return;
         var col = DesktopHost.ToRaylib(c);
-        if (sr.Shape != SpriteShape.Quad) { DrawRound(sr, m, hx, hy, col); return; }
+        if (sr.Shape != SpriteShape.Quad) { DrawRound(sr, m, hx, hy, col, CircleFor(view.PixelRadius(centre, reach))); return; }
         var a = DesktopHost.ToRaylib(Vector3.Transform(new Vector3(-hx, -hy, 0), m));
         var b = DesktopHost.ToRaylib(Vector3.Transform(new Vector3(hx, -hy, 0), m));
         var d = DesktopHost.ToRaylib(Vector3.Transform(new Vector3(hx, hy, 0), m));
@@ -83,39 +87,62 @@ internal sealed class EffectPass : IDisposable
         Raylib.DrawTriangle3D(a, d, e, col);
     }
 
-    private const int RoundSegments = 40;
+    // Round sprites take as many segments as their size on the screen needs, in steps of four.
+    private const int MinSegments = 8, MaxSegments = 40, SegmentStep = 4;
 
-    /// <summary>The unit circle at the segments' corners, the last one again at the end.</summary>
-    private static readonly Vector2[] Circle = MakeCircle();
+    /// <summary>How far (pixels) a segment's chord may fall inside the true curve.</summary>
+    public const float ChordPixels = 0.5f;
 
-    private static Vector2[] MakeCircle()
+    /// <summary>The unit circle at the segments' corners, the last one again at the end, per segment count.</summary>
+    private static readonly Vector2[][] Circles = MakeCircles();
+
+    private static Vector2[][] MakeCircles()
     {
-        var c = new Vector2[RoundSegments + 1];
-        for (int i = 0; i <= RoundSegments; i++)
+        var all = new Vector2[(MaxSegments - MinSegments) / SegmentStep + 1][];
+        for (int k = 0; k < all.Length; k++)
         {
-            float a = MathF.Tau * i / RoundSegments;
-            c[i] = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            int n = MinSegments + k * SegmentStep;
+            var c = all[k] = new Vector2[n + 1];
+            for (int i = 0; i <= n; i++)
+            {
+                float a = MathF.Tau * i / n;
+                c[i] = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            }
         }
-        return c;
+        return all;
     }
 
+    /// <summary>
+    /// Segments for a round of this many pixels' radius: enough that each chord stays within
+    /// <see cref="ChordPixels"/> of the curve (r·(1 − cos(π/n))), rounded up to a step.
+    /// </summary>
+    public static int SegmentsFor(float pixelRadius)
+    {
+        if (!(pixelRadius > ChordPixels * 2f)) return MinSegments;
+        double n = Math.Ceiling(Math.PI / Math.Acos(1.0 - ChordPixels / pixelRadius));
+        int stepped = (int)Math.Min(MaxSegments, Math.Ceiling(n / SegmentStep) * SegmentStep);
+        return Math.Max(MinSegments, stepped);
+    }
+
+    private static Vector2[] CircleFor(float pixelRadius) => Circles[(SegmentsFor(pixelRadius) - MinSegments) / SegmentStep];
+
     /// <summary>A disc as a fan, or a ring as a band of quads, along the ellipse inside the rectangle.</summary>
-    private static void DrawRound(SpriteRenderer sr, in Matrix4x4 m, float hx, float hy, Raylib_cs.Color col)
+    private static void DrawRound(SpriteRenderer sr, in Matrix4x4 m, float hx, float hy, Raylib_cs.Color col, Vector2[] circle)
     {
         float inner = sr.Shape == SpriteShape.Ring ? 1f - Math.Clamp(sr.RingWidth, 0.01f, 1f) : 0f;
         var centre = DesktopHost.ToRaylib(m.Translation);
-        var o0 = Corner(m, Circle[0], hx, hy, 1f);
-        var i0 = inner > 0f ? Corner(m, Circle[0], hx, hy, inner) : centre;
-        for (int i = 1; i <= RoundSegments; i++)
+        var o0 = Corner(m, circle[0], hx, hy, 1f);
+        var i0 = inner > 0f ? Corner(m, circle[0], hx, hy, inner) : centre;
+        for (int i = 1; i < circle.Length; i++)
         {
-            var o1 = Corner(m, Circle[i], hx, hy, 1f);
+            var o1 = Corner(m, circle[i], hx, hy, 1f);
             if (inner <= 0f)
             {
                 Raylib.DrawTriangle3D(centre, o0, o1, col);
                 o0 = o1;
                 continue;
             }
-            var i1 = Corner(m, Circle[i], hx, hy, inner);
+            var i1 = Corner(m, circle[i], hx, hy, inner);
             Raylib.DrawTriangle3D(i0, o0, o1, col);
             Raylib.DrawTriangle3D(i0, o1, i1, col);
             o0 = o1;

@@ -4,35 +4,51 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Turns the live mesh renderers into a frame's <see cref="DrawList"/>: off-screen ones are left
-/// out, small ones take the coarse mesh, and each becomes an instance in raylib's frame with its
-/// drawn material's colour and emission (so a hit flash's swapped material shows at once).
+/// out, round ones take the level of detail their size on the screen needs, and each becomes an
+/// instance in raylib's frame with its drawn material's colour and emission (so a hit flash's
+/// swapped material shows at once).
 /// </summary>
 internal static class LitPassGather
 {
-    /// <summary>Shapes that cover fewer pixels than this (radius) are drawn with the coarse mesh.</summary>
-    public const float CoarseBelowPixels = 28f;
-
-    public static void Collect(IReadOnlyList<MeshRenderer> renderers, in ViewVolume view, in Matrix4x4 viewProjection, DrawList into)
+    /// <param name="memory">Renderers culled lately (the window's own view); null looks at every one.</param>
+    public static void Collect(IReadOnlyList<MeshRenderer> renderers, in ViewVolume view, in Matrix4x4 viewProjection, DrawList into, CullMemory memory = null)
     {
         into.Clear();
-        for (int i = 0; i < renderers.Count; i++) Add(renderers[i], view, viewProjection, into);
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var mr = renderers[i];
+            if (memory != null && memory.MaySkip(i, mr)) continue;
+            Add(i, mr, view, viewProjection, into, memory);
+        }
         into.Build();
     }
 
-    private static void Add(MeshRenderer mr, in ViewVolume view, in Matrix4x4 viewProjection, DrawList into)
+    private static void Add(int index, MeshRenderer mr, in ViewVolume view, in Matrix4x4 viewProjection, DrawList into, CullMemory memory)
     {
-        if ((uint)InstancedMeshes.Slot(mr.Shape, true) >= (uint)into.MeshCount) return; // a shape we have no mesh for
+        if ((uint)InstancedMeshes.Slot(mr.Shape, Detail.Fine) >= (uint)into.MeshCount) return; // a shape we have no mesh for
         var t = mr.Transform;
         // Off-screen shapes cost the software rasteriser as much as visible ones: skip them.
         var scale = t.LossyScale * mr.Size;
         float radius = 0.5f * scale.Length();
         var centre = t.TransformPoint(mr.Offset);
-        if (!view.Sees(centre, radius)) return;
-        bool low = InstancedMeshes.HasCoarse(mr.Shape) && view.PixelRadius(centre, radius) < CoarseBelowPixels;
+        if (!view.Sees(centre, radius))
+        {
+            memory?.Culled(index, mr, view.Outside(centre, radius));
+            return;
+        }
+        memory?.Seen(index);
+        var detail = InstancedMeshes.IsRound(mr.Shape) ? InstancedMeshes.DetailFor(mr.Shape, view.PixelRadius(centre, RoundRadius(mr.Shape, scale))) : Detail.Fine;
         var mat = mr.DrawnMaterial;
         var color = mat?.Color ?? Color.White;
         var e = mat != null ? mat.EmissionColor : Color.Black;
-        into.Add(InstancedMeshes.Slot(mr.Shape, low),
+        into.Add(InstancedMeshes.Slot(mr.Shape, detail),
             MeshInstance.Of(DesktopHost.ToRaylib(centre), DesktopHost.ToRaylib(t.Rotation), scale, viewProjection, color, new Vector3(e.R, e.G, e.B)));
+    }
+
+    /// <summary>The radius of a round shape's curved outline: a sphere's widest axis, a cylinder's or cone's cross-section.</summary>
+    public static float RoundRadius(PrimitiveShape shape, Vector3 scale)
+    {
+        float across = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
+        return 0.5f * (shape is PrimitiveShape.Cylinder or PrimitiveShape.Cone ? across : MathF.Max(across, MathF.Abs(scale.Y)));
     }
 }

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -5,14 +7,25 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Sound through raylib's audio device. Each clip becomes one loaded sound; every effect voice plays
-/// an alias of it (so many voices can play one clip at once with their own volume and pitch). Music
-/// voices stream the clip from a native copy of its WAV bytes, which lives until the voice lets go.
+/// an alias of it (so many voices can play one clip at once with their own volume and pitch). A
+/// voice keeps its alias while it plays the same clip again, and hands it back to the clip's idle
+/// aliases when it moves to another, so steady play makes no alias loads (each takes the lock the
+/// mixing thread holds while it mixes). Music voices stream the clip from a native copy of its WAV
+/// bytes, which lives until the voice lets go. A device that takes samples far faster than they
+/// play (a null output; see <see cref="MixerPace"/>) is closed, with one info line, and the game
+/// runs silent: its mixing thread would spin a whole core for nothing.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
     private readonly List<Voice> _voices = new();
     private readonly List<AudioClip> _loaded = new();
+    private readonly Dictionary<AudioClip, Stack<Sound>> _idleAliases = new(ReferenceEqualityComparer.Instance);
     private volatile bool _closed;
+
+    // Frames the mixing thread has mixed since the main thread last looked (see OnMixed).
+    private static long _mixedFrames;
+    private readonly MixerPace _pace;
+    private long _paceSince;
 
     // The device's mixing rate: every sound is converted to it (32-bit float, stereo) when loaded.
     // Known once the device is open; 0 leaves that conversion to raylib at load time.
@@ -22,7 +35,23 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     private readonly object _preparedGate = new();
     private readonly Dictionary<AudioClip, Wave> _prepared = new(ReferenceEqualityComparer.Instance);
 
-    private RaylibAudioBackend(int deviceRate) { _deviceRate = deviceRate; }
+    private RaylibAudioBackend(int deviceRate)
+    {
+        _deviceRate = deviceRate;
+        _pace = new MixerPace(deviceRate);
+        if (deviceRate > 0) AttachPaceCounter();
+    }
+
+    private void AttachPaceCounter()
+    {
+        Interlocked.Exchange(ref _mixedFrames, 0);
+        _paceSince = Stopwatch.GetTimestamp();
+        Raylib.AttachAudioMixedProcessor(&OnMixed);
+    }
+
+    // Runs on the mixing thread, inside raylib's audio lock: only counts.
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void OnMixed(void* buffer, uint frames) => Interlocked.Add(ref _mixedFrames, frames);
 
     /// <summary>Opens the default device; without one, the game runs silent with one info line.</summary>
     public static IAudioBackend Open()
@@ -118,7 +147,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     public void Unload(AudioClip clip)
     {
         if (clip?.BackendData is not Sound s || _closed) return;
-        foreach (var v in _voices) if (v.Clip == clip) v.ReleaseAlias(); // aliases share the sound's data
+        foreach (var v in _voices) if (v.Clip == clip || v.AliasOf == clip) v.ReleaseAlias(); // aliases share the sound's data
+        if (_idleAliases.Remove(clip, out var idle))
+            while (idle.Count > 0) Raylib.UnloadSoundAlias(idle.Pop());
         Raylib.UnloadSound(s);
         clip.BackendData = null;
         clip.LoadedBy = null;
@@ -128,12 +159,40 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     public void Update()
     {
         if (_closed) return;
+        if (CheckPace()) return;
         for (int i = 0; i < _voices.Count; i++) _voices[i].Tick();
+    }
+
+    /// <summary>Feeds the mixed frames to the pace check; closes the device (true) once it is known to be a sink.</summary>
+    private bool CheckPace()
+    {
+        if (_deviceRate <= 0) return false;
+        long now = Stopwatch.GetTimestamp();
+        double seconds = (now - _paceSince) / (double)Stopwatch.Frequency;
+        _paceSince = now;
+        if (!_pace.Add(Interlocked.Exchange(ref _mixedFrames, 0), seconds)) return false;
+        // Said whatever the log filter: like a device that could not be opened, it changes what the player hears.
+        Log.Always($"[Audio] the sound device takes samples {_pace.LastSpeed:0}× faster than they play (a null output, nothing is heard); it is closed and the game runs silent.");
+        Dispose();
+        return true;
+    }
+
+    /// <summary>An alias of the clip's sound for a voice: an idle one of that clip, or a new one.</summary>
+    private Sound TakeAlias(AudioClip clip, Sound sound)
+        => _idleAliases.TryGetValue(clip, out var idle) && idle.Count > 0 ? idle.Pop() : Raylib.LoadSoundAlias(sound);
+
+    /// <summary>Takes back a stopped voice's alias for the next voice that plays the clip.</summary>
+    private void ReturnAlias(AudioClip clip, Sound alias)
+    {
+        if (clip == null || !clip.IsLoaded) { Raylib.UnloadSoundAlias(alias); return; }
+        if (!_idleAliases.TryGetValue(clip, out var idle)) _idleAliases[clip] = idle = new Stack<Sound>();
+        idle.Push(alias);
     }
 
     public void Dispose()
     {
         if (_closed) return;
+        if (_deviceRate > 0) Raylib.DetachAudioMixedProcessor(&OnMixed);
         foreach (var v in _voices.ToArray()) v.Dispose();
         foreach (var c in _loaded.ToArray()) Unload(c);
         lock (_preparedGate)
@@ -150,6 +209,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         private readonly RaylibAudioBackend _owner;
         private readonly bool _stream;
         private Sound _alias;
+        private AudioClip _aliasOf; // the clip whose sound the alias shares
         private bool _hasAlias;
         private Music _music;
         private byte* _musicBytes;
@@ -160,6 +220,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         public Voice(RaylibAudioBackend owner, bool stream) { _owner = owner; _stream = stream; }
 
         public AudioClip Clip { get; private set; }
+
+        /// <summary>The clip whose sound this voice's alias shares, if it holds one.</summary>
+        public AudioClip AliasOf => _hasAlias ? _aliasOf : null;
 
         public void Play(AudioClip clip, float volume, float pitch, bool loop)
         {
@@ -174,9 +237,18 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         {
             _owner.Load(clip);
             if (clip.BackendData is not Sound s) return;
-            if (_hasAlias) Raylib.UnloadSoundAlias(_alias);
-            _alias = Raylib.LoadSoundAlias(s);
-            _hasAlias = true;
+            // The same clip again keeps its alias; another hands it back and takes one of its own.
+            if (_hasAlias && _aliasOf != clip)
+            {
+                _owner.ReturnAlias(_aliasOf, _alias);
+                _hasAlias = false;
+            }
+            if (!_hasAlias)
+            {
+                _alias = _owner.TakeAlias(clip, s);
+                _aliasOf = clip;
+                _hasAlias = true;
+            }
             Apply();
             Raylib.PlaySound(_alias);
             _playing = true;
@@ -235,6 +307,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         {
             Stop();
             if (_hasAlias) { Raylib.UnloadSoundAlias(_alias); _hasAlias = false; }
+            _aliasOf = null;
             Clip = null;
         }
 

@@ -30,6 +30,29 @@ internal readonly struct ViewVolume
         return radius / (z * _tanY) * _height * 0.5f;
     }
 
+    /// <summary>
+    /// How far (world units) a sphere lies outside the view: beyond the plane through the eye
+    /// behind it, a side plane or the far plane; zero or less when it may show.
+    /// </summary>
+    public float Outside(Vector3 centre, float radius)
+    {
+        var d = centre - _pos;
+        float z = Vector3.Dot(d, _fwd);
+        float x = MathF.Abs(Vector3.Dot(d, _right)), y = MathF.Abs(Vector3.Dot(d, _up));
+        float behind = -z - radius, beyond = z - radius - _far;
+        float side = (x - z * _tanX) / MathF.Sqrt(1 + _tanX * _tanX) - radius;
+        float top = (y - z * _tanY) / MathF.Sqrt(1 + _tanY * _tanY) - radius;
+        return MathF.Max(MathF.Max(behind, beyond), MathF.Max(side, top));
+    }
+
+    /// <summary>Whether this view looks the same way through the same frustum as <paramref name="other"/> (it may have moved).</summary>
+    public bool FacesAs(in ViewVolume other)
+        => Vector3.Dot(_fwd, other._fwd) > 0.999999f && Vector3.Dot(_up, other._up) > 0.999999f
+           && _tanX == other._tanX && _tanY == other._tanY && _far == other._far && _height == other._height;
+
+    /// <summary>Where the eye is.</summary>
+    public Vector3 Eye => _pos;
+
     /// <summary>Whether a sphere may show on screen (conservative: the four side planes and the far plane).</summary>
     public bool Sees(Vector3 centre, float radius)
     {

@@ -75,6 +75,7 @@ public static class GameStateReset
         Vorthane.DevTools.DPSManager.ResetForTests();
         Vorthane.Common.StackableItemHelper.ResetForTests();
         Vorthane.ArcadeWorld.StackableItemPool.ResetForTests();
+        Vorthane.ArcadeWorld.StackablePieceStepper.ResetForTests();
         Vorthane.ArcadeWorld.StackableItemBase.Collecter = null;
         Vorthane.Chest.ChestManager.ResetForTests();
         MinimapManager.ResetForTests();

@@ -37,6 +37,7 @@ public sealed class BusiestPlaceWindowBench : BehaviourBase
         var crowd = BusiestPlace.Build(Size(0, 300), 60, Size(1, 1000), Size(2, 2000));
         double warmEnd = Time.UnscaledTime + WarmSeconds;
         while (Time.UnscaledTime < warmEnd) yield return null;
+        RenderStats.Reset();
         long last = Stopwatch.GetTimestamp();
         long end = last + (long)(RunSeconds * Stopwatch.Frequency);
         while (last < end)
@@ -52,6 +53,7 @@ public sealed class BusiestPlaceWindowBench : BehaviourBase
         Console.WriteLine($"bench-world: {crowd.Enemies} enemies ({crowd.Chasing} chasing), {crowd.Bullets} bullets, {BusiestPlace.LyingPieces()} pieces lying, {crowd.Workers} bots, {crowd.Buildings} buildings; window {Screen.Width}x{Screen.Height}");
         Console.WriteLine($"bench-world: {sorted.Length} frames in {RunSeconds:0} s; median {1000.0 / P(0.5):0.0} fps (target 60)");
         Console.WriteLine($"bench-world: frame ms  p50 {P(0.5):0.00}  p90 {P(0.9):0.00}  p95 {P(0.95):0.00}  p99 {P(0.99):0.00}  p99.9 {P(0.999):0.00}  worst {sorted[^1]:0.00} (target 50)");
+        if (RenderStats.Frames > 0) Console.WriteLine($"bench-world: {RenderStats.Describe()}");
         Host.Current.RequestQuit();
     }
 }

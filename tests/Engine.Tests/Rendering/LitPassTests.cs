@@ -141,87 +141,6 @@ public sealed class LitPassTests : EngineTest
         Assert.Equal(3, indexed.Positions.Length);
     }
 
-    /// <summary>
-    /// An eight-stack open tube of <paramref name="slices"/> as triangle soup (outward, counter-clockwise),
-    /// radial normals except the end rows, which lean sideways like the generated ones do; plus a bottom cap.
-    /// </summary>
-    private static (Vector3[] Pos, Vector3[] Nrm) Tube(int slices, float endLean, float midLean = 0f) // midLean: a twist growing with the square of the row
-    {
-        var pos = new List<Vector3>();
-        var nrm = new List<Vector3>();
-        Vector3 P(int i, int row) { float a = MathF.Tau * (i % slices) / slices; return new Vector3(0.5f * MathF.Cos(a), row / 8f, 0.5f * MathF.Sin(a)); }
-        Vector3 N(int i, int row)
-        {
-            float a = MathF.Tau * (i % slices) / slices + (row == 0 || row == 8 ? endLean : midLean * row * row);
-            return new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
-        }
-        void Corner(int i, int row) { pos.Add(P(i, row)); nrm.Add(N(i, row)); }
-        for (int row = 0; row < 8; row++)
-            for (int i = 0; i < slices; i++)
-            {
-                Corner(i, row); Corner(i, row + 1); Corner(i + 1, row + 1);
-                Corner(i, row); Corner(i + 1, row + 1); Corner(i + 1, row);
-            }
-        for (int i = 0; i < slices; i++)
-        {
-            pos.Add(Vector3.Zero); nrm.Add(-Vector3.UnitY);
-            pos.Add(P(i, 0) with { Y = 0 }); nrm.Add(-Vector3.UnitY);
-            pos.Add(P(i + 1, 0) with { Y = 0 }); nrm.Add(-Vector3.UnitY);
-        }
-        return (pos.ToArray(), nrm.ToArray());
-    }
-
-    private static float SideArea(MeshWelder.Welded m, out int outward)
-    {
-        float area = 0;
-        outward = 0;
-        for (int t = 0; t < m.Indices.Length; t += 3)
-        {
-            var a = m.Positions[m.Indices[t]];
-            var face = Vector3.Cross(m.Positions[m.Indices[t + 1]] - a, m.Positions[m.Indices[t + 2]] - a);
-            if (m.Normals[m.Indices[t]].Y != 0) continue; // cap
-            area += face.Length() * 0.5f;
-            if (Vector3.Dot(face, m.Normals[m.Indices[t]]) > 0) outward++;
-        }
-        return area;
-    }
-
-    [Theory]
-    // lean of the end rows, lean growing per row, rows left (of 9)
-    [InlineData(0.3f, 0f, 4)]    // the middle rows only repeat each other: ends, their neighbours
-    [InlineData(0f, 0f, 2)]      // a plain tube: one band
-    [InlineData(0f, 0.03f, 9)]    // every row turns further than the last: nothing can go
-    public void Row_merging_drops_only_rows_their_neighbours_already_give(float endLean, float midLean, int rowsLeft)
-    {
-        var (pos, nrm) = Tube(6, endLean, midLean);
-        var welded = MeshWelder.Weld(pos, nrm);
-        var merged = RowMerger.Merge(welded);
-        int bands = rowsLeft - 1;
-        Assert.Equal(6 * 2 * bands + 6, merged.TriangleCount);
-        float before = SideArea(welded, out _), after = SideArea(merged, out int outward);
-        Assert.Equal(before, after, 3);
-        Assert.Equal(6 * 2 * bands, outward);
-        // Every corner it keeps is one of the originals, with its own normal.
-        var originals = new HashSet<(Vector3, Vector3)>();
-        for (int i = 0; i < welded.Positions.Length; i++) originals.Add((welded.Positions[i], welded.Normals[i]));
-        foreach (int i in merged.Indices) Assert.Contains((merged.Positions[i], merged.Normals[i]), originals);
-    }
-
-    [Fact]
-    public void Row_merging_leaves_what_is_no_grid_alone()
-    {
-        // A seam whose two copies disagree on the normal is not a plain grid.
-        var (pos, nrm) = Tube(6, 0f);
-        for (int i = 0; i < pos.Length; i++)
-            if (MathF.Abs(pos[i].Z) < 1e-6f && pos[i].X > 0 && nrm[i].Y == 0 && i % 2 == 0) nrm[i] = Vector3.Normalize(nrm[i] + new Vector3(0, 0, 0.3f));
-        var welded = MeshWelder.Weld(pos, nrm);
-        Assert.Same(welded, RowMerger.Merge(welded));
-        var cube = MeshWelder.Weld(
-            new[] { new Vector3(0, 0, 0), new Vector3(1, 0, 0), new Vector3(1, 1, 0) },
-            new[] { -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ });
-        Assert.Same(cube, RowMerger.Merge(cube));
-    }
-
     private Camera LookingDownZ()
     {
         var cam = new GameObject("cam").AddComponent<Camera>();
@@ -244,6 +163,7 @@ public sealed class LitPassTests : EngineTest
     {
         var view = ViewVolume.Of(LookingDownZ(), 720, 1280);
         Assert.Equal(seen, view.Sees(new Vector3(x, y, z), radius));
+        Assert.Equal(!seen, view.Outside(new Vector3(x, y, z), radius) > 0);
     }
 
     [Fact]
@@ -288,13 +208,13 @@ public sealed class LitPassTests : EngineTest
             for (int i = run.First; i < run.First + run.Count; i++)
                 (drawn.TryGetValue(run.Mesh, out var l) ? l : drawn[run.Mesh] = new()).Add(list.Instances[i]);
         Assert.Equal(4, list.InstanceCount); // near, far, far cube, glass: not the one behind, not the disabled one
-        Assert.Equal(Color.ToByte(1) / 255f, Assert.Single(drawn[InstancedMeshes.Slot(PrimitiveShape.Sphere, false)]).Color.X);
-        Assert.Equal(Vector3.One, drawn[InstancedMeshes.Slot(PrimitiveShape.Sphere, false)][0].Emission);
-        Assert.Equal(Color.ToByte(1) / 255f, Assert.Single(drawn[InstancedMeshes.Slot(PrimitiveShape.Sphere, true)]).Color.Y);
-        Assert.Single(drawn[InstancedMeshes.Slot(PrimitiveShape.Cube, false)]); // cubes have no coarser mesh
-        Assert.Equal(InstancedMeshes.Slot(PrimitiveShape.Cylinder, false), list.Runs[^1].Mesh); // the translucent one last
+        Assert.Equal(Color.ToByte(1) / 255f, Assert.Single(drawn[InstancedMeshes.Slot(PrimitiveShape.Sphere, Detail.Fine)]).Color.X);
+        Assert.Equal(Vector3.One, drawn[InstancedMeshes.Slot(PrimitiveShape.Sphere, Detail.Fine)][0].Emission);
+        Assert.Equal(Color.ToByte(1) / 255f, Assert.Single(drawn[InstancedMeshes.Slot(PrimitiveShape.Sphere, Detail.Coarse)]).Color.Y);
+        Assert.Single(drawn[InstancedMeshes.Slot(PrimitiveShape.Cube, Detail.Fine)]); // cubes have no coarser mesh
+        Assert.Equal(InstancedMeshes.Slot(PrimitiveShape.Cylinder, Detail.Fine), list.Runs[^1].Mesh); // the translucent one last
         // Positions are in raylib's frame: z mirrored.
-        Assert.Equal(-60f, drawn[InstancedMeshes.Slot(PrimitiveShape.Sphere, true)][0].Row3.Z, 3);
+        Assert.Equal(-60f, drawn[InstancedMeshes.Slot(PrimitiveShape.Sphere, Detail.Coarse)][0].Row3.Z, 3);
         Assert.Equal(-5f, list.Instances[^1].Row3.Z, 3);
         Assert.NotNull(glass);
         Assert.NotNull(far);

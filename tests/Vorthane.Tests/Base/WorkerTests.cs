@@ -94,6 +94,63 @@ public class WorkerTests : HeroTestBase
         c.Release();
     }
 
+    /// <summary>A fence of blocked cells all round the rectangle [min, max], half a unit thick.</summary>
+    private static void Fence(Vector3 min, Vector3 max)
+    {
+        var g = NavMesh.Grid;
+        g.SetWalkable(min, new Vector3(max.X, 0, min.Z + 0.5f), false);
+        g.SetWalkable(new Vector3(min.X, 0, max.Z - 0.5f), max, false);
+        g.SetWalkable(min, new Vector3(min.X + 0.5f, 0, max.Z), false);
+        g.SetWalkable(new Vector3(max.X - 0.5f, 0, min.Z), max, false);
+    }
+
+    [Fact]
+    public void A_fenced_in_tree_is_given_up_after_one_walk_left_alone_for_the_cool_time_and_another_tree_is_worked()
+    {
+        var fenced = Tree(new Vector3(7, 0, 0));
+        Fence(new Vector3(4, 0, -3), new Vector3(10, 0, 3)); // no spot within swinging reach of the tree
+        var near = new GameObject("NearPlace").Transform;
+        near.Position = new Vector3(1, 0, 0);
+        var c = Controller(8, 1, new List<Transform> { near });
+        var w = c.Workers[0];
+
+        // Walks (one path) toward the fenced tree, stops at the fence and gives it up.
+        Assert.True(RunUntil(() => w.State == WorkerStateType.MoveToObject, 60 * 10));
+        Assert.Same(fenced, w.GetCurrentTaskTarget);
+        Assert.True(RunUntil(() => w.State != WorkerStateType.MoveToObject, 60 * 10));
+        Assert.Equal(WorkerStateType.FindObject, w.State);
+        Assert.Null(w.GetCurrentTaskTarget);
+        Assert.False(c.IsTaskingTarget(fenced));
+        Assert.True(w.IsGivenUp(fenced));
+        double gaveUpAt = Time.ScaledTime;
+
+        // No walk back and forth: within the cool time the bot neither walks nor swings.
+        int walks = 0, swings = 0;
+        var last = w.State;
+        while (Time.ScaledTime < gaveUpAt + w._unreachableCoolTime - 0.5)
+        {
+            RunFrames(1);
+            if (w.State != last && w.State == WorkerStateType.MoveToObject) walks++;
+            if (w.State != last && w.State == WorkerStateType.Task) swings++;
+            last = w.State;
+        }
+        Assert.Equal((0, 0), (walks, swings));
+        Assert.Equal(fenced._maxHp, fenced.Hp);
+
+        // Once the cool time is over it tries the fenced tree once more, then gives up again.
+        Assert.True(RunUntil(() => w.State == WorkerStateType.MoveToObject, 60 * 2));
+        Assert.Same(fenced, w.GetCurrentTaskTarget);
+        Assert.True(RunUntil(() => w.State == WorkerStateType.FindObject, 60 * 10));
+        Assert.True(w.IsGivenUp(fenced));
+
+        // A tree it can reach is claimed and worked while the fenced one waits out its cool time.
+        var open = Tree(new Vector3(7, 0, 5.5f));
+        Assert.True(RunUntil(() => w.State == WorkerStateType.Task, 60 * 10), $"{w.State} at {w.Transform.Position}");
+        Assert.Same(open, w.GetCurrentTaskTarget);
+        Assert.True(RunUntil(() => w.CurCargo > 0, 60 * 5));
+        c.Release();
+    }
+
     [Fact]
     public void An_upgrade_adds_only_the_missing_workers_with_the_cargo_given_at_the_start()
     {

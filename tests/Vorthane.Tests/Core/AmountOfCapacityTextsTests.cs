@@ -28,6 +28,22 @@ public class AmountOfCapacityTextsTests
         Assert.Equal("4/20", texts.Get(4, 20));
     }
 
+    [Fact]
+    public void Prepared_texts_are_the_ones_handed_out_later_and_a_large_capacity_is_left_to_fill_as_it_goes()
+    {
+        var texts = new AmountOfCapacityTexts(v => v.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        texts.Prepare(40);
+        var made = Enumerable.Range(0, 41).Select(a => texts.Get(a, 40)).ToList();
+        Assert.Equal("0/40", made[0]);
+        Assert.Equal("40/40", made[40]);
+        texts.Get(7, 40);
+        Assert.Same(made[7], texts.Get(7, 40));
+        Assert.Same(made[0], texts.Get(0, 40)); // none of them pushed out by the others
+
+        texts.Prepare(100_000); // too many to make ahead: nothing made, the small set kept
+        Assert.Same(made[12], texts.Get(12, 40));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(999)]

@@ -154,6 +154,65 @@ public sealed class ItemPieceTests : EngineTest
     }
 
     [Fact]
+    public void Only_pieces_in_the_cameras_sight_have_their_spin_written_and_one_coming_into_sight_shows_the_angle_it_reached()
+    {
+        var cam = new GameObject("Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 10, -10);
+        cam.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 4); // looking down at the origin
+        StackableItemHelper.SpitOutFromHarvestableObject(T.Stackable_Gold, 1, 1, Vector3.Zero, false, 0f, null, Vector3.Zero, 0f);
+        StackableItemHelper.SpitOutFromHarvestableObject(T.Stackable_Gold, 1, 1, new Vector3(200, 0, 0), false, 0f, null, Vector3.Zero, 0f);
+        var pieces = Engine.Host.Current.AllObjects().Select(o => o.GetComponent<StackableItemBase>()).Where(p => p != null && p.GameObject.ActiveInHierarchy).ToList();
+        var near = pieces.Single(p => p.Transform.Position.X < 100);
+        var far = pieces.Single(p => p.Transform.Position.X > 100);
+
+        float angle = 0f;
+        void Step(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                RunFrames(1);
+                angle += TimeManager.deltaTime * near._rotSpeed; // the game clock the spin runs on
+                if (angle > 360f) angle -= 360f;
+            }
+        }
+        static float Apart(Quaternion a, Quaternion b) => 2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(a, b)), 0f, 1f)) * 180f / MathF.PI;
+        var turnedTo = (float deg) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, deg * MathF.PI / 180f);
+
+        Step(150); // landed, spun more than a full turn
+        Assert.False(near.IsFlying || far.IsFlying);
+        Assert.Equal(0f, Apart(turnedTo(angle), near._model.LocalRotation), 0.05f);
+        Assert.Equal(Quaternion.Identity, far._model.LocalRotation); // out of sight: not written
+
+        cam.Transform.Position = new Vector3(200, 10, -10);
+        Step(1);
+        Assert.Equal(0f, Apart(turnedTo(angle), far._model.LocalRotation), 0.05f);
+        var left = near._model.LocalRotation;
+        Step(3);
+        Assert.Equal(left, near._model.LocalRotation);
+        Assert.Equal(0f, Apart(turnedTo(angle), far._model.LocalRotation), 0.05f);
+    }
+
+    [Fact]
+    public void A_pool_made_again_after_its_scene_went_takes_back_the_slots_of_the_spares_that_were_never_shown()
+    {
+        Assert.True(StackableItemPool.Init());
+        var stepper = StackablePieceStepper.Instance;
+        int slots = stepper.SlotCount;
+        Assert.True(slots >= 100);
+        for (int round = 0; round < 3; round++)
+        {
+            EngineObject.Destroy(StackableItemPool.Instance.GameObject);
+            RunFrames(1);
+            Assert.True(StackableItemPool.Init());
+            Assert.Equal(slots, stepper.SlotCount);
+        }
+        // The new pool's pieces still step: a spat piece expires on time.
+        StackableItemHelper.SpitOutFromHarvestableObject(T.Stackable_Gold, 1, 1, Vector3.Zero, false, 1f, null, Vector3.Zero, 0f);
+        RunFrames(60 * 40 + 2);
+        Assert.Equal(0, StackableItemPool.Instance.GetList(T.Stackable_Gold).Pool.ActiveCount);
+    }
+
+    [Fact]
     public void A_stacked_piece_neither_expires_nor_turns_pickable()
     {
         StackableItemHelper.SpitOutFromHarvestableObject(T.Stackable_Wood, 1, 1, Vector3.Zero, false, 1f, null, Vector3.Zero, 0f);

@@ -4,6 +4,7 @@ using Quillmoor.Util;
 using Vorthane.ArcadeWorld;
 using Vorthane.Common;
 using Vorthane.Quest;
+using Vorthane.SaveData;
 using Vorthane.Statics;
 
 namespace Vorthane.Tests.World;
@@ -94,21 +95,23 @@ public sealed class DeathAndStageTests : WorldTest
         var boss = Group(EnemySpawnGroupData.CH1_Spawn_Wood_Elite).EnemyList[0];
         Assert.Equal(106, boss.Data.id);
         RunFrames(3);
-        var writtenBefore = LastWrite();
+        Assert.DoesNotContain("\"stage\":\"2\"", StoredText());
         Kill(boss);
         Assert.Equal(2, WorldManager.Instance.UnlockedStage);
         Assert.True(WorldRecord.IsSavePending);
         RunFrames(2);
         Assert.False(WorldRecord.IsSavePending);
-        Assert.True(LastWrite() > writtenBefore);
+        Assert.Contains("\"stage\":\"2\"", StoredText());
         // Killing it again changes nothing.
         var again = SpawnAt(EnemyData.CH1_Wood_Elite, new Vector3(6, 0, -10));
         Kill(again);
         Assert.Equal(2, WorldManager.Instance.UnlockedStage);
     }
 
-    // The record file's write time (the earliest time when it is not there yet).
-    private static DateTime LastWrite() => File.Exists(WorldRecord.StoredFilePath) ? File.GetLastWriteTimeUtc(WorldRecord.StoredFilePath) : DateTime.MinValue;
+    // What the world record's file holds now (empty when it is not there yet). The content is
+    // compared, not the write time: the file system's clock is coarser than a few headless frames.
+    private static string StoredText() =>
+        File.Exists(WorldRecord.StoredFilePath) ? SaveFileStore.Read(WorldRecord.StoredFileName, _ => { }, out _, out _) ?? "" : "";
 
     [Fact]
     public void Gate_two_opens_with_the_camera_flight_and_the_freeze_ends_when_the_camera_is_back()

@@ -190,6 +190,8 @@ public class PoolBase<T> : IPoolBase where T : class
             RaiseReturned(item);
             inactives.Add(item);
         }
+        // Room for every object made so far to be handed out: a busy frame's gets never grow the set.
+        actives.EnsureCapacity(actives.Count + inactives.Count);
     }
 
     /// <summary>

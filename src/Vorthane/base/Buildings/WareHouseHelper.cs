@@ -46,6 +46,7 @@ public sealed class WareHouseHelper
         _stackPlace = stackPlace;
         _onUpdateText = onUpdateText;
         SetMaxCargo(maxCargo);
+        if (stackPlace != null) _stackableBases.EnsureCapacity(stackPlace.MaxStackCountByPoint + 1);
         _nextFontChangeTime = Time.UnscaledTime;
         long earned = CalculateOfflineEarnCargo(maxCargo, fillMaxTimeSec, isNewBuilding, BuildingManager.OfflineFromTick, WallClock.UtcNowTicks);
         _curCargo = Math.Min(UserCurrencyManager.SaturatingAdd(Math.Max(0, curAmount), earned), maxCargo);
@@ -80,6 +81,7 @@ public sealed class WareHouseHelper
     {
         _maxCargo = Math.Max(1, max);
         _isChangedText = true;
+        _labelTexts.Prepare(_maxCargo); // the label's texts made now, not one by one as the store fills
     }
 
     private static readonly Func<long, string> CompactAmount = v => v.To1000KFormat();

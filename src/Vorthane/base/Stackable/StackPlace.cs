@@ -90,8 +90,9 @@ public class StackPlace<T> : BehaviourBase where T : StackableItemBase
         _stackingList = new List<T>(Math.Min(Capacity, 1024));
         _overStackingList = new List<T>();
         _nextStackPositionList = new List<Vector3>(_maximumCountByPoint);
-        _stackingInfos = new Dictionary<E_StackableItemType, StackingInfo>();
-        _infoOrder = new List<E_StackableItemType>();
+        // Made with room for a few kinds, so the first piece pushed in play allocates nothing.
+        _stackingInfos = new Dictionary<E_StackableItemType, StackingInfo>(4);
+        _infoOrder = new List<E_StackableItemType>(4);
         _flights ??= new List<PushFlight>(64);
         _popQueue ??= new List<T>(64);
         SetDefaultStackPosition();

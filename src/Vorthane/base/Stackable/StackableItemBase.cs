@@ -11,9 +11,10 @@ namespace Vorthane.ArcadeWorld;
 /// item pool and goes back to it. Spat-out pieces spin, become pickable after their delay and go back
 /// to the pool when their life ends; touching the collector asks it to take the piece, which then
 /// flies to it (or rides its stack) — a refusal makes the piece hop once.
-/// Flights, spins, hops and both timers are stepped in <see cref="Update"/> from plain fields of
-/// the piece: a piece in motion allocates nothing, and a frame with two thousand pieces lying about
-/// visits each piece and its model, not a spinner and two timer objects per piece as well.
+/// Both countdowns and the spin are held and stepped by <see cref="StackablePieceStepper"/> in one
+/// pass over flat arrays; a piece's flight, start spin and hop are plain fields of the piece, stepped
+/// by the same pass only while one runs. A piece has no frame call of its own, and a piece in motion
+/// allocates nothing.
 /// </summary>
 public class StackableItemBase : BehaviourBase, IPoolObject
 {
@@ -37,12 +38,10 @@ public class StackableItemBase : BehaviourBase, IPoolObject
     public AnimationCurve _unEdibleAnim_JumpCurve;
     public long _amount = 1;
 
-    // The spin of the model about its vertical axis (degrees, on the game clock).
+    // The model that spins (its angle and both countdowns live in the stepper's slot).
     [NonSerialized] private Transform _spinModel;
-    [NonSerialized] private bool _spinning;
-    [NonSerialized] private float _spinAngle, _spinSpeed;
-    [NonSerialized] private PieceTimer _lifeTimer;
-    [NonSerialized] private PieceTimer _interactTimer;
+    [NonSerialized] private StackablePieceStepper _stepper;
+    [NonSerialized] private int _slot = -1;
     [NonSerialized] private IPoolBase _ownPool;
     [NonSerialized] private Transform _homeParent;
 
@@ -66,8 +65,8 @@ public class StackableItemBase : BehaviourBase, IPoolObject
     public bool AutoRotation { get => _autoRotation; set => _autoRotation = value; }
     public bool IsFlying => _arcRunning;
     public bool IsHopping => _hopRunning;
-    public bool IsLifeTimerRunning => _lifeTimer.Running;
-    public bool IsDelayTimerRunning => _interactTimer.Running;
+    public bool IsLifeTimerRunning => HasSlot && _stepper.IsLifeRunning(_slot);
+    public bool IsDelayTimerRunning => HasSlot && _stepper.IsDelayRunning(_slot);
     public float RotaterHeight => _rotater != null ? _rotater.LocalPosition.Y : 0f;
 
     public bool Interactable
@@ -82,31 +81,38 @@ public class StackableItemBase : BehaviourBase, IPoolObject
 
     public IPoolBase OwnPool { get => _ownPool; set => _ownPool = value; }
 
-    /// <summary>A countdown held in the piece itself; it runs out once, when its time passes the alarm.</summary>
-    private struct PieceTimer
+    private bool HasSlot => _stepper != null && _stepper.IsOwner(this, _slot);
+
+    /// <summary>This piece's slot in the stepper, taken on first use and kept until the piece is destroyed.</summary>
+    private int Slot()
     {
-        public bool Running;
-        public float Time, Alarm;
+        if (HasSlot) return _slot;
+        _stepper = StackablePieceStepper.Instance;
+        _slot = _stepper.Register(this, IsActiveAndEnabled);
+        return _slot;
+    }
 
-        public void Start(float alarm)
-        {
-            Time = 0f;
-            Running = true;
-            Alarm = alarm < 0 ? -1f : alarm;
-        }
+    private void MarkMoving()
+    {
+        int slot = Slot();
+        _stepper.SetMoving(slot, true);
+    }
 
-        /// <summary>Counts the step; true when the timer ran out in it (a negative alarm never does).</summary>
-        public bool Step(float dt)
-        {
-            if (!Running) return false;
-            Time += dt;
-            if (Alarm < 0 || !(Time > Alarm)) return false;
-            Running = false;
-            Time = Alarm;
-            return true;
-        }
+    protected override void OnEnable()
+    {
+        if (HasSlot) _stepper.SetActive(_slot, true);
+    }
 
-        public void Stop() => Running = false;
+    protected override void OnDisable()
+    {
+        if (HasSlot) _stepper.SetActive(_slot, false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (HasSlot) _stepper.Unregister(_slot);
+        _stepper = null;
+        _slot = -1;
     }
 
     private void EnsureParts()
@@ -121,6 +127,7 @@ public class StackableItemBase : BehaviourBase, IPoolObject
     {
         EnsureParts();
         _homeParent = Transform.Parent;
+        Slot(); // slots follow the order pieces are made in
     }
 
     public virtual void OnGet()
@@ -154,8 +161,15 @@ public class StackableItemBase : BehaviourBase, IPoolObject
         Transform.LocalScale = Vector3.One;
         StopSpin();
         if (_rotater != null) _rotater.LocalRotation = Quaternion.Identity;
-        _lifeTimer.Stop();
-        _interactTimer.Stop();
+        StopCountdowns();
+        if (HasSlot) _stepper.SetRiding(_slot, false);
+    }
+
+    private void StopCountdowns()
+    {
+        if (!HasSlot) return;
+        _stepper.StopLife(_slot);
+        _stepper.StopDelay(_slot);
     }
 
     public virtual void OnTerminate() { }
@@ -164,8 +178,9 @@ public class StackableItemBase : BehaviourBase, IPoolObject
     public virtual void OnStackPlaceStacked()
     {
         EnsureParts();
-        _lifeTimer.Stop();
-        _interactTimer.Stop();
+        StopCountdowns();
+        int slot = Slot();
+        _stepper.SetRiding(slot, true);
         Interactable = false;
         _arcRunning = false;
         _hopRunning = false;
@@ -183,18 +198,25 @@ public class StackableItemBase : BehaviourBase, IPoolObject
     }
 
     /// <summary>Starts the life countdown; when it runs out the piece goes back to its pool.</summary>
-    public void StartLifeTimer() => _lifeTimer.Start(StackableItemHelper.GetLifeTime(_itemType));
+    public void StartLifeTimer()
+    {
+        int slot = Slot();
+        _stepper.StartLife(slot, StackableItemHelper.GetLifeTime(_itemType));
+    }
 
     /// <summary>Starts the delay after which the piece can be picked up.</summary>
-    public void StartEatDelayTimer() => _interactTimer.Start(StackableItemHelper.GetDelayTime(_itemType));
+    public void StartEatDelayTimer()
+    {
+        int slot = Slot();
+        _stepper.StartDelay(slot, StackableItemHelper.GetDelayTime(_itemType));
+    }
 
     /// <summary>Spins the model from angle 0 when auto-rotation is on.</summary>
     public void StartLoopRotate()
     {
         _spinModel = _model;
-        _spinSpeed = _rotSpeed;
-        _spinAngle = 0f;
-        _spinning = _autoRotation && _model != null;
+        int slot = Slot();
+        _stepper.StartSpin(slot, _model, _rotSpeed, _autoRotation);
         if (_model != null) _model.LocalRotation = Quaternion.Identity;
     }
 
@@ -202,7 +224,7 @@ public class StackableItemBase : BehaviourBase, IPoolObject
     {
         if (_spinModel != null && _spinModel.IsAlive()) _spinModel.LocalRotation = Quaternion.Identity;
         _spinModel = null;
-        _spinning = false;
+        if (HasSlot) _stepper.StopSpin(_slot);
     }
 
     public void StartRandomRotaterTween()
@@ -214,6 +236,7 @@ public class StackableItemBase : BehaviourBase, IPoolObject
         _rotater.Rotation = _randomRotStart;
         _randomRotElapsed = 0f;
         _randomRotRunning = true;
+        MarkMoving();
     }
 
     private static Random GameRandom() => Vorthane.App.GameRandom.Shared;
@@ -247,6 +270,7 @@ public class StackableItemBase : BehaviourBase, IPoolObject
         _arcFinish = onFinishMovement;
         _arcFinishAmount = null;
         _arcRunning = true;
+        MarkMoving();
         StepArc(0f, true);
     }
 
@@ -340,7 +364,7 @@ public class StackableItemBase : BehaviourBase, IPoolObject
         }
         Interactable = false;
         if (c is Player p && p.IsStacking) return true;
-        _lifeTimer.Stop();
+        if (HasSlot) _stepper.StopLife(_slot);
         StartArcTween(null, Transform.Position, c.Transform, c.Transform.Position, _onAbsorbLanded, JUMP_HEIGHT_EAT, EAT_DURATION_TIME);
         return true;
     }
@@ -370,6 +394,7 @@ public class StackableItemBase : BehaviourBase, IPoolObject
         _hopBase = GameRandomRange.Value01() * 0.03f;
         _hopElapsed = 0f;
         _hopRunning = true;
+        MarkMoving();
     }
 
     /// <summary>A landing in an inventory spot: the counter flies in from here and the wallet gains the amount.</summary>
@@ -392,19 +417,17 @@ public class StackableItemBase : BehaviourBase, IPoolObject
         return false;
     }
 
-    // ---- frame ----------------------------------------------------------------------------------
+    // ---- frame (called by the stepper) -------------------------------------------------------------
 
-    protected override void Update()
+    /// <summary>The life countdown ran out: back to the pool.</summary>
+    internal void OnLifeEnded() => Return();
+
+    /// <summary>The pick-up delay ran out: the piece can be picked up.</summary>
+    internal void OnDelayEnded() => Interactable = true;
+
+    /// <summary>One frame of the flight, the start spin and the hop, in that order; false when none of them runs any more.</summary>
+    internal bool StepMotion(float dt)
     {
-        float dt = TimeManager.deltaTime;
-        if (_spinning)
-        {
-            _spinAngle += dt * _spinSpeed;
-            if (_spinAngle > 360f) _spinAngle -= 360f;
-            _spinModel.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _spinAngle * (MathF.PI / 180f));
-        }
-        if (_lifeTimer.Step(dt)) Return();
-        if (_interactTimer.Step(dt)) Interactable = true;
         if (_arcRunning) StepArc(dt, false);
         if (_randomRotRunning && _rotater != null)
         {
@@ -433,5 +456,6 @@ public class StackableItemBase : BehaviourBase, IPoolObject
                 _hopRunning = false;
             }
         }
+        return _arcRunning || (_rotater != null && (_randomRotRunning || _hopRunning));
     }
 }

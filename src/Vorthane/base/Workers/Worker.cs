@@ -44,6 +44,8 @@ public class Worker : BehaviourBase
     public int _targetLayerMask = Physics.AllLayers;
     public float _detectionRange = 8f;
     public float _taskEnableRange = 1.5f;
+    /// <summary>Seconds a target the bot could not get within reach of is left alone before it is tried again.</summary>
+    public float _unreachableCoolTime = 15f;
     [NonSerialized] private long _maxCargo;
     [NonSerialized] private long _curCargo;
     [NonSerialized] private HarvestableObject _curTaskTarget;
@@ -57,6 +59,9 @@ public class Worker : BehaviourBase
     [NonSerialized] private double _nextCarry;
     [NonSerialized] private readonly List<Collider> _overlap = new(32);
     [NonSerialized] private double _initTime;
+    // Targets this bot walked toward and could not reach, with the time each may be tried again.
+    [NonSerialized] private readonly Dictionary<HarvestableObject, double> _unreachable = new(8, ReferenceEqualityComparer.Instance);
+    [NonSerialized] private readonly List<HarvestableObject> _expired = new(4);
 
     public WorkerStateType State => _stateMachine.CurrentStateKey;
     public long CurCargo => _curCargo;
@@ -96,6 +101,7 @@ public class Worker : BehaviourBase
 
     public void Release()
     {
+        _unreachable.Clear();
         _stateMachine.Release();
         _rotating = _carrying = false;
         _owner = null;
@@ -161,6 +167,38 @@ public class Worker : BehaviourBase
         if (_curTaskTarget is not null) _owner?.SetTaskTarget(_curTaskTarget, false);
     }
 
+    /// <summary>
+    /// The walk toward the target ended out of swinging reach (walled in, or its spot cannot be
+    /// stood on): the claim is dropped so the house's other bots may try, and this bot leaves the
+    /// target alone for <see cref="_unreachableCoolTime"/> seconds instead of planning the same
+    /// walk again and again.
+    /// </summary>
+    public void GiveUpUnreachableTarget()
+    {
+        var target = _curTaskTarget;
+        _curTaskTarget = null;
+        if (target is null) return;
+        _owner?.SetTaskTarget(target, false);
+        _unreachable[target] = Time.ScaledTime + _unreachableCoolTime;
+    }
+
+    /// <summary>Whether this bot gave up on the target less than the cool time ago.</summary>
+    public bool IsGivenUp(HarvestableObject target)
+    {
+        if (target is null || _unreachable.Count == 0) return false;
+        ForgetExpiredGiveUps();
+        return _unreachable.ContainsKey(target);
+    }
+
+    private void ForgetExpiredGiveUps()
+    {
+        double now = Time.ScaledTime;
+        foreach (var kv in _unreachable)
+            if (now >= kv.Value || !kv.Key.IsAlive()) _expired.Add(kv.Key);
+        for (int i = 0; i < _expired.Count; i++) _unreachable.Remove(_expired[i]);
+        _expired.Clear();
+    }
+
     public void PlayAnim(int hash, int layer)
     {
         if (_animator != null) _animator.Play(hash, layer, 0f);
@@ -182,7 +220,7 @@ public class Worker : BehaviourBase
         {
             var h = HarvestableObject.Identify(_overlap[i]);
             if (h == null || h.InteractionType != _interactionType || h.IsHarvestComplete) continue;
-            if (_owner == null || _owner.IsTaskingTarget(h)) continue;
+            if (_owner == null || _owner.IsTaskingTarget(h) || IsGivenUp(h)) continue;
             _owner.SetTaskTarget(h, true);
             _curTaskTarget = h;
             found = h;

@@ -22,7 +22,7 @@ public class WorkerController
     private Action _onStackItem;
     private bool _isMaxWarehouse;
     // Keyed by the object itself: an integer id could be reused by a later object.
-    private readonly Dictionary<HarvestableObject, bool> _taskedTargets = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<HarvestableObject, bool> _taskedTargets = new(16, ReferenceEqualityComparer.Instance);
     private Action<long> _onArrive;
 
     public bool IsInit { get; private set; }

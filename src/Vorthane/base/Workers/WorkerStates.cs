@@ -106,7 +106,12 @@ public class WorkerMoveToObjectState : WorkerStateBase
             ChangeState(WorkerStateType.Task, null);
             return;
         }
-        if (_worker.IsMoveFinish()) ChangeState(WorkerStateType.Task, null);
+        if (_worker.IsMoveFinish())
+        {
+            // The walk is over and the target is still out of reach: another target, not the same walk again.
+            _worker.GiveUpUnreachableTarget();
+            ChangeState(WorkerStateType.FindObject, null);
+        }
     }
 }
 

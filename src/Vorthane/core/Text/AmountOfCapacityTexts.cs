@@ -40,6 +40,14 @@ public sealed class AmountOfCapacityTexts
         _texts[amount] = text;
         return text;
     }
+
+    /// <summary>Makes the texts of every amount from 0 to a small capacity at once (a store's label filling up then makes none).</summary>
+    public void Prepare(long capacity)
+    {
+        if (capacity < 0 || capacity >= MaxTexts) return;
+        _texts.EnsureCapacity((int)capacity + 1);
+        for (long a = 0; a <= capacity; a++) Get(a, capacity);
+    }
 }
 
 /// <summary>
