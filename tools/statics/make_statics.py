@@ -198,6 +198,8 @@ for st, (normals, elite, boss) in STAGE_ENEMIES.items():
     role[elite] = ("elite", st, 0)
     role[boss] = ("boss", st, 0)
 
+# Names the player reads that the row key does not give: the meadow's boss is a king, not an elite.
+SHOWN_NAMES = {"CH1_Wood_Elite": "Wood King"}
 enemy_ids = {}
 enemies = []
 chapter_count = {}
@@ -209,6 +211,7 @@ for k in NAMED["EnemyData"]:
     kind, st, idx = role.get(k, ("idle", max(ch, 1), 0))
     fly = "Bat" in k
     pretty = k.split("_", 1)[1].replace("_", " ") if "_" in k else k
+    pretty = SHOWN_NAMES.get(k, pretty)
     base = {"normal": 1.0, "elite": 6.0, "boss": 20.0, "idle": 1.0}[kind]
     lvl = {"normal": 1 + idx, "elite": 5, "boss": 8, "idle": 1}[kind] + (st - 1) * 10
     scale = 1.0 + 1.2 * (st - 1)
@@ -513,9 +516,10 @@ table("ChestSlotUnlockCostData", ["BuildingName", "CostAmount", "CostType"], [
     for i, c in enumerate([0, 100, 200, 400, 800], start=1)])
 
 B = {k: i for i, (k, *_) in enumerate(BUILDINGS, start=1)}
+# Titles may hold "{0}" (the target count) and "{1}" (the target building's or enemy's Name), filled when shown.
 QUESTS = [  # id, type, condition, param, value, start step, finish step, reward type, param, value, next, title
     (1, 1, 2001, 0, 1, "EquipInitialSword", "InitialSwordEquipped", 1, GOLD, 50, 2, "Pick up the dagger"),
-    (2, 1, 8, enemy_ids["CH1_Slime_2"], 5, "KillSlime", "SlimeKilled", 1, GOLD, 100, 3, "Defeat 5 slimes"),
+    (2, 1, 8, enemy_ids["CH1_Slime_2"], 5, "KillSlime", "SlimeKilled", 1, GOLD, 100, 3, "Defeat {0} slimes"),
     (3, 1, 7, B["Bonfire"], 1, "PurchaseBonFire", "BonFireBuilt", 1, GOLD, 100, 4, "Build the bonfire"),
     (4, 1, 5, 1, 1, "UpgradePower", "AbilityUpgraded", 1, GEM, 10, 5, "Upgrade your power"),
     (5, 1, 7, B["ChestHouse"], 1, "PurchaseKeyHouse", "KeyHouseBuilt", 1, GOLD, 200, 6, "Build the chest house"),
@@ -523,7 +527,7 @@ QUESTS = [  # id, type, condition, param, value, start step, finish step, reward
     (7, 1, 15, 0, 1, "", "ChestRevealed", 1, GEM, 20, 8, "Open a chest"),
     (8, 1, 7, B["Smithy"], 1, "PurchaseSmithy", "SmithyBuilt", 1, GOLD, 300, 9, "Build the smithy"),
     (9, 1, 21, 0, 1, "CreateWeapon", "WeaponCreated", 3, 0, 50, 10, "Forge a weapon"),
-    (10, 1, 8, enemy_ids["CH1_Wood_Elite"], 1, "LookWoodKing", "KilledWoodKing", 1, GEM, 50, 11, "Defeat the Wood King"),
+    (10, 1, 8, enemy_ids["CH1_Wood_Elite"], 1, "LookWoodKing", "KilledWoodKing", 1, GEM, 50, 11, "Defeat the {1}"),
     # The rest of the base, one building a quest, in the order their unlock steps rise.
     (11, 1, 7, B["Lumbermill"], 1, "PurchaseWoodHouse", "WoodHouseBuilt", 1, GOLD, 300, 12, "Build the wood house"),
     (12, 1, 7, B["Quarry"], 1, "PurchaseStoneHouse", "StoneHouseBuilt", 1, GOLD, 400, 13, "Build the stone house"),

@@ -94,7 +94,8 @@ public static class GameBoot
     /// <summary>Everything but the first load (tests call this and load a scene themselves).</summary>
     public static void Configure(LaunchOptions options)
     {
-        GameRandom.Seed(options?.Seed);
+        if (options?.Seed is int seed) GameRandom.SeedEverything(seed);
+        else GameRandom.Seed(null);
         Vorthane.Common.GameLayers.Setup();
         GameSounds.Register();
         ToolkitTemplates.Register();

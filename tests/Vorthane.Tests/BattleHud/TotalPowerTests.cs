@@ -1,6 +1,7 @@
 using Engine;
 using Vorthane.ArcadeWorld;
 using Vorthane.Common;
+using Vorthane.Costume;
 using Vorthane.ForWeapon;
 using Vorthane.SaveData;
 using Vorthane.Tests.Hero;
@@ -100,7 +101,6 @@ public sealed class TotalPowerTests : HeroBootTest
     [Theory]
     [InlineData(new long[] { 100, 120, 150 }, "150", "50", true)]
     [InlineData(new long[] { 100, 120, 90 }, "90", "10", false)]
-    [InlineData(new long[] { 100, 100 }, "100", "0", true)] // unchanged while none shows: a toast with delta 0
     public void A_burst_within_1_3_s_shows_one_toast_whose_delta_runs_from_the_first_total(long[] totals, string shown, string delta, bool up)
     {
         RunSeconds(1.5); // any start-up toast is gone
@@ -119,6 +119,45 @@ public sealed class TotalPowerTests : HeroBootTest
         Assert.False(Toast.IsOnShowing);
         Assert.Equal(0, Toast.NewTotalPower_Prev);
         TimeManager.EndStopMotion();
+    }
+
+    [Theory]
+    [InlineData(new long[] { 100, 100 })]      // the same total while none shows
+    [InlineData(new long[] { 100, 120, 100 })] // a burst back to where it began hides the toast
+    [InlineData(new long[] { 100, 80, 100 })]
+    public void A_change_of_0_shows_no_toast(long[] totals)
+    {
+        RunSeconds(1.5);
+        for (int i = 1; i < totals.Length; i++)
+        {
+            TotalPowerManager.ShowTotalPowerToastPopup(totals[i - 1], totals[i]);
+            RunSeconds(0.2);
+        }
+        Assert.False(Toast.IsOnShowing);
+        Assert.Equal(0, Toast.NewTotalPower_Prev);
+        // The next real change starts a toast of its own from its own first total.
+        TotalPowerManager.ShowTotalPowerToastPopup(100, 130);
+        Assert.True(Toast.IsOnShowing);
+        Assert.Equal("30", Toast.TMP_Delta.Text);
+    }
+
+    [Fact]
+    public void Wearing_a_costume_without_a_power_option_recomputes_without_a_toast()
+    {
+        RunSeconds(1.5);
+        long before = TotalPowerManager.StoredTotalPower;
+        _changes.Clear();
+        CostumeManager.AcquireCostume(3); // the Ranger: move speed only, which total power does not count
+        CostumeManager.EquipCostume(3);
+        Assert.Equal(3, CostumeManager.EquipingCostumeID);
+        Assert.NotEmpty(_changes);
+        Assert.Equal(before, TotalPowerManager.StoredTotalPower);
+        Assert.False(Toast.IsOnShowing);
+        // The same set through the setter: the listeners still hear it, the toast stays away.
+        _changes.Clear();
+        TotalPowerManager.TotalPower = before;
+        Assert.Equal(new[] { before }, _changes);
+        Assert.False(Toast.IsOnShowing);
     }
 
     [Fact]

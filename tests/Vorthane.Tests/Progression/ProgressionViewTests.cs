@@ -190,6 +190,11 @@ public sealed class ProgressionViewTests : EngineTest
         Assert.True(list.IsShown);
         Assert.Equal(ChestRewardView.ListTitle, list.TMP_Title.Text);
         Assert.False(list.IsTapEnabled);
+        RunFrames(1);
+        // While taps wait the backdrop keeps its darkness (a switched-off button would read half
+        // see-through, the chest store's texts showing through the rewards).
+        var backdrop = list.BTN_BgBlack.TargetGraphic;
+        Assert.Equal(backdrop.Color.A, backdrop.DrawColor.A, 3);
         RunFrames(30);
         Assert.True(list.IsTapEnabled);
         Assert.Equal(taps - 1, list.ShownFormCount);

@@ -45,6 +45,30 @@ public sealed class CostumeStoreTests : SmithyTest
         Assert.Equal(SO_ConfigData.Instance.Color_RedError, Card(2).TMP_CostAmount.Color);
     }
 
+    private static (float top, float bottom) Span(Engine.RectTransform rt)
+    {
+        var c = new System.Numerics.Vector3[4];
+        rt.GetWorldCorners(c);
+        return (c.Max(p => p.Y), c.Min(p => p.Y));
+    }
+
+    [Fact]
+    public void The_panel_ends_under_the_last_card_and_a_card_without_a_bonus_centres_its_name()
+    {
+        RunFrames(1);
+        var panel = Span(Store.RTF_Panel);
+        var last = Span(Store.Forms.Last(f => f.Visible).RectTransform);
+        // Under the last card only the margin is left: no empty stretch of panel.
+        Assert.InRange(last.bottom - panel.bottom, CostumeManagementView.ListBottomMargin - 1f, CostumeManagementView.ListBottomMargin + 1f);
+        // The bonus-less card's name sits across its middle; a card with a bonus keeps it on top of the bonus line.
+        var plain = Span(Card(1).RectTransform);
+        var plainName = Span(Card(1).TMP_Name.RectTransform);
+        Assert.InRange((plainName.top + plainName.bottom) / 2 - (plain.top + plain.bottom) / 2, -1f, 1f);
+        var knight = Span(Card(2).RectTransform);
+        Assert.True(Span(Card(2).TMP_Name.RectTransform).bottom > Span(Card(2).RTF_Effect).top, "the name lies above the bonus line");
+        Assert.True(knight.top - Span(Card(2).TMP_Name.RectTransform).top < 30f);
+    }
+
     [Fact]
     public void The_preview_model_wears_the_bought_costume()
     {

@@ -28,6 +28,8 @@ public sealed class ContentValidationTests : StaticsTest
         { "shared unlock enemy", "StageData id=3: UnlockCondEnemyID" },
         { "item drop left at gold", "DropItemType drops need an amount and pieces" },
         { "too few bonus options", "option types for up to 3 options per weapon" },
+        { "boss named apart from the list", "QuestData id=10: 'Defeat the Wood King' does not name the boss 'Wood Elite' of the legendary list" },
+        { "placeholder a quest cannot fill", "QuestData id=1: 'Pick up the {1}' keeps a placeholder when shown" },
         { "unknown item name in a cost list", "log: [BuildingData.ParseJson] Enum 파싱 실패! E_StackableItemType" },
         { "unsafe prefab name", "log: [DataBase.Parse] BulletData id=4 (row 4): Prefab '../Sword' is not a safe resource name" },
     };
@@ -91,6 +93,13 @@ public sealed class ContentValidationTests : StaticsTest
             case "unsafe prefab name":
                 ExpectError("Prefab '../Sword' is not a safe resource name");
                 fixture.Edit("BulletData", t => ContentFixture.Row(t, "id", 4)["Prefab"] = "../Sword");
+                break;
+            case "boss named apart from the list":
+                fixture.Edit("EnemyData", t => ContentFixture.Row(t, "key", "CH1_Wood_Elite")["Name"] = "Wood Elite");
+                fixture.Edit("QuestData", t => ContentFixture.Row(t, "id", 10)["Title"] = "Defeat the Wood King");
+                break;
+            case "placeholder a quest cannot fill":
+                fixture.Edit("QuestData", t => ContentFixture.Row(t, "id", 1)["Title"] = "Pick up the {1}");
                 break;
             case "too few bonus options":
                 fixture.Edit("WeaponBonusOptionData", t => { while (t.Count > 3) t.RemoveAt(t.Count - 1); });

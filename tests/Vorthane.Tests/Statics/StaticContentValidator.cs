@@ -6,6 +6,7 @@ using Quillmoor.Util;
 using TestKit;
 using Vorthane.Common;
 using Vorthane.OnBoarding;
+using Vorthane.Quest;
 using Vorthane.Statics;
 
 namespace Vorthane.Tests.Statics;
@@ -259,6 +260,28 @@ public static class StaticContentValidator
                 Need(g.Rarity is >= 1 and <= 8, nameof(GachaRateData), g.id, "a rate row must name a rarity");
             foreach (var s in LevelUpData_Smithy_All())
                 Need(GachaRateData.GetGroupRateDatas(s.GachaRateGroup)?.Values.Sum(r => r.Rate) > 0, nameof(LevelUpData_Smithy), s.id, $"GachaRateGroup {s.GachaRateGroup} has no weight");
+        }
+
+        /// <summary>
+        /// What a quest shows is its row's texts with the target filled in: nothing may be left
+        /// unfilled, and a quest on a boss of the legendary list names it as the list does (the
+        /// enemy row's Name), in its title and its description alike.
+        /// </summary>
+        private void QuestTextsNameTheirTargets()
+        {
+            const string T = nameof(QuestData);
+            var bossIds = (DataBase.Get<RemoteConfig>("MainQuestBossEnemies")?.value ?? "").Split(',')
+                .Select(k => DataBase.Get<EnemyData>(k.Trim())?.id ?? -1).ToHashSet();
+            foreach (var q in QuestData.GetAllData())
+            {
+                string title = QuestManager.GetTitleText_FilledWithConditions(q), desc = QuestManager.GetDescText_FilledWithConditions(q);
+                foreach (var text in new[] { title, desc })
+                    Need(!text.Contains("{0}", StringComparison.Ordinal) && !text.Contains("{1}", StringComparison.Ordinal), T, q.id, $"'{text}' keeps a placeholder when shown");
+                if (q.Condition_Type != (int)E_GlobalEventType.Kill_SpecificEnemy || !bossIds.Contains(q.Condition_Param)) continue;
+                string name = DataBase.Get<EnemyData>(q.Condition_Param).Name;
+                foreach (var text in new[] { title, desc })
+                    Need(text.Contains(name, StringComparison.Ordinal), T, q.id, $"'{text}' does not name the boss '{name}' of the legendary list");
+            }
         }
 
         private static List<WeaponBonusOptionData> WeaponBonusOptionData_Types()
@@ -539,6 +562,7 @@ public static class StaticContentValidator
                     }
             }
             CheckBuildingUnlockSteps();
+            QuestTextsNameTheirTargets();
             foreach (var n in NpcData.GetAllData())
             {
                 Need(IsEnum<E_NpcType>(n.id) && n.id != 0, nameof(NpcData), n.id, "the id must be a quest giver kind");

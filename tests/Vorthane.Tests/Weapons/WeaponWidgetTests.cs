@@ -154,6 +154,47 @@ public sealed class WeaponWidgetTests : UiTest
         }
     }
 
+    private static Rect ScreenRect(RectTransform rt)
+    {
+        var c = new Vector3[4];
+        rt.GetWorldCorners(c);
+        return Rect.MinMax(c.Min(p => p.X), c.Min(p => p.Y), c.Max(p => p.X), c.Max(p => p.Y));
+    }
+
+    [Theory]
+    [InlineData(1002, false, "Dagger", "1.4", "1.4 m")]     // no passive skill: the card ends under the stats
+    [InlineData(3006, true, "Morning Star", "0.8", "1.8 m")] // a passive skill: its frame comes under the stats
+    public void The_card_is_as_tall_as_what_it_shows_and_every_part_lies_inside_it(int weaponId, bool skill, string type, string speed, string range)
+    {
+        var view = NewAcquireView();
+        view.Show(null, new object[] { weaponId, Vector3.Zero, Vector2.Zero });
+        // While touches wait the hint's line is already there, faint; then it reads whole.
+        Assert.True(view.TMP_TouchHint.GameObject.ActiveInHierarchy);
+        Assert.False(view.IsTouchHintReady);
+        RunSeconds(2.1); // the appear pop has settled and touches count
+        Assert.True(view.IsTouchHintReady);
+        Assert.Equal(skill, view.GO_FrameSkill.ActiveSelf);
+        var panel = ScreenRect(view.RTF_Panel);
+        var stats = ScreenRect(view.TMP_StatValues[0].RectTransform.Parent as RectTransform);
+        var hint = ScreenRect(view.TMP_TouchHint.RectTransform);
+        var parts = new List<RectTransform> { view.TMP_WeaponName.RectTransform, view.IMG_Rarity.RectTransform, view.TMP_TouchHint.RectTransform };
+        parts.AddRange(view.TMP_StatValues.Select(v => v.RectTransform.Parent as RectTransform));
+        if (skill) parts.Add(view.GO_FrameSkill.RectTransform);
+        foreach (var part in parts)
+        {
+            var r = ScreenRect(part);
+            Assert.True(r.X >= panel.X - 0.5f && r.XMax <= panel.XMax + 0.5f && r.Y >= panel.Y - 0.5f && r.YMax <= panel.YMax + 0.5f, $"{part.GameObject.Name} {r} lies outside the card {panel}");
+        }
+        // No empty stretch: the lowest shown part sits just over the hint, the hint just over the card's edge.
+        float lowest = skill ? ScreenRect(view.GO_FrameSkill.RectTransform).Y : stats.Y;
+        Assert.InRange(lowest - hint.YMax, 0f, 40f);
+        Assert.InRange(hint.Y - panel.Y, 0f, 40f);
+        // The stats name the weapon's family, speed and reach; its strength is the best owned copy's.
+        long best = WeaponManager.OwnList_WeaponID.TryGetValue(weaponId, out var owned) && owned.Count > 0 ? owned.Max(w => w.DPS) : -1;
+        Assert.Equal(new[] { type, best < 0 ? "-" : best.To1000KFormat(), speed, range },
+            view.TMP_StatValues.Select(v => v.Text).ToArray());
+    }
+
     // ---- equip slots ----------------------------------------------------------------------------
 
     private EquipInfo NewRow()

@@ -23,7 +23,9 @@ public abstract class WorldTest : EngineTest
     {
         GameStateReset.All();
         GameBoot.Configure(null);
-        GameRandom.Seed(19); // wander points, spawn spots and drops repeat from run to run
+        // Wander points, spawn spots, drops and enemy skill choices repeat from run to run, whatever
+        // tests ran before in the process.
+        GameRandom.SeedEverything(19);
     }
 
     public override void Dispose()
@@ -58,7 +60,7 @@ public abstract class WorldTest : EngineTest
             if (go.IsAlive()) EngineObject.DestroyImmediate(go);
         GameStateReset.All();
         GameBoot.Configure(null);
-        GameRandom.Seed(23);
+        GameRandom.SeedEverything(23);
         AdvanceWallClock(laterSeconds);
         return Boot(beforeWorldStart);
     }

@@ -130,6 +130,7 @@ public static class BaseBuilder
         var canvas = canvasGo.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         canvas.FacesCamera = true;
+        Vorthane.UI.WorldPanelHudFader.AddTo(canvasGo);
         var rt = canvasGo.RectTransform;
         rt.SizeDelta = new Vector2(300, 190);
         rt.SetParent(go.Transform, false);
@@ -174,6 +175,7 @@ public static class BaseBuilder
         var canvas = go.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         canvas.FacesCamera = true;
+        Vorthane.UI.WorldPanelHudFader.AddTo(go);
         var rt = go.RectTransform;
         rt.SizeDelta = new Vector2(220, 80);
         rt.SetParent(parent, false);

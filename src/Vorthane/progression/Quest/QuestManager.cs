@@ -454,10 +454,16 @@ public static class QuestManager
     }
 
     /// <summary>The row's description with the target count and the target's name put in by plain replacement.</summary>
-    public static string GetDescText_FilledWithConditions(QuestData row)
+    public static string GetDescText_FilledWithConditions(QuestData row) =>
+        row == null ? string.Empty : FillConditions(row, row.Desc ?? string.Empty, logMissing: true);
+
+    /// <summary>The row's title filled the same way, so a quest names its target as the target's own row does
+    /// (a missing target row is told once, by the description).</summary>
+    public static string GetTitleText_FilledWithConditions(QuestData row) =>
+        row == null ? string.Empty : FillConditions(row, row.Title ?? string.Empty, logMissing: false);
+
+    private static string FillConditions(QuestData row, string desc, bool logMissing)
     {
-        if (row == null) return string.Empty;
-        string desc = row.Desc ?? string.Empty;
         string count = row.Condition_Value.ToString(System.Globalization.CultureInfo.InvariantCulture);
         switch (row.Condition_Type_Enum)
         {
@@ -465,7 +471,7 @@ public static class QuestManager
                 var b = BuildingData.Get(row.Condition_Param);
                 if (b == null)
                 {
-                    Log.Info($"[QuestPanelView] building 데이터가 없습니다! : questID={row.id}, buildingID={row.Condition_Param}, Type={row.Condition_Type_Enum}");
+                    if (logMissing) Log.Info($"[QuestPanelView] building 데이터가 없습니다! : questID={row.id}, buildingID={row.Condition_Param}, Type={row.Condition_Type_Enum}");
                     return desc;
                 }
                 return desc.Replace("{0}", count).Replace("{1}", b.Name);
@@ -473,7 +479,7 @@ public static class QuestManager
                 var e = EnemyData.Get(row.Condition_Param);
                 if (e == null)
                 {
-                    Log.Info($"[QuestPanelView] enemy 데이터가 없습니다! : questID={row.id}, enemyID={row.Condition_Param}, Type={row.Condition_Type_Enum}");
+                    if (logMissing) Log.Info($"[QuestPanelView] enemy 데이터가 없습니다! : questID={row.id}, enemyID={row.Condition_Param}, Type={row.Condition_Type_Enum}");
                     return desc;
                 }
                 return desc.Replace("{0}", count).Replace("{1}", e.Name);

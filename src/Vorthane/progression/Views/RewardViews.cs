@@ -173,6 +173,7 @@ public sealed class ChestRewardView : UIBase, IViewBase
         var v = go.AddComponent<ChestRewardView>();
         v._rectMain = rt;
         v.BTN_BgBlack = UIBuild.Button(UIBuild.Stretch("BTN_BgBlack", rt), null, 0, new Color(0.02f, 0.02f, 0.05f, 0.88f), Color.White, owner: v);
+        RewardBackdrop.KeepDarkWhileDisabled(v.BTN_BgBlack);
 
         var chest = UIBuild.Rect("GO_Frame_ChestReady", rt, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(420, 480));
         v.GO_Frame_ChestReady = chest.GameObject;
@@ -440,6 +441,7 @@ public class RewardListViewBase : UIBase, IViewBase
         rt.SetFullStretch();
         var v = go.AddComponent<T>();
         v.BTN_BgBlack = UIBuild.Button(UIBuild.Stretch("BTN_BgBlack", rt), null, 0, new Color(0.02f, 0.02f, 0.05f, 0.9f), Color.White, owner: v);
+        RewardBackdrop.KeepDarkWhileDisabled(v.BTN_BgBlack);
         v.TMP_Title = UIBuild.Label(UIBuild.Rect("TMP_Title", rt, new Vector2(0.5f, 1), new Vector2(0, -300), new Vector2(640, 90)), ChestRewardView.ListTitle, 64, new Color(1f, 0.86f, 0.35f), TextAnchor.MiddleCenter, bold: true);
         v.TMP_Title.RaycastTarget = false;
         v.RTF_List = UIBuild.Rect("RTF_List", rt, new Vector2(0.5f, 1), new Vector2(0, -380), new Vector2(680, 640));
@@ -460,6 +462,22 @@ public sealed class ChestRewardListView : RewardListViewBase
 public sealed class RewardListView : RewardListViewBase
 {
     public static GameObject BuildTemplate() => BuildTemplate<RewardListView>();
+}
+
+internal static class RewardBackdrop
+{
+    /// <summary>
+    /// The backdrop is a button switched off while the rewards come in; a switched-off button is
+    /// tinted half see-through by default, which let the screen under it read through the rewards.
+    /// It keeps its own darkness instead.
+    /// </summary>
+    public static void KeepDarkWhileDisabled(Button backdrop)
+    {
+        if (backdrop == null) return;
+        var c = backdrop.Colors;
+        c.Disabled = c.Normal;
+        backdrop.Colors = c;
+    }
 }
 
 internal static class RectOf

@@ -5,6 +5,7 @@ using Engine.UI;
 using Quillmoor.UIv2;
 using Quillmoor.Util;
 using Vorthane.Common;
+using Vorthane.ForWeapon;
 using Vorthane.ForWeapon.View;
 using Vorthane.Statics;
 
@@ -22,6 +23,8 @@ public abstract class WeaponAcquireView_Base : UIBase
     public Label TMP_SkillName;
     public Label TMP_SkillDesc;
     public Label TMP_TouchHint;
+    public RectTransform RTF_Panel;
+    public Label[] TMP_StatValues;
 }
 
 /// <summary>The data side of the acquired-weapon popup: the weapon shown, its skill and where its icon flies.</summary>
@@ -29,6 +32,9 @@ public sealed class WeaponAcquireViewController
 {
     public const string NONE_SKILL = "None Skill";
     public const string DONT_HAVE_SKILL = "Don't Have Skill";
+
+    /// <summary>The captions of the card's stats, in the order <see cref="GetStatValues"/> fills them.</summary>
+    public static readonly string[] StatCaptions = { "TYPE", "DPS", "SPEED", "RANGE" };
 
     private int _weaponId;
     private WeaponData _weaponData;
@@ -110,6 +116,36 @@ public sealed class WeaponAcquireViewController
         return SkillInfoToastView.FormatDesc(_skillData);
     }
 
+    /// <summary>
+    /// The stats under the name: the weapon's family, the DPS of the strongest owned copy of it ("-"
+    /// when none is owned yet), its attack speed and its reach.
+    /// </summary>
+    public void GetStatValues(string[] into)
+    {
+        var c = System.Globalization.CultureInfo.InvariantCulture;
+        var row = _weaponData;
+        long best = -1;
+        if (row != null && WeaponManager.OwnList_WeaponID != null && WeaponManager.OwnList_WeaponID.TryGetValue(row.id, out var owned))
+            foreach (var s in owned)
+                if (s != null && s.DPS > best) best = s.DPS;
+        if (into.Length > 0) into[0] = row == null ? "-" : Spaced(row.Category_Enum.ToString());
+        if (into.Length > 1) into[1] = best < 0 ? "-" : best.To1000KFormat();
+        if (into.Length > 2) into[2] = row == null ? "-" : row.AtkSpeed.ToString("0.0#", c);
+        if (into.Length > 3) into[3] = row == null ? "-" : row.AtkRange.ToString("0.0#", c) + " m";
+    }
+
+    // "MorningStar" reads "Morning Star".
+    private static string Spaced(string name)
+    {
+        var b = new System.Text.StringBuilder(name.Length + 2);
+        for (int i = 0; i < name.Length; i++)
+        {
+            if (i > 0 && char.IsUpper(name[i]) && char.IsLower(name[i - 1])) b.Append(' ');
+            b.Append(name[i]);
+        }
+        return b.ToString();
+    }
+
     public bool HaveSkill() => _haveSkill;
     public Vector3 GetIconMoveEndPos() => _moveEndPos;
     public Vector2 GetEndIconSize() => _endIconSize;
@@ -123,6 +159,11 @@ public class WeaponAcquireView : WeaponAcquireView_Base, IViewBase
 {
     public static readonly int APPEAR_ANIM_HASH = Animator.StringToHash("Appear");
     public static readonly int DISAPPEAR_ANIM_HASH = Animator.StringToHash("Disappear");
+
+    /// <summary>The card's height with a skill frame under the stats, and without one.</summary>
+    public const float PanelHeightWithSkill = 770f, PanelHeightWithoutSkill = 614f;
+
+    [NonSerialized] private readonly string[] _statValues = new string[WeaponAcquireViewController.StatCaptions.Length];
 
     public CanvasGroup _canvasGroup;
     public WeaponSkillForm _skillForm;
@@ -187,22 +228,45 @@ public class WeaponAcquireView : WeaponAcquireView_Base, IViewBase
         if (TMP_Rarity != null) TMP_Rarity.Text = rarity.ToString();
         if (TMP_WeaponName != null) TMP_WeaponName.Text = _controller.GetWeaponName();
         GO_FrameSkill?.SetActive(_controller.HaveSkill());
+        if (RTF_Panel != null)
+        {
+            var size = RTF_Panel.SizeDelta;
+            RTF_Panel.SizeDelta = new Vector2(size.X, _controller.HaveSkill() ? PanelHeightWithSkill : PanelHeightWithoutSkill);
+        }
+        if (TMP_StatValues != null)
+        {
+            _controller.GetStatValues(_statValues);
+            for (int i = 0; i < TMP_StatValues.Length && i < _statValues.Length; i++)
+                if (TMP_StatValues[i] != null) TMP_StatValues[i].Text = _statValues[i];
+        }
         var icon = _controller.GetSkillIcon();
         if (_skillForm != null && icon != null) _skillForm.SetIcon(icon);
         if (TMP_SkillName != null) TMP_SkillName.Text = _controller.GetSkillName();
         if (TMP_SkillDesc != null) TMP_SkillDesc.Text = _controller.GetSkillDesc();
         _animator?.Play(APPEAR_ANIM_HASH, 0, 0f);
         _canInput = false;
-        TMP_TouchHint?.GameObject.SetActive(false);
+        ShowTouchHint(false);
         _blockRoutine = StartCoroutine(BlockInput());
         IsSkipTransferWeaponIconAnim = false;
     }
+
+    /// <summary>The hint's line stays filled while touches wait: faint, then whole once a touch counts.</summary>
+    private void ShowTouchHint(bool ready)
+    {
+        if (TMP_TouchHint == null) return;
+        TMP_TouchHint.GameObject.SetActive(true);
+        var c = TMP_TouchHint.Color;
+        TMP_TouchHint.Color = new Color(c.R, c.G, c.B, ready ? 1f : 0.3f);
+    }
+
+    /// <summary>Whether the hint reads at full strength (touches count).</summary>
+    public bool IsTouchHintReady => TMP_TouchHint != null && TMP_TouchHint.Color.A >= 1f;
 
     private IEnumerator BlockInput()
     {
         yield return CoroutineUtil.WaitForSeconds(_blockSec);
         _canInput = true;
-        TMP_TouchHint?.GameObject.SetActive(true);
+        ShowTouchHint(true);
         _blockRoutine = null;
     }
 

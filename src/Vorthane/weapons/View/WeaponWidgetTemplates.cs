@@ -255,8 +255,11 @@ public static class WeaponWidgetTemplates
         var bg = UIBuild.Stretch("BTN_Click", go.RectTransform);
         view.BTN_Click = UIBuild.Button(bg, null, 10, Dim, Color.White, null, view);
 
-        var panel = UIBuild.Rect("Panel", go.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(560, 760));
+        // The card hangs from a fixed top edge and is as tall as what it shows: with a passive skill
+        // its frame comes under the stats, without one the card ends below them.
+        var panel = UIBuild.Rect("Panel", go.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 1f), new Vector2(0, 40 + 380), new Vector2(560, WeaponAcquireView.PanelHeightWithSkill));
         UIBuild.Image(panel, new Color(0.1f, 0.11f, 0.15f, 1f), Sprite.RoundedRect(28));
+        view.RTF_Panel = panel;
         var title = UIBuild.Rect("Title", panel, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(-40, 56));
         UIBuild.Label(title, "NEW WEAPON!", 44, Gold, TextAnchor.MiddleCenter, bold: true).WordWrap = false;
 
@@ -274,7 +277,29 @@ public static class WeaponWidgetTemplates
         view.TMP_WeaponName.WordWrap = false;
         view.TMP_WeaponName.Overflow = TextOverflow.Ellipsis;
 
-        var skill = UIBuild.Rect("GO_FrameSkill", panel, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(-40, 200));
+        // What the weapon is: its family, its strength (the best owned copy), its speed and reach.
+        var stats = UIBuild.Rect("Stats", panel, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -452), new Vector2(-40, 88));
+        view.TMP_StatValues = new Label[WeaponAcquireViewController.StatCaptions.Length];
+        // The family's name is the longest value ("Morning Star"): its chip is the widest.
+        float[] shares = { 1.7f, 1f, 1f, 1f };
+        float total = shares.Sum(), from = 0f;
+        for (int i = 0; i < view.TMP_StatValues.Length; i++)
+        {
+            float to = from + shares[i] / total;
+            var chip = UIBuild.Rect("Stat_" + i, stats, new Vector2(from, 0), new Vector2(to, 1), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-8, 0));
+            from = to;
+            UIBuild.Image(chip, new Color(0.16f, 0.17f, 0.24f), Sprite.RoundedRect(16));
+            var caption = UIBuild.Label(UIBuild.Rect("Caption", chip, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(-8, 28)),
+                WeaponAcquireViewController.StatCaptions[i], 18, new Color(0.7f, 0.73f, 0.82f), TextAnchor.MiddleCenter, bold: true);
+            caption.WordWrap = false;
+            var value = UIBuild.Label(UIBuild.Rect("Value", chip, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(-8, 42)),
+                "", 26, Color.White, TextAnchor.MiddleCenter, bold: true);
+            value.WordWrap = false;
+            value.Overflow = TextOverflow.Ellipsis;
+            view.TMP_StatValues[i] = value;
+        }
+
+        var skill = UIBuild.Rect("GO_FrameSkill", panel, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -556), new Vector2(-40, 140));
         UIBuild.Image(skill, new Color(0.16f, 0.17f, 0.24f), Sprite.RoundedRect(20));
         view.GO_FrameSkill = skill.GameObject;
         view._skillForm = BuildSkillForm(skill, 84);
@@ -289,7 +314,7 @@ public static class WeaponWidgetTemplates
         view.TMP_SkillDesc = UIBuild.Label(desc, "", 22, new Color(0.88f, 0.9f, 0.96f), TextAnchor.UpperLeft);
         view.TMP_SkillDesc.Overflow = TextOverflow.Ellipsis;
 
-        var hint = UIBuild.Rect("TMP_TouchHint", panel, new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(480, 40));
+        var hint = UIBuild.Rect("TMP_TouchHint", panel, new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(480, 40));
         view.TMP_TouchHint = UIBuild.Label(hint, "Touch to continue", 26, new Color(0.8f, 0.82f, 0.9f), TextAnchor.MiddleCenter);
         view.TMP_TouchHint.WordWrap = false;
 

@@ -4,7 +4,10 @@ using Engine.UI;
 
 namespace Vorthane.ArcadeWorld;
 
-/// <summary>A text label standing in the world (a small camera-facing canvas), for gate signs, notices and countdowns.</summary>
+/// <summary>
+/// A text label standing in the world (a small camera-facing canvas), for gate signs, notices and
+/// countdowns. It fades out while it meets a fixed HUD panel on the screen.
+/// </summary>
 public static class WorldLabel
 {
     /// <summary>Pixels of the label's canvas per world unit.</summary>
@@ -16,6 +19,7 @@ public static class WorldLabel
         var canvas = go.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         canvas.FacesCamera = true;
+        Vorthane.UI.WorldPanelHudFader.AddTo(go);
         var rt = go.RectTransform;
         rt.SizeDelta = sizePixels;
         if (parent != null) rt.SetParent(parent, false);

@@ -206,6 +206,7 @@ public sealed class CargoMainView : SimplePopupView
         var contents = UIBuild.Rect("RTF_Contents", root, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -300), new Vector2(440, 112));
         view.RTF_Contents = contents;
         var rt = UIBuild.Rect("CargoBar", contents, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(440, 48));
+        HudKeepOutArea.Mark(rt);
         UIBuild.Image(rt, new Color(0.08f, 0.09f, 0.14f, 0.85f), UISprites.Pill).RaycastTarget = false;
         var bar = rt.GameObject.AddComponent<CargoBarUI>();
         var barRt = UIBuild.Rect("Bar", rt, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(-20, 28));
@@ -235,6 +236,7 @@ public sealed class CargoMainView : SimplePopupView
         view._flash.RaycastTarget = false;
 
         var autoRt = UIBuild.Rect("TMP_Auto", root, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 330), new Vector2(320, 44));
+        HudKeepOutArea.Mark(autoRt);
         UIBuild.Image(autoRt, new Color(0.08f, 0.09f, 0.14f, 0.8f), UISprites.Pill).RaycastTarget = false;
         view.TMP_Auto = UIBuild.Label(UIBuild.Stretch("Text", autoRt), AutoHuntingText, 24, new Color(0.55f, 1f, 0.6f), TextAnchor.MiddleCenter, bold: true);
         view.TMP_Auto.RaycastTarget = false;

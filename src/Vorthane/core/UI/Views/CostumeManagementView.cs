@@ -20,7 +20,11 @@ namespace Vorthane.UI;
 public sealed class CostumeManagementView : UIBase, IViewBase
 {
     public RectTransform _costumeFormUIContainer;
+    public RectTransform RTF_Panel;
     public GameObject _previewPanel;
+
+    /// <summary>Where the card list starts under the panel's top edge, and the margin under the last card.</summary>
+    public const float ListTop = 420f, ListBottomMargin = 36f, MaxPanelHeight = 1060f;
     public Button BTN_Close, BTN_BgBlack;
     public Label TMP_Title;
 
@@ -51,6 +55,12 @@ public sealed class CostumeManagementView : UIBase, IViewBase
             var form = _costumeFormUIList[i];
             form.Visible = i < rows.Count;
             if (i < rows.Count) form.SetForm(rows[i]);
+        }
+        // The panel ends under the last card (no empty stretch below a short list).
+        if (RTF_Panel != null)
+        {
+            float list = rows.Count * (CostumeForm.CardHeight + CostumeForm.CardGap) - (rows.Count > 0 ? CostumeForm.CardGap : 0f);
+            RTF_Panel.SizeDelta = new Vector2(RTF_Panel.SizeDelta.X, MathF.Min(MaxPanelHeight, ListTop + list + ListBottomMargin));
         }
     }
 
@@ -134,7 +144,9 @@ public sealed class CostumeManagementView : UIBase, IViewBase
         var bg = UIBuild.Stretch("BTN_BgBlack", root);
         view.BTN_BgBlack = UIBuild.Button(bg, null, 10, new Color(0f, 0f, 0f, 0.6f), Color.White, null, view);
 
-        var panel = UIBuild.Rect("Panel", root, new Vector2(0.5f, 0.5f), new Vector2(0, -30), new Vector2(660, 1060));
+        // Hangs from a fixed top edge; its height follows the number of costumes.
+        var panel = UIBuild.Rect("Panel", root, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 1f), new Vector2(0, -30 + MaxPanelHeight / 2), new Vector2(660, MaxPanelHeight));
+        view.RTF_Panel = panel;
         UIBuild.Image(panel, new Color(0.1f, 0.09f, 0.13f, 1f), Sprite.RoundedRect(24));
         var title = UIBuild.Rect("TMP_Title", panel, new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(380, 64));
         view.TMP_Title = UIBuild.Label(title, "COSTUMES", 44, new Color(1f, 0.82f, 0.4f), TextAnchor.MiddleCenter, bold: true);
@@ -155,6 +167,7 @@ public sealed class CostumeForm : UIBase
     public const string FaceFolder = "Costume/Skin_Face/";
     public const float CardHeight = 140f;
     public const float CardGap = 14f;
+    private const float NameTopY = -18f, NameHeight = 48f;
 
     public Button BTN_Select, BTN_Purchase;
     public Image IMG_Outline, IMG_BeforePurchaseBlack, IMG_CostIcon, IMG_Face, IMG_RarityFrame, IMG_EquipMark;
@@ -195,6 +208,9 @@ public sealed class CostumeForm : UIBase
             TMP_Effect.Text = string.Format(CultureInfo.InvariantCulture, "{0}+{1}%", data.OptionName, data.OptionValue * 100f);
         }
         else RTF_Effect.GameObject.SetActive(false);
+        // Without a bonus line the name sits in the middle of the card instead of over an empty row.
+        var nameRt = TMP_Name?.RectTransform;
+        if (nameRt != null && RTF_Effect != null) nameRt.AnchoredPosition = new Vector2(nameRt.AnchoredPosition.X, RTF_Effect.GameObject.ActiveSelf ? NameTopY : -(CardHeight - NameHeight) / 2f);
         IMG_CostIcon.Sprite = StackableItemHelper.GetItemIcon(data.Cost_Type_Enum) ?? IMG_CostIcon.Sprite;
         TMP_CostAmount.Text = data.Cost_Amount.ToString(CultureInfo.InvariantCulture);
         RefreshUI();
@@ -254,7 +270,7 @@ public sealed class CostumeForm : UIBase
         form.IMG_EquipMark = UIBuild.Image(mark, new Color(0.3f, 0.85f, 0.4f), Sprite.RoundedRect(20));
         UIBuild.Label(UIBuild.Stretch("Text", mark), "E", 26, Color.White, TextAnchor.MiddleCenter, bold: true);
 
-        var name = UIBuild.Rect("TMP_Name", rt, new Vector2(0f, 1f), new Vector2(144, -18), new Vector2(260, 48));
+        var name = UIBuild.Rect("TMP_Name", rt, new Vector2(0f, 1f), new Vector2(144, NameTopY), new Vector2(260, NameHeight));
         form.TMP_Name = UIBuild.Label(name, "", 34, Color.White, TextAnchor.MiddleLeft, bold: true);
         form.TMP_Name.WordWrap = false;
         form.RTF_Effect = UIBuild.Rect("RTF_Effect", rt, new Vector2(0f, 0f), new Vector2(144, 22), new Vector2(260, 42));

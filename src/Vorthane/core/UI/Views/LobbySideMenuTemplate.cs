@@ -116,6 +116,7 @@ public static class LobbySideMenuTemplate
     private static UIMenuButton BuildMenuButton(RectTransform root, Type type, string label, Color bg, Vector2 center, LobbySideMenuButtons view)
     {
         var rt = C("UIMenuButton_" + type, root, new Vector2(1, 1), center, new Vector2(ButtonSize, ButtonSize));
+        HudKeepOutArea.Mark(rt);
         var b = rt.GameObject.AddComponent<UIMenuButton>();
         b._buttontype = type;
 
@@ -255,8 +256,11 @@ public static class LobbySideMenuTemplate
         (Type.Costume, new Color(0.62f, 0.32f, 0.8f)),
     };
 
-    /// <summary>Centre of the celebration, as an offset from the screen centre.</summary>
-    public static readonly Vector2 OpenFxCenter = new(0, 80);
+    /// <summary>
+    /// Centre of the celebration, as an offset from the screen centre: low enough that its title
+    /// stays clear of the cargo bar and the carried-items row under the quest card.
+    /// </summary>
+    public static readonly Vector2 OpenFxCenter = new(0, -40);
 
     private static void BuildOpenFx(LobbySideMenuButtons view, RectTransform root)
     {
@@ -266,7 +270,9 @@ public static class LobbySideMenuTemplate
         var fx = UIBuild.Stretch("GO_OpenFx", animRt);
         view.GO_OpenFx = fx.GameObject;
         fx.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
-        UIBuild.Image(UIBuild.Stretch("Dim", fx), new Color(0.02f, 0.02f, 0.05f, 0.6f)).RaycastTarget = false;
+        // While the celebration shows, world signs and buttons step back behind its backdrop.
+        HudKeepOutArea.Mark(fx);
+        UIBuild.Image(UIBuild.Stretch("Dim", fx), new Color(0.02f, 0.02f, 0.05f, 0.7f)).RaycastTarget = false;
         var center = new Vector2(0.5f, 0.5f);
         var burst = UIBuild.Rect("Burst", fx, center, OpenFxCenter, new Vector2(380, 380));
         UIBuild.Image(burst, new Color(1f, 0.85f, 0.3f, 0.35f), Sprite.Circle(128)).RaycastTarget = false;

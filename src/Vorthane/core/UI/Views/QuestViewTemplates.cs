@@ -42,6 +42,7 @@ public static class QuestViewTemplates
         var root = UIBuild.Stretch(nameof(StackableItemHudManager), null);
         var view = root.GameObject.AddComponent<StackableItemHudManager>();
         var row = Top("Counters", root, -16, 640, 76);
+        HudKeepOutArea.Mark(row);
         view._coin = CurrencyWidgets.Counter<CoinHUD>(root, row, -110, UISprites.Coin, Gold, Ink, out _);
         view._gem = CurrencyWidgets.Counter<GemHUD>(root, row, 110, UISprites.Gem, new Color(0.55f, 0.85f, 1f), Ink, out _);
         return root.GameObject;
@@ -52,6 +53,7 @@ public static class QuestViewTemplates
         var root = UIBuild.Stretch(nameof(MainPlayerEXPBarView), null);
         var view = root.GameObject.AddComponent<MainPlayerEXPBarView>();
         var rt = Top("ExpBar", root, -104, 640, 44);
+        HudKeepOutArea.Mark(rt);
         UIBuild.Image(rt, new Color(0.08f, 0.09f, 0.14f, 0.85f), UISprites.Pill).RaycastTarget = false;
         var level = UIBuild.Label(UIBuild.Rect("Level", rt, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(96, 40)), "Lv.1", 26, Ink, TextAnchor.MiddleLeft, bold: true);
         var barRt = UIBuild.Rect("Bar", rt, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 0.5f), new Vector2(116, 0), new Vector2(-132, 24));
@@ -75,6 +77,7 @@ public static class QuestViewTemplates
         var root = UIBuild.Stretch(nameof(QuestPanelViewList), null);
         var list = root.GameObject.AddComponent<QuestPanelViewList>();
         var rt = Top("QuestPanel", root, -160, 640, 128);
+        HudKeepOutArea.Mark(rt);
         UIBuild.Image(rt, CardColor, UISprites.Panel);
         var panel = rt.GameObject.AddComponent<QuestPanelView>();
         list._questPanelView = panel;

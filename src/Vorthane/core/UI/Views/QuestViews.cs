@@ -122,7 +122,7 @@ public sealed class QuestPanelView : Behaviour, IButtonEventHandler
         if (TMP_Desc != null)
         {
             string desc = QuestManager.GetDescText_FilledWithConditions(q.Data);
-            TMP_Desc.Text = string.IsNullOrEmpty(desc) ? q.Title : desc;
+            TMP_Desc.Text = string.IsNullOrEmpty(desc) ? QuestManager.GetTitleText_FilledWithConditions(q.Data) : desc;
         }
         var icon = q.Condition_Type == E_GlobalEventType.Collect_SpecificObject
             ? StackableItemHelper.GetItemIcon((E_StackableItemType)q.Condition_Param) : q.ConditionTypeIcon;
@@ -306,7 +306,7 @@ public sealed class QuestPopupView : SimplePopupView
         if (TMP_CondCount != null) TMP_CondCount.Text = "X" + q.Condition_Count.ToString(CultureInfo.InvariantCulture);
         if (IMG_Guage != null) IMG_Guage.FillAmount = q.progressionRate;
         if (TMP_Guage != null) TMP_Guage.Text = q.Progression.ToString(CultureInfo.InvariantCulture) + "/" + q.Condition_Count.ToString(CultureInfo.InvariantCulture);
-        if (TMP_Content_Title != null) TMP_Content_Title.Text = q.Title;
+        if (TMP_Content_Title != null) TMP_Content_Title.Text = QuestManager.GetTitleText_FilledWithConditions(q.Data);
         if (TMP_Content_Desc != null) TMP_Content_Desc.Text = QuestManager.GetDescText_FilledWithConditions(q.Data);
         bool hasReward = q.RewardTypeIcon != null;
         if (_GO_Arrow != null) _GO_Arrow.SetActive(hasReward);

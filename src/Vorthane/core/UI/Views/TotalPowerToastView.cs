@@ -9,7 +9,8 @@ namespace Vorthane.UI;
 /// <summary>
 /// A short toast with the new total power, an up or down arrow and the change. A burst of changes
 /// within <see cref="C_RESHOW_LIMIT_TIME"/> of each other shows one toast whose change runs from the
-/// total before the first. Its timer runs on engine frame time, so it also counts during a freeze.
+/// total before the first; a change of 0 shows none (and hides one whose burst came back to its start).
+/// Its timer runs on engine frame time, so it also counts during a freeze.
 /// </summary>
 public class TotalPowerToastView : TotalPowerToastView_Base, IViewBase
 {
@@ -60,8 +61,17 @@ public class TotalPowerToastView : TotalPowerToastView_Base, IViewBase
         if (newTotalPower == _newTotalPower_Prev) return;
         if (!IsOnShowing)
         {
+            // A recompute that lands on the same total (a costume without a power option, say)
+            // has nothing to tell: no toast reading a change of 0.
+            if (newTotalPower == lastTotalPower) return;
             _lastTotalPower_Prev = lastTotalPower;
             AMT_Show?.Play(ANIM_HASH_SHOW, 0, 0f);
+        }
+        else if (newTotalPower == _lastTotalPower_Prev)
+        {
+            // The burst came back to where it started: a change of 0 is no news either.
+            Hide();
+            return;
         }
         if (GO_OffsetY != null)
         {
@@ -125,6 +135,7 @@ public class TotalPowerToastView : TotalPowerToastView_Base, IViewBase
         offset.SizeDelta = new Vector2(420, 96);
         view.GO_OffsetY = offset;
         var panel = UIBuild.Stretch("Panel", offset);
+        HudKeepOutArea.Mark(panel); // world panels under the shown toast step aside while it reads
         var group = GroupAlphaTrack.AddTo(panel.GameObject);
         group.BlocksRaycasts = false;
         UIBuild.Image(panel, new Color(0.07f, 0.08f, 0.12f, 0.9f), Sprite.RoundedRect(22));

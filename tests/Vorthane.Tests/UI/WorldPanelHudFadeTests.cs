@@ -1,0 +1,103 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using TestKit;
+using Vorthane.ArcadeWorld;
+using Vorthane.UI;
+
+namespace Vorthane.Tests.UI;
+
+/// <summary>World signs and labels against the fixed HUD: one never reads through the other.</summary>
+public sealed class WorldPanelHudFadeTests : UiTest
+{
+    private readonly Camera _cam;
+    private readonly RectTransform _card;
+
+    public WorldPanelHudFadeTests()
+    {
+        HudKeepOutArea.ResetForTests();
+        _cam = new GameObject("cam").AddComponent<Camera>();
+        _cam.Transform.Position = new Vector3(0, 0, -10);
+        // A quest-card-sized panel across the top of the screen (1 056 px up, 128 px tall).
+        _card = UIBuild.Rect("Card", Root, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -160), new Vector2(640, 128));
+        UIBuild.Image(_card, Color.Black);
+        HudKeepOutArea.Mark(_card);
+    }
+
+    public override void Dispose()
+    {
+        HudKeepOutArea.ResetForTests();
+        base.Dispose();
+    }
+
+    /// <summary>The world point (10 units ahead) that the camera shows at screen height <paramref name="screenY"/>.</summary>
+    private Vector3 AtScreenY(float screenY)
+    {
+        float ny = screenY / 1280f * 2f - 1f;
+        return new Vector3(0, ny * 10f * MathF.Tan(_cam.FieldOfView * 0.5f * MathF.PI / 180f), 0);
+    }
+
+    private (Label label, WorldPanelHudFader fader) Sign(float screenY)
+    {
+        var label = WorldLabel.Create("Sign", null, AtScreenY(screenY), "STAGE 1", 44, Color.White, new Vector2(420, 130));
+        return (label, WorldLabel.Root(label).GetComponent<WorldPanelHudFader>());
+    }
+
+    private void RunSeconds(float s) => RunFrames((int)MathF.Ceiling(s * 60) + 1);
+
+    public static TheoryData<string, float, bool> Cases => new()
+    {
+        { "under the card", 1056f, true },
+        { "half under the card's lower edge", 980f, true },
+        { "only brushing the card's lower edge", 888f, false },
+        { "mid-screen", 640f, false },
+        { "under the card while it is hidden", 1056f, false },
+        { "under the card while its group has faded it out", 1056f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_world_label_fades_out_only_while_it_meets_a_shown_hud_panel(string where, float screenY, bool fades)
+    {
+        if (where.Contains("hidden", StringComparison.Ordinal)) _card.GameObject.SetActive(false);
+        if (where.Contains("faded", StringComparison.Ordinal)) _card.GameObject.AddComponent<CanvasGroup>().Alpha = 0f;
+        var (_, fader) = Sign(screenY);
+        Assert.NotNull(fader);
+        RunSeconds(WorldPanelHudFader.FadeSeconds);
+        Assert.Equal(fades, fader.UnderHud);
+        Assert.Equal(fades ? 0f : 1f, fader.Group.Alpha);
+        // A faded panel lets touches through to what lies under it.
+        Assert.Equal(!fades, fader.Group.BlocksRaycasts);
+    }
+
+    [Fact]
+    public void The_fade_is_gradual_both_ways_and_follows_the_camera()
+    {
+        var (_, fader) = Sign(640f);
+        RunFrames(2);
+        Assert.Equal(1f, fader.Group.Alpha);
+        // The camera moves down: the sign now stands where the card is.
+        _cam.Transform.Position = new Vector3(0, -AtScreenY(1056f).Y, -10);
+        RunFrames(3);
+        Assert.True(fader.UnderHud);
+        Assert.InRange(fader.Group.Alpha, 0.01f, 0.99f);
+        RunSeconds(WorldPanelHudFader.FadeSeconds);
+        Assert.Equal(0f, fader.Group.Alpha);
+        _cam.Transform.Position = new Vector3(0, 0, -10);
+        RunFrames(3);
+        Assert.False(fader.UnderHud);
+        Assert.InRange(fader.Group.Alpha, 0.01f, 0.99f);
+        RunSeconds(WorldPanelHudFader.FadeSeconds);
+        Assert.Equal(1f, fader.Group.Alpha);
+    }
+
+    [Fact]
+    public void A_label_behind_the_camera_is_left_alone()
+    {
+        var label = WorldLabel.Create("Behind", null, new Vector3(0, 0, -20), "X", 30, Color.White, new Vector2(200, 60));
+        var fader = WorldLabel.Root(label).GetComponent<WorldPanelHudFader>();
+        RunSeconds(WorldPanelHudFader.FadeSeconds);
+        Assert.False(fader.UnderHud);
+        Assert.Equal(1f, fader.Group.Alpha);
+    }
+}
