@@ -188,6 +188,9 @@ public class WeaponAcquireView : WeaponAcquireView_Base, IViewBase
     public bool CanInput => _canInput;
     public bool IsFlying => _moveRoutine != null;
 
+    // Its animators rest while it is hidden.
+    [NonSerialized] private readonly ViewAnimatorRest _animatorRest = new();
+
     public bool Visible
     {
         get => _canvasGroup != null && _canvasGroup.Alpha >= 1f;
@@ -197,6 +200,7 @@ public class WeaponAcquireView : WeaponAcquireView_Base, IViewBase
             _canvasGroup.Alpha = value ? 1f : 0f;
             _canvasGroup.BlocksRaycasts = value;
             _canvasGroup.Interactable = value;
+            _animatorRest.Set(GameObject, value);
         }
     }
 

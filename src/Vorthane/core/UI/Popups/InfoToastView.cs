@@ -22,12 +22,15 @@ public class InfoToastView : InfoToastView_Base, IViewBase
     public CanvasGroup _canvasGroup;
     public Animator _animator;
     public float _hideTimer;
+    // Its animators rest while it is hidden.
+    [NonSerialized] private readonly ViewAnimatorRest _animatorRest = new();
 
     public bool IsVisible => _canvasGroup != null && _canvasGroup.Alpha > 0;
 
     public void Init()
     {
         if (_canvasGroup != null) _canvasGroup.Alpha = 0;
+        _animatorRest.Rest(GameObject);
     }
 
     public void Release() { }
@@ -44,6 +47,7 @@ public class InfoToastView : InfoToastView_Base, IViewBase
             up = f;
         }
         _canvasGroup.Alpha = 1;
+        _animatorRest.Wake();
         _hideTimer = 0;
         TMP_Info.Text = message;
         var (w, h) = TMP_Info.GetPreferredValues(0);
@@ -60,6 +64,7 @@ public class InfoToastView : InfoToastView_Base, IViewBase
     public void Hide()
     {
         _canvasGroup.Alpha = 0;
+        _animatorRest.Rest(GameObject);
         _hideTimer = 0;
     }
 
