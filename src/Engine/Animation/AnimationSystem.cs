@@ -1,12 +1,21 @@
 namespace Engine;
 
-/// <summary>Steps every enabled animator and clip player after Update, on engine frame time.</summary>
+/// <summary>
+/// Steps every enabled animator and clip player after Update, on engine frame time. Animators that
+/// allow it (<see cref="AnimatorCullingMode.CullUpdateTransforms"/>) and lie outside the camera's
+/// view (<see cref="ViewCulling"/>) step without writing their pose; before drawing, a camera that
+/// jumped brings the poses it now sees up to date.
+/// </summary>
 public sealed class AnimationSystem : EngineSystem
 {
+    // About the reach of a character's posed parts from its animator's object.
+    private const float PoseReach = 2f;
+
     private readonly List<Animator> _animators = new();
     private readonly List<Animation> _players = new();
     private bool _stepping;
     private bool _holes;
+    private ViewCulling _view;
 
     public static AnimationSystem For(Host host) => host.GetSystem<AnimationSystem>() ?? host.AddSystem(new AnimationSystem());
 
@@ -27,6 +36,7 @@ public sealed class AnimationSystem : EngineSystem
     public override void AfterUpdate(float deltaTime)
     {
         float unscaled = Host.Clock.UnscaledDeltaTime;
+        var view = _view ??= ViewCulling.For(Host);
         _stepping = true;
         try
         {
@@ -34,7 +44,8 @@ public sealed class AnimationSystem : EngineSystem
             {
                 var a = _animators[i];
                 if (a == null || !a.IsActiveAndEnabled) continue;
-                try { a.Update(a.UpdateMode == AnimatorUpdateMode.UnscaledTime ? unscaled : deltaTime); }
+                bool writePose = a.CullingMode == AnimatorCullingMode.AlwaysAnimate || view.Sees(a.Transform.Position, PoseReach);
+                try { a.Step(a.UpdateMode == AnimatorUpdateMode.UnscaledTime ? unscaled : deltaTime, writePose); }
                 catch (Exception e) { Log.Exception(e); }
             }
             for (int i = 0; i < _players.Count; i++)
@@ -54,6 +65,19 @@ public sealed class AnimationSystem : EngineSystem
                 _animators.RemoveAll(static a => a == null);
                 _players.RemoveAll(static p => p == null);
             }
+        }
+    }
+
+    public override void BeforeDraw()
+    {
+        var view = _view ??= ViewCulling.For(Host);
+        if (!view.Retake()) return;
+        for (int i = 0; i < _animators.Count; i++)
+        {
+            var a = _animators[i];
+            if (a == null || !a.IsPoseBehind || !a.IsActiveAndEnabled || !view.Sees(a.Transform.Position, PoseReach)) continue;
+            try { a.BringPoseUpToDate(); }
+            catch (Exception e) { Log.Exception(e); }
         }
     }
 }

@@ -4,7 +4,9 @@ namespace Engine;
 /// Plays a controller's states on its object: per layer the current state and a cross-fade into
 /// the next, parameters, transitions, clip events and property tracks. It advances after Update by
 /// engine frame time × <see cref="Speed"/> × the state's speed (never by the game's own clock).
-/// State names are hashed with <see cref="StringToHash"/>, a fixed hash.
+/// State names are hashed with <see cref="StringToHash"/>, a fixed hash. With
+/// <see cref="AnimatorCullingMode.CullUpdateTransforms"/> an animator out of the camera's view skips
+/// only its pose writes.
 /// </summary>
 public sealed class Animator : Behaviour
 {
@@ -21,7 +23,15 @@ public sealed class Animator : Behaviour
         public float FadeElapsed, FadeLength;
     }
 
+    // The state a skipped pose would have shown, per layer.
+    private struct UnwrittenPose
+    {
+        public AnimatorState Current, Next;
+        public float Time, NextTime, Weight, FadeElapsed, FadeLength;
+    }
+
     public AnimatorUpdateMode UpdateMode = AnimatorUpdateMode.Normal;
+    public AnimatorCullingMode CullingMode = AnimatorCullingMode.AlwaysAnimate;
     public float Speed = 1f;
 
     private AnimatorController _controller;
@@ -32,6 +42,9 @@ public sealed class Animator : Behaviour
     [NonSerialized] private ClipPlayback _playback;
     [NonSerialized] private AnimationSystem _system;
     [NonSerialized] private HashSet<int> _warnedStates;
+    // Set while the transforms show an older pose than the last step would have written.
+    [NonSerialized] private bool _poseBehind;
+    [NonSerialized] private UnwrittenPose[] _unwritten = Array.Empty<UnwrittenPose>();
 
     public AnimatorController Controller
     {
@@ -40,6 +53,9 @@ public sealed class Animator : Behaviour
     }
 
     public int LayerCount => _layers.Length;
+
+    /// <summary>Whether the pose on the transforms is behind the animator's state (its last steps were out of view).</summary>
+    public bool IsPoseBehind => _poseBehind;
 
     /// <summary>A fixed 32-bit hash of a state or parameter name (FNV-1a over its UTF-16 code units).</summary>
     public static int StringToHash(string name)
@@ -62,7 +78,7 @@ public sealed class Animator : Behaviour
     /// <summary>Back to each layer's default state at time 0 with the parameters at their defaults.</summary>
     public void Rebind()
     {
-        _playback ??= new ClipPlayback(this);
+        _playback ??= new ClipPlayback(this) { BeforeEvent = BringPoseUpToDate };
         _playback.Forget();
         var c = _controller;
         if (c == null) { _layers = Array.Empty<LayerRun>(); _values = Array.Empty<float>(); _types = Array.Empty<AnimatorControllerParameterType>(); _paramIndex = new(); return; }
@@ -72,6 +88,7 @@ public sealed class Animator : Behaviour
         {
             _layers = new LayerRun[c.Layers.Count];
             for (int i = 0; i < _layers.Length; i++) _layers[i] = new LayerRun();
+            _unwritten = new UnwrittenPose[_layers.Length]; // made here, so skipping a pose later allocates nothing
             _paramIndex = new Dictionary<int, int>();
             _values = new float[c.Parameters.Count];
             _types = new AnimatorControllerParameterType[c.Parameters.Count];
@@ -245,7 +262,13 @@ public sealed class Animator : Behaviour
     // ---- stepping ------------------------------------------------------------------------------
 
     /// <summary>Advances by <paramref name="deltaTime"/> seconds (before speed) and writes the pose.</summary>
-    public void Update(float deltaTime)
+    public void Update(float deltaTime) => Step(deltaTime, writePose: true);
+
+    /// <summary>
+    /// Advances; without <paramref name="writePose"/> everything but the pose writes happens (the
+    /// state that would have been written is kept for <see cref="BringPoseUpToDate"/>).
+    /// </summary>
+    internal void Step(float deltaTime, bool writePose)
     {
         float dt = deltaTime * Speed;
         for (int li = 0; li < _layers.Length; li++)
@@ -268,13 +291,56 @@ public sealed class Animator : Behaviour
                 }
             }
         }
+        if (!writePose)
+        {
+            KeepUnwritten();
+            return;
+        }
+        _poseBehind = false;
         for (int li = 0; li < _layers.Length; li++)
         {
             var run = _layers[li];
-            if (run.Current == null || run.Weight <= 0) continue;
-            _playback.Sample(run.Current.Motion, ClipSeconds(run.Current, run.Time), run.Weight);
-            if (run.Next != null)
-                _playback.Sample(run.Next.Motion, ClipSeconds(run.Next, run.NextTime), run.Weight * Math.Clamp(run.FadeElapsed / run.FadeLength, 0, 1));
+            SampleLayer(run.Current, run.Time, run.Next, run.NextTime, run.Weight, run.FadeElapsed, run.FadeLength);
+        }
+    }
+
+    private void SampleLayer(AnimatorState current, float time, AnimatorState next, float nextTime, float weight, float fadeElapsed, float fadeLength)
+    {
+        if (current == null || weight <= 0) return;
+        _playback.Sample(current.Motion, ClipSeconds(current, time), weight);
+        if (next != null)
+            _playback.Sample(next.Motion, ClipSeconds(next, nextTime), weight * Math.Clamp(fadeElapsed / fadeLength, 0, 1));
+    }
+
+    private void KeepUnwritten()
+    {
+        if (_unwritten.Length != _layers.Length) _unwritten = new UnwrittenPose[_layers.Length];
+        for (int li = 0; li < _layers.Length; li++)
+        {
+            var run = _layers[li];
+            _unwritten[li] = new UnwrittenPose
+            {
+                Current = run.Current, Time = run.Time, Next = run.Next, NextTime = run.NextTime,
+                Weight = run.Weight, FadeElapsed = run.FadeElapsed, FadeLength = run.FadeLength,
+            };
+        }
+        _poseBehind = true;
+    }
+
+    /// <summary>
+    /// Writes the pose the skipped steps would have left (nothing when it is not behind). Called
+    /// before an event reaches its receivers, which may read the posed parts (a shot leaves from a
+    /// hand), and when the object comes back into view.
+    /// </summary>
+    public void BringPoseUpToDate()
+    {
+        if (!_poseBehind) return;
+        _poseBehind = false;
+        var kept = _unwritten;
+        for (int li = 0; li < kept.Length; li++)
+        {
+            ref readonly var u = ref kept[li];
+            SampleLayer(u.Current, u.Time, u.Next, u.NextTime, u.Weight, u.FadeElapsed, u.FadeLength);
         }
     }
 

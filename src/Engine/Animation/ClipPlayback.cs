@@ -29,6 +29,9 @@ internal sealed class ClipPlayback
     private HashSet<string> _warnedEvents;
     private readonly object[] _args1 = new object[1];
 
+    /// <summary>Called before an event is delivered (the animator brings a skipped pose up to date).</summary>
+    public Action BeforeEvent;
+
     public ClipPlayback(Behaviour owner) => _owner = owner;
 
     /// <summary>Drops what the tracks were bound to: each clip finds its targets again when next sampled.</summary>
@@ -165,6 +168,7 @@ internal sealed class ClipPlayback
     {
         var go = _owner.GameObject;
         if (go == null || !go.ActiveInHierarchy || string.IsNullOrEmpty(ev.FunctionName)) return;
+        BeforeEvent?.Invoke();
         bool received = false;
         var comps = go._components;
         for (int i = 0; i < comps.Count; i++)

@@ -72,6 +72,9 @@ public abstract class Behaviour : Component
         }
     }
 
+    internal void CallUpdate() => Update();
+    internal void CallLateUpdate() => LateUpdate();
+
     internal void RunAppHook(HookMask hook, bool arg)
     {
         switch (hook)

@@ -29,6 +29,10 @@ public class Transform : Component
     [NonSerialized] internal int _poseStamp;
     // The enabled colliders of this object, told of every change (chained through the colliders).
     [NonSerialized] internal Collider _firstCollider;
+    // A child worked its world values out since this transform last marked its children: only then
+    // does a move need to walk down. A moving object whose parts nobody reads (a bullet's body in a
+    // frame nothing draws) walks nothing.
+    [NonSerialized] private bool _cleanBelow;
 
     public Transform Parent
     {
@@ -247,8 +251,15 @@ public class Transform : Component
         for (var w = _firstCollider; w != null; w = w._nextOnTransform) w.PoseChanged();
         if (_dirty) return;
         _dirty = true;
+        // Below a dirty transform everything is dirty already, and its colliders were told when it
+        // became so (a collider works its shape out from a refreshed transform, so after that the
+        // whole chain above it is clean and the next move anywhere up the chain walks down to it).
+        // Only children refreshed since the last walk need marking.
+        if (!_cleanBelow) return;
+        _cleanBelow = false;
         var c = _children;
-        for (int i = 0; i < c.Count; i++) c[i].MarkDirty();
+        for (int i = 0; i < c.Count; i++)
+            if (!c[i]._dirty) c[i].MarkDirty();
     }
 
     private void Refresh()
@@ -259,6 +270,7 @@ public class Transform : Component
         {
             _localToWorld = local * _parent.LocalToWorldMatrix;
             _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
+            _parent._cleanBelow = true;
         }
         else
         {
@@ -314,6 +326,7 @@ public class Transform : Component
         foreach (var c in _children) { c._parent = rt; rt._children.Add(c); }
         _children.Clear();
         rt._firstCollider = _firstCollider;
+        rt._cleanBelow = true; // the children's state is not known here: the next move walks them
         _firstCollider = null;
         for (var c = rt._firstCollider; c != null; c = c._nextOnTransform) c.RewatchTransform(rt);
         go._components[go._components.IndexOf(this)] = rt;

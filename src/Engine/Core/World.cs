@@ -243,9 +243,29 @@ internal sealed class World
     }
 
     public void RunFixedUpdate() => RunPhase(_fixed, HookMask.FixedUpdate);
-    public void RunUpdate() => RunPhase(_update, HookMask.Update);
-    public void RunLateUpdate() => RunPhase(_late, HookMask.LateUpdate);
     public void RunGUI() => RunPhase(_gui, HookMask.OnGUI);
+
+    // The two phases every frame walks in the thousands call their hook straight, without the
+    // hook switch (the same checks and order as RunPhase); the struct makes the call inline.
+    public void RunUpdate() => RunDirect<UpdateCall>(_update);
+    public void RunLateUpdate() => RunDirect<LateUpdateCall>(_late);
+
+    private interface IHookCall { void Call(Behaviour b); }
+    private struct UpdateCall : IHookCall { public void Call(Behaviour b) => b.CallUpdate(); }
+    private struct LateUpdateCall : IHookCall { public void Call(Behaviour b) => b.CallLateUpdate(); }
+
+    private void RunDirect<T>(List<Behaviour> list) where T : struct, IHookCall
+    {
+        int count = list.Count;
+        for (int i = 0; i < count && i < list.Count; i++)
+        {
+            var b = list[i];
+            if (b._destroyed) { _listsNeedCompaction = true; continue; }
+            if (!b._enabledCalled) continue;
+            try { default(T).Call(b); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+    }
 
     private void RunPhase(List<Behaviour> list, HookMask hook)
     {

@@ -1,9 +1,14 @@
 namespace Engine;
 
-/// <summary>Steps every live particle system after Update; the drawing host reads <see cref="Systems"/>.</summary>
+/// <summary>
+/// Steps every live particle system after Update; the drawing host reads <see cref="Systems"/>.
+/// Systems out of the camera's view (<see cref="ViewCulling"/>) are held: their clocks go on, their
+/// particles wait. Before drawing, a camera that jumped brings the ones it now sees back.
+/// </summary>
 public sealed class ParticleSimulation : EngineSystem
 {
     private readonly List<ParticleSystem> _systems = new();
+    private ViewCulling _view;
 
     public static ParticleSimulation For(Host host) => host.GetSystem<ParticleSimulation>() ?? host.AddSystem(new ParticleSimulation());
 
@@ -15,11 +20,34 @@ public sealed class ParticleSimulation : EngineSystem
     public override void AfterUpdate(float deltaTime)
     {
         float unscaled = Host.Clock.UnscaledDeltaTime;
+        var view = _view ??= ViewCulling.For(Host);
+        int frame = Host.Clock.FrameCount;
         for (int i = 0; i < _systems.Count; i++)
         {
             var p = _systems[i];
-            if (!p.IsActiveAndEnabled) continue;
-            p.Simulate(p.UseUnscaledTime ? unscaled : deltaTime);
+            // Listed systems are enabled and active (they leave the list in OnDisable): the flag on
+            // the system itself saves a visit to its object.
+            if (!p._enabledCalled) continue;
+            float dt = p.UseUnscaledTime ? unscaled : deltaTime;
+            if (!p.Holdable) p.Simulate(dt);
+            // A held system is looked at again every fourth frame (spread over the list), so most
+            // frames it costs no visit to its transform: the margin covers what moves meanwhile,
+            // a camera jump is caught before drawing, and a woken one is looked at at once.
+            else if (p.IsHeld && ((i + frame) & 3) != 0) p.SimulateHeld(dt);
+            else if (view.Sees(p.Transform.Position, p.Reach())) p.Simulate(dt);
+            else p.SimulateHeld(dt);
         }
     }
+
+    public override void BeforeDraw()
+    {
+        var view = _view ??= ViewCulling.For(Host);
+        if (!view.Retake()) return;
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            var p = _systems[i];
+            if (p.IsHeld && p.IsActiveAndEnabled && view.Sees(p.Transform.Position, p.Reach())) p.Unhold();
+        }
+    }
+
 }

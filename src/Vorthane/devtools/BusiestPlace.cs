@@ -105,11 +105,24 @@ public static class BusiestPlace
     }
 
     /// <summary>Item pieces lying (active and not in flight) right now.</summary>
-    public static int LyingPieces()
+    public static int LyingPieces() => LyingPieceList().Count;
+
+    /// <summary>The item pieces lying (active and not in flight) right now.</summary>
+    public static List<StackableItemBase> LyingPieceList()
     {
-        int n = 0;
+        var list = new List<StackableItemBase>();
         foreach (var go in Host.Current.AllObjects())
-            if (go.ActiveInHierarchy && go.GetComponent<StackableItemBase>() is { IsFlying: false }) n++;
-        return n;
+            if (go.ActiveInHierarchy && go.GetComponent<StackableItemBase>() is { IsFlying: false } piece) list.Add(piece);
+        return list;
+    }
+
+    /// <summary>
+    /// Starts the life countdown of every piece of <paramref name="pieces"/> still lying again, so a
+    /// run longer than a piece's life keeps the whole crowd on the ground.
+    /// </summary>
+    public static void KeepLying(List<StackableItemBase> pieces)
+    {
+        foreach (var piece in pieces)
+            if (piece.GameObject.ActiveInHierarchy && !piece.IsFlying && piece.IsLifeTimerRunning) piece.StartLifeTimer();
     }
 }

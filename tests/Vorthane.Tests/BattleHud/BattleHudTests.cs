@@ -55,6 +55,40 @@ public sealed class BattleHudTests : HeroBootTest
     }
 
     [Fact]
+    public void A_parked_widget_is_see_through_and_left_out_of_the_canvas_pass_and_shows_whole_when_lent_again()
+    {
+        var o = Near();
+        int Drawn(CharacterHUDBase h)
+        {
+            Host.GetSystem<Engine.UI.CanvasSystem>().RefreshGeometry();
+            return Host.GetSystem<Engine.UI.CanvasSystem>().DrawList.Count(i => i.Graphic.Transform.IsChildOf(h.Transform));
+        }
+        CharacterHUDManager.ShowEnemyHPHud(o, 0.5f, Drops, false, 2.5f);
+        var hud = HudOf(o);
+        RunFrames(1);
+        Assert.True(hud.Visible && !hud.IsParked);
+        Assert.Equal(1f, hud._canvasGroup.Alpha);
+        int shown = Drawn(hud);
+        Assert.True(shown >= 3, "the bar's back and gauges are drawn");
+
+        RunSeconds(3.0);
+        Assert.Null(HudOf(o));
+        Assert.True(hud.IsParked && hud.GameObject.ActiveSelf);
+        Assert.Equal(0f, hud._canvasGroup.Alpha);
+        Assert.Equal(0, Drawn(hud));
+
+        // Lent again (the pool hands the same widget back): placed, opaque and drawn as before.
+        var again = Near();
+        CharacterHUDManager.ShowEnemyHPHud(again, 0.5f, Drops, false, 2.5f);
+        Assert.Same(hud, HudOf(again));
+        Assert.False(hud.IsParked);
+        Assert.Equal(1f, hud._canvasGroup.Alpha);
+        Assert.NotEqual(CharacterHUDBase.PARKED_X, hud.GameObject.RectTransform.AnchoredPosition.X);
+        RunFrames(1);
+        Assert.Equal(shown, Drawn(hud));
+    }
+
+    [Fact]
     public void The_drop_row_is_placed_when_it_shows_as_its_row_layout_places_it_and_not_by_the_canvas_pass()
     {
         var o = Near();

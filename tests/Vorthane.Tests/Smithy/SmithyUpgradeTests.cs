@@ -99,6 +99,37 @@ public sealed class SmithyUpgradeTests : SmithyTest
     }
 
     [Fact]
+    public void A_hidden_popup_rests_its_row_animators_and_shows_again_in_the_pose_it_was_hidden_in()
+    {
+        var rows = Popup._rarityForms;
+        Assert.All(rows, r => Assert.False(r._AMT_LevelUp.Enabled)); // hidden since start-up
+
+        UserCurrencyManager.CheatSetSmithyExpAcc(4);
+        ViewManager.ShowView<SmithyUpgradePopup>(null, 99);
+        Assert.All(rows, r => Assert.True(r._AMT_LevelUp.Enabled));
+        var row = Row(E_Rarity.Common);
+        row.SetRateData(1, 1, isLevelUp: true); // its flash starts
+        RunFrames(6);
+        var flash = row._FX_LevelUp.GetComponent<Engine.UI.Image>();
+        var before = row._AMT_LevelUp.GetCurrentAnimatorStateInfo(0);
+        float alpha = flash.Color.A, scale = row.Transform.LocalScale.X;
+        Assert.True(before.IsName(RarityRateForm.ANIM_LEVELUP_NAME) && before.NormalizedTime > 0f && before.NormalizedTime < 1f);
+
+        Popup.Hide();
+        RunFrames(60);
+        Assert.All(rows, r => Assert.False(r._AMT_LevelUp.Enabled));
+        var resting = row._AMT_LevelUp.GetCurrentAnimatorStateInfo(0);
+        Assert.Equal(before.NormalizedTime, resting.NormalizedTime);
+        Assert.Equal((alpha, scale), (flash.Color.A, row.Transform.LocalScale.X));
+
+        ViewManager.ShowView<SmithyUpgradePopup>(null, 99);
+        Assert.All(rows, r => Assert.True(r._AMT_LevelUp.Enabled));
+        Assert.Equal(before.NormalizedTime, row._AMT_LevelUp.GetCurrentAnimatorStateInfo(0).NormalizedTime);
+        RunFrames(1); // and the flash runs on from there
+        Assert.True(row._AMT_LevelUp.GetCurrentAnimatorStateInfo(0).NormalizedTime > before.NormalizedTime);
+    }
+
+    [Fact]
     public void At_the_top_level_the_bar_is_full_the_next_level_repeats_and_the_button_stays_off()
     {
         UserCurrencyManager.ForceSetSmithyLevel_AndFillExpAcc(LevelUpData_Smithy.MaxLevel);

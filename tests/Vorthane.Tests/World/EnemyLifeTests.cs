@@ -62,6 +62,25 @@ public sealed class EnemyLifeTests : WorldTest
     }
 
     [Fact]
+    public void A_chaser_keeps_its_point_while_the_hero_stands_and_aims_anew_the_frame_the_hero_steps_aside()
+    {
+        var e = SpawnAt(EnemyData.CH1_Mushroom, HeroAt + new Vector3(-5.5f, 0, 0));
+        e.StartAngryAt(Hero);
+        Assert.True(RunUntil(() => e.CurrentStateKey == E_UnitState.AttackReady && e.IsMoving, 2), "never closed in");
+        var dest = e.Agent_Destination;
+        RunFrames(3);
+        Assert.Equal(E_UnitState.AttackReady, e.CurrentStateKey);
+        Assert.Equal(dest, e.Agent_Destination);
+
+        PlaceHero(Hero.Transform.Position + new Vector3(0, 0, 3f));
+        RunFrames(1);
+        float reach = e.GetBattleRange() + e.ColRadius + Hero.ColRadius;
+        var d = e.Agent_Destination - Hero.Transform.Position;
+        Assert.InRange(new Vector2(d.X, d.Z).Length(), reach - 0.3f, reach + 0.3f);
+        Assert.True(RunUntil(() => e.CurrentStateKey == E_UnitState.Attack, 4), "never attacked after the step");
+    }
+
+    [Fact]
     public void An_attack_whose_animation_never_ends_is_cut_after_six_seconds_of_game_time()
     {
         var e = SpawnAt(EnemyData.CH1_Mushroom, HeroAt + new Vector3(1.5f, 0, 0));

@@ -126,8 +126,11 @@ public class DmgFont : BehaviourBase, IPoolObject
         var size = layer.Rect.Size;
         float w = cam.PixelWidth, h = cam.PixelHeight;
         if (w <= 0 || h <= 0) return;
-        Transform.LocalPosition = new Vector3(
+        var at = new Vector3(
             screen.X / w * size.X - size.X / 2 + _offsetX,
             screen.Y / h * size.Y - size.Y / 2 + _offsetY, 0);
+        // Under a still camera a number stays put: setting the same place would only mark its
+        // subtree for a fresh matrix every frame.
+        if (Transform.LocalPosition != at) Transform.LocalPosition = at;
     }
 }

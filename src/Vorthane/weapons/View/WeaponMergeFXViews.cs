@@ -9,6 +9,7 @@ using Vorthane.ForWeapon;
 using Vorthane.ForWeapon.View;
 using Vorthane.SaveData;
 using Vorthane.Statics;
+using Vorthane.UI;
 
 namespace Vorthane.UI;
 
@@ -27,13 +28,18 @@ public abstract class MergeFXViewCore : UIBase, IViewBase
     [NonSerialized] private Action _onClose;
     [NonSerialized] private Coroutine _timer;
     [NonSerialized] private bool _armed;
+    [NonSerialized] private readonly ViewAnimatorRest _animatorRest = new();
 
     public bool IsTimerRunning => _timer != null;
 
     public bool Visible
     {
         get => _canvasGroup != null && _canvasGroup.Alpha >= 1f;
-        set => _canvasGroup?.SetShown(value);
+        set
+        {
+            _canvasGroup?.SetShown(value);
+            _animatorRest.Set(GameObject, value);
+        }
     }
 
     public void Init() => Visible = false;

@@ -34,6 +34,9 @@ public abstract partial class CharacterBase
     {
         if (!_agent.IsAlive() || InForcedMove) return;
         var pos = Transform.Position;
+        // A point already within stop distance moves nothing: checked before the mesh is asked,
+        // so a chaser pressed against its target does not sample the mesh every frame.
+        if (Vector3.DistanceSquared(p, pos) < MOVE_STOP_DISTANCE) return;
         Vector3 q;
         bool agentOn = _agent.Enabled;
         if (agentOn)
@@ -52,11 +55,48 @@ public abstract partial class CharacterBase
             float len = to.Length();
             q = len <= step || len <= 1e-6f ? p : pos + to / len * step;
         }
-        if (Vector3.DistanceSquared(p, pos) < MOVE_STOP_DISTANCE) return;
         if (_lookingTarget is null || !_isRotateHeadToTarget) LookVector_Smooth = q - pos;
         if (agentOn) _agent.SetDestination(q);
         else ForceMove(q);
         IsMoving = true;
+    }
+
+    /// <summary>What a state last asked of the agent through <see cref="MoveAgentHeld"/>.</summary>
+    public struct AgentAim
+    {
+        public Vector3 Point;
+        public float Age;
+        public bool Set;
+    }
+
+    /// <summary>How far a wanted point may drift from the one the agent walks to before it is asked again.</summary>
+    public const float AGENT_REAIM_DISTANCE = 0.001f;
+    /// <summary>The longest a walking agent keeps a point before it is asked again (game time).</summary>
+    public const float AGENT_REAIM_TICK = 0.2f;
+
+    /// <summary>
+    /// <see cref="Move_Agent"/> for a point wanted every frame that drifts little from frame to
+    /// frame (a chaser closing on its target): while the agent walks to a point asked for less than
+    /// <see cref="AGENT_REAIM_TICK"/> ago and within <see cref="AGENT_REAIM_DISTANCE"/> of the wanted
+    /// one, the mesh is not sampled again and only the facing follows the body, as a fresh ask
+    /// would set it. A stopped agent, an agent switched off (straight steps) or a forced move
+    /// always asks.
+    /// </summary>
+    public void MoveAgentHeld(Vector3 p, ref AgentAim aim)
+    {
+        aim.Age += TimeManager.deltaTime;
+        bool held = aim.Set && IsMoving && aim.Age < AGENT_REAIM_TICK && !InForcedMove
+            && _agent.IsAlive() && _agent.Enabled && _agent.HasPath
+            && Vector3.DistanceSquared(p, aim.Point) <= AGENT_REAIM_DISTANCE * AGENT_REAIM_DISTANCE;
+        if (held)
+        {
+            if (_lookingTarget is null || !_isRotateHeadToTarget) LookVector_Smooth = _agent.Destination - Transform.Position;
+            return;
+        }
+        Move_Agent(p);
+        aim.Point = p;
+        aim.Age = 0f;
+        aim.Set = true;
     }
 
     /// <summary>The living character's own step before its state: arrival, then the range-list sweep.</summary>

@@ -58,6 +58,10 @@ public static class CharacterKit
             unit._agent = agent;
         }
         unit._skin = BuildSkin(plan, root.Transform);
+        // Off screen a creature's pose is looked at only by its own animation events, which bring it
+        // up to date first. The hero's is read every frame by what it carries, and its previews are
+        // drawn by a camera of their own: it always animates.
+        if (unit is not Player) unit._skin._anim.CullingMode = AnimatorCullingMode.CullUpdateTransforms;
         unit._basicCompos = BuildBundle(plan, root.Transform);
         return unit;
     }

@@ -90,8 +90,13 @@ public sealed class EnemyState_AttackReady : EnemyStateBase<Enemy>
     public override E_UnitState StateKey => E_UnitState.AttackReady;
     protected override string WrongTypeMessage => EnemyStateHost.NOT_ENEMY;
 
+    // The point the agent was last sent to while closing the gap: the mesh is asked again only
+    // when the wanted point drifts or on a short tick, not every frame of the approach.
+    private CharacterBase.AgentAim _aim;
+
     protected override void OnStarted()
     {
+        _aim = default;
         if (_host.BattleTarget == null) _host.RefreshBattleTarget();
     }
 
@@ -130,7 +135,7 @@ public sealed class EnemyState_AttackReady : EnemyStateBase<Enemy>
             float gap = Vector3.Distance(self, tp) - (e.GetBattleRange() + e.ColRadius + target.ColRadius);
             var toward = tp - self;
             float len = toward.Length();
-            if (gap > GAP_EPSILON && len > 1e-5f) e.Move_Agent(self + toward / len * gap);
+            if (gap > GAP_EPSILON && len > 1e-5f) e.MoveAgentHeld(self + toward / len * gap, ref _aim);
         }
         if (e.LookingTarget is not null && e.IsRotateHeadToTarget) e.LookLookingTarget(e.BattleAttitude == E_BattleAttitude.Flee);
     }
@@ -194,8 +199,11 @@ public sealed class EnemyState_Retreat : EnemyStateBase<CharacterBase>
     public override E_UnitState StateKey => E_UnitState.Retreat;
     protected override string WrongTypeMessage => EnemyStateHost.NOT_UNIT;
 
+    private CharacterBase.AgentAim _aim;
+
     protected override void OnStarted()
     {
+        _aim = default;
         base.OnStarted();
         _host.UpdateAgentSpeedFromOriginStat_RetreatSpeed();
         _host.ExitBattle();
@@ -203,7 +211,7 @@ public sealed class EnemyState_Retreat : EnemyStateBase<CharacterBase>
 
     protected override void OnUpdate()
     {
-        _host.Move_Agent(_host.BirthPos);
+        _host.MoveAgentHeld(_host.BirthPos, ref _aim);
         if (Vector3.DistanceSquared(_host.Transform.Position, _host.BirthPos) < ARRIVE_SQR) _host.TerminateState();
     }
 
@@ -222,11 +230,19 @@ public sealed class EnemyState_Wandering : EnemyStateBase<Enemy>
     public override E_UnitState StateKey => E_UnitState.Wandering;
     protected override string WrongTypeMessage => EnemyStateHost.NOT_UNIT;
 
+    private CharacterBase.AgentAim _aim;
+
+    protected override void OnStarted()
+    {
+        _aim = default;
+        base.OnStarted();
+    }
+
     protected override void OnUpdate()
     {
         var e = _host;
         var dest = e.WanderDestPos;
-        e.Move_Agent(new Vector3(dest.X, e.Transform.Position.Y, dest.Z));
+        e.MoveAgentHeld(new Vector3(dest.X, e.Transform.Position.Y, dest.Z), ref _aim);
         if (e.InBattle || Vector3.DistanceSquared(e.Transform.Position, dest) < ARRIVE_SQR) e.TerminateState();
     }
 }

@@ -30,6 +30,10 @@ public class CharacterHUDBase : BehaviourBase, IPoolObject
     [NonSerialized] private GameTimer _showlevelTextTimer = new();
     [NonSerialized] private int _shownLevel = int.MinValue;
     [NonSerialized] private bool _hiddenForFrame;
+    [NonSerialized] private bool _visible = true;
+    // Parked widgets are also see-through, so the canvas pass skips them whole instead of
+    // walking the bars of some forty idle widgets every frame.
+    [NonSerialized] private bool _parked;
     [NonSerialized] private Action _onHpBarHidden;
 
     public virtual IPoolBase OwnPool { get; set; }
@@ -41,10 +45,23 @@ public class CharacterHUDBase : BehaviourBase, IPoolObject
     public GameTimer ShowHpBarTimer => _showHpBarTimer;
     public GameTimer ShowLevelTextTimer => _showlevelTextTimer;
 
+    /// <summary>False while the widget is hidden for a frame (no camera, or its point behind it).</summary>
     public bool Visible
     {
-        get => _canvasGroup != null && _canvasGroup.Alpha == 1f;
-        set { if (_canvasGroup != null) _canvasGroup.Alpha = value ? 1f : 0f; }
+        get => _canvasGroup != null && _visible;
+        set
+        {
+            _visible = value;
+            ApplyAlpha();
+        }
+    }
+
+    /// <summary>True while the widget waits in its pool, off-screen and transparent.</summary>
+    public bool IsParked => _parked;
+
+    private void ApplyAlpha()
+    {
+        if (_canvasGroup != null) _canvasGroup.Alpha = _visible && !_parked ? 1f : 0f;
     }
 
     public bool Visible_Skull
@@ -229,6 +246,11 @@ public class CharacterHUDBase : BehaviourBase, IPoolObject
             var pos = new Vector2(s.X / Screen.Width * size.X - 0.5f * size.X, s.Y / Screen.Height * size.Y - 0.5f * size.Y);
             rt.AnchoredPosition = KeepInside(pos, rt.SizeDelta, rt.Pivot, size, SCREEN_MARGIN);
         }
+        if (_parked)
+        {
+            _parked = false;
+            ApplyAlpha();
+        }
         if (_hiddenForFrame)
         {
             _hiddenForFrame = false;
@@ -271,6 +293,8 @@ public class CharacterHUDBase : BehaviourBase, IPoolObject
     {
         var rt = GameObject.RectTransform;
         if (rt != null) rt.AnchoredPosition = new Vector2(PARKED_X, rt.AnchoredPosition.Y);
+        _parked = true;
+        ApplyAlpha();
     }
 
     protected override void LateUpdate()

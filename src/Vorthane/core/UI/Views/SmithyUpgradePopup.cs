@@ -32,6 +32,7 @@ public sealed class SmithyUpgradePopup : UIBase, IViewBase
     [NonSerialized] private int _buildingId = -1;
     [NonSerialized] private Action _onClose;
     [NonSerialized] private IEnumerator<bool> _co_LevelUp;
+    [NonSerialized] private readonly ViewAnimatorRest _animatorRest = new();
 
     public bool IsVisible => _canvasGroup != null && _canvasGroup.Alpha > 0f;
     public float ExpProgress { get; private set; }
@@ -84,6 +85,7 @@ public sealed class SmithyUpgradePopup : UIBase, IViewBase
     private void SetVisible(bool on)
     {
         _canvasGroup?.SetShown(on);
+        _animatorRest.Set(GameObject, on);
     }
 
     public void RefreshUI(bool isLevelUp)
@@ -261,7 +263,8 @@ public sealed class SmithyUpgradePopup : UIBase, IViewBase
 /// <summary>One rarity's draw rate at the current and at the next smithy level; a lock where the level's group lacks it.</summary>
 public sealed class RarityRateForm : UIBase
 {
-    public static readonly int ANIM_LEVELUP = Animator.StringToHash("SmithyLevelUp");
+    public const string ANIM_LEVELUP_NAME = "SmithyLevelUp";
+    public static readonly int ANIM_LEVELUP = Animator.StringToHash(ANIM_LEVELUP_NAME);
 
     public Label _nameTxt, _curRateTxt, _nextRateTxt;
     public Image _gradeImg, _curBgImg;
@@ -326,7 +329,7 @@ public sealed class RarityRateForm : UIBase
         form._FX_LevelUp = fx.GameObject;
         (form._curRateTxt, form._curLockImg) = RateCell(rt, "Cur", 40);
         (form._nextRateTxt, form._nextLockImg) = RateCell(rt, "Next", 210);
-        var flash = new AnimationClip("SmithyLevelUp", 0.4f);
+        var flash = new AnimationClip(ANIM_LEVELUP_NAME, 0.4f);
         flash.AddTrack("FX_LevelUp", AnimatedProperty.ColorA, UIClips.Keys((0, 0.8f), (0.4f, 0f)));
         var s = UIClips.Keys((0, 1.06f), (0.4f, 1f));
         flash.AddTrack("", AnimatedProperty.ScaleX, s);

@@ -69,6 +69,7 @@ public sealed class WeaponEquipmentView : WeaponEquipmentView_Base, IViewBase, I
     [NonSerialized] private readonly Dictionary<E_StackableItemType, long> _remainCostItems = new();
     [NonSerialized] private readonly Dictionary<E_StackableItemType, long> _transferCosts = new();
     [NonSerialized] private IEnumerator<bool> _appearAnimCor, _equipCor, _cargoCor;
+    [NonSerialized] private readonly ViewAnimatorRest _animatorRest = new();
     [NonSerialized] private Action _onClose;
     [NonSerialized] private bool _isVisible;
     [NonSerialized] private bool _drainStarted;
@@ -167,6 +168,7 @@ public sealed class WeaponEquipmentView : WeaponEquipmentView_Base, IViewBase, I
     {
         _isVisible = on;
         _canvasGroup?.SetShown(on);
+        _animatorRest.Set(GameObject, on);
     }
 
     private void StopSequences()

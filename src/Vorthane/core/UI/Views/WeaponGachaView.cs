@@ -20,6 +20,7 @@ public sealed class WeaponGachaView : UIBase, IViewBase
     public GachaShopPopup _gachaShopPopup;
 
     [NonSerialized] private Action _onClose;
+    [NonSerialized] private readonly ViewAnimatorRest _animatorRest = new();
 
     public bool IsVisible => _canvasGroup != null && _canvasGroup.Alpha > 0f;
     public GachaShopPopup Popup => _gachaShopPopup;
@@ -60,6 +61,7 @@ public sealed class WeaponGachaView : UIBase, IViewBase
     private void SetVisible(bool on)
     {
         _canvasGroup?.SetShown(on);
+        _animatorRest.Set(GameObject, on);
     }
 
     public static GameObject BuildTemplate()
