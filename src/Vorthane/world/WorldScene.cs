@@ -136,13 +136,7 @@ public static class WorldScene
         Slab(parent, "Ground_Stage3", new Vector3(0, -0.1f, (Gate3Z + MaxZ) * 0.5f), new Vector3(HalfWidth * 2, 0.2f, MaxZ - Gate3Z), Farm);
         // Past the south border the meadow runs on a way (drawn only, nobody walks there), so the
         // camera over the base never looks past the world's edge into the empty sky.
-        var apron = new GameObject("Ground_Apron_S");
-        apron.Transform.SetParent(parent, false);
-        apron.Transform.LocalPosition = new Vector3(0, -0.12f, MinZ - 20f);
-        var apronMesh = apron.AddComponent<MeshRenderer>();
-        apronMesh.Shape = PrimitiveShape.Cube;
-        apronMesh.Size = new Vector3(HalfWidth * 2 + 40f, 0.2f, 40f);
-        apronMesh.Material.Color = Darker(Meadow, 0.9f);
+        DrawnBox(parent, "Ground_Apron_S", new Vector3(0, -0.12f, MinZ - 20f), new Vector3(HalfWidth * 2 + 40f, 0.2f, 40f), Darker(Meadow, 0.9f));
         // Raised parts of the ground: plateaus nobody walks up.
         Raised(parent, "Plateau_1", new Vector3(-26, 0, 18), new Vector3(10, 1.6f, 14), Darker(Meadow, 0.85f));
         Raised(parent, "Plateau_2", new Vector3(27, 0, 80), new Vector3(9, 2.2f, 16), Darker(Canyon, 0.85f));
@@ -210,15 +204,16 @@ public static class WorldScene
         for (int i = 0; i < posts; i++)
         {
             float x = start + i * FencePostGap;
-            FencePart(fence.Transform, "Post_" + i, new Vector3(x, FenceHeight * 0.5f, 0), new Vector3(0.26f, FenceHeight, 0.26f), FencePost);
-            FencePart(fence.Transform, "Cap_" + i, new Vector3(x, FenceHeight + 0.04f, 0), new Vector3(0.34f, 0.08f, 0.34f), FenceRail);
+            DrawnBox(fence.Transform, "Post_" + i, new Vector3(x, FenceHeight * 0.5f, 0), new Vector3(0.26f, FenceHeight, 0.26f), FencePost);
+            DrawnBox(fence.Transform, "Cap_" + i, new Vector3(x, FenceHeight + 0.04f, 0), new Vector3(0.34f, 0.08f, 0.34f), FenceRail);
         }
-        FencePart(fence.Transform, "Rail_Low", new Vector3(0, 0.45f, 0.16f), new Vector3(length, 0.16f, 0.08f), FenceRail);
-        FencePart(fence.Transform, "Rail_High", new Vector3(0, 0.95f, 0.16f), new Vector3(length, 0.16f, 0.08f), FenceRail);
+        DrawnBox(fence.Transform, "Rail_Low", new Vector3(0, 0.45f, 0.16f), new Vector3(length, 0.16f, 0.08f), FenceRail);
+        DrawnBox(fence.Transform, "Rail_High", new Vector3(0, 0.95f, 0.16f), new Vector3(length, 0.16f, 0.08f), FenceRail);
         return fence.Transform;
     }
 
-    private static void FencePart(Transform parent, string name, Vector3 centre, Vector3 size, Color color)
+    /// <summary>A box that is only drawn: no collider, no effect on where anyone walks.</summary>
+    private static void DrawnBox(Transform parent, string name, Vector3 centre, Vector3 size, Color color)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent, false);
