@@ -165,13 +165,8 @@ public static class WorldScene
 
     internal static GameObject Slab(Transform parent, string name, Vector3 center, Vector3 size, Color color)
     {
-        var go = new GameObject(name) { Layer = Layers.Ground };
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = center;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Shape = PrimitiveShape.Cube;
-        r.Size = size;
-        r.Material.Color = color;
+        var go = DrawnBox(parent, name, center, size, color);
+        go.Layer = Layers.Ground;
         var box = go.AddComponent<BoxCollider>();
         box.Size = size;
         return go;
@@ -213,7 +208,7 @@ public static class WorldScene
     }
 
     /// <summary>A box that is only drawn: no collider, no effect on where anyone walks.</summary>
-    private static void DrawnBox(Transform parent, string name, Vector3 centre, Vector3 size, Color color)
+    private static GameObject DrawnBox(Transform parent, string name, Vector3 centre, Vector3 size, Color color)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent, false);
@@ -222,6 +217,7 @@ public static class WorldScene
         r.Shape = PrimitiveShape.Cube;
         r.Size = size;
         r.Material.Color = color;
+        return go;
     }
 
     internal static GameObject Obstacle(Transform parent, string name, Vector3 foot, Vector3 size, Color color, PrimitiveShape shape)
