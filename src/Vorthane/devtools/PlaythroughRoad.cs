@@ -323,9 +323,11 @@ public static class PlaythroughRoad
             yield return Wait(0.8f);
             yield return PlaythroughInput.Tap(cards.BTN_BgBlack);
         }
+        // The milestone once the reward cards have popped in to their full size.
+        yield return Wait(0.3f);
         Reach("chest opened");
         var list = ViewManager.GetView<ChestRewardListView>();
-        yield return Wait(1f);
+        yield return Wait(0.7f);
         if (list != null && list.IsShown) yield return PlaythroughInput.Tap(list.BTN_BgBlack);
         if (view != null && view.GameObject.ActiveSelf) yield return PlaythroughInput.Tap(view.BTN_Close);
         yield return StepAway();

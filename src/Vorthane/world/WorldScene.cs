@@ -136,13 +136,7 @@ public static class WorldScene
         Slab(parent, "Ground_Stage3", new Vector3(0, -0.1f, (Gate3Z + MaxZ) * 0.5f), new Vector3(HalfWidth * 2, 0.2f, MaxZ - Gate3Z), Farm);
         // Past the south border the meadow runs on a way (drawn only, nobody walks there), so the
         // camera over the base never looks past the world's edge into the empty sky.
-        var apron = new GameObject("Ground_Apron_S");
-        apron.Transform.SetParent(parent, false);
-        apron.Transform.LocalPosition = new Vector3(0, -0.12f, MinZ - 20f);
-        var apronMesh = apron.AddComponent<MeshRenderer>();
-        apronMesh.Shape = PrimitiveShape.Cube;
-        apronMesh.Size = new Vector3(HalfWidth * 2 + 40f, 0.2f, 40f);
-        apronMesh.Material.Color = Darker(Meadow, 0.9f);
+        DrawnBox(parent, "Ground_Apron_S", new Vector3(0, -0.12f, MinZ - 20f), new Vector3(HalfWidth * 2 + 40f, 0.2f, 40f), Darker(Meadow, 0.9f));
         // Raised parts of the ground: plateaus nobody walks up.
         Raised(parent, "Plateau_1", new Vector3(-26, 0, 18), new Vector3(10, 1.6f, 14), Darker(Meadow, 0.85f));
         Raised(parent, "Plateau_2", new Vector3(27, 0, 80), new Vector3(9, 2.2f, 16), Darker(Canyon, 0.85f));
@@ -160,7 +154,10 @@ public static class WorldScene
         // The outer border.
         Obstacle(parent, "Border_W", new Vector3(-HalfWidth - 0.5f, 0, (MinZ + MaxZ) * 0.5f), new Vector3(1f, 2f, MaxZ - MinZ), new Color(0.3f, 0.36f, 0.28f), PrimitiveShape.Cube);
         Obstacle(parent, "Border_E", new Vector3(HalfWidth + 0.5f, 0, (MinZ + MaxZ) * 0.5f), new Vector3(1f, 2f, MaxZ - MinZ), new Color(0.3f, 0.36f, 0.28f), PrimitiveShape.Cube);
-        Obstacle(parent, "Border_S", new Vector3(0, 0, MinZ - 0.5f), new Vector3(HalfWidth * 2, 2f, 1f), new Color(0.3f, 0.36f, 0.28f), PrimitiveShape.Cube);
+        // The south border is in view from the base: it blocks like the others but shows as a fence.
+        var south = Obstacle(parent, "Border_S", new Vector3(0, 0, MinZ - 0.5f), new Vector3(HalfWidth * 2, 2f, 1f), new Color(0.3f, 0.36f, 0.28f), PrimitiveShape.Cube);
+        south.GetComponent<MeshRenderer>().Enabled = false;
+        BuildFence(south.Transform, HalfWidth * 2, -1f);
         Obstacle(parent, "Border_N", new Vector3(0, 0, MaxZ + 0.5f), new Vector3(HalfWidth * 2, 2f, 1f), new Color(0.3f, 0.36f, 0.28f), PrimitiveShape.Cube);
     }
 
@@ -168,13 +165,8 @@ public static class WorldScene
 
     internal static GameObject Slab(Transform parent, string name, Vector3 center, Vector3 size, Color color)
     {
-        var go = new GameObject(name) { Layer = Layers.Ground };
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = center;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Shape = PrimitiveShape.Cube;
-        r.Size = size;
-        r.Material.Color = color;
+        var go = DrawnBox(parent, name, center, size, color);
+        go.Layer = Layers.Ground;
         var box = go.AddComponent<BoxCollider>();
         box.Size = size;
         return go;
@@ -185,6 +177,46 @@ public static class WorldScene
     {
         var go = Slab(parent, name, foot + new Vector3(0, size.Y * 0.5f, 0), size, color);
         Block(foot, size);
+        return go;
+    }
+
+    public const float FencePostGap = 2.5f, FenceHeight = 1.25f;
+    public static readonly Color FencePost = new(0.5f, 0.33f, 0.18f), FenceRail = new(0.72f, 0.53f, 0.32f);
+
+    /// <summary>
+    /// A wooden fence along x across <paramref name="length"/> m, centred on the parent, its foot
+    /// <paramref name="groundY"/> m from the parent's centre: posts every <see cref="FencePostGap"/> m
+    /// with a light cap, two rails. The ground shows between the rails, so the edge of the world
+    /// reads as a fence, not as a dark slab.
+    /// </summary>
+    internal static Transform BuildFence(Transform parent, float length, float groundY)
+    {
+        var fence = new GameObject("Fence");
+        fence.Transform.SetParent(parent, false);
+        fence.Transform.LocalPosition = new Vector3(0, groundY, 0);
+        int posts = (int)MathF.Floor(length / FencePostGap) + 1;
+        float start = -(posts - 1) * FencePostGap * 0.5f;
+        for (int i = 0; i < posts; i++)
+        {
+            float x = start + i * FencePostGap;
+            DrawnBox(fence.Transform, "Post_" + i, new Vector3(x, FenceHeight * 0.5f, 0), new Vector3(0.26f, FenceHeight, 0.26f), FencePost);
+            DrawnBox(fence.Transform, "Cap_" + i, new Vector3(x, FenceHeight + 0.04f, 0), new Vector3(0.34f, 0.08f, 0.34f), FenceRail);
+        }
+        DrawnBox(fence.Transform, "Rail_Low", new Vector3(0, 0.45f, 0.16f), new Vector3(length, 0.16f, 0.08f), FenceRail);
+        DrawnBox(fence.Transform, "Rail_High", new Vector3(0, 0.95f, 0.16f), new Vector3(length, 0.16f, 0.08f), FenceRail);
+        return fence.Transform;
+    }
+
+    /// <summary>A box that is only drawn: no collider, no effect on where anyone walks.</summary>
+    private static GameObject DrawnBox(Transform parent, string name, Vector3 centre, Vector3 size, Color color)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = centre;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Shape = PrimitiveShape.Cube;
+        r.Size = size;
+        r.Material.Color = color;
         return go;
     }
 

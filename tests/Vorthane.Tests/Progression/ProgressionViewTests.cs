@@ -239,6 +239,28 @@ public sealed class ProgressionViewTests : EngineTest
     }
 
     [Fact]
+    public void Reward_cards_grow_to_full_size_and_their_captions_read_at_the_canvas_scale()
+    {
+        var rewards = new List<ItemFormFillInfo>
+        {
+            new() { Type = E_ItemType.StackableItem, ItemId = (int)E_StackableItemType.Stackable_Gold, Amount = 93 },
+            new() { Type = E_ItemType.StackableItem, ItemId = (int)E_StackableItemType.Stackable_Gold, Amount = 3 },
+        };
+        ViewManager.ShowView<ChestRewardListView>(null, ChestRewardView.ListTitle, rewards);
+        var list = ViewManager.GetView<ChestRewardListView>();
+        RunFrames(30);
+        var shown = list._rewardItemForms.Where(f => f.GameObject.ActiveSelf).ToList();
+        Assert.Equal(2, shown.Count);
+        foreach (var form in shown)
+        {
+            // Shown whole once its pop-in ran, and the caption in a size that reads at 720 × 1280.
+            Assert.Equal(1f, form.Transform.LocalScale.X, 3);
+            Assert.True(form.TMP_Name.FontSize >= RewardItemForm.MinCaptionPx, $"caption at {form.TMP_Name.FontSize}px");
+            Assert.Equal("Gold", form.TMP_Name.Text);
+        }
+    }
+
+    [Fact]
     public void A_chest_with_no_reward_closes_after_one_tap_into_an_empty_list()
     {
         ViewManager.ShowView<ChestRewardView>(null, 1, new List<ItemFormFillInfo>());

@@ -112,4 +112,41 @@ public sealed class CostumeStoreTests : SmithyTest
         CostumeManager.EquipCostume(2);
         Assert.False(Card(2).IsEquipped);
     }
+
+    private static bool Overlap((float top, float bottom) a, (float top, float bottom) b) => a.bottom < b.top && b.bottom < a.top;
+
+    [Fact]
+    public void The_power_toast_hangs_under_the_panel_while_the_screen_is_open_and_goes_home_after()
+    {
+        var toast = ViewManager.GetView<TotalPowerToastView>();
+        Assert.NotNull(toast);
+        var screen = Span(Store.GameObject.RectTransform);
+        toast.Show(100, 120);
+        RunFrames(1);
+        var panel = Span(Store.RTF_Panel);
+        var preview = Span(Store._previewPanel.RectTransform);
+        var shown = Span(toast.GO_OffsetY);
+        Assert.False(Overlap(shown, preview), $"toast {shown} over the preview {preview}");
+        Assert.InRange(panel.bottom - shown.top, CostumeManagementView.ToastGapUnderPanel - 1f, CostumeManagementView.ToastGapUnderPanel + 1f);
+        Assert.True(shown.bottom >= screen.bottom, "the toast stays on the screen");
+
+        // Closed, the next toast is back at its usual place over the world.
+        toast.Hide();
+        Store.Hide();
+        toast.Show(120, 140);
+        RunFrames(1);
+        var home = Span(toast.GO_OffsetY);
+        Assert.True(home.bottom > panel.bottom + 200f, $"toast {home} back up");
+    }
+
+    [Theory]
+    [InlineData(-404f, -418f)]  // room under the panel: top edge just under it
+    [InlineData(-560f, -536f)]  // no room: kept on the screen, its bottom 8 px over the edge
+    [InlineData(700f, 632f)]    // over the top: kept 8 px under it
+    public void The_toast_offset_puts_its_top_edge_where_asked_and_keeps_it_on_the_canvas(float panelBottom, float expectedTop)
+    {
+        float offset = TotalPowerToastView.OffsetForTopAt(panelBottom - CostumeManagementView.ToastGapUnderPanel, 1280f);
+        float top = (TotalPowerToastView.RestAnchorY - 0.5f) * 1280f + offset;
+        Assert.Equal(expectedTop, top, 2);
+    }
 }

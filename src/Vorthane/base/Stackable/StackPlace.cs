@@ -121,6 +121,28 @@ public class StackPlace<T> : BehaviourBase where T : StackableItemBase
 
     public static StackPlace<T> Identify(Collider col) => col != null && _identifierDict.TryGetValue(col, out var s) ? s : null;
 
+    /// <summary>
+    /// The world height of the top of what lies in the slots (the highest slot in use plus one
+    /// piece); false while nothing lies in them. Pieces still in flight count where they will land.
+    /// </summary>
+    public bool TryGetStackTopY(out float worldY)
+    {
+        worldY = 0f;
+        int count = _points?.Count ?? 0;
+        if (!IsValid || count == 0 || _stackingList.Count == 0 || _nextStackPositionList.Count == 0) return false;
+        int layerIndex = ((_stackingList.Count - 1) / count) % _nextStackPositionList.Count;
+        var top = _nextStackPositionList[layerIndex];
+        bool any = false;
+        foreach (var point in _points)
+        {
+            if (!point.IsAlive()) continue;
+            float y = point.TransformPoint(top + new Vector3(0, _stackInterval, 0)).Y;
+            if (!any || y > worldY) worldY = y;
+            any = true;
+        }
+        return any;
+    }
+
     /// <summary>Slot positions local to a point: straight up, or layers of a centred row × column grid.</summary>
     public void SetDefaultStackPosition()
     {

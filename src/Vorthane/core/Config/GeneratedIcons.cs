@@ -42,6 +42,9 @@ public static class GeneratedIcons
             var goal = t;
             Add(Vorthane.Quest.QuestInstance.IconFolder + t, () => IconGlyphs.OnTile(goal.ToString(), IconGlyphs.ForQuestGoal(goal), new Color(0.3f, 0.42f, 0.62f), Color.White));
         }
+        // A boss quest: the crossed swords of a fight on a crimson tile, apart from the blue goal tiles.
+        Add(Vorthane.Quest.QuestInstance.IconFolder + Vorthane.Quest.QuestInstance.BossIconName,
+            () => IconGlyphs.OnTile(Vorthane.Quest.QuestInstance.BossIconName, IconGlyphs.Glyph.TwoSwords, new Color(0.72f, 0.16f, 0.14f), Color.White));
     }
 
     /// <summary>Icons named by the tables' rows (run once the tables are loaded).</summary>

@@ -139,10 +139,15 @@ public sealed class QuestInstance
         _rewardIcon = RewardIcon(_data);
     }
 
+    /// <summary>The icon of a quest on a boss: a boss reads as the fight of its stage, not as one more face.</summary>
+    public const string BossIconName = "Kill_Boss";
+
     private static Sprite EnemyFace(int enemyId)
     {
         var row = EnemyData.Get(enemyId);
-        return row == null ? null : CacheResourceManager.Instance.GetEnemyIcon("Face_" + row.key);
+        if (row == null) return null;
+        if (row.EnemyType_Enum == E_EnemyType.Boss) return Resources.Load<Sprite>(IconFolder + BossIconName);
+        return CacheResourceManager.Instance.GetEnemyIcon("Face_" + row.key);
     }
 
     /// <summary>The reward's icon; a power-stone index outside the configured list gives none.</summary>

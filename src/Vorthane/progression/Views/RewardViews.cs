@@ -214,6 +214,8 @@ public sealed class RewardItemForm : Behaviour
     public Image IMG_Icon;
     public Label TMP_Amount;
     public Label TMP_Name;
+    /// <summary>The smallest caption size that still reads on a 720 × 1280 screen.</summary>
+    public const float MinCaptionPx = 20f;
     [NonSerialized] private float _appear;
 
     public void SetForm(ItemFormFillInfo info)
@@ -263,10 +265,10 @@ public sealed class RewardItemForm : Behaviour
         var f = rt.GameObject.AddComponent<RewardItemForm>();
         UIBuild.Image(rt, new Color(0.22f, 0.26f, 0.36f, 1f), Sprite.RoundedRect(16)).RaycastTarget = false;
         f.IMG_Icon = UIBuild.Image(UIBuild.Rect("IMG_Icon", rt, new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(80, 80)), Color.White);
-        f.TMP_Name = UIBuild.Label(UIBuild.Rect("TMP_Name", rt, new Vector2(0.5f, 0), new Vector2(0, 58), new Vector2(140, 28)), string.Empty, 18, new Color(0.8f, 0.84f, 0.9f), TextAnchor.MiddleCenter);
+        f.TMP_Name = UIBuild.Label(UIBuild.Rect("TMP_Name", rt, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(146, 30)), string.Empty, MinCaptionPx + 2f, new Color(0.8f, 0.84f, 0.9f), TextAnchor.MiddleCenter);
         f.TMP_Name.Overflow = TextOverflow.Ellipsis;
         f.TMP_Name.WordWrap = false;
-        f.TMP_Amount = UIBuild.Label(UIBuild.Rect("TMP_Amount", rt, new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(140, 34)), "x0", 26, Color.White, TextAnchor.MiddleCenter, bold: true);
+        f.TMP_Amount = UIBuild.Label(UIBuild.Rect("TMP_Amount", rt, new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(146, 36)), "x0", 30, Color.White, TextAnchor.MiddleCenter, bold: true);
         foreach (var g in new Graphic[] { f.IMG_Icon, f.TMP_Name, f.TMP_Amount }) g.RaycastTarget = false;
         f.GameObject.SetActive(false);
         return f;

@@ -176,7 +176,7 @@ public abstract partial class CharacterBase : BehaviourBase, IAtkRangeNotifyRece
     public BattleSkillBase CurPreparedBasicAttackSkill => SkillContainer?.CurPreparedBasicAttackSkill;
     public BattleSkillBase CurPreparedPassiveSkill => SkillContainer?.CurPreparedPassiveSkill;
 
-    public Vector3 GetWorldPos_ForHUDShow() => _skin.IsAlive() ? _skin.TF_OverHead.Position : Transform.Position;
+    public virtual Vector3 GetWorldPos_ForHUDShow() => _skin.IsAlive() ? _skin.TF_OverHead.Position : Transform.Position;
     public GameObject GetGameObject() => GameObject;
     public float GetBattleRange() => _originStat.BattleDistance;
 

@@ -244,6 +244,27 @@ public partial class Player
         AfterFieldWeapon(weaponId);
     }
 
+    /// <summary>How tall a carried chest stands over its carry point (box and lid, before its scale).</summary>
+    public const float CARRIED_CHEST_HEIGHT = 0.65f;
+    /// <summary>Air between the top of the carried load and the bottom of the floating level/HP widget.</summary>
+    public const float HUD_OVER_LOAD_GAP = 0.15f;
+
+    /// <summary>
+    /// The floating level/HP widget rides over whatever is highest: the head, a carried chest or the
+    /// stack on the back, so the load never hides behind the "Lv." label.
+    /// </summary>
+    public override Vector3 GetWorldPos_ForHUDShow()
+    {
+        var p = base.GetWorldPos_ForHUDShow();
+        float y = p.Y;
+        var chest = _carryingChest_EdibleItem;
+        if (IsCarryingChest && chest.IsAlive())
+            y = MathF.Max(y, chest.Transform.Position.Y + CARRIED_CHEST_HEIGHT * chest.Transform.LossyScale.Y + HUD_OVER_LOAD_GAP);
+        if (_isStacking && _stackPlace.IsAlive() && _stackPlace.TryGetStackTopY(out float top))
+            y = MathF.Max(y, top + HUD_OVER_LOAD_GAP);
+        return new Vector3(p.X, y, p.Z);
+    }
+
     public void PickUpChest(int chestID, GameObject chest)
     {
         if (IsCarryingChest) return;

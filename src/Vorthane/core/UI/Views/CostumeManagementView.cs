@@ -73,6 +73,8 @@ public sealed class CostumeManagementView : UIBase, IViewBase
         if (onClose != null) _onClose += onClose;
         _selectedCostumeForm = FindForm(CostumeManager.EquipingCostumeID);
         foreach (var form in _costumeFormUIList) form.RefreshUI();
+        // A costume that changes the total power pops the toast; under the panel it leaves the preview clear.
+        TotalPowerToastView.OffsetY = ToastOffsetUnderPanel();
         if (!_subscribed)
         {
             CostumeManager.OnChangeCostume += OnChangeCostume;
@@ -87,6 +89,7 @@ public sealed class CostumeManagementView : UIBase, IViewBase
         if (!GameObject.ActiveSelf) return;
         GameObject.SetActive(false);
         _previewPanel?.SetActive(false);
+        TotalPowerToastView.OffsetY = 0;
         if (PreviewPlayer.Exists) PreviewPlayer.Instance.HidePreview();
         var close = _onClose;
         _onClose = null;
@@ -98,6 +101,19 @@ public sealed class CostumeManagementView : UIBase, IViewBase
             _subscribed = false;
         }
         SoundManager.PlaySfx("UI_Close");
+    }
+
+    /// <summary>Gap between the panel's bottom edge and the power toast placed under it.</summary>
+    public const float ToastGapUnderPanel = 14f;
+
+    /// <summary>The toast offset that hangs the power toast just under the panel (the panel hangs from the canvas centre).</summary>
+    public float ToastOffsetUnderPanel()
+    {
+        float canvas = GameObject.RectTransform?.Rect.Height ?? 0f;
+        if (canvas <= 0f) canvas = 1280f;
+        if (RTF_Panel == null) return 0f;
+        float bottomFromCentre = RTF_Panel.AnchoredPosition.Y - RTF_Panel.Pivot.Y * RTF_Panel.SizeDelta.Y;
+        return TotalPowerToastView.OffsetForTopAt(bottomFromCentre - ToastGapUnderPanel, canvas);
     }
 
     private CostumeForm FindForm(int costumeId)

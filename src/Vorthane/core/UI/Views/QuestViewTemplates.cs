@@ -176,12 +176,14 @@ public static class QuestViewTemplates
         (view.BTN_BgBlack, view.BTN_Close, view.TMP_Title) = (bg, close, title);
         var root = card.Parent;
         view.TMP_Content_Desc = UIBuild.Label(UIBuild.Rect("TMP_Content_Desc", card, new Vector2(0.5f, 1), new Vector2(0, -84), new Vector2(540, 44)), "Defeat each one to free its magic stone", 22, Ink, TextAnchor.MiddleCenter);
+        // Each row's magic stone as the painted crystal (the stone its boss frees).
+        var stoneSprite = Vorthane.Common.IconGlyphs.Make("LegendStone", Vorthane.Common.IconGlyphs.Glyph.Crystal, new Color(0.6f, 0.4f, 0.95f));
         for (int i = 0; i < 3; i++)
         {
             var rowRt = UIBuild.Rect("Boss_" + i, card, new Vector2(0.5f, 1), new Vector2(0, -150 - i * 96), new Vector2(520, 84));
             UIBuild.Image(rowRt, new Color(0.16f, 0.17f, 0.26f), UISprites.Panel).RaycastTarget = false;
             var stone = UIBuild.Rect("Stone", rowRt, new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(60, 60));
-            UIBuild.Image(stone, new Color(0.6f, 0.4f, 0.95f), Sprite.Circle(64, "stone")).RaycastTarget = false;
+            UIBuild.Image(stone, Color.White, stoneSprite).RaycastTarget = false;
             view._bossNames.Add(UIBuild.Label(UIBuild.Rect("TMP_Name", rowRt, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 0.5f), new Vector2(96, 0), new Vector2(-190, 0)), "", 28, Ink, TextAnchor.MiddleLeft, bold: true));
             var check = UIBuild.Rect("IMG_Check", rowRt, new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(60, 60));
             var checkImg = UIBuild.Image(check, Green, UISprites.Pill);

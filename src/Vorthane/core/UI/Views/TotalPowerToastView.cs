@@ -21,6 +21,20 @@ public class TotalPowerToastView : TotalPowerToastView_Base, IViewBase
     /// <summary>Vertical offset of the moving part on each show (the weapon screens lift it around an upgrade).</summary>
     public static float OffsetY;
 
+    /// <summary>Where the toast's top edge rests, as a share of the canvas height from the bottom, and its height.</summary>
+    public const float RestAnchorY = 0.72f, ToastHeight = 96f;
+
+    /// <summary>
+    /// The <see cref="OffsetY"/> that puts the toast's top edge <paramref name="topFromCentre"/> px
+    /// above the canvas centre (negative: below it), kept on a canvas <paramref name="canvasHeight"/> tall.
+    /// </summary>
+    public static float OffsetForTopAt(float topFromCentre, float canvasHeight, float margin = 8f)
+    {
+        float half = canvasHeight / 2f;
+        float top = Math.Clamp(topFromCentre, -half + ToastHeight + margin, half - margin);
+        return top - (RestAnchorY - 0.5f) * canvasHeight;
+    }
+
     /// <summary>The view the total-power service shows its toast on; none before the registry made it.</summary>
     public static TotalPowerToastView Current { get; private set; }
 
@@ -131,8 +145,8 @@ public class TotalPowerToastView : TotalPowerToastView_Base, IViewBase
         // The toast sits under the top bar, centred, its top just below the cargo bar (which ends
         // about 350 px down) so neither covers the other; the moving part carries everything.
         var offset = UIBuild.Rect("GO_OffsetY", go.RectTransform, new Vector2(0.5f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0, 0));
-        offset.AnchorMin = new Vector2(0.5f, 0.72f); offset.AnchorMax = new Vector2(0.5f, 0.72f);
-        offset.SizeDelta = new Vector2(420, 96);
+        offset.AnchorMin = new Vector2(0.5f, RestAnchorY); offset.AnchorMax = new Vector2(0.5f, RestAnchorY);
+        offset.SizeDelta = new Vector2(420, ToastHeight);
         view.GO_OffsetY = offset;
         var panel = UIBuild.Stretch("Panel", offset);
         HudKeepOutArea.Mark(panel); // world panels under the shown toast step aside while it reads
