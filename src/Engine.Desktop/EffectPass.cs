@@ -6,7 +6,7 @@ namespace Engine.Desktop;
 /// <summary>
 /// Draws what the lit pass does not: live particles as camera-facing soft dots (one instanced call,
 /// <see cref="ParticleDots"/>) and sprites as
-/// flat tinted quads, after the meshes, reading the depth buffer without writing it. Sprites show
+/// flat tinted quads, discs and rings (the round ones in one instanced call, <see cref="RoundSprites"/>), after the meshes, reading the depth buffer without writing it. Sprites show
 /// from either side: they are drawn once with face culling off (not twice, once per winding), and
 /// those off the screen are skipped, as are particles off the screen or faded out. Discs and
 /// rings take as many segments as their size on the screen needs. Allocates nothing per frame.
@@ -15,6 +15,7 @@ internal sealed class EffectPass : IDisposable
 {
     private Raylib_cs.Texture2D _dot;
     private readonly ParticleDots _dots = new();
+    private readonly RoundSprites _rounds = new(MaxSegments);
 
     public EffectPass()
     {
@@ -33,8 +34,10 @@ internal sealed class EffectPass : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
+        _rounds.Clear();
         for (int i = 0; i < sprites.Count; i++)
             DrawSprite(sprites[i], view);
+        _rounds.Flush();
         Rlgl.DrawRenderBatchActive();
         DriverFlush.Now();
         Rlgl.EnableBackfaceCulling();
@@ -67,7 +70,7 @@ internal sealed class EffectPass : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private static void DrawSprite(SpriteRenderer sr, in ViewVolume view)
+    private void DrawSprite(SpriteRenderer sr, in ViewVolume view)
     {
         var c = sr.Color;
         if (c.A <= 0) return;
@@ -79,7 +82,9 @@ internal sealed class EffectPass : IDisposable
         float reach = MathF.Sqrt(hx * hx * s.X * s.X + hy * hy * s.Y * s.Y);
         if (!view.Sees(centre, reach)) return;
         var col = DesktopHost.ToRaylib(c);
-        if (sr.Shape != SpriteShape.Quad) { DrawRound(sr, m, hx, hy, col, CircleFor(view.PixelRadius(centre, reach))); return; }
+        if (sr.Shape != SpriteShape.Quad) { AddRound(sr, m, hx, hy, col, SegmentsFor(view.PixelRadius(centre, reach))); return; }
+        // Quads are few and drawn loose; the rounds gathered before them go first so the order holds.
+        _rounds.Flush();
         var a = DesktopHost.ToRaylib(Vector3.Transform(new Vector3(-hx, -hy, 0), m));
         var b = DesktopHost.ToRaylib(Vector3.Transform(new Vector3(hx, -hy, 0), m));
         var d = DesktopHost.ToRaylib(Vector3.Transform(new Vector3(hx, hy, 0), m));
@@ -94,25 +99,6 @@ internal sealed class EffectPass : IDisposable
     /// <summary>How far (pixels) a segment's chord may fall inside the true curve.</summary>
     public const float ChordPixels = 0.5f;
 
-    /// <summary>The unit circle at the segments' corners, the last one again at the end, per segment count.</summary>
-    private static readonly Vector2[][] Circles = MakeCircles();
-
-    private static Vector2[][] MakeCircles()
-    {
-        var all = new Vector2[(MaxSegments - MinSegments) / SegmentStep + 1][];
-        for (int k = 0; k < all.Length; k++)
-        {
-            int n = MinSegments + k * SegmentStep;
-            var c = all[k] = new Vector2[n + 1];
-            for (int i = 0; i <= n; i++)
-            {
-                float a = MathF.Tau * i / n;
-                c[i] = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            }
-        }
-        return all;
-    }
-
     /// <summary>
     /// Segments for a round of this many pixels' radius: enough that each chord stays within
     /// <see cref="ChordPixels"/> of the curve (r·(1 − cos(π/n))), rounded up to a step.
@@ -125,38 +111,20 @@ internal sealed class EffectPass : IDisposable
         return Math.Max(MinSegments, stepped);
     }
 
-    private static Vector2[] CircleFor(float pixelRadius) => Circles[(SegmentsFor(pixelRadius) - MinSegments) / SegmentStep];
-
-    /// <summary>A disc as a fan, or a ring as a band of quads, along the ellipse inside the rectangle.</summary>
-    private static void DrawRound(SpriteRenderer sr, in Matrix4x4 m, float hx, float hy, Raylib_cs.Color col, Vector2[] circle)
+    /// <summary>A disc (a fan) or a ring (a band of quads) along the ellipse inside the rectangle, queued for the instanced call.</summary>
+    private void AddRound(SpriteRenderer sr, in Matrix4x4 m, float hx, float hy, Raylib_cs.Color col, int segments)
     {
         float inner = sr.Shape == SpriteShape.Ring ? 1f - Math.Clamp(sr.RingWidth, 0.01f, 1f) : 0f;
         var centre = DesktopHost.ToRaylib(m.Translation);
-        var o0 = Corner(m, circle[0], hx, hy, 1f);
-        var i0 = inner > 0f ? Corner(m, circle[0], hx, hy, inner) : centre;
-        for (int i = 1; i < circle.Length; i++)
-        {
-            var o1 = Corner(m, circle[i], hx, hy, 1f);
-            if (inner <= 0f)
-            {
-                Raylib.DrawTriangle3D(centre, o0, o1, col);
-                o0 = o1;
-                continue;
-            }
-            var i1 = Corner(m, circle[i], hx, hy, inner);
-            Raylib.DrawTriangle3D(i0, o0, o1, col);
-            Raylib.DrawTriangle3D(i0, o1, i1, col);
-            o0 = o1;
-            i0 = i1;
-        }
+        var ax = DesktopHost.ToRaylib(Vector3.TransformNormal(new Vector3(hx, 0, 0), m));
+        var ay = DesktopHost.ToRaylib(Vector3.TransformNormal(new Vector3(0, hy, 0), m));
+        _rounds.Add(centre, ax, ay, inner, segments, col);
     }
-
-    private static Vector3 Corner(in Matrix4x4 m, Vector2 unit, float hx, float hy, float k)
-        => DesktopHost.ToRaylib(Vector3.Transform(new Vector3(unit.X * hx * k, unit.Y * hy * k, 0), m));
 
     public void Dispose()
     {
         _dots.Dispose();
+        _rounds.Dispose();
         Raylib.UnloadTexture(_dot);
     }
 }
