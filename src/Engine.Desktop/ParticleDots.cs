@@ -6,7 +6,7 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Live particles as soft dots, all drawn with one instanced call: each dot is a square of its size
-/// standing upright (world up) and facing the camera sideways (the camera's right), textured with
+/// upright (world up) and facing the camera sideways (the camera's right), textured with
 /// the soft dot and tinted, the same square raylib's billboard draws, without a call per particle.
 /// </summary>
 internal sealed unsafe class ParticleDots : IDisposable
@@ -70,13 +70,7 @@ internal sealed unsafe class ParticleDots : IDisposable
         // The square's corners in raylib's billboard order, two counter-clockwise triangles.
         var corners = stackalloc Vector3[4] { new(0, 0, 0), new(1, 0, 0), new(1, 1, 0), new(0, 1, 0) };
         var indices = stackalloc ushort[6] { 0, 1, 2, 0, 2, 3 };
-        _vao = Rlgl.LoadVertexArray();
-        Rlgl.EnableVertexArray(_vao);
-        _corners = Rlgl.LoadVertexBuffer(corners, 4 * sizeof(Vector3), false);
-        Rlgl.SetVertexAttribute((uint)position, 3, Rlgl.FLOAT, false, 0, 0);
-        Rlgl.EnableVertexAttribute((uint)position);
-        _elements = Rlgl.LoadVertexBufferElement(indices, 6 * sizeof(ushort), false);
-        Rlgl.DisableVertexArray();
+        (_vao, _corners, _elements) = InstancedShape.Load(position, corners, 4, indices, 6);
     }
 
     public void Clear() => Count = 0;
@@ -87,11 +81,11 @@ internal sealed unsafe class ParticleDots : IDisposable
         _dots[Count++] = new Dot
         {
             Place = new Vector4(centre, MathF.Abs(size)),
-            Tint = new Vector4(tint.R / 255f, tint.G / 255f, tint.B / 255f, tint.A / 255f),
+            Tint = InstancedShape.Tint(tint),
         };
     }
 
-    /// <summary>Draws the gathered dots in the current 3D mode with raylib's blend and depth state as it stands.</summary>
+    /// <summary>Draws the gathered dots in the current 3D mode with raylib's blend and depth state as it is.</summary>
     public void Draw(Camera3D camera, Raylib_cs.Texture2D dot)
     {
         if (Count == 0) return;
@@ -106,12 +100,8 @@ internal sealed unsafe class ParticleDots : IDisposable
         Rlgl.EnableTexture(dot.Id);
         Rlgl.EnableVertexArray(_vao);
         Rlgl.EnableVertexBuffer(_instances.Id);
-        Rlgl.SetVertexAttribute((uint)_place, 4, Rlgl.FLOAT, false, Dot.Stride, 0);
-        Rlgl.SetVertexAttributeDivisor((uint)_place, 1);
-        Rlgl.EnableVertexAttribute((uint)_place);
-        Rlgl.SetVertexAttribute((uint)_tint, 4, Rlgl.FLOAT, false, Dot.Stride, 4 * sizeof(float));
-        Rlgl.SetVertexAttributeDivisor((uint)_tint, 1);
-        Rlgl.EnableVertexAttribute((uint)_tint);
+        InstancedShape.InstanceVec4(_place, Dot.Stride, 0);
+        InstancedShape.InstanceVec4(_tint, Dot.Stride, 4);
         Rlgl.EnableVertexBufferElement(_elements);
         Rlgl.DrawVertexArrayElementsInstanced(0, 6, null, Count);
         Rlgl.DisableVertexArray();

@@ -18,7 +18,7 @@ internal static class PrimitiveMeshes
     public static MeshWelder.Welded Sphere(int frequency)
     {
         if (frequency < 1) throw new ArgumentOutOfRangeException(nameof(frequency));
-        // An icosahedron standing on a corner: poles at the top and bottom (so the sphere reaches
+        // An icosahedron resting on a corner: poles at the top and bottom (so the sphere reaches
         // its full height) and two rings of five between them.
         var corners = new Vector3[12];
         corners[0] = Vector3.UnitY;
@@ -70,7 +70,7 @@ internal static class PrimitiveMeshes
 
     /// <summary>
     /// Grows a sphere built on radius 0.5 so that its faces straddle the true surface: the corners
-    /// stand as far outside it as the faces' middles fall inside. Parts set into a body (a mouth,
+    /// lie as far outside it as the faces' middles fall inside. Parts set into a body (a mouth,
     /// a belt) then show no more than they did on the finer latitude spheres drawn before, and
     /// the shape keeps its apparent size.
     /// </summary>

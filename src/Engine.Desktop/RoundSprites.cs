@@ -90,13 +90,9 @@ internal sealed unsafe class RoundSprites : IDisposable
             indices[w++] = i0; indices[w++] = o1; indices[w++] = i1;
         }
         _indexCount = indices.Length;
-        _vao = Rlgl.LoadVertexArray();
-        Rlgl.EnableVertexArray(_vao);
-        fixed (Vector3* c = corners) _corners = Rlgl.LoadVertexBuffer(c, corners.Length * sizeof(Vector3), false);
-        Rlgl.SetVertexAttribute((uint)position, 3, Rlgl.FLOAT, false, 0, 0);
-        Rlgl.EnableVertexAttribute((uint)position);
-        fixed (ushort* ix = indices) _elements = Rlgl.LoadVertexBufferElement(ix, indices.Length * sizeof(ushort), false);
-        Rlgl.DisableVertexArray();
+        fixed (Vector3* c = corners)
+        fixed (ushort* ix = indices)
+            (_vao, _corners, _elements) = InstancedShape.Load(position, c, corners.Length, ix, indices.Length);
     }
 
     public void Clear() => Count = 0;
@@ -109,11 +105,11 @@ internal sealed unsafe class RoundSprites : IDisposable
             Centre = new Vector4(centre, inner),
             AxisX = new Vector4(axisX, segments),
             AxisY = new Vector4(axisY, 0f),
-            Tint = new Vector4(tint.R / 255f, tint.G / 255f, tint.B / 255f, tint.A / 255f),
+            Tint = InstancedShape.Tint(tint),
         };
     }
 
-    /// <summary>Draws the gathered rounds in the current 3D mode with raylib's blend, depth and cull state as it stands, then clears them.</summary>
+    /// <summary>Draws the gathered rounds in the current 3D mode with raylib's blend, depth and cull state as it is, then clears them.</summary>
     public void Flush()
     {
         if (Count == 0) return;
@@ -123,10 +119,10 @@ internal sealed unsafe class RoundSprites : IDisposable
         Rlgl.SetUniformMatrix(_mvp, Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
         Rlgl.EnableVertexArray(_vao);
         Rlgl.EnableVertexBuffer(_instances.Id);
-        Attribute(_centre, 0);
-        Attribute(_axisX, 4);
-        Attribute(_axisY, 8);
-        Attribute(_tint, 12);
+        InstancedShape.InstanceVec4(_centre, Round.Stride, 0);
+        InstancedShape.InstanceVec4(_axisX, Round.Stride, 4);
+        InstancedShape.InstanceVec4(_axisY, Round.Stride, 8);
+        InstancedShape.InstanceVec4(_tint, Round.Stride, 12);
         Rlgl.EnableVertexBufferElement(_elements);
         Rlgl.DrawVertexArrayElementsInstanced(0, _indexCount, null, Count);
         Rlgl.DisableVertexArray();
@@ -134,13 +130,6 @@ internal sealed unsafe class RoundSprites : IDisposable
         Rlgl.DisableVertexBufferElement();
         Rlgl.DisableShader();
         Count = 0;
-    }
-
-    private static void Attribute(int location, int floatOffset)
-    {
-        Rlgl.SetVertexAttribute((uint)location, 4, Rlgl.FLOAT, false, Round.Stride, floatOffset * sizeof(float));
-        Rlgl.SetVertexAttributeDivisor((uint)location, 1);
-        Rlgl.EnableVertexAttribute((uint)location);
     }
 
     public void Dispose()

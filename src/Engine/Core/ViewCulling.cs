@@ -47,7 +47,7 @@ public sealed class ViewCulling : EngineSystem
     {
         int frame = Host.Clock.FrameCount;
         if (_retakenFrame == frame) return _jumped;
-        // Compared with the view last taken, whichever frame that was: decisions still standing
+        // Compared with the view last taken, whichever frame that was: decisions still valid
         // were made on it.
         var (wasView, eye, forward) = (_hasView, _eye, _forward);
         Take();
