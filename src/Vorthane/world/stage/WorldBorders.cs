@@ -96,7 +96,7 @@ public static class WorldBorders
             float across = outward * (r.Depth * 0.5f - 0.2f);
             var centre = alongZ ? new Vector3(across, -1f, along) : new Vector3(along, -1f, across);
             var size = alongZ ? new Vector3(r.Depth, r.Height * 2f, r.Length * length) : new Vector3(r.Length * length, r.Height * 2f, r.Depth);
-            var go = new GameObject("Rock_" + i);
+            var go = new GameObject("Crag_" + i);
             go.Transform.SetParent(holder, false);
             go.Transform.LocalPosition = centre;
             var mr = go.AddComponent<MeshRenderer>();
