@@ -10,10 +10,11 @@ namespace Vorthane.UI;
 /// A short toast with the new total power, an up or down arrow and the change. A burst of changes
 /// within <see cref="C_RESHOW_LIMIT_TIME"/> of each other shows one toast whose change runs from the
 /// total before the first; a change of 0 shows none (and hides one whose burst came back to its start).
-/// Its timer runs on engine frame time, so it also counts during a freeze. While a screen that
-/// shows a weapon or items the player just got is up (the smithy, the new-weapon card, the equip
-/// view, a chest's rewards), the toast waits and shows the whole change once they are all gone: it
-/// would cover the item's picture or name wherever it stood on them.
+/// Its timer runs on engine frame time, so it also counts during a freeze. While a screen full of
+/// weapons or of items just got is up (the smithy, the new-weapon card, the equip view, the weapon
+/// screens, a chest's rewards), the toast waits and shows the whole change once they are all gone:
+/// wherever it stood on them it would cover an item's picture, name or skill (the weapon screens
+/// show the power figure themselves).
 /// </summary>
 public class TotalPowerToastView : TotalPowerToastView_Base, IViewBase
 {
@@ -56,11 +57,17 @@ public class TotalPowerToastView : TotalPowerToastView_Base, IViewBase
     /// <summary>Whether a change waits for the item screens to close.</summary>
     public bool IsWaiting => _waiting;
 
-    /// <summary>Whether a screen showing a weapon or items just got is up (the toast waits behind it).</summary>
+    /// <summary>Whether a screen full of weapons or of items just got is up (the toast waits behind it).</summary>
     public static bool IsItemScreenUp() =>
         ViewManager.GetView<WeaponGachaView>()?.IsVisible == true
         || ViewManager.GetView<WeaponAcquireView>()?.Visible == true
         || ViewManager.GetView<WeaponEquipmentView>()?.IsVisible == true
+        || ViewManager.GetView<WeaponManagementView>()?.IsShown == true
+        || ViewManager.GetView<WeaponDetailView>()?.IsShown == true
+        || ViewManager.GetView<WeaponDowngradeView>()?.IsShown == true
+        || ViewManager.GetView<WeaponMergeView>()?.IsShown == true
+        || ViewManager.GetView<WeaponRecycleView>()?.IsShown == true
+        || ViewManager.GetView<MergeRewardListView>()?.IsShown == true
         || ViewManager.GetView<ChestRewardView>()?.IsShown == true
         || ViewManager.GetView<ChestRewardListView>()?.IsShown == true
         || ViewManager.GetView<RewardListView>()?.IsShown == true;
