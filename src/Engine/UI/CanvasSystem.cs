@@ -163,9 +163,17 @@ public sealed class CanvasSystem : EngineSystem
         var comps = go.Components;
         Mask mask = null;
         RectMask2D rectMask = null;
+        // One look at the components: the groups, masks and (as bits by index) the graphics to draw.
+        ulong graphics = 0;
+        bool moreGraphics = false;
         for (int i = 0; i < comps.Count; i++)
         {
             var comp = comps[i];
+            if (comp is Graphic)
+            {
+                if (i < 64) graphics |= 1UL << i; else moreGraphics = true;
+                continue;
+            }
             if (comp.IsDestroyed) continue;
             if (comp is CanvasGroup g && g.Enabled)
             {
@@ -200,8 +208,13 @@ public sealed class CanvasSystem : EngineSystem
 
         if (!Place(canvas, m, out var origin, out var ax, out var ay)) return;
 
-        for (int i = 0; i < comps.Count && !unseen; i++)
+        for (int i = 0; !unseen && (graphics != 0 || moreGraphics && i < comps.Count); i++)
         {
+            if (i < 64)
+            {
+                if ((graphics & (1UL << i)) == 0) continue;
+                graphics &= ~(1UL << i);
+            }
             if (comps[i] is not Graphic gr || gr.IsDestroyed || !gr.Enabled) continue;
             _items.Add(new UIDrawItem
             {

@@ -79,6 +79,28 @@ public sealed class CanvasOrderTests : UiTest
             if (frame >= 45) Assert.True(drawn.IndexOf("anchor_img") < drawn.IndexOf("mover_img"), $"frame {frame}: {string.Join(", ", drawn)}");
         }
     }
+
+    [Fact]
+    public void Graphics_on_one_node_draw_in_component_order_under_the_node_group_and_a_disabled_one_is_left_out()
+    {
+        var node = UIBuild.Stretch("node", Root);
+        var back = node.GameObject.AddComponent<Image>();
+        var group = node.GameObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0.5f;
+        var text = node.GameObject.AddComponent<Label>();
+        var off = node.GameObject.AddComponent<Image>();
+        off.Enabled = false;
+        var top = node.GameObject.AddComponent<Image>();
+        RunFrames(1);
+        var items = CanvasSystem.Current.DrawList;
+        Assert.Equal(new Graphic[] { back, text, top }, items.Select(i => i.Graphic));
+        Assert.All(items, i => Assert.Equal(0.5f, i.Alpha));
+
+        group.Alpha = 0f;
+        group.BlocksRaycasts = false;
+        RunFrames(1);
+        Assert.Empty(CanvasSystem.Current.DrawList);
+    }
 }
 
 internal static class CanvasOrderTestExtensions
