@@ -160,7 +160,7 @@ public sealed class CanvasSystem : EngineSystem
         var go = rt.GameObject;
         if (!go.ActiveInHierarchy) return;
 
-        var comps = go.Components;
+        var comps = go._components;
         Mask mask = null;
         RectMask2D rectMask = null;
         // One look at the components: the groups, masks and (as bits by index) the graphics to draw.
@@ -237,7 +237,7 @@ public sealed class CanvasSystem : EngineSystem
             clipped = true;
         }
 
-        var children = rt.Children;
+        var children = rt._children;
         for (int i = 0; i < children.Count; i++)
         {
             if (children[i] is not RectTransform child || !child.GameObject.ActiveSelf) continue;
