@@ -43,6 +43,9 @@ public sealed class Animator : Behaviour
     [NonSerialized] private AnimatorControllerParameterType[] _types;
     [NonSerialized] private ClipPlayback _playback;
     [NonSerialized] private AnimationSystem _system;
+    // Where the system lists this animator (set and cleared by the system).
+    [NonSerialized] internal AnimationSystem _listedIn;
+    [NonSerialized] internal int _slot;
     [NonSerialized] private HashSet<int> _warnedStates;
     // Set while the transforms show an older pose than the last step would have written.
     [NonSerialized] private bool _poseBehind;
