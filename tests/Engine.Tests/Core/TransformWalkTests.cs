@@ -63,6 +63,76 @@ public sealed class TransformWalkTests : EngineTest
         }
     }
 
+    private static Quaternion ReferenceRotation(Transform t)
+        => t.Parent == null ? t.LocalRotation : Quaternion.Normalize(ReferenceRotation(t.Parent) * t.LocalRotation);
+
+    // Mostly moves (the refresh that works out only the translation), with turns, scales, parent
+    // changes and -0 coordinates mixed in: every read must equal the from-scratch product bit for
+    // bit, so a place-only refresh that kept stale rows or summed differently is caught.
+    [Theory]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    public void A_place_only_refresh_gives_exactly_the_full_product(int seed)
+    {
+        var rng = new Random(seed);
+        var nodes = new List<Transform>();
+        for (int i = 0; i < 16; i++)
+        {
+            var t = new GameObject("n" + i).Transform;
+            if (i > 0 && rng.Next(3) != 0) t.SetParent(nodes[rng.Next(nodes.Count)], false);
+            t.LocalRotation = QuaternionUtil.Euler(rng.Next(-30, 30), rng.Next(360), 0);
+            t.LocalScale = new Vector3(0.5f + (float)rng.NextDouble());
+            nodes.Add(t);
+        }
+        float Coord() => rng.Next(6) == 0 ? -0f : (float)(rng.NextDouble() * 20 - 10);
+        for (int step = 0; step < 4000; step++)
+        {
+            var t = nodes[rng.Next(nodes.Count)];
+            switch (rng.Next(12))
+            {
+                case 0: t.LocalRotation = QuaternionUtil.Euler(0, rng.Next(360), rng.Next(-20, 20)); break;
+                case 1: t.LocalScale = new Vector3(0.5f + (float)rng.NextDouble()); break;
+                case 2:
+                {
+                    var p = nodes[rng.Next(nodes.Count)];
+                    if (p != t && !p.IsChildOf(t)) t.SetParent(rng.Next(5) == 0 ? null : p, rng.Next(2) == 0);
+                    break;
+                }
+                case 3: case 4: case 5: case 6: t.LocalPosition = new Vector3(Coord(), Coord(), Coord()); break;
+                case 7: t.Position = new Vector3(Coord(), Coord(), Coord()); break;
+                default:
+                {
+                    var want = Reference(t);
+                    var got = t.LocalToWorldMatrix;
+                    Assert.True(want.Equals(got) && BitEqual(want.Translation, got.Translation), $"step {step}, {t.Name}: expected {want}, got {got}");
+                    Assert.Equal(ReferenceRotation(t), t.Rotation);
+                    break;
+                }
+            }
+        }
+    }
+
+    private static bool BitEqual(Vector3 a, Vector3 b)
+        => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    [Fact]
+    public void A_child_moved_after_its_last_read_follows_a_parent_that_turns_or_moves_afterwards()
+    {
+        var parent = new GameObject("parent").Transform;
+        var child = new GameObject("child").Transform;
+        child.SetParent(parent, false);
+        child.LocalPosition = new Vector3(1, 0, 0);
+        _ = child.Position; // read: the parent now knows a child is up to date
+        child.LocalPosition = new Vector3(2, 0, 0); // only moved since
+        parent.LocalRotation = QuaternionUtil.Euler(0, 90, 0);
+        parent.LocalPosition = new Vector3(0, 0, 5);
+        Assert.Equal(Reference(child), child.LocalToWorldMatrix);
+        Assert.True(Vector3.Distance(new Vector3(0, 0, 3), child.Position) < 1e-5f, $"child at {child.Position}");
+    }
+
     private sealed class Recorder : Behaviour
     {
         public int Enters;
