@@ -194,7 +194,7 @@ public class Transform : Component
             RectTransform.MarkLayoutTreeStale(_parent);
             RectTransform.MarkLayoutTreeStale(parent);
         }
-        _parent?._children.Remove(this);
+        _parent?.RemoveChild(this);
         _parent = parent;
         parent?._children.Add(this);
 
@@ -208,6 +208,15 @@ public class Transform : Component
         MarkDirty();
         world?.AfterReparent(go);
         OnParentChanged();
+    }
+
+    // Searched from the end: what leaves a crowded parent (a bullet going back to its pool from a
+    // layer of a thousand) was most often added last.
+    internal void RemoveChild(Transform child)
+    {
+        var c = _children;
+        for (int i = c.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(c[i], child)) { c.RemoveAt(i); return; }
     }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
