@@ -17,6 +17,34 @@ public sealed class TransformWalkTests : EngineTest
         return t.Parent == null ? m : m * Reference(t.Parent);
     }
 
+    /// <summary>Nodes made one by one; each but the first hangs under an earlier one unless a 1-in-<paramref name="rootOdds"/> draw keeps it a root.</summary>
+    private static List<Transform> RandomTree(Random rng, int count, int rootOdds, Action<Transform> pose)
+    {
+        var nodes = new List<Transform>();
+        for (int i = 0; i < count; i++)
+        {
+            var t = new GameObject("n" + i).Transform;
+            if (i > 0 && rng.Next(rootOdds) != 0) t.SetParent(nodes[rng.Next(nodes.Count)], false);
+            pose(t);
+            nodes.Add(t);
+        }
+        return nodes;
+    }
+
+    /// <summary>0 turns the node, 1 scales it, 2 hangs it elsewhere (or makes it a root), keeping or not its world pose.</summary>
+    private static void Repose(Random rng, List<Transform> nodes, Transform t, int kind)
+    {
+        switch (kind)
+        {
+            case 0: t.LocalRotation = QuaternionUtil.Euler(0, rng.Next(360), rng.Next(-20, 20)); break;
+            case 1: t.LocalScale = new Vector3(0.5f + (float)rng.NextDouble()); break;
+            default:
+                var p = nodes[rng.Next(nodes.Count)];
+                if (p != t && !p.IsChildOf(t)) t.SetParent(rng.Next(5) == 0 ? null : p, rng.Next(2) == 0);
+                break;
+        }
+    }
+
     // A random tree is moved, re-posed, read and re-parented in random order; every read must match
     // the world pose worked out from scratch from the local values alone.
     [Theory]
@@ -27,28 +55,15 @@ public sealed class TransformWalkTests : EngineTest
     public void Reads_anywhere_in_a_tree_match_its_local_values_after_any_mix_of_moves(int seed)
     {
         var rng = new Random(seed);
-        var nodes = new List<Transform>();
-        for (int i = 0; i < 24; i++)
-        {
-            var t = new GameObject("n" + i).Transform;
-            if (i > 0 && rng.Next(4) != 0) t.SetParent(nodes[rng.Next(nodes.Count)], false);
-            t.LocalPosition = new Vector3(rng.Next(-3, 4), rng.Next(-3, 4), rng.Next(-3, 4));
-            nodes.Add(t);
-        }
+        var nodes = RandomTree(rng, 24, 4, t => t.LocalPosition = new Vector3(rng.Next(-3, 4), rng.Next(-3, 4), rng.Next(-3, 4)));
         for (int step = 0; step < 3000; step++)
         {
             var t = nodes[rng.Next(nodes.Count)];
-            switch (rng.Next(6))
+            int op = rng.Next(6);
+            switch (op)
             {
                 case 0: t.LocalPosition += new Vector3((float)rng.NextDouble() - 0.5f, 0, (float)rng.NextDouble() - 0.5f); break;
-                case 1: t.LocalRotation = QuaternionUtil.Euler(0, rng.Next(360), rng.Next(-20, 20)); break;
-                case 2: t.LocalScale = new Vector3(0.5f + (float)rng.NextDouble()); break;
-                case 3:
-                {
-                    var p = nodes[rng.Next(nodes.Count)];
-                    if (p != t && !p.IsChildOf(t)) t.SetParent(rng.Next(5) == 0 ? null : p, rng.Next(2) == 0);
-                    break;
-                }
+                case 1: case 2: case 3: Repose(rng, nodes, t, op - 1); break;
                 default:
                 {
                     var want = Reference(t);
@@ -76,29 +91,19 @@ public sealed class TransformWalkTests : EngineTest
     public void A_place_only_refresh_gives_exactly_the_full_product(int seed)
     {
         var rng = new Random(seed);
-        var nodes = new List<Transform>();
-        for (int i = 0; i < 16; i++)
+        var nodes = RandomTree(rng, 16, 3, t =>
         {
-            var t = new GameObject("n" + i).Transform;
-            if (i > 0 && rng.Next(3) != 0) t.SetParent(nodes[rng.Next(nodes.Count)], false);
             t.LocalRotation = QuaternionUtil.Euler(rng.Next(-30, 30), rng.Next(360), 0);
             t.LocalScale = new Vector3(0.5f + (float)rng.NextDouble());
-            nodes.Add(t);
-        }
+        });
         float Coord() => rng.Next(6) == 0 ? -0f : (float)(rng.NextDouble() * 20 - 10);
         for (int step = 0; step < 4000; step++)
         {
             var t = nodes[rng.Next(nodes.Count)];
-            switch (rng.Next(12))
+            int op = rng.Next(12);
+            switch (op)
             {
-                case 0: t.LocalRotation = QuaternionUtil.Euler(0, rng.Next(360), rng.Next(-20, 20)); break;
-                case 1: t.LocalScale = new Vector3(0.5f + (float)rng.NextDouble()); break;
-                case 2:
-                {
-                    var p = nodes[rng.Next(nodes.Count)];
-                    if (p != t && !p.IsChildOf(t)) t.SetParent(rng.Next(5) == 0 ? null : p, rng.Next(2) == 0);
-                    break;
-                }
+                case 0: case 1: case 2: Repose(rng, nodes, t, op); break;
                 case 3: case 4: case 5: case 6: t.LocalPosition = new Vector3(Coord(), Coord(), Coord()); break;
                 case 7: t.Position = new Vector3(Coord(), Coord(), Coord()); break;
                 default:
