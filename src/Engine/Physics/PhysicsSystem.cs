@@ -50,24 +50,22 @@ public sealed class PhysicsSystem : EngineSystem
     // do not step over the pieces. The grid is kept from pass to pass: only a collider whose cells,
     // layer or trigger flag changed has its entries taken out and put in again.
     private int[] _bucketHead = NewFreeLayers(1024);
-    private GridEntry[] _entries = new GridEntry[1024];
+    private int[] _entryNext = new int[1024];
+    private int[] _entryPrev = new int[1024];
+    private int[] _entryOwnerNext = new int[1024]; // the next entry of the same slot
     private int[] _entryFree = new int[1024];
     private int _entryFreeCount;
     private int[] _slotFirstEntry = NewFreeLayers(256);
     private bool[] _slotGridDirty = new bool[256];
     private readonly List<int> _gridDirty = new();
+    private int[] _entrySlot = new int[1024];
+    private int[] _entryCx = new int[1024];
+    private int[] _entryCz = new int[1024];
+    // Each entry's layer bit and trigger flag, so crowded cells reject most pairs without
+    // touching the other collider.
+    private int[] _entryBit = new int[1024];
+    private bool[] _entryTrigger = new bool[1024];
     private int _entryHigh;
-
-    // One grid entry, all in one place: a search walking a cell's chain reads one small record
-    // per entry instead of one line from each of several arrays. Each entry carries its layer bit
-    // and trigger flag, so crowded cells reject most pairs without touching the other collider.
-    private struct GridEntry
-    {
-        public int Next, Bit, Slot, Cx, Cz;
-        public bool Trigger;
-        public int Prev;
-        public int OwnerNext; // the next entry of the same slot
-    }
     private readonly List<int> _oversize = new();
 
     // Which layers a collider of each layer looks for in the grid, worked out every pass. Two
@@ -431,17 +429,15 @@ public sealed class PhysicsSystem : EngineSystem
 
     private void RemoveEntries(int s)
     {
-        var entries = _entries;
         int e = _slotFirstEntry[s];
         while (e >= 0)
         {
-            ref var en = ref entries[e];
-            int prev = en.Prev, next = en.Next;
-            if (prev >= 0) entries[prev].Next = next;
-            else _bucketHead[Bucket(en.Cx, en.Cz, BitOperations.TrailingZeroCount(en.Bit))] = next;
-            if (next >= 0) entries[next].Prev = prev;
+            int prev = _entryPrev[e], next = _entryNext[e];
+            if (prev >= 0) _entryNext[prev] = next;
+            else _bucketHead[Bucket(_entryCx[e], _entryCz[e], EntryLayer(e))] = next;
+            if (next >= 0) _entryPrev[next] = prev;
             _entryFree[_entryFreeCount++] = e;
-            e = en.OwnerNext;
+            e = _entryOwnerNext[e];
         }
         _slotFirstEntry[s] = -1;
     }
@@ -477,37 +473,43 @@ public sealed class PhysicsSystem : EngineSystem
         else
         {
             e = _entryHigh++;
-            if (e >= _entries.Length)
+            if (e >= _entryNext.Length)
             {
-                int size = _entries.Length * 2;
-                Array.Resize(ref _entries, size);
+                int size = _entryNext.Length * 2;
+                Array.Resize(ref _entryNext, size);
+                Array.Resize(ref _entryPrev, size);
+                Array.Resize(ref _entryOwnerNext, size);
                 Array.Resize(ref _entryFree, size);
+                Array.Resize(ref _entrySlot, size);
+                Array.Resize(ref _entryCx, size);
+                Array.Resize(ref _entryCz, size);
+                Array.Resize(ref _entryBit, size);
+                Array.Resize(ref _entryTrigger, size);
             }
         }
         int h = Bucket(cx, cz, BitOperations.TrailingZeroCount(layerBit));
+        _entrySlot[e] = slot;
+        _entryBit[e] = layerBit;
+        _entryTrigger[e] = trigger;
+        _entryCx[e] = cx;
+        _entryCz[e] = cz;
         int head = _bucketHead[h];
-        ref var en = ref _entries[e];
-        en.Slot = slot;
-        en.Bit = layerBit;
-        en.Trigger = trigger;
-        en.Cx = cx;
-        en.Cz = cz;
-        en.Prev = -1;
-        en.Next = head;
-        if (head >= 0) _entries[head].Prev = e;
+        _entryPrev[e] = -1;
+        _entryNext[e] = head;
+        if (head >= 0) _entryPrev[head] = e;
         _bucketHead[h] = e;
-        en.OwnerNext = _slotFirstEntry[slot];
+        _entryOwnerNext[e] = _slotFirstEntry[slot];
         _slotFirstEntry[slot] = e;
     }
 
     private int Bucket(int cx, int cz, int layer)
         => (int)(((uint)cx * 73856093u) ^ ((uint)cz * 19349663u) ^ ((uint)layer * 83492791u)) & (_bucketHead.Length - 1);
 
+    private int EntryLayer(int e) => BitOperations.TrailingZeroCount(_entryBit[e]);
 
     private void FindPairs()
     {
         float inv = _invCell;
-        var entries = _entries;
         for (int i = 0; i < _slotHigh; i++)
         {
             int layer = _slotLayer[i];
@@ -523,13 +525,11 @@ public sealed class PhysicsSystem : EngineSystem
                     {
                         int bit = m & -m;
                         int h = Bucket(cx, cz, BitOperations.TrailingZeroCount(m));
-                        for (int e = _bucketHead[h]; e >= 0;)
+                        for (int e = _bucketHead[h]; e >= 0; e = _entryNext[e])
                         {
-                            ref var en = ref entries[e];
-                            e = en.Next;
-                            if (en.Bit != bit || (!aTrigger && !en.Trigger)) continue;
-                            int j = en.Slot;
-                            if ((bit == own && j <= i) || en.Cx != cx || en.Cz != cz) continue;
+                            if (_entryBit[e] != bit || (!aTrigger && !_entryTrigger[e])) continue;
+                            int j = _entrySlot[e];
+                            if ((bit == own && j <= i) || _entryCx[e] != cx || _entryCz[e] != cz) continue;
                             ref var bb = ref _slotBounds[j];
                             if (!ba.Intersects(bb)) continue;
                             // Test each pair once: in the cell holding the low corner of the boxes' overlap.
