@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine.Desktop;
 
@@ -15,10 +16,11 @@ internal static class LitPassGather
     public static void Collect(IReadOnlyList<MeshRenderer> renderers, in ViewVolume view, in Matrix4x4 viewProjection, DrawList into, CullMemory memory = null, PoseCache poses = null)
     {
         into.Clear();
-        poses?.Trim(renderers.Count);
-        for (int i = 0; i < renderers.Count; i++)
+        var list = renderers is List<MeshRenderer> l ? CollectionsMarshal.AsSpan(l) : renderers.ToArray();
+        poses?.Trim(list.Length);
+        for (int i = 0; i < list.Length; i++)
         {
-            var mr = renderers[i];
+            var mr = list[i];
             if (memory != null && memory.MaySkip(i, mr)) continue;
             Add(i, mr, view, viewProjection, into, memory, poses);
         }
