@@ -278,7 +278,7 @@ public sealed class DesktopHost : Host
         Rlgl.DrawRenderBatchActive();
         DriverFlush.Now();
         _framePending = true;
-        RenderStats.CountFrame(_drawList.InstanceCount, _meshes.Triangles(_drawList), _effects.DrawnParticles);
+        RenderStats.CountFrame(_drawList.InstanceCount, _meshes.Triangles(_drawList), _effects.DrawnParticles, _meshes.SentTriangles);
     }
 
     /// <summary>Gathers every visible mesh renderer into the frame's draw list and draws it (see <see cref="InstancedMeshes.Draw"/>).</summary>

@@ -123,6 +123,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
     /// <summary>Draws the list inside the current 3D mode, with raylib's blend and depth state as it stands.</summary>
     public void Draw(DrawList list)
     {
+        SentTriangles = 0;
         if (list.InstanceCount == 0) return;
         // Whatever raylib still holds in its immediate batch goes first, as it was queued first.
         Rlgl.DrawRenderBatchActive();
@@ -151,6 +152,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
             }
             vertexBase += slice.VertexCount;
             indexBase += slice.IndexCount;
+            SentTriangles += slice.IndexCount / 3;
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
@@ -181,6 +183,9 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         Rlgl.UnloadVertexArray(_vao);
         _vao = _vertexBuffer = _indexBuffer = 0;
     }
+
+    /// <summary>Triangles the last <see cref="Draw"/> handed to the driver.</summary>
+    public long SentTriangles { get; private set; }
 
     /// <summary>Triangles the list draws.</summary>
     public long Triangles(DrawList list)
