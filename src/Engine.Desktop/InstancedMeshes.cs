@@ -132,27 +132,35 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         // The index buffer is updated with the vertex array bound, so it stays that array's own.
         Rlgl.EnableVertexArray(_vao);
         Rlgl.EnableShader(_lit.Shader.Id);
-        int vertexBase = 0, indexBase = 0;
-        for (int s = 0; s < slices; s++)
+        int vertexBase = 0, indexBase = 0, s = 0;
+        try
         {
-            // Each slice goes to the driver as soon as it is laid out, while the next ones are.
-            var slice = _batch.Wait(s);
-            if (slice.IndexCount == 0) continue;
-            fixed (LitBatch.Vertex* v = slice.Vertices) Rlgl.UpdateVertexBuffer(_vertexBuffer, v, slice.VertexCount * LitBatch.VertexStride, vertexBase * LitBatch.VertexStride);
-            fixed (ushort* i = slice.Indices) Rlgl.UpdateVertexBufferElements(_indexBuffer, i, slice.IndexCount * sizeof(ushort), indexBase * sizeof(ushort));
-            Rlgl.EnableVertexBuffer(_vertexBuffer);
-            Rlgl.EnableVertexBufferElement(_indexBuffer);
-            foreach (var chunk in slice.Chunks)
+            for (; s < slices; s++)
             {
-                // Each chunk's 16-bit indices count from its own first vertex.
-                int offset = (vertexBase + chunk.FirstVertex) * LitBatch.VertexStride;
-                Rlgl.SetVertexAttribute((uint)_lit.Position, 4, Rlgl.FLOAT, false, LitBatch.VertexStride, offset);
-                Rlgl.SetVertexAttribute((uint)_lit.Color, 4, UnsignedByte, true, LitBatch.VertexStride, offset + 16);
-                Rlgl.DrawVertexArrayElements(indexBase + chunk.FirstIndex, chunk.IndexCount, null);
+                // Each slice goes to the driver as soon as it is laid out, while the next ones are.
+                var slice = _batch.Wait(s);
+                if (slice.IndexCount == 0) continue;
+                fixed (LitBatch.Vertex* v = slice.Vertices) Rlgl.UpdateVertexBuffer(_vertexBuffer, v, slice.VertexCount * LitBatch.VertexStride, vertexBase * LitBatch.VertexStride);
+                fixed (ushort* i = slice.Indices) Rlgl.UpdateVertexBufferElements(_indexBuffer, i, slice.IndexCount * sizeof(ushort), indexBase * sizeof(ushort));
+                Rlgl.EnableVertexBuffer(_vertexBuffer);
+                Rlgl.EnableVertexBufferElement(_indexBuffer);
+                foreach (var chunk in slice.Chunks)
+                {
+                    // Each chunk's 16-bit indices count from its own first vertex.
+                    int offset = (vertexBase + chunk.FirstVertex) * LitBatch.VertexStride;
+                    Rlgl.SetVertexAttribute((uint)_lit.Position, 4, Rlgl.FLOAT, false, LitBatch.VertexStride, offset);
+                    Rlgl.SetVertexAttribute((uint)_lit.Color, 4, UnsignedByte, true, LitBatch.VertexStride, offset + 16);
+                    Rlgl.DrawVertexArrayElements(indexBase + chunk.FirstIndex, chunk.IndexCount, null);
+                }
+                vertexBase += slice.VertexCount;
+                indexBase += slice.IndexCount;
+                SentTriangles += slice.IndexCount / 3;
             }
-            vertexBase += slice.VertexCount;
-            indexBase += slice.IndexCount;
-            SentTriangles += slice.IndexCount / 3;
+        }
+        finally
+        {
+            // Slices still being laid out are waited for, so the next frame never reuses their arrays under them.
+            for (; s < slices; s++) _batch.Wait(s);
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();

@@ -135,7 +135,8 @@ internal sealed class LitBatch
                 int first = Math.Max(run.First, from), end = Math.Min(run.First + run.Count, to);
                 if (first >= end) continue;
                 var mesh = (uint)run.Mesh < (uint)meshes.Count ? meshes[run.Mesh] : null;
-                if (mesh == null || mesh.Positions.Length == 0) continue;
+                // A mesh beyond 16-bit indices on its own cannot be drawn this way (ours have a few hundred corners).
+                if (mesh == null || mesh.Positions.Length == 0 || mesh.Positions.Length > MaxChunkVertices) continue;
                 int nv = mesh.Positions.Length, ni = mesh.Indices.Length;
                 if (_clip.Length < nv) { _clip = new Vector4[nv]; _map = new int[nv]; }
                 for (int i = first; i < end; i++)
