@@ -19,6 +19,7 @@ public sealed class DesktopHost : Host
     private InstancedMeshes _meshes;
     private DrawList _drawList;
     private readonly CullMemory _cullMemory = new();
+    private readonly PoseCache _poses = new();
     private EffectPass _effects;
     private bool _focused = true, _minimized;
     private readonly List<string> _screenshotRequests = new();
@@ -277,13 +278,13 @@ public sealed class DesktopHost : Host
         Rlgl.DrawRenderBatchActive();
         DriverFlush.Now();
         _framePending = true;
-        RenderStats.CountFrame(_drawList.InstanceCount, _meshes.Triangles(_drawList), _effects.DrawnParticles);
+        RenderStats.CountFrame(_drawList.InstanceCount, _meshes.Triangles(_drawList), _effects.DrawnParticles, _meshes.SentTriangles);
     }
 
-    /// <summary>Gathers every visible mesh renderer into the frame's draw list and draws it, one call per mesh.</summary>
+    /// <summary>Gathers every visible mesh renderer into the frame's draw list and draws it (see <see cref="InstancedMeshes.Draw"/>).</summary>
     private long DrawMeshes(in ViewVolume view, long lap, CullMemory memory = null)
     {
-        LitPassGather.Collect(RenderRegistry.Meshes, view, InstancedMeshes.CurrentViewProjection(), _drawList, memory);
+        LitPassGather.Collect(RenderRegistry.Meshes, view, InstancedMeshes.CurrentViewProjection(), _drawList, memory, _poses);
         lap = RenderStats.Lap(RenderStats.Phase.Gather, lap);
         _meshes.Draw(_drawList);
         DriverFlush.Now(); // the rasteriser starts on the meshes while the effects are built
