@@ -97,6 +97,45 @@ internal static class SaveFileStore
         }
     }
 
+    /// <summary>
+    /// Encodes a record's text into <paramref name="write"/> for the save writer; false (with the
+    /// same error line as a write) when the stored name is not a plain file name.
+    /// </summary>
+    public static bool Prepare(string key, string encodedName, System.Text.StringBuilder builder, string text, PendingWrite write)
+    {
+        var path = PathOf(encodedName);
+        if (path == null)
+        {
+            Log.Error($"[SaveDataBase - Save] {key}: the stored name {encodedName} is not a plain file name; nothing was written.");
+            return false;
+        }
+        char[] chars = null;
+        try
+        {
+            ReadOnlySpan<char> span;
+            if (builder != null)
+            {
+                chars = ArrayPool<char>.Shared.Rent(Math.Max(1, builder.Length));
+                builder.CopyTo(0, chars, 0, builder.Length);
+                span = new ReadOnlySpan<char>(chars, 0, builder.Length);
+            }
+            else span = (text ?? string.Empty).AsSpan();
+            ReadOnlySpan<byte> utf16 = BitConverter.IsLittleEndian ? MemoryMarshal.AsBytes(span) : Utf16.GetBytes(span.ToString());
+            var bytes = write.Reserve(Base64.GetMaxEncodedToUtf8Length(utf16.Length));
+            Base64.EncodeToUtf8(utf16, bytes, out _, out int written);
+            write.Prepared(path, written);
+            return true;
+        }
+        finally
+        {
+            if (chars != null) ArrayPool<char>.Shared.Return(chars);
+        }
+    }
+
+    /// <summary>The error line of a write that failed on the save writer's thread.</summary>
+    public static void ReportFailed(string key, PendingWrite write)
+        => Log.Error($"[SaveDataBase - Save] {key}: writing {write.Path} failed: {write.Failure}");
+
     /// <summary>What a read found.</summary>
     public enum ReadOutcome { Missing, Main, Backup, Unreadable }
 
