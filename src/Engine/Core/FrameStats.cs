@@ -14,6 +14,8 @@ public sealed class FrameStats
     public enum Phase { Events, Fixed, Starts, Update, Routines, Systems, Late, BeforeDraw, Draw, End }
 
     public const int PhaseCount = (int)Phase.End + 1;
+    private static readonly int DrawPhaseCount = Enum.GetValues<RenderStats.Phase>().Length;
+    private readonly double[] _drawAtStart = new double[DrawPhaseCount];
 
     /// <summary>How many of the slowest frames are kept with their split.</summary>
     public const int SlowestKept = 8;
@@ -26,6 +28,8 @@ public sealed class FrameStats
         public int FixedSteps;
         public int Collections;
         public readonly double[] PhaseMs = new double[PhaseCount];
+        /// <summary>The drawing host's own split of the draw phase (<see cref="RenderStats.Phase"/>).</summary>
+        public readonly double[] DrawMs = new double[DrawPhaseCount];
 
         internal void CopyFrom(FrameRecord o)
         {
@@ -34,6 +38,7 @@ public sealed class FrameStats
             FixedSteps = o.FixedSteps;
             Collections = o.Collections;
             Array.Copy(o.PhaseMs, PhaseMs, PhaseCount);
+            Array.Copy(o.DrawMs, DrawMs, DrawPhaseCount);
         }
     }
 
@@ -81,6 +86,7 @@ public sealed class FrameStats
         _current.FrameNumber = frameNumber;
         _current.FixedSteps = 0;
         Array.Clear(_current.PhaseMs);
+        for (int i = 0; i < DrawPhaseCount; i++) _drawAtStart[i] = DrawSum(i);
     }
 
     private void EndFrame(long now)
@@ -88,6 +94,7 @@ public sealed class FrameStats
         double total = Ms(now - _frameStart);
         _current.TotalMs = total;
         _current.Collections = GC.CollectionCount(0) - _collectionsAtStart;
+        for (int i = 0; i < DrawPhaseCount; i++) _current.DrawMs[i] = Math.Max(0, DrawSum(i) - _drawAtStart[i]);
         Frames++;
         TotalMs += total;
         for (int i = 0; i < PhaseCount; i++) _sums[i] += _current.PhaseMs[i];
@@ -142,6 +149,9 @@ public sealed class FrameStats
     /// <summary>The slowest frames since the reset, slowest first.</summary>
     public IReadOnlyList<FrameRecord> Slowest => new ArraySegment<FrameRecord>(_slowest, 0, _slowestCount);
 
+    // The render stats keep averages; the sums since their reset are read back from them.
+    private static double DrawSum(int phase) => RenderStats.Average((RenderStats.Phase)phase) * RenderStats.Frames;
+
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     /// <summary>Lines for a report: the phases, the fixed steps, the systems and the slowest frames.</summary>
@@ -167,6 +177,12 @@ public sealed class FrameStats
             sb.Clear().Append($"slow frame {f.FrameNumber}: {f.TotalMs:0.0} ms, {f.FixedSteps} fixed steps, {f.Collections} collections:");
             for (int i = 0; i < PhaseCount; i++)
                 if (f.PhaseMs[i] >= 0.05) sb.Append($" {((Phase)i).ToString().ToLowerInvariant()} {f.PhaseMs[i]:0.0}");
+            if (f.DrawMs.Any(ms => ms >= 0.05))
+            {
+                sb.Append(" (draw:");
+                for (int i = 0; i < DrawPhaseCount; i++) sb.Append($" {((RenderStats.Phase)i).ToString().ToLowerInvariant()} {f.DrawMs[i]:0.0}");
+                sb.Append(')');
+            }
             yield return sb.ToString();
         }
     }
