@@ -43,6 +43,7 @@ public sealed class FrameStats
     }
 
     private readonly double[] _sums = new double[PhaseCount];
+    private readonly double[] _worst = new double[PhaseCount];
     private double[] _systemFixed = Array.Empty<double>(), _systemAfter = Array.Empty<double>(), _systemBeforeDraw = Array.Empty<double>();
     private readonly int[] _stepHistogram = new int[10];
     private readonly FrameRecord _current = new();
@@ -65,6 +66,7 @@ public sealed class FrameStats
     public void Reset()
     {
         Array.Clear(_sums);
+        Array.Clear(_worst);
         Array.Clear(_systemFixed);
         Array.Clear(_systemAfter);
         Array.Clear(_systemBeforeDraw);
@@ -97,7 +99,11 @@ public sealed class FrameStats
         for (int i = 0; i < DrawPhaseCount; i++) _current.DrawMs[i] = Math.Max(0, DrawSum(i) - _drawAtStart[i]);
         Frames++;
         TotalMs += total;
-        for (int i = 0; i < PhaseCount; i++) _sums[i] += _current.PhaseMs[i];
+        for (int i = 0; i < PhaseCount; i++)
+        {
+            _sums[i] += _current.PhaseMs[i];
+            if (_current.PhaseMs[i] > _worst[i]) _worst[i] = _current.PhaseMs[i];
+        }
         _stepHistogram[Math.Min(_current.FixedSteps, _stepHistogram.Length - 1)]++;
         KeepIfSlow(_current);
     }
@@ -143,6 +149,9 @@ public sealed class FrameStats
     /// <summary>Average milliseconds a frame spent in one phase.</summary>
     public double Average(Phase phase) => Frames > 0 ? _sums[(int)phase] / Frames : 0;
 
+    /// <summary>The most one frame spent in a phase.</summary>
+    public double Worst(Phase phase) => _worst[(int)phase];
+
     /// <summary>How many frames ran exactly <paramref name="steps"/> fixed steps (the last bucket holds that many or more).</summary>
     public int FramesWithSteps(int steps) => _stepHistogram[Math.Clamp(steps, 0, _stepHistogram.Length - 1)];
 
@@ -161,6 +170,10 @@ public sealed class FrameStats
         var sb = new StringBuilder("frame ms a frame: ");
         sb.Append($"whole {TotalMs / Frames:0.00}");
         foreach (var p in Enum.GetValues<Phase>()) sb.Append($", {p.ToString().ToLowerInvariant()} {Average(p):0.00}");
+        yield return sb.ToString();
+
+        sb.Clear().Append("worst of a phase in one frame ms:");
+        foreach (var p in Enum.GetValues<Phase>()) sb.Append($" {p.ToString().ToLowerInvariant()} {Worst(p):0.0}");
         yield return sb.ToString();
 
         sb.Clear().Append($"fixed steps: {FixedSteps / (double)Frames:0.00} a frame; frames with 0..{_stepHistogram.Length - 1}+ steps:");

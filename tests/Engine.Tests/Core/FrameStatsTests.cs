@@ -69,10 +69,12 @@ public sealed class FrameStatsTests : EngineTest
         Assert.True(slow.PhaseMs[(int)FrameStats.Phase.Update] >= 40);
         Assert.True(slow.TotalMs >= slow.PhaseMs[(int)FrameStats.Phase.Update]);
         Assert.True(Host.Stats.Average(FrameStats.Phase.Update) >= 40.0 / Host.Stats.Frames);
+        Assert.True(Host.Stats.Worst(FrameStats.Phase.Update) >= 40);
         Assert.Contains(Host.Stats.Describe(Host.Systems), line => line.StartsWith($"slow frame {busy.BusyFrame}:") && line.Contains("update"));
 
         Host.Stats.Reset();
         Assert.Empty(Host.Stats.Slowest);
         Assert.Equal(0, Host.Stats.Frames);
+        Assert.Equal(0, Host.Stats.Worst(FrameStats.Phase.Update));
     }
 }
