@@ -13,7 +13,8 @@ using Texture2D = Raylib_cs.Texture2D;
 /// Draws the canvas system's draw list with raylib after the 3D pass: images (whole, nine-sliced,
 /// filled along an axis or radially), raw images through their texture window, and labels run by
 /// run, each at its own pixel size so text stays sharp. Masks become scissor rectangles. The UI's
-/// y-up pixels are flipped to raylib's y-down here.
+/// y-up pixels are flipped to raylib's y-down here. Elements that cannot put a pixel on the screen
+/// (off it, or clipped away) are skipped.
 /// </summary>
 public sealed class CanvasDrawer : IDisposable
 {
@@ -39,6 +40,8 @@ public sealed class CanvasDrawer : IDisposable
             var c = g.DrawColor;
             c.A *= it.Alpha;
             if (c.A <= 0.002f) continue;
+            // A label's glyphs may overflow its rectangle; images stay inside theirs.
+            if (Unseen(it, Screen.Width, _h, g is Image || g is RawImage)) continue;
             SetClip(it);
             switch (g)
             {
@@ -49,6 +52,21 @@ public sealed class CanvasDrawer : IDisposable
             }
         }
         if (_scissorOn) { Raylib.EndScissorMode(); _scissorOn = false; }
+    }
+
+    /// <summary>
+    /// Whether an element draws nothing on a screen of this size: its clip rectangle is empty or
+    /// misses the screen, or (when <paramref name="staysInside"/>: it draws only inside its rectangle) its
+    /// rectangle, cut by the clip, does.
+    /// </summary>
+    internal static bool Unseen(in UIDrawItem it, float width, float height, bool staysInside)
+    {
+        var screen = new URect(0, 0, width, height);
+        if (it.Clipped && (it.Clip.Width <= 0 || it.Clip.Height <= 0 || !it.Clip.Overlaps(screen))) return true;
+        if (!staysInside) return false;
+        var b = it.ScreenBounds;
+        if (!b.Overlaps(screen)) return true;
+        return it.Clipped && !b.Overlaps(it.Clip);
     }
 
     private void SetClip(in UIDrawItem it)

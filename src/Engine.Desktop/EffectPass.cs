@@ -4,18 +4,21 @@ using Raylib_cs;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Draws what the lit pass does not: live particles as camera-facing soft dots (one instanced call,
-/// <see cref="ParticleDots"/>) and sprites as
-/// flat tinted quads, discs and rings (the round ones in one instanced call, <see cref="RoundSprites"/>), after the meshes, reading the depth buffer without writing it. Sprites show
-/// from either side: they are drawn once with face culling off (not twice, once per winding), and
-/// those off the screen are skipped, as are particles off the screen or faded out. Discs and
-/// rings take as many segments as their size on the screen needs. Allocates nothing per frame.
+/// Draws what the lit pass does not: sprites as flat tinted quads, discs and rings, then live
+/// particles as camera-facing soft dots, after the meshes, reading the depth buffer without writing
+/// it. The sprites are built as plain triangles in registry order (<see cref="SpriteGeometry"/>)
+/// and drawn with one call (<see cref="FlatSprites"/>), so overlapping ones blend in the same order;
+/// the dots likewise (<see cref="ParticleDots"/>). Sprites show from either side: they are drawn
+/// once with face culling off. Sprites off the screen or fully transparent are skipped, as are
+/// particles off the screen, faded out or smaller than a pixel. Discs and rings take as many
+/// segments as their size on the screen needs. Allocates nothing per frame once warm.
 /// </summary>
 internal sealed class EffectPass : IDisposable
 {
     private Raylib_cs.Texture2D _dot;
     private readonly ParticleDots _dots = new();
-    private readonly RoundSprites _rounds = new(MaxSegments);
+    private readonly SpriteGeometry _geometry = new();
+    private readonly FlatSprites _sprites = new();
 
     public EffectPass()
     {
@@ -27,6 +30,9 @@ internal sealed class EffectPass : IDisposable
     /// <summary>Particles the last frame drew.</summary>
     public int DrawnParticles { get; private set; }
 
+    /// <summary>A dot whose square spans less than this many pixels is not drawn.</summary>
+    public const float SmallestDotPixels = 1f;
+
     public void Draw(Host host, Camera3D camera, in ViewVolume view)
     {
         var particles = host.GetSystem<ParticleSimulation>();
@@ -34,14 +40,14 @@ internal sealed class EffectPass : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        _rounds.Clear();
+        _geometry.Clear();
         for (int i = 0; i < sprites.Count; i++)
-            DrawSprite(sprites[i], view);
-        _rounds.Flush();
-        Rlgl.DrawRenderBatchActive();
+            AddSprite(sprites[i], view, _geometry);
+        _sprites.Draw(_geometry);
         DriverFlush.Now();
         Rlgl.EnableBackfaceCulling();
-        _dots.Clear();
+        var eye = Raymath.MatrixLookAt(camera.Position, camera.Target, camera.Up);
+        _dots.Clear(new Vector3(eye.M11, eye.M12, eye.M13));
         if (particles != null)
         {
             var list = particles.Systems;
@@ -58,39 +64,47 @@ internal sealed class EffectPass : IDisposable
                     var tint = DesktopHost.ToRaylib(p.Color);
                     if (tint.A == 0) continue; // blends to nothing
                     var at = ps.ToWorld(p.Position);
+                    float half = 0.5f * MathF.Abs(p.Size);
                     // The dot's square reaches half its size from the centre along both axes.
-                    if (!view.Sees(at, 0.71f * MathF.Abs(p.Size))) continue;
+                    if (!view.Sees(at, 1.42f * half)) continue;
+                    if (DotTooSmall(view.PixelRadius(at, half))) continue;
                     _dots.Add(DesktopHost.ToRaylib(at), p.Size, tint);
                 }
             }
         }
         DrawnParticles = _dots.Count;
-        _dots.Draw(camera, _dot);
-        Rlgl.DrawRenderBatchActive();
+        _dots.Draw(_dot);
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawSprite(SpriteRenderer sr, in ViewVolume view)
+    /// <summary>Whether a dot whose half-size covers this many pixels spans less than <see cref="SmallestDotPixels"/>.</summary>
+    public static bool DotTooSmall(float halfPixels) => !(2f * halfPixels >= SmallestDotPixels);
+
+    /// <summary>Adds a sprite's triangles when it can show: not fully transparent, not off the screen.</summary>
+    internal static void AddSprite(SpriteRenderer sr, in ViewVolume view, SpriteGeometry to)
     {
         var c = sr.Color;
         if (c.A <= 0) return;
-        var t = sr.Transform;
-        float hx = sr.Size.X * 0.5f, hy = sr.Size.Y * 0.5f;
-        var m = t.LocalToWorldMatrix;
-        var centre = m.Translation;
-        var s = t.LossyScale;
-        float reach = MathF.Sqrt(hx * hx * s.X * s.X + hy * hy * s.Y * s.Y);
-        if (!view.Sees(centre, reach)) return;
         var col = DesktopHost.ToRaylib(c);
-        if (sr.Shape != SpriteShape.Quad) { AddRound(sr, m, hx, hy, col, SegmentsFor(view.PixelRadius(centre, reach))); return; }
-        // Quads are few and drawn loose; the rounds gathered before them go first so the order holds.
-        _rounds.Flush();
-        var a = DesktopHost.ToRaylib(Vector3.Transform(new Vector3(-hx, -hy, 0), m));
-        var b = DesktopHost.ToRaylib(Vector3.Transform(new Vector3(hx, -hy, 0), m));
-        var d = DesktopHost.ToRaylib(Vector3.Transform(new Vector3(hx, hy, 0), m));
-        var e = DesktopHost.ToRaylib(Vector3.Transform(new Vector3(-hx, hy, 0), m));
-        Raylib.DrawTriangle3D(a, b, d, col);
-        Raylib.DrawTriangle3D(a, d, e, col);
+        if (col.A == 0) return; // rounds to nothing in a byte
+        float hx = sr.Size.X * 0.5f, hy = sr.Size.Y * 0.5f;
+        var m = sr.Transform.LocalToWorldMatrix;
+        var centre = m.Translation;
+        // The rectangle's half-axes in the world: they give its reach and its corners.
+        var ax = Vector3.TransformNormal(new Vector3(hx, 0, 0), m);
+        var ay = Vector3.TransformNormal(new Vector3(0, hy, 0), m);
+        float reach = MathF.Sqrt(ax.LengthSquared() + ay.LengthSquared());
+        if (!view.Sees(centre, reach)) return;
+        var rc = DesktopHost.ToRaylib(centre);
+        var rx = DesktopHost.ToRaylib(ax);
+        var ry = DesktopHost.ToRaylib(ay);
+        if (sr.Shape == SpriteShape.Quad)
+        {
+            to.AddQuad(rc - rx - ry, rc + rx - ry, rc + rx + ry, rc - rx + ry, col);
+            return;
+        }
+        float inner = sr.Shape == SpriteShape.Ring ? 1f - Math.Clamp(sr.RingWidth, 0.01f, 1f) : 0f;
+        to.AddRound(rc, rx, ry, inner, SegmentsFor(view.PixelRadius(centre, reach)), col);
     }
 
     // Round sprites take as many segments as their size on the screen needs, in steps of four.
@@ -111,20 +125,10 @@ internal sealed class EffectPass : IDisposable
         return Math.Max(MinSegments, stepped);
     }
 
-    /// <summary>A disc (a fan) or a ring (a band of quads) along the ellipse inside the rectangle, queued for the instanced call.</summary>
-    private void AddRound(SpriteRenderer sr, in Matrix4x4 m, float hx, float hy, Raylib_cs.Color col, int segments)
-    {
-        float inner = sr.Shape == SpriteShape.Ring ? 1f - Math.Clamp(sr.RingWidth, 0.01f, 1f) : 0f;
-        var centre = DesktopHost.ToRaylib(m.Translation);
-        var ax = DesktopHost.ToRaylib(Vector3.TransformNormal(new Vector3(hx, 0, 0), m));
-        var ay = DesktopHost.ToRaylib(Vector3.TransformNormal(new Vector3(0, hy, 0), m));
-        _rounds.Add(centre, ax, ay, inner, segments, col);
-    }
-
     public void Dispose()
     {
         _dots.Dispose();
-        _rounds.Dispose();
+        _sprites.Dispose();
         Raylib.UnloadTexture(_dot);
     }
 }

@@ -5,35 +5,38 @@ using Raylib_cs;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Live particles as soft dots, all drawn with one instanced call: each dot is a square of its size
-/// upright (world up) and facing the camera sideways (the camera's right), textured with
-/// the soft dot and tinted, the same square raylib's billboard draws, without a call per particle.
+/// Live particles as soft dots: each dot is a square of its size upright (world up) and facing the
+/// camera sideways (the camera's right), textured with the soft dot and tinted, the same square
+/// raylib's billboard draws. The corners are worked out on the CPU and all dots drawn with one
+/// indexed call (a software driver would run its vertex pipeline once per instance otherwise).
 /// </summary>
 internal sealed unsafe class ParticleDots : IDisposable
 {
     [StructLayout(LayoutKind.Sequential)]
-    public struct Dot
+    public struct Corner
     {
-        public Vector4 Place; // centre (raylib frame) and size
-        public Vector4 Tint;  // byte-quantised colour
-        public const int Stride = 8 * sizeof(float);
+        public Vector3 Position; // raylib frame
+        public Vector2 TexCoord;
+        public Raylib_cs.Color Color;
+        public const int Stride = 5 * sizeof(float) + 4;
     }
+
+    /// <summary>Dots one call can index with 16-bit indices.</summary>
+    public const int DotsPerCall = 65536 / 4;
 
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
-        in vec4 instPlace;
-        in vec4 instTint;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
         uniform mat4 mvp;
-        uniform vec3 right;
         out vec2 fragTexCoord;
         flat out vec4 fragTint;
         void main()
         {
-            vec3 p = instPlace.xyz + ((vertexPosition.x - 0.5) * right + (vertexPosition.y - 0.5) * vec3(0.0, 1.0, 0.0)) * instPlace.w;
-            fragTexCoord = vec2(vertexPosition.x, 1.0 - vertexPosition.y);
-            fragTint = instTint;
-            gl_Position = mvp * vec4(p, 1.0);
+            fragTexCoord = vertexTexCoord;
+            fragTint = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
@@ -50,10 +53,11 @@ internal sealed unsafe class ParticleDots : IDisposable
         """;
 
     private readonly Shader _shader;
-    private readonly int _mvp, _right, _place, _tint;
-    private readonly uint _vao, _corners, _elements;
-    private readonly GrowingBuffer _instances = new(Dot.Stride, 1024);
-    private Dot[] _dots = new Dot[1024];
+    private readonly int _mvp, _position, _texCoord, _color;
+    private readonly VertexStream _stream = new(Corner.Stride, 4096);
+    private readonly uint _elements;
+    private Corner[] _corners = new Corner[4096];
+    private Vector3 _right = Vector3.UnitX;
 
     public int Count { get; private set; }
 
@@ -61,51 +65,76 @@ internal sealed unsafe class ParticleDots : IDisposable
     {
         _shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
         _mvp = Raylib.GetShaderLocation(_shader, "mvp");
-        _right = Raylib.GetShaderLocation(_shader, "right");
-        _place = Raylib.GetShaderLocationAttrib(_shader, "instPlace");
-        _tint = Raylib.GetShaderLocationAttrib(_shader, "instTint");
-        int position = Raylib.GetShaderLocationAttrib(_shader, "vertexPosition");
+        _position = Raylib.GetShaderLocationAttrib(_shader, "vertexPosition");
+        _texCoord = Raylib.GetShaderLocationAttrib(_shader, "vertexTexCoord");
+        _color = Raylib.GetShaderLocationAttrib(_shader, "vertexColor");
         Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "texture0"), 0, ShaderUniformDataType.Int);
-
-        // The square's corners in raylib's billboard order, two counter-clockwise triangles.
-        var corners = stackalloc Vector3[4] { new(0, 0, 0), new(1, 0, 0), new(1, 1, 0), new(0, 1, 0) };
-        var indices = stackalloc ushort[6] { 0, 1, 2, 0, 2, 3 };
-        (_vao, _corners, _elements) = InstancedShape.Load(position, corners, 4, indices, 6);
+        var indices = QuadIndices(DotsPerCall);
+        fixed (ushort* ix = indices) _elements = Rlgl.LoadVertexBufferElement(ix, indices.Length * sizeof(ushort), false);
     }
 
-    public void Clear() => Count = 0;
+    /// <summary>Two counter-clockwise triangles (0, 1, 2) and (0, 2, 3) for each of <paramref name="quads"/> squares of four corners.</summary>
+    public static ushort[] QuadIndices(int quads)
+    {
+        var ix = new ushort[quads * 6];
+        for (int q = 0, w = 0; q < quads; q++)
+        {
+            int b = q * 4;
+            ix[w++] = (ushort)b; ix[w++] = (ushort)(b + 1); ix[w++] = (ushort)(b + 2);
+            ix[w++] = (ushort)b; ix[w++] = (ushort)(b + 2); ix[w++] = (ushort)(b + 3);
+        }
+        return ix;
+    }
+
+    /// <summary>Starts a frame's dots facing sideways along <paramref name="cameraRight"/> (raylib frame).</summary>
+    public void Clear(Vector3 cameraRight)
+    {
+        Count = 0;
+        _right = cameraRight;
+    }
 
     public void Add(Vector3 centre, float size, Raylib_cs.Color tint)
     {
-        if (Count == _dots.Length) Array.Resize(ref _dots, Count * 2);
-        _dots[Count++] = new Dot
-        {
-            Place = new Vector4(centre, MathF.Abs(size)),
-            Tint = InstancedShape.Tint(tint),
-        };
+        if ((Count + 1) * 4 > _corners.Length) Array.Resize(ref _corners, _corners.Length * 2);
+        WriteCorners(_corners.AsSpan(Count * 4, 4), centre, MathF.Abs(size), _right, tint);
+        Count++;
+    }
+
+    /// <summary>
+    /// The square's corners in raylib's billboard order (bottom-left, bottom-right, top-right,
+    /// top-left as seen from the camera), the dot texture's top row at the top.
+    /// </summary>
+    public static void WriteCorners(Span<Corner> to, Vector3 centre, float size, Vector3 right, Raylib_cs.Color tint)
+    {
+        var r = right * (0.5f * size);
+        var u = new Vector3(0, 0.5f * size, 0);
+        to[0] = new Corner { Position = centre - r - u, TexCoord = new Vector2(0, 1), Color = tint };
+        to[1] = new Corner { Position = centre + r - u, TexCoord = new Vector2(1, 1), Color = tint };
+        to[2] = new Corner { Position = centre + r + u, TexCoord = new Vector2(1, 0), Color = tint };
+        to[3] = new Corner { Position = centre - r + u, TexCoord = new Vector2(0, 0), Color = tint };
     }
 
     /// <summary>Draws the gathered dots in the current 3D mode with raylib's blend and depth state as it is.</summary>
-    public void Draw(Camera3D camera, Raylib_cs.Texture2D dot)
+    public void Draw(Raylib_cs.Texture2D dot)
     {
         if (Count == 0) return;
         Rlgl.DrawRenderBatchActive();
-        fixed (Dot* data = _dots) _instances.Upload(data, Count);
-        var view = Raymath.MatrixLookAt(camera.Position, camera.Target, camera.Up);
-        var right = new Vector3(view.M11, view.M12, view.M13);
+        fixed (Corner* data = _corners) _stream.Begin(data, Count * 4);
         Rlgl.EnableShader(_shader.Id);
         Rlgl.SetUniformMatrix(_mvp, Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
-        Rlgl.SetUniform(_right, &right, (int)ShaderUniformDataType.Vec3, 1);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(dot.Id);
-        Rlgl.EnableVertexArray(_vao);
-        Rlgl.EnableVertexBuffer(_instances.Id);
-        InstancedShape.InstanceVec4(_place, Dot.Stride, 0);
-        InstancedShape.InstanceVec4(_tint, Dot.Stride, 4);
         Rlgl.EnableVertexBufferElement(_elements);
-        Rlgl.DrawVertexArrayElementsInstanced(0, 6, null, Count);
-        Rlgl.DisableVertexArray();
-        Rlgl.DisableVertexBuffer();
+        // Calls of at most 16 384 dots, in order, each with the inputs pointed at its first corner.
+        for (int first = 0; first < Count; first += DotsPerCall)
+        {
+            int n = Math.Min(DotsPerCall, Count - first);
+            _stream.Input(_position, 3, Rlgl.FLOAT, false, 0, first * 4);
+            _stream.Input(_texCoord, 2, Rlgl.FLOAT, false, 3 * sizeof(float), first * 4);
+            _stream.Input(_color, 4, Rlgl.UNSIGNED_BYTE, true, 5 * sizeof(float), first * 4);
+            Rlgl.DrawVertexArrayElements(0, n * 6, null);
+        }
+        _stream.End();
         Rlgl.DisableVertexBufferElement();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
@@ -113,10 +142,8 @@ internal sealed unsafe class ParticleDots : IDisposable
 
     public void Dispose()
     {
-        Rlgl.UnloadVertexBuffer(_corners);
         Rlgl.UnloadVertexBuffer(_elements);
-        _instances.Dispose();
-        Rlgl.UnloadVertexArray(_vao);
+        _stream.Dispose();
         Raylib.UnloadShader(_shader);
     }
 }

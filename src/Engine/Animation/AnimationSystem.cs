@@ -19,10 +19,43 @@ public sealed class AnimationSystem : EngineSystem
 
     public static AnimationSystem For(Host host) => host.GetSystem<AnimationSystem>() ?? host.AddSystem(new AnimationSystem());
 
-    internal void Add(Animator a) { if (!_animators.Contains(a)) _animators.Add(a); }
+    // Pooled widgets and effects switch their animators on and off all the time: each animator
+    // knows its slot, so joining and leaving cost no search; a leaver leaves a hole, and the list
+    // is closed up (order kept) before the next walk.
+    internal void Add(Animator a)
+    {
+        if (a._listedIn == this) return;
+        a._listedIn = this;
+        a._slot = _animators.Count;
+        _animators.Add(a);
+    }
+
+    internal void Remove(Animator a)
+    {
+        if (a._listedIn != this) return;
+        a._listedIn = null;
+        _animators[a._slot] = null;
+        _holes = true;
+    }
+
     internal void Add(Animation a) { if (!_players.Contains(a)) _players.Add(a); }
-    internal void Remove(Animator a) => Remove(_animators, a);
     internal void Remove(Animation a) => Remove(_players, a);
+
+    private void CloseHoles()
+    {
+        if (!_holes) return;
+        _holes = false;
+        int w = 0;
+        for (int r = 0; r < _animators.Count; r++)
+        {
+            var a = _animators[r];
+            if (a == null) continue;
+            a._slot = w;
+            _animators[w++] = a;
+        }
+        _animators.RemoveRange(w, _animators.Count - w);
+        _players.RemoveAll(static p => p == null);
+    }
 
     // An event may switch animators off while the lists are walked: leave a hole and close it after.
     private void Remove<T>(List<T> list, T item) where T : class
@@ -37,6 +70,7 @@ public sealed class AnimationSystem : EngineSystem
     {
         float unscaled = Host.Clock.UnscaledDeltaTime;
         var view = _view ??= ViewCulling.For(Host);
+        CloseHoles();
         _stepping = true;
         try
         {
@@ -59,12 +93,7 @@ public sealed class AnimationSystem : EngineSystem
         finally
         {
             _stepping = false;
-            if (_holes)
-            {
-                _holes = false;
-                _animators.RemoveAll(static a => a == null);
-                _players.RemoveAll(static p => p == null);
-            }
+            CloseHoles();
         }
     }
 

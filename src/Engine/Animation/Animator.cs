@@ -21,6 +21,8 @@ public sealed class Animator : Behaviour
         public float NextTime;
         public bool NextFresh;
         public float FadeElapsed, FadeLength;
+        // The clips this layer sampled last, for the playback's binding look-up.
+        public ClipPlayback.BoundClip CurrentBound, NextBound;
     }
 
     // The state a skipped pose would have shown, per layer.
@@ -41,10 +43,15 @@ public sealed class Animator : Behaviour
     [NonSerialized] private AnimatorControllerParameterType[] _types;
     [NonSerialized] private ClipPlayback _playback;
     [NonSerialized] private AnimationSystem _system;
+    // Where the system lists this animator (set and cleared by the system).
+    [NonSerialized] internal AnimationSystem _listedIn;
+    [NonSerialized] internal int _slot;
     [NonSerialized] private HashSet<int> _warnedStates;
     // Set while the transforms show an older pose than the last step would have written.
     [NonSerialized] private bool _poseBehind;
     [NonSerialized] private UnwrittenPose[] _unwritten = Array.Empty<UnwrittenPose>();
+    // Lends its clip slots to a kept pose of a layer the controller no longer has.
+    [NonSerialized] private LayerRun _spareRun;
 
     public AnimatorController Controller
     {
@@ -251,10 +258,12 @@ public sealed class Animator : Behaviour
     public void ResetTrigger(string name) => ResetTrigger(StringToHash(name));
     public void ResetTrigger(int hash) { int i = Param(hash, AnimatorControllerParameterType.Trigger); if (i >= 0) _values[i] = 0; }
 
-    private float Value(string name, out AnimatorControllerParameterType type, out int index)
+    // A parameter by the hash of its name (the state and transition keep the hashes, so a step
+    // hashes no strings).
+    private float Value(bool named, int hash, out AnimatorControllerParameterType type, out int index)
     {
         type = default;
-        if (name != null && _paramIndex.TryGetValue(StringToHash(name), out index)) { type = _types[index]; return _values[index]; }
+        if (named && _paramIndex.TryGetValue(hash, out index)) { type = _types[index]; return _values[index]; }
         index = -1;
         return 0;
     }
@@ -300,16 +309,16 @@ public sealed class Animator : Behaviour
         for (int li = 0; li < _layers.Length; li++)
         {
             var run = _layers[li];
-            SampleLayer(run.Current, run.Time, run.Next, run.NextTime, run.Weight, run.FadeElapsed, run.FadeLength);
+            SampleLayer(run, run.Current, run.Time, run.Next, run.NextTime, run.Weight, run.FadeElapsed, run.FadeLength);
         }
     }
 
-    private void SampleLayer(AnimatorState current, float time, AnimatorState next, float nextTime, float weight, float fadeElapsed, float fadeLength)
+    private void SampleLayer(LayerRun run, AnimatorState current, float time, AnimatorState next, float nextTime, float weight, float fadeElapsed, float fadeLength)
     {
         if (current == null || weight <= 0) return;
-        _playback.Sample(current.Motion, ClipSeconds(current, time), weight);
+        _playback.Sample(current.Motion, ClipSeconds(current, time), weight, ref run.CurrentBound);
         if (next != null)
-            _playback.Sample(next.Motion, ClipSeconds(next, nextTime), weight * Math.Clamp(fadeElapsed / fadeLength, 0, 1));
+            _playback.Sample(next.Motion, ClipSeconds(next, nextTime), weight * Math.Clamp(fadeElapsed / fadeLength, 0, 1), ref run.NextBound);
     }
 
     private void KeepUnwritten()
@@ -340,7 +349,7 @@ public sealed class Animator : Behaviour
         for (int li = 0; li < kept.Length; li++)
         {
             ref readonly var u = ref kept[li];
-            SampleLayer(u.Current, u.Time, u.Next, u.NextTime, u.Weight, u.FadeElapsed, u.FadeLength);
+            SampleLayer(li < _layers.Length ? _layers[li] : (_spareRun ??= new LayerRun()), u.Current, u.Time, u.Next, u.NextTime, u.Weight, u.FadeElapsed, u.FadeLength);
         }
     }
 
@@ -355,7 +364,7 @@ public sealed class Animator : Behaviour
     private void Advance(AnimatorState s, ref float time, ref bool fresh, float dt)
     {
         float speed = s.Speed;
-        if (s.SpeedParameter != null) speed *= Value(s.SpeedParameter, out _, out _);
+        if (s.SpeedParameter != null) speed *= Value(true, s.SpeedParameterHash, out _, out _);
         float before = time;
         float len = s.Motion?.SafeLength ?? 1f;
         time += dt * speed / len;
@@ -379,9 +388,10 @@ public sealed class Animator : Behaviour
             if (t.HasExitTime && run.Time < t.ExitTime) continue;
             if (!t.HasExitTime && t.Conditions.Count == 0) continue;
             if (!ConditionsHold(t)) continue;
-            foreach (var c in t.Conditions)
+            var conds = t.Conditions;
+            for (int ci = 0; ci < conds.Count; ci++)
             {
-                Value(c.Parameter, out var type, out int idx);
+                Value(conds[ci].Parameter != null, t.ParameterHash(ci), out var type, out int idx);
                 if (type == AnimatorControllerParameterType.Trigger && idx >= 0) _values[idx] = 0;
             }
             float len = run.Current.Motion?.SafeLength ?? 1f;
@@ -393,9 +403,11 @@ public sealed class Animator : Behaviour
 
     private bool ConditionsHold(AnimatorTransition t)
     {
-        foreach (var c in t.Conditions)
+        var conds = t.Conditions;
+        for (int ci = 0; ci < conds.Count; ci++)
         {
-            float v = Value(c.Parameter, out _, out int idx);
+            var c = conds[ci];
+            float v = Value(c.Parameter != null, t.ParameterHash(ci), out _, out int idx);
             if (idx < 0) return false;
             bool ok = c.Mode switch
             {

@@ -14,8 +14,16 @@ public sealed class AnimatorState
     public int NameHash { get; }
     public AnimationClip Motion { get; set; }
     public float Speed { get; set; } = 1f;
+    private string _speedParameter;
+
     /// <summary>Name of a float parameter multiplying the speed, or null.</summary>
-    public string SpeedParameter { get; set; }
+    public string SpeedParameter
+    {
+        get => _speedParameter;
+        set { _speedParameter = value; SpeedParameterHash = Animator.StringToHash(value); }
+    }
+
+    internal int SpeedParameterHash { get; private set; }
     public List<AnimatorTransition> Transitions { get; } = new();
     internal int FullPathHash;
 

@@ -9,16 +9,25 @@ namespace Engine;
 /// </summary>
 internal sealed class ClipPlayback
 {
-    private sealed class Binding
+    internal sealed class Binding
     {
         public Transform Transform;
         public RectTransform Rect;
         public IAnimatableColor Color;
         public IAnimatableAlpha Alpha;
+        // A rotation track turns the target's rotation into angles and back every frame. Both
+        // conversions are pure, so the last one of each is kept: a bone that holds still (a flat
+        // key, a pose at rest) costs two compares instead of the trigonometry.
+        public Quaternion ReadRotation;
+        public Vector3 ReadAngles;
+        public Vector3 WrittenAngles;
+        public Quaternion WrittenRotation;
+        public bool ReadKnown, WrittenKnown;
     }
 
-    private sealed class BoundClip
+    internal sealed class BoundClip
     {
+        public AnimationClip Clip;
         public Binding[] Bindings;
         public int Generation;
     }
@@ -37,9 +46,16 @@ internal sealed class ClipPlayback
     /// <summary>Drops what the tracks were bound to: each clip finds its targets again when next sampled.</summary>
     public void Forget() => _generation++;
 
-    private Binding[] Bind(AnimationClip clip)
+    private Binding[] Bind(AnimationClip clip, ref BoundClip last)
     {
-        if (!_bindings.TryGetValue(clip, out var bound)) _bindings[clip] = bound = new BoundClip { Generation = _generation - 1 };
+        // The caller keeps the clip it sampled last time (an animator layer plays the same state
+        // for many frames), which spares the table look-up.
+        var bound = last;
+        if (bound == null || bound.Clip != clip)
+        {
+            if (!_bindings.TryGetValue(clip, out bound)) _bindings[clip] = bound = new BoundClip { Clip = clip, Generation = _generation - 1 };
+            last = bound;
+        }
         var b = bound.Bindings;
         if (b != null && bound.Generation == _generation && b.Length == clip.Tracks.Count) return b;
         // Found again into the same array and entries, so a rebind every show makes no garbage.
@@ -63,8 +79,15 @@ internal sealed class ClipPlayback
     /// <summary>Writes the clip's values at <paramref name="seconds"/>, blended over the current values by <paramref name="weight"/>.</summary>
     public void Sample(AnimationClip clip, float seconds, float weight)
     {
+        BoundClip none = null;
+        Sample(clip, seconds, weight, ref none);
+    }
+
+    /// <summary>As <see cref="Sample(AnimationClip, float, float)"/>, with the caller's slot for the clip it sampled last.</summary>
+    public void Sample(AnimationClip clip, float seconds, float weight, ref BoundClip last)
+    {
         if (clip == null || clip.Tracks.Count == 0 || weight <= 0) return;
-        var binds = Bind(clip);
+        var binds = Bind(clip, ref last);
         var tracks = clip.Tracks;
         for (int i = 0; i < tracks.Count; i++)
         {
@@ -78,14 +101,22 @@ internal sealed class ClipPlayback
 
     private static float Mix(float cur, float v, float w) => w >= 1 ? v : cur + (v - cur) * w;
 
+    // Writes only what changes: a value equal to the one there (bit for bit) leaves the transform,
+    // its children and colliders as they are instead of marking them all stale.
+    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    private static bool Same(Quaternion a, Quaternion b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z) && Same(a.W, b.W);
+
+    private static bool Same(Vector3 a, Vector3 b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z);
+
     private static void Apply(Binding b, AnimatedProperty p, float v, float w)
     {
         var t = b.Transform;
         switch (p)
         {
-            case AnimatedProperty.PositionX: { var q = t.LocalPosition; q.X = Mix(q.X, v, w); t.LocalPosition = q; break; }
-            case AnimatedProperty.PositionY: { var q = t.LocalPosition; q.Y = Mix(q.Y, v, w); t.LocalPosition = q; break; }
-            case AnimatedProperty.PositionZ: { var q = t.LocalPosition; q.Z = Mix(q.Z, v, w); t.LocalPosition = q; break; }
+            case AnimatedProperty.PositionX: { var q = t.LocalPosition; float n = Mix(q.X, v, w); if (Same(n, q.X)) break; q.X = n; t.LocalPosition = q; break; }
+            case AnimatedProperty.PositionY: { var q = t.LocalPosition; float n = Mix(q.Y, v, w); if (Same(n, q.Y)) break; q.Y = n; t.LocalPosition = q; break; }
+            case AnimatedProperty.PositionZ: { var q = t.LocalPosition; float n = Mix(q.Z, v, w); if (Same(n, q.Z)) break; q.Z = n; t.LocalPosition = q; break; }
             case AnimatedProperty.AnchoredX:
             case AnimatedProperty.AnchoredY:
             {
@@ -95,18 +126,31 @@ internal sealed class ClipPlayback
                 b.Rect.AnchoredPosition = a;
                 break;
             }
-            case AnimatedProperty.ScaleX: { var s = t.LocalScale; s.X = Mix(s.X, v, w); t.LocalScale = s; break; }
-            case AnimatedProperty.ScaleY: { var s = t.LocalScale; s.Y = Mix(s.Y, v, w); t.LocalScale = s; break; }
-            case AnimatedProperty.ScaleZ: { var s = t.LocalScale; s.Z = Mix(s.Z, v, w); t.LocalScale = s; break; }
+            case AnimatedProperty.ScaleX: { var s = t.LocalScale; float n = Mix(s.X, v, w); if (Same(n, s.X)) break; s.X = n; t.LocalScale = s; break; }
+            case AnimatedProperty.ScaleY: { var s = t.LocalScale; float n = Mix(s.Y, v, w); if (Same(n, s.Y)) break; s.Y = n; t.LocalScale = s; break; }
+            case AnimatedProperty.ScaleZ: { var s = t.LocalScale; float n = Mix(s.Z, v, w); if (Same(n, s.Z)) break; s.Z = n; t.LocalScale = s; break; }
             case AnimatedProperty.RotationX:
             case AnimatedProperty.RotationY:
             case AnimatedProperty.RotationZ:
             {
-                var e = t.LocalEulerAngles;
+                var now = t.LocalRotation;
+                if (!b.ReadKnown || !Same(now, b.ReadRotation))
+                {
+                    b.ReadRotation = now;
+                    b.ReadAngles = QuaternionUtil.ToEuler(now);
+                    b.ReadKnown = true;
+                }
+                var e = b.ReadAngles;
                 if (p == AnimatedProperty.RotationX) e.X = MixAngle(e.X, v, w);
                 else if (p == AnimatedProperty.RotationY) e.Y = MixAngle(e.Y, v, w);
                 else e.Z = MixAngle(e.Z, v, w);
-                t.LocalEulerAngles = e;
+                if (!b.WrittenKnown || !Same(e, b.WrittenAngles))
+                {
+                    b.WrittenAngles = e;
+                    b.WrittenRotation = QuaternionUtil.Euler(e);
+                    b.WrittenKnown = true;
+                }
+                if (!Same(b.WrittenRotation, now)) t.LocalRotation = b.WrittenRotation;
                 break;
             }
             case AnimatedProperty.ColorR:

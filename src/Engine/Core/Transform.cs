@@ -33,6 +33,10 @@ public class Transform : Component
     // does a move need to walk down. A moving object whose parts nobody reads (a bullet's body in a
     // frame nothing draws) walks nothing.
     [NonSerialized] private bool _cleanBelow;
+    // Stale only in its place: since the last refresh nothing but the local position changed, so
+    // the matrix's rotation and scale rows and the world rotation still hold and a refresh works
+    // out the translation alone (a bullet or a walking body moved once a frame).
+    [NonSerialized] private bool _moveOnly;
 
     public Transform Parent
     {
@@ -54,7 +58,17 @@ public class Transform : Component
     public Transform GetChild(int index) => _children[index];
     public IReadOnlyList<Transform> Children => _children;
 
-    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            bool moveOnly = !_dirty || _moveOnly;
+            MarkDirty();
+            _moveOnly = moveOnly;
+        }
+    }
     public Quaternion LocalRotation { get => _localRotation; set { _localRotation = value; MarkDirty(); } }
     public Vector3 LocalScale { get => _localScale; set { _localScale = value; MarkDirty(); } }
 
@@ -180,7 +194,7 @@ public class Transform : Component
             RectTransform.MarkLayoutTreeStale(_parent);
             RectTransform.MarkLayoutTreeStale(parent);
         }
-        _parent?._children.Remove(this);
+        _parent?.RemoveChild(this);
         _parent = parent;
         parent?._children.Add(this);
 
@@ -194,6 +208,15 @@ public class Transform : Component
         MarkDirty();
         world?.AfterReparent(go);
         OnParentChanged();
+    }
+
+    // Searched from the end: what leaves a crowded parent (a bullet going back to its pool from a
+    // layer of a thousand) was most often added last.
+    internal void RemoveChild(Transform child)
+    {
+        var c = _children;
+        for (int i = c.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(c[i], child)) { c.RemoveAt(i); return; }
     }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
@@ -248,23 +271,40 @@ public class Transform : Component
         // Counted before the early return: a root's collider reads its local values without
         // refreshing the matrix, so the transform can stay dirty while it keeps moving.
         _poseStamp++;
+        _moveOnly = false;
         for (var w = _firstCollider; w != null; w = w._nextOnTransform) w.PoseChanged();
         if (_dirty) return;
         _dirty = true;
         // Below a dirty transform everything is dirty already, and its colliders were told when it
         // became so (a collider works its shape out from a refreshed transform, so after that the
         // whole chain above it is clean and the next move anywhere up the chain walks down to it).
-        // Only children refreshed since the last walk need marking.
+        // Only children refreshed since the last walk need marking; a child that has only moved
+        // since is marked too, as its rows now change with this transform.
         if (!_cleanBelow) return;
         _cleanBelow = false;
         var c = _children;
         for (int i = 0; i < c.Count; i++)
-            if (!c[i]._dirty) c[i].MarkDirty();
+            if (!c[i]._dirty || c[i]._moveOnly) c[i].MarkDirty();
     }
 
     private void Refresh()
     {
         if (!_dirty) return;
+        if (_moveOnly)
+        {
+            // The same sums the full product gives for the translation row, bit for bit (the
+            // root's "+ 0" turns a -0 into +0 as the product does).
+            if (_parent != null)
+            {
+                _localToWorld.Translation = Vector3.Transform(_localPosition, _parent.LocalToWorldMatrix);
+                _parent._cleanBelow = true;
+            }
+            else _localToWorld.Translation = _localPosition + Vector3.Zero;
+            if (_inverse != null) _inverse.Known = false;
+            _moveOnly = false;
+            _dirty = false;
+            return;
+        }
         var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
         if (_parent != null)
         {

@@ -369,7 +369,7 @@ internal sealed class World
         }
         CallOnDestroyRecursive(go.Transform);
         var parent = go.Transform.Parent;
-        if (parent != null) parent._children.Remove(go.Transform);
+        if (parent != null) parent.RemoveChild(go.Transform);
         else go._scene?._roots.Remove(go);
         go.Transform._parent = null;
         MarkDestroyedRecursive(go.Transform);

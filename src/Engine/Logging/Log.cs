@@ -13,6 +13,9 @@ public static class Log
     private static readonly List<ILogSink> Sinks = new();
     private static ILogSink[] _sinkSnapshot = Array.Empty<ILogSink>();
     private static readonly Queue<(string msg, string trace, LogLevel level)> Pending = new();
+    // How many lines wait in Pending, written under the gate and read without it: the drain at the
+    // start of every frame takes the lock only when something was queued.
+    private static volatile int _pendingCount;
     private static volatile int _mainThreadId = Environment.CurrentManagedThreadId;
     private static volatile bool _raising;
 
@@ -72,7 +75,12 @@ public static class Log
         }
 
         if (IsMainThread && !_raising) Raise(message, trace, level);
-        else lock (Gate) Pending.Enqueue((message, trace, level));
+        else
+            lock (Gate)
+            {
+                Pending.Enqueue((message, trace, level));
+                _pendingCount = Pending.Count;
+            }
     }
 
     private static void Raise(string message, string trace, LogLevel level)
@@ -89,13 +97,16 @@ public static class Log
     public static void DrainPending()
     {
         if (!IsMainThread) return;
-        while (true)
+        // A line queued just after this read is raised at the next drain, as one queued just
+        // after the lock below would be.
+        while (_pendingCount > 0)
         {
             (string msg, string trace, LogLevel level) item;
             lock (Gate)
             {
-                if (Pending.Count == 0) return;
+                if (Pending.Count == 0) { _pendingCount = 0; return; }
                 item = Pending.Dequeue();
+                _pendingCount = Pending.Count;
             }
             Raise(item.msg, item.trace, item.level);
         }
@@ -109,6 +120,7 @@ public static class Log
             Sinks.Clear();
             _sinkSnapshot = Array.Empty<ILogSink>();
             Pending.Clear();
+            _pendingCount = 0;
         }
         MessageReceived = null;
         FilterLevel = LogLevel.Info;

@@ -15,7 +15,7 @@ public sealed class BoxCollider : Collider
 
     internal override void RefreshWorld()
     {
-        var t = Transform;
+        var t = ShapeTransform;
         if (_shapeKnown && _shapeStamp == t._poseStamp && _shapeCenter == Center && _shapeSize == Size) return;
         _shapeKnown = true;
         _shapeStamp = t._poseStamp;

@@ -23,7 +23,7 @@ public sealed class CapsuleCollider : Collider
 
     internal override void RefreshWorld()
     {
-        var t = Transform;
+        var t = ShapeTransform;
         if (_shapeKnown && _shapeStamp == t._poseStamp && _shapeCenter == Center && _shapeRadius == Radius
             && _shapeHeight == Height && _shapeDirection == Direction) return;
         _shapeKnown = true;

@@ -41,6 +41,9 @@ public abstract class Collider : Behaviour
     [NonSerialized] internal bool _queued;
     [NonSerialized] internal Collider _nextOnTransform;
     [NonSerialized] private Transform _watched;
+
+    /// <summary>The transform the shape is worked out from: the watched one while listed (one read fewer than through the object).</summary>
+    private protected Transform ShapeTransform => _watched ?? Transform;
     // Whether the world shape was worked out yet, and at which transform stamp.
     [NonSerialized] private protected bool _shapeKnown;
     [NonSerialized] private protected int _shapeStamp;

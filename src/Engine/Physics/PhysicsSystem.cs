@@ -32,6 +32,9 @@ public sealed class PhysicsSystem : EngineSystem
 
     private readonly List<Collider> _live = new(256);
     private readonly List<Collider>[] _byLayer = new List<Collider>[Layers.Count];
+    // The slots of each layer's colliders, at the same index as in _byLayer: the oversized
+    // volumes walk only the layers they touch, reading no collider.
+    private readonly int[][] _byLayerSlots = new int[Layers.Count][];
     private readonly int[] _collidesWith = new int[Layers.Count];
     private readonly List<Rigidbody> _bodies = new();
 
@@ -94,6 +97,7 @@ public sealed class PhysicsSystem : EngineSystem
         for (int i = 0; i < Layers.Count; i++)
         {
             _byLayer[i] = new List<Collider>();
+            _byLayerSlots[i] = new int[16];
             _collidesWith[i] = -1;
         }
     }
@@ -160,9 +164,7 @@ public sealed class PhysicsSystem : EngineSystem
         c._liveIndex = _live.Count;
         _live.Add(c);
         c._layer = Layers.Clamp(c.GameObject.Layer);
-        var list = _byLayer[c._layer];
-        c._layerIndex = list.Count;
-        list.Add(c);
+        AddToLayer(c);
         c._silentThroughPass = c.BeginOnEnable ? -1 : _pass + 1;
         _slotLayer[slot] = c._layer;
         _slotTrigger[slot] = c.IsTrigger;
@@ -221,7 +223,7 @@ public sealed class PhysicsSystem : EngineSystem
         // Its contacts end without an exit event.
         PurgeSlot(slot);
         SwapRemove(_live, c._liveIndex, static (x, i) => x._liveIndex = i);
-        SwapRemove(_byLayer[c._layer], c._layerIndex, static (x, i) => x._layerIndex = i);
+        RemoveFromLayer(c);
         _slots[slot] = null;
         _slotLayer[slot] = -1;
         _slotObject[slot] = null;
@@ -245,16 +247,39 @@ public sealed class PhysicsSystem : EngineSystem
         list.RemoveAt(last);
     }
 
+    private void AddToLayer(Collider c)
+    {
+        var list = _byLayer[c._layer];
+        ref var slots = ref _byLayerSlots[c._layer];
+        c._layerIndex = list.Count;
+        list.Add(c);
+        if (c._layerIndex == slots.Length) Array.Resize(ref slots, slots.Length * 2);
+        slots[c._layerIndex] = c._slot;
+    }
+
+    private void RemoveFromLayer(Collider c)
+    {
+        var list = _byLayer[c._layer];
+        var slots = _byLayerSlots[c._layer];
+        int index = c._layerIndex, last = list.Count - 1;
+        if (index != last)
+        {
+            var moved = list[last];
+            list[index] = moved;
+            moved._layerIndex = index;
+            slots[index] = slots[last];
+        }
+        list.RemoveAt(last);
+    }
+
     /// <summary>Moves a collider to the list of its object's current layer.</summary>
     internal void SyncLayer(Collider c)
     {
         int layer = Layers.Clamp(c.GameObject.Layer);
         if (layer == c._layer || c._slot < 0) return;
-        SwapRemove(_byLayer[c._layer], c._layerIndex, static (x, i) => x._layerIndex = i);
+        RemoveFromLayer(c);
         c._layer = layer;
-        var list = _byLayer[layer];
-        c._layerIndex = list.Count;
-        list.Add(c);
+        AddToLayer(c);
         _slotLayer[c._slot] = layer;
         MarkGridDirty(c._slot);
     }
@@ -515,21 +540,25 @@ public sealed class PhysicsSystem : EngineSystem
                         }
                     }
         }
-        // Oversized volumes (ground plates) are not in the grid: each meets every collider of the
-        // layers it touches, and two of them meet once, from the lower slot.
+        // Oversized volumes (ground plates, the culling box) are not in the grid: each meets every
+        // collider of the layers it touches, and two of them meet once, from the lower slot.
         for (int k = 0; k < _oversize.Count; k++)
         {
             int a = _oversize[k];
             bool aTrigger = _slotTrigger[a];
-            int mask = _collidesWith[_slotLayer[a]];
             ref var ba = ref _slotBounds[a];
-            for (int b = 0; b < _slotHigh; b++)
+            for (int m = _collidesWith[_slotLayer[a]]; m != 0; m &= m - 1)
             {
-                int layer = _slotLayer[b];
-                if (layer < 0 || (mask & (1 << layer)) == 0 || b == a || (_slotOversize[b] && b < a)) continue;
-                if (!aTrigger && !_slotTrigger[b]) continue;
-                if (!ba.Intersects(_slotBounds[b])) continue;
-                TestPair(a, b);
+                int layer = BitOperations.TrailingZeroCount(m);
+                var slots = _byLayerSlots[layer];
+                for (int n = 0, count = _byLayer[layer].Count; n < count; n++)
+                {
+                    int b = slots[n];
+                    if (b == a || (_slotOversize[b] && b < a)) continue;
+                    if (!aTrigger && !_slotTrigger[b]) continue;
+                    if (!ba.Intersects(_slotBounds[b])) continue;
+                    TestPair(a, b);
+                }
             }
         }
     }
@@ -551,8 +580,23 @@ public sealed class PhysicsSystem : EngineSystem
         {
             if (j >= _curCount || (i < _prevCount && _prev[i] < _cur[j])) { AddEvent(_prev[i], ContactKind.Exit); i++; }
             else if (i >= _prevCount || _cur[j] < _prev[i]) { AddEvent(_cur[j], ContactKind.Enter); j++; }
-            else { AddEvent(_cur[j], ContactKind.Stay); i++; j++; }
+            else
+            {
+                if (ListensToStay(_cur[j])) AddEvent(_cur[j], ContactKind.Stay);
+                i++; j++;
+            }
         }
+    }
+
+    // Most lasting contacts (bodies standing in spawn areas) have no stay listener on either side:
+    // they are not listed, so delivery walks only the contacts someone hears. Read from the slot's
+    // object, not its collider. A stay hook gained during this pass's delivery is heard from the
+    // next pass on.
+    private bool ListensToStay(ulong key)
+    {
+        var a = _slotObject[(int)(key >> 32)];
+        var b = _slotObject[(int)(key & 0xFFFFFFFF)];
+        return a == null || b == null || ((a.TriggerHooks | b.TriggerHooks) & HookMask.TriggerStay) != 0;
     }
 
     private void AddEvent(ulong key, ContactKind kind)

@@ -16,7 +16,7 @@ public sealed class SphereCollider : Collider
 
     internal override void RefreshWorld()
     {
-        var t = Transform;
+        var t = ShapeTransform;
         if (_shapeKnown && _shapeStamp == t._poseStamp && _shapeCenter == Center && _shapeRadius == Radius) return;
         _shapeKnown = true;
         _shapeStamp = t._poseStamp;

@@ -16,6 +16,9 @@ public class Canvas : Behaviour
     /// <summary>A world-space canvas turns to face the main camera before each draw.</summary>
     public bool FacesCamera;
     private float _scaleFactor = 1f;
+    // The canvas system's sorting marks: this canvas's index among the frame's roots, and the pass
+    // that set it.
+    internal int _sortSlot, _sortStamp;
 
     /// <summary>Canvas units to screen pixels: the scaler's result when there is one, else the set value.</summary>
     public float ScaleFactor

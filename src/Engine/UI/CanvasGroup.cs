@@ -4,7 +4,7 @@ namespace Engine.UI;
 /// Applies to everything below it: alpha multiplies, <see cref="Interactable"/> false switches its
 /// buttons and toggles off, <see cref="BlocksRaycasts"/> false lets pointer hits pass through.
 /// </summary>
-public class CanvasGroup : Behaviour, IAnimatableAlpha
+public sealed class CanvasGroup : Behaviour, IAnimatableAlpha
 {
     private float _alpha = 1f;
     public bool Interactable = true;

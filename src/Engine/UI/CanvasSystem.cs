@@ -16,7 +16,10 @@ public sealed class CanvasSystem : EngineSystem
     // This frame's active root canvases (found once: the root test walks up the hierarchy).
     private readonly List<Canvas> _roots = new();
     private readonly List<Canvas> _order = new();
-    private readonly List<double> _orderKey = new();
+    // Sorting scratch, by index into _roots: each root's key, and the order being sorted.
+    private double[] _keys = new double[16];
+    private int[] _sorted = new int[16];
+    private int _sortStamp;
     private readonly List<UIDrawItem> _items = new(512);
     private Camera _camera;
     private ScreenProjection _projection;
@@ -69,54 +72,108 @@ public sealed class CanvasSystem : EngineSystem
         if (_builtFrame != f) RefreshGeometry();
     }
 
+    // Canvases draw by key (world panels far to near below every screen canvas, then screen
+    // canvases by sorting order), ties in registration order. The sort starts from last frame's
+    // order, which is almost always still right, so it is one pass of compares.
     private void SortCanvases()
     {
-        _order.Clear();
-        _orderKey.Clear();
-        for (int i = 0; i < _roots.Count; i++)
+        int n = _roots.Count;
+        if (_keys.Length < n) { _keys = new double[n * 2]; _sorted = new int[n * 2]; }
+        int stamp = ++_sortStamp;
+        for (int i = 0; i < n; i++)
         {
             var c = _roots[i];
-            double key;
             if (c.RenderMode == CanvasRenderMode.WorldSpace)
             {
                 if (_camera == null) continue;
-                // Far panels first; all world panels below every screen canvas. In double, so the
-                // offset keeps the depths apart (in float, -1e9 swallowed differences under 64 units).
-                key = -1e9 - _projection.ToScreen(c.Transform.Position).Z;
+                // In double, so the offset keeps the depths apart (in float, -1e9 swallowed
+                // differences under 64 units).
+                _keys[i] = -1e9 - _projection.ToScreen(c.Transform.Position).Z;
             }
-            else key = c.SortingOrder;
-            // Insertion keeps registration order among equals.
+            else _keys[i] = c.SortingOrder;
+            if (double.IsNaN(_keys[i])) { SortByInsertion(); return; }
+            c._sortSlot = i;
+            c._sortStamp = stamp;
+        }
+        // Last frame's order of the canvases still drawn, then the new ones in registration order.
+        int m = 0;
+        for (int j = 0; j < _order.Count; j++)
+        {
+            var c = _order[j];
+            if (c._sortStamp != stamp) continue;
+            _sorted[m++] = c._sortSlot;
+            c._sortStamp = stamp - 1;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var c = _roots[i];
+            if (c._sortStamp != stamp) continue;
+            _sorted[m++] = i;
+            c._sortStamp = stamp - 1;
+        }
+        for (int j = 1; j < m; j++)
+        {
+            int slot = _sorted[j];
+            double key = _keys[slot];
+            int at = j;
+            while (at > 0 && (_keys[_sorted[at - 1]] > key || _keys[_sorted[at - 1]] == key && _sorted[at - 1] > slot))
+            {
+                _sorted[at] = _sorted[at - 1];
+                at--;
+            }
+            _sorted[at] = slot;
+        }
+        _order.Clear();
+        for (int j = 0; j < m; j++) _order.Add(_roots[_sorted[j]]);
+    }
+
+    // A depth that is not a number orders nothing: the canvases keep the plain insertion order.
+    private void SortByInsertion()
+    {
+        _order.Clear();
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            var c = _roots[i];
+            if (c.RenderMode == CanvasRenderMode.WorldSpace && _camera == null) continue;
+            double key = Key(c);
             int at = _order.Count;
-            while (at > 0 && _orderKey[at - 1] > key) at--;
+            while (at > 0 && Key(_order[at - 1]) > key) at--;
             _order.Insert(at, c);
-            _orderKey.Insert(at, key);
         }
     }
+
+    private double Key(Canvas c) => c.RenderMode == CanvasRenderMode.WorldSpace ? -1e9 - _projection.ToScreen(c.Transform.Position).Z : c.SortingOrder;
 
     private void PlaceCanvas(Canvas c)
     {
         var root = c.RectTransform;
         if (root == null) return;
-        var size = root.ComputeSize();
-        var rect = new Rect(-root.Pivot.X * size.X, -root.Pivot.Y * size.Y, size.X, size.Y);
-        var m = root.LocalToCanvasMatrix();
         _scale = c.ScaleFactor;
-        Visit(root, rect, m, c, 1f, true, default, false);
+        Visit(root, default, default, c, 1f, true, default, false, isRoot: true);
     }
 
-    private void Visit(RectTransform rt, Rect rect, Matrix3x2 m, Canvas canvas, float alpha, bool blocks, Rect clip, bool clipped)
+    // A node's rectangle and matrix come from its parent's (the root's from its canvas); they are
+    // worked out only once the node is known to be seen or hit, so the many pooled widgets parked
+    // see-through cost a look at their components and nothing more.
+    private void Visit(RectTransform rt, Rect parentRect, Matrix3x2 parentMatrix, Canvas canvas, float alpha, bool blocks, Rect clip, bool clipped, bool isRoot = false)
     {
         var go = rt.GameObject;
         if (!go.ActiveInHierarchy) return;
-        rt._passRect = rect;
-        rt._passMatrix = m;
 
-        var comps = go.Components;
+        var comps = go._components;
         Mask mask = null;
         RectMask2D rectMask = null;
+        // One look at the components: the groups, masks and (as bits by index) the graphics to draw.
+        ulong graphics = 0;
+        bool moreGraphics = false;
         for (int i = 0; i < comps.Count; i++)
         {
             var comp = comps[i];
+            if (comp is Graphic)
+            {
+                if (i < 64) graphics |= 1UL << i; else moreGraphics = true;
+                continue;
+            }
             if (comp.IsDestroyed) continue;
             if (comp is CanvasGroup g && g.Enabled)
             {
@@ -131,10 +188,33 @@ public sealed class CanvasSystem : EngineSystem
         bool unseen = alpha <= 0f && !blocks;
         if (unseen && !rt._groupResetBelow) return;
 
+        Rect rect;
+        Matrix3x2 m;
+        if (isRoot)
+        {
+            var size = rt.ComputeSize();
+            rect = new Rect(-rt.Pivot.X * size.X, -rt.Pivot.Y * size.Y, size.X, size.Y);
+            m = rt.LocalToCanvasMatrix();
+        }
+        else
+        {
+            var size = new Vector2(parentRect.Width * (rt.AnchorMax.X - rt.AnchorMin.X) + rt.SizeDelta.X,
+                                   parentRect.Height * (rt.AnchorMax.Y - rt.AnchorMin.Y) + rt.SizeDelta.Y);
+            rect = new Rect(-rt.Pivot.X * size.X, -rt.Pivot.Y * size.Y, size.X, size.Y);
+            m = rt.LocalMatrix(parentRect, size) * parentMatrix;
+        }
+        rt._passRect = rect;
+        rt._passMatrix = m;
+
         if (!Place(canvas, m, out var origin, out var ax, out var ay)) return;
 
-        for (int i = 0; i < comps.Count && !unseen; i++)
+        for (int i = 0; !unseen && (graphics != 0 || moreGraphics && i < comps.Count); i++)
         {
+            if (i < 64)
+            {
+                if ((graphics & (1UL << i)) == 0) continue;
+                graphics &= ~(1UL << i);
+            }
             if (comps[i] is not Graphic gr || gr.IsDestroyed || !gr.Enabled) continue;
             _items.Add(new UIDrawItem
             {
@@ -157,15 +237,11 @@ public sealed class CanvasSystem : EngineSystem
             clipped = true;
         }
 
-        var children = rt.Children;
+        var children = rt._children;
         for (int i = 0; i < children.Count; i++)
         {
             if (children[i] is not RectTransform child || !child.GameObject.ActiveSelf) continue;
-            var csize = new Vector2(rect.Width * (child.AnchorMax.X - child.AnchorMin.X) + child.SizeDelta.X,
-                                    rect.Height * (child.AnchorMax.Y - child.AnchorMin.Y) + child.SizeDelta.Y);
-            var crect = new Rect(-child.Pivot.X * csize.X, -child.Pivot.Y * csize.Y, csize.X, csize.Y);
-            var cm = child.LocalMatrix(rect, csize) * m;
-            Visit(child, crect, cm, canvas, alpha, blocks, clip, clipped);
+            Visit(child, rect, m, canvas, alpha, blocks, clip, clipped);
         }
     }
 

@@ -1,7 +1,7 @@
 namespace Engine.UI;
 
 /// <summary>Clips its children to its rectangle; the own graphic shows unless <see cref="ShowMaskGraphic"/> is off.</summary>
-public class Mask : Behaviour
+public sealed class Mask : Behaviour
 {
     public bool ShowMaskGraphic = true;
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Engine.UI;
 
 /// <summary>Clips its children to its rectangle pulled in by <see cref="Padding"/> (left, bottom, right, top).</summary>
-public class RectMask2D : Behaviour
+public sealed class RectMask2D : Behaviour
 {
     public Vector4 Padding;
 }

@@ -60,6 +60,9 @@ public class Bullet : BehaviourBase
     // culling box, where a camera can see them: a thousand arrows off screen simulate nothing.
     [NonSerialized] private ParticleSystem[] _trails;
     [NonSerialized] private bool _trailsOn = true;
+    // The bullet's own transform, kept: a flight step reads it every frame.
+    [NonSerialized] private Transform _tf;
+    private Transform Tf => _tf ??= Transform;
 
     /// <summary>Passed with every hit as the sub-weapon flag; cleared at every firing and set by nobody.</summary>
     [NonSerialized] public bool IsSubWeaponBullet;
@@ -335,7 +338,7 @@ public class Bullet : BehaviourBase
                     _loggedBadFireTypeThisFiring = true;
                     Log.Error(string.Format("[Bullet.Update] 지원하지 않는 _fireType 입니다. : {0}", data?.FireType ?? -1));
                 }
-                at = _trails.Length > 0 ? Transform.Position : default;
+                at = _trails.Length > 0 ? Tf.Position : default;
                 break;
         }
         if (!_isAlive) return;
@@ -350,7 +353,7 @@ public class Bullet : BehaviourBase
 
     private Vector3 MoveStraight(float dt)
     {
-        var tf = Transform;
+        var tf = Tf;
         if (data.IsHoming && TryAimPoint(out var t))
         {
             var pos = tf.Position;
@@ -385,7 +388,7 @@ public class Bullet : BehaviourBase
 
     private Vector3 MoveBowShot(float dt)
     {
-        var tf = Transform;
+        var tf = Tf;
         var config = SO_ConfigData.Instance;
         float rate = _finishLifeDuration > 0f ? _lifeTimeTimer.Time / _finishLifeDuration : 1f;
         float m = Math.Clamp(config?.BowShot_MoveCurve?.Evaluate(rate) ?? rate, 0f, 1f);

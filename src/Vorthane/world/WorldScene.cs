@@ -151,14 +151,7 @@ public static class WorldScene
         Obstacle(parent, "Grave_1", new Vector3(4, 0, 136), new Vector3(1.2f, 1.6f, 0.5f), new Color(0.55f, 0.55f, 0.6f), PrimitiveShape.Cube);
         Obstacle(parent, "Grave_2", new Vector3(-5, 0, 152), new Vector3(1.2f, 1.6f, 0.5f), new Color(0.55f, 0.55f, 0.6f), PrimitiveShape.Cube);
         WorldDecor.Build(parent, MinZ, Gate2Z, Gate3Z, MaxZ, Meadow, Canyon, Farm);
-        // The outer border.
-        Obstacle(parent, "Border_W", new Vector3(-HalfWidth - 0.5f, 0, (MinZ + MaxZ) * 0.5f), new Vector3(1f, 2f, MaxZ - MinZ), new Color(0.3f, 0.36f, 0.28f), PrimitiveShape.Cube);
-        Obstacle(parent, "Border_E", new Vector3(HalfWidth + 0.5f, 0, (MinZ + MaxZ) * 0.5f), new Vector3(1f, 2f, MaxZ - MinZ), new Color(0.3f, 0.36f, 0.28f), PrimitiveShape.Cube);
-        // The south border is in view from the base: it blocks like the others but shows as a fence.
-        var south = Obstacle(parent, "Border_S", new Vector3(0, 0, MinZ - 0.5f), new Vector3(HalfWidth * 2, 2f, 1f), new Color(0.3f, 0.36f, 0.28f), PrimitiveShape.Cube);
-        south.GetComponent<MeshRenderer>().Enabled = false;
-        BuildFence(south.Transform, HalfWidth * 2, -1f);
-        Obstacle(parent, "Border_N", new Vector3(0, 0, MaxZ + 0.5f), new Vector3(HalfWidth * 2, 2f, 1f), new Color(0.3f, 0.36f, 0.28f), PrimitiveShape.Cube);
+        WorldBorders.Build(parent);
     }
 
     internal static Color Darker(Color c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);
@@ -184,31 +177,39 @@ public static class WorldScene
     public static readonly Color FencePost = new(0.5f, 0.33f, 0.18f), FenceRail = new(0.72f, 0.53f, 0.32f);
 
     /// <summary>
-    /// A wooden fence along x across <paramref name="length"/> m, centred on the parent, its foot
-    /// <paramref name="groundY"/> m from the parent's centre: posts every <see cref="FencePostGap"/> m
-    /// with a light cap, two rails. The ground shows between the rails, so the edge of the world
-    /// reads as a fence, not as a dark slab.
+    /// A wooden fence <paramref name="length"/> m long along x (or z), centred on the parent, its foot
+    /// <paramref name="groundY"/> m from the parent's centre: posts every <paramref name="postGap"/> m
+    /// (<see cref="FencePostGap"/> unless told), with a light cap when asked, and two rails through
+    /// them. The ground shows between the rails, so the edge of the world reads as a fence, not as a
+    /// dark slab.
     /// </summary>
-    internal static Transform BuildFence(Transform parent, float length, float groundY)
+    internal static Transform BuildFence(Transform parent, float length, float groundY, float postGap = FencePostGap, bool caps = true,
+        bool alongZ = false, Color? post = null, Color? rail = null)
     {
         var fence = new GameObject("Fence");
         fence.Transform.SetParent(parent, false);
         fence.Transform.LocalPosition = new Vector3(0, groundY, 0);
-        int posts = (int)MathF.Floor(length / FencePostGap) + 1;
-        float start = -(posts - 1) * FencePostGap * 0.5f;
+        // (along the fence, up, across it) in the fence's frame.
+        Vector3 Along(float a, float y, float across) => alongZ ? new Vector3(across, y, a) : new Vector3(a, y, across);
+        int posts = (int)MathF.Floor(length / postGap) + 1;
+        float start = -(posts - 1) * postGap * 0.5f;
+        var postColor = post ?? FencePost;
+        var railColor = rail ?? FenceRail;
         for (int i = 0; i < posts; i++)
         {
-            float x = start + i * FencePostGap;
-            DrawnBox(fence.Transform, "Post_" + i, new Vector3(x, FenceHeight * 0.5f, 0), new Vector3(0.26f, FenceHeight, 0.26f), FencePost);
-            DrawnBox(fence.Transform, "Cap_" + i, new Vector3(x, FenceHeight + 0.04f, 0), new Vector3(0.34f, 0.08f, 0.34f), FenceRail);
+            float a = start + i * postGap;
+            DrawnBox(fence.Transform, "Post_" + i, Along(a, FenceHeight * 0.5f, 0), Along(0.26f, FenceHeight, 0.26f), postColor);
+            if (caps) DrawnBox(fence.Transform, "Cap_" + i, Along(a, FenceHeight + 0.04f, 0), Along(0.34f, 0.08f, 0.34f), railColor);
         }
-        DrawnBox(fence.Transform, "Rail_Low", new Vector3(0, 0.45f, 0.16f), new Vector3(length, 0.16f, 0.08f), FenceRail);
-        DrawnBox(fence.Transform, "Rail_High", new Vector3(0, 0.95f, 0.16f), new Vector3(length, 0.16f, 0.08f), FenceRail);
+        // Along z the rails run through the posts' middle, so they look the same from either side.
+        float railAcross = alongZ ? 0f : 0.16f;
+        DrawnBox(fence.Transform, "Rail_Low", Along(0, 0.45f, railAcross), Along(length, 0.16f, 0.08f), railColor);
+        DrawnBox(fence.Transform, "Rail_High", Along(0, 0.95f, railAcross), Along(length, 0.16f, 0.08f), railColor);
         return fence.Transform;
     }
 
     /// <summary>A box that is only drawn: no collider, no effect on where anyone walks.</summary>
-    private static GameObject DrawnBox(Transform parent, string name, Vector3 centre, Vector3 size, Color color)
+    internal static GameObject DrawnBox(Transform parent, string name, Vector3 centre, Vector3 size, Color color)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent, false);

@@ -17,6 +17,34 @@ public sealed class TransformWalkTests : EngineTest
         return t.Parent == null ? m : m * Reference(t.Parent);
     }
 
+    /// <summary>Nodes made one by one; each but the first hangs under an earlier one unless a 1-in-<paramref name="rootOdds"/> draw keeps it a root.</summary>
+    private static List<Transform> RandomTree(Random rng, int count, int rootOdds, Action<Transform> pose)
+    {
+        var nodes = new List<Transform>();
+        for (int i = 0; i < count; i++)
+        {
+            var t = new GameObject("n" + i).Transform;
+            if (i > 0 && rng.Next(rootOdds) != 0) t.SetParent(nodes[rng.Next(nodes.Count)], false);
+            pose(t);
+            nodes.Add(t);
+        }
+        return nodes;
+    }
+
+    /// <summary>0 turns the node, 1 scales it, 2 hangs it elsewhere (or makes it a root), keeping or not its world pose.</summary>
+    private static void Repose(Random rng, List<Transform> nodes, Transform t, int kind)
+    {
+        switch (kind)
+        {
+            case 0: t.LocalRotation = QuaternionUtil.Euler(0, rng.Next(360), rng.Next(-20, 20)); break;
+            case 1: t.LocalScale = new Vector3(0.5f + (float)rng.NextDouble()); break;
+            default:
+                var p = nodes[rng.Next(nodes.Count)];
+                if (p != t && !p.IsChildOf(t)) t.SetParent(rng.Next(5) == 0 ? null : p, rng.Next(2) == 0);
+                break;
+        }
+    }
+
     // A random tree is moved, re-posed, read and re-parented in random order; every read must match
     // the world pose worked out from scratch from the local values alone.
     [Theory]
@@ -27,28 +55,15 @@ public sealed class TransformWalkTests : EngineTest
     public void Reads_anywhere_in_a_tree_match_its_local_values_after_any_mix_of_moves(int seed)
     {
         var rng = new Random(seed);
-        var nodes = new List<Transform>();
-        for (int i = 0; i < 24; i++)
-        {
-            var t = new GameObject("n" + i).Transform;
-            if (i > 0 && rng.Next(4) != 0) t.SetParent(nodes[rng.Next(nodes.Count)], false);
-            t.LocalPosition = new Vector3(rng.Next(-3, 4), rng.Next(-3, 4), rng.Next(-3, 4));
-            nodes.Add(t);
-        }
+        var nodes = RandomTree(rng, 24, 4, t => t.LocalPosition = new Vector3(rng.Next(-3, 4), rng.Next(-3, 4), rng.Next(-3, 4)));
         for (int step = 0; step < 3000; step++)
         {
             var t = nodes[rng.Next(nodes.Count)];
-            switch (rng.Next(6))
+            int op = rng.Next(6);
+            switch (op)
             {
                 case 0: t.LocalPosition += new Vector3((float)rng.NextDouble() - 0.5f, 0, (float)rng.NextDouble() - 0.5f); break;
-                case 1: t.LocalRotation = QuaternionUtil.Euler(0, rng.Next(360), rng.Next(-20, 20)); break;
-                case 2: t.LocalScale = new Vector3(0.5f + (float)rng.NextDouble()); break;
-                case 3:
-                {
-                    var p = nodes[rng.Next(nodes.Count)];
-                    if (p != t && !p.IsChildOf(t)) t.SetParent(rng.Next(5) == 0 ? null : p, rng.Next(2) == 0);
-                    break;
-                }
+                case 1: case 2: case 3: Repose(rng, nodes, t, op - 1); break;
                 default:
                 {
                     var want = Reference(t);
@@ -61,6 +76,66 @@ public sealed class TransformWalkTests : EngineTest
                 }
             }
         }
+    }
+
+    private static Quaternion ReferenceRotation(Transform t)
+        => t.Parent == null ? t.LocalRotation : Quaternion.Normalize(ReferenceRotation(t.Parent) * t.LocalRotation);
+
+    // Mostly moves (the refresh that works out only the translation), with turns, scales, parent
+    // changes and -0 coordinates mixed in: every read must equal the from-scratch product bit for
+    // bit, so a place-only refresh that kept stale rows or summed differently is caught.
+    [Theory]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    public void A_place_only_refresh_gives_exactly_the_full_product(int seed)
+    {
+        var rng = new Random(seed);
+        var nodes = RandomTree(rng, 16, 3, t =>
+        {
+            t.LocalRotation = QuaternionUtil.Euler(rng.Next(-30, 30), rng.Next(360), 0);
+            t.LocalScale = new Vector3(0.5f + (float)rng.NextDouble());
+        });
+        float Coord() => rng.Next(6) == 0 ? -0f : (float)(rng.NextDouble() * 20 - 10);
+        for (int step = 0; step < 4000; step++)
+        {
+            var t = nodes[rng.Next(nodes.Count)];
+            int op = rng.Next(12);
+            switch (op)
+            {
+                case 0: case 1: case 2: Repose(rng, nodes, t, op); break;
+                case 3: case 4: case 5: case 6: t.LocalPosition = new Vector3(Coord(), Coord(), Coord()); break;
+                case 7: t.Position = new Vector3(Coord(), Coord(), Coord()); break;
+                default:
+                {
+                    var want = Reference(t);
+                    var got = t.LocalToWorldMatrix;
+                    Assert.True(want.Equals(got) && BitEqual(want.Translation, got.Translation), $"step {step}, {t.Name}: expected {want}, got {got}");
+                    Assert.Equal(ReferenceRotation(t), t.Rotation);
+                    break;
+                }
+            }
+        }
+    }
+
+    private static bool BitEqual(Vector3 a, Vector3 b)
+        => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    [Fact]
+    public void A_child_moved_after_its_last_read_follows_a_parent_that_turns_or_moves_afterwards()
+    {
+        var parent = new GameObject("parent").Transform;
+        var child = new GameObject("child").Transform;
+        child.SetParent(parent, false);
+        child.LocalPosition = new Vector3(1, 0, 0);
+        _ = child.Position; // read: the parent now knows a child is up to date
+        child.LocalPosition = new Vector3(2, 0, 0); // only moved since
+        parent.LocalRotation = QuaternionUtil.Euler(0, 90, 0);
+        parent.LocalPosition = new Vector3(0, 0, 5);
+        Assert.Equal(Reference(child), child.LocalToWorldMatrix);
+        Assert.True(Vector3.Distance(new Vector3(0, 0, 3), child.Position) < 1e-5f, $"child at {child.Position}");
     }
 
     private sealed class Recorder : Behaviour

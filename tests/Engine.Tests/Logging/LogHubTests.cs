@@ -112,6 +112,27 @@ public sealed class LogHubTests : EngineTest
     }
 
     [Fact]
+    public void One_drain_raises_lines_queued_while_it_raises_in_order_and_an_empty_drain_raises_nothing()
+    {
+        // A worker's line is queued; raising it writes two more (queued, since a listener runs),
+        // and those must come out of the same drain, behind it.
+        Listen((m, _, _) => { if (m == "worker") { Log.Info("echo 1"); Log.Info("echo 2"); } });
+        var worker = new Thread(() => Log.Info("worker"));
+        worker.Start();
+        worker.Join();
+        Log.DrainPending();
+        Assert.Equal(new[] { "worker", "echo 1", "echo 2" }, _raised.Select(r => r.message));
+        Log.DrainPending();
+        Assert.Equal(3, _raised.Count);
+        worker = new Thread(() => Log.Info("later"));
+        worker.Start();
+        worker.Join();
+        Log.DrainPending();
+        Assert.Equal("later", _raised[^1].message);
+        Assert.Equal(4, _raised.Count);
+    }
+
+    [Fact]
     public void Broken_sinks_and_listeners_do_not_break_the_writer()
     {
         Log.AddSink(new BrokenSink());

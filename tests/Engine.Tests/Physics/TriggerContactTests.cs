@@ -184,6 +184,35 @@ public sealed class TriggerContactTests : EngineTest
         Assert.Contains("stay:hero", zoneLog.Events);
     }
 
+    private sealed class EnterExitOnly : Behaviour
+    {
+        public readonly List<string> Events = new();
+        protected override void OnTriggerEnter(Collider other) => Events.Add("enter:" + other.GameObject.Name);
+        protected override void OnTriggerExit(Collider other) => Events.Add("exit:" + other.GameObject.Name);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_stay_heard_on_one_side_only_reaches_that_side_every_pass(bool firstMadeListens)
+    {
+        // Unheard lasting contacts are not listed; one with a stay listener on either side is.
+        var first = Make<SphereCollider>("first", Vector3.Zero, Layers.Place, true);
+        var second = Make<SphereCollider>("second", new Vector3(0.3f, 0, 0), Layers.AllyBody, false);
+        var quiet = Make<SphereCollider>("quiet", new Vector3(-0.3f, 0, 0), Layers.AllyBody, false);
+        var (listening, other) = firstMadeListens ? (first, second) : (second, first);
+        var log = listening.AddComponent<Recorder>();
+        var otherLog = other.AddComponent<EnterExitOnly>();
+        RunFrames(4);
+        other.Transform.Position = new Vector3(30, 0, 0);
+        RunFrames(1);
+        string otherName = other.GameObject.Name;
+        Assert.Equal(new[] { "enter", "stay", "stay", "stay", "exit" }, log.Events.Where(e => e.EndsWith(":" + otherName)).Select(e => e[..e.IndexOf(':')]));
+        string name = listening.GameObject.Name;
+        Assert.Equal(new[] { "enter:" + name, "exit:" + name }, otherLog.Events.Where(e => e.EndsWith(":" + name)));
+        Assert.Equal(firstMadeListens ? 4 : 0, log.Events.Count(e => e == "stay:quiet"));
+    }
+
     private sealed class EatOnEnter : Behaviour
     {
         protected override void OnTriggerEnter(Collider other) => Destroy(GameObject);

@@ -1,3 +1,4 @@
+using Engine;
 using Vorthane.DevTools;
 using Vorthane.Quest;
 using Vorthane.Tests.World;
@@ -52,5 +53,34 @@ public sealed class QuestsScenarioTests : WorldTest
         Assert.True(portal.Visible);
         Assert.False(portal.IsPortalCooltimeReady);
         Assert.Matches("^[45]m \\d+s$", portal.CountdownText); // the test wall clock stands still between frames
+    }
+
+    [Fact]
+    public void Every_step_shows_on_its_frame_the_popup_at_the_smoke_tests_picture_and_the_end_before_its_last_frame()
+    {
+        QuestsScenario.Use(QuestsScenario.ScenarioName);
+        Assert.True(Boot());
+        Assert.True(Host.RunUntil(() => QuestsScenario.Step == "start", 60 * 10));
+        Assert.True(Time.FrameCount < QuestsScenario.Timetable[0].frame - 60, $"loaded at frame {Time.FrameCount}");
+
+        // Each step lands on its timetable frame (the next frame at the latest), never earlier.
+        var seen = new Dictionary<string, int>();
+        var popupUpAt = new List<int>();
+        var popup = ViewManager.GetView<QuestPopupView>();
+        while (Time.FrameCount < 1500)
+        {
+            RunFrames(1);
+            if (!seen.ContainsKey(QuestsScenario.Step)) seen[QuestsScenario.Step] = Time.FrameCount;
+            if (popup.IsShown) popupUpAt.Add(Time.FrameCount);
+        }
+        foreach (var (step, frame) in QuestsScenario.Timetable)
+        {
+            Assert.True(seen.TryGetValue(step, out int at), $"never reached '{step}'");
+            Assert.InRange(at, frame, frame + 1);
+        }
+        Assert.Equal("done", QuestsScenario.Step);
+        // The window smoke test's picture of the popup (frame 640) and the popup's whole stay.
+        Assert.Contains(640, popupUpAt);
+        Assert.InRange(popupUpAt.Min(), QuestsScenario.FrameOf("popup"), QuestsScenario.FrameOf("popup") + 2);
     }
 }

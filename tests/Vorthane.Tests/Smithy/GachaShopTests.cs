@@ -75,6 +75,67 @@ public sealed class GachaShopTests : SmithyTest
     }
 
     [Fact]
+    public void The_power_toast_waits_behind_the_smithy_the_new_weapon_card_and_the_equip_view_and_shows_the_whole_change_after()
+    {
+        var toast = ViewManager.GetView<TotalPowerToastView>();
+        ViewManager.ShowView<WeaponGachaView>(null, 7);
+        // A change while the smithy is up (the smithy's own picture and the weapon's name fill it).
+        toast.Show(100, 120);
+        Assert.False(toast.IsOnShowing);
+        Assert.True(toast.IsWaiting);
+
+        Assert.True(View.Popup.BuyGacha());
+        var acquire = ViewManager.GetView<WeaponAcquireView>();
+        var equip = ViewManager.GetView<WeaponEquipmentView>();
+        Assert.True(Host.RunUntil(() => acquire.Visible, 240));
+        toast.Show(120, 150); // over the new weapon's card
+        RunFrames(30);
+        acquire.Hide();
+        Assert.True(equip.IsVisible);
+        toast.Show(150, 152); // the equip on the equip view
+        RunFrames(30);
+        equip.Hide();
+        RunFrames(30);
+        Assert.True(View.IsVisible);
+        Assert.False(toast.IsOnShowing, "nothing shows while the smithy is still up");
+
+        View.Hide();
+        RunFrames(1);
+        Assert.False(toast.IsWaiting);
+        Assert.True(toast.IsOnShowing);
+        Assert.Equal("152", toast.TMP_TotalPower.Text);
+        Assert.Equal("52", toast.TMP_Delta.Text); // from before the first change to after the last
+        Assert.Equal(0f, toast.GO_OffsetY.AnchoredPosition.Y); // at its usual place over the world
+    }
+
+    [Fact]
+    public void A_power_toast_already_up_when_the_smithy_opens_steps_aside_and_a_change_back_to_its_start_shows_nothing()
+    {
+        var toast = ViewManager.GetView<TotalPowerToastView>();
+        toast.Show(100, 130);
+        RunFrames(5);
+        Assert.True(toast.IsOnShowing);
+        ViewManager.ShowView<WeaponGachaView>(null, 7);
+        RunFrames(1);
+        Assert.False(toast.IsOnShowing);
+        Assert.True(toast.IsWaiting);
+        View.Hide();
+        RunFrames(1);
+        Assert.True(toast.IsOnShowing);
+        Assert.Equal("30", toast.TMP_Delta.Text);
+
+        // A burst that ends where it began while it waits has no news.
+        toast.Hide();
+        ViewManager.ShowView<WeaponGachaView>(null, 7);
+        toast.Show(130, 160);
+        toast.Show(160, 130);
+        View.Hide();
+        RunFrames(2);
+        Assert.False(toast.IsOnShowing);
+        Assert.False(toast.IsWaiting);
+    }
+
+    [Fact]
     public void The_price_turns_red_below_the_price_and_white_again_and_the_red_dot_follows_the_experience()
     {
         ViewManager.ShowView<WeaponGachaView>(null, 7);

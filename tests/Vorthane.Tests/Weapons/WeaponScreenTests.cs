@@ -104,6 +104,34 @@ public sealed class WeaponScreenTests : SmithyTest
     // ---- level road -------------------------------------------------------------------------------
 
     [Fact]
+    public void A_power_change_on_the_detail_screen_waits_until_the_weapon_screens_close_and_never_lies_over_the_weapon_or_its_skill()
+    {
+        int uid = WeaponFixture.Owned(3006);
+        OpenManagement();
+        Tap(CardOf(uid));
+        Assert.True(Detail.IsShown);
+        var toast = ViewManager.GetView<TotalPowerToastView>();
+        // An upgrade on the detail screen lifts the toast the way the screen does it.
+        TotalPowerToastView.OffsetY = -130;
+        try { toast.Show(400, 416); }
+        finally { TotalPowerToastView.OffsetY = 0; }
+        RunFrames(10);
+        Assert.False(toast.IsOnShowing);
+        Assert.True(toast.IsWaiting);
+
+        Detail.Hide();
+        RunFrames(3);
+        Assert.True(Management.IsShown);
+        Assert.False(toast.IsOnShowing, "the weapons screen shows the power itself");
+        Management.Hide();
+        RunFrames(1);
+        Assert.True(toast.IsOnShowing);
+        Assert.Equal("416", toast.TMP_TotalPower.Text);
+        Assert.Equal("16", toast.TMP_Delta.Text);
+        Assert.Equal(0f, toast.GO_OffsetY.AnchoredPosition.Y);
+    }
+
+    [Fact]
     public void Level_road_prices_turn_white_at_the_price_max_appears_after_one_level_and_the_downgrade_refunds_to_level_1()
     {
         int uid = WeaponFixture.Owned(3006);

@@ -24,4 +24,32 @@ public sealed class WorldLabelNearHeroTests : WorldTest
         RunFrames(2);
         Assert.Equal(fader.MinAlpha, fader.Group.Alpha, 3);
     }
+
+    [Fact]
+    public void A_cost_panel_stands_in_view_beside_the_ring_while_the_hero_pays_and_steps_aside_when_walked_through()
+    {
+        Assert.True(Boot());
+        // The cargo bar up, as it is from the first pick-up on: the panel must stay clear of it too.
+        Vorthane.OnBoarding.OnBoardingManager.Instance?.TryOpenContents(Vorthane.OnBoarding.E_OpenContentsType.OpenCargo, true);
+        Assert.True(Vorthane.Base.BuildingManager.TryGetBuildingObject(1, out var bonfire)); // not built yet on a new game
+        var place = bonfire.PurchaseRange;
+        var near = place.GetComponentsInChildren<HeroNearFader>().Single();
+        var hud = near.GameObject.GetComponent<Vorthane.UI.WorldPanelHudFader>();
+        var ring = place.Transform.Position;
+
+        // On the ring, paying (and at home in the footprint): the panel whole and under no HUD panel.
+        foreach (var at in new[] { ring, bonfire.Transform.Position })
+        {
+            PlaceHero(new Vector3(at.X, 0, at.Z));
+            RunFrames(60);
+            Assert.Equal(1f, near.Group.Alpha, 3);
+            Assert.False(hud.UnderHud, $"hero at {at}: the panel is under a HUD panel");
+            Assert.Equal(1f, hud.Group.Alpha, 3);
+        }
+        // Walked through where the panel stands: it steps out of the way.
+        var spot = near.Transform.Position;
+        PlaceHero(new Vector3(spot.X, 0, spot.Z));
+        RunFrames(3);
+        Assert.Equal(0f, near.Group.Alpha, 3);
+    }
 }

@@ -115,6 +115,12 @@ public static class BaseBuilder
         return go;
     }
 
+    /// <summary>Where a cost panel stands from its purchase ring's middle (to the west of the ring).</summary>
+    public static readonly Vector3 CostPanelOffset = new(-2.7f, 1.25f, 0f);
+
+    /// <summary>Ground distances from a cost panel within which it is gone, and past which it is whole.</summary>
+    public const float CostPanelClearNear = 1.0f, CostPanelClearFar = 1.8f;
+
     private static PurchasePlace BuildPurchasePlace(Transform parent, BuildingPlan plan)
     {
         var go = Child(parent, "PurchasePlace", new Vector3(0, 0, -3.2f));
@@ -131,10 +137,20 @@ public static class BaseBuilder
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         canvas.FacesCamera = true;
         Vorthane.UI.WorldPanelHudFader.AddTo(canvasGo);
+        // A hero walking through where the panel stands would be drawn under it: it steps out of
+        // the way there and is whole again on the ring.
+        var clear = canvasGo.AddComponent<HeroNearFader>();
+        clear.Near = CostPanelClearNear;
+        clear.Far = CostPanelClearFar;
+        clear.MinAlpha = 0f;
+        clear.Group = canvasGo.AddComponent<CanvasGroup>();
         var rt = canvasGo.RectTransform;
         rt.SizeDelta = new Vector2(300, 190);
         rt.SetParent(go.Transform, false);
-        rt.LocalPosition = new Vector3(0, 3.0f, 1.6f);
+        // Beside the ring, at the hero's height: in view while the hero pays on the ring, clear of
+        // the hero wherever it stands on the ring or in the footprint, and low enough on the screen
+        // to stay out from under the cargo bar and the quest card (which would fade it).
+        rt.LocalPosition = CostPanelOffset;
         rt.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
         UIBuild.Image(UIBuild.Stretch("Bg", rt), BaseColors.Panel).RaycastTarget = false;
         var title = UIBuild.Label(UIBuild.Rect("Title", rt, new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(290, 40)), BuildingData.Get(plan.Id)?.Name ?? plan.Key, 28, Color.White, TextAnchor.MiddleCenter, bold: true);

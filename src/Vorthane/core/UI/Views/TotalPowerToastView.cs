@@ -10,7 +10,11 @@ namespace Vorthane.UI;
 /// A short toast with the new total power, an up or down arrow and the change. A burst of changes
 /// within <see cref="C_RESHOW_LIMIT_TIME"/> of each other shows one toast whose change runs from the
 /// total before the first; a change of 0 shows none (and hides one whose burst came back to its start).
-/// Its timer runs on engine frame time, so it also counts during a freeze.
+/// Its timer runs on engine frame time, so it also counts during a freeze. While a screen full of
+/// weapons or of items just got is up (the smithy, the new-weapon card, the equip view, the weapon
+/// screens, a chest's rewards), the toast waits and shows the whole change once they are all gone:
+/// wherever it stood on them it would cover an item's picture, name or skill (the weapon screens
+/// show the power figure themselves).
 /// </summary>
 public class TotalPowerToastView : TotalPowerToastView_Base, IViewBase
 {
@@ -44,10 +48,29 @@ public class TotalPowerToastView : TotalPowerToastView_Base, IViewBase
     [NonSerialized] private GameTimer _onShowingTimer = new();
     [NonSerialized] private long _lastTotalPower_Prev;
     [NonSerialized] private long _newTotalPower_Prev;
+    [NonSerialized] private bool _waiting;
+    [NonSerialized] private long _waitingFrom, _waitingTo;
 
     public bool IsOnShowing => !_onShowingTimer.TimeOver;
     public long LastTotalPower_Prev => _lastTotalPower_Prev;
     public long NewTotalPower_Prev => _newTotalPower_Prev;
+    /// <summary>Whether a change waits for the item screens to close.</summary>
+    public bool IsWaiting => _waiting;
+
+    /// <summary>Whether a screen full of weapons or of items just got is up (the toast waits behind it).</summary>
+    public static bool IsItemScreenUp() =>
+        ViewManager.GetView<WeaponGachaView>()?.IsVisible == true
+        || ViewManager.GetView<WeaponAcquireView>()?.Visible == true
+        || ViewManager.GetView<WeaponEquipmentView>()?.IsVisible == true
+        || ViewManager.GetView<WeaponManagementView>()?.IsShown == true
+        || ViewManager.GetView<WeaponDetailView>()?.IsShown == true
+        || ViewManager.GetView<WeaponDowngradeView>()?.IsShown == true
+        || ViewManager.GetView<WeaponMergeView>()?.IsShown == true
+        || ViewManager.GetView<WeaponRecycleView>()?.IsShown == true
+        || ViewManager.GetView<MergeRewardListView>()?.IsShown == true
+        || ViewManager.GetView<ChestRewardView>()?.IsShown == true
+        || ViewManager.GetView<ChestRewardListView>()?.IsShown == true
+        || ViewManager.GetView<RewardListView>()?.IsShown == true;
 
     public void Init()
     {
@@ -72,6 +95,11 @@ public class TotalPowerToastView : TotalPowerToastView_Base, IViewBase
 
     public void Show(long lastTotalPower, long newTotalPower)
     {
+        if (_waiting || IsItemScreenUp())
+        {
+            Wait(lastTotalPower, newTotalPower);
+            return;
+        }
         if (newTotalPower == _newTotalPower_Prev) return;
         if (!IsOnShowing)
         {
@@ -126,7 +154,37 @@ public class TotalPowerToastView : TotalPowerToastView_Base, IViewBase
         _newTotalPower_Prev = 0;
     }
 
-    protected override void Update() => _onShowingTimer.ElapsedTime(Time.DeltaTime);
+    /// <summary>Holds a change (merged with one on show or already waiting) until the item screens close.</summary>
+    private void Wait(long lastTotalPower, long newTotalPower)
+    {
+        if (!_waiting)
+        {
+            _waiting = true;
+            _waitingFrom = IsOnShowing ? _lastTotalPower_Prev : lastTotalPower;
+            if (IsOnShowing) HideAtOnce();
+        }
+        _waitingTo = newTotalPower;
+    }
+
+    private void HideAtOnce()
+    {
+        Hide();
+        AMT_Show?.Play(ANIM_HASH_HIDE, 0, 1f);
+    }
+
+    protected override void Update()
+    {
+        _onShowingTimer.ElapsedTime(Time.DeltaTime);
+        if (!_waiting && !IsOnShowing) return;
+        bool covered = IsItemScreenUp();
+        // A toast already up when such a screen opens steps aside and waits with it.
+        if (!_waiting && covered) Wait(_lastTotalPower_Prev, _newTotalPower_Prev);
+        else if (_waiting && !covered)
+        {
+            _waiting = false;
+            Show(_waitingFrom, _waitingTo);
+        }
+    }
 
     protected override void OnDestroy()
     {

@@ -309,7 +309,7 @@ public sealed class WeaponEquipmentView : WeaponEquipmentView_Base, IViewBase, I
         if (slotWeapon == null)
         {
             Vorthane.OnBoarding.OnBoardingManager.Instance?.HideUIArrow();
-            // The view closes onto the smithy's popup: the power toast goes below the popup's title.
+            // The view closes onto the smithy's popup; the power toast waits until that closes too.
             TotalPowerToastView.OffsetY = -130;
             try { _viewController.EquipWeapon(_gainWeaponInfo.UniqueId, slot); }
             finally { TotalPowerToastView.OffsetY = 0; }

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Engine;
+
+namespace Vorthane.ArcadeWorld;
+
+/// <summary>
+/// The world's outer edge. Four slabs block the hero and the navigation grid as walls; none of them
+/// is drawn. What the eye sees instead is the edge each stage would have: a wooden fence around
+/// the meadow (the south one in view from the base, the sides), a ridge of canyon rock along the
+/// canyon, a dark fence around the farm and a rocky ridge closing the north end. Past every edge
+/// the ground runs on a way (drawn only), so the camera never looks off the world into the sky.
+/// Everything is a handful of long boxes and stretched spheres: it is drawn every frame, and the
+/// sides stay under forty parts each.
+/// </summary>
+public static class WorldBorders
+{
+    public const float SidePostGap = 5f;
+    /// <summary>How far the drawn ground runs on past the west, east and north edges.</summary>
+    public const float ApronWidth = 40f;
+
+    public static readonly Color SlabColor = new(0.3f, 0.36f, 0.28f);
+    public static readonly Color FarmPost = new(0.24f, 0.21f, 0.26f), FarmRail = new(0.4f, 0.34f, 0.36f);
+    public static readonly Color CanyonRock = new(0.6f, 0.44f, 0.3f), RidgeRock = new(0.4f, 0.37f, 0.44f);
+
+    /// <summary>One rock of a ridge: where along the edge (share of its length), how long, tall and deep, how much darker.</summary>
+    private readonly record struct Rock(float At, float Length, float Height, float Depth, float Shade);
+
+    // Overlapping rocks of different sizes, so the ridge's top line rises and falls.
+    private static readonly Rock[] Ridge =
+    {
+        new(0.08f, 0.24f, 3.2f, 3.4f, 1f), new(0.27f, 0.22f, 4.4f, 4f, 0.86f), new(0.46f, 0.26f, 2.8f, 3.2f, 0.95f),
+        new(0.66f, 0.22f, 3.9f, 3.8f, 0.8f), new(0.88f, 0.26f, 3.3f, 3.4f, 0.92f),
+    };
+
+    public static void Build(Transform parent)
+    {
+        float hw = WorldScene.HalfWidth, minZ = WorldScene.MinZ, maxZ = WorldScene.MaxZ;
+        float g2 = WorldScene.Gate2Z, g3 = WorldScene.Gate3Z;
+
+        var west = Wall(parent, "Border_W", new Vector3(-hw - 0.5f, 0, (minZ + maxZ) * 0.5f), new Vector3(1f, 2f, maxZ - minZ));
+        var east = Wall(parent, "Border_E", new Vector3(hw + 0.5f, 0, (minZ + maxZ) * 0.5f), new Vector3(1f, 2f, maxZ - minZ));
+        var south = Wall(parent, "Border_S", new Vector3(0, 0, minZ - 0.5f), new Vector3(hw * 2, 2f, 1f));
+        var north = Wall(parent, "Border_N", new Vector3(0, 0, maxZ + 0.5f), new Vector3(hw * 2, 2f, 1f));
+
+        // The south fence, the one the base looks at: close posts with caps.
+        WorldScene.BuildFence(south.Transform, hw * 2, -1f);
+
+        foreach (var (side, wall) in new[] { (-1f, west), (1f, east) })
+        {
+            // Built in the wall's own frame: its centre lies at the middle of the world's length.
+            float mid = (minZ + maxZ) * 0.5f;
+            Segment(wall.Transform, "Fence_Meadow", (minZ + g2) * 0.5f - mid, g2 - minZ,
+                f => WorldScene.BuildFence(f, g2 - minZ, -1f, SidePostGap, caps: false, alongZ: true));
+            var canyon = Segment(wall.Transform, "Ridge_Canyon", (g2 + g3) * 0.5f - mid, g3 - g2, null);
+            RockRidge(canyon, g3 - g2, alongZ: true, outward: side, CanyonRock);
+            Segment(wall.Transform, "Fence_Farm", (g3 + maxZ) * 0.5f - mid, maxZ - g3,
+                f => WorldScene.BuildFence(f, maxZ - g3, -1f, SidePostGap, caps: false, alongZ: true, post: FarmPost, rail: FarmRail));
+            Apron(parent, side, minZ - ApronWidth, g2, WorldScene.Meadow);
+            Apron(parent, side, g2, g3, WorldScene.Canyon);
+            Apron(parent, side, g3, maxZ + ApronWidth, WorldScene.Farm);
+        }
+
+        RockRidge(north.Transform, hw * 2, alongZ: false, outward: 1f, RidgeRock);
+        WorldScene.DrawnBox(parent, "Ground_Apron_N", new Vector3(0, -0.12f, maxZ + ApronWidth * 0.5f), new Vector3(hw * 2, 0.2f, ApronWidth), WorldScene.Darker(WorldScene.Farm, 0.9f));
+    }
+
+    /// <summary>A blocking slab that is not drawn.</summary>
+    private static GameObject Wall(Transform parent, string name, Vector3 foot, Vector3 size)
+    {
+        var go = WorldScene.Obstacle(parent, name, foot, size, SlabColor, PrimitiveShape.Cube);
+        go.GetComponent<MeshRenderer>().Enabled = false;
+        return go;
+    }
+
+    private static Transform Segment(Transform wall, string name, float z, float length, Action<Transform> build)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(wall, false);
+        go.Transform.LocalPosition = new Vector3(0, 0, z);
+        build?.Invoke(go.Transform);
+        return go.Transform;
+    }
+
+    /// <summary>
+    /// Stretched rocks along an edge <paramref name="length"/> m long, centred on the holder, their
+    /// feet on the ground 1 m under the holder (the walls' centre height), leaning out of the world
+    /// (<paramref name="outward"/> +1 or −1 along the edge's normal) so the hero never stands in them.
+    /// </summary>
+    private static void RockRidge(Transform holder, float length, bool alongZ, float outward, Color color)
+    {
+        for (int i = 0; i < Ridge.Length; i++)
+        {
+            var r = Ridge[i];
+            float along = (r.At - 0.5f) * length;
+            // The rock's inner face lies just inside the wall's middle; the rest is out of the world.
+            float across = outward * (r.Depth * 0.5f - 0.2f);
+            var centre = alongZ ? new Vector3(across, -1f, along) : new Vector3(along, -1f, across);
+            var size = alongZ ? new Vector3(r.Depth, r.Height * 2f, r.Length * length) : new Vector3(r.Length * length, r.Height * 2f, r.Depth);
+            var go = new GameObject("Crag_" + i);
+            go.Transform.SetParent(holder, false);
+            go.Transform.LocalPosition = centre;
+            var mr = go.AddComponent<MeshRenderer>();
+            mr.Shape = PrimitiveShape.Sphere;
+            mr.Size = size;
+            mr.Material.Color = WorldScene.Darker(color, r.Shade);
+        }
+    }
+
+    /// <summary>Drawn ground past the west (−1) or east (+1) edge between two depths.</summary>
+    private static void Apron(Transform parent, float side, float fromZ, float toZ, Color color)
+    {
+        float hw = WorldScene.HalfWidth;
+        WorldScene.DrawnBox(parent, side < 0 ? "Ground_Apron_W" : "Ground_Apron_E",
+            new Vector3(side * (hw + ApronWidth * 0.5f), -0.12f, (fromZ + toZ) * 0.5f), new Vector3(ApronWidth, 0.2f, toZ - fromZ), WorldScene.Darker(color, 0.9f));
+    }
+}
