@@ -287,9 +287,9 @@ public sealed class DesktopHost : Host
         DrawImmediate();
         ImmediateGui.Clear();
         if (_screenshotRequests.Count > 0) TakeScreenshots();
-        lap = RenderStats.Lap(RenderStats.Phase.Canvas, lap);
         Rlgl.DrawRenderBatchActive();
         DriverFlush.Now();
+        lap = RenderStats.Lap(RenderStats.Phase.Canvas, lap); // the canvas's batch handed to the driver counts as the canvas's
         _framePending = true;
         RenderStats.CountFrame(_drawList.InstanceCount, _meshes.Triangles(_drawList), _effects.DrawnParticles, _meshes.SentTriangles);
     }

@@ -48,12 +48,15 @@ internal sealed class PoseCache
     public ref readonly Entry Peek(int index, MeshRenderer mr)
     {
         ref var e = ref _entries[index];
-        if (ReferenceEquals(e.Who, mr) && e.Transform._poseStamp == e.Stamp && ReferenceEquals(e.Transform._gameObject, mr._gameObject)
+        // A transform left stale is worked out anew each time: while it stays so, a parent's
+        // further moves no longer reach its stamp (they stop at the first stale transform).
+        if (ReferenceEquals(e.Who, mr) && e.Transform.IsFresh && e.Transform._poseStamp == e.Stamp && ReferenceEquals(e.Transform._gameObject, mr._gameObject)
             && e.Shape == mr.Shape && e.Size == mr.Size && e.Offset == mr.Offset)
             return ref e;
         var t = mr.Transform;
         t.Peek(out var localToWorld, out var rotation);
         Fill(ref e, mr, t, Vector3.Transform(mr.Offset, localToWorld), rotation);
+        if (!t.IsFresh) e.Who = null; // not kept: its stamp may yet miss a parent's moves once it is refreshed
         return ref e;
     }
 

@@ -15,10 +15,11 @@ public sealed class GatherRangesTests : EngineTest
     private static readonly PrimitiveShape[] Shapes = Enum.GetValues<PrimitiveShape>();
 
     [Theory]
-    [InlineData(1, 4)]
-    [InlineData(2, 3)]
-    [InlineData(3, 2)]
-    public void The_threaded_gather_makes_the_same_draw_list_as_the_single_threaded_one(int seed, int ranges)
+    // seed, ranges, frames between looks of the single-threaded gather (it refreshes every transform it reads)
+    [InlineData(1, 4, 1)]
+    [InlineData(2, 3, 3)]
+    [InlineData(3, 2, 2)]
+    public void The_threaded_gather_makes_the_same_draw_list_as_the_single_threaded_one(int seed, int ranges, int every)
     {
         var rng = new Random(seed);
         var cam = new GameObject("cam").AddComponent<Camera>();
@@ -66,27 +67,34 @@ public sealed class GatherRangesTests : EngineTest
             var viewProjection = Matrix4x4.CreatePerspectiveFieldOfView(0.7f, 720f / 1280f, 0.1f, 120f);
             threadedMemory.BeginFrame(view, 1f / 60f);
             serialMemory.BeginFrame(view, 1f / 60f);
-            // Whichever goes first meets the transforms moved since the last frame.
-            if (frame % 2 == 0)
+            int dirty = models.Count(m => !m.IsFresh);
+            if (frame % every != 0)
             {
-                int dirty = models.Count(m => !m.IsFresh);
+                // Frames the threaded gather has alone: transforms stay stale and parents move again under them.
+                gather.Collect(RenderRegistry.Meshes, view, viewProjection, threadedList, threadedPoses, threadedMemory, minPerRange: 50);
+                Assert.Equal(dirty, models.Count(m => !m.IsFresh));
+                leftDirty += dirty;
+            }
+            else if (every > 1 || frame % 2 == 0)
+            {
                 gather.Collect(RenderRegistry.Meshes, view, viewProjection, threadedList, threadedPoses, threadedMemory, minPerRange: 50);
                 // Pool threads never refresh a transform: what was stale before is stale after.
                 Assert.Equal(dirty, models.Count(m => !m.IsFresh));
                 leftDirty += dirty;
-                LitPassGather.Collect(RenderRegistry.Meshes, view, viewProjection, serialList, serialMemory, serialPoses);
+                LitPassGather.Collect(RenderRegistry.Meshes, view, viewProjection, serialList, every > 1 ? null : serialMemory, every > 1 ? null : serialPoses);
+                AssertSame(serialList, threadedList, frame);
             }
             else
             {
                 LitPassGather.Collect(RenderRegistry.Meshes, view, viewProjection, serialList, serialMemory, serialPoses);
                 gather.Collect(RenderRegistry.Meshes, view, viewProjection, threadedList, threadedPoses, threadedMemory, minPerRange: 50);
+                AssertSame(serialList, threadedList, frame);
             }
-            AssertSame(serialList, threadedList, frame);
 
-            // Between frames: models walk and turn, loose shapes jump, some come, go, hide or fade; the camera drifts.
+            // Between frames: models walk and turn, loose shapes dart, some come, go, hide or fade; the camera drifts.
             for (int k = 0; k < 40; k++)
             {
-                var m = models[rng.Next(models.Count)];
+                var m = models[k < 10 ? k : rng.Next(models.Count)]; // the first ten move every frame
                 if (rng.Next(2) == 0) m.Position += new Vector3(rng.NextSingle() - 0.5f, 0, rng.NextSingle() - 0.5f);
                 else m.LocalRotation = QuaternionUtil.Euler(new Vector3(0, rng.NextSingle() * 360, 0));
             }
@@ -96,7 +104,7 @@ public sealed class GatherRangesTests : EngineTest
                 if (mr == null) continue;
                 switch (rng.Next(5))
                 {
-                    case 0: mr.Transform.LocalPosition += new Vector3(rng.NextSingle() * 20 - 10, 0, 0); break;
+                    case 0: mr.Transform.LocalPosition += new Vector3(rng.NextSingle() * 1.8f - 0.9f, 0, 0); break; // no faster than anything in the game
                     case 1: mr.Enabled = !mr.Enabled; break;
                     case 2: mr.Material = new Material { Color = new Color(0.2f, 0.8f, 0.4f, rng.Next(2) == 0 ? 1f : 0.4f) }; break;
                     case 3: mr.Shape = Shapes[rng.Next(Shapes.Length)]; break;
@@ -119,8 +127,8 @@ public sealed class GatherRangesTests : EngineTest
         Assert.True(expected.InstanceCount > 50, $"frame {frame}: only {expected.InstanceCount} drawn, the scene shows too little");
         Assert.Equal(expected.InstanceCount, actual.InstanceCount);
         Assert.True(expected.Runs.SequenceEqual(actual.Runs), $"frame {frame}: the calls differ");
-        var a = MemoryMarshal.AsBytes(expected.Instances);
-        var b = MemoryMarshal.AsBytes(actual.Instances);
-        Assert.True(a.SequenceEqual(b), $"frame {frame}: the instances differ");
+        for (int i = 0; i < expected.InstanceCount; i++)
+            if (!MemoryMarshal.AsBytes(expected.Instances.Slice(i, 1)).SequenceEqual(MemoryMarshal.AsBytes(actual.Instances.Slice(i, 1))))
+                Assert.Fail($"frame {frame}: instance {i} differs: at {actual.Instances[i].Row3} instead of {expected.Instances[i].Row3}");
     }
 }
