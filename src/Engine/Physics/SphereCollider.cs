@@ -16,60 +16,63 @@ public sealed class SphereCollider : Collider
 
     // A placed origin: the owner moves the object through the world without writing its transform
     // each frame (a flight nobody sees), and the sphere follows that point instead. The placement
-    // holds while the transform stays as it was when it began; any write to the transform ends it.
-    [NonSerialized] private bool _placed;
-    [NonSerialized] private int _placedStamp;
+    // holds until the transform is written (the transform tells its colliders of every write), and
+    // a step of it reads neither the transform nor anything beyond this collider.
+    [NonSerialized] private bool _placeBegun;
     [NonSerialized] private Vector3 _placedOrigin;
 
     /// <summary>
     /// Starts or moves a placed origin: the sphere is centred on <paramref name="worldOrigin"/>, the
     /// point the transform's origin would be at, until the transform is written again. Only a
     /// listed sphere around its own origin can be placed; false when it cannot, or when the
-    /// transform changed since the placement began (the transform holds the object's place then).
+    /// transform was written since the placement began (the transform holds the object's place then).
     /// </summary>
     public bool PlaceOrigin(Vector3 worldOrigin)
     {
         if (_slot < 0 || _center != Vector3.Zero) return false;
-        var t = ShapeTransform;
         if (!_placed)
         {
+            if (_placeBegun) return false;
+            var t = ShapeTransform;
+            if (!(_shapeKnown && _shapeStamp == t._poseStamp && _shapeRadius == Radius && _shapeCenter == Center)) RefreshFromTransform(t);
+            _placeBegun = true;
             _placed = true;
-            _placedStamp = t._poseStamp;
         }
-        else if (_placedStamp != t._poseStamp) return false;
         _placedOrigin = worldOrigin;
-        PoseChanged();
+        QueueRefresh();
         return true;
     }
 
     /// <summary>Whether a placement holds (begun and the transform not written since).</summary>
-    public bool IsPlaced => _placed && _placedStamp == ShapeTransform._poseStamp;
+    public bool IsPlaced => _placed;
 
-    /// <summary>Ends a placement: the shape is worked out from the transform again.</summary>
+    /// <summary>Ends a placement (held or broken by a write): the shape is worked out from the transform again.</summary>
     public void EndPlacement()
     {
-        if (!_placed) return;
+        if (!_placeBegun) return;
+        _placeBegun = false;
         _placed = false;
         _shapeKnown = false;
-        PoseChanged();
+        QueueRefresh();
     }
 
     internal override void RefreshWorld()
     {
-        var t = ShapeTransform;
         if (_placed)
         {
-            if (_placedStamp == t._poseStamp && _center == Vector3.Zero)
-            {
-                // The radius and scale are the transform's, which has not changed since.
-                if (!(_shapeKnown && _shapeStamp == t._poseStamp && _shapeRadius == Radius)) RefreshFromTransform(t);
-                var o = _placedOrigin;
-                var r0 = new Vector3(_world.Radius);
-                _world.Center = o;
-                _world.Bounds = new Bounds(o - r0, o + r0);
-                return;
-            }
-            _placed = false;
+            // The scale is the transform's, unchanged since the placement began; only a new radius reads it.
+            if (_shapeRadius != Radius) RefreshFromTransform(ShapeTransform);
+            var o = _placedOrigin;
+            var e0 = new Vector3(_world.Radius);
+            _world.Center = o;
+            _world.Bounds = new Bounds(o - e0, o + e0);
+            return;
+        }
+        var t = ShapeTransform;
+        if (_placeBegun)
+        {
+            // A write ended the placement: the transform is the truth again.
+            _placeBegun = false;
             _shapeKnown = false;
         }
         if (_shapeKnown && _shapeStamp == t._poseStamp && _shapeCenter == Center && _shapeRadius == Radius) return;

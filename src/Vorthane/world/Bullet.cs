@@ -391,7 +391,7 @@ public class Bullet : BehaviourBase
         bool faced = _facedKnown && _velocity == _facedVelocity && _lookVector == _facedLook && (_lagging || tf.Rotation == _facedRotation);
         var to = at + _velocity * dt;
         _stepInView = CullableDetector.InView(to);
-        if (faced && !_stepInView && CanLag(tf) && _sphere.PlaceOrigin(to))
+        if (faced && !_stepInView && (_lagging || CanLag(tf)) && _sphere.PlaceOrigin(to))
         {
             _lagging = true;
             _flightAt = to;
