@@ -19,6 +19,7 @@ public sealed class DesktopHost : Host
     private InstancedMeshes _meshes;
     private DrawList _drawList;
     private readonly CullMemory _cullMemory = new();
+    private readonly PoseCache _poses = new();
     private EffectPass _effects;
     private bool _focused = true, _minimized;
     private readonly List<string> _screenshotRequests = new();
@@ -242,22 +243,34 @@ public sealed class DesktopHost : Host
     protected override unsafe void Draw()
     {
         long lap = System.Diagnostics.Stopwatch.GetTimestamp();
+        var cam = Camera.Main;
+        // Behind an opaque full-screen cover (the loading screen) the world would be drawn unseen.
+        bool world = cam != null && !Screen.WorldCovered;
+        Camera3D camera3D = default;
+        ViewVolume view = default;
+        if (world)
+        {
+            // The gather touches no GL state, only the view-projection the 3D mode sets up: it runs
+            // before the last frame's swap, so the rasteriser has that much longer on that frame.
+            camera3D = ToCamera(cam);
+            Raylib.BeginMode3D(camera3D);
+            var viewProjection = InstancedMeshes.CurrentViewProjection();
+            Raylib.EndMode3D();
+            view = ViewVolume.Of(cam, Screen.Width, Screen.Height);
+            _cullMemory.BeginFrame(view, MathF.Max(Time.DeltaTime, Time.UnscaledDeltaTime));
+            lap = GatherMeshes(view, viewProjection, lap, _cullMemory);
+        }
         if (_framePending)
         {
             EndPendingFrame();
             lap = RenderStats.Lap(RenderStats.Phase.Swap, lap);
         }
         Raylib.BeginDrawing();
-        var cam = Camera.Main;
         Raylib.ClearBackground(ToRaylib(cam != null ? cam.BackgroundColor : new Color(0.1f, 0.1f, 0.12f)));
-        // Behind an opaque full-screen cover (the loading screen) the world would be drawn unseen.
-        if (cam != null && !Screen.WorldCovered)
+        if (world)
         {
-            var camera3D = ToCamera(cam);
             Raylib.BeginMode3D(camera3D);
-            var view = ViewVolume.Of(cam, Screen.Width, Screen.Height);
-            _cullMemory.BeginFrame(view, MathF.Max(Time.DeltaTime, Time.UnscaledDeltaTime));
-            lap = DrawMeshes(view, lap, _cullMemory);
+            lap = SubmitMeshes(lap);
             _effects.Draw(this, camera3D, view);
             Raylib.EndMode3D();
             DriverFlush.Now();
@@ -277,14 +290,21 @@ public sealed class DesktopHost : Host
         Rlgl.DrawRenderBatchActive();
         DriverFlush.Now();
         _framePending = true;
-        RenderStats.CountFrame(_drawList.InstanceCount, _meshes.Triangles(_drawList), _effects.DrawnParticles);
+        RenderStats.CountFrame(_drawList.InstanceCount, _meshes.Triangles(_drawList), _effects.DrawnParticles, _meshes.SentTriangles);
     }
 
-    /// <summary>Gathers every visible mesh renderer into the frame's draw list and draws it, one call per mesh.</summary>
+    /// <summary>Gathers every visible mesh renderer into the frame's draw list and draws it (see <see cref="InstancedMeshes.Draw"/>).</summary>
     private long DrawMeshes(in ViewVolume view, long lap, CullMemory memory = null)
+        => SubmitMeshes(GatherMeshes(view, InstancedMeshes.CurrentViewProjection(), lap, memory));
+
+    private long GatherMeshes(in ViewVolume view, System.Numerics.Matrix4x4 viewProjection, long lap, CullMemory memory)
     {
-        LitPassGather.Collect(RenderRegistry.Meshes, view, InstancedMeshes.CurrentViewProjection(), _drawList, memory);
-        lap = RenderStats.Lap(RenderStats.Phase.Gather, lap);
+        LitPassGather.Collect(RenderRegistry.Meshes, view, viewProjection, _drawList, memory, _poses);
+        return RenderStats.Lap(RenderStats.Phase.Gather, lap);
+    }
+
+    private long SubmitMeshes(long lap)
+    {
         _meshes.Draw(_drawList);
         DriverFlush.Now(); // the rasteriser starts on the meshes while the effects are built
         return RenderStats.Lap(RenderStats.Phase.Lit, lap);

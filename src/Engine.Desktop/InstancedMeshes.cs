@@ -8,22 +8,21 @@ namespace Engine.Desktop;
 internal enum Detail { Fine, Medium, Coarse, Tiny }
 
 /// <summary>
-/// The lit pass's geometry on the GPU: each primitive shape at up to four levels of detail as an indexed
-/// vertex array, and one instance buffer shared by the frame's calls. A frame's
-/// <see cref="DrawList"/> is uploaded once and drawn with one instanced call per run, so the cost
-/// no longer grows with a driver round trip per renderer.
+/// The lit pass's geometry: each primitive shape at up to four levels of detail, kept on the CPU,
+/// and the frame's vertex and index buffers on the GPU. A frame's <see cref="DrawList"/> is laid
+/// out by <see cref="LitBatch"/> (projected, lit, the hidden sides left out) in a few slices, each
+/// uploaded and drawn with one call per 65 536 vertices as soon as it is ready, so the driver's
+/// cost no longer grows with a call per renderer or per instance.
 /// </summary>
 internal sealed unsafe class InstancedMeshes : IDisposable
 {
-    private sealed class GpuMesh
-    {
-        public uint Vao, Positions, Normals, Elements;
-        public int IndexCount;
-    }
+    private const int UnsignedByte = 0x1401; // GL_UNSIGNED_BYTE
 
     private readonly LitShader.Compiled _lit;
-    private readonly GpuMesh[] _meshes;
-    private readonly GrowingBuffer _instances = new(MeshInstance.Stride, 1024);
+    private readonly MeshWelder.Welded[] _meshes;
+    private readonly LitBatch _batch = new();
+    private uint _vao, _vertexBuffer, _indexBuffer;
+    private int _vertexCapacity, _indexCapacity;
 
     public static int Slot(PrimitiveShape shape, Detail detail) => (int)shape * Levels + (int)detail;
 
@@ -39,7 +38,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
     public InstancedMeshes()
     {
         _lit = LitShader.Load();
-        _meshes = new GpuMesh[SlotCount];
+        _meshes = new MeshWelder.Welded[SlotCount];
         Add(PrimitiveShape.Cube, Raylib.GenMeshCube(1, 1, 1));
         Add(PrimitiveShape.Plane, Raylib.GenMeshPlane(1, 1, 1, 1));
         // Round shapes are built here, each at four levels; their edges line up with raylib's own.
@@ -76,7 +75,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         var parts = new List<string>();
         foreach (var shape in Enum.GetValues<PrimitiveShape>())
         {
-            var counts = Enum.GetValues<Detail>().Select(d => _meshes[Slot(shape, d)]).Where(g => g != null).Select(g => (g.IndexCount / 3).ToString());
+            var counts = Enum.GetValues<Detail>().Select(d => _meshes[Slot(shape, d)]).Where(g => g != null).Select(g => (g.Indices.Length / 3).ToString());
             parts.Add($"{shape} {string.Join("/", counts)}");
         }
         return string.Join(", ", parts);
@@ -112,21 +111,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         Upload(Slot(shape, Detail.Fine), welded);
     }
 
-    private void Upload(int slot, MeshWelder.Welded welded)
-    {
-        var g = new GpuMesh { IndexCount = welded.Indices.Length };
-        g.Vao = Rlgl.LoadVertexArray();
-        Rlgl.EnableVertexArray(g.Vao);
-        fixed (Vector3* p = welded.Positions) g.Positions = Rlgl.LoadVertexBuffer(p, welded.Positions.Length * sizeof(Vector3), false);
-        Rlgl.SetVertexAttribute((uint)_lit.Position, 3, Rlgl.FLOAT, false, 0, 0);
-        Rlgl.EnableVertexAttribute((uint)_lit.Position);
-        fixed (Vector3* n = welded.Normals) g.Normals = Rlgl.LoadVertexBuffer(n, welded.Normals.Length * sizeof(Vector3), false);
-        Rlgl.SetVertexAttribute((uint)_lit.Normal, 3, Rlgl.FLOAT, false, 0, 0);
-        Rlgl.EnableVertexAttribute((uint)_lit.Normal);
-        fixed (ushort* i = welded.Indices) g.Elements = Rlgl.LoadVertexBufferElement(i, welded.Indices.Length * sizeof(ushort), false);
-        Rlgl.DisableVertexArray();
-        _meshes[slot] = g;
-    }
+    private void Upload(int slot, MeshWelder.Welded welded) => _meshes[slot] = welded;
 
     /// <summary>
     /// The current 3D mode's view and projection, in row-vector order (raylib hands them over as
@@ -138,30 +123,44 @@ internal sealed unsafe class InstancedMeshes : IDisposable
     /// <summary>Draws the list inside the current 3D mode, with raylib's blend and depth state as it stands.</summary>
     public void Draw(DrawList list)
     {
+        SentTriangles = 0;
         if (list.InstanceCount == 0) return;
         // Whatever raylib still holds in its immediate batch goes first, as it was queued first.
         Rlgl.DrawRenderBatchActive();
-        fixed (MeshInstance* data = list.Instances) _instances.Upload(data, list.InstanceCount);
-
+        int slices = _batch.Begin(list, _meshes, out int maxVertices, out int maxIndices);
+        Ensure(maxVertices, maxIndices);
+        // The index buffer is updated with the vertex array bound, so it stays that array's own.
+        Rlgl.EnableVertexArray(_vao);
         Rlgl.EnableShader(_lit.Shader.Id);
-        foreach (var run in list.Runs)
+        int vertexBase = 0, indexBase = 0, s = 0;
+        try
         {
-            var g = _meshes[run.Mesh];
-            if (g == null) continue;
-            Rlgl.EnableVertexArray(g.Vao);
-            Rlgl.EnableVertexBuffer(_instances.Id);
-            int offset = run.First * MeshInstance.Stride;
-            for (int a = 0; a < _lit.Instance.Length; a++)
+            for (; s < slices; s++)
             {
-                int loc = _lit.Instance[a];
-                if (loc < 0) continue;
-                Rlgl.SetVertexAttribute((uint)loc, LitShader.InstanceInputs[a].Size, Rlgl.FLOAT, false, MeshInstance.Stride, offset);
-                Rlgl.SetVertexAttributeDivisor((uint)loc, 1);
-                Rlgl.EnableVertexAttribute((uint)loc);
-                offset += LitShader.InstanceInputs[a].Size * sizeof(float);
+                // Each slice goes to the driver as soon as it is laid out, while the next ones are.
+                var slice = _batch.Wait(s);
+                if (slice.IndexCount == 0) continue;
+                fixed (LitBatch.Vertex* v = slice.Vertices) Rlgl.UpdateVertexBuffer(_vertexBuffer, v, slice.VertexCount * LitBatch.VertexStride, vertexBase * LitBatch.VertexStride);
+                fixed (ushort* i = slice.Indices) Rlgl.UpdateVertexBufferElements(_indexBuffer, i, slice.IndexCount * sizeof(ushort), indexBase * sizeof(ushort));
+                Rlgl.EnableVertexBuffer(_vertexBuffer);
+                Rlgl.EnableVertexBufferElement(_indexBuffer);
+                foreach (var chunk in slice.Chunks)
+                {
+                    // Each chunk's 16-bit indices count from its own first vertex.
+                    int offset = (vertexBase + chunk.FirstVertex) * LitBatch.VertexStride;
+                    Rlgl.SetVertexAttribute((uint)_lit.Position, 4, Rlgl.FLOAT, false, LitBatch.VertexStride, offset);
+                    Rlgl.SetVertexAttribute((uint)_lit.Color, 4, UnsignedByte, true, LitBatch.VertexStride, offset + 16);
+                    Rlgl.DrawVertexArrayElements(indexBase + chunk.FirstIndex, chunk.IndexCount, null);
+                }
+                vertexBase += slice.VertexCount;
+                indexBase += slice.IndexCount;
+                SentTriangles += slice.IndexCount / 3;
             }
-            Rlgl.EnableVertexBufferElement(g.Elements);
-            Rlgl.DrawVertexArrayElementsInstanced(0, g.IndexCount, null, run.Count);
+        }
+        finally
+        {
+            // Slices still being laid out are waited for, so the next frame never reuses their arrays under them.
+            for (; s < slices; s++) _batch.Wait(s);
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
@@ -169,27 +168,46 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         Rlgl.DisableShader();
     }
 
+    /// <summary>Makes the frame's buffers hold at least this much, doubling as they grow.</summary>
+    private void Ensure(int vertices, int indices)
+    {
+        if (_vao != 0 && vertices <= _vertexCapacity && indices <= _indexCapacity) return;
+        if (_vao != 0) UnloadBuffers();
+        _vertexCapacity = Math.Max(vertices, Math.Max(16384, _vertexCapacity * 2));
+        _indexCapacity = Math.Max(indices, Math.Max(32768, _indexCapacity * 2));
+        _vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(_vao);
+        _vertexBuffer = Rlgl.LoadVertexBuffer(null, _vertexCapacity * LitBatch.VertexStride, true);
+        Rlgl.EnableVertexAttribute((uint)_lit.Position);
+        Rlgl.EnableVertexAttribute((uint)_lit.Color);
+        _indexBuffer = Rlgl.LoadVertexBufferElement(null, _indexCapacity * sizeof(ushort), true);
+        Rlgl.DisableVertexArray();
+    }
+
+    private void UnloadBuffers()
+    {
+        Rlgl.UnloadVertexBuffer(_vertexBuffer);
+        Rlgl.UnloadVertexBuffer(_indexBuffer);
+        Rlgl.UnloadVertexArray(_vao);
+        _vao = _vertexBuffer = _indexBuffer = 0;
+    }
+
+    /// <summary>Triangles the last <see cref="Draw"/> handed to the driver.</summary>
+    public long SentTriangles { get; private set; }
+
     /// <summary>Triangles the list draws.</summary>
     public long Triangles(DrawList list)
     {
         long n = 0;
         foreach (var run in list.Runs)
-            if (_meshes[run.Mesh] is { } g) n += (long)g.IndexCount / 3 * run.Count;
+            if (_meshes[run.Mesh] is { } g) n += (long)g.Indices.Length / 3 * run.Count;
         return n;
     }
 
     public void Dispose()
     {
-        foreach (var g in _meshes)
-        {
-            if (g == null) continue;
-            Rlgl.UnloadVertexBuffer(g.Positions);
-            Rlgl.UnloadVertexBuffer(g.Normals);
-            Rlgl.UnloadVertexBuffer(g.Elements);
-            Rlgl.UnloadVertexArray(g.Vao);
-        }
+        if (_vao != 0) UnloadBuffers();
         Array.Clear(_meshes);
-        _instances.Dispose();
         Raylib.UnloadShader(_lit.Shader);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine.Desktop;
 
@@ -11,38 +12,39 @@ namespace Engine.Desktop;
 internal static class LitPassGather
 {
     /// <param name="memory">Renderers culled lately (the window's own view); null looks at every one.</param>
-    public static void Collect(IReadOnlyList<MeshRenderer> renderers, in ViewVolume view, in Matrix4x4 viewProjection, DrawList into, CullMemory memory = null)
+    /// <param name="poses">Places of renderers that did not move since they were last worked out; null works each one out.</param>
+    public static void Collect(IReadOnlyList<MeshRenderer> renderers, in ViewVolume view, in Matrix4x4 viewProjection, DrawList into, CullMemory memory = null, PoseCache poses = null)
     {
         into.Clear();
-        for (int i = 0; i < renderers.Count; i++)
+        var list = renderers is List<MeshRenderer> l ? CollectionsMarshal.AsSpan(l) : renderers.ToArray();
+        poses?.Trim(list.Length);
+        for (int i = 0; i < list.Length; i++)
         {
-            var mr = renderers[i];
+            var mr = list[i];
             if (memory != null && memory.MaySkip(i, mr)) continue;
-            Add(i, mr, view, viewProjection, into, memory);
+            Add(i, mr, view, viewProjection, into, memory, poses);
         }
         into.Build();
     }
 
-    private static void Add(int index, MeshRenderer mr, in ViewVolume view, in Matrix4x4 viewProjection, DrawList into, CullMemory memory)
+    private static void Add(int index, MeshRenderer mr, in ViewVolume view, in Matrix4x4 viewProjection, DrawList into, CullMemory memory, PoseCache poses)
     {
         if ((uint)InstancedMeshes.Slot(mr.Shape, Detail.Fine) >= (uint)into.MeshCount) return; // a shape we have no mesh for
-        var t = mr.Transform;
+        PoseCache.Entry fresh = default;
+        if (poses == null) PoseCache.Fill(ref fresh, mr, mr.Transform);
+        ref readonly var place = ref poses != null ? ref poses.Of(index, mr) : ref fresh;
         // Off-screen shapes cost the software rasteriser as much as visible ones: skip them.
-        var scale = t.LossyScale * mr.Size;
-        float radius = 0.5f * scale.Length();
-        var centre = t.TransformPoint(mr.Offset);
-        if (!view.Sees(centre, radius))
+        if (!view.Sees(place.Centre, place.Radius))
         {
-            memory?.Culled(index, mr, view.Outside(centre, radius));
+            memory?.Culled(index, mr, view.Outside(place.Centre, place.Radius));
             return;
         }
         memory?.Seen(index);
-        var detail = InstancedMeshes.IsRound(mr.Shape) ? InstancedMeshes.DetailFor(mr.Shape, view.PixelRadius(centre, RoundRadius(mr.Shape, scale))) : Detail.Fine;
+        var detail = InstancedMeshes.IsRound(mr.Shape) ? InstancedMeshes.DetailFor(mr.Shape, view.PixelRadius(place.Centre, RoundRadius(mr.Shape, place.Scale))) : Detail.Fine;
         var mat = mr.DrawnMaterial;
         var color = mat?.Color ?? Color.White;
         var e = mat != null ? mat.EmissionColor : Color.Black;
-        into.Add(InstancedMeshes.Slot(mr.Shape, detail),
-            MeshInstance.Of(DesktopHost.ToRaylib(centre), DesktopHost.ToRaylib(t.Rotation), scale, viewProjection, color, new Vector3(e.R, e.G, e.B)));
+        into.Add(InstancedMeshes.Slot(mr.Shape, detail), MeshInstance.Of(place.Pose, viewProjection, color, new Vector3(e.R, e.G, e.B)));
     }
 
     /// <summary>The radius of a round shape's curved outline: a sphere's widest axis, a cylinder's or cone's cross-section.</summary>

@@ -28,32 +28,53 @@ internal struct MeshInstance
     /// <paramref name="viewProjection"/> (row-vector order).
     /// </summary>
     public static MeshInstance Of(Vector3 centre, Quaternion rotation, Vector3 scale, in Matrix4x4 viewProjection, Engine.Color color, Vector3 emission)
+        => Of(Pose.Of(centre, rotation, scale), viewProjection, color, emission);
+
+    /// <summary>Packs a shape placed by <paramref name="pose"/>, seen through <paramref name="viewProjection"/>.</summary>
+    public static MeshInstance Of(in Pose pose, in Matrix4x4 viewProjection, Engine.Color color, Vector3 emission)
     {
-        var q = Quaternion.Normalize(rotation);
-        if (float.IsNaN(q.W)) q = Quaternion.Identity;
-        var r = Matrix4x4.CreateFromQuaternion(q);
-        var ex = new Vector3(r.M11, r.M12, r.M13);
-        var ey = new Vector3(r.M21, r.M22, r.M23);
-        var ez = new Vector3(r.M31, r.M32, r.M33);
-        var model = new Matrix4x4(
-            ex.X * scale.X, ex.Y * scale.X, ex.Z * scale.X, 0,
-            ey.X * scale.Y, ey.Y * scale.Y, ey.Z * scale.Y, 0,
-            ez.X * scale.Z, ez.Y * scale.Z, ez.Z * scale.Z, 0,
-            centre.X, centre.Y, centre.Z, 1);
-        var mvp = model * viewProjection;
+        var mvp = pose.Model * viewProjection;
         return new MeshInstance
         {
             Row0 = new Vector4(mvp.M11, mvp.M12, mvp.M13, mvp.M14),
             Row1 = new Vector4(mvp.M21, mvp.M22, mvp.M23, mvp.M24),
             Row2 = new Vector4(mvp.M31, mvp.M32, mvp.M33, mvp.M34),
             Row3 = new Vector4(mvp.M41, mvp.M42, mvp.M43, mvp.M44),
-            // A flat axis (a disc of no height) still shades by its face: its normal dominates.
-            Normal0 = ex / NonZero(scale.X),
-            Normal1 = ey / NonZero(scale.Y),
-            Normal2 = ez / NonZero(scale.Z),
+            Normal0 = pose.Normal0,
+            Normal1 = pose.Normal1,
+            Normal2 = pose.Normal2,
             Color = new Vector4(Byte(color.R), Byte(color.G), Byte(color.B), Byte(color.A)),
             Emission = emission,
         };
+    }
+
+    /// <summary>Where a shape is in the world (raylib frame), apart from how it is seen: kept while the shape does not move.</summary>
+    public readonly struct Pose
+    {
+        public readonly Matrix4x4 Model;
+        public readonly Vector3 Normal0, Normal1, Normal2;
+
+        private Pose(in Matrix4x4 model, Vector3 n0, Vector3 n1, Vector3 n2)
+        {
+            Model = model; Normal0 = n0; Normal1 = n1; Normal2 = n2;
+        }
+
+        public static Pose Of(Vector3 centre, Quaternion rotation, Vector3 scale)
+        {
+            var q = Quaternion.Normalize(rotation);
+            if (float.IsNaN(q.W)) q = Quaternion.Identity;
+            var r = Matrix4x4.CreateFromQuaternion(q);
+            var ex = new Vector3(r.M11, r.M12, r.M13);
+            var ey = new Vector3(r.M21, r.M22, r.M23);
+            var ez = new Vector3(r.M31, r.M32, r.M33);
+            var model = new Matrix4x4(
+                ex.X * scale.X, ex.Y * scale.X, ex.Z * scale.X, 0,
+                ey.X * scale.Y, ey.Y * scale.Y, ey.Z * scale.Y, 0,
+                ez.X * scale.Z, ez.Y * scale.Z, ez.Z * scale.Z, 0,
+                centre.X, centre.Y, centre.Z, 1);
+            // A flat axis (a disc of no height) still shades by its face: its normal dominates.
+            return new Pose(model, ex / NonZero(scale.X), ey / NonZero(scale.Y), ez / NonZero(scale.Z));
+        }
     }
 
     /// <summary>Whether this instance blends with what is behind it (drawn after every opaque one, in order).</summary>

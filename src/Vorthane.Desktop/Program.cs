@@ -75,6 +75,8 @@ public static class Program
                 return 1;
             }
             host = window;
+            // The records' routine saves end in a disk flush: in the window it is done off the frame.
+            Vorthane.SaveData.SaveWriter.Current = Vorthane.SaveData.SaveWriter.Mode.Background;
             StartupWarmUp.Begin(compileMethods: !hasJitProfile); // works ahead while the logo and the loading screen show
         }
 

@@ -74,48 +74,78 @@ public abstract class Host : IDisposable
     /// <summary>Asks the host to stop after the current frame; quit handlers run once.</summary>
     public void RequestQuit() => QuitRequested = true;
 
+    /// <summary>Where this host's frames went (phases, fixed steps, systems, slowest frames).</summary>
+    public FrameStats Stats { get; } = new();
+
     /// <summary>Runs one whole frame.</summary>
     public void Frame()
     {
         if (IsDisposed) throw new ObjectDisposedException(GetType().Name);
+        var stats = Stats;
+        long lap = System.Diagnostics.Stopwatch.GetTimestamp();
         Clock.BeginFrame();
+        stats.BeginFrame(lap, Clock.FrameCount);
         Log.DrainPending();
         PollEvents();
         ApplyScriptedInput();
+        lap = stats.Lap(FrameStats.Phase.Events, lap);
 
-        RunFixedSteps();
+        lap = RunFixedSteps(stats, lap);
         World.RunStarts();
+        lap = stats.Lap(FrameStats.Phase.Starts, lap);
         World.RunUpdate();
+        lap = stats.Lap(FrameStats.Phase.Update, lap);
         Routines.RunFramePhase();
+        lap = stats.Lap(FrameStats.Phase.Routines, lap);
         float dt = Clock.DeltaTime;
-        for (int i = 0; i < _systems.Count; i++) _systems[i].AfterUpdate(dt);
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            _systems[i].AfterUpdate(dt);
+            lap = stats.LapSystem(FrameStats.SystemCall.After, i, lap);
+        }
+        lap = stats.Lap(FrameStats.Phase.Systems, lap);
         World.RunLateUpdate();
-        for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeDraw();
+        lap = stats.Lap(FrameStats.Phase.Late, lap);
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            _systems[i].BeforeDraw();
+            lap = stats.LapSystem(FrameStats.SystemCall.BeforeDraw, i, lap);
+        }
+        lap = stats.Lap(FrameStats.Phase.BeforeDraw, lap);
         Draw();
+        lap = stats.Lap(FrameStats.Phase.Draw, lap);
         Routines.RunEndOfFramePhase();
         World.RunDeferredDestroys();
         Scenes.ApplyPending();
         Input.EndFrame();
+        stats.Lap(FrameStats.Phase.End, lap);
     }
 
-    private void RunFixedSteps()
+    private long RunFixedSteps(FrameStats stats, long lap)
     {
         var c = Clock;
         _fixedAccumulator += Math.Min(c.DeltaTime, c.MaximumDeltaTime);
         float step = c.FixedDeltaTime;
-        if (step <= 0) return;
+        if (step <= 0) return lap;
         int steps = 0;
         while (_fixedAccumulator >= step - 1e-9 && steps < _maxFixedStepsPerFrame)
         {
             _fixedAccumulator -= step;
             steps++;
+            stats.CountFixedStep();
             c.FixedTime += step;
             c.FixedUnscaledTime = c.UnscaledTime;
             World.RunFixedUpdate();
-            for (int i = 0; i < _systems.Count; i++) _systems[i].FixedStep(step);
+            long t = System.Diagnostics.Stopwatch.GetTimestamp();
+            for (int i = 0; i < _systems.Count; i++)
+            {
+                _systems[i].FixedStep(step);
+                t = stats.LapSystem(FrameStats.SystemCall.Fixed, i, t);
+            }
             Routines.RunFixedPhase();
         }
         if (steps == _maxFixedStepsPerFrame && _fixedAccumulator > step) _fixedAccumulator = 0;
+        return stats.Lap(FrameStats.Phase.Fixed, lap);
     }
 
     /// <summary>Reads window and input events; the desktop host fills the input state here.</summary>

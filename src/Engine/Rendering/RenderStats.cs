@@ -12,7 +12,7 @@ public static class RenderStats
     public enum Phase { Gather, Lit, Effects, Canvas, Swap }
 
     private static readonly double[] Sums = new double[Enum.GetValues<Phase>().Length];
-    private static long _instances, _triangles, _particles;
+    private static long _instances, _triangles, _sent, _particles;
 
     /// <summary>Frames drawn since the last reset.</summary>
     public static int Frames { get; private set; }
@@ -20,7 +20,7 @@ public static class RenderStats
     public static void Reset()
     {
         Array.Clear(Sums);
-        _instances = _triangles = _particles = 0;
+        _instances = _triangles = _sent = _particles = 0;
         Frames = 0;
     }
 
@@ -32,11 +32,13 @@ public static class RenderStats
         return now;
     }
 
-    public static void CountFrame(int instances, long triangles, int particles)
+    /// <param name="sent">Of the meshes' <paramref name="triangles"/>, those handed to the driver (the rest were turned away or off the screen); below zero when not known.</param>
+    public static void CountFrame(int instances, long triangles, int particles, long sent = -1)
     {
         Frames++;
         _instances += instances;
         _triangles += triangles;
+        _sent += sent < 0 ? triangles : sent;
         _particles += particles;
     }
 
@@ -49,6 +51,6 @@ public static class RenderStats
         if (Frames == 0) return "no frames drawn";
         var parts = Enum.GetValues<Phase>().Select(p => $"{p.ToString().ToLowerInvariant()} {Average(p):0.0}");
         return $"draw ms a frame: {string.Join(", ", parts)}; a frame drew {_instances / Frames} mesh instances, "
-             + $"{_triangles / Frames} triangles, {_particles / Frames} particles";
+             + $"{_triangles / Frames} triangles ({_sent / Frames} handed to the driver), {_particles / Frames} particles";
     }
 }

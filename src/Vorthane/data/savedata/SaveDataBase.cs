@@ -55,7 +55,8 @@ public abstract class SaveDataBase
     protected abstract void OnLoad(JsonObject node);
 
     public bool IsLoaded => _isLoaded;
-    public bool IsSavePending => _nextSaveFrame >= 0;
+    /// <summary>A save is due, or a routine save is still on its way to the disk.</summary>
+    public bool IsSavePending => _nextSaveFrame >= 0 || _flight != null;
     public int NextSaveFrame => _nextSaveFrame;
     public int NextLoadFrame => _nextLoadFrame;
     public int FinishCheckFrame => _finishCheckFrame;
@@ -129,16 +130,92 @@ public abstract class SaveDataBase
             if (_checking)
             {
                 int now = Now;
+                if (_flight != null && _flight.Done) SettleFlight();
                 if (now != _checkStartFrame)
                 {
-                    if (_nextSaveFrame >= 0 && now >= _nextSaveFrame) Save();
+                    if (_nextSaveFrame >= 0 && now >= _nextSaveFrame && _flight == null) SaveDue();
                     if (_nextLoadFrame >= 0 && now >= _nextLoadFrame) Load();
                     now = Now;
                 }
-                if (now >= _finishCheckFrame) _checking = false;
+                // A save still on its way keeps the check going until it has settled.
+                if (now >= _finishCheckFrame && _flight == null) _checking = false;
             }
             yield return null;
         }
+    }
+
+    // ---- routine saves through the save writer ------------------------------------------------
+
+    private PendingWrite _flight;      // the routine save handed to the writer, until it settles
+    private PendingWrite _writeBuffer; // kept for the next one
+    private Action _flightCallbacks;   // the callbacks the write in flight answers
+
+    /// <summary>
+    /// The due save of the check routine. Written at once when the writer is inline (the same as
+    /// <see cref="Save"/>); otherwise the text is composed and encoded now, the reservation and its
+    /// callbacks go with it, and it settles in the frame the routine finds it written.
+    /// </summary>
+    private void SaveDue()
+    {
+        if (SaveWriter.Current == SaveWriter.Mode.Inline) { Save(); return; }
+        if (!_isLoaded) return; // nothing is written before the first load; the reservation stays
+        if (!SavesAllowed(Filename)) { LastSaveFailed = true; return; }
+        StringBuilder sb = null;
+        string text = null;
+        try
+        {
+            if (SupportsDirectText) sb = ComposeDirect();
+            else text = ToComposedText();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            Failed();
+            return;
+        }
+        var write = _writeBuffer ??= new PendingWrite();
+        if (!SaveFileStore.Prepare(Filename, StoredFileName, sb, text, write))
+        {
+            Failed();
+            return;
+        }
+        _flightCallbacks = _onSave;
+        _onSave = null;
+        _nextSaveFrame = -1;
+        _flight = write;
+        SaveWriter.Submit(write);
+    }
+
+    /// <summary>The written flight runs its callbacks; a failed one is logged, keeps them and is tried again.</summary>
+    private void SettleFlight()
+    {
+        var write = _flight;
+        var callbacks = _flightCallbacks;
+        _flight = null;
+        _flightCallbacks = null;
+        if (write.Written)
+        {
+            LastSaveFailed = false;
+            RunCallbacks(callbacks);
+            return;
+        }
+        SaveFileStore.ReportFailed(Filename, write);
+        _onSave = callbacks + _onSave;
+        // A reservation made while the write was on its way is kept; otherwise the usual retry.
+        if (_nextSaveFrame < 0) Failed();
+        else
+        {
+            LastSaveFailed = true;
+            CheckReservation();
+        }
+    }
+
+    /// <summary>Waits for this record's routine save to land and settles it, before anything reads or writes the file at once.</summary>
+    private void FinishFlight()
+    {
+        if (_flight == null) return;
+        if (!_flight.Done) SaveWriter.WaitIdle();
+        SettleFlight();
     }
 
     // ---- save, load, reset ---------------------------------------------------------------
@@ -149,6 +226,7 @@ public abstract class SaveDataBase
     /// </summary>
     public bool Save()
     {
+        FinishFlight();
         if (_isLoaded && SupportsDirectText && SavesAllowed(Filename))
         {
             // The document goes from the reused builder to the file: no text, nodes or copies made.
@@ -194,6 +272,7 @@ public abstract class SaveDataBase
     {
         text = null;
         failed = false;
+        FinishFlight();
         if (!_isLoaded) return false;
         if (!SavesAllowed(Filename))
         {
@@ -309,6 +388,7 @@ public abstract class SaveDataBase
     /// <summary>Sets the reset values and writes them now, whatever is pending. True when written.</summary>
     public bool Reset()
     {
+        FinishFlight();
         if (!SavesAllowed(Filename + " reset"))
         {
             LastSaveFailed = true;
@@ -338,6 +418,7 @@ public abstract class SaveDataBase
     /// </summary>
     public void Load()
     {
+        FinishFlight();
         JsonObject node = null;
         JsonObject acceptedNode = null;
         var scratch = CheckingScratch(); // made here: a record that cannot make one is a bug, not a bad file

@@ -54,33 +54,38 @@ internal static class SaveFileStore
     /// <summary>Writes a record's text held in a builder, copied through a pooled buffer.</summary>
     public static bool Write(string key, string encodedName, System.Text.StringBuilder text)
     {
-        char[] chars = ArrayPool<char>.Shared.Rent(Math.Max(1, text.Length));
-        try
-        {
-            text.CopyTo(0, chars, 0, text.Length);
-            return Write(key, encodedName, new ReadOnlySpan<char>(chars, 0, text.Length));
-        }
-        finally
-        {
-            ArrayPool<char>.Shared.Return(chars);
-        }
+        char[] chars = RentCopy(text);
+        try { return Write(key, encodedName, new ReadOnlySpan<char>(chars, 0, text.Length)); }
+        finally { ArrayPool<char>.Shared.Return(chars); }
     }
+
+    private static char[] RentCopy(System.Text.StringBuilder text)
+    {
+        char[] chars = ArrayPool<char>.Shared.Rent(Math.Max(1, text.Length));
+        text.CopyTo(0, chars, 0, text.Length);
+        return chars;
+    }
+
+    /// <summary>The file's path, or null with the error line when the stored name would leave the data folder.</summary>
+    private static string PathOrReport(string key, string encodedName)
+    {
+        var path = PathOf(encodedName);
+        if (path == null) Log.Error($"[SaveDataBase - Save] {key}: the stored name {encodedName} is not a plain file name; nothing was written.");
+        return path;
+    }
+
+    // Base64 of the UTF-16LE bytes goes straight into a byte buffer (no intermediate strings).
+    private static ReadOnlySpan<byte> Utf16Bytes(ReadOnlySpan<char> text)
+        => BitConverter.IsLittleEndian ? MemoryMarshal.AsBytes(text) : Utf16.GetBytes(text.ToString());
 
     private static bool Write(string key, string encodedName, ReadOnlySpan<char> text)
     {
-        var path = PathOf(encodedName);
-        if (path == null)
-        {
-            Log.Error($"[SaveDataBase - Save] {key}: the stored name {encodedName} is not a plain file name; nothing was written.");
-            return false;
-        }
+        var path = PathOrReport(key, encodedName);
+        if (path == null) return false;
         byte[] buffer = null;
         try
         {
-            // Base64 of the UTF-16LE bytes, straight into a pooled buffer (no intermediate strings).
-            ReadOnlySpan<byte> utf16 = BitConverter.IsLittleEndian
-                ? MemoryMarshal.AsBytes(text)
-                : Utf16.GetBytes(text.ToString());
+            var utf16 = Utf16Bytes(text);
             buffer = ArrayPool<byte>.Shared.Rent(Base64.GetMaxEncodedToUtf8Length(utf16.Length));
             Base64.EncodeToUtf8(utf16, buffer, out _, out int written);
             AtomicFile.WriteAllBytes(path, buffer.AsSpan(0, written));
@@ -96,6 +101,33 @@ internal static class SaveFileStore
             if (buffer != null) ArrayPool<byte>.Shared.Return(buffer);
         }
     }
+
+    /// <summary>
+    /// Encodes a record's text (a builder, or else a string) into <paramref name="write"/> for the
+    /// save writer; false (with the same error line as a write) when the stored name is not a plain file name.
+    /// </summary>
+    public static bool Prepare(string key, string encodedName, System.Text.StringBuilder builder, string text, PendingWrite write)
+    {
+        var path = PathOrReport(key, encodedName);
+        if (path == null) return false;
+        char[] chars = builder != null ? RentCopy(builder) : null;
+        try
+        {
+            var utf16 = Utf16Bytes(chars != null ? new ReadOnlySpan<char>(chars, 0, builder.Length) : (text ?? string.Empty).AsSpan());
+            var bytes = write.Reserve(Base64.GetMaxEncodedToUtf8Length(utf16.Length));
+            Base64.EncodeToUtf8(utf16, bytes, out _, out int written);
+            write.Prepared(path, written);
+            return true;
+        }
+        finally
+        {
+            if (chars != null) ArrayPool<char>.Shared.Return(chars);
+        }
+    }
+
+    /// <summary>The error line of a write that failed on the save writer's thread.</summary>
+    public static void ReportFailed(string key, PendingWrite write)
+        => Log.Error($"[SaveDataBase - Save] {key}: writing {write.Path} failed: {write.Failure}");
 
     /// <summary>What a read found.</summary>
     public enum ReadOutcome { Missing, Main, Backup, Unreadable }

@@ -1,0 +1,257 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// A frame's <see cref="DrawList"/> laid out as finished vertices: every instance's mesh is moved
+/// into clip space and lit here, once, so the GL driver gets a few large plain draws instead of an
+/// instanced call per mesh. A software driver pays for each instance as if it were its own draw
+/// (set-up, a vertex run, buffers of its own) and runs a full vertex program with a dozen inputs
+/// per vertex; here it only reads a position and a colour. The drawing order is the list's own:
+/// opaque instances by mesh, then the translucent ones as they were added.
+/// Vertices are cut into chunks of at most 65 536 so that 16-bit indices reach them all.
+/// </summary>
+internal sealed class LitBatch
+{
+    /// <summary>A vertex as the driver reads it: clip-space position and the lit colour as bytes (r, g, b, a in memory order).</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    public struct Vertex
+    {
+        public Vector4 Clip;
+        public uint Rgba;
+    }
+
+    public const int VertexStride = 20;
+
+    /// <summary>A stretch of a slice's indices drawn in one call; they count from its vertex <see cref="FirstVertex"/>.</summary>
+    public readonly record struct Chunk(int FirstVertex, int FirstIndex, int IndexCount);
+
+    public const int MaxChunkVertices = 65536;
+
+    // Light from above, slightly from the front-left (raylib's right-handed frame): ambient plus Lambert.
+    public static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, -0.45f));
+    public const float Ambient = 0.42f, Diffuse = 0.68f;
+
+    // A frame is laid out in a few slices on pool threads while the drawing thread hands the
+    // slices done so far to the driver; a small frame is one slice laid out on the spot.
+    private const int InstancesPerSlice = 300;
+
+    private readonly Slice[] _slices;
+
+    /// <param name="maxSlices">At most this many slices a frame; 0 chooses by the machine's cores.</param>
+    public LitBatch(int maxSlices = 0)
+    {
+        int n = maxSlices > 0 ? maxSlices : Math.Clamp(Environment.ProcessorCount / 3, 1, 4);
+        _slices = Enumerable.Range(0, n).Select(_ => new Slice()).ToArray();
+    }
+
+    /// <summary>
+    /// Starts laying out <paramref name="list"/> (each instance with the mesh of its slot in
+    /// <paramref name="meshes"/>; a missing mesh draws nothing); returns how many slices there are
+    /// to <see cref="Wait"/> for, in order, and how many vertices and indices they hold at most.
+    /// </summary>
+    public int Begin(DrawList list, IReadOnlyList<MeshWelder.Welded> meshes, out int maxVertices, out int maxIndices)
+    {
+        maxVertices = maxIndices = 0;
+        foreach (var run in list.Runs)
+            if ((uint)run.Mesh < (uint)meshes.Count && meshes[run.Mesh] is { } m)
+            {
+                maxVertices += m.Positions.Length * run.Count;
+                maxIndices += m.Indices.Length * run.Count;
+            }
+        int total = list.InstanceCount;
+        int count = Math.Clamp(total / InstancesPerSlice, 1, _slices.Length);
+        if (count == 1)
+        {
+            _slices[0].Build(list, meshes, 0, total);
+            _slices[0].Done.Set();
+            return 1;
+        }
+        for (int s = 0; s < count; s++)
+        {
+            _slices[s].Ask(list, meshes, total * s / count, total * (s + 1) / count);
+            ThreadPool.UnsafeQueueUserWorkItem(_slices[s], preferLocal: false);
+        }
+        return count;
+    }
+
+    /// <summary>The slice laid out, once it is.</summary>
+    public Slice Wait(int slice)
+    {
+        var s = _slices[slice];
+        s.Done.Wait();
+        return s;
+    }
+
+    /// <summary>Lays the whole list out as one slice, on the calling thread.</summary>
+    public Slice Build(DrawList list, IReadOnlyList<MeshWelder.Welded> meshes)
+    {
+        _slices[0].Build(list, meshes, 0, list.InstanceCount);
+        return _slices[0];
+    }
+
+    /// <summary>A stretch of the frame's instances laid out in arrays of its own, in drawing order.</summary>
+    public sealed class Slice : IThreadPoolWorkItem
+    {
+        private Vertex[] _vertices = new Vertex[4096];
+        private ushort[] _indices = new ushort[8192];
+        private Chunk[] _chunks = new Chunk[4];
+        private Vector4[] _clip = new Vector4[256];
+        private int[] _map = new int[256];
+        private DrawList _list;
+        private IReadOnlyList<MeshWelder.Welded> _meshes;
+        private int _from, _to;
+
+        internal readonly ManualResetEventSlim Done = new(false);
+
+        public ReadOnlySpan<Vertex> Vertices => _vertices.AsSpan(0, VertexCount);
+        public ReadOnlySpan<ushort> Indices => _indices.AsSpan(0, IndexCount);
+        public ReadOnlySpan<Chunk> Chunks => _chunks.AsSpan(0, ChunkCount);
+        public int VertexCount { get; private set; }
+        public int IndexCount { get; private set; }
+        public int ChunkCount { get; private set; }
+
+        internal void Ask(DrawList list, IReadOnlyList<MeshWelder.Welded> meshes, int from, int to)
+        {
+            _list = list; _meshes = meshes; _from = from; _to = to;
+            Done.Reset();
+        }
+
+        public void Execute()
+        {
+            try { Build(_list, _meshes, _from, _to); }
+            finally { Done.Set(); }
+        }
+
+        /// <summary>Lays out the list's instances from <paramref name="from"/> up to <paramref name="to"/>.</summary>
+        internal void Build(DrawList list, IReadOnlyList<MeshWelder.Welded> meshes, int from, int to)
+        {
+            VertexCount = IndexCount = ChunkCount = 0;
+            int chunkVertex = 0, chunkIndex = 0;
+            var instances = list.Instances;
+            foreach (var run in list.Runs)
+            {
+                int first = Math.Max(run.First, from), end = Math.Min(run.First + run.Count, to);
+                if (first >= end) continue;
+                var mesh = (uint)run.Mesh < (uint)meshes.Count ? meshes[run.Mesh] : null;
+                // A mesh beyond 16-bit indices on its own cannot be drawn this way (ours have a few hundred corners).
+                if (mesh == null || mesh.Positions.Length == 0 || mesh.Positions.Length > MaxChunkVertices) continue;
+                int nv = mesh.Positions.Length, ni = mesh.Indices.Length;
+                if (_clip.Length < nv) { _clip = new Vector4[nv]; _map = new int[nv]; }
+                for (int i = first; i < end; i++)
+                {
+                    if (VertexCount - chunkVertex + nv > MaxChunkVertices)
+                    {
+                        AddChunk(new Chunk(chunkVertex, chunkIndex, IndexCount - chunkIndex));
+                        chunkVertex = VertexCount;
+                        chunkIndex = IndexCount;
+                    }
+                    Ensure(VertexCount + nv, IndexCount + ni);
+                    IndexCount += Place(instances[i], mesh, _clip, _map, _vertices.AsSpan(VertexCount, nv), _indices.AsSpan(IndexCount, ni), VertexCount - chunkVertex, out int used);
+                    VertexCount += used;
+                }
+            }
+            if (IndexCount > chunkIndex) AddChunk(new Chunk(chunkVertex, chunkIndex, IndexCount - chunkIndex));
+        }
+
+        private void Ensure(int vertices, int indices)
+        {
+            if (vertices > _vertices.Length) Array.Resize(ref _vertices, Math.Max(vertices, _vertices.Length * 2));
+            if (indices > _indices.Length) Array.Resize(ref _indices, Math.Max(indices, _indices.Length * 2));
+        }
+
+        private void AddChunk(Chunk chunk)
+        {
+            if (ChunkCount == _chunks.Length) Array.Resize(ref _chunks, _chunks.Length * 2);
+            _chunks[ChunkCount++] = chunk;
+        }
+    }
+
+    /// <summary>
+    /// One instance of a mesh: its corners projected, the triangles that can show kept (a triangle
+    /// turned away from the camera or wholly beyond one side of the view draws no pixel,
+    /// and the driver would still set it up; ones reaching behind the eye are left to the driver's
+    /// clipping), and only the corners those use lit and written, in the order they are first used.
+    /// Indices are written counting from <paramref name="first"/>. Returns the indices written;
+    /// <paramref name="used"/> the vertices.
+    /// </summary>
+    public static int Place(in MeshInstance inst, MeshWelder.Welded mesh, Span<Vector4> clip, Span<int> map, Span<Vertex> vertices, Span<ushort> indices, int first, out int used)
+    {
+        var positions = mesh.Positions;
+        var r0 = inst.Row0; var r1 = inst.Row1; var r2 = inst.Row2; var r3 = inst.Row3;
+        for (int v = 0; v < positions.Length; v++)
+        {
+            var p = positions[v];
+            clip[v] = r0 * p.X + r1 * p.Y + r2 * p.Z + r3;
+            map[v] = -1;
+        }
+        var light = new Light(inst);
+        var normals = mesh.Normals;
+        var tri = mesh.Indices;
+        int n = 0, next = 0;
+        for (int t = 0; t + 2 < tri.Length; t += 3)
+        {
+            int i0 = tri[t], i1 = tri[t + 1], i2 = tri[t + 2];
+            if (!Shows(clip[i0], clip[i1], clip[i2])) continue;
+            for (int k = 0; k < 3; k++)
+            {
+                int v = tri[t + k];
+                int at = map[v];
+                if (at < 0)
+                {
+                    at = map[v] = next++;
+                    vertices[at] = new Vertex { Clip = clip[v], Rgba = light.Of(normals[v]) };
+                }
+                indices[n++] = (ushort)(at + first);
+            }
+        }
+        used = next;
+        return n;
+    }
+
+    // Twice an on-screen area of about a hundredth of a pixel at 720×1280.
+    private const float EdgeOn = 2e-7f;
+
+    /// <summary>Whether a triangle with these clip-space corners may cover a pixel (counter-clockwise on the screen is its front).</summary>
+    public static bool Shows(Vector4 a, Vector4 b, Vector4 c)
+    {
+        if (a.W <= 0f || b.W <= 0f || c.W <= 0f) return true; // reaches behind the eye: the driver clips it
+        // This determinant is twice the on-screen area (in the -1..1 square) times the three w's.
+        // Ones turned clearly away are dropped; an edge-on sliver is left to the driver, whose own
+        // rounding decides it.
+        float det = a.X * (b.Y * c.W - b.W * c.Y) - a.Y * (b.X * c.W - b.W * c.X) + a.W * (b.X * c.Y - b.Y * c.X);
+        if (det < -EdgeOn * (a.W * b.W * c.W)) return false;
+        return !((a.X > a.W && b.X > b.W && c.X > c.W) || (a.X < -a.W && b.X < -b.W && c.X < -c.W)
+                 || (a.Y > a.W && b.Y > b.W && c.Y > c.W) || (a.Y < -a.W && b.Y < -b.W && c.Y < -c.W)
+                 || (a.Z > a.W && b.Z > b.W && c.Z > c.W));
+    }
+
+    /// <summary>An instance's lighting: ambient plus Lambert from <see cref="LightDirection"/>, tint times light plus emission, as bytes.</summary>
+    public readonly struct Light
+    {
+        private readonly Vector3 _n0, _n1, _n2, _towards, _colour, _glow;
+        private readonly uint _alpha;
+
+        public Light(in MeshInstance inst)
+        {
+            var toLight = -LightDirection;
+            _n0 = inst.Normal0; _n1 = inst.Normal1; _n2 = inst.Normal2;
+            // The diffuse term is dot(M·n, L) / |M·n|: the numerator folds into one row per axis.
+            _towards = new Vector3(Vector3.Dot(_n0, toLight), Vector3.Dot(_n1, toLight), Vector3.Dot(_n2, toLight));
+            _colour = new Vector3(inst.Color.X, inst.Color.Y, inst.Color.Z);
+            _glow = inst.Emission;
+            _alpha = (uint)(int)(Math.Clamp(inst.Color.W, 0f, 1f) * 255f + 0.5f) << 24;
+        }
+
+        /// <summary>The colour of a corner with this normal of the mesh's own.</summary>
+        public uint Of(Vector3 n)
+        {
+            var turned = _n0 * n.X + _n1 * n.Y + _n2 * n.Z;
+            float length = turned.Length();
+            float diffuse = length > 0f ? MathF.Max(Vector3.Dot(_towards, n) / length, 0f) : 0f;
+            var lit = Vector3.Clamp(_colour * (Ambient + Diffuse * diffuse) + _glow, Vector3.Zero, Vector3.One) * 255f + new Vector3(0.5f);
+            return (uint)((int)lit.X | (int)lit.Y << 8 | (int)lit.Z << 16) | _alpha;
+        }
+    }
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// What the lit pass worked out about each mesh renderer's place in the world (its bounding
+/// sphere, world scale and <see cref="MeshInstance.Pose"/>), kept per place in the registry's list
+/// and used again while nothing changed: the same renderer on the same transform, whose pose stamp
+/// has not moved on (it moves with every change of the transform or of any parent), with the same
+/// shape, size and offset. Scenery, buildings and lying pieces then cost a few compares a frame
+/// instead of a walk up their parents and a new matrix.
+/// </summary>
+internal sealed class PoseCache
+{
+    public struct Entry
+    {
+        internal MeshRenderer Who;
+        internal Transform Transform;
+        internal int Stamp;
+        internal PrimitiveShape Shape;
+        internal Vector3 Size, Offset;
+        public Vector3 Centre, Scale;
+        public float Radius;
+        public MeshInstance.Pose Pose;
+    }
+
+    private Entry[] _entries = new Entry[1024];
+
+    /// <summary>The renderer's place (game frame centre and radius, world scale, raylib-frame pose), worked out again only when something changed.</summary>
+    public ref readonly Entry Of(int index, MeshRenderer mr)
+    {
+        if (index >= _entries.Length) Array.Resize(ref _entries, Math.Max(index + 1, _entries.Length * 2));
+        ref var e = ref _entries[index];
+        // The kept transform is still the renderer's while it belongs to the same object (a
+        // replaced transform lets go of its object); checked so without a trip through the object.
+        if (ReferenceEquals(e.Who, mr) && e.Transform._poseStamp == e.Stamp && ReferenceEquals(e.Transform._gameObject, mr._gameObject)
+            && e.Shape == mr.Shape && e.Size == mr.Size && e.Offset == mr.Offset)
+            return ref e;
+        Fill(ref e, mr, mr.Transform);
+        return ref e;
+    }
+
+    /// <summary>Works a renderer's place out from its transform (what the cache keeps).</summary>
+    public static void Fill(ref Entry e, MeshRenderer mr, Transform t)
+    {
+        e.Scale = t.LossyScale * mr.Size;
+        e.Radius = 0.5f * e.Scale.Length();
+        e.Centre = t.TransformPoint(mr.Offset); // refreshes the transform, so its stamp is current after this
+        e.Pose = MeshInstance.Pose.Of(DesktopHost.ToRaylib(e.Centre), DesktopHost.ToRaylib(t.Rotation), e.Scale);
+        e.Who = mr;
+        e.Transform = t;
+        e.Stamp = t._poseStamp;
+        e.Shape = mr.Shape;
+        e.Size = mr.Size;
+        e.Offset = mr.Offset;
+    }
+
+    private int _inUse;
+
+    /// <summary>Lets go of the places past the end of a list of <paramref name="count"/> (so removed renderers are not held on to).</summary>
+    public void Trim(int count)
+    {
+        if (count < _inUse) Array.Clear(_entries, count, Math.Min(_inUse, _entries.Length) - count);
+        _inUse = count;
+    }
+}
