@@ -66,15 +66,25 @@ public abstract class Collider : Behaviour
     /// <summary>The transform or a shape value changed: the next contact pass works the shape out again.</summary>
     internal void PoseChanged()
     {
+        _placed = false;
         if (!_queued && _slot >= 0) _system.QueueMoved(this);
     }
+
+    /// <summary>A shape value or a placed origin changed: the next pass works the shape out again.</summary>
+    private protected void QueueRefresh()
+    {
+        if (!_queued && _slot >= 0) _system.QueueMoved(this);
+    }
+
+    // A placed origin holds (see SphereCollider.PlaceOrigin); any write to the transform clears it.
+    [NonSerialized] private protected bool _placed;
 
     /// <summary>Sets a shape value (centre, radius, size …); a change is worked out at the next pass.</summary>
     private protected void SetShapeValue<T>(ref T field, T value) where T : IEquatable<T>
     {
         if (field.Equals(value)) return;
         field = value;
-        PoseChanged();
+        QueueRefresh();
     }
 
     /// <summary>Hangs the collider on its transform, which tells it of every change to its world pose.</summary>

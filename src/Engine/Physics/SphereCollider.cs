@@ -14,10 +14,73 @@ public sealed class SphereCollider : Collider
     [NonSerialized] private Vector3 _shapeCenter;
     [NonSerialized] private float _shapeRadius;
 
+    // A placed origin: the owner moves the object through the world without writing its transform
+    // each frame (a flight nobody sees), and the sphere follows that point instead. The placement
+    // holds until the transform is written (the transform tells its colliders of every write), and
+    // a step of it reads neither the transform nor anything beyond this collider.
+    [NonSerialized] private bool _placeBegun;
+    [NonSerialized] private Vector3 _placedOrigin;
+
+    /// <summary>
+    /// Starts or moves a placed origin: the sphere is centred on <paramref name="worldOrigin"/>, the
+    /// point the transform's origin would be at, until the transform is written again. Only a
+    /// listed sphere around its own origin can be placed; false when it cannot, or when the
+    /// transform was written since the placement began (the transform holds the object's place then).
+    /// </summary>
+    public bool PlaceOrigin(Vector3 worldOrigin)
+    {
+        if (_slot < 0 || _center != Vector3.Zero) return false;
+        if (!_placed)
+        {
+            if (_placeBegun) return false;
+            var t = ShapeTransform;
+            if (!(_shapeKnown && _shapeStamp == t._poseStamp && _shapeRadius == Radius && _shapeCenter == Center)) RefreshFromTransform(t);
+            _placeBegun = true;
+            _placed = true;
+        }
+        _placedOrigin = worldOrigin;
+        QueueRefresh();
+        return true;
+    }
+
+    /// <summary>Whether a placement holds (begun and the transform not written since).</summary>
+    public bool IsPlaced => _placed;
+
+    /// <summary>Ends a placement (held or broken by a write): the shape is worked out from the transform again.</summary>
+    public void EndPlacement()
+    {
+        if (!_placeBegun) return;
+        _placeBegun = false;
+        _placed = false;
+        _shapeKnown = false;
+        QueueRefresh();
+    }
+
     internal override void RefreshWorld()
     {
+        if (_placed)
+        {
+            // The scale is the transform's, unchanged since the placement began; only a new radius reads it.
+            if (_shapeRadius != Radius) RefreshFromTransform(ShapeTransform);
+            var o = _placedOrigin;
+            var e0 = new Vector3(_world.Radius);
+            _world.Center = o;
+            _world.Bounds = new Bounds(o - e0, o + e0);
+            return;
+        }
         var t = ShapeTransform;
+        if (_placeBegun)
+        {
+            // A write ended the placement: the transform is the truth again.
+            _placeBegun = false;
+            _shapeKnown = false;
+        }
         if (_shapeKnown && _shapeStamp == t._poseStamp && _shapeCenter == Center && _shapeRadius == Radius) return;
+        RefreshFromTransform(t);
+    }
+
+    private void RefreshFromTransform(Transform t)
+    {
         _shapeKnown = true;
         _shapeStamp = t._poseStamp;
         _shapeCenter = Center;

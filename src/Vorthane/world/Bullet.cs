@@ -63,6 +63,15 @@ public class Bullet : BehaviourBase
     // The bullet's own transform, kept: a flight step reads it every frame.
     [NonSerialized] private Transform _tf;
     private Transform Tf => _tf ??= Transform;
+    // A straight flight outside the culling box leaves its transform where it was and moves only
+    // its sphere (a placed origin): nothing draws it there, and the contact pass reads the sphere.
+    // While _lagging, _flightAt is where the bullet is; SyncPlace writes it back before anything
+    // reads the transform, and a write from outside (the sphere's placement ended) wins.
+    [NonSerialized] private SphereCollider _sphere;
+    [NonSerialized] private bool _sphereLooked;
+    [NonSerialized] private bool _lagging;
+    [NonSerialized] private Vector3 _flightAt;
+    [NonSerialized] private bool _stepInView;
 
     /// <summary>Passed with every hit as the sub-weapon flag; cleared at every firing and set by nobody.</summary>
     [NonSerialized] public bool IsSubWeaponBullet;
@@ -108,6 +117,7 @@ public class Bullet : BehaviourBase
             var v = new Vector3(value.X, 0f, value.Z);
             float len = v.Length();
             _lookVector = len <= 1e-5f ? Vector3.Zero : v / len;
+            SyncPlace();
             if (_lookVector != Vector3.Zero) Transform.LookAt(Transform.Position + _lookVector, Vector3.UnitY);
         }
     }
@@ -136,6 +146,7 @@ public class Bullet : BehaviourBase
             return false;
         }
         var tf = Transform;
+        DropPlace();
         tf.LocalPosition = Vector3.Zero;
         tf.LocalRotation = Quaternion.Identity;
         tf.LocalScale = Vector3.One;
@@ -342,7 +353,7 @@ public class Bullet : BehaviourBase
                 break;
         }
         if (!_isAlive) return;
-        if (_trails.Length > 0) ShowTrails(CullableDetector.InView(at));
+        if (_trails.Length > 0) ShowTrails(type == E_Bullet_FireType.Straight && !data.IsHoming ? _stepInView : CullableDetector.InView(at));
         if (_isFirstFrame)
         {
             if (dt < _lifeTimeTimer.AlarmTime) _lifeTimeTimer.ElapsedTime(dt);
@@ -371,12 +382,24 @@ public class Bullet : BehaviourBase
             tf.Position = next;
             return next;
         }
+        // A lagging flight whose transform was written from outside starts again from the transform.
+        if (_lagging && !_sphere.IsPlaced) _lagging = false;
         // The facing is checked before the move: a move leaves the world rotation as it is, and the
         // transform is still up to date from reading the position, so nothing is worked out twice.
-        var at = tf.Position;
-        bool faced = _facedKnown && _velocity == _facedVelocity && _lookVector == _facedLook && tf.Rotation == _facedRotation;
+        // While lagging the transform has not been written since the facing was taken.
+        var at = _lagging ? _flightAt : tf.Position;
+        bool faced = _facedKnown && _velocity == _facedVelocity && _lookVector == _facedLook && (_lagging || tf.Rotation == _facedRotation);
         var to = at + _velocity * dt;
+        _stepInView = CullableDetector.InView(to);
+        if (faced && !_stepInView && (_lagging || CanLag(tf)) && _sphere.PlaceOrigin(to))
+        {
+            _lagging = true;
+            _flightAt = to;
+            return to;
+        }
+        _lagging = false;
         tf.Position = to;
+        _sphere?.EndPlacement();
         if (faced) return to;
         LookVector = _velocity;
         _facedKnown = true;
@@ -384,6 +407,50 @@ public class Bullet : BehaviourBase
         _facedLook = _lookVector;
         _facedRotation = tf.Rotation;
         return to;
+    }
+
+    /// <summary>
+    /// Whether the flight may leave the transform behind: a sphere around the origin and a parent
+    /// that places its children where they stand (so the transform would hold exactly the point
+    /// the flight reaches).
+    /// </summary>
+    private bool CanLag(Transform tf)
+    {
+        if (!_sphereLooked)
+        {
+            _sphereLooked = true;
+            _sphere = GameObject.GetComponent<SphereCollider>();
+        }
+        if (_sphere == null) return false;
+        var parent = tf.Parent;
+        return parent == null || parent.LocalToWorldMatrix.IsIdentity;
+    }
+
+    /// <summary>Writes a lagging flight's place into the transform (unless something else wrote it since).</summary>
+    private void SyncPlace()
+    {
+        if (!_lagging) return;
+        _lagging = false;
+        if (_sphere.IsPlaced) Tf.Position = _flightAt;
+        _sphere.EndPlacement();
+    }
+
+    /// <summary>Forgets a lagging flight without writing it (the transform is set afresh).</summary>
+    private void DropPlace()
+    {
+        if (!_lagging) return;
+        _lagging = false;
+        _sphere.EndPlacement();
+    }
+
+    /// <summary>Where the bullet is: its transform's place, written first when the flight ran ahead of it.</summary>
+    public Vector3 Position
+    {
+        get
+        {
+            SyncPlace();
+            return Tf.Position;
+        }
     }
 
     private Vector3 MoveBowShot(float dt)
@@ -411,6 +478,7 @@ public class Bullet : BehaviourBase
     protected override void OnTriggerEnter(Collider other)
     {
         if (!_isAlive || other == null) return;
+        SyncPlace();
         var unit = BattleManager.UnitOf(other);
         if (unit == null) return;
         var camp = unit.Camp;
@@ -500,7 +568,7 @@ public class Bullet : BehaviourBase
         if (data.KnockBack != 0f && unit.IsAlive)
         {
             var dir = _velocity;
-            if (data.IsCircularKnockBack || dir.LengthSquared() < NotGiven) dir = unit.Transform.Position - Transform.Position;
+            if (data.IsCircularKnockBack || dir.LengthSquared() < NotGiven) dir = unit.Transform.Position - Position;
             unit.KnockBack(dir, data.KnockBack, data.KnockBackJumpAmount, false);
         }
         if (data.Stun != 0f) unit.Stun(data.Stun);
@@ -524,11 +592,11 @@ public class Bullet : BehaviourBase
     public bool HasHit(CharacterBase unit) => unit != null && _hitUnits.Contains(unit.InstanceId);
 
     public Bullet CreateBullet(string bulletKey)
-        => BattleManager.CreateBullet(bulletKey, _hostUnit, _statSnapshot, _isCrit, _isDoubleAttack, _isTripleAttack, _skillDamageMult, Transform.Position, _lookVector);
+        => BattleManager.CreateBullet(bulletKey, _hostUnit, _statSnapshot, _isCrit, _isDoubleAttack, _isTripleAttack, _skillDamageMult, Position, _lookVector);
 
     public Effect CreateEffect(string effectKey, Vector3 startPos = default, Vector3 lookVectorOverride = default)
     {
-        var start = startPos.LengthSquared() < NotGiven ? Transform.Position : startPos;
+        var start = startPos.LengthSquared() < NotGiven ? Position : startPos;
         var look = lookVectorOverride.LengthSquared() < NotGiven ? _lookVector : lookVectorOverride;
         return BattleManager.CreateEffect(effectKey, start, look, Transform.LocalScale.X);
     }
@@ -545,6 +613,7 @@ public class Bullet : BehaviourBase
         _isAlive = false;
         _lifeTimeTimer.Stop();
         _lifeTimeTimer.RemoveAllAlarmListener();
+        SyncPlace();
         if (!string.IsNullOrEmpty(data?.DeadBullet)) CreateBullet(data.DeadBullet);
         OnDeadEvent?.Invoke(Transform.Position);
         Release();
@@ -552,6 +621,7 @@ public class Bullet : BehaviourBase
 
     public virtual void Release()
     {
+        SyncPlace();
         _isAlive = false;
         _lifeTimeTimer.Stop();
         _lifeTimeTimer.RemoveAllAlarmListener();

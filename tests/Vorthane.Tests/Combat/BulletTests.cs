@@ -226,8 +226,14 @@ public sealed class BulletTests : CombatTest
         foreach (var (seconds, x, inside) in new[] { (0.5, -15f, false), (1.5, 0f, true), (1.5, 15f, false) })
         {
             RunSeconds(seconds);
-            Assert.Equal(x, b.Transform.Position.X, 2);
             bool on = inside || !withBox;
+            // Out of view the flight leaves its transform behind (nothing draws it there); the
+            // bullet's own place is written back when asked for.
+            float drawnX = b.Transform.Position.X;
+            Assert.Equal(x, b.Position.X, 2);
+            if (on) Assert.Equal(b.Position.X, drawnX);
+            else Assert.True(drawnX < b.Position.X - 0.05f, $"the transform at {drawnX} lags the flight at {b.Position.X}");
+            Assert.Equal(b.Position, b.Transform.Position);
             Assert.Equal(on, b.TrailsOn);
             Assert.Equal(on, trail.IsActiveAndEnabled);
             if (on) Assert.True(trail.ParticleCount > 0, $"a trail in view streams at x {x}");
