@@ -49,15 +49,10 @@ internal static class LitPassGather
     {
         instance = default;
         if ((uint)InstancedMeshes.Slot(mr.Shape, Detail.Fine) >= (uint)meshCount) return Skipped;
-        ref readonly var place = ref poses.Peek(index, mr, out bool settled);
-        int slot = Place(index, mr, place, view, viewProjection, memory, out instance);
-        return settled && slot == Skipped ? Settle : settled ? slot | SettleBit : slot;
+        return Place(index, mr, poses.Peek(index, mr), view, viewProjection, memory, out instance);
     }
 
     internal const int Skipped = -1;
-    // A slot with this bit (or Settle for a skipped one): the renderer's transform is stale but
-    // unmoved and should be refreshed on the drawing thread.
-    internal const int SettleBit = 1 << 30, Settle = -2;
 
     private static int Place(int index, MeshRenderer mr, in PoseCache.Entry place, in ViewVolume view, in Matrix4x4 viewProjection, CullMemory memory, out MeshInstance instance)
     {
@@ -150,19 +145,8 @@ internal sealed class GatherRanges
         }
         for (int s = 1; s < count; s++) _ranges[s].ThrowIfFailed();
 
-        var list = Renderers();
         for (int i = 0; i < n; i++)
-        {
-            int slot = _slot[i];
-            if (slot == LitPassGather.Skipped) continue;
-            if (slot == LitPassGather.Settle || (slot & LitPassGather.SettleBit) != 0)
-            {
-                _ = list[i].Transform.LocalToWorldMatrix; // refreshed once, its place is kept from the next frame on
-                if (slot == LitPassGather.Settle) continue;
-                slot &= ~LitPassGather.SettleBit;
-            }
-            into.Add(slot, _drawn[i]);
-        }
+            if (_slot[i] >= 0) into.Add(_slot[i], _drawn[i]);
         into.Build();
         _renderers = null;
         _copy = null;

@@ -19,7 +19,6 @@ internal sealed class PoseCache
         internal int Stamp;
         internal PrimitiveShape Shape;
         internal Vector3 Size, Offset;
-        internal bool Kept; // worked out from a refreshed transform, so its stamp can be trusted
         public Vector3 Centre, Scale;
         public float Radius;
         public MeshInstance.Pose Pose;
@@ -34,7 +33,7 @@ internal sealed class PoseCache
         ref var e = ref _entries[index];
         // The kept transform is still the renderer's while it belongs to the same object (a
         // replaced transform lets go of its object); checked so without a trip through the object.
-        if (e.Kept && ReferenceEquals(e.Who, mr) && e.Transform._poseStamp == e.Stamp && ReferenceEquals(e.Transform._gameObject, mr._gameObject)
+        if (ReferenceEquals(e.Who, mr) && e.Transform._poseStamp == e.Stamp && ReferenceEquals(e.Transform._gameObject, mr._gameObject)
             && e.Shape == mr.Shape && e.Size == mr.Size && e.Offset == mr.Offset)
             return ref e;
         Fill(ref e, mr, mr.Transform);
@@ -46,21 +45,18 @@ internal sealed class PoseCache
     /// to it and its parents, which other renderers share). Each place is only ever touched by one
     /// thread; <see cref="Reserve"/> first.
     /// </summary>
-    public ref readonly Entry Peek(int index, MeshRenderer mr, out bool settled)
+    public ref readonly Entry Peek(int index, MeshRenderer mr)
     {
         ref var e = ref _entries[index];
-        settled = false;
-        if (e.Kept && e.Transform.IsFresh && ReferenceEquals(e.Who, mr) && e.Transform._poseStamp == e.Stamp && ReferenceEquals(e.Transform._gameObject, mr._gameObject)
+        // A transform left stale is worked out anew each time: while it stays so, a parent's
+        // further moves no longer reach its stamp (they stop at the first stale transform).
+        if (ReferenceEquals(e.Who, mr) && e.Transform.IsFresh && e.Transform._poseStamp == e.Stamp && ReferenceEquals(e.Transform._gameObject, mr._gameObject)
             && e.Shape == mr.Shape && e.Size == mr.Size && e.Offset == mr.Offset)
             return ref e;
         var t = mr.Transform;
-        // Stale and not moved since the last look: worth a refresh on the drawing thread, after
-        // which its place is kept again (a transform left stale is worked out anew each frame).
-        settled = !t.IsFresh && ReferenceEquals(e.Who, mr) && ReferenceEquals(e.Transform, t) && e.Stamp == t._poseStamp;
         t.Peek(out var localToWorld, out var rotation);
         Fill(ref e, mr, t, Vector3.Transform(mr.Offset, localToWorld), rotation);
-        // Not kept while stale: a parent's further moves stop short of its stamp until it is refreshed.
-        e.Kept = t.IsFresh;
+        if (!t.IsFresh) e.Who = null; // not kept: its stamp may yet miss a parent's moves once it is refreshed
         return ref e;
     }
 
@@ -86,7 +82,6 @@ internal sealed class PoseCache
         e.Shape = mr.Shape;
         e.Size = mr.Size;
         e.Offset = mr.Offset;
-        e.Kept = true;
     }
 
     private int _inUse;

@@ -72,11 +72,14 @@ public sealed class GatherRangesTests : EngineTest
             {
                 // Frames the threaded gather has alone: transforms stay stale and parents move again under them.
                 gather.Collect(RenderRegistry.Meshes, view, viewProjection, threadedList, threadedPoses, threadedMemory, minPerRange: 50);
+                Assert.Equal(dirty, models.Count(m => !m.IsFresh));
                 leftDirty += dirty;
             }
             else if (every > 1 || frame % 2 == 0)
             {
                 gather.Collect(RenderRegistry.Meshes, view, viewProjection, threadedList, threadedPoses, threadedMemory, minPerRange: 50);
+                // Pool threads never refresh a transform: what was stale before is stale after.
+                Assert.Equal(dirty, models.Count(m => !m.IsFresh));
                 leftDirty += dirty;
                 LitPassGather.Collect(RenderRegistry.Meshes, view, viewProjection, serialList, every > 1 ? null : serialMemory, every > 1 ? null : serialPoses);
                 AssertSame(serialList, threadedList, frame);
