@@ -65,6 +65,12 @@ internal sealed class CullMemory
         if ((uint)index < (uint)_who.Length) _who[index] = null;
     }
 
+    /// <summary>Makes room for a list of <paramref name="count"/> renderers (so that pool threads never grow the arrays).</summary>
+    public void Reserve(int count)
+    {
+        if (count > _who.Length) Grow(count);
+    }
+
     private void Grow(int at)
     {
         int n = Math.Max(at, _who.Length * 2);

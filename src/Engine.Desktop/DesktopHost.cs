@@ -20,6 +20,7 @@ public sealed class DesktopHost : Host
     private DrawList _drawList;
     private readonly CullMemory _cullMemory = new();
     private readonly PoseCache _poses = new();
+    private readonly GatherRanges _gatherRanges = new();
     private EffectPass _effects;
     private bool _focused = true, _minimized;
     private readonly List<string> _screenshotRequests = new();
@@ -286,9 +287,9 @@ public sealed class DesktopHost : Host
         DrawImmediate();
         ImmediateGui.Clear();
         if (_screenshotRequests.Count > 0) TakeScreenshots();
-        lap = RenderStats.Lap(RenderStats.Phase.Canvas, lap);
         Rlgl.DrawRenderBatchActive();
         DriverFlush.Now();
+        lap = RenderStats.Lap(RenderStats.Phase.Canvas, lap); // the canvas's batch handed to the driver counts as the canvas's
         _framePending = true;
         RenderStats.CountFrame(_drawList.InstanceCount, _meshes.Triangles(_drawList), _effects.DrawnParticles, _meshes.SentTriangles);
     }
@@ -299,7 +300,7 @@ public sealed class DesktopHost : Host
 
     private long GatherMeshes(in ViewVolume view, System.Numerics.Matrix4x4 viewProjection, long lap, CullMemory memory)
     {
-        LitPassGather.Collect(RenderRegistry.Meshes, view, viewProjection, _drawList, memory, _poses);
+        _gatherRanges.Collect(RenderRegistry.Meshes, view, viewProjection, _drawList, _poses, memory);
         return RenderStats.Lap(RenderStats.Phase.Gather, lap);
     }
 

@@ -29,22 +29,47 @@ internal static class LitPassGather
 
     private static void Add(int index, MeshRenderer mr, in ViewVolume view, in Matrix4x4 viewProjection, DrawList into, CullMemory memory, PoseCache poses)
     {
-        if ((uint)InstancedMeshes.Slot(mr.Shape, Detail.Fine) >= (uint)into.MeshCount) return; // a shape we have no mesh for
+        int slot = Look(index, mr, view, viewProjection, into.MeshCount, memory, poses, out var instance);
+        if (slot >= 0) into.Add(slot, instance);
+    }
+
+    /// <summary>What the renderer at this place draws: its mesh slot and instance, or <see cref="Skipped"/>.</summary>
+    internal static int Look(int index, MeshRenderer mr, in ViewVolume view, in Matrix4x4 viewProjection, int meshCount, CullMemory memory, PoseCache poses, out MeshInstance instance)
+    {
+        instance = default;
+        if ((uint)InstancedMeshes.Slot(mr.Shape, Detail.Fine) >= (uint)meshCount) return Skipped; // a shape we have no mesh for
         PoseCache.Entry fresh = default;
         if (poses == null) PoseCache.Fill(ref fresh, mr, mr.Transform);
         ref readonly var place = ref poses != null ? ref poses.Of(index, mr) : ref fresh;
+        return Place(index, mr, place, view, viewProjection, memory, out instance);
+    }
+
+    /// <summary><see cref="Look"/> for a pool thread: reads transforms without refreshing them (see <see cref="PoseCache.Peek"/>).</summary>
+    internal static int LookAside(int index, MeshRenderer mr, in ViewVolume view, in Matrix4x4 viewProjection, int meshCount, CullMemory memory, PoseCache poses, out MeshInstance instance)
+    {
+        instance = default;
+        if ((uint)InstancedMeshes.Slot(mr.Shape, Detail.Fine) >= (uint)meshCount) return Skipped;
+        return Place(index, mr, poses.Peek(index, mr), view, viewProjection, memory, out instance);
+    }
+
+    internal const int Skipped = -1;
+
+    private static int Place(int index, MeshRenderer mr, in PoseCache.Entry place, in ViewVolume view, in Matrix4x4 viewProjection, CullMemory memory, out MeshInstance instance)
+    {
         // Off-screen shapes cost the software rasteriser as much as visible ones: skip them.
         if (!view.Sees(place.Centre, place.Radius))
         {
             memory?.Culled(index, mr, view.Outside(place.Centre, place.Radius));
-            return;
+            instance = default;
+            return Skipped;
         }
         memory?.Seen(index);
         var detail = InstancedMeshes.IsRound(mr.Shape) ? InstancedMeshes.DetailFor(mr.Shape, view.PixelRadius(place.Centre, RoundRadius(mr.Shape, place.Scale))) : Detail.Fine;
         var mat = mr.DrawnMaterial;
         var color = mat?.Color ?? Color.White;
         var e = mat != null ? mat.EmissionColor : Color.Black;
-        into.Add(InstancedMeshes.Slot(mr.Shape, detail), MeshInstance.Of(place.Pose, viewProjection, color, new Vector3(e.R, e.G, e.B)));
+        instance = MeshInstance.Of(place.Pose, viewProjection, color, new Vector3(e.R, e.G, e.B));
+        return InstancedMeshes.Slot(mr.Shape, detail);
     }
 
     /// <summary>The radius of a round shape's curved outline: a sphere's widest axis, a cylinder's or cone's cross-section.</summary>
@@ -52,5 +77,121 @@ internal static class LitPassGather
     {
         float across = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
         return 0.5f * (shape is PrimitiveShape.Cylinder or PrimitiveShape.Cone ? across : MathF.Max(across, MathF.Abs(scale.Y)));
+    }
+}
+
+/// <summary>
+/// The same gather as <see cref="LitPassGather.Collect"/>, the list cut into ranges looked at on
+/// pool threads (the calling thread takes the first). Transforms are only read, never refreshed
+/// (a refresh writes to parents that renderers in other ranges share), with the same sums a
+/// refresh does. Each place's outcome lands in arrays kept between frames, and the draw list is
+/// then filled in registry order, so it comes out exactly as the single-threaded gather makes it.
+/// Allocates only when it outgrows itself.
+/// </summary>
+internal sealed class GatherRanges
+{
+    // Below this many renderers a range is not worth a trip to the pool.
+    private const int RenderersPerRange = 400;
+
+    private readonly Range[] _ranges;
+    private int[] _slot = new int[1024];
+    private MeshInstance[] _drawn = new MeshInstance[1024];
+    private IReadOnlyList<MeshRenderer> _renderers;
+    private MeshRenderer[] _copy;
+    private ViewVolume _view;
+    private Matrix4x4 _viewProjection;
+    private CullMemory _memory;
+    private PoseCache _poses;
+    private int _meshCount;
+
+    /// <param name="maxRanges">At most this many ranges a frame; 0 chooses by the machine's cores.</param>
+    public GatherRanges(int maxRanges = 0)
+    {
+        int n = maxRanges > 0 ? maxRanges : Math.Clamp(Environment.ProcessorCount / 3, 1, 4);
+        _ranges = new Range[n];
+        for (int i = 0; i < n; i++) _ranges[i] = new Range(this);
+    }
+
+    public void Collect(IReadOnlyList<MeshRenderer> renderers, in ViewVolume view, in Matrix4x4 viewProjection, DrawList into, PoseCache poses, CullMemory memory = null, int minPerRange = RenderersPerRange)
+    {
+        into.Clear();
+        int n = renderers.Count;
+        poses.Trim(n);
+        poses.Reserve(n);
+        memory?.Reserve(n);
+        if (_slot.Length < n)
+        {
+            _slot = new int[Math.Max(n, _slot.Length * 2)];
+            _drawn = new MeshInstance[_slot.Length];
+        }
+        _renderers = renderers;
+        _copy = renderers is List<MeshRenderer> ? null : renderers.ToArray();
+        _view = view;
+        _viewProjection = viewProjection;
+        _memory = memory;
+        _poses = poses;
+        _meshCount = into.MeshCount;
+        int count = Math.Clamp(n / Math.Max(minPerRange, 1), 1, _ranges.Length);
+        for (int s = 1; s < count; s++)
+        {
+            _ranges[s].Ask(n * s / count, n * (s + 1) / count);
+            ThreadPool.UnsafeQueueUserWorkItem(_ranges[s], preferLocal: false);
+        }
+        try { Look(0, n / count); }
+        finally
+        {
+            // Every range is waited for before anything fails: none may still be at work on the arrays.
+            for (int s = 1; s < count; s++) _ranges[s].Wait();
+        }
+        for (int s = 1; s < count; s++) _ranges[s].ThrowIfFailed();
+
+        for (int i = 0; i < n; i++)
+            if (_slot[i] >= 0) into.Add(_slot[i], _drawn[i]);
+        into.Build();
+        _renderers = null;
+        _copy = null;
+        _memory = null;
+    }
+
+    private ReadOnlySpan<MeshRenderer> Renderers() => _copy ?? CollectionsMarshal.AsSpan((List<MeshRenderer>)_renderers);
+
+    private void Look(int from, int to)
+    {
+        var list = Renderers();
+        var memory = _memory;
+        for (int i = from; i < to; i++)
+        {
+            var mr = list[i];
+            _slot[i] = memory != null && memory.MaySkip(i, mr)
+                ? LitPassGather.Skipped
+                : LitPassGather.LookAside(i, mr, _view, _viewProjection, _meshCount, memory, _poses, out _drawn[i]);
+        }
+    }
+
+    private sealed class Range(GatherRanges owner) : IThreadPoolWorkItem
+    {
+        private readonly ManualResetEventSlim _done = new(false);
+        private int _from, _to;
+        private Exception _failure;
+
+        public void Ask(int from, int to)
+        {
+            _from = from; _to = to; _failure = null;
+            _done.Reset();
+        }
+
+        public void Execute()
+        {
+            try { owner.Look(_from, _to); }
+            catch (Exception e) { _failure = e; }
+            finally { _done.Set(); }
+        }
+
+        public void Wait() => _done.Wait();
+
+        public void ThrowIfFailed()
+        {
+            if (_failure != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(_failure);
+        }
     }
 }

@@ -40,13 +40,42 @@ internal sealed class PoseCache
         return ref e;
     }
 
+    /// <summary>
+    /// <see cref="Of"/> for a pool thread: the transform is read, never refreshed (a refresh writes
+    /// to it and its parents, which other renderers share). Each place is only ever touched by one
+    /// thread; <see cref="Reserve"/> first.
+    /// </summary>
+    public ref readonly Entry Peek(int index, MeshRenderer mr)
+    {
+        ref var e = ref _entries[index];
+        // A transform left stale is worked out anew each time: while it stays so, a parent's
+        // further moves no longer reach its stamp (they stop at the first stale transform).
+        if (ReferenceEquals(e.Who, mr) && e.Transform.IsFresh && e.Transform._poseStamp == e.Stamp && ReferenceEquals(e.Transform._gameObject, mr._gameObject)
+            && e.Shape == mr.Shape && e.Size == mr.Size && e.Offset == mr.Offset)
+            return ref e;
+        var t = mr.Transform;
+        t.Peek(out var localToWorld, out var rotation);
+        Fill(ref e, mr, t, Vector3.Transform(mr.Offset, localToWorld), rotation);
+        if (!t.IsFresh) e.Who = null; // not kept: its stamp may yet miss a parent's moves once it is refreshed
+        return ref e;
+    }
+
+    /// <summary>Makes room for a list of <paramref name="count"/> renderers.</summary>
+    public void Reserve(int count)
+    {
+        if (count > _entries.Length) Array.Resize(ref _entries, Math.Max(count, _entries.Length * 2));
+    }
+
     /// <summary>Works a renderer's place out from its transform (what the cache keeps).</summary>
     public static void Fill(ref Entry e, MeshRenderer mr, Transform t)
+        => Fill(ref e, mr, t, t.TransformPoint(mr.Offset), t.Rotation);
+
+    private static void Fill(ref Entry e, MeshRenderer mr, Transform t, Vector3 centre, Quaternion rotation)
     {
         e.Scale = t.LossyScale * mr.Size;
         e.Radius = 0.5f * e.Scale.Length();
-        e.Centre = t.TransformPoint(mr.Offset); // refreshes the transform, so its stamp is current after this
-        e.Pose = MeshInstance.Pose.Of(DesktopHost.ToRaylib(e.Centre), DesktopHost.ToRaylib(t.Rotation), e.Scale);
+        e.Centre = centre;
+        e.Pose = MeshInstance.Pose.Of(DesktopHost.ToRaylib(e.Centre), DesktopHost.ToRaylib(rotation), e.Scale);
         e.Who = mr;
         e.Transform = t;
         e.Stamp = t._poseStamp;

@@ -287,6 +287,50 @@ public class Transform : Component
             if (!c[i]._dirty || c[i]._moveOnly) c[i].MarkDirty();
     }
 
+    /// <summary>Whether the world matrix and rotation are up to date (reading them then writes nothing).</summary>
+    internal bool IsFresh => !_dirty;
+
+    /// <summary>
+    /// The world matrix and rotation exactly as a refresh would leave them, worked out without
+    /// writing to this transform or its parents, so several threads may ask at once while nothing
+    /// changes the hierarchy (the window's threaded gather).
+    /// </summary>
+    internal void Peek(out Matrix4x4 localToWorld, out Quaternion rotation)
+    {
+        if (!_dirty)
+        {
+            localToWorld = _localToWorld;
+            rotation = _worldRotation;
+            return;
+        }
+        if (_moveOnly)
+        {
+            localToWorld = _localToWorld;
+            if (_parent != null)
+            {
+                _parent.Peek(out var parentMatrix, out _);
+                localToWorld.Translation = Vector3.Transform(_localPosition, parentMatrix);
+            }
+            else localToWorld.Translation = _localPosition + Vector3.Zero;
+            rotation = _worldRotation;
+            return;
+        }
+        var local = LocalMatrix();
+        if (_parent != null)
+        {
+            _parent.Peek(out var parentMatrix, out var parentRotation);
+            localToWorld = local * parentMatrix;
+            rotation = Quaternion.Normalize(parentRotation * _localRotation);
+        }
+        else
+        {
+            localToWorld = local;
+            rotation = _localRotation;
+        }
+    }
+
+    private Matrix4x4 LocalMatrix() => Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+
     private void Refresh()
     {
         if (!_dirty) return;
@@ -305,7 +349,7 @@ public class Transform : Component
             _dirty = false;
             return;
         }
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        var local = LocalMatrix();
         if (_parent != null)
         {
             _localToWorld = local * _parent.LocalToWorldMatrix;
