@@ -588,7 +588,7 @@ public sealed class PhysicsSystem : EngineSystem
         }
     }
 
-    // Most lasting contacts (bodies standing in spawn areas) have no stay listener on either side:
+    // Most lasting contacts (bodies resting inside spawn areas) have no stay listener on either side:
     // they are not listed, so delivery walks only the contacts someone hears. Read from the slot's
     // object, not its collider. A stay hook gained during this pass's delivery is heard from the
     // next pass on.
