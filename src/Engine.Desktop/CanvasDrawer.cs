@@ -10,27 +10,35 @@ namespace Engine.Desktop;
 using Texture2D = Raylib_cs.Texture2D;
 
 /// <summary>
-/// Draws the canvas system's draw list with raylib after the 3D pass: images (whole, nine-sliced,
-/// filled along an axis or radially), raw images through their texture window, and labels run by
-/// run, each at its own pixel size so text stays sharp. Masks become scissor rectangles. The UI's
-/// y-up pixels are flipped to raylib's y-down here. Elements that cannot put a pixel on the screen
-/// (off it, or clipped away) are skipped.
+/// Draws the canvas system's draw list after the 3D pass: images (whole, nine-sliced, filled along
+/// an axis or radially), raw images through their texture window, graphics' own meshes, and labels
+/// run by run, each at its own pixel size so text stays sharp. Everything is built on the CPU into
+/// one <see cref="CanvasGeometry"/> (the UI's y-up pixels flipped to the screen's y-down here) and
+/// drawn by <see cref="CanvasBatch"/> with a call per run of one texture; what a picture shows in one
+/// colour (a plain sprite, a sliced panel's middle) is drawn flat, without a texture fetch. Masks
+/// cut the shapes on the CPU to the pixels a scissor would keep. Elements that cannot put a pixel on
+/// the screen (off it, clipped away, fully transparent) are skipped.
 /// </summary>
 public sealed class CanvasDrawer : IDisposable
 {
     private readonly DesktopHost _host;
     private readonly SpriteTextures _textures = new();
-    private URect _scissor;
-    private bool _scissorOn;
+    private readonly CanvasGeometry _geometry = new();
+    private CanvasBatch _batch;
     private float _h;
 
     public CanvasDrawer(DesktopHost host) => _host = host;
+
+    /// <summary>Draw calls and triangles of the last frame's canvas.</summary>
+
+    public (int calls, int triangles) LastFrame => (_batch?.Calls ?? 0, _geometry.Vertices.Length / 3);
 
     public void Draw(DesktopHost host)
     {
         var sys = CanvasSystem.Current;
         if (sys == null) return;
         _h = Screen.Height;
+        _geometry.Clear(Screen.Width, _h);
         var list = sys.DrawList;
         for (int i = 0; i < list.Count; i++)
         {
@@ -50,8 +58,11 @@ public sealed class CanvasDrawer : IDisposable
                 case RawImage raw: DrawRaw(raw, it, c); break;
                 case MeshGraphic mesh: DrawMesh(mesh, it, c); break;
             }
+            _geometry.EndElement();
         }
-        if (_scissorOn) { Raylib.EndScissorMode(); _scissorOn = false; }
+        _geometry.Finish();
+        _batch ??= new CanvasBatch();
+        _batch.Draw(_geometry);
     }
 
     /// <summary>
@@ -69,21 +80,15 @@ public sealed class CanvasDrawer : IDisposable
         return it.Clipped && !b.Overlaps(it.Clip);
     }
 
+    /// <summary>A clip rectangle (y up) as the whole screen pixels (y down) a scissor would keep: edges rounded outwards.</summary>
+    internal static (int x0, int y0, int x1, int y1) ClipPixels(URect r, float screenHeight)
+        => ((int)MathF.Floor(r.XMin), (int)MathF.Floor(screenHeight - r.YMax), (int)MathF.Ceiling(r.XMax), (int)MathF.Ceiling(screenHeight - r.YMin));
+
     private void SetClip(in UIDrawItem it)
     {
-        if (!it.Clipped)
-        {
-            if (_scissorOn) { Raylib.EndScissorMode(); _scissorOn = false; }
-            return;
-        }
-        if (_scissorOn && _scissor == it.Clip) return;
-        if (_scissorOn) Raylib.EndScissorMode();
-        var r = it.Clip;
-        int x0 = (int)MathF.Floor(r.XMin), x1 = (int)MathF.Ceiling(r.XMax);
-        int y0 = (int)MathF.Floor(_h - r.YMax), y1 = (int)MathF.Ceiling(_h - r.YMin);
-        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
-        _scissor = r;
-        _scissorOn = true;
+        if (!it.Clipped) { _geometry.SetClip(false); return; }
+        var (x0, y0, x1, y1) = ClipPixels(it.Clip, _h);
+        _geometry.SetClip(true, x0, y0, x1, y1);
     }
 
     // ---- images ----------------------------------------------------------------------------------
@@ -125,7 +130,15 @@ public sealed class CanvasDrawer : IDisposable
         return new URect(r.Center - size * 0.5f, size);
     }
 
-    private void DrawSliced(Sprite s, in UIDrawItem it, URect r, RColor col)
+    /// <summary>One of a sliced picture's parts: where it goes (local units), its texture window (0..1, y up), and whether it is the middle.</summary>
+    internal readonly record struct SlicePart(URect Rect, URect UV, bool Middle);
+
+    /// <summary>
+    /// The parts of a sliced picture stretched over a rectangle, the middle first: corners keep their
+    /// size (both borders of an axis shrink alike where the rectangle is too small for them), edges
+    /// and middle stretch. Parts too thin to cover anything are left out. Returns how many.
+    /// </summary>
+    internal static int SlicedParts(Sprite s, URect r, Span<SlicePart> parts)
     {
         // Border in sprite pixels (left, bottom, right, top) → canvas units and texture fractions.
         var b = s.Border;
@@ -137,48 +150,103 @@ public sealed class CanvasDrawer : IDisposable
         Span<float> ys = stackalloc float[] { r.YMin, r.YMin + bo, r.YMax - t, r.YMax };
         Span<float> us = stackalloc float[] { 0, b.X / s.Width, 1 - b.Z / s.Width, 1 };
         Span<float> vs = stackalloc float[] { 0, b.Y / s.Height, 1 - b.W / s.Height, 1 };
-        for (int yi = 0; yi < 3; yi++)
-            for (int xi = 0; xi < 3; xi++)
-            {
-                var part = URect.MinMax(xs[xi], ys[yi], xs[xi + 1], ys[yi + 1]);
-                if (part.Width <= 0.01f || part.Height <= 0.01f) continue;
-                Quad(s, it, part, URect.MinMax(us[xi], vs[yi], us[xi + 1], vs[yi + 1]), col);
-            }
+        int n = 0;
+        for (int k = 0; k < 9; k++)
+        {
+            int part = k == 0 ? 4 : k <= 4 ? k - 1 : k;
+            int xi = part % 3, yi = part / 3;
+            var rect = URect.MinMax(xs[xi], ys[yi], xs[xi + 1], ys[yi + 1]);
+            if (rect.Width <= 0.01f || rect.Height <= 0.01f) continue;
+            parts[n++] = new SlicePart(rect, URect.MinMax(us[xi], vs[yi], us[xi + 1], vs[yi + 1]), part == 4);
+        }
+        return n;
+    }
+
+    private void DrawSliced(Sprite s, in UIDrawItem it, URect r, RColor col)
+    {
+        Span<SlicePart> parts = stackalloc SlicePart[9];
+        int n = SlicedParts(s, r, parts);
+        var info = _textures.Info(s);
+        // The parts never cover a pixel twice, so their order among themselves is free; the middle
+        // is drawn flat when all it shows is one colour.
+        _geometry.BeginElement(disjoint: true);
+        for (int i = 0; i < n; i++)
+        {
+            var one = parts[i].Middle ? info.Whole ?? info.Middle : info.Whole;
+            if (one is { } flat) Quad(Window.Flat, it, parts[i].Rect, parts[i].UV, Multiply(col, flat));
+            else Quad(new Window(info), it, parts[i].Rect, parts[i].UV, col);
+        }
     }
 
     private void DrawRaw(RawImage raw, in UIDrawItem it, Engine.Color c)
     {
         if (it.LocalRect.Width <= 0 || it.LocalRect.Height <= 0) return;
-        Quad(raw.Texture, it, it.LocalRect, raw.UVRect, DesktopHost.ToRaylib(c));
+        // A raw image's window may reach past its picture's edges, so it samples a texture of its own.
+        var col = DesktopHost.ToRaylib(c);
+        var tex = raw.Texture == null ? Window.Flat : new Window(_textures.Own(raw.Texture));
+        Quad(tex, it, it.LocalRect, raw.UVRect, col);
+    }
+
+    /// <summary>A texture and the window of it a sprite fills (top-left corner and size, texture fractions, row 0 at the top).</summary>
+    private readonly record struct Window(uint Texture, float U, float V, float Width, float Height)
+    {
+        public static readonly Window Flat = new(CanvasGeometry.Flat, 0, 0, 1, 1);
+
+        public Window(in SpriteTextures.Entry e) : this(e.Texture, e.U, e.V, e.Width, e.Height) { }
+
+        /// <summary>A texture point of the sprite (0..1, y up) in the texture, row 0 at the top.</summary>
+        public Vector2 Map(float u, float v) => new(U + u * Width, V + (1 - v) * Height);
+    }
+
+    /// <summary>The texture a sprite draws with, or flat with the colour it comes to when it is all one colour (or none).</summary>
+    private Window TextureOf(Sprite sprite, ref RColor col)
+    {
+        if (sprite == null) return Window.Flat;
+        var info = _textures.Info(sprite);
+        if (info.Whole is not { } one) return new Window(info);
+        col = Multiply(col, one);
+        return Window.Flat;
+    }
+
+    /// <summary>A colour times a texel, rounded as the texture stage does it.</summary>
+    internal static RColor Multiply(RColor a, RColor b)
+    {
+        static byte M(byte x, byte y) => (byte)((x * y + 127) / 255);
+        return new RColor(M(a.R, b.R), M(a.G, b.G), M(a.B, b.B), M(a.A, b.A));
     }
 
     /// <summary>Draws a local rectangle textured by a window (0..1, y up) of the sprite, or a solid colour without one.</summary>
     private void Quad(Sprite sprite, in UIDrawItem it, URect local, URect uv, RColor col)
     {
-        float sx = it.AxisX.Length(), sy = it.AxisY.Length();
+        var tex = TextureOf(sprite, ref col);
+        Quad(tex, it, local, uv, col);
+    }
+
+    private void Quad(in Window tex, in UIDrawItem it, URect local, URect uv, RColor col)
+    {
         if (it.AxisAligned)
         {
             var a = it.ToScreen(local.Min);
             var b = it.ToScreen(local.Max);
-            float x0 = MathF.Min(a.X, b.X), x1 = MathF.Max(a.X, b.X), y0 = MathF.Min(a.Y, b.Y), y1 = MathF.Max(a.Y, b.Y);
-            var dest = new Rectangle(x0, _h - y1, x1 - x0, y1 - y0);
-            if (sprite == null) { Raylib.DrawRectangleRec(dest, col); return; }
-            var tex = _textures.Get(sprite);
-            Raylib.DrawTexturePro(tex, Source(tex, uv), dest, Vector2.Zero, 0f, col);
+            var t0 = tex.Map(uv.XMin, uv.YMax);
+            var t1 = tex.Map(uv.XMax, uv.YMin);
+            _geometry.Rect(tex.Texture, a.X, _h - b.Y, b.X, _h - a.Y, t0.X, t0.Y, t1.X, t1.Y, col);
             return;
         }
-        // Turned: place by the pivot (local origin) with raylib's rotation (clockwise on a y-down screen).
-        var o = it.ToScreen(Vector2.Zero);
-        float angle = -MathF.Atan2(it.AxisX.Y, it.AxisX.X) * 180f / MathF.PI;
-        var d = new Rectangle(o.X, _h - o.Y, local.Width * sx, local.Height * sy);
-        var origin = new Vector2(-local.XMin * sx, local.YMax * sy);
-        if (sprite == null) { Raylib.DrawRectanglePro(d, origin, angle, col); return; }
-        var t = _textures.Get(sprite);
-        Raylib.DrawTexturePro(t, Source(t, uv), d, origin, angle, col);
+        // Turned or mirrored: each corner where the element's placement puts it.
+        _geometry.Quad(tex.Texture,
+            Corner(it, tex, new Vector2(local.XMin, local.YMin), new Vector2(uv.XMin, uv.YMin), col),
+            Corner(it, tex, new Vector2(local.XMax, local.YMin), new Vector2(uv.XMax, uv.YMin), col),
+            Corner(it, tex, new Vector2(local.XMax, local.YMax), new Vector2(uv.XMax, uv.YMax), col),
+            Corner(it, tex, new Vector2(local.XMin, local.YMax), new Vector2(uv.XMin, uv.YMax), col));
     }
 
-    private static Rectangle Source(Texture2D tex, URect uv)
-        => new(uv.X * tex.Width, (1 - uv.YMax) * tex.Height, uv.Width * tex.Width, uv.Height * tex.Height);
+    /// <summary>A vertex at a local point with a texture point of the sprite (0..1, y up), both flipped to the screen's y-down.</summary>
+    private CanvasGeometry.Vertex Corner(in UIDrawItem it, in Window tex, Vector2 local, Vector2 uv, RColor col)
+    {
+        var p = it.ToScreen(local);
+        return new CanvasGeometry.Vertex(new Vector2(p.X, _h - p.Y), tex.Map(uv.X, uv.Y), col);
+    }
 
     private void DrawRadial(Image img, in UIDrawItem it, URect r, RColor col)
     {
@@ -189,22 +257,15 @@ public sealed class CanvasDrawer : IDisposable
         float start = img.RadialStartAngle;
         float sweep = amount * MathF.PI * 2f * (img.FillClockwise ? -1f : 1f);
         int n = Math.Max(1, (int)MathF.Ceiling(steps * amount));
-        uint texId = img.Sprite != null ? _textures.Get(img.Sprite).Id : Rlgl.GetTextureIdDefault();
-        // Starting a draw mode resets the batch's texture, so the texture is set after it.
-        Rlgl.Begin((int)DrawMode.Triangles);
-        Rlgl.SetTexture(texId);
-        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-        var prev = Edge(r, centre, start);
+        var tex = TextureOf(img.Sprite, ref col);
+        var mid = RadialVertex(it, tex, r, centre, col);
+        var prev = RadialVertex(it, tex, r, Edge(r, centre, start), col);
         for (int i = 1; i <= n; i++)
         {
-            var next = Edge(r, centre, start + sweep * i / n);
-            // Counter-clockwise on screen after the y flip, so raylib's culling keeps it.
-            if (img.FillClockwise) { Vert(it, r, centre); Vert(it, r, prev); Vert(it, r, next); }
-            else { Vert(it, r, centre); Vert(it, r, next); Vert(it, r, prev); }
+            var next = RadialVertex(it, tex, r, Edge(r, centre, start + sweep * i / n), col);
+            _geometry.Triangle(tex.Texture, mid, prev, next);
             prev = next;
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     private static Vector2 Edge(URect r, Vector2 c, float angle)
@@ -215,12 +276,8 @@ public sealed class CanvasDrawer : IDisposable
         return c + d * k;
     }
 
-    private void Vert(in UIDrawItem it, URect r, Vector2 local)
-    {
-        var p = it.ToScreen(local);
-        Rlgl.TexCoord2f((local.X - r.XMin) / r.Width, 1 - (local.Y - r.YMin) / r.Height);
-        Rlgl.Vertex2f(p.X, _h - p.Y);
-    }
+    private CanvasGeometry.Vertex RadialVertex(in UIDrawItem it, in Window tex, URect r, Vector2 local, RColor col)
+        => Corner(it, tex, local, new Vector2((local.X - r.XMin) / r.Width, (local.Y - r.YMin) / r.Height), col);
 
     /// <summary>A graphic's own quads, each corner tinted by its colour times the graphic's.</summary>
     private void DrawMesh(MeshGraphic g, in UIDrawItem it, Engine.Color tint)
@@ -228,40 +285,32 @@ public sealed class CanvasDrawer : IDisposable
         var verts = g.Mesh.Vertices;
         if (verts.Length < 4) return;
         var sprite = g.MainTexture;
-        uint texId = sprite != null ? _textures.Get(sprite).Id : Rlgl.GetTextureIdDefault();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        // Mode first: starting a new draw mode resets the batch's texture to the default one.
-        Rlgl.Begin((int)DrawMode.Triangles);
-        Rlgl.SetTexture(texId);
+        // Corners have colours of their own, so even a plain mesh samples raylib's white texture;
+        // a mesh's texture points may reach past the picture's edges, so it samples a texture of its own.
+        var tex = sprite != null ? new Window(_textures.Own(sprite)) : new Window(Rlgl.GetTextureIdDefault(), 0, 0, 1, 1);
         for (int q = 0; q + 3 < verts.Length; q += 4)
-        {
-            MeshTriangle(it, verts[q], verts[q + 1], verts[q + 2], tint);
-            MeshTriangle(it, verts[q], verts[q + 2], verts[q + 3], tint);
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
+            _geometry.Quad(tex.Texture, MeshVertex(it, tex, verts[q], tint), MeshVertex(it, tex, verts[q + 1], tint),
+                MeshVertex(it, tex, verts[q + 2], tint), MeshVertex(it, tex, verts[q + 3], tint));
     }
 
-    private void MeshTriangle(in UIDrawItem it, in UIVertex a, in UIVertex b, in UIVertex c, Engine.Color tint)
-    {
-        var pa = it.ToScreen(new Vector2(a.Position.X, a.Position.Y));
-        var pb = it.ToScreen(new Vector2(b.Position.X, b.Position.Y));
-        var pc = it.ToScreen(new Vector2(c.Position.X, c.Position.Y));
-        MeshVert(a, pa, tint); MeshVert(b, pb, tint); MeshVert(c, pc, tint);
-    }
-
-    private void MeshVert(in UIVertex v, Vector2 p, Engine.Color tint)
-    {
-        var col = DesktopHost.ToRaylib(v.Color * tint);
-        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-        Rlgl.TexCoord2f(v.UV.X, 1 - v.UV.Y);
-        Rlgl.Vertex2f(p.X, _h - p.Y);
-    }
+    private CanvasGeometry.Vertex MeshVertex(in UIDrawItem it, in Window tex, in UIVertex v, Engine.Color tint)
+        => Corner(it, tex, new Vector2(v.Position.X, v.Position.Y), v.UV, DesktopHost.ToRaylib(v.Color * tint));
 
     // ---- text ------------------------------------------------------------------------------------
+
+    /// <summary>Glyphs laid by the font library, as textured rectangles of the canvas geometry.</summary>
+    private struct GlyphQuads : FontLibrary.IGlyphSink
+    {
+        public CanvasGeometry Geometry;
+        public RColor Color;
+
+        public readonly void Glyph(in Texture2D page, Rectangle source, Rectangle dest)
+        {
+            float iw = 1f / page.Width, ih = 1f / page.Height;
+            Geometry.Rect(page.Id, dest.X, dest.Y, dest.X + dest.Width, dest.Y + dest.Height,
+                source.X * iw, source.Y * ih, (source.X + source.Width) * iw, (source.Y + source.Height) * ih, Color);
+        }
+    }
 
     private void DrawLabel(Label label, in UIDrawItem it, Engine.Color c)
     {
@@ -271,6 +320,8 @@ public sealed class CanvasDrawer : IDisposable
         float scale = it.AxisY.Length();
         if (scale <= 0) return;
         var fonts = _host.Fonts.Face(label.FontFace);
+        _geometry.BeginElement();
+        var sink = new GlyphQuads { Geometry = _geometry };
         for (int i = 0; i < runs.Count; i++)
         {
             var run = runs[i];
@@ -288,12 +339,13 @@ public sealed class CanvasDrawer : IDisposable
                 DrawBoxes(run, pos, px, scale, DesktopHost.ToRaylib(col));
                 continue;
             }
-            fonts.DrawText(run.Text, pos, MathF.Round(px), run.Bold, DesktopHost.ToRaylib(col));
+            sink.Color = DesktopHost.ToRaylib(col);
+            fonts.LayGlyphs(run.Text, pos, MathF.Round(px), run.Bold, 0f, ref sink);
         }
     }
 
     /// <summary>A character no font has: an outlined box per character, the "no glyph" look.</summary>
-    private static void DrawBoxes(in TextRun run, Vector2 pos, float px, float scale, RColor col)
+    private void DrawBoxes(in TextRun run, Vector2 pos, float px, float scale, RColor col)
     {
         float adv = run.BoxAdvance * scale;
         float w = MathF.Max(2, adv * 0.8f), h = px * 0.78f;
@@ -302,10 +354,24 @@ public sealed class CanvasDrawer : IDisposable
         for (int i = 0; i < run.Text.Length; i++)
         {
             if (char.IsLowSurrogate(run.Text[i])) continue;
-            Raylib.DrawRectangleLinesEx(new Rectangle(MathF.Round(x), pos.Y + px * 0.12f, MathF.Round(w), MathF.Round(h)), thick, col);
+            Outline(MathF.Round(x), pos.Y + px * 0.12f, MathF.Round(w), MathF.Round(h), thick, col);
             x += adv;
         }
     }
 
-    public void Dispose() => _textures.Dispose();
+    /// <summary>A rectangle's outline drawn inwards, as four flat bars (top, bottom, then the sides between them).</summary>
+    private void Outline(float x, float y, float w, float h, float thick, RColor col)
+    {
+        if (thick > w || thick > h) thick = w > h ? h / 2 : w < h ? w / 2 : thick;
+        _geometry.Rect(CanvasGeometry.Flat, x, y, x + w, y + thick, 0, 0, 0, 0, col);
+        _geometry.Rect(CanvasGeometry.Flat, x, y + h - thick, x + w, y + h, 0, 0, 0, 0, col);
+        _geometry.Rect(CanvasGeometry.Flat, x, y + thick, x + thick, y + h - thick, 0, 0, 0, 0, col);
+        _geometry.Rect(CanvasGeometry.Flat, x + w - thick, y + thick, x + w, y + h - thick, 0, 0, 0, 0, col);
+    }
+
+    public void Dispose()
+    {
+        _batch?.Dispose();
+        _textures.Dispose();
+    }
 }

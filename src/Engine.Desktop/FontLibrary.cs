@@ -221,10 +221,34 @@ public sealed unsafe class FontLibrary : IDisposable
     /// </summary>
     public void DrawText(string text, Vector2 position, float pixelSize, bool bold, RColor color, float spacing = 0f)
     {
+        var sink = new RaylibGlyphs { Color = color };
+        LayGlyphs(text, position, pixelSize, bold, spacing, ref sink);
+    }
+
+    /// <summary>Where <see cref="LayGlyphs"/> puts each glyph: its page, the window of the page in pixels and the screen rectangle (y down).</summary>
+    internal interface IGlyphSink
+    {
+        void Glyph(in Raylib_cs.Texture2D page, Rectangle source, Rectangle dest);
+    }
+
+    private struct RaylibGlyphs : IGlyphSink
+    {
+        public RColor Color;
+        public readonly void Glyph(in Raylib_cs.Texture2D page, Rectangle source, Rectangle dest)
+            => Raylib.DrawTexturePro(page, source, dest, Vector2.Zero, 0f, Color);
+    }
+
+    /// <summary>
+    /// Lays a line of text out glyph by glyph, its top-left at <paramref name="position"/> (screen
+    /// pixels, y down), with the layout's own advances, and hands each drawn glyph to the sink.
+    /// </summary>
+    internal void LayGlyphs<TSink>(string text, Vector2 position, float pixelSize, bool bold, float spacing, ref TSink sink)
+        where TSink : struct, IGlyphSink
+    {
         if (string.IsNullOrEmpty(text) || pixelSize <= 0) return;
         if (_path == null)
         {
-            Raylib.DrawTextEx(Raylib.GetFontDefault(), text, position, pixelSize, spacing, color);
+            LayDefaultFont(text, position, pixelSize, spacing, ref sink);
             return;
         }
         Require(text);
@@ -247,9 +271,40 @@ public sealed unsafe class FontLibrary : IDisposable
             if (sized.Glyphs.TryGetValue(cp, out var g) && !g.Blank && g.Source.Width > 0)
             {
                 var dest = new Rectangle(x + g.OffsetX * k, y + g.OffsetY * k, g.Source.Width * k, g.Source.Height * k);
-                Raylib.DrawTexturePro(sized.Pages[g.Page], g.Source, dest, Vector2.Zero, 0f, color);
+                sink.Glyph(sized.Pages[g.Page], g.Source, dest);
             }
             x += m.Advance * toSize + spacing;
+        }
+    }
+
+    /// <summary>Raylib's built-in font, placed the way its own text call places it.</summary>
+    private static void LayDefaultFont<TSink>(string text, Vector2 position, float pixelSize, float spacing, ref TSink sink)
+        where TSink : struct, IGlyphSink
+    {
+        var font = Raylib.GetFontDefault();
+        if (font.Texture.Id == 0 || font.BaseSize <= 0) return;
+        float k = pixelSize / font.BaseSize, pad = font.GlyphPadding;
+        float x = 0, y = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length) { cp = char.ConvertToUtf32(text[i], text[i + 1]); i++; }
+            if (cp == '\n')
+            {
+                x = 0;
+                y += pixelSize + 2f;
+                continue;
+            }
+            int index = Raylib.GetGlyphIndex(font, cp);
+            var rec = font.Recs[index];
+            var glyph = font.Glyphs[index];
+            if (cp != ' ' && cp != '\t')
+            {
+                var dest = new Rectangle(position.X + x + (glyph.OffsetX - pad) * k, position.Y + y + (glyph.OffsetY - pad) * k,
+                    (rec.Width + 2 * pad) * k, (rec.Height + 2 * pad) * k);
+                sink.Glyph(font.Texture, new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad), dest);
+            }
+            x += (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * k + spacing;
         }
     }
 

@@ -1,43 +1,185 @@
 using System.Runtime.InteropServices;
 using Engine.UI;
 using Raylib_cs;
+using RColor = Raylib_cs.Color;
 
 namespace Engine.Desktop;
 
 using Texture2D = Raylib_cs.Texture2D;
 
-/// <summary>GPU textures of the UI's sprites: uploaded on first draw, again when a sprite's version changes.</summary>
+/// <summary>
+/// GPU textures of the UI's sprites: uploaded on first draw, again when a sprite's version changes.
+/// Small pictures go into the shared pages of a <see cref="SpriteAtlas"/> (unless they repeat, or
+/// their pixels keep changing), so the canvas draws many sprites with one texture; sprites with the
+/// same pixels (the many panels cut from one rounded shape) share one upload. With each sprite goes
+/// what the canvas may draw without sampling: the sprite's one colour when every pixel has it, and
+/// the one colour of a bordered sprite's middle (with the ring of pixels a filtered sample there
+/// also reads).
+/// </summary>
 internal sealed class SpriteTextures : IDisposable
 {
-    private readonly Dictionary<Sprite, (Texture2D tex, int version)> _cache = new(ReferenceEqualityComparer.Instance);
-
-    public unsafe Texture2D Get(Sprite sprite)
+    /// <summary>
+    /// How a sprite draws: the texture, the sprite's window in it (top-left corner and size, in
+    /// texture fractions, row 0 at the top) and its one colours.
+    /// </summary>
+    public readonly record struct Entry(uint Texture, float U, float V, float Width, float Height, int Version, RColor? Whole, RColor? Middle)
     {
-        if (_cache.TryGetValue(sprite, out var e) && e.version == sprite.Version) return e.tex;
-        if (e.tex.Id != 0) Raylib.UnloadTexture(e.tex);
-        var handle = GCHandle.Alloc(sprite.PixelsForUpload, GCHandleType.Pinned);
+        /// <summary>A point of the sprite's own texture space (0..1, row 0 at the top) in the texture it draws from.</summary>
+        public System.Numerics.Vector2 Map(float u, float v) => new(U + u * Width, V + v * Height);
+    }
+
+    /// <summary>One uploaded picture and how many sprites draw with it.</summary>
+    private sealed class Upload
+    {
+        public Texture2D Own;     // its own texture, or none when it lives in the atlas
+        public SpriteAtlas.Place Place;
+        public byte[] Pixels;     // as uploaded (a sprite's own array; compared, never written)
+        public int Hash, Width, Height, Users;
+        public bool Repeat, Packed;
+    }
+
+    private struct Cached
+    {
+        public Entry Entry;
+        public Upload Upload;
+        public int Changes;
+    }
+
+    private readonly Dictionary<Sprite, Cached> _cache = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Sprite, Cached> _own = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<int, List<Upload>> _uploads = new();
+    private readonly SpriteAtlas _atlas = new();
+
+    /// <summary>Textures of their own on the GPU now (sprites sharing pixels count once; the atlas's pages not counted).</summary>
+    public int TextureCount { get; private set; }
+
+    /// <summary>Atlas pages made so far.</summary>
+    public int AtlasPages => _atlas.Pages;
+
+    /// <summary>The sprite's own texture (for texture windows that may reach past its edges).</summary>
+    public Entry Own(Sprite sprite) => Lookup(_own, sprite, false);
+
+    /// <summary>How the sprite draws when only its own 0..1 window is sampled: from the atlas where it fits there.</summary>
+    public Entry Info(Sprite sprite) => Lookup(_cache, sprite, true);
+
+    private Entry Lookup(Dictionary<Sprite, Cached> cache, Sprite sprite, bool mayPack)
+    {
+        if (cache.TryGetValue(sprite, out var e) && e.Entry.Version == sprite.Version) return e.Entry;
+        int changes = e.Upload != null ? e.Changes + 1 : 0;
+        if (e.Upload != null) Release(e.Upload);
+        var pixels = sprite.PixelsForUpload;
+        // A picture that keeps changing would fill the atlas with its old selves.
+        bool pack = mayPack && changes < 2 && !sprite.Repeat && SpriteAtlas.Fits(sprite.Width, sprite.Height);
+        var upload = Find(pixels, sprite.Width, sprite.Height, sprite.Repeat, pack);
+        upload.Users++;
+        var p = upload.Packed ? upload.Place : new SpriteAtlas.Place(upload.Own.Id, 0, 0, 1, 1);
+        var entry = new Entry(p.Texture, p.U, p.V, p.Width, p.Height, sprite.Version,
+            OneColour(pixels, sprite.Width, 0, 0, sprite.Width - 1, sprite.Height - 1),
+            MiddleColour(pixels, sprite));
+        cache[sprite] = new Cached { Entry = entry, Upload = upload, Changes = changes };
+        return entry;
+    }
+
+    private Upload Find(byte[] pixels, int width, int height, bool repeat, bool pack)
+    {
+        var h = new HashCode();
+        h.AddBytes(pixels);
+        h.Add(width);
+        h.Add(repeat);
+        h.Add(pack);
+        int hash = h.ToHashCode();
+        if (!_uploads.TryGetValue(hash, out var list)) _uploads[hash] = list = new List<Upload>(1);
+        foreach (var u in list)
+            if (u.Width == width && u.Height == height && u.Repeat == repeat && u.Packed == pack
+                && (ReferenceEquals(u.Pixels, pixels) || u.Pixels.AsSpan().SequenceEqual(pixels)))
+                return u;
+        var made = new Upload { Pixels = pixels, Hash = hash, Width = width, Height = height, Repeat = repeat, Packed = pack };
+        if (pack) made.Place = _atlas.Add(pixels, width, height);
+        else
+        {
+            made.Own = Load(pixels, width, height, repeat);
+            TextureCount++;
+        }
+        list.Add(made);
+        return made;
+    }
+
+    private void Release(Upload u)
+    {
+        if (--u.Users > 0) return;
+        if (!u.Packed)
+        {
+            Raylib.UnloadTexture(u.Own);
+            TextureCount--;
+        }
+        if (_uploads.TryGetValue(u.Hash, out var list))
+        {
+            list.Remove(u);
+            if (list.Count == 0) _uploads.Remove(u.Hash);
+        }
+    }
+
+    private static unsafe Texture2D Load(byte[] pixels, int width, int height, bool repeat)
+    {
+        var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
         try
         {
             var img = new Raylib_cs.Image
             {
                 Data = (void*)handle.AddrOfPinnedObject(),
-                Width = sprite.Width,
-                Height = sprite.Height,
+                Width = width,
+                Height = height,
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             var tex = Raylib.LoadTextureFromImage(img);
             Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(tex, sprite.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-            _cache[sprite] = (tex, sprite.Version);
+            Raylib.SetTextureWrap(tex, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
             return tex;
         }
         finally { handle.Free(); }
     }
 
+    /// <summary>
+    /// The one colour of a bordered sprite's middle as a filtered sample anywhere in it sees it: the
+    /// middle's pixels and the ring around them, or null when they differ or there is no middle.
+    /// </summary>
+    internal static RColor? MiddleColour(byte[] rgba, Sprite s)
+    {
+        var b = s.Border;
+        if (b == System.Numerics.Vector4.Zero || b.X + b.Z >= s.Width || b.Y + b.W >= s.Height) return null;
+        // A filtered sample at a pixel coordinate c reads the pixels floor(c - ½) and the one after.
+        int left = (int)MathF.Floor(b.X - 0.5f), right = (int)MathF.Floor(s.Width - b.Z - 0.5f) + 1;
+        int top = (int)MathF.Floor(b.W - 0.5f), bottom = (int)MathF.Floor(s.Height - b.Y - 0.5f) + 1;
+        bool pastEdge = left < 0 || top < 0 || right > s.Width - 1 || bottom > s.Height - 1;
+        if (pastEdge && s.Repeat) return null; // a repeating picture's far side would be read
+        return OneColour(rgba, s.Width, Math.Max(0, left), Math.Max(0, top), Math.Min(s.Width - 1, right), Math.Min(s.Height - 1, bottom));
+    }
+
+    /// <summary>The colour every pixel of the rectangle [x0, x1] × [y0, y1] (rows from the top) has, or null.</summary>
+    internal static RColor? OneColour(byte[] rgba, int width, int x0, int y0, int x1, int y1)
+    {
+        if (x1 < x0 || y1 < y0) return null;
+        var px = MemoryMarshal.Cast<byte, uint>(rgba);
+        uint first = px[y0 * width + x0];
+        for (int y = y0; y <= y1; y++)
+        {
+            var row = px.Slice(y * width + x0, x1 - x0 + 1);
+            if (row.IndexOfAnyExcept(first) >= 0) return null;
+        }
+        int i = (y0 * width + x0) * 4;
+        return new RColor(rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]);
+    }
+
     public void Dispose()
     {
-        foreach (var (tex, _) in _cache.Values) Raylib.UnloadTexture(tex);
+        foreach (var list in _uploads.Values)
+            foreach (var u in list)
+                if (!u.Packed) Raylib.UnloadTexture(u.Own);
+        _uploads.Clear();
         _cache.Clear();
+        _own.Clear();
+        _atlas.Dispose();
+        TextureCount = 0;
     }
 }

@@ -1,0 +1,142 @@
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Draws a frame's <see cref="CanvasGeometry"/>: one upload, then one call a run, textured runs
+/// sampling their texture times the vertex colour, flat runs the vertex colour alone (no texture
+/// fetch, which is most of what a software rasteriser spends on a flat panel). Blending is
+/// raylib's, as it is set; face culling is off for the calls (turned and mirrored elements wind
+/// either way).
+/// </summary>
+internal sealed unsafe class CanvasBatch : IDisposable
+{
+    private const string TexturedVertex = """
+        #version 330
+        in vec2 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 0.0, 1.0);
+        }
+        """;
+
+    private const string TexturedFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord) * fragColor;
+        }
+        """;
+
+    private const string FlatVertex = """
+        #version 330
+        in vec2 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        flat out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 0.0, 1.0);
+        }
+        """;
+
+    private const string FlatFragment = """
+        #version 330
+        flat in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
+    private readonly struct Program
+    {
+        public readonly Shader Shader;
+        public readonly int Mvp, Position, TexCoord, Color;
+
+        public Program(string vertex, string fragment)
+        {
+            Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+            Mvp = Raylib.GetShaderLocation(Shader, "mvp");
+            Position = Raylib.GetShaderLocationAttrib(Shader, "vertexPosition");
+            TexCoord = Raylib.GetShaderLocationAttrib(Shader, "vertexTexCoord");
+            Color = Raylib.GetShaderLocationAttrib(Shader, "vertexColor");
+        }
+    }
+
+    private readonly Program _textured = new(TexturedVertex, TexturedFragment);
+    private readonly Program _flat = new(FlatVertex, FlatFragment);
+    private readonly VertexStream _stream = new(CanvasGeometry.Vertex.Stride, 4096);
+
+    /// <summary>Draw calls made by the last <see cref="Draw"/>.</summary>
+    public int Calls { get; private set; }
+
+    /// <summary>Draws the geometry over what raylib has batched so far (that goes first).</summary>
+    public void Draw(CanvasGeometry geometry)
+    {
+        Calls = 0;
+        var vertices = geometry.Vertices;
+        var runs = geometry.Runs;
+        if (vertices.Length == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        fixed (CanvasGeometry.Vertex* data = vertices) _stream.Begin(data, vertices.Length);
+        // The programs may give the inputs different places; each is pointed for both.
+        Point(_textured);
+        Point(_flat);
+        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        Rlgl.DisableBackfaceCulling();
+        bool? flat = null;
+        uint bound = uint.MaxValue;
+        for (int i = 0; i < runs.Count; i++)
+        {
+            var run = runs[i];
+            bool isFlat = run.Texture == CanvasGeometry.Flat;
+            if (flat != isFlat)
+            {
+                var program = isFlat ? _flat : _textured;
+                Rlgl.EnableShader(program.Shader.Id);
+                Rlgl.SetUniformMatrix(program.Mvp, mvp);
+                flat = isFlat;
+            }
+            if (!isFlat && run.Texture != bound)
+            {
+                Rlgl.ActiveTextureSlot(0);
+                Rlgl.EnableTexture(run.Texture);
+                bound = run.Texture;
+            }
+            Rlgl.DrawVertexArray(run.First, run.Count);
+            Calls++;
+        }
+        Rlgl.DisableTexture();
+        _stream.End();
+        Rlgl.DisableShader();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void Point(in Program p)
+    {
+        _stream.Input(p.Position, 2, Rlgl.FLOAT, false, 0);
+        _stream.Input(p.TexCoord, 2, Rlgl.FLOAT, false, 2 * sizeof(float));
+        _stream.Input(p.Color, 4, Rlgl.UNSIGNED_BYTE, true, 4 * sizeof(float));
+    }
+
+    public void Dispose()
+    {
+        _stream.Dispose();
+        Raylib.UnloadShader(_textured.Shader);
+        Raylib.UnloadShader(_flat.Shader);
+    }
+}
