@@ -54,6 +54,7 @@ public sealed class DesktopHost : Host
             return null;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        DriverThread.Ask();
         var flags = ConfigFlags.ResizableWindow;
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);

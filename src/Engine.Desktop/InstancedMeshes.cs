@@ -132,7 +132,10 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         // The index buffer is updated with the vertex array bound, so it stays that array's own.
         Rlgl.EnableVertexArray(_vao);
         Rlgl.EnableShader(_lit.Shader.Id);
-        int vertexBase = 0, indexBase = 0, s = 0;
+        // Both buffers are written from one vertex and a few indices in: Mesa's GL command thread
+        // queues an update past a buffer's first byte and goes on, but makes the game wait for its
+        // driver thread to catch up on a large one at byte 0.
+        int vertexBase = 1, indexBase = IndexLead, s = 0;
         try
         {
             for (; s < slices; s++)
@@ -168,9 +171,13 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         Rlgl.DisableShader();
     }
 
-    /// <summary>Makes the frame's buffers hold at least this much, doubling as they grow.</summary>
+    private const int IndexLead = 8;
+
+    /// <summary>Makes the frame's buffers hold at least this much (past their leads), doubling as they grow.</summary>
     private void Ensure(int vertices, int indices)
     {
+        vertices += 1;
+        indices += IndexLead;
         if (_vao != 0 && vertices <= _vertexCapacity && indices <= _indexCapacity) return;
         if (_vao != 0) UnloadBuffers();
         _vertexCapacity = Math.Max(vertices, Math.Max(16384, _vertexCapacity * 2));

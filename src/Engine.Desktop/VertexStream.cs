@@ -31,7 +31,7 @@ internal sealed unsafe class VertexStream : IDisposable
     public void Input(int location, int components, int type, bool normalized, int byteOffset, int firstVertex = 0)
     {
         if (location < 0) return;
-        Rlgl.SetVertexAttribute((uint)location, components, type, normalized, _stride, firstVertex * _stride + byteOffset);
+        Rlgl.SetVertexAttribute((uint)location, components, type, normalized, _stride, _buffer.Lead + firstVertex * _stride + byteOffset);
         Rlgl.EnableVertexAttribute((uint)location);
     }
 
