@@ -261,6 +261,7 @@ public sealed class DesktopHost : Host
             view = ViewVolume.Of(cam, Screen.Width, Screen.Height);
             _cullMemory.BeginFrame(view, MathF.Max(Time.DeltaTime, Time.UnscaledDeltaTime));
             lap = GatherMeshes(view, viewProjection, lap, _cullMemory);
+            _meshes.Prepare(_drawList); // laid out on pool threads during the swap
         }
         if (_framePending)
         {

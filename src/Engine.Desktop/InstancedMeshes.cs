@@ -120,14 +120,41 @@ internal sealed unsafe class InstancedMeshes : IDisposable
     public static Matrix4x4 CurrentViewProjection()
         => Matrix4x4.Transpose(Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
 
+    private DrawList _prepared;
+    private int _preparedSlices, _preparedVertices, _preparedIndices;
+
+    /// <summary>
+    /// Starts laying the list out on pool threads (no GL state is touched), so that the work runs
+    /// while the drawing thread waits for the last frame's swap; <see cref="Draw"/> of the same list
+    /// then picks it up. The list must not change in between.
+    /// </summary>
+    public void Prepare(DrawList list)
+    {
+        SettlePrepared();
+        if (list.InstanceCount == 0) return;
+        _preparedSlices = _batch.Begin(list, _meshes, out _preparedVertices, out _preparedIndices);
+        _prepared = list;
+    }
+
+    // Slices laid out for a frame that was never drawn are waited for before their arrays are reused.
+    private void SettlePrepared()
+    {
+        if (_prepared == null) return;
+        for (int s = 0; s < _preparedSlices; s++) _batch.Settle(s);
+        _prepared = null;
+    }
+
     /// <summary>Draws the list inside the current 3D mode, with raylib's blend and depth state as it stands.</summary>
     public void Draw(DrawList list)
     {
         SentTriangles = 0;
-        if (list.InstanceCount == 0) return;
+        if (_prepared != list) SettlePrepared();
+        if (list.InstanceCount == 0) { _prepared = null; return; }
         // Whatever raylib still holds in its immediate batch goes first, as it was queued first.
         Rlgl.DrawRenderBatchActive();
-        int slices = _batch.Begin(list, _meshes, out int maxVertices, out int maxIndices);
+        if (_prepared != list) Prepare(list);
+        _prepared = null;
+        int slices = _preparedSlices, maxVertices = _preparedVertices, maxIndices = _preparedIndices;
         Ensure(maxVertices, maxIndices);
         // The index buffer is updated with the vertex array bound, so it stays that array's own.
         Rlgl.EnableVertexArray(_vao);
@@ -163,7 +190,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         finally
         {
             // Slices still being laid out are waited for, so the next frame never reuses their arrays under them.
-            for (; s < slices; s++) _batch.Wait(s);
+            for (; s < slices; s++) _batch.Settle(s);
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
@@ -213,6 +240,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
 
     public void Dispose()
     {
+        SettlePrepared();
         if (_vao != 0) UnloadBuffers();
         Array.Clear(_meshes);
         Raylib.UnloadShader(_lit.Shader);
