@@ -240,6 +240,7 @@ public sealed class DesktopHost : Host
         if (!_framePending) return;
         _framePending = false;
         Raylib.EndDrawing();
+        StreamBuffer.Drained();
     }
 
     protected override unsafe void Draw()
