@@ -30,7 +30,6 @@ public sealed class CanvasDrawer : IDisposable
     public CanvasDrawer(DesktopHost host) => _host = host;
 
     /// <summary>Draw calls and triangles of the last frame's canvas.</summary>
-
     public (int calls, int triangles) LastFrame => (_batch?.Calls ?? 0, _geometry.Vertices.Length / 3);
 
     public void Draw(DesktopHost host)
@@ -131,7 +130,10 @@ public sealed class CanvasDrawer : IDisposable
     }
 
     /// <summary>One of a sliced picture's parts: where it goes (local units), its texture window (0..1, y up), and whether it is the middle.</summary>
-    internal readonly record struct SlicePart(URect Rect, URect UV, bool Middle);
+    internal readonly record struct SlicePart(URect Rect, URect UV, int Index)
+    {
+        public bool Middle => Index == 4;
+    }
 
     /// <summary>
     /// The parts of a sliced picture stretched over a rectangle, the middle first: corners keep their
@@ -157,7 +159,7 @@ public sealed class CanvasDrawer : IDisposable
             int xi = part % 3, yi = part / 3;
             var rect = URect.MinMax(xs[xi], ys[yi], xs[xi + 1], ys[yi + 1]);
             if (rect.Width <= 0.01f || rect.Height <= 0.01f) continue;
-            parts[n++] = new SlicePart(rect, URect.MinMax(us[xi], vs[yi], us[xi + 1], vs[yi + 1]), part == 4);
+            parts[n++] = new SlicePart(rect, URect.MinMax(us[xi], vs[yi], us[xi + 1], vs[yi + 1]), part);
         }
         return n;
     }
@@ -170,12 +172,55 @@ public sealed class CanvasDrawer : IDisposable
         // The parts never cover a pixel twice, so their order among themselves is free; the middle
         // is drawn flat when all it shows is one colour.
         _geometry.BeginElement(disjoint: true);
+        var tex = new Window(info);
         for (int i = 0; i < n; i++)
         {
-            var one = parts[i].Middle ? info.Whole ?? info.Middle : info.Whole;
-            if (one is { } flat) Quad(Window.Flat, it, parts[i].Rect, parts[i].UV, Multiply(col, flat));
-            else Quad(new Window(info), it, parts[i].Rect, parts[i].UV, col);
+            var part = parts[i];
+            var one = part.Middle ? info.Whole ?? info.Middle : info.Whole;
+            if (one is { } flat) Quad(Window.Flat, it, part.Rect, part.UV, Multiply(col, flat));
+            else if (info.Blocks?[part.Index] is { } block) DrawSplit(s, it, tex, part, col, Multiply(col, block));
+            else Quad(tex, it, part.Rect, part.UV, col);
         }
+    }
+
+    /// <summary>
+    /// A part whose own pixels are one colour, but not the ones a filtered sample at its edges also
+    /// reads: the inside that samples only its own pixels is drawn flat, the edges around it textured.
+    /// </summary>
+    private void DrawSplit(Sprite s, in UIDrawItem it, in Window tex, in SlicePart part, RColor col, RColor flat)
+    {
+        var r = part.Rect;
+        var uv = part.UV;
+        Span<float> inner = stackalloc float[4];
+        if (!Inside(part, s.Width, s.Height, inner))
+        {
+            Quad(tex, it, r, uv, col);
+            return;
+        }
+        // The inside and its frame in local units and texture fractions.
+        float lx0 = r.XMin + (inner[0] - uv.XMin) / uv.Width * r.Width, lx1 = r.XMin + (inner[2] - uv.XMin) / uv.Width * r.Width;
+        float ly0 = r.YMin + (inner[1] - uv.YMin) / uv.Height * r.Height, ly1 = r.YMin + (inner[3] - uv.YMin) / uv.Height * r.Height;
+        Quad(Window.Flat, it, URect.MinMax(lx0, ly0, lx1, ly1), URect.MinMax(inner[0], inner[1], inner[2], inner[3]), flat);
+        if (lx0 > r.XMin) Quad(tex, it, URect.MinMax(r.XMin, r.YMin, lx0, r.YMax), URect.MinMax(uv.XMin, uv.YMin, inner[0], uv.YMax), col);
+        if (lx1 < r.XMax) Quad(tex, it, URect.MinMax(lx1, r.YMin, r.XMax, r.YMax), URect.MinMax(inner[2], uv.YMin, uv.XMax, uv.YMax), col);
+        if (ly0 > r.YMin) Quad(tex, it, URect.MinMax(lx0, r.YMin, lx1, ly0), URect.MinMax(inner[0], uv.YMin, inner[2], inner[1]), col);
+        if (ly1 < r.YMax) Quad(tex, it, URect.MinMax(lx0, ly1, lx1, r.YMax), URect.MinMax(inner[0], inner[3], inner[2], uv.YMax), col);
+    }
+
+    /// <summary>
+    /// The texture window (0..1, y up) inside a part where a filtered sample reads only the part's
+    /// own pixels: half a pixel in from each side that borders other pixels (a side on the picture's
+    /// edge reads only itself again). False when nothing is left.
+    /// </summary>
+    internal static bool Inside(in SlicePart part, int width, int height, Span<float> inner)
+    {
+        var uv = part.UV;
+        float hx = 0.5f / width, hy = 0.5f / height;
+        inner[0] = uv.XMin <= 0 ? uv.XMin : uv.XMin + hx;
+        inner[2] = uv.XMax >= 1 ? uv.XMax : uv.XMax - hx;
+        inner[1] = uv.YMin <= 0 ? uv.YMin : uv.YMin + hy;
+        inner[3] = uv.YMax >= 1 ? uv.YMax : uv.YMax - hy;
+        return inner[0] < inner[2] && inner[1] < inner[3];
     }
 
     private void DrawRaw(RawImage raw, in UIDrawItem it, Engine.Color c)

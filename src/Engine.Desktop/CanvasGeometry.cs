@@ -114,7 +114,6 @@ internal sealed class CanvasGeometry
     /// <summary>Pieces added this frame (each element adds one a texture it uses).</summary>
     public int Pieces => _pieceCount;
 
-
     /// <summary>Starts a frame; what lies wholly outside [0, width) × [0, height) is left out.</summary>
     public void Clear(float width = float.MaxValue, float height = float.MaxValue)
     {
@@ -313,11 +312,16 @@ internal sealed class CanvasGeometry
     /// <summary>
     /// The pixels whose centres a shape spanning [min, max] can cover, as cells: a shape's pixels
     /// are those whose centre lies inside it, so two pieces that meet at an edge share none
-    /// (unless the edge runs through pixel centres, where both count it).
+    /// (unless the edge runs through pixel centres, where both count it). The rasteriser snaps
+    /// corners to a sub-pixel grid first, so an edge within <see cref="Snap"/> of a centre counts
+    /// as running through it.
     /// </summary>
     public static Cells CellsOf(float minX, float minY, float maxX, float maxY)
-        => new((int)MathF.Ceiling(minX - 0.5f), (int)MathF.Ceiling(minY - 0.5f),
-               (int)MathF.Floor(maxX - 0.5f) + 1, (int)MathF.Floor(maxY - 0.5f) + 1);
+        => new((int)MathF.Ceiling(minX - 0.5f - Snap), (int)MathF.Ceiling(minY - 0.5f - Snap),
+               (int)MathF.Floor(maxX - 0.5f + Snap) + 1, (int)MathF.Floor(maxY - 0.5f + Snap) + 1);
+
+    /// <summary>How far the rasteriser may move a corner (GPUs keep at least 4 bits below the pixel; a margin of ⅛).</summary>
+    public const float Snap = 0.125f;
 
     private void EndPiece()
     {

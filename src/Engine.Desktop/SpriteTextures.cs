@@ -22,7 +22,8 @@ internal sealed class SpriteTextures : IDisposable
     /// How a sprite draws: the texture, the sprite's window in it (top-left corner and size, in
     /// texture fractions, row 0 at the top) and its one colours.
     /// </summary>
-    public readonly record struct Entry(uint Texture, float U, float V, float Width, float Height, int Version, RColor? Whole, RColor? Middle)
+    public readonly record struct Entry(uint Texture, float U, float V, float Width, float Height, int Version, RColor? Whole, RColor? Middle,
+        RColor?[] Blocks = null)
     {
         /// <summary>A point of the sprite's own texture space (0..1, row 0 at the top) in the texture it draws from.</summary>
         public System.Numerics.Vector2 Map(float u, float v) => new(U + u * Width, V + v * Height);
@@ -75,7 +76,7 @@ internal sealed class SpriteTextures : IDisposable
         var p = upload.Packed ? upload.Place : new SpriteAtlas.Place(upload.Own.Id, 0, 0, 1, 1);
         var entry = new Entry(p.Texture, p.U, p.V, p.Width, p.Height, sprite.Version,
             OneColour(pixels, sprite.Width, 0, 0, sprite.Width - 1, sprite.Height - 1),
-            MiddleColour(pixels, sprite));
+            MiddleColour(pixels, sprite), BlockColours(pixels, sprite));
         cache[sprite] = new Cached { Entry = entry, Upload = upload, Changes = changes };
         return entry;
     }
@@ -154,6 +155,27 @@ internal sealed class SpriteTextures : IDisposable
         bool pastEdge = left < 0 || top < 0 || right > s.Width - 1 || bottom > s.Height - 1;
         if (pastEdge && s.Repeat) return null; // a repeating picture's far side would be read
         return OneColour(rgba, s.Width, Math.Max(0, left), Math.Max(0, top), Math.Min(s.Width - 1, right), Math.Min(s.Height - 1, bottom));
+    }
+
+    /// <summary>
+    /// For each of a bordered sprite's nine parts (row by row from the bottom, left to right) the one
+    /// colour of its own pixels, or null where they differ; null when it has no border.
+    /// </summary>
+    internal static RColor?[] BlockColours(byte[] rgba, Sprite s)
+    {
+        var b = s.Border;
+        if (b == System.Numerics.Vector4.Zero || b.X + b.Z > s.Width || b.Y + b.W > s.Height) return null;
+        Span<float> xs = stackalloc float[] { 0, b.X, s.Width - b.Z, s.Width };
+        Span<float> rows = stackalloc float[] { 0, b.W, s.Height - b.Y, s.Height }; // from the top
+        var blocks = new RColor?[9];
+        for (int part = 0; part < 9; part++)
+        {
+            int xi = part % 3, yi = part / 3;
+            int x0 = (int)MathF.Floor(xs[xi]), x1 = (int)MathF.Ceiling(xs[xi + 1]) - 1;
+            int y0 = (int)MathF.Floor(rows[2 - yi]), y1 = (int)MathF.Ceiling(rows[3 - yi]) - 1;
+            blocks[part] = OneColour(rgba, s.Width, Math.Max(0, x0), Math.Max(0, y0), Math.Min(s.Width - 1, x1), Math.Min(s.Height - 1, y1));
+        }
+        return blocks;
     }
 
     /// <summary>The colour every pixel of the rectangle [x0, x1] × [y0, y1] (rows from the top) has, or null.</summary>

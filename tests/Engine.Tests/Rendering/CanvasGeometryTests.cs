@@ -181,6 +181,7 @@ public sealed class CanvasGeometryTests
         { "over something of another texture it must wait", new[] { new Shape(1, 0, 0, 10, 10), new Shape(2, 5, 0, 30, 10), new Shape(1, 20, 0, 50, 10) }, 3 },
         { "meeting at an edge between pixels shares no pixel", new[] { new Shape(1, 0, 0, 10.3f, 10), new Shape(2, 10.3f, 0, 20, 10), new Shape(1, 20, 0, 30, 10) }, 2 },
         { "an edge through pixel centres counts as shared", new[] { new Shape(1, 0, 0, 10.5f, 10), new Shape(2, 10.5f, 0, 20, 10), new Shape(1, 8, 0, 10.5f, 10) }, 3 },
+        { "an edge a hair past pixel centres counts as shared too (the rasteriser snaps it onto them)", new[] { new Shape(1, 0, 0, 10.50002f, 10), new Shape(2, 10.50002f, 0, 20, 10), new Shape(1, 8, 0, 10.49998f, 10) }, 3 },
         { "an element's own disjoint parts do not hold each other up", new[] { new Shape(1, 0, 0, 10.5f, 10, 0), new Shape(0, 10.5f, 0, 20.5f, 10, 0), new Shape(1, 20.5f, 0, 30, 10, 0), new Shape(0, 30, 0, 40.5f, 10, 1), new Shape(1, 40.5f, 0, 50, 10, 1) }, 2 },
         { "a panel's ring of borders does not hold up a smaller panel inside it", new[]
             {
