@@ -90,6 +90,38 @@ public sealed class CanvasGeometryTests
     private static bool Same(RColor? a, RColor? b)
         => a.HasValue == b.HasValue && (!a.HasValue || (a.Value.R == b.Value.R && a.Value.G == b.Value.G && a.Value.B == b.Value.B && a.Value.A == b.Value.A));
 
+    [Fact]
+    public void A_rounded_panel_is_one_colour_in_its_edges_and_middle_but_not_its_corners()
+    {
+        var blocks = SpriteTextures.BlockColours(Sprite.RoundedRect(6).Pixels, Sprite.RoundedRect(6));
+        for (int part = 0; part < 9; part++)
+        {
+            bool corner = part is 0 or 2 or 6 or 8;
+            Assert.True(corner ? blocks[part] == null : Same(White, blocks[part]), $"part {part}");
+        }
+        Assert.Null(SpriteTextures.BlockColours(Sprite.Circle(16).Pixels, Sprite.Circle(16)));
+    }
+
+    public static TheoryData<string, float[], float[]> InsideCases => new()
+    {
+        // name, a part's texture window (u0 v0 u1 v1, y up) on a 40 × 20 picture, the window that samples only its own pixels (empty: none)
+        { "a middle loses half a pixel on every side", new[] { 0.25f, 0.25f, 0.75f, 0.75f }, new[] { 0.2625f, 0.275f, 0.7375f, 0.725f } },
+        { "a top edge keeps the side on the picture's edge", new[] { 0.25f, 0.75f, 0.75f, 1f }, new[] { 0.2625f, 0.775f, 0.7375f, 1f } },
+        { "a part a pixel wide has no inside", new[] { 0.5f, 0.25f, 0.525f, 0.75f }, new float[0] },
+    };
+
+    [Theory]
+    [MemberData(nameof(InsideCases))]
+    public void A_one_colour_part_is_flat_only_where_filtering_reads_none_of_its_neighbours(string name, float[] uv, float[] expected)
+    {
+        var part = new CanvasDrawer.SlicePart(new Rect(0, 0, 100, 100), Rect.MinMax(uv[0], uv[1], uv[2], uv[3]), 1);
+        Span<float> inner = stackalloc float[4];
+        bool any = CanvasDrawer.Inside(part, 40, 20, inner);
+        Assert.True(any == (expected.Length > 0), name);
+        for (int k = 0; k < expected.Length; k++)
+            Assert.True(MathF.Abs(inner[k] - expected[k]) < 1e-5f, $"{name}: {k} is {inner[k]}, not {expected[k]}");
+    }
+
     [Theory]
     [InlineData(255, 200, 200)]
     [InlineData(128, 128, 64)]
