@@ -1,0 +1,159 @@
+using System.Numerics;
+using Engine;
+using Vorthane.UI;
+
+namespace Vorthane.ArcadeWorld.Battle.UI;
+
+/// <summary>
+/// Keeps the floating widgets readable when characters crowd together: once all widgets are placed
+/// for the frame, the hero's widget claims its screen box first, then the enemy widgets claim theirs
+/// nearest to the camera first; one over the hero's label steps out of it, and a widget whose box
+/// meets one already claimed (or a fixed HUD panel) is crowded out for the frame. Boxes are claimed on a coarse grid of screen cells, so the pass
+/// costs a few cell looks per widget and allocates nothing in steady frames.
+/// </summary>
+public static class HudCrowd
+{
+    /// <summary>The grid's cell edge in canvas units: widgets closer than this may count as touching.</summary>
+    public const float CellSize = 16f;
+
+    /// <summary>How much nearer (in world units) a widget must come to take the place of one shown last frame.</summary>
+    public const float KeepShownBonus = 0.75f;
+
+    private static bool[] _cells = new bool[0];
+    private static int _cols, _rows;
+    private static Vector2 _area;
+    private static CharacterHUDBase[] _order = new CharacterHUDBase[64];
+    private static float[] _keys = new float[64];
+
+    /// <summary>Works out which lent widgets show this frame.</summary>
+    public static void Resolve(Dictionary<IHUDOwner, CharacterHUDBase> lent, Vector2 area)
+    {
+        int n = 0;
+        CharacterHUDBase hero = null;
+        foreach (var pair in lent)
+        {
+            var hud = pair.Value;
+            if (hud == null || hud.IsDestroyed) continue;
+            if (!hud.IsPlacedOnScreen)
+            {
+                hud.SetCrowded(false);
+                continue;
+            }
+            if (pair.Key.HUDType == E_CharacterHUDType.Player) { hero ??= hud; continue; }
+            if (n == _order.Length)
+            {
+                Array.Resize(ref _order, n * 2);
+                Array.Resize(ref _keys, n * 2);
+            }
+            _order[n] = hud;
+            _keys[n] = hud.ScreenDepth - (hud.IsCrowdedOut ? 0f : KeepShownBonus);
+            n++;
+        }
+        if (n == 0)
+        {
+            hero?.SetCrowded(false);
+            return;
+        }
+        Prepare(area);
+        bool heroShown = false;
+        Rect heroBox = default;
+        if (hero != null)
+        {
+            hero.SetCrowded(false);
+            heroShown = hero.TryGetScreenBox(out heroBox);
+            if (heroShown) Claim(heroBox);
+        }
+        // The fixed HUD panels draw under the floating widgets: enemy widgets keep out of them.
+        var panels = HudKeepOutArea.ShownRects();
+        if (panels.Count > 0 && Screen.Width > 0 && Screen.Height > 0)
+        {
+            float sx = area.X / Screen.Width, sy = area.Y / Screen.Height;
+            for (int i = 0; i < panels.Count; i++)
+            {
+                var p = panels[i];
+                Claim(new Rect(p.X * sx - area.X * 0.5f, p.Y * sy - area.Y * 0.5f, p.Width * sx, p.Height * sy));
+            }
+        }
+        Array.Sort(_keys, _order, 0, n);
+        for (int i = 0; i < n; i++)
+        {
+            var hud = _order[i];
+            _order[i] = null;
+            bool placed = hud.TryGetScreenBox(out var box);
+            // The enemy the hero fights stands right beside it: its widget steps out of the hero's
+            // label (the shortest way, a cell clear of it) rather than vanish.
+            if (placed && heroShown && box.Overlaps(heroBox))
+            {
+                var away = OutOf(box, heroBox, CellSize);
+                hud.Nudge(away);
+                box = new Rect(box.X + away.X, box.Y + away.Y, box.Width, box.Height);
+            }
+            bool free = placed && IsFree(box);
+            if (free) Claim(box);
+            hud.SetCrowded(!free);
+        }
+    }
+
+    /// <summary>Forgets the grid and the sort buffers (tests start clean).</summary>
+    public static void ResetForTests()
+    {
+        _cells = new bool[0];
+        _cols = _rows = 0;
+        _area = Vector2.Zero;
+        Array.Clear(_order);
+    }
+
+    /// <summary>The shortest move (left, right, down or up) that takes a box a gap clear of another.</summary>
+    public static Vector2 OutOf(Rect box, Rect other, float gap)
+    {
+        float left = other.XMin - gap - box.XMax, right = other.XMax + gap - box.XMin;
+        float down = other.YMin - gap - box.YMax, up = other.YMax + gap - box.YMin;
+        float dx = -left < right ? left : right, dy = -down < up ? down : up;
+        return MathF.Abs(dx) < MathF.Abs(dy) ? new Vector2(dx, 0) : new Vector2(0, dy);
+    }
+
+    private static void Prepare(Vector2 area)
+    {
+        if (area != _area)
+        {
+            _area = area;
+            _cols = Math.Max(1, (int)MathF.Ceiling(area.X / CellSize));
+            _rows = Math.Max(1, (int)MathF.Ceiling(area.Y / CellSize));
+            if (_cells.Length < _cols * _rows) _cells = new bool[_cols * _rows];
+        }
+        Array.Clear(_cells, 0, _cols * _rows);
+    }
+
+    // The cells a box (canvas units from the area's centre) covers, held to the grid.
+    private static bool Cells(Rect box, out int c0, out int r0, out int c1, out int r1)
+    {
+        float x0 = box.X + _area.X * 0.5f, y0 = box.Y + _area.Y * 0.5f;
+        c0 = Math.Max(0, (int)MathF.Floor(x0 / CellSize));
+        r0 = Math.Max(0, (int)MathF.Floor(y0 / CellSize));
+        c1 = Math.Min(_cols - 1, (int)MathF.Floor((x0 + box.Width - 0.01f) / CellSize));
+        r1 = Math.Min(_rows - 1, (int)MathF.Floor((y0 + box.Height - 0.01f) / CellSize));
+        return c0 <= c1 && r0 <= r1;
+    }
+
+    private static bool IsFree(Rect box)
+    {
+        // A box wholly off the screen meets nothing there.
+        if (!Cells(box, out int c0, out int r0, out int c1, out int r1)) return true;
+        for (int r = r0; r <= r1; r++)
+        {
+            int row = r * _cols;
+            for (int c = c0; c <= c1; c++) if (_cells[row + c]) return false;
+        }
+        return true;
+    }
+
+    private static void Claim(Rect box)
+    {
+        if (!Cells(box, out int c0, out int r0, out int c1, out int r1)) return;
+        for (int r = r0; r <= r1; r++)
+        {
+            int row = r * _cols;
+            for (int c = c0; c <= c1; c++) _cells[row + c] = true;
+        }
+    }
+}
