@@ -24,7 +24,9 @@ public sealed class CargoAndPortalTests : WorldTest
         list.UpdateCargoItemList(Map((E_StackableItemType.Stackable_Wood, 4), (E_StackableItemType.Stackable_Rock, 0),
             (E_StackableItemType.Stackable_SoulStone, 2), (E_StackableItemType.Stackable_Gold, 1234), (E_StackableItemType.Stackable_Gem, 7)));
         Assert.Equal(5, list.Forms.Count);
-        Assert.Equal("0", list.Forms[1].TMP_Distance.Text); // an entry at 0 gets a form too
+        Assert.False(list.Forms[1].IsVisible); // an entry at 0 keeps its form, hidden and 0 wide
+        Assert.Equal(0f, list.Forms[1]._layoutElement.PreferredWidth);
+        Assert.Equal(new[] { true, false, true, true, true }, list.Forms.Select(f => f.IsVisible));
         Assert.Equal("1.23K", list.Forms[3].TMP_Distance.Text);
         var made = list.Forms.ToArray();
 
@@ -69,6 +71,27 @@ public sealed class CargoAndPortalTests : WorldTest
         var wood = view._cargoItemListUI.Forms.Single(f => f.IsVisible);
         Assert.Equal(E_StackableItemType.Stackable_Wood, wood.ItemType);
         Assert.Equal("2", wood.TMP_Distance.Text);
+    }
+
+    [Fact]
+    public void Stones_paid_in_to_0_and_a_type_only_looked_up_leave_no_0_chip_in_the_row()
+    {
+        Assert.True(Boot());
+        var list = Cargo._cargoItemListUI;
+        UserCurrencyManager.AddStackableItem_Cargo(E_StackableItemType.Stackable_Rock, 3);
+        UserCurrencyManager.AddStackableItem_Cargo(E_StackableItemType.Stackable_Wood, 2);
+        Assert.Equal(0, UserCurrencyManager.GetStackableItemAmount_Cargo(E_StackableItemType.Stackable_Gem)); // a silent 0 entry
+        // A purchase place takes the stones one by one.
+        for (int i = 0; i < 3; i++) Assert.True(UserCurrencyManager.TryPayStackableItem_Cargo(E_StackableItemType.Stackable_Rock, 1));
+        UserCurrencyManager.AddStackableItem_Cargo(E_StackableItemType.Stackable_Wood, 1); // the row is redrawn from the map
+        RunFrames(1);
+        var shown = list.Forms.Where(f => f.IsVisible).ToList();
+        Assert.Equal(new[] { E_StackableItemType.Stackable_Wood }, shown.Select(f => f.ItemType));
+        Assert.Equal("3", shown[0].TMP_Distance.Text);
+        Assert.DoesNotContain(list.Forms, f => f.IsVisible && f.TMP_Distance.Text == "0");
+        // Stones picked up again show again.
+        UserCurrencyManager.AddStackableItem_Cargo(E_StackableItemType.Stackable_Rock, 4);
+        Assert.Equal(new[] { E_StackableItemType.Stackable_Rock, E_StackableItemType.Stackable_Wood }.Order(), list.Forms.Where(f => f.IsVisible).Select(f => f.ItemType).Order());
     }
 
     [Fact]

@@ -7,8 +7,11 @@ using Vorthane.Common;
 namespace Vorthane.ArcadeWorld.Battle.Cargo;
 
 /// <summary>
-/// The row of carried items under the cargo bar: one form per cargo entry, in the cargo's own order
-/// (entries at 0 too). Forms are made as needed and reused; spare ones are hidden and take no room.
+/// The row of carried items under the cargo bar: one form per cargo entry, in the cargo's own order.
+/// An entry at 0 keeps its form (so the others keep their places) but the form is hidden: reading a
+/// carried amount leaves a silent 0 entry in the cargo, and paying a type in piece by piece takes it
+/// to 0 before the cargo is emptied, and neither is anything the hero carries. Forms are made as
+/// needed and reused; spare ones are hidden and take no room.
 /// </summary>
 public sealed class CargoItemListUI : Behaviour
 {
@@ -40,8 +43,8 @@ public sealed class CargoItemListUI : Behaviour
         foreach (var (type, amount) in map)
         {
             var form = _cargoItemFormUIList[n++];
-            form.Visible = true;
             form.SetForm((E_StackableItemType)type, amount);
+            form.Visible = amount > 0;
         }
     }
 
