@@ -92,10 +92,41 @@ public sealed class HudCrowdTests : HeroBootTest
             Assert.True(hud.HpBar.Visible);
         }
         Assert.True(hero.IsSeen, "the hero's label is never crowded out");
+        foreach (var o in new[] { a, b })
+            if (HudOf(o).IsSeen && HudOf(o).TryGetScreenBox(out var box)) Assert.DoesNotContain(Panels(), p => p.Overlaps(box));
         Assert.Equal(1f, hero._canvasGroup.Alpha);
         Assert.True(hero.TryGetScreenBox(out heroBox));
         foreach (var o in new[] { a, b })
             if (HudOf(o).IsSeen && HudOf(o).TryGetScreenBox(out var box)) Assert.False(box.Overlaps(heroBox), $"{name}: an enemy widget covers the hero's label");
+    }
+
+    // The shown HUD panels in canvas units from the screen's centre (the screen is the 720×1280 canvas here).
+    private static List<Rect> Panels() => Vorthane.UI.HudKeepOutArea.ShownRects().Select(p => new Rect(p.X - 360, p.Y - 640, p.Width, p.Height)).ToList();
+
+    [Fact]
+    public void A_widget_reaching_under_a_HUD_panel_steps_down_out_of_it_and_one_deep_under_it_hides()
+    {
+        HeroHud();
+        var panel = Panels().Where(p => p.Center.Y > 0 && p.Width > 360).OrderBy(p => p.YMin).First();
+        // An enemy whose bar row's top reaches 20 units into the lowest bar across the top half.
+        var probe = Enemy(AtScreen(panel.Center.X + 360, panel.YMin + 640 - 200, 12));
+        RunFrames(1);
+        Assert.True(HudOf(probe).TryGetScreenBox(out var b));
+        float height = b.Height, below = b.YMin - HudOf(probe).GameObject.RectTransform.AnchoredPosition.Y;
+        var near = Enemy(AtScreen(panel.Center.X + 360, panel.YMin + 640 + 20 - height - below, 12));
+        var deep = Enemy(AtScreen(panel.Center.X + 360 - 200, panel.YMax + 640 - 10, 12));
+        var beside = Enemy(AtScreen(Panels().Where(p => p.Center.X > 200).Select(p => p.Center.X).First() + 360, 640 - 60, 12));
+        RunFrames(1);
+        var hud = HudOf(near);
+        Assert.True(hud.IsSeen, "a widget just under a panel shows");
+        Assert.True(hud.TryGetScreenBox(out var box));
+        Assert.False(box.Overlaps(panel));
+        Assert.InRange(panel.YMin - box.YMax, 0f, HudCrowd.CellSize + 1f); // stepped down just clear of it
+        Assert.False(HudOf(deep).IsSeen, "a widget deep under the top panels hides");
+        // One over the side buttons steps left of them.
+        Assert.True(HudOf(beside).IsSeen);
+        Assert.True(HudOf(beside).TryGetScreenBox(out var side));
+        Assert.DoesNotContain(Panels(), p => p.Overlaps(side));
     }
 
     [Fact]
@@ -115,14 +146,15 @@ public sealed class HudCrowdTests : HeroBootTest
         var seen = owners.Select(HudOf).Where(h => h.IsSeen).ToList();
         Assert.InRange(seen.Count, 3, 40);
         var boxes = seen.Select(h => { Assert.True(h.TryGetScreenBox(out var b)); return b; }).ToList();
+        var panels = Panels();
         for (int i = 0; i < boxes.Count; i++)
         {
             Assert.False(boxes[i].Overlaps(heroBox), "a widget covers the hero's label");
+            Assert.DoesNotContain(panels, p => p.Overlaps(boxes[i]));
             for (int j = i + 1; j < boxes.Count; j++) Assert.False(boxes[i].Overlaps(boxes[j]), "two shown widgets meet");
         }
         // None is hidden for nothing: a crowded-out widget meets (within a grid cell) a shown one, the
         // hero's label or a fixed HUD panel.
-        var panels = Vorthane.UI.HudKeepOutArea.ShownRects().Select(p => new Rect(p.X - 360, p.Y - 640, p.Width, p.Height)).ToList();
         const float c = HudCrowd.CellSize;
         foreach (var h in owners.Select(HudOf).Where(h => h.IsCrowdedOut))
         {

@@ -6,9 +6,10 @@ namespace Vorthane.ArcadeWorld.Battle.UI;
 
 /// <summary>
 /// Keeps the floating widgets readable when characters crowd together: once all widgets are placed
-/// for the frame, the hero's widget claims its screen box first, then the enemy widgets claim theirs
-/// nearest to the camera first; one over the hero's label steps out of it, and a widget whose box
-/// meets one already claimed (or a fixed HUD panel) is crowded out for the frame. Boxes are claimed on a coarse grid of screen cells, so the pass
+/// for the frame, the hero's widget claims its screen box first, then the fixed HUD panels, then the
+/// enemy widgets claim theirs nearest to the camera first; one over the hero's label or a panel steps
+/// out of it (a short way), and a widget whose box meets one already claimed is crowded out for the
+/// frame. Boxes are claimed on a coarse grid of screen cells, so the pass
 /// costs a few cell looks per widget and allocates nothing in steady frames.
 /// </summary>
 public static class HudCrowd
@@ -19,6 +20,10 @@ public static class HudCrowd
     /// <summary>How much nearer (in world units) a widget must come to take the place of one shown last frame.</summary>
     public const float KeepShownBonus = 0.75f;
 
+    /// <summary>The farthest a widget steps aside (canvas units) before it hides instead.</summary>
+    public const float MaxStep = 140f;
+
+    private static readonly List<Rect> _panels = new(16);
     private static bool[] _cells = new bool[0];
     private static int _cols, _rows;
     private static Vector2 _area;
@@ -64,14 +69,17 @@ public static class HudCrowd
             if (heroShown) Claim(heroBox);
         }
         // The fixed HUD panels draw under the floating widgets: enemy widgets keep out of them.
-        var panels = HudKeepOutArea.ShownRects();
-        if (panels.Count > 0 && Screen.Width > 0 && Screen.Height > 0)
+        _panels.Clear();
+        var shown = HudKeepOutArea.ShownRects();
+        if (shown.Count > 0 && Screen.Width > 0 && Screen.Height > 0)
         {
             float sx = area.X / Screen.Width, sy = area.Y / Screen.Height;
-            for (int i = 0; i < panels.Count; i++)
+            for (int i = 0; i < shown.Count; i++)
             {
-                var p = panels[i];
-                Claim(new Rect(p.X * sx - area.X * 0.5f, p.Y * sy - area.Y * 0.5f, p.Width * sx, p.Height * sy));
+                var p = shown[i];
+                var r = new Rect(p.X * sx - area.X * 0.5f, p.Y * sy - area.Y * 0.5f, p.Width * sx, p.Height * sy);
+                _panels.Add(r);
+                Claim(r);
             }
         }
         Array.Sort(_keys, _order, 0, n);
@@ -80,18 +88,55 @@ public static class HudCrowd
             var hud = _order[i];
             _order[i] = null;
             bool placed = hud.TryGetScreenBox(out var box);
-            // The enemy the hero fights stands right beside it: its widget steps out of the hero's
-            // label (the shortest way, a cell clear of it) rather than vanish.
-            if (placed && heroShown && box.Overlaps(heroBox))
+            if (placed)
             {
-                var away = OutOf(box, heroBox, CellSize);
-                hud.Nudge(away);
-                box = new Rect(box.X + away.X, box.Y + away.Y, box.Width, box.Height);
+                var moved = StepAside(box, heroShown, heroBox);
+                if (moved != Vector2.Zero)
+                {
+                    hud.Nudge(moved);
+                    box = new Rect(box.X + moved.X, box.Y + moved.Y, box.Width, box.Height);
+                }
             }
             bool free = placed && IsFree(box);
             if (free) Claim(box);
             hud.SetCrowded(!free);
         }
+    }
+
+    /// <summary>
+    /// Where a widget steps to keep out of the hero's label and the HUD panels: the shortest way out
+    /// of each it meets in turn (a cell clear), never up under the bars of the screen's top half nor
+    /// down into those of its bottom half, and sideways toward the middle out of the side buttons. Zero when it meets none, or when it would have to go
+    /// farther than <see cref="MaxStep"/> from its owner (it is then left to the crowd test).
+    /// </summary>
+    public static Vector2 StepAside(Rect box, bool heroShown, Rect heroBox)
+    {
+        var total = Vector2.Zero;
+        for (int k = 0; k < 6; k++)
+        {
+            Vector2 step = Vector2.Zero;
+            if (heroShown && box.Overlaps(heroBox)) step = OutOf(box, heroBox, CellSize, true, true);
+            else
+                for (int i = 0; i < _panels.Count; i++)
+                {
+                    var p = _panels[i];
+                    if (!box.Overlaps(p)) continue;
+                    // A button of the side columns: out sideways, toward the middle. A bar across the
+                    // screen: down from those at the top, up from those at the bottom, or sideways.
+                    if (p.Width < _area.X * 0.5f && MathF.Abs(p.Center.X) > _area.X * 0.25f)
+                        step = new Vector2(p.Center.X > 0 ? p.XMin - CellSize - box.XMax : p.XMax + CellSize - box.XMin, 0);
+                    else
+                    {
+                        bool upper = p.Center.Y > 0;
+                        step = OutOf(box, p, CellSize, !upper, upper);
+                    }
+                    break;
+                }
+            if (step == Vector2.Zero) break;
+            total += step;
+            box = new Rect(box.X + step.X, box.Y + step.Y, box.Width, box.Height);
+        }
+        return total.Length() <= MaxStep ? total : Vector2.Zero;
     }
 
     /// <summary>Forgets the grid and the sort buffers (tests start clean).</summary>
@@ -101,14 +146,16 @@ public static class HudCrowd
         _cols = _rows = 0;
         _area = Vector2.Zero;
         Array.Clear(_order);
+        _panels.Clear();
     }
 
-    /// <summary>The shortest move (left, right, down or up) that takes a box a gap clear of another.</summary>
-    public static Vector2 OutOf(Rect box, Rect other, float gap)
+    /// <summary>The shortest move (left, right and, where allowed, up or down) that takes a box a gap clear of another.</summary>
+    public static Vector2 OutOf(Rect box, Rect other, float gap, bool mayGoUp, bool mayGoDown)
     {
         float left = other.XMin - gap - box.XMax, right = other.XMax + gap - box.XMin;
         float down = other.YMin - gap - box.YMax, up = other.YMax + gap - box.YMin;
-        float dx = -left < right ? left : right, dy = -down < up ? down : up;
+        float dx = -left < right ? left : right;
+        float dy = mayGoUp && mayGoDown ? (-down < up ? down : up) : mayGoUp ? up : mayGoDown ? down : float.MaxValue;
         return MathF.Abs(dx) < MathF.Abs(dy) ? new Vector2(dx, 0) : new Vector2(0, dy);
     }
 
