@@ -130,6 +130,29 @@ public sealed class HudCrowdTests : HeroBootTest
     }
 
     [Fact]
+    public void A_hero_label_lifted_under_the_top_bars_by_a_tall_load_comes_down_just_below_them()
+    {
+        // The hero's own widget stands in for one lifted by a tall stack: a hero-kind owner whose
+        // head point lies under the quest card.
+        CharacterHUDManager.DeleteHUD(Hero);
+        var bars = Panels().Where(p => p.Center.Y > 0 && p.Width > 360).ToList();
+        var card = bars.OrderBy(p => p.YMin).First();
+        var tall = new Owner { Kind = E_CharacterHUDType.Player, Pos = AtScreen(360, card.Center.Y + 640, 12) };
+        CharacterHUDManager.ShowPlayerHud(tall, 1f, false, 7, -1f);
+        var slime = Enemy(AtScreen(200, 420, 12));
+        for (int f = 0; f < 3; f++)
+        {
+            RunFrames(1);
+            var hud = HudOf(tall);
+            Assert.True(hud.IsSeen);
+            Assert.True(hud.TryGetScreenBox(out var box));
+            Assert.DoesNotContain(Panels(), p => p.Overlaps(box));
+            Assert.InRange(card.YMin - box.YMax, 0f, HudCrowd.CellSize + 1f); // just below the lowest bar it met
+            Assert.True(HudOf(slime).IsSeen);
+        }
+    }
+
+    [Fact]
     public void In_a_crowd_round_the_hero_no_two_shown_widgets_meet_the_choice_holds_still_and_the_nearest_shows_first()
     {
         var hero = HeroHud();

@@ -26,7 +26,7 @@ public static class HudCrowd
     private static readonly List<Rect> _panels = new(16);
     private static bool[] _cells = new bool[0];
     private static int _cols, _rows;
-    private static Vector2 _area;
+    private static Vector2 _area, _gridArea;
     private static CharacterHUDBase[] _order = new CharacterHUDBase[64];
     private static float[] _keys = new float[64];
 
@@ -54,21 +54,7 @@ public static class HudCrowd
             _keys[n] = hud.ScreenDepth - (hud.IsCrowdedOut ? 0f : KeepShownBonus);
             n++;
         }
-        if (n == 0)
-        {
-            hero?.SetCrowded(false);
-            return;
-        }
-        Prepare(area);
-        bool heroShown = false;
-        Rect heroBox = default;
-        if (hero != null)
-        {
-            hero.SetCrowded(false);
-            heroShown = hero.TryGetScreenBox(out heroBox);
-            if (heroShown) Claim(heroBox);
-        }
-        // The fixed HUD panels draw under the floating widgets: enemy widgets keep out of them.
+        // The fixed HUD panels draw under the floating widgets: the widgets keep out of them.
         _panels.Clear();
         var shown = HudKeepOutArea.ShownRects();
         if (shown.Count > 0 && Screen.Width > 0 && Screen.Height > 0)
@@ -77,11 +63,32 @@ public static class HudCrowd
             for (int i = 0; i < shown.Count; i++)
             {
                 var p = shown[i];
-                var r = new Rect(p.X * sx - area.X * 0.5f, p.Y * sy - area.Y * 0.5f, p.Width * sx, p.Height * sy);
-                _panels.Add(r);
-                Claim(r);
+                _panels.Add(new Rect(p.X * sx - area.X * 0.5f, p.Y * sy - area.Y * 0.5f, p.Width * sx, p.Height * sy));
             }
         }
+        _area = area;
+        bool heroShown = false;
+        Rect heroBox = default;
+        if (hero != null)
+        {
+            hero.SetCrowded(false);
+            heroShown = hero.TryGetScreenBox(out heroBox);
+            // A tall load on the hero's back lifts its label under the wallet and quest bars: it
+            // comes down just below them (over the load), however far that is.
+            if (heroShown)
+            {
+                var down = StepAside(heroBox, false, default, float.MaxValue);
+                if (down != Vector2.Zero)
+                {
+                    hero.Nudge(down);
+                    heroBox = new Rect(heroBox.X + down.X, heroBox.Y + down.Y, heroBox.Width, heroBox.Height);
+                }
+            }
+        }
+        if (n == 0) return;
+        Prepare(area);
+        if (heroShown) Claim(heroBox);
+        for (int i = 0; i < _panels.Count; i++) Claim(_panels[i]);
         Array.Sort(_keys, _order, 0, n);
         for (int i = 0; i < n; i++)
         {
@@ -90,7 +97,7 @@ public static class HudCrowd
             bool placed = hud.TryGetScreenBox(out var box);
             if (placed)
             {
-                var moved = StepAside(box, heroShown, heroBox);
+                var moved = StepAside(box, heroShown, heroBox, MaxStep);
                 if (moved != Vector2.Zero)
                 {
                     hud.Nudge(moved);
@@ -106,10 +113,11 @@ public static class HudCrowd
     /// <summary>
     /// Where a widget steps to keep out of the hero's label and the HUD panels: the shortest way out
     /// of each it meets in turn (a cell clear), never up under the bars of the screen's top half nor
-    /// down into those of its bottom half, and sideways toward the middle out of the side buttons. Zero when it meets none, or when it would have to go
-    /// farther than <see cref="MaxStep"/> from its owner (it is then left to the crowd test).
+    /// down into those of its bottom half, and sideways toward the middle out of the side buttons.
+    /// Zero when it meets none, or when it would have to go farther than <paramref name="maxStep"/>
+    /// from its owner (an enemy's widget is then left to the crowd test).
     /// </summary>
-    public static Vector2 StepAside(Rect box, bool heroShown, Rect heroBox)
+    public static Vector2 StepAside(Rect box, bool heroShown, Rect heroBox, float maxStep)
     {
         var total = Vector2.Zero;
         for (int k = 0; k < 6; k++)
@@ -136,7 +144,7 @@ public static class HudCrowd
             total += step;
             box = new Rect(box.X + step.X, box.Y + step.Y, box.Width, box.Height);
         }
-        return total.Length() <= MaxStep ? total : Vector2.Zero;
+        return total.Length() <= maxStep ? total : Vector2.Zero;
     }
 
     /// <summary>Forgets the grid and the sort buffers (tests start clean).</summary>
@@ -144,7 +152,7 @@ public static class HudCrowd
     {
         _cells = new bool[0];
         _cols = _rows = 0;
-        _area = Vector2.Zero;
+        _area = _gridArea = Vector2.Zero;
         Array.Clear(_order);
         _panels.Clear();
     }
@@ -161,9 +169,9 @@ public static class HudCrowd
 
     private static void Prepare(Vector2 area)
     {
-        if (area != _area)
+        if (area != _gridArea)
         {
-            _area = area;
+            _gridArea = area;
             _cols = Math.Max(1, (int)MathF.Ceiling(area.X / CellSize));
             _rows = Math.Max(1, (int)MathF.Ceiling(area.Y / CellSize));
             if (_cells.Length < _cols * _rows) _cells = new bool[_cols * _rows];
