@@ -4,6 +4,7 @@ using Vorthane.ArcadeWorld;
 using Vorthane.ArcadeWorld.Battle.UI;
 using Vorthane.Common;
 using Vorthane.Tests.Hero;
+using Owner = Vorthane.Tests.BattleHud.HudStandInOwner;
 
 namespace Vorthane.Tests.BattleHud;
 
@@ -13,18 +14,10 @@ namespace Vorthane.Tests.BattleHud;
 /// </summary>
 public sealed class HudCrowdTests : HeroBootTest
 {
-    private sealed class Owner : IHUDOwner
-    {
-        public Vector3 Pos;
-        public E_CharacterHUDType Kind = E_CharacterHUDType.Enemy;
-        public Vector3 GetWorldPos_ForHUDShow() => Pos;
-        public E_CharacterHUDType HUDType => Kind;
-        public GameObject GetGameObject() => null;
-    }
 
     private static readonly List<(E_StackableItemType, long)> Drops = new() { (E_StackableItemType.Stackable_Gold, 12), (E_StackableItemType.Stackable_Wood, 3) };
 
-    private static CharacterHUDBase HudOf(IHUDOwner o) => CharacterHUDManager.TryGetHud(o, out var h) ? h : null;
+    private static CharacterHUDBase HudOf(IHUDOwner o) => HudStandInOwner.HudOf(o);
 
     /// <summary>The world point that projects to a screen pixel (from the bottom-left) at a distance in front of the camera.</summary>
     private static Vector3 AtScreen(float px, float py, float depth)
