@@ -51,6 +51,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
             Upload(Slot(PrimitiveShape.Cylinder, detail), RoundMesh(PrimitiveShape.Cylinder, detail, cylinderPhase));
             Upload(Slot(PrimitiveShape.Cone, detail), RoundMesh(PrimitiveShape.Cone, detail, conePhase));
         }
+        RenderStats.NameKinds(Enumerable.Range(0, SlotCount).Select(KindName).ToArray());
         Log.Info($"[InstancedMeshes] triangles per mesh (fine/medium/coarse/tiny): {Describe()}");
     }
 
@@ -62,6 +63,12 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         PrimitiveShape.Cone => PrimitiveMeshes.Cone(RoundSides[(int)detail], phase),
         _ => throw new ArgumentException($"{shape} is not round", nameof(shape)),
     };
+
+    private static string KindName(int slot)
+    {
+        var shape = (PrimitiveShape)(slot / Levels);
+        return IsRound(shape) ? $"{shape} {((Detail)(slot % Levels)).ToString().ToLowerInvariant()}" : shape.ToString();
+    }
 
     private static float Phase(Mesh mesh, int sides)
     {
@@ -155,6 +162,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
                 vertexBase += slice.VertexCount;
                 indexBase += slice.IndexCount;
                 SentTriangles += slice.IndexCount / 3;
+                RenderStats.CountSent(slice.SentBySlot);
             }
         }
         finally
