@@ -64,12 +64,16 @@ internal static class LitPassGather
             return Skipped;
         }
         memory?.Seen(index);
-        var detail = InstancedMeshes.IsRound(mr.Shape) ? InstancedMeshes.DetailFor(mr.Shape, view.PixelRadius(place.Centre, RoundRadius(mr.Shape, place.Scale))) : Detail.Fine;
         var mat = mr.DrawnMaterial;
         var color = mat?.Color ?? Color.White;
         var e = mat != null ? mat.EmissionColor : Color.Black;
         instance = MeshInstance.Of(place.Pose, viewProjection, color, new Vector3(e.R, e.G, e.B));
-        return InstancedMeshes.Slot(mr.Shape, detail);
+        if (!InstancedMeshes.IsRound(mr.Shape)) return InstancedMeshes.Slot(mr.Shape, Detail.Fine);
+        // Round shapes take the level their size on the screen needs; a long egg may take a spindle laid along it.
+        float pixels = view.PixelRadius(place.Centre, RoundRadius(mr.Shape, place.Scale));
+        int slot = InstancedMeshes.RoundSlot(mr.Shape, place.Scale, pixels, instance.IsTranslucent, out int along);
+        if (along != 1) instance = instance.LaidAlong(along);
+        return slot;
     }
 
     /// <summary>The radius of a round shape's curved outline: a sphere's widest axis, a cylinder's or cone's cross-section.</summary>
