@@ -119,17 +119,21 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         _ => Detail.Fine,
     };
 
-    // How far a spindle's outline may stray, in or out, in pixels: a translucent one by its outline
-    // alone, as the spheres do; an opaque one also by how deep set-in parts may sink, no deeper than
-    // the spheres' coarse level lets them at 16 px.
-    private const float SpindleStrayOpaque = 1.8f, SpindleStrayTranslucent = 2.5f;
+    // A spindle's outline may stray, in or out, no more than the spheres' 2.5 px, and no more for
+    // its cross-section than the sphere level a ball that thick would take strays for its own
+    // radius: a thin limb is no more faceted for its width than a small ball, and parts set into
+    // a thick egg sink no deeper than into a sphere.
+    private const float SpindleStrayMost = 2.5f;
+
+    // How far each sphere level strays, in or out, as a share of its radius (fine to tiny).
+    private static readonly float[] SphereStray = { 0.015f, 0.034f, 0.114f, 0.27f };
 
     /// <summary>
     /// The mesh slot a round shape of this world <paramref name="scale"/> is drawn with, its round
     /// outline's radius covering <paramref name="pixelRadius"/> pixels: the sphere's level from
     /// <see cref="DetailFor"/>, or for an egg much longer than it is thick (a limb, a bolt) the
-    /// cheapest <see cref="PrimitiveMeshes.Spindle"/> that stays as close to it, if that has fewer
-    /// triangles. <paramref name="along"/> is the axis of the scale (0, 1, 2) the mesh's own y is
+    /// cheapest <see cref="PrimitiveMeshes.Spindle"/> that stays as close to it for its length and
+    /// its thickness, if that has fewer triangles. <paramref name="along"/> is the axis of the scale (0, 1, 2) the mesh's own y is
     /// to lie along (see <see cref="MeshInstance.LaidAlong"/>).
     /// </summary>
     public static int RoundSlot(PrimitiveShape shape, Vector3 scale, float pixelRadius, bool translucent, out int along)
@@ -144,7 +148,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         if (longest <= 0f) return slot;
         float across = axis == 0 ? MathF.Max(size.Y, size.Z) : axis == 1 ? MathF.Max(size.X, size.Z) : MathF.Max(size.X, size.Y);
         float acrossPx = pixelRadius * across / longest;
-        float allowed = translucent ? SpindleStrayTranslucent : SpindleStrayOpaque;
+        float allowed = MathF.Min(SpindleStrayMost, SphereStray[(int)DetailFor(shape, acrossPx, translucent)] * acrossPx);
         int sphereTriangles = SphereTriangles[(int)detail];
         for (int level = 0; level < SpindleLevels.Length; level++)
         {

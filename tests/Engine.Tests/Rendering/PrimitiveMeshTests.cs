@@ -151,9 +151,10 @@ public sealed class PrimitiveMeshTests
     // scale of the egg, pixels of its longest radius, translucent, a spindle expected
     [InlineData(0.17f, 0.70f, 0.17f, 30f, false, true)]   // a limb: thin, so a spindle
     [InlineData(0.14f, 0.14f, 0.45f, 20f, false, true)]   // a bolt lying along z
-    [InlineData(0.8f, 1.6f, 0.8f, 30f, false, true)]      // a body twice as tall as wide
-    [InlineData(0.8f, 1.2f, 0.8f, 40f, false, false)]     // not long enough for a cheaper spindle as close
-    [InlineData(0.5f, 0.5f, 0.5f, 30f, false, false)]     // nor is a ball
+    [InlineData(0.12f, 0.51f, 0.12f, 16f, false, true)]   // a far arm
+    [InlineData(0.8f, 1.6f, 0.8f, 40f, false, false)]     // a body 20 px thick: parts set into it would sink deeper
+    [InlineData(0.5f, 0.5f, 0.5f, 20f, false, false)]     // nor is a head
+    [InlineData(0.5f, 0.5f, 0.5f, 30f, true, false)]      // nor a flash
     [InlineData(0.1f, 0.8f, 0.1f, 5f, false, false)]      // a speck of a leg: the octahedron is cheaper still
     [InlineData(1.3f, 0.55f, 1.3f, 30f, false, false)]    // a flat cap: long two ways
     public void A_long_egg_takes_a_spindle_where_that_is_cheaper_and_as_close(float x, float y, float z, float pixels, bool translucent, bool spindle)
@@ -172,10 +173,12 @@ public sealed class PrimitiveMeshTests
     {
         var sphereStray = Enum.GetValues<Detail>().ToDictionary(d => d, d => OutlineShortfall(PrimitiveShape.Sphere, InstancedMeshes.RoundMesh(PrimitiveShape.Sphere, d, 0f)));
         var spindles = Enumerable.Range(0, InstancedMeshes.SpindleLevels.Length).Select(l => PrimitiveMeshes.Spindle(InstancedMeshes.SpindleLevels[l].Sides, InstancedMeshes.SpindleLevels[l].Rings)).ToArray();
-        float allowed = translucent ? 2.5f : 1.8f;
         foreach (float thin in new[] { 1f, 0.6f, 0.4f, 0.25f, 0.12f })
             for (float px = 0.5f; px <= 80f; px += 0.5f)
             {
+                // As close as the spheres for its length, and for its thickness as a ball that thick.
+                float acrossPx = thin * px;
+                float allowed = MathF.Min(2.5f, sphereStray[InstancedMeshes.DetailFor(PrimitiveShape.Sphere, acrossPx, translucent)] * acrossPx);
                 var scale = new Vector3(thin, 1f, thin);
                 var detail = InstancedMeshes.DetailFor(PrimitiveShape.Capsule, px, translucent);
                 int slot = InstancedMeshes.RoundSlot(PrimitiveShape.Capsule, scale, px, translucent, out _);
@@ -188,8 +191,7 @@ public sealed class PrimitiveMeshTests
                 Assert.True(m.TriangleCount < InstancedMeshes.RoundMesh(PrimitiveShape.Sphere, detail, 0f).TriangleCount, $"{thin} thin at {px} px: a spindle no cheaper than the sphere");
                 // Measured, not taken from the promise: pixels as the stretched mesh's units.
                 float stray = WorstStray(m, new Vector3(thin, 1f, thin) * 2f * px);
-                Assert.True(stray <= allowed * 1.02f, $"{thin} thin at {px} px: the spindle strays {stray:0.00} px");
-                Assert.True(stray <= MathF.Max(allowed, sphereStray[detail] * px) * 1.02f);
+                Assert.True(stray <= allowed * 1.02f, $"{thin} thin at {px} px: the spindle strays {stray:0.00} px, {allowed:0.00} allowed");
             }
     }
 
