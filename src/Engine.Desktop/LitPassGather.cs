@@ -54,6 +54,9 @@ internal static class LitPassGather
 
     internal const int Skipped = -1;
 
+    /// <summary>Below this radius on the screen (of its bounding sphere, pixels) a shape is not drawn.</summary>
+    internal const float SpeckPixels = 0.3f;
+
     private static int Place(int index, MeshRenderer mr, in PoseCache.Entry place, in ViewVolume view, in Matrix4x4 viewProjection, CullMemory memory, out MeshInstance instance)
     {
         // Off-screen shapes cost the software rasteriser as much as visible ones: skip them.
@@ -64,6 +67,13 @@ internal static class LitPassGather
             return Skipped;
         }
         memory?.Seen(index);
+        // A speck whose bounds span less than a pixel covers at most one pixel's centre, and that
+        // only now and then as it moves: it is left out rather than set up for nothing.
+        if (view.PixelRadius(place.Centre, place.Radius) < SpeckPixels)
+        {
+            instance = default;
+            return Skipped;
+        }
         var mat = mr.DrawnMaterial;
         var color = mat?.Color ?? Color.White;
         var e = mat != null ? mat.EmissionColor : Color.Black;

@@ -277,6 +277,23 @@ public sealed class LitPassTests : EngineTest
         Assert.Equal(new Vector4(0, 0, -19.55f, 1), tips[1], new ApproximateVector4(1e-3f));
     }
 
+    [Theory]
+    // size of a ball 60 ahead (a pixel there is about 0.034 across), drawn
+    [InlineData(0.01f, false)]   // a third of a pixel across: at most one pixel's centre, now and then
+    [InlineData(0.02f, true)]    // over half a pixel across: kept
+    [InlineData(0.5f, true)]
+    public void Gathering_leaves_out_specks_under_a_pixel_across(float size, bool drawn)
+    {
+        var view = ViewVolume.Of(LookingDownZ(), 720, 1280);
+        var mr = new GameObject("speck").AddComponent<MeshRenderer>();
+        mr.Shape = PrimitiveShape.Sphere;
+        mr.Size = Vector3.One * size;
+        mr.Transform.Position = new Vector3(0, 0, 60);
+        var list = new DrawList(InstancedMeshes.SlotCount);
+        LitPassGather.Collect(RenderRegistry.Meshes, view, Matrix4x4.Identity, list);
+        Assert.Equal(drawn ? 1 : 0, list.InstanceCount);
+    }
+
     private sealed class ApproximateVector4(float within) : IEqualityComparer<Vector4>
     {
         public bool Equals(Vector4 a, Vector4 b) => Vector4.Distance(a, b) <= within;
