@@ -54,6 +54,7 @@ public sealed class DesktopHost : Host
             return null;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        DriverThread.Ask();
         var flags = ConfigFlags.ResizableWindow;
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
@@ -239,6 +240,7 @@ public sealed class DesktopHost : Host
         if (!_framePending) return;
         _framePending = false;
         Raylib.EndDrawing();
+        StreamBuffer.Drained();
     }
 
     protected override unsafe void Draw()
@@ -260,6 +262,7 @@ public sealed class DesktopHost : Host
             view = ViewVolume.Of(cam, Screen.Width, Screen.Height);
             _cullMemory.BeginFrame(view, MathF.Max(Time.DeltaTime, Time.UnscaledDeltaTime));
             lap = GatherMeshes(view, viewProjection, lap, _cullMemory);
+            _meshes.Prepare(_drawList); // laid out on pool threads during the swap
         }
         if (_framePending)
         {

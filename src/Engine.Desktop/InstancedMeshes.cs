@@ -21,8 +21,8 @@ internal sealed unsafe class InstancedMeshes : IDisposable
     private readonly LitShader.Compiled _lit;
     private readonly MeshWelder.Welded[] _meshes;
     private readonly LitBatch _batch = new();
-    private uint _vao, _vertexBuffer, _indexBuffer;
-    private int _vertexCapacity, _indexCapacity;
+    private uint _vao;
+    private StreamBuffer _vertices, _indices;
 
     public static int Slot(PrimitiveShape shape, Detail detail) => (int)shape * Levels + (int)detail;
 
@@ -187,19 +187,45 @@ internal sealed unsafe class InstancedMeshes : IDisposable
     public static Matrix4x4 CurrentViewProjection()
         => Matrix4x4.Transpose(Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
 
+    private DrawList _prepared;
+    private int _preparedSlices;
+
+    /// <summary>
+    /// Starts laying the list out on pool threads (no GL state is touched), so that the work runs
+    /// while the drawing thread waits for the last frame's swap; <see cref="Draw"/> of the same list
+    /// then picks it up. The list must not change in between.
+    /// </summary>
+    public void Prepare(DrawList list)
+    {
+        SettlePrepared();
+        if (list.InstanceCount == 0) return;
+        _preparedSlices = _batch.Begin(list, _meshes, out _, out _);
+        _prepared = list;
+    }
+
+    // Slices laid out for a frame that was never drawn are waited for before their arrays are reused.
+    private void SettlePrepared()
+    {
+        if (_prepared == null) return;
+        for (int s = 0; s < _preparedSlices; s++) _batch.Settle(s);
+        _prepared = null;
+    }
+
     /// <summary>Draws the list inside the current 3D mode, with raylib's blend and depth state as it stands.</summary>
     public void Draw(DrawList list)
     {
         SentTriangles = 0;
-        if (list.InstanceCount == 0) return;
+        if (_prepared != list) SettlePrepared();
+        if (list.InstanceCount == 0) { _prepared = null; return; }
         // Whatever raylib still holds in its immediate batch goes first, as it was queued first.
         Rlgl.DrawRenderBatchActive();
-        int slices = _batch.Begin(list, _meshes, out int maxVertices, out int maxIndices);
-        Ensure(maxVertices, maxIndices);
-        // The index buffer is updated with the vertex array bound, so it stays that array's own.
+        if (_prepared != list) Prepare(list);
+        _prepared = null;
+        int slices = _preparedSlices;
+        EnsureBuffers();
         Rlgl.EnableVertexArray(_vao);
         Rlgl.EnableShader(_lit.Shader.Id);
-        int vertexBase = 0, indexBase = 0, s = 0;
+        int s = 0;
         try
         {
             for (; s < slices; s++)
@@ -207,20 +233,20 @@ internal sealed unsafe class InstancedMeshes : IDisposable
                 // Each slice goes to the driver as soon as it is laid out, while the next ones are.
                 var slice = _batch.Wait(s);
                 if (slice.IndexCount == 0) continue;
-                fixed (LitBatch.Vertex* v = slice.Vertices) Rlgl.UpdateVertexBuffer(_vertexBuffer, v, slice.VertexCount * LitBatch.VertexStride, vertexBase * LitBatch.VertexStride);
-                fixed (ushort* i = slice.Indices) Rlgl.UpdateVertexBufferElements(_indexBuffer, i, slice.IndexCount * sizeof(ushort), indexBase * sizeof(ushort));
-                Rlgl.EnableVertexBuffer(_vertexBuffer);
-                Rlgl.EnableVertexBufferElement(_indexBuffer);
+                int vertexAt, indexAt;
+                fixed (LitBatch.Vertex* v = slice.Vertices) vertexAt = _vertices.Write(v, slice.VertexCount * LitBatch.VertexStride);
+                fixed (ushort* i = slice.Indices) indexAt = _indices.Write(i, slice.IndexCount * sizeof(ushort));
+                // Bound with the vertex array bound, the indices stay that array's own.
+                Rlgl.EnableVertexBuffer(_vertices.Id);
+                Rlgl.EnableVertexBufferElement(_indices.Id);
                 foreach (var chunk in slice.Chunks)
                 {
                     // Each chunk's 16-bit indices count from its own first vertex.
-                    int offset = (vertexBase + chunk.FirstVertex) * LitBatch.VertexStride;
+                    int offset = vertexAt + chunk.FirstVertex * LitBatch.VertexStride;
                     Rlgl.SetVertexAttribute((uint)_lit.Position, 4, Rlgl.FLOAT, false, LitBatch.VertexStride, offset);
                     Rlgl.SetVertexAttribute((uint)_lit.Color, 4, UnsignedByte, true, LitBatch.VertexStride, offset + 16);
-                    Rlgl.DrawVertexArrayElements(indexBase + chunk.FirstIndex, chunk.IndexCount, null);
+                    Rlgl.DrawVertexArrayElements(indexAt / sizeof(ushort) + chunk.FirstIndex, chunk.IndexCount, null);
                 }
-                vertexBase += slice.VertexCount;
-                indexBase += slice.IndexCount;
                 SentTriangles += slice.IndexCount / 3;
                 RenderStats.CountSent(slice.SentBySlot);
             }
@@ -228,7 +254,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         finally
         {
             // Slices still being laid out are waited for, so the next frame never reuses their arrays under them.
-            for (; s < slices; s++) _batch.Wait(s);
+            for (; s < slices; s++) _batch.Settle(s);
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
@@ -236,28 +262,25 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         Rlgl.DisableShader();
     }
 
-    /// <summary>Makes the frame's buffers hold at least this much, doubling as they grow.</summary>
-    private void Ensure(int vertices, int indices)
+    private void EnsureBuffers()
     {
-        if (_vao != 0 && vertices <= _vertexCapacity && indices <= _indexCapacity) return;
-        if (_vao != 0) UnloadBuffers();
-        _vertexCapacity = Math.Max(vertices, Math.Max(16384, _vertexCapacity * 2));
-        _indexCapacity = Math.Max(indices, Math.Max(32768, _indexCapacity * 2));
+        if (_vao != 0) return;
         _vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_vao);
-        _vertexBuffer = Rlgl.LoadVertexBuffer(null, _vertexCapacity * LitBatch.VertexStride, true);
         Rlgl.EnableVertexAttribute((uint)_lit.Position);
         Rlgl.EnableVertexAttribute((uint)_lit.Color);
-        _indexBuffer = Rlgl.LoadVertexBufferElement(null, _indexCapacity * sizeof(ushort), true);
         Rlgl.DisableVertexArray();
+        _vertices = new StreamBuffer(16384 * LitBatch.VertexStride);
+        _indices = new StreamBuffer(32768 * sizeof(ushort));
     }
 
     private void UnloadBuffers()
     {
-        Rlgl.UnloadVertexBuffer(_vertexBuffer);
-        Rlgl.UnloadVertexBuffer(_indexBuffer);
-        Rlgl.UnloadVertexArray(_vao);
-        _vao = _vertexBuffer = _indexBuffer = 0;
+        _vertices?.Dispose();
+        _indices?.Dispose();
+        _vertices = _indices = null;
+        if (_vao != 0) Rlgl.UnloadVertexArray(_vao);
+        _vao = 0;
     }
 
     /// <summary>Triangles the last <see cref="Draw"/> handed to the driver.</summary>
@@ -274,6 +297,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
 
     public void Dispose()
     {
+        SettlePrepared();
         if (_vao != 0) UnloadBuffers();
         Array.Clear(_meshes);
         Raylib.UnloadShader(_lit.Shader);

@@ -34,7 +34,8 @@ internal sealed class LitBatch
     public const float Ambient = 0.42f, Diffuse = 0.68f;
 
     // A frame is laid out in a few slices on pool threads while the drawing thread hands the
-    // slices done so far to the driver; a small frame is one slice laid out on the spot.
+    // slices done so far to the driver (laying out itself any slice no pool thread has started
+    // on); a small frame is one slice laid out on the spot.
     private const int InstancesPerSlice = 300;
 
     private readonly Slice[] _slices;
@@ -64,25 +65,28 @@ internal sealed class LitBatch
         int count = Math.Clamp(total / InstancesPerSlice, 1, _slices.Length);
         if (count == 1)
         {
-            _slices[0].Build(list, meshes, 0, total);
-            _slices[0].Done.Set();
+            _slices[0].Ask(list, meshes, 0, total);
+            _slices[0].RunHere();
             return 1;
         }
         for (int s = 0; s < count; s++)
         {
             _slices[s].Ask(list, meshes, total * s / count, total * (s + 1) / count);
-            ThreadPool.UnsafeQueueUserWorkItem(_slices[s], preferLocal: false);
+            _slices[s].Queue();
         }
         return count;
     }
 
-    /// <summary>The slice laid out, once it is.</summary>
+    /// <summary>The slice laid out, once it is (laid out here if no pool thread has started on it).</summary>
     public Slice Wait(int slice)
     {
         var s = _slices[slice];
-        s.Done.Wait();
+        s.Finish();
         return s;
     }
+
+    /// <summary>Makes sure a slice is no longer being laid out, without throwing what it threw.</summary>
+    public void Settle(int slice) => _slices[slice].Settle();
 
     /// <summary>Lays the whole list out as one slice, on the calling thread.</summary>
     public Slice Build(DrawList list, IReadOnlyList<MeshWelder.Welded> meshes)
@@ -92,7 +96,7 @@ internal sealed class LitBatch
     }
 
     /// <summary>A stretch of the frame's instances laid out in arrays of its own, in drawing order.</summary>
-    public sealed class Slice : IThreadPoolWorkItem
+    public sealed class Slice : PoolPiece
     {
         private Vertex[] _vertices = new Vertex[4096];
         private ushort[] _indices = new ushort[8192];
@@ -103,8 +107,6 @@ internal sealed class LitBatch
         private IReadOnlyList<MeshWelder.Welded> _meshes;
         private int _from, _to;
         private long[] _sentBySlot = new long[64];
-
-        internal readonly ManualResetEventSlim Done = new(false);
 
         /// <summary>
         /// Triangles and vertices this slice laid out, by mesh slot and by opaque/translucent: at
@@ -122,14 +124,9 @@ internal sealed class LitBatch
         internal void Ask(DrawList list, IReadOnlyList<MeshWelder.Welded> meshes, int from, int to)
         {
             _list = list; _meshes = meshes; _from = from; _to = to;
-            Done.Reset();
         }
 
-        public void Execute()
-        {
-            try { Build(_list, _meshes, _from, _to); }
-            finally { Done.Set(); }
-        }
+        protected override void Work() => Build(_list, _meshes, _from, _to);
 
         /// <summary>Lays out the list's instances from <paramref name="from"/> up to <paramref name="to"/>.</summary>
         internal void Build(DrawList list, IReadOnlyList<MeshWelder.Welded> meshes, int from, int to)

@@ -96,9 +96,9 @@ internal static class LitPassGather
 
 /// <summary>
 /// The same gather as <see cref="LitPassGather.Collect"/>, the list cut into ranges looked at on
-/// pool threads (the calling thread takes the first). Transforms are only read, never refreshed
-/// (a refresh writes to parents that renderers in other ranges share), with the same sums a
-/// refresh does. Each place's outcome lands in arrays kept between frames, and the draw list is
+/// pool threads (the calling thread takes the first, and any that no pool thread has started on
+/// by then). Transforms are only read, never refreshed (a refresh writes to parents that
+/// renderers in other ranges share), with the same sums a refresh does. Each place's outcome lands in arrays kept between frames, and the draw list is
 /// then filled in registry order, so it comes out exactly as the single-threaded gather makes it.
 /// Allocates only when it outgrows itself.
 /// </summary>
@@ -149,15 +149,20 @@ internal sealed class GatherRanges
         for (int s = 1; s < count; s++)
         {
             _ranges[s].Ask(n * s / count, n * (s + 1) / count);
-            ThreadPool.UnsafeQueueUserWorkItem(_ranges[s], preferLocal: false);
+            _ranges[s].Queue();
         }
-        try { Look(0, n / count); }
+        try
+        {
+            Look(0, n / count);
+            // Ranges no pool thread has started on yet are looked at here, from the last one back.
+            for (int s = count - 1; s >= 1; s--) _ranges[s].TryTakeBack();
+        }
         finally
         {
-            // Every range is waited for before anything fails: none may still be at work on the arrays.
-            for (int s = 1; s < count; s++) _ranges[s].Wait();
+            // Every range is done before anything fails: none may still be at work on the arrays.
+            for (int s = 1; s < count; s++) _ranges[s].Settle();
         }
-        for (int s = 1; s < count; s++) _ranges[s].ThrowIfFailed();
+        for (int s = 1; s < count; s++) _ranges[s].Rethrow();
 
         for (int i = 0; i < n; i++)
             if (_slot[i] >= 0) into.Add(_slot[i], _drawn[i]);
@@ -182,30 +187,15 @@ internal sealed class GatherRanges
         }
     }
 
-    private sealed class Range(GatherRanges owner) : IThreadPoolWorkItem
+    private sealed class Range(GatherRanges owner) : PoolPiece
     {
-        private readonly ManualResetEventSlim _done = new(false);
         private int _from, _to;
-        private Exception _failure;
 
         public void Ask(int from, int to)
         {
-            _from = from; _to = to; _failure = null;
-            _done.Reset();
+            _from = from; _to = to;
         }
 
-        public void Execute()
-        {
-            try { owner.Look(_from, _to); }
-            catch (Exception e) { _failure = e; }
-            finally { _done.Set(); }
-        }
-
-        public void Wait() => _done.Wait();
-
-        public void ThrowIfFailed()
-        {
-            if (_failure != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(_failure);
-        }
+        protected override void Work() => owner.Look(_from, _to);
     }
 }

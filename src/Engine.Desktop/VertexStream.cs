@@ -3,26 +3,27 @@ using Raylib_cs;
 namespace Engine.Desktop;
 
 /// <summary>
-/// A vertex array over a dynamic buffer that the CPU refills every frame (the sprites, the
-/// particle dots): upload, point the shader's inputs into it, draw, let go.
+/// A vertex array over a <see cref="StreamBuffer"/> that the CPU refills every frame (the sprites,
+/// the particle dots): write, point the shader's inputs into it, draw, let go.
 /// </summary>
 internal sealed unsafe class VertexStream : IDisposable
 {
     private readonly uint _vao;
     private readonly int _stride;
-    private readonly GrowingBuffer _buffer;
+    private readonly StreamBuffer _buffer;
+    private int _start;
 
     public VertexStream(int stride, int initialVertices)
     {
         _stride = stride;
         _vao = Rlgl.LoadVertexArray();
-        _buffer = new GrowingBuffer(stride, initialVertices);
+        _buffer = new StreamBuffer(stride * initialVertices);
     }
 
-    /// <summary>Uploads the vertices and binds them; the buffer may have grown, so the inputs are pointed again after this.</summary>
+    /// <summary>Writes the vertices and binds them; they land somewhere new each time, so the inputs are pointed again after this.</summary>
     public void Begin(void* data, int count)
     {
-        _buffer.Upload(data, count);
+        _start = _buffer.Write(data, count * _stride);
         Rlgl.EnableVertexArray(_vao);
         Rlgl.EnableVertexBuffer(_buffer.Id);
     }
@@ -31,7 +32,7 @@ internal sealed unsafe class VertexStream : IDisposable
     public void Input(int location, int components, int type, bool normalized, int byteOffset, int firstVertex = 0)
     {
         if (location < 0) return;
-        Rlgl.SetVertexAttribute((uint)location, components, type, normalized, _stride, firstVertex * _stride + byteOffset);
+        Rlgl.SetVertexAttribute((uint)location, components, type, normalized, _stride, _start + firstVertex * _stride + byteOffset);
         Rlgl.EnableVertexAttribute((uint)location);
     }
 
