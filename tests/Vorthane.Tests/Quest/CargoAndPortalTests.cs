@@ -95,6 +95,31 @@ public sealed class CargoAndPortalTests : WorldTest
     }
 
     [Fact]
+    public void A_shown_cargo_chip_is_a_HUD_area_that_floating_widgets_keep_out_of_and_a_hidden_one_is_not()
+    {
+        Assert.True(Boot());
+        var piece = new GameObject("piece").AddComponent<StackableItem>();
+        piece._itemType = E_StackableItemType.Stackable_Wood;
+        piece.Amount = 2;
+        Assert.True(Player.Instance.TryAbsorbingStackableItem(piece)); // opens the cargo
+        Assert.Equal(0, UserCurrencyManager.GetStackableItemAmount_Cargo(E_StackableItemType.Stackable_Rock)); // a hidden 0 entry
+        UserCurrencyManager.AddStackableItem_Cargo(E_StackableItemType.Stackable_Wood, 1);
+        RunFrames(2);
+        var corners = new System.Numerics.Vector3[4];
+        Rect Screen(Vorthane.ArcadeWorld.Battle.Cargo.CargoItemForm f)
+        {
+            f.RectTransform.GetWorldCorners(corners);
+            return Rect.MinMax(corners[0].X, corners[0].Y, corners[2].X, corners[2].Y);
+        }
+        var forms = Cargo._cargoItemListUI.Forms;
+        var wood = forms.Single(f => f.IsVisible);
+        var areas = HudKeepOutArea.ShownRects();
+        Assert.Contains(areas, a => a.Overlaps(Screen(wood)) && MathF.Abs(a.Width - Screen(wood).Width) < 1f);
+        foreach (var hidden in forms.Where(f => !f.IsVisible))
+            Assert.DoesNotContain(areas, a => a.Width > 0 && MathF.Abs(a.X - Screen(hidden).X) < 0.5f && MathF.Abs(a.Y - Screen(hidden).Y) < 0.5f && MathF.Abs(a.Width - Screen(hidden).Width) < 0.5f);
+    }
+
+    [Fact]
     public void The_view_is_invisible_during_a_camera_focus_and_the_auto_label_follows_auto_mode()
     {
         Assert.True(Boot());
