@@ -146,6 +146,21 @@ public sealed class HudCrowdTests : HeroBootTest
     }
 
     [Fact]
+    public void A_widget_over_the_hero_HP_bar_in_the_corner_steps_up_out_of_it()
+    {
+        HeroHud();
+        var bar = Panels().Where(p => p.Center.Y < -400 && p.Center.X < -100).OrderByDescending(p => p.Width).FirstOrDefault();
+        Assert.True(bar.Width > 100, "the HP bar is a HUD area");
+        var o = Enemy(AtScreen(bar.Center.X + 360, bar.YMin + 640, 12));
+        RunFrames(1);
+        var hud = HudOf(o);
+        Assert.True(hud.IsSeen);
+        Assert.True(hud.TryGetScreenBox(out var box));
+        Assert.DoesNotContain(Panels(), p => p.Overlaps(box));
+        Assert.True(box.YMin >= bar.YMax, "stepped up, above the bar");
+    }
+
+    [Fact]
     public void In_a_crowd_round_the_hero_no_two_shown_widgets_meet_the_choice_holds_still_and_the_nearest_shows_first()
     {
         var hero = HeroHud();

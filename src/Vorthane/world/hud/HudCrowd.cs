@@ -131,7 +131,7 @@ public static class HudCrowd
                     if (!box.Overlaps(p)) continue;
                     // A button of the side columns: out sideways, toward the middle. A bar across the
                     // screen: down from those at the top, up from those at the bottom, or sideways.
-                    if (p.Width < _area.X * 0.5f && MathF.Abs(p.Center.X) > _area.X * 0.25f)
+                    if (p.Width <= p.Height * 1.5f && MathF.Abs(p.Center.X) > _area.X * 0.25f)
                         step = new Vector2(p.Center.X > 0 ? p.XMin - CellSize - box.XMax : p.XMax + CellSize - box.XMin, 0);
                     else
                     {
