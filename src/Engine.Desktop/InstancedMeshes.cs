@@ -26,9 +26,19 @@ internal sealed unsafe class InstancedMeshes : IDisposable
 
     public static int Slot(PrimitiveShape shape, Detail detail) => (int)shape * Levels + (int)detail;
 
-    public static int SlotCount => Enum.GetValues<PrimitiveShape>().Length * Levels;
+    /// <summary>The slot of a <see cref="PrimitiveMeshes.Spindle"/> level (see <see cref="SpindleLevels"/>), after every shape's own.</summary>
+    public static int SpindleSlot(int level) => ShapeCount * Levels + level;
+
+    public static int SlotCount => ShapeCount * Levels + SpindleLevels.Length;
 
     private const int Levels = 4;
+    private static readonly int ShapeCount = Enum.GetValues<PrimitiveShape>().Length;
+
+    /// <summary>
+    /// The long eggs' meshes, fewest triangles first: sides around and parallels along. Each
+    /// has more triangles than the one before and strays less along or across.
+    /// </summary>
+    public static readonly (int Sides, int Rings)[] SpindleLevels = { (4, 2), (6, 2), (6, 3), (6, 4), (8, 4) };
 
     // Sides of cylinders and cones and the icosahedron split of spheres, fine to coarse; the
     // tiniest are square and an octahedron.
@@ -51,6 +61,9 @@ internal sealed unsafe class InstancedMeshes : IDisposable
             Upload(Slot(PrimitiveShape.Cylinder, detail), RoundMesh(PrimitiveShape.Cylinder, detail, cylinderPhase));
             Upload(Slot(PrimitiveShape.Cone, detail), RoundMesh(PrimitiveShape.Cone, detail, conePhase));
         }
+        for (int level = 0; level < SpindleLevels.Length; level++)
+            Upload(SpindleSlot(level), PrimitiveMeshes.Spindle(SpindleLevels[level].Sides, SpindleLevels[level].Rings));
+        RenderStats.NameKinds(Enumerable.Range(0, SlotCount).Select(KindName).ToArray());
         Log.Info($"[InstancedMeshes] triangles per mesh (fine/medium/coarse/tiny): {Describe()}");
     }
 
@@ -62,6 +75,13 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         PrimitiveShape.Cone => PrimitiveMeshes.Cone(RoundSides[(int)detail], phase),
         _ => throw new ArgumentException($"{shape} is not round", nameof(shape)),
     };
+
+    private static string KindName(int slot)
+    {
+        if (slot >= ShapeCount * Levels) return $"Spindle {SpindleLevels[slot - ShapeCount * Levels].Sides}x{SpindleLevels[slot - ShapeCount * Levels].Rings}";
+        var shape = (PrimitiveShape)(slot / Levels);
+        return IsRound(shape) ? $"{shape} {((Detail)(slot % Levels)).ToString().ToLowerInvariant()}" : shape.ToString();
+    }
 
     private static float Phase(Mesh mesh, int sides)
     {
@@ -78,6 +98,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
             var counts = Enum.GetValues<Detail>().Select(d => _meshes[Slot(shape, d)]).Where(g => g != null).Select(g => (g.Indices.Length / 3).ToString());
             parts.Add($"{shape} {string.Join("/", counts)}");
         }
+        parts.Add($"long eggs {string.Join("/", Enumerable.Range(0, SpindleLevels.Length).Select(l => _meshes[SpindleSlot(l)].TriangleCount))}");
         return string.Join(", ", parts);
     }
 
@@ -88,14 +109,60 @@ internal sealed unsafe class InstancedMeshes : IDisposable
     /// icosahedron 11.4 %, the octahedron 27 %; an n-sided outline strays 1 − cos(π/n) inside),
     /// as the coarse latitude spheres drawn before strayed up to 2.8 px. Spheres of 16 px and more
     /// sink set-in parts (a mouth, a belt) no deeper than the fine latitude sphere did (3.7 %).
-    /// Cubes and planes have one level.
+    /// A translucent sphere (a flash, a burst) has nothing set into it that could show: only its
+    /// outline counts, and the bare icosahedron serves up to 20 px (2.3 px off, as the octahedron at 8). Cubes and planes have one level.
     /// </summary>
-    public static Detail DetailFor(PrimitiveShape shape, float pixelRadius) => shape switch
+    public static Detail DetailFor(PrimitiveShape shape, float pixelRadius, bool translucent = false) => shape switch
     {
-        PrimitiveShape.Sphere or PrimitiveShape.Capsule => pixelRadius >= 70f ? Detail.Fine : pixelRadius >= 16f ? Detail.Medium : pixelRadius >= 8f ? Detail.Coarse : Detail.Tiny,
+        PrimitiveShape.Sphere or PrimitiveShape.Capsule => pixelRadius >= 70f ? Detail.Fine : pixelRadius >= (translucent ? 20f : 16f) ? Detail.Medium : pixelRadius >= 8f ? Detail.Coarse : Detail.Tiny,
         PrimitiveShape.Cylinder or PrimitiveShape.Cone => pixelRadius >= 50f ? Detail.Fine : pixelRadius >= 18f ? Detail.Medium : pixelRadius >= 8.5f ? Detail.Coarse : Detail.Tiny,
         _ => Detail.Fine,
     };
+
+    // A spindle's outline may stray, in or out, no more than the spheres' 2.5 px, and no more for
+    // its cross-section than the sphere level a ball that thick would take strays for its own
+    // radius: a thin limb is no more faceted for its width than a small ball, and parts set into
+    // a thick egg sink no deeper than into a sphere.
+    private const float SpindleStrayMost = 2.5f;
+
+    // How far each sphere level strays, in or out, as a share of its radius (fine to tiny).
+    private static readonly float[] SphereStray = { 0.015f, 0.034f, 0.114f, 0.27f };
+
+    /// <summary>
+    /// The mesh slot a round shape of this world <paramref name="scale"/> is drawn with, its round
+    /// outline's radius covering <paramref name="pixelRadius"/> pixels: the sphere's level from
+    /// <see cref="DetailFor"/>, or for an egg much longer than it is thick (a limb, a bolt) the
+    /// cheapest <see cref="PrimitiveMeshes.Spindle"/> that stays as close to it for its length and
+    /// its thickness, if that has fewer triangles. <paramref name="along"/> is the axis of the scale (0, 1, 2) the mesh's own y is
+    /// to lie along (see <see cref="MeshInstance.LaidAlong"/>).
+    /// </summary>
+    public static int RoundSlot(PrimitiveShape shape, Vector3 scale, float pixelRadius, bool translucent, out int along)
+    {
+        along = 1;
+        var detail = DetailFor(shape, pixelRadius, translucent);
+        int slot = Slot(shape, detail);
+        if (shape is not (PrimitiveShape.Sphere or PrimitiveShape.Capsule) || pixelRadius == float.MaxValue) return slot;
+        var size = Vector3.Abs(scale);
+        int axis = size.X > size.Y ? (size.X >= size.Z ? 0 : 2) : (size.Y >= size.Z ? 1 : 2);
+        float longest = axis == 0 ? size.X : axis == 1 ? size.Y : size.Z;
+        if (longest <= 0f) return slot;
+        float across = axis == 0 ? MathF.Max(size.Y, size.Z) : axis == 1 ? MathF.Max(size.X, size.Z) : MathF.Max(size.X, size.Y);
+        float acrossPx = pixelRadius * across / longest;
+        float allowed = MathF.Min(SpindleStrayMost, SphereStray[(int)DetailFor(shape, acrossPx, translucent)] * acrossPx);
+        int sphereTriangles = SphereTriangles[(int)detail];
+        for (int level = 0; level < SpindleLevels.Length; level++)
+        {
+            var (sides, rings) = SpindleLevels[level];
+            if (2 * sides * rings >= sphereTriangles) break;
+            if (PrimitiveMeshes.SpindleStray(sides, rings, pixelRadius, acrossPx) > allowed) continue;
+            along = axis;
+            return SpindleSlot(level);
+        }
+        return slot;
+    }
+
+    // Triangles of the sphere's levels, fine to tiny (icosahedra split in three, two and one, and the octahedron).
+    private static readonly int[] SphereTriangles = { 180, 80, 20, 8 };
 
     /// <summary>Whether the shape has coarser levels than its fine one.</summary>
     public static bool IsRound(PrimitiveShape shape) => shape is PrimitiveShape.Sphere or PrimitiveShape.Capsule or PrimitiveShape.Cylinder or PrimitiveShape.Cone;
@@ -181,6 +248,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
                     Rlgl.DrawVertexArrayElements(indexAt / sizeof(ushort) + chunk.FirstIndex, chunk.IndexCount, null);
                 }
                 SentTriangles += slice.IndexCount / 3;
+                RenderStats.CountSent(slice.SentBySlot);
             }
         }
         finally

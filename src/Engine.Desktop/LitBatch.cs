@@ -106,6 +106,13 @@ internal sealed class LitBatch
         private DrawList _list;
         private IReadOnlyList<MeshWelder.Welded> _meshes;
         private int _from, _to;
+        private long[] _sentBySlot = new long[64];
+
+        /// <summary>
+        /// Triangles and vertices this slice laid out, by mesh slot and by opaque/translucent: at
+        /// [4·slot] and [4·slot + 1] the opaque triangles and vertices, then the translucent ones.
+        /// </summary>
+        public ReadOnlySpan<long> SentBySlot => _sentBySlot;
 
         public ReadOnlySpan<Vertex> Vertices => _vertices.AsSpan(0, VertexCount);
         public ReadOnlySpan<ushort> Indices => _indices.AsSpan(0, IndexCount);
@@ -125,6 +132,8 @@ internal sealed class LitBatch
         internal void Build(DrawList list, IReadOnlyList<MeshWelder.Welded> meshes, int from, int to)
         {
             VertexCount = IndexCount = ChunkCount = 0;
+            if (_sentBySlot.Length < meshes.Count * 4) _sentBySlot = new long[meshes.Count * 4];
+            Array.Clear(_sentBySlot);
             int chunkVertex = 0, chunkIndex = 0;
             var instances = list.Instances;
             foreach (var run in list.Runs)
@@ -136,6 +145,7 @@ internal sealed class LitBatch
                 if (mesh == null || mesh.Positions.Length == 0 || mesh.Positions.Length > MaxChunkVertices) continue;
                 int nv = mesh.Positions.Length, ni = mesh.Indices.Length;
                 if (_clip.Length < nv) { _clip = new Vector4[nv]; _map = new int[nv]; }
+                int indicesBefore = IndexCount, verticesBefore = VertexCount;
                 for (int i = first; i < end; i++)
                 {
                     if (VertexCount - chunkVertex + nv > MaxChunkVertices)
@@ -148,6 +158,10 @@ internal sealed class LitBatch
                     IndexCount += Place(instances[i], mesh, _clip, _map, _vertices.AsSpan(VertexCount, nv), _indices.AsSpan(IndexCount, ni), VertexCount - chunkVertex, out int used);
                     VertexCount += used;
                 }
+                // A run is all opaque or all translucent (the list keeps them apart).
+                int at = run.Mesh * 4 + (instances[first].IsTranslucent ? 2 : 0);
+                _sentBySlot[at] += (IndexCount - indicesBefore) / 3;
+                _sentBySlot[at + 1] += VertexCount - verticesBefore;
             }
             if (IndexCount > chunkIndex) AddChunk(new Chunk(chunkVertex, chunkIndex, IndexCount - chunkIndex));
         }

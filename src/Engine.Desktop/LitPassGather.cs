@@ -54,6 +54,9 @@ internal static class LitPassGather
 
     internal const int Skipped = -1;
 
+    /// <summary>Below this radius on the screen (of its bounding sphere, pixels) a shape is not drawn.</summary>
+    internal const float SpeckPixels = 0.3f;
+
     private static int Place(int index, MeshRenderer mr, in PoseCache.Entry place, in ViewVolume view, in Matrix4x4 viewProjection, CullMemory memory, out MeshInstance instance)
     {
         // Off-screen shapes cost the software rasteriser as much as visible ones: skip them.
@@ -64,12 +67,23 @@ internal static class LitPassGather
             return Skipped;
         }
         memory?.Seen(index);
-        var detail = InstancedMeshes.IsRound(mr.Shape) ? InstancedMeshes.DetailFor(mr.Shape, view.PixelRadius(place.Centre, RoundRadius(mr.Shape, place.Scale))) : Detail.Fine;
+        // A speck whose bounds span less than a pixel covers at most one pixel's centre, and that
+        // only now and then as it moves: it is left out rather than set up for nothing.
+        if (view.PixelRadius(place.Centre, place.Radius) < SpeckPixels)
+        {
+            instance = default;
+            return Skipped;
+        }
         var mat = mr.DrawnMaterial;
         var color = mat?.Color ?? Color.White;
         var e = mat != null ? mat.EmissionColor : Color.Black;
         instance = MeshInstance.Of(place.Pose, viewProjection, color, new Vector3(e.R, e.G, e.B));
-        return InstancedMeshes.Slot(mr.Shape, detail);
+        if (!InstancedMeshes.IsRound(mr.Shape)) return InstancedMeshes.Slot(mr.Shape, Detail.Fine);
+        // Round shapes take the level their size on the screen needs; a long egg may take a spindle laid along it.
+        float pixels = view.PixelRadius(place.Centre, RoundRadius(mr.Shape, place.Scale));
+        int slot = InstancedMeshes.RoundSlot(mr.Shape, place.Scale, pixels, instance.IsTranslucent, out int along);
+        if (along != 1) instance = instance.LaidAlong(along);
+        return slot;
     }
 
     /// <summary>The radius of a round shape's curved outline: a sphere's widest axis, a cylinder's or cone's cross-section.</summary>

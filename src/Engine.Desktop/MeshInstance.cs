@@ -77,6 +77,29 @@ internal struct MeshInstance
         }
     }
 
+    /// <summary>
+    /// The same instance drawing a mesh turned so that its own y lies along the shape's
+    /// <paramref name="axis"/> (0 x, 1 y, 2 z) and its x and z along the other two, in turn (a
+    /// rotation, so faces keep their winding). A mesh round about its y axis then stands in for
+    /// one round about any axis.
+    /// </summary>
+    public readonly MeshInstance LaidAlong(int axis)
+    {
+        var m = this;
+        switch (axis)
+        {
+            case 0:
+                (m.Row0, m.Row1, m.Row2) = (Row2, Row0, Row1);
+                (m.Normal0, m.Normal1, m.Normal2) = (Normal2, Normal0, Normal1);
+                break;
+            case 2:
+                (m.Row0, m.Row1, m.Row2) = (Row1, Row2, Row0);
+                (m.Normal0, m.Normal1, m.Normal2) = (Normal1, Normal2, Normal0);
+                break;
+        }
+        return m;
+    }
+
     /// <summary>Whether this instance blends with what is behind it (drawn after every opaque one, in order).</summary>
     public readonly bool IsTranslucent => Color.W < 1f;
 

@@ -69,6 +69,71 @@ internal static class PrimitiveMeshes
     }
 
     /// <summary>
+    /// A sphere of radius 0.5 as <paramref name="sides"/> meridians and <paramref name="rings"/>
+    /// parallels between its poles on the y axis (see <see cref="Parallel"/>): 2·sides·rings
+    /// triangles, its faces straddling the surface. Meant to be stretched along y into a long egg
+    /// (a limb, a bolt): its sides then only need as many corners as the thin cross-section shows,
+    /// where an even sphere spends as many around it as along it.
+    /// </summary>
+    public static MeshWelder.Welded Spindle(int sides, int rings)
+    {
+        if (sides < 3) throw new ArgumentOutOfRangeException(nameof(sides));
+        if (rings < 2) throw new ArgumentOutOfRangeException(nameof(rings));
+        Vector3 At(int ring, int side)
+        {
+            if (ring == 0) return Vector3.UnitY * 0.5f;
+            if (ring == rings + 1) return -Vector3.UnitY * 0.5f;
+            float down = Parallel(ring, rings), around = MathF.Tau * (side % sides) / sides;
+            return new Vector3(MathF.Sin(down) * MathF.Cos(around), MathF.Cos(down), MathF.Sin(down) * MathF.Sin(around)) * 0.5f;
+        }
+        var b = new Builder();
+        for (int r = 0; r <= rings; r++)
+            for (int k = 0; k < sides; k++)
+            {
+                // The band between parallels r and r + 1 (a fan at either pole); its quads are flat.
+                if (r > 0) b.RoundTriangle(At(r, k), At(r, k + 1), At(r + 1, k + 1));
+                if (r < rings) b.RoundTriangle(At(r, k), At(r + 1, k + 1), At(r + 1, k));
+            }
+        // Straddled along and across apart: grown along by what the chords at the tips fall short,
+        // across by what the widest band's chords and each parallel's sides fall short. Grown as one
+        // by the worst face, a long egg's tips would reach out by the gap across times its length.
+        var m = b.Build();
+        float along = 2f / (1f + MathF.Cos(TipParallel / 2f));
+        float across = 2f / (1f + MathF.Cos(BandSpan(rings) / 2f)) * 2f / (1f + MathF.Cos(MathF.PI / sides));
+        var pos = new Vector3[m.Positions.Length];
+        for (int i = 0; i < pos.Length; i++) pos[i] = new Vector3(m.Positions[i].X * across, m.Positions[i].Y * along, m.Positions[i].Z * across);
+        return new MeshWelder.Welded(pos, m.Normals, m.Indices);
+    }
+
+    // The parallel next to each pole, 30° from it: as near as the spheres' first ring, so a
+    // spindle's tips stay as round as a stretched sphere's.
+    private const float TipParallel = MathF.PI / 6f;
+
+    /// <summary>
+    /// How far from the north pole (radians) parallel <paramref name="ring"/> of
+    /// <paramref name="rings"/> lies: the first and last 30° from the poles, the rest evenly
+    /// between them, where a long egg's outline runs nearly straight.
+    /// </summary>
+    public static float Parallel(int ring, int rings) => TipParallel + (MathF.PI - 2f * TipParallel) * (ring - 1) / (rings - 1);
+
+    private static float BandSpan(int rings) => (MathF.PI - 2f * TipParallel) / (rings - 1);
+
+    /// <summary>
+    /// How far (in the units of the radii) the outline of a <see cref="Spindle"/> stretched to a long
+    /// radius <paramref name="along"/> and a cross-section radius <paramref name="across"/> strays
+    /// from the true egg, in or out. Around, its sides leave a gap of 1 − cos(π/sides) of the
+    /// cross-section; along, each band's chords one of 1 − cos(span/2) of the egg's curve there,
+    /// whose radius is at most the long radius and at most the cross-section over the sine of the
+    /// band's polar angle. Half of both, and an eighth more for the faces' middles where they meet.
+    /// </summary>
+    public static float SpindleStray(int sides, int rings, float along, float across)
+    {
+        float tip = (1f - MathF.Cos(TipParallel / 2f)) * along;
+        float band = (1f - MathF.Cos(BandSpan(rings) / 2f)) * MathF.Min(along, across / MathF.Sin(TipParallel));
+        return 0.5625f * (across * (1f - MathF.Cos(MathF.PI / sides)) + MathF.Max(tip, band));
+    }
+
+    /// <summary>
     /// Grows a sphere built on radius 0.5 so that its faces straddle the true surface: the corners
     /// lie as far outside it as the faces' middles fall inside. Parts set into a body (a mouth,
     /// a belt) then show no more than they did on the finer latitude spheres drawn before, and

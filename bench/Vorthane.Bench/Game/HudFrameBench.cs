@@ -11,7 +11,8 @@ namespace Vorthane.Bench.Game;
 
 /// <summary>
 /// The floating HUD's frame: 30 enemy widgets and the hero's placed over their owners every frame,
-/// with their trailing gauges kept moving by fresh hits, and the total-power formula.
+/// with their trailing gauges kept moving by fresh hits and the crowd pass sorting out which show,
+/// and the total-power formula.
 /// </summary>
 public sealed class HudFrameBench : IBenchmark
 {
@@ -61,6 +62,9 @@ public sealed class HudFrameBench : IBenchmark
                 steps.Add(Hook(h.HpBar, "Update"));
                 steps.Add(Hook(h, "LateUpdate"));
             }
+            // The crowd pass after the widgets' own placement (30 widgets in a ring round the hero).
+            var crowd = Hook(CharacterHUDManager.Instance, "LateUpdate");
+            steps.Add(crowd);
             int frame = 0;
             void HudFrame()
             {
@@ -78,6 +82,9 @@ public sealed class HudFrameBench : IBenchmark
                 throw new InvalidOperationException("the trailing gauges are not moving");
             report.Figure("HUD frame, 31 widgets", frameUs / 1000.0, "ms", "≤ 0.1 ms");
             report.Figure("HUD frame bytes", frameB, "B", "0 B");
+            var (crowdUs, crowdB) = BenchReport.Measure(crowd, 20_000, 2_000);
+            report.Figure("HUD crowd pass, 31 widgets", crowdUs, "µs", "≤ 20 µs");
+            report.Figure("HUD crowd pass bytes", crowdB, "B", "0 B");
 
             var stat = new UnitStat(hero.OriginStat) { DPS = 123_456_789_012L, CritRate = 0.3f, CritDamage = 2.2f, AtkSpdMult = 1.1f, DoubleAttackRate = 0.05f };
             long sink = 0;

@@ -17,9 +17,14 @@ public static class RenderStats
     /// <summary>Frames drawn since the last reset.</summary>
     public static int Frames { get; private set; }
 
+    // Triangles and vertices handed over by kind of mesh, opaque then translucent (see CountSent).
+    private static string[] _kinds = Array.Empty<string>();
+    private static long[] _byKind = Array.Empty<long>();
+
     public static void Reset()
     {
         Array.Clear(Sums);
+        Array.Clear(_byKind);
         _instances = _triangles = _sent = _particles = 0;
         Frames = 0;
     }
@@ -40,6 +45,55 @@ public static class RenderStats
         _triangles += triangles;
         _sent += sent < 0 ? triangles : sent;
         _particles += particles;
+    }
+
+    /// <summary>Names the kinds of mesh <see cref="CountSent"/> counts by (a shape at a level of detail).</summary>
+    public static void NameKinds(IReadOnlyList<string> kinds)
+    {
+        _kinds = kinds.ToArray();
+        _byKind = new long[_kinds.Length * 4];
+    }
+
+    /// <summary>
+    /// Adds a frame's triangles and vertices handed to the driver by kind: at [4·kind] and
+    /// [4·kind + 1] the opaque ones, at [4·kind + 2] and [4·kind + 3] the translucent ones.
+    /// </summary>
+    public static void CountSent(ReadOnlySpan<long> byKind)
+    {
+        int n = Math.Min(byKind.Length, _byKind.Length);
+        for (int i = 0; i < n; i++) _byKind[i] += byKind[i];
+    }
+
+    /// <summary>
+    /// The kinds of mesh that handed the driver the most triangles a frame, largest first, with
+    /// their vertices and share; those under half a percent are summed as the rest.
+    /// </summary>
+    public static IEnumerable<string> DescribeSent()
+    {
+        if (Frames == 0) yield break;
+        long total = 0;
+        for (int i = 0; i < _byKind.Length; i += 2) total += _byKind[i];
+        if (total == 0) yield break;
+        var rows = new List<(string Name, long Triangles, long Vertices)>();
+        for (int k = 0; k < _kinds.Length; k++)
+            for (int t = 0; t < 2; t++)
+            {
+                long tris = _byKind[k * 4 + t * 2];
+                if (tris > 0) rows.Add(($"{_kinds[k]}{(t == 1 ? " translucent" : "")}", tris, _byKind[k * 4 + t * 2 + 1]));
+            }
+        rows.Sort((a, b) => b.Triangles.CompareTo(a.Triangles));
+        long restTris = 0, restVerts = 0;
+        var shown = new List<string>();
+        foreach (var r in rows)
+        {
+            if (r.Triangles * 200 < total) { restTris += r.Triangles; restVerts += r.Vertices; continue; }
+            shown.Add($"{r.Name} {r.Triangles / Frames} tris {r.Vertices / Frames} verts ({100.0 * r.Triangles / total:0.0} %)");
+        }
+        if (restTris > 0) shown.Add($"the rest {restTris / Frames} tris {restVerts / Frames} verts");
+        long verts = 0;
+        for (int i = 1; i < _byKind.Length; i += 2) verts += _byKind[i];
+        yield return $"handed to the driver a frame: {total / Frames} triangles, {verts / Frames} vertices";
+        foreach (var line in shown) yield return $"  {line}";
     }
 
     /// <summary>Average milliseconds a frame of one phase.</summary>

@@ -64,6 +64,7 @@ public sealed class BusiestPlaceWindowBench : BehaviourBase
         Console.WriteLine($"bench-world: frame ms  p50 {P(0.5):0.00}  p90 {P(0.9):0.00}  p95 {P(0.95):0.00}  p99 {P(0.99):0.00}  p99.9 {P(0.999):0.00}  worst {sorted[^1]:0.00} (target 50)");
         Console.WriteLine($"bench-world: garbage collections during the run: {gc0} ({gc1} reaching the middle generation, {gc2} full)");
         if (RenderStats.Frames > 0) Console.WriteLine($"bench-world: {RenderStats.Describe()}");
+        foreach (var line in RenderStats.DescribeSent()) Console.WriteLine($"bench-world: {line}");
         foreach (var line in Host.Current.Stats.Describe(Host.Current.Systems)) Console.WriteLine($"bench-world: {line}");
         Host.Current.RequestQuit();
     }

@@ -8,6 +8,7 @@ using Vorthane.Common;
 using Vorthane.ForWeapon;
 using Vorthane.Skill;
 using Vorthane.Statics;
+using Vorthane.UI;
 
 namespace Vorthane.DevTools;
 
@@ -15,7 +16,7 @@ namespace Vorthane.DevTools;
 /// The world scenario (<c>--scenario world</c>): once the loading screen is gone, a scripted stick
 /// walks the hero into stage 1 to the slimes, which wander, chase, fight, die and come back; then
 /// to the mushrooms, then to the stage's boss, which fights inside its retreat ring; when it falls
-/// the camera flies to gate 2, which opens. The hero gets a sword's basic attack and the strength
+/// the legendary list comes up and is closed, and the camera flies to gate 2, which opens. The hero gets a sword's basic attack and the strength
 /// to see it through.
 /// </summary>
 public sealed class WorldScenario : BehaviourBase
@@ -71,6 +72,18 @@ public sealed class WorldScenario : BehaviourBase
             yield return null;
         }
         hero.FinishControl();
+        // The fallen boss brings up the legendary list, which holds the camera (and the gate's
+        // opening) until it is closed: a player reads it and closes it.
+        Phase = "legendary list";
+        var legends = ViewManager.GetView<MainQuestView>();
+        double listUntil = Time.UnscaledTime + 3;
+        while (legends != null && !legends.IsShown && Time.UnscaledTime < listUntil) yield return null;
+        if (legends != null && legends.IsShown)
+        {
+            double readUntil = Time.UnscaledTime + 1.5;
+            while (Time.UnscaledTime < readUntil) yield return null;
+            yield return PlaythroughInput.Tap(legends.BTN_Close != null ? legends.BTN_Close : legends.BTN_Confirm);
+        }
         Phase = "gate";
         var gate = WorldManager.Instance.StageBlockers.TryGetValue(2, out var g2) ? g2 : null;
         while (gate != null && !(gate.IsFinishOpenAnim && TimeManager.TimeScale > 0f)) yield return null;

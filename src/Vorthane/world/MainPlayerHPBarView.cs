@@ -131,6 +131,9 @@ public class MainPlayerHPBarView : UIBase
         pv.TMP_Text = UIBuild.Label(UIBuild.Stretch("TMP_Text", rt, 2), "0/0", 22, Color.White, TextAnchor.MiddleCenter, bold: true);
         pv.TMP_Text.WordWrap = false;
         view._progressBar = pv;
+        // Fixed HUD: world signs passing under the bar fade, floating widgets keep out of it.
+        Vorthane.UI.HudKeepOutArea.Mark(rt);
+        Vorthane.UI.HudKeepOutArea.Mark(heart);
         return go;
     }
 

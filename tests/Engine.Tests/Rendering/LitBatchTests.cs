@@ -158,6 +158,13 @@ public sealed class LitBatchTests
             var parts = Enumerable.Range(0, slices).Select(sliced.Wait).ToList();
             Assert.True(parts.Sum(p => p.VertexCount) <= maxVertices && parts.Sum(p => p.IndexCount) <= maxIndices);
             Assert.Equal(once, Drawn(parts));
+            // The slices' counts by mesh add up to what they laid out, the translucent ones (every
+            // ninth: all cones) apart from the opaque ones.
+            long Sum(int slot, int at) => parts.Sum(p => p.SentBySlot[slot * 4 + at]);
+            Assert.Equal(parts.Sum(p => p.IndexCount) / 3, Sum(sphere, 0) + Sum(sphere, 2) + Sum(cone, 0) + Sum(cone, 2));
+            Assert.Equal(parts.Sum(p => p.VertexCount), Sum(sphere, 1) + Sum(sphere, 3) + Sum(cone, 1) + Sum(cone, 3));
+            Assert.Equal(0, Sum(sphere, 2));
+            Assert.True(Sum(cone, 2) > 0 && Sum(cone, 0) > Sum(cone, 2));
         }
     }
 

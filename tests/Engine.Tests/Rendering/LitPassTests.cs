@@ -49,6 +49,32 @@ public sealed class LitPassTests : EngineTest
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Transforms))]
+    public void An_instance_laid_along_an_axis_puts_the_mesh_y_on_that_axis_as_a_turn_so_faces_keep_their_winding(Vector3 at, Vector3 euler, Vector3 scale)
+    {
+        var inst = MeshInstance.Of(at, QuaternionUtil.Euler(euler), scale, SomeViewProjection, Color.White, Vector3.Zero);
+        // Where the mesh's own x, y, z land among the shape's axes for each axis laid along.
+        var turns = new Func<Vector3, Vector3>[] { p => new Vector3(p.Y, p.Z, p.X), p => p, p => new Vector3(p.Z, p.X, p.Y) };
+        for (int axis = 0; axis < 3; axis++)
+        {
+            var laid = inst.LaidAlong(axis);
+            var turn = turns[axis];
+            Assert.Equal(0.5f, turn(new Vector3(0, 0.5f, 0))[axis]);
+            foreach (var p in new[] { new Vector3(0, 0.5f, 0), new Vector3(0.3f, -0.2f, 0.1f), new Vector3(-0.5f, 0.1f, 0.4f) })
+            {
+                var expected = inst.Apply(turn(p));
+                Assert.True(Vector4.Distance(expected, laid.Apply(p)) < 1e-4f * MathF.Max(1, expected.Length()), $"axis {axis}, {p}");
+                if (scale.X == 0 || scale.Y == 0 || scale.Z == 0) continue;
+                var n = Vector3.Normalize(p);
+                Assert.True(Vector3.Distance(inst.ApplyNormal(turn(n)), laid.ApplyNormal(n)) < 1e-4f);
+            }
+            // A turn, not a mirror: a triangle's turned corners wind as the turned face normal says.
+            Vector3 a = Vector3.UnitX, b = Vector3.UnitY;
+            Assert.Equal(turn(Vector3.Cross(a, b)), Vector3.Cross(turn(a), turn(b)));
+        }
+    }
+
     [Fact]
     public void An_instance_carries_the_tint_as_bytes_and_the_emission_as_it_is()
     {
@@ -219,5 +245,58 @@ public sealed class LitPassTests : EngineTest
         Assert.NotNull(glass);
         Assert.NotNull(far);
         Assert.NotNull(farCube);
+    }
+
+    [Fact]
+    public void Gathering_draws_a_near_thin_bolt_as_a_spindle_laid_along_its_length_and_a_ball_as_a_sphere()
+    {
+        var view = ViewVolume.Of(LookingDownZ(), 720, 1280);
+        MeshRenderer Make(PrimitiveShape shape, Vector3 at, Vector3 size)
+        {
+            var mr = new GameObject("part").AddComponent<MeshRenderer>();
+            mr.Shape = shape;
+            mr.Size = size;
+            mr.Transform.Position = at;
+            return mr;
+        }
+        // 20 away the bolt's length covers some 40 px of the 1280 high window, its width 6.
+        Make(PrimitiveShape.Capsule, new Vector3(0, 0, 20), new Vector3(0.14f, 0.14f, 0.9f)); // a bolt along z
+        Make(PrimitiveShape.Sphere, new Vector3(1, 0, 20), new Vector3(0.9f, 0.9f, 0.9f));
+
+        var list = new DrawList(InstancedMeshes.SlotCount);
+        LitPassGather.Collect(RenderRegistry.Meshes, view, Matrix4x4.Identity, list);
+
+        Assert.Equal(2, list.InstanceCount);
+        var bolt = Assert.Single(list.Runs.ToArray(), r => r.Mesh >= InstancedMeshes.SpindleSlot(0));
+        Assert.Single(list.Runs.ToArray(), r => r.Mesh < InstancedMeshes.SpindleSlot(0) && r.Mesh / 4 == (int)PrimitiveShape.Sphere);
+        // The spindle's pole (its own y) lands on one of the bolt's tips: 0.45 along z from its
+        // centre (z mirrored into raylib's frame), the other pole on the other.
+        var instance = list.Instances[bolt.First];
+        var tips = new[] { instance.Apply(new Vector3(0, 0.5f, 0)), instance.Apply(new Vector3(0, -0.5f, 0)) }.OrderBy(t => t.Z).ToArray();
+        Assert.Equal(new Vector4(0, 0, -20.45f, 1), tips[0], new ApproximateVector4(1e-3f));
+        Assert.Equal(new Vector4(0, 0, -19.55f, 1), tips[1], new ApproximateVector4(1e-3f));
+    }
+
+    [Theory]
+    // size of a ball 60 ahead (a pixel there is about 0.034 across), drawn
+    [InlineData(0.01f, false)]   // a third of a pixel across: at most one pixel's centre, now and then
+    [InlineData(0.02f, true)]    // over half a pixel across: kept
+    [InlineData(0.5f, true)]
+    public void Gathering_leaves_out_specks_under_a_pixel_across(float size, bool drawn)
+    {
+        var view = ViewVolume.Of(LookingDownZ(), 720, 1280);
+        var mr = new GameObject("speck").AddComponent<MeshRenderer>();
+        mr.Shape = PrimitiveShape.Sphere;
+        mr.Size = Vector3.One * size;
+        mr.Transform.Position = new Vector3(0, 0, 60);
+        var list = new DrawList(InstancedMeshes.SlotCount);
+        LitPassGather.Collect(RenderRegistry.Meshes, view, Matrix4x4.Identity, list);
+        Assert.Equal(drawn ? 1 : 0, list.InstanceCount);
+    }
+
+    private sealed class ApproximateVector4(float within) : IEqualityComparer<Vector4>
+    {
+        public bool Equals(Vector4 a, Vector4 b) => Vector4.Distance(a, b) <= within;
+        public int GetHashCode(Vector4 v) => 0;
     }
 }

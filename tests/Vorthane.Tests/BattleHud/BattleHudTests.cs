@@ -4,27 +4,19 @@ using Vorthane.ArcadeWorld;
 using Vorthane.ArcadeWorld.Battle.UI;
 using Vorthane.Common;
 using Vorthane.Tests.Hero;
+using Owner = Vorthane.Tests.BattleHud.HudStandInOwner;
 
 namespace Vorthane.Tests.BattleHud;
 
 /// <summary>The floating widgets in the booted game: lending, show times on game time, the trailing gauge and placement.</summary>
 public sealed class BattleHudTests : HeroBootTest
 {
-    /// <summary>A character stand-in the HUD follows.</summary>
-    private sealed class Owner : IHUDOwner
-    {
-        public Vector3 Pos;
-        public E_CharacterHUDType Kind = E_CharacterHUDType.Enemy;
-        public Vector3 GetWorldPos_ForHUDShow() => Pos;
-        public E_CharacterHUDType HUDType => Kind;
-        public GameObject GetGameObject() => null;
-    }
 
     private static readonly List<(E_StackableItemType, long)> Drops = new() { (E_StackableItemType.Stackable_Gold, 12), (E_StackableItemType.Unknown, 0) };
 
     private Owner Near(E_CharacterHUDType kind = E_CharacterHUDType.Enemy) => new() { Pos = Hero.Transform.Position + new Vector3(1, 2, 1), Kind = kind };
 
-    private static CharacterHUDBase HudOf(IHUDOwner o) => CharacterHUDManager.TryGetHud(o, out var h) ? h : null;
+    private static CharacterHUDBase HudOf(IHUDOwner o) => HudStandInOwner.HudOf(o);
 
     private void RunSeconds(double s) => RunFrames((int)Math.Round(s * 60));
 

@@ -24,7 +24,9 @@ public sealed class CargoAndPortalTests : WorldTest
         list.UpdateCargoItemList(Map((E_StackableItemType.Stackable_Wood, 4), (E_StackableItemType.Stackable_Rock, 0),
             (E_StackableItemType.Stackable_SoulStone, 2), (E_StackableItemType.Stackable_Gold, 1234), (E_StackableItemType.Stackable_Gem, 7)));
         Assert.Equal(5, list.Forms.Count);
-        Assert.Equal("0", list.Forms[1].TMP_Distance.Text); // an entry at 0 gets a form too
+        Assert.False(list.Forms[1].IsVisible); // an entry at 0 keeps its form, hidden and 0 wide
+        Assert.Equal(0f, list.Forms[1]._layoutElement.PreferredWidth);
+        Assert.Equal(new[] { true, false, true, true, true }, list.Forms.Select(f => f.IsVisible));
         Assert.Equal("1.23K", list.Forms[3].TMP_Distance.Text);
         var made = list.Forms.ToArray();
 
@@ -69,6 +71,52 @@ public sealed class CargoAndPortalTests : WorldTest
         var wood = view._cargoItemListUI.Forms.Single(f => f.IsVisible);
         Assert.Equal(E_StackableItemType.Stackable_Wood, wood.ItemType);
         Assert.Equal("2", wood.TMP_Distance.Text);
+    }
+
+    [Fact]
+    public void Stones_paid_in_to_0_and_a_type_only_looked_up_leave_no_0_chip_in_the_row()
+    {
+        Assert.True(Boot());
+        var list = Cargo._cargoItemListUI;
+        UserCurrencyManager.AddStackableItem_Cargo(E_StackableItemType.Stackable_Rock, 3);
+        UserCurrencyManager.AddStackableItem_Cargo(E_StackableItemType.Stackable_Wood, 2);
+        Assert.Equal(0, UserCurrencyManager.GetStackableItemAmount_Cargo(E_StackableItemType.Stackable_Gem)); // a silent 0 entry
+        // A purchase place takes the stones one by one.
+        for (int i = 0; i < 3; i++) Assert.True(UserCurrencyManager.TryPayStackableItem_Cargo(E_StackableItemType.Stackable_Rock, 1));
+        UserCurrencyManager.AddStackableItem_Cargo(E_StackableItemType.Stackable_Wood, 1); // the row is redrawn from the map
+        RunFrames(1);
+        var shown = list.Forms.Where(f => f.IsVisible).ToList();
+        Assert.Equal(new[] { E_StackableItemType.Stackable_Wood }, shown.Select(f => f.ItemType));
+        Assert.Equal("3", shown[0].TMP_Distance.Text);
+        Assert.DoesNotContain(list.Forms, f => f.IsVisible && f.TMP_Distance.Text == "0");
+        // Stones picked up again show again.
+        UserCurrencyManager.AddStackableItem_Cargo(E_StackableItemType.Stackable_Rock, 4);
+        Assert.Equal(new[] { E_StackableItemType.Stackable_Rock, E_StackableItemType.Stackable_Wood }.Order(), list.Forms.Where(f => f.IsVisible).Select(f => f.ItemType).Order());
+    }
+
+    [Fact]
+    public void A_shown_cargo_chip_is_a_HUD_area_that_floating_widgets_keep_out_of_and_a_hidden_one_is_not()
+    {
+        Assert.True(Boot());
+        var piece = new GameObject("piece").AddComponent<StackableItem>();
+        piece._itemType = E_StackableItemType.Stackable_Wood;
+        piece.Amount = 2;
+        Assert.True(Player.Instance.TryAbsorbingStackableItem(piece)); // opens the cargo
+        Assert.Equal(0, UserCurrencyManager.GetStackableItemAmount_Cargo(E_StackableItemType.Stackable_Rock)); // a hidden 0 entry
+        UserCurrencyManager.AddStackableItem_Cargo(E_StackableItemType.Stackable_Wood, 1);
+        RunFrames(2);
+        var corners = new System.Numerics.Vector3[4];
+        Rect Screen(Vorthane.ArcadeWorld.Battle.Cargo.CargoItemForm f)
+        {
+            f.RectTransform.GetWorldCorners(corners);
+            return Rect.MinMax(corners[0].X, corners[0].Y, corners[2].X, corners[2].Y);
+        }
+        var forms = Cargo._cargoItemListUI.Forms;
+        var wood = forms.Single(f => f.IsVisible);
+        var areas = HudKeepOutArea.ShownRects();
+        Assert.Contains(areas, a => a.Overlaps(Screen(wood)) && MathF.Abs(a.Width - Screen(wood).Width) < 1f);
+        foreach (var hidden in forms.Where(f => !f.IsVisible))
+            Assert.DoesNotContain(areas, a => a.Width > 0 && MathF.Abs(a.X - Screen(hidden).X) < 0.5f && MathF.Abs(a.Y - Screen(hidden).Y) < 0.5f && MathF.Abs(a.Width - Screen(hidden).Width) < 0.5f);
     }
 
     [Fact]

@@ -52,4 +52,23 @@ public sealed class WorldLabelNearHeroTests : WorldTest
         RunFrames(3);
         Assert.Equal(0f, near.Group.Alpha, 3);
     }
+
+    [Fact]
+    public void An_upgrade_button_turns_see_through_over_a_hero_standing_behind_it_and_stays_tappable()
+    {
+        Assert.True(Boot());
+        Assert.True(Vorthane.Base.BuildingManager.TryGetBuildingObject(1, out var bonfire));
+        var panel = bonfire.Core._upgradePanel;
+        var near = panel.GameObject.GetComponent<HeroNearFader>();
+        Assert.NotNull(near);
+        var foot = panel.Transform.Position;
+        // Behind the button (where it lies over the hero on the screen), beside it, and well in front.
+        foreach (var (offset, alpha) in new[] { (new Vector3(0, 0, 1.6f), Vorthane.Base.BaseBuilder.UpgradeMinAlpha), (new Vector3(3f, 0, 1.6f), 1f), (new Vector3(0, 0, -1.5f), 1f) })
+        {
+            PlaceHero(new Vector3(foot.X + offset.X, 0, foot.Z + offset.Z));
+            RunFrames(3);
+            Assert.Equal(alpha, near.Group.Alpha, 3);
+            Assert.True(near.Group.BlocksRaycasts);
+        }
+    }
 }

@@ -185,6 +185,9 @@ public static class BaseBuilder
         return place;
     }
 
+    /// <summary>Ground distances from the spot the upgrade button covers, and how see-through it gets there.</summary>
+    public const float UpgradeClearNear = 0.9f, UpgradeClearFar = 1.8f, UpgradeMinAlpha = 0.35f;
+
     private static BuildingInteractionForm UpgradeButton(Transform parent)
     {
         var go = new GameObject("UpgradePanel", true);
@@ -197,6 +200,14 @@ public static class BaseBuilder
         rt.SetParent(parent, false);
         rt.LocalPosition = new Vector3(1.3f, 2.4f, -2.6f);
         rt.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+        // Standing 2.4 m up, the button covers on the screen a hero about 1.6 m behind it (the
+        // chest house's door, say): it turns see-through there and stays tappable.
+        var clear = go.AddComponent<HeroNearFader>();
+        clear.Near = UpgradeClearNear;
+        clear.Far = UpgradeClearFar;
+        clear.MinAlpha = UpgradeMinAlpha;
+        clear.Covers = new Vector3(0, 0, 1.6f);
+        clear.Group = go.AddComponent<CanvasGroup>();
         var form = go.AddComponent<BuildingInteractionForm>();
         form._canvas = canvas;
         var brt = UIBuild.Stretch("BTN_Interaction", rt);

@@ -34,6 +34,11 @@ public class CharacterHUDBase : BehaviourBase, IPoolObject
     // Parked widgets are also see-through, so the canvas pass skips them whole instead of
     // walking the bars of some forty idle widgets every frame.
     [NonSerialized] private bool _parked;
+    // Hidden for the frame because a nearer widget (or the hero's) already shows there (HudCrowd).
+    [NonSerialized] private bool _crowded;
+    [NonSerialized] private float _screenDepth;
+    [NonSerialized] private Rect _levelBox, _barBox;
+    [NonSerialized] private bool _boxesKnown;
     [NonSerialized] private Action _onHpBarHidden;
 
     public virtual IPoolBase OwnPool { get; set; }
@@ -59,9 +64,87 @@ public class CharacterHUDBase : BehaviourBase, IPoolObject
     /// <summary>True while the widget waits in its pool, off-screen and transparent.</summary>
     public bool IsParked => _parked;
 
+    /// <summary>True while a nearer widget (or the hero's) shows where this one would: it stays transparent.</summary>
+    public bool IsCrowdedOut => _crowded;
+
+    /// <summary>Whether a player sees the widget now: placed, in front of the camera, something on it shown and not crowded out.</summary>
+    public bool IsSeen => IsPlacedOnScreen && !_crowded;
+
+    /// <summary>Placed over its owner this frame with something on it (crowded out or not).</summary>
+    public bool IsPlacedOnScreen => !_parked && _visible && _canvasGroup != null && IsShow;
+
+    /// <summary>How far in front of the camera the owner's head point was at the last placement.</summary>
+    public float ScreenDepth => _screenDepth;
+
+    /// <summary>Moves the placed widget by a step in canvas units (until its next placement).</summary>
+    internal void Nudge(Vector2 step)
+    {
+        var rt = GameObject.RectTransform;
+        if (rt != null) rt.AnchoredPosition += step;
+    }
+
+    internal void SetCrowded(bool crowded)
+    {
+        if (_crowded == crowded) return;
+        _crowded = crowded;
+        ApplyAlpha();
+    }
+
     private void ApplyAlpha()
     {
-        if (_canvasGroup != null) _canvasGroup.Alpha = _visible && !_parked ? 1f : 0f;
+        if (_canvasGroup != null) _canvasGroup.Alpha = _visible && !_parked && !_crowded ? 1f : 0f;
+    }
+
+    /// <summary>
+    /// The box of what shows on the widget (level text, bar and what a kind adds), in canvas units
+    /// from the centre of the HUD area, as placed now. False when nothing shows.
+    /// </summary>
+    public bool TryGetScreenBox(out Rect box)
+    {
+        box = default;
+        var rt = GameObject.RectTransform;
+        if (rt == null) return false;
+        if (!_boxesKnown)
+        {
+            _levelBox = _levelCanvas != null && _levelCanvas.Transform is RectTransform l ? BoxInside(l, rt) : default;
+            _barBox = _hpBar != null && _hpBar.Transform is RectTransform b ? BoxInside(b, rt) : default;
+            _boxesKnown = true;
+        }
+        bool any = false;
+        if (IsLevelTextShown) Grow(ref box, ref any, _levelBox);
+        if (_hpBar != null && _hpBar.Visible) Grow(ref box, ref any, _barBox);
+        AddShownBoxes(ref box, ref any);
+        if (!any) return false;
+        var at = rt.AnchoredPosition;
+        box = new Rect(box.X + at.X, box.Y + at.Y, box.Width, box.Height);
+        return true;
+    }
+
+    /// <summary>A kind adds the boxes of its own shown parts (in the widget's own space).</summary>
+    protected virtual void AddShownBoxes(ref Rect box, ref bool any) { }
+
+    protected static void Grow(ref Rect box, ref bool any, Rect part)
+    {
+        if (part.Width <= 0 || part.Height <= 0) return;
+        box = any ? Rect.MinMax(MathF.Min(box.XMin, part.XMin), MathF.Min(box.YMin, part.YMin), MathF.Max(box.XMax, part.XMax), MathF.Max(box.YMax, part.YMax)) : part;
+        any = true;
+    }
+
+    /// <summary>A part's rectangle in the space of an ancestor (origin at the ancestor's pivot); scale and rotation are left out.</summary>
+    protected static Rect BoxInside(RectTransform part, RectTransform root)
+    {
+        var r = part.Rect;
+        for (var t = part; t != null && !ReferenceEquals(t, root); t = t.ParentRect)
+        {
+            var p = t.ParentRect;
+            if (p == null) break;
+            var pr = p.Rect;
+            float ax0 = pr.X + pr.Width * t.AnchorMin.X, ax1 = pr.X + pr.Width * t.AnchorMax.X;
+            float ay0 = pr.Y + pr.Height * t.AnchorMin.Y, ay1 = pr.Y + pr.Height * t.AnchorMax.Y;
+            var ap = t.AnchoredPosition;
+            r = new Rect(r.X + ax0 + (ax1 - ax0) * t.Pivot.X + ap.X, r.Y + ay0 + (ay1 - ay0) * t.Pivot.Y + ap.Y, r.Width, r.Height);
+        }
+        return r;
     }
 
     public bool Visible_Skull
@@ -239,6 +322,7 @@ public class CharacterHUDBase : BehaviourBase, IPoolObject
             HideForFrame();
             return;
         }
+        _screenDepth = s.Z;
         var size = area.Rect.Size;
         var rt = GameObject.RectTransform;
         if (rt != null)
@@ -294,6 +378,7 @@ public class CharacterHUDBase : BehaviourBase, IPoolObject
         var rt = GameObject.RectTransform;
         if (rt != null) rt.AnchoredPosition = new Vector2(PARKED_X, rt.AnchoredPosition.Y);
         _parked = true;
+        _crowded = false;
         ApplyAlpha();
     }
 

@@ -102,6 +102,16 @@ public class CharacterHUDManager : BehaviourBase
         _hudPoolDict[type] = pool;
     }
 
+    /// <summary>After every widget's own late update has placed it: the crowd pass sees where they all are.</summary>
+    public override int ExecutionOrder => 2000;
+
+    protected override void LateUpdate()
+    {
+        if (!ReferenceEquals(_instance, this) || _enabledHudDict.Count == 0) return;
+        var rt = GameObject.RectTransform;
+        if (rt != null) HudCrowd.Resolve(_enabledHudDict, rt.Rect.Size);
+    }
+
     protected override void Start()
     {
         if (ReferenceEquals(_instance, this)) return;
@@ -122,6 +132,7 @@ public class CharacterHUDManager : BehaviourBase
 
     public static void ResetForTests()
     {
+        HudCrowd.ResetForTests();
         _isInit = false;
         _warnedNotInit = false;
         _instance = null;

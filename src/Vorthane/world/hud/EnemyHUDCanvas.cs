@@ -1,3 +1,4 @@
+using Engine;
 using Vorthane.Common;
 using Vorthane.UI;
 
@@ -11,6 +12,8 @@ public class EnemyHUDCanvas : CharacterHUDBase
     [NonSerialized] private readonly List<(E_StackableItemType, long)> _dropBuffer = new();
     [NonSerialized] private IReadOnlyList<(E_StackableItemType, long)> _shownSource;
     [NonSerialized] private int _shownHash;
+    [NonSerialized] private Rect _dropBox;
+    [NonSerialized] private bool _dropBoxKnown;
 
     public StackableItemListView DropItemList => _dropItemList;
     public bool IsDropListShown => _dropItemList != null && _dropItemList.Visible;
@@ -18,6 +21,17 @@ public class EnemyHUDCanvas : CharacterHUDBase
     public override bool IsShow => base.IsShow || IsDropListShown;
 
     protected override void _Init() => _dropItemList?.Init();
+
+    protected override void AddShownBoxes(ref Rect box, ref bool any)
+    {
+        if (!IsDropListShown) return;
+        if (!_dropBoxKnown)
+        {
+            _dropBox = _dropItemList.Transform is RectTransform d && GameObject.RectTransform is { } root ? BoxInside(d, root) : default;
+            _dropBoxKnown = true;
+        }
+        Grow(ref box, ref any, _dropBox);
+    }
     protected override void _OnReturn() => HideDropItemList();
     protected override void _ResetProperties() => HideDropItemList();
     protected override void _HideHPBar() => HideDropItemList();

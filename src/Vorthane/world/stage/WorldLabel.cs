@@ -50,17 +50,23 @@ public static class WorldLabel
     public static GameObject Root(Label label) => label == null ? null : label.Transform.Parent?.GameObject;
 }
 
-/// <summary>Fades a world label's canvas by the hero's ground distance: see-through near, whole far.</summary>
+/// <summary>
+/// Fades a world label's canvas by the hero's ground distance: see-through near, whole far. The
+/// distance is measured to the panel's own spot moved by <see cref="Covers"/> (a panel standing high
+/// in front of a spot hides a hero standing behind it, not one under it).
+/// </summary>
 public sealed class HeroNearFader : Behaviour
 {
     public float Near = 3f, Far = 6f, MinAlpha = 0.12f;
     public CanvasGroup Group;
+    /// <summary>The ground offset (world) from the panel to the spot it covers on the screen.</summary>
+    public Vector3 Covers;
 
     protected override void LateUpdate()
     {
         if (Group == null) return;
         if (!Player.Exists) { Group.Alpha = 1f; return; }
-        var d = Player.Instance.Transform.Position - Transform.Position;
+        var d = Player.Instance.Transform.Position - Transform.Position - Covers;
         float dist = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
         float t = Math.Clamp((dist - Near) / MathF.Max(Far - Near, 0.001f), 0f, 1f);
         Group.Alpha = MinAlpha + (1f - MinAlpha) * t;

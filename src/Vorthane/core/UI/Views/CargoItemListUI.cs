@@ -7,8 +7,11 @@ using Vorthane.Common;
 namespace Vorthane.ArcadeWorld.Battle.Cargo;
 
 /// <summary>
-/// The row of carried items under the cargo bar: one form per cargo entry, in the cargo's own order
-/// (entries at 0 too). Forms are made as needed and reused; spare ones are hidden and take no room.
+/// The row of carried items under the cargo bar: one form per cargo entry, in the cargo's own order.
+/// An entry at 0 keeps its form (so the others keep their places) but the form is hidden: reading a
+/// carried amount leaves a silent 0 entry in the cargo, and paying a type in piece by piece takes it
+/// to 0 before the cargo is emptied, and neither is anything the hero carries. Forms are made as
+/// needed and reused; spare ones are hidden and take no room.
 /// </summary>
 public sealed class CargoItemListUI : Behaviour
 {
@@ -40,8 +43,8 @@ public sealed class CargoItemListUI : Behaviour
         foreach (var (type, amount) in map)
         {
             var form = _cargoItemFormUIList[n++];
-            form.Visible = true;
             form.SetForm((E_StackableItemType)type, amount);
+            form.Visible = amount > 0;
         }
     }
 
@@ -125,6 +128,9 @@ public sealed class CargoItemForm : Behaviour
         form._layoutElement = rt.GameObject.AddComponent<LayoutElement>();
         form._layoutElement.PreferredWidth = form._preferWidth;
         form._layoutElement.PreferredHeight = 48;
+        // A shown chip is part of the fixed HUD: floating widgets and world panels keep out of it
+        // (a hidden one is see-through and does not count).
+        Vorthane.UI.HudKeepOutArea.Mark(rt);
         UIBuild.Image(rt, new Color(0.08f, 0.09f, 0.14f, 0.85f), UISprites.Pill).RaycastTarget = false;
         form.IMG_Icon = UIBuild.Image(UIBuild.Rect("IMG_Icon", rt, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(36, 36)), Color.White);
         form.IMG_Icon.RaycastTarget = false;
