@@ -10,6 +10,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        Vorthane.App.GameIdentity.Apply();
         var all = typeof(Program).Assembly.GetTypes()
             .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)
             .Select(t => (IBenchmark)Activator.CreateInstance(t)!)

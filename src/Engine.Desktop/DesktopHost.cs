@@ -177,7 +177,7 @@ public sealed class DesktopHost : Host
         if (focused != _focused)
         {
             _focused = focused;
-            Application.IsFocused = focused;
+            BackendAccess.SetFocused(focused);
             SendFocus(focused);
         }
         if (minimized != _minimized) _minimized = minimized;

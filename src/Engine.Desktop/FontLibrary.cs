@@ -7,7 +7,7 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// The TTF font for all text. Found on the machine (Debian's Nanum fonts cover Latin and Hangul) or
-/// named by the VORTHANE_FONT setting; raylib's own font is the last fallback. Each font file is
+/// named by the PREFIX_FONT environment variable (the identity's prefix); raylib's own font is the last fallback. Each font file is
 /// read once. Glyphs are rasterised only for the characters texts use, at a ladder of pixel sizes
 /// (text is drawn from the nearest size at or above its own, so a zooming text passes through a
 /// few atlases rather than one per pixel). A new character adds a page to the sizes in use; glyphs
@@ -112,11 +112,11 @@ public sealed unsafe class FontLibrary : IDisposable
         _chars = new KnownCharacters();
         _known = _chars.List;
         _knownSet = _chars.Set;
-        var setting = Environment.GetEnvironmentVariable("VORTHANE_FONT");
+        var setting = Environment.GetEnvironmentVariable(Application.Identity.EnvironmentVariable("FONT"));
         _path = !string.IsNullOrEmpty(setting) && File.Exists(setting) ? setting : Candidates.FirstOrDefault(File.Exists);
         if (_path == null)
         {
-            Log.Warning("[FontLibrary] no TTF font found; the built-in font is used and Korean text shows as boxes (install fonts-nanum or set VORTHANE_FONT).");
+            Log.Warning($"[FontLibrary] no TTF font found; the built-in font is used and Korean text shows as boxes (install fonts-nanum or set {Application.Identity.EnvironmentVariable("FONT")}).");
             return;
         }
         _regular = new FontFile { Path = _path, Data = File.ReadAllBytes(_path) };
@@ -126,7 +126,7 @@ public sealed unsafe class FontLibrary : IDisposable
         Note(0xAC00); // '가', to tell whether the font has Hangul
         var baseSize = Metrics(false);
         if (!baseSize.Glyphs.TryGetValue(0xAC00, out var ga) || ga.Blank)
-            Log.Warning($"[FontLibrary] the font {_path} has no Hangul: Korean text shows as boxes (install fonts-nanum or set VORTHANE_FONT).");
+            Log.Warning($"[FontLibrary] the font {_path} has no Hangul: Korean text shows as boxes (install fonts-nanum or set {Application.Identity.EnvironmentVariable("FONT")}).");
     }
 
     private FontLibrary(FontLibrary root, string path, string boldPath)

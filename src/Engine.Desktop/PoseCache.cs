@@ -33,7 +33,7 @@ internal sealed class PoseCache
         ref var e = ref _entries[index];
         // The kept transform is still the renderer's while it belongs to the same object (a
         // replaced transform lets go of its object); checked so without a trip through the object.
-        if (ReferenceEquals(e.Who, mr) && e.Transform._poseStamp == e.Stamp && ReferenceEquals(e.Transform._gameObject, mr._gameObject)
+        if (ReferenceEquals(e.Who, mr) && BackendAccess.PoseStamp(e.Transform) == e.Stamp && ReferenceEquals(BackendAccess.OwnerOf(e.Transform), BackendAccess.OwnerOf(mr))
             && e.Shape == mr.Shape && e.Size == mr.Size && e.Offset == mr.Offset)
             return ref e;
         Fill(ref e, mr, mr.Transform);
@@ -50,13 +50,13 @@ internal sealed class PoseCache
         ref var e = ref _entries[index];
         // A transform left stale is worked out anew each time: while it stays so, a parent's
         // further moves no longer reach its stamp (they stop at the first stale transform).
-        if (ReferenceEquals(e.Who, mr) && e.Transform.IsFresh && e.Transform._poseStamp == e.Stamp && ReferenceEquals(e.Transform._gameObject, mr._gameObject)
+        if (ReferenceEquals(e.Who, mr) && BackendAccess.IsFresh(e.Transform) && BackendAccess.PoseStamp(e.Transform) == e.Stamp && ReferenceEquals(BackendAccess.OwnerOf(e.Transform), BackendAccess.OwnerOf(mr))
             && e.Shape == mr.Shape && e.Size == mr.Size && e.Offset == mr.Offset)
             return ref e;
         var t = mr.Transform;
-        t.Peek(out var localToWorld, out var rotation);
+        BackendAccess.Peek(t, out var localToWorld, out var rotation);
         Fill(ref e, mr, t, Vector3.Transform(mr.Offset, localToWorld), rotation);
-        if (!t.IsFresh) e.Who = null; // not kept: its stamp may yet miss a parent's moves once it is refreshed
+        if (!BackendAccess.IsFresh(t)) e.Who = null; // not kept: its stamp may yet miss a parent's moves once it is refreshed
         return ref e;
     }
 
@@ -78,7 +78,7 @@ internal sealed class PoseCache
         e.Pose = MeshInstance.Pose.Of(DesktopHost.ToRaylib(e.Centre), DesktopHost.ToRaylib(rotation), e.Scale);
         e.Who = mr;
         e.Transform = t;
-        e.Stamp = t._poseStamp;
+        e.Stamp = BackendAccess.PoseStamp(t);
         e.Shape = mr.Shape;
         e.Size = mr.Size;
         e.Offset = mr.Offset;

@@ -138,21 +138,19 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         Raylib.UnloadWave(wave);
         lock (_preparedGate)
         {
-            clip.BackendData = sound;
-            clip.LoadedBy = this;
+            BackendAccess.SetLoadedForm(clip, sound, this);
         }
         _loaded.Add(clip);
     }
 
     public void Unload(AudioClip clip)
     {
-        if (clip?.BackendData is not Sound s || _closed) return;
+        if ((clip == null ? null : BackendAccess.LoadedForm(clip)) is not Sound s || _closed) return;
         foreach (var v in _voices) if (v.Clip == clip || v.AliasOf == clip) v.ReleaseAlias(); // aliases share the sound's data
         if (_idleAliases.Remove(clip, out var idle))
             while (idle.Count > 0) Raylib.UnloadSoundAlias(idle.Pop());
         Raylib.UnloadSound(s);
-        clip.BackendData = null;
-        clip.LoadedBy = null;
+        BackendAccess.SetLoadedForm(clip, null, this);
         _loaded.Remove(clip);
     }
 
@@ -236,7 +234,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         private void PlayAlias(AudioClip clip)
         {
             _owner.Load(clip);
-            if (clip.BackendData is not Sound s) return;
+            if (BackendAccess.LoadedForm(clip) is not Sound s) return;
             // The same clip again keeps its alias; another hands it back and takes one of its own.
             if (_hasAlias && _aliasOf != clip)
             {

@@ -68,7 +68,7 @@ internal sealed class SpriteTextures : IDisposable
         if (cache.TryGetValue(sprite, out var e) && e.Entry.Version == sprite.Version) return e.Entry;
         int changes = e.Upload != null ? e.Changes + 1 : 0;
         if (e.Upload != null) Release(e.Upload);
-        var pixels = sprite.PixelsForUpload;
+        var pixels = BackendAccess.PixelsForUpload(sprite);
         // A picture that keeps changing would fill the atlas with its old selves.
         bool pack = mayPack && changes < 2 && !sprite.Repeat && SpriteAtlas.Fits(sprite.Width, sprite.Height);
         var upload = Find(pixels, sprite.Width, sprite.Height, sprite.Repeat, pack);

@@ -20,6 +20,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        GameIdentity.Apply(); // the engine's names for the data folder, its files and the window come from here
         var options = LaunchOptions.Parse(args, out var error);
         if (options == null)
         {

@@ -23,17 +23,7 @@ public static class Resources
     }
 
     private static string FindDefaultContentRoot()
-    {
-        var beside = Path.Combine(AppContext.BaseDirectory, "content");
-        if (Directory.Exists(beside)) return beside;
-        // Fall back to the repository's content folder when run from a source tree.
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var c = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(c) && File.Exists(Path.Combine(dir.FullName, "Vorthane.sln"))) return c;
-        }
-        return beside;
-    }
+        => Application.Identity.ContentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
 
     /// <summary>Registers (or replaces) the builder of an object template.</summary>
     public static void RegisterTemplate(string path, Func<GameObject> build)

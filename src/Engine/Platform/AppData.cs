@@ -1,12 +1,13 @@
 namespace Engine;
 
 /// <summary>
-/// The app's private data folder: the --data-dir flag, else the VORTHANE_DATA_DIR environment
-/// variable, else $XDG_DATA_HOME/vorthane, else the user's local data folder.
+/// The app's private data folder: the --data-dir flag, else the identity's data-folder environment
+/// variable (PREFIX_DATA_DIR), else $XDG_DATA_HOME/id, else the user's local data folder.
 /// </summary>
 public static class AppData
 {
-    public const string EnvironmentVariable = "VORTHANE_DATA_DIR";
+    /// <summary>The environment variable that names the data folder (from <see cref="Application.Identity"/>).</summary>
+    public static string EnvironmentVariable => Application.Identity.DataDirVariable;
     private static string _folder;
 
     public static string Folder
@@ -32,10 +33,10 @@ public static class AppData
         var env = Environment.GetEnvironmentVariable(EnvironmentVariable);
         if (!string.IsNullOrWhiteSpace(env)) return env;
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg)) return Path.Combine(xdg, "vorthane");
+        if (!string.IsNullOrWhiteSpace(xdg)) return Path.Combine(xdg, Application.Identity.Id);
         var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
         if (string.IsNullOrEmpty(local)) local = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(local, "vorthane");
+        return Path.Combine(local, Application.Identity.Id);
     }
 
     /// <summary>

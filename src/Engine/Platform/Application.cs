@@ -6,8 +6,13 @@ public static class Application
     /// <summary>Development build (the --dev flag); switches every developer feature.</summary>
     public static bool IsDevelopmentBuild { get; set; }
     public static int TargetFrameRate { get; set; } = 60;
-    public static string ProductName { get; set; } = "Vorthane";
-    public static string Identifier { get; set; } = "vorthane";
+    /// <summary>Who the program is (set by the executable first thing; see <see cref="AppIdentity"/>).</summary>
+    public static AppIdentity Identity { get; set; } = AppIdentity.Neutral;
+    private static string _productName, _identifier;
+    /// <summary>The product's name; the identity's unless set.</summary>
+    public static string ProductName { get => _productName ?? Identity.Name; set => _productName = value; }
+    /// <summary>The product's id; the identity's unless set.</summary>
+    public static string Identifier { get => _identifier ?? Identity.Id; set => _identifier = value; }
     public static string Version { get; set; } = "1.0.0";
     /// <summary>"desktop" on this build; the game's Android and iOS branches never run.</summary>
     public static string Platform => "desktop";

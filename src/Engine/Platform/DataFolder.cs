@@ -8,9 +8,9 @@ namespace Engine;
 /// </summary>
 public sealed class DataFolder : IDisposable
 {
-    public const string LockFileName = "vorthane.lock";
-    public const string LogFileName = "vorthane.log";
-    public const string PreviousLogFileName = "vorthane.prev.log";
+    public static string LockFileName => Application.Identity.LockFileName;
+    public static string LogFileName => Application.Identity.LogFileName;
+    public static string PreviousLogFileName => Application.Identity.PreviousLogFileName;
 
     private FileStream _lock;
 
@@ -69,7 +69,7 @@ public sealed class DataFolder : IDisposable
         }
         catch (IOException e) when (File.Exists(lockPath) && IsLockConflict(e))
         {
-            error = Refuse("another Vorthane is already running on it (close it, or pick another folder with --data-dir)");
+            error = Refuse($"another {Application.Identity.Name} is already running on it (close it, or pick another folder with --data-dir)");
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

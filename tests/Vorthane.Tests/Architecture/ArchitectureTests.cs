@@ -1,0 +1,128 @@
+using ArchUnitNET.Domain;
+using ArchUnitNET.Loader;
+using ArchUnitNET.xUnit;
+using static ArchUnitNET.Fluent.ArchRuleDefinition;
+
+namespace Vorthane.Tests.Architecture;
+
+/// <summary>
+/// What may reference what: the engine knows neither the toolkit nor the game, the toolkit knows
+/// no game, and no new pair of namespaces comes to depend on each other both ways.
+/// </summary>
+public class ArchitectureTests
+{
+    private static readonly Lazy<ArchUnitNET.Domain.Architecture> Loaded = new(() => new ArchLoader()
+        .LoadAssemblies(typeof(Engine.Application).Assembly, typeof(global::CoroutineHelper).Assembly, typeof(Vorthane.App.GameIdentity).Assembly)
+        .Build());
+
+    [Fact]
+    public void The_engine_references_neither_the_toolkit_nor_the_game()
+    {
+        Types().That().ResideInAssembly(typeof(Engine.Application).Assembly)
+            .Should().NotDependOnAny(Types().That().ResideInAssembly(typeof(global::CoroutineHelper).Assembly, typeof(Vorthane.App.GameIdentity).Assembly))
+            .Check(Loaded.Value);
+    }
+
+    [Fact]
+    public void The_toolkit_references_no_game()
+    {
+        Types().That().ResideInAssembly(typeof(global::CoroutineHelper).Assembly)
+            .Should().NotDependOnAny(Types().That().ResideInAssembly(typeof(Vorthane.App.GameIdentity).Assembly))
+            .Check(Loaded.Value);
+    }
+
+    /// <summary>
+    /// Namespace pairs of the game's assembly that depend on each other both ways today. The list
+    /// may only shrink: a new pair fails, and so does a listed pair that no longer holds (take it
+    /// off the list, so it cannot come back unnoticed).
+    /// </summary>
+    private static readonly (string, string)[] KnownTwoWayPairs =
+    [
+        ("Quillmoor.Ads", "Quillmoor.Ads.Adapter"),
+        ("Quillmoor.Analytics.DeviceInfo", "Vorthane.Services"),
+        ("Quillmoor.Core.AnalyticsV2", "Quillmoor.Core.AnalyticsV2.Delegator"),
+        ("Quillmoor.Core.AnalyticsV2", "Vorthane.Services"),
+        ("Quillmoor.Core.AnalyticsV2", "Vorthane.Services.AdSimulator"),
+        ("Quillmoor.Core.AnalyticsV2.Handlers", "Vorthane.Services"),
+        ("Quillmoor.Statics", "Vorthane.Common"),
+        ("Quillmoor.Statics", "Vorthane.Statics"),
+        ("Vorthane.Ability", "Vorthane.Common"),
+        ("Vorthane.App", "Vorthane.ArcadeWorld"),
+        ("Vorthane.App", "Vorthane.Base"),
+        ("Vorthane.App", "Vorthane.Common"),
+        ("Vorthane.App", "Vorthane.DevTools"),
+        ("Vorthane.App", "Vorthane.Skill"),
+        ("Vorthane.App", "Vorthane.Statics"),
+        ("Vorthane.App", "Vorthane.UI"),
+        ("Vorthane.ArcadeWorld", "Vorthane.ArcadeWorld.Battle.UI"),
+        ("Vorthane.ArcadeWorld", "Vorthane.Base"),
+        ("Vorthane.ArcadeWorld", "Vorthane.Chest"),
+        ("Vorthane.ArcadeWorld", "Vorthane.Common"),
+        ("Vorthane.ArcadeWorld", "Vorthane.Common.Culling"),
+        ("Vorthane.ArcadeWorld", "Vorthane.Common.DMGFontSpace"),
+        ("Vorthane.ArcadeWorld", "Vorthane.DevTools"),
+        ("Vorthane.ArcadeWorld", "Vorthane.ForWeapon"),
+        ("Vorthane.ArcadeWorld", "Vorthane.IngameRV"),
+        ("Vorthane.ArcadeWorld", "Vorthane.OnBoarding"),
+        ("Vorthane.ArcadeWorld", "Vorthane.Quest"),
+        ("Vorthane.ArcadeWorld", "Vorthane.Skill"),
+        ("Vorthane.ArcadeWorld", "Vorthane.UI"),
+        ("Vorthane.ArcadeWorld.Battle.Cargo", "Vorthane.UI"),
+        ("Vorthane.ArcadeWorld.Battle.UI", "Vorthane.Common"),
+        ("Vorthane.Base", "Vorthane.OnBoarding"),
+        ("Vorthane.Base", "Vorthane.Quest"),
+        ("Vorthane.Base", "Vorthane.UI"),
+        ("Vorthane.Cheat", "Vorthane.Common"),
+        ("Vorthane.Cheat", "Vorthane.UI"),
+        ("Vorthane.Chest", "Vorthane.Common"),
+        ("Vorthane.Chest", "Vorthane.UI"),
+        ("Vorthane.Common", "Vorthane.Common.DMGFontSpace"),
+        ("Vorthane.Common", "Vorthane.ForWeapon"),
+        ("Vorthane.Common", "Vorthane.Gacha"),
+        ("Vorthane.Common", "Vorthane.IngameRV"),
+        ("Vorthane.Common", "Vorthane.OnBoarding"),
+        ("Vorthane.Common", "Vorthane.Quest"),
+        ("Vorthane.Common", "Vorthane.SaveData"),
+        ("Vorthane.Common", "Vorthane.Skill"),
+        ("Vorthane.Common", "Vorthane.Sound"),
+        ("Vorthane.Common", "Vorthane.Statics"),
+        ("Vorthane.Common", "Vorthane.UI"),
+        ("Vorthane.Common", "Vorthane.UserCurrency"),
+        ("Vorthane.DevTools", "Vorthane.UI"),
+        ("Vorthane.ForWeapon", "Vorthane.Gacha"),
+        ("Vorthane.ForWeapon", "Vorthane.Quest"),
+        ("Vorthane.ForWeapon", "Vorthane.Skill"),
+        ("Vorthane.ForWeapon.View", "Vorthane.UI"),
+        ("Vorthane.OnBoarding", "Vorthane.Quest"),
+        ("Vorthane.OnBoarding", "Vorthane.Statics"),
+        ("Vorthane.OnBoarding", "Vorthane.UI"),
+        ("Vorthane.Quest", "Vorthane.UI"),
+        ("Vorthane.Quest", "Vorthane.UserCurrency"),
+        ("Vorthane.UI", "Vorthane.UserCurrency")
+    ];
+
+    [Fact]
+    public void No_new_pair_of_namespaces_depends_on_each_other_both_ways()
+    {
+        var game = typeof(Vorthane.App.GameIdentity).Assembly.GetName().Name;
+        bool InGame(IType t) => t.Assembly?.Name?.Split(',')[0] == game;
+        var edges = new HashSet<(string, string)>();
+        foreach (var type in Loaded.Value.Types)
+        {
+            if (!InGame(type)) continue;
+            var from = type.Namespace?.FullName ?? "";
+            foreach (var dependency in type.Dependencies)
+            {
+                if (!InGame(dependency.Target)) continue;
+                var to = dependency.Target.Namespace?.FullName ?? "";
+                if (from != to) edges.Add((from, to));
+            }
+        }
+        var twoWay = edges.Where(e => string.CompareOrdinal(e.Item1, e.Item2) < 0 && edges.Contains((e.Item2, e.Item1)))
+            .OrderBy(e => e.Item1, StringComparer.Ordinal).ThenBy(e => e.Item2, StringComparer.Ordinal).ToList();
+        var added = twoWay.Except(KnownTwoWayPairs).Select(p => $"{p.Item1} <-> {p.Item2}").ToList();
+        var gone = KnownTwoWayPairs.Except(twoWay).Select(p => $"{p.Item1} <-> {p.Item2}").ToList();
+        Assert.True(added.Count == 0, "namespaces that now depend on each other both ways: " + string.Join(", ", added));
+        Assert.True(gone.Count == 0, "no longer two-way, take them off the list: " + string.Join(", ", gone));
+    }
+}
