@@ -1,6 +1,6 @@
 using Engine.Desktop;
 
-namespace Engine.Tests.Audio;
+namespace Engine.Desktop.Tests.Audio;
 
 /// <summary>
 /// The check that tells a real-time sound device from an output that swallows samples as fast as

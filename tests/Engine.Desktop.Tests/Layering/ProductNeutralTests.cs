@@ -1,11 +1,11 @@
 using System.Reflection;
 using System.Text;
 
-namespace Engine.Tests.Layering;
+namespace Engine.Desktop.Tests.Layering;
 
 /// <summary>
 /// The engine and its desktop backend serve any program: neither names the product, and the
-/// engine opens its internals to its own tests alone (the backend goes through BackendAccess).
+/// engine opens its internals to test projects alone (the backend goes through BackendAccess).
 /// </summary>
 public class ProductNeutralTests
 {
@@ -25,10 +25,11 @@ public class ProductNeutralTests
     }
 
     [Fact]
-    public void Only_the_engine_tests_see_its_internals()
+    public void Only_test_projects_see_the_engines_internals()
     {
         var friends = typeof(Application).Assembly.GetCustomAttributes<System.Runtime.CompilerServices.InternalsVisibleToAttribute>()
             .Select(a => a.AssemblyName).ToArray();
-        Assert.Equal(new[] { "Engine.Tests" }, friends);
+        Assert.NotEmpty(friends);
+        Assert.All(friends, f => Assert.EndsWith(".Tests", f, StringComparison.Ordinal));
     }
 }

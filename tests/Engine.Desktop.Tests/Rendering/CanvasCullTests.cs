@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Desktop;
 using Engine.UI;
 
-namespace Engine.Tests.Rendering;
+namespace Engine.Desktop.Tests.Rendering;
 
 /// <summary>Which canvas elements the window's drawer leaves out because they cannot reach the screen.</summary>
 public sealed class CanvasCullTests

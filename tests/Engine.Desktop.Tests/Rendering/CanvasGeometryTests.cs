@@ -3,7 +3,7 @@ using Engine.Desktop;
 using Engine.UI;
 using RColor = Raylib_cs.Color;
 
-namespace Engine.Tests.Rendering;
+namespace Engine.Desktop.Tests.Rendering;
 
 /// <summary>The window canvas's CPU-side geometry: sliced parts, clipping, and runs that keep the drawing order.</summary>
 public sealed class CanvasGeometryTests

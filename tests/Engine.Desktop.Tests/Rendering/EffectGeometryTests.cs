@@ -4,7 +4,7 @@ using Engine.Desktop;
 using TestKit;
 using RColor = Raylib_cs.Color;
 
-namespace Engine.Tests.Rendering;
+namespace Engine.Desktop.Tests.Rendering;
 
 /// <summary>
 /// The effect pass's triangles without a window: what a disc, a ring and a quad become, the order

@@ -1,6 +1,6 @@
 using Engine.Desktop;
 
-namespace Engine.Tests.Rendering;
+namespace Engine.Desktop.Tests.Rendering;
 
 /// <summary>How many segments a round sprite (a shadow disc, a range ring) is drawn with.</summary>
 public sealed class EffectPassTests

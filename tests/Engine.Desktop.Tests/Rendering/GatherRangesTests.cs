@@ -4,7 +4,7 @@ using Engine;
 using Engine.Desktop;
 using TestKit;
 
-namespace Engine.Tests.Rendering;
+namespace Engine.Desktop.Tests.Rendering;
 
 /// <summary>
 /// The window's gather cut into ranges on pool threads: frame after frame, whatever moves, turns,
@@ -67,19 +67,19 @@ public sealed class GatherRangesTests : EngineTest
             var viewProjection = Matrix4x4.CreatePerspectiveFieldOfView(0.7f, 720f / 1280f, 0.1f, 120f);
             threadedMemory.BeginFrame(view, 1f / 60f);
             serialMemory.BeginFrame(view, 1f / 60f);
-            int dirty = models.Count(m => !m.IsFresh);
+            int dirty = models.Count(m => !BackendAccess.IsFresh(m));
             if (frame % every != 0)
             {
                 // Frames the threaded gather has alone: transforms stay stale and parents move again under them.
                 gather.Collect(RenderRegistry.Meshes, view, viewProjection, threadedList, threadedPoses, threadedMemory, minPerRange: 50);
-                Assert.Equal(dirty, models.Count(m => !m.IsFresh));
+                Assert.Equal(dirty, models.Count(m => !BackendAccess.IsFresh(m)));
                 leftDirty += dirty;
             }
             else if (every > 1 || frame % 2 == 0)
             {
                 gather.Collect(RenderRegistry.Meshes, view, viewProjection, threadedList, threadedPoses, threadedMemory, minPerRange: 50);
                 // Pool threads never refresh a transform: what was stale before is stale after.
-                Assert.Equal(dirty, models.Count(m => !m.IsFresh));
+                Assert.Equal(dirty, models.Count(m => !BackendAccess.IsFresh(m)));
                 leftDirty += dirty;
                 LitPassGather.Collect(RenderRegistry.Meshes, view, viewProjection, serialList, every > 1 ? null : serialMemory, every > 1 ? null : serialPoses);
                 AssertSame(serialList, threadedList, frame);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Desktop;
 
-namespace Engine.Tests.Rendering;
+namespace Engine.Desktop.Tests.Rendering;
 
 /// <summary>
 /// How the lit pass lays a frame out as finished vertices: where each corner lands, what colour it

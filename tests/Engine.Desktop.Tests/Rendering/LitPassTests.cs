@@ -3,7 +3,7 @@ using Engine;
 using Engine.Desktop;
 using TestKit;
 
-namespace Engine.Tests.Rendering;
+namespace Engine.Desktop.Tests.Rendering;
 
 /// <summary>
 /// The window's lit pass without a window: how renderers become instances, how the draw list

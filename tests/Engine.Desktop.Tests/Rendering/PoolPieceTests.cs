@@ -1,6 +1,6 @@
 using Engine.Desktop;
 
-namespace Engine.Tests.Rendering;
+namespace Engine.Desktop.Tests.Rendering;
 
 /// <summary>
 /// Pieces of frame work shared with the pool: each queued piece runs exactly once, on whichever

@@ -3,7 +3,7 @@ using Engine;
 using Engine.Desktop;
 using TestKit;
 
-namespace Engine.Tests.Rendering;
+namespace Engine.Desktop.Tests.Rendering;
 
 /// <summary>
 /// The lit pass keeping renderers' places between frames: whatever moves, turns, scales or is

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Desktop;
 
-namespace Engine.Tests.Rendering;
+namespace Engine.Desktop.Tests.Rendering;
 
 /// <summary>
 /// The round shapes' built meshes: closed, facing out, the size of the shapes they stand for, and
