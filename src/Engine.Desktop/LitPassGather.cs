@@ -11,6 +11,10 @@ namespace Engine.Desktop;
 /// </summary>
 internal static class LitPassGather
 {
+    /// <param name="renderers">The live mesh renderers, in registry order.</param>
+    /// <param name="view">The camera's view volume, to leave out what lies outside it.</param>
+    /// <param name="viewProjection">The camera's view-projection matrix.</param>
+    /// <param name="into">The draw list the instances are added to.</param>
     /// <param name="memory">Renderers culled lately (the window's own view); null looks at every one.</param>
     /// <param name="poses">Places of renderers that did not move since they were last worked out; null works each one out.</param>
     public static void Collect(IReadOnlyList<MeshRenderer> renderers, in ViewVolume view, in Matrix4x4 viewProjection, DrawList into, CullMemory memory = null, PoseCache poses = null)

@@ -15,6 +15,8 @@ internal static class MeshWelder
         public int TriangleCount => Indices.Length / 3;
     }
 
+    /// <param name="positions">The corners' positions.</param>
+    /// <param name="normals">The corners' normals, one per position.</param>
     /// <param name="indices">The triangles' corners, or null when every three corners make a triangle.</param>
     public static Welded Weld(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<ushort> indices = default)
     {

@@ -37,6 +37,9 @@ public static class RenderStats
         return now;
     }
 
+    /// <param name="instances">Mesh instances drawn this frame.</param>
+    /// <param name="triangles">Their triangles.</param>
+    /// <param name="particles">Particles drawn this frame.</param>
     /// <param name="sent">Of the meshes' <paramref name="triangles"/>, those handed to the driver (the rest were turned away or off the screen); below zero when not known.</param>
     public static void CountFrame(int instances, long triangles, int particles, long sent = -1)
     {

@@ -133,7 +133,7 @@ public class Weapon : BehaviourBase, ISkillActor
 
     /// <summary>
     /// The basic attack on this object, handed to <paramref name="container"/> when it is not there
-    /// yet (a weapon set up by <see cref="Init"/> already has it).
+    /// yet (a weapon set up by <see cref="Init(int, Vorthane.ArcadeWorld.CharacterBase, bool)"/> already has it).
     /// </summary>
     public BattleSkillBase AttachBasicAttack(MonoSkillContainer container)
     {

@@ -5,7 +5,7 @@ namespace Vorthane.ArcadeWorld;
 
 /// <summary>
 /// A trigger zone that tells the hero to begin or end an interaction of one kind around a host
-/// (chopping a tree, picking at a rock, talking to a giver). Inert until <see cref="Init"/>; only the
+/// (chopping a tree, picking at a rock, talking to a giver). Inert until <see cref="HeroTriggerPlace.Init"/>; only the
 /// hero's body collider counts.
 /// </summary>
 public class InteractionPlace : HeroTriggerPlace
