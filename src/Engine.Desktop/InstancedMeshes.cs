@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using System.Globalization;
 
 namespace Engine.Desktop;
 
@@ -95,7 +96,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         var parts = new List<string>();
         foreach (var shape in Enum.GetValues<PrimitiveShape>())
         {
-            var counts = Enum.GetValues<Detail>().Select(d => _meshes[Slot(shape, d)]).Where(g => g != null).Select(g => (g.Indices.Length / 3).ToString());
+            var counts = Enum.GetValues<Detail>().Select(d => _meshes[Slot(shape, d)]).Where(g => g != null).Select(g => (g.Indices.Length / 3).ToString(CultureInfo.InvariantCulture));
             parts.Add($"{shape} {string.Join("/", counts)}");
         }
         parts.Add($"long eggs {string.Join("/", Enumerable.Range(0, SpindleLevels.Length).Select(l => _meshes[SpindleSlot(l)].TriangleCount))}");

@@ -12,12 +12,19 @@ namespace Engine.Desktop;
 /// was queued again meanwhile, does that newer work, whose fields were all set before it was queued).
 /// Allocates nothing.
 /// </summary>
-internal abstract class PoolPiece : IThreadPoolWorkItem
+internal abstract class PoolPiece : IThreadPoolWorkItem, IDisposable
 {
     private const int Idle = 0, Queued = 1, Running = 2;
     private int _state;
     private readonly ManualResetEventSlim _done = new(true);
     private Exception _failure;
+
+    /// <summary>Lets go of the wait handle; only once the piece is neither queued nor running.</summary>
+    public void Dispose()
+    {
+        _done.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     /// <summary>The work; its inputs are fields set before <see cref="Queue"/>.</summary>
     protected abstract void Work();

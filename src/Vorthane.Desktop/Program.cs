@@ -82,7 +82,9 @@ public static class Program
         }
 
         using var signals = new QuitSignals(host);
+#pragma warning disable CA2000 // the audio system owns the backend and closes it with the host
         Audio.Install(host, window != null ? RaylibAudioBackend.Open() : new NullAudioBackend());
+#pragma warning restore CA2000
         try
         {
             if (options.BenchUi && window != null)

@@ -59,5 +59,6 @@ public abstract class UiTest : EngineTest
         Screen.Width = _w;
         Screen.Height = _h;
         base.Dispose();
+        GC.SuppressFinalize(this);
     }
 }

@@ -4,6 +4,7 @@ using Vorthane.Bench.Game;
 using Vorthane.Common;
 using Vorthane.Quest;
 using Vorthane.Statics;
+using System.Globalization;
 
 namespace Vorthane.Bench.Quest;
 
@@ -25,7 +26,7 @@ public sealed class EventReportBench : IBenchmark
             {
                 var type = i < 10 ? E_GlobalEventType.Weapon_Recycle : others[i % others.Length];
                 // Targets out of reach: every report is counted and none achieves.
-                rows.Append($",{{\"id\":{8001 + i},\"Condition_Param\":0,\"Condition_Type\":{(int)type},\"Condition_Value\":{long.MaxValue},\"Next_Id\":-1,\"Quest_Type\":2,\"Reward_Type\":0,\"Title\":\"B{i}\"}}");
+                rows.Append(CultureInfo.InvariantCulture, $",{{\"id\":{8001 + i},\"Condition_Param\":0,\"Condition_Type\":{(int)type},\"Condition_Value\":{long.MaxValue},\"Next_Id\":-1,\"Quest_Type\":2,\"Reward_Type\":0,\"Title\":\"B{i}\"}}");
             }
             rows.Append(']');
             if (!DataBase.Parse<QuestData>(rows.ToString())) throw new InvalidOperationException("bench rows refused");

@@ -28,7 +28,7 @@ public sealed class SaveAllBench : IBenchmark
             Fill();
 
             var (micros, bytes) = BenchReport.Measure(() => SaveDataManager.SaveAll(), 200, 20);
-            long stored = Directory.GetFiles(folder).Where(f => !f.EndsWith(AtomicFile.BackupSuffix)).Sum(f => new FileInfo(f).Length);
+            long stored = Directory.GetFiles(folder).Where(f => !f.EndsWith(AtomicFile.BackupSuffix, StringComparison.Ordinal)).Sum(f => new FileInfo(f).Length);
             report.Figure("write all eleven played-in records", micros / 1000.0, "ms", "<= 20 ms");
             report.Figure("bytes allocated per write-all", bytes, "B");
             report.Figure("bytes stored (eleven files)", stored, "B");

@@ -45,8 +45,8 @@ public static class FieldJson
         for (var x = t; x != null && x != typeof(object); x = x.BaseType)
             foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (f.IsInitOnly && f.Name.Contains('<')) continue;
-                var name = f.Name.StartsWith('<') ? f.Name[1..f.Name.IndexOf('>')] : f.Name; // auto-property backing field
+                if (f.IsInitOnly && f.Name.Contains('<', StringComparison.Ordinal)) continue;
+                var name = f.Name.StartsWith('<') ? f.Name[1..f.Name.IndexOf('>', StringComparison.Ordinal)] : f.Name; // auto-property backing field
                 d.TryAdd(name, f);
             }
         return d;

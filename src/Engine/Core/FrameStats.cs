@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using System.Globalization;
 
 namespace Engine;
 
@@ -168,32 +169,32 @@ public sealed class FrameStats
     {
         if (Frames == 0) { yield return "no frames"; yield break; }
         var sb = new StringBuilder("frame ms a frame: ");
-        sb.Append($"whole {TotalMs / Frames:0.00}");
-        foreach (var p in Enum.GetValues<Phase>()) sb.Append($", {p.ToString().ToLowerInvariant()} {Average(p):0.00}");
+        sb.Append(CultureInfo.InvariantCulture, $"whole {TotalMs / Frames:0.00}");
+        foreach (var p in Enum.GetValues<Phase>()) sb.Append(CultureInfo.InvariantCulture, $", {p.ToString().ToLowerInvariant()} {Average(p):0.00}");
         yield return sb.ToString();
 
         sb.Clear().Append("worst of a phase in one frame ms:");
-        foreach (var p in Enum.GetValues<Phase>()) sb.Append($" {p.ToString().ToLowerInvariant()} {Worst(p):0.0}");
+        foreach (var p in Enum.GetValues<Phase>()) sb.Append(CultureInfo.InvariantCulture, $" {p.ToString().ToLowerInvariant()} {Worst(p):0.0}");
         yield return sb.ToString();
 
-        sb.Clear().Append($"fixed steps: {FixedSteps / (double)Frames:0.00} a frame; frames with 0..{_stepHistogram.Length - 1}+ steps:");
+        sb.Clear().Append(CultureInfo.InvariantCulture, $"fixed steps: {FixedSteps / (double)Frames:0.00} a frame; frames with 0..{_stepHistogram.Length - 1}+ steps:");
         foreach (int n in _stepHistogram) sb.Append(' ').Append(n);
         yield return sb.ToString();
 
         sb.Clear().Append("systems ms a frame (fixed / after update / before draw):");
         for (int i = 0; i < systems.Count; i++)
-            sb.Append($" {systems[i].GetType().Name} {At(_systemFixed, i) / Frames:0.00}/{At(_systemAfter, i) / Frames:0.00}/{At(_systemBeforeDraw, i) / Frames:0.00};");
+            sb.Append(CultureInfo.InvariantCulture, $" {systems[i].GetType().Name} {At(_systemFixed, i) / Frames:0.00}/{At(_systemAfter, i) / Frames:0.00}/{At(_systemBeforeDraw, i) / Frames:0.00};");
         yield return sb.ToString();
 
         foreach (var f in Slowest)
         {
-            sb.Clear().Append($"slow frame {f.FrameNumber}: {f.TotalMs:0.0} ms, {f.FixedSteps} fixed steps, {f.Collections} collections:");
+            sb.Clear().Append(CultureInfo.InvariantCulture, $"slow frame {f.FrameNumber}: {f.TotalMs:0.0} ms, {f.FixedSteps} fixed steps, {f.Collections} collections:");
             for (int i = 0; i < PhaseCount; i++)
-                if (f.PhaseMs[i] >= 0.05) sb.Append($" {((Phase)i).ToString().ToLowerInvariant()} {f.PhaseMs[i]:0.0}");
+                if (f.PhaseMs[i] >= 0.05) sb.Append(CultureInfo.InvariantCulture, $" {((Phase)i).ToString().ToLowerInvariant()} {f.PhaseMs[i]:0.0}");
             if (f.DrawMs.Any(ms => ms >= 0.05))
             {
                 sb.Append(" (draw:");
-                for (int i = 0; i < DrawPhaseCount; i++) sb.Append($" {((RenderStats.Phase)i).ToString().ToLowerInvariant()} {f.DrawMs[i]:0.0}");
+                for (int i = 0; i < DrawPhaseCount; i++) sb.Append(CultureInfo.InvariantCulture, $" {((RenderStats.Phase)i).ToString().ToLowerInvariant()} {f.DrawMs[i]:0.0}");
                 sb.Append(')');
             }
             yield return sb.ToString();

@@ -236,5 +236,6 @@ public abstract class Host : IDisposable
         Camera.ClearAll();
         Screen.ClearWorldCovers();
         ImmediateGui.Clear();
+        GC.SuppressFinalize(this);
     }
 }

@@ -1,4 +1,5 @@
 using System.Text;
+using System.Globalization;
 
 namespace Engine;
 
@@ -75,9 +76,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
             _line.Clear();
             if (_lost > 0)
-                _line.Append(DateTime.UtcNow.ToString("HH:mm:ss.fff")).Append(" [WARN] [FileLogSink] ")
+                _line.Append(DateTime.UtcNow.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)).Append(" [WARN] [FileLogSink] ")
                     .Append(_lost).Append(" log lines could not be written and are missing here\n");
-            _line.Append(DateTime.UtcNow.ToString("HH:mm:ss.fff")).Append(" [").Append(ConsoleLogSink.Tag(level)).Append("] ").Append(message).Append('\n');
+            _line.Append(DateTime.UtcNow.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)).Append(" [").Append(ConsoleLogSink.Tag(level)).Append("] ").Append(message).Append('\n');
             if (level >= LogLevel.Error && !string.IsNullOrEmpty(stackTrace)) _line.Append(stackTrace.TrimEnd()).Append('\n');
             var bytes = Utf8.GetBytes(_line.ToString());
             try

@@ -60,40 +60,39 @@ public sealed class DataFolder : IDisposable
         }
 
         var lockPath = System.IO.Path.Combine(full, LockFileName);
-        FileStream stream;
+        FileStream stream = null; // disposed at the end unless the folder holds it
         try
         {
-            // FileShare.None is an exclusive advisory lock on Unix and a sharing lock on Windows;
-            // it goes away with the process, so a crashed run never leaves the folder locked.
-            stream = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-        }
-        catch (IOException e) when (File.Exists(lockPath) && IsLockConflict(e))
-        {
-            error = Refuse($"another {Application.Identity.Name} is already running on it (close it, or pick another folder with --data-dir)");
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error = Refuse($"it is not writable ({Cause(e)})");
-            return null;
-        }
-
-        try
-        {
+            try
+            {
+                // FileShare.None is an exclusive advisory lock on Unix and a sharing lock on Windows;
+                // it goes away with the process, so a crashed run never leaves the folder locked.
+                stream = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (IOException e) when (File.Exists(lockPath) && IsLockConflict(e))
+            {
+                error = Refuse($"another {Application.Identity.Name} is already running on it (close it, or pick another folder with --data-dir)");
+                return null;
+            }
             stream.SetLength(0);
             stream.Write(System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId + "\n"));
             stream.Flush();
             // The lock file may be writable while the folder is not: try a new file as well.
             var probe = System.IO.Path.Combine(full, $".write-test-{Environment.ProcessId}");
             using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            var opened = new DataFolder(full, stream);
+            stream = null;
+            return opened;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            stream.Dispose();
             error = Refuse($"it is not writable ({Cause(e)})");
             return null;
         }
-        return new DataFolder(full, stream);
+        finally
+        {
+            stream?.Dispose();
+        }
     }
 
     private static bool IsLockConflict(IOException e)

@@ -1,3 +1,4 @@
+using System.Globalization;
 namespace Quillmoor.Util;
 
 /// <summary>A value with a flag that tells whether it changed since it was last confirmed.</summary>
@@ -32,5 +33,5 @@ public struct BufferedValue<T>
         return value;
     }
 
-    public override string ToString() => string.Format("{0}, {1}", value, IsChanged);
+    public override string ToString() => string.Format(CultureInfo.InvariantCulture, "{0}, {1}", value, IsChanged);
 }

@@ -88,7 +88,7 @@ public static class DevDiagnostics
     private static (string name, string arg) Split(string scenario)
     {
         scenario ??= string.Empty;
-        int colon = scenario.IndexOf(':');
+        int colon = scenario.IndexOf(':', StringComparison.Ordinal);
         return colon < 0 ? (scenario, null) : (scenario[..colon], scenario[(colon + 1)..]);
     }
 

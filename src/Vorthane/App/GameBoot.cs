@@ -64,7 +64,7 @@ public static class GameBoot
 
     /// <summary>Every scenario name, as the help and the refusals list them.</summary>
     public static string ScenarioList
-        => string.Join(", ", GameScenarios).Replace("battle,", "battle[:sword|gun|crossbow|wand],").Replace("skills,", "skills[:passives|elite key],")
+        => string.Join(", ", GameScenarios).Replace("battle,", "battle[:sword|gun|crossbow|wand],", StringComparison.Ordinal).Replace("skills,", "skills[:passives|elite key],", StringComparison.Ordinal)
            + "; with --dev also update-notice[:Language], cheat-kit[:text], "
            + string.Join(", ", DevScenarios.Skip(2));
 
@@ -78,7 +78,7 @@ public static class GameBoot
             return $"--scene {scene}: there is no such scene (0 the start-up road, 1 the game scene, 2 the demo).";
         var scenario = options.Scenario;
         if (string.IsNullOrEmpty(scenario)) return null;
-        int colon = scenario.IndexOf(':');
+        int colon = scenario.IndexOf(':', StringComparison.Ordinal);
         var name = colon < 0 ? scenario : scenario[..colon];
         if (Array.IndexOf(GameScenarios, name) >= 0)
         {

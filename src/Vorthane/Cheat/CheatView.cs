@@ -224,7 +224,7 @@ public class CheatView : UIBase, IViewBase
     {
         HideGroups();
         _cheatType = type;
-        if (TMP_Apply != null) TMP_Apply.Text = string.Format("Apply Datas [{0}]", type);
+        if (TMP_Apply != null) TMP_Apply.Text = string.Format(CultureInfo.InvariantCulture, "Apply Datas [{0}]", type);
         bool apply = true;
         switch (type)
         {
@@ -277,7 +277,7 @@ public class CheatView : UIBase, IViewBase
 
         if (_abilityInfos.Length != AbilityTypes.Length)
         {
-            Log.Error(string.Format("Ability 타입 갯수와 불일치!({0} : {1})", AbilityTypes.Length, _abilityInfos.Length));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "Ability 타입 갯수와 불일치!({0} : {1})", AbilityTypes.Length, _abilityInfos.Length));
             return;
         }
         for (int i = 0; i < _abilityInfos.Length; i++)
@@ -353,12 +353,12 @@ public class CheatView : UIBase, IViewBase
             if (TryParseRow(levelText, out int n) && !levelRow.IsSameValue(0))
             {
                 UserCurrencyManager.CheatSetLevel(n);
-                Log.Info(string.Format("[Balancing]PlayerLevel origin({0})input({1})", levelText, n));
+                Log.Info(string.Format(CultureInfo.InvariantCulture, "[Balancing]PlayerLevel origin({0})input({1})", levelText, n));
             }
             else if (TryParseRow(expText, out int e))
             {
                 UserCurrencyManager.CheatSetExpAcc(e);
-                Log.Info(string.Format("[Balancing]PlayerExpAcc origin({0})input({1})", expText, e));
+                Log.Info(string.Format(CultureInfo.InvariantCulture, "[Balancing]PlayerExpAcc origin({0})input({1})", expText, e));
             }
             levelRow.ClearField();
             expRow.ClearField();
@@ -370,7 +370,7 @@ public class CheatView : UIBase, IViewBase
             string text = row.GetValue(0);
             bool parsed = TryParseRow(text, out int n);
             if (parsed && !row.IsSameValue(0)) AbilityManager.SetAbilityLevel(AbilityTypes[i], n);
-            Log.Info(string.Format("[Balancing]abilityType({0})origin({1})Level({2})", AbilityTypes[i], text, parsed ? n : 0));
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "[Balancing]abilityType({0})origin({1})Level({2})", AbilityTypes[i], text, parsed ? n : 0));
             row.ClearField();
         }
 
@@ -410,12 +410,12 @@ public class CheatView : UIBase, IViewBase
         if (TryParseRow(levelText, out int n) && !levelRow.IsSameValue(0))
         {
             UserCurrencyManager.CheatSetSmithyLevel(n);
-            Log.Info(string.Format("[Balancing]SmithyLevel origin({0})input({1})", levelText, n));
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "[Balancing]SmithyLevel origin({0})input({1})", levelText, n));
         }
         else if (TryParseRow(expText, out int e))
         {
             UserCurrencyManager.CheatSetSmithyExpAcc(e);
-            Log.Info(string.Format("[Balancing]SmithyExpAcc origin({0})input({1})", expText, e));
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "[Balancing]SmithyExpAcc origin({0})input({1})", expText, e));
         }
         levelRow.ClearField();
         expRow.ClearField();
@@ -431,7 +431,7 @@ public class CheatView : UIBase, IViewBase
                 string idText = row.GetValue(0);
                 bool idOk = TryParseRow(idText, out int id);
                 if (idOk && TryParseRow(row.GetValue(1), out int level)) CheatEquipNewWeapon(i, id, level);
-                Log.Info(string.Format("[Balancing]WeaponSlot({0}) origin({1})input({2})", i, idText, idOk ? id : 0));
+                Log.Info(string.Format(CultureInfo.InvariantCulture, "[Balancing]WeaponSlot({0}) origin({1})input({2})", i, idText, idOk ? id : 0));
             }
             row.ClearField();
         }

@@ -4,6 +4,7 @@ using Quillmoor.Util;
 using Vorthane.Common;
 using Vorthane.ForWeapon;
 using Vorthane.Statics;
+using System.Globalization;
 
 namespace Vorthane.Cheat;
 
@@ -57,7 +58,7 @@ public class GrowthPreset : BehaviourBase
             _clickBtn.OnClick.RemoveAllListeners();
             _clickBtn.OnClick.AddListener(OnClick);
         }
-        if (_TMP_ButtonText != null) _TMP_ButtonText.Text = string.Format("{0}:{1}", _presetId, data?.Desc ?? string.Empty);
+        if (_TMP_ButtonText != null) _TMP_ButtonText.Text = string.Format(CultureInfo.InvariantCulture, "{0}:{1}", _presetId, data?.Desc ?? string.Empty);
     }
 
     public void Release() => _clickBtn?.OnClick.RemoveAllListeners();
@@ -87,7 +88,7 @@ public class GrowthPreset : BehaviourBase
             if (r < (int)E_Rarity.NONE || r > (int)E_Rarity.Epic)
             {
                 // An unknown rarity gives no weapon rather than a guess.
-                Log.Error(string.Format("[GrowthPreset] 정의되지 않은 레어도입니다. id={0} slot={1} rarity={2}", d.id, k, r));
+                Log.Error(string.Format(CultureInfo.InvariantCulture, "[GrowthPreset] 정의되지 않은 레어도입니다. id={0} slot={1} rarity={2}", d.id, k, r));
                 WeaponIds[k] = 0;
             }
             else WeaponIds[k] = WeaponManager.CheatRandomWeaponId((E_Rarity)r);

@@ -42,7 +42,7 @@ public sealed class BattleScenario : BehaviourBase
         var go = new GameObject("BattleScenario");
         EngineObject.DontDestroyOnLoad(go);
         var scenario = go.AddComponent<BattleScenario>();
-        int colon = name.IndexOf(':');
+        int colon = name.IndexOf(':', StringComparison.Ordinal);
         if (colon > 0)
         {
             int i = Array.IndexOf(WeaponNames, name[(colon + 1)..]);

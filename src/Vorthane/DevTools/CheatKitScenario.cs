@@ -36,7 +36,7 @@ public sealed class CheatKitScenario : BehaviourBase
     public static void Use(string scenario)
     {
         if (string.IsNullOrEmpty(scenario)) return;
-        int colon = scenario.IndexOf(':');
+        int colon = scenario.IndexOf(':', StringComparison.Ordinal);
         var name = colon < 0 ? scenario : scenario[..colon];
         if (name != ScenarioName) return;
         if (!Application.IsDevelopmentBuild)

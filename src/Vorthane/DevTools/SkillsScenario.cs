@@ -69,7 +69,7 @@ public sealed class SkillsScenario : BehaviourBase
         var go = new GameObject("SkillsScenario");
         EngineObject.DontDestroyOnLoad(go);
         var scenario = go.AddComponent<SkillsScenario>();
-        int colon = name.IndexOf(':');
+        int colon = name.IndexOf(':', StringComparison.Ordinal);
         if (colon > 0)
         {
             var only = name[(colon + 1)..];

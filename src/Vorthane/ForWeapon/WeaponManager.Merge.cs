@@ -5,6 +5,7 @@ using Vorthane.SaveData;
 using Vorthane.Statics;
 using Vorthane.UserCurrency;
 using Vorthane.ArcadeWorld;
+using System.Globalization;
 
 namespace Vorthane.ForWeapon;
 
@@ -44,9 +45,9 @@ public static partial class WeaponManager
         var baseStatus = GetWeaponStatus(baseId);
         var mat1 = GetWeaponStatus(mat1Id);
         var mat2 = GetWeaponStatus(mat2Id);
-        if (baseStatus == null) { Log.Error(string.Format(MergeMissingLine, "Base무기", baseId)); return false; }
-        if (mat1 == null) { Log.Error(string.Format(MergeMissingLine, "재료무기1", mat1Id)); return false; }
-        if (mat2 == null) { Log.Error(string.Format(MergeMissingLine, "재료무기2", mat2Id)); return false; }
+        if (baseStatus == null) { Log.Error(string.Format(CultureInfo.InvariantCulture, MergeMissingLine, "Base무기", baseId)); return false; }
+        if (mat1 == null) { Log.Error(string.Format(CultureInfo.InvariantCulture, MergeMissingLine, "재료무기1", mat1Id)); return false; }
+        if (mat2 == null) { Log.Error(string.Format(CultureInfo.InvariantCulture, MergeMissingLine, "재료무기2", mat2Id)); return false; }
         if (baseId == mat1Id || baseId == mat2Id || mat1Id == mat2Id)
         {
             Log.Error($"[TryMergeWeapons] 같은 무기를 두 번 쓸 수 없습니다 : ids={baseId}, {mat1Id}, {mat2Id}");

@@ -7,6 +7,7 @@ using Vorthane.Common;
 using Vorthane.SaveData;
 using Vorthane.Statics;
 using Vorthane.UI;
+using System.Globalization;
 
 namespace Vorthane.OnBoarding;
 
@@ -141,7 +142,7 @@ public sealed class OnBoardingManager
             Log.Warning($"[OnBoardingManager.TutoProgress] 튜토리얼 기록이 없어 단계를 바꾸지 않습니다: {step}");
             return;
         }
-        Log.Info(string.Format(StepLogFormat, step, _saveData.TutoProgress));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, StepLogFormat, step, _saveData.TutoProgress));
         _saveData.TutoProgress = step;
         RaiseStepChanged();
         RunStepTasks(step);

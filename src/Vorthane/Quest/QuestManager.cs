@@ -10,6 +10,7 @@ using Vorthane.OnBoarding;
 using Vorthane.SaveData;
 using Vorthane.Statics;
 using Vorthane.UserCurrency;
+using System.Globalization;
 
 namespace Vorthane.Quest;
 
@@ -183,7 +184,7 @@ public static class QuestManager
         ReceivedQuestIds.Add(questId);
         GlobalEventManager.AddEventCount(E_GlobalEventType.Quest_Receive, 1, questId);
         SetStepFromRow(row.StartOnboarding, questId, "StartOnboarding");
-        AnalyticsHelper.SendFunnel_Start(string.Format("Quest Start:{0}", questId));
+        AnalyticsHelper.SendFunnel_Start(string.Format(CultureInfo.InvariantCulture, "Quest Start:{0}", questId));
         if (row.Accumulate && q.IsActive)
             q.SetProgress(GlobalEventManager.GetEventAccumulativeCount(row.Condition_Type_Enum, row.Condition_Param));
         if (q.IsActive && !q.IsAchieved)
@@ -285,7 +286,7 @@ public static class QuestManager
         if (giveReward) PayReward(row, pos);
         var completed = _saveData?.CompletedQuests;
         if (completed != null && !completed.Contains(row.id)) completed.Add(row.id);
-        AnalyticsHelper.SendFunnel_End(string.Format("Quest End:{0}", row.id));
+        AnalyticsHelper.SendFunnel_End(string.Format(CultureInfo.InvariantCulture, "Quest End:{0}", row.id));
         GlobalEventManager.AddEventCount(E_GlobalEventType.Quest_Finish, 1, 0);
         RemoveInstance(q);
         if (row.Next_Id != -1) ReceiveQuest(row.Next_Id);
@@ -474,7 +475,7 @@ public static class QuestManager
                     if (logMissing) Log.Info($"[QuestPanelView] building 데이터가 없습니다! : questID={row.id}, buildingID={row.Condition_Param}, Type={row.Condition_Type_Enum}");
                     return desc;
                 }
-                return desc.Replace("{0}", count).Replace("{1}", b.Name);
+                return desc.Replace("{0}", count, StringComparison.Ordinal).Replace("{1}", b.Name, StringComparison.Ordinal);
             case E_GlobalEventType.Kill_SpecificEnemy:
                 var e = EnemyData.Get(row.Condition_Param);
                 if (e == null)
@@ -482,9 +483,9 @@ public static class QuestManager
                     if (logMissing) Log.Info($"[QuestPanelView] enemy 데이터가 없습니다! : questID={row.id}, enemyID={row.Condition_Param}, Type={row.Condition_Type_Enum}");
                     return desc;
                 }
-                return desc.Replace("{0}", count).Replace("{1}", e.Name);
+                return desc.Replace("{0}", count, StringComparison.Ordinal).Replace("{1}", e.Name, StringComparison.Ordinal);
             default:
-                return desc.Replace("{0}", count);
+                return desc.Replace("{0}", count, StringComparison.Ordinal);
         }
     }
 

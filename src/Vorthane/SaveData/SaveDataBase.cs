@@ -2,6 +2,7 @@ using System.Collections;
 using System.Text;
 using System.Text.Json.Nodes;
 using Engine;
+using System.Globalization;
 
 namespace Vorthane.SaveData;
 
@@ -68,7 +69,7 @@ public abstract class SaveDataBase
     public bool LastSaveFailed { get; private set; }
 
     /// <summary>The stored file's name: Base64 of the UTF-16LE bytes of "{Filename}_25".</summary>
-    public string StoredFileName => _storedName ??= SaveFileStore.Encode(string.Format("{0}_{1}", Filename, SAVEDATA_VERSION));
+    public string StoredFileName => _storedName ??= SaveFileStore.Encode(string.Format(CultureInfo.InvariantCulture, "{0}_{1}", Filename, SAVEDATA_VERSION));
 
     /// <summary>Full path of the stored file in the data folder.</summary>
     public string StoredFilePath => SaveFileStore.PathOf(StoredFileName);
@@ -357,7 +358,7 @@ public abstract class SaveDataBase
 
     private static string FirstLine(string text)
     {
-        int n = text.IndexOf('\n');
+        int n = text.IndexOf('\n', StringComparison.Ordinal);
         return n < 0 ? text : text[..n];
     }
 

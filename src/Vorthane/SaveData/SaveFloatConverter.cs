@@ -30,7 +30,7 @@ public sealed class SaveFloatConverter : JsonConverter<float>
         var s = value.ToString("G7", CultureInfo.InvariantCulture);
         if (float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture) != value)
             s = value.ToString("G9", CultureInfo.InvariantCulture);
-        if (s.IndexOf('.') < 0 && s.IndexOf('E') < 0) s += ".0";
+        if (s.IndexOf('.', StringComparison.Ordinal) < 0 && s.IndexOf('E', StringComparison.Ordinal) < 0) s += ".0";
         return s;
     }
 }

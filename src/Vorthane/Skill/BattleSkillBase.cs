@@ -4,6 +4,7 @@ using Quillmoor.Util;
 using Vorthane.ArcadeWorld;
 using Vorthane.Common;
 using Vorthane.Statics;
+using System.Globalization;
 
 namespace Vorthane.Skill;
 
@@ -58,7 +59,7 @@ public abstract class BattleSkillBase : BehaviourBase
         _data = SkillData.Get(STATIC_SKILL_ID);
         if (_data == null)
         {
-            Log.Error(string.Format("[{0} - {1}] id에 해당하는 staic data를 받아오는데 실패하였음. {2}", "BattleSkillBase", "Init", STATIC_SKILL_ID));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "[{0} - {1}] id에 해당하는 staic data를 받아오는데 실패하였음. {2}", "BattleSkillBase", "Init", STATIC_SKILL_ID));
             return;
         }
         _lastSkillActor = skillActor;
@@ -67,7 +68,7 @@ public abstract class BattleSkillBase : BehaviourBase
         {
             _skillAnimHash = Animator.StringToHash(_data.AnimName);
             for (int i = 2; i <= _data.Anim_Variation; i++)
-                _additional_AnimHash.Add(Animator.StringToHash(string.Format("{0}{1}", _data.AnimName, i)));
+                _additional_AnimHash.Add(Animator.StringToHash(string.Format(CultureInfo.InvariantCulture, "{0}{1}", _data.AnimName, i)));
         }
         _skillCritAnimHash = !string.IsNullOrEmpty(_data.AnimName_Crit) ? Animator.StringToHash(_data.AnimName_Crit) : _skillAnimHash;
         _skillCoolTimer.Repeat = false;

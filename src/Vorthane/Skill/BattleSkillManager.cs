@@ -4,6 +4,7 @@ using Engine;
 using Quillmoor.Core;
 using Vorthane.Common;
 using Vorthane.Statics;
+using System.Globalization;
 
 namespace Vorthane.Skill;
 
@@ -229,7 +230,7 @@ public static class BattleSkillManager
         skill.OnTimingEvent(keyType, skillActor, param);
     }
 
-    private static void LogMissing(E_SkillKeyType keyType) => Log.Error(string.Format("[{0}]코드에서 해당 enum에 연결되는 구현 클래스 추가 바랍니다.", keyType));
+    private static void LogMissing(E_SkillKeyType keyType) => Log.Error(string.Format(CultureInfo.InvariantCulture, "[{0}]코드에서 해당 enum에 연결되는 구현 클래스 추가 바랍니다.", keyType));
 
     public static void ResetForTests()
     {

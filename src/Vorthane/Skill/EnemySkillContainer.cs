@@ -2,6 +2,7 @@ using Engine;
 using Vorthane.ArcadeWorld;
 using Vorthane.Common;
 using Vorthane.Statics;
+using System.Globalization;
 
 namespace Vorthane.Skill;
 
@@ -122,7 +123,7 @@ public sealed class EnemySkillContainer
     {
         if (_skillCoolTimeDict == null || !_skillCoolTimeDict.TryGetValue(key, out var t))
         {
-            Log.Error(string.Format("[EnemySkillContainer] 다음 스킬타입의 GameTimer 가 준비되지 않았습니다! skillType = {0}, gameObject={1}", key, _skillActor?.Name));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "[EnemySkillContainer] 다음 스킬타입의 GameTimer 가 준비되지 않았습니다! skillType = {0}, gameObject={1}", key, _skillActor?.Name));
             return;
         }
         if (time > t.RemainTime) t.StartTimer(time);

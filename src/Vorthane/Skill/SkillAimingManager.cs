@@ -3,6 +3,7 @@ using Engine;
 using Quillmoor.Util;
 using Vorthane.ArcadeWorld;
 using Vorthane.Common;
+using System.Globalization;
 
 namespace Vorthane.Skill;
 
@@ -70,7 +71,7 @@ public static class SkillAimingManager
         }
         if (!_skillAimingViewPoolDict.TryGetValue(type, out var pool))
         {
-            Log.Error(string.Format("[{0} - {1}] _skillAimingViewPoolDict로 부터 타입에 해당하는 풀을 찾지 못함! (type={2})", "SkillAimingManager", "ShowAimingView", type));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "[{0} - {1}] _skillAimingViewPoolDict로 부터 타입에 해당하는 풀을 찾지 못함! (type={2})", "SkillAimingManager", "ShowAimingView", type));
             return null;
         }
         var view = pool.Get(true);

@@ -1,6 +1,7 @@
 using Engine;
 using Quillmoor.Statics;
 using Vorthane.Common;
+using System.Globalization;
 
 namespace Vorthane.Statics;
 
@@ -9,7 +10,7 @@ internal static class RowRules
 {
     public const string MISS_FORMAT = "데이터가 없습니다! : {0} ({1})";
 
-    public static void LogMiss(object idOrKey, string table) => Log.Error(string.Format(MISS_FORMAT, idOrKey, table));
+    public static void LogMiss(object idOrKey, string table) => Log.Error(string.Format(CultureInfo.InvariantCulture, MISS_FORMAT, idOrKey, table));
 
     /// <summary>The row by id, or null after the standard miss message.</summary>
     public static T Get<T>(int id) where T : Data

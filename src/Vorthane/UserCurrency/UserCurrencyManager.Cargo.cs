@@ -99,7 +99,7 @@ public static partial class UserCurrencyManager
     {
         if (payAmount < 0)
         {
-            Log.Error(string.Format("[CargoInfo.TryPayStackableItem] 음수 값을 지불하려 합니다! {0}:{1}", type, payAmount));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "[CargoInfo.TryPayStackableItem] 음수 값을 지불하려 합니다! {0}:{1}", type, payAmount));
             return false;
         }
         if (GetStackableItemAmount_Cargo(type) < payAmount) return false;

@@ -171,7 +171,7 @@ public static partial class UserCurrencyManager
                 ReserveSave();
                 return;
             case E_StackableItemType.Unknown:
-                Log.Error(string.Format("[UserInfo.CheckStackableItemEnough] Unknown 타입 재화를 Set하려 합니다! Type={0}", type));
+                Log.Error(string.Format(CultureInfo.InvariantCulture, "[UserInfo.CheckStackableItemEnough] Unknown 타입 재화를 Set하려 합니다! Type={0}", type));
                 return;
         }
         if (_saveData == null) return;
@@ -231,12 +231,12 @@ public static partial class UserCurrencyManager
     {
         if (type == E_StackableItemType.Unknown)
         {
-            Log.Error(string.Format("[UserInfo.CheckStackableItemEnough] Unknown 타입 재화를 확인하려 합니다! Type={0}", type));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "[UserInfo.CheckStackableItemEnough] Unknown 타입 재화를 확인하려 합니다! Type={0}", type));
             return false;
         }
         if (payAmount < 0)
         {
-            Log.Error(string.Format("[UserInfo.TryPayStackableItem] 음수 값을 지불하려 합니다! {0}:{1}", type, payAmount));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "[UserInfo.TryPayStackableItem] 음수 값을 지불하려 합니다! {0}:{1}", type, payAmount));
             return false;
         }
         if (payAmount == 0) return true;
@@ -250,7 +250,7 @@ public static partial class UserCurrencyManager
     {
         if (type == E_StackableItemType.Unknown)
         {
-            Log.Error(string.Format("[UserInfo.CheckStackableItemEnough] Unknown 타입 재화를 확인하려 합니다! Type={0}", type));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "[UserInfo.CheckStackableItemEnough] Unknown 타입 재화를 확인하려 합니다! Type={0}", type));
             return false;
         }
         return GetStackableItemAmount(type) >= amount;
@@ -345,7 +345,7 @@ public static partial class UserCurrencyManager
     {
         if (amount < 0)
         {
-            Log.Error(string.Format("[UserInfo.AddExp] 0보다 작은 경험치를 더하려 합니다! ({0})", amount));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "[UserInfo.AddExp] 0보다 작은 경험치를 더하려 합니다! ({0})", amount));
             return;
         }
         Exp_Acc = SaturatingAdd(Exp_Acc, amount);

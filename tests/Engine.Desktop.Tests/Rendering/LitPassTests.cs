@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Desktop;
 using TestKit;
+using System.Globalization;
 
 namespace Engine.Desktop.Tests.Rendering;
 
@@ -116,7 +117,7 @@ public sealed class LitPassTests : EngineTest
             {
                 var parts = item.Split(':');
                 bool translucent = parts[1].EndsWith('t');
-                list.Add(int.Parse(parts[0]), Tagged(float.Parse(parts[1].TrimEnd('t')), translucent ? 0.5f : 1f));
+                list.Add(int.Parse(parts[0], CultureInfo.InvariantCulture), Tagged(float.Parse(parts[1].TrimEnd('t'), CultureInfo.InvariantCulture), translucent ? 0.5f : 1f));
             }
             list.Build();
             Assert.Equal(expected, Layout(list));

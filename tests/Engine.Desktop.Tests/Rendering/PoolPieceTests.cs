@@ -56,7 +56,7 @@ public sealed class PoolPieceTests
     [Fact]
     public void A_failure_reaches_the_caller_once_and_a_settled_piece_can_be_queued_again()
     {
-        var piece = new Counting { Fail = true, Caller = Environment.CurrentManagedThreadId };
+        using var piece = new Counting { Fail = true, Caller = Environment.CurrentManagedThreadId };
         piece.Queue();
         Assert.Throws<InvalidOperationException>(piece.Finish);
         piece.Finish(); // thrown once only

@@ -114,8 +114,8 @@ public sealed class AnimatorCullingTests : CameraViewTest
             Assert.True(Info(seen) == Info(culled), $"{way}, frame {frame}: {Info(seen)} against {Info(culled)}");
         }
         Assert.True(skipped > 40, $"{way}: the pose was skipped on only {skipped} frames");
-        Assert.Contains(seenLog.Calls, c => c.Contains("terminate"));
-        Assert.True(seenLog.Calls.Count(c => c.Contains("timing")) >= 4, string.Join("; ", seenLog.Calls));
+        Assert.Contains(seenLog.Calls, c => c.Contains("terminate", StringComparison.Ordinal));
+        Assert.True(seenLog.Calls.Count(c => c.Contains("timing", StringComparison.Ordinal)) >= 4, string.Join("; ", seenLog.Calls));
         Assert.Equal(seenLog.Calls, culledLog.Calls);
         if (way != "out of view throughout")
         {

@@ -26,7 +26,7 @@ public sealed class DestroyedObjectTests : EngineTest
         EngineObject.Destroy(go);
         RunFrames(1);
         var e = Assert.Throws<MissingObjectException>(() => touch(go, t));
-        Assert.Contains("'x'", e.Message);
+        Assert.Contains("'x'", e.Message, StringComparison.Ordinal);
     }
 
     [Fact]

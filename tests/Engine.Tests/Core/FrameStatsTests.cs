@@ -70,7 +70,7 @@ public sealed class FrameStatsTests : EngineTest
         Assert.True(slow.TotalMs >= slow.PhaseMs[(int)FrameStats.Phase.Update]);
         Assert.True(Host.Stats.Average(FrameStats.Phase.Update) >= 40.0 / Host.Stats.Frames);
         Assert.True(Host.Stats.Worst(FrameStats.Phase.Update) >= 40);
-        Assert.Contains(Host.Stats.Describe(Host.Systems), line => line.StartsWith($"slow frame {busy.BusyFrame}:") && line.Contains("update"));
+        Assert.Contains(Host.Stats.Describe(Host.Systems), line => line.StartsWith($"slow frame {busy.BusyFrame}:", StringComparison.Ordinal) && line.Contains("update", StringComparison.Ordinal));
 
         Host.Stats.Reset();
         Assert.Empty(Host.Stats.Slowest);

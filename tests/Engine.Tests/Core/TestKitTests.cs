@@ -17,7 +17,9 @@ public sealed class TestKitTests
 
     private static string EndMessage(Action<Probe> body)
     {
+#pragma warning disable CA2000 // disposed below, after the body, on purpose: the test reads what the disposal says
         var probe = new Probe();
+#pragma warning restore CA2000
         body(probe);
         try { probe.Dispose(); }
         catch (XunitException e) { return e.Message; }

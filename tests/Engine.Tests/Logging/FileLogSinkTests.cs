@@ -22,13 +22,14 @@ public sealed class FileLogSinkTests : EngineTest
     private static (List<string> lines, IDisposable restore) CaptureStandardError()
     {
         var previous = Console.Error;
-        var writer = new StringWriter();
+        var writer = new StringWriter(); // the restore below disposes it
         Console.SetError(writer);
         var lines = new List<string>();
         return (lines, new Restore(() =>
         {
             Console.SetError(previous);
             lines.AddRange(writer.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            writer.Dispose();
         }));
     }
 
@@ -40,7 +41,7 @@ public sealed class FileLogSinkTests : EngineTest
     [Fact]
     public void A_failing_disk_is_reported_once_and_the_file_keeps_whole_lines()
     {
-        var stream = new FlakyStream();
+        using var stream = new FlakyStream();
         long now = 0;
         var sink = new FileLogSink(Path.Combine(Path.GetTempPath(), "flaky.log"), _ => stream) { Now = () => now };
         var (errors, restore) = CaptureStandardError();
@@ -55,12 +56,12 @@ public sealed class FileLogSinkTests : EngineTest
             sink.Write(LogLevel.Info, "after", null);
             Assert.True(sink.IsWriting);
         }
-        Assert.Single(errors, l => l.Contains("cannot be written") && l.Contains("flaky.log") && l.Contains("No space left"));
+        Assert.Single(errors, l => l.Contains("cannot be written", StringComparison.Ordinal) && l.Contains("flaky.log", StringComparison.Ordinal) && l.Contains("No space left", StringComparison.Ordinal));
         var lines = stream.Text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(3, lines.Length);
-        Assert.EndsWith("[INFO] before", lines[0]);
-        Assert.Contains("log lines could not be written", lines[1]);
-        Assert.EndsWith("[INFO] after", lines[2]);
+        Assert.EndsWith("[INFO] before", lines[0], StringComparison.Ordinal);
+        Assert.Contains("log lines could not be written", lines[1], StringComparison.Ordinal);
+        Assert.EndsWith("[INFO] after", lines[2], StringComparison.Ordinal);
         sink.Dispose();
     }
 
@@ -75,6 +76,6 @@ public sealed class FileLogSinkTests : EngineTest
             Assert.False(sink.IsWriting);
             sink.Dispose();
         }
-        Assert.Single(errors, l => l.Contains("/dev/full"));
+        Assert.Single(errors, l => l.Contains("/dev/full", StringComparison.Ordinal));
     }
 }

@@ -94,10 +94,10 @@ public sealed class LogHubTests : EngineTest
         try { throw new InvalidOperationException("boom"); }
         catch (Exception e) { Log.Exception(e); }
         Assert.Equal("", _raised[0].trace);
-        Assert.Contains(nameof(Warnings_and_worse_carry_a_stack_trace), _raised[1].trace);
-        Assert.Contains(nameof(Warnings_and_worse_carry_a_stack_trace), _raised[2].trace);
+        Assert.Contains(nameof(Warnings_and_worse_carry_a_stack_trace), _raised[1].trace, StringComparison.Ordinal);
+        Assert.Contains(nameof(Warnings_and_worse_carry_a_stack_trace), _raised[2].trace, StringComparison.Ordinal);
         Assert.Equal("InvalidOperationException: boom", _raised[3].message);
-        Assert.Contains(nameof(Warnings_and_worse_carry_a_stack_trace), _raised[3].trace);
+        Assert.Contains(nameof(Warnings_and_worse_carry_a_stack_trace), _raised[3].trace, StringComparison.Ordinal);
     }
 
     [Fact]

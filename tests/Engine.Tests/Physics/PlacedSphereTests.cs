@@ -63,8 +63,8 @@ public sealed class PlacedSphereTests : EngineTest
         EngineObject.Destroy(written.GameObject);
         RunFrames(1);
         var (pEvents, pBounds, placed) = Fly(place: true);
-        Assert.Contains(wEvents, e => e.Contains("enter"));
-        Assert.Contains(wEvents, e => e.Contains("exit"));
+        Assert.Contains(wEvents, e => e.Contains("enter", StringComparison.Ordinal));
+        Assert.Contains(wEvents, e => e.Contains("exit", StringComparison.Ordinal));
         Assert.Equal(wEvents, pEvents);
         Assert.Equal(wBounds, pBounds);
 

@@ -26,7 +26,7 @@ public sealed class TriggerContactTests : EngineTest
         var parts = new List<string>();
         foreach (var e in events)
         {
-            var kind = e[..e.IndexOf(':')];
+            var kind = e[..e.IndexOf(':', StringComparison.Ordinal)];
             if (parts.Count == 0 || parts[^1] != kind) parts.Add(kind);
         }
         return string.Join(" ", parts);
@@ -79,10 +79,10 @@ public sealed class TriggerContactTests : EngineTest
         Assert.Equal(expected, Shape(bodyLog.Events));
         if (expected != "")
         {
-            Assert.All(movingLog.Events, e => Assert.EndsWith(":body", e));
-            Assert.All(bodyLog.Events, e => Assert.EndsWith(":bullet", e));
-            Assert.Single(movingLog.Events, e => e.StartsWith("enter"));
-            Assert.Single(movingLog.Events, e => e.StartsWith("exit"));
+            Assert.All(movingLog.Events, e => Assert.EndsWith(":body", e, StringComparison.Ordinal));
+            Assert.All(bodyLog.Events, e => Assert.EndsWith(":bullet", e, StringComparison.Ordinal));
+            Assert.Single(movingLog.Events, e => e.StartsWith("enter", StringComparison.Ordinal));
+            Assert.Single(movingLog.Events, e => e.StartsWith("exit", StringComparison.Ordinal));
         }
     }
 
@@ -98,11 +98,11 @@ public sealed class TriggerContactTests : EngineTest
         Make<SphereCollider>("hero", new Vector3(0.3f, 0, 0), Layers.AllyBody, false);
 
         RunFrames(5);
-        if (how.StartsWith("deactivate")) place.GameObject.SetActive(false); else place.Enabled = false;
+        if (how.StartsWith("deactivate", StringComparison.Ordinal)) place.GameObject.SetActive(false); else place.Enabled = false;
         RunFrames(5);
-        Assert.DoesNotContain(log.Events, e => e.StartsWith("exit"));
+        Assert.DoesNotContain(log.Events, e => e.StartsWith("exit", StringComparison.Ordinal));
         int before = log.Events.Count;
-        if (how.StartsWith("deactivate")) place.GameObject.SetActive(true); else place.Enabled = true;
+        if (how.StartsWith("deactivate", StringComparison.Ordinal)) place.GameObject.SetActive(true); else place.Enabled = true;
         RunFrames(5);
 
         Assert.True(log.Events.Count > before, "stay or enter resumed");
@@ -153,8 +153,8 @@ public sealed class TriggerContactTests : EngineTest
             piece.AddComponent<EatOnEnter>();
         }
         RunFrames(3);
-        Assert.Equal(3, heroLog.Events.Count(e => e.StartsWith("enter")));
-        Assert.DoesNotContain(heroLog.Events, e => e.StartsWith("exit") || e.StartsWith("stay"));
+        Assert.Equal(3, heroLog.Events.Count(e => e.StartsWith("enter", StringComparison.Ordinal)));
+        Assert.DoesNotContain(heroLog.Events, e => e.StartsWith("exit", StringComparison.Ordinal) || e.StartsWith("stay", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -207,9 +207,9 @@ public sealed class TriggerContactTests : EngineTest
         other.Transform.Position = new Vector3(30, 0, 0);
         RunFrames(1);
         string otherName = other.GameObject.Name;
-        Assert.Equal(new[] { "enter", "stay", "stay", "stay", "exit" }, log.Events.Where(e => e.EndsWith(":" + otherName)).Select(e => e[..e.IndexOf(':')]));
+        Assert.Equal(new[] { "enter", "stay", "stay", "stay", "exit" }, log.Events.Where(e => e.EndsWith(":" + otherName, StringComparison.Ordinal)).Select(e => e[..e.IndexOf(':', StringComparison.Ordinal)]));
         string name = listening.GameObject.Name;
-        Assert.Equal(new[] { "enter:" + name, "exit:" + name }, otherLog.Events.Where(e => e.EndsWith(":" + name)));
+        Assert.Equal(new[] { "enter:" + name, "exit:" + name }, otherLog.Events.Where(e => e.EndsWith(":" + name, StringComparison.Ordinal)));
         Assert.Equal(firstMadeListens ? 4 : 0, log.Events.Count(e => e == "stay:quiet"));
     }
 

@@ -31,12 +31,12 @@ public sealed class DataFolderTests : EngineTest
     public void An_unusable_folder_is_refused_with_its_name_and_cause_and_nothing_is_written(string folder, string cause)
     {
         File.WriteAllText(Path.Combine(_root, "a-file"), "x");
-        folder = folder.Replace("{root}", _root);
+        folder = folder.Replace("{root}", _root, StringComparison.Ordinal);
         using var opened = DataFolder.Open(folder, out var error);
         Assert.Null(opened);
         Assert.NotNull(error);
-        Assert.Contains(cause, error);
-        Assert.Contains($"'{folder.Trim() switch { "" => "", _ => Path.GetFullPath(folder) }}'", error);
+        Assert.Contains(cause, error, StringComparison.Ordinal);
+        Assert.Contains($"'{folder.Trim() switch { "" => "", _ => Path.GetFullPath(folder) }}'", error, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', error);
         Assert.Equal(new[] { Path.Combine(_root, "a-file") }, Directory.GetFileSystemEntries(_root));
     }
@@ -53,8 +53,8 @@ public sealed class DataFolderTests : EngineTest
 
             using var second = DataFolder.Open(folder, out var refused);
             Assert.Null(second);
-            Assert.Contains("another Vorthane is already running", refused);
-            Assert.Contains(folder, refused);
+            Assert.Contains("another Vorthane is already running", refused, StringComparison.Ordinal);
+            Assert.Contains(folder, refused, StringComparison.Ordinal);
         }
         using var again = DataFolder.Open(folder, out var none);
         Assert.NotNull(again);
@@ -71,10 +71,10 @@ public sealed class DataFolderTests : EngineTest
             using var log = opened.OpenLog();
             log.Write(LogLevel.Info, $"run {run}", null);
         }
-        Assert.Contains("run 3", File.ReadAllText(Path.Combine(folder, DataFolder.LogFileName)));
-        Assert.DoesNotContain("run 2", File.ReadAllText(Path.Combine(folder, DataFolder.LogFileName)));
+        Assert.Contains("run 3", File.ReadAllText(Path.Combine(folder, DataFolder.LogFileName)), StringComparison.Ordinal);
+        Assert.DoesNotContain("run 2", File.ReadAllText(Path.Combine(folder, DataFolder.LogFileName)), StringComparison.Ordinal);
         var previous = File.ReadAllText(Path.Combine(folder, DataFolder.PreviousLogFileName));
-        Assert.Contains("run 2", previous);
-        Assert.DoesNotContain("run 1", previous);
+        Assert.Contains("run 2", previous, StringComparison.Ordinal);
+        Assert.DoesNotContain("run 1", previous, StringComparison.Ordinal);
     }
 }

@@ -132,7 +132,7 @@ public sealed class StoredSettingsTests : EngineTest
         ExpectError("could not be saved");
         try { Assert.False(StoredSettings.Save()); }
         finally { AtomicFile.FaultHook = null; }
-        Assert.Contains("\"v\": 1", File.ReadAllText(FilePath));
+        Assert.Contains("\"v\": 1", File.ReadAllText(FilePath), StringComparison.Ordinal);
         Assert.True(StoredSettings.Save());
         StoredSettings.Reload();
         Assert.Equal(2, StoredSettings.GetInt("v"));

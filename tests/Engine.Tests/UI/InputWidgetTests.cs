@@ -82,7 +82,7 @@ public sealed class InputWidgetTests : UiTest
         Type("\U0001F600");
         Assert.Equal("레벨 <b>9\U0001F600", field.Text);
         Assert.False(field.TextComponent.RichText);
-        Assert.StartsWith("레벨 <b>9", field.TextComponent.Text);
+        Assert.StartsWith("레벨 <b>9", field.TextComponent.Text, StringComparison.Ordinal);
 
         Key(Engine.Key.Backspace); // removes the whole emoji (two UTF-16 units)
         Assert.Equal("레벨 <b>9", field.Text);

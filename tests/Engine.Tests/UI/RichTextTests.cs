@@ -83,7 +83,7 @@ public sealed class RichTextTests
         var shown = string.Concat(l.Runs.Select(r => r.Text));
         Assert.Equal(cut, shown.EndsWith('…'));
         Assert.True(l.Width <= box + 0.01f || !cut);
-        if (cut) Assert.StartsWith(shown.TrimEnd('…'), text);
+        if (cut) Assert.StartsWith(shown.TrimEnd('…'), text, StringComparison.Ordinal);
         else Assert.Equal(text, shown);
         Assert.False(shown.Contains(" …", StringComparison.Ordinal));
         // Without the ellipsis setting the line runs on.

@@ -59,7 +59,7 @@ public sealed class BuildSettingTests : EngineTest
         UseAsset($"{{ \"_dev\": {(assetDev ? "true" : "false")} }}");
         Application.IsDevelopmentBuild = flag;
         Assert.Equal(flag, BuildSetting.IS_DEV);
-        Assert.Contains($"dev={flag}", BuildSetting.singleton.ToString());
+        Assert.Contains($"dev={flag}", BuildSetting.singleton.ToString(), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -78,8 +78,8 @@ public sealed class BuildSettingTests : EngineTest
         Assert.Equal(new[] { "U1", "U2" }, BuildSetting.EX_DEVELOPER_IDS);
         Assert.True(BuildSetting.IS_ON_DEBUGLOG_AT_RELEASEMODE);
         var text = BuildSetting.singleton.ToString();
-        Assert.DoesNotContain("tok-123", text);
-        Assert.DoesNotContain("1,2,3", text);
+        Assert.DoesNotContain("tok-123", text, StringComparison.Ordinal);
+        Assert.DoesNotContain("1,2,3", text, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -30,5 +30,6 @@ public abstract class AppShellTest : EngineTest
         StoredSettings.Reload();
         try { Directory.Delete(DataDir, true); } catch (IOException) { }
         base.Dispose();
+        GC.SuppressFinalize(this);
     }
 }

@@ -165,7 +165,7 @@ public sealed class AppStartupTests : AppShellTest
         ExpectError("a real error");
         Log.Error("a real error");
         Assert.Single(crash.Lines);
-        Assert.StartsWith("a real error", crash.Lines[0]);
+        Assert.StartsWith("a real error", crash.Lines[0], StringComparison.Ordinal);
     }
 
     [Theory]
@@ -323,8 +323,8 @@ public sealed class AppStartupTests : AppShellTest
             if (dev)
             {
                 var line = Assert.Single(File.ReadAllLines(alerts));
-                Assert.Contains("broken on purpose", line);
-                Assert.StartsWith("error_log/", Assert.Single(File.ReadAllLines(pings)).Split(' ')[1]);
+                Assert.Contains("broken on purpose", line, StringComparison.Ordinal);
+                Assert.StartsWith("error_log/", Assert.Single(File.ReadAllLines(pings)).Split(' ')[1], StringComparison.Ordinal);
             }
             else
             {

@@ -158,7 +158,7 @@ public sealed class AudioManagerTests : AppShellTest
     [Fact]
     public void With_a_device_effects_and_music_reach_their_own_voices()
     {
-        var device = new RecordingBackend();
+        using var device = new RecordingBackend();
         Engine.Audio.Install(Host, device);
         RegisterClips(3);
         var music = Tone("music", 4f);

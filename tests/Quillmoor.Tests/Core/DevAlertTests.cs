@@ -52,8 +52,8 @@ public sealed class DevAlertTests : EngineTest
         Assert.True(first.RootElement.GetProperty("device").TryGetProperty("Operating System", out _));
         var pings = PingLines();
         Assert.Single(pings);
-        Assert.EndsWith(DevPings.PathFor("error_log"), pings[0]);
-        Assert.StartsWith("error_log/vorthane/desktop/", DevPings.PathFor("error_log"));
+        Assert.EndsWith(DevPings.PathFor("error_log"), pings[0], StringComparison.Ordinal);
+        Assert.StartsWith("error_log/vorthane/desktop/", DevPings.PathFor("error_log"), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -122,7 +122,7 @@ public sealed class DevAlertTests : EngineTest
 
     private static int FreePort()
     {
-        var l = new TcpListener(IPAddress.Loopback, 0);
+        using var l = new TcpListener(IPAddress.Loopback, 0);
         l.Start();
         int port = ((IPEndPoint)l.LocalEndpoint).Port;
         l.Stop();
@@ -145,12 +145,12 @@ public sealed class DevAlertTests : EngineTest
         Assert.Equal("POST", r.method);
         Assert.Equal("/alerts", r.path);
         Assert.Equal("Bearer secret-token", r.auth);
-        Assert.StartsWith("multipart/form-data", r.contentType);
+        Assert.StartsWith("multipart/form-data", r.contentType, StringComparison.Ordinal);
         var body = Encoding.UTF8.GetString(r.body);
-        Assert.Contains("name=message", body);
-        Assert.Contains("\"text\":\"boom\"", body);
-        Assert.Contains("filename=screenshot.png", body);
-        Assert.Contains("image/png", body);
+        Assert.Contains("name=message", body, StringComparison.Ordinal);
+        Assert.Contains("\"text\":\"boom\"", body, StringComparison.Ordinal);
+        Assert.Contains("filename=screenshot.png", body, StringComparison.Ordinal);
+        Assert.Contains("image/png", body, StringComparison.Ordinal);
         Assert.Equal(1, queue.Sent);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Quillmoor.Core;
 using TestKit;
+using System.Globalization;
 
 namespace Quillmoor.Tests.Core;
 
@@ -15,7 +16,7 @@ public sealed class UserRecordTests : AppShellTest
         var data = UserData.FromJson(stored);
         Assert.NotNull(data);
         Assert.Equal((1, "US", 101, 11, -1), (data.stage, data.country, data.skin_unlock.Length, data.banner_total_cnt.Length, data.skin));
-        Assert.StartsWith("{\"score\":0,\"last_ranking\":0,\"fb_id\":\"\"", stored);
+        Assert.StartsWith("{\"score\":0,\"last_ranking\":0,\"fb_id\":\"\"", stored, StringComparison.Ordinal);
         Assert.Equal("1/1/2026 12:00:00 AM", data.createTime); // en-US general format of the UTC wall clock
         Assert.False(File.Exists(FilePath(User.FILENAME_BIGCOIN.EncodeToBase64())));
         Assert.Equal(BigInteger.Zero, User.BigCoin);
@@ -26,12 +27,12 @@ public sealed class UserRecordTests : AppShellTest
     {
         User.Init(true);
         User.Stage = 7;
-        User.BigCoin = BigInteger.Parse("123456789012345678901234567890");
+        User.BigCoin = BigInteger.Parse("123456789012345678901234567890", CultureInfo.InvariantCulture);
         User.Save();
         User.ResetForTests();
         User.Init(true);
         Assert.Equal(7, User.Stage);
-        Assert.Equal(BigInteger.Parse("123456789012345678901234567890"), User.BigCoin);
+        Assert.Equal(BigInteger.Parse("123456789012345678901234567890", CultureInfo.InvariantCulture), User.BigCoin);
 
         // Both copies broken: a fresh record, with the error lines of the store.
         var path = FilePath(UserData.FILE_NAME.EncodeToBase64());

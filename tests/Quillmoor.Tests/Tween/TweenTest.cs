@@ -26,6 +26,7 @@ public abstract class TweenTest : EngineTest
     {
         UpdateService.ResetForTests();
         base.Dispose();
+        GC.SuppressFinalize(this);
     }
 }
 

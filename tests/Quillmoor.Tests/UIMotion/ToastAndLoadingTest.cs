@@ -21,5 +21,6 @@ public abstract class ToastAndLoadingTest : TweenTest
         SimpleLoading.ResetForTests();
         Resources.ResetRegistrations();
         base.Dispose();
+        GC.SuppressFinalize(this);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillmoor.Util;
 using TestKit;
+using System.Globalization;
 
 namespace Quillmoor.Tests.Util;
 
@@ -21,7 +22,7 @@ public sealed class BigIntegerUtilTests : EngineTest
     [InlineData("-123", "-123")]
     public void ToUnitString(string value, string expected)
     {
-        var v = value.Contains('e') ? BigInteger.Pow(10, int.Parse(value[2..])) : BigInteger.Parse(value);
+        var v = value.Contains('e', StringComparison.Ordinal) ? BigInteger.Pow(10, int.Parse(value[2..], CultureInfo.InvariantCulture)) : BigInteger.Parse(value, CultureInfo.InvariantCulture);
         Assert.Equal(expected, v.ToUnitString());
     }
 
@@ -44,7 +45,7 @@ public sealed class BigIntegerUtilTests : EngineTest
     [InlineData("1.5", "15")]
     [InlineData("", "0")]
     public void ParseFromUnitString_valid(string text, string expected)
-        => Assert.Equal(BigInteger.Parse(expected), BigIntegerUtil.ParseFromUnitString(text));
+        => Assert.Equal(BigInteger.Parse(expected, CultureInfo.InvariantCulture), BigIntegerUtil.ParseFromUnitString(text));
 
     [Theory]
     [InlineData("1234")]
@@ -66,7 +67,7 @@ public sealed class BigIntegerUtilTests : EngineTest
         {
             var text = new BigInteger(v).ToUnitString();
             var back = BigIntegerUtil.ParseFromUnitString(text);
-            Assert.True(back <= v && v - back < BigInteger.Pow(10, Math.Max(0, v.ToString().Length - 3)), $"{v} -> {text} -> {back}");
+            Assert.True(back <= v && v - back < BigInteger.Pow(10, Math.Max(0, v.ToString(CultureInfo.InvariantCulture).Length - 3)), $"{v} -> {text} -> {back}");
         }
     }
 }

@@ -6,6 +6,7 @@ using Quillmoor.Core;
 using Quillmoor.Util.Cheat;
 using Quillmoor.Util.Cheat.MetaData;
 using TestKit;
+using System.Globalization;
 
 namespace Quillmoor.Tests.Util;
 
@@ -156,7 +157,7 @@ public sealed class CheatManagerTests : UiTest
         Assert.Equal(1, M.SelectGroupIndex);
         Assert.Equal(new[] { false, true, false }, M.View.GroupButtons.Select(b => b.IsSelected));
         Assert.Equal(new[] { "Heal", "God mode" }, M.View.ListedItems().Select(w => w._textName.Text));
-        Assert.StartsWith("{\"LastSelectGroupIndex\":1,", StoredText());
+        Assert.StartsWith("{\"LastSelectGroupIndex\":1,", StoredText(), StringComparison.Ordinal);
 
         Press(M.View._btnClose);
         Assert.False(M.View.IsShown);
@@ -286,7 +287,7 @@ public sealed class CheatManagerTests : UiTest
         Assert.True(CheatMetaData.TryParse(StoredText(), out var back));
         Assert.Equal(new[] { CheatMetaData.Hash("Player_lHAIco"), CheatMetaData.Hash("Weapon_Level") }, back.CheatStatusDatas.Select(d => d.GroupCheatHash));
         Assert.Equal("레벨 \"3\"", back.CheatStatusDatas[^1].Status);
-        Assert.StartsWith("{\"LastSelectGroupIndex\":0,\"CheatStatusDatas\":[{\"GroupCheatHash\":", StoredText());
+        Assert.StartsWith("{\"LastSelectGroupIndex\":0,\"CheatStatusDatas\":[{\"GroupCheatHash\":", StoredText(), StringComparison.Ordinal);
     }
 
     [Fact]

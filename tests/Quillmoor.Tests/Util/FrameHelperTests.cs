@@ -89,8 +89,8 @@ public sealed class FrameHelperTests : EngineTest
         Clock.AdvanceRealtime(0.02);
         RunFrames(3);
         Assert.Equal(50f, FrameHelper.FPS, 2);
-        Assert.StartsWith("MIN: ", ScreenLogPrinter.Instance.GetPrinterHandler("FPS").Log);
-        Assert.EndsWith("FPS: 50", ScreenLogPrinter.Instance.GetPrinterHandler("FPS").Log);
+        Assert.StartsWith("MIN: ", ScreenLogPrinter.Instance.GetPrinterHandler("FPS").Log, StringComparison.Ordinal);
+        Assert.EndsWith("FPS: 50", ScreenLogPrinter.Instance.GetPrinterHandler("FPS").Log, StringComparison.Ordinal);
     }
 
     [Fact]

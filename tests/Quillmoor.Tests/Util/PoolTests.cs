@@ -133,7 +133,7 @@ public sealed class PoolTests : EngineTest
         pool.ReturnAll();
         Assert.Equal(2, pool.InactiveCount);
         Assert.Equal(0, pool.ActiveCount);
-        Assert.Equal(2, _log.Count(s => s.StartsWith("ret")));
+        Assert.Equal(2, _log.Count(s => s.StartsWith("ret", StringComparison.Ordinal)));
 
         var z = pool.Get();
         _log.Clear();

@@ -58,8 +58,10 @@ public sealed class TextUtilTests : EngineTest
         {
             var t = new DateTime(2026, 3, 4, 17, 5, 6);
             Assert.Equal("2026/03/04 17:05:06", StringExtensions.DateTimeToString(t));
+#pragma warning disable CA1305 // what is checked here is the parse without a provider, under another culture
             Assert.Equal(t, StringExtensions.ToDateTime("2026/03/04 17:05:06"));
             Assert.Equal(DateTime.MinValue, StringExtensions.ToDateTime("04.03.2026"));
+#pragma warning restore CA1305
         }
     }
 
@@ -79,16 +81,16 @@ public sealed class TextUtilTests : EngineTest
     public void EncodeToJsonClass_writes_the_supported_field_types()
     {
         var json = StringExtensions.EncodeToJsonClass(new Row()).ToJsonString();
-        Assert.Contains("\"Flag\":true", json);
-        Assert.Contains("\"Count\":4", json);
-        Assert.Contains("\"Rate\":0.5", json);
-        Assert.Contains("\"Name\":\"n\"", json);
-        Assert.Contains("\"Kind\":0", json);
-        Assert.Contains("\"Shared\":3", json);
-        Assert.DoesNotContain("Big", json);
-        Assert.DoesNotContain("Empty", json);
-        Assert.StartsWith(new Row() + "\n", StringExtensions.Obj2String(new Row()));
-        Assert.Contains("Count:4\n", StringExtensions.Obj2String(new Row()));
+        Assert.Contains("\"Flag\":true", json, StringComparison.Ordinal);
+        Assert.Contains("\"Count\":4", json, StringComparison.Ordinal);
+        Assert.Contains("\"Rate\":0.5", json, StringComparison.Ordinal);
+        Assert.Contains("\"Name\":\"n\"", json, StringComparison.Ordinal);
+        Assert.Contains("\"Kind\":0", json, StringComparison.Ordinal);
+        Assert.Contains("\"Shared\":3", json, StringComparison.Ordinal);
+        Assert.DoesNotContain("Big", json, StringComparison.Ordinal);
+        Assert.DoesNotContain("Empty", json, StringComparison.Ordinal);
+        Assert.StartsWith(new Row() + "\n", StringExtensions.Obj2String(new Row()), StringComparison.Ordinal);
+        Assert.Contains("Count:4\n", StringExtensions.Obj2String(new Row()), StringComparison.Ordinal);
     }
 
     [Theory]

@@ -39,5 +39,6 @@ public abstract class GameShellTest : EngineTest
         Reset();
         try { Directory.Delete(_dataDir, true); } catch (IOException) { }
         base.Dispose();
+        GC.SuppressFinalize(this);
     }
 }

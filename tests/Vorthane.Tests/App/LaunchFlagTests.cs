@@ -28,8 +28,8 @@ public sealed class LaunchFlagTests : EngineTest
     public void A_wrong_flag_names_what_is_missing(string line, string message)
     {
         Assert.Null(Parse(line, out var error));
-        Assert.StartsWith(message, error);
-        Assert.Contains("--help", error);
+        Assert.StartsWith(message, error, StringComparison.Ordinal);
+        Assert.Contains("--help", error, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -39,7 +39,7 @@ public sealed class LaunchFlagTests : EngineTest
         Assert.Null(error);
         Assert.True(o.ShowHelp);
         var lines = LaunchOptions.Help.TrimEnd('\n').Split('\n');
-        Assert.StartsWith("Usage:", lines[0]);
+        Assert.StartsWith("Usage:", lines[0], StringComparison.Ordinal);
         var flags = lines.Skip(1).Select(l => l.Trim().Split(' ')[0]).ToArray();
         Assert.Equal(new[]
         {
@@ -50,9 +50,9 @@ public sealed class LaunchFlagTests : EngineTest
         foreach (var flag in flags.Where(f => f != "--help"))
         {
             var (name, args) = LaunchOptions.Flags.Single(f => f.flag.Split(' ')[0] == flag);
-            var line = name.Replace("DIR", "d").Replace("FILE", "f.png").Replace("NAME", "popups").Replace("KEY", "W")
-                .Replace("FRAMES", "3").Replace(" N", " 1").Replace(" X0", " 1").Replace(" Y0", " 1").Replace(" X1", " 1").Replace(" Y1", " 1")
-                .Replace(" X", " 1").Replace(" Y", " 1");
+            var line = name.Replace("DIR", "d", StringComparison.Ordinal).Replace("FILE", "f.png", StringComparison.Ordinal).Replace("NAME", "popups", StringComparison.Ordinal).Replace("KEY", "W", StringComparison.Ordinal)
+                .Replace("FRAMES", "3", StringComparison.Ordinal).Replace(" N", " 1", StringComparison.Ordinal).Replace(" X0", " 1", StringComparison.Ordinal).Replace(" Y0", " 1", StringComparison.Ordinal).Replace(" X1", " 1", StringComparison.Ordinal).Replace(" Y1", " 1", StringComparison.Ordinal)
+                .Replace(" X", " 1", StringComparison.Ordinal).Replace(" Y", " 1", StringComparison.Ordinal);
             Assert.True(Parse(line, out var e) != null, $"{line}: {e}");
         }
     }
@@ -63,7 +63,7 @@ public sealed class LaunchFlagTests : EngineTest
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Vorthane.sln"))) dir = dir.Parent;
         Assert.NotNull(dir);
-        var readme = File.ReadAllText(Path.Combine(dir.FullName, "README.md")).Replace("\r", "");
+        var readme = File.ReadAllText(Path.Combine(dir.FullName, "README.md")).Replace("\r", "", StringComparison.Ordinal);
         int start = readme.IndexOf("\n## Flags\n", StringComparison.Ordinal);
         Assert.True(start >= 0, "README has no '## Flags' section");
         int end = readme.IndexOf("\n## ", start + 5, StringComparison.Ordinal);
@@ -98,7 +98,7 @@ public sealed class LaunchFlagTests : EngineTest
     {
         var refused = GameBoot.CheckOptions(Parse(line, out _));
         if (message == null) Assert.Null(refused);
-        else Assert.Contains(message, refused);
+        else Assert.Contains(message, refused, StringComparison.Ordinal);
     }
 }
 
@@ -133,7 +133,7 @@ public sealed class SceneFlagTests : EngineTest
         Host.SendQuit();
         Assert.Equal(1, Vorthane.ArcadeWorld.World.SaveCount);
         Assert.True(Vorthane.ArcadeWorld.World.LastSaveSucceeded);
-        Assert.Contains(Directory.GetFiles(_dir), f => !f.EndsWith(".json") && !f.EndsWith(".log"));
+        Assert.Contains(Directory.GetFiles(_dir), f => !f.EndsWith(".json", StringComparison.Ordinal) && !f.EndsWith(".log", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -149,7 +149,7 @@ public sealed class SceneFlagTests : EngineTest
             RunFrames(5);
         }
         finally { Application.IsDevelopmentBuild = false; }
-        Assert.DoesNotContain(log.Lines, l => l.message.Contains("'all'") || l.message.Contains("all needs --dev"));
+        Assert.DoesNotContain(log.Lines, l => l.message.Contains("'all'", StringComparison.Ordinal) || l.message.Contains("all needs --dev", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -157,6 +157,6 @@ public sealed class SceneFlagTests : EngineTest
     {
         using var log = new LogCapture();
         Assert.False(DevDiagnostics.Start("error-alert"));
-        Assert.Contains(log.Messages(LogLevel.Info), m => m.Contains("--scenario error-alert needs --dev"));
+        Assert.Contains(log.Messages(LogLevel.Info), m => m.Contains("--scenario error-alert needs --dev", StringComparison.Ordinal));
     }
 }

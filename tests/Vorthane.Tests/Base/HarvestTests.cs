@@ -26,6 +26,7 @@ public class HarvestTests : HeroTestBase
     {
         StackableItemHelper.OnSpitOut -= Record;
         base.Dispose();
+        GC.SuppressFinalize(this);
     }
 
     private HarvestableObject Tree() => BaseBuilder.BuildHarvestable(null, "Tree", Vector3.Zero, true);

@@ -58,8 +58,8 @@ public class UpgradePopupTests : HeroBootTest
         Assert.Equal((0L, 0L), (UserCurrencyManager.GetStackableItemAmount(E_StackableItemType.Stackable_Gold), UserCurrencyManager.GetStackableItemAmount(E_StackableItemType.Stackable_Wood)));
         Assert.Equal("Lv2", view.TMP_TitleLevel.Text);
         Assert.Equal(2, view.CostRows.Count);
-        Assert.All(Labels(view.CostRows), l => Assert.StartsWith("<color=#E51B1B>0/", l));
-        Assert.Contains("Storage  100", view.UpgradeRows[1].TMP_Label.Text);
+        Assert.All(Labels(view.CostRows), l => Assert.StartsWith("<color=#E51B1B>0/", l, StringComparison.Ordinal));
+        Assert.Contains("Storage  100", view.UpgradeRows[1].TMP_Label.Text, StringComparison.Ordinal);
         Assert.False(view.GO_CanUpgrade.ActiveSelf);
         view.OnButtonEvent(view.BTN_Upgrade);
         Assert.Equal(BuildingUpgradeViewHelper.ToastMaterials, view.Helper.LastToast);

@@ -73,7 +73,7 @@ public sealed class HudCrowdTests : HeroBootTest
         }
         else aAt = AtScreen(ax, ay, ad);
         var a = Enemy(aAt);
-        var b = Enemy(AtScreen(bx, by, bd), name.StartsWith("an elite") ? E_CharacterHUDType.Enemy_Elite : E_CharacterHUDType.Enemy);
+        var b = Enemy(AtScreen(bx, by, bd), name.StartsWith("an elite", StringComparison.Ordinal) ? E_CharacterHUDType.Enemy_Elite : E_CharacterHUDType.Enemy);
         RunFrames(1);
         Assert.Equal(aSeen, HudOf(a).IsSeen);
         Assert.Equal(bSeen, HudOf(b).IsSeen);

@@ -34,6 +34,7 @@ public abstract class CharacterTest : EngineTest
     {
         ResetStatics();
         base.Dispose();
+        GC.SuppressFinalize(this);
     }
 
     protected static BoxCollider MakeBox(string name, Vector3 centre, Vector3 size, int layer)

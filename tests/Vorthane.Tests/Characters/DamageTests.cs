@@ -213,7 +213,7 @@ public sealed class DamageTests : CharacterTest
         t.Die();
         Assert.Equal(1, t.DeadCount);
         Assert.Equal(E_UnitState.Die, t.CurrentStateKey);
-        Assert.Single(Host.ErrorLines, l => l.Contains("이미 죽은 유닛을 Die 하려 합니다 : EnemyUnit"));
+        Assert.Single(Host.ErrorLines, l => l.Contains("이미 죽은 유닛을 Die 하려 합니다 : EnemyUnit", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -89,7 +89,7 @@ public sealed class StateMachineTests : CharacterTest
         u.ChangeState(E_UnitState.Patrol);
         u.Skin.AnimEventCatcher.SendTimingActionEvent(7);
         Assert.Contains("Patrol.timing(7)", _log);
-        Assert.DoesNotContain(_log, l => l.StartsWith("Retreat.timing"));
+        Assert.DoesNotContain(_log, l => l.StartsWith("Retreat.timing", StringComparison.Ordinal));
     }
 
     [Fact]

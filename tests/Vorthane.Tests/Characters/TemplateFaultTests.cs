@@ -70,7 +70,7 @@ public sealed class TemplateFaultTests : CharacterTest
         ExpectError("Unit의 Animator 가 null 입니다! : Bare");
         u.ResetAndAlive(Vector3.UnitZ);
         u.PlayAnim(CharacterBase.ANIM_HASH_HIT, 4, 0, 1);
-        Assert.Equal(2, Host.ErrorLines.Count(l => l.Contains("Animator 가 null")));
+        Assert.Equal(2, Host.ErrorLines.Count(l => l.Contains("Animator 가 null", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -86,7 +86,7 @@ public sealed class TemplateFaultTests : CharacterTest
         Assert.Equal(-1f, s.Size_Shadow);
         s.Size_Shadow = 2f;
         Assert.False(s.Visible_Shadow);
-        Assert.Equal(2, Host.ErrorLines.Count(l => l.Contains("(_tf_anchor)")));
+        Assert.Equal(2, Host.ErrorLines.Count(l => l.Contains("(_tf_anchor)", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -71,7 +71,7 @@ public sealed class UnitStatTests : EngineTest
     {
         ExpectError("AtkSpd 값이 0 이면 안됩니다!");
         Assert.Equal(999999f, new UnitStat { FinalAtkSpd = speed }.AtkCoolTime);
-        Assert.Single(Host.ErrorLines, l => l.Contains("AtkSpd 값이 0 이면 안됩니다!"));
+        Assert.Single(Host.ErrorLines, l => l.Contains("AtkSpd 값이 0 이면 안됩니다!", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -83,9 +83,9 @@ public sealed class UnitStatTests : EngineTest
         Assert.Equal(23, lines.Count);
         Assert.Equal("<color=green>UnitStat-------------------------------------</color>", lines[0]);
         Assert.Equal("DPS                 = 42", lines[1]);
-        Assert.StartsWith("AtkSpd              = ", lines[5]);
-        Assert.StartsWith("SpreadAtkCount      = ", lines[7]);
-        Assert.StartsWith("BattleRange         = ", lines[9]);
+        Assert.StartsWith("AtkSpd              = ", lines[5], StringComparison.Ordinal);
+        Assert.StartsWith("SpreadAtkCount      = ", lines[7], StringComparison.Ordinal);
+        Assert.StartsWith("BattleRange         = ", lines[9], StringComparison.Ordinal);
         Assert.Equal("---------------------------------------------", lines[22]);
     }
 }

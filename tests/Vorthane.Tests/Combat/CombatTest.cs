@@ -51,6 +51,7 @@ public abstract class CombatTest : EngineTest
         ResetAll();
         Resources.ResetRegistrations();
         base.Dispose();
+        GC.SuppressFinalize(this);
     }
 
     /// <summary>Changes a table row for this test only.</summary>

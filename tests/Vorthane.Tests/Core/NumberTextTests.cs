@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using TestKit;
 using Vorthane.Common;
@@ -105,7 +106,7 @@ public sealed class NumberTextTests : EngineTest
         using var _ = new CultureScope("en-US");
         Assert.Equal("5.00%", new BigInteger(5).SetFormat(TextFormatType.Percent_F2));
         Assert.Equal("5%", 5L.SetFormat(TextFormatType.Percent));
-        Assert.Equal("12,345,678,901,234,567,890", BigInteger.Parse("12345678901234567890").SetFormat(TextFormatType.Number));
+        Assert.Equal("12,345,678,901,234,567,890", BigInteger.Parse("12345678901234567890", CultureInfo.InvariantCulture).SetFormat(TextFormatType.Number));
         Assert.Equal("7", 7.SetFormat((TextFormatType)99));
         Assert.Equal("1.01", 1.005.SetFormat(TextFormatType.Number_F2));
     }
@@ -124,14 +125,14 @@ public sealed class NumberTextTests : EngineTest
     public void ToDigitString(string value, int huddle, string expected)
     {
         using var _ = new CultureScope("en-US");
-        Assert.Equal(expected, BigInteger.Parse(value).ToDigitString(huddle));
+        Assert.Equal(expected, BigInteger.Parse(value, CultureInfo.InvariantCulture).ToDigitString(huddle));
     }
 
     [Fact]
     public void ToDigitString_of_huge_values_ends_in_the_over_unit()
     {
-        Assert.EndsWith("ZZ", BigInteger.Pow(10, 2106).ToDigitString(1000));
-        Assert.EndsWith("??", BigInteger.Pow(10, 2109).ToDigitString(1000));
+        Assert.EndsWith("ZZ", BigInteger.Pow(10, 2106).ToDigitString(1000), StringComparison.Ordinal);
+        Assert.EndsWith("??", BigInteger.Pow(10, 2109).ToDigitString(1000), StringComparison.Ordinal);
     }
 
     [Theory]
@@ -152,7 +153,7 @@ public sealed class NumberTextTests : EngineTest
     [InlineData("1.2345A", "12345")]
     [InlineData("-1.5A", "-1500")]
     [InlineData("42", "42")]
-    public void ToBigInt(string text, string expected) => Assert.Equal(BigInteger.Parse(expected), text.ToBigInt());
+    public void ToBigInt(string text, string expected) => Assert.Equal(BigInteger.Parse(expected, CultureInfo.InvariantCulture), text.ToBigInt());
 
     [Fact]
     public void ToBigInt_units_round_trip_and_malformed_text_is_logged()
@@ -169,8 +170,8 @@ public sealed class NumberTextTests : EngineTest
     public void EstimateRate()
     {
         Assert.Equal(0.5f, new BigInteger(5).EstimateRate(10));
-        Assert.Equal(0f, new BigInteger(999).EstimateRate(BigInteger.Parse("100000000000")));
-        Assert.Equal(12f / 100_000_000f, new BigInteger(12_345).EstimateRate(BigInteger.Parse("100000000000")), 9);
+        Assert.Equal(0f, new BigInteger(999).EstimateRate(BigInteger.Parse("100000000000", CultureInfo.InvariantCulture)));
+        Assert.Equal(12f / 100_000_000f, new BigInteger(12_345).EstimateRate(BigInteger.Parse("100000000000", CultureInfo.InvariantCulture)), 9);
         var big = BigInteger.Pow(10, 40);
         Assert.Equal(0.25f, (big / 4).EstimateRate(big), 6);
         ExpectError("[Extensions.EstimateRate] 0으로 나누었습니다!");

@@ -74,15 +74,15 @@ public sealed class DevDiagnosticsTests : EngineTest
         var lines = ScreenLogPrinter.Instance.Handlers.Select(h => h.Key).ToArray();
         Assert.Equal(new[] { "FPS", DevDiagnostics.StatusKey, "Memory" }, lines);
         var memory = ScreenLogPrinter.Instance.GetPrinterHandler("Memory");
-        Assert.StartsWith("Total Memory: ", memory.Log);
-        Assert.Contains("\nTotal Unused Reserved Memory: ", memory.Log);
+        Assert.StartsWith("Total Memory: ", memory.Log, StringComparison.Ordinal);
+        Assert.Contains("\nTotal Unused Reserved Memory: ", memory.Log, StringComparison.Ordinal);
 
         Clock.FrameDelta = 0.1;
         memory.Log = "stale";
         RunFrames(5);
         Assert.Equal("stale", memory.Log);
         RunFrames(10);
-        Assert.StartsWith("Total Memory: ", memory.Log);
+        Assert.StartsWith("Total Memory: ", memory.Log, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -98,7 +98,7 @@ public sealed class DevDiagnosticsTests : EngineTest
         // The receiver of the app object is not part of this test; hand the line on as it does.
         SlackLogger.Send(DevDiagnostics.TestErrorText, "at test");
         RunFrames(3);
-        Assert.Contains("시험용 오류", File.ReadAllText(Path.Combine(LocalAlertSink.Folder, LocalAlertSink.FileName)));
+        Assert.Contains("시험용 오류", File.ReadAllText(Path.Combine(LocalAlertSink.Folder, LocalAlertSink.FileName)), StringComparison.Ordinal);
     }
 
     [Fact]

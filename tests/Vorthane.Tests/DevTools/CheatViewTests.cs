@@ -16,6 +16,7 @@ using Vorthane.UI;
 using Vorthane.UserCurrency;
 using Xunit;
 using T = Vorthane.Common.E_StackableItemType;
+using System.Globalization;
 
 namespace Vorthane.Tests.DevTools;
 
@@ -143,7 +144,7 @@ public sealed class CheatViewTests : EngineTest
         if (wantExp is long e) Assert.Equal(e, UserCurrencyManager.Exp_Acc);
         else Assert.Equal(LevelUpData_Exp.GetTotalRequireExp_Acc(wantLevel), UserCurrencyManager.Exp_Acc);
         Assert.Equal(string.Empty, _view._playerChangeInfos[0]._inputFields[0].Text);
-        Assert.Equal(wantLevel.ToString(), _view._playerChangeInfos[0].GetDefaultValue(0));
+        Assert.Equal(wantLevel.ToString(CultureInfo.InvariantCulture), _view._playerChangeInfos[0].GetDefaultValue(0));
     }
 
     [Fact]
@@ -209,9 +210,9 @@ public sealed class CheatViewTests : EngineTest
         Start(dev: true);
         var ids = WeaponData.GetAllData().Select(r => r.id).ToList();
         Open(CheatView.CheatType.Weapon);
-        _view._weaponSlotInfos[0].SetInputValue(0, ids[0].ToString());
+        _view._weaponSlotInfos[0].SetInputValue(0, ids[0].ToString(CultureInfo.InvariantCulture));
         _view._weaponSlotInfos[0].SetInputValue(1, "0");
-        _view._weaponSlotInfos[2].SetInputValue(0, ids[1].ToString());
+        _view._weaponSlotInfos[2].SetInputValue(0, ids[1].ToString(CultureInfo.InvariantCulture));
         _view._weaponSlotInfos[2].SetInputValue(1, "3");
         int owned = WeaponManager.OwnList.Count;
         Press(_view.BTN_Apply);
@@ -220,7 +221,7 @@ public sealed class CheatViewTests : EngineTest
         Assert.Equal((ids[0], 1), (main.WeaponId, main.Level)); // level 0 becomes 1
         var sub = WeaponManager.GetWeaponStatusAtSlotIndex(2);
         Assert.Equal((ids[1], 3), (sub.WeaponId, sub.Level)); // the locked slot was unlocked
-        Assert.Equal(ids[1].ToString(), _view._weaponSlotInfos[2].GetDefaultValue(0));
+        Assert.Equal(ids[1].ToString(CultureInfo.InvariantCulture), _view._weaponSlotInfos[2].GetDefaultValue(0));
 
         // The same values again change nothing; a new id adds another weapon, even an equal one owned.
         Press(_view.BTN_Apply);
@@ -327,7 +328,7 @@ public sealed class CheatViewTests : EngineTest
         Assert.Equal(3, UserCurrencyManager.SmithyCurLevel);
         Assert.Equal(LevelUpData_Smithy.GetRequireExpAcc(3), UserCurrencyManager.SmithyExpAcc);
         int acc = UserCurrencyManager.SmithyExpAcc;
-        _view._smithyChanageInfos[1].SetInputValue(0, (acc + 2).ToString());
+        _view._smithyChanageInfos[1].SetInputValue(0, (acc + 2).ToString(CultureInfo.InvariantCulture));
         Press(_view.BTN_Apply);
         Assert.Equal(acc + 2, UserCurrencyManager.SmithyExpAcc);
     }

@@ -5,6 +5,7 @@ using Vorthane.Quest;
 using Vorthane.Tests.World;
 using Vorthane.UI;
 using Xunit;
+using System.Globalization;
 
 namespace Vorthane.Tests.DevTools;
 
@@ -52,12 +53,12 @@ public sealed class QuestCheatTests : WorldTest
         RunFrames(5);
         view.OnButtonEvent(view.BTN_CheatOn);
         view.ShowCheatType(CheatView.CheatType.Quest);
-        view._questClearIdInfo.SetInputValue(0, target.ToString());
+        view._questClearIdInfo.SetInputValue(0, target.ToString(CultureInfo.InvariantCulture));
         view.OnButtonEvent(view.BTN_Apply);
         int now = QuestManager.GetActiveQuestId(E_QuestType.Main);
         if (moves) Assert.Equal(target, now);
         else Assert.Equal(start, now);
-        Assert.Equal(now.ToString(), view._questMainInfo.ValueText);
+        Assert.Equal(now.ToString(CultureInfo.InvariantCulture), view._questMainInfo.ValueText);
         Assert.False(QuestManager.IsSkipCamera);
     }
 }

@@ -36,6 +36,7 @@ public abstract class HeroBootTest : EngineTest
         Host.Input.SetPointer(Vector2.Zero, false);
         GameStateReset.All();
         base.Dispose();
+        GC.SuppressFinalize(this);
     }
 
     protected void Hold(Vector2 at, int frames = 1)

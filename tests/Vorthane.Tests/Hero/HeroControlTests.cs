@@ -17,7 +17,7 @@ public sealed class HeroControlTests : HeroBootTest
         Assert.Same(Hero, Pad.Target);
         Assert.Equal(Hero.MaxHp, Hero.Hp);
         Assert.Equal(CharacterLayers.PlayerLayerName, Layers.LayerToName(Hero.GameObject.Layer));
-        Assert.Equal("Costume_Adventurer", Hero.Skin.GameObject.Name.Replace("(Clone)", "").Trim());
+        Assert.Equal("Costume_Adventurer", Hero.Skin.GameObject.Name.Replace("(Clone)", "", StringComparison.Ordinal).Trim());
         Assert.Equal(Player.MELEE_RANGE, Hero.BasicCompos.AtkRangeNotifier.Range, 3);
         Assert.False(Hero.Animator.GetBool("InBattle"));
     }

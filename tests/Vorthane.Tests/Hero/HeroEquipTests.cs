@@ -90,7 +90,7 @@ public sealed class HeroEquipTests : HeroBootTest
         WeaponManager.EquipMainWeapon(Status(1, 1001));
         CostumeManager.EquipCostume(3);
         RunFrames(1);
-        Assert.StartsWith("Costume_Ranger", Hero.Skin.GameObject.Name);
+        Assert.StartsWith("Costume_Ranger", Hero.Skin.GameObject.Name, StringComparison.Ordinal);
         Assert.True(Hero.MainWeaponObject.IsAlive());
         Assert.Same(Hero.Skin.TF_WeaponAnchor, Hero.MainWeaponObject.Transform.Parent);
         Assert.Single(Hero.GetComponentsInChildren<CharacterSkin>());

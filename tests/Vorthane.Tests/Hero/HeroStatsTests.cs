@@ -87,7 +87,7 @@ public sealed class HeroStatsTests : HeroBootTest
     {
         long ownMax = Hero.MaxHp;
         CostumeManager.EquipCostume(2);
-        Assert.StartsWith("Costume_Knight", Hero.Skin.GameObject.Name);
+        Assert.StartsWith("Costume_Knight", Hero.Skin.GameObject.Name, StringComparison.Ordinal);
         Assert.Equal(ownMax, Hero.MaxHp);
         Assert.Equal(0.1f, Hero.StatsCalculator.GetTotalBuff(E_BonusOption.HpMult), 5);
         Assert.Equal(PlayerStatsCalculator.MulSaturated(ownMax, 0.1f), Hero.MakeFireStat().MaxHp);

@@ -19,5 +19,6 @@ public abstract class HeroTestBase : EngineTest
     {
         GameStateReset.All();
         base.Dispose();
+        GC.SuppressFinalize(this);
     }
 }

@@ -199,7 +199,7 @@ public sealed class ScriptedInputFlagTests
         Assert.Equal((10, 360f, 900f, 460f, 800f, 20), o.DragsAt[0]);
         Assert.Equal((50, Key.W, 30), o.KeysAt[0]);
         Assert.Null(Vorthane.App.LaunchOptions.Parse(new[] { "--key-at", "1", "Jump", "3" }, out error));
-        Assert.Contains("key name", error);
+        Assert.Contains("key name", error, StringComparison.Ordinal);
         Assert.Null(Vorthane.App.LaunchOptions.Parse(new[] { "--key-at", "1", "7", "3" }, out error));
     }
 }

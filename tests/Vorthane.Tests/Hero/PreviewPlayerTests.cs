@@ -32,10 +32,10 @@ public sealed class PreviewPlayerTests : HeroBootTest
     {
         Assert.Equal(PreviewPlayer.PREVIEW_POSITION, Preview.Transform.Position);
         Assert.False(Preview.GameObject.ActiveSelf);
-        Assert.StartsWith("Costume_Adventurer", Preview.Skin.GameObject.Name);
+        Assert.StartsWith("Costume_Adventurer", Preview.Skin.GameObject.Name, StringComparison.Ordinal);
         CostumeManager.EquipCostume(2);
         RunFrames(1);
-        Assert.StartsWith("Costume_Knight", Preview.Skin.GameObject.Name);
+        Assert.StartsWith("Costume_Knight", Preview.Skin.GameObject.Name, StringComparison.Ordinal);
         Assert.Single(Preview.GetComponentsInChildren<CharacterSkin>(true));
     }
 

@@ -91,6 +91,6 @@ public sealed class DemoWalletTests : EngineTest
         }
         // The wallet's pill is the one gold amount on screen.
         var labels = Host.AllObjects().SelectMany(g => g.GetComponents<Label>()).ToList();
-        Assert.DoesNotContain(labels, l => l.GameObject.ActiveInHierarchy && l.Text.Contains("골드") && l.Text.Any(char.IsDigit));
+        Assert.DoesNotContain(labels, l => l.GameObject.ActiveInHierarchy && l.Text.Contains("골드", StringComparison.Ordinal) && l.Text.Any(char.IsDigit));
     }
 }

@@ -276,8 +276,8 @@ public sealed class LobbySideMenuTests : WorldTest
         OnBoardingManager.Instance.TryOpenContents(E_OpenContentsType.OpenAbility, true);
         Assert.True(Menu.IsPlayingFx);
         Assert.True(Host.RunUntil(() => !Menu.IsPlayingFx, (int)(60 * (LobbySideMenuButtons.WorldWaitTimeout + 3 * LobbySideMenuButtons.AnimWaitTimeout)) + 60));
-        Assert.Contains(log.Messages(LogLevel.Warning), w => w.Contains("Appear 애니메이션이 끝나지 않아"));
-        Assert.Contains(log.Messages(LogLevel.Warning), w => w.Contains("아이콘이 나타나지 않아"));
+        Assert.Contains(log.Messages(LogLevel.Warning), w => w.Contains("Appear 애니메이션이 끝나지 않아", StringComparison.Ordinal));
+        Assert.Contains(log.Messages(LogLevel.Warning), w => w.Contains("아이콘이 나타나지 않아", StringComparison.Ordinal));
         Assert.False(Menu.GO_OpenFx.ActiveInHierarchy);
         Assert.False(B(Type.Ability).IsLock);
         Assert.True(B(Type.Ability).IsClickEnabled);
@@ -398,7 +398,7 @@ public sealed class LobbySideMenuTests : WorldTest
         RunFrames(60);
         Assert.True(Menu.IsDrawing);
         Assert.True(Host.RunUntil(() => !Menu.IsDrawing, (int)(60 * LobbySideMenuButtons.AnimWaitTimeout) + 10));
-        Assert.True(log.Messages(LogLevel.Warning).Any(w => w.Contains("Pound 애니메이션이 끝나지 않아")), string.Join("\n", log.Lines.Select(l => l.level + ": " + l.message)));
+        Assert.True(log.Messages(LogLevel.Warning).Any(w => w.Contains("Pound 애니메이션이 끝나지 않아", StringComparison.Ordinal)), string.Join("\n", log.Lines.Select(l => l.level + ": " + l.message)));
         Assert.True(gacha.IsClickEnabled);
     }
 

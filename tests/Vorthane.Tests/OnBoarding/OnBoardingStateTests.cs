@@ -53,7 +53,7 @@ public sealed class OnBoardingStateTests : OnBoardingTest
         if (lines == 1)
             Assert.Contains($"[Quillmoor.OnBoardingHelper.SetOnBoardingStep] step: {(E_TutoProgress)expected},  BeforeStep: {(E_TutoProgress)stored}",
                 log.Messages(LogLevel.Info));
-        Assert.Contains("\"tuto\":\"" + expected + "\"", SavedText());
+        Assert.Contains("\"tuto\":\"" + expected + "\"", SavedText(), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -63,7 +63,7 @@ public sealed class OnBoardingStateTests : OnBoardingTest
         Start("{\"tuto\":\"55\"}");
         Assert.Equal(55, (int)OnBoardingManager.TutoProgress);
         Assert.Single(log.Messages(LogLevel.Warning), m => m.Contains("55", StringComparison.Ordinal));
-        Assert.Contains("\"tuto\":\"55\"", SavedText());
+        Assert.Contains("\"tuto\":\"55\"", SavedText(), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -76,8 +76,8 @@ public sealed class OnBoardingStateTests : OnBoardingTest
 
         M.TryOpenContents(E_OpenContentsType.OpenCargo, true);
         var text = SavedText();
-        Assert.Contains("\\\"99\\\":true", text);
-        Assert.Contains("\\\"77\\\":true", text);
+        Assert.Contains("\\\"99\\\":true", text, StringComparison.Ordinal);
+        Assert.Contains("\\\"77\\\":true", text, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -91,7 +91,7 @@ public sealed class OnBoardingStateTests : OnBoardingTest
         using var log = new LogCapture();
 
         OnBoardingManager.TutoProgress = E_TutoProgress.KilledWoodKing;
-        Assert.Contains("\"tuto\":\"210\"", SavedText());
+        Assert.Contains("\"tuto\":\"210\"", SavedText(), StringComparison.Ordinal);
         OnBoardingManager.TutoProgress = E_TutoProgress.KilledWoodKing;
         Assert.True(Record.IsSavePending);
 
@@ -115,7 +115,7 @@ public sealed class OnBoardingStateTests : OnBoardingTest
         Start();
         OnBoardingManager.SetOnBoardingStep(step);
         foreach (var g in Enum.GetValues<E_OpenContentsType>()) Assert.Equal(g == gate, M.IsOpenedType(g));
-        Assert.Contains("\\\"" + (int)gate + "\\\":true", SavedText());
+        Assert.Contains("\\\"" + (int)gate + "\\\":true", SavedText(), StringComparison.Ordinal);
     }
 
     [Theory]
@@ -173,7 +173,7 @@ public sealed class OnBoardingStateTests : OnBoardingTest
 
         OnBoardingManager.ChangeStepIf(E_TutoProgress.ChestPickedUp2, E_TutoProgress.PickUpChest2);
         Assert.Equal(E_TutoProgress.PickUpChest2, OnBoardingManager.TutoProgress);
-        Assert.Contains("\"tuto\":\"121\"", SavedText());
+        Assert.Contains("\"tuto\":\"121\"", SavedText(), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -198,7 +198,7 @@ public sealed class OnBoardingStateTests : OnBoardingTest
         Assert.True(M.IsOpenedType(E_OpenContentsType.OpenCostume));
         Assert.True(M.IsOpenedType(E_OpenContentsType.OpenWorldMap));
         Assert.Equal(2, StepLines(log));
-        Assert.Contains("\"tuto\":\"220\"", SavedText());
+        Assert.Contains("\"tuto\":\"220\"", SavedText(), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -237,7 +237,7 @@ public sealed class OnBoardingStateTests : OnBoardingTest
 
         OnBoardingManager.SetOnboardingFlag(E_OnboardingFlag.FirstChestAcquired, false);
         Assert.True(Record.IsSavePending);
-        Assert.Contains("\\\"2\\\":false", SavedText());
+        Assert.Contains("\\\"2\\\":false", SavedText(), StringComparison.Ordinal);
 
         OnBoardingManager.IsBoneFireUnlocked = true;
         OnBoardingManager.IsDaggerEat = true;
@@ -246,8 +246,8 @@ public sealed class OnBoardingStateTests : OnBoardingTest
         Assert.False(OnBoardingManager.FirstChestAcquired);
         Assert.Equal(new[] { (E_OnboardingFlag.FirstChestAcquired, false), (E_OnboardingFlag.Built_BonFire, true), (E_OnboardingFlag.IsDaggerEat, true) }, heard);
         var text = SavedText();
-        Assert.Contains("\\\"101\\\":true", text);
-        Assert.Contains("\\\"4\\\":true", text);
+        Assert.Contains("\\\"101\\\":true", text, StringComparison.Ordinal);
+        Assert.Contains("\\\"4\\\":true", text, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -258,7 +258,7 @@ public sealed class OnBoardingStateTests : OnBoardingTest
         OnBoardingManager.OnboardingForceGachaCount = 2;
         Assert.False(Record.IsSavePending);
         OnBoardingManager.OnboardingForceGachaCount = 3;
-        Assert.Contains("\"fc\":\"3\"", SavedText());
+        Assert.Contains("\"fc\":\"3\"", SavedText(), StringComparison.Ordinal);
     }
 
     [Theory]

@@ -58,5 +58,6 @@ public abstract class OnBoardingTest : SaveTest
         StaticTables.ResetForTests();
         ViewFixture.Reset();
         base.Dispose();
+        GC.SuppressFinalize(this);
     }
 }

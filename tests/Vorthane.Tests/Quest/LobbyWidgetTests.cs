@@ -137,7 +137,7 @@ public sealed class LobbyWidgetTests : WorldTest
         Assert.Equal(Player.Instance.OriginStat.MaxHp.To1000KFormat(), hp._statValue.Text);
         Assert.Equal("Max HP", hp._statLabel.Text);
         var crit = view._statInfoForms.Single(f => f.AbilityType == E_AbilityType.Crit_Rate);
-        Assert.EndsWith("%", crit._statValue.Text);
+        Assert.EndsWith("%", crit._statValue.Text, StringComparison.Ordinal);
         Assert.Equal(TotalPowerManager.TotalPower.To1000KFormat(), view._totalPowerTxt.Text);
     }
 

@@ -274,13 +274,13 @@ public sealed class SaveFaultTests : SaveTest
         r.Load();
         r.OwnList[1] = w;
         Assert.True(r.Save());
-        Assert.Contains("\\\"DPS\\\":0,\\\"OriginDPS\\\":0", StoredText(r));
+        Assert.Contains("\\\"DPS\\\":0,\\\"OriginDPS\\\":0", StoredText(r), StringComparison.Ordinal);
     }
 
     [Fact]
     public void A_weapon_whose_row_is_missing_is_kept_untouched_and_set_apart_with_one_warning()
     {
-        var text = Fixture("save_weap.json").Replace("\\\"WeaponId\\\":2001", "\\\"WeaponId\\\":9999");
+        var text = Fixture("save_weap.json").Replace("\\\"WeaponId\\\":2001", "\\\"WeaponId\\\":9999", StringComparison.Ordinal);
 
         SaveDataStatics.Source = new FixedStaticData(); // tables failed to load: nothing is checked
         var unchecked_ = new SaveData_Weapon();

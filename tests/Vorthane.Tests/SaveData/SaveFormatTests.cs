@@ -23,7 +23,7 @@ public sealed class SaveFormatTests : SaveTest
         var b = new SaveData_Building();
         Assert.Equal("cwBhAHYAZQBfAGIAbABkAF8AMgA1AA==", b.StoredFileName);
         Assert.Equal(Encode("save_bld_25"), b.StoredFileName);
-        Assert.DoesNotContain(SaveDataManagerRecords(), r => r.StoredFileName.Contains('/'));
+        Assert.DoesNotContain(SaveDataManagerRecords(), r => r.StoredFileName.Contains('/', StringComparison.Ordinal));
     }
 
     private static IEnumerable<SaveDataBase> SaveDataManagerRecords()
@@ -58,7 +58,7 @@ public sealed class SaveFormatTests : SaveTest
             w.PlayerPosition = new Vector3(12.5f, 0.000001f, -1e9f);
             Assert.True(w.Save());
             var text = StoredText(w);
-            Assert.Contains("\"player_pos_x\":\"12.5\", \"player_pos_y\":\"1E-06\", \"player_pos_z\":\"-1E+09\"", text);
+            Assert.Contains("\"player_pos_x\":\"12.5\", \"player_pos_y\":\"1E-06\", \"player_pos_z\":\"-1E+09\"", text, StringComparison.Ordinal);
             var back = new SaveData_World();
             back.Load();
             Assert.Equal(w.PlayerPosition, back.PlayerPosition);
@@ -197,7 +197,7 @@ public sealed class SaveFormatTests : SaveTest
         Assert.False(c.ChestSpawnerStatusList[4].IsChestSpawned);
         c.ChestSpawnerStatusList[5] = new ChestSpawnerStatus { Id = 5, SpawnedChestID = 8 };
         Assert.True(c.Save());
-        Assert.Contains("\\\"SpawnedChestID\\\":8,\\\"RespawnFinishTimeTick\\\":0,\\\"NextChestIndex\\\":0,\\\"IsChestSpawned\\\":true", StoredText(c));
+        Assert.Contains("\\\"SpawnedChestID\\\":8,\\\"RespawnFinishTimeTick\\\":0,\\\"NextChestIndex\\\":0,\\\"IsChestSpawned\\\":true", StoredText(c), StringComparison.Ordinal);
     }
 
     [Fact]

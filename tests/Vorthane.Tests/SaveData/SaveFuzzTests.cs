@@ -102,7 +102,7 @@ public sealed class SaveFuzzTests : SaveTest
             Assert.True(record.Save());
             foreach (var line in Host.ErrorLines.Skip(errorsBefore))
             {
-                Assert.Contains(Keys[k] + ": ", line);
+                Assert.Contains(Keys[k] + ": ", line, StringComparison.Ordinal);
                 ExpectError(line);
             }
             foreach (var f in Directory.GetFiles(Folder)) File.Delete(f);

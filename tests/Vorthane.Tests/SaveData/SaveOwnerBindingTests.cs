@@ -20,7 +20,7 @@ public sealed class SaveOwnerBindingTests : SaveTest
 
             AccountManager.SetSoundOn(true);
             RunFrames(1);
-            Assert.StartsWith("{\"sound\":\"true\", ", StoredText(SaveDataManager.GetData<SaveData_Account>()));
+            Assert.StartsWith("{\"sound\":\"true\", ", StoredText(SaveDataManager.GetData<SaveData_Account>()), StringComparison.Ordinal);
         }
         finally
         {

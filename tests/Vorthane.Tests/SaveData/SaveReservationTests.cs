@@ -201,7 +201,7 @@ public sealed class SaveReservationTests : SaveTest
 
         account.IsSoundOn = false;
         Assert.True(SaveDataManager.SaveAll());
-        Assert.Contains("\"sound\":\"false\"", StoredText(account));
+        Assert.Contains("\"sound\":\"false\"", StoredText(account), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -15,7 +15,7 @@ public sealed class SaveStaticTablesTests : SaveTest
     }
 
     private string WeaponFileWithUnknownWeapon()
-        => Fixture("save_weap.json").Replace("\\\"WeaponId\\\":2001", "\\\"WeaponId\\\":999999");
+        => Fixture("save_weap.json").Replace("\\\"WeaponId\\\":2001", "\\\"WeaponId\\\":999999", StringComparison.Ordinal);
 
     [Fact]
     public void With_the_shipped_tables_unknown_weapons_are_kept_apart_and_dps_comes_from_the_tables()
@@ -34,7 +34,7 @@ public sealed class SaveStaticTablesTests : SaveTest
         long expected = Math.Max(1, (long)Math.Round((double)((1f + 0.25f) * (row.WeaponDPSAdd + row.WeaponDPSMult * levelDps)), MidpointRounding.ToEven));
         Assert.Equal(expected, w.OwnList[1].DPS);
         Assert.True(w.Save());
-        Assert.Contains("\\\"WeaponId\\\":999999", StoredText(w)); // the weapon is still in the save
+        Assert.Contains("\\\"WeaponId\\\":999999", StoredText(w), StringComparison.Ordinal); // the weapon is still in the save
     }
 
     [Fact]

@@ -54,5 +54,6 @@ public abstract class SaveTest : EngineTest
         SaveDataStatics.ResetForTests();
         base.Dispose();
         try { Directory.Delete(Folder, true); } catch (IOException) { }
+        GC.SuppressFinalize(this);
     }
 }

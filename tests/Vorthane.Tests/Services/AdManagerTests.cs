@@ -226,13 +226,13 @@ public sealed class AdManagerTests : ServicesTest
         var panel = AdTestUI.Create();
         Assert.Same(panel, AdTestUI.Create());
         panel.OnShowRewardedVideo();
-        Assert.Contains("RewardedVideo is not ready", panel.LogText);
+        Assert.Contains("RewardedVideo is not ready", panel.LogText, StringComparison.Ordinal);
         RunUntil(AdManager.IsRewardedAdReady);
         panel.OnShowRewardedVideo();
-        RunUntil(() => panel.LogText.Contains("onComplete"));
-        Assert.EndsWith("AdManager.ShowRewardedVideo.onComplete : REWARED", panel.LogText);
+        RunUntil(() => panel.LogText.Contains("onComplete", StringComparison.Ordinal));
+        Assert.EndsWith("AdManager.ShowRewardedVideo.onComplete : REWARED", panel.LogText, StringComparison.Ordinal);
         panel.OnHideBanner();
-        Assert.EndsWith("AdManager.HideBanner", panel.LogText);
+        Assert.EndsWith("AdManager.HideBanner", panel.LogText, StringComparison.Ordinal);
         panel.OnClose();
         RunFrames(1);
         Assert.Null(AdTestUI.Current);

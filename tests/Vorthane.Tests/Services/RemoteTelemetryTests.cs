@@ -123,8 +123,8 @@ public sealed class RemoteTelemetryTests : ServicesTest
         var r = Assert.Single(server.Requests);
         Assert.Equal("POST", r.method);
         Assert.Equal("application/json; charset=utf-8", r.contentType);
-        Assert.StartsWith("{\"t_id\":\"_iaa\",\"data\":{\"date\":", r.body);
-        Assert.DoesNotContain(' ', r.body.Replace("2026-01-01", ""));
+        Assert.StartsWith("{\"t_id\":\"_iaa\",\"data\":{\"date\":", r.body, StringComparison.Ordinal);
+        Assert.DoesNotContain(' ', r.body.Replace("2026-01-01", "", StringComparison.Ordinal));
         var sent = JsonDocument.Parse(r.body).RootElement.GetProperty("data");
         Assert.Equal(0.123457, sent.GetProperty("revenue").GetDouble(), 9);
         Assert.Equal("", sent.GetProperty("device_id").GetString());

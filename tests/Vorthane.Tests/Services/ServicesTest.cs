@@ -34,6 +34,7 @@ public abstract class ServicesTest : EngineTest
         Quillmoor.Core.App.IsInitedFirebase = false;
         Application.IsDevelopmentBuild = false;
         base.Dispose();
+        GC.SuppressFinalize(this);
     }
 
     /// <summary>The ad manager over a local network with the given settings; returns that network.</summary>

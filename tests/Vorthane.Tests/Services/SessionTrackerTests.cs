@@ -99,7 +99,7 @@ public sealed class SessionTrackerTests : ServicesTest
         SessionTimeTracker.Initialize(runThread: false);
         SessionTimeTracker.Tick(Start.AddSeconds(1));
         SessionTimeTracker.Quit();
-        var text = File.ReadAllText(SessionFileManager.FilePath).Replace("\"userTotalPlayTime\": \"00:00:01\"", "\"userTotalPlayTime\": \"lots\"");
+        var text = File.ReadAllText(SessionFileManager.FilePath).Replace("\"userTotalPlayTime\": \"00:00:01\"", "\"userTotalPlayTime\": \"lots\"", StringComparison.Ordinal);
         File.WriteAllText(SessionFileManager.FilePath, text);
         SessionTimeTracker.ResetForTests();
         SessionTimeTracker.Initialize(runThread: false);

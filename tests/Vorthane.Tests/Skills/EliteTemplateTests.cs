@@ -18,8 +18,8 @@ public sealed class EliteTemplateTests : SkillTest
     public void An_elite_template_lists_its_key_and_its_skill_clip_raises_the_beats_its_move_needs(string enemyKey)
     {
         // The rows of the last kinds are filed under the next chapter ("CH6_HellDog_Elite").
-        var suffix = enemyKey[(enemyKey.IndexOf('_') + 1)..];
-        var row = EnemyData.GetAllData().FirstOrDefault(r => r.key == enemyKey) ?? EnemyData.GetAllData().Single(r => r.key.EndsWith("_" + suffix) && r.key[(r.key.IndexOf('_') + 1)..] == suffix);
+        var suffix = enemyKey[(enemyKey.IndexOf('_', StringComparison.Ordinal) + 1)..];
+        var row = EnemyData.GetAllData().FirstOrDefault(r => r.key == enemyKey) ?? EnemyData.GetAllData().Single(r => r.key.EndsWith("_" + suffix, StringComparison.Ordinal) && r.key[(r.key.IndexOf('_', StringComparison.Ordinal) + 1)..] == suffix);
         var enemy = EnemyTemplates.Build(row);
         var key = Enum.Parse<E_SkillKeyType>("SK_" + enemyKey);
         Assert.Contains(key, enemy._skillList);

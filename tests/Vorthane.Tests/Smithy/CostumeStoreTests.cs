@@ -74,7 +74,7 @@ public sealed class CostumeStoreTests : SmithyTest
     {
         UserCurrencyManager.Gem = 300;
         Card(2).OnButtonEvent(Card(2).BTN_Select);
-        Assert.StartsWith("Costume_Knight", Vorthane.ArcadeWorld.PreviewPlayer.Instance.Skin.GameObject.Name);
+        Assert.StartsWith("Costume_Knight", Vorthane.ArcadeWorld.PreviewPlayer.Instance.Skin.GameObject.Name, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -64,7 +64,7 @@ public sealed class CostumeTests : SmithyTest
             r.EquipID = worn;
         });
         Assert.Equal(1, CostumeManager.EquipingCostumeID);
-        Assert.Single(log.Messages(LogLevel.Warning), m => m.Contains("기본 코스츔으로 되돌립니다"));
+        Assert.Single(log.Messages(LogLevel.Warning), m => m.Contains("기본 코스츔으로 되돌립니다", StringComparison.Ordinal));
         // Ids without a row stay in the record.
         Assert.True(CostumeManager.IsCostumePurchased(99));
     }

@@ -231,7 +231,7 @@ public sealed class EquipViewTests : SmithyTest
         using var log = new LogCapture();
         View.OnButtonEvent(View.BTN_EquipReal);
         Assert.True(Host.RunUntil(() => !View.IsEquipRunning, (int)(WeaponEquipmentView.StateWaitTimeout * 60) + 200));
-        Assert.Contains(log.Messages(LogLevel.Warning), m => m.Contains("WeaponGacha_Swap"));
+        Assert.Contains(log.Messages(LogLevel.Warning), m => m.Contains("WeaponGacha_Swap", StringComparison.Ordinal));
         Assert.Equal(fresh.DPS.To1000KFormat(), View._curEquipDetailForm._dpsValue.Text);
     }
 }

@@ -11,6 +11,7 @@ using Vorthane.SaveData;
 using Vorthane.Statics;
 using Vorthane.Tests.UI;
 using Vorthane.UserCurrency;
+using System.Globalization;
 
 namespace Vorthane.Tests.Smithy;
 
@@ -56,8 +57,8 @@ public sealed class GachaDrawTests : SmithyTest
 
     private static void SetPrice(E_StackableItemType type, int cost)
     {
-        SetConfig(RemoteConfig.WeaponGachaType, ((int)type).ToString());
-        SetConfig(RemoteConfig.WeaponGachaCost, cost.ToString());
+        SetConfig(RemoteConfig.WeaponGachaType, ((int)type).ToString(CultureInfo.InvariantCulture));
+        SetConfig(RemoteConfig.WeaponGachaCost, cost.ToString(CultureInfo.InvariantCulture));
     }
 
     private static long WeaponGets(E_Rarity r) => GlobalEventManager.GetEventCount(E_GlobalEventType.Weapon_Get, (int)r);
@@ -239,8 +240,8 @@ public sealed class GachaDrawTests : SmithyTest
     {
         SetConfig(RemoteConfig.WeaponGacha_ForceResult, "1001");
         Start(gold);
-        SetConfig(RemoteConfig.WeaponGachaType, type.ToString());
-        SetConfig(RemoteConfig.WeaponGachaCost, cost.ToString());
+        SetConfig(RemoteConfig.WeaponGachaType, type.ToString(CultureInfo.InvariantCulture));
+        SetConfig(RemoteConfig.WeaponGachaCost, cost.ToString(CultureInfo.InvariantCulture));
         if (error != null) ExpectError(error);
         Assert.False(GachaManager.TryWeaponGacha_Smithy(out var w));
         Assert.Null(w);

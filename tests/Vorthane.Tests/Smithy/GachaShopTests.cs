@@ -161,7 +161,7 @@ public sealed class GachaShopTests : SmithyTest
         Assert.True(View.Popup.BuyGacha());
         RunFrames((int)(GachaShopPopup.StateWaitTimeout * 60 * 2) + 10);
         Assert.False(View.Popup.IsSequenceRunning);
-        Assert.Contains(log.Messages(LogLevel.Warning), m => m.Contains("Get 상태가 되지 않아"));
+        Assert.Contains(log.Messages(LogLevel.Warning), m => m.Contains("Get 상태가 되지 않아", StringComparison.Ordinal));
         Assert.True(ViewManager.GetView<WeaponAcquireView>().Visible);
     }
 

@@ -41,5 +41,6 @@ public abstract class SmithyTest : EngineTest
         if (_views) ViewFixture.Reset();
         base.Dispose();
         try { Directory.Delete(_folder, true); } catch (IOException) { }
+        GC.SuppressFinalize(this);
     }
 }

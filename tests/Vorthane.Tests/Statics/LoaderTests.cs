@@ -71,7 +71,7 @@ public sealed class LoaderTests : StaticsTest
     {
         using var fixture = new ContentFixture();
         var manifest = File.ReadAllText(fixture.PathOf("versions"));
-        File.WriteAllText(fixture.PathOf("versions"), manifest.Replace("{", "{\n  \"Foo\": 1,\n  \"../../outside\": 1,\n  \"Locale\": 1,"));
+        File.WriteAllText(fixture.PathOf("versions"), manifest.Replace("{", "{\n  \"Foo\": 1,\n  \"../../outside\": 1,\n  \"Locale\": 1,", StringComparison.Ordinal));
         var parser = new RecordingParser();
         Resources.ContentRoot = fixture.Root;
         Helper.Init(parser);
@@ -88,7 +88,7 @@ public sealed class LoaderTests : StaticsTest
     {
         using var fixture = new ContentFixture();
         var manifest = File.ReadAllText(fixture.PathOf("versions"));
-        File.WriteAllText(fixture.PathOf("versions"), manifest.Replace("\"StageData\": 1", "\"StageData\": \"x\""));
+        File.WriteAllText(fixture.PathOf("versions"), manifest.Replace("\"StageData\": 1", "\"StageData\": \"x\"", StringComparison.Ordinal));
         File.WriteAllText(Path.Combine(fixture.Root, "text", "statics", "StageData_0.json"),
             "[" + FullHeader<StageData>("{\"id\":\"id\"}") + ", {\"id\":7,\"Name\":\"Old\",\"UnlockCondEnemyID\":901}]");
         Resources.ContentRoot = fixture.Root;
@@ -102,7 +102,7 @@ public sealed class LoaderTests : StaticsTest
         using var fixture = new ContentFixture();
         File.Delete(fixture.PathOf("WeaponData"));
         var manifest = File.ReadAllText(fixture.PathOf("versions"));
-        File.WriteAllText(fixture.PathOf("versions"), manifest.Replace("  \"SoundData\": 1,\n", ""));
+        File.WriteAllText(fixture.PathOf("versions"), manifest.Replace("  \"SoundData\": 1,\n", "", StringComparison.Ordinal));
         Resources.ContentRoot = fixture.Root;
         ExpectError("The table WeaponData version 1 is listed but its text asset is missing.");
         ExpectError("The manifest does not list the table SoundData.");

@@ -34,5 +34,6 @@ public abstract class StaticsTest : EngineTest
         StaticTables.ResetForTests();
         Resources.ContentRoot = null;
         base.Dispose();
+        GC.SuppressFinalize(this);
     }
 }

@@ -145,7 +145,7 @@ public sealed class CommonPopupTests : EngineTest
         Assert.True(view.GameObject.ActiveSelf);
         Assert.Equal("Whirl", view.TMP_SkillName.Text);
         Assert.Equal(SkillInfoToastView.FormatDesc(row), view.TMP_SkillDesc.Text);
-        Assert.Contains("150", view.TMP_SkillDesc.Text);
+        Assert.Contains("150", view.TMP_SkillDesc.Text, StringComparison.Ordinal);
         Assert.Same(row, view.ShownSkill);
         view.OnButtonEvent(view.BTN_Dimmed);
         Assert.False(view.GameObject.ActiveSelf);

@@ -92,7 +92,7 @@ public sealed class DemoSceneTests : EngineTest
         Host.Input.SetPointer(centre, false);
         RunFrames(1);
         Assert.Equal(1, view._clicks);
-        Assert.Contains("clicked 1", view.TMP_Counter.Text);
+        Assert.Contains("clicked 1", view.TMP_Counter.Text, StringComparison.Ordinal);
         GameStateReset.All();
     }
 }

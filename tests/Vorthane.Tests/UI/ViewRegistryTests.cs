@@ -144,7 +144,7 @@ public sealed class ViewRegistryTests : EngineTest
         ViewManager.Init();
         Assert.Empty(ViewManager.RegisteredTypes);
         Assert.False(ViewManager.IsInit);
-        Assert.Single(Host.ErrorLines, l => l.Contains("원본 파일이 존재하지 않습니다"));
+        Assert.Single(Host.ErrorLines, l => l.Contains("원본 파일이 존재하지 않습니다", StringComparison.Ordinal));
     }
 
     [Fact]

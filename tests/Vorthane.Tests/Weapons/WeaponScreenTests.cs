@@ -146,7 +146,7 @@ public sealed class WeaponScreenTests : SmithyTest
         Assert.True(Detail.IsShown);
         AssertLevelRowCentred(1);
         var red = SO_ConfigData.Instance.Color_RedError.ToHtmlRGB();
-        Assert.StartsWith("<color=#" + red + ">", Detail.TMP_GoldCount.Text);
+        Assert.StartsWith("<color=#" + red + ">", Detail.TMP_GoldCount.Text, StringComparison.Ordinal);
         Assert.False(Detail.BTN_UpgradeMax.GameObject.ActiveInHierarchy);
 
         Tap(Detail.BTN_Upgrade);
@@ -155,7 +155,7 @@ public sealed class WeaponScreenTests : SmithyTest
 
         UserCurrencyManager.SetStackableItem(goldType, gold);
         Detail.Refresh();
-        Assert.StartsWith("<color=#FFFFFF>", Detail.TMP_GoldCount.Text);
+        Assert.StartsWith("<color=#FFFFFF>", Detail.TMP_GoldCount.Text, StringComparison.Ordinal);
         Tap(Detail.BTN_Upgrade);
         Assert.Equal(2, WeaponManager.GetWeaponStatus(uid).Level);
         Assert.True(Detail.IsClickedUpgrade);
@@ -476,9 +476,9 @@ public sealed class WeaponScreenTests : SmithyTest
 
         Tap(MergeFormOf(main)._button);
         Assert.Same(WeaponManager.GetWeaponStatus(main), Merge.BaseWeaponStatus);
-        Assert.Contains("Fine Sword", Merge.TMP_New_Name.Text);
-        Assert.StartsWith("DAMAGE       ", Merge.TMP_New_Desc.Text);
-        Assert.Contains("+NEW WEAPON SKILL!", Merge.TMP_New_Desc.Text);
+        Assert.Contains("Fine Sword", Merge.TMP_New_Name.Text, StringComparison.Ordinal);
+        Assert.StartsWith("DAMAGE       ", Merge.TMP_New_Desc.Text, StringComparison.Ordinal);
+        Assert.Contains("+NEW WEAPON SKILL!", Merge.TMP_New_Desc.Text, StringComparison.Ordinal);
         Assert.True(Merge.AMT_NextTierOutline.GetBool("On"));
         Assert.True(MergeFormOf(other).IsSelectLockOn);
         Tap(MergeFormOf(other)._button);
@@ -645,7 +645,7 @@ public sealed class WeaponScreenTests : SmithyTest
         ViewManager.ShowView<WeaponDetailView>(null, WeaponManager.GetWeaponStatus(uid), false, false);
         Assert.NotEmpty(Detail.LevelBonusForms);
         Assert.All(Detail.LevelBonusForms, f => Assert.True(f.Data.Rarity <= (int)E_Rarity.Legendary));
-        Assert.Contains("Lv", Detail.LevelBonusForms[0].TMP_Level.Text);
+        Assert.Contains("Lv", Detail.LevelBonusForms[0].TMP_Level.Text, StringComparison.Ordinal);
     }
 
     [Fact]

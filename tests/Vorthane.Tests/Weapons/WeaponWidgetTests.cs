@@ -10,6 +10,7 @@ using Vorthane.SaveData;
 using Vorthane.Statics;
 using Vorthane.UI;
 using Vorthane.UserCurrency;
+using System.Globalization;
 
 namespace Vorthane.Tests.Weapons;
 
@@ -223,7 +224,7 @@ public sealed class WeaponWidgetTests : UiTest
         Assert.False(s[2].GO_LockFrame.ActiveSelf);
         Assert.True(s[2].BTN_Purchase.GameObject.ActiveSelf);
         Assert.False(s[2].GO_LVLock.ActiveSelf);
-        Assert.Equal(slot2Row.RequireCost.ToString(), s[2].TMP_PurchasePrice.Text);
+        Assert.Equal(slot2Row.RequireCost.ToString(CultureInfo.InvariantCulture), s[2].TMP_PurchasePrice.Text);
         Assert.Equal(SO_ConfigData.Instance.Color_RedError, s[2].TMP_PurchasePrice.Color);
         Assert.True(s[3].GO_LockFrame.ActiveSelf);
         Assert.True(s[3].GO_LVLock.ActiveSelf);

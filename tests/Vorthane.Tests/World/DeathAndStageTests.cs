@@ -95,13 +95,13 @@ public sealed class DeathAndStageTests : WorldTest
         var boss = Group(EnemySpawnGroupData.CH1_Spawn_Wood_Elite).EnemyList[0];
         Assert.Equal(106, boss.Data.id);
         RunFrames(3);
-        Assert.DoesNotContain("\"stage\":\"2\"", StoredText());
+        Assert.DoesNotContain("\"stage\":\"2\"", StoredText(), StringComparison.Ordinal);
         Kill(boss);
         Assert.Equal(2, WorldManager.Instance.UnlockedStage);
         Assert.True(WorldRecord.IsSavePending);
         RunFrames(2);
         Assert.False(WorldRecord.IsSavePending);
-        Assert.Contains("\"stage\":\"2\"", StoredText());
+        Assert.Contains("\"stage\":\"2\"", StoredText(), StringComparison.Ordinal);
         // Killing it again changes nothing.
         var again = SpawnAt(EnemyData.CH1_Wood_Elite, new Vector3(6, 0, -10));
         Kill(again);
@@ -208,7 +208,7 @@ public sealed class DeathAndStageTests : WorldTest
         Assert.True(WorldManager.Instance.IsInit);
         Kill(SpawnAt(EnemyData.CH1_Wood_Elite, new Vector3(6, 0, -10)));
         Assert.Equal(2, WorldManager.Instance.UnlockedStage);
-        Assert.Equal(1, Host.ErrorLines.Count(l => l.Contains("UnlockCondEnemyID=106")));
+        Assert.Equal(1, Host.ErrorLines.Count(l => l.Contains("UnlockCondEnemyID=106", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -224,6 +224,6 @@ public sealed class DeathAndStageTests : WorldTest
         ExpectError("TargetStage=7");
         WorldManager.Instance.LoadStage(Hero, world);
         Assert.Same(first, WorldManager.Instance.StageBlockers[7]);
-        Assert.Equal(1, Host.ErrorLines.Count(l => l.Contains("TargetStage=7")));
+        Assert.Equal(1, Host.ErrorLines.Count(l => l.Contains("TargetStage=7", StringComparison.Ordinal)));
     }
 }

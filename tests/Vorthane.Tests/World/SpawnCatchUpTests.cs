@@ -80,7 +80,7 @@ public sealed class SpawnCatchUpTests : WorldTest
         g.OnEnemyDead(null);
         RunSeconds(2);
         Assert.Empty(g.EnemyList);
-        Assert.Equal(1, Host.ErrorLines.Count(l => l.Contains("리스폰 쿨타임이 올바르지 않아")));
+        Assert.Equal(1, Host.ErrorLines.Count(l => l.Contains("리스폰 쿨타임이 올바르지 않아", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -91,7 +91,7 @@ public sealed class SpawnCatchUpTests : WorldTest
         var g = NewGroup(5, 1f, 0, 0, EnemyData.CH1_Spider); // a kind that has no pool
         RunSeconds(3);
         Assert.Empty(g.EnemyList);
-        Assert.Equal(1, Host.ErrorLines.Count(l => l.Contains("[EnemySpawnGroup.CreateEnemy]")));
+        Assert.Equal(1, Host.ErrorLines.Count(l => l.Contains("[EnemySpawnGroup.CreateEnemy]", StringComparison.Ordinal)));
         Assert.True(g.RespawnTimer.TimeOver);
     }
 

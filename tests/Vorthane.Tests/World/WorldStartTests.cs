@@ -117,7 +117,7 @@ public sealed class WorldStartTests : WorldTest
             Assert.Equal(SaveFileStore.ReadOutcome.Main, outcome);
             Assert.Equal(record.ToStoredText(), stored);
         }
-        Assert.Contains("\"sound\":\"false\"", account.ToStoredText());
+        Assert.Contains("\"sound\":\"false\"", account.ToStoredText(), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -155,7 +155,7 @@ public sealed class WorldStartTests : WorldTest
         RunFrames(2);
         var text = SaveFileStore.Read(WorldRecord.StoredFileName, _ => { }, out var outcome, out _);
         Assert.Equal(SaveFileStore.ReadOutcome.Main, outcome);
-        Assert.Contains("\"exit_time\":\"" + WallClock.UtcNowTicks + "\"", text);
+        Assert.Contains("\"exit_time\":\"" + WallClock.UtcNowTicks + "\"", text, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -33,6 +33,7 @@ public abstract class WorldTest : EngineTest
         for (int i = _restore.Count - 1; i >= 0; i--) _restore[i]();
         GameStateReset.All();
         base.Dispose();
+        GC.SuppressFinalize(this);
     }
 
     /// <summary>Runs <paramref name="undo"/> when the test ends (scene specs and other process-wide edits).</summary>

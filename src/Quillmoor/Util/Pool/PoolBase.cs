@@ -1,4 +1,5 @@
 using Engine;
+using System.Globalization;
 
 namespace Quillmoor.Util;
 
@@ -204,7 +205,7 @@ public class PoolBase<T> : IPoolBase where T : class
         if (capacity == Capacity) return;
         if (capacity > Limit)
         {
-            Log.Info(string.Format("{0} : {1} greater than {2}({3}/{4})", "Resize", "capacity", "Limit", capacity, Limit));
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} : {1} greater than {2}({3}/{4})", "Resize", "capacity", "Limit", capacity, Limit));
             return;
         }
         if (capacity < ActiveCount) return;

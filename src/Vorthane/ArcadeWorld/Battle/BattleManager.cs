@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Quillmoor.Util;
 using Vorthane.Common;
+using System.Globalization;
 
 namespace Vorthane.ArcadeWorld;
 
@@ -324,7 +325,7 @@ public static class BattleManager
             case E_Camp.Ally: return E_Camp.Enemy;
             case E_Camp.Enemy: return E_Camp.Ally;
             default:
-                Log.Error(string.Format("There is no opposite camp of : {0}", hostCamp));
+                Log.Error(string.Format(CultureInfo.InvariantCulture, "There is no opposite camp of : {0}", hostCamp));
                 return E_Camp.None;
         }
     }
@@ -356,7 +357,7 @@ public static class BattleManager
                 return (hero.Transform.Position - hostUnit.Transform.Position).LengthSquared() <= rangeLimit * rangeLimit ? hero : null;
             }
             default:
-                Log.Error(string.Format("[BattleManager.GetUnit_NearestOpposite] 지원하지 않는 CampType 입니다. : {0}", hostUnit.Camp));
+                Log.Error(string.Format(CultureInfo.InvariantCulture, "[BattleManager.GetUnit_NearestOpposite] 지원하지 않는 CampType 입니다. : {0}", hostUnit.Camp));
                 return null;
         }
     }
@@ -369,7 +370,7 @@ public static class BattleManager
             case E_Camp.Enemy: return Hero;
             case E_Camp.Ally: return GetFarthestEnemy(hostUnit.Transform.Position, hostUnit, rangeLimit, false, false);
             default:
-                Log.Error(string.Format("[BattleManager.GetUnit_FarestOpposite] 지원하지 않는 CampType 입니다. : {0}", hostUnit.Camp));
+                Log.Error(string.Format(CultureInfo.InvariantCulture, "[BattleManager.GetUnit_FarestOpposite] 지원하지 않는 CampType 입니다. : {0}", hostUnit.Camp));
                 return null;
         }
     }

@@ -5,6 +5,7 @@ using Vorthane.Common;
 using Vorthane.Common.Culling;
 using Vorthane.Sound;
 using Vorthane.Statics;
+using System.Globalization;
 
 namespace Vorthane.ArcadeWorld;
 
@@ -197,7 +198,7 @@ public class Bullet : BehaviourBase
 
         if (targetCamp == E_Camp.Enemy) GameObject.Layer = Layers.AllyBullet;
         else if (targetCamp == E_Camp.Ally) GameObject.Layer = Layers.EnemyBullet;
-        else Log.Warning(string.Format("[Bullet - ResetBullet] 지원하지 않는 targetCamp입니다. {0}", targetCamp));
+        else Log.Warning(string.Format(CultureInfo.InvariantCulture, "[Bullet - ResetBullet] 지원하지 않는 targetCamp입니다. {0}", targetCamp));
 
         _isAlive = true;
         _isFirstFrame = true;
@@ -253,7 +254,7 @@ public class Bullet : BehaviourBase
             case E_AimingTargetType.Enemy_Farest: found = BattleManager.GetFarthestEnemy(host.Transform.Position, host, BattleManager.UnlimitedRange, false, false); break;
             case E_AimingTargetType.Player: found = BattleManager.Hero; break;
             case E_AimingTargetType.Unknown: break;
-            default: Log.Error(string.Format("[Bullet - Init_SetTarget] 타겟이 지정되지 않았습니다. {0}", string.Empty)); break;
+            default: Log.Error(string.Format(CultureInfo.InvariantCulture, "[Bullet - Init_SetTarget] 타겟이 지정되지 않았습니다. {0}", string.Empty)); break;
         }
         if (found != null && ObjectExtensions.IsAlive(found))
         {
@@ -296,7 +297,7 @@ public class Bullet : BehaviourBase
                 life = data.LifeTime;
                 break;
             default:
-                Log.Error(string.Format("[Bullet.Init_SetFireData] 지원하지 않는 _fireType 입니다. : {0}", data?.FireType ?? -1));
+                Log.Error(string.Format(CultureInfo.InvariantCulture, "[Bullet.Init_SetFireData] 지원하지 않는 _fireType 입니다. : {0}", data?.FireType ?? -1));
                 life = _finishLifeDuration;
                 break;
         }
@@ -347,7 +348,7 @@ public class Bullet : BehaviourBase
                 {
                     // Once per firing: the row's fault is already known, a line a frame tells nothing more.
                     _loggedBadFireTypeThisFiring = true;
-                    Log.Error(string.Format("[Bullet.Update] 지원하지 않는 _fireType 입니다. : {0}", data?.FireType ?? -1));
+                    Log.Error(string.Format(CultureInfo.InvariantCulture, "[Bullet.Update] 지원하지 않는 _fireType 입니다. : {0}", data?.FireType ?? -1));
                 }
                 at = _trails.Length > 0 ? Tf.Position : default;
                 break;

@@ -7,6 +7,7 @@ using Vorthane.Common;
 using Vorthane.Quest;
 using Vorthane.SaveData;
 using Vorthane.Statics;
+using System.Globalization;
 
 namespace Vorthane.ArcadeWorld;
 
@@ -173,7 +174,7 @@ public class EnemySpawnGroup : BehaviourBase, IAutoHuntingSpawnGroup
             _status.LastRespawnedTimeTick = last;
         }
         TestLogError("최대한 소환했는데도 아직 소환할 마리수가 남았고, 소환대기시간이 충분하지 않게 남았으면 타이머 돌림.");
-        TestLogError(string.Format("curEnemyCount={0}, _maxSpawnCount={1}", _enemyList.Count, _maxSpawnCount));
+        TestLogError(string.Format(CultureInfo.InvariantCulture, "curEnemyCount={0}, _maxSpawnCount={1}", _enemyList.Count, _maxSpawnCount));
         TestLogError("3");
         StartRespawnTimer(last + c - now);
     }
@@ -202,7 +203,7 @@ public class EnemySpawnGroup : BehaviourBase, IAutoHuntingSpawnGroup
     private void StartRespawnTimer(long remainTicks)
     {
         float seconds = (float)(remainTicks / (double)TimeSpan.TicksPerSecond);
-        TestLogError(string.Format("StartTimer:{0}", seconds));
+        TestLogError(string.Format(CultureInfo.InvariantCulture, "StartTimer:{0}", seconds));
         _respawnTimer.StartTimer(seconds);
     }
 

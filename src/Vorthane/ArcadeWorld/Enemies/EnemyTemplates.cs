@@ -50,7 +50,7 @@ public static class EnemyTemplates
             AtkRange = row.SightRange > 0 ? row.SightRange : 3f,
             AttackVariations = 1,
             SkillTimings = Vorthane.Skill.SkillClipTimings.For(skills),
-            HoldsWeapon = row.key.Contains("Goblin") || row.key.Contains("Skeleton"),
+            HoldsWeapon = row.key.Contains("Goblin", StringComparison.Ordinal) || row.key.Contains("Skeleton", StringComparison.Ordinal),
             WithAgent = true,
             AgentEnabled = row.EnemyType_Enum != E_EnemyType.Fly,
         };

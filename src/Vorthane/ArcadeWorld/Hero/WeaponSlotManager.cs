@@ -5,6 +5,7 @@ using Vorthane.Common;
 using Vorthane.ForWeapon;
 using Vorthane.SaveData;
 using Vorthane.Statics;
+using System.Globalization;
 
 namespace Vorthane.ArcadeWorld;
 
@@ -165,7 +166,7 @@ public class WeaponSlotManager : BehaviourBase
         foreach (var e in _places) if (e != null && ReferenceEquals(e.Weapon, targetWeapon)) found = e;
         if (found == null)
         {
-            Log.Error(string.Format("[WeaponSlotManager.GetCurIdleAnimRate] 장착되지 않은 서브무기의 CurAnimRate를 찾으려 합니다. : weaponID={0}", targetWeapon?.Data?.id ?? 0));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "[WeaponSlotManager.GetCurIdleAnimRate] 장착되지 않은 서브무기의 CurAnimRate를 찾으려 합니다. : weaponID={0}", targetWeapon?.Data?.id ?? 0));
             return 0f;
         }
         return IdlePhase(Count, found.SlotIndex, _idleAnimRate);

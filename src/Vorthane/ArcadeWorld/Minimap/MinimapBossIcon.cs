@@ -3,6 +3,7 @@ using Engine.UI;
 using Quillmoor.UIv2;
 using Quillmoor.Statics;
 using Vorthane.Statics;
+using System.Globalization;
 
 namespace Vorthane.ArcadeWorld;
 
@@ -24,6 +25,6 @@ public class MinimapBossIcon : UIBase
             return;
         }
         var row = DataBase.Get<EnemyData>(_enemyKey);
-        if (row != null && TMP_Level != null) TMP_Level.Text = string.Format(LEVEL_FORMAT, row.Level);
+        if (row != null && TMP_Level != null) TMP_Level.Text = string.Format(CultureInfo.InvariantCulture, LEVEL_FORMAT, row.Level);
     }
 }

@@ -9,7 +9,7 @@ public static class BaseResources
     public static bool SafeName(string name)
     {
         if (string.IsNullOrWhiteSpace(name) || name.Length > 128) return false;
-        if (name.Contains('/') || name.Contains('\\') || name.Contains("..") || name.Contains(':')) return false;
+        if (name.Contains('/', StringComparison.Ordinal) || name.Contains('\\', StringComparison.Ordinal) || name.Contains("..", StringComparison.Ordinal) || name.Contains(':', StringComparison.Ordinal)) return false;
         return true;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Quillmoor.Util;
 using Vorthane.Common;
+using System.Globalization;
 
 namespace Vorthane.ArcadeWorld;
 
@@ -65,15 +66,15 @@ public class StackableItemPool : BehaviourBase
     {
         if (type == E_StackableItemType.Unknown)
         {
-            Log.Error(string.Format("[StackableItemPool - GenerateList] {0} is invalid !", type));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "[StackableItemPool - GenerateList] {0} is invalid !", type));
             return null;
         }
-        var path = string.Format("{0}/{1}", SUB_PATH, type);
+        var path = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", SUB_PATH, type);
         var template = Resources.Load<GameObject>(path);
         var origin = template != null ? template.GetComponent<StackableItemList>() : null;
         if (origin == null)
         {
-            Log.Error(string.Format("[StackableItemPool - GenerateList] {0}'s original prefab is null !", path));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "[StackableItemPool - GenerateList] {0}'s original prefab is null !", path));
             return null;
         }
         var go = EngineObject.Instantiate(template, Transform);
@@ -87,7 +88,7 @@ public class StackableItemPool : BehaviourBase
     {
         if (type == E_StackableItemType.Unknown)
         {
-            Log.Error(string.Format("[StackableItemPool - GenerateList] {0} is invalid !", type));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "[StackableItemPool - GenerateList] {0} is invalid !", type));
             return null;
         }
         return _dict != null && _dict.TryGetValue(type, out var list) ? list : null;

@@ -6,6 +6,7 @@ using Vorthane.Sound;
 using Vorthane.Statics;
 using Vorthane.UI;
 using Vorthane.UserCurrency;
+using System.Globalization;
 
 namespace Vorthane.Base;
 
@@ -37,7 +38,7 @@ public class BuildingUpgradeViewHelper
         int count = datas?.Length ?? 0;
         if (count != 1 || datas[0] is not int id)
         {
-            Log.Error(string.Format("[{0}]Show 인자 전달 실패 length({1})", "BuildingUpgradeView", count));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "[{0}]Show 인자 전달 실패 length({1})", "BuildingUpgradeView", count));
             return false;
         }
         var c = BuildingManager.GetBuildingController(id);

@@ -1,4 +1,5 @@
 using Engine;
+using System.Globalization;
 
 namespace Vorthane.Common;
 
@@ -30,7 +31,7 @@ public class GameTimer
         {
             if (value < 0)
             {
-                Log.Warning(string.Format("GameTimer : RemainTime 에 음수를 넣으려 합니다! : {0}", value));
+                Log.Warning(string.Format(CultureInfo.InvariantCulture, "GameTimer : RemainTime 에 음수를 넣으려 합니다! : {0}", value));
                 return;
             }
             float t = _alarmTime - value;

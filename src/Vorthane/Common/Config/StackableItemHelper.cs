@@ -4,6 +4,7 @@ using Engine.UI;
 using Vorthane.ArcadeWorld;
 using Vorthane.Sound;
 using Vorthane.UserCurrency;
+using System.Globalization;
 
 namespace Vorthane.Common;
 
@@ -48,7 +49,7 @@ public static class StackableItemHelper
         }
         int v = (int)type;
         if (v is >= 201 and <= 205 || v is >= 301 and <= 308) return 2;
-        Log.Error(string.Format("[StackableItemHelper.GetItemTier] 티어가 정의되지 않은 StackableItem 입니다 typ={0}", type));
+        Log.Error(string.Format(CultureInfo.InvariantCulture, "[StackableItemHelper.GetItemTier] 티어가 정의되지 않은 StackableItem 입니다 typ={0}", type));
         return -1;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Quillmoor.Util;
 using Vorthane.ArcadeWorld;
+using System.Globalization;
 
 namespace Vorthane.Common.DMGFontSpace;
 
@@ -174,7 +175,7 @@ public class DmgFontManager : BehaviourBase
         var pool = PoolOf(kind);
         if (pool == null)
         {
-            Log.Error(string.Format("[{0} - {1}] _dmgFontPoolDict로 부터 타입에 해당하는 풀을 찾지 못함! {2}", "DmgFontManager", "CreateDmgFont", kind));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "[{0} - {1}] _dmgFontPoolDict로 부터 타입에 해당하는 풀을 찾지 못함! {2}", "DmgFontManager", "CreateDmgFont", kind));
             return;
         }
         var font = pool.Get(increaseCapacity: true);

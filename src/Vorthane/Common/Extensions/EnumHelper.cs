@@ -1,4 +1,5 @@
 using Engine;
+using System.Globalization;
 
 namespace Vorthane.Common;
 
@@ -10,7 +11,7 @@ public static class EnumHelper
     {
         var member = (T)Enum.ToObject(typeof(T), value);
         if (Enum.IsDefined(member)) return member;
-        Log.Error(string.Format("[Parse {0}] {1} 으로 파싱이 불가능한 데이터입니다. :{2} = {3}, id = {4}", classType?.Name, typeof(T).Name, "value", value, id));
+        Log.Error(string.Format(CultureInfo.InvariantCulture, "[Parse {0}] {1} 으로 파싱이 불가능한 데이터입니다. :{2} = {3}, id = {4}", classType?.Name, typeof(T).Name, "value", value, id));
         return default;
     }
 }

@@ -64,7 +64,7 @@ public class FXPool : BehaviourBase
     private static bool TryParseType(string name, out FXType type)
     {
         type = FXType.None;
-        if (string.IsNullOrEmpty(name) || name.Contains(',') || name.Trim() != name) return false;
+        if (string.IsNullOrEmpty(name) || name.Contains(',', StringComparison.Ordinal) || name.Trim() != name) return false;
         return Enum.TryParse(name, false, out type) && Enum.IsDefined(type);
     }
 

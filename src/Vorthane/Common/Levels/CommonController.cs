@@ -1,4 +1,5 @@
 using Engine;
+using System.Globalization;
 
 namespace Vorthane.Common;
 
@@ -11,7 +12,7 @@ public class CommonController<TT> : IStaticsController<TT> where TT : class
     {
         if (id < 1) id = 1;
         var row = StaticRows.Get<TT>(id);
-        if (row == null) Log.Error(string.Format("데이터가 없습니다! : {0} ({1})", id, typeof(TT).FullName));
+        if (row == null) Log.Error(string.Format(CultureInfo.InvariantCulture, "데이터가 없습니다! : {0} ({1})", id, typeof(TT).FullName));
         return row;
     }
 }

@@ -1,4 +1,5 @@
 using Engine;
+using System.Globalization;
 
 namespace Vorthane.Common;
 
@@ -19,7 +20,7 @@ public class InterpolationController<TT> : IStaticsController<TT> where TT : cla
         if (id <= 0) id = 1;
         if (id > _maxId) id = _maxId;
         var row = StaticRows.Get<TT>(id) ?? _helper.GetData(id);
-        if (row == null) Log.Error(string.Format("데이터가 없습니다! : {0} ({1})", id, typeof(TT).FullName));
+        if (row == null) Log.Error(string.Format(CultureInfo.InvariantCulture, "데이터가 없습니다! : {0} ({1})", id, typeof(TT).FullName));
         return row;
     }
 }

@@ -23,7 +23,7 @@ public class InterpolationHelper<T> where T : class, new()
     private static FieldInfo Column(string name)
     {
         var f = name == null ? null : typeof(T).GetField(name, BindingFlags.Public | BindingFlags.Instance);
-        if (f == null) Log.Error(string.Format("[InterpolationHelper.Init] 열을 찾을 수 없습니다 : {0} ({1})", name, typeof(T).Name));
+        if (f == null) Log.Error(string.Format(CultureInfo.InvariantCulture, "[InterpolationHelper.Init] 열을 찾을 수 없습니다 : {0} ({1})", name, typeof(T).Name));
         return f;
     }
 
@@ -38,7 +38,7 @@ public class InterpolationHelper<T> where T : class, new()
         {
             int level = LevelOf(row);
             if (_levelDict.ContainsKey(level))
-                Log.Error(string.Format("레벨 데이터 중복을 확인 바랍니다.level({0})", level));
+                Log.Error(string.Format(CultureInfo.InvariantCulture, "레벨 데이터 중복을 확인 바랍니다.level({0})", level));
             _levelDict[level] = row;
         }
     }

@@ -1,4 +1,5 @@
 using Quillmoor.Util;
+using System.Globalization;
 
 namespace Vorthane.Common;
 
@@ -22,12 +23,12 @@ public class WeightedRandomPicker<T>
     {
         if (_dict.ContainsKey(item))
         {
-            _log.Error("Add", string.Format("item({0})은 이미 포함되어있습니다.", item));
+            _log.Error("Add", string.Format(CultureInfo.InvariantCulture, "item({0})은 이미 포함되어있습니다.", item));
             return;
         }
         if (weight < 0)
         {
-            _log.Error("Add", string.Format("가중치({0})를 0보다 작게 둘 수 없습니다.", weight));
+            _log.Error("Add", string.Format(CultureInfo.InvariantCulture, "가중치({0})를 0보다 작게 둘 수 없습니다.", weight));
             return;
         }
         _dict.Add(item, weight);
@@ -38,12 +39,12 @@ public class WeightedRandomPicker<T>
     {
         if (!_dict.TryGetValue(item, out var old))
         {
-            _log.Error("Add", string.Format("item({0})은 포함되어있지 않습니다.", item));
+            _log.Error("Add", string.Format(CultureInfo.InvariantCulture, "item({0})은 포함되어있지 않습니다.", item));
             return;
         }
         if (weight < 0)
         {
-            _log.Error("Add", string.Format("가중치({0})를 0보다 작게 수정할 수 없습니다.", weight));
+            _log.Error("Add", string.Format(CultureInfo.InvariantCulture, "가중치({0})를 0보다 작게 수정할 수 없습니다.", weight));
             return;
         }
         _sumOfWeights = _sumOfWeights - old + weight;
@@ -54,7 +55,7 @@ public class WeightedRandomPicker<T>
     {
         if (!_dict.Remove(item, out var old))
         {
-            _log.Error("Add", string.Format("item({0})은 포함되어 있지 않습니다.", item));
+            _log.Error("Add", string.Format(CultureInfo.InvariantCulture, "item({0})은 포함되어 있지 않습니다.", item));
             return;
         }
         _sumOfWeights -= old;

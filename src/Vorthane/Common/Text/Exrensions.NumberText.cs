@@ -115,7 +115,7 @@ public static partial class Exrensions
             if (point >= 0)
             {
                 exponent -= body.Length - point - 1;
-                int first = body.IndexOf('.');
+                int first = body.IndexOf('.', StringComparison.Ordinal);
                 body = body.Remove(first, 1);
             }
             digits = exponent > 0 ? body + new string('0', (int)Math.Min(exponent, 1_000_000)) : body;

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Engine;
 using Quillmoor.Util;
 using Vorthane.Common;
+using System.Globalization;
 
 namespace Quillmoor.Statics;
 
@@ -201,7 +202,7 @@ public static class DataBase
         {
             var piece = raw.Trim();
             if (piece.Length == 0) continue;
-            if (piece.IndexOf('\\') >= 0 || piece.IndexOf(':') >= 0 || piece.IndexOf('\0') >= 0) return false;
+            if (piece.IndexOf('\\', StringComparison.Ordinal) >= 0 || piece.IndexOf(':', StringComparison.Ordinal) >= 0 || piece.IndexOf('\0', StringComparison.Ordinal) >= 0) return false;
             if (piece.StartsWith('/') || Path.IsPathRooted(piece)) return false;
             foreach (var part in piece.Split('/'))
                 if (part == ".." || part == ".") return false;

@@ -96,7 +96,7 @@ public static class EliteSkillKeys
 
     private static string AfterChapter(string name)
     {
-        int u = name.IndexOf('_');
+        int u = name.IndexOf('_', StringComparison.Ordinal);
         return name.StartsWith("CH", StringComparison.Ordinal) && u > 0 ? name[(u + 1)..] : name;
     }
 }

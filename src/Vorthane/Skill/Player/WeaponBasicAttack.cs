@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Vorthane.ArcadeWorld;
 using Vorthane.Sound;
+using System.Globalization;
 
 namespace Vorthane.Skill;
 
@@ -54,7 +55,7 @@ public abstract class WeaponBasicAttack : WeaponSkillBase
         foreach (var key in SplitKeys(row.FireBullet)) if (key.Length > 0) CreateBullet(key, Vector3.Zero, Vector3.Zero);
     }
 
-    protected void LogNoBullet() => Log.Error(string.Format("[{0}] Bullet.FireBullet은 Null 이면 안됩니다 (id={1})", GetType().Name, _hostWeapon?.Data?.id ?? 0));
+    protected void LogNoBullet() => Log.Error(string.Format(CultureInfo.InvariantCulture, "[{0}] Bullet.FireBullet은 Null 이면 안됩니다 (id={1})", GetType().Name, _hostWeapon?.Data?.id ?? 0));
 
     protected void FireSound(float pitch = 1f)
     {

@@ -3,6 +3,7 @@ using Engine;
 using Engine.UI;
 using Quillmoor.Util;
 using Vorthane.Common;
+using System.Globalization;
 
 namespace Vorthane.Skill;
 
@@ -69,7 +70,7 @@ public class SkillCoolTimeView : SkillCoolTimeView_Base
         if (row == null) return;
         string path = ICON_PATH + row.IconSprite;
         var sprite = Resources.Load<Sprite>(path);
-        if (sprite == null) Log.Error(string.Format("[SkillCoolTimeView.SetForm] 스킬의 faceSprite 가 없습니다 : id={0}, path={1}", row.id, path));
+        if (sprite == null) Log.Error(string.Format(CultureInfo.InvariantCulture, "[SkillCoolTimeView.SetForm] 스킬의 faceSprite 가 없습니다 : id={0}, path={1}", row.id, path));
         else if (IMG_Icon != null) IMG_Icon.Sprite = sprite;
         var config = SO_ConfigData.Instance;
         if (config == null) return;

@@ -6,6 +6,7 @@ using Quillmoor.UIv2;
 using Quillmoor.Util;
 using Vorthane.Base;
 using Vorthane.Common;
+using System.Globalization;
 
 namespace Vorthane.UI;
 
@@ -97,8 +98,8 @@ public class BuildingUpgradeView : BuildingUpgradeView_Base, IViewBase
     public void RefreshView()
     {
         TMP_BuildingName.Text = _controller.GetName();
-        TMP_TitleLevel.Text = string.Format("Lv{0}", _controller.GetCurLevel());
-        TMP_InfoLevel.Text = string.Format("Level {0}/{1}", _controller.GetCurLevel(), _controller.GetMaxLevel());
+        TMP_TitleLevel.Text = string.Format(CultureInfo.InvariantCulture, "Lv{0}", _controller.GetCurLevel());
+        TMP_InfoLevel.Text = string.Format(CultureInfo.InvariantCulture, "Level {0}/{1}", _controller.GetCurLevel(), _controller.GetMaxLevel());
 
         Clear(_upgradePanels);
         if (_controller.TryGetBuildingUpgradeInfos(out var infos))
@@ -125,7 +126,7 @@ public class BuildingUpgradeView : BuildingUpgradeView_Base, IViewBase
         GO_IsNotMax.SetActive(!max);
         bool locked = !max && !_controller.IsUnderTechLevelLimit();
         GO_FrameBonfireLock.SetActive(locked);
-        if (locked) TMP_Bonfire.Text = string.Format("BONFIRE LV{0}", _controller.BonfireLevel + 1);
+        if (locked) TMP_Bonfire.Text = string.Format(CultureInfo.InvariantCulture, "BONFIRE LV{0}", _controller.BonfireLevel + 1);
     }
 
     private static void Clear(List<InfoPanel> rows)

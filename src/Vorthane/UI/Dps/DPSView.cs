@@ -6,6 +6,7 @@ using Quillmoor.UIv2;
 using Quillmoor.Util;
 using Vorthane.Common;
 using Vorthane.DevTools;
+using System.Globalization;
 
 namespace Vorthane.UI;
 
@@ -35,8 +36,8 @@ public sealed class DPSView : UIBase, IViewBase
         _updateTimer.RemoveAlarmListener(UpdateDPSList);
         _updateTimer.AddAlarmListener(UpdateDPSList);
         _updateTimer.StartTimer(C_UpdateSec);
-        if (TMP_Title_Sec != null) TMP_Title_Sec.Text = string.Format(C_TitleFormat, DPSManager.C_ShortDPSSec);
-        if (TMP_Title_TenSec != null) TMP_Title_TenSec.Text = string.Format(C_TitleFormat, DPSManager.C_LongDPSSec);
+        if (TMP_Title_Sec != null) TMP_Title_Sec.Text = string.Format(CultureInfo.InvariantCulture, C_TitleFormat, DPSManager.C_ShortDPSSec);
+        if (TMP_Title_TenSec != null) TMP_Title_TenSec.Text = string.Format(CultureInfo.InvariantCulture, C_TitleFormat, DPSManager.C_LongDPSSec);
         Hide();
     }
 

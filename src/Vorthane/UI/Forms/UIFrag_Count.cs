@@ -1,3 +1,4 @@
+using System.Globalization;
 namespace Vorthane.UI;
 
 /// <summary>An item's count, "X3".</summary>
@@ -8,7 +9,7 @@ public class UIFrag_Count : UIFrag_Count_Base
     public void SetCount(long count)
     {
         this.ShowFrame();
-        if (TMP_Count != null) TMP_Count.Text = string.Format("X{0}", count);
+        if (TMP_Count != null) TMP_Count.Text = string.Format(CultureInfo.InvariantCulture, "X{0}", count);
     }
 
     public void HideFrame() => FragmentUtil.HideFrame(this);

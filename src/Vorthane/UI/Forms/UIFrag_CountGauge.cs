@@ -1,5 +1,6 @@
 using Engine;
 using Fennick.Common.UI;
+using System.Globalization;
 
 namespace Vorthane.UI;
 
@@ -19,7 +20,7 @@ public class UIFrag_CountGauge : UIFrag_CountGauge_Base
         if (_progressView != null)
         {
             _progressView.Progress = Fill;
-            _progressView.Text = string.Format("{0}/{1}", curAmount, maxAmount);
+            _progressView.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", curAmount, maxAmount);
         }
         if (GO_Upgradable != null) GO_Upgradable.SetActive(curAmount >= maxAmount);
     }

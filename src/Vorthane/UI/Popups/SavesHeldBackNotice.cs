@@ -38,7 +38,7 @@ public sealed class SavesHeldBackNotice : Behaviour
 
     private static string FirstLine(string text)
     {
-        int n = text.IndexOf('\n');
+        int n = text.IndexOf('\n', StringComparison.Ordinal);
         return n < 0 ? text : text[..n];
     }
 

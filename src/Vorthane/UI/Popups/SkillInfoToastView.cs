@@ -55,7 +55,7 @@ public class SkillInfoToastView : SkillInfoToastView_Base, IViewBase
 
     /// <summary>The description with "{damagepercent}" replaced by the damage multiplier as a percentage.</summary>
     public static string FormatDesc(SkillData row)
-        => (row.Desc ?? string.Empty).Replace("{damagepercent}", row.TotalDPSMult.ToString("0.0%", CultureInfo.CurrentCulture));
+        => (row.Desc ?? string.Empty).Replace("{damagepercent}", row.TotalDPSMult.ToString("0.0%", CultureInfo.CurrentCulture), StringComparison.Ordinal);
 
     public void Hide()
     {

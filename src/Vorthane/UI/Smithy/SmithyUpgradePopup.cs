@@ -52,7 +52,7 @@ public sealed class SmithyUpgradePopup : UIBase, IViewBase
     {
         if (datas is not { Length: 1 } || datas[0] is not int buildingId)
         {
-            Log.Error(string.Format("[{0}]Show 인자 전달 실패 length({1})", "BuildingUpgradeView", datas?.Length ?? 0));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "[{0}]Show 인자 전달 실패 length({1})", "BuildingUpgradeView", datas?.Length ?? 0));
             return;
         }
         _buildingId = buildingId;
@@ -166,7 +166,7 @@ public sealed class SmithyUpgradePopup : UIBase, IViewBase
         {
             long owned = UserCurrencyManager.GetStackableItemAmount(ci.CostType);
             string hex = owned < ci.Amount ? redHex : "FFFFFF";
-            parts.Add($"{ci.CostType.ToString().Replace("Stackable_", "")} <color=#{hex}>{owned.To1000KFormat()}/{ci.Amount.To1000KFormat()}</color>");
+            parts.Add($"{ci.CostType.ToString().Replace("Stackable_", "", StringComparison.Ordinal)} <color=#{hex}>{owned.To1000KFormat()}/{ci.Amount.To1000KFormat()}</color>");
         }
         return string.Join("   ", parts);
     }

@@ -10,6 +10,7 @@ using Vorthane.OnBoarding;
 using Vorthane.SaveData;
 using Vorthane.Sound;
 using Vorthane.UserCurrency;
+using System.Globalization;
 
 namespace Vorthane.UI;
 
@@ -38,7 +39,7 @@ public sealed class WeaponGachaView : UIBase, IViewBase
     {
         if (datas is not { Length: 1 } || datas[0] is not int buildingId)
         {
-            Log.Error(string.Format("[{0}]Show 인자 전달 실패 length({1})", nameof(WeaponGachaView), datas?.Length ?? 0));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "[{0}]Show 인자 전달 실패 length({1})", nameof(WeaponGachaView), datas?.Length ?? 0));
             return;
         }
         _onClose = onClose;

@@ -151,7 +151,7 @@ public class WeaponDetailView : WeaponDetailView_Base, IViewBase
         if (skill != null)
         {
             if (TMP_SkillName != null) TMP_SkillName.Text = skill.Name;
-            if (TMP_SkillDesc != null) TMP_SkillDesc.Text = (skill.Desc ?? string.Empty).Replace("{damagepercent}", WeaponScreens.Percent1(skill.TotalDPSMult));
+            if (TMP_SkillDesc != null) TMP_SkillDesc.Text = (skill.Desc ?? string.Empty).Replace("{damagepercent}", WeaponScreens.Percent1(skill.TotalDPSMult), StringComparison.Ordinal);
         }
 
         foreach (var f in _levelBonusFormList) f.Refresh(_formInfo.Level);

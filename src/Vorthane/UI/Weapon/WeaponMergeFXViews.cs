@@ -10,6 +10,7 @@ using Vorthane.ForWeapon.View;
 using Vorthane.SaveData;
 using Vorthane.Statics;
 using Vorthane.UI;
+using System.Globalization;
 
 namespace Vorthane.UI;
 
@@ -88,7 +89,7 @@ public abstract class MergeFXViewCore : UIBase, IViewBase
 
     /// <summary>The shape error of a view's data: the count and the first three values.</summary>
     protected static void LogShape(string view, object[] datas)
-        => Log.Error(string.Format("[{0}.Show()] 인자가 3개 넘어오기를 기대했으나 다음 개수가 넘어왔습니다 : {1}개, datas[0]={2}, datas[1]={3}, datas[2]={4}",
+        => Log.Error(string.Format(CultureInfo.InvariantCulture, "[{0}.Show()] 인자가 3개 넘어오기를 기대했으나 다음 개수가 넘어왔습니다 : {1}개, datas[0]={2}, datas[1]={3}, datas[2]={4}",
             view, datas?.Length ?? 0, At(datas, 0), At(datas, 1), At(datas, 2)));
 
     private static string At(object[] datas, int i) => datas != null && i < datas.Length ? datas[i]?.ToString() ?? "null" : "없음";

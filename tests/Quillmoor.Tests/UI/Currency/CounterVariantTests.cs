@@ -3,6 +3,7 @@ using Engine;
 using Engine.UI;
 using Quillmoor.UI;
 using TestKit;
+using System.Globalization;
 
 namespace Quillmoor.Tests.UI.Currency;
 
@@ -77,7 +78,7 @@ public sealed class CounterVariantTests : UiTest
         IntCounter.Set(int.MaxValue);
         RunFrames(20);
         Assert.Equal(int.MaxValue, hud.ShownValue);
-        Assert.Equal(int.MaxValue.ToString("D"), hud._valueTMP.Text);
+        Assert.Equal(int.MaxValue.ToString("D", CultureInfo.InvariantCulture), hud._valueTMP.Text);
         hud.SetFxCountInfo(2, 5, 0.5f);
         Assert.Equal(2, hud.CalcParticleCount(1));
         Assert.Equal(5, hud.CalcParticleCount(100));
@@ -102,7 +103,7 @@ public sealed class CounterVariantTests : UiTest
         Assert.True(gain * k / 10000 == mid || gain * (k + 1) / 10000 == mid);
         RunFrames(20);
         Assert.Equal(start + gain, hud.ShownValue);
-        Assert.Equal((start + gain).ToString(), hud._valueTMP.Text);
+        Assert.Equal((start + gain).ToString(CultureInfo.InvariantCulture), hud._valueTMP.Text);
         hud._fxCountPerValue = 0.8f;
         Assert.Equal(8, hud.CalcParticleCount(10));
         Assert.Equal(30, hud.CalcParticleCount(BigInteger.Pow(10, 40)));

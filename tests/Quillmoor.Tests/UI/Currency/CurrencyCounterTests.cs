@@ -1,6 +1,7 @@
 using Engine;
 using Quillmoor.UI;
 using TestKit;
+using System.Globalization;
 
 namespace Quillmoor.Tests.UI.Currency;
 
@@ -52,7 +53,7 @@ public sealed class CurrencyCounterTests : UiTest
         }
         Assert.Equal(0, hud.PendingCount);
         Assert.Equal(wallet, hud.ShownValue);
-        Assert.Equal(wallet.ToString("0"), hud._valueTMP.Text);
+        Assert.Equal(wallet.ToString("0", CultureInfo.InvariantCulture), hud._valueTMP.Text);
     }
 
     [Fact]

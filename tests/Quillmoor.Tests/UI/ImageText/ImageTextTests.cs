@@ -113,7 +113,7 @@ public sealed class ImageTextTests : UiTest
         Assert.Equal("", Shown(p));
         Assert.Contains(capture.Lines, l => l.level == LogLevel.Warning && l.message.Contains("is beyond what", StringComparison.Ordinal));
         p.PrintText(1.5e17f);                 // the largest range still prints, whole
-        Assert.StartsWith("149,", Shown(p));
+        Assert.StartsWith("149,", Shown(p), StringComparison.Ordinal);
     }
 
     [Theory]

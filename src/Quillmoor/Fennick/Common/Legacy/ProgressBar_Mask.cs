@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using System.Globalization;
 
 namespace Fennick.Common.Legacy;
 
@@ -27,7 +28,7 @@ public class ProgressBar_Mask : ProgressBarBase
             case PivotType.Top: _padding.Y = r.Height * q; break;
             case PivotType.Bottom: _padding.W = r.Height * q; break;
             default:
-                Log.Error(string.Format("[GaugeBarView - SetGauge] {0}에 대한 처리가 구현되어 있지 않습니다.", _pivotType));
+                Log.Error(string.Format(CultureInfo.InvariantCulture, "[GaugeBarView - SetGauge] {0}에 대한 처리가 구현되어 있지 않습니다.", _pivotType));
                 break;
         }
         if (_rectMask2D != null) _rectMask2D.Padding = _padding;

@@ -3,6 +3,7 @@ using Engine;
 using Engine.UI;
 using Quillmoor.Util;
 using Vorthane.Common;
+using System.Globalization;
 
 namespace Vorthane.ArcadeWorld.Battle.UI;
 
@@ -254,7 +255,7 @@ public class CharacterHUDBase : BehaviourBase, IPoolObject
             if (_shownLevel != level)
             {
                 _shownLevel = level;
-                _levelText.Text = string.Format(LEVEL_FORMAT, level);
+                _levelText.Text = string.Format(CultureInfo.InvariantCulture, LEVEL_FORMAT, level);
             }
             _levelText.Color = color;
         }

@@ -17,7 +17,8 @@ public sealed class TimeTracker
     private volatile bool _isRunning;
     private volatile bool _isPaused;
     private readonly Thread _trackingThread;
-    private readonly ManualResetEventSlim _stop = new(false);
+    private readonly object _wake = new(); // the wait between ticks; pulsed by Stop
+    private bool _stopRequested;
     private DateTime _lastCheckedTime;
 
     public TimeTracker(SessionData data, object gate, DateTime now, bool startThread)
@@ -49,7 +50,11 @@ public sealed class TimeTracker
             {
                 Log.Error("[SessionTimeTracker] a tick failed: " + e.Message);
             }
-            if (_stop.Wait(1000)) break;
+            lock (_wake)
+            {
+                if (!_stopRequested) Monitor.Wait(_wake, 1000);
+                if (_stopRequested) break;
+            }
         }
     }
 
@@ -88,7 +93,11 @@ public sealed class TimeTracker
     public void Stop()
     {
         _isRunning = false;
-        _stop.Set();
+        lock (_wake)
+        {
+            _stopRequested = true;
+            Monitor.PulseAll(_wake);
+        }
         if (_trackingThread != null && _trackingThread != Thread.CurrentThread) _trackingThread.Join();
     }
 }
