@@ -488,27 +488,26 @@ public class Bullet : BehaviourBase
         else DamageUnit(unit);
     }
 
-    /// <summary>The first hit's amount: the basic-attack share of the snapshot's DPS, or the skill share; at least 1, saturating in 64 bits.</summary>
+    /// <summary>
+    /// The first hit's amount: the basic-attack share of the snapshot's DPS, or the skill share; at
+    /// least 1. Worked out in single precision, in double where a float would lose whole units.
+    /// </summary>
     public long CalcFirstHitDamage()
     {
         var st = _statSnapshot;
+        float dpsF = st.DPS;
+        float single = (data.IsBasicAttack ? dpsF / (st.OriginAtkSpd * st.SplashAtkCount) : _skillDamageMult * dpsF) * data.DamageMult;
         double dps = st.DPS;
-        double b = data.IsBasicAttack ? dps / ((double)st.OriginAtkSpd * st.SplashAtkCount) : _skillDamageMult * dps;
-        long amount = Saturate(b * data.DamageMult);
+        double wide = (data.IsBasicAttack ? dps / ((double)st.OriginAtkSpd * st.SplashAtkCount) : _skillDamageMult * dps) * data.DamageMult;
+        long amount = WholeAmount.Of(single, wide);
         return amount < 1 ? 1 : amount;
     }
 
     /// <summary>A delayed extra hit's amount: DamageMult × DPS, without the skill share or the minimum.</summary>
-    public long CalcExtraHitDamage() => Saturate((double)data.DamageMult * _statSnapshot.DPS);
+    public long CalcExtraHitDamage() => WholeAmount.Of(data.DamageMult * (float)_statSnapshot.DPS, (double)data.DamageMult * _statSnapshot.DPS);
 
     /// <summary>Truncation toward zero into 64 bits; beyond the range it saturates, NaN is 0.</summary>
-    public static long Saturate(double v)
-    {
-        if (double.IsNaN(v)) return 0;
-        if (v >= 9.2233720368547758e18) return long.MaxValue;
-        if (v <= -9.2233720368547758e18) return long.MinValue;
-        return (long)v;
-    }
+    public static long Saturate(double v) => WholeAmount.Saturate(v);
 
     private void DamageUnit(CharacterBase unit)
     {

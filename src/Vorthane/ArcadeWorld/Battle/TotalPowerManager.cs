@@ -18,7 +18,8 @@ namespace Vorthane.ArcadeWorld;
 /// The hero's total power: one 64-bit figure from hit points, regeneration and attack times the
 /// critical and extra-hit multiplier, plus the four damage-per-second figures enemies scale by.
 /// It follows level, abilities, equipped weapons, their levels and the costume, and shows each
-/// change as a toast. Products are worked out in double and every conversion saturates to 64 bits.
+/// change as a toast. Products are worked out in float, in double where a float would lose whole
+/// units, and every conversion saturates to 64 bits.
 /// </summary>
 public static class TotalPowerManager
 {
@@ -88,17 +89,35 @@ public static class TotalPowerManager
     public static long CalcTotalPower(UnitStat stat)
     {
         if (stat == null) return 0;
-        long hpPart = Saturate(stat.MaxHp * 0.1);
+        long hpPart = WholeAmount.Of(stat.MaxHp * 0.1f, stat.MaxHp * 0.1);
         if (hpPart < 1) hpPart = 1;
-        long atkPart = Saturate(stat.DPS * Multiplier(stat, out _));
+        var m = new Mult(stat);
+        long atkPart = m.Times(stat.DPS);
         return SaturatingAdd(SaturatingAdd(hpPart, stat.HPRegen), atkPart);
     }
 
-    /// <summary>The critical factor plus the attack-speed, double and triple extras; <paramref name="crit"/> gets the critical factor alone.</summary>
-    public static double Multiplier(UnitStat stat, out double crit)
+    /// <summary>
+    /// The critical factor C and the whole multiplier M (C plus the attack-speed, double and triple
+    /// extras), each in float as the formula sums it and in double for amounts a float cannot hold.
+    /// </summary>
+    private readonly struct Mult
     {
-        crit = 1.0 + ((double)stat.CritDamage - 1.0) * stat.CritRate;
-        return crit + ((double)stat.AtkSpdMult - 1.0) + stat.DoubleAttackRate + stat.TripleAttackRate;
+        private readonly float _m, _c;
+        private readonly double _mWide, _cWide;
+
+        public Mult(UnitStat stat)
+        {
+            _c = 1f + (stat.CritDamage - 1f) * stat.CritRate;
+            _m = _c + (stat.AtkSpdMult - 1f) + stat.DoubleAttackRate + stat.TripleAttackRate;
+            _cWide = 1.0 + ((double)stat.CritDamage - 1.0) * stat.CritRate;
+            _mWide = _cWide + ((double)stat.AtkSpdMult - 1.0) + stat.DoubleAttackRate + stat.TripleAttackRate;
+        }
+
+        /// <summary>trunc(attack × M).</summary>
+        public long Times(long attack) => WholeAmount.Of(attack * _m, attack * _mWide);
+
+        /// <summary>trunc(C × attack × the passive skill's multiplier).</summary>
+        public long SkillTimes(long attack, float skillMult) => WholeAmount.Of(_c * attack * skillMult, _cWide * attack * skillMult);
     }
 
     /// <summary>
@@ -141,33 +160,32 @@ public static class TotalPowerManager
         }
         if (!Player.Exists) return;
         var origin = Player.Instance.OriginStat;
-        double m = Multiplier(origin, out double c);
+        var m = new Mult(origin);
         long a = origin.DPS;
-        long mainDps = WeaponManager.GetEquipingMainWeaponStatus()?.DPS ?? 0;
-        double mainAtk = (double)a + mainDps;
-        DPS_MainWeapon = Saturate(mainAtk * m);
+        long mainAtk = SaturatingAdd(a, WeaponManager.GetEquipingMainWeaponStatus()?.DPS ?? 0);
+        DPS_MainWeapon = m.Times(mainAtk);
         if (WeaponManager.GetEquipingMainWeaponData() is { } mainRow)
-            DPS_MainWeapon_Skill = Saturate(c * mainAtk * PassiveDpsMult(mainRow));
+            DPS_MainWeapon_Skill = m.SkillTimes(mainAtk, PassiveDpsMult(mainRow));
         long sub = 0, subSkill = 0;
         foreach (int uid in WeaponManager.EquipingWeaponId_SubList.Values)
         {
             if (WeaponManager.GetWeaponStatus(uid) is not { } status) continue;
-            double atk = (double)a + status.DPS;
-            sub = SaturatingAdd(sub, Saturate(m * atk));
+            long atk = SaturatingAdd(a, status.DPS);
+            sub = SaturatingAdd(sub, m.Times(atk));
             var row = WeaponData.Get(status.WeaponId);
-            if (row != null) subSkill = SaturatingAdd(subSkill, Saturate(c * atk * PassiveDpsMult(row)));
+            if (row != null) subSkill = SaturatingAdd(subSkill, m.SkillTimes(atk, PassiveDpsMult(row)));
         }
         DPS_SubWeapons = sub;
         DPS_SubWeapons_Skill = subSkill;
     }
 
-    /// <summary>The passive skill's damage multiplier of a weapon row; 0 with one error when its skill row is missing.</summary>
-    private static double PassiveDpsMult(WeaponData row)
+    /// <summary>The passive skill's damage multiplier of a weapon row; 1 with one error when its skill row is missing, as in damage.</summary>
+    private static float PassiveDpsMult(WeaponData row)
     {
         var skill = DataBase.Get<SkillData>(row.SkillID_PSV);
         if (skill != null) return skill.TotalDPSMult;
         Log.Error($"[TotalPowerManager] 무기의 패시브 스킬 데이터가 없습니다 : weapon={row.id}, SkillID_PSV={row.SkillID_PSV}");
-        return 0;
+        return 1f;
     }
 
     // ---- listeners
@@ -209,14 +227,6 @@ public static class TotalPowerManager
     }
 
     // ---- 64-bit arithmetic
-
-    public static long Saturate(double v)
-    {
-        if (double.IsNaN(v)) return 0;
-        if (v >= 9.2233720368547758E18) return long.MaxValue;
-        if (v <= -9.2233720368547758E18) return long.MinValue;
-        return (long)v;
-    }
 
     public static long SaturatingAdd(long a, long b)
     {

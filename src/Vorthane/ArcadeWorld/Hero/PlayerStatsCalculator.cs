@@ -156,8 +156,8 @@ public sealed class PlayerStatsCalculator
     }
 
     /// <summary>
-    /// Writes the totals into a stat block in place. The three 64-bit fields are multiplied in double
-    /// precision and held to the 64-bit range, so large values keep every whole unit.
+    /// Writes the totals into a stat block in place. The three 64-bit fields are multiplied as floats,
+    /// in double once a float would lose whole units, and held to the 64-bit range.
     /// </summary>
     public void ApplyTotalBuffs(UnitStat unitStat)
     {
@@ -183,16 +183,13 @@ public sealed class PlayerStatsCalculator
         if (has[(int)E_BonusOption.SkillDamageMult]) unitStat.SkillDamageMult *= v[(int)E_BonusOption.SkillDamageMult] + 1f;
     }
 
-    /// <summary>value × (1 + total) in double, truncated toward zero and held to the 64-bit range (NaN gives 0).</summary>
-    public static long MulSaturated(long value, float total) => SaturateToLong(value * (1.0 + total));
+    /// <summary>
+    /// value × (1 + total) as the float product gives it, in double where a float would lose whole
+    /// units; truncated toward zero and held to the 64-bit range (NaN gives 0).
+    /// </summary>
+    public static long MulSaturated(long value, float total) => WholeAmount.Of((float)value * (total + 1f), value * (1.0 + total));
 
-    public static long SaturateToLong(double d)
-    {
-        if (double.IsNaN(d)) return 0;
-        if (d >= 9.2233720368547758E18) return long.MaxValue;
-        if (d <= -9.2233720368547758E18) return long.MinValue;
-        return (long)d;
-    }
+    public static long SaturateToLong(double d) => WholeAmount.Saturate(d);
 
     /// <summary>(calValue + 1) × origin.</summary>
     public static float GetMulValue(float origin, float calValue) => (calValue + 1f) * origin;
