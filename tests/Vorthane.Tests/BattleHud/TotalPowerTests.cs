@@ -4,6 +4,7 @@ using Vorthane.Common;
 using Vorthane.Costume;
 using Vorthane.ForWeapon;
 using Vorthane.SaveData;
+using Vorthane.Statics;
 using Vorthane.Tests.Hero;
 using Vorthane.UI;
 
@@ -57,6 +58,25 @@ public sealed class TotalPowerTests : HeroBootTest
         WeaponManager.UnEquipMainWeapon(true);
         Assert.Equal(TotalPowerManager.CalcTotalPower(Hero.OriginStat), TotalPowerManager.StoredTotalPower);
         Assert.Equal(four, (TotalPowerManager.DPS_MainWeapon, TotalPowerManager.DPS_MainWeapon_Skill, TotalPowerManager.DPS_SubWeapons, TotalPowerManager.DPS_SubWeapons_Skill));
+    }
+
+    [Fact]
+    public void A_weapon_whose_passive_skill_row_is_missing_counts_multiplier_1_with_one_error()
+    {
+        WeaponManager.UnEquipMainWeapon(true);
+        var row = WeaponData.Get(1003);
+        int skill = row.SkillID_PSV;
+        row.SkillID_PSV = 424242;
+        try
+        {
+            ExpectError("[TotalPowerManager] 무기의 패시브 스킬 데이터가 없습니다 : weapon=1003, SkillID_PSV=424242");
+            var sub = Weapon(9201, 5000);
+            WeaponManager.SetSubWeapon(1, sub);
+            var o = Hero.OriginStat;
+            float crit = 1f + (o.CritDamage - 1f) * o.CritRate;
+            Assert.Equal((long)(crit * (float)(o.DPS + sub.DPS)), TotalPowerManager.DPS_SubWeapons_Skill);
+        }
+        finally { row.SkillID_PSV = skill; }
     }
 
     [Fact]
