@@ -127,6 +127,31 @@ public sealed class BulletTests : CombatTest
         Assert.True(a.HasHit(foe) && b.HasHit(foe));
     }
 
+    [Fact]
+    public void Linking_is_one_way_and_does_not_copy_the_partners_earlier_hits()
+    {
+        var host = Ally(Vector3.Zero);
+        var foe = Foe(new Vector3(0, 0, 1.5f));
+        var hits = Hits(foe);
+        var b = Fire(BulletData.Sword_Bash_Vert, host, Stat(10), Vector3.Zero, Vector3.UnitZ);
+        RunFrames(1);
+        Assert.Single(hits);
+
+        // A links B after B's hit: A's hits reach B's record, B's earlier hits stay B's own.
+        var a = Fire(BulletData.Sword_Bash_Vert, host, Stat(10), Vector3.Zero, Vector3.UnitZ);
+        a.AddLinkedBullet(b);
+        Assert.False(a.HasHit(foe));
+        RunFrames(2);
+        Assert.Equal(2, hits.Count);
+
+        var other = Foe(new Vector3(0, 0, 40));
+        a.RegistHitUnit(other.InstanceId);
+        Assert.True(b.HasHit(other));
+        var third = Foe(new Vector3(0, 0, 60));
+        b.RegistHitUnit(third.InstanceId);
+        Assert.False(a.HasHit(third)); // nothing flows back from B to A
+    }
+
     [Theory]
     [InlineData("dies")]
     [InlineData("pooled")]

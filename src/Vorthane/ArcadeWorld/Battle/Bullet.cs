@@ -583,9 +583,9 @@ public class Bullet : BehaviourBase
     public void AddLinkedBullet(Bullet linkedBullet)
     {
         if (linkedBullet == null || ReferenceEquals(linkedBullet, this) || _linkedBulletList.Contains(linkedBullet)) return;
+        // One way: this bullet's hits from now on are recorded in the partner too; the partner's own
+        // earlier hits stay its own.
         _linkedBulletList.Add(linkedBullet);
-        // A bullet linked later still shares the units its partner has already hit.
-        foreach (var id in linkedBullet._hitUnits) _hitUnits.Add(id);
     }
 
     /// <summary>Whether this firing has already touched the unit (tests).</summary>
