@@ -38,6 +38,17 @@ public sealed class UnitStatTests : EngineTest
     }
 
     [Fact]
+    public void A_NaN_rate_stores_0_with_an_error_line()
+    {
+        ExpectError("[UnitStat.SkillCoolDownRate] NaN 은 저장할 수 없습니다. 0 으로 저장합니다.");
+        ExpectError("[UnitStat.DodgeRate] NaN 은 저장할 수 없습니다. 0 으로 저장합니다.");
+        var s = new UnitStat { SkillCoolDownRate = 0.4f, DodgeRate = 0.2f };
+        s.SkillCoolDownRate = float.NaN;
+        s.DodgeRate = float.NaN;
+        Assert.Equal((0f, 0f), (s.SkillCoolDownRate, s.DodgeRate));
+    }
+
+    [Fact]
     public void A_copy_clamps_what_was_written_past_the_setters_and_keeps_the_rest_independent()
     {
         var src = new UnitStat { DPS = 77, MaxHp = 3_000_000_000, CritDamage = 2.5f, VampRate = 0.2f, AtkSpdMult = 1.7f, HPRegen = 9, CargoMult = 3 };

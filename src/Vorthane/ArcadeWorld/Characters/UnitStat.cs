@@ -108,10 +108,20 @@ public class UnitStat
     public float DoubleAttackRate { get => _doubleAttackRate; set => _doubleAttackRate = value; }
     public float TripleAttackRate { get => _tripleAttackRate; set => _tripleAttackRate = value; }
     public float VampRate { get => _vampRate; set => _vampRate = value; }
-    /// <summary>Held to [0, 0.5].</summary>
-    public float SkillCoolDownRate { get => _skillCoolDownRate; set => _skillCoolDownRate = value < 0f ? 0f : value > 0.5f ? 0.5f : value; }
-    /// <summary>Held to [0, 0.3].</summary>
-    public float DodgeRate { get => _dodgeRate; set => _dodgeRate = value < 0f ? 0f : value > 0.3f ? 0.3f : value; }
+    /// <summary>Held to [0, 0.5]; NaN stores 0 with an error line.</summary>
+    public float SkillCoolDownRate { get => _skillCoolDownRate; set => _skillCoolDownRate = ClampRate(value, 0.5f, nameof(SkillCoolDownRate)); }
+    /// <summary>Held to [0, 0.3]; NaN stores 0 with an error line.</summary>
+    public float DodgeRate { get => _dodgeRate; set => _dodgeRate = ClampRate(value, 0.3f, nameof(DodgeRate)); }
+
+    private static float ClampRate(float value, float max, string name)
+    {
+        if (float.IsNaN(value))
+        {
+            Log.Error($"[UnitStat.{name}] NaN 은 저장할 수 없습니다. 0 으로 저장합니다.");
+            return 0f;
+        }
+        return value < 0f ? 0f : value > max ? max : value;
+    }
     public float CargoMult { get => _cargoMult; set => _cargoMult = value; }
     public float SkillDamageMult { get => _skillDamageMult; set => _skillDamageMult = value; }
 
