@@ -76,17 +76,18 @@ public sealed class StoreTests : StaticsTest
     }
 
     [Fact]
-    public void A_header_without_rows_is_an_empty_table_not_a_failed_load()
+    public void A_header_without_rows_says_the_table_is_empty_and_loads_nothing_but_does_not_stop_saving()
     {
-        Assert.True(DataBase.Parse<Row>("[" + H("{\"id\":\"id\"}") + "]"));
+        ExpectError("Static - Row이 비어있습니다.");
+        Assert.False(DataBase.Parse<Row>("[" + H("{\"id\":\"id\"}") + "]"));
         Assert.Empty(DataBase.GetIds<Row>());
-        Assert.True(DataBase.IsLoaded<Row>());
+        Assert.False(DataBase.IsLoaded<Row>());
         Assert.False(DataBase.LoadFailed);
     }
 
     [Theory]
     [InlineData("{\"id\":1}", "Static - Row: the table text is a JSON object, not an array of rows")]
-    [InlineData("[]", "Static - Row: the table has no header row")]
+    [InlineData("[]", "Static - Row이 비어있습니다.")]
     [InlineData("[7, {\"id\":1}]", "Static - Row: the table has no header row")]
     [InlineData("\"rows\"", "Static - Row: the table text is a JSON string, not an array of rows")]
     public void A_text_that_is_no_table_is_a_failed_load_that_says_what_it_is(string text, string error)

@@ -73,13 +73,24 @@ public static class DataBase
                 ReportLoadProblem($"Static - {table}: the table text is a JSON {KindName(root.ValueKind)}, not an array of rows (a header row, then one object per row).");
                 return false;
             }
-            if (root.GetArrayLength() == 0 || root[0].ValueKind != JsonValueKind.Object)
+            if (root.GetArrayLength() == 0)
+            {
+                ReportLoadProblem(EmptyTableLine(table));
+                return false;
+            }
+            if (root[0].ValueKind != JsonValueKind.Object)
             {
                 ReportLoadProblem($"Static - {table}: the table has no header row (its first entry must be an object naming the columns).");
                 return false;
             }
+            if (root.GetArrayLength() == 1)
+            {
+                // A header and no rows: nothing to load. The table stays empty and its lookups miss,
+                // but the game's records are not at stake, so saving goes on.
+                Log.Error(EmptyTableLine(table));
+                return false;
+            }
 
-            // A header and no rows is an empty table: lookups miss, and the accessors say so.
             var header = root[0];
             bool hasId = header.TryGetProperty("id", out _);
             bool hasKey = header.TryGetProperty("key", out _);
@@ -164,6 +175,8 @@ public static class DataBase
             return true;
         }
     }
+
+    private static string EmptyTableLine(string table) => "Static - " + table + "이 비어있습니다.";
 
     private static string KindName(JsonValueKind kind) => kind switch
     {
