@@ -588,6 +588,19 @@ public class Bullet : BehaviourBase
         _linkedBulletList.Add(linkedBullet);
     }
 
+    /// <summary>
+    /// Links two bullets both ways and gives each the units the other has already hit, so from here
+    /// on they keep one record: a unit either has hit is spared by both (a volley fired over time).
+    /// </summary>
+    public void ShareHitRecord(Bullet other)
+    {
+        if (other == null || ReferenceEquals(other, this)) return;
+        AddLinkedBullet(other);
+        other.AddLinkedBullet(this);
+        foreach (var id in other._hitUnits) _hitUnits.Add(id);
+        foreach (var id in _hitUnits) other._hitUnits.Add(id);
+    }
+
     /// <summary>Whether this firing has already touched the unit (tests).</summary>
     public bool HasHit(CharacterBase unit) => unit != null && _hitUnits.Contains(unit.InstanceId);
 

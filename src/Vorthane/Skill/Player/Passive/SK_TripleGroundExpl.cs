@@ -36,11 +36,8 @@ public class SK_TripleGroundExpl : PassiveSkill
             var b = CreateBullet("MorningStarExpl_HitBox", startPos + dir * distance, lookVec);
             if (b != null)
             {
-                for (int k = 0; k < bulletList.Count; k++)
-                {
-                    bulletList[k].AddLinkedBullet(b);
-                    b.AddLinkedBullet(bulletList[k]);
-                }
+                // The explosions of one line keep one record of units hit, the earlier blasts' included.
+                for (int k = 0; k < bulletList.Count; k++) bulletList[k].ShareHitRecord(b);
                 bulletList.Add(b);
             }
             yield return Wait(0.1f);
