@@ -8,13 +8,12 @@ using Vorthane.UserCurrency;
 namespace Vorthane.Ability;
 
 /// <summary>
-/// The player's abilities: one level per ability in the ability record. Until the record is bound
-/// (tests of the hero alone) the levels live in memory with the same defaults: Power and Cargo
-/// start at 1, the others at 0.
+/// The player's abilities: one level per ability in the ability record (Power and Cargo start at 1,
+/// the others at 0). Without a bound record there are no levels: reads answer -1 or false and
+/// changes stop, so nothing is bought that could not be kept.
 /// </summary>
 public static class AbilityManager
 {
-    private static readonly Dictionary<int, int> _memoryLevels = new();
     private static SaveData_Ability _saveData;
 
     public static bool IsInit { get; private set; }
@@ -22,7 +21,10 @@ public static class AbilityManager
     /// <summary>Raised after every ability level change with the type and its new level.</summary>
     public static event Action<E_AbilityType, int> OnChangeAbilityLevel;
 
-    private static Dictionary<int, int> Levels => _saveData?.AbilityLevelDict ?? _memoryLevels;
+    private const string NO_RECORD_GET = "[AbilityInfo.GetLevel] SaveData_Ability가 로드되지 않았습니다!";
+    private const string NO_RECORD_INCREASE = "[AbilityInfo.IncreaseLevel] SaveData_Ability가 로드되지 않았습니다!";
+
+    private static Dictionary<int, int> Levels => _saveData?.AbilityLevelDict;
 
     public static bool Init()
     {
@@ -79,9 +81,14 @@ public static class AbilityManager
 
     private static int DefaultLevel(E_AbilityType type) => type is E_AbilityType.Power or E_AbilityType.Cargo ? 1 : 0;
 
-    /// <summary>The ability's level, creating its default entry on first read (no save); -1 with an error for <see cref="E_AbilityType.None"/>.</summary>
+    /// <summary>The ability's level, creating its default entry on first read (no save); -1 with an error without a record or for <see cref="E_AbilityType.None"/>.</summary>
     public static int GetAbilityLevel(E_AbilityType type)
     {
+        if (_saveData == null)
+        {
+            Log.Error(NO_RECORD_GET);
+            return -1;
+        }
         if (type == E_AbilityType.None)
         {
             Log.Error("[AbilityInfo.GetLevel] E_AbilityType.None 타입의 Level을 받으려 합니다!");
@@ -99,6 +106,11 @@ public static class AbilityManager
     /// <summary>Stores a level (no range check: the cheat menu sets levels through it), raises <see cref="OnChangeAbilityLevel"/> and reserves a save.</summary>
     public static void SetAbilityLevel(E_AbilityType type, int level)
     {
+        if (_saveData == null)
+        {
+            Log.Error(NO_RECORD_INCREASE);
+            return;
+        }
         if (type == E_AbilityType.None)
         {
             Log.Error("[AbilityInfo.IncreaseLevel] E_AbilityType.None 타입의 Level을 상승시키려 합니다!");
@@ -112,6 +124,11 @@ public static class AbilityManager
     /// <summary>One level up (2 when never stored), then the upgrade counts. The caller pays first.</summary>
     public static void IncreaseAbilityLevel(E_AbilityType type)
     {
+        if (_saveData == null)
+        {
+            Log.Error(NO_RECORD_INCREASE);
+            return;
+        }
         if (type == E_AbilityType.None)
         {
             Log.Error("[AbilityInfo.IncreaseLevel] E_AbilityType.None 타입의 Level을 상승시키려 합니다!");
@@ -130,7 +147,7 @@ public static class AbilityManager
     /// <summary>Whether the next level can be bought: a stored level below the max and every cost held. The lock is the row's test.</summary>
     public static bool IsPurchasable(E_AbilityType type)
     {
-        if (type == E_AbilityType.None || !Levels.TryGetValue((int)type, out int level)) return false;
+        if (type == E_AbilityType.None || Levels == null || !Levels.TryGetValue((int)type, out int level)) return false;
         var row = AbilityLevelUpCostInfo.GetAbilityLevelUpCostData(type, level);
         if (row == null || level >= GetMaxLevel(type)) return false;
         return AbilityCost.CanPay(row);
@@ -154,7 +171,7 @@ public static class AbilityManager
     {
         if (_saveData == null)
         {
-            Log.Error("[AbilityInfo.GetLevel] SaveData_Ability가 로드되지 않았습니다!");
+            Log.Error(NO_RECORD_GET);
             return null;
         }
         return _saveData.AbilityLevelDict;
@@ -168,7 +185,6 @@ public static class AbilityManager
     {
         IsInit = false;
         _saveData = null;
-        _memoryLevels.Clear();
         OnChangeAbilityLevel = null;
     }
 }

@@ -85,6 +85,35 @@ public sealed class ProgressionViewTests : EngineTest
         Assert.True(UserCurrencyManager.Gold >= 0);
     }
 
+    [Fact]
+    public void Without_the_ability_record_levels_read_minus_1_nothing_changes_and_nothing_is_paid()
+    {
+        UserCurrencyManager.Gold = 1_000_000;
+        ViewManager.ShowView<AbilityPopupView>(null);
+        var row = Popup.Row(E_AbilityType.Power);
+        int before = AbilityManager.GetAbilityLevel(E_AbilityType.Power);
+        AbilityManager.Release();
+        var changes = new List<(E_AbilityType, int)>();
+        AbilityManager.OnChangeAbilityLevel += (t, l) => changes.Add((t, l));
+
+        ExpectError("[AbilityInfo.GetLevel] SaveData_Ability가 로드되지 않았습니다!");
+        Assert.Equal(-1, AbilityManager.GetAbilityLevel(E_AbilityType.Power));
+        Assert.False(AbilityManager.IsPurchasable(E_AbilityType.Power));
+        ExpectError("[AbilityInfo.IncreaseLevel] SaveData_Ability가 로드되지 않았습니다!");
+        AbilityManager.SetAbilityLevel(E_AbilityType.Power, 5);
+        ExpectError("[AbilityInfo.IncreaseLevel] SaveData_Ability가 로드되지 않았습니다!");
+        AbilityManager.IncreaseAbilityLevel(E_AbilityType.Power);
+        Assert.Empty(changes);
+
+        // The popup's button pays nothing for a level that could not be kept.
+        ExpectError("[AbilityInfo.GetLevel] SaveData_Ability가 로드되지 않았습니다!");
+        row.TryLevelUp();
+        Assert.Equal(1_000_000, UserCurrencyManager.Gold);
+
+        Assert.True(AbilityManager.Init());
+        Assert.Equal(before, AbilityManager.GetAbilityLevel(E_AbilityType.Power));
+    }
+
     [Theory]
     [InlineData(60, 50, 109, false)] // 110 needed as a sum, 109 held
     [InlineData(60, 50, 110, true)]

@@ -26,12 +26,16 @@ public abstract class SmithyTest : EngineTest
         Assert.True(StaticTables.LoadAll());
     }
 
-    /// <summary>Registers the records and loads whatever the folder holds.</summary>
+    /// <summary>
+    /// Registers the records and loads whatever the folder holds, then binds the ability record as
+    /// the loader does before anything builds the hero's stats.
+    /// </summary>
     protected static void StartRecords()
     {
         SaveDataManager.ResetForTests();
         SaveDataManager.Init();
         SaveDataManager.LoadAll();
+        Assert.True(Vorthane.Ability.AbilityManager.Init());
     }
 
     public override void Dispose()

@@ -292,7 +292,8 @@ public sealed class AbilityListElement : UIBase
     private void RefreshCost()
     {
         _curLevel = AbilityManager.GetAbilityLevel(_abilityType);
-        _def_UpgCost = AbilityLevelUpCostInfo.GetAbilityLevelUpCostData(_abilityType, _curLevel);
+        // -1: no ability record, so no level to price (the manager has said so).
+        _def_UpgCost = _curLevel < 0 ? null : AbilityLevelUpCostInfo.GetAbilityLevelUpCostData(_abilityType, _curLevel);
     }
 
     public void ShowLvUpFx()
