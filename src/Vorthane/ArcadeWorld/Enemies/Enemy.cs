@@ -126,7 +126,8 @@ public class Enemy : CharacterBase, IPoolObject
         _angryDurationTime = RemoteConfig.GetFloat("Enemy_AngryDurationTime");
         _wanderCycleTime = RemoteConfig.GetFloat("Enemy_WanderCycleTime");
         _retreatDistance = RemoteConfig.GetFloat("Enemy_RetreatDistance");
-        if (Agent.IsAlive()) Agent.Enabled = true;
+        // A flier's agent stays off: it moves straight at its path points, above the ground's mesh.
+        if (Agent.IsAlive()) Agent.Enabled = EnemyType != E_EnemyType.Fly;
         var sm = StateMachine;
         sm.RegisterState(E_UnitState.Idle, new EnemyState_Idle());
         sm.RegisterState(E_UnitState.Attack, new EnemyState_Attack());
