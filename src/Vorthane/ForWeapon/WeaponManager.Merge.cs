@@ -64,6 +64,12 @@ public static partial class WeaponManager
             Log.Error($"[TryMergeWeapons] 다음 등급 무기가 없습니다 : weaponId={baseStatus.WeaponId}");
             return false;
         }
+        // The new weapon must be makeable before anything is deleted or refunded.
+        if (!CanAcquireWeapon(next, true))
+        {
+            Log.Error($"[TryMergeWeapons] 다음 등급 무기의 BalancingData_Rarity 가 없어 합성하지 않습니다 : weaponId={next.id}, rarity={(int)next.Rarity_Enum}");
+            return false;
+        }
 
         int baseLevel = baseStatus.Level;
         int slot = -1;

@@ -336,6 +336,10 @@ public static partial class WeaponManager
     }
 
     /// <summary>Creates an owned weapon of a table row; its new unique id, or 0 when it could not be made.</summary>
+    /// <summary>Whether <see cref="AcquireWeapon"/> would make this weapon: its row, and with bonus options its rarity's row.</summary>
+    public static bool CanAcquireWeapon(WeaponData row, bool isBonusOptions)
+        => row != null && (!isBonusOptions || DataBase.Get<BalancingData_Rarity>((int)row.Rarity_Enum) != null);
+
     public static int AcquireWeapon(int weaponId, bool isRandomDPS, bool isBonusOptions, long fixedDPSAdd, bool isSortDPSList)
     {
         var row = DataBase.Get<WeaponData>(weaponId);

@@ -52,7 +52,8 @@ public sealed class WeaponGrowthTests : EngineTest
 
     private static string Snapshot()
         => string.Join(";", WeaponManager.OwnList.Values.OrderBy(s => s.UniqueId).Select(s => $"{s.UniqueId}:{s.WeaponId}:{s.Level}"))
-           + $"|g{Have(Gold)}|s{Have(Scroll)}|main{WeaponManager.EquipingUniqueId_Main}";
+           + $"|g{Have(Gold)}|s{Have(Scroll)}|main{WeaponManager.EquipingUniqueId_Main}"
+           + "|subs" + string.Join(",", WeaponManager.EquipingWeaponId_SubList.OrderBy(p => p.Key).Select(p => $"{p.Key}:{p.Value}"));
 
     [Fact]
     public void Levelling_to_ten_then_downgrading_refunds_exactly_rows_one_to_nine()
@@ -288,6 +289,7 @@ public sealed class WeaponGrowthTests : EngineTest
         { "mixed", "무기 종류가 다릅니다" },
         { "no next tier", "다음 등급 무기가 없습니다" },
         { "epic", "다음 등급 무기가 없습니다" },
+        { "no rarity row for the next tier", "다음 등급 무기의 BalancingData_Rarity 가 없어 합성하지 않습니다 : weaponId=1002, rarity=42" },
     };
 
     [Theory]
@@ -303,9 +305,15 @@ public sealed class WeaponGrowthTests : EngineTest
             "mixed" => Owned(2001, level: 2),
             _ => Owned(kind == "epic" ? 1008 : 1001, level: 2),
         };
+        _record.UnlockedSlotCount = 6;
+        WeaponManager.EquipMainWeapon(a);
+        if (kind != "twice" && kind != "unowned") WeaponManager.EquipSubWeapon(c, 1, false);
         var row = WeaponData.Get(1001);
         int next = row.NextTierID;
+        var nextRow = WeaponData.Get(next);
+        var nextRarity = nextRow.Rarity_Enum;
         if (kind == "no next tier") row.NextTierID = 99999;
+        if (kind == "no rarity row for the next tier") nextRow.Rarity_Enum = (E_Rarity)42;
         try
         {
             string before = Snapshot();
@@ -320,6 +328,7 @@ public sealed class WeaponGrowthTests : EngineTest
         finally
         {
             row.NextTierID = next;
+            nextRow.Rarity_Enum = nextRarity;
         }
     }
 
