@@ -282,11 +282,29 @@ public static class ChestManager
             Log.Error($"빈 슬롯을 TryRevealComplete 했습니다! : SlotIndex={slotIndex}");
             return false;
         }
+        HoldRevealWithinFullTime(c);
         if (WallClock.UtcNowTicks < c.RevealFinishTimeTick) return false;
         c.State = E_ChestOpenState.RevealComplete;
         OnRevealCompleted?.Invoke(c);
         ReserveSave();
         return true;
+    }
+
+    /// <summary>
+    /// A reveal whose finish lies further ahead than its full time from now (the wall clock went back
+    /// while the game ran) ends at most its full time from now, as the start-up check does; its start
+    /// moves back by as much.
+    /// </summary>
+    public static void HoldRevealWithinFullTime(ChestStatus c)
+    {
+        if (c == null || c.State >= E_ChestOpenState.RevealComplete) return;
+        long latest = WallClock.UtcNowTicks + FullRevealTicks(c.ID_Chest);
+        if (c.RevealFinishTimeTick <= latest) return;
+        Log.Warning($"[ChestManager.HoldRevealWithinFullTime] 슬롯 {c.SlotIndex} 의 완료 시각이 너무 먼 미래라 당깁니다: {c.RevealFinishTimeTick} → {latest}");
+        // The start moves with the finish, so a view still sees the reveal's own length.
+        c.RevealStartTimeTick -= c.RevealFinishTimeTick - latest;
+        c.RevealFinishTimeTick = latest;
+        ReserveSave();
     }
 
     public static void TryRevealCompleteChest_AllSlot()
@@ -500,6 +518,7 @@ public static class ChestManager
             return false;
         }
         if (s.IsChestSpawned) return false;
+        HoldRespawnWithinCoolTime(spawnerID);
         if (WallClock.UtcNowTicks < s.RespawnFinishTimeTick) return false;
         int chest = ChestSpawnerData.GetNextChestID(spawnerID, s.NextChestIndex, out int next);
         if (chest == -1) return false;
@@ -507,6 +526,22 @@ public static class ChestManager
         s.NextChestIndex = next;
         ReserveSave();
         return true;
+    }
+
+    /// <summary>
+    /// A respawn due further ahead than its cool time (+ 1 s) from now (the wall clock went back while
+    /// the game ran) is due at most that long from now, as the start-up check does.
+    /// </summary>
+    public static void HoldRespawnWithinCoolTime(int spawnerID)
+    {
+        var s = SpawnerStatus(spawnerID);
+        var row = DataBaseRow<ChestSpawnerData>(spawnerID);
+        if (s == null || row == null || s.IsChestSpawned) return;
+        long latest = WallClock.UtcNowTicks + SecondsToTicks(row.RespawnCoolTimeSec / SafeSpeed + 1f);
+        if (s.RespawnFinishTimeTick <= latest) return;
+        Log.Warning($"[ChestManager.HoldRespawnWithinCoolTime] 상자 스포너 {spawnerID} 의 리스폰 시각이 너무 먼 미래라 당깁니다: {s.RespawnFinishTimeTick} → {latest}");
+        s.RespawnFinishTimeTick = latest;
+        ReserveSave();
     }
 
     /// <summary>The chest leaves its spawner: the respawn is due after cool time / game speed + 1 s of wall-clock time.</summary>

@@ -166,6 +166,7 @@ public sealed class ChestSpawner : Behaviour
     public void WaitChestRespawn()
     {
         if (_status == null || _status.IsChestSpawned) return;
+        ChestManager.HoldRespawnWithinCoolTime(ID);
         long now = WallClock.UtcNowTicks;
         if (_status.RespawnFinishTimeTick < now)
         {

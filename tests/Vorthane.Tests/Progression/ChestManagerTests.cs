@@ -273,6 +273,29 @@ public sealed class ChestManagerTests : EngineTest
     }
 
     [Fact]
+    public void A_clock_set_back_an_hour_while_running_delays_a_reveal_and_a_respawn_at_most_their_full_time()
+    {
+        OnBoardingManager.FirstChestAcquired = true; // a 600 s chest, not the short first one
+        Assert.True(ChestManager.AcquireChest(1));
+        var c = ChestManager.GetChestStatus_BySlotIndex(0);
+        Assert.Equal(T0 + Ticks(600), c.RevealFinishTimeTick);
+        ChestManager.RegistChestSpawner("Chest_Stage1", out _, out var spawner);
+        Assert.True(ChestManager.TryPickUpChest(1));
+        Assert.Equal(T0 + Ticks(121), spawner.RespawnFinishTimeTick);
+
+        At(-3600);
+        Assert.False(ChestManager.TryRevealCompleteChest_AtSlot(0));
+        Assert.False(ChestManager.TryRespawnChest(1));
+        Assert.Equal(T0 + Ticks(-3600 + 600), c.RevealFinishTimeTick);
+        Assert.Equal(T0 + Ticks(-3600 + 121), spawner.RespawnFinishTimeTick);
+
+        At(-3600 + 121);
+        Assert.True(ChestManager.TryRespawnChest(1));
+        At(-3600 + 600);
+        Assert.True(ChestManager.TryRevealCompleteChest_AtSlot(0));
+    }
+
+    [Fact]
     public void A_chest_carried_at_a_quit_lies_at_its_spawner_again_and_a_delivered_one_does_not()
     {
         ChestManager.RegistChestSpawner("Chest_Stage1", out _, out _);

@@ -126,6 +126,7 @@ public class FieldChestSlot : BehaviourBase
     {
         var s = _chestStatus;
         if (s == null) return;
+        ChestManager.HoldRevealWithinFullTime(s);
         long now = WallClock.UtcNowTicks;
         if (now < s.RevealFinishTimeTick)
         {

@@ -129,6 +129,7 @@ public sealed class ChestRevealForm : UIBase
             return;
         }
         Show(TMP_Empty, false);
+        ChestManager.HoldRevealWithinFullTime(s);
         if (s.State < E_ChestOpenState.RevealComplete)
         {
             Show(BTN_Frame_Completed, false);
