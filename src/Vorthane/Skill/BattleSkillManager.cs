@@ -139,15 +139,18 @@ public static class BattleSkillManager
         _globalCoolTimeTimer.AlarmTime = GlobalCoolTime;
         _globalCoolTimeTimer.Repeat = false;
         _globalCoolTimeTimer.TimeOver = true;
-        _co_Update = Vorthane.ArcadeWorld.AppRoutines.Start(Co_Update());
+        _co_Update = Vorthane.ArcadeWorld.AppRoutines.Start(Co_Update(++_life));
         _isInit = true;
         return true;
     }
 
-    // Never ends: the global cool time runs on the game clock for the life of the app.
-    private static IEnumerator Co_Update()
+    /// <summary>Counts Init–Release lives; a routine of an earlier life ends at its next step.</summary>
+    private static int _life;
+
+    // The global cool time runs on the game clock for as long as this life lasts (the app's, in the game).
+    private static IEnumerator Co_Update(int life)
     {
-        while (true)
+        while (life == _life)
         {
             _globalCoolTimeTimer.ElapsedTime(TimeManager.deltaTime);
             yield return null;
@@ -160,6 +163,8 @@ public static class BattleSkillManager
         OnUnRegist_PlayerPassiveSkill = null;
         _enemySkillDict.Clear();
         _globalCoolTimeTimer.Stop();
+        _life++; // ends this life's update routine: the next Init starts exactly one
+        _co_Update = null;
         _isInit = false;
     }
 
@@ -240,6 +245,7 @@ public static class BattleSkillManager
         _playerPassiveSkillBaseList.Clear();
         _globalCoolTimeTimer = new GameTimer();
         _co_Update = null;
+        _life++;
         OnRegist_PlayerPassiveSkill = null;
         OnUnRegist_PlayerPassiveSkill = null;
         OnChange_PlayerPassiveSkill = null;

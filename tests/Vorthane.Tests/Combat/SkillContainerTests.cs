@@ -36,6 +36,20 @@ public sealed class SkillContainerTests : CombatTest
     }
 
     [Fact]
+    public void After_release_and_init_the_global_cool_time_still_runs_at_the_game_pace()
+    {
+        Clock.FrameDelta = 0.25;
+        Assert.True(BattleSkillManager.IsInit);
+        BattleSkillManager.Release();
+        Assert.True(BattleSkillManager.Init());
+        BattleSkillManager.Release();
+        Assert.True(BattleSkillManager.Init());
+        BattleSkillManager.StartGlobalCoolTime();
+        RunFrames(2);
+        Assert.Equal(0.5f, BattleSkillManager.GlobalCoolTime_RemainTime, 3);
+    }
+
+    [Fact]
     public void The_global_cool_time_is_read_from_the_configuration_at_each_start_and_finish_all_readies_every_passive()
     {
         var config = SO_ConfigData.Instance;
