@@ -33,6 +33,37 @@ public sealed class HeroHudOverLoadTests : WorldTest
         Assert.Equal(HeadY, Hero.GetWorldPos_ForHUDShow().Y, 3);
     }
 
+    [Fact]
+    public void A_dropped_chest_flies_out_in_an_arc_and_can_be_picked_up_only_once_it_lands()
+    {
+        Assert.True(Boot());
+        var chest = EdibleItemBase.CreateItem(E_EdibleItemType.FieldChest, ChestData.Get(1).PrefabName);
+        Hero.PickUpChest(1, chest.GameObject);
+        RunFrames(2);
+        var from = chest.Transform.Position;
+        float ground = Hero.Transform.Position.Y;
+        Assert.True(from.Y > ground + 1f, "carried over the head");
+
+        Hero.DropChest();
+        Assert.False(Hero.IsCarryingChest);
+        Assert.True(chest.IsFlying);
+        Assert.False(chest.Interactable);
+        Assert.False(chest._col.Enabled);
+        RunFrames(45); // half-way through its 1.5 s flight: in the air, above both ends
+        Assert.True(chest.IsFlying);
+        Assert.True(chest.Transform.Position.Y > ground + 1f, $"mid-flight at {chest.Transform.Position.Y}");
+        Assert.False(chest._col.Enabled);
+
+        RunFrames(50);
+        Assert.False(chest.IsFlying);
+        Assert.True(chest.Interactable);
+        Assert.True(chest._col.Enabled);
+        var at = chest.Transform.Position;
+        Assert.Equal(ground, at.Y, 3);
+        float away = Vector3.Distance(new Vector3(at.X, 0, at.Z), new Vector3(from.X, 0, from.Z));
+        Assert.InRange(away, 0.8f - 1e-3f, 1.5f + 1e-3f);
+    }
+
     [Theory]
     [InlineData(0, false)]  // nothing on the back
     [InlineData(8, false)]  // two layers stay under the head

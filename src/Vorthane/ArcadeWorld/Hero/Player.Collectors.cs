@@ -297,9 +297,13 @@ public partial class Player
         var pos = chest.Transform.Position;
         chest.Transform.SetParent(BattleManager.TF_Layer_Effect, true);
         chest.Transform.Rotation = Quaternion.Identity;
-        var offset = StackableItemHelper.GetRandomDropPosition(Vector3.Zero, 0f, 0.8f + GameRandomRange.Value01() * 0.7f);
-        chest.Transform.Position = new Vector3(pos.X + offset.X, 0f, pos.Z + offset.Z);
-        foreach (var col in chest.GetComponentsInChildren<Collider>(true)) col.Enabled = true;
+        // Its bodies come back at once; its pick-up trigger only when it lands, or the hero would
+        // catch it again in mid-air.
+        var edible = chest.GetComponent<EdibleItemBase>();
+        foreach (var col in chest.GetComponentsInChildren<Collider>(true))
+            if (edible == null || !ReferenceEquals(col, edible._col)) col.Enabled = true;
+        if (edible != null) edible.SpitOut(pos, 1f, null, Transform.Position.Y);
+        else chest.Transform.Position = new Vector3(pos.X, Transform.Position.Y, pos.Z);
     }
 
     /// <summary>Delivers the carried chest into the chest store; a chest that no slot accepts stays carried.</summary>

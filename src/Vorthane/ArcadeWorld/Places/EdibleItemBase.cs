@@ -70,12 +70,13 @@ public abstract class EdibleItemBase : BehaviourBase
     }
 
     /// <summary>Throws the item out from <paramref name="startPos"/> 0.8–1.5 × power away in a random direction; eatable again on landing.</summary>
-    public void SpitOut(Vector3 startPos, float spitPower, Action onFinishMovement)
+    /// <remarks>It lands at the start's height, or at <paramref name="landHeight"/> when given (a chest dropped from the hero's arms lands on the ground).</remarks>
+    public void SpitOut(Vector3 startPos, float spitPower, Action onFinishMovement, float? landHeight = null)
     {
         float distance = spitPower * 0.8f + GameRandomRange.Value01() * spitPower * 0.7f;
         float a = GameRandomRange.Value01() * 2f * MathF.PI;
         Interactable = false;
-        var dest = new Vector3(startPos.X + MathF.Cos(a) * distance, startPos.Y, startPos.Z + MathF.Sin(a) * distance);
+        var dest = new Vector3(startPos.X + MathF.Cos(a) * distance, landHeight ?? startPos.Y, startPos.Z + MathF.Sin(a) * distance);
         StartArcTween(null, startPos, null, dest, () =>
         {
             Interactable = true;
