@@ -28,6 +28,16 @@ public sealed class HeroStateTests : HeroBootTest
     }
 
     [Fact]
+    public void The_battle_service_release_lets_go_of_the_stick_the_bar_and_the_hero()
+    {
+        Assert.True(Hero.IsInit);
+        BattleManager.Release();
+        Assert.Null(BattleManager.Joypad);
+        Assert.Null(BattleManager.HPBarView);
+        Assert.False(Hero.IsInit);
+    }
+
+    [Fact]
     public void Idle_outside_battle_with_nothing_to_do_stays_idle()
     {
         RunFrames(120);

@@ -149,6 +149,7 @@ public static class BattleManager
         if (HPBarView != null && Player.Exists) Player.Instance.OnChangedHp -= HPBarView.UpdateHpGuage;
         HPBarView = null;
         Joypad = null;
+        if (Player.IsAlive() && Player.IsInit) Player.Release();
     }
 
     /// <summary>Every stage load: the world, an empty visible-enemy registry, the camera snapped onto the hero.</summary>
