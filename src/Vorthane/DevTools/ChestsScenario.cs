@@ -83,7 +83,10 @@ public sealed class ChestsScenario : BehaviourBase
         yield return FieldChestRoad();
     }
 
-    /// <summary>The first stage's field chest picked up, carried into the chest store's insert zone and set on a pedestal.</summary>
+    private static EdibleItemBase FindCarried(Player hero)
+        => hero.Skin.IsAlive() ? hero.Skin.TF_Carry.GetComponentInChildren<EdibleItemBase>() : null;
+
+    /// <summary>The first stage's field chest picked up, dropped and picked up again, carried into the chest store's insert zone and set on a pedestal.</summary>
     private static IEnumerator FieldChestRoad()
     {
         var hero = Player.Instance;
@@ -102,6 +105,21 @@ public sealed class ChestsScenario : BehaviourBase
         hero.ForceMove(spawner.CurChest.Transform.Position);
         yield return Seconds(0.8f);
         Say($"field chest {(hero.IsCarryingChest ? "carried" : "not picked up")} ({hero.CarryingChestID})");
+        // Let go of it (any state but carrying drops it): it is thrown out along an arc and can be
+        // picked up again once it lands.
+        var carried = spawner.CurChest ?? FindCarried(hero);
+        hero.ChangeState(E_UnitState.Idle);
+        Say("field chest dropped");
+        yield return Seconds(0.7f);
+        if (carried != null) Say($"dropped chest mid-flight at height {carried.Transform.Position.Y:0.00}, pick-up {(carried.Interactable ? "on" : "off")}");
+        yield return Seconds(1.3f);
+        if (carried != null)
+        {
+            Say($"dropped chest landed at height {carried.Transform.Position.Y:0.00}, pick-up {(carried.Interactable ? "on" : "off")}");
+            hero.ForceMove(carried.Transform.Position);
+            yield return Seconds(0.8f);
+            Say($"field chest {(hero.IsCarryingChest ? "carried again" : "not picked up again")}");
+        }
         hero.ForceMove(store.InsertZone.Transform.Position);
         yield return Seconds(1f);
         foreach (var slot in store.SlotModule.Slots)
