@@ -58,37 +58,33 @@ public sealed class WholeAmountTests : CombatTest
     public void Whole_amounts_match_the_single_precision_formula(string what, Func<WholeAmountTests, long> amount, long expected)
         => Assert.True(expected == amount(this), $"{what}: expected {expected}, got {amount(this)}");
 
-    [Theory]
-    [InlineData(0.8f)]
-    [InlineData(1.2f)]
-    public void Every_small_dps_hits_what_the_float_formula_gives(float speed)
+    /// <summary>Every DPS from 1 to 300 against the float formula; the misses, listed.</summary>
+    private static List<string> Sweep(Func<long, long> got, Func<long, long> formula)
     {
         var wrong = new List<string>();
         for (long dps = 1; dps <= 300; dps++)
-        {
-            float share = dps / (speed * 1f) * 1f;
-            long expected = Math.Max(1, (long)share);
-            long got = BasicHit(dps, speed);
-            if (got != expected) wrong.Add($"DPS {dps}: {got} (float formula {expected})");
-        }
-        Assert.Empty(wrong);
+            if (got(dps) is var g && g != formula(dps)) wrong.Add($"DPS {dps}: {g} (float formula {formula(dps)})");
+        return wrong;
     }
 
     [Theory]
     [InlineData(0.8f)]
     [InlineData(1.2f)]
+    public void Every_small_dps_hits_what_the_float_formula_gives(float speed)
+        => Assert.Empty(Sweep(dps => BasicHit(dps, speed), dps => Math.Max(1, (long)(dps / (speed * 1f) * 1f))));
+
+    private static UnitStat PowerStat(long dps, float speed) =>
+        new() { MaxHp = 10 * dps, HPRegen = 0, DPS = dps, CritRate = 0.3f, CritDamage = 1.5f, AtkSpdMult = speed, DoubleAttackRate = 0.1f, TripleAttackRate = 0.05f };
+
+    [Theory]
+    [InlineData(0.8f)]
+    [InlineData(1.2f)]
     public void Total_power_of_small_attacks_is_the_float_formula(float speed)
-    {
-        var wrong = new List<string>();
-        for (long dps = 1; dps <= 300; dps++)
+        => Assert.Empty(Sweep(dps => TotalPowerManager.CalcTotalPower(PowerStat(dps, speed)), dps =>
         {
-            var s = new UnitStat { MaxHp = 10 * dps, HPRegen = 0, DPS = dps, CritRate = 0.3f, CritDamage = 1.5f, AtkSpdMult = speed, DoubleAttackRate = 0.1f, TripleAttackRate = 0.05f };
+            var s = PowerStat(dps, speed);
             float m = 1f + (s.CritDamage - 1f) * s.CritRate;
             m = m + (s.AtkSpdMult - 1f) + s.DoubleAttackRate + s.TripleAttackRate;
-            long expected = Math.Max(1, (long)(s.MaxHp * 0.1f)) + (long)(dps * m);
-            long got = TotalPowerManager.CalcTotalPower(s);
-            if (got != expected) wrong.Add($"DPS {dps}: {got} (float formula {expected})");
-        }
-        Assert.Empty(wrong);
-    }
+            return Math.Max(1, (long)(s.MaxHp * 0.1f)) + (long)(dps * m);
+        }));
 }
