@@ -15,13 +15,13 @@ public class TutorialHints : BehaviourBase
 {
     public static readonly IReadOnlyDictionary<E_TutoProgress, string> Hints = new Dictionary<E_TutoProgress, string>
     {
-        [E_TutoProgress.EquipInitialSword] = "Drag, or use WASD / arrow keys, to walk",
-        [E_TutoProgress.KillSlime] = "Slimes are peaceful until bumped: walk into one to fight",
-        [E_TutoProgress.PurchaseBonFire] = "Stand on a building's lot to pay for it",
-        [E_TutoProgress.PickUpWoods] = "Trees and rocks break when you walk into them",
-        [E_TutoProgress.PickUpChest] = "Stand in a chest to lift it, then carry it home",
-        [E_TutoProgress.PurchaseSmithy] = "Walk into rocks to break them for stone",
-        [E_TutoProgress.LookWoodKing] = "Grow your power and weapons before the boss",
+        [E_TutoProgress.EquipInitialSword] = "WASD, arrows or drag to walk",
+        [E_TutoProgress.KillSlime] = "Slimes fight only when bumped",
+        [E_TutoProgress.PurchaseBonFire] = "Stand on a lot to pay for it",
+        [E_TutoProgress.PickUpWoods] = "Trees and rocks break if bumped",
+        [E_TutoProgress.PickUpChest] = "Stand in a chest to lift it",
+        [E_TutoProgress.PurchaseSmithy] = "Walk into rocks for stone",
+        [E_TutoProgress.LookWoodKing] = "Grow stronger before the boss",
     };
 
     /// <summary>The last line shown (tests read it).</summary>

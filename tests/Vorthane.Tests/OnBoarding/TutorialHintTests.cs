@@ -18,13 +18,13 @@ public sealed class TutorialHintTests : WorldTest
         TutorialHints.ResetForTests();
         Assert.True(Boot());
         RunFrames(2);
-        Assert.Equal("Drag, or use WASD / arrow keys, to walk", TutorialHints.LastHint);
+        Assert.Equal("WASD, arrows or drag to walk", TutorialHints.LastHint);
         Assert.Equal(TutorialHints.LastHint, SimpleToastMessage.View.Item.Message);
 
         GlobalEventManager.AddEventCount(E_GlobalEventType.Guide_AcquireTutoDagger, 1, 0);
         Assert.True(QuestManager.TryCompleteQuest(1, Vector3.Zero));
         Assert.Equal(E_TutoProgress.KillSlime, OnBoardingManager.TutoProgress);
-        Assert.Equal("Slimes are peaceful until bumped: walk into one to fight", TutorialHints.LastHint);
+        Assert.Equal("Slimes fight only when bumped", TutorialHints.LastHint);
         RunFrames(1);
         Assert.True(SimpleToastMessage.View.Item.IsShowing);
         Assert.Equal(TutorialHints.LastHint, SimpleToastMessage.View.Item.Message);
