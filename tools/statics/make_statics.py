@@ -418,9 +418,9 @@ BUILDINGS = [  # key, name, cost types, cost amounts
     ("CostumeShop", "Costume Shop", "Stackable_Gold", "800"),
     ("Portal", "Portal", "Stackable_Gold,Stackable_Rock", "500,30"),
     ("Quarry", "Stone House", "Stackable_Gold,Stackable_Wood", "300,30"),
-    ("Ladder_Stage3", "Ladder", "Stackable_Wood", "100"),
-    ("Ladder_Stage4", "Long Ladder", "Stackable_Wood,Stackable_Rock", "200,100"),
-    ("Stair_Stage6", "Stairs", "Stackable_Rock", "300"),
+    ("Ladder_Stage3", "Ladder", "Stackable_Wood", "60"),
+    ("Ladder_Stage4", "Long Ladder", "Stackable_Wood,Stackable_Rock", "100,50"),
+    ("Stair_Stage6", "Stairs", "Stackable_Rock", "120"),
 ]
 table("BuildingData", ["BuildCostAmount", "BuildCostType", "Icon", "Name"], [
     {"id": i, "key": k, "BuildCostAmount": amt, "BuildCostType": types, "Icon": f"Icon_{k}", "Name": n}
@@ -588,16 +588,16 @@ QUESTS = [  # id, type, condition, param, value, accumulate, start step, finish 
      "Merge all at once", "Tap Batch when merging"),
     (14, 1, 7, B["CostumeShop"], 1, False, "PurchaseCostumeStore", "CostumeStoreBuilt", 1, GEM, 100, 29,
      "Build the costume shop", "Costumes make you stronger"),
-    (29, 1, 8, E["CH2_Golem_Elite"], 1, False, "", "KilledGolem", 1, GEM, 50, 15,
+    (29, 1, 8, E["CH2_Golem_Elite"], 1, False, "", "KilledGolem", 1, GEM, 50, 30,
      "Defeat the {1}", "{1} guards the farm"),
+    (30, 1, 8, E["CH3_Golem_Boss"], 1, False, "", "", 1, GEM, 200, 15,
+     "Defeat the {1}", "{1} rules the farm"),
     (15, 1, 7, B["Ladder_Stage3"], 1, False, "BuildLadder_1", "", 1, GOLD, 300, 16,
      "Build the ladder", "Pay wood at its lot"),
     (16, 1, 7, B["Ladder_Stage4"], 1, False, "BuildLadder_2", "", 1, GEM, 50, 17,
      "Build the long ladder", "Pay wood and rock there"),
-    (17, 1, 7, B["Stair_Stage6"], 1, False, "BuildStair_6", "", 1, GEM, 80, 30,
+    (17, 1, 7, B["Stair_Stage6"], 1, False, "BuildStair_6", "", 1, GEM, 80, -1,
      "Build the stairs", "Pay rock at its lot"),
-    (30, 1, 8, E["CH3_Golem_Boss"], 1, False, "", "", 1, GEM, 200, -1,
-     "Defeat the {1}", "{1} rules the farm"),
     (101, 2, 3, 0, 20, False, "", "", 1, GOLD, 300, 102, "Clear the meadow", "Defeat {0} monsters"),
     (102, 2, 9, WOOD, 30, False, "", "", 1, SOUL[0], 3, -1, "Gather wood", "Walk into trees to chop"),
 ]
