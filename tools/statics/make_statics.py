@@ -533,6 +533,8 @@ WEAPON, EXP_REWARD = 2, 3
 # quests, in the order a player meets them, and each goal's price is paid by the rewards before it
 # or by a source already open (kills for gold and experience, trees, the mushrooms' rock, chests for
 # gems). Ids of the first rows stay as they were (saved records name them); new rows take new ids.
+# Goals a player may already have reached on the way (an equip, a slot bought on the draw's equip
+# view) count the game's totals, so their quest is done when given.
 # Weapon rewards feed the merge lessons: three Worn Daggers (1001) for the merge even when the
 # recycle lesson took one, then three Worn Swords (2001, the first draw's) for the batch merge.
 # Titles and descriptions may hold "{0}" (the target count) and "{1}" (the target building's or
@@ -560,11 +562,11 @@ QUESTS = [  # id, type, condition, param, value, accumulate, start step, finish 
      "Build the smithy", "Walk into rocks for stone"),
     (9, 1, 21, 0, 1, False, "CreateWeapon", "WeaponCreated", 1, GOLD, 200, 20,
      "Forge a weapon", "Tap GACHA, then CRAFT"),
-    (20, 1, 14, 0, 1, False, "EquipWeapon", "WeaponEquiped", 1, GOLD, 200, 21,
+    (20, 1, 14, 0, 1, True, "EquipWeapon", "WeaponEquiped", 1, GOLD, 200, 21,
      "Equip a weapon", "Tap WEAPON, pick, Equip"),
     (21, 1, 19, 0, 2, True, "UnlockWeaponSlot", "WeaponSlotUnlocked", 1, GEM, 30, 22,
      "Unlock a weapon slot", "Buy a slot under WEAPON"),
-    (22, 1, 23, 0, 1, False, "EquipSubWeapon", "SubWeaponEquiped", 1, GOLD, 200, 10,
+    (22, 1, 23, 0, 1, True, "EquipSubWeapon", "SubWeaponEquiped", 1, GOLD, 200, 10,
      "Equip a sub-weapon", "Put a weapon in the slot"),
     (10, 1, 8, E["CH1_Wood_Elite"], 1, False, "LookWoodKing", "KilledWoodKing", 1, GEM, 70, 11,
      "Defeat the {1}", "{1} guards the gate"),

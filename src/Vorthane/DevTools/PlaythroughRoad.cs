@@ -334,6 +334,50 @@ public static class PlaythroughRoad
     }
 
     /// <summary>
+    /// The chest house's second slot: the hero walks in, its screen opens, and the slot is bought by a
+    /// tap on its price.
+    /// </summary>
+    public static IEnumerator BuyChestSlot()
+    {
+        if (ChestManager.UnlockedSlotCount >= 2) yield break; // a road walked again after a restart
+        var view = ViewManager.GetView<ChestManagementView>();
+        if (BuildingManager.TryGetBuildingObject(2, out var house) && house?.BuildingRange != null)
+            yield return PlaythroughInput.WalkTo(house.BuildingRange.Transform.Position, 0.3f, 40f);
+        yield return Until(() => view != null && view.GameObject.ActiveInHierarchy, 3f);
+        if (view != null && !view.GameObject.ActiveInHierarchy) ViewManager.ShowView<ChestManagementView>(null, ChestManager.GetAllChestStatus());
+        var slot = view?._chestPurchaseFormList.Count > 1 ? view._chestPurchaseFormList[1] : null;
+        yield return Wait(0.5f);
+        yield return PlaythroughInput.Tap(slot?.BTN_Purchase);
+        yield return Until(() => ChestManager.UnlockedSlotCount >= 2, 2f);
+        Reach("chest slot bought");
+        if (view != null && view.GameObject.ActiveSelf) yield return PlaythroughInput.Tap(view.BTN_Close);
+        yield return StepAway();
+    }
+
+    /// <summary>
+    /// The main quests up to the next building or kill that the road walks no step for (the weapon
+    /// lessons, a second draw, the smithy's upgrade): one already done is completed by a tap on its
+    /// panel; one not done is achieved by the road, loudly and as a loan, then completed the same way.
+    /// </summary>
+    public static IEnumerator LessonsOnLoan()
+    {
+        for (int guard = 0; guard < 20; guard++)
+        {
+            var quest = QuestManager.GetActiveQuestInstance(QuestManager.GetActiveQuestId(E_QuestType.Main));
+            if (quest?.Data == null) yield break;
+            var goal = quest.Condition_Type;
+            if (goal is E_GlobalEventType.Build_SpecificBuilding or E_GlobalEventType.Kill_SpecificEnemy) yield break;
+            if (!quest.IsAchieved)
+            {
+                Log.Warning($"[Playthrough] quest {quest.ID} ({quest.Title}): the road walks no {goal}; achieved on loan");
+                Loans.Add(($"quest {quest.ID}", E_StackableItemType.Unknown, 0));
+                quest.Achieve();
+            }
+            yield return CompleteShownQuest();
+        }
+    }
+
+    /// <summary>
     /// The first draw: the hero walks into the smithy, where the draw panel opens, and taps the draw
     /// button; the new weapon's card is tapped away and the equip view comes up.
     /// </summary>
@@ -442,7 +486,7 @@ public static class PlaythroughRoad
     public static readonly (int Id, string Milestone)[] SecondHourBuildings =
         { (4, "wood house"), (7, "stone house"), (6, "portal"), (5, "costume shop") };
 
-    /// <summary>The costume the road buys: the knight, the first one for sale after the free adventurer's (300 gems).</summary>
+    /// <summary>The costume the road buys: the knight, the first one for sale after the free adventurer's (200 gems).</summary>
     public const int CostumeToBuy = 2;
 
     /// <summary>
