@@ -300,6 +300,16 @@ public static class PlaythroughRoad
         Reach("chest home");
     }
 
+    /// <summary>The hero walks into the chest house, which shows its screen while the hero stands at it.</summary>
+    private static IEnumerator EnterChestHouse()
+    {
+        var view = ViewManager.GetView<ChestManagementView>();
+        if (BuildingManager.TryGetBuildingObject(2, out var house) && house?.BuildingRange != null)
+            yield return PlaythroughInput.WalkTo(house.BuildingRange.Transform.Position, 0.3f, 40f);
+        yield return Until(() => view != null && view.GameObject.ActiveInHierarchy, 3f);
+        if (view != null && !view.GameObject.ActiveInHierarchy) ViewManager.ShowView<ChestManagementView>(null, ChestManager.GetAllChestStatus());
+    }
+
     /// <summary>
     /// Opens the chest in the first slot once its reveal time has run on the wall clock, then taps
     /// through its reward cards and list; the chest house shows its screen while the hero stands at it.
@@ -307,11 +317,7 @@ public static class PlaythroughRoad
     public static IEnumerator OpenChest(float seconds = 60f)
     {
         var view = ViewManager.GetView<ChestManagementView>();
-        // The chest house opens its screen while the hero stands at it.
-        if (BuildingManager.TryGetBuildingObject(2, out var house) && house?.BuildingRange != null)
-            yield return PlaythroughInput.WalkTo(house.BuildingRange.Transform.Position, 0.3f, 40f);
-        yield return Until(() => view != null && view.GameObject.ActiveInHierarchy, 3f);
-        if (view != null && !view.GameObject.ActiveInHierarchy) ViewManager.ShowView<ChestManagementView>(null, ChestManager.GetAllChestStatus());
+        yield return EnterChestHouse();
         var form = view?._chestRevealFormList.Count > 0 ? view._chestRevealFormList[0] : null;
         yield return Until(() => form != null && form.IsReadyShown, seconds);
         yield return Wait(0.5f);
@@ -341,10 +347,7 @@ public static class PlaythroughRoad
     {
         if (ChestManager.UnlockedSlotCount >= 2) yield break; // a road walked again after a restart
         var view = ViewManager.GetView<ChestManagementView>();
-        if (BuildingManager.TryGetBuildingObject(2, out var house) && house?.BuildingRange != null)
-            yield return PlaythroughInput.WalkTo(house.BuildingRange.Transform.Position, 0.3f, 40f);
-        yield return Until(() => view != null && view.GameObject.ActiveInHierarchy, 3f);
-        if (view != null && !view.GameObject.ActiveInHierarchy) ViewManager.ShowView<ChestManagementView>(null, ChestManager.GetAllChestStatus());
+        yield return EnterChestHouse();
         var slot = view?._chestPurchaseFormList.Count > 1 ? view._chestPurchaseFormList[1] : null;
         yield return Wait(0.5f);
         yield return PlaythroughInput.Tap(slot?.BTN_Purchase);
