@@ -556,7 +556,7 @@ QUESTS = [  # id, type, condition, param, value, accumulate, start step, finish 
      "Bring a chest home", "Stand in a chest, go home"),
     (7, 1, 15, 0, 1, False, "", "ChestRevealed", 1, GEM, 30, 19,
      "Open a chest", "Open it at the chest house"),
-    (19, 1, 22, 0, 2, True, "UnlockChestSlot", "ChestSlotUnlocked", 1, GEM, 30, 8,
+    (19, 1, 22, 0, 2, True, "UnlockChestSlot", "ChestSlotUnlocked", 1, GOLD, 200, 8,
      "Unlock a chest slot", "Buy one at the chest house"),
     (8, 1, 7, B["Smithy"], 1, False, "PurchaseSmithy", "SmithyBuilt", 1, GEM, 50, 9,
      "Build the smithy", "Walk into rocks for stone"),

@@ -414,6 +414,12 @@ public static class PlaythroughRoad
     /// <summary>The player level the first sub slot asks before it can be bought.</summary>
     public static int SubSlotLevel => Vorthane.Statics.SubWeaponUnlockCostData.Get(1)?.RequireLevel ?? 0;
 
+    /// <summary>The gold the road needs at the smithy: its price and the first sub slot's, bought on the draw's equip view.</summary>
+    public static long SmithyAndSubSlotGold => SmithyCost(E_StackableItemType.Stackable_Gold) + (Vorthane.Statics.SubWeaponUnlockCostData.Get(1)?.RequireCost ?? 0);
+
+    /// <summary>The smithy's price in one item type (0 when it asks for none).</summary>
+    public static long SmithyCost(E_StackableItemType type) => BuildingManager.GetBuildingController(3)?.GetPurchaseCost(type) ?? 0;
+
     /// <summary>The slot the drawn weapon was put on by the equip view (-1 before the first draw).</summary>
     public static int EquippedSlot { get; private set; } = -1;
 

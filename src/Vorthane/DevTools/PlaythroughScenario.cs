@@ -83,8 +83,8 @@ public sealed class PlaythroughScenario : BehaviourBase
         yield return PlaythroughRoad.CompleteShownQuest();
         yield return PlaythroughRoad.BuyChestSlot();
         yield return PlaythroughRoad.CompleteShownQuest();
-        yield return PlaythroughRoad.Farm(800, 1500, PlaythroughRoad.SubSlotLevel);
-        yield return PlaythroughRoad.Gather(E_StackableItemType.Stackable_Rock, 30, BaseBuilder.RockPositions, "rock");
+        yield return PlaythroughRoad.Farm(PlaythroughRoad.SmithyAndSubSlotGold, 1500, PlaythroughRoad.SubSlotLevel);
+        yield return PlaythroughRoad.Gather(E_StackableItemType.Stackable_Rock, (int)PlaythroughRoad.SmithyCost(E_StackableItemType.Stackable_Rock), BaseBuilder.RockPositions, "rock");
         yield return PlaythroughRoad.GoHome();
         yield return PlaythroughRoad.PayInto(3, "smithy");
         yield return PlaythroughRoad.CompleteShownQuest();

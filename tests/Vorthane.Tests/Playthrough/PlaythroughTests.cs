@@ -211,10 +211,10 @@ public sealed class PlaythroughTests : WorldTest
 
         // The smithy's quest opens the fence round the rocks; the smithy rises on gold and rock; inside it the first draw.
         // Farming goes on until the first sub slot can be bought on the equip view (its level and gold).
-        Do(PlaythroughRoad.Farm(800, 1500, PlaythroughRoad.SubSlotLevel), 1800);
-        Do(PlaythroughRoad.Gather(T.Stackable_Rock, 30, BaseBuilder.RockPositions, "rock"));
+        Do(PlaythroughRoad.Farm(PlaythroughRoad.SmithyAndSubSlotGold, 1500, PlaythroughRoad.SubSlotLevel), 1800);
+        Do(PlaythroughRoad.Gather(T.Stackable_Rock, (int)PlaythroughRoad.SmithyCost(E_StackableItemType.Stackable_Rock), BaseBuilder.RockPositions, "rock"));
         Do(PlaythroughRoad.GoHome());
-        if (look) Assert.True(UserCurrencyManager.GetStackableItemAmount(T.Stackable_Rock) >= 30);
+        if (look) Assert.True(UserCurrencyManager.GetStackableItemAmount(T.Stackable_Rock) >= PlaythroughRoad.SmithyCost(T.Stackable_Rock));
         Do(PlaythroughRoad.PayInto(3, "smithy"));
         if (look)
         {
