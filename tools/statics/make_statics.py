@@ -420,7 +420,7 @@ BUILDINGS = [  # key, name, cost types, cost amounts
     ("Quarry", "Stone House", "Stackable_Gold,Stackable_Wood", "300,30"),
     ("Ladder_Stage3", "Ladder", "Stackable_Wood", "60"),
     ("Ladder_Stage4", "Long Ladder", "Stackable_Wood,Stackable_Rock", "100,50"),
-    ("Stair_Stage6", "Stairs", "Stackable_Rock", "120"),
+    ("Stair_Stage6", "Stairs", "Stackable_Rock", "100"),
 ]
 table("BuildingData", ["BuildCostAmount", "BuildCostType", "Icon", "Name"], [
     {"id": i, "key": k, "BuildCostAmount": amt, "BuildCostType": types, "Icon": f"Icon_{k}", "Name": n}
