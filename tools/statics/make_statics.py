@@ -168,8 +168,10 @@ table("WeaponRandomDPSRange", ["MaxCount", "SingleRange", "TotalRange"], [
     {"id": r, "key": "", "MaxCount": 10, "SingleRange": 0.05, "TotalRange": 0.1} for r in range(1, 9)])
 table("SubWeaponUnlockCostData", ["RequireCost", "RequireLevel", "RequireType"], [
     {"id": i, "key": "", "RequireCost": c, "RequireLevel": lv, "RequireType": GOLD}
-    for i, (lv, c) in enumerate([(3, 500), (6, 2000), (10, 8000), (15, 30000), (20, 100000)], start=1)])
+    for i, (lv, c) in enumerate([(2, 300), (6, 2000), (10, 8000), (15, 30000), (20, 100000)], start=1)])
 
+# Smithy experience (one a draw) each smithy level needs: the first upgrade after the second draw.
+SMITHY_EXP = [0, 2, 6, 15, 30]
 GACHA = {1: [700, 250, 50], 2: [600, 280, 100, 20], 3: [500, 300, 140, 50, 10], 4: [400, 300, 180, 80, 30, 10],
          5: [300, 280, 200, 120, 60, 30, 8, 2]}
 gacha_rows, gid = [], 1
@@ -181,7 +183,8 @@ table("GachaRateData", ["Group", "Rarity", "Rate"], gacha_rows)
 table("LevelUpData_Smithy", ["CostType", "CostValue", "GachaRateGroup", "Insure_Count", "Insure_Rarity", "RequireExp_Acc"], [
     {"id": l, "key": "", "CostType": GOLD, "CostValue": 0, "GachaRateGroup": l, "Insure_Count": ic, "Insure_Rarity": ir,
      "RequireExp_Acc": acc}
-    for l, (acc, ic, ir) in enumerate([(0, 0, 1), (10, 3, 3), (30, 3, 4), (60, 3, 5), (100, 3, 5)], start=1)])
+    for l, (acc, ic, ir) in enumerate([(0, 0, 1), (SMITHY_EXP[1], 3, 3), (SMITHY_EXP[2], 3, 4), (SMITHY_EXP[3], 3, 5),
+                                       (SMITHY_EXP[4], 3, 5)], start=1)])
 
 # ---------------------------------------------------------------- enemies
 # Three playable stages: normal kinds, an elite and a boss each; every other named kind is present
@@ -410,14 +413,14 @@ table("StackableItemData", ["Desc", "Name", "PackageIcon", "Type", "IsScroll"], 
 BUILDINGS = [  # key, name, cost types, cost amounts
     ("Bonfire", "Bonfire", "Stackable_Gold", "50"),
     ("ChestHouse", "Chest House", "Stackable_Gold,Stackable_Wood", "200,20"),
-    ("Smithy", "Smithy", "Stackable_Gold,Stackable_Rock", "500,30"),
+    ("Smithy", "Smithy", "Stackable_Gold,Stackable_Rock", "300,20"),
     ("Lumbermill", "Wood House", "Stackable_Gold", "300"),
-    ("CostumeShop", "Costume Shop", "Stackable_Gold", "1000"),
-    ("Portal", "Portal", "Stackable_Gold,Stackable_Rock", "800,50"),
-    ("Quarry", "Stone House", "Stackable_Gold,Stackable_Wood", "400,40"),
-    ("Ladder_Stage3", "Ladder", "Stackable_Wood", "100"),
-    ("Ladder_Stage4", "Long Ladder", "Stackable_Wood,Stackable_Rock", "200,100"),
-    ("Stair_Stage6", "Stairs", "Stackable_Rock", "300"),
+    ("CostumeShop", "Costume Shop", "Stackable_Gold", "800"),
+    ("Portal", "Portal", "Stackable_Gold,Stackable_Rock", "500,30"),
+    ("Quarry", "Stone House", "Stackable_Gold,Stackable_Wood", "300,30"),
+    ("Ladder_Stage3", "Ladder", "Stackable_Wood", "60"),
+    ("Ladder_Stage4", "Long Ladder", "Stackable_Wood,Stackable_Rock", "100,50"),
+    ("Stair_Stage6", "Stairs", "Stackable_Rock", "100"),
 ]
 table("BuildingData", ["BuildCostAmount", "BuildCostType", "Icon", "Name"], [
     {"id": i, "key": k, "BuildCostAmount": amt, "BuildCostType": types, "Icon": f"Icon_{k}", "Name": n}
@@ -445,7 +448,7 @@ for name, prefix, nature in [("BuildingLumberMillData", "WoodHouse", "Trees"), (
         "BuildingCargo": 50 * 2 ** (l - 1), "FillMaxTime": 600 + 300 * (l - 1), "LimitBonfireLevel": l - 1,
         "NaturePrefabName": f"{nature}_Lv{l}", "WorkerCargo": 5 * l, "WorkerCount": (l + 1) // 2}))
 table("BuildingSmithyData", LEVEL_COLS + ["GachaRateGroup", "RequireExp_Acc"],
-      levels("Smithy", lambda l: {"GachaRateGroup": l, "RequireExp_Acc": [0, 10, 30, 60, 100][l - 1]}))
+      levels("Smithy", lambda l: {"GachaRateGroup": l, "RequireExp_Acc": SMITHY_EXP[l - 1]}))
 
 # ---------------------------------------------------------------- abilities
 # Starting levels: 1 for Power and Cargo, 0 for the rest; the rows between are interpolated.
@@ -470,14 +473,19 @@ table("BalancingData_Currency", ["StandardGem", "StandardGold"], [
     {"id": 1, "key": "", "StandardGem": 10, "StandardGold": 100}, {"id": 30, "key": "", "StandardGem": 100, "StandardGold": 100000}])
 
 # ---------------------------------------------------------------- rewards, offers, costumes
+# Every chest pays gems, so from the chest house on the field's chests are a gem source; scrolls
+# come once weapon levelling opens (before that the reward lists pass over them).
 REWARDS = [  # group, bundle, rate, min, max (excluded), param, type
     (1, 1, 100, 50, 101, GOLD, 1),
     (1, 2, 70, 1, 4, SOUL[0], 1), (1, 2, 30, 1, 3, SOUL[1], 1),
     (1, 3, 100, 1, 2, 1, 4),
+    (1, 4, 100, 10, 21, GEM, 1),
+    (1, 5, 100, 1, 3, SCROLL[1], 1),
     (2, 1, 100, 200, 401, GOLD, 1),
     (2, 2, 50, 2, 6, SCROLL[1], 1), (2, 2, 50, 1, 4, SCROLL[2], 1),
     (2, 3, 100, 1, 2, 2, 4),
     (2, 4, 100, 50, 101, 0, 3),
+    (2, 5, 100, 20, 41, GEM, 1),
     (3, 1, 100, 500, 1001, GOLD, 1),
     (3, 2, 100, 1, 2, 3, 4),
     (3, 3, 60, 5, 11, GEM, 1), (3, 3, 40, 1, 2, 2001, 2),
@@ -485,9 +493,12 @@ REWARDS = [  # group, bundle, rate, min, max (excluded), param, type
 table("RewardGroupData", ["BundleGroup", "Group", "Rate", "RewardCount_Max", "RewardCount_Min", "RewardParam", "RewardType"], [
     {"id": i, "key": "", "BundleGroup": b, "Group": g, "Rate": rate, "RewardCount_Max": mx, "RewardCount_Min": mn,
      "RewardParam": p, "RewardType": t} for i, (g, b, rate, mn, mx, p, t) in enumerate(REWARDS, start=1)])
+# An offer row's key is Level x 100 + Exp_Percent, and a player at level L with p % of the level
+# gets the rows of the smallest key strictly above L x 100 + p: so the rows for levels 1-4 sit at
+# level 4, 100 % (key 500), one above the last progress they serve, and so on up.
 OFFERS = [  # level, exp percent, currency, min, max, weight
-    (1, 0, GOLD, 100, 200, 70), (1, 0, GEM, 5, 10, 30), (5, 0, GOLD, 500, 1000, 60), (5, 0, SOUL[0], 2, 5, 40),
-    (10, 0, GOLD, 2000, 4000, 60), (10, 0, GEM, 20, 40, 40), (20, 50, GOLD, 10000, 20000, 100),
+    (4, 100, GOLD, 100, 200, 60), (4, 100, GEM, 10, 20, 40), (9, 100, GOLD, 500, 1000, 60), (9, 100, SOUL[0], 2, 5, 20),
+    (9, 100, GEM, 20, 40, 20), (19, 100, GOLD, 2000, 4000, 60), (19, 100, GEM, 30, 60, 40), (29, 100, GOLD, 10000, 20000, 100),
 ]
 table("IngameRVData", ["Amount_Max", "Amount_Min", "Currency_Type", "Exp_Percent", "Group", "Level", "Rand_Weight"], [
     {"id": i, "key": "", "Amount_Max": mx, "Amount_Min": mn, "Currency_Type": c, "Exp_Percent": e, "Group": 1, "Level": l,
@@ -495,7 +506,7 @@ table("IngameRVData", ["Amount_Max", "Amount_Min", "Currency_Type", "Exp_Percent
 table("CostumeData", ["Cost_Amount", "Cost_Type", "IconSprite", "Name", "OptionName", "OptionType", "OptionValue", "Prefab", "Rarity"], [
     {"id": 1, "key": "", "Cost_Amount": 0, "Cost_Type": GOLD, "IconSprite": "Face_Adventurer", "Name": "Adventurer",
      "OptionName": "", "OptionType": 0, "OptionValue": 0.0, "Prefab": "Costume_Adventurer", "Rarity": 1},
-    {"id": 2, "key": "", "Cost_Amount": 300, "Cost_Type": GEM, "IconSprite": "Face_Knight", "Name": "Knight",
+    {"id": 2, "key": "", "Cost_Amount": 200, "Cost_Type": GEM, "IconSprite": "Face_Knight", "Name": "Knight",
      "OptionName": "Max HP", "OptionType": 5, "OptionValue": 0.1, "Prefab": "Costume_Knight", "Rarity": 3},
     {"id": 3, "key": "", "Cost_Amount": 50000, "Cost_Type": GOLD, "IconSprite": "Face_Ranger", "Name": "Ranger",
      "OptionName": "Move Speed", "OptionType": 8, "OptionValue": 0.05, "Prefab": "Costume_Ranger", "Rarity": 4},
@@ -512,40 +523,93 @@ table("ChestSpawnerData", ["ChestRespawnOrder", "RespawnCoolTimeSec"], [
     {"id": i, "key": k, "ChestRespawnOrder": ORDERS[i - 1], "RespawnCoolTimeSec": 120 * i}
     for i, k in enumerate(NAMED["ChestSpawnerData"], start=1)])
 table("ChestSlotUnlockCostData", ["BuildingName", "CostAmount", "CostType"], [
-    {"id": i, "key": "", "BuildingName": f"ChestHouse_Slot{i}", "CostAmount": c, "CostType": GOLD if i == 1 else GEM}
-    for i, c in enumerate([0, 100, 200, 400, 800], start=1)])
+    {"id": i, "key": "", "BuildingName": f"ChestHouse_Slot{i}", "CostAmount": c, "CostType": GOLD if i <= 2 else GEM}
+    for i, c in enumerate([0, 200, 100, 200, 400], start=1)])
 
 B = {k: i for i, (k, *_) in enumerate(BUILDINGS, start=1)}
-# Titles may hold "{0}" (the target count) and "{1}" (the target building's or enemy's Name), filled when shown.
-QUESTS = [  # id, type, condition, param, value, start step, finish step, reward type, param, value, next, title
-    (1, 1, 2001, 0, 1, "EquipInitialSword", "InitialSwordEquipped", 1, GOLD, 50, 2, "Pick up the dagger"),
-    (2, 1, 8, enemy_ids["CH1_Slime_2"], 5, "KillSlime", "SlimeKilled", 1, GOLD, 100, 3, "Defeat {0} slimes"),
-    (3, 1, 7, B["Bonfire"], 1, "PurchaseBonFire", "BonFireBuilt", 1, GOLD, 100, 4, "Build the bonfire"),
-    (4, 1, 5, 1, 1, "UpgradePower", "AbilityUpgraded", 1, GEM, 10, 5, "Upgrade your power"),
-    (5, 1, 7, B["ChestHouse"], 1, "PurchaseKeyHouse", "KeyHouseBuilt", 1, GOLD, 200, 6, "Build the chest house"),
-    (6, 1, 10, 0, 1, "PickUpChest", "ChestDelivered", 1, GOLD, 100, 7, "Bring a chest home"),
-    (7, 1, 15, 0, 1, "", "ChestRevealed", 1, GEM, 20, 8, "Open a chest"),
-    (8, 1, 7, B["Smithy"], 1, "PurchaseSmithy", "SmithyBuilt", 1, GOLD, 300, 9, "Build the smithy"),
-    (9, 1, 21, 0, 1, "CreateWeapon", "WeaponCreated", 3, 0, 50, 10, "Forge a weapon"),
-    (10, 1, 8, enemy_ids["CH1_Wood_Elite"], 1, "LookWoodKing", "KilledWoodKing", 1, GEM, 50, 11, "Defeat the {1}"),
-    # The rest of the base, one building a quest, in the order their unlock steps rise.
-    (11, 1, 7, B["Lumbermill"], 1, "PurchaseWoodHouse", "WoodHouseBuilt", 1, GOLD, 300, 12, "Build the wood house"),
-    (12, 1, 7, B["Quarry"], 1, "PurchaseStoneHouse", "StoneHouseBuilt", 1, GOLD, 400, 13, "Build the stone house"),
-    (13, 1, 7, B["Portal"], 1, "PurchasePortal", "PortalBuilt", 1, GEM, 30, 14, "Build the portal"),
-    (14, 1, 7, B["CostumeShop"], 1, "PurchaseCostumeStore", "CostumeStoreBuilt", 1, GOLD, 500, 15, "Build the costume shop"),
-    (15, 1, 7, B["Ladder_Stage3"], 1, "BuildLadder_1", "", 1, GOLD, 300, 16, "Build the ladder"),
-    (16, 1, 7, B["Ladder_Stage4"], 1, "BuildLadder_2", "", 1, GEM, 50, 17, "Build the long ladder"),
-    (17, 1, 7, B["Stair_Stage6"], 1, "BuildStair_6", "", 1, GEM, 80, -1, "Build the stairs"),
-    (101, 2, 3, 0, 20, "", "", 1, GOLD, 300, 102, "Clear the meadow"),
-    (102, 2, 9, WOOD, 30, "", "", 1, SOUL[0], 3, -1, "Gather wood"),
+E = enemy_ids
+WEAPON, EXP_REWARD = 2, 3
+# The main chain walks the whole game: every step the tutorial reacts to is set by one of these
+# quests, in the order a player meets them, and each goal's price is paid by the rewards before it
+# or by a source already open (kills for gold and experience, trees, the mushrooms' rock, chests for
+# gems). Ids of the first rows stay as they were (saved records name them); new rows take new ids.
+# Goals a player may already have reached on the way (an equip, a slot bought on the draw's equip
+# view) count the game's totals, so their quest is done when given.
+# Weapon rewards feed the merge lessons: three Worn Daggers (1001) for the merge even when the
+# recycle lesson took one, then three Worn Swords (2001, the first draw's) for the batch merge.
+# Titles and descriptions may hold "{0}" (the target count) and "{1}" (the target building's or
+# enemy's Name), filled when shown. The description is the panel's one line: what to do, and how.
+QUESTS = [  # id, type, condition, param, value, accumulate, start step, finish step, reward type, param, value, next, title, desc
+    (1, 1, 2001, 0, 1, False, "EquipInitialSword", "InitialSwordEquipped", 1, GOLD, 50, 2,
+     "Pick up the dagger", "Walk onto the dagger"),
+    (2, 1, 8, E["CH1_Slime_2"], 5, False, "KillSlime", "SlimeKilled", 1, GOLD, 100, 3,
+     "Defeat {0} slimes", "Walk into a slime to fight"),
+    (3, 1, 7, B["Bonfire"], 1, False, "PurchaseBonFire", "BonFireBuilt", 1, GOLD, 100, 4,
+     "Build the bonfire", "Stand on its lot to pay"),
+    (4, 1, 5, 1, 1, False, "UpgradePower", "AbilityUpgraded", 1, GEM, 20, 18,
+     "Upgrade your power", "Tap ABILITY, then Power"),
+    (18, 1, 9, WOOD, 20, False, "PickUpWoods", "WoodPickedUp", 1, GOLD, 100, 5,
+     "Gather {0} wood", "Walk into trees to chop"),
+    (5, 1, 7, B["ChestHouse"], 1, False, "PurchaseKeyHouse", "KeyHouseBuilt", 1, GOLD, 200, 6,
+     "Build the chest house", "Stand on its lot to pay"),
+    (6, 1, 10, 0, 1, False, "PickUpChest", "ChestDelivered", 1, GOLD, 200, 7,
+     "Bring a chest home", "Stand in a chest, go home"),
+    (7, 1, 15, 0, 1, False, "", "ChestRevealed", 1, GEM, 30, 19,
+     "Open a chest", "Open it at the chest house"),
+    (19, 1, 22, 0, 2, True, "UnlockChestSlot", "ChestSlotUnlocked", 1, GOLD, 200, 8,
+     "Unlock a chest slot", "Buy one at the chest house"),
+    (8, 1, 7, B["Smithy"], 1, False, "PurchaseSmithy", "SmithyBuilt", 1, GEM, 50, 9,
+     "Build the smithy", "Walk into rocks for stone"),
+    (9, 1, 21, 0, 1, False, "CreateWeapon", "WeaponCreated", 1, GOLD, 200, 20,
+     "Forge a weapon", "Tap GACHA, then CRAFT"),
+    (20, 1, 14, 0, 1, True, "EquipWeapon", "WeaponEquiped", 1, GOLD, 200, 21,
+     "Equip a weapon", "Tap WEAPON, pick, Equip"),
+    (21, 1, 19, 0, 2, True, "UnlockWeaponSlot", "WeaponSlotUnlocked", 1, GEM, 30, 22,
+     "Unlock a weapon slot", "Buy a slot under WEAPON"),
+    (22, 1, 23, 0, 1, True, "EquipSubWeapon", "SubWeaponEquiped", 1, GOLD, 200, 10,
+     "Equip a sub-weapon", "Put a weapon in the slot"),
+    (10, 1, 8, E["CH1_Wood_Elite"], 1, False, "LookWoodKing", "KilledWoodKing", 1, GEM, 70, 11,
+     "Defeat the {1}", "{1} guards the gate"),
+    (11, 1, 7, B["Lumbermill"], 1, False, "PurchaseWoodHouse", "WoodHouseBuilt", 1, GOLD, 300, 23,
+     "Build the wood house", "Its workers chop for you"),
+    (23, 1, 21, 0, 1, False, "", "", 1, GOLD, 300, 24,
+     "Forge another weapon", "Tap GACHA, then CRAFT"),
+    (24, 1, 1000, B["Smithy"], 2, True, "UpgradeSmithyGacha", "SmithyGachaUpgraded", WEAPON, 1001, 1, 25,
+     "Upgrade the smithy", "Tap the smithy's upgrade"),
+    (25, 1, 27, 0, 1, False, "RecycleWeapon", "WeaponRecycled", 1, SCROLL[1], 2, 26,
+     "Recycle a weapon", "Spares become scrolls"),
+    (26, 1, 28, 0, 1, False, "LevelUpWeapon", "WeaponLevelUpFinished", WEAPON, 1001, 1, 12,
+     "Level up a weapon", "Pay gold and scrolls"),
+    (12, 1, 7, B["Quarry"], 1, False, "PurchaseStoneHouse", "StoneHouseBuilt", WEAPON, 1001, 1, 27,
+     "Build the stone house", "Its workers dig for you"),
+    (27, 1, 31, 0, 1, False, "MergeWeapon", "WeaponMerged", WEAPON, 2001, 1, 13,
+     "Merge weapons", "Merge three alike"),
+    (13, 1, 7, B["Portal"], 1, False, "PurchasePortal", "PortalBuilt", WEAPON, 2001, 1, 28,
+     "Build the portal", "It takes you home"),
+    (28, 1, 32, 0, 1, False, "BatchMergeWeapon", "WeaponBatchMerged", 1, GOLD, 500, 14,
+     "Merge all at once", "Tap Batch when merging"),
+    (14, 1, 7, B["CostumeShop"], 1, False, "PurchaseCostumeStore", "CostumeStoreBuilt", 1, GEM, 100, 29,
+     "Build the costume shop", "Costumes make you stronger"),
+    (29, 1, 8, E["CH2_Golem_Elite"], 1, False, "", "KilledGolem", 1, GEM, 50, 30,
+     "Defeat the {1}", "{1} guards the farm"),
+    (30, 1, 8, E["CH3_Golem_Boss"], 1, False, "", "", 1, GEM, 200, 15,
+     "Defeat the {1}", "{1} rules the farm"),
+    (15, 1, 7, B["Ladder_Stage3"], 1, False, "BuildLadder_1", "", 1, GOLD, 300, 16,
+     "Build the ladder", "Pay wood at its lot"),
+    (16, 1, 7, B["Ladder_Stage4"], 1, False, "BuildLadder_2", "", 1, GEM, 50, 17,
+     "Build the long ladder", "Pay wood and rock there"),
+    (17, 1, 7, B["Stair_Stage6"], 1, False, "BuildStair_6", "", 1, GEM, 80, -1,
+     "Build the stairs", "Pay rock at its lot"),
+    (101, 2, 3, 0, 20, False, "", "", 1, GOLD, 300, 102, "Clear the meadow", "Defeat {0} monsters"),
+    (102, 2, 9, WOOD, 30, False, "", "", 1, SOUL[0], 3, -1, "Gather wood", "Walk into trees to chop"),
 ]
 table("QuestData", ["Accumulate", "CondFinishedOnboarding", "Condition_Param", "Condition_Type", "Condition_Value", "Desc",
                     "ImmediatelyComplete", "Next_Id", "Quest_Type", "Reward_Param", "Reward_Type", "Reward_Value",
                     "StartOnboarding", "Title"], [
-    {"id": q, "key": "", "Accumulate": False, "CondFinishedOnboarding": fin, "Condition_Param": p, "Condition_Type": c,
-     "Condition_Value": v, "Desc": f"{title}.", "ImmediatelyComplete": False, "Next_Id": nxt, "Quest_Type": qt,
+    {"id": q, "key": "", "Accumulate": acc, "CondFinishedOnboarding": fin, "Condition_Param": p, "Condition_Type": c,
+     "Condition_Value": v, "Desc": desc, "ImmediatelyComplete": False, "Next_Id": nxt, "Quest_Type": qt,
      "Reward_Param": rp, "Reward_Type": rt, "Reward_Value": rv, "StartOnboarding": st, "Title": title}
-    for q, qt, c, p, v, st, fin, rt, rp, rv, nxt, title in QUESTS])
+    for q, qt, c, p, v, acc, st, fin, rt, rp, rv, nxt, title, desc in QUESTS])
 table("NpcData", ["Name", "Quest_Head_Id"], [
     {"id": 3, "key": "", "Name": "Soldier", "Quest_Head_Id": 101},
     {"id": 4, "key": "", "Name": "Kein", "Quest_Head_Id": 1},

@@ -71,6 +71,9 @@ public static class GameStateReset
         Vorthane.Common.FX.FXPool.ResetForTests();
         BoingEnableManager.ResetForTests();
         Vorthane.Quest.GlobalEventManager.ResetForTests();
+        Quillmoor.Util.STM.SimpleToastMessage.ResetForTests();
+        Vorthane.UI.NotEnoughToast.ResetForTests();
+        Vorthane.OnBoarding.TutorialHints.ResetForTests();
         Vorthane.IngameRV.IngameRVManager.ResetForTests();
         Vorthane.DevTools.DPSManager.ResetForTests();
         Vorthane.Common.StackableItemHelper.ResetForTests();

@@ -300,6 +300,16 @@ public static class PlaythroughRoad
         Reach("chest home");
     }
 
+    /// <summary>The hero walks into the chest house, which shows its screen while the hero stands at it.</summary>
+    private static IEnumerator EnterChestHouse()
+    {
+        var view = ViewManager.GetView<ChestManagementView>();
+        if (BuildingManager.TryGetBuildingObject(2, out var house) && house?.BuildingRange != null)
+            yield return PlaythroughInput.WalkTo(house.BuildingRange.Transform.Position, 0.3f, 40f);
+        yield return Until(() => view != null && view.GameObject.ActiveInHierarchy, 3f);
+        if (view != null && !view.GameObject.ActiveInHierarchy) ViewManager.ShowView<ChestManagementView>(null, ChestManager.GetAllChestStatus());
+    }
+
     /// <summary>
     /// Opens the chest in the first slot once its reveal time has run on the wall clock, then taps
     /// through its reward cards and list; the chest house shows its screen while the hero stands at it.
@@ -307,11 +317,7 @@ public static class PlaythroughRoad
     public static IEnumerator OpenChest(float seconds = 60f)
     {
         var view = ViewManager.GetView<ChestManagementView>();
-        // The chest house opens its screen while the hero stands at it.
-        if (BuildingManager.TryGetBuildingObject(2, out var house) && house?.BuildingRange != null)
-            yield return PlaythroughInput.WalkTo(house.BuildingRange.Transform.Position, 0.3f, 40f);
-        yield return Until(() => view != null && view.GameObject.ActiveInHierarchy, 3f);
-        if (view != null && !view.GameObject.ActiveInHierarchy) ViewManager.ShowView<ChestManagementView>(null, ChestManager.GetAllChestStatus());
+        yield return EnterChestHouse();
         var form = view?._chestRevealFormList.Count > 0 ? view._chestRevealFormList[0] : null;
         yield return Until(() => form != null && form.IsReadyShown, seconds);
         yield return Wait(0.5f);
@@ -331,6 +337,47 @@ public static class PlaythroughRoad
         if (list != null && list.IsShown) yield return PlaythroughInput.Tap(list.BTN_BgBlack);
         if (view != null && view.GameObject.ActiveSelf) yield return PlaythroughInput.Tap(view.BTN_Close);
         yield return StepAway();
+    }
+
+    /// <summary>
+    /// The chest house's second slot: the hero walks in, its screen opens, and the slot is bought by a
+    /// tap on its price.
+    /// </summary>
+    public static IEnumerator BuyChestSlot()
+    {
+        if (ChestManager.UnlockedSlotCount >= 2) yield break; // a road walked again after a restart
+        var view = ViewManager.GetView<ChestManagementView>();
+        yield return EnterChestHouse();
+        var slot = view?._chestPurchaseFormList.Count > 1 ? view._chestPurchaseFormList[1] : null;
+        yield return Wait(0.5f);
+        yield return PlaythroughInput.Tap(slot?.BTN_Purchase);
+        yield return Until(() => ChestManager.UnlockedSlotCount >= 2, 2f);
+        Reach("chest slot bought");
+        if (view != null && view.GameObject.ActiveSelf) yield return PlaythroughInput.Tap(view.BTN_Close);
+        yield return StepAway();
+    }
+
+    /// <summary>
+    /// The main quests up to the next building or kill that the road walks no step for (the weapon
+    /// lessons, a second draw, the smithy's upgrade): one already done is completed by a tap on its
+    /// panel; one not done is achieved by the road, loudly and as a loan, then completed the same way.
+    /// </summary>
+    public static IEnumerator LessonsOnLoan()
+    {
+        for (int guard = 0; guard < 20; guard++)
+        {
+            var quest = QuestManager.GetActiveQuestInstance(QuestManager.GetActiveQuestId(E_QuestType.Main));
+            if (quest?.Data == null) yield break;
+            var goal = quest.Condition_Type;
+            if (goal is E_GlobalEventType.Build_SpecificBuilding or E_GlobalEventType.Kill_SpecificEnemy) yield break;
+            if (!quest.IsAchieved)
+            {
+                Log.Warning($"[Playthrough] quest {quest.ID} ({quest.Title}): the road walks no {goal}; achieved on loan");
+                Loans.Add(($"quest {quest.ID}", E_StackableItemType.Unknown, 0));
+                quest.Achieve();
+            }
+            yield return CompleteShownQuest();
+        }
     }
 
     /// <summary>
@@ -366,6 +413,12 @@ public static class PlaythroughRoad
 
     /// <summary>The player level the first sub slot asks before it can be bought.</summary>
     public static int SubSlotLevel => Vorthane.Statics.SubWeaponUnlockCostData.Get(1)?.RequireLevel ?? 0;
+
+    /// <summary>The gold the road needs at the smithy: its price and the first sub slot's, bought on the draw's equip view.</summary>
+    public static long SmithyAndSubSlotGold => SmithyCost(E_StackableItemType.Stackable_Gold) + (Vorthane.Statics.SubWeaponUnlockCostData.Get(1)?.RequireCost ?? 0);
+
+    /// <summary>The smithy's price in one item type (0 when it asks for none).</summary>
+    public static long SmithyCost(E_StackableItemType type) => BuildingManager.GetBuildingController(3)?.GetPurchaseCost(type) ?? 0;
 
     /// <summary>The slot the drawn weapon was put on by the equip view (-1 before the first draw).</summary>
     public static int EquippedSlot { get; private set; } = -1;
@@ -442,7 +495,7 @@ public static class PlaythroughRoad
     public static readonly (int Id, string Milestone)[] SecondHourBuildings =
         { (4, "wood house"), (7, "stone house"), (6, "portal"), (5, "costume shop") };
 
-    /// <summary>The costume the road buys: the knight, the first one for sale after the free adventurer's (300 gems).</summary>
+    /// <summary>The costume the road buys: the knight, the first one for sale after the free adventurer's (200 gems).</summary>
     public const int CostumeToBuy = 2;
 
     /// <summary>

@@ -73,6 +73,7 @@ public sealed class PlaythroughScenario : BehaviourBase
         yield return PlaythroughRoad.CompleteShownQuest();
         yield return PlaythroughRoad.Gather(E_StackableItemType.Stackable_Wood, 20, BaseBuilder.TreePositions, "wood");
         yield return PlaythroughRoad.GoHome();
+        yield return PlaythroughRoad.CompleteShownQuest();
         yield return PlaythroughRoad.Farm(200);
         yield return PlaythroughRoad.PayInto(2, "chest house");
         yield return PlaythroughRoad.CompleteShownQuest();
@@ -80,18 +81,22 @@ public sealed class PlaythroughScenario : BehaviourBase
         yield return PlaythroughRoad.CompleteShownQuest();
         yield return PlaythroughRoad.OpenChest();
         yield return PlaythroughRoad.CompleteShownQuest();
-        yield return PlaythroughRoad.Farm(800, 1500, PlaythroughRoad.SubSlotLevel);
-        yield return PlaythroughRoad.Gather(E_StackableItemType.Stackable_Rock, 30, BaseBuilder.RockPositions, "rock");
+        yield return PlaythroughRoad.BuyChestSlot();
+        yield return PlaythroughRoad.CompleteShownQuest();
+        yield return PlaythroughRoad.Farm(PlaythroughRoad.SmithyAndSubSlotGold, 1500, PlaythroughRoad.SubSlotLevel);
+        yield return PlaythroughRoad.Gather(E_StackableItemType.Stackable_Rock, (int)PlaythroughRoad.SmithyCost(E_StackableItemType.Stackable_Rock), BaseBuilder.RockPositions, "rock");
         yield return PlaythroughRoad.GoHome();
         yield return PlaythroughRoad.PayInto(3, "smithy");
         yield return PlaythroughRoad.CompleteShownQuest();
         yield return PlaythroughRoad.FirstDraw();
         yield return PlaythroughRoad.StepAway();
         yield return PlaythroughRoad.CompleteShownQuest();
+        yield return PlaythroughRoad.LessonsOnLoan();
         yield return PlaythroughRoad.ClearStageOne();
         yield return PlaythroughRoad.CompleteShownQuest();
         foreach (var (id, name) in PlaythroughRoad.SecondHourBuildings)
         {
+            yield return PlaythroughRoad.LessonsOnLoan();
             yield return PlaythroughRoad.BuildOnLoan(id, name);
             yield return PlaythroughRoad.CompleteShownQuest();
         }

@@ -107,5 +107,12 @@ public sealed class SmithyScenario : BehaviourBase
             form.OnButtonEvent(form.BTN_Select);
             Log.Info($"[SmithyScenario] costume 2 bought: {Vorthane.Costume.CostumeManager.IsCostumePurchased(2)}");
         }
+
+        // Last, the shop again with too few gems, left open for a press that the wallet refuses.
+        yield return Wait(1.0f);
+        ViewManager.HideView<CostumeManagementView>();
+        UserCurrencyManager.Gem = 40;
+        ViewManager.ShowView<WeaponGachaView>(null, SmithyBuildingId);
+        Log.Info($"[SmithyScenario] the shop with 40 gems at frame {Time.FrameCount}");
     }
 }

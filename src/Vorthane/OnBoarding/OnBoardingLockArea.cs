@@ -7,7 +7,8 @@ namespace Vorthane.OnBoarding;
 
 /// <summary>
 /// A barrier that keeps a part of the field shut until the tutorial reaches its step. It opens once:
-/// at start-up when the step is already at or past the target ("Opened", no animation), otherwise on
+/// at start-up when the step is already at or past the target, or a received quest has set the target
+/// ("Opened", no animation), otherwise on
 /// the first step event at or past it ("Opening": it sinks into the ground over
 /// <see cref="OpeningSeconds"/>). A jump over the target opens it too. Gone for good with
 /// <see cref="_destroyAfterOpen"/>, at once or <see cref="DestroyDelaySeconds"/> after opening starts.
@@ -57,7 +58,9 @@ public class OnBoardingLockArea : BehaviourBase
             _waitingForWorld = false;
             OnBoardingManager.OnChangeTutoProgress += UpdateTutoProgress;
             _subscribed = true;
-            CheckAndSetOpenned_Immediately(OnBoardingManager.TutoProgress);
+            // A chain that went on to lower-numbered steps has still passed the target.
+            if (Vorthane.Quest.QuestManager.HasSetStep(_targetProgress)) CheckAndSetOpenned_Immediately(_targetProgress);
+            else CheckAndSetOpenned_Immediately(OnBoardingManager.TutoProgress);
             if (!this.IsAlive()) return;
         }
         float dt = Time.DeltaTime;

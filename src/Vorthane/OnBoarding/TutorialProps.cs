@@ -41,6 +41,7 @@ public static class TutorialProps
         BuildCain(worldRoot);
         foreach (var plan in LockAreas) BuildLockArea(worldRoot, plan);
         BuildBuildingArrows(worldRoot);
+        new GameObject(nameof(TutorialHints)).AddComponent<TutorialHints>().Transform.SetParent(worldRoot, false);
         var item = EdibleItemBase.CreateItem(E_EdibleItemType.FieldWeapon, BaseBuilder.FieldWeaponTemplate);
         if (item == null) return null;
         var go = item.GameObject;

@@ -423,6 +423,25 @@ public static class QuestManager
     };
 
     public static bool IsQuestCompleted(int id) => _saveData != null && _saveData.CompletedQuests.Contains(id);
+
+    /// <summary>
+    /// Whether a quest already received has set the step: as its start step, or as its finish step
+    /// once achieved. Step numbers are not in quest order, so the current step alone can read below
+    /// a step the chain has long passed.
+    /// </summary>
+    public static bool HasSetStep(E_TutoProgress step)
+    {
+        if (step == E_TutoProgress.None) return false;
+        foreach (int id in CompletedQuestList)
+            if (SetsStep(QuestData.Get(id), step, true)) return true;
+        foreach (var q in _activeById.Values)
+            if (SetsStep(q.Data, step, q.IsAchieved)) return true;
+        return false;
+    }
+
+    private static bool SetsStep(QuestData row, E_TutoProgress step, bool achieved)
+        => row != null && ((TutoStepParser.TryParse(row.StartOnboarding, out var start) && start == step)
+            || (achieved && TutoStepParser.TryParse(row.CondFinishedOnboarding, out var finish) && finish == step));
     public static bool IsQuestInActive(int id) => _activeById.ContainsKey(id);
     public static bool IsQuestAddable(int id) => !IsQuestCompleted(id) && !IsQuestInActive(id);
 

@@ -93,4 +93,22 @@ public sealed class TutorialWorldTests : WorldTest
         RunFrames(3);
         Assert.DoesNotContain(Host.AllObjects(), g => g.IsAlive() && g.GetComponent<OnBoardingLockArea>() is { } a && a.IsAlive());
     }
+
+    [Fact]
+    public void A_fence_the_chain_has_passed_stays_open_at_a_launch_on_a_lower_numbered_step()
+    {
+        Assert.True(Boot());
+        RunFrames(2);
+        // The smithy's quest opens the rocks; the forge quest after it sits on a lower step number.
+        Assert.NotNull(Vorthane.Quest.QuestManager.ReceiveQuest(8));
+        Assert.Equal(E_TutoProgress.PurchaseSmithy, OnBoardingManager.TutoProgress);
+        OnBoardingManager.SetOnBoardingStep(E_TutoProgress.CreateWeapon);
+        Assert.True(Host.RunUntil(() => TimeManager.TimeScale > 0f, 60 * 8), "the freeze never ended");
+        RunFrames(2);
+
+        Assert.True(Relaunch(5));
+        RunFrames(3);
+        Assert.Equal(E_TutoProgress.CreateWeapon, OnBoardingManager.TutoProgress);
+        Assert.DoesNotContain(Host.AllObjects(), g => g.IsAlive() && g.GetComponent<OnBoardingLockArea>() is { } a && a.IsAlive() && !a.IsOpened);
+    }
 }

@@ -180,6 +180,7 @@ public sealed class PlaythroughTests : WorldTest
             Assert.True(UserCurrencyManager.GetStackableItemAmount(T.Stackable_Wood) >= 20);
             Assert.Equal(0, UserCurrencyManager.CurCargo);
         }
+        Do(PlaythroughRoad.CompleteShownQuest()); // the wood quest
 
         // The chest house, a field chest carried home and opened when its time has run on the wall clock.
         Do(PlaythroughRoad.Farm(200));
@@ -203,13 +204,17 @@ public sealed class PlaythroughTests : WorldTest
             Assert.False(ViewManager.GetView<ChestManagementView>().GameObject.ActiveSelf);
         }
         Do(PlaythroughRoad.CompleteShownQuest());
+        // The second chest slot, bought by a tap on its price.
+        Do(PlaythroughRoad.BuyChestSlot());
+        if (look) Assert.Equal(2, ChestManager.UnlockedSlotCount);
+        Do(PlaythroughRoad.CompleteShownQuest());
 
         // The smithy's quest opens the fence round the rocks; the smithy rises on gold and rock; inside it the first draw.
         // Farming goes on until the first sub slot can be bought on the equip view (its level and gold).
-        Do(PlaythroughRoad.Farm(800, 1500, PlaythroughRoad.SubSlotLevel), 1800);
-        Do(PlaythroughRoad.Gather(T.Stackable_Rock, 30, BaseBuilder.RockPositions, "rock"));
+        Do(PlaythroughRoad.Farm(PlaythroughRoad.SmithyAndSubSlotGold, 1500, PlaythroughRoad.SubSlotLevel), 1800);
+        Do(PlaythroughRoad.Gather(T.Stackable_Rock, (int)PlaythroughRoad.SmithyCost(E_StackableItemType.Stackable_Rock), BaseBuilder.RockPositions, "rock"));
         Do(PlaythroughRoad.GoHome());
-        if (look) Assert.True(UserCurrencyManager.GetStackableItemAmount(T.Stackable_Rock) >= 30);
+        if (look) Assert.True(UserCurrencyManager.GetStackableItemAmount(T.Stackable_Rock) >= PlaythroughRoad.SmithyCost(T.Stackable_Rock));
         Do(PlaythroughRoad.PayInto(3, "smithy"));
         if (look)
         {
@@ -224,8 +229,8 @@ public sealed class PlaythroughTests : WorldTest
             Assert.Equal(1, GlobalEventManager.GetEventCount(E_GlobalEventType.Smithy_Gacha, 0));
             Assert.Equal(weaponsBeforeDraw + 1, WeaponManager.OwnList.Count);
             Assert.Equal(E_TutoProgress.WeaponCreated, OnBoardingManager.TutoProgress);
-            // The road's rewards pay 30 gems before a draw that costs 100: the road had to top up.
-            Assert.Equal(GachaManager.PriceAmount - 30, PlaythroughRoad.LastShortfall);
+            // The quests before the draw pay for it: nothing was topped up.
+            Assert.Equal(0, PlaythroughRoad.LastShortfall);
             // On the equip view the first sub slot was bought and chosen by taps, and the drawn weapon
             // put on it: the dagger stays in the hand, the new weapon fights beside it.
             Assert.Equal(1, PlaythroughRoad.EquippedSlot);
@@ -238,6 +243,10 @@ public sealed class PlaythroughTests : WorldTest
         }
         Do(PlaythroughRoad.StepAway());
         Do(PlaythroughRoad.CompleteShownQuest());
+        // Equipping, the sub slot and the sub-weapon were done on the equip view: those quests are done when given.
+        int loansBefore = PlaythroughRoad.Loans.Count;
+        Do(PlaythroughRoad.LessonsOnLoan());
+        if (look) Assert.Equal(loansBefore, PlaythroughRoad.Loans.Count);
         Assert.Equal(E_TutoProgress.LookWoodKing, OnBoardingManager.TutoProgress);
 
         // The stage's clearing enemy falls; the camera flies to gate 2, which opens.
@@ -262,6 +271,7 @@ public sealed class PlaythroughTests : WorldTest
         Assert.Equal(1, Vorthane.Costume.CostumeManager.EquipingCostumeID);
         foreach (var (id, name) in PlaythroughRoad.SecondHourBuildings)
         {
+            Do(PlaythroughRoad.LessonsOnLoan());
             int quest = PlaythroughRoad.QuestPanel.QuestID;
             Do(PlaythroughRoad.BuildOnLoan(id, name));
             if (look)

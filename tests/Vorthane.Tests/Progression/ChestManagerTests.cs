@@ -161,11 +161,13 @@ public sealed class ChestManagerTests : EngineTest
     [InlineData(0)]
     public void A_slot_purchase_charges_the_row_of_the_next_slot_whatever_index_is_passed(int passedIndex)
     {
-        UserCurrencyManager.Gem = 1000;
+        var row = Quillmoor.Statics.DataBase.Get<ChestSlotUnlockCostData>(2);
+        var type = (E_StackableItemType)row.CostType;
+        UserCurrencyManager.SetStackableItemAmount(type, 1000);
         int changed = 0;
         ChestManager.OnChangeMaxSlotCount += n => changed = n;
         Assert.True(ChestManager.TryPurchaseChestSlot(passedIndex));
-        Assert.Equal(900, UserCurrencyManager.Gem); // row 2: 100 gems
+        Assert.Equal(1000 - row.CostAmount, UserCurrencyManager.GetStackableItemAmount(type)); // row 2's price, not row 4's
         Assert.Equal(2, ChestManager.UnlockedSlotCount);
         Assert.Equal(2, changed);
         Assert.Equal(2, GlobalEventManager.GetEventCount(E_GlobalEventType.Chest_SlotOpen, 0));
@@ -174,11 +176,13 @@ public sealed class ChestManagerTests : EngineTest
     [Fact]
     public void A_purchase_without_money_changes_nothing_and_past_five_slots_is_an_error()
     {
-        UserCurrencyManager.Gem = 99;
+        var row = Quillmoor.Statics.DataBase.Get<ChestSlotUnlockCostData>(2);
+        var type = (E_StackableItemType)row.CostType;
+        UserCurrencyManager.SetStackableItemAmount(type, row.CostAmount - 1);
         int changed = 0;
         ChestManager.OnChangeMaxSlotCount += _ => changed++;
         Assert.False(ChestManager.TryPurchaseChestSlot(1));
-        Assert.Equal(99, UserCurrencyManager.Gem);
+        Assert.Equal(row.CostAmount - 1, UserCurrencyManager.GetStackableItemAmount(type));
         Assert.Equal(1, ChestManager.UnlockedSlotCount);
         Assert.Equal(0, changed);
 

@@ -94,9 +94,11 @@ public sealed class ChestRoadTests : HeroBootTest
     [Fact]
     public void Buying_slot_two_charges_row_two()
     {
-        UserCurrencyManager.Gem = 500;
+        var row = Quillmoor.Statics.DataBase.Get<ChestSlotUnlockCostData>(2);
+        var type = (E_StackableItemType)row.CostType;
+        UserCurrencyManager.SetStackableItemAmount(type, 500);
         Assert.True(ChestManager.TryPurchaseChestSlot(1));
-        Assert.Equal(500 - Quillmoor.Statics.DataBase.Get<ChestSlotUnlockCostData>(2).CostAmount, UserCurrencyManager.Gem);
+        Assert.Equal(500 - row.CostAmount, UserCurrencyManager.GetStackableItemAmount(type));
     }
 
     private static int RowRespawn() => Quillmoor.Statics.DataBase.Get<ChestSpawnerData>(ChestSpawnerData.Chest_Stage1).RespawnCoolTimeSec;

@@ -328,7 +328,8 @@ public sealed class ProgressionViewTests : EngineTest
         Assert.False(ChestMiniShopView.TryBuy(77, E_StackableItemType.Stackable_Gem, 50));
         Assert.Equal(1000, UserCurrencyManager.Gem);
         Assert.True(ChestMiniShopView.TryBuy(1, E_StackableItemType.Stackable_Gem, 50));
-        Assert.Equal(950, UserCurrencyManager.Gem);
+        // 50 paid, then the wooden chest's own 10 to 20 gems.
+        Assert.InRange(UserCurrencyManager.Gem, 960, 970);
         Assert.True(ViewManager.GetView<ChestRewardView>().IsShown);
     }
 }

@@ -38,7 +38,7 @@ public sealed class CostumeStoreTests : SmithyTest
         Assert.Equal(CostumeData.GetAllData().Select(r => r.id), Store.Forms.Select(f => f.CostumeID));
         Assert.Equal("Max HP+10%", Card(2).TMP_Effect.Text);
         Assert.False(Card(1).RTF_Effect.GameObject.ActiveSelf);
-        Assert.Equal("300", Card(2).TMP_CostAmount.Text);
+        Assert.Equal("200", Card(2).TMP_CostAmount.Text);
         Assert.True(Card(1).IsEquipped && Card(1).IsPurchased);
         Assert.False(Card(2).IsPurchased);
         Assert.Same(Card(1), Store.SelectedForm);
@@ -72,7 +72,7 @@ public sealed class CostumeStoreTests : SmithyTest
     [Fact]
     public void The_preview_model_wears_the_bought_costume()
     {
-        UserCurrencyManager.Gem = 300;
+        UserCurrencyManager.Gem = 200;
         Card(2).OnButtonEvent(Card(2).BTN_Select);
         Assert.StartsWith("Costume_Knight", Vorthane.ArcadeWorld.PreviewPlayer.Instance.Skin.GameObject.Name, StringComparison.Ordinal);
     }
@@ -85,7 +85,7 @@ public sealed class CostumeStoreTests : SmithyTest
         Assert.False(CostumeManager.IsCostumePurchased(2));
         Assert.Equal(100, UserCurrencyManager.Gem);
 
-        UserCurrencyManager.Gem = 300;
+        UserCurrencyManager.Gem = 200;
         Store.Show(null, null);
         Assert.Equal(SO_ConfigData.Instance.Color_White, Card(2).TMP_CostAmount.Color);
         Card(2).OnButtonEvent(Card(2).BTN_Purchase);

@@ -9,7 +9,7 @@ using Vorthane.UserCurrency;
 
 namespace Vorthane.Tests.Smithy;
 
-/// <summary>The costume record and store over the game's catalogue (2: Knight, 300 gems; 3: Ranger, 50 000 gold).</summary>
+/// <summary>The costume record and store over the game's catalogue (2: Knight, 200 gems; 3: Ranger, 50 000 gold).</summary>
 public sealed class CostumeTests : SmithyTest
 {
     private readonly List<string> _heard = new();
@@ -73,9 +73,9 @@ public sealed class CostumeTests : SmithyTest
     public void Buying_without_enough_of_the_price_changes_nothing()
     {
         Start();
-        UserCurrencyManager.Gem = 299;
+        UserCurrencyManager.Gem = 199;
         Assert.False(CostumeManager.PurchaseCostume(2));
-        Assert.Equal(299, UserCurrencyManager.Gem);
+        Assert.Equal(199, UserCurrencyManager.Gem);
         Assert.False(CostumeManager.IsCostumePurchased(2));
         Assert.Equal(1, CostumeManager.EquipingCostumeID);
         Assert.Empty(_heard);
@@ -85,7 +85,7 @@ public sealed class CostumeTests : SmithyTest
     public void A_purchase_charges_once_owns_and_wears_and_announces_change_before_purchase_and_is_kept_on_disk()
     {
         Start();
-        UserCurrencyManager.Gem = 350;
+        UserCurrencyManager.Gem = 250;
         UserCurrencyManager.Gold = 1_000;
         Assert.True(CostumeManager.PurchaseCostume(2));
         Assert.Equal(50, UserCurrencyManager.Gem);

@@ -51,11 +51,11 @@ public sealed class SmithyUpgradeTests : SmithyTest
         => Assert.Contains(name, Quillmoor.Statics.DataBase.GetKeys<SoundData>());
 
     [Fact]
-    public void Experience_past_the_next_level_reads_twelve_of_ten_on_a_full_bar_and_missing_rarities_show_locks()
+    public void Experience_past_the_next_level_reads_three_of_two_on_a_full_bar_and_missing_rarities_show_locks()
     {
-        UserCurrencyManager.CheatSetSmithyExpAcc(12);
+        UserCurrencyManager.CheatSetSmithyExpAcc(3);
         ViewManager.ShowView<SmithyUpgradePopup>(null, 99);
-        Assert.Equal("12/10", Popup.TMP_Exp.Text);
+        Assert.Equal("3/2", Popup.TMP_Exp.Text);
         Assert.Equal(1f, Popup.ExpProgress);
         Assert.False(Popup._GO_ExpWarning.ActiveSelf);
         Assert.Equal(("Now Lv.1", "Next Lv.2"), (Popup._curLevelTxt.Text, Popup._nextLevelTxt.Text));
@@ -74,12 +74,12 @@ public sealed class SmithyUpgradeTests : SmithyTest
     [Fact]
     public void A_level_up_sets_the_building_event_and_updates_the_rows_one_by_one()
     {
-        UserCurrencyManager.CheatSetSmithyExpAcc(4);
+        UserCurrencyManager.CheatSetSmithyExpAcc(1);
         ViewManager.ShowView<SmithyUpgradePopup>(null, 99);
-        Assert.Equal("4/10", Popup.TMP_Exp.Text);
+        Assert.Equal("1/2", Popup.TMP_Exp.Text);
         Assert.True(Popup._GO_ExpWarning.ActiveSelf);
 
-        UserCurrencyManager.CheatSetSmithyExpAcc(10);
+        UserCurrencyManager.CheatSetSmithyExpAcc(2);
         Popup.ExecuteLevelUp();
         Assert.Equal(2, UserCurrencyManager.SmithyCurLevel);
         var smithy = BuildingData.Get(BuildingData.Smithy);

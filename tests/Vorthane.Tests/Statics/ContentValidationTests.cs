@@ -31,6 +31,7 @@ public sealed class ContentValidationTests : StaticsTest
         { "boss named apart from the list", "QuestData id=10: 'Defeat the Wood King' does not name the boss 'Wood Elite' of the legendary list" },
         { "placeholder a quest cannot fill", "QuestData id=1: 'Pick up the {1}' keeps a placeholder when shown" },
         { "unknown item name in a cost list", "log: [BuildingData.ParseJson] Enum 파싱 실패! E_StackableItemType" },
+        { "offer row nobody gets", "IngameRVData id=1: key 100 (Level x 100 + Exp_Percent) is never above a player's progress" },
         { "unsafe prefab name", "log: [DataBase.Parse] BulletData id=4 (row 4): Prefab '../Sword' is not a safe resource name" },
     };
 
@@ -89,6 +90,13 @@ public sealed class ContentValidationTests : StaticsTest
             case "unknown item name in a cost list":
                 ExpectError("[BuildingData.ParseJson] Enum 파싱 실패! E_StackableItemType");
                 fixture.Edit("BuildingData", t => ContentFixture.Row(t, "key", "Smithy")["BuildCostType"] = "Stackable_Gold,Stackable_Rocks");
+                break;
+            case "offer row nobody gets":
+                fixture.Edit("IngameRVData", t =>
+                {
+                    ContentFixture.Row(t, "id", 1)["Level"] = 1;
+                    ContentFixture.Row(t, "id", 1)["Exp_Percent"] = 0;
+                });
                 break;
             case "unsafe prefab name":
                 ExpectError("Prefab '../Sword' is not a safe resource name");

@@ -215,6 +215,11 @@ public static class StaticContentValidator
                 if (I(k) < 0 || I(k) > forced.Length) _p.Add($"{T}: {k} must lie in [0, {forced.Length}]");
             if (RemoteConfig.BatchMergeUnlockOnboardingProgress_Enum == E_TutoProgress.None) _p.Add($"{T}: BatchMergeUnlockOnboardingProgress names no tutorial step");
             if (IngameRVData.GetNearCombineKey(I(RemoteConfig.INGAME_RV_GROUP), 0, 0) == null) _p.Add($"{T}: INGAME_RV_GROUP names no offer group");
+            // An offer is drawn from the rows of the smallest key strictly above the player's level x 100
+            // + experience percent, which is at least 100 (level 1, 0 %): a row keyed 100 or less is never offered.
+            foreach (var o in DataBase.GetValuesToList<IngameRVData>(TYPE_BY.ID))
+                Need(o.Level * 100 + o.Exp_Percent > 100, nameof(IngameRVData), o.id,
+                    $"key {o.Level * 100 + o.Exp_Percent} (Level x 100 + Exp_Percent) is never above a player's progress: the row is never offered");
         }
 
         private void Weapons()

@@ -19,6 +19,7 @@ public static class ViewFixture
         ViewTemplates.Register();
         DmgFontTemplates.Register();
         GeneratedIcons.Register();
+        Quillmoor.Util.ToolkitTemplates.Register(); // the toast a refused press answers with
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
         cam.AddComponent<Camera>();
         cam.Transform.Position = new Vector3(0, 20, -12);

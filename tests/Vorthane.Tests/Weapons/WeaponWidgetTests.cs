@@ -27,6 +27,7 @@ public sealed class WeaponWidgetTests : UiTest
         UILayerGroupTemplate.Register();
         GeneratedIcons.Register();
         GeneratedIcons.RegisterTableIcons();
+        Quillmoor.Util.ToolkitTemplates.Register(); // the toast a refused press answers with
     }
 
     public override void Dispose()
@@ -244,10 +245,11 @@ public sealed class WeaponWidgetTests : UiTest
         Assert.True(s[3].BTN_Purchase.GameObject.ActiveSelf);
         Assert.True(s[4].GO_LockFrame.ActiveSelf);
 
-        // Below the level: buying does nothing.
+        // Below the level: buying does nothing but say so.
         UserCurrencyManager.AddGold(1_000_000);
         s[3].BTN_Purchase.OnClick.Invoke(s[3].BTN_Purchase);
         Assert.Equal(3, WeaponManager.UnlockedSlotCount);
+        Assert.Equal($"Reach level {SubWeaponUnlockCostData.Get(3).RequireLevel} to unlock this slot", Vorthane.UI.NotEnoughToast.LastText);
 
         // Reaching the level lifts the cover and brings the price back.
         UserCurrencyManager.SetLevel(SubWeaponUnlockCostData.Get(3).RequireLevel);

@@ -259,7 +259,17 @@ public class WeaponEquipSlotForm : WeaponEquipSlotForm_Base
             return;
         }
         var row = SubWeaponUnlockCostData.Get(_slotIndex);
-        if (row == null || UserCurrencyManager.Level < row.RequireLevel || !WeaponManager.TryPurchaseSubWeaponSlot()) return;
+        if (row == null) return;
+        if (UserCurrencyManager.Level < row.RequireLevel)
+        {
+            NotEnoughToast.Show(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Reach level {0} to unlock this slot", row.RequireLevel));
+            return;
+        }
+        if (!WeaponManager.TryPurchaseSubWeaponSlot())
+        {
+            NotEnoughToast.ShowIfShort(((E_StackableItemType)row.RequireType, row.RequireCost));
+            return;
+        }
         if (OnBoardingManager.TutoProgress == E_TutoProgress.UnlockWeaponSlot) OnBoardingManager.Instance?.HideUIArrow();
         SoundManager.PlaySfx("UI_LevelUp", 1f, 1f, -1f);
     }

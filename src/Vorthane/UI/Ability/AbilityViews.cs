@@ -282,7 +282,13 @@ public sealed class AbilityListElement : UIBase
     {
         RefreshCost();
         if (_def_UpgCost == null || IsMaxed || IsLocked) return;
-        if (!AbilityCost.TryPay(_def_UpgCost)) return;
+        if (!AbilityCost.TryPay(_def_UpgCost))
+        {
+            NotEnoughToast.ShowIfShort(((E_StackableItemType)_def_UpgCost.Cost1_Type, _def_UpgCost.Cost1_Amount),
+                ((E_StackableItemType)_def_UpgCost.Cost2_Type, _def_UpgCost.Cost2_Amount),
+                ((E_StackableItemType)_def_UpgCost.Cost3_Type, _def_UpgCost.Cost3_Amount));
+            return;
+        }
         AbilityManager.IncreaseAbilityLevel(_abilityType);
         OnLevelUp?.Invoke();
         ShowLvUpFx();

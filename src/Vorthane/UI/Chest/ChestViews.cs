@@ -276,7 +276,12 @@ public sealed class ChestSlotPurchaseButton : UIBase
             Log.Error("[ChestSlotPurchaseButton] slotIndex 가 설정되지 않았습니다.");
             return;
         }
-        if (!ChestManager.TryPurchaseChestSlot(_slotIndex)) return;
+        if (!ChestManager.TryPurchaseChestSlot(_slotIndex))
+        {
+            var row = Quillmoor.Statics.DataBase.Get<Statics.ChestSlotUnlockCostData>(ChestManager.UnlockedSlotCount + 1);
+            if (row != null) NotEnoughToast.ShowIfShort(((E_StackableItemType)row.CostType, row.CostAmount));
+            return;
+        }
         SoundManager.PlaySfx("UI_LevelUp");
         ViewManager.GetView<ChestManagementView>()?.RefreshUI();
     }
@@ -340,7 +345,11 @@ public sealed class ChestMiniShopView : UIBase
     public static bool TryBuy(int chestId, E_StackableItemType type, long price)
     {
         if (!ChestManager.CanRollRewards(chestId, "[ChestMiniShopView]")) return false;
-        if (!UserCurrencyManager.TryPayStackableItem(type, price)) return false;
+        if (!UserCurrencyManager.TryPayStackableItem(type, price))
+        {
+            NotEnoughToast.ShowIfShort((type, price));
+            return false;
+        }
         ChestManager.GetChestReward(chestId);
         return true;
     }

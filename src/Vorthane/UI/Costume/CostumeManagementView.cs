@@ -258,15 +258,19 @@ public sealed class CostumeForm : UIBase
             }
             else
             {
-                CostumeManager.PurchaseCostume(_data.id);
-                SoundManager.PlaySfx("UI_Purchase");
+                Purchase();
             }
         }
         else if (button == BTN_Purchase)
         {
-            CostumeManager.PurchaseCostume(_data.id);
-            SoundManager.PlaySfx("UI_Purchase");
+            Purchase();
         }
+    }
+
+    private void Purchase()
+    {
+        if (!CostumeManager.PurchaseCostume(_data.id)) NotEnoughToast.ShowIfShort(((E_StackableItemType)_data.Cost_Type, _data.Cost_Amount));
+        SoundManager.PlaySfx("UI_Purchase");
     }
 
     public static CostumeForm Build(RectTransform parent, int index)

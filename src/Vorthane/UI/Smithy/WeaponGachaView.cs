@@ -217,7 +217,11 @@ public sealed class GachaShopPopup : UIBase
     public bool BuyGacha()
     {
         if (_inputLocked) return false;
-        if (!GachaManager.TryWeaponGacha_Smithy(out var status)) return false;
+        if (!GachaManager.TryWeaponGacha_Smithy(out var status))
+        {
+            NotEnoughToast.ShowIfShort((_gachaBuyCostType, _gachaBuyCost));
+            return false;
+        }
         SetInteractable(false);
         LockInput();
         _openFx = GachaOpenFx(status);
