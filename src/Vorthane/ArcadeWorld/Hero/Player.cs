@@ -139,7 +139,7 @@ public partial class Player : CharacterBase, IPlayableCharacter, IStackableItemC
 
         OnEnterBattle += ShowAtkRange;
         OnExitBattle += HideAtkRange;
-        if (_basicCompos.IsAlive()) _basicCompos.SetAtkRange(MELEE_RANGE);
+        UpdateAtkRange(null);
 
         WeaponManager.OnEquipMainWeapon += EquipWeaponTask;
         WeaponManager.OnUnequipMainWeapon += UnEquipMainWeaponTask;
@@ -380,7 +380,7 @@ public partial class Player : CharacterBase, IPlayableCharacter, IStackableItemC
     public void UnEquipMainWeaponTask(WeaponStatus equipingMainWeaponStatus)
     {
         UpdateBattleIdleAnim(null);
-        if (_basicCompos.IsAlive()) _basicCompos.SetAtkRange(MELEE_RANGE);
+        UpdateAtkRange(null);
         ReleaseHeldWeapon();
         if (_mainWeaponObject.IsAlive()) Destroy(_mainWeaponObject);
         _mainWeaponObject = null;
@@ -398,9 +398,15 @@ public partial class Player : CharacterBase, IPlayableCharacter, IStackableItemC
         Animator?.SetBool("InBattle", data != null);
     }
 
+    /// <summary>
+    /// The range trigger and its ring reach the weapon's range past the hero's own body, as the
+    /// battle range and every skill's reach are measured between the two bodies' edges: a trigger
+    /// of the bare range from the hero's centre stopped short of an opponent standing at battle
+    /// range (the body's 0.5 and more past the dagger's 1.4), so the hero never entered the fight.
+    /// </summary>
     public void UpdateAtkRange(WeaponData data)
     {
-        if (_basicCompos.IsAlive()) _basicCompos.SetAtkRange(data != null ? data.AtkRange : MELEE_RANGE);
+        if (_basicCompos.IsAlive()) _basicCompos.SetAtkRange((data != null ? data.AtkRange : MELEE_RANGE) + ColRadius);
     }
 
     public bool Visible_Weapon
