@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.Desktop;
 using Vorthane.ArcadeWorld;
+using Vorthane.ForWeapon;
+using Vorthane.SaveData;
 
 namespace Vorthane.Tests.Hero;
 
@@ -38,5 +40,21 @@ public sealed class HeroFacingTests : HeroBootTest
         var front = Vector3.TransformNormal(Vector3.UnitZ * -1f, e.Pose.Model);
         Assert.True(Vector3.Dot(Vector3.Normalize(front), DesktopHost.ToRaylib(dir)) > 0.5f, $"drawn, the eye's front points {front}");
         Keys(false, key);
+    }
+
+    [Fact]
+    public void The_held_dagger_hangs_from_the_hand_below_the_head_at_its_own_size()
+    {
+        WeaponManager.EquipMainWeapon(new WeaponStatus(1, 1001, 1, Vorthane.Common.E_Rarity.Common, 0f, 0, false, false, false, null));
+        RunFrames(90);
+        var blade = Hero.MainWeaponObject.Transform.Find("Model/Blade").GetComponent<MeshRenderer>();
+        float length = blade.Size.Z * blade.Transform.LossyScale.Z;
+        Assert.InRange(length, 0.4f, 0.6f); // the dagger model's blade is 0.5 long
+        // Standing idle, the arms hang and the blade stays below the eyes.
+        var eye = Hero.Skin.Transform.Find("Rig/Model/Head/EyeL");
+        var tip = Hero.MainWeaponObject.Transform.Find("Model/Tip");
+        Assert.True(tip.Position.Y < eye.Position.Y, $"tip at {tip.Position.Y}, eyes at {eye.Position.Y}");
+        var hand = Hero.Skin.TF_WeaponAnchor.Position;
+        Assert.True(hand.Y < eye.Position.Y - 0.5f, $"the hand is at {hand.Y}, the eyes at {eye.Position.Y}");
     }
 }

@@ -355,6 +355,7 @@ public partial class Player : CharacterBase, IPlayableCharacter, IStackableItemC
         var anchor = _skin.IsAlive() && _skin.TF_WeaponAnchor.IsAlive() ? _skin.TF_WeaponAnchor : Transform;
         var copy = Instantiate(template, anchor);
         copy.Transform.ResetTRS();
+        HoldLifeSize(copy);
         _mainWeaponObject = copy;
         _mainWeapon = copy.GetComponent<Weapon>();
         _mainWeapon?.Init(row.id, this, false);
@@ -368,9 +369,18 @@ public partial class Player : CharacterBase, IPlayableCharacter, IStackableItemC
                 var altAnchor = _skin.IsAlive() && _skin.TF_WeaponAnchor_AltHand.IsAlive() ? _skin.TF_WeaponAnchor_AltHand : Transform;
                 _mainWeapon_AltHand = Instantiate(alt, altAnchor);
                 _mainWeapon_AltHand.Transform.ResetTRS();
+                HoldLifeSize(_mainWeapon_AltHand);
             }
         }
         TerminateState();
+    }
+
+    // A weapon's model is drawn enlarged so it reads while it orbits the hero; in his hand that made
+    // the dagger as long as a sword beside his body, so a held one is drawn life-size.
+    private static void HoldLifeSize(GameObject held)
+    {
+        var model = held.Transform.Find(Vorthane.ForWeapon.WeaponTemplates.MODEL);
+        if (model != null) model.LocalScale = System.Numerics.Vector3.One;
     }
 
     [NonSerialized] private GameObject _mainWeaponObject;
