@@ -53,7 +53,6 @@ public static class GameBoot
         Vorthane.DevTools.WeaponScreensScenario.Name_,
         Vorthane.DevTools.TutorialScenario.ScenarioName,
         Vorthane.DevTools.PlaythroughScenario.ScenarioName,
-        Vorthane.DevTools.HuntScenario.ScenarioName,
     };
 
     /// <summary>Scenarios of development builds (--dev); the first two take an argument after ':'.</summary>
@@ -61,6 +60,7 @@ public static class GameBoot
     {
         "update-notice", Vorthane.DevTools.CheatKitScenario.ScenarioName, "update-notice-settings", "error-alert",
         Vorthane.Services.AdsScenario.ScenarioName, Vorthane.DevTools.CheatScenario.ScenarioName,
+        Vorthane.DevTools.HuntScenario.ScenarioName,
     };
 
     /// <summary>Every scenario name, as the help and the refusals list them.</summary>
