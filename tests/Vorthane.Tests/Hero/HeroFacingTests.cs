@@ -30,15 +30,16 @@ public sealed class HeroFacingTests : HeroBootTest
         var ahead = eye.Transform.TransformPoint(eye.Offset) - body.Transform.TransformPoint(body.Offset);
         Assert.True(Vector3.Dot(ahead, dir) > 0.2f, $"the eye lies {ahead} from the body walking {dir}");
 
-        // As the lit pass places the two shapes in the window's mirrored frame.
-        PoseCache.Entry e = default, b = default;
-        PoseCache.Fill(ref e, eye, eye.Transform);
-        PoseCache.Fill(ref b, body, body.Transform);
-        var drawn = e.Pose.Model.Translation - b.Pose.Model.Translation;
+        // As the window draws them: positions and turns converted to its mirrored frame, as the lit
+        // pass does for every shape.
+        var eyeAt = DesktopHost.ToRaylib(eye.Transform.TransformPoint(eye.Offset));
+        var bodyAt = DesktopHost.ToRaylib(body.Transform.TransformPoint(body.Offset));
+        var drawn = eyeAt - bodyAt;
         Assert.True(Vector3.Dot(drawn, DesktopHost.ToRaylib(dir)) > 0.2f, $"drawn, the eye lies {drawn} from the body walking {DesktopHost.ToRaylib(dir)}");
-        // The eye's own shape is turned the same way: its front (the pupil's side) faces the walk.
-        var front = Vector3.TransformNormal(Vector3.UnitZ * -1f, e.Pose.Model);
-        Assert.True(Vector3.Dot(Vector3.Normalize(front), DesktopHost.ToRaylib(dir)) > 0.5f, $"drawn, the eye's front points {front}");
+        // The eye's own shape is turned the same way: its front (the pupil's side, local +z, which
+        // the mirrored frame holds at local −z) faces the walk.
+        var front = Vector3.Transform(-Vector3.UnitZ, DesktopHost.ToRaylib(eye.Transform.Rotation));
+        Assert.True(Vector3.Dot(front, DesktopHost.ToRaylib(dir)) > 0.5f, $"drawn, the eye's front points {front}");
         Keys(false, key);
     }
 
