@@ -22,7 +22,7 @@ public sealed class FirstStageFightTests : HeroBootTest
     public FirstStageFightTests(ITestOutputHelper output)
     {
         _out = output;
-        UserCurrencyManager.SetLevel(2);
+        UserCurrencyManager.CheatSetLevel(2); // with the experience to match, so kills keep it
         HeroScenarioKit.GiveHeroWeapon(Hero, 1001);
         RunFrames(60);
         Hero.RecalculateOriginStat();
@@ -51,8 +51,8 @@ public sealed class FirstStageFightTests : HeroBootTest
             Assert.True(Hero.IsAlive, $"{what}: the hero fell after {t:0.0} s with {fallen.Count}/{foes.Count} down");
             foreach (var e in foes)
             {
-                if (firstHit < 0 && (e.Hp < hp0[e] || !e.IsAlive)) firstHit = t;
-                if (!e.IsAlive || !e.GameObject.ActiveInHierarchy) fallen.Add(e);
+                if (firstHit < 0 && e.Hp < hp0[e]) firstHit = t;
+                if (!e.IsAlive) fallen.Add(e);
             }
             if (fallen.Count == foes.Count)
             {
@@ -97,10 +97,21 @@ public sealed class FirstStageFightTests : HeroBootTest
     {
         var group = Group("CH1_Spawn_Slime_2");
         var slime = group.EnemyList.First(e => e != null && e.IsAlive);
-        // The slime rests at its battle distance of 0.6 from the hero's body.
-        Hero.ForceMove(slime.Transform.Position + new Vector3(0, 0, -(0.6f + Hero.ColRadius + slime.ColRadius)));
-        Assert.True(RunUntil(() => Hero.CurrentStateKey == E_UnitState.Attack, 120), $"state {Hero.CurrentStateKey}, in range {Hero.EnemiesInAtkRange.Count}");
-        Assert.True(RunUntil(() => slime.Hp < slime.MaxHp, 60));
+        // The slime stays 1 from the hero's body (past its battle distance of 0.6, inside the
+        // dagger's 1.4): wherever it wanders, the hero is set down beside it again (set, not
+        // walked: he stands in his idle state).
+        var beside = new Vector3(0, 0, -(1f + Hero.ColRadius + slime.ColRadius));
+        bool attacked = false, walked = false;
+        Assert.True(RunUntil(() =>
+        {
+            attacked |= Hero.CurrentStateKey == E_UnitState.Attack;
+            walked |= Hero.IsMoving;
+            if (slime.Hp < slime.MaxHp) return true;
+            Hero.ForceMove(slime.Transform.Position + beside);
+            return false;
+        }, 180), $"state {Hero.CurrentStateKey}, in range {Hero.EnemiesInAtkRange.Count}, slime at {slime.Hp}/{slime.MaxHp}");
+        Assert.True(attacked);
+        Assert.False(walked);
     }
 
     [Fact]
