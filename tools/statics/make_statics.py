@@ -219,11 +219,13 @@ for k in NAMED["EnemyData"]:
     lvl = {"normal": 1 + idx, "elite": 5, "boss": 8, "idle": 1}[kind] + (st - 1) * 10
     scale = 1.0 + 1.2 * (st - 1)
     # BattleDistance stays more than a stop distance (about 0.45) inside the basic attack's reach
-    # (skill range 1.6), so an enemy that closes in always ends up able to strike.
+    # (skill range 1.2), so an enemy that closes in always ends up able to strike; that reach stays
+    # inside the shortest weapon's range (the dagger's 1.4), so an enemy never strikes from where
+    # the hero cannot strike back.
     row = {
         "id": eid, "key": k, "ActionAttitude": 0, "ActionRange": 0.0,
-        "AttackPower": int(round(5 * base * scale)), "AttackRange": 1.6 if kind != "boss" else 2.5,
-        "AttackSpeed": 1.0 if kind == "normal" else 0.8, "BattleAttitude": 1, "BattleDistance": 1.0,
+        "AttackPower": int(round(5 * base * scale)), "AttackRange": 1.2,
+        "AttackSpeed": 1.0 if kind == "normal" else 0.8, "BattleAttitude": 1, "BattleDistance": 0.6,
         "DeadFX": "FX_Dead", "DropAccountExpAmount": int(5 * base * scale),
         "DropGoldAmount": int(10 * base * scale), "DropGoldPieceCount": {"normal": 3, "elite": 8, "boss": 15, "idle": 3}[kind],
         "DropGoldT2_Count": {"normal": 0.0, "elite": 1.5, "boss": 3.0, "idle": 0.0}[kind],
@@ -247,6 +249,15 @@ for k in NAMED["EnemyData"]:
         row.update({"DropItemType": ROCK, "DropItemAmount": 2, "DropItemPieceCount": 2})
     if kind == "elite":
         row.update({"DropItemType": SOUL[st - 1], "DropItemAmount": 2, "DropItemPieceCount": 2})
+    # The meadow is where a new hero learns to fight (level 2 or so, the first dagger, about 25 DPS
+    # and 250 HP): its kinds hit softly, and its king's HP follows the hero's DPS, so the fight
+    # lasts about half a minute at any power the quests give there.
+    if st == 1 and kind == "normal":
+        row["AttackPower"] = 3
+    if st == 1 and kind == "elite":
+        row["AttackPower"] = 8
+    if k == "CH1_Wood_Elite":
+        row.update({"AttackPower": 6, "MaxHp": 300, "MaxHp_DPSMult": 12.0})
     if kind == "boss":
         row.update({"DropItemType": SOUL[st - 1], "DropItemAmount": 5, "DropItemPieceCount": 5,
                     "DropItemType2": GEM, "DropItemAmount2": 10, "DropItemPieceCount2": 2})
@@ -311,7 +322,7 @@ for name, sid in [(n, int(v)) for n, v in SKILLS[1:7]]:
           CoolTime=1.0, IsBasicAttack=True, IsRanged=ranged, SkillRange=6.0 if ranged else 1.8, TotalDPSMult=1.0,
           Desc="A basic attack.")
 for name, sid in [(n, int(v)) for n, v in SKILLS[7:]]:
-    skill(name, sid, AnimName="Attack", CoolTime=1.5, IsBasicAttack=True, IsRanged=sid == 102, SkillRange=6.0 if sid == 102 else 1.6,
+    skill(name, sid, AnimName="Attack", CoolTime=1.5, IsBasicAttack=True, IsRanged=sid == 102, SkillRange=6.0 if sid == 102 else 1.2,
           SkillRate=10, TotalDPSMult=1.0, Desc="An enemy's basic attack.")
 for name, sid in ENEMY_SKILLS:
     skill(name, sid, CoolTime=8.0, SkillRange=6.0, SkillRate=5, TotalDPSMult=2.5, Desc="An elite's special attack.")

@@ -15,14 +15,12 @@ internal sealed class ClipPlayback
         public RectTransform Rect;
         public IAnimatableColor Color;
         public IAnimatableAlpha Alpha;
-        // A rotation track turns the target's rotation into angles and back every frame. Both
-        // conversions are pure, so the last one of each is kept: a bone that holds still (a flat
-        // key, a pose at rest) costs two compares instead of the trigonometry.
-        public Quaternion ReadRotation;
-        public Vector3 ReadAngles;
+        // A rotation track turns angles into a rotation every frame; the last conversion is kept,
+        // so a bone that holds still (a flat key, a pose at rest) costs a compare instead of the
+        // trigonometry. The angles read back live on the transform (they must outlast the clip).
         public Vector3 WrittenAngles;
         public Quaternion WrittenRotation;
-        public bool ReadKnown, WrittenKnown;
+        public bool WrittenKnown;
     }
 
     internal sealed class BoundClip
@@ -105,7 +103,6 @@ internal sealed class ClipPlayback
     // its children and colliders as they are instead of marking them all stale.
     private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
-    private static bool Same(Quaternion a, Quaternion b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z) && Same(a.W, b.W);
 
     private static bool Same(Vector3 a, Vector3 b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z);
 
@@ -133,14 +130,7 @@ internal sealed class ClipPlayback
             case AnimatedProperty.RotationY:
             case AnimatedProperty.RotationZ:
             {
-                var now = t.LocalRotation;
-                if (!b.ReadKnown || !Same(now, b.ReadRotation))
-                {
-                    b.ReadRotation = now;
-                    b.ReadAngles = QuaternionUtil.ToEuler(now);
-                    b.ReadKnown = true;
-                }
-                var e = b.ReadAngles;
+                var e = t.AnimatedAngles();
                 if (p == AnimatedProperty.RotationX) e.X = MixAngle(e.X, v, w);
                 else if (p == AnimatedProperty.RotationY) e.Y = MixAngle(e.Y, v, w);
                 else e.Z = MixAngle(e.Z, v, w);
@@ -150,7 +140,7 @@ internal sealed class ClipPlayback
                     b.WrittenRotation = QuaternionUtil.Euler(e);
                     b.WrittenKnown = true;
                 }
-                if (!Same(b.WrittenRotation, now)) t.LocalRotation = b.WrittenRotation;
+                t.SetAnimatedRotation(e, b.WrittenRotation);
                 break;
             }
             case AnimatedProperty.ColorR:

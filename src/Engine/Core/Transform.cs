@@ -78,6 +78,38 @@ public class Transform : Component
         set => LocalRotation = QuaternionUtil.Euler(value);
     }
 
+    // The Euler angles an animation last wrote and the rotation they made. A clip turning one axis
+    // reads the other two back from here while the rotation is still that one, so each axis keeps
+    // the value its tracks gave it (past 90° about x the same rotation also reads as
+    // (180 − x, 180, 180), and writing x alone into those would flip the part over).
+    [NonSerialized] private Vector3 _animAngles;
+    [NonSerialized] private Quaternion _animAnglesOf;
+    [NonSerialized] private bool _hasAnimAngles;
+
+    /// <summary>
+    /// The local rotation as Euler angles for an animation track to blend into: as the animation
+    /// last wrote them while the rotation is unchanged, else the angles of the rotation closest to
+    /// those (or to zero).
+    /// </summary>
+    internal Vector3 AnimatedAngles()
+    {
+        if (_hasAnimAngles && SameBits(_animAnglesOf, _localRotation)) return _animAngles;
+        return QuaternionUtil.ToEulerNear(_localRotation, _hasAnimAngles ? _animAngles : Vector3.Zero);
+    }
+
+    /// <summary>Sets the local rotation an animation made from <paramref name="angles"/>, keeping the angles.</summary>
+    internal void SetAnimatedRotation(Vector3 angles, Quaternion rotation)
+    {
+        _animAngles = angles;
+        _animAnglesOf = rotation;
+        _hasAnimAngles = true;
+        if (!SameBits(rotation, _localRotation)) LocalRotation = rotation;
+    }
+
+    private static bool SameBits(Quaternion a, Quaternion b)
+        => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+           && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+
     public Vector3 Position
     {
         get { Refresh(); return _localToWorld.Translation; }

@@ -49,6 +49,26 @@ public static class QuaternionUtil
         return new Vector3(Normalize360(ex * Rad2Deg), Normalize360(ey * Rad2Deg), Normalize360(ez * Rad2Deg));
     }
 
+    /// <summary>
+    /// The Euler angles of a rotation closest to <paramref name="near"/>: of the two sets that make
+    /// every rotation ((x, y, z) and (180 − x, y + 180, z + 180)), each angle taken within half a
+    /// turn of its neighbour in <paramref name="near"/>, the one that differs least. An animation
+    /// that turns one axis reads the other two back as it left them, never flipped by half a turn.
+    /// </summary>
+    public static Vector3 ToEulerNear(Quaternion q, Vector3 near)
+    {
+        var e = ToEuler(q);
+        var a = Unwrap(e, near);
+        var b = Unwrap(new Vector3(180f - e.X, e.Y + 180f, e.Z + 180f), near);
+        return Spread(a, near) <= Spread(b, near) ? a : b;
+    }
+
+    private static Vector3 Unwrap(Vector3 e, Vector3 near) => new(UnwrapAngle(e.X, near.X), UnwrapAngle(e.Y, near.Y), UnwrapAngle(e.Z, near.Z));
+
+    private static float UnwrapAngle(float a, float near) => a + 360f * MathF.Round((near - a) / 360f);
+
+    private static float Spread(Vector3 a, Vector3 b) => MathF.Abs(a.X - b.X) + MathF.Abs(a.Y - b.Y) + MathF.Abs(a.Z - b.Z);
+
     public static float Normalize360(float deg)
     {
         deg %= 360f;

@@ -61,6 +61,7 @@ public static class GameBoot
     {
         "update-notice", Vorthane.DevTools.CheatKitScenario.ScenarioName, "update-notice-settings", "error-alert",
         Vorthane.Services.AdsScenario.ScenarioName, Vorthane.DevTools.CheatScenario.ScenarioName,
+        Vorthane.DevTools.HuntScenario.ScenarioName,
     };
 
     /// <summary>Every scenario name, as the help and the refusals list them.</summary>
@@ -133,5 +134,6 @@ public static class GameBoot
         Vorthane.DevTools.TutorialScenario.Use(options?.Scenario);
         Vorthane.DevTools.PlaythroughScenario.Use(options?.Scenario);
         Vorthane.DevTools.QuestTextsScenario.Use(options?.Scenario);
+        Vorthane.DevTools.HuntScenario.Use(options?.Scenario);
     }
 }

@@ -36,6 +36,10 @@ public sealed class AnimatorPoseWriteTests : EngineTest
     {
         public Vector3 Position, Scale;
         public Quaternion Rotation;
+        // The angles the last rotation write was made from (the animation reads the untouched axes back from them).
+        public Vector3 Angles;
+        public Quaternion AnglesOf;
+        public bool HasAngles;
     }
 
     // What a write of every track does, without anything skipped or kept.
@@ -50,11 +54,13 @@ public sealed class AnimatorPoseWriteTests : EngineTest
             case AnimatedProperty.ScaleY: p.Scale.Y = Mix(p.Scale.Y, v, w); break;
             default:
             {
-                var e = QuaternionUtil.ToEuler(p.Rotation);
+                var e = p.HasAngles && p.AnglesOf == p.Rotation ? p.Angles : QuaternionUtil.ToEulerNear(p.Rotation, p.HasAngles ? p.Angles : Vector3.Zero);
                 if (prop == AnimatedProperty.RotationX) e.X = MixAngle(e.X, v, w);
                 else if (prop == AnimatedProperty.RotationY) e.Y = MixAngle(e.Y, v, w);
                 else e.Z = MixAngle(e.Z, v, w);
-                p.Rotation = QuaternionUtil.Euler(e);
+                p.Rotation = p.AnglesOf = QuaternionUtil.Euler(e);
+                p.Angles = e;
+                p.HasAngles = true;
                 break;
             }
         }
@@ -101,6 +107,35 @@ public sealed class AnimatorPoseWriteTests : EngineTest
             var handAt = Vector3.Transform(new Vector3(0, 1, 0) * expected.Scale, expected.Rotation) + expected.Position;
             Assert.True(Vector3.Distance(handAt, hand.Transform.Position) < 1e-5f, $"frame {frame}: hand at {hand.Transform.Position}, expected {handAt}");
         }
+    }
+
+    [Fact]
+    public void An_arm_raised_past_the_pole_by_one_clip_hangs_down_again_under_a_clip_that_turns_only_its_x()
+    {
+        // One clip lifts the arm overhead (x −160), the next swings it a little about x alone: the
+        // other two axes stay as the clips left them, so the arm does not come back up-ended.
+        var c = new AnimatorController();
+        var sway = new AnimationClip("sway", 1f, loop: true).AddTrack("Arm", AnimatedProperty.RotationX, AnimationCurve.Linear(0, 6, 1, -6));
+        c.AddLayer("Base").DefaultState = c.Layers[0].AddState("Sway", sway);
+        // An action layer over it: a one-shot lift that hands the pose back when it ends.
+        var actions = c.AddLayer("Action");
+        var empty = actions.DefaultState = actions.AddState("Empty", null);
+        var raise = new AnimationClip("raise", 0.5f).AddTrack("Arm", AnimatedProperty.RotationX, AnimationCurve.Linear(0, 0, 0.5f, -160));
+        actions.AddState("Raise", raise).AddTransition(empty, 0f, hasExitTime: true, exitTime: 1f);
+        var go = new GameObject("unit");
+        var arm = new GameObject("Arm");
+        arm.Transform.SetParent(go.Transform, false);
+        var anim = go.AddComponent<Animator>();
+        anim.Controller = c;
+        RunFrames(2);
+        anim.Play("Raise", 1, 0f);
+
+        RunFrames(28);
+        var hand = Vector3.Transform(-Vector3.UnitY, arm.Transform.LocalRotation);
+        Assert.True(hand.Y > 0.7f, $"raised: the hand points {hand}");
+        RunFrames(30);
+        hand = Vector3.Transform(-Vector3.UnitY, arm.Transform.LocalRotation);
+        Assert.True(hand.Y < -0.99f, $"swaying: the hand points {hand}");
     }
 
     [Fact]

@@ -30,6 +30,22 @@ public sealed class QuaternionUtilTests
         Assert.True(QuaternionUtil.Angle(q, back) < 0.05f, $"{QuaternionUtil.ToEuler(q)} is {QuaternionUtil.Angle(q, back)}° off");
     }
 
+    [Theory]
+    [InlineData(-120, 0, 0, 0, 0, 0, -120, 0, 0)]     // past the pole: kept on x, not (300, 180, 180)
+    [InlineData(-160, 0, 0, -150, 0, 0, -160, 0, 0)]
+    [InlineData(100, 0, 0, 0, 0, 0, 100, 0, 0)]
+    [InlineData(10, 20, 30, 0, 0, 0, 10, 20, 30)]
+    [InlineData(-10, 0, 0, 0, 0, 0, -10, 0, 0)]        // near zero reads as -10, not 350
+    [InlineData(0, 720, 0, 0, 700, 0, 0, 720, 0)]      // a spin goes on from where it was
+    [InlineData(180, 180, 180, 0, 0, 0, 0, 0, 0)]      // the other triple of no turn at all
+    public void Angles_near_a_hint_pick_the_closest_triple_of_the_rotation(float x, float y, float z, float hx, float hy, float hz, float ex, float ey, float ez)
+    {
+        var q = QuaternionUtil.Euler(x, y, z);
+        var e = QuaternionUtil.ToEulerNear(q, new Vector3(hx, hy, hz));
+        Near(new Vector3(ex, ey, ez), e, 2e-2f);
+        Assert.True(QuaternionUtil.Angle(q, QuaternionUtil.Euler(e)) < 0.05f);
+    }
+
     [Fact]
     public void The_world_is_left_handed_y_up_z_forward()
     {

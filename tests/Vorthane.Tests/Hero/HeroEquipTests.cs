@@ -34,7 +34,7 @@ public sealed class HeroEquipTests : HeroBootTest
         Assert.Same(Hero.Skin.TF_WeaponAnchor, Hero.MainWeaponObject.Transform.Parent);
         Assert.Equal(Animator.StringToHash("Idle_Dagger"), IdlePoseHash);
         Assert.True(Hero.Animator.GetBool("InBattle"));
-        Assert.Equal(row.AtkRange, Hero.BasicCompos.AtkRangeNotifier.Range, 3);
+        Assert.Equal(row.AtkRange + Hero.ColRadius, Hero.BasicCompos.AtkRangeNotifier.Range, 3);
         Assert.Equal(row.AtkSpeed, Hero.OriginStat.OriginAtkSpd);
         Assert.True(Hero.Visible_Weapon);
         Assert.Equal(E_UnitState.Idle, Hero.CurrentStateKey);
@@ -45,7 +45,7 @@ public sealed class HeroEquipTests : HeroBootTest
         Assert.False(weaponObject.IsAlive());
         Assert.Equal(Animator.StringToHash("Idle"), IdlePoseHash);
         Assert.False(Hero.Animator.GetBool("InBattle"));
-        Assert.Equal(Player.MELEE_RANGE, Hero.BasicCompos.AtkRangeNotifier.Range, 3);
+        Assert.Equal(Player.MELEE_RANGE + Hero.ColRadius, Hero.BasicCompos.AtkRangeNotifier.Range, 3);
         Assert.Equal(RemoteConfig.GetFloat(RemoteConfig.Player_Init_AtkSpd), Hero.OriginStat.OriginAtkSpd);
     }
 
@@ -63,7 +63,7 @@ public sealed class HeroEquipTests : HeroBootTest
         Assert.False(Hero.MainWeaponObject.IsAlive());
         Assert.False(Hero.Visible_Weapon);
         Assert.Equal(Animator.StringToHash("Idle_Dagger"), IdlePoseHash);
-        Assert.Equal(WeaponData.Get(1002).AtkRange, Hero.BasicCompos.AtkRangeNotifier.Range, 3);
+        Assert.Equal(WeaponData.Get(1002).AtkRange + Hero.ColRadius, Hero.BasicCompos.AtkRangeNotifier.Range, 3);
         Assert.Equal(E_UnitState.Idle, Hero.CurrentStateKey);
     }
 

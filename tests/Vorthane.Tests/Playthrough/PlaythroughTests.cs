@@ -259,10 +259,9 @@ public sealed class PlaythroughTests : WorldTest
             Assert.True(Gate(2).IsOpened);
             Assert.True(Gate(2).IsFinishOpenAnim);
             Assert.True(TimeManager.TimeScale > 0f);
-            Assert.True(PlaythroughRoad.LentDps > 0, "the road's own strength is not enough for the boss (see the log)");
-            // The lent strength went back once the boss fell: the hero's own stats, its HP within them.
-            Assert.True(Hero.OriginStat.DPS < PlaythroughRoad.OwnAtBoss.Dps + PlaythroughRoad.LentDps, $"DPS {Hero.OriginStat.DPS} still lent");
-            Assert.True(Hero.OriginStat.MaxHp < 5000 && Hero.Hp <= Hero.MaxHp, $"HP {Hero.Hp}/{Hero.MaxHp} still lent");
+            // The hero the road grows fells the boss on his own: nothing is lent for the fight.
+            Assert.Equal(0, PlaythroughRoad.LentDps);
+            Assert.True(Hero.OriginStat.MaxHp < 5000 && Hero.Hp <= Hero.MaxHp, $"HP {Hero.Hp}/{Hero.MaxHp}");
         }
         Do(PlaythroughRoad.CompleteShownQuest());
 

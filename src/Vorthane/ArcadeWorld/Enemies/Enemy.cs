@@ -529,6 +529,12 @@ public class Enemy : CharacterBase, IPoolObject
         EnemyManager.Instance.RemoveVisibleEnemy(this);
         GlobalEventManager.AddEventCount(E_GlobalEventType.Kill, 1, 0);
         GlobalEventManager.AddEventCount(E_GlobalEventType.Kill_SpecificEnemy, 1, data?.id ?? 0);
+        // One line a kill, so a play session's log tells how its fights went.
+        if (Player.Exists)
+        {
+            var hero = Player.Instance;
+            Log.Info($"[Enemy] {data?.key ?? GameObject.Name} down; the hero in {hero.CurrentStateKey}, {(hero.IsMoving ? "walking" : "standing")}, HP {hero.Hp}/{hero.MaxHp}");
+        }
         if (data != null && !string.IsNullOrEmpty(data.DeadFX)) CreateEffect(data.DeadFX, Transform.Position, Vector3.Zero);
         OnDeadDisappear();
     }

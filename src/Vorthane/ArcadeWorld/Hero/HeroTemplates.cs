@@ -162,8 +162,11 @@ public static class HeroTemplates
         switch (look.Headgear)
         {
             case Headgear.Cap:
+                // Hair over the back of the head, so from behind he shows no bare face; a short brim
+                // leaves the eyes in sight of the camera above him.
+                Piece(head, "Hair", PrimitiveShape.Sphere, new Vector3(0.54f, 0.44f, 0.42f), new Vector3(0, 0.03f, -0.08f), look.Trim);
                 Piece(head, "Cap", PrimitiveShape.Cylinder, new Vector3(0.56f, 0.14f, 0.56f), new Vector3(0, 0.2f, 0), look.Trim);
-                Piece(head, "Brim", PrimitiveShape.Cube, new Vector3(0.36f, 0.04f, 0.22f), new Vector3(0, 0.16f, 0.3f), look.Trim);
+                Piece(head, "Brim", PrimitiveShape.Cube, new Vector3(0.36f, 0.04f, 0.12f), new Vector3(0, 0.16f, 0.29f), look.Trim);
                 break;
             case Headgear.Helmet:
                 Piece(head, "Helmet", PrimitiveShape.Sphere, new Vector3(0.6f, 0.5f, 0.6f), new Vector3(0, 0.08f, -0.02f), look.Body);

@@ -78,6 +78,7 @@ public partial class Player
         if (IsAutoModeState) return;
         if (_curEnteringSpawnGroup == null) return;
         _curEnteringSpawnGroup.ShowRangeSprite();
+        Log.Info($"[Player] auto-hunting starts in {(_curEnteringSpawnGroup as Component)?.GameObject.Name ?? "a spawn area"}");
         _onChangeAutoMode?.Invoke(true);
         ChangeState(E_UnitState.AutoMode_Idle);
     }
@@ -85,6 +86,7 @@ public partial class Player
     public void ExitAutoMode()
     {
         if (IsCarryingChest) return;
+        if (IsAutoModeState) Log.Info("[Player] auto-hunting ends");
         _inAutoMode = false;
         _curEnteringSpawnGroup?.HideRangeSprite();
         BattleTarget = null;

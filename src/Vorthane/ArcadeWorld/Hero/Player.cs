@@ -139,7 +139,7 @@ public partial class Player : CharacterBase, IPlayableCharacter, IStackableItemC
 
         OnEnterBattle += ShowAtkRange;
         OnExitBattle += HideAtkRange;
-        if (_basicCompos.IsAlive()) _basicCompos.SetAtkRange(MELEE_RANGE);
+        UpdateAtkRange(null);
 
         WeaponManager.OnEquipMainWeapon += EquipWeaponTask;
         WeaponManager.OnUnequipMainWeapon += UnEquipMainWeaponTask;
@@ -355,6 +355,7 @@ public partial class Player : CharacterBase, IPlayableCharacter, IStackableItemC
         var anchor = _skin.IsAlive() && _skin.TF_WeaponAnchor.IsAlive() ? _skin.TF_WeaponAnchor : Transform;
         var copy = Instantiate(template, anchor);
         copy.Transform.ResetTRS();
+        HoldLifeSize(copy);
         _mainWeaponObject = copy;
         _mainWeapon = copy.GetComponent<Weapon>();
         _mainWeapon?.Init(row.id, this, false);
@@ -368,9 +369,18 @@ public partial class Player : CharacterBase, IPlayableCharacter, IStackableItemC
                 var altAnchor = _skin.IsAlive() && _skin.TF_WeaponAnchor_AltHand.IsAlive() ? _skin.TF_WeaponAnchor_AltHand : Transform;
                 _mainWeapon_AltHand = Instantiate(alt, altAnchor);
                 _mainWeapon_AltHand.Transform.ResetTRS();
+                HoldLifeSize(_mainWeapon_AltHand);
             }
         }
         TerminateState();
+    }
+
+    // A weapon's model is drawn enlarged so it reads while it orbits the hero; in his hand that made
+    // the dagger as long as a sword beside his body, so a held one is drawn life-size.
+    private static void HoldLifeSize(GameObject held)
+    {
+        var model = held.Transform.Find(Vorthane.ForWeapon.WeaponTemplates.MODEL);
+        if (model != null) model.LocalScale = System.Numerics.Vector3.One;
     }
 
     [NonSerialized] private GameObject _mainWeaponObject;
@@ -380,7 +390,7 @@ public partial class Player : CharacterBase, IPlayableCharacter, IStackableItemC
     public void UnEquipMainWeaponTask(WeaponStatus equipingMainWeaponStatus)
     {
         UpdateBattleIdleAnim(null);
-        if (_basicCompos.IsAlive()) _basicCompos.SetAtkRange(MELEE_RANGE);
+        UpdateAtkRange(null);
         ReleaseHeldWeapon();
         if (_mainWeaponObject.IsAlive()) Destroy(_mainWeaponObject);
         _mainWeaponObject = null;
@@ -398,9 +408,15 @@ public partial class Player : CharacterBase, IPlayableCharacter, IStackableItemC
         Animator?.SetBool("InBattle", data != null);
     }
 
+    /// <summary>
+    /// The range trigger and its ring reach the weapon's range past the hero's own body, as the
+    /// battle range and every skill's reach are measured between the two bodies' edges: a trigger
+    /// of the bare range from the hero's centre stopped short of an opponent standing at battle
+    /// range (the body's 0.5 and more past the dagger's 1.4), so the hero never entered the fight.
+    /// </summary>
     public void UpdateAtkRange(WeaponData data)
     {
-        if (_basicCompos.IsAlive()) _basicCompos.SetAtkRange(data != null ? data.AtkRange : MELEE_RANGE);
+        if (_basicCompos.IsAlive()) _basicCompos.SetAtkRange((data != null ? data.AtkRange : MELEE_RANGE) + ColRadius);
     }
 
     public bool Visible_Weapon
