@@ -282,7 +282,7 @@ public class WeaponEquipmentDetailForm : WeaponEquipmentDetailForm_Base
     {
         if (_data == null || _formInfo == null) return;
         var config = SO_ConfigData.Instance;
-        if (_weaponName != null) _weaponName.Text = _data.Name;
+        LabelFit.Set(_weaponName, _data.Name, 28, 22);
         var rarity = _data.Rarity_Enum;
         if (_gradeImg != null)
         {

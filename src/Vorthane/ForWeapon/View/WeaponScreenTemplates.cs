@@ -273,7 +273,7 @@ public static class WeaponScreenTemplates
         v.IMG_EquipBestBG_Off = UIBuild.Image(UIBuild.Stretch("IMG_EquipBestBG_Off", bestRt), Grey, Sprite.RoundedRect(18));
         v.IMG_EquipBestBG_On = UIBuild.Image(UIBuild.Stretch("IMG_EquipBestBG_On", bestRt), Green, Sprite.RoundedRect(18));
         v.IMG_EquipBestBG_Off.RaycastTarget = v.IMG_EquipBestBG_On.RaycastTarget = false;
-        Text(UIBuild.Stretch("Text", bestRt, 6), "EQUIP BEST", 26, Color.White);
+        Text(UIBuild.Stretch("Text", bestRt, 6), "EQUIP BEST", 24, Color.White); // clear of the badge in its corner
         v.GO_New_EquipBest = Badge("GO_New_EquipBest", bestRt, Red, "!", 28);
         v.BTN_Merge = Btn(Top("BTN_Merge", panel, -606, new Vector2(210, 68)), "MERGE", 28, Orange, v);
         v.GO_New_Merge = Badge("GO_New_Merge", v.BTN_Merge.GameObject.RectTransform, Red, "!", 28);

@@ -246,7 +246,18 @@ public sealed class RewardItemForm : Behaviour
         }
         if (IMG_Icon != null) IMG_Icon.Sprite = icon;
         if (TMP_Amount != null) TMP_Amount.Text = "x" + info.Amount.To1000KFormat();
-        if (TMP_Name != null) TMP_Name.Text = name;
+        if (TMP_Name != null)
+        {
+            // A name too long for one line takes two, at the smallest size that still reads.
+            TMP_Name.Text = name;
+            TMP_Name.FontSize = MinCaptionPx + 2f;
+            TMP_Name.WordWrap = false;
+            if (TMP_Name.GetPreferredValues(0).width > TMP_Name.RectTransform.Rect.Width)
+            {
+                TMP_Name.FontSize = MinCaptionPx;
+                TMP_Name.WordWrap = true;
+            }
+        }
         _appear = 0.25f;
         Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
     }
@@ -265,7 +276,7 @@ public sealed class RewardItemForm : Behaviour
         var f = rt.GameObject.AddComponent<RewardItemForm>();
         UIBuild.Image(rt, new Color(0.22f, 0.26f, 0.36f, 1f), Sprite.RoundedRect(16)).RaycastTarget = false;
         f.IMG_Icon = UIBuild.Image(UIBuild.Rect("IMG_Icon", rt, new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(80, 80)), Color.White);
-        f.TMP_Name = UIBuild.Label(UIBuild.Rect("TMP_Name", rt, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(146, 30)), string.Empty, MinCaptionPx + 2f, new Color(0.8f, 0.84f, 0.9f), TextAnchor.MiddleCenter);
+        f.TMP_Name = UIBuild.Label(UIBuild.Rect("TMP_Name", rt, new Vector2(0.5f, 0), new Vector2(0, 66), new Vector2(146, 48)), string.Empty, MinCaptionPx + 2f, new Color(0.8f, 0.84f, 0.9f), TextAnchor.MiddleCenter);
         f.TMP_Name.Overflow = TextOverflow.Ellipsis;
         f.TMP_Name.WordWrap = false;
         f.TMP_Amount = UIBuild.Label(UIBuild.Rect("TMP_Amount", rt, new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(146, 36)), "x0", 30, Color.White, TextAnchor.MiddleCenter, bold: true);
