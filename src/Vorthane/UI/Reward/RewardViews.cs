@@ -89,6 +89,7 @@ public sealed class ChestRewardView : UIBase, IViewBase
         Show(GO_Frame_Item, false);
         Show(GO_Frame_Weapon, false);
         Show(GO_Frame_ChestReady, true);
+        Show(TMP_Tap?.GameObject, false); // the chest says "TAP TO OPEN" itself
         string name = ChestData.Get(chestID)?.PrefabName ?? string.Empty;
         var sprite = Resources.Load<Sprite>(PATH_CHEST_ICON + name);
         if (sprite == null) Log.Error("경로에 파일이 없습니다! : " + PATH_CHEST_ICON + name);
@@ -102,6 +103,7 @@ public sealed class ChestRewardView : UIBase, IViewBase
         Show(GO_Frame_ChestReady, false);
         Show(GO_Frame_Item, false);
         Show(GO_Frame_Weapon, false);
+        Show(TMP_Tap?.GameObject, true);
         switch (reward.Type)
         {
             case E_ItemType.Weapon:
@@ -113,6 +115,12 @@ public sealed class ChestRewardView : UIBase, IViewBase
                 {
                     TMP_Grade_Weapon.Text = reward.Rarity.ToString();
                     TMP_Grade_Weapon.Color = SO_ConfigData.Instance?.GetColorByRarity(reward.Rarity, false) ?? Color.White;
+                }
+                // The card takes a deep shade of the weapon's rarity, so a Common weapon is not on an epic-looking card.
+                if (GO_Frame_Weapon.GetComponent<Image>() is { } card && SO_ConfigData.Instance is { } config)
+                {
+                    var c = config.GetColorByRarity(reward.Rarity, false);
+                    card.Color = new Color(c.R * 0.35f + 0.06f, c.G * 0.35f + 0.06f, c.B * 0.35f + 0.08f, 1f);
                 }
                 Set(TMP_CostAmount_Weapon, "x" + reward.Amount);
                 if (IMG_Icon_Weapon != null && row != null) IMG_Icon_Weapon.Sprite = Resources.Load<Sprite>(CacheResourceManager.WeaponIconFolder + row.IconSprite);
