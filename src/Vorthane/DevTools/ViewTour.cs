@@ -19,12 +19,12 @@ public static class ViewTour
     /// <summary>The smithy's building id (the draw screen and its upgrade popup belong to it).</summary>
     public const int SmithyBuildingId = 3;
 
-    /// <summary>Fills the wallet and the inventory so every number and name prints at its widest.</summary>
+    /// <summary>Fills the wallet and the inventory so every number and name prints at its widest; the long-named weapon is the equipped one.</summary>
     public static void Prepare()
     {
         UserCurrencyManager.AddGold(999_999_999);
         UserCurrencyManager.AddGem(999_999_999);
-        WeaponManager.AcquireWeapon(LongestNamed().id, false, false, 0, true);
+        WeaponManager.AcquireAndEquipFieldWeapon(LongestNamed().id); // equipped: the screens show their "EQUIPPED" and "UNEQUIP" parts
     }
 
     private static WeaponData LongestNamed() => WeaponData.GetAllData().OrderByDescending(w => w.Name.Length).First();
@@ -46,7 +46,9 @@ public static class ViewTour
             nameof(ChestManagementView) => new object[] { ChestManager.GetAllChestStatus() },
             nameof(QuestPopupView) => QuestManager.ActiveQuestInstanceList.Values.FirstOrDefault(q => q.Quest_Type != E_QuestType.MagicStone) is { } q
                 ? new object[] { q } : Array.Empty<object>(),
-            nameof(WeaponDetailView) or nameof(WeaponEquipmentView) or nameof(WeaponDowngradeView) => new object[] { weapon },
+            // The detail of the equipped main weapon: its "EQUIPPED" tag beside the "UNEQUIP" button.
+            nameof(WeaponDetailView) => new object[] { weapon, true, true },
+            nameof(WeaponEquipmentView) or nameof(WeaponDowngradeView) => new object[] { weapon },
             nameof(WeaponMergeFXView) => new object[] { weapon.WeaponId, weapon.UniqueId, rewards },
             nameof(BatchWeaponMergeFXView) => new object[] { new List<WeaponData> { WeaponData.Get(weapon.WeaponId) }, new List<int> { weapon.UniqueId }, rewards },
             nameof(MergeRewardListView) => new object[] { new List<int> { weapon.UniqueId }, rewards },

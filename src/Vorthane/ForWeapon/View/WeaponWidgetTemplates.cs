@@ -171,7 +171,7 @@ public static class WeaponWidgetTemplates
         form.BTN_Equip = UIBuild.Button(UIBuild.Stretch("BTN_Equip", iconFrame), null, 10, new Color(1, 1, 1, 0), Color.White, null, form);
         form.GO_Selected = SelectedOutline(iconFrame);
         form.GO_CompareFrame = CompareArrows(iconFrame, out form.GO_ArrowUp, out form.GO_ArrowDown);
-        var ability = UIBuild.Rect("TMP_Abillity", rt, new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(SlotSize + 8, 24));
+        var ability = UIBuild.Rect("TMP_Abillity", rt, new Vector2(0.5f, 1), new Vector2(0, -SlotSize - 15), new Vector2(SlotSize + 8, 24)); // below the frame
         form.TMP_Abillity = UIBuild.Label(ability, "", 18, Color.White, TextAnchor.MiddleCenter, bold: true);
         form.TMP_Abillity.WordWrap = false;
 
