@@ -156,7 +156,7 @@ public sealed class CheatManagerTests : UiTest
         RunFrames(1);
         Assert.Equal(new[] { false, false, true }, M.View.GroupButtons.Select(b => b.IsSelected));
         Assert.Equal(new[] { "Draw" }, M.View.ListedItems().Select(w => w._textName.Text));
-        Assert.StartsWith("{\"LastSelectGroupIndex\":2,", StoredText());
+        Assert.StartsWith("{\"LastSelectGroupIndex\":2,", StoredText(), StringComparison.Ordinal);
     }
 
     [Fact]
