@@ -37,8 +37,10 @@ public static class UIPlacement
     private static readonly Vector3[] Corners = new Vector3[4];
 
     /// <summary>
-    /// Moves <paramref name="frame"/> off the shown fixed HUD panels (<see cref="HudKeepOutArea"/>):
-    /// below a panel in the upper half of the screen, above one in the lower half. True when it moved.
+    /// Moves <paramref name="frame"/> off the shown fixed HUD bars (<see cref="HudKeepOutArea"/> panels
+    /// at least half the screen wide: the level bar, the quest card, the cargo bar): below a bar in the
+    /// upper half of the screen, above one in the lower half. Narrow panels (the side buttons) are left
+    /// out: their own toasts stand beside them. True when it moved.
     /// </summary>
     public static bool MoveClearOfHud(RectTransform frame, float gapPixels = 8f)
     {
@@ -52,7 +54,7 @@ public static class UIPlacement
             bool clear = true;
             foreach (var a in areas)
             {
-                if (!mine.Overlaps(a)) continue;
+                if (a.Width < Screen.Width * 0.5f || !mine.Overlaps(a)) continue;
                 float dy = a.Center.Y > Screen.Height / 2f ? a.Y - gapPixels - mine.YMax : a.YMax + gapPixels - mine.Y;
                 frame.AnchoredPosition += new Vector2(0, dy / (scale > 0 ? scale : 1f));
                 moved = true;
