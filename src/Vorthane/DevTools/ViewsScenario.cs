@@ -10,8 +10,8 @@ namespace Vorthane.DevTools;
 /// <summary>
 /// <c>--scenario views</c>: once the game scene is up, takes a picture of the HUD and then of every
 /// registered view, opened in turn the way the layout test opens them, into "views" in the data
-/// folder ("00-HUD.png", "01-&lt;view&gt;.png" …), and logs what the layout check finds with the
-/// window's own font.
+/// folder ("00-HUD.png", "01-&lt;view&gt;.png" …), logs what the layout check finds with the
+/// window's own font, then quits.
 /// </summary>
 public sealed class ViewsScenario : BehaviourBase
 {
@@ -50,6 +50,8 @@ public sealed class ViewsScenario : BehaviourBase
             yield return Wait(GapSeconds);
         }
         Log.Always($"[ViewsScenario] done: {n + 1} pictures in {Folder}");
+        yield return null; // the last picture is written with the frame after it
+        Application.Quit();
     }
 
     private static void Picture(int n, Type type)
