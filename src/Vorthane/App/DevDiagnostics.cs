@@ -45,7 +45,7 @@ public static class DevDiagnostics
         _mono.Scenario = scenario;
         FrameHelper.Init(true, 10);
         var status = ScreenLogPrinter.Instance.GetPrinterHandler(StatusKey);
-        status.Log = LanguageText.Of($"v{Application.Version} development build · F9 error alert · F10 update notice",
+        status.Log = LanguageText.Of($"v{Application.Version} dev build · F9 error alert · F10 update notice",
             $"v{Application.Version} 개발 빌드 · F9 오류 알림 · F10 업데이트 안내");
         MemoryHelper.Init();
         MemoryHelper.RefreshLog();
