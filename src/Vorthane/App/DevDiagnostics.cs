@@ -21,7 +21,7 @@ namespace Vorthane.App;
 public static class DevDiagnostics
 {
     public const string ObjectName = "[DevDiagnostics]";
-    public const string StatusKey = "개발";
+    public static string StatusKey => LanguageText.Of("Dev", "개발");
     public const string TestErrorText = "[DevDiagnostics] 시험용 오류입니다. 알림과 화면 캡처를 확인하세요.";
 
     private static DevDiagnosticsMono _mono;
@@ -45,7 +45,8 @@ public static class DevDiagnostics
         _mono.Scenario = scenario;
         FrameHelper.Init(true, 10);
         var status = ScreenLogPrinter.Instance.GetPrinterHandler(StatusKey);
-        status.Log = $"v{Application.Version} 개발 빌드 · F9 오류 알림 · F10 업데이트 안내";
+        status.Log = LanguageText.Of($"v{Application.Version} dev build · F9 error alert · F10 update notice",
+            $"v{Application.Version} 개발 빌드 · F9 오류 알림 · F10 업데이트 안내");
         MemoryHelper.Init();
         MemoryHelper.RefreshLog();
         return true;

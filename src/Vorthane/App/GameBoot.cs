@@ -50,6 +50,7 @@ public static class GameBoot
         Vorthane.DevTools.ChestsScenario.ScenarioName,
         Vorthane.DevTools.SmithyScenario.ScenarioName,
         Vorthane.DevTools.IconsScenario.ScenarioName,
+        Vorthane.DevTools.ViewsScenario.ScenarioName,
         Vorthane.DevTools.WeaponScreensScenario.Name_,
         Vorthane.DevTools.TutorialScenario.ScenarioName,
         Vorthane.DevTools.PlaythroughScenario.ScenarioName,
@@ -130,6 +131,7 @@ public static class GameBoot
         Vorthane.DevTools.ChestsScenario.Use(options?.Scenario);
         Vorthane.DevTools.SmithyScenario.Use(options?.Scenario);
         Vorthane.DevTools.IconsScenario.Use(options?.Scenario);
+        Vorthane.DevTools.ViewsScenario.Use(options?.Scenario);
         Vorthane.DevTools.WeaponScreensScenario.Use(options?.Scenario);
         Vorthane.DevTools.TutorialScenario.Use(options?.Scenario);
         Vorthane.DevTools.PlaythroughScenario.Use(options?.Scenario);

@@ -60,7 +60,9 @@ public sealed class CheatKitScenario : BehaviourBase
         m.RegisterInputField(E_CheatKitDemo.Widgets, "Demo text", "Type something and press Apply: it comes back as the hint next time.", t => Said("text " + t));
         m.RegisterSlider(E_CheatKitDemo.Widgets, "Demo value", "Drag, then Apply: the value is sent as decimal text.", v => Said("value " + v.ToString("0.00", CultureInfo.InvariantCulture)));
         m.RegisterInputField(E_CheatKitDemo.Texts, "한글 이름", "입력한 글자는 그대로 보입니다. Typed text shows as typed, tags included.", t => Said("text2 " + t));
-        m.Show();
+        // With a text to type, the panel opens where the Hangul field is.
+        if (_typeText != null) m.Show(E_CheatKitDemo.Texts);
+        else m.Show();
         Log.Info($"[CheatKitScenario] panel shown at frame {Time.FrameCount}");
     }
 

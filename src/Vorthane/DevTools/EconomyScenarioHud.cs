@@ -9,12 +9,9 @@ using Vorthane.UserCurrency;
 
 namespace Vorthane.DevTools;
 
-/// <summary>The economy scenario's counters: gold, gems, wood and rock along the bottom (clear of the world's signs), and the cargo load under them.</summary>
+/// <summary>The economy scenario's counters: gold, gems, wood and rock along the bottom (clear of the world's signs); the cargo load is the game's own cargo bar.</summary>
 public sealed class EconomyScenarioHud : BehaviourBase
 {
-    public Label _cargo;
-    [NonSerialized] private long _shownCur = -1, _shownMax = -1;
-
     public static EconomyScenarioHud Create()
     {
         var canvas = Canvas.CreateScreenCanvas("EconomyScenarioHud", 40);
@@ -28,9 +25,6 @@ public sealed class EconomyScenarioHud : BehaviourBase
             h => { h._targetItemType = E_StackableItemType.Stackable_Wood; h.CanvasRect = root; });
         Counter<StackableItemHud>(bar, fxLayer, 263, CacheResourceManager.CurrencyIconFolder + E_StackableItemType.Stackable_Rock, StackableItemTemplates.Stone,
             h => { h._targetItemType = E_StackableItemType.Stackable_Rock; h.CanvasRect = root; });
-        var cargoRt = UIBuild.Rect("Cargo", root, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(300, 56));
-        UIBuild.Image(cargoRt, new Color(0.08f, 0.09f, 0.14f, 0.8f), Sprite.RoundedRect(20, "cargo-pill")).RaycastTarget = false;
-        hud._cargo = UIBuild.Label(UIBuild.Stretch("Text", cargoRt), "", 30, new Color(1f, 0.97f, 0.9f), TextAnchor.MiddleCenter, bold: true);
         fxLayer.SetAsLastSibling();
         return hud;
     }
@@ -53,14 +47,5 @@ public sealed class EconomyScenarioHud : BehaviourBase
         setup?.Invoke(hud);
         rt.GameObject.SetActive(true);
         return hud;
-    }
-
-    protected override void Update()
-    {
-        long cur = UserCurrencyManager.CurCargo, max = UserCurrencyManager.MaxCargo;
-        if (cur == _shownCur && max == _shownMax) return;
-        _shownCur = cur;
-        _shownMax = max;
-        if (_cargo != null) _cargo.Text = cur >= max ? $"<color=#FF7060>Cargo {cur}/{max}</color>" : $"Cargo {cur}/{max}";
     }
 }

@@ -122,14 +122,9 @@ public sealed class HeroScenario : BehaviourBase
     {
         var top = UIGroupManager.GetLayerTransform(UILayerType.RTF_LobbyTop);
         if (top == null) return;
-        // Development builds draw their on-screen log in the top-left corner: the line goes below it.
-        float y = Application.IsDevelopmentBuild ? -270f : -16f;
-        PreviewPlayerPanel.Create(top, new Vector2(1f, 1f), new Vector2(-16, y), new Vector2(220, 240));
-        var rt = UIBuild.Rect("HeroScenarioStatus", top, new Vector2(0f, 1f), new Vector2(0.64f, 1f), new Vector2(0f, 1f), new Vector2(16, y), new Vector2(-16, 90));
-        var bg = UIBuild.Image(rt, new Color(0f, 0f, 0f, 0.45f), Sprite.RoundedRect(10, "StatusBack"), ImageType.Sliced);
-        bg.RaycastTarget = false;
-        _status = UIBuild.Label(UIBuild.Stretch("Text", rt, 10), "", 22, Color.White, TextAnchor.MiddleLeft);
-        _status.RaycastTarget = false;
+        // The status line and the hero's preview stand in the bottom-right corner, clear of the HUD.
+        _status = ScenarioCaption.Create("HeroScenarioStatus", top, 90, 22, TextAnchor.MiddleLeft);
+        PreviewPlayerPanel.Create(top, new Vector2(1f, 0f), new Vector2(-ScenarioCaption.Margin, 2 * ScenarioCaption.Margin + 90), new Vector2(220, 240));
     }
 
     private void UpdateStatus(Player hero)

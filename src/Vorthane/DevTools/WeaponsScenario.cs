@@ -88,11 +88,7 @@ public sealed class WeaponsScenario : BehaviourBase
     {
         var top = UIGroupManager.GetLayerTransform(UILayerType.RTF_LobbyTop);
         if (top == null) return;
-        var rt = UIBuild.Rect("WeaponsScenarioStatus", top, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 0f), new Vector2(16, 16), new Vector2(-32, 180));
-        var bg = UIBuild.Image(rt, new Color(0f, 0f, 0f, 0.45f), Sprite.RoundedRect(10, "StatusBack"), ImageType.Sliced);
-        bg.RaycastTarget = false;
-        _status = UIBuild.Label(UIBuild.Stretch("Text", rt, 10), "", 20, Color.White, TextAnchor.UpperLeft);
-        _status.RaycastTarget = false;
+        _status = ScenarioCaption.Create("WeaponsScenarioStatus", top, 180, 18, TextAnchor.UpperLeft);
     }
 
     private readonly System.Text.StringBuilder _text = new();

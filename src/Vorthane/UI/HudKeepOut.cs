@@ -132,9 +132,19 @@ public sealed class WorldPanelHudFader : Behaviour
         return f;
     }
 
+    /// <summary>Pixels a panel keeps from the screen's edges when it is pushed back onto the screen.</summary>
+    public const float EdgeMargin = 8f;
+
+    // The world offset this panel was last pushed by to stay on the screen (taken back before each new look).
+    [NonSerialized] private Vector3 _screenPush, _pushedTo;
+
+    /// <summary>The world offset the panel is pushed by this frame to stay whole on the screen (zero when it fits).</summary>
+    public Vector3 ScreenPush => _screenPush;
+
     protected override void LateUpdate()
     {
         if (Group == null) return;
+        KeepOnScreen();
         UnderHud = MeetsHud();
         float target = UnderHud ? 0f : 1f;
         float step = Time.UnscaledDeltaTime / FadeSeconds;
@@ -142,6 +152,54 @@ public sealed class WorldPanelHudFader : Behaviour
         a = a < target ? MathF.Min(target, a + step) : MathF.Max(target, a - step);
         Group.Alpha = MathF.Abs(a - target) < 1e-3f ? target : a; // no drawn-but-invisible remainder
         Group.BlocksRaycasts = Group.Alpha > 0.5f;
+    }
+
+    /// <summary>
+    /// A panel partly off the screen (a card by a ring at the screen's edge) slides along the camera's
+    /// right and up until it is whole on the screen, by at most its own size; one wholly off the
+    /// screen stays where it stands, unseen.
+    /// </summary>
+    private void KeepOnScreen()
+    {
+        if (Transform is not RectTransform rt) return;
+        var cam = Camera.Main;
+        // Taken back only while nothing else has moved the panel since: a panel its owner placed anew starts from there.
+        if (_screenPush != Vector3.Zero && Vector3.DistanceSquared(Transform.Position, _pushedTo) < 1e-8f) Transform.Position -= _screenPush;
+        _screenPush = Vector3.Zero;
+        if (cam == null || Screen.Width <= 0 || Screen.Height <= 0) return;
+        var projection = new ScreenProjection(cam);
+        rt.GetWorldCorners(Corners);
+        for (int i = 0; i < 4; i++)
+        {
+            var p = projection.ToScreen(Corners[i]);
+            if (p.Z <= 0f) return;
+            Corners[i] = p;
+        }
+        var box = HudKeepOutArea.Bounds(Corners);
+        float dx = Overflow(box.X, box.XMax, Screen.Width), dy = Overflow(box.Y, box.YMax, Screen.Height);
+        if (dx == 0f && dy == 0f) return;
+        if (MathF.Abs(dx) > box.Width || MathF.Abs(dy) > box.Height) return; // wholly off: not pulled along the edge
+        // Pixels per world unit at the panel's depth, along the camera's right and up.
+        var t = cam.Transform;
+        var right = Vector3.Transform(Vector3.UnitX, t.Rotation);
+        var up = Vector3.Transform(Vector3.UnitY, t.Rotation);
+        var pivot = Transform.Position;
+        var at = projection.ToScreen(pivot);
+        float pxRight = projection.ToScreen(pivot + right).X - at.X, pxUp = projection.ToScreen(pivot + up).Y - at.Y;
+        if (MathF.Abs(pxRight) < 1e-3f || MathF.Abs(pxUp) < 1e-3f) return;
+        _screenPush = right * (dx / pxRight) + up * (dy / pxUp);
+        Transform.Position += _screenPush;
+        _pushedTo = Transform.Position;
+    }
+
+    // How far a span must move to lie within [margin, size - margin]; 0 when it does (or cannot: wider than the screen).
+    private static float Overflow(float min, float max, float size)
+    {
+        float lo = EdgeMargin, hi = size - EdgeMargin;
+        if (max - min > hi - lo) return 0f;
+        if (min < lo) return lo - min;
+        if (max > hi) return hi - max;
+        return 0f;
     }
 
     private bool MeetsHud()

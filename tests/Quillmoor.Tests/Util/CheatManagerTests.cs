@@ -148,6 +148,18 @@ public sealed class CheatManagerTests : UiTest
     }
 
     [Fact]
+    public void The_panel_can_be_opened_on_a_named_group()
+    {
+        M.RegisterButton(E_TestCheatGroup.Player, "Heal", "", _ => "");
+        M.RegisterButton(E_TestCheatGroup.Weapon, "Draw", "", _ => "");
+        M.Show(E_TestCheatGroup.Weapon);
+        RunFrames(1);
+        Assert.Equal(new[] { false, false, true }, M.View.GroupButtons.Select(b => b.IsSelected));
+        Assert.Equal(new[] { "Draw" }, M.View.ListedItems().Select(w => w._textName.Text));
+        Assert.StartsWith("{\"LastSelectGroupIndex\":2,", StoredText(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_tab_press_selects_its_group_lists_its_items_in_order_and_is_remembered()
     {
         M.RegisterButton(E_TestCheatGroup.Weapon, "Draw", "", _ => "");

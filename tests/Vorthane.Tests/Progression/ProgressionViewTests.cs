@@ -73,6 +73,21 @@ public sealed class ProgressionViewTests : EngineTest
     }
 
     [Fact]
+    public void The_power_toast_waits_behind_the_ability_list_and_shows_the_change_after()
+    {
+        var toast = ViewManager.GetView<TotalPowerToastView>();
+        ViewManager.ShowView<AbilityPopupView>(null);
+        toast.Show(100, 130); // a level bought: the toast would stand over the list's second row
+        RunFrames(2);
+        Assert.False(toast.IsOnShowing);
+        Assert.True(toast.IsWaiting);
+        Popup.Hide();
+        RunFrames(2);
+        Assert.True(toast.IsOnShowing);
+        Assert.Equal("130", toast.TMP_TotalPower.Text);
+    }
+
+    [Fact]
     public void A_held_button_stops_when_the_money_runs_out()
     {
         var cost = AbilityLevelUpCostInfo.GetAbilityLevelUpCostData(E_AbilityType.Power, 1).Cost1_Amount;

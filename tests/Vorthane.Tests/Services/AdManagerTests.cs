@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 using Quillmoor.Ads;
 using Quillmoor.Ads.Adapter;
 using Quillmoor.Core;
@@ -236,6 +237,41 @@ public sealed class AdManagerTests : ServicesTest
         panel.OnClose();
         RunFrames(1);
         Assert.Null(AdTestUI.Current);
+    }
+
+    [Theory]
+    [InlineData(Engine.SystemLanguage.English, false)]
+    [InlineData(Engine.SystemLanguage.Korean, true)]
+    [InlineData(Engine.SystemLanguage.Japanese, false)]
+    public void The_ad_screens_read_in_the_chosen_language(Engine.SystemLanguage language, bool hangul)
+    {
+        var before = Quillmoor.Core.App.Language;
+        Quillmoor.Core.App.Language = language;
+        try
+        {
+            var net = StartAds();
+            Application.IsDevelopmentBuild = true;
+            LocalAdOverlay.ShowInWindow = true;
+            LocalAdOverlay.EnsureCreated();
+            var panel = AdTestUI.Create();
+            RunUntil(AdManager.IsRewardedAdReady);
+            AdManager.ShowRewardedVideo(Record, "GoldRV", true, 5f);
+            RunUntil(() => net.IsShowing);
+            RunFrames(2);
+            var texts = new List<string>();
+            foreach (var root in new[] { GameObject.Find("LocalAdOverlay"), panel.GameObject })
+                foreach (var label in root.GetComponentsInChildren<Label>())
+                    if (label.GameObject.ActiveInHierarchy && !string.IsNullOrEmpty(label.Text)) texts.Add(label.Text);
+            Assert.Contains(texts, t => t.Length > 1 && !char.IsDigit(t[0]));
+            foreach (var t in texts.Where(t => !t.Contains("AdManager", StringComparison.Ordinal)))
+                Assert.True(t.Any(c => c is >= '\uAC00' and <= '\uD7A3') == hangul || !t.Any(char.IsLetter), $"'{t}' in {language}");
+        }
+        finally
+        {
+            Quillmoor.Core.App.Language = before;
+            LocalAdOverlay.ShowInWindow = false;
+            LocalAdOverlay.ResetForTests();
+        }
     }
 
     [Theory]

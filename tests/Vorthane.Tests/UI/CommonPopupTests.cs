@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.UI;
 using TestKit;
 using Vorthane.Common;
 using Vorthane.Statics;
@@ -118,6 +119,31 @@ public sealed class CommonPopupTests : EngineTest
         // 0.8 s on 0.1 s frames: the timer reaches it on the eighth frame, the ninth hides.
         Assert.InRange(frames, 8, 10);
         Assert.True(toast.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true)] // a quest card across the top, where the point shows: the toast goes below it
+    [InlineData(false)] // a screen point (over a popup's button) is kept where it was asked
+    public void A_toast_over_the_world_keeps_off_the_fixed_hud(bool worldPoint)
+    {
+        var toast = ViewManager.GetView<InfoToastView>();
+        var layer = UIGroupManager.GetLayerTransform(UILayerType.RTF_LobbyMain);
+        var card = UIBuild.Rect("QuestCard", layer, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -160), new Vector2(640, 128));
+        UIBuild.Image(card, Color.Black);
+        HudKeepOutArea.Mark(card);
+        RunFrames(1);
+        // The point the camera shows in the card's middle (1 056 px up the screen).
+        var t = Camera.Main.Transform;
+        float up = (1056f / 1280f * 2f - 1f) * 10f * MathF.Tan(Camera.Main.FieldOfView * 0.5f * MathF.PI / 180f);
+        var point = t.Position + Vector3.Transform(Vector3.UnitZ, t.Rotation) * 10f + Vector3.Transform(Vector3.UnitY, t.Rotation) * up;
+        if (worldPoint) ViewManager.ShowView<InfoToastView>(null, "Need More Materials!", point);
+        else ViewManager.ShowView<InfoToastView>(null, "Need More Materials!", new Vector2(360, 1056));
+        var corners = new Vector3[4];
+        toast.RTF_Frame.GetWorldCorners(corners);
+        var mine = HudKeepOutArea.Bounds(corners);
+        Assert.Equal(!worldPoint, mine.Overlaps(HudKeepOutArea.ShownRects()[0]));
+        if (worldPoint) Assert.True(mine.YMax <= 1280 - 160 - 128 + 0.5f, $"toast top at {mine.YMax}");
+        HudKeepOutArea.ResetForTests();
     }
 
     [Fact]

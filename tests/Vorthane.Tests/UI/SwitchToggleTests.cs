@@ -41,6 +41,21 @@ public sealed class SwitchToggleTests : UiTest
     }
 
     [Fact]
+    public void The_track_is_green_only_while_the_switch_is_on()
+    {
+        var sw = Make(out _);
+        sw._IMG_Track = sw.GetComponent<Image>();
+        sw.isOn = false;
+        Assert.Equal(sw._trackOff, sw._IMG_Track.Color);
+        Assert.True(sw._trackOff.G < 0.45f, "the off track is not green");
+        Click(new Vector2(360, 640));
+        Assert.True(sw.isOn);
+        Assert.Equal(sw._trackOn, sw._IMG_Track.Color);
+        Click(new Vector2(360, 640));
+        Assert.Equal(sw._trackOff, sw._IMG_Track.Color);
+    }
+
+    [Fact]
     public void A_switch_written_before_it_was_ever_active_hears_later_taps_once_each()
     {
         var sw = Make(out _, active: false);

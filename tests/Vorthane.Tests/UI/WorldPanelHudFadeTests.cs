@@ -100,4 +100,42 @@ public sealed class WorldPanelHudFadeTests : UiTest
         Assert.False(fader.UnderHud);
         Assert.Equal(1f, fader.Group.Alpha);
     }
+
+    private Rect OnScreen(Label label)
+    {
+        var corners = new Vector3[4];
+        ((RectTransform)WorldLabel.Root(label).Transform).GetWorldCorners(corners);
+        var p = new ScreenProjection(_cam);
+        for (int i = 0; i < 4; i++) corners[i] = p.ToScreen(corners[i]);
+        return HudKeepOutArea.Bounds(corners);
+    }
+
+    // Screen x of a world point 10 units ahead at the camera's height.
+    private Vector3 AtScreenX(float screenX)
+    {
+        float nx = screenX / 720f * 2f - 1f;
+        return new Vector3(nx * 10f * MathF.Tan(_cam.FieldOfView * 0.5f * MathF.PI / 180f) * 720f / 1280f, AtScreenY(640f).Y, 0);
+    }
+
+    [Theory]
+    [InlineData(20f, true)] // its left half off the screen: slid back whole
+    [InlineData(700f, true)] // its right half off
+    [InlineData(360f, false)] // on the screen: left where it stands
+    [InlineData(-600f, false)] // wholly off: not dragged along the edge
+    public void A_world_card_partly_off_the_screen_slides_back_whole_onto_it(float screenX, bool pushed)
+    {
+        var label = WorldLabel.Create("Card", null, AtScreenX(screenX), "Bonfire 50", 30, Color.White, new Vector2(200, 80));
+        var fader = WorldLabel.Root(label).GetComponent<WorldPanelHudFader>();
+        var placed = WorldLabel.Root(label).Transform.Position;
+        RunFrames(3);
+        Assert.Equal(pushed, fader.ScreenPush != Vector3.Zero);
+        var box = OnScreen(label);
+        if (screenX is > 0 and < 720)
+            Assert.True(box.X >= WorldPanelHudFader.EdgeMargin - 1 && box.XMax <= 720 - WorldPanelHudFader.EdgeMargin + 1, $"cut at {box.X:0}..{box.XMax:0}");
+        // Once the camera turns back so it fits, the card returns to its own place.
+        _cam.Transform.Position += new Vector3(placed.X, 0, 0);
+        RunFrames(3);
+        Assert.Equal(Vector3.Zero, fader.ScreenPush);
+        Assert.True(Vector3.Distance(placed, WorldLabel.Root(label).Transform.Position) < 1e-4f, "the card did not return to its place");
+    }
 }

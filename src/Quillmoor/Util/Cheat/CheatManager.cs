@@ -238,6 +238,19 @@ public sealed class CheatManager<T_Group> where T_Group : struct, Enum
         ShowGroupCheatItemList(GetSelectGroupName());
     }
 
+    /// <summary>Shows the panel on <paramref name="group"/>'s tab, which is then the remembered one.</summary>
+    public void Show(T_Group group)
+    {
+        int index = _groupOrder.IndexOf(group.ToString());
+        if (index >= 0 && _metaData != null)
+        {
+            _metaData.LastSelectGroupIndex = index;
+            WriteMetaData();
+            _cheatView?.RefreshUI(index);
+        }
+        Show();
+    }
+
     public void Hide() => _cheatView?.Hide();
 
     /// <summary>The group at the stored index, held within the groups; none without groups.</summary>

@@ -6,7 +6,8 @@ using Quillmoor.Util;
 namespace Vorthane.Common;
 
 /// <summary>
-/// An on/off switch drawn as a knob that jumps between two positions, over a standard toggle that
+/// An on/off switch drawn as a knob that jumps between two positions (and a track green when on,
+/// grey when off), over a standard toggle that
 /// holds the state and takes the taps. It listens to the toggle only while its object is active;
 /// its own event carries the new state and fires only on a real change.
 /// </summary>
@@ -18,6 +19,10 @@ public class SwitchToggle : BehaviourBase
     public Vector3 _switchPos_On;
     public Vector3 _switchPos_Off;
     public ToggleEvent _onValueChanged = new();
+    /// <summary>The switch's track, coloured by the state when set (green on, grey off).</summary>
+    public Image _IMG_Track;
+    public Color _trackOn = new(0.3f, 0.6f, 0.35f);
+    public Color _trackOff = new(0.32f, 0.34f, 0.4f);
 
     [NonSerialized] private Action<bool> _handler;
 
@@ -61,6 +66,7 @@ public class SwitchToggle : BehaviourBase
     public void RefreshUI(bool on)
     {
         if (_TF_switch != null) _TF_switch.LocalPosition = on ? _switchPos_On : _switchPos_Off;
+        if (_IMG_Track != null) _IMG_Track.Color = on ? _trackOn : _trackOff;
     }
 
     public void InvokeToggleEvent(bool on)

@@ -20,6 +20,12 @@ public class WeaponDetailForm : Behaviour
     public GameObject _FX_LevelUp;
     public GameObject _bonusOptionsTitle;
     public GameObject _bonusOptionsParent;
+    /// <summary>What stands below the bonus options (the skill, the level bonus list): it moves up into their place while a weapon has none.</summary>
+    public List<RectTransform> _belowOptions = new();
+    public float _optionsHeight;
+    /// <summary>The list that takes the freed height too, so its bottom stays where it was.</summary>
+    public RectTransform _growsIntoGap;
+    [NonSerialized] private bool _optionsGapClosed;
     public List<WeaponBonusOptionForm> _bonusOptionForms = new();
     [NonSerialized] private WeaponData _data;
     [NonSerialized] private WeaponFormInfo _formInfo;
@@ -49,6 +55,7 @@ public class WeaponDetailForm : Behaviour
         int count = options?.Count ?? 0;
         _bonusOptionsTitle?.SetActive(count > 0);
         _bonusOptionsParent?.SetActive(count > 0);
+        CloseOptionsGap(count == 0);
         for (int i = 0; i < _bonusOptionForms.Count && i < MAX_OPTION_COUNT; i++)
         {
             if (i < count)
@@ -80,6 +87,16 @@ public class WeaponDetailForm : Behaviour
     }
 
     public void HideLevelUpFx() => _FX_LevelUp?.SetActive(false);
+
+    private void CloseOptionsGap(bool close)
+    {
+        if (close == _optionsGapClosed) return;
+        _optionsGapClosed = close;
+        float dy = close ? _optionsHeight : -_optionsHeight;
+        foreach (var rt in _belowOptions)
+            if (rt != null) rt.AnchoredPosition += new System.Numerics.Vector2(0, dy);
+        if (_growsIntoGap != null) _growsIntoGap.SizeDelta += new System.Numerics.Vector2(0, dy);
+    }
 }
 
 /// <summary>One bonus option row: its name and value, or an empty placeholder.</summary>

@@ -282,7 +282,7 @@ public class WeaponEquipmentDetailForm : WeaponEquipmentDetailForm_Base
     {
         if (_data == null || _formInfo == null) return;
         var config = SO_ConfigData.Instance;
-        if (_weaponName != null) _weaponName.Text = _data.Name;
+        LabelFit.Set(_weaponName, _data.Name, 28, 22);
         var rarity = _data.Rarity_Enum;
         if (_gradeImg != null)
         {
@@ -290,7 +290,13 @@ public class WeaponEquipmentDetailForm : WeaponEquipmentDetailForm_Base
             if (list != null && (int)rarity < list.Count) _gradeImg.Sprite = list[(int)rarity];
             _gradeImg.Color = config?.GetColorByRarity(rarity, false) ?? Color.White;
         }
-        if (_gradeText != null) _gradeText.Text = rarity.ToString();
+        if (_gradeText != null)
+        {
+            _gradeText.Text = rarity.ToString();
+            // Dark ink on a light ribbon, white on a deep one (a red ribbon under dark red text could not be read).
+            var ribbon = _gradeImg != null ? _gradeImg.Color : Color.White;
+            _gradeText.Color = 0.299f * ribbon.R + 0.587f * ribbon.G + 0.114f * ribbon.B > 0.6f ? new Color(0.06f, 0.06f, 0.08f) : Color.White;
+        }
         SetTextDPS(_formInfo.DPS);
         _weaponSkillForm?.SetForm(_data.SkillID_PSV);
         var options = _formInfo.BonusOptions;

@@ -273,7 +273,7 @@ public static class WeaponScreenTemplates
         v.IMG_EquipBestBG_Off = UIBuild.Image(UIBuild.Stretch("IMG_EquipBestBG_Off", bestRt), Grey, Sprite.RoundedRect(18));
         v.IMG_EquipBestBG_On = UIBuild.Image(UIBuild.Stretch("IMG_EquipBestBG_On", bestRt), Green, Sprite.RoundedRect(18));
         v.IMG_EquipBestBG_Off.RaycastTarget = v.IMG_EquipBestBG_On.RaycastTarget = false;
-        Text(UIBuild.Stretch("Text", bestRt, 6), "EQUIP BEST", 26, Color.White);
+        Text(UIBuild.Stretch("Text", bestRt, 6), "EQUIP BEST", 24, Color.White); // clear of the badge in its corner
         v.GO_New_EquipBest = Badge("GO_New_EquipBest", bestRt, Red, "!", 28);
         v.BTN_Merge = Btn(Top("BTN_Merge", panel, -606, new Vector2(210, 68)), "MERGE", 28, Orange, v);
         v.GO_New_Merge = Badge("GO_New_Merge", v.BTN_Merge.GameObject.RectTransform, Red, "!", 28);
@@ -373,9 +373,13 @@ public static class WeaponScreenTemplates
         v.TMP_SkillDesc.Overflow = TextOverflow.Ellipsis;
         v.TMP_SkillDesc.RaycastTarget = false;
 
-        Text(UIBuild.Rect("LevelBonusTitle", panel, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(32, -600), new Vector2(300, 34)), "LEVEL BONUS", 24, Gold, TextAnchor.MiddleLeft);
-        var bonusArea = UIBuild.Rect("LevelBonus", panel, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -620), new Vector2(-60, 230));
+        var bonusTitleRt = UIBuild.Rect("LevelBonusTitle", panel, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(32, -600), new Vector2(300, 34));
+        Text(bonusTitleRt, "LEVEL BONUS", 24, Gold, TextAnchor.MiddleLeft);
+        var bonusArea = UIBuild.Rect("LevelBonus", panel, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -620), new Vector2(-60, 340));
         v._levelBonusScrollView = Scroll(bonusArea, out _, 6);
+        form._belowOptions.AddRange(new[] { skill, bonusTitleRt, bonusArea });
+        form._optionsHeight = 446 - 282 + 4; // from the options' title to the skill: the skill then sits where the title stood
+        form._growsIntoGap = bonusArea;
 
         // Price and level controls.
         var currency = UIBuild.Rect("GO_CurrencyFrame", panel, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 190), new Vector2(-60, 60));
@@ -421,7 +425,8 @@ public static class WeaponScreenTemplates
         v.GO_UpgradeMaxFail = UIBuild.Rect("GO_UpgradeMaxFail", maxBtn, new Vector2(0.5f, 1), new Vector2(0, 30), new Vector2(10, 10)).GameObject;
         v.BTN_Equip = Btn(UIBuild.Rect("BTN_Equip", panel, new Vector2(0.5f, 0), new Vector2(0, row2 + 4), new Vector2(300, 60)), null, 28, Blue, v);
         v.TMP_Equip = Text(UIBuild.Stretch("TMP_Equip", v.BTN_Equip.GameObject.RectTransform, 6), WeaponDetailView.EQUIP_TEXT, 30, Color.White);
-        v.GO_Upgradable = Marker("GO_Upgradable", v.BTN_Equip.GameObject.RectTransform, new Vector2(0, 0.5f), new Vector2(-70, 0), new Vector2(110, 30), Green, "EQUIPPED", 16);
+        // The tag stands left of the button, clear of its caption ("UNEQUIP").
+        v.GO_Upgradable = Marker("GO_Upgradable", v.BTN_Equip.GameObject.RectTransform, new Vector2(0, 0.5f), new Vector2(-122, 0), new Vector2(110, 30), Green, "EQUIPPED", 16);
         v.GO_SellFail = UIBuild.Rect("GO_SellFail", panel, new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(10, 10)).GameObject;
         // Recycle, merge and lock stay hidden on this screen; the template carries them for the registry's binding.
         v.BTN_Recycle = Btn(UIBuild.Rect("BTN_Recycle", panel, new Vector2(0, 0), new Vector2(30, row2 + 4), new Vector2(140, 56)), "RECYCLE", 22, Grey, v);

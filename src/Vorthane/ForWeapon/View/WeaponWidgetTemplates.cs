@@ -132,7 +132,8 @@ public static class WeaponWidgetTemplates
         form.TMP_PurchaseLevel = UIBuild.Label(UIBuild.Stretch("TMP_PurchaseLevel", lvLock, 2), "Lv1", 20, new Color(1f, 0.75f, 0.4f), TextAnchor.MiddleCenter, bold: true);
         form.TMP_PurchaseLevel.WordWrap = false;
 
-        var caption = UIBuild.Rect("Caption", rt, new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(SlotSize + 8, 24));
+        // Just below the icon frame, clear of its button whatever height the row gives the slot.
+        var caption = UIBuild.Rect("Caption", rt, new Vector2(0.5f, 1), new Vector2(0, -SlotSize - 15), new Vector2(SlotSize + 8, 24));
         var label = UIBuild.Label(caption, slotIndex == 0 ? "MAIN" : slotIndex > 0 ? "SUB " + slotIndex : "", 18, new Color(0.85f, 0.87f, 0.95f), TextAnchor.MiddleCenter, bold: true);
         label.WordWrap = false;
         return form;
@@ -170,7 +171,7 @@ public static class WeaponWidgetTemplates
         form.BTN_Equip = UIBuild.Button(UIBuild.Stretch("BTN_Equip", iconFrame), null, 10, new Color(1, 1, 1, 0), Color.White, null, form);
         form.GO_Selected = SelectedOutline(iconFrame);
         form.GO_CompareFrame = CompareArrows(iconFrame, out form.GO_ArrowUp, out form.GO_ArrowDown);
-        var ability = UIBuild.Rect("TMP_Abillity", rt, new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(SlotSize + 8, 24));
+        var ability = UIBuild.Rect("TMP_Abillity", rt, new Vector2(0.5f, 1), new Vector2(0, -SlotSize - 15), new Vector2(SlotSize + 8, 24)); // below the frame
         form.TMP_Abillity = UIBuild.Label(ability, "", 18, Color.White, TextAnchor.MiddleCenter, bold: true);
         form.TMP_Abillity.WordWrap = false;
 

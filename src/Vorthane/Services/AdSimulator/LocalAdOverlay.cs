@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Quillmoor.Core;
 using Color = Engine.Color;
 
 namespace Vorthane.Services.AdSimulator;
@@ -44,7 +45,7 @@ public sealed class LocalAdOverlay : Behaviour
         UIBuild.Image(_full, new Color(0.05f, 0.06f, 0.1f, 0.96f)).RaycastTarget = true;
         var box = UIBuild.Rect("Card", _full, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(600, 700));
         UIBuild.Image(box, new Color(0.18f, 0.24f, 0.42f), card);
-        UIBuild.Label(UIBuild.Rect("TXT_Title", box, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(540, 90)), "광고", 72, cream, bold: true);
+        UIBuild.Label(UIBuild.Rect("TXT_Title", box, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(540, 90)), LanguageText.Of("AD", "광고"), 72, cream, bold: true);
         _kind = UIBuild.Label(UIBuild.Rect("TXT_Kind", box, new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(540, 60)), string.Empty, 40, new Color(1f, 0.8f, 0.35f), bold: true);
         _placement = UIBuild.Label(UIBuild.Rect("TXT_Placement", box, new Vector2(0.5f, 1), new Vector2(0, -235), new Vector2(540, 50)), string.Empty, 30, cream);
         var disc = UIBuild.Rect("Count", box, new Vector2(0.5f, 0.5f), new Vector2(0, -70), new Vector2(220, 220));
@@ -54,15 +55,15 @@ public sealed class LocalAdOverlay : Behaviour
         UIBuild.Image(track, new Color(0.08f, 0.1f, 0.18f), card);
         _bar = UIBuild.Image(UIBuild.Stretch("Fill", track), new Color(1f, 0.8f, 0.35f));
         _bar.Type = ImageType.Filled;
-        UIBuild.Label(UIBuild.Rect("TXT_Note", box, new Vector2(0.5f, 0), new Vector2(0, 55), new Vector2(560, 44)), "로컬 광고 시뮬레이터 · 실제 광고가 아닙니다", 26, new Color(0.75f, 0.78f, 0.88f));
+        UIBuild.Label(UIBuild.Rect("TXT_Note", box, new Vector2(0.5f, 0), new Vector2(0, 55), new Vector2(560, 44)), LanguageText.Of("Local ad simulator · not a real ad", "로컬 광고 시뮬레이터 · 실제 광고가 아닙니다"), 26, new Color(0.75f, 0.78f, 0.88f));
 
         _banner = UIBuild.Rect("Banner", root, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(720, 100));
         UIBuild.Image(_banner, new Color(0.2f, 0.2f, 0.24f));
-        UIBuild.Label(UIBuild.Stretch("TXT_Banner", _banner), "배너 광고 (로컬)", 34, cream, bold: true);
+        UIBuild.Label(UIBuild.Stretch("TXT_Banner", _banner), LanguageText.Of("Banner ad (local)", "배너 광고 (로컬)"), 34, cream, bold: true);
 
         _mrec = UIBuild.Rect("MediumRectangle", root, new Vector2(0.5f, 0), new Vector2(0, 300), new Vector2(300, 250));
         UIBuild.Image(_mrec, new Color(0.2f, 0.2f, 0.24f), card);
-        UIBuild.Label(UIBuild.Stretch("TXT_Mrec", _mrec), "중형 광고 (로컬)", 30, cream, bold: true);
+        UIBuild.Label(UIBuild.Stretch("TXT_Mrec", _mrec), LanguageText.Of("Medium ad (local)", "중형 광고 (로컬)"), 30, cream, bold: true);
 
         _full.GameObject.SetActive(false);
         _banner.GameObject.SetActive(false);
@@ -82,8 +83,8 @@ public sealed class LocalAdOverlay : Behaviour
             {
                 _shownSecond = second;
                 _count.Text = second.ToString(CultureInfo.InvariantCulture);
-                _kind.Text = n.ShowingKind == LocalAdKind.Rewarded ? "보상형 광고" : "전면 광고";
-                _placement.Text = string.IsNullOrEmpty(n.ShowingPlacement) ? "위치: (없음)" : "위치: " + n.ShowingPlacement;
+                _kind.Text = n.ShowingKind == LocalAdKind.Rewarded ? LanguageText.Of("Rewarded ad", "보상형 광고") : LanguageText.Of("Interstitial ad", "전면 광고");
+                _placement.Text = LanguageText.Of("Placement: ", "위치: ") + (string.IsNullOrEmpty(n.ShowingPlacement) ? LanguageText.Of("(none)", "(없음)") : n.ShowingPlacement);
             }
             _bar.FillAmount = n.ShowSeconds > 0 ? 1 - left / n.ShowSeconds : 1;
         }

@@ -43,7 +43,7 @@ public sealed class AdsScenario : Behaviour
     {
         while (!(GameStarter.LoadFinished && Loader.IsDone)) yield return null;
         MakeCaption();
-        Say("보상형 광고를 요청합니다…");
+        Say(LanguageText.Of("Asking for a rewarded ad…", "보상형 광고를 요청합니다…"));
         float waited = 0;
         while (!AdsHelper.RewardedVideo.IsAdReady && waited < 10)
         {
@@ -55,12 +55,12 @@ public sealed class AdsScenario : Behaviour
         AdsHelper.RewardedVideo.Show(ERewardedPlacement.IngameRV, ok => result = ok);
         while (result == null) yield return null;
         Log.Info("[AdsScenario] rewarded ad answered: " + (result.Value ? "rewarded" : "not rewarded"));
-        Say(result.Value ? "광고 결과: 보상 지급 (REWARED)" : "광고 결과: 보상 없음");
+        Say(result.Value ? LanguageText.Of("Ad result: rewarded", "광고 결과: 보상 지급") : LanguageText.Of("Ad result: no reward", "광고 결과: 보상 없음"));
         yield return AdRoutines.Wait(1.5f);
 
         var panel = AdTestUI.Create();
         if (panel == null) yield break;
-        panel.Append("— 광고 시나리오 —");
+        panel.Append(LanguageText.Of("— ad scenario —", "— 광고 시나리오 —"));
         panel.OnShowInterstitial();
         while (!panel.LogText.Contains("ShowInterstitial.onComplete", StringComparison.Ordinal) && !panel.LogText.Contains("not ready", StringComparison.Ordinal)) yield return null;
         while (!AdManager.IsRewardedAdReady()) yield return null;
@@ -69,7 +69,7 @@ public sealed class AdsScenario : Behaviour
         while (!panel.LogText.Contains("ShowRewardedVideo.onComplete", StringComparison.Ordinal)) yield return null;
         AdManager.LoadBanner(AdManager.BannerPosiiton.BOTTOM);
         panel.OnShowBanner();
-        Say("광고 테스트 패널: 로그를 확인하세요");
+        Say(LanguageText.Of("Ad test panel: see the log", "광고 테스트 패널: 로그를 확인하세요"));
         Log.Info("[AdsScenario] done");
     }
 

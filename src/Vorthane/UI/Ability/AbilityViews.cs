@@ -179,21 +179,39 @@ public sealed class AbilityListElement : UIBase
 
     private string EffectText(int level)
     {
+        if (PercentEffect(level) is double percent) return AbilityEffectText.Percent(percent, 0);
         int account = UserCurrencyManager.Level;
+        return _abilityType == E_AbilityType.AttackSpeed
+            ? (Player.GetPlayerStat_AtkSpd(account, level).mult * 100f).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%"
+            : Player.GetPlayerStat_Long(account, _abilityType, level).To1000KFormat();
+    }
+
+    /// <summary>The effect in percent of the rate abilities; null for the others.</summary>
+    private double? PercentEffect(int level)
+    {
         switch (_abilityType)
         {
             case E_AbilityType.Crit_Damage:
                 // The hero's float stat has no crit-damage case: the effect is read in the same thousandths.
-                return ((long)(AbilityLevelUpCostInfo.GetEffectAmount(_abilityType, level) * 0.001f * 100f)).To1000KFormat() + "%";
+                return AbilityLevelUpCostInfo.GetEffectAmount(_abilityType, level) * 0.001f * 100f;
             case E_AbilityType.Crit_Rate:
             case E_AbilityType.DoubleAttack_Rate:
             case E_AbilityType.TripleAttack_Rate:
-                return ((long)(Player.GetPlayerStat_Float(account, _abilityType, level) * 100f)).To1000KFormat() + "%";
-            case E_AbilityType.AttackSpeed:
-                return (Player.GetPlayerStat_AtkSpd(account, level).mult * 100f).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+                return Player.GetPlayerStat_Float(UserCurrencyManager.Level, _abilityType, level) * 100f;
             default:
-                return Player.GetPlayerStat_Long(account, _abilityType, level).To1000KFormat();
+                return null;
         }
+    }
+
+    /// <summary>The effect now and at the next level; a rate that moves in tenths or hundredths of a percent shows them in both.</summary>
+    private (string before, string after) EffectTexts(int level)
+    {
+        if (PercentEffect(level) is double a && PercentEffect(level + 1) is double b)
+        {
+            int decimals = AbilityEffectText.DecimalsThatShowChange(a, b);
+            return (AbilityEffectText.Percent(a, decimals), AbilityEffectText.Percent(b, decimals));
+        }
+        return (EffectText(level), EffectText(level + 1));
     }
 
     public void RefreshUI()
@@ -207,8 +225,9 @@ public sealed class AbilityListElement : UIBase
         var c = _def_UpgCost;
         if (!IsMaxed && c != null)
         {
-            Set(TMP_Effect_Before, EffectText(_curLevel));
-            Set(TMP_Effect_After, EffectText(_curLevel + 1));
+            var (before, after) = EffectTexts(_curLevel);
+            Set(TMP_Effect_Before, before);
+            Set(TMP_Effect_After, after);
             Show(IMG_Arrow, true);
             Show(TMP_Effect_After, true);
             bool e1 = AbilityCost.Holds(c.Cost1_Type, c.Cost1_Amount);
@@ -516,13 +535,13 @@ public sealed class AbilityPopupView : UIBase, IViewBase
         row._abilityType = type;
         UIBuild.Image(rt, new Color(0.2f, 0.23f, 0.3f, 1f), Sprite.RoundedRect(14));
         row.IMG_Icon = UIBuild.Image(UIBuild.Rect("IMG_Icon", rt, new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(68, 68)), Color.White);
-        var title = UIBuild.Rect("TMP_Title", rt, new Vector2(0, 0.5f), new Vector2(92, 22), new Vector2(180, 34));
+        var title = UIBuild.Rect("TMP_Title", rt, new Vector2(0, 0.5f), new Vector2(92, 22), new Vector2(220, 34));
         row.TMP_Title = UIBuild.Label(title, type.ToString(), 26, Color.White, TextAnchor.MiddleLeft, bold: true);
         row.TMP_Title.Overflow = TextOverflow.Ellipsis;
         row.TMP_Title.WordWrap = false;
         var level = UIBuild.Rect("TMP_Level", rt, new Vector2(0, 0.5f), new Vector2(92, -2), new Vector2(180, 24));
         row.TMP_Level = UIBuild.Label(level, "Level 1 / 1", 19, new Color(0.75f, 0.8f, 0.9f), TextAnchor.MiddleLeft);
-        var desc = UIBuild.Rect("TMP_Desc", rt, new Vector2(0, 0.5f), new Vector2(92, -26), new Vector2(180, 22));
+        var desc = UIBuild.Rect("TMP_Desc", rt, new Vector2(0, 0.5f), new Vector2(92, -26), new Vector2(220, 22));
         row.TMP_Desc = UIBuild.Label(desc, string.Empty, 16, new Color(0.6f, 0.65f, 0.72f), TextAnchor.MiddleLeft);
         row.TMP_Desc.Overflow = TextOverflow.Ellipsis;
         row.TMP_Desc.WordWrap = false;
@@ -614,5 +633,43 @@ public sealed class ItemCounterLabel : Behaviour
         c.TMP_Amount.RaycastTarget = false;
         c._type = type;
         return c;
+    }
+}
+
+/// <summary>Percent texts of the ability rows: whole percents, cut (not rounded), with as many decimals as a change needs.</summary>
+public static class AbilityEffectText
+{
+    public const int MaxDecimals = 2;
+
+    /// <summary>
+    /// The decimals (0 to 2) the step from one value to the other is written in, so both read
+    /// exactly (5% ▶ 5.2%, 0% ▶ 0.25%); a step finer than that gets the fewest decimals at which the
+    /// two read differently, and 0 when they never do.
+    /// </summary>
+    public static int DecimalsThatShowChange(double before, double after)
+    {
+        double step = Math.Abs(after - before);
+        for (int d = 0; d <= MaxDecimals; d++)
+        {
+            double scaled = step * Math.Pow(10, d);
+            if (scaled >= 0.5 && Math.Abs(scaled - Math.Round(scaled)) < 1e-3) return d;
+        }
+        for (int d = 0; d <= MaxDecimals; d++)
+            if (Cut(before, d) != Cut(after, d)) return d;
+        return 0;
+    }
+
+    /// <summary>The percent cut to <paramref name="decimals"/> places: whole percents in the short number format, finer ones as plain digits.</summary>
+    public static string Percent(double value, int decimals)
+    {
+        if (decimals <= 0) return ((long)Cut(value, 0)).To1000KFormat() + "%";
+        return Cut(value, decimals).ToString("F" + decimals, System.Globalization.CultureInfo.InvariantCulture) + "%";
+    }
+
+    // A float stat such as 0.07 × 100 reads 7.0000005 or 6.9999995: a little slack keeps it at 7.
+    private static double Cut(double value, int decimals)
+    {
+        double scale = Math.Pow(10, decimals);
+        return Math.Floor(value * scale + 1e-4) / scale;
     }
 }

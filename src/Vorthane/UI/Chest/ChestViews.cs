@@ -499,7 +499,7 @@ public sealed class ChestManagementView : UIBase, IViewBase
         UIBuild.Image(panel, Panel, Sprite.RoundedRect(24));
         var banner = UIBuild.Rect("Banner", panel, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 84));
         UIBuild.Image(banner, new Color(0.62f, 0.4f, 0.2f, 1f), Sprite.RoundedRect(24));
-        UIBuild.Label(UIBuild.Stretch("TMP_Title", banner, 8), "SMITHY CHEST STORE", 36, Color.White, TextAnchor.MiddleCenter, bold: true);
+        UIBuild.Label(UIBuild.Stretch("TMP_Title", banner, 8), "CHEST STORE", 36, Color.White, TextAnchor.MiddleCenter, bold: true);
         view.BTN_Close = UIBuild.Button(UIBuild.Rect("BTN_Close", banner, new Vector2(1, 0.5f), new Vector2(-44, 0), new Vector2(64, 64)), "X", 34, new Color(0.8f, 0.3f, 0.3f), Color.White, Sprite.RoundedRect(16), view);
         UIBuild.Label(UIBuild.Rect("TMP_SlotsCaption", panel, new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(640, 36)), "CHEST SLOTS", 26, new Color(0.8f, 0.84f, 0.9f), TextAnchor.MiddleCenter, bold: true);
 

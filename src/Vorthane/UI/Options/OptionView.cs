@@ -93,7 +93,7 @@ public sealed class OptionView : SimplePopupView
         var label = UIBuild.Label(UIBuild.Rect("Label", row, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(-180, 0)), "", 28, new Color(1f, 0.97f, 0.9f), TextAnchor.MiddleLeft, bold: true);
         var swRt = UIBuild.Rect("Switch", row, new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(120, 56));
         swRt.GameObject.SetActive(false);
-        UIBuild.Image(swRt, new Color(0.3f, 0.6f, 0.35f), UISprites.Pill);
+        var track = UIBuild.Image(swRt, new Color(0.32f, 0.34f, 0.4f), UISprites.Pill);
         var toggle = swRt.GameObject.AddComponent<Toggle>();
         var knob = UIBuild.Rect("Knob", swRt, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(48, 48));
         UIBuild.Image(knob, Color.White, UISprites.Knob).RaycastTarget = false;
@@ -102,6 +102,7 @@ public sealed class OptionView : SimplePopupView
         sw._TF_switch = knob;
         sw._switchPos_On = new Vector3(30, 0, 0);
         sw._switchPos_Off = new Vector3(-30, 0, 0);
+        sw._IMG_Track = track;
         swRt.GameObject.SetActive(true);
         return label;
     }

@@ -57,7 +57,7 @@ public class TotalPowerToastView : TotalPowerToastView_Base, IViewBase
     /// <summary>Whether a change waits for the item screens to close.</summary>
     public bool IsWaiting => _waiting;
 
-    /// <summary>Whether a screen full of weapons or of items just got is up (the toast waits behind it).</summary>
+    /// <summary>Whether a screen full of weapons, of items just got or of abilities is up (the toast waits behind it).</summary>
     public static bool IsItemScreenUp() =>
         ViewManager.GetView<WeaponGachaView>()?.IsVisible == true
         || ViewManager.GetView<WeaponAcquireView>()?.Visible == true
@@ -70,7 +70,9 @@ public class TotalPowerToastView : TotalPowerToastView_Base, IViewBase
         || ViewManager.GetView<MergeRewardListView>()?.IsShown == true
         || ViewManager.GetView<ChestRewardView>()?.IsShown == true
         || ViewManager.GetView<ChestRewardListView>()?.IsShown == true
-        || ViewManager.GetView<RewardListView>()?.IsShown == true;
+        || ViewManager.GetView<RewardListView>()?.IsShown == true
+        // The ability list fills the screen where the toast would stand (over its Cargo row); its rows show their own level-up.
+        || ViewManager.GetView<AbilityPopupView>()?.IsShown == true;
 
     public void Init()
     {

@@ -58,6 +58,9 @@ public class InfoToastView : InfoToastView_Base, IViewBase
         RTF_Frame.AnchoredPosition = local - area.Center;
         RTF_Frame.SizeDelta = new Vector2(w, h) + Padding;
         UIPlacement.ClampInside(RTF_Frame, _rectMain, TOAST_MARGIN_PIXEL_X, TOAST_MARGIN_PIXEL_Y);
+        // Over the world, the toast keeps off the fixed HUD (a toast over the quest card hid its text).
+        if (datas[1] is Vector3 && UIPlacement.MoveClearOfHud(RTF_Frame))
+            UIPlacement.ClampInside(RTF_Frame, _rectMain, TOAST_MARGIN_PIXEL_X, TOAST_MARGIN_PIXEL_Y);
         _animator?.Rebind();
     }
 

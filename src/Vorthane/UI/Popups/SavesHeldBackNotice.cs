@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Quillmoor.Core;
 using Quillmoor.Statics;
 
 namespace Vorthane.UI;
@@ -8,14 +9,16 @@ namespace Vorthane.UI;
 /// <summary>
 /// Tells the player once per run, over the game, that progress will not be saved because the game
 /// data failed to load (saved records are then held back), with the first line of the load error.
-/// Its own screen canvas above every view, kept across scene loads; "확인" closes it.
+/// Its own screen canvas above every view, kept across scene loads; its OK button closes it.
 /// </summary>
 public sealed class SavesHeldBackNotice : Behaviour
 {
     public const string ObjectName = "SavesHeldBackNotice";
     public const int SortingOrder = 950;
-    public const string Title = "진행 상황이 저장되지 않습니다";
-    public const string Body = "게임 데이터를 불러오지 못해 이번 실행의 진행 상황은 저장되지 않습니다.\n저장된 기록은 그대로 남아 있습니다.";
+    public static string Title => LanguageText.Of("Progress will not be saved", "진행 상황이 저장되지 않습니다");
+    public static string Body => LanguageText.Of(
+        "The game data could not be loaded, so this run's progress will not be saved.\nYour saved records are kept as they are.",
+        "게임 데이터를 불러오지 못해 이번 실행의 진행 상황은 저장되지 않습니다.\n저장된 기록은 그대로 남아 있습니다.");
 
     private static bool _shown;
     private static SavesHeldBackNotice _instance;
@@ -30,7 +33,7 @@ public sealed class SavesHeldBackNotice : Behaviour
     public static bool ShowIfSavesHeldBack()
     {
         if (_shown || DataBase.SavesAllowed) return false;
-        string cause = DataBase.LoadProblems.Count > 0 ? DataBase.LoadProblems[0] : "게임 데이터가 준비되지 않았습니다.";
+        string cause = DataBase.LoadProblems.Count > 0 ? DataBase.LoadProblems[0] : LanguageText.Of("The game data is not ready.", "게임 데이터가 준비되지 않았습니다.");
         _shown = true;
         _instance = Create(FirstLine(cause));
         return true;
@@ -63,7 +66,7 @@ public sealed class SavesHeldBackNotice : Behaviour
         notice.MessageLabel.WordWrap = true;
         notice.MessageLabel.Overflow = TextOverflow.Ellipsis;
         notice.ConfirmButton = UIBuild.Button(UIBuild.Rect("Confirm", box, new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(240, 84)),
-            "확인", 30, new Color(0.3f, 0.55f, 0.95f), Color.White);
+            LanguageText.Of("OK", "확인"), 30, new Color(0.3f, 0.55f, 0.95f), Color.White);
         notice.ConfirmButton.OnClick.AddListener(notice.Close);
         return notice;
     }

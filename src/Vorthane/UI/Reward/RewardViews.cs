@@ -89,6 +89,7 @@ public sealed class ChestRewardView : UIBase, IViewBase
         Show(GO_Frame_Item, false);
         Show(GO_Frame_Weapon, false);
         Show(GO_Frame_ChestReady, true);
+        Show(TMP_Tap?.GameObject, false); // the chest says "TAP TO OPEN" itself
         string name = ChestData.Get(chestID)?.PrefabName ?? string.Empty;
         var sprite = Resources.Load<Sprite>(PATH_CHEST_ICON + name);
         if (sprite == null) Log.Error("경로에 파일이 없습니다! : " + PATH_CHEST_ICON + name);
@@ -102,6 +103,7 @@ public sealed class ChestRewardView : UIBase, IViewBase
         Show(GO_Frame_ChestReady, false);
         Show(GO_Frame_Item, false);
         Show(GO_Frame_Weapon, false);
+        Show(TMP_Tap?.GameObject, true);
         switch (reward.Type)
         {
             case E_ItemType.Weapon:
@@ -113,6 +115,12 @@ public sealed class ChestRewardView : UIBase, IViewBase
                 {
                     TMP_Grade_Weapon.Text = reward.Rarity.ToString();
                     TMP_Grade_Weapon.Color = SO_ConfigData.Instance?.GetColorByRarity(reward.Rarity, false) ?? Color.White;
+                }
+                // The card takes a deep shade of the weapon's rarity, so a Common weapon is not on an epic-looking card.
+                if (GO_Frame_Weapon.GetComponent<Image>() is { } card && SO_ConfigData.Instance is { } config)
+                {
+                    var c = config.GetColorByRarity(reward.Rarity, false);
+                    card.Color = new Color(c.R * 0.35f + 0.06f, c.G * 0.35f + 0.06f, c.B * 0.35f + 0.08f, 1f);
                 }
                 Set(TMP_CostAmount_Weapon, "x" + reward.Amount);
                 if (IMG_Icon_Weapon != null && row != null) IMG_Icon_Weapon.Sprite = Resources.Load<Sprite>(CacheResourceManager.WeaponIconFolder + row.IconSprite);
@@ -246,7 +254,18 @@ public sealed class RewardItemForm : Behaviour
         }
         if (IMG_Icon != null) IMG_Icon.Sprite = icon;
         if (TMP_Amount != null) TMP_Amount.Text = "x" + info.Amount.To1000KFormat();
-        if (TMP_Name != null) TMP_Name.Text = name;
+        if (TMP_Name != null)
+        {
+            // A name too long for one line takes two, at the smallest size that still reads.
+            TMP_Name.Text = name;
+            TMP_Name.FontSize = MinCaptionPx + 2f;
+            TMP_Name.WordWrap = false;
+            if (TMP_Name.GetPreferredValues(0).width > TMP_Name.RectTransform.Rect.Width)
+            {
+                TMP_Name.FontSize = MinCaptionPx;
+                TMP_Name.WordWrap = true;
+            }
+        }
         _appear = 0.25f;
         Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
     }
@@ -265,7 +284,7 @@ public sealed class RewardItemForm : Behaviour
         var f = rt.GameObject.AddComponent<RewardItemForm>();
         UIBuild.Image(rt, new Color(0.22f, 0.26f, 0.36f, 1f), Sprite.RoundedRect(16)).RaycastTarget = false;
         f.IMG_Icon = UIBuild.Image(UIBuild.Rect("IMG_Icon", rt, new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(80, 80)), Color.White);
-        f.TMP_Name = UIBuild.Label(UIBuild.Rect("TMP_Name", rt, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(146, 30)), string.Empty, MinCaptionPx + 2f, new Color(0.8f, 0.84f, 0.9f), TextAnchor.MiddleCenter);
+        f.TMP_Name = UIBuild.Label(UIBuild.Rect("TMP_Name", rt, new Vector2(0.5f, 0), new Vector2(0, 66), new Vector2(146, 48)), string.Empty, MinCaptionPx + 2f, new Color(0.8f, 0.84f, 0.9f), TextAnchor.MiddleCenter);
         f.TMP_Name.Overflow = TextOverflow.Ellipsis;
         f.TMP_Name.WordWrap = false;
         f.TMP_Amount = UIBuild.Label(UIBuild.Rect("TMP_Amount", rt, new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(146, 36)), "x0", 30, Color.White, TextAnchor.MiddleCenter, bold: true);

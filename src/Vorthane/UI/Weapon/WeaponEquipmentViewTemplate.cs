@@ -82,7 +82,7 @@ public static class WeaponEquipmentViewTemplate
 
         var gainHolder = UIBuild.Rect("GainCard", popups, center, new Vector2(CardX, CardY), new Vector2(320, 420));
         view._gainWeaponDetailForm = WeaponWidgetTemplates.BuildEquipmentDetailForm(gainHolder);
-        var badge = UIBuild.Rect("IMG_New", gainHolder, new Vector2(1, 1), new Vector2(-6, 10), new Vector2(96, 40));
+        var badge = UIBuild.Rect("IMG_New", gainHolder, new Vector2(1, 1), new Vector2(-6, 30), new Vector2(96, 40)); // above the name line
         UIBuild.Image(badge, new Color(0.92f, 0.2f, 0.25f), Sprite.RoundedRect(14)).RaycastTarget = false;
         var badgeText = UIBuild.Label(UIBuild.Stretch("Text", badge, 2), "NEW!", 24, Color.White, TextAnchor.MiddleCenter, bold: true);
         badgeText.WordWrap = false;

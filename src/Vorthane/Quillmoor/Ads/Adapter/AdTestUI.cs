@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Quillmoor.Core;
 using Quillmoor.BuildTools;
 using Color = Engine.Color;
 
@@ -43,7 +44,7 @@ public sealed class AdTestUI : Behaviour
         var ink = new Color(0.12f, 0.11f, 0.16f);
         var panel = UIBuild.Rect("Panel", root, new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(660, 860));
         UIBuild.Image(panel, new Color(0.1f, 0.11f, 0.17f, 0.95f), card).RaycastTarget = true;
-        UIBuild.Label(UIBuild.Rect("TXT_Title", panel, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(600, 60)), "광고 테스트", 42, cream, bold: true);
+        UIBuild.Label(UIBuild.Rect("TXT_Title", panel, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(600, 60)), LanguageText.Of("Ad test", "광고 테스트"), 42, cream, bold: true);
         var logBox = UIBuild.Rect("Log", panel, new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(610, 400));
         UIBuild.Image(logBox, new Color(0.04f, 0.05f, 0.08f, 0.9f), card);
         _log = UIBuild.Label(UIBuild.Stretch("TXT_Log", logBox, 14), string.Empty, 22, new Color(0.75f, 1f, 0.8f), TextAnchor.UpperLeft);
@@ -52,9 +53,9 @@ public sealed class AdTestUI : Behaviour
 
         (string caption, Action press)[] buttons =
         {
-            ("배너 보이기", OnShowBanner), ("배너 숨기기", OnHideBanner),
-            ("전면 광고", OnShowInterstitial), ("보상형 광고", OnShowRewardedVideo),
-            ("로그 지우기", OnClearLog), ("닫기", OnClose),
+            (LanguageText.Of("Show banner", "배너 보이기"), OnShowBanner), (LanguageText.Of("Hide banner", "배너 숨기기"), OnHideBanner),
+            (LanguageText.Of("Interstitial", "전면 광고"), OnShowInterstitial), (LanguageText.Of("Rewarded", "보상형 광고"), OnShowRewardedVideo),
+            (LanguageText.Of("Clear log", "로그 지우기"), OnClearLog), (LanguageText.Of("Close", "닫기"), OnClose),
         };
         for (int i = 0; i < buttons.Length; i++)
         {
