@@ -30,6 +30,12 @@ public abstract partial class CharacterBase
         IsMoving = false;
     }
 
+    /// <summary>Turns toward a walk's direction, unless the head is held on a looking target.</summary>
+    protected void FaceMoveDirection(Vector3 v)
+    {
+        if (_lookingTarget is null || !_isRotateHeadToTarget) LookVector_Smooth = v;
+    }
+
     private void MoveAgentCore(Vector3 p)
     {
         if (!_agent.IsAlive() || InForcedMove) return;
