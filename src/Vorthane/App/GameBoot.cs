@@ -53,6 +53,7 @@ public static class GameBoot
         Vorthane.DevTools.WeaponScreensScenario.Name_,
         Vorthane.DevTools.TutorialScenario.ScenarioName,
         Vorthane.DevTools.PlaythroughScenario.ScenarioName,
+        Vorthane.DevTools.DeathScenario.ScenarioName,
     };
 
     /// <summary>Scenarios of development builds (--dev); the first two take an argument after ':'.</summary>
@@ -131,5 +132,6 @@ public static class GameBoot
         Vorthane.DevTools.WeaponScreensScenario.Use(options?.Scenario);
         Vorthane.DevTools.TutorialScenario.Use(options?.Scenario);
         Vorthane.DevTools.PlaythroughScenario.Use(options?.Scenario);
+        Vorthane.DevTools.DeathScenario.Use(options?.Scenario);
     }
 }

@@ -263,7 +263,12 @@ public partial class Player
         DeleteHUD();
         _rebirthTimer.StartTimer(REBIRTH_TIME);
         _hpRegenTimer.Stop();
-        SpitOutAndClear_AllCargoItem();
+        // The pieces thrown are kept, so that once reborn the hero is shown the way back to them.
+        var thrown = new List<StackableItemBase>();
+        StackableItemHelper.Thrown = thrown;
+        try { SpitOutAndClear_AllCargoItem(); }
+        finally { StackableItemHelper.Thrown = null; }
+        if (_deathSpillGuide.IsAlive()) _deathSpillGuide.OnFell(Transform.Position, thrown);
         if (_col_push.IsAlive()) _col_push.Enabled = false;
     }
 
@@ -340,6 +345,7 @@ public partial class Player
         ResetAndAlive(Vector3.Zero);
         ReturnHome();
         if (_weaponSlotManager.IsAlive()) _weaponSlotManager.ResetWeaponPosImmediately();
+        if (_deathSpillGuide.IsAlive()) _deathSpillGuide.OnReborn(this);
     }
 
     public void ReturnHome()

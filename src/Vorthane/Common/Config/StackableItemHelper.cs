@@ -104,6 +104,9 @@ public static class StackableItemHelper
     /// direction the pieces land within ±<paramref name="spreadRange"/> degrees of it, else all round.
     /// Stops when the pool has no more pieces. <paramref name="doneCallback"/> runs once per landed piece.
     /// </summary>
+    /// <summary>While set, every piece <see cref="SpitOutFromHarvestableObject"/> throws is added to it (the hero's spill at death).</summary>
+    public static List<StackableItemBase> Thrown;
+
     public static void SpitOutFromHarvestableObject(E_StackableItemType type, long amount, int pieceCount, Vector3 startPos,
         bool isInitialRandomRot, float randomPowerAmount, Action doneCallback, Vector3 spreadDirectionVector, float spreadRange)
     {
@@ -123,6 +126,7 @@ public static class StackableItemHelper
         {
             var item = StackableItemPool.Get<StackableItem>(type);
             if (item == null) return;
+            Thrown?.Add(item);
             item.Amount = i == 0 ? first : each;
             item.StartLifeTimer();
             item.StartLoopRotate();
@@ -240,6 +244,7 @@ public static class StackableItemHelper
     public static void ResetForTests()
     {
         OnSpitOut = null;
+        Thrown = null;
         _itemHudDict.Clear();
     }
 }

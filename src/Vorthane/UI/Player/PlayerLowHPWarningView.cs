@@ -61,11 +61,11 @@ public sealed class PlayerLowHPWarningView : SimplePopupView
         if (!IsWarning) return;
         // The red pulses on engine time, so a freeze of the game clock does not stop it.
         _t += Time.DeltaTime;
-        _overlay.Color = new Color(0.9f, 0.05f, 0.05f, 0.7f + 0.25f * MathF.Sin(_t * 5f));
+        _overlay.Color = new Color(0.9f, 0.05f, 0.05f, 0.6f + 0.3f * MathF.Sin(_t * 5f));
     }
 
     /// <summary>How far in from the nearest screen edge the glow reaches, as a share of the short side.</summary>
-    public const float EDGE_REACH = 0.22f;
+    public const float EDGE_REACH = 0.15f;
 
     /// <summary>The edge glow's opacity at a point of the screen (shares 0..1 of width and height, the screen 9 × 16).</summary>
     public static float EdgeAlpha(float u, float v)
@@ -73,7 +73,7 @@ public sealed class PlayerLowHPWarningView : SimplePopupView
         // Distance to the nearest edge in short-side units.
         float d = MathF.Min(MathF.Min(u, 1f - u), MathF.Min(v, 1f - v) * (16f / 9f));
         float t = Math.Clamp(1f - d / EDGE_REACH, 0f, 1f);
-        return t * t * (3f - 2f * t) * 0.85f;
+        return t * t * (3f - 2f * t) * 0.8f;
     }
 
     private static Sprite _edge;
