@@ -5,13 +5,15 @@ using Quillmoor.Core;
 using Quillmoor.Util;
 using Vorthane.ArcadeWorld;
 using Vorthane.Common;
+using Vorthane.Statics;
 using Vorthane.UserCurrency;
 
 namespace Vorthane.DevTools;
 
 /// <summary>
 /// The fall and the way back (<c>--scenario death</c>): once the game scene is up the hero, carrying
-/// gold and wood, stands a dozen steps up the meadow; a blow takes him below 40 % (the red edge
+/// gold and wood, stands a dozen steps up the meadow with a mushroom at his back (seen through him
+/// while it fights him); a blow takes him below 40 % (the red edge
 /// pulses), a second one fells him, the cargo spills, and 2 s later he is up at home with a line
 /// saying where it went and an arrow at his feet pointing to it. One log line per step, with its
 /// frame, so window runs know when to take their pictures.
@@ -54,6 +56,15 @@ public sealed class DeathScenario : BehaviourBase
         hero.ForceMove(FallPoint);
         UserCurrencyManager.AddStackableItem_Cargo(E_StackableItemType.Stackable_Gold, 40);
         UserCurrencyManager.AddStackableItem_Cargo(E_StackableItemType.Stackable_Wood, 6);
+        var foe = BattleManager.CreateEnemy(EnemyData.CH1_Mushroom);
+        if (foe != null)
+        {
+            var at = FallPoint + new Vector3(0.2f, 0, 1.1f);
+            foe.ForceMove(at);
+            foe.BirthPos = at;
+            foe.ParentSpawnGroupPos = at;
+        }
+        Mark("attacker behind");
         yield return Wait(1.0);
         hero.Damaged(hero.Hp - hero.MaxHp * 3 / 10, null, false, true, false);
         Mark("low hp");
