@@ -308,11 +308,27 @@ public static class BaseBuilder
         ip._col = zc;
         ip._interactionHostTF = go.Transform;
         h._interactionPlace = ip;
+        if (tree) AddSpringyCrown(go.Transform, looks);
         var obstacle = Child(go.Transform, "Obstacle", Vector3.Zero);
         h._obstacle = obstacle.AddComponent<NavMeshObstacle>();
         h._obstacle.Size = new Vector3(1f, 2f, 1f);
         go.SetActive(true);
         return h;
+    }
+
+    /// <summary>A tree sways from its foot when the hero brushes past it, and settles after.</summary>
+    private static void AddSpringyCrown(Transform tree, GameObject looks)
+    {
+        var reactor = looks.AddComponent<Vorthane.Common.BoingControl.SpringBoneReactor>();
+        reactor.MaxAngle = 8f;
+        var touch = Child(tree, "SpringTouch", Vector3.Zero);
+        touch.Layer = Layers.Place;
+        var trigger = touch.AddComponent<SphereCollider>();
+        trigger.IsTrigger = true;
+        trigger.Radius = 1.3f;
+        trigger.Center = new Vector3(0, 0.8f, 0);
+        var controller = touch.AddComponent<Vorthane.Common.BoingControl.BoingEnableController>();
+        controller._reactors.Add(reactor);
     }
 
     private static void TreeLook(Transform m, int hp)
