@@ -89,4 +89,26 @@ public sealed class HeroCollisionTests : HeroBootTest
         Assert.True(NavMesh.Grid.IsClearDisc(p, Player.BODY_CLEARANCE * 0.99f), $"still in the tree at {p}");
         Assert.True(p.X > spot.X + 1f, $"the hero did not get away: {p}");
     }
+
+    [Fact]
+    public void A_carried_chest_rides_level_on_his_head_while_he_walks_and_turns()
+    {
+        var chest = new GameObject("Chest");
+        Hero.PickUpChest(1, chest);
+        var p0 = Hero.Transform.Position;
+        Assert.True(Hero.IsCarryingChest);
+        float worst = 1f;
+        foreach (var heading in new[] { 0f, 90f, 200f })
+            for (int i = 0; i < 40; i++)
+            {
+                Steer(heading, 1);
+                worst = MathF.Min(worst, Vector3.Transform(Vector3.UnitY, chest.Transform.Rotation).Y);
+            }
+        Assert.True(Hero.IsMoving);
+        Assert.True(Vector3.Distance(p0, Hero.Transform.Position) > 1f);
+        Assert.True(worst > 0.999f, $"the chest tipped to {MathF.Acos(worst) * 180f / MathF.PI:F1}°");
+        Assert.Same(Hero.Skin.TF_Carry, chest.Transform.Parent);
+        var ahead = Vector3.Transform(Vector3.UnitZ, chest.Transform.Rotation);
+        Assert.True(Vector3.Dot(ahead, Hero.Transform.Forward) > 0.99f);
+    }
 }

@@ -87,6 +87,7 @@ public partial class Player
             return;
         }
         Transform.Position = new Vector3(to.X, pos.Y, to.Z);
+        _steeredFrame = Time.FrameCount;
         IsMoving = true;
     }
 
