@@ -263,7 +263,7 @@ public sealed class DesktopHost : Host
             view = ViewVolume.Of(cam, Screen.Width, Screen.Height);
             _cullMemory.BeginFrame(view, MathF.Max(Time.DeltaTime, Time.UnscaledDeltaTime));
             lap = GatherMeshes(view, viewProjection, lap, _cullMemory);
-            _highlights.Gather(view, viewProjection);
+            _highlights.Gather(view, viewProjection, _gatherRanges);
             _meshes.Prepare(_drawList); // laid out on pool threads during the swap
         }
         if (_framePending)

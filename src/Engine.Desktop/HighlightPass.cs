@@ -9,20 +9,23 @@ namespace Engine.Desktop;
 /// more, grown by the outline's width and mirrored (so its winding turns inside out and only its
 /// far side survives the back-face test), in the outline's flat colour: behind the part itself it
 /// is hidden, so only a rim around the silhouette shows. A see-through shape is each part in a
-/// flat translucent colour drawn only where the depth buffer already holds something nearer, so
-/// it shows exactly where the object is hidden.
+/// flat translucent colour drawn only where the depth buffer already holds something nearer, then
+/// the object's own lit parts once more where they are the nearest surface: so the colour stays only
+/// where something else hides the object, not where one of its parts hides another.
 /// </summary>
 internal sealed class HighlightPass
 {
     private readonly DrawList _outlines = new(InstancedMeshes.SlotCount);
     private readonly DrawList _hidden = new(InstancedMeshes.SlotCount);
+    private readonly DrawList _repaint = new(InstancedMeshes.SlotCount);
 
     public int InstanceCount => _outlines.InstanceCount + _hidden.InstanceCount;
 
-    public void Gather(in ViewVolume view, in Matrix4x4 viewProjection)
+    public void Gather(in ViewVolume view, in Matrix4x4 viewProjection, GatherRanges lit)
     {
         _outlines.Clear();
         _hidden.Clear();
+        _repaint.Clear();
         var list = RenderRegistry.Highlights;
         for (int h = 0; h < list.Count; h++)
         {
@@ -46,11 +49,16 @@ internal sealed class HighlightPass
                     var grown = new Vector3(Grow(size.X, hl.OutlineWidth), Grow(size.Y, hl.OutlineWidth), Grow(size.Z, hl.OutlineWidth));
                     Add(_outlines, mr.Shape, view, centre, at, rotation, grown, mirrored: true, viewProjection, hl.OutlineColor);
                 }
-                if (hl.SeeThrough) Add(_hidden, mr.Shape, view, centre, at, rotation, scale, mirrored: false, viewProjection, hl.SeeThroughColor);
+                if (hl.SeeThrough)
+                {
+                    Add(_hidden, mr.Shape, view, centre, at, rotation, scale, mirrored: false, viewProjection, hl.SeeThroughColor);
+                    if (lit.TryGetDrawn(mr._kindIndex, out int litSlot, out var litInstance)) _repaint.Add(litSlot, litInstance);
+                }
             }
         }
         _outlines.Build();
         _hidden.Build();
+        _repaint.Build();
     }
 
     private static float Grow(float size, float width) => size < width ? size : size + 2f * width;
@@ -86,6 +94,8 @@ internal sealed class HighlightPass
             _depthFunc(GL_LEQUAL); // raylib's own setting
             Rlgl.EnableDepthMask();
         }
+        // The same lit parts again: equal depth passes where they are the nearest surface.
+        if (_repaint.InstanceCount > 0) meshes.Draw(_repaint);
     }
 
     private const uint GL_GREATER = 0x0204, GL_LEQUAL = 0x0203;

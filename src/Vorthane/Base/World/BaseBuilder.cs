@@ -215,6 +215,9 @@ public static class BaseBuilder
         return form;
     }
 
+    /// <summary>The home ring's band as a share of its radius (about 0.18 m once the bonfire widens the zone to 4.5).</summary>
+    public const float HomeRingWidth = 0.08f;
+
     private static HomePlace BuildHome(Transform parent)
     {
         var go = Child(parent, "HomePlace", Vector3.Zero);
@@ -232,12 +235,9 @@ public static class BaseBuilder
         place._setLookingTarget = false;
         place._interactionHostTF = go.Transform;
         home._interactionPlace = place;
-        var ring = Child(inner.Transform, "RangeLine", new Vector3(0, 0.03f, 0));
-        var r = ring.AddComponent<MeshRenderer>();
-        r.Shape = PrimitiveShape.Cylinder;
-        r.Size = new Vector3(1f, 0.02f, 1f);
-        r.Material.Color = HomePlace.White;
-        home._rangeLine = r;
+        // The zone's edge: a thin ring on the ground (unit across, grown with the zone), not a filled disc.
+        var ring = WorldScene.Ring(inner.Transform, "RangeLine", 0.5f, HomeRingWidth, HomePlace.White);
+        home._rangeLine = ring.GetComponentInChildren<SpriteRenderer>();
         home.Range = 1f;
         return home;
     }
