@@ -79,7 +79,6 @@ public static class WorldScene
         world._tf_Portal = Anchor(root.Transform, "TF_Portal", new Vector3(7, 0, -20));
         world._tf_Center = Anchor(root.Transform, "TF_Center", new Vector3(0, 0, (MinZ + MaxZ) * 0.5f));
         world._tf_MainNPC = Anchor(root.Transform, "TF_MainNPC", new Vector3(-3, 0, -16));
-        BuildHomeMarks(world);
         world._buildings = Vorthane.Base.BaseBuilder.Build(root.Transform);
         Vorthane.OnBoarding.TutorialProps.Build(root.Transform);
 
@@ -245,25 +244,6 @@ public static class WorldScene
     {
         var half = new Vector3(size.X * 0.5f, 0, size.Z * 0.5f);
         NavMesh.Grid?.SetWalkable(foot - half, foot + half, false);
-    }
-
-    private static void BuildHomeMarks(World world)
-    {
-        // Simple marks where the home and the portal will stand.
-        Disc(world._tf_Home, "HomeMark", 2.2f, new Color(0.85f, 0.7f, 0.35f, 0.9f));
-        Disc(world._tf_Portal, "PortalMark", 1.6f, new Color(0.45f, 0.55f, 0.95f, 0.9f));
-    }
-
-    internal static GameObject Disc(Transform parent, string name, float radius, Color color)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = new Vector3(0, 0.02f, 0);
-        var r = go.AddComponent<MeshRenderer>();
-        r.Shape = PrimitiveShape.Cylinder;
-        r.Size = new Vector3(radius * 2, 0.03f, radius * 2);
-        r.Material.Color = color;
-        return go;
     }
 
     /// <summary>A ring lying flat on the ground, unit radius before its object's scale.</summary>
