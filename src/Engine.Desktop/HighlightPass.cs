@@ -35,7 +35,7 @@ internal sealed class HighlightPass
             for (int i = 0; i < meshes.Count; i++)
             {
                 var mr = meshes[i];
-                if (mr._registryIndex < 0) continue; // switched off or inactive: not drawn, so not outlined
+                if (!BackendAccess.IsListed(mr)) continue; // switched off or inactive: not drawn, so not outlined
                 var t = mr.Transform;
                 var centre = t.TransformPoint(mr.Offset);
                 var scale = t.LossyScale * mr.Size;
@@ -52,7 +52,7 @@ internal sealed class HighlightPass
                 if (hl.SeeThrough)
                 {
                     Add(_hidden, mr.Shape, view, centre, at, rotation, scale, mirrored: false, viewProjection, hl.SeeThroughColor);
-                    if (lit.TryGetDrawn(mr._kindIndex, out int litSlot, out var litInstance)) _repaint.Add(litSlot, litInstance);
+                    if (lit.TryGetDrawn(BackendAccess.MeshIndex(mr), out int litSlot, out var litInstance)) _repaint.Add(litSlot, litInstance);
                 }
             }
         }

@@ -25,13 +25,7 @@ public sealed class DeathScenario : BehaviourBase
 
     public static string Phase { get; private set; } = string.Empty;
 
-    public static void Use(string name)
-    {
-        if (name != ScenarioName) return;
-        var go = new GameObject("DeathScenario");
-        DontDestroyOnLoad(go);
-        go.AddComponent<DeathScenario>();
-    }
+    public static void Use(string name) => ScenarioStart.Attach<DeathScenario>(name, ScenarioName);
 
     protected override void Start() => StartCoroutine(Run());
 

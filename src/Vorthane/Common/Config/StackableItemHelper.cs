@@ -98,15 +98,15 @@ public static class StackableItemHelper
 
     // ---- spit-out ----------------------------------------------------------------------------------
 
+    /// <summary>While set, every piece <see cref="SpitOutFromHarvestableObject"/> throws is added to it (the hero's spill at death).</summary>
+    public static List<StackableItemBase> Thrown;
+
     /// <summary>
     /// Throws <paramref name="amount"/> of <paramref name="type"/> in up to <paramref name="pieceCount"/>
     /// pieces from <paramref name="startPos"/>; the first piece carries the remainder. With a spread
     /// direction the pieces land within ±<paramref name="spreadRange"/> degrees of it, else all round.
     /// Stops when the pool has no more pieces. <paramref name="doneCallback"/> runs once per landed piece.
     /// </summary>
-    /// <summary>While set, every piece <see cref="SpitOutFromHarvestableObject"/> throws is added to it (the hero's spill at death).</summary>
-    public static List<StackableItemBase> Thrown;
-
     public static void SpitOutFromHarvestableObject(E_StackableItemType type, long amount, int pieceCount, Vector3 startPos,
         bool isInitialRandomRot, float randomPowerAmount, Action doneCallback, Vector3 spreadDirectionVector, float spreadRange)
     {
