@@ -124,6 +124,15 @@ public sealed class DmgFontTests : EngineTest
         Assert.Equal(10, again.OffsetY);
     }
 
+    [Fact]
+    public void A_number_while_the_last_one_on_that_character_still_shows_takes_the_next_place_and_after_it_has_gone_the_first()
+    {
+        // Times in seconds; a number shows for half a second.
+        var steps = new (double at, int place)[] { (10.0, 0), (10.3, 1), (10.75, 2), (11.2, 3), (11.6, 0), (12.2, 0) };
+        foreach (var (at, place) in steps) Assert.Equal(place, DmgFont.NextBurstIndex(_enemy, at));
+        Assert.Equal(0, DmgFont.NextBurstIndex(_hero, 12.25));
+    }
+
     private static DmgFont Single(E_DmgFontType type)
     {
         DmgFont found = null;

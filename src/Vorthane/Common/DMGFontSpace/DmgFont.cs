@@ -97,16 +97,16 @@ public class DmgFont : BehaviourBase, IPoolObject
         Place();
     }
 
-    /// <summary>Numbers on one character closer together than this (seconds) count as one burst.</summary>
-    public const float BURST_WINDOW = 0.25f;
+    /// <summary>Numbers on one character closer together than this (seconds, a number's life) count as one burst.</summary>
+    public const float BURST_WINDOW = 0.5f;
     /// <summary>How much higher each later number of a burst starts: about a number's height.</summary>
     public const float BURST_RISE = 38f;
     /// <summary>How far sideways later numbers of a burst start, alternating right and left.</summary>
-    public const float BURST_SPREAD = 30f;
+    public const float BURST_SPREAD = 40f;
     public const int BURST_SLOTS = 4;
 
     // The last few characters hit, each with its last number's time and slot: a handful is
-    // enough, since a burst's numbers come within a quarter second.
+    // enough, since a burst's numbers come within half a second.
     private readonly struct Recent
     {
         public readonly CharacterBase Unit;
