@@ -22,6 +22,7 @@ public sealed class DesktopHost : Host
     private readonly PoseCache _poses = new();
     private readonly GatherRanges _gatherRanges = new();
     private EffectPass _effects;
+    private readonly HighlightPass _highlights = new();
     private bool _focused = true, _minimized;
     private readonly List<string> _screenshotRequests = new();
     private bool _closed;
@@ -262,6 +263,7 @@ public sealed class DesktopHost : Host
             view = ViewVolume.Of(cam, Screen.Width, Screen.Height);
             _cullMemory.BeginFrame(view, MathF.Max(Time.DeltaTime, Time.UnscaledDeltaTime));
             lap = GatherMeshes(view, viewProjection, lap, _cullMemory);
+            _highlights.Gather(view, viewProjection, _gatherRanges);
             _meshes.Prepare(_drawList); // laid out on pool threads during the swap
         }
         if (_framePending)
@@ -275,6 +277,7 @@ public sealed class DesktopHost : Host
         {
             Raylib.BeginMode3D(camera3D);
             lap = SubmitMeshes(lap);
+            _highlights.Draw(_meshes);
             _effects.Draw(this, camera3D, view);
             Raylib.EndMode3D();
             DriverFlush.Now();

@@ -121,6 +121,7 @@ internal sealed class GatherRanges
     private CullMemory _memory;
     private PoseCache _poses;
     private int _meshCount;
+    private int _lastCount;
 
     /// <param name="maxRanges">At most this many ranges a frame; 0 chooses by the machine's cores.</param>
     public GatherRanges(int maxRanges = 0)
@@ -170,10 +171,21 @@ internal sealed class GatherRanges
 
         for (int i = 0; i < n; i++)
             if (_slot[i] >= 0) into.Add(_slot[i], _drawn[i]);
+        _lastCount = n;
         into.Build();
         _renderers = null;
         _copy = null;
         _memory = null;
+    }
+
+    /// <summary>What the last <see cref="Collect"/> drew for the renderer at this place of the list, if it drew it.</summary>
+    public bool TryGetDrawn(int index, out int slot, out MeshInstance instance)
+    {
+        instance = default;
+        slot = (uint)index < (uint)_lastCount ? _slot[index] : LitPassGather.Skipped;
+        if (slot < 0) return false;
+        instance = _drawn[index];
+        return true;
     }
 
     private ReadOnlySpan<MeshRenderer> Renderers() => _copy ?? CollectionsMarshal.AsSpan((List<MeshRenderer>)_renderers);

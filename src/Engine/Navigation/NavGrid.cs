@@ -73,7 +73,7 @@ public sealed class NavGrid
     }
 
     /// <summary>Cells whose centres fall inside the rectangle, clipped to the grid (may be empty: x0 &gt; x1).</summary>
-    internal void CellRange(Vector3 min, Vector3 max, out int x0, out int z0, out int x1, out int z1)
+    public void CellRange(Vector3 min, Vector3 max, out int x0, out int z0, out int x1, out int z1)
     {
         float inv = 1f / CellSize;
         x0 = Math.Max(0, (int)MathF.Ceiling((min.X - Origin.X) * inv - 0.5f));
@@ -120,5 +120,91 @@ public sealed class NavGrid
             if (!IsWalkable(x, z)) return false;
         }
         return true;
+    }
+
+    /// <summary>
+    /// Whether a disc of <paramref name="radius"/> around <paramref name="p"/> (on the ground plane)
+    /// lies wholly on walkable cells; cells outside the grid count as blocked.
+    /// </summary>
+    public bool IsClearDisc(Vector3 p, float radius) => !NearestBlockedPoint(p, radius, out _);
+
+    /// <summary>The point of a blocked cell nearest to <paramref name="p"/> within <paramref name="radius"/>, if any.</summary>
+    public bool NearestBlockedPoint(Vector3 p, float radius, out Vector3 nearest)
+    {
+        nearest = default;
+        float inv = 1f / CellSize;
+        int x0 = (int)MathF.Floor((p.X - radius - Origin.X) * inv), x1 = (int)MathF.Floor((p.X + radius - Origin.X) * inv);
+        int z0 = (int)MathF.Floor((p.Z - radius - Origin.Z) * inv), z1 = (int)MathF.Floor((p.Z + radius - Origin.Z) * inv);
+        float best = radius * radius;
+        bool found = false;
+        for (int z = z0; z <= z1; z++)
+            for (int x = x0; x <= x1; x++)
+            {
+                if (IsWalkable(x, z)) continue;
+                var q = ClosestPointInCell(x, z, p);
+                float dx = q.X - p.X, dz = q.Z - p.Z, d = dx * dx + dz * dz;
+                // Touching a blocked cell's side is not standing in it.
+                if (d >= best && !(d == 0 && radius == 0)) continue;
+                best = d;
+                nearest = q;
+                found = true;
+            }
+        return found;
+    }
+
+    /// <summary>
+    /// Moves a body of <paramref name="radius"/> from <paramref name="from"/> by <paramref name="delta"/>
+    /// (x and z) in short steps, as far as it stays clear of blocked cells. A step that would run into
+    /// a blocked cell keeps the part of it along the blocked edge, so a body pushed into a wall or a
+    /// fence at a slant slides along it, and one pushed straight in stops. A body that starts
+    /// overlapping blocked cells (something grew over it) may move anywhere that does not overlap
+    /// them more, so it can always walk out.
+    /// </summary>
+    public Vector3 SlideMove(Vector3 from, Vector3 delta, float radius)
+    {
+        delta.Y = 0;
+        float len = delta.Length();
+        if (len <= 1e-6f) return from;
+        int steps = Math.Max(1, (int)MathF.Ceiling(len / (CellSize * 0.2f)));
+        var step = delta / steps;
+        var p = from;
+        for (int i = 0; i < steps; i++)
+        {
+            float r = Clearance(p, radius);
+            var q = p + step;
+            if (Clearance(q, radius) >= r) { p = q; continue; }
+            // Slide: keep the part of the step along the blocked edge.
+            if (NearestBlockedPoint(q, radius, out var hit))
+            {
+                var n = new Vector3(q.X - hit.X, 0, q.Z - hit.Z);
+                float nl = n.Length();
+                if (nl > 1e-6f)
+                {
+                    n /= nl;
+                    var along = step - n * Vector3.Dot(step, n);
+                    if (along.LengthSquared() > step.LengthSquared() * 0.0025f && Clearance(p + along, radius) >= r)
+                    {
+                        p += along;
+                        continue;
+                    }
+                }
+            }
+            // On a stepped edge, either axis alone may still go on.
+            var sx = new Vector3(step.X, 0, 0);
+            var sz = new Vector3(0, 0, step.Z);
+            if (MathF.Abs(step.Z) > MathF.Abs(step.X)) (sx, sz) = (sz, sx);
+            if (sx.LengthSquared() > 1e-12f && Clearance(p + sx, radius) >= r) p += sx;
+            else if (sz.LengthSquared() > 1e-12f && Clearance(p + sz, radius) >= r) p += sz;
+            else break;
+        }
+        return p;
+    }
+
+    /// <summary>How far from blocked cells a point is, up to <paramref name="radius"/> (the radius itself when clear; −1 inside one).</summary>
+    private float Clearance(Vector3 p, float radius)
+    {
+        WorldToCell(p, out int cx, out int cz);
+        if (!IsWalkable(cx, cz)) return -1f;
+        return NearestBlockedPoint(p, radius, out var q) ? MathF.Sqrt((q.X - p.X) * (q.X - p.X) + (q.Z - p.Z) * (q.Z - p.Z)) : radius;
     }
 }

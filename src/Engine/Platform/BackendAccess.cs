@@ -27,6 +27,12 @@ public static class BackendAccess
     /// <summary>The component's object, read without the destroyed-object checks of the public property.</summary>
     public static GameObject OwnerOf(Component component) => component._gameObject;
 
+    /// <summary>Whether the renderer is listed for drawing (live and enabled in an active object).</summary>
+    public static bool IsListed(Renderer renderer) => renderer._registryIndex >= 0;
+
+    /// <summary>The mesh renderer's place in <see cref="RenderRegistry.Meshes"/>, or −1 when it is not listed.</summary>
+    public static int MeshIndex(MeshRenderer renderer) => renderer._kindIndex;
+
     /// <summary>The backend's playable form of the clip; null until loaded.</summary>
     public static object LoadedForm(AudioClip clip) => clip.BackendData;
 

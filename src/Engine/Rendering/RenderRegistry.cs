@@ -9,6 +9,31 @@ public static class RenderRegistry
     private static readonly List<Renderer> Items = new(1024);
     private static readonly List<MeshRenderer> MeshItems = new(1024);
     private static readonly List<SpriteRenderer> SpriteItems = new(256);
+    private static readonly List<MeshHighlight> HighlightItems = new(32);
+
+    /// <summary>The live mesh highlights (outlines and see-through shapes drawn after the lit pass).</summary>
+    public static IReadOnlyList<MeshHighlight> Highlights => HighlightItems;
+
+    internal static void Add(MeshHighlight h)
+    {
+        if (h._registryIndex >= 0) return;
+        h._registryIndex = HighlightItems.Count;
+        HighlightItems.Add(h);
+    }
+
+    internal static void Remove(MeshHighlight h)
+    {
+        int i = h._registryIndex;
+        if (i < 0) return;
+        int last = HighlightItems.Count - 1;
+        if (i != last)
+        {
+            HighlightItems[i] = HighlightItems[last];
+            HighlightItems[i]._registryIndex = i;
+        }
+        HighlightItems.RemoveAt(last);
+        h._registryIndex = -1;
+    }
 
     public static IReadOnlyList<Renderer> Renderers => Items;
 
@@ -54,6 +79,8 @@ public static class RenderRegistry
     internal static void Clear()
     {
         foreach (var r in Items) { r._registryIndex = -1; r._kindIndex = -1; }
+        foreach (var h in HighlightItems) h._registryIndex = -1;
+        HighlightItems.Clear();
         Items.Clear();
         MeshItems.Clear();
         SpriteItems.Clear();

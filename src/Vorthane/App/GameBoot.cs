@@ -55,6 +55,7 @@ public static class GameBoot
         Vorthane.DevTools.TutorialScenario.ScenarioName,
         Vorthane.DevTools.PlaythroughScenario.ScenarioName,
         Vorthane.DevTools.QuestTextsScenario.ScenarioName,
+        Vorthane.DevTools.DeathScenario.ScenarioName,
     };
 
     /// <summary>Scenarios of development builds (--dev); the first two take an argument after ':'.</summary>
@@ -137,5 +138,6 @@ public static class GameBoot
         Vorthane.DevTools.PlaythroughScenario.Use(options?.Scenario);
         Vorthane.DevTools.QuestTextsScenario.Use(options?.Scenario);
         Vorthane.DevTools.HuntScenario.Use(options?.Scenario);
+        Vorthane.DevTools.DeathScenario.Use(options?.Scenario);
     }
 }

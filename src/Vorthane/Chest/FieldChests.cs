@@ -253,9 +253,12 @@ public sealed class ChestSpawner : Behaviour
         point.Transform.SetParent(go.Transform, false);
         s._chestSpawnPoint = point.Transform;
         StackableItemTemplates.Part(go.Transform, PrimitiveShape.Cylinder, new Vector3(1.6f, 0.03f, 1.6f), new Vector3(0, 0.02f, 0), new Color(0.95f, 0.8f, 0.35f, 1f));
-        s._TMP_respawnCoolTime = WorldLabel.Create("TMP_respawnCoolTime", go.Transform, new Vector3(0, 1.6f, 0), "NEXT CHEST:\n00 : 00", 30, Color.White, new Vector2(260, 90), new Color(0, 0, 0, 0.55f));
-        // Read from afar; see-through while the hero stands on the spot, so it never covers the hero.
-        WorldLabel.FadeNearHero(s._TMP_respawnCoolTime, 1.5f, 3.5f);
+        // Low over the disc, read from afar and gone while the hero is on or beside the spot (he has
+        // just picked the chest up there), so it never floats over him and his load.
+        s._TMP_respawnCoolTime = WorldLabel.Create("TMP_respawnCoolTime", go.Transform, new Vector3(0, 0.5f, 0), "NEXT CHEST:\n00 : 00", 30, Color.White, new Vector2(260, 90), new Color(0, 0, 0, 0.55f));
+        WorldLabel.FadeNearHero(s._TMP_respawnCoolTime, 2.5f, 5f);
+        var fader = WorldLabel.Root(s._TMP_respawnCoolTime)?.GetComponent<HeroNearFader>();
+        if (fader != null) fader.MinAlpha = 0f;
         s._TMP_NoticeText = WorldLabel.Create("TMP_NoticeText", go.Transform, new Vector3(0, 2.6f, 0), NoticeFull, 30, new Color(1f, 0.5f, 0.4f), new Vector2(440, 60), new Color(0, 0, 0, 0.65f));
         return s;
     }

@@ -59,6 +59,20 @@ public class OnboardingArrow : BehaviourBase
 
     private bool _isNear;
 
+    /// <summary>
+    /// Point along the walkable way to the place (the next turn of a path there) rather than
+    /// straight at it, so the arrow never points through a fence or a wall.
+    /// </summary>
+    public bool _followWalkableWay = true;
+    /// <summary>How often the way is planned again as the hero walks (engine seconds).</summary>
+    public const float REPLAN_SECONDS = 0.25f;
+    /// <summary>A turn nearer the hero than this is already reached: the arrow points at the one after.</summary>
+    public const float TURN_REACHED = 1f;
+
+    [NonSerialized] private readonly NavMeshPath _way = new();
+    [NonSerialized] private float _replanIn;
+    [NonSerialized] private bool _hasWay;
+
     /// <summary>The near test changed: true when the arrow now hovers over the place.</summary>
     public event Action<bool> OnChangeNear;
 
@@ -132,8 +146,9 @@ public class OnboardingArrow : BehaviourBase
         if (_trackFrom == null || _lookTo == null || !_trackFrom.IsAlive() || !_lookTo.IsAlive()) return;
         var from = _trackFrom.Position;
         var to = _lookTo.Position;
+        var aim = WayPoint(from, to, dt);
 
-        var goal = from + Direction(from, to) * _fromDistance;
+        var goal = from + Direction(from, aim) * _fromDistance;
         float f = Factor(dt, _trackingDuration);
         var pos = _fixedTrack.Apply(Transform.Position + (goal - Transform.Position) * f);
 
@@ -146,7 +161,7 @@ public class OnboardingArrow : BehaviourBase
         if (near) pos = to + Vector3.UnitY * _induceHeight;
         Transform.Position = pos;
 
-        var look = Direction(pos, to);
+        var look = Direction(pos, near ? to : aim);
         var goalRot = look == Vector3.Zero ? Transform.Rotation : QuaternionUtil.LookRotation(look);
         var rot = Quaternion.Slerp(Transform.Rotation, goalRot, Factor(dt, _lookingDuration));
         var euler = QuaternionUtil.ToEuler(rot);
@@ -161,6 +176,27 @@ public class OnboardingArrow : BehaviourBase
         if (_toDistance <= 0f) return false;
         var p = from + Direction(from, to) * _fromDistance;
         return Vector3.Distance(p, to) <= _toDistance;
+    }
+
+    /// <summary>Where the arrow points on its way to <paramref name="to"/>: the next turn of the walkable way there, or the place itself.</summary>
+    public Vector3 WayPoint(Vector3 from, Vector3 to, float dt)
+    {
+        if (!_followWalkableWay || NavMesh.Grid == null) return to;
+        _replanIn -= dt;
+        if (!_hasWay || _replanIn <= 0f)
+        {
+            _replanIn = REPLAN_SECONDS;
+            _hasWay = NavMesh.CalculatePath(from, to, NavMesh.AllAreas, _way) && _way.Corners.Count >= 2;
+        }
+        if (!_hasWay) return to;
+        var corners = _way.Corners;
+        for (int i = 1; i < corners.Count - 1; i++)
+        {
+            var c = corners[i];
+            float dx = c.X - from.X, dz = c.Z - from.Z;
+            if (dx * dx + dz * dz > TURN_REACHED * TURN_REACHED) return new Vector3(c.X, to.Y, c.Z);
+        }
+        return to;
     }
 
     private static Vector3 Direction(Vector3 from, Vector3 to)

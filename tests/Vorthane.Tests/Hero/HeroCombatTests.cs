@@ -5,6 +5,7 @@ using Vorthane.ArcadeWorld.Battle.UI;
 using Vorthane.Common;
 using Vorthane.DevTools;
 using Vorthane.OnBoarding;
+using Vorthane.UI;
 
 namespace Vorthane.Tests.Hero;
 
@@ -82,5 +83,43 @@ public sealed class HeroCombatTests : HeroBootTest
         RunFrames(125);
         Assert.True(Hero.IsAlive);
         Assert.Equal(WorldManager.Instance.TF_Home.Position, Hero.Transform.Position);
+    }
+
+    [Fact]
+    public void A_fall_with_cargo_points_the_reborn_hero_back_to_the_spill_until_it_is_picked_up_and_a_fall_without_cargo_does_not()
+    {
+        var fall = new Vector3(4, 0, 9);
+        Hero.ForceMove(fall);
+        // Less than the cargo holds, so that all of it can be gathered again.
+        Vorthane.UserCurrency.UserCurrencyManager.AddStackableItem_Cargo(E_StackableItemType.Stackable_Gold, Math.Max(1, Vorthane.UserCurrency.UserCurrencyManager.MaxCargo / 2));
+        Hero.Damaged(long.MaxValue, null, false, true, false);
+        var guide = Hero.DeathSpillGuide;
+        Assert.NotNull(guide);
+        Assert.False(guide.IsPointing); // nothing while he lies there
+        Assert.True(RunUntil(() => Hero.IsAlive, 60 * 3));
+        Assert.True(guide.IsPointing);
+        Assert.Equal(fall, guide.SpillPoint);
+        Assert.True(guide.PiecesLying > 0);
+        var toast = ViewManager.GetView<InfoToastView>();
+        Assert.Equal(DeathSpillGuide.REBIRTH_LINE, toast.TMP_Info.Text);
+        RunFrames(60 * 3); // three seconds on, still there to read
+        Assert.True(toast.IsVisible);
+
+        // He walks back and gathers it: the arrow goes with the last piece.
+        for (int lap = 0; lap < 120 && guide.PiecesLying > 0; lap++)
+        {
+            float a = lap * 0.7f, r = 0.3f + lap % 6 * 0.3f;
+            Hero.ForceMove(fall + new Vector3(MathF.Cos(a) * r, 0, MathF.Sin(a) * r));
+            RunFrames(3);
+        }
+        Assert.Equal(0, guide.PiecesLying);
+        RunFrames(1);
+        Assert.False(guide.IsPointing);
+
+        // Empty-handed, the next fall says nothing.
+        Vorthane.UserCurrency.UserCurrencyManager.ClearAllStackableItem_Cargo();
+        Hero.Damaged(long.MaxValue, null, false, true, false);
+        Assert.True(RunUntil(() => Hero.IsAlive, 60 * 3));
+        Assert.False(guide.IsPointing);
     }
 }

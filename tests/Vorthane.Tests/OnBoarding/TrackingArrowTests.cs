@@ -75,6 +75,30 @@ public sealed class TrackingArrowTests : EngineTest
         Assert.Same(to, arrow.LookTo);
         Assert.Equal(1.5f, arrow._toDistance);
     }
+    [Fact]
+    public void With_a_fence_in_the_way_the_arrow_points_along_the_walkable_way_round_it_not_through_it()
+    {
+        // A fence across the straight line from the hero (0, 0) to the place (10, 0): x = 5, z from −3 to 6.
+        var grid = NavGrid.Centered(Vector3.Zero, 30, 30, 0.5f);
+        NavMesh.Grid = grid;
+        grid.SetWalkable(new Vector3(4.5f, 0, -3f), new Vector3(5.5f, 0, 6f), false);
+        var (arrow, from, to) = Rig(10f, 1.5f);
+        for (int i = 0; i < 30; i++) arrow.Step(1f / 60f);
+        var ahead = Vector3.Transform(Vector3.UnitZ, arrow.Transform.Rotation);
+        ahead.Y = 0;
+        ahead = Vector3.Normalize(ahead);
+        // Round the fence's near (south) end: to the right of the straight line and towards −z.
+        Assert.True(ahead.Z < -0.2f, $"points {ahead}, not round the fence's end");
+        var way = arrow.WayPoint(from.Position, to.Position, 0f);
+        Assert.True(grid.IsClearLine(from.Position, way), $"the way point {way} is not in plain walk from the hero");
+
+        // Past the fence, with the place in plain sight, it points straight at it again.
+        from.Position = new Vector3(7, 0, -4);
+        for (int i = 0; i < 30; i++) arrow.Step(1f / 60f);
+        var again = Vector3.Normalize(new Vector3(to.Position.X - arrow.Transform.Position.X, 0, to.Position.Z - arrow.Transform.Position.Z));
+        ahead = Vector3.Transform(Vector3.UnitZ, arrow.Transform.Rotation);
+        Assert.True(Vector3.Dot(Vector3.Normalize(new Vector3(ahead.X, 0, ahead.Z)), again) > 0.95f);
+    }
 }
 
 /// <summary>The scroll list's guide arrow: on the button while it is in view, a scroll hint otherwise.</summary>
@@ -120,4 +144,5 @@ public sealed class ScrollArrowTests : UiTest
             OnBoardingManager.ResetForTests();
         }
     }
+
 }

@@ -47,6 +47,22 @@ public sealed class LobbyWidgetTests : WorldTest
         => Assert.Equal(low, PlayerLowHPWarningView.IsLow(hp, max));
 
     [Fact]
+    public void The_warning_glows_at_the_screen_edges_and_leaves_the_middle_of_the_field_clear()
+    {
+        Assert.True(Boot());
+        var view = ViewManager.GetView<PlayerLowHPWarningView>();
+        var sprite = view._overlay.Sprite;
+        Assert.NotNull(sprite);
+        var px = sprite.Pixels;
+        byte Alpha(float u, float v) => px[((int)(v * (sprite.Height - 1)) * sprite.Width + (int)(u * (sprite.Width - 1))) * 4 + 3];
+        foreach (var (u, v) in new[] { (0f, 0.5f), (1f, 0.5f), (0.5f, 0f), (0.5f, 1f), (0f, 0f) })
+            Assert.True(Alpha(u, v) > 150, $"edge ({u}, {v}) is faint: {Alpha(u, v)}");
+        // The hero's surroundings (the middle band of the screen) are not tinted at all.
+        foreach (var (u, v) in new[] { (0.5f, 0.5f), (0.3f, 0.4f), (0.7f, 0.6f), (0.5f, 0.25f), (0.5f, 0.75f) })
+            Assert.Equal(0, Alpha(u, v));
+    }
+
+    [Fact]
     public void The_warning_follows_the_heros_hit_points()
     {
         Assert.True(Boot());

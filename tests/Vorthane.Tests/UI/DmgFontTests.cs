@@ -103,6 +103,36 @@ public sealed class DmgFontTests : EngineTest
         Assert.InRange(onHero.OffsetX, DmgFont.HERO_TAG_CLEARANCE + half, DmgFont.HERO_TAG_CLEARANCE + half + 20);
     }
 
+    [Fact]
+    public void Numbers_of_one_burst_on_one_enemy_start_apart_so_each_stays_readable_and_a_pause_starts_over()
+    {
+        var m = Init();
+        for (int i = 0; i < 3; i++) m.CreateDmgFont(_enemy, 5, false, false);
+        RunFrames(1);
+        var fonts = DmgFontManager.PoolOf(E_DmgFontType.DF_Normal).CloneActives().Where(f => f.IsVisible).OrderBy(f => f.OffsetY).ToList();
+        Assert.Equal(3, fonts.Count);
+        // Each later number starts at least a text height (40) above the one before.
+        for (int i = 1; i < fonts.Count; i++)
+            Assert.True(fonts[i].OffsetY - fonts[i - 1].OffsetY >= 36, $"numbers {i - 1} and {i} start {fonts[i].OffsetY - fonts[i - 1].OffsetY} apart");
+        // The hero hit meanwhile is a burst of its own.
+        Assert.Equal(0, DmgFont.NextBurstIndex(_hero, Time.UnscaledTime));
+
+        RunFrames(40); // over half a second: the next number is the first of a new burst
+        m.CreateDmgFont(_enemy, 5, false, false);
+        RunFrames(1);
+        var again = DmgFontManager.PoolOf(E_DmgFontType.DF_Normal).CloneActives().Single(f => f.IsVisible);
+        Assert.Equal(10, again.OffsetY);
+    }
+
+    [Fact]
+    public void A_number_while_the_last_one_on_that_character_still_shows_takes_the_next_place_and_after_it_has_gone_the_first()
+    {
+        // Times in seconds; a number shows for half a second.
+        var steps = new (double at, int place)[] { (10.0, 0), (10.3, 1), (10.75, 2), (11.2, 3), (11.6, 0), (12.2, 0) };
+        foreach (var (at, place) in steps) Assert.Equal(place, DmgFont.NextBurstIndex(_enemy, at));
+        Assert.Equal(0, DmgFont.NextBurstIndex(_hero, 12.25));
+    }
+
     private static DmgFont Single(E_DmgFontType type)
     {
         DmgFont found = null;

@@ -30,6 +30,15 @@ public abstract partial class CharacterBase
         IsMoving = false;
     }
 
+    /// <summary>The frame the body was last walked by hand rather than by its agent.</summary>
+    [NonSerialized] protected int _steeredFrame = -10;
+
+    /// <summary>Turns toward a walk's direction, unless the head is held on a looking target.</summary>
+    protected void FaceMoveDirection(Vector3 v)
+    {
+        if (_lookingTarget is null || !_isRotateHeadToTarget) LookVector_Smooth = v;
+    }
+
     private void MoveAgentCore(Vector3 p)
     {
         if (!_agent.IsAlive() || InForcedMove) return;
@@ -102,7 +111,8 @@ public abstract partial class CharacterBase
     /// <summary>The living character's own step before its state: arrival, then the range-list sweep.</summary>
     private void UpdateMovementAndRange()
     {
-        if (_agent.IsAlive() && _agent.Enabled
+        // A body walked by hand this frame or the last (the stick) has no path to arrive at.
+        if (_agent.IsAlive() && _agent.Enabled && Time.FrameCount - _steeredFrame > 1
             && Vector3.DistanceSquared(_agent.Destination, Transform.Position) < MOVE_STOP_DISTANCE)
         {
             _agent.Velocity = Vector3.Zero;

@@ -65,6 +65,7 @@ public static class EnemyTemplates
         var head = model.Find("Head") ?? model;
         look.Parts?.Invoke(model, head);
         if (row.EnemyType_Enum == E_EnemyType.Fly) e.Skin.Transform.LocalPosition = new Vector3(0, 1.6f, 0);
+        AttackerSeeThrough.AddTo(e);
         return e;
     }
 

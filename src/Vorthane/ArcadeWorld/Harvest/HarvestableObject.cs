@@ -112,12 +112,27 @@ public class HarvestableObject : BehaviourBase, ICullable
     protected override void Update()
     {
         if (!_refillRunning || Time.ScaledTime < _refillAt) return;
+        // Growing back over the hero would shut him in: the refill waits until he steps off.
+        if (HeroStandsOnFootprint()) return;
         _refillRunning = false;
         if (_curHP != Math.Max(_maxHp, 0))
         {
             _curHP = Math.Max(_maxHp, 0);
             UpdateSkin_Hp();
         }
+    }
+
+    /// <summary>Whether the hero's body overlaps the ground the obstacle blocks once whole (a cell's slack included).</summary>
+    private bool HeroStandsOnFootprint()
+    {
+        if (_obstacle == null || !Player.Exists) return false;
+        var hero = Player.Instance;
+        var t = _obstacle.Transform;
+        var half = Vector3.Abs(_obstacle.Size * t.LossyScale) * 0.5f;
+        float pad = (NavMesh.Grid?.CellSize ?? 0.5f) + Player.BODY_CLEARANCE;
+        var c = t.TransformPoint(_obstacle.Center);
+        var p = hero.Transform.Position;
+        return MathF.Abs(p.X - c.X) < half.X + pad && MathF.Abs(p.Z - c.Z) < half.Z + pad;
     }
 
     private void UpdateSkin_Hp()

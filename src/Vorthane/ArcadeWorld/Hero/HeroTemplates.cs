@@ -69,6 +69,7 @@ public static class HeroTemplates
         var slots = new GameObject("WeaponSlots");
         slots.Transform.SetParent(hero.Transform, false);
         hero._weaponSlotManager = slots.AddComponent<WeaponSlotManager>();
+        hero._deathSpillGuide = hero.GameObject.AddComponent<DeathSpillGuide>();
         AddCarryStack(hero);
         var fxGo = new GameObject("LevelUpFX");
         fxGo.Transform.SetParent(hero.Transform, false);

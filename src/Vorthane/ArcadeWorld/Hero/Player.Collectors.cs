@@ -286,6 +286,19 @@ public partial class Player
         OnBoardingManager.ChangeStepIf(E_TutoProgress.PickUpChest2, E_TutoProgress.ChestPickedUp2);
     }
 
+    /// <summary>After the frame's turn: a carried chest rides level on his head, turned his way, whatever his body's sway.</summary>
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        if (!IsCarryingChest || !_carryingChest_EdibleItem.IsAlive()) return;
+        var f = Transform.Forward;
+        f.Y = 0;
+        if (f.LengthSquared() < 1e-8f) return;
+        var level = QuaternionUtil.LookRotation(Vector3.Normalize(f), Vector3.UnitY);
+        var chest = _carryingChest_EdibleItem.Transform;
+        if (chest.Rotation != level) chest.Rotation = level;
+    }
+
     /// <summary>Lets go of a carried chest: it is thrown a little way off and can be picked up again.</summary>
     public void DropChest()
     {

@@ -48,7 +48,47 @@ public partial class Player
         var dir = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
         float len = dir.Length();
         dir = len <= 0.00001f ? Vector3.Zero : dir / len;
+        var grid = NavMesh.Grid;
+        if (grid != null && _agent.IsAlive() && _agent.Enabled && !InForcedMove)
+        {
+            SteerOnGrid(grid, dir);
+            return;
+        }
         Move_Agent(Transform.Position + dir);
+    }
+
+    /// <summary>How far the hero's body reaches from his centre: what he keeps clear of walls, fences and trees.</summary>
+    public const float BODY_CLEARANCE = 0.35f;
+
+    /// <summary>
+    /// One frame of stick steering on the walkable grid: the body slides along whatever it is pushed
+    /// against and stands still (turned that way, not walking on the spot) when pushed straight
+    /// into it. A hero caught inside a blocked cell (something came up over him) is set on the
+    /// nearest free ground first.
+    /// </summary>
+    private void SteerOnGrid(NavGrid grid, Vector3 dir)
+    {
+        var pos = Transform.Position;
+        if (!grid.WorldToCell(pos, out int cx, out int cz) || !grid.IsWalkable(cx, cz))
+        {
+            if (NavMesh.SamplePosition(pos, out var free, 8f, NavMesh.AllAreas))
+                pos = new Vector3(free.Position.X, pos.Y, free.Position.Z);
+        }
+        float step = _agent.Speed * Time.DeltaTime;
+        var to = grid.SlideMove(pos, dir * step, BODY_CLEARANCE);
+        var moved = new Vector3(to.X - pos.X, 0, to.Z - pos.Z);
+        FaceMoveDirection(dir);
+        _agent.ResetPath();
+        _agent.Velocity = Vector3.Zero;
+        if (pos != Transform.Position) Transform.Position = pos;
+        if (step > 0f && moved.LengthSquared() < step * step * 0.01f)
+        {
+            if (IsMoving) IsMoving = false;
+            return;
+        }
+        Transform.Position = new Vector3(to.X, pos.Y, to.Z);
+        _steeredFrame = Time.FrameCount;
+        IsMoving = true;
     }
 
     /// <summary>No effect: the point one unit ahead set by the last steering step is still walked to.</summary>
@@ -226,7 +266,12 @@ public partial class Player
         DeleteHUD();
         _rebirthTimer.StartTimer(REBIRTH_TIME);
         _hpRegenTimer.Stop();
-        SpitOutAndClear_AllCargoItem();
+        // The pieces thrown are kept, so that once reborn the hero is shown the way back to them.
+        var thrown = new List<StackableItemBase>();
+        StackableItemHelper.Thrown = thrown;
+        try { SpitOutAndClear_AllCargoItem(); }
+        finally { StackableItemHelper.Thrown = null; }
+        if (_deathSpillGuide.IsAlive()) _deathSpillGuide.OnFell(Transform.Position, thrown);
         if (_col_push.IsAlive()) _col_push.Enabled = false;
     }
 
@@ -303,6 +348,7 @@ public partial class Player
         ResetAndAlive(Vector3.Zero);
         ReturnHome();
         if (_weaponSlotManager.IsAlive()) _weaponSlotManager.ResetWeaponPosImmediately();
+        if (_deathSpillGuide.IsAlive()) _deathSpillGuide.OnReborn(this);
     }
 
     public void ReturnHome()

@@ -58,6 +58,10 @@ public partial class Player : CharacterBase, IPlayableCharacter, IStackableItemC
 
     public bool UsingShortCut { get; set; }
 
+    /// <summary>Shows the way back to the cargo a fall spilled.</summary>
+    public DeathSpillGuide _deathSpillGuide;
+    public DeathSpillGuide DeathSpillGuide => _deathSpillGuide;
+
     // ---- creation ------------------------------------------------------------------------------
 
     public static new bool Exists => _instance.IsAlive();

@@ -42,6 +42,20 @@ public class SpinMotion : BehaviourBase
     }
 }
 
+/// <summary>A fire's flicker: its holder stretches and narrows a little on two beating sines.</summary>
+public class FlameFlicker : BehaviourBase
+{
+    [NonSerialized] private float _t;
+
+    protected override void Update()
+    {
+        _t += Time.DeltaTime;
+        float up = 1f + 0.08f * MathF.Sin(_t * 11f) + 0.05f * MathF.Sin(_t * 17.3f);
+        float across = 1f - 0.04f * MathF.Sin(_t * 11f + 0.7f);
+        Transform.LocalScale = new Vector3(across, up, across);
+    }
+}
+
 /// <summary>The install flash: grows and fades over 0.8 s whenever its mark is switched on, then hides.</summary>
 public class BuildFlash : BehaviourBase
 {

@@ -15,7 +15,8 @@ public class HomePlace : BehaviourBase
 {
     public Transform _tf_HomeChest;
     public InteractionPlace _interactionPlace;
-    public MeshRenderer _rangeLine;
+    /// <summary>The zone's edge on the ground: a ring sprite (or, in older templates, a mesh) whose colour says whether the hero is in.</summary>
+    public Renderer _rangeLine;
     [NonSerialized] private Action _onPlayerEnter, _onPlayerExit;
     [NonSerialized] private Action _enterTask, _exitTask;
 
@@ -28,7 +29,12 @@ public class HomePlace : BehaviourBase
         set { if (_interactionPlace != null) _interactionPlace.Transform.LocalScale = new Vector3(value, value, value); }
     }
 
-    public Color RangeLineColor => _rangeLine != null ? _rangeLine.Material.Color : White;
+    public Color RangeLineColor => _rangeLine switch
+    {
+        SpriteRenderer sr => sr.Color,
+        null => White,
+        var r => r.Material.Color,
+    };
 
     public void Init(Action onEnter, Action onExit)
     {
@@ -64,6 +70,8 @@ public class HomePlace : BehaviourBase
 
     private void SetLineColor(Color c)
     {
-        if (_rangeLine != null && _rangeLine.IsAlive()) _rangeLine.Material.Color = c;
+        if (_rangeLine == null || !_rangeLine.IsAlive()) return;
+        if (_rangeLine is SpriteRenderer sr) sr.Color = c;
+        else _rangeLine.Material.Color = c;
     }
 }

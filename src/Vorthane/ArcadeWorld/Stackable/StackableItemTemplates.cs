@@ -62,6 +62,8 @@ public static class StackableItemTemplates
         return go;
     }
 
+    public static readonly Color PieceOutline = new(0.16f, 0.1f, 0.04f);
+
     /// <summary>One piece: a trigger on the item layer, a rotater (spin and hop) and the spinning model.</summary>
     public static StackableItem BuildPiece(E_StackableItemType type)
     {
@@ -82,6 +84,14 @@ public static class StackableItemTemplates
         col.Enabled = false;
         item._col = col;
         BuildModel(type, model.Transform);
+        // A dark rim while the piece lies in view, so it reads against any ground.
+        var outline = go.AddComponent<Vorthane.Common.Culling.ObjectOutline>();
+        outline.OutlineColor = PieceOutline;
+        outline.Width = 1.5f;
+        outline.Enabled = false;
+        var outlinable = go.AddComponent<Vorthane.Common.Culling.OutlinableObject>();
+        outlinable._outlinable = outline;
+        item._outlinbsleObject = outlinable;
         return item;
     }
 

@@ -7,7 +7,7 @@ using Vorthane.Statics;
 namespace Vorthane.ArcadeWorld;
 
 /// <summary>
-/// Builds the game scene in code: the ground of three stages with raised parts and obstacles, the
+/// Builds the game scene in code: the ground of three stages with its rocks and obstacles, the
 /// navigation grid, the world's anchors, the gates of stages 2 and 3 with their signs, the spawn
 /// groups named after their spawn-group rows (a flying group with its path among them), the
 /// initial-enemy markers, and the world starter, which loads everything else.
@@ -79,7 +79,6 @@ public static class WorldScene
         world._tf_Portal = Anchor(root.Transform, "TF_Portal", new Vector3(7, 0, -20));
         world._tf_Center = Anchor(root.Transform, "TF_Center", new Vector3(0, 0, (MinZ + MaxZ) * 0.5f));
         world._tf_MainNPC = Anchor(root.Transform, "TF_MainNPC", new Vector3(-3, 0, -16));
-        BuildHomeMarks(world);
         world._buildings = Vorthane.Base.BaseBuilder.Build(root.Transform);
         Vorthane.OnBoarding.TutorialProps.Build(root.Transform);
 
@@ -137,11 +136,6 @@ public static class WorldScene
         // Past the south border the meadow runs on a way (drawn only, nobody walks there), so the
         // camera over the base never looks past the world's edge into the empty sky.
         DrawnBox(parent, "Ground_Apron_S", new Vector3(0, -0.12f, MinZ - 20f), new Vector3(HalfWidth * 2 + 40f, 0.2f, 40f), Darker(Meadow, 0.9f));
-        // Raised parts of the ground: plateaus nobody walks up.
-        Raised(parent, "Plateau_1", new Vector3(-26, 0, 18), new Vector3(10, 1.6f, 14), Darker(Meadow, 0.85f));
-        Raised(parent, "Plateau_2", new Vector3(27, 0, 80), new Vector3(9, 2.2f, 16), Darker(Canyon, 0.85f));
-        Raised(parent, "Mesa_2", new Vector3(-26, 0, 74), new Vector3(7, 3f, 7), Darker(Canyon, 0.75f));
-        Raised(parent, "Plateau_3", new Vector3(-27, 0, 140), new Vector3(9, 1.8f, 18), Darker(Farm, 0.85f));
         // Obstacles: rocks and stumps that block the way.
         Obstacle(parent, "Rock_1", new Vector3(10, 0, -9), new Vector3(2.2f, 1.4f, 2f), new Color(0.5f, 0.5f, 0.52f), PrimitiveShape.Sphere);
         Obstacle(parent, "Rock_2", new Vector3(-22, 0, 4), new Vector3(2.8f, 1.8f, 2.4f), new Color(0.48f, 0.48f, 0.5f), PrimitiveShape.Sphere);
@@ -162,14 +156,6 @@ public static class WorldScene
         go.Layer = Layers.Ground;
         var box = go.AddComponent<BoxCollider>();
         box.Size = size;
-        return go;
-    }
-
-    /// <summary>A raised block of ground standing on y = 0: solid ground under a flier, not walkable.</summary>
-    internal static GameObject Raised(Transform parent, string name, Vector3 foot, Vector3 size, Color color)
-    {
-        var go = Slab(parent, name, foot + new Vector3(0, size.Y * 0.5f, 0), size, color);
-        Block(foot, size);
         return go;
     }
 
@@ -232,8 +218,25 @@ public static class WorldScene
         r.Material.Color = color;
         var box = go.AddComponent<BoxCollider>();
         box.Size = size;
-        Block(foot, size);
+        if (shape is PrimitiveShape.Sphere or PrimitiveShape.Cylinder) BlockRound(foot, size);
+        else Block(foot, size);
         return go;
+    }
+
+    /// <summary>Marks the round footprint (an ellipse of the size's x and z) of a rock or stump as not walkable.</summary>
+    internal static void BlockRound(Vector3 foot, Vector3 size)
+    {
+        var grid = NavMesh.Grid;
+        if (grid == null) return;
+        float ax = size.X * 0.5f, az = size.Z * 0.5f;
+        grid.CellRange(foot - new Vector3(ax, 0, az), foot + new Vector3(ax, 0, az), out int x0, out int z0, out int x1, out int z1);
+        for (int z = z0; z <= z1; z++)
+            for (int x = x0; x <= x1; x++)
+            {
+                var c = grid.CellCenter(x, z);
+                float u = (c.X - foot.X) / ax, v = (c.Z - foot.Z) / az;
+                if (u * u + v * v <= 1f) grid.SetWalkable(x, z, false);
+            }
     }
 
     /// <summary>Marks the footprint of a box standing at <paramref name="foot"/> as not walkable.</summary>
@@ -241,25 +244,6 @@ public static class WorldScene
     {
         var half = new Vector3(size.X * 0.5f, 0, size.Z * 0.5f);
         NavMesh.Grid?.SetWalkable(foot - half, foot + half, false);
-    }
-
-    private static void BuildHomeMarks(World world)
-    {
-        // Simple marks where the home and the portal will stand.
-        Disc(world._tf_Home, "HomeMark", 2.2f, new Color(0.85f, 0.7f, 0.35f, 0.9f));
-        Disc(world._tf_Portal, "PortalMark", 1.6f, new Color(0.45f, 0.55f, 0.95f, 0.9f));
-    }
-
-    internal static GameObject Disc(Transform parent, string name, float radius, Color color)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = new Vector3(0, 0.02f, 0);
-        var r = go.AddComponent<MeshRenderer>();
-        r.Shape = PrimitiveShape.Cylinder;
-        r.Size = new Vector3(radius * 2, 0.03f, radius * 2);
-        r.Material.Color = color;
-        return go;
     }
 
     /// <summary>A ring lying flat on the ground, unit radius before its object's scale.</summary>

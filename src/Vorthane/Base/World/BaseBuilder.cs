@@ -215,6 +215,9 @@ public static class BaseBuilder
         return form;
     }
 
+    /// <summary>The home ring's band as a share of its radius (about 0.18 m once the bonfire widens the zone to 4.5).</summary>
+    public const float HomeRingWidth = 0.08f;
+
     private static HomePlace BuildHome(Transform parent)
     {
         var go = Child(parent, "HomePlace", Vector3.Zero);
@@ -232,12 +235,9 @@ public static class BaseBuilder
         place._setLookingTarget = false;
         place._interactionHostTF = go.Transform;
         home._interactionPlace = place;
-        var ring = Child(inner.Transform, "RangeLine", new Vector3(0, 0.03f, 0));
-        var r = ring.AddComponent<MeshRenderer>();
-        r.Shape = PrimitiveShape.Cylinder;
-        r.Size = new Vector3(1f, 0.02f, 1f);
-        r.Material.Color = HomePlace.White;
-        home._rangeLine = r;
+        // The zone's edge: a thin ring on the ground (unit across, grown with the zone), not a filled disc.
+        var ring = WorldScene.Ring(inner.Transform, "RangeLine", 0.5f, HomeRingWidth, HomePlace.White);
+        home._rangeLine = ring.GetComponentInChildren<SpriteRenderer>();
         home.Range = 1f;
         return home;
     }
@@ -308,11 +308,27 @@ public static class BaseBuilder
         ip._col = zc;
         ip._interactionHostTF = go.Transform;
         h._interactionPlace = ip;
+        if (tree) AddSpringyCrown(go.Transform, looks);
         var obstacle = Child(go.Transform, "Obstacle", Vector3.Zero);
         h._obstacle = obstacle.AddComponent<NavMeshObstacle>();
         h._obstacle.Size = new Vector3(1f, 2f, 1f);
         go.SetActive(true);
         return h;
+    }
+
+    /// <summary>A tree sways from its foot when the hero brushes past it, and settles after.</summary>
+    private static void AddSpringyCrown(Transform tree, GameObject looks)
+    {
+        var reactor = looks.AddComponent<Vorthane.Common.BoingControl.SpringBoneReactor>();
+        reactor.MaxAngle = 8f;
+        var touch = Child(tree, "SpringTouch", Vector3.Zero);
+        touch.Layer = Layers.Place;
+        var trigger = touch.AddComponent<SphereCollider>();
+        trigger.IsTrigger = true;
+        trigger.Radius = 1.3f;
+        trigger.Center = new Vector3(0, 0.8f, 0);
+        var controller = touch.AddComponent<Vorthane.Common.BoingControl.BoingEnableController>();
+        controller._reactors.Add(reactor);
     }
 
     private static void TreeLook(Transform m, int hp)

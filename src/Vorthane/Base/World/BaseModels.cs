@@ -83,9 +83,31 @@ public static class BaseModels
         }
         Part(m, PrimitiveShape.Cylinder, new Vector3(0.22f, 1.4f * g, 0.22f), new Vector3(0, 0.3f, 0), BaseColors.Wood, 45f).Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.8f, 0f, 1.2f);
         Part(m, PrimitiveShape.Cylinder, new Vector3(0.22f, 1.4f * g, 0.22f), new Vector3(0, 0.3f, 0), BaseColors.Wood).Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(-0.8f, 0f, 1.2f);
-        Part(m, PrimitiveShape.Cone, new Vector3(0.9f, 1.4f, 0.9f) * g, new Vector3(0, 0.9f * g, 0), new Color(1f, 0.45f, 0.1f), 0f, 1.2f);
-        Part(m, PrimitiveShape.Cone, new Vector3(0.5f, 1.0f, 0.5f) * g, new Vector3(0, 1.1f * g, 0), new Color(1f, 0.85f, 0.2f), 0f, 1.5f);
+        Flame(m, g);
         Banners(m, level, 1.9f * g, 1.6f, new Color(1f, 0.5f, 0.15f));
+    }
+
+    /// <summary>
+    /// The fire on the logs: a glowing orange body round a yellow heart and three tongues leaning
+    /// out, egg shapes narrowing upwards, under one holder that flickers.
+    /// </summary>
+    private static void Flame(Transform m, float g)
+    {
+        var holder = new GameObject("Flame");
+        holder.Transform.SetParent(m, false);
+        holder.Transform.LocalPosition = new Vector3(0, 0.35f * g, 0);
+        holder.AddComponent<FlameFlicker>();
+        var orange = new Color(1f, 0.42f, 0.08f);
+        var yellow = new Color(1f, 0.82f, 0.25f);
+        Part(holder.Transform, PrimitiveShape.Sphere, new Vector3(0.85f, 1.1f, 0.85f) * g, new Vector3(0, 0.4f * g, 0), orange, 0f, 1.1f);
+        Part(holder.Transform, PrimitiveShape.Sphere, new Vector3(0.45f, 0.8f, 0.45f) * g, new Vector3(0, 0.45f * g, 0), yellow, 0f, 1.3f);
+        for (int i = 0; i < 3; i++)
+        {
+            float a = i * MathF.PI * 2f / 3f + 0.4f;
+            var tongue = Part(holder.Transform, PrimitiveShape.Sphere, new Vector3(0.26f, 0.75f, 0.26f) * g,
+                new Vector3(MathF.Cos(a) * 0.18f * g, 0.75f * g, MathF.Sin(a) * 0.18f * g), i == 1 ? yellow : orange, 0f, 1.2f);
+            tongue.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(-MathF.Sin(a), 0, MathF.Cos(a))), 0.3f);
+        }
     }
 
     /// <summary>The name of a model's walking obstacle.</summary>

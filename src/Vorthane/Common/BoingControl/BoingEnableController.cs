@@ -28,7 +28,11 @@ public sealed class BoingEnableController : BehaviourBase, ICullable
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (IsHero(other)) SetReactors(true);
+        if (!IsHero(other)) return;
+        SetReactors(true);
+        // Brushed past: the springy parts swing away from him.
+        var from = other.Transform.Position;
+        foreach (var r in _reactors) if (r.IsAlive()) r.PushAwayFrom(from);
     }
 
     protected override void OnTriggerExit(Collider other)

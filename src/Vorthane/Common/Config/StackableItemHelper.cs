@@ -98,6 +98,9 @@ public static class StackableItemHelper
 
     // ---- spit-out ----------------------------------------------------------------------------------
 
+    /// <summary>While set, every piece <see cref="SpitOutFromHarvestableObject"/> throws is added to it (the hero's spill at death).</summary>
+    public static List<StackableItemBase> Thrown;
+
     /// <summary>
     /// Throws <paramref name="amount"/> of <paramref name="type"/> in up to <paramref name="pieceCount"/>
     /// pieces from <paramref name="startPos"/>; the first piece carries the remainder. With a spread
@@ -123,6 +126,7 @@ public static class StackableItemHelper
         {
             var item = StackableItemPool.Get<StackableItem>(type);
             if (item == null) return;
+            Thrown?.Add(item);
             item.Amount = i == 0 ? first : each;
             item.StartLifeTimer();
             item.StartLoopRotate();
@@ -240,6 +244,7 @@ public static class StackableItemHelper
     public static void ResetForTests()
     {
         OnSpitOut = null;
+        Thrown = null;
         _itemHudDict.Clear();
     }
 }

@@ -3,12 +3,33 @@ using Engine;
 namespace Vorthane.Common.Culling;
 
 /// <summary>
-/// Offline stand-in of the outline-rendering kit's component: the switch (enabled or not) and the
-/// look (colour, width), which is all the game asks of it. The renderer draws no outlines, and no
-/// object of the code-built world carries one.
+/// An outline around the object's silhouette, drawn while this component is enabled: the look
+/// (colour, width in screen-ish units) goes to the object's mesh highlight, which the lit pass
+/// draws again as a rim around every part.
 /// </summary>
 public sealed class ObjectOutline : Behaviour
 {
     public Color OutlineColor = new(1f, 0.95f, 0.6f);
     public float Width = 2f;
+
+    /// <summary>World units of rim per unit of <see cref="Width"/>, at the game camera's usual distance.</summary>
+    public const float WORLD_PER_WIDTH = 0.02f;
+
+    [NonSerialized] private MeshHighlight _highlight;
+
+    public bool IsDrawn => _highlight != null && _highlight.Outline;
+
+    protected override void OnEnable()
+    {
+        _highlight ??= GameObject.GetComponent<MeshHighlight>() ?? GameObject.AddComponent<MeshHighlight>();
+        _highlight.OutlineColor = OutlineColor;
+        _highlight.OutlineWidth = Width * WORLD_PER_WIDTH;
+        _highlight.RefreshMeshes();
+        _highlight.Outline = true;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_highlight != null) _highlight.Outline = false;
+    }
 }

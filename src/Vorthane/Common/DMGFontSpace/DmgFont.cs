@@ -91,7 +91,65 @@ public class DmgFont : BehaviourBase, IPoolObject
             _offsetX = HERO_TAG_CLEARANCE + half + 20f * GameRandomRange.Value01();
         }
         else _offsetX += -10f + 20f * GameRandomRange.Value01();
+        var (dx, dy) = BurstSlot(NextBurstIndex(hitUnit, Time.UnscaledTime));
+        _offsetX += dx;
+        _offsetY += dy;
         Place();
+    }
+
+    /// <summary>Numbers on one character closer together than this (seconds, a number's life) count as one burst.</summary>
+    public const float BURST_WINDOW = 0.5f;
+    /// <summary>How much higher each later number of a burst starts: about a number's height.</summary>
+    public const float BURST_RISE = 38f;
+    /// <summary>How far sideways later numbers of a burst start, alternating right and left.</summary>
+    public const float BURST_SPREAD = 40f;
+    public const int BURST_SLOTS = 4;
+
+    // The last few characters hit, each with its last number's time and slot: a handful is
+    // enough, since a burst's numbers come within half a second.
+    private readonly struct Recent
+    {
+        public readonly CharacterBase Unit;
+        public readonly double At;
+        public readonly int Index;
+        public Recent(CharacterBase unit, double at, int index) { Unit = unit; At = at; Index = index; }
+    }
+
+    private static readonly Recent[] _recent = new Recent[16];
+    private static int _recentNext;
+
+    /// <summary>
+    /// The place of a number in its burst: 0 for the first on a character (or after a pause), then
+    /// 1, 2, 3 and round again while numbers keep coming within <see cref="BURST_WINDOW"/>.
+    /// </summary>
+    public static int NextBurstIndex(CharacterBase unit, double now)
+    {
+        if (unit is null) return 0;
+        for (int i = 0; i < _recent.Length; i++)
+        {
+            var r = _recent[i];
+            if (!ReferenceEquals(r.Unit, unit)) continue;
+            int index = now - r.At <= BURST_WINDOW ? (r.Index + 1) % BURST_SLOTS : 0;
+            _recent[i] = new Recent(unit, now, index);
+            return index;
+        }
+        _recent[_recentNext] = new Recent(unit, now, 0);
+        _recentNext = (_recentNext + 1) % _recent.Length;
+        return 0;
+    }
+
+    /// <summary>Where a burst's n-th number starts relative to the first: each higher, alternately right and left.</summary>
+    public static (float dx, float dy) BurstSlot(int index)
+    {
+        if (index <= 0) return (0f, 0f);
+        float side = index % 2 == 1 ? 1f : -1f;
+        return (side * BURST_SPREAD, index * BURST_RISE);
+    }
+
+    public static void ResetBurstsForTests()
+    {
+        Array.Clear(_recent);
+        _recentNext = 0;
     }
 
     /// <summary>Plays one animation state from its start on every layer.</summary>

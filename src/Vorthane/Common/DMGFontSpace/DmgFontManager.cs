@@ -108,6 +108,7 @@ public class DmgFontManager : BehaviourBase
 
     public static void ResetForTests()
     {
+        DmgFont.ResetBurstsForTests();
         _isInit = false;
         _instance = null;
         _dmgFontPoolDict = null;

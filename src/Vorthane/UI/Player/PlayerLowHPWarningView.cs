@@ -5,9 +5,10 @@ using Vorthane.ArcadeWorld;
 namespace Vorthane.UI;
 
 /// <summary>
-/// A red edge over the battle screen while the hero's hit points are at or below 40 % (and above 0).
-/// The view's own object stays active so it can bind to the hero once the world has made it; the
-/// overlay child is what shows and hides.
+/// A red edge over the battle screen while the hero's hit points are at or below 40 % (and above 0):
+/// a glow that pulses along the screen's edges and fades to nothing well before the middle, so the
+/// field stays readable. The view's own object stays active so it can bind to the hero once the
+/// world has made it; the overlay child is what shows and hides.
 /// </summary>
 public sealed class PlayerLowHPWarningView : SimplePopupView
 {
@@ -60,14 +61,32 @@ public sealed class PlayerLowHPWarningView : SimplePopupView
         if (!IsWarning) return;
         // The red pulses on engine time, so a freeze of the game clock does not stop it.
         _t += Time.DeltaTime;
-        _overlay.Color = new Color(0.9f, 0.05f, 0.05f, 0.2f + 0.12f * MathF.Sin(_t * 5f));
+        _overlay.Color = new Color(0.9f, 0.05f, 0.05f, 0.6f + 0.3f * MathF.Sin(_t * 5f));
     }
+
+    /// <summary>How far in from the nearest screen edge the glow reaches, as a share of the short side.</summary>
+    public const float EDGE_REACH = 0.15f;
+
+    /// <summary>The edge glow's opacity at a point of the screen (shares 0..1 of width and height, the screen 9 × 16).</summary>
+    public static float EdgeAlpha(float u, float v)
+    {
+        // Distance to the nearest edge in short-side units.
+        float d = MathF.Min(MathF.Min(u, 1f - u), MathF.Min(v, 1f - v) * (16f / 9f));
+        float t = Math.Clamp(1f - d / EDGE_REACH, 0f, 1f);
+        return t * t * (3f - 2f * t) * 0.8f;
+    }
+
+    private static Sprite _edge;
+
+    private static Sprite EdgeSprite() => _edge ??= Sprite.GenerateAhead("LowHpEdge", 144, 256,
+        (x, y) => new Color(1f, 1f, 1f, EdgeAlpha((x + 0.5f) / 144f, (y + 0.5f) / 256f)));
 
     public static GameObject BuildTemplate()
     {
         var root = UIBuild.Stretch(nameof(PlayerLowHPWarningView), null);
         var view = root.GameObject.AddComponent<PlayerLowHPWarningView>();
-        view._overlay = UIBuild.Image(UIBuild.Stretch("WarningColor", root), new Color(0.9f, 0.05f, 0.05f, 0.25f));
+        view._overlay = UIBuild.Image(UIBuild.Stretch("WarningColor", root), new Color(0.9f, 0.05f, 0.05f, 0.7f));
+        view._overlay.Sprite = EdgeSprite();
         view._overlay.RaycastTarget = false;
         return root.GameObject;
     }

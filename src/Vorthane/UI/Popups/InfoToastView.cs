@@ -22,6 +22,7 @@ public class InfoToastView : InfoToastView_Base, IViewBase
     public CanvasGroup _canvasGroup;
     public Animator _animator;
     public float _hideTimer;
+    [NonSerialized] private float _showTime = SHOW_TIME;
     // Its animators rest while it is hidden.
     [NonSerialized] private readonly ViewAnimatorRest _animatorRest = new();
 
@@ -49,6 +50,7 @@ public class InfoToastView : InfoToastView_Base, IViewBase
         _canvasGroup.Alpha = 1;
         _animatorRest.Wake();
         _hideTimer = 0;
+        _showTime = SHOW_TIME;
         TMP_Info.Text = message;
         var (w, h) = TMP_Info.GetPreferredValues(0);
         var area = _rectMain.Rect;
@@ -64,6 +66,11 @@ public class InfoToastView : InfoToastView_Base, IViewBase
         _animator?.Rebind();
     }
 
+    /// <summary>Keeps the toast just shown up for <paramref name="seconds"/> (never less than its usual time): for a sentence to read.</summary>
+    public void HoldFor(float seconds) => _showTime = MathF.Max(seconds, SHOW_TIME);
+
+    public float ShowTime => _showTime;
+
     public void Hide()
     {
         _canvasGroup.Alpha = 0;
@@ -74,7 +81,7 @@ public class InfoToastView : InfoToastView_Base, IViewBase
     protected override void LateUpdate()
     {
         if (_canvasGroup == null || _canvasGroup.Alpha == 0) return;
-        if (_hideTimer >= SHOW_TIME) Hide();
+        if (_hideTimer >= _showTime) Hide();
         else _hideTimer += Time.DeltaTime;
     }
 
