@@ -36,6 +36,9 @@ public abstract class EngineTest : IDisposable
 
     protected void ExpectError(string contains) => Host.ExpectError(contains);
 
+    /// <summary>One warning line containing this text must be logged (a handled condition's one line).</summary>
+    protected void ExpectWarning(string contains) => Host.ExpectWarning(contains);
+
     protected void RunFrames(int n) => Host.RunFrames(n);
 
     private readonly List<LogMessageHandler> _listeners = new();
@@ -62,6 +65,7 @@ public abstract class EngineTest : IDisposable
     {
         var unexpected = Host.UnexpectedErrors();
         var missing = Host.MissingExpectedErrors();
+        var missingWarnings = Host.MissingExpectedWarnings();
         Host.Dispose();
         foreach (var h in _listeners) Log.MessageReceived -= h;
         for (int i = _cultures.Count - 1; i >= 0; i--) _cultures[i].Dispose();
@@ -76,6 +80,7 @@ public abstract class EngineTest : IDisposable
         Assert.True(unexpected.Count == 0 && missing.Count == 0,
             (unexpected.Count > 0 ? "Unexpected error lines:\n" + string.Join("\n", unexpected) + "\n" : "")
             + (missing.Count > 0 ? "Expected error lines never logged:\n" + string.Join("\n", missing) : ""));
+        Assert.True(missingWarnings.Count == 0, "Expected warning lines never logged:\n" + string.Join("\n", missingWarnings));
         Assert.True(listeners == 0, $"The test left {listeners} log handler(s) subscribed (use LogCapture).");
         Assert.False(cultureChanged, "The test changed the current culture without restoring it (use CultureScope).");
         GC.SuppressFinalize(this);

@@ -69,7 +69,7 @@ public static class ChestManager
             if (c == null) continue;
             if (tables && DataBaseRow<ChestData>(c.ID_Chest) == null)
             {
-                Log.Error($"[ChestManager.Init] {d.Filename}: 슬롯 {i} 의 상자 id({c.ID_Chest}) 데이터가 없어 빈 슬롯으로 둡니다.");
+                Log.Notice($"[ChestManager.Init] {d.Filename}: 슬롯 {i} 의 상자 id({c.ID_Chest}) 데이터가 없어 빈 슬롯으로 둡니다.");
                 d.OwnChestList[i] = null;
                 continue;
             }
@@ -77,7 +77,7 @@ public static class ChestManager
             long full = FullRevealTicks(c.ID_Chest);
             if (c.State < E_ChestOpenState.RevealComplete && c.RevealFinishTimeTick > now + full)
             {
-                Log.Error($"[ChestManager.Init] {d.Filename}: 슬롯 {i} 의 완료 시각이 너무 먼 미래라 당깁니다: {c.RevealFinishTimeTick} → {now + full}");
+                Log.Notice($"[ChestManager.Init] {d.Filename}: 슬롯 {i} 의 완료 시각이 너무 먼 미래라 당깁니다: {c.RevealFinishTimeTick} → {now + full}");
                 c.RevealFinishTimeTick = now + full;
             }
         }
@@ -87,7 +87,7 @@ public static class ChestManager
             if (s == null || s.NextChestIndex < 0 || (tables && DataBaseRow<ChestSpawnerData>(id) == null)
                 || (tables && s.SpawnedChestID != -1 && DataBaseRow<ChestData>(s.SpawnedChestID) == null))
             {
-                Log.Error($"[ChestManager.Init] {d.Filename}: 상자 스포너 {id} 의 기록이 잘못되어 버립니다.");
+                Log.Notice($"[ChestManager.Init] {d.Filename}: 상자 스포너 {id} 의 기록이 잘못되어 버립니다.");
                 (drop ??= new()).Add(id);
                 continue;
             }
@@ -111,7 +111,7 @@ public static class ChestManager
         int held = Math.Clamp(d.UnlockedSlotCount, 1, CHEST_SLOT_COUNT_LIMIT);
         if (held != d.UnlockedSlotCount)
         {
-            Log.Error($"[ChestManager.Init] {d.Filename}: max_sc({d.UnlockedSlotCount}) → {held}");
+            Log.Notice($"[ChestManager.Init] {d.Filename}: max_sc({d.UnlockedSlotCount}) → {held}");
             d.UnlockedSlotCount = held;
         }
     }

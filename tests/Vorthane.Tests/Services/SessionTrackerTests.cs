@@ -82,10 +82,10 @@ public sealed class SessionTrackerTests : ServicesTest
     [InlineData("not json")]
     [InlineData("{\"sessionStartTime\":\"yesterday\"}")]
     [InlineData("[1,2]")]
-    public void An_unreadable_file_gives_a_fresh_record_with_one_error_line_and_is_kept_aside(string content)
+    public void An_unreadable_file_gives_a_fresh_record_with_one_warning_line_and_is_kept_aside(string content)
     {
         File.WriteAllText(SessionFileManager.FilePath, content);
-        ExpectError("Failed to load session data: ");
+        ExpectWarning("[SessionFileManager] session_data.json: it does not read; it was kept as");
         SessionTimeTracker.Initialize(runThread: false);
         RunFrames(1);
         Assert.Equal(1, SessionTimeTracker.GetSessionCount());
