@@ -41,6 +41,28 @@ public abstract class EngineTest : IDisposable
 
     protected void RunFrames(int n) => Host.RunFrames(n);
 
+    /// <summary>
+    /// Runs <paramref name="body"/> (frames, say) and fails when it has not finished within
+    /// <paramref name="seconds"/> of real time, so code that loops without end fails the test fast
+    /// instead of hanging the run. The body runs on a thread of its own that stands in as the main thread.
+    /// </summary>
+    protected void Within(double seconds, Action body, string what)
+    {
+        Exception failure = null;
+        var worker = new Thread(() =>
+        {
+            Log.SetMainThread();
+            try { body(); }
+            catch (Exception e) { failure = e; }
+        }) { IsBackground = true, Name = "test body: " + what };
+        worker.Start();
+        bool done = worker.Join(TimeSpan.FromSeconds(seconds));
+        Log.SetMainThread();
+        Log.DrainPending();
+        Assert.True(done, $"{what} did not finish within {seconds} s (it loops without end?)");
+        if (failure != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(failure).Throw();
+    }
+
     private readonly List<LogMessageHandler> _listeners = new();
     private readonly List<CultureScope> _cultures = new();
 

@@ -54,7 +54,7 @@ public sealed class ChestManagerTests : EngineTest
         Assert.All(ChestManager.GetAllChestStatus(), Assert.Null);
         Assert.Equal(1, ChestManager.UnlockedSlotCount);
         Assert.False(ChestManager.IsFullSlot());
-        Assert.NotNull(ChestManager.GetChestStatus_BySlotIndex(0) ?? new ChestStatus());
+        Assert.Null(ChestManager.GetChestStatus_BySlotIndex(0)); // the unlocked slot reads empty, with no error line
         ExpectError("구매하지 않은 범위의 상자에 접근하려 합니다! : slotIndex=1, UnlockedSlotCount=1");
         Assert.Null(ChestManager.GetChestStatus_BySlotIndex(1));
         ExpectError("범위 밖의 상자에 접근하려 합니다! : slotIndex=5");

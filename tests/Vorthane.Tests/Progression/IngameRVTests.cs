@@ -47,9 +47,15 @@ public sealed class IngameRVTests : EngineTest
     private int FramesWhile(RewardInst offer, bool from, int max = 60 * 200)
     {
         int n = 0;
-        while (offer.IsActive == from && n < max) { RunFrames(1); n++; }
+        Within(TimeLimitSeconds, () => { while (offer.IsActive == from && n < max) { RunFrames(1); n++; } }, "the offer's frames");
         return n;
     }
+
+    // Every phase of the offer lasts at least a frame; without that a phase of 0 s spins inside one
+    // frame for ever. Frames here run under a time limit, so such a loop fails the test at once.
+    private const double TimeLimitSeconds = 15;
+
+    private void Frames(int n) => Within(TimeLimitSeconds, () => RunFrames(n), $"{n} frames of the offer");
 
     [Fact]
     public void The_offer_waits_30_s_shows_20_s_hides_60_s_and_draws_a_fresh_amount_each_time()
@@ -72,7 +78,7 @@ public sealed class IngameRVTests : EngineTest
         int draws = 0;
         var offer = new RewardInst(0, 0, 0, () => { draws++; return WithType(GemRow(1, 1)); }, () => true);
         offer.StartTimer();
-        RunFrames(10);
+        Frames(10);
         Assert.InRange(draws, 3, 7); // one visible and one hidden frame per draw
         Assert.False(float.IsNaN(offer.ActiveElapsedPercent));
         Assert.Equal(1f, offer.ActiveElapsedPercent);
@@ -85,7 +91,7 @@ public sealed class IngameRVTests : EngineTest
         UserCurrencyManager.Gem = 0;
         var offer = new RewardInst(0, 60, 20, () => WithType(GemRow(25, 25)), () => true);
         offer.StartTimer();
-        RunFrames(3);
+        Frames(3);
         Assert.True(offer.IsActive);
 
         _adReady = false;
