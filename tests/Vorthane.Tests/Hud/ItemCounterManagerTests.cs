@@ -1,12 +1,9 @@
 using Engine;
 using TestKit;
-using Vorthane.Ability;
 using Vorthane.App;
 using Vorthane.ArcadeWorld;
 using Vorthane.Common;
 using Vorthane.OnBoarding;
-using Vorthane.SaveData;
-using Vorthane.Statics;
 using Vorthane.Tests.UI;
 using Vorthane.UI;
 using Vorthane.UserCurrency;
@@ -20,14 +17,7 @@ public sealed class ItemCounterManagerTests : EngineTest
     {
         GameStateReset.All();
         ViewFixture.Setup(dev: false);
-        Assert.True(StaticTables.LoadAll());
-        StaticTables.PrepareDatas();
-        GeneratedIcons.RegisterTableIcons();
-        SaveDataManager.Init();
-        Assert.True(UserCurrencyManager.Init());
-        OnBoardingManager.IsWorldLoaded = static () => true;
-        Assert.True(OnBoardingManager.Init());
-        Assert.True(AbilityManager.Init());
+        ViewFixture.BootWallet();
     }
 
     public override void Dispose()

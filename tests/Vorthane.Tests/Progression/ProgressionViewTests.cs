@@ -24,14 +24,7 @@ public sealed class ProgressionViewTests : EngineTest
         GameStateReset.All();
         ViewFixture.Setup(dev: false);
         WallClock.SetFixed(T0);
-        Assert.True(StaticTables.LoadAll());
-        StaticTables.PrepareDatas();
-        GeneratedIcons.RegisterTableIcons();
-        SaveDataManager.Init();
-        Assert.True(UserCurrencyManager.Init());
-        OnBoardingManager.IsWorldLoaded = static () => true;
-        Assert.True(OnBoardingManager.Init());
-        Assert.True(AbilityManager.Init());
+        ViewFixture.BootWallet();
         Assert.True(GachaManager.Init()); // weapon rewards draw from the smithy's candidate lists, as at start-up
         Assert.True(ChestManager.Init());
         ViewManager.Init();
