@@ -51,8 +51,8 @@ public sealed class DataFolderTests : EngineTest
         var folder = Path.Combine(_root, name);
         using var opened = DataFolder.Open(folder, out var error);
         Assert.Null(opened);
-        Assert.Contains("control character", error);
-        Assert.Contains(shown, error);
+        Assert.Contains("control character", error, StringComparison.Ordinal);
+        Assert.Contains(shown, error, StringComparison.Ordinal);
         Assert.DoesNotContain(error, char.IsControl);
         Assert.Empty(Directory.GetFileSystemEntries(_root));
     }

@@ -122,8 +122,8 @@ public sealed class StoredSettingsTests : EngineTest
         Assert.Equal(0, StoredSettings.GetInt("v"));
         var warning = Assert.Single(log.Lines, l => l.level >= LogLevel.Warning);
         Assert.Equal(LogLevel.Warning, warning.level);
-        Assert.Contains(line, warning.message);
-        Assert.Contains("the settings start from their defaults", warning.message);
+        Assert.Contains(line, warning.message, StringComparison.Ordinal);
+        Assert.Contains("the settings start from their defaults", warning.message, StringComparison.Ordinal);
         StoredSettings.SetInt("v", 3);
         StoredSettings.Save();
         StoredSettings.Save();

@@ -267,7 +267,7 @@ public sealed class CheatManagerTests : UiTest
         ExpectWarning("[FileSaveUtil - Load]");
         M.Show();
         RunFrames(1);
-        Assert.Single(log.Messages(LogLevel.Warning), m => m.Contains("[FileSaveUtil - Load]"));
+        Assert.Single(log.Messages(LogLevel.Warning), m => m.Contains("[FileSaveUtil - Load]", StringComparison.Ordinal));
         Assert.Equal(0, M.SelectGroupIndex);
         Assert.Equal(new[] { true, false, false }, M.View.GroupButtons.Select(b => b.IsSelected));
         Assert.Equal("", M.GetStatus("Player", "Level"));

@@ -78,7 +78,7 @@ public class UpgradePopupTests : HeroBootTest
         Assert.Equal(captions.Length, rows.Count);
         for (int i = 0; i < rows.Count; i++)
         {
-            Assert.StartsWith(captions[i], rows[i].Label);
+            Assert.StartsWith(captions[i], rows[i].Label, StringComparison.Ordinal);
             Assert.NotNull(rows[i].Icon);
         }
         Assert.Equal(rows.Count, rows.Select(r => r.Icon).Distinct().Count());

@@ -82,7 +82,7 @@ public sealed class SaveFaultTests : SaveTest
 
         AtomicFile.FaultHook = null;
         Assert.True(r.Save());
-        Assert.Contains(log.Messages(LogLevel.Info), m => m.Contains("save_world: written again after 302 failed attempts."));
+        Assert.Contains(log.Messages(LogLevel.Info), m => m.Contains("save_world: written again after 302 failed attempts.", StringComparison.Ordinal));
         // After a success the next failure is news again.
         AtomicFile.FaultHook = (_, _) => throw new IOException("No space left on device");
         ExpectError("No space left on device");
