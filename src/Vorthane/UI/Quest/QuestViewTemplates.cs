@@ -47,8 +47,8 @@ public static class QuestViewTemplates
         view._coin = CurrencyWidgets.Counter<CoinHUD>(root, row, -110, UISprites.Coin, Gold, Ink, out _);
         view._gem = CurrencyWidgets.Counter<GemHUD>(root, row, 110, UISprites.Gem, new Color(0.55f, 0.85f, 1f), Ink, out _);
         view._rectMain = root;
-        // The other items' counters: a column at the left edge, under the quest panel.
-        view._containerTF = UIBuild.Rect("Items", root, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(12, -300), new Vector2(170, 0));
+        // The other items' counters: a column at the left edge, under the quest panel and the cargo bar.
+        view._containerTF = UIBuild.Rect("Items", root, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(12, -430), new Vector2(170, 0));
         return root.GameObject;
     }
 
