@@ -15,6 +15,9 @@ public static class Program
     /// <summary>Exit code for wrong flags or an unusable data folder.</summary>
     public const int UsageError = 2;
 
+    /// <summary>Exit code of a quit whose save could not be written (a full disk).</summary>
+    public const int SaveFailed = 4;
+
     /// <summary>The runtime's record of what a start-up compiles, kept in the data folder.</summary>
     public const string StartupJitProfile = "startup.jitprofile";
 
@@ -101,7 +104,7 @@ public static class Program
             GameBoot.Start(options);
             if (options.BenchWorld) Vorthane.DevTools.BusiestPlaceWindowBench.Use();
             Run(host, window, options);
-            Quit(host, signals.Received);
+            if (!Quit(host, signals.Received)) return SaveFailed;
         }
         catch (Exception e)
         {
@@ -167,13 +170,25 @@ public static class Program
         }
     }
 
-    /// <summary>The one way out: quit handlers (they save the records), then the settings.</summary>
-    private static void Quit(Host host, string signal)
+    /// <summary>
+    /// The one way out: quit handlers (they save the records), then the settings. False, after one
+    /// line that says what was lost, when either could not be written.
+    /// </summary>
+    private static bool Quit(Host host, string signal)
     {
         if (signal != null) Log.Always($"[Program] {signal} received: quitting as the close button does.");
+        int savesBefore = Vorthane.ArcadeWorld.World.SaveCount;
         host.SendQuit();
-        bool saved = TrySaveSettings();
-        Log.Always(saved ? "[Program] quit." : "[Program] quit; the settings were not saved (see the error above).");
+        // No save at all (the game had not loaded yet) leaves nothing unsaved.
+        bool recordsSaved = Vorthane.ArcadeWorld.World.SaveCount == savesBefore || Vorthane.ArcadeWorld.World.LastSaveSucceeded;
+        bool settingsSaved = TrySaveSettings();
+        switch (recordsSaved, settingsSaved)
+        {
+            case (true, true): Log.Always("[Program] quit."); break;
+            case (true, false): Log.Failure("[Program] quit, but the settings could not be saved (see the error above)."); break;
+            default: Log.Failure("[Program] quit, but the game could not be saved (see the errors above): progress since the last save is lost."); break;
+        }
+        return recordsSaved && settingsSaved;
     }
 
     private static bool TrySaveSettings()

@@ -36,7 +36,32 @@ public abstract class EngineTest : IDisposable
 
     protected void ExpectError(string contains) => Host.ExpectError(contains);
 
+    /// <summary>One warning line containing this text must be logged (a handled condition's one line).</summary>
+    protected void ExpectWarning(string contains) => Host.ExpectWarning(contains);
+
     protected void RunFrames(int n) => Host.RunFrames(n);
+
+    /// <summary>
+    /// Runs <paramref name="body"/> (frames, say) and fails when it has not finished within
+    /// <paramref name="seconds"/> of real time, so code that loops without end fails the test fast
+    /// instead of hanging the run. The body runs on a thread of its own that stands in as the main thread.
+    /// </summary>
+    protected void Within(double seconds, Action body, string what)
+    {
+        Exception failure = null;
+        var worker = new Thread(() =>
+        {
+            Log.SetMainThread();
+            try { body(); }
+            catch (Exception e) { failure = e; }
+        }) { IsBackground = true, Name = "test body: " + what };
+        worker.Start();
+        bool done = worker.Join(TimeSpan.FromSeconds(seconds));
+        Log.SetMainThread();
+        Log.DrainPending();
+        Assert.True(done, $"{what} did not finish within {seconds} s (it loops without end?)");
+        if (failure != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(failure).Throw();
+    }
 
     private readonly List<LogMessageHandler> _listeners = new();
     private readonly List<CultureScope> _cultures = new();
@@ -62,6 +87,7 @@ public abstract class EngineTest : IDisposable
     {
         var unexpected = Host.UnexpectedErrors();
         var missing = Host.MissingExpectedErrors();
+        var missingWarnings = Host.MissingExpectedWarnings();
         Host.Dispose();
         foreach (var h in _listeners) Log.MessageReceived -= h;
         for (int i = _cultures.Count - 1; i >= 0; i--) _cultures[i].Dispose();
@@ -76,6 +102,7 @@ public abstract class EngineTest : IDisposable
         Assert.True(unexpected.Count == 0 && missing.Count == 0,
             (unexpected.Count > 0 ? "Unexpected error lines:\n" + string.Join("\n", unexpected) + "\n" : "")
             + (missing.Count > 0 ? "Expected error lines never logged:\n" + string.Join("\n", missing) : ""));
+        Assert.True(missingWarnings.Count == 0, "Expected warning lines never logged:\n" + string.Join("\n", missingWarnings));
         Assert.True(listeners == 0, $"The test left {listeners} log handler(s) subscribed (use LogCapture).");
         Assert.False(cultureChanged, "The test changed the current culture without restoring it (use CultureScope).");
         GC.SuppressFinalize(this);

@@ -8,13 +8,19 @@ public sealed class HeadlessHost : Host
 {
     private readonly List<string> _errors = new();
     private readonly List<string> _expected = new();
+    private readonly List<string> _warnings = new();
+    private readonly List<string> _expectedWarnings = new();
     private readonly LogMessageHandler _handler;
 
     public HeadlessHost(double frameDelta = 1.0 / 60.0) : this(new ManualClock(frameDelta)) { }
 
     public HeadlessHost(Clock clock) : base(clock)
     {
-        _handler = (msg, _, level) => { if (level >= LogLevel.Error) lock (_errors) _errors.Add(msg); };
+        _handler = (msg, _, level) =>
+        {
+            if (level >= LogLevel.Error) lock (_errors) _errors.Add(msg);
+            else if (level == LogLevel.Warning) lock (_warnings) _warnings.Add(msg);
+        };
         Log.MessageReceived += _handler;
     }
 
@@ -44,6 +50,23 @@ public sealed class HeadlessHost : Host
     /// that matches no expectation is unexpected, and an expectation no line met is missing.
     /// </summary>
     public void ExpectError(string contains) => _expected.Add(contains);
+
+    /// <summary>Declares that one warning line containing this text must be logged (once per call); other warnings are free.</summary>
+    public void ExpectWarning(string contains) => _expectedWarnings.Add(contains);
+
+    /// <summary>Warning expectations that no warning line met.</summary>
+    public IReadOnlyList<string> MissingExpectedWarnings()
+    {
+        Log.DrainPending();
+        var left = new List<string>(_expectedWarnings);
+        lock (_warnings)
+            foreach (var w in _warnings)
+            {
+                int k = left.FindIndex(x => w.Contains(x, StringComparison.Ordinal));
+                if (k >= 0) left.RemoveAt(k);
+            }
+        return left;
+    }
 
     /// <summary>Error lines not matched by an expectation.</summary>
     public IReadOnlyList<string> UnexpectedErrors() => Match().unexpected;

@@ -33,6 +33,18 @@ public static class Log
     public static void Error(string message) => Write(LogLevel.Error, message, null);
 
     /// <summary>
+    /// A handled, expected condition the player should learn of in every build (a damaged file kept
+    /// aside, a record mended): one warning line that passes any filter, with no stack trace.
+    /// </summary>
+    public static void Notice(string message) => Write(LogLevel.Warning, message, string.Empty, filtered: false);
+
+    /// <summary>
+    /// An error that is no fault of the code (a full disk, a missing permission): one line, with no
+    /// stack trace, since where it was noticed says nothing about its cause.
+    /// </summary>
+    public static void Failure(string message) => Write(LogLevel.Error, message, string.Empty);
+
+    /// <summary>
     /// An info line that passes any filter: the few facts a player or a script must always see
     /// (a screenshot written, the quit and why).
     /// </summary>
@@ -124,5 +136,6 @@ public static class Log
         }
         MessageReceived = null;
         FilterLevel = LogLevel.Info;
+        RepeatedFailureLog.ResetForTests();
     }
 }

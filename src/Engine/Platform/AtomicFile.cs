@@ -134,24 +134,62 @@ public static partial class AtomicFile
         }
     }
 
+    /// <summary>What a read with fallback found and did: the copy it took, and where a refused copy was kept.</summary>
+    public readonly record struct FallbackRead(bool UsedBackup, string MainKeptAs, string BackupKeptAs)
+    {
+        /// <summary>True when a copy was refused and set aside, which the caller says in one line.</summary>
+        public bool KeptAside => MainKeptAs != null || BackupKeptAs != null;
+
+        /// <summary>
+        /// What happened, for that line: "it does not read; it was kept as X and its backup was
+        /// used", or with both copies kept, "...; <paramref name="fresh"/>".
+        /// </summary>
+        public string Describe(string fresh)
+        {
+            string kept = (MainKeptAs, BackupKeptAs) switch
+            {
+                (not null, not null) => $"it and its backup do not read; they were kept as {Path.GetFileName(MainKeptAs)} and {Path.GetFileName(BackupKeptAs)}",
+                (not null, null) => $"it does not read; it was kept as {Path.GetFileName(MainKeptAs)}",
+                (null, not null) => $"it is missing and its backup does not read; the backup was kept as {Path.GetFileName(BackupKeptAs)}",
+                _ => "it is missing",
+            };
+            return UsedBackup ? kept + " and its backup was used" : kept + "; " + fresh;
+        }
+    }
+
     /// <summary>
     /// Reads the file, or its backup when the file is missing or <paramref name="isValid"/> rejects it.
-    /// A rejected main file is moved aside ("name.bad-TIMESTAMP"), never silently deleted. Returns null
-    /// when neither copy is usable. <paramref name="usedBackup"/> tells which copy was returned.
+    /// A rejected copy, the backup as well, is moved aside ("name.bad-TIMESTAMP"), never silently
+    /// deleted, and never left where the next write would copy over it. Returns null when neither
+    /// copy is usable. <paramref name="usedBackup"/> tells which copy was returned.
     /// </summary>
     public static byte[] ReadWithFallback(string path, Func<byte[], bool> isValid, out bool usedBackup)
     {
-        usedBackup = false;
+        var bytes = ReadWithFallback(path, isValid, out FallbackRead read);
+        usedBackup = read.UsedBackup;
+        return bytes;
+    }
+
+    /// <summary>The same read, telling also where refused copies were kept.</summary>
+    public static byte[] ReadWithFallback(string path, Func<byte[], bool> isValid, out FallbackRead read)
+    {
         var full = Path.GetFullPath(path);
         var main = TryRead(full);
-        if (main != null && (isValid == null || SafeCheck(isValid, main))) return main;
-        if (main != null) MoveAside(full);
+        if (main != null && (isValid == null || SafeCheck(isValid, main)))
+        {
+            read = default;
+            return main;
+        }
+        string mainKept = main != null ? MoveAside(full) : null;
         var bak = TryRead(full + BackupSuffix);
         if (bak != null && (isValid == null || SafeCheck(isValid, bak)))
         {
-            usedBackup = true;
+            read = new FallbackRead(true, mainKept, null);
             return bak;
         }
+        // The next write copies the main file over the backup: a bad backup is kept before that.
+        string bakKept = bak != null ? MoveAside(full + BackupSuffix) : null;
+        read = new FallbackRead(false, mainKept, bakKept);
         return null;
     }
 

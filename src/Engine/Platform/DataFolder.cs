@@ -38,6 +38,13 @@ public sealed class DataFolder : IDisposable
             error = "cannot use the data folder '': no folder was named (give --data-dir a path)";
             return null;
         }
+        if (folder.Any(char.IsControl))
+        {
+            // A name with a newline or another control character is a mistake (a pasted line, a
+            // broken script), and printed as it stands it would break the one-line refusal.
+            error = $"cannot use the data folder '{Printable(folder)}': its name holds a control character";
+            return null;
+        }
         string full;
         try { full = System.IO.Path.GetFullPath(folder); }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
@@ -93,6 +100,16 @@ public sealed class DataFolder : IDisposable
         {
             stream?.Dispose();
         }
+    }
+
+    /// <summary>The name with each control character written as \uXXXX.</summary>
+    private static string Printable(string name)
+    {
+        var sb = new System.Text.StringBuilder(name.Length + 8);
+        foreach (char c in name)
+            if (char.IsControl(c)) sb.Append("\\u").Append(((int)c).ToString("X4", System.Globalization.CultureInfo.InvariantCulture));
+            else sb.Append(c);
+        return sb.ToString();
     }
 
     private static bool IsLockConflict(IOException e)

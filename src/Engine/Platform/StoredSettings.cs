@@ -31,9 +31,9 @@ public static class StoredSettings
         _values = new Dictionary<string, JsonNode>(StringComparer.Ordinal);
         _loadedFrom = path;
         _dirty = false;
-        var bytes = AtomicFile.ReadWithFallback(path, b => JsonNode.Parse(b) is JsonObject, out bool usedBackup);
+        var bytes = AtomicFile.ReadWithFallback(path, b => JsonNode.Parse(b) is JsonObject, out AtomicFile.FallbackRead read);
+        if (read.KeptAside) Log.Notice($"[StoredSettings] {FileName}: {read.Describe("the settings start from their defaults")}.");
         if (bytes == null) return;
-        if (usedBackup) Log.Warning("[StoredSettings] the settings file was unreadable; its backup was used.");
         foreach (var kv in (JsonObject)JsonNode.Parse(bytes)!)
             if (kv.Value != null) _values[kv.Key] = kv.Value.DeepClone();
     }

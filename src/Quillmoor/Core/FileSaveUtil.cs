@@ -7,7 +7,7 @@ namespace Quillmoor.Core;
 /// Whole files in the app's data folder. By default the file name and the text are both stored as
 /// Base64 of their UTF-16LE bytes. Every write is atomic (temp file flushed to disk, the previous
 /// file kept as ".bak", one rename); a read whose file is missing or does not decode takes the
-/// ".bak" with an error line, and a bad file is moved aside, never silently replaced. Failures are
+/// ".bak" with a warning line, and a bad file is moved aside, never silently replaced. Failures are
 /// logged and give neutral results; nothing is thrown to the caller.
 /// </summary>
 public static class FileSaveUtil
@@ -136,17 +136,9 @@ public static class FileSaveUtil
                 decoded = text;
                 return true;
             }
-            var got = AtomicFile.ReadWithFallback(path, Check, out bool usedBackup);
-            if (got == null)
-            {
-                Log.Error($"[FileSaveUtil - Load] {fileName}: the file could not be decoded and has no usable backup; it was moved aside.");
-                return string.Empty;
-            }
-            if (usedBackup)
-                Log.Error(mainExists
-                    ? $"[FileSaveUtil - Load] {fileName}: the file could not be decoded; it was moved aside and its backup was used."
-                    : $"[FileSaveUtil - Load] {fileName}: the file was missing; its backup was used.");
-            return decoded ?? string.Empty;
+            var got = AtomicFile.ReadWithFallback(path, Check, out AtomicFile.FallbackRead read);
+            if (read.KeptAside || read.UsedBackup) Log.Notice($"[FileSaveUtil - Load] {fileName}: {read.Describe("it starts empty")}.");
+            return got == null ? string.Empty : decoded ?? string.Empty;
         }
         catch (Exception e)
         {
@@ -168,8 +160,8 @@ public static class FileSaveUtil
             if (path == null) return null;
             bool mainExists = File.Exists(path);
             if (!mainExists && !File.Exists(path + AtomicFile.BackupSuffix)) return null;
-            var got = AtomicFile.ReadWithFallback(path, null, out bool usedBackup);
-            if (usedBackup) Log.Error($"[FileSaveUtil - Load] {fileName}: the file was missing; its backup was used.");
+            var got = AtomicFile.ReadWithFallback(path, null, out AtomicFile.FallbackRead read);
+            if (read.UsedBackup) Log.Notice($"[FileSaveUtil - Load] {fileName}: {read.Describe("it starts empty")}.");
             return got;
         }
         catch (Exception e)

@@ -43,7 +43,7 @@ public static class AbilityManager
 
     /// <summary>
     /// Stored entries that name no ability are dropped; levels below the ability's start or above the
-    /// table's max are held to that range. One error line per mended entry, naming the record.
+    /// table's max are held to that range. One warning line per mended entry, naming the record.
     /// </summary>
     private static void MendStoredLevels()
     {
@@ -55,7 +55,7 @@ public static class AbilityManager
             var type = (E_AbilityType)key;
             if (type == E_AbilityType.None || !Enum.IsDefined(type))
             {
-                Log.Error($"[AbilityManager.Init] {_saveData.Filename}: 알 수 없는 능력 {key} 의 레벨({level})을 버립니다.");
+                Log.Notice($"[AbilityManager.Init] {_saveData.Filename}: 알 수 없는 능력 {key} 의 레벨({level})을 버립니다.");
                 (drop ??= new()).Add(key);
                 continue;
             }
@@ -64,7 +64,7 @@ public static class AbilityManager
             int held = level < min ? min : known && max >= min && level > max ? max : level;
             if (held != level)
             {
-                Log.Error($"[AbilityManager.Init] {_saveData.Filename}: {type} 레벨 {level} 이 범위({min}..{max}) 밖이라 {held} 로 맞춥니다.");
+                Log.Notice($"[AbilityManager.Init] {_saveData.Filename}: {type} 레벨 {level} 이 범위({min}..{max}) 밖이라 {held} 로 맞춥니다.");
                 (fix ??= new()).Add((key, held));
             }
         }

@@ -53,7 +53,7 @@ public static class ChestManager
     /// <summary>
     /// Pads the slot list to five, empties slots whose chest id has no row, drops spawner entries with
     /// a negative next index or an unknown spawner id, holds the unlocked count to 1..5 and pulls back
-    /// finish ticks further ahead than their full time from now (a clock set back). One error per mend.
+    /// finish ticks further ahead than their full time from now (a clock set back). One warning line per mend.
     /// </summary>
     private static void MendRecord()
     {
@@ -69,7 +69,7 @@ public static class ChestManager
             if (c == null) continue;
             if (tables && DataBaseRow<ChestData>(c.ID_Chest) == null)
             {
-                Log.Error($"[ChestManager.Init] {d.Filename}: 슬롯 {i} 의 상자 id({c.ID_Chest}) 데이터가 없어 빈 슬롯으로 둡니다.");
+                Log.Notice($"[ChestManager.Init] {d.Filename}: 슬롯 {i} 의 상자 id({c.ID_Chest}) 데이터가 없어 빈 슬롯으로 둡니다.");
                 d.OwnChestList[i] = null;
                 continue;
             }
@@ -77,7 +77,7 @@ public static class ChestManager
             long full = FullRevealTicks(c.ID_Chest);
             if (c.State < E_ChestOpenState.RevealComplete && c.RevealFinishTimeTick > now + full)
             {
-                Log.Error($"[ChestManager.Init] {d.Filename}: 슬롯 {i} 의 완료 시각이 너무 먼 미래라 당깁니다: {c.RevealFinishTimeTick} → {now + full}");
+                Log.Notice($"[ChestManager.Init] {d.Filename}: 슬롯 {i} 의 완료 시각이 너무 먼 미래라 당깁니다: {c.RevealFinishTimeTick} → {now + full}");
                 c.RevealFinishTimeTick = now + full;
             }
         }
@@ -87,7 +87,7 @@ public static class ChestManager
             if (s == null || s.NextChestIndex < 0 || (tables && DataBaseRow<ChestSpawnerData>(id) == null)
                 || (tables && s.SpawnedChestID != -1 && DataBaseRow<ChestData>(s.SpawnedChestID) == null))
             {
-                Log.Error($"[ChestManager.Init] {d.Filename}: 상자 스포너 {id} 의 기록이 잘못되어 버립니다.");
+                Log.Notice($"[ChestManager.Init] {d.Filename}: 상자 스포너 {id} 의 기록이 잘못되어 버립니다.");
                 (drop ??= new()).Add(id);
                 continue;
             }
@@ -111,7 +111,7 @@ public static class ChestManager
         int held = Math.Clamp(d.UnlockedSlotCount, 1, CHEST_SLOT_COUNT_LIMIT);
         if (held != d.UnlockedSlotCount)
         {
-            Log.Error($"[ChestManager.Init] {d.Filename}: max_sc({d.UnlockedSlotCount}) → {held}");
+            Log.Notice($"[ChestManager.Init] {d.Filename}: max_sc({d.UnlockedSlotCount}) → {held}");
             d.UnlockedSlotCount = held;
         }
     }
@@ -300,7 +300,7 @@ public static class ChestManager
         if (c == null || c.State >= E_ChestOpenState.RevealComplete) return;
         long latest = WallClock.UtcNowTicks + FullRevealTicks(c.ID_Chest);
         if (c.RevealFinishTimeTick <= latest) return;
-        Log.Warning($"[ChestManager.HoldRevealWithinFullTime] 슬롯 {c.SlotIndex} 의 완료 시각이 너무 먼 미래라 당깁니다: {c.RevealFinishTimeTick} → {latest}");
+        Log.Notice($"[ChestManager.HoldRevealWithinFullTime] 슬롯 {c.SlotIndex} 의 완료 시각이 너무 먼 미래라 당깁니다: {c.RevealFinishTimeTick} → {latest}");
         // The start moves with the finish, so a view still sees the reveal's own length.
         c.RevealStartTimeTick -= c.RevealFinishTimeTick - latest;
         c.RevealFinishTimeTick = latest;
@@ -539,7 +539,7 @@ public static class ChestManager
         if (s == null || row == null || s.IsChestSpawned) return;
         long latest = WallClock.UtcNowTicks + SecondsToTicks(row.RespawnCoolTimeSec / SafeSpeed + 1f);
         if (s.RespawnFinishTimeTick <= latest) return;
-        Log.Warning($"[ChestManager.HoldRespawnWithinCoolTime] 상자 스포너 {spawnerID} 의 리스폰 시각이 너무 먼 미래라 당깁니다: {s.RespawnFinishTimeTick} → {latest}");
+        Log.Notice($"[ChestManager.HoldRespawnWithinCoolTime] 상자 스포너 {spawnerID} 의 리스폰 시각이 너무 먼 미래라 당깁니다: {s.RespawnFinishTimeTick} → {latest}");
         s.RespawnFinishTimeTick = latest;
         ReserveSave();
     }

@@ -196,6 +196,7 @@ public abstract class SaveDataBase
         _flightCallbacks = null;
         if (write.Written)
         {
+            SaveFileStore.ReportWritten(Filename);
             LastSaveFailed = false;
             RunCallbacks(callbacks);
             return;
@@ -441,13 +442,13 @@ public abstract class SaveDataBase
         switch (outcome)
         {
             case SaveFileStore.ReadOutcome.Backup when problem != null:
-                Log.Error($"[SaveDataBase - Load] {Filename}: the stored file {StoredFileName} does not decode ({problem}); it was kept aside and the backup was loaded.");
+                Log.Notice($"[SaveDataBase - Load] {Filename}: the stored file {StoredFileName} does not decode ({problem}); it was kept aside and the backup was loaded.");
                 break;
             case SaveFileStore.ReadOutcome.Backup:
-                Log.Warning($"[SaveDataBase - Load] {Filename}: the stored file {StoredFileName} is missing; the backup was loaded.");
+                Log.Notice($"[SaveDataBase - Load] {Filename}: the stored file {StoredFileName} is missing; the backup was loaded.");
                 break;
             case SaveFileStore.ReadOutcome.Unreadable:
-                Log.Error($"[SaveDataBase - Load] {Filename}: neither the stored file {StoredFileName} nor its backup decodes ({problem}); they were kept aside and the record starts fresh.");
+                Log.Notice($"[SaveDataBase - Load] {Filename}: neither the stored file {StoredFileName} nor its backup decodes ({problem}); they were kept aside and the record starts fresh.");
                 break;
         }
 
@@ -478,7 +479,7 @@ public abstract class SaveDataBase
     protected void ReportDamagedEntry(string field, string value, string outcome)
     {
         if (_checkOnly) return;
-        Log.Error($"[SaveDataBase - Load] {Filename}: {field} = {value}: {outcome}");
+        Log.Notice($"[SaveDataBase - Load] {Filename}: {field} = {value}: {outcome}");
     }
 
     /// <summary>The value held to [min, max]; an out-of-range value is reported with the field.</summary>

@@ -89,11 +89,12 @@ internal static class SaveFileStore
             buffer = ArrayPool<byte>.Shared.Rent(Base64.GetMaxEncodedToUtf8Length(utf16.Length));
             Base64.EncodeToUtf8(utf16, buffer, out _, out int written);
             AtomicFile.WriteAllBytes(path, buffer.AsSpan(0, written));
+            ReportWritten(key);
             return true;
         }
         catch (Exception e)
         {
-            Log.Error($"[SaveDataBase - Save] {key}: writing {path} failed: {e.GetType().Name}: {e.Message}");
+            ReportFailed(key, path, $"{e.GetType().Name}: {e.Message}");
             return false;
         }
         finally
@@ -126,8 +127,20 @@ internal static class SaveFileStore
     }
 
     /// <summary>The error line of a write that failed on the save writer's thread.</summary>
-    public static void ReportFailed(string key, PendingWrite write)
-        => Log.Error($"[SaveDataBase - Save] {key}: writing {write.Path} failed: {write.Failure}");
+    public static void ReportFailed(string key, PendingWrite write) => ReportFailed(key, write.Path, write.Failure);
+
+    // A record is saved again and again (the world record every second): a write that keeps failing
+    // (a full disk) is logged once, then once a minute with a count, not at every try.
+    private static void ReportFailed(string key, string path, string failure)
+        => RepeatedFailureLog.Failed(FailureKey(key), $"[SaveDataBase - Save] {key}: writing {path} failed: {failure}");
+
+    /// <summary>A write of the record that landed: a failure after it is logged at once again.</summary>
+    public static void ReportWritten(string key)
+    {
+        if (RepeatedFailureLog.AnyFailing) RepeatedFailureLog.Succeeded(FailureKey(key));
+    }
+
+    private static string FailureKey(string key) => "[SaveDataBase - Save] " + key;
 
     /// <summary>What a read found.</summary>
     public enum ReadOutcome { Missing, Main, Backup, Unreadable }
@@ -187,8 +200,7 @@ internal static class SaveFileStore
             outcome = usedBackup ? ReadOutcome.Backup : ReadOutcome.Main;
             return acceptedText;
         }
-        // Neither copy decodes: keep the bad backup aside too, so no later save replaces it.
-        if (File.Exists(bak)) AtomicFile.MoveAside(bak);
+        // Neither copy decodes (both were kept aside by the read, so no later save replaces them).
         outcome = ReadOutcome.Unreadable;
         problem ??= "no readable copy";
         return null;

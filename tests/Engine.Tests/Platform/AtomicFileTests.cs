@@ -100,7 +100,7 @@ public sealed class AtomicFileTests : EngineTest
     public void A_throwing_check_counts_as_a_bad_file()
     {
         AtomicFile.WriteAllText(File1, "record:1");
-        Assert.Null(AtomicFile.ReadWithFallback(File1, _ => throw new FormatException(), out _));
+        Assert.Null(AtomicFile.ReadWithFallback(File1, _ => throw new FormatException(), out bool _));
     }
 
     [Fact]

@@ -41,6 +41,22 @@ public sealed class DataFolderTests : EngineTest
         Assert.Equal(new[] { Path.Combine(_root, "a-file") }, Directory.GetFileSystemEntries(_root));
     }
 
+    [Theory]
+    [InlineData("data\nmore", "data\\u000Amore")]
+    [InlineData("data\tdir", "data\\u0009dir")]
+    [InlineData("\u001b[31mred", "\\u001B[31mred")]
+    [InlineData("da\u007fta", "da\\u007Fta")]
+    public void A_name_with_a_control_character_is_refused_on_one_line_and_nothing_is_made(string name, string shown)
+    {
+        var folder = Path.Combine(_root, name);
+        using var opened = DataFolder.Open(folder, out var error);
+        Assert.Null(opened);
+        Assert.Contains("control character", error, StringComparison.Ordinal);
+        Assert.Contains(shown, error, StringComparison.Ordinal);
+        Assert.DoesNotContain(error, char.IsControl);
+        Assert.Empty(Directory.GetFileSystemEntries(_root));
+    }
+
     [Fact]
     public void A_folder_is_created_and_locked_until_it_is_released()
     {

@@ -109,6 +109,28 @@ public sealed class StoredSettingsTests : EngineTest
         Assert.Contains(log.Messages(LogLevel.Warning), m => m.Contains("backup", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(false, "settings.json: it does not read; it was kept as settings.json.bad-")]
+    [InlineData(true, "settings.json: it and its backup do not read; they were kept as settings.json.bad-")]
+    public void A_damaged_settings_file_without_a_usable_backup_is_kept_aside_with_one_warning_in_every_build(bool badBackup, string line)
+    {
+        File.WriteAllText(FilePath, "{ \"v\": ");
+        if (badBackup) File.WriteAllText(FilePath + ".bak", "[]");
+        Log.FilterLevel = LogLevel.Error; // a release build's filter
+        StoredSettings.Reload();
+        using var log = new LogCapture();
+        Assert.Equal(0, StoredSettings.GetInt("v"));
+        var warning = Assert.Single(log.Lines, l => l.level >= LogLevel.Warning);
+        Assert.Equal(LogLevel.Warning, warning.level);
+        Assert.Contains(line, warning.message, StringComparison.Ordinal);
+        Assert.Contains("the settings start from their defaults", warning.message, StringComparison.Ordinal);
+        StoredSettings.SetInt("v", 3);
+        StoredSettings.Save();
+        StoredSettings.Save();
+        Assert.Single(Directory.GetFiles(_dir, "settings.json.bad-*"));
+        Assert.Equal(badBackup ? 1 : 0, Directory.GetFiles(_dir, "settings.json.bak.bad-*").Length);
+    }
+
     [Fact]
     public void A_new_data_folder_reads_its_own_file()
     {

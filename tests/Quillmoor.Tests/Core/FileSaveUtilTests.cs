@@ -72,7 +72,7 @@ public sealed class FileSaveUtilTests : AppShellTest
         Assert.True(File.Exists(path + ".bak"));
         Spoil(path, how);
 
-        ExpectError("[FileSaveUtil - Load] Record");
+        ExpectWarning(how == "missing" ? "[FileSaveUtil - Load] Record: it is missing and its backup was used." : "[FileSaveUtil - Load] Record: it does not read; it was kept as");
         Assert.Equal("first version 첫 번째", FileSaveUtil.Load("Record"));
         if (how != "missing")
             Assert.Single(Directory.GetFiles(DataDir, "Record".EncodeToBase64() + ".bad-*"));
@@ -80,7 +80,7 @@ public sealed class FileSaveUtilTests : AppShellTest
 
     [Theory]
     [MemberData(nameof(Damage))]
-    public void A_damaged_file_without_backup_reads_empty_with_an_error(string how)
+    public void A_damaged_file_without_backup_reads_empty_with_a_warning(string how)
     {
         FileSaveUtil.Save("Once", "only version");
         var path = FilePath("Once".EncodeToBase64());
@@ -90,7 +90,7 @@ public sealed class FileSaveUtilTests : AppShellTest
             Assert.Equal("", FileSaveUtil.Load("Once")); // nothing there at all: no error line
             return;
         }
-        ExpectError("[FileSaveUtil - Load] Once");
+        ExpectWarning("[FileSaveUtil - Load] Once: it does not read; it was kept as");
         Assert.Equal("", FileSaveUtil.Load("Once"));
         Assert.False(File.Exists(path));
         Assert.Single(Directory.GetFiles(DataDir, "Once".EncodeToBase64() + ".bad-*"));

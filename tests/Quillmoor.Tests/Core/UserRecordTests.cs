@@ -34,14 +34,19 @@ public sealed class UserRecordTests : AppShellTest
         Assert.Equal(7, User.Stage);
         Assert.Equal(BigInteger.Parse("123456789012345678901234567890", CultureInfo.InvariantCulture), User.BigCoin);
 
-        // Both copies broken: a fresh record, with the error lines of the store.
+        // Both copies broken: a fresh record, one warning line, and both copies kept where no
+        // later save writes over them (two saves: the second would copy the first over a ".bak").
         var path = FilePath(UserData.FILE_NAME.EncodeToBase64());
         File.WriteAllText(path, "not base64 at all");
         File.WriteAllText(path + ".bak", "[1,2]".EncodeToBase64());
-        ExpectError("[FileSaveUtil - Load] UserData");
+        ExpectWarning("[FileSaveUtil - Load] UserData: it and its backup do not read; they were kept as");
         User.ResetForTests();
         User.Init(true);
         Assert.Equal(1, User.Stage);
+        User.Save();
+        User.Save();
+        Assert.Equal("not base64 at all", File.ReadAllText(Assert.Single(Directory.GetFiles(DataDir, Path.GetFileName(path) + ".bad-*"))));
+        Assert.Equal("[1,2]".EncodeToBase64(), File.ReadAllText(Assert.Single(Directory.GetFiles(DataDir, Path.GetFileName(path) + ".bak.bad-*"))));
     }
 
     [Fact]
@@ -54,7 +59,7 @@ public sealed class UserRecordTests : AppShellTest
 
         AdvanceWallClock(86400 * 3);
         File.WriteAllText(path, "damaged");
-        ExpectError("[FileSaveUtil - Load] UserData: the file could not be decoded; it was moved aside and its backup was used.");
+        ExpectWarning("[FileSaveUtil - Load] UserData: it does not read; it was kept as");
         User.ResetForTests();
         User.Init(true);
         Assert.Equal(created, UserData.FromJson(FileSaveUtil.Load(UserData.FILE_NAME)).createTime);

@@ -272,14 +272,14 @@ public sealed class CheatManagerTests : UiTest
     [InlineData("ENC:{\"LastSelectGroupIndex\":1,\"CheatStatusDatas\":[{\"GroupCheatHash\":99999999999,\"Status\":\"x\"}]}")]
     [InlineData("ENC:[1,2,3]")]
     [InlineData("ENC:{\"CheatStatusDatas\":[[[[[[[[[[]]]]]]]]]]}")]
-    public void An_empty_or_hostile_status_file_gives_empty_metadata_with_one_error_line(string content)
+    public void An_empty_or_hostile_status_file_gives_empty_metadata_with_one_warning_line(string content)
     {
         StoreRaw(content.StartsWith("ENC:", StringComparison.Ordinal) ? Encode(content[4..]) : content);
         using var log = new LogCapture();
-        ExpectError("[FileSaveUtil - Load]");
+        ExpectWarning("[FileSaveUtil - Load]");
         M.Show();
         RunFrames(1);
-        Assert.Single(log.Messages(LogLevel.Error));
+        Assert.Single(log.Messages(LogLevel.Warning), m => m.Contains("[FileSaveUtil - Load]", StringComparison.Ordinal));
         Assert.Equal(0, M.SelectGroupIndex);
         Assert.Equal(new[] { true, false, false }, M.View.GroupButtons.Select(b => b.IsSelected));
         Assert.Equal("", M.GetStatus("Player", "Level"));

@@ -224,9 +224,9 @@ public class BuildingLifeTests : HeroBootTest
         ExpectError("데이터가 없습니다! : 99");
         ExpectError("데이터가 없습니다! : 99");
         ExpectError("중복된 건물 아이디가 있습니다");
-        ExpectError("above the top");
-        ExpectError("stored amount -5 below 0 reads 0");
-        ExpectError("paid Stackable_Gold -3 below 0 reads 0");
+        ExpectWarning("above the top");
+        ExpectWarning("stored amount -5 below 0 reads 0");
+        ExpectWarning("paid Stackable_Gold -3 below 0 reads 0");
         using var log = new LogCapture();
         var list = new List<BuildingBase>(TheWorld.Buildings) { extra, twin };
         BuildingManager.Init(list.ToArray());

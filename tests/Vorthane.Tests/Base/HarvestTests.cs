@@ -101,7 +101,9 @@ public class HarvestTests : HeroTestBase
         Assert.Empty(_thrown);
 
         var col = tree._col;
+        int registered = HarvestableObject.RegisteredCount;
         EngineObject.DestroyImmediate(tree.GameObject);
+        Assert.Equal(registered - 1, HarvestableObject.RegisteredCount); // gone at once, not when next looked up
         Assert.Null(HarvestableObject.Identify(col));
         Assert.Same(rock, HarvestableObject.Identify(rock._col));
     }

@@ -67,6 +67,25 @@ public class UpgradePopupTests : HeroBootTest
     }
 
     [Theory]
+    [InlineData(1, 1, new[] { "Attack  ", "HP  " })]      // bonfire
+    [InlineData(3, 1, new[] { "Draw level  +1" })]        // smithy
+    [InlineData(4, 1, new[] { "Workers  ", "Storage  " })] // wood house
+    [InlineData(2, 1, new[] { "Chest slots  " })]         // chest store
+    public void Every_upgrade_row_shows_its_own_icon_and_caption(int buildingId, int level, string[] captions)
+    {
+        var building = BuildingManager.GetBuildingController(buildingId).BuildingObject;
+        var rows = building.GetUpgradeInfos(level);
+        Assert.Equal(captions.Length, rows.Count);
+        for (int i = 0; i < rows.Count; i++)
+        {
+            Assert.StartsWith(captions[i], rows[i].Label, StringComparison.Ordinal);
+            Assert.NotNull(rows[i].Icon);
+        }
+        Assert.Equal(rows.Count, rows.Select(r => r.Icon).Distinct().Count());
+        Assert.Equal(rows.Count, rows.Select(r => r.Label).Distinct().Count());
+    }
+
+    [Theory]
     [InlineData(5, 4, BuildingUpgradeViewHelper.ToastMaxLevel)]   // top level: no costs, MAX shown, no lock
     [InlineData(2, 1, BuildingUpgradeViewHelper.ToastBonfire)]    // at the bonfire's cap: refused though every cost is covered
     [InlineData(1, 4, BuildingUpgradeViewHelper.ToastMaterials)]  // short of wood

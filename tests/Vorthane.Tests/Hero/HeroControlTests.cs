@@ -18,7 +18,7 @@ public sealed class HeroControlTests : HeroBootTest
         Assert.Equal(Hero.MaxHp, Hero.Hp);
         Assert.Equal(CharacterLayers.PlayerLayerName, Layers.LayerToName(Hero.GameObject.Layer));
         Assert.Equal("Costume_Adventurer", Hero.Skin.GameObject.Name.Replace("(Clone)", "", StringComparison.Ordinal).Trim());
-        Assert.Equal(Player.MELEE_RANGE + Hero.ColRadius, Hero.BasicCompos.AtkRangeNotifier.Range, 3);
+        Assert.Equal(1.5f + Hero.ColRadius, Hero.BasicCompos.AtkRangeNotifier.Range, 3); // bare-handed reach, past his own body
         Assert.False(Hero.Animator.GetBool("InBattle"));
     }
 

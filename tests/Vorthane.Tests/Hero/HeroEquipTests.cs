@@ -39,14 +39,25 @@ public sealed class HeroEquipTests : HeroBootTest
         Assert.True(Hero.Visible_Weapon);
         Assert.Equal(E_UnitState.Idle, Hero.CurrentStateKey);
 
-        var weaponObject = Hero.MainWeaponObject;
-        WeaponManager.UnEquipMainWeapon(true);
-        RunFrames(1);
-        Assert.False(weaponObject.IsAlive());
-        Assert.Equal(Animator.StringToHash("Idle"), IdlePoseHash);
-        Assert.False(Hero.Animator.GetBool("InBattle"));
-        Assert.Equal(Player.MELEE_RANGE + Hero.ColRadius, Hero.BasicCompos.AtkRangeNotifier.Range, 3);
-        Assert.Equal(RemoteConfig.GetFloat(RemoteConfig.Player_Init_AtkSpd), Hero.OriginStat.OriginAtkSpd);
+        // Bare-handed the speed is the table's setting: given a value no weapon row has, it shows as it stands.
+        var setting = Quillmoor.Statics.DataBase.Get<RemoteConfig>("Player_Init_AtkSpd");
+        string stored = setting.value;
+        setting.value = "1.7";
+        try
+        {
+            var weaponObject = Hero.MainWeaponObject;
+            WeaponManager.UnEquipMainWeapon(true);
+            RunFrames(1);
+            Assert.False(weaponObject.IsAlive());
+            Assert.Equal(Animator.StringToHash("Idle"), IdlePoseHash);
+            Assert.False(Hero.Animator.GetBool("InBattle"));
+            Assert.Equal(1.5f + Hero.ColRadius, Hero.BasicCompos.AtkRangeNotifier.Range, 3);
+            Assert.Equal(1.7f, Hero.OriginStat.OriginAtkSpd);
+        }
+        finally
+        {
+            setting.value = stored;
+        }
     }
 
     [Fact]

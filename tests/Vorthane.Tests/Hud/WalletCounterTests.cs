@@ -121,7 +121,7 @@ public sealed class WalletCounterTests : UiTest
         RunFrames(1);
         Assert.Equal("Lv.12", level.Text);
         Assert.Equal(0f, bar.FillAmount, 4);
-        Assert.EndsWith("/" + ExpHUD.Shown(UserCurrencyManager.Exp_Acc).need, exp._valueTMP.Text, StringComparison.Ordinal);
+        Assert.EndsWith("/" + ExpHUD.Shown(UserCurrencyManager.Exp_Acc).need.To1000KFormat(), exp._valueTMP.Text, StringComparison.Ordinal);
         UserCurrencyManager.SetLevel(3);
         Assert.Equal("Lv.3", level.Text);
     }

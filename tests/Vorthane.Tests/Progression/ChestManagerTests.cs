@@ -54,7 +54,7 @@ public sealed class ChestManagerTests : EngineTest
         Assert.All(ChestManager.GetAllChestStatus(), Assert.Null);
         Assert.Equal(1, ChestManager.UnlockedSlotCount);
         Assert.False(ChestManager.IsFullSlot());
-        Assert.NotNull(ChestManager.GetChestStatus_BySlotIndex(0) ?? new ChestStatus());
+        Assert.Null(ChestManager.GetChestStatus_BySlotIndex(0)); // the unlocked slot reads empty, with no error line
         ExpectError("구매하지 않은 범위의 상자에 접근하려 합니다! : slotIndex=1, UnlockedSlotCount=1");
         Assert.Null(ChestManager.GetChestStatus_BySlotIndex(1));
         ExpectError("범위 밖의 상자에 접근하려 합니다! : slotIndex=5");
@@ -233,11 +233,11 @@ public sealed class ChestManagerTests : EngineTest
             [2] = new() { SpawnedChestID = 2, NextChestIndex = 1 },
         };
         OnBoardingManager.FirstChestAcquired = true;
-        ExpectError("슬롯 0 의 상자 id(77) 데이터가 없어 빈 슬롯으로 둡니다.");
-        ExpectError("슬롯 2 의 완료 시각이 너무 먼 미래라 당깁니다");
-        ExpectError("상자 스포너 1 의 기록이 잘못되어 버립니다.");
-        ExpectError("상자 스포너 55 의 기록이 잘못되어 버립니다.");
-        ExpectError("max_sc(0) → 1");
+        ExpectWarning("슬롯 0 의 상자 id(77) 데이터가 없어 빈 슬롯으로 둡니다.");
+        ExpectWarning("슬롯 2 의 완료 시각이 너무 먼 미래라 당깁니다");
+        ExpectWarning("상자 스포너 1 의 기록이 잘못되어 버립니다.");
+        ExpectWarning("상자 스포너 55 의 기록이 잘못되어 버립니다.");
+        ExpectWarning("max_sc(0) → 1");
         Assert.True(ChestManager.Init());
         var list = ChestManager.GetAllChestStatus();
         Assert.Equal(5, list.Count);

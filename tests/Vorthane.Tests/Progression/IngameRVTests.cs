@@ -47,16 +47,25 @@ public sealed class IngameRVTests : EngineTest
     private int FramesWhile(RewardInst offer, bool from, int max = 60 * 200)
     {
         int n = 0;
-        while (offer.IsActive == from && n < max) { RunFrames(1); n++; }
+        Within(TimeLimitSeconds, () => { while (offer.IsActive == from && n < max) { RunFrames(1); n++; } }, "the offer's frames");
         return n;
     }
+
+    // Every phase of the offer lasts at least a frame; without that a phase of 0 s spins inside one
+    // frame for ever. Frames here run under a time limit, so such a loop fails the test at once.
+    private const double TimeLimitSeconds = 15;
+
+    private void Frames(int n) => Within(TimeLimitSeconds, () => RunFrames(n), $"{n} frames of the offer");
+
+    // Starting or pressing the offer runs its routine up to its first wait, which must come.
+    private void Guarded(Action step, string what) => Within(TimeLimitSeconds, step, what);
 
     [Fact]
     public void The_offer_waits_30_s_shows_20_s_hides_60_s_and_draws_a_fresh_amount_each_time()
     {
         int draws = 0;
         var offer = new RewardInst(30, 60, 20, () => { draws++; return WithType(GemRow(10, 1000)); }, () => _adReady);
-        offer.StartTimer();
+        Guarded(offer.StartTimer, "the offer's start");
         Assert.InRange(FramesWhile(offer, false), 30 * 60, 30 * 60 + 2);
         Assert.Equal(1, draws);
         Assert.InRange(FramesWhile(offer, true), 20 * 60 - 1, 20 * 60 + 1);
@@ -71,8 +80,8 @@ public sealed class IngameRVTests : EngineTest
     {
         int draws = 0;
         var offer = new RewardInst(0, 0, 0, () => { draws++; return WithType(GemRow(1, 1)); }, () => true);
-        offer.StartTimer();
-        RunFrames(10);
+        Guarded(offer.StartTimer, "the offer's start");
+        Frames(10);
         Assert.InRange(draws, 3, 7); // one visible and one hidden frame per draw
         Assert.False(float.IsNaN(offer.ActiveElapsedPercent));
         Assert.Equal(1f, offer.ActiveElapsedPercent);
@@ -84,18 +93,18 @@ public sealed class IngameRVTests : EngineTest
     {
         UserCurrencyManager.Gem = 0;
         var offer = new RewardInst(0, 60, 20, () => WithType(GemRow(25, 25)), () => true);
-        offer.StartTimer();
-        RunFrames(3);
+        Guarded(offer.StartTimer, "the offer's start");
+        Frames(3);
         Assert.True(offer.IsActive);
 
         _adReady = false;
-        IngameRVManager.PlayRV(offer, Vector3.Zero);
+        Guarded(() => IngameRVManager.PlayRV(offer, Vector3.Zero), "the press");
         Assert.Equal(new[] { IngameRVManager.NoAdsToast }, _toasts);
         Assert.True(offer.IsActive);
         Assert.Empty(_ads);
 
         _adReady = true;
-        IngameRVManager.PlayRV(offer, Vector3.Zero);
+        Guarded(() => IngameRVManager.PlayRV(offer, Vector3.Zero), "the press");
         Assert.False(offer.IsActive); // consumed at the press
         var (placement, done) = Assert.Single(_ads);
         Assert.Equal(ERewardedPlacement.GemRV, placement);
@@ -105,7 +114,7 @@ public sealed class IngameRVTests : EngineTest
 
         // The next offer comes after the hidden phase; its reward is the one captured at its press.
         Assert.InRange(FramesWhile(offer, false), 60 * 60 - 1, 60 * 60 + 2);
-        IngameRVManager.PlayRV(offer, Vector3.Zero);
+        Guarded(() => IngameRVManager.PlayRV(offer, Vector3.Zero), "the press");
         var paid = _ads[^1].Item2;
         offer.StopTimer(); // the offer moves on (row dropped) before the ad answers
         paid(true);

@@ -24,14 +24,7 @@ public sealed class ProgressionViewTests : EngineTest
         GameStateReset.All();
         ViewFixture.Setup(dev: false);
         WallClock.SetFixed(T0);
-        Assert.True(StaticTables.LoadAll());
-        StaticTables.PrepareDatas();
-        GeneratedIcons.RegisterTableIcons();
-        SaveDataManager.Init();
-        Assert.True(UserCurrencyManager.Init());
-        OnBoardingManager.IsWorldLoaded = static () => true;
-        Assert.True(OnBoardingManager.Init());
-        Assert.True(AbilityManager.Init());
+        ViewFixture.BootWallet();
         Assert.True(GachaManager.Init()); // weapon rewards draw from the smithy's candidate lists, as at start-up
         Assert.True(ChestManager.Init());
         ViewManager.Init();
@@ -88,16 +81,53 @@ public sealed class ProgressionViewTests : EngineTest
     }
 
     [Fact]
+    public void Stored_ability_levels_out_of_range_are_held_to_it_and_unknown_abilities_dropped_at_load()
+    {
+        int max = AbilityLevelUpCostInfo.GetMaxLevel(E_AbilityType.Cargo);
+        AbilityManager.Release();
+        var record = SaveDataManager.GetData<SaveData_Ability>();
+        record.AbilityLevelDict = new Dictionary<int, int>
+        {
+            [(int)E_AbilityType.Power] = 0,         // below its start, 1
+            [(int)E_AbilityType.Cargo] = max + 50,  // above the table's top
+            [(int)E_AbilityType.MoveSpeed] = -4,    // below its start, 0
+            [(int)E_AbilityType.Hp] = 3,            // in range
+            [777] = 3,                              // no such ability
+        };
+        ExpectWarning("Power 레벨 0 이 범위(1..");
+        ExpectWarning($"Cargo 레벨 {max + 50} 이 범위(1..{max}) 밖이라 {max} 로 맞춥니다.");
+        ExpectWarning("MoveSpeed 레벨 -4 이 범위(0..");
+        ExpectWarning("알 수 없는 능력 777 의 레벨(3)을 버립니다.");
+        Assert.True(AbilityManager.Init());
+        Assert.Equal(1, AbilityManager.GetAbilityLevel(E_AbilityType.Power));
+        Assert.Equal(max, AbilityManager.GetAbilityLevel(E_AbilityType.Cargo));
+        Assert.Equal(0, AbilityManager.GetAbilityLevel(E_AbilityType.MoveSpeed));
+        Assert.Equal(3, AbilityManager.GetAbilityLevel(E_AbilityType.Hp));
+        Assert.False(record.AbilityLevelDict.ContainsKey(777));
+    }
+
+    [Fact]
     public void A_held_button_stops_when_the_money_runs_out()
     {
         var cost = AbilityLevelUpCostInfo.GetAbilityLevelUpCostData(E_AbilityType.Power, 1).Cost1_Amount;
-        UserCurrencyManager.Gold = cost * 2 + cost / 2;
+        long gold = cost * 2 + cost / 2;
+        // The levels that money pays for, one row at a time (gold costs only), and what is left.
+        int expected = 1;
+        long left = gold;
+        for (; ; expected++)
+        {
+            var next = AbilityLevelUpCostInfo.GetAbilityLevelUpCostData(E_AbilityType.Power, expected);
+            Assert.Equal(-1, next.Cost2_Type);
+            if (next.Cost1_Amount > left) break;
+            left -= next.Cost1_Amount;
+        }
+        Assert.True(expected >= 2); // at least one level is bought
+        UserCurrencyManager.Gold = gold;
         ViewManager.ShowView<AbilityPopupView>(null);
         var row = Popup.Row(E_AbilityType.Power);
-        Press(row._holdBtn, 90);
-        int level = AbilityManager.GetAbilityLevel(E_AbilityType.Power);
-        Assert.InRange(level, 2, 3);
-        Assert.True(UserCurrencyManager.Gold >= 0);
+        Press(row._holdBtn, 90); // 1.5 s: time for more levels than the money buys
+        Assert.Equal(expected, AbilityManager.GetAbilityLevel(E_AbilityType.Power));
+        Assert.Equal(left, UserCurrencyManager.Gold);
     }
 
     [Fact]

@@ -165,6 +165,16 @@ public sealed class CargoAndPortalTests : WorldTest
         Assert.Equal("3m 0s", button.CountdownText);
         Assert.False(button.TMP_Return.GameObject.ActiveInHierarchy);
 
+        // Within one shown second the text is the same string, made once; the next second makes the next.
+        var shown = button.CountdownText;
+        AdvanceWallClock(0.4);
+        RunFrames(3);
+        Assert.Same(shown, button.CountdownText);
+        AdvanceWallClock(0.7);
+        RunFrames(1);
+        Assert.Equal("2m 59s", button.CountdownText);
+        AdvanceWallClock(-1.1);
+
         long entered = UserCurrencyManager.LastEnterPortalTimeTick;
         button.BTN_Touch.OnPointerClick(null); // not ready: nothing
         Assert.True(button.Visible);

@@ -161,10 +161,14 @@ public sealed class LobbyWidgetTests : WorldTest
     [InlineData(350, 3, "50/300")]
     [InlineData(0, 1, "0/100")]
     [InlineData(100, 2, "0/200")]
+    [InlineData(26_800, 23, "1.50K/2.30K")] // the short number form
+    [InlineData(43_500, 30, "Max")]         // the table's last level
+    [InlineData(99_999_999, 30, "Max")]
     public void Experience_reads_the_level_table(long acc, int level, string text)
     {
         Assert.True(Boot());
         Assert.Equal(level, ExpHUD.Split(acc).level);
         Assert.Equal(text, ExpHUD.ExpText(acc));
+        Assert.Equal(text == "Max" ? 1f : (float)ExpHUD.Split(acc).inLevel / ExpHUD.Split(acc).need, ExpHUD.DefaultLevelFill(acc), 4);
     }
 }

@@ -368,4 +368,16 @@ public sealed class QuestFlowTests : WorldTest
         npc._mark_Completed = done;
         return npc;
     }
+    [Theory]
+    [InlineData(long.MaxValue - 1, 5, long.MaxValue)]
+    [InlineData(long.MaxValue, 1, long.MaxValue)]
+    [InlineData(long.MinValue + 1, -5, long.MinValue)]
+    [InlineData(10, -3, 7)]
+    public void An_event_total_stops_at_the_end_of_the_range_it_passes(long start, long add, long total)
+    {
+        Assert.True(Boot());
+        GlobalEventManager.SetEventCount(E_GlobalEventType.Kill, start, 999);
+        GlobalEventManager.AddEventCount(E_GlobalEventType.Kill, add, 999);
+        Assert.Equal(total, GlobalEventManager.GetEventAccumulativeCount(E_GlobalEventType.Kill, 999));
+    }
 }

@@ -1,4 +1,5 @@
 using Engine;
+using TestKit;
 using Vorthane.SaveData;
 
 namespace Vorthane.Tests.SaveData;
@@ -60,6 +61,37 @@ public sealed class SaveFaultTests : SaveTest
     }
 
     [Fact]
+    public void A_write_that_keeps_failing_is_logged_once_then_once_a_minute_with_its_count()
+    {
+        long ms = 0;
+        RepeatedFailureLog.NowMs = () => ms;
+        var r = new SaveData_World();
+        r.Load();
+        using var log = new LogCapture();
+        AtomicFile.FaultHook = (_, _) => throw new IOException("No space left on device");
+        ExpectError("No space left on device");
+        for (int i = 0; i < 300; i++, ms += 100) Assert.False(r.Save()); // 30 s of saves tried every frame or so
+        Assert.Single(log.Messages(LogLevel.Error));
+
+        ms = 60_000;
+        ExpectError("No space left on device (300 more failures in the last minute; 301 in all)");
+        Assert.False(r.Save());
+        ms += 1_000;
+        Assert.False(r.Save());
+        Assert.Equal(2, log.Messages(LogLevel.Error).Count());
+
+        AtomicFile.FaultHook = null;
+        Assert.True(r.Save());
+        Assert.Contains(log.Messages(LogLevel.Info), m => m.Contains("save_world: written again after 302 failed attempts.", StringComparison.Ordinal));
+        // After a success the next failure is news again.
+        AtomicFile.FaultHook = (_, _) => throw new IOException("No space left on device");
+        ExpectError("No space left on device");
+        Assert.False(r.Save());
+        AtomicFile.FaultHook = null;
+        Assert.Equal(3, log.Messages(LogLevel.Error).Count());
+    }
+
+    [Fact]
     public void Save_all_reports_the_one_record_whose_write_failed_and_settles_the_others()
     {
         SaveDataManager.Init();
@@ -91,7 +123,7 @@ public sealed class SaveFaultTests : SaveTest
     public void One_weapon_level_out_of_range_is_held_and_the_rest_of_the_file_loads()
     {
         File.Copy(FixturePath("bad", "level-out-of-range"), PathOf(WeaponName));
-        ExpectError("[SaveDataBase - Load] save_weap: o_list weapon 1 level = 2000000000: outside 1..100000; held to");
+        ExpectWarning("[SaveDataBase - Load] save_weap: o_list weapon 1 level = 2000000000: outside 1..100000; held to");
         var r = new SaveData_Weapon();
         r.Load();
         Assert.Equal(new[] { 1, 2 }, r.OwnList.Keys);
@@ -101,11 +133,11 @@ public sealed class SaveFaultTests : SaveTest
 
     [Theory]
     [MemberData(nameof(BadFiles))]
-    public void A_bad_file_loads_the_backup_with_an_error_and_is_kept_aside(string bad)
+    public void A_bad_file_loads_the_backup_with_a_warning_and_is_kept_aside(string bad)
     {
         File.Copy(FixturePath("bad", bad), PathOf(WeaponName));
         File.WriteAllText(PathOf(WeaponName + AtomicFile.BackupSuffix), Encode(Fixture("save_weap.json")));
-        ExpectError("save_weap: the stored file " + WeaponName + " does not decode");
+        ExpectWarning("save_weap: the stored file " + WeaponName + " does not decode");
 
         var r = new SaveData_Weapon();
         r.Load();
@@ -121,7 +153,7 @@ public sealed class SaveFaultTests : SaveTest
     public void A_bad_file_without_a_backup_gives_a_fresh_record_and_stays_aside(string bad)
     {
         File.Copy(FixturePath("bad", bad), PathOf(WeaponName));
-        ExpectError("save_weap: neither the stored file " + WeaponName + " nor its backup decodes");
+        ExpectWarning("save_weap: neither the stored file " + WeaponName + " nor its backup decodes");
 
         var r = new SaveData_Weapon();
         r.Load();
@@ -140,7 +172,7 @@ public sealed class SaveFaultTests : SaveTest
     {
         File.Copy(FixturePath("bad", "garbage"), PathOf(WeaponName));
         File.Copy(FixturePath("bad", "truncated"), PathOf(WeaponName + AtomicFile.BackupSuffix));
-        ExpectError("nor its backup decodes");
+        ExpectWarning("nor its backup decodes");
         new SaveData_Weapon().Load();
         Assert.Equal(2, AsideFiles().Length);
         Assert.False(File.Exists(PathOf(WeaponName + AtomicFile.BackupSuffix)));
@@ -203,12 +235,12 @@ public sealed class SaveFaultTests : SaveTest
 
     [Theory]
     [MemberData(nameof(DamagedEntries))]
-    public void A_damaged_entry_is_mended_with_one_error_naming_it_and_the_rest_of_the_record_loads(
+    public void A_damaged_entry_is_mended_with_one_warning_naming_it_and_the_rest_of_the_record_loads(
         string key, string text, string error, Func<SaveDataBase, bool> holds)
     {
         var record = SaveDataManagerRecord(key);
         Store(record.StoredFileName, text);
-        ExpectError("[SaveDataBase - Load] " + error);
+        ExpectWarning("[SaveDataBase - Load] " + error);
         record.Load();
         Assert.True(record.IsLoaded);
         Assert.Empty(AsideFiles());
@@ -230,11 +262,11 @@ public sealed class SaveFaultTests : SaveTest
 
     [Theory]
     [MemberData(nameof(Hostile))]
-    public void A_hostile_file_gives_an_error_and_a_fresh_record(string key, string text)
+    public void A_hostile_file_gives_a_warning_and_a_fresh_record(string key, string text)
     {
         var record = SaveDataManagerRecord(key);
         Store(record.StoredFileName, text);
-        ExpectError(key + ": neither the stored file");
+        ExpectWarning(key + ": neither the stored file");
         record.Load();
         Assert.True(record.IsLoaded);
         Assert.Single(AsideFiles());
@@ -245,7 +277,7 @@ public sealed class SaveFaultTests : SaveTest
     {
         var r = new SaveData_Quest();
         using (var f = File.Create(r.StoredFilePath)) f.SetLength(64L * 1024 * 1024);
-        ExpectError("at most");
+        ExpectWarning("at most");
         r.Load();
         Assert.Empty(r.CompletedQuests);
         Assert.Single(AsideFiles());

@@ -70,7 +70,7 @@ public sealed class SaveWritePathTests : SaveTest
 
         // The backup is the first save, a whole file of its own: a torn main file falls back to it.
         File.WriteAllText(world.StoredFilePath, "torn");
-        ExpectError("save_world: the stored file " + world.StoredFileName + " does not decode");
+        ExpectWarning("save_world: the stored file " + world.StoredFileName + " does not decode");
         var fromBackup = new SaveData_World();
         fromBackup.Load();
         Assert.Equal(2, fromBackup.UnlockedStage);
@@ -108,6 +108,7 @@ public sealed class SaveWritePathTests : SaveTest
         foreach (bool managed in new[] { true, false })
         {
             AtomicFile.PreferManagedWrites = managed;
+            RepeatedFailureLog.ResetForTests(); // each path's first failure is a line of its own
             using var log = new LogCapture();
             int saved = 0;
             ExpectError("[SaveDataBase - Save] save_world: writing " + world.StoredFilePath + " failed: ");

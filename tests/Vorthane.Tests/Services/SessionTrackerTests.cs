@@ -39,6 +39,22 @@ public sealed class SessionTrackerTests : ServicesTest
     }
 
     [Fact]
+    public void A_clock_set_back_more_than_five_minutes_starts_a_new_session_and_four_minutes_back_do_not()
+    {
+        SessionTimeTracker.Initialize(runThread: false);
+        SessionTimeTracker.Tick(Start.AddSeconds(1));
+        SessionTimeTracker.Tick(Start.AddMinutes(-3)); // about three minutes back
+        Assert.Equal(1, SessionTimeTracker.GetSessionCount());
+        SessionTimeTracker.Tick(Start.AddMinutes(-9)); // six minutes back
+        Assert.Equal((2, 1.0), (SessionTimeTracker.GetSessionCount(), SessionTimeTracker.GetElapsedTimeSeconds()));
+
+        var d = new SessionData { LastSessionEndTimeDateTime = Start.AddMinutes(20) };
+        Assert.False(TimeTracker.ShouldStartNewSession(d, Start.AddMinutes(16)));
+        Assert.True(TimeTracker.ShouldStartNewSession(d, Start.AddMinutes(14)));
+        Assert.True(TimeTracker.ShouldStartNewSession(d, Start.AddMinutes(26)));
+    }
+
+    [Fact]
     public void Midnight_restarts_today_but_not_the_session_count_and_a_launch_on_a_new_day_restarts_both()
     {
         WallClock.SetFixed(Start.AddHours(23).AddMinutes(59).AddSeconds(58).Ticks);
@@ -82,10 +98,10 @@ public sealed class SessionTrackerTests : ServicesTest
     [InlineData("not json")]
     [InlineData("{\"sessionStartTime\":\"yesterday\"}")]
     [InlineData("[1,2]")]
-    public void An_unreadable_file_gives_a_fresh_record_with_one_error_line_and_is_kept_aside(string content)
+    public void An_unreadable_file_gives_a_fresh_record_with_one_warning_line_and_is_kept_aside(string content)
     {
         File.WriteAllText(SessionFileManager.FilePath, content);
-        ExpectError("Failed to load session data: ");
+        ExpectWarning("[SessionFileManager] session_data.json: it does not read; it was kept as");
         SessionTimeTracker.Initialize(runThread: false);
         RunFrames(1);
         Assert.Equal(1, SessionTimeTracker.GetSessionCount());

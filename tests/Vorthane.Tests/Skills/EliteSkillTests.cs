@@ -44,7 +44,9 @@ public sealed class EliteSkillTests : SkillTest
         AssertNear(new Vector3(0, 0, 2.5f), o1, 1e-6f);
         AssertNear(new Vector3(MathF.Sin(2.092301f) * 2.5f, 0, MathF.Cos(2.092301f) * 2.5f), o2, 1e-6f);
         AssertNear(new Vector3(MathF.Sin(4.187743f) * 2.5f, 0, MathF.Cos(4.187743f) * 2.5f), o3, 1e-6f);
-        Assert.NotEqual(MathF.Sin(2f * MathF.PI / 3f), MathF.Sin(2.092301f)); // not a third of a turn
+        // Not a third and two thirds of a turn: those would move the points by about 5 mm at this radius.
+        Assert.True(Vector3.Distance(new Vector3(MathF.Sin(2f * MathF.PI / 3f) * 2.5f, 0, MathF.Cos(2f * MathF.PI / 3f) * 2.5f), o2) > 1e-3f);
+        Assert.True(Vector3.Distance(new Vector3(MathF.Sin(4f * MathF.PI / 3f) * 2.5f, 0, MathF.Cos(4f * MathF.PI / 3f) * 2.5f), o3) > 1e-3f);
         Assert.Equal(1.0461504f, RingPatternSkill.RandomTurn);
         Assert.Equal(0.5215044f, SK_CH5_Elf_Elite.LineAngle);
     }

@@ -26,6 +26,22 @@ public static class ViewFixture
         cam.Transform.LookAt(Vector3.Zero);
     }
 
+    /// <summary>
+    /// The game's tables and icons, the saved records, and the wallet, tutorial and ability managers
+    /// over them (what the lobby's views read), each as start-up makes it.
+    /// </summary>
+    public static void BootWallet()
+    {
+        Xunit.Assert.True(Vorthane.Statics.StaticTables.LoadAll());
+        Vorthane.Statics.StaticTables.PrepareDatas();
+        GeneratedIcons.RegisterTableIcons();
+        Vorthane.SaveData.SaveDataManager.Init();
+        Xunit.Assert.True(Vorthane.UserCurrency.UserCurrencyManager.Init());
+        Vorthane.OnBoarding.OnBoardingManager.IsWorldLoaded = static () => true;
+        Xunit.Assert.True(Vorthane.OnBoarding.OnBoardingManager.Init());
+        Xunit.Assert.True(Vorthane.Ability.AbilityManager.Init());
+    }
+
     public static void Reset()
     {
         ViewManager.ResetForTests();

@@ -58,6 +58,8 @@ public sealed class WeaponActorTests : HeroBootTest
         Assert.Same(Hero, b.HostUnit);
         Assert.Equal(Hero.MakeFireStat().DPS, b.StatSnapshot.DPS);
         Assert.True(RunUntil(() => foe.Hp < foe.MaxHp, 60));
+        // A held weapon's bullets are the hero's own: not marked as a sub-weapon's.
+        Assert.False(held.CreateBullet("Dagger_Bash_Vert", false, false, false, 1f, Vector3.Zero, Vector3.Zero).IsSubWeaponBullet);
     }
 
     [Fact]
@@ -87,6 +89,8 @@ public sealed class WeaponActorTests : HeroBootTest
         Assert.Contains(_fired, b => b.Data.key == "Sword_Bash_Vert" && !b.IsDoubleAttack && !b.IsTripleAttack);
         Assert.True(enemy.Hp < enemy.MaxHp, "the sword's strike hurt the enemy");
         Assert.Null(weapon.SkillContainer.CurExcutingSkill);
+        // A flying weapon's bullets carry the sub-weapon mark, so their hits show in the sub-weapon style.
+        Assert.True(weapon.CreateBullet("Sword_Bash_Vert", false, false, false, 1f, Vector3.Zero, Vector3.Zero).IsSubWeaponBullet);
     }
 
     [Fact]

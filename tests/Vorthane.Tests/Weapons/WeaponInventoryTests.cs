@@ -120,6 +120,8 @@ public sealed class WeaponInventoryTests : EngineTest
         Assert.Equal(w40, WeaponManager.EquipingWeaponId_SubList[0]);
         Assert.Equal(w30, WeaponManager.EquipingWeaponId_SubList[1]);
         Assert.False(WeaponManager.IsRecommend_EquipOptimized);
+        // The best set is worn: no weapon is still marked as one to equip (the marks are saved with the record).
+        Assert.All(WeaponManager.OwnList_DPSSort, s => Assert.False(s.IsRecommend));
 
         record.UnlockedSlotCount = 6;
         UserCurrencyManager.AddGold(1_000_000);

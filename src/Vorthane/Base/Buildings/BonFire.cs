@@ -77,8 +77,8 @@ public class BonFire : BuildingBase
         if (cur == null) return null;
         return new List<BuildingUpgradeInfo>
         {
-            new(null, Percent(cur.IncreaseRateAttack, nx?.IncreaseRateAttack ?? cur.IncreaseRateAttack, next == curLevel)),
-            new(null, Percent(cur.IncreaseRateHp, nx?.IncreaseRateHp ?? cur.IncreaseRateHp, next == curLevel)),
+            new(BuildingUpgradeIcons.Ability(BuildingUpgradeIcons.Attack), "Attack  " + Percent(cur.IncreaseRateAttack, nx?.IncreaseRateAttack ?? cur.IncreaseRateAttack, next == curLevel)),
+            new(BuildingUpgradeIcons.Ability(BuildingUpgradeIcons.Health), "HP  " + Percent(cur.IncreaseRateHp, nx?.IncreaseRateHp ?? cur.IncreaseRateHp, next == curLevel)),
         };
     }
 

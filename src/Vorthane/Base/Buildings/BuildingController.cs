@@ -114,15 +114,15 @@ public class BuildingController
     private void Sanitize(BuildingStatus status, int maxLevel)
     {
         bool fixedAny = false;
-        if (status.Level < 0) { Log.Error($"[BuildingController] building {status.Id}: level {status.Level} below 0 reads 0"); status.Level = 0; fixedAny = true; }
-        if (status.Level > maxLevel) { Log.Error($"[BuildingController] building {status.Id}: level {status.Level} above the top {maxLevel}, capped"); status.Level = maxLevel; fixedAny = true; }
-        if (status.CurStorageAmount < 0) { Log.Error($"[BuildingController] building {status.Id}: stored amount {status.CurStorageAmount} below 0 reads 0"); status.CurStorageAmount = 0; fixedAny = true; }
+        if (status.Level < 0) { Log.Notice($"[BuildingController] building {status.Id}: level {status.Level} below 0 reads 0"); status.Level = 0; fixedAny = true; }
+        if (status.Level > maxLevel) { Log.Notice($"[BuildingController] building {status.Id}: level {status.Level} above the top {maxLevel}, capped"); status.Level = maxLevel; fixedAny = true; }
+        if (status.CurStorageAmount < 0) { Log.Notice($"[BuildingController] building {status.Id}: stored amount {status.CurStorageAmount} below 0 reads 0"); status.CurStorageAmount = 0; fixedAny = true; }
         if (status.PaidValues != null)
         {
             foreach (var k in new List<E_StackableItemType>(status.PaidValues.Keys))
             {
                 if (status.PaidValues[k] >= 0) continue;
-                Log.Error($"[BuildingController] building {status.Id}: paid {k} {status.PaidValues[k]} below 0 reads 0");
+                Log.Notice($"[BuildingController] building {status.Id}: paid {k} {status.PaidValues[k]} below 0 reads 0");
                 status.PaidValues[k] = 0;
                 fixedAny = true;
             }

@@ -120,7 +120,7 @@ public class ChestStore : BuildingBase
         if (cur == null) return null;
         var next = curLevel < MaxLevel ? Row(curLevel + 1) : null;
         string C(int v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return new List<BuildingUpgradeInfo> { new(null, "Chest slots  " + UpgradeLabel(C(cur.UnlockCount), C(next?.UnlockCount ?? cur.UnlockCount), next == null)) };
+        return new List<BuildingUpgradeInfo> { new(BuildingUpgradeIcons.At(BuildingUpgradeIcons.ChestSlotPath), "Chest slots  " + UpgradeLabel(C(cur.UnlockCount), C(next?.UnlockCount ?? cur.UnlockCount), next == null)) };
     }
 
     private static BuildingChestStoreData Row(int level)

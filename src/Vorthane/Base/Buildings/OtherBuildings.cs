@@ -33,7 +33,10 @@ public class Smithy : BuildingBase
         var a = DataBaseRow(curLevel);
         var b = DataBaseRow(next);
         if (a == null || b == null) return null;
-        return new List<BuildingUpgradeInfo> { new(null, "+" + (b.id - a.id).ToString(System.Globalization.CultureInfo.InvariantCulture)) };
+        return new List<BuildingUpgradeInfo>
+        {
+            new(BuildingUpgradeIcons.At(BuildingUpgradeIcons.SmithyLevelPath), "Draw level  +" + (b.id - a.id).ToString(System.Globalization.CultureInfo.InvariantCulture)),
+        };
     }
 
     protected override void OnEnterBuildingRange()

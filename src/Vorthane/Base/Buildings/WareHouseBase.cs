@@ -146,8 +146,8 @@ public abstract class WareHouseBase : BuildingBase
         string C(long v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
         return new List<BuildingUpgradeInfo>
         {
-            new(null, "Workers  " + UpgradeLabel(C(cur?.WorkerCount ?? 0), C(nx?.WorkerCount ?? 0), atMax)),
-            new(null, "Storage  " + UpgradeLabel(C(cur?.BuildingCargo ?? 0), C(nx?.BuildingCargo ?? 0), atMax)),
+            new(BuildingUpgradeIcons.Ability(BuildingUpgradeIcons.Employee), "Workers  " + UpgradeLabel(C(cur?.WorkerCount ?? 0), C(nx?.WorkerCount ?? 0), atMax)),
+            new(BuildingUpgradeIcons.Ability(BuildingUpgradeIcons.Capacity), "Storage  " + UpgradeLabel(C(cur?.BuildingCargo ?? 0), C(nx?.BuildingCargo ?? 0), atMax)),
         };
     }
 

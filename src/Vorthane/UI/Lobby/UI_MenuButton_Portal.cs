@@ -30,6 +30,7 @@ public sealed class UI_MenuButton_Portal : Behaviour, IButtonEventHandler
 
     [NonSerialized] private bool _isPortalCooltimeReady;
     [NonSerialized] private float _readyTime;
+    [NonSerialized] private long _shownSecond = -1; // the whole second the countdown text shows
 
     /// <summary>Whether the button's own object is active.</summary>
     public bool Visible
@@ -69,6 +70,7 @@ public sealed class UI_MenuButton_Portal : Behaviour, IButtonEventHandler
         if (_progressView != null) _progressView.SetActive(!ready);
         if (_readyGlow != null) _readyGlow.GameObject.SetActive(ready);
         _readyTime = 0f;
+        _shownSecond = -1;
     }
 
     protected override void Update()
@@ -93,7 +95,13 @@ public sealed class UI_MenuButton_Portal : Behaviour, IButtonEventHandler
         long elapsed = Math.Min(cool, SaturatingSub(now, last));
         long remaining = Math.Max(0, SaturatingSub(next, now));
         if (_progressFill != null) _progressFill.FillAmount = LobbyTexts.PortalRate(elapsed / (double)TimeSpan.TicksPerSecond, cool / (double)TimeSpan.TicksPerSecond);
-        if (_progressText != null) _progressText.Text = LobbyTexts.PortalCountdown(remaining / (double)TimeSpan.TicksPerSecond);
+        // The text changes once a second: it is made again only then, not every frame.
+        long second = remaining <= 0 ? 0 : (remaining + TimeSpan.TicksPerSecond - 1) / TimeSpan.TicksPerSecond;
+        if (_progressText != null && second != _shownSecond)
+        {
+            _shownSecond = second;
+            _progressText.Text = LobbyTexts.PortalCountdown(remaining / (double)TimeSpan.TicksPerSecond);
+        }
     }
 
     private static long SaturatingSub(long a, long b)

@@ -22,6 +22,7 @@ public static class QuestViewTemplates
     public static void Register()
     {
         Add<StackableItemHudManager>(BuildWallet);
+        if (!Resources.HasTemplate(StackableItemHudManager.PATH_HUD)) Resources.RegisterTemplate(StackableItemHudManager.PATH_HUD, BuildItemCounter);
         Add<MainPlayerEXPBarView>(BuildExpBar);
         Add<QuestPanelViewList>(BuildPanel);
         Add<QuestPopupView>(BuildPopup);
@@ -45,7 +46,27 @@ public static class QuestViewTemplates
         HudKeepOutArea.Mark(row);
         view._coin = CurrencyWidgets.Counter<CoinHUD>(root, row, -110, UISprites.Coin, Gold, Ink, out _);
         view._gem = CurrencyWidgets.Counter<GemHUD>(root, row, 110, UISprites.Gem, new Color(0.55f, 0.85f, 1f), Ink, out _);
+        view._rectMain = root;
+        // The other items' counters: a column at the left edge, under the quest panel and the cargo bar.
+        view._containerTF = UIBuild.Rect("Items", root, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(12, -430), new Vector2(170, 0));
         return root.GameObject;
+    }
+
+    /// <summary>One item counter of the column: a pill with the item's icon and its amount, and its fly-in.</summary>
+    private static GameObject BuildItemCounter()
+    {
+        var rt = UIBuild.Rect("StackableItemHUD", null, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(170, 54));
+        UIBuild.Image(rt, new Color(0.08f, 0.09f, 0.14f, 0.8f), UISprites.Pill).RaycastTarget = false;
+        var iconRt = UIBuild.Rect("Icon", rt, new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(44, 44));
+        var icon = UIBuild.Image(iconRt, Color.White);
+        icon.RaycastTarget = false;
+        var label = UIBuild.Label(UIBuild.Rect("Value", rt, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(-70, 0)),
+            "0", 28, Ink, TextAnchor.MiddleLeft, bold: true);
+        var hud = rt.GameObject.AddComponent<Vorthane.ArcadeWorld.StackableItemHud>();
+        hud._icon = icon;
+        hud._valueTMP = label;
+        hud._fx = CurrencyWidgets.Effect(rt, "Fx", iconRt, null, Color.White, particleCount: 12, iconSize: 36);
+        return rt.GameObject;
     }
 
     private static GameObject BuildExpBar()

@@ -405,15 +405,97 @@ public sealed class MainQuestView : SimplePopupView
     }
 }
 
-/// <summary>The lobby's coin and gem counters.</summary>
+/// <summary>
+/// The lobby's owned-item counters: the gold and gem counters in the top row, and one counter per
+/// other owned item type (wood, rock, soul stones …) in a column, made the first time the type is
+/// owned, precious ones after the others. Gold shows once the ability menu is open, gems once the
+/// weapon inventory is; any change of an amount shows its type's counter, whatever is open.
+/// </summary>
 public sealed class StackableItemHudManager : SimplePopupView
 {
+    public const string PATH_HUD = "ArcadeWorld/UI/StackableItemHUD";
+
+    /// <summary>Height of one counter in the column, gap included.</summary>
+    public const float RowStep = 60f;
+
     public CoinHUD _coin;
     public GemHUD _gem;
+    public RectTransform _rectMain;
+    public RectTransform _containerTF;
 
-    public override void Init() => GameObject.SetActive(true);
+    [NonSerialized] private readonly Dictionary<E_StackableItemType, StackableItemHud> _hudList = new();
+    [NonSerialized] private GameObject _template;
+    [NonSerialized] private Action<E_StackableItemType, long> _onChange;
+
+    /// <summary>The counters made so far, by item type, in the order they were made.</summary>
+    public IReadOnlyDictionary<E_StackableItemType, StackableItemHud> Huds => _hudList;
+
+    public override void Init()
+    {
+        GameObject.SetActive(true);
+        if (_rectMain != null)
+        {
+            _rectMain.OffsetMin = Vector2.Zero;
+            _rectMain.OffsetMax = Vector2.Zero;
+        }
+        if (_containerTF != null)
+            for (int i = _containerTF.ChildCount - 1; i >= 0; i--) EngineObject.Destroy(_containerTF.GetChild(i).GameObject);
+        _hudList.Clear();
+        UserCurrencyManager.OnChangeStackableItem -= OnChange;
+        UserCurrencyManager.OnChangeStackableItem += OnChange;
+        _template = Resources.Load<GameObject>(PATH_HUD);
+        if (_template == null) Log.Error("[StackableItemHudManager.Init] 카운터 템플릿이 없습니다 : " + PATH_HUD);
+        SetActive(_coin, false);
+        SetActive(_gem, false);
+        var gates = Vorthane.OnBoarding.OnBoardingManager.Instance;
+        if (gates != null && gates.IsOpenedType(Vorthane.OnBoarding.E_OpenContentsType.OpenAbility)) ShowHud(E_StackableItemType.Stackable_Gold);
+        if (gates != null && gates.IsOpenedType(Vorthane.OnBoarding.E_OpenContentsType.OpenWeaponInventory)) ShowHud(E_StackableItemType.Stackable_Gem);
+        var owned = UserCurrencyManager.GetAllStackableItemAmount();
+        if (owned == null) return;
+        foreach (bool precious in new[] { false, true })
+            foreach (var key in owned.Keys)
+                if (StackableItemHelper.IsPreciousItem((E_StackableItemType)key) == precious) ShowHud((E_StackableItemType)key);
+    }
+
+    public override void Release() => UserCurrencyManager.OnChangeStackableItem -= OnChange;
+
     public override void Show(Action onClose, object[] datas) => GameObject.SetActive(true);
     public override void Hide() { }
+
+    private Action<E_StackableItemType, long> OnChange => _onChange ??= (type, count) =>
+    {
+        if (count != 0) ShowHud(type);
+        else HideHud(type);
+    };
+
+    /// <summary>Shows the type's counter, making it the first time; nothing for types no counter is for.</summary>
+    public void ShowHud(E_StackableItemType type)
+    {
+        if (type == E_StackableItemType.Stackable_Gold) { SetActive(_coin, true); return; }
+        if (type == E_StackableItemType.Stackable_Gem) { SetActive(_gem, true); return; }
+        if (_hudList.ContainsKey(type)) return;
+        if (StackableItemData.Get(type) == null || StackableItemHelper.IsWeaponScrollItem(type) || type == E_StackableItemType.Stackable_Exp) return;
+        if (_template == null || _containerTF == null) return;
+        var go = EngineObject.Instantiate(_template, _containerTF);
+        go.SetActive(true);
+        var rt = go.GetComponent<RectTransform>();
+        if (rt != null) rt.AnchoredPosition = new Vector2(0, -RowStep * _hudList.Count);
+        var hud = go.GetComponent<StackableItemHud>();
+        hud.TargetItemType = type;
+        var icon = StackableItemHelper.GetItemIcon(type);
+        if (icon != null) hud.SetFxInfo(icon, new Vector2(36, 36));
+        if (Player.Exists && hud.CanvasRect != null) hud.SetSpreadPoint_WorldPos(Player.Instance.Transform.Position);
+        hud.Refresh(false);
+        _hudList[type] = hud;
+    }
+
+    /// <summary>A count fallen to 0: the counter stays where it is, showing 0.</summary>
+    public void HideHud(E_StackableItemType type) { }
+
+    private static void SetActive(Component c, bool on)
+    {
+        if (c != null && c.GameObject.ActiveSelf != on) c.GameObject.SetActive(on);
+    }
 }
 
 /// <summary>The lobby's experience bar: level, "{in level}/{need}" and the fill.</summary>

@@ -3,14 +3,15 @@ using System.Numerics;
 using Engine.UI;
 using Quillmoor.Statics;
 using Quillmoor.UI;
+using Vorthane.Common;
 using Vorthane.Statics;
 
 namespace Vorthane.UserCurrency;
 
 /// <summary>
 /// The experience counter: it follows the experience event with a forced broadcast (every change
-/// reaches it, also several in one frame), shows "{in level}/{level's need}" and fills its level bar
-/// from the experience level table.
+/// reaches it, also several in one frame), shows "{in level}/{level's need}" (short numbers) and
+/// fills its level bar from the experience level table; the top level reads "Max" with a full bar.
 /// </summary>
 public sealed class ExpHUD : WalletCounterBase
 {
@@ -28,8 +29,8 @@ public sealed class ExpHUD : WalletCounterBase
 
     public static float DefaultLevelFill(long expAcc)
     {
-        var (_, inLevel, need) = Split(expAcc);
-        if (need <= 0) return 1f;
+        var (level, inLevel, need) = Split(expAcc);
+        if (need <= 0 || IsMaxLevel(level)) return 1f;
         return Math.Clamp((float)inLevel / need, 0f, 1f);
     }
 
@@ -63,11 +64,22 @@ public sealed class ExpHUD : WalletCounterBase
         return (stored, Math.Clamp(expAcc - start, 0, Math.Max(0, need)), need);
     }
 
-    /// <summary>"{in level}/{need}" of an accumulated amount (350 with the steps 0, 100, 300, 600 → "50/300").</summary>
+    /// <summary>The text at the top level, where the bar is full.</summary>
+    public const string MaxText = "Max";
+
+    /// <summary>True for the level table's last level (never without the table: its levels go on).</summary>
+    public static bool IsMaxLevel(int level)
+        => DataBase.Initialized && LevelUpData_Exp.Get(1) != null && level >= LevelUpData_Exp.MaxLevel;
+
+    /// <summary>
+    /// "{in level}/{need}" of an accumulated amount in the short number form (350 with the steps 0,
+    /// 100, 300, 600 → "50/300"; 1 500 of 12 000 → "1.5K/12K"), "Max" at the top level.
+    /// </summary>
     public static string ExpText(long expAcc)
     {
-        var (_, inLevel, need) = Shown(expAcc);
-        return inLevel.ToString(CultureInfo.InvariantCulture) + "/" + need.ToString(CultureInfo.InvariantCulture);
+        var (level, inLevel, need) = Shown(expAcc);
+        if (IsMaxLevel(level)) return MaxText;
+        return inLevel.To1000KFormat() + "/" + need.To1000KFormat();
     }
 
     /// <summary>Switches the absorb effect of the focused experience counter.</summary>
@@ -104,7 +116,8 @@ public sealed class ExpHUD : WalletCounterBase
         var (level, inLevel, need) = Shown(value);
         bool direct = level != Split(value).level;
         if (_levelBar != null)
-            _levelBar.FillAmount = direct ? (need <= 0 ? 1f : Math.Clamp((float)inLevel / need, 0f, 1f)) : (LevelFill ?? DefaultLevelFill)(value);
+            _levelBar.FillAmount = IsMaxLevel(level) ? 1f
+                : direct ? (need <= 0 ? 1f : Math.Clamp((float)inLevel / need, 0f, 1f)) : (LevelFill ?? DefaultLevelFill)(value);
         if (_levelTMP != null) _levelTMP.Text = "Lv." + level.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -175,7 +175,7 @@ public static class DeviceInfoManager
         {
             var path = FilePath;
             if (!File.Exists(path) && !File.Exists(path + AtomicFile.BackupSuffix)) return;
-            var bytes = AtomicFile.ReadWithFallback(path, b => Parse(b) != null, out _);
+            var bytes = AtomicFile.ReadWithFallback(path, b => Parse(b) != null, out bool _);
             var data = bytes == null ? null : Parse(bytes);
             if (data == null)
             {

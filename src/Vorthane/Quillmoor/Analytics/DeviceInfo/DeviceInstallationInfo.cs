@@ -45,7 +45,7 @@ public static class DeviceInstallationInfo
     {
         var path = FilePath;
         if (!File.Exists(path) && !File.Exists(path + AtomicFile.BackupSuffix)) return;
-        var bytes = AtomicFile.ReadWithFallback(path, b => TryParse(b, apply: false), out _);
+        var bytes = AtomicFile.ReadWithFallback(path, b => TryParse(b, apply: false), out bool _);
         if (bytes == null || !TryParse(bytes, apply: true))
         {
             Log.Error("Failed to load device installation info: the file is not a readable installation record; it was kept aside.");

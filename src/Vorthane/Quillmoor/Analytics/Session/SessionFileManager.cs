@@ -7,7 +7,7 @@ namespace Quillmoor.Analytics.Session;
 /// <summary>
 /// Reads and writes "session_data.json" (pretty-printed, the nine keys in order). Writes replace the
 /// file atomically, so a crash mid-write leaves the previous record; an unreadable file is moved
-/// aside and reads as none, with one error line.
+/// aside and reads as none, with one warning line.
 /// </summary>
 public static class SessionFileManager
 {
@@ -21,15 +21,9 @@ public static class SessionFileManager
         {
             var path = FilePath;
             if (!File.Exists(path) && !File.Exists(path + AtomicFile.BackupSuffix)) return null;
-            bool mainPresent = File.Exists(path);
-            var bytes = AtomicFile.ReadWithFallback(path, b => Parse(b) != null, out bool usedBackup);
-            if (bytes == null)
-            {
-                Log.Error("Failed to load session data: " + (mainPresent ? "the file is not a readable session record; it was kept aside." : "no readable copy."));
-                return null;
-            }
-            if (usedBackup) Log.Warning("[SessionFileManager] the session file was unreadable; its backup was used.");
-            return Parse(bytes);
+            var bytes = AtomicFile.ReadWithFallback(path, b => Parse(b) != null, out AtomicFile.FallbackRead read);
+            if (read.KeptAside) Log.Notice($"[SessionFileManager] {FileName}: {read.Describe("a new session record is started")}.");
+            return bytes == null ? null : Parse(bytes);
         }
         catch (Exception e)
         {
@@ -88,6 +82,8 @@ public static class SessionFileManager
         return Encoding.UTF8.GetString(ms.ToArray());
     }
 
+    private const string SaveFailureKey = "[SessionFileManager] session data";
+
     /// <summary>Sets the elapsed time and replaces the file; a failure is logged and otherwise ignored.</summary>
     public static void SaveSessionData(SessionData data, TimeSpan sessionDuration)
     {
@@ -95,10 +91,12 @@ public static class SessionFileManager
         {
             data.ElapsedTimeSpan = sessionDuration;
             AtomicFile.WriteAllText(FilePath, ToJson(data));
+            RepeatedFailureLog.Succeeded(SaveFailureKey);
         }
         catch (Exception e)
         {
-            Log.Error("Failed to save session data: " + e.Message);
+            // Written every second: a full disk is logged once, then once a minute with a count.
+            RepeatedFailureLog.Failed(SaveFailureKey, "Failed to save session data: " + e.Message);
         }
     }
 }
