@@ -21,6 +21,13 @@ public partial class Player
 
     public IAutoHuntingSpawnGroup CurEnteringSpawnGroup { get => _curEnteringSpawnGroup; set => _curEnteringSpawnGroup = value; }
 
+    /// <summary>
+    /// The purchase place the hero stands on while it still takes his payment. Auto-hunting does not
+    /// start meanwhile: standing on a lot inside a hunting area would otherwise walk him off it
+    /// halfway through paying.
+    /// </summary>
+    public PurchasePlace PayingAt { get; set; }
+
     public void Subscribe_OnChangeAutoMode(Action<bool> listener) => _onChangeAutoMode += listener;
     public void Unsubscribe_OnChangeAutoMode(Action<bool> listener) => _onChangeAutoMode -= listener;
 
@@ -117,6 +124,7 @@ public partial class Player
             if (inRange[i].IsAlive() && inRange[i].IsElite) return;
         if (IsAutoModeState) return;
         if (_curEnteringSpawnGroup == null) return;
+        if (PayingAt != null && PayingAt.IsAlive()) return;
         _curEnteringSpawnGroup.ShowRangeSprite();
         Log.Info($"[Player] auto-hunting starts in {(_curEnteringSpawnGroup as Component)?.GameObject.Name ?? "a spawn area"}");
         _onChangeAutoMode?.Invoke(true);

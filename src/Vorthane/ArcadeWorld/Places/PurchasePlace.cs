@@ -110,6 +110,7 @@ public class PurchasePlace : BehaviourBase
         _onAddCostAmount = null;
         _enterTimerRunning = false;
         StopRequestingItemFromPlayer();
+        LetGoOfHero();
         _isInit = false;
     }
 
@@ -173,6 +174,13 @@ public class PurchasePlace : BehaviourBase
         if (!_isInit || _isPurchased) return;
         _enterElapsed = 0f;
         _enterTimerRunning = true;
+        if (InteractionPlace.Player is Player hero) hero.PayingAt = this;
+    }
+
+    /// <summary>The hero no longer pays here (he left, the place is bought or taken down).</summary>
+    private void LetGoOfHero()
+    {
+        if (InteractionPlace.Player is Player hero && ReferenceEquals(hero.PayingAt, this)) hero.PayingAt = null;
     }
 
     /// <summary>The hero left: no more portions are asked; pieces in flight still land.</summary>
@@ -180,6 +188,7 @@ public class PurchasePlace : BehaviourBase
     {
         _enterTimerRunning = false;
         StopRequestingItemFromPlayer();
+        LetGoOfHero();
     }
 
     public void StartRequestPurchase()
@@ -242,6 +251,7 @@ public class PurchasePlace : BehaviourBase
     {
         _isPurchased = true;
         StopRequestingItemFromPlayer();
+        LetGoOfHero();
         _onPurchaseSuccess?.Invoke();
     }
 
