@@ -69,6 +69,27 @@ public sealed class HeroAutoHuntTests : HeroBootTest
     }
 
     [Fact]
+    public void The_hunt_waits_while_the_hero_stands_on_a_lot_that_takes_his_payment_and_starts_once_it_is_paid()
+    {
+        OnBoardingManager.IsBoneFireUnlocked = true;
+        var foe = Foe(new Vector3(0, 0, 10));
+        Group(new Vector3(0, 0, 5), 12f, foe);
+        var lot = new GameObject("Lot").AddComponent<PurchasePlace>();
+        lot.Init(new Dictionary<E_StackableItemType, long> { [E_StackableItemType.Stackable_Wood] = 50 }, null, null, null);
+        InteractionPlace.Player = Hero;
+        lot.HeroEntered();
+        Assert.Same(lot, Hero.PayingAt);
+
+        Tap();
+        RunFrames(300); // well past the 2 s wait
+        Assert.False(Hero.IsAutoModeState);
+
+        lot.HeroExited(); // stepped off: the wait for the hunt is the usual one again
+        Assert.Null(Hero.PayingAt);
+        Assert.True(RunUntil(() => Hero.IsAutoModeState, 150));
+    }
+
+    [Fact]
     public void A_touch_of_the_stick_ends_the_hunt_at_once_and_the_states_go_back_to_idle_next_frame()
     {
         OnBoardingManager.IsBoneFireUnlocked = true;
