@@ -122,6 +122,10 @@ public static class PlaythroughRoad
         E_GlobalEventType.Kill_SpecificEnemy => $"kill {row.Condition_Value} {EnemyData.Get(row.Condition_Param)?.key ?? row.Condition_Param.ToString()}",
         E_GlobalEventType.Collect_SpecificObject => $"collect {row.Condition_Value} {(E_StackableItemType)row.Condition_Param}",
         E_GlobalEventType.Upgrade => $"upgrade {(E_AbilityType)row.Condition_Param}",
+        E_GlobalEventType.Guide_AcquireTutoDagger => "pick up the dagger",
+        E_GlobalEventType.GetTreasureBox => "carry a chest home",
+        E_GlobalEventType.OpenTreasureBox => "open a chest",
+        E_GlobalEventType.Smithy_Gacha => "draw a weapon",
         _ => $"{row.Condition_Type_Enum} {row.Condition_Param} x{row.Condition_Value}",
     };
 
@@ -540,18 +544,29 @@ public static class PlaythroughRoad
     public static IEnumerator OpenChest(float seconds = 60f)
     {
         var view = ViewManager.GetView<ChestManagementView>();
-        // The chest house opens its screen while the hero stands at it.
-        if (BuildingManager.TryGetBuildingObject(2, out var house) && house?.BuildingRange != null)
-            yield return PlaythroughInput.WalkTo(house.BuildingRange.Transform.Position, 0.3f, 40f);
-        yield return Until(() => view != null && view.GameObject.ActiveInHierarchy, 3f);
-        if (view != null && !view.GameObject.ActiveInHierarchy) ViewManager.ShowView<ChestManagementView>(null, ChestManager.GetAllChestStatus());
         var form = view?._chestRevealFormList.Count > 0 ? view._chestRevealFormList[0] : null;
-        // The chest reveals on the wall clock: a player waits it out (and is told how long).
+        // The chest reveals on the wall clock: a player waits it out at the chest house, whose screen
+        // opens while the hero stands at it (walked off and on again when it closes).
         var slot = ChestManager.GetAllChestStatus().FirstOrDefault(st => st != null && st.ID_Chest > 0);
         double left = slot == null ? 0 : Math.Max(0, (slot.RevealFinishTimeTick - WallClock.UtcNowTicks) / (double)TimeSpan.TicksPerSecond);
-        double from = Time.UnscaledTime;
-        yield return Until(() => form != null && form.IsReadyShown, (float)(left + seconds));
+        double from = Time.UnscaledTime, until = from + left + seconds;
+        int entries = 0;
+        while (!(form != null && form.IsReadyShown && view.IsShown) && Time.UnscaledTime < until)
+        {
+            if (view != null && !view.IsShown && BuildingManager.TryGetBuildingObject(2, out var house) && house?.BuildingRange != null)
+            {
+                if (entries++ > 0) yield return StepAway();
+                yield return PlaythroughInput.WalkTo(house.BuildingRange.Transform.Position, 0.3f, 40f);
+                yield return Until(() => view.IsShown, 3f);
+            }
+            yield return null;
+        }
         if (Time.UnscaledTime - from > 5) PlaythroughLedger.Waited($"{PlaythroughLedger.Clock(Time.UnscaledTime - from)} for the chest's reveal");
+        if (form == null || !form.IsReadyShown)
+        {
+            PlaythroughLedger.Fail("opening the chest", $"not ready after {PlaythroughLedger.Clock(Time.UnscaledTime - from)}: slot {slot?.SlotIndex} {slot?.State}, {left:0} s to go when the hero came, chest screen shown {view?.GameObject.ActiveInHierarchy}, slots {string.Join(";", ChestManager.GetAllChestStatus().Select(c => c == null ? "-" : $"{c.ID_Chest}/{c.State}"))}");
+            yield break;
+        }
         yield return Wait(0.5f);
         yield return PlaythroughInput.Tap(form?.BTN_Frame_Completed);
         var cards = ViewManager.GetView<ChestRewardView>();
