@@ -85,6 +85,9 @@ public static class PlaythroughInput
             yield return null;
         }
         ReleaseKeys();
+        if (!hero.IsAlive()) Log.Warning($"[Playthrough] a walk to {to} found no hero");
+        else if (FlatDistance(hero.Transform.Position, to) > within)
+            Log.Warning($"[Playthrough] a walk to {to} stopped at {hero.Transform.Position} after {limit:0} s (hero alive {hero.IsAlive}, time scale {TimeManager.TimeScale}, camera waiting {CameraManager.IsWaitMove}, input blocked {BattleManager.Joypad?.IsAlive() == true && !BattleManager.Joypad.Interactable})");
         yield return null;
     }
 

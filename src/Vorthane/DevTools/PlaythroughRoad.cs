@@ -7,6 +7,7 @@ using Vorthane.Ability;
 using Vorthane.Base;
 using Vorthane.Chest;
 using Vorthane.Common;
+using Vorthane.ForWeapon;
 using Vorthane.OnBoarding;
 using Vorthane.Quest;
 using Vorthane.Statics;
@@ -168,6 +169,33 @@ public static class PlaythroughRoad
             case E_GlobalEventType.OpenTreasureBox:
                 yield return OpenChest();
                 break;
+            case E_GlobalEventType.Build_SpecificBuilding_LevelUp:
+                yield return UpgradeBuilding(row.Condition_Param, row.Condition_Value);
+                break;
+            case E_GlobalEventType.Weapon_Equip:
+                yield return PlaythroughWeapons.Equip(WeaponManager.UnlockedSlotCount > 1, Done);
+                break;
+            case E_GlobalEventType.SubWeapon_Equip:
+                yield return PlaythroughWeapons.Equip(true, Done);
+                break;
+            case E_GlobalEventType.UnlockWeaponSlot:
+                yield return PlaythroughWeapons.BuySlots(Done);
+                break;
+            case E_GlobalEventType.Weapon_LevelUp:
+                yield return PlaythroughWeapons.LevelUp(Done);
+                break;
+            case E_GlobalEventType.Weapon_Recycle:
+                yield return PlaythroughWeapons.Recycle(Done);
+                break;
+            case E_GlobalEventType.Weapon_Merge:
+                yield return PlaythroughWeapons.Merge(Done);
+                break;
+            case E_GlobalEventType.Weapon_BatchMerge:
+                yield return PlaythroughWeapons.BatchMerge(Done);
+                break;
+            case E_GlobalEventType.Chest_SlotOpen:
+                yield return BuyChestSlots(Done);
+                break;
             case E_GlobalEventType.Smithy_Gacha:
                 yield return FirstDraw();
                 yield return StepAway();
@@ -178,7 +206,7 @@ public static class PlaythroughRoad
         }
         if (PlaythroughLedger.Failed) yield break;
         yield return Until(Done, 5f);
-        if (!Done()) PlaythroughLedger.Fail($"quest {row.id}", $"its goal ({GoalOf(row)}) was not reached by its step");
+        if (!Done()) PlaythroughLedger.Fail($"quest {row.id}", $"its goal ({GoalOf(row)}) was not reached by its step (hero at {Hero.Transform.Position}, time scale {TimeManager.TimeScale}, camera waiting {CameraManager.IsWaitMove})");
     }
 
     /// <summary>The last stage the world has.</summary>
@@ -377,7 +405,7 @@ public static class PlaythroughRoad
         }
         if (controller.CurLevel > 0) yield break; // a road walked again after a restart
         yield return Until(() => PurchasePlaceOf(buildingId) is { } p && p.GameObject.ActiveInHierarchy, 10f);
-        yield return Afford($"building {buildingId}", StillToPay(controller));
+        yield return Afford($"building {buildingId}", StillToPay(controller), fromBank: false);
         if (PlaythroughLedger.Failed) yield break;
         yield return PayInto(buildingId, milestone);
         if (PlaythroughLedger.Failed) yield break;
@@ -390,7 +418,7 @@ public static class PlaythroughRoad
     /// owned. The time spent is one farming stretch in the ledger; a price still unpaid at the end is
     /// a failure with the shortfall.
     /// </summary>
-    public static IEnumerator Afford(string what, IEnumerable<(E_StackableItemType Type, long Amount)> prices, float seconds = 1800f)
+    public static IEnumerator Afford(string what, IEnumerable<(E_StackableItemType Type, long Amount)> prices, float seconds = 1800f, bool fromBank = true)
     {
         foreach (var (type, amount) in prices.ToList())
         {
@@ -409,6 +437,8 @@ public static class PlaythroughRoad
                 yield break;
             }
         }
+        // Screens pay from the bank alone: what is carried is banked at home first (a purchase place takes it off the back).
+        if (fromBank && prices.Any(p => p.Amount > 0 && UserCurrencyManager.GetStackableItemAmount(p.Type) < p.Amount)) yield return BankAtHome();
     }
 
     /// <summary>What the player has of a type: banked and carried.</summary>
@@ -524,10 +554,16 @@ public static class PlaythroughRoad
     /// <summary>The stage's field chest: walked to, carried home (the hero carries it on its head), delivered.</summary>
     public static IEnumerator BringChestHome()
     {
+        yield return StepAway();
         var spawner = FindSpawner(ChestSpawnerData.Chest_Stage1);
-        yield return Until(() => spawner != null && spawner.CurChest != null, 30f);
+        // A chest carried home on the way before the quest asked for one counts for nothing: the
+        // next one comes when the spawner's time has run, and a player waits for it.
+        double from = Time.UnscaledTime;
+        yield return Until(() => spawner != null && spawner.CurChest != null, 30f + (spawner?.RespawnRemaining ?? 0f));
+        if (Time.UnscaledTime - from > 5) PlaythroughLedger.Waited($"{PlaythroughLedger.Clock(Time.UnscaledTime - from)} for a field chest");
         if (spawner?.CurChest != null) yield return PlaythroughInput.WalkTo(spawner.CurChest.Transform.Position, 0.3f);
         yield return Until(() => Hero.IsCarryingChest, 3f);
+        if (!Hero.IsCarryingChest) Log.Warning($"[Playthrough] no chest picked up: spawner {spawner != null}, chest {spawner?.CurChest?.Transform.Position}, respawn in {spawner?.RespawnRemaining}, hero at {Hero.Transform.Position}");
         Reach("chest picked up");
         // Home to the chest house, whose insert zone takes the chest into a free slot.
         if (BuildingManager.TryGetBuildingObject(2, out var house) && house is ChestStore store && store.InsertZone != null)
@@ -535,6 +571,103 @@ public static class PlaythroughRoad
         else yield return GoHome();
         yield return Until(() => !Hero.IsCarryingChest, 5f);
         Reach("chest home");
+    }
+
+    /// <summary>
+    /// Raises a building's level until it reaches <paramref name="level"/>: the level's price earned
+    /// first, then (the smithy) a tap on the lobby's upgrade button and on its popup's level-up button.
+    /// </summary>
+    public static IEnumerator UpgradeBuilding(int buildingId, long level)
+    {
+        var controller = BuildingManager.GetBuildingController(buildingId);
+        if (controller == null || controller.BuildingObject == null)
+        {
+            PlaythroughLedger.Fail($"upgrading building {buildingId}", "it is not in the world");
+            yield break;
+        }
+        if (buildingId != 3)
+        {
+            PlaythroughLedger.Fail($"upgrading {BuildingName(buildingId)}", "the road has no hands for that building's upgrade");
+            yield break;
+        }
+        var menu = ViewManager.GetView<LobbySideMenuButtons>();
+        var popup = ViewManager.GetView<SmithyUpgradePopup>();
+        while (controller.CurLevel < level && !PlaythroughLedger.Failed)
+        {
+            int from = controller.CurLevel;
+            var costs = BuildingUpgradeViewHelper.SumCosts(controller.BuildingObject.GetUpgradeCostInfos(from));
+            yield return Afford($"{BuildingName(buildingId)} level {from + 1}", costs.Select(c => (c.Key, c.Value)));
+            if (PlaythroughLedger.Failed) yield break;
+            yield return StepAway();
+            yield return Until(() => menu?._upgradeSmithyBtn != null && menu._upgradeSmithyBtn.GameObject.ActiveInHierarchy, 5f);
+            yield return PlaythroughInput.Tap(menu?._upgradeSmithyBtn);
+            if (PlaythroughLedger.Failed) yield break;
+            yield return Until(() => popup != null && popup.IsVisible && !popup.IsRefreshing, 5f);
+            yield return PlaythroughInput.Tap(popup?.BTN_LevelUp);
+            if (PlaythroughLedger.Failed) yield break;
+            yield return Until(() => controller.CurLevel > from, 3f);
+            if (controller.CurLevel <= from)
+            {
+                bool can = BuildingUpgradeViewHelper.CanUpgrade(controller, out var need);
+                PlaythroughLedger.Fail($"{BuildingName(buildingId)} level {from + 1}", $"the tap on level-up raised nothing (button {(popup.BTN_LevelUp.Interactable ? "live" : "greyed")}, "
+                    + $"max level {controller.MaxLevel}, asks {string.Join(", ", (need ?? costs).Select(c => $"{c.Value} {c.Key} ({Owned(c.Key)} owned)"))}{(can ? "" : ", not affordable")})");
+                yield break;
+            }
+            yield return Until(() => !popup.IsRefreshing, 5f);
+            Reach($"{BuildingName(buildingId)} level {controller.CurLevel}");
+            if (popup.IsVisible) yield return PlaythroughInput.Tap(popup.BTN_Close);
+            yield return Wait(0.5f);
+        }
+    }
+
+    /// <summary>Walks onto the chest house (off it first when asked), whose screen opens while the hero stands there.</summary>
+    private static IEnumerator EnterChestHouse(bool stepOffFirst)
+    {
+        var view = ViewManager.GetView<ChestManagementView>();
+        if (!BuildingManager.TryGetBuildingObject(2, out var house) || house?.BuildingRange == null) yield break;
+        if (stepOffFirst) yield return StepAway();
+        yield return PlaythroughInput.WalkTo(house.BuildingRange.Transform.Position, 0.3f, 40f);
+        yield return Until(() => view != null && view.IsShown, 3f);
+    }
+
+    /// <summary>
+    /// Buys chest slots on the chest house's screen by taps on the next slot's price, its price earned
+    /// first, until <paramref name="done"/> holds.
+    /// </summary>
+    public static IEnumerator BuyChestSlots(Func<bool> done)
+    {
+        var view = ViewManager.GetView<ChestManagementView>();
+        for (int tries = 0; !done() && tries < 6 && !PlaythroughLedger.Failed; tries++)
+        {
+            int slots = ChestManager.UnlockedSlotCount;
+            var row = Quillmoor.Statics.DataBase.IsLoaded<ChestSlotUnlockCostData>() && Quillmoor.Statics.DataBase.GetIds<ChestSlotUnlockCostData>().Contains(slots + 1)
+                ? Quillmoor.Statics.DataBase.Get<ChestSlotUnlockCostData>(slots + 1) : null;
+            if (row == null)
+            {
+                PlaythroughLedger.Fail("a chest slot", $"no price row for slot {slots + 1}");
+                yield break;
+            }
+            yield return Afford($"chest slot {slots + 1}", new[] { ((E_StackableItemType)row.CostType, row.CostAmount) });
+            if (PlaythroughLedger.Failed) yield break;
+            yield return EnterChestHouse(tries > 0 || view.IsShown);
+            var button = view?._chestPurchaseFormList.FirstOrDefault(b => b.Visible);
+            if (!view.IsShown || button == null)
+            {
+                PlaythroughLedger.Fail($"chest slot {slots + 1}", view.IsShown ? "the chest screen shows no slot for sale" : "the chest screen did not open");
+                yield break;
+            }
+            yield return PlaythroughInput.Tap(button.BTN_Purchase);
+            if (PlaythroughLedger.Failed) yield break;
+            yield return Until(() => ChestManager.UnlockedSlotCount > slots, 2f);
+            if (ChestManager.UnlockedSlotCount <= slots)
+            {
+                PlaythroughLedger.Fail($"chest slot {slots + 1}", $"the tap on its price bought nothing ({row.CostAmount} {(E_StackableItemType)row.CostType}, {Owned((E_StackableItemType)row.CostType)} owned)");
+                yield break;
+            }
+            Reach($"chest slot {slots + 1}");
+        }
+        if (view != null && view.IsShown) yield return PlaythroughInput.Tap(view.BTN_Close);
+        yield return StepAway();
     }
 
     /// <summary>
@@ -553,12 +686,7 @@ public static class PlaythroughRoad
         int entries = 0;
         while (!(form != null && form.IsReadyShown && view.IsShown) && Time.UnscaledTime < until)
         {
-            if (view != null && !view.IsShown && BuildingManager.TryGetBuildingObject(2, out var house) && house?.BuildingRange != null)
-            {
-                if (entries++ > 0) yield return StepAway();
-                yield return PlaythroughInput.WalkTo(house.BuildingRange.Transform.Position, 0.3f, 40f);
-                yield return Until(() => view.IsShown, 3f);
-            }
+            if (view != null && !view.IsShown) yield return EnterChestHouse(entries++ > 0);
             yield return null;
         }
         if (Time.UnscaledTime - from > 5) PlaythroughLedger.Waited($"{PlaythroughLedger.Clock(Time.UnscaledTime - from)} for the chest's reveal");
@@ -621,14 +749,17 @@ public static class PlaythroughRoad
             yield break;
         }
         // The new weapon's card takes a tap once its flight in is over.
-        for (int i = 0; i < 8 && acquire != null && acquire.GameObject.ActiveInHierarchy && acquire.Visible; i++)
+        // The tap brings up the equip view over it while the card fades: no more taps then.
+        var equip = ViewManager.GetView<WeaponEquipmentView>();
+        for (int i = 0; i < 8 && acquire != null && acquire.GameObject.ActiveInHierarchy && acquire.Visible && equip is not { IsVisible: true }; i++)
         {
             yield return Wait(1f);
             if (i == 0) Reach("first draw");
-            yield return PlaythroughInput.Tap(acquire.BTN_Click);
+            if (equip is not { IsVisible: true } && acquire.Visible) yield return PlaythroughInput.Tap(acquire.BTN_Click);
+            if (PlaythroughLedger.Failed) yield break;
         }
         yield return EquipOnSubSlot();
-        if (view?.Popup?.BTN_Close != null && view.Popup.BTN_Close.GameObject.ActiveInHierarchy) yield return PlaythroughInput.Tap(view.Popup.BTN_Close);
+        if (view is { IsVisible: true } && view.Popup?.BTN_Close != null && view.Popup.BTN_Close.GameObject.ActiveInHierarchy) yield return PlaythroughInput.Tap(view.Popup.BTN_Close);
         yield return Wait(0.5f);
     }
 
@@ -723,9 +854,14 @@ public static class PlaythroughRoad
         yield return StepAway();
     }
 
-    /// <summary>Steps off the building the hero stands at, toward the base's centre.</summary>
+    /// <summary>Steps off the building the hero stands at, toward the base's centre, closing the screen it opened first (it holds the hero still).</summary>
     public static IEnumerator StepAway()
     {
+        var chests = ViewManager.GetView<ChestManagementView>();
+        if (chests is { IsShown: true }) yield return PlaythroughInput.Tap(chests.BTN_Close);
+        var gacha = ViewManager.GetView<WeaponGachaView>();
+        if (gacha is { IsVisible: true } && gacha.Popup?.BTN_Close != null) yield return PlaythroughInput.Tap(gacha.Popup.BTN_Close);
+        if (PlaythroughLedger.Failed) yield break;
         yield return PlaythroughInput.WalkTo(new Vector3(0, 0, -14), 1f, 30f);
     }
 

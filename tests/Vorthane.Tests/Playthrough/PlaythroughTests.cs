@@ -43,7 +43,7 @@ public sealed class PlaythroughTests : WorldTest
     /// <summary>Runs one step of the road to its end (a player's minutes are seconds here).</summary>
     private void Do(IEnumerator step, double maxSeconds = 900)
     {
-        if (_driver == null) Listen((m, _, level) => { if (level >= LogLevel.Warning && m.Contains("[Playthrough]", StringComparison.Ordinal)) _out.WriteLine(m); });
+        if (_driver == null) Listen((m, _, _) => { if (m.Contains("[Playthrough]", StringComparison.Ordinal)) _out.WriteLine(m); });
         _driver ??= PlaythroughDriver.Create();
         _driver.Run(step);
         Assert.True(Host.RunUntil(() => !_driver.Busy, (int)(maxSeconds * 60)), $"the step after '{PlaythroughRoad.Milestone}' did not finish in time");
