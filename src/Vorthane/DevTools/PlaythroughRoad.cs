@@ -120,7 +120,7 @@ public static class PlaythroughRoad
     public static string GoalOf(QuestData row) => row == null ? "" : row.Condition_Type_Enum switch
     {
         E_GlobalEventType.Build_SpecificBuilding => "build " + BuildingName(row.Condition_Param),
-        E_GlobalEventType.Kill_SpecificEnemy => $"kill {row.Condition_Value} {EnemyData.Get(row.Condition_Param)?.key ?? row.Condition_Param.ToString()}",
+        E_GlobalEventType.Kill_SpecificEnemy => $"kill {row.Condition_Value} {EnemyData.Get(row.Condition_Param)?.key ?? row.Condition_Param.ToString(System.Globalization.CultureInfo.InvariantCulture)}",
         E_GlobalEventType.Collect_SpecificObject => $"collect {row.Condition_Value} {(E_StackableItemType)row.Condition_Param}",
         E_GlobalEventType.Upgrade => $"upgrade {(E_AbilityType)row.Condition_Param}",
         E_GlobalEventType.Guide_AcquireTutoDagger => "pick up the dagger",
@@ -311,7 +311,7 @@ public static class PlaythroughRoad
     public static IEnumerator KillEnemies(int enemyId, Func<bool> done, float seconds = 600f)
     {
         var camps = CampsOf(enemyId);
-        string name = EnemyData.Get(enemyId)?.key ?? enemyId.ToString();
+        string name = EnemyData.Get(enemyId)?.key ?? enemyId.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (camps.Count == 0)
         {
             PlaythroughLedger.Fail($"hunting {name}", "no camp of that enemy is in the world");
@@ -881,7 +881,7 @@ public static class PlaythroughRoad
     {
         var row = EnemyData.Get(enemyId);
         var camp = CampsOf(enemyId).FirstOrDefault();
-        string name = row?.key ?? enemyId.ToString();
+        string name = row?.key ?? enemyId.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (camp == null)
         {
             PlaythroughLedger.Fail($"the fight with {name}", "no camp of it is in the world");
