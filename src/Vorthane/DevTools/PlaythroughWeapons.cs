@@ -18,6 +18,14 @@ public static class PlaythroughWeapons
     private static WeaponManagementView Management => ViewManager.GetView<WeaponManagementView>();
     private static WeaponDetailView Detail => ViewManager.GetView<WeaponDetailView>();
 
+    /// <summary>Waits for the goal the last tap was for; a failure when it did not come, else the milestone.</summary>
+    private static IEnumerator Confirm(Func<bool> done, float seconds, string what, string nothing, string milestone)
+    {
+        yield return PlaythroughRoad.Until(done, seconds);
+        if (!done()) PlaythroughLedger.Fail(what, nothing);
+        else PlaythroughRoad.Reach(milestone);
+    }
+
     /// <summary>The lobby's weapon button, then the management screen up.</summary>
     public static IEnumerator OpenManagement()
     {
@@ -159,13 +167,8 @@ public static class PlaythroughWeapons
         yield return PlaythroughRoad.Wait(0.4f);
         yield return PlaythroughInput.Tap(Detail.BTN_Upgrade);
         if (PlaythroughLedger.Failed) yield break;
-        yield return PlaythroughRoad.Until(done, 2f);
-        if (!done())
-        {
-            PlaythroughLedger.Fail("levelling a weapon", $"the level-up tap bought nothing (gold {UserCurrencyManager.Gold})");
-            yield break;
-        }
-        PlaythroughRoad.Reach("weapon levelled");
+        yield return Confirm(done, 2f, "levelling a weapon", $"the level-up tap bought nothing (gold {UserCurrencyManager.Gold})", "weapon levelled");
+        if (PlaythroughLedger.Failed) yield break;
         yield return CloseManagement();
     }
 
@@ -190,13 +193,8 @@ public static class PlaythroughWeapons
         yield return PlaythroughRoad.Until(() => view.BTN_Recycle_On != null && view.BTN_Recycle_On.GameObject.ActiveInHierarchy, 3f);
         yield return PlaythroughInput.Tap(view.BTN_Recycle_On);
         if (PlaythroughLedger.Failed) yield break;
-        yield return PlaythroughRoad.Until(done, 2f);
-        if (!done())
-        {
-            PlaythroughLedger.Fail("recycling a weapon", "the recycle tap recycled nothing");
-            yield break;
-        }
-        PlaythroughRoad.Reach("weapon recycled");
+        yield return Confirm(done, 2f, "recycling a weapon", "the recycle tap recycled nothing", "weapon recycled");
+        if (PlaythroughLedger.Failed) yield break;
         yield return CloseManagement();
     }
 
@@ -264,13 +262,8 @@ public static class PlaythroughWeapons
         yield return PlaythroughRoad.Until(() => view.BTN_Merge_On != null && view.BTN_Merge_On.GameObject.ActiveInHierarchy, 2f);
         yield return PlaythroughInput.Tap(view.BTN_Merge_On);
         if (PlaythroughLedger.Failed) yield break;
-        yield return PlaythroughRoad.Until(done, 3f);
-        if (!done())
-        {
-            PlaythroughLedger.Fail("merging weapons", "the merge tap merged nothing");
-            yield break;
-        }
-        PlaythroughRoad.Reach("weapons merged");
+        yield return Confirm(done, 3f, "merging weapons", "the merge tap merged nothing", "weapons merged");
+        if (PlaythroughLedger.Failed) yield break;
         yield return AfterMerge();
     }
 
@@ -291,13 +284,8 @@ public static class PlaythroughWeapons
         yield return PlaythroughRoad.Until(() => done() || notice is { } && notice.GameObject.ActiveInHierarchy && notice.BTN_Confirm.GameObject.ActiveInHierarchy, 2f);
         if (!done() && notice is { } && notice.GameObject.ActiveInHierarchy && notice.BTN_Confirm.GameObject.ActiveInHierarchy) yield return PlaythroughInput.Tap(notice.BTN_Confirm);
         if (PlaythroughLedger.Failed) yield break;
-        yield return PlaythroughRoad.Until(done, 3f);
-        if (!done())
-        {
-            PlaythroughLedger.Fail("batch merging", "the batch tap merged nothing");
-            yield break;
-        }
-        PlaythroughRoad.Reach("batch merged");
+        yield return Confirm(done, 3f, "batch merging", "the batch tap merged nothing", "batch merged");
+        if (PlaythroughLedger.Failed) yield break;
         yield return AfterMerge();
     }
 }
