@@ -127,6 +127,15 @@ public static class PlaythroughRoad
         E_GlobalEventType.GetTreasureBox => "carry a chest home",
         E_GlobalEventType.OpenTreasureBox => "open a chest",
         E_GlobalEventType.Smithy_Gacha => "draw a weapon",
+        E_GlobalEventType.Chest_SlotOpen => $"have {row.Condition_Value} chest slots",
+        E_GlobalEventType.UnlockWeaponSlot => $"have {row.Condition_Value} weapon slots",
+        E_GlobalEventType.Weapon_Equip => "equip a weapon",
+        E_GlobalEventType.SubWeapon_Equip => "equip a sub weapon",
+        E_GlobalEventType.Build_SpecificBuilding_LevelUp => $"{BuildingName(row.Condition_Param)} to level {row.Condition_Value}",
+        E_GlobalEventType.Weapon_Recycle => "recycle a weapon",
+        E_GlobalEventType.Weapon_LevelUp => "level up a weapon",
+        E_GlobalEventType.Weapon_Merge => "merge weapons",
+        E_GlobalEventType.Weapon_BatchMerge => "batch merge weapons",
         _ => $"{row.Condition_Type_Enum} {row.Condition_Param} x{row.Condition_Value}",
     };
 
@@ -473,8 +482,8 @@ public static class PlaythroughRoad
     }
 
     /// <summary>
-    /// Buys an ability level by a tap on its row. The lobby's side menu opens the ability screen for a
-    /// player; until that menu is placed the screen is opened here directly.
+    /// Buys an ability level: the lobby's ability button opens its screen, a tap on its row buys the
+    /// level (its price earned first), and the screen is closed.
     /// </summary>
     public static IEnumerator BuyAbility(E_AbilityType type)
     {
@@ -487,9 +496,19 @@ public static class PlaythroughRoad
             yield return Afford($"ability {type}", prices);
             if (PlaythroughLedger.Failed) yield break;
         }
-        ViewManager.ShowView<AbilityPopupView>(null);
-        yield return Wait(0.6f);
+        // The lobby's side menu opens the ability screen.
+        var menu = ViewManager.GetView<LobbySideMenuButtons>()?.GetMenuButton(LobbySideMenuButtons.E_LobbySideMenuButtonType.Ability);
+        yield return Until(() => menu != null && !menu.IsLock && menu.GetButton().GameObject.ActiveInHierarchy && TimeManager.TimeScale > 0f, 10f);
+        if (menu == null || menu.IsLock)
+        {
+            PlaythroughLedger.Fail($"ability {type}", "the lobby's ability button is locked or missing");
+            yield break;
+        }
+        yield return PlaythroughInput.Tap(menu.GetButton());
+        if (PlaythroughLedger.Failed) yield break;
         var view = ViewManager.GetView<AbilityPopupView>();
+        yield return Until(() => view != null && view.IsShown, 3f);
+        yield return Wait(0.6f);
         var row = view?._abilityListElements.FirstOrDefault(r => r.AbilityType == type);
         int before = AbilityManager.GetAbilityLevel(type);
         if (row != null) yield return PlaythroughInput.Tap(row._holdBtn != null ? row._holdBtn : row.BTN_LevelUp);
