@@ -470,6 +470,18 @@ public static class PlaythroughRoad
                 // The back is full: bank it at home and come back.
                 yield return BankAtHome();
             }
+            // A wood or stone house that stands hands its store out to a hero standing at it.
+            int houseId = type == E_StackableItemType.Stackable_Wood ? 4 : type == E_StackableItemType.Stackable_Rock ? 7 : 0;
+            if (houseId > 0 && BuildingManager.TryGetBuildingObject(houseId, out var house) && house is WareHouseBase ware
+                && BuildingManager.GetBuildingController(houseId)?.CurLevel > 0 && ware.Helper.CurStorageCargo > 0 && house.BuildingRange != null
+                && UserCurrencyManager.CurCargo < UserCurrencyManager.MaxCargo)
+            {
+                yield return PlaythroughInput.WalkTo(house.BuildingRange.Transform.Position, 0.3f, 40f);
+                double handing = Time.UnscaledTime + 6f;
+                while (Time.UnscaledTime < handing && ware.Helper.CurStorageCargo > 0 && !done() && UserCurrencyManager.CurCargo < UserCurrencyManager.MaxCargo) yield return null;
+                yield return StepAway();
+                continue;
+            }
             var spot = spots[k++ % spots.Length];
             // Stand just short of the trunk or the stone, on the side facing the base.
             var side = Vector3.Normalize(new Vector3(0, 0, -1)) * 1.3f;
