@@ -1,9 +1,9 @@
 #!/usr/bin/env bash
 # Runs "--scenario playthrough" in a real window under Xvfb from a fresh data folder, with real X
 # input: xdotool key holds walk the hero to the first dagger and a mouse press on the quest panel
-# completes the first quest; the scenario walks the rest of the road itself and quits when done.
+# completes the first quest; the scenario plays the rest of the quest chain itself and quits when done
+# (exit code 4 when it could not pay for or reach a step; the log names it).
 # Pictures of each milestone end up in OUT/shots. Usage: tools/playthrough-window.sh [OUT] [GAME FLAGS…]
-# (e.g. --dev to see the road's "a tap on … lands on …" lines in the log).
 set -euo pipefail
 root=$(cd "$(dirname "$0")/.." && pwd)
 out=${1:-/tmp/vorthane-playthrough}
@@ -47,11 +47,14 @@ for _ in 1 2 3; do
   sleep 1
 done
 grep -qF "completed by a click" "$log" && echo "x input: the first quest was completed by a mouse press" || echo "x input: the click did not complete the quest"
-wait "$game"; echo "game exit code $?"
+rc=0; wait "$game" || rc=$?
+echo "game exit code $rc"
+exit $rc
 INNER
 # A screen taller than the window, so the window keeps the full 720x1280 canvas.
-xvfb-run -a -s "-screen 0 720x1400x24" bash "$inner" "$root" "$out" "$@"
+rc=0; xvfb-run -a -s "-screen 0 720x1400x24" bash "$inner" "$root" "$out" "$@" || rc=$?
 rm -f "$inner"
 cp "$out"/data/playthrough/*.png "$out/shots/" 2>/dev/null || true
 grep -F "[Playthrough]" "$out/data/vorthane.log" | sed 's/^/  /'
-echo "pictures: $(ls "$out/shots" | wc -l) in $out/shots"
+echo "pictures: $(ls "$out/shots" | wc -l) in $out/shots; progression table: $out/data/playthrough.csv"
+exit $rc

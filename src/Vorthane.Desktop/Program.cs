@@ -119,7 +119,7 @@ public static class Program
             Audio.Reset();
             host.Dispose();
         }
-        return 0;
+        return Application.ExitCode;
     }
 
     private static void Run(Host host, DesktopHost window, LaunchOptions options)

@@ -20,6 +20,9 @@ public static class Application
     public static bool IsFocused { get; internal set; } = true;
     public static bool RunInBackground { get; set; }
 
+    /// <summary>The program's exit code after a clean quit (0 unless something run inside it failed).</summary>
+    public static int ExitCode { get; set; }
+
     /// <summary>The app's private data folder (see <see cref="AppData"/>).</summary>
     public static string PersistentDataPath => AppData.Folder;
 

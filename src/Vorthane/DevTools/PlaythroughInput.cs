@@ -85,6 +85,9 @@ public static class PlaythroughInput
             yield return null;
         }
         ReleaseKeys();
+        if (!hero.IsAlive()) Log.Warning($"[Playthrough] a walk to {to} found no hero");
+        else if (FlatDistance(hero.Transform.Position, to) > within)
+            Log.Warning($"[Playthrough] a walk to {to} stopped at {hero.Transform.Position} after {limit:0} s (hero alive {hero.IsAlive}, time scale {TimeManager.TimeScale}, camera waiting {CameraManager.IsWaitMove}, input blocked {BattleManager.Joypad?.IsAlive() == true && !BattleManager.Joypad.Interactable})");
         yield return null;
     }
 
@@ -132,15 +135,32 @@ public static class PlaythroughInput
         return top.Transform.Parent != null ? top.Transform.Parent.GameObject.Name + "/" + top.GameObject.Name : top.GameObject.Name;
     }
 
-    /// <summary>Taps the middle of a widget as a player's finger would (nothing when it is not on screen).</summary>
+    /// <summary>Seconds a tap waits for its widget to come up (a view fading in) before it gives up.</summary>
+    public const float TapWaitSeconds = 3f;
+
+    /// <summary>
+    /// Taps the middle of a widget as a player's finger would, once it is on screen and nothing lies
+    /// over it (a view fading in takes a moment): a widget still hidden or covered after
+    /// <see cref="TapWaitSeconds"/> is not tapped, and the road fails with what lay over it.
+    /// </summary>
     public static IEnumerator Tap(Component widget)
     {
-        if (widget == null || !widget.IsAlive() || !widget.GameObject.ActiveInHierarchy) yield break;
-        var rect = widget.RectTransform;
-        if (rect == null) yield break;
-        var at = ReferencePointOf(rect);
-        LastTapCovered = CoveredBy(widget, at);
-        if (LastTapCovered != null) Log.Info($"[Playthrough] a tap on {widget.GameObject.Name} lands on {LastTapCovered}");
+        string name = widget != null && widget.IsAlive() ? widget.GameObject.Name : "a missing widget";
+        Vector2 at = default;
+        double end = Time.UnscaledTime + TapWaitSeconds;
+        while (true)
+        {
+            LastTapCovered = widget == null || !widget.IsAlive() ? "nothing (it is gone)"
+                : !widget.GameObject.ActiveInHierarchy || widget.RectTransform == null ? "nothing (it is not shown)"
+                : CoveredBy(widget, at = ReferencePointOf(widget.RectTransform));
+            if (LastTapCovered == null || Time.UnscaledTime >= end) break;
+            yield return null;
+        }
+        if (LastTapCovered != null)
+        {
+            PlaythroughLedger.Fail($"a tap on {name}", $"it would land on {LastTapCovered}");
+            yield break;
+        }
         yield return TapAt(at);
     }
 }

@@ -31,7 +31,6 @@ public sealed class PlaythroughTests : WorldTest
 {
     private readonly ITestOutputHelper _out;
     private PlaythroughDriver _driver;
-    private int _loansShown;
 
     public PlaythroughTests(ITestOutputHelper output) => _out = output;
 
@@ -44,15 +43,10 @@ public sealed class PlaythroughTests : WorldTest
     /// <summary>Runs one step of the road to its end (a player's minutes are seconds here).</summary>
     private void Do(IEnumerator step, double maxSeconds = 900)
     {
-        if (_driver == null) Listen((m, _, level) => { if (level >= LogLevel.Warning && m.Contains("[Playthrough]", StringComparison.Ordinal)) _out.WriteLine(m); });
+        if (_driver == null) Listen((m, _, _) => { if (m.Contains("[Playthrough]", StringComparison.Ordinal)) _out.WriteLine(m); });
         _driver ??= PlaythroughDriver.Create();
         _driver.Run(step);
         Assert.True(Host.RunUntil(() => !_driver.Busy, (int)(maxSeconds * 60)), $"the step after '{PlaythroughRoad.Milestone}' did not finish in time");
-        for (; _loansShown < PlaythroughRoad.Loans.Count; _loansShown++)
-        {
-            var (what, type, amount) = PlaythroughRoad.Loans[_loansShown];
-            _out.WriteLine($"  topped up for {what}: {amount} {type}");
-        }
         _out.WriteLine($"[{PlaythroughRoad.Milestone}] t {Clock.UnscaledTime:0} s, hero {Hero.Transform.Position}, gold {UserCurrencyManager.Gold}, gems {UserCurrencyManager.Gem}, level {UserCurrencyManager.Level}, dps {Hero.OriginStat.DPS}, hp {Hero.OriginStat.MaxHp}, carried {UserCurrencyManager.CurCargo}, step {OnBoardingManager.TutoProgress}, quests {string.Join(",", QuestManager.ActiveQuestInstanceList.Keys)}");
     }
 
@@ -101,7 +95,18 @@ public sealed class PlaythroughTests : WorldTest
 
     private static bool Shown(Component c) => c != null && c.IsAlive() && c.GameObject.ActiveInHierarchy;
 
-    /// <summary>The first hour as a player walks it; <paramref name="look"/> checks what the player sees at each step.</summary>
+    /// <summary>The goal kinds of a new player's first hour, before the smithy's screens.</summary>
+    private static readonly E_GlobalEventType[] FirstHourGoals =
+    {
+        E_GlobalEventType.Guide_AcquireTutoDagger, E_GlobalEventType.Kill_SpecificEnemy, E_GlobalEventType.Build_SpecificBuilding,
+        E_GlobalEventType.Upgrade, E_GlobalEventType.Collect_SpecificObject, E_GlobalEventType.GetTreasureBox, E_GlobalEventType.OpenTreasureBox,
+    };
+
+    /// <summary>
+    /// The main quests as a player plays them, one at a time, while their goals are of the first
+    /// hour's kinds (up to the smithy); <paramref name="look"/> checks what the player sees after each.
+    /// Nothing is lent: every price was earned on the road or came with a quest's reward.
+    /// </summary>
     private void WalkTheFirstHour(bool look)
     {
         RunWallClockFrom(StartTicks);
@@ -109,6 +114,7 @@ public sealed class PlaythroughTests : WorldTest
 
         // The loading screen gives way to the world: the hero at the start, the dagger's quest on the panel.
         Do(PlaythroughRoad.Load());
+        PlaythroughLedger.Start();
         var panel = PlaythroughRoad.QuestPanel;
         if (look)
         {
@@ -121,185 +127,74 @@ public sealed class PlaythroughTests : WorldTest
             Assert.False(Gate(2).IsOpened);
         }
 
-        // The dagger lies a few steps away under its arrow; walking over it puts it in the hand.
-        Do(PlaythroughRoad.PickUpDagger());
-        Do(PlaythroughRoad.CompleteShownQuest());
-        if (look)
+        while (QuestManager.GetActiveQuestId(E_QuestType.Main) is int id && id != 0 && FirstHourGoals.Contains(QuestData.Get(id).Condition_Type_Enum))
         {
-            Assert.True(OnBoardingManager.IsDaggerEat);
-            Assert.Equal(1001, WeaponManager.GetEquipingMainWeaponStatus().WeaponId);
-            Assert.True(QuestManager.IsQuestCompleted(1));
-            Assert.Equal(50, UserCurrencyManager.Gold);
-            Assert.Equal(2, panel.QuestID);
-            Assert.Equal(E_TutoProgress.KillSlime, OnBoardingManager.TutoProgress);
-        }
-
-        // The first kills in the meadow; the spilled gold is walked over and rides on the hero's back.
-        Do(PlaythroughRoad.FirstKills());
-        if (look)
-        {
-            Assert.True(GlobalEventManager.GetEventCount(E_GlobalEventType.Kill_SpecificEnemy, QuestData.Get(2).Condition_Param) >= 5);
-            Assert.True(QuestManager.GetActiveQuestInstance(2).IsAchieved);
-            Assert.True(UserCurrencyManager.GetStackableItemAmount_Cargo(T.Stackable_Gold) > 0, "the gold picked up is carried");
-            Assert.Equal(UserCurrencyManager.CurCargo, Hero.StackPlace.CurStackCount > 0 ? UserCurrencyManager.CurCargo : 0);
-            Assert.True(BattleManager.IsInit);
-        }
-        Do(PlaythroughRoad.CompleteShownQuest());
-
-        // Home, and the bonfire's purchase place takes the carried gold first, then the bank's.
-        Do(PlaythroughRoad.GoHome());
-        long goldBefore = PlaythroughRoad.GoldOwned;
-        Do(PlaythroughRoad.PayInto(1, "bonfire"));
-        var bonfire = BuildingManager.GetBuildingController(1);
-        if (look)
-        {
-            Assert.Equal(1, bonfire.CurLevel);
-            Assert.Equal(BuildingStateType.Installed, bonfire.BuildingState);
-            Assert.Equal(goldBefore - bonfire.GetPurchaseCost(T.Stackable_Gold), PlaythroughRoad.GoldOwned);
-            Assert.Equal(0, UserCurrencyManager.CurCargo);
-            Assert.Equal(E_TutoProgress.BonFireBuilt, OnBoardingManager.TutoProgress);
-        }
-        Do(PlaythroughRoad.CompleteShownQuest());
-
-        // The first ability level, bought by a tap on its row.
-        long goldForAbility = UserCurrencyManager.Gold;
-        Do(PlaythroughRoad.BuyAbility(E_AbilityType.Power));
-        if (look)
-        {
-            Assert.Equal(2, AbilityManager.GetAbilityLevel(E_AbilityType.Power));
-            Assert.True(UserCurrencyManager.Gold < goldForAbility);
-            Assert.False(ViewManager.GetView<AbilityPopupView>().IsShown);
-        }
-        Do(PlaythroughRoad.CompleteShownQuest());
-
-        // Wood from the grove, carried home a backful at a time (the rocks stay fenced until the smithy's quest).
-        Do(PlaythroughRoad.Gather(T.Stackable_Wood, 20, BaseBuilder.TreePositions, "wood"));
-        Do(PlaythroughRoad.GoHome());
-        if (look)
-        {
-            Assert.True(UserCurrencyManager.GetStackableItemAmount(T.Stackable_Wood) >= 20);
-            Assert.Equal(0, UserCurrencyManager.CurCargo);
-        }
-        Do(PlaythroughRoad.CompleteShownQuest()); // the wood quest
-
-        // The chest house, a field chest carried home and opened when its time has run on the wall clock.
-        Do(PlaythroughRoad.Farm(200));
-        Do(PlaythroughRoad.PayInto(2, "chest house"));
-        Do(PlaythroughRoad.CompleteShownQuest());
-        Do(PlaythroughRoad.BringChestHome());
-        if (look)
-        {
-            Assert.Equal(1, BuildingManager.GetBuildingController(2).CurLevel);
-            Assert.False(Hero.IsCarryingChest);
-            Assert.Equal(E_TutoProgress.ChestDelivered, OnBoardingManager.TutoProgress);
-            Assert.Equal(E_ChestOpenState.Revealing, ChestManager.GetAllChestStatus()[0].State);
-        }
-        Do(PlaythroughRoad.CompleteShownQuest());
-        int weaponsBeforeChest = WeaponManager.OwnList.Count;
-        Do(PlaythroughRoad.OpenChest());
-        if (look)
-        {
-            Assert.Equal(E_TutoProgress.ChestRevealed, OnBoardingManager.TutoProgress);
-            Assert.True(WeaponManager.OwnList.Count > weaponsBeforeChest, "the chest's weapon is owned");
-            Assert.False(ViewManager.GetView<ChestManagementView>().GameObject.ActiveSelf);
-        }
-        Do(PlaythroughRoad.CompleteShownQuest());
-        // The second chest slot, bought by a tap on its price.
-        Do(PlaythroughRoad.BuyChestSlot());
-        if (look) Assert.Equal(2, ChestManager.UnlockedSlotCount);
-        Do(PlaythroughRoad.CompleteShownQuest());
-
-        // The smithy's quest opens the fence round the rocks; the smithy rises on gold and rock; inside it the first draw.
-        // Farming goes on until the first sub slot can be bought on the equip view (its level and gold).
-        Do(PlaythroughRoad.Farm(PlaythroughRoad.SmithyAndSubSlotGold, 1500, PlaythroughRoad.SubSlotLevel), 1800);
-        Do(PlaythroughRoad.Gather(T.Stackable_Rock, (int)PlaythroughRoad.SmithyCost(E_StackableItemType.Stackable_Rock), BaseBuilder.RockPositions, "rock"));
-        Do(PlaythroughRoad.GoHome());
-        if (look) Assert.True(UserCurrencyManager.GetStackableItemAmount(T.Stackable_Rock) >= PlaythroughRoad.SmithyCost(T.Stackable_Rock));
-        Do(PlaythroughRoad.PayInto(3, "smithy"));
-        if (look)
-        {
-            Assert.Equal(1, BuildingManager.GetBuildingController(3).CurLevel);
-            Assert.Equal(E_TutoProgress.SmithyBuilt, OnBoardingManager.TutoProgress);
-        }
-        Do(PlaythroughRoad.CompleteShownQuest());
-        int weaponsBeforeDraw = WeaponManager.OwnList.Count;
-        Do(PlaythroughRoad.FirstDraw());
-        if (look)
-        {
-            Assert.Equal(1, GlobalEventManager.GetEventCount(E_GlobalEventType.Smithy_Gacha, 0));
-            Assert.Equal(weaponsBeforeDraw + 1, WeaponManager.OwnList.Count);
-            Assert.Equal(E_TutoProgress.WeaponCreated, OnBoardingManager.TutoProgress);
-            // The quests before the draw pay for it: nothing was topped up.
-            Assert.Equal(0, PlaythroughRoad.LastShortfall);
-            // On the equip view the first sub slot was bought and chosen by taps, and the drawn weapon
-            // put on it: the dagger stays in the hand, the new weapon fights beside it.
-            Assert.Equal(1, PlaythroughRoad.EquippedSlot);
-            Assert.Equal(2, WeaponManager.UnlockedSlotCount);
-            Assert.Equal(1001, WeaponManager.GetEquipingMainWeaponStatus().WeaponId);
-            var drawn = WeaponManager.OwnList.Values.OrderByDescending(w => w.UniqueId).First();
-            Assert.Equal(drawn.UniqueId, WeaponManager.GetWeaponStatusAtSlotIndex(1)?.UniqueId);
-            Assert.True(WeaponManager.IsEquippingAnySubWeapon);
-            Assert.False(ViewManager.GetView<WeaponEquipmentView>().IsVisible);
-        }
-        Do(PlaythroughRoad.StepAway());
-        Do(PlaythroughRoad.CompleteShownQuest());
-        // Equipping, the sub slot and the sub-weapon were done on the equip view: those quests are done when given.
-        int loansBefore = PlaythroughRoad.Loans.Count;
-        Do(PlaythroughRoad.LessonsOnLoan());
-        if (look) Assert.Equal(loansBefore, PlaythroughRoad.Loans.Count);
-        Assert.Equal(E_TutoProgress.LookWoodKing, OnBoardingManager.TutoProgress);
-
-        // The stage's clearing enemy falls; the camera flies to gate 2, which opens.
-        Do(PlaythroughRoad.ClearStageOne());
-        _out.WriteLine($"  the hero's own strength at the boss: DPS {PlaythroughRoad.OwnAtBoss.Dps}, HP {PlaythroughRoad.OwnAtBoss.MaxHp}; lent DPS {PlaythroughRoad.LentDps}");
-        if (look)
-        {
-            Assert.Equal(1, GlobalEventManager.GetEventCount(E_GlobalEventType.Kill_SpecificEnemy, StageData.Get(2).UnlockCondEnemyID));
-            Assert.Equal(2, WorldManager.Instance.UnlockedStage);
-            Assert.True(Gate(2).IsOpened);
-            Assert.True(Gate(2).IsFinishOpenAnim);
-            Assert.True(TimeManager.TimeScale > 0f);
-            // The hero the road grows fells the boss on his own: nothing is lent for the fight.
-            Assert.Equal(0, PlaythroughRoad.LentDps);
-            Assert.True(Hero.OriginStat.MaxHp < 5000 && Hero.Hp <= Hero.MaxHp, $"HP {Hero.Hp}/{Hero.MaxHp}");
-        }
-        Do(PlaythroughRoad.CompleteShownQuest());
-
-        // The second hour's buildings the quests ask for next, up to the costume shop (their farming is
-        // not walked: what the road lacks is topped up and logged), each raised on its purchase place.
-        Assert.Equal(1, Vorthane.Costume.CostumeManager.EquipingCostumeID);
-        foreach (var (id, name) in PlaythroughRoad.SecondHourBuildings)
-        {
-            Do(PlaythroughRoad.LessonsOnLoan());
-            int quest = PlaythroughRoad.QuestPanel.QuestID;
-            Do(PlaythroughRoad.BuildOnLoan(id, name));
-            if (look)
-            {
-                Assert.Equal(1, BuildingManager.GetBuildingController(id).CurLevel);
-                Assert.Equal(id, QuestData.Get(quest).Condition_Param);
-                Assert.True(QuestManager.GetActiveQuestInstance(quest).IsAchieved, $"quest {quest} waits after building {id}");
-            }
+            var row = QuestData.Get(id);
+            long goldBefore = PlaythroughRoad.GoldOwned;
+            Do(PlaythroughRoad.PlayQuest(QuestManager.GetActiveQuestInstance(id)));
+            Assert.False(PlaythroughLedger.Failed, PlaythroughLedger.Failure);
+            Assert.True(QuestManager.GetActiveQuestInstance(id).IsAchieved, $"quest {id} ({PlaythroughRoad.GoalOf(row)}) is not achieved after its step");
+            if (look) LookAfter(row, goldBefore);
+            Assert.Equal(id, panel.QuestID);
             Do(PlaythroughRoad.CompleteShownQuest());
-            if (look) Assert.True(QuestManager.IsQuestCompleted(quest));
+            Assert.False(PlaythroughLedger.Failed, PlaythroughLedger.Failure);
+            Assert.True(QuestManager.IsQuestCompleted(id));
+            PlaythroughLedger.Completed(id, PlaythroughRoad.GoalOf(row));
         }
+        // The road got as far as the smithy's quest, the chest opened on the wall clock on the way.
+        Assert.True(QuestManager.IsQuestCompleted(QuestData.GetAllData().First(r => r.Condition_Type_Enum == E_GlobalEventType.OpenTreasureBox).id));
+        Assert.Equal(PlaythroughLedger.Rows.Count, QuestManager.CompletedQuestList.Count);
+    }
 
-        // In the costume shop the knight is bought by a tap on its price and worn by a tap on its card.
-        long gemsBefore = UserCurrencyManager.Gem;
-        Do(PlaythroughRoad.BuyAndWearCostume(PlaythroughRoad.CostumeToBuy));
-        var knight = CostumeData.Get(PlaythroughRoad.CostumeToBuy);
-        Assert.True(Vorthane.Costume.CostumeManager.IsCostumePurchased(knight.id));
-        Assert.Equal(knight.id, Vorthane.Costume.CostumeManager.EquipingCostumeID);
-        if (look)
+    /// <summary>What the player sees once a quest's goal is reached, by the goal's kind.</summary>
+    private void LookAfter(QuestData row, long goldBefore)
+    {
+        switch (row.Condition_Type_Enum)
         {
-            Assert.Equal("costume worn", PlaythroughRoad.Milestone);
-            long lent = PlaythroughRoad.Loans.Where(l => l.What == $"costume {knight.id}").Sum(l => l.Amount);
-            Assert.Equal(gemsBefore + lent - knight.Cost_Amount, UserCurrencyManager.Gem);
-            Assert.False(ViewManager.GetView<CostumeManagementView>().IsShown);
+            case E_GlobalEventType.Guide_AcquireTutoDagger:
+                // The dagger lay a few steps away under its arrow; walking over it put it in the hand.
+                Assert.True(OnBoardingManager.IsDaggerEat);
+                Assert.Equal(1001, WeaponManager.GetEquipingMainWeaponStatus().WeaponId);
+                break;
+            case E_GlobalEventType.Kill_SpecificEnemy:
+                // The kills in the meadow; the spilled gold was walked over (carried, or banked at home).
+                Assert.True(GlobalEventManager.GetEventCount(E_GlobalEventType.Kill_SpecificEnemy, row.Condition_Param) >= row.Condition_Value);
+                Assert.True(PlaythroughRoad.GoldOwned > goldBefore, "the kills' gold was picked up");
+                Assert.True(BattleManager.IsInit);
+                break;
+            case E_GlobalEventType.Build_SpecificBuilding:
+                // The purchase place took the carried gold first, then the bank's; the building stands.
+                var building = BuildingManager.GetBuildingController(row.Condition_Param);
+                Assert.Equal(1, building.CurLevel);
+                Assert.Equal(BuildingStateType.Installed, building.BuildingState);
+                Assert.Equal(0, UserCurrencyManager.CurCargo);
+                break;
+            case E_GlobalEventType.Upgrade:
+                // The ability level was bought by a tap on its row, and the screen closed.
+                Assert.True(AbilityManager.GetAbilityLevel((E_AbilityType)row.Condition_Param) >= 2);
+                Assert.False(ViewManager.GetView<AbilityPopupView>().IsShown);
+                break;
+            case E_GlobalEventType.Collect_SpecificObject:
+                // Gathered at the grove and carried home a backful at a time.
+                Assert.True(UserCurrencyManager.GetStackableItemAmount((T)row.Condition_Param) > 0);
+                Assert.Equal(0, UserCurrencyManager.CurCargo);
+                break;
+            case E_GlobalEventType.GetTreasureBox:
+                // The field chest was carried home on the hero's head and delivered into a slot.
+                Assert.False(Hero.IsCarryingChest);
+                Assert.Equal(E_TutoProgress.ChestDelivered, OnBoardingManager.TutoProgress);
+                Assert.Equal(E_ChestOpenState.Revealing, ChestManager.GetAllChestStatus()[0].State);
+                break;
+            case E_GlobalEventType.OpenTreasureBox:
+                // Opened when its time had run on the wall clock; its cards tapped through, the screen closed.
+                Assert.Equal(E_TutoProgress.ChestRevealed, OnBoardingManager.TutoProgress);
+                Assert.False(ViewManager.GetView<ChestManagementView>().GameObject.ActiveSelf);
+                break;
         }
     }
 
     [Fact]
-    public void A_new_player_walks_from_the_dagger_through_gate_two_to_a_costume_bought_and_worn()
+    public void A_new_player_plays_the_first_hour_by_the_quests_with_nothing_lent_and_everything_is_on_disk()
     {
         WalkTheFirstHour(look: true);
         // Everything the player did is on disk within the deferred-save window.
@@ -311,18 +206,59 @@ public sealed class PlaythroughTests : WorldTest
     }
 
     [Fact]
+    public void A_price_the_road_cannot_earn_fails_with_the_step_the_shortfall_and_the_game_time_and_nothing_is_lent()
+    {
+        WalkTheFirstHour(look: false);
+        // Gems have no repeatable source: with none in the bank the draw cannot be paid for.
+        UserCurrencyManager.TryPayStackableItem(T.Stackable_Gem, UserCurrencyManager.Gem);
+        long price = GachaManager.PriceAmount;
+        Do(PlaythroughRoad.FirstDraw());
+        Assert.True(PlaythroughLedger.Failed);
+        Assert.Matches($@"^the draw: costs {price} Stackable_Gem, the player has 0: {price} short \(game time \d\d:\d\d\)$", PlaythroughLedger.Failure);
+        Assert.Equal(0, UserCurrencyManager.Gem);
+        Assert.Equal(0, GlobalEventManager.GetEventCount(E_GlobalEventType.Smithy_Gacha, 0));
+        ExpectError("[Playthrough] FAILED at the draw");
+    }
+
+    [Fact]
+    public void A_tap_on_a_hidden_screen_fails_naming_what_lies_there_and_a_shown_button_takes_the_tap()
+    {
+        RunWallClockFrom(StartTicks);
+        Assert.True(Boot());
+        Do(PlaythroughRoad.Load());
+        // The draw screen is kept active and hidden (see-through) until the hero walks into the smithy:
+        // a tap on its button would land on the stick's panel beneath, so it is not made.
+        var gacha = ViewManager.GetView<WeaponGachaView>();
+        Assert.True(gacha.Popup.BTN_Gacha.GameObject.ActiveInHierarchy && !gacha.IsVisible);
+        int clicks = 0;
+        gacha.Popup.BTN_Gacha.OnClick.AddListener(() => clicks++);
+        Do(PlaythroughInput.Tap(gacha.Popup.BTN_Gacha));
+        Assert.Equal("a tap on BTN_Gacha: it would land on RTF_Joystick/PlayerJoypad", PlaythroughLedger.Failure?[..PlaythroughLedger.Failure.IndexOf(" (game time", StringComparison.Ordinal)]);
+        Assert.Equal(0, clicks);
+        ExpectError("[Playthrough] FAILED at a tap on BTN_Gacha");
+        PlaythroughLedger.Reset();
+        // The quest panel's button, shown, takes the tap.
+        Do(PlaythroughRoad.PickUpDagger());
+        Do(PlaythroughRoad.CompleteShownQuest());
+        Assert.False(PlaythroughLedger.Failed, PlaythroughLedger.Failure);
+        Assert.Null(PlaythroughInput.LastTapCovered);
+        Assert.True(QuestManager.IsQuestCompleted(1));
+    }
+
+    [Fact]
     public void Two_hours_away_the_camps_are_back_the_chest_timers_ran_and_everything_else_is_as_left_and_a_clock_set_back_loses_nothing()
     {
         WalkTheFirstHour(look: false);
+        int stage = WorldManager.Instance.UnlockedStage;
         // Kill a camp down and leave a chest revealing, so the time away has something to do.
         var slimes = Group(EnemySpawnGroupData.CH1_Spawn_Slime_2);
         while (slimes.EnemyList.Count > 1) Kill(slimes.EnemyList[0]);
         int alive = slimes.EnemyList.Count;
         var spawner = PlaythroughRoad.FindSpawner(ChestSpawnerData.Chest_Stage1);
         long respawnDue = spawner.RespawnFinishTimeTick;
-        var heroAt = Hero.Transform.Position;
         RunSeconds(1.1);
-        heroAt = Hero.Transform.Position;
+        // The world record keeps the hero's place as of its last save (a quest's completion): it comes back there.
+        var heroAt = WorldManager.Instance.LoadedPlayerPosition;
 
         Host.SendQuit();
         RunFrames(1);
@@ -335,9 +271,8 @@ public sealed class PlaythroughTests : WorldTest
         // Wallet, weapons, buildings, quests, tutorial, abilities, costumes, account: exactly as left.
         foreach (var name in new[] { "save_account", "save_currency", "save_weap", "save_bld", "save_onboarding", "save_ability", "save_quest", "save_costume" })
             Assert.True(PlayerPart(left[name]) == PlayerPart(back[name]), $"{name} changed across the relaunch " + Diff(left[name], back[name]));
-        Assert.Equal(2, WorldManager.Instance.UnlockedStage);
-        Assert.True(Gate(2).IsOpened);
-        Assert.True(Vector3.Distance(heroAt, Hero.Transform.Position) < 0.01f, $"the hero stands where it was left: {heroAt} → {Hero.Transform.Position}");
+        Assert.Equal(stage, WorldManager.Instance.UnlockedStage);
+        Assert.True(Vector3.Distance(heroAt, Hero.Transform.Position) < 0.01f, $"the hero stands where it was saved: {heroAt} → {Hero.Transform.Position}");
         // The camp came back by the offline rule; the chest spawner's wait was counted on the wall clock.
         slimes = Group(EnemySpawnGroupData.CH1_Spawn_Slime_2);
         Assert.True(slimes.EnemyList.Count > alive, $"{alive} → {slimes.EnemyList.Count}");
@@ -371,7 +306,7 @@ public sealed class PlaythroughTests : WorldTest
                 Assert.True(g.LastRespawnedTimeTick <= WallClock.UtcNowTicks, $"{g.Name}: last respawn {g.LastRespawnedTimeTick} after now {WallClock.UtcNowTicks}");
             Assert.True(g.RespawnTimer.RemainTime <= g.RespawnCoolTime + 1f, $"{g.Name}: {g.RespawnTimer.RemainTime} s to wait");
         }
-        Assert.Equal(2, WorldManager.Instance.UnlockedStage);
+        Assert.Equal(stage, WorldManager.Instance.UnlockedStage);
         RunSeconds(5);
         Assert.True(Hero.IsAlive);
     }
