@@ -256,8 +256,20 @@ for k in NAMED["EnemyData"]:
         row["AttackPower"] = 3
     if st == 1 and kind == "elite":
         row["AttackPower"] = 8
+    # Stages 2 and 3 are met by a hero of level 2 to 5 (30 to 50 DPS, 270 to 470 HP): their camps
+    # press harder than the meadow's without felling him on the way to the stage's clearing enemy.
+    if st in (2, 3) and kind == "normal":
+        row["AttackPower"] = 4 * st
+    if st in (2, 3) and kind == "elite":
+        row["AttackPower"] = 8 * st
     if k == "CH1_Wood_Elite":
         row.update({"AttackPower": 6, "MaxHp": 300, "MaxHp_DPSMult": 12.0})
+    # The later clearing enemies follow the hero's DPS the same way (about half a minute at the power
+    # the quests give by then) and hit hard enough to be a fight, not a wall.
+    if k == "CH2_Golem_Elite":
+        row.update({"AttackPower": 12, "MaxHp": 400, "MaxHp_DPSMult": 10.0})
+    if k == "CH3_Golem_Boss":
+        row.update({"AttackPower": 18, "MaxHp": 600, "MaxHp_DPSMult": 12.0})
     if kind == "boss":
         row.update({"DropItemType": SOUL[st - 1], "DropItemAmount": 5, "DropItemPieceCount": 5,
                     "DropItemType2": GEM, "DropItemAmount2": 10, "DropItemPieceCount2": 2})
@@ -426,8 +438,8 @@ BUILDINGS = [  # key, name, cost types, cost amounts
     ("ChestHouse", "Chest House", "Stackable_Gold,Stackable_Wood", "200,20"),
     ("Smithy", "Smithy", "Stackable_Gold,Stackable_Rock", "300,20"),
     ("Lumbermill", "Wood House", "Stackable_Gold", "300"),
-    ("CostumeShop", "Costume Shop", "Stackable_Gold", "800"),
-    ("Portal", "Portal", "Stackable_Gold,Stackable_Rock", "500,30"),
+    ("CostumeShop", "Costume Shop", "Stackable_Gold", "450"),
+    ("Portal", "Portal", "Stackable_Gold,Stackable_Rock", "300,30"),
     ("Quarry", "Stone House", "Stackable_Gold,Stackable_Wood", "300,30"),
     ("Ladder_Stage3", "Ladder", "Stackable_Wood", "60"),
     ("Ladder_Stage4", "Long Ladder", "Stackable_Wood,Stackable_Rock", "100,50"),
