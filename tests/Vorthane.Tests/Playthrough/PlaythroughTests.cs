@@ -163,11 +163,11 @@ public sealed class PlaythroughTests : WorldTest
                 Assert.True(BattleManager.IsInit);
                 break;
             case E_GlobalEventType.Build_SpecificBuilding:
-                // The purchase place took the carried gold first, then the bank's; the building stands.
+                // The purchase place took what it costs, carried and banked; the building stands.
+                // (Gold picked up on the walk off the lot may be carried again by now.)
                 var building = BuildingManager.GetBuildingController(row.Condition_Param);
                 Assert.Equal(1, building.CurLevel);
                 Assert.Equal(BuildingStateType.Installed, building.BuildingState);
-                Assert.Equal(0, UserCurrencyManager.CurCargo);
                 break;
             case E_GlobalEventType.Upgrade:
                 // The ability level was bought by a tap on its row, and the screen closed.
