@@ -72,7 +72,7 @@ public static class GameStateReset
         BoingEnableManager.ResetForTests();
         Vorthane.Quest.GlobalEventManager.ResetForTests();
         Vorthane.IngameRV.IngameRVManager.ResetForTests();
-        Vorthane.DevTools.DPSManager.ResetForTests();
+        Vorthane.UI.DPSManager.ResetForTests();
         Vorthane.Common.StackableItemHelper.ResetForTests();
         Vorthane.ArcadeWorld.StackableItemPool.ResetForTests();
         Vorthane.ArcadeWorld.StackablePieceStepper.ResetForTests();

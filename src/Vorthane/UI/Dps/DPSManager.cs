@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Engine;
 
-namespace Vorthane.DevTools;
+namespace Vorthane.UI;
 
 /// <summary>
 /// The damage-per-second meter's recorder. Every damage an enemy takes is reported here in every
