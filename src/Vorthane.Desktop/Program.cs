@@ -21,6 +21,8 @@ public static class Program
     public static int Main(string[] args)
     {
         GameIdentity.Apply(); // the engine's names for the data folder, its files and the window come from here
+        // The development tools: scenarios, benchmarks, the demo scene, the overlay, the cheat menu.
+        GameBoot.DevTools = new Vorthane.DevTools.DevelopmentTools();
         var options = LaunchOptions.Parse(args, out var error);
         if (options == null)
         {
@@ -68,7 +70,7 @@ public static class Program
         }
         else
         {
-            if (options.BenchUi || options.BenchWorld) Application.TargetFrameRate = 0; // measure what the machine can do, not the cap
+            WindowBenchDrivers.BeforeWindow(options);
             window = DesktopHost.Open(Application.ProductName, options.Msaa, out var failure);
             if (window == null)
             {
@@ -87,19 +89,9 @@ public static class Program
 #pragma warning restore CA2000
         try
         {
-            if (options.BenchUi && window != null)
-            {
-                UiBench.Run(window);
-                return 0;
-            }
-            if (options.BenchStartup && window != null)
-            {
-                StartupBench.Run(window, options);
-                return 0;
-            }
+            if (window != null && WindowBenchDrivers.RunWholeRun(window, options, WarmUpState)) return 0;
             StandardSystems.AddTo(host);
             GameBoot.Start(options);
-            if (options.BenchWorld) Vorthane.DevTools.BusiestPlaceWindowBench.Use();
             Run(host, window, options);
             Quit(host, signals.Received);
         }
@@ -118,6 +110,9 @@ public static class Program
         }
         return 0;
     }
+
+    private static StartupBench.WarmUpState WarmUpState()
+        => new(StartupWarmUp.PreparedCount, StartupWarmUp.IsDone, StartupWarmUp.CopiersMade);
 
     private static void Run(Host host, DesktopHost window, LaunchOptions options)
     {

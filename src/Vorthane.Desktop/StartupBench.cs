@@ -16,7 +16,11 @@ public static class StartupBench
 {
     public const double Seconds = 10;
 
-    public static void Run(DesktopHost window, LaunchOptions options)
+    /// <summary>What the start-up compile work has done so far: methods compiled ahead, whether all are, template copiers made.</summary>
+    public readonly record struct WarmUpState(int Prepared, bool Done, int Copiers);
+
+    /// <summary>Runs the road; <paramref name="warmUp"/> reads the executable's start-up compile work.</summary>
+    public static void Run(DesktopHost window, LaunchOptions options, Func<WarmUpState> warmUp)
     {
         StandardSystems.AddTo(window);
         GameBoot.Start(options);
@@ -42,8 +46,9 @@ public static class StartupBench
             if (!wasLoaded && ProgramLoader.IsLoaded)
             {
                 loadedAt = frame;
-                warmAtLoad = (StartupWarmUp.PreparedCount, StartupWarmUp.IsDone);
-                copiersAtLoad = StartupWarmUp.CopiersMade;
+                var warm = warmUp();
+                warmAtLoad = (warm.Prepared, warm.Done);
+                copiersAtLoad = warm.Copiers;
                 gcAtLoad = (GC.CollectionCount(0) - gc0, (GC.GetTotalPauseDuration() - pause0).TotalMilliseconds, (GC.GetTotalAllocatedBytes() - allocated0) / 1e6);
             }
             string where = SceneManager.ActiveScene.Name + (frame == loadedAt ? " (the game scene's loading)" : "");

@@ -20,7 +20,7 @@ public static class UiBench
     public static void Run(DesktopHost window)
     {
         GameBoot.Configure(null);
-        SceneManager.LoadScene(GameBoot.DemoSceneIndex);
+        SceneManager.LoadScene(DemoScene.Index);
         window.Frame();
         DemoLoad.Add(UiElements, Primitives);
         Console.WriteLine($"ui-frame: window {Screen.Width}x{Screen.Height}, {UiElements} UI elements, {Primitives} shaded primitives, MSAA off");

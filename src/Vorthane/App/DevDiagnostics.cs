@@ -4,6 +4,7 @@ using Quillmoor.Core;
 using Quillmoor.Core.AppUpdateNotify;
 using Quillmoor.Util;
 using Vorthane.Common;
+using Vorthane.DevTools;
 
 namespace Vorthane.App;
 
@@ -24,13 +25,20 @@ public static class DevDiagnostics
     public const string StatusKey = "개발";
     public const string TestErrorText = "[DevDiagnostics] 시험용 오류입니다. 알림과 화면 캡처를 확인하세요.";
 
-    private static DevDiagnosticsMono _mono;
+    /// <summary>The scenarios the overlay runs (<see cref="ScenarioRegistry"/> lists them).</summary>
+    public const string UpdateNotice = "update-notice", UpdateNoticeSettings = "update-notice-settings", ErrorAlert = "error-alert";
 
-    /// <summary>Starts the overlay in development builds; returns whether it did.</summary>
-    public static bool Start(string scenario)
+    private static DevDiagnosticsMono _mono;
+    private static string _requested;
+
+    /// <summary>Asks the overlay to run a scenario of its own once start-up has finished (the registry's runner calls this at boot).</summary>
+    public static void Request(string scenario) => _requested = IsKnown(scenario) ? scenario : null;
+
+    /// <summary>Starts the overlay in development builds with the scenario asked for, if any; returns whether it did.</summary>
+    public static bool Start()
     {
-        // The UI scenarios share the flag and run on their own, in any build.
-        if (!IsKnown(scenario)) scenario = null;
+        var scenario = _requested;
+        _requested = null;
         if (!BuildSetting.IS_DEV)
         {
             if (scenario != null) Log.Info($"[DevDiagnostics] --scenario {scenario} needs --dev; it was not run.");
@@ -51,13 +59,20 @@ public static class DevDiagnostics
         return true;
     }
 
+    /// <summary>Starts the overlay with <paramref name="scenario"/> asked for (tests).</summary>
+    public static bool Start(string scenario)
+    {
+        Request(scenario);
+        return Start();
+    }
+
     /// <summary>Runs a named scenario now; false (with an info line) for an unknown name.</summary>
     public static bool RunScenario(string scenario)
     {
         var (name, arg) = Split(scenario);
         switch (name)
         {
-            case "update-notice":
+            case UpdateNotice:
                 if (arg != null)
                 {
                     if (!Enum.TryParse<SystemLanguage>(arg, true, out var lang) || !Enum.IsDefined(lang))
@@ -69,10 +84,10 @@ public static class DevDiagnostics
                 }
                 OpenUpdateNotice();
                 return true;
-            case "update-notice-settings":
+            case UpdateNoticeSettings:
                 OpenSettingsUpdateNotice();
                 return true;
-            case "error-alert":
+            case ErrorAlert:
                 LogTestError();
                 return true;
             default:
@@ -83,7 +98,7 @@ public static class DevDiagnostics
 
     /// <summary>Whether the name (before any ":argument") is one of the development scenarios.</summary>
     public static bool IsKnown(string scenario)
-        => !string.IsNullOrEmpty(scenario) && Split(scenario).name is "update-notice" or "update-notice-settings" or "error-alert";
+        => !string.IsNullOrEmpty(scenario) && Split(scenario).name is UpdateNotice or UpdateNoticeSettings or ErrorAlert;
 
     private static (string name, string arg) Split(string scenario)
     {
@@ -101,7 +116,11 @@ public static class DevDiagnostics
     public static void LogTestError() => Log.Error(TestErrorText);
 
     /// <summary>Forgets the overlay object (tests).</summary>
-    public static void ResetForTests() => _mono = null;
+    public static void ResetForTests()
+    {
+        _mono = null;
+        _requested = null;
+    }
 
     // Scenarios wait until the loading screen is done (the error receiver is hooked by then, and the
     // loading page no longer covers a popup); scenes without the app object run them at once.

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Quillmoor.UI.Util;
 using Quillmoor.Util;
-using Quillmoor.Util.Cheat;
 using Vorthane.UI;
 
 namespace Vorthane.Cheat;
@@ -234,7 +234,7 @@ public static class CheatViewTemplate
         // The tab groups, stacked in one vertical scroll list.
         var list = Inset("GO_BalancingGroup", window, V(12, 92), V(-12, -140));
         view.GO_BalancingGroup = list.GameObject;
-        var content = CheatTemplates.VerticalScrollList(list, new Color(0, 0, 0, 0.2f), Round);
+        var content = ScrollList.Vertical(list, new Color(0, 0, 0, 0.2f), Round);
 
         // Quest
         var quest = Group("GO_QuestCleared", content);

@@ -17,6 +17,7 @@ public static class ViewFixture
         Application.IsDevelopmentBuild = dev;
         UILayerGroupTemplate.Register();
         ViewTemplates.Register();
+        Vorthane.Cheat.CheatViewTemplate.Register(); // the development build's view (the registry makes it with --dev)
         DmgFontTemplates.Register();
         GeneratedIcons.Register();
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Quillmoor.UI.Util;
 
 namespace Quillmoor.Util.Cheat;
 
@@ -115,38 +116,13 @@ public static class CheatTemplates
 
         // Items: a list that scrolls up and down.
         var items = Inset("Items", window, V(12, 14), V(-12, -168));
-        var itemsContent = VerticalScrollList(items, new Color(0, 0, 0, 0.18f), Round);
+        var itemsContent = ScrollList.Vertical(items, new Color(0, 0, 0, 0.18f), Round);
 
         view._panelGroup = group;
         view._rtfGroup = tabsContent;
         view._rtfItem = itemsContent;
         view._btnClose = closeButton;
         return root;
-    }
-
-    /// <summary>
-    /// Turns <paramref name="list"/> into a list that scrolls up and down: a tinted background, a
-    /// clipping viewport and a content that stacks its children and grows with them. Returns the content.
-    /// </summary>
-    public static RectTransform VerticalScrollList(RectTransform list, Color background, Sprite sprite)
-    {
-        UIBuild.Image(list, background, sprite);
-        var view = Inset("Viewport", list, V(4, 4), V(-4, -4));
-        view.GameObject.AddComponent<RectMask2D>();
-        UIBuild.Image(view, new Color(0, 0, 0, 0));
-        var content = UIBuild.Rect("Content", view, V(0, 1), V(1, 1), V(0.5f, 1), V(0, 0), V(0, 0));
-        var layout = content.GameObject.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 10;
-        layout.Padding = new RectOffset(8, 8, 8, 8);
-        layout.ChildForceExpandHeight = false;
-        content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        var scroll = list.GameObject.AddComponent<ScrollRect>();
-        scroll.Content = content;
-        scroll.Viewport = view;
-        scroll.Horizontal = false;
-        scroll.MovementType = ScrollMovementType.Clamped;
-        scroll.ScrollSensitivity = 60;
-        return content;
     }
 
     public static GameObject BuildGroupButton()

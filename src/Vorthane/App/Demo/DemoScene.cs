@@ -14,7 +14,10 @@ public static class DemoScene
 {
     public const string Name = "Demo";
 
-    public static void Register(int buildIndex = 0)
+    /// <summary>Its scene index (<c>--scene 2</c>): after the game's start-up road (0) and game scene (1).</summary>
+    public const int Index = 2;
+
+    public static void Register(int buildIndex = Index)
     {
         SceneManager.Register(buildIndex, Name, Build);
         Resources.RegisterTemplate(DemoHud.TemplatePath, DemoHud.BuildTemplate);
