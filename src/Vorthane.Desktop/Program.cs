@@ -21,8 +21,10 @@ public static class Program
     public static int Main(string[] args)
     {
         GameIdentity.Apply(); // the engine's names for the data folder, its files and the window come from here
-        // The development tools: scenarios, benchmarks, the demo scene, the overlay, the cheat menu.
+#if DEVTOOLS
+        // The development build: scenarios, benchmarks, the demo scene, the overlay, the cheat menu.
         GameBoot.DevTools = new Vorthane.DevTools.DevelopmentTools();
+#endif
         var options = LaunchOptions.Parse(args, out var error);
         if (options == null)
         {
@@ -70,7 +72,9 @@ public static class Program
         }
         else
         {
+#if DEVTOOLS
             WindowBenchDrivers.BeforeWindow(options);
+#endif
             window = DesktopHost.Open(Application.ProductName, options.Msaa, out var failure);
             if (window == null)
             {
@@ -89,7 +93,9 @@ public static class Program
 #pragma warning restore CA2000
         try
         {
+#if DEVTOOLS
             if (window != null && WindowBenchDrivers.RunWholeRun(window, options, WarmUpState)) return 0;
+#endif
             StandardSystems.AddTo(host);
             GameBoot.Start(options);
             Run(host, window, options);
@@ -111,8 +117,10 @@ public static class Program
         return 0;
     }
 
+#if DEVTOOLS
     private static StartupBench.WarmUpState WarmUpState()
         => new(StartupWarmUp.PreparedCount, StartupWarmUp.IsDone, StartupWarmUp.CopiersMade);
+#endif
 
     private static void Run(Host host, DesktopHost window, LaunchOptions options)
     {
