@@ -8,7 +8,7 @@ using Quillmoor.Util.Cheat.MetaData;
 using TestKit;
 using System.Globalization;
 
-namespace Quillmoor.Tests.Util;
+namespace Vorthane.Tests.DevTools;
 
 public enum E_TestCheatGroup
 {
