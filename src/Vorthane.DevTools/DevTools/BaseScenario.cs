@@ -7,6 +7,7 @@ using Vorthane.ArcadeWorld;
 using Vorthane.Base;
 using Vorthane.Common;
 using Vorthane.UserCurrency;
+using static Vorthane.DevTools.ScenarioSteps;
 
 namespace Vorthane.DevTools;
 
@@ -24,12 +25,6 @@ public sealed class BaseScenario : BehaviourBase
     public static void Use(string scenario) => ScenarioStart.Attach<BaseScenario>(scenario, ScenarioName);
 
     protected override void Start() => StartCoroutine(Run());
-
-    internal static IEnumerator Wait(float seconds)
-    {
-        double end = Time.UnscaledTime + seconds;
-        while (Time.UnscaledTime < end) yield return null;
-    }
 
     private static IEnumerator WalkTo(Player hero, Vector3 dest)
     {

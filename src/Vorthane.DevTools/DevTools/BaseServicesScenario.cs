@@ -8,6 +8,7 @@ using Vorthane.Base;
 using Vorthane.Chest;
 using Vorthane.Common;
 using Vorthane.UserCurrency;
+using static Vorthane.DevTools.ScenarioSteps;
 
 namespace Vorthane.DevTools;
 
@@ -23,8 +24,6 @@ public sealed class BaseServicesScenario : BehaviourBase
     public static void Use(string scenario) => ScenarioStart.Attach<BaseServicesScenario>(scenario, ScenarioName);
 
     protected override void Start() => StartCoroutine(Run());
-
-    private static IEnumerator Wait(float seconds) => BaseScenario.Wait(seconds);
 
     private static void Install(int id, int level)
     {

@@ -9,6 +9,7 @@ using Vorthane.IngameRV;
 using Vorthane.OnBoarding;
 using Vorthane.UI;
 using Vorthane.UserCurrency;
+using static Vorthane.DevTools.ScenarioSteps;
 
 namespace Vorthane.DevTools;
 
@@ -26,8 +27,6 @@ public sealed class ChestsScenario : BehaviourBase
     protected override void Start() => StartCoroutine(Run());
 
     private static void Say(string what) => Log.Always($"[ChestsScenario] frame {Time.FrameCount}: {what}");
-
-    private static IEnumerator Seconds(float s) => CoroutineUtil.WaitForSeconds(s);
 
     private IEnumerator Run()
     {
@@ -47,39 +46,39 @@ public sealed class ChestsScenario : BehaviourBase
         float waited = 0f;
         while (form != null && !form.IsReadyShown && waited < 30f) { waited += Time.UnscaledDeltaTime; yield return null; }
         Say($"slot 0 ready");
-        yield return Seconds(1f);
+        yield return WaitGame(1f);
         form?.OnButtonEvent(form.BTN_Frame_Completed);
         Say($"chest opened");
         var cards = ViewManager.GetView<ChestRewardView>();
         while (cards != null && cards.IsShown)
         {
-            yield return Seconds(1.2f);
+            yield return WaitGame(1.2f);
             cards.OnButtonEvent(cards.BTN_BgBlack);
         }
         Say($"reward list shown");
         var list = ViewManager.GetView<ChestRewardListView>();
-        yield return Seconds(2f);
+        yield return WaitGame(2f);
         list?.OnButtonEvent(list.BTN_BgBlack);
         view?.Hide();
 
         ViewManager.ShowView<AbilityPopupView>(null);
         var popup = ViewManager.GetView<AbilityPopupView>();
-        yield return Seconds(1f);
+        yield return WaitGame(1f);
         var row = popup?.Row(Vorthane.Common.E_AbilityType.Power);
         if (row != null)
         {
             int before = row.CurLevel;
             row._holdBtn.OnPointerDown(null);
-            yield return Seconds(3f);
+            yield return WaitGame(3f);
             row._holdBtn.OnPointerUp(null);
             Say($"held Power: level {before} → {row.CurLevel}");
         }
-        yield return Seconds(1.5f);
+        yield return WaitGame(1.5f);
         popup?.Hide();
 
         IngameRVManager.UseDurations(1f, 5f, 20f);
         Say($"offer restarted (1 s wait)");
-        yield return Seconds(2f);
+        yield return WaitGame(2f);
         yield return FieldChestRoad();
     }
 
@@ -103,30 +102,30 @@ public sealed class ChestsScenario : BehaviourBase
             yield break;
         }
         hero.ForceMove(spawner.CurChest.Transform.Position);
-        yield return Seconds(0.8f);
+        yield return WaitGame(0.8f);
         Say($"field chest {(hero.IsCarryingChest ? "carried" : "not picked up")} ({hero.CarryingChestID})");
         // Let go of it (any state but carrying drops it): it is thrown out along an arc and can be
         // picked up again once it lands.
         var carried = spawner.CurChest ?? FindCarried(hero);
         hero.ChangeState(E_UnitState.Idle);
         Say("field chest dropped");
-        yield return Seconds(0.7f);
+        yield return WaitGame(0.7f);
         if (carried != null) Say($"dropped chest mid-flight at height {carried.Transform.Position.Y:0.00}, pick-up {(carried.Interactable ? "on" : "off")}");
-        yield return Seconds(1.3f);
+        yield return WaitGame(1.3f);
         if (carried != null)
         {
             Say($"dropped chest landed at height {carried.Transform.Position.Y:0.00}, pick-up {(carried.Interactable ? "on" : "off")}");
             hero.ForceMove(carried.Transform.Position);
-            yield return Seconds(0.8f);
+            yield return WaitGame(0.8f);
             Say($"field chest {(hero.IsCarryingChest ? "carried again" : "not picked up again")}");
         }
         hero.ForceMove(store.InsertZone.Transform.Position);
-        yield return Seconds(1f);
+        yield return WaitGame(1f);
         foreach (var slot in store.SlotModule.Slots)
             if (slot.HasChest) Say($"pedestal {slot.ChestStatus.SlotIndex}: chest {slot.ChestStatus.ID_Chest}, {(slot.IsRevealReady ? "OPEN!" : slot.RemainText)}");
         Say($"field chest {(hero.IsCarryingChest ? "still carried" : "delivered")}");
         hero.ForceMove(store.Transform.Position + new System.Numerics.Vector3(-3.6f, 0, 1f));
-        yield return Seconds(3f);
+        yield return WaitGame(3f);
         Say("done");
     }
 }

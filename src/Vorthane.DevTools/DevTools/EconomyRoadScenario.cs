@@ -11,6 +11,7 @@ using Vorthane.SaveData;
 using Vorthane.Statics;
 using Vorthane.UserCurrency;
 using Vorthane.UI;
+using static Vorthane.DevTools.ScenarioSteps;
 
 namespace Vorthane.DevTools;
 
@@ -58,16 +59,16 @@ public sealed class EconomyRoadScenario : BehaviourBase
         UserCurrencyManager.MaxCargo = ScenarioCargo;
         var home = ScenarioHomePad.Create(world.TF_Home.Position);
         EconomyScenarioHud.Create();
-        yield return Wait(0.4f);
+        yield return WaitGame(0.4f);
 
         // A scripted enemy dies just south of the hero: its coins fly on away from the hero.
         var enemyAt = start + new Vector3(0, 0, -1.6f);
         SpitLikeAnEnemy(enemyAt, start, 1, 2, 6);
-        yield return Wait(0.5f);
+        yield return WaitGame(0.5f);
         StackableItemHelper.SpitOutFromHarvestableObject(E_StackableItemType.Stackable_Wood, 14, 7, start + new Vector3(-2.4f, 0, -3.4f), true, 1f, null, Vector3.Zero, 0f);
         StackableItemHelper.SpitOutFromHarvestableObject(E_StackableItemType.Stackable_Rock, 6, 4, start + new Vector3(-4.4f, 0, -4.6f), true, 1f, null, Vector3.Zero, 0f);
         StackableItemHelper.SpitOutFromHarvestableObject(E_StackableItemType.Stackable_Gem, 1, 1, start + new Vector3(-4.0f, 0, -4.2f), false, 0.5f, null, Vector3.Zero, 0f);
-        yield return Wait(1.0f);
+        yield return WaitGame(1.0f);
 
         var homeAt = world.TF_Home.Position;
         for (int w = 0; w <= Path.Length; w++)
@@ -89,22 +90,12 @@ public sealed class EconomyRoadScenario : BehaviourBase
                 hero.ForceMove(pos + d / len * step);
                 yield return null;
             }
-            yield return Wait(0.35f);
+            yield return WaitGame(0.35f);
         }
         hero.IsMoving = false;
         hero.LookVector_Smooth = new Vector3(0, 0, -1);
         Log.Info($"[EconomyRoadScenario] home: gold {UserCurrencyManager.Gold}, wood {UserCurrencyManager.GetStackableItemAmount(E_StackableItemType.Stackable_Wood)}");
         _ = home;
-    }
-
-    private static IEnumerator Wait(float seconds)
-    {
-        float t = 0f;
-        while (t < seconds)
-        {
-            t += TimeManager.deltaTime;
-            yield return null;
-        }
     }
 
     /// <summary>What an enemy's death throws: its biggest coins first, then the middle tier, then plain gold, away from the hero within ±80°.</summary>

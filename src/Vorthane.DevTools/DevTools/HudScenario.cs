@@ -13,6 +13,7 @@ using Vorthane.Skill;
 using Vorthane.Statics;
 using Vorthane.UI;
 using Vorthane.UserCurrency;
+using static Vorthane.DevTools.ScenarioSteps;
 
 namespace Vorthane.DevTools;
 
@@ -80,18 +81,12 @@ public sealed class HudScenario : BehaviourBase
         Mark("walk to the elite");
         yield return WorldScenario.Walk(hero, new Vector3(-10f, 0, 24f));
         Mark("elite");
-        yield return Wait(3f);
+        yield return WaitGame(3f);
         Mark("minimap");
         MinimapManager.ShowMinimap();
-        yield return Wait(4f);
+        yield return WaitGame(4f);
         MinimapView.Current?.Hide();
         Mark("done");
-    }
-
-    private static IEnumerator Wait(float seconds)
-    {
-        double end = Time.ScaledTime + seconds;
-        while (Time.ScaledTime < end) yield return null;
     }
 
     /// <summary>The world scenario's reach, so the hero strikes from where its fight routine stops.</summary>

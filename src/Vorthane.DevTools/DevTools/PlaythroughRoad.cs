@@ -12,6 +12,7 @@ using Vorthane.Quest;
 using Vorthane.Statics;
 using Vorthane.UI;
 using Vorthane.UserCurrency;
+using static Vorthane.DevTools.ScenarioSteps;
 
 namespace Vorthane.DevTools;
 
@@ -51,19 +52,6 @@ public static class PlaythroughRoad
     private static Player Hero => Player.Instance;
 
     public static QuestPanelView QuestPanel => ViewManager.GetView<QuestPanelViewList>()?._questPanelView;
-
-    /// <summary>Waits until the condition holds, a frame at a time, at most the seconds given.</summary>
-    public static IEnumerator Until(Func<bool> condition, float seconds)
-    {
-        double end = Time.UnscaledTime + seconds;
-        while (!condition() && Time.UnscaledTime < end) yield return null;
-    }
-
-    public static IEnumerator Wait(float seconds)
-    {
-        double end = Time.UnscaledTime + seconds;
-        while (Time.UnscaledTime < end) yield return null;
-    }
 
     /// <summary>The loading screen into the world: the hero stands at the start, the first quest is given.</summary>
     public static IEnumerator Load()

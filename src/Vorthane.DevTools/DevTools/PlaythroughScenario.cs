@@ -57,10 +57,10 @@ public sealed class PlaythroughScenario : BehaviourBase
     {
         yield return PlaythroughRoad.Load();
         // The player's own hands first: keys to the dagger, a click on the quest's complete button.
-        yield return PlaythroughRoad.Until(() => OnBoardingManager.IsDaggerEat, HandsWaitSeconds);
+        yield return ScenarioSteps.Until(() => OnBoardingManager.IsDaggerEat, HandsWaitSeconds);
         Log.Always(OnBoardingManager.IsDaggerEat ? "[Playthrough] the dagger was picked up by hand" : "[Playthrough] walking to the dagger");
         yield return PlaythroughRoad.PickUpDagger();
-        yield return PlaythroughRoad.Until(() => QuestManager.IsQuestCompleted(1), HandsWaitSeconds);
+        yield return ScenarioSteps.Until(() => QuestManager.IsQuestCompleted(1), HandsWaitSeconds);
         Log.Always(QuestManager.IsQuestCompleted(1) ? "[Playthrough] the first quest was completed by a click" : "[Playthrough] tapping the first quest");
         if (!QuestManager.IsQuestCompleted(1)) yield return PlaythroughRoad.CompleteShownQuest();
 
@@ -96,10 +96,10 @@ public sealed class PlaythroughScenario : BehaviourBase
             yield return PlaythroughRoad.CompleteShownQuest();
         }
         yield return PlaythroughRoad.BuyAndWearCostume(PlaythroughRoad.CostumeToBuy);
-        yield return PlaythroughRoad.Wait(2f);
+        yield return ScenarioSteps.Wait(2f);
         PlaythroughRoad.Reach("done");
         Log.Always($"[Playthrough] done: stage {WorldManager.Instance.UnlockedStage} unlocked, {QuestManager.CompletedQuestList.Count} quests completed");
-        yield return PlaythroughRoad.Wait(1f); // the last picture is taken at the end of its frame
+        yield return ScenarioSteps.Wait(1f); // the last picture is taken at the end of its frame
         Host.Current.RequestQuit();
     }
 }

@@ -9,6 +9,7 @@ using Vorthane.Quest;
 using Vorthane.Statics;
 using Vorthane.UI;
 using Vorthane.UserCurrency;
+using static Vorthane.DevTools.ScenarioSteps;
 
 namespace Vorthane.DevTools;
 
@@ -146,6 +147,6 @@ public sealed class QuestsScenario : BehaviourBase
     private IEnumerator StepAt(string step)
     {
         int frame = FrameOf(step) + _shift;
-        while (Time.FrameCount < frame) yield return null;
+        yield return AtFrame(frame);
     }
 }

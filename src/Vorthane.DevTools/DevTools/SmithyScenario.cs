@@ -6,6 +6,7 @@ using Vorthane.ArcadeWorld;
 using Vorthane.Common;
 using Vorthane.UI;
 using Vorthane.UserCurrency;
+using static Vorthane.DevTools.ScenarioSteps;
 
 namespace Vorthane.DevTools;
 
@@ -32,16 +33,6 @@ public sealed class SmithyScenario : BehaviourBase
 
     protected override void Start() => StartCoroutine(Run());
 
-    private static IEnumerator Wait(float seconds)
-    {
-        float t = 0f;
-        while (t < seconds)
-        {
-            t += Time.DeltaTime;
-            yield return null;
-        }
-    }
-
     private IEnumerator Run()
     {
         while (!(GameStarter.LoadFinished && Loader.IsDone)) yield return null;
@@ -60,7 +51,7 @@ public sealed class SmithyScenario : BehaviourBase
             // reach, so equipping asks first.
             var main = ForWeapon.WeaponManager.GetWeaponStatusAtSlotIndex(0);
             if (main != null && draw >= 2) ForWeapon.WeaponManager.CheatChangeWeaponLevel(main.UniqueId, draw == 2 ? 8 : 15);
-            yield return Wait(0.8f);
+            yield return WaitGame(0.8f);
             Log.Info($"[SmithyScenario] draw {draw}: {(popup.BuyGacha() ? "paid" : "refused")} at frame {Time.FrameCount}");
             while (popup.IsSequenceRunning && !ViewManager.GetView<WeaponAcquireView>().Visible && !equip.IsVisible)
                 yield return null;
@@ -69,25 +60,25 @@ public sealed class SmithyScenario : BehaviourBase
             {
                 // The acquired view blocks taps for its first seconds.
                 while (!acquire.CanInput) yield return null;
-                yield return Wait(0.3f);
+                yield return WaitGame(0.3f);
                 acquire.Hide();
             }
             while (!equip.IsVisible && popup.IsInputLocked) yield return null;
             while (equip.IsVisible && !equip.Controller.CanInput) yield return null;
             Log.Info($"[SmithyScenario] equip view open on slot {equip.Controller.CurSlotIndex} at frame {Time.FrameCount}");
-            yield return Wait(1.0f);
+            yield return WaitGame(1.0f);
             equip.OnButtonEvent(equip.BTN_EquipReal);
             var sell = ViewManager.GetView<WeaponGachaSellPopup>();
             if (sell.IsVisible)
             {
                 Log.Info($"[SmithyScenario] the level-loss warning asks at frame {Time.FrameCount}");
-                yield return Wait(1.2f);
+                yield return WaitGame(1.2f);
                 sell.OnButtonEvent(sell.BTN_Confirm);
             }
             if (!equip.IsVisible) continue;
             Log.Info($"[SmithyScenario] swapped: level {equip.EquipWeaponInfo.Level} in the slot at frame {Time.FrameCount}");
             while (equip.IsEquipRunning) yield return null;
-            yield return Wait(0.6f);
+            yield return WaitGame(0.6f);
             Log.Info($"[SmithyScenario] storing the replaced weapon at frame {Time.FrameCount}");
             equip.OnButtonEvent(equip.BTN_StoreReal);
             while (equip.IsVisible) yield return null;
@@ -95,12 +86,12 @@ public sealed class SmithyScenario : BehaviourBase
 
         // The upgrade popup over the shop, then the costume store, where the preview wears each costume as it is tapped.
         ViewManager.ShowView<SmithyUpgradePopup>(null, Vorthane.Statics.BuildingData.Get(Vorthane.Statics.BuildingData.Smithy)?.id ?? SmithyBuildingId);
-        yield return Wait(1.5f);
+        yield return WaitGame(1.5f);
         ViewManager.HideView<SmithyUpgradePopup>();
         ViewManager.HideView<WeaponGachaView>();
         ViewManager.ShowView<CostumeManagementView>(null);
         var store = ViewManager.GetView<CostumeManagementView>();
-        yield return Wait(1.2f);
+        yield return WaitGame(1.2f);
         foreach (var form in store.Forms)
         {
             if (form.CostumeID != 2) continue;

@@ -11,6 +11,7 @@ using Vorthane.Gacha;
 using Vorthane.OnBoarding;
 using Vorthane.UI;
 using Vorthane.UserCurrency;
+using static Vorthane.DevTools.ScenarioSteps;
 
 namespace Vorthane.DevTools;
 
@@ -32,22 +33,6 @@ public sealed class TutorialScenario : BehaviourBase
     private static int Frame => Host.Current?.Clock.FrameCount ?? 0;
 
     private static void Say(string what) => Log.Always($"[TutorialScenario] frame {Frame}: {what}");
-
-    private static IEnumerator Frames(int n)
-    {
-        for (int i = 0; i < n; i++) yield return null;
-    }
-
-    private static IEnumerator Until(Func<bool> done, int maxFrames)
-    {
-        for (int i = 0; i < maxFrames && !done(); i++) yield return null;
-    }
-
-    /// <summary>Waits until the absolute frame <paramref name="frame"/>, so the steps land on the same frames in every run.</summary>
-    private static IEnumerator AtFrame(int frame)
-    {
-        while (Frame < frame) yield return null;
-    }
 
     private IEnumerator Run()
     {
@@ -74,16 +59,16 @@ public sealed class TutorialScenario : BehaviourBase
         yield return AtFrame(460);
         BuildingManager.GetBuildingController(BuildingManager.BONFIRE_BUILDING_ID)?.CheatChangeState(BuildingStateType.Installed);
         Say("bonfire installed: Ability opens");
-        yield return Until(() => menu.GO_OpenIcon.GameObject.ActiveInHierarchy, 60 * 20);
+        yield return UntilFrames(() => menu.GO_OpenIcon.GameObject.ActiveInHierarchy, 60 * 20);
         Say("the Ability icon takes off");
-        yield return Until(() => !menu.IsPlayingFx, 60 * 5);
+        yield return UntilFrames(() => !menu.IsPlayingFx, 60 * 5);
         Say("celebration over");
 
         yield return AtFrame(760);
         UserCurrencyManager.AddGold(5000);
         onboarding.TryOpenContents(E_OpenContentsType.OpenWeaponInventory, true);
         Say("Weapon opens");
-        yield return Until(() => !menu.IsPlayingFx, 60 * 20);
+        yield return UntilFrames(() => !menu.IsPlayingFx, 60 * 20);
         yield return AtFrame(900);
         OnBoardingManager.SetOnBoardingStep(E_TutoProgress.EquipWeapon);
         Say("step EquipWeapon: the guide arrow at Weapon, the red dot on Ability");
@@ -94,13 +79,13 @@ public sealed class TutorialScenario : BehaviourBase
         yield return AtFrame(1060);
         OnBoardingManager.SetOnBoardingStep(fence.Target);
         Say("step PurchaseSmithy: the fence round the rocks opens");
-        yield return Until(() => TimeManager.TimeScale > 0f, 60 * 8);
+        yield return UntilFrames(() => TimeManager.TimeScale > 0f, 60 * 8);
         Say("camera back");
 
         yield return AtFrame(1300);
         hero.ForceMove(start);
         onboarding.TryOpenContents(E_OpenContentsType.OpenBuildingSmithy, true);
-        yield return Until(() => !menu.IsPlayingFx, 60 * 20);
+        yield return UntilFrames(() => !menu.IsPlayingFx, 60 * 20);
         UserCurrencyManager.SetStackableItem(GachaManager.PriceType, GachaManager.PriceAmount * 5L);
         yield return AtFrame(1480);
         OnBoardingManager.SetOnBoardingStep(E_TutoProgress.CreateWeapon);
@@ -109,7 +94,7 @@ public sealed class TutorialScenario : BehaviourBase
         var gacha = menu.GetMenuButton(LobbySideMenuButtons.E_LobbySideMenuButtonType.Gacha);
         gacha?.OnButtonEvent(gacha.GetButton());
         Say("Gacha pressed: the smith pounds");
-        yield return Until(() => !menu.IsDrawing, 60 * 5);
+        yield return UntilFrames(() => !menu.IsDrawing, 60 * 5);
         Say("draw done");
     }
 }

@@ -11,6 +11,7 @@ using Vorthane.ForWeapon.View;
 using Vorthane.SaveData;
 using Vorthane.UI;
 using Vorthane.UserCurrency;
+using static Vorthane.DevTools.ScenarioSteps;
 
 namespace Vorthane.DevTools;
 
@@ -97,12 +98,6 @@ public sealed class WeaponGrowthScenario : BehaviourBase
         Mark("slot bought");
         yield return Wait(2f);
         Mark("done");
-    }
-
-    private static IEnumerator Wait(float seconds)
-    {
-        double end = Time.UnscaledTime + seconds;
-        while (Time.UnscaledTime < end) yield return null;
     }
 
     private static void PlaceEnemies(Vector3 centre)
