@@ -43,8 +43,15 @@ public static class Program
             return UsageError;
         }
 
+        // A scenario or benchmark that writes records never runs on the player's saves.
+        var folderName = RunDataFolder.Choose(options, out var temporaryFor, out var refusedFolder);
+        if (folderName == null)
+        {
+            Console.Error.WriteLine($"Vorthane: {refusedFolder}");
+            return UsageError;
+        }
         // Nothing is written anywhere before the folder is known to be usable and ours alone.
-        using var folder = DataFolder.Open(options.DataDir ?? AppData.DefaultFolder(), out var folderError);
+        using var folder = DataFolder.Open(folderName, out var folderError);
         if (folder == null)
         {
             Console.Error.WriteLine($"Vorthane: {folderError}.");
@@ -55,7 +62,7 @@ public static class Program
         using var fileLog = folder.OpenLog();
         Log.AddSink(fileLog);
         Application.IsDevelopmentBuild = options.Dev;
-        Log.Info($"[Program] data folder: {dataDir}");
+        Log.Info(temporaryFor == null ? $"[Program] data folder: {dataDir}" : $"[Program] data folder: {dataDir} ({RunDataFolder.Note(temporaryFor)})");
         // The methods this run compiles are recorded in the data folder ("startup.jitprofile"); from the
         // second run on they are compiled ahead on background threads while the logo and the loading
         // screen show, so the game scene's loading frame, which runs most of the game's code for the

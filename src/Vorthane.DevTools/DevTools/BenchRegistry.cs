@@ -13,6 +13,13 @@ public static class BenchRegistry
             inGame: BusiestPlaceWindowBench.Use),
     };
 
+    /// <summary>The benchmarks' help lines, as --help prints them.</summary>
+    public static IEnumerable<(string flag, string text)> HelpLines()
+        => All.Select(b => (b.Flag, b.Help + " " + ScenarioRegistry.WritesRecordsTag));
+
+    /// <summary>"--bench-NAME" when a benchmark is asked for: each writes records, so it never runs on the default data folder.</summary>
+    public static string WritesRecords(string name) => Find(name) is WindowBench b ? b.Flag : null;
+
     public static WindowBench Find(string name)
     {
         foreach (var b in All)

@@ -22,9 +22,9 @@ public sealed class DevelopmentTools : IDevelopmentTools
             var list = new List<(string after, string flag, string text)>
             {
                 ("--data-dir", "--dev", "development build: on-screen log, frame meter, error alerts, the F8-F11 keys"),
-                ("--scene", "--scenario NAME", "once the game has loaded: " + ScenarioRegistry.List),
             };
-            foreach (var b in BenchRegistry.All) list.Add(("--msaa", b.Flag, b.Help));
+            foreach (var (flag, text) in ScenarioRegistry.HelpLines()) list.Add(("--scene", flag, text));
+            foreach (var (flag, text) in BenchRegistry.HelpLines()) list.Add(("--msaa", flag, text));
             return list;
         }
     }
@@ -33,6 +33,9 @@ public sealed class DevelopmentTools : IDevelopmentTools
 
     public string Check(LaunchOptions options)
         => ScenarioRegistry.Check(options) ?? BenchRegistry.Check(options.Bench);
+
+    public string WritesRecords(LaunchOptions options)
+        => ScenarioRegistry.WritesRecords(options?.Scenario) ?? BenchRegistry.WritesRecords(options?.Bench);
 
     public void Configure(LaunchOptions options)
     {

@@ -1,6 +1,9 @@
 namespace Vorthane.DevTools;
 
-/// <summary>One window benchmark (<c>--bench-NAME</c>) as <see cref="BenchRegistry"/> lists it.</summary>
+/// <summary>
+/// One window benchmark (<c>--bench-NAME</c>) as <see cref="BenchRegistry"/> lists it. Every one
+/// counts as writing records: like a scenario that does, it never runs on the default data folder.
+/// </summary>
 public sealed class WindowBench
 {
     public WindowBench(string name, string help, bool uncapped, bool takesWholeRun, Action inGame = null)

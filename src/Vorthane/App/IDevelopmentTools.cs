@@ -24,6 +24,12 @@ public interface IDevelopmentTools
     /// <summary>What is wrong with the development flags (an unknown scenario, one that needs --dev…); null when they can run.</summary>
     string Check(LaunchOptions options);
 
+    /// <summary>
+    /// The flag of this run whose scenario or benchmark writes records ("--scenario smithy"), or null.
+    /// Such a run never uses the player's data folder (<see cref="RunDataFolder"/>).
+    /// </summary>
+    string WritesRecords(LaunchOptions options);
+
     /// <summary>After the game's own registrations: the development scenes and templates, and this run's scenario or benchmark.</summary>
     void Configure(LaunchOptions options);
 
