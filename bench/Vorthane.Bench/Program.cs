@@ -11,6 +11,8 @@ public static class Program
     public static int Main(string[] args)
     {
         Vorthane.App.GameIdentity.Apply();
+        // The benchmarks run the development build (the demo scene, the scenarios' set-ups).
+        Vorthane.App.GameBoot.DevTools = new Vorthane.DevTools.DevelopmentTools();
         var all = typeof(Program).Assembly.GetTypes()
             .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)
             .Select(t => (IBenchmark)Activator.CreateInstance(t)!)

@@ -24,6 +24,10 @@ public static class Program
     public static int Main(string[] args)
     {
         GameIdentity.Apply(); // the engine's names for the data folder, its files and the window come from here
+#if DEVTOOLS
+        // The development build: scenarios, benchmarks, the demo scene, the overlay, the cheat menu.
+        GameBoot.DevTools = new Vorthane.DevTools.DevelopmentTools();
+#endif
         var options = LaunchOptions.Parse(args, out var error);
         if (options == null)
         {
@@ -42,8 +46,15 @@ public static class Program
             return UsageError;
         }
 
+        // A scenario or benchmark that writes records never runs on the player's saves.
+        var folderName = RunDataFolder.Choose(options, out var temporaryFor, out var refusedFolder);
+        if (folderName == null)
+        {
+            Console.Error.WriteLine($"Vorthane: {refusedFolder}");
+            return UsageError;
+        }
         // Nothing is written anywhere before the folder is known to be usable and ours alone.
-        using var folder = DataFolder.Open(options.DataDir ?? AppData.DefaultFolder(), out var folderError);
+        using var folder = DataFolder.Open(folderName, out var folderError);
         if (folder == null)
         {
             Console.Error.WriteLine($"Vorthane: {folderError}.");
@@ -54,7 +65,7 @@ public static class Program
         using var fileLog = folder.OpenLog();
         Log.AddSink(fileLog);
         Application.IsDevelopmentBuild = options.Dev;
-        Log.Info($"[Program] data folder: {dataDir}");
+        Log.Info(temporaryFor == null ? $"[Program] data folder: {dataDir}" : $"[Program] data folder: {dataDir} ({RunDataFolder.Note(temporaryFor)})");
         // The methods this run compiles are recorded in the data folder ("startup.jitprofile"); from the
         // second run on they are compiled ahead on background threads while the logo and the loading
         // screen show, so the game scene's loading frame, which runs most of the game's code for the
@@ -71,7 +82,9 @@ public static class Program
         }
         else
         {
-            if (options.BenchUi || options.BenchWorld) Application.TargetFrameRate = 0; // measure what the machine can do, not the cap
+#if DEVTOOLS
+            WindowBenchDrivers.BeforeWindow(options);
+#endif
             window = DesktopHost.Open(Application.ProductName, options.Msaa, out var failure);
             if (window == null)
             {
@@ -90,19 +103,11 @@ public static class Program
 #pragma warning restore CA2000
         try
         {
-            if (options.BenchUi && window != null)
-            {
-                UiBench.Run(window);
-                return 0;
-            }
-            if (options.BenchStartup && window != null)
-            {
-                StartupBench.Run(window, options);
-                return 0;
-            }
+#if DEVTOOLS
+            if (window != null && WindowBenchDrivers.RunWholeRun(window, options, WarmUpState)) return 0;
+#endif
             StandardSystems.AddTo(host);
             GameBoot.Start(options);
-            if (options.BenchWorld) Vorthane.DevTools.BusiestPlaceWindowBench.Use();
             Run(host, window, options);
             if (!Quit(host, signals.Received)) return SaveFailed;
         }
@@ -121,6 +126,11 @@ public static class Program
         }
         return Application.ExitCode;
     }
+
+#if DEVTOOLS
+    private static StartupBench.WarmUpState WarmUpState()
+        => new(StartupWarmUp.PreparedCount, StartupWarmUp.IsDone, StartupWarmUp.CopiersMade);
+#endif
 
     private static void Run(Host host, DesktopHost window, LaunchOptions options)
     {

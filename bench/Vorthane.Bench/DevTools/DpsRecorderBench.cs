@@ -1,4 +1,4 @@
-using Vorthane.DevTools;
+using Vorthane.UI;
 
 namespace Vorthane.Bench.DevTools;
 

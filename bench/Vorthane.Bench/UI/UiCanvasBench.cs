@@ -17,7 +17,7 @@ public sealed class UiCanvasBench : IBenchmark
     {
         using var host = new HeadlessHost();
         GameBoot.Configure(null);
-        SceneManager.LoadScene(GameBoot.DemoSceneIndex);
+        SceneManager.LoadScene(DemoScene.Index);
         host.RunFrames(2);
         DemoLoad.Add(300, 0);
         Time.TimeScale = 0; // no caption changes: the steady state

@@ -32,6 +32,12 @@ public static class AppData
     {
         var env = Environment.GetEnvironmentVariable(EnvironmentVariable);
         if (!string.IsNullOrWhiteSpace(env)) return env;
+        return StandardFolder();
+    }
+
+    /// <summary>The user's own data folder of the game, $XDG_DATA_HOME/vorthane (or the local application data's), whatever the environment variable says.</summary>
+    public static string StandardFolder()
+    {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (!string.IsNullOrWhiteSpace(xdg)) return Path.Combine(xdg, Application.Identity.Id);
         var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);

@@ -7,10 +7,10 @@ using Vorthane.UserCurrency;
 namespace Vorthane.App;
 
 /// <summary>The code-built currency widgets the lobby's wallet, the equip view, the demo and the scenarios share.</summary>
-internal static class CurrencyWidgets
+public static class CurrencyWidgets
 {
     /// <summary>A wallet counter: a dark pill with the icon, the value and its coin fly-in, at <paramref name="x"/> in the row.</summary>
-    internal static T Counter<T>(RectTransform root, RectTransform row, float x, Sprite icon, Color tint, Color ink, out RectTransform rt) where T : CurrencyHUDBase_Long, new()
+    public static T Counter<T>(RectTransform root, RectTransform row, float x, Sprite icon, Color tint, Color ink, out RectTransform rt) where T : CurrencyHUDBase_Long, new()
     {
         rt = UIBuild.Rect(typeof(T).Name, row, new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(200, 68));
         UIBuild.Image(rt, new Color(0.08f, 0.09f, 0.14f, 0.85f), UISprites.Pill).RaycastTarget = false;
@@ -27,7 +27,7 @@ internal static class CurrencyWidgets
     }
 
     /// <summary>A counter's fly-in: icons that fly from a start point to <paramref name="target"/> (the wallet, the equip view and the economy scenario's counters).</summary>
-    internal static CurrencyEffector Effect(RectTransform root, string name, RectTransform target, Sprite icon, Color tint,
+    public static CurrencyEffector Effect(RectTransform root, string name, RectTransform target, Sprite icon, Color tint,
         int particleCount = 40, float sourceY = -100, float iconSize = 48)
     {
         var fxRt = UIBuild.Rect(name, root, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);

@@ -11,13 +11,12 @@ public static class GameBoot
 {
     public const int StartupSceneIndex = 0;
     public const int GameSceneIndex = 1;
-    public const int DemoSceneIndex = 2;
     public const int EmptySceneIndex = 3;
 
     public static void Start(LaunchOptions options)
     {
         Configure(options);
-        DevDiagnostics.Start(options?.Scenario);
+        DevTools?.Start(options);
         SceneManager.LoadScene(FirstScene(options?.Scene));
     }
 
@@ -36,63 +35,52 @@ public static class GameBoot
         return asked ?? StartupSceneIndex;
     }
 
-    /// <summary>Scenarios of any build; they run once the game scene has loaded.</summary>
-    public static readonly string[] GameScenarios =
-    {
-        Vorthane.DevTools.UIScenario.Popups, Vorthane.DevTools.UIScenario.DmgFont, Vorthane.DevTools.UIScenario.All,
-        Vorthane.DevTools.CharactersScenario.ScenarioName, Vorthane.DevTools.HeroScenario.ScenarioName,
-        Vorthane.DevTools.BattleScenario.ScenarioName, Vorthane.DevTools.SkillsScenario.ScenarioName, Vorthane.DevTools.GuideArrowScenario.ScenarioName,
-        Vorthane.DevTools.DamagedContentScenario.Name, Vorthane.DevTools.WorldScenario.Name_, Vorthane.DevTools.WeaponsScenario.ScenarioName,
-        Vorthane.DevTools.EconomyRoadScenario.ScenarioName, Vorthane.DevTools.QuestsScenario.ScenarioName,
-        Vorthane.DevTools.HudScenario.Name_, Vorthane.DevTools.BaseScenario.ScenarioName,
-        Vorthane.DevTools.BaseServicesScenario.ScenarioName,
-        Vorthane.DevTools.WeaponGrowthScenario.Name_,
-        Vorthane.DevTools.ChestsScenario.ScenarioName,
-        Vorthane.DevTools.SmithyScenario.ScenarioName,
-        Vorthane.DevTools.IconsScenario.ScenarioName,
-        Vorthane.DevTools.ViewsScenario.ScenarioName,
-        Vorthane.DevTools.WeaponScreensScenario.Name_,
-        Vorthane.DevTools.TutorialScenario.ScenarioName,
-        Vorthane.DevTools.PlaythroughScenario.ScenarioName,
-        Vorthane.DevTools.QuestTextsScenario.ScenarioName,
-        Vorthane.DevTools.DeathScenario.ScenarioName,
-    };
-
-    /// <summary>Scenarios of development builds (--dev); the first two take an argument after ':'.</summary>
-    public static readonly string[] DevScenarios =
-    {
-        "update-notice", Vorthane.DevTools.CheatKitScenario.ScenarioName, "update-notice-settings", "error-alert",
-        Vorthane.Services.AdsScenario.ScenarioName, Vorthane.DevTools.CheatScenario.ScenarioName,
-        Vorthane.DevTools.HuntScenario.ScenarioName,
-    };
-
-    /// <summary>Every scenario name, as the help and the refusals list them.</summary>
-    public static string ScenarioList
-        => string.Join(", ", GameScenarios).Replace("battle,", "battle[:sword|gun|crossbow|wand],", StringComparison.Ordinal).Replace("skills,", "skills[:passives|elite key],", StringComparison.Ordinal)
-           + "; with --dev also update-notice[:Language], cheat-kit[:text], "
-           + string.Join(", ", DevScenarios.Skip(2));
+    /// <summary>
+    /// The development build's tools (scenarios, benchmarks, the demo scene, the developer overlay, the
+    /// cheat menu), plugged in by the executable when it is built with them; null in a player's build.
+    /// </summary>
+    public static IDevelopmentTools DevTools { get; set; }
 
     /// <summary>
-    /// What is wrong with the flags for this game (no such scene, an unknown scenario, one that needs
-    /// --dev or the game scene); null when they can be run.
+    /// The first development flag of a run (--dev, --scenario, --bench-…), or null; a player's build
+    /// refuses a run that has one.
+    /// </summary>
+    public static string DevelopmentFlag(LaunchOptions options)
+    {
+        if (options == null) return null;
+        if (options.Dev) return "--dev";
+        if (options.Scenario != null) return "--scenario";
+        if (options.Bench != null) return "--bench-" + options.Bench;
+        return null;
+    }
+
+    /// <summary>Every scene a run can start in, with the name --help gives it.</summary>
+    public static IEnumerable<(int index, string name)> Scenes
+    {
+        get
+        {
+            yield return (StartupSceneIndex, "the start-up road");
+            yield return (GameSceneIndex, "the game scene");
+            if (DevTools != null)
+                foreach (var scene in DevTools.Scenes) yield return scene;
+        }
+    }
+
+    /// <summary>"0 the start-up road, 1 the game scene…", as --help and the refusals list the scenes.</summary>
+    public static string SceneList(bool markDefault = false)
+        => string.Join(", ", Scenes.Select(s => $"{s.index} {s.name}" + (markDefault && s.index == StartupSceneIndex ? " (default)" : "")));
+
+    /// <summary>
+    /// What is wrong with the flags for this game (a development flag in a player's build, no such
+    /// scene, an unknown scenario, one that needs --dev or the game scene); null when they can be run.
     /// </summary>
     public static string CheckOptions(LaunchOptions options)
     {
-        if (options.Scene is int scene && scene is not (StartupSceneIndex or GameSceneIndex or DemoSceneIndex))
-            return $"--scene {scene}: there is no such scene (0 the start-up road, 1 the game scene, 2 the demo).";
-        var scenario = options.Scenario;
-        if (string.IsNullOrEmpty(scenario)) return null;
-        int colon = scenario.IndexOf(':', StringComparison.Ordinal);
-        var name = colon < 0 ? scenario : scenario[..colon];
-        if (Array.IndexOf(GameScenarios, name) >= 0)
-        {
-            if (options.Scene == DemoSceneIndex)
-                return $"--scenario {scenario} runs in the game scene, not in the demo (--scene 2).";
-            return null;
-        }
-        if (Array.IndexOf(DevScenarios, name) >= 0)
-            return options.Dev ? null : $"--scenario {scenario} is a development scenario: it needs --dev.";
-        return $"unknown scenario '{scenario}' ({ScenarioList}).";
+        if (DevTools == null && DevelopmentFlag(options) is string flag)
+            return $"{flag} belongs to the development build; a player's build has none of it.";
+        if (options.Scene is int scene && !Scenes.Any(s => s.index == scene))
+            return $"--scene {scene}: there is no such scene ({SceneList()}).";
+        return DevTools?.Check(options);
     }
 
     /// <summary>Everything but the first load (tests call this and load a scene themselves).</summary>
@@ -109,35 +97,7 @@ public static class GameBoot
         GameScene.Builder = Vorthane.ArcadeWorld.WorldScene.Build;
         StartupScene.Register(StartupSceneIndex);
         GameScene.Register(GameSceneIndex);
-        DemoScene.Register(DemoSceneIndex);
         Vorthane.Common.Exrensions.RegisterEmptyScene(EmptySceneIndex);
-        Vorthane.DevTools.UIScenario.Use(options?.Scenario);
-        Vorthane.DevTools.HeroScenario.Use(options?.Scenario);
-        Vorthane.DevTools.WeaponsScenario.Use(options?.Scenario);
-        Vorthane.DevTools.BattleScenario.Use(options?.Scenario);
-        Vorthane.DevTools.SkillsScenario.Use(options?.Scenario);
-        Vorthane.DevTools.DamagedContentScenario.Use(options?.Scenario);
-        Vorthane.DevTools.CheatKitScenario.Use(options?.Scenario);
-        Vorthane.DevTools.CheatScenario.Use(options?.Scenario);
-        Vorthane.DevTools.GuideArrowScenario.Use(options?.Scenario);
-        Vorthane.Services.AdsScenario.Use(options?.Scenario);
-        Vorthane.DevTools.CharactersScenario.Use(options?.Scenario);
-        Vorthane.DevTools.WorldScenario.Use(options?.Scenario);
-        Vorthane.DevTools.HudScenario.Use(options?.Scenario);
-        Vorthane.DevTools.EconomyRoadScenario.Use(options?.Scenario);
-        Vorthane.DevTools.QuestsScenario.Use(options?.Scenario);
-        Vorthane.DevTools.BaseScenario.Use(options?.Scenario);
-        Vorthane.DevTools.BaseServicesScenario.Use(options?.Scenario);
-        Vorthane.DevTools.WeaponGrowthScenario.Use(options?.Scenario);
-        Vorthane.DevTools.ChestsScenario.Use(options?.Scenario);
-        Vorthane.DevTools.SmithyScenario.Use(options?.Scenario);
-        Vorthane.DevTools.IconsScenario.Use(options?.Scenario);
-        Vorthane.DevTools.ViewsScenario.Use(options?.Scenario);
-        Vorthane.DevTools.WeaponScreensScenario.Use(options?.Scenario);
-        Vorthane.DevTools.TutorialScenario.Use(options?.Scenario);
-        Vorthane.DevTools.PlaythroughScenario.Use(options?.Scenario);
-        Vorthane.DevTools.QuestTextsScenario.Use(options?.Scenario);
-        Vorthane.DevTools.HuntScenario.Use(options?.Scenario);
-        Vorthane.DevTools.DeathScenario.Use(options?.Scenario);
+        DevTools?.Configure(options);
     }
 }

@@ -30,17 +30,15 @@ public sealed class LaunchOptions
     public List<(int frame, float x0, float y0, float x1, float y1, int frames)> DragsAt { get; } = new();
     /// <summary>Scripted key holds: at frame N the key goes down and stays held for the given frames.</summary>
     public List<(int frame, Engine.Key key, int frames)> KeysAt { get; } = new();
-    /// <summary>Runs the UI frame benchmark in the window and prints its figures.</summary>
-    public bool BenchUi { get; private set; }
-    /// <summary>Runs the start-up road's benchmark in the window: its worst frames and the loading frame.</summary>
-    public bool BenchStartup { get; private set; }
-
-    /// <summary>The window frame benchmark on stage 3's busiest place (<c>--bench-world</c>).</summary>
-    public bool BenchWorld { get; private set; }
     /// <summary>
-    /// A scenario run once the game scene has loaded: the UI scenes ("dmgfont", "popups", "all", see
-    /// <c>UIScenario</c>) in any build, the diagnostics ones ("update-notice…", "error-alert", see
-    /// <see cref="DevDiagnostics"/>) in development builds only.
+    /// The window benchmark of <c>--bench-NAME</c> (NAME, such as "ui"), run by the development build; null
+    /// when there is none.
+    /// </summary>
+    public string Bench { get; private set; }
+
+    /// <summary>
+    /// The scenario of <c>--scenario NAME[:ARG]</c>, run by the development build once the game has
+    /// loaded; a player's build refuses it.
     /// </summary>
     public string Scenario { get; private set; }
 
@@ -113,9 +111,10 @@ public sealed class LaunchOptions
                             throw new FormatException($"{a} needs a key name such as W or Up, not '{kn}'");
                         o.KeysAt.Add((kf, key, Math.Max(1, NextInt("FRAMES after the key name"))));
                         break;
-                    case "--bench-ui": o.BenchUi = true; break;
-                    case "--bench-startup": o.BenchStartup = true; break;
-                    case "--bench-world": o.BenchWorld = true; break;
+                    case var bench when bench.StartsWith(BenchPrefix, StringComparison.Ordinal) && bench.Length > BenchPrefix.Length:
+                        if (o.Bench != null) throw new FormatException($"{a}: one benchmark at a time ({BenchPrefix}{o.Bench} was given first)");
+                        o.Bench = bench[BenchPrefix.Length..];
+                        break;
                     case "--help":
                     case "-h":
                         o.ShowHelp = true;
@@ -136,7 +135,7 @@ public sealed class LaunchOptions
             error = $"--headless draws nothing, so --screenshot and --screenshot-at cannot be used with it {Usage}";
             return null;
         }
-        if (o.Headless && (o.BenchUi || o.BenchStartup || o.BenchWorld))
+        if (o.Headless && o.Bench != null)
         {
             error = $"the window benchmarks cannot be used with --headless {Usage}";
             return null;
@@ -153,14 +152,14 @@ public sealed class LaunchOptions
         return args[++i];
     }
 
-    /// <summary>Every flag with its one-line description, in the order <c>--help</c> prints them.</summary>
-    public static readonly (string flag, string text)[] Flags =
+    private const string BenchPrefix = "--bench-";
+
+    /// <summary>The game's own flags with their one-line descriptions, in the order <c>--help</c> prints them.</summary>
+    private static readonly (string flag, string text)[] GameFlags =
     {
         ("--help", "print these flags and exit"),
         ("--data-dir DIR", "where saves, settings and the log go (default $VORTHANE_DATA_DIR, else $XDG_DATA_HOME/vorthane)"),
-        ("--dev", "development build: on-screen log, frame meter, error alerts, the F8-F11 keys"),
-        ("--scene N", "start in scene N: 0 the start-up road (default), 1 the game scene, 2 the demo"),
-        ("--scenario NAME", "once the game has loaded: " + GameBoot.ScenarioList),
+        ("--scene N", null), // the scenes of this build, see Flags
         ("--frames N", "quit after N frames"),
         ("--screenshot FILE", "PNG of the last frame (at --frames N, or when the game quits)"),
         ("--screenshot-at N FILE", "PNG of frame N; repeatable"),
@@ -171,10 +170,29 @@ public sealed class LaunchOptions
         ("--seed N", "seed of the game's random numbers"),
         ("--headless", "run without a window (nothing is drawn, so no screenshots)"),
         ("--msaa", "4x multisampling"),
-        ("--bench-ui", "the window frame benchmark: prints frame rates and bytes per frame, then exits"),
-        ("--bench-startup", "the start-up road's benchmark: its worst frames in the first 10 s and the loading frame, then exits"),
-        ("--bench-world", "the window frame benchmark on stage 3's busiest place: 60 s of frames, their percentiles, then exits"),
     };
+
+    /// <summary>
+    /// Every flag of this build with its one-line description, in the order <c>--help</c> prints
+    /// them: the game's, each followed by the development build's flags that go after it (none in a
+    /// player's build).
+    /// </summary>
+    public static IReadOnlyList<(string flag, string text)> Flags
+    {
+        get
+        {
+            var list = new List<(string flag, string text)>();
+            var dev = GameBoot.DevTools?.Flags ?? Array.Empty<(string after, string flag, string text)>();
+            foreach (var (flag, text) in GameFlags)
+            {
+                list.Add((flag, flag == "--scene N" ? $"start in scene N: {GameBoot.SceneList(markDefault: true)}" : text));
+                string name = flag.Split(' ')[0];
+                foreach (var d in dev)
+                    if (d.after == name) list.Add((d.flag, d.text));
+            }
+            return list;
+        }
+    }
 
     /// <summary>The <c>--help</c> text: the usage line, then one line per flag.</summary>
     public static string Help
@@ -183,9 +201,10 @@ public sealed class LaunchOptions
         {
             var sb = new System.Text.StringBuilder();
             sb.Append("Usage: dotnet run --project src/Vorthane.Desktop -- [flags]\n");
+            var flags = Flags;
             int w = 0;
-            foreach (var (flag, _) in Flags) w = Math.Max(w, flag.Length);
-            foreach (var (flag, text) in Flags) sb.Append("  ").Append(flag.PadRight(w)).Append("  ").Append(text).Append('\n');
+            foreach (var (flag, _) in flags) w = Math.Max(w, flag.Length);
+            foreach (var (flag, text) in flags) sb.Append("  ").Append(flag.PadRight(w)).Append("  ").Append(text).Append('\n');
             return sb.ToString();
         }
     }

@@ -1,5 +1,4 @@
 using Engine;
-using Vorthane.Cheat;
 using Vorthane.Common;
 
 namespace Vorthane.UI;
@@ -44,7 +43,6 @@ public static class ViewTemplates
         Add<MergeRewardListView>(Vorthane.ForWeapon.View.WeaponScreenTemplates.BuildMergeRewardListView);
         Add<RewardListView>(RewardListView.BuildTemplate);
         Add<TotalPowerToastView>(TotalPowerToastView.BuildTemplate);
-        CheatViewTemplate.Register();
         Vorthane.ForWeapon.View.WeaponScreenTemplates.Register();
     }
 

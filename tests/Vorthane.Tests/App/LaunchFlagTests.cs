@@ -25,6 +25,8 @@ public sealed class LaunchFlagTests : EngineTest
     [InlineData("--headless --screenshot a.png --frames 5", "--headless draws nothing")]
     [InlineData("--headless --screenshot-at 5 a.png", "--headless draws nothing")]
     [InlineData("--framez 5", "Unknown flag '--framez'")]
+    [InlineData("--bench-ui --bench-world", "--bench-world: one benchmark at a time (--bench-ui was given first)")]
+    [InlineData("--headless --bench-world", "the window benchmarks cannot be used with --headless")]
     public void A_wrong_flag_names_what_is_missing(string line, string message)
     {
         Assert.Null(Parse(line, out var error));
@@ -40,7 +42,8 @@ public sealed class LaunchFlagTests : EngineTest
         Assert.True(o.ShowHelp);
         var lines = LaunchOptions.Help.TrimEnd('\n').Split('\n');
         Assert.StartsWith("Usage:", lines[0], StringComparison.Ordinal);
-        var flags = lines.Skip(1).Select(l => l.Trim().Split(' ')[0]).ToArray();
+        // The scenarios' rows (indented under --scenario) are not flags.
+        var flags = lines.Skip(1).Where(l => !l.StartsWith("    ", StringComparison.Ordinal)).Select(l => l.Trim().Split(' ')[0]).ToArray();
         Assert.Equal(new[]
         {
             "--help", "--data-dir", "--dev", "--scene", "--scenario", "--frames", "--screenshot", "--screenshot-at",
@@ -94,6 +97,10 @@ public sealed class LaunchFlagTests : EngineTest
     [InlineData("--scenario ads", "it needs --dev")]
     [InlineData("--scenario cheat-kit:hello", "it needs --dev")]
     [InlineData("--dev --scenario cheat-kit:hello", null)]
+    [InlineData("--scenario smithy:twice", "--scenario smithy takes nothing after its name")]
+    [InlineData("--scene 2 --dev --scenario cheat", "runs in the game scene, not in the demo")]
+    [InlineData("--bench-nothing", "--bench-nothing: there is no such benchmark (--bench-ui, --bench-startup, --bench-world)")]
+    [InlineData("--bench-world", null)]
     public void Scenes_and_scenarios_are_checked_before_the_game_starts(string line, string message)
     {
         var refused = GameBoot.CheckOptions(Parse(line, out _));

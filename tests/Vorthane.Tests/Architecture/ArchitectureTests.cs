@@ -7,12 +7,14 @@ namespace Vorthane.Tests.Architecture;
 
 /// <summary>
 /// What may reference what: the engine knows neither the toolkit nor the game, the toolkit knows
-/// no game, and no new pair of namespaces comes to depend on each other both ways.
+/// no game, neither knows the development tools, and no new pair of namespaces comes to depend on
+/// each other both ways.
 /// </summary>
 public class ArchitectureTests
 {
     private static readonly Lazy<ArchUnitNET.Domain.Architecture> Loaded = new(() => new ArchLoader()
-        .LoadAssemblies(typeof(Engine.Application).Assembly, typeof(global::CoroutineHelper).Assembly, typeof(Vorthane.App.GameIdentity).Assembly)
+        .LoadAssemblies(typeof(Engine.Application).Assembly, typeof(global::CoroutineHelper).Assembly, typeof(Vorthane.App.GameIdentity).Assembly,
+            typeof(Vorthane.DevTools.DevelopmentTools).Assembly)
         .Build());
 
     [Fact]
@@ -29,6 +31,16 @@ public class ArchitectureTests
         Types().That().ResideInAssembly(typeof(global::CoroutineHelper).Assembly)
             .Should().NotDependOnAny(Types().That().ResideInAssembly(typeof(Vorthane.App.GameIdentity).Assembly))
             .Check(Loaded.Value);
+    }
+
+    [Fact]
+    public void Neither_the_game_nor_the_toolkit_references_the_development_tools()
+    {
+        Types().That().ResideInAssembly(typeof(global::CoroutineHelper).Assembly, typeof(Vorthane.App.GameIdentity).Assembly)
+            .Should().NotDependOnAny(Types().That().ResideInAssembly(typeof(Vorthane.DevTools.DevelopmentTools).Assembly))
+            .Check(Loaded.Value);
+        foreach (var assembly in new[] { typeof(global::CoroutineHelper).Assembly, typeof(Vorthane.App.GameIdentity).Assembly })
+            Assert.DoesNotContain(assembly.GetReferencedAssemblies(), r => r.Name!.StartsWith("Vorthane.DevTools", StringComparison.Ordinal));
     }
 
     /// <summary>
@@ -50,9 +62,7 @@ public class ArchitectureTests
         ("Vorthane.App", "Vorthane.ArcadeWorld"),
         ("Vorthane.App", "Vorthane.Base"),
         ("Vorthane.App", "Vorthane.Common"),
-        ("Vorthane.App", "Vorthane.DevTools"),
         ("Vorthane.App", "Vorthane.Skill"),
-        ("Vorthane.App", "Vorthane.Statics"),
         ("Vorthane.App", "Vorthane.UI"),
         ("Vorthane.ArcadeWorld", "Vorthane.ArcadeWorld.Battle.UI"),
         ("Vorthane.ArcadeWorld", "Vorthane.Base"),
@@ -60,7 +70,6 @@ public class ArchitectureTests
         ("Vorthane.ArcadeWorld", "Vorthane.Common"),
         ("Vorthane.ArcadeWorld", "Vorthane.Common.Culling"),
         ("Vorthane.ArcadeWorld", "Vorthane.Common.DMGFontSpace"),
-        ("Vorthane.ArcadeWorld", "Vorthane.DevTools"),
         ("Vorthane.ArcadeWorld", "Vorthane.ForWeapon"),
         ("Vorthane.ArcadeWorld", "Vorthane.IngameRV"),
         ("Vorthane.ArcadeWorld", "Vorthane.OnBoarding"),
@@ -72,8 +81,6 @@ public class ArchitectureTests
         ("Vorthane.Base", "Vorthane.OnBoarding"),
         ("Vorthane.Base", "Vorthane.Quest"),
         ("Vorthane.Base", "Vorthane.UI"),
-        ("Vorthane.Cheat", "Vorthane.Common"),
-        ("Vorthane.Cheat", "Vorthane.UI"),
         ("Vorthane.Chest", "Vorthane.Common"),
         ("Vorthane.Chest", "Vorthane.UI"),
         ("Vorthane.Common", "Vorthane.Common.DMGFontSpace"),
@@ -88,7 +95,6 @@ public class ArchitectureTests
         ("Vorthane.Common", "Vorthane.Statics"),
         ("Vorthane.Common", "Vorthane.UI"),
         ("Vorthane.Common", "Vorthane.UserCurrency"),
-        ("Vorthane.DevTools", "Vorthane.UI"),
         ("Vorthane.ForWeapon", "Vorthane.Gacha"),
         ("Vorthane.ForWeapon", "Vorthane.Quest"),
         ("Vorthane.ForWeapon", "Vorthane.Skill"),

@@ -36,7 +36,7 @@ public sealed class DemoWalletTests : EngineTest
     {
         Screen.Width = 720; Screen.Height = 1280;
         GameBoot.Configure(null);
-        SceneManager.LoadScene(GameBoot.DemoSceneIndex);
+        SceneManager.LoadScene(DemoScene.Index);
         RunFrames(2);
         var wallet = GameObject.Find("DemoWallet")?.GetComponent<DemoWallet>();
         var list = GameObject.Find(nameof(FXType.Built_Building)).GetComponent<FXList>();
@@ -77,7 +77,7 @@ public sealed class DemoWalletTests : EngineTest
     {
         Screen.Width = 720; Screen.Height = 1280;
         GameBoot.Configure(null);
-        SceneManager.LoadScene(GameBoot.DemoSceneIndex);
+        SceneManager.LoadScene(DemoScene.Index);
         RunFrames(2);
         var pills = GameObject.Find("Counters").RectTransform;
         var plate = GameObject.Find("NameTag").RectTransform;

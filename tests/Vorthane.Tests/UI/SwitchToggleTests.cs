@@ -96,7 +96,7 @@ public sealed class DemoSceneTests : EngineTest
         // The demo's wallet counters hear the process-wide wallet: start from new and leave it so.
         GameStateReset.All();
         GameBoot.Configure(null);
-        SceneManager.LoadScene(GameBoot.DemoSceneIndex);
+        SceneManager.LoadScene(DemoScene.Index);
         RunFrames(3);
         var hud = Host.GetSystem<CanvasSystem>().DrawList.Find(i => i.Graphic.GameObject.Name == "BTN_Click");
         Assert.NotNull(hud.Graphic);

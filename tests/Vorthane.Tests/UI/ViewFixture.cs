@@ -17,6 +17,7 @@ public static class ViewFixture
         Application.IsDevelopmentBuild = dev;
         UILayerGroupTemplate.Register();
         ViewTemplates.Register();
+        Vorthane.Cheat.CheatViewTemplate.Register(); // the development build's view (the registry makes it with --dev)
         DmgFontTemplates.Register();
         GeneratedIcons.Register();
         Quillmoor.Util.ToolkitTemplates.Register(); // the toast a refused press answers with

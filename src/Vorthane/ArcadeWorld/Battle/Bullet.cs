@@ -643,5 +643,5 @@ public class Bullet : BehaviourBase
         BulletPoolManager.Return(this);
     }
 
-    internal static void ResetForTests() => _reportedBowshotSpeed.Clear();
+    public static void ResetForTests() => _reportedBowshotSpeed.Clear();
 }

@@ -5,10 +5,10 @@ using Quillmoor.Util;
 using Vorthane.ArcadeWorld.Battle.UI;
 using Vorthane.Common;
 using Vorthane.Common.DMGFontSpace;
-using Vorthane.DevTools;
 using Vorthane.Quest;
 using Vorthane.Skill;
 using Vorthane.Statics;
+using Vorthane.UI;
 using Vorthane.UserCurrency;
 
 namespace Vorthane.ArcadeWorld;

@@ -44,5 +44,5 @@ public static class MemoryHelper
         return (n / (double)MB).ToString("0.00", c) + " MB";
     }
 
-    internal static void ResetForTests() => _printer = null;
+    public static void ResetForTests() => _printer = null;
 }

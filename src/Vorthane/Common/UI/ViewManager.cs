@@ -3,7 +3,6 @@ using Engine.UI;
 using Quillmoor.BuildTools;
 using Quillmoor.UIv2;
 using Quillmoor.Util;
-using Vorthane.Cheat;
 using Vorthane.UI;
 
 namespace Vorthane.Common;
@@ -72,7 +71,8 @@ public static class ViewManager
         InitView<InfoToastView>(L(UILayerType.RTF_ToastPopup));
         InitView<SkillInfoToastView>(L(UILayerType.RTF_ToastPopup));
         InitView<TouchBlockView>(L(UILayerType.RTF_TouchBlock));
-        if (BuildSetting.IS_DEV) InitView<CheatView>(L(UILayerType.RTF_TouchBlock));
+        // The development build's views (the cheat menu) come last, over everything.
+        Vorthane.App.GameBoot.DevTools?.InitViews(L);
         IsInit = true;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Quillmoor.UI.Util;
 using Quillmoor.Util;
 using Vorthane.ArcadeWorld;
 using Vorthane.Common;
@@ -115,7 +116,7 @@ public static class WeaponScreenTemplates
     /// <summary>A vertical scroll view (mask, drag and wheel) whose content stacks its children and grows with them.</summary>
     private static ScrollRect Scroll(RectTransform area, out RectTransform content, float spacing = 10)
     {
-        content = Quillmoor.Util.Cheat.CheatTemplates.VerticalScrollList(area, Inner, Sprite.RoundedRect(18));
+        content = ScrollList.Vertical(area, Inner, Sprite.RoundedRect(18));
         var layout = content.GameObject.GetComponent<VerticalLayoutGroup>();
         layout.Spacing = spacing;
         layout.Padding = new RectOffset(8, 8, 10, 10);

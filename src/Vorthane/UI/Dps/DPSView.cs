@@ -5,7 +5,6 @@ using Quillmoor.BuildTools;
 using Quillmoor.UIv2;
 using Quillmoor.Util;
 using Vorthane.Common;
-using Vorthane.DevTools;
 using System.Globalization;
 
 namespace Vorthane.UI;

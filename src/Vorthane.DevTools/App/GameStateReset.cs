@@ -1,0 +1,92 @@
+using Engine;
+using Quillmoor.Core;
+using Vorthane.ArcadeWorld;
+using Vorthane.ArcadeWorld.Battle.UI;
+using Vorthane.Common;
+using Vorthane.Common.DMGFontSpace;
+using Vorthane.ForWeapon;
+using Vorthane.Quest;
+using Vorthane.SaveData;
+using Vorthane.Statics;
+using Vorthane.UI;
+
+namespace Vorthane.App;
+
+/// <summary>Puts every process-wide piece of start-up state back to new (between scenario tests and benchmark runs).</summary>
+public static class GameStateReset
+{
+    public static void All()
+    {
+        ProgramLoader.ResetForTests();
+        GameStarter.ResetForTests();
+        CameraManager.ResetForTests();
+        Player.ResetForTests();
+        PreviewPlayer.ResetForTests();
+        WeaponManager.ResetForTests();
+        QuestManager.ResetForTests();
+        Vorthane.OnBoarding.OnBoardingManager.ResetForTests();
+        BattleManager.ResetForTests();
+        Vorthane.Skill.BattleSkillManager.ResetForTests();
+        DelayedHits.ResetForTests();
+        Bullet.ResetForTests();
+        Vorthane.Skill.SkillRows.ResetForTests();
+        CharacterHUDManager.ResetForTests();
+        HudResets.All();
+        DmgFontManager.ResetForTests();
+        ViewManager.ResetForTests();
+        UIGroupManager.ResetForTests();
+        CacheResourceManager.ResetForTests();
+        EnemyManager.ResetForTests();
+        WorldManager.ResetForTests();
+        SO_ConfigData.ResetForTests();
+        BulletPoolManager.ResetForTests();
+        EffectPoolManager.ResetForTests();
+        EnemyPoolManager.ResetForTests();
+        SaveDataManager.ResetForTests();
+        StaticTables.ResetForTests();
+        TimeManager.ResetState();
+        Vorthane.UI.SavesHeldBackNotice.ResetForTests();
+        Loader.ResetForTests();
+        Quillmoor.Core.App.ResetForTests();
+        AppServices.ResetForTests();
+        DevDiagnostics.ResetForTests();
+        Quillmoor.Util.FrameHelper.ResetForTests();
+        Quillmoor.Util.ScreenLogPrinter.ResetForTests();
+        MemoryHelper.ResetForTests();
+        UpdateNotifyHelper.ResetForTests();
+        Quillmoor.Core.AppUpdateNotify.AppUpdateNotifyManager.ResetForTests();
+        DebugProgressView.ResetForTests();
+        Vorthane.UserCurrency.UserCurrencyManager.ResetForTests();
+        Vorthane.Ability.AbilityManager.ResetForTests();
+        Vorthane.Costume.CostumeManager.ResetForTests();
+        Vorthane.OnBoarding.OnBoardingManager.ResetForTests();
+        Vorthane.Base.BuildingManager.ResetForTests();
+        Vorthane.ArcadeWorld.HarvestableObject.ResetForTests();
+        Vorthane.ArcadeWorld.InteractionPlace.Player = null;
+        Vorthane.ArcadeWorld.EdibleItemBase.TargetCollecter = null;
+        Vorthane.Base.BaseViews.ResetForTests();
+        Quillmoor.UI.CurrencyHUDBase_Long.ResetForTests();
+        Quillmoor.UI.ImageTextSetting.ResetForTests();
+        Quillmoor.UI.ImageTextManager.ResetForTests();
+        Vorthane.Common.FX.FXPool.ResetForTests();
+        BoingEnableManager.ResetForTests();
+        Vorthane.Quest.GlobalEventManager.ResetForTests();
+        Quillmoor.Util.STM.SimpleToastMessage.ResetForTests();
+        Vorthane.UI.NotEnoughToast.ResetForTests();
+        Vorthane.OnBoarding.TutorialHints.ResetForTests();
+        Vorthane.IngameRV.IngameRVManager.ResetForTests();
+        Vorthane.UI.DPSManager.ResetForTests();
+        Vorthane.Common.StackableItemHelper.ResetForTests();
+        Vorthane.ArcadeWorld.StackableItemPool.ResetForTests();
+        Vorthane.ArcadeWorld.StackablePieceStepper.ResetForTests();
+        Vorthane.ArcadeWorld.StackableItemBase.Collecter = null;
+        Vorthane.Chest.ChestManager.ResetForTests();
+        MinimapManager.ResetForTests();
+        World.ResetForTests();
+        Vorthane.DevTools.WorldScenario.ResetForTests();
+        Vorthane.DevTools.PlaythroughRoad.ResetForTests();
+        EnemySpawnGroup.Player_ = null;
+        Resources.ResetRegistrations();
+        SceneManager.ClearRegistrations();
+    }
+}
