@@ -143,7 +143,7 @@ public sealed class NavGrid
                 if (IsWalkable(x, z)) continue;
                 var q = ClosestPointInCell(x, z, p);
                 float dx = q.X - p.X, dz = q.Z - p.Z, d = dx * dx + dz * dz;
-                // Touching a blocked cell's side is not standing in it.
+                // Touching a blocked cell's side is not being inside it.
                 if (d >= best && !(d == 0 && radius == 0)) continue;
                 best = d;
                 nearest = q;
