@@ -1,0 +1,48 @@
+#!/usr/bin/env bash
+# Applies the mechanical mends: the analysers' own code fixes, rule by rule, then the layout and
+# style of .editorconfig. Safe to run again on any tree: a rule with nothing left to mend changes
+# nothing. Prints how many places each step changed.
+#   tools/analysis/apply-fixes.sh              every step in order
+#   tools/analysis/apply-fixes.sh CA1822 format  only these steps
+#   --commit                                   one commit per step that changed something
+set -euo pipefail
+cd "$(dirname "$0")/../.."
+
+rules=(CA1805 CA1825 CA1512 CA1513 CA2249 CA1865 CA1826 CA1859 CA1870 CA1725 CA1861 CA1822)
+commit=0
+steps=()
+for a in "$@"; do
+  case "$a" in
+    --commit) commit=1 ;;
+    *) steps+=("$a") ;;
+  esac
+done
+[ ${#steps[@]} -gt 0 ] || steps=("${rules[@]}" format)
+
+report=$(mktemp -d)
+trap 'rm -rf "$report"' EXIT
+
+# Places changed, from dotnet format's report (one entry per change).
+places() {
+  python3 -c 'import json,sys; print(sum(len(f["FileChanges"]) for f in json.load(open(sys.argv[1]))))' "$1/format-report.json" 2>/dev/null || echo 0
+}
+
+for step in "${steps[@]}"; do
+  rm -f "$report/format-report.json"
+  if [ "$step" = format ]; then
+    dotnet format whitespace Vorthane.sln --report "$report" -v q
+    n=$(places "$report")
+    dotnet format style Vorthane.sln --severity warn --report "$report" -v q
+    n=$((n + $(places "$report")))
+    message="Format: dotnet format's layout and style applied ($n places)"
+  else
+    # Severity info: a rule set to suggestion in .editorconfig is mended too.
+    dotnet format analyzers Vorthane.sln --diagnostics "$step" --severity info --report "$report" -v q
+    n=$(places "$report")
+    message="Analysers: $step mended ($n places)"
+  fi
+  echo "$step: $n places"
+  if [ "$commit" -eq 1 ] && ! git diff --quiet; then
+    git commit -qam "$message"
+  fi
+done
