@@ -344,7 +344,7 @@ public sealed unsafe class FontLibrary : IDisposable
         if (s.Covers < _known.Count && !s.Building) Build(s);
         if (s.Covers > 0) return s;
         // Not made yet: the ready size closest to it draws meanwhile (the metrics size always is).
-        Sized best = Metrics(bold);
+        var best = Metrics(bold);
         foreach (var other in face.Sizes.Values)
             if (other.Covers > 0 && Math.Abs(other.Px - want) < Math.Abs(best.Px - want)) best = other;
         return best;
@@ -427,12 +427,12 @@ public sealed unsafe class FontLibrary : IDisposable
                 {
                     var src = (byte*)img.Data;
                     for (int gy = 0; gy < img.Height; gy++)
-                    for (int gx = 0; gx < img.Width; gx++)
-                    {
-                        byte v = src[gy * img.Width + gx];
-                        if (v != 0) blank = false;
-                        alpha[(at[i].y + gy) * width + at[i].x + gx] = v;
-                    }
+                        for (int gx = 0; gx < img.Width; gx++)
+                        {
+                            byte v = src[gy * img.Width + gx];
+                            if (v != 0) blank = false;
+                            alpha[(at[i].y + gy) * width + at[i].x + gx] = v;
+                        }
                 }
                 // Spaces are meant to be empty; any other empty glyph is one the font does not have.
                 int cp = glyphs[i].Value;

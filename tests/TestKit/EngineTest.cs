@@ -54,7 +54,8 @@ public abstract class EngineTest : IDisposable
             Log.SetMainThread();
             try { body(); }
             catch (Exception e) { failure = e; }
-        }) { IsBackground = true, Name = "test body: " + what };
+        })
+        { IsBackground = true, Name = "test body: " + what };
         worker.Start();
         bool done = worker.Join(TimeSpan.FromSeconds(seconds));
         Log.SetMainThread();

@@ -126,7 +126,7 @@ public static class FieldJson
     {
         var curve = new AnimationCurve();
         var keys = new List<Keyframe>();
-        JsonElement arr = e;
+        var arr = e;
         if (e.ValueKind == JsonValueKind.Object)
         {
             foreach (var p in e.EnumerateObject())

@@ -162,7 +162,7 @@ public sealed class NavMeshAgent : Behaviour
         var t = Transform;
         var pos = t.Position;
 
-        Vector3 desired = Vector3.Zero;
+        var desired = Vector3.Zero;
         float left = 0;
         if (_hasPath && !IsStopped)
         {

@@ -64,7 +64,7 @@ public static partial class StringExtensions
 
         var shape = Shapes.GetOrAdd(o.GetType(), BuildShape);
         var cols = shape.Columns;
-        Span<bool> seen = cols.Length <= 256 ? stackalloc bool[cols.Length] : new bool[cols.Length];
+        var seen = cols.Length <= 256 ? stackalloc bool[cols.Length] : new bool[cols.Length];
         foreach (var member in jsonNode.EnumerateObject())
         {
             if (!shape.IndexByName.TryGetValue(member.Name, out int i)) continue;

@@ -100,7 +100,13 @@ public static class PlaythroughRoad
     /// <summary>The names the road gives the buildings the quests ask for (milestones and pictures).</summary>
     public static string BuildingName(int id) => id switch
     {
-        1 => "bonfire", 2 => "chest house", 3 => "smithy", 4 => "wood house", 5 => "costume shop", 6 => "portal", 7 => "stone house",
+        1 => "bonfire",
+        2 => "chest house",
+        3 => "smithy",
+        4 => "wood house",
+        5 => "costume shop",
+        6 => "portal",
+        7 => "stone house",
         _ => $"building {id}",
     };
 

@@ -80,7 +80,7 @@ public class Weapon : BehaviourBase, ISkillActor
     /// <summary>Sets the weapon up for the main weapon's status (held) or for the status of that weapon id in the sub slots.</summary>
     public bool Init(int weaponId, CharacterBase hostPlayer, bool isFlyingWeapon)
     {
-        WeaponStatus status = isFlyingWeapon ? FindSubStatus(weaponId) : WeaponManager.GetEquipingMainWeaponStatus();
+        var status = isFlyingWeapon ? FindSubStatus(weaponId) : WeaponManager.GetEquipingMainWeaponStatus();
         return Init(weaponId, status, hostPlayer, isFlyingWeapon);
     }
 

@@ -75,25 +75,25 @@ public static class LayoutCheck
                 faults.Add($"off the canvas: {e.Path} at {Describe(inks[i])}");
         }
         for (int i = 0; i < seen.Count; i++)
-        for (int j = i + 1; j < seen.Count; j++)
-        {
-            var a = seen[i];
-            var b = seen[j];
-            if (a.Label == null && b.Label == null) continue; // buttons in a row may touch
-            if (!Meet(inks[i], inks[j])) continue;
-            if (a.Label != null && b.Label != null)
-                faults.Add($"texts overlap: {a.Path} \"{Short(a.Label.Text)}\" at {Describe(inks[i])} and {b.Path} \"{Short(b.Label.Text)}\" at {Describe(inks[j])}");
-            else
+            for (int j = i + 1; j < seen.Count; j++)
             {
-                var (text, button) = a.Label != null ? (a, b) : (b, a);
-                if (Below(text.Label.Transform, button.Button.Transform)) continue; // its own caption
-                // A text wholly on a button is that button's face (a card's name, a chip's caption);
-                // one half on and half off covers the control's edge.
-                if (Inside(a.Label != null ? inks[i] : inks[j], button.Box, Slack)) continue;
-                if (button.Box.Width * button.Box.Height >= BackdropShare * canvas.Width * canvas.Height) continue;
-                faults.Add($"text over a button's edge: {text.Path} \"{Short(text.Label.Text)}\" at {Describe(a.Label != null ? inks[i] : inks[j])} and {button.Path} at {Describe(button.Box)}");
+                var a = seen[i];
+                var b = seen[j];
+                if (a.Label == null && b.Label == null) continue; // buttons in a row may touch
+                if (!Meet(inks[i], inks[j])) continue;
+                if (a.Label != null && b.Label != null)
+                    faults.Add($"texts overlap: {a.Path} \"{Short(a.Label.Text)}\" at {Describe(inks[i])} and {b.Path} \"{Short(b.Label.Text)}\" at {Describe(inks[j])}");
+                else
+                {
+                    var (text, button) = a.Label != null ? (a, b) : (b, a);
+                    if (Below(text.Label.Transform, button.Button.Transform)) continue; // its own caption
+                                                                                        // A text wholly on a button is that button's face (a card's name, a chip's caption);
+                                                                                        // one half on and half off covers the control's edge.
+                    if (Inside(a.Label != null ? inks[i] : inks[j], button.Box, Slack)) continue;
+                    if (button.Box.Width * button.Box.Height >= BackdropShare * canvas.Width * canvas.Height) continue;
+                    faults.Add($"text over a button's edge: {text.Path} \"{Short(text.Label.Text)}\" at {Describe(a.Label != null ? inks[i] : inks[j])} and {button.Path} at {Describe(button.Box)}");
+                }
             }
-        }
         return faults;
     }
 

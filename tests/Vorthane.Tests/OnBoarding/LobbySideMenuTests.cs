@@ -40,7 +40,7 @@ public sealed class LobbySideMenuTests : WorldTest
     [Fact]
     public void A_fresh_game_shows_five_locked_buttons_in_type_order_with_no_markers()
     {
-        E_TutoProgress atStart = E_TutoProgress.None;
+        var atStart = E_TutoProgress.None;
         Assert.True(Boot(() => atStart = OnBoardingManager.TutoProgress));
         RunFrames(2);
         Assert.Equal(E_TutoProgress.GameStarted, atStart);

@@ -126,14 +126,14 @@ public sealed class ChestManagerTests : EngineTest
         if (row != null) row.RewardGroupId = 42;
         try
         {
-        _record.OwnChestList[0] = new ChestStatus { ID_Chest = chestId, SlotIndex = 0, State = E_ChestOpenState.RevealComplete, RevealFinishTimeTick = T0 };
-        long gems = UserCurrencyManager.Gem;
-        ExpectError(error);
-        Assert.False(ChestManager.TryGetReward_RevealedChest_AtSlot(0));
-        Assert.NotNull(ChestManager.GetAllChestStatus()[0]);
-        Assert.Empty(_shown);
-        Assert.Equal(0, GlobalEventManager.GetEventCount(E_GlobalEventType.OpenTreasureBox, 0));
-        Assert.Equal(gems, UserCurrencyManager.Gem);
+            _record.OwnChestList[0] = new ChestStatus { ID_Chest = chestId, SlotIndex = 0, State = E_ChestOpenState.RevealComplete, RevealFinishTimeTick = T0 };
+            long gems = UserCurrencyManager.Gem;
+            ExpectError(error);
+            Assert.False(ChestManager.TryGetReward_RevealedChest_AtSlot(0));
+            Assert.NotNull(ChestManager.GetAllChestStatus()[0]);
+            Assert.Empty(_shown);
+            Assert.Equal(0, GlobalEventManager.GetEventCount(E_GlobalEventType.OpenTreasureBox, 0));
+            Assert.Equal(gems, UserCurrencyManager.Gem);
         }
         finally
         {

@@ -60,7 +60,7 @@ public sealed class QuestChainTests : WorldTest
 
         Assert.True(problems.Count == 0, string.Join("\n", problems));
         Assert.Equal(-1, DataBase.Get<QuestData>(lastId).Next_Id);
-        foreach (E_OpenContentsType gate in Enum.GetValues<E_OpenContentsType>())
+        foreach (var gate in Enum.GetValues<E_OpenContentsType>())
         {
             if (gate is E_OpenContentsType.None or E_OpenContentsType.OpenNpcSoldier) continue; // the cheat menu's alone
             Assert.True(OnBoardingManager.Instance.IsOpenedType(gate), $"gate {gate} stays shut at the end of the chain");

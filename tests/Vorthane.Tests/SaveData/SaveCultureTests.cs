@@ -12,8 +12,8 @@ public sealed class SaveCultureTests : SaveTest
     {
         var cases = new TheoryData<string, string, string, Type>();
         foreach (var culture in new[] { "de-DE", "tr-TR" })
-        foreach (var row in SaveRecordRoundTripTests.Records)
-            cases.Add(culture, (string)row[0], (string)row[1], (Type)row[2]);
+            foreach (var row in SaveRecordRoundTripTests.Records)
+                cases.Add(culture, (string)row[0], (string)row[1], (Type)row[2]);
         return cases;
     }
 

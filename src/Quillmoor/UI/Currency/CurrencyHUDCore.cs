@@ -135,8 +135,8 @@ public abstract class CurrencyHUDCore<T> : Behaviour where T : IBinaryInteger<T>
             ApplyValue_ForUI();
             return;
         }
-        T pending = PendingSum();
-        T diff = Subtract(value, Add(_value, pending));
+        var pending = PendingSum();
+        var diff = Subtract(value, Add(_value, pending));
         if (diff >= T.One && GameObject.ActiveInHierarchy)
         {
             var node = _obtainInfos.AddLast(new ObtainInfo<T> { Current = T.Zero, Target = diff });
@@ -149,7 +149,7 @@ public abstract class CurrencyHUDCore<T> : Behaviour where T : IBinaryInteger<T>
 
     private T PendingSum()
     {
-        T sum = T.Zero;
+        var sum = T.Zero;
         if (_obtainInfos == null) return sum;
         for (var n = _obtainInfos.First; n != null; n = n.Next) sum = Add(sum, n.Value.Target);
         return sum;
@@ -160,7 +160,7 @@ public abstract class CurrencyHUDCore<T> : Behaviour where T : IBinaryInteger<T>
     /// <summary>The settled value plus what every pending gain has shown so far, never below 0.</summary>
     protected T Calc_CurrentValue()
     {
-        T sum = _value;
+        var sum = _value;
         if (_obtainInfos != null)
             for (var n = _obtainInfos.First; n != null; n = n.Next) sum = Add(sum, n.Value.Current);
         return sum < T.Zero ? T.Zero : sum;
@@ -168,7 +168,7 @@ public abstract class CurrencyHUDCore<T> : Behaviour where T : IBinaryInteger<T>
 
     protected void ApplyValue_ForUI()
     {
-        T v = Calc_CurrentValue();
+        var v = Calc_CurrentValue();
         if (_valueTMP != null) _valueTMP.Text = ValueToString(v);
         _ApplyValue_ForUI(v);
     }
@@ -210,7 +210,7 @@ public abstract class CurrencyHUDCore<T> : Behaviour where T : IBinaryInteger<T>
             if (wait > 0f) yield return CoroutineUtil.WaitForSeconds(wait);
         }
         float elapsed = 0f;
-        T target = node.Value.Target;
+        var target = node.Value.Target;
         while (node.List == _obtainInfos)
         {
             yield return null;

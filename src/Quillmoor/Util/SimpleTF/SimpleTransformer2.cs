@@ -145,7 +145,7 @@ public sealed class SimpleTransformer2 : Behaviour
         var end = GetTransform(endKey);
         var curve = GetCurve(curveKey);
         var parts = option & (EOption.Position | EOption.Rotation | EOption.Scale);
-        IEnumerator routine = parts switch
+        var routine = parts switch
         {
             EOption.Position | EOption.Rotation | EOption.Scale => Co_ChangeAll(target, duration, begin, end, curve, doneCallback, isClamped),
             EOption.Position | EOption.Rotation => Co_ChangePositionAndRotation(target, duration, begin, end, curve, doneCallback, isClamped),

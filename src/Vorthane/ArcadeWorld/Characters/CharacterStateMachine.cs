@@ -60,7 +60,7 @@ public class CharacterStateMachine : SimpleStateMachine<E_UnitState>
             return;
         }
         param ??= _hostUnit;
-        E_UnitState previous = E_UnitState.None;
+        var previous = E_UnitState.None;
         _changeCount++;
         if (_currentState != null)
         {

@@ -54,7 +54,7 @@ public static class EnemyTemplates
             WithAgent = true,
             AgentEnabled = row.EnemyType_Enum != E_EnemyType.Fly,
         };
-        Enemy e = row.EnemyType_Enum switch
+        var e = row.EnemyType_Enum switch
         {
             E_EnemyType.Boss => CharacterKit.Build<EnemyBoss>(plan),
             _ when row.IsElite || row.EnemyType_Enum == E_EnemyType.Elite => CharacterKit.Build<EnemyElite>(plan),

@@ -212,7 +212,7 @@ public partial class Player : CharacterBase, IPlayableCharacter, IStackableItemC
         bool finite = float.IsFinite(stored.X) && float.IsFinite(stored.Y) && float.IsFinite(stored.Z);
         var grid = NavMesh.Grid;
         if (finite && (grid == null || IsWalkable(grid, stored))) return stored;
-        Vector3 fallback = WorldManager.Instance?.StartingPosition ?? Vector3.Zero;
+        var fallback = WorldManager.Instance?.StartingPosition ?? Vector3.Zero;
         if (WorldManager.Instance?.TF_Start is { } start && start.IsAlive()) fallback = start.Position;
         if (finite && grid != null && NavMesh.SamplePosition(stored, out var hit, 8f, NavMesh.AllAreas))
         {

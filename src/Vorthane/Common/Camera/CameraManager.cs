@@ -325,7 +325,7 @@ public partial class CameraManager : BehaviourBase
         if (!PresetReady()) return;
         if (_focusInfoQueue.Count > 0) return;
         StopLerp();
-        Action done = _curFocusInfo?.ReturnDoneCallback;
+        var done = _curFocusInfo?.ReturnDoneCallback;
         var finish = _onFinishFocus;
         if (finish != null) done += finish;
         Tracker.ChangeTarget(InitTarget_Player, null);

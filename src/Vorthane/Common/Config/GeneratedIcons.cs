@@ -19,7 +19,7 @@ public static class GeneratedIcons
     /// <summary>Icons and frames with fixed names.</summary>
     public static void Register()
     {
-        foreach (E_StackableItemType t in Enum.GetValues<E_StackableItemType>())
+        foreach (var t in Enum.GetValues<E_StackableItemType>())
             if (t != E_StackableItemType.Unknown) Add(CacheResourceManager.CurrencyIconFolder + t, Item(t.ToString(), t));
         for (int i = 0; i <= (int)E_Rarity.Epic; i++)
         {
@@ -27,7 +27,7 @@ public static class GeneratedIcons
             int r = i;
             Add(RarityIconFolder + i, () => IconGlyphs.Make("Rarity_" + r, IconGlyphs.Glyph.Crystal, RarityTint(r)));
         }
-        foreach (E_WeaponCategory c in Enum.GetValues<E_WeaponCategory>())
+        foreach (var c in Enum.GetValues<E_WeaponCategory>())
         {
             var cat = c;
             Add(CategoryIconFolder + c, () => IconGlyphs.Make(cat.ToString(), IconGlyphs.ForCategory(cat), Color.White));
@@ -37,7 +37,7 @@ public static class GeneratedIcons
             int tier = i;
             Add(PowerStoneFolder + i, () => IconGlyphs.Make("PowerStone_" + tier, IconGlyphs.Glyph.Crystal, RarityTint(tier + 2)));
         }
-        foreach (E_GlobalEventType t in Enum.GetValues<E_GlobalEventType>())
+        foreach (var t in Enum.GetValues<E_GlobalEventType>())
         {
             var goal = t;
             Add(Vorthane.Quest.QuestInstance.IconFolder + t, () => IconGlyphs.OnTile(goal.ToString(), IconGlyphs.ForQuestGoal(goal), new Color(0.3f, 0.42f, 0.62f), Color.White));

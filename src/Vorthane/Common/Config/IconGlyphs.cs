@@ -310,7 +310,7 @@ public static class IconGlyphs
         int rarity = 1;
         int us = name.LastIndexOf('_');
         if (us >= 0 && int.TryParse(name.AsSpan(us + 1), out int r)) rarity = r;
-        Glyph g = Has(name, "Crossbow") ? Glyph.Crossbow
+        var g = Has(name, "Crossbow") ? Glyph.Crossbow
             : Has(name, "Dagger") ? Glyph.Dagger
             : Has(name, "MorningStar") ? Glyph.MorningStar
             : Has(name, "Pistol") || Has(name, "Gun") ? Glyph.Pistol

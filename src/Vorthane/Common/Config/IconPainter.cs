@@ -142,7 +142,7 @@ public sealed class IconPainter
         var src = new Vector4(c.R * c.A, c.G * c.A, c.B * c.A, c.A);
         float step = 1f / (_size * Samples);
         int n = xy.Length / 2;
-        Span<float> crossings = n * Samples <= 512 ? stackalloc float[n * Samples] : new float[n * Samples];
+        var crossings = n * Samples <= 512 ? stackalloc float[n * Samples] : new float[n * Samples];
         Span<int> counts = stackalloc int[Samples];
         for (int py = py0; py <= py1; py++)
         {

@@ -105,7 +105,7 @@ public sealed class SK_CH5_SkullGoblin_Elite : EliteSkill
     {
         if (!SkillRows.ActorAlive(skillActor)) return;
         var target = TargetOf(skillActor);
-        Transform centre = target ?? skillActor.Transform;
+        var centre = target ?? skillActor.Transform;
         for (int k = 0; k < 5; k++)
         {
             var point = ScatterAround(centre, 4f);

@@ -122,7 +122,7 @@ public static class HudCrowd
         var total = Vector2.Zero;
         for (int k = 0; k < 6; k++)
         {
-            Vector2 step = Vector2.Zero;
+            var step = Vector2.Zero;
             if (heroShown && box.Overlaps(heroBox)) step = OutOf(box, heroBox, CellSize, true, true);
             else
                 for (int i = 0; i < _panels.Count; i++)
