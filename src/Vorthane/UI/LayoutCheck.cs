@@ -87,8 +87,9 @@ public static class LayoutCheck
                 {
                     var (text, button) = a.Label != null ? (a, b) : (b, a);
                     if (Below(text.Label.Transform, button.Button.Transform)) continue; // its own caption
-                                                                                        // A text wholly on a button is that button's face (a card's name, a chip's caption);
-                                                                                        // one half on and half off covers the control's edge.
+
+                    // A text wholly on a button is that button's face (a card's name, a chip's caption);
+                    // one half on and half off covers the control's edge.
                     if (Inside(a.Label != null ? inks[i] : inks[j], button.Box, Slack)) continue;
                     if (button.Box.Width * button.Box.Height >= BackdropShare * canvas.Width * canvas.Height) continue;
                     faults.Add($"text over a button's edge: {text.Path} \"{Short(text.Label.Text)}\" at {Describe(a.Label != null ? inks[i] : inks[j])} and {button.Path} at {Describe(button.Box)}");
