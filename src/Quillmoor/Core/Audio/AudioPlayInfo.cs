@@ -17,7 +17,7 @@ public readonly struct AudioPlayInfo
         _finishAt = source.Loop ? float.MaxValue : (float)Time.ScaledTime + _clip.Length + delay;
     }
 
-    public static readonly AudioPlayInfo None = default;
+    public static readonly AudioPlayInfo None;
 
     public AudioSource Source => _source;
     public AudioClip Clip => _clip;

@@ -15,7 +15,7 @@ public struct PlayOption3D : IEquatable<PlayOption3D>
     public float MaxDistance;
 
     /// <summary>Every field zero: "no option", replaced by the default 2D option when played.</summary>
-    public static readonly PlayOption3D Empty = default;
+    public static readonly PlayOption3D Empty;
 
     public static PlayOption3D GenerateDefaultOption() => new()
     {

@@ -27,7 +27,7 @@ public class WeaponSlotManager : BehaviourBase
 
     public float _orderProp_Spread = 1f;
     public float _orderProp_Radius = 1f;
-    public float _orderProp_OffsetZ = 0f;
+    public float _orderProp_OffsetZ;
 
     [NonSerialized] private Player _hostPlayer;
     [NonSerialized] private float _idleAnimRate;

@@ -9,8 +9,8 @@ namespace Vorthane.Common;
 /// </summary>
 public class ObjectPoolManager<T> where T : Component
 {
-    public static bool LOG = false;
-    public static bool LOG_DETAIL = false;
+    public static bool LOG;
+    public static bool LOG_DETAIL;
 
     private Dictionary<string, ObjectPool<T>> _poolDictionary;
     private Transform _t_PoolParent;

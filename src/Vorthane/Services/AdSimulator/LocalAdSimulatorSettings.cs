@@ -17,7 +17,7 @@ public class LocalAdSimulatorSettings
     public float ReadyDelaySeconds = 1f;
     public float ShowSeconds = 3f;
     public LocalAdOutcome Outcome = LocalAdOutcome.Rewarded;
-    public double Revenue = 0.0;
+    public double Revenue;
     public string NetworkName = "local";
     public string InterstitialUnit = "local-interstitial";
     public string RewardedUnit = "local-rewarded";
