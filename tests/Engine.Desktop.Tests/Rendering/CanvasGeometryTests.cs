@@ -107,7 +107,7 @@ public sealed class CanvasGeometryTests
         // name, a part's texture window (u0 v0 u1 v1, y up) on a 40 × 20 picture, the window that samples only its own pixels (empty: none)
         { "a middle loses half a pixel on every side", new[] { 0.25f, 0.25f, 0.75f, 0.75f }, new[] { 0.2625f, 0.275f, 0.7375f, 0.725f } },
         { "a top edge keeps the side on the picture's edge", new[] { 0.25f, 0.75f, 0.75f, 1f }, new[] { 0.2625f, 0.775f, 0.7375f, 1f } },
-        { "a part a pixel wide has no inside", new[] { 0.5f, 0.25f, 0.525f, 0.75f }, new float[0] },
+        { "a part a pixel wide has no inside", new[] { 0.5f, 0.25f, 0.525f, 0.75f }, Array.Empty<float>() },
     };
 
     [Theory]
@@ -139,7 +139,7 @@ public sealed class CanvasGeometryTests
         { "inside stays whole", new float[] { 120, 60, 180, 140 }, new float[] { 120, 60, 180, 140, 0, 0, 1, 1 } },
         { "across the left edge loses its left part and that part of the picture", new float[] { 50, 60, 150, 140 }, new float[] { 100, 60, 150, 140, 0.5f, 0, 1, 1 } },
         { "over the whole clip keeps the clip's window", new float[] { 0, 0, 400, 200 }, new float[] { 100, 50, 200, 150, 0.25f, 0.25f, 0.5f, 0.75f } },
-        { "beyond the clip draws nothing", new float[] { 200, 60, 260, 140 }, new float[0] },
+        { "beyond the clip draws nothing", new float[] { 200, 60, 260, 140 }, Array.Empty<float>() },
     };
 
     [Theory]

@@ -24,7 +24,7 @@ public static class HudCrowd
     public const float MaxStep = 140f;
 
     private static readonly List<Rect> _panels = new(16);
-    private static bool[] _cells = new bool[0];
+    private static bool[] _cells = Array.Empty<bool>();
     private static int _cols, _rows;
     private static Vector2 _area, _gridArea;
     private static CharacterHUDBase[] _order = new CharacterHUDBase[64];
@@ -150,7 +150,7 @@ public static class HudCrowd
     /// <summary>Forgets the grid and the sort buffers (tests start clean).</summary>
     public static void ResetForTests()
     {
-        _cells = new bool[0];
+        _cells = Array.Empty<bool>();
         _cols = _rows = 0;
         _area = _gridArea = Vector2.Zero;
         Array.Clear(_order);
