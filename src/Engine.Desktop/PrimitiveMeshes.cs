@@ -17,7 +17,7 @@ internal static class PrimitiveMeshes
     /// </summary>
     public static MeshWelder.Welded Sphere(int frequency)
     {
-        if (frequency < 1) throw new ArgumentOutOfRangeException(nameof(frequency));
+        ArgumentOutOfRangeException.ThrowIfLessThan(frequency, 1);
         // An icosahedron resting on a corner: poles at the top and bottom (so the sphere reaches
         // its full height) and two rings of five between them.
         var corners = new Vector3[12];
@@ -77,8 +77,8 @@ internal static class PrimitiveMeshes
     /// </summary>
     public static MeshWelder.Welded Spindle(int sides, int rings)
     {
-        if (sides < 3) throw new ArgumentOutOfRangeException(nameof(sides));
-        if (rings < 2) throw new ArgumentOutOfRangeException(nameof(rings));
+        ArgumentOutOfRangeException.ThrowIfLessThan(sides, 3);
+        ArgumentOutOfRangeException.ThrowIfLessThan(rings, 2);
         Vector3 At(int ring, int side)
         {
             if (ring == 0) return Vector3.UnitY * 0.5f;

@@ -201,7 +201,7 @@ public class PoolBase<T> : IPoolBase where T : class
     /// </summary>
     public virtual void Resize(int capacity, bool trimExcess = false)
     {
-        if (capacity < 0) throw new ArgumentOutOfRangeException(nameof(capacity));
+        ArgumentOutOfRangeException.ThrowIfNegative(capacity);
         if (capacity == Capacity) return;
         if (capacity > Limit)
         {
