@@ -80,7 +80,7 @@ public abstract class Host : IDisposable
     /// <summary>Runs one whole frame.</summary>
     public void Frame()
     {
-        if (IsDisposed) throw new ObjectDisposedException(GetType().Name);
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
         var stats = Stats;
         long lap = System.Diagnostics.Stopwatch.GetTimestamp();
         Clock.BeginFrame();
