@@ -53,7 +53,7 @@ public static class Resources
     public static bool IsSafePath(string path)
     {
         if (string.IsNullOrWhiteSpace(path)) return false;
-        if (path.IndexOf('\\', StringComparison.Ordinal) >= 0 || path.IndexOf('\0', StringComparison.Ordinal) >= 0 || path.IndexOf(':', StringComparison.Ordinal) >= 0) return false;
+        if (path.Contains('\\', StringComparison.Ordinal) || path.Contains('\0', StringComparison.Ordinal) || path.Contains(':', StringComparison.Ordinal)) return false;
         if (path.StartsWith('/') || Path.IsPathRooted(path)) return false;
         foreach (var part in path.Split('/'))
             if (part == ".." || part == ".") return false;

@@ -201,7 +201,7 @@ public static class FileSaveUtil
         else if (bytes.Length >= 2 && bytes[0] == 0xFE && bytes[1] == 0xFF) text = Encoding.BigEndianUnicode.GetString(bytes, 2, bytes.Length - 2);
         else text = Utf8Strict.GetString(bytes);
         if (useEncodeData) return text.DecodeFromBase64();
-        if (text.IndexOf('\0', StringComparison.Ordinal) >= 0) throw new FormatException("The text holds NUL characters.");
+        if (text.Contains('\0', StringComparison.Ordinal)) throw new FormatException("The text holds NUL characters.");
         return text;
     }
 }

@@ -215,7 +215,7 @@ public static class DataBase
         {
             var piece = raw.Trim();
             if (piece.Length == 0) continue;
-            if (piece.IndexOf('\\', StringComparison.Ordinal) >= 0 || piece.IndexOf(':', StringComparison.Ordinal) >= 0 || piece.IndexOf('\0', StringComparison.Ordinal) >= 0) return false;
+            if (piece.Contains('\\', StringComparison.Ordinal) || piece.Contains(':', StringComparison.Ordinal) || piece.Contains('\0', StringComparison.Ordinal)) return false;
             if (piece.StartsWith('/') || Path.IsPathRooted(piece)) return false;
             foreach (var part in piece.Split('/'))
                 if (part == ".." || part == ".") return false;
