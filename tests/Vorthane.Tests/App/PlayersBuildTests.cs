@@ -142,7 +142,7 @@ public sealed class PlayersBuildTests : IClassFixture<PlayersBuild>
         foreach (var file in ManagedAssemblies())
             foreach (var name in TypeNames(file))
             {
-                if (name == "<Module>" || name.StartsWith("<", StringComparison.Ordinal)) continue;
+                if (name == "<Module>" || name.StartsWith('<')) continue;
                 if (name == typeof(Vorthane.App.IDevelopmentTools).FullName) continue; // the game's registration point, empty in a player's build
                 // A development type by name, or any type named like a scenario, cheat, demo or benchmark.
                 if (dev.Contains(name) || Regex.IsMatch(name, "Scenario|Cheat|Demo|Bench|DevDiagnostics|GameStateReset|DevelopmentTools"))
