@@ -90,7 +90,7 @@ public sealed class CheatViewTests : EngineTest
     {
         Start(dev: true);
         Assert.NotNull(_view);
-        Assert.Equal(typeof(CheatView), ViewManager.RegisteredTypes.Last());
+        Assert.Equal(typeof(CheatView), ViewManager.RegisteredTypes[ViewManager.RegisteredTypes.Count - 1]);
         Assert.False(_view.Visible);
 
         Press(_view.BTN_CheatOn);
