@@ -19,6 +19,8 @@ namespace Engine.Desktop;
 /// </summary>
 public sealed unsafe class FontLibrary : IDisposable
 {
+    private static readonly System.Buffers.SearchValues<char> FaceNameBreakers = System.Buffers.SearchValues.Create("/\\:\0");
+
     /// <summary>The size whose glyphs give the layout its advances.</summary>
     public const int AtlasSize = 48;
     private const int Padding = 2;
@@ -170,7 +172,7 @@ public sealed unsafe class FontLibrary : IDisposable
 
     private static string FindFace(string name)
     {
-        if (name.Length > 100 || name.IndexOfAny(new[] { '/', '\\', ':', '\0' }) >= 0 || name.Contains("..", StringComparison.Ordinal)) return null;
+        if (name.Length > 100 || name.AsSpan().IndexOfAny(FaceNameBreakers) >= 0 || name.Contains("..", StringComparison.Ordinal)) return null;
         foreach (var folder in FaceFolders)
         {
             var candidate = System.IO.Path.Combine(folder, name + ".ttf");

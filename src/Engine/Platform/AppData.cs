@@ -6,6 +6,8 @@ namespace Engine;
 /// </summary>
 public static class AppData
 {
+    private static readonly System.Buffers.SearchValues<char> PathBreakers = System.Buffers.SearchValues.Create("/\\\0");
+
     /// <summary>The environment variable that names the data folder (from <see cref="Application.Identity"/>).</summary>
     public static string EnvironmentVariable => Application.Identity.DataDirVariable;
     private static string _folder;
@@ -58,7 +60,7 @@ public static class AppData
     public static bool IsPlainFileName(string name)
     {
         if (string.IsNullOrEmpty(name) || name == "." || name == "..") return false;
-        if (name.IndexOfAny(new[] { '/', '\\', '\0' }) >= 0) return false;
+        if (name.AsSpan().IndexOfAny(PathBreakers) >= 0) return false;
         return !Path.IsPathRooted(name);
     }
 }

@@ -16,6 +16,8 @@ namespace Vorthane.DevTools;
 /// </summary>
 public static class PlaythroughLedger
 {
+    private static readonly System.Buffers.SearchValues<char> CsvQuoted = System.Buffers.SearchValues.Create(",\"\n");
+
     public sealed record Row(int Quest, string Goal, double Time, int Level, long Gold, long Gems, long Dps, long Hp, string WaitedFor);
 
     /// <summary>A pace mark: what, the game time it must come by, and when it came (null: not yet).</summary>
@@ -141,7 +143,7 @@ public static class PlaythroughLedger
 
     private static string Cut(string s, int n) => s.Length <= n ? s : s[..(n - 1)] + "…";
 
-    private static string Csv(string s) => s.IndexOfAny(new[] { ',', '"', '\n' }) < 0 ? s : "\"" + s.Replace("\"", "\"\"", StringComparison.Ordinal) + "\"";
+    private static string Csv(string s) => s.AsSpan().IndexOfAny(CsvQuoted) < 0 ? s : "\"" + s.Replace("\"", "\"\"", StringComparison.Ordinal) + "\"";
 
     /// <summary>The rows as CSV (a header line first).</summary>
     public static string ToCsv()
