@@ -83,20 +83,20 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         return s > 0 ? 1f / s : 1f;
     }
 
-    public virtual void OnInitializePotentialDrag(PointerEventData e) => _velocity = Vector2.Zero;
+    public virtual void OnInitializePotentialDrag(PointerEventData eventData) => _velocity = Vector2.Zero;
 
-    public virtual void OnBeginDrag(PointerEventData e)
+    public virtual void OnBeginDrag(PointerEventData eventData)
     {
         if (!IsActiveAndEnabled || !Content.IsAlive()) return;
         _dragging = true;
-        _pointerStart = e.Position;
+        _pointerStart = eventData.Position;
         _contentStart = Content.AnchoredPosition;
     }
 
-    public virtual void OnDrag(PointerEventData e)
+    public virtual void OnDrag(PointerEventData eventData)
     {
         if (!_dragging || !Content.IsAlive()) return;
-        var target = _contentStart + (e.Position - _pointerStart) * UnitsPerPixel();
+        var target = _contentStart + (eventData.Position - _pointerStart) * UnitsPerPixel();
         var cur = Content.AnchoredPosition;
         var delta = target - cur;
         if (!Horizontal) delta.X = 0;
@@ -112,12 +112,12 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         SetContent(pos);
     }
 
-    public virtual void OnEndDrag(PointerEventData e) => _dragging = false;
+    public virtual void OnEndDrag(PointerEventData eventData) => _dragging = false;
 
-    public virtual void OnScroll(PointerEventData e)
+    public virtual void OnScroll(PointerEventData eventData)
     {
         if (!Content.IsAlive()) return;
-        var d = e.ScrollDelta * ScrollSensitivity;
+        var d = eventData.ScrollDelta * ScrollSensitivity;
         if (!Vertical && Horizontal) d = new Vector2(d.Y, 0);
         var pos = Content.AnchoredPosition - new Vector2(Horizontal ? d.X : 0, Vertical ? d.Y : 0);
         if (MovementType == ScrollMovementType.Clamped) pos += Offset(pos - Content.AnchoredPosition);

@@ -347,11 +347,11 @@ public class Weapon : BehaviourBase, ISkillActor
     /// Held: the hero plays the skill and turns. Flying: "Skill" at speed 1 while a passive skill waits
     /// in the queue (whichever skill is being entered), else "Attack" at the hero's attack-speed multiplier.
     /// </summary>
-    public void OnEnterSkill(int animHash, IBattleTarget battleTarget)
+    public void OnEnterSkill(int animHash, IBattleTarget target)
     {
         if (!_isFlyingWeapon)
         {
-            HostPlayer?.OnEnterSkill(animHash, battleTarget);
+            HostPlayer?.OnEnterSkill(animHash, target);
             return;
         }
         if (_skillContainer?.CurPreparedPassiveSkill != null) PlayAnim(ANIM_HASH_SKILL, -1, 0f, 1f);

@@ -27,19 +27,19 @@ public class FieldSkillAimingView : SkillAimingViewBase
         Transform.Rotation = QuaternionUtil.LookRotation(v, Vector3.UnitY);
     }
 
-    public override void BeginSkillAiming(SkillAimingStatus status)
+    public override void BeginSkillAiming(SkillAimingStatus initAimingPosition)
     {
-        if (status == null) return;
-        Transform.Position = status.WorldPosition;
-        LookVectorRadian = status.Radian;
+        if (initAimingPosition == null) return;
+        Transform.Position = initAimingPosition.WorldPosition;
+        LookVectorRadian = initAimingPosition.Radian;
     }
 
-    public override void UpdateSkillAiming(SkillAimingStatus status)
+    public override void UpdateSkillAiming(SkillAimingStatus movedAimingPosition)
     {
-        if (status != null) LookVectorRadian = status.Radian;
+        if (movedAimingPosition != null) LookVectorRadian = movedAimingPosition.Radian;
     }
 
-    public override void FinishSkillAiming(SkillAimingStatus status) { }
+    public override void FinishSkillAiming(SkillAimingStatus finalAimingPosition) { }
 
     public override void CancelSkillAiming() => ReturnPool();
 }

@@ -147,7 +147,7 @@ public sealed class FakeActor : ISkillActor
         return null;
     }
 
-    public void OnEnterSkill(int animHash, IBattleTarget battleTarget) => EnteredHashes.Add(animHash);
+    public void OnEnterSkill(int animHash, IBattleTarget target) => EnteredHashes.Add(animHash);
     public void Look_LookVector_Immediately() { }
 }
 

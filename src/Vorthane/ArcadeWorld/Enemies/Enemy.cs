@@ -489,11 +489,11 @@ public class Enemy : CharacterBase, IPoolObject
         if (enable && InRetreat) StartRetreatHeal();
     }
 
-    public override void SetRender(bool isRender)
+    public override void SetRender(bool isRendering)
     {
-        if (!_worldEnemy) { base.SetRender(isRender); return; }
-        if (IsRendering == isRender) return;
-        if (isRender)
+        if (!_worldEnemy) { base.SetRender(isRendering); return; }
+        if (IsRendering == isRendering) return;
+        if (isRendering)
         {
             IsRendering = true;
             ChangeActive(true);

@@ -319,9 +319,9 @@ public class EnemySpawnGroup : BehaviourBase, IAutoHuntingSpawnGroup
         return true;
     }
 
-    protected override void OnApplicationPause(bool pause)
+    protected override void OnApplicationPause(bool paused)
     {
-        if (pause && GameStarter.LoadFinished && _isInit) TryCreateEnemy();
+        if (paused && GameStarter.LoadFinished && _isInit) TryCreateEnemy();
     }
 
     protected override void OnDestroy()

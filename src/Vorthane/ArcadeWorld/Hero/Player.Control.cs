@@ -300,11 +300,11 @@ public partial class Player
 
     /// <summary>A bullet with the hero's stat, the main weapon's DPS and the buff totals.</summary>
     public override Bullet CreateBullet(string name, bool isCrit, bool isDoubleAttack, bool isTripleAttack, float skillDamageMult,
-        Vector3 startPos, Vector3 lookVectorOverride)
+        Vector3 startPosOverride, Vector3 lookVectorOverride)
     {
         // The bullet copies the block as it is fired, so one scratch block serves every shot.
         var stat = FillFireStat(_fireStatScratch ??= new UnitStat());
-        return BattleManager.CreateBullet(name, this, stat, isCrit, isDoubleAttack, isTripleAttack, skillDamageMult, startPos, lookVectorOverride);
+        return BattleManager.CreateBullet(name, this, stat, isCrit, isDoubleAttack, isTripleAttack, skillDamageMult, startPosOverride, lookVectorOverride);
     }
 
     [NonSerialized] private UnitStat _fireStatScratch;

@@ -57,9 +57,9 @@ public class World : BehaviourBase
         if (_isInitialized) BattleManager.UpdatePickedEnemyList(TimeManager.deltaTime);
     }
 
-    protected override void OnApplicationPause(bool pause)
+    protected override void OnApplicationPause(bool paused)
     {
-        if (pause) SaveIfLoaded();
+        if (paused) SaveIfLoaded();
     }
 
     protected override void OnApplicationQuit() => SaveIfLoaded();

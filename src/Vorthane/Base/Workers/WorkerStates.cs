@@ -18,7 +18,7 @@ public class WorkerIdleState : WorkerStateBase
     private double _nextCheck;
     public override WorkerStateType StateKey => WorkerStateType.Idle;
 
-    protected override void _Start(WorkerStateType pre, object p)
+    protected override void _Start(WorkerStateType pre, object startParam)
     {
         _nextCheck = Now + CHECK_INTERVAL;
         _worker.StopMove();
@@ -40,7 +40,7 @@ public class WorkerMoveTaskAreaState : WorkerStateBase
     public const float CROSSFADE_TIME = 0.1f;
     public override WorkerStateType StateKey => WorkerStateType.MoveTaskArea;
 
-    protected override void _Start(WorkerStateType pre, object p)
+    protected override void _Start(WorkerStateType pre, object startParam)
     {
         _worker.CrossFade(Worker.ANIM_HASH_IDLE, CROSSFADE_TIME, Worker.ANIM_LAYER_IDLE);
         _worker.CrossFade(Worker.ANIM_HASH_MOVE, CROSSFADE_TIME, Worker.ANIM_LAYER_MOVE);
@@ -66,7 +66,7 @@ public class WorkerFindObjectState : WorkerStateBase
         _nextCheck = (_worker != null ? _worker.InitTime : Now) + CHECK_INTERVAL;
     }
 
-    protected override void _Start(WorkerStateType pre, object p) => _worker.PlayAnim(Worker.ANIM_HASH_IDLE, Worker.ANIM_LAYER_MOVE);
+    protected override void _Start(WorkerStateType pre, object startParam) => _worker.PlayAnim(Worker.ANIM_HASH_IDLE, Worker.ANIM_LAYER_MOVE);
 
     protected override void _Update()
     {
@@ -80,7 +80,7 @@ public class WorkerMoveToObjectState : WorkerStateBase
 {
     public override WorkerStateType StateKey => WorkerStateType.MoveToObject;
 
-    protected override void _Start(WorkerStateType pre, object p)
+    protected override void _Start(WorkerStateType pre, object startParam)
     {
         var target = _worker.GetCurrentTaskTarget;
         if (!target.IsAlive())
@@ -123,7 +123,7 @@ public class WorkerTaskState : WorkerStateBase
     public override WorkerStateType StateKey => WorkerStateType.Task;
     public int SwingCount => _swingCount;
 
-    protected override void _Start(WorkerStateType pre, object p)
+    protected override void _Start(WorkerStateType pre, object startParam)
     {
         _harvestableTarget = _worker.GetCurrentTaskTarget;
         _nextSwing = Now + _worker.GetTaskCoolTime;
@@ -168,7 +168,7 @@ public class WorkerMoveHomeState : WorkerStateBase
 {
     public override WorkerStateType StateKey => WorkerStateType.MoveHome;
 
-    protected override void _Start(WorkerStateType pre, object p)
+    protected override void _Start(WorkerStateType pre, object startParam)
     {
         _worker.PlayAnim(Worker.ANIM_HASH_IDLE, Worker.ANIM_LAYER_IDLE);
         _worker.PlayAnim(Worker.ANIM_HASH_MOVE, Worker.ANIM_LAYER_MOVE);
@@ -185,7 +185,7 @@ public class WorkerStoreToWarehouseState : WorkerStateBase
 {
     public override WorkerStateType StateKey => WorkerStateType.StoreToWarehouse;
 
-    protected override void _Start(WorkerStateType pre, object p)
+    protected override void _Start(WorkerStateType pre, object startParam)
     {
         _worker.CarryToWarehouse();
         _worker.PlayAnim(Worker.ANIM_HASH_IDLE, Worker.ANIM_LAYER_IDLE);
