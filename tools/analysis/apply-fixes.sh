@@ -8,7 +8,11 @@
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 
-rules=(CA1805 CA1825 CA1512 CA1513 CA2249 CA1865 CA1826 CA1859 CA1870 CA1725 CA1861 CA1822)
+# Rules whose code fix reads well as it comes. CA2249 and CA1870 are mended by hand (the fix
+# drops the ordinal comparison; the search sets it makes need names); CA1861 only in the game's
+# code (tests keep their expected arrays beside their checks).
+rules=(CA1805 CA1825 CA1512 CA1513 CA1865 CA1826 CA1725 CA1861 CA1822)
+declare -A only=([CA1861]="src bench")
 commit=0
 steps=()
 for a in "$@"; do
@@ -22,7 +26,7 @@ done
 report=$(mktemp -d)
 trap 'rm -rf "$report"' EXIT
 
-# Places changed, from dotnet format's report (one entry per change).
+# Places found, from dotnet format's report (one entry per diagnostic or layout change).
 places() {
   python3 -c 'import json,sys; print(sum(len(f["FileChanges"]) for f in json.load(open(sys.argv[1]))))' "$1/format-report.json" 2>/dev/null || echo 0
 }
@@ -34,12 +38,14 @@ for step in "${steps[@]}"; do
     n=$(places "$report")
     dotnet format style Vorthane.sln --severity warn --report "$report" -v q
     n=$((n + $(places "$report")))
-    message="Format: dotnet format's layout and style applied ($n places)"
+    message="Format: dotnet format's layout and style applied ($n $( [ "$n" = 1 ] && echo place || echo places))"
   else
     # Severity info: a rule set to suggestion in .editorconfig is mended too.
-    dotnet format analyzers Vorthane.sln --diagnostics "$step" --severity info --report "$report" -v q
+    include=()
+    [ -z "${only[$step]:-}" ] || include=(--include ${only[$step]})
+    dotnet format analyzers Vorthane.sln --diagnostics "$step" --severity info "${include[@]}" --report "$report" -v q
     n=$(places "$report")
-    message="Analysers: $step mended ($n places)"
+    message="Analysers: $step mended ($n $( [ "$n" = 1 ] && echo place || echo places))"
   fi
   echo "$step: $n places"
   if [ "$commit" -eq 1 ] && ! git diff --quiet; then
