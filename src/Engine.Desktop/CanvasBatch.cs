@@ -121,7 +121,7 @@ internal sealed unsafe class CanvasBatch : IDisposable
             Calls++;
         }
         Rlgl.DisableTexture();
-        _stream.End();
+        VertexStream.End();
         Rlgl.DisableShader();
         Rlgl.EnableBackfaceCulling();
     }

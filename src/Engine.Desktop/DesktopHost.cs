@@ -89,7 +89,7 @@ public sealed class DesktopHost : Host
         if (_rawButtons == null) Log.Info($"[DesktopHost] raw button events are not available ({why}); clicks are read once a frame.");
     }
 
-    private void FitToMonitor()
+    private static void FitToMonitor()
     {
         int mon = Raylib.GetCurrentMonitor();
         int mh = Raylib.GetMonitorHeight(mon);
@@ -162,7 +162,7 @@ public sealed class DesktopHost : Host
         return true;
     }
 
-    private void UpdateScreenSize()
+    private static void UpdateScreenSize()
     {
         Screen.Width = Raylib.GetScreenWidth();
         Screen.Height = Raylib.GetScreenHeight();

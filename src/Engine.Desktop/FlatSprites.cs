@@ -55,7 +55,7 @@ internal sealed unsafe class FlatSprites : IDisposable
         _stream.Input(_position, 3, Rlgl.FLOAT, false, 0);
         _stream.Input(_color, 4, Rlgl.UNSIGNED_BYTE, true, 3 * sizeof(float));
         Rlgl.DrawVertexArray(0, count);
-        _stream.End();
+        VertexStream.End();
         Rlgl.DisableShader();
     }
 

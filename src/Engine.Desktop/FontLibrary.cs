@@ -323,7 +323,7 @@ public sealed unsafe class FontLibrary : IDisposable
         return s;
     }
 
-    private Sized SizedOf(FontFile face, int px)
+    private static Sized SizedOf(FontFile face, int px)
     {
         if (!face.Sizes.TryGetValue(px, out var s))
         {

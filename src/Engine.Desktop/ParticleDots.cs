@@ -134,7 +134,7 @@ internal sealed unsafe class ParticleDots : IDisposable
             _stream.Input(_color, 4, Rlgl.UNSIGNED_BYTE, true, 5 * sizeof(float), first * 4);
             Rlgl.DrawVertexArrayElements(0, n * 6, null);
         }
-        _stream.End();
+        VertexStream.End();
         Rlgl.DisableVertexBufferElement();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();

@@ -36,7 +36,7 @@ internal sealed unsafe class VertexStream : IDisposable
         Rlgl.EnableVertexAttribute((uint)location);
     }
 
-    public void End()
+    public static void End()
     {
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();

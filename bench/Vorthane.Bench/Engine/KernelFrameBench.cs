@@ -18,7 +18,7 @@ public sealed class KernelFrameBench : IBenchmark
     {
         protected override void Start() => StartCoroutine(Loop());
 
-        private IEnumerator Loop()
+        private static IEnumerator Loop()
         {
             int n = 0;
             while (true)

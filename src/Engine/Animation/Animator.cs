@@ -222,7 +222,7 @@ public sealed class Animator : Behaviour
 
     public bool IsInTransition(int layer) => (uint)layer < (uint)_layers.Length && _layers[layer].Next != null;
 
-    private AnimatorStateInfo Info(AnimatorState s, float t)
+    private static AnimatorStateInfo Info(AnimatorState s, float t)
         => s == null ? default : new AnimatorStateInfo
         {
             ShortNameHash = s.NameHash, FullPathHash = s.FullPathHash, NormalizedTime = t,

@@ -141,7 +141,7 @@ internal sealed class World
         if (b._hooks.Has(HookMask.OnEnable)) Invoke(b, HookMask.OnEnable);
     }
 
-    private void Deactivate(Behaviour b, bool stopRoutines)
+    private static void Deactivate(Behaviour b, bool stopRoutines)
     {
         if (b._enabledCalled)
         {

@@ -44,7 +44,7 @@ public sealed class BaseScenario : BehaviourBase
         hero.IsMoving = false;
     }
 
-    private IEnumerator Run()
+    private static IEnumerator Run()
     {
         while (!(GameStarter.LoadFinished && Loader.IsDone)) yield return null;
         // The houses work the rocks, whose fence the quests have opened by then.

@@ -52,7 +52,7 @@ public sealed class BaseServicesScenario : BehaviourBase
         Log.Info($"[BaseServicesScenario] frame {Time.FrameCount}: chest store installed: {ChestManager.UnlockedSlotCount} slots");
     }
 
-    private IEnumerator Run()
+    private static IEnumerator Run()
     {
         while (!(GameStarter.LoadFinished && Loader.IsDone)) yield return null;
         // The houses work the rocks, whose fence the quests have opened by then.

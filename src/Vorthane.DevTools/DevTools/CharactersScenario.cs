@@ -32,7 +32,7 @@ public sealed class CharactersScenario : BehaviourBase
 
     protected override void Start() => StartCoroutine(Run());
 
-    private IEnumerator Run()
+    private static IEnumerator Run()
     {
         while (!(GameStarter.LoadFinished && Loader.IsDone)) yield return null;
         Log.Info("[CharactersScenario] start");

@@ -28,7 +28,7 @@ public sealed class ChestsScenario : BehaviourBase
 
     private static void Say(string what) => Log.Always($"[ChestsScenario] frame {Time.FrameCount}: {what}");
 
-    private IEnumerator Run()
+    private static IEnumerator Run()
     {
         while (!(GameStarter.LoadFinished && Loader.IsDone)) yield return null;
         UserCurrencyManager.Gold = 250_000;

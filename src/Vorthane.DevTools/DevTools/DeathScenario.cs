@@ -41,7 +41,7 @@ public sealed class DeathScenario : BehaviourBase
         while (Time.UnscaledTime < until) yield return null;
     }
 
-    private IEnumerator Run()
+    private static IEnumerator Run()
     {
         Phase = "loading";
         while (!(GameStarter.LoadFinished && Loader.IsDone && Player.Exists)) yield return null;

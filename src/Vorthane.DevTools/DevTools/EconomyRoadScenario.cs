@@ -43,7 +43,7 @@ public sealed class EconomyRoadScenario : BehaviourBase
 
     protected override void Start() => StartCoroutine(Run());
 
-    private IEnumerator Run()
+    private static IEnumerator Run()
     {
         while (!(GameStarter.LoadFinished && Loader.IsDone)) yield return null;
         Log.Info("[EconomyRoadScenario] start");

@@ -24,7 +24,7 @@ public sealed class GuideArrowScenario : BehaviourBase
 
     protected override void Start() => StartCoroutine(Run());
 
-    private IEnumerator Run()
+    private static IEnumerator Run()
     {
         while (!(GameStarter.LoadFinished && Loader.IsDone)) yield return null;
         var manager = OnBoardingManager.Instance;

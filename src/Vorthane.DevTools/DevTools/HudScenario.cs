@@ -49,7 +49,7 @@ public sealed class HudScenario : BehaviourBase
 
     protected override void Start() => StartCoroutine(Run());
 
-    private void Mark(string phase)
+    private static void Mark(string phase)
     {
         Phase = phase;
         Log.Info($"[HudScenario] {phase} (frame {Time.FrameCount})");

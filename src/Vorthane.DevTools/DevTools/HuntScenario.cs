@@ -23,7 +23,7 @@ public sealed class HuntScenario : BehaviourBase
 
     protected override void Start() => StartCoroutine(Run());
 
-    private IEnumerator Run()
+    private static IEnumerator Run()
     {
         while (!(GameStarter.LoadFinished && Loader.IsDone)) yield return null;
         while (!Player.Exists || Player.Instance.CurrentStateKey == E_UnitState.StandUp) yield return null;

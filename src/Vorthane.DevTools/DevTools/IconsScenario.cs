@@ -23,7 +23,7 @@ public sealed class IconsScenario : BehaviourBase
 
     protected override void Start() => StartCoroutine(Run());
 
-    private IEnumerator Run()
+    private static IEnumerator Run()
     {
         while (!(GameStarter.LoadFinished && Loader.IsDone)) yield return null;
         var layer = UIGroupManager.GetLayerTransform(UILayerType.RTF_FullScreenPopup);

@@ -33,7 +33,7 @@ public sealed class SmithyScenario : BehaviourBase
 
     protected override void Start() => StartCoroutine(Run());
 
-    private IEnumerator Run()
+    private static IEnumerator Run()
     {
         while (!(GameStarter.LoadFinished && Loader.IsDone)) yield return null;
         Log.Info("[SmithyScenario] start");

@@ -34,7 +34,7 @@ public sealed class TutorialScenario : BehaviourBase
 
     private static void Say(string what) => Log.Always($"[TutorialScenario] frame {Frame}: {what}");
 
-    private IEnumerator Run()
+    private static IEnumerator Run()
     {
         while (!(GameStarter.LoadFinished && Loader.IsDone)) yield return null;
         var menu = ViewManager.GetView<LobbySideMenuButtons>();

@@ -29,7 +29,7 @@ public sealed class ViewsScenario : BehaviourBase
         for (float t = 0; t < seconds; t += Time.UnscaledDeltaTime) yield return null;
     }
 
-    private IEnumerator Run()
+    private static IEnumerator Run()
     {
         while (!(GameStarter.LoadFinished && Loader.IsDone)) yield return null;
         try { Directory.CreateDirectory(Folder); }

@@ -168,7 +168,7 @@ public sealed class LitPassTests : EngineTest
         Assert.Equal(3, indexed.Positions.Length);
     }
 
-    private Camera LookingDownZ()
+    private static Camera LookingDownZ()
     {
         var cam = new GameObject("cam").AddComponent<Camera>();
         cam.FieldOfView = 40;

@@ -161,7 +161,7 @@ public sealed class TransformWalkTests : EngineTest
         return (root, volume);
     }
 
-    private Recorder Body(Vector3 at)
+    private static Recorder Body(Vector3 at)
     {
         var go = new GameObject("body") { Layer = Layers.EnemyBody };
         go.Transform.Position = at;

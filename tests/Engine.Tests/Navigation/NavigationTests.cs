@@ -18,7 +18,7 @@ public sealed class NavigationTests : EngineTest
         return go;
     }
 
-    private NavMeshAgent Agent(Vector3 pos, float speed = 5, float stopping = 0)
+    private static NavMeshAgent Agent(Vector3 pos, float speed = 5, float stopping = 0)
     {
         var go = new GameObject("agent");
         go.Transform.Position = pos;

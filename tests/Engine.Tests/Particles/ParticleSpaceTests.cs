@@ -6,7 +6,7 @@ namespace Engine.Tests.Particles;
 
 public sealed class ParticleSpaceTests : EngineTest
 {
-    private ParticleSystem Emitter(ParticleSystemSimulationSpace space, Transform custom = null)
+    private static ParticleSystem Emitter(ParticleSystemSimulationSpace space, Transform custom = null)
     {
         var go = new GameObject("fx");
         go.Transform.Position = new Vector3(10, 0, 0);

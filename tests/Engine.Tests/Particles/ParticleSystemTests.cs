@@ -6,7 +6,7 @@ namespace Engine.Tests.Particles;
 
 public sealed class ParticleSystemTests : EngineTest
 {
-    private ParticleSystem Emitter(Action<ParticleSystem> setup)
+    private static ParticleSystem Emitter(Action<ParticleSystem> setup)
     {
         var go = new GameObject("fx");
         go.SetActive(false);

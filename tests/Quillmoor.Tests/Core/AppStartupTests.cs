@@ -25,7 +25,7 @@ public sealed class AppStartupTests : AppShellTest
         Listen((m, _, l) => _lines.Add((Host.Clock.FrameCount, l, m)));
     }
 
-    private App CreateApp() => new GameObject("App").AddComponent<App>();
+    private static App CreateApp() => new GameObject("App").AddComponent<App>();
 
     private int FrameOf(string startsWith)
     {

@@ -30,10 +30,10 @@ public sealed class DevAlertTests : EngineTest
         try { Directory.Delete(_dir, true); } catch { /* temp */ }
     }
 
-    private string[] AlertLines() => File.Exists(Path.Combine(LocalAlertSink.Folder, LocalAlertSink.FileName))
+    private static string[] AlertLines() => File.Exists(Path.Combine(LocalAlertSink.Folder, LocalAlertSink.FileName))
         ? File.ReadAllLines(Path.Combine(LocalAlertSink.Folder, LocalAlertSink.FileName)) : Array.Empty<string>();
 
-    private string[] PingLines() => File.Exists(Path.Combine(LocalAlertSink.Folder, LocalPingSink.FileName))
+    private static string[] PingLines() => File.Exists(Path.Combine(LocalAlertSink.Folder, LocalPingSink.FileName))
         ? File.ReadAllLines(Path.Combine(LocalAlertSink.Folder, LocalPingSink.FileName)) : Array.Empty<string>();
 
     [Fact]

@@ -49,7 +49,7 @@ public sealed class FileSaveUtilTests : AppShellTest
 
     public static TheoryData<string> Damage => new() { "missing", "truncated", "zeros", "garbage", "plain text" };
 
-    private void Spoil(string path, string how)
+    private static void Spoil(string path, string how)
     {
         var bytes = File.ReadAllBytes(path);
         switch (how)

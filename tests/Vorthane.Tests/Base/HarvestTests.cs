@@ -29,7 +29,7 @@ public class HarvestTests : HeroTestBase
         GC.SuppressFinalize(this);
     }
 
-    private HarvestableObject Tree() => BaseBuilder.BuildHarvestable(null, "Tree", Vector3.Zero, true);
+    private static HarvestableObject Tree() => BaseBuilder.BuildHarvestable(null, "Tree", Vector3.Zero, true);
 
     [Fact]
     public void A_default_tree_throws_on_every_second_hit_sinks_after_the_eighth_and_is_whole_five_seconds_later()

@@ -12,7 +12,7 @@ public class UpgradePopupTests : HeroBootTest
 {
     private static Vorthane.ArcadeWorld.World TheWorld => GameObject.Find("World").GetComponent<Vorthane.ArcadeWorld.World>();
 
-    private (BuildingController c, BuildingUpgradeView view) Open(int level, int bonfireLevel, long gold, long wood)
+    private static (BuildingController c, BuildingUpgradeView view) Open(int level, int bonfireLevel, long gold, long wood)
     {
         var record = Vorthane.SaveData.SaveDataManager.GetData<Vorthane.SaveData.SaveData_Building>();
         BuildingManager.Release();

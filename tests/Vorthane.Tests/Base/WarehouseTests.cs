@@ -37,7 +37,7 @@ public class WarehouseTests : HeroBootTest
 {
     private static Vorthane.ArcadeWorld.World TheWorld => GameObject.Find("World").GetComponent<Vorthane.ArcadeWorld.World>();
 
-    private (BuildingController c, WoodHouse house) LoadInstalled(long stored, double awaySeconds)
+    private static (BuildingController c, WoodHouse house) LoadInstalled(long stored, double awaySeconds)
     {
         var record = Vorthane.SaveData.SaveDataManager.GetData<Vorthane.SaveData.SaveData_Building>();
         BuildingManager.Release();

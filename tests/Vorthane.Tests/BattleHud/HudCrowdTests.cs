@@ -31,7 +31,7 @@ public sealed class HudCrowdTests : HeroBootTest
             + Vector3.Transform(Vector3.UnitY, rot) * (ny * depth * tan);
     }
 
-    private Owner Enemy(Vector3 at, E_CharacterHUDType kind = E_CharacterHUDType.Enemy)
+    private static Owner Enemy(Vector3 at, E_CharacterHUDType kind = E_CharacterHUDType.Enemy)
     {
         var o = new Owner { Pos = at, Kind = kind };
         CharacterHUDManager.ShowEnemyHPHud(o, 0.6f, Drops, false, 2.5f);

@@ -112,7 +112,7 @@ public sealed class HudViewsTests : HeroBootTest
         public void CancelSkillAiming() => Heard.Add(("cancel", 0, 0));
     }
 
-    private ActiveSkillButtonBase Button()
+    private static ActiveSkillButtonBase Button()
     {
         var go = new GameObject("SkillButton", true);
         var b = go.AddComponent<ActiveSkillButtonBase>();

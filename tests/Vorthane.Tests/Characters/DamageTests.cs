@@ -6,14 +6,14 @@ namespace Vorthane.Tests.Characters;
 
 public sealed class DamageTests : CharacterTest
 {
-    private TestUnit Target(long hp, long maxHp = 100)
+    private static TestUnit Target(long hp, long maxHp = 100)
     {
         var t = Make(E_Camp.Enemy, new Vector3(0, 0, 0), new UnitStat { MaxHp = maxHp });
         t.Hp = hp;
         return t;
     }
 
-    private TestUnit Attacker(float critDamage = 1.5f, float skillMult = 1f, float vamp = 0f, long maxHp = 100, long hp = -1)
+    private static TestUnit Attacker(float critDamage = 1.5f, float skillMult = 1f, float vamp = 0f, long maxHp = 100, long hp = -1)
     {
         var a = Make(E_Camp.Ally, new Vector3(3, 0, 0), new UnitStat { CritDamage = critDamage, SkillDamageMult = skillMult, VampRate = vamp, MaxHp = maxHp });
         if (hp >= 0) a.Hp = hp;

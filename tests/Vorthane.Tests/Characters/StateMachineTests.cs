@@ -25,7 +25,7 @@ public sealed class StateMachineTests : CharacterTest
 
     private readonly List<string> _log = new();
 
-    private TestUnit Unit() => Make(E_Camp.Ally, Vector3.Zero, revive: false);
+    private static TestUnit Unit() => Make(E_Camp.Ally, Vector3.Zero, revive: false);
 
     [Fact]
     public void The_first_change_starts_from_none_with_the_host_and_a_repeat_restarts_the_same_state()

@@ -14,7 +14,7 @@ public sealed class BasicAttackTests : CombatTest
 {
     private const int Dagger = 1001, Sword = 2001, MorningStar = 3001, CrossBow = 4001, Gun = 5001, Wand = 6001;
 
-    private (CombatDummy ally, BattleSkillBase skill) Armed(int weaponId)
+    private static (CombatDummy ally, BattleSkillBase skill) Armed(int weaponId)
     {
         var ally = Ally(Vector3.Zero);
         ally.Equip(weaponId);
@@ -29,9 +29,9 @@ public sealed class BasicAttackTests : CombatTest
         ally.SkillContainer.ActivateBasicAttack(target);
     }
 
-    private void Timing(CombatDummy ally, int index) => ally.SkillContainer.DoTimingEvent(index);
+    private static void Timing(CombatDummy ally, int index) => ally.SkillContainer.DoTimingEvent(index);
 
-    private void Finish(CombatDummy ally) => ally.SkillContainer.FinishSkill();
+    private static void Finish(CombatDummy ally) => ally.SkillContainer.FinishSkill();
 
     [Fact]
     public void The_cross_bow_fires_three_linked_arrows_at_minus_11_0_and_plus_11_degrees_and_a_unit_takes_one()

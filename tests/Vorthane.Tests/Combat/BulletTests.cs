@@ -12,7 +12,7 @@ public sealed class BulletTests : CombatTest
 {
     private static BulletData Row(string key) => BulletData.Get(key);
 
-    private Bullet Fire(string key, CharacterBase host, UnitStat stat, Vector3 at, Vector3 look = default, bool crit = false, bool dbl = false, bool triple = false, float mult = 1f)
+    private static Bullet Fire(string key, CharacterBase host, UnitStat stat, Vector3 at, Vector3 look = default, bool crit = false, bool dbl = false, bool triple = false, float mult = 1f)
         => BattleManager.CreateBullet(key, host, stat, crit, dbl, triple, mult, at, look);
 
     [Theory]

@@ -6,7 +6,7 @@ namespace Vorthane.Tests.Combat;
 
 public sealed class SkillContainerTests : CombatTest
 {
-    private (MonoSkillContainer container, FakeActor actor) Container(string name = "Hero", float atkSpeed = 1f)
+    private static (MonoSkillContainer container, FakeActor actor) Container(string name = "Hero", float atkSpeed = 1f)
     {
         var actor = new FakeActor(name, atkSpeed);
         var c = new GameObject(name + "_Skills").AddComponent<MonoSkillContainer>();

@@ -12,13 +12,13 @@ namespace Vorthane.Tests.Combat;
 /// </summary>
 public sealed class WholeAmountTests : CombatTest
 {
-    private long BasicHit(long dps, float atkSpd)
+    private static long BasicHit(long dps, float atkSpd)
     {
         var b = BattleManager.CreateBullet(BulletData.Sword_Bash_Vert, Ally(Vector3.Zero), Stat(dps, atkSpd), false, false, false, 1f, new Vector3(50, 0, 50), Vector3.Zero);
         return b.CalcFirstHitDamage();
     }
 
-    private long SkillHit(long dps, float skillMult)
+    private static long SkillHit(long dps, float skillMult)
     {
         var b = BattleManager.CreateBullet(BulletData.RoundBash_HitBox, Ally(Vector3.Zero), Stat(dps), false, false, false, skillMult, new Vector3(50, 0, 50), Vector3.Zero);
         return b.CalcFirstHitDamage();
@@ -37,16 +37,16 @@ public sealed class WholeAmountTests : CombatTest
 
     public static TheoryData<string, Func<WholeAmountTests, long>, long> Cases => new()
     {
-        { "speed 0.8, DPS 8", t => t.BasicHit(8, 0.8f), 10 },
-        { "speed 0.8, DPS 4", t => t.BasicHit(4, 0.8f), 5 },
-        { "speed 1.2, DPS 12", t => t.BasicHit(12, 1.2f), 10 },
-        { "skill 2.5/3 on DPS 6", t => t.SkillHit(6, 2.5f / 3f), 5 },
+        { "speed 0.8, DPS 8", t => BasicHit(8, 0.8f), 10 },
+        { "speed 0.8, DPS 4", t => BasicHit(4, 0.8f), 5 },
+        { "speed 1.2, DPS 12", t => BasicHit(12, 1.2f), 10 },
+        { "skill 2.5/3 on DPS 6", t => SkillHit(6, 2.5f / 3f), 5 },
         { "bonfire +15 % on DPS 100", _ => WithBonfire(100, 0.15f), 115 },
         { "bonfire +15 % on max HP 100", _ => PlayerStatsCalculator.MulSaturated(100, (1f + Runtime(0.15f)) - 1f), 115 },
         // Large amounts keep every unit (a float would round 16,777,217 to 16,777,216).
-        { "DPS 16,777,217 at speed 1", t => t.BasicHit(16_777_217, 1f), 16_777_217 },
+        { "DPS 16,777,217 at speed 1", t => BasicHit(16_777_217, 1f), 16_777_217 },
         { "bonfire +0 on DPS 16,777,217", _ => WithBonfire(16_777_217, 0f), 16_777_217 },
-        { "a trillion at speed 0.5", t => t.BasicHit(1_000_000_000_000, 0.5f), 2_000_000_000_000 },
+        { "a trillion at speed 0.5", t => BasicHit(1_000_000_000_000, 0.5f), 2_000_000_000_000 },
         { "saturates", _ => PlayerStatsCalculator.MulSaturated(long.MaxValue, 1f), long.MaxValue },
     };
 

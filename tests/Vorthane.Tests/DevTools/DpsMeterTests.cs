@@ -29,7 +29,7 @@ public sealed class DpsMeterTests : EngineTest
     private void UseManualTime() => DPSManager.SetTimeSource(() => _now);
     private void Advance(double seconds) => _now += (long)(seconds * TimeSpan.TicksPerSecond);
 
-    private DPSView StartViews(bool dev)
+    private static DPSView StartViews(bool dev)
     {
         ViewFixture.Setup(dev);
         UIGroupManager.Init();

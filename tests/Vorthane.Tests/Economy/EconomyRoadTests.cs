@@ -25,7 +25,7 @@ public sealed class EconomyRoadTests : HeroBootTest
         return result;
     }
 
-    private Vector3 Start => WorldManager.Instance.TF_Start.Position;
+    private static Vector3 Start => WorldManager.Instance.TF_Start.Position;
 
     private void Walk(Vector3 to)
     {

@@ -11,7 +11,7 @@ namespace Vorthane.Tests.Hero;
 
 public sealed class HeroCombatTests : HeroBootTest
 {
-    private HeroScenarioFoe Foe(Vector3 at, long hp = 100000) => HeroScenarioFoe.Create("Foe", at, hp, new Color(0.8f, 0.3f, 0.3f));
+    private static HeroScenarioFoe Foe(Vector3 at, long hp = 100000) => HeroScenarioFoe.Create("Foe", at, hp, new Color(0.8f, 0.3f, 0.3f));
 
     [Fact]
     public void An_opponent_in_range_starts_a_battle_whose_clip_fires_a_bullet_with_the_weapon_and_buffs_then_idles()

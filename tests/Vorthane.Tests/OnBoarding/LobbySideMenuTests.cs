@@ -303,7 +303,7 @@ public sealed class LobbySideMenuTests : WorldTest
             SaveDataManager.GetData<SaveData_Weapon>().FirstAquiredWeapons.Clear();
     }
 
-    private long Price => UserCurrencyManager.GetStackableItemAmount(GachaManager.PriceType);
+    private static long Price => UserCurrencyManager.GetStackableItemAmount(GachaManager.PriceType);
 
     [Fact]
     public void Quick_mode_puts_a_known_worse_weapon_away_with_the_buttons_free_right_after_the_pound()

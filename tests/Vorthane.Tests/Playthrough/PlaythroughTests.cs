@@ -147,7 +147,7 @@ public sealed class PlaythroughTests : WorldTest
     }
 
     /// <summary>What the player sees once a quest's goal is reached, by the goal's kind.</summary>
-    private void LookAfter(QuestData row, long goldBefore)
+    private static void LookAfter(QuestData row, long goldBefore)
     {
         switch (row.Condition_Type_Enum)
         {

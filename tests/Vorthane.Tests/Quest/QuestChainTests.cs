@@ -72,7 +72,7 @@ public sealed class QuestChainTests : WorldTest
     }
 
     /// <summary>The goal reached the way play reaches it: an installed building, a kill, or the counted event.</summary>
-    private void Reach(QuestInstance quest)
+    private static void Reach(QuestInstance quest)
     {
         var row = quest.Data;
         switch ((E_GlobalEventType)row.Condition_Type)

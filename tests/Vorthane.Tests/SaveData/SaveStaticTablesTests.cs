@@ -14,7 +14,7 @@ public sealed class SaveStaticTablesTests : SaveTest
         SaveDataStatics.Source = new StaticTablesSaveData();
     }
 
-    private string WeaponFileWithUnknownWeapon()
+    private static string WeaponFileWithUnknownWeapon()
         => Fixture("save_weap.json").Replace("\\\"WeaponId\\\":2001", "\\\"WeaponId\\\":999999", StringComparison.Ordinal);
 
     [Fact]

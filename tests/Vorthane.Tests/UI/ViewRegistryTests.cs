@@ -52,7 +52,7 @@ public sealed class ViewRegistryTests : EngineTest
         (typeof(CheatView), UILayerType.RTF_TouchBlock),
     };
 
-    private void Start(bool dev)
+    private static void Start(bool dev)
     {
         ViewFixture.Setup(dev);
         UIGroupManager.Init();

@@ -56,7 +56,7 @@ public sealed class WeaponScreenTests : SmithyTest
 
     /// <summary>Presses and releases on the middle of a widget, one frame each, as the mouse would.</summary>
     /// <summary>The shown level buttons sit side by side without overlapping, as a group centred on the panel.</summary>
-    private void AssertLevelRowCentred(int shown)
+    private static void AssertLevelRowCentred(int shown)
     {
         var row = Detail.RTF_LevelButtons;
         var spans = new List<(float left, float right)>();

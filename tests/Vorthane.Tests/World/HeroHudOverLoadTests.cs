@@ -8,7 +8,7 @@ namespace Vorthane.Tests.World;
 /// <summary>The hero's floating level/HP widget rides over what the hero carries.</summary>
 public sealed class HeroHudOverLoadTests : WorldTest
 {
-    private float HeadY => Hero.Skin.TF_OverHead.Position.Y;
+    private static float HeadY => Hero.Skin.TF_OverHead.Position.Y;
 
     [Fact]
     public void A_carried_chest_lifts_the_widget_over_its_lid_and_dropping_it_brings_the_widget_back()

@@ -16,7 +16,7 @@ public sealed class SpawnCatchUpTests : WorldTest
 
     public SpawnCatchUpTests() => Assert.True(Boot());
 
-    private EnemySpawnGroup NewGroup(int max, float coolSeconds, int alive, long tick, string enemyKey = EnemyData.CH1_Mandragora)
+    private static EnemySpawnGroup NewGroup(int max, float coolSeconds, int alive, long tick, string enemyKey = EnemyData.CH1_Mandragora)
     {
         var row = EnemySpawnGroupData.Get(FreeGroupKey);
         row.RespawnCoolTime = coolSeconds;

@@ -196,7 +196,7 @@ public abstract class WareHouseBase : BuildingBase
     }
 
     /// <summary>The end of a hand-out: the store and the wallet it filled are saved at the next frame.</summary>
-    private void SaveHandOutNow()
+    private static void SaveHandOutNow()
     {
         BuildingManager.ReserveSave(1);
         UserCurrencyManager.ReserveSave();

@@ -279,7 +279,7 @@ public sealed class AbilityListElement : UIBase
         }
     }
 
-    private void ExtraCost(Image icon, Label amount, int type, long value, bool enough)
+    private static void ExtraCost(Image icon, Label amount, int type, long value, bool enough)
     {
         bool shown = type != -1 && value != 0;
         Show(icon, shown);

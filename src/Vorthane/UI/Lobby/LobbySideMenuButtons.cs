@@ -238,7 +238,7 @@ public sealed partial class LobbySideMenuButtons : LobbySideMenuButtons_Base, IV
 
     // ---- state -----------------------------------------------------------------------------------
 
-    private bool IsOpen(E_OpenContentsType gate) => OnBoardingManager.Instance?.IsOpenedType(gate) ?? false;
+    private static bool IsOpen(E_OpenContentsType gate) => OnBoardingManager.Instance?.IsOpenedType(gate) ?? false;
 
     public void RefreshUI()
     {

@@ -20,7 +20,7 @@ public class StageEventHandler_Funnel : IStageEventHandler
     private static void Send(string log, EFunnelAction action)
         => LocalGameStats.DesignEvent(nameof(EFunnelCategory.Tutorial) + ":" + log + ":" + action.ToString());
 
-    private void Start(int stageId, string log, bool firstOpen)
+    private static void Start(int stageId, string log, bool firstOpen)
     {
         if (stageId > LastStage) return;
         Send(firstOpen ? nameof(EFunnelEventKey.FirstOpen) : log, EFunnelAction.Start);
