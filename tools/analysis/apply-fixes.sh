@@ -10,9 +10,11 @@ cd "$(dirname "$0")/../.."
 
 # Rules whose code fix reads well as it comes. CA2249 and CA1870 are mended by hand (the fix
 # drops the ordinal comparison; the search sets it makes need names); CA1861 only in the game's
-# code (tests keep their expected arrays beside their checks).
+# code (tests keep their expected arrays beside their checks); CA1805 not in the toast settings,
+# whose fields the asset file fills (the compiler would call them never assigned).
 rules=(CA1805 CA1825 CA1512 CA1513 CA1865 CA1826 CA1725 CA1861 CA1822)
 declare -A only=([CA1861]="src bench")
+declare -A skip=([CA1805]="src/Quillmoor/Util/STM/SimpleToastMessageSettings.cs")
 commit=0
 steps=()
 for a in "$@"; do
@@ -43,6 +45,7 @@ for step in "${steps[@]}"; do
     # Severity info: a rule set to suggestion in .editorconfig is mended too.
     include=()
     [ -z "${only[$step]:-}" ] || include=(--include ${only[$step]})
+    [ -z "${skip[$step]:-}" ] || include+=(--exclude ${skip[$step]})
     dotnet format analyzers Vorthane.sln --diagnostics "$step" --severity info "${include[@]}" --report "$report" -v q
     n=$(places "$report")
     message="Analysers: $step mended ($n $( [ "$n" = 1 ] && echo place || echo places))"
