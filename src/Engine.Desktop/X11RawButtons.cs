@@ -63,7 +63,7 @@ internal sealed unsafe class X11RawButtons : IDisposable
     [DllImport(LibX11)] private static extern nint XOpenDisplay(nint name);
     [DllImport(LibX11)] private static extern int XCloseDisplay(nint display);
     [DllImport(LibX11)] private static extern nint XDefaultRootWindow(nint display);
-    [DllImport(LibX11)] private static extern int XQueryExtension(nint display, string name, out int opcode, out int firstEvent, out int firstError);
+    [DllImport(LibX11)] private static extern int XQueryExtension(nint display, [MarshalAs(UnmanagedType.LPUTF8Str)] string name, out int opcode, out int firstEvent, out int firstError);
     [DllImport(LibX11)] private static extern int XPending(nint display);
     [DllImport(LibX11)] private static extern int XNextEvent(nint display, void* ev);
     [DllImport(LibX11)] private static extern int XGetEventData(nint display, Cookie* cookie);
@@ -103,14 +103,14 @@ internal sealed unsafe class X11RawButtons : IDisposable
             if (display == 0) { reason = "the X display could not be opened"; return null; }
             if (XQueryExtension(display, "XInputExtension", out int opcode, out _, out _) == 0)
             {
-                XCloseDisplay(display);
+                _ = XCloseDisplay(display);
                 reason = "the X server has no XInput extension";
                 return null;
             }
             int major = 2, minor = 2;
             if (XIQueryVersion(display, ref major, ref minor) != 0 || major < 2 || (major == 2 && minor < 1))
             {
-                XCloseDisplay(display);
+                _ = XCloseDisplay(display);
                 reason = $"the X server's XInput is {major}.{minor}; raw events of master devices need 2.1";
                 return null;
             }
@@ -120,8 +120,9 @@ internal sealed unsafe class X11RawButtons : IDisposable
             bits[XI_RawButtonPress >> 3] |= (byte)(1 << (XI_RawButtonPress & 7));
             bits[XI_RawButtonRelease >> 3] |= (byte)(1 << (XI_RawButtonRelease & 7));
             var mask = new XIEventMask { DeviceId = XIAllMasterDevices, MaskLen = 4, Mask = bits };
-            XISelectEvents(display, root, &mask, 1);
-            XFlush(display);
+            // Errors of both come later, through the X error handler; their return values say nothing more.
+            _ = XISelectEvents(display, root, &mask, 1);
+            _ = XFlush(display);
             return new X11RawButtons(display, root, opcode);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -142,7 +143,7 @@ internal sealed unsafe class X11RawButtons : IDisposable
         {
             while (XPending(_display) > 0)
             {
-                XNextEvent(_display, ev);
+                _ = XNextEvent(_display, ev);
                 var cookie = (Cookie*)ev;
                 if (cookie->Head.Type != GenericEvent || cookie->Head.Extension != _opcode) continue;
                 if (XGetEventData(_display, cookie) == 0) continue;
@@ -151,7 +152,8 @@ internal sealed unsafe class X11RawButtons : IDisposable
                     if (cookie->Head.EvType is not (XI_RawButtonPress or XI_RawButtonRelease)) continue;
                     var raw = (RawEvent*)cookie->Data;
                     if (raw == null || raw->Detail != LeftButton) continue;
-                    XQueryPointer(_display, _root, out _, out _, out int x, out int y, out _, out _, out _);
+                    // The root coordinates are filled whichever screen the pointer is on.
+                    _ = XQueryPointer(_display, _root, out _, out _, out int x, out int y, out _, out _, out _);
                     changed(cookie->Head.EvType == XI_RawButtonPress, x, y);
                 }
                 finally { XFreeEventData(_display, cookie); }
@@ -162,7 +164,7 @@ internal sealed unsafe class X11RawButtons : IDisposable
     public void Dispose()
     {
         if (_display == 0) return;
-        XCloseDisplay(_display);
+        _ = XCloseDisplay(_display);
         _display = 0;
     }
 }

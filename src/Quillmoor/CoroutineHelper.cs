@@ -3,6 +3,8 @@ using Engine;
 using Quillmoor.Core;
 using Quillmoor.Util;
 
+namespace Quillmoor;
+
 /// <summary>A delayed action run on the app object.</summary>
 public static class CoroutineHelper
 {

@@ -35,7 +35,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         TryOpen();
     }
 
-    private static Stream OpenFile(string path)
+    private static FileStream OpenFile(string path)
     {
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
         return new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite, 1);

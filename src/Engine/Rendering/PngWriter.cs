@@ -34,7 +34,7 @@ public static class PngWriter
         return ms.ToArray();
     }
 
-    private static void Chunk(Stream s, string type, ReadOnlySpan<byte> data)
+    private static void Chunk(MemoryStream s, string type, ReadOnlySpan<byte> data)
     {
         Span<byte> head = stackalloc byte[8];
         BinaryPrimitives.WriteInt32BigEndian(head, data.Length);

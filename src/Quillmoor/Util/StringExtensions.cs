@@ -17,6 +17,7 @@ public static partial class StringExtensions
     private static readonly CultureInfo EnUs = CultureInfo.GetCultureInfo("en-US");
 
     /// <summary>MD5 of the UTF-8 bytes as 32 lower-case hex digits. Not for anything security-related.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Security", "CA5351", Justification = "A checksum for telling texts apart, never a secret's guard; the digits are MD5's by contract.")]
     public static string Md5Sum(string strToEncrypt)
     {
         var hash = MD5.HashData(Encoding.UTF8.GetBytes(strToEncrypt ?? string.Empty));

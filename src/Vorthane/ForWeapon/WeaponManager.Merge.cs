@@ -6,6 +6,7 @@ using Vorthane.Statics;
 using Vorthane.UserCurrency;
 using Vorthane.ArcadeWorld;
 using System.Globalization;
+using System.Text;
 
 namespace Vorthane.ForWeapon;
 
@@ -16,6 +17,7 @@ namespace Vorthane.ForWeapon;
 public static partial class WeaponManager
 {
     private const string MergeMissingLine = "[TryMergeWeapons] 존재하지 않는 무기를 재료로 소모하려 합니다.({0}) : id={1}";
+    private static readonly CompositeFormat MergeMissing = CompositeFormat.Parse(MergeMissingLine);
 
     /// <summary>Passes of a batch merge in progress; only the outermost one reports and sorts.</summary>
     private static int _batchDepth;
@@ -45,9 +47,9 @@ public static partial class WeaponManager
         var baseStatus = GetWeaponStatus(baseId);
         var mat1 = GetWeaponStatus(mat1Id);
         var mat2 = GetWeaponStatus(mat2Id);
-        if (baseStatus == null) { Log.Error(string.Format(CultureInfo.InvariantCulture, MergeMissingLine, "Base무기", baseId)); return false; }
-        if (mat1 == null) { Log.Error(string.Format(CultureInfo.InvariantCulture, MergeMissingLine, "재료무기1", mat1Id)); return false; }
-        if (mat2 == null) { Log.Error(string.Format(CultureInfo.InvariantCulture, MergeMissingLine, "재료무기2", mat2Id)); return false; }
+        if (baseStatus == null) { Log.Error(string.Format(CultureInfo.InvariantCulture, MergeMissing, "Base무기", baseId)); return false; }
+        if (mat1 == null) { Log.Error(string.Format(CultureInfo.InvariantCulture, MergeMissing, "재료무기1", mat1Id)); return false; }
+        if (mat2 == null) { Log.Error(string.Format(CultureInfo.InvariantCulture, MergeMissing, "재료무기2", mat2Id)); return false; }
         if (baseId == mat1Id || baseId == mat2Id || mat1Id == mat2Id)
         {
             Log.Error($"[TryMergeWeapons] 같은 무기를 두 번 쓸 수 없습니다 : ids={baseId}, {mat1Id}, {mat2Id}");

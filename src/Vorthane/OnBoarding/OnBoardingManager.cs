@@ -8,6 +8,7 @@ using Vorthane.SaveData;
 using Vorthane.Statics;
 using Vorthane.UI;
 using System.Globalization;
+using System.Text;
 
 namespace Vorthane.OnBoarding;
 
@@ -23,6 +24,7 @@ public sealed class OnBoardingManager
     public const string UI_ARROW_PATH = "ArcadeWorld/UI/OnBoardingUIArrow";
 
     private const string StepLogFormat = "[Quillmoor.OnBoardingHelper.SetOnBoardingStep] step: {0},  BeforeStep: {1}";
+    private static readonly CompositeFormat StepLog = CompositeFormat.Parse(StepLogFormat);
 
     private static SaveData_OnBoarding _saveData;
     private static bool _isInit;
@@ -118,7 +120,7 @@ public sealed class OnBoardingManager
         return arrow;
     }
 
-    private static Transform TouchBlockLayer() => UIGroupManager.GetLayerTransform(UILayerType.RTF_TouchBlock);
+    private static RectTransform TouchBlockLayer() => UIGroupManager.GetLayerTransform(UILayerType.RTF_TouchBlock);
 
     // ---- steps ---------------------------------------------------------------------------------
 
@@ -142,7 +144,7 @@ public sealed class OnBoardingManager
             Log.Warning($"[OnBoardingManager.TutoProgress] 튜토리얼 기록이 없어 단계를 바꾸지 않습니다: {step}");
             return;
         }
-        Log.Info(string.Format(CultureInfo.InvariantCulture, StepLogFormat, step, _saveData.TutoProgress));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, StepLog, step, _saveData.TutoProgress));
         _saveData.TutoProgress = step;
         RaiseStepChanged();
         RunStepTasks(step);

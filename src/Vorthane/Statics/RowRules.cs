@@ -2,6 +2,7 @@ using Engine;
 using Quillmoor.Statics;
 using Vorthane.Common;
 using System.Globalization;
+using System.Text;
 
 namespace Vorthane.Statics;
 
@@ -9,8 +10,9 @@ namespace Vorthane.Statics;
 internal static class RowRules
 {
     public const string MISS_FORMAT = "데이터가 없습니다! : {0} ({1})";
+    private static readonly CompositeFormat Miss = CompositeFormat.Parse(MISS_FORMAT);
 
-    public static void LogMiss(object idOrKey, string table) => Log.Error(string.Format(CultureInfo.InvariantCulture, MISS_FORMAT, idOrKey, table));
+    public static void LogMiss(object idOrKey, string table) => Log.Error(string.Format(CultureInfo.InvariantCulture, Miss, idOrKey, table));
 
     /// <summary>The row by id, or null after the standard miss message.</summary>
     public static T Get<T>(int id) where T : Data

@@ -123,7 +123,7 @@ public sealed class LifecycleTests : EngineTest
     [Fact]
     public void Kept_objects_survive_a_scene_load()
     {
-        SceneManager.Register(5, "five", _ => new GameObject("fresh"));
+        SceneManager.Register(5, "five", scene => _ = new GameObject("fresh"));
         var kept = new GameObject("kept");
         EngineObject.DontDestroyOnLoad(kept);
         var gone = new GameObject("gone");

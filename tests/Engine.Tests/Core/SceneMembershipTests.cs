@@ -5,7 +5,7 @@ namespace Engine.Tests.Core;
 
 public sealed class SceneMembershipTests : EngineTest
 {
-    public SceneMembershipTests() => SceneManager.Register(1, "next", _ => new GameObject("fresh"));
+    public SceneMembershipTests() => SceneManager.Register(1, "next", scene => _ = new GameObject("fresh"));
 
     public override void Dispose()
     {

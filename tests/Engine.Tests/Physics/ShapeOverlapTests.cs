@@ -7,7 +7,7 @@ namespace Engine.Tests.Physics;
 /// <summary>Overlaps of turned and scaled shapes, seen through sphere queries and the contact pass.</summary>
 public sealed class ShapeOverlapTests : EngineTest
 {
-    private static Collider Box(Vector3 pos, float yaw, Vector3 size, bool trigger = true)
+    private static BoxCollider Box(Vector3 pos, float yaw, Vector3 size, bool trigger = true)
     {
         var go = new GameObject("box");
         go.Transform.Position = pos;

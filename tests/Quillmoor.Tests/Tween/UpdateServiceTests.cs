@@ -191,7 +191,7 @@ public sealed class UpdateServiceTests : TweenTest
     [Fact]
     public void The_pump_and_its_tweens_outlive_a_scene_load()
     {
-        SceneManager.Register(7, "Other", _ => new GameObject("in other"));
+        SceneManager.Register(7, "Other", scene => _ = new GameObject("in other"));
         var kept = NewTransform("kept");
         EngineObject.DontDestroyOnLoad(kept.GameObject);
         TweenUtil.TweenPosition(kept, Vector3.Zero, new Vector3(8, 0, 0), false, 1, null);

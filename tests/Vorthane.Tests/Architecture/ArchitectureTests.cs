@@ -13,7 +13,7 @@ namespace Vorthane.Tests.Architecture;
 public class ArchitectureTests
 {
     private static readonly Lazy<ArchUnitNET.Domain.Architecture> Loaded = new(() => new ArchLoader()
-        .LoadAssemblies(typeof(Engine.Application).Assembly, typeof(global::CoroutineHelper).Assembly, typeof(Vorthane.App.GameIdentity).Assembly,
+        .LoadAssemblies(typeof(Engine.Application).Assembly, typeof(Quillmoor.CoroutineHelper).Assembly, typeof(Vorthane.App.GameIdentity).Assembly,
             typeof(Vorthane.DevTools.DevelopmentTools).Assembly)
         .Build());
 
@@ -21,14 +21,14 @@ public class ArchitectureTests
     public void The_engine_references_neither_the_toolkit_nor_the_game()
     {
         Types().That().ResideInAssembly(typeof(Engine.Application).Assembly)
-            .Should().NotDependOnAny(Types().That().ResideInAssembly(typeof(global::CoroutineHelper).Assembly, typeof(Vorthane.App.GameIdentity).Assembly))
+            .Should().NotDependOnAny(Types().That().ResideInAssembly(typeof(Quillmoor.CoroutineHelper).Assembly, typeof(Vorthane.App.GameIdentity).Assembly))
             .Check(Loaded.Value);
     }
 
     [Fact]
     public void The_toolkit_references_no_game()
     {
-        Types().That().ResideInAssembly(typeof(global::CoroutineHelper).Assembly)
+        Types().That().ResideInAssembly(typeof(Quillmoor.CoroutineHelper).Assembly)
             .Should().NotDependOnAny(Types().That().ResideInAssembly(typeof(Vorthane.App.GameIdentity).Assembly))
             .Check(Loaded.Value);
     }
@@ -36,10 +36,10 @@ public class ArchitectureTests
     [Fact]
     public void Neither_the_game_nor_the_toolkit_references_the_development_tools()
     {
-        Types().That().ResideInAssembly(typeof(global::CoroutineHelper).Assembly, typeof(Vorthane.App.GameIdentity).Assembly)
+        Types().That().ResideInAssembly(typeof(Quillmoor.CoroutineHelper).Assembly, typeof(Vorthane.App.GameIdentity).Assembly)
             .Should().NotDependOnAny(Types().That().ResideInAssembly(typeof(Vorthane.DevTools.DevelopmentTools).Assembly))
             .Check(Loaded.Value);
-        foreach (var assembly in new[] { typeof(global::CoroutineHelper).Assembly, typeof(Vorthane.App.GameIdentity).Assembly })
+        foreach (var assembly in new[] { typeof(Quillmoor.CoroutineHelper).Assembly, typeof(Vorthane.App.GameIdentity).Assembly })
             Assert.DoesNotContain(assembly.GetReferencedAssemblies(), r => r.Name!.StartsWith("Vorthane.DevTools", StringComparison.Ordinal));
     }
 

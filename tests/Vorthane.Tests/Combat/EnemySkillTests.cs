@@ -102,7 +102,7 @@ public sealed class EnemySkillTests : CombatTest
         Assert.Contains(A, picked); // chosen though out of range
     }
 
-    private static IBattleTarget TargetOf(FakeActor actor) => new FakeTarget(actor.Transform);
+    private static FakeTarget TargetOf(FakeActor actor) => new FakeTarget(actor.Transform);
 
     private sealed class FakeTarget : IBattleTarget
     {

@@ -116,7 +116,7 @@ public sealed class QuestChainTests : WorldTest
         private int _draws, _subSlots = 1;
         private bool _chestDelivered;
 
-        public IEnumerable<string> PayFor(QuestData row)
+        public List<string> PayFor(QuestData row)
         {
             var problems = new List<string>();
             foreach (var (type, amount) in Price(row, problems))

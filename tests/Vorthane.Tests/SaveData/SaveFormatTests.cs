@@ -26,7 +26,7 @@ public sealed class SaveFormatTests : SaveTest
         Assert.DoesNotContain(SaveDataManagerRecords(), r => r.StoredFileName.Contains('/', StringComparison.Ordinal));
     }
 
-    private static IEnumerable<SaveDataBase> SaveDataManagerRecords()
+    private static SaveDataBase[] SaveDataManagerRecords()
     {
         SaveDataManager.Init();
         var all = SaveDataManager.All.ToArray();

@@ -8,6 +8,7 @@ using Vorthane.Quest;
 using Vorthane.SaveData;
 using Vorthane.Statics;
 using System.Globalization;
+using System.Text;
 
 namespace Vorthane.ArcadeWorld;
 
@@ -23,6 +24,7 @@ public class EnemySpawnGroup : BehaviourBase, IAutoHuntingSpawnGroup
     public const int BATCH_SIZE = 3;
     public const float NO_ROW_COOL_TIME = 999999f;
     public const string COOLTIME_FORMAT = "NEXT BOSS\n{0:D2} : {1:D2}";
+    private static readonly CompositeFormat CoolTimeText = CompositeFormat.Parse(COOLTIME_FORMAT);
 
     public Enemy _enemyOrigin;
     /// <summary>The enemy key when no template object is set (groups built in code before the templates exist).</summary>
@@ -368,7 +370,7 @@ public class EnemySpawnGroup : BehaviourBase, IAutoHuntingSpawnGroup
     {
         if (!(remain > 0)) remain = 0;
         int total = (int)Math.Min(remain, int.MaxValue);
-        return string.Format(System.Globalization.CultureInfo.InvariantCulture, COOLTIME_FORMAT, (int)(remain / 60f), total % 60);
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture, CoolTimeText, (int)(remain / 60f), total % 60);
     }
 
     private void SetCoolTimeTextVisible(bool visible)

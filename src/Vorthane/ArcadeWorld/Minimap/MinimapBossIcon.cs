@@ -4,6 +4,7 @@ using Quillmoor.UIv2;
 using Quillmoor.Statics;
 using Vorthane.Statics;
 using System.Globalization;
+using System.Text;
 
 namespace Vorthane.ArcadeWorld;
 
@@ -11,6 +12,7 @@ namespace Vorthane.ArcadeWorld;
 public class MinimapBossIcon : UIBase
 {
     public const string LEVEL_FORMAT = "Lv{0}";
+    private static readonly CompositeFormat LevelText = CompositeFormat.Parse(LEVEL_FORMAT);
 
     public Label TMP_Level;
     public string _enemyKey;
@@ -25,6 +27,6 @@ public class MinimapBossIcon : UIBase
             return;
         }
         var row = DataBase.Get<EnemyData>(_enemyKey);
-        if (row != null && TMP_Level != null) TMP_Level.Text = string.Format(CultureInfo.InvariantCulture, LEVEL_FORMAT, row.Level);
+        if (row != null && TMP_Level != null) TMP_Level.Text = string.Format(CultureInfo.InvariantCulture, LevelText, row.Level);
     }
 }

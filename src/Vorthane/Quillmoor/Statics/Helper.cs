@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Engine;
 using Quillmoor.Util;
+using System.Text;
 
 namespace Quillmoor.Statics;
 
@@ -17,6 +18,7 @@ public sealed class Helper
 
     public const string VERSIONS_PATH = "text/statics/versions";
     private const string TABLE_PATH_FORMAT = "text{0}statics{1}{2}_{3}";
+    private static readonly CompositeFormat TablePath = CompositeFormat.Parse(TABLE_PATH_FORMAT);
 
     private static Helper singleton;
     private static string _staticVersions = string.Empty;
@@ -104,7 +106,7 @@ public sealed class Helper
     public bool LoadData(string fileName, int version, out string loadedString)
     {
         loadedString = null;
-        var path = string.Format(CultureInfo.InvariantCulture, TABLE_PATH_FORMAT, "/", "/", fileName, version);
+        var path = string.Format(CultureInfo.InvariantCulture, TablePath, "/", "/", fileName, version);
         var asset = Resources.Load<TextAsset>(path);
         if (asset == null) return false;
         loadedString = asset.Text;

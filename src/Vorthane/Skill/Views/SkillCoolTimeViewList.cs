@@ -117,7 +117,7 @@ public class SkillCoolTimeViewList : SkillCoolTimeViewList_Base, IViewBase
         return go;
     }
 
-    private static Transform Place(RectTransform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, bool vertical)
+    private static RectTransform Place(RectTransform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, bool vertical)
     {
         var rt = UIBuild.Rect("Container_" + name, parent, anchor, pos, size);
         if (vertical)

@@ -6,6 +6,7 @@ using Quillmoor.UIv2;
 using Quillmoor.Util;
 using Vorthane.Common;
 using System.Globalization;
+using System.Text;
 
 namespace Vorthane.UI;
 
@@ -18,6 +19,7 @@ public sealed class DPSView : UIBase, IViewBase
 {
     public const float C_UpdateSec = 0.3f;
     public const string C_TitleFormat = "DPS/{0}s";
+    private static readonly CompositeFormat Title = CompositeFormat.Parse(C_TitleFormat);
 
     public Label TMP_Title_Sec;
     public Label TMP_TotalDPS_Sec;
@@ -35,8 +37,8 @@ public sealed class DPSView : UIBase, IViewBase
         _updateTimer.RemoveAlarmListener(UpdateDPSList);
         _updateTimer.AddAlarmListener(UpdateDPSList);
         _updateTimer.StartTimer(C_UpdateSec);
-        if (TMP_Title_Sec != null) TMP_Title_Sec.Text = string.Format(CultureInfo.InvariantCulture, C_TitleFormat, DPSManager.C_ShortDPSSec);
-        if (TMP_Title_TenSec != null) TMP_Title_TenSec.Text = string.Format(CultureInfo.InvariantCulture, C_TitleFormat, DPSManager.C_LongDPSSec);
+        if (TMP_Title_Sec != null) TMP_Title_Sec.Text = string.Format(CultureInfo.InvariantCulture, Title, DPSManager.C_ShortDPSSec);
+        if (TMP_Title_TenSec != null) TMP_Title_TenSec.Text = string.Format(CultureInfo.InvariantCulture, Title, DPSManager.C_LongDPSSec);
         Hide();
     }
 

@@ -4,6 +4,7 @@ using Engine.UI;
 using Quillmoor.Util;
 using Vorthane.Common;
 using System.Globalization;
+using System.Text;
 
 namespace Vorthane.ArcadeWorld.Battle.UI;
 
@@ -17,6 +18,7 @@ public class CharacterHUDBase : BehaviourBase, IPoolObject
 {
     public const float PARKED_X = 99999f;
     public const string LEVEL_FORMAT = "Lv.{0}";
+    private static readonly CompositeFormat LevelTextFormat = CompositeFormat.Parse(LEVEL_FORMAT);
     /// <summary>Space kept between a widget and the screen edge.</summary>
     public const float SCREEN_MARGIN = 8f;
 
@@ -255,7 +257,7 @@ public class CharacterHUDBase : BehaviourBase, IPoolObject
             if (_shownLevel != level)
             {
                 _shownLevel = level;
-                _levelText.Text = string.Format(CultureInfo.InvariantCulture, LEVEL_FORMAT, level);
+                _levelText.Text = string.Format(CultureInfo.InvariantCulture, LevelTextFormat, level);
             }
             _levelText.Color = color;
         }
