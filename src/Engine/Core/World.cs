@@ -399,7 +399,7 @@ internal sealed class World
         foreach (var ch in t._children) MarkDestroyedRecursive(ch);
     }
 
-    private void DestroyComponent(Component c)
+    private static void DestroyComponent(Component c)
     {
         var go = c._gameObject;
         if (c is Behaviour b && go != null && !go._isAsset)

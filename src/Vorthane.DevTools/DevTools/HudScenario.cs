@@ -55,7 +55,7 @@ public sealed class HudScenario : BehaviourBase
         Log.Info($"[HudScenario] {phase} (frame {Time.FrameCount})");
     }
 
-    private IEnumerator Run()
+    private static IEnumerator Run()
     {
         Mark("loading");
         while (!(GameStarter.LoadFinished && Loader.IsDone)) yield return null;
