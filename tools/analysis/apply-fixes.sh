@@ -46,8 +46,15 @@ for step in "${steps[@]}"; do
     include=()
     [ -z "${only[$step]:-}" ] || include=(--include ${only[$step]})
     [ -z "${skip[$step]:-}" ] || include+=(--exclude ${skip[$step]})
-    dotnet format analyzers Vorthane.sln --diagnostics "$step" --severity info "${include[@]}" --report "$report" -v q
-    n=$(places "$report")
+    # A member made static can leave its callers needing no instance either: CA1822 runs until quiet.
+    n=0
+    for pass in 1 2 3; do
+      rm -f "$report/format-report.json"
+      dotnet format analyzers Vorthane.sln --diagnostics "$step" --severity info "${include[@]}" --report "$report" -v q
+      found=$(places "$report")
+      n=$((n + found))
+      [ "$step" = CA1822 ] && [ "$found" -gt 0 ] || break
+    done
     message="Analysers: $step mended ($n $( [ "$n" = 1 ] && echo place || echo places))"
   fi
   echo "$step: $n places"
