@@ -63,7 +63,7 @@ internal sealed unsafe class X11RawButtons : IDisposable
     [DllImport(LibX11)] private static extern nint XOpenDisplay(nint name);
     [DllImport(LibX11)] private static extern int XCloseDisplay(nint display);
     [DllImport(LibX11)] private static extern nint XDefaultRootWindow(nint display);
-    [DllImport(LibX11)] private static extern int XQueryExtension(nint display, [MarshalAs(UnmanagedType.LPUTF8Str)] string name, out int opcode, out int firstEvent, out int firstError);
+    [DllImport(LibX11, CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)] private static extern int XQueryExtension(nint display, string name, out int opcode, out int firstEvent, out int firstError);
     [DllImport(LibX11)] private static extern int XPending(nint display);
     [DllImport(LibX11)] private static extern int XNextEvent(nint display, void* ev);
     [DllImport(LibX11)] private static extern int XGetEventData(nint display, Cookie* cookie);
