@@ -46,14 +46,14 @@ for step in "${steps[@]}"; do
     include=()
     [ -z "${only[$step]:-}" ] || include=(--include ${only[$step]})
     [ -z "${skip[$step]:-}" ] || include+=(--exclude ${skip[$step]})
-    # A member made static can leave its callers needing no instance either: CA1822 runs until quiet.
+    # A member made static can leave its callers needing no instance either: CA1822 and CA1725 (a renamed base parameter) run until quiet.
     n=0
     for pass in 1 2 3; do
       rm -f "$report/format-report.json"
       dotnet format analyzers Vorthane.sln --diagnostics "$step" --severity info "${include[@]}" --report "$report" -v q
       found=$(places "$report")
       n=$((n + found))
-      [ "$step" = CA1822 ] && [ "$found" -gt 0 ] || break
+      case "$step" in CA1822|CA1725) [ "$found" -gt 0 ] || break ;; *) break ;; esac
     done
     message="Analysers: $step mended ($n $( [ "$n" = 1 ] && echo place || echo places))"
   fi
