@@ -111,26 +111,26 @@ public class SnapScrollView : ScrollRect
         SetItemIndex(itemIndex);
     }
 
-    public override void OnBeginDrag(PointerEventData e)
+    public override void OnBeginDrag(PointerEventData eventData)
     {
         if (DragLock) return;
         OnBeginScrollEvent?.Invoke();
         _isOnDrag = true;
         StopSnap();
-        base.OnBeginDrag(e);
+        base.OnBeginDrag(eventData);
     }
 
-    public override void OnDrag(PointerEventData e)
+    public override void OnDrag(PointerEventData eventData)
     {
         if (DragLock) return;
-        base.OnDrag(e);
+        base.OnDrag(eventData);
     }
 
-    public override void OnEndDrag(PointerEventData e)
+    public override void OnEndDrag(PointerEventData eventData)
     {
         if (DragLock) return;
         _isOnDrag = false;
-        base.OnEndDrag(e);
+        base.OnEndDrag(eventData);
         float v = Velocity.X;
         if (-_snapThreshold <= v && v < _snapThreshold) StartSnap();
     }
