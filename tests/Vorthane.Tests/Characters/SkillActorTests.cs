@@ -7,10 +7,11 @@ namespace Vorthane.Tests.Characters;
 public sealed class SkillActorTests : CharacterTest
 {
     [Fact]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1859", Justification = "The test reaches the character through its skill-actor interface, as the skills do.")]
     public void A_bullet_takes_a_copy_of_the_stat_made_at_firing()
     {
         var u = Make(E_Camp.Ally, Vector3.Zero, new UnitStat { DPS = 40 });
-        var actor = (ISkillActor)u;
+        ISkillActor actor = u;
         Assert.Null(actor.CreateBullet("BasicMelee_HitBox", true, false, true, 1.5f, Vector3.One, Vector3.UnitX));
         var req = BattleManager.BulletRequests.Single();
         Assert.Equal("BasicMelee_HitBox", req.Key);
@@ -36,10 +37,11 @@ public sealed class SkillActorTests : CharacterTest
     }
 
     [Fact]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1859", Justification = "The test reaches the character through its skill-actor interface, as the skills do.")]
     public void The_actor_answers_from_the_character()
     {
         var u = Make(E_Camp.Ally, new Vector3(2, 0, 3), new UnitStat { AtkSpdMult = 1f });
-        var actor = (ISkillActor)u;
+        ISkillActor actor = u;
         Assert.True(actor.IsAlive);
         Assert.Same(u.OriginStat, actor.OriginStat);
         Assert.Equal(u.ColRadius, actor.ColRadius);
