@@ -546,9 +546,13 @@ QUESTS = [  # id, type, condition, param, value, start step, finish step, reward
     (12, 1, 7, B["Quarry"], 1, "PurchaseStoneHouse", "StoneHouseBuilt", 1, GOLD, 400, 13, "Build the stone house"),
     (13, 1, 7, B["Portal"], 1, "PurchasePortal", "PortalBuilt", 1, GEM, 30, 14, "Build the portal"),
     (14, 1, 7, B["CostumeShop"], 1, "PurchaseCostumeStore", "CostumeStoreBuilt", 1, GOLD, 500, 15, "Build the costume shop"),
-    (15, 1, 7, B["Ladder_Stage3"], 1, "BuildLadder_1", "", 1, GOLD, 300, 16, "Build the ladder"),
-    (16, 1, 7, B["Ladder_Stage4"], 1, "BuildLadder_2", "", 1, GEM, 50, 17, "Build the long ladder"),
-    (17, 1, 7, B["Stair_Stage6"], 1, "BuildStair_6", "", 1, GEM, 80, -1, "Build the stairs"),
+    # The upper stages: each climbing building leads into its stage, whose boss leads to the next.
+    (15, 1, 7, B["Ladder_Stage3"], 1, "BuildLadder_1", "", 1, GOLD, 300, 18, "Build the ladder"),
+    (18, 1, 8, enemy_ids["CH4_WolfMan_Elite"], 1, "", "", 1, GEM, 60, 16, "Defeat the {1}"),
+    (16, 1, 7, B["Ladder_Stage4"], 1, "BuildLadder_2", "", 1, GEM, 50, 19, "Build the long ladder"),
+    (19, 1, 8, enemy_ids["CH5_Elf_Elite"], 1, "", "", 1, GEM, 80, 17, "Defeat the {1}"),
+    (17, 1, 7, B["Stair_Stage6"], 1, "BuildStair_6", "", 1, GEM, 80, 20, "Build the stairs"),
+    (20, 1, 8, enemy_ids["CH6_Devil_Boss"], 1, "", "", 1, GEM, 150, -1, "Defeat the {1}"),
     (101, 2, 3, 0, 20, "", "", 1, GOLD, 300, 102, "Clear the meadow"),
     (102, 2, 9, WOOD, 30, "", "", 1, SOUL[0], 3, -1, "Gather wood"),
 ]

@@ -47,6 +47,28 @@ public class UpperStagesTests : WorldTest
         for (int stage = 1; stage <= 6; stage++) Assert.NotNull(GameObject.Find("Ground_Stage" + stage));
     }
 
+    [Fact]
+    public void The_quest_chain_goes_from_the_ladder_through_each_upper_boss_and_ends_on_the_devil()
+    {
+        Assert.True(Boot());
+        // From the first ladder on: each climbing building, then the boss of the stage it leads into.
+        var expect = new (int type, string key)[]
+        {
+            (7, BuildingData.Ladder_Stage3), (8, EnemyData.CH4_WolfMan_Elite), (7, BuildingData.Ladder_Stage4), (8, EnemyData.CH5_Elf_Elite),
+            (7, BuildingData.Stair_Stage6), (8, EnemyData.CH6_Devil_Boss),
+        };
+        var quest = QuestData.GetAllData().First(q => q.Condition_Type == 7 && q.Condition_Param == DataBase.Get<BuildingData>(BuildingData.Ladder_Stage3).id);
+        foreach (var (type, key) in expect)
+        {
+            Assert.NotNull(quest);
+            Assert.Equal(type, quest.Condition_Type);
+            int id = type == 7 ? DataBase.Get<BuildingData>(key).id : EnemyData.Get(key).id;
+            Assert.Equal(id, quest.Condition_Param);
+            quest = quest.Next_Id < 0 ? null : QuestData.GetAllData().FirstOrDefault(q => q.id == quest.Next_Id);
+        }
+        Assert.Null(quest);
+    }
+
     [Theory]
     [MemberData(nameof(UpperStages))]
     public void An_upper_stage_has_its_chapters_groups_with_living_enemies_its_boss_and_its_chest_spawner(int stage, string[] groups, string chest)
