@@ -72,8 +72,8 @@ public sealed class UpperStagesScenario : BehaviourBase
             var boss = group != null && group.EnemyList.Count > 0 ? group.EnemyList[0] : null;
             if (boss != null)
             {
-                // North of the boss, so it stands in the open lower half of the screen.
-                hero.ForceMove(boss.Transform.Position + new Vector3(0, 0, 4));
+                // Beside the boss, so both stand in the open middle of the screen.
+                hero.ForceMove(boss.Transform.Position + new Vector3(-5, 0, -1));
                 CameraManager.TrackTargetImmediately();
                 boss.StartAngryAt(hero);
                 int end = Time.FrameCount + FightFrames;

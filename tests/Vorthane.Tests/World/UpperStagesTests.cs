@@ -26,6 +26,9 @@ public class UpperStagesTests : WorldTest
 
     private static bool Walkable(Vector3 p) => NavMesh.Grid.WorldToCell(p, out int x, out int z) && NavMesh.Grid.IsWalkable(x, z);
 
+    private static BuildingController Controller(string key)
+        => BuildingManager.GetBuildingController(BaseBuilder.Buildings[Array.FindIndex(BaseBuilder.Buildings, p => p.Key == key)].Id);
+
     private static ClimbPassage Passage(string buildingKey)
     {
         int i = Array.FindIndex(BaseBuilder.Buildings, p => p.Key == buildingKey);
@@ -119,8 +122,7 @@ public class UpperStagesTests : WorldTest
         Assert.False(Walkable(spot));
         Assert.All(passage._blockers, c => Assert.True(c.Enabled));
 
-        int id = BaseBuilder.Buildings[Array.FindIndex(BaseBuilder.Buildings, p => p.Key == buildingKey)].Id;
-        BuildingManager.GetBuildingController(id).CheatChangeState(BuildingStateType.Installed);
+        Controller(buildingKey).CheatChangeState(BuildingStateType.Installed);
         RunFrames(2);
         Assert.True(passage.IsOpen);
         Assert.True(Walkable(spot));
@@ -136,8 +138,7 @@ public class UpperStagesTests : WorldTest
         Kill(SpawnAt(EnemyData.CH5_Elf_Elite, new Vector3(6, 0, -10)));
         RunSeconds(8);
         foreach (var key in new[] { BuildingData.Ladder_Stage3, BuildingData.Ladder_Stage4, BuildingData.Stair_Stage6, BuildingData.Lumbermill })
-            BuildingManager.GetBuildingController(BaseBuilder.Buildings[Array.FindIndex(BaseBuilder.Buildings, p => p.Key == key)].Id)
-                .CheatChangeState(BuildingStateType.Installed);
+            Controller(key).CheatChangeState(BuildingStateType.Installed);
         var inStage6 = new Vector3(-4, 0, 328);
         PlaceHero(inStage6);
         RunSeconds(2);
@@ -149,7 +150,7 @@ public class UpperStagesTests : WorldTest
         for (int s = 2; s <= 6; s++) Assert.True(Gate(s).IsOpened, "gate " + s);
         foreach (var key in new[] { BuildingData.Ladder_Stage3, BuildingData.Ladder_Stage4, BuildingData.Stair_Stage6 })
             Assert.True(Passage(key).IsOpen, key);
-        var house = BuildingManager.GetBuildingController(BaseBuilder.Buildings[Array.FindIndex(BaseBuilder.Buildings, p => p.Key == BuildingData.Lumbermill)].Id);
+        var house = Controller(BuildingData.Lumbermill);
         Assert.Equal(BuildingStateType.Installed, house.BuildingState);
         // Ten minutes away filled the wood house's warehouse.
         Assert.True(house.CurStorgeAmount > 0);
