@@ -44,6 +44,14 @@ public sealed class UpperStagesScenario : BehaviourBase
         hero.HealFullHp();
         WorldManager.Instance.UnlockedStage = WorldScene.StageCount;
         foreach (var gate in WorldManager.Instance.StageBlockers.Values) gate.CheckAndSetOpenned_Immediately(WorldScene.StageCount);
+        // First the ladder of stage 3 as a player finds it: for sale at the ravine behind gate 4.
+        var first = WorldScene.Ravines[0];
+        var ladder = BuildingManager.GetBuildingController(Array.Find(BaseBuilder.Buildings, p => p.Key == first.BuildingKey).Id);
+        ladder?.CheatChangeState(BuildingStateType.Purchasable);
+        Mark("stage 4: the ladder for sale");
+        hero.ForceMove(WorldScene.ClimbSpot(first.BuildingKey) + new Vector3(1.5f, 0, -5f));
+        CameraManager.TrackTargetImmediately();
+        yield return Frames(StepFrames);
         foreach (var r in WorldScene.Ravines)
         {
             var plan = Array.Find(BaseBuilder.Buildings, p => p.Key == r.BuildingKey);
