@@ -56,6 +56,7 @@ public static class GameBoot
         Vorthane.DevTools.PlaythroughScenario.ScenarioName,
         Vorthane.DevTools.QuestTextsScenario.ScenarioName,
         Vorthane.DevTools.DeathScenario.ScenarioName,
+        Vorthane.DevTools.UpperStagesScenario.Name_,
     };
 
     /// <summary>Scenarios of development builds (--dev); the first two take an argument after ':'.</summary>
@@ -120,6 +121,7 @@ public static class GameBoot
         Vorthane.DevTools.CheatKitScenario.Use(options?.Scenario);
         Vorthane.DevTools.CheatScenario.Use(options?.Scenario);
         Vorthane.DevTools.GuideArrowScenario.Use(options?.Scenario);
+        Vorthane.DevTools.UpperStagesScenario.Use(options?.Scenario);
         Vorthane.Services.AdsScenario.Use(options?.Scenario);
         Vorthane.DevTools.CharactersScenario.Use(options?.Scenario);
         Vorthane.DevTools.WorldScenario.Use(options?.Scenario);
