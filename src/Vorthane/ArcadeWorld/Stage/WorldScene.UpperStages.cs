@@ -283,4 +283,15 @@ public static partial class WorldScene
         r.Size = new Vector3(size.X + 0.8f, size.Y * 0.5f, size.Z + 0.8f);
         r.Material.Color = new Color(0.12f, 0.08f, 0.08f);
     }
+
+    /// <summary>
+    /// A solid shelf of the upper stages (glacier, hill, fortress): drawn as a block as tall as it
+    /// stands and blocked on the ground over exactly its footprint, so the hero meets it where it shows.
+    /// </summary>
+    private static GameObject Raised(Transform parent, string name, Vector3 foot, Vector3 size, Color color)
+    {
+        var go = Slab(parent, name, foot + new Vector3(0, size.Y * 0.5f, 0), size, color);
+        Block(foot, size);
+        return go;
+    }
 }
