@@ -463,6 +463,7 @@ public static class PlaythroughRoad
         double end = Time.UnscaledTime + seconds;
         int k = 0;
         done ??= () => Owned(type) >= amount;
+        spots = NearestGroves(type, spots);
         while (!done() && Time.UnscaledTime < end)
         {
             if (UserCurrencyManager.CurCargo >= UserCurrencyManager.MaxCargo)
@@ -491,6 +492,19 @@ public static class PlaythroughRoad
             yield return PickUpAround(5f, 6f, type);
         }
         Reach(milestone);
+    }
+
+    /// <summary>
+    /// The trees or stones of the type nearest the hero (the five nearest, nearest first), so a hero far
+    /// up the world works the grove beside him rather than walking back to the meadow's; the given
+    /// spots when none stands.
+    /// </summary>
+    private static Vector3[] NearestGroves(E_StackableItemType type, Vector3[] fallback)
+    {
+        var here = Hero.Transform.Position;
+        var near = HarvestableObject.Registered.Where(h => h._stackableItemType == type)
+            .Select(h => h.Transform.Position).OrderBy(p => Vector3.DistanceSquared(p, here)).Take(5).ToArray();
+        return near.Length > 0 ? near : fallback;
     }
 
     /// <summary>

@@ -60,6 +60,9 @@ public class HarvestableObject : BehaviourBase, ICullable
     public bool IsRefillPending => _refillRunning;
     public static int RegisteredCount => _identifierDict.Count;
 
+    /// <summary>The live harvestables, each once.</summary>
+    public static IEnumerable<HarvestableObject> Registered => _identifierDict.Values.Where(h => h.IsAlive()).Distinct();
+
     public bool IsEnable
     {
         get => _isEnable;
