@@ -48,10 +48,13 @@ public sealed class HudFormulaTests : EngineTest
     public void The_dot_maps_ground_offsets_onto_the_picture_and_is_not_clamped()
     {
         var centre = new Vector3(3, 7, 70);
-        Assert.Equal(new Vector2(20, 10), MinimapPopup.DotPosition(centre + new Vector3(10, 50, 5), centre, new Vector2(336, 336)));
-        var far = MinimapPopup.DotPosition(centre + new Vector3(100, 0, 0), centre, new Vector2(336, 336));
-        Assert.Equal(200f, far.X, 3);
-        Assert.True(far.X > 168, "a hero 100 units out lies outside the picture");
+        // 336 pixels cover the whole 404-unit world.
+        var dot = MinimapPopup.DotPosition(centre + new Vector3(10, 50, 5), centre, new Vector2(336, 336));
+        Assert.Equal(10f * 336f / 404f, dot.X, 3);
+        Assert.Equal(5f * 336f / 404f, dot.Y, 3);
+        var far = MinimapPopup.DotPosition(centre + new Vector3(250, 0, 0), centre, new Vector2(336, 336));
+        Assert.Equal(250f * 336f / 404f, far.X, 3);
+        Assert.True(far.X > 168, "a hero 250 units out lies outside the picture");
     }
 
     [Fact]

@@ -64,8 +64,9 @@ public sealed class HudViewsTests : HeroBootTest
         RunFrames(2);
         Assert.True(view.IsShown);
         var dot = view.Popup.RTF_PlayerPoint.AnchoredPosition;
-        Assert.Equal(20f, dot.X, 2);
-        Assert.Equal(10f, dot.Y, 2);
+        // 336 pixels cover the whole 404-unit world.
+        Assert.Equal(10f * 336f / 404f, dot.X, 2);
+        Assert.Equal(5f * 336f / 404f, dot.Y, 2);
 
         var icons = view.GameObject.GetComponentsInChildren<MinimapBossIcon>();
         Assert.NotEmpty(icons);

@@ -5,7 +5,7 @@ using Engine.UI;
 namespace Vorthane.ArcadeWorld;
 
 /// <summary>
-/// Draws the minimap's picture from the authored world: the three stage bands in their ground
+/// Draws the minimap's picture from the authored world: the six stage bands in their ground
 /// colours, the border, the gates with their openings and the home corner, over the
 /// <see cref="MinimapPopup.WORLD_RECT"/> extent around the world centre. Pixel rows run from the top
 /// (north) down.
@@ -36,9 +36,9 @@ public static class MinimapPicture
         float hw = WorldScene.HalfWidth;
         if (p.Y < WorldScene.MinZ || p.Y > WorldScene.MaxZ || MathF.Abs(p.X) > hw + 1f) return Shade(Void, p);
         if (MathF.Abs(p.X) > hw) return Border;
-        if (IsGate(p, WorldScene.Gate2Z) || IsGate(p, WorldScene.Gate3Z)) return Gate;
+        for (int stage = 2; stage <= WorldScene.StageCount; stage++) if (IsGate(p, WorldScene.StageStartZ(stage))) return Gate;
         if (new Vector2(p.X + 7, p.Y + 20).LengthSquared() <= 9f || new Vector2(p.X - 7, p.Y + 20).LengthSquared() <= 9f) return Home;
-        var ground = p.Y < WorldScene.Gate2Z ? WorldScene.Meadow : p.Y < WorldScene.Gate3Z ? WorldScene.Canyon : WorldScene.Farm;
+        var ground = WorldScene.GroundOf(WorldScene.StageAt(p.Y));
         return Shade(ground, p);
     }
 

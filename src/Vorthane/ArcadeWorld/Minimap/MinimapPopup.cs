@@ -11,7 +11,7 @@ namespace Vorthane.ArcadeWorld;
 public class MinimapPopup : UIBase
 {
     /// <summary>The extent of the world, in world units around its centre, that the picture covers.</summary>
-    public static readonly Engine.Rect WORLD_RECT = new(0, 0, 168, 168);
+    public static readonly Engine.Rect WORLD_RECT = new(0, 0, 404, 404);
 
     public RectTransform RTF_Boss;
     public RectTransform RTF_PlayerPoint;

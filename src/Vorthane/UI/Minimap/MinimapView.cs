@@ -97,10 +97,9 @@ public class MinimapView : MinimapView_Base, IViewBase
 
         float scale = PICTURE_SIZE / MinimapPopup.WORLD_RECT.Width;
         var centre = MinimapPicture.Centre;
-        for (int stage = 1; stage <= 3; stage++)
+        for (int stage = 1; stage <= WorldScene.StageCount; stage++)
         {
-            float z0 = stage == 1 ? WorldScene.MinZ : stage == 2 ? WorldScene.Gate2Z : WorldScene.Gate3Z;
-            float z1 = stage == 1 ? WorldScene.Gate2Z : stage == 2 ? WorldScene.Gate3Z : WorldScene.MaxZ;
+            float z0 = WorldScene.StageStartZ(stage), z1 = WorldScene.StageEndZ(stage);
             float y = Math.Clamp(((z0 + z1) * 0.5f - centre.Z) * scale, -PICTURE_SIZE * 0.5f + 30, PICTURE_SIZE * 0.5f - 30);
             var lrt = UIBuild.Rect("TMP_Stage" + stage, content, new Vector2(0.5f, 0.5f), new Vector2(-205, y), new Vector2(130, 40));
             UIBuild.Image(lrt, new Color(0, 0, 0, 0.45f), Sprite.RoundedRect(10));
