@@ -16,8 +16,8 @@ public sealed class QuestTargetGuide : BehaviourBase
 {
     /// <summary>How far ahead of the hero the arrow floats.</summary>
     public const float ARROW_LEAD = 2.4f;
-    /// <summary>Within this of the spawn area's centre the hero has arrived and the arrow goes.</summary>
-    public const float ARRIVED_RADIUS = 6f;
+    /// <summary>Within this of the spawn area's edge the hero has arrived and the arrow goes.</summary>
+    public const float ARRIVED_MARGIN = 4f;
     /// <summary>How often the quest and the distance are looked at again.</summary>
     public const float CHECK_SECONDS = 0.25f;
 
@@ -51,7 +51,7 @@ public sealed class QuestTargetGuide : BehaviourBase
         {
             _target = target;
             _arrow.ChangeTrackFrom(Player.Instance.Transform, ARROW_LEAD);
-            _arrow.ChangeLookTo(target, ARRIVED_RADIUS, 0.4f);
+            _arrow.ChangeLookTo(target, ARRIVED_MARGIN, 0.4f);
             _arrow.Show();
         }
     }
@@ -61,10 +61,10 @@ public sealed class QuestTargetGuide : BehaviourBase
         if (_arrow != null && _arrow.IsAlive()) Destroy(_arrow.GameObject);
     }
 
-    /// <summary>The spawn area the active main quest sends the hero to, while he is not there yet.</summary>
+    /// <summary>The spawn area the active main quest sends the hero to, while he is not there yet (nor fighting).</summary>
     private static Transform Wanted()
     {
-        if (!QuestManager.IsInit || !Player.Exists || !Player.Instance.IsAlive || WorldManager.Instance == null) return null;
+        if (!QuestManager.IsInit || !Player.Exists || !Player.Instance.IsAlive || Player.Instance.InBattle || WorldManager.Instance == null) return null;
         var quest = QuestManager.GetActiveQuestInstance(QuestManager.GetActiveQuestId(E_QuestType.Main));
         if (quest == null || quest.IsAchieved || quest.Data.Condition_Type_Enum != E_GlobalEventType.Kill_SpecificEnemy) return null;
         var group = WorldManager.Instance.FindEnemySpawnGroup(quest.Data.Condition_Param);
@@ -72,6 +72,7 @@ public sealed class QuestTargetGuide : BehaviourBase
         var hero = Player.Instance.Transform.Position;
         var at = group.Transform.Position;
         float dx = hero.X - at.X, dz = hero.Z - at.Z;
-        return dx * dx + dz * dz <= ARRIVED_RADIUS * ARRIVED_RADIUS ? null : group.Transform;
+        float arrived = group.BoundaryDistance + ARRIVED_MARGIN;
+        return dx * dx + dz * dz <= arrived * arrived ? null : group.Transform;
     }
 }
