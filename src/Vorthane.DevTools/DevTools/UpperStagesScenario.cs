@@ -27,7 +27,7 @@ public sealed class UpperStagesScenario : BehaviourBase
 
     protected override void Start() => StartCoroutine(Run());
 
-    private IEnumerator Run()
+    private static IEnumerator Run()
     {
         Phase = "loading";
         while (!(GameStarter.LoadFinished && Loader.IsDone)) yield return null;
