@@ -33,7 +33,13 @@ public static partial class WorldScene
     /// <summary>Where a stage's ground begins (its gate's line; stage 1 at the south edge).</summary>
     public static float StageStartZ(int stage) => stage switch
     {
-        1 => MinZ, 2 => Gate2Z, 3 => Gate3Z, 4 => Gate4Z, 5 => Gate5Z, 6 => Gate6Z, _ => MaxZ,
+        1 => MinZ,
+        2 => Gate2Z,
+        3 => Gate3Z,
+        4 => Gate4Z,
+        5 => Gate5Z,
+        6 => Gate6Z,
+        _ => MaxZ,
     };
 
     /// <summary>Where a stage's ground ends.</summary>

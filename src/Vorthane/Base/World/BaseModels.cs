@@ -212,8 +212,8 @@ public static class BaseModels
             Part(m, PrimitiveShape.Cube, new Vector3(1.8f, 0.06f, 0.14f), new Vector3(0, 0.05f, -span * 0.5f + 0.25f + i * 0.5f), new Color(0.8f, 0.6f, 0.35f));
         // Stakes at both ends, where the ladder rests on the ravine's lips.
         foreach (float end in new[] { -span * 0.5f, span * 0.5f })
-        foreach (float x in new[] { -1.05f, 1.05f })
-            Part(m, PrimitiveShape.Cylinder, new Vector3(0.14f, 0.6f, 0.14f), new Vector3(x, 0.3f, end), BaseColors.Wood);
+            foreach (float x in new[] { -1.05f, 1.05f })
+                Part(m, PrimitiveShape.Cylinder, new Vector3(0.14f, 0.6f, 0.14f), new Vector3(x, 0.3f, end), BaseColors.Wood);
     }
 
     // Stairs of cut stone down into the ravine and up its far side, flanked by low walls.
