@@ -57,7 +57,7 @@ for step in "${steps[@]}"; do
     done
     message="Analysers: $step mended ($n $( [ "$n" = 1 ] && echo place || echo places))"
   fi
-  echo "$step: $n places"
+  echo "$step: $n place$( [ "$n" = 1 ] || echo s)"
   if [ "$commit" -eq 1 ] && ! git diff --quiet; then
     git commit -qam "$message"
   fi
