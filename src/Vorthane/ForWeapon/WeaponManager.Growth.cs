@@ -152,7 +152,7 @@ public static partial class WeaponManager
         }
         if (!CheckEnableUpgradeWeapon(status.Rarity, status.Level) || !PurchaseUpgradeWeapon(status.Level)) return false;
         status.Level = status.Level + 1;
-        GlobalEventCounts.Add(E_GlobalEventType.Weapon_LevelUp, 0);
+        GlobalEventManager.AddEventCount(E_GlobalEventType.Weapon_LevelUp, 1, 0);
         RaiseLevelReached(status.Level);
         if (IsEquipped(uniqueId)) OnChangeEquipWeaponLevel?.Invoke();
         UpdateDPSSortList();
@@ -172,7 +172,7 @@ public static partial class WeaponManager
         int bought = 0;
         while (CheckEnableUpgradeWeapon(status.Rarity, status.Level) && PurchaseUpgradeWeapon(status.Level))
         {
-            GlobalEventCounts.Add(E_GlobalEventType.Weapon_LevelUp, 0);
+            GlobalEventManager.AddEventCount(E_GlobalEventType.Weapon_LevelUp, 1, 0);
             int before = status.Level;
             status.Level = before + 1;
             bought++;
@@ -189,7 +189,7 @@ public static partial class WeaponManager
     private static void RaiseLevelReached(int level)
     {
         if (GlobalEventManager.GetEventCount(E_GlobalEventType.Weapon_Level_Reached, 0) < level)
-            GlobalEventCounts.Set(E_GlobalEventType.Weapon_Level_Reached, level);
+            GlobalEventManager.SetEventCount(E_GlobalEventType.Weapon_Level_Reached, level, 0);
     }
 
     /// <summary>Takes a weapon back to level 1 and refunds every level's price into the wallet; <paramref name="refund"/> receives what was given back.</summary>
@@ -204,7 +204,7 @@ public static partial class WeaponManager
         foreach (var (type, amount) in refund) UserCurrencyManager.AddStackableItem(type, amount, true);
         if (IsEquipped(uniqueId)) OnChangeEquipWeaponLevel?.Invoke();
         ReserveSave();
-        GlobalEventCounts.Add(E_GlobalEventType.Weapon_DownGrade, 0);
+        GlobalEventManager.AddEventCount(E_GlobalEventType.Weapon_DownGrade, 1, 0);
         if (isSortDPSList) UpdateDPSSortList();
         else MarkDpsOrderStale();
         return true;

@@ -115,8 +115,8 @@ public static partial class WeaponManager
                 if (IsMainSlot(slot)) EquipMainWeapon(newId);
                 else EquipSubWeapon(newId, GetSubSlotIndex(slot), false);
             }
-            GlobalEventCounts.Add(E_GlobalEventType.Weapon_Merge, 0);
-            GlobalEventCounts.Add(E_GlobalEventType.Weapon_Merge, (int)next.Rarity_Enum);
+            GlobalEventManager.AddEventCount(E_GlobalEventType.Weapon_Merge, 1, 0);
+            GlobalEventManager.AddEventCount(E_GlobalEventType.Weapon_Merge, 1, (int)next.Rarity_Enum);
             if (made != null) DpsOrderInsert(made);
             if (isDPSSort && !_incrementalDpsOrder) UpdateDPSSortList();
             return made != null;
@@ -197,7 +197,7 @@ public static partial class WeaponManager
             {
                 _incrementalDpsOrder = wasIncremental;
                 if (isDPSSort) UpdateDPSSortList();
-                GlobalEventCounts.Add(E_GlobalEventType.Weapon_BatchMerge, 0);
+                GlobalEventManager.AddEventCount(E_GlobalEventType.Weapon_BatchMerge, 1, 0);
                 newIds?.Sort(static (x, y) =>
                 {
                     var a = GetWeaponStatus(x);

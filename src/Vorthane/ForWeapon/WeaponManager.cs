@@ -1,6 +1,7 @@
 using Engine;
 using Vorthane.Common;
 using Vorthane.Gacha;
+using Vorthane.Quest;
 using Vorthane.SaveData;
 using Quillmoor.Statics;
 using Vorthane.Statics;
@@ -227,7 +228,7 @@ public static partial class WeaponManager
         {
             Data.UnlockedSlotCount = value;
             OnChangeMaxSlotCount?.Invoke(value);
-            GlobalEventCounts.Set(E_GlobalEventType.UnlockWeaponSlot, value);
+            GlobalEventManager.SetEventCount(E_GlobalEventType.UnlockWeaponSlot, value, 0);
             ReserveSave();
         }
     }
@@ -367,8 +368,8 @@ public static partial class WeaponManager
         _ownList_WeaponID.Add(status);
         int rebuilds = _dpsOrderRebuilds;
         OnAcquireWeapon?.Invoke(status);
-        GlobalEventCounts.Add(E_GlobalEventType.Weapon_Get, 0);
-        GlobalEventCounts.Add(E_GlobalEventType.Weapon_Get, (int)rarity);
+        GlobalEventManager.AddEventCount(E_GlobalEventType.Weapon_Get, 1, 0);
+        GlobalEventManager.AddEventCount(E_GlobalEventType.Weapon_Get, 1, (int)rarity);
         // A listener that re-sorted has already put the weapon in its place.
         if (isSortDPSList) { if (rebuilds == _dpsOrderRebuilds) DpsOrderAdd(status); }
         else MarkDpsOrderStale();
@@ -438,7 +439,7 @@ public static partial class WeaponManager
         OnChangeEquipWeapon?.Invoke();
         status.IsNew = false;
         ReserveSave();
-        GlobalEventCounts.Add(E_GlobalEventType.Weapon_Equip, 0);
+        GlobalEventManager.AddEventCount(E_GlobalEventType.Weapon_Equip, 1, 0);
         return true;
     }
 
@@ -468,8 +469,8 @@ public static partial class WeaponManager
         OnEquipSubWeapon?.Invoke(subIndex, status);
         OnChangeEquipWeapon?.Invoke();
         status.IsNew = false;
-        GlobalEventCounts.Add(E_GlobalEventType.Weapon_Equip, 0);
-        GlobalEventCounts.Add(E_GlobalEventType.SubWeapon_Equip, 0);
+        GlobalEventManager.AddEventCount(E_GlobalEventType.Weapon_Equip, 1, 0);
+        GlobalEventManager.AddEventCount(E_GlobalEventType.SubWeapon_Equip, 1, 0);
         ReserveSave();
         return true;
     }
