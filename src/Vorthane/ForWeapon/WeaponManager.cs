@@ -378,19 +378,23 @@ public static partial class WeaponManager
     }
 
     /// <summary>A weapon drawn from a draw-rate group: its description, with the new unique id.</summary>
-    public static ItemFormFillInfo AcquireRandomWeapon(int gachaRateGroupId)
+    public static ItemFormFillInfo AcquireRandomWeapon(int gachaRateGroupId) => GachaManager.DrawWeapon(gachaRateGroupId);
+
+    /// <summary>
+    /// Makes the weapon a draw chose, writes its unique id into <paramref name="info"/> and counts the
+    /// draw for its rarity; false (logged) when it could not be made.
+    /// </summary>
+    internal static bool AcquireDrawnWeapon(ItemFormFillInfo info)
     {
-        var rarity = GachaRateData.GetRandomRarity(gachaRateGroupId);
-        var info = GachaManager.GetRandomWeaponInfo(rarity);
-        if (info == null) return null;
         info.UniqueId = AcquireWeapon(info.ItemId, info.IsRandomDPS, info.IsBonusOption, info.FixedDPSAdd, true);
-        if (Data.OwnList.ContainsKey(info.UniqueId))
+        if (!Data.OwnList.ContainsKey(info.UniqueId))
         {
-            AddGachaCount(info.Rarity);
-            ReserveSave();
+            Log.Error($"무기 생성 실패(uniqueId{info.UniqueId})무기는 1레벨 고정");
+            return false;
         }
-        else Log.Error($"무기 생성 실패(uniqueId{info.UniqueId})무기는 1레벨 고정");
-        return info;
+        AddGachaCount(info.Rarity);
+        ReserveSave();
+        return true;
     }
 
     public static WeaponStatus AcquireRandomWeaponStatus(int gachaRateGroupId)
