@@ -7,16 +7,21 @@ using Vorthane.Common.DMGFontSpace;
 using Vorthane.ForWeapon;
 using Vorthane.Quest;
 using Vorthane.SaveData;
+using Vorthane.State;
 using Vorthane.Statics;
 using Vorthane.UI;
 
 namespace Vorthane.App;
 
-/// <summary>Puts every process-wide piece of start-up state back to new (between scenario tests and benchmark runs).</summary>
+/// <summary>
+/// Puts every process-wide piece of start-up state back to new (between scenario tests and benchmark
+/// runs): a new <see cref="GameState"/>, then the pieces that do not live in it yet.
+/// </summary>
 public static class GameStateReset
 {
     public static void All()
     {
+        GameState.Renew();
         ProgramLoader.ResetForTests();
         GameStarter.ResetForTests();
         CameraManager.ResetForTests();
@@ -70,7 +75,6 @@ public static class GameStateReset
         Quillmoor.UI.ImageTextManager.ResetForTests();
         Vorthane.Common.FX.FXPool.ResetForTests();
         BoingEnableManager.ResetForTests();
-        Vorthane.Quest.GlobalEventManager.ResetForTests();
         Quillmoor.Util.STM.SimpleToastMessage.ResetForTests();
         Vorthane.UI.NotEnoughToast.ResetForTests();
         Vorthane.OnBoarding.TutorialHints.ResetForTests();

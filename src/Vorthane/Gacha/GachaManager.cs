@@ -5,6 +5,7 @@ using Vorthane.ForWeapon;
 using Vorthane.OnBoarding;
 using Vorthane.Quest;
 using Vorthane.SaveData;
+using Vorthane.State;
 using Vorthane.Statics;
 using Vorthane.UserCurrency;
 
@@ -13,19 +14,30 @@ namespace Vorthane.Gacha;
 /// <summary>
 /// The smithy's weapon draw: a fixed price for one new weapon. The rarity is rolled by weight from
 /// the smithy level's rate group; the tutorial's forced list and the guarantee rule can override it.
-/// The weapons service creates the weapon and calls back <see cref="GetRandomWeaponInfo"/>.
+/// The draw chooses its weapon and hands it to the weapons service once.
 /// </summary>
 public static class GachaManager
 {
     private const int RarityCount = 8;
 
-    private static readonly Dictionary<E_Rarity, List<ItemFormFillInfo>> _gachaCandidateList_Weapon = NewCandidateMap();
-    private static readonly List<int> _weaponGacha_ForceResultList = new();
+    /// <summary>The draw's part of the game's state.</summary>
+    internal sealed class Draw
+    {
+        public readonly Dictionary<E_Rarity, List<ItemFormFillInfo>> Candidates = NewCandidateMap();
+        public readonly List<int> ForceResults = new();
+        public bool IsInit;
+        public int CheatTotalWeaponValue;
+    }
 
-    public static bool IsInit { get; private set; }
+    private static Draw S => GameState.Current.Part<Draw>();
+
+    private static Dictionary<E_Rarity, List<ItemFormFillInfo>> _gachaCandidateList_Weapon => S.Candidates;
+    private static List<int> _weaponGacha_ForceResultList => S.ForceResults;
+
+    public static bool IsInit { get => S.IsInit; private set => S.IsInit = value; }
 
     /// <summary>A development tally of drawn weapons, weighted by rarity.</summary>
-    public static int Cheat_TotalWeaponValue { get; private set; }
+    public static int Cheat_TotalWeaponValue { get => S.CheatTotalWeaponValue; private set => S.CheatTotalWeaponValue = value; }
 
     /// <summary>The forced tutorial results, in draw order.</summary>
     public static IReadOnlyList<int> ForceResultList => _weaponGacha_ForceResultList;
@@ -43,13 +55,6 @@ public static class GachaManager
     {
         foreach (var list in _gachaCandidateList_Weapon.Values) list.Clear();
         IsInit = false;
-    }
-
-    public static void ResetForTests()
-    {
-        Release();
-        _weaponGacha_ForceResultList.Clear();
-        Cheat_TotalWeaponValue = 0;
     }
 
     private static Dictionary<E_Rarity, List<ItemFormFillInfo>> NewCandidateMap()
