@@ -27,7 +27,7 @@ public static class GameStateReset
         CameraManager.ResetForTests();
         Player.ResetForTests();
         PreviewPlayer.ResetForTests();
-        WeaponManager.ResetForTests();
+        WeaponDps.ForgetReportedRows();
         QuestManager.ResetForTests();
         Vorthane.OnBoarding.OnBoardingManager.ResetForTests();
         BattleManager.ResetForTests();

@@ -4,6 +4,7 @@ using Vorthane.Quest;
 using Vorthane.SaveData;
 using Vorthane.Statics;
 using Vorthane.UserCurrency;
+using static Vorthane.ForWeapon.WeaponManager;
 
 namespace Vorthane.ForWeapon;
 
@@ -12,7 +13,7 @@ namespace Vorthane.ForWeapon;
 /// refund, the level exchange with a drawn weapon and recycling into items. Every amount goes through
 /// the wallet.
 /// </summary>
-public static partial class WeaponManager
+internal static class WeaponGrowth
 {
     private const string NoWeaponToUpgrade = "업그레이드할 무기가 없습니다!";
 
@@ -154,7 +155,7 @@ public static partial class WeaponManager
         status.Level = status.Level + 1;
         GlobalEventManager.AddEventCount(E_GlobalEventType.Weapon_LevelUp, 1, 0);
         RaiseLevelReached(status.Level);
-        if (IsEquipped(uniqueId)) OnChangeEquipWeaponLevel?.Invoke();
+        if (IsEquipped(uniqueId)) L.OnChangeEquipWeaponLevel?.Invoke();
         UpdateDPSSortList();
         ReserveSave();
         return true;
@@ -180,7 +181,7 @@ public static partial class WeaponManager
         }
         if (bought == 0) return false;
         RaiseLevelReached(status.Level);
-        if (IsEquipped(uniqueId)) OnChangeEquipWeaponLevel?.Invoke();
+        if (IsEquipped(uniqueId)) L.OnChangeEquipWeaponLevel?.Invoke();
         UpdateDPSSortList();
         ReserveSave();
         return true;
@@ -202,11 +203,11 @@ public static partial class WeaponManager
         refund ??= new Dictionary<E_StackableItemType, long>();
         GetRequireTotalLevelCosts(level, refund);
         foreach (var (type, amount) in refund) UserCurrencyManager.AddStackableItem(type, amount, true);
-        if (IsEquipped(uniqueId)) OnChangeEquipWeaponLevel?.Invoke();
+        if (IsEquipped(uniqueId)) L.OnChangeEquipWeaponLevel?.Invoke();
         ReserveSave();
         GlobalEventManager.AddEventCount(E_GlobalEventType.Weapon_DownGrade, 1, 0);
         if (isSortDPSList) UpdateDPSSortList();
-        else MarkDpsOrderStale();
+        else WeaponRanking.MarkStale();
         return true;
     }
 
@@ -223,7 +224,7 @@ public static partial class WeaponManager
         int oldLevel = old.Level;
         old.Level = fresh.Level;
         fresh.Level = oldLevel;
-        OnChangeEquipWeaponLevel?.Invoke();
+        L.OnChangeEquipWeaponLevel?.Invoke();
         UpdateDPSSortList();
         ReserveSave();
     }
@@ -265,15 +266,15 @@ public static partial class WeaponManager
 
     // ---- sums -----------------------------------------------------------------------------------
 
-    private static void AddTo(Dictionary<E_StackableItemType, long> map, E_StackableItemType type, long amount)
+    internal static void AddTo(Dictionary<E_StackableItemType, long> map, E_StackableItemType type, long amount)
         => map[type] = SaturatingAdd(map.TryGetValue(type, out long had) ? had : 0, amount);
 
-    private static long SaturatingAdd(long a, long b)
+    internal static long SaturatingAdd(long a, long b)
     {
         long r = unchecked(a + b);
         if (((a ^ r) & (b ^ r)) < 0) return a < 0 ? long.MinValue : long.MaxValue;
         return r;
     }
 
-    private static int ClampToInt(long v) => v > int.MaxValue ? int.MaxValue : v < int.MinValue ? int.MinValue : (int)v;
+    internal static int ClampToInt(long v) => v > int.MaxValue ? int.MaxValue : v < int.MinValue ? int.MinValue : (int)v;
 }

@@ -5,6 +5,7 @@ using Vorthane.ArcadeWorld;
 using Vorthane.Common;
 using Vorthane.ForWeapon;
 using Vorthane.Quest;
+using Vorthane.State;
 
 namespace Vorthane.Tests.Core;
 
@@ -27,7 +28,7 @@ public sealed class CameraManagerTests : EngineTest
     {
         CameraManager.ResetForTests();
         Player.ResetForTests();
-        WeaponManager.ResetForTests();
+        GameState.Renew();
         QuestManager.ResetForTests();
         PreviewPlayer.ResetForTests();
         Engine.Resources.ResetRegistrations();
