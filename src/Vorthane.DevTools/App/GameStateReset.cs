@@ -28,8 +28,6 @@ public static class GameStateReset
         Player.ResetForTests();
         PreviewPlayer.ResetForTests();
         WeaponDps.ForgetReportedRows();
-        QuestManager.ResetForTests();
-        Vorthane.OnBoarding.OnBoardingManager.ResetForTests();
         BattleManager.ResetForTests();
         Vorthane.Skill.BattleSkillManager.ResetForTests();
         DelayedHits.ResetForTests();
@@ -61,10 +59,6 @@ public static class GameStateReset
         UpdateNotifyHelper.ResetForTests();
         Quillmoor.Core.AppUpdateNotify.AppUpdateNotifyManager.ResetForTests();
         DebugProgressView.ResetForTests();
-        Vorthane.UserCurrency.UserCurrencyManager.ResetForTests();
-        Vorthane.Ability.AbilityManager.ResetForTests();
-        Vorthane.Costume.CostumeManager.ResetForTests();
-        Vorthane.OnBoarding.OnBoardingManager.ResetForTests();
         Vorthane.Base.BuildingManager.ResetForTests();
         Vorthane.ArcadeWorld.HarvestableObject.ResetForTests();
         Vorthane.ArcadeWorld.InteractionPlace.Player = null;
@@ -84,7 +78,6 @@ public static class GameStateReset
         Vorthane.ArcadeWorld.StackableItemPool.ResetForTests();
         Vorthane.ArcadeWorld.StackablePieceStepper.ResetForTests();
         Vorthane.ArcadeWorld.StackableItemBase.Collecter = null;
-        Vorthane.Chest.ChestManager.ResetForTests();
         MinimapManager.ResetForTests();
         World.ResetForTests();
         Vorthane.DevTools.WorldScenario.ResetForTests();

@@ -29,7 +29,7 @@ public sealed class CameraManagerTests : EngineTest
         CameraManager.ResetForTests();
         Player.ResetForTests();
         GameState.Renew();
-        QuestManager.ResetForTests();
+        GameState.Renew();
         PreviewPlayer.ResetForTests();
         Engine.Resources.ResetRegistrations();
     }
