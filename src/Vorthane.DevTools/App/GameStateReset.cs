@@ -43,7 +43,6 @@ public static class GameStateReset
         WorldManager.ResetForTests();
         SO_ConfigData.ResetForTests();
         BulletPoolManager.ResetForTests();
-        EffectPoolManager.ResetForTests();
         EnemyPoolManager.ResetForTests();
         SaveDataManager.ResetForTests();
         StaticTables.ResetForTests();
@@ -59,7 +58,6 @@ public static class GameStateReset
         UpdateNotifyHelper.ResetForTests();
         Quillmoor.Core.AppUpdateNotify.AppUpdateNotifyManager.ResetForTests();
         DebugProgressView.ResetForTests();
-        Vorthane.Base.BuildingManager.ResetForTests();
         Vorthane.ArcadeWorld.HarvestableObject.ResetForTests();
         Vorthane.ArcadeWorld.InteractionPlace.Player = null;
         Vorthane.ArcadeWorld.EdibleItemBase.TargetCollecter = null;
@@ -73,7 +71,6 @@ public static class GameStateReset
         Vorthane.UI.NotEnoughToast.ResetForTests();
         Vorthane.OnBoarding.TutorialHints.ResetForTests();
         Vorthane.IngameRV.IngameRVManager.ResetForTests();
-        Vorthane.UI.DPSManager.ResetForTests();
         Vorthane.Common.StackableItemHelper.ResetForTests();
         Vorthane.ArcadeWorld.StackableItemPool.ResetForTests();
         Vorthane.ArcadeWorld.StackablePieceStepper.ResetForTests();

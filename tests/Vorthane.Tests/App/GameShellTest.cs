@@ -4,6 +4,7 @@ using TestKit;
 using Vorthane.App;
 using Vorthane.Common;
 using Vorthane.Sound;
+using Vorthane.State;
 
 namespace Vorthane.Tests.App;
 
@@ -24,8 +25,8 @@ public abstract class GameShellTest : EngineTest
     {
         StoredSettings.Reload();
         AppShell.ResetForTests();
-        SoundManager.ResetForTests();
-        AccountManager.ResetForTests();
+        GameState.Renew();
+        GameState.Renew();
         HapticUtil.ResetForTests();
         Vorthane.Statics.StaticTables.ResetForTests();
         Vorthane.SaveData.SaveDataManager.ResetForTests();

@@ -7,6 +7,7 @@ using Vorthane.Common;
 using Vorthane.DevTools;
 using Vorthane.Skill;
 using Vorthane.Statics;
+using Vorthane.State;
 
 namespace Vorthane.Tests.Combat;
 
@@ -35,7 +36,7 @@ public abstract class CombatTest : EngineTest
         SkillRows.ResetForTests();
         Bullet.ResetForTests();
         BulletPoolManager.ResetForTests();
-        EffectPoolManager.ResetForTests();
+        GameState.Renew();
         EnemyPoolManager.ResetForTests();
         CacheResourceManager.ResetForTests();
         EnemyManager.ResetForTests();

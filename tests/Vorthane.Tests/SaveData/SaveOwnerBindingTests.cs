@@ -1,6 +1,7 @@
 using Vorthane.Common;
 using Vorthane.SaveData;
 using Vorthane.Sound;
+using Vorthane.State;
 
 namespace Vorthane.Tests.SaveData;
 
@@ -12,7 +13,7 @@ public sealed class SaveOwnerBindingTests : SaveTest
     {
         Store(new SaveData_Account().StoredFileName, Fixture("save_account.json")); // sound off
         SaveDataManager.Init();
-        AccountManager.ResetForTests();
+        GameState.Renew();
         try
         {
             Assert.True(AccountManager.Init());
@@ -24,8 +25,8 @@ public sealed class SaveOwnerBindingTests : SaveTest
         }
         finally
         {
-            AccountManager.ResetForTests();
-            SoundManager.ResetForTests();
+            GameState.Renew();
+            GameState.Renew();
             HapticUtil.ResetForTests();
         }
     }

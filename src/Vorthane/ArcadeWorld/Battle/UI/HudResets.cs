@@ -5,7 +5,6 @@ public static class HudResets
 {
     public static void All()
     {
-        TotalPowerManager.ResetForTests();
         Vorthane.UI.TotalPowerToastView.ResetForTests();
         Vorthane.UI.HudKeepOutArea.ResetForTests();
         MainPlayerHPBarView.HP_AT_MINSIZE = 110;
