@@ -47,7 +47,6 @@ public static class GameStateReset
         SaveDataManager.ResetForTests();
         StaticTables.ResetForTests();
         TimeManager.ResetState();
-        Vorthane.UI.SavesHeldBackNotice.ResetForTests();
         Loader.ResetForTests();
         Quillmoor.Core.App.ResetForTests();
         AppServices.ResetForTests();
@@ -61,17 +60,13 @@ public static class GameStateReset
         Vorthane.ArcadeWorld.HarvestableObject.ResetForTests();
         Vorthane.ArcadeWorld.InteractionPlace.Player = null;
         Vorthane.ArcadeWorld.EdibleItemBase.TargetCollecter = null;
-        Vorthane.Base.BaseViews.ResetForTests();
         Quillmoor.UI.CurrencyHUDBase_Long.ResetForTests();
         Quillmoor.UI.ImageTextSetting.ResetForTests();
         Quillmoor.UI.ImageTextManager.ResetForTests();
         Vorthane.Common.FX.FXPool.ResetForTests();
         BoingEnableManager.ResetForTests();
         Quillmoor.Util.STM.SimpleToastMessage.ResetForTests();
-        Vorthane.UI.NotEnoughToast.ResetForTests();
-        Vorthane.OnBoarding.TutorialHints.ResetForTests();
         Vorthane.IngameRV.IngameRVManager.ResetForTests();
-        Vorthane.Common.StackableItemHelper.ResetForTests();
         Vorthane.ArcadeWorld.StackableItemPool.ResetForTests();
         Vorthane.ArcadeWorld.StackablePieceStepper.ResetForTests();
         Vorthane.ArcadeWorld.StackableItemBase.Collecter = null;

@@ -27,7 +27,7 @@ public abstract class GameShellTest : EngineTest
         AppShell.ResetForTests();
         GameState.Renew();
         GameState.Renew();
-        HapticUtil.ResetForTests();
+        GameState.Renew();
         Vorthane.Statics.StaticTables.ResetForTests();
         Vorthane.SaveData.SaveDataManager.ResetForTests();
         GameScene.Builder = PlaceholderGameScene.Build;

@@ -27,7 +27,7 @@ public sealed class SaveOwnerBindingTests : SaveTest
         {
             GameState.Renew();
             GameState.Renew();
-            HapticUtil.ResetForTests();
+            GameState.Renew();
         }
     }
 }

@@ -9,7 +9,6 @@ public static class HudResets
         Vorthane.UI.HudKeepOutArea.ResetForTests();
         MainPlayerHPBarView.HP_AT_MINSIZE = 110;
         MinimapManager.ResetForTests();
-        Vorthane.Skill.SkillAimingManager.ResetForTests();
         Vorthane.Skill.ActiveSkillButtonBase.ResetForTests();
     }
 }
