@@ -32,7 +32,6 @@ public static class GameStateReset
         Vorthane.Skill.BattleSkillManager.ResetForTests();
         DelayedHits.ResetForTests();
         Bullet.ResetForTests();
-        Vorthane.Skill.SkillRows.ResetForTests();
         CharacterHUDManager.ResetForTests();
         HudResets.All();
         DmgFontManager.ResetForTests();

@@ -33,10 +33,9 @@ public abstract class CombatTest : EngineTest
         BattleManager.ResetForTests();
         DelayedHits.ResetForTests();
         Bullet.ResetForTests();
-        SkillRows.ResetForTests();
+        GameState.Renew();
         Bullet.ResetForTests();
         BulletPoolManager.ResetForTests();
-        GameState.Renew();
         EnemyPoolManager.ResetForTests();
         CacheResourceManager.ResetForTests();
         EnemyManager.ResetForTests();
