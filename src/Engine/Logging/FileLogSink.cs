@@ -76,9 +76,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
             _line.Clear();
             if (_lost > 0)
-                _line.Append(DateTime.UtcNow.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)).Append(" [WARN] [FileLogSink] ")
+                _line.Append(WallClock.MachineUtcNow.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)).Append(" [WARN] [FileLogSink] ")
                     .Append(_lost).Append(" log lines could not be written and are missing here\n");
-            _line.Append(DateTime.UtcNow.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)).Append(" [").Append(ConsoleLogSink.Tag(level)).Append("] ").Append(message).Append('\n');
+            _line.Append(WallClock.MachineUtcNow.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)).Append(" [").Append(ConsoleLogSink.Tag(level)).Append("] ").Append(message).Append('\n');
             if (level >= LogLevel.Error && !string.IsNullOrEmpty(stackTrace)) _line.Append(stackTrace.TrimEnd()).Append('\n');
             var bytes = Utf8.GetBytes(_line.ToString());
             try
@@ -86,7 +86,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 _stream.Write(bytes);
                 _stream.Flush();
                 _goodLength = _stream.CanSeek ? _stream.Position : 0;
-                if (_failing) Console.Error.WriteLine($"[INFO] [FileLogSink] the log file {Path} is being written again");
+                if (_failing) ConsoleLogSink.ToStandardError($"[INFO] [FileLogSink] the log file {Path} is being written again");
                 _failing = false;
                 _lost = 0;
             }
@@ -103,7 +103,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     private void Fail(Exception e)
     {
-        if (!_failing) Console.Error.WriteLine($"[ERROR] [FileLogSink] the log file {Path} cannot be written ({e.Message.TrimEnd('.')}); log lines are dropped until it can be");
+        if (!_failing) ConsoleLogSink.ToStandardError($"[ERROR] [FileLogSink] the log file {Path} cannot be written ({e.Message.TrimEnd('.')}); log lines are dropped until it can be");
         _failing = true;
         _retryAt = Now() + 1000;
     }

@@ -210,7 +210,7 @@ public static partial class AtomicFile
     {
         try
         {
-            var aside = $"{path}.bad-{DateTime.UtcNow:yyyyMMddHHmmssfff}";
+            var aside = $"{path}.bad-{WallClock.MachineUtcNow:yyyyMMddHHmmssfff}";
             File.Move(path, aside, overwrite: true);
             return aside;
         }

@@ -134,7 +134,7 @@ public sealed class DataFolder : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"[WARN] [DataFolder] the previous log could not be kept as {PreviousLogPath} ({Cause(e)}); this run appends to {LogPath}");
+            ConsoleLogSink.ToStandardError($"[WARN] [DataFolder] the previous log could not be kept as {PreviousLogPath} ({Cause(e)}); this run appends to {LogPath}");
         }
         return new FileLogSink(LogPath);
     }
