@@ -9,7 +9,7 @@ public sealed class ConsoleLogSink : ILogSink
     private readonly object _gate = new();
     public bool IncludeStackTraces { get; set; }
 
-    public void Write(LogLevel level, string message, string stackTrace)
+    public void Write(LogLevel level, string message, string? stackTrace)
     {
         lock (_gate)
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using System.Globalization;
 
@@ -15,7 +16,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private static readonly UTF8Encoding Utf8 = new(false);
     private readonly object _gate = new();
     private readonly StringBuilder _line = new();
-    private Stream _stream;
+    private Stream? _stream;
     private readonly Func<string, Stream> _open;
     private long _goodLength;
     private bool _failing, _disposed;
@@ -28,7 +29,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public FileLogSink(string path) : this(path, null) { }
 
     /// <summary>With its own way of opening the file (tests hand in streams that fail on cue).</summary>
-    internal FileLogSink(string path, Func<string, Stream> open)
+    internal FileLogSink(string path, Func<string, Stream>? open)
     {
         Path = System.IO.Path.GetFullPath(path);
         _open = open ?? OpenFile;
@@ -49,6 +50,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <summary>Lines dropped since the file last took a write.</summary>
     public int LostLines { get { lock (_gate) return _lost; } }
 
+    [MemberNotNullWhen(true, nameof(_stream))]
     private bool TryOpen()
     {
         try
@@ -66,7 +68,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
-    public void Write(LogLevel level, string message, string stackTrace)
+    public void Write(LogLevel level, string message, string? stackTrace)
     {
         lock (_gate)
         {

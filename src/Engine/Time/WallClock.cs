@@ -24,7 +24,7 @@ public static class WallClock
     public static DateTime UtcNow => new(UtcNowTicks, DateTimeKind.Utc);
 
     /// <summary>Replaces the time source (tests); null restores the system clock.</summary>
-    public static void SetSource(Func<long> source) => _source = source ?? (static () => DateTime.UtcNow.Ticks);
+    public static void SetSource(Func<long>? source) => _source = source ?? (static () => DateTime.UtcNow.Ticks);
 
     /// <summary>Fixes the clock at one instant (tests).</summary>
     public static void SetFixed(long utcTicks) { long t = utcTicks; _source = () => t; }
