@@ -7,11 +7,9 @@ using Vorthane.UserCurrency;
 
 namespace Vorthane.ArcadeWorld;
 
-// The hero's stat block: rebuilt from the level, the ability levels and the main weapon.
-public partial class Player
+/// <summary>The hero's stat block: rebuilt from the level, the ability levels and the main weapon.</summary>
+internal static class HeroStats
 {
-    public const string PLAYER_INIT_ATKSPD_KEY = "Player_Init_AtkSpd";
-
     /// <summary>A fresh stat block for the current level and ability levels (no buffs, no weapon DPS).</summary>
     public static UnitStat GetPlayerStat()
     {
@@ -93,7 +91,7 @@ public partial class Player
     {
         float origin = WeaponManager.IsEquippingMainWeapon && WeaponManager.GetEquipingMainWeaponData() is { } row
             ? row.AtkSpeed
-            : RemoteConfig.GetFloat(PLAYER_INIT_ATKSPD_KEY);
+            : RemoteConfig.GetFloat(Player.PLAYER_INIT_ATKSPD_KEY);
         float mult = Effect(E_AbilityType.AttackSpeed, abilityLevel) * 0.001f;
         return (origin, mult, mult * origin);
     }
