@@ -21,7 +21,7 @@ public class StateOwnerTests
         var t = f.FieldType;
         // A read-only field of these cannot change what it holds.
         return !(t.IsValueType || t == typeof(string) || t == typeof(object) || t == typeof(Type)
-                 || typeof(Delegate).IsAssignableFrom(t) || t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Comparer<>));
+                 || t == typeof(System.Text.CompositeFormat) || typeof(Delegate).IsAssignableFrom(t) || t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Comparer<>));
     }
 
     internal static IEnumerable<string> MutableStatics(Assembly assembly)
