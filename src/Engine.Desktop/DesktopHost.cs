@@ -244,6 +244,21 @@ public sealed class DesktopHost : Host
         StreamBuffer.Drained();
     }
 
+    /// <summary>
+    /// Presents one frame that only clears the window to <paramref name="background"/>: what the
+    /// display and the driver can do at this window size with nothing to draw (the benchmarks'
+    /// yardstick). Runs outside the host's frames.
+    /// </summary>
+    public void PresentClearFrame(Color background)
+    {
+        EndPendingFrame();
+        if (Raylib.WindowShouldClose()) RequestQuit();
+        UpdateScreenSize();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ToRaylib(background));
+        Raylib.EndDrawing();
+    }
+
     protected override unsafe void Draw()
     {
         long lap = System.Diagnostics.Stopwatch.GetTimestamp();
