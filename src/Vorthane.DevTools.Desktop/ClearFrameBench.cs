@@ -20,6 +20,7 @@ public static class ClearFrameBench
         long warmEnd = Stopwatch.GetTimestamp() + (long)(WarmSeconds * Stopwatch.Frequency);
         while (Stopwatch.GetTimestamp() < warmEnd && !window.QuitRequested) window.PresentClearFrame(background);
         var times = new FrameTimes();
+        var cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
         long last = Stopwatch.GetTimestamp();
         long end = last + (long)(RunSeconds * Stopwatch.Frequency);
         while (last < end && !window.QuitRequested)
@@ -29,6 +30,7 @@ public static class ClearFrameBench
             times.Add((now - last) * 1000.0 / Stopwatch.Frequency);
             last = now;
         }
+        BusiestPlaceWindowBench.ClearFramesCpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds / Math.Max(1, times.Count);
         BusiestPlaceWindowBench.ClearFrames = times;
     }
 }
