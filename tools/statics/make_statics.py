@@ -187,22 +187,32 @@ table("LevelUpData_Smithy", ["CostType", "CostValue", "GachaRateGroup", "Insure_
                                        (SMITHY_EXP[4], 3, 5)], start=1)])
 
 # ---------------------------------------------------------------- enemies
-# Three playable stages: normal kinds, an elite and a boss each; every other named kind is present
-# with plain values but not pooled (PoolCapacity 0), so nothing spawns it.
+# Six playable stages: normal kinds, elites and the boss whose kill clears the stage; every other
+# named kind is present with plain values but not pooled (PoolCapacity 0), so nothing spawns it.
 STAGE_ENEMIES = {
-    1: (["CH1_Slime_2", "CH1_Mushroom", "CH1_Mandragora"], "CH1_Slime_Elite", "CH1_Wood_Elite"),
-    2: (["CH2_Cactus", "CH2_Goblin", "CH2_Spider"], "CH2_Spider_Elite", "CH2_Golem_Elite"),
-    3: (["CH3_Pumpkin", "CH3_Ghost", "CH3_Skeleton"], "CH3_Skeleton_Elite", "CH3_Golem_Boss"),
+    1: (["CH1_Slime_2", "CH1_Mushroom", "CH1_Mandragora"], ["CH1_Slime_Elite"], "CH1_Wood_Elite"),
+    2: (["CH2_Cactus", "CH2_Goblin", "CH2_Spider"], ["CH2_Spider_Elite"], "CH2_Golem_Elite"),
+    3: (["CH3_Pumpkin", "CH3_Ghost", "CH3_Skeleton"], ["CH3_Skeleton_Elite"], "CH3_Golem_Boss"),
+    4: (["CH4_Wolf", "CH4_IceGoblin", "CH4_Skeleton"], ["CH4_SnowMan_Elite", "CH4_IceSkeleton_Elite"], "CH4_WolfMan_Elite"),
+    5: (["CH5_Chicken", "CH5_Flower", "CH5_Elf"], ["CH5_Chicken_Elite", "CH5_Flower_Elite"], "CH5_Elf_Elite"),
+    6: (["CH6_HellDog", "CH6_Orc", "CH6_Devilknight"], ["CH6_HellDog_Elite", "CH6_SkullGoblin_Elite", "CH6_PigKing_Elite"],
+        "CH6_Devil_Boss"),
 }
 role = {}
-for st, (normals, elite, boss) in STAGE_ENEMIES.items():
+for st, (normals, elites, boss) in STAGE_ENEMIES.items():
     for i, k in enumerate(normals):
         role[k] = ("normal", st, i)
-    role[elite] = ("elite", st, 0)
+    for k in elites:
+        role[k] = ("elite", st, 0)
     role[boss] = ("boss", st, 0)
+CLEARING = {boss for _, _, boss in STAGE_ENEMIES.values()}
 
 # Names the player reads that the row key does not give: the meadow's boss is a king, not an elite.
-SHOWN_NAMES = {"CH1_Wood_Elite": "Wood King"}
+SHOWN_NAMES = {"CH1_Wood_Elite": "Wood King", "CH4_WolfMan_Elite": "Wolfman Chief", "CH5_Elf_Elite": "Elf Queen",
+               "CH6_Devil_Boss": "Devil Lord", "CH4_IceGoblin": "Ice Goblin", "CH4_SnowMan_Elite": "Snowman",
+               "CH4_IceSkeleton_Elite": "Ice Skeleton", "CH5_Chicken_Elite": "Giant Rooster", "CH5_Flower_Elite": "Thorn Bloom",
+               "CH6_HellDog": "Hell Dog", "CH6_Devilknight": "Devil Knight", "CH6_HellDog_Elite": "Hell Hound",
+               "CH6_SkullGoblin_Elite": "Skull Goblin", "CH6_PigKing_Elite": "Pig King"}
 enemy_ids = {}
 enemies = []
 chapter_count = {}
@@ -248,7 +258,7 @@ for k in NAMED["EnemyData"]:
     if k == "CH1_Mushroom":
         row.update({"DropItemType": ROCK, "DropItemAmount": 2, "DropItemPieceCount": 2})
     if kind == "elite":
-        row.update({"DropItemType": SOUL[st - 1], "DropItemAmount": 2, "DropItemPieceCount": 2})
+        row.update({"DropItemType": SOUL[min(st, len(SOUL)) - 1], "DropItemAmount": 2, "DropItemPieceCount": 2})
     # The meadow is where a new hero learns to fight (level 2 or so, the first dagger, about 25 DPS
     # and 250 HP): its kinds hit softly, and its king's HP follows the hero's DPS, so the fight
     # lasts about half a minute at any power the quests give there.
@@ -271,14 +281,14 @@ for k in NAMED["EnemyData"]:
     if k == "CH3_Golem_Boss":
         row.update({"AttackPower": 18, "MaxHp": 600, "MaxHp_DPSMult": 12.0})
     if kind == "boss":
-        row.update({"DropItemType": SOUL[st - 1], "DropItemAmount": 5, "DropItemPieceCount": 5,
+        row.update({"DropItemType": SOUL[min(st, len(SOUL)) - 1], "DropItemAmount": 5, "DropItemPieceCount": 5,
                     "DropItemType2": GEM, "DropItemAmount2": 10, "DropItemPieceCount2": 2})
     enemies.append(row)
 table("EnemyData", list(enemies[0]), enemies)
 
 spawn_rows = []
 for i, k in enumerate(NAMED["EnemySpawnGroupData"], start=1):
-    boss = "Boss" in k or ("Elite" in k and "Wood" in k) or "Golem_Elite" in k
+    boss = "Boss" in k or ("Elite" in k and "Wood" in k) or "Golem_Elite" in k or any(c.replace("_", "_Spawn_", 1) == k for c in CLEARING)
     elite = "Elite" in k or "Unique" in k
     spawn_rows.append({"id": i, "key": k, "EnemyLevel": 0, "RespawnCoolTime": 300.0 if boss else 60.0 if elite else 10.0,
                        "ShowLvText": elite or boss, "ShowRespawnCoolTime": elite or boss})
@@ -419,6 +429,9 @@ table("StageData", ["Name", "UnlockCondEnemyID"], [
     {"id": 1, "key": "", "Name": "Green Meadow", "UnlockCondEnemyID": enemy_ids["Test_Enemy"]},
     {"id": 2, "key": "", "Name": "Dry Canyon", "UnlockCondEnemyID": enemy_ids["CH1_Wood_Elite"]},
     {"id": 3, "key": "", "Name": "Haunted Farm", "UnlockCondEnemyID": enemy_ids["CH2_Golem_Elite"]},
+    {"id": 4, "key": "", "Name": "Frozen Peaks", "UnlockCondEnemyID": enemy_ids["CH3_Golem_Boss"]},
+    {"id": 5, "key": "", "Name": "Elf Grove", "UnlockCondEnemyID": enemy_ids["CH4_WolfMan_Elite"]},
+    {"id": 6, "key": "", "Name": "Hell Fortress", "UnlockCondEnemyID": enemy_ids["CH5_Elf_Elite"]},
 ])
 table("PlayerLevelData", ["Attack", "Hp"], [{"id": l, "key": "", "Attack": a, "Hp": h} for l, a, h in
                                            [(1, 10, 200), (10, 60, 800), (20, 150, 2000), (30, 300, 4000)]])
@@ -617,12 +630,19 @@ QUESTS = [  # id, type, condition, param, value, accumulate, start step, finish 
      "Defeat the {1}", "{1} guards the farm"),
     (30, 1, 8, E["CH3_Golem_Boss"], 1, False, "", "", 1, GEM, 200, 15,
      "Defeat the {1}", "{1} rules the farm"),
-    (15, 1, 7, B["Ladder_Stage3"], 1, False, "BuildLadder_1", "", 1, GOLD, 300, 16,
+    # The upper stages: each climbing building leads into its stage, whose boss leads to the next.
+    (15, 1, 7, B["Ladder_Stage3"], 1, False, "BuildLadder_1", "", 1, GOLD, 300, 31,
      "Build the ladder", "Pay wood at its lot"),
-    (16, 1, 7, B["Ladder_Stage4"], 1, False, "BuildLadder_2", "", 1, GEM, 50, 17,
+    (31, 1, 8, E["CH4_WolfMan_Elite"], 1, False, "", "", 1, GEM, 60, 16,
+     "Defeat the {1}", "Climb the ladder to find it"),
+    (16, 1, 7, B["Ladder_Stage4"], 1, False, "BuildLadder_2", "", 1, GEM, 50, 32,
      "Build the long ladder", "Pay wood and rock there"),
-    (17, 1, 7, B["Stair_Stage6"], 1, False, "BuildStair_6", "", 1, GEM, 80, -1,
+    (32, 1, 8, E["CH5_Elf_Elite"], 1, False, "", "", 1, GEM, 80, 17,
+     "Defeat the {1}", "She waits in the grove"),
+    (17, 1, 7, B["Stair_Stage6"], 1, False, "BuildStair_6", "", 1, GEM, 80, 33,
      "Build the stairs", "Pay rock at its lot"),
+    (33, 1, 8, E["CH6_Devil_Boss"], 1, False, "", "", 1, GEM, 150, -1,
+     "Defeat the {1}", "He rules the fortress"),
     (101, 2, 3, 0, 20, False, "", "", 1, GOLD, 300, 102, "Clear the meadow", "Defeat {0} monsters"),
     (102, 2, 9, WOOD, 30, False, "", "", 1, SOUL[0], 3, -1, "Gather wood", "Walk into trees to chop"),
 ]

@@ -39,6 +39,7 @@ public static class ScenarioRegistry
         new(PlaythroughScenario.ScenarioName, "the main quest chain played by its goals from a fresh record, nothing lent; a progression table", PlaythroughScenario.Use),
         new(QuestTextsScenario.ScenarioName, "each main quest's line on the quest panel, a picture of each", QuestTextsScenario.Use),
         new(DeathScenario.ScenarioName, "the hero falls with cargo on his back: the spill, the rebirth line and the arrow to it", DeathScenario.Use),
+        new(UpperStagesScenario.Name_, "the three climbing buildings crossed, each upper stage walked and its boss met", UpperStagesScenario.Use),
         new(DevDiagnostics.UpdateNotice, "the built-in update notice (in that app language)", DevDiagnostics.Request, argument: "Language",
             needsDev: true, writesRecords: false, inGameScene: false),
         new(CheatKitScenario.ScenarioName, "the toolkit's cheat panel with an item of every widget kind (TEXT typed into its first field)",

@@ -94,7 +94,7 @@ public sealed class WorldScenario : BehaviourBase
     }
 
     /// <summary>A sword's basic attack and enough strength to clear stage 1 on screen.</summary>
-    private static void Arm(Player hero)
+    internal static void Arm(Player hero)
     {
         var container = hero.SkillContainer;
         var sword = WeaponData.GetAllData().FirstOrDefault(w => w.Category_Enum == E_WeaponCategory.Sword);
@@ -154,7 +154,7 @@ public sealed class WorldScenario : BehaviourBase
         hero.FinishControl();
     }
 
-    private static void Steer(Player hero, Vector3 to)
+    internal static void Steer(Player hero, Vector3 to)
     {
         var d = to - hero.Transform.Position;
         float radian = MathF.Atan2(d.X, d.Z);

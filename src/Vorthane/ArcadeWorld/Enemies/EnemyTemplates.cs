@@ -12,7 +12,7 @@ namespace Vorthane.ArcadeWorld;
 /// (a mushroom's cap, a tree's crown, a bat's flapping wings …); elites and bosses are larger and
 /// carry their own skill after the basic attack.
 /// </summary>
-public static class EnemyTemplates
+public static partial class EnemyTemplates
 {
     public const string Folder = "ArcadeWorld/Enemy/";
 
@@ -171,7 +171,7 @@ public static class EnemyTemplates
             Part(m, "CrystalR", PrimitiveShape.Cone, new(0.25f, 0.6f, 0.25f), new(0.45f, 1.75f, 0), C(180, 90, 255), new Vector3(0, 0, -20f));
             Part(h, "Core", PrimitiveShape.Sphere, new(0.16f, 0.16f, 0.08f), new(0, 0.05f, 0.24f), C(200, 120, 255));
         }),
-        _ => new(CharacterSilhouette.Humanoid, C(180, 80, 80), C(210, 120, 120), 1.6f, 0.5f, null),
+        _ => UpperLookOf(row.key) ?? new(CharacterSilhouette.Humanoid, C(180, 80, 80), C(210, 120, 120), 1.6f, 0.5f, null),
     };
 
     private static Transform Part(Transform parent, string name, PrimitiveShape shape, Vector3 size, Vector3 localPos, Color color, Vector3? euler = null)

@@ -7,7 +7,8 @@ namespace Vorthane.ArcadeWorld;
 /// The world's outer edge. Four slabs block the hero and the navigation grid as walls; none of them
 /// is drawn. What the eye sees instead is the edge each stage would have: a wooden fence around
 /// the meadow (the south one in view from the base, the sides), a ridge of canyon rock along the
-/// canyon, a dark fence around the farm and a rocky ridge closing the north end. Past every edge
+/// canyon, a dark fence around the farm, snowy crags along the peaks, a mossy fence round the
+/// grove and black crags round the fortress, whose ridge closes the north end. Past every edge
 /// the ground runs on a way (drawn only), so the camera never looks off the world into the sky.
 /// Everything is a handful of long boxes and stretched spheres: it is drawn every frame, and the
 /// sides stay under forty parts each.
@@ -35,7 +36,7 @@ public static class WorldBorders
     public static void Build(Transform parent)
     {
         float hw = WorldScene.HalfWidth, minZ = WorldScene.MinZ, maxZ = WorldScene.MaxZ;
-        float g2 = WorldScene.Gate2Z, g3 = WorldScene.Gate3Z;
+        float g2 = WorldScene.Gate2Z, g3 = WorldScene.Gate3Z, g4 = WorldScene.Gate4Z;
 
         var west = Wall(parent, "Border_W", new Vector3(-hw - 0.5f, 0, (minZ + maxZ) * 0.5f), new Vector3(1f, 2f, maxZ - minZ));
         var east = Wall(parent, "Border_E", new Vector3(hw + 0.5f, 0, (minZ + maxZ) * 0.5f), new Vector3(1f, 2f, maxZ - minZ));
@@ -53,15 +54,32 @@ public static class WorldBorders
                 f => WorldScene.BuildFence(f, g2 - minZ, -1f, SidePostGap, caps: false, alongZ: true));
             var canyon = Segment(wall.Transform, "Ridge_Canyon", (g2 + g3) * 0.5f - mid, g3 - g2, null);
             RockRidge(canyon, g3 - g2, alongZ: true, outward: side, CanyonRock);
-            Segment(wall.Transform, "Fence_Farm", (g3 + maxZ) * 0.5f - mid, maxZ - g3,
-                f => WorldScene.BuildFence(f, maxZ - g3, -1f, SidePostGap, caps: false, alongZ: true, post: FarmPost, rail: FarmRail));
+            Segment(wall.Transform, "Fence_Farm", (g3 + g4) * 0.5f - mid, g4 - g3,
+                f => WorldScene.BuildFence(f, g4 - g3, -1f, SidePostGap, caps: false, alongZ: true, post: FarmPost, rail: FarmRail));
+            UpperSides(parent, wall.Transform, side, mid);
             Apron(parent, side, minZ - ApronWidth, g2, WorldScene.Meadow);
             Apron(parent, side, g2, g3, WorldScene.Canyon);
-            Apron(parent, side, g3, maxZ + ApronWidth, WorldScene.Farm);
+            Apron(parent, side, g3, g4, WorldScene.Farm);
         }
 
-        RockRidge(north.Transform, hw * 2, alongZ: false, outward: 1f, RidgeRock);
-        WorldScene.DrawnBox(parent, "Ground_Apron_N", new Vector3(0, -0.12f, maxZ + ApronWidth * 0.5f), new Vector3(hw * 2, 0.2f, ApronWidth), WorldScene.Darker(WorldScene.Farm, 0.9f));
+        RockRidge(north.Transform, hw * 2, alongZ: false, outward: 1f, HellRock);
+        WorldScene.DrawnBox(parent, "Ground_Apron_N", new Vector3(0, -0.12f, maxZ + ApronWidth * 0.5f), new Vector3(hw * 2, 0.2f, ApronWidth), WorldScene.Darker(WorldScene.Hell, 0.9f));
+    }
+
+    public static readonly Color SnowRock = new(0.86f, 0.9f, 0.96f), GrovePost = new(0.3f, 0.24f, 0.16f), GroveRail = new(0.42f, 0.6f, 0.36f),
+        HellRock = new(0.24f, 0.16f, 0.15f);
+
+    // The upper stages' sides: snowy crags along the peaks, a mossy fence round the grove, black crags round the fortress.
+    private static void UpperSides(Transform parent, Transform wall, float side, float mid)
+    {
+        for (int stage = 4; stage <= WorldScene.StageCount; stage++)
+        {
+            float z0 = WorldScene.StageStartZ(stage), z1 = WorldScene.StageEndZ(stage);
+            var seg = Segment(wall, "Side_Stage" + stage, (z0 + z1) * 0.5f - mid, z1 - z0,
+                stage == 5 ? f => WorldScene.BuildFence(f, z1 - z0, -1f, SidePostGap, caps: false, alongZ: true, post: GrovePost, rail: GroveRail) : null);
+            if (stage != 5) RockRidge(seg, z1 - z0, alongZ: true, outward: side, stage == 4 ? SnowRock : HellRock);
+            Apron(parent, side, z0, stage == WorldScene.StageCount ? z1 + ApronWidth : z1, WorldScene.GroundOf(stage));
+        }
     }
 
     /// <summary>A blocking slab that is not drawn.</summary>

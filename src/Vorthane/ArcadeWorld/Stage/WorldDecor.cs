@@ -33,11 +33,32 @@ public static class WorldDecor
                 new[] { Kind.Tuft, Kind.Mushroom, Kind.Mushroom, Kind.Pebble }, 100),
         };
 
-        var rng = new Random(Seed);
+        Scatter(root.Transform, stages, new Random(Seed));
+    }
+
+    /// <summary>The upper stages' scenery: snowy tufts and boulders, the grove's flowers and mushrooms, the fortress's spikes and embers.</summary>
+    public static void BuildUpper(Transform parent, float gate4Z, float gate5Z, float gate6Z, float maxZ, Color snow, Color grove, Color hell)
+    {
+        var root = new GameObject("Decor_Upper");
+        root.Transform.SetParent(parent, false);
+        var stages = new[]
+        {
+            new StagePalette(gate4Z, gate5Z, Mix(snow, new Color(0.6f, 0.62f, 0.68f), 0.5f), new Color(0.9f, 0.94f, 0.98f), new Color(0.55f, 0.78f, 1f),
+                new[] { Kind.Pebble, Kind.Pebble, Kind.Bush, Kind.Tuft }, 100),
+            new StagePalette(gate5Z, gate6Z, Mix(grove, new Color(0.55f, 0.45f, 0.3f), 0.55f), new Color(0.3f, 0.62f, 0.36f), new Color(0.95f, 0.6f, 0.85f),
+                new[] { Kind.Flower, Kind.Flower, Kind.Bush, Kind.Mushroom, Kind.Tuft }, 120),
+            new StagePalette(gate6Z, maxZ, Mix(hell, new Color(0.15f, 0.1f, 0.1f), 0.5f), new Color(0.3f, 0.16f, 0.14f), new Color(1f, 0.45f, 0.15f),
+                new[] { Kind.Pebble, Kind.Cactus, Kind.Mushroom, Kind.Pebble }, 100),
+        };
+        Scatter(root.Transform, stages, new Random(Seed + 4));
+    }
+
+    private static void Scatter(Transform root, StagePalette[] stages, Random rng)
+    {
         foreach (var s in stages)
         {
             // The road: a flat strip just above the ground, one per stage.
-            Part(root.Transform, "Road", new Vector3(0, 0.003f, (s.FromZ + s.ToZ) * 0.5f), new Vector3(RoadHalfWidth * 2, 0.006f, s.ToZ - s.FromZ), PrimitiveShape.Cube, s.Road);
+            Part(root, "Road", new Vector3(0, 0.003f, (s.FromZ + s.ToZ) * 0.5f), new Vector3(RoadHalfWidth * 2, 0.006f, s.ToZ - s.FromZ), PrimitiveShape.Cube, s.Road);
             for (int i = 0; i < s.Count; i++)
             {
                 float z = s.FromZ + 1f + (float)rng.NextDouble() * (s.ToZ - s.FromZ - 2f);
@@ -47,7 +68,7 @@ public static class WorldDecor
                 if (x * x + z * z < 16f) continue;
                 var kind = s.Kinds[rng.Next(s.Kinds.Length)];
                 float scale = 0.75f + (float)rng.NextDouble() * 0.5f;
-                Place(root.Transform, kind, new Vector3(x, 0, z), scale, s, rng);
+                Place(root, kind, new Vector3(x, 0, z), scale, s, rng);
             }
         }
     }

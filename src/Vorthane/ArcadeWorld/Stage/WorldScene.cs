@@ -7,18 +7,22 @@ using Vorthane.Statics;
 namespace Vorthane.ArcadeWorld;
 
 /// <summary>
-/// Builds the game scene in code: the ground of three stages with its rocks and obstacles, the
-/// navigation grid, the world's anchors, the gates of stages 2 and 3 with their signs, the spawn
+/// Builds the game scene in code: the ground of six stages with raised parts and obstacles, the
+/// navigation grid, the world's anchors, the gates of stages 2 to 6 with their signs (the upper
+/// three stages, their ravines and climbing buildings are in WorldScene.UpperStages.cs), the spawn
 /// groups named after their spawn-group rows (a flying group with its path among them), the
 /// initial-enemy markers, and the world starter, which loads everything else.
 /// </summary>
-public static class WorldScene
+public static partial class WorldScene
 {
     public const float HalfWidth = 40f;
     public const float MinZ = -30f;
-    public const float MaxZ = 170f;
+    public const float MaxZ = 370f;
     public const float Gate2Z = 45f;
     public const float Gate3Z = 110f;
+    public const float Gate4Z = 170f;
+    public const float Gate5Z = 235f;
+    public const float Gate6Z = 300f;
     public const float GateHalfGap = 3.5f;
 
     public static readonly Color Meadow = new(0.42f, 0.64f, 0.34f);
@@ -33,7 +37,7 @@ public static class WorldScene
     /// its enemies a dozen units and more from the start, so the first steps are calm.
     /// </summary>
     public static readonly GroupPlan[] Groups =
-    {
+    [
         new(EnemySpawnGroupData.CH1_Spawn_Slime_2, EnemyData.CH1_Slime_2, new(-14, 0, 12), 4, 4f),
         new(EnemySpawnGroupData.CH1_Spawn_Mushroom, EnemyData.CH1_Mushroom, new(14, 0, 14), 3, 3.5f),
         new(EnemySpawnGroupData.CH1_Spawn_Mandragora, EnemyData.CH1_Mandragora, new(0, 0, 27), 3, 3.5f),
@@ -50,7 +54,8 @@ public static class WorldScene
         new(EnemySpawnGroupData.CH3_Spawn_Skeleton_1, EnemyData.CH3_Skeleton, new(0, 0, 145), 3, 3.5f),
         new(EnemySpawnGroupData.CH3_Spawn_Skeleton_Elite, EnemyData.CH3_Skeleton_Elite, new(-14, 0, 158), 1, 2f),
         new(EnemySpawnGroupData.CH3_Spawn_Golem_Boss, EnemyData.CH3_Golem_Boss, new(14, 0, 161), 1, 2f),
-    };
+        .. UpperGroups,
+    ];
 
     /// <summary>The flying group's patrol points (point 0 is where its bats appear).</summary>
     public static readonly Vector3[] BatPath = { new(-6, 3, 86), new(6, 3, 86), new(8, 3, 94), new(-8, 3, 94) };
@@ -60,10 +65,11 @@ public static class WorldScene
 
     /// <summary>The field chest spawners, one per stage, named by their spawner keys.</summary>
     public static readonly (string key, Vector3 pos)[] ChestSpawnerPoints =
-    {
+    [
         (ChestSpawnerData.Chest_Stage1, new Vector3(3.5f, 0, 2.5f)), (ChestSpawnerData.Chest_Stage2, new Vector3(12, 0, 62)),
         (ChestSpawnerData.Chest_Stage3, new Vector3(12, 0, 126)),
-    };
+        .. UpperChestSpawnerPoints,
+    ];
 
     public static void Build(Scene scene)
     {
@@ -82,15 +88,17 @@ public static class WorldScene
         world._buildings = Vorthane.Base.BaseBuilder.Build(root.Transform);
         Vorthane.OnBoarding.TutorialProps.Build(root.Transform);
 
-        world._stageBlockers = new[]
-        {
+        world._stageBlockers =
+        [
             StageGateBuilder.Build(root.Transform, 2, Gate2Z, GateHalfGap, HalfWidth),
             StageGateBuilder.Build(root.Transform, 3, Gate3Z, GateHalfGap, HalfWidth),
-        };
+            .. BuildUpperGates(root.Transform, world),
+        ];
         foreach (var (key, at) in ChestSpawnerPoints) Vorthane.Chest.ChestSpawner.Build(root.Transform, key, at);
         StageSign(root.Transform, 1, new Vector3(0, 0, 7));
         StageSign(root.Transform, 2, new Vector3(0, 0, Gate2Z + 6));
         StageSign(root.Transform, 3, new Vector3(0, 0, Gate3Z + 6));
+        for (int stage = 4; stage <= StageCount; stage++) StageSign(root.Transform, stage, new Vector3(0, 0, StageStartZ(stage) + 6));
 
         var container = new GameObject("EnemySpawnContainer").AddComponent<EnemySpawnContainer>();
         container.Transform.SetParent(root.Transform, false);
@@ -132,7 +140,7 @@ public static class WorldScene
         // Three ground bands, one colour per stage, each a solid slab on the ground layer.
         Slab(parent, "Ground_Stage1", new Vector3(0, -0.1f, (MinZ + Gate2Z) * 0.5f), new Vector3(HalfWidth * 2, 0.2f, Gate2Z - MinZ), Meadow);
         Slab(parent, "Ground_Stage2", new Vector3(0, -0.1f, (Gate2Z + Gate3Z) * 0.5f), new Vector3(HalfWidth * 2, 0.2f, Gate3Z - Gate2Z), Canyon);
-        Slab(parent, "Ground_Stage3", new Vector3(0, -0.1f, (Gate3Z + MaxZ) * 0.5f), new Vector3(HalfWidth * 2, 0.2f, MaxZ - Gate3Z), Farm);
+        Slab(parent, "Ground_Stage3", new Vector3(0, -0.1f, (Gate3Z + Gate4Z) * 0.5f), new Vector3(HalfWidth * 2, 0.2f, Gate4Z - Gate3Z), Farm);
         // Past the south border the meadow runs on a way (drawn only, nobody walks there), so the
         // camera over the base never looks past the world's edge into the empty sky.
         DrawnBox(parent, "Ground_Apron_S", new Vector3(0, -0.12f, MinZ - 20f), new Vector3(HalfWidth * 2 + 40f, 0.2f, 40f), Darker(Meadow, 0.9f));
@@ -144,7 +152,8 @@ public static class WorldScene
         Obstacle(parent, "Canyon_Rock", new Vector3(20, 0, 92), new Vector3(3f, 2.4f, 3f), new Color(0.6f, 0.42f, 0.28f), PrimitiveShape.Sphere);
         Obstacle(parent, "Grave_1", new Vector3(4, 0, 136), new Vector3(1.2f, 1.6f, 0.5f), new Color(0.55f, 0.55f, 0.6f), PrimitiveShape.Cube);
         Obstacle(parent, "Grave_2", new Vector3(-5, 0, 152), new Vector3(1.2f, 1.6f, 0.5f), new Color(0.55f, 0.55f, 0.6f), PrimitiveShape.Cube);
-        WorldDecor.Build(parent, MinZ, Gate2Z, Gate3Z, MaxZ, Meadow, Canyon, Farm);
+        WorldDecor.Build(parent, MinZ, Gate2Z, Gate3Z, Gate4Z, Meadow, Canyon, Farm);
+        BuildUpperGround(parent);
         WorldBorders.Build(parent);
     }
 

@@ -26,9 +26,9 @@ public static class BaseBuilder
         new(5, BuildingData.CostumeShop, g => g.AddComponent<CostumeStore>(), new Vector3(27, 0, -13), E_TutoProgress.PurchaseCostumeStore, BuildingStateType.NotVisible, BaseModels.CostumeModel),
         new(6, BuildingData.Portal, g => g.AddComponent<Portal>(), new Vector3(7, 0, -22), E_TutoProgress.PurchasePortal, BuildingStateType.NotVisible, BaseModels.PortalModel),
         new(7, BuildingData.Quarry, g => g.AddComponent<StoneHouse>(), new Vector3(-27, 0, -1), E_TutoProgress.PurchaseStoneHouse, BuildingStateType.NotVisible, null),
-        new(8, BuildingData.Ladder_Stage3, g => g.AddComponent<Ladder>(), new Vector3(14, 0, 38), E_TutoProgress.BuildLadder_1, BuildingStateType.NotVisible, BaseModels.LadderModel),
-        new(9, BuildingData.Ladder_Stage4, g => g.AddComponent<Ladder>(), new Vector3(14, 0, 103), E_TutoProgress.BuildLadder_2, BuildingStateType.NotVisible, BaseModels.LongLadderModel),
-        new(10, BuildingData.Stair_Stage6, g => g.AddComponent<Ladder>(), new Vector3(-14, 0, 103), E_TutoProgress.BuildStair_6, BuildingStateType.NotVisible, BaseModels.StairModel),
+        new(8, BuildingData.Ladder_Stage3, g => g.AddComponent<Ladder>(), WorldScene.ClimbSpot(BuildingData.Ladder_Stage3), E_TutoProgress.BuildLadder_1, BuildingStateType.NotVisible, BaseModels.LadderModel),
+        new(9, BuildingData.Ladder_Stage4, g => g.AddComponent<Ladder>(), WorldScene.ClimbSpot(BuildingData.Ladder_Stage4), E_TutoProgress.BuildLadder_2, BuildingStateType.NotVisible, BaseModels.LongLadderModel),
+        new(10, BuildingData.Stair_Stage6, g => g.AddComponent<Ladder>(), WorldScene.ClimbSpot(BuildingData.Stair_Stage6), E_TutoProgress.BuildStair_6, BuildingStateType.NotVisible, BaseModels.StairModel),
     };
 
     // Groves left and right of the base, clear of the path from the start to the first meadow.

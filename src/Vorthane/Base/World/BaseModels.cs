@@ -28,8 +28,8 @@ public static class BaseModels
         foreach (var r in RowRules.All<ChestSlotUnlockCostData>()) Reg(r.BuildingName, r.id, ChestHouse);
         Reg(PortalModel, 1, Portal);
         Reg(CostumeModel, 1, Costume);
-        Reg(LadderModel, 1, (m, l) => Ladder(m, 4));
-        Reg(LongLadderModel, 1, (m, l) => Ladder(m, 7));
+        Reg(LadderModel, 1, (m, l) => Ladder(m, 5.6f));
+        Reg(LongLadderModel, 1, (m, l) => Ladder(m, 7.2f));
         Reg(StairModel, 1, Stair);
     }
 
@@ -201,16 +201,34 @@ public static class BaseModels
         Part(m, PrimitiveShape.Capsule, new Vector3(0.5f, 1.6f, 0.5f), new Vector3(-1.9f, 0.8f, -1f), new Color(0.9f, 0.8f, 0.95f));
     }
 
-    private static void Ladder(Transform m, int rungs)
+    // A ladder laid across a ravine as a bridge: two rails along the way (z) and a rung every half
+    // metre, just over the ground so the hero walks over it.
+    private static void Ladder(Transform m, float span)
     {
-        float h = rungs * 0.5f;
-        Part(m, PrimitiveShape.Cube, new Vector3(0.12f, h, 0.12f), new Vector3(-0.5f, h * 0.5f, 0), BaseColors.Wood);
-        Part(m, PrimitiveShape.Cube, new Vector3(0.12f, h, 0.12f), new Vector3(0.5f, h * 0.5f, 0), BaseColors.Wood);
-        for (int i = 0; i < rungs; i++) Part(m, PrimitiveShape.Cube, new Vector3(1f, 0.08f, 0.1f), new Vector3(0, 0.4f + i * 0.5f, 0), new Color(0.8f, 0.6f, 0.35f));
+        Part(m, PrimitiveShape.Cube, new Vector3(0.16f, 0.14f, span), new Vector3(-0.9f, 0.07f, 0), BaseColors.Wood);
+        Part(m, PrimitiveShape.Cube, new Vector3(0.16f, 0.14f, span), new Vector3(0.9f, 0.07f, 0), BaseColors.Wood);
+        int rungs = (int)(span / 0.5f);
+        for (int i = 0; i < rungs; i++)
+            Part(m, PrimitiveShape.Cube, new Vector3(1.8f, 0.06f, 0.14f), new Vector3(0, 0.05f, -span * 0.5f + 0.25f + i * 0.5f), new Color(0.8f, 0.6f, 0.35f));
+        // Stakes at both ends, where the ladder rests on the ravine's lips.
+        foreach (float end in new[] { -span * 0.5f, span * 0.5f })
+        foreach (float x in new[] { -1.05f, 1.05f })
+            Part(m, PrimitiveShape.Cylinder, new Vector3(0.14f, 0.6f, 0.14f), new Vector3(x, 0.3f, end), BaseColors.Wood);
     }
 
+    // Stairs of cut stone down into the ravine and up its far side, flanked by low walls.
     private static void Stair(Transform m, int level)
     {
-        for (int i = 0; i < 6; i++) Part(m, PrimitiveShape.Cube, new Vector3(2f, 0.3f * (i + 1), 0.6f), new Vector3(0, 0.15f * (i + 1), i * 0.6f), BaseColors.Rock);
+        const float span = 5.6f;
+        const int steps = 8;
+        for (int i = 0; i < steps; i++)
+        {
+            float z = -span * 0.5f + (i + 0.5f) * span / steps;
+            float up = 0.04f + 0.03f * Math.Min(i, steps - 1 - i);
+            var shade = i % 2 == 0 ? BaseColors.Rock : new Color(0.62f, 0.6f, 0.58f);
+            Part(m, PrimitiveShape.Cube, new Vector3(2.4f, up, span / steps - 0.04f), new Vector3(0, up * 0.5f, z), shade);
+        }
+        foreach (float x in new[] { -1.35f, 1.35f })
+            Part(m, PrimitiveShape.Cube, new Vector3(0.3f, 0.5f, span), new Vector3(x, 0.25f, 0), new Color(0.5f, 0.48f, 0.47f));
     }
 }
