@@ -177,7 +177,7 @@ public static class Program
             {
                 // Written in every build: the start-up gauge times the player's build by it.
                 readyLogged = true;
-                double seconds = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
+                double seconds = (WallClock.MachineUtcNow - System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalSeconds;
                 Log.Always($"[Program] the hero is controllable, {seconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)} s after the process started");
             }
             if (options.Frames > 0 && frame >= options.Frames) break;
