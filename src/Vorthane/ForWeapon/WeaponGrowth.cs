@@ -269,12 +269,7 @@ internal static class WeaponGrowth
     internal static void AddTo(Dictionary<E_StackableItemType, long> map, E_StackableItemType type, long amount)
         => map[type] = SaturatingAdd(map.TryGetValue(type, out long had) ? had : 0, amount);
 
-    internal static long SaturatingAdd(long a, long b)
-    {
-        long r = unchecked(a + b);
-        if (((a ^ r) & (b ^ r)) < 0) return a < 0 ? long.MinValue : long.MaxValue;
-        return r;
-    }
+    internal static long SaturatingAdd(long a, long b) => WholeAmount.Add(a, b);
 
     internal static int ClampToInt(long v) => v > int.MaxValue ? int.MaxValue : v < int.MinValue ? int.MinValue : (int)v;
 }

@@ -487,12 +487,7 @@ public static partial class UserCurrencyManager
 
     // ---- helpers -------------------------------------------------------------------------------
 
-    internal static long SaturatingAdd(long a, long b)
-    {
-        long r = unchecked(a + b);
-        if (((a ^ r) & (b ^ r)) < 0) return a < 0 ? long.MinValue : long.MaxValue;
-        return r;
-    }
+    internal static long SaturatingAdd(long a, long b) => WholeAmount.Add(a, b);
 
     /// <summary>The wallet's compact amount text (<see cref="CurrencyHelper.ToCurrencyStr(long)"/>).</summary>
     public static string ToCurrencyStr(long amount) => CurrencyHelper.ToCurrencyStr(amount);

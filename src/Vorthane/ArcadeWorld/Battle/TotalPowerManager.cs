@@ -244,10 +244,5 @@ public static class TotalPowerManager
 
     // ---- 64-bit arithmetic
 
-    public static long SaturatingAdd(long a, long b)
-    {
-        long r = unchecked(a + b);
-        if (((a ^ r) & (b ^ r)) < 0) return a < 0 ? long.MinValue : long.MaxValue;
-        return r;
-    }
+    public static long SaturatingAdd(long a, long b) => WholeAmount.Add(a, b);
 }

@@ -98,12 +98,7 @@ internal static class HeroStats
 
     private static long Effect(E_AbilityType type, int level) => AbilityLevelUpCostInfo.GetEffectAmount(type, level);
 
-    private static long Add(long a, long b)
-    {
-        long r = unchecked(a + b);
-        if (((a ^ r) & (b ^ r)) < 0) return a < 0 ? long.MinValue : long.MaxValue;
-        return r;
-    }
+    private static long Add(long a, long b) => WholeAmount.Add(a, b);
 
     /// <summary>Cargo capacity: the stat's cargo multiplier × the Cargo ability's effect, in double, held to 64 bits.</summary>
     public static long CalcMaxCargo(UnitStat stat)
