@@ -40,20 +40,20 @@ public sealed class AllocationSampler : EventListener
     public static AllocationSampler StartIfAsked()
         => Environment.GetEnvironmentVariable("VORTHANE_BENCH_ALLOCS") == "1" ? new AllocationSampler() : null;
 
-    protected override void OnEventSourceCreated(EventSource source)
+    protected override void OnEventSourceCreated(EventSource eventSource)
     {
-        if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, EventLevel.Verbose, GcKeyword);
+        if (eventSource.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(eventSource, EventLevel.Verbose, GcKeyword);
     }
 
-    protected override void OnEventWritten(EventWrittenEventArgs e)
+    protected override void OnEventWritten(EventWrittenEventArgs eventData)
     {
-        if (!Counting || e.EventId != AllocationTickEvent || e.Payload == null || e.PayloadNames == null) return;
+        if (!Counting || eventData.EventId != AllocationTickEvent || eventData.Payload == null || eventData.PayloadNames == null) return;
         string type = "?";
         long amount = 0;
-        for (int i = 0; i < e.PayloadNames.Count; i++)
+        for (int i = 0; i < eventData.PayloadNames.Count; i++)
         {
-            if (e.PayloadNames[i] == "TypeName") type = e.Payload[i] as string ?? "?";
-            else if (e.PayloadNames[i] == "AllocationAmount64") amount = Convert.ToInt64(e.Payload[i], System.Globalization.CultureInfo.InvariantCulture);
+            if (eventData.PayloadNames[i] == "TypeName") type = eventData.Payload[i] as string ?? "?";
+            else if (eventData.PayloadNames[i] == "AllocationAmount64") amount = Convert.ToInt64(eventData.Payload[i], System.Globalization.CultureInfo.InvariantCulture);
         }
         lock (_byType)
         {
