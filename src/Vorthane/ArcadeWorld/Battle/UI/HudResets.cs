@@ -8,6 +8,7 @@ public static class HudResets
         TotalPowerManager.ResetForTests();
         Vorthane.UI.TotalPowerToastView.ResetForTests();
         Vorthane.UI.HudKeepOutArea.ResetForTests();
+        Vorthane.Common.HudClearFraming.ResetForTests();
         MainPlayerHPBarView.HP_AT_MINSIZE = 110;
         MinimapManager.ResetForTests();
         Vorthane.Skill.SkillAimingManager.ResetForTests();
