@@ -11,6 +11,7 @@ public static class HudResets
         Vorthane.Common.HudClearFraming.ResetForTests();
         MainPlayerHPBarView.HP_AT_MINSIZE = 110;
         MinimapManager.ResetForTests();
+        HomePointerView.ResetForTests();
         Vorthane.Skill.SkillAimingManager.ResetForTests();
         Vorthane.Skill.ActiveSkillButtonBase.ResetForTests();
     }
