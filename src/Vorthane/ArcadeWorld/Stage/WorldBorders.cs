@@ -16,6 +16,8 @@ namespace Vorthane.ArcadeWorld;
 public static class WorldBorders
 {
     public const float SidePostGap = 5f;
+    /// <summary>Metres a ridge keeps from each end of its edge (the gates' walls stand there).</summary>
+    public const float RidgeEndGap = 6f;
     /// <summary>How far the drawn ground runs on past the west, east and north edges.</summary>
     public const float ApronWidth = 40f;
 
@@ -106,9 +108,15 @@ public static class WorldBorders
     /// </summary>
     private static void RockRidge(Transform holder, float length, bool alongZ, float outward, Color color)
     {
+        // The rocks stay inside their own stage: one reaching past a gate's wall would stand in the
+        // stage below, by the wall, as a great brown hump towering into the picture.
+        float keep = MathF.Min(0.45f, RidgeEndGap / MathF.Max(length, 1f));
         for (int i = 0; i < Ridge.Length; i++)
         {
             var r = Ridge[i];
+            float from = MathF.Max(r.At - r.Length * 0.5f, keep), to = MathF.Min(r.At + r.Length * 0.5f, 1f - keep);
+            if (to <= from) continue;
+            r = r with { At = (from + to) * 0.5f, Length = to - from };
             float along = (r.At - 0.5f) * length;
             // The rock's inner face lies just inside the wall's middle; the rest is out of the world.
             float across = outward * (r.Depth * 0.5f - 0.2f);
