@@ -17,7 +17,7 @@ public static class WorldBorders
 {
     public const float SidePostGap = 5f;
     /// <summary>Metres a ridge keeps from each end of its edge (the gates' walls stand there).</summary>
-    public const float RidgeEndGap = 6f;
+    public const float RidgeEndGap = 1.5f;
     /// <summary>How far the drawn ground runs on past the west, east and north edges.</summary>
     public const float ApronWidth = 40f;
 
@@ -108,8 +108,8 @@ public static class WorldBorders
     /// </summary>
     private static void RockRidge(Transform holder, float length, bool alongZ, float outward, Color color)
     {
-        // The rocks stay inside their own stage: one reaching past a gate's wall would stand in the
-        // stage below, by the wall, as a great brown hump towering into the picture.
+        // The rocks stay inside their own stage: one reaching past a gate's wall stood in the stage
+        // below, right by the wall, a great brown hump rising up the picture from the meadow.
         float keep = MathF.Min(0.45f, RidgeEndGap / MathF.Max(length, 1f));
         for (int i = 0; i < Ridge.Length; i++)
         {
