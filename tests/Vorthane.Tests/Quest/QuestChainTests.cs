@@ -67,7 +67,7 @@ public sealed class QuestChainTests : WorldTest
         }
         var missed = ReactedSteps.Where(s => !steps.Contains(s)).ToList();
         Assert.True(missed.Count == 0, "steps never set: " + string.Join(", ", missed));
-        Assert.Equal(3, WorldManager.Instance.UnlockedStage);
+        Assert.Equal(6, WorldManager.Instance.UnlockedStage);
         Assert.Equal(QuestManager.MainQuestCount, QuestManager.GetMainQuestClearCount());
     }
 

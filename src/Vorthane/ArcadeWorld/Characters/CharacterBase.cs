@@ -634,12 +634,7 @@ public abstract partial class CharacterBase : BehaviourBase, IAtkRangeNotifyRece
         return (long)v;
     }
 
-    public static long SaturatingAdd(long a, long b)
-    {
-        long r = a + b;
-        if (((a ^ r) & (b ^ r)) < 0) return a < 0 ? long.MinValue : long.MaxValue;
-        return r;
-    }
+    public static long SaturatingAdd(long a, long b) => WholeAmount.Add(a, b);
 
     private static Vector3 FlatNormalized(Vector3 v)
     {

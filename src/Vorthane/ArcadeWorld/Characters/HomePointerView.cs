@@ -6,6 +6,7 @@ using Quillmoor.UI;
 using Quillmoor.Util;
 using Vorthane.Common;
 using Vorthane.OnBoarding;
+using Vorthane.State;
 using Vorthane.UI;
 
 namespace Vorthane.ArcadeWorld;
@@ -35,8 +36,17 @@ public class HomePointerView : HomePointerView_Base
     /// <summary>Both ends are set (what the after-movement step checks).</summary>
     public bool IsBound => _bound;
 
+    private sealed class Made
+    {
+        public HomePointerView View;
+    }
+
     /// <summary>The pointer the world start made; none before.</summary>
-    public static HomePointerView Current { get; private set; }
+    public static HomePointerView Current
+    {
+        get => GameState.Current.Part<Made>().View;
+        private set => GameState.Current.Part<Made>().View = value;
+    }
 
     /// <summary>Whether the chip shows this frame.</summary>
     public bool IsPointing => _chip != null && _chip.GameObject.ActiveSelf;
@@ -152,14 +162,10 @@ public class HomePointerView : HomePointerView_Base
         return view;
     }
 
-    private static Sprite _arrow;
-
-    // A triangle pointing up, toward the top of its rectangle.
-    private static Sprite ArrowHead() => _arrow ??= Sprite.Generate("home_pointer_arrow", 34, 22, (x, y) =>
+    // A triangle pointing up, toward the top of its rectangle (made once per pointer).
+    private static Sprite ArrowHead() => Sprite.Generate("home_pointer_arrow", 34, 22, (x, y) =>
     {
         float fromTop = y + 0.5f, half = fromTop / 22f * 17f;
         return MathF.Abs(x + 0.5f - 17f) <= half ? Color.White : new Color(1, 1, 1, 0);
     });
-
-    public static void ResetForTests() => Current = null;
 }

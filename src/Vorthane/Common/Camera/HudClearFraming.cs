@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine;
 using Vorthane.ArcadeWorld;
-using Vorthane.Base;
 using Vorthane.Quest;
+using Vorthane.State;
 using Vorthane.UI;
 
 namespace Vorthane.Common;
@@ -25,8 +25,14 @@ public sealed class HudClearFraming : Behaviour
     /// <summary>Seconds for the slide to close most (63 %) of the way to its goal.</summary>
     public const float GlideSeconds = 0.3f;
 
-    private static readonly List<Transform> Marked = new();
-    private static readonly List<Vector3> Points = new();
+    private sealed class Spots
+    {
+        public readonly List<Transform> Marked = new();
+    }
+
+    private static List<Transform> Marked => GameState.Current.Part<Spots>().Marked;
+
+    [NonSerialized] private readonly List<Vector3> _points = new();
 
     public Tracker Tracker;
 
@@ -44,13 +50,12 @@ public sealed class HudClearFraming : Behaviour
 
     public static void Release(Transform spot) => Marked.Remove(spot);
 
-    public static void ResetForTests() => Marked.Clear();
 
     protected override void LateUpdate()
     {
         if (Tracker == null) return;
         var cam = Camera.Main;
-        Goal = cam == null || !Following() ? Vector3.Zero : GoalFor(cam, Tracker.FramingOffset);
+        Goal = cam == null || !Following() ? Vector3.Zero : GoalFor(cam, Tracker.FramingOffset, _points);
         float k = 1f - MathF.Exp(-Time.DeltaTime / GlideSeconds);
         var next = Tracker.FramingOffset + (Goal - Tracker.FramingOffset) * k;
         Tracker.FramingOffset = (next - Goal).LengthSquared() < 1e-6f ? Goal : next;
@@ -60,17 +65,17 @@ public sealed class HudClearFraming : Behaviour
     private bool Following()
         => Player.Exists && ReferenceEquals(Tracker.Target, Player.Instance.Transform) && !CameraManager.InControl && !Tracker.IsGliding;
 
-    private static Vector3 GoalFor(Camera cam, Vector3 current)
+    private static Vector3 GoalFor(Camera cam, Vector3 current, List<Vector3> points)
     {
-        Points.Clear();
+        points.Clear();
         for (int i = Marked.Count - 1; i >= 0; i--)
         {
             var spot = Marked[i];
             if (spot == null || !spot.IsAlive()) { Marked.RemoveAt(i); continue; }
-            if (spot.GameObject.ActiveInHierarchy) Points.Add(spot.Position);
+            if (spot.GameObject.ActiveInHierarchy) points.Add(spot.Position);
         }
-        if (QuestTarget() is { } q) Points.Add(q);
-        if (Points.Count == 0) return Vector3.Zero;
+        if (QuestManager.MainQuestTargetPosition() is { } q) points.Add(q);
+        if (points.Count == 0) return Vector3.Zero;
         var projection = new ScreenProjection(cam);
         // Where things would show without the slide: moving the camera by F is moving the world by −F.
         Vector2 Unslid(Vector3 p)
@@ -82,7 +87,7 @@ public sealed class HudClearFraming : Behaviour
         var hero = Unslid(Player.Instance.Transform.Position);
         var screen = new Vector2(Screen.Width, Screen.Height);
         Vector2 shift = Vector2.Zero;
-        foreach (var p in Points)
+        foreach (var p in points)
         {
             if (projection.ToScreen(p + current).Z <= 0f) continue;
             var at = Unslid(p);
@@ -147,21 +152,4 @@ public sealed class HudClearFraming : Behaviour
 
     private static bool Within(Vector2 p, Rect r)
         => p.X > r.X - ClearMargin + 0.5f && p.X < r.XMax + ClearMargin - 0.5f && p.Y > r.Y - ClearMargin + 0.5f && p.Y < r.YMax + ClearMargin - 0.5f;
-
-    /// <summary>The main quest's place in the world: the enemy group to beat or the building to raise; none for other quests.</summary>
-    private static Vector3? QuestTarget()
-    {
-        int id = QuestManager.GetActiveQuestId(E_QuestType.Main);
-        if (id == 0 || QuestManager.GetActiveQuestInstance(id) is not { } q) return null;
-        switch (q.Condition_Type)
-        {
-            case E_GlobalEventType.Kill_SpecificEnemy:
-                return WorldManager.Instance?.FindEnemySpawnGroup(q.Condition_Param) is { } g && g.IsAlive() ? g.Transform.Position : null;
-            case E_GlobalEventType.Build_SpecificBuilding:
-            case E_GlobalEventType.Build_SpecificBuilding_LevelUp:
-                return BuildingManager.TryGetBuildingObject(q.Condition_Param, out var b) && b.IsAlive() ? b.Transform.Position : null;
-            default:
-                return null;
-        }
-    }
 }

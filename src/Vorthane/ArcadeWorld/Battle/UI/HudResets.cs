@@ -5,14 +5,10 @@ public static class HudResets
 {
     public static void All()
     {
-        TotalPowerManager.ResetForTests();
         Vorthane.UI.TotalPowerToastView.ResetForTests();
         Vorthane.UI.HudKeepOutArea.ResetForTests();
-        Vorthane.Common.HudClearFraming.ResetForTests();
         MainPlayerHPBarView.HP_AT_MINSIZE = 110;
         MinimapManager.ResetForTests();
-        HomePointerView.ResetForTests();
-        Vorthane.Skill.SkillAimingManager.ResetForTests();
         Vorthane.Skill.ActiveSkillButtonBase.ResetForTests();
     }
 }
