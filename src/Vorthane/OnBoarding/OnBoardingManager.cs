@@ -331,6 +331,17 @@ public sealed class OnBoardingManager
 
     // ---- the guide arrow -----------------------------------------------------------------------
 
+    /// <summary>
+    /// The middle of a button's top edge, as a rectangle's world pivot reads: the arrow's tip rests
+    /// there and its body stands above, so the button's caption stays readable.
+    /// </summary>
+    public static Vector3 TopEdgeOf(RectTransform button)
+    {
+        var c = new Vector3[4];
+        button.GetWorldCorners(c);
+        return new Vector3((c[0].X + c[2].X) * 0.5f, MathF.Max(c[1].Y, c[2].Y), c[1].Z);
+    }
+
     /// <summary>Points the guide arrow at a world position under the touch-block layer; it shows at once unless the step is None.</summary>
     public void SetUIArrow(E_TutoProgress tutoProgress, Vector3 arrowPos)
     {
@@ -358,6 +369,9 @@ public sealed class OnBoardingManager
         arrow.SetConditionProcess(tutoProgress);
         Attach(arrow.Transform, arrowParent);
         arrow.SetRotation(Vector3.Zero);
+        // On a button: its tip on the top edge, so the caption stays readable.
+        if (arrowParent is RectTransform button && arrow.Transform is RectTransform rt)
+            rt.AnchoredPosition = new Vector2(0, button.Rect.Height * 0.5f); // from the button's middle, whatever its pivot
     }
 
     /// <summary>Hides the guide arrow and parks it under the touch-block layer.</summary>

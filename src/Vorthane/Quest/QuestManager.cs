@@ -440,6 +440,23 @@ public static class QuestManager
 
     // ---- queries ----------------------------------------------------------------------------------
 
+    /// <summary>Where the main quest sends the hero in the world: the enemy group to beat or the building to raise; none for other quests.</summary>
+    public static Vector3? MainQuestTargetPosition()
+    {
+        int id = GetActiveQuestId(E_QuestType.Main);
+        if (id == 0 || GetActiveQuestInstance(id) is not { } q) return null;
+        switch (q.Condition_Type)
+        {
+            case E_GlobalEventType.Kill_SpecificEnemy:
+                return WorldManager.Instance?.FindEnemySpawnGroup(q.Condition_Param) is { } g && g.IsAlive() ? g.Transform.Position : null;
+            case E_GlobalEventType.Build_SpecificBuilding:
+            case E_GlobalEventType.Build_SpecificBuilding_LevelUp:
+                return BuildingManager.TryGetBuildingObject(q.Condition_Param, out var b) && b.IsAlive() ? b.Transform.Position : null;
+            default:
+                return null;
+        }
+    }
+
     public static QuestInstance GetActiveQuestInstance(int questId) => _activeById.TryGetValue(questId, out var q) ? q : null;
 
     public static int GetActiveQuestId(E_QuestType type) => type switch
