@@ -39,15 +39,15 @@ public sealed class WorldBorderTests : WorldTest
         Assert.True(Boot());
         var faults = new List<string>();
         foreach (var name in new[] { "Border_W", "Border_E" })
-        foreach (var ridge in GameObject.Find(name).Transform.Children.Where(c => c.GameObject.Name.StartsWith("Ridge_", StringComparison.Ordinal) || c.GameObject.Name.StartsWith("Side_Stage", StringComparison.Ordinal)))
-        foreach (var rock in ridge.GameObject.GetComponentsInChildren<MeshRenderer>().Where(r => r.GameObject.Name.StartsWith("Crag_", StringComparison.Ordinal)))
-        {
-            float z = rock.Transform.Position.Z, half = rock.Size.Z * 0.5f;
-            int stage = WorldScene.StageAt(z);
-            // A metre of slack: the gate's wall is about that thick.
-            if (z - half < WorldScene.StageStartZ(stage) + 1f || z + half > WorldScene.StageEndZ(stage) - 1f)
-                faults.Add($"{name}/{ridge.GameObject.Name}/{rock.GameObject.Name}: z {z - half:0.0}..{z + half:0.0} outside stage {stage}");
-        }
+            foreach (var ridge in GameObject.Find(name).Transform.Children.Where(c => c.GameObject.Name.StartsWith("Ridge_", StringComparison.Ordinal) || c.GameObject.Name.StartsWith("Side_Stage", StringComparison.Ordinal)))
+                foreach (var rock in ridge.GameObject.GetComponentsInChildren<MeshRenderer>().Where(r => r.GameObject.Name.StartsWith("Crag_", StringComparison.Ordinal)))
+                {
+                    float z = rock.Transform.Position.Z, half = rock.Size.Z * 0.5f;
+                    int stage = WorldScene.StageAt(z);
+                    // A metre of slack: the gate's wall is about that thick.
+                    if (z - half < WorldScene.StageStartZ(stage) + 1f || z + half > WorldScene.StageEndZ(stage) - 1f)
+                        faults.Add($"{name}/{ridge.GameObject.Name}/{rock.GameObject.Name}: z {z - half:0.0}..{z + half:0.0} outside stage {stage}");
+                }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 

@@ -86,7 +86,7 @@ public sealed class HudClearFraming : Behaviour
         var panels = HudKeepOutArea.ShownRects();
         var hero = Unslid(Player.Instance.Transform.Position);
         var screen = new Vector2(Screen.Width, Screen.Height);
-        Vector2 shift = Vector2.Zero;
+        var shift = Vector2.Zero;
         foreach (var p in points)
         {
             if (projection.ToScreen(p + current).Z <= 0f) continue;
