@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Engine;
 using Engine.UI;
 using Quillmoor.UI;
@@ -20,6 +21,7 @@ namespace Vorthane.ArcadeWorld;
 public class HomePointerView : HomePointerView_Base
 {
     public const string DISTANCE_FORMAT = "{0}m";
+    private static readonly CompositeFormat DistanceText = CompositeFormat.Parse(DISTANCE_FORMAT);
 
     /// <summary>Closer to home than this (metres, on the ground) the pointer is not shown.</summary>
     public const float ShowFromDistance = 10f;
@@ -89,7 +91,7 @@ public class HomePointerView : HomePointerView_Base
         if (!show) return;
         UIWorldPoint.MoveTo(_chip, new Vector3(at, 0));
         if (TF_Rotater_Point != null) TF_Rotater_Point.LocalRotation = QuaternionUtil.Euler(0, 0, MathF.Atan2(dir.Y, dir.X) * 180f / MathF.PI - 90f);
-        if (TMP_Distance != null) TMP_Distance.Text = string.Format(CultureInfo.InvariantCulture, DISTANCE_FORMAT, (int)MathF.Round(metres));
+        if (TMP_Distance != null) TMP_Distance.Text = string.Format(CultureInfo.InvariantCulture, DistanceText, (int)MathF.Round(metres));
         // The distance on the side away from the arrow, so neither hides the other.
         if (TF_DistanceTextPos is RectTransform label) label.AnchoredPosition = LabelOffset(dir);
     }
