@@ -280,6 +280,20 @@ for k in NAMED["EnemyData"]:
         row.update({"AttackPower": 12, "MaxHp": 400, "MaxHp_DPSMult": 10.0})
     if k == "CH3_Golem_Boss":
         row.update({"AttackPower": 18, "MaxHp": 600, "MaxHp_DPSMult": 12.0})
+    # The upper stages are met by a hero of level 4 to 8 (40 to 70 DPS, 400 to 600 HP) who climbed
+    # there by the quests: their camps stay quick to fell and hit a little harder stage by stage,
+    # their elites are a fight of their own, and each stage's clearing enemy follows the hero's DPS
+    # like the earlier ones (about half a minute to a minute of fighting).
+    if st >= 4 and kind == "normal":
+        row.update({"AttackPower": 3 * st, "MaxHp": int(40 * scale)})
+    if st >= 4 and kind == "elite":
+        row.update({"AttackPower": 5 * st, "MaxHp": int(150 * scale)})
+    if k == "CH4_WolfMan_Elite":
+        row.update({"AttackPower": 16, "MaxHp": 800, "MaxHp_DPSMult": 14.0})
+    if k == "CH5_Elf_Elite":
+        row.update({"AttackPower": 18, "MaxHp": 1000, "MaxHp_DPSMult": 16.0})
+    if k == "CH6_Devil_Boss":
+        row.update({"AttackPower": 20, "MaxHp": 1200, "MaxHp_DPSMult": 18.0})
     if kind == "boss":
         row.update({"DropItemType": SOUL[min(st, len(SOUL)) - 1], "DropItemAmount": 5, "DropItemPieceCount": 5,
                     "DropItemType2": GEM, "DropItemAmount2": 10, "DropItemPieceCount2": 2})
@@ -455,8 +469,8 @@ BUILDINGS = [  # key, name, cost types, cost amounts
     ("Portal", "Portal", "Stackable_Gold,Stackable_Rock", "300,30"),
     ("Quarry", "Stone House", "Stackable_Gold,Stackable_Wood", "300,30"),
     ("Ladder_Stage3", "Ladder", "Stackable_Wood", "60"),
-    ("Ladder_Stage4", "Long Ladder", "Stackable_Wood,Stackable_Rock", "100,50"),
-    ("Stair_Stage6", "Stairs", "Stackable_Rock", "100"),
+    ("Ladder_Stage4", "Long Ladder", "Stackable_Wood,Stackable_Rock", "70,40"),
+    ("Stair_Stage6", "Stairs", "Stackable_Rock", "80"),
 ]
 table("BuildingData", ["BuildCostAmount", "BuildCostType", "Icon", "Name"], [
     {"id": i, "key": k, "BuildCostAmount": amt, "BuildCostType": types, "Icon": f"Icon_{k}", "Name": n}
