@@ -284,10 +284,12 @@ for k in NAMED["EnemyData"]:
     # there by the quests: their camps stay quick to fell and hit a little harder stage by stage,
     # their elites are a fight of their own, and each stage's clearing enemy follows the hero's DPS
     # like the earlier ones (about half a minute to a minute of fighting).
+    # Their gold fits a back of the size the cheap Cargo levels give (a kill that overflows the back
+    # would send a hero cutting wood up there home after every fight).
     if st >= 4 and kind == "normal":
-        row.update({"AttackPower": 3 * st, "MaxHp": int(40 * scale)})
+        row.update({"AttackPower": 3 * st, "MaxHp": int(40 * scale), "DropGoldAmount": 4 * st})
     if st >= 4 and kind == "elite":
-        row.update({"AttackPower": 5 * st, "MaxHp": int(150 * scale)})
+        row.update({"AttackPower": 5 * st, "MaxHp": int(150 * scale), "DropGoldAmount": 12 * st})
     if k == "CH4_WolfMan_Elite":
         row.update({"AttackPower": 16, "MaxHp": 800, "MaxHp_DPSMult": 14.0})
     if k == "CH5_Elf_Elite":
@@ -468,9 +470,9 @@ BUILDINGS = [  # key, name, cost types, cost amounts
     ("CostumeShop", "Costume Shop", "Stackable_Gold", "450"),
     ("Portal", "Portal", "Stackable_Gold,Stackable_Rock", "300,30"),
     ("Quarry", "Stone House", "Stackable_Gold,Stackable_Wood", "300,30"),
-    ("Ladder_Stage3", "Ladder", "Stackable_Wood", "60"),
-    ("Ladder_Stage4", "Long Ladder", "Stackable_Wood,Stackable_Rock", "70,40"),
-    ("Stair_Stage6", "Stairs", "Stackable_Rock", "80"),
+    ("Ladder_Stage3", "Ladder", "Stackable_Wood", "45"),
+    ("Ladder_Stage4", "Long Ladder", "Stackable_Wood,Stackable_Rock", "50,30"),
+    ("Stair_Stage6", "Stairs", "Stackable_Rock", "60"),
 ]
 table("BuildingData", ["BuildCostAmount", "BuildCostType", "Icon", "Name"], [
     {"id": i, "key": k, "BuildCostAmount": amt, "BuildCostType": types, "Icon": f"Icon_{k}", "Name": n}
@@ -508,9 +510,12 @@ ABILITIES = [  # type, title, start level, max level, effect at start, effect at
     (9, "Critical Damage", 0, 50, 1500, 3000), (10, "HP Regen", 0, 100, 1, 100), (11, "Double Attack", 0, 50, 0, 200),
     (12, "Triple Attack", 0, 50, 0, 100),
 ]
+# Cargo's first levels are cheap and large (a bigger back is what a hero cutting wood far from home
+# wants first); past them the curve runs on to its maximum.
+EARLY = {2: [(6, 60, 600)]}
 ab_rows, aid = [], 1
 for t, _, lo, hi, e0, e1 in ABILITIES:
-    for lvl, eff, cost in [(lo, e0, 100), (hi, e1, 100000)]:
+    for lvl, eff, cost in [(lo, e0, 100)] + EARLY.get(t, []) + [(hi, e1, 100000)]:
         ab_rows.append({"id": aid, "key": "", "AbilityType": t, "Cost1_Amount": cost, "Cost1_Type": GOLD,
                         "Cost2_Amount": 0, "Cost2_Type": NONE_ITEM, "Cost3_Amount": 0, "Cost3_Type": NONE_ITEM,
                         "CurLevel": lvl, "EffectAmount": eff, "LockCondLevel": 0, "LockCondType": 0})

@@ -348,8 +348,38 @@ public static class PlaythroughRoad
     private static IEnumerator BankAtHome()
     {
         var home = WorldManager.Instance.TF_Home.Position;
+        // Far from home with a full back, the HOME button (once the portal stands and has cooled) sends the hero there.
+        var portal = ViewManager.RegisteredTypes.Contains(typeof(CargoMainView)) ? ViewManager.GetView<CargoMainView>()?._portalButton : null;
+        if (PlaythroughInput.FlatDistance(Hero.Transform.Position, home) > 60f && portal != null && portal.Visible && portal.IsPortalCooltimeReady
+            && portal.BTN_Touch != null && portal.BTN_Touch.GameObject.ActiveInHierarchy && portal.BTN_Touch.RectTransform != null
+            && PlaythroughInput.CoveredBy(portal.BTN_Touch, PlaythroughInput.ReferencePointOf(portal.BTN_Touch.RectTransform)) == null)
+        {
+            yield return PlaythroughInput.Tap(portal.BTN_Touch);
+            if (PlaythroughLedger.Failed) yield break;
+            yield return Until(() => PlaythroughInput.FlatDistance(Hero.Transform.Position, home) < 30f && TimeManager.TimeScale > 0f && !CameraManager.IsWaitMove, 15f);
+            yield return Wait(0.5f);
+        }
         yield return PlaythroughInput.WalkTo(home, 0.8f, 40f);
         yield return Wait(0.5f);
+        yield return BiggerBack();
+    }
+
+    /// <summary>Cargo levels the road buys at most (the cheap early part of the curve).</summary>
+    public const int CargoLevelsWanted = 6;
+
+    /// <summary>
+    /// Once the base stands and the climb has begun (no gold price is left in the chain), banked gold
+    /// buys Cargo levels while it pays for them: fewer walks home from far up the world.
+    /// </summary>
+    private static IEnumerator BiggerBack()
+    {
+        for (int i = 0; i < CargoLevelsWanted && WorldManager.Instance.UnlockedStage >= 4 && !PlaythroughLedger.Failed; i++)
+        {
+            int level = AbilityManager.GetAbilityLevel(E_AbilityType.Cargo);
+            var cost = AbilityLevelUpCostInfo.GetAbilityLevelUpCostData(E_AbilityType.Cargo, level);
+            if (level >= CargoLevelsWanted || cost == null || cost.Cost1_Type != (int)E_StackableItemType.Stackable_Gold || UserCurrencyManager.Gold < cost.Cost1_Amount) yield break;
+            yield return BuyAbility(E_AbilityType.Cargo);
+        }
     }
 
     /// <summary>The purchase place of a building (where the hero stands to pay), if it is in the world.</summary>
@@ -464,7 +494,7 @@ public static class PlaythroughRoad
             if (PlaythroughLedger.Failed) yield break;
             if (Owned(type) < Need())
             {
-                PlaythroughLedger.Fail(what, $"costs {amount} {type}, the player has {Owned(type)} and {amount - Need()} paid in: {Need() - Owned(type)} short");
+                PlaythroughLedger.Fail(what, $"costs {amount} {type}{(Need() < amount ? $" ({amount - Need()} paid in)" : "")}, the player has {Owned(type)}: {Need() - Owned(type)} short");
                 yield break;
             }
         }
@@ -493,14 +523,17 @@ public static class PlaythroughRoad
             if (UserCurrencyManager.CurCargo >= UserCurrencyManager.MaxCargo)
             {
                 // The back is full: bank it at home (or pay it in where it is wanted) and come back.
+                Log.Always($"[Playthrough] back full ({UserCurrencyManager.CurCargo}/{UserCurrencyManager.MaxCargo}: {UserCurrencyManager.GetStackableItemAmount_Cargo(type)} {type}, "
+                    + $"{UserCurrencyManager.GetStackableItemAmount_Cargo(E_StackableItemType.Stackable_Gold)} gold) at {PlaythroughLedger.Clock(PlaythroughLedger.GameTime)}: {(unload != null ? "paying it in" : "banking it at home")}");
                 yield return unload != null ? unload() : BankAtHome();
                 continue;
             }
-            // A wood or stone house that stands hands its store out to a hero standing at it.
+            // A wood or stone house that stands hands its store out to a hero standing at it (when
+            // the wood is wanted near it: a lot far up the world is served by the groves there).
             int houseId = type == E_StackableItemType.Stackable_Wood ? 4 : type == E_StackableItemType.Stackable_Rock ? 7 : 0;
             if (houseId > 0 && BuildingManager.TryGetBuildingObject(houseId, out var house) && house is WareHouseBase ware
                 && BuildingManager.GetBuildingController(houseId)?.CurLevel > 0 && ware.Helper.CurStorageCargo > 0 && house.BuildingRange != null
-                && PlaythroughInput.FlatDistance(house.BuildingRange.Transform.Position, Hero.Transform.Position) < 40f
+                && PlaythroughInput.FlatDistance(house.BuildingRange.Transform.Position, near ?? Hero.Transform.Position) < 40f
                 && UserCurrencyManager.CurCargo < UserCurrencyManager.MaxCargo)
             {
                 yield return PlaythroughInput.WalkTo(house.BuildingRange.Transform.Position, 0.3f, 40f);
@@ -521,15 +554,18 @@ public static class PlaythroughRoad
 
     /// <summary>
     /// The trees or stones of the type a walk from the hero can reach, nearest to <paramref name="near"/>
-    /// first (the five nearest), so a hero far up the world works the grove beside the price's place
-    /// rather than walking back to the meadow's; the given spots when none stands.
+    /// first (those of the grove nearest it), so a hero far up the world works the grove beside the
+    /// price's place rather than walking back to the meadow's; the given spots when none stands.
     /// </summary>
-    private static Vector3[] NearestGroves(E_StackableItemType type, Vector3[] fallback, Vector3 near)
+    public static Vector3[] NearestGroves(E_StackableItemType type, Vector3[] fallback, Vector3 near)
     {
         var reachable = HarvestableObject.Registered.Where(h => h._stackableItemType == type)
             .Select(h => h.Transform.Position).OrderBy(p => Vector3.DistanceSquared(p, near))
-            .Where(CanReachGrove).Take(5).ToArray();
-        return reachable.Length > 0 ? reachable : fallback;
+            .Where(CanReachGrove).Take(8).ToList();
+        if (reachable.Count == 0) return fallback;
+        // The one grove by the place: nothing a stage away (its trees regrow while the others are cut).
+        float nearest = PlaythroughInput.FlatDistance(reachable[0], near);
+        return reachable.Where(p => PlaythroughInput.FlatDistance(p, near) <= nearest + 20f).ToArray();
     }
 
     /// <summary>Whether the hero can walk up to a tree or a stone (to within the reach he works it from).</summary>
@@ -970,10 +1006,22 @@ public static class PlaythroughRoad
         double end = Time.UnscaledTime + seconds;
         int falls = 0;
         bool Fallen() => GlobalEventManager.GetEventCount(E_GlobalEventType.Kill_SpecificEnemy, enemyId) > 0;
+        bool pictured = false;
+        bool HalfDown() => camp.EnemyList.Any(e => e.IsAlive() && e.IsAlive && e.Hp <= e.MaxHp / 2);
         while (!Fallen() && Time.UnscaledTime < end && falls < FallsAllowed)
         {
             yield return Until(() => Hero.IsAlive, 10f);
             yield return ReachCamp(camp);
+            // A picture of the fight when the foe is half down (the milestone's picture).
+            if (!pictured)
+            {
+                yield return PlaythroughFight.Hunt(camp.Name, () => Fallen() || !Hero.IsAlive || HalfDown(), 120f);
+                if (HalfDown())
+                {
+                    pictured = true;
+                    Reach($"fighting {name}");
+                }
+            }
             yield return PlaythroughFight.Hunt(camp.Name, () => Fallen() || !Hero.IsAlive, 120f);
             if (!Hero.IsAlive)
             {

@@ -96,14 +96,14 @@ public static partial class WorldScene
     /// </summary>
     public static readonly Vector3[] UpperTreePositions =
     {
-        new(-20, 0, 166.5f), new(-24, 0, 167), new(-28, 0, 166), new(-26, 0, 162.5f), new(-31, 0, 163.5f), new(-30, 0, 159),
+        new(-24, 0, 167), new(-28, 0, 167.5f), new(-32, 0, 166.5f), new(-26, 0, 163.5f), new(-30, 0, 163), new(-34, 0, 163),
         new(-28, 0, 222), new(-31, 0, 226), new(-34, 0, 222), new(-30, 0, 230),
         new(-30, 0, 288), new(-33, 0, 292),
     };
 
     public static readonly Vector3[] UpperRockPositions =
     {
-        new(28, 0, 222), new(31, 0, 226), new(34, 0, 222),
+        new(28, 0, 222), new(31, 0, 226), new(34, 0, 222), new(28, 0, 230), new(33, 0, 230),
         new(28, 0, 286), new(31, 0, 290), new(34, 0, 286), new(30, 0, 294), new(34, 0, 294),
     };
 
