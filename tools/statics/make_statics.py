@@ -471,7 +471,7 @@ BUILDINGS = [  # key, name, cost types, cost amounts
     ("Portal", "Portal", "Stackable_Gold,Stackable_Rock", "300,30"),
     ("Quarry", "Stone House", "Stackable_Gold,Stackable_Wood", "300,30"),
     ("Ladder_Stage3", "Ladder", "Stackable_Wood", "45"),
-    ("Ladder_Stage4", "Long Ladder", "Stackable_Wood,Stackable_Rock", "50,30"),
+    ("Ladder_Stage4", "Long Ladder", "Stackable_Wood,Stackable_Rock", "45,25"),
     ("Stair_Stage6", "Stairs", "Stackable_Rock", "60"),
 ]
 table("BuildingData", ["BuildCostAmount", "BuildCostType", "Icon", "Name"], [

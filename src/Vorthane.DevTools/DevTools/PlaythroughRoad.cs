@@ -438,6 +438,7 @@ public static class PlaythroughRoad
         yield return Until(() => PurchasePlaceOf(buildingId) is { } p && p.GameObject.ActiveInHierarchy, 10f);
         var lot = PurchasePlaceOf(buildingId)?.Transform.Position;
         long Left(E_StackableItemType type) => StillToPay(controller).Where(c => c.Type == type).Sum(c => c.Amount);
+        yield return BiggerBack();
         yield return Afford($"building {buildingId}", StillToPay(controller), fromBank: false, near: lot,
             left: Left, unload: () => PayCarried(buildingId));
         if (PlaythroughLedger.Failed) yield break;
