@@ -42,6 +42,7 @@ public static class TutorialProps
         foreach (var plan in LockAreas) BuildLockArea(worldRoot, plan);
         BuildBuildingArrows(worldRoot);
         new GameObject(nameof(TutorialHints)).AddComponent<TutorialHints>().Transform.SetParent(worldRoot, false);
+        new GameObject(nameof(QuestTargetGuide)).AddComponent<QuestTargetGuide>().Transform.SetParent(worldRoot, false);
         var item = EdibleItemBase.CreateItem(E_EdibleItemType.FieldWeapon, BaseBuilder.FieldWeaponTemplate);
         if (item == null) return null;
         var go = item.GameObject;

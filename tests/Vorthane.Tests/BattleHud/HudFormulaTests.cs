@@ -48,14 +48,23 @@ public sealed class HudFormulaTests : EngineTest
     public void The_dot_maps_ground_offsets_onto_the_picture_and_is_not_clamped()
     {
         var centre = new Vector3(3, 7, 70);
-        // 336 pixels cover the whole 404-unit world.
-        var dot = MinimapPopup.DotPosition(centre + new Vector3(10, 50, 5), centre, new Vector2(336, 336));
-        Assert.Equal(10f * 336f / 404f, dot.X, 3);
-        Assert.Equal(5f * 336f / 404f, dot.Y, 3);
-        var far = MinimapPopup.DotPosition(centre + new Vector3(250, 0, 0), centre, new Vector2(336, 336));
-        Assert.Equal(250f * 336f / 404f, far.X, 3);
-        Assert.True(far.X > 168, "a hero 250 units out lies outside the picture");
+        // A 480 × 2080 picture covers the world's 96 units across and 416 along: 5 pixels a unit.
+        var size = new Vector2(480, 2080);
+        var dot = MinimapPopup.DotPosition(centre + new Vector3(10, 50, 5), centre, size);
+        Assert.Equal(50f, dot.X, 3);
+        Assert.Equal(25f, dot.Y, 3);
+        var far = MinimapPopup.DotPosition(centre + new Vector3(250, 0, 0), centre, size);
+        Assert.Equal(1250f, far.X, 3);
+        Assert.True(far.X > 240, "a hero 250 units out lies outside the picture");
     }
+
+    [Theory]
+    [InlineData(0f, 0f)]          // the middle of the world in the middle of the viewport
+    [InlineData(300f, -300f)]     // a dot above the middle: the picture moves down
+    [InlineData(-900f, 600f)]     // near home: held where the picture's bottom edge meets the viewport's
+    [InlineData(5000f, -600f)]    // beyond the last stage: held at the top edge
+    public void The_map_scrolls_to_the_dot_without_showing_past_its_edges(float dotY, float offset)
+        => Assert.Equal(offset, MinimapPopup.ScrollFor(dotY, 2000f, 800f), 3);
 
     [Fact]
     public void Seven_presses_from_Right_visit_every_place_and_come_back()

@@ -58,15 +58,17 @@ public sealed class HudViewsTests : HeroBootTest
         Assert.False(view.IsShown);
         Assert.Same(Hero.Transform, view.Popup.PlayerTrans);
         var centre = view.Popup.WorldCenterPoint.Position;
-        view.Popup.GameObject.RectTransform.SizeDelta = new Vector2(336, 336);
+        var picture = view.Popup.GameObject.RectTransform;
+        var size = picture.SizeDelta;
+        picture.SizeDelta = new Vector2(480, 2080); // 5 pixels a unit over the 96 × 416 units the picture covers
         Hero.Transform.Position = centre + new Vector3(10, 0, 5);
         MinimapManager.ShowMinimap();
         RunFrames(2);
         Assert.True(view.IsShown);
         var dot = view.Popup.RTF_PlayerPoint.AnchoredPosition;
-        // 336 pixels cover the whole 404-unit world.
-        Assert.Equal(10f * 336f / 404f, dot.X, 2);
-        Assert.Equal(5f * 336f / 404f, dot.Y, 2);
+        Assert.Equal(50f, dot.X, 2);
+        Assert.Equal(25f, dot.Y, 2);
+        picture.SizeDelta = size;
 
         var icons = view.GameObject.GetComponentsInChildren<MinimapBossIcon>();
         Assert.NotEmpty(icons);
@@ -91,6 +93,66 @@ public sealed class HudViewsTests : HeroBootTest
         view.BTN_Close.OnClick.Invoke(view.BTN_Close);
         Assert.False(view.IsShown);
     }
+
+    [Fact]
+    public void The_minimap_opens_on_the_heros_stage_with_every_label_clear_of_the_others()
+    {
+        var view = MinimapView.Current;
+        var viewport = view.GameObject.Transform.Find("Panel/RTF_Viewport") as RectTransform;
+        Assert.NotNull(viewport);
+        var centre = view.Popup.WorldCenterPoint.Position;
+        foreach (float z in new[] { WorldScene.MinZ + 8, 150f, WorldScene.MaxZ - 5 })
+        {
+            Hero.Transform.Position = new Vector3(12, 0, z);
+            MinimapManager.ShowMinimap();
+            RunFrames(2);
+            var seen = Box(viewport);
+            var dot = Box(view.Popup.RTF_PlayerPoint);
+            Assert.True(Inside(dot, seen), $"a hero at z {z}: his dot {dot} outside the map's window {seen}");
+            view.Hide();
+        }
+
+        // Every boss icon, its level and every stage label against every other, over the whole picture.
+        MinimapManager.ShowMinimap();
+        RunFrames(2);
+        var picture = Box(view.Popup.GameObject.RectTransform);
+        var parts = new List<(string name, Engine.Rect box, Transform owner)>();
+        foreach (var icon in view.GameObject.GetComponentsInChildren<MinimapBossIcon>())
+        {
+            parts.Add((icon._enemyKey, Box(icon.GameObject.RectTransform), icon.Transform));
+            parts.Add((icon._enemyKey + " level", Box(icon.TMP_Level.Transform.Parent as RectTransform), icon.Transform));
+        }
+        for (int stage = 1; stage <= WorldScene.StageCount; stage++)
+        {
+            var label = view.Popup.Transform.Find("TMP_Stage" + stage) as RectTransform;
+            parts.Add(("stage " + stage, Box(label), label));
+        }
+        Assert.Equal(WorldScene.StageCount + 2 * MinimapPicture.Bosses().Count(), parts.Count);
+        var faults = new List<string>();
+        for (int i = 0; i < parts.Count; i++)
+        {
+            if (!Inside(parts[i].box, picture)) faults.Add($"{parts[i].name} off the picture");
+            for (int j = i + 1; j < parts.Count; j++)
+                if (!ReferenceEquals(parts[i].owner, parts[j].owner) && Meet(parts[i].box, parts[j].box))
+                    faults.Add($"{parts[i].name} over {parts[j].name}");
+        }
+        view.Hide();
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    private static Engine.Rect Box(RectTransform rt)
+    {
+        var c = new Vector3[4];
+        rt.GetWorldCorners(c);
+        float x0 = c.Min(p => p.X), x1 = c.Max(p => p.X), y0 = c.Min(p => p.Y), y1 = c.Max(p => p.Y);
+        return new Engine.Rect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    private static bool Inside(Engine.Rect a, Engine.Rect b)
+        => a.X >= b.X - 0.5f && a.Y >= b.Y - 0.5f && a.X + a.Width <= b.X + b.Width + 0.5f && a.Y + a.Height <= b.Y + b.Height + 0.5f;
+
+    private static bool Meet(Engine.Rect a, Engine.Rect b)
+        => MathF.Min(a.X + a.Width, b.X + b.Width) > MathF.Max(a.X, b.X) && MathF.Min(a.Y + a.Height, b.Y + b.Height) > MathF.Max(a.Y, b.Y);
 
     [Fact]
     public void Remap_without_a_hero_or_a_centre_logs_and_keeps_the_last()

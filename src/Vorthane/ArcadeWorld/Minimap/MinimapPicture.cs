@@ -19,16 +19,23 @@ public static class MinimapPicture
 
     public static Vector3 Centre => new(0, 0, (WorldScene.MinZ + WorldScene.MaxZ) * 0.5f);
 
-    /// <summary>The world point under a pixel's centre.</summary>
-    public static Vector2 WorldOf(int x, int y, int size)
+    /// <summary>The world point under a pixel's centre on a picture of width × height pixels.</summary>
+    public static Vector2 WorldOf(int x, int y, int width, int height)
     {
-        float units = MinimapPopup.WORLD_RECT.Width;
+        float w = MinimapPopup.WORLD_RECT.Width, h = MinimapPopup.WORLD_RECT.Height;
         var c = Centre;
-        return new Vector2(c.X + (x + 0.5f) / size * units - units * 0.5f, c.Z + units * 0.5f - (y + 0.5f) / size * units);
+        return new Vector2(c.X + (x + 0.5f) / width * w - w * 0.5f, c.Z + h * 0.5f - (y + 0.5f) / height * h);
     }
 
+    /// <summary>Picture pixels per world unit: two, so the checker and the gates read sharp once scaled up.</summary>
+    public const int PixelsPerUnit = 2;
+
     // Worked out on a worker: the picture reads only the world's fixed layout.
-    public static Sprite Generate(int size = 336) => Sprite.GenerateAhead("minimap_world", size, size, (x, y) => ColourAt(WorldOf(x, y, size)));
+    public static Sprite Generate()
+    {
+        int w = (int)(MinimapPopup.WORLD_RECT.Width * PixelsPerUnit), h = (int)(MinimapPopup.WORLD_RECT.Height * PixelsPerUnit);
+        return Sprite.GenerateAhead("minimap_world", w, h, (x, y) => ColourAt(WorldOf(x, y, w, h)));
+    }
 
     /// <summary>The map colour of a ground point (x, z).</summary>
     public static Color ColourAt(Vector2 p)

@@ -10,8 +10,11 @@ namespace Vorthane.ArcadeWorld;
 /// </summary>
 public class MinimapPopup : UIBase
 {
-    /// <summary>The extent of the world, in world units around its centre, that the picture covers.</summary>
-    public static readonly Engine.Rect WORLD_RECT = new(0, 0, 404, 404);
+    /// <summary>
+    /// The extent of the world, in world units around its centre, that the picture covers: the
+    /// world's width with a margin across, its whole length from home to the last stage along.
+    /// </summary>
+    public static readonly Engine.Rect WORLD_RECT = new(0, 0, 96, 416);
 
     public RectTransform RTF_Boss;
     public RectTransform RTF_PlayerPoint;
@@ -36,10 +39,24 @@ public class MinimapPopup : UIBase
     public static Vector2 DotPosition(Vector3 hero, Vector3 centre, Vector2 pictureSize)
         => new((hero.X - centre.X) / (WORLD_RECT.Width / pictureSize.X), (hero.Z - centre.Z) / (WORLD_RECT.Height / pictureSize.Y));
 
-    protected override void LateUpdate()
+    protected override void LateUpdate() => PlaceDot();
+
+    /// <summary>Moves the hero's dot to the hero's place; nothing before both transforms are set.</summary>
+    public void PlaceDot()
     {
         if (RTF_PlayerPoint == null || _contentsRect == null) return;
         if (_playerTrans == null || _worldCenterPoint == null || !_playerTrans.IsAlive() || !_worldCenterPoint.IsAlive()) return;
         RTF_PlayerPoint.AnchoredPosition = DotPosition(_playerTrans.Position, _worldCenterPoint.Position, _contentsRect.Rect.Size);
+    }
+
+    /// <summary>
+    /// The picture's vertical offset in a viewport of the given height that puts a point at
+    /// <paramref name="y"/> (from the picture's middle) in the viewport's middle, held so the
+    /// picture always covers the viewport.
+    /// </summary>
+    public static float ScrollFor(float y, float pictureHeight, float viewHeight)
+    {
+        float room = MathF.Max(0, (pictureHeight - viewHeight) * 0.5f);
+        return Math.Clamp(-y, -room, room);
     }
 }

@@ -11,8 +11,6 @@ namespace Vorthane.UI;
 /// <summary>The full-screen world map: the drawn world, the bosses' levels and the hero's dot.</summary>
 public class MinimapView : MinimapView_Base, IViewBase
 {
-    public const float PICTURE_SIZE = 560f;
-
     public RectTransform _rectMain;
     public MinimapPopup _popup;
 
@@ -44,6 +42,7 @@ public class MinimapView : MinimapView_Base, IViewBase
     {
         if (onClose != null) _onClose += onClose;
         GameObject.SetActive(true);
+        ScrollToHero();
         SoundManager.PlaySfx("UI_Open", 1f, 1f);
     }
 
@@ -70,6 +69,43 @@ public class MinimapView : MinimapView_Base, IViewBase
 
     // ---- template
 
+    /// <summary>Picture units per world unit: the world's width fills the viewport, so bosses a few steps apart keep their labels apart.</summary>
+    public static float Scale => PICTURE_WIDTH / MinimapPopup.WORLD_RECT.Width;
+
+    public const float PICTURE_WIDTH = 560f, VIEW_HEIGHT = 760f;
+
+    /// <summary>The whole world's picture, taller than the viewport it scrolls in.</summary>
+    public static Vector2 PictureSize => new(PICTURE_WIDTH, MinimapPopup.WORLD_RECT.Height * Scale);
+
+    public ScrollRect _scroll;
+    public RectTransform _scrollThumb;
+
+    /// <summary>Scrolls the picture so the hero's dot (or, before the world start, where the dot stands) is in the middle of the viewport.</summary>
+    public void ScrollToHero()
+    {
+        if (_popup == null || _popup.RTF_PlayerPoint == null || _popup._contentsRect == null) return;
+        _popup.PlaceDot();
+        var content = _popup._contentsRect;
+        float y = MinimapPopup.ScrollFor(_popup.RTF_PlayerPoint.AnchoredPosition.Y, content.Rect.Height, VIEW_HEIGHT);
+        content.AnchoredPosition = new Vector2(0, y);
+        _scroll?.StopMovement();
+        MoveThumb();
+    }
+
+    // The thumb on the right edge tells how far along the world the viewport is.
+    private void MoveThumb()
+    {
+        if (_scrollThumb == null || _popup?._contentsRect == null) return;
+        float h = _popup._contentsRect.Rect.Height;
+        float room = MathF.Max(1, (h - VIEW_HEIGHT) * 0.5f);
+        float thumb = VIEW_HEIGHT * VIEW_HEIGHT / MathF.Max(h, VIEW_HEIGHT);
+        float along = Math.Clamp(-_popup._contentsRect.AnchoredPosition.Y / room, -1, 1); // -1 home, +1 the last stage
+        _scrollThumb.SizeDelta = new Vector2(_scrollThumb.SizeDelta.X, thumb);
+        _scrollThumb.AnchoredPosition = new Vector2(0, along * (VIEW_HEIGHT - thumb) * 0.5f);
+    }
+
+    protected override void LateUpdate() => MoveThumb();
+
     public static GameObject BuildTemplate()
     {
         var go = new GameObject(nameof(MinimapView), true);
@@ -77,31 +113,40 @@ public class MinimapView : MinimapView_Base, IViewBase
         var view = go.AddComponent<MinimapView>();
         view._rectMain = go.RectTransform;
         UIBuild.Image(UIBuild.Stretch("IMG_Dim", go.RectTransform), new Color(0, 0, 0, 0.6f));
-        var panel = UIBuild.Rect("Panel", go.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(640, 760));
+        var panel = UIBuild.Rect("Panel", go.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(640, VIEW_HEIGHT + 140));
         UIBuild.Image(panel, new Color(0.12f, 0.13f, 0.18f, 0.97f), Sprite.RoundedRect(24));
         var title = UIBuild.Rect("TMP_Title", panel, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(-160, 56));
         UIBuild.Label(title, "WORLD MAP", 40, new Color(1f, 0.9f, 0.6f), TextAnchor.MiddleCenter, bold: true).WordWrap = false;
         var close = UIBuild.Rect("BTN_Close", panel, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-18, -18), new Vector2(64, 64));
         view.BTN_Close = UIBuild.Button(close, "X", 34, new Color(0.75f, 0.22f, 0.2f), Color.White, Sprite.RoundedRect(16), view);
 
-        var popupRt = UIBuild.Rect("MinimapPopup", panel, new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(PICTURE_SIZE, PICTURE_SIZE));
-        popupRt.Pivot = new Vector2(0.5f, 0);
-        popupRt.AnchoredPosition = new Vector2(0, 40);
-        var popup = popupRt.GameObject.AddComponent<MinimapPopup>();
+        // The viewport shows about two stages at a time; the picture of the whole world scrolls in it.
+        var viewport = UIBuild.Rect("RTF_Viewport", panel, new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(PICTURE_WIDTH, VIEW_HEIGHT));
+        viewport.Pivot = new Vector2(0.5f, 0);
+        viewport.AnchoredPosition = new Vector2(0, 40);
+        UIBuild.Image(viewport, MinimapPicture.Void);
+        viewport.GameObject.AddComponent<RectMask2D>();
+        var size = PictureSize;
+        var content = UIBuild.Rect("MinimapPopup", viewport, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        var popup = content.GameObject.AddComponent<MinimapPopup>();
         view._popup = popup;
-        var content = UIBuild.Stretch("Contents", popupRt);
         UIBuild.Image(content, Color.White, MinimapPicture.Generate());
         popup._contentsRect = content;
-        var clip = content.GameObject.AddComponent<RectMask2D>();
-        _ = clip;
+        var scroll = viewport.GameObject.AddComponent<ScrollRect>();
+        scroll.Content = content;
+        scroll.Viewport = viewport;
+        scroll.Horizontal = false;
+        scroll.MovementType = ScrollMovementType.Clamped;
+        view._scroll = scroll;
+        var track = UIBuild.Rect("IMG_ScrollTrack", panel, new Vector2(0.5f, 0), new Vector2(PICTURE_WIDTH * 0.5f + 16, 40), new Vector2(8, VIEW_HEIGHT));
+        UIBuild.Image(track, new Color(1, 1, 1, 0.12f), Sprite.RoundedRect(4));
+        view._scrollThumb = UIBuild.Rect("IMG_ScrollThumb", track, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(8, 80));
+        UIBuild.Image(view._scrollThumb, new Color(1f, 0.9f, 0.6f, 0.8f), Sprite.RoundedRect(4));
 
-        float scale = PICTURE_SIZE / MinimapPopup.WORLD_RECT.Width;
         var centre = MinimapPicture.Centre;
-        for (int stage = 1; stage <= WorldScene.StageCount; stage++)
+        foreach (var (stage, at) in StageLabelPlaces())
         {
-            float z0 = WorldScene.StageStartZ(stage), z1 = WorldScene.StageEndZ(stage);
-            float y = Math.Clamp(((z0 + z1) * 0.5f - centre.Z) * scale, -PICTURE_SIZE * 0.5f + 30, PICTURE_SIZE * 0.5f - 30);
-            var lrt = UIBuild.Rect("TMP_Stage" + stage, content, new Vector2(0.5f, 0.5f), new Vector2(-205, y), new Vector2(130, 40));
+            var lrt = UIBuild.Rect("TMP_Stage" + stage, content, new Vector2(0.5f, 0.5f), at, StageLabelSize);
             UIBuild.Image(lrt, new Color(0, 0, 0, 0.45f), Sprite.RoundedRect(10));
             UIBuild.Label(UIBuild.Stretch("Text", lrt, 2), "STAGE " + stage, 24, Color.White, TextAnchor.MiddleCenter, bold: true).WordWrap = false;
         }
@@ -115,18 +160,27 @@ public class MinimapView : MinimapView_Base, IViewBase
         RectTransform boss = null;
         foreach (var (key, pos) in MinimapPicture.Bosses())
         {
-            var p = MinimapPopup.DotPosition(pos, centre, new Vector2(PICTURE_SIZE, PICTURE_SIZE));
-            // Icons of bosses beyond the picture's edge are kept just inside it.
-            float lim = PICTURE_SIZE * 0.5f - 40;
-            p = new Vector2(Math.Clamp(p.X, -lim, lim), Math.Clamp(p.Y, -lim + 10, lim - 20));
+            var p = MinimapPopup.DotPosition(pos, centre, size);
             var icon = BuildBossIcon(content, key, p, key.EndsWith("_Boss", StringComparison.Ordinal));
             if (boss == null || key.EndsWith("_Boss", StringComparison.Ordinal)) boss = icon;
         }
         popup.RTF_Boss = boss;
 
-
         go.AddComponent<CanvasGroup>();
         return go;
+    }
+
+    public static readonly Vector2 StageLabelSize = new(130, 40);
+
+    /// <summary>Each stage's label: by the picture's left edge just inside the stage, above the gate the hero comes in by.</summary>
+    public static IEnumerable<(int stage, Vector2 at)> StageLabelPlaces()
+    {
+        float left = -PICTURE_WIDTH * 0.5f + (MinimapPopup.WORLD_RECT.Width * 0.5f - WorldScene.HalfWidth) * Scale;
+        for (int stage = 1; stage <= WorldScene.StageCount; stage++)
+        {
+            float y = (WorldScene.StageStartZ(stage) - MinimapPicture.Centre.Z) * Scale + StageLabelSize.Y * 0.5f + 12;
+            yield return (stage, new Vector2(left + 10 + StageLabelSize.X * 0.5f, y));
+        }
     }
 
     private static RectTransform BuildBossIcon(RectTransform parent, string key, Vector2 pos, bool isBoss)
