@@ -24,7 +24,7 @@ public sealed class CanvasDrawer : IDisposable
     private readonly DesktopHost _host;
     private readonly SpriteTextures _textures = new();
     private readonly CanvasGeometry _geometry = new();
-    private CanvasBatch _batch;
+    private CanvasBatch? _batch;
     private float _h;
 
     public CanvasDrawer(DesktopHost host) => _host = host;
@@ -244,7 +244,7 @@ public sealed class CanvasDrawer : IDisposable
     }
 
     /// <summary>The texture a sprite draws with, or flat with the colour it comes to when it is all one colour (or none).</summary>
-    private Window TextureOf(Sprite sprite, ref RColor col)
+    private Window TextureOf(Sprite? sprite, ref RColor col)
     {
         if (sprite == null) return Window.Flat;
         var info = _textures.Info(sprite);
@@ -261,7 +261,7 @@ public sealed class CanvasDrawer : IDisposable
     }
 
     /// <summary>Draws a local rectangle textured by a window (0..1, y up) of the sprite, or a solid colour without one.</summary>
-    private void Quad(Sprite sprite, in UIDrawItem it, URect local, URect uv, RColor col)
+    private void Quad(Sprite? sprite, in UIDrawItem it, URect local, URect uv, RColor col)
     {
         var tex = TextureOf(sprite, ref col);
         Quad(tex, it, local, uv, col);

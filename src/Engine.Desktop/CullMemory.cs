@@ -18,7 +18,7 @@ internal sealed class CullMemory
     public const float MaxSpeed = 60f;
     public const int MaxFramesSkipped = 6;
 
-    private MeshRenderer[] _who = new MeshRenderer[1024];
+    private MeshRenderer?[] _who = new MeshRenderer?[1024];
     private double[] _untilDrift = new double[1024];
     private int[] _untilFrame = new int[1024];
     private int[] _epochOf = new int[1024];

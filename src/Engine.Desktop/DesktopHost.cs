@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -27,7 +28,7 @@ public sealed class DesktopHost : Host
     private readonly List<string> _screenshotRequests = new();
     private bool _closed;
 
-    private DesktopHost(Clock clock) : base(clock) { }
+    private DesktopHost(Clock clock) : base(clock) => Setup();
 
     public FontLibrary Fonts { get; private set; }
 
@@ -36,16 +37,16 @@ public sealed class DesktopHost : Host
 
     private bool _scripted, _scriptedHeld;
     private readonly InputEventQueue _events = new();
-    private X11RawButtons _rawButtons;
+    private X11RawButtons? _rawButtons;
     private Action<bool, int, int> _onRawButton;
     private bool _rawHeld;
     private Vector2 _scriptedAt;
 
     /// <summary>Draws the UI canvas after the 3D pass; set by the canvas backend.</summary>
-    public Action<DesktopHost> DrawCanvas { get; set; }
+    public Action<DesktopHost>? DrawCanvas { get; set; }
 
     /// <summary>Opens the window, or returns null with the reason when there is no display.</summary>
-    public static DesktopHost Open(string title, bool msaa, out string failure)
+    public static DesktopHost? Open(string title, bool msaa, out string? failure)
     {
         failure = null;
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -65,11 +66,10 @@ public sealed class DesktopHost : Host
             failure = "The window could not be opened (no usable display or OpenGL).";
             return null;
         }
-        var host = new DesktopHost(new RealClock());
-        host.Setup();
-        return host;
+        return new DesktopHost(new RealClock());
     }
 
+    [MemberNotNull(nameof(_meshes), nameof(_drawList), nameof(Fonts), nameof(_effects), nameof(Canvas), nameof(_onRawButton))]
     private void Setup()
     {
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -131,7 +131,7 @@ public sealed class DesktopHost : Host
     /// <summary>Exports this frame (after it is drawn) as a PNG.</summary>
     public void RequestScreenshot(string path) => _screenshotRequests.Add(path);
 
-    public override unsafe Texture2D RenderCamera(Camera camera, int size)
+    public override unsafe Texture2D? RenderCamera(Camera camera, int size)
     {
         if (camera == null || size <= 0) return null;
         var rt = Raylib.LoadRenderTexture(size, size);
@@ -252,7 +252,7 @@ public sealed class DesktopHost : Host
         bool world = cam != null && !Screen.WorldCovered;
         Camera3D camera3D = default;
         ViewVolume view = default;
-        if (world)
+        if (world && cam != null)
         {
             // The gather touches no GL state, only the view-projection the 3D mode sets up: it runs
             // before the last frame's swap, so the rasteriser has that much longer on that frame.
@@ -301,10 +301,10 @@ public sealed class DesktopHost : Host
     }
 
     /// <summary>Gathers every visible mesh renderer into the frame's draw list and draws it (see <see cref="InstancedMeshes.Draw"/>).</summary>
-    private long DrawMeshes(in ViewVolume view, long lap, CullMemory memory = null)
+    private long DrawMeshes(in ViewVolume view, long lap, CullMemory? memory = null)
         => SubmitMeshes(GatherMeshes(view, InstancedMeshes.CurrentViewProjection(), lap, memory));
 
-    private long GatherMeshes(in ViewVolume view, System.Numerics.Matrix4x4 viewProjection, long lap, CullMemory memory)
+    private long GatherMeshes(in ViewVolume view, System.Numerics.Matrix4x4 viewProjection, long lap, CullMemory? memory)
     {
         _gatherRanges.Collect(RenderRegistry.Meshes, view, viewProjection, _drawList, _poses, memory);
         return RenderStats.Lap(RenderStats.Phase.Gather, lap);
@@ -394,7 +394,6 @@ public sealed class DesktopHost : Host
         Fonts?.Dispose();
         _effects?.Dispose();
         _meshes?.Dispose();
-        _meshes = null;
         Raylib.CloseWindow();
         base.Dispose();
     }

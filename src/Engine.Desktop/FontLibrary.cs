@@ -65,14 +65,14 @@ public sealed unsafe class FontLibrary : IDisposable
     private sealed class PageData
     {
         public int Width, Height, Covers;
-        public byte[] Alpha;
-        public (int codepoint, Glyph glyph)[] Glyphs;
+        public byte[] Alpha = Array.Empty<byte>();
+        public required (int codepoint, Glyph glyph)[] Glyphs;
         public bool Merge;
     }
 
     private sealed class Sized
     {
-        public FontFile Face;
+        public required FontFile Face;
         public int Px;
         public readonly List<Raylib_cs.Texture2D> Pages = new();
         public readonly Dictionary<int, Glyph> Glyphs = new();
@@ -83,8 +83,8 @@ public sealed unsafe class FontLibrary : IDisposable
 
     private sealed class FontFile
     {
-        public string Path;
-        public byte[] Data;
+        public required string Path;
+        public required byte[] Data;
         public readonly Dictionary<int, Sized> Sizes = new();
     }
 
@@ -93,9 +93,9 @@ public sealed unsafe class FontLibrary : IDisposable
     private readonly HashSet<int> _knownSet;
     private readonly Dictionary<string, FontLibrary> _faces = new(StringComparer.Ordinal);
     private readonly bool _isFace;
-    private readonly FontFile _regular, _bold;
-    private readonly string _path;
-    private readonly ConcurrentQueue<(Sized target, PageData page)> _built = new();
+    private readonly FontFile? _regular, _bold;
+    private readonly string? _path;
+    private readonly ConcurrentQueue<(Sized target, PageData? page)> _built = new();
     private bool _disposed;
 
     private int _pagesMade;
@@ -168,7 +168,7 @@ public sealed unsafe class FontLibrary : IDisposable
         return face;
     }
 
-    private static string FindFace(string name)
+    private static string? FindFace(string name)
     {
         if (name.Length > 100 || name.IndexOfAny(new[] { '/', '\\', ':', '\0' }) >= 0 || name.Contains("..", StringComparison.Ordinal)) return null;
         foreach (var folder in FaceFolders)
@@ -179,7 +179,7 @@ public sealed unsafe class FontLibrary : IDisposable
         return null;
     }
 
-    public string FontPath => _path;
+    public string? FontPath => _path;
     public bool HasTtf => _path != null;
 
     private void Note(int cp)
@@ -311,7 +311,7 @@ public sealed unsafe class FontLibrary : IDisposable
     /// <summary>The metrics size, brought up to every known character now.</summary>
     private Sized Metrics(bool bold)
     {
-        var s = SizedOf(bold ? _bold : _regular, AtlasSize);
+        var s = SizedOf(FileOf(bold), AtlasSize);
         if (s.Covers < _known.Count && !s.Building)
         {
             long started = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -320,6 +320,9 @@ public sealed unsafe class FontLibrary : IDisposable
         }
         return s;
     }
+
+    private FontFile FileOf(bool bold)
+        => (bold ? _bold : _regular) ?? throw new InvalidOperationException("no TTF font was found; the built-in font draws the text");
 
     private Sized SizedOf(FontFile face, int px)
     {
@@ -335,7 +338,7 @@ public sealed unsafe class FontLibrary : IDisposable
     private Sized Drawable(float pixelSize, bool bold)
     {
         TakeBuilt();
-        var face = bold ? _bold : _regular;
+        var face = FileOf(bold);
         int want = Ladder[^1];
         for (int i = 0; i < Ladder.Length; i++)
             if (Ladder[i] >= pixelSize - 0.01f) { want = Ladder[i]; break; }
@@ -358,7 +361,7 @@ public sealed unsafe class FontLibrary : IDisposable
         var codepoints = _known.GetRange(0, to).ToArray();
         ThreadPool.UnsafeQueueUserWorkItem(_ =>
         {
-            PageData page = null;
+            PageData? page = null;
             try { page = RasteriseFrom(face, s.Px, codepoints, s.Covers, to, from); }
             catch (Exception e) { Log.Warning($"[FontLibrary] the {s.Px} px glyphs of {face.Path} could not be made: {e.Message}"); }
             _built.Enqueue((s, page));

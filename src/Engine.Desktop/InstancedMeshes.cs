@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -23,7 +24,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
     private readonly MeshWelder.Welded[] _meshes;
     private readonly LitBatch _batch = new();
     private uint _vao;
-    private StreamBuffer _vertices, _indices;
+    private StreamBuffer? _vertices, _indices;
 
     public static int Slot(PrimitiveShape shape, Detail detail) => (int)shape * Levels + (int)detail;
 
@@ -188,7 +189,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
     public static Matrix4x4 CurrentViewProjection()
         => Matrix4x4.Transpose(Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
 
-    private DrawList _prepared;
+    private DrawList? _prepared;
     private int _preparedSlices;
 
     /// <summary>
@@ -263,9 +264,10 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         Rlgl.DisableShader();
     }
 
+    [MemberNotNull(nameof(_vertices), nameof(_indices))]
     private void EnsureBuffers()
     {
-        if (_vao != 0) return;
+        if (_vao != 0 && _vertices != null && _indices != null) return;
         _vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_vao);
         Rlgl.EnableVertexAttribute((uint)_lit.Position);

@@ -35,7 +35,7 @@ internal static class KeyMap
     /// poll, which its down state alone would lose. Keys in <paramref name="alsoHeld"/> count as
     /// held too (scripted holds).
     /// </summary>
-    public static void Poll(Input input, InputEventQueue events, HashSet<Key> alsoHeld = null)
+    public static void Poll(Input input, InputEventQueue events, HashSet<Key>? alsoHeld = null)
     {
         PressedSincePoll.Clear();
         for (int guard = 0; guard < 64; guard++)

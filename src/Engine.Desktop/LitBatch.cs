@@ -103,8 +103,8 @@ internal sealed class LitBatch
         private Chunk[] _chunks = new Chunk[4];
         private Vector4[] _clip = new Vector4[256];
         private int[] _map = new int[256];
-        private DrawList _list;
-        private IReadOnlyList<MeshWelder.Welded> _meshes;
+        private DrawList? _list;
+        private IReadOnlyList<MeshWelder.Welded>? _meshes;
         private int _from, _to;
         private long[] _sentBySlot = new long[64];
 
@@ -126,7 +126,11 @@ internal sealed class LitBatch
             _list = list; _meshes = meshes; _from = from; _to = to;
         }
 
-        protected override void Work() => Build(_list, _meshes, _from, _to);
+        protected override void Work()
+        {
+            if (_list == null || _meshes == null) throw new InvalidOperationException("the slice was queued before it was asked for its range");
+            Build(_list, _meshes, _from, _to);
+        }
 
         /// <summary>Lays out the list's instances from <paramref name="from"/> up to <paramref name="to"/>.</summary>
         internal void Build(DrawList list, IReadOnlyList<MeshWelder.Welded> meshes, int from, int to)

@@ -17,7 +17,7 @@ internal static class LitPassGather
     /// <param name="into">The draw list the instances are added to.</param>
     /// <param name="memory">Renderers culled lately (the window's own view); null looks at every one.</param>
     /// <param name="poses">Places of renderers that did not move since they were last worked out; null works each one out.</param>
-    public static void Collect(IReadOnlyList<MeshRenderer> renderers, in ViewVolume view, in Matrix4x4 viewProjection, DrawList into, CullMemory memory = null, PoseCache poses = null)
+    public static void Collect(IReadOnlyList<MeshRenderer> renderers, in ViewVolume view, in Matrix4x4 viewProjection, DrawList into, CullMemory? memory = null, PoseCache? poses = null)
     {
         into.Clear();
         var list = renderers is List<MeshRenderer> l ? CollectionsMarshal.AsSpan(l) : renderers.ToArray();
@@ -31,14 +31,14 @@ internal static class LitPassGather
         into.Build();
     }
 
-    private static void Add(int index, MeshRenderer mr, in ViewVolume view, in Matrix4x4 viewProjection, DrawList into, CullMemory memory, PoseCache poses)
+    private static void Add(int index, MeshRenderer mr, in ViewVolume view, in Matrix4x4 viewProjection, DrawList into, CullMemory? memory, PoseCache? poses)
     {
         int slot = Look(index, mr, view, viewProjection, into.MeshCount, memory, poses, out var instance);
         if (slot >= 0) into.Add(slot, instance);
     }
 
     /// <summary>What the renderer at this place draws: its mesh slot and instance, or <see cref="Skipped"/>.</summary>
-    internal static int Look(int index, MeshRenderer mr, in ViewVolume view, in Matrix4x4 viewProjection, int meshCount, CullMemory memory, PoseCache poses, out MeshInstance instance)
+    internal static int Look(int index, MeshRenderer mr, in ViewVolume view, in Matrix4x4 viewProjection, int meshCount, CullMemory? memory, PoseCache? poses, out MeshInstance instance)
     {
         instance = default;
         if ((uint)InstancedMeshes.Slot(mr.Shape, Detail.Fine) >= (uint)meshCount) return Skipped; // a shape we have no mesh for
@@ -49,7 +49,7 @@ internal static class LitPassGather
     }
 
     /// <summary><see cref="Look"/> for a pool thread: reads transforms without refreshing them (see <see cref="PoseCache.Peek"/>).</summary>
-    internal static int LookAside(int index, MeshRenderer mr, in ViewVolume view, in Matrix4x4 viewProjection, int meshCount, CullMemory memory, PoseCache poses, out MeshInstance instance)
+    internal static int LookAside(int index, MeshRenderer mr, in ViewVolume view, in Matrix4x4 viewProjection, int meshCount, CullMemory? memory, PoseCache poses, out MeshInstance instance)
     {
         instance = default;
         if ((uint)InstancedMeshes.Slot(mr.Shape, Detail.Fine) >= (uint)meshCount) return Skipped;
@@ -61,7 +61,7 @@ internal static class LitPassGather
     /// <summary>Below this radius on the screen (of its bounding sphere, pixels) a shape is not drawn.</summary>
     internal const float SpeckPixels = 0.3f;
 
-    private static int Place(int index, MeshRenderer mr, in PoseCache.Entry place, in ViewVolume view, in Matrix4x4 viewProjection, CullMemory memory, out MeshInstance instance)
+    private static int Place(int index, MeshRenderer mr, in PoseCache.Entry place, in ViewVolume view, in Matrix4x4 viewProjection, CullMemory? memory, out MeshInstance instance)
     {
         // Off-screen shapes cost the software rasteriser as much as visible ones: skip them.
         if (!view.Sees(place.Centre, place.Radius))
@@ -114,12 +114,12 @@ internal sealed class GatherRanges
     private readonly Range[] _ranges;
     private int[] _slot = new int[1024];
     private MeshInstance[] _drawn = new MeshInstance[1024];
-    private IReadOnlyList<MeshRenderer> _renderers;
-    private MeshRenderer[] _copy;
+    private IReadOnlyList<MeshRenderer>? _renderers;
+    private MeshRenderer[]? _copy;
     private ViewVolume _view;
     private Matrix4x4 _viewProjection;
-    private CullMemory _memory;
-    private PoseCache _poses;
+    private CullMemory? _memory;
+    private PoseCache? _poses;
     private int _meshCount;
     private int _lastCount;
 
@@ -131,7 +131,7 @@ internal sealed class GatherRanges
         for (int i = 0; i < n; i++) _ranges[i] = new Range(this);
     }
 
-    public void Collect(IReadOnlyList<MeshRenderer> renderers, in ViewVolume view, in Matrix4x4 viewProjection, DrawList into, PoseCache poses, CullMemory memory = null, int minPerRange = RenderersPerRange)
+    public void Collect(IReadOnlyList<MeshRenderer> renderers, in ViewVolume view, in Matrix4x4 viewProjection, DrawList into, PoseCache poses, CullMemory? memory = null, int minPerRange = RenderersPerRange)
     {
         into.Clear();
         int n = renderers.Count;
@@ -188,18 +188,19 @@ internal sealed class GatherRanges
         return true;
     }
 
-    private ReadOnlySpan<MeshRenderer> Renderers() => _copy ?? CollectionsMarshal.AsSpan((List<MeshRenderer>)_renderers);
+    private ReadOnlySpan<MeshRenderer> Renderers() => _copy ?? CollectionsMarshal.AsSpan((List<MeshRenderer>?)_renderers);
 
     private void Look(int from, int to)
     {
         var list = Renderers();
         var memory = _memory;
+        var poses = _poses ?? throw new InvalidOperationException("the ranges are looked at only inside Collect");
         for (int i = from; i < to; i++)
         {
             var mr = list[i];
             _slot[i] = memory != null && memory.MaySkip(i, mr)
                 ? LitPassGather.Skipped
-                : LitPassGather.LookAside(i, mr, _view, _viewProjection, _meshCount, memory, _poses, out _drawn[i]);
+                : LitPassGather.LookAside(i, mr, _view, _viewProjection, _meshCount, memory, poses, out _drawn[i]);
         }
     }
 

@@ -17,7 +17,7 @@ internal abstract class PoolPiece : IThreadPoolWorkItem, IDisposable
     private const int Idle = 0, Queued = 1, Running = 2;
     private int _state;
     private readonly ManualResetEventSlim _done = new(true);
-    private Exception _failure;
+    private Exception? _failure;
 
     /// <summary>Lets go of the wait handle; only once the piece is neither queued nor running.</summary>
     public void Dispose()

@@ -14,7 +14,7 @@ internal sealed class PoseCache
 {
     public struct Entry
     {
-        internal MeshRenderer Who;
+        internal MeshRenderer? Who;
         internal Transform Transform;
         internal int Stamp;
         internal PrimitiveShape Shape;

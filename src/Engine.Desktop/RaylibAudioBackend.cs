@@ -145,7 +145,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public void Unload(AudioClip clip)
     {
-        if ((clip == null ? null : BackendAccess.LoadedForm(clip)) is not Sound s || _closed) return;
+        if (clip == null || BackendAccess.LoadedForm(clip) is not Sound s || _closed) return;
         foreach (var v in _voices) if (v.Clip == clip || v.AliasOf == clip) v.ReleaseAlias(); // aliases share the sound's data
         if (_idleAliases.Remove(clip, out var idle))
             while (idle.Count > 0) Raylib.UnloadSoundAlias(idle.Pop());
@@ -207,7 +207,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         private readonly RaylibAudioBackend _owner;
         private readonly bool _stream;
         private Sound _alias;
-        private AudioClip _aliasOf; // the clip whose sound the alias shares
+        private AudioClip? _aliasOf; // the clip whose sound the alias shares
         private bool _hasAlias;
         private Music _music;
         private byte* _musicBytes;
@@ -217,10 +217,10 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
         public Voice(RaylibAudioBackend owner, bool stream) { _owner = owner; _stream = stream; }
 
-        public AudioClip Clip { get; private set; }
+        public AudioClip? Clip { get; private set; }
 
         /// <summary>The clip whose sound this voice's alias shares, if it holds one.</summary>
-        public AudioClip AliasOf => _hasAlias ? _aliasOf : null;
+        public AudioClip? AliasOf => _hasAlias ? _aliasOf : null;
 
         public void Play(AudioClip clip, float volume, float pitch, bool loop)
         {
@@ -236,7 +236,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             _owner.Load(clip);
             if (BackendAccess.LoadedForm(clip) is not Sound s) return;
             // The same clip again keeps its alias; another hands it back and takes one of its own.
-            if (_hasAlias && _aliasOf != clip)
+            if (_hasAlias && _aliasOf != null && _aliasOf != clip)
             {
                 _owner.ReturnAlias(_aliasOf, _alias);
                 _hasAlias = false;

@@ -23,7 +23,7 @@ internal sealed class SpriteTextures : IDisposable
     /// texture fractions, row 0 at the top) and its one colours.
     /// </summary>
     public readonly record struct Entry(uint Texture, float U, float V, float Width, float Height, int Version, RColor? Whole, RColor? Middle,
-        RColor?[] Blocks = null)
+        RColor?[]? Blocks = null)
     {
         /// <summary>A point of the sprite's own texture space (0..1, row 0 at the top) in the texture it draws from.</summary>
         public System.Numerics.Vector2 Map(float u, float v) => new(U + u * Width, V + v * Height);
@@ -34,7 +34,7 @@ internal sealed class SpriteTextures : IDisposable
     {
         public Texture2D Own;     // its own texture, or none when it lives in the atlas
         public SpriteAtlas.Place Place;
-        public byte[] Pixels;     // as uploaded (a sprite's own array; compared, never written)
+        public byte[]? Pixels;     // as uploaded (a sprite's own array; compared, never written)
         public int Hash, Width, Height, Users;
         public bool Repeat, Packed;
     }
@@ -161,7 +161,7 @@ internal sealed class SpriteTextures : IDisposable
     /// For each of a bordered sprite's nine parts (row by row from the bottom, left to right) the one
     /// colour of its own pixels, or null where they differ; null when it has no border.
     /// </summary>
-    internal static RColor?[] BlockColours(byte[] rgba, Sprite s)
+    internal static RColor?[]? BlockColours(byte[] rgba, Sprite s)
     {
         var b = s.Border;
         if (b == System.Numerics.Vector4.Zero || b.X + b.Z > s.Width || b.Y + b.W > s.Height) return null;

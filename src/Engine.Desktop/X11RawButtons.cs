@@ -89,7 +89,7 @@ internal sealed unsafe class X11RawButtons : IDisposable
     }
 
     /// <summary>The reader, or null (with the reason) where raw button events cannot be had.</summary>
-    public static X11RawButtons TryOpen(out string reason)
+    public static X11RawButtons? TryOpen(out string? reason)
     {
         reason = null;
         if (!OperatingSystem.IsLinux() || IntPtr.Size != 8 || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))

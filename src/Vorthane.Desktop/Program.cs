@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
 using Engine;
 using Engine.Desktop;
@@ -66,6 +67,8 @@ public static class Program
         Log.AddSink(fileLog);
         Application.IsDevelopmentBuild = options.Dev;
         Log.Info(temporaryFor == null ? $"[Program] data folder: {dataDir}" : $"[Program] data folder: {dataDir} ({RunDataFolder.Note(temporaryFor)})");
+        // What the player reads follows this culture; records, tables and logs are invariant whatever it is.
+        Log.Info($"[Program] culture: {(CultureInfo.CurrentCulture.Name.Length > 0 ? CultureInfo.CurrentCulture.Name : "invariant")}");
         // The methods this run compiles are recorded in the data folder ("startup.jitprofile"); from the
         // second run on they are compiled ahead on background threads while the logo and the loading
         // screen show, so the game scene's loading frame, which runs most of the game's code for the

@@ -6,13 +6,13 @@ namespace Engine;
 /// </summary>
 public sealed class Animation : Behaviour
 {
-    public AnimationClip Clip;
+    public AnimationClip? Clip;
     public List<AnimationClip> Clips = new();
     public bool PlayAutomatically = true;
 
-    [NonSerialized] private List<AnimationState> _states;
-    [NonSerialized] private ClipPlayback _playback;
-    [NonSerialized] private AnimationSystem _system;
+    [NonSerialized] private List<AnimationState>? _states;
+    [NonSerialized] private ClipPlayback? _playback;
+    [NonSerialized] private AnimationSystem? _system;
 
     private List<AnimationState> States
     {
@@ -27,14 +27,14 @@ public sealed class Animation : Behaviour
         }
     }
 
-    private AnimationState FindState(string name)
+    private AnimationState? FindState(string name)
     {
-        var list = _states;
+        var list = States;
         for (int i = 0; i < list.Count; i++) if (list[i].Name == name) return list[i];
         return null;
     }
 
-    public AnimationState this[string name] { get { _ = States; return FindState(name); } }
+    public AnimationState? this[string name] { get { _ = States; return FindState(name); } }
 
     /// <summary>Speed of every clip: setting it sets them all; reading gives the first clip's (1 without clips).</summary>
     public float Speed
@@ -109,6 +109,8 @@ public sealed class Animation : Behaviour
 
     internal void Step(float dt)
     {
+        var playback = _playback;
+        if (playback == null) return; // not awake yet: nothing plays
         var list = States;
         for (int i = 0; i < list.Count; i++)
         {
@@ -121,10 +123,10 @@ public sealed class Animation : Behaviour
             float after = s.Time / len;
             bool fresh = s.Fresh;
             s.Fresh = false;
-            _playback.FireEvents(clip, before, after, fresh);
+            playback.FireEvents(clip, before, after, fresh);
             if (!IsActiveAndEnabled || !s.Enabled) return;
             float seconds = clip.Loop ? s.Time - MathF.Floor(s.Time / len) * len : Math.Clamp(s.Time, 0, clip.Length);
-            _playback.Sample(clip, seconds, 1f);
+            playback.Sample(clip, seconds, 1f);
             if (!clip.Loop && s.Time >= clip.Length) { s.Enabled = false; s.Time = 0; }
         }
     }

@@ -25,7 +25,7 @@ public sealed class AnimationClip
         return this;
     }
 
-    public AnimationClip AddEvent(float normalizedTime, string function, int intArg = 0, float floatArg = 0, string stringArg = null)
+    public AnimationClip AddEvent(float normalizedTime, string function, int intArg = 0, float floatArg = 0, string? stringArg = null)
     {
         Events.Add(new AnimationEvent { NormalizedTime = normalizedTime, FunctionName = function, IntParameter = intArg, FloatParameter = floatArg, StringParameter = stringArg });
         Events.Sort(static (a, b) => a.NormalizedTime.CompareTo(b.NormalizedTime));

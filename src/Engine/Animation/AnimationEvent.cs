@@ -9,10 +9,10 @@ public sealed class AnimationEvent
 {
     /// <summary>Where in the clip, 0 = start, 1 = end.</summary>
     public float NormalizedTime;
-    public string FunctionName;
+    public string? FunctionName;
     public int IntParameter;
     public float FloatParameter;
-    public string StringParameter;
+    public string? StringParameter;
 
-    [NonSerialized] internal object BoxedInt, BoxedFloat;
+    [NonSerialized] internal object? BoxedInt, BoxedFloat;
 }

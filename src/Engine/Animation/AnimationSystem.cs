@@ -11,11 +11,11 @@ public sealed class AnimationSystem : EngineSystem
     // About the reach of a character's posed parts from its animator's object.
     private const float PoseReach = 2f;
 
-    private readonly List<Animator> _animators = new();
-    private readonly List<Animation> _players = new();
+    private readonly List<Animator?> _animators = new();
+    private readonly List<Animation?> _players = new();
     private bool _stepping;
     private bool _holes;
-    private ViewCulling _view;
+    private ViewCulling? _view;
 
     public static AnimationSystem For(Host host) => host.GetSystem<AnimationSystem>() ?? host.AddSystem(new AnimationSystem());
 
@@ -58,7 +58,7 @@ public sealed class AnimationSystem : EngineSystem
     }
 
     // An event may switch animators off while the lists are walked: leave a hole and close it after.
-    private void Remove<T>(List<T> list, T item) where T : class
+    private void Remove<T>(List<T?> list, T item) where T : class
     {
         int i = list.IndexOf(item);
         if (i < 0) return;

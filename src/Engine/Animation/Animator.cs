@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Engine;
 
 /// <summary>
@@ -12,48 +14,51 @@ public sealed class Animator : Behaviour
 {
     private sealed class LayerRun
     {
-        public AnimatorControllerLayer Layer;
+        // Until the run is bound to a controller's layer (the spare run never is): no states.
+        public AnimatorControllerLayer Layer = Unbound;
         public float Weight;
-        public AnimatorState Current;
+        public AnimatorState? Current;
         public float Time;
         public bool CurrentFresh;
-        public AnimatorState Next;
+        public AnimatorState? Next;
         public float NextTime;
         public bool NextFresh;
         public float FadeElapsed, FadeLength;
         // The clips this layer sampled last, for the playback's binding look-up.
-        public ClipPlayback.BoundClip CurrentBound, NextBound;
+        public ClipPlayback.BoundClip? CurrentBound, NextBound;
     }
 
     // The state a skipped pose would have shown, per layer.
     private struct UnwrittenPose
     {
-        public AnimatorState Current, Next;
+        public AnimatorState? Current, Next;
         public float Time, NextTime, Weight, FadeElapsed, FadeLength;
     }
+
+    private static readonly AnimatorControllerLayer Unbound = new("unbound");
 
     public AnimatorUpdateMode UpdateMode = AnimatorUpdateMode.Normal;
     public AnimatorCullingMode CullingMode = AnimatorCullingMode.AlwaysAnimate;
     public float Speed = 1f;
 
-    private AnimatorController _controller;
+    private AnimatorController? _controller;
     [NonSerialized] private LayerRun[] _layers = Array.Empty<LayerRun>();
-    [NonSerialized] private Dictionary<int, int> _paramIndex;
-    [NonSerialized] private float[] _values;
-    [NonSerialized] private AnimatorControllerParameterType[] _types;
-    [NonSerialized] private ClipPlayback _playback;
-    [NonSerialized] private AnimationSystem _system;
+    [NonSerialized] private Dictionary<int, int>? _paramIndex;
+    [NonSerialized] private float[] _values = Array.Empty<float>();
+    [NonSerialized] private AnimatorControllerParameterType[] _types = Array.Empty<AnimatorControllerParameterType>();
+    [NonSerialized] private ClipPlayback? _playback;
+    [NonSerialized] private AnimationSystem? _system;
     // Where the system lists this animator (set and cleared by the system).
-    [NonSerialized] internal AnimationSystem _listedIn;
+    [NonSerialized] internal AnimationSystem? _listedIn;
     [NonSerialized] internal int _slot;
-    [NonSerialized] private HashSet<int> _warnedStates;
+    [NonSerialized] private HashSet<int>? _warnedStates;
     // Set while the transforms show an older pose than the last step would have written.
     [NonSerialized] private bool _poseBehind;
     [NonSerialized] private UnwrittenPose[] _unwritten = Array.Empty<UnwrittenPose>();
     // Lends its clip slots to a kept pose of a layer the controller no longer has.
-    [NonSerialized] private LayerRun _spareRun;
+    [NonSerialized] private LayerRun? _spareRun;
 
-    public AnimatorController Controller
+    public AnimatorController? Controller
     {
         get => _controller;
         set { _controller = value; Rebind(); }
@@ -65,7 +70,7 @@ public sealed class Animator : Behaviour
     public bool IsPoseBehind => _poseBehind;
 
     /// <summary>A fixed 32-bit hash of a state or parameter name (FNV-1a over its UTF-16 code units).</summary>
-    public static int StringToHash(string name)
+    public static int StringToHash(string? name)
     {
         if (name == null) return 0;
         uint h = 2166136261;
@@ -82,11 +87,12 @@ public sealed class Animator : Behaviour
     protected override void OnEnable() => (_system = AnimationSystem.For(Host.RequireCurrent())).Add(this);
     protected override void OnDisable() => _system?.Remove(this);
 
+    private ClipPlayback Playback => _playback ??= new ClipPlayback(this) { BeforeEvent = BringPoseUpToDate };
+
     /// <summary>Back to each layer's default state at time 0 with the parameters at their defaults.</summary>
     public void Rebind()
     {
-        _playback ??= new ClipPlayback(this) { BeforeEvent = BringPoseUpToDate };
-        _playback.Forget();
+        Playback.Forget();
         var c = _controller;
         if (c == null) { _layers = Array.Empty<LayerRun>(); _values = Array.Empty<float>(); _types = Array.Empty<AnimatorControllerParameterType>(); _paramIndex = new(); return; }
         // Pooled widgets rebind on every show: the same controller keeps its layer runs and
@@ -194,7 +200,7 @@ public sealed class Animator : Behaviour
         run.FadeLength = seconds;
     }
 
-    private bool Resolve(int hash, int layer, out LayerRun run, out AnimatorState state)
+    private bool Resolve(int hash, int layer, [NotNullWhen(true)] out LayerRun? run, [NotNullWhen(true)] out AnimatorState? state)
     {
         run = null;
         state = null;
@@ -206,7 +212,7 @@ public sealed class Animator : Behaviour
         {
             for (int i = 0; i < _layers.Length && state == null; i++) { run = _layers[i]; state = run.Layer.FindState(hash); }
         }
-        if (state != null) return true;
+        if (state != null && run != null) return true;
         if ((_warnedStates ??= new HashSet<int>()).Add(hash))
             Log.Warning($"[Animator] '{Name}': no state with hash {hash} on layer {layer}");
         return false;
@@ -222,7 +228,7 @@ public sealed class Animator : Behaviour
 
     public bool IsInTransition(int layer) => (uint)layer < (uint)_layers.Length && _layers[layer].Next != null;
 
-    private AnimatorStateInfo Info(AnimatorState s, float t)
+    private AnimatorStateInfo Info(AnimatorState? s, float t)
         => s == null ? default : new AnimatorStateInfo
         {
             ShortNameHash = s.NameHash, FullPathHash = s.FullPathHash, NormalizedTime = t,
@@ -263,7 +269,7 @@ public sealed class Animator : Behaviour
     private float Value(bool named, int hash, out AnimatorControllerParameterType type, out int index)
     {
         type = default;
-        if (named && _paramIndex.TryGetValue(hash, out index)) { type = _types[index]; return _values[index]; }
+        if (named && _paramIndex != null && _paramIndex.TryGetValue(hash, out index)) { type = _types[index]; return _values[index]; }
         index = -1;
         return 0;
     }
@@ -313,12 +319,12 @@ public sealed class Animator : Behaviour
         }
     }
 
-    private void SampleLayer(LayerRun run, AnimatorState current, float time, AnimatorState next, float nextTime, float weight, float fadeElapsed, float fadeLength)
+    private void SampleLayer(LayerRun run, AnimatorState? current, float time, AnimatorState? next, float nextTime, float weight, float fadeElapsed, float fadeLength)
     {
         if (current == null || weight <= 0) return;
-        _playback.Sample(current.Motion, ClipSeconds(current, time), weight, ref run.CurrentBound);
+        Playback.Sample(current.Motion, ClipSeconds(current, time), weight, ref run.CurrentBound);
         if (next != null)
-            _playback.Sample(next.Motion, ClipSeconds(next, nextTime), weight * Math.Clamp(fadeElapsed / fadeLength, 0, 1), ref run.NextBound);
+            Playback.Sample(next.Motion, ClipSeconds(next, nextTime), weight * Math.Clamp(fadeElapsed / fadeLength, 0, 1), ref run.NextBound);
     }
 
     private void KeepUnwritten()
@@ -370,13 +376,13 @@ public sealed class Animator : Behaviour
         time += dt * speed / len;
         bool included = fresh;
         fresh = false;
-        if (s.Motion != null) _playback.FireEvents(s.Motion, before, time, included);
+        if (s.Motion != null) Playback.FireEvents(s.Motion, before, time, included);
     }
 
     private void CheckTransitions(LayerRun run)
     {
         if (TryTake(run, run.Layer.AnyStateTransitions, anyState: true)) return;
-        TryTake(run, run.Current.Transitions, anyState: false);
+        if (run.Current != null) TryTake(run, run.Current.Transitions, anyState: false);
     }
 
     private bool TryTake(LayerRun run, List<AnimatorTransition> list, bool anyState)
@@ -394,7 +400,7 @@ public sealed class Animator : Behaviour
                 Value(conds[ci].Parameter != null, t.ParameterHash(ci), out var type, out int idx);
                 if (type == AnimatorControllerParameterType.Trigger && idx >= 0) _values[idx] = 0;
             }
-            float len = run.Current.Motion?.SafeLength ?? 1f;
+            float len = run.Current?.Motion?.SafeLength ?? 1f;
             StartFade(run, t.Destination, t.HasFixedDuration ? t.Duration : t.Duration * len, 0);
             return true;
         }

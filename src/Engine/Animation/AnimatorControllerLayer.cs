@@ -9,7 +9,7 @@ public sealed class AnimatorControllerLayer
     public float DefaultWeight { get; set; } = 1f;
     public List<AnimatorState> States { get; } = new();
     /// <summary>The state the layer starts in (the first added when not set).</summary>
-    public AnimatorState DefaultState { get; set; }
+    public AnimatorState? DefaultState { get; set; }
     /// <summary>Transitions checked from whatever state is playing.</summary>
     public List<AnimatorTransition> AnyStateTransitions { get; } = new();
 
@@ -28,7 +28,7 @@ public sealed class AnimatorControllerLayer
         return t;
     }
 
-    public AnimatorState FindState(int hash)
+    public AnimatorState? FindState(int hash)
     {
         foreach (var s in States)
             if (s.NameHash == hash || s.FullPathHash == hash) return s;

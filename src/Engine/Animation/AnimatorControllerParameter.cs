@@ -3,7 +3,7 @@ namespace Engine;
 /// <summary>A named parameter of a controller with its starting value.</summary>
 public sealed class AnimatorControllerParameter
 {
-    public string Name;
+    public string? Name;
     public AnimatorControllerParameterType Type;
     public float DefaultFloat;
     public int DefaultInt;

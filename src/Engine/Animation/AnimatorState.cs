@@ -3,7 +3,7 @@ namespace Engine;
 /// <summary>A named state of a controller layer playing one clip at a speed (optionally times a float parameter).</summary>
 public sealed class AnimatorState
 {
-    public AnimatorState(string name, AnimationClip motion)
+    public AnimatorState(string name, AnimationClip? motion)
     {
         Name = name ?? string.Empty;
         NameHash = Animator.StringToHash(Name);
@@ -12,12 +12,12 @@ public sealed class AnimatorState
 
     public string Name { get; }
     public int NameHash { get; }
-    public AnimationClip Motion { get; set; }
+    public AnimationClip? Motion { get; set; }
     public float Speed { get; set; } = 1f;
-    private string _speedParameter;
+    private string? _speedParameter;
 
     /// <summary>Name of a float parameter multiplying the speed, or null.</summary>
-    public string SpeedParameter
+    public string? SpeedParameter
     {
         get => _speedParameter;
         set { _speedParameter = value; SpeedParameterHash = Animator.StringToHash(value); }

@@ -7,7 +7,7 @@ namespace Engine;
 /// </summary>
 public sealed class AnimatorTransition
 {
-    public AnimatorState Destination;
+    public AnimatorState? Destination;
     public bool HasExitTime;
     public float ExitTime = 1f;
     public float Duration;

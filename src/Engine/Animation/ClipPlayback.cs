@@ -11,10 +11,10 @@ internal sealed class ClipPlayback
 {
     internal sealed class Binding
     {
-        public Transform Transform;
-        public RectTransform Rect;
-        public IAnimatableColor Color;
-        public IAnimatableAlpha Alpha;
+        public required Transform Transform;
+        public RectTransform? Rect;
+        public IAnimatableColor? Color;
+        public IAnimatableAlpha? Alpha;
         // A rotation track turns angles into a rotation every frame; the last conversion is kept,
         // so a bone that holds still (a flat key, a pose at rest) costs a compare instead of the
         // trigonometry. The angles read back live on the transform (they must outlast the clip).
@@ -25,26 +25,26 @@ internal sealed class ClipPlayback
 
     internal sealed class BoundClip
     {
-        public AnimationClip Clip;
-        public Binding[] Bindings;
+        public required AnimationClip Clip;
+        public Binding?[]? Bindings;
         public int Generation;
     }
 
     private readonly Behaviour _owner;
     private readonly Dictionary<AnimationClip, BoundClip> _bindings = new();
     private int _generation;
-    private HashSet<string> _warnedEvents;
-    private readonly object[] _args1 = new object[1];
+    private HashSet<string>? _warnedEvents;
+    private readonly object?[] _args1 = new object?[1];
 
     /// <summary>Called before an event is delivered (the animator brings a skipped pose up to date).</summary>
-    public Action BeforeEvent;
+    public Action? BeforeEvent;
 
     public ClipPlayback(Behaviour owner) => _owner = owner;
 
     /// <summary>Drops what the tracks were bound to: each clip finds its targets again when next sampled.</summary>
     public void Forget() => _generation++;
 
-    private Binding[] Bind(AnimationClip clip, ref BoundClip last)
+    private Binding?[] Bind(AnimationClip clip, ref BoundClip? last)
     {
         // The caller keeps the clip it sampled last time (an animator layer plays the same state
         // for many frames), which spares the table look-up.
@@ -57,7 +57,7 @@ internal sealed class ClipPlayback
         var b = bound.Bindings;
         if (b != null && bound.Generation == _generation && b.Length == clip.Tracks.Count) return b;
         // Found again into the same array and entries, so a rebind every show makes no garbage.
-        if (b == null || b.Length != clip.Tracks.Count) bound.Bindings = b = new Binding[clip.Tracks.Count];
+        if (b == null || b.Length != clip.Tracks.Count) bound.Bindings = b = new Binding?[clip.Tracks.Count];
         bound.Generation = _generation;
         var root = _owner.Transform;
         for (int i = 0; i < b.Length; i++)
@@ -65,7 +65,7 @@ internal sealed class ClipPlayback
             var path = clip.Tracks[i].Path;
             var t = string.IsNullOrEmpty(path) ? root : root.Find(path);
             if (t == null) { b[i] = null; continue; }
-            var e = b[i] ??= new Binding();
+            var e = b[i] ??= new Binding { Transform = t };
             e.Transform = t;
             e.Rect = t as RectTransform;
             e.Color = t.GameObject.GetComponent<IAnimatableColor>();
@@ -75,14 +75,14 @@ internal sealed class ClipPlayback
     }
 
     /// <summary>Writes the clip's values at <paramref name="seconds"/>, blended over the current values by <paramref name="weight"/>.</summary>
-    public void Sample(AnimationClip clip, float seconds, float weight)
+    public void Sample(AnimationClip? clip, float seconds, float weight)
     {
-        BoundClip none = null;
+        BoundClip? none = null;
         Sample(clip, seconds, weight, ref none);
     }
 
     /// <summary>As <see cref="Sample(AnimationClip, float, float)"/>, with the caller's slot for the clip it sampled last.</summary>
-    public void Sample(AnimationClip clip, float seconds, float weight, ref BoundClip last)
+    public void Sample(AnimationClip? clip, float seconds, float weight, ref BoundClip? last)
     {
         if (clip == null || clip.Tracks.Count == 0 || weight <= 0) return;
         var binds = Bind(clip, ref last);

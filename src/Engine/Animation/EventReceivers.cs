@@ -8,10 +8,10 @@ internal static class EventReceivers
 {
     internal sealed class Receiver
     {
-        public MethodInfo Method;
-        public Type Parameter; // null: no parameter
+        public required MethodInfo Method;
+        public Type? Parameter; // null: no parameter
 
-        public void Invoke(Behaviour target, AnimationEvent ev, object[] args1)
+        public void Invoke(Behaviour target, AnimationEvent ev, object?[] args1)
         {
             if (Parameter == null) { Method.Invoke(target, null); return; }
             if (Parameter == typeof(int)) args1[0] = ev.BoxedInt ??= ev.IntParameter;
@@ -23,11 +23,11 @@ internal static class EventReceivers
         }
     }
 
-    private static readonly ConcurrentDictionary<(Type, string), Receiver> Cache = new();
+    private static readonly ConcurrentDictionary<(Type, string), Receiver?> Cache = new();
 
-    public static Receiver Find(Type type, string name) => Cache.GetOrAdd((type, name), static key => Build(key.Item1, key.Item2));
+    public static Receiver? Find(Type type, string name) => Cache.GetOrAdd((type, name), static key => Build(key.Item1, key.Item2));
 
-    private static Receiver Build(Type type, string name)
+    private static Receiver? Build(Type type, string name)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)

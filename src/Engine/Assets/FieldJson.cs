@@ -15,9 +15,9 @@ namespace Engine;
 /// </summary>
 public static class FieldJson
 {
-    public static T Read<T>(string json) where T : class => (T)Read(json, typeof(T));
+    public static T? Read<T>(string json) where T : class => (T?)Read(json, typeof(T));
 
-    public static object Read(string json, Type type)
+    public static object? Read(string json, Type type)
     {
         using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         return Convert(doc.RootElement, type, null);
@@ -52,7 +52,7 @@ public static class FieldJson
         return d;
     }
 
-    private static object Convert(JsonElement e, Type type, object existing)
+    private static object? Convert(JsonElement e, Type type, object? existing)
     {
         if (e.ValueKind == JsonValueKind.Null) return type.IsValueType ? Activator.CreateInstance(type) : null;
         var u = Nullable.GetUnderlyingType(type);
@@ -81,7 +81,7 @@ public static class FieldJson
         if (type == typeof(Vector3)) return new Vector3(Member(e, "x", 0), Member(e, "y", 0), Member(e, "z", 0));
         if (type == typeof(AnimationCurve)) return ReadCurve(e);
         if (typeof(EngineObject).IsAssignableFrom(type) || (e.ValueKind == JsonValueKind.String && !type.IsValueType && type != typeof(object)))
-            return e.ValueKind == JsonValueKind.String && e.GetString()!.Length > 0 ? Resources.Load(e.GetString(), type) : null;
+            return e.ValueKind == JsonValueKind.String && e.GetString() is { Length: > 0 } path ? Resources.Load(path, type) : null;
         if (type.IsArray)
         {
             var et = type.GetElementType()!;

@@ -13,7 +13,7 @@ public static class Resources
     private static readonly Dictionary<string, Func<object>> AssetFactories = new(StringComparer.Ordinal);
     private static readonly Dictionary<(string, Type), object> Cache = new();
     private static readonly Dictionary<string, GameObject> Templates = new(StringComparer.Ordinal);
-    private static string _contentRoot;
+    private static string? _contentRoot;
 
     /// <summary>Folder of the packaged content; defaults to "content" next to the program.</summary>
     public static string ContentRoot
@@ -60,9 +60,9 @@ public static class Resources
         return true;
     }
 
-    public static T Load<T>(string path) where T : class => Load(path, typeof(T)) as T;
+    public static T? Load<T>(string path) where T : class => Load(path, typeof(T)) as T;
 
-    public static object Load(string path, Type type)
+    public static object? Load(string path, Type type)
     {
         if (!IsSafePath(path)) return null;
         if (Cache.TryGetValue((path, type), out var hit))
@@ -75,7 +75,7 @@ public static class Resources
         return result;
     }
 
-    private static object LoadUncached(string path, Type type)
+    private static object? LoadUncached(string path, Type type)
     {
         if (TemplateBuilders.ContainsKey(path) && (type == typeof(GameObject) || typeof(Component).IsAssignableFrom(type) || type == typeof(object)))
         {
@@ -97,12 +97,12 @@ public static class Resources
         return null;
     }
 
-    private static GameObject GetTemplate(string path)
+    private static GameObject? GetTemplate(string path)
     {
         if (Templates.TryGetValue(path, out var t) && t.IsAlive()) return t;
         var host = Host.RequireCurrent();
         host.World._assetBuildDepth++;
-        GameObject built;
+        GameObject? built;
         try { built = TemplateBuilders[path](); }
         catch (Exception e) { Log.Exception(e); built = null; }
         finally { host.World._assetBuildDepth--; }
@@ -111,7 +111,7 @@ public static class Resources
         return built;
     }
 
-    private static TextAsset LoadText(string path)
+    private static TextAsset? LoadText(string path)
     {
         foreach (var candidate in new[] { path + ".json", path + ".txt", path })
         {
@@ -121,7 +121,7 @@ public static class Resources
         return null;
     }
 
-    private static object LoadSettings(string path, Type type)
+    private static object? LoadSettings(string path, Type type)
     {
         var file = Path.Combine(ContentRoot, path + ".json");
         if (!File.Exists(file)) return null;

@@ -21,8 +21,8 @@ public sealed class AudioClip
     public float Length => Samples.Length / (float)SampleRate;
 
     /// <summary>The backend's playable form of this clip; null until loaded.</summary>
-    internal object BackendData { get; set; }
-    internal IAudioBackend LoadedBy { get; set; }
+    internal object? BackendData { get; set; }
+    internal IAudioBackend? LoadedBy { get; set; }
 
     public bool IsLoaded => BackendData != null;
 

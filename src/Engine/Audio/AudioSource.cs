@@ -9,10 +9,10 @@ public sealed class AudioSource : Behaviour
 {
     private float _volume = 1f, _pitch = 1f;
     private bool _loop, _mute;
-    [NonSerialized] private IAudioVoice _voice;
+    [NonSerialized] private IAudioVoice? _voice;
     [NonSerialized] private double _playAt = -1;
 
-    public AudioClip Clip;
+    public AudioClip? Clip;
     public bool PlayOnAwake;
     public bool IsStream;
     public int Priority = 128;

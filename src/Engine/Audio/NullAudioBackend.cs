@@ -28,7 +28,7 @@ public sealed class NullAudioBackend : IAudioBackend
 
     private sealed class Voice : IAudioVoice
     {
-        private AudioClip _clip;
+        private AudioClip? _clip;
         private double _startedAt;
         private float _pitch = 1f;
         private bool _loop, _playing;
@@ -48,7 +48,7 @@ public sealed class NullAudioBackend : IAudioBackend
         {
             get
             {
-                if (!_playing) return false;
+                if (!_playing || _clip == null) return false;
                 if (_loop) return true;
                 float p = Math.Abs(_pitch) < 0.01f ? 0.01f : Math.Abs(_pitch);
                 if (Now - _startedAt >= _clip.Length / p) _playing = false;

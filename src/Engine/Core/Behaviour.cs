@@ -15,8 +15,10 @@ public abstract class Behaviour : Component
     [NonSerialized] internal bool _started;
     [NonSerialized] internal bool _startQueued;
     [NonSerialized] internal bool _enabledCalled; // OnEnable ran and OnDisable has not yet
-    [NonSerialized] internal List<Coroutine> _routines;
-    [NonSerialized] internal BehaviourHooks _hooks;
+    [NonSerialized] internal List<Coroutine>? _routines;
+    [NonSerialized] internal readonly BehaviourHooks _hooks;
+
+    protected Behaviour() => _hooks = BehaviourHooks.For(GetType());
 
     /// <summary>Lower values run earlier within each phase; ties run in creation order.</summary>
     public virtual int ExecutionOrder => 0;
@@ -101,7 +103,7 @@ public abstract class Behaviour : Component
     /// Starts a resumable routine hosted by this behaviour. Its first step runs inside this call.
     /// Fails with an error line and returns null when the object is inactive.
     /// </summary>
-    public Coroutine StartCoroutine(IEnumerator routine)
+    public Coroutine? StartCoroutine(IEnumerator routine)
     {
         if (routine == null) return null;
         ThrowIfDestroyed();

@@ -47,14 +47,14 @@ public abstract class EngineObject
     }
 
     /// <summary>Deep-copies a template hierarchy (see <see cref="Instantiator"/>) under an optional parent.</summary>
-    public static T Instantiate<T>(T original, Transform parent = null) where T : EngineObject
+    public static T? Instantiate<T>(T original, Transform? parent = null) where T : EngineObject
     {
         if (original == null) return null;
         return Instantiator.Copy(original, parent, false);
     }
 
     /// <summary>Deep-copies under a parent, keeping the copy's world pose when asked.</summary>
-    public static T Instantiate<T>(T original, Transform parent, bool worldPositionStays) where T : EngineObject
+    public static T? Instantiate<T>(T original, Transform parent, bool worldPositionStays) where T : EngineObject
     {
         if (original == null) return null;
         return Instantiator.Copy(original, parent, worldPositionStays);

@@ -6,7 +6,10 @@ namespace Engine;
 /// </summary>
 public abstract class EngineSystem
 {
-    public Host Host { get; internal set; }
+    private Host? _host;
+
+    /// <summary>The host the system was added to.</summary>
+    public Host Host { get => _host ?? throw new InvalidOperationException($"{GetType().Name} was not added to a host"); internal set => _host = value; }
 
     /// <summary>After the behaviours' FixedUpdate of each fixed step (physics contacts go here).</summary>
     public virtual void FixedStep(float fixedDelta) { }

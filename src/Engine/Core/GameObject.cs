@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Engine;
 
 /// <summary>
@@ -9,7 +11,7 @@ public sealed class GameObject : EngineObject
 {
     [NonSerialized] internal readonly List<Component> _components = new(4);
     [NonSerialized] internal Transform _transform;
-    [NonSerialized] internal Scene _scene;
+    [NonSerialized] internal Scene? _scene;
     [NonSerialized] internal bool _isAsset;
     [NonSerialized] internal bool _activeInHierarchy;
     // Moves on whenever the component list changes; the trigger hooks below are worked out again then.
@@ -69,12 +71,12 @@ public sealed class GameObject : EngineObject
     internal override string SafeName => _name;
 
     public Transform Transform => _transform;
-    public RectTransform RectTransform => _transform as Engine.RectTransform;
+    public RectTransform? RectTransform => _transform as Engine.RectTransform;
 
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeInHierarchy;
     public bool IsTemplate => _isAsset;
-    public Scene Scene => _transform.Root.GameObject._scene;
+    public Scene? Scene => _transform.Root.GameObject._scene;
 
     public int Layer
     {
@@ -111,7 +113,7 @@ public sealed class GameObject : EngineObject
             if (type == typeof(RectTransform) && _transform is not Engine.RectTransform) _transform.SwapToRect();
             return _transform;
         }
-        var c = (Component)Activator.CreateInstance(type, true);
+        var c = (Component)(Activator.CreateInstance(type, true) ?? throw new InvalidOperationException($"{type} could not be made"));
         c._gameObject = this;
         _components.Add(c);
         _componentsVersion++;
@@ -119,7 +121,7 @@ public sealed class GameObject : EngineObject
         return c;
     }
 
-    public T GetComponent<T>() where T : class
+    public T? GetComponent<T>() where T : class
     {
         var list = _components;
         for (int i = 0; i < list.Count; i++)
@@ -127,7 +129,7 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
-    public Component GetComponent(Type type)
+    public Component? GetComponent(Type type)
     {
         var list = _components;
         for (int i = 0; i < list.Count; i++)
@@ -135,7 +137,7 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class => (component = GetComponent<T>()) != null;
+    public bool TryGetComponent<T>([NotNullWhen(true)] out T? component) where T : class => (component = GetComponent<T>()) != null;
 
     public void GetComponents<T>(List<T> results) where T : class
     {
@@ -151,7 +153,7 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>First component of type T on this object or its descendants, depth first in child order.</summary>
-    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
         => _transform.FindInChildren<T>(includeInactive);
 
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
@@ -165,7 +167,7 @@ public sealed class GameObject : EngineObject
         => _transform.CollectInChildren(results, includeInactive);
 
     /// <summary>Nearest component of type T on this object or an ancestor.</summary>
-    public T GetComponentInParent<T>() where T : class
+    public T? GetComponentInParent<T>() where T : class
     {
         for (var t = _transform; t != null; t = t.Parent)
         {
@@ -178,5 +180,5 @@ public sealed class GameObject : EngineObject
     public IReadOnlyList<Component> Components => _components;
 
     /// <summary>Finds a live, active root or descendant object by name in the loaded scenes.</summary>
-    public static GameObject Find(string name) => Host.RequireCurrent().World.FindByName(name);
+    public static GameObject? Find(string name) => Host.RequireCurrent().World.FindByName(name);
 }

@@ -24,7 +24,7 @@ public sealed class HeadlessHost : Host
         Log.MessageReceived += _handler;
     }
 
-    public ManualClock ManualClock => Clock as ManualClock;
+    public ManualClock? ManualClock => Clock as ManualClock;
 
     /// <summary>Error and exception lines raised so far.</summary>
     public IReadOnlyList<string> ErrorLines { get { lock (_errors) return _errors.ToArray(); } }

@@ -16,10 +16,10 @@ namespace Engine;
 /// </summary>
 public abstract class Host : IDisposable
 {
-    [ThreadStatic] private static Host _threadCurrent;
-    private static Host _current;
+    [ThreadStatic] private static Host? _threadCurrent;
+    private static Host? _current;
 
-    public static Host Current => _threadCurrent ?? _current;
+    public static Host? Current => _threadCurrent ?? _current;
 
     public static Host RequireCurrent() => Current ?? throw new InvalidOperationException("No engine host is running.");
 
@@ -65,7 +65,7 @@ public abstract class Host : IDisposable
         return system;
     }
 
-    public T GetSystem<T>() where T : EngineSystem
+    public T? GetSystem<T>() where T : EngineSystem
     {
         foreach (var s in _systems) if (s is T t) return t;
         return null;
@@ -203,7 +203,7 @@ public abstract class Host : IDisposable
     public virtual bool CaptureScreen(string path) => false;
 
     /// <summary>Renders what a camera sees into a square readable texture; null on a host that draws nothing.</summary>
-    public virtual Texture2D RenderCamera(Camera camera, int size) => null;
+    public virtual Texture2D? RenderCamera(Camera camera, int size) => null;
 
     /// <summary>Sends the application pause (true) or resume (false) to every active behaviour that listens.</summary>
     public void SendPause(bool paused)

@@ -27,7 +27,7 @@ internal static class Instantiator
 
     private static readonly ConcurrentDictionary<Type, FieldPlan[]> Plans = new();
     private static readonly ConcurrentDictionary<Type, bool> StructsWithReferences = new();
-    private static readonly ConcurrentDictionary<Type, ConstructorInfo> BareConstructors = new();
+    private static readonly ConcurrentDictionary<Type, ConstructorInfo?> BareConstructors = new();
     private static readonly ConcurrentDictionary<Type, Kind> Kinds = new();
 
     /// <summary>Copies the fields of one type from a source object to a destination object (boxed, for a struct).</summary>
@@ -39,7 +39,7 @@ internal static class Instantiator
     /// <summary>The types whose copier could not be made, so their fields are copied through reflection.</summary>
     public static IReadOnlyCollection<Type> ReflectedTypes => (IReadOnlyCollection<Type>)Reflected.Keys;
 
-    public static T Copy<T>(T original, Transform parent, bool worldPositionStays) where T : EngineObject
+    public static T? Copy<T>(T original, Transform? parent, bool worldPositionStays) where T : EngineObject
     {
         var srcRoot = original switch
         {
@@ -88,8 +88,8 @@ internal static class Instantiator
         return result;
     }
 
-    [ThreadStatic] private static Dictionary<EngineObject, EngineObject> _spareMap;
-    [ThreadStatic] private static Dictionary<object, object> _sparePlain;
+    [ThreadStatic] private static Dictionary<EngineObject, EngineObject>? _spareMap;
+    [ThreadStatic] private static Dictionary<object, object>? _sparePlain;
 
     private static void MarkAsset(Transform t)
     {
@@ -139,10 +139,10 @@ internal static class Instantiator
     }
 
     // Called from the made copiers (the kind passed as its number).
-    private static object CopyField(object v, int kind, Dictionary<EngineObject, EngineObject> map, Dictionary<object, object> plain)
+    private static object? CopyField(object? v, int kind, Dictionary<EngineObject, EngineObject> map, Dictionary<object, object> plain)
         => CopyValue(v, (Kind)kind, map, plain);
 
-    private static object CopyValue(object v, Kind kind, Dictionary<EngineObject, EngineObject> map, Dictionary<object, object> plain)
+    private static object? CopyValue(object? v, Kind kind, Dictionary<EngineObject, EngineObject> map, Dictionary<object, object> plain)
     {
         if (v == null) return null;
         switch (kind)
@@ -196,8 +196,8 @@ internal static class Instantiator
                 var ctor = BareConstructors.GetOrAdd(t, static type =>
                     type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
                 object copy = ctor != null ? ctor.Invoke(null) : RuntimeHelpers.GetUninitializedObject(t);
-                plain[v] = copy!;
-                CopyFields(v, copy!, map, plain);
+                plain[v] = copy;
+                CopyFields(v, copy, map, plain);
                 return copy;
             }
             default:
@@ -205,7 +205,7 @@ internal static class Instantiator
         }
     }
 
-    private static object CopyElement(object e, Kind declared, Dictionary<EngineObject, EngineObject> map, Dictionary<object, object> plain)
+    private static object? CopyElement(object? e, Kind declared, Dictionary<EngineObject, EngineObject> map, Dictionary<object, object> plain)
     {
         if (e == null) return null;
         // Elements typed as object or a base class: decide by the element's own type.

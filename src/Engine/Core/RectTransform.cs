@@ -101,10 +101,10 @@ public class RectTransform : Transform
     }
 
     /// <summary>The parent rect transform, or null for the root of a canvas.</summary>
-    public RectTransform ParentRect => Parent as RectTransform;
+    public RectTransform? ParentRect => Parent as RectTransform;
 
     /// <summary>The screen-space canvas whose root this is, if any.</summary>
-    internal Canvas RootScreenCanvas()
+    internal Canvas? RootScreenCanvas()
     {
         if (Parent is RectTransform) return null;
         var c = GameObject?.GetComponent<Canvas>();
@@ -224,8 +224,8 @@ public class RectTransform : Transform
     [NonSerialized] internal int _layoutPass;
     [NonSerialized] internal Matrix3x2 _passMatrix;
     // The enabled layout group and size fitter the marking pass found on this node.
-    [NonSerialized] internal UI.LayoutGroup _markedGroup;
-    [NonSerialized] internal UI.ContentSizeFitter _markedFitter;
+    [NonSerialized] internal UI.LayoutGroup? _markedGroup;
+    [NonSerialized] internal UI.ContentSizeFitter? _markedFitter;
     // Whether a node below holds an enabled group that ignores its parents' groups (found by the marking pass).
     [NonSerialized] internal bool _groupResetBelow;
     // As a layout root: the pass whose marks its tree carries, and whether they may be out of date.
@@ -236,7 +236,7 @@ public class RectTransform : Transform
     /// Tells the layout roots above <paramref name="t"/> (and <paramref name="t"/> itself) that the set of
     /// nodes holding layout work may have changed, so the next layout pass marks their trees again.
     /// </summary>
-    internal static void MarkLayoutTreeStale(Transform t)
+    internal static void MarkLayoutTreeStale(Transform? t)
     {
         for (var x = t; x != null; x = x._parent)
             if (x is RectTransform r) r._layoutTreeStale = true;

@@ -8,7 +8,7 @@ internal sealed class SceneLoader
 
     public SceneLoader(Host host) => _host = host;
 
-    public AsyncOperation Request(int index)
+    public AsyncOperation? Request(int index)
     {
         var entry = SceneManager.Find(index);
         if (entry == null)
@@ -19,7 +19,7 @@ internal sealed class SceneLoader
         return Request(entry.Value.name, index);
     }
 
-    public AsyncOperation Request(string name)
+    public AsyncOperation? Request(string name)
     {
         var entry = SceneManager.Find(name);
         if (entry == null)

@@ -10,7 +10,7 @@ public static class SceneManager
     private static readonly List<(string name, int index, Action<Scene> build)> Registered = new();
 
     /// <summary>Raised after a scene was built.</summary>
-    public static event Action<Scene> SceneLoaded;
+    public static event Action<Scene>? SceneLoaded;
 
     public static void Register(int buildIndex, string name, Action<Scene> build)
     {
@@ -42,6 +42,6 @@ public static class SceneManager
 
     public static void LoadScene(int buildIndex) => Host.RequireCurrent().Scenes.Request(buildIndex);
     public static void LoadScene(string name) => Host.RequireCurrent().Scenes.Request(name);
-    public static AsyncOperation LoadSceneAsync(int buildIndex) => Host.RequireCurrent().Scenes.Request(buildIndex);
-    public static AsyncOperation LoadSceneAsync(string name) => Host.RequireCurrent().Scenes.Request(name);
+    public static AsyncOperation? LoadSceneAsync(int buildIndex) => Host.RequireCurrent().Scenes.Request(buildIndex);
+    public static AsyncOperation? LoadSceneAsync(string name) => Host.RequireCurrent().Scenes.Request(name);
 }

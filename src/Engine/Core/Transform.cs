@@ -9,7 +9,7 @@ namespace Engine;
 /// </summary>
 public class Transform : Component
 {
-    [NonSerialized] internal Transform _parent;
+    [NonSerialized] internal Transform? _parent;
     [NonSerialized] internal readonly List<Transform> _children = new();
 
     private Vector3 _localPosition;
@@ -22,13 +22,13 @@ public class Transform : Component
     // in world space (bullets, effects) asks its parent for it, usually many times a frame. Held
     // apart and made on first ask: only those parents need it, and the pools make thousands of
     // transforms in one frame that never do.
-    [NonSerialized] private InverseCache _inverse;
+    [NonSerialized] private InverseCache? _inverse;
     [NonSerialized] private Quaternion _worldRotation;
     // Moves on at every change of this transform's world pose (its own local values, its parent,
     // or an ancestor's): a collider whose shape was worked out at the same stamp skips the work.
     [NonSerialized] internal int _poseStamp;
     // The enabled colliders of this object, told of every change (chained through the colliders).
-    [NonSerialized] internal Collider _firstCollider;
+    [NonSerialized] internal Collider? _firstCollider;
     // A child worked its world values out since this transform last marked its children: only then
     // does a move need to walk down. A moving object whose parts nobody reads (a bullet's body in a
     // frame nothing draws) walks nothing.
@@ -38,7 +38,7 @@ public class Transform : Component
     // out the translation alone (a bullet or a walking body moved once a frame).
     [NonSerialized] private bool _moveOnly;
 
-    public Transform Parent
+    public Transform? Parent
     {
         get => _parent;
         set => SetParent(value, true);
@@ -207,7 +207,7 @@ public class Transform : Component
     public void SetParent(Transform parent) => SetParent(parent, true);
 
     /// <summary>Re-parents; with <paramref name="worldPositionStays"/> the world pose is kept, else the local values are.</summary>
-    public void SetParent(Transform parent, bool worldPositionStays)
+    public void SetParent(Transform? parent, bool worldPositionStays)
     {
         if (parent == _parent) return;
         for (var p = parent; p != null; p = p._parent)
@@ -216,9 +216,9 @@ public class Transform : Component
         Vector3 wp = default; Quaternion wr = default; Vector3 ws = default;
         if (worldPositionStays) { wp = Position; wr = Rotation; ws = LossyScale; }
 
-        var go = GameObject;
+        var go = _gameObject;
         var world = (go != null && !go._isAsset && !go._destroyed) ? Host.Current?.World : null;
-        world?.BeforeReparent(go);
+        if (go != null) world?.BeforeReparent(go);
 
         if (this is RectTransform)
         {
@@ -238,7 +238,7 @@ public class Transform : Component
             _localScale = new Vector3(SafeDiv(ws.X, ps.X), SafeDiv(ws.Y, ps.Y), SafeDiv(ws.Z, ps.Z));
         }
         MarkDirty();
-        world?.AfterReparent(go);
+        if (go != null) world?.AfterReparent(go);
         OnParentChanged();
     }
 
@@ -276,7 +276,7 @@ public class Transform : Component
     }
 
     /// <summary>Child by name, or by a "a/b/c" path of names below this transform.</summary>
-    public Transform Find(string path)
+    public Transform? Find(string path)
     {
         if (string.IsNullOrEmpty(path)) return null;
         var t = this;
@@ -284,7 +284,7 @@ public class Transform : Component
         foreach (var range in path.AsSpan().Split('/'))
         {
             var part = path.AsSpan(range);
-            Transform next = null;
+            Transform? next = null;
             for (int i = 0; i < t._children.Count; i++)
                 if (part.SequenceEqual(t._children[i].GameObject.Name)) { next = t._children[i]; break; }
             if (next == null) return null;
@@ -397,7 +397,7 @@ public class Transform : Component
         _dirty = false;
     }
 
-    internal T FindInChildren<T>(bool includeInactive) where T : class
+    internal T? FindInChildren<T>(bool includeInactive) where T : class
     {
         var go = GameObject;
         if (includeInactive || go._activeInHierarchy || go._isAsset)

@@ -62,7 +62,7 @@ public sealed class ViewCulling : EngineSystem
         _frame = Host.Clock.FrameCount;
         var cam = Enabled ? Camera.Main : null;
         _hasView = cam != null;
-        if (!_hasView) return;
+        if (cam == null) return;
         var t = cam.Transform;
         var rot = t.Rotation;
         _eye = t.Position;

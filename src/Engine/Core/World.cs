@@ -52,13 +52,12 @@ internal sealed class World
     public void OnComponentAdded(Component c)
     {
         if (c is not Behaviour b) return;
-        b._hooks = BehaviourHooks.For(b.GetType());
         if (b._hooks.Has(HookMask.Pause | HookMask.Focus | HookMask.Quit)) _appEvents.Add(b);
-        if (c._gameObject._activeInHierarchy) Activate(b);
+        if (c.GameObject._activeInHierarchy) Activate(b);
     }
 
     /// <summary>Registers the behaviours of a freshly copied (inactive-so-far) hierarchy and runs their lifecycle.</summary>
-    public void RegisterCopiedHierarchy(GameObject root, Transform parent)
+    public void RegisterCopiedHierarchy(GameObject root, Transform? parent)
     {
         RegisterCopiedRecursive(root.Transform);
         if (parent == null)
@@ -77,7 +76,6 @@ internal sealed class World
         {
             if (c is Behaviour b)
             {
-                b._hooks = BehaviourHooks.For(b.GetType());
                 if (b._hooks.Has(HookMask.Pause | HookMask.Focus | HookMask.Quit)) _appEvents.Add(b);
             }
         }
@@ -125,7 +123,7 @@ internal sealed class World
         {
             b._awoken = true;
             if (b._hooks.Has(HookMask.Awake)) Invoke(b, HookMask.Awake);
-            if (b._destroyed || !b._gameObject._activeInHierarchy) return;
+            if (b._destroyed || !b.GameObject._activeInHierarchy) return;
         }
         if (b.Enabled && !b._enabledCalled) EnableBehaviour(b);
     }
@@ -153,14 +151,14 @@ internal sealed class World
 
     public void OnBehaviourEnabledChanged(Behaviour b)
     {
-        if (!b._gameObject._activeInHierarchy) return;
+        if (!b.GameObject._activeInHierarchy) return;
         if (b.Enabled) Activate(b);
         else Deactivate(b, stopRoutines: false);
     }
 
     // ---- reparenting -----------------------------------------------------------------------
 
-    private Scene _reparentScene;
+    private Scene? _reparentScene;
 
     public void BeforeReparent(GameObject go)
     {
@@ -424,7 +422,7 @@ internal sealed class World
         if (_listsNeedCompaction) Compact();
     }
 
-    public GameObject FindByName(string name)
+    public GameObject? FindByName(string name)
     {
         foreach (var scene in new[] { ActiveScene, KeptScene })
             foreach (var r in scene._roots)
@@ -435,7 +433,7 @@ internal sealed class World
         return null;
     }
 
-    private static GameObject FindRecursive(Transform t, string name)
+    private static GameObject? FindRecursive(Transform t, string name)
     {
         if (!t.GameObject._activeInHierarchy) return null;
         if (t.GameObject.Name == name) return t.GameObject;

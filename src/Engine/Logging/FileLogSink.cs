@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using System.Globalization;
 
@@ -15,7 +16,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private static readonly UTF8Encoding Utf8 = new(false);
     private readonly object _gate = new();
     private readonly StringBuilder _line = new();
-    private Stream _stream;
+    private Stream? _stream;
     private readonly Func<string, Stream> _open;
     private long _goodLength;
     private bool _failing, _disposed;
@@ -28,7 +29,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public FileLogSink(string path) : this(path, null) { }
 
     /// <summary>With its own way of opening the file (tests hand in streams that fail on cue).</summary>
-    internal FileLogSink(string path, Func<string, Stream> open)
+    internal FileLogSink(string path, Func<string, Stream>? open)
     {
         Path = System.IO.Path.GetFullPath(path);
         _open = open ?? OpenFile;
@@ -49,6 +50,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <summary>Lines dropped since the file last took a write.</summary>
     public int LostLines { get { lock (_gate) return _lost; } }
 
+    [MemberNotNullWhen(true, nameof(_stream))]
     private bool TryOpen()
     {
         try
@@ -66,7 +68,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
-    public void Write(LogLevel level, string message, string stackTrace)
+    public void Write(LogLevel level, string message, string? stackTrace)
     {
         lock (_gate)
         {
@@ -76,9 +78,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
             _line.Clear();
             if (_lost > 0)
-                _line.Append(DateTime.UtcNow.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)).Append(" [WARN] [FileLogSink] ")
+                _line.Append(WallClock.MachineUtcNow.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)).Append(" [WARN] [FileLogSink] ")
                     .Append(_lost).Append(" log lines could not be written and are missing here\n");
-            _line.Append(DateTime.UtcNow.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)).Append(" [").Append(ConsoleLogSink.Tag(level)).Append("] ").Append(message).Append('\n');
+            _line.Append(WallClock.MachineUtcNow.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)).Append(" [").Append(ConsoleLogSink.Tag(level)).Append("] ").Append(message).Append('\n');
             if (level >= LogLevel.Error && !string.IsNullOrEmpty(stackTrace)) _line.Append(stackTrace.TrimEnd()).Append('\n');
             var bytes = Utf8.GetBytes(_line.ToString());
             try
@@ -86,7 +88,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 _stream.Write(bytes);
                 _stream.Flush();
                 _goodLength = _stream.CanSeek ? _stream.Position : 0;
-                if (_failing) Console.Error.WriteLine($"[INFO] [FileLogSink] the log file {Path} is being written again");
+                if (_failing) ConsoleLogSink.ToStandardError($"[INFO] [FileLogSink] the log file {Path} is being written again");
                 _failing = false;
                 _lost = 0;
             }
@@ -103,7 +105,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     private void Fail(Exception e)
     {
-        if (!_failing) Console.Error.WriteLine($"[ERROR] [FileLogSink] the log file {Path} cannot be written ({e.Message.TrimEnd('.')}); log lines are dropped until it can be");
+        if (!_failing) ConsoleLogSink.ToStandardError($"[ERROR] [FileLogSink] the log file {Path} cannot be written ({e.Message.TrimEnd('.')}); log lines are dropped until it can be");
         _failing = true;
         _retryAt = Now() + 1000;
     }

@@ -23,7 +23,7 @@ public static class Log
     public static LogLevel FilterLevel { get; set; } = LogLevel.Info;
 
     /// <summary>Every line that passed the filter, with its stack trace, raised on the main thread.</summary>
-    public static event LogMessageHandler MessageReceived;
+    public static event LogMessageHandler? MessageReceived;
 
     /// <summary>How many handlers listen to <see cref="MessageReceived"/> (tests check they leave none behind).</summary>
     public static int ListenerCount => MessageReceived?.GetInvocationList().Length ?? 0;
@@ -71,7 +71,7 @@ public static class Log
 
     public static bool IsMainThread => Environment.CurrentManagedThreadId == _mainThreadId;
 
-    private static void Write(LogLevel level, string message, string trace, bool filtered = true)
+    private static void Write(LogLevel level, string message, string? trace, bool filtered = true)
     {
         if (filtered && level < FilterLevel) return;
         message ??= string.Empty;

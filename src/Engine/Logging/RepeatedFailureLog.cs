@@ -29,7 +29,7 @@ public static class RepeatedFailureLog
     /// <summary>A failure of <paramref name="key"/>; <paramref name="line"/> is its error line.</summary>
     public static void Failed(string key, string line)
     {
-        string write = null;
+        string? write = null;
         lock (Entries)
         {
             long now = NowMs();

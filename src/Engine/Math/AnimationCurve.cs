@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 
 namespace Engine;
@@ -10,16 +11,17 @@ namespace Engine;
 [Serializable]
 public sealed class AnimationCurve
 {
-    private Keyframe[] _keys;
+    private Keyframe[] _keys = Array.Empty<Keyframe>();
 
-    public AnimationCurve() => _keys = Array.Empty<Keyframe>();
+    public AnimationCurve() { }
 
     public AnimationCurve(params Keyframe[] keys) => Keys = keys;
 
     public WrapMode PreWrapMode { get; set; } = WrapMode.Clamp;
     public WrapMode PostWrapMode { get; set; } = WrapMode.Clamp;
 
-    /// <summary>The keys sorted by time (a copy; assign to change).</summary>
+    /// <summary>The keys sorted by time (a copy; assign to change; null sets none).</summary>
+    [AllowNull]
     public Keyframe[] Keys
     {
         get => (Keyframe[])_keys.Clone();

@@ -36,14 +36,14 @@ public struct Color : IEquatable<Color>
     public static bool operator !=(Color a, Color b) => !a.Equals(b);
 
     public bool Equals(Color o) => R == o.R && G == o.G && B == o.B && A == o.A;
-    public override bool Equals(object obj) => obj is Color c && Equals(c);
+    public override bool Equals(object? obj) => obj is Color c && Equals(c);
     public override int GetHashCode() => HashCode.Combine(R, G, B, A);
 
     /// <summary>Channel as a byte, rounded.</summary>
     public static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     /// <summary>Parses "#RRGGBB" or "#RRGGBBAA" (the "#" is optional).</summary>
-    public static bool TryParseHtml(string text, out Color color) => TryParseHtml(text.AsSpan(), out color);
+    public static bool TryParseHtml(string? text, out Color color) => TryParseHtml(text.AsSpan(), out color);
 
     /// <summary>Parses "#RRGGBB" or "#RRGGBBAA" from a span of text, allocating nothing.</summary>
     public static bool TryParseHtml(ReadOnlySpan<char> text, out Color color)

@@ -11,20 +11,20 @@ internal sealed class GridPathfinder
 {
     private const float Diagonal = 1.41421356f;
 
-    private NavGrid _grid;
-    private float[] _g;
-    private int[] _parent;
-    private int[] _seen;
-    private int[] _closed;
-    private int[] _heap;
-    private float[] _heapF;
+    private NavGrid? _grid;
+    private float[] _g = Array.Empty<float>();
+    private int[] _parent = Array.Empty<int>();
+    private int[] _seen = Array.Empty<int>();
+    private int[] _closed = Array.Empty<int>();
+    private int[] _heap = Array.Empty<int>();
+    private float[] _heapF = Array.Empty<float>();
     private int _heapCount;
     private int _stamp;
     private readonly List<int> _cells = new(256);
 
     private void Ensure(NavGrid grid)
     {
-        if (_grid == grid && _g != null) return;
+        if (_grid == grid) return; // the arrays are made whenever the grid changes
         _grid = grid;
         int n = grid.CellCount;
         _g = new float[n];

@@ -10,7 +10,7 @@ public static class NavMesh
     private static NavigationSystem S => NavigationSystem.For(Host.RequireCurrent());
 
     /// <summary>The walkable grid of the current host (null until the game sets one).</summary>
-    public static NavGrid Grid { get => S.Grid; set => S.Grid = value; }
+    public static NavGrid? Grid { get => S.Grid; set => S.Grid = value; }
 
     /// <summary>Nearest walkable point within <paramref name="maxDistance"/> (3D) of <paramref name="source"/>.</summary>
     public static bool SamplePosition(Vector3 source, out NavMeshHit hit, float maxDistance, int areaMask = AllAreas)

@@ -23,7 +23,7 @@ public sealed class NavMeshAgent : Behaviour
     public bool UpdatePosition = true;
     public bool UpdateRotation = true;
 
-    [NonSerialized] private NavigationSystem _system;
+    [NonSerialized] private NavigationSystem? _system;
     [NonSerialized] private readonly NavMeshPath _path = new();
     [NonSerialized] private int _corner;
     [NonSerialized] private bool _hasPath;
@@ -31,7 +31,7 @@ public sealed class NavMeshAgent : Behaviour
     [NonSerialized] private Vector3 _destination;
     [NonSerialized] private Vector3 _velocity;
     [NonSerialized] private int _plannedVersion;
-    [NonSerialized] private NavGrid _plannedGrid;
+    [NonSerialized] private NavGrid? _plannedGrid;
 
     public bool IsStopped { get; set; }
     public bool HasPath => _hasPath;
@@ -94,14 +94,14 @@ public sealed class NavMeshAgent : Behaviour
 
     public bool SetDestination(Vector3 target)
     {
-        if (!IsActiveAndEnabled)
+        if (!IsActiveAndEnabled || _system is not { } system) // enabled agents have joined their system
         {
             Log.Error("\"SetDestination\" can only be called on an active agent.");
             return false;
         }
-        var grid = _system.Grid;
+        var grid = system.Grid;
         if (TryMoveEnd(grid, target)) return true;
-        if (grid == null || !_system.Pathfinder.FindPath(grid, Transform.Position, target, _path))
+        if (grid == null || !system.Pathfinder.FindPath(grid, Transform.Position, target, _path))
         {
             ResetPath();
             return false;
@@ -120,7 +120,7 @@ public sealed class NavMeshAgent : Behaviour
     /// in the same cell as the planned end, on an unchanged grid, and the last leg stays clear,
     /// only the end corner moves.
     /// </summary>
-    private bool TryMoveEnd(NavGrid grid, Vector3 target)
+    private bool TryMoveEnd(NavGrid? grid, Vector3 target)
     {
         if (!_hasPath || grid == null || grid != _plannedGrid || grid.Version != _plannedVersion || !_path.IsComplete) return false;
         var c = _path._corners;
@@ -154,7 +154,7 @@ public sealed class NavMeshAgent : Behaviour
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 
-    internal void Step(float dt, NavGrid grid)
+    internal void Step(float dt, NavGrid? grid)
     {
         if (_hasPath && grid != null && (grid != _plannedGrid || grid.Version != _plannedVersion))
             SetDestination(_destination);

@@ -20,8 +20,8 @@ public sealed class NavMeshObstacle : Behaviour
         if (_carvedIn != null) Carve(_carvedIn);
     }
 
-    [NonSerialized] private NavigationSystem _system;
-    [NonSerialized] private NavGrid _carvedIn;
+    [NonSerialized] private NavigationSystem? _system;
+    [NonSerialized] private NavGrid? _carvedIn;
     [NonSerialized] private readonly List<int> _cells = new();
     [NonSerialized] private Vector3 _carvedPos, _carvedScale, _carvedSize, _carvedCenter;
     [NonSerialized] private Quaternion _carvedRot;
@@ -29,7 +29,7 @@ public sealed class NavMeshObstacle : Behaviour
     protected override void OnEnable() => (_system = NavigationSystem.For(Host.RequireCurrent())).Add(this);
     protected override void OnDisable() => _system?.Remove(this);
 
-    internal void Carve(NavGrid grid)
+    internal void Carve(NavGrid? grid)
     {
         Uncarve();
         if (grid == null) return;
@@ -68,7 +68,7 @@ public sealed class NavMeshObstacle : Behaviour
     }
 
     /// <summary>Re-carves when the obstacle was moved, turned, scaled or resized.</summary>
-    internal void FollowTransform(NavGrid grid)
+    internal void FollowTransform(NavGrid? grid)
     {
         if (grid == null || !IsActiveAndEnabled) return;
         var t = Transform;

@@ -11,12 +11,12 @@ public sealed class NavigationSystem : EngineSystem
     private readonly List<NavMeshAgent> _agents = new();
     private readonly List<NavMeshObstacle> _obstacles = new();
     internal readonly GridPathfinder Pathfinder = new();
-    private NavGrid _grid;
+    private NavGrid? _grid;
 
     public static NavigationSystem For(Host host) => host.GetSystem<NavigationSystem>() ?? host.AddSystem(new NavigationSystem());
 
     /// <summary>The walkable area; obstacles already enabled are carved into a newly set grid.</summary>
-    public NavGrid Grid
+    public NavGrid? Grid
     {
         get => _grid;
         set

@@ -8,7 +8,7 @@ namespace Engine;
 public sealed class ParticleSimulation : EngineSystem
 {
     private readonly List<ParticleSystem> _systems = new();
-    private ViewCulling _view;
+    private ViewCulling? _view;
 
     public static ParticleSimulation For(Host host) => host.GetSystem<ParticleSimulation>() ?? host.AddSystem(new ParticleSimulation());
 

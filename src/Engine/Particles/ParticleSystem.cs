@@ -33,16 +33,16 @@ public sealed class ParticleSystem : Behaviour
     public float ShapeAngle = 25f;
     public float ShapeRadius;
     /// <summary>Multiplies the size over normalised life (null: 1).</summary>
-    public AnimationCurve SizeOverLifetime;
+    public AnimationCurve? SizeOverLifetime;
     /// <summary>Multiplies the speed over normalised life (null: 1).</summary>
-    public AnimationCurve SpeedOverLifetime;
+    public AnimationCurve? SpeedOverLifetime;
     /// <summary>Multiplies the colour over normalised life (null: white).</summary>
-    public Gradient ColorOverLifetime;
+    public Gradient? ColorOverLifetime;
     public int Seed;
     /// <summary>Where the particles live; <see cref="ParticleSystemSimulationSpace.Local"/> keeps them in this object's space.</summary>
     public ParticleSystemSimulationSpace SimulationSpace = ParticleSystemSimulationSpace.World;
     /// <summary>The space of <see cref="ParticleSystemSimulationSpace.Custom"/> (null: the world).</summary>
-    public Transform CustomSimulationSpace;
+    public Transform? CustomSimulationSpace;
     public ParticleSystemScalingMode ScalingMode = ParticleSystemScalingMode.Local;
     /// <summary>Turn of a new particle, degrees.</summary>
     public float StartRotation;
@@ -59,7 +59,7 @@ public sealed class ParticleSystem : Behaviour
     [NonSerialized] private bool _playing, _emitting, _paused;
     [NonSerialized] private float _time, _emitCarry;
     [NonSerialized] private uint _rng;
-    [NonSerialized] private ParticleSimulation _system;
+    [NonSerialized] private ParticleSimulation? _system;
     [NonSerialized] private readonly List<ParticleSystem> _scratch = new();
     // Held out of view: seconds (after the simulation speed) since the hold began, and the age and
     // lifetime of the particle, held or not made, that would die last. Its age grows by the same

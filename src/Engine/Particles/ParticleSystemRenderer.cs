@@ -8,5 +8,5 @@ namespace Engine;
 /// </summary>
 public sealed class ParticleSystemRenderer : Behaviour
 {
-    public Sprite Texture;
+    public Sprite? Texture;
 }

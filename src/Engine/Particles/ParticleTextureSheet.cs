@@ -14,7 +14,7 @@ public sealed class ParticleTextureSheet
     public ParticleSheetAnimation Animation = ParticleSheetAnimation.WholeSheet;
     public int RowIndex;
     /// <summary>Fraction of the frames over normalised age (null: the age itself).</summary>
-    public AnimationCurve FrameOverTime;
+    public AnimationCurve? FrameOverTime;
     /// <summary>Fraction added at every age (null: 0).</summary>
-    public AnimationCurve StartFrame;
+    public AnimationCurve? StartFrame;
 }

@@ -30,7 +30,7 @@ public abstract class Collider : Behaviour
     /// </summary>
     public bool BeginOnEnable { get; set; } = true;
 
-    [NonSerialized] internal PhysicsSystem _system;
+    [NonSerialized] internal PhysicsSystem? _system;
     [NonSerialized] internal int _slot = -1;
     [NonSerialized] internal int _liveIndex = -1;
     [NonSerialized] internal int _layerIndex = -1;
@@ -39,8 +39,8 @@ public abstract class Collider : Behaviour
     [NonSerialized] internal WorldShape _world;
     // Waiting in the physics' list of colliders to work out again; the next one on the same transform.
     [NonSerialized] internal bool _queued;
-    [NonSerialized] internal Collider _nextOnTransform;
-    [NonSerialized] private Transform _watched;
+    [NonSerialized] internal Collider? _nextOnTransform;
+    [NonSerialized] private Transform? _watched;
 
     /// <summary>The transform the shape is worked out from: the watched one while listed (one read fewer than through the object).</summary>
     private protected Transform ShapeTransform => _watched ?? Transform;
@@ -58,7 +58,7 @@ public abstract class Collider : Behaviour
         }
     }
 
-    public Rigidbody AttachedRigidbody => GetComponentInParent<Rigidbody>();
+    public Rigidbody? AttachedRigidbody => GetComponentInParent<Rigidbody>();
 
     protected override void OnEnable() => PhysicsSystem.For(Host.RequireCurrent()).Register(this);
     protected override void OnDisable() => _system?.Unregister(this);
@@ -67,13 +67,13 @@ public abstract class Collider : Behaviour
     internal void PoseChanged()
     {
         _placed = false;
-        if (!_queued && _slot >= 0) _system.QueueMoved(this);
+        if (!_queued && _slot >= 0) _system?.QueueMoved(this); // a slot is held only while registered
     }
 
     /// <summary>A shape value or a placed origin changed: the next pass works the shape out again.</summary>
     private protected void QueueRefresh()
     {
-        if (!_queued && _slot >= 0) _system.QueueMoved(this);
+        if (!_queued && _slot >= 0) _system?.QueueMoved(this); // a slot is held only while registered
     }
 
     // A placed origin holds (see SphereCollider.PlaceOrigin); any write to the transform clears it.

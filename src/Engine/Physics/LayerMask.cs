@@ -20,7 +20,7 @@ public struct LayerMask : IEquatable<LayerMask>
     public static string LayerToName(int layer) => Layers.LayerToName(layer);
 
     public bool Equals(LayerMask other) => Value == other.Value;
-    public override bool Equals(object obj) => obj is LayerMask m && m.Value == Value;
+    public override bool Equals(object? obj) => obj is LayerMask m && m.Value == Value;
     public override int GetHashCode() => Value;
     public static bool operator ==(LayerMask a, LayerMask b) => a.Value == b.Value;
     public static bool operator !=(LayerMask a, LayerMask b) => a.Value != b.Value;

@@ -14,14 +14,14 @@ public sealed class PhysicsSystem : EngineSystem
 {
     private const int MaxCellsPerCollider = 64;
 
-    private Collider[] _slots = new Collider[256];
+    private Collider?[] _slots = new Collider?[256];
     // Per slot: layer (-1 when free), trigger flag, world box, grid cells, too big for the grid.
     private int[] _slotLayer = NewFreeLayers(256);
     private bool[] _slotTrigger = new bool[256];
     private Bounds[] _slotBounds = new Bounds[256];
     // The world shape and the owning object per slot, so the narrow phase reads no collider either.
     private WorldShape[] _slotShape = new WorldShape[256];
-    private GameObject[] _slotObject = new GameObject[256];
+    private GameObject?[] _slotObject = new GameObject?[256];
     private int[] _slotCx0 = new int[256], _slotCz0 = new int[256], _slotCx1 = new int[256], _slotCz1 = new int[256];
     private bool[] _slotOversize = new bool[256];
     // Colliders whose shape must be worked out again at the next pass.
@@ -663,7 +663,7 @@ public sealed class PhysicsSystem : EngineSystem
         => RayNearest(origin, dir, maxDistance, layerMask, false, self, out hit);
 
     /// <summary>The nearest collider a ray meets on the masked layers, skipping triggers unless asked and anything under <paramref name="exclude"/>.</summary>
-    private bool RayNearest(Vector3 origin, Vector3 dir, float maxDistance, int layerMask, bool withTriggers, GameObject exclude, out RaycastHit hit)
+    private bool RayNearest(Vector3 origin, Vector3 dir, float maxDistance, int layerMask, bool withTriggers, GameObject? exclude, out RaycastHit hit)
     {
         hit = default;
         float best = maxDistance;

@@ -10,5 +10,5 @@ public struct RaycastHit
     public float Distance;
     public Collider Collider;
 
-    public Transform Transform => Collider?.Transform;
+    public Transform? Transform => Collider?.Transform;
 }

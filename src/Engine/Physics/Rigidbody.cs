@@ -15,7 +15,7 @@ public sealed class Rigidbody : Behaviour
     public Vector3 Velocity;
     public Vector3 AngularVelocity;
 
-    [NonSerialized] private PhysicsSystem _system;
+    [NonSerialized] private PhysicsSystem? _system;
 
     /// <summary>Adds an impulse (mass × velocity change).</summary>
     public void AddForce(Vector3 impulse)

@@ -8,16 +8,9 @@ public static class AppData
 {
     /// <summary>The environment variable that names the data folder (from <see cref="Application.Identity"/>).</summary>
     public static string EnvironmentVariable => Application.Identity.DataDirVariable;
-    private static string _folder;
+    private static string? _folder;
 
-    public static string Folder
-    {
-        get
-        {
-            if (_folder == null) Use(DefaultFolder());
-            return _folder;
-        }
-    }
+    public static string Folder => _folder ?? Use(DefaultFolder());
 
     /// <summary>Sets the data folder (creating it) and returns the full path.</summary>
     public static string Use(string folder)
@@ -49,7 +42,7 @@ public static class AppData
     /// Full path of a file name inside the data folder; null when the name would leave it
     /// (rooted, "..", separators), so outside input can never pick another path.
     /// </summary>
-    public static string PathOf(string fileName)
+    public static string? PathOf(string fileName)
     {
         if (!IsPlainFileName(fileName)) return null;
         return Path.Combine(Folder, fileName);

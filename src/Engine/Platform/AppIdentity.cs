@@ -9,7 +9,7 @@ namespace Engine;
 /// <param name="Id">Lower-case, used in file and folder names ("id.log", "$XDG_DATA_HOME/id").</param>
 /// <param name="EnvironmentPrefix">Upper-case prefix of the program's environment variables ("PREFIX_DATA_DIR").</param>
 /// <param name="ContentRoot">The content folder; null looks for "content" beside the program.</param>
-public sealed record AppIdentity(string Name, string Id, string EnvironmentPrefix, string ContentRoot = null)
+public sealed record AppIdentity(string Name, string Id, string EnvironmentPrefix, string? ContentRoot = null)
 {
     /// <summary>What the engine calls itself until a program says who it is (tools and engine tests).</summary>
     public static AppIdentity Neutral { get; } = new("Game", "game", "GAME");

@@ -8,7 +8,7 @@ public static class Application
     public static int TargetFrameRate { get; set; } = 60;
     /// <summary>Who the program is (set by the executable first thing; see <see cref="AppIdentity"/>).</summary>
     public static AppIdentity Identity { get; set; } = AppIdentity.Neutral;
-    private static string _productName, _identifier;
+    private static string? _productName, _identifier;
     /// <summary>The product's name; the identity's unless set.</summary>
     public static string ProductName { get => _productName ?? Identity.Name; set => _productName = value; }
     /// <summary>The product's id; the identity's unless set.</summary>
@@ -27,7 +27,7 @@ public static class Application
     public static string PersistentDataPath => AppData.Folder;
 
     /// <summary>Where an approved web address is handed to the desktop (set by the desktop host).</summary>
-    public static Action<string> UrlOpener { get; set; }
+    public static Action<string>? UrlOpener { get; set; }
 
     /// <summary>Opens an http or https address with the desktop's default handler; anything else is refused.</summary>
     public static bool OpenURL(string url)

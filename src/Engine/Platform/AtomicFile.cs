@@ -27,7 +27,7 @@ public static partial class AtomicFile
     public enum Step { TempWritten, BackupKept, Renamed }
 
     /// <summary>Called after each step; a test throws here to simulate a crash.</summary>
-    public static Action<string, Step> FaultHook { get; set; }
+    public static Action<string, Step>? FaultHook { get; set; }
 
     /// <summary>The names a write of one file needs, worked out once per path (saves rewrite the same files often).</summary>
     private sealed class Target
@@ -35,7 +35,7 @@ public static partial class AtomicFile
         public readonly string Full, Dir, Backup, Temp;
 
         // The same names as the direct calls take them (made on the first direct write).
-        private byte[] _fullZ, _backupZ, _tempZ;
+        private byte[]? _fullZ, _backupZ, _tempZ;
 
         public Target(string path)
         {
@@ -135,7 +135,7 @@ public static partial class AtomicFile
     }
 
     /// <summary>What a read with fallback found and did: the copy it took, and where a refused copy was kept.</summary>
-    public readonly record struct FallbackRead(bool UsedBackup, string MainKeptAs, string BackupKeptAs)
+    public readonly record struct FallbackRead(bool UsedBackup, string? MainKeptAs, string? BackupKeptAs)
     {
         /// <summary>True when a copy was refused and set aside, which the caller says in one line.</summary>
         public bool KeptAside => MainKeptAs != null || BackupKeptAs != null;
@@ -163,7 +163,7 @@ public static partial class AtomicFile
     /// deleted, and never left where the next write would copy over it. Returns null when neither
     /// copy is usable. <paramref name="usedBackup"/> tells which copy was returned.
     /// </summary>
-    public static byte[] ReadWithFallback(string path, Func<byte[], bool> isValid, out bool usedBackup)
+    public static byte[]? ReadWithFallback(string path, Func<byte[], bool>? isValid, out bool usedBackup)
     {
         var bytes = ReadWithFallback(path, isValid, out FallbackRead read);
         usedBackup = read.UsedBackup;
@@ -171,7 +171,7 @@ public static partial class AtomicFile
     }
 
     /// <summary>The same read, telling also where refused copies were kept.</summary>
-    public static byte[] ReadWithFallback(string path, Func<byte[], bool> isValid, out FallbackRead read)
+    public static byte[]? ReadWithFallback(string path, Func<byte[], bool>? isValid, out FallbackRead read)
     {
         var full = Path.GetFullPath(path);
         var main = TryRead(full);
@@ -180,7 +180,7 @@ public static partial class AtomicFile
             read = default;
             return main;
         }
-        string mainKept = main != null ? MoveAside(full) : null;
+        string? mainKept = main != null ? MoveAside(full) : null;
         var bak = TryRead(full + BackupSuffix);
         if (bak != null && (isValid == null || SafeCheck(isValid, bak)))
         {
@@ -188,7 +188,7 @@ public static partial class AtomicFile
             return bak;
         }
         // The next write copies the main file over the backup: a bad backup is kept before that.
-        string bakKept = bak != null ? MoveAside(full + BackupSuffix) : null;
+        string? bakKept = bak != null ? MoveAside(full + BackupSuffix) : null;
         read = new FallbackRead(false, mainKept, bakKept);
         return null;
     }
@@ -198,7 +198,7 @@ public static partial class AtomicFile
         try { return isValid(data); } catch { return false; }
     }
 
-    private static byte[] TryRead(string path)
+    private static byte[]? TryRead(string path)
     {
         try { return File.Exists(path) ? File.ReadAllBytes(path) : null; }
         catch (IOException) { return null; }
@@ -206,11 +206,11 @@ public static partial class AtomicFile
     }
 
     /// <summary>Keeps a bad file for inspection under a new name; returns that name or null.</summary>
-    public static string MoveAside(string path)
+    public static string? MoveAside(string path)
     {
         try
         {
-            var aside = $"{path}.bad-{DateTime.UtcNow:yyyyMMddHHmmssfff}";
+            var aside = $"{path}.bad-{WallClock.MachineUtcNow:yyyyMMddHHmmssfff}";
             File.Move(path, aside, overwrite: true);
             return aside;
         }

@@ -25,7 +25,7 @@ public static class BackendAccess
         => transform.Peek(out localToWorld, out rotation);
 
     /// <summary>The component's object, read without the destroyed-object checks of the public property.</summary>
-    public static GameObject OwnerOf(Component component) => component._gameObject;
+    public static GameObject? OwnerOf(Component component) => component._gameObject;
 
     /// <summary>Whether the renderer is listed for drawing (live and enabled in an active object).</summary>
     public static bool IsListed(Renderer renderer) => renderer._registryIndex >= 0;
@@ -34,10 +34,10 @@ public static class BackendAccess
     public static int MeshIndex(MeshRenderer renderer) => renderer._kindIndex;
 
     /// <summary>The backend's playable form of the clip; null until loaded.</summary>
-    public static object LoadedForm(AudioClip clip) => clip.BackendData;
+    public static object? LoadedForm(AudioClip clip) => clip.BackendData;
 
     /// <summary>Records (or, with null, clears) the backend's playable form of the clip and who made it.</summary>
-    public static void SetLoadedForm(AudioClip clip, object form, IAudioBackend loadedBy)
+    public static void SetLoadedForm(AudioClip clip, object? form, IAudioBackend loadedBy)
     {
         clip.BackendData = form;
         clip.LoadedBy = form == null ? null : loadedBy;

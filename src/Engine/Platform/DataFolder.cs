@@ -12,7 +12,7 @@ public sealed class DataFolder : IDisposable
     public static string LogFileName => Application.Identity.LogFileName;
     public static string PreviousLogFileName => Application.Identity.PreviousLogFileName;
 
-    private FileStream _lock;
+    private FileStream? _lock;
 
     private DataFolder(string path, FileStream lockStream)
     {
@@ -30,7 +30,7 @@ public sealed class DataFolder : IDisposable
     /// Makes the folder ready and locks it; null with <paramref name="error"/> set when it cannot be
     /// used (empty name, a file, not creatable, not writable, or locked by another running game).
     /// </summary>
-    public static DataFolder Open(string folder, out string error)
+    public static DataFolder? Open(string folder, out string? error)
     {
         error = null;
         if (string.IsNullOrWhiteSpace(folder))
@@ -67,7 +67,7 @@ public sealed class DataFolder : IDisposable
         }
 
         var lockPath = System.IO.Path.Combine(full, LockFileName);
-        FileStream stream = null; // disposed at the end unless the folder holds it
+        FileStream? stream = null; // disposed at the end unless the folder holds it
         try
         {
             try
@@ -134,7 +134,7 @@ public sealed class DataFolder : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"[WARN] [DataFolder] the previous log could not be kept as {PreviousLogPath} ({Cause(e)}); this run appends to {LogPath}");
+            ConsoleLogSink.ToStandardError($"[WARN] [DataFolder] the previous log could not be kept as {PreviousLogPath} ({Cause(e)}); this run appends to {LogPath}");
         }
         return new FileLogSink(LogPath);
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -12,20 +13,21 @@ public static class StoredSettings
 {
     public const string FileName = "settings.json";
     private static readonly object Gate = new();
-    private static Dictionary<string, JsonNode> _values;
+    private static Dictionary<string, JsonNode>? _values;
     private static bool _dirty;
-    private static string _loadedFrom;
+    private static string? _loadedFrom;
 
     private static Dictionary<string, JsonNode> Values
     {
         get
         {
-            var path = AppData.PathOf(FileName);
+            var path = Path.Combine(AppData.Folder, FileName);
             if (_values == null || _loadedFrom != path) Load(path);
             return _values;
         }
     }
 
+    [MemberNotNull(nameof(_values))]
     private static void Load(string path)
     {
         _values = new Dictionary<string, JsonNode>(StringComparer.Ordinal);
@@ -61,7 +63,7 @@ public static class StoredSettings
             {
                 if (v.TryGetValue(out double d)) return (float)d;
                 // JSON has no NaN or infinities; SetFloat stores those by name.
-                if (v.TryGetValue(out string s) && IsNonFiniteName(s)) return float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
+                if (v.TryGetValue(out string? s) && IsNonFiniteName(s)) return float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
             }
             return defaultValue;
         }
@@ -73,7 +75,7 @@ public static class StoredSettings
         {
             if (Values.TryGetValue(key, out var n) && n is JsonValue v)
             {
-                if (v.TryGetValue(out string s)) return s;
+                if (v.TryGetValue(out string? s)) return s;
                 if (v.TryGetValue(out double d)) return d.ToString(CultureInfo.InvariantCulture);
             }
             return defaultValue;
@@ -115,7 +117,7 @@ public static class StoredSettings
     {
         lock (Gate)
         {
-            if (!_dirty || _values == null) return true;
+            if (!_dirty || _values == null || _loadedFrom == null) return true;
             var obj = new JsonObject();
             foreach (var kv in _values) obj[kv.Key] = kv.Value.DeepClone();
             try

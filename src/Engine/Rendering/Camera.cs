@@ -14,11 +14,11 @@ public class Camera : Behaviour
     /// <summary>Cameras draw in ascending depth.</summary>
     public float Depth;
 
-    public static Camera Main
+    public static Camera? Main
     {
         get
         {
-            Camera first = null;
+            Camera? first = null;
             foreach (var c in Live)
             {
                 if (c.IsDestroyed || !c.IsActiveAndEnabled) continue;

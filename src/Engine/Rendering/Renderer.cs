@@ -5,11 +5,11 @@ public abstract class Renderer : Behaviour
 {
     [NonSerialized] internal int _registryIndex = -1;
     [NonSerialized] internal int _kindIndex = -1; // place in the registry's list of its own kind
-    private Material _material;
-    private Material _sharedMaterial;
+    private Material? _material;
+    private Material? _sharedMaterial;
 
     /// <summary>The material shared with every copy of the template.</summary>
-    public Material SharedMaterial { get => _sharedMaterial; set { _sharedMaterial = value; _material = null; } }
+    public Material? SharedMaterial { get => _sharedMaterial; set { _sharedMaterial = value; _material = null; } }
 
     /// <summary>This renderer's own material; the first read copies the shared one.</summary>
     public Material Material
@@ -27,7 +27,7 @@ public abstract class Renderer : Behaviour
     }
 
     /// <summary>The material that is drawn (own copy when one was made).</summary>
-    public Material DrawnMaterial => _material ?? _sharedMaterial;
+    public Material? DrawnMaterial => _material ?? _sharedMaterial;
 
     protected override void OnEnable() => RenderRegistry.Add(this);
     protected override void OnDisable() => RenderRegistry.Remove(this);

@@ -11,7 +11,7 @@ public class SpriteRenderer : Renderer, IAnimatableColor
     private Color _color = Color.White;
 
     /// <summary>Name of the picture (art is procedural, so this only tells sprites apart).</summary>
-    public string Sprite;
+    public string? Sprite;
     /// <summary>Width and height in local units.</summary>
     public Vector2 Size = Vector2.One;
     /// <summary>What part of the rectangle is filled.</summary>

@@ -3,7 +3,7 @@ namespace Engine;
 /// <summary>Progress of an operation that completes on a later frame (a scene load); yield it to wait.</summary>
 public sealed class AsyncOperation : CustomYield
 {
-    private Action<AsyncOperation> _completed;
+    private Action<AsyncOperation>? _completed;
 
     public bool IsDone { get; private set; }
     public float Progress => IsDone ? 1f : 0f;

@@ -10,7 +10,7 @@ public sealed class Coroutine
 {
     internal readonly RoutineStack Stack;
     internal WaitKind Wait;
-    internal CustomYield Custom;
+    internal CustomYield? Custom;
     internal int LastStepFrame = -1;
 
     internal Coroutine(Behaviour owner, IEnumerator routine)
@@ -33,7 +33,7 @@ public sealed class Coroutine
     /// <summary>Stop without touching the owner's list (the owner is clearing it).</summary>
     internal void StopQuiet() => IsStopped = true;
 
-    private DoneWait _done;
+    private DoneWait? _done;
 
     /// <summary>The wait of a routine that yielded this handle: it holds while this routine runs.</summary>
     internal CustomYield Done => _done ??= new DoneWait(this);

@@ -10,7 +10,7 @@ namespace Engine;
 public sealed class ManualRoutine
 {
     private readonly RoutineStack _stack;
-    private CustomYield _waiting;
+    private CustomYield? _waiting;
 
     public ManualRoutine(IEnumerator routine) => _stack = new RoutineStack(routine);
 

@@ -30,7 +30,7 @@ internal sealed class RoutineScheduler
     {
         c.LastStepFrame = _host.Clock.FrameCount;
         bool running;
-        object y;
+        object? y;
         try
         {
             running = c.Stack.Step(out y);
@@ -79,7 +79,7 @@ internal sealed class RoutineScheduler
             if (c.Wait == WaitKind.Custom)
             {
                 bool keep;
-                try { keep = c.Custom.KeepWaiting; }
+                try { keep = c.Custom is { } custom && custom.KeepWaiting; }
                 catch (Exception e) { Log.Exception(e); c.Stop(); continue; }
                 if (keep) { _frame.Add(c); continue; }
                 c.Custom = null;

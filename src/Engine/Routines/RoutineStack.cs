@@ -9,7 +9,7 @@ namespace Engine;
 /// </summary>
 internal sealed class RoutineStack
 {
-    private IEnumerator[] _stack = new IEnumerator[4];
+    private IEnumerator?[] _stack = new IEnumerator?[4]; // filled below _depth
     private int _depth;
 
     public RoutineStack(IEnumerator root)
@@ -21,12 +21,12 @@ internal sealed class RoutineStack
     public bool Finished => _depth == 0;
 
     /// <summary>Runs one step. Returns true while the routine still runs; <paramref name="yielded"/> is what it waits on.</summary>
-    public bool Step(out object yielded)
+    public bool Step(out object? yielded)
     {
         yielded = null;
         while (_depth > 0)
         {
-            var top = _stack[_depth - 1];
+            var top = _stack[_depth - 1]!;
             bool more;
             try
             {

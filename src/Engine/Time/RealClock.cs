@@ -16,7 +16,7 @@ public sealed class RealClock : Clock
     public RealClock() : this(null) { }
 
     /// <summary>A clock on another monotonic source of seconds (tests); null uses the system's timer.</summary>
-    public RealClock(Func<double> secondsSource)
+    public RealClock(Func<double>? secondsSource)
     {
         if (secondsSource == null)
         {

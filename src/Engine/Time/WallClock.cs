@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Engine;
 
 /// <summary>
@@ -5,16 +7,24 @@ namespace Engine;
 /// time. Tests replace the source. Every elapsed span computed here is held at zero or more, so a
 /// clock set backwards gives no negative offline time.
 /// </summary>
+[SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "The one place that reads the machine's clock.")]
 public static class WallClock
 {
     private static Func<long> _source = static () => DateTime.UtcNow.Ticks;
+
+    /// <summary>
+    /// The machine's own clock, whatever source the game's time has: for log stamps and the names of
+    /// files kept aside, which must tell when they were written even while a test or the
+    /// play-through drives the game's clock.
+    /// </summary>
+    public static DateTime MachineUtcNow => DateTime.UtcNow;
 
     public static long UtcNowTicks => _source();
 
     public static DateTime UtcNow => new(UtcNowTicks, DateTimeKind.Utc);
 
     /// <summary>Replaces the time source (tests); null restores the system clock.</summary>
-    public static void SetSource(Func<long> source) => _source = source ?? (static () => DateTime.UtcNow.Ticks);
+    public static void SetSource(Func<long>? source) => _source = source ?? (static () => DateTime.UtcNow.Ticks);
 
     /// <summary>Fixes the clock at one instant (tests).</summary>
     public static void SetFixed(long utcTicks) { long t = utcTicks; _source = () => t; }

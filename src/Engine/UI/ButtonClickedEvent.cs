@@ -9,7 +9,7 @@ namespace Engine.UI;
 public sealed class ButtonClickedEvent
 {
     public List<Component> Targets = new();
-    [NonSerialized] private Action _listeners;
+    [NonSerialized] private Action? _listeners;
 
     public void AddTarget(Component target)
     {

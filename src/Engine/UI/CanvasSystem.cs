@@ -21,12 +21,12 @@ public sealed class CanvasSystem : EngineSystem
     private int[] _sorted = new int[16];
     private int _sortStamp;
     private readonly List<UIDrawItem> _items = new(512);
-    private Camera _camera;
+    private Camera? _camera;
     private ScreenProjection _projection;
     private float _scale = 1f;
     private int _builtFrame = -1;
 
-    public static CanvasSystem Current => Host.Current?.GetSystem<CanvasSystem>();
+    public static CanvasSystem? Current => Host.Current?.GetSystem<CanvasSystem>();
 
     public static CanvasSystem Require()
     {
@@ -161,8 +161,8 @@ public sealed class CanvasSystem : EngineSystem
         if (!go.ActiveInHierarchy) return;
 
         var comps = go._components;
-        Mask mask = null;
-        RectMask2D rectMask = null;
+        Mask? mask = null;
+        RectMask2D? rectMask = null;
         // One look at the components: the groups, masks and (as bits by index) the graphics to draw.
         ulong graphics = 0;
         bool moreGraphics = false;
@@ -263,11 +263,11 @@ public sealed class CanvasSystem : EngineSystem
         origin = new Vector2(o3.X, o3.Y);
         ax = new Vector2(x3.X - o3.X, x3.Y - o3.Y);
         ay = new Vector2(y3.X - o3.X, y3.Y - o3.Y);
-        return o3.Z > _camera.NearClip;
+        return _camera != null && o3.Z > _camera.NearClip; // world canvases are placed only with a camera
     }
 
     /// <summary>The topmost graphic under a screen point that takes pointer hits, or null.</summary>
-    public Graphic Raycast(Vector2 screen)
+    public Graphic? Raycast(Vector2 screen)
     {
         EnsureFresh();
         for (int i = _items.Count - 1; i >= 0; i--)

@@ -14,7 +14,7 @@ public class ContentSizeFitter : Behaviour
     {
         var mode = axis == 0 ? HorizontalFit : VerticalFit;
         if (mode == FitMode.Unconstrained) return;
-        var rt = RectTransform;
+        var rt = RequireRectTransform();
         float size = mode == FitMode.MinSize ? LayoutUtility.GetMinSize(rt, axis) : LayoutUtility.GetPreferredSize(rt, axis);
         rt.SetSizeWithCurrentAnchors((RectTransform.Axis)axis, size);
     }

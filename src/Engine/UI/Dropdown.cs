@@ -10,7 +10,7 @@ namespace Engine.UI;
 /// </summary>
 public class Dropdown : Selectable, IPointerClickHandler
 {
-    public Label CaptionText;
+    public Label? CaptionText;
     public List<string> Options = new();
     /// <summary>Height of one option row in canvas units; 0 takes the box's own height.</summary>
     public float ItemHeight;
@@ -21,9 +21,9 @@ public class Dropdown : Selectable, IPointerClickHandler
     public Color ItemTextColor = Color.White;
 
     [NonSerialized] private int _value;
-    [NonSerialized] private Action<int> _onValueChanged;
-    [NonSerialized] private GameObject _blocker;
-    [NonSerialized] private GameObject _list;
+    [NonSerialized] private Action<int>? _onValueChanged;
+    [NonSerialized] private GameObject? _blocker;
+    [NonSerialized] private GameObject? _list;
     [NonSerialized] private readonly List<Button> _items = new();
 
     public event Action<int> OnValueChanged { add => _onValueChanged += value; remove => _onValueChanged -= value; }
@@ -90,13 +90,14 @@ public class Dropdown : Selectable, IPointerClickHandler
     public void Show()
     {
         if (IsExpanded || !IsActiveAndEnabled || Options.Count == 0) return;
-        var root = RectTransform?.RootRect;
-        if (root == null) return;
+        var self = RectTransform;
+        var root = self?.RootRect;
+        if (self == null || root == null) return;
         var rr = root.Rect;
 
         // The box's rectangle in the root's own space.
         var corners = new Vector3[4];
-        RectTransform.GetWorldCorners(corners);
+        self.GetWorldCorners(corners);
         RectTransformUtility.ScreenPointToLocalPointInRectangle(root, new Vector2(corners[0].X, corners[0].Y), out var min);
         RectTransformUtility.ScreenPointToLocalPointInRectangle(root, new Vector2(corners[2].X, corners[2].Y), out var max);
         float width = max.X - min.X;

@@ -15,22 +15,22 @@ public sealed class EventSystem : Behaviour
     public float DragThreshold = 10f;
     [NonSerialized] private readonly PointerEventData _data = new();
     [NonSerialized] private bool _tracking;
-    [NonSerialized] private Host _host;
+    [NonSerialized] private Host? _host;
 
     public override int ExecutionOrder => -20000;
 
-    public static EventSystem Current { get; private set; }
+    public static EventSystem? Current { get; private set; }
 
     /// <summary>The element the pointer is pressing or dragging, if any.</summary>
     public PointerEventData Pointer => _data;
 
-    [NonSerialized] private GameObject _focused;
+    [NonSerialized] private GameObject? _focused;
 
     /// <summary>The object that takes typed text (a focused text field), or none.</summary>
-    public GameObject Focused => _focused.IsAlive() ? _focused : null;
+    public GameObject? Focused => _focused.IsAlive() ? _focused : null;
 
     /// <summary>Moves the keyboard focus (none: nothing has it); the old holder hears it lost, the new one hears it got it.</summary>
-    public void SetFocus(GameObject target)
+    public void SetFocus(GameObject? target)
     {
         if (target != null && target.GetComponent<IFocusHandler>() == null) target = null;
         var old = Focused;
@@ -154,7 +154,7 @@ public sealed class EventSystem : Behaviour
     }
 
     /// <summary>The nearest object from <paramref name="start"/> upward with an active handler of type T.</summary>
-    public static GameObject FindHandler<T>(GameObject start) where T : class
+    public static GameObject? FindHandler<T>(GameObject start) where T : class
     {
         for (var t = start?.Transform; t != null; t = t.Parent)
         {

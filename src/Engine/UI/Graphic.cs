@@ -18,10 +18,10 @@ public abstract class Graphic : Behaviour, IAnimatableColor
     /// <summary>The colour as drawn, before the canvas groups' alpha.</summary>
     public Color DrawColor => _color * _tint;
 
-    public RectTransform Rect => RectTransform;
+    public RectTransform Rect => RequireRectTransform();
 
     /// <summary>The canvas this graphic belongs to (the nearest one up the tree).</summary>
-    public Canvas Canvas => GetComponentInParent<Canvas>();
+    public Canvas? Canvas => GetComponentInParent<Canvas>();
 
     protected override void Awake()
     {

@@ -9,7 +9,7 @@ namespace Engine.UI;
 /// </summary>
 public class Image : Graphic, ILayoutElement
 {
-    public Sprite Sprite;
+    public Sprite? Sprite;
     public ImageType Type = ImageType.Simple;
     public FillMethod FillMethod = FillMethod.Horizontal;
     public int FillOrigin;

@@ -25,10 +25,10 @@ public class InputField : Selectable, IPointerClickHandler, IFocusHandler
     public const float BackspaceRepeatInterval = 0.05f;
     public const float CaretBlinkSeconds = 0.53f;
 
-    public Label TextComponent;
-    public Graphic Placeholder;
+    public Label? TextComponent;
+    public Graphic? Placeholder;
     /// <summary>A thin graphic beside the text's end that blinks while focused; without one a "|" is appended to the shown text.</summary>
-    public Graphic Caret;
+    public Graphic? Caret;
     /// <summary>Most characters the text may hold; 0 for no limit.</summary>
     public int CharacterLimit;
     public ContentKind ContentType;
@@ -39,8 +39,8 @@ public class InputField : Selectable, IPointerClickHandler, IFocusHandler
     [NonSerialized] private double _backspaceNext;
     [NonSerialized] private double _focusTime;
     [NonSerialized] private bool _caretShown;
-    [NonSerialized] private Action<string> _onValueChanged;
-    [NonSerialized] private Action<string> _onEndEdit;
+    [NonSerialized] private Action<string>? _onValueChanged;
+    [NonSerialized] private Action<string>? _onEndEdit;
 
     /// <summary>Raised with the new text whenever it changes (typing or <see cref="Text"/>).</summary>
     public event Action<string> OnValueChanged { add => _onValueChanged += value; remove => _onValueChanged -= value; }
@@ -167,7 +167,7 @@ public class InputField : Selectable, IPointerClickHandler, IFocusHandler
     /// <summary>Keeps what the content kind allows, one line, within the character limit.</summary>
     private string Filter(string s)
     {
-        StringBuilder sb = null;
+        StringBuilder? sb = null;
         bool point = false;
         for (int i = 0; i < s.Length; i++)
         {
@@ -198,8 +198,8 @@ public class InputField : Selectable, IPointerClickHandler, IFocusHandler
         TextComponent.WordWrap = false;
         bool caretGraphic = Caret.IsAlive();
         TextComponent.Text = _caretShown && !caretGraphic ? _text + "|" : _text;
-        float end = KeepEndInView();
-        if (!caretGraphic) return;
+        float end = KeepEndInView(TextComponent);
+        if (!caretGraphic || Caret == null) return;
         Caret.Enabled = _caretShown;
         if (Caret.RectTransform is { } c && TextComponent.RectTransform is { } t)
         {
@@ -223,10 +223,10 @@ public class InputField : Selectable, IPointerClickHandler, IFocusHandler
     // The text's rectangle grows with the text inside the field's clipped area and slides left once
     // it is wider, so the end (where typing happens) stays visible.
     // Returns where the text ends, from the text rectangle's left edge.
-    private float KeepEndInView()
+    private static float KeepEndInView(Label text)
     {
-        var rt = TextComponent.RectTransform;
-        float textWidth = TextComponent.GetPreferredValues(0).width;
+        var rt = text.RectTransform;
+        float textWidth = text.GetPreferredValues(0).width;
         if (rt?.ParentRect == null) return textWidth;
         float area = rt.ParentRect.Rect.Width;
         if (area <= 0) return textWidth;
@@ -239,7 +239,7 @@ public class InputField : Selectable, IPointerClickHandler, IFocusHandler
         return textWidth + 1f;
     }
 
-    private static void Raise(Action<string> handlers, string value)
+    private static void Raise(Action<string>? handlers, string value)
     {
         if (handlers == null) return;
         foreach (Action<string> a in handlers.GetInvocationList())

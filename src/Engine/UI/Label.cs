@@ -25,8 +25,8 @@ public class Label : Graphic, ILayoutElement
 
     private string _fontFace = string.Empty;
 
-    [NonSerialized] private TextLayout _layout;
-    [NonSerialized] private string _lText, _lFace;
+    [NonSerialized] private TextLayout? _layout;
+    [NonSerialized] private string? _lText, _lFace;
     [NonSerialized] private float _lSize, _lWidth, _lHeight, _lSpacing;
     [NonSerialized] private bool _lBold, _lRich, _lWrap, _lValid;
     [NonSerialized] private TextAnchor _lAlign;
@@ -69,10 +69,10 @@ public class Label : Graphic, ILayoutElement
     }
 
     // Two measure slots: unwrapped (preferred width) and wrapped at the rectangle's width (preferred height).
-    [NonSerialized] private string[] _mText, _mFace;
-    [NonSerialized] private float[] _mKey, _mResult;
-    [NonSerialized] private int[] _mMetrics;
-    [NonSerialized] private TextLayout[] _mLayouts;
+    [NonSerialized] private string[]? _mText, _mFace;
+    [NonSerialized] private float[]? _mKey, _mResult;
+    [NonSerialized] private int[]? _mMetrics;
+    [NonSerialized] private TextLayout[]? _mLayouts;
 
     /// <summary>Size the text wants: the widest line, and the height when wrapped at <paramref name="width"/> (≤ 0: unwrapped).</summary>
     public (float width, float height) GetPreferredValues(float width = 0)

@@ -42,7 +42,7 @@ public abstract class LayoutGroup : Behaviour
 
     protected float Size(int axis)
     {
-        var r = RectTransform.Rect;
+        var r = RequireRectTransform().Rect;
         return axis == 0 ? r.Width : r.Height;
     }
 

@@ -30,7 +30,7 @@ public static class LayoutRebuilder
     /// The canvas pass: the tree is marked again only when a layout group or fitter switched on or off,
     /// or a node moved, since it was last marked; otherwise the marks of last time are walked.
     /// </summary>
-    internal static void RebuildTree(RectTransform root)
+    internal static void RebuildTree(RectTransform? root)
     {
         if (root == null || !root.GameObject.ActiveSelf) return;
         if (root._layoutTreeStale || root._markedTreePass == 0)
@@ -70,8 +70,8 @@ public static class LayoutRebuilder
     private static int MarkFlags(RectTransform rt, int pass)
     {
         // The first group and fitter of the node are the ones laid out, when enabled.
-        LayoutGroup group = null;
-        ContentSizeFitter fitter = null;
+        LayoutGroup? group = null;
+        ContentSizeFitter? fitter = null;
         bool has = false, reset = false;
         var comps = rt.GameObject._components;
         for (int i = 0; i < comps.Count; i++)

@@ -6,12 +6,12 @@ namespace Engine.UI;
 /// </summary>
 public abstract class MeshGraphic : Graphic
 {
-    [NonSerialized] private UIMesh _mesh;
+    [NonSerialized] private UIMesh? _mesh;
 
     public UIMesh Mesh => _mesh ??= new UIMesh();
 
     /// <summary>The picture the quads sample (null: plain white).</summary>
-    public virtual Sprite MainTexture => null;
+    public virtual Sprite? MainTexture => null;
 
     public void Rebuild()
     {

@@ -10,11 +10,11 @@ public sealed class PointerEventData
     public Vector2 PressPosition;
     public Vector2 ScrollDelta;
     /// <summary>The object whose down/click handler received the press.</summary>
-    public GameObject PointerPress;
+    public GameObject? PointerPress;
     /// <summary>The object whose drag handler follows the pointer.</summary>
-    public GameObject PointerDrag;
+    public GameObject? PointerDrag;
     /// <summary>The element the last pointer hit landed on.</summary>
-    public GameObject PointerCurrentRaycast;
+    public GameObject? PointerCurrentRaycast;
     public bool Dragging;
     public bool EligibleForClick;
     /// <summary>Set by a handler to stop further handling (not used by the engine's widgets).</summary>

@@ -6,7 +6,7 @@ namespace Engine.UI;
 public static class RectTransformUtility
 {
     /// <summary>World point to screen pixels through a camera (null: the main camera).</summary>
-    public static Vector2 WorldToScreenPoint(Camera camera, Vector3 world)
+    public static Vector2 WorldToScreenPoint(Camera? camera, Vector3 world)
     {
         camera ??= Camera.Main;
         if (camera == null) return Vector2.Zero;

@@ -10,8 +10,8 @@ namespace Engine.UI;
 /// </summary>
 public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
-    public RectTransform Content;
-    public RectTransform Viewport;
+    public RectTransform? Content;
+    public RectTransform? Viewport;
     public bool Horizontal = true;
     public bool Vertical = true;
     public ScrollMovementType MovementType = ScrollMovementType.Elastic;
@@ -24,7 +24,7 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     [NonSerialized] private bool _dragging;
     [NonSerialized] private Vector2 _pointerStart, _contentStart, _prevPosition;
     [NonSerialized] private bool _hasPrev;
-    [NonSerialized] private Action<Vector2> _onValueChanged;
+    [NonSerialized] private Action<Vector2>? _onValueChanged;
 
     public Vector2 Velocity { get => _velocity; set => _velocity = value; }
     public bool IsDragging => _dragging;
@@ -32,7 +32,7 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     /// <summary>Raised with the normalised position whenever the content moved.</summary>
     public event Action<Vector2> OnValueChanged { add => _onValueChanged += value; remove => _onValueChanged -= value; }
 
-    private RectTransform View => Viewport.IsAlive() ? Viewport : RectTransform;
+    private RectTransform View => Viewport.IsAlive() ? Viewport : RequireRectTransform();
 
     public void StopMovement() => _velocity = Vector2.Zero;
 
@@ -129,6 +129,7 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
 
     private void SetContent(Vector2 pos)
     {
+        if (!Content.IsAlive()) return;
         if (!Horizontal) pos.X = Content.AnchoredPosition.X;
         if (!Vertical) pos.Y = Content.AnchoredPosition.Y;
         Content.AnchoredPosition = pos;

@@ -8,7 +8,7 @@ namespace Engine.UI;
 public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
     private bool _interactable = true;
-    public Graphic TargetGraphic;
+    public Graphic? TargetGraphic;
     public ColorBlock Colors = ColorBlock.Default;
     [NonSerialized] private bool _pressed;
 

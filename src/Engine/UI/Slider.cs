@@ -10,14 +10,14 @@ namespace Engine.UI;
 /// </summary>
 public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 {
-    public RectTransform FillRect;
-    public RectTransform HandleRect;
+    public RectTransform? FillRect;
+    public RectTransform? HandleRect;
     public float MinValue;
     public float MaxValue = 1f;
     public bool WholeNumbers;
 
     [NonSerialized] private float _value;
-    [NonSerialized] private Action<float> _onValueChanged;
+    [NonSerialized] private Action<float>? _onValueChanged;
 
     public event Action<float> OnValueChanged { add => _onValueChanged += value; remove => _onValueChanged -= value; }
 
@@ -78,7 +78,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     }
 
     // The track is the handle's parent (where the handle can go), else the fill's, else the slider.
-    private RectTransform Track => HandleRect?.ParentRect ?? FillRect?.ParentRect ?? RectTransform;
+    private RectTransform Track => HandleRect?.ParentRect ?? FillRect?.ParentRect ?? RequireRectTransform();
 
     private void FollowPointer(Vector2 screen)
     {

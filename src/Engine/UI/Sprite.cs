@@ -17,11 +17,11 @@ public sealed class Sprite
     public int Width { get; }
     public int Height { get; }
 
-    private byte[] _pixels;
+    private byte[]? _pixels;
     // Pixels other sprites hold too; never written. Copied into _pixels on the first read of Pixels.
-    private byte[] _shared;
+    private byte[]? _shared;
     // Pixels still being painted on a worker; waited for on the first read.
-    private Task<byte[]> _painting;
+    private Task<byte[]>? _painting;
 
     /// <summary>RGBA bytes, Width × Height × 4, top row first; this sprite's own, free to change.</summary>
     public byte[] Pixels => _pixels ?? TakePixels();
@@ -91,16 +91,16 @@ public sealed class Sprite
     {
         byte[] mine;
         if (_shared != null) mine = (byte[])_shared.Clone();
-        else if (_painting != null) mine = WaitForPainting();
+        else if (_painting is { } painting) mine = WaitForPainting(painting);
         else mine = new byte[Width * Height * 4];
         return Interlocked.CompareExchange(ref _pixels, mine, null) ?? mine;
     }
 
-    private byte[] WaitForPainting()
+    private byte[] WaitForPainting(Task<byte[]> painting)
     {
         int size = Width * Height * 4;
-        byte[] painted = null;
-        try { painted = _painting.GetAwaiter().GetResult(); }
+        byte[]? painted = null;
+        try { painted = painting.GetAwaiter().GetResult(); }
         catch (Exception e) { Log.Exception(e); }
         if (painted != null && painted.Length != size)
         {

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Engine.UI;
 
 /// <summary>
@@ -25,6 +27,7 @@ public static class TextMetrics
 
     private static ITextMetrics _provider = Default;
 
+    [AllowNull]
     public static ITextMetrics Provider { get => _provider; set => _provider = value ?? Default; }
 
     /// <summary>Bumped when the provider's glyphs change (labels lay out again).</summary>

@@ -8,7 +8,7 @@ namespace Engine.UI;
 public class Toggle : Selectable, IPointerClickHandler
 {
     private bool _isOn;
-    public Graphic Graphic;
+    public Graphic? Graphic;
     public ToggleEvent OnValueChanged = new();
 
     public bool IsOn

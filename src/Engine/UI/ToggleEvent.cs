@@ -8,7 +8,7 @@ namespace Engine.UI;
 public sealed class ToggleEvent
 {
     public List<Component> Targets = new();
-    [NonSerialized] private Action<bool> _listeners;
+    [NonSerialized] private Action<bool>? _listeners;
 
     public void AddTarget(Component target)
     {

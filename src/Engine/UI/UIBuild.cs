@@ -15,7 +15,7 @@ public static class UIBuild
     public static RectTransform Rect(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 sizeDelta)
     {
         var go = new GameObject(name, true);
-        var rt = go.RectTransform;
+        var rt = (RectTransform)go.Transform; // a UI object's transform is a rect transform
         if (parent != null) rt.SetParent(parent, false);
         rt.AnchorMin = anchorMin;
         rt.AnchorMax = anchorMax;
@@ -29,7 +29,7 @@ public static class UIBuild
     public static RectTransform Stretch(string name, Transform parent, float margin = 0)
         => Rect(name, parent, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-2 * margin, -2 * margin));
 
-    public static Image Image(RectTransform rt, Color color, Sprite sprite = null, ImageType type = ImageType.Simple)
+    public static Image Image(RectTransform rt, Color color, Sprite? sprite = null, ImageType type = ImageType.Simple)
     {
         var img = rt.GameObject.AddComponent<Image>();
         img.Color = color;
@@ -51,7 +51,7 @@ public static class UIBuild
     }
 
     /// <summary>A button with a background image and a centred caption; its click goes to <paramref name="owner"/> when given.</summary>
-    public static Button Button(RectTransform rt, string caption, float textSize, Color background, Color textColor, Sprite sprite = null, Component owner = null)
+    public static Button Button(RectTransform rt, string? caption, float textSize, Color background, Color textColor, Sprite? sprite = null, Component? owner = null)
     {
         Image(rt, background, sprite);
         var b = rt.GameObject.AddComponent<Button>();

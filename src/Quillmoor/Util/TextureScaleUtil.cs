@@ -20,8 +20,6 @@ public static class TextureScaleUtil
     private static float _ratioX, _ratioY;
     private static int _orgWidth, _orgHeight;
     private static int _targetWidth;
-    private static int _finishCount;
-    private static Mutex _mutex;
 
     /// <summary>Overrides the processor count (tests use several worker counts); 0 = the machine's.</summary>
     public static int ProcessorCountOverride { get; set; }
@@ -53,29 +51,22 @@ public static class TextureScaleUtil
         int slice = height / cores;
         if (cores < 2)
         {
-            Sample(new ThreadData(0, height), useBilinear, signal: false);
+            Sample(new ThreadData(0, height), useBilinear, done: null);
         }
         else
         {
-            _mutex ??= new Mutex();
-            _finishCount = cores;
+            // Every slice, the calling thread's included, signals once when its rows are written.
+            using var done = new CountdownEvent(cores);
             var threads = new Thread[cores - 1];
             for (int i = 0; i < cores - 1; i++)
             {
                 var data = new ThreadData(slice * i, slice * (i + 1));
-                threads[i] = new Thread(() => Sample(data, useBilinear, signal: true)) { IsBackground = true, Name = "TextureScale" };
+                threads[i] = new Thread(() => Sample(data, useBilinear, done)) { IsBackground = true, Name = "TextureScale" };
                 threads[i].Start();
             }
-            Sample(new ThreadData(slice * (cores - 1), height), useBilinear, signal: true);
+            Sample(new ThreadData(slice * (cores - 1), height), useBilinear, done);
             Log.Info("Scaleing Process Begin.");
-            while (true)
-            {
-                _mutex.WaitOne();
-                int left = _finishCount;
-                _mutex.ReleaseMutex();
-                if (left <= 0) break;
-                Thread.Sleep(1);
-            }
+            done.Wait();
             Log.Info("Scaleing Process End.");
         }
 
@@ -86,7 +77,7 @@ public static class TextureScaleUtil
         _newColors = null;
     }
 
-    private static void Sample(ThreadData data, bool bilinear, bool signal)
+    private static void Sample(ThreadData data, bool bilinear, CountdownEvent done)
     {
         int w = _orgWidth, maxX = _orgWidth - 1, maxY = _orgHeight - 1;
         for (int y = data.Start; y < data.End; y++)
@@ -115,9 +106,6 @@ public static class TextureScaleUtil
                     _newColors[row + x] = _textureColors[(int)(thisY + _ratioX * x)];
             }
         }
-        if (!signal) return;
-        _mutex.WaitOne();
-        _finishCount--;
-        _mutex.ReleaseMutex();
+        done?.Signal();
     }
 }

@@ -36,8 +36,8 @@ public sealed class WallClockTests : EngineTest
     public void Reset_returns_to_the_system_utc_clock()
     {
         WallClock.Reset();
-        long before = DateTime.UtcNow.Ticks;
+        long before = WallClock.MachineUtcNow.Ticks;
         long now = WallClock.UtcNowTicks;
-        Assert.InRange(now, before, DateTime.UtcNow.Ticks);
+        Assert.InRange(now, before, WallClock.MachineUtcNow.Ticks);
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine;
 using TestKit;
 
@@ -19,6 +20,7 @@ public sealed class FileLogSinkTests : EngineTest
         public string Text => System.Text.Encoding.UTF8.GetString(ToArray());
     }
 
+    [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "Keeps standard error to put it back after the capture.")]
     private static (List<string> lines, IDisposable restore) CaptureStandardError()
     {
         var previous = Console.Error;

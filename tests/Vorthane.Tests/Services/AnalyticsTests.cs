@@ -218,4 +218,15 @@ public sealed class AnalyticsTests : ServicesTest
         Assert.True(File.Exists(sink.FilePath + ".1"));
         foreach (var line in File.ReadAllLines(sink.FilePath)) System.Text.Json.JsonDocument.Parse(line).Dispose();
     }
+
+    [Fact]
+    public void A_queued_line_reaches_its_file_soon_without_a_flush()
+    {
+        var sink = LocalTelemetry.GameStats;
+        long before = sink.WrittenCount;
+        sink.Begin("batch_probe").Int("n", 1).Send();
+        // The writer takes the batch a fraction of a second after the first line; five seconds is plenty.
+        Assert.True(SpinWait.SpinUntil(() => sink.WrittenCount > before, TimeSpan.FromSeconds(5)), "the queued line was never written");
+        Assert.Contains("batch_probe", File.ReadAllText(sink.FilePath), StringComparison.Ordinal);
+    }
 }

@@ -249,8 +249,8 @@ public static partial class Exrensions
     public static void RegisterEmptyScene(int buildIndex) => SceneManager.Register(buildIndex, EmptySceneName, _ => { });
 
     /// <summary>
-    /// Loads "EmptyScene" first; when it is in, collects memory, sweeps unused assets and loads the
-    /// named scene with <see cref="LoadSceneNext"/>. An empty name does nothing.
+    /// Loads "EmptyScene" first; when it is in, sweeps unused assets and loads the named scene with
+    /// <see cref="LoadSceneNext"/>. An empty name does nothing.
     /// </summary>
     public static AsyncOperation LoadSceneAsync(string name)
     {
@@ -259,7 +259,6 @@ public static partial class Exrensions
         if (op == null) return null;
         op.Completed += _ =>
         {
-            GC.Collect();
             Resources.UnloadUnusedAssets();
             LoadSceneNext(name);
         };

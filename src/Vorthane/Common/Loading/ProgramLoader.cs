@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Engine;
 using Quillmoor.Core;
 using Quillmoor.Statics;
@@ -70,6 +71,7 @@ public static class ProgramLoader
     /// frame a whole young-generation budget, so it meets at most one collection instead of two or
     /// three. Nothing the game can observe changes.
     /// </summary>
+    [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "The loader's one deliberate collection, measured by the start-up bench.")]
     private static void StartLoadingWithEmptyNursery() => GC.Collect(0, GCCollectionMode.Forced, blocking: true);
 
     /// <summary>Runs the five stages; false when start-up had to stop (no UI layer group to place anything in).</summary>

@@ -8,8 +8,8 @@ namespace Vorthane.Services;
 /// <summary>
 /// One local stand-in for an outside service: each report becomes one JSON line (time, event name,
 /// parameters in the order given) appended to "telemetry/NAME.jsonl" in the data folder. Callers on
-/// any thread only queue the line; <see cref="LocalTelemetry"/>'s writer thread appends the queue a
-/// few times a second, and <see cref="Flush"/> (pause, quit, tests) writes it at once. When the file
+/// any thread only queue the line; <see cref="LocalTelemetry"/>'s timer appends the queue a few
+/// times a second, and <see cref="Flush"/> (pause, quit, tests) writes it at once. When the file
 /// would pass <see cref="MaxBytes"/> it is moved to "NAME.jsonl.1" (one older file kept) and a new
 /// one starts. Nothing leaves the machine.
 /// </summary>

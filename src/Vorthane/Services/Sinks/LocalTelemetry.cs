@@ -3,15 +3,16 @@ using Engine;
 namespace Vorthane.Services;
 
 /// <summary>
-/// The local sinks that stand in for the outside services, and the one background thread that
-/// writes them: the app analytics and crash-report service, the game-statistics service, the
-/// install-attribution service and the crash log. The thread wakes when a line is queued (at most
-/// every 200 ms) and is a background thread, so it never keeps the process alive; pause and quit
-/// flush on the calling thread.
+/// The local sinks that stand in for the outside services, and the timer that writes them: the app
+/// analytics and crash-report service, the game-statistics service, the install-attribution service
+/// and the crash log. The first line queued after a write arms a one-shot timer, so the lines of the
+/// next 200 ms are written together on a pool thread, which never keeps the process alive; pause
+/// and quit flush on the calling thread.
 /// </summary>
 public static class LocalTelemetry
 {
     public const string FolderName = "telemetry";
+    private const int BatchMilliseconds = 200;
 
     public static readonly LocalEventSink AppAnalytics = new("app_analytics");
     public static readonly LocalEventSink GameStats = new("game_stats");
@@ -19,44 +20,25 @@ public static class LocalTelemetry
     public static readonly LocalEventSink CrashLog = new("crash_log");
 
     private static readonly LocalEventSink[] All = { AppAnalytics, GameStats, Attribution, CrashLog };
-    private static readonly AutoResetEvent Signal = new(false);
-    private static readonly object StartGate = new();
-    private static Thread _thread;
-    private static int _signalled;
+    private static readonly Timer Batch = new(_ => WriteBatch(), null, Timeout.Infinite, Timeout.Infinite);
+    private static int _armed;
 
-    /// <summary>Asks the writer to drain soon (cheap: one signal per batch).</summary>
+    /// <summary>Has the queued lines written soon (cheap: one timer arming per batch).</summary>
     internal static void Wake()
     {
-        EnsureThread();
-        if (Interlocked.Exchange(ref _signalled, 1) == 0) Signal.Set();
+        if (Interlocked.Exchange(ref _armed, 1) == 0) Batch.Change(BatchMilliseconds, Timeout.Infinite);
     }
 
-    private static void EnsureThread()
+    private static void WriteBatch()
     {
-        if (_thread != null) return;
-        lock (StartGate)
+        try
         {
-            if (_thread != null) return;
-            _thread = new Thread(Run) { IsBackground = true, Name = "LocalTelemetry writer" };
-            _thread.Start();
+            Interlocked.Exchange(ref _armed, 0);
+            foreach (var s in All) s.Flush();
         }
-    }
-
-    private static void Run()
-    {
-        while (true)
+        catch (Exception e)
         {
-            try
-            {
-                Signal.WaitOne();
-                Thread.Sleep(200); // gather a batch
-                Interlocked.Exchange(ref _signalled, 0);
-                foreach (var s in All) s.Flush();
-            }
-            catch (Exception e)
-            {
-                Log.Info($"[LocalTelemetry] writer: {e.GetType().Name}: {e.Message}");
-            }
+            Log.Info($"[LocalTelemetry] writer: {e.GetType().Name}: {e.Message}");
         }
     }
 
