@@ -459,8 +459,9 @@ public static class PlaythroughRoad
         while (place.IsPaying && Time.UnscaledTime < until) yield return null;
         yield return Wait(0.5f);
         yield return StepOff(place.Transform.Position);
-        // A back still full holds what the lot does not take (gold from the fights on the way): banked at home.
-        if (UserCurrencyManager.CurCargo >= UserCurrencyManager.MaxCargo) yield return BankAtHome();
+        // A back still half full holds what the lot does not take (gold from the fights on the way):
+        // banked at home, else each trip would bring the lot only the little room left.
+        if (UserCurrencyManager.CurCargo * 2 >= UserCurrencyManager.MaxCargo) yield return BankAtHome();
     }
 
     /// <summary>Steps off a lot out in the world, back the way the hero came (south), so its payment stops.</summary>
