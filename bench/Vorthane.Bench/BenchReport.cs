@@ -22,6 +22,7 @@ public sealed class BenchReport
     public static (double microsPerCall, double bytesPerCall) Measure(Action action, int iterations, int warmup = 200)
     {
         for (int i = 0; i < warmup; i++) action();
+        AllocationSampler.Counting = true;
         var rounds = new double[5];
         double bytes = 0;
         for (int r = 0; r < rounds.Length; r++)
@@ -37,6 +38,7 @@ public sealed class BenchReport
             rounds[r] = (end - start) * 1_000_000.0 / Stopwatch.Frequency / iterations;
             bytes = (after - before) / (double)iterations;
         }
+        AllocationSampler.Counting = false;
         Array.Sort(rounds);
         return (rounds[rounds.Length / 2], bytes);
     }

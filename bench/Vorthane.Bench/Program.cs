@@ -29,11 +29,13 @@ public static class Program
             Console.Error.WriteLine($"No benchmark named {string.Join(", ", args)}. Known: {string.Join(", ", all.Select(b => b.Name))}");
             return 2;
         }
+        using var sampler = AllocationSampler.StartIfAsked();
         foreach (var b in chosen)
         {
             try { b.Run(new BenchReport(b.Name)); }
             catch (Exception e) { Console.Error.WriteLine($"{b.Name} failed: {e}"); return 1; }
         }
+        sampler?.Print();
         return 0;
     }
 }

@@ -244,6 +244,28 @@ public sealed class DesktopHost : Host
         StreamBuffer.Drained();
     }
 
+    /// <summary>
+    /// Presents one frame that only clears the window to <paramref name="background"/>: what the
+    /// display and the driver can do at this window size with nothing to draw (the benchmarks'
+    /// yardstick). Runs outside the host's frames.
+    /// </summary>
+    public void PresentClearFrame(Color background)
+    {
+        EndPendingFrame();
+        if (Raylib.WindowShouldClose()) RequestQuit();
+        UpdateScreenSize();
+        Raylib.BeginDrawing();
+        ClearFrame(ToRaylib(background));
+        Raylib.EndDrawing();
+    }
+
+    // Raylib's clear leaves the stencil, so the shared depth-stencil buffer is cleared pixel by pixel under a mask.
+    private static void ClearFrame(RColor c)
+    {
+        Rlgl.ClearColor(c.R, c.G, c.B, c.A);
+        if (!GlEntries.ClearAll()) Rlgl.ClearScreenBuffers();
+    }
+
     protected override unsafe void Draw()
     {
         long lap = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -272,7 +294,7 @@ public sealed class DesktopHost : Host
             lap = RenderStats.Lap(RenderStats.Phase.Swap, lap);
         }
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(ToRaylib(cam != null ? cam.BackgroundColor : new Color(0.1f, 0.1f, 0.12f)));
+        ClearFrame(ToRaylib(cam != null ? cam.BackgroundColor : new Color(0.1f, 0.1f, 0.12f)));
         if (world)
         {
             Raylib.BeginMode3D(camera3D);

@@ -109,15 +109,8 @@ internal sealed class HighlightPass
     {
         if (_looked) return _depthFunc != null;
         _looked = true;
-        foreach (var name in new[] { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
-        {
-            if (!NativeLibrary.TryLoad(name, out var lib)) continue;
-            if (NativeLibrary.TryGetExport(lib, "glDepthFunc", out var f))
-            {
-                _depthFunc = (delegate* unmanaged<uint, void>)f;
-                return true;
-            }
-        }
+        _depthFunc = (delegate* unmanaged<uint, void>)GlEntries.Find("glDepthFunc");
+        if (_depthFunc != null) return true;
         Log.Warning("[HighlightPass] no GL library with glDepthFunc was found: see-through shapes are not drawn.");
         return false;
     }

@@ -213,7 +213,12 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         _prepared = null;
     }
 
-    /// <summary>Draws the list inside the current 3D mode, with raylib's blend and depth state as it stands.</summary>
+    /// <summary>
+    /// Draws the list inside the current 3D mode, with raylib's depth state as it stands: the opaque
+    /// instances without blending (a software rasteriser then need not read back every pixel it
+    /// covers; blending a colour of full alpha gives that colour all the same), the translucent
+    /// ones blended as raylib's blend mode is set, which is how it is left.
+    /// </summary>
     public void Draw(DrawList list)
     {
         SentTriangles = 0;
@@ -227,6 +232,8 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         EnsureBuffers();
         Rlgl.EnableVertexArray(_vao);
         Rlgl.EnableShader(_lit.Shader.Id);
+        Rlgl.DisableColorBlend();
+        bool blending = false;
         int s = 0;
         try
         {
@@ -241,13 +248,23 @@ internal sealed unsafe class InstancedMeshes : IDisposable
                 // Bound with the vertex array bound, the indices stay that array's own.
                 Rlgl.EnableVertexBuffer(_vertices.Id);
                 Rlgl.EnableVertexBufferElement(_indices.Id);
+                int opaqueEnd = slice.OpaqueIndexCount;
                 foreach (var chunk in slice.Chunks)
                 {
                     // Each chunk's 16-bit indices count from its own first vertex.
                     int offset = vertexAt + chunk.FirstVertex * LitBatch.VertexStride;
                     Rlgl.SetVertexAttribute((uint)_lit.Position, 4, Rlgl.FLOAT, false, LitBatch.VertexStride, offset);
                     Rlgl.SetVertexAttribute((uint)_lit.Color, 4, UnsignedByte, true, LitBatch.VertexStride, offset + 16);
-                    Rlgl.DrawVertexArrayElements(indexAt / sizeof(ushort) + chunk.FirstIndex, chunk.IndexCount, null);
+                    int first = chunk.FirstIndex, end = chunk.FirstIndex + chunk.IndexCount;
+                    int opaque = Math.Clamp(opaqueEnd - first, 0, end - first);
+                    if (opaque > 0) Rlgl.DrawVertexArrayElements(indexAt / sizeof(ushort) + first, opaque, null);
+                    if (opaque == end - first) continue;
+                    if (!blending)
+                    {
+                        Rlgl.EnableColorBlend();
+                        blending = true;
+                    }
+                    Rlgl.DrawVertexArrayElements(indexAt / sizeof(ushort) + first + opaque, end - first - opaque, null);
                 }
                 SentTriangles += slice.IndexCount / 3;
                 RenderStats.CountSent(slice.SentBySlot);
@@ -257,6 +274,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         {
             // Slices still being laid out are waited for, so the next frame never reuses their arrays under them.
             for (; s < slices; s++) _batch.Settle(s);
+            if (!blending) Rlgl.EnableColorBlend();
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();

@@ -121,6 +121,9 @@ internal sealed class LitBatch
         public int IndexCount { get; private set; }
         public int ChunkCount { get; private set; }
 
+        /// <summary>How many of the slice's indices, from its first, belong to opaque instances (they come before the translucent ones).</summary>
+        public int OpaqueIndexCount { get; private set; }
+
         internal void Ask(DrawList list, IReadOnlyList<MeshWelder.Welded> meshes, int from, int to)
         {
             _list = list; _meshes = meshes; _from = from; _to = to;
@@ -135,7 +138,7 @@ internal sealed class LitBatch
         /// <summary>Lays out the list's instances from <paramref name="from"/> up to <paramref name="to"/>.</summary>
         internal void Build(DrawList list, IReadOnlyList<MeshWelder.Welded> meshes, int from, int to)
         {
-            VertexCount = IndexCount = ChunkCount = 0;
+            VertexCount = IndexCount = ChunkCount = OpaqueIndexCount = 0;
             if (_sentBySlot.Length < meshes.Count * 4) _sentBySlot = new long[meshes.Count * 4];
             Array.Clear(_sentBySlot);
             int chunkVertex = 0, chunkIndex = 0;
@@ -163,7 +166,9 @@ internal sealed class LitBatch
                     VertexCount += used;
                 }
                 // A run is all opaque or all translucent (the list keeps them apart).
-                int at = run.Mesh * 4 + (instances[first].IsTranslucent ? 2 : 0);
+                bool translucent = instances[first].IsTranslucent;
+                if (!translucent) OpaqueIndexCount = IndexCount;
+                int at = run.Mesh * 4 + (translucent ? 2 : 0);
                 _sentBySlot[at] += (IndexCount - indicesBefore) / 3;
                 _sentBySlot[at + 1] += VertexCount - verticesBefore;
             }

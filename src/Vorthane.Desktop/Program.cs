@@ -138,7 +138,7 @@ public static class Program
     private static void Run(Host host, DesktopHost window, LaunchOptions options)
     {
         int frame = 0;
-        bool lastShotTaken = false;
+        bool lastShotTaken = false, readyLogged = false;
         while (!host.QuitRequested)
         {
             frame++;
@@ -173,6 +173,13 @@ public static class Program
                 }
             }
             host.Frame();
+            if (!readyLogged && Quillmoor.Core.Loader.IsDone && Vorthane.ArcadeWorld.GameStarter.LoadFinished)
+            {
+                // Written in every build: the start-up gauge times the player's build by it.
+                readyLogged = true;
+                double seconds = (WallClock.MachineUtcNow - System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalSeconds;
+                Log.Always($"[Program] the hero is controllable, {seconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)} s after the process started");
+            }
             if (options.Frames > 0 && frame >= options.Frames) break;
         }
         // Quit before the last frame (closed, a signal, no --frames): draw one more for the screenshot.

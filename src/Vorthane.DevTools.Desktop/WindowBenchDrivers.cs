@@ -7,7 +7,7 @@ namespace Vorthane.Desktop;
 
 /// <summary>
 /// The drivers of the window benchmarks that need the desktop backend (<c>--bench-ui</c>,
-/// <c>--bench-startup</c>); the ones that ride on a usual run start with the boot
+/// <c>--bench-startup</c>, and the clear frames of <c>--bench-world</c>); the ones that ride on a usual run start with the boot
 /// (<see cref="BenchRegistry"/>).
 /// </summary>
 public static class WindowBenchDrivers
@@ -18,7 +18,10 @@ public static class WindowBenchDrivers
         if (BenchRegistry.Find(options.Bench)?.Uncapped == true) Application.TargetFrameRate = 0;
     }
 
-    /// <summary>Runs the asked benchmark when it takes the whole run; false when the game runs as usual.</summary>
+    /// <summary>
+    /// Runs the asked benchmark when it takes the whole run; false when the game runs as usual next
+    /// (after the world benchmark's clear frames, its yardstick).
+    /// </summary>
     public static bool RunWholeRun(DesktopHost window, LaunchOptions options, Func<StartupBench.WarmUpState> warmUp)
     {
         switch (options.Bench)
@@ -29,6 +32,9 @@ public static class WindowBenchDrivers
             case BenchRegistry.Startup:
                 StartupBench.Run(window, options, warmUp);
                 return true;
+            case BenchRegistry.World:
+                ClearFrameBench.Run(window);
+                return false;
             default:
                 return false;
         }

@@ -57,6 +57,7 @@ public sealed class CharactersFrameBench : IBenchmark
     {
         using var host = new HeadlessHost();
         TimeManager.ResetState();
+        Game.BenchExitTime.Use();
         TimeManager.Init();
         NavMesh.Grid = NavGrid.Centered(Vector3.Zero, 100, 100, 0.5f);
         var ground = new GameObject("Ground") { Layer = Layers.Ground };

@@ -71,6 +71,7 @@ public sealed class CombatFrameBench : IBenchmark
         var dir = Path.Combine(Path.GetTempPath(), "vorthane-bench-" + Guid.NewGuid().ToString("N"));
         AppData.Use(dir);
         GameStateReset.All();
+        Game.BenchExitTime.Use();
         using (var host = new HeadlessHost())
         {
             StandardSystems.AddTo(host);

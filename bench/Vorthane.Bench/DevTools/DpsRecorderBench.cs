@@ -1,4 +1,5 @@
 using Vorthane.UI;
+using Vorthane.State;
 
 namespace Vorthane.Bench.DevTools;
 
@@ -14,7 +15,7 @@ public sealed class DpsRecorderBench : IBenchmark
     public void Run(BenchReport report)
     {
         long now = 0;
-        DPSManager.ResetForTests();
+        GameState.Renew();
         DPSManager.SetTimeSource(() => now);
         try
         {
@@ -31,7 +32,7 @@ public sealed class DpsRecorderBench : IBenchmark
         }
         finally
         {
-            DPSManager.ResetForTests();
+            GameState.Renew();
         }
     }
 }

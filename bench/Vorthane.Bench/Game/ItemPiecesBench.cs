@@ -46,6 +46,7 @@ public sealed class ItemPiecesBench : IBenchmark
             StackableItemTemplates.RegisterAll();
             GeneratedIcons.Register();
             UserCurrencyManager.BindForTests(new SaveData_UserCurrency());
+            BenchExitTime.Use();
             TimeManager.Init();
             StackableItemPool.Init();
 

@@ -58,9 +58,7 @@ public sealed class WeaponScreensBench : IBenchmark
         host.RunFrames(120);
         const int frames = 300;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
         host.RunFrames(frames);
-        sw.Stop();
         return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
     }
 }

@@ -7,29 +7,31 @@ using Vorthane.Common.DMGFontSpace;
 using Vorthane.ForWeapon;
 using Vorthane.Quest;
 using Vorthane.SaveData;
+using Vorthane.State;
 using Vorthane.Statics;
 using Vorthane.UI;
 
 namespace Vorthane.App;
 
-/// <summary>Puts every process-wide piece of start-up state back to new (between scenario tests and benchmark runs).</summary>
+/// <summary>
+/// Puts every process-wide piece of start-up state back to new (between scenario tests and benchmark
+/// runs): a new <see cref="GameState"/>, then the pieces that do not live in it yet.
+/// </summary>
 public static class GameStateReset
 {
     public static void All()
     {
+        GameState.Renew();
         ProgramLoader.ResetForTests();
         GameStarter.ResetForTests();
         CameraManager.ResetForTests();
         Player.ResetForTests();
         PreviewPlayer.ResetForTests();
-        WeaponManager.ResetForTests();
-        QuestManager.ResetForTests();
-        Vorthane.OnBoarding.OnBoardingManager.ResetForTests();
+        WeaponDps.ForgetReportedRows();
         BattleManager.ResetForTests();
         Vorthane.Skill.BattleSkillManager.ResetForTests();
         DelayedHits.ResetForTests();
         Bullet.ResetForTests();
-        Vorthane.Skill.SkillRows.ResetForTests();
         CharacterHUDManager.ResetForTests();
         HudResets.All();
         DmgFontManager.ResetForTests();
@@ -40,12 +42,10 @@ public static class GameStateReset
         WorldManager.ResetForTests();
         SO_ConfigData.ResetForTests();
         BulletPoolManager.ResetForTests();
-        EffectPoolManager.ResetForTests();
         EnemyPoolManager.ResetForTests();
         SaveDataManager.ResetForTests();
         StaticTables.ResetForTests();
         TimeManager.ResetState();
-        Vorthane.UI.SavesHeldBackNotice.ResetForTests();
         Loader.ResetForTests();
         Quillmoor.Core.App.ResetForTests();
         AppServices.ResetForTests();
@@ -56,31 +56,19 @@ public static class GameStateReset
         UpdateNotifyHelper.ResetForTests();
         Quillmoor.Core.AppUpdateNotify.AppUpdateNotifyManager.ResetForTests();
         DebugProgressView.ResetForTests();
-        Vorthane.UserCurrency.UserCurrencyManager.ResetForTests();
-        Vorthane.Ability.AbilityManager.ResetForTests();
-        Vorthane.Costume.CostumeManager.ResetForTests();
-        Vorthane.OnBoarding.OnBoardingManager.ResetForTests();
-        Vorthane.Base.BuildingManager.ResetForTests();
         Vorthane.ArcadeWorld.HarvestableObject.ResetForTests();
         Vorthane.ArcadeWorld.InteractionPlace.Player = null;
         Vorthane.ArcadeWorld.EdibleItemBase.TargetCollecter = null;
-        Vorthane.Base.BaseViews.ResetForTests();
         Quillmoor.UI.CurrencyHUDBase_Long.ResetForTests();
         Quillmoor.UI.ImageTextSetting.ResetForTests();
         Quillmoor.UI.ImageTextManager.ResetForTests();
         Vorthane.Common.FX.FXPool.ResetForTests();
         BoingEnableManager.ResetForTests();
-        Vorthane.Quest.GlobalEventManager.ResetForTests();
         Quillmoor.Util.STM.SimpleToastMessage.ResetForTests();
-        Vorthane.UI.NotEnoughToast.ResetForTests();
-        Vorthane.OnBoarding.TutorialHints.ResetForTests();
         Vorthane.IngameRV.IngameRVManager.ResetForTests();
-        Vorthane.UI.DPSManager.ResetForTests();
-        Vorthane.Common.StackableItemHelper.ResetForTests();
         Vorthane.ArcadeWorld.StackableItemPool.ResetForTests();
         Vorthane.ArcadeWorld.StackablePieceStepper.ResetForTests();
         Vorthane.ArcadeWorld.StackableItemBase.Collecter = null;
-        Vorthane.Chest.ChestManager.ResetForTests();
         MinimapManager.ResetForTests();
         World.ResetForTests();
         Vorthane.DevTools.WorldScenario.ResetForTests();

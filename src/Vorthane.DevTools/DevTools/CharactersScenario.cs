@@ -54,12 +54,14 @@ public sealed class CharactersScenario : BehaviourBase
         ground.AddComponent<BoxCollider>().Size = new Vector3(60, 1, 60);
         NavMesh.Grid = NavGrid.Centered(new Vector3(c.X, 0, c.Z), 40, 40, 0.5f);
 
-        Block("Step", Layers.Ground, c + new Vector3(-2.2f, 0.2f, 3.6f), new Vector3(2.4f, 0.4f, 2.4f), new Color(0.62f, 0.55f, 0.42f));
-        Block("Wall", Layers.Obstacle, c + new Vector3(3.4f, 0.6f, -3.4f), new Vector3(0.5f, 1.2f, 2.5f), new Color(0.5f, 0.5f, 0.55f));
+        var deck = Block("Step", Layers.Ground, c + new Vector3(-2.2f, 0.2f, 3.6f), new Vector3(2.4f, 0.4f, 2.4f), new Color(0.42f, 0.3f, 0.2f));
+        Planks(deck, new Vector3(2.4f, 0.4f, 2.4f));
+        var wall = Block("Wall", Layers.Obstacle, c + new Vector3(3.4f, 0.6f, -3.4f), new Vector3(0.5f, 1.2f, 2.5f), new Color(0.36f, 0.36f, 0.4f));
+        Stones(wall, new Vector3(0.5f, 1.2f, 2.5f));
     }
 
     /// <summary>A solid box on a layer, drawn, and kept out of the walkable grid.</summary>
-    private static void Block(string name, int layer, Vector3 centre, Vector3 size, Color color)
+    private static Transform Block(string name, int layer, Vector3 centre, Vector3 size, Color color)
     {
         var go = new GameObject(name) { Layer = layer };
         go.Transform.Position = centre;
@@ -70,6 +72,55 @@ public sealed class CharactersScenario : BehaviourBase
         mesh.Material.Color = color;
         var half = new Vector3(size.X * 0.5f, 1, size.Z * 0.5f);
         NavMesh.Grid.SetWalkable(centre - half, centre + half, false);
+        return go.Transform;
+    }
+
+    private static void Part(Transform parent, string name, Vector3 local, Vector3 size, Color color)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = local;
+        var mesh = go.AddComponent<MeshRenderer>();
+        mesh.Shape = PrimitiveShape.Cube;
+        mesh.Size = size;
+        mesh.Material.Color = color;
+    }
+
+    // The step reads as a wooden deck: boards of two shades with gaps over a dark frame.
+    private static void Planks(Transform deck, Vector3 size)
+    {
+        const int boards = 6;
+        float w = size.X / boards;
+        for (int i = 0; i < boards; i++)
+            Part(deck, "Board_" + i, new Vector3(-size.X * 0.5f + (i + 0.5f) * w, size.Y * 0.5f + 0.02f, 0), new Vector3(w - 0.05f, 0.05f, size.Z - 0.04f),
+                i % 2 == 0 ? new Color(0.72f, 0.52f, 0.32f) : new Color(0.64f, 0.45f, 0.27f));
+    }
+
+    // The wall reads as dry stone: three courses of blocks with staggered joints under a row of capstones.
+    private static void Stones(Transform wall, Vector3 size)
+    {
+        const int courses = 3;
+        float h = (size.Y - 0.12f) / courses;
+        int n = 0;
+        for (int row = 0; row < courses; row++)
+        {
+            float y = -size.Y * 0.5f + (row + 0.5f) * h;
+            float start = -size.Z * 0.5f - (row % 2 == 1 ? 0.4f : 0f);
+            for (float z = start; z < size.Z * 0.5f - 0.05f; z += 0.8f)
+            {
+                float z0 = MathF.Max(z, -size.Z * 0.5f), z1 = MathF.Min(z + 0.8f, size.Z * 0.5f);
+                float shade = 0.42f + 0.1f * (((int)((z - start) / 0.8f) + row) % 3);
+                Part(wall, "Stone_" + n++, new Vector3(0, y, (z0 + z1) * 0.5f), new Vector3(size.X + 0.04f, h - 0.05f, z1 - z0 - 0.05f), new Color(shade, shade, shade + 0.04f));
+            }
+        }
+        const int caps = 4;
+        float cap = size.Z / caps;
+        for (int i = 0; i < caps; i++)
+        {
+            float shade = i % 2 == 0 ? 0.62f : 0.54f;
+            Part(wall, "Cap_" + i, new Vector3(0, size.Y * 0.5f - 0.04f, -size.Z * 0.5f + (i + 0.5f) * cap), new Vector3(size.X + 0.1f, 0.12f, cap - 0.07f),
+                new Color(shade, shade * 0.97f, shade * 0.92f));
+        }
     }
 
     private static ScenarioWalker Make(CharacterKitRecipe plan, Vector3 at, UnitStat stat, params Vector3[] waypoints)

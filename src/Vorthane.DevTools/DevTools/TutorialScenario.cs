@@ -19,8 +19,9 @@ namespace Vorthane.DevTools;
 /// <c>--scenario tutorial</c>: a fresh player's side menu (every feature locked) while the tracking
 /// arrow leads from the hero towards the bonfire; the bonfire installed, so the Ability button
 /// unlocks with its icon flying in; the Weapon button opened with its red dots and the guide arrow
-/// over it; the fence round the rocks sinking away with the camera on it; then a draw from the
-/// Gacha button with the smith pounding. Each step is logged with its frame number.
+/// over it; the fence round the rocks sinking away with the camera on it; the smithy's shop with
+/// the guide arrow on CRAFT; then a draw from the Gacha button with the smith pounding. Each step
+/// is logged with its frame number.
 /// </summary>
 public sealed class TutorialScenario : BehaviourBase
 {
@@ -90,6 +91,14 @@ public sealed class TutorialScenario : BehaviourBase
         yield return AtFrame(1480);
         OnBoardingManager.SetOnBoardingStep(E_TutoProgress.CreateWeapon);
         Say("step CreateWeapon: the guide arrow at Gacha");
+        yield return AtFrame(1500);
+        // As the smithy opens its shop for this step: the arrow rests on CRAFT's top edge.
+        BaseViews.HideSideMenu();
+        ViewManager.ShowView<WeaponGachaView>(null, ViewTour.SmithyBuildingId);
+        Say("the smithy's shop: the guide arrow on CRAFT");
+        yield return AtFrame(1525);
+        ViewManager.HideView<WeaponGachaView>();
+        BaseViews.ShowSideMenu();
         yield return AtFrame(1540);
         var gacha = menu.GetMenuButton(LobbySideMenuButtons.E_LobbySideMenuButtonType.Gacha);
         gacha?.OnButtonEvent(gacha.GetButton());

@@ -4,6 +4,7 @@ using Vorthane.Quest;
 using Vorthane.SaveData;
 using Vorthane.Statics;
 using Vorthane.UserCurrency;
+using Vorthane.State;
 
 namespace Vorthane.Ability;
 
@@ -14,12 +15,22 @@ namespace Vorthane.Ability;
 /// </summary>
 public static class AbilityManager
 {
-    private static SaveData_Ability _saveData;
+    /// <summary>This manager's part of the game's state.</summary>
+    private sealed class State
+    {
+        public SaveData_Ability _saveData;
+        public bool IsInit;
+        public Action<E_AbilityType, int> OnChangeAbilityLevel;
+    }
 
-    public static bool IsInit { get; private set; }
+    private static State S => GameState.Current.Part<State>();
+
+    private static SaveData_Ability _saveData { get => S._saveData; set => S._saveData = value; }
+
+    public static bool IsInit { get => S.IsInit; private set => S.IsInit = value; }
 
     /// <summary>Raised after every ability level change with the type and its new level.</summary>
-    public static event Action<E_AbilityType, int> OnChangeAbilityLevel;
+    public static event Action<E_AbilityType, int> OnChangeAbilityLevel { add => S.OnChangeAbilityLevel += value; remove => S.OnChangeAbilityLevel -= value; }
 
     private const string NO_RECORD_GET = "[AbilityInfo.GetLevel] SaveData_Ability가 로드되지 않았습니다!";
     private const string NO_RECORD_INCREASE = "[AbilityInfo.IncreaseLevel] SaveData_Ability가 로드되지 않았습니다!";
@@ -76,7 +87,7 @@ public static class AbilityManager
     {
         _saveData = null;
         IsInit = false;
-        OnChangeAbilityLevel = null;
+        S.OnChangeAbilityLevel = null;
     }
 
     private static int DefaultLevel(E_AbilityType type) => type is E_AbilityType.Power or E_AbilityType.Cargo ? 1 : 0;
@@ -117,7 +128,7 @@ public static class AbilityManager
             return;
         }
         Levels[(int)type] = level;
-        OnChangeAbilityLevel?.Invoke(type, level);
+        S.OnChangeAbilityLevel?.Invoke(type, level);
         ReserveSave();
     }
 
@@ -180,13 +191,6 @@ public static class AbilityManager
     public static void ReserveSave() => _saveData?.ReserveSave(1);
 
     public static void ReserveLoosySave() => _saveData?.ReserveLoosySave();
-
-    public static void ResetForTests()
-    {
-        IsInit = false;
-        _saveData = null;
-        OnChangeAbilityLevel = null;
-    }
 }
 
 /// <summary>

@@ -5,6 +5,7 @@ using Vorthane.Quest;
 using Vorthane.SaveData;
 using Vorthane.Statics;
 using Vorthane.UserCurrency;
+using Vorthane.State;
 
 namespace Vorthane.Chest;
 
@@ -15,26 +16,42 @@ namespace Vorthane.Chest;
 /// </summary>
 public static class ChestManager
 {
+    /// <summary>This manager's part of the game's state.</summary>
+    private sealed class State
+    {
+        public SaveData_Chest _saveData;
+        public bool IsInit;
+        public Action<ChestStatus> OnChestAcquired;
+        public Action<ChestStatus> OnRevealStarted;
+        public Action<ChestStatus> OnRevealCompleted;
+        public Action<ChestStatus> OnChestOpened;
+        public Action<int> OnChangeMaxSlotCount;
+        public Action<int, List<ItemFormFillInfo>> ShowRewardView = DefaultShowRewardView;
+        public bool FullSlotOverride;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public const int CHEST_SLOT_COUNT_LIMIT = 5;
 
-    private static SaveData_Chest _saveData;
+    private static SaveData_Chest _saveData { get => S._saveData; set => S._saveData = value; }
 
-    public static bool IsInit { get; private set; }
+    public static bool IsInit { get => S.IsInit; private set => S.IsInit = value; }
 
-    public static Action<ChestStatus> OnChestAcquired;
-    public static Action<ChestStatus> OnRevealStarted;
-    public static Action<ChestStatus> OnRevealCompleted;
-    public static Action<ChestStatus> OnChestOpened;
-    public static Action<int> OnChangeMaxSlotCount;
+    public static Action<ChestStatus> OnChestAcquired { get => S.OnChestAcquired; set => S.OnChestAcquired = value; }
+    public static Action<ChestStatus> OnRevealStarted { get => S.OnRevealStarted; set => S.OnRevealStarted = value; }
+    public static Action<ChestStatus> OnRevealCompleted { get => S.OnRevealCompleted; set => S.OnRevealCompleted = value; }
+    public static Action<ChestStatus> OnChestOpened { get => S.OnChestOpened; set => S.OnChestOpened = value; }
+    public static Action<int> OnChangeMaxSlotCount { get => S.OnChangeMaxSlotCount; set => S.OnChangeMaxSlotCount = value; }
 
     /// <summary>Opens the chest reward view with [chest id, reward list]; the views set it, tests record it.</summary>
-    public static Action<int, List<ItemFormFillInfo>> ShowRewardView = DefaultShowRewardView;
+    public static Action<int, List<ItemFormFillInfo>> ShowRewardView { get => S.ShowRewardView; set => S.ShowRewardView = value; }
 
     private static void DefaultShowRewardView(int chestId, List<ItemFormFillInfo> list)
         => Vorthane.Common.ViewManager.ShowView<Vorthane.UI.ChestRewardView>(null, chestId, list);
 
     /// <summary>Tests fill every slot through this switch without a record.</summary>
-    public static bool FullSlotOverride { get; set; }
+    public static bool FullSlotOverride { get => S.FullSlotOverride; set => S.FullSlotOverride = value; }
 
     public static bool Init()
     {
@@ -561,18 +578,5 @@ public static class ChestManager
         s.RespawnFinishTimeTick = WallClock.UtcNowTicks + SecondsToTicks(seconds);
         ReserveSave();
         return true;
-    }
-
-    public static void ResetForTests()
-    {
-        IsInit = false;
-        _saveData = null;
-        FullSlotOverride = false;
-        OnChestAcquired = null;
-        OnRevealStarted = null;
-        OnRevealCompleted = null;
-        OnChestOpened = null;
-        OnChangeMaxSlotCount = null;
-        ShowRewardView = DefaultShowRewardView;
     }
 }

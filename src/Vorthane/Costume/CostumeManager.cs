@@ -2,6 +2,7 @@ using Engine;
 using Vorthane.SaveData;
 using Vorthane.Statics;
 using Vorthane.UserCurrency;
+using Vorthane.State;
 
 namespace Vorthane.Costume;
 
@@ -12,13 +13,26 @@ namespace Vorthane.Costume;
 /// </summary>
 public static class CostumeManager
 {
+    /// <summary>This manager's part of the game's state.</summary>
+    private sealed class State
+    {
+        public SaveData_Costume _saveData;
+        public bool _isInit;
+        public int _unboundEquipId = DEFAULT_COSTUME_ID;
+        public readonly Dictionary<int, CostumeStatus> _unboundOwnList = new();
+        public Action<int> _onChangeCostume;
+        public Action<int> OnPurchaseCostume;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public const int DEFAULT_COSTUME_ID = 1;
 
-    private static SaveData_Costume _saveData;
-    private static bool _isInit;
-    private static int _unboundEquipId = DEFAULT_COSTUME_ID;
-    private static readonly Dictionary<int, CostumeStatus> _unboundOwnList = new();
-    private static Action<int> _onChangeCostume;
+    private static SaveData_Costume _saveData { get => S._saveData; set => S._saveData = value; }
+    private static bool _isInit { get => S._isInit; set => S._isInit = value; }
+    private static int _unboundEquipId { get => S._unboundEquipId; set => S._unboundEquipId = value; }
+    private static Dictionary<int, CostumeStatus> _unboundOwnList => S._unboundOwnList;
+    private static Action<int> _onChangeCostume { get => S._onChangeCostume; set => S._onChangeCostume = value; }
 
     public static bool IsInit => _isInit;
 
@@ -26,7 +40,7 @@ public static class CostumeManager
     public static event Action<int> OnChangeCostume { add => _onChangeCostume += value; remove => _onChangeCostume -= value; }
 
     /// <summary>Raised with the costume id after a purchase (after <see cref="OnChangeCostume"/>).</summary>
-    public static event Action<int> OnPurchaseCostume;
+    public static event Action<int> OnPurchaseCostume { add => S.OnPurchaseCostume += value; remove => S.OnPurchaseCostume -= value; }
 
     public static void Subscribe_OnChangeCostume(Action<int> listener) => _onChangeCostume += listener;
     public static void Unsubscribe_OnChangeCostume(Action<int> listener) => _onChangeCostume -= listener;
@@ -100,7 +114,7 @@ public static class CostumeManager
         if (!UserCurrencyManager.TryPayStackableItem(row.Cost_Type_Enum, row.Cost_Amount)) return false;
         AcquireCostume(costumeID);
         EquipCostume(costumeID);
-        OnPurchaseCostume?.Invoke(costumeID);
+        S.OnPurchaseCostume?.Invoke(costumeID);
         ReserveSave();
         return true;
     }
@@ -135,14 +149,4 @@ public static class CostumeManager
     public static void ReserveSave() => _saveData?.ReserveSave(1);
 
     public static void ReserveLoosySave() => _saveData?.ReserveLoosySave();
-
-    public static void ResetForTests()
-    {
-        _isInit = false;
-        _saveData = null;
-        _unboundEquipId = DEFAULT_COSTUME_ID;
-        _unboundOwnList.Clear();
-        _onChangeCostume = null;
-        OnPurchaseCostume = null;
-    }
 }

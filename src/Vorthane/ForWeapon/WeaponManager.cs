@@ -1,8 +1,10 @@
 using Engine;
 using Vorthane.Common;
 using Vorthane.Gacha;
+using Vorthane.Quest;
 using Vorthane.SaveData;
 using Quillmoor.Statics;
+using Vorthane.State;
 using Vorthane.Statics;
 
 namespace Vorthane.ForWeapon;
@@ -11,10 +13,12 @@ namespace Vorthane.ForWeapon;
 /// The player's weapons: the owned statuses in the weapon record, an index by weapon id kept in
 /// acquisition order, the DPS order, one main slot and up to five sub slots, slot purchases, the best
 /// set, and the events through which the hero, the sub-weapon ring, total power, the camera and the
-/// screens follow every change. Static; <see cref="Init"/> binds the loaded record. Before that (tests,
-/// developer scenes) it works on an in-memory record of its own.
+/// screens follow every change. Its parts: the record and index (<see cref="OwnedWeapons"/>), the DPS
+/// ranking (<see cref="WeaponRanking"/>), growth (<see cref="WeaponGrowth"/>) and merge
+/// (<see cref="WeaponMerge"/>); the members here that belong to a part forward to it. <see cref="Init"/>
+/// binds the loaded record.
 /// </summary>
-public static partial class WeaponManager
+public static class WeaponManager
 {
     public const int C_WEAPON_SLOT_COUNT_MIN = 1;
     public const int C_WEAPON_SLOT_COUNT_MAX = 6;
@@ -22,38 +26,49 @@ public static partial class WeaponManager
     /// <summary>Slot 0 is the main weapon, slot k the sub-weapon slot k - 1.</summary>
     public static int MaxWeaponSlotCount => C_WEAPON_SLOT_COUNT_MAX;
 
+    /// <summary>The inventory's listeners, part of the game's state.</summary>
+    internal sealed class Listeners
+    {
+        public Action OnFinishInit;
+        public Action<WeaponStatus> OnAcquireWeapon;
+        public Action<WeaponStatus> OnDeleteWeapon;
+        public Action OnChangeEquipWeapon;
+        public Action OnChangeEquipWeaponLevel;
+        public Action<WeaponStatus> OnEquipMainWeapon;
+        public Action<WeaponStatus> OnUnequipMainWeapon;
+        public Action<int, WeaponStatus> OnEquipSubWeapon;
+        public Action<int, WeaponStatus> OnUnequipSubWeapon;
+        public Action<int> OnChangeMaxSlotCount;
+        public Action<WeaponStatus, bool, bool, Action> DetailViewOpener;
+    }
+
+    internal static Listeners L => GameState.Current.Part<Listeners>();
+
     // Events, in the order the listeners are documented.
-    public static event Action OnFinishInit;
-    public static event Action<WeaponStatus> OnAcquireWeapon;
-    public static event Action<WeaponStatus> OnDeleteWeapon;
-    public static event Action OnChangeEquipWeapon;
+    public static event Action OnFinishInit { add => L.OnFinishInit += value; remove => L.OnFinishInit -= value; }
+    public static event Action<WeaponStatus> OnAcquireWeapon { add => L.OnAcquireWeapon += value; remove => L.OnAcquireWeapon -= value; }
+    public static event Action<WeaponStatus> OnDeleteWeapon { add => L.OnDeleteWeapon += value; remove => L.OnDeleteWeapon -= value; }
+    public static event Action OnChangeEquipWeapon { add => L.OnChangeEquipWeapon += value; remove => L.OnChangeEquipWeapon -= value; }
     /// <summary>An equipped weapon's level changed.</summary>
-    public static event Action OnChangeEquipWeaponLevel;
+    public static event Action OnChangeEquipWeaponLevel { add => L.OnChangeEquipWeaponLevel += value; remove => L.OnChangeEquipWeaponLevel -= value; }
     /// <summary>The weapon now in the main slot (raised after <see cref="OnUnequipMainWeapon"/> for the previous one).</summary>
-    public static event Action<WeaponStatus> OnEquipMainWeapon;
+    public static event Action<WeaponStatus> OnEquipMainWeapon { add => L.OnEquipMainWeapon += value; remove => L.OnEquipMainWeapon -= value; }
     /// <summary>The weapon taken out of the main slot.</summary>
-    public static event Action<WeaponStatus> OnUnequipMainWeapon;
-    public static event Action<int, WeaponStatus> OnEquipSubWeapon;
-    public static event Action<int, WeaponStatus> OnUnequipSubWeapon;
-    public static event Action<int> OnChangeMaxSlotCount;
+    public static event Action<WeaponStatus> OnUnequipMainWeapon { add => L.OnUnequipMainWeapon += value; remove => L.OnUnequipMainWeapon -= value; }
+    public static event Action<int, WeaponStatus> OnEquipSubWeapon { add => L.OnEquipSubWeapon += value; remove => L.OnEquipSubWeapon -= value; }
+    public static event Action<int, WeaponStatus> OnUnequipSubWeapon { add => L.OnUnequipSubWeapon += value; remove => L.OnUnequipSubWeapon -= value; }
+    public static event Action<int> OnChangeMaxSlotCount { add => L.OnChangeMaxSlotCount += value; remove => L.OnChangeMaxSlotCount -= value; }
 
-    private static bool _isInit;
-    private static SaveData_Weapon _saveData;
-    private static SaveData_Weapon _unbound;
-    private static readonly OrderedIndex _ownList_WeaponID = new();
-    private static List<WeaponStatus> _ownList_DPSSort = new();
-    private static SortKey[] _sortScratch = Array.Empty<SortKey>();
-
-    public static bool IsInit => _isInit;
+    public static bool IsInit => OwnedWeapons.IsInit;
 
     /// <summary>The bound record, or an in-memory one before <see cref="Init"/> (bare hosts, tests).</summary>
-    private static SaveData_Weapon Data => _saveData ?? (_unbound ??= new SaveData_Weapon());
+    internal static SaveData_Weapon Data => OwnedWeapons.Data;
 
     /// <summary>Weapon id → its owned statuses in acquisition order; the ids themselves in the order they were first owned.</summary>
-    public static IReadOnlyDictionary<int, List<WeaponStatus>> OwnList_WeaponID => _ownList_WeaponID;
+    public static IReadOnlyDictionary<int, List<WeaponStatus>> OwnList_WeaponID => OwnedWeapons.Index;
 
     /// <summary>All usable owned weapons, best DPS first (rebuilt by <see cref="UpdateDPSSortList"/>).</summary>
-    public static List<WeaponStatus> OwnList_DPSSort => _ownList_DPSSort;
+    public static List<WeaponStatus> OwnList_DPSSort => WeaponRanking.DpsSort;
 
     public static Dictionary<int, WeaponStatus> OwnList => Data.OwnList;
 
@@ -61,106 +76,40 @@ public static partial class WeaponManager
 
     public static bool Init()
     {
-        if (_isInit) return true;
+        if (OwnedWeapons.IsInit) return true;
         var record = SaveDataManager.GetData<SaveData_Weapon>();
         if (record == null)
         {
             Log.Error("[WeaponInfo - OnInit] ManagedData is null !");
             return false;
         }
-        _saveData = record;
-        _unbound = null;
+        OwnedWeapons.Bound = record;
         WeaponTemplates.RegisterAll(); // the models of rows the templates did not know yet
         WeaponDps.ForgetReportedRows();
-        if (CheckRecord(record)) ReserveSave();
-        RebuildIndex();
+        if (OwnedWeapons.CheckRecord(record)) ReserveSave();
+        OwnedWeapons.RebuildIndex();
         UpdateDPSSortList();
-        _isInit = true;
+        OwnedWeapons.IsInit = true;
         Vorthane.ArcadeWorld.Player.FieldWeaponAcquirer = static id => AcquireAndEquipFieldWeapon(id);
-        OnFinishInit?.Invoke();
+        L.OnFinishInit?.Invoke();
         return true;
     }
 
     public static void Release()
     {
-        _saveData = null;
-        OnAcquireWeapon = null;
-        OnEquipSubWeapon = null;
-        _isInit = false;
+        OwnedWeapons.Bound = null;
+        L.OnAcquireWeapon = null;
+        L.OnEquipSubWeapon = null;
+        OwnedWeapons.IsInit = false;
     }
 
-    public static void ReserveSave() => _saveData?.ReserveSave(1);
+    public static void ReserveSave() => OwnedWeapons.Bound?.ReserveSave(1);
 
-    public static void ReserveLoosySave() => _saveData?.ReserveLoosySave();
-
-    /// <summary>
-    /// Mends what a damaged record would otherwise turn into lost or duplicated weapons. Nothing is
-    /// dropped; every fix is one warning. True when anything changed.
-    /// </summary>
-    private static bool CheckRecord(SaveData_Weapon r)
-    {
-        bool changed = false;
-        // A status whose own id differs from its key takes the key: the key is what slots and saves name.
-        foreach (var (key, status) in r.OwnList)
-        {
-            if (status == null || status.UniqueId == key) continue;
-            Log.Warning($"[WeaponManager.Init] 무기 키({key})와 UniqueId({status.UniqueId})가 다릅니다. 키를 사용합니다.");
-            status.UniqueId = key;
-            changed = true;
-        }
-        int maxId = 0;
-        foreach (var key in r.OwnList.Keys) if (key > maxId) maxId = key;
-        if (r.LastInsertIndex < maxId)
-        {
-            Log.Warning($"[WeaponManager.Init] l_index({r.LastInsertIndex})가 보유 무기의 가장 큰 UniqueId({maxId})보다 작습니다. {maxId}(으)로 올립니다.");
-            r.LastInsertIndex = maxId;
-            changed = true;
-        }
-        if (r.Equip_Main != -1 && !r.OwnList.ContainsKey(r.Equip_Main))
-        {
-            Log.Warning($"[WeaponManager.Init] e_main({r.Equip_Main})은 보유하지 않은 무기입니다. 비웁니다.");
-            r.Equip_Main = -1;
-            changed = true;
-        }
-        // One weapon, one slot: the main slot first, then the lower sub slot.
-        List<int> freed = null;
-        var seen = new HashSet<int>();
-        if (r.Equip_Main != -1) seen.Add(r.Equip_Main);
-        foreach (var slot in r.Equip_SubList.Keys.OrderBy(k => k))
-        {
-            int uid = r.Equip_SubList[slot];
-            if (seen.Add(uid)) continue;
-            Log.Warning($"[WeaponManager.Init] 무기({uid})가 두 슬롯에 있습니다. 보조 슬롯 {slot} 을 비웁니다.");
-            (freed ??= new()).Add(slot);
-        }
-        if (freed != null)
-        {
-            foreach (var slot in freed) r.Equip_SubList.Remove(slot);
-            changed = true;
-        }
-        int needed = r.UnlockedSlotCount;
-        foreach (var slot in r.Equip_SubList.Keys) needed = Math.Max(needed, slot + 2);
-        needed = Math.Clamp(needed, C_WEAPON_SLOT_COUNT_MIN, C_WEAPON_SLOT_COUNT_MAX);
-        if (needed != r.UnlockedSlotCount)
-        {
-            Log.Warning($"[WeaponManager.Init] 열린 슬롯 수({r.UnlockedSlotCount})보다 뒤의 보조 슬롯이 차 있습니다. {needed}(으)로 올립니다.");
-            r.UnlockedSlotCount = needed;
-            changed = true;
-        }
-        return changed;
-    }
-
-    private static void RebuildIndex()
-    {
-        _ownList_WeaponID.Clear();
-        // Unique ids are issued in acquisition order, so they give that order back.
-        foreach (var status in Data.OwnList.Values.Where(s => s != null).OrderBy(s => s.UniqueId))
-            _ownList_WeaponID.Add(status);
-    }
+    public static void ReserveLoosySave() => OwnedWeapons.Bound?.ReserveLoosySave();
 
     // ---- queries --------------------------------------------------------------------------------
 
-    public static WeaponStatus GetWeaponStatus(int uniqueId) => Data.OwnList.TryGetValue(uniqueId, out var s) ? s : null;
+    public static WeaponStatus GetWeaponStatus(int uniqueId) => OwnedWeapons.Get(uniqueId);
 
     public static WeaponData GetWeaponData(int uniqueId) => GetWeaponStatus(uniqueId) is { } s ? WeaponData.Get(s.WeaponId) : null;
 
@@ -226,8 +175,8 @@ public static partial class WeaponManager
         set
         {
             Data.UnlockedSlotCount = value;
-            OnChangeMaxSlotCount?.Invoke(value);
-            GlobalEventCounts.Set(E_GlobalEventType.UnlockWeaponSlot, value);
+            L.OnChangeMaxSlotCount?.Invoke(value);
+            GlobalEventManager.SetEventCount(E_GlobalEventType.UnlockWeaponSlot, value, 0);
             ReserveSave();
         }
     }
@@ -294,7 +243,7 @@ public static partial class WeaponManager
     {
         get
         {
-            foreach (var list in _ownList_WeaponID.Values) if (list.Count >= 3) return true;
+            foreach (var list in OwnedWeapons.Index.Values) if (list.Count >= 3) return true;
             return false;
         }
     }
@@ -328,7 +277,7 @@ public static partial class WeaponManager
     /// <summary>True the first time a weapon id is met (and remembers it).</summary>
     public static bool CheckFirstAcquiredWeapon_AndRegist(int weaponId)
     {
-        var r = _saveData;
+        var r = OwnedWeapons.Bound;
         if (r == null || r.FirstAquiredWeapons.Contains(weaponId)) return false;
         r.FirstAquiredWeapons.Add(weaponId);
         ReserveSave();
@@ -363,33 +312,36 @@ public static partial class WeaponManager
         var status = new WeaponStatus(uid, weaponId, 1, rarity, addRate, fixedDPSAdd, false, true, false, options);
         // The line is only composed when someone will read it (draw runs make thousands).
         if (Log.FilterLevel <= LogLevel.Info) Log.Info($"무기 획득! : uniqueId={uid} weapoId={weaponId}");
-        Data.OwnList[uid] = status;
-        _ownList_WeaponID.Add(status);
-        int rebuilds = _dpsOrderRebuilds;
-        OnAcquireWeapon?.Invoke(status);
-        GlobalEventCounts.Add(E_GlobalEventType.Weapon_Get, 0);
-        GlobalEventCounts.Add(E_GlobalEventType.Weapon_Get, (int)rarity);
+        OwnedWeapons.Add(status);
+        int rebuilds = WeaponRanking.Rebuilds;
+        L.OnAcquireWeapon?.Invoke(status);
+        GlobalEventManager.AddEventCount(E_GlobalEventType.Weapon_Get, 1, 0);
+        GlobalEventManager.AddEventCount(E_GlobalEventType.Weapon_Get, 1, (int)rarity);
         // A listener that re-sorted has already put the weapon in its place.
-        if (isSortDPSList) { if (rebuilds == _dpsOrderRebuilds) DpsOrderAdd(status); }
-        else MarkDpsOrderStale();
+        if (isSortDPSList) { if (rebuilds == WeaponRanking.Rebuilds) WeaponRanking.Add(status); }
+        else WeaponRanking.MarkStale();
         ReserveSave();
         return uid;
     }
 
     /// <summary>A weapon drawn from a draw-rate group: its description, with the new unique id.</summary>
-    public static ItemFormFillInfo AcquireRandomWeapon(int gachaRateGroupId)
+    public static ItemFormFillInfo AcquireRandomWeapon(int gachaRateGroupId) => GachaManager.DrawWeapon(gachaRateGroupId);
+
+    /// <summary>
+    /// Makes the weapon a draw chose, writes its unique id into <paramref name="info"/> and counts the
+    /// draw for its rarity; false (logged) when it could not be made.
+    /// </summary>
+    internal static bool AcquireDrawnWeapon(ItemFormFillInfo info)
     {
-        var rarity = GachaRateData.GetRandomRarity(gachaRateGroupId);
-        var info = GachaManager.GetRandomWeaponInfo(rarity);
-        if (info == null) return null;
         info.UniqueId = AcquireWeapon(info.ItemId, info.IsRandomDPS, info.IsBonusOption, info.FixedDPSAdd, true);
-        if (Data.OwnList.ContainsKey(info.UniqueId))
+        if (!Data.OwnList.ContainsKey(info.UniqueId))
         {
-            AddGachaCount(info.Rarity);
-            ReserveSave();
+            Log.Error($"무기 생성 실패(uniqueId{info.UniqueId})무기는 1레벨 고정");
+            return false;
         }
-        else Log.Error($"무기 생성 실패(uniqueId{info.UniqueId})무기는 1레벨 고정");
-        return info;
+        AddGachaCount(info.Rarity);
+        ReserveSave();
+        return true;
     }
 
     public static WeaponStatus AcquireRandomWeaponStatus(int gachaRateGroupId)
@@ -411,11 +363,10 @@ public static partial class WeaponManager
         if (!Data.OwnList.TryGetValue(uniqueId, out var status)) return false;
         if (Data.Equip_Main == uniqueId) UnEquipMainWeapon(true);
         UnequipSubWeapon(uniqueId, true);
-        Data.OwnList.Remove(uniqueId);
-        if (status != null) _ownList_WeaponID.Remove(status);
-        OnDeleteWeapon?.Invoke(status);
+        OwnedWeapons.Remove(uniqueId, status);
+        L.OnDeleteWeapon?.Invoke(status);
         if (isSortDPSList) UpdateDPSSortList();
-        else MarkDpsOrderStale();
+        else WeaponRanking.MarkStale();
         ReserveSave();
         return true;
     }
@@ -434,11 +385,11 @@ public static partial class WeaponManager
         UnEquipMainWeapon(false);
         UnequipSubWeapon(uniqueId, false);
         EquipingUniqueId_Main = uniqueId;
-        OnEquipMainWeapon?.Invoke(status);
-        OnChangeEquipWeapon?.Invoke();
+        L.OnEquipMainWeapon?.Invoke(status);
+        L.OnChangeEquipWeapon?.Invoke();
         status.IsNew = false;
         ReserveSave();
-        GlobalEventCounts.Add(E_GlobalEventType.Weapon_Equip, 0);
+        GlobalEventManager.AddEventCount(E_GlobalEventType.Weapon_Equip, 1, 0);
         return true;
     }
 
@@ -465,11 +416,11 @@ public static partial class WeaponManager
         UnequipSubWeapon(uniqueId, false);
         if (Data.Equip_Main == uniqueId) UnEquipMainWeapon(false);
         Data.Equip_SubList[subIndex] = uniqueId;
-        OnEquipSubWeapon?.Invoke(subIndex, status);
-        OnChangeEquipWeapon?.Invoke();
+        L.OnEquipSubWeapon?.Invoke(subIndex, status);
+        L.OnChangeEquipWeapon?.Invoke();
         status.IsNew = false;
-        GlobalEventCounts.Add(E_GlobalEventType.Weapon_Equip, 0);
-        GlobalEventCounts.Add(E_GlobalEventType.SubWeapon_Equip, 0);
+        GlobalEventManager.AddEventCount(E_GlobalEventType.Weapon_Equip, 1, 0);
+        GlobalEventManager.AddEventCount(E_GlobalEventType.SubWeapon_Equip, 1, 0);
         ReserveSave();
         return true;
     }
@@ -490,8 +441,8 @@ public static partial class WeaponManager
         if (Data.Equip_Main == -1) return;
         var status = GetWeaponStatus(Data.Equip_Main);
         EquipingUniqueId_Main = -1;
-        OnUnequipMainWeapon?.Invoke(status);
-        if (notify) OnChangeEquipWeapon?.Invoke();
+        L.OnUnequipMainWeapon?.Invoke(status);
+        if (notify) L.OnChangeEquipWeapon?.Invoke();
         ReserveSave();
     }
 
@@ -509,8 +460,8 @@ public static partial class WeaponManager
     {
         if (!Data.Equip_SubList.TryGetValue(subIndex, out int uid)) return;
         Data.Equip_SubList.Remove(subIndex);
-        OnUnequipSubWeapon?.Invoke(subIndex, GetWeaponStatus(uid));
-        if (notify) OnChangeEquipWeapon?.Invoke();
+        L.OnUnequipSubWeapon?.Invoke(subIndex, GetWeaponStatus(uid));
+        if (notify) L.OnChangeEquipWeapon?.Invoke();
         ReserveSave();
     }
 
@@ -542,7 +493,7 @@ public static partial class WeaponManager
     }
 
     /// <summary>Who opens the weapon detail screen; the screens set it. Arguments: the status, is main, is equipped, close callback.</summary>
-    public static Action<WeaponStatus, bool, bool, Action> DetailViewOpener { get; set; }
+    public static Action<WeaponStatus, bool, bool, Action> DetailViewOpener { get => L.DetailViewOpener; set => L.DetailViewOpener = value; }
 
     public static void ShowDetailView(WeaponFormInfo formInfo, Action onClose)
     {
@@ -569,7 +520,7 @@ public static partial class WeaponManager
     }
 
     /// <summary>Tells the listeners that an equipped weapon's level changed.</summary>
-    public static void NotifyEquipWeaponLevelChanged() => OnChangeEquipWeaponLevel?.Invoke();
+    public static void NotifyEquipWeaponLevelChanged() => L.OnChangeEquipWeaponLevel?.Invoke();
 
     /// <summary>A random weapon id of a rarity for the developer menu (0 for none).</summary>
     public static int CheatRandomWeaponId(E_Rarity rarity)
@@ -593,7 +544,7 @@ public static partial class WeaponManager
     /// </summary>
     public static bool EquipMainWeapon(WeaponStatus status)
     {
-        if (status == null || !Adopt(status)) return false;
+        if (status == null || !OwnedWeapons.Adopt(status)) return false;
         return EquipMainWeapon(status.UniqueId);
     }
 
@@ -606,39 +557,212 @@ public static partial class WeaponManager
             UnequipSubWeaponAtSlot(slotIndex - 1, true);
             return;
         }
-        if (Adopt(status)) EquipSubWeapon(status.UniqueId, slotIndex - 1, true);
+        if (OwnedWeapons.Adopt(status)) EquipSubWeapon(status.UniqueId, slotIndex - 1, true);
     }
 
-    private static bool Adopt(WeaponStatus status)
+    /// <summary>The one DPS formula of every screen, total power and the weapon actor; a missing table row gives 0 and one error line.</summary>
+    public static long CalculateDPS(int level, E_Rarity rarity, float addRate, long fixedDPSAdd)
+        => WeaponDps.Calculate(level, (int)rarity, addRate, fixedDPSAdd, true);
+
+    // ---- random rolls ---------------------------------------------------------------------------
+
+    /// <summary>
+    /// Draws bonus options of different kinds, in draw order, each valued within its row (per cent,
+    /// stored as a fraction). Each pick chooses among the kinds not yet chosen that have a row, so it
+    /// always ends; a count above the kinds available is capped with one error line.
+    /// </summary>
+    public static List<BonusOption> GetBonusOptions(int optionCount)
     {
-        if (Data.OwnList.TryGetValue(status.UniqueId, out var owned)) return ReferenceEquals(owned, status);
-        Data.OwnList[status.UniqueId] = status;
-        if (Data.LastInsertIndex < status.UniqueId) Data.LastInsertIndex = status.UniqueId;
-        _ownList_WeaponID.Add(status);
-        MarkDpsOrderStale();
-        return true;
+        var result = new List<BonusOption>();
+        if (optionCount <= 0) return result;
+        WeaponBonusOptionData.PrepareDatas();
+        var kinds = new List<E_BonusOption>();
+        int memberCount = Enum.GetValues<E_BonusOption>().Length;
+        for (int k = 1; k < memberCount; k++)
+            if (WeaponBonusOptionData.Get((E_BonusOption)k) != null) kinds.Add((E_BonusOption)k);
+        if (optionCount > kinds.Count)
+        {
+            Log.Error($"[WeaponManager.GetBonusOptions] 옵션 개수({optionCount})가 옵션 종류({kinds.Count})보다 많습니다. {kinds.Count}개만 뽑습니다.");
+            optionCount = kinds.Count;
+        }
+        while (result.Count < optionCount)
+        {
+            int at = StaticsRandom.Range(0, kinds.Count);
+            var kind = kinds[at];
+            kinds.RemoveAt(at);
+            var row = WeaponBonusOptionData.Get(kind);
+            result.Add(new BonusOption(kind, StaticsRandom.Range(row.MinValue, row.MaxValue) / 100f));
+        }
+        return result;
     }
 
-    public static void ResetForTests()
+    // ---- the hero's poses -----------------------------------------------------------------------
+
+    private static readonly Dictionary<E_WeaponCategory, int> IdleHashes = new();
+    private static readonly Dictionary<E_WeaponCategory, int> MoveHashes = new();
+
+    public static int GetIdleAnimHash_ByWeaponCategory(E_WeaponCategory category)
     {
-        _isInit = false;
-        _saveData = null;
-        _unbound = null;
-        _ownList_WeaponID.Clear();
-        _ownList_DPSSort = new List<WeaponStatus>();
-        _dpsOrderStale = true;
-        _recommendSlots = 0;
-        OnFinishInit = null;
-        OnAcquireWeapon = null;
-        OnDeleteWeapon = null;
-        OnChangeEquipWeapon = null;
-        OnChangeEquipWeaponLevel = null;
-        OnEquipMainWeapon = null;
-        OnUnequipMainWeapon = null;
-        OnEquipSubWeapon = null;
-        OnUnequipSubWeapon = null;
-        OnChangeMaxSlotCount = null;
-        DetailViewOpener = null;
-        WeaponDps.ForgetReportedRows();
+        string name = IdlePoseStateName(category);
+        if (name == null)
+        {
+            Log.Error($"[WeaponInfo.GetIdleAnimHash_ByWeaponCategory] 정의되지 않은 카테고리 입니다! : {category}");
+            return -1;
+        }
+        if (!IdleHashes.TryGetValue(category, out int h)) IdleHashes[category] = h = Animator.StringToHash(name);
+        return h;
     }
+
+    public static int GetMoveOverrideAnimHash_ByWeaponCategory(E_WeaponCategory category)
+    {
+        string name = MoveOverrideStateName(category);
+        if (name == null)
+        {
+            Log.Error($"[WeaponInfo.GetMoveOverrideAnimHash_ByWeaponCategory] 정의되지 않은 카테고리 입니다! : {category}");
+            return -1;
+        }
+        if (!MoveHashes.TryGetValue(category, out int h)) MoveHashes[category] = h = Animator.StringToHash(name);
+        return h;
+    }
+
+    /// <summary>The main weapon's idle pose hash; -1 with no main weapon.</summary>
+    public static int GetIdleAnimHash_ByEquipingWeapon()
+        => GetEquipingMainWeaponData() is { } row ? GetIdleAnimHash_ByWeaponCategory(row.Category_Enum) : -1;
+
+    /// <summary>State name of a category's battle idle pose ("Idle_Sword"); none for an undefined category.</summary>
+    public static string IdlePoseStateName(E_WeaponCategory category) => category switch
+    {
+        E_WeaponCategory.Dagger => "Idle_Dagger",
+        E_WeaponCategory.Sword or E_WeaponCategory.MorningStar => "Idle_Sword",
+        E_WeaponCategory.CrossBow or E_WeaponCategory.Wand => "Idle_CrossBow",
+        E_WeaponCategory.Gun => "Idle_Gun",
+        E_WeaponCategory.Blunt => "Idle_Blunt",
+        E_WeaponCategory.Bow => "Idle_Bow",
+        E_WeaponCategory.AssultRifle => "Idle_AssultRifle",
+        E_WeaponCategory.GatlingGun => "Idle_GatlingGun",
+        _ => null,
+    };
+
+    /// <summary>State name of a category's move pose: "Move_Gun" for the firearms, "Move" otherwise; none for an undefined category.</summary>
+    public static string MoveOverrideStateName(E_WeaponCategory category) => category switch
+    {
+        E_WeaponCategory.Gun or E_WeaponCategory.AssultRifle or E_WeaponCategory.GatlingGun => "Move_Gun",
+        E_WeaponCategory.None => null,
+        _ when Enum.IsDefined(category) => "Move",
+        _ => null,
+    };
+
+    // ---- the parts' members, forwarded ---------------------------------------------------------
+
+    /// <summary>
+    /// Rebuilds the DPS order (higher DPS, then higher rarity, then lower weapon id, then lower unique
+    /// id) with each weapon's DPS computed once, then marks the top unlocked-count weapons as
+    /// recommended while a better set can be equipped. Weapons whose row the tables lack are left out.
+    /// </summary>
+    public static void UpdateDPSSortList() => WeaponRanking.UpdateDPSSortList();
+
+    /// <summary>Whether equipping another set would raise the equipped DPS.</summary>
+    public static bool IsRecommend_EquipOptimized => WeaponRanking.IsRecommend_EquipOptimized;
+
+    /// <summary>Whether this weapon would improve the equipped set. Equal DPS never counts.</summary>
+    public static bool CheckWeaponIsBetterThanEquipping(WeaponStatus status) => WeaponRanking.CheckWeaponIsBetterThanEquipping(status);
+
+    public static bool CheckWeaponIsBetterThanEquipping(int uniqueId) => WeaponRanking.CheckWeaponIsBetterThanEquipping(uniqueId);
+
+    /// <summary>Equips the recommended weapons of the DPS order: the first as main, the next into sub slots 0, 1, …</summary>
+    public static void EquipBestWeapons() => WeaponRanking.EquipBestWeapons();
+
+    /// <summary>The gold part of the price of raising a weapon from <paramref name="level"/>; type 0 and 0 without a row.</summary>
+    public static void GetRequireGold(int level, out E_StackableItemType itemType, out long amount) => WeaponGrowth.GetRequireGold(level, out itemType, out amount);
+
+    /// <summary>The scroll part of the price of raising a weapon from <paramref name="level"/>; 0 and 0 without a row.</summary>
+    public static void GetRequireScroll(int level, out E_StackableItemType itemType, out int amount) => WeaponGrowth.GetRequireScroll(level, out itemType, out amount);
+
+    /// <summary>The gold of the levels from <paramref name="from"/> to <paramref name="to"/> − 1 (saturating); the type of the last row found.</summary>
+    public static void GetRequireGoldRange(int from, int to, out E_StackableItemType itemType, out long amount) => WeaponGrowth.GetRequireGoldRange(from, to, out itemType, out amount);
+
+    /// <summary>The gold paid to bring a weapon from level 1 to <paramref name="level"/>.</summary>
+    public static long GetRequireTotalGold(int level) => WeaponGrowth.GetRequireTotalGold(level);
+
+    /// <summary>
+    /// Fills <paramref name="perType"/> with the scrolls of the levels from <paramref name="from"/> to
+    /// <paramref name="to"/> − 1, per type, and returns their total. Sums are kept in 64 bits and
+    /// saturate at the int range rather than wrap.
+    /// </summary>
+    public static int GetRequireScrollRange(int from, int to, Dictionary<E_StackableItemType, int> perType) => WeaponGrowth.GetRequireScrollRange(from, to, perType);
+
+    /// <summary>
+    /// Fills <paramref name="costs"/> with everything the levels from <paramref name="from"/> to
+    /// <paramref name="to"/> − 1 cost: the scrolls per type, then the gold sum stored under the gold
+    /// row's type when it is above 0 (it replaces an entry of that type).
+    /// </summary>
+    public static void GetRequireLevelCostRange(int from, int to, Dictionary<E_StackableItemType, long> costs) => WeaponGrowth.GetRequireLevelCostRange(from, to, costs);
+
+    /// <summary>Everything paid to bring a weapon from level 1 to <paramref name="level"/>.</summary>
+    public static void GetRequireTotalLevelCosts(int level, Dictionary<E_StackableItemType, long> costs) => WeaponGrowth.GetRequireTotalLevelCosts(level, costs);
+
+    /// <summary>
+    /// Whether the level after <paramref name="level"/> can be bought now: the rarity has a row and
+    /// is below its highest level, both price rows exist and the wallet holds them. When both rows
+    /// name the same item, the wallet must hold their sum.
+    /// </summary>
+    public static bool CheckEnableUpgradeWeapon(E_Rarity rarity, int level) => WeaponGrowth.CheckEnableUpgradeWeapon(rarity, level);
+
+    /// <summary>
+    /// Pays the price of one level, all or nothing: when the wallet cannot hold the whole price, or a
+    /// payment is refused, nothing is kept and false comes back.
+    /// </summary>
+    public static bool PurchaseUpgradeWeapon(int level) => WeaponGrowth.PurchaseUpgradeWeapon(level);
+
+    /// <summary>Buys one level of an owned weapon.</summary>
+    public static bool TryUpgradeWeapon(int uniqueId) => WeaponGrowth.TryUpgradeWeapon(uniqueId);
+
+    /// <summary>Buys as many levels as the wallet affords; true only when at least one was bought.</summary>
+    public static bool TryUpgradeMaxWeapon(int uniqueId) => WeaponGrowth.TryUpgradeMaxWeapon(uniqueId);
+
+    /// <summary>Takes a weapon back to level 1 and refunds every level's price into the wallet; <paramref name="refund"/> receives what was given back.</summary>
+    public static bool DowngradeWeapon(int uniqueId, Dictionary<E_StackableItemType, long> refund, bool isSortDPSList) => WeaponGrowth.DowngradeWeapon(uniqueId, refund, isSortDPSList);
+
+    /// <summary>
+    /// A drawn weapon replaces the weapon of a slot and the two exchange their levels (each capped at
+    /// its own rarity's highest level; the caller refunds what a cap cut off).
+    /// </summary>
+    public static void SwapWeaponLevel(int slotIndex, int newUniqueId) => WeaponGrowth.SwapWeaponLevel(slotIndex, newUniqueId);
+
+    /// <summary>
+    /// Sells weapons for their rarity's yield: one wallet change per item type. Locked or equipped
+    /// weapons are not refused here; the recycle screen offers only weapons that may go.
+    /// </summary>
+    public static void SellRecycleWeapons(int[] uniqueIds, out Dictionary<E_StackableItemType, long> refund, bool isSortDPSList) => WeaponGrowth.SellRecycleWeapons(uniqueIds, out refund, isSortDPSList);
+
+    /// <summary>Developer menu: sets a weapon's level (capped by its rarity).</summary>
+    public static void CheatChangeWeaponLevel(int uniqueId, int level) => WeaponGrowth.CheatChangeWeaponLevel(uniqueId, level);
+
+    /// <summary>The weapon row a merge of this weapon id makes, or none when it has no next tier.</summary>
+    public static WeaponData GetNextTierData(int weaponId) => WeaponMerge.GetNextTierData(weaponId);
+
+    /// <summary>
+    /// Merges a base and two materials of one weapon id into the next tier. The base lends its level
+    /// and equip slot (a material's slot when the base has none); the materials are first downgraded
+    /// with a full refund. Everything is checked first: a bad triple changes nothing.
+    /// </summary>
+    public static bool TryMergeWeapons(int baseId, int mat1Id, int mat2Id, out int newId, out Dictionary<E_StackableItemType, long> refund, bool isDPSSort) => WeaponMerge.TryMergeWeapons(baseId, mat1Id, mat2Id, out newId, out refund, isDPSSort);
+
+    /// <summary>
+    /// Weapon id → its owned weapons, DPS high to low (equal DPS keeps acquisition order), for every
+    /// weapon id owned three times or more, in the order of the weapon-id index.
+    /// </summary>
+    public static int BatchMergeDepth => WeaponMerge.BatchMergeDepth;
+
+    public static OrderedDictionary<int, List<WeaponStatus>> GetMergeTargetWeapons_DPSSorted() => WeaponMerge.GetMergeTargetWeapons_DPSSorted();
+
+    /// <summary>Merges everything that can be merged; see the inner overload.</summary>
+    public static bool TryBatchMerge(List<WeaponData> materials, List<int> newIds, Dictionary<E_StackableItemType, long> refund, bool isDPSSort) => WeaponMerge.TryBatchMerge(materials, newIds, refund, isDPSSort);
+
+    /// <summary>
+    /// One pass: every weapon id with a next tier merges its i-th best weapon with its two weakest
+    /// untaken ones, then the next pass runs on what is left. The outermost pass reports once and
+    /// sorts the surviving new weapons by rarity (highest first), then weapon id.
+    /// </summary>
+    public static bool TryBatchMerge(OrderedDictionary<int, List<WeaponStatus>> targets, List<WeaponData> materials, List<int> newIds, Dictionary<E_StackableItemType, long> refund, bool isDPSSort) => WeaponMerge.TryBatchMerge(targets, materials, newIds, refund, isDPSSort);
 }

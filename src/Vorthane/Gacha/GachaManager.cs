@@ -5,6 +5,7 @@ using Vorthane.ForWeapon;
 using Vorthane.OnBoarding;
 using Vorthane.Quest;
 using Vorthane.SaveData;
+using Vorthane.State;
 using Vorthane.Statics;
 using Vorthane.UserCurrency;
 
@@ -13,19 +14,30 @@ namespace Vorthane.Gacha;
 /// <summary>
 /// The smithy's weapon draw: a fixed price for one new weapon. The rarity is rolled by weight from
 /// the smithy level's rate group; the tutorial's forced list and the guarantee rule can override it.
-/// The weapons service creates the weapon and calls back <see cref="GetRandomWeaponInfo"/>.
+/// The draw chooses its weapon and hands it to the weapons service once.
 /// </summary>
 public static class GachaManager
 {
     private const int RarityCount = 8;
 
-    private static readonly Dictionary<E_Rarity, List<ItemFormFillInfo>> _gachaCandidateList_Weapon = NewCandidateMap();
-    private static readonly List<int> _weaponGacha_ForceResultList = new();
+    /// <summary>The draw's part of the game's state.</summary>
+    internal sealed class Draw
+    {
+        public readonly Dictionary<E_Rarity, List<ItemFormFillInfo>> Candidates = NewCandidateMap();
+        public readonly List<int> ForceResults = new();
+        public bool IsInit;
+        public int CheatTotalWeaponValue;
+    }
 
-    public static bool IsInit { get; private set; }
+    private static Draw S => GameState.Current.Part<Draw>();
+
+    private static Dictionary<E_Rarity, List<ItemFormFillInfo>> _gachaCandidateList_Weapon => S.Candidates;
+    private static List<int> _weaponGacha_ForceResultList => S.ForceResults;
+
+    public static bool IsInit { get => S.IsInit; private set => S.IsInit = value; }
 
     /// <summary>A development tally of drawn weapons, weighted by rarity.</summary>
-    public static int Cheat_TotalWeaponValue { get; private set; }
+    public static int Cheat_TotalWeaponValue { get => S.CheatTotalWeaponValue; private set => S.CheatTotalWeaponValue = value; }
 
     /// <summary>The forced tutorial results, in draw order.</summary>
     public static IReadOnlyList<int> ForceResultList => _weaponGacha_ForceResultList;
@@ -43,13 +55,6 @@ public static class GachaManager
     {
         foreach (var list in _gachaCandidateList_Weapon.Values) list.Clear();
         IsInit = false;
-    }
-
-    public static void ResetForTests()
-    {
-        Release();
-        _weaponGacha_ForceResultList.Clear();
-        Cheat_TotalWeaponValue = 0;
     }
 
     private static Dictionary<E_Rarity, List<ItemFormFillInfo>> NewCandidateMap()
@@ -150,15 +155,28 @@ public static class GachaManager
         int amount = PriceAmount;
         if (!UserCurrencyManager.TryPayStackableItem(type, amount)) return false;
 
-        int forcedBefore = OnBoardingManager.OnboardingForceGachaCount;
-        weaponStatus = WeaponManager.AcquireRandomWeaponStatus(CurrentRateGroup());
+        var info = DrawWeapon(CurrentRateGroup());
+        weaponStatus = info != null ? WeaponManager.GetWeaponStatus(info.UniqueId) : null;
         if (weaponStatus != null) return true;
 
-        // Nothing was created: give the price back and keep the tutorial's place in the forced list.
+        // Nothing was created: give the price back (the tutorial's forced list has not moved).
         UserCurrencyManager.AddStackableItem(type, amount);
-        OnBoardingManager.OnboardingForceGachaCount = forcedBefore;
         Log.Warning($"[GachaManager.TryWeaponGacha] 무기를 만들지 못해 비용을 돌려줍니다 : {type}:{amount}");
         return false;
+    }
+
+    /// <summary>
+    /// One draw from a draw-rate group: rolls the rarity, chooses the weapon and hands it to the
+    /// inventory once. A forced tutorial result is used up only when the weapon was made.
+    /// </summary>
+    internal static ItemFormFillInfo DrawWeapon(int gachaRateGroupId)
+    {
+        var rarity = GachaRateData.GetRandomRarity(gachaRateGroupId);
+        bool forced = PeekOnBoardingRandomWeapon(out var info, out int forcedIndex);
+        if (!forced) info = ChooseUnforced(rarity);
+        if (info == null) return null;
+        if (WeaponManager.AcquireDrawnWeapon(info) && forced) OnBoardingManager.OnboardingForceGachaCount = forcedIndex + 1;
+        return info;
     }
 
     private static int CurrentRateGroup() => LevelUpData_Smithy.Get(UserCurrencyManager.SmithyCurLevel)?.GachaRateGroup ?? 0;
@@ -169,6 +187,11 @@ public static class GachaManager
     public static ItemFormFillInfo GetRandomWeaponInfo(E_Rarity rarity)
     {
         if (TryGetOnBoardingRandomWeapon(out var forced)) return forced;
+        return ChooseUnforced(rarity);
+    }
+
+    private static ItemFormFillInfo ChooseUnforced(E_Rarity rarity)
+    {
         if (CheckGachaCeilSystem(out var ceil)) return ceil;
         if (rarity != E_Rarity.NONE) return GetRarityRandomWeapon(rarity);
         return GetAllRandomWeapon();
@@ -177,8 +200,16 @@ public static class GachaManager
     /// <summary>The next forced tutorial weapon, advancing the forced index; false past the list's end.</summary>
     public static bool TryGetOnBoardingRandomWeapon(out ItemFormFillInfo result)
     {
+        if (!PeekOnBoardingRandomWeapon(out result, out int index)) return false;
+        OnBoardingManager.OnboardingForceGachaCount = index + 1;
+        return true;
+    }
+
+    /// <summary>The next forced tutorial weapon and its index in the forced list, without using it up.</summary>
+    private static bool PeekOnBoardingRandomWeapon(out ItemFormFillInfo result, out int index)
+    {
         result = null;
-        int index = Math.Max(0, OnBoardingManager.OnboardingForceGachaCount);
+        index = Math.Max(0, OnBoardingManager.OnboardingForceGachaCount);
         if (index >= _weaponGacha_ForceResultList.Count) return false;
         int id = _weaponGacha_ForceResultList[index];
         var row = WeaponData.Get(id);
@@ -208,7 +239,6 @@ public static class GachaManager
             result.FixedDPSAdd = Math.Min(b, ReadConfigInt(RemoteConfig.WeaponGacha_ForceCount_MaxFixedDPSAdd));
         }
         if (index < ReadConfigInt(RemoteConfig.WeaponGacha_ForceCount_LockRandomOption)) result.IsBonusOption = false;
-        OnBoardingManager.OnboardingForceGachaCount = index + 1;
         return true;
     }
 
@@ -291,7 +321,7 @@ public static class GachaManager
     /// <summary>A free draw: same roll and overrides, one smithy experience, no price and no event.</summary>
     public static void CheatWeaponGacha()
     {
-        WeaponManager.AcquireRandomWeapon(CurrentRateGroup());
+        DrawWeapon(CurrentRateGroup());
         UserCurrencyManager.SmithyExpAcc += 1;
     }
 

@@ -93,6 +93,7 @@ public class OnBoardingFieldArrow : BehaviourBase
 
     protected override void OnDestroy()
     {
+        HudClearFraming.Release(Transform);
         if (_subscribed)
         {
             if (_targetProgress != E_TutoProgress.None) OnBoardingManager.OnChangeTutoProgress -= UpdateTutoProgress;
@@ -117,6 +118,7 @@ public class OnBoardingFieldArrow : BehaviourBase
     {
         KnowRest();
         _shown = true;
+        HudClearFraming.Keep(Transform);
         if (Tracks && _trackingArrow != null)
         {
             SetFixed(_arrowTrackingType == E_ArrowTrackingType.Both);
@@ -138,6 +140,7 @@ public class OnBoardingFieldArrow : BehaviourBase
     public void Hide()
     {
         _shown = false;
+        HudClearFraming.Release(Transform);
         SetFixed(false);
         _trackingArrow?.Hide();
     }

@@ -8,6 +8,7 @@ using Vorthane.SaveData;
 using Vorthane.Statics;
 using Vorthane.UI;
 using System.Globalization;
+using Vorthane.State;
 
 namespace Vorthane.OnBoarding;
 
@@ -20,20 +21,33 @@ namespace Vorthane.OnBoarding;
 /// </summary>
 public sealed class OnBoardingManager
 {
+    /// <summary>This manager's part of the game's state.</summary>
+    private sealed class State
+    {
+        public SaveData_OnBoarding _saveData;
+        public bool _isInit;
+        public OnBoardingManager _instance;
+        public Action<E_TutoProgress> _onChangeTutoProgress;
+        public Func<bool> IsWorldLoaded = DefaultWorldLoaded;
+        public Action<E_OnboardingFlag, bool> OnChangeOnboadringFlag;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public const string UI_ARROW_PATH = "ArcadeWorld/UI/OnBoardingUIArrow";
 
     private const string StepLogFormat = "[Quillmoor.OnBoardingHelper.SetOnBoardingStep] step: {0},  BeforeStep: {1}";
 
-    private static SaveData_OnBoarding _saveData;
-    private static bool _isInit;
-    private static OnBoardingManager _instance;
-    private static Action<E_TutoProgress> _onChangeTutoProgress;
+    private static SaveData_OnBoarding _saveData { get => S._saveData; set => S._saveData = value; }
+    private static bool _isInit { get => S._isInit; set => S._isInit = value; }
+    private static OnBoardingManager _instance { get => S._instance; set => S._instance = value; }
+    private static Action<E_TutoProgress> _onChangeTutoProgress { get => S._onChangeTutoProgress; set => S._onChangeTutoProgress = value; }
 
     private OnBoardingUIArrow _arrowUI;
     private readonly Dictionary<E_OpenContentsType, Action<bool>> _openActions = new();
 
     /// <summary>Tells the arrows whether the world has finished loading (tests replace it).</summary>
-    internal static Func<bool> IsWorldLoaded = DefaultWorldLoaded;
+    internal static Func<bool> IsWorldLoaded { get => S.IsWorldLoaded; set => S.IsWorldLoaded = value; }
 
     private static bool DefaultWorldLoaded() => GameStarter.LoadFinished;
 
@@ -47,7 +61,7 @@ public sealed class OnBoardingManager
     }
 
     /// <summary>A flag was set: the flag and its new value.</summary>
-    public static event Action<E_OnboardingFlag, bool> OnChangeOnboadringFlag;
+    public static event Action<E_OnboardingFlag, bool> OnChangeOnboadringFlag { add => S.OnChangeOnboadringFlag += value; remove => S.OnChangeOnboadringFlag -= value; }
 
     public static bool IsInit => _isInit;
 
@@ -91,17 +105,6 @@ public sealed class OnBoardingManager
         _saveData = null;
         _instance = null;
         _isInit = false;
-    }
-
-    /// <summary>Forgets everything, subscribers included (tests and the game-state reset).</summary>
-    public static void ResetForTests()
-    {
-        _saveData = null;
-        _instance = null;
-        _isInit = false;
-        _onChangeTutoProgress = null;
-        OnChangeOnboadringFlag = null;
-        IsWorldLoaded = DefaultWorldLoaded;
     }
 
     private static OnBoardingUIArrow CreateArrow()
@@ -226,7 +229,7 @@ public sealed class OnBoardingManager
             return;
         }
         _saveData.OnboardingFlags[(int)flag] = onoff;
-        OnChangeOnboadringFlag?.Invoke(flag, onoff);
+        S.OnChangeOnboadringFlag?.Invoke(flag, onoff);
         ReserveSave();
     }
 
@@ -326,6 +329,17 @@ public sealed class OnBoardingManager
 
     // ---- the guide arrow -----------------------------------------------------------------------
 
+    /// <summary>
+    /// The middle of a button's top edge, as a rectangle's world pivot reads: the arrow's tip rests
+    /// there and its body stands above, so the button's caption stays readable.
+    /// </summary>
+    public static Vector3 TopEdgeOf(RectTransform button)
+    {
+        var c = new Vector3[4];
+        button.GetWorldCorners(c);
+        return new Vector3((c[0].X + c[2].X) * 0.5f, MathF.Max(c[1].Y, c[2].Y), c[1].Z);
+    }
+
     /// <summary>Points the guide arrow at a world position under the touch-block layer; it shows at once unless the step is None.</summary>
     public void SetUIArrow(E_TutoProgress tutoProgress, Vector3 arrowPos)
     {
@@ -353,6 +367,9 @@ public sealed class OnBoardingManager
         arrow.SetConditionProcess(tutoProgress);
         Attach(arrow.Transform, arrowParent);
         arrow.SetRotation(Vector3.Zero);
+        // On a button: its tip on the top edge, so the caption stays readable.
+        if (arrowParent is RectTransform button && arrow.Transform is RectTransform rt)
+            rt.AnchoredPosition = new Vector2(0, button.Rect.Height * 0.5f); // from the button's middle, whatever its pivot
     }
 
     /// <summary>Hides the guide arrow and parks it under the touch-block layer.</summary>

@@ -2,6 +2,7 @@ using Engine;
 using Quillmoor.Util;
 using Quillmoor.Util.STM;
 using Vorthane.Common;
+using Vorthane.State;
 
 namespace Vorthane.OnBoarding;
 
@@ -25,7 +26,15 @@ public class TutorialHints : BehaviourBase
     };
 
     /// <summary>The last line shown (tests read it).</summary>
-    public static string LastHint { get; private set; }
+    /// <summary>The hints' part of the game's state.</summary>
+    private sealed class State
+    {
+        public string LastHint;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
+    public static string LastHint { get => S.LastHint; private set => S.LastHint = value; }
 
     private bool _subscribed;
 
@@ -49,6 +58,4 @@ public class TutorialHints : BehaviourBase
         LastHint = line;
         SimpleToastMessage.Show(line);
     }
-
-    public static void ResetForTests() => LastHint = null;
 }

@@ -1,6 +1,7 @@
 using Engine;
 using Vorthane.Common;
 using Vorthane.SaveData;
+using Vorthane.State;
 
 namespace Vorthane.Quest;
 
@@ -14,13 +15,23 @@ public delegate void ListenerEvent(E_GlobalEventType eventType, IEventParam para
 /// </summary>
 public static class GlobalEventManager
 {
-    private static SaveData_Event _saveData;
-    // Totals live in the record once it is bound; before that (tools, tests without records) in memory.
-    private static Dictionary<int, Dictionary<int, long>> _counts = new();
-    private static readonly Dictionary<E_GlobalEventType, ListenerEvent> _listeners = new();
-    private static readonly Dictionary<Action<long, int>, ListenerEvent> _plainListeners = new();
+    /// <summary>The counter's part of the game's state.</summary>
+    internal sealed class Counts
+    {
+        public SaveData_Event SaveData;
+        // Totals live in the record once it is bound; before that (tools, tests without records) in memory.
+        public Dictionary<int, Dictionary<int, long>> Totals = new();
+        public readonly Dictionary<E_GlobalEventType, ListenerEvent> Listeners = new();
+        public readonly Dictionary<Action<long, int>, ListenerEvent> PlainListeners = new();
+        // One report object per nesting depth, reused: a report raised while another is being read
+        // (a quest completing inside a visit reports Quest_Receive, say) takes the next depth's object.
+        public readonly List<EventParam_Basic> Reports = new();
+        public int Depth;
+    }
 
-    public static bool IsInit => _saveData != null;
+    private static Counts S => GameState.Current.Part<Counts>();
+
+    public static bool IsInit => S.SaveData != null;
 
     /// <summary>Binds the event record; false (with a warning) without one.</summary>
     public static bool Init()
@@ -31,16 +42,16 @@ public static class GlobalEventManager
             Log.Warning("[GlobalEventManager - OnInit] ManagedData is null !");
             return false;
         }
-        _saveData = data;
+        S.SaveData = data;
         data.EventCountList ??= new Dictionary<int, Dictionary<int, long>>();
-        _counts = data.EventCountList;
+        S.Totals = data.EventCountList;
         return true;
     }
 
     public static void Release()
     {
-        _saveData = null;
-        _counts = new Dictionary<int, Dictionary<int, long>>();
+        S.SaveData = null;
+        S.Totals = new Dictionary<int, Dictionary<int, long>>();
     }
 
     /// <summary>Adds <paramref name="count"/> (negative lowers) to the total of (type, parameter) and forwards the report.</summary>
@@ -65,7 +76,7 @@ public static class GlobalEventManager
 
     /// <summary>The stored total of (type, parameter); 0 when never reported (no entry is made).</summary>
     public static long GetEventAccumulativeCount(E_GlobalEventType eventType, int eventParam)
-        => _counts.TryGetValue((int)eventType, out var inner) && inner != null && inner.TryGetValue(eventParam, out long v) ? v : 0;
+        => S.Totals.TryGetValue((int)eventType, out var inner) && inner != null && inner.TryGetValue(eventParam, out long v) ? v : 0;
 
     /// <summary>Same as <see cref="GetEventAccumulativeCount"/>.</summary>
     public static long GetEventCount(E_GlobalEventType eventType, int eventParam) => GetEventAccumulativeCount(eventType, eventParam);
@@ -73,14 +84,14 @@ public static class GlobalEventManager
     public static void RegistListener_TypeFilter(E_GlobalEventType eventType, ListenerEvent listener)
     {
         if (listener == null) return;
-        _listeners.TryGetValue(eventType, out var old);
-        _listeners[eventType] = old + listener;
+        S.Listeners.TryGetValue(eventType, out var old);
+        S.Listeners[eventType] = old + listener;
     }
 
     public static void UnregistListener_TypeFilter(E_GlobalEventType eventType, ListenerEvent listener)
     {
-        if (listener == null || !_listeners.TryGetValue(eventType, out var old)) return;
-        _listeners[eventType] = old - listener;
+        if (listener == null || !S.Listeners.TryGetValue(eventType, out var old)) return;
+        S.Listeners[eventType] = old - listener;
     }
 
     /// <summary>A listener that only wants the amount and the parameter.</summary>
@@ -88,27 +99,27 @@ public static class GlobalEventManager
     {
         if (call == null) return;
         ListenerEvent wrap = (t, p) => call(p.LastIncreasedCount, p.EventParam);
-        _plainListeners[call] = wrap;
+        S.PlainListeners[call] = wrap;
         RegistListener_TypeFilter(eventType, wrap);
     }
 
     public static void RemoveListener(E_GlobalEventType eventType, Action<long, int> call)
     {
-        if (call == null || !_plainListeners.Remove(call, out var wrap)) return;
+        if (call == null || !S.PlainListeners.Remove(call, out var wrap)) return;
         UnregistListener_TypeFilter(eventType, wrap);
     }
 
     /// <summary>Saves the record 600 frames ahead (an earlier pending save stays); nothing without a record.</summary>
-    public static void ReserveLoosySave() => _saveData?.ReserveSave(600);
+    public static void ReserveLoosySave() => S.SaveData?.ReserveSave(600);
 
-    public static void ReserveSave() => _saveData?.ReserveSave(1);
+    public static void ReserveSave() => S.SaveData?.ReserveSave(1);
 
     private static Dictionary<int, long> Entry(E_GlobalEventType eventType, int eventParam, out long old)
     {
-        if (!_counts.TryGetValue((int)eventType, out var inner) || inner == null)
+        if (!S.Totals.TryGetValue((int)eventType, out var inner) || inner == null)
         {
             inner = new Dictionary<int, long>();
-            _counts[(int)eventType] = inner;
+            S.Totals[(int)eventType] = inner;
         }
         if (!inner.TryGetValue(eventParam, out old))
         {
@@ -118,34 +129,21 @@ public static class GlobalEventManager
         return inner;
     }
 
-    // One report object per nesting depth, reused: a report raised while another is being read
-    // (a quest completing inside a visit reports Quest_Receive, say) takes the next depth's object.
-    private static readonly List<EventParam_Basic> _reports = new();
-    private static int _depth;
-
     private static void Forward(E_GlobalEventType type, int eventParam, long count, long total)
     {
-        if (_depth == _reports.Count) _reports.Add(new EventParam_Basic(type, eventParam, count, total));
-        var report = _reports[_depth].Set(type, eventParam, count, total);
-        _depth++;
+        var s = S;
+        if (s.Depth == s.Reports.Count) s.Reports.Add(new EventParam_Basic(type, eventParam, count, total));
+        var report = s.Reports[s.Depth].Set(type, eventParam, count, total);
+        s.Depth++;
         try
         {
             QuestManager.UpdateEventCount(type, report);
-            if (_listeners.TryGetValue(type, out var call)) call?.Invoke(type, report);
+            if (s.Listeners.TryGetValue(type, out var call)) call?.Invoke(type, report);
         }
         finally
         {
-            _depth--;
+            s.Depth--;
         }
         ReserveLoosySave();
-    }
-
-    public static void ResetForTests()
-    {
-        _depth = 0;
-        _saveData = null;
-        _counts = new Dictionary<int, Dictionary<int, long>>();
-        _listeners.Clear();
-        _plainListeners.Clear();
     }
 }

@@ -118,13 +118,7 @@ public sealed class QuestInstance
         if (_progress >= Condition_Count) OnComplete?.Invoke();
     }
 
-    private static long Add(long a, long b)
-    {
-        long s = unchecked(a + b);
-        if (b > 0 && s < a) return long.MaxValue;
-        if (b < 0 && s > a) return long.MinValue;
-        return s;
-    }
+    private static long Add(long a, long b) => WholeAmount.Add(a, b);
 
     private void ResolveIcons()
     {

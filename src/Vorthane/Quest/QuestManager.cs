@@ -11,6 +11,7 @@ using Vorthane.SaveData;
 using Vorthane.Statics;
 using Vorthane.UserCurrency;
 using System.Globalization;
+using Vorthane.State;
 
 namespace Vorthane.Quest;
 
@@ -21,39 +22,65 @@ namespace Vorthane.Quest;
 /// </summary>
 public static class QuestManager
 {
+    /// <summary>This manager's part of the game's state.</summary>
+    private sealed class State
+    {
+        public SaveData_Quest _saveData;
+        public readonly Dictionary<int, QuestInstance> _activeById = new();
+        public readonly Dictionary<E_GlobalEventType, List<QuestInstance>> _activeByType = new();
+        public readonly List<E_GlobalEventType> _freePass = new();
+        public readonly List<int> _bossIds = new();
+        public readonly List<int> _emptyCompleted = new();
+        public int _mainQuestCount = 3;
+        public int _lastMainId;
+        public int _lastSubId;
+        public readonly List<int> ReceivedQuestIds = new();
+        public int _activationSerial;
+        public bool _isInit;
+        public bool IsSkipCamera;
+        public Action<QuestInstance> OnActiveQuestAdded;
+        public Action<QuestInstance> OnActiveQuestAchieved;
+        public Action<QuestInstance> OnActiveQuestRemoved;
+        public Action<int> OnMainQuestCleared;
+        public Func<int, bool> WeaponRewardGrantor = GrantWeapon;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public const string BossListKey = "MainQuestBossEnemies";
     public const int MaxChainLinks = 1000;
     private const string Name = "QuestManager";
 
-    private static SaveData_Quest _saveData;
-    private static readonly Dictionary<int, QuestInstance> _activeById = new();
-    private static readonly Dictionary<E_GlobalEventType, List<QuestInstance>> _activeByType = new();
-    private static readonly List<E_GlobalEventType> _freePass = new();
-    private static readonly List<int> _bossIds = new();
-    private static readonly List<int> _emptyCompleted = new();
-    private static int _mainQuestCount = 3;
-    private static int _lastMainId, _lastSubId;
-    private static int _activationSerial;
-    private static bool _isInit;
+    private static SaveData_Quest _saveData { get => S._saveData; set => S._saveData = value; }
+    private static Dictionary<int, QuestInstance> _activeById => S._activeById;
+    private static Dictionary<E_GlobalEventType, List<QuestInstance>> _activeByType => S._activeByType;
+    private static List<E_GlobalEventType> _freePass => S._freePass;
+    private static List<int> _bossIds => S._bossIds;
+    private static List<int> _emptyCompleted => S._emptyCompleted;
+    private static int _mainQuestCount { get => S._mainQuestCount; set => S._mainQuestCount = value; }
+    private static int _lastMainId { get => S._lastMainId; set => S._lastMainId = value; }
+    private static int _lastSubId { get => S._lastSubId; set => S._lastSubId = value; }
+    private static int _activationSerial { get => S._activationSerial; set => S._activationSerial = value; }
+    private static bool _isInit { get => S._isInit; set => S._isInit = value; }
 
     /// <summary>While set, camera focus requests are dropped.</summary>
-    public static bool IsSkipCamera { get; set; }
+    public static bool IsSkipCamera { get => S.IsSkipCamera; set => S.IsSkipCamera = value; }
 
     public static bool IsInit => _isInit;
 
-    public static event Action<QuestInstance> OnActiveQuestAdded;
-    public static event Action<QuestInstance> OnActiveQuestAchieved;
-    public static event Action<QuestInstance> OnActiveQuestRemoved;
-    public static event Action<int> OnMainQuestCleared;
+    public static event Action<QuestInstance> OnActiveQuestAdded { add => S.OnActiveQuestAdded += value; remove => S.OnActiveQuestAdded -= value; }
+    public static event Action<QuestInstance> OnActiveQuestAchieved { add => S.OnActiveQuestAchieved += value; remove => S.OnActiveQuestAchieved -= value; }
+    public static event Action<QuestInstance> OnActiveQuestRemoved { add => S.OnActiveQuestRemoved += value; remove => S.OnActiveQuestRemoved -= value; }
+    public static event Action<int> OnMainQuestCleared { add => S.OnMainQuestCleared += value; remove => S.OnMainQuestCleared -= value; }
 
     /// <summary>Quest ids received in this run, in order (start-up checks and tests read it).</summary>
-    public static List<int> ReceivedQuestIds { get; } = new();
+    public static List<int> ReceivedQuestIds => S.ReceivedQuestIds;
 
     /// <summary>
     /// Grants a weapon reward (weapon id); false when nothing was granted. By default the owned-weapons
     /// service makes the weapon with a random DPS rate and bonus options and re-sorts its DPS list.
     /// </summary>
-    public static Func<int, bool> WeaponRewardGrantor { get; set; } = GrantWeapon;
+    public static Func<int, bool> WeaponRewardGrantor { get => S.WeaponRewardGrantor; set => S.WeaponRewardGrantor = value; }
 
     private static bool GrantWeapon(int weaponId) => WeaponManager.AcquireWeapon(weaponId, true, true, 0, true) != 0;
 
@@ -229,7 +256,7 @@ public static class QuestManager
         if (!_activeByType.TryGetValue(type, out var list)) _activeByType[type] = list = new List<QuestInstance>();
         list.Add(q);
         q.OnAchieve += OnAchievedQuestInstance;
-        OnActiveQuestAdded?.Invoke(q);
+        S.OnActiveQuestAdded?.Invoke(q);
         return q;
     }
 
@@ -257,7 +284,7 @@ public static class QuestManager
         // wait would leave the quest waiting for an event that never comes again.
         ReserveSave();
         GlobalEventManager.ReserveSave();
-        OnActiveQuestAchieved?.Invoke(q);
+        S.OnActiveQuestAchieved?.Invoke(q);
         if (q.Data.ImmediatelyComplete) TryCompleteQuest(q, Vector3.Zero);
     }
 
@@ -336,7 +363,7 @@ public static class QuestManager
             list.Remove(q);
             if (list.Count == 0) _activeByType.Remove(type);
         }
-        OnActiveQuestRemoved?.Invoke(q);
+        S.OnActiveQuestRemoved?.Invoke(q);
         Log.Info($"[{Name}] {q.ID}의 퀘스트를 완료합니다");
     }
 
@@ -370,7 +397,7 @@ public static class QuestManager
     {
         if (_saveData == null) return;
         _saveData.MainQuestClears[index] = true;
-        OnMainQuestCleared?.Invoke(index);
+        S.OnMainQuestCleared?.Invoke(index);
         QuestViewManager.ShowMainQuestClearPopup(index);
         ReserveSave();
     }
@@ -412,6 +439,23 @@ public static class QuestManager
     }
 
     // ---- queries ----------------------------------------------------------------------------------
+
+    /// <summary>Where the main quest sends the hero in the world: the enemy group to beat or the building to raise; none for other quests.</summary>
+    public static Vector3? MainQuestTargetPosition()
+    {
+        int id = GetActiveQuestId(E_QuestType.Main);
+        if (id == 0 || GetActiveQuestInstance(id) is not { } q) return null;
+        switch (q.Condition_Type)
+        {
+            case E_GlobalEventType.Kill_SpecificEnemy:
+                return WorldManager.Instance?.FindEnemySpawnGroup(q.Condition_Param) is { } g && g.IsAlive() ? g.Transform.Position : null;
+            case E_GlobalEventType.Build_SpecificBuilding:
+            case E_GlobalEventType.Build_SpecificBuilding_LevelUp:
+                return BuildingManager.TryGetBuildingObject(q.Condition_Param, out var b) && b.IsAlive() ? b.Transform.Position : null;
+            default:
+                return null;
+        }
+    }
 
     public static QuestInstance GetActiveQuestInstance(int questId) => _activeById.TryGetValue(questId, out var q) ? q : null;
 
@@ -574,25 +618,5 @@ public static class QuestManager
     }
 
     /// <summary>Announces a quest as active without the rest of receiving it (tests of the listeners).</summary>
-    public static void RaiseActiveQuestAdded(QuestInstance quest) => OnActiveQuestAdded?.Invoke(quest);
-
-    public static void ResetForTests()
-    {
-        _saveData = null;
-        _isInit = false;
-        IsSkipCamera = false;
-        _activeById.Clear();
-        _activeByType.Clear();
-        _freePass.Clear();
-        _bossIds.Clear();
-        _mainQuestCount = 3;
-        _lastMainId = _lastSubId = 0;
-        _activationSerial = 0;
-        ReceivedQuestIds.Clear();
-        WeaponRewardGrantor = GrantWeapon;
-        OnActiveQuestAdded = null;
-        OnActiveQuestAchieved = null;
-        OnActiveQuestRemoved = null;
-        OnMainQuestCleared = null;
-    }
+    public static void RaiseActiveQuestAdded(QuestInstance quest) => S.OnActiveQuestAdded?.Invoke(quest);
 }

@@ -1,13 +1,22 @@
 using Engine;
 using Vorthane.Common;
 using Vorthane.UI;
+using Vorthane.State;
 
 namespace Vorthane.Quest;
 
 /// <summary>Opens and hides the quest popups for the quest manager and the quest givers.</summary>
 public static class QuestViewManager
 {
-    public static bool IsInit { get; private set; }
+    /// <summary>This manager's part of the game's state.</summary>
+    private sealed class State
+    {
+        public bool IsInit;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
+    public static bool IsInit { get => S.IsInit; private set => S.IsInit = value; }
 
     /// <summary>What the last calls asked for, in order (tests and diagnostics): "popup:ID", "main", "main-clear:I", "hide".</summary>
     public static List<string> Requests { get; } = new();
@@ -60,11 +69,5 @@ public static class QuestViewManager
         Requests.Add("hide");
         if (Has<MainQuestView>()) ViewManager.HideView<MainQuestView>();
         if (Has<QuestPopupView>()) ViewManager.HideView<QuestPopupView>();
-    }
-
-    public static void ResetForTests()
-    {
-        IsInit = false;
-        Requests.Clear();
     }
 }

@@ -4,6 +4,7 @@ using Quillmoor.Util;
 using Vorthane.ArcadeWorld;
 using Vorthane.Common;
 using System.Globalization;
+using Vorthane.State;
 
 namespace Vorthane.Skill;
 
@@ -13,13 +14,23 @@ namespace Vorthane.Skill;
 /// </summary>
 public static class SkillAimingManager
 {
+    /// <summary>This manager's part of the game's state.</summary>
+    private sealed class State
+    {
+        public Transform _TF_poolParent;
+        public Dictionary<E_SkillAimingType, ObjectPool<SkillAimingViewBase>> _skillAimingViewPoolDict;
+        public bool _isInit;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public const string PATH_SKILLAIMINGVIEW_CIRCLE = "ArcadeWorld/Skill/SkillAimingView/SkillAimingView_Circle";
     public const string PATH_SKILLAIMINGVIEW_STRAIGHT = "ArcadeWorld/Skill/SkillAimingView/SkillAimingView_Straight";
     public const int POOL_CAPACITY = 10;
 
-    private static Transform _TF_poolParent;
-    private static Dictionary<E_SkillAimingType, ObjectPool<SkillAimingViewBase>> _skillAimingViewPoolDict;
-    private static bool _isInit;
+    private static Transform _TF_poolParent { get => S._TF_poolParent; set => S._TF_poolParent = value; }
+    private static Dictionary<E_SkillAimingType, ObjectPool<SkillAimingViewBase>> _skillAimingViewPoolDict { get => S._skillAimingViewPoolDict; set => S._skillAimingViewPoolDict = value; }
+    private static bool _isInit { get => S._isInit; set => S._isInit = value; }
 
     public static bool IsInit => _isInit;
     public static Transform PoolParent => _TF_poolParent;
@@ -82,12 +93,5 @@ public static class SkillAimingManager
         view.Height = height;
         if (lifeTime != -1f) view.StartLifeTime(lifeTime);
         return view;
-    }
-
-    public static void ResetForTests()
-    {
-        _isInit = false;
-        _TF_poolParent = null;
-        _skillAimingViewPoolDict = null;
     }
 }

@@ -1,13 +1,23 @@
 using Engine;
 using Vorthane.Statics;
+using Vorthane.State;
 
 namespace Vorthane.Skill;
 
 /// <summary>Rules every skill shares when it reads its row or its actor.</summary>
 public static class SkillRows
 {
-    private static readonly HashSet<int> _reportedBulletCount = new();
-    private static readonly HashSet<int> _reportedTotalMult = new();
+    /// <summary>This manager's part of the game's state.</summary>
+    private sealed class State
+    {
+        public readonly HashSet<int> _reportedBulletCount = new();
+        public readonly HashSet<int> _reportedTotalMult = new();
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
+    private static HashSet<int> _reportedBulletCount => S._reportedBulletCount;
+    private static HashSet<int> _reportedTotalMult => S._reportedTotalMult;
 
     /// <summary>
     /// TotalDPSMult ÷ BulletCount, in single precision; 1 without a row. A BulletCount below 1 counts
@@ -42,11 +52,5 @@ public static class SkillRows
         if (actor == null) return false;
         if (actor is EngineObject o && !o.IsAlive()) return false;
         return actor.IsAlive;
-    }
-
-    public static void ResetForTests()
-    {
-        _reportedBulletCount.Clear();
-        _reportedTotalMult.Clear();
     }
 }

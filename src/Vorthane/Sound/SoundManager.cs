@@ -5,6 +5,7 @@ using Quillmoor.Core.Audio;
 using Quillmoor.Statics;
 using Vorthane.Common;
 using Vorthane.Statics;
+using Vorthane.State;
 
 namespace Vorthane.Sound;
 
@@ -15,26 +16,40 @@ namespace Vorthane.Sound;
 /// </summary>
 public static class SoundManager
 {
+    /// <summary>This manager's part of the game's state.</summary>
+    private sealed class State
+    {
+        public bool _isInit;
+        public readonly Dictionary<AudioClip, GameTimer> _multipleSoundLimitDic = new();
+        public readonly List<AudioClip> _closed = new();
+        public readonly Stack<GameTimer> _freeTimers = new();
+        public readonly Dictionary<string, string> _sfxPaths = new(StringComparer.Ordinal);
+        public Func<IEnumerable<string>> SoundKeysSource = DefaultKeys;
+        public Random RandomSource = new();
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public const string _C_BGM_PATH = "Sound/BGM/";
     public const string _C_SFX_PATH = "Sound/SFX/";
     public const float _C_SfxMultipleLimitSec = 0.1f;
     public const float _C_SFX_VOLUME = 0.3f;
     public const string _C_INSTANCE_PATH = "Sound/Instance";
 
-    private static bool _isInit;
-    private static readonly Dictionary<AudioClip, GameTimer> _multipleSoundLimitDic = new();
-    private static readonly List<AudioClip> _closed = new();
+    private static bool _isInit { get => S._isInit; set => S._isInit = value; }
+    private static Dictionary<AudioClip, GameTimer> _multipleSoundLimitDic => S._multipleSoundLimitDic;
+    private static List<AudioClip> _closed => S._closed;
     // Closed windows hand their timers back, and effect paths are built once per name: sounds
     // played every few frames make no garbage.
-    private static readonly Stack<GameTimer> _freeTimers = new();
-    private static readonly Dictionary<string, string> _sfxPaths = new(StringComparer.Ordinal);
+    private static Stack<GameTimer> _freeTimers => S._freeTimers;
+    private static Dictionary<string, string> _sfxPaths => S._sfxPaths;
 
     /// <summary>Names of the effect clips to preload: the sound table's keys.</summary>
-    public static Func<IEnumerable<string>> SoundKeysSource { get; set; } = DefaultKeys;
+    public static Func<IEnumerable<string>> SoundKeysSource { get => S.SoundKeysSource; set => S.SoundKeysSource = value; }
 
     private static IEnumerable<string> DefaultKeys() => DataBase.GetKeys<SoundData>().Concat(GameSounds.EffectNames).Distinct();
 
-    public static Random RandomSource { get; set; } = new();
+    public static Random RandomSource { get => S.RandomSource; set => S.RandomSource = value; }
 
     public static bool IsInit => _isInit;
 
@@ -141,13 +156,5 @@ public static class SoundManager
                 if (_multipleSoundLimitDic.Remove(c, out var timer)) _freeTimers.Push(timer);
             yield return null;
         }
-    }
-
-    public static void ResetForTests()
-    {
-        _isInit = false;
-        _multipleSoundLimitDic.Clear();
-        SoundKeysSource = DefaultKeys;
-        RandomSource = new Random();
     }
 }

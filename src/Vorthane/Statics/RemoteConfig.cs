@@ -71,7 +71,7 @@ public class RemoteConfig : Data
     public override void ParseJson()
     {
         if (!string.Equals(key, BatchMergeUnlockOnboardingProgress, StringComparison.Ordinal)) return;
-        if (Vorthane.OnBoarding.TutoStepParser.TryParse(value, out var step))
+        if (TutoStepParser.TryParse(value, out var step))
         {
             BatchMergeUnlockOnboardingProgress_Enum = step;
         }

@@ -26,7 +26,7 @@ public static partial class UserCurrencyManager
             if (_saveData == null || _saveData.MaxCargo == value) return;
             _saveData.MaxCargo = value;
             ReserveSave();
-            OnChangeMaxCargo?.Invoke(value);
+            S.OnChangeMaxCargo?.Invoke(value);
         }
     }
 
@@ -66,7 +66,7 @@ public static partial class UserCurrencyManager
         if (v != 0) map[(int)type] = v;
         else map.Remove((int)type);
         _saveData?.ReserveSave(saveWithinFrames);
-        OnChangeStackableItem_Cargo?.Invoke(map);
+        S.OnChangeStackableItem_Cargo?.Invoke(map);
     }
 
     /// <summary>Adds to the cargo with no capacity test (the callers make it); gold tiers are carried as gold.</summary>
@@ -84,7 +84,7 @@ public static partial class UserCurrencyManager
         _curCargo = SaturatingAdd(_curCargo, addAmount);
         SetCargo(type, SaturatingAdd(carried, addAmount), saveWithinFrames);
         ReportCollect(type, addAmount);
-        OnAddStackableItem_Cargo?.Invoke(type, addAmount);
+        S.OnAddStackableItem_Cargo?.Invoke(type, addAmount);
     }
 
     public static void RemoveStackableItem_Cargo(E_StackableItemType type, long removeAmount)
@@ -112,7 +112,7 @@ public static partial class UserCurrencyManager
         var map = CargoItemList;
         map?.Clear();
         _curCargo = 0;
-        OnChangeStackableItem_Cargo?.Invoke(map);
+        S.OnChangeStackableItem_Cargo?.Invoke(map);
         ReserveSave();
     }
 
@@ -166,7 +166,7 @@ public static partial class UserCurrencyManager
         _curCargo = sum;
     }
 
-    public static void CallEvent_EatDuringCargoMaxed() => OnEat_DuringCargoMaxed?.Invoke();
+    public static void CallEvent_EatDuringCargoMaxed() => S.OnEat_DuringCargoMaxed?.Invoke();
 
     // ---- home portal --------------------------------------------------------------------------
 
@@ -179,7 +179,7 @@ public static partial class UserCurrencyManager
             if (_saveData == null || _saveData.LastEnterPortalTimeTick == value) return;
             _saveData.LastEnterPortalTimeTick = value;
             ReserveSave();
-            OnEnterPortal?.Invoke();
+            S.OnEnterPortal?.Invoke();
         }
     }
 

@@ -7,6 +7,7 @@ using Vorthane.Common;
 using Vorthane.Quest;
 using Vorthane.SaveData;
 using Vorthane.Statics;
+using Vorthane.State;
 
 namespace Vorthane.UserCurrency;
 
@@ -19,38 +20,74 @@ namespace Vorthane.UserCurrency;
 /// </summary>
 public static partial class UserCurrencyManager
 {
+    /// <summary>This manager's part of the game's state.</summary>
+    private sealed class State
+    {
+        // A fresh record that is never saved: counters and demos work in memory until Init binds the real one.
+        public SaveData_UserCurrency _saveData = new();
+        public bool _isInit;
+        public long _curCargo;
+        public int _combo;
+        public readonly GameTimer _comboResetTimer = new();
+        public int _comboJob = -1;
+        public Action OnChangeCurrency;
+        public Action<long> OnChangeGold;
+        public Action<long> OnChangeGem;
+        public Action<E_StackableItemType, long> OnChangeStackableItem;
+        public Action<int> OnChangeLevel;
+        public Action<long> OnChangeExp_Acc;
+        public Action<long> OnChangeExp;
+        public Action<long, int> OnChangeExp_WithLevel_Acc;
+        public Action<long, int> _onChangeExp_WithLevel;
+        public Action OnChangeSmithyExpAcc;
+        public Action OnChangeSmithyLevel;
+        public Action<long> OnChangeMaxCargo;
+        public Action<E_StackableItemType, long> OnAddStackableItem_Cargo;
+        public Action<Dictionary<int, long>> OnChangeStackableItem_Cargo;
+        public Action OnEat_DuringCargoMaxed;
+        public Action OnEnterPortal;
+
+        public State()
+        {
+            _comboResetTimer.AddAlarmListener(ResetCombo);
+            _comboResetTimer.Stop();
+        }
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public const long INIT_MAXCARGO = SaveData_UserCurrency.INIT_MAXCARGO;
     public const float _C_COMBO_RESET_DURATION = 1.0f;
     public const int comboPitchRotationCount = 5;
     public const long TicksPerSecond = 10_000_000;
 
-    private static SaveData_UserCurrency _saveData;
-    private static bool _isInit;
-    private static long _curCargo;
-    private static int _combo;
-    private static readonly GameTimer _comboResetTimer = new();
-    private static int _comboJob = -1;
+    private static SaveData_UserCurrency _saveData { get => S._saveData; set => S._saveData = value; }
+    private static bool _isInit { get => S._isInit; set => S._isInit = value; }
+    private static long _curCargo { get => S._curCargo; set => S._curCargo = value; }
+    private static int _combo { get => S._combo; set => S._combo = value; }
+    private static GameTimer _comboResetTimer => S._comboResetTimer;
+    private static int _comboJob { get => S._comboJob; set => S._comboJob = value; }
 
     // ---- events --------------------------------------------------------------------------------
 
-    public static event Action OnChangeCurrency;
-    public static event Action<long> OnChangeGold;
-    public static event Action<long> OnChangeGem;
+    public static event Action OnChangeCurrency { add => S.OnChangeCurrency += value; remove => S.OnChangeCurrency -= value; }
+    public static event Action<long> OnChangeGold { add => S.OnChangeGold += value; remove => S.OnChangeGold -= value; }
+    public static event Action<long> OnChangeGem { add => S.OnChangeGem += value; remove => S.OnChangeGem -= value; }
     /// <summary>An owned count changed: the type (gold reports <c>Stackable_Gold</c>, gems <c>Stackable_Gem</c>) and its new value.</summary>
-    public static event Action<E_StackableItemType, long> OnChangeStackableItem;
-    public static event Action<int> OnChangeLevel;
+    public static event Action<E_StackableItemType, long> OnChangeStackableItem { add => S.OnChangeStackableItem += value; remove => S.OnChangeStackableItem -= value; }
+    public static event Action<int> OnChangeLevel { add => S.OnChangeLevel += value; remove => S.OnChangeLevel -= value; }
     /// <summary>The accumulated experience as it was passed to the setter (before the cap).</summary>
-    public static event Action<long> OnChangeExp_Acc;
-    public static event Action<long> OnChangeExp;
-    public static event Action<long, int> OnChangeExp_WithLevel_Acc;
-    private static Action<long, int> _onChangeExp_WithLevel;
-    public static event Action OnChangeSmithyExpAcc;
-    public static event Action OnChangeSmithyLevel;
-    public static event Action<long> OnChangeMaxCargo;
-    public static event Action<E_StackableItemType, long> OnAddStackableItem_Cargo;
-    public static event Action<Dictionary<int, long>> OnChangeStackableItem_Cargo;
-    public static event Action OnEat_DuringCargoMaxed;
-    public static event Action OnEnterPortal;
+    public static event Action<long> OnChangeExp_Acc { add => S.OnChangeExp_Acc += value; remove => S.OnChangeExp_Acc -= value; }
+    public static event Action<long> OnChangeExp { add => S.OnChangeExp += value; remove => S.OnChangeExp -= value; }
+    public static event Action<long, int> OnChangeExp_WithLevel_Acc { add => S.OnChangeExp_WithLevel_Acc += value; remove => S.OnChangeExp_WithLevel_Acc -= value; }
+    private static Action<long, int> _onChangeExp_WithLevel { get => S._onChangeExp_WithLevel; set => S._onChangeExp_WithLevel = value; }
+    public static event Action OnChangeSmithyExpAcc { add => S.OnChangeSmithyExpAcc += value; remove => S.OnChangeSmithyExpAcc -= value; }
+    public static event Action OnChangeSmithyLevel { add => S.OnChangeSmithyLevel += value; remove => S.OnChangeSmithyLevel -= value; }
+    public static event Action<long> OnChangeMaxCargo { add => S.OnChangeMaxCargo += value; remove => S.OnChangeMaxCargo -= value; }
+    public static event Action<E_StackableItemType, long> OnAddStackableItem_Cargo { add => S.OnAddStackableItem_Cargo += value; remove => S.OnAddStackableItem_Cargo -= value; }
+    public static event Action<Dictionary<int, long>> OnChangeStackableItem_Cargo { add => S.OnChangeStackableItem_Cargo += value; remove => S.OnChangeStackableItem_Cargo -= value; }
+    public static event Action OnEat_DuringCargoMaxed { add => S.OnEat_DuringCargoMaxed += value; remove => S.OnEat_DuringCargoMaxed -= value; }
+    public static event Action OnEnterPortal { add => S.OnEnterPortal += value; remove => S.OnEnterPortal -= value; }
 
     // ---- life ----------------------------------------------------------------------------------
 
@@ -86,10 +123,10 @@ public static partial class UserCurrencyManager
     {
         _saveData = null;
         _comboResetTimer.RemoveAllAlarmListener();
-        OnChangeGold = null;
-        OnChangeGem = null;
-        OnChangeLevel = null;
-        OnChangeStackableItem = null;
+        S.OnChangeGold = null;
+        S.OnChangeGem = null;
+        S.OnChangeLevel = null;
+        S.OnChangeStackableItem = null;
     }
 
     private static void StartComboClock()
@@ -120,9 +157,9 @@ public static partial class UserCurrencyManager
             if (_saveData == null || _saveData.Gold == value) return;
             _saveData.Gold = value;
             ReserveSave();
-            OnChangeGold?.Invoke(value);
-            OnChangeStackableItem?.Invoke(E_StackableItemType.Stackable_Gold, value);
-            OnChangeCurrency?.Invoke();
+            S.OnChangeGold?.Invoke(value);
+            S.OnChangeStackableItem?.Invoke(E_StackableItemType.Stackable_Gold, value);
+            S.OnChangeCurrency?.Invoke();
         }
     }
 
@@ -134,9 +171,9 @@ public static partial class UserCurrencyManager
             if (_saveData == null || _saveData.Gem == value) return;
             _saveData.Gem = value;
             ReserveSave();
-            OnChangeGem?.Invoke(value);
-            OnChangeStackableItem?.Invoke(E_StackableItemType.Stackable_Gem, value);
-            OnChangeCurrency?.Invoke();
+            S.OnChangeGem?.Invoke(value);
+            S.OnChangeStackableItem?.Invoke(E_StackableItemType.Stackable_Gem, value);
+            S.OnChangeCurrency?.Invoke();
         }
     }
 
@@ -184,8 +221,8 @@ public static partial class UserCurrencyManager
         long v = Math.Max(0, amount);
         if (v == old) return;
         map[(int)type] = v;
-        OnChangeStackableItem?.Invoke(type, v);
-        OnChangeCurrency?.Invoke();
+        S.OnChangeStackableItem?.Invoke(type, v);
+        S.OnChangeCurrency?.Invoke();
         ReserveSave();
     }
 
@@ -300,7 +337,7 @@ public static partial class UserCurrencyManager
             if (value > old) GlobalEventManager.AddEventCount(E_GlobalEventType.Level_Up, value - old, 0);
             _saveData.Level = value;
             ReserveSave();
-            OnChangeLevel?.Invoke(value);
+            S.OnChangeLevel?.Invoke(value);
             GlobalEventManager.SetEventCount(E_GlobalEventType.Level_Reached, value, 0);
         }
     }
@@ -318,9 +355,9 @@ public static partial class UserCurrencyManager
             _saveData.ExpAcc = stored;
             RecalculateLevel();
             ReserveSave();
-            OnChangeExp_Acc?.Invoke(value);
-            OnChangeExp?.Invoke(Exp);
-            OnChangeExp_WithLevel_Acc?.Invoke(value, Level);
+            S.OnChangeExp_Acc?.Invoke(value);
+            S.OnChangeExp?.Invoke(Exp);
+            S.OnChangeExp_WithLevel_Acc?.Invoke(value, Level);
             _onChangeExp_WithLevel?.Invoke(Exp, Level);
         }
     }
@@ -379,7 +416,7 @@ public static partial class UserCurrencyManager
             if (_saveData == null || _saveData.SmithyLevel == value) return;
             _saveData.SmithyLevel = value;
             ReserveSave();
-            OnChangeSmithyLevel?.Invoke();
+            S.OnChangeSmithyLevel?.Invoke();
         }
     }
 
@@ -393,7 +430,7 @@ public static partial class UserCurrencyManager
             if (maxRow != null) value = Math.Min(value, maxRow.RequireExp_Acc);
             _saveData.SmithyExpAcc = value;
             ReserveSave();
-            OnChangeSmithyExpAcc?.Invoke();
+            S.OnChangeSmithyExpAcc?.Invoke();
         }
     }
 
@@ -450,12 +487,7 @@ public static partial class UserCurrencyManager
 
     // ---- helpers -------------------------------------------------------------------------------
 
-    internal static long SaturatingAdd(long a, long b)
-    {
-        long r = unchecked(a + b);
-        if (((a ^ r) & (b ^ r)) < 0) return a < 0 ? long.MinValue : long.MaxValue;
-        return r;
-    }
+    internal static long SaturatingAdd(long a, long b) => WholeAmount.Add(a, b);
 
     /// <summary>The wallet's compact amount text (<see cref="CurrencyHelper.ToCurrencyStr(long)"/>).</summary>
     public static string ToCurrencyStr(long amount) => CurrencyHelper.ToCurrencyStr(amount);
@@ -466,35 +498,6 @@ public static partial class UserCurrencyManager
         _saveData = data;
         _isInit = data != null;
         if (data != null) ReCalculateCurCargoAmount();
-    }
-
-    public static void ResetForTests()
-    {
-        _isInit = false;
-        // A fresh record that is never saved: counters and demos work in memory until Init binds the real one.
-        _saveData = new SaveData_UserCurrency();
-        _curCargo = 0;
-        _combo = 0;
-        _comboResetTimer.RemoveAllAlarmListener();
-        _comboResetTimer.AddAlarmListener(ResetCombo);
-        _comboResetTimer.Stop();
-        _comboJob = -1;
-        OnChangeCurrency = null;
-        OnChangeGold = null;
-        OnChangeGem = null;
-        OnChangeStackableItem = null;
-        OnChangeLevel = null;
-        OnChangeExp_Acc = null;
-        OnChangeExp = null;
-        OnChangeExp_WithLevel_Acc = null;
-        _onChangeExp_WithLevel = null;
-        OnChangeSmithyExpAcc = null;
-        OnChangeSmithyLevel = null;
-        OnChangeMaxCargo = null;
-        OnAddStackableItem_Cargo = null;
-        OnChangeStackableItem_Cargo = null;
-        OnEat_DuringCargoMaxed = null;
-        OnEnterPortal = null;
     }
 
     internal static string Invariant(long v) => v.ToString(CultureInfo.InvariantCulture);

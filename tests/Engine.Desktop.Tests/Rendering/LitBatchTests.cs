@@ -165,6 +165,12 @@ public sealed class LitBatchTests
             Assert.Equal(parts.Sum(p => p.VertexCount), Sum(sphere, 1) + Sum(sphere, 3) + Sum(cone, 1) + Sum(cone, 3));
             Assert.Equal(0, Sum(sphere, 2));
             Assert.True(Sum(cone, 2) > 0 && Sum(cone, 0) > Sum(cone, 2));
+            // Each slice's opaque stretch (drawn without blending) is exactly its corners of full alpha.
+            Assert.Equal(3 * (Sum(sphere, 0) + Sum(cone, 0)), parts.Sum(p => (long)p.OpaqueIndexCount));
+            foreach (var p in parts)
+                foreach (var chunk in p.Chunks)
+                    for (int k = chunk.FirstIndex; k < chunk.FirstIndex + chunk.IndexCount; k++)
+                        Assert.Equal(k < p.OpaqueIndexCount, p.Vertices[chunk.FirstVertex + p.Indices[k]].Rgba >> 24 == 255);
         }
     }
 

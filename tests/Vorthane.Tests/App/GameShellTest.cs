@@ -4,6 +4,7 @@ using TestKit;
 using Vorthane.App;
 using Vorthane.Common;
 using Vorthane.Sound;
+using Vorthane.State;
 
 namespace Vorthane.Tests.App;
 
@@ -24,9 +25,9 @@ public abstract class GameShellTest : EngineTest
     {
         StoredSettings.Reload();
         AppShell.ResetForTests();
-        SoundManager.ResetForTests();
-        AccountManager.ResetForTests();
-        HapticUtil.ResetForTests();
+        GameState.Renew();
+        GameState.Renew();
+        GameState.Renew();
         Vorthane.Statics.StaticTables.ResetForTests();
         Vorthane.SaveData.SaveDataManager.ResetForTests();
         GameScene.Builder = PlaceholderGameScene.Build;

@@ -2,6 +2,7 @@ using Engine;
 using Quillmoor.Core;
 using Quillmoor.Core.Audio;
 using Vorthane.Sound;
+using Vorthane.State;
 
 namespace Vorthane.Tests.App;
 
@@ -28,7 +29,7 @@ public sealed class SoundManagerTests : GameShellTest
     public void Init_preloads_every_effect_of_the_table()
     {
         RunFrames(20); // start-up loads the tables
-        SoundManager.ResetForTests();
+        GameState.Renew();
         SoundManager.Init();
         var keys = Quillmoor.Statics.DataBase.GetKeys<Vorthane.Statics.SoundData>();
         Assert.NotEmpty(keys);

@@ -7,6 +7,7 @@ using Vorthane.Common;
 using Vorthane.DevTools;
 using Vorthane.Skill;
 using Vorthane.Statics;
+using Vorthane.State;
 
 namespace Vorthane.Tests.Combat;
 
@@ -32,10 +33,9 @@ public abstract class CombatTest : EngineTest
         BattleManager.ResetForTests();
         DelayedHits.ResetForTests();
         Bullet.ResetForTests();
-        SkillRows.ResetForTests();
+        GameState.Renew();
         Bullet.ResetForTests();
         BulletPoolManager.ResetForTests();
-        EffectPoolManager.ResetForTests();
         EnemyPoolManager.ResetForTests();
         CacheResourceManager.ResetForTests();
         EnemyManager.ResetForTests();

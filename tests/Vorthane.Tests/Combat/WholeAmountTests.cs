@@ -87,4 +87,18 @@ public sealed class WholeAmountTests : CombatTest
             m = m + (s.AtkSpdMult - 1f) + s.DoubleAttackRate + s.TripleAttackRate;
             return Math.Max(1, (long)(s.MaxHp * 0.1f)) + (long)(dps * m);
         }));
+
+    [Theory]
+    [InlineData(2L, 3L, 5L)]
+    [InlineData(-2L, -3L, -5L)]
+    [InlineData(long.MaxValue, 1L, long.MaxValue)]
+    [InlineData(long.MaxValue - 5, 10L, long.MaxValue)]
+    [InlineData(long.MinValue, -1L, long.MinValue)]
+    [InlineData(long.MinValue + 5, -10L, long.MinValue)]
+    [InlineData(long.MaxValue, long.MinValue, -1L)]
+    public void Amounts_add_up_held_to_the_64_bit_range(long a, long b, long sum)
+    {
+        Assert.Equal(sum, WholeAmount.Add(a, b));
+        Assert.Equal(sum, CharacterBase.SaturatingAdd(a, b));
+    }
 }

@@ -5,6 +5,7 @@ using Vorthane.ArcadeWorld;
 using Vorthane.Common;
 using Vorthane.ForWeapon;
 using Vorthane.Quest;
+using Vorthane.State;
 
 namespace Vorthane.Tests.Core;
 
@@ -27,8 +28,8 @@ public sealed class CameraManagerTests : EngineTest
     {
         CameraManager.ResetForTests();
         Player.ResetForTests();
-        WeaponManager.ResetForTests();
-        QuestManager.ResetForTests();
+        GameState.Renew();
+        GameState.Renew();
         PreviewPlayer.ResetForTests();
         Engine.Resources.ResetRegistrations();
     }

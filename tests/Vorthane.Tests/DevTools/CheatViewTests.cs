@@ -17,6 +17,7 @@ using Vorthane.UserCurrency;
 using Xunit;
 using T = Vorthane.Common.E_StackableItemType;
 using System.Globalization;
+using Vorthane.State;
 
 namespace Vorthane.Tests.DevTools;
 
@@ -374,7 +375,7 @@ public sealed class CheatViewTests : EngineTest
         Assert.True(Host.QuitRequested);
         SaveDataManager.ResetForTests();
         SaveDataManager.Init();
-        UserCurrencyManager.ResetForTests();
+        GameState.Renew();
         Assert.True(UserCurrencyManager.Init());
         Assert.Equal(1, UserCurrencyManager.Level);
     }

@@ -5,6 +5,7 @@ using Vorthane.DevTools;
 using Vorthane.Tests.UI;
 using Vorthane.UI;
 using Xunit;
+using Vorthane.State;
 
 namespace Vorthane.Tests.DevTools;
 
@@ -14,14 +15,14 @@ public sealed class DpsMeterTests : EngineTest
 
     public DpsMeterTests()
     {
-        DPSManager.ResetForTests();
+        GameState.Renew();
         TimeManager.ResetState();
     }
 
     public override void Dispose()
     {
         ViewFixture.Reset();
-        DPSManager.ResetForTests();
+        GameState.Renew();
         TimeManager.ResetState();
         base.Dispose();
     }

@@ -1,6 +1,7 @@
 using Vorthane.SaveData;
 using Vorthane.Tests.SaveData;
 using T = Vorthane.Common.E_StackableItemType;
+using Vorthane.State;
 
 namespace Vorthane.Tests.Economy;
 
@@ -33,11 +34,11 @@ public sealed class WalletFileTests : SaveTest
     {
         var r = new SaveData_UserCurrency();
         Store(r.StoredFileName, "{\"stack_c\":\"{\\\"0\\\":9,\\\"10\\\":6}\"}");
-        Vorthane.UserCurrency.UserCurrencyManager.ResetForTests();
+        GameState.Renew();
         SaveDataManager.Init();
         Assert.True(Vorthane.UserCurrency.UserCurrencyManager.Init());
         Assert.Equal(15, Vorthane.UserCurrency.UserCurrencyManager.CurCargo);
         Assert.True(Vorthane.UserCurrency.UserCurrencyManager.CheckCargoMaxed());
-        Vorthane.UserCurrency.UserCurrencyManager.ResetForTests();
+        GameState.Renew();
     }
 }

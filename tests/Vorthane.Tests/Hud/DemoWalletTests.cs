@@ -7,6 +7,7 @@ using TestKit;
 using Vorthane.App;
 using Vorthane.Common.FX;
 using Vorthane.UserCurrency;
+using Vorthane.State;
 
 namespace Vorthane.Tests.Hud;
 
@@ -14,7 +15,7 @@ public sealed class DemoWalletTests : EngineTest
 {
     public DemoWalletTests()
     {
-        UserCurrencyManager.ResetForTests();
+        GameState.Renew();
         CurrencyHUDBase_Long.ResetForTests();
         FXPool.ResetForTests();
         ImageTextSetting.ResetForTests();
@@ -23,7 +24,7 @@ public sealed class DemoWalletTests : EngineTest
 
     public override void Dispose()
     {
-        UserCurrencyManager.ResetForTests();
+        GameState.Renew();
         CurrencyHUDBase_Long.ResetForTests();
         FXPool.ResetForTests();
         ImageTextSetting.ResetForTests();

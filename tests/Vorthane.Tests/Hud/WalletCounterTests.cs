@@ -6,6 +6,7 @@ using TestKit;
 using Vorthane.ArcadeWorld;
 using Vorthane.Common;
 using Vorthane.UserCurrency;
+using Vorthane.State;
 
 namespace Vorthane.Tests.Hud;
 
@@ -13,13 +14,13 @@ public sealed class WalletCounterTests : UiTest
 {
     public WalletCounterTests()
     {
-        UserCurrencyManager.ResetForTests();
+        GameState.Renew();
         CurrencyHUDBase_Long.ResetForTests();
     }
 
     public override void Dispose()
     {
-        UserCurrencyManager.ResetForTests();
+        GameState.Renew();
         CurrencyHUDBase_Long.ResetForTests();
         base.Dispose();
     }

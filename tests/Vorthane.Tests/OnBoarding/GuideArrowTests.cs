@@ -24,7 +24,8 @@ public sealed class GuideArrowTests : OnBoardingTest
         M.SetUIArrow(E_TutoProgress.EquipWeapon, button);
         Assert.True(arrow.IsShown);
         Assert.Same(button, arrow.Transform.Parent);
-        Assert.Equal(Vector2.Zero, ((RectTransform)arrow.Transform).AnchoredPosition);
+        // Its tip on the button's top edge, above the caption.
+        Assert.Equal(new Vector2(0, button.Rect.Height / 2), ((RectTransform)arrow.Transform).AnchoredPosition);
 
         OnBoardingManager.TutoProgress = E_TutoProgress.WeaponEquiped;
         Assert.False(arrow.IsShown);

@@ -6,6 +6,7 @@ using Vorthane.SaveData;
 using Vorthane.Statics;
 using Vorthane.Tests.SaveData;
 using Vorthane.Tests.UI;
+using Vorthane.State;
 
 namespace Vorthane.Tests.OnBoarding;
 
@@ -19,7 +20,7 @@ public abstract class OnBoardingTest : SaveTest
     protected OnBoardingTest()
     {
         ViewFixture.Setup(dev: false);
-        OnBoardingManager.ResetForTests();
+        GameState.Renew();
         RemoteConfig.ResetStatics();
         StaticTables.ResetForTests();
         OnBoardingManager.IsWorldLoaded = static () => true;
@@ -53,7 +54,7 @@ public abstract class OnBoardingTest : SaveTest
 
     public override void Dispose()
     {
-        OnBoardingManager.ResetForTests();
+        GameState.Renew();
         RemoteConfig.ResetStatics();
         StaticTables.ResetForTests();
         ViewFixture.Reset();

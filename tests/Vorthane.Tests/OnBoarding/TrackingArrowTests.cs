@@ -3,6 +3,7 @@ using Engine;
 using Engine.UI;
 using TestKit;
 using Vorthane.OnBoarding;
+using Vorthane.State;
 
 namespace Vorthane.Tests.OnBoarding;
 
@@ -111,7 +112,7 @@ public sealed class ScrollArrowTests : UiTest
     [InlineData(-300f, false)]  // below
     public void The_arrow_points_at_a_button_in_view_and_the_hint_shows_otherwise(float buttonY, bool inView)
     {
-        OnBoardingManager.ResetForTests();
+        GameState.Renew();
         OnBoardingManager.IsWorldLoaded = static () => true;
         try
         {
@@ -141,7 +142,7 @@ public sealed class ScrollArrowTests : UiTest
         }
         finally
         {
-            OnBoardingManager.ResetForTests();
+            GameState.Renew();
         }
     }
 

@@ -6,6 +6,7 @@ using Vorthane.OnBoarding;
 using Vorthane.Quest;
 using Vorthane.Statics;
 using Vorthane.Tests.World;
+using Vorthane.State;
 
 namespace Vorthane.Tests.OnBoarding;
 
@@ -15,7 +16,7 @@ public sealed class TutorialHintTests : WorldTest
     [Fact]
     public void A_new_game_is_told_how_to_walk_and_then_how_to_fight_when_the_slime_quest_comes()
     {
-        TutorialHints.ResetForTests();
+        GameState.Renew();
         Assert.True(Boot());
         RunFrames(2);
         Assert.Equal("WASD, arrows or drag to walk", TutorialHints.LastHint);

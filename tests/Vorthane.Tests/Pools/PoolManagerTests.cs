@@ -4,6 +4,7 @@ using TestKit;
 using Vorthane.ArcadeWorld;
 using Vorthane.Common;
 using Vorthane.Statics;
+using Vorthane.State;
 
 namespace Vorthane.Tests.Pools;
 
@@ -23,7 +24,7 @@ public sealed class PoolManagerTests : EngineTest
     {
         BulletPoolManager.ResetForTests();
         EnemyPoolManager.ResetForTests();
-        EffectPoolManager.ResetForTests();
+        GameState.Renew();
         CacheResourceManager.ResetForTests();
         EnemyManager.ResetForTests();
     }

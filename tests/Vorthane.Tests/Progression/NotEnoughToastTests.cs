@@ -28,7 +28,6 @@ public sealed class NotEnoughToastTests : WorldTest
     public void A_press_the_wallet_cannot_pay_shows_what_is_short(string button, string toast)
     {
         Assert.True(Boot());
-        NotEnoughToast.ResetForTests();
         UserCurrencyManager.Gold = 0;
         UserCurrencyManager.SetStackableItemAmount(E_StackableItemType.Stackable_Gem, 0);
         switch (button)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using TestKit;
+using Vorthane.ArcadeWorld;
 using Vorthane.Common;
 using Vorthane.Common.BoingControl;
 using Vorthane.Common.Culling;

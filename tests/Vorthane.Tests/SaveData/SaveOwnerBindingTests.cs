@@ -1,6 +1,7 @@
 using Vorthane.Common;
 using Vorthane.SaveData;
 using Vorthane.Sound;
+using Vorthane.State;
 
 namespace Vorthane.Tests.SaveData;
 
@@ -12,7 +13,7 @@ public sealed class SaveOwnerBindingTests : SaveTest
     {
         Store(new SaveData_Account().StoredFileName, Fixture("save_account.json")); // sound off
         SaveDataManager.Init();
-        AccountManager.ResetForTests();
+        GameState.Renew();
         try
         {
             Assert.True(AccountManager.Init());
@@ -24,9 +25,9 @@ public sealed class SaveOwnerBindingTests : SaveTest
         }
         finally
         {
-            AccountManager.ResetForTests();
-            SoundManager.ResetForTests();
-            HapticUtil.ResetForTests();
+            GameState.Renew();
+            GameState.Renew();
+            GameState.Renew();
         }
     }
 }

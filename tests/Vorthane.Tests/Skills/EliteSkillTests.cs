@@ -3,6 +3,7 @@ using Engine;
 using Vorthane.ArcadeWorld;
 using Vorthane.Common;
 using Vorthane.Skill;
+using Vorthane.State;
 
 namespace Vorthane.Tests.Skills;
 
@@ -322,7 +323,7 @@ public sealed class EliteSkillTests : SkillTest
         var row = Vorthane.Statics.SkillData.Get((int)E_SkillKeyType.SK_CH5_Devil_Boss);
         var hero = Ally(new Vector3(0, 0, 5));
         var devil = Elite(Vector3.Zero, hero, E_SkillKeyType.SK_CH5_Devil_Boss);
-        EffectPoolManager.ResetForTests(); // every effect key is gone now
+        GameState.Renew(); // every effect key is gone now
         Timing(E_SkillKeyType.SK_CH5_Devil_Boss, devil);
         RunSeconds(3.0);
         Assert.Empty(Effects);

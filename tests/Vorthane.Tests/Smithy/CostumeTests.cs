@@ -6,6 +6,7 @@ using Vorthane.Quest;
 using Vorthane.SaveData;
 using Vorthane.Statics;
 using Vorthane.UserCurrency;
+using Vorthane.State;
 
 namespace Vorthane.Tests.Smithy;
 
@@ -21,7 +22,7 @@ public sealed class CostumeTests : SmithyTest
     /// <summary>Starts the records (from whatever the folder holds), the wallet and the costumes, listening to both costume events.</summary>
     private void Start(Action<SaveData_Costume> editRecord = null)
     {
-        CostumeManager.ResetForTests();
+        GameState.Renew();
         StartRecords();
         editRecord?.Invoke(Record);
         Assert.True(GlobalEventManager.Init());

@@ -8,6 +8,7 @@ using Vorthane.Gacha;
 using Vorthane.OnBoarding;
 using Vorthane.Quest;
 using Vorthane.SaveData;
+using Vorthane.State;
 using Vorthane.Statics;
 using Vorthane.Tests.UI;
 using Vorthane.UserCurrency;
@@ -111,7 +112,7 @@ public sealed class GachaDrawTests : SmithyTest
         Start();
         Assert.Equal(new[] { 1003 }, GachaManager.ForceResultList);
 
-        GachaManager.ResetForTests();
+        GameState.Renew();
         SetConfig(RemoteConfig.WeaponGacha_ForceResult, "");
         Assert.True(GachaManager.Init());
         Assert.Empty(GachaManager.ForceResultList);

@@ -7,6 +7,7 @@ using Vorthane.Quest;
 using Vorthane.SaveData;
 using Vorthane.Statics;
 using Vorthane.UserCurrency;
+using Vorthane.State;
 
 namespace Vorthane.Tests.Weapons;
 
@@ -206,7 +207,7 @@ public sealed class WeaponInventoryTests : EngineTest
         RunFrames(2);
         var before = WeaponManager.GetWeaponStatus(a);
 
-        WeaponManager.ResetForTests();
+        GameState.Renew();
         var back = Start();
         var after = WeaponManager.GetWeaponStatus(a);
         Assert.Equal(a, WeaponManager.EquipingUniqueId_Main);

@@ -33,6 +33,24 @@ public sealed class WorldBorderTests : WorldTest
         Assert.True(Hero.Transform.Position.Z >= WorldScene.MinZ - 0.05f, $"hero at z {Hero.Transform.Position.Z}");
     }
 
+    [Fact]
+    public void The_side_ridges_stay_within_their_own_stage_clear_of_the_gates_walls()
+    {
+        Assert.True(Boot());
+        var faults = new List<string>();
+        foreach (var name in new[] { "Border_W", "Border_E" })
+        foreach (var ridge in GameObject.Find(name).Transform.Children.Where(c => c.GameObject.Name.StartsWith("Ridge_", StringComparison.Ordinal) || c.GameObject.Name.StartsWith("Side_Stage", StringComparison.Ordinal)))
+        foreach (var rock in ridge.GameObject.GetComponentsInChildren<MeshRenderer>().Where(r => r.GameObject.Name.StartsWith("Crag_", StringComparison.Ordinal)))
+        {
+            float z = rock.Transform.Position.Z, half = rock.Size.Z * 0.5f;
+            int stage = WorldScene.StageAt(z);
+            // A metre of slack: the gate's wall is about that thick.
+            if (z - half < WorldScene.StageStartZ(stage) + 1f || z + half > WorldScene.StageEndZ(stage) - 1f)
+                faults.Add($"{name}/{ridge.GameObject.Name}/{rock.GameObject.Name}: z {z - half:0.0}..{z + half:0.0} outside stage {stage}");
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     public static TheoryData<string, float, float, float, float> Sides => new()
     {
         // border, where the hero stands (x, z), which way it is held (x, z)

@@ -11,6 +11,7 @@ using Vorthane.SaveData;
 using Quillmoor.Statics;
 using Vorthane.Statics;
 using Vorthane.UI;
+using Vorthane.State;
 
 namespace Vorthane.ArcadeWorld;
 
@@ -23,19 +24,34 @@ namespace Vorthane.ArcadeWorld;
 /// </summary>
 public static class TotalPowerManager
 {
+    /// <summary>This manager's part of the game's state.</summary>
+    private sealed class State
+    {
+        public long _totalPower;
+        public Action<long> _onChangeTotalPower;
+        public bool IsInit;
+        public bool IsShowToastPopup = true;
+        public long DPS_MainWeapon;
+        public long DPS_MainWeapon_Skill;
+        public long DPS_SubWeapons;
+        public long DPS_SubWeapons_Skill;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public const float LEVEL_UP_RECALC_DELAY = 1.5f;
 
-    private static long _totalPower;
-    private static Action<long> _onChangeTotalPower;
+    private static long _totalPower { get => S._totalPower; set => S._totalPower = value; }
+    private static Action<long> _onChangeTotalPower { get => S._onChangeTotalPower; set => S._onChangeTotalPower = value; }
 
-    public static bool IsInit { get; private set; }
+    public static bool IsInit { get => S.IsInit; private set => S.IsInit = value; }
     /// <summary>Whether a change of the total shows the toast (the weapon merge turns it off while it deletes).</summary>
-    public static bool IsShowToastPopup { get; set; } = true;
+    public static bool IsShowToastPopup { get => S.IsShowToastPopup; set => S.IsShowToastPopup = value; }
 
-    public static long DPS_MainWeapon { get; set; }
-    public static long DPS_MainWeapon_Skill { get; set; }
-    public static long DPS_SubWeapons { get; set; }
-    public static long DPS_SubWeapons_Skill { get; set; }
+    public static long DPS_MainWeapon { get => S.DPS_MainWeapon; set => S.DPS_MainWeapon = value; }
+    public static long DPS_MainWeapon_Skill { get => S.DPS_MainWeapon_Skill; set => S.DPS_MainWeapon_Skill = value; }
+    public static long DPS_SubWeapons { get => S.DPS_SubWeapons; set => S.DPS_SubWeapons = value; }
+    public static long DPS_SubWeapons_Skill { get => S.DPS_SubWeapons_Skill; set => S.DPS_SubWeapons_Skill = value; }
 
     public static event Action<long> OnChangeTotalPower { add => _onChangeTotalPower += value; remove => _onChangeTotalPower -= value; }
 
@@ -228,18 +244,5 @@ public static class TotalPowerManager
 
     // ---- 64-bit arithmetic
 
-    public static long SaturatingAdd(long a, long b)
-    {
-        long r = unchecked(a + b);
-        if (((a ^ r) & (b ^ r)) < 0) return a < 0 ? long.MinValue : long.MaxValue;
-        return r;
-    }
-
-    public static void ResetForTests()
-    {
-        Release();
-        IsShowToastPopup = true;
-        _onChangeTotalPower = null;
-        _totalPower = DPS_MainWeapon = DPS_MainWeapon_Skill = DPS_SubWeapons = DPS_SubWeapons_Skill = 0;
-    }
+    public static long SaturatingAdd(long a, long b) => WholeAmount.Add(a, b);
 }

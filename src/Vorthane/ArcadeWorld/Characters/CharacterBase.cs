@@ -88,13 +88,16 @@ public abstract partial class CharacterBase : BehaviourBase, IAtkRangeNotifyRece
     [NonSerialized] private ReliableRateCalculater _critRateCalculater = new();
     [NonSerialized] private ReliableRateCalculater _doubleAttackRateCalculater = new();
     [NonSerialized] private ReliableRateCalculater _tripleAttackRateCalculater = new();
-    [NonSerialized] private List<CharacterBase> _enemiesInAtkRange = new();
+    // Opponents in range come and go every frame in a fight: sized for a crowd, so that a new
+    // high of them does not grow the list (and the watch map below) in the middle of one.
+    private const int OpponentsInRangeCapacity = 16;
+    [NonSerialized] private List<CharacterBase> _enemiesInAtkRange = new(OpponentsInRangeCapacity);
     [NonSerialized] private IBattleTarget _battleTarget;
     [NonSerialized] private Vector3 _lookVector_Smooth = Vector3.UnitZ;
     [NonSerialized] private Transform _lookingTarget;
     [NonSerialized] private bool _isRotateHeadToTarget = true;
     [NonSerialized] private bool _enableHeadRotation = true;
-    [NonSerialized] private Dictionary<int, CharacterBase> _onDeadSubscriber = new();
+    [NonSerialized] private Dictionary<int, CharacterBase> _onDeadSubscriber = new(OpponentsInRangeCapacity);
     [NonSerialized] private List<int> _observerSnapshot = new();
     [NonSerialized] private bool _isRendering;
     [NonSerialized] private Action<float> _onChangedTimeScale;
@@ -634,12 +637,7 @@ public abstract partial class CharacterBase : BehaviourBase, IAtkRangeNotifyRece
         return (long)v;
     }
 
-    public static long SaturatingAdd(long a, long b)
-    {
-        long r = a + b;
-        if (((a ^ r) & (b ^ r)) < 0) return a < 0 ? long.MinValue : long.MaxValue;
-        return r;
-    }
+    public static long SaturatingAdd(long a, long b) => WholeAmount.Add(a, b);
 
     private static Vector3 FlatNormalized(Vector3 v)
     {

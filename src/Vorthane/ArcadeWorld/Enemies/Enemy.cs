@@ -460,7 +460,7 @@ public class Enemy : CharacterBase, IPoolObject
     {
         if (!_worldEnemy) return;
         if (!IsInit || EnemyType == E_EnemyType.Fly) return;
-        if (other.GameObject.GetComponent<Vorthane.Common.Culling.CullableDetector>() == null) return;
+        if (other.GameObject.GetComponent<Vorthane.ArcadeWorld.CullableDetector>() == null) return;
         IsRendering = true;
         ChangeActive(true);
         EnemyManager.Instance.AddVisibleEnemy(this);
@@ -470,7 +470,7 @@ public class Enemy : CharacterBase, IPoolObject
     {
         if (!_worldEnemy) return;
         if (!IsInit || EnemyType == E_EnemyType.Fly || !other.GameObject.IsAlive()) return;
-        if (other.GameObject.GetComponent<Vorthane.Common.Culling.CullableDetector>() == null) return;
+        if (other.GameObject.GetComponent<Vorthane.ArcadeWorld.CullableDetector>() == null) return;
         IsRendering = false;
         ChangeActive(false);
         EnemyManager.Instance.RemoveVisibleEnemy(this);

@@ -478,4 +478,24 @@ public partial class Player : CharacterBase, IPlayableCharacter, IStackableItemC
         var equipped = WeaponManager.GetEquipingMainWeaponStatus();
         if (equipped != null) EquipWeaponTask(equipped);
     }
+
+    // ---- the stat block (HeroStats), forwarded ---------------------------------------------
+
+    public const string PLAYER_INIT_ATKSPD_KEY = "Player_Init_AtkSpd";
+
+    /// <summary>A fresh stat block for the current level and ability levels (no buffs, no weapon DPS).</summary>
+    public static UnitStat GetPlayerStat() => HeroStats.GetPlayerStat();
+
+    /// <summary>An integer stat with the current level and the current level of that ability.</summary>
+    public static long GetPlayerStat_Long(E_AbilityType type) => HeroStats.GetPlayerStat_Long(type);
+
+    public static long GetPlayerStat_Long(int playerLevel, E_AbilityType type, int abilityLevel) => HeroStats.GetPlayerStat_Long(playerLevel, type, abilityLevel);
+
+    public static float GetPlayerStat_Float(int playerLevel, E_AbilityType type, int abilityLevel) => HeroStats.GetPlayerStat_Float(playerLevel, type, abilityLevel);
+
+    /// <summary>Origin attack speed (the main weapon's, else the configured start value), the ability's multiplier and their product.</summary>
+    public static (float origin, float mult, float final) GetPlayerStat_AtkSpd(int playerLevel, int abilityLevel) => HeroStats.GetPlayerStat_AtkSpd(playerLevel, abilityLevel);
+
+    /// <summary>Cargo capacity: the stat's cargo multiplier × the Cargo ability's effect, in double, held to 64 bits.</summary>
+    public static long CalcMaxCargo(UnitStat stat) => HeroStats.CalcMaxCargo(stat);
 }

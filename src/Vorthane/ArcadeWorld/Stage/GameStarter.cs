@@ -42,7 +42,7 @@ public class GameStarter : BehaviourBase
 
         var hero = Player.Exists ? Player.Instance : null;
         // What lies inside this box around the hero counts as on screen (enemies join the visible set).
-        if (hero != null) Vorthane.Common.Culling.CullableDetector.Create(hero.Transform, VisibleRange);
+        if (hero != null) Vorthane.ArcadeWorld.CullableDetector.Create(hero.Transform, VisibleRange);
         if (_firstWorld.IsAlive()) WorldManager.Instance.LoadStage(hero, _firstWorld);
         Steps.Add("WorldManager.LoadStage");
 

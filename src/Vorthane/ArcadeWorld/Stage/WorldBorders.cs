@@ -16,6 +16,8 @@ namespace Vorthane.ArcadeWorld;
 public static class WorldBorders
 {
     public const float SidePostGap = 5f;
+    /// <summary>Metres a ridge keeps from each end of its edge (the gates' walls stand there).</summary>
+    public const float RidgeEndGap = 1.5f;
     /// <summary>How far the drawn ground runs on past the west, east and north edges.</summary>
     public const float ApronWidth = 40f;
 
@@ -26,11 +28,14 @@ public static class WorldBorders
     /// <summary>One rock of a ridge: where along the edge (share of its length), how long, tall and deep, how much darker.</summary>
     private readonly record struct Rock(float At, float Length, float Height, float Depth, float Shade);
 
-    // Overlapping rocks of different sizes, so the ridge's top line rises and falls.
+    // Overlapping rocks of different sizes and shades, short enough that the ridge reads as broken
+    // rock and not one smooth hump; its top line rises and falls. The first is low: it lies just
+    // past the gate's wall, right under the eyes of a hero still in the stage below.
     private static readonly Rock[] Ridge =
     {
-        new(0.08f, 0.24f, 3.2f, 3.4f, 1f), new(0.27f, 0.22f, 4.4f, 4f, 0.86f), new(0.46f, 0.26f, 2.8f, 3.2f, 0.95f),
-        new(0.66f, 0.22f, 3.9f, 3.8f, 0.8f), new(0.88f, 0.26f, 3.3f, 3.4f, 0.92f),
+        new(0.06f, 0.12f, 1.6f, 2.6f, 0.9f), new(0.17f, 0.14f, 2.8f, 3.2f, 1f), new(0.29f, 0.13f, 3.8f, 3.8f, 0.78f),
+        new(0.41f, 0.14f, 2.6f, 3.0f, 0.92f), new(0.53f, 0.13f, 3.4f, 3.6f, 0.84f), new(0.65f, 0.14f, 4.2f, 4f, 0.95f),
+        new(0.77f, 0.13f, 2.9f, 3.2f, 0.8f), new(0.9f, 0.17f, 3.5f, 3.6f, 0.9f),
     };
 
     public static void Build(Transform parent)
@@ -106,9 +111,15 @@ public static class WorldBorders
     /// </summary>
     private static void RockRidge(Transform holder, float length, bool alongZ, float outward, Color color)
     {
+        // The rocks stay inside their own stage: one reaching past a gate's wall stood in the stage
+        // below, right by the wall, a great brown hump rising up the picture from the meadow.
+        float keep = MathF.Min(0.45f, RidgeEndGap / MathF.Max(length, 1f));
         for (int i = 0; i < Ridge.Length; i++)
         {
             var r = Ridge[i];
+            float from = MathF.Max(r.At - r.Length * 0.5f, keep), to = MathF.Min(r.At + r.Length * 0.5f, 1f - keep);
+            if (to <= from) continue;
+            r = r with { At = (from + to) * 0.5f, Length = to - from };
             float along = (r.At - 0.5f) * length;
             // The rock's inner face lies just inside the wall's middle; the rest is out of the world.
             float across = outward * (r.Depth * 0.5f - 0.2f);

@@ -203,6 +203,7 @@ public sealed class WorldManager : ManagerBase<WorldManager>, ILastAppExitRecord
         EdibleItemBase.TargetCollecter = player;
         EnemySpawnGroup.Player_ = player;
         if (player.IsAlive()) MinimapManager.Remap(player.Transform, TF_WorldCenter);
+        if (player.IsAlive() && TF_Home.IsAlive()) HomePointerView.Attach(player.Transform, TF_Home);
     }
 
     /// <summary>Raises the unlocked stage when the killed enemy clears one, and opens the gates up to it.</summary>

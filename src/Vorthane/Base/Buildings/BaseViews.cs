@@ -1,6 +1,7 @@
 using Engine;
 using Vorthane.Common;
 using Vorthane.UserCurrency;
+using Vorthane.State;
 
 namespace Vorthane.Base;
 
@@ -11,16 +12,27 @@ namespace Vorthane.Base;
 /// </summary>
 public static class BaseViews
 {
+    /// <summary>This manager's part of the game's state.</summary>
+    private sealed class State
+    {
+        public readonly HashSet<string> _open = new();
+        public Action<bool> OnVisibleReturnHomeBtn;
+        public bool ReturnHomeButtonShown;
+        public readonly List<string> Opened = new();
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public const string BuildingUpgrade = "BuildingUpgradeView";
     public const string WeaponGacha = "WeaponGachaView";
     public const string SmithyUpgrade = "SmithyUpgradePopup";
     public const string CostumeManagement = "CostumeManagementView";
     public const string ChestManagement = "ChestManagementView";
 
-    private static readonly HashSet<string> _open = new();
+    private static HashSet<string> _open => S._open;
 
     /// <summary>Every open so far, in order (tests read it).</summary>
-    public static List<string> Opened { get; } = new();
+    public static List<string> Opened => S.Opened;
 
     public static bool IsOpen(string view) => _open.Contains(view);
 
@@ -89,19 +101,11 @@ public static class BaseViews
     public static void VisibleReturnHomeBtn(bool visible)
     {
         ReturnHomeButtonShown = visible;
-        OnVisibleReturnHomeBtn?.Invoke(visible);
+        S.OnVisibleReturnHomeBtn?.Invoke(visible);
     }
 
     /// <summary>Heard by the view that hosts the return-home button.</summary>
-    public static event Action<bool> OnVisibleReturnHomeBtn;
-    public static bool ReturnHomeButtonShown { get; private set; }
-
-    public static void ResetForTests()
-    {
-        _open.Clear();
-        Opened.Clear();
-        ReturnHomeButtonShown = false;
-        OnVisibleReturnHomeBtn = null;
-    }
+    public static event Action<bool> OnVisibleReturnHomeBtn { add => S.OnVisibleReturnHomeBtn += value; remove => S.OnVisibleReturnHomeBtn -= value; }
+    public static bool ReturnHomeButtonShown { get => S.ReturnHomeButtonShown; private set => S.ReturnHomeButtonShown = value; }
 }
 

@@ -3,6 +3,7 @@ using Quillmoor.Util;
 using Vorthane.Common;
 using Vorthane.SaveData;
 using Vorthane.Statics;
+using Vorthane.State;
 
 namespace Vorthane.Base;
 
@@ -13,29 +14,45 @@ namespace Vorthane.Base;
 /// </summary>
 public static class BuildingManager
 {
+    /// <summary>This manager's part of the game's state.</summary>
+    private sealed class State
+    {
+        public readonly Dictionary<int, BuildingController> _controllers = new();
+        public readonly Dictionary<int, BuildingBase> _buildings = new();
+        public SaveData_Building _saveData;
+        public readonly Action _reserveSave = ReserveSave;
+        public int bonfireLevel;
+        public bool IsInit;
+        public long OfflineFromTick;
+        public double OfflineSeconds;
+        public double LastInitMilliseconds;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public const int BONFIRE_BUILDING_ID = 1;
-    private static readonly Dictionary<int, BuildingController> _controllers = new();
-    private static readonly Dictionary<int, BuildingBase> _buildings = new();
-    private static SaveData_Building _saveData;
-    private static readonly Action _reserveSave = ReserveSave;
+    private static Dictionary<int, BuildingController> _controllers => S._controllers;
+    private static Dictionary<int, BuildingBase> _buildings => S._buildings;
+    private static SaveData_Building _saveData { get => S._saveData; set => S._saveData = value; }
+    private static Action _reserveSave => S._reserveSave;
 
     /// <summary>The bonfire's level as the bonfire last reported it.</summary>
-    public static int bonfireLevel;
+    public static int bonfireLevel { get => S.bonfireLevel; set => S.bonfireLevel = value; }
 
     public static int BonfireLevel => bonfireLevel;
 
     public static void SetBonFireLevel(int level) => bonfireLevel = level;
 
-    public static bool IsInit { get; private set; }
+    public static bool IsInit { get => S.IsInit; private set => S.IsInit = value; }
 
     /// <summary>The previous run's exit time the last <see cref="Init"/> measured from (UTC ticks; 0 or −1 when there was none).</summary>
-    public static long OfflineFromTick { get; private set; }
+    public static long OfflineFromTick { get => S.OfflineFromTick; private set => S.OfflineFromTick = value; }
 
     /// <summary>Wall-clock seconds the app was closed, as the last <see cref="Init"/> measured them (never negative).</summary>
-    public static double OfflineSeconds { get; private set; }
+    public static double OfflineSeconds { get => S.OfflineSeconds; private set => S.OfflineSeconds = value; }
 
     /// <summary>Milliseconds the last <see cref="Init"/> took (the benchmark reads it).</summary>
-    public static double LastInitMilliseconds { get; private set; }
+    public static double LastInitMilliseconds { get => S.LastInitMilliseconds; private set => S.LastInitMilliseconds = value; }
 
     public static IReadOnlyDictionary<int, BuildingController> Controllers => _controllers;
 
@@ -106,15 +123,4 @@ public static class BuildingManager
     public static void ReserveSave(int frames) => (_saveData ?? SaveDataManager.GetData<SaveData_Building>())?.ReserveSave(frames);
 
     public static void ReserveLoosySave() => (_saveData ?? SaveDataManager.GetData<SaveData_Building>())?.ReserveLoosySave();
-
-    public static void ResetForTests()
-    {
-        _controllers.Clear();
-        _buildings.Clear();
-        _saveData = null;
-        bonfireLevel = 0;
-        IsInit = false;
-        OfflineFromTick = 0;
-        OfflineSeconds = 0;
-    }
 }

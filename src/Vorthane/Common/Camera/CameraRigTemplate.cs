@@ -38,6 +38,7 @@ public static class CameraRigTemplate
         tracker._moveSpeed = 80f;
         tracker._finishOffset = Vector3.Zero;
         tracker._changeCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+        root.AddComponent<HudClearFraming>().Tracker = tracker;
         return root;
     }
 }

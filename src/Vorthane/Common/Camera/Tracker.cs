@@ -41,6 +41,9 @@ public class Tracker : BehaviourBase
     public Vector3 BeginOffset { get => _beginOffset; set => _beginOffset = value; }
     public Vector3 FinishOffset { get => _finishOffset; set => _finishOffset = value; }
 
+    /// <summary>A slide added on top of the orbit to keep a target clear of the HUD (<see cref="HudClearFraming"/>).</summary>
+    public Vector3 FramingOffset { get; set; }
+
     /// <summary>Degrees from straight down: wrapped into one quarter turn, so 90 reads 0 and −10 reads 80.</summary>
     public float Elevation
     {
@@ -76,15 +79,15 @@ public class Tracker : BehaviourBase
         if (immediately)
         {
             FinishChangeLerp();
-            Transform.Position = desired + _finishOffset;
+            Transform.Position = desired + _finishOffset + FramingOffset;
             return;
         }
-        var current = Transform.Position - _finishOffset;
+        var current = Transform.Position - _finishOffset - FramingOffset;
         float step = _moveSpeed * Time.DeltaTime;
         var toGo = desired - current;
         float dist = toGo.Length();
         var next = dist <= step || dist < 1e-6f ? desired : current + toGo / dist * step;
-        Transform.Position = next + _finishOffset;
+        Transform.Position = next + _finishOffset + FramingOffset;
     }
 
     /// <summary>Switches the followed target; with glides on, the camera child slides over instead of jumping.</summary>

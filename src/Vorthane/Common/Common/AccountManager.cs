@@ -1,6 +1,7 @@
 using Engine;
 using Vorthane.SaveData;
 using Vorthane.Sound;
+using Vorthane.State;
 
 namespace Vorthane.Common;
 
@@ -10,17 +11,30 @@ namespace Vorthane.Common;
 /// </summary>
 public static class AccountManager
 {
-    private static SaveData_Account _saveData;
-    private static bool _isInit;
+    /// <summary>This manager's part of the game's state.</summary>
+    private sealed class State
+    {
+        public SaveData_Account _saveData;
+        public bool _isInit;
+        public Func<SaveData_Account> RecordSource = DefaultSource;
+        public Action<bool> OnToggleSound;
+        public Action<bool> OnToggleHaptic;
+        public Action<bool> OnToggleBetterWeaponCompare;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
+    private static SaveData_Account _saveData { get => S._saveData; set => S._saveData = value; }
+    private static bool _isInit { get => S._isInit; set => S._isInit = value; }
 
     /// <summary>Where the record comes from: the registered account record (tests may hand in their own).</summary>
-    public static Func<SaveData_Account> RecordSource { get; set; } = DefaultSource;
+    public static Func<SaveData_Account> RecordSource { get => S.RecordSource; set => S.RecordSource = value; }
 
     private static SaveData_Account DefaultSource() => SaveDataManager.GetData<SaveData_Account>();
 
-    public static event Action<bool> OnToggleSound;
-    public static event Action<bool> OnToggleHaptic;
-    public static event Action<bool> OnToggleBetterWeaponCompare;
+    public static event Action<bool> OnToggleSound { add => S.OnToggleSound += value; remove => S.OnToggleSound -= value; }
+    public static event Action<bool> OnToggleHaptic { add => S.OnToggleHaptic += value; remove => S.OnToggleHaptic -= value; }
+    public static event Action<bool> OnToggleBetterWeaponCompare { add => S.OnToggleBetterWeaponCompare += value; remove => S.OnToggleBetterWeaponCompare -= value; }
 
     public static bool IsInit => _isInit;
     // Before the record is bound (a view opened early, a test) the options read as a new account's.
@@ -47,9 +61,9 @@ public static class AccountManager
     public static void Release()
     {
         _saveData = null;
-        OnToggleSound = null;
-        OnToggleHaptic = null;
-        OnToggleBetterWeaponCompare = null;
+        S.OnToggleSound = null;
+        S.OnToggleHaptic = null;
+        S.OnToggleBetterWeaponCompare = null;
         _isInit = false;
     }
 
@@ -58,7 +72,7 @@ public static class AccountManager
         _saveData.IsSoundOn = isOn;
         SoundManager.IsMuteBGM = !isOn;
         SoundManager.IsMuteSFX = !isOn;
-        OnToggleSound?.Invoke(isOn);
+        S.OnToggleSound?.Invoke(isOn);
         ReserveSave();
     }
 
@@ -66,14 +80,14 @@ public static class AccountManager
     {
         _saveData.IsHapticOn = isOn;
         HapticUtil.IsMuteHaptic = !isOn;
-        OnToggleHaptic?.Invoke(isOn);
+        S.OnToggleHaptic?.Invoke(isOn);
         ReserveSave();
     }
 
     public static void SetBetterWeaponCompareOn(bool isOn)
     {
         _saveData.IsBetterWeaponCompareOn = isOn;
-        OnToggleBetterWeaponCompare?.Invoke(isOn);
+        S.OnToggleBetterWeaponCompare?.Invoke(isOn);
         ReserveSave();
     }
 
@@ -83,10 +97,4 @@ public static class AccountManager
 
     public static void ReserveSave() => _saveData?.ReserveSave(1);
     public static void ReserveLoosySave() => _saveData?.ReserveLoosySave();
-
-    public static void ResetForTests()
-    {
-        Release();
-        RecordSource = DefaultSource;
-    }
 }

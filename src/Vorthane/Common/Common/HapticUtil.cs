@@ -1,4 +1,5 @@
 using Engine;
+using Vorthane.State;
 
 namespace Vorthane.Common;
 
@@ -9,11 +10,21 @@ namespace Vorthane.Common;
 /// </summary>
 public static class HapticUtil
 {
-    private const float _interval = 0.05f;
-    private static bool _isMuteHaptic;
-    private static double _lastHapticAt = double.NegativeInfinity;
+    /// <summary>This manager's part of the game's state.</summary>
+    private sealed class State
+    {
+        public bool _isMuteHaptic;
+        public double _lastHapticAt = double.NegativeInfinity;
+        public IHapticPlayer Player;
+    }
 
-    public static IHapticPlayer Player { get; set; }
+    private static State S => GameState.Current.Part<State>();
+
+    private const float _interval = 0.05f;
+    private static bool _isMuteHaptic { get => S._isMuteHaptic; set => S._isMuteHaptic = value; }
+    private static double _lastHapticAt { get => S._lastHapticAt; set => S._lastHapticAt = value; }
+
+    public static IHapticPlayer Player { get => S.Player; set => S.Player = value; }
 
     public static bool IsMuteHaptic { get => _isMuteHaptic; set => _isMuteHaptic = value; }
 
@@ -24,12 +35,5 @@ public static class HapticUtil
         if (!force && now - _lastHapticAt < _interval - 1e-6) return;
         _lastHapticAt = now;
         Player?.Play(type);
-    }
-
-    public static void ResetForTests()
-    {
-        _isMuteHaptic = false;
-        _lastHapticAt = double.NegativeInfinity;
-        Player = null;
     }
 }

@@ -5,6 +5,7 @@ using Vorthane.ArcadeWorld;
 using Vorthane.Sound;
 using Vorthane.UserCurrency;
 using System.Globalization;
+using Vorthane.State;
 
 namespace Vorthane.Common;
 
@@ -15,6 +16,17 @@ namespace Vorthane.Common;
 /// </summary>
 public static class StackableItemHelper
 {
+    /// <summary>This manager's part of the game's state.</summary>
+    private sealed class State
+    {
+        public Action<SpitOutRequest> OnSpitOut;
+        public readonly Dictionary<E_StackableItemType, List<StackableItemHud>> _itemHudDict = new();
+        public List<StackableItemBase> Thrown;
+        public readonly Action<long> NoAmount = _ => { };
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public const float ITEM_LIFETIME = 40f;
     public const float ITEM_LIFETIME_LONG = 70f;
     public const float GOLD_DELAY_TIME = 0.4f;
@@ -27,9 +39,9 @@ public static class StackableItemHelper
     public readonly record struct SpitOutRequest(E_StackableItemType Kind, long Amount, int PieceCount, Vector3 StartPos, bool RandomRotation, float Power, Vector3 SpreadDirection);
 
     /// <summary>Raised for every drop that goes out (tests and meters).</summary>
-    public static event Action<SpitOutRequest> OnSpitOut;
+    public static event Action<SpitOutRequest> OnSpitOut { add => S.OnSpitOut += value; remove => S.OnSpitOut -= value; }
 
-    private static readonly Dictionary<E_StackableItemType, List<StackableItemHud>> _itemHudDict = new();
+    private static Dictionary<E_StackableItemType, List<StackableItemHud>> _itemHudDict => S._itemHudDict;
 
     // ---- vocabulary ------------------------------------------------------------------------------
 
@@ -99,7 +111,7 @@ public static class StackableItemHelper
     // ---- spit-out ----------------------------------------------------------------------------------
 
     /// <summary>While set, every piece <see cref="SpitOutFromHarvestableObject"/> throws is added to it (the hero's spill at death).</summary>
-    public static List<StackableItemBase> Thrown;
+    public static List<StackableItemBase> Thrown { get => S.Thrown; set => S.Thrown = value; }
 
     /// <summary>
     /// Throws <paramref name="amount"/> of <paramref name="type"/> in up to <paramref name="pieceCount"/>
@@ -117,7 +129,7 @@ public static class StackableItemHelper
             return;
         }
         int pieces = (int)Math.Min(pieceCount, amount);
-        OnSpitOut?.Invoke(new SpitOutRequest(type, amount, Math.Max(0, pieces), startPos, isInitialRandomRot, randomPowerAmount, spreadDirectionVector));
+        S.OnSpitOut?.Invoke(new SpitOutRequest(type, amount, Math.Max(0, pieces), startPos, isInitialRandomRot, randomPowerAmount, spreadDirectionVector));
         if (pieces < 1) return;
         long each = amount / pieces;
         long first = each + amount % pieces;
@@ -194,7 +206,7 @@ public static class StackableItemHelper
         item.StartArcTween(startTF, startPos, destTF, destPos, onFinish ?? NoAmount);
     }
 
-    private static readonly Action<long> NoAmount = _ => { };
+    private static Action<long> NoAmount => S.NoAmount;
 
     // ---- counter registry ------------------------------------------------------------------------
 
@@ -239,12 +251,5 @@ public static class StackableItemHelper
     public static void SetSpreadPoint_FromUI(Dictionary<int, long> types, Vector3 uiPos)
     {
         foreach (var kv in types) SetSpreadPoint_FromUI((E_StackableItemType)kv.Key, uiPos);
-    }
-
-    public static void ResetForTests()
-    {
-        OnSpitOut = null;
-        Thrown = null;
-        _itemHudDict.Clear();
     }
 }

@@ -29,4 +29,12 @@ public static class WholeAmount
         if (v <= -9.2233720368547758e18) return long.MinValue;
         return (long)v;
     }
+
+    /// <summary>a + b held to the 64-bit range instead of wrapping round.</summary>
+    public static long Add(long a, long b)
+    {
+        long r = unchecked(a + b);
+        if (((a ^ r) & (b ^ r)) < 0) return a < 0 ? long.MinValue : long.MaxValue;
+        return r;
+    }
 }

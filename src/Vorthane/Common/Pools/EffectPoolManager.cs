@@ -1,6 +1,7 @@
 using Engine;
 using Vorthane.ArcadeWorld;
 using Vorthane.Statics;
+using Vorthane.State;
 
 namespace Vorthane.Common;
 
@@ -10,10 +11,21 @@ namespace Vorthane.Common;
 /// </summary>
 public static class EffectPoolManager
 {
-    private static bool _isInitialized;
-    private static ObjectPoolManager<Effect> _poolController;
-    private static GameObject _poolParent;
-    private static readonly Dictionary<E_PoolType, List<string>> _poolTypeDatas = new();
+    /// <summary>This manager's part of the game's state.</summary>
+    private sealed class State
+    {
+        public bool _isInitialized;
+        public ObjectPoolManager<Effect> _poolController;
+        public GameObject _poolParent;
+        public readonly Dictionary<E_PoolType, List<string>> _poolTypeDatas = new();
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
+    private static bool _isInitialized { get => S._isInitialized; set => S._isInitialized = value; }
+    private static ObjectPoolManager<Effect> _poolController { get => S._poolController; set => S._poolController = value; }
+    private static GameObject _poolParent { get => S._poolParent; set => S._poolParent = value; }
+    private static Dictionary<E_PoolType, List<string>> _poolTypeDatas => S._poolTypeDatas;
 
     public static bool IsInitialized => _isInitialized;
 
@@ -78,6 +90,4 @@ public static class EffectPoolManager
         _poolController?.Release();
         _isInitialized = false;
     }
-
-    public static void ResetForTests() { _poolController = null; _poolParent = null; _poolTypeDatas.Clear(); _isInitialized = false; }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Engine;
+using Vorthane.State;
 
 namespace Vorthane.UI;
 
@@ -10,6 +11,21 @@ namespace Vorthane.UI;
 /// </summary>
 public static class DPSManager
 {
+    /// <summary>This manager's part of the game's state.</summary>
+    private sealed class State
+    {
+        public readonly long _stopwatchStart = Stopwatch.GetTimestamp();
+        public Func<long> _timeSource;
+        public DPSInfo[] _ring;
+        public int _head;
+        public int _count;
+        public long _DPS_Sec;
+        public long _DPS_10Sec;
+        public bool _isInit;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public const long C_ShortDPSSec = 3;
     public const long C_LongDPSSec = 10;
 
@@ -24,17 +40,17 @@ public static class DPSManager
         public DPSInfo(long time, long damage) { Time = time; Damage = damage; }
     }
 
-    private static readonly long _stopwatchStart = Stopwatch.GetTimestamp();
-    private static Func<long> _timeSource;
+    private static long _stopwatchStart => S._stopwatchStart;
+    private static Func<long> _timeSource { get => S._timeSource; set => S._timeSource = value; }
 
     // A ring of entries, oldest at _head; its length is a power of two (indices wrap by mask), it grows
     // by doubling and never shrinks while recording.
-    private static DPSInfo[] _ring;
-    private static int _head;
-    private static int _count;
-    private static long _DPS_Sec;
-    private static long _DPS_10Sec;
-    private static bool _isInit;
+    private static DPSInfo[] _ring { get => S._ring; set => S._ring = value; }
+    private static int _head { get => S._head; set => S._head = value; }
+    private static int _count { get => S._count; set => S._count = value; }
+    private static long _DPS_Sec { get => S._DPS_Sec; set => S._DPS_Sec = value; }
+    private static long _DPS_10Sec { get => S._DPS_10Sec; set => S._DPS_10Sec = value; }
+    private static bool _isInit { get => S._isInit; set => S._isInit = value; }
 
     public static bool IsInit => _isInit;
     public static long DPS_Sec => _DPS_Sec;
@@ -111,14 +127,6 @@ public static class DPSManager
         if (SumTail(newer, shortFrom, ref shortSum)) SumTail(older, shortFrom, ref shortSum);
         _DPS_Sec = shortSum / C_ShortDPSSec;
         _DPS_10Sec = longSum / C_LongDPSSec;
-    }
-
-    public static void ResetForTests()
-    {
-        Release();
-        _DPS_Sec = 0;
-        _DPS_10Sec = 0;
-        _timeSource = null;
     }
 
     private static long SumAll(ReadOnlySpan<DPSInfo> entries)

@@ -173,7 +173,8 @@ public sealed class IngameRVView : UIBase, IViewBase, IIngameRVView
         var rt = go.RectTransform;
         rt.SetFullStretch();
         var v = go.AddComponent<IngameRVView>();
-        v.RTF_Slide = UIBuild.Rect("RTF_Slide", rt, new Vector2(0, 0.5f), new Vector2(HiddenX, 80), new Vector2(170, 210));
+        // Below the column of carried-item counters (down from 430 px under the top, a row each), so the offer never lies over them.
+        v.RTF_Slide = UIBuild.Rect("RTF_Slide", rt, new Vector2(0, 0.5f), new Vector2(HiddenX, -230), new Vector2(170, 210));
         v._rvButton = RVButton.Build(v.RTF_Slide);
         return go;
     }

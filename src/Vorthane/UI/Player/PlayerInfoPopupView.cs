@@ -66,7 +66,7 @@ public sealed class PlayerInfoPopupView : SimplePopupView
     /// <summary>0.1234 → "12.34%".</summary>
     public static string Percent(float rate) => (rate * 100.0).ToString("0.00", CultureInfo.InvariantCulture) + "%";
 
-    private static long SaturatingAdd(long a, long b) => b > 0 && a > long.MaxValue - b ? long.MaxValue : a + b;
+    private static long SaturatingAdd(long a, long b) => WholeAmount.Add(a, b);
 
     public static readonly E_AbilityType[] Rows =
     {

@@ -3,6 +3,7 @@ using Quillmoor.Util.STM;
 using Vorthane.Common;
 using Vorthane.Statics;
 using Vorthane.UserCurrency;
+using Vorthane.State;
 
 namespace Vorthane.UI;
 
@@ -12,8 +13,16 @@ namespace Vorthane.UI;
 /// </summary>
 public static class NotEnoughToast
 {
+    /// <summary>This manager's part of the game's state.</summary>
+    private sealed class State
+    {
+        public string LastText;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     /// <summary>The last text shown (tests and scenarios read it).</summary>
-    public static string LastText { get; private set; }
+    public static string LastText { get => S.LastText; private set => S.LastText = value; }
 
     public static string Text(E_StackableItemType type, long price)
     {
@@ -41,6 +50,4 @@ public static class NotEnoughToast
         LastText = text;
         SimpleToastMessage.Show(text);
     }
-
-    public static void ResetForTests() => LastText = null;
 }

@@ -3,6 +3,7 @@ using Engine;
 using Engine.UI;
 using Quillmoor.Core;
 using Quillmoor.Statics;
+using Vorthane.State;
 
 namespace Vorthane.UI;
 
@@ -13,6 +14,15 @@ namespace Vorthane.UI;
 /// </summary>
 public sealed class SavesHeldBackNotice : Behaviour
 {
+    /// <summary>This manager's part of the game's state.</summary>
+    private sealed class State
+    {
+        public bool _shown;
+        public SavesHeldBackNotice _instance;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public const string ObjectName = "SavesHeldBackNotice";
     public const int SortingOrder = 950;
     public static string Title => LanguageText.Of("Progress will not be saved", "진행 상황이 저장되지 않습니다");
@@ -20,8 +30,8 @@ public sealed class SavesHeldBackNotice : Behaviour
         "The game data could not be loaded, so this run's progress will not be saved.\nYour saved records are kept as they are.",
         "게임 데이터를 불러오지 못해 이번 실행의 진행 상황은 저장되지 않습니다.\n저장된 기록은 그대로 남아 있습니다.");
 
-    private static bool _shown;
-    private static SavesHeldBackNotice _instance;
+    private static bool _shown { get => S._shown; set => S._shown = value; }
+    private static SavesHeldBackNotice _instance { get => S._instance; set => S._instance = value; }
 
     public Label MessageLabel;
     public Button ConfirmButton;
@@ -72,11 +82,4 @@ public sealed class SavesHeldBackNotice : Behaviour
     }
 
     public void Close() => GameObject.SetActive(false);
-
-    /// <summary>Forgets that the notice was shown (tests; a run shows it once).</summary>
-    public static void ResetForTests()
-    {
-        _shown = false;
-        _instance = null;
-    }
 }

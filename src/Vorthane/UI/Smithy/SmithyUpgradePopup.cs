@@ -63,10 +63,7 @@ public sealed class SmithyUpgradePopup : UIBase, IViewBase
         manager?.HideUIArrow();
         if (manager != null && OnBoardingManager.TutoProgress == E_TutoProgress.UpgradeSmithyGacha && BTN_LevelUp != null)
         {
-            // Just above the button: its top edge, where the arrow's tip rests.
-            var rt = BTN_LevelUp.GameObject.RectTransform;
-            float half = rt.Rect.Height * 0.5f * (UIGroupManager.CanvasScaler?.GetComponent<Canvas>()?.ScaleFactor ?? 1f);
-            manager.SetUIArrow(E_TutoProgress.UpgradeSmithyGacha, rt.WorldPivot + new Vector3(0, half, 0));
+            manager.SetUIArrow(E_TutoProgress.UpgradeSmithyGacha, OnBoardingManager.TopEdgeOf(BTN_LevelUp.GameObject.RectTransform));
         }
         SoundManager.PlaySfx("UI_Equip");
     }

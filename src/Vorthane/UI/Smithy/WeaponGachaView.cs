@@ -153,7 +153,7 @@ public sealed class GachaShopPopup : UIBase
         switch (OnBoardingManager.TutoProgress)
         {
             case E_TutoProgress.CreateWeapon:
-                if (BTN_Gacha != null) manager.SetUIArrow(E_TutoProgress.CreateWeapon, BTN_Gacha.GameObject.RectTransform.WorldPivot);
+                if (BTN_Gacha != null) manager.SetUIArrow(E_TutoProgress.CreateWeapon, BTN_Gacha.Transform);
                 break;
             case E_TutoProgress.UpgradeSmithyGacha:
                 if (BTN_Smith != null) manager.SetUIArrow(E_TutoProgress.UpgradeSmithyGacha, BTN_Smith.Transform);

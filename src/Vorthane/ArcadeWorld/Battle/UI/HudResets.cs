@@ -5,12 +5,10 @@ public static class HudResets
 {
     public static void All()
     {
-        TotalPowerManager.ResetForTests();
         Vorthane.UI.TotalPowerToastView.ResetForTests();
         Vorthane.UI.HudKeepOutArea.ResetForTests();
         MainPlayerHPBarView.HP_AT_MINSIZE = 110;
         MinimapManager.ResetForTests();
-        Vorthane.Skill.SkillAimingManager.ResetForTests();
         Vorthane.Skill.ActiveSkillButtonBase.ResetForTests();
     }
 }

@@ -7,11 +7,9 @@ using Vorthane.UserCurrency;
 
 namespace Vorthane.ArcadeWorld;
 
-// The hero's stat block: rebuilt from the level, the ability levels and the main weapon.
-public partial class Player
+/// <summary>The hero's stat block: rebuilt from the level, the ability levels and the main weapon.</summary>
+internal static class HeroStats
 {
-    public const string PLAYER_INIT_ATKSPD_KEY = "Player_Init_AtkSpd";
-
     /// <summary>A fresh stat block for the current level and ability levels (no buffs, no weapon DPS).</summary>
     public static UnitStat GetPlayerStat()
     {
@@ -93,19 +91,14 @@ public partial class Player
     {
         float origin = WeaponManager.IsEquippingMainWeapon && WeaponManager.GetEquipingMainWeaponData() is { } row
             ? row.AtkSpeed
-            : RemoteConfig.GetFloat(PLAYER_INIT_ATKSPD_KEY);
+            : RemoteConfig.GetFloat(Player.PLAYER_INIT_ATKSPD_KEY);
         float mult = Effect(E_AbilityType.AttackSpeed, abilityLevel) * 0.001f;
         return (origin, mult, mult * origin);
     }
 
     private static long Effect(E_AbilityType type, int level) => AbilityLevelUpCostInfo.GetEffectAmount(type, level);
 
-    private static long Add(long a, long b)
-    {
-        long r = unchecked(a + b);
-        if (((a ^ r) & (b ^ r)) < 0) return a < 0 ? long.MinValue : long.MaxValue;
-        return r;
-    }
+    private static long Add(long a, long b) => WholeAmount.Add(a, b);
 
     /// <summary>Cargo capacity: the stat's cargo multiplier × the Cargo ability's effect, in double, held to 64 bits.</summary>
     public static long CalcMaxCargo(UnitStat stat)

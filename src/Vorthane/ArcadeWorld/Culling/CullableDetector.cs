@@ -1,9 +1,10 @@
 using System.Numerics;
 using Engine;
 using Quillmoor.Util;
-using Vorthane.ArcadeWorld;
+using Vorthane.Common;
+using Vorthane.Common.Culling;
 
-namespace Vorthane.Common.Culling;
+namespace Vorthane.ArcadeWorld;
 
 /// <summary>
 /// A trigger box around what the camera sees. Objects entering it hear <see cref="ICullable.OnEnter"/>

@@ -6,6 +6,8 @@ using Vorthane.Statics;
 using Vorthane.UserCurrency;
 using Vorthane.ArcadeWorld;
 using System.Globalization;
+using Vorthane.State;
+using static Vorthane.ForWeapon.WeaponManager;
 
 namespace Vorthane.ForWeapon;
 
@@ -13,17 +15,25 @@ namespace Vorthane.ForWeapon;
 /// Three owned weapons of one weapon id become one weapon of the next tier; the batch merge repeats
 /// that over the whole inventory until no weapon id is owned three times.
 /// </summary>
-public static partial class WeaponManager
+internal static class WeaponMerge
 {
     private const string MergeMissingLine = "[TryMergeWeapons] 존재하지 않는 무기를 재료로 소모하려 합니다.({0}) : id={1}";
 
-    /// <summary>Passes of a batch merge in progress; only the outermost one reports and sorts.</summary>
-    private static int _batchDepth;
+    /// <summary>The merge's part of the game's state.</summary>
+    internal sealed class State
+    {
+        /// <summary>Passes of a batch merge in progress; only the outermost one reports and sorts.</summary>
+        public int BatchDepth;
+        /// <summary>While a batch runs, merges keep the DPS order by moving single entries instead of re-sorting.</summary>
+        public bool Incremental;
+    }
 
-    /// <summary>While a batch runs, merges keep the DPS order by moving single entries instead of re-sorting.</summary>
-    private static bool _incrementalDpsOrder;
+    private static State S => GameState.Current.Part<State>();
 
-    public static int BatchMergeDepth => _batchDepth;
+    /// <summary>Whether a batch merge is keeping the DPS order entry by entry.</summary>
+    public static bool IsIncremental => S.Incremental;
+
+    public static int BatchMergeDepth => S.BatchDepth;
 
     /// <summary>The weapon row a merge of this weapon id makes, or none when it has no next tier.</summary>
     public static WeaponData GetNextTierData(int weaponId)
@@ -79,9 +89,9 @@ public static partial class WeaponManager
         TotalPowerManager.IsShowToastPopup = false;
         try
         {
-            DpsOrderRemove(baseStatus);
-            DpsOrderRemove(mat1);
-            DpsOrderRemove(mat2);
+            WeaponRanking.Remove(baseStatus);
+            WeaponRanking.Remove(mat1);
+            WeaponRanking.Remove(mat2);
             TryDeleteWeapon(baseId, false);
             StackableItemHelper.Set_UseAbsorbFx(E_StackableItemType.Stackable_Gold, false);
             StackableItemHelper.Set_UseAbsorbFx(E_StackableItemType.Stackable_WeaponScroll_Common, false);
@@ -101,24 +111,24 @@ public static partial class WeaponManager
             TryDeleteWeapon(mat2Id, false);
             TotalPowerManager.IsShowToastPopup = true;
 
-            newId = AcquireWeapon(next.id, false, true, 0, isDPSSort && !_incrementalDpsOrder);
+            newId = AcquireWeapon(next.id, false, true, 0, isDPSSort && !S.Incremental);
             var made = GetWeaponStatus(newId);
             if (made != null)
             {
                 made.Level = baseLevel;
-                MarkDpsOrderStale();
+                WeaponRanking.MarkStale();
             }
-            foreach (var (type, amount) in refund2) AddTo(refund1, type, amount);
+            foreach (var (type, amount) in refund2) WeaponGrowth.AddTo(refund1, type, amount);
             refund = refund1;
             if (made != null && slot >= 0)
             {
                 if (IsMainSlot(slot)) EquipMainWeapon(newId);
                 else EquipSubWeapon(newId, GetSubSlotIndex(slot), false);
             }
-            GlobalEventCounts.Add(E_GlobalEventType.Weapon_Merge, 0);
-            GlobalEventCounts.Add(E_GlobalEventType.Weapon_Merge, (int)next.Rarity_Enum);
-            if (made != null) DpsOrderInsert(made);
-            if (isDPSSort && !_incrementalDpsOrder) UpdateDPSSortList();
+            GlobalEventManager.AddEventCount(E_GlobalEventType.Weapon_Merge, 1, 0);
+            GlobalEventManager.AddEventCount(E_GlobalEventType.Weapon_Merge, 1, (int)next.Rarity_Enum);
+            if (made != null) WeaponRanking.Insert(made);
+            if (isDPSSort && !S.Incremental) UpdateDPSSortList();
             return made != null;
         }
         finally
@@ -134,7 +144,7 @@ public static partial class WeaponManager
     public static OrderedDictionary<int, List<WeaponStatus>> GetMergeTargetWeapons_DPSSorted()
     {
         var targets = new OrderedDictionary<int, List<WeaponStatus>>();
-        foreach (var (weaponId, owned) in _ownList_WeaponID)
+        foreach (var (weaponId, owned) in OwnedWeapons.Index)
         {
             if (owned.Count < 3) continue;
             var keyed = new (long Dps, int Order, WeaponStatus Status)[owned.Count];
@@ -161,10 +171,10 @@ public static partial class WeaponManager
         List<int> newIds, Dictionary<E_StackableItemType, long> refund, bool isDPSSort)
     {
         if (targets == null || !AnyMergeable(targets)) return false;
-        _batchDepth++;
-        bool outermost = _batchDepth == 1;
-        bool wasIncremental = _incrementalDpsOrder;
-        if (outermost) _incrementalDpsOrder = true;
+        S.BatchDepth++;
+        bool outermost = S.BatchDepth == 1;
+        bool wasIncremental = S.Incremental;
+        if (outermost) S.Incremental = true;
         try
         {
             var triples = new List<(int Base, int Mat1, int Mat2)>();
@@ -190,14 +200,14 @@ public static partial class WeaponManager
                     newIds.Remove(m2);
                     newIds.Add(id);
                 }
-                if (refund != null && r != null) foreach (var (type, amount) in r) AddTo(refund, type, amount);
+                if (refund != null && r != null) foreach (var (type, amount) in r) WeaponGrowth.AddTo(refund, type, amount);
             }
             TryBatchMerge(GetMergeTargetWeapons_DPSSorted(), materials, newIds, refund, false);
             if (outermost)
             {
-                _incrementalDpsOrder = wasIncremental;
+                S.Incremental = wasIncremental;
                 if (isDPSSort) UpdateDPSSortList();
-                GlobalEventCounts.Add(E_GlobalEventType.Weapon_BatchMerge, 0);
+                GlobalEventManager.AddEventCount(E_GlobalEventType.Weapon_BatchMerge, 1, 0);
                 newIds?.Sort(static (x, y) =>
                 {
                     var a = GetWeaponStatus(x);
@@ -210,8 +220,8 @@ public static partial class WeaponManager
         }
         finally
         {
-            _batchDepth--;
-            if (outermost) _incrementalDpsOrder = wasIncremental;
+            S.BatchDepth--;
+            if (outermost) S.Incremental = wasIncremental;
         }
     }
 
@@ -222,52 +232,4 @@ public static partial class WeaponManager
             if (list.Count >= 3 && GetNextTierData(weaponId) != null) return true;
         return false;
     }
-
-    // ---- incremental DPS order ------------------------------------------------------------------
-
-    private static void DpsOrderRemove(WeaponStatus status)
-    {
-        if (!_incrementalDpsOrder || status == null) return;
-        int at = DpsOrderFind(status);
-        if (at >= 0) _ownList_DPSSort.RemoveAt(at);
-    }
-
-    private static void DpsOrderInsert(WeaponStatus status)
-    {
-        if (!_incrementalDpsOrder || status == null || !Data.IsUsable(status.UniqueId)) return;
-        InsertInDpsOrder(status);
-    }
-
-    /// <summary>Inserts a weapon at its place in the (current) DPS order.</summary>
-    private static void InsertInDpsOrder(WeaponStatus status)
-    {
-        var key = KeyOf(status);
-        int lo = 0, hi = _ownList_DPSSort.Count;
-        while (lo < hi)
-        {
-            int mid = (lo + hi) >> 1;
-            if (CompareSortKeys(KeyOf(_ownList_DPSSort[mid]), key) < 0) lo = mid + 1;
-            else hi = mid;
-        }
-        _ownList_DPSSort.Insert(lo, status);
-    }
-
-    /// <summary>The place of a weapon in the DPS order: a binary search on its key, then a scan for a stale entry.</summary>
-    private static int DpsOrderFind(WeaponStatus status)
-    {
-        var list = _ownList_DPSSort;
-        var key = KeyOf(status);
-        int lo = 0, hi = list.Count;
-        while (lo < hi)
-        {
-            int mid = (lo + hi) >> 1;
-            if (CompareSortKeys(KeyOf(list[mid]), key) < 0) lo = mid + 1;
-            else hi = mid;
-        }
-        if (lo < list.Count && ReferenceEquals(list[lo], status)) return lo;
-        return list.IndexOf(status);
-    }
-
-    private static SortKey KeyOf(WeaponStatus s)
-        => new() { Dps = s.DPS, Rarity = (int)s.Rarity, WeaponId = s.WeaponId, UniqueId = s.UniqueId };
 }

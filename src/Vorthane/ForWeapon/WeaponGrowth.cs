@@ -4,6 +4,7 @@ using Vorthane.Quest;
 using Vorthane.SaveData;
 using Vorthane.Statics;
 using Vorthane.UserCurrency;
+using static Vorthane.ForWeapon.WeaponManager;
 
 namespace Vorthane.ForWeapon;
 
@@ -12,7 +13,7 @@ namespace Vorthane.ForWeapon;
 /// refund, the level exchange with a drawn weapon and recycling into items. Every amount goes through
 /// the wallet.
 /// </summary>
-public static partial class WeaponManager
+internal static class WeaponGrowth
 {
     private const string NoWeaponToUpgrade = "업그레이드할 무기가 없습니다!";
 
@@ -152,9 +153,9 @@ public static partial class WeaponManager
         }
         if (!CheckEnableUpgradeWeapon(status.Rarity, status.Level) || !PurchaseUpgradeWeapon(status.Level)) return false;
         status.Level = status.Level + 1;
-        GlobalEventCounts.Add(E_GlobalEventType.Weapon_LevelUp, 0);
+        GlobalEventManager.AddEventCount(E_GlobalEventType.Weapon_LevelUp, 1, 0);
         RaiseLevelReached(status.Level);
-        if (IsEquipped(uniqueId)) OnChangeEquipWeaponLevel?.Invoke();
+        if (IsEquipped(uniqueId)) L.OnChangeEquipWeaponLevel?.Invoke();
         UpdateDPSSortList();
         ReserveSave();
         return true;
@@ -172,7 +173,7 @@ public static partial class WeaponManager
         int bought = 0;
         while (CheckEnableUpgradeWeapon(status.Rarity, status.Level) && PurchaseUpgradeWeapon(status.Level))
         {
-            GlobalEventCounts.Add(E_GlobalEventType.Weapon_LevelUp, 0);
+            GlobalEventManager.AddEventCount(E_GlobalEventType.Weapon_LevelUp, 1, 0);
             int before = status.Level;
             status.Level = before + 1;
             bought++;
@@ -180,7 +181,7 @@ public static partial class WeaponManager
         }
         if (bought == 0) return false;
         RaiseLevelReached(status.Level);
-        if (IsEquipped(uniqueId)) OnChangeEquipWeaponLevel?.Invoke();
+        if (IsEquipped(uniqueId)) L.OnChangeEquipWeaponLevel?.Invoke();
         UpdateDPSSortList();
         ReserveSave();
         return true;
@@ -189,7 +190,7 @@ public static partial class WeaponManager
     private static void RaiseLevelReached(int level)
     {
         if (GlobalEventManager.GetEventCount(E_GlobalEventType.Weapon_Level_Reached, 0) < level)
-            GlobalEventCounts.Set(E_GlobalEventType.Weapon_Level_Reached, level);
+            GlobalEventManager.SetEventCount(E_GlobalEventType.Weapon_Level_Reached, level, 0);
     }
 
     /// <summary>Takes a weapon back to level 1 and refunds every level's price into the wallet; <paramref name="refund"/> receives what was given back.</summary>
@@ -202,11 +203,11 @@ public static partial class WeaponManager
         refund ??= new Dictionary<E_StackableItemType, long>();
         GetRequireTotalLevelCosts(level, refund);
         foreach (var (type, amount) in refund) UserCurrencyManager.AddStackableItem(type, amount, true);
-        if (IsEquipped(uniqueId)) OnChangeEquipWeaponLevel?.Invoke();
+        if (IsEquipped(uniqueId)) L.OnChangeEquipWeaponLevel?.Invoke();
         ReserveSave();
-        GlobalEventCounts.Add(E_GlobalEventType.Weapon_DownGrade, 0);
+        GlobalEventManager.AddEventCount(E_GlobalEventType.Weapon_DownGrade, 1, 0);
         if (isSortDPSList) UpdateDPSSortList();
-        else MarkDpsOrderStale();
+        else WeaponRanking.MarkStale();
         return true;
     }
 
@@ -223,7 +224,7 @@ public static partial class WeaponManager
         int oldLevel = old.Level;
         old.Level = fresh.Level;
         fresh.Level = oldLevel;
-        OnChangeEquipWeaponLevel?.Invoke();
+        L.OnChangeEquipWeaponLevel?.Invoke();
         UpdateDPSSortList();
         ReserveSave();
     }
@@ -265,15 +266,10 @@ public static partial class WeaponManager
 
     // ---- sums -----------------------------------------------------------------------------------
 
-    private static void AddTo(Dictionary<E_StackableItemType, long> map, E_StackableItemType type, long amount)
+    internal static void AddTo(Dictionary<E_StackableItemType, long> map, E_StackableItemType type, long amount)
         => map[type] = SaturatingAdd(map.TryGetValue(type, out long had) ? had : 0, amount);
 
-    private static long SaturatingAdd(long a, long b)
-    {
-        long r = unchecked(a + b);
-        if (((a ^ r) & (b ^ r)) < 0) return a < 0 ? long.MinValue : long.MaxValue;
-        return r;
-    }
+    internal static long SaturatingAdd(long a, long b) => WholeAmount.Add(a, b);
 
-    private static int ClampToInt(long v) => v > int.MaxValue ? int.MaxValue : v < int.MinValue ? int.MinValue : (int)v;
+    internal static int ClampToInt(long v) => v > int.MaxValue ? int.MaxValue : v < int.MinValue ? int.MinValue : (int)v;
 }

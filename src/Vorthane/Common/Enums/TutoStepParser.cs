@@ -1,6 +1,4 @@
-using Vorthane.Common;
-
-namespace Vorthane.OnBoarding;
+namespace Vorthane.Common;
 
 /// <summary>
 /// Reads tutorial step names written in data (quest rows, settings). Only a defined member name is
