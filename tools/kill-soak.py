@@ -97,6 +97,7 @@ def facts(recs):
 
 # Steps a start may roll back (a chest picked up but not delivered is laid out again).
 ROLLBACK = {130: 120, 131: 121}
+STEP_ORDER = {}
 
 
 def compare(before, after):
@@ -111,7 +112,7 @@ def compare(before, after):
     if gone:
         problems.append(f"weapons lost: {sorted(gone)}")
     step_before = ROLLBACK.get(before["step"], before["step"])
-    if after["step"] < step_before and after["step"] not in (ROLLBACK.get(step_before, -1),):
+    if step_went_back(step_before, after["step"]) and after["step"] not in (ROLLBACK.get(step_before, -1),):
         problems.append(f"tutorial step went back from {before['step']} to {after['step']}")
     return problems
 
@@ -123,6 +124,33 @@ def load_quests():
     with open(os.path.join(ROOT, "content/text/statics/QuestData_1.json")) as f:
         for row in json.load(f)[1:]:
             QUESTS[row["id"]] = row
+    # The order the main chain sets the tutorial steps in (not their numbers: the chain sets a
+    # later stage's low-numbered steps after the first boss's high-numbered one).
+    values = {}
+    with open(os.path.join(ROOT, "src/Vorthane/Common/Enums/E_TutoProgress.cs")) as f:
+        for line in f:
+            name, eq, num = line.strip().rstrip(",").partition(" = ")
+            if eq and num.lstrip("-").isdigit():
+                values[name] = int(num)
+    heads = [q for q in QUESTS.values() if q["Quest_Type"] == 1]
+    nexts = {q["Next_Id"] for q in heads}
+    qid = next((q["id"] for q in heads if q["id"] not in nexts), None)
+    seen = set()
+    while qid in QUESTS and qid not in seen:
+        seen.add(qid)
+        q = QUESTS[qid]
+        for key in ("StartOnboarding", "CondFinishedOnboarding"):
+            v = values.get(q.get(key) or "")
+            if v is not None and v not in STEP_ORDER:
+                STEP_ORDER[v] = len(STEP_ORDER) + 1
+        qid = q["Next_Id"]
+
+
+def step_went_back(before, after):
+    """Whether the step is earlier: by the chain's order when the chain sets both, else by number."""
+    if before in STEP_ORDER and after in STEP_ORDER:
+        return STEP_ORDER[after] < STEP_ORDER[before]
+    return after < before
 
 
 def stuck(recs):

@@ -213,6 +213,9 @@ SHOWN_NAMES = {"CH1_Wood_Elite": "Wood King", "CH4_WolfMan_Elite": "Wolfman Chie
                "CH4_IceSkeleton_Elite": "Ice Skeleton", "CH5_Chicken_Elite": "Giant Rooster", "CH5_Flower_Elite": "Thorn Bloom",
                "CH6_HellDog": "Hell Dog", "CH6_Devilknight": "Devil Knight", "CH6_HellDog_Elite": "Hell Hound",
                "CH6_SkullGoblin_Elite": "Skull Goblin", "CH6_PigKing_Elite": "Pig King"}
+# Each stage's clearing enemy: attack, HP at no DPS, and the HP added per point of the hero's DPS.
+CLEARING_TUNE = {"CH1_Wood_Elite": (6, 300, 12.0), "CH2_Golem_Elite": (12, 400, 10.0), "CH3_Golem_Boss": (18, 600, 12.0),
+                 "CH4_WolfMan_Elite": (16, 800, 14.0), "CH5_Elf_Elite": (18, 1000, 16.0), "CH6_Devil_Boss": (20, 1200, 18.0)}
 enemy_ids = {}
 enemies = []
 chapter_count = {}
@@ -272,14 +275,20 @@ for k in NAMED["EnemyData"]:
         row["AttackPower"] = 4 * st
     if st in (2, 3) and kind == "elite":
         row["AttackPower"] = 8 * st
-    if k == "CH1_Wood_Elite":
-        row.update({"AttackPower": 6, "MaxHp": 300, "MaxHp_DPSMult": 12.0})
-    # The later clearing enemies follow the hero's DPS the same way (about half a minute at the power
-    # the quests give by then) and hit hard enough to be a fight, not a wall.
-    if k == "CH2_Golem_Elite":
-        row.update({"AttackPower": 12, "MaxHp": 400, "MaxHp_DPSMult": 10.0})
-    if k == "CH3_Golem_Boss":
-        row.update({"AttackPower": 18, "MaxHp": 600, "MaxHp_DPSMult": 12.0})
+    # The upper stages are met by a hero of level 4 to 8 (40 to 70 DPS, 400 to 600 HP) who climbed
+    # there by the quests: their camps stay quick to fell and hit a little harder stage by stage,
+    # their elites are a fight of their own.
+    # Their gold fits a back of the size the cheap Cargo levels give (a kill that overflows the back
+    # would send a hero cutting wood up there home after every fight).
+    if st >= 4 and kind == "normal":
+        row.update({"AttackPower": 3 * st, "MaxHp": int(40 * scale), "DropGoldAmount": 4 * st})
+    if st >= 4 and kind == "elite":
+        row.update({"AttackPower": 5 * st, "MaxHp": int(150 * scale), "DropGoldAmount": 12 * st})
+    # Each stage's clearing enemy follows the hero's DPS (about half a minute to a minute of fighting
+    # at the power the quests give by then) and hits hard enough to be a fight, not a wall.
+    if k in CLEARING_TUNE:
+        attack, hp, mult = CLEARING_TUNE[k]
+        row.update({"AttackPower": attack, "MaxHp": hp, "MaxHp_DPSMult": mult})
     if kind == "boss":
         row.update({"DropItemType": SOUL[min(st, len(SOUL)) - 1], "DropItemAmount": 5, "DropItemPieceCount": 5,
                     "DropItemType2": GEM, "DropItemAmount2": 10, "DropItemPieceCount2": 2})
@@ -454,9 +463,9 @@ BUILDINGS = [  # key, name, cost types, cost amounts
     ("CostumeShop", "Costume Shop", "Stackable_Gold", "450"),
     ("Portal", "Portal", "Stackable_Gold,Stackable_Rock", "300,30"),
     ("Quarry", "Stone House", "Stackable_Gold,Stackable_Wood", "300,30"),
-    ("Ladder_Stage3", "Ladder", "Stackable_Wood", "60"),
-    ("Ladder_Stage4", "Long Ladder", "Stackable_Wood,Stackable_Rock", "100,50"),
-    ("Stair_Stage6", "Stairs", "Stackable_Rock", "100"),
+    ("Ladder_Stage3", "Ladder", "Stackable_Wood", "45"),
+    ("Ladder_Stage4", "Long Ladder", "Stackable_Wood,Stackable_Rock", "45,25"),
+    ("Stair_Stage6", "Stairs", "Stackable_Rock", "60"),
 ]
 table("BuildingData", ["BuildCostAmount", "BuildCostType", "Icon", "Name"], [
     {"id": i, "key": k, "BuildCostAmount": amt, "BuildCostType": types, "Icon": f"Icon_{k}", "Name": n}
@@ -494,9 +503,12 @@ ABILITIES = [  # type, title, start level, max level, effect at start, effect at
     (9, "Critical Damage", 0, 50, 1500, 3000), (10, "HP Regen", 0, 100, 1, 100), (11, "Double Attack", 0, 50, 0, 200),
     (12, "Triple Attack", 0, 50, 0, 100),
 ]
+# Cargo's first levels are cheap and large (a bigger back is what a hero cutting wood far from home
+# wants first); past them the curve runs on to its maximum.
+EARLY = {2: [(6, 60, 600)]}
 ab_rows, aid = [], 1
 for t, _, lo, hi, e0, e1 in ABILITIES:
-    for lvl, eff, cost in [(lo, e0, 100), (hi, e1, 100000)]:
+    for lvl, eff, cost in [(lo, e0, 100)] + EARLY.get(t, []) + [(hi, e1, 100000)]:
         ab_rows.append({"id": aid, "key": "", "AbilityType": t, "Cost1_Amount": cost, "Cost1_Type": GOLD,
                         "Cost2_Amount": 0, "Cost2_Type": NONE_ITEM, "Cost3_Amount": 0, "Cost3_Type": NONE_ITEM,
                         "CurLevel": lvl, "EffectAmount": eff, "LockCondLevel": 0, "LockCondType": 0})

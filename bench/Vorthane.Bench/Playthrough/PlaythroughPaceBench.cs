@@ -15,8 +15,8 @@ public sealed class PlaythroughPaceBench : IBenchmark
 {
     public string Name => "playthrough-pace";
 
-    /// <summary>Frames the run may take (five game hours at 60 a second) before the bench gives up.</summary>
-    private const int FrameLimit = 5 * 3600 * 60;
+    /// <summary>Frames the run may take (seven game hours at 60 a second, past the last pace mark) before the bench gives up.</summary>
+    private const int FrameLimit = 7 * 3600 * 60;
 
     public void Run(BenchReport report)
     {

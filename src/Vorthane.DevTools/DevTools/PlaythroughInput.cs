@@ -53,22 +53,50 @@ public static class PlaythroughInput
 
     public static float FlatDistance(Vector3 a, Vector3 b) => Vector3.Distance(Flat(a), Flat(b));
 
-    /// <summary>Walks the hero by the keys until it stands within <paramref name="within"/> of the point (or the time runs out).</summary>
+    /// <summary>The slowest a walking hero goes (world units a second), for the time a long walk may take.</summary>
+    public const float MinWalkSpeed = 2.5f;
+
+    /// <summary>Whether the last walk ended within reach of its point.</summary>
+    public static bool LastWalkArrived { get; private set; }
+
+    /// <summary>Whether a walkable way leads from the hero to the point now (gates and ravines shut count as walls).</summary>
+    public static bool CanWalkTo(Vector3 to)
+    {
+        var hero = Player.Instance;
+        if (!hero.IsAlive() || NavMesh.Grid == null) return true;
+        var path = new NavMeshPath();
+        return NavMesh.CalculatePath(hero.Transform.Position, to, NavMesh.AllAreas, path) && path.IsComplete;
+    }
+
+    /// <summary>
+    /// Walks the hero by the keys until it stands within <paramref name="within"/> of the point (or the
+    /// time runs out), along the walkable way there (<see cref="WalkableWay"/>, the field arrow's own):
+    /// round fences and camps' rocks, through open gates and over built climbing buildings.
+    /// </summary>
     public static IEnumerator WalkTo(Vector3 to, float within = 0.6f, float limit = WalkLimitSeconds)
     {
         var hero = Player.Instance;
         double end = Time.UnscaledTime + limit;
         var lastAt = hero.IsAlive() ? hero.Transform.Position : Vector3.Zero;
-        double lastMoved = Time.UnscaledTime;
+        double lastMoved = Time.UnscaledTime, lastFrame = Time.UnscaledTime;
         int side = 1;
+        var way = new WalkableWay { ReplanSeconds = 3f, TurnReached = 0.7f };
+        // A long way (a stage or more) is given the time it takes at a walk, whatever the caller allowed.
+        if (hero.IsAlive())
+        {
+            way.NextTurn(hero.Transform.Position, to, 0f);
+            end = Math.Max(end, Time.UnscaledTime + way.Path.Length / MinWalkSpeed + 5f);
+        }
         while (hero.IsAlive() && FlatDistance(hero.Transform.Position, to) > within && Time.UnscaledTime < end)
         {
             var at = hero.Transform.Position;
+            float dt = (float)(Time.UnscaledTime - lastFrame);
+            lastFrame = Time.UnscaledTime;
             if (FlatDistance(at, lastAt) > 0.25f) { lastAt = at; lastMoved = Time.UnscaledTime; }
             if (Time.UnscaledTime - lastMoved > 0.8)
             {
-                // Held against a tree, a stone or a wall: step aside for a moment, as a player would.
-                var d = to - at;
+                // Held against a tree, a stone or a wall: step aside for a moment, as a player would, and look for the way again.
+                var d = way.NextTurn(at, to, dt) - at;
                 var aside = at + new Vector3(-d.Z, 0, d.X) * side;
                 double until = Time.UnscaledTime + 0.5;
                 while (Time.UnscaledTime < until && hero.IsAlive())
@@ -77,17 +105,19 @@ public static class PlaythroughInput
                     yield return null;
                 }
                 side = -side;
-                lastMoved = Time.UnscaledTime;
+                way.Forget();
+                lastMoved = lastFrame = Time.UnscaledTime;
                 lastAt = hero.Transform.Position;
                 continue;
             }
-            HoldToward(at, to);
+            HoldToward(at, way.NextTurn(at, to, dt));
             yield return null;
         }
         ReleaseKeys();
+        LastWalkArrived = hero.IsAlive() && FlatDistance(hero.Transform.Position, to) <= within;
         if (!hero.IsAlive()) Log.Warning($"[Playthrough] a walk to {to} found no hero");
-        else if (FlatDistance(hero.Transform.Position, to) > within)
-            Log.Warning($"[Playthrough] a walk to {to} stopped at {hero.Transform.Position} after {limit:0} s (hero alive {hero.IsAlive}, time scale {TimeManager.TimeScale}, camera waiting {CameraManager.IsWaitMove}, input blocked {BattleManager.Joypad?.IsAlive() == true && !BattleManager.Joypad.Interactable})");
+        else if (!LastWalkArrived)
+            Log.Warning($"[Playthrough] a walk to {to} stopped at {hero.Transform.Position} after {limit:0} s (a way there {(way.ReachesPlace ? "planned" : "not found")}, hero alive {hero.IsAlive}, time scale {TimeManager.TimeScale}, camera waiting {CameraManager.IsWaitMove}, input blocked {BattleManager.Joypad?.IsAlive() == true && !BattleManager.Joypad.Interactable})");
         yield return null;
     }
 

@@ -37,7 +37,9 @@ public static class PlaythroughLedger
     public static readonly Mark FirstDraw = new() { Name = "first draw", Within = 20 * 60 };
     public static readonly Mark StageTwo = new() { Name = "stage 2 unlocked", Within = 45 * 60 };
     public static readonly Mark StageThreeCleared = new() { Name = "stage 3 cleared", Within = 90 * 60 };
-    public static IEnumerable<Mark> Marks => new[] { FirstDraw, StageTwo, StageThreeCleared };
+    public static readonly Mark StageFour = new() { Name = "stage 4 reached", Within = 3 * 60 * 60 };
+    public static readonly Mark LastStageCleared = new() { Name = $"stage {Vorthane.ArcadeWorld.WorldScene.StageCount} cleared", Within = 6 * 60 * 60 };
+    public static IEnumerable<Mark> Marks => new[] { FirstDraw, StageTwo, StageThreeCleared, StageFour, LastStageCleared };
 
     private static double _startedAt = double.NaN;
     private static readonly List<string> _waits = new();
@@ -93,6 +95,22 @@ public static class PlaythroughLedger
         if (StageTwo.At == null && world.UnlockedStage >= 2) StageTwo.At = t;
         if (StageThreeCleared.At == null && StageClearingEnemy(3) is int boss && boss > 0
             && GlobalEventManager.GetEventCount(E_GlobalEventType.Kill_SpecificEnemy, boss) > 0) StageThreeCleared.At = t;
+        if (StageFour.At == null && world.UnlockedStage >= 4 && ClimbBuilt(4)) StageFour.At = t;
+        int last = WorldScene.StageCount;
+        if (LastStageCleared.At == null && StageClearingEnemy(last) is int devil && devil > 0
+            && GlobalEventManager.GetEventCount(E_GlobalEventType.Kill_SpecificEnemy, devil) > 0) LastStageCleared.At = t;
+    }
+
+    /// <summary>Whether the climbing building at the head of a stage stands (true for a stage without one): the stage is walked into then.</summary>
+    public static bool ClimbBuilt(int stage)
+    {
+        foreach (var r in WorldScene.Ravines)
+        {
+            if (r.Stage != stage) continue;
+            foreach (var plan in Vorthane.Base.BaseBuilder.Buildings)
+                if (plan.Key == r.BuildingKey) return Vorthane.Base.BuildingManager.GetBuildingController(plan.Id)?.CurLevel > 0;
+        }
+        return true;
     }
 
     /// <summary>

@@ -107,6 +107,9 @@ public static class PlaythroughRoad
         5 => "costume shop",
         6 => "portal",
         7 => "stone house",
+        8 => "ladder",
+        9 => "long ladder",
+        10 => "stairs",
         _ => $"building {id}",
     };
 
@@ -353,8 +356,38 @@ public static class PlaythroughRoad
     private static IEnumerator BankAtHome()
     {
         var home = WorldManager.Instance.TF_Home.Position;
+        // Far from home with a full back, the HOME button (once the portal stands and has cooled) sends the hero there.
+        var portal = ViewManager.RegisteredTypes.Contains(typeof(CargoMainView)) ? ViewManager.GetView<CargoMainView>()?._portalButton : null;
+        if (PlaythroughInput.FlatDistance(Hero.Transform.Position, home) > 60f && portal != null && portal.Visible && portal.IsPortalCooltimeReady
+            && portal.BTN_Touch != null && portal.BTN_Touch.GameObject.ActiveInHierarchy && portal.BTN_Touch.RectTransform != null
+            && PlaythroughInput.CoveredBy(portal.BTN_Touch, PlaythroughInput.ReferencePointOf(portal.BTN_Touch.RectTransform)) == null)
+        {
+            yield return PlaythroughInput.Tap(portal.BTN_Touch);
+            if (PlaythroughLedger.Failed) yield break;
+            yield return Until(() => PlaythroughInput.FlatDistance(Hero.Transform.Position, home) < 30f && TimeManager.TimeScale > 0f && !CameraManager.IsWaitMove, 15f);
+            yield return Wait(0.5f);
+        }
         yield return PlaythroughInput.WalkTo(home, 0.8f, 40f);
         yield return Wait(0.5f);
+        yield return BiggerBack();
+    }
+
+    /// <summary>Cargo levels the road buys at most (the cheap early part of the curve).</summary>
+    public const int CargoLevelsWanted = 6;
+
+    /// <summary>
+    /// Once the base stands and the climb has begun (no gold price is left in the chain), banked gold
+    /// buys Cargo levels while it pays for them: fewer walks home from far up the world.
+    /// </summary>
+    private static IEnumerator BiggerBack()
+    {
+        for (int i = 0; i < CargoLevelsWanted && WorldManager.Instance.UnlockedStage >= 4 && !PlaythroughLedger.Failed; i++)
+        {
+            int level = AbilityManager.GetAbilityLevel(E_AbilityType.Cargo);
+            var cost = AbilityLevelUpCostInfo.GetAbilityLevelUpCostData(E_AbilityType.Cargo, level);
+            if (level >= CargoLevelsWanted || cost == null || cost.Cost1_Type != (int)E_StackableItemType.Stackable_Gold || UserCurrencyManager.Gold < cost.Cost1_Amount) yield break;
+            yield return BuyAbility(E_AbilityType.Cargo);
+        }
     }
 
     /// <summary>The purchase place of a building (where the hero stands to pay), if it is in the world.</summary>
@@ -375,7 +408,9 @@ public static class PlaythroughRoad
         yield return Until(() => controller.CurLevel > 0, seconds);
         if (controller.CurLevel == 0)
         {
-            PlaythroughLedger.Fail($"building {buildingId}", $"not built after standing on its purchase place: {Remaining(controller)}");
+            PlaythroughLedger.Fail($"building {buildingId}", PlaythroughInput.LastWalkArrived
+                ? $"not built after standing on its purchase place: {Remaining(controller)} (state {controller.BuildingState}, place ready {place.IsInit}, paying {place.IsPaying}, hero paying there {ReferenceEquals(Hero.PayingAt, place)}, place at {place.Transform.Position}, hero at {Hero.Transform.Position})"
+                : $"the walk to its purchase place at {place.Transform.Position} stopped at {Hero.Transform.Position}: {Remaining(controller)}");
             yield break;
         }
         yield return Wait(1f);
@@ -396,7 +431,8 @@ public static class PlaythroughRoad
 
     /// <summary>
     /// Raises a building the quests ask for: its prices earned first (<see cref="Afford"/>), then the
-    /// hero pays in on its purchase place and steps off.
+    /// hero pays in on its purchase place and steps off. Wood and rock are cut near its lot, and a
+    /// full back is paid into the lot on the way (what a lot was paid stays paid), not carried home.
     /// </summary>
     public static IEnumerator Build(int buildingId, string milestone)
     {
@@ -408,38 +444,71 @@ public static class PlaythroughRoad
         }
         if (controller.CurLevel > 0) yield break; // a road walked again after a restart
         yield return Until(() => PurchasePlaceOf(buildingId) is { } p && p.GameObject.ActiveInHierarchy, 10f);
-        yield return Afford($"building {buildingId}", StillToPay(controller), fromBank: false);
+        var lot = PurchasePlaceOf(buildingId)?.Transform.Position;
+        long Left(E_StackableItemType type) => StillToPay(controller).Where(c => c.Type == type).Sum(c => c.Amount);
+        yield return BiggerBack();
+        yield return Afford($"building {buildingId}", StillToPay(controller), fromBank: false, near: lot,
+            left: Left, unload: () => PayCarried(buildingId));
         if (PlaythroughLedger.Failed) yield break;
         yield return PayInto(buildingId, milestone);
         if (PlaythroughLedger.Failed) yield break;
-        yield return StepAway();
+        if (lot is { } at && WorldScene.StageAt(at.Z) > 1) yield return StepOff(at);
+        else yield return StepAway();
     }
+
+    /// <summary>Pays what the hero carries into a building's lot (a full back in the middle of gathering) and steps off it.</summary>
+    private static IEnumerator PayCarried(int buildingId)
+    {
+        var place = PurchasePlaceOf(buildingId);
+        if (place == null) yield break;
+        yield return PlaythroughInput.WalkTo(place.Transform.Position, 0.3f, 40f);
+        double until = Time.UnscaledTime + 20f;
+        yield return Until(() => place.IsPaying || Time.UnscaledTime > until, 3f);
+        while (place.IsPaying && Time.UnscaledTime < until) yield return null;
+        yield return Wait(0.5f);
+        yield return StepOff(place.Transform.Position);
+        // A back still half full holds what the lot does not take (gold from the fights on the way):
+        // banked at home, else each trip would bring the lot only the little room left.
+        if (UserCurrencyManager.CurCargo * 2 >= UserCurrencyManager.MaxCargo) yield return BankAtHome();
+    }
+
+    /// <summary>Steps off a lot out in the world, back the way the hero came (south), so its payment stops.</summary>
+    private static IEnumerator StepOff(Vector3 lot) => PlaythroughInput.WalkTo(lot + new Vector3(0, 0, -3.5f), 0.6f, 10f);
 
     /// <summary>
     /// Earns what the player lacks of each price the way a player does: gold from the camps, wood
     /// from the trees, rock from the stones; a currency with no such source (gems) must already be
-    /// owned. The time spent is one farming stretch in the ledger; a price still unpaid at the end is
-    /// a failure with the shortfall.
+    /// owned. The whole of it is one farming stretch in the ledger; a price still unpaid at the end
+    /// is a failure with the shortfall. <paramref name="left"/> (when given) tells what is still
+    /// needed of a type as it is paid in on the way, and <paramref name="unload"/> what a full back
+    /// does (else it is banked at home).
     /// </summary>
-    public static IEnumerator Afford(string what, IEnumerable<(E_StackableItemType Type, long Amount)> prices, float seconds = 1800f, bool fromBank = true)
+    public static IEnumerator Afford(string what, IEnumerable<(E_StackableItemType Type, long Amount)> prices, float seconds = 1800f, bool fromBank = true,
+        Vector3? near = null, Func<E_StackableItemType, long> left = null, Func<IEnumerator> unload = null)
     {
+        double from = Time.UnscaledTime;
+        var needs = new List<string>();
         foreach (var (type, amount) in prices.ToList())
         {
-            if (amount <= 0 || Owned(type) >= amount) continue;
-            double from = Time.UnscaledTime;
-            string need = $"{amount} {type} ({what})";
+            long Need() => left?.Invoke(type) ?? amount;
+            if (amount <= 0 || Owned(type) >= Need()) continue;
+            needs.Add($"{amount} {type}");
             Log.Always($"[Playthrough] {what} costs {amount} {type}, {Owned(type)} owned: earning the rest");
             if (type == E_StackableItemType.Stackable_Gold) yield return Farm(amount, seconds);
-            else if (type == E_StackableItemType.Stackable_Wood) yield return Gather(type, amount, BaseBuilder.TreePositions, "wood", seconds);
-            else if (type == E_StackableItemType.Stackable_Rock) yield return Gather(type, amount, BaseBuilder.RockPositions, "rock", seconds);
-            if (Time.UnscaledTime - from > 1) PlaythroughLedger.Farmed(need, Time.UnscaledTime - from);
-            if (PlaythroughLedger.Failed) yield break;
-            if (Owned(type) < amount)
+            else if (type is E_StackableItemType.Stackable_Wood or E_StackableItemType.Stackable_Rock)
             {
-                PlaythroughLedger.Fail(what, $"costs {amount} {type}, the player has {Owned(type)}: {amount - Owned(type)} short");
+                bool wood = type == E_StackableItemType.Stackable_Wood;
+                yield return Gather(type, amount, wood ? BaseBuilder.TreePositions : BaseBuilder.RockPositions, wood ? "wood" : "rock", seconds,
+                    () => Owned(type) >= Need(), near, unload);
+            }
+            if (PlaythroughLedger.Failed) yield break;
+            if (Owned(type) < Need())
+            {
+                PlaythroughLedger.Fail(what, $"costs {amount} {type}{(Need() < amount ? $" ({amount - Need()} paid in)" : "")}, the player has {Owned(type)}: {Need() - Owned(type)} short");
                 yield break;
             }
         }
+        if (needs.Count > 0 && Time.UnscaledTime - from > 1) PlaythroughLedger.Farmed($"{string.Join(" and ", needs)} ({what})", Time.UnscaledTime - from);
         // Screens pay from the bank alone: what is carried is banked at home first (a purchase place takes it off the back).
         if (fromBank && prices.Any(p => p.Amount > 0 && UserCurrencyManager.GetStackableItemAmount(p.Type) < p.Amount)) yield return BankAtHome();
     }
@@ -452,23 +521,29 @@ public static class PlaythroughRoad
     /// Chops or breaks at the groves until the player has <paramref name="amount"/> of the type (home banks a full back):
     /// the hero works on its own while it stands by a tree or a rock, and the pieces are walked over.
     /// </summary>
-    public static IEnumerator Gather(E_StackableItemType type, long amount, Vector3[] spots, string milestone, float seconds = 240f, Func<bool> done = null)
+    public static IEnumerator Gather(E_StackableItemType type, long amount, Vector3[] spots, string milestone, float seconds = 240f, Func<bool> done = null,
+        Vector3? near = null, Func<IEnumerator> unload = null)
     {
         double end = Time.UnscaledTime + seconds;
         int k = 0;
         done ??= () => Owned(type) >= amount;
-        spots = NearestGroves(type, spots);
+        spots = NearestGroves(type, spots, near ?? Hero.Transform.Position);
         while (!done() && Time.UnscaledTime < end)
         {
             if (UserCurrencyManager.CurCargo >= UserCurrencyManager.MaxCargo)
             {
-                // The back is full: bank it at home and come back.
-                yield return BankAtHome();
+                // The back is full: bank it at home (or pay it in where it is wanted) and come back.
+                Log.Always($"[Playthrough] back full ({UserCurrencyManager.CurCargo}/{UserCurrencyManager.MaxCargo}: {UserCurrencyManager.GetStackableItemAmount_Cargo(type)} {type}, "
+                    + $"{UserCurrencyManager.GetStackableItemAmount_Cargo(E_StackableItemType.Stackable_Gold)} gold) at {PlaythroughLedger.Clock(PlaythroughLedger.GameTime)}: {(unload != null ? "paying it in" : "banking it at home")}");
+                yield return unload != null ? unload() : BankAtHome();
+                continue;
             }
-            // A wood or stone house that stands hands its store out to a hero standing at it.
+            // A wood or stone house that stands hands its store out to a hero standing at it (when
+            // the wood is wanted near it: a lot far up the world is served by the groves there).
             int houseId = type == E_StackableItemType.Stackable_Wood ? 4 : type == E_StackableItemType.Stackable_Rock ? 7 : 0;
             if (houseId > 0 && BuildingManager.TryGetBuildingObject(houseId, out var house) && house is WareHouseBase ware
                 && BuildingManager.GetBuildingController(houseId)?.CurLevel > 0 && ware.Helper.CurStorageCargo > 0 && house.BuildingRange != null
+                && PlaythroughInput.FlatDistance(house.BuildingRange.Transform.Position, near ?? Hero.Transform.Position) < 40f
                 && UserCurrencyManager.CurCargo < UserCurrencyManager.MaxCargo)
             {
                 yield return PlaythroughInput.WalkTo(house.BuildingRange.Transform.Position, 0.3f, 40f);
@@ -478,9 +553,8 @@ public static class PlaythroughRoad
                 continue;
             }
             var spot = spots[k++ % spots.Length];
-            // Stand just short of the trunk or the stone, on the side facing the base.
-            var side = Vector3.Normalize(new Vector3(0, 0, -1)) * 1.3f;
-            yield return PlaythroughInput.WalkTo(spot + side, 0.4f, 30f);
+            // Walk up to the trunk or the stone: the hero stops against it, where he works on it.
+            yield return PlaythroughInput.WalkTo(spot, 1.3f, 30f);
             double work = Time.UnscaledTime + 8f;
             while (Time.UnscaledTime < work && !done()) yield return null;
             yield return PickUpAround(5f, 6f, type);
@@ -489,16 +563,29 @@ public static class PlaythroughRoad
     }
 
     /// <summary>
-    /// The trees or stones of the type nearest the hero (the five nearest, nearest first), so a hero far
-    /// up the world works the grove beside him rather than walking back to the meadow's; the given
-    /// spots when none stands.
+    /// The trees or stones of the type a walk from the hero can reach, nearest to <paramref name="near"/>
+    /// first (those of the grove nearest it), so a hero far up the world works the grove beside the
+    /// price's place rather than walking back to the meadow's; the given spots when none stands.
     /// </summary>
-    private static Vector3[] NearestGroves(E_StackableItemType type, Vector3[] fallback)
+    public static Vector3[] NearestGroves(E_StackableItemType type, Vector3[] fallback, Vector3 near)
     {
-        var here = Hero.Transform.Position;
-        var near = HarvestableObject.Registered.Where(h => h._stackableItemType == type)
-            .Select(h => h.Transform.Position).OrderBy(p => Vector3.DistanceSquared(p, here)).Take(5).ToArray();
-        return near.Length > 0 ? near : fallback;
+        var reachable = HarvestableObject.Registered.Where(h => h._stackableItemType == type)
+            .Select(h => h.Transform.Position).OrderBy(p => Vector3.DistanceSquared(p, near))
+            .Where(CanReachGrove).Take(8).ToList();
+        if (reachable.Count == 0) return fallback;
+        // The one grove by the place: nothing a stage away (its trees regrow while the others are cut).
+        float nearest = PlaythroughInput.FlatDistance(reachable[0], near);
+        return reachable.Where(p => PlaythroughInput.FlatDistance(p, near) <= nearest + 20f).ToArray();
+    }
+
+    /// <summary>Whether the hero can walk up to a tree or a stone (to within the reach he works it from).</summary>
+    private static bool CanReachGrove(Vector3 at)
+    {
+        var hero = Player.Instance;
+        if (!hero.IsAlive() || NavMesh.Grid == null) return true;
+        var path = new NavMeshPath();
+        if (!NavMesh.CalculatePath(hero.Transform.Position, at, NavMesh.AllAreas, path) || path.Corners.Count == 0) return false;
+        return PlaythroughInput.FlatDistance(path.Corners[^1], at) <= 1.5f;
     }
 
     /// <summary>
@@ -929,10 +1016,22 @@ public static class PlaythroughRoad
         double end = Time.UnscaledTime + seconds;
         int falls = 0;
         bool Fallen() => GlobalEventManager.GetEventCount(E_GlobalEventType.Kill_SpecificEnemy, enemyId) > 0;
+        bool pictured = false;
+        bool HalfDown() => camp.EnemyList.Any(e => e.IsAlive() && e.IsAlive && e.Hp <= e.MaxHp / 2);
         while (!Fallen() && Time.UnscaledTime < end && falls < FallsAllowed)
         {
             yield return Until(() => Hero.IsAlive, 10f);
             yield return ReachCamp(camp);
+            // A picture of the fight when the foe is half down (the milestone's picture).
+            if (!pictured)
+            {
+                yield return PlaythroughFight.Hunt(camp.Name, () => Fallen() || !Hero.IsAlive || HalfDown(), 120f);
+                if (HalfDown())
+                {
+                    pictured = true;
+                    Reach($"fighting {name}");
+                }
+            }
             yield return PlaythroughFight.Hunt(camp.Name, () => Fallen() || !Hero.IsAlive, 120f);
             if (!Hero.IsAlive)
             {

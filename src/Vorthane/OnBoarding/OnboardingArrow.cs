@@ -69,9 +69,7 @@ public class OnboardingArrow : BehaviourBase
     /// <summary>A turn nearer the hero than this is already reached: the arrow points at the one after.</summary>
     public const float TURN_REACHED = 1f;
 
-    [NonSerialized] private readonly NavMeshPath _way = new();
-    [NonSerialized] private float _replanIn;
-    [NonSerialized] private bool _hasWay;
+    [NonSerialized] private readonly WalkableWay _way = new() { ReplanSeconds = REPLAN_SECONDS, TurnReached = TURN_REACHED };
 
     /// <summary>The near test changed: true when the arrow now hovers over the place.</summary>
     public event Action<bool> OnChangeNear;
@@ -179,25 +177,7 @@ public class OnboardingArrow : BehaviourBase
     }
 
     /// <summary>Where the arrow points on its way to <paramref name="to"/>: the next turn of the walkable way there, or the place itself.</summary>
-    public Vector3 WayPoint(Vector3 from, Vector3 to, float dt)
-    {
-        if (!_followWalkableWay || NavMesh.Grid == null) return to;
-        _replanIn -= dt;
-        if (!_hasWay || _replanIn <= 0f)
-        {
-            _replanIn = REPLAN_SECONDS;
-            _hasWay = NavMesh.CalculatePath(from, to, NavMesh.AllAreas, _way) && _way.Corners.Count >= 2;
-        }
-        if (!_hasWay) return to;
-        var corners = _way.Corners;
-        for (int i = 1; i < corners.Count - 1; i++)
-        {
-            var c = corners[i];
-            float dx = c.X - from.X, dz = c.Z - from.Z;
-            if (dx * dx + dz * dz > TURN_REACHED * TURN_REACHED) return new Vector3(c.X, to.Y, c.Z);
-        }
-        return to;
-    }
+    public Vector3 WayPoint(Vector3 from, Vector3 to, float dt) => _followWalkableWay ? _way.NextTurn(from, to, dt) : to;
 
     private static Vector3 Direction(Vector3 from, Vector3 to)
     {

@@ -175,6 +175,19 @@ public sealed class MovementTests : CharacterTest
     }
 
     [Fact]
+    public void A_second_knock_back_in_mid_air_lands_on_the_ground_the_first_left()
+    {
+        var u = Make(E_Camp.Enemy, Vector3.Zero);
+        RunFrames(1);
+        u.KnockBack(Vector3.UnitX, 2f, 1f, false);
+        Assert.True(Host.RunUntil(() => u.Transform.Position.Y > 1f, 60));
+        u.KnockBack(Vector3.UnitZ, 2f, 1f, false);
+        Assert.True(Host.RunUntil(() => !u.InAirborne, 120));
+        Assert.Equal(0f, u.Transform.Position.Y, 3);
+        Assert.Equal(2f, u.Transform.Position.Z, 3);
+    }
+
+    [Fact]
     public void A_knock_back_stops_in_front_of_an_obstacle_at_the_current_height()
     {
         var u = Make(E_Camp.Enemy, Vector3.Zero);

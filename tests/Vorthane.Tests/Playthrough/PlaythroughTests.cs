@@ -206,6 +206,41 @@ public sealed class PlaythroughTests : WorldTest
     }
 
     [Fact]
+    public void The_roads_walks_go_by_the_walkable_way_through_open_gates_and_over_a_climbing_building_once_it_stands()
+    {
+        Assert.True(Boot());
+        Do(PlaythroughRoad.Load());
+        var ladder = BuildingManager.GetBuildingController(Array.Find(BaseBuilder.Buildings, p => p.Key == BuildingData.Ladder_Stage3).Id);
+        var beyond = new Vector3(0, 0, WorldScene.Gate4Z + 12f);
+        // From the meadow's start: the shut gates and the unbridged ravine leave no way to stage 4.
+        Assert.False(PlaythroughInput.CanWalkTo(beyond));
+        // The camps on the way may set on him: this is about the way, not the fights.
+        Hero.OriginStat.MaxHp = 10_000_000;
+        Hero.HealFullHp();
+        WorldManager.Instance.UnlockedStage = WorldScene.StageCount;
+        foreach (var gate in WorldManager.Instance.StageBlockers.Values) gate.CheckAndSetOpenned_Immediately(WorldScene.StageCount);
+        RunFrames(2);
+        Assert.False(PlaythroughInput.CanWalkTo(beyond));
+        // Through the open gates to stage 3's grove by the ladder's lot: held keys, round what stands in the way.
+        var grove = WorldScene.UpperTreePositions[0] + new Vector3(1.3f, 0, 0);
+        Do(PlaythroughInput.WalkTo(grove, 0.6f), 300);
+        Assert.True(PlaythroughInput.LastWalkArrived, $"the walk stopped at {Hero.Transform.Position}");
+        Assert.Equal(3, WorldScene.StageAt(Hero.Transform.Position.Z));
+        // Wood for the ladder is cut in the groves a walk reaches, nearest its lot: stage 3's, not stage 4's past the ravine.
+        var lot = PlaythroughRoad.PurchasePlaceOf(ladder.Id).Transform.Position;
+        var groves = PlaythroughRoad.NearestGroves(T.Stackable_Wood, Array.Empty<Vector3>(), lot);
+        Assert.NotEmpty(groves);
+        Assert.All(groves, g => Assert.Equal(3, WorldScene.StageAt(g.Z)));
+        // The ladder built, the ravine is crossed on foot.
+        ladder.CheatChangeState(BuildingStateType.Installed);
+        RunFrames(2);
+        Assert.True(PlaythroughInput.CanWalkTo(beyond));
+        Do(PlaythroughInput.WalkTo(beyond, 0.6f), 120);
+        Assert.True(PlaythroughInput.LastWalkArrived, $"the walk stopped at {Hero.Transform.Position}");
+        Assert.Equal(4, WorldScene.StageAt(Hero.Transform.Position.Z));
+    }
+
+    [Fact]
     public void A_price_the_road_cannot_earn_fails_with_the_step_the_shortfall_and_the_game_time_and_nothing_is_lent()
     {
         WalkTheFirstHour(look: false);

@@ -158,10 +158,13 @@ public sealed class QuestChainTests : WorldTest
                     break;
                 case E_GlobalEventType.Kill_SpecificEnemy:
                     var enemy = DataBase.Get<EnemyData>(row.Condition_Param);
-                    if (enemy.ThemeId > WorldManager.Instance.UnlockedStage) problems.Add($"its enemy lives in stage {enemy.ThemeId}, still shut");
+                    if (enemy.ThemeId > Reached()) problems.Add($"its enemy lives in stage {enemy.ThemeId}, out of reach (stage {Reached()} is the last one a walk gets to)");
                     break;
                 case E_GlobalEventType.Build_SpecificBuilding:
                     price.AddRange(BuildingData.Get(row.Condition_Param).CostValues.Select(kv => (kv.Key, kv.Value)));
+                    // A climbing building's lot lies at the head of its stage, before its ravine.
+                    if (BuildingManager.GetBuildingController(row.Condition_Param)?.BuildingObject is { } lot && StageOf(lot.Transform.Position) > Reached() + 1)
+                        problems.Add($"its lot lies in stage {StageOf(lot.Transform.Position)}, out of reach");
                     break;
                 case E_GlobalEventType.Upgrade:
                     var type = (E_AbilityType)row.Condition_Param;
@@ -271,12 +274,30 @@ public sealed class QuestChainTests : WorldTest
 
         private static bool Gate(E_OpenContentsType gate) => OnBoardingManager.Instance.IsOpenedType(gate);
 
-        private static int StageOf(Vector3 at) => at.Z < WorldScene.Gate2Z ? 1 : at.Z < WorldScene.Gate3Z ? 2 : 3;
+        private static int StageOf(Vector3 at) => WorldScene.StageAt(at.Z);
+
+        /// <summary>
+        /// The last stage a walk from the start reaches: open by its gate and, where a ravine heads it,
+        /// bridged by its climbing building.
+        /// </summary>
+        private static int Reached()
+        {
+            int open = WorldManager.Instance.UnlockedStage, reached = 1;
+            while (reached < open && Bridged(reached + 1)) reached++;
+            return reached;
+        }
+
+        private static bool Bridged(int stage)
+        {
+            foreach (var r in WorldScene.Ravines)
+                if (r.Stage == stage) return BuildingManager.GetBuildingController(BuildingData.Get(r.BuildingKey).id)?.CurLevel > 0;
+            return true;
+        }
 
         /// <summary>A field source of the item that play has opened, or none.</summary>
         private string OpenSource(E_StackableItemType type)
         {
-            int open = WorldManager.Instance.UnlockedStage;
+            int open = Reached();
             foreach (var plan in WorldScene.Groups)
             {
                 var e = DataBase.Get<EnemyData>(plan.EnemyKey);

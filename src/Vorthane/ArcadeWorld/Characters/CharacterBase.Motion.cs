@@ -11,6 +11,7 @@ public abstract partial class CharacterBase
 {
     [NonSerialized] private readonly TurnStepper _turn = new();
     [NonSerialized] private AirborneRoutine _airborneRoutine;
+    [NonSerialized] private float _airborneGroundY;
     [NonSerialized] private bool _airborneRunning;
     [NonSerialized] private int _airborneBegunFrame = -1;
     [NonSerialized] private int _forcedMoveHeldThrough = -1;
@@ -165,9 +166,12 @@ public abstract partial class CharacterBase
     public void Airborne(float time, float jumpHeight, Vector3 destination, bool isForce)
     {
         if ((!IsAlive && !isForce) || !GameObject.ActiveInHierarchy || InForcedMove) return;
+        // An arc thrown while another is in the air lands on the ground the first one left, not at
+        // the height it was caught at (else a second hit mid-flight leaves the body hanging there).
+        if (!_airborneRunning) _airborneGroundY = Transform.Position.Y;
         StopAirborne();
         _airborneRoutine ??= new AirborneRoutine(this);
-        _airborneRoutine.Begin(time, jumpHeight, Transform.Position, destination);
+        _airborneRoutine.Begin(time, jumpHeight, Transform.Position, new Vector3(destination.X, _airborneGroundY, destination.Z));
         // The first step runs now, later ones once a frame after Update; a zero-length arc ends here.
         _airborneBegunFrame = Time.FrameCount;
         _airborneRunning = true;

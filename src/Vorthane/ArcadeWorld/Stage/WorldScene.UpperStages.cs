@@ -95,17 +95,21 @@ public static partial class WorldScene
         (ChestSpawnerData.Chest_Stage6, new Vector3(9, 0, 310)),
     };
 
-    /// <summary>Groves and rock fields in the upper stages, where the wood and rock of the next climbing building are cut.</summary>
+    /// <summary>
+    /// Groves and rock fields in the upper stages, where the wood and rock of the next climbing
+    /// building are cut: each a short walk from that building's lot and out of sight of the stage's
+    /// elites, so a player cuts there without a fight at every tree.
+    /// </summary>
     public static readonly Vector3[] UpperTreePositions =
     {
-        new(-30, 0, 150), new(-33, 0, 154), new(-30, 0, 158), new(-34, 0, 162),
+        new(-24, 0, 167), new(-28, 0, 167.5f), new(-32, 0, 166.5f), new(-26, 0, 163.5f), new(-30, 0, 163), new(-34, 0, 163),
         new(-28, 0, 222), new(-31, 0, 226), new(-34, 0, 222), new(-30, 0, 230),
         new(-30, 0, 288), new(-33, 0, 292),
     };
 
     public static readonly Vector3[] UpperRockPositions =
     {
-        new(28, 0, 222), new(31, 0, 226), new(34, 0, 222),
+        new(28, 0, 222), new(31, 0, 226), new(34, 0, 222), new(28, 0, 230), new(33, 0, 230),
         new(28, 0, 286), new(31, 0, 290), new(34, 0, 286), new(30, 0, 294), new(34, 0, 294),
     };
 
