@@ -22,9 +22,9 @@ namespace Vorthane.Cheat;
 
 /// <summary>
 /// The game's developer panel, created only in development builds. A small button that stays on
-/// screen opens it with a double tap; six tabs show rows of current values (placeholders) with
-/// inputs for new ones that Apply writes through the owning services, and command buttons act at
-/// once. Every entry point checks the build, so a release build can neither create nor drive it.
+/// screen opens it with a double tap; six tabs show rows whose input fields hint the current value;
+/// Apply writes what is typed there through the owning services, and command buttons act at once.
+/// Every entry point checks the build, so a release build can neither create nor drive it.
 /// </summary>
 public class CheatView : UIBase, IViewBase
 {
