@@ -72,6 +72,8 @@ public class HomePointerView : HomePointerView_Base
         if (ReferenceEquals(Current, this)) Current = null;
     }
 
+    [NonSerialized] private int _shownMetres = -1;
+
     private void Place()
     {
         var cam = Camera.Main;
@@ -91,7 +93,13 @@ public class HomePointerView : HomePointerView_Base
         if (!show) return;
         UIWorldPoint.MoveTo(_chip, new Vector3(at, 0));
         if (TF_Rotater_Point != null) TF_Rotater_Point.LocalRotation = QuaternionUtil.Euler(0, 0, MathF.Atan2(dir.Y, dir.X) * 180f / MathF.PI - 90f);
-        if (TMP_Distance != null) TMP_Distance.Text = string.Format(CultureInfo.InvariantCulture, DistanceText, (int)MathF.Round(metres));
+        // A new text only when the whole metres change: no string a frame while the hero stands.
+        int whole = (int)MathF.Round(metres);
+        if (TMP_Distance != null && whole != _shownMetres)
+        {
+            _shownMetres = whole;
+            TMP_Distance.Text = string.Format(CultureInfo.InvariantCulture, DistanceText, whole);
+        }
         // The distance on the side away from the arrow, so neither hides the other.
         if (TF_DistanceTextPos is RectTransform label) label.AnchoredPosition = LabelOffset(dir);
     }
