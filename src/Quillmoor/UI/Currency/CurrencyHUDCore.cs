@@ -83,19 +83,15 @@ public abstract class CurrencyHUDCore<T> : Behaviour where T : IBinaryInteger<T>
 
     // ---- registry and broadcast --------------------------------------------------------------------
 
-    /// <summary>The most recently enabled, still enabled counter of a class, or null.</summary>
-    public static CurrencyHUDCore<T> GetFocusedHUD(Type key)
+    // The registry's calls; callers outside reach them through the non-generic CurrencyHUDCore.
+    internal static CurrencyHUDCore<T> GetFocusedHUD(Type key)
     {
         if (_hudDict == null || key == null || !_hudDict.TryGetValue(key, out var info)) return null;
         var list = info.List;
         return list.Count > 0 ? list[^1] : null;
     }
 
-    /// <summary>
-    /// Sends a new amount to every enabled counter of a class: the focused one animates, the others
-    /// jump. A second change in one frame is not sent at once but in the next frame (unless forced).
-    /// </summary>
-    public static void RefreshAll(Type key, T value, bool force)
+    internal static void RefreshAll(Type key, T value, bool force)
     {
         if (_hudDict == null || key == null) return;
         if (!_hudDict.TryGetValue(key, out var info)) _hudDict[key] = info = new HUDInfos<T>();
@@ -335,6 +331,5 @@ public abstract class CurrencyHUDCore<T> : Behaviour where T : IBinaryInteger<T>
         _OnDestroy();
     }
 
-    /// <summary>Forgets every registered counter of this variant (tests).</summary>
-    public static void ResetForTests() => _hudDict = null;
+    internal static void ResetForTests() => _hudDict = null;
 }

@@ -11,7 +11,7 @@ namespace Quillmoor.Util;
 /// </summary>
 public class PoolBase<T> : IPoolBase where T : class
 {
-    public const int Limit = 2147483591;
+    public const int Limit = PoolBase.Limit;
 
     protected readonly HashSet<T> actives;
     protected readonly List<T> inactives;
@@ -184,7 +184,7 @@ public class PoolBase<T> : IPoolBase where T : class
         if (increaseCapacity && EmptyCount < count) Resize(Capacity + count, false);
         if (EmptyCount < count) return;
         int need = inactives.Count + count;
-        if (inactives.Capacity < need) inactives.Capacity = GetOptimalCapacity(need);
+        if (inactives.Capacity < need) inactives.Capacity = PoolBase.GetOptimalCapacity(need);
         for (int i = 0; i < count; i++)
         {
             if (!TryGenerate(out var item)) continue;
@@ -239,7 +239,7 @@ public class PoolBase<T> : IPoolBase where T : class
     public void TrimExcess()
     {
         actives.TrimExcess();
-        inactives.Capacity = GetOptimalCapacity(inactives.Count);
+        inactives.Capacity = PoolBase.GetOptimalCapacity(inactives.Count);
     }
 
     /// <summary>Sorts the waiting objects; the last after sorting is handed out next.</summary>
@@ -259,16 +259,4 @@ public class PoolBase<T> : IPoolBase where T : class
     }
 
     public T[] CloneInactives() => inactives.ToArray();
-
-    /// <summary>4 below 4, else the smallest power of two not below n, never above <see cref="Limit"/>.</summary>
-    public static int GetOptimalCapacity(int n)
-    {
-        if (n < 4) return 4;
-        if (n > (1 << 30)) return Limit;
-        int p = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)n);
-        return Math.Min(p, Limit);
-    }
-
-    /// <summary>True only for a plain empty reference (a destroyed scene object still referenced is not).</summary>
-    public static bool IsTrueNull(T item) => item is null;
 }
