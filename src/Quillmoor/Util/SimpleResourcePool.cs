@@ -8,7 +8,7 @@ namespace Quillmoor.Util;
 /// </summary>
 public static class SimpleResourcePool
 {
-    public static T GetResource<T>(string resourcePath) where T : class => SimpleResourcePool<T>.Shared.Get(resourcePath);
+    public static T? GetResource<T>(string resourcePath) where T : class => SimpleResourcePool<T>.Shared.Get(resourcePath);
 
     /// <summary>Forgets what was loaded for T (between tests).</summary>
     public static void ResetForTests<T>() where T : class => SimpleResourcePool<T>.ForgetAll();
@@ -39,11 +39,11 @@ public sealed class SimpleResourcePool<T> where T : class
     internal static void ForgetAll() => _instanceSet.Clear();
 
     /// <summary>The resource under the path, loaded on first ask; null (and an error line) when there is none.</summary>
-    public T Get(string resourcePath)
+    public T? Get(string resourcePath)
     {
         if (resourcePath != null && _loadedResourceSet.TryGetValue(resourcePath, out var hit)) return hit;
         var loaded = resourcePath == null ? null : Resources.Load<T>(resourcePath);
-        if (loaded == null)
+        if (loaded == null || resourcePath == null)
         {
             Log.Error("[SimpleResourcePool<" + typeof(T).Name + ">.GetResource] 해당 경로의 리소스를 로드하지 못했습니다. path: " + resourcePath);
             return null;

@@ -9,7 +9,7 @@ namespace Quillmoor.UI;
 public static class CurrencyHUDCore
 {
     /// <summary>The most recently enabled, still enabled counter of a class, or null.</summary>
-    public static CurrencyHUDCore<T> GetFocusedHUD<T>(Type key) where T : IBinaryInteger<T>
+    public static CurrencyHUDCore<T>? GetFocusedHUD<T>(Type key) where T : IBinaryInteger<T>
         => CurrencyHUDCore<T>.GetFocusedHUD(key);
 
     /// <summary>

@@ -20,25 +20,25 @@ public abstract class CurrencyHUDCore<T> : Behaviour where T : IBinaryInteger<T>
 {
     protected const float CountLength = 0.25f;
 
-    private static Dictionary<Type, HUDInfos<T>> _hudDict;
+    private static Dictionary<Type, HUDInfos<T>>? _hudDict;
 
     public bool _useAbsorbFx = true;
     public int _minFxMaxCountPerObtain = 1;
     public int _maxFxMaxCountPerObtain = 30;
     public float _fxCountPerValue = 0.8f;
-    public CurrencyEffector _fx;
-    public Image _icon;
-    public Animation _iconAnim;
-    public Label _valueTMP;
+    public CurrencyEffector? _fx;
+    public Image? _icon;
+    public Animation? _iconAnim;
+    public Label? _valueTMP;
     public T _value = T.Zero;
     public float _lastAnimAt;
     public float _lastHapticAt;
-    public Sprite _fxIcon;
+    public Sprite? _fxIcon;
     public Vector2 _fxSize;
-    [NonSerialized] private LinkedList<ObtainInfo<T>> _obtainInfos;
-    [NonSerialized] private Action<T> _refreshCallback;
-    [NonSerialized] private Action _absorbHandler;
-    [NonSerialized] private Action _interruptHandler;
+    [NonSerialized] private LinkedList<ObtainInfo<T>>? _obtainInfos;
+    [NonSerialized] private Action<T>? _refreshCallback;
+    [NonSerialized] private Action? _absorbHandler;
+    [NonSerialized] private Action? _interruptHandler;
 
     public bool UseAbsorbFx { get => _useAbsorbFx; set => _useAbsorbFx = value; }
 
@@ -84,7 +84,7 @@ public abstract class CurrencyHUDCore<T> : Behaviour where T : IBinaryInteger<T>
     // ---- registry and broadcast --------------------------------------------------------------------
 
     // The registry's calls; callers outside reach them through the non-generic CurrencyHUDCore.
-    internal static CurrencyHUDCore<T> GetFocusedHUD(Type key)
+    internal static CurrencyHUDCore<T>? GetFocusedHUD(Type key)
     {
         if (_hudDict == null || key == null || !_hudDict.TryGetValue(key, out var info)) return null;
         var list = info.List;
@@ -187,10 +187,10 @@ public abstract class CurrencyHUDCore<T> : Behaviour where T : IBinaryInteger<T>
         float length = CountLength;
         if (_useAbsorbFx && _fx != null)
         {
-            Sprite sprite = null;
+            Sprite? sprite = null;
             var size = Vector2.Zero;
             if (_fxIcon != null) { sprite = _fxIcon; size = _fxSize; }
-            else if (_icon != null) { sprite = _icon.Sprite; size = _icon.RectTransform.Rect.Size; }
+            else if (_icon != null) { sprite = _icon.Sprite; size = ((RectTransform)_icon.Transform).Rect.Size; }
             int count = CalcParticleCount(node.Value.Target);
             bool reported = false;
             float wait = 0f;
@@ -219,7 +219,7 @@ public abstract class CurrencyHUDCore<T> : Behaviour where T : IBinaryInteger<T>
         }
         if (node.List != _obtainInfos) yield break;
         _value = Add(_value, target);
-        if (node.List == _obtainInfos) _obtainInfos.Remove(node);
+        if (_obtainInfos != null && node.List == _obtainInfos) _obtainInfos.Remove(node);
         ApplyValue_ForUI();
     }
 

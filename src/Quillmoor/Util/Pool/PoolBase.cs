@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine;
 using System.Globalization;
 
@@ -16,7 +17,7 @@ public class PoolBase<T> : IPoolBase where T : class
     protected readonly HashSet<T> actives;
     protected readonly List<T> inactives;
     public T Origin { get; }
-    protected readonly Func<T, T> generator;
+    protected readonly Func<T, T?> generator;
     protected readonly Action<T> terminator;
 
     public int Capacity { get; private set; }
@@ -26,7 +27,7 @@ public class PoolBase<T> : IPoolBase where T : class
     public int AvailableCount => Capacity - ActiveCount;
     public int EmptyCount => Capacity - Count;
 
-    public PoolBase(T origin, Func<T, T> generator, Action<T> terminator, int capacity)
+    public PoolBase(T origin, Func<T, T?> generator, Action<T> terminator, int capacity)
     {
         actives = new HashSet<T>(ReferenceEqualityComparer.Instance);
         inactives = new List<T>();
@@ -86,7 +87,7 @@ public class PoolBase<T> : IPoolBase where T : class
         catch (Exception e) { Log.Exception(e); }
     }
 
-    private bool TryGenerate(out T item)
+    private bool TryGenerate([NotNullWhen(true)] out T? item)
     {
         item = null;
         try
@@ -111,9 +112,9 @@ public class PoolBase<T> : IPoolBase where T : class
     /// The most recently returned waiting object, or a new one while capacity allows (growing it by
     /// one when <paramref name="increaseCapacity"/> is set); null when none can be had.
     /// </summary>
-    public T Get(bool increaseCapacity = false)
+    public T? Get(bool increaseCapacity = false)
     {
-        T item;
+        T? item;
         int n = inactives.Count;
         if (n > 0)
         {
