@@ -26,7 +26,7 @@ public static class UIBuild
     }
 
     /// <summary>A child that fills its parent, pulled in by a margin on every side.</summary>
-    public static RectTransform Stretch(string name, Transform parent, float margin = 0)
+    public static RectTransform Stretch(string name, Transform? parent, float margin = 0)
         => Rect(name, parent, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-2 * margin, -2 * margin));
 
     public static Image Image(RectTransform rt, Color color, Sprite? sprite = null, ImageType type = ImageType.Simple)

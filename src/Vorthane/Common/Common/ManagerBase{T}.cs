@@ -1,3 +1,4 @@
+#nullable enable
 namespace Vorthane.Common;
 
 /// <summary>
@@ -9,9 +10,9 @@ namespace Vorthane.Common;
 public abstract class ManagerBase<T> : ManagerBase where T : ManagerBase<T>, new()
 {
     // One instance per manager type; only ManagerBase's static calls touch it.
-    internal static T _instance;
+    internal static T? _instance;
 
-    protected static T _Instance
+    protected static T? _Instance
     {
         get
         {
