@@ -34,8 +34,11 @@ public abstract partial class CharacterBase
     /// <summary>The frame the body was last walked by hand rather than by its agent.</summary>
     [NonSerialized] protected int _steeredFrame = -10;
 
+    /// <summary>The body was walked by hand this frame: its agent's arrival check waits a frame.</summary>
+    internal void MarkSteered() => _steeredFrame = Time.FrameCount;
+
     /// <summary>Turns toward a walk's direction, unless the head is held on a looking target.</summary>
-    protected void FaceMoveDirection(Vector3 v)
+    internal void FaceMoveDirection(Vector3 v)
     {
         if (_lookingTarget is null || !_isRotateHeadToTarget) LookVector_Smooth = v;
     }
