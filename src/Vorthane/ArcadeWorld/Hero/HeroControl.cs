@@ -92,7 +92,7 @@ internal sealed class HeroControl
         float step = agent.Speed * Time.DeltaTime;
         var to = grid.SlideMove(pos, dir * step, BODY_CLEARANCE);
         var moved = new Vector3(to.X - pos.X, 0, to.Z - pos.Z);
-        _hero.FaceMoveDirection(dir);
+        _hero.Motion.FaceMoveDirection(dir);
         agent.ResetPath();
         agent.Velocity = Vector3.Zero;
         if (pos != tf.Position) tf.Position = pos;
@@ -102,7 +102,7 @@ internal sealed class HeroControl
             return;
         }
         tf.Position = new Vector3(to.X, pos.Y, to.Z);
-        _hero.MarkSteered();
+        _hero.Motion.MarkSteered();
         _hero.IsMoving = true;
     }
 
