@@ -51,12 +51,10 @@ public class ArchitectureTests
     private static readonly (string, string)[] KnownTwoWayPairs =
     [
         ("Quillmoor.Ads", "Quillmoor.Ads.Adapter"),
-        ("Quillmoor.Analytics.DeviceInfo", "Vorthane.Services"),
         ("Quillmoor.Core.AnalyticsV2", "Quillmoor.Core.AnalyticsV2.Delegator"),
         ("Quillmoor.Core.AnalyticsV2", "Vorthane.Services"),
         ("Quillmoor.Core.AnalyticsV2", "Vorthane.Services.AdSimulator"),
         ("Quillmoor.Core.AnalyticsV2.Handlers", "Vorthane.Services"),
-        ("Quillmoor.Statics", "Vorthane.Common"),
         ("Quillmoor.Statics", "Vorthane.Statics"),
         ("Vorthane.Ability", "Vorthane.Common"),
         ("Vorthane.App", "Vorthane.Common"),
