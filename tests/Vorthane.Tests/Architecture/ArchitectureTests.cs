@@ -70,7 +70,6 @@ public class ArchitectureTests
         ("Vorthane.ArcadeWorld", "Vorthane.Skill"),
         ("Vorthane.ArcadeWorld", "Vorthane.UI"),
         ("Vorthane.ArcadeWorld.Battle.UI", "Vorthane.Common"),
-        ("Vorthane.Base", "Vorthane.OnBoarding"),
         ("Vorthane.Base", "Vorthane.Quest"),
         ("Vorthane.Base", "Vorthane.UI"),
         ("Vorthane.Chest", "Vorthane.Common"),
