@@ -34,7 +34,7 @@ public sealed class WorldLabelNearHeroTests : WorldTest
         Assert.True(Vorthane.Base.BuildingManager.TryGetBuildingObject(1, out var bonfire)); // not built yet on a new game
         var place = bonfire.PurchaseRange;
         var near = place.GetComponentsInChildren<HeroNearFader>().Single();
-        var hud = near.GameObject.GetComponent<Vorthane.UI.WorldPanelHudFader>();
+        var hud = near.GameObject.GetComponent<Vorthane.Common.WorldPanelHudFader>();
         var ring = place.Transform.Position;
 
         // On the ring, paying (and at home in the footprint): the panel whole and under no HUD panel.

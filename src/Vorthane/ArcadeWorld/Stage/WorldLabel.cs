@@ -19,7 +19,7 @@ public static class WorldLabel
         var canvas = go.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         canvas.FacesCamera = true;
-        Vorthane.UI.WorldPanelHudFader.AddTo(go);
+        Vorthane.Common.WorldPanelHudFader.AddTo(go);
         var rt = go.RectTransform;
         rt.SizeDelta = sizePixels;
         if (parent != null) rt.SetParent(parent, false);

@@ -86,7 +86,7 @@ public static partial class WorldScene
         world._tf_Center = Anchor(root.Transform, "TF_Center", new Vector3(0, 0, (MinZ + MaxZ) * 0.5f));
         world._tf_MainNPC = Anchor(root.Transform, "TF_MainNPC", new Vector3(-3, 0, -16));
         world._buildings = Vorthane.Base.BaseBuilder.Build(root.Transform);
-        Vorthane.OnBoarding.TutorialProps.Build(root.Transform);
+        TutorialProps.Build(root.Transform);
 
         world._stageBlockers =
         [
