@@ -71,4 +71,20 @@ public sealed class WorldLabelNearHeroTests : WorldTest
             Assert.True(near.Group.BlocksRaycasts);
         }
     }
+
+    [Fact]
+    public void A_stage_sign_is_gone_while_the_hero_walks_through_it_and_whole_from_afar()
+    {
+        Assert.True(Boot());
+        var sign = Host.AllObjects().First(g => g.Name == "StageSign_1");
+        var fader = sign.GetComponentInChildren<HeroNearFader>();
+        Assert.NotNull(fader);
+        var at = sign.Transform.Position;
+        PlaceHero(new Vector3(at.X, 0, at.Z));
+        RunFrames(3);
+        Assert.Equal(0f, fader.Group.Alpha, 3);
+        PlaceHero(new Vector3(at.X + 10f, 0, at.Z));
+        RunFrames(3);
+        Assert.Equal(1f, fader.Group.Alpha, 3);
+    }
 }

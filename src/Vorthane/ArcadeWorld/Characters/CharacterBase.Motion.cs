@@ -66,6 +66,7 @@ public abstract partial class CharacterBase
                 Remove_EnemyInAtkRangeCount(e);
             }
         }
+        if (_unseenInAtkRange.Count > 0) PromoteShownOpponents();
     }
 
     /// <summary>
@@ -169,13 +170,34 @@ public abstract partial class CharacterBase
     public void OnColliderEnterInAtkRange(Collider other)
     {
         var c = Identify(other);
-        if (c is not null && c.IsAlive && c.IsRendering) Add_EnemyInAtkRangeCount(c);
+        if (c is null || !c.IsAlive) return;
+        if (c.IsRendering) Add_EnemyInAtkRangeCount(c);
+        // An opponent not yet shown (one a teleport lands beside before the view reaches it) gets
+        // no second enter while it stays inside: it is watched until it shows or leaves.
+        else if (!_unseenInAtkRange.Contains(c)) _unseenInAtkRange.Add(c);
     }
 
     public void OnColliderExitInAtkRange(Collider other)
     {
         var c = Identify(other);
-        if (c is not null && c.IsAlive && c.IsRendering) Remove_EnemyInAtkRangeCount(c);
+        if (c is null) return;
+        _unseenInAtkRange.Remove(c);
+        if (c.IsAlive && c.IsRendering) Remove_EnemyInAtkRangeCount(c);
+    }
+
+    /// <summary>Opponents inside the range that were hidden when they came in join the range list once shown.</summary>
+    private void PromoteShownOpponents()
+    {
+        for (int i = _unseenInAtkRange.Count - 1; i >= 0; i--)
+        {
+            var e = _unseenInAtkRange[i];
+            if (e is null || e.IsDestroyed || !e.IsAlive) _unseenInAtkRange.RemoveAt(i);
+            else if (e.IsRendering)
+            {
+                _unseenInAtkRange.RemoveAt(i);
+                Add_EnemyInAtkRangeCount(e);
+            }
+        }
     }
 
     public void Add_EnemyInAtkRangeCount(CharacterBase opposite)

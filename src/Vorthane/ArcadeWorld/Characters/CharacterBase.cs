@@ -97,6 +97,7 @@ public abstract partial class CharacterBase : BehaviourBase, IAtkRangeNotifyRece
     // high of them does not grow the list (and the watch map below) in the middle of one.
     private const int OpponentsInRangeCapacity = 16;
     [NonSerialized] private List<CharacterBase> _enemiesInAtkRange = new(OpponentsInRangeCapacity);
+    [NonSerialized] private List<CharacterBase> _unseenInAtkRange = new(OpponentsInRangeCapacity);
     [NonSerialized] private IBattleTarget _battleTarget;
     [NonSerialized] private Dictionary<int, CharacterBase> _onDeadSubscriber = new(OpponentsInRangeCapacity);
     [NonSerialized] private List<int> _observerSnapshot = new();
@@ -417,6 +418,7 @@ public abstract partial class CharacterBase : BehaviourBase, IAtkRangeNotifyRece
         ReleaseForcedMove();
         if (_basicCompos.IsAlive()) _basicCompos.SetShadowActive(true);
         _enemiesInAtkRange.Clear();
+        _unseenInAtkRange.Clear();
         ExitBattle();
         ChangeState(E_UnitState.Idle);
         PlayAnim_CrossFade_FixedTime(ANIM_HASH_IDLE, ANIM_LAYER_MOVE, 0f, 1f);

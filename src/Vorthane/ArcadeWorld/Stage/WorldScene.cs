@@ -279,7 +279,8 @@ public static partial class WorldScene
         string title = row != null && !string.IsNullOrEmpty(row.Name) ? $"STAGE {stage}\n{row.Name}" : $"STAGE {stage}";
         var anchor = Anchor(parent, "StageSign_" + stage, position);
         var label = WorldLabel.Create("Label", anchor, new Vector3(0, 2.2f, 0), title, 44, new Color(1f, 0.96f, 0.82f), new Vector2(420, 130), new Color(0.08f, 0.08f, 0.12f, 0.55f));
-        WorldLabel.FadeNearHero(label);
+        // A hero walking through the sign has his name plate where its text stands: it goes.
+        WorldLabel.FadeNearHero(label, 4f, 7f, minAlpha: 0f);
     }
 
     private static StageData DataBase_GetStage(int stage) => Quillmoor.Statics.DataBase.Get<StageData>(stage);
