@@ -29,18 +29,9 @@ public abstract class CombatTest : EngineTest
 
     private static void ResetAll()
     {
-        BattleSkillManager.ResetForTests();
-        BattleManager.ResetForTests();
-        DelayedHits.ResetForTests();
-        Bullet.ResetForTests();
         GameState.Renew();
-        Bullet.ResetForTests();
-        BulletPoolManager.ResetForTests();
-        EnemyPoolManager.ResetForTests();
         CacheResourceManager.ResetForTests();
         EnemyManager.ResetForTests();
-        TimeManager.ResetState();
-        SO_ConfigData.ResetForTests();
         Quillmoor.Core.App.ResetForTests();
         StaticTables.ResetForTests();
     }

@@ -22,8 +22,6 @@ public sealed class PoolManagerTests : EngineTest
 
     private static void ResetPools()
     {
-        BulletPoolManager.ResetForTests();
-        EnemyPoolManager.ResetForTests();
         GameState.Renew();
         CacheResourceManager.ResetForTests();
         EnemyManager.ResetForTests();

@@ -1,3 +1,4 @@
+using Vorthane.State;
 using System.Numerics;
 using Engine;
 using Vorthane.Common;
@@ -45,10 +46,9 @@ public static class ViewFixture
 
     public static void Reset()
     {
-        ViewManager.ResetForTests();
+        GameState.Renew();
         UIGroupManager.Release();
         UIGroupManager.ResetForTests();
-        DmgFontManager.ResetForTests();
         CacheResourceManager.ResetForTests();
         Application.IsDevelopmentBuild = false;
         Resources.ResetRegistrations();

@@ -1,5 +1,6 @@
 using Engine;
 using Quillmoor.Util;
+using Vorthane.State;
 
 namespace Vorthane.Common;
 
@@ -9,8 +10,17 @@ namespace Vorthane.Common;
 /// </summary>
 public class ObjectPoolManager<T> where T : Component
 {
-    public static bool LOG;
-    public static bool LOG_DETAIL;
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public bool LOG;
+        public bool LOG_DETAIL;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
+    public static bool LOG { get => S.LOG; set => S.LOG = value; }
+    public static bool LOG_DETAIL { get => S.LOG_DETAIL; set => S.LOG_DETAIL = value; }
 
     private Dictionary<string, ObjectPool<T>> _poolDictionary;
     private Transform _t_PoolParent;
