@@ -19,7 +19,9 @@ public sealed class CharactersFrameBench : IBenchmark
     /// <summary>A character that walks to a fresh random point whenever it has arrived.</summary>
     private sealed class Walker : CharacterBase
     {
-        public static long OwnTicks, OwnBytes, DriverBytes;
+        public static long OwnTicks { get; set; }
+        public static long OwnBytes { get; set; }
+        public static long DriverBytes { get; set; }
         public Random Rng;
         protected override void OnInit()
         {

@@ -4,6 +4,7 @@ using Engine.UI;
 using Vorthane.Common;
 using Vorthane.Statics;
 
+using Vorthane.State;
 namespace Vorthane.ArcadeWorld;
 
 /// <summary>
@@ -61,7 +62,15 @@ public static partial class WorldScene
     public static readonly Vector3[] BatPath = { new(-6, 3, 86), new(6, 3, 86), new(8, 3, 94), new(-8, 3, 94) };
 
     /// <summary>Enemies that stand in the world from the start, outside every group.</summary>
-    public static (string key, Vector3 pos)[] InitialEnemies = { (EnemyData.CH1_Mushroom, new Vector3(-4, 0, -20)) };
+    public static (string key, Vector3 pos)[] InitialEnemies { get => S.InitialEnemies; set => S.InitialEnemies = value; }
+
+    /// <summary>This type's part of the game's state: the start-up enemies a test may replace.</summary>
+    private sealed class State
+    {
+        public (string key, Vector3 pos)[] InitialEnemies = { (EnemyData.CH1_Mushroom, new Vector3(-4, 0, -20)) };
+    }
+
+    private static State S => GameState.Current.Part<State>();
 
     /// <summary>The field chest spawners, one per stage, named by their spawner keys.</summary>
     public static readonly (string key, Vector3 pos)[] ChestSpawnerPoints =
