@@ -19,10 +19,14 @@ public class StateOwnerTests
         if (f.IsLiteral) return false;
         if (!f.IsInitOnly) return true;
         var t = f.FieldType;
-        // A read-only field of these cannot change what it holds.
-        return !(t.IsValueType || t == typeof(string) || t == typeof(object) || t == typeof(Type)
+        // A read-only field of these cannot change what it holds (an immutable or frozen collection
+        // of such values included).
+        return !(t.IsValueType || t == typeof(string) || t == typeof(object) || t == typeof(Type) || IsImmutableCollection(t)
                  || t == typeof(System.Text.CompositeFormat) || typeof(Delegate).IsAssignableFrom(t) || t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Comparer<>));
     }
+
+    private static bool IsImmutableCollection(Type t)
+        => t.Namespace is "System.Collections.Immutable" or "System.Collections.Frozen";
 
     internal static IEnumerable<string> MutableStatics(Assembly assembly)
     {
