@@ -58,6 +58,25 @@ public class StateOwnerTests
         public int Value;
     }
 
+    private sealed class Worker : IDisposable
+    {
+        public int Disposed;
+        public void Dispose() => Disposed++;
+    }
+
+    [Fact]
+    public void Renewing_disposes_the_old_states_parts_that_own_work_and_no_others()
+    {
+        var old = GameState.Current.Part<Worker>();
+        GameState.Renew();
+        var fresh = GameState.Current.Part<Worker>();
+        Assert.Equal(1, old.Disposed);
+        Assert.Equal(0, fresh.Disposed);
+        GameState.Renew();
+        Assert.Equal(1, old.Disposed);
+        Assert.Equal(1, fresh.Disposed);
+    }
+
     [Fact]
     public void A_renewed_state_gives_every_manager_new_parts()
     {
