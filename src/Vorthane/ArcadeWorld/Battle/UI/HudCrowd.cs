@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine;
-using Vorthane.UI;
+using Vorthane.Common;
 using Vorthane.State;
 
 namespace Vorthane.ArcadeWorld.Battle.UI;

@@ -3,7 +3,7 @@ using Engine;
 using Engine.UI;
 using Vorthane.State;
 
-namespace Vorthane.UI;
+namespace Vorthane.Common;
 
 /// <summary>
 /// A fixed HUD panel (wallet, level bar, quest card, cargo bar, "AUTO HUNTING", the side buttons)
