@@ -23,7 +23,6 @@ public static class GameStateReset
     {
         GameState.Renew();
         Player.ResetForTests();
-        WeaponDps.ForgetReportedRows();
         UIGroupManager.ResetForTests();
         CacheResourceManager.ResetForTests();
         EnemyManager.ResetForTests();
