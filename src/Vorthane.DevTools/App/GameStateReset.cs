@@ -23,10 +23,10 @@ public static class GameStateReset
     {
         GameState.Renew();
         Player.ResetForTests();
-        UIGroupManager.ResetForTests();
-        CacheResourceManager.ResetForTests();
-        EnemyManager.ResetForTests();
-        WorldManager.ResetForTests();
+        ManagerBase.ResetForTests<UIGroupManager>();
+        ManagerBase.ResetForTests<CacheResourceManager>();
+        ManagerBase.ResetForTests<EnemyManager>();
+        ManagerBase.ResetForTests<WorldManager>();
         SaveDataManager.ResetForTests();
         StaticTables.ResetForTests();
         Loader.ResetForTests();
@@ -37,7 +37,7 @@ public static class GameStateReset
         Quillmoor.Util.ScreenLogPrinter.ResetForTests();
         UpdateNotifyHelper.ResetForTests();
         Quillmoor.Core.AppUpdateNotify.AppUpdateNotifyManager.ResetForTests();
-        Quillmoor.UI.CurrencyHUDBase_Long.ResetForTests();
+        Quillmoor.UI.CurrencyHUDCore.ResetForTests<long>();
         Quillmoor.UI.ImageTextSetting.ResetForTests();
         Quillmoor.UI.ImageTextManager.ResetForTests();
         Quillmoor.Util.STM.SimpleToastMessage.ResetForTests();

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections.Immutable;
 using Engine;
 using Quillmoor.Statics;
@@ -51,9 +52,9 @@ public class BuildingData : Data
         }
     }
 
-    public static BuildingData Get(int id) => RowRules.Get<BuildingData>(id);
+    public static BuildingData? Get(int id) => RowRules.Get<BuildingData>(id);
 
-    public static BuildingData Get(string key) => RowRules.Get<BuildingData>(key);
+    public static BuildingData? Get(string key) => RowRules.Get<BuildingData>(key);
 
     public static List<BuildingData> GetAllData() => RowRules.All<BuildingData>();
 }

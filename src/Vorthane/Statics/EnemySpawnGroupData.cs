@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections.Immutable;
 using Quillmoor.Statics;
 
@@ -107,9 +108,9 @@ public class EnemySpawnGroupData : Data
     public bool ShowLvText;
     public bool ShowRespawnCoolTime;
 
-    public static EnemySpawnGroupData Get(int id) => RowRules.Get<EnemySpawnGroupData>(id);
+    public static EnemySpawnGroupData? Get(int id) => RowRules.Get<EnemySpawnGroupData>(id);
 
-    public static EnemySpawnGroupData Get(string key) => RowRules.Get<EnemySpawnGroupData>(key);
+    public static EnemySpawnGroupData? Get(string key) => RowRules.Get<EnemySpawnGroupData>(key);
 
     public static List<EnemySpawnGroupData> GetAllData() => RowRules.All<EnemySpawnGroupData>();
 }

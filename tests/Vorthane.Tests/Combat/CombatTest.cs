@@ -30,8 +30,8 @@ public abstract class CombatTest : EngineTest
     private static void ResetAll()
     {
         GameState.Renew();
-        CacheResourceManager.ResetForTests();
-        EnemyManager.ResetForTests();
+        ManagerBase.ResetForTests<CacheResourceManager>();
+        ManagerBase.ResetForTests<EnemyManager>();
         Quillmoor.Core.App.ResetForTests();
         StaticTables.ResetForTests();
     }

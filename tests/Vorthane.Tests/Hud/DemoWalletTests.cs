@@ -16,7 +16,7 @@ public sealed class DemoWalletTests : EngineTest
     public DemoWalletTests()
     {
         GameState.Renew();
-        CurrencyHUDBase_Long.ResetForTests();
+        CurrencyHUDCore.ResetForTests<long>();
         ImageTextSetting.ResetForTests();
         ImageTextManager.ResetForTests();
     }
@@ -24,7 +24,7 @@ public sealed class DemoWalletTests : EngineTest
     public override void Dispose()
     {
         GameState.Renew();
-        CurrencyHUDBase_Long.ResetForTests();
+        CurrencyHUDCore.ResetForTests<long>();
         ImageTextSetting.ResetForTests();
         ImageTextManager.ResetForTests();
         base.Dispose();

@@ -23,8 +23,8 @@ public sealed class PoolManagerTests : EngineTest
     private static void ResetPools()
     {
         GameState.Renew();
-        CacheResourceManager.ResetForTests();
-        EnemyManager.ResetForTests();
+        ManagerBase.ResetForTests<CacheResourceManager>();
+        ManagerBase.ResetForTests<EnemyManager>();
     }
 
     public override void Dispose()

@@ -47,9 +47,9 @@ public static class ViewFixture
     public static void Reset()
     {
         GameState.Renew();
-        UIGroupManager.Release();
-        UIGroupManager.ResetForTests();
-        CacheResourceManager.ResetForTests();
+        ManagerBase.Release<UIGroupManager>();
+        ManagerBase.ResetForTests<UIGroupManager>();
+        ManagerBase.ResetForTests<CacheResourceManager>();
         Application.IsDevelopmentBuild = false;
         Resources.ResetRegistrations();
     }

@@ -9,7 +9,7 @@ namespace Quillmoor.Core;
 /// </summary>
 public static class AppServices
 {
-    public static IStaticDataStartup StaticData { get; set; }
+    public static IStaticDataStartup? StaticData { get; set; }
     public static IAttributionService Attribution { get; set; } = new OfflineAttributionService();
     public static ISocialService Social { get; set; } = new OfflineSocialService();
     public static ICrashReportingService CrashReporting { get; set; } = new OfflineCrashReporting();

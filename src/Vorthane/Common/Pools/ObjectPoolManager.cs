@@ -1,6 +1,5 @@
 using Engine;
 using Quillmoor.Util;
-using Vorthane.State;
 
 namespace Vorthane.Common;
 
@@ -10,17 +9,9 @@ namespace Vorthane.Common;
 /// </summary>
 public class ObjectPoolManager<T> where T : Component
 {
-    /// <summary>This type's part of the game's state.</summary>
-    private sealed class State
-    {
-        public bool LOG;
-        public bool LOG_DETAIL;
-    }
-
-    private static State S => GameState.Current.Part<State>();
-
-    public static bool LOG { get => S.LOG; set => S.LOG = value; }
-    public static bool LOG_DETAIL { get => S.LOG_DETAIL; set => S.LOG_DETAIL = value; }
+    /// <summary>Logs each pool made and released (development); <see cref="LOG_DETAIL"/> every get and return too.</summary>
+    public bool LOG { get; set; }
+    public bool LOG_DETAIL { get; set; }
 
     private Dictionary<string, ObjectPool<T>> _poolDictionary;
     private Transform _t_PoolParent;

@@ -1,3 +1,4 @@
+#nullable enable
 using Vorthane.State;
 
 namespace Vorthane.SaveData;

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections.Frozen;
 using System.Numerics;
 using Engine;
@@ -16,7 +17,7 @@ public abstract class EliteSkill : EnemySkillBase
     public override void OnEnterEvent(E_SkillKeyType keyType, ISkillActor skillActor, IBattleTarget battleTarget) { }
 
     /// <summary>The battle target's transform, or none when there is no target or it is destroyed.</summary>
-    protected static Transform TargetOf(ISkillActor actor)
+    protected static Transform? TargetOf(ISkillActor actor)
     {
         var t = actor?.BattleTarget;
         return t != null && ObjectExtensions.IsAlive(t.Transform) ? t.Transform : null;
@@ -31,7 +32,7 @@ public abstract class EliteSkill : EnemySkillBase
     }
 
     /// <summary>A bullet with no overrides that flies to <paramref name="point"/>; none when the pool has no such key.</summary>
-    protected Bullet TargetedBullet(ISkillActor actor, string key, Vector3 point)
+    protected Bullet? TargetedBullet(ISkillActor actor, string key, Vector3 point)
     {
         var b = CreateBullet(actor, key);
         if (b != null) b.TargetPos = point;
