@@ -1,3 +1,4 @@
+using Vorthane.State;
 using System.Numerics;
 using Engine;
 using Engine.UI;
@@ -143,7 +144,7 @@ public sealed class CommonPopupTests : EngineTest
         var mine = HudKeepOutArea.Bounds(corners);
         Assert.Equal(!worldPoint, mine.Overlaps(HudKeepOutArea.ShownRects()[0]));
         if (worldPoint) Assert.True(mine.YMax <= 1280 - 160 - 128 + 0.5f, $"toast top at {mine.YMax}");
-        HudKeepOutArea.ResetForTests();
+        GameState.Renew();
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Engine.UI;
 using Quillmoor.Util;
 using Vorthane.ArcadeWorld;
 using Vorthane.UI;
+using Vorthane.State;
 
 namespace Vorthane.Common.DMGFontSpace;
 
@@ -14,6 +15,16 @@ namespace Vorthane.Common.DMGFontSpace;
 /// </summary>
 public class DmgFont : BehaviourBase, IPoolObject
 {
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public readonly CompactNumberTexts Texts = new();
+        public readonly Recent[] _recent = new Recent[16];
+        public int _recentNext;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public E_DmgFontType _dmgFontType;
     public CanvasGroup _canvasGroup;
     public Label _TXT_Dmg;
@@ -36,7 +47,7 @@ public class DmgFont : BehaviourBase, IPoolObject
     public IPoolBase OwnPool { get; set; }
 
     // Shared by every number: the same few amounts come again and again.
-    private static readonly CompactNumberTexts Texts = new();
+    private static CompactNumberTexts Texts => S.Texts;
 
     public float OffsetX => _offsetX;
     public float OffsetY => _offsetY;
@@ -115,8 +126,8 @@ public class DmgFont : BehaviourBase, IPoolObject
         public Recent(CharacterBase unit, double at, int index) { Unit = unit; At = at; Index = index; }
     }
 
-    private static readonly Recent[] _recent = new Recent[16];
-    private static int _recentNext;
+    private static Recent[] _recent => S._recent;
+    private static int _recentNext { get => S._recentNext; set => S._recentNext = value; }
 
     /// <summary>
     /// The place of a number in its burst: 0 for the first on a character (or after a pause), then
@@ -144,12 +155,6 @@ public class DmgFont : BehaviourBase, IPoolObject
         if (index <= 0) return (0f, 0f);
         float side = index % 2 == 1 ? 1f : -1f;
         return (side * BURST_SPREAD, index * BURST_RISE);
-    }
-
-    public static void ResetBurstsForTests()
-    {
-        Array.Clear(_recent);
-        _recentNext = 0;
     }
 
     /// <summary>Plays one animation state from its start on every layer.</summary>
