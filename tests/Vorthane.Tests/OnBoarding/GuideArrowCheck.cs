@@ -1,0 +1,24 @@
+using Engine;
+using Vorthane.OnBoarding;
+
+namespace Vorthane.Tests.OnBoarding;
+
+/// <summary>Asserts that the guide arrow marks a target: it follows it, its tip rests on the middle of the chosen edge and its body lies outside the target.</summary>
+internal static class GuideArrowCheck
+{
+    public static void Marks(OnBoardingUIArrow arrow, Component target)
+    {
+        Assert.NotNull(arrow);
+        Assert.True(arrow.IsShown, "the guide arrow is hidden");
+        var rt = Assert.IsAssignableFrom<RectTransform>(target.Transform);
+        Assert.Same(rt, arrow.Following);
+        var box = GuideArrowPlacement.BoxOf(rt);
+        var tip = GuideArrowPlacement.Tip(box, arrow.Side);
+        var at = ((RectTransform)arrow.Transform).WorldPivot;
+        Assert.Equal(tip.X, at.X, 1);
+        Assert.Equal(tip.Y, at.Y, 1);
+        var body = GuideArrowPlacement.Body(box, arrow.Side, 1f);
+        var common = Rect.Intersect(body, box);
+        Assert.False(common.Width > 0.5f && common.Height > 0.5f, $"the arrow's body {body} lies over its target {box}");
+    }
+}
