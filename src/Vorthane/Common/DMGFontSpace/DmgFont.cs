@@ -52,6 +52,7 @@ public class DmgFont : BehaviourBase, IPoolObject
             // A hidden number's rise has run its course: its animator rests until the next show,
             // which starts it again from the top.
             if (_anim != null && _anim.Enabled != value) _anim.Enabled = value;
+            if (!value) Unlist();
         }
     }
 
@@ -64,6 +65,8 @@ public class DmgFont : BehaviourBase, IPoolObject
     }
 
     public void OnReturn() => IsVisible = false;
+
+    protected override void OnDestroy() => Unlist();
 
     public void OnTerminate() { }
 
@@ -95,6 +98,122 @@ public class DmgFont : BehaviourBase, IPoolObject
         _offsetX += dx;
         _offsetY += dy;
         Place();
+        KeepClearOfOthers();
+        List();
+    }
+
+    // ---- numbers of every unit apart --------------------------------------------------------------
+
+    /// <summary>How far a number's body rises over its life (its animation), canvas units.</summary>
+    public const float LIFE_RISE = 70f;
+    /// <summary>The room kept between two numbers, canvas units.</summary>
+    public const float NUMBER_GAP = 6f;
+
+    // The numbers on the screen now, whatever unit they stand over (a swap-remove list: no allocation).
+    private static readonly DmgFont[] _live = new DmgFont[128];
+    private static int _liveCount;
+    [NonSerialized] private int _liveIndex = -1;
+
+    // Where a new number may step to, in widths across (up to three each way) and half lives up
+    // (up to two lives), nearest first.
+    private static readonly (float x, float y)[] ClearSteps = MakeSteps();
+
+    private static (float x, float y)[] MakeSteps()
+    {
+        var steps = new List<(float x, float y)>();
+        for (int y = 0; y <= 4; y++)
+            for (int x = -3; x <= 3; x++) steps.Add((x, y * 0.5f));
+        return steps.OrderBy(st => MathF.Abs(st.x) + st.y * 1.2f).ToArray();
+    }
+
+    /// <summary>How many numbers found no clear place and took the least crowded one (tests read it).</summary>
+    public static int CrowdedPlacements { get; private set; }
+
+    /// <summary>The numbers shown now (tests read them).</summary>
+    public static int LiveCount => _liveCount;
+
+    public static DmgFont Live(int i) => i >= 0 && i < _liveCount ? _live[i] : null;
+
+    private void List()
+    {
+        if (_liveIndex >= 0 || _liveCount == _live.Length) return;
+        _liveIndex = _liveCount;
+        _live[_liveCount++] = this;
+    }
+
+    private void Unlist()
+    {
+        if (_liveIndex < 0) return;
+        int last = --_liveCount;
+        if (_liveIndex != last && _live[last] is { } moved)
+        {
+            _live[_liveIndex] = moved;
+            moved._liveIndex = _liveIndex;
+        }
+        _live[last] = null;
+        _liveIndex = -1;
+    }
+
+    /// <summary>
+    /// The box a number's glyphs take from now to the end of its rise, in its parent's space: a
+    /// number read from its start to its fade must not cross another's.
+    /// </summary>
+    public Rect PathBox()
+    {
+        var at = Transform.LocalPosition;
+        float rise = 0f;
+        // Just shown, its animator has not yet moved the body back to the start: it stands at 0.
+        if (_pastTime > 0f && _TXT_Dmg != null && _TXT_Dmg.Transform.Parent is RectTransform body) rise = body.AnchoredPosition.Y;
+        var (w, h) = GlyphSize();
+        return new Rect(at.X - w * 0.5f, at.Y + rise - h * 0.5f, w, h + MathF.Max(0f, LIFE_RISE - rise));
+    }
+
+    private (float w, float h) GlyphSize()
+        => _TXT_Dmg == null ? (0f, 0f) : (_TXT_Dmg.PreferredWidth + NUMBER_GAP, _TXT_Dmg.FontSize + NUMBER_GAP);
+
+    /// <summary>
+    /// Steps a new number aside, or up by half a life's path, off the paths of the numbers already
+    /// showing (over any unit), nearest first; where every step meets one, the least crowded.
+    /// </summary>
+    private void KeepClearOfOthers()
+    {
+        if (_liveCount == 0) return;
+        var start = PathBox();
+        float bestCover = float.MaxValue, bestX = 0f, bestY = 0f;
+        for (int s = 0; s < ClearSteps.Length; s++)
+        {
+            float dx = ClearSteps[s].x * start.Width, dy = ClearSteps[s].y * start.Height;
+            var box = new Rect(start.X + dx, start.Y + dy, start.Width, start.Height);
+            float cover = 0f;
+            for (int i = 0; i < _liveCount; i++)
+            {
+                var other = _live[i];
+                if (ReferenceEquals(other, this) || other == null || !other._isVisible) continue;
+                var r = Rect.Intersect(box, other.PathBox());
+                if (r.Width > 0 && r.Height > 0) cover += r.Width * r.Height;
+            }
+            if (cover < bestCover)
+            {
+                bestCover = cover;
+                bestX = dx;
+                bestY = dy;
+                if (cover <= 0f) break;
+            }
+        }
+        if (bestCover > 0f) CrowdedPlacements++;
+        if (bestX == 0f && bestY == 0f) return;
+        _offsetX += bestX;
+        _offsetY += bestY;
+        Place();
+    }
+
+    public static void ResetLiveForTests()
+    {
+        for (int i = 0; i < _liveCount; i++)
+            if (_live[i] != null) _live[i]._liveIndex = -1;
+        Array.Clear(_live);
+        _liveCount = 0;
+        CrowdedPlacements = 0;
     }
 
     /// <summary>Numbers on one character closer together than this (seconds, a number's life) count as one burst.</summary>

@@ -109,6 +109,7 @@ public class DmgFontManager : BehaviourBase
     public static void ResetForTests()
     {
         DmgFont.ResetBurstsForTests();
+        DmgFont.ResetLiveForTests();
         _isInit = false;
         _instance = null;
         _dmgFontPoolDict = null;
