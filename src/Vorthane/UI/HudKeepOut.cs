@@ -118,6 +118,42 @@ public sealed class WorldPanelHudFader : Behaviour
     /// <summary>Whether the panel met a HUD panel in its last check.</summary>
     public bool UnderHud { get; private set; }
 
+    private static readonly List<WorldPanelHudFader> Live = new();
+
+    /// <summary>The world panels standing in the scene now (the home pointer keeps off the shown ones).</summary>
+    public static IReadOnlyList<WorldPanelHudFader> LivePanels => Live;
+
+    protected override void OnEnable()
+    {
+        if (!Live.Contains(this)) Live.Add(this);
+    }
+
+    protected override void OnDisable() => Live.Remove(this);
+
+    protected override void OnDestroy() => Live.Remove(this);
+
+    /// <summary>
+    /// The panel's box on the screen (pixels from the bottom-left) when it shows there: active, not
+    /// faded out and in front of the camera.
+    /// </summary>
+    public bool TryGetScreenBox(out Rect box)
+    {
+        box = default;
+        if (Transform is not RectTransform rt || !GameObject.ActiveInHierarchy || (Group != null && Group.Alpha < 0.3f)) return false;
+        var cam = Camera.Main;
+        if (cam == null) return false;
+        var projection = new ScreenProjection(cam);
+        rt.GetWorldCorners(Corners);
+        for (int i = 0; i < 4; i++)
+        {
+            var p = projection.ToScreen(Corners[i]);
+            if (p.Z <= 0f) return false;
+            Corners[i] = p;
+        }
+        box = HudKeepOutArea.Bounds(Corners);
+        return box.Width > 0 && box.Height > 0;
+    }
+
     // After the camera has moved for the frame.
     public override int ExecutionOrder => 1000;
 
