@@ -213,8 +213,9 @@ public sealed class WorldPanelHudFader : Behaviour
         }
         var box = HudKeepOutArea.Bounds(Corners);
         float dx = Overflow(box.X, box.XMax, Screen.Width), dy = Overflow(box.Y, box.YMax, Screen.Height);
-        if (dx == 0f && dy == 0f) return;
         if (MathF.Abs(dx) > box.Width || MathF.Abs(dy) > box.Height) return; // wholly off: not pulled along the edge
+        dx += ColumnStep(new Rect(box.X + dx, box.Y + dy, box.Width, box.Height));
+        if (dx == 0f && dy == 0f) return;
         // Pixels per world unit at the panel's depth, along the camera's right and up.
         var t = cam.Transform;
         var right = Vector3.Transform(Vector3.UnitX, t.Rotation);
@@ -226,6 +227,27 @@ public sealed class WorldPanelHudFader : Behaviour
         _screenPush = right * (dx / pxRight) + up * (dy / pxUp);
         Transform.Position += _screenPush;
         _pushedTo = Transform.Position;
+    }
+
+    /// <summary>
+    /// How far sideways a panel's box must move, toward the middle, to come out from under the side
+    /// buttons' columns (narrow shown HUD panels at a side of the screen): a label pushed to the
+    /// screen's edge stands beside them, not under them. 0 when it is clear, or when it would have
+    /// to move farther than its own width (it then fades under them as before).
+    /// </summary>
+    public static float ColumnStep(Rect box)
+    {
+        var areas = HudKeepOutArea.ShownRects();
+        float dx = 0f;
+        for (int i = 0; i < areas.Count; i++)
+        {
+            var a = areas[i];
+            bool column = a.Width <= a.Height * 1.5f && MathF.Abs(a.Center.X - Screen.Width * 0.5f) > Screen.Width * 0.25f;
+            var at = new Rect(box.X + dx, box.Y, box.Width, box.Height);
+            if (!column || !at.Overlaps(a)) continue;
+            dx += a.Center.X > Screen.Width * 0.5f ? a.X - EdgeMargin - at.XMax : a.XMax + EdgeMargin - at.X;
+        }
+        return MathF.Abs(dx) <= box.Width ? dx : 0f;
     }
 
     // How far a span must move to lie within [margin, size - margin]; 0 when it does (or cannot: wider than the screen).
