@@ -97,15 +97,6 @@ public static class GuideArrowPlacement
 
     private static float Area(Rect r) => r.Width > 0 && r.Height > 0 ? r.Width * r.Height : 0f;
 
-    private static readonly Vector3[] Corners = new Vector3[4];
-
-    /// <summary>The target's drawn box on the screen.</summary>
-    public static Rect BoxOf(RectTransform target)
-    {
-        target.GetWorldCorners(Corners);
-        return HudKeepOutArea.Bounds(Corners);
-    }
-
     /// <summary>
     /// What the arrow must keep clear of by <paramref name="target"/>: the texts (their ink) and
     /// controls a player sees under <paramref name="root"/>, save the target's own parts, what the
@@ -115,7 +106,7 @@ public static class GuideArrowPlacement
     {
         var list = new List<Rect>();
         if (root == null) return list;
-        var box = BoxOf(target);
+        var box = HudKeepOutArea.BoxOf(target);
         foreach (var e in LayoutCheck.Seen(root))
         {
             var t = e.Label != null ? (Transform)e.Label.Transform : e.Button.Transform;

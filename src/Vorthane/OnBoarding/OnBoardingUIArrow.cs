@@ -4,6 +4,7 @@ using Engine.UI;
 using Quillmoor.UI;
 using Quillmoor.Util;
 using Vorthane.Common;
+using Vorthane.UI;
 
 namespace Vorthane.OnBoarding;
 
@@ -104,14 +105,14 @@ public class OnBoardingUIArrow : BehaviourBase
     private void Place()
     {
         if (Transform is not RectTransform rt) return;
-        var box = GuideArrowPlacement.BoxOf(_follow);
+        var box = HudKeepOutArea.BoxOf(_follow);
         float scale = rt.RootRect?.GameObject.GetComponent<Canvas>()?.ScaleFactor ?? 1f;
         double now = Time.UnscaledTime;
         bool moved = MathF.Abs(box.X - _chosenFor.X) > 2f || MathF.Abs(box.Y - _chosenFor.Y) > 2f
                      || MathF.Abs(box.Width - _chosenFor.Width) > 2f || MathF.Abs(box.Height - _chosenFor.Height) > 2f;
         if (moved || now - _chosenAt >= RecheckSeconds)
         {
-            var canvas = rt.RootRect != null ? GuideArrowPlacement.BoxOf(rt.RootRect) : new Rect(0, 0, Screen.Width, Screen.Height);
+            var canvas = rt.RootRect != null ? HudKeepOutArea.BoxOf(rt.RootRect) : new Rect(0, 0, Screen.Width, Screen.Height);
             var neighbours = GuideArrowPlacement.Neighbours(rt.RootRect, _follow, Transform, canvas);
             _side = GuideArrowPlacement.Choose(box, neighbours, canvas, scale, _order);
             _chosenFor = box;

@@ -57,6 +57,33 @@ public sealed class HudKeepOutArea : Behaviour
         return Shown;
     }
 
+    /// <summary>
+    /// How far sideways <paramref name="box"/> must move, toward the middle, to come out from under
+    /// the side columns among <paramref name="areas"/> (narrow boxes at a side of the canvas, such as
+    /// the side buttons), keeping <paramref name="margin"/> from them. 0 when it is clear, or when it
+    /// would have to move farther than its own width (it is then left to other ways of keeping clear).
+    /// </summary>
+    public static float ColumnStep(Rect box, IReadOnlyList<Rect> areas, float margin, Rect canvas)
+    {
+        float dx = 0f, mid = canvas.Center.X;
+        for (int i = 0; i < areas.Count; i++)
+        {
+            var a = areas[i];
+            bool column = a.Width <= a.Height * 1.5f && MathF.Abs(a.Center.X - mid) > canvas.Width * 0.25f;
+            var at = new Rect(box.X + dx, box.Y, box.Width, box.Height);
+            if (!column || !at.Overlaps(a)) continue;
+            dx += a.Center.X > mid ? a.X - margin - at.XMax : a.XMax + margin - at.X;
+        }
+        return MathF.Abs(dx) <= box.Width ? dx : 0f;
+    }
+
+    /// <summary>A rectangle's drawn box on its canvas (screen pixels from the bottom-left on the screen canvas).</summary>
+    public static Rect BoxOf(RectTransform rt)
+    {
+        rt.GetWorldCorners(Corners);
+        return Bounds(Corners);
+    }
+
     /// <summary>The product of the canvas groups' alphas from the node up (a group that starts afresh ends the walk).</summary>
     internal static float GroupAlpha(Transform t)
     {
@@ -139,9 +166,16 @@ public sealed class WorldPanelHudFader : Behaviour
     public bool TryGetScreenBox(out Rect box)
     {
         box = default;
-        if (Transform is not RectTransform rt || !GameObject.ActiveInHierarchy || (Group != null && Group.Alpha < 0.3f)) return false;
+        if (!GameObject.ActiveInHierarchy || (Group != null && Group.Alpha < 0.3f)) return false;
+        return ProjectedBox(out box) && box.Width > 0 && box.Height > 0;
+    }
+
+    // The panel's corners as the main camera draws them; false behind the camera (not on the screen at all).
+    private bool ProjectedBox(out Rect box)
+    {
+        box = default;
         var cam = Camera.Main;
-        if (cam == null) return false;
+        if (Transform is not RectTransform rt || cam == null) return false;
         var projection = new ScreenProjection(cam);
         rt.GetWorldCorners(Corners);
         for (int i = 0; i < 4; i++)
@@ -151,7 +185,7 @@ public sealed class WorldPanelHudFader : Behaviour
             Corners[i] = p;
         }
         box = HudKeepOutArea.Bounds(Corners);
-        return box.Width > 0 && box.Height > 0;
+        return true;
     }
 
     // After the camera has moved for the frame.
@@ -231,24 +265,10 @@ public sealed class WorldPanelHudFader : Behaviour
 
     /// <summary>
     /// How far sideways a panel's box must move, toward the middle, to come out from under the side
-    /// buttons' columns (narrow shown HUD panels at a side of the screen): a label pushed to the
-    /// screen's edge stands beside them, not under them. 0 when it is clear, or when it would have
-    /// to move farther than its own width (it then fades under them as before).
+    /// buttons' columns: a label pushed to the screen's edge stands beside them, not under them.
     /// </summary>
     public static float ColumnStep(Rect box)
-    {
-        var areas = HudKeepOutArea.ShownRects();
-        float dx = 0f;
-        for (int i = 0; i < areas.Count; i++)
-        {
-            var a = areas[i];
-            bool column = a.Width <= a.Height * 1.5f && MathF.Abs(a.Center.X - Screen.Width * 0.5f) > Screen.Width * 0.25f;
-            var at = new Rect(box.X + dx, box.Y, box.Width, box.Height);
-            if (!column || !at.Overlaps(a)) continue;
-            dx += a.Center.X > Screen.Width * 0.5f ? a.X - EdgeMargin - at.XMax : a.XMax + EdgeMargin - at.X;
-        }
-        return MathF.Abs(dx) <= box.Width ? dx : 0f;
-    }
+        => HudKeepOutArea.ColumnStep(box, HudKeepOutArea.ShownRects(), EdgeMargin, new Rect(0, 0, Screen.Width, Screen.Height));
 
     // How far a span must move to lie within [margin, size - margin]; 0 when it does (or cannot: wider than the screen).
     private static float Overflow(float min, float max, float size)
@@ -263,18 +283,7 @@ public sealed class WorldPanelHudFader : Behaviour
     private bool MeetsHud()
     {
         var areas = HudKeepOutArea.ShownRects();
-        if (areas.Count == 0 || Transform is not RectTransform rt) return false;
-        var cam = Camera.Main;
-        if (cam == null) return false;
-        var projection = new ScreenProjection(cam);
-        rt.GetWorldCorners(Corners);
-        for (int i = 0; i < 4; i++)
-        {
-            var p = projection.ToScreen(Corners[i]);
-            if (p.Z <= 0f) return false; // behind the camera: not on the screen at all
-            Corners[i] = p;
-        }
-        var mine = HudKeepOutArea.Bounds(Corners);
+        if (areas.Count == 0 || !ProjectedBox(out var mine)) return false;
         float area = mine.Width * mine.Height;
         if (!(area > 0f)) return false;
         for (int i = 0; i < areas.Count; i++)

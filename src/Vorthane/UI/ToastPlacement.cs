@@ -25,7 +25,6 @@ public static class ToastPlacement
 
     private static readonly List<Rect> Obstacles = new(32);
     private static readonly List<LayoutCheck.Element> Scratch = new();
-    private static readonly Vector3[] Corners = new Vector3[4];
 
     /// <summary>
     /// The shift (pixels) that takes a toast's box clear; <paramref name="anchor"/> is the
@@ -44,16 +43,8 @@ public static class ToastPlacement
     public static Vector2 ClearShift(Rect box, IReadOnlyList<Rect> obstacles, Rect canvas, out bool clear)
     {
         // Beside a side column (a bubble by its button): in toward the middle, level with it.
-        float dx = 0f;
-        for (int k = 0; k < obstacles.Count; k++)
-        {
-            var o = obstacles[k];
-            bool column = o.Width <= o.Height * 1.5f && MathF.Abs(o.Center.X - canvas.Center.X) > canvas.Width * 0.25f;
-            var at = new Rect(box.X + dx, box.Y, box.Width, box.Height);
-            if (!column || !Grow(at, Margin * 0.5f).Overlaps(o)) continue;
-            float step = o.Center.X > canvas.Center.X ? o.X - Margin - at.XMax : o.XMax + Margin - at.X;
-            if (MathF.Abs(step) <= box.Width * 0.5f && at.X + step >= canvas.X + Margin && at.XMax + step <= canvas.XMax - Margin) dx += step;
-        }
+        float dx = HudKeepOutArea.ColumnStep(Grow(box, Margin * 0.5f), obstacles, Margin * 0.5f, canvas);
+        if (box.X + dx < canvas.X + Margin || box.XMax + dx > canvas.XMax - Margin) dx = 0f;
         box = new Rect(box.X + dx, box.Y, box.Width, box.Height);
         return new Vector2(dx, VerticalShift(box, obstacles, canvas, out clear));
     }
@@ -141,8 +132,7 @@ public static class ToastPlacement
         if (t.GameObject.GetComponent<Canvas>() is { RenderMode: CanvasRenderMode.WorldSpace }) return;
         if (t is RectTransform rt && t.GameObject.GetComponent<Graphic>() is { Enabled: true } g && g.Color.A > 0.05f)
         {
-            rt.GetWorldCorners(Corners);
-            var r = HudKeepOutArea.Bounds(Corners);
+            var r = HudKeepOutArea.BoxOf(rt);
             float a = Area(Rect.Intersect(r, canvas));
             if (a > 0f && a < BackdropShare * canvas.Width * canvas.Height)
             {
@@ -168,12 +158,5 @@ public static class ToastPlacement
         for (; t != null; t = t.Parent)
             if (ReferenceEquals(t, ancestor)) return true;
         return false;
-    }
-
-    /// <summary>A rectangle's box on the screen.</summary>
-    public static Rect BoxOf(RectTransform rt)
-    {
-        rt.GetWorldCorners(Corners);
-        return HudKeepOutArea.Bounds(Corners);
     }
 }

@@ -1,5 +1,6 @@
 using Engine;
 using Vorthane.OnBoarding;
+using Vorthane.UI;
 
 namespace Vorthane.Tests.OnBoarding;
 
@@ -12,7 +13,7 @@ internal static class GuideArrowCheck
         Assert.True(arrow.IsShown, "the guide arrow is hidden");
         var rt = Assert.IsAssignableFrom<RectTransform>(target.Transform);
         Assert.Same(rt, arrow.Following);
-        var box = GuideArrowPlacement.BoxOf(rt);
+        var box = HudKeepOutArea.BoxOf(rt);
         var tip = GuideArrowPlacement.Tip(box, arrow.Side);
         var at = ((RectTransform)arrow.Transform).WorldPivot;
         Assert.Equal(tip.X, at.X, 1);

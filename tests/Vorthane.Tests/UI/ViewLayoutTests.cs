@@ -66,7 +66,7 @@ public sealed class ViewLayoutTests : EngineTest
 
     /// <summary>Where a toast reads on the screen now (its frame's box), or null while it is not shown.</summary>
     private static Engine.Rect? ToastBox(Engine.RectTransform frame)
-        => frame != null && frame.GameObject.ActiveInHierarchy && HudKeepOutArea.GroupAlpha(frame) > 0.05f ? ToastPlacement.BoxOf(frame) : null;
+        => frame != null && frame.GameObject.ActiveInHierarchy && HudKeepOutArea.GroupAlpha(frame) > 0.05f ? HudKeepOutArea.BoxOf(frame) : null;
 
     [Fact]
     public void Toasts_lie_over_no_HUD_panel_and_no_open_popups_content()

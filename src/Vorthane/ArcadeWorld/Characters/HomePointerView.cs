@@ -135,18 +135,10 @@ public class HomePointerView : HomePointerView_Base
         var panels = HudKeepOutArea.ShownRects();
         for (int i = 0; i < panels.Count; i++) KeepOff.Add(panels[i]);
         if (BattleManager.Joypad is { } pad && pad.IsAlive() && pad._frame != null && pad._frame.GameObject.ActiveInHierarchy && (pad._group == null || pad._group.Alpha > 0.05f))
-            KeepOff.Add(ScreenBox(pad._frame));
+            KeepOff.Add(HudKeepOutArea.BoxOf(pad._frame));
         var labels = WorldPanelHudFader.LivePanels;
         for (int i = 0; i < labels.Count; i++)
             if (labels[i].TryGetScreenBox(out var box)) KeepOff.Add(box);
-    }
-
-    private static readonly Vector3[] Corners = new Vector3[4];
-
-    private static Rect ScreenBox(RectTransform rt)
-    {
-        rt.GetWorldCorners(Corners);
-        return HudKeepOutArea.Bounds(Corners);
     }
 
     /// <summary>The chip with its distance label, around a point, in screen pixels (scaled as the canvas draws it).</summary>

@@ -66,7 +66,7 @@ public class InfoToastView : InfoToastView_Base, IViewBase
         UIPlacement.ClampInside(RTF_Frame, _rectMain, TOAST_MARGIN_PIXEL_X, TOAST_MARGIN_PIXEL_Y);
         // Off the HUD's panels and open popups; by a popup's own button, between that popup's texts and controls.
         // A line of the world that finds no clear spot (a popup fills the screen) is not shown over it.
-        var shift = ToastPlacement.ClearShift(ToastPlacement.BoxOf(RTF_Frame), datas[1] is Vector2 point ? point : null, Transform, out bool clear);
+        var shift = ToastPlacement.ClearShift(HudKeepOutArea.BoxOf(RTF_Frame), datas[1] is Vector2 point ? point : null, Transform, out bool clear);
         float scale = _rectMain.RootRect?.GameObject.GetComponent<Canvas>()?.ScaleFactor ?? 1f;
         RTF_Frame.AnchoredPosition += shift / (scale > 0 ? scale : 1f);
         if (!clear && !ToastPlacement.AboutAPopupControl) _canvasGroup.Alpha = 0;
