@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
 using Vorthane.OnBoarding;
-using Vorthane.UI;
+using Vorthane.Common;
 
 namespace Vorthane.Tests.OnBoarding;
 

@@ -22,22 +22,22 @@ public sealed class SimpleToastMessageView : Behaviour
     /// shift in pixels that takes it clear, or NaN when no spot is clear (the strip then waits
     /// unseen); none leaves it at its template place.
     /// </summary>
-    public static Func<Rect, Transform, float> ClearShift { get; set; }
+    public static Func<Rect, Transform, float>? ClearShift { get; set; }
 
-    public RectTransform _rtfAlign;
-    public SimpleToastMessageItemView _itemView;
+    public RectTransform? _rtfAlign;
+    public SimpleToastMessageItemView? _itemView;
     [NonSerialized] private Vector2? _orgAlignPos;
     [NonSerialized] private Vector2 _basePos;
     [NonSerialized] private float _maxWidth;
-    [NonSerialized] private Canvas _canvas;
+    [NonSerialized] private Canvas? _canvas;
     [NonSerialized] private int _nextCheck;
-    [NonSerialized] private CanvasGroup _alignGroup;
+    [NonSerialized] private CanvasGroup? _alignGroup;
     [NonSerialized] private static readonly Vector3[] Corners = new Vector3[4];
 
-    public SimpleToastMessageItemView Item => _itemView;
+    public SimpleToastMessageItemView? Item => _itemView;
 
     /// <summary>Offsets the toast from its template place (repeated calls do not add up) and styles the item.</summary>
-    public void Init(Vector2 posOffset, Sprite bgSprite, Color bgColor, string fontAsset, string fontMaterial)
+    public void Init(Vector2 posOffset, Sprite? bgSprite, Color bgColor, string? fontAsset, string? fontMaterial)
     {
         if (_rtfAlign != null)
         {
@@ -54,7 +54,7 @@ public sealed class SimpleToastMessageView : Behaviour
         if (_canvas != null) _canvas.SortingOrder = order;
     }
 
-    public void Show(string message, Action doneCallback)
+    public void Show(string message, Action? doneCallback)
     {
         _itemView?.Show(message, doneCallback);
         FitWidth();
@@ -100,5 +100,5 @@ public sealed class SimpleToastMessageView : Behaviour
         if (!float.IsNaN(shift)) _rtfAlign.AnchoredPosition = _basePos + new Vector2(0, shift / scale);
     }
 
-    public void SetFont(string fontAsset, string fontMaterial) => _itemView?.SetFont(fontAsset, fontMaterial);
+    public void SetFont(string? fontAsset, string? fontMaterial) => _itemView?.SetFont(fontAsset, fontMaterial);
 }

@@ -1,4 +1,3 @@
-using Vorthane.App;
 
 namespace Vorthane.Common;
 

@@ -20,7 +20,7 @@ public sealed class SK_BA_CrossBow : WeaponBasicAttack
         if (!CheckSkillActorAlive(_lastSkillActor)) return;
         FireEffects();
         FireArrows();
-        FireSound(0.9f + (float)Vorthane.App.GameRandom.Shared.NextDouble() * 0.2f);
+        FireSound(0.9f + (float)Vorthane.Common.GameRandom.Shared.NextDouble() * 0.2f);
     }
 
     private void FireArrows()

@@ -1,4 +1,4 @@
-namespace Vorthane.App;
+namespace Vorthane.Common;
 
 /// <summary>The game's shared random source; the --seed flag makes a run repeatable.</summary>
 public static class GameRandom
