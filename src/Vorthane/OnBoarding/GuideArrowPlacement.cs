@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Engine;
 using Engine.UI;
@@ -31,10 +32,10 @@ public static class GuideArrowPlacement
     public const float Width = OnBoardingUIArrow.BodyWidth;
 
     /// <summary>The order tried when a caller has no preference: from above first, then the sides, below last.</summary>
-    public static readonly GuideArrowSide[] DefaultOrder = { GuideArrowSide.Above, GuideArrowSide.Left, GuideArrowSide.Right, GuideArrowSide.Below };
+    public static readonly ImmutableArray<GuideArrowSide> DefaultOrder = ImmutableArray.Create(GuideArrowSide.Above, GuideArrowSide.Left, GuideArrowSide.Right, GuideArrowSide.Below);
 
     /// <summary>The order for a button at the screen's right edge: from the left first.</summary>
-    public static readonly GuideArrowSide[] FromLeftFirst = { GuideArrowSide.Left, GuideArrowSide.Above, GuideArrowSide.Below, GuideArrowSide.Right };
+    public static readonly ImmutableArray<GuideArrowSide> FromLeftFirst = ImmutableArray.Create(GuideArrowSide.Left, GuideArrowSide.Above, GuideArrowSide.Below, GuideArrowSide.Right);
 
     /// <summary>The middle of the target's edge on that side: where the tip rests.</summary>
     public static Vector2 Tip(Rect target, GuideArrowSide side) => side switch

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Vorthane.Common;
+using Vorthane.State;
 
 namespace Vorthane.UI;
 
@@ -24,8 +25,15 @@ public static class ToastPlacement
     /// <summary>A graphic this much of the screen or more is a backdrop (a dimmer), not a popup's content.</summary>
     public const float BackdropShare = 0.85f;
 
-    private static readonly List<Rect> Obstacles = new(32);
-    private static readonly List<LayoutCheck.Element> Scratch = new();
+    // What the last placement looked at (lists kept between placements, so a look allocates little).
+    private sealed class Look
+    {
+        public readonly List<Rect> Obstacles = new(32);
+        public readonly List<LayoutCheck.Element> Scratch = new();
+        public bool AboutAPopupControl;
+    }
+
+    private static Look L => GameState.Current.Part<Look>();
 
     /// <summary>
     /// The shift (pixels) that takes a toast's box clear; <paramref name="anchor"/> is the
@@ -36,8 +44,8 @@ public static class ToastPlacement
         clear = true;
         var canvas = new Rect(0, 0, Screen.Width, Screen.Height);
         if (canvas.Width <= 0 || canvas.Height <= 0) return Vector2.Zero;
-        CollectObstacles(anchor, self, canvas);
-        return sideways ? ClearShift(box, Obstacles, canvas, out clear) : new Vector2(0, VerticalShift(box, Obstacles, canvas, out clear));
+        var obstacles = CollectObstacles(anchor, self, canvas);
+        return sideways ? ClearShift(box, obstacles, canvas, out clear) : new Vector2(0, VerticalShift(box, obstacles, canvas, out clear));
     }
 
     /// <summary>The vertical shift that takes <paramref name="box"/> clear of <paramref name="obstacles"/> inside the canvas, nearest first; else the least covering one, <paramref name="clear"/> false.</summary>
@@ -80,40 +88,43 @@ public static class ToastPlacement
     }
 
     /// <summary>Whether the last toast placed tells about an open popup's own text or control.</summary>
-    public static bool AboutAPopupControl { get; private set; }
+    public static bool AboutAPopupControl => L.AboutAPopupControl;
 
     /// <summary>What toasts keep clear of this frame (tests read it).</summary>
     public static IReadOnlyList<Rect> CollectObstacles(Vector2? anchor, Transform self, Rect canvas)
     {
-        Obstacles.Clear();
-        AboutAPopupControl = false;
+        var look = L;
+        var obstacles = look.Obstacles;
+        var seen = look.Scratch;
+        obstacles.Clear();
+        look.AboutAPopupControl = false;
         var panels = HudKeepOutArea.ShownRects();
-        for (int i = 0; i < panels.Count; i++) Obstacles.Add(panels[i]);
+        for (int i = 0; i < panels.Count; i++) obstacles.Add(panels[i]);
         var layer = UIGroupManager.LayerGroup?.GetLayerTransform(UILayerType.RTF_FullScreenPopup);
-        if (layer == null) return Obstacles;
+        if (layer == null) return obstacles;
         foreach (var view in layer.Children)
         {
             if (!view.GameObject.ActiveSelf || HudKeepOutArea.GroupAlpha(view) < 0.05f || (self != null && IsUnder(self, view))) continue;
             if (!ContentBox(view, canvas, out var content)) continue;
-            Scratch.Clear();
-            if (anchor is { } a && content.Contains(a)) Scratch.AddRange(LayoutCheck.Seen(view));
-            if (anchor is { } p && OnAControl(p, canvas))
+            seen.Clear();
+            if (anchor is { } a && content.Contains(a)) seen.AddRange(LayoutCheck.Seen(view));
+            if (anchor is { } p && OnAControl(seen, p, canvas))
             {
                 // About one of its own buttons: between that popup's texts and controls.
-                AboutAPopupControl = true;
-                foreach (var e in Scratch)
+                look.AboutAPopupControl = true;
+                foreach (var e in seen)
                     if (e.Button == null || e.Box.Width * e.Box.Height < BackdropShare * canvas.Width * canvas.Height)
-                        Obstacles.Add(e.Label != null ? LayoutCheck.Ink(e.Label, e.Box) : e.Box);
+                        obstacles.Add(e.Label != null ? LayoutCheck.Ink(e.Label, e.Box) : e.Box);
             }
-            else Obstacles.Add(content);
+            else obstacles.Add(content);
         }
-        return Obstacles;
+        return obstacles;
     }
 
     // Whether the point lies on one of the popup's texts or controls (not its backdrop).
-    private static bool OnAControl(Vector2 p, Rect canvas)
+    private static bool OnAControl(List<LayoutCheck.Element> seen, Vector2 p, Rect canvas)
     {
-        foreach (var e in Scratch)
+        foreach (var e in seen)
             if (e.Box.Contains(p) && e.Box.Width * e.Box.Height < BackdropShare * canvas.Width * canvas.Height) return true;
         return false;
     }

@@ -143,8 +143,8 @@ public sealed class GuideArrowTests : OnBoardingTest
         { "a button just above: from the left", new Rect(300, 600, 120, 80), new[] { new Rect(300, 692, 120, 80) }, null, GuideArrowSide.Left },
         // A column at the right edge (the side menu): its neighbours above and below, the edge to the right.
         { "in a column: from the left", new Rect(622, 700, 88, 88), new[] { new Rect(622, 800, 88, 88), new Rect(622, 600, 88, 88) }, null, GuideArrowSide.Left },
-        { "a caller's order first", new Rect(300, 600, 120, 80), Array.Empty<Rect>(), GuideArrowPlacement.FromLeftFirst, GuideArrowSide.Left },
-        { "a text to the left: the order's next", new Rect(300, 600, 120, 80), new[] { new Rect(200, 620, 90, 30) }, GuideArrowPlacement.FromLeftFirst, GuideArrowSide.Above },
+        { "a caller's order first", new Rect(300, 600, 120, 80), Array.Empty<Rect>(), GuideArrowPlacement.FromLeftFirst.ToArray(), GuideArrowSide.Left },
+        { "a text to the left: the order's next", new Rect(300, 600, 120, 80), new[] { new Rect(200, 620, 90, 30) }, GuideArrowPlacement.FromLeftFirst.ToArray(), GuideArrowSide.Above },
         // Hemmed in: controls close above, left and right, a thin text below; below covers least.
         { "hemmed in: the least covered", new Rect(300, 600, 120, 80),
             new[] { new Rect(260, 684, 200, 60), new Rect(230, 580, 60, 120), new Rect(430, 580, 60, 120), new Rect(300, 570, 120, 6) }, null, GuideArrowSide.Below },

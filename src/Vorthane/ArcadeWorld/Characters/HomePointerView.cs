@@ -94,7 +94,7 @@ public class HomePointerView : HomePointerView_Base
             if (show && _chip != null)
             {
                 CollectKeepOff();
-                var moved = SlideClear(at, ChipBox(Vector2.Zero, dir), AreaOn(screen), KeepOff);
+                var moved = SlideClear(at, ChipBox(Vector2.Zero, dir), AreaOn(screen), _keepOff);
                 if (moved != at)
                 {
                     at = moved;
@@ -123,22 +123,23 @@ public class HomePointerView : HomePointerView_Base
     /// <summary>The step of the slide along the edge, pixels, and the farthest it goes each way.</summary>
     public const float SlideStep = 12f, SlideReach = 600f;
 
-    private static readonly List<Rect> KeepOff = new(32);
+    [NonSerialized] private readonly List<Rect> _keepOff = new(32);
 
     /// <summary>The play area in screen pixels.</summary>
     public static Rect AreaOn(Vector2 screen) => new(Area.X * screen.X, Area.Y * screen.Y, Area.Width * screen.X, Area.Height * screen.Y);
 
     // What the chip keeps off this frame: the stick, the HUD's panels and the labels standing in the world.
-    private static void CollectKeepOff()
+    private void CollectKeepOff()
     {
-        KeepOff.Clear();
+        var keepOff = _keepOff;
+        keepOff.Clear();
         var panels = HudKeepOutArea.ShownRects();
-        for (int i = 0; i < panels.Count; i++) KeepOff.Add(panels[i]);
+        for (int i = 0; i < panels.Count; i++) keepOff.Add(panels[i]);
         if (BattleManager.Joypad is { } pad && pad.IsAlive() && pad._frame != null && pad._frame.GameObject.ActiveInHierarchy && (pad._group == null || pad._group.Alpha > 0.05f))
-            KeepOff.Add(HudKeepOutArea.BoxOf(pad._frame));
+            keepOff.Add(HudKeepOutArea.BoxOf(pad._frame));
         var labels = WorldPanelHudFader.LivePanels;
         for (int i = 0; i < labels.Count; i++)
-            if (labels[i].TryGetScreenBox(out var box)) KeepOff.Add(box);
+            if (labels[i].TryGetScreenBox(out var box)) keepOff.Add(box);
     }
 
     /// <summary>The chip with its distance label, around a point, in screen pixels (scaled as the canvas draws it).</summary>

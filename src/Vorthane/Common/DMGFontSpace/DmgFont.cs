@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Engine;
 using Engine.UI;
@@ -109,48 +110,65 @@ public class DmgFont : BehaviourBase, IPoolObject
     /// <summary>The room kept between two numbers, canvas units.</summary>
     public const float NUMBER_GAP = 6f;
 
-    // The numbers on the screen now, whatever unit they stand over (a swap-remove list: no allocation).
-    private static readonly DmgFont[] _live = new DmgFont[128];
-    private static int _liveCount;
+    // The numbers on the screen now, whatever unit they stand over (a swap-remove list: no
+    // allocation), with how many found no clear place: a part of the game's state.
+    private sealed class LiveNumbers
+    {
+        public readonly DmgFont[] Items = new DmgFont[128];
+        public int Count;
+        public int Crowded;
+    }
+
+    private static LiveNumbers L => Vorthane.State.GameState.Current.Part<LiveNumbers>();
+
     [NonSerialized] private int _liveIndex = -1;
 
     // Where a new number may step to, in widths across (up to three each way) and half lives up
     // (up to two lives), nearest first.
-    private static readonly (float x, float y)[] ClearSteps = MakeSteps();
+    private static readonly ImmutableArray<(float x, float y)> ClearSteps = MakeSteps();
 
-    private static (float x, float y)[] MakeSteps()
+    private static ImmutableArray<(float x, float y)> MakeSteps()
     {
         var steps = new List<(float x, float y)>();
         for (int y = 0; y <= 4; y++)
             for (int x = -3; x <= 3; x++) steps.Add((x, y * 0.5f));
-        return steps.OrderBy(st => MathF.Abs(st.x) + st.y * 1.2f).ToArray();
+        return steps.OrderBy(st => MathF.Abs(st.x) + st.y * 1.2f).ToImmutableArray();
     }
 
     /// <summary>How many numbers found no clear place and took the least crowded one (tests read it).</summary>
-    public static int CrowdedPlacements { get; private set; }
+    public static int CrowdedPlacements => L.Crowded;
 
     /// <summary>The numbers shown now (tests read them).</summary>
-    public static int LiveCount => _liveCount;
+    public static int LiveCount => L.Count;
 
-    public static DmgFont Live(int i) => i >= 0 && i < _liveCount ? _live[i] : null;
+    public static DmgFont Live(int i) => L is var l && i >= 0 && i < l.Count ? l.Items[i] : null;
+
+    // Whether this number stands at its place in the list (a list of an earlier game knows it not).
+    private bool IsListed(LiveNumbers l) => _liveIndex >= 0 && _liveIndex < l.Count && ReferenceEquals(l.Items[_liveIndex], this);
 
     private void List()
     {
-        if (_liveIndex >= 0 || _liveCount == _live.Length) return;
-        _liveIndex = _liveCount;
-        _live[_liveCount++] = this;
+        var l = L;
+        if (IsListed(l) || l.Count == l.Items.Length) return;
+        _liveIndex = l.Count;
+        l.Items[l.Count++] = this;
     }
 
     private void Unlist()
     {
-        if (_liveIndex < 0) return;
-        int last = --_liveCount;
-        if (_liveIndex != last && _live[last] is { } moved)
+        var l = L;
+        if (!IsListed(l))
         {
-            _live[_liveIndex] = moved;
+            _liveIndex = -1;
+            return;
+        }
+        int last = --l.Count;
+        if (_liveIndex != last && l.Items[last] is { } moved)
+        {
+            l.Items[_liveIndex] = moved;
             moved._liveIndex = _liveIndex;
         }
-        _live[last] = null;
+        l.Items[last] = null;
         _liveIndex = -1;
     }
 
@@ -177,7 +195,8 @@ public class DmgFont : BehaviourBase, IPoolObject
     /// </summary>
     private void KeepClearOfOthers()
     {
-        if (_liveCount == 0) return;
+        var live = L;
+        if (live.Count == 0) return;
         var start = PathBox();
         float bestCover = float.MaxValue, bestX = 0f, bestY = 0f;
         for (int s = 0; s < ClearSteps.Length; s++)
@@ -185,9 +204,9 @@ public class DmgFont : BehaviourBase, IPoolObject
             float dx = ClearSteps[s].x * start.Width, dy = ClearSteps[s].y * start.Height;
             var box = new Rect(start.X + dx, start.Y + dy, start.Width, start.Height);
             float cover = 0f;
-            for (int i = 0; i < _liveCount; i++)
+            for (int i = 0; i < live.Count; i++)
             {
-                var other = _live[i];
+                var other = live.Items[i];
                 if (ReferenceEquals(other, this) || other == null || !other._isVisible) continue;
                 var r = Rect.Intersect(box, other.PathBox());
                 if (r.Width > 0 && r.Height > 0) cover += r.Width * r.Height;
@@ -200,7 +219,7 @@ public class DmgFont : BehaviourBase, IPoolObject
                 if (cover <= 0f) break;
             }
         }
-        if (bestCover > 0f) CrowdedPlacements++;
+        if (bestCover > 0f) live.Crowded++;
         if (bestX == 0f && bestY == 0f) return;
         _offsetX += bestX;
         _offsetY += bestY;
@@ -209,11 +228,12 @@ public class DmgFont : BehaviourBase, IPoolObject
 
     public static void ResetLiveForTests()
     {
-        for (int i = 0; i < _liveCount; i++)
-            if (_live[i] != null) _live[i]._liveIndex = -1;
-        Array.Clear(_live);
-        _liveCount = 0;
-        CrowdedPlacements = 0;
+        var l = L;
+        for (int i = 0; i < l.Count; i++)
+            if (l.Items[i] != null) l.Items[i]._liveIndex = -1;
+        Array.Clear(l.Items);
+        l.Count = 0;
+        l.Crowded = 0;
     }
 
     /// <summary>Numbers on one character closer together than this (seconds, a number's life) count as one burst.</summary>

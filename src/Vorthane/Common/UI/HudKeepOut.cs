@@ -145,7 +145,13 @@ public sealed class WorldPanelHudFader : Behaviour
     /// <summary>Whether the panel met a HUD panel in its last check.</summary>
     public bool UnderHud { get; private set; }
 
-    private static readonly List<WorldPanelHudFader> Live = new();
+    // The world panels enabled in the scene, a part of the game's state.
+    private sealed class Panels
+    {
+        public readonly List<WorldPanelHudFader> Live = new();
+    }
+
+    private static List<WorldPanelHudFader> Live => Vorthane.State.GameState.Current.Part<Panels>().Live;
 
     /// <summary>The world panels standing in the scene now (the home pointer keeps off the shown ones).</summary>
     public static IReadOnlyList<WorldPanelHudFader> LivePanels => Live;
