@@ -27,7 +27,7 @@ public class StackableItemData : Data
     }
 
     /// <summary>The row by id, or null (no message).</summary>
-    public static StackableItemData Get(int id) => DataBase.Get<StackableItemData>(id);
+    public static StackableItemData? Get(int id) => DataBase.Get<StackableItemData>(id);
 
     /// <summary>The row of that item type, or null after the error naming the type.</summary>
     public static StackableItemData? Get(E_StackableItemType type)

@@ -58,7 +58,6 @@ public class ArchitectureTests
         ("Quillmoor.Statics", "Vorthane.Statics"),
         ("Vorthane.Ability", "Vorthane.Common"),
         ("Vorthane.App", "Vorthane.Common"),
-        ("Vorthane.App", "Vorthane.UI"),
         ("Vorthane.ArcadeWorld", "Vorthane.ArcadeWorld.Battle.UI"),
         ("Vorthane.ArcadeWorld", "Vorthane.Base"),
         ("Vorthane.ArcadeWorld", "Vorthane.Chest"),

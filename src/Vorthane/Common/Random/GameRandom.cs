@@ -1,3 +1,4 @@
+#nullable enable
 namespace Vorthane.Common;
 
 /// <summary>The game's shared random source; the --seed flag makes a run repeatable.</summary>
