@@ -1,3 +1,4 @@
+using Vorthane.State;
 using System.Numerics;
 using Engine;
 using Engine.UI;
@@ -142,7 +143,7 @@ public sealed class CommonPopupTests : EngineTest
         toast.RTF_Frame.GetWorldCorners(corners);
         var mine = HudKeepOutArea.Bounds(corners);
         bool over = mine.Overlaps(HudKeepOutArea.ShownRects()[0]);
-        HudKeepOutArea.ResetForTests();
+        GameState.Renew();
         Assert.False(over);
         Assert.True(mine.YMax <= 1280 - 160 - 128 + 0.5f, $"toast top at {mine.YMax}");
     }

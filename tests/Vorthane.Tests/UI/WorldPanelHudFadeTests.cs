@@ -1,3 +1,4 @@
+using Vorthane.State;
 using System.Numerics;
 using Engine;
 using Engine.UI;
@@ -15,7 +16,7 @@ public sealed class WorldPanelHudFadeTests : UiTest
 
     public WorldPanelHudFadeTests()
     {
-        HudKeepOutArea.ResetForTests();
+        GameState.Renew();
         _cam = new GameObject("cam").AddComponent<Camera>();
         _cam.Transform.Position = new Vector3(0, 0, -10);
         // A quest-card-sized panel across the top of the screen (1 056 px up, 128 px tall).
@@ -26,7 +27,7 @@ public sealed class WorldPanelHudFadeTests : UiTest
 
     public override void Dispose()
     {
-        HudKeepOutArea.ResetForTests();
+        GameState.Renew();
         base.Dispose();
     }
 

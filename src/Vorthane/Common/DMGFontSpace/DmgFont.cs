@@ -5,6 +5,7 @@ using Engine.UI;
 using Quillmoor.Util;
 using Vorthane.ArcadeWorld;
 using Vorthane.UI;
+using Vorthane.State;
 
 namespace Vorthane.Common.DMGFontSpace;
 
@@ -15,6 +16,16 @@ namespace Vorthane.Common.DMGFontSpace;
 /// </summary>
 public class DmgFont : BehaviourBase, IPoolObject
 {
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public readonly CompactNumberTexts Texts = new();
+        public readonly Recent[] _recent = new Recent[16];
+        public int _recentNext;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public E_DmgFontType _dmgFontType;
     public CanvasGroup _canvasGroup;
     public Label _TXT_Dmg;
@@ -37,7 +48,7 @@ public class DmgFont : BehaviourBase, IPoolObject
     public IPoolBase OwnPool { get; set; }
 
     // Shared by every number: the same few amounts come again and again.
-    private static readonly CompactNumberTexts Texts = new();
+    private static CompactNumberTexts Texts => S.Texts;
 
     public float OffsetX => _offsetX;
     public float OffsetY => _offsetY;
@@ -226,16 +237,6 @@ public class DmgFont : BehaviourBase, IPoolObject
         Place();
     }
 
-    public static void ResetLiveForTests()
-    {
-        var l = L;
-        for (int i = 0; i < l.Count; i++)
-            if (l.Items[i] != null) l.Items[i]._liveIndex = -1;
-        Array.Clear(l.Items);
-        l.Count = 0;
-        l.Crowded = 0;
-    }
-
     /// <summary>Numbers on one character closer together than this (seconds, a number's life) count as one burst.</summary>
     public const float BURST_WINDOW = 0.5f;
     /// <summary>How much higher each later number of a burst starts: about a number's height.</summary>
@@ -254,8 +255,8 @@ public class DmgFont : BehaviourBase, IPoolObject
         public Recent(CharacterBase unit, double at, int index) { Unit = unit; At = at; Index = index; }
     }
 
-    private static readonly Recent[] _recent = new Recent[16];
-    private static int _recentNext;
+    private static Recent[] _recent => S._recent;
+    private static int _recentNext { get => S._recentNext; set => S._recentNext = value; }
 
     /// <summary>
     /// The place of a number in its burst: 0 for the first on a character (or after a pause), then
@@ -283,12 +284,6 @@ public class DmgFont : BehaviourBase, IPoolObject
         if (index <= 0) return (0f, 0f);
         float side = index % 2 == 1 ? 1f : -1f;
         return (side * BURST_SPREAD, index * BURST_RISE);
-    }
-
-    public static void ResetBurstsForTests()
-    {
-        Array.Clear(_recent);
-        _recentNext = 0;
     }
 
     /// <summary>Plays one animation state from its start on every layer.</summary>

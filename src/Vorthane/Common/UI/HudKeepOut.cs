@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Vorthane.State;
 
 namespace Vorthane.Common;
 
@@ -12,11 +13,23 @@ namespace Vorthane.Common;
 /// </summary>
 public sealed class HudKeepOutArea : Behaviour
 {
-    private static readonly List<HudKeepOutArea> Live = new();
-    private static readonly Vector3[] Corners = new Vector3[4];
-    private static readonly List<Rect> Shown = new();
-    private static int _shownFrame = -1;
-    private static Host _shownHost;
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public readonly List<HudKeepOutArea> Live = new();
+        public readonly Vector3[] Corners = new Vector3[4];
+        public readonly List<Rect> Shown = new();
+        public int _shownFrame = -1;
+        public Host _shownHost;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
+    private static List<HudKeepOutArea> Live => S.Live;
+    private static Vector3[] Corners => S.Corners;
+    private static List<Rect> Shown => S.Shown;
+    private static int _shownFrame { get => S._shownFrame; set => S._shownFrame = value; }
+    private static Host _shownHost { get => S._shownHost; set => S._shownHost = value; }
 
     /// <summary>Marks the panel; returns the mark.</summary>
     public static HudKeepOutArea Mark(RectTransform panel)
@@ -110,14 +123,6 @@ public sealed class HudKeepOutArea : Behaviour
             y0 = MathF.Min(y0, corners[i].Y); y1 = MathF.Max(y1, corners[i].Y);
         }
         return new Rect(x0, y0, x1 - x0, y1 - y0);
-    }
-
-    public static void ResetForTests()
-    {
-        Live.Clear();
-        Shown.Clear();
-        _shownFrame = -1;
-        _shownHost = null;
     }
 }
 

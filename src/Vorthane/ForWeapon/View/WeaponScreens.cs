@@ -6,6 +6,7 @@ using Quillmoor.UIv2;
 using Vorthane.Common;
 using Vorthane.OnBoarding;
 using Vorthane.UI;
+using Vorthane.State;
 
 namespace Vorthane.ForWeapon.View;
 
@@ -15,8 +16,16 @@ namespace Vorthane.ForWeapon.View;
 /// </summary>
 public static class WeaponScreens
 {
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public Action RefreshLobbySideMenu;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     /// <summary>Refreshes the lobby side menu; the side menu wires itself here once it is built.</summary>
-    public static Action RefreshLobbySideMenu;
+    public static Action RefreshLobbySideMenu { get => S.RefreshLobbySideMenu; set => S.RefreshLobbySideMenu = value; }
 
     public static E_TutoProgress Step => OnBoardingManager.TutoProgress;
 

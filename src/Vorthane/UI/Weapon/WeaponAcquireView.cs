@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Collections;
 using System.Numerics;
 using Engine;
@@ -34,7 +35,7 @@ public sealed class WeaponAcquireViewController
     public const string DONT_HAVE_SKILL = "Don't Have Skill";
 
     /// <summary>The captions of the card's stats, in the order <see cref="GetStatValues"/> fills them.</summary>
-    public static readonly string[] StatCaptions = { "TYPE", "DPS", "SPEED", "RANGE" };
+    public static readonly ImmutableArray<string> StatCaptions = ["TYPE", "DPS", "SPEED", "RANGE"];
 
     private int _weaponId;
     private WeaponData _weaponData;

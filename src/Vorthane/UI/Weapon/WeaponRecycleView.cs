@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Collections;
 using Engine;
 using Engine.UI;
@@ -47,7 +48,7 @@ public class WeaponRecycleView : WeaponRecycleView_Base, IViewBase
     [NonSerialized] private Action<WeaponRaritySelectForm> _onClickChip;
     [NonSerialized] private Comparison<WeaponStatus> _sort;
 
-    public static E_StackableItemType[] StackableTypes => WeaponDowngradeView.StackableTypes;
+    public static ImmutableArray<E_StackableItemType> StackableTypes => WeaponDowngradeView.StackableTypes;
 
     public IReadOnlyList<WeaponRecycleForm> Forms => _weaponForms;
     public IReadOnlyDictionary<E_StackableItemType, long> SellTotalCosts => _sellTotalCosts;
