@@ -53,9 +53,11 @@ public static class WeaponScreens
     public static void Toast(string message, Component at, float up = 0f)
         => Toast(message, at != null ? Pivot(at) : Vector3.Zero, up);
 
-    public static void SetArrow(Vector3 world) => OnBoardingManager.Instance?.SetUIArrow(Step, world);
+    /// <summary>Points the guide arrow at a widget's edge (none hides it).</summary>
+    public static void SetArrow(Component at) => OnBoardingManager.Instance?.SetUIArrow(Step, RectOf(at), null);
 
-    public static void SetArrow(Component at) => SetArrow(at != null && at.IsAlive() ? Pivot(at) : Vector3.Zero);
+    /// <summary>A widget's rectangle, or null.</summary>
+    public static RectTransform RectOf(Component c) => c != null && c.IsAlive() ? c.Transform as RectTransform : null;
 
     public static void HideArrow() => OnBoardingManager.Instance?.HideUIArrow();
 

@@ -264,10 +264,10 @@ public class WeaponRecycleView : WeaponRecycleView_Base, IViewBase
         switch (type)
         {
             case OnBoardingType.SELECT:
-                manager.SetUIArrow(E_TutoProgress.RecycleWeapon, _weaponForms.Count > 0 ? WeaponScreens.Pivot(_weaponForms[0]) : default);
+                manager.SetUIArrow(E_TutoProgress.RecycleWeapon, _weaponForms.Count > 0 ? WeaponScreens.RectOf(_weaponForms[0]) : null, null);
                 break;
             case OnBoardingType.RECYCLE:
-                manager.SetUIArrow(E_TutoProgress.RecycleWeapon, BTN_Recycle_On != null ? WeaponScreens.Pivot(BTN_Recycle_On) : default);
+                manager.SetUIArrow(E_TutoProgress.RecycleWeapon, WeaponScreens.RectOf(BTN_Recycle_On), null);
                 break;
             default:
                 manager.HideUIArrow();
