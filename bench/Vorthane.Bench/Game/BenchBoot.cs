@@ -2,6 +2,7 @@ using Engine;
 using Quillmoor.Core;
 using Vorthane.App;
 using Vorthane.ArcadeWorld;
+using Vorthane.Common;
 
 namespace Vorthane.Bench.Game;
 

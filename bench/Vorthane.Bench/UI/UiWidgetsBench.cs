@@ -34,7 +34,7 @@ public sealed class UiWidgetsBench : IBenchmark
             var arrow = EngineObject.Instantiate(OnBoardingUIArrow.BuildTemplate(), button, false).GetComponent<OnBoardingUIArrow>();
             arrow.SetConditionProcess(E_TutoProgress.CreateWeapon);
 
-            var cheats = CheatManager<CheatKitScenario.E_CheatKitDemo>.Instance;
+            var cheats = CheatManager.Instance<CheatKitScenario.E_CheatKitDemo>();
             cheats.RegisterButton(CheatKitScenario.E_CheatKitDemo.Widgets, "Button", "", _ => "");
             cheats.RegisterCheckBox(CheatKitScenario.E_CheatKitDemo.Widgets, "Switch", "", _ => "");
             cheats.RegisterInputField(CheatKitScenario.E_CheatKitDemo.Widgets, "Text", "", _ => "");
@@ -52,7 +52,7 @@ public sealed class UiWidgetsBench : IBenchmark
             report.Figure("time per frame", micros / 1000.0, "ms");
             report.Figure("bytes allocated per frame", bytes, "B", "0 B");
             report.Figure("UI graphics placed", CanvasSystem.Current.DrawList.Count, "");
-            CheatManager<CheatKitScenario.E_CheatKitDemo>.ResetForTests();
+            CheatManager.ResetForTests<CheatKitScenario.E_CheatKitDemo>();
         }
         finally
         {

@@ -54,7 +54,7 @@ public abstract class EngineObject
     }
 
     /// <summary>Deep-copies under a parent, keeping the copy's world pose when asked.</summary>
-    public static T? Instantiate<T>(T original, Transform parent, bool worldPositionStays) where T : EngineObject
+    public static T? Instantiate<T>(T original, Transform? parent, bool worldPositionStays) where T : EngineObject
     {
         if (original == null) return null;
         return Instantiator.Copy(original, parent, worldPositionStays);

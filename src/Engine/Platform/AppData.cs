@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Engine;
 
 /// <summary>
@@ -44,13 +46,13 @@ public static class AppData
     /// Full path of a file name inside the data folder; null when the name would leave it
     /// (rooted, "..", separators), so outside input can never pick another path.
     /// </summary>
-    public static string? PathOf(string fileName)
+    public static string? PathOf(string? fileName)
     {
         if (!IsPlainFileName(fileName)) return null;
         return Path.Combine(Folder, fileName);
     }
 
-    public static bool IsPlainFileName(string name)
+    public static bool IsPlainFileName([NotNullWhen(true)] string? name)
     {
         if (string.IsNullOrEmpty(name) || name == "." || name == "..") return false;
         if (name.AsSpan().IndexOfAny(PathBreakers) >= 0) return false;

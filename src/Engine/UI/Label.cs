@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Engine.UI;
 
 /// <summary>
@@ -21,7 +23,7 @@ public class Label : Graphic, ILayoutElement
     /// The font face by name (a font file of the machine's font folders, such as "NanumSquareRoundB");
     /// empty is the default face. A face the machine lacks draws in the default face.
     /// </summary>
-    public string FontFace { get => _fontFace; set => _fontFace = value ?? string.Empty; }
+    [AllowNull] public string FontFace { get => _fontFace; set => _fontFace = value ?? string.Empty; }
 
     private string _fontFace = string.Empty;
 

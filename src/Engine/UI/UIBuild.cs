@@ -9,10 +9,10 @@ namespace Engine.UI;
 public static class UIBuild
 {
     /// <summary>A child rectangle anchored at one point of its parent (anchor = pivot).</summary>
-    public static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    public static RectTransform Rect(string name, Transform? parent, Vector2 anchor, Vector2 position, Vector2 size)
         => Rect(name, parent, anchor, anchor, anchor, position, size);
 
-    public static RectTransform Rect(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 sizeDelta)
+    public static RectTransform Rect(string name, Transform? parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 sizeDelta)
     {
         var go = new GameObject(name, true);
         var rt = (RectTransform)go.Transform; // a UI object's transform is a rect transform
@@ -26,7 +26,7 @@ public static class UIBuild
     }
 
     /// <summary>A child that fills its parent, pulled in by a margin on every side.</summary>
-    public static RectTransform Stretch(string name, Transform parent, float margin = 0)
+    public static RectTransform Stretch(string name, Transform? parent, float margin = 0)
         => Rect(name, parent, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-2 * margin, -2 * margin));
 
     public static Image Image(RectTransform rt, Color color, Sprite? sprite = null, ImageType type = ImageType.Simple)

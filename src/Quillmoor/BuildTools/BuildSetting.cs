@@ -43,7 +43,7 @@ public class BuildSetting
     private string _staticsUrl = string.Empty;
 #pragma warning restore CS0649
 
-    private static BuildSetting _instance;
+    private static BuildSetting? _instance;
     private static bool _missingLogged;
 
     /// <summary>

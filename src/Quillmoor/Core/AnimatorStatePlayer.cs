@@ -13,7 +13,7 @@ public sealed class AnimatorStatePlayer : IStatePlayer
 
     public Animator Animator { get; }
     public LogoView View { get; }
-    public string LastState { get; private set; }
+    public string? LastState { get; private set; }
 
     public void Play(string stateName)
     {

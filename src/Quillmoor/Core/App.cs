@@ -25,7 +25,7 @@ public sealed class App : Behaviour
     /// <summary>Scaled play time after which a development build sends its test ping.</summary>
     public const float PlayTimePingSeconds = 600f;
 
-    public static App singleton;
+    public static App? singleton;
 
     private static SystemLanguage _language = SystemLanguage.Unknown;
     private static bool _initSocial;
@@ -41,7 +41,7 @@ public sealed class App : Behaviour
     public static bool IsInitedFirebase { get => _isInitedCrashReporting; set => _isInitedCrashReporting = value; }
 
     /// <summary>Raised when the remote configuration changes; nothing raises it in this build.</summary>
-    public static event Action OnChangedRemoteConfig;
+    public static event Action? OnChangedRemoteConfig;
 
     /// <summary>Tells the listeners that the remote configuration changed.</summary>
     public static void RaiseChangedRemoteConfig() => OnChangedRemoteConfig?.Invoke();
@@ -71,7 +71,7 @@ public sealed class App : Behaviour
         Log.MessageReceived += LogMessageReceiver;
     }
 
-    private static void LogMessageReceiver(string condition, string stackTrace, LogLevel level)
+    private static void LogMessageReceiver(string condition, string? stackTrace, LogLevel level)
     {
         if (level < LogLevel.Error) return;
         AppServices.CrashReporting?.AddLogLine(condition + stackTrace);
@@ -178,7 +178,7 @@ public sealed class App : Behaviour
     }
 
     /// <summary>"(1, 2, 3, 4, 5)" → the five numbers; anything else → null (no secret).</summary>
-    public static long[] ParseAppSecret(string secret)
+    public static long[]? ParseAppSecret(string secret)
     {
         if (secret == null || secret.Length <= 1) return null;
         var cleaned = new string(secret.Where(ch => !char.IsWhiteSpace(ch) && ch != '(' && ch != ')').ToArray());
@@ -467,7 +467,7 @@ public sealed class App : Behaviour
     }
 
     /// <summary>Starts a routine on the app object and returns its handle.</summary>
-    public static Engine.Coroutine Coroutine(IEnumerator routine) => RoutineOwner.StartCoroutine(routine);
+    public static Engine.Coroutine? Coroutine(IEnumerator routine) => RoutineOwner.StartCoroutine(routine);
 
     public static void CancelCoroutine(Engine.Coroutine handle)
     {
@@ -476,14 +476,14 @@ public sealed class App : Behaviour
     }
 
     /// <summary>Stops the routine held in <paramref name="handle"/>, then holds the new one (or nothing).</summary>
-    public static void SwapCoroutine(ref Engine.Coroutine handle, IEnumerator routine)
+    public static void SwapCoroutine(ref Engine.Coroutine? handle, IEnumerator routine)
     {
         var app = RoutineOwner;
         if (handle != null) app.StopCoroutine(handle);
         handle = routine != null ? app.StartCoroutine(routine) : null;
     }
 
-    public static void ReleaseCoroutine(ref Engine.Coroutine handle)
+    public static void ReleaseCoroutine(ref Engine.Coroutine? handle)
     {
         var app = RoutineOwner;
         if (handle != null) app.StopCoroutine(handle);

@@ -22,7 +22,7 @@ public static class FileSaveUtil
         => useEncodeFileName ? fileName.EncodeToBase64() : fileName;
 
     /// <summary>Full path of a stored file, or null (with an error line) when the name would leave the data folder.</summary>
-    public static string PathOf(string fileName, bool useEncodeFileName, string tag)
+    public static string? PathOf(string fileName, bool useEncodeFileName, string tag)
     {
         var stored = StoredName(fileName, useEncodeFileName);
         var path = AppData.PathOf(stored);
@@ -114,7 +114,7 @@ public static class FileSaveUtil
     /// decoded text (a record that does not parse); a rejected file is treated like one that does not
     /// decode: moved aside, and the backup is taken when it passes.
     /// </summary>
-    public static string Load(string fileName, Func<string, bool> accept, bool useEncodeFileName = DEFAULT_ENCODE_OPTION, bool useEncodeData = DEFAULT_ENCODE_OPTION)
+    public static string Load(string fileName, Func<string, bool>? accept, bool useEncodeFileName = DEFAULT_ENCODE_OPTION, bool useEncodeData = DEFAULT_ENCODE_OPTION)
     {
         if (string.IsNullOrEmpty(fileName))
         {
@@ -128,7 +128,7 @@ public static class FileSaveUtil
             bool mainExists = File.Exists(path);
             if (!mainExists && !File.Exists(path + AtomicFile.BackupSuffix)) return string.Empty;
 
-            string decoded = null;
+            string? decoded = null;
             bool Check(byte[] bytes)
             {
                 var text = Decode(bytes, useEncodeData);
@@ -147,7 +147,7 @@ public static class FileSaveUtil
         }
     }
 
-    public static byte[] LoadBytes(string fileName, bool useEncodeFileName = DEFAULT_ENCODE_OPTION)
+    public static byte[]? LoadBytes(string fileName, bool useEncodeFileName = DEFAULT_ENCODE_OPTION)
     {
         if (string.IsNullOrEmpty(fileName))
         {

@@ -23,9 +23,9 @@ public sealed class Loader : Behaviour
     public static int NextSceneIdx = 1;
     private static bool _isDone;
     private static bool _gameSceneLoaded;
-    public static Action OnLoadComplete { get; set; } = () => { };
+    public static Action? OnLoadComplete { get; set; } = () => { };
     /// <summary>Opens the ad-test panel of development builds (three touches); set by the game's ads services, none on a bare host.</summary>
-    public static Action AdTestPanelOpener { get; set; }
+    public static Action? AdTestPanelOpener { get; set; }
 
     /// <summary>The key that opens the ad-test panel on the loading screen of a development build.</summary>
     public const Key AdTestPanelKey = Key.F8;
@@ -38,13 +38,13 @@ public sealed class Loader : Behaviour
     public static bool GameSceneReported => _gameSceneLoaded;
 
     // Scene content (set by the scene builder; every reference may be missing, the timing stays).
-    public CanvasScaler _canvasScaler;
-    public RectTransform _bgRtf;
+    public CanvasScaler? _canvasScaler;
+    public RectTransform? _bgRtf;
     /// <summary>The bar's fill; its width grows from 15 units to the width it has in the scene.</summary>
-    public RectTransform _loadingGauge;
-    public GameObject _bar;
+    public RectTransform? _loadingGauge;
+    public GameObject? _bar;
     /// <summary>Shows one loading message (the lists below hold the messages by language).</summary>
-    public Label _loadingMessage;
+    public Label? _loadingMessage;
     public List<string> _loadingMessageSprites = new();
     public List<string> _loadingMessageSprites_kr = new();
     public List<string> _loadingMessageSprites_jp = new();
@@ -56,9 +56,9 @@ public sealed class Loader : Behaviour
     // What the screen shows now (tests read these).
     public Vector2 GaugeSize { get; private set; }
     public bool BarVisible { get; private set; }
-    public string Message { get; private set; }
+    public string? Message { get; private set; }
     public bool LandscapeLayout { get; private set; }
-    public LogoGroup ActiveGroup { get; private set; }
+    public LogoGroup? ActiveGroup { get; private set; }
     public float LoadingTimer => _loadingTimer;
     public string Phase { get; private set; } = "created";
 

@@ -7,7 +7,7 @@ namespace Quillmoor.Core;
 [Serializable]
 public sealed class LogoGroup
 {
-    public CanvasGroup _canvasGroup;
+    public CanvasGroup? _canvasGroup;
     /// <summary>The logos' rectangles (the maker's first, then a partner's).</summary>
     public List<RectTransform> Logos = new();
     [NonSerialized] public List<IStatePlayer> Animators = new();
@@ -39,7 +39,7 @@ public sealed class LogoGroup
     {
         var player = LogoView.Create(_canvasGroup.IsAlive() ? _canvasGroup.Transform : null, logoName);
         Animators.Add(player);
-        Logos.Add(player.View.RectTransform);
+        if (player.View.RectTransform is { } rect) Logos.Add(rect);
         return player.View;
     }
 }

@@ -19,8 +19,8 @@ public sealed class LogoView : Behaviour, IAnimatableAlpha
     private static readonly Color Ink = new(0.96f, 0.94f, 0.86f);
 
     public string LogoName = "QUILLMOOR";
-    public CanvasGroup _group;
-    public Label _name;
+    public CanvasGroup? _group;
+    public Label? _name;
 
     public float Alpha
     {
@@ -32,7 +32,7 @@ public sealed class LogoView : Behaviour, IAnimatableAlpha
     public float Scale => Transform.LocalScale.X;
 
     /// <summary>Makes a logo with its animator under <paramref name="parent"/>; the animator plays "Logo" when asked.</summary>
-    public static AnimatorStatePlayer Create(Transform parent, string logoName)
+    public static AnimatorStatePlayer Create(Transform? parent, string logoName)
     {
         var rt = UIBuild.Rect("Logo_" + logoName, parent, new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(420, 320));
         rt.LocalScale = new Vector3(0.6f, 0.6f, 1f);

@@ -12,10 +12,10 @@ public static class StartupBuildFlags
     public static Func<bool> IsDevSource { get; set; } = () => BuildSetting.IS_DEV;
     public static Func<bool> IsOnDebugLogAtReleaseModeSource { get; set; } = () => BuildSetting.IS_ON_DEBUGLOG_AT_RELEASEMODE;
     public static Func<bool> IsDeployAllSource { get; set; } = () => Read(() => BuildSetting.IS_DeployAll);
-    public static Func<string> AttributionKeySource { get; set; } = () => Read(() => BuildSetting.ADJUST_KEY);
-    public static Func<string> AttributionSecretSource { get; set; } = () => Read(() => BuildSetting.ADJUST_SECRET);
+    public static Func<string?> AttributionKeySource { get; set; } = () => Read(() => BuildSetting.ADJUST_KEY);
+    public static Func<string?> AttributionSecretSource { get; set; } = () => Read(() => BuildSetting.ADJUST_SECRET);
     /// <summary>The partner logo's name for the loading screen; empty for none.</summary>
-    public static Func<string> PartnerLogoSource { get; set; } = () => Read(() => BuildSetting.PartnerLogo);
+    public static Func<string?> PartnerLogoSource { get; set; } = () => Read(() => BuildSetting.PartnerLogo);
 
     public static bool IsDev => IsDevSource();
     public static bool IsOnDebugLogAtReleaseMode => IsOnDebugLogAtReleaseModeSource();
@@ -24,7 +24,7 @@ public static class StartupBuildFlags
     public static string AttributionSecret => AttributionSecretSource() ?? string.Empty;
     public static string PartnerLogo => PartnerLogoSource() ?? string.Empty;
 
-    private static T Read<T>(Func<T> get)
+    private static T? Read<T>(Func<T> get)
     {
         try { return get(); }
         catch (MissingObjectException) { return default; }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using Engine;
@@ -16,19 +17,20 @@ public static class User
     public const string FILENAME_BIGCOIN = "UserData_BigCoin";
     public const bool USE_ENCODE_BIGCOIN = true;
 
-    private static UserData _data;
+    private static UserData? _data;
     private static bool _dirty;
     private static int _lastLoseCoin;
     private static BigInteger _bigCoin;
 
-    public static event Action<int> OnChangedCoinEvent;
-    public static event Action<BigInteger> OnChangeBigCoinEvent;
-    public static Action RefreshNoAds;
+    public static event Action<int>? OnChangedCoinEvent;
+    public static event Action<BigInteger>? OnChangeBigCoinEvent;
+    public static Action? RefreshNoAds;
     public static long LastAdTime = WallClock.UtcNowTicks;
 
     public static bool IsInitialize => _data != null;
     public static bool IsDirty => _dirty;
 
+    [MemberNotNull(nameof(_data))]
     public static void Init(bool dataClear)
     {
         if (dataClear || _data == null) _data = UserData.LoadFromLocal();

@@ -53,7 +53,7 @@ public sealed class UserData
     public string ToJson() => JsonSerializer.Serialize(this, Json);
 
     /// <summary>The record in a text, or null when it is not a JSON object of this record.</summary>
-    public static UserData FromJson(string text)
+    public static UserData? FromJson(string text)
     {
         if (string.IsNullOrWhiteSpace(text)) return null;
         try

@@ -29,23 +29,23 @@ public static partial class TweenUtil
 
     // ---- world position ------------------------------------------------------------------------
 
-    public static Token TweenPosition(Component to, Component from, Params args, Action<int> doneCallback)
+    public static Token TweenPosition(Component to, Component from, Params args, Action<int>? doneCallback)
     {
         var t = TransformOf(to); CheckFrom(from);
         return Register(false, new WorldPositionJob(t, t.Position, from.Transform.Position), args, doneCallback);
     }
-    public static Token TweenPosition(Component to, Component from, bool isYoyo, double secDuration, Action<int> doneCallback)
+    public static Token TweenPosition(Component to, Component from, bool isYoyo, double secDuration, Action<int>? doneCallback)
         => TweenPosition(to, from, Short(isYoyo, secDuration), doneCallback);
-    public static Token TweenPosition(Component to, Vector3 end, Params args, Action<int> doneCallback)
+    public static Token TweenPosition(Component to, Vector3 end, Params args, Action<int>? doneCallback)
     {
         var t = TransformOf(to);
         return Register(false, new WorldPositionJob(t, t.Position, end), args, doneCallback);
     }
-    public static Token TweenPosition(Component to, Vector3 end, bool isYoyo, double secDuration, Action<int> doneCallback)
+    public static Token TweenPosition(Component to, Vector3 end, bool isYoyo, double secDuration, Action<int>? doneCallback)
         => TweenPosition(to, end, Short(isYoyo, secDuration), doneCallback);
-    public static Token TweenPosition(Component to, Vector3 start, Vector3 end, Params args, Action<int> doneCallback)
+    public static Token TweenPosition(Component to, Vector3 start, Vector3 end, Params args, Action<int>? doneCallback)
         => Register(false, new WorldPositionJob(TransformOf(to), start, end), args, doneCallback);
-    public static Token TweenPosition(Component to, Vector3 start, Vector3 end, bool isYoyo, double secDuration, Action<int> doneCallback)
+    public static Token TweenPosition(Component to, Vector3 start, Vector3 end, bool isYoyo, double secDuration, Action<int>? doneCallback)
         => TweenPosition(to, start, end, Short(isYoyo, secDuration), doneCallback);
 
     public static Token LoopPosition(Component to, Component from, Params args)
@@ -69,16 +69,16 @@ public static partial class TweenUtil
 
     // ---- local position ------------------------------------------------------------------------
 
-    public static Token TweenLocalPosition(Component to, Vector3 end, Params args, Action<int> doneCallback)
+    public static Token TweenLocalPosition(Component to, Vector3 end, Params args, Action<int>? doneCallback)
     {
         var t = TransformOf(to);
         return Register(false, new LocalPositionJob(t, t.LocalPosition, end), args, doneCallback);
     }
-    public static Token TweenLocalPosition(Component to, Vector3 end, bool isYoyo, double secDuration, Action<int> doneCallback)
+    public static Token TweenLocalPosition(Component to, Vector3 end, bool isYoyo, double secDuration, Action<int>? doneCallback)
         => TweenLocalPosition(to, end, Short(isYoyo, secDuration), doneCallback);
-    public static Token TweenLocalPosition(Component to, Vector3 start, Vector3 end, Params args, Action<int> doneCallback)
+    public static Token TweenLocalPosition(Component to, Vector3 start, Vector3 end, Params args, Action<int>? doneCallback)
         => Register(false, new LocalPositionJob(TransformOf(to), start, end), args, doneCallback);
-    public static Token TweenLocalPosition(Component to, Vector3 start, Vector3 end, bool isYoyo, double secDuration, Action<int> doneCallback)
+    public static Token TweenLocalPosition(Component to, Vector3 start, Vector3 end, bool isYoyo, double secDuration, Action<int>? doneCallback)
         => TweenLocalPosition(to, start, end, Short(isYoyo, secDuration), doneCallback);
 
     public static Token LoopLocalPosition(Component to, Vector3 end, Params args)
@@ -101,16 +101,16 @@ public static partial class TweenUtil
     private static LocalRotationJob LocalLookJob(Transform t, Vector3 point)
         => new(t, t.LocalRotation, QuaternionUtil.LookRotation(point - t.LocalPosition, Vector3.UnitY));
 
-    public static Token TweenLookAt(Component to, Component from, Params args, Action<int> doneCallback)
+    public static Token TweenLookAt(Component to, Component from, Params args, Action<int>? doneCallback)
     {
         var t = TransformOf(to); CheckFrom(from);
         return Register(false, LookJob(t, from.Transform.Position), args, doneCallback);
     }
-    public static Token TweenLookAt(Component to, Component from, bool isYoyo, double secDuration, Action<int> doneCallback)
+    public static Token TweenLookAt(Component to, Component from, bool isYoyo, double secDuration, Action<int>? doneCallback)
         => TweenLookAt(to, from, Short(isYoyo, secDuration), doneCallback);
-    public static Token TweenLookAt(Component to, Vector3 from, Params args, Action<int> doneCallback)
+    public static Token TweenLookAt(Component to, Vector3 from, Params args, Action<int>? doneCallback)
         => Register(false, LookJob(TransformOf(to), from), args, doneCallback);
-    public static Token TweenLookAt(Component to, Vector3 from, bool isYoyo, double secDuration, Action<int> doneCallback)
+    public static Token TweenLookAt(Component to, Vector3 from, bool isYoyo, double secDuration, Action<int>? doneCallback)
         => TweenLookAt(to, from, Short(isYoyo, secDuration), doneCallback);
 
     public static Token LoopLookAt(Component to, Component from, Params args)
@@ -125,9 +125,9 @@ public static partial class TweenUtil
     public static Token LoopLookAt(Component to, Vector3 from, bool isYoyo, double secDuration)
         => LoopLookAt(to, from, Short(isYoyo, secDuration));
 
-    public static Token TweenLocalLookAt(Component to, Vector3 from, Params args, Action<int> doneCallback)
+    public static Token TweenLocalLookAt(Component to, Vector3 from, Params args, Action<int>? doneCallback)
         => Register(false, LocalLookJob(TransformOf(to), from), args, doneCallback);
-    public static Token TweenLocalLookAt(Component to, Vector3 from, bool isYoyo, double secDuration, Action<int> doneCallback)
+    public static Token TweenLocalLookAt(Component to, Vector3 from, bool isYoyo, double secDuration, Action<int>? doneCallback)
         => TweenLocalLookAt(to, from, Short(isYoyo, secDuration), doneCallback);
     public static Token LoopLocalLookAt(Component to, Vector3 from, Params args)
         => Register(true, LocalLookJob(TransformOf(to), from), args, null);
@@ -136,27 +136,27 @@ public static partial class TweenUtil
 
     // ---- world rotation --------------------------------------------------------------------------
 
-    public static Token TweenRotation(Component to, Vector3 eulerEnd, Params args, Action<int> doneCallback)
+    public static Token TweenRotation(Component to, Vector3 eulerEnd, Params args, Action<int>? doneCallback)
     {
         var t = TransformOf(to);
         return Register(false, new WorldRotationJob(t, EulerOf(t.Rotation), eulerEnd), args, doneCallback);
     }
-    public static Token TweenRotation(Component to, Vector3 eulerEnd, bool isYoyo, double secDuration, Action<int> doneCallback)
+    public static Token TweenRotation(Component to, Vector3 eulerEnd, bool isYoyo, double secDuration, Action<int>? doneCallback)
         => TweenRotation(to, eulerEnd, Short(isYoyo, secDuration), doneCallback);
-    public static Token TweenRotation(Component to, Vector3 eulerStart, Vector3 eulerEnd, Params args, Action<int> doneCallback)
+    public static Token TweenRotation(Component to, Vector3 eulerStart, Vector3 eulerEnd, Params args, Action<int>? doneCallback)
         => Register(false, new WorldRotationJob(TransformOf(to), eulerStart, eulerEnd), args, doneCallback);
-    public static Token TweenRotation(Component to, Vector3 eulerStart, Vector3 eulerEnd, bool isYoyo, double secDuration, Action<int> doneCallback)
+    public static Token TweenRotation(Component to, Vector3 eulerStart, Vector3 eulerEnd, bool isYoyo, double secDuration, Action<int>? doneCallback)
         => TweenRotation(to, eulerStart, eulerEnd, Short(isYoyo, secDuration), doneCallback);
-    public static Token TweenRotation(Component to, Quaternion end, Params args, Action<int> doneCallback)
+    public static Token TweenRotation(Component to, Quaternion end, Params args, Action<int>? doneCallback)
     {
         var t = TransformOf(to);
         return Register(false, new WorldRotationJob(t, t.Rotation, end), args, doneCallback);
     }
-    public static Token TweenRotation(Component to, Quaternion end, bool isYoyo, double secDuration, Action<int> doneCallback)
+    public static Token TweenRotation(Component to, Quaternion end, bool isYoyo, double secDuration, Action<int>? doneCallback)
         => TweenRotation(to, end, Short(isYoyo, secDuration), doneCallback);
-    public static Token TweenRotation(Component to, Quaternion start, Quaternion end, Params args, Action<int> doneCallback)
+    public static Token TweenRotation(Component to, Quaternion start, Quaternion end, Params args, Action<int>? doneCallback)
         => Register(false, new WorldRotationJob(TransformOf(to), start, end), args, doneCallback);
-    public static Token TweenRotation(Component to, Quaternion start, Quaternion end, bool isYoyo, double secDuration, Action<int> doneCallback)
+    public static Token TweenRotation(Component to, Quaternion start, Quaternion end, bool isYoyo, double secDuration, Action<int>? doneCallback)
         => TweenRotation(to, start, end, Short(isYoyo, secDuration), doneCallback);
 
     public static Token LoopRotation(Component to, Vector3 eulerEnd, Params args)
@@ -184,27 +184,27 @@ public static partial class TweenUtil
 
     // ---- local rotation --------------------------------------------------------------------------
 
-    public static Token TweenLocalRotation(Component to, Vector3 eulerEnd, Params args, Action<int> doneCallback)
+    public static Token TweenLocalRotation(Component to, Vector3 eulerEnd, Params args, Action<int>? doneCallback)
     {
         var t = TransformOf(to);
         return Register(false, new LocalRotationJob(t, EulerOf(t.LocalRotation), eulerEnd), args, doneCallback);
     }
-    public static Token TweenLocalRotation(Component to, Vector3 eulerEnd, bool isYoyo, double secDuration, Action<int> doneCallback)
+    public static Token TweenLocalRotation(Component to, Vector3 eulerEnd, bool isYoyo, double secDuration, Action<int>? doneCallback)
         => TweenLocalRotation(to, eulerEnd, Short(isYoyo, secDuration), doneCallback);
-    public static Token TweenLocalRotation(Component to, Vector3 eulerStart, Vector3 eulerEnd, Params args, Action<int> doneCallback)
+    public static Token TweenLocalRotation(Component to, Vector3 eulerStart, Vector3 eulerEnd, Params args, Action<int>? doneCallback)
         => Register(false, new LocalRotationJob(TransformOf(to), eulerStart, eulerEnd), args, doneCallback);
-    public static Token TweenLocalRotation(Component to, Vector3 eulerStart, Vector3 eulerEnd, bool isYoyo, double secDuration, Action<int> doneCallback)
+    public static Token TweenLocalRotation(Component to, Vector3 eulerStart, Vector3 eulerEnd, bool isYoyo, double secDuration, Action<int>? doneCallback)
         => TweenLocalRotation(to, eulerStart, eulerEnd, Short(isYoyo, secDuration), doneCallback);
-    public static Token TweenLocalRotation(Component to, Quaternion end, Params args, Action<int> doneCallback)
+    public static Token TweenLocalRotation(Component to, Quaternion end, Params args, Action<int>? doneCallback)
     {
         var t = TransformOf(to);
         return Register(false, new LocalRotationJob(t, t.LocalRotation, end), args, doneCallback);
     }
-    public static Token TweenLocalRotation(Component to, Quaternion end, bool isYoyo, double secDuration, Action<int> doneCallback)
+    public static Token TweenLocalRotation(Component to, Quaternion end, bool isYoyo, double secDuration, Action<int>? doneCallback)
         => TweenLocalRotation(to, end, Short(isYoyo, secDuration), doneCallback);
-    public static Token TweenLocalRotation(Component to, Quaternion start, Quaternion end, Params args, Action<int> doneCallback)
+    public static Token TweenLocalRotation(Component to, Quaternion start, Quaternion end, Params args, Action<int>? doneCallback)
         => Register(false, new LocalRotationJob(TransformOf(to), start, end), args, doneCallback);
-    public static Token TweenLocalRotation(Component to, Quaternion start, Quaternion end, bool isYoyo, double secDuration, Action<int> doneCallback)
+    public static Token TweenLocalRotation(Component to, Quaternion start, Quaternion end, bool isYoyo, double secDuration, Action<int>? doneCallback)
         => TweenLocalRotation(to, start, end, Short(isYoyo, secDuration), doneCallback);
 
     public static Token LoopLocalRotation(Component to, Vector3 eulerEnd, Params args)
@@ -232,16 +232,16 @@ public static partial class TweenUtil
 
     // ---- scale -----------------------------------------------------------------------------------
 
-    public static Token TweenScale(Component to, Vector3 end, Params args, Action<int> doneCallback)
+    public static Token TweenScale(Component to, Vector3 end, Params args, Action<int>? doneCallback)
     {
         var t = TransformOf(to);
         return Register(false, new ScaleJob(t, t.LocalScale, end), args, doneCallback);
     }
-    public static Token TweenScale(Component to, Vector3 end, bool isYoyo, double secDuration, Action<int> doneCallback)
+    public static Token TweenScale(Component to, Vector3 end, bool isYoyo, double secDuration, Action<int>? doneCallback)
         => TweenScale(to, end, Short(isYoyo, secDuration), doneCallback);
-    public static Token TweenScale(Component to, Vector3 start, Vector3 end, Params args, Action<int> doneCallback)
+    public static Token TweenScale(Component to, Vector3 start, Vector3 end, Params args, Action<int>? doneCallback)
         => Register(false, new ScaleJob(TransformOf(to), start, end), args, doneCallback);
-    public static Token TweenScale(Component to, Vector3 start, Vector3 end, bool isYoyo, double secDuration, Action<int> doneCallback)
+    public static Token TweenScale(Component to, Vector3 start, Vector3 end, bool isYoyo, double secDuration, Action<int>? doneCallback)
         => TweenScale(to, start, end, Short(isYoyo, secDuration), doneCallback);
 
     public static Token LoopScale(Component to, Vector3 end, Params args)
@@ -258,19 +258,19 @@ public static partial class TweenUtil
 
     // ---- material colour -------------------------------------------------------------------------
 
-    public static Token TweenColor(Material to, Color end, Params args, Action<int> doneCallback)
+    public static Token TweenColor(Material to, Color end, Params args, Action<int>? doneCallback)
     {
         CheckTo(to);
         return Register(false, new MaterialColorJob(to, to.Color, end), args, doneCallback);
     }
-    public static Token TweenColor(Material to, Color end, bool isYoyo, double secDuration, Action<int> doneCallback)
+    public static Token TweenColor(Material to, Color end, bool isYoyo, double secDuration, Action<int>? doneCallback)
         => TweenColor(to, end, Short(isYoyo, secDuration), doneCallback);
-    public static Token TweenColor(Material to, Color start, Color end, Params args, Action<int> doneCallback)
+    public static Token TweenColor(Material to, Color start, Color end, Params args, Action<int>? doneCallback)
     {
         CheckTo(to);
         return Register(false, new MaterialColorJob(to, start, end), args, doneCallback);
     }
-    public static Token TweenColor(Material to, Color start, Color end, bool isYoyo, double secDuration, Action<int> doneCallback)
+    public static Token TweenColor(Material to, Color start, Color end, bool isYoyo, double secDuration, Action<int>? doneCallback)
         => TweenColor(to, start, end, Short(isYoyo, secDuration), doneCallback);
 
     public static Token LoopColor(Material to, Color end, Params args)
@@ -290,19 +290,19 @@ public static partial class TweenUtil
 
     // ---- sprite colour ---------------------------------------------------------------------------
 
-    public static Token TweenColor(SpriteRenderer to, Color end, Params args, Action<int> doneCallback)
+    public static Token TweenColor(SpriteRenderer to, Color end, Params args, Action<int>? doneCallback)
     {
         CheckTo(to);
         return Register(false, new SpriteColorJob(to, to.Color, end), args, doneCallback);
     }
-    public static Token TweenColor(SpriteRenderer to, Color end, bool isYoyo, double secDuration, Action<int> doneCallback)
+    public static Token TweenColor(SpriteRenderer to, Color end, bool isYoyo, double secDuration, Action<int>? doneCallback)
         => TweenColor(to, end, Short(isYoyo, secDuration), doneCallback);
-    public static Token TweenColor(SpriteRenderer to, Color start, Color end, Params args, Action<int> doneCallback)
+    public static Token TweenColor(SpriteRenderer to, Color start, Color end, Params args, Action<int>? doneCallback)
     {
         CheckTo(to);
         return Register(false, new SpriteColorJob(to, start, end), args, doneCallback);
     }
-    public static Token TweenColor(SpriteRenderer to, Color start, Color end, bool isYoyo, double secDuration, Action<int> doneCallback)
+    public static Token TweenColor(SpriteRenderer to, Color start, Color end, bool isYoyo, double secDuration, Action<int>? doneCallback)
         => TweenColor(to, start, end, Short(isYoyo, secDuration), doneCallback);
 
     public static Token LoopColor(SpriteRenderer to, Color end, Params args)
@@ -327,19 +327,19 @@ public static partial class TweenUtil
     /// <paramref name="getColor"/> reads the start (only for the end-only form) and
     /// <paramref name="setColor"/> writes each step.
     /// </summary>
-    public static Token TweenColor(object owner, Func<Color> getColor, Action<Color> setColor, Color end, Params args, Action<int> doneCallback)
+    public static Token TweenColor(object owner, Func<Color> getColor, Action<Color> setColor, Color end, Params args, Action<int>? doneCallback)
     {
         CheckAccess(owner, getColor, setColor);
         return Register(false, new ColorJob(owner, setColor, getColor(), end), args, doneCallback);
     }
-    public static Token TweenColor(object owner, Func<Color> getColor, Action<Color> setColor, Color end, bool isYoyo, double secDuration, Action<int> doneCallback)
+    public static Token TweenColor(object owner, Func<Color> getColor, Action<Color> setColor, Color end, bool isYoyo, double secDuration, Action<int>? doneCallback)
         => TweenColor(owner, getColor, setColor, end, Short(isYoyo, secDuration), doneCallback);
-    public static Token TweenColor(object owner, Action<Color> setColor, Color start, Color end, Params args, Action<int> doneCallback)
+    public static Token TweenColor(object owner, Action<Color> setColor, Color start, Color end, Params args, Action<int>? doneCallback)
     {
         CheckAccess(owner, setColor, setColor);
         return Register(false, new ColorJob(owner, setColor, start, end), args, doneCallback);
     }
-    public static Token TweenColor(object owner, Action<Color> setColor, Color start, Color end, bool isYoyo, double secDuration, Action<int> doneCallback)
+    public static Token TweenColor(object owner, Action<Color> setColor, Color start, Color end, bool isYoyo, double secDuration, Action<int>? doneCallback)
         => TweenColor(owner, setColor, start, end, Short(isYoyo, secDuration), doneCallback);
 
     public static Token LoopColor(object owner, Func<Color> getColor, Action<Color> setColor, Color end, Params args)
@@ -358,19 +358,19 @@ public static partial class TweenUtil
         => LoopColor(owner, setColor, start, end, Short(isYoyo, secDuration));
 
     /// <summary>Opacity of any target (a canvas group, a graphic), as <see cref="TweenColor(object, Func{Color}, Action{Color}, Color, Params, Action{int})"/>.</summary>
-    public static Token TweenAlpha(object owner, Func<float> getAlpha, Action<float> setAlpha, float end, Params args, Action<int> doneCallback)
+    public static Token TweenAlpha(object owner, Func<float> getAlpha, Action<float> setAlpha, float end, Params args, Action<int>? doneCallback)
     {
         CheckAccess(owner, getAlpha, setAlpha);
         return Register(false, new AlphaJob(owner, setAlpha, getAlpha(), end), args, doneCallback);
     }
-    public static Token TweenAlpha(object owner, Func<float> getAlpha, Action<float> setAlpha, float end, bool isYoyo, double secDuration, Action<int> doneCallback)
+    public static Token TweenAlpha(object owner, Func<float> getAlpha, Action<float> setAlpha, float end, bool isYoyo, double secDuration, Action<int>? doneCallback)
         => TweenAlpha(owner, getAlpha, setAlpha, end, Short(isYoyo, secDuration), doneCallback);
-    public static Token TweenAlpha(object owner, Action<float> setAlpha, float start, float end, Params args, Action<int> doneCallback)
+    public static Token TweenAlpha(object owner, Action<float> setAlpha, float start, float end, Params args, Action<int>? doneCallback)
     {
         CheckAccess(owner, setAlpha, setAlpha);
         return Register(false, new AlphaJob(owner, setAlpha, start, end), args, doneCallback);
     }
-    public static Token TweenAlpha(object owner, Action<float> setAlpha, float start, float end, bool isYoyo, double secDuration, Action<int> doneCallback)
+    public static Token TweenAlpha(object owner, Action<float> setAlpha, float start, float end, bool isYoyo, double secDuration, Action<int>? doneCallback)
         => TweenAlpha(owner, setAlpha, start, end, Short(isYoyo, secDuration), doneCallback);
 
     public static Token LoopAlpha(object owner, Action<float> setAlpha, float start, float end, Params args)
@@ -389,19 +389,19 @@ public static partial class TweenUtil
 
     // ---- any value through the caller's function ---------------------------------------------------
 
-    public static Token TweenManual<T>(T to, Params args, Action<T, float> interpolate, Action<int> doneCallback)
+    public static Token TweenManual<T>(T to, Params args, Action<T, float> interpolate, Action<int>? doneCallback)
     {
         CheckManual(to, interpolate);
         return Register(false, new ManualJob<T>(to, interpolate), args, doneCallback);
     }
-    public static Token TweenManual<T>(T to, bool isYoyo, float secDuration, Action<T, float> interpolate, Action<int> doneCallback)
+    public static Token TweenManual<T>(T to, bool isYoyo, float secDuration, Action<T, float> interpolate, Action<int>? doneCallback)
         => TweenManual(to, Short(isYoyo, secDuration), interpolate, doneCallback);
-    public static Token LoopManual<T>(T to, Params args, Action<T, float> interpolate, Action<int> doneCallback)
+    public static Token LoopManual<T>(T to, Params args, Action<T, float> interpolate, Action<int>? doneCallback)
     {
         CheckManual(to, interpolate);
         return Register(true, new ManualJob<T>(to, interpolate), args, doneCallback);
     }
-    public static Token LoopManual<T>(T to, bool isYoyo, float secDuration, Action<T, float> interpolate, Action<int> doneCallback)
+    public static Token LoopManual<T>(T to, bool isYoyo, float secDuration, Action<T, float> interpolate, Action<int>? doneCallback)
         => LoopManual(to, Short(isYoyo, secDuration), interpolate, doneCallback);
 
     private static void CheckManual<T>(T to, Action<T, float> interpolate)

@@ -15,7 +15,7 @@ public static partial class TweenUtil
         /// <summary>Length of a one-shot tween, or of one loop cycle.</summary>
         public double secDuration;
         /// <summary>Shaping of the ratio after the yoyo fold; empty means linear.</summary>
-        public Func<float, float> timeModular;
+        public Func<float, float>? timeModular;
 
         public Params(TimeType timeType) : this(timeType, TIME[(int)timeType]()) { }
 

@@ -40,19 +40,19 @@ public static partial class TweenUtil
         public readonly void SetEnd() => to.Alpha = end;
     }
 
-    public static Token TweenColor(Graphic to, Color end, Params args, Action<int> doneCallback)
+    public static Token TweenColor(Graphic to, Color end, Params args, Action<int>? doneCallback)
     {
         CheckTo(to);
         return Register(false, new GraphicColorJob(to, to.Color, end), args, doneCallback);
     }
-    public static Token TweenColor(Graphic to, Color end, bool isYoyo, double secDuration, Action<int> doneCallback)
+    public static Token TweenColor(Graphic to, Color end, bool isYoyo, double secDuration, Action<int>? doneCallback)
         => TweenColor(to, end, Short(isYoyo, secDuration), doneCallback);
-    public static Token TweenColor(Graphic to, Color start, Color end, Params args, Action<int> doneCallback)
+    public static Token TweenColor(Graphic to, Color start, Color end, Params args, Action<int>? doneCallback)
     {
         CheckTo(to);
         return Register(false, new GraphicColorJob(to, start, end), args, doneCallback);
     }
-    public static Token TweenColor(Graphic to, Color start, Color end, bool isYoyo, double secDuration, Action<int> doneCallback)
+    public static Token TweenColor(Graphic to, Color start, Color end, bool isYoyo, double secDuration, Action<int>? doneCallback)
         => TweenColor(to, start, end, Short(isYoyo, secDuration), doneCallback);
 
     public static Token LoopColor(Graphic to, Color end, Params args)
@@ -70,19 +70,19 @@ public static partial class TweenUtil
     public static Token LoopColor(Graphic to, Color start, Color end, bool isYoyo, double secDuration)
         => LoopColor(to, start, end, Short(isYoyo, secDuration));
 
-    public static Token TweenAlpha(CanvasGroup to, float end, Params args, Action<int> doneCallback)
+    public static Token TweenAlpha(CanvasGroup to, float end, Params args, Action<int>? doneCallback)
     {
         CheckTo(to);
         return Register(false, new CanvasGroupAlphaJob(to, to.Alpha, end), args, doneCallback);
     }
-    public static Token TweenAlpha(CanvasGroup to, float end, bool isYoyo, double secDuration, Action<int> doneCallback)
+    public static Token TweenAlpha(CanvasGroup to, float end, bool isYoyo, double secDuration, Action<int>? doneCallback)
         => TweenAlpha(to, end, Short(isYoyo, secDuration), doneCallback);
-    public static Token TweenAlpha(CanvasGroup to, float start, float end, Params args, Action<int> doneCallback)
+    public static Token TweenAlpha(CanvasGroup to, float start, float end, Params args, Action<int>? doneCallback)
     {
         CheckTo(to);
         return Register(false, new CanvasGroupAlphaJob(to, start, end), args, doneCallback);
     }
-    public static Token TweenAlpha(CanvasGroup to, float start, float end, bool isYoyo, double secDuration, Action<int> doneCallback)
+    public static Token TweenAlpha(CanvasGroup to, float start, float end, bool isYoyo, double secDuration, Action<int>? doneCallback)
         => TweenAlpha(to, start, end, Short(isYoyo, secDuration), doneCallback);
 
     public static Token LoopAlpha(CanvasGroup to, float start, float end, Params args)

@@ -50,29 +50,29 @@ public static partial class TweenUtil
 
     // ---- registration of caller-made jobs ------------------------------------------------------
 
-    public static Token TweenManual<TJob>(TJob job, Params args, Action<int> doneCallback) where TJob : ITweenJob
+    public static Token TweenManual<TJob>(TJob job, Params args, Action<int>? doneCallback) where TJob : ITweenJob
     {
         if (job is null) throw Except_JobNull;
         return Register(false, job, args, doneCallback);
     }
 
-    public static Token TweenManual<TJob>(TJob job, bool isYoyo, float secDuration, Action<int> doneCallback) where TJob : ITweenJob
+    public static Token TweenManual<TJob>(TJob job, bool isYoyo, float secDuration, Action<int>? doneCallback) where TJob : ITweenJob
         => TweenManual(job, Short(isYoyo, secDuration), doneCallback);
 
-    public static Token LoopManual<TJob>(TJob job, Params args, Action<int> doneCallback) where TJob : ITweenJob
+    public static Token LoopManual<TJob>(TJob job, Params args, Action<int>? doneCallback) where TJob : ITweenJob
     {
         if (job is null) throw Except_JobNull;
         return Register(true, job, args, doneCallback);
     }
 
-    public static Token LoopManual<TJob>(TJob job, bool isYoyo, float secDuration, Action<int> doneCallback) where TJob : ITweenJob
+    public static Token LoopManual<TJob>(TJob job, bool isYoyo, float secDuration, Action<int>? doneCallback) where TJob : ITweenJob
         => LoopManual(job, Short(isYoyo, secDuration), doneCallback);
 
     /// <summary>Settings of the short forms: begins now on the scaled clock.</summary>
     private static Params Short(bool isYoyo, double secDuration)
         => new(TimeType.Scale) { isYoyo = isYoyo, secDuration = secDuration };
 
-    private static Token Register<TJob>(bool isLoop, TJob job, Params args, Action<int> doneCallback) where TJob : ITweenJob
+    private static Token Register<TJob>(bool isLoop, TJob job, Params args, Action<int>? doneCallback) where TJob : ITweenJob
     {
         int id = UpdateService.AddJob(new TweenRoutine<TJob>(isLoop, job, args), doneCallback);
         return new Token(id, args.timeType, args.secBegin);
@@ -87,7 +87,8 @@ public static partial class TweenUtil
         private Params _args;
         private readonly bool _isLoop;
         private TJob _job;
-        private Func<double> _getTime;
+        private readonly Func<double> _getTime;
+        private readonly Func<float, float> _ease;
         private double _secDone;
         private bool _started;
         private bool _finished;
@@ -97,9 +98,11 @@ public static partial class TweenUtil
             _isLoop = isLoop;
             _job = job;
             _args = args;
+            _getTime = TIME[(int)args.timeType];
+            _ease = args.timeModular ?? LinearFunc;
         }
 
-        public object Current => null;
+        public object? Current => null;
 
         public void Reset() => throw new NotSupportedException("A tween cannot be rewound.");
 
@@ -110,8 +113,6 @@ public static partial class TweenUtil
             if (!_started)
             {
                 _started = true;
-                _args.timeModular ??= LinearFunc;
-                _getTime = TIME[(int)_args.timeType];
                 // The first step does not read the clock: its ratio is exactly 0.
                 now = _args.secBegin;
                 if (!_isLoop) _secDone = _args.secBegin + _args.secDuration;
@@ -141,7 +142,7 @@ public static partial class TweenUtil
             double elapsed = Math.Max(0, now - _args.secBegin);
             float r = (float)(elapsed / _args.secDuration);
             if (_args.isYoyo) r = Yoyo(r);
-            _job.Set(_args.timeModular(r));
+            _job.Set(_ease(r));
             return true;
         }
 
@@ -152,7 +153,7 @@ public static partial class TweenUtil
             // A loop without a positive length has no cycle; it holds ratio 0.
             float r = _args.secDuration > 0 ? Repeat(elapsed, _args.secDuration) : 0f;
             if (_args.isYoyo) r = Yoyo(r);
-            _job.Set(_args.timeModular(r));
+            _job.Set(_ease(r));
             return true;
         }
     }

@@ -18,12 +18,12 @@ public sealed class UpdateService : Behaviour
     private struct Entry
     {
         public ManualRoutine Routine;
-        public Action<int> Callback;
+        public Action<int>? Callback;
     }
 
-    private static UpdateService _instance;
-    private static Host _instanceHost;
-    private static Host _tableHost;
+    private static UpdateService? _instance;
+    private static Host? _instanceHost;
+    private static Host? _tableHost;
     private static readonly Dictionary<int, Entry> Jobs = new();
     private static int[] _keys = new int[4];
     private static int _lastId;
@@ -75,7 +75,7 @@ public sealed class UpdateService : Behaviour
     /// kept: its callback runs with the id before this returns. Exceptions of the first step or of
     /// that callback reach the caller and nothing is stored.
     /// </summary>
-    public static int AddJob(IEnumerator job, Action<int> callback)
+    public static int AddJob(IEnumerator job, Action<int>? callback)
     {
         if (job == null) throw new InvalidOperationException("UpdateService : job is null");
         var host = Host.RequireCurrent();

@@ -13,8 +13,8 @@ public class SnapScrollView : ScrollRect
 {
     public const float GoItemSeconds = 0.25f;
 
-    public HorizontalLayoutGroup HLG_Contents;
-    public RectTransform RTF_Item;
+    public HorizontalLayoutGroup? HLG_Contents;
+    public RectTransform? RTF_Item;
     public AnimationCurve _curve = AnimationCurve.EaseInOut(0, 0, 1, 1);
     /// <summary>Largest horizontal speed (either way) at which a gliding view starts to snap by itself.</summary>
     public float _snapLimitVelocity = 200f;
@@ -26,15 +26,15 @@ public class SnapScrollView : ScrollRect
     [NonSerialized] private float _itemWidth, _spacing, _padding;
     [NonSerialized] private List<float> _itemNormlas = new();
     [NonSerialized] private bool _isOnDrag;
-    [NonSerialized] private Coroutine _coSnap;
-    [NonSerialized] private Coroutine _coGlide;
+    [NonSerialized] private Coroutine? _coSnap;
+    [NonSerialized] private Coroutine? _coGlide;
 
     public bool IsInited { get; set; }
     public int ItemIndex { get; set; }
     public bool DragLock { get; set; }
-    public Action OnBeginScrollEvent { get; set; }
-    public Action OnEndedScrollEvent { get; set; }
-    public Action<int> OnChangeItemIndexEvent { get; set; }
+    public Action? OnBeginScrollEvent { get; set; }
+    public Action? OnEndedScrollEvent { get; set; }
+    public Action<int>? OnChangeItemIndexEvent { get; set; }
 
     public int TotalItemCount => _itemNormlas.Count;
     public IReadOnlyList<float> ItemNormals => _itemNormlas;

@@ -5,9 +5,9 @@ namespace Quillmoor.UIv2;
 /// <summary>One process-wide slot for the mounted UI.</summary>
 public static class AssignHelper
 {
-    private static IClickEventable _mountedScript;
+    private static IClickEventable? _mountedScript;
 
-    public static IClickEventable Mounted => _mountedScript;
+    public static IClickEventable? Mounted => _mountedScript;
 
     /// <summary>Makes <paramref name="script"/> the mounted UI; an empty or destroyed one is refused with an error line.</summary>
     public static bool MountUI(IClickEventable script)

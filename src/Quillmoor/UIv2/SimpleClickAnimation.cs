@@ -22,7 +22,7 @@ public class SimpleClickAnimation : Behaviour, IButtonEventHandler
     public EAnimationStyle _style = EAnimationStyle.Bounce;
     public float _duration = 0.25f;
     public AnimationCurve _curve = new(BasicCurve);
-    [NonSerialized] private Coroutine _coPlayAnimation;
+    [NonSerialized] private Coroutine? _coPlayAnimation;
     public Vector3 _orgScale;
 
     protected override void Awake() => _orgScale = Transform.LocalScale;

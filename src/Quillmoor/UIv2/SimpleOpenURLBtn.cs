@@ -6,8 +6,8 @@ namespace Quillmoor.UIv2;
 /// <summary>Opens a web address (http or https only, in the desktop's default handler) when its button is clicked.</summary>
 public class SimpleOpenURLBtn : Behaviour, IButtonEventHandler
 {
-    public string _url;
-    public Button _button;
+    public string? _url;
+    public Button? _button;
 
     void IButtonEventHandler.OnButtonEvent(Button button) => OnClickButton_OpenUrlEvent(button);
 

@@ -5,7 +5,7 @@ namespace Quillmoor.UIv2;
 /// <summary>Child and component lookups by "a/b" path below a transform.</summary>
 public static class UIComponentUtil
 {
-    public static Transform FindChild(Transform self, string path)
+    public static Transform? FindChild(Transform self, string path)
     {
         if (!self.IsAlive())
         {
@@ -15,7 +15,7 @@ public static class UIComponentUtil
         return self.Find(path);
     }
 
-    public static T FindComponent<T>(Transform self, string path) where T : class
+    public static T? FindComponent<T>(Transform self, string path) where T : class
     {
         var child = FindChild(self, path);
         if (child == null)
@@ -26,13 +26,13 @@ public static class UIComponentUtil
         return child.GameObject.GetComponent<T>();
     }
 
-    public static T FindComponent<T>(Component self, string path) where T : class
+    public static T? FindComponent<T>(Component self, string path) where T : class
     {
         if (!self.IsAlive()) { NotFound<T>(path); return null; }
         return FindComponent<T>(self.Transform, path);
     }
 
-    public static T FindComponent<T>(GameObject self, string path) where T : class
+    public static T? FindComponent<T>(GameObject self, string path) where T : class
     {
         if (!self.IsAlive()) { NotFound<T>(path); return null; }
         return FindComponent<T>(self.Transform, path);

@@ -7,7 +7,7 @@ public sealed class UIGeneratorSettings
 {
     public const string ResourcePath = "UIv2/UIGeneratorSettings";
 
-    private static UIGeneratorSettings _instance;
+    private static UIGeneratorSettings? _instance;
 
     public List<TokenData> _tokenDataList = new();
     public List<string> _ignoreTokenList = new();
@@ -16,7 +16,7 @@ public sealed class UIGeneratorSettings
     public List<string> IgnoreTokenList => _ignoreTokenList;
 
     /// <summary>Loaded once; a missing asset logs and gives null, and the next call tries again.</summary>
-    public static UIGeneratorSettings Instance
+    public static UIGeneratorSettings? Instance
     {
         get
         {

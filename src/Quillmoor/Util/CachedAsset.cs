@@ -20,7 +20,7 @@ public class CachedAsset<T> where T : class
     /// <summary>Folder put before every path when loading.</summary>
     public string PathBase { get; set; }
 
-    public T Get(string path)
+    public T? Get(string path)
     {
         if (string.IsNullOrEmpty(path))
         {

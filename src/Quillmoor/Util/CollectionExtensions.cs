@@ -11,7 +11,7 @@ public static class CollectionExtensions
     private static readonly CultureInfo EnUs = CultureInfo.GetCultureInfo("en-US");
 
     /// <summary>True for a missing text, the empty text and exactly "null" (ordinal).</summary>
-    public static bool IsNullOrEmpty(this string str) => string.IsNullOrEmpty(str) || string.Equals(str, "null", StringComparison.Ordinal);
+    public static bool IsNullOrEmpty(this string? str) => string.IsNullOrEmpty(str) || string.Equals(str, "null", StringComparison.Ordinal);
 
     public static int IntValue(this string o, int fallback = 0)
         => o != null && int.TryParse(o, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : fallback;

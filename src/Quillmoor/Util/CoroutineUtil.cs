@@ -50,13 +50,13 @@ public static class CoroutineUtil
     public static IEnumerator WaitForSecondsRealtimeOrWhile(double sec, Func<bool> predicate) => WaitForRealtime_PredicateJob(sec, predicate, true, false);
     public static IEnumerator WaitForSecondsRealtimeAndWhile(double sec, Func<bool> predicate) => WaitForRealtime_PredicateJob(sec, predicate, false, false);
 
-    private static IEnumerator WaitForSeconds_PredicateJob(double sec, Func<bool> predicate, bool isOr, bool isUntil)
+    private static IEnumerator WaitForSeconds_PredicateJob(double sec, Func<bool>? predicate, bool isOr, bool isUntil)
         => TimedJob(ClockKind.Scaled, sec, predicate, isOr, isUntil);
 
-    private static IEnumerator WaitForUnscaled_PredicateJob(double sec, Func<bool> predicate, bool isOr, bool isUntil)
+    private static IEnumerator WaitForUnscaled_PredicateJob(double sec, Func<bool>? predicate, bool isOr, bool isUntil)
         => TimedJob(ClockKind.Unscaled, sec, predicate, isOr, isUntil);
 
-    private static IEnumerator WaitForRealtime_PredicateJob(double sec, Func<bool> predicate, bool isOr, bool isUntil)
+    private static IEnumerator WaitForRealtime_PredicateJob(double sec, Func<bool>? predicate, bool isOr, bool isUntil)
         => TimedJob(ClockKind.Realtime, sec, predicate, isOr, isUntil);
 
     private static double Read(ClockKind clock) => clock switch
@@ -70,7 +70,7 @@ public static class CoroutineUtil
     /// The clock is compared first; the predicate is called at most once per step and only when the
     /// clock does not already decide ("or": while time remains; "and": once time is up).
     /// </summary>
-    private static IEnumerator TimedJob(ClockKind clock, double sec, Func<bool> predicate, bool isOr, bool isUntil)
+    private static IEnumerator TimedJob(ClockKind clock, double sec, Func<bool>? predicate, bool isOr, bool isUntil)
     {
         double secDone = Read(clock) + sec;
         while (true)

@@ -12,11 +12,11 @@ public static class FrameHelper
 {
     public const string ObjectName = "[FrameHelper]";
 
-    private static _Comp _comp;
+    private static _Comp? _comp;
     private static bool _useAvg;
     private static int _avgCount = 10;
-    private static event Action<float> _onChangeFrameAction;
-    private static IPrinterHandler _printer;
+    private static event Action<float>? _onChangeFrameAction;
+    private static IPrinterHandler? _printer;
 
     public static float FPS { get; private set; }
     public static float MinFPS { get; private set; } = float.MaxValue;
@@ -32,7 +32,7 @@ public static class FrameHelper
         _avgCount = avgCount;
         if (_comp.IsAlive()) return;
         _printer = ScreenLogPrinter.Instance.GetPrinterHandler("FPS");
-        GameObject go;
+        GameObject? go;
         try { go = new GameObject(ObjectName); }
         catch (Exception) { go = null; }
         if (go == null)
@@ -81,7 +81,7 @@ public static class FrameHelper
         private float _temp;
         private float _prevRealtimeSinceStartup;
         private bool _useAvg;
-        private float[] _avgFpsList;
+        private float[]? _avgFpsList;
         private int _avgIndex;
         private float _sumFps;
 
@@ -107,7 +107,7 @@ public static class FrameHelper
             FPS = 1f / _temp;
             if (FPS > MaxFPS) MaxFPS = FPS;
             if (FPS < MinFPS) MinFPS = FPS;
-            if (_useAvg)
+            if (_useAvg && _avgFpsList != null)
             {
                 _sumFps -= _avgFpsList[_avgIndex];
                 _avgFpsList[_avgIndex] = FPS;

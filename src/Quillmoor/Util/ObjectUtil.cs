@@ -15,23 +15,23 @@ public static class ObjectUtil
 
     // ---- untyped -----------------------------------------------------------------------------
 
-    public static GameObject Instantiate(GameObject template, Transform parent)
+    public static GameObject? Instantiate(GameObject? template, Transform? parent)
         => Instantiate(template, parent, Vector3.Zero, Vector3.One, Quaternion.Identity);
 
-    public static GameObject Instantiate(GameObject template, Transform parent, Vector3 pos)
+    public static GameObject? Instantiate(GameObject? template, Transform? parent, Vector3 pos)
         => Instantiate(template, parent, pos, Vector3.One, Quaternion.Identity);
 
-    public static GameObject Instantiate(GameObject template, Transform parent, Vector3 pos, Vector3 scale)
+    public static GameObject? Instantiate(GameObject? template, Transform? parent, Vector3 pos, Vector3 scale)
         => Instantiate(template, parent, pos, scale, Quaternion.Identity);
 
-    public static GameObject Instantiate(GameObject template, Transform parent, Vector3 pos, Vector3 scale, Quaternion rot)
+    public static GameObject? Instantiate(GameObject? template, Transform? parent, Vector3 pos, Vector3 scale, Quaternion rot)
     {
         if (!template.IsAlive())
         {
             Log.Error(TemplateMissing);
             return null;
         }
-        GameObject copy;
+        GameObject? copy;
         try
         {
             copy = EngineObject.Instantiate(template, parent, false);
@@ -55,16 +55,16 @@ public static class ObjectUtil
 
     // ---- typed, from a template object -------------------------------------------------------
 
-    public static T Instantiate<T>(GameObject template, Transform parent) where T : Component
+    public static T? Instantiate<T>(GameObject? template, Transform? parent) where T : Component
         => Instantiate<T>(template, parent, Vector3.Zero, Vector3.One, Quaternion.Identity);
 
-    public static T Instantiate<T>(GameObject template, Transform parent, Vector3 pos) where T : Component
+    public static T? Instantiate<T>(GameObject? template, Transform? parent, Vector3 pos) where T : Component
         => Instantiate<T>(template, parent, pos, Vector3.One, Quaternion.Identity);
 
-    public static T Instantiate<T>(GameObject template, Transform parent, Vector3 pos, Vector3 scale) where T : Component
+    public static T? Instantiate<T>(GameObject? template, Transform? parent, Vector3 pos, Vector3 scale) where T : Component
         => Instantiate<T>(template, parent, pos, scale, Quaternion.Identity);
 
-    public static T Instantiate<T>(GameObject template, Transform parent, Vector3 pos, Vector3 scale, Quaternion rot) where T : Component
+    public static T? Instantiate<T>(GameObject? template, Transform? parent, Vector3 pos, Vector3 scale, Quaternion rot) where T : Component
     {
         var copy = Instantiate(template, parent, pos, scale, rot);
         if (copy == null)
@@ -79,31 +79,31 @@ public static class ObjectUtil
 
     // ---- typed, from a template component (its object is copied) ------------------------------
 
-    public static T Instantiate<T>(Component template, Transform parent) where T : Component
+    public static T? Instantiate<T>(Component? template, Transform? parent) where T : Component
         => Instantiate<T>(template, parent, Vector3.Zero, Vector3.One, Quaternion.Identity);
 
-    public static T Instantiate<T>(Component template, Transform parent, Vector3 pos) where T : Component
+    public static T? Instantiate<T>(Component? template, Transform? parent, Vector3 pos) where T : Component
         => Instantiate<T>(template, parent, pos, Vector3.One, Quaternion.Identity);
 
-    public static T Instantiate<T>(Component template, Transform parent, Vector3 pos, Vector3 scale) where T : Component
+    public static T? Instantiate<T>(Component? template, Transform? parent, Vector3 pos, Vector3 scale) where T : Component
         => Instantiate<T>(template, parent, pos, scale, Quaternion.Identity);
 
-    public static T Instantiate<T>(Component template, Transform parent, Vector3 pos, Vector3 scale, Quaternion rot) where T : Component
+    public static T? Instantiate<T>(Component? template, Transform? parent, Vector3 pos, Vector3 scale, Quaternion rot) where T : Component
         => Instantiate<T>(template.IsAlive() ? template.GameObject : null, parent, pos, scale, rot);
 
     // ---- load by resource path ---------------------------------------------------------------
 
-    public static T LoadAndInstantiate<T>(string path, Transform parent) where T : Component
+    public static T? LoadAndInstantiate<T>(string path, Transform? parent) where T : Component
         => LoadAndInstantiate<T>(path, parent, Vector3.Zero, Vector3.One, Quaternion.Identity);
 
-    public static T LoadAndInstantiate<T>(string path, Transform parent, Vector3 pos) where T : Component
+    public static T? LoadAndInstantiate<T>(string path, Transform? parent, Vector3 pos) where T : Component
         => LoadAndInstantiate<T>(path, parent, pos, Vector3.One, Quaternion.Identity);
 
-    public static T LoadAndInstantiate<T>(string path, Transform parent, Vector3 pos, Vector3 scale) where T : Component
+    public static T? LoadAndInstantiate<T>(string path, Transform? parent, Vector3 pos, Vector3 scale) where T : Component
         => LoadAndInstantiate<T>(path, parent, pos, scale, Quaternion.Identity);
 
     /// <summary>Loads the template at <paramref name="path"/> and copies it; a missing template gives null without a message.</summary>
-    public static T LoadAndInstantiate<T>(string path, Transform parent, Vector3 pos, Vector3 scale, Quaternion rot) where T : Component
+    public static T? LoadAndInstantiate<T>(string path, Transform? parent, Vector3 pos, Vector3 scale, Quaternion rot) where T : Component
     {
         var template = Resources.Load<GameObject>(path);
         if (template == null) return null;
@@ -112,17 +112,17 @@ public static class ObjectUtil
 
     // ---- load by key through the template cache ----------------------------------------------
 
-    public static T LoadAndInstantiate<T>(int key, Transform parent) where T : Component
+    public static T? LoadAndInstantiate<T>(int key, Transform? parent) where T : Component
         => LoadAndInstantiate<T>(key, parent, Vector3.Zero, Vector3.One, Quaternion.Identity);
 
-    public static T LoadAndInstantiate<T>(int key, Transform parent, Vector3 pos) where T : Component
+    public static T? LoadAndInstantiate<T>(int key, Transform? parent, Vector3 pos) where T : Component
         => LoadAndInstantiate<T>(key, parent, pos, Vector3.One, Quaternion.Identity);
 
-    public static T LoadAndInstantiate<T>(int key, Transform parent, Vector3 pos, Vector3 scale) where T : Component
+    public static T? LoadAndInstantiate<T>(int key, Transform? parent, Vector3 pos, Vector3 scale) where T : Component
         => LoadAndInstantiate<T>(key, parent, pos, scale, Quaternion.Identity);
 
     /// <summary>Copies the template cached for <paramref name="key"/>; the cache has already logged when there is none.</summary>
-    public static T LoadAndInstantiate<T>(int key, Transform parent, Vector3 pos, Vector3 scale, Quaternion rot) where T : Component
+    public static T? LoadAndInstantiate<T>(int key, Transform? parent, Vector3 pos, Vector3 scale, Quaternion rot) where T : Component
     {
         var template = PrefabLoader.Instance.GetPrefab<T>(key);
         if (template == null) return null;

@@ -25,7 +25,7 @@ public class PassFlag
     public void SetPassed(bool succeedOrFailed) => _result = succeedOrFailed ? EResult.Succeed : EResult.Failed;
 
     /// <summary>Ends once a result is reported; writes <paramref name="log"/> as an info line on every waiting frame.</summary>
-    public IEnumerator Wait(string log = null)
+    public IEnumerator Wait(string? log = null)
     {
         while (_result == EResult.None)
         {
@@ -35,7 +35,7 @@ public class PassFlag
     }
 
     /// <summary>As <see cref="Wait(string)"/>, but sets <see cref="EResult.Timeout"/> and ends after <paramref name="timeoutSec"/> of real time.</summary>
-    public IEnumerator Wait(float timeoutSec, string log = null)
+    public IEnumerator Wait(float timeoutSec, string? log = null)
     {
         float start = (float)Time.RealtimeSinceStartup;
         while (_result == EResult.None)

@@ -10,7 +10,7 @@ namespace Quillmoor.Util;
 /// </summary>
 public class PrefabLoader
 {
-    private static PrefabLoader _instance;
+    private static PrefabLoader? _instance;
 
     private readonly Dictionary<Type, Dictionary<int, Component>> _resourceSetSet = new();
     private readonly Dictionary<Type, string> _resourcePathSet = new();
@@ -28,7 +28,7 @@ public class PrefabLoader
         for (int i = 0; i < types.Length; i++) _resourcePathSet[types[i]] = pathFormats[i];
     }
 
-    public T GetPrefab<T>(int id) where T : Component
+    public T? GetPrefab<T>(int id) where T : Component
     {
         if (!_resourceSetSet.TryGetValue(typeof(T), out var set))
         {

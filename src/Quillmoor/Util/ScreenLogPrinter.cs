@@ -9,9 +9,9 @@ namespace Quillmoor.Util;
 public sealed class ScreenLogPrinter
 {
     public const string PrinterObjectName = "KRBDebugScreenPrinter";
-    private static ScreenLogPrinter _inst;
+    private static ScreenLogPrinter? _inst;
 
-    private _Printer _printer;
+    private _Printer? _printer;
     private bool _useDebugLogScreen = true;
     private readonly Dictionary<string, PrinterHandler> _handlerSet = new(StringComparer.Ordinal);
     private readonly List<PrinterHandler> _handlers = new();
@@ -46,7 +46,7 @@ public sealed class ScreenLogPrinter
     }
 
     /// <summary>The drawing object, while one exists (tests and tools).</summary>
-    public GameObject PrinterObject => _printer.IsAlive() ? _printer.GameObject : null;
+    public GameObject? PrinterObject => _printer.IsAlive() ? _printer.GameObject : null;
 
     /// <summary>The lines in drawing order.</summary>
     public IReadOnlyList<IPrinterHandler> Handlers => _handlers;
@@ -104,8 +104,8 @@ public sealed class ScreenLogPrinter
             new(1, 0, 1, 1), new(1, 1, 1, 1), new(0, 0, 1, 1),
         };
 
-        public ScreenLogPrinter Owner;
-        private readonly List<string> _texts = new();
+        public ScreenLogPrinter? Owner;
+        private readonly List<string?> _texts = new();
 
         protected override void OnGUI()
         {

@@ -19,7 +19,7 @@ public static class SelectIconUtil
     }
 
 #pragma warning disable CS0649 // only an editor would set it
-    private static MethodInfo setIconForObjectMethodInfo;
+    private static MethodInfo? setIconForObjectMethodInfo;
 #pragma warning restore CS0649
 
     public static void SetIcon(GameObject gameObject, LabelIcon labelIcon)
@@ -30,7 +30,7 @@ public static class SelectIconUtil
 
     public static void RemoveIcon(GameObject gameObject) => SetIconForObject(gameObject, null);
 
-    public static void SetIconForObject(object obj, object icon)
+    public static void SetIconForObject(object obj, object? icon)
     {
         // Without an editor there is no icon to set.
         _ = setIconForObjectMethodInfo;

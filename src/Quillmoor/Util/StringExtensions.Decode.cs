@@ -17,15 +17,15 @@ public static partial class StringExtensions
 
     private sealed class Column
     {
-        public string Name;
-        public FieldInfo Field;
+        public required string Name;
+        public required FieldInfo Field;
         public CellKind Kind;
     }
 
     private sealed class RowShape
     {
-        public Column[] Columns;
-        public Dictionary<string, int> IndexByName;
+        public required Column[] Columns;
+        public required Dictionary<string, int> IndexByName;
     }
 
     private static readonly ConcurrentDictionary<Type, RowShape> Shapes = new();
@@ -54,7 +54,7 @@ public static partial class StringExtensions
     /// gets the cell rule's value. Empty cells and missing members are not reported: they read as
     /// empty by rule. Bool cells always read (any other text is true).
     /// </summary>
-    public static bool DecodeTo<T>(JsonElement jsonNode, ref T o, Action<string, string, string> onBadCell) where T : class
+    public static bool DecodeTo<T>(JsonElement jsonNode, ref T o, Action<string, string, string>? onBadCell) where T : class
     {
         if (o == null || jsonNode.ValueKind != JsonValueKind.Object)
         {

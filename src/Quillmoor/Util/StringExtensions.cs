@@ -46,13 +46,13 @@ public static partial class StringExtensions
         foreach (var f in o.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static | BindingFlags.FlattenHierarchy))
         {
             var t = f.FieldType;
-            object v = f.GetValue(f.IsStatic ? null : o);
-            if (t == typeof(bool)) json[f.Name] = (bool)v;
-            else if (t == typeof(int)) json[f.Name] = (int)v;
+            object? v = f.GetValue(f.IsStatic ? null : o);
+            if (t == typeof(bool) && v is bool flag) json[f.Name] = flag;
+            else if (t == typeof(int) && v is int whole) json[f.Name] = whole;
             else if (t.IsEnum && Enum.GetUnderlyingType(t) == typeof(int)) json[f.Name] = Convert.ToInt32(v, CultureInfo.InvariantCulture);
-            else if (t == typeof(float)) json[f.Name] = (float)v;
-            else if (t == typeof(double)) json[f.Name] = (double)v;
-            else if (t == typeof(string) && !CollectionExtensions.IsNullOrEmpty((string)v)) json[f.Name] = (string)v;
+            else if (t == typeof(float) && v is float single) json[f.Name] = single;
+            else if (t == typeof(double) && v is double dbl) json[f.Name] = dbl;
+            else if (t == typeof(string) && v is string text && !CollectionExtensions.IsNullOrEmpty(text)) json[f.Name] = text;
         }
         return json;
     }
@@ -79,7 +79,7 @@ public static partial class StringExtensions
     }
 
     /// <summary>The text cut to <paramref name="length"/> characters followed by "..." when longer.</summary>
-    public static string Short(string o, int length = 7)
+    public static string? Short(string o, int length = 7)
     {
         if (o == null || o.Length <= length) return o;
         return string.Concat(o.AsSpan(0, Math.Max(0, length)), "...");
@@ -97,7 +97,7 @@ public static partial class StringExtensions
     }
 
     /// <summary>Round trip through the platform's default encoding; well-formed text comes back unchanged.</summary>
-    public static string Unicode(string o)
+    public static string? Unicode(string o)
     {
         if (o == null) return null;
         var bytes = Encoding.Default.GetBytes(o);
@@ -141,7 +141,7 @@ public static partial class StringExtensions
     }
 
     /// <summary>Exact parse by <paramref name="format"/> (en-US by default); the earliest date-time when it does not parse.</summary>
-    public static DateTime ToDateTime(string s, string format = DefaultFormatForDateTime, IFormatProvider provider = null, DateTimeStyles style = DateTimeStyles.None)
+    public static DateTime ToDateTime(string s, string format = DefaultFormatForDateTime, IFormatProvider? provider = null, DateTimeStyles style = DateTimeStyles.None)
     {
         return DateTime.TryParseExact(s, format ?? DefaultFormatForDateTime, provider ?? EnUs, style, out var t) ? t : DateTime.MinValue;
     }

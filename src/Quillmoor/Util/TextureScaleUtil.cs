@@ -15,8 +15,8 @@ public static class TextureScaleUtil
         public ThreadData(int start, int end) { Start = start; End = end; }
     }
 
-    private static Color[] _textureColors;
-    private static Color[] _newColors;
+    private static Color[]? _textureColors;
+    private static Color[]? _newColors;
     private static float _ratioX, _ratioY;
     private static int _orgWidth, _orgHeight;
     private static int _targetWidth;
@@ -77,8 +77,11 @@ public static class TextureScaleUtil
         _newColors = null;
     }
 
-    private static void Sample(ThreadData data, bool bilinear, CountdownEvent done)
+    private static void Sample(ThreadData data, bool bilinear, CountdownEvent? done)
     {
+        // Both set by the scaling call before any worker starts, cleared only after all are done.
+        var source = _textureColors!;
+        var target = _newColors!;
         int w = _orgWidth, maxX = _orgWidth - 1, maxY = _orgHeight - 1;
         for (int y = data.Start; y < data.End; y++)
         {
@@ -94,16 +97,16 @@ public static class TextureScaleUtil
                     int fx = (int)MathF.Floor(x * _ratioX);
                     float tx = x * _ratioX - fx;
                     int fx1 = Math.Min(fx + 1, maxX);
-                    var top = Color.LerpUnclamped(_textureColors[fy * w + fx], _textureColors[fy * w + fx1], tx);
-                    var bottom = Color.LerpUnclamped(_textureColors[fy1 * w + fx], _textureColors[fy1 * w + fx1], tx);
-                    _newColors[row + x] = Color.LerpUnclamped(top, bottom, ty);
+                    var top = Color.LerpUnclamped(source[fy * w + fx], source[fy * w + fx1], tx);
+                    var bottom = Color.LerpUnclamped(source[fy1 * w + fx], source[fy1 * w + fx1], tx);
+                    target[row + x] = Color.LerpUnclamped(top, bottom, ty);
                 }
             }
             else
             {
                 float thisY = (int)(_ratioY * y) * w;
                 for (int x = 0; x < _targetWidth; x++)
-                    _newColors[row + x] = _textureColors[(int)(thisY + _ratioX * x)];
+                    target[row + x] = source[(int)(thisY + _ratioX * x)];
             }
         }
         done?.Signal();

@@ -29,10 +29,13 @@ public static class ToolkitTemplates
         return go;
     }
 
+    // A UI object's transform is a rect transform.
+    private static RectTransform RectOf(GameObject go) => (RectTransform)go.Transform;
+
     private static T Stretched<T>(string name, Transform parent) where T : Component, new()
     {
         var go = UiObject(name, parent);
-        go.RectTransform.StretchToParent();
+        RectOf(go).StretchToParent();
         return go.AddComponent<T>();
     }
 
@@ -43,12 +46,12 @@ public static class ToolkitTemplates
         var root = canvas.GameObject;
         var view = root.AddComponent<SimpleToastMessageView>();
 
-        var align = UiObject("Align", root.Transform).RectTransform;
+        var align = RectOf(UiObject("Align", root.Transform));
         align.AnchorMin = align.AnchorMax = new Vector2(0.5f, 0.36f);
         align.SizeDelta = new Vector2(640, 96);
 
         var item = UiObject("Toast", align);
-        var rtf = item.RectTransform;
+        var rtf = RectOf(item);
         rtf.SizeDelta = new Vector2(640, 96);
         var itemView = item.AddComponent<SimpleToastMessageItemView>();
         var group = item.AddComponent<CanvasGroup>();
@@ -63,8 +66,8 @@ public static class ToolkitTemplates
         bg.RaycastTarget = false;
 
         var label = Stretched<Label>("Message", rtf);
-        label.RectTransform.OffsetMin = new Vector2(24, 8);
-        label.RectTransform.OffsetMax = new Vector2(-24, -8);
+        RectOf(label.GameObject).OffsetMin = new Vector2(24, 8);
+        RectOf(label.GameObject).OffsetMax = new Vector2(-24, -8);
         label.FontSize = 34;
         label.Color = Color.White;
         label.Alignment = TextAnchor.MiddleCenter;
@@ -88,17 +91,17 @@ public static class ToolkitTemplates
         var view = root.AddComponent<SimpleLoadingView>();
         view._fullOfScreen = BuildLayer("FullOfScreen", root.Transform, Color.Black, 320, null);
         view._partsOfScreen = BuildLayer("PartsOfScreen", root.Transform, Color.Clear, 120, SpinnerSprite());
-        view._partsOfScreen.Thumbnail.Color = new Color(1f, 0.86f, 0.45f, 1f);
+        if (view._partsOfScreen.Thumbnail != null) view._partsOfScreen.Thumbnail.Color = new Color(1f, 0.86f, 0.45f, 1f);
         return root;
     }
 
-    private static ScreenInfo BuildLayer(string name, Transform parent, Color dim, float pictureSize, Sprite picture)
+    private static ScreenInfo BuildLayer(string name, Transform parent, Color dim, float pictureSize, Sprite? picture)
     {
         var group = Stretched<CanvasGroup>(name, parent);
         var dimd = Stretched<Image>("Dimd", group.Transform);
         dimd.Color = dim; // the dim catches touches, so nothing below can be pressed while loading
         var pic = UiObject("Thumbnail", group.Transform).AddComponent<Image>();
-        pic.RectTransform.SizeDelta = new Vector2(pictureSize, pictureSize);
+        RectOf(pic.GameObject).SizeDelta = new Vector2(pictureSize, pictureSize);
         pic.Sprite = picture;
         pic.RaycastTarget = false;
         group.GameObject.SetActive(false);

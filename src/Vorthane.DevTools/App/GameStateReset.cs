@@ -36,10 +36,10 @@ public static class GameStateReset
         HudResets.All();
         DmgFontManager.ResetForTests();
         ViewManager.ResetForTests();
-        UIGroupManager.ResetForTests();
-        CacheResourceManager.ResetForTests();
-        EnemyManager.ResetForTests();
-        WorldManager.ResetForTests();
+        ManagerBase.ResetForTests<UIGroupManager>();
+        ManagerBase.ResetForTests<CacheResourceManager>();
+        ManagerBase.ResetForTests<EnemyManager>();
+        ManagerBase.ResetForTests<WorldManager>();
         SO_ConfigData.ResetForTests();
         BulletPoolManager.ResetForTests();
         EnemyPoolManager.ResetForTests();
@@ -59,7 +59,7 @@ public static class GameStateReset
         Vorthane.ArcadeWorld.HarvestableObject.ResetForTests();
         Vorthane.ArcadeWorld.InteractionPlace.Player = null;
         Vorthane.ArcadeWorld.EdibleItemBase.TargetCollecter = null;
-        Quillmoor.UI.CurrencyHUDBase_Long.ResetForTests();
+        Quillmoor.UI.CurrencyHUDCore.ResetForTests<long>();
         Quillmoor.UI.ImageTextSetting.ResetForTests();
         Quillmoor.UI.ImageTextManager.ResetForTests();
         Vorthane.Common.FX.FXPool.ResetForTests();

@@ -56,7 +56,7 @@ public sealed class BaseServicesScenario : BehaviourBase
     {
         while (!(GameStarter.LoadFinished && Loader.IsDone)) yield return null;
         // The houses work the rocks, whose fence the quests have opened by then.
-        Vorthane.OnBoarding.TutorialProps.OpenLockAreas(E_TutoProgress.PurchaseSmithy);
+        Vorthane.ArcadeWorld.TutorialProps.OpenLockAreas(E_TutoProgress.PurchaseSmithy);
         var hero = Player.Instance;
         yield return Wait(0.3f);
         var bonfire = BuildingManager.GetBuildingController(BuildingManager.BONFIRE_BUILDING_ID);

@@ -54,7 +54,7 @@ public sealed class CheatKitScenario : BehaviourBase
     private IEnumerator Run()
     {
         while (!(GameStarter.LoadFinished && Loader.IsDone)) yield return null;
-        var m = CheatManager<E_CheatKitDemo>.Instance;
+        var m = CheatManager.Instance<E_CheatKitDemo>();
         m.RegisterButton(E_CheatKitDemo.Widgets, "Log a line", "Writes one info line to the log.", _ => Said("button"));
         m.RegisterCheckBox(E_CheatKitDemo.Widgets, "Demo switch", "An on/off value; the tick stays as you left it after a restart.", on => Said("switch " + on));
         m.RegisterInputField(E_CheatKitDemo.Widgets, "Demo text", "Type something and press Apply: it comes back as the hint next time.", t => Said("text " + t));

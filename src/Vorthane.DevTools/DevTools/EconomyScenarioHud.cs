@@ -5,6 +5,7 @@ using Quillmoor.UI;
 using Quillmoor.Util;
 using Vorthane.ArcadeWorld;
 using Vorthane.Common;
+using Vorthane.UI;
 using Vorthane.UserCurrency;
 
 namespace Vorthane.DevTools;
@@ -43,7 +44,7 @@ public sealed class EconomyScenarioHud : BehaviourBase
         var hud = rt.GameObject.AddComponent<T>();
         hud._icon = iconImg;
         hud._valueTMP = label;
-        hud._fx = Vorthane.App.CurrencyWidgets.Effect(fxLayer, typeof(T).Name + "Fly", iconRt, icon, tint, 24, -300, 40);
+        hud._fx = Vorthane.UI.CurrencyWidgets.Effect(fxLayer, typeof(T).Name + "Fly", iconRt, icon, tint, 24, -300, 40);
         setup?.Invoke(hud);
         rt.GameObject.SetActive(true);
         return hud;

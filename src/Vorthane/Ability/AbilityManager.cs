@@ -1,3 +1,4 @@
+#nullable enable
 using Engine;
 using Vorthane.Common;
 using Vorthane.Quest;
@@ -18,14 +19,14 @@ public static class AbilityManager
     /// <summary>This manager's part of the game's state.</summary>
     private sealed class State
     {
-        public SaveData_Ability _saveData;
+        public SaveData_Ability? _saveData;
         public bool IsInit;
-        public Action<E_AbilityType, int> OnChangeAbilityLevel;
+        public Action<E_AbilityType, int>? OnChangeAbilityLevel;
     }
 
     private static State S => GameState.Current.Part<State>();
 
-    private static SaveData_Ability _saveData { get => S._saveData; set => S._saveData = value; }
+    private static SaveData_Ability? _saveData { get => S._saveData; set => S._saveData = value; }
 
     public static bool IsInit { get => S.IsInit; private set => S.IsInit = value; }
 
@@ -35,7 +36,7 @@ public static class AbilityManager
     private const string NO_RECORD_GET = "[AbilityInfo.GetLevel] SaveData_Ability가 로드되지 않았습니다!";
     private const string NO_RECORD_INCREASE = "[AbilityInfo.IncreaseLevel] SaveData_Ability가 로드되지 않았습니다!";
 
-    private static Dictionary<int, int> Levels => _saveData?.AbilityLevelDict;
+    private static Dictionary<int, int>? Levels => _saveData?.AbilityLevelDict;
 
     public static bool Init()
     {
@@ -47,7 +48,7 @@ public static class AbilityManager
             return false;
         }
         _saveData.AbilityLevelDict ??= new Dictionary<int, int>();
-        MendStoredLevels();
+        MendStoredLevels(_saveData);
         IsInit = true;
         return true;
     }
@@ -56,17 +57,17 @@ public static class AbilityManager
     /// Stored entries that name no ability are dropped; levels below the ability's start or above the
     /// table's max are held to that range. One warning line per mended entry, naming the record.
     /// </summary>
-    private static void MendStoredLevels()
+    private static void MendStoredLevels(SaveData_Ability record)
     {
-        var dict = _saveData.AbilityLevelDict;
-        List<int> drop = null;
-        List<(int, int)> fix = null;
+        var dict = record.AbilityLevelDict;
+        List<int>? drop = null;
+        List<(int, int)>? fix = null;
         foreach (var (key, level) in dict)
         {
             var type = (E_AbilityType)key;
             if (type == E_AbilityType.None || !Enum.IsDefined(type))
             {
-                Log.Notice($"[AbilityManager.Init] {_saveData.Filename}: 알 수 없는 능력 {key} 의 레벨({level})을 버립니다.");
+                Log.Notice($"[AbilityManager.Init] {record.Filename}: 알 수 없는 능력 {key} 의 레벨({level})을 버립니다.");
                 (drop ??= new()).Add(key);
                 continue;
             }
@@ -75,7 +76,7 @@ public static class AbilityManager
             int held = level < min ? min : known && max >= min && level > max ? max : level;
             if (held != level)
             {
-                Log.Notice($"[AbilityManager.Init] {_saveData.Filename}: {type} 레벨 {level} 이 범위({min}..{max}) 밖이라 {held} 로 맞춥니다.");
+                Log.Notice($"[AbilityManager.Init] {record.Filename}: {type} 레벨 {level} 이 범위({min}..{max}) 밖이라 {held} 로 맞춥니다.");
                 (fix ??= new()).Add((key, held));
             }
         }
@@ -105,7 +106,7 @@ public static class AbilityManager
             Log.Error("[AbilityInfo.GetLevel] E_AbilityType.None 타입의 Level을 받으려 합니다!");
             return -1;
         }
-        var levels = Levels;
+        var levels = _saveData.AbilityLevelDict;
         if (!levels.TryGetValue((int)type, out int level))
         {
             level = DefaultLevel(type);
@@ -127,7 +128,7 @@ public static class AbilityManager
             Log.Error("[AbilityInfo.IncreaseLevel] E_AbilityType.None 타입의 Level을 상승시키려 합니다!");
             return;
         }
-        Levels[(int)type] = level;
+        _saveData.AbilityLevelDict[(int)type] = level;
         S.OnChangeAbilityLevel?.Invoke(type, level);
         ReserveSave();
     }
@@ -145,7 +146,7 @@ public static class AbilityManager
             Log.Error("[AbilityInfo.IncreaseLevel] E_AbilityType.None 타입의 Level을 상승시키려 합니다!");
             return;
         }
-        int next = Levels.TryGetValue((int)type, out int cur) ? cur + 1 : 2;
+        int next = _saveData.AbilityLevelDict.TryGetValue((int)type, out int cur) ? cur + 1 : 2;
         SetAbilityLevel(type, next);
         GlobalEventManager.AddEventCount(E_GlobalEventType.Upgrade, 1, 0);
         GlobalEventManager.AddEventCount(E_GlobalEventType.Upgrade, 1, (int)type);
@@ -168,7 +169,7 @@ public static class AbilityManager
     public static bool CanAnyAbilityBeUpgraded()
     {
         if (_saveData == null) return false;
-        foreach (var key in Levels.Keys)
+        foreach (var key in _saveData.AbilityLevelDict.Keys)
         {
             var type = (E_AbilityType)key;
             if (type is E_AbilityType.None or E_AbilityType.Crit_Damage) continue;
@@ -178,7 +179,7 @@ public static class AbilityManager
     }
 
     /// <summary>The stored map; null with an error when no record is bound.</summary>
-    public static Dictionary<int, int> GetAllAbilityLevel()
+    public static Dictionary<int, int>? GetAllAbilityLevel()
     {
         if (_saveData == null)
         {
@@ -199,7 +200,7 @@ public static class AbilityManager
 /// </summary>
 public static class AbilityCost
 {
-    [ThreadStatic] private static List<(E_StackableItemType, long)> _sums;
+    [ThreadStatic] private static List<(E_StackableItemType, long)>? _sums;
 
     private static List<(E_StackableItemType type, long amount)> Sum(AbilityLevelUpCostInfo row)
     {

@@ -2,6 +2,7 @@ using Engine;
 using Quillmoor.Core;
 using Quillmoor.Util;
 using Quillmoor.Statics;
+using Vorthane.Common;
 using Vorthane.Sound;
 
 namespace Vorthane.App;

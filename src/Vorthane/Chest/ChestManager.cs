@@ -454,7 +454,7 @@ public static class ChestManager
             Log.Warning($"[ChestManager.ChangeBuildingModel] 외형이 없어 그대로 둡니다 : {modelName}");
             return;
         }
-        if (Vorthane.ArcadeWorld.WorldManager.IsCreated) Vorthane.ArcadeWorld.WorldManager.Instance.ChangeChestBuildingModel(modelName);
+        if (ManagerBase.IsCreated<Vorthane.ArcadeWorld.WorldManager>()) Vorthane.ArcadeWorld.WorldManager.Instance.ChangeChestBuildingModel(modelName);
     }
 
     public static void ReserveSave() => _saveData?.ReserveSave(1);

@@ -1,3 +1,4 @@
+#nullable enable
 using Engine;
 using Vorthane.SaveData;
 using Vorthane.Statics;
@@ -16,23 +17,23 @@ public static class CostumeManager
     /// <summary>This manager's part of the game's state.</summary>
     private sealed class State
     {
-        public SaveData_Costume _saveData;
+        public SaveData_Costume? _saveData;
         public bool _isInit;
         public int _unboundEquipId = DEFAULT_COSTUME_ID;
         public readonly Dictionary<int, CostumeStatus> _unboundOwnList = new();
-        public Action<int> _onChangeCostume;
-        public Action<int> OnPurchaseCostume;
+        public Action<int>? _onChangeCostume;
+        public Action<int>? OnPurchaseCostume;
     }
 
     private static State S => GameState.Current.Part<State>();
 
     public const int DEFAULT_COSTUME_ID = 1;
 
-    private static SaveData_Costume _saveData { get => S._saveData; set => S._saveData = value; }
+    private static SaveData_Costume? _saveData { get => S._saveData; set => S._saveData = value; }
     private static bool _isInit { get => S._isInit; set => S._isInit = value; }
     private static int _unboundEquipId { get => S._unboundEquipId; set => S._unboundEquipId = value; }
     private static Dictionary<int, CostumeStatus> _unboundOwnList => S._unboundOwnList;
-    private static Action<int> _onChangeCostume { get => S._onChangeCostume; set => S._onChangeCostume = value; }
+    private static Action<int>? _onChangeCostume { get => S._onChangeCostume; set => S._onChangeCostume = value; }
 
     public static bool IsInit => _isInit;
 
@@ -94,7 +95,7 @@ public static class CostumeManager
     public static bool IsCostumePurchased(int costumeID) => OwnList.ContainsKey(costumeID);
 
     /// <summary>The status of the worn costume, or null when it is not owned.</summary>
-    public static CostumeStatus GetEquippingCostumeStatus() => OwnList.TryGetValue(EquipingCostumeID, out var s) ? s : null;
+    public static CostumeStatus? GetEquippingCostumeStatus() => OwnList.TryGetValue(EquipingCostumeID, out var s) ? s : null;
 
     /// <summary>Pays the costume's price, owns and wears it; false (nothing changed) when owned, unknown or unaffordable.</summary>
     public static bool PurchaseCostume(int costumeID)

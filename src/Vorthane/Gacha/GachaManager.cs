@@ -1,3 +1,5 @@
+#nullable enable
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Engine;
 using Vorthane.Common;
@@ -92,7 +94,7 @@ public static class GachaManager
     {
         _weaponGacha_ForceResultList.Clear();
         string text = RemoteConfigExtension.GetRemoteConfigValue(RemoteConfig.WeaponGacha_ForceResult);
-        List<string> dropped = null;
+        List<string>? dropped = null;
         foreach (var raw in text.Split(','))
         {
             var piece = raw.Trim();
@@ -139,7 +141,7 @@ public static class GachaManager
     /// <see cref="E_GlobalEventType.Smithy_Gacha"/>. When no weapon could be created the price is
     /// given back and the draw fails, with nothing else advanced.
     /// </summary>
-    public static bool TryWeaponGacha_Smithy(out WeaponStatus weaponStatus)
+    public static bool TryWeaponGacha_Smithy([NotNullWhen(true)] out WeaponStatus? weaponStatus)
     {
         if (!TryWeaponGacha(out weaponStatus)) return false;
         UserCurrencyManager.SmithyExpAcc += 1;
@@ -148,7 +150,7 @@ public static class GachaManager
     }
 
     /// <summary>Payment and acquisition without the smithy's bookkeeping.</summary>
-    public static bool TryWeaponGacha(out WeaponStatus weaponStatus)
+    public static bool TryWeaponGacha([NotNullWhen(true)] out WeaponStatus? weaponStatus)
     {
         weaponStatus = null;
         var type = PriceType;
@@ -169,7 +171,7 @@ public static class GachaManager
     /// One draw from a draw-rate group: rolls the rarity, chooses the weapon and hands it to the
     /// inventory once. A forced tutorial result is used up only when the weapon was made.
     /// </summary>
-    internal static ItemFormFillInfo DrawWeapon(int gachaRateGroupId)
+    internal static ItemFormFillInfo? DrawWeapon(int gachaRateGroupId)
     {
         var rarity = GachaRateData.GetRandomRarity(gachaRateGroupId);
         bool forced = PeekOnBoardingRandomWeapon(out var info, out int forcedIndex);
@@ -184,13 +186,13 @@ public static class GachaManager
     // ---- choosing the weapon -------------------------------------------------------------------
 
     /// <summary>The weapon of a draw whose rarity was rolled: forced, guaranteed, of that rarity, or any.</summary>
-    public static ItemFormFillInfo GetRandomWeaponInfo(E_Rarity rarity)
+    public static ItemFormFillInfo? GetRandomWeaponInfo(E_Rarity rarity)
     {
         if (TryGetOnBoardingRandomWeapon(out var forced)) return forced;
         return ChooseUnforced(rarity);
     }
 
-    private static ItemFormFillInfo ChooseUnforced(E_Rarity rarity)
+    private static ItemFormFillInfo? ChooseUnforced(E_Rarity rarity)
     {
         if (CheckGachaCeilSystem(out var ceil)) return ceil;
         if (rarity != E_Rarity.NONE) return GetRarityRandomWeapon(rarity);
@@ -198,7 +200,7 @@ public static class GachaManager
     }
 
     /// <summary>The next forced tutorial weapon, advancing the forced index; false past the list's end.</summary>
-    public static bool TryGetOnBoardingRandomWeapon(out ItemFormFillInfo result)
+    public static bool TryGetOnBoardingRandomWeapon([NotNullWhen(true)] out ItemFormFillInfo? result)
     {
         if (!PeekOnBoardingRandomWeapon(out result, out int index)) return false;
         OnBoardingManager.OnboardingForceGachaCount = index + 1;
@@ -206,7 +208,7 @@ public static class GachaManager
     }
 
     /// <summary>The next forced tutorial weapon and its index in the forced list, without using it up.</summary>
-    private static bool PeekOnBoardingRandomWeapon(out ItemFormFillInfo result, out int index)
+    private static bool PeekOnBoardingRandomWeapon([NotNullWhen(true)] out ItemFormFillInfo? result, out int index)
     {
         result = null;
         index = Math.Max(0, OnBoardingManager.OnboardingForceGachaCount);
@@ -253,7 +255,7 @@ public static class GachaManager
     /// The guarantee: in the last tenths of a level's span, a weapon of the insured rarity is forced
     /// while the player holds fewer of them than checkpoints passed. Never at level 1 or the top.
     /// </summary>
-    public static bool CheckGachaCeilSystem(out ItemFormFillInfo ceilWeaponFillInfo)
+    public static bool CheckGachaCeilSystem(out ItemFormFillInfo? ceilWeaponFillInfo)
     {
         ceilWeaponFillInfo = null;
         int level = UserCurrencyManager.SmithyCurLevel;
@@ -287,7 +289,7 @@ public static class GachaManager
     /// A copy of a uniformly picked candidate of that rarity; with none, the first Common candidate;
     /// with no Common either, any weapon.
     /// </summary>
-    public static ItemFormFillInfo GetRarityRandomWeapon(E_Rarity rarity)
+    public static ItemFormFillInfo? GetRarityRandomWeapon(E_Rarity rarity)
     {
         if (_gachaCandidateList_Weapon.TryGetValue(rarity, out var list) && list.Count > 0)
             return new ItemFormFillInfo(list[StaticsRandom.Range(0, list.Count)]);
@@ -297,7 +299,7 @@ public static class GachaManager
     }
 
     /// <summary>Any weapon of the table, uniformly; null only when the table is empty.</summary>
-    public static ItemFormFillInfo GetAllRandomWeapon()
+    public static ItemFormFillInfo? GetAllRandomWeapon()
     {
         var rows = WeaponData.GetAllData();
         if (rows.Count == 0) return null;
@@ -315,7 +317,7 @@ public static class GachaManager
     // ---- developer tools -----------------------------------------------------------------------
 
     /// <summary>A uniform pick of that rarity (of all weapons for NONE), with neither override.</summary>
-    public static ItemFormFillInfo CheatGetRandomWeapon(E_Rarity rarity)
+    public static ItemFormFillInfo? CheatGetRandomWeapon(E_Rarity rarity)
         => rarity == E_Rarity.NONE ? GetAllRandomWeapon() : GetRarityRandomWeapon(rarity);
 
     /// <summary>A free draw: same roll and overrides, one smithy experience, no price and no event.</summary>

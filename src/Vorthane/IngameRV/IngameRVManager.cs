@@ -4,7 +4,6 @@ using Engine;
 using Quillmoor.Tidewell.Ads;
 using Quillmoor.Tidewell.Analytics;
 using Quillmoor.Util.STM;
-using Vorthane.ArcadeWorld;
 using Vorthane.Common;
 using Vorthane.Statics;
 using Vorthane.UserCurrency;

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Vorthane.SaveData;
 
 /// <summary>
@@ -14,7 +15,7 @@ public interface ISaveStaticData
     bool SavesAllowed { get; }
 
     /// <summary>Why saves are held back (the first load problem), or null.</summary>
-    string SavesHeldBackReason => null;
+    string? SavesHeldBackReason => null;
 
     /// <summary>True once the weapon table has been loaded with at least one row.</summary>
     bool IsWeaponTableLoaded { get; }

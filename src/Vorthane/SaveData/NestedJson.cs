@@ -1,3 +1,4 @@
+#nullable enable
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -86,7 +87,7 @@ public static class NestedJson
             var element = args[^1];
             bool plain = element.IsValueType || element == typeof(string);
             string value = plain ? JsonSerializer.Serialize(element == typeof(string) ? string.Empty : Activator.CreateInstance(element), element, Options) : "{}";
-            string key = args.Length == 2 ? JsonSerializer.Serialize(args[0] == typeof(string) ? string.Empty : Activator.CreateInstance(args[0]), args[0], Options) : null;
+            string? key = args.Length == 2 ? JsonSerializer.Serialize(args[0] == typeof(string) ? string.Empty : Activator.CreateInstance(args[0]), args[0], Options) : null;
             string text = key == null ? "[" + value + "]" : "{" + (key.StartsWith('"') ? key : "\"" + key + "\"") + ":" + value + "}";
             var read = JsonSerializer.Deserialize(text, collection, Options);
             if (plain) _ = JsonSerializer.Serialize(read, collection, Options);
@@ -100,7 +101,7 @@ public static class NestedJson
     /// <summary>Reads nested text; throws <see cref="SaveDataFormatException"/> when it is not a <typeparamref name="T"/>.</summary>
     public static T Deserialize<T>(string text, string key)
     {
-        T value;
+        T? value;
         try
         {
             value = JsonSerializer.Deserialize<T>(text, Options);

@@ -1,3 +1,5 @@
+#nullable enable
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using System.Text;
 using System.Text.Json.Nodes;
@@ -22,22 +24,22 @@ public abstract class SaveDataBase
     public const int CHECK_RESERVATION_LIFE_CYCLE = 10;
     public const int LOOSY_SAVE_WATTING_FRAME_COUNT = 600;
 
-    private static SaveOwner _owner;
-    private static Host _ownerHost;
+    private static SaveOwner? _owner;
+    private static Host? _ownerHost;
 
     private bool _isLoaded;
     // The check routine idles between reservations instead of ending, so a record saved every
     // second (the world's) starts no routine each time; it checks while _checking is set.
-    private Coroutine _co;
+    private Coroutine? _co;
     private bool _checking;
     private int _checkStartFrame;
-    private Host _coHost;
+    private Host? _coHost;
     private int _finishCheckFrame;
     private int _nextSaveFrame = -1;
     private int _nextLoadFrame = -1;
-    private Action _onSave;
-    private Action _onLoad;
-    private string _storedName;
+    private Action? _onSave;
+    private Action? _onLoad;
+    private string? _storedName;
 
     /// <summary>The record's file key, e.g. "save_account".</summary>
     public abstract string Filename { get; }
@@ -53,7 +55,7 @@ public abstract class SaveDataBase
     /// their values). Throws <see cref="SaveDataFormatException"/> for a file that does not
     /// decode; that is checked on a scratch record first, so this record is never half-loaded.
     /// </summary>
-    protected abstract void OnLoad(JsonObject node);
+    protected abstract void OnLoad(JsonObject? node);
 
     public bool IsLoaded => _isLoaded;
     /// <summary>A save is due, or a routine save is still on its way to the disk.</summary>
@@ -72,14 +74,14 @@ public abstract class SaveDataBase
     public string StoredFileName => _storedName ??= SaveFileStore.Encode(string.Format(CultureInfo.InvariantCulture, "{0}_{1}", Filename, SAVEDATA_VERSION));
 
     /// <summary>Full path of the stored file in the data folder.</summary>
-    public string StoredFilePath => SaveFileStore.PathOf(StoredFileName);
+    public string? StoredFilePath => SaveFileStore.PathOf(StoredFileName);
 
     private static int Now => Host.Current?.Clock.FrameCount ?? 0;
 
     // ---- reservations --------------------------------------------------------------------
 
     /// <summary>Saves <paramref name="waitingFrameCount"/> frames ahead (at least 1); an earlier pending save is kept.</summary>
-    public void ReserveSave(int waitingFrameCount, Action onSave = null)
+    public void ReserveSave(int waitingFrameCount, Action? onSave = null)
     {
         if (onSave != null) _onSave += onSave;
         int now = Now;
@@ -88,10 +90,10 @@ public abstract class SaveDataBase
         CheckReservation();
     }
 
-    public void ReserveLoosySave(Action onSave = null) => ReserveSave(LOOSY_SAVE_WATTING_FRAME_COUNT, onSave);
+    public void ReserveLoosySave(Action? onSave = null) => ReserveSave(LOOSY_SAVE_WATTING_FRAME_COUNT, onSave);
 
     /// <summary>Loads at the next frame.</summary>
-    public void ReserveLoad(Action onLoad = null)
+    public void ReserveLoad(Action? onLoad = null)
     {
         if (onLoad != null) _onLoad += onLoad;
         int now = Now;
@@ -131,7 +133,7 @@ public abstract class SaveDataBase
             if (_checking)
             {
                 int now = Now;
-                if (_flight != null && _flight.Done) SettleFlight();
+                if (_flight != null && _flight.Done) SettleFlight(_flight);
                 if (now != _checkStartFrame)
                 {
                     if (_nextSaveFrame >= 0 && now >= _nextSaveFrame && _flight == null) SaveDue();
@@ -147,9 +149,9 @@ public abstract class SaveDataBase
 
     // ---- routine saves through the save writer ------------------------------------------------
 
-    private PendingWrite _flight;      // the routine save handed to the writer, until it settles
-    private PendingWrite _writeBuffer; // kept for the next one
-    private Action _flightCallbacks;   // the callbacks the write in flight answers
+    private PendingWrite? _flight;      // the routine save handed to the writer, until it settles
+    private PendingWrite? _writeBuffer; // kept for the next one
+    private Action? _flightCallbacks;   // the callbacks the write in flight answers
 
     /// <summary>
     /// The due save of the check routine. Written at once when the writer is inline (the same as
@@ -161,8 +163,8 @@ public abstract class SaveDataBase
         if (SaveWriter.Current == SaveWriter.Mode.Inline) { Save(); return; }
         if (!_isLoaded) return; // nothing is written before the first load; the reservation stays
         if (!SavesAllowed(Filename)) { LastSaveFailed = true; return; }
-        StringBuilder sb = null;
-        string text = null;
+        StringBuilder? sb = null;
+        string? text = null;
         try
         {
             if (SupportsDirectText) sb = ComposeDirect();
@@ -188,9 +190,8 @@ public abstract class SaveDataBase
     }
 
     /// <summary>The written flight runs its callbacks; a failed one is logged, keeps them and is tried again.</summary>
-    private void SettleFlight()
+    private void SettleFlight(PendingWrite write)
     {
-        var write = _flight;
         var callbacks = _flightCallbacks;
         _flight = null;
         _flightCallbacks = null;
@@ -217,7 +218,7 @@ public abstract class SaveDataBase
     {
         if (_flight == null) return;
         if (!_flight.Done) SaveWriter.WaitIdle();
-        SettleFlight();
+        SettleFlight(_flight);
     }
 
     // ---- save, load, reset ---------------------------------------------------------------
@@ -245,7 +246,7 @@ public abstract class SaveDataBase
         return Settle(WriteComposed(text));
     }
 
-    private SaveTextComposer _composer;
+    private SaveTextComposer? _composer;
 
     /// <summary>True for a record that writes its document itself (<see cref="WriteDocument"/>).</summary>
     protected virtual bool SupportsDirectText => false;
@@ -270,7 +271,7 @@ public abstract class SaveDataBase
     /// be written (not loaded, saves held back) or composing failed (<paramref name="failed"/>;
     /// the retry is then scheduled).
     /// </summary>
-    internal bool TryCompose(out string text, out bool failed)
+    internal bool TryCompose([NotNullWhen(true)] out string? text, out bool failed)
     {
         text = null;
         failed = false;
@@ -316,7 +317,7 @@ public abstract class SaveDataBase
     }
 
     /// <summary>Runs each callback on its own, so one that throws (logged) does not stop the others or a save-all.</summary>
-    private static void RunCallbacks(Action callbacks)
+    private static void RunCallbacks(Action? callbacks)
     {
         if (callbacks == null) return;
         foreach (var d in callbacks.GetInvocationList())
@@ -339,7 +340,7 @@ public abstract class SaveDataBase
     internal static bool SavesAllowed(string what)
     {
         bool allowed;
-        string reason = null;
+        string? reason = null;
         try
         {
             allowed = SaveDataStatics.Source.SavesAllowed;
@@ -421,8 +422,8 @@ public abstract class SaveDataBase
     public void Load()
     {
         FinishFlight();
-        JsonObject node = null;
-        JsonObject acceptedNode = null;
+        JsonObject? node = null;
+        JsonObject? acceptedNode = null;
         var scratch = CheckingScratch(); // made here: a record that cannot make one is a bug, not a bad file
         var text = SaveFileStore.Read(StoredFileName, t =>
         {
@@ -513,7 +514,8 @@ public abstract class SaveDataBase
     }
 
     /// <summary>A new record of the same type, used to check a stored file before this record takes it.</summary>
-    protected virtual SaveDataBase CreateScratch() => (SaveDataBase)Activator.CreateInstance(GetType());
+    protected virtual SaveDataBase CreateScratch()
+        => (SaveDataBase)(Activator.CreateInstance(GetType()) ?? throw new InvalidOperationException("A record type makes an instance."));
 
     /// <summary>Checks a stored text the way <see cref="Load"/> does, without touching this record.</summary>
     public void CheckStoredText(string text) => CheckingScratch().OnLoad(SaveValue.ParseDocument(text));

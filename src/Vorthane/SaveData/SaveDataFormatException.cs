@@ -1,3 +1,4 @@
+#nullable enable
 namespace Vorthane.SaveData;
 
 /// <summary>A stored record that does not decode: wrong shape, wrong types or values out of range.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 using Engine;
 
 namespace Vorthane.SaveData;
@@ -54,24 +55,24 @@ public static class SaveDataManager
         return true;
     }
 
-    public static SaveDataBase GetData(Type type)
+    public static SaveDataBase? GetData(Type type)
     {
         if (type != null && _dict.TryGetValue(type, out var d)) return d;
         Log.Warning($"[SaveDataManager - OnGetData] {type?.FullName} is not contained !");
         return null;
     }
 
-    public static T GetData<T>() where T : SaveDataBase => GetData(typeof(T)) as T;
+    public static T? GetData<T>() where T : SaveDataBase => GetData(typeof(T)) as T;
 
     /// <summary>The registered record of a type, without a warning when there is none.</summary>
-    public static bool TryGetData<T>(out T data) where T : SaveDataBase
+    public static bool TryGetData<T>(out T? data) where T : SaveDataBase
     {
         data = _dict.TryGetValue(typeof(T), out var d) ? d as T : null;
         return data != null;
     }
 
     /// <summary>Saves every record one frame ahead; <paramref name="onSave"/> runs once all have saved.</summary>
-    public static void ReserveSaveAll(Action onSave = null)
+    public static void ReserveSaveAll(Action? onSave = null)
     {
         if (_order.Count == 0) { onSave?.Invoke(); return; }
         var done = Countdown(onSave);
@@ -79,14 +80,14 @@ public static class SaveDataManager
     }
 
     /// <summary>Loads every record at the next frame; <paramref name="onLoad"/> runs once all have loaded.</summary>
-    public static void ReserveLoadAll(Action onLoad = null)
+    public static void ReserveLoadAll(Action? onLoad = null)
     {
         if (_order.Count == 0) { onLoad?.Invoke(); return; }
         var done = Countdown(onLoad);
         foreach (var d in _order.ToArray()) d.ReserveLoad(done);
     }
 
-    private static Action Countdown(Action whenAll)
+    private static Action Countdown(Action? whenAll)
     {
         int remaining = _order.Count;
         return () =>

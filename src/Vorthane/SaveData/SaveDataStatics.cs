@@ -1,3 +1,4 @@
+#nullable enable
 namespace Vorthane.SaveData;
 
 /// <summary>The static-table source the records read: the loaded tables, or fixed rows that tests set.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -20,7 +21,7 @@ public static class SaveDocumentWriter
         return sb.ToString();
     }
 
-    public static void Write(StringBuilder sb, JsonNode node)
+    public static void Write(StringBuilder sb, JsonNode? node)
     {
         switch (node)
         {
@@ -65,7 +66,7 @@ public static class SaveDocumentWriter
         if (v.TryGetValue<float>(out var f)) return SaveValue.FormatFloat(f);
         if (v.TryGetValue<double>(out var d)) return SaveValue.FormatFloat((float)d);
         if (v.TryGetValue<JsonElement>(out var e))
-            return e.ValueKind == JsonValueKind.String ? e.GetString() : e.GetRawText();
+            return e.ValueKind == JsonValueKind.String ? e.GetString() ?? string.Empty : e.GetRawText();
         return v.ToJsonString();
     }
 

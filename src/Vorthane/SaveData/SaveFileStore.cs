@@ -1,3 +1,4 @@
+#nullable enable
 using System.Buffers;
 using System.Buffers.Text;
 using System.Runtime.InteropServices;
@@ -32,7 +33,7 @@ internal static class SaveFileStore
     }
 
     /// <summary>Full path of a stored name in the data folder, or null when the name would leave it.</summary>
-    public static string PathOf(string encodedName)
+    public static string? PathOf(string encodedName)
     {
         // Saves ask for the same few paths every frame: the last one per name is kept while the folder stays.
         var folder = AppData.Folder;
@@ -67,7 +68,7 @@ internal static class SaveFileStore
     }
 
     /// <summary>The file's path, or null with the error line when the stored name would leave the data folder.</summary>
-    private static string PathOrReport(string key, string encodedName)
+    private static string? PathOrReport(string key, string encodedName)
     {
         var path = PathOf(encodedName);
         if (path == null) Log.Error($"[SaveDataBase - Save] {key}: the stored name {encodedName} is not a plain file name; nothing was written.");
@@ -82,7 +83,7 @@ internal static class SaveFileStore
     {
         var path = PathOrReport(key, encodedName);
         if (path == null) return false;
-        byte[] buffer = null;
+        byte[]? buffer = null;
         try
         {
             var utf16 = Utf16Bytes(text);
@@ -107,14 +108,14 @@ internal static class SaveFileStore
     /// Encodes a record's text (a builder, or else a string) into <paramref name="write"/> for the
     /// save writer; false (with the same error line as a write) when the stored name is not a plain file name.
     /// </summary>
-    public static bool Prepare(string key, string encodedName, System.Text.StringBuilder builder, string text, PendingWrite write)
+    public static bool Prepare(string key, string encodedName, System.Text.StringBuilder? builder, string? text, PendingWrite write)
     {
         var path = PathOrReport(key, encodedName);
         if (path == null) return false;
-        char[] chars = builder != null ? RentCopy(builder) : null;
+        char[]? chars = builder != null ? RentCopy(builder) : null;
         try
         {
-            var utf16 = Utf16Bytes(chars != null ? new ReadOnlySpan<char>(chars, 0, builder.Length) : (text ?? string.Empty).AsSpan());
+            var utf16 = Utf16Bytes(chars != null && builder != null ? new ReadOnlySpan<char>(chars, 0, builder.Length) : (text ?? string.Empty).AsSpan());
             var bytes = write.Reserve(Base64.GetMaxEncodedToUtf8Length(utf16.Length));
             Base64.EncodeToUtf8(utf16, bytes, out _, out int written);
             write.Prepared(path, written);
@@ -131,7 +132,7 @@ internal static class SaveFileStore
 
     // A record is saved again and again (the world record every second): a write that keeps failing
     // (a full disk) is logged once, then once a minute with a count, not at every try.
-    private static void ReportFailed(string key, string path, string failure)
+    private static void ReportFailed(string key, string? path, string? failure)
         => RepeatedFailureLog.Failed(FailureKey(key), $"[SaveDataBase - Save] {key}: writing {path} failed: {failure}");
 
     /// <summary>A write of the record that landed: a failure after it is logged at once again.</summary>
@@ -151,10 +152,10 @@ internal static class SaveFileStore
     /// <see cref="SaveDataFormatException"/> to refuse it). A refused or oversized file is moved
     /// aside, never deleted. Returns the accepted text, or null.
     /// </summary>
-    public static string Read(string encodedName, Action<string> accept, out ReadOutcome outcome, out string problem)
+    public static string? Read(string encodedName, Action<string> accept, out ReadOutcome outcome, out string? problem)
     {
         outcome = ReadOutcome.Missing;
-        string firstProblem = null;
+        string? firstProblem = null;
         var path = PathOf(encodedName);
         if (path == null)
         {
@@ -173,8 +174,8 @@ internal static class SaveFileStore
         MoveAsideIfOversized(path, ref firstProblem);
         MoveAsideIfOversized(bak, ref firstProblem);
 
-        string acceptedText = null;
-        byte[] acceptedBytes = null;
+        string? acceptedText = null;
+        byte[]? acceptedBytes = null;
         bool Check(byte[] bytes)
         {
             try
@@ -206,7 +207,7 @@ internal static class SaveFileStore
         return null;
     }
 
-    private static void MoveAsideIfOversized(string file, ref string problem)
+    private static void MoveAsideIfOversized(string file, ref string? problem)
     {
         try
         {

@@ -1,3 +1,5 @@
+#nullable enable
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -33,7 +35,7 @@ public static class SaveValue
     // ---- reading -------------------------------------------------------------------------
 
     /// <summary>The text stored under <paramref name="key"/>; false when the key is absent (or null).</summary>
-    public static bool TryGetText(JsonObject node, string key, out string text)
+    public static bool TryGetText(JsonObject node, string key, [NotNullWhen(true)] out string? text)
     {
         text = null;
         if (node == null || !node.TryGetPropertyValue(key, out var v) || v == null) return false;
@@ -69,7 +71,7 @@ public static class SaveValue
     }
 
     /// <summary>Reads nested JSON text under <paramref name="key"/>; false when the key is absent.</summary>
-    public static bool TryReadNested<T>(JsonObject node, string key, out T value) where T : class
+    public static bool TryReadNested<T>(JsonObject node, string key, [NotNullWhen(true)] out T? value) where T : class
     {
         value = null;
         if (!TryGetText(node, key, out var text)) return false;
@@ -91,7 +93,7 @@ public static class SaveValue
     /// <summary>Parses a stored document; throws <see cref="SaveDataFormatException"/> unless it is one JSON object.</summary>
     public static JsonObject ParseDocument(string text)
     {
-        JsonNode node;
+        JsonNode? node;
         try
         {
             node = JsonNode.Parse(EscapeRawControls(text), documentOptions: new JsonDocumentOptions { MaxDepth = NestedJson.MaxDepth });

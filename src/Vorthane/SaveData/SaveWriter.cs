@@ -1,3 +1,4 @@
+#nullable enable
 using Engine;
 
 namespace Vorthane.SaveData;
@@ -21,7 +22,7 @@ public static class SaveWriter
     private static readonly object Gate = new();
     private static readonly Queue<PendingWrite> Queue = new();
     private static int _unfinished; // queued or being written
-    private static Thread _thread;
+    private static Thread? _thread;
     private static Mode _mode = Mode.Inline;
 
     /// <summary>How routine saves write; changing it first finishes what is queued.</summary>
@@ -144,14 +145,14 @@ internal sealed class PendingWrite
 {
     private byte[] _bytes = new byte[4096];
     private int _length;
-    private string _path;
+    private string? _path;
     private volatile bool _done = true;
 
     public bool Done => _done;
     public bool Written { get; private set; }
     /// <summary>The failure's exception type and message, for the record's error line.</summary>
-    public string Failure { get; private set; }
-    public string Path => _path;
+    public string? Failure { get; private set; }
+    public string? Path => _path;
 
     /// <summary>Room for <paramref name="length"/> bytes, to be filled before <see cref="Prepared"/>.</summary>
     public byte[] Reserve(int length)
@@ -175,7 +176,7 @@ internal sealed class PendingWrite
     {
         try
         {
-            AtomicFile.WriteAllBytes(_path, _bytes.AsSpan(0, _length));
+            AtomicFile.WriteAllBytes(_path ?? throw new InvalidOperationException("A write runs only once prepared."), _bytes.AsSpan(0, _length));
             Written = true;
         }
         catch (Exception e)

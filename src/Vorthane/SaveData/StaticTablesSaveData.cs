@@ -1,3 +1,4 @@
+#nullable enable
 using Quillmoor.Statics;
 using Vorthane.Statics;
 
@@ -12,7 +13,7 @@ public sealed class StaticTablesSaveData : ISaveStaticData
 {
     public bool SavesAllowed => DataBase.SavesAllowed;
 
-    public string SavesHeldBackReason
+    public string? SavesHeldBackReason
         => DataBase.LoadProblems.Count > 0 ? DataBase.LoadProblems[0]
          : DataBase.Initialized ? null : "the tables were never loaded";
 

@@ -1,7 +1,7 @@
-using Vorthane.ArcadeWorld;
 using System.Collections;
 using Engine;
 using Quillmoor.Core;
+using Vorthane.ArcadeWorld;
 using Vorthane.Common;
 using Vorthane.Statics;
 using System.Globalization;
@@ -139,7 +139,7 @@ public static class BattleSkillManager
         _globalCoolTimeTimer.AlarmTime = GlobalCoolTime;
         _globalCoolTimeTimer.Repeat = false;
         _globalCoolTimeTimer.TimeOver = true;
-        _co_Update = Vorthane.ArcadeWorld.AppRoutines.Start(Co_Update(++_life));
+        _co_Update = Vorthane.Common.AppRoutines.Start(Co_Update(++_life));
         _isInit = true;
         return true;
     }

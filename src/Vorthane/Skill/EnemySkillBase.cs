@@ -1,9 +1,9 @@
+using Vorthane.ArcadeWorld;
 using Vorthane.Common;
 using System.Collections;
 using System.Numerics;
 using Quillmoor.Core;
 using Quillmoor.Util;
-using Vorthane.ArcadeWorld;
 using Vorthane.Statics;
 
 namespace Vorthane.Skill;
@@ -50,7 +50,7 @@ public abstract class EnemySkillBase
     protected static void PlaySound(string name) => Vorthane.Sound.SoundManager.PlaySfx(name, 0.3f, 1f, -1f);
 
     /// <summary>Starts a timed sequence on the app's routine host, so it outlives the enemy's states and death.</summary>
-    protected static Engine.Coroutine StartSequence(IEnumerator routine) => Vorthane.ArcadeWorld.AppRoutines.Start(routine);
+    protected static Engine.Coroutine StartSequence(IEnumerator routine) => Vorthane.Common.AppRoutines.Start(routine);
 
     /// <summary>A wait of single-precision seconds widened to double, on the engine's scaled clock.</summary>
     protected static IEnumerator Wait(float seconds) => CoroutineUtil.WaitForSeconds(seconds);

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections;
 using Engine;
 using Quillmoor.Core;
@@ -81,7 +82,7 @@ public static class SoundManager
     public static bool IsMuteBGM { get => AudioManager.IsMuteBGM; set => AudioManager.IsMuteBGM = value; }
     public static bool IsMuteSFX { get => AudioManager.IsMuteSFX; set => AudioManager.IsMuteSFX = value; }
 
-    public static void PlaySfx(string _soundHref, float _volume = 1f, float _pitch = 1f, float multipleSfxLimitSec = -1f)
+    public static void PlaySfx(string? _soundHref, float _volume = 1f, float _pitch = 1f, float multipleSfxLimitSec = -1f)
     {
         if (string.IsNullOrEmpty(_soundHref)) return;
         var clip = Resources.Load<AudioClip>(SfxPath(_soundHref));
@@ -119,7 +120,7 @@ public static class SoundManager
         PlayBGM(Resources.Load<AudioClip>(_C_BGM_PATH + _soundId), volume);
     }
 
-    public static void PlayBGM(AudioClip _clip, float volume)
+    public static void PlayBGM(AudioClip? _clip, float volume)
     {
         if (_clip == null) return;
         AudioManager.PlayBGM(_clip, volume, 1f, true, 0f, false);

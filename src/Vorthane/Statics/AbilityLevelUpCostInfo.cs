@@ -1,3 +1,4 @@
+#nullable enable
 using Engine;
 using Quillmoor.Statics;
 using Vorthane.Common;
@@ -67,7 +68,7 @@ public class AbilityLevelUpCostInfo : Data
     }
 
     /// <summary>The row of that ability at that level (capped at its maximum), exact or interpolated; null after a miss message.</summary>
-    public static AbilityLevelUpCostInfo GetAbilityLevelUpCostData(E_AbilityType type, int level)
+    public static AbilityLevelUpCostInfo? GetAbilityLevelUpCostData(E_AbilityType type, int level)
     {
         if (!_abilityLists.TryGetValue(type, out var rows) || rows.Count == 0 || !_helpers.TryGetValue(type, out var helper))
         {

@@ -1,3 +1,4 @@
+#nullable enable
 using Engine;
 using Quillmoor.Statics;
 using Vorthane.Common;
@@ -21,7 +22,7 @@ public class AbilityListElementInfo : Data
         else Log.Error($"[Parse AbilityListElementInfo] E_AbilityType 으로 파싱이 불가능한 데이터입니다. : id = {id}");
     }
 
-    public static AbilityListElementInfo Get(int id) => RowRules.Get<AbilityListElementInfo>(id);
+    public static AbilityListElementInfo? Get(int id) => RowRules.Get<AbilityListElementInfo>(id);
 
     public static List<AbilityListElementInfo> GetAllData() => RowRules.All<AbilityListElementInfo>();
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillmoor.Statics;
 using Vorthane.Common;
 
@@ -25,7 +26,7 @@ public class BalancingData_Currency : Data
     }
 
     /// <summary>The row of the level clamped to [1, MaxLevel], stored or interpolated; null after the miss message.</summary>
-    public static BalancingData_Currency Get(int level)
+    public static BalancingData_Currency? Get(int level)
     {
         int l = level <= 0 ? 1 : Math.Min(level, _maxId);
         var row = DataBase.Get<BalancingData_Currency>(l) ?? _helper.GetData(l);

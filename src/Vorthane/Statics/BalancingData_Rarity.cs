@@ -1,3 +1,4 @@
+#nullable enable
 using Quillmoor.Statics;
 using Vorthane.Common;
 
@@ -26,9 +27,9 @@ public class BalancingData_Rarity : Data
         SellScrollType_Enum = EnumHelper.ConvertEnum<E_StackableItemType>(id, SellScrollType, typeof(BalancingData_Rarity));
     }
 
-    public static BalancingData_Rarity Get(E_Rarity rarity) => Get((int)rarity);
+    public static BalancingData_Rarity? Get(E_Rarity rarity) => Get((int)rarity);
 
-    public static BalancingData_Rarity Get(int id) => RowRules.Get<BalancingData_Rarity>(id);
+    public static BalancingData_Rarity? Get(int id) => RowRules.Get<BalancingData_Rarity>(id);
 
     public static List<BalancingData_Rarity> GetAllData() => RowRules.All<BalancingData_Rarity>();
 }

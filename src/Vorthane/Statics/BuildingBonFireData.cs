@@ -1,3 +1,4 @@
+#nullable enable
 using Quillmoor.Statics;
 
 namespace Vorthane.Statics;
@@ -9,7 +10,7 @@ public class BuildingBonFireData : BuildingLevelData
     public float IncreaseRateHp;
 
     /// <summary>The row of that level, or null (no message).</summary>
-    public static BuildingBonFireData Get(int level) => DataBase.Get<BuildingBonFireData>(level);
+    public static BuildingBonFireData? Get(int level) => DataBase.Get<BuildingBonFireData>(level);
 
     public static List<BuildingBonFireData> GetAllData() => RowRules.All<BuildingBonFireData>();
 }

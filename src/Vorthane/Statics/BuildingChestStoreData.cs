@@ -1,3 +1,4 @@
+#nullable enable
 namespace Vorthane.Statics;
 
 /// <summary>The chest store per level: the bonfire level it needs and the chest slots open.</summary>

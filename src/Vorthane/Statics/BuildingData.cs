@@ -1,3 +1,4 @@
+#nullable enable
 using Engine;
 using Quillmoor.Statics;
 using Quillmoor.Util;
@@ -50,9 +51,9 @@ public class BuildingData : Data
         }
     }
 
-    public static BuildingData Get(int id) => RowRules.Get<BuildingData>(id);
+    public static BuildingData? Get(int id) => RowRules.Get<BuildingData>(id);
 
-    public static BuildingData Get(string key) => RowRules.Get<BuildingData>(key);
+    public static BuildingData? Get(string key) => RowRules.Get<BuildingData>(key);
 
     public static List<BuildingData> GetAllData() => RowRules.All<BuildingData>();
 }

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Vorthane.Statics;
 
 /// <summary>The lumber mill per level: storage, fill time, workers and the trees placed in the world.</summary>

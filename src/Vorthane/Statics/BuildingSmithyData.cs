@@ -1,3 +1,4 @@
+#nullable enable
 namespace Vorthane.Statics;
 
 /// <summary>The smithy per level (its draw group and experience come from LevelUpData_Smithy).</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillmoor.Statics;
 using Vorthane.Common;
 
@@ -141,9 +142,9 @@ public class BulletData : Data
         AnchorPoint_Enum = RowRules.Tested(AnchorPoint, AnchorPoint_Enum, $"[Parse BulletData] E_AnchorPoint 으로 파싱이 불가능한 데이터입니다. :AnchorPoint = {AnchorPoint}, id = {id}");
     }
 
-    public static BulletData Get(int id) => RowRules.Get<BulletData>(id);
+    public static BulletData? Get(int id) => RowRules.Get<BulletData>(id);
 
-    public static BulletData Get(string key) => RowRules.Get<BulletData>(key);
+    public static BulletData? Get(string key) => RowRules.Get<BulletData>(key);
 
     public static List<BulletData> GetAllData() => RowRules.All<BulletData>();
 }

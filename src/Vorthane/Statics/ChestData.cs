@@ -1,3 +1,4 @@
+#nullable enable
 using Quillmoor.Statics;
 
 namespace Vorthane.Statics;
@@ -11,7 +12,7 @@ public class ChestData : Data
     public int RevealTimeSec;
     public int RewardGroupId;
 
-    public static ChestData Get(int id) => RowRules.Get<ChestData>(id);
+    public static ChestData? Get(int id) => RowRules.Get<ChestData>(id);
 
     public static List<ChestData> GetAllData() => RowRules.All<ChestData>();
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillmoor.Statics;
 using Vorthane.Common;
 
@@ -27,7 +28,7 @@ public class CostumeData : Data
         Cost_Type_Enum = RowRules.Tested(Cost_Type, Cost_Type_Enum, $"[Parse CostumeData] E_StackableItemType 으로 파싱이 불가능한 데이터입니다. :Cost_Type = {Cost_Type}, id = {id}");
     }
 
-    public static CostumeData Get(int id) => RowRules.Get<CostumeData>(id);
+    public static CostumeData? Get(int id) => RowRules.Get<CostumeData>(id);
 
     public static List<CostumeData> GetAllData() => RowRules.All<CostumeData>();
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillmoor.Statics;
 using Vorthane.Common;
 
@@ -111,9 +112,9 @@ public class EffectData : Data
         PoolType_Enum = EnumHelper.ConvertEnum<E_PoolType>(id, PoolType, typeof(EffectData));
     }
 
-    public static EffectData Get(int id) => RowRules.Get<EffectData>(id);
+    public static EffectData? Get(int id) => RowRules.Get<EffectData>(id);
 
-    public static EffectData Get(string key) => RowRules.Get<EffectData>(key);
+    public static EffectData? Get(string key) => RowRules.Get<EffectData>(key);
 
     public static List<EffectData> GetAllData() => RowRules.All<EffectData>();
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillmoor.Statics;
 using Vorthane.Common;
 
@@ -123,9 +124,9 @@ public class EnemyData : Data
         EnemyType_Enum = RowRules.Tested(EnemyType, EnemyType_Enum, $"[Parse EnemyData] E_EnemyType 으로 파싱이 불가능한 데이터입니다. :EnemyType = {EnemyType}, id = {id}");
     }
 
-    public static EnemyData Get(int id) => RowRules.Get<EnemyData>(id);
+    public static EnemyData? Get(int id) => RowRules.Get<EnemyData>(id);
 
-    public static EnemyData Get(string key) => RowRules.Get<EnemyData>(key);
+    public static EnemyData? Get(string key) => RowRules.Get<EnemyData>(key);
 
     public static List<EnemyData> GetAllData() => RowRules.All<EnemyData>();
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillmoor.Statics;
 
 namespace Vorthane.Statics;
@@ -106,9 +107,9 @@ public class EnemySpawnGroupData : Data
     public bool ShowLvText;
     public bool ShowRespawnCoolTime;
 
-    public static EnemySpawnGroupData Get(int id) => RowRules.Get<EnemySpawnGroupData>(id);
+    public static EnemySpawnGroupData? Get(int id) => RowRules.Get<EnemySpawnGroupData>(id);
 
-    public static EnemySpawnGroupData Get(string key) => RowRules.Get<EnemySpawnGroupData>(key);
+    public static EnemySpawnGroupData? Get(string key) => RowRules.Get<EnemySpawnGroupData>(key);
 
     public static List<EnemySpawnGroupData> GetAllData() => RowRules.All<EnemySpawnGroupData>();
 }

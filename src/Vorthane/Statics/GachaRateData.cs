@@ -1,3 +1,4 @@
+#nullable enable
 using Engine;
 using Quillmoor.Statics;
 using Vorthane.Common;
@@ -28,7 +29,7 @@ public class GachaRateData : Data
     public override void ParseJson()
         => Rarity_Enum = RowRules.Tested(Rarity, Rarity_Enum, $"[Parse GachaRateData] E_Rarity 으로 파싱이 불가능한 데이터입니다. :Rarity = {Rarity}, id = {id}");
 
-    public static GachaRateData Get(int id) => RowRules.Get<GachaRateData>(id);
+    public static GachaRateData? Get(int id) => RowRules.Get<GachaRateData>(id);
 
     public static List<GachaRateData> GetAllData() => RowRules.All<GachaRateData>();
 
@@ -53,7 +54,7 @@ public class GachaRateData : Data
     }
 
     /// <summary>The group's map from rarity to row, or null.</summary>
-    public static OrderedDictionary<E_Rarity, GachaRateData> GetGroupRateDatas(int groupId) => Groups.TryGetValue(groupId, out var g) ? g : null;
+    public static OrderedDictionary<E_Rarity, GachaRateData>? GetGroupRateDatas(int groupId) => Groups.TryGetValue(groupId, out var g) ? g : null;
 
     /// <summary>A rarity drawn by the group's weights; Common with an error when the group is missing or nothing wins.</summary>
     public static E_Rarity GetRandomRarity(int gachaRateGroupId)

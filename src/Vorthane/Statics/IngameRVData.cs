@@ -1,3 +1,4 @@
+#nullable enable
 using Engine;
 using Quillmoor.Statics;
 using Vorthane.Common;
@@ -41,7 +42,7 @@ public class IngameRVData : Data
     public float Rand_Weight;
 
     private E_StackableItemType _currencyType_Enum = E_StackableItemType.Unknown;
-    private CombinedKey _combinedKey;
+    private CombinedKey? _combinedKey;
 
     private static readonly HashSet<E_StackableItemType> _ableSet = new()
     {
@@ -50,12 +51,12 @@ public class IngameRVData : Data
         E_StackableItemType.Stackable_SoulStone5,
     };
 
-    private static Dictionary<int, DataSetContainer> _dataSetsByGroup;
-    private static WeightedRandomPicker<IngameRVData> _randomPicker;
+    private static Dictionary<int, DataSetContainer>? _dataSetsByGroup;
+    private static WeightedRandomPicker<IngameRVData>? _randomPicker;
 
     public E_StackableItemType Currency_Type_Enum => _currencyType_Enum;
 
-    public CombinedKey Combined => _combinedKey;
+    public CombinedKey? Combined => _combinedKey;
 
     public override void ParseJson()
     {
@@ -64,7 +65,7 @@ public class IngameRVData : Data
         if (!_dataSetsByGroup.TryGetValue(Group, out var container)) _dataSetsByGroup[Group] = container = new DataSetContainer();
         _currencyType_Enum = (E_StackableItemType)Currency_Type;
 
-        string error = null;
+        string? error = null;
         if (!Enum.IsDefined(typeof(E_StackableItemType), Currency_Type))
             error = $"[IngameRVData - ParseJson] ID({id})의 currency_type({Currency_Type})은 {nameof(E_StackableItemType)}에 정의되어있지 않습니다. 시트를 확인해주세요.";
         else if (!_ableSet.Contains(_currencyType_Enum))
@@ -97,7 +98,7 @@ public class IngameRVData : Data
     }
 
     /// <summary>The smallest key strictly above the progress, else the group's largest key; null when the group has none.</summary>
-    public static CombinedKey GetNearCombineKey(int group, int level, int expPercent)
+    public static CombinedKey? GetNearCombineKey(int group, int level, int expPercent)
     {
         if (_dataSetsByGroup == null || !_dataSetsByGroup.TryGetValue(group, out var c) || c._keySet.Count == 0) return null;
         int current = level * 100 + expPercent;
@@ -107,23 +108,23 @@ public class IngameRVData : Data
     }
 
     /// <summary>The rows at the key above the progress, or null.</summary>
-    public static List<IngameRVData> GetDataList(int group, int level, int expPercent)
+    public static List<IngameRVData>? GetDataList(int group, int level, int expPercent)
     {
         var key = GetNearCombineKey(group, level, expPercent);
-        if (key == null) return null;
+        if (key == null || _dataSetsByGroup == null) return null;
         var c = _dataSetsByGroup[group];
         return c._expSetByLv.TryGetValue(key.Level, out var byExp) && byExp.TryGetValue(key.ExpPercent, out var list) ? list : null;
     }
 
     /// <summary>The rows of exactly that level, by experience percent, or null.</summary>
-    public static IReadOnlyDictionary<int, List<IngameRVData>> GetDataList(int group, int level)
+    public static IReadOnlyDictionary<int, List<IngameRVData>>? GetDataList(int group, int level)
     {
         if (_dataSetsByGroup == null || !_dataSetsByGroup.TryGetValue(group, out var c)) return null;
         return c._expSetByLv.TryGetValue(level, out var byExp) ? byExp : null;
     }
 
     /// <summary>One row of <see cref="GetDataList(int,int,int)"/>, drawn by Rand_Weight; null when none or all weights are 0.</summary>
-    public static IngameRVData GetRandomData(int group, int level, int expPercent)
+    public static IngameRVData? GetRandomData(int group, int level, int expPercent)
     {
         var list = GetDataList(group, level, expPercent);
         if (list == null || _randomPicker == null) return null;

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillmoor.Statics;
 using Vorthane.Common;
 
@@ -29,7 +30,7 @@ public class LevelUpData_Exp : Data
     }
 
     /// <summary>The row of min(level, MaxLevel), stored or interpolated; null after the miss message.</summary>
-    public static LevelUpData_Exp Get(int level)
+    public static LevelUpData_Exp? Get(int level)
     {
         int l = Math.Min(level, MaxLevel);
         var row = DataBase.Get<LevelUpData_Exp>(l) ?? _curve.GetData(l);

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillmoor.Statics;
 using Vorthane.Common;
 
@@ -38,7 +39,7 @@ public class LevelUpData_Smithy : Data
     /// <summary>The row of the level (1 for any level below 2); a level past the last row misses.</summary>
     private static readonly CommonController<LevelUpData_Smithy> Controller = new();
 
-    public static LevelUpData_Smithy Get(int level) => Controller.Get(level);
+    public static LevelUpData_Smithy? Get(int level) => Controller.Get(level);
 
     /// <summary>The experience accumulated to reach the level, clamped to [0, MaxLevel]; 0 when the row is missing.</summary>
     public static int GetRequireExpAcc(int level) => Get(Math.Clamp(level, 0, MaxLevel))?.RequireExp_Acc ?? 0;

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillmoor.Statics;
 
 namespace Vorthane.Statics;
@@ -31,7 +32,7 @@ public class MilestonePresetData : Data
     public int WeaponRarity_6;
 
     /// <summary>The preset, or null without a message.</summary>
-    public static MilestonePresetData Get(int id) => DataBase.Get<MilestonePresetData>(id);
+    public static MilestonePresetData? Get(int id) => DataBase.Get<MilestonePresetData>(id);
 
     public static List<MilestonePresetData> GetAllData() => RowRules.All<MilestonePresetData>();
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillmoor.Statics;
 
 namespace Vorthane.Statics;
@@ -8,7 +9,7 @@ public class NpcData : Data
     public string Name = string.Empty;
     public int Quest_Head_Id;
 
-    public static NpcData Get(int id) => RowRules.Get<NpcData>(id);
+    public static NpcData? Get(int id) => RowRules.Get<NpcData>(id);
 
     public static List<NpcData> GetAllData() => RowRules.All<NpcData>();
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillmoor.Statics;
 using Vorthane.Common;
 
@@ -25,7 +26,7 @@ public class PlayerLevelData : Data
     }
 
     /// <summary>The row of min(level, MaxLevel), stored or interpolated; null after the miss message.</summary>
-    public static PlayerLevelData Get(int level)
+    public static PlayerLevelData? Get(int level)
     {
         int l = Math.Min(level, MaxLevel);
         var row = DataBase.Get<PlayerLevelData>(l) ?? _curve.GetData(l);

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillmoor.Statics;
 using Vorthane.Common;
 
@@ -32,7 +33,7 @@ public class QuestData : Data
         Reward_Type_Enum = RowRules.Tested(Reward_Type, Reward_Type_Enum, $"[Parse QuestData] E_ItemType 으로 파싱이 불가능한 데이터입니다. :Reward_Type = {Reward_Type}, id = {id}");
     }
 
-    public static QuestData Get(int id) => RowRules.Get<QuestData>(id);
+    public static QuestData? Get(int id) => RowRules.Get<QuestData>(id);
 
     public static List<QuestData> GetAllData() => RowRules.All<QuestData>();
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using Engine;
 using Quillmoor.Statics;
 using Vorthane.Common;
@@ -24,7 +25,7 @@ public class RewardGroupData : Data
     private static bool _prepared;
 
     /// <summary>The weapon and tutorial services that weapon rewards go through; until set, weapons give nothing and scrolls are held back.</summary>
-    public static IRewardGrantor Grantor { get; set; }
+    public static IRewardGrantor? Grantor { get; set; }
 
     public static void PrepareDatas()
     {
@@ -45,7 +46,7 @@ public class RewardGroupData : Data
     /// acquired at once; items and experience are only described, the caller grants them. Null after
     /// an error when the group has no rows.
     /// </summary>
-    public static List<ItemFormFillInfo> GetRewardList(int groupId)
+    public static List<ItemFormFillInfo>? GetRewardList(int groupId)
     {
         if (!_groupData.TryGetValue(groupId, out var rows))
         {
@@ -71,7 +72,7 @@ public class RewardGroupData : Data
         return result;
     }
 
-    private static RewardGroupData Draw(List<RewardGroupData> bundle)
+    private static RewardGroupData? Draw(List<RewardGroupData> bundle)
     {
         int total = 0;
         foreach (var row in bundle) total += row.Rate;
@@ -84,7 +85,7 @@ public class RewardGroupData : Data
         return null;
     }
 
-    private static ItemFormFillInfo Grant(RewardGroupData row, int count)
+    private static ItemFormFillInfo? Grant(RewardGroupData row, int count)
     {
         switch (row.RewardType)
         {

@@ -1,3 +1,4 @@
+#nullable enable
 using Engine;
 using Quillmoor.Statics;
 using Vorthane.Common;
@@ -15,7 +16,7 @@ internal static class RowRules
     public static void LogMiss(object idOrKey, string table) => Log.Error(string.Format(CultureInfo.InvariantCulture, Miss, idOrKey, table));
 
     /// <summary>The row by id, or null after the standard miss message.</summary>
-    public static T Get<T>(int id) where T : Data
+    public static T? Get<T>(int id) where T : Data
     {
         var row = DataBase.Get<T>(id);
         if (row == null) LogMiss(id, typeof(T).Name);
@@ -23,7 +24,7 @@ internal static class RowRules
     }
 
     /// <summary>The row by key, or null after the standard miss message.</summary>
-    public static T Get<T>(string key) where T : Data
+    public static T? Get<T>(string key) where T : Data
     {
         var row = DataBase.Get<T>(key);
         if (row == null) LogMiss(key, typeof(T).Name);

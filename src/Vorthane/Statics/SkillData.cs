@@ -1,3 +1,4 @@
+#nullable enable
 using Quillmoor.Statics;
 using Vorthane.Common;
 
@@ -35,9 +36,9 @@ public class SkillData : Data
         Category_Enum = RowRules.Tested(Category, Category_Enum, $"[Parse SkillData] E_WeaponCategory 으로 파싱이 불가능한 데이터입니다. :Category_Enum = {Category_Enum}, id = {id}");
     }
 
-    public static SkillData Get(int id) => RowRules.Get<SkillData>(id);
+    public static SkillData? Get(int id) => RowRules.Get<SkillData>(id);
 
-    public static SkillData Get(string key) => RowRules.Get<SkillData>(key);
+    public static SkillData? Get(string key) => RowRules.Get<SkillData>(key);
 
     public static List<SkillData> GetAllData() => RowRules.All<SkillData>();
 }

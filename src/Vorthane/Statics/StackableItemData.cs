@@ -1,3 +1,4 @@
+#nullable enable
 using Engine;
 using Quillmoor.Statics;
 using Vorthane.Common;
@@ -26,10 +27,10 @@ public class StackableItemData : Data
     }
 
     /// <summary>The row by id, or null (no message).</summary>
-    public static StackableItemData Get(int id) => DataBase.Get<StackableItemData>(id);
+    public static StackableItemData? Get(int id) => DataBase.Get<StackableItemData>(id);
 
     /// <summary>The row of that item type, or null after the error naming the type.</summary>
-    public static StackableItemData Get(E_StackableItemType type)
+    public static StackableItemData? Get(E_StackableItemType type)
     {
         if (ByType.TryGetValue(type, out var row)) return row;
         Log.Error($"[StackableItemData.Get] 찾으려는 타입의 Data 가 없습니다. Type={type}");

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillmoor.Statics;
 
 namespace Vorthane.Statics;
@@ -8,7 +9,7 @@ public class StageData : Data
     public string Name = string.Empty;
     public int UnlockCondEnemyID;
 
-    public static StageData Get(int id) => RowRules.Get<StageData>(id);
+    public static StageData? Get(int id) => RowRules.Get<StageData>(id);
 
     public static List<StageData> GetAllData() => RowRules.All<StageData>();
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillmoor.Statics;
 
 namespace Vorthane.Statics;

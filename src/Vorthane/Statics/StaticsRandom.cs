@@ -1,4 +1,4 @@
-using Vorthane.App;
+using Vorthane.Common;
 
 namespace Vorthane.Statics;
 

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillmoor.Statics;
 using Vorthane.Common;
 
@@ -15,7 +16,7 @@ public class SubWeaponUnlockCostData : Data
     public override void ParseJson()
         => RequireType_Enum = RowRules.Tested(RequireType, RequireType_Enum, $"[Parse SubWeaponUnlockCostData] E_StackableItemType 으로 파싱이 불가능한 데이터입니다. :RequireType = {RequireType}, id = {id}");
 
-    public static SubWeaponUnlockCostData Get(int id) => RowRules.Get<SubWeaponUnlockCostData>(id);
+    public static SubWeaponUnlockCostData? Get(int id) => RowRules.Get<SubWeaponUnlockCostData>(id);
 
     public static List<SubWeaponUnlockCostData> GetAllData() => RowRules.All<SubWeaponUnlockCostData>();
 

@@ -1,3 +1,4 @@
+#nullable enable
 using Engine;
 using Quillmoor.Statics;
 using Vorthane.Common;
@@ -34,7 +35,7 @@ public class WeaponBonusOptionData : Data
     }
 
     /// <summary>The row of that option type, or null (no message).</summary>
-    public static WeaponBonusOptionData Get(E_BonusOption optionType) => ByType.TryGetValue(optionType, out var row) ? row : null;
+    public static WeaponBonusOptionData? Get(E_BonusOption optionType) => ByType.TryGetValue(optionType, out var row) ? row : null;
 
     internal static void ResetStatics()
     {

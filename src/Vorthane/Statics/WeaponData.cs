@@ -1,3 +1,4 @@
+#nullable enable
 using Engine;
 using Quillmoor.Statics;
 using Vorthane.Common;
@@ -42,7 +43,7 @@ public class WeaponData : Data
         Category_Enum = RowRules.Tested(Category, Category_Enum, $"[Parse WeaponData] E_WeaponCategory 으로 파싱이 불가능한 데이터입니다. :Category = {Category}, id = {id}");
     }
 
-    public static WeaponData Get(int id)
+    public static WeaponData? Get(int id)
     {
         var row = DataBase.Get<WeaponData>(id);
         if (row == null) Log.Error($"[WeaponData.Get] WeaponData가 존재하지 않습니다 : id={id}");

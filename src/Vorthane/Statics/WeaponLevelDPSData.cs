@@ -1,3 +1,4 @@
+#nullable enable
 using Quillmoor.Statics;
 using Vorthane.Common;
 
@@ -24,7 +25,7 @@ public class WeaponLevelDPSData : Data
     }
 
     /// <summary>The row of min(level, MaxLevel), stored or interpolated; null after the miss message.</summary>
-    public static WeaponLevelDPSData Get(int level)
+    public static WeaponLevelDPSData? Get(int level)
     {
         int l = Math.Min(level, MaxLevel);
         var row = DataBase.Get<WeaponLevelDPSData>(l) ?? _curve.GetData(l);

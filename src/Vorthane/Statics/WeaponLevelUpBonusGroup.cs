@@ -1,3 +1,4 @@
+#nullable enable
 using Quillmoor.Statics;
 using Vorthane.Common;
 
@@ -36,7 +37,7 @@ public class WeaponLevelUpBonusGroup : Data
     }
 
     /// <summary>The group's rows in table order, or null when the group has none.</summary>
-    public static List<WeaponLevelUpBonusGroup> GetGroupList(int groupId) => Groups.TryGetValue(groupId, out var list) ? list : null;
+    public static List<WeaponLevelUpBonusGroup>? GetGroupList(int groupId) => Groups.TryGetValue(groupId, out var list) ? list : null;
 
     internal static void ResetStatics()
     {

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillmoor.Statics;
 using Vorthane.Common;
 
@@ -26,7 +27,7 @@ public class WeaponLevelUpGoldCostData : Data
     }
 
     /// <summary>The row of the level clamped to [1, last id], stored or interpolated; null after the miss message.</summary>
-    public static WeaponLevelUpGoldCostData Get(int weaponLevel) => _controller.Get(weaponLevel);
+    public static WeaponLevelUpGoldCostData? Get(int weaponLevel) => _controller.Get(weaponLevel);
 
     internal static void ResetStatics()
     {

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillmoor.Statics;
 using Vorthane.Common;
 
@@ -17,5 +18,5 @@ public class WeaponLevelUpScrollCostData : Data
     /// <summary>The row of the level (1 for any level below 2); no upper bound, so a level past the last row misses.</summary>
     private static readonly CommonController<WeaponLevelUpScrollCostData> Controller = new();
 
-    public static WeaponLevelUpScrollCostData Get(int weaponLevel) => Controller.Get(weaponLevel);
+    public static WeaponLevelUpScrollCostData? Get(int weaponLevel) => Controller.Get(weaponLevel);
 }

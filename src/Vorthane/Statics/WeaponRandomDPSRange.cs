@@ -1,3 +1,4 @@
+#nullable enable
 using Engine;
 using Quillmoor.Statics;
 using Vorthane.Common;
@@ -16,9 +17,9 @@ public class WeaponRandomDPSRange : Data
     public override void ParseJson()
         => Rarity_Enum = RowRules.Tested(id, Rarity_Enum, $"[Parse WeaponRandomDPSRange] E_Rarity 으로 파싱이 불가능한 데이터입니다. : id = {id}");
 
-    public static WeaponRandomDPSRange Get(E_Rarity rarity) => DataBase.Get<WeaponRandomDPSRange>((int)rarity);
+    public static WeaponRandomDPSRange? Get(E_Rarity rarity) => DataBase.Get<WeaponRandomDPSRange>((int)rarity);
 
-    public static WeaponRandomDPSRange Get(int id) => DataBase.Get<WeaponRandomDPSRange>(id);
+    public static WeaponRandomDPSRange? Get(int id) => DataBase.Get<WeaponRandomDPSRange>(id);
 
     public static List<WeaponRandomDPSRange> GetAllData() => RowRules.All<WeaponRandomDPSRange>();
 

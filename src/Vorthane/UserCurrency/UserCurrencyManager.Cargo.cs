@@ -140,7 +140,7 @@ public static partial class UserCurrencyManager
 
     private static Vector3? UILobbyPoint()
     {
-        var ui = Vorthane.UI.UIGroupManager.IsCreated ? Vorthane.UI.UIGroupManager.Instance : null;
+        var ui = ManagerBase.IsCreated<Vorthane.UI.UIGroupManager>() ? Vorthane.UI.UIGroupManager.Instance : null;
         if (ui == null || !ui.HasLayers) return null;
         var rt = Vorthane.UI.UIGroupManager.GetLayerTransform(Vorthane.UI.UILayerType.RTF_LobbyMain);
         if (rt == null) return null;

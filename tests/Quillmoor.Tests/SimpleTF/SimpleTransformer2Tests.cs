@@ -22,6 +22,7 @@ public sealed class SimpleTransformer2Tests : TweenTest
         AddPose("dup", new Vector3(2, 0, 0), 1f); // the later one wins
         _tf.Curves.Add(new CurveInfo("linear", AnimationCurve.Linear(0, 0, 1, 1)));
         _tf.Curves.Add(new CurveInfo("over", new AnimationCurve(new Keyframe(0, 0, 0, 0), new Keyframe(0.5f, 1.2f, 0, 0), new Keyframe(1, 1, 0, 0))));
+        _tf.Curves.Add(new CurveInfo { Key = "bare" }); // an entry whose curve was never set
         _target = new GameObject("target").Transform;
     }
 
@@ -66,6 +67,7 @@ public sealed class SimpleTransformer2Tests : TweenTest
         { "[SimpleTransformer2.Change] 시작 정보를 찾을 수 없습니다. key: x", (tf, t, cb) => tf.Change(t, EOption.Position, 1, "x", "far", "linear", cb, false) },
         { "[SimpleTransformer2.Change] 끝 정보를 찾을 수 없습니다. key: y", (tf, t, cb) => tf.Change(t, EOption.Position, 1, "y", "linear", cb, false) },
         { "[SimpleTransformer2.Change] 커브 정보를 찾을 수 없습니다. key: z", (tf, t, cb) => tf.Change(t, EOption.Position, 1, "far", "z", cb, false) },
+        { "[SimpleTransformer2.Change] 커브 정보를 찾을 수 없습니다. key: bare", (tf, t, cb) => tf.Change(t, EOption.Position, 1, "far", "bare", cb, false) },
         { "[SimpleTransformer2.Change] 해당 옵션을 실행할 수 없습니다. option: 8", (tf, t, cb) => tf.Change(t, (EOption)8, 1, "far", "linear", cb, false) },
         { "[SimpleTransformer2.ChangeBezier] 타겟을 찾을 수 없습니다.", (tf, t, cb) => tf.ChangePositionBezier(null, EUpdateOption.Frame, 1, "mid", "far", "linear", cb) },
         { "[SimpleTransformer2.ChangeBezier] 중간 정보의 키가 없습니다.", (tf, t, cb) => tf.ChangePositionBezier(t, EUpdateOption.Frame, 1, "", "far", "linear", cb) },
@@ -74,6 +76,7 @@ public sealed class SimpleTransformer2Tests : TweenTest
         { "[SimpleTransformer2.ChangeBezier] 중간 정보를 찾을 수 없습니다. key: m", (tf, t, cb) => tf.ChangePositionBezier(t, EUpdateOption.Frame, 1, "m", "far", "linear", cb) },
         { "[SimpleTransformer2.ChangeBezier] 끝 정보를 찾을 수 없습니다. key: e", (tf, t, cb) => tf.ChangePositionBezier(t, EUpdateOption.Frame, 1, "mid", "e", "linear", cb) },
         { "[SimpleTransformer2.ChangeBezier] 커브 정보를 찾을 수 없습니다. key: c", (tf, t, cb) => tf.ChangePositionBezier(t, EUpdateOption.Frame, 1, "mid", "far", "c", cb) },
+        { "[SimpleTransformer2.ChangeBezier] 커브 정보를 찾을 수 없습니다. key: bare", (tf, t, cb) => tf.ChangePositionBezier(t, EUpdateOption.Frame, 1, "mid", "far", "bare", cb) },
     };
 
     [Theory]

@@ -18,7 +18,7 @@ public sealed class CachedAssetTests : EngineTest
     public CachedAssetTests()
     {
         Resources.ResetRegistrations();
-        SimpleResourcePool<Icon>.ResetForTests();
+        SimpleResourcePool.ResetForTests<Icon>();
         foreach (var p in new[] { "Icons/a", "Icons/b", "Other/z" }) Register(p);
         Resources.RegisterTemplate("FX/Hit", () => { var g = new GameObject("Hit"); g.AddComponent<Fx>(); return g; });
     }
@@ -26,7 +26,7 @@ public sealed class CachedAssetTests : EngineTest
     public override void Dispose()
     {
         Resources.ResetRegistrations();
-        SimpleResourcePool<Icon>.ResetForTests();
+        SimpleResourcePool.ResetForTests<Icon>();
         base.Dispose();
     }
 
@@ -107,11 +107,11 @@ public sealed class CachedAssetTests : EngineTest
     [Fact]
     public void Resource_pool_loads_once_and_logs_failures()
     {
-        var a = SimpleResourcePool<Icon>.GetResource("Icons/a");
-        Assert.Same(a, SimpleResourcePool<Icon>.GetResource("Icons/a"));
+        var a = SimpleResourcePool.GetResource<Icon>("Icons/a");
+        Assert.Same(a, SimpleResourcePool.GetResource<Icon>("Icons/a"));
         Assert.Equal(1, _loads["Icons/a"]);
         ExpectError("[SimpleResourcePool<Icon>.GetResource] 해당 경로의 리소스를 로드하지 못했습니다. path: Icons/x");
-        Assert.Null(SimpleResourcePool<Icon>.GetResource("Icons/x"));
+        Assert.Null(SimpleResourcePool.GetResource<Icon>("Icons/x"));
     }
 
     [Fact]

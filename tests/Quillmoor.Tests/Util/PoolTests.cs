@@ -194,7 +194,7 @@ public sealed class PoolTests : EngineTest
     [InlineData(1025, 2048)]
     [InlineData((1 << 30) + 1, PoolBase<Item>.Limit)]
     [InlineData(int.MaxValue, PoolBase<Item>.Limit)]
-    public void Optimal_capacity(int n, int expected) => Assert.Equal(expected, PoolBase<Item>.GetOptimalCapacity(n));
+    public void Optimal_capacity(int n, int expected) => Assert.Equal(expected, PoolBase.GetOptimalCapacity(n));
 
     private sealed class Pooled : Behaviour { }
 
@@ -216,12 +216,12 @@ public sealed class PoolTests : EngineTest
 
         pool.Return(fresh);
         Assert.False(fresh.GameObject.ActiveSelf);
-        Assert.False(PoolBase<Pooled>.IsTrueNull(fresh));
+        Assert.False(PoolBase.IsTrueNull(fresh));
 
         pool.Clear();
         RunFrames(1);
         Assert.False(fresh.IsAlive());
-        Assert.False(PoolBase<Pooled>.IsTrueNull(fresh));
-        Assert.True(PoolBase<Pooled>.IsTrueNull(null));
+        Assert.False(PoolBase.IsTrueNull(fresh));
+        Assert.True(PoolBase.IsTrueNull<Pooled>(null));
     }
 }

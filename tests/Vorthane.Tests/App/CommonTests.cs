@@ -20,7 +20,7 @@ public sealed class CommonTests : GameShellTest
     [Fact]
     public void A_manager_is_asked_again_until_it_initialises_and_again_after_release()
     {
-        Flaky.ResetForTests();
+        ManagerBase.ResetForTests<Flaky>();
         Flaky.Attempts = 0;
         Flaky.Succeed = false;
         var first = Flaky.Instance;
@@ -31,11 +31,11 @@ public sealed class CommonTests : GameShellTest
         _ = Flaky.Instance;
         Assert.Equal(3, Flaky.Attempts);
         Assert.True(first.IsInited);
-        Flaky.Release();
+        ManagerBase.Release<Flaky>();
         Assert.False(first.IsInited);
         Assert.Same(first, Flaky.Instance);
         Assert.Equal(4, Flaky.Attempts);
-        Flaky.ResetForTests();
+        ManagerBase.ResetForTests<Flaky>();
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Vorthane.App;
 using Vorthane.ArcadeWorld;
 using Vorthane.Base;
 using Vorthane.Chest;

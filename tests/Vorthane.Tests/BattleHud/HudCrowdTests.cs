@@ -94,7 +94,7 @@ public sealed class HudCrowdTests : HeroBootTest
     }
 
     // The shown HUD panels in canvas units from the screen's centre (the screen is the 720×1280 canvas here).
-    private static List<Rect> Panels() => Vorthane.UI.HudKeepOutArea.ShownRects().Select(p => new Rect(p.X - 360, p.Y - 640, p.Width, p.Height)).ToList();
+    private static List<Rect> Panels() => Vorthane.Common.HudKeepOutArea.ShownRects().Select(p => new Rect(p.X - 360, p.Y - 640, p.Width, p.Height)).ToList();
 
     [Fact]
     public void A_widget_reaching_under_a_HUD_panel_steps_down_out_of_it_and_one_deep_under_it_hides()

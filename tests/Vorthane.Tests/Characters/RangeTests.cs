@@ -73,16 +73,26 @@ public sealed class RangeTests : CharacterTest
     }
 
     [Fact]
-    public void Characters_not_drawn_are_not_listed_and_a_null_opponent_is_refused()
+    public void Characters_not_drawn_are_not_listed_until_shown_inside_and_a_null_opponent_is_refused()
     {
         var hero = Make(E_Camp.Ally, Vector3.Zero, edit: s => s.AtkRange = 4f);
         var hidden = Make(E_Camp.Enemy, new Vector3(1, 0, 0));
+        var left = Make(E_Camp.Enemy, new Vector3(0, 0, 1));
         hidden.SetRender(false);
+        left.SetRender(false);
         RunFrames(2);
         Assert.Empty(hero.EnemiesInAtkRange);
+        // Shown while still inside (a teleport beside a foe the view has not reached yet): it
+        // counts, though its body entered the range while hidden.
+        hidden.SetRender(true);
+        left.Transform.Position = new Vector3(0, 0, 30);
+        RunFrames(2);
+        left.SetRender(true);
+        RunFrames(2);
+        Assert.Equal(new CharacterBase[] { hidden }, hero.EnemiesInAtkRange);
         ExpectError("[Add_EnemyInAtkRangeCount] null 인 적을 발견했습니다. 무시합니다.");
         hero.Add_EnemyInAtkRangeCount(null);
-        Assert.Empty(hero.EnemiesInAtkRange);
+        Assert.Equal(new CharacterBase[] { hidden }, hero.EnemiesInAtkRange);
     }
 
     [Fact]

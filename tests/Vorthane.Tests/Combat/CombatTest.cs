@@ -37,8 +37,8 @@ public abstract class CombatTest : EngineTest
         Bullet.ResetForTests();
         BulletPoolManager.ResetForTests();
         EnemyPoolManager.ResetForTests();
-        CacheResourceManager.ResetForTests();
-        EnemyManager.ResetForTests();
+        ManagerBase.ResetForTests<CacheResourceManager>();
+        ManagerBase.ResetForTests<EnemyManager>();
         TimeManager.ResetState();
         SO_ConfigData.ResetForTests();
         Quillmoor.Core.App.ResetForTests();

@@ -88,7 +88,9 @@ public sealed class FirstStageFightTests : HeroBootTest
         var tap = new Vector2(360, 300);
         Hold(tap);
         Release(tap);
-        Assert.True(RunUntil(() => Hero.IsAutoModeState, 200), $"the hunt starts after two idle seconds (entered group {Hero.CurEnteringSpawnGroup})");
+        // Set down beside a foe he strikes it himself; else the hunt starts after two idle seconds.
+        Assert.True(RunUntil(() => Hero.IsAutoModeState || Hero.CurrentStateKey == E_UnitState.Attack, 200),
+            $"the hero neither fights nor hunts (entered group {Hero.CurEnteringSpawnGroup})");
         FightUntilAllFall(foes, 90, groupName);
     }
 

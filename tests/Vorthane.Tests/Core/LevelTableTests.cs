@@ -1,3 +1,4 @@
+using Quillmoor.Statics;
 using TestKit;
 using Vorthane.Common;
 

@@ -1,5 +1,4 @@
 using TestKit;
-using Vorthane.App;
 using Vorthane.Common;
 
 namespace Vorthane.Tests.Core;

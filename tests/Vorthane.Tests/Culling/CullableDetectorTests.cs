@@ -25,13 +25,13 @@ public sealed class CullableDetectorTests : EngineTest
 
     public CullableDetectorTests()
     {
-        EnemyManager.ResetForTests();
+        ManagerBase.ResetForTests<EnemyManager>();
         Clock.FrameDelta = 0.02;
     }
 
     public override void Dispose()
     {
-        EnemyManager.ResetForTests();
+        ManagerBase.ResetForTests<EnemyManager>();
         base.Dispose();
     }
 

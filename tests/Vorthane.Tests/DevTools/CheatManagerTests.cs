@@ -19,19 +19,19 @@ public enum E_TestCheatGroup
 /// <summary>The cheat-menu framework over a test enumeration: registration, the panel, and the status file.</summary>
 public sealed class CheatManagerTests : UiTest
 {
-    private static CheatManager<E_TestCheatGroup> M => CheatManager<E_TestCheatGroup>.Instance;
+    private static CheatManager<E_TestCheatGroup> M => CheatManager.Instance<E_TestCheatGroup>();
 
     public CheatManagerTests()
     {
         Application.IsDevelopmentBuild = true;
         Application.ProductName = "Vorthane";
         Application.Version = "1.4.2";
-        CheatManager<E_TestCheatGroup>.ResetForTests();
+        CheatManager.ResetForTests<E_TestCheatGroup>();
     }
 
     public override void Dispose()
     {
-        CheatManager<E_TestCheatGroup>.ResetForTests();
+        CheatManager.ResetForTests<E_TestCheatGroup>();
         Application.IsDevelopmentBuild = false;
         Application.Version = "1.0.0";
         base.Dispose();
@@ -40,7 +40,7 @@ public sealed class CheatManagerTests : UiTest
     /// <summary>A restart: the panel goes, the manager is made again from the status file.</summary>
     private void Restart()
     {
-        CheatManager<E_TestCheatGroup>.ResetForTests();
+        CheatManager.ResetForTests<E_TestCheatGroup>();
         RunFrames(1);
     }
 

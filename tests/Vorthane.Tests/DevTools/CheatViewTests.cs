@@ -30,7 +30,7 @@ public sealed class CheatViewTests : EngineTest
     {
         GameStateReset.All();
         ViewFixture.Setup(dev);
-        UIGroupManager.Init();
+        ManagerBase.Init<UIGroupManager>();
         Assert.True(StaticTables.LoadAll());
         StaticTables.PrepareDatas();
         SaveDataManager.Init();

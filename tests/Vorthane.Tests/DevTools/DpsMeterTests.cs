@@ -33,7 +33,7 @@ public sealed class DpsMeterTests : EngineTest
     private static DPSView StartViews(bool dev)
     {
         ViewFixture.Setup(dev);
-        UIGroupManager.Init();
+        ManagerBase.Init<UIGroupManager>();
         ViewManager.Init();
         return ViewManager.GetView<DPSView>();
     }

@@ -37,7 +37,7 @@ public sealed class EconomyRoadTests : HeroBootTest
     public void A_drop_arcs_south_is_picked_up_flies_in_and_is_paid_in_at_home_and_by_the_portal()
     {
         // The spit's scatter is random: one fixed seed keeps the pieces where this walk finds them.
-        Vorthane.App.GameRandom.Seed(20261227);
+        Vorthane.Common.GameRandom.Seed(20261227);
         Hero._isStacking = false;
         Hero.ForceMove(Start);
         UserCurrencyManager.MaxCargo = 100;

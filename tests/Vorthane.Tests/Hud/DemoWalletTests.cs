@@ -16,7 +16,7 @@ public sealed class DemoWalletTests : EngineTest
     public DemoWalletTests()
     {
         GameState.Renew();
-        CurrencyHUDBase_Long.ResetForTests();
+        CurrencyHUDCore.ResetForTests<long>();
         FXPool.ResetForTests();
         ImageTextSetting.ResetForTests();
         ImageTextManager.ResetForTests();
@@ -25,7 +25,7 @@ public sealed class DemoWalletTests : EngineTest
     public override void Dispose()
     {
         GameState.Renew();
-        CurrencyHUDBase_Long.ResetForTests();
+        CurrencyHUDCore.ResetForTests<long>();
         FXPool.ResetForTests();
         ImageTextSetting.ResetForTests();
         ImageTextManager.ResetForTests();

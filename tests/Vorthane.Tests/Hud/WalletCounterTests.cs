@@ -15,13 +15,13 @@ public sealed class WalletCounterTests : UiTest
     public WalletCounterTests()
     {
         GameState.Renew();
-        CurrencyHUDBase_Long.ResetForTests();
+        CurrencyHUDCore.ResetForTests<long>();
     }
 
     public override void Dispose()
     {
         GameState.Renew();
-        CurrencyHUDBase_Long.ResetForTests();
+        CurrencyHUDCore.ResetForTests<long>();
         base.Dispose();
     }
 

@@ -125,9 +125,9 @@ public sealed class ProgramLoaderTests : EngineTest
         // As in start-up, the records are loaded first: the world manager binds the world record.
         Assert.True(StaticTables.LoadAll());
         SaveDataManager.Init();
-        Assert.False(WorldManager.IsInstanceInited);
+        Assert.False(ManagerBase.IsInstanceInited<WorldManager>());
         TimeManager.Init();
-        Assert.True(WorldManager.IsInstanceInited);
+        Assert.True(ManagerBase.IsInstanceInited<WorldManager>());
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Engine;
 using Vorthane.App;
 using Vorthane.Base;
+using Vorthane.Common;
 using Vorthane.DevTools;
 using Vorthane.SaveData;
 using Vorthane.UserCurrency;

@@ -25,8 +25,8 @@ public sealed class PoolManagerTests : EngineTest
         BulletPoolManager.ResetForTests();
         EnemyPoolManager.ResetForTests();
         GameState.Renew();
-        CacheResourceManager.ResetForTests();
-        EnemyManager.ResetForTests();
+        ManagerBase.ResetForTests<CacheResourceManager>();
+        ManagerBase.ResetForTests<EnemyManager>();
     }
 
     public override void Dispose()

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Vorthane.App;
 using Vorthane.Chest;
 using Vorthane.Common;
 using Vorthane.OnBoarding;

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Engine;
+using Quillmoor.Analytics;
 using Quillmoor.Analytics.DeviceInfo;
 using Quillmoor.Analytics.Server;
 using Quillmoor.Core.AnalyticsV2.Handlers;

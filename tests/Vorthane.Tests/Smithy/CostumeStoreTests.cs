@@ -24,7 +24,7 @@ public sealed class CostumeStoreTests : SmithyTest
         Assert.True(GlobalEventManager.Init());
         Assert.True(UserCurrencyManager.Init());
         Assert.True(CostumeManager.Init());
-        UIGroupManager.Init();
+        ManagerBase.Init<UIGroupManager>();
         ViewManager.Init();
         ViewManager.ShowView<CostumeManagementView>(null);
     }

@@ -24,7 +24,7 @@ public sealed class EquipViewTests : SmithyTest
         StartRecords();
         Assert.True(GlobalEventManager.Init());
         Assert.True(UserCurrencyManager.Init());
-        UIGroupManager.Init();
+        ManagerBase.Init<UIGroupManager>();
         Assert.True(OnBoardingManager.Init());
         Assert.True(WeaponManager.Init());
         ViewManager.Init();

@@ -1,7 +1,6 @@
 using Engine;
 using Quillmoor.Statics;
 using TestKit;
-using Vorthane.App;
 using Vorthane.Common;
 using Vorthane.ForWeapon;
 using Vorthane.Gacha;

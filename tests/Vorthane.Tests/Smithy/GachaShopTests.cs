@@ -31,7 +31,7 @@ public sealed class GachaShopTests : SmithyTest
         Assert.True(OnBoardingManager.Init());
         Assert.True(WeaponManager.Init());
         Assert.True(GachaManager.Init());
-        UIGroupManager.Init();
+        ManagerBase.Init<UIGroupManager>();
         ViewManager.Init();
         UserCurrencyManager.Gold = 150;
     }

@@ -16,7 +16,7 @@ public sealed class SmithyUpgradeTests : SmithyTest
         StartRecords();
         Assert.True(GlobalEventManager.Init());
         Assert.True(UserCurrencyManager.Init());
-        UIGroupManager.Init();
+        ManagerBase.Init<UIGroupManager>();
         ViewManager.Init();
     }
 

@@ -1,5 +1,4 @@
 using Quillmoor.Statics;
-using Vorthane.App;
 using Vorthane.Common;
 using Vorthane.Statics;
 

@@ -13,7 +13,7 @@ public sealed class CommonPopupTests : EngineTest
     public CommonPopupTests()
     {
         ViewFixture.Setup(dev: false);
-        UIGroupManager.Init();
+        ManagerBase.Init<UIGroupManager>();
         ViewManager.Init();
     }
 

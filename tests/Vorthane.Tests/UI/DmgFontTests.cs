@@ -16,7 +16,7 @@ public sealed class DmgFontTests : EngineTest
     public DmgFontTests()
     {
         ViewFixture.Setup(dev: false);
-        UIGroupManager.Init();
+        ManagerBase.Init<UIGroupManager>();
         _enemy = ScenarioDummy.Create("enemy", new Vector3(-2, 0, 0), E_Camp.Enemy, Color.White);
         _hero = ScenarioDummy.Create("hero", new Vector3(2, 0, 0), E_Camp.Ally, Color.White);
     }

@@ -46,10 +46,10 @@ public static class ViewFixture
     public static void Reset()
     {
         ViewManager.ResetForTests();
-        UIGroupManager.Release();
-        UIGroupManager.ResetForTests();
+        ManagerBase.Release<UIGroupManager>();
+        ManagerBase.ResetForTests<UIGroupManager>();
         DmgFontManager.ResetForTests();
-        CacheResourceManager.ResetForTests();
+        ManagerBase.ResetForTests<CacheResourceManager>();
         Application.IsDevelopmentBuild = false;
         Resources.ResetRegistrations();
     }

@@ -55,7 +55,7 @@ public sealed class ViewRegistryTests : EngineTest
     private static void Start(bool dev)
     {
         ViewFixture.Setup(dev);
-        UIGroupManager.Init();
+        ManagerBase.Init<UIGroupManager>();
         ViewManager.Init();
     }
 
@@ -139,7 +139,7 @@ public sealed class ViewRegistryTests : EngineTest
         Resources.ResetRegistrations();
         ViewTemplates.Register();
         ExpectError("[UIGroupManager - Instance] (ArcadeWorld/UI/UILayerGroup)에 원본 파일이 존재하지 않습니다.");
-        UIGroupManager.Init();
+        ManagerBase.Init<UIGroupManager>();
         Assert.Null(UIGroupManager.GetLayerTransform(UILayerType.RTF_LobbyTop));
         ViewManager.Init();
         Assert.Empty(ViewManager.RegisteredTypes);

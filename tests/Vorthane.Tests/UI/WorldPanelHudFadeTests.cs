@@ -3,7 +3,7 @@ using Engine;
 using Engine.UI;
 using TestKit;
 using Vorthane.ArcadeWorld;
-using Vorthane.UI;
+using Vorthane.Common;
 
 namespace Vorthane.Tests.UI;
 

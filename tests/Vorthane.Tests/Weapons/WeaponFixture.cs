@@ -1,5 +1,6 @@
 using Engine;
 using Vorthane.App;
+using Vorthane.Common;
 using Vorthane.ForWeapon;
 using Vorthane.SaveData;
 using Vorthane.Statics;

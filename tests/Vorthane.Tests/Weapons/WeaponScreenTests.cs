@@ -28,7 +28,7 @@ public sealed class WeaponScreenTests : SmithyTest
         Assert.True(UserCurrencyManager.Init());
         Assert.True(OnBoardingManager.Init());
         Assert.True(WeaponManager.Init());
-        UIGroupManager.Init();
+        ManagerBase.Init<UIGroupManager>();
         ViewManager.Init();
         foreach (var gate in new[] { E_OpenContentsType.OpenWeaponLevelUp, E_OpenContentsType.OpenWeaponMerge, E_OpenContentsType.OpenWeaponBatchMerge })
             OnBoardingManager.Instance.TryOpenContents(gate, true);

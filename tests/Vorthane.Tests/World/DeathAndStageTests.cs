@@ -202,9 +202,9 @@ public sealed class DeathAndStageTests : WorldTest
     {
         var stage3 = StageData.Get(3);
         stage3.UnlockCondEnemyID = 106;
-        WorldManager.Release();
+        ManagerBase.Release<WorldManager>();
         ExpectError("UnlockCondEnemyID=106");
-        WorldManager.Init();
+        ManagerBase.Init<WorldManager>();
         Assert.True(WorldManager.Instance.IsInit);
         Kill(SpawnAt(EnemyData.CH1_Wood_Elite, new Vector3(6, 0, -10)));
         Assert.Equal(2, WorldManager.Instance.UnlockedStage);

@@ -34,7 +34,7 @@ public sealed class WorldLabelNearHeroTests : WorldTest
         Assert.True(Vorthane.Base.BuildingManager.TryGetBuildingObject(1, out var bonfire)); // not built yet on a new game
         var place = bonfire.PurchaseRange;
         var near = place.GetComponentsInChildren<HeroNearFader>().Single();
-        var hud = near.GameObject.GetComponent<Vorthane.UI.WorldPanelHudFader>();
+        var hud = near.GameObject.GetComponent<Vorthane.Common.WorldPanelHudFader>();
         var ring = place.Transform.Position;
 
         // On the ring, paying (and at home in the footprint): the panel whole and under no HUD panel.
@@ -70,5 +70,21 @@ public sealed class WorldLabelNearHeroTests : WorldTest
             Assert.Equal(alpha, near.Group.Alpha, 3);
             Assert.True(near.Group.BlocksRaycasts);
         }
+    }
+
+    [Fact]
+    public void A_stage_sign_is_gone_while_the_hero_walks_through_it_and_whole_from_afar()
+    {
+        Assert.True(Boot());
+        var sign = Host.AllObjects().First(g => g.Name == "StageSign_1");
+        var fader = sign.GetComponentInChildren<HeroNearFader>();
+        Assert.NotNull(fader);
+        var at = sign.Transform.Position;
+        PlaceHero(new Vector3(at.X, 0, at.Z));
+        RunFrames(3);
+        Assert.Equal(0f, fader.Group.Alpha, 3);
+        PlaceHero(new Vector3(at.X + 10f, 0, at.Z));
+        RunFrames(3);
+        Assert.Equal(1f, fader.Group.Alpha, 3);
     }
 }

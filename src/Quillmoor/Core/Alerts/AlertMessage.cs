@@ -12,4 +12,4 @@ public sealed record AlertMessage(
     string StackTrace,
     IReadOnlyList<KeyValuePair<string, string>> DeviceFacts,
     IReadOnlyList<string> Mentions,
-    string ScreenshotPath);
+    string? ScreenshotPath);

@@ -12,9 +12,9 @@ namespace Quillmoor.Core;
 /// </summary>
 public static class AlertSettings
 {
-    public static Uri AlertEndpoint => Address(Application.Identity.EnvironmentVariable("ALERT_ENDPOINT"), "dev_alert_endpoint");
+    public static Uri? AlertEndpoint => Address(Application.Identity.EnvironmentVariable("ALERT_ENDPOINT"), "dev_alert_endpoint");
     public static string AlertToken => Value(Application.Identity.EnvironmentVariable("ALERT_TOKEN"), "dev_alert_token");
-    public static Uri PingEndpoint => Address(Application.Identity.EnvironmentVariable("PING_ENDPOINT"), "dev_ping_endpoint");
+    public static Uri? PingEndpoint => Address(Application.Identity.EnvironmentVariable("PING_ENDPOINT"), "dev_ping_endpoint");
     public static string PingToken => Value(Application.Identity.EnvironmentVariable("PING_TOKEN"), "dev_ping_token");
 
     private static string Value(string env, string key)
@@ -24,7 +24,7 @@ public static class AlertSettings
         return StoredSettings.GetString(key, string.Empty).Trim();
     }
 
-    private static Uri Address(string env, string key)
+    private static Uri? Address(string env, string key)
     {
         var text = Value(env, key);
         if (text.Length == 0) return null;

@@ -9,7 +9,7 @@ namespace Quillmoor.Core;
 public static class DevPings
 {
     public const string Platform = "desktop";
-    private static List<IPingSink> _sinks;
+    private static List<IPingSink>? _sinks;
 
     /// <summary>The sinks in use; built from <see cref="AlertSettings"/> on first use.</summary>
     public static List<IPingSink> Sinks

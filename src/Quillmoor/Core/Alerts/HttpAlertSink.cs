@@ -23,7 +23,7 @@ public sealed class HttpAlertSink : IAlertSink
     public void Deliver(AlertMessage message)
     {
         var json = AlertJson.Write(message);
-        byte[] png = null;
+        byte[]? png = null;
         if (message.ScreenshotPath != null && File.Exists(message.ScreenshotPath))
         {
             try { png = File.ReadAllBytes(message.ScreenshotPath); } catch (IOException) { png = null; }

@@ -19,7 +19,7 @@ public sealed class HttpPostQueue : IDisposable
     private int _pending;
     private TaskCompletionSource _idle = NewIdle(true);
 
-    public HttpPostQueue(TimeSpan? timeout = null, int maxTries = 3, TimeSpan? retryDelay = null, int capacity = 32, HttpMessageHandler handler = null)
+    public HttpPostQueue(TimeSpan? timeout = null, int maxTries = 3, TimeSpan? retryDelay = null, int capacity = 32, HttpMessageHandler? handler = null)
     {
         MaxTries = Math.Max(1, maxTries);
         RetryDelay = retryDelay ?? TimeSpan.FromSeconds(1);

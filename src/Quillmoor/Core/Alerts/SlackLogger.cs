@@ -22,8 +22,8 @@ public static class SlackLogger
 
     private static readonly List<int> _reportedHashes = new();
     private static readonly List<KeyValuePair<string, string>> _additionalDatas = new();
-    private static List<IAlertSink> _sinks;
-    private static AlertHost _host;
+    private static List<IAlertSink>? _sinks;
+    private static AlertHost? _host;
     private static long _sequence;
 
     public static bool IsInited { get; set; }
@@ -78,7 +78,7 @@ public static class SlackLogger
         _additionalDatas.Add(new("Operating System", "- " + RuntimeInformation.OSDescription));
     }
 
-    public static void Send(string condition, string stackTrace)
+    public static void Send(string condition, string? stackTrace)
     {
         if (!BuildSetting.IS_DEV) return;
         Init();
@@ -96,7 +96,7 @@ public static class SlackLogger
     {
         Log.Info("SEND_TO_SLACK] Begin.");
         long seq = Interlocked.Increment(ref _sequence);
-        string shot = null;
+        string? shot = null;
         yield return WaitForEndOfFrame.Instance;
         var path = Path.Combine(LocalAlertSink.Folder, $"alert-{seq:D4}-{WallClock.UtcNowTicks}.png");
         Directory.CreateDirectory(LocalAlertSink.Folder);
@@ -128,7 +128,7 @@ public static class SlackLogger
         }
     }
 
-    private static AlertHost HostBehaviour()
+    private static AlertHost? HostBehaviour()
     {
         if (_host.IsAlive() && _host.IsActiveAndEnabled) return _host;
         if (Host.Current == null) return null;

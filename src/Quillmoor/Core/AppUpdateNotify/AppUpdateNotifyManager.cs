@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine;
 
 namespace Quillmoor.Core.AppUpdateNotify;
@@ -18,12 +19,12 @@ public static class AppUpdateNotifyManager
         AlreadyShowing = 3,
     }
 
-    private static AppUpdateNotifyPopupView _view;
+    private static AppUpdateNotifyPopupView? _view;
 
     public static bool IsVisiblePopup { get; set; }
 
     /// <summary>The view once made (tests and tools).</summary>
-    public static AppUpdateNotifyPopupView View => _view.IsAlive() ? _view : null;
+    public static AppUpdateNotifyPopupView? View => _view.IsAlive() ? _view : null;
 
     public static void ShowPopup(Action<EResult> onClose)
     {
@@ -50,13 +51,14 @@ public static class AppUpdateNotifyManager
         IsVisiblePopup = false;
     }
 
+    [MemberNotNullWhen(true, nameof(_view))]
     public static bool CreateView()
     {
         if (_view.IsAlive()) return true;
         _view = null;
         var template = Resources.Load<GameObject>(VIEW_PREFAB_PATH);
         if (template == null) return false;
-        AppUpdateNotifyPopupView view;
+        AppUpdateNotifyPopupView? view;
         try
         {
             var copy = EngineObject.Instantiate(template, null);

@@ -44,14 +44,14 @@ public sealed class AppUpdateNotifyPopupView : AppUpdateNotifyPopupView_Base
         [SystemLanguage.Russian] = new("Уведомление", "Эта функция требует обновления.", "ОБНОВЛЯТЬ", "Не сейчас"),
     };
 
-    [NonSerialized] private Action<AppUpdateNotifyManager.EResult> _onHideCallback;
+    [NonSerialized] private Action<AppUpdateNotifyManager.EResult>? _onHideCallback;
     [NonSerialized] private bool _lockedButtons;
 
     /// <summary>The languages that have their own texts.</summary>
     public static IReadOnlyCollection<SystemLanguage> Languages => _textSet.Keys;
 
     /// <summary>The texts shown for a language: its own, else the English ones, else null.</summary>
-    public static LocalizeText TextsFor(SystemLanguage language)
+    public static LocalizeText? TextsFor(SystemLanguage language)
         => _textSet.TryGetValue(language, out var t) ? t : _textSet.GetValueOrDefault(SystemLanguage.English);
 
     public void Show(Action<AppUpdateNotifyManager.EResult> onHide)
@@ -101,8 +101,7 @@ public sealed class AppUpdateNotifyPopupView : AppUpdateNotifyPopupView_Base
 
     private static GameObject BuildTemplate()
     {
-        AppUpdateNotifyPopupView view = null;
-        var p = UpdateNotifyPopupLayout.Build("AppUpdateNotifyPopupView", go => view = go.AddComponent<AppUpdateNotifyPopupView>());
+        var p = UpdateNotifyPopupLayout.Build<AppUpdateNotifyPopupView>("AppUpdateNotifyPopupView", out var view);
         view.BTN_Update = p.Update;
         view.BTN_NotNow = p.NotNow;
         view.TXT_Title = p.Title;

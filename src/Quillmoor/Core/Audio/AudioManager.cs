@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using System.Numerics;
 using Engine;
@@ -14,17 +15,19 @@ public sealed class AudioManager : Behaviour
     public const string MuteBgmKey = "IsMuteBGM";
     public const string MuteSfxKey = "IsMuteSFX";
 
-    private static AudioManager _instance;
+    private static AudioManager? _instance;
 
-    private AudioListener _listener;
-    private AudioSource _bgm;
+    // Made by Init right after the component itself; the manager exists only through Init.
+    private AudioListener _listener = null!;
+    private AudioSource _bgm = null!;
     private readonly List<AudioSource> _sfxPool = new();
-    private CacheAudio _cachedAudio;
-    private AudioPlayList _playList;
-    private Coroutine _coroutinePlayBGMList;
-    private Coroutine _coroutineListenerAutoPositioning;
+    private CacheAudio _cachedAudio = null!;
+    private AudioPlayList _playList = null!;
+    private Coroutine? _coroutinePlayBGMList;
+    private Coroutine? _coroutineListenerAutoPositioning;
     private int _lastPlayedIndex = -1;
 
+    [MemberNotNull(nameof(_instance))]
     public static void Init(int sfxPoolingCount, int autoClearCondition, int autoClearTargetCount)
     {
         if (_instance.IsAlive()) return;
@@ -140,7 +143,7 @@ public sealed class AudioManager : Behaviour
     public static AudioPlayInfo PlaySFX(object key, AudioClip clip, float volume, float pitch, bool loop, float delay, PlayOption3D option3D)
         => Instance.PlayEffect(key, clip, null, volume, pitch, loop, delay, option3D);
 
-    private AudioPlayInfo PlayEffect(object key, AudioClip clip, ClipInfo info, float volume, float pitch, bool loop, float delay, PlayOption3D option)
+    private AudioPlayInfo PlayEffect(object key, AudioClip? clip, ClipInfo? info, float volume, float pitch, bool loop, float delay, PlayOption3D option)
     {
         if (clip == null) return AudioPlayInfo.None;
         var source = GetSource();
@@ -159,7 +162,7 @@ public sealed class AudioManager : Behaviour
     }
 
     /// <summary>The next idle effect source after the last one handed out, wrapping round; null (with a warning) when all are busy.</summary>
-    private AudioSource GetSource()
+    private AudioSource? GetSource()
     {
         int n = _sfxPool.Count;
         for (int k = 0; k < n; k++)
@@ -196,7 +199,7 @@ public sealed class AudioManager : Behaviour
         return m.PlayMusic(clip, null, volume, pitch, loop, delay, force);
     }
 
-    private AudioPlayInfo PlayMusic(AudioClip clip, ClipInfo info, float volume, float pitch, bool loop, float delay, bool force)
+    private AudioPlayInfo PlayMusic(AudioClip? clip, ClipInfo? info, float volume, float pitch, bool loop, float delay, bool force)
     {
         if (clip == null) return AudioPlayInfo.None;
         _bgm.Volume = volume;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine;
 
 namespace Quillmoor.Core.Audio;
@@ -5,8 +6,8 @@ namespace Quillmoor.Core.Audio;
 /// <summary>What one play operation started: the source, its clip and when it ends (scaled time).</summary>
 public readonly struct AudioPlayInfo
 {
-    private readonly AudioSource _source;
-    private readonly AudioClip _clip;
+    private readonly AudioSource? _source;
+    private readonly AudioClip? _clip;
     private readonly float _finishAt;
 
     public AudioPlayInfo(AudioSource source, float delay)
@@ -19,10 +20,11 @@ public readonly struct AudioPlayInfo
 
     public static readonly AudioPlayInfo None;
 
-    public AudioSource Source => _source;
-    public AudioClip Clip => _clip;
+    public AudioSource? Source => _source;
+    public AudioClip? Clip => _clip;
     public float FinishAt => _finishAt;
 
+    [MemberNotNullWhen(true, nameof(_source))]
     public bool IsPlaying
         => _source.IsAlive() && _clip != null && _source.Clip == _clip && _source.IsPlaying && _finishAt >= (float)Time.ScaledTime;
 

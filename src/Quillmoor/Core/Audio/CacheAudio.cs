@@ -42,7 +42,7 @@ public sealed class CacheAudio
         return true;
     }
 
-    public ClipInfo GetClipInfo(string resourcePath, bool preloadData)
+    public ClipInfo? GetClipInfo(string resourcePath, bool preloadData)
     {
         if (Cache(resourcePath, preloadData)) return _dict[resourcePath];
         Log.Warning("[CacheAudio - GetClipInfo] Clip(" + resourcePath + ") is null !");

@@ -6,9 +6,9 @@ namespace Quillmoor.Core.Audio;
 public sealed class ClipInfo
 {
     private readonly string _path;
-    private AudioClip _clip;
+    private AudioClip? _clip;
     private uint _priority;
-    private LinkedList<AudioSource> _chain = new();
+    private LinkedList<AudioSource>? _chain = new();
 
     public ClipInfo(string path, AudioClip clip)
     {
@@ -17,7 +17,7 @@ public sealed class ClipInfo
     }
 
     public string Path => _path;
-    public AudioClip Clip => _clip;
+    public AudioClip? Clip => _clip;
     public uint Priority => _priority;
 
     public bool HasValidChain

@@ -44,7 +44,7 @@ public struct PlayOption3D : IEquatable<PlayOption3D>
            && SpatialBlend == o.SpatialBlend && DopplerLevel == o.DopplerLevel && Spread == o.Spread
            && RolloffMode == o.RolloffMode && MinDistance == o.MinDistance && MaxDistance == o.MaxDistance;
 
-    public override bool Equals(object obj) => obj is PlayOption3D o && Equals(o);
+    public override bool Equals(object? obj) => obj is PlayOption3D o && Equals(o);
     public override int GetHashCode() => HashCode.Combine(SpatialBlend, DopplerLevel, Spread, RolloffMode, MinDistance, MaxDistance);
     public static bool operator ==(PlayOption3D a, PlayOption3D b) => a.Equals(b);
     public static bool operator !=(PlayOption3D a, PlayOption3D b) => !a.Equals(b);

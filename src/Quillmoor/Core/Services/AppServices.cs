@@ -9,7 +9,7 @@ namespace Quillmoor.Core;
 /// </summary>
 public static class AppServices
 {
-    public static IStaticDataStartup StaticData { get; set; }
+    public static IStaticDataStartup? StaticData { get; set; }
     public static IAttributionService Attribution { get; set; } = new OfflineAttributionService();
     public static ISocialService Social { get; set; } = new OfflineSocialService();
     public static ICrashReportingService CrashReporting { get; set; } = new OfflineCrashReporting();
@@ -18,7 +18,7 @@ public static class AppServices
     public static ISessionTelemetry Telemetry { get; set; } = new OfflineSessionTelemetry();
 
     /// <summary>Run by <see cref="ResetForTests"/> so the layers behind the services reset too.</summary>
-    public static Action OnReset { get; set; }
+    public static Action? OnReset { get; set; }
 
     /// <summary>Fresh stand-ins everywhere (tests).</summary>
     public static void ResetForTests()

@@ -8,5 +8,5 @@ public interface IAdService
     bool IsInterstitialReady { get; }
     /// <summary>Allows an interstitial after a long pause; nothing sets it.</summary>
     bool EnablePauseAd { get; }
-    void ShowInterstitialByCondition(Action onDone, string placement);
+    void ShowInterstitialByCondition(Action? onDone, string placement);
 }

@@ -37,7 +37,7 @@ public sealed class OfflineAdService : IAdService
 
     public bool EnablePauseAd => false;
 
-    public void ShowInterstitialByCondition(Action onDone, string placement)
+    public void ShowInterstitialByCondition(Action? onDone, string placement)
     {
         if (IsInterstitialReady) ShownCount++;
         onDone?.Invoke();

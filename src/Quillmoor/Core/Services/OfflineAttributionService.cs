@@ -4,9 +4,9 @@ namespace Quillmoor.Core;
 public sealed class OfflineAttributionService : IAttributionService
 {
     public bool Started { get; private set; }
-    public long[] AppSecret { get; private set; }
+    public long[]? AppSecret { get; private set; }
 
-    public void Start(string appToken, long[] appSecret, bool sandbox, Action<string, string> onAttributionChanged)
+    public void Start(string appToken, long[]? appSecret, bool sandbox, Action<string, string> onAttributionChanged)
     {
         Started = true;
         AppSecret = appSecret;

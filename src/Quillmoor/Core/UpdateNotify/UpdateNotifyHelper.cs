@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine;
 
 namespace Quillmoor.Core;
@@ -14,7 +15,7 @@ public static class UpdateNotifyHelper
         NotNow = 2,
     }
 
-    private static IUpdateNotifyPopupView _view;
+    private static IUpdateNotifyPopupView? _view;
 
     public static bool IsVisiblePopup { get; set; }
 
@@ -38,6 +39,7 @@ public static class UpdateNotifyHelper
         IsVisiblePopup = false;
     }
 
+    [MemberNotNullWhen(true, nameof(_view))]
     public static bool TryLoadView()
     {
         if (_view is Component c && c.IsAlive()) return true;
@@ -60,7 +62,7 @@ public static class UpdateNotifyHelper
             Log.Error("[UpdateNorifyHelper.TryLoadView] 뷰 프리팹 로드에 실패했습니다. 경로 : " + path);
             return false;
         }
-        GameObject copy;
+        GameObject? copy;
         try { copy = EngineObject.Instantiate(template, null); }
         catch (Exception e) { Log.Exception(e); copy = null; }
         if (!copy.IsAlive())

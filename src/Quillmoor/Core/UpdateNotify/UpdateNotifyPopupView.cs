@@ -12,17 +12,17 @@ public sealed class UpdateNotifyPopupView : UIBase, IUpdateNotifyPopupView
 {
     public const string TemplatePath = "QM_UpdateNotifyPopup/UpdateNotifyPopupView";
 
-    public GameObject GO_Popup;
-    public Button BTN_Update;
-    public Button BTN_NotNow;
-    [NonSerialized] private Action<UpdateNotifyHelper.EResult> _onClose;
+    public GameObject? GO_Popup;
+    public Button? BTN_Update;
+    public Button? BTN_NotNow;
+    [NonSerialized] private Action<UpdateNotifyHelper.EResult>? _onClose;
 
     public bool IsShown => GO_Popup != null && GO_Popup.ActiveSelf;
 
     public void Show(Action<UpdateNotifyHelper.EResult> onClose)
     {
         _onClose = onClose;
-        GO_Popup.SetActive(true);
+        GO_Popup!.SetActive(true); // wired by the template the view is made from
     }
 
     public void Hide() => Close(UpdateNotifyHelper.EResult.NotNow);
@@ -46,8 +46,7 @@ public sealed class UpdateNotifyPopupView : UIBase, IUpdateNotifyPopupView
 
     private static GameObject BuildTemplate()
     {
-        UpdateNotifyPopupView view = null;
-        var p = UpdateNotifyPopupLayout.Build("UpdateNotifyPopupView", go => view = go.AddComponent<UpdateNotifyPopupView>());
+        var p = UpdateNotifyPopupLayout.Build<UpdateNotifyPopupView>("UpdateNotifyPopupView", out var view);
         view.GO_Popup = p.Popup.GameObject;
         view.BTN_Update = p.Update;
         view.BTN_NotNow = p.NotNow;

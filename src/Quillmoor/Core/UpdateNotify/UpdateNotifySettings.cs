@@ -14,5 +14,5 @@ public sealed class UpdateNotifySettings
     public string ViewPrefabPath => _viewPrefabPath;
 
     /// <summary>The asset, or null when the build has none.</summary>
-    public static UpdateNotifySettings Load() => Resources.Load<UpdateNotifySettings>(SettingsPath);
+    public static UpdateNotifySettings? Load() => Resources.Load<UpdateNotifySettings>(SettingsPath);
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using System.Numerics;
 using Engine;
@@ -19,7 +20,7 @@ public class CurrencyEffector : Behaviour
     public bool _autoGenerate = true;
     public int _autoGenerateCount = 50;
     public int _autoGenerateMaxCount = 300;
-    public CurrencyParticle _particleOrigin;
+    public CurrencyParticle? _particleOrigin;
     public List<CurrencyParticle> _particleList = new();
     public float _spread_MinDistance = 30f;
     public float _spread_MaxDistance = 130f;
@@ -29,19 +30,19 @@ public class CurrencyEffector : Behaviour
     public float _spread_EndScale = 0.7f;
     public AnimationCurve _spread_MoveCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
     public AnimationCurve _spread_ScaleCurve = AnimationCurve.Linear(0, 0, 1, 1);
-    public RectTransform _spread_CenterPoint;
+    public RectTransform? _spread_CenterPoint;
     public float _absorb_MinTimeLength = 0.3f;
     public float _absorb_MaxTimeLength = 0.7f;
     public float _absorb_EndScale = 1f;
     public AnimationCurve _absorb_MoveCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
     public AnimationCurve _absorb_ScaleCurve = AnimationCurve.Linear(0, 0, 1, 1);
-    public RectTransform _absorb_CenterPoint;
+    public RectTransform? _absorb_CenterPoint;
     public int _lastUsedPartialIndex;
-    [NonSerialized] private RectTransform _rtf;
-    [NonSerialized] private RectTransform _calcSupportRTF;
-    [NonSerialized] private Action _onAbsorbPartial;
-    [NonSerialized] private Action _onInterrupted;
-    [NonSerialized] private List<OnPlayAbsorb> _awaitingReport;
+    [NonSerialized] private RectTransform? _rtf;
+    [NonSerialized] private RectTransform? _calcSupportRTF;
+    [NonSerialized] private Action? _onAbsorbPartial;
+    [NonSerialized] private Action? _onInterrupted;
+    [NonSerialized] private List<OnPlayAbsorb>? _awaitingReport;
 
     /// <summary>Both times of the report of a flight cut short before its particles flew home.</summary>
     public const float InterruptedReport = -1f;
@@ -80,7 +81,7 @@ public class CurrencyEffector : Behaviour
     private void GenerateCalcSupportRTF()
     {
         var go = new GameObject("CalcSupport", true);
-        var rt = go.RectTransform;
+        var rt = (RectTransform)go.Transform; // a UI object's transform is a rect transform
         rt.SetParent(Transform, false);
         rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 0.5f);
         rt.LocalRotation = Quaternion.Identity;
@@ -91,6 +92,7 @@ public class CurrencyEffector : Behaviour
 
     private void GeneratePartial(int count)
     {
+        if (_particleOrigin == null) return;
         for (int i = 0; i < count; i++)
         {
             var p = Instantiate(_particleOrigin, Transform);
@@ -101,7 +103,7 @@ public class CurrencyEffector : Behaviour
         }
     }
 
-    public void Play(int count, OnPlayAbsorb onPlayAbsorb = null, Transform spreadPoint = null)
+    public void Play(int count, OnPlayAbsorb? onPlayAbsorb = null, Transform? spreadPoint = null)
         => Play(null, Vector2.Zero, count, onPlayAbsorb, spreadPoint);
 
     /// <summary>
@@ -109,7 +111,7 @@ public class CurrencyEffector : Behaviour
     /// when <paramref name="iconSprite"/> is null). A count below 1 flies nothing and reports (0, 0) at
     /// once, so a caller that waits for the report never waits forever.
     /// </summary>
-    public void Play(Sprite iconSprite, Vector2 iconSize, int count, OnPlayAbsorb onPlayAbsorb = null, Transform spreadPoint = null)
+    public void Play(Sprite? iconSprite, Vector2 iconSize, int count, OnPlayAbsorb? onPlayAbsorb = null, Transform? spreadPoint = null)
     {
         if (count < 1 || !IsActiveAndEnabled)
         {
@@ -122,7 +124,7 @@ public class CurrencyEffector : Behaviour
     }
 
     /// <summary>The report of a play, once: false when it was given already (or the flight was cut short).</summary>
-    private bool TakeReport(OnPlayAbsorb report)
+    private bool TakeReport([NotNullWhen(true)] OnPlayAbsorb? report)
     {
         if (report == null) return false;
         return _awaitingReport != null && _awaitingReport.Remove(report);
@@ -164,7 +166,7 @@ public class CurrencyEffector : Behaviour
     public void SetSpreadPoint_FromUI(Vector3 worldPosition) => MovePoint(_spread_CenterPoint, worldPosition);
     public void SetAbsorbPoint_FromUI(Vector3 worldPosition) => MovePoint(_absorb_CenterPoint, worldPosition);
 
-    private static void MovePoint(RectTransform rt, Vector3 world)
+    private static void MovePoint(RectTransform? rt, Vector3 world)
     {
         if (rt == null) return;
         UIWorldPoint.MoveTo(rt, world);
@@ -192,7 +194,7 @@ public class CurrencyEffector : Behaviour
         }
     }
 
-    private IEnumerator CoroutinePlay(Sprite sprite, Vector2 size, int count, OnPlayAbsorb onPlayAbsorb)
+    private IEnumerator CoroutinePlay(Sprite? sprite, Vector2 size, int count, OnPlayAbsorb? onPlayAbsorb)
     {
         ResetRTF();
         var infos = Calc_PlayInfos(sprite, size, count, out float maxSpread, out float minDist, out float maxDist);
@@ -222,7 +224,7 @@ public class CurrencyEffector : Behaviour
         if (_rtf != null) _rtf.SizeDelta = Vector2.Zero;
     }
 
-    private List<SpreadInfo> Calc_PlayInfos(Sprite sprite, Vector2 size, int count, out float maxSpread, out float minDist, out float maxDist)
+    private List<SpreadInfo> Calc_PlayInfos(Sprite? sprite, Vector2 size, int count, out float maxSpread, out float minDist, out float maxDist)
     {
         var infos = new List<SpreadInfo>(Math.Min(count, 512));
         var source = Calc_WorldToAnchoredPos(_spread_CenterPoint);
@@ -319,7 +321,7 @@ public class CurrencyEffector : Behaviour
     private static float Clamp01(AnimationCurve curve, float t) => Math.Clamp(curve != null ? curve.Evaluate(t) : t, 0f, 1f);
 
     /// <summary>The centre of a rectangle in the effect's own space.</summary>
-    public Vector2 Calc_WorldToAnchoredPos(RectTransform target)
+    public Vector2 Calc_WorldToAnchoredPos(RectTransform? target)
     {
         if (_calcSupportRTF == null)
         {

@@ -20,25 +20,25 @@ public abstract class CurrencyHUDCore<T> : Behaviour where T : IBinaryInteger<T>
 {
     protected const float CountLength = 0.25f;
 
-    private static Dictionary<Type, HUDInfos<T>> _hudDict;
+    private static Dictionary<Type, HUDInfos<T>>? _hudDict;
 
     public bool _useAbsorbFx = true;
     public int _minFxMaxCountPerObtain = 1;
     public int _maxFxMaxCountPerObtain = 30;
     public float _fxCountPerValue = 0.8f;
-    public CurrencyEffector _fx;
-    public Image _icon;
-    public Animation _iconAnim;
-    public Label _valueTMP;
+    public CurrencyEffector? _fx;
+    public Image? _icon;
+    public Animation? _iconAnim;
+    public Label? _valueTMP;
     public T _value = T.Zero;
     public float _lastAnimAt;
     public float _lastHapticAt;
-    public Sprite _fxIcon;
+    public Sprite? _fxIcon;
     public Vector2 _fxSize;
-    [NonSerialized] private LinkedList<ObtainInfo<T>> _obtainInfos;
-    [NonSerialized] private Action<T> _refreshCallback;
-    [NonSerialized] private Action _absorbHandler;
-    [NonSerialized] private Action _interruptHandler;
+    [NonSerialized] private LinkedList<ObtainInfo<T>>? _obtainInfos;
+    [NonSerialized] private Action<T>? _refreshCallback;
+    [NonSerialized] private Action? _absorbHandler;
+    [NonSerialized] private Action? _interruptHandler;
 
     public bool UseAbsorbFx { get => _useAbsorbFx; set => _useAbsorbFx = value; }
 
@@ -83,19 +83,15 @@ public abstract class CurrencyHUDCore<T> : Behaviour where T : IBinaryInteger<T>
 
     // ---- registry and broadcast --------------------------------------------------------------------
 
-    /// <summary>The most recently enabled, still enabled counter of a class, or null.</summary>
-    public static CurrencyHUDCore<T> GetFocusedHUD(Type key)
+    // The registry's calls; callers outside reach them through the non-generic CurrencyHUDCore.
+    internal static CurrencyHUDCore<T>? GetFocusedHUD(Type key)
     {
         if (_hudDict == null || key == null || !_hudDict.TryGetValue(key, out var info)) return null;
         var list = info.List;
         return list.Count > 0 ? list[^1] : null;
     }
 
-    /// <summary>
-    /// Sends a new amount to every enabled counter of a class: the focused one animates, the others
-    /// jump. A second change in one frame is not sent at once but in the next frame (unless forced).
-    /// </summary>
-    public static void RefreshAll(Type key, T value, bool force)
+    internal static void RefreshAll(Type key, T value, bool force)
     {
         if (_hudDict == null || key == null) return;
         if (!_hudDict.TryGetValue(key, out var info)) _hudDict[key] = info = new HUDInfos<T>();
@@ -191,10 +187,10 @@ public abstract class CurrencyHUDCore<T> : Behaviour where T : IBinaryInteger<T>
         float length = CountLength;
         if (_useAbsorbFx && _fx != null)
         {
-            Sprite sprite = null;
+            Sprite? sprite = null;
             var size = Vector2.Zero;
             if (_fxIcon != null) { sprite = _fxIcon; size = _fxSize; }
-            else if (_icon != null) { sprite = _icon.Sprite; size = _icon.RectTransform.Rect.Size; }
+            else if (_icon != null) { sprite = _icon.Sprite; size = ((RectTransform)_icon.Transform).Rect.Size; }
             int count = CalcParticleCount(node.Value.Target);
             bool reported = false;
             float wait = 0f;
@@ -223,7 +219,7 @@ public abstract class CurrencyHUDCore<T> : Behaviour where T : IBinaryInteger<T>
         }
         if (node.List != _obtainInfos) yield break;
         _value = Add(_value, target);
-        if (node.List == _obtainInfos) _obtainInfos.Remove(node);
+        if (_obtainInfos != null && node.List == _obtainInfos) _obtainInfos.Remove(node);
         ApplyValue_ForUI();
     }
 
@@ -335,6 +331,5 @@ public abstract class CurrencyHUDCore<T> : Behaviour where T : IBinaryInteger<T>
         _OnDestroy();
     }
 
-    /// <summary>Forgets every registered counter of this variant (tests).</summary>
-    public static void ResetForTests() => _hudDict = null;
+    internal static void ResetForTests() => _hudDict = null;
 }

@@ -10,12 +10,12 @@ public class CurrencyParticle : Behaviour
     /// <summary>Where an idle particle waits: far outside any screen.</summary>
     public static readonly Vector2 ParkedPosition = new(100000f, 0f);
 
-    public RectTransform _rectTransform;
-    public Image _icon;
-    public CanvasGroup _group;
+    public RectTransform? _rectTransform;
+    public Image? _icon;
+    public CanvasGroup? _group;
     [NonSerialized] private bool _isUsed;
 
-    public Sprite IconSprite
+    public Sprite? IconSprite
     {
         get => _icon != null ? _icon.Sprite : null;
         set { if (_icon != null) _icon.Sprite = value; }

@@ -9,5 +9,5 @@ public sealed class HUDInfos<T> where T : System.Numerics.IBinaryInteger<T>
     public int LastRefreshFrame = -1;
     public readonly List<CurrencyHUDCore<T>> List = new();
     public bool HasDroppedChange;
-    public T DroppedValue;
+    public T DroppedValue = T.Zero;
 }

@@ -10,7 +10,7 @@ namespace Quillmoor.UI;
 public static class UIWorldPoint
 {
     /// <summary>The point of <paramref name="space"/>'s own space (origin at its pivot) at a world position.</summary>
-    public static Vector2 ToLocal(RectTransform space, Vector3 world)
+    public static Vector2 ToLocal(RectTransform? space, Vector3 world)
     {
         if (space == null) return Vector2.Zero;
         var root = space.RootRect;

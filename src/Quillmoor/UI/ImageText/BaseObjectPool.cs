@@ -6,12 +6,12 @@ namespace Quillmoor.UI;
 /// <summary>A scene-component pool of copies of one template, serving one enum value.</summary>
 public abstract class BaseObjectPool<T, TEnum> : Behaviour where T : Component where TEnum : struct, Enum
 {
-    public T _prefabTarget;
-    public Transform _parent;
+    public T? _prefabTarget;
+    public Transform? _parent;
     public int _createCount = 5;
     public bool _isInit;
     public TEnum _enumType;
-    [NonSerialized] protected ObjectPool<T> _pool;
+    [NonSerialized] protected ObjectPool<T>? _pool;
 
     public TEnum EumType => _enumType;
     public bool IsInit => _isInit;
@@ -37,13 +37,13 @@ public abstract class BaseObjectPool<T, TEnum> : Behaviour where T : Component w
 
     protected abstract void OnInit();
 
-    public virtual void SetPrefabTarget(T prefab) => _prefabTarget = prefab;
+    public virtual void SetPrefabTarget(T? prefab) => _prefabTarget = prefab;
     public void SetParent(Transform parent) => _parent = parent;
     public void SetCapacity(int count) => _createCount = count;
     public void SetEnumType(TEnum type) => _enumType = type;
 
     /// <summary>A copy; the pool grows by one when every copy is in use.</summary>
-    public T Get()
+    public T? Get()
     {
         if (_pool == null)
         {

@@ -11,14 +11,14 @@ public sealed class ImageTextManager
 {
     public const string RootName = "ImageTextPools";
 
-    private static ImageTextManager _instance;
+    private static ImageTextManager? _instance;
 
-    private Transform _rootTF;
+    private Transform? _rootTF;
     private bool _isInit;
-    private Dictionary<ImageTextTheme, ImageTextPool[]> _themePoolTable;
-    private Dictionary<ImageTextTheme, Sprite[]> _themeSpriteTable;
+    private Dictionary<ImageTextTheme, ImageTextPool[]>? _themePoolTable;
+    private Dictionary<ImageTextTheme, Sprite?[]>? _themeSpriteTable;
 
-    private readonly Host _host;
+    private readonly Host? _host;
 
     /// <summary>The manager of the running host (a new host gets a new one).</summary>
     public static ImageTextManager Instance
@@ -46,7 +46,7 @@ public sealed class ImageTextManager
     {
         if (_isInit || _rootTF == null) return;
         _themePoolTable ??= new Dictionary<ImageTextTheme, ImageTextPool[]>();
-        _themeSpriteTable ??= new Dictionary<ImageTextTheme, Sprite[]>();
+        _themeSpriteTable ??= new Dictionary<ImageTextTheme, Sprite?[]>();
         foreach (var data in ImageTextSetting.ImageTextThemeDatas)
         {
             if (data == null) continue;
@@ -62,13 +62,13 @@ public sealed class ImageTextManager
         _isInit = true;
     }
 
-    public Sprite GetTargetSprite(ImageTextTheme theme, int index)
+    public Sprite? GetTargetSprite(ImageTextTheme theme, int index)
     {
         if (_themeSpriteTable == null || !_themeSpriteTable.TryGetValue(theme, out var sprites)) return null;
         return index >= 0 && index < sprites.Length ? sprites[index] : null;
     }
 
-    public ImageTextModuleOnCanvas GetImageTextFromObjectPool(ImageTextTheme theme, int index, Transform parent)
+    public ImageTextModuleOnCanvas? GetImageTextFromObjectPool(ImageTextTheme theme, int index, Transform parent)
     {
         if (index == (int)CharacterType.None || _themePoolTable == null || !_themePoolTable.TryGetValue(theme, out var pools)) return null;
         if (index < 0 || index >= pools.Length)
@@ -81,7 +81,7 @@ public sealed class ImageTextManager
         return glyph;
     }
 
-    public static Sprite GetProperSpriteFromResources(string path)
+    public static Sprite? GetProperSpriteFromResources(string? path)
         => string.IsNullOrEmpty(path) ? null : Resources.Load<Sprite>(path);
 
     public void Release()

@@ -8,17 +8,17 @@ namespace Quillmoor.UI;
 /// <summary>One pooled glyph image of the image text.</summary>
 public class ImageTextModuleOnCanvas : Behaviour, IPoolObject
 {
-    public Image _imageText;
+    public Image? _imageText;
     public CharacterType _characterType = CharacterType.None;
-    public Transform _initParent;
-    public RectTransform _rtf;
-    public PunctuationControlModule _punctuationControlModule;
+    public Transform? _initParent;
+    public RectTransform? _rtf;
+    public PunctuationControlModule? _punctuationControlModule;
     public Vector2 _pivot;
 
-    public IPoolBase OwnPool { get; set; }
+    public IPoolBase? OwnPool { get; set; }
 
     public CharacterType CharacterType => _characterType;
-    public Image ImageText => _imageText;
+    public Image? ImageText => _imageText;
 
     public void Init()
     {
@@ -28,7 +28,7 @@ public class ImageTextModuleOnCanvas : Behaviour, IPoolObject
         _punctuationControlModule.SetPivot(_characterType is CharacterType.Comma or CharacterType.Period ? new Vector2(0.5f, 0.5f) : _pivot);
     }
 
-    public void SetSpriteToImage(Sprite sprite)
+    public void SetSpriteToImage(Sprite? sprite)
     {
         if (_imageText != null) _imageText.Sprite = sprite;
         if (sprite != null) GameObject.Name = sprite.Name;

@@ -7,11 +7,11 @@ namespace Quillmoor.UI;
 /// <summary>The pool of one glyph: copies of the glyph image template showing that glyph's sprite.</summary>
 public class ImageTextPool : BaseObjectPool<ImageTextModuleOnCanvas, CharacterType>
 {
-    public Sprite _targetSprite;
+    public Sprite? _targetSprite;
     public Vector2 _pivot;
 
-    public void SetSprite(Sprite sprite) => _targetSprite = sprite;
-    public Sprite GetSprite() => _targetSprite;
+    public void SetSprite(Sprite? sprite) => _targetSprite = sprite;
+    public Sprite? GetSprite() => _targetSprite;
     public void SetPivot(Vector2 pivot) => _pivot = pivot;
     public void SetCharacterType(CharacterType type) { }
 

@@ -15,16 +15,16 @@ public sealed class ImageTextSetting
     public string _baseImageTextPrefabPath = string.Empty;
     public ImageTextThemeData[] _datas = Array.Empty<ImageTextThemeData>();
 
-    private static ImageTextSetting _instance;
+    private static ImageTextSetting? _instance;
 
-    public static ImageTextSetting Instance => _instance ??= Resources.Load<ImageTextSetting>(ResourcePath);
+    public static ImageTextSetting? Instance => _instance ??= Resources.Load<ImageTextSetting>(ResourcePath);
 
     public static bool SetInnerObjectPool => Instance?._setInnerObjectPool ?? false;
     public static string BaseImageTextPrefabPath => Instance?._baseImageTextPrefabPath ?? string.Empty;
     public static ImageTextThemeData[] ImageTextThemeDatas => Instance?._datas ?? Array.Empty<ImageTextThemeData>();
 
     /// <summary>The data of a theme (entry theme − 1), or null.</summary>
-    public static ImageTextThemeData DataOf(ImageTextTheme theme)
+    public static ImageTextThemeData? DataOf(ImageTextTheme theme)
     {
         var datas = ImageTextThemeDatas;
         int i = (int)theme - 1;

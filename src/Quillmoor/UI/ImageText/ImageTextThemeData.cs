@@ -11,15 +11,15 @@ public sealed class ImageTextThemeData
     public static readonly Vector2 DefaultSize = new(100f, 100f);
 
     public ImageTextTheme _theme;
-    public ImageMetaData[] _characterImageMetaDatas;
+    public ImageMetaData[]? _characterImageMetaDatas;
 
     public ImageTextTheme Theme => _theme;
     public int GetImagePathCounts() => _characterImageMetaDatas?.Length ?? 0;
 
-    private ImageMetaData At(int index) => index >= 0 && index < GetImagePathCounts() ? _characterImageMetaDatas[index] : null;
+    private ImageMetaData? At(int index) => _characterImageMetaDatas is { } datas && index >= 0 && index < datas.Length ? datas[index] : null;
 
-    public string GetProperPath(int index) => At(index)?.CharacterImagePath;
-    public Sprite GetProperSprite(int index) => At(index)?.Sprite;
+    public string? GetProperPath(int index) => At(index)?.CharacterImagePath;
+    public Sprite? GetProperSprite(int index) => At(index)?.Sprite;
     public Vector2 GetProperPivot(int index) => At(index)?.Pivot ?? DefaultPivot;
     public Vector2 GetProperSize(int index) => At(index)?.Size ?? DefaultSize;
 }

@@ -8,17 +8,17 @@ internal static class ImageTextThemePools
 {
     public const int CopiesPerGlyph = 5;
 
-    public static Transform Build(Transform root, ImageTextThemeData data, bool init, out ImageTextPool[] pools, out Sprite[] sprites)
+    public static Transform Build(Transform root, ImageTextThemeData data, bool init, out ImageTextPool[] pools, out Sprite?[] sprites)
     {
         var themeGo = new GameObject(data.Theme.ToString());
         themeGo.Transform.SetParent(root, false);
         int n = data.GetImagePathCounts();
         pools = new ImageTextPool[n];
-        sprites = new Sprite[n];
+        sprites = new Sprite?[n];
         var template = LoadTemplate();
         for (int i = 0; i < n; i++)
         {
-            string path = data.GetProperPath(i);
+            string? path = data.GetProperPath(i);
             var sprite = ImageTextManager.GetProperSpriteFromResources(path);
             if (sprite == null) Log.Error("There is no proper sprite in path : " + path);
             var child = new GameObject(i.ToString(System.Globalization.CultureInfo.InvariantCulture), true);
@@ -36,7 +36,7 @@ internal static class ImageTextThemePools
         return themeGo.Transform;
     }
 
-    public static ImageTextModuleOnCanvas LoadTemplate()
+    public static ImageTextModuleOnCanvas? LoadTemplate()
     {
         string path = ImageTextSetting.BaseImageTextPrefabPath;
         if (string.IsNullOrEmpty(path)) return null;

@@ -20,21 +20,21 @@ public class PrintImageText : BehaviourBase
     public float _spacing;
     public RectOffset _paddingOffset = new();
     public TextAnchor _align = TextAnchor.MiddleCenter;
-    public Transform _parentOfPools;
+    public Transform? _parentOfPools;
 
     [NonSerialized] private bool _isInit;
-    [NonSerialized] private RectTransform _parent;
-    [NonSerialized] private ImageTextThemeData _currentThemeData;
-    [NonSerialized] private HorizontalLayoutGroup _horizontalLayoutGroup;
-    [NonSerialized] private CanvasGroup _canvasGroup;
+    [NonSerialized] private RectTransform? _parent;
+    [NonSerialized] private ImageTextThemeData? _currentThemeData;
+    [NonSerialized] private HorizontalLayoutGroup? _horizontalLayoutGroup;
+    [NonSerialized] private CanvasGroup? _canvasGroup;
     [NonSerialized] private readonly Stack<int> _indexStack = new();
     [NonSerialized] private readonly List<ImageTextModuleOnCanvas> _list = new();
     [NonSerialized] private ImageTextTheme _currentTheme;
-    [NonSerialized] private Dictionary<ImageTextTheme, ImageTextPool[]> _themePoolTable;
-    [NonSerialized] private Dictionary<ImageTextTheme, Sprite[]> _themeSpriteTable;
+    [NonSerialized] private Dictionary<ImageTextTheme, ImageTextPool[]>? _themePoolTable;
+    [NonSerialized] private Dictionary<ImageTextTheme, Sprite?[]>? _themeSpriteTable;
 
     public bool IsInit => _isInit;
-    public RectTransform Row => _parent;
+    public RectTransform? Row => _parent;
     /// <summary>The glyph images in print order.</summary>
     public IReadOnlyList<ImageTextModuleOnCanvas> Glyphs => _list;
 
@@ -49,7 +49,7 @@ public class PrintImageText : BehaviourBase
             return;
         }
         var row = new GameObject("Parent", true);
-        _parent = row.RectTransform;
+        _parent = (RectTransform)row.Transform; // a UI object's transform is a rect transform
         _parent.SetParent(Transform, false);
         _parent.AnchoredPosition = Vector2.Zero;
         _parent.SizeDelta = new Vector2(1000, 200);
@@ -75,7 +75,7 @@ public class PrintImageText : BehaviourBase
     private void InitTables()
     {
         _themePoolTable = new Dictionary<ImageTextTheme, ImageTextPool[]>();
-        _themeSpriteTable = new Dictionary<ImageTextTheme, Sprite[]>();
+        _themeSpriteTable = new Dictionary<ImageTextTheme, Sprite?[]>();
         if (_parentOfPools == null) CreateInnerObjectPool();
         if (_parentOfPools != null)
         {
@@ -86,7 +86,7 @@ public class PrintImageText : BehaviourBase
                 if (module == null || _themePoolTable.ContainsKey(module.Theme)) continue;
                 found.Clear();
                 child.GameObject.GetComponentsInChildren(true, found);
-                var sprites = new Sprite[found.Count];
+                var sprites = new Sprite?[found.Count];
                 for (int i = 0; i < found.Count; i++) { found[i].Init(); sprites[i] = found[i].GetSprite(); }
                 _themePoolTable[module.Theme] = found.ToArray();
                 _themeSpriteTable[module.Theme] = sprites;
@@ -180,6 +180,7 @@ public class PrintImageText : BehaviourBase
 
     private void PlaceStack(bool notNegative)
     {
+        if (_parent == null || _horizontalLayoutGroup == null) return; // made by Init, before anything prints
         if (_theme != _currentTheme)
         {
             _currentTheme = _theme;
@@ -200,8 +201,9 @@ public class PrintImageText : BehaviourBase
         _list.Add(glyph);
     }
 
-    private ImageTextModuleOnCanvas TakeGlyph(int index)
+    private ImageTextModuleOnCanvas? TakeGlyph(int index)
     {
+        if (_parent == null) return null;
         if (!ImageTextSetting.SetInnerObjectPool) return ImageTextManager.Instance.GetImageTextFromObjectPool(_currentTheme, index, _parent);
         if (_themePoolTable == null || !_themePoolTable.TryGetValue(_currentTheme, out var pools) || index < 0 || index >= pools.Length) return null;
         var glyph = pools[index].Get();

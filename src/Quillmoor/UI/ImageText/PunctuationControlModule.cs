@@ -6,7 +6,7 @@ namespace Quillmoor.UI;
 /// <summary>Places a punctuation glyph within its image: pivot, size, and a drop below the line.</summary>
 public class PunctuationControlModule : Behaviour
 {
-    public RectTransform _rtf;
+    public RectTransform? _rtf;
     public float Y_POS_OFFSET = 0.25f;
 
     public void Init() => _rtf = RectTransform;

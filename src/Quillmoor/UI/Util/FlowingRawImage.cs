@@ -6,7 +6,7 @@ namespace Quillmoor.UI.Util;
 /// <summary>Scrolls a raw image's texture window continuously (the texture repeats), for moving backgrounds.</summary>
 public class FlowingRawImage : Behaviour
 {
-    public RawImage _rawImage;
+    public RawImage? _rawImage;
     public float _flowingSpeed_X = -0.1f;
     public float _flowingSpeed_Y = 0.1f;
     public Rect _uvRect;

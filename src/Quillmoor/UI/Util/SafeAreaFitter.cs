@@ -12,7 +12,7 @@ public class SafeAreaFitter : Behaviour
 {
     public bool isOuter;
     public AreaType type = AreaType.Vertical;
-    public RectTransform rectTransform;
+    public RectTransform? rectTransform;
     public double stampSet = -1;
 
     private static double stampUpdate = -1;

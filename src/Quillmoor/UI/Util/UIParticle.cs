@@ -16,18 +16,18 @@ public class UIParticle : MeshGraphic
 
     [NonSerialized] private readonly UIVertex[] quad = new UIVertex[4];
     public bool withChildren = true;
-    [NonSerialized] private ParticleSystem particle;
-    [NonSerialized] private ParticleSystemRenderer particleRenderer;
-    [NonSerialized] private Particle[] infos;
-    [NonSerialized] private Sprite _texture;
+    [NonSerialized] private ParticleSystem? particle;
+    [NonSerialized] private ParticleSystemRenderer? particleRenderer;
+    [NonSerialized] private Particle[]? infos;
+    [NonSerialized] private Sprite? _texture;
     [NonSerialized] private bool _hasOwnTexture;
 
     public bool WithChildren => withChildren;
-    public ParticleSystem Particle => particle;
-    public ParticleSystemRenderer ParticleRenderer => particleRenderer;
+    public ParticleSystem? Particle => particle;
+    public ParticleSystemRenderer? ParticleRenderer => particleRenderer;
 
     /// <summary>The picture of the quads: the one taken from the particle renderer, or plain white.</summary>
-    public override Sprite MainTexture => _texture;
+    public override Sprite? MainTexture => _texture;
 
     /// <summary>Sets the picture directly (it then is not taken from the renderer).</summary>
     public void SetTexture(Sprite texture)
@@ -64,9 +64,9 @@ public class UIParticle : MeshGraphic
     protected override void OnPopulateMesh(UIMesh mesh)
     {
         if (!IsActiveAndEnabled || particle == null || infos == null) return;
-        var sheet = particle.TextureSheet;
-        bool animated = sheet != null && sheet.Enabled && sheet.TilesX > 0 && sheet.TilesY > 0;
-        int tx = animated ? sheet.TilesX : 1, ty = animated ? sheet.TilesY : 1, total = tx * ty;
+        // A sheet that animates, or none.
+        var sheet = particle.TextureSheet is { Enabled: true, TilesX: > 0, TilesY: > 0 } s ? s : null;
+        int tx = sheet?.TilesX ?? 1, ty = sheet?.TilesY ?? 1, total = tx * ty;
         var live = particle.Particles;
         int n = Math.Min(live.Length, infos.Length);
         live[..n].CopyTo(infos);
@@ -79,11 +79,11 @@ public class UIParticle : MeshGraphic
         for (int i = 0; i < n; i++)
         {
             ref readonly var p = ref infos[i];
-            var c = Centre(p.Position);
+            var c = Centre(particle, p.Position);
             if (particle.ScalingMode == ParticleSystemScalingMode.Shape) c /= scaleFactor;
 
             float u0 = 0, u1 = 1, v0 = 0, v1 = 1;
-            if (animated)
+            if (sheet != null)
             {
                 int frame = SheetFrame(sheet, p, total, tx);
                 int row = frame / tx, col = frame - row * tx;
@@ -132,20 +132,23 @@ public class UIParticle : MeshGraphic
         return total > 0 ? ((frame % total) + total) % total : 0;
     }
 
+    // A UI graphic's transform is a rect transform.
+    private RectTransform OwnRect => (RectTransform)Transform;
+
     // A particle's position in this graphic's own space, by the system's simulation space.
-    private Vector2 Centre(Vector3 pos)
+    private Vector2 Centre(ParticleSystem particle, Vector3 pos)
     {
         switch (particle.SimulationSpace)
         {
             case ParticleSystemSimulationSpace.Local:
                 return new Vector2(pos.X, pos.Y);
             case ParticleSystemSimulationSpace.World:
-                return UIWorldPoint.ToLocal(RectTransform, pos);
+                return UIWorldPoint.ToLocal(OwnRect, pos);
             default:
                 var space = particle.CustomSimulationSpace;
                 if (space == null || space == Transform) return new Vector2(pos.X, pos.Y);
                 var world = space is RectTransform srt ? UIWorldPoint.ToWorld(srt, new Vector2(pos.X, pos.Y)) : space.TransformPoint(pos);
-                return UIWorldPoint.ToLocal(RectTransform, world);
+                return UIWorldPoint.ToLocal(OwnRect, world);
         }
     }
 

@@ -8,10 +8,10 @@ namespace Quillmoor.Util;
 public sealed class ScreenInfo
 {
     /// <summary>The layer's object, switched on and off as a whole.</summary>
-    public GameObject Self;
-    public CanvasGroup CanvasGroup;
-    public Image Dimd;
+    public GameObject? Self;
+    public CanvasGroup? CanvasGroup;
+    public Image? Dimd;
     /// <summary>The picture (cover) or the icon (indicator).</summary>
-    public Image Thumbnail;
-    public RectTransform ThumbnailRtf;
+    public Image? Thumbnail;
+    public RectTransform? ThumbnailRtf;
 }

@@ -14,13 +14,13 @@ public static class SimpleLoading
     public const string FILE_SETTINGS = "SimpleLoadingSettings";
     public const string ViewPath = "SimpleLoadingView";
 
-    private static SimpleLoadingSettings _settings;
-    private static SimpleLoadingView _view;
+    private static SimpleLoadingSettings? _settings;
+    private static SimpleLoadingView? _view;
 
     public static string SettingsPath => FOLDER_SETTINGS + "/" + FILE_SETTINGS;
 
     /// <summary>The live overlay, or null.</summary>
-    public static SimpleLoadingView View => _view.IsAlive() ? _view : null;
+    public static SimpleLoadingView? View => _view.IsAlive() ? _view : null;
 
     public static bool IsVisibleFullOfScreen => View != null && View.IsVisibleFullOfScreen;
     public static bool IsVisiblePartsOfScreen => View != null && View.IsVisiblePartsOfScreen;
@@ -49,7 +49,7 @@ public static class SimpleLoading
         }
         var copy = ObjectUtil.Instantiate(template, null);
         var view = copy != null ? copy.GetComponent<SimpleLoadingView>() : null;
-        if (view == null)
+        if (copy == null || view == null)
         {
             if (copy != null) EngineObject.Destroy(copy);
             Log.Error("[SimpleLoading.InitView] 뷰 생성에 실패했습니다.");
@@ -60,14 +60,14 @@ public static class SimpleLoading
         view.Init(_settings);
     }
 
-    public static void ShowFullOfScreen(Action doneCallback = null)
+    public static void ShowFullOfScreen(Action? doneCallback = null)
     {
         Init();
         if (View == null) doneCallback?.Invoke();
         else View.ShowFullOfScreen(doneCallback);
     }
 
-    public static void HideFullOfScreen(Action doneCallback = null)
+    public static void HideFullOfScreen(Action? doneCallback = null)
     {
         Init();
         if (View == null) doneCallback?.Invoke();

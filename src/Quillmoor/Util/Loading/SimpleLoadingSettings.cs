@@ -12,7 +12,7 @@ public sealed class SimpleLoadingSettings
     {
         public Color DimdColor = new(0, 0, 0, 1);
         /// <summary>Picture in the middle; none hides it.</summary>
-        public Sprite Thumbnail;
+        public Sprite? Thumbnail;
         public float Duration_show = 0.25f;
         public float Duration_hide = 0.25f;
     }
@@ -23,14 +23,14 @@ public sealed class SimpleLoadingSettings
     {
         public Color DimdColor = new(0, 0, 0, 0);
         /// <summary>The icon; none keeps the template's.</summary>
-        public Sprite LoadingIcon;
+        public Sprite? LoadingIcon;
         public EPartsOfScreenIconDirectingStyle DirectingStyle = EPartsOfScreenIconDirectingStyle.Rotation;
         /// <summary>Turns (or beats) per second.</summary>
         public float DirectingSpeed = 1f;
     }
 
-    private FullOfScreen _fullOfScreen;
-    private PartsOfScreen _partsOfScreen;
+    private FullOfScreen? _fullOfScreen;
+    private PartsOfScreen? _partsOfScreen;
 
     public SimpleLoadingSettings() { }
 
@@ -40,6 +40,6 @@ public sealed class SimpleLoadingSettings
         _partsOfScreen = parts;
     }
 
-    public FullOfScreen FullOfScreenInfo => _fullOfScreen;
-    public PartsOfScreen PartsOfScreenInfo => _partsOfScreen;
+    public FullOfScreen? FullOfScreenInfo => _fullOfScreen;
+    public PartsOfScreen? PartsOfScreenInfo => _partsOfScreen;
 }

@@ -16,10 +16,10 @@ public sealed class SimpleLoadingView : Behaviour
 
     public ScreenInfo _fullOfScreen = new();
     public ScreenInfo _partsOfScreen = new();
-    [NonSerialized] private SimpleLoadingSettings _settings;
-    [NonSerialized] private Action _doneCallback_fullOfScreen;
-    [NonSerialized] private Coroutine _coFullOfScreen;
-    [NonSerialized] private Coroutine _coPartsOfScreen;
+    [NonSerialized] private SimpleLoadingSettings? _settings;
+    [NonSerialized] private Action? _doneCallback_fullOfScreen;
+    [NonSerialized] private Coroutine? _coFullOfScreen;
+    [NonSerialized] private Coroutine? _coPartsOfScreen;
     [NonSerialized] private float _rotZ_partsOfScreenIcon;
 
     public bool IsVisibleFullOfScreen { get; private set; }
@@ -28,10 +28,10 @@ public sealed class SimpleLoadingView : Behaviour
     /// <summary>The icon's current angle in degrees (negative: clockwise).</summary>
     public float IconAngle => _rotZ_partsOfScreenIcon;
 
-    private SimpleLoadingSettings.FullOfScreen Full => _settings?.FullOfScreenInfo;
-    private SimpleLoadingSettings.PartsOfScreen Parts => _settings?.PartsOfScreenInfo;
+    private SimpleLoadingSettings.FullOfScreen? Full => _settings?.FullOfScreenInfo;
+    private SimpleLoadingSettings.PartsOfScreen? Parts => _settings?.PartsOfScreenInfo;
 
-    public void Init(SimpleLoadingSettings settings)
+    public void Init(SimpleLoadingSettings? settings)
     {
         _settings = settings;
 
@@ -40,9 +40,9 @@ public sealed class SimpleLoadingView : Behaviour
         cover.Self?.SetActive(true);
         if (cover.Thumbnail != null)
         {
-            bool hasPicture = Full?.Thumbnail != null;
-            cover.Thumbnail.GameObject.SetActive(hasPicture);
-            if (hasPicture) cover.Thumbnail.Sprite = Full.Thumbnail;
+            var picture = Full?.Thumbnail;
+            cover.Thumbnail.GameObject.SetActive(picture != null);
+            if (picture != null) cover.Thumbnail.Sprite = picture;
         }
         cover.Self?.SetActive(false);
         if (Full != null && cover.Dimd != null) cover.Dimd.Color = Full.DimdColor;
@@ -57,7 +57,7 @@ public sealed class SimpleLoadingView : Behaviour
         parts.Self?.SetActive(false);
     }
 
-    public void ShowFullOfScreen(Action doneCallback)
+    public void ShowFullOfScreen(Action? doneCallback)
     {
         if (IsVisiblePartsOfScreen) HidePartsOfScreen();
         if (IsVisibleFullOfScreen)
@@ -72,7 +72,7 @@ public sealed class SimpleLoadingView : Behaviour
         StartFade(true, Full?.Duration_show ?? 0.25f);
     }
 
-    public void HideFullOfScreen(Action doneCallback)
+    public void HideFullOfScreen(Action? doneCallback)
     {
         if (!IsVisibleFullOfScreen)
         {

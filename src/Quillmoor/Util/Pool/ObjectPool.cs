@@ -11,16 +11,16 @@ public class ObjectPool<T> : PoolBase<T> where T : Component
     // Set by its initialiser before the base constructor fills the pool, so the first copies hide too.
     public bool InactiveObject = true;
 
-    public ObjectPool(T origin, Func<T, T> generator, int capacity)
+    public ObjectPool(T origin, Func<T, T?> generator, int capacity)
         : base(origin, generator, DestroyCopy, capacity) { }
 
-    public ObjectPool(T origin, Transform initParent, int capacity)
+    public ObjectPool(T origin, Transform? initParent, int capacity)
         : base(origin, o => MakeCopy(o, initParent, null), DestroyCopy, capacity) { }
 
-    public ObjectPool(T origin, Transform initParent, Action<T> initializer, int capacity)
+    public ObjectPool(T origin, Transform? initParent, Action<T> initializer, int capacity)
         : base(origin, o => MakeCopy(o, initParent, initializer), DestroyCopy, capacity) { }
 
-    private static T MakeCopy(T origin, Transform parent, Action<T> initializer)
+    private static T? MakeCopy(T origin, Transform? parent, Action<T>? initializer)
     {
         var copy = EngineObject.Instantiate(origin, parent);
         if (copy == null) return null;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine;
 using System.Globalization;
 
@@ -11,12 +12,12 @@ namespace Quillmoor.Util;
 /// </summary>
 public class PoolBase<T> : IPoolBase where T : class
 {
-    public const int Limit = 2147483591;
+    public const int Limit = PoolBase.Limit;
 
     protected readonly HashSet<T> actives;
     protected readonly List<T> inactives;
     public T Origin { get; }
-    protected readonly Func<T, T> generator;
+    protected readonly Func<T, T?> generator;
     protected readonly Action<T> terminator;
 
     public int Capacity { get; private set; }
@@ -26,7 +27,7 @@ public class PoolBase<T> : IPoolBase where T : class
     public int AvailableCount => Capacity - ActiveCount;
     public int EmptyCount => Capacity - Count;
 
-    public PoolBase(T origin, Func<T, T> generator, Action<T> terminator, int capacity)
+    public PoolBase(T origin, Func<T, T?> generator, Action<T> terminator, int capacity)
     {
         actives = new HashSet<T>(ReferenceEqualityComparer.Instance);
         inactives = new List<T>();
@@ -86,7 +87,7 @@ public class PoolBase<T> : IPoolBase where T : class
         catch (Exception e) { Log.Exception(e); }
     }
 
-    private bool TryGenerate(out T item)
+    private bool TryGenerate([NotNullWhen(true)] out T? item)
     {
         item = null;
         try
@@ -111,9 +112,9 @@ public class PoolBase<T> : IPoolBase where T : class
     /// The most recently returned waiting object, or a new one while capacity allows (growing it by
     /// one when <paramref name="increaseCapacity"/> is set); null when none can be had.
     /// </summary>
-    public T Get(bool increaseCapacity = false)
+    public T? Get(bool increaseCapacity = false)
     {
-        T item;
+        T? item;
         int n = inactives.Count;
         if (n > 0)
         {
@@ -184,7 +185,7 @@ public class PoolBase<T> : IPoolBase where T : class
         if (increaseCapacity && EmptyCount < count) Resize(Capacity + count, false);
         if (EmptyCount < count) return;
         int need = inactives.Count + count;
-        if (inactives.Capacity < need) inactives.Capacity = GetOptimalCapacity(need);
+        if (inactives.Capacity < need) inactives.Capacity = PoolBase.GetOptimalCapacity(need);
         for (int i = 0; i < count; i++)
         {
             if (!TryGenerate(out var item)) continue;
@@ -239,7 +240,7 @@ public class PoolBase<T> : IPoolBase where T : class
     public void TrimExcess()
     {
         actives.TrimExcess();
-        inactives.Capacity = GetOptimalCapacity(inactives.Count);
+        inactives.Capacity = PoolBase.GetOptimalCapacity(inactives.Count);
     }
 
     /// <summary>Sorts the waiting objects; the last after sorting is handed out next.</summary>
@@ -259,16 +260,4 @@ public class PoolBase<T> : IPoolBase where T : class
     }
 
     public T[] CloneInactives() => inactives.ToArray();
-
-    /// <summary>4 below 4, else the smallest power of two not below n, never above <see cref="Limit"/>.</summary>
-    public static int GetOptimalCapacity(int n)
-    {
-        if (n < 4) return 4;
-        if (n > (1 << 30)) return Limit;
-        int p = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)n);
-        return Math.Min(p, Limit);
-    }
-
-    /// <summary>True only for a plain empty reference (a destroyed scene object still referenced is not).</summary>
-    public static bool IsTrueNull(T item) => item is null;
 }

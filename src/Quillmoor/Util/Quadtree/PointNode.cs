@@ -9,14 +9,14 @@ namespace Quillmoor.Util.Quadtree;
 /// the object itself (reference identity for class types), never by its hash code, so two objects
 /// whose hash codes collide both stay filed.
 /// </summary>
-public class PointNode<T>
+public class PointNode<T> where T : notnull
 {
     public const int CHILD_NODE_SIZE = 4;
 
     /// <summary>One filed object and its point.</summary>
     public sealed class Data
     {
-        public T Target;
+        public T? Target;
         public Vector2 Pos;
     }
 
@@ -24,15 +24,15 @@ public class PointNode<T>
     private readonly int _depthLimit;
     private readonly Vector2 _boundLeftBottom;
     private readonly Vector2 _boundRightTop;
-    private Dictionary<T, Data> _dataSet;
-    private List<PointNode<T>> _childNodes;
+    private Dictionary<T, Data>? _dataSet;
+    private List<PointNode<T>>? _childNodes;
 
     public Vector2 Center { get; }
     public Vector3 Size { get; }
     public bool IsLastDepth => _depthSelf == _depthLimit;
 
     public int Depth => _depthSelf;
-    public IReadOnlyList<PointNode<T>> Children => _childNodes;
+    public IReadOnlyList<PointNode<T>>? Children => _childNodes;
     public int EntryCount => _dataSet?.Count ?? 0;
 
     internal static readonly IEqualityComparer<T> KeyComparer = typeof(T).IsValueType
@@ -70,7 +70,7 @@ public class PointNode<T>
     public bool InBound(Vector2 pos)
         => pos.X >= _boundLeftBottom.X && pos.X <= _boundRightTop.X && pos.Y >= _boundLeftBottom.Y && pos.Y <= _boundRightTop.Y;
 
-    private PointNode<T> ChildAt(Vector2 pos)
+    private PointNode<T>? ChildAt(Vector2 pos)
     {
         if (_childNodes == null) return null;
         for (int i = 0; i < _childNodes.Count; i++)
@@ -125,7 +125,7 @@ public class PointNode<T>
     /// The filed object nearest to the point within the point's own leaf only (the first met wins a
     /// tie); false for an empty leaf or a point outside the tree.
     /// </summary>
-    public bool TryGetNearby(Vector2 pos, out T value)
+    public bool TryGetNearby(Vector2 pos, out T? value)
     {
         value = default;
         if (!IsLastDepth)

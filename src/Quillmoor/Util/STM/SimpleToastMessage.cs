@@ -13,11 +13,11 @@ public static class SimpleToastMessage
     public const string SettingsPath = "Quillmoor/SimpleToastMessageSettings";
     public const string ViewPath = "SimpleToastMessageView";
 
-    private static SimpleToastMessageSettings _settings;
-    private static SimpleToastMessageView _view;
+    private static SimpleToastMessageSettings? _settings;
+    private static SimpleToastMessageView? _view;
 
     /// <summary>The live overlay, or null before the first use (or when it could not be made).</summary>
-    public static SimpleToastMessageView View => _view.IsAlive() ? _view : null;
+    public static SimpleToastMessageView? View => _view.IsAlive() ? _view : null;
 
     public static void Init()
     {
@@ -42,7 +42,7 @@ public static class SimpleToastMessage
     }
 
     /// <summary>Shows <paramref name="message"/>; <paramref name="doneCallback"/> runs once it has faded out. Empty messages are ignored.</summary>
-    public static void Show(string message, Action doneCallback = null)
+    public static void Show(string message, Action? doneCallback = null)
     {
         if (string.IsNullOrEmpty(message)) return;
         Init();

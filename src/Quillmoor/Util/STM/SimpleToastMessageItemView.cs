@@ -14,25 +14,25 @@ public sealed class SimpleToastMessageItemView : Behaviour
     private static readonly Vector2 Shown = new(0, 50);
     private static readonly Vector2 RestOut = new(0, 120);
 
-    public Image _imageBg;
-    public Label _tmpMessage;
-    public CanvasGroup _canvasGroup;
+    public Image? _imageBg;
+    public Label? _tmpMessage;
+    public CanvasGroup? _canvasGroup;
     public AnimationCurve _curve = AnimationCurve.EaseInOut(0, 0, 1, 1);
-    public RectTransform _rtfSelf;
-    [NonSerialized] private Coroutine _coShow;
-    [NonSerialized] private string _fontAsset;
-    [NonSerialized] private string _fontMaterial;
+    public RectTransform? _rtfSelf;
+    [NonSerialized] private Coroutine? _coShow;
+    [NonSerialized] private string? _fontAsset;
+    [NonSerialized] private string? _fontMaterial;
 
     public bool IsShowing => _coShow != null && _coShow.IsRunning;
-    public string Message => _tmpMessage != null ? _tmpMessage.Text : null;
+    public string? Message => _tmpMessage != null ? _tmpMessage.Text : null;
     /// <summary>
     /// The font handed in by the settings or <see cref="SetFont"/>: its name is the message label's
     /// font face. The material has no counterpart in the drawing and is kept as a name.
     /// </summary>
-    public string FontAsset => _fontAsset;
-    public string FontMaterial => _fontMaterial;
+    public string? FontAsset => _fontAsset;
+    public string? FontMaterial => _fontMaterial;
 
-    public void Init(Sprite bgSprite, Color bgColor, string fontAsset, string fontMaterial)
+    public void Init(Sprite? bgSprite, Color bgColor, string? fontAsset, string? fontMaterial)
     {
         if (_imageBg != null)
         {
@@ -42,14 +42,14 @@ public sealed class SimpleToastMessageItemView : Behaviour
         SetFont(fontAsset, fontMaterial);
     }
 
-    public void SetFont(string fontAsset, string fontMaterial)
+    public void SetFont(string? fontAsset, string? fontMaterial)
     {
         _fontAsset = fontAsset;
         _fontMaterial = fontMaterial;
         if (_tmpMessage != null) _tmpMessage.FontFace = fontAsset;
     }
 
-    public void Show(string message, Action doneCallback)
+    public void Show(string message, Action? doneCallback)
     {
         if (_tmpMessage != null) _tmpMessage.Text = message;
         if (_coShow != null)
@@ -62,7 +62,7 @@ public sealed class SimpleToastMessageItemView : Behaviour
         if (co != null && co.IsRunning) _coShow = co;
     }
 
-    private IEnumerator Co_Show(Action doneCallback)
+    private IEnumerator Co_Show(Action? doneCallback)
     {
         for (float elapsed = 0; elapsed < RiseSeconds; elapsed += Time.DeltaTime)
         {

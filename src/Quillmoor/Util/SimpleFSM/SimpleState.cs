@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using Engine;
 
@@ -10,8 +11,8 @@ namespace Quillmoor.Util.SimpleFSM;
 /// </summary>
 public abstract class SimpleState<TKey> where TKey : struct, Enum
 {
-    protected Behaviour _coroutineOwner;
-    protected Action<TKey, object> _onChangeState;
+    protected Behaviour? _coroutineOwner;
+    protected Action<TKey, object>? _onChangeState;
 
     public abstract TKey StateKey { get; }
 
@@ -45,9 +46,10 @@ public abstract class SimpleState<TKey> where TKey : struct, Enum
     /// <summary>Asks the machine for a transition; it runs at once, nested in the caller. Nothing after release.</summary>
     public void ChangeState(TKey key, object param) => _onChangeState?.Invoke(key, param);
 
+    [MemberNotNullWhen(true, nameof(_coroutineOwner))]
     private bool HasOwner => _coroutineOwner.IsAlive();
 
-    public Coroutine StartCoroutine(IEnumerator routine)
+    public Coroutine? StartCoroutine(IEnumerator routine)
     {
         if (!HasOwner)
         {
@@ -58,7 +60,7 @@ public abstract class SimpleState<TKey> where TKey : struct, Enum
     }
 
     /// <summary>Stops the routine the handle refers to and stores the handle of the new one (or null).</summary>
-    public void SwapCoroutine(ref Coroutine handle, IEnumerator routine)
+    public void SwapCoroutine(ref Coroutine? handle, IEnumerator routine)
     {
         if (!HasOwner)
         {
@@ -75,7 +77,7 @@ public abstract class SimpleState<TKey> where TKey : struct, Enum
     }
 
     /// <summary>Stops the routine when there is one and an owner; always clears the handle.</summary>
-    public void ReleaseCoroutine(ref Coroutine handle)
+    public void ReleaseCoroutine(ref Coroutine? handle)
     {
         if (handle != null && HasOwner) _coroutineOwner.StopCoroutine(handle);
         handle = null;

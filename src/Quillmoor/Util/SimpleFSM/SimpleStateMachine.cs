@@ -10,13 +10,13 @@ namespace Quillmoor.Util.SimpleFSM;
 public class SimpleStateMachine<TKey> where TKey : struct, Enum
 {
     protected bool _isInited;
-    protected Behaviour _coroutineOwner;
-    protected Dictionary<TKey, SimpleState<TKey>> _stateSet;
-    protected SimpleState<TKey> _currentState;
+    protected Behaviour? _coroutineOwner;
+    protected Dictionary<TKey, SimpleState<TKey>>? _stateSet;
+    protected SimpleState<TKey>? _currentState;
 
     public bool IsInited => _isInited;
 
-    public virtual SimpleState<TKey> CurrentState => _currentState;
+    public virtual SimpleState<TKey>? CurrentState => _currentState;
 
     /// <summary>The current state's key, or the enum's zero value when no state is current.</summary>
     public virtual TKey CurrentStateKey => _currentState != null ? _currentState.StateKey : default;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using System.Numerics;
 using Engine;
@@ -32,7 +33,7 @@ public sealed class SimpleTransformer2 : Behaviour
     public sealed class CurveInfo
     {
         public string Key = string.Empty;
-        public AnimationCurve Curve;
+        public AnimationCurve? Curve;
 
         public CurveInfo() { }
 
@@ -51,8 +52,8 @@ public sealed class SimpleTransformer2 : Behaviour
     private List<SimpleTransformInfo> _infos = new();
     private List<CurveInfo> _curves = new();
     [NonSerialized] private bool _initedSet;
-    [NonSerialized] private Dictionary<string, SimpleTransformInfo> _infoSet;
-    [NonSerialized] private Dictionary<string, CurveInfo> _curveSet;
+    [NonSerialized] private Dictionary<string, SimpleTransformInfo>? _infoSet;
+    [NonSerialized] private Dictionary<string, CurveInfo>? _curveSet;
 
     /// <summary>The pose markers, as authored (fill before first use).</summary>
     public List<SimpleTransformInfo> Infos => _infos;
@@ -62,9 +63,10 @@ public sealed class SimpleTransformer2 : Behaviour
 
     protected override void Start() => InitSet();
 
+    [MemberNotNull(nameof(_infoSet), nameof(_curveSet))]
     public void InitSet()
     {
-        if (_initedSet) return;
+        if (_initedSet && _infoSet != null && _curveSet != null) return;
         _initedSet = true;
         _infoSet = new Dictionary<string, SimpleTransformInfo>(StringComparer.Ordinal);
         foreach (var info in _infos)
@@ -76,27 +78,28 @@ public sealed class SimpleTransformer2 : Behaviour
 
     // ---- lookups -----------------------------------------------------------------------------------
 
-    private SimpleTransformInfo Info(string key)
+    private SimpleTransformInfo? Info(string? key)
     {
         InitSet();
         return !string.IsNullOrEmpty(key) && _infoSet.TryGetValue(key, out var i) && i.IsAlive() ? i : null;
     }
 
-    public Transform GetTransform(string key) => Info(key)?.Transform;
+    public Transform? GetTransform(string? key) => Info(key)?.Transform;
     public Vector3 GetPosition(string key) => Info(key)?.Transform.Position ?? Vector3.Zero;
     public Vector3 GetRotation(string key) => Info(key)?.Transform.EulerAngles ?? Vector3.Zero;
     public Vector3 GetScale(string key) => Info(key)?.Transform.LocalScale ?? Vector3.Zero;
 
-    public AnimationCurve GetCurve(string key)
+    public AnimationCurve? GetCurve(string? key)
     {
         InitSet();
         return !string.IsNullOrEmpty(key) && _curveSet.TryGetValue(key, out var c) ? c.Curve : null;
     }
 
-    private bool HasCurve(string key)
+    // An entry without a curve counts as none: playing it would fail on its first step.
+    private bool HasCurve(string? key)
     {
         InitSet();
-        return !string.IsNullOrEmpty(key) && _curveSet.ContainsKey(key);
+        return !string.IsNullOrEmpty(key) && _curveSet.TryGetValue(key, out var c) && c.Curve != null;
     }
 
     // ---- requests ----------------------------------------------------------------------------------
@@ -115,18 +118,18 @@ public sealed class SimpleTransformer2 : Behaviour
     }
 
     /// <summary>From the target's own pose to the pose <paramref name="endKey"/>.</summary>
-    public Coroutine Change(Component target, EOption option, float duration, string endKey, string curveKey, Action doneCallback, bool isClamped)
+    public Coroutine? Change(Component target, EOption option, float duration, string endKey, string curveKey, Action doneCallback, bool isClamped)
         => ChangeCore(target, option, duration, null, endKey, curveKey, doneCallback, isClamped, false);
 
     /// <summary>From the pose <paramref name="beginKey"/> to the pose <paramref name="endKey"/>.</summary>
-    public Coroutine Change(Component target, EOption option, float duration, string beginKey, string endKey, string curveKey, Action doneCallback, bool isClamped)
+    public Coroutine? Change(Component target, EOption option, float duration, string beginKey, string endKey, string curveKey, Action doneCallback, bool isClamped)
         => ChangeCore(target, option, duration, beginKey, endKey, curveKey, doneCallback, isClamped, true);
 
-    private Coroutine ChangeCore(Component target, EOption option, float duration, string beginKey, string endKey, string curveKey,
+    private Coroutine? ChangeCore(Component target, EOption option, float duration, string? beginKey, string endKey, string curveKey,
         Action doneCallback, bool isClamped, bool hasBegin)
     {
         const string tag = "[SimpleTransformer2.Change] ";
-        string error = null;
+        string? error = null;
         if (!target.IsAlive()) error = "타겟을 찾을 수 없습니다.";
         else if (hasBegin && string.IsNullOrEmpty(beginKey)) error = "시작 정보의 키가 없습니다.";
         else if (string.IsNullOrEmpty(endKey)) error = "끝 정보의 키가 없습니다.";
@@ -141,9 +144,10 @@ public sealed class SimpleTransformer2 : Behaviour
             return null;
         }
 
-        var begin = hasBegin ? GetTransform(beginKey) : target.Transform;
-        var end = GetTransform(endKey);
-        var curve = GetCurve(curveKey);
+        // The checks above found both poses and the curve.
+        var begin = hasBegin ? GetTransform(beginKey)! : target.Transform;
+        var end = GetTransform(endKey)!;
+        var curve = GetCurve(curveKey)!;
         var parts = option & (EOption.Position | EOption.Rotation | EOption.Scale);
         var routine = parts switch
         {
@@ -165,15 +169,15 @@ public sealed class SimpleTransformer2 : Behaviour
         return StartCoroutine(routine);
     }
 
-    public Coroutine ChangePositionBezier(Component target, EUpdateOption updateOption, float duration, string middleKey, string endKey,
+    public Coroutine? ChangePositionBezier(Component target, EUpdateOption updateOption, float duration, string middleKey, string endKey,
         string curveKey, Action doneCallback)
         => ChangeRangePositionBezier(target, updateOption, duration, middleKey, Vector3.Zero, endKey, Vector3.Zero, curveKey, doneCallback);
 
-    public Coroutine ChangeRangePositionBezier(Component target, EUpdateOption updateOption, float duration, string middleKey, Vector3 middleRange,
+    public Coroutine? ChangeRangePositionBezier(Component target, EUpdateOption updateOption, float duration, string middleKey, Vector3 middleRange,
         string endKey, Vector3 endRange, string curveKey, Action doneCallback)
     {
         const string tag = "[SimpleTransformer2.ChangeBezier] ";
-        string error = null;
+        string? error = null;
         if (!target.IsAlive()) error = "타겟을 찾을 수 없습니다.";
         else if (string.IsNullOrEmpty(middleKey)) error = "중간 정보의 키가 없습니다.";
         else if (string.IsNullOrEmpty(endKey)) error = "끝 정보의 키가 없습니다.";
@@ -187,8 +191,9 @@ public sealed class SimpleTransformer2 : Behaviour
             doneCallback?.Invoke();
             return null;
         }
+        // The checks above found both poses and the curve.
         return StartCoroutine(Co_ChangePositionBezier(target, updateOption, duration, target.Transform, Vector3.Zero,
-            GetTransform(middleKey), middleRange, GetTransform(endKey), endRange, GetCurve(curveKey), doneCallback));
+            GetTransform(middleKey)!, middleRange, GetTransform(endKey)!, endRange, GetCurve(curveKey)!, doneCallback));
     }
 
     public void Shake(Component target, float duration, int shakingCount, float maxRange, float rangeRatio, bool toSmall)

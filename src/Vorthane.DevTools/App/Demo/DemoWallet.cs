@@ -3,7 +3,9 @@ using Engine;
 using Engine.UI;
 using Quillmoor.UI;
 using Quillmoor.UI.Util;
+using Vorthane.Common;
 using Vorthane.Common.FX;
+using Vorthane.UI;
 using Vorthane.UserCurrency;
 
 namespace Vorthane.App;

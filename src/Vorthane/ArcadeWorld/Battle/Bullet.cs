@@ -530,7 +530,7 @@ public class Bullet : BehaviourBase
         RegistHitUnit(id);
         if (!string.IsNullOrEmpty(data.HitFx)) unit.CreateEffect(data.HitFx, Vector3.Zero, Vector3.Zero);
         if (!string.IsNullOrEmpty(HitFx_Override)) unit.CreateEffect(HitFx_Override, Vector3.Zero, Vector3.Zero);
-        PlayHitSfx(C_SFX_VOLUME, 0.8f + (float)Vorthane.App.GameRandom.Shared.NextDouble() * 0.4f);
+        PlayHitSfx(C_SFX_VOLUME, 0.8f + (float)Vorthane.Common.GameRandom.Shared.NextDouble() * 0.4f);
         AfterHit(unit);
         if (data.Haptic) HapticUtil.Haptic(HapticTypes.LightImpact, false);
         if (!data.Penetration) Die();
@@ -559,7 +559,7 @@ public class Bullet : BehaviourBase
             for (int i = 0; i < _hitSfxPieces.Length; i++)
                 if (_hitSfxPieces[i].Length > 0) _hitSfxClips[i] = Resources.Load<AudioClip>(SoundManager._C_SFX_PATH + _hitSfxPieces[i]);
         }
-        var clip = _hitSfxClips[_hitSfxClips.Length == 1 ? 0 : Vorthane.App.GameRandom.Shared.Next(0, _hitSfxClips.Length)];
+        var clip = _hitSfxClips[_hitSfxClips.Length == 1 ? 0 : Vorthane.Common.GameRandom.Shared.Next(0, _hitSfxClips.Length)];
         if (clip != null) SoundManager.PlaySfx(clip, volume, pitch, 0.1f);
     }
 

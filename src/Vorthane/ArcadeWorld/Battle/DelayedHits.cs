@@ -42,7 +42,7 @@ public static class DelayedHits
             IsBasicAttack = isBasicAttack,
             IsSubWeapon = isSubWeapon,
         });
-        if (_routine == null || !_routine.IsRunning) _routine = Vorthane.ArcadeWorld.AppRoutines.Start(Run());
+        if (_routine == null || !_routine.IsRunning) _routine = Vorthane.Common.AppRoutines.Start(Run());
     }
 
     private static IEnumerator Run()

@@ -128,7 +128,7 @@ public class Effect : BehaviourBase
         if (ObjectExtensions.IsAlive(_anim)) _anim.Play();
     }
 
-    private static float RandomRange(float r) => r == 0f ? 0f : -r + (float)Vorthane.App.GameRandom.Shared.NextDouble() * 2f * r;
+    private static float RandomRange(float r) => r == 0f ? 0f : -r + (float)Vorthane.Common.GameRandom.Shared.NextDouble() * 2f * r;
 
     protected override void Update()
     {

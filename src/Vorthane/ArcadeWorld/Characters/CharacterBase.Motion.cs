@@ -1,75 +1,30 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 using Vorthane.Common;
 
 namespace Vorthane.ArcadeWorld;
 
-// Space: moving by agent or straight, thrown arcs, smooth facing, the range list and battle
+// Space: moving, thrown arcs and facing (forwarded to CharacterMotion), the range list and battle
 // target, the attack checks and animation playing.
 public abstract partial class CharacterBase
 {
-    [NonSerialized] private readonly TurnStepper _turn = new();
-    [NonSerialized] private AirborneRoutine _airborneRoutine;
-    [NonSerialized] private float _airborneGroundY;
-    [NonSerialized] private bool _airborneRunning;
-    [NonSerialized] private int _airborneBegunFrame = -1;
-    [NonSerialized] private int _forcedMoveHeldThrough = -1;
+    [NonSerialized] private readonly CharacterMotion _motion;
 
-    /// <summary>The turn in progress; one per character, reused by every turn.</summary>
-    public bool IsTurning => _turn.Running;
+    /// <summary>The character's motion part: walking, forced moves, arcs, facing.</summary>
+    internal CharacterMotion Motion => _motion;
+
+    protected CharacterBase() => _motion = new CharacterMotion(this);
+
+    // ---- walking (CharacterMotion), forwarded --------------------------------------------------------
+
+    public bool IsTurning => _motion.IsTurning;
 
     public Vector3 Agent_Destination => _agent.IsAlive() ? _agent.Destination : Transform.Position;
 
-    public void StopMove_Agent()
-    {
-        if (_agent.IsAlive() && _agent.Enabled)
-        {
-            _agent.ResetPath();
-            _agent.Velocity = Vector3.Zero;
-        }
-        IsMoving = false;
-    }
-
-    /// <summary>The frame the body was last walked by hand rather than by its agent.</summary>
-    [NonSerialized] protected int _steeredFrame = -10;
+    public void StopMove_Agent() => _motion.StopMoveAgent();
 
     /// <summary>Turns toward a walk's direction, unless the head is held on a looking target.</summary>
-    protected void FaceMoveDirection(Vector3 v)
-    {
-        if (_lookingTarget is null || !_isRotateHeadToTarget) LookVector_Smooth = v;
-    }
-
-    private void MoveAgentCore(Vector3 p)
-    {
-        if (!_agent.IsAlive() || InForcedMove) return;
-        var pos = Transform.Position;
-        // A point already within stop distance moves nothing: checked before the mesh is asked,
-        // so a chaser pressed against its target does not sample the mesh every frame.
-        if (Vector3.DistanceSquared(p, pos) < MOVE_STOP_DISTANCE) return;
-        Vector3 q;
-        bool agentOn = _agent.Enabled;
-        if (agentOn)
-        {
-            if (!_agent.IsOnNavMesh) return;
-            var raised = p + new Vector3(0, 1, 0);
-            // A point found exactly at the origin is a real point: the found flag decides, not the vector.
-            if (NavMesh.SamplePosition(raised, out var hit, 2f, NavMesh.AllAreas)) q = hit.Position;
-            else if (NavMesh.FindClosestEdge(raised, out hit, NavMesh.AllAreas) && hit.Hit) q = hit.Position;
-            else return;
-        }
-        else
-        {
-            float step = MoveSpeed * TimeManager.deltaTime;
-            var to = p - pos;
-            float len = to.Length();
-            q = len <= step || len <= 1e-6f ? p : pos + to / len * step;
-        }
-        if (_lookingTarget is null || !_isRotateHeadToTarget) LookVector_Smooth = q - pos;
-        if (agentOn) _agent.SetDestination(q);
-        else ForceMove(q);
-        IsMoving = true;
-    }
+    protected void FaceMoveDirection(Vector3 v) => _motion.FaceMoveDirection(v);
 
     /// <summary>What a state last asked of the agent through <see cref="MoveAgentHeld"/>.</summary>
     public struct AgentAim
@@ -92,34 +47,12 @@ public abstract partial class CharacterBase
     /// would set it. A stopped agent, an agent switched off (straight steps) or a forced move
     /// always asks.
     /// </summary>
-    public void MoveAgentHeld(Vector3 p, ref AgentAim aim)
-    {
-        aim.Age += TimeManager.deltaTime;
-        bool held = aim.Set && IsMoving && aim.Age < AGENT_REAIM_TICK && !InForcedMove
-            && _agent.IsAlive() && _agent.Enabled && _agent.HasPath
-            && Vector3.DistanceSquared(p, aim.Point) <= AGENT_REAIM_DISTANCE * AGENT_REAIM_DISTANCE;
-        if (held)
-        {
-            if (_lookingTarget is null || !_isRotateHeadToTarget) LookVector_Smooth = _agent.Destination - Transform.Position;
-            return;
-        }
-        Move_Agent(p);
-        aim.Point = p;
-        aim.Age = 0f;
-        aim.Set = true;
-    }
+    public void MoveAgentHeld(Vector3 p, ref AgentAim aim) => _motion.MoveAgentHeld(p, ref aim);
 
     /// <summary>The living character's own step before its state: arrival, then the range-list sweep.</summary>
     private void UpdateMovementAndRange()
     {
-        // A body walked by hand this frame or the last (the stick) has no path to arrive at.
-        if (_agent.IsAlive() && _agent.Enabled && Time.FrameCount - _steeredFrame > 1
-            && Vector3.DistanceSquared(_agent.Destination, Transform.Position) < MOVE_STOP_DISTANCE)
-        {
-            _agent.Velocity = Vector3.Zero;
-            _agent.ResetPath();
-            IsMoving = false;
-        }
+        _motion.StepArrival();
         for (int i = _enemiesInAtkRange.Count - 1; i >= 0; i--)
         {
             var e = _enemiesInAtkRange[i];
@@ -133,134 +66,44 @@ public abstract partial class CharacterBase
                 Remove_EnemyInAtkRangeCount(e);
             }
         }
+        if (_unseenInAtkRange.Count > 0) PromoteShownOpponents();
     }
-
-    // ---- forced moves --------------------------------------------------------------------------
 
     /// <summary>
     /// True while a forced move (a skill carrying the body along its own line, such as a leap)
     /// holds the body: the agent neither plans nor steps, and knock-back throws nothing.
     /// </summary>
-    public bool InForcedMove => _forcedMoveHeldThrough >= Time.FrameCount;
+    public bool InForcedMove => _motion.InForcedMove;
 
     /// <summary>
     /// Called by a forced move each frame it places the body. The first hold stops the agent and
     /// any running arc; a hold lasts into the next frame, so a move that ends without
     /// <see cref="ReleaseForcedMove"/> (its routine stopped) lets go by itself a frame later.
     /// </summary>
-    public void HoldForForcedMove()
-    {
-        if (!InForcedMove)
-        {
-            StopAirborne();
-            StopMove_Agent();
-        }
-        _forcedMoveHeldThrough = Time.FrameCount + 1;
-    }
+    public void HoldForForcedMove() => _motion.HoldForForcedMove();
 
     /// <summary>The forced move has placed the body for the last time: agent and arcs may move it again.</summary>
-    public void ReleaseForcedMove() => _forcedMoveHeldThrough = -1;
+    public void ReleaseForcedMove() => _motion.ReleaseForcedMove();
 
-    // ---- thrown arcs ---------------------------------------------------------------------------
+    public void Airborne(float time, float jumpHeight, Vector3 destination, bool isForce) => _motion.Airborne(time, jumpHeight, destination, isForce);
 
-    public void Airborne(float time, float jumpHeight, Vector3 destination, bool isForce)
-    {
-        if ((!IsAlive && !isForce) || !GameObject.ActiveInHierarchy || InForcedMove) return;
-        // An arc thrown while another is in the air lands on the ground the first one left, not at
-        // the height it was caught at (else a second hit mid-flight leaves the body hanging there).
-        if (!_airborneRunning) _airborneGroundY = Transform.Position.Y;
-        StopAirborne();
-        _airborneRoutine ??= new AirborneRoutine(this);
-        _airborneRoutine.Begin(time, jumpHeight, Transform.Position, new Vector3(destination.X, _airborneGroundY, destination.Z));
-        // The first step runs now, later ones once a frame after Update; a zero-length arc ends here.
-        _airborneBegunFrame = Time.FrameCount;
-        _airborneRunning = true;
-        if (!_airborneRoutine.MoveNext()) _airborneRunning = false;
-    }
+    public void StopAirborne() => _motion.StopAirborne();
 
-    public void StopAirborne() => _airborneRunning = false;
-
-    /// <summary>The running arc's step of this frame (one per frame, none in the frame it began).</summary>
-    private void StepAirborne()
-    {
-        if (!_airborneRunning || _airborneBegunFrame == Time.FrameCount) return;
-        if (!_airborneRoutine.MoveNext()) _airborneRunning = false;
-    }
-
-    /// <summary>The arc: horizontal progress by the move curve, height by the jump curve, every frame of game time.</summary>
-    private sealed class AirborneRoutine : IEnumerator
-    {
-        private readonly CharacterBase _host;
-        private float _time, _height, _elapsed;
-        private Vector3 _start, _end;
-        private int _step;
-
-        public AirborneRoutine(CharacterBase host) => _host = host;
-
-        public void Begin(float time, float height, Vector3 start, Vector3 end)
-        {
-            _time = time; _height = height; _start = start; _end = end; _elapsed = 0; _step = 0;
-        }
-
-        public object Current => null;
-
-        public bool MoveNext()
-        {
-            if (_step == 2) return false;
-            if (_elapsed < _time)
-            {
-                var config = SO_ConfigData.Instance;
-                float u = _elapsed / _time;
-                float a = Math.Clamp(config?.Airborne_MoveCurve?.Evaluate(u) ?? u, 0f, 1f);
-                float b = config?.Airborne_JumpCurve?.Evaluate(u) ?? 0f;
-                _host.ForceMove_WithCheckObstacle(_start + a * (_end - _start) + new Vector3(0, b * _height, 0));
-                _elapsed += TimeManager.deltaTime;
-                return true;
-            }
-            _host.ForceMove_WithCheckObstacle(_end);
-            _step = 2;
-            return false;
-        }
-
-        public void Reset() { }
-    }
-
-    // ---- facing --------------------------------------------------------------------------------
+    // ---- facing (CharacterMotion), forwarded ---------------------------------------------------------
 
     public float LookVectorRadian { set => LookVector_Smooth = new Vector3(MathF.Sin(value), 0, MathF.Cos(value)); }
 
     public Vector3 LookVector => Transform.Forward;
 
-    public Transform LookingTarget
-    {
-        get => _lookingTarget;
-        set
-        {
-            _lookingTarget = value;
-            if (value is not null && _isRotateHeadToTarget) LookVector_Smooth = value.Position - Transform.Position;
-        }
-    }
+    public Transform LookingTarget { get => _motion.LookingTarget; set => _motion.LookingTarget = value; }
 
-    public bool IsRotateHeadToTarget { get => _isRotateHeadToTarget; set => _isRotateHeadToTarget = value; }
+    public bool IsRotateHeadToTarget { get => _motion.IsRotateHeadToTarget; set => _motion.IsRotateHeadToTarget = value; }
 
-    public bool EnableHeadRotation
-    {
-        get => _enableHeadRotation;
-        set
-        {
-            _enableHeadRotation = value;
-            if (!value) SmoothRotate(true);
-        }
-    }
+    public bool EnableHeadRotation { get => _motion.EnableHeadRotation; set => _motion.EnableHeadRotation = value; }
 
-    public void LookLookingTarget(bool inverse)
-    {
-        if (_lookingTarget is null) return;
-        var d = _lookingTarget.Position - Transform.Position;
-        LookVector_Smooth = inverse ? -d : d;
-    }
+    public void LookLookingTarget(bool inverse) => _motion.LookLookingTarget(inverse);
 
-    public void Look_LookVector_Immediately() => SmoothRotate(true);
+    public void Look_LookVector_Immediately() => _motion.SmoothRotate(true);
 
     public static Quaternion GetRotation(Vector3 lookVector) => QuaternionUtil.LookRotation(lookVector, Vector3.UnitY);
 
@@ -284,73 +127,10 @@ public abstract partial class CharacterBase
     /// Turns toward the desired facing: at once when forced, else a 0.2 s turn of game time that is
     /// restarted from the current rotation every frame the gap is still 1° or more.
     /// </summary>
-    public void SmoothRotate(bool force)
-    {
-        if (!_isInit || !_isRendering || !IsAlive || !GameObject.ActiveInHierarchy) return;
-        if (SMOOTH_ROTATE_TIME <= 0f || force)
-        {
-            _turn.Stop();
-            Transform.Rotation = GetRotation(_lookVector_Smooth);
-            return;
-        }
-        var start = GetRotation(Transform.Forward);
-        var end = GetRotation(_lookVector_Smooth);
-        if (RotationAngle(start, end) < 1f) return;
-        _turn.Begin(this, start, end);
-    }
+    public void SmoothRotate(bool force) => _motion.SmoothRotate(force);
 
-    /// <summary>After each frame's movement: the running turn's next step, then a fresh turn if still needed.</summary>
-    protected override void LateUpdate()
-    {
-        StepAirborne();
-        if (!_isInit) return;
-        _turn.Resume(this);
-        SmoothRotate(false);
-    }
-
-    /// <summary>
-    /// The turn routine without a routine handle of its own, so a turn restarted every frame makes
-    /// no garbage. A turn's first step runs when it begins; later steps run once per frame.
-    /// </summary>
-    private sealed class TurnStepper
-    {
-        private Quaternion _start, _end;
-        private float _t;
-        private int _begunFrame = -1;
-        private bool _waitedForHead;
-
-        public bool Running { get; private set; }
-
-        public void Stop() => Running = false;
-
-        public void Begin(CharacterBase host, Quaternion start, Quaternion end)
-        {
-            _start = start;
-            _end = end;
-            _t = 0;
-            _waitedForHead = false;
-            Running = true;
-            _begunFrame = Time.FrameCount;
-            Step(host);
-        }
-
-        public void Resume(CharacterBase host)
-        {
-            if (!Running || _begunFrame == Time.FrameCount) return;
-            Step(host);
-        }
-
-        private void Step(CharacterBase host)
-        {
-            if (_t >= SMOOTH_ROTATE_TIME) { Running = false; return; }
-            if (!host._enableHeadRotation && !_waitedForHead) { _waitedForHead = true; return; }
-            _waitedForHead = false;
-            _t += TimeManager.deltaTime;
-            float k = Math.Clamp(_t / SMOOTH_ROTATE_TIME, 0f, 1f);
-            host.Transform.Rotation = Quaternion.Normalize(Quaternion.Lerp(_start, _end, k));
-            if (_t >= SMOOTH_ROTATE_TIME) Running = false;
-        }
-    }
+    /// <summary>After each frame's movement: the running arc's and turn's steps.</summary>
+    protected override void LateUpdate() => _motion.StepAfterMovement();
 
     // ---- battle target and range ---------------------------------------------------------------
 
@@ -390,13 +170,34 @@ public abstract partial class CharacterBase
     public void OnColliderEnterInAtkRange(Collider other)
     {
         var c = Identify(other);
-        if (c is not null && c.IsAlive && c.IsRendering) Add_EnemyInAtkRangeCount(c);
+        if (c is null || !c.IsAlive) return;
+        if (c.IsRendering) Add_EnemyInAtkRangeCount(c);
+        // An opponent not yet shown (one a teleport lands beside before the view reaches it) gets
+        // no second enter while it stays inside: it is watched until it shows or leaves.
+        else if (!_unseenInAtkRange.Contains(c)) _unseenInAtkRange.Add(c);
     }
 
     public void OnColliderExitInAtkRange(Collider other)
     {
         var c = Identify(other);
-        if (c is not null && c.IsAlive && c.IsRendering) Remove_EnemyInAtkRangeCount(c);
+        if (c is null) return;
+        _unseenInAtkRange.Remove(c);
+        if (c.IsAlive && c.IsRendering) Remove_EnemyInAtkRangeCount(c);
+    }
+
+    /// <summary>Opponents inside the range that were hidden when they came in join the range list once shown.</summary>
+    private void PromoteShownOpponents()
+    {
+        for (int i = _unseenInAtkRange.Count - 1; i >= 0; i--)
+        {
+            var e = _unseenInAtkRange[i];
+            if (e is null || e.IsDestroyed || !e.IsAlive) _unseenInAtkRange.RemoveAt(i);
+            else if (e.IsRendering)
+            {
+                _unseenInAtkRange.RemoveAt(i);
+                Add_EnemyInAtkRangeCount(e);
+            }
+        }
     }
 
     public void Add_EnemyInAtkRangeCount(CharacterBase opposite)

@@ -33,24 +33,25 @@ public abstract partial class CharacterBase : BehaviourBase, IAtkRangeNotifyRece
     public static int HASH_GroundLayer = -1;
     public static int HASH_ObstacleLayer = -1;
 
-    public static readonly int ANIM_HASH_IDLE = Animator.StringToHash("Idle");
-    public static readonly int ANIM_HASH_MOVE = Animator.StringToHash("Move");
-    public static readonly int ANIM_HASH_ATTACK = Animator.StringToHash("Attack");
-    public static readonly int ANIM_HASH_STANDUP = Animator.StringToHash("StandUp");
-    public static readonly int ANIM_HASH_ITEMGET = Animator.StringToHash("ItemGet");
-    public static readonly int ANIM_HASH_ENTERPORTAL = Animator.StringToHash("EnterPortal");
-    public static readonly int ANIM_HASH_EXITPORTAL = Animator.StringToHash("ExitPortal");
-    public static readonly int ANIM_HASH_CARRY = Animator.StringToHash("Carry");
-    public static readonly int ANIM_HASH_DIE = Animator.StringToHash("Die");
-    public static readonly int ANIM_HASH_HIT = Animator.StringToHash("Hit");
-    public static readonly int ANIM_HASH_HANDCRAFTING = Animator.StringToHash("HandCrafting");
-    public static readonly int ANIM_HASH_NEGOTIATING = Animator.StringToHash("Negotiating");
-    public static readonly int ANIM_HASH_AXECHOPPING = Animator.StringToHash("AxeChopping");
-    public static readonly int ANIM_HASH_PICKPICKING = Animator.StringToHash("PickPicking");
-    public static readonly int ANIM_HASH_MOWING = Animator.StringToHash("Mowing");
-    public static readonly int ANIM_HASH_CATCHBALLTHROW_READY = Animator.StringToHash("CatchBallThrow_Ready");
-    public static readonly int ANIM_HASH_CATCHBALLTHROW = Animator.StringToHash("CatchBallThrow");
-    public static readonly int ANIM_HASH_BEING_CAPTURED = Animator.StringToHash("BeingCaptured");
+    // The animation states' hashes (CharacterAnims), by their long names.
+    public static int ANIM_HASH_IDLE => CharacterAnims.Idle;
+    public static int ANIM_HASH_MOVE => CharacterAnims.Move;
+    public static int ANIM_HASH_ATTACK => CharacterAnims.Attack;
+    public static int ANIM_HASH_STANDUP => CharacterAnims.StandUp;
+    public static int ANIM_HASH_ITEMGET => CharacterAnims.ItemGet;
+    public static int ANIM_HASH_ENTERPORTAL => CharacterAnims.EnterPortal;
+    public static int ANIM_HASH_EXITPORTAL => CharacterAnims.ExitPortal;
+    public static int ANIM_HASH_CARRY => CharacterAnims.Carry;
+    public static int ANIM_HASH_DIE => CharacterAnims.Die;
+    public static int ANIM_HASH_HIT => CharacterAnims.Hit;
+    public static int ANIM_HASH_HANDCRAFTING => CharacterAnims.HandCrafting;
+    public static int ANIM_HASH_NEGOTIATING => CharacterAnims.Negotiating;
+    public static int ANIM_HASH_AXECHOPPING => CharacterAnims.AxeChopping;
+    public static int ANIM_HASH_PICKPICKING => CharacterAnims.PickPicking;
+    public static int ANIM_HASH_MOWING => CharacterAnims.Mowing;
+    public static int ANIM_HASH_CATCHBALLTHROW_READY => CharacterAnims.CatchBallThrow_Ready;
+    public static int ANIM_HASH_CATCHBALLTHROW => CharacterAnims.CatchBallThrow;
+    public static int ANIM_HASH_BEING_CAPTURED => CharacterAnims.BeingCaptured;
 
     /// <summary>The animator float that scales the played state's speed.</summary>
     public const string ANIM_PARAM_ATTACKSPEED = "AttackSpeed";
@@ -63,12 +64,16 @@ public abstract partial class CharacterBase : BehaviourBase, IAtkRangeNotifyRece
 
     // ---- template references -----------------------------------------------------------------
 
-    public CharacterSkin _skin;
-    public CharacterBasicCompos _basicCompos;
-    public SphereCollider _col_push;
-    public Rigidbody _rigid;
-    public NavMeshAgent _agent;
-    public bool _enable_NavMeshAgent = true;
+    private CharacterRig _rig = new();
+
+    /// <summary>What the template gave the character (model, bundle, bodies, agent).</summary>
+    public CharacterRig Rig => _rig;
+    public CharacterSkin _skin { get => _rig.Skin; set => _rig.Skin = value; }
+    public CharacterBasicCompos _basicCompos { get => _rig.BasicCompos; set => _rig.BasicCompos = value; }
+    public SphereCollider _col_push { get => _rig.ColPush; set => _rig.ColPush = value; }
+    public Rigidbody _rigid { get => _rig.Rigid; set => _rig.Rigid = value; }
+    public NavMeshAgent _agent { get => _rig.Agent; set => _rig.Agent = value; }
+    public bool _enable_NavMeshAgent { get => _rig.EnableNavMeshAgent; set => _rig.EnableNavMeshAgent = value; }
 
     // ---- run-time state ----------------------------------------------------------------------
 
@@ -92,22 +97,24 @@ public abstract partial class CharacterBase : BehaviourBase, IAtkRangeNotifyRece
     // high of them does not grow the list (and the watch map below) in the middle of one.
     private const int OpponentsInRangeCapacity = 16;
     [NonSerialized] private List<CharacterBase> _enemiesInAtkRange = new(OpponentsInRangeCapacity);
+    [NonSerialized] private List<CharacterBase> _unseenInAtkRange = new(OpponentsInRangeCapacity);
     [NonSerialized] private IBattleTarget _battleTarget;
-    [NonSerialized] private Vector3 _lookVector_Smooth = Vector3.UnitZ;
-    [NonSerialized] private Transform _lookingTarget;
-    [NonSerialized] private bool _isRotateHeadToTarget = true;
-    [NonSerialized] private bool _enableHeadRotation = true;
     [NonSerialized] private Dictionary<int, CharacterBase> _onDeadSubscriber = new(OpponentsInRangeCapacity);
     [NonSerialized] private List<int> _observerSnapshot = new();
     [NonSerialized] private bool _isRendering;
     [NonSerialized] private Action<float> _onChangedTimeScale;
 
-    [NonSerialized] public Vector3 BirthPos;
-    [NonSerialized] public Action<long> OnDamagedEvent;
-    [NonSerialized] public Action<long, long> OnChangedHp;
-    [NonSerialized] public Action<E_Camp> OnCampChanged;
-    [NonSerialized] public Action OnEnterBattle;
-    [NonSerialized] public Action OnExitBattle;
+    [NonSerialized] private readonly CharacterEvents _events = new();
+
+    /// <summary>The callback lists others hang on this character; the names below forward to them.</summary>
+    public CharacterEvents Events => _events;
+    public Action<long> OnDamagedEvent { get => _events.Damaged; set => _events.Damaged = value; }
+    public Action<long, long> OnChangedHp { get => _events.ChangedHp; set => _events.ChangedHp = value; }
+    public Action<E_Camp> OnCampChanged { get => _events.CampChanged; set => _events.CampChanged = value; }
+    public Action OnEnterBattle { get => _events.EnterBattle; set => _events.EnterBattle = value; }
+    public Action OnExitBattle { get => _events.ExitBattle; set => _events.ExitBattle = value; }
+    /// <summary>Where the character was spawned, kept for the subclasses.</summary>
+    public Vector3 BirthPos { get => _motion.BirthPos; set => _motion.BirthPos = value; }
 
     // ---- properties --------------------------------------------------------------------------
 
@@ -167,7 +174,7 @@ public abstract partial class CharacterBase : BehaviourBase, IAtkRangeNotifyRece
     public bool NotTargetableInAutoHunting { get => _notTargetableInAutoHunting; set => _notTargetableInAutoHunting = value; }
     public bool IsRendering { get => _isRendering; set => _isRendering = value; }
     public bool InBattle => _inBattle;
-    public bool InAirborne => _airborneRunning;
+    public bool InAirborne => _motion.InAirborne;
     public bool IsRetreatHealing => _co_RetreatHeal != null;
     public virtual bool IsElite => false;
     public virtual E_CharacterHUDType HUDType => E_CharacterHUDType.Unknown;
@@ -203,22 +210,14 @@ public abstract partial class CharacterBase : BehaviourBase, IAtkRangeNotifyRece
     /// <summary>The facing the character turns to: flattened and normalised; ignored while head rotation is off.</summary>
     public virtual Vector3 LookVector_Smooth
     {
-        get => _lookVector_Smooth;
-        set
-        {
-            if (!_enableHeadRotation) return;
-            var flat = FlatNormalized(value);
-            if (flat != Vector3.Zero) _lookVector_Smooth = flat;
-        }
+        get => _motion.LookVector;
+        set => _motion.SetLookVector(value);
     }
 
     protected virtual void OnInit() { }
     protected virtual void OnRelease() { }
 
-    public virtual void OnChangedTimeScale(float timeScale)
-    {
-        if (_agent.IsAlive()) _agent.Speed = MoveSpeed * C_MOVESPEED_MULT * timeScale;
-    }
+    public virtual void OnChangedTimeScale(float timeScale) => _motion.SetAgentSpeed(MoveSpeed, timeScale);
 
     /// <summary>Dead: only the disappear timer runs. Alive: stop detection, range-list sweep, then the state.</summary>
     protected override void Update()
@@ -240,15 +239,9 @@ public abstract partial class CharacterBase : BehaviourBase, IAtkRangeNotifyRece
     protected virtual void _OnExitBattle() { }
     public virtual void DoTimingEvent(int param) => _stateMachine.DoTimingEvent(param);
 
-    public virtual void UpdateAgentSpeedFromOriginStat_MoveSpeed()
-    {
-        if (_agent.IsAlive()) _agent.Speed = MoveSpeed * C_MOVESPEED_MULT * TimeManager.TimeScale;
-    }
+    public virtual void UpdateAgentSpeedFromOriginStat_MoveSpeed() => _motion.SetAgentSpeed(MoveSpeed, TimeManager.TimeScale);
 
-    public virtual void UpdateAgentSpeedFromOriginStat_RetreatSpeed()
-    {
-        if (_agent.IsAlive()) _agent.Speed = _originStat.RetreatSpeed * C_MOVESPEED_MULT * TimeManager.TimeScale;
-    }
+    public virtual void UpdateAgentSpeedFromOriginStat_RetreatSpeed() => _motion.SetAgentSpeed(_originStat.RetreatSpeed, TimeManager.TimeScale);
 
     public virtual void SetRender(bool isRendering) => _isRendering = isRendering;
 
@@ -279,11 +272,7 @@ public abstract partial class CharacterBase : BehaviourBase, IAtkRangeNotifyRece
     }
 
     public virtual void KnockBack(Vector3 direction, float pushAmount, float jumpAmount, bool isForce)
-    {
-        if (pushAmount == 0f || (!IsAlive && !isForce)) return;
-        var d = FlatNormalized(direction);
-        Airborne((pushAmount + jumpAmount) * 0.21f, jumpAmount * 1.3f, Transform.Position + d * pushAmount, isForce);
-    }
+        => _motion.KnockBack(direction, pushAmount, jumpAmount, isForce);
 
     protected virtual void _OnHealed(long amount, bool showFont) { }
 
@@ -323,40 +312,13 @@ public abstract partial class CharacterBase : BehaviourBase, IAtkRangeNotifyRece
     protected virtual void OnAdd_EnemyInAtkRangeCount(CharacterBase opposite) { }
     protected virtual void OnRemove_EnemyInAtkRangeCount(CharacterBase opposite) { }
 
-    public virtual void Move_Agent(Vector3 destination) => MoveAgentCore(destination);
+    public virtual void Move_Agent(Vector3 destination) => _motion.MoveAgent(destination);
 
-    public virtual void ForceMove_WithCheckObstacle(Vector3 worldPos)
-    {
-        bool wasEnabled = _agent.IsAlive() && _agent.Enabled;
-        if (_agent.IsAlive()) _agent.Enabled = false;
-        var c = Transform.Position + new Vector3(0, 0.5f, 0);
-        var dir = worldPos + new Vector3(0, 0.5f, 0) - c;
-        float len = dir.Length();
-        var final = worldPos;
-        if (len > 1e-6f && Physics.Raycast(c, dir / len, out var hit, len, ObstacleAndGroundMask()))
-        {
-            var p = hit.Point - dir / len * ColRadius;
-            final = new Vector3(p.X, Transform.Position.Y, p.Z);
-        }
-        Transform.Position = final;
-        if (_agent.IsAlive()) _agent.Enabled = wasEnabled;
-    }
+    public virtual void ForceMove_WithCheckObstacle(Vector3 worldPos) => _motion.PlaceCheckingObstacle(worldPos);
 
-    public virtual void ForceMove(Vector3 worldPos)
-    {
-        bool wasEnabled = _agent.IsAlive() && _agent.Enabled;
-        if (_agent.IsAlive()) _agent.Enabled = false;
-        Transform.Position = worldPos;
-        if (_agent.IsAlive()) _agent.Enabled = wasEnabled;
-    }
+    public virtual void ForceMove(Vector3 worldPos) => _motion.Place(worldPos, false);
 
-    public virtual void ForceMove_LocalPos(Vector3 localPos)
-    {
-        bool wasEnabled = _agent.IsAlive() && _agent.Enabled;
-        if (_agent.IsAlive()) _agent.Enabled = false;
-        Transform.LocalPosition = localPos;
-        if (_agent.IsAlive()) _agent.Enabled = wasEnabled;
-    }
+    public virtual void ForceMove_LocalPos(Vector3 localPos) => _motion.Place(localPos, true);
 
     public virtual bool CheckBasicAttackAble()
     {
@@ -425,8 +387,7 @@ public abstract partial class CharacterBase : BehaviourBase, IAtkRangeNotifyRece
         RefreshBattleTarget();
         RemoveAllObserveEnemies();
         if (!IsDestroyed) StopAllCoroutines();
-        _turn.Stop();
-        _airborneRunning = false;
+        _motion.StopAll();
         _co_RetreatHeal = null;
         OnRelease();
     }
@@ -457,6 +418,7 @@ public abstract partial class CharacterBase : BehaviourBase, IAtkRangeNotifyRece
         ReleaseForcedMove();
         if (_basicCompos.IsAlive()) _basicCompos.SetShadowActive(true);
         _enemiesInAtkRange.Clear();
+        _unseenInAtkRange.Clear();
         ExitBattle();
         ChangeState(E_UnitState.Idle);
         PlayAnim_CrossFade_FixedTime(ANIM_HASH_IDLE, ANIM_LAYER_MOVE, 0f, 1f);
@@ -524,7 +486,7 @@ public abstract partial class CharacterBase : BehaviourBase, IAtkRangeNotifyRece
         _deadDisappearTimer.ReStartTimer();
         OnDead();
         _battleTarget = null;
-        _lookingTarget = null;
+        _motion.LookingTarget = null;
         RemoveAllObserveEnemies();
     }
 
@@ -638,21 +600,6 @@ public abstract partial class CharacterBase : BehaviourBase, IAtkRangeNotifyRece
     }
 
     public static long SaturatingAdd(long a, long b) => WholeAmount.Add(a, b);
-
-    private static Vector3 FlatNormalized(Vector3 v)
-    {
-        v.Y = 0;
-        float len = v.Length();
-        return len <= 1e-5f || !float.IsFinite(len) ? Vector3.Zero : v / len;
-    }
-
-    private static int ObstacleAndGroundMask()
-    {
-        int mask = 0;
-        if (HASH_ObstacleLayer >= 0) mask |= 1 << HASH_ObstacleLayer;
-        if (HASH_GroundLayer >= 0) mask |= 1 << HASH_GroundLayer;
-        return mask;
-    }
 
     private static float ReadDeadDisappearWaitTime()
     {

@@ -132,8 +132,8 @@ public class MainPlayerHPBarView : UIBase
         pv.TMP_Text.WordWrap = false;
         view._progressBar = pv;
         // Fixed HUD: world signs passing under the bar fade, floating widgets keep out of it.
-        Vorthane.UI.HudKeepOutArea.Mark(rt);
-        Vorthane.UI.HudKeepOutArea.Mark(heart);
+        Vorthane.Common.HudKeepOutArea.Mark(rt);
+        Vorthane.Common.HudKeepOutArea.Mark(heart);
         return go;
     }
 

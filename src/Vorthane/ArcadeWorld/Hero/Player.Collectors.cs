@@ -13,14 +13,13 @@ using Vorthane.UserCurrency;
 namespace Vorthane.ArcadeWorld;
 
 // What the world's items, pick-ups, interaction places and shortcuts call on the hero: the cargo
-// (pick-ups, the drop at death, the pay-ins), carried chests, the interaction queue, the shortcut
-// approach, the home portal, the home place and the first start.
-// The cargo in the wallet is the truth; the stack on the hero's back only shows it.
+// (forwarded to HeroCargo), carried chests, the interaction queue, the shortcut approach, the home
+// portal, the home place and the first start.
 public partial class Player
 {
-    public const float CLEAR_CARGO_PIECE_INTERVAL = 0.05f;
+    public const float CLEAR_CARGO_PIECE_INTERVAL = HeroCargo.CLEAR_CARGO_PIECE_INTERVAL;
     public const float HOME_PORTAL_FREEZE_TIME = 1f;
-    public const float PORTAL_PAYIN_WAIT = 1.1f;
+    public const float PORTAL_PAYIN_WAIT = HeroCargo.PORTAL_PAYIN_WAIT;
     public const int FIELD_WEAPON_FALLBACK_ID = 1001;
 
     /// <summary>The carry stack on the hero's back (stacking mode).</summary>
@@ -29,7 +28,6 @@ public partial class Player
     [NonSerialized] private readonly List<InteractionReserveData> _interactionsInRange = new();
     [NonSerialized] private Dictionary<E_InteractionType, E_UnitState> _interactionStateSet;
     [NonSerialized] private GameObject _carryingChest_EdibleItem;
-    [NonSerialized] private Action<Dictionary<int, long>> _onCargoChanged;
 
     /// <summary>The body collider every collector interface reports (disabled while dead).</summary>
     public override Collider Collider => base.Collider;
@@ -57,143 +55,26 @@ public partial class Player
             [E_InteractionType.PickPicking] = E_UnitState.PickPicking,
             [E_InteractionType.Mowing] = E_UnitState.Mowing,
         };
-        if (_stackPlace.IsAlive() && !_stackPlace.IsValid) _stackPlace.Init();
-        _onCargoChanged ??= SyncStackToCargo;
-        UserCurrencyManager.OnChangeStackableItem_Cargo -= _onCargoChanged;
-        UserCurrencyManager.OnChangeStackableItem_Cargo += _onCargoChanged;
+        _cargo.Init();
     }
 
-    // ---- cargo ----------------------------------------------------------------------------------
+    // ---- cargo (HeroCargo), forwarded -------------------------------------------------------------
 
-    /// <summary>Takes a touched piece into the cargo; a non-precious piece is refused while the cargo is full.</summary>
-    public bool TryAbsorbingStackableItem(StackableItemBase stackableItem)
-    {
-        if (stackableItem == null) return false;
-        var type = stackableItem.ItemType;
-        if (!StackableItemHelper.IsPreciousItem(type) && UserCurrencyManager.CheckCargoMaxed()) return false;
-        UserCurrencyManager.AddStackableItem_Cargo(type, stackableItem.Amount);
-        if (_isStacking && _stackPlace.IsAlive()) _stackPlace.TryPush(stackableItem, false, null);
-        OnBoardingManager.Instance?.TryOpenContents(E_OpenContentsType.OpenCargo, true);
-        return true;
-    }
+    public bool TryAbsorbingStackableItem(StackableItemBase stackableItem) => _cargo.TryAbsorb(stackableItem);
 
     public void FinishAbsorbingStackableItem(StackableItemBase stackableItem) { }
 
-    /// <summary>
-    /// The stack shows the cargo: when the cargo of a type falls below what the stack shows of it
-    /// (a purchase place paid from it, or it was emptied), the topmost pieces of that type leave.
-    /// </summary>
-    private void SyncStackToCargo(Dictionary<int, long> cargo)
-    {
-        if (!_stackPlace.IsAlive() || !_stackPlace.IsValid || _stackPlace.InSlotCount == 0) return;
-        var list = _stackPlace.StackingList;
-        for (int i = list.Count - 1; i >= 0 && i < list.Count; i--)
-        {
-            var type = list[i].ItemType;
-            var key = type is E_StackableItemType.Stackable_Gold_T2 or E_StackableItemType.Stackable_Gold_T3 ? E_StackableItemType.Stackable_Gold : type;
-            long carried = cargo != null && cargo.TryGetValue((int)key, out long c) ? c : 0;
-            long shown = StackedAmount(key);
-            if (shown <= carried) continue;
-            _stackPlace.RemoveTopOfType(type);
-            i = list.Count;
-        }
-    }
+    public static int SplitPieceCount(E_StackableItemType kind, long amount, bool forDeathDrop) => HeroCargo.SplitPieceCount(kind, amount, forDeathDrop);
 
-    private long StackedAmount(E_StackableItemType goldFolded)
-    {
-        if (goldFolded != E_StackableItemType.Stackable_Gold) return _stackPlace.GetStackedAmountAbout(goldFolded);
-        return UserCurrencyManager.SaturatingAdd(UserCurrencyManager.SaturatingAdd(_stackPlace.GetStackedAmountAbout(E_StackableItemType.Stackable_Gold),
-            _stackPlace.GetStackedAmountAbout(E_StackableItemType.Stackable_Gold_T2)), _stackPlace.GetStackedAmountAbout(E_StackableItemType.Stackable_Gold_T3));
-    }
+    public static long SplitPieceAmount(long amount, int count, int index) => HeroCargo.SplitPieceAmount(amount, count, index);
 
-    /// <summary>How a cargo entry is cut into pieces: 1 each up to 4, else n pieces of amount / n with the last taking the rest.</summary>
-    public static int SplitPieceCount(E_StackableItemType kind, long amount, bool forDeathDrop)
-    {
-        if (amount < 1) return 0;
-        if (amount <= 4) return (int)amount;
-        if (kind == E_StackableItemType.Stackable_Gold) return amount <= 19 ? 5 : amount <= 299 ? 20 : forDeathDrop ? 30 : 10;
-        return amount <= 9 ? 5 : 10;
-    }
+    public void SpitOutAndClear_AllCargoItem() => _cargo.SpitOutAndClearAll();
 
-    /// <summary>The amount of piece <paramref name="index"/> of <paramref name="count"/> (64-bit; the last one carries the rest).</summary>
-    public static long SplitPieceAmount(long amount, int count, int index)
-    {
-        long p = amount / count;
-        return index < count - 1 ? p : amount - p * (count - 1);
-    }
-
-    /// <summary>The drop at death: every cargo entry spills as field pieces around the hero, the cargo and the carry stack empty.</summary>
-    public void SpitOutAndClear_AllCargoItem()
-    {
-        var cargo = UserCurrencyManager.CargoItemList;
-        if (cargo != null && cargo.Count > 0)
-        {
-            var pos = Transform.Position;
-            foreach (var kv in new List<KeyValuePair<int, long>>(cargo))
-            {
-                var kind = (E_StackableItemType)kv.Key;
-                int n = SplitPieceCount(kind, kv.Value, true);
-                for (int i = 0; i < n; i++)
-                    StackableItemHelper.SpitOutFromHarvestableObject(kind, SplitPieceAmount(kv.Value, n, i), 1, pos, false, 1f, null, Vector3.Zero, 0f);
-            }
-        }
-        EmptyCarryStack();
-        UserCurrencyManager.ClearAllStackableItem_Cargo();
-    }
-
-    private void EmptyCarryStack()
-    {
-        if (!_stackPlace.IsAlive() || !_stackPlace.IsValid) return;
-        var info = _stackPlace.PopAll();
-        if (info.StackingList != null) foreach (var p in info.StackingList) p?.Return();
-    }
-
-    /// <summary>
-    /// Pays the visible stack in: the cargo is credited at once in one step and one save; the stacked
-    /// pieces then fly into the chest only to show it.
-    /// </summary>
-    public void ClearCargo_StackingMode(Transform tf_PopDest)
-    {
-        if (_stackPlace.IsAlive() && _stackPlace.IsValid) _stackPlace.PopAll_ToInventoryPlace(tf_PopDest, false);
-        var cargo = UserCurrencyManager.CargoItemList;
-        var copy = cargo != null && cargo.Count > 0 ? new Dictionary<int, long>(cargo) : null;
-        if (copy != null && tf_PopDest != null) StackableItemHelper.SetSpreadPoint_WorldPos(copy, tf_PopDest.Position);
-        UserCurrencyManager.ClearAllStackableItem_Cargo();
-        if (copy != null) UserCurrencyManager.AddStackableItems(copy, false);
-    }
+    public void ClearCargo_StackingMode(Transform tf_PopDest) => _cargo.ClearStackingMode(tf_PopDest);
 
     public void ClearCargo_ToHomePlaceChest(Vector3 chestBoxWorldPosition) => StartCoroutine(CO_ClearCargo_ToHomePlaceChest(chestBoxWorldPosition));
 
-    /// <summary>Pays the cargo in at once, then flies it piece by piece into the chest (10 pieces of 30 for 300 gold), 0.05 s apart.</summary>
-    public IEnumerator CO_ClearCargo_ToHomePlaceChest(Vector3 chestBoxWorldPosition)
-    {
-        var cargo = UserCurrencyManager.CargoItemList;
-        var copy = cargo != null ? new Dictionary<int, long>(cargo) : new Dictionary<int, long>();
-        if (copy.Count > 0) SoundManager.PlaySfx("UI_ClearCargo", 1f, 1f, -1f);
-        EmptyCarryStack();
-        UserCurrencyManager.ClearAllStackableItem_Cargo();
-        if (copy.Count > 0)
-        {
-            StackableItemHelper.SetSpreadPoint_WorldPos(copy, chestBoxWorldPosition);
-            UserCurrencyManager.AddStackableItems(copy, false);
-        }
-        var from = TF_Center.Position;
-        foreach (var kv in copy)
-        {
-            var kind = (E_StackableItemType)kv.Key;
-            int n = SplitPieceCount(kind, kv.Value, false);
-            for (int i = 0; i < n; i++)
-            {
-                StackableItemHelper.CreateAndArcTween(kind, SplitPieceAmount(kv.Value, n, i), from, chestBoxWorldPosition, null);
-                float t = 0f;
-                while (t < CLEAR_CARGO_PIECE_INTERVAL)
-                {
-                    t += TimeManager.deltaTime;
-                    yield return null;
-                }
-            }
-        }
-    }
+    public IEnumerator CO_ClearCargo_ToHomePlaceChest(Vector3 chestBoxWorldPosition) => _cargo.ClearToHomePlaceChest(chestBoxWorldPosition);
 
     // ---- field pick-ups and chests ----------------------------------------------------------------
 
@@ -408,7 +289,7 @@ public partial class Player
     {
         if (CurrentStateKey == E_UnitState.EnterHomePortal) return;
         ExitAutoMode();
-        _curEnteringSpawnGroup = null;
+        CurEnteringSpawnGroup = null;
         UserCurrencyManager.LastEnterPortalTimeTick = WallClock.UtcNowTicks;
         TimeManager.StartStopMotion(HOME_PORTAL_FREEZE_TIME);
         ChangeState(E_UnitState.EnterHomePortal);
@@ -425,8 +306,7 @@ public partial class Player
     /// <summary>The cargo is credited now (the 1.1 s wait only shows it), full HP, at the portal anchor facing backward.</summary>
     public void ReturnToPortal()
     {
-        EmptyCarryStack();
-        UserCurrencyManager.ClearCargoToInventory(PORTAL_PAYIN_WAIT);
+        _cargo.PayInAtPortal();
         ResetFullHp();
         var portal = WorldManager.Instance?.TF_Portal;
         if (portal.IsAlive()) ForceMove(portal.Position);
@@ -436,8 +316,7 @@ public partial class Player
     /// <summary>The home place: the cargo is paid in, the hero healed in full, and the empty-cargo event counted.</summary>
     public void EnterHome(Transform tf_HomeChest)
     {
-        if (_isStacking) ClearCargo_StackingMode(tf_HomeChest);
-        else UserCurrencyManager.ClearCargoToInventory(0f);
+        _cargo.PayInAtHome(tf_HomeChest);
         if (IsAlive) Heal(MaxHp, false);
         CreateEffect("FX_Heal", Vector3.Zero, Vector3.Zero);
         GlobalEventManager.AddEventCount(E_GlobalEventType.EmptyCargo, 1, 0);

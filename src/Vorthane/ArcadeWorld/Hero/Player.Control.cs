@@ -8,173 +8,43 @@ using Vorthane.UserCurrency;
 
 namespace Vorthane.ArcadeWorld;
 
-// Steering by the stick, auto-hunting, the hero's combat hooks, death and rebirth.
+// The hero's steering and auto-hunting (forwarded to HeroControl), his combat hooks, death and rebirth.
 public partial class Player
 {
-    // ---- control -------------------------------------------------------------------------------
+    // ---- control and auto-hunting (HeroControl), forwarded -----------------------------------------
 
-    public bool EnableJoyStickControl { get => _enableJoyStickControl || InAirborne; set => _enableJoyStickControl = value; }
-    public bool InJoyStickControl => _inJoyStickControl;
-    public bool InAutoMode => _inAutoMode;
-    public bool IsAvailableAutoMode => CurrentStateKey is E_UnitState.Idle or E_UnitState.Attack;
-    public bool IsAutoModeState => CurrentStateKey is E_UnitState.AutoMode_Idle or E_UnitState.AutoMode_Attack;
+    public bool EnableJoyStickControl { get => _control.EnableJoyStickControl; set => _control.EnableJoyStickControl = value; }
+    public bool InJoyStickControl => _control.InJoyStickControl;
+    public bool InAutoMode => _control.InAutoMode;
+    public bool IsAvailableAutoMode => _control.IsAvailableAutoMode;
+    public bool IsAutoModeState => _control.IsAutoModeState;
 
-    public IAutoHuntingSpawnGroup CurEnteringSpawnGroup { get => _curEnteringSpawnGroup; set => _curEnteringSpawnGroup = value; }
+    public IAutoHuntingSpawnGroup CurEnteringSpawnGroup { get => _control.CurEnteringSpawnGroup; set => _control.CurEnteringSpawnGroup = value; }
 
-    /// <summary>
-    /// The purchase place the hero stands on while it still takes his payment. Auto-hunting does not
-    /// start meanwhile: standing on a lot inside a hunting area would otherwise walk him off it
-    /// halfway through paying.
-    /// </summary>
-    public PurchasePlace PayingAt { get; set; }
+    /// <summary>The purchase place still taking the hero's payment (no auto-hunting meanwhile).</summary>
+    public PurchasePlace PayingAt { get => _cargo.PayingAt; set => _cargo.PayingAt = value; }
 
-    public void Subscribe_OnChangeAutoMode(Action<bool> listener) => _onChangeAutoMode += listener;
-    public void Unsubscribe_OnChangeAutoMode(Action<bool> listener) => _onChangeAutoMode -= listener;
+    public void Subscribe_OnChangeAutoMode(Action<bool> listener) => _control.Subscribe_OnChangeAutoMode(listener);
+    public void Unsubscribe_OnChangeAutoMode(Action<bool> listener) => _control.Unsubscribe_OnChangeAutoMode(listener);
 
-    /// <summary>Stick input counts only with control enabled, game time running and the hero alive.</summary>
-    private bool ControlAccepted => EnableJoyStickControl && TimeManager.deltaTime != 0f && IsAlive;
+    public void BeginControl() => _control.BeginControl();
 
-    public void BeginControl()
-    {
-        if (!ControlAccepted) return;
-        _inJoyStickControl = true;
-        ExitAutoMode();
-        _autoModeTimer.Stop();
-    }
+    public void UpdateMoveFactor(float radian, float factor) => _control.UpdateMoveFactor(radian, factor);
 
-    public void UpdateMoveFactor(float radian, float factor)
-    {
-        if (!ControlAccepted) return;
-        // The deflection changes only how fast the walk animation plays, never the walking speed.
-        float s = factor < 0f ? 0.5f : 0.5f + 0.5f * MathF.Min(factor, 1f);
-        Animator?.SetFloat("MoveSpeed", s * TimeManager.TimeScale);
-        float degrees = radian * 57.29578f;
-        var cam = CameraManager.MainCamera;
-        if (cam.IsAlive()) degrees += cam.Transform.EulerAngles.Y;
-        float a = degrees * (MathF.PI / 180f);
-        var dir = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
-        float len = dir.Length();
-        dir = len <= 0.00001f ? Vector3.Zero : dir / len;
-        var grid = NavMesh.Grid;
-        if (grid != null && _agent.IsAlive() && _agent.Enabled && !InForcedMove)
-        {
-            SteerOnGrid(grid, dir);
-            return;
-        }
-        Move_Agent(Transform.Position + dir);
-    }
-
-    /// <summary>How far the hero's body reaches from his centre: what he keeps clear of walls, fences and trees.</summary>
-    public const float BODY_CLEARANCE = 0.35f;
-
-    /// <summary>
-    /// One frame of stick steering on the walkable grid: the body slides along whatever it is pushed
-    /// against and stands still (turned that way, not walking on the spot) when pushed straight
-    /// into it. A hero caught inside a blocked cell (something came up over him) is set on the
-    /// nearest free ground first.
-    /// </summary>
-    private void SteerOnGrid(NavGrid grid, Vector3 dir)
-    {
-        var pos = Transform.Position;
-        if (!grid.WorldToCell(pos, out int cx, out int cz) || !grid.IsWalkable(cx, cz))
-        {
-            if (NavMesh.SamplePosition(pos, out var free, 8f, NavMesh.AllAreas))
-                pos = new Vector3(free.Position.X, pos.Y, free.Position.Z);
-        }
-        float step = _agent.Speed * Time.DeltaTime;
-        var to = grid.SlideMove(pos, dir * step, BODY_CLEARANCE);
-        var moved = new Vector3(to.X - pos.X, 0, to.Z - pos.Z);
-        FaceMoveDirection(dir);
-        _agent.ResetPath();
-        _agent.Velocity = Vector3.Zero;
-        if (pos != Transform.Position) Transform.Position = pos;
-        if (step > 0f && moved.LengthSquared() < step * step * 0.01f)
-        {
-            if (IsMoving) IsMoving = false;
-            return;
-        }
-        Transform.Position = new Vector3(to.X, pos.Y, to.Z);
-        _steeredFrame = Time.FrameCount;
-        IsMoving = true;
-    }
+    public const float BODY_CLEARANCE = HeroControl.BODY_CLEARANCE;
 
     /// <summary>No effect: the point one unit ahead set by the last steering step is still walked to.</summary>
     public void FinishMoveFactor() { }
 
-    public void FinishControl()
-    {
-        if (!ControlAccepted) return;
-        _inJoyStickControl = false;
-        _autoModeTimer.StartTimer(AUTOMODE_ENTER_WAITTIME);
-        StopMove_Agent();
-    }
+    public void FinishControl() => _control.FinishControl();
 
-    // ---- auto-hunting --------------------------------------------------------------------------
+    public void ReserveStartAutoMode() => _control.ReserveStartAutoMode();
 
-    public void ReserveStartAutoMode()
-    {
-        if (OnBoardingManager.IsBoneFireUnlocked && IsAvailableAutoMode) _inAutoMode = true;
-    }
+    public void EnterAutoMode() => _control.EnterAutoMode();
 
-    public void EnterAutoMode()
-    {
-        if (!OnBoardingManager.IsBoneFireUnlocked || !IsAvailableAutoMode) return;
-        var inRange = EnemiesInAtkRange;
-        for (int i = 0; i < inRange.Count; i++)
-            if (inRange[i].IsAlive() && inRange[i].IsElite) return;
-        if (IsAutoModeState) return;
-        if (_curEnteringSpawnGroup == null) return;
-        if (PayingAt != null && PayingAt.IsAlive()) return;
-        _curEnteringSpawnGroup.ShowRangeSprite();
-        Log.Info($"[Player] auto-hunting starts in {(_curEnteringSpawnGroup as Component)?.GameObject.Name ?? "a spawn area"}");
-        _onChangeAutoMode?.Invoke(true);
-        ChangeState(E_UnitState.AutoMode_Idle);
-    }
+    public void ExitAutoMode() => _control.ExitAutoMode();
 
-    public void ExitAutoMode()
-    {
-        if (IsCarryingChest) return;
-        if (IsAutoModeState) Log.Info("[Player] auto-hunting ends");
-        _inAutoMode = false;
-        _curEnteringSpawnGroup?.HideRangeSprite();
-        BattleTarget = null;
-        _onChangeAutoMode?.Invoke(false);
-    }
-
-    /// <summary>The group's nearest living non-boss enemy, else the nearest targetable opponent in range.</summary>
-    public void RefreshBattleTargetAutoMode()
-    {
-        var pos = Transform.Position;
-        CharacterBase best = null;
-        float min = float.MaxValue;
-        var group = _curEnteringSpawnGroup;
-        if (group != null)
-        {
-            var list = group.EnemyList;
-            for (int i = 0; i < list.Count; i++)
-            {
-                var e = list[i];
-                if (!e.IsAlive() || !e.IsAlive || group.IsBossEnemy(e)) continue;
-                float d = Vector3.DistanceSquared(e.Transform.Position, pos);
-                if (d < min) { min = d; best = e; }
-            }
-            if (best != null)
-            {
-                BattleTarget = best;
-                return;
-            }
-        }
-        var inRange = EnemiesInAtkRange;
-        for (int i = 0; i < inRange.Count; i++)
-        {
-            var e = inRange[i];
-            if (!e.IsAlive() || !e.IsAlive || e.NotTargetableInAutoHunting) continue;
-            float d = Vector3.DistanceSquared(e.Transform.Position, pos);
-            if (d < min) { min = d; best = e; }
-        }
-        BattleTarget = best;
-        if (BattleTarget == null) ExitBattle();
-    }
+    public void RefreshBattleTargetAutoMode() => _control.RefreshBattleTargetAutoMode();
 
     public void ChangeToAutoMode() => ChangeState(E_UnitState.AutoMode_Idle);
     public void ChangeToAutoAttack() => ChangeState(E_UnitState.AutoMode_Attack);
@@ -216,7 +86,7 @@ public partial class Player
         float dt = TimeManager.deltaTime;
         if (IsAlive) _hpRegenTimer.ElapsedTime(dt);
         else _rebirthTimer.ElapsedTime(dt);
-        if (IsAlive && IsAvailableAutoMode) _autoModeTimer.ElapsedTime(dt);
+        if (IsAlive && IsAvailableAutoMode) _control.AutoModeTimer.ElapsedTime(dt);
         if (!InBattle && InInteraction && CurrentStateKey == E_UnitState.Idle) ChangeState_ReservedInteraction();
     }
 
@@ -270,15 +140,12 @@ public partial class Player
     protected override void OnDead()
     {
         ExitAutoMode();
-        _curEnteringSpawnGroup = null;
+        CurEnteringSpawnGroup = null;
         DeleteHUD();
         _rebirthTimer.StartTimer(REBIRTH_TIME);
         _hpRegenTimer.Stop();
         // The pieces thrown are kept, so that once reborn the hero is shown the way back to them.
-        var thrown = new List<StackableItemBase>();
-        StackableItemHelper.Thrown = thrown;
-        try { SpitOutAndClear_AllCargoItem(); }
-        finally { StackableItemHelper.Thrown = null; }
+        var thrown = _cargo.SpillAtDeath();
         if (_deathSpillGuide.IsAlive()) _deathSpillGuide.OnFell(Transform.Position, thrown);
         if (_col_push.IsAlive()) _col_push.Enabled = false;
     }
@@ -321,32 +188,12 @@ public partial class Player
         return stat;
     }
 
-    // ---- skill aiming --------------------------------------------------------------------------
+    // ---- skill aiming (HeroControl), forwarded ---------------------------------------------------
 
-    private void Face(float r) => LookVector_Smooth = new Vector3(MathF.Sin(r), 0, MathF.Cos(r));
-
-    public void BeginSkillAiming(SkillAimingStatus initAimingPosition)
-    {
-        TimeManager.StartSlowMotion(9999f, 0.05f);
-        if (initAimingPosition != null) Face(initAimingPosition.Radian);
-    }
-
-    public void UpdateSkillAiming(SkillAimingStatus movedAimingPosition)
-    {
-        if (movedAimingPosition != null) Face(movedAimingPosition.Radian);
-    }
-
-    public void FinishSkillAiming(SkillAimingStatus finalAimingPosition)
-    {
-        TimeManager.EndSlowMotion();
-        if (finalAimingPosition != null) Face(finalAimingPosition.Radian);
-    }
-
-    public void CancelSkillAiming()
-    {
-        TimeManager.EndSlowMotion();
-        TerminateState();
-    }
+    public void BeginSkillAiming(SkillAimingStatus initAimingPosition) => _control.BeginSkillAiming(initAimingPosition);
+    public void UpdateSkillAiming(SkillAimingStatus movedAimingPosition) => _control.UpdateSkillAiming(movedAimingPosition);
+    public void FinishSkillAiming(SkillAimingStatus finalAimingPosition) => _control.FinishSkillAiming(finalAimingPosition);
+    public void CancelSkillAiming() => _control.CancelSkillAiming();
 
     // ---- rebirth -------------------------------------------------------------------------------
 
@@ -361,7 +208,7 @@ public partial class Player
 
     public void ReturnHome()
     {
-        UserCurrencyManager.ClearCargoToInventory(1.1f);
+        HeroCargo.PayInAtRebirth();
         ForceMove(WorldManager.Instance?.RebirthPosition ?? Vector3.Zero);
         LookVector_Smooth = new Vector3(0, 0, -1);
     }

@@ -41,20 +41,23 @@ public partial class Player : CharacterBase, IPlayableCharacter, IStackableItemC
     /// <summary>Stacking mode: absorbed items ride on the hero's back and are paid in from there.</summary>
     public bool _isStacking;
 
-    [NonSerialized] private bool _enableJoyStickControl = true;
-    [NonSerialized] private bool _inJoyStickControl;
-    [NonSerialized] private bool _inAutoMode;
-    [NonSerialized] private IAutoHuntingSpawnGroup _curEnteringSpawnGroup;
     [NonSerialized] private readonly GameTimer _rebirthTimer = new();
     [NonSerialized] private readonly GameTimer _hpRegenTimer = new();
-    [NonSerialized] private readonly GameTimer _autoModeTimer = new();
     [NonSerialized] private int _carryingChestID = -1;
     [NonSerialized] private readonly PlayerStatsCalculator _playerStatsCalculator = new();
     [NonSerialized] private Coroutine _animLevelUp;
-    [NonSerialized] private Action<bool> _onChangeAutoMode;
     [NonSerialized] private bool _visible_HPBar = true;
     [NonSerialized] private bool _visible_LVText = true;
     [NonSerialized] private bool _stateTablesSubscribed;
+    // The hero's parts: what he carries, and how he is steered.
+    [NonSerialized] private readonly HeroCargo _cargo;
+    [NonSerialized] private readonly HeroControl _control;
+
+    public Player()
+    {
+        _cargo = new HeroCargo(this);
+        _control = new HeroControl(this);
+    }
 
     public bool UsingShortCut { get; set; }
 
@@ -111,7 +114,7 @@ public partial class Player : CharacterBase, IPlayableCharacter, IStackableItemC
     public Weapon MainWeapon => _mainWeapon.IsAlive() ? _mainWeapon : null;
     public GameTimer RebirthTimer => _rebirthTimer;
     public GameTimer HpRegenTimer => _hpRegenTimer;
-    public GameTimer AutoModeTimer => _autoModeTimer;
+    public GameTimer AutoModeTimer => _control.AutoModeTimer;
     public bool IsStacking => _isStacking;
     public bool IsCarryingChest => _carryingChestID != -1;
     public bool IsLevelUpPlaying => _animLevelUp != null;
@@ -164,9 +167,9 @@ public partial class Player : CharacterBase, IPlayableCharacter, IStackableItemC
         _hpRegenTimer.AlarmTime = 1f;
         _hpRegenTimer.Repeat = true;
         _hpRegenTimer.AddAlarmListener(HPRegenHeal_Tick);
-        _autoModeTimer.AlarmTime = AUTOMODE_ENTER_WAITTIME;
-        _autoModeTimer.Repeat = false;
-        _autoModeTimer.AddAlarmListener(ReserveStartAutoMode);
+        _control.AutoModeTimer.AlarmTime = AUTOMODE_ENTER_WAITTIME;
+        _control.AutoModeTimer.Repeat = false;
+        _control.AutoModeTimer.AddAlarmListener(ReserveStartAutoMode);
 
         ForceMove(SafeStoredPosition(WorldManager.Instance?.LoadedPlayerPosition ?? Vector3.Zero));
         CameraManager.TrackTargetImmediately();
@@ -198,7 +201,7 @@ public partial class Player : CharacterBase, IPlayableCharacter, IStackableItemC
         }
         _rebirthTimer.RemoveAllAlarmListener();
         _hpRegenTimer.RemoveAllAlarmListener();
-        _autoModeTimer.RemoveAllAlarmListener();
+        _control.AutoModeTimer.RemoveAllAlarmListener();
     }
 
     public override void OnChangedTimeScale(float timeScale) => base.OnChangedTimeScale(timeScale);
@@ -239,7 +242,7 @@ public partial class Player : CharacterBase, IPlayableCharacter, IStackableItemC
         CritRateCalculater.Rate = OriginStat.CritRate;
         DoubleAttackRateCalculater.Rate = OriginStat.DoubleAttackRate;
         TripleAttackRateCalculater.Rate = OriginStat.TripleAttackRate;
-        UserCurrencyManager.MaxCargo = CalcMaxCargo(OriginStat);
+        HeroCargo.UpdateCapacity(OriginStat);
     }
 
     /// <summary>The costume listener: the id is not needed, the stats are rebuilt.</summary>

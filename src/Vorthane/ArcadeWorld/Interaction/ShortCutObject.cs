@@ -1,3 +1,5 @@
+#nullable enable
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Engine;
 using Quillmoor.Util;
@@ -29,15 +31,15 @@ public abstract class ShortCutSettings : ShortCutObjectBase
 /// <summary>A jump or climb between three fixed points: start, end and what the taker faces on the way.</summary>
 public class ShortCutObject : ShortCutSettings
 {
-    public Transform _tf_StartPoint;
-    public Transform _tf_EndPoint;
-    public Transform _tf_LookingPoint;
+    public Transform? _tf_StartPoint;
+    public Transform? _tf_EndPoint;
+    public Transform? _tf_LookingPoint;
 
     public override Vector3 StartPoint => Pos(_tf_StartPoint);
     public override Vector3 EndPoint => Pos(_tf_EndPoint);
     public override Vector3 LookingPoint => Pos(_tf_LookingPoint);
 
-    private Vector3 Pos(Transform tf) => tf.IsAlive() ? tf.Position : Transform.Position;
+    private Vector3 Pos(Transform? tf) => tf.IsAlive() ? tf.Position : Transform.Position;
 
     protected override bool OnStartShortCutMove(IShortCutUsable taker) => true;
 }
@@ -50,10 +52,10 @@ public class ShortCutLineObject : ShortCutSettings
 {
     public const string MissingNodeError = "[ShortCutLineObject.GetEndPos] 필요한 Transform 이 누락되어 있습니다!";
 
-    public Transform _tf_StartPoint_A;
-    public Transform _tf_StartPoint_B;
-    public Transform _tf_EndPoint_A;
-    public Transform _tf_EndPoint_B;
+    public Transform? _tf_StartPoint_A;
+    public Transform? _tf_StartPoint_B;
+    public Transform? _tf_EndPoint_A;
+    public Transform? _tf_EndPoint_B;
     [NonSerialized] public Vector3 _startPoint;
     [NonSerialized] public Vector3 _endPoint;
 
@@ -61,6 +63,7 @@ public class ShortCutLineObject : ShortCutSettings
     public override Vector3 EndPoint => _endPoint;
     public override Vector3 LookingPoint => _endPoint;
 
+    [MemberNotNullWhen(true, nameof(_tf_StartPoint_A), nameof(_tf_StartPoint_B), nameof(_tf_EndPoint_A), nameof(_tf_EndPoint_B))]
     private bool NodesPresent => _tf_StartPoint_A.IsAlive() && _tf_StartPoint_B.IsAlive() && _tf_EndPoint_A.IsAlive() && _tf_EndPoint_B.IsAlive();
 
     protected override bool OnStartShortCutMove(IShortCutUsable taker)

@@ -119,7 +119,8 @@ public class StackPlace<T> : BehaviourBase where T : StackableItemBase
         _onChangeStatus = null;
     }
 
-    public static StackPlace<T> Identify(Collider col) => col != null && _identifierDict.TryGetValue(col, out var s) ? s : null;
+    // Reached through the non-generic StackPlace.Identify.
+    internal static StackPlace<T> Identify(Collider col) => col != null && _identifierDict.TryGetValue(col, out var s) ? s : null;
 
     /// <summary>
     /// The world height of the top of what lies in the slots (the highest slot in use plus one

@@ -239,7 +239,7 @@ public class StackableItemBase : BehaviourBase, IPoolObject
         MarkMoving();
     }
 
-    private static Random GameRandom() => Vorthane.App.GameRandom.Shared;
+    private static Random GameRandom() => Vorthane.Common.GameRandom.Shared;
 
     public void ResetRotation()
     {

@@ -19,7 +19,7 @@ public static class WorldLabel
         var canvas = go.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         canvas.FacesCamera = true;
-        Vorthane.UI.WorldPanelHudFader.AddTo(go);
+        Vorthane.Common.WorldPanelHudFader.AddTo(go);
         var rt = go.RectTransform;
         rt.SizeDelta = sizePixels;
         if (parent != null) rt.SetParent(parent, false);
@@ -35,13 +35,14 @@ public static class WorldLabel
     /// Makes the label's canvas fade out while the hero stands near <paramref name="near"/> on the
     /// ground, so a sign drawn over the scene never hides the hero walking past it.
     /// </summary>
-    public static void FadeNearHero(Label label, float near = 3f, float far = 6f)
+    public static void FadeNearHero(Label label, float near = 3f, float far = 6f, float minAlpha = 0.12f)
     {
         var root = Root(label);
         if (root == null) return;
         var fader = root.AddComponent<HeroNearFader>();
         fader.Near = near;
         fader.Far = far;
+        fader.MinAlpha = minAlpha;
         fader.Group = root.AddComponent<CanvasGroup>();
         fader.Group.BlocksRaycasts = false;
     }

@@ -86,7 +86,7 @@ public static partial class WorldScene
         world._tf_Center = Anchor(root.Transform, "TF_Center", new Vector3(0, 0, (MinZ + MaxZ) * 0.5f));
         world._tf_MainNPC = Anchor(root.Transform, "TF_MainNPC", new Vector3(-3, 0, -16));
         world._buildings = Vorthane.Base.BaseBuilder.Build(root.Transform);
-        Vorthane.OnBoarding.TutorialProps.Build(root.Transform);
+        TutorialProps.Build(root.Transform);
 
         world._stageBlockers =
         [
@@ -279,7 +279,8 @@ public static partial class WorldScene
         string title = row != null && !string.IsNullOrEmpty(row.Name) ? $"STAGE {stage}\n{row.Name}" : $"STAGE {stage}";
         var anchor = Anchor(parent, "StageSign_" + stage, position);
         var label = WorldLabel.Create("Label", anchor, new Vector3(0, 2.2f, 0), title, 44, new Color(1f, 0.96f, 0.82f), new Vector2(420, 130), new Color(0.08f, 0.08f, 0.12f, 0.55f));
-        WorldLabel.FadeNearHero(label);
+        // A hero walking through the sign has his name plate where its text stands: it goes.
+        WorldLabel.FadeNearHero(label, 4f, 7f, minAlpha: 0f);
     }
 
     private static StageData DataBase_GetStage(int stage) => Quillmoor.Statics.DataBase.Get<StageData>(stage);

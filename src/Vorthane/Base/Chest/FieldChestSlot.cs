@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Engine;
 using Engine.UI;
@@ -22,22 +23,22 @@ public class FieldChestSlot : BehaviourBase
 {
     public const float RefreshInterval = 0.2f;
 
-    public Transform _TF_ChestOn;
-    public GameObject _RTF_Progress;
-    public GameObject _RTF_Complete;
-    public ProgressView _progressView;
-    public GameObject _canvas;
+    public Transform? _TF_ChestOn;
+    public GameObject? _RTF_Progress;
+    public GameObject? _RTF_Complete;
+    public ProgressView? _progressView;
+    public GameObject? _canvas;
 
-    [NonSerialized] private ChestStatus _chestStatus;
+    [NonSerialized] private ChestStatus? _chestStatus;
     [NonSerialized] private float _tickTimer;
     [NonSerialized] private readonly GameTimer _chestOpenRemainTimer = new();
-    [NonSerialized] private Action _onAlarm;
+    [NonSerialized] private Action? _onAlarm;
     [NonSerialized] private int _shownMinutes = -1, _shownSeconds = -1;
     [NonSerialized] private string _shownText = string.Empty;
 
-    public event Action<ChestStatus> OnChestRevealReady;
+    public event Action<ChestStatus>? OnChestRevealReady;
 
-    public ChestStatus ChestStatus => _chestStatus;
+    public ChestStatus? ChestStatus => _chestStatus;
     public bool HasChest => _chestStatus != null;
     public GameTimer Timer => _chestOpenRemainTimer;
     public string RemainText => _shownText;
@@ -49,7 +50,7 @@ public class FieldChestSlot : BehaviourBase
     public bool IsRevealReady => _chestStatus != null && _RTF_Complete.IsAlive() && _RTF_Complete.ActiveSelf;
 
     /// <summary>The chest model standing on the pedestal, if any.</summary>
-    public FieldChest ChestObject => _TF_ChestOn.IsAlive() && _TF_ChestOn.ChildCount > 0 ? _TF_ChestOn.GetChild(0).GetComponent<FieldChest>() : null;
+    public FieldChest? ChestObject => _TF_ChestOn.IsAlive() && _TF_ChestOn.ChildCount > 0 ? _TF_ChestOn.GetChild(0).GetComponent<FieldChest>() : null;
 
     public bool Visible
     {
@@ -83,7 +84,7 @@ public class FieldChestSlot : BehaviourBase
     }
 
     /// <summary>Shows the chest of <paramref name="status"/> on the pedestal; none for an empty slot or a template that is not a field chest.</summary>
-    public FieldChest SetChestStatus(ChestStatus status)
+    public FieldChest? SetChestStatus(ChestStatus? status)
     {
         ClearSlot();
         _chestStatus = status;
@@ -115,7 +116,7 @@ public class FieldChestSlot : BehaviourBase
     }
 
     /// <summary>The delivered chest flies on an arc from the hero's carry point onto the pedestal in 0.5 s.</summary>
-    public void AcquireChestMoveFx(EdibleItemBase chest, Vector3 fromWorldPos, Action onFinish)
+    public void AcquireChestMoveFx(EdibleItemBase? chest, Vector3 fromWorldPos, Action? onFinish)
     {
         if (chest == null || !_TF_ChestOn.IsAlive()) return;
         chest.StartArcTween(null, fromWorldPos, _TF_ChestOn, _TF_ChestOn.Position, null, 0.5f);

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Engine;
 using Quillmoor.Util;
@@ -16,12 +17,12 @@ public class FieldChestSlotModule : BehaviourBase
     public float _horizontalSpacing = 0.5f;
     public float _verticalSpacing = 0.5f;
     public float _2ndLine_YOffeset = -0.2f;
-    public Transform _TF_Pivot;
+    public Transform? _TF_Pivot;
     public FieldChestSlot[] _chestSlots = Array.Empty<FieldChestSlot>();
 
-    [NonSerialized] private Action<ChestStatus> _onSlotReady;
+    [NonSerialized] private Action<ChestStatus>? _onSlotReady;
 
-    public event Action<ChestStatus> OnChestRevealReady;
+    public event Action<ChestStatus>? OnChestRevealReady;
 
     public int UnlockSlotCount => _unlockSlotCount;
     public IReadOnlyList<FieldChestSlot> Slots => _chestSlots;
@@ -50,7 +51,7 @@ public class FieldChestSlotModule : BehaviourBase
     }
 
     /// <summary>Shows the first <paramref name="unlockedCount"/> slots (filled from the list when one is given) and hides the rest.</summary>
-    public void UpdateAllChestSlots(int unlockedCount, List<ChestStatus> statuses)
+    public void UpdateAllChestSlots(int unlockedCount, List<ChestStatus>? statuses)
     {
         // The chest manager holds the count to 1..5; the row only clamps what it shows.
         _unlockSlotCount = Math.Clamp(unlockedCount, 0, _chestSlots.Length);
@@ -89,7 +90,7 @@ public class FieldChestSlotModule : BehaviourBase
 
     public void SyncChestOpened(ChestStatus status) => SlotAt(status, "SyncChestOpened")?.ClearSlot();
 
-    private FieldChestSlot SlotAt(ChestStatus status, string caller)
+    private FieldChestSlot? SlotAt(ChestStatus status, string caller)
     {
         int i = status?.SlotIndex ?? -1;
         if (i >= 0 && i < _chestSlots.Length) return _chestSlots[i];

@@ -87,7 +87,7 @@ public class WorkerController
     public Vector3 GetTaskPosition()
     {
         if (!HasWorkPlaces) return GetHomePosition();
-        var t = _workPlaces[Vorthane.App.GameRandom.Shared.Next(0, _workPlaces.Count)];
+        var t = _workPlaces[Vorthane.Common.GameRandom.Shared.Next(0, _workPlaces.Count)];
         return t != null ? t.Position : GetHomePosition();
     }
 

@@ -136,7 +136,7 @@ public static class BaseBuilder
         var canvas = canvasGo.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         canvas.FacesCamera = true;
-        Vorthane.UI.WorldPanelHudFader.AddTo(canvasGo);
+        Vorthane.Common.WorldPanelHudFader.AddTo(canvasGo);
         // A hero walking through where the panel stands would be drawn under it: it steps out of
         // the way there and is whole again on the ring.
         var clear = canvasGo.AddComponent<HeroNearFader>();
@@ -194,7 +194,7 @@ public static class BaseBuilder
         var canvas = go.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         canvas.FacesCamera = true;
-        Vorthane.UI.WorldPanelHudFader.AddTo(go);
+        Vorthane.Common.WorldPanelHudFader.AddTo(go);
         var rt = go.RectTransform;
         rt.SizeDelta = new Vector2(220, 80);
         rt.SetParent(parent, false);

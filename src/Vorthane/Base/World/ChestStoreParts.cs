@@ -94,7 +94,7 @@ public static class ChestStoreParts
         var canvas = canvasGo.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         canvas.FacesCamera = true;
-        Vorthane.UI.WorldPanelHudFader.AddTo(canvasGo);
+        Vorthane.Common.WorldPanelHudFader.AddTo(canvasGo);
         var rt = canvasGo.RectTransform;
         rt.SizeDelta = new Vector2(136, 44);
         rt.SetParent(go.Transform, false);

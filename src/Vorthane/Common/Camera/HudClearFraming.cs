@@ -3,7 +3,6 @@ using Engine;
 using Vorthane.ArcadeWorld;
 using Vorthane.Quest;
 using Vorthane.State;
-using Vorthane.UI;
 
 namespace Vorthane.Common;
 

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Vorthane.Common;
 
 /// <summary>Preset vibration patterns; the game uses the light impact.</summary>

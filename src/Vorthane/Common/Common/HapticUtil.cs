@@ -1,3 +1,4 @@
+#nullable enable
 using Engine;
 using Vorthane.State;
 
@@ -15,7 +16,7 @@ public static class HapticUtil
     {
         public bool _isMuteHaptic;
         public double _lastHapticAt = double.NegativeInfinity;
-        public IHapticPlayer Player;
+        public IHapticPlayer? Player;
     }
 
     private static State S => GameState.Current.Part<State>();
@@ -24,7 +25,7 @@ public static class HapticUtil
     private static bool _isMuteHaptic { get => S._isMuteHaptic; set => S._isMuteHaptic = value; }
     private static double _lastHapticAt { get => S._lastHapticAt; set => S._lastHapticAt = value; }
 
-    public static IHapticPlayer Player { get => S.Player; set => S.Player = value; }
+    public static IHapticPlayer? Player { get => S.Player; set => S.Player = value; }
 
     public static bool IsMuteHaptic { get => _isMuteHaptic; set => _isMuteHaptic = value; }
 

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Vorthane.Common;
 
 /// <summary>Plays one preset vibration on a device that has one.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 using Engine.UI;
 
 namespace Vorthane.Common;

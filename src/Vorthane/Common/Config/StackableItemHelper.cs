@@ -90,7 +90,7 @@ public static class StackableItemHelper
         {
             volume = 0.1f;
             // A whole number in [0, 3): 2 picks the second coin clip, anything else the first.
-            name = Vorthane.App.GameRandom.Shared.Next(0, 3) == 2 ? "CoinGet2" : "CoinGet1";
+            name = Vorthane.Common.GameRandom.Shared.Next(0, 3) == 2 ? "CoinGet2" : "CoinGet1";
         }
         else if (type is E_StackableItemType.Stackable_Gold_T2 or E_StackableItemType.Stackable_Gold_T3) name = "CoinGet_Many";
         else if (IsPreciousItem(type)) name = "ItemGet_Epic";

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Vorthane.Common.Culling;
 
 /// <summary>Something that switches its costly parts on inside the culling detector's volume and off outside it.</summary>

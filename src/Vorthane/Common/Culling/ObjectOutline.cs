@@ -1,3 +1,4 @@
+#nullable enable
 using Engine;
 
 namespace Vorthane.Common.Culling;
@@ -15,7 +16,7 @@ public sealed class ObjectOutline : Behaviour
     /// <summary>World units of rim per unit of <see cref="Width"/>, at the game camera's usual distance.</summary>
     public const float WORLD_PER_WIDTH = 0.02f;
 
-    [NonSerialized] private MeshHighlight _highlight;
+    [NonSerialized] private MeshHighlight? _highlight;
 
     public bool IsDrawn => _highlight != null && _highlight.Outline;
 

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillmoor.Util;
 
 namespace Vorthane.Common.Culling;
@@ -5,7 +6,7 @@ namespace Vorthane.Common.Culling;
 /// <summary>An outline shown only while the object is inside the detector's volume (the detector calls <see cref="OnEnter"/> and <see cref="OnExit"/>).</summary>
 public sealed class OutlinableObject : BehaviourBase, ICullable
 {
-    public ObjectOutline _outlinable;
+    public ObjectOutline? _outlinable;
 
     public bool IsOutlineOn => _outlinable != null && _outlinable.Enabled;
 

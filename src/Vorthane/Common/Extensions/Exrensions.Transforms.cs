@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -70,7 +71,7 @@ public static partial class Exrensions
     public static void DeleteChildren(this GameObject go) => go.Transform.DeleteChildren();
 
     /// <summary>A direct child by name (or "a/b" path) first, else the first match depth-first under each child in order.</summary>
-    public static Transform FindDeepChild(this Transform parent, string name)
+    public static Transform? FindDeepChild(this Transform parent, string name)
     {
         var found = parent.Find(name);
         if (found != null) return found;
@@ -226,7 +227,7 @@ public static partial class Exrensions
     }
 
     /// <summary>Blends the material colour from start to destination over <paramref name="time"/> seconds on the holder.</summary>
-    public static Coroutine ColorTransition(this Material material, Color start, Color destination, float time, Behaviour holder)
+    public static Coroutine? ColorTransition(this Material material, Color start, Color destination, float time, Behaviour holder)
         => holder.StartCoroutine(CO_ColorTransition(material, start, destination, time));
 
     public static IEnumerator CO_ColorTransition(Material material, Color start, Color destination, float time)
@@ -252,7 +253,7 @@ public static partial class Exrensions
     /// Loads "EmptyScene" first; when it is in, sweeps unused assets and loads the named scene with
     /// <see cref="LoadSceneNext"/>. An empty name does nothing.
     /// </summary>
-    public static AsyncOperation LoadSceneAsync(string name)
+    public static AsyncOperation? LoadSceneAsync(string name)
     {
         if (string.IsNullOrEmpty(name)) return null;
         var op = SceneManager.LoadSceneAsync(EmptySceneName);

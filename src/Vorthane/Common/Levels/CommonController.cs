@@ -1,5 +1,6 @@
 using Engine;
 using System.Globalization;
+using Quillmoor.Statics;
 
 namespace Vorthane.Common;
 

@@ -153,9 +153,9 @@ public static class ProgramLoader
         Step("SkillAimingManager.Init", () => SkillAimingManager.Init());
         Step("BattleSkillManager.Init", () => BattleSkillManager.Init());
         Step("IngameRVManager.Init", () => IngameRVManager.Init());
-        Step("UIGroupManager.Init", UIGroupManager.Init);
+        Step("UIGroupManager.Init", ManagerBase.Init<UIGroupManager>);
         if (!UIGroupManager.Instance.HasLayers) return false;
-        Step("CacheResourceManager.Init", CacheResourceManager.Init);
+        Step("CacheResourceManager.Init", ManagerBase.Init<CacheResourceManager>);
         Step("CharacterHUDManager.Init", () => CharacterHUDManager.Init(UIGroupManager.GetLayerTransform(UILayerType.RTF_BattleEffect)));
         Step("DmgFontManager.Init", () => DmgFontManager.Init(UIGroupManager.GetLayerTransform(UILayerType.RTF_BattleEffect)));
         Step("AbilityManager.Init", () => AbilityManager.Init());
@@ -167,7 +167,7 @@ public static class ProgramLoader
         Step("WeaponManager.Init", () => WeaponManager.Init());
         Step("ChestManager.Init", () => ChestManager.Init());
         Step("CostumeManager.Init", () => CostumeManager.Init());
-        Step("WorldManager.Init", WorldManager.Init);
+        Step("WorldManager.Init", ManagerBase.Init<WorldManager>);
         Step("Player.LoadAndInstantiate", () => hero = Player.LoadAndInstantiate());
         Step("BattleManager.Init", () =>
         {
@@ -211,13 +211,13 @@ public static class ProgramLoader
         WeaponManager.Release();
         CostumeManager.Release();
         ChestManager.Release();
-        WorldManager.Release();
+        ManagerBase.Release<WorldManager>();
         BattleManager.Release();
         AccountManager.Release();
         MinimapManager.Release();
         IngameRVManager.Release();
-        UIGroupManager.Release();
-        CacheResourceManager.Release();
+        ManagerBase.Release<UIGroupManager>();
+        ManagerBase.Release<CacheResourceManager>();
         ViewManager.Release();
     }
 

@@ -1,4 +1,4 @@
-using Vorthane.App;
+#nullable enable
 
 namespace Vorthane.Common;
 

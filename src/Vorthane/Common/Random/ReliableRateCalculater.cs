@@ -1,3 +1,4 @@
+#nullable enable
 namespace Vorthane.Common;
 
 /// <summary>

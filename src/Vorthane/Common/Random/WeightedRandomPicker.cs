@@ -1,3 +1,4 @@
+#nullable enable
 using Quillmoor.Util;
 using System.Globalization;
 
@@ -8,7 +9,7 @@ namespace Vorthane.Common;
 /// proportional to its weight. An empty picker, or one whose weights are all 0, draws the default
 /// value of <typeparamref name="T"/> (null for classes): callers must test the result.
 /// </summary>
-public class WeightedRandomPicker<T>
+public class WeightedRandomPicker<T> where T : notnull
 {
     private static readonly LogClassPrinter _log = new("WeightedRandomPicker", "acs463");
 
@@ -72,7 +73,7 @@ public class WeightedRandomPicker<T>
     /// kept strictly below that total, so neither rounding of u × sum nor drift of the running sum
     /// can land past the last item and return the empty value while any weight is positive.
     /// </summary>
-    public T RandomPick()
+    public T? RandomPick()
     {
         double total = 0;
         foreach (var kv in _dict) total += kv.Value;
@@ -80,7 +81,7 @@ public class WeightedRandomPicker<T>
         double rand = _randInst.NextDouble() * total;
         if (rand >= total) rand = Math.BitDecrement(total);
         double running = 0;
-        T last = default;
+        T? last = default;
         foreach (var kv in _dict)
         {
             if (kv.Value <= 0) continue;
@@ -95,12 +96,12 @@ public class WeightedRandomPicker<T>
     /// The item the draw value selects on the scale 0 .. sum: negative counts as 0, above the sum
     /// gives the last item with a positive weight, exactly the sum (or no weight at all) gives default.
     /// </summary>
-    public T RandomPick(double rand)
+    public T? RandomPick(double rand)
     {
         if (rand < 0) rand = 0;
         if (rand > _sumOfWeights)
         {
-            T last = default;
+            T? last = default;
             foreach (var kv in _dict) if (kv.Value > 0) last = kv.Key;
             return last;
         }

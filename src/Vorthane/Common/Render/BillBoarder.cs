@@ -1,3 +1,4 @@
+#nullable enable
 using Engine;
 using Quillmoor.Util;
 
@@ -7,10 +8,10 @@ namespace Vorthane.Common;
 public sealed class BillBoarder : BehaviourBase
 {
     public bool _isUse = true;
-    public Camera _targetCam;
+    public Camera? _targetCam;
 
     public bool IsUse { get => _isUse; set => _isUse = value; }
-    public Camera TargetCamera { get => _targetCam; set => _targetCam = value; }
+    public Camera? TargetCamera { get => _targetCam; set => _targetCam = value; }
 
     protected override void Start() => _targetCam = (CameraManager.IsInit ? CameraManager.MainCamera : null) ?? Camera.Main;
 

@@ -1,3 +1,4 @@
+#nullable enable
 using Engine;
 using Quillmoor.Util;
 
@@ -12,7 +13,7 @@ public sealed class DissolveAnimPlayer : BehaviourBase
 {
     public const string CutoffProperty = "_Cutoff";
 
-    public Renderer _renderer;
+    public Renderer? _renderer;
     public float _waitTime = 0.5f;
     public float _dissolveTime = 1f;
     public float _pastTime;

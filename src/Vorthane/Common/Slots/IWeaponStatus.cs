@@ -1,3 +1,4 @@
+#nullable enable
 namespace Vorthane.Common;
 
 /// <summary>What the slot records read of one owned weapon; the weapon service's status type implements it.</summary>
@@ -13,7 +14,7 @@ public interface IWeaponStatus
     bool IsNew { get; }
     bool IsRecommend { get; }
     /// <summary>Shared with the weapon, not copied.</summary>
-    List<BonusOption> BonusOptions { get; }
+    List<BonusOption>? BonusOptions { get; }
     /// <summary>The weapon's current damage per second.</summary>
     long DPS { get; }
 }

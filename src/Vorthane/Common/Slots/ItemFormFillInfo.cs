@@ -1,3 +1,4 @@
+#nullable enable
 namespace Vorthane.Common;
 
 /// <summary>What one reward or result slot shows; the weapon draw also uses it to describe the weapon to create.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 using Vorthane.Statics;
 
 namespace Vorthane.Common;
@@ -13,7 +14,7 @@ public class WeaponFormInfo : IWeaponStatus
     private float _addRate;
     private long _fixedDPSAdd;
     private long _dps;
-    private List<BonusOption> _bonusOptions;
+    private List<BonusOption>? _bonusOptions;
     private bool _isLock;
     private bool _isNew;
     private bool _isRecommend;
@@ -27,7 +28,7 @@ public class WeaponFormInfo : IWeaponStatus
     public float AddRate { get => _addRate; set => _addRate = value; }
     public long FixedDPSAdd { get => _fixedDPSAdd; set => _fixedDPSAdd = value; }
     public long DPS { get => _dps; set => _dps = value; }
-    public List<BonusOption> BonusOptions { get => _bonusOptions; set => _bonusOptions = value; }
+    public List<BonusOption>? BonusOptions { get => _bonusOptions; set => _bonusOptions = value; }
     public bool IsLock { get => _isLock; set => _isLock = value; }
     public bool IsNew { get => _isNew; set => _isNew = value; }
     public bool IsRecommend { get => _isRecommend; set => _isRecommend = value; }

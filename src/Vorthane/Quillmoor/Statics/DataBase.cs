@@ -2,7 +2,6 @@ using System.Reflection;
 using System.Text.Json;
 using Engine;
 using Quillmoor.Util;
-using Vorthane.Common;
 using System.Globalization;
 
 namespace Quillmoor.Statics;

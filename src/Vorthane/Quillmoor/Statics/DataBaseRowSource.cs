@@ -1,5 +1,3 @@
-using Vorthane.Common;
-
 namespace Quillmoor.Statics;
 
 /// <summary>The store as the row source of the game core's level tables (<see cref="StaticRows"/>).</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Text.Json.Nodes;
 
 namespace Vorthane.SaveData;
@@ -23,9 +24,9 @@ public sealed class SaveData_Ability : SaveDataBase
         OnSave(node);
     }
 
-    protected override void OnLoad(JsonObject node)
+    protected override void OnLoad(JsonObject? node)
     {
         if (node == null) return;
-        if (SaveValue.TryReadNested(node, KEY_ABILITY_LEVELS, out Dictionary<int, int> lvs)) AbilityLevelDict = lvs;
+        if (SaveValue.TryReadNested(node, KEY_ABILITY_LEVELS, out Dictionary<int, int>? lvs)) AbilityLevelDict = lvs;
     }
 }

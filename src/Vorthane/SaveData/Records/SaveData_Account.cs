@@ -1,3 +1,4 @@
+#nullable enable
 using System.Text.Json.Nodes;
 
 namespace Vorthane.SaveData;
@@ -31,7 +32,7 @@ public sealed class SaveData_Account : SaveDataBase
         OnSave(node);
     }
 
-    protected override void OnLoad(JsonObject node)
+    protected override void OnLoad(JsonObject? node)
     {
         if (node == null) return;
         IsSoundOn = SaveValue.ReadBool(node, KEY_SOUND, true);

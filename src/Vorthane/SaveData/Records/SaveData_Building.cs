@@ -1,3 +1,4 @@
+#nullable enable
 using System.Text.Json.Nodes;
 using Vorthane.Common;
 
@@ -59,7 +60,7 @@ public sealed class SaveData_Building : SaveDataBase
         node[KEY_BUILDINGSTATUS] = new JsonArray();
     }
 
-    protected override void OnLoad(JsonObject node)
+    protected override void OnLoad(JsonObject? node)
     {
         if (node == null) return;
         var map = new Dictionary<int, BuildingStatus>();

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Text.Json.Nodes;
 using Vorthane.Common;
 
@@ -15,7 +16,7 @@ public sealed class SaveData_Chest : SaveDataBase
 
     public override string Filename => "save_chest";
 
-    public List<ChestStatus> OwnChestList { get; set; } = new();
+    public List<ChestStatus?> OwnChestList { get; set; } = new();
     public Dictionary<int, ChestSpawnerStatus> ChestSpawnerStatusList { get; set; } = new();
     public int UnlockedSlotCount { get; set; } = 1;
 
@@ -40,12 +41,12 @@ public sealed class SaveData_Chest : SaveDataBase
     /// are dropped, each with an error naming it; the rest loads. The unlocked slot count is read as
     /// stored: the chest manager holds it to what its views can show.
     /// </summary>
-    protected override void OnLoad(JsonObject node)
+    protected override void OnLoad(JsonObject? node)
     {
         if (node == null) return;
-        if (SaveValue.TryReadNested(node, KEY_OWNLIST, out List<ChestStatus> own))
+        if (SaveValue.TryReadNested(node, KEY_OWNLIST, out List<ChestStatus?>? own))
         {
-            var kept = new List<ChestStatus>(Math.Min(own.Count, ChestSlotCount));
+            var kept = new List<ChestStatus?>(Math.Min(own.Count, ChestSlotCount));
             foreach (var c in own)
             {
                 if (kept.Count == ChestSlotCount)
@@ -64,7 +65,7 @@ public sealed class SaveData_Chest : SaveDataBase
             }
             OwnChestList = kept;
         }
-        if (SaveValue.TryReadNested(node, KEY_CHEST_SPAWNER_STATUS_LIST, out Dictionary<int, ChestSpawnerStatus> spawners)) ChestSpawnerStatusList = spawners;
+        if (SaveValue.TryReadNested(node, KEY_CHEST_SPAWNER_STATUS_LIST, out Dictionary<int, ChestSpawnerStatus>? spawners)) ChestSpawnerStatusList = spawners;
         UnlockedSlotCount = SaveValue.ReadInt(node, KEY_MAXSLOTCOUNT, 1);
     }
 }

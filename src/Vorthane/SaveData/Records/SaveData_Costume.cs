@@ -1,3 +1,4 @@
+#nullable enable
 using System.Text.Json.Nodes;
 
 namespace Vorthane.SaveData;
@@ -27,10 +28,10 @@ public sealed class SaveData_Costume : SaveDataBase
         OnSave(node);
     }
 
-    protected override void OnLoad(JsonObject node)
+    protected override void OnLoad(JsonObject? node)
     {
         if (node == null) return;
         EquipID = SaveValue.ReadInt(node, KEY_EQUIP_ID, 1);
-        if (SaveValue.TryReadNested(node, KEY_OWNLIST, out Dictionary<int, CostumeStatus> own)) OwnList = own;
+        if (SaveValue.TryReadNested(node, KEY_OWNLIST, out Dictionary<int, CostumeStatus>? own)) OwnList = own;
     }
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Text.Json.Nodes;
 
 namespace Vorthane.SaveData;
@@ -29,10 +30,10 @@ public sealed class SaveData_Event : SaveDataBase
         OnSave(node);
     }
 
-    protected override void OnLoad(JsonObject node)
+    protected override void OnLoad(JsonObject? node)
     {
         if (node == null) return;
-        if (!SaveValue.TryReadNested(node, KEY_EVENTS, out Dictionary<int, Dictionary<int, long>> evs)) return;
+        if (!SaveValue.TryReadNested(node, KEY_EVENTS, out Dictionary<int, Dictionary<int, long>>? evs)) return;
         int total = 0;
         var kept = new Dictionary<int, Dictionary<int, long>>();
         foreach (var (type, inner) in evs)

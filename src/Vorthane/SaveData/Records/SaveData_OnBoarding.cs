@@ -1,3 +1,4 @@
+#nullable enable
 using System.Text.Json.Nodes;
 using Vorthane.Common;
 
@@ -37,12 +38,12 @@ public sealed class SaveData_OnBoarding : SaveDataBase
         OnSave(node);
     }
 
-    protected override void OnLoad(JsonObject node)
+    protected override void OnLoad(JsonObject? node)
     {
         if (node == null) return;
-        if (SaveValue.TryReadNested(node, KEY_ONBOARDING_FLAGS, out Dictionary<int, bool> flags)) OnboardingFlags = flags;
+        if (SaveValue.TryReadNested(node, KEY_ONBOARDING_FLAGS, out Dictionary<int, bool>? flags)) OnboardingFlags = flags;
         TutoProgress = (E_TutoProgress)SaveValue.ReadInt(node, KEY_TUTO_PROGRESS, (int)E_TutoProgress.None);
-        if (SaveValue.TryReadNested(node, KEY_IS_OPEN_TYPES, out Dictionary<int, bool> open)) IsOpenTypes = open;
+        if (SaveValue.TryReadNested(node, KEY_IS_OPEN_TYPES, out Dictionary<int, bool>? open)) IsOpenTypes = open;
         OnboardingForceGachaCount = SaveValue.ReadInt(node, KEY_ONBOARDING_FORCE_GACHA, 0);
     }
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Text.Json.Nodes;
 
 namespace Vorthane.SaveData;
@@ -31,11 +32,11 @@ public sealed class SaveData_Quest : SaveDataBase
         OnSave(node);
     }
 
-    protected override void OnLoad(JsonObject node)
+    protected override void OnLoad(JsonObject? node)
     {
         if (node == null) return;
-        if (SaveValue.TryReadNested(node, KEY_ACVITE_QUESTS, out Dictionary<int, long> act)) ActiveQuests = act;
-        if (SaveValue.TryReadNested(node, KEY_COMPLETED_QUESTS, out List<int> cmp)) CompletedQuests = cmp;
-        if (SaveValue.TryReadNested(node, KEY_MAIN_QUEST, out Dictionary<int, bool> mq)) MainQuestClears = mq;
+        if (SaveValue.TryReadNested(node, KEY_ACVITE_QUESTS, out Dictionary<int, long>? act)) ActiveQuests = act;
+        if (SaveValue.TryReadNested(node, KEY_COMPLETED_QUESTS, out List<int>? cmp)) CompletedQuests = cmp;
+        if (SaveValue.TryReadNested(node, KEY_MAIN_QUEST, out Dictionary<int, bool>? mq)) MainQuestClears = mq;
     }
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Text.Json.Nodes;
 
 namespace Vorthane.SaveData;
@@ -47,8 +48,8 @@ public sealed class SaveData_UserCurrency : SaveDataBase
         int dropped = 0;
         foreach (var map in maps)
         {
-            List<int> bad = null;
-            List<int> negative = null;
+            List<int>? bad = null;
+            List<int>? negative = null;
             foreach (var kv in map)
             {
                 if (!Enum.IsDefined(typeof(Vorthane.Common.E_StackableItemType), kv.Key)) (bad ??= new()).Add(kv.Key);
@@ -107,16 +108,16 @@ public sealed class SaveData_UserCurrency : SaveDataBase
         OnSave(node);
     }
 
-    protected override void OnLoad(JsonObject node)
+    protected override void OnLoad(JsonObject? node)
     {
         if (node == null) return;
         Gold = SaveValue.ReadLong(node, KEY_GOLD, 0);
         Gem = SaveValue.ReadLong(node, KEY_GEM, 0);
         Level = Math.Max(1, SaveValue.ReadInt(node, KEY_LEVEL, 1));
         ExpAcc = Math.Max(0, SaveValue.ReadLong(node, KEY_EXP_ACC, 0));
-        if (SaveValue.TryReadNested(node, KEY_STACKABLES, out Dictionary<int, long> stack)) StackableItems = stack;
+        if (SaveValue.TryReadNested(node, KEY_STACKABLES, out Dictionary<int, long>? stack)) StackableItems = stack;
         MaxCargo = SaveValue.ReadLong(node, KEY_MAXCARGO, INIT_MAXCARGO);
-        if (SaveValue.TryReadNested(node, KEY_STACKABLES_CARGO, out Dictionary<int, long> cargo)) StackableItemsCargo = cargo;
+        if (SaveValue.TryReadNested(node, KEY_STACKABLES_CARGO, out Dictionary<int, long>? cargo)) StackableItemsCargo = cargo;
         StackableItems.Remove(UnknownItemType);
         StackableItemsCargo.Remove(UnknownItemType);
         CleanCounts(StackableItems, StackableItemsCargo);

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Text.Json.Nodes;
 using Vorthane.Common;
 
@@ -64,7 +65,7 @@ public sealed class SaveData_Weapon : SaveDataBase
         OnSave(node);
     }
 
-    protected override void OnLoad(JsonObject node)
+    protected override void OnLoad(JsonObject? node)
     {
         if (node == null) return;
         int main = SaveValue.ReadInt(node, KEY_EQUIP_MAIN, -1);
@@ -72,7 +73,7 @@ public sealed class SaveData_Weapon : SaveDataBase
         LastInsertIndex = SaveValue.ReadInt(node, KEY_LAST_HAVE_INDEX, 0);
         NextAcquireIndex = SaveValue.ReadInt(node, KEY_NEXT_ACQUIRE_INDEX, 0);
 
-        if (SaveValue.TryReadNested(node, KEY_EQUIP_SUBLIST, out Dictionary<int, int> subs))
+        if (SaveValue.TryReadNested(node, KEY_EQUIP_SUBLIST, out Dictionary<int, int>? subs))
         {
             SaveValue.CheckCount(subs.Count, SaveValue.MaxCollectionEntries, KEY_EQUIP_SUBLIST);
             var kept = new Dictionary<int, int>();
@@ -80,21 +81,21 @@ public sealed class SaveData_Weapon : SaveDataBase
                 if (KeepIfInRange(slot, 0, MaxWeaponSlotCount - 2, $"{KEY_EQUIP_SUBLIST} sub-weapon slot")) kept[slot] = uid;
             Equip_SubList = kept;
         }
-        if (SaveValue.TryReadNested(node, KEY_OWNLIST, out Dictionary<int, WeaponStatus> own))
+        if (SaveValue.TryReadNested(node, KEY_OWNLIST, out Dictionary<int, WeaponStatus>? own))
         {
             var kept = new Dictionary<int, WeaponStatus>();
             foreach (var (uid, w) in own)
                 if (CheckWeapon(w)) kept[uid] = w;
             OwnList = kept;
         }
-        if (SaveValue.TryReadNested(node, KEY_GACHACOUNT, out Dictionary<int, int> gacha))
+        if (SaveValue.TryReadNested(node, KEY_GACHACOUNT, out Dictionary<int, int>? gacha))
         {
             var kept = new Dictionary<int, int>();
             foreach (var (r, count) in gacha)
                 if (KeepIfInRange(r, (int)E_Rarity.NONE, (int)E_Rarity.Epic, $"{KEY_GACHACOUNT} draw-count rarity")) kept[r] = count;
             GachaCount_PerRarity = kept;
         }
-        if (SaveValue.TryReadNested(node, KEY_FIRST_AQUIRED_WEAPONS, out List<int> first)) FirstAquiredWeapons = first;
+        if (SaveValue.TryReadNested(node, KEY_FIRST_AQUIRED_WEAPONS, out List<int>? first)) FirstAquiredWeapons = first;
 
         int storedSlots = SaveValue.ReadInt(node, KEY_MAXSLOTCOUNT, 1);
         UnlockedSlotCount = Math.Clamp(Math.Max(Equip_SubList.Count + 1, storedSlots), 1, MaxWeaponSlotCount);
@@ -160,7 +161,7 @@ public sealed class SaveData_Weapon : SaveDataBase
                 LoadWarning($"[SaveData_Weapon] owned weapon {id} names the weapon id {w.WeaponId}, which the weapon table lacks; it is kept in the save but not shown or usable until the row is back.");
             }
         }
-        List<int> emptied = null;
+        List<int>? emptied = null;
         foreach (var (slot, uid) in Equip_SubList)
             if (!OwnList.ContainsKey(uid)) (emptied ??= new()).Add(slot);
         if (emptied != null) foreach (var slot in emptied) Equip_SubList.Remove(slot);

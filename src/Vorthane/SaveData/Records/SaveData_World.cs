@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Vorthane.Common;
@@ -91,7 +92,7 @@ public sealed class SaveData_World : SaveDataBase, ILastAppExitRecord
         WriteRest(node);
     }
 
-    protected override void OnLoad(JsonObject node)
+    protected override void OnLoad(JsonObject? node)
     {
         if (node == null) return;
         UnlockedStage = SaveValue.ReadInt(node, KEY_UNLOCKED_STAGE, 1);
@@ -103,7 +104,7 @@ public sealed class SaveData_World : SaveDataBase, ILastAppExitRecord
                 SaveValue.ReadFloat(node, KEY_PLAYER_POSITION_Y, 0),
                 SaveValue.ReadFloat(node, KEY_PLAYER_POSITION_Z, 0));
         }
-        if (SaveValue.TryReadNested(node, KEY_ENEMY_SPAWNER_STATUS_LIST, out Dictionary<int, EnemySpawnerStatus> spawners))
+        if (SaveValue.TryReadNested(node, KEY_ENEMY_SPAWNER_STATUS_LIST, out Dictionary<int, EnemySpawnerStatus>? spawners))
         {
             foreach (var s in spawners.Values)
                 if (s != null) s.EnemyCount = (int)HoldToRange(s.EnemyCount, 0, MaxStoredEnemyCount, $"{KEY_ENEMY_SPAWNER_STATUS_LIST} spawn group {s.Id} enemy count");

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Text.Json.Nodes;
 using Vorthane.Common;
 
@@ -111,7 +112,7 @@ public sealed class BuildingStatus
     /// <paramref name="damaged"/> takes it (what, value, outcome), which holds the state to range and
     /// drops the paid entry.
     /// </summary>
-    public void Load(JsonObject node, Action<string, string, string> damaged = null)
+    public void Load(JsonObject node, Action<string, string, string>? damaged = null)
     {
         Id = SaveValue.ReadInt(node, KEY_ID, -1);
         Level = SaveValue.ReadInt(node, KEY_LEVEL, 0);
@@ -126,9 +127,10 @@ public sealed class BuildingStatus
         State = (BuildingStateType)state;
         CurStorageAmount = SaveValue.ReadLong(node, KEY_CUR_STORAGE_AMOUNT, 0);
         PaidValues = new Dictionary<E_StackableItemType, long>();
-        if (SaveValue.TryGetText(node, KEY_PAID, out var text) && !long.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out _))
+        // Text that is not a whole number is the nested map; the key being there, it always reads.
+        if (SaveValue.TryGetText(node, KEY_PAID, out var text) && !long.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out _)
+            && SaveValue.TryReadNested(node, KEY_PAID, out Dictionary<E_StackableItemType, long>? paid))
         {
-            SaveValue.TryReadNested(node, KEY_PAID, out Dictionary<E_StackableItemType, long> paid);
             var kept = new Dictionary<E_StackableItemType, long>();
             foreach (var (k, v) in paid)
             {

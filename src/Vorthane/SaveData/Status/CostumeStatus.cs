@@ -1,3 +1,4 @@
+#nullable enable
 namespace Vorthane.SaveData;
 
 /// <summary>One owned costume.</summary>

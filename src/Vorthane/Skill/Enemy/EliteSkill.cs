@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Engine;
 using Vorthane.ArcadeWorld;
@@ -15,7 +16,7 @@ public abstract class EliteSkill : EnemySkillBase
     public override void OnEnterEvent(E_SkillKeyType keyType, ISkillActor skillActor, IBattleTarget battleTarget) { }
 
     /// <summary>The battle target's transform, or none when there is no target or it is destroyed.</summary>
-    protected static Transform TargetOf(ISkillActor actor)
+    protected static Transform? TargetOf(ISkillActor actor)
     {
         var t = actor?.BattleTarget;
         return t != null && ObjectExtensions.IsAlive(t.Transform) ? t.Transform : null;
@@ -30,7 +31,7 @@ public abstract class EliteSkill : EnemySkillBase
     }
 
     /// <summary>A bullet with no overrides that flies to <paramref name="point"/>; none when the pool has no such key.</summary>
-    protected Bullet TargetedBullet(ISkillActor actor, string key, Vector3 point)
+    protected Bullet? TargetedBullet(ISkillActor actor, string key, Vector3 point)
     {
         var b = CreateBullet(actor, key);
         if (b != null) b.TargetPos = point;
@@ -77,7 +78,7 @@ public static class SkillClipTimings
 /// <summary>Which elite or boss skill an enemy row carries: the key of the row's own name, else the one named like it after the chapter.</summary>
 public static class EliteSkillKeys
 {
-    private static Dictionary<string, E_SkillKeyType> _bySuffix;
+    private static Dictionary<string, E_SkillKeyType>? _bySuffix;
 
     /// <summary>"CH6_HellDog_Elite" → <see cref="E_SkillKeyType.SK_CH5_HellDog_Elite"/>; <see cref="E_SkillKeyType.SK_None"/> when none.</summary>
     public static E_SkillKeyType Of(string enemyKey)

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections;
 using System.Numerics;
 using Quillmoor.Core;
@@ -60,7 +61,7 @@ public abstract class LeapSkill : EliteSkill
         }
     }
 
-    private static void Release(CharacterBase body)
+    private static void Release(CharacterBase? body)
     {
         if (body is not null && !body.IsDestroyed) body.ReleaseForcedMove();
     }

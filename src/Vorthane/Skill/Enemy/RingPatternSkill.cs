@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections;
 using System.Numerics;
 using Vorthane.ArcadeWorld;
@@ -17,7 +18,7 @@ public abstract class RingPatternSkill : EliteSkill
     public const float ThirdPointAngle = 4.187743f;
     public const float RandomTurn = 1.0461504f;
 
-    protected abstract string OpenerSound { get; }
+    protected abstract string? OpenerSound { get; }
     /// <summary>Whether this start performs the pattern (advances the class-wide counter).</summary>
     protected abstract bool PatternThisStart();
     protected abstract float WaitBefore { get; }
@@ -121,7 +122,7 @@ public sealed class SK_CH4_WolfMan_Elite : RingPatternSkill
     private static readonly SkillCountdown _curSkillIndex = new();
     private static readonly Func<int> _reload = () => 3 - SkillRandom.Range(0, 2);
 
-    protected override string OpenerSound => null;
+    protected override string? OpenerSound => null;
     protected override bool PatternThisStart() => _curSkillIndex.NextStartIsSpecial(_reload);
     protected override float WaitBefore => 0f;
     protected override float Radius => 1.5f;

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Vorthane.Skill;
 
 /// <summary>The skeleton elite: a raised-blade telegraph, then the blow.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Vorthane.ArcadeWorld;
 using Vorthane.Common;
@@ -11,7 +12,7 @@ namespace Vorthane.Skill;
 /// </summary>
 public sealed class SK_BA_CrossBow : WeaponBasicAttack
 {
-    [NonSerialized] private readonly Bullet[] _arrows = new Bullet[3];
+    [NonSerialized] private readonly Bullet?[] _arrows = new Bullet?[3];
 
     public override int STATIC_SKILL_ID => (int)E_SkillKeyType.SK_BA_CrossBow;
 
@@ -20,7 +21,7 @@ public sealed class SK_BA_CrossBow : WeaponBasicAttack
         if (!CheckSkillActorAlive(_lastSkillActor)) return;
         FireEffects();
         FireArrows();
-        FireSound(0.9f + (float)Vorthane.App.GameRandom.Shared.NextDouble() * 0.2f);
+        FireSound(0.9f + (float)Vorthane.Common.GameRandom.Shared.NextDouble() * 0.2f);
     }
 
     private void FireArrows()
@@ -40,7 +41,7 @@ public sealed class SK_BA_CrossBow : WeaponBasicAttack
         }
         for (int a = 0; a < 3; a++)
             for (int b = 0; b < 3; b++)
-                if (a != b && _arrows[a] != null) _arrows[a].AddLinkedBullet(_arrows[b]);
+                if (a != b && _arrows[a] is { } arrow) arrow.AddLinkedBullet(_arrows[b]);
         for (int i = 0; i < 3; i++) _arrows[i] = null;
     }
 

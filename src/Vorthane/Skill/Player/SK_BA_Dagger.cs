@@ -1,3 +1,4 @@
+#nullable enable
 using Vorthane.ArcadeWorld;
 using Vorthane.Common;
 

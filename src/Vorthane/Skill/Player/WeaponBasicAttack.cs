@@ -1,3 +1,4 @@
+#nullable enable
 using Vorthane.Common;
 using System.Numerics;
 using Engine;

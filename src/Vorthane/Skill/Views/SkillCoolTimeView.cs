@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Engine;
 using Engine.UI;
@@ -13,12 +14,12 @@ public class SkillCoolTimeView : SkillCoolTimeView_Base
     public const string PATH_INSTANCE = "Skill/Views/SkillCoolTimeView";
     public const string ICON_PATH = "Skill/Textures/";
 
-    [NonSerialized] private BattleSkillBase _hostSkillBase;
-    [NonSerialized] private Action<BattleSkillBase> _onEnter;
-    [NonSerialized] private Action<BattleSkillBase, float> _onStartCoolTime;
-    [NonSerialized] private Action<BattleSkillBase> _onReady;
+    [NonSerialized] private BattleSkillBase? _hostSkillBase;
+    [NonSerialized] private Action<BattleSkillBase>? _onEnter;
+    [NonSerialized] private Action<BattleSkillBase, float>? _onStartCoolTime;
+    [NonSerialized] private Action<BattleSkillBase>? _onReady;
 
-    public BattleSkillBase HostSkill => _hostSkillBase;
+    public BattleSkillBase? HostSkill => _hostSkillBase;
     public float Fill => IMG_Fill != null ? IMG_Fill.FillAmount : 0f;
 
     public void Init()
@@ -95,7 +96,7 @@ public class SkillCoolTimeView : SkillCoolTimeView_Base
     public static GameObject BuildTemplate()
     {
         var go = new GameObject("SkillCoolTimeView", true);
-        var rt = go.RectTransform;
+        var rt = (RectTransform)go.Transform; // a UI object's transform is a rect transform
         rt.SizeDelta = new Vector2(84, 84);
         var view = go.AddComponent<SkillCoolTimeView>();
         view.IMG_Frame = UIBuild.Image(UIBuild.Stretch("IMG_Frame", rt), new Color(0.3f, 0.3f, 0.35f), Sprite.RoundedRect(16));

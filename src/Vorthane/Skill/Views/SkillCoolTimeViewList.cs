@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Engine;
 using Engine.UI;
@@ -27,15 +28,15 @@ public class SkillCoolTimeViewList : SkillCoolTimeViewList_Base, IViewBase
         Invisible = 5,
     }
 
-    public Transform _skillCoolTimeViewContainer;
+    public Transform? _skillCoolTimeViewContainer;
     public List<SkillCoolTimeView> _skillCoolTimeViewList = new();
     public List<Transform> _skillContainerList = new();
     public E_SkillUIPositionType _skillUIPositionType = E_SkillUIPositionType.Unknown;
 
-    [NonSerialized] private Action<List<BattleSkillBase>> _rebind;
+    [NonSerialized] private Action<List<BattleSkillBase>>? _rebind;
 
     public E_SkillUIPositionType PositionType => _skillUIPositionType;
-    public Transform Container => _skillCoolTimeViewContainer;
+    public Transform? Container => _skillCoolTimeViewContainer;
     public IReadOnlyList<SkillCoolTimeView> Icons => _skillCoolTimeViewList;
 
     public void Init()
@@ -102,17 +103,18 @@ public class SkillCoolTimeViewList : SkillCoolTimeViewList_Base, IViewBase
     public static GameObject BuildTemplate()
     {
         var go = new GameObject(nameof(SkillCoolTimeViewList), true);
-        go.RectTransform.SetFullStretch();
+        var rt = (RectTransform)go.Transform; // a UI object's transform is a rect transform
+        rt.SetFullStretch();
         var view = go.AddComponent<SkillCoolTimeViewList>();
-        view._skillContainerList.Add(Place(go.RectTransform, "Right", new Vector2(1, 0.5f), new Vector2(-60, 60), new Vector2(90, 560), vertical: true));
-        view._skillContainerList.Add(Place(go.RectTransform, "Top", new Vector2(0.5f, 1), new Vector2(0, -260), new Vector2(580, 90), vertical: false));
-        view._skillContainerList.Add(Place(go.RectTransform, "Middle", new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(580, 90), vertical: false));
-        view._skillContainerList.Add(Place(go.RectTransform, "Bottom", new Vector2(0.5f, 0), new Vector2(0, 330), new Vector2(580, 90), vertical: false));
-        view._skillContainerList.Add(Place(go.RectTransform, "Bottom_Right", new Vector2(1, 0), new Vector2(-60, 620), new Vector2(90, 560), vertical: true));
-        var hidden = Place(go.RectTransform, "Invisible", new Vector2(0.5f, 0.5f), new Vector2(99999, 0), new Vector2(580, 90), vertical: false);
+        view._skillContainerList.Add(Place(rt, "Right", new Vector2(1, 0.5f), new Vector2(-60, 60), new Vector2(90, 560), vertical: true));
+        view._skillContainerList.Add(Place(rt, "Top", new Vector2(0.5f, 1), new Vector2(0, -260), new Vector2(580, 90), vertical: false));
+        view._skillContainerList.Add(Place(rt, "Middle", new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(580, 90), vertical: false));
+        view._skillContainerList.Add(Place(rt, "Bottom", new Vector2(0.5f, 0), new Vector2(0, 330), new Vector2(580, 90), vertical: false));
+        view._skillContainerList.Add(Place(rt, "Bottom_Right", new Vector2(1, 0), new Vector2(-60, 620), new Vector2(90, 560), vertical: true));
+        var hidden = Place(rt, "Invisible", new Vector2(0.5f, 0.5f), new Vector2(99999, 0), new Vector2(580, 90), vertical: false);
         view._skillContainerList.Add(hidden);
         view._skillCoolTimeViewContainer = view._skillContainerList[0];
-        var btn = UIBuild.Rect("BTN_TogglePosition", go.RectTransform, new Vector2(1, 0.5f), new Vector2(-60, -260), new Vector2(84, 56));
+        var btn = UIBuild.Rect("BTN_TogglePosition", rt, new Vector2(1, 0.5f), new Vector2(-60, -260), new Vector2(84, 56));
         view.BTN_TogglePosition = UIBuild.Button(btn, "MOVE", 22, new Color(0.2f, 0.3f, 0.45f, 0.9f), Color.White, Sprite.RoundedRect(14), view);
         return go;
     }

@@ -1,3 +1,4 @@
+#nullable enable
 using Engine.UI;
 using Quillmoor.UIv2;
 
@@ -6,5 +7,5 @@ namespace Vorthane.Skill;
 /// <summary>The widgets of the cool-time icon list.</summary>
 public abstract class SkillCoolTimeViewList_Base : UIBase
 {
-    public Button BTN_TogglePosition;
+    public Button? BTN_TogglePosition;
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Engine;
 using Engine.UI;
@@ -21,10 +22,10 @@ public sealed class DPSView : UIBase, IViewBase
     public const string C_TitleFormat = "DPS/{0}s";
     private static readonly CompositeFormat Title = CompositeFormat.Parse(C_TitleFormat);
 
-    public Label TMP_Title_Sec;
-    public Label TMP_TotalDPS_Sec;
-    public Label TMP_Title_TenSec;
-    public Label TMP_TotalDPS_TenSec;
+    public Label? TMP_Title_Sec;
+    public Label? TMP_TotalDPS_Sec;
+    public Label? TMP_Title_TenSec;
+    public Label? TMP_TotalDPS_TenSec;
 
     [NonSerialized] private readonly GameTimer _updateTimer = new();
 
@@ -71,7 +72,7 @@ public sealed class DPSView : UIBase, IViewBase
     public static GameObject BuildTemplate()
     {
         var go = new GameObject(nameof(DPSView), true);
-        go.RectTransform.SetFullStretch();
+        ((RectTransform)go.Transform).SetFullStretch(); // a UI object's transform is a rect transform
         var view = go.AddComponent<DPSView>();
         var card = UIBuild.Rect("Card", go.RectTransform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(12, -440), new Vector2(220, 112));
         var bg = UIBuild.Image(card, new Color(0.05f, 0.06f, 0.09f, 0.78f), Sprite.RoundedRect(12));

@@ -1,3 +1,4 @@
+#nullable enable
 using Vorthane.Common;
 
 namespace Vorthane.UI;

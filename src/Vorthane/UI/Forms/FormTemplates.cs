@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Engine;
 using Engine.UI;
@@ -27,7 +28,7 @@ public static class FormTemplates
         if (!Resources.HasTemplate(Folder + name)) Resources.RegisterTemplate(Folder + name, build);
     }
 
-    public static ItemForm BuildItemForm(Transform parent)
+    public static ItemForm BuildItemForm(Transform? parent)
     {
         var rt = UIBuild.Rect(nameof(ItemForm), parent, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140, 140));
         var form = rt.GameObject.AddComponent<ItemForm>();
@@ -64,7 +65,7 @@ public static class FormTemplates
         return clip;
     }
 
-    public static CostForm BuildCostForm(Transform parent)
+    public static CostForm BuildCostForm(Transform? parent)
     {
         var rt = UIBuild.Rect(nameof(CostForm), parent, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 60));
         var form = rt.GameObject.AddComponent<CostForm>();
@@ -78,7 +79,7 @@ public static class FormTemplates
         return form;
     }
 
-    public static StackableItemListView BuildStackableItemList(Transform parent, int elements)
+    public static StackableItemListView BuildStackableItemList(Transform? parent, int elements)
     {
         var rt = UIBuild.Rect(nameof(StackableItemListView), parent, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150 * elements, 60));
         var view = rt.GameObject.AddComponent<StackableItemListView>();
@@ -97,7 +98,7 @@ public static class FormTemplates
         return view;
     }
 
-    public static UIFrag_CountGauge BuildCountGauge(Transform parent)
+    public static UIFrag_CountGauge BuildCountGauge(Transform? parent)
     {
         var rt = UIBuild.Rect(nameof(UIFrag_CountGauge), parent, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220, 36));
         var gauge = rt.GameObject.AddComponent<UIFrag_CountGauge>();

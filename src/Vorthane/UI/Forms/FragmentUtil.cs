@@ -1,3 +1,4 @@
+#nullable enable
 using Engine;
 
 namespace Vorthane.UI;

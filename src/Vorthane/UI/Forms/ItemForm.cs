@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Engine;
 using Vorthane.Common;
@@ -10,13 +11,13 @@ public class ItemForm : ItemForm_Base
 {
     public static readonly int ANIM_HASH_APPEAR = Animator.StringToHash("Appear");
 
-    public Animator _anim;
-    public UIFrag_RarityFrame _rarityFrame;
-    public UIFrag_ItemIcon _itemIcon;
-    public UIFrag_Count _countView;
-    [NonSerialized] private ItemFormFillInfo _itemInfo;
+    public Animator? _anim;
+    public UIFrag_RarityFrame? _rarityFrame;
+    public UIFrag_ItemIcon? _itemIcon;
+    public UIFrag_Count? _countView;
+    [NonSerialized] private ItemFormFillInfo? _itemInfo;
 
-    public ItemFormFillInfo ItemInfo => _itemInfo;
+    public ItemFormFillInfo? ItemInfo => _itemInfo;
 
     public void SetForm(ItemFormFillInfo fillInfo, bool isPlayAppearAnim)
     {

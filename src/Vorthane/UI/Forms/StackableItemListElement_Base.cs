@@ -1,3 +1,4 @@
+#nullable enable
 using Engine.UI;
 using Quillmoor.UIv2;
 
@@ -6,6 +7,6 @@ namespace Vorthane.UI;
 /// <summary>Widgets of <see cref="StackableItemListElement"/>, set in its template.</summary>
 public class StackableItemListElement_Base : UIBase
 {
-    public Image IMG_Icon;
-    public Label TMP_Amount;
+    public Image? IMG_Icon;
+    public Label? TMP_Amount;
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using Engine.UI;
 using Vorthane.Common;
 
@@ -7,12 +8,12 @@ namespace Vorthane.UI;
 public class StackableItemListView : StackableItemListView_Base
 {
     public List<StackableItemListElement> _elementList = new();
-    public CanvasGroup _canvasGroup;
+    public CanvasGroup? _canvasGroup;
     /// <summary>
     /// A row layout this view runs itself at each <see cref="Show"/> (kept switched off, so the canvas
     /// pass does not lay the row out again every frame): the row changes only when its entries do.
     /// </summary>
-    public LayoutGroup _rowLayout;
+    public LayoutGroup? _rowLayout;
 
     public void Init() => Hide();
 
@@ -30,10 +31,10 @@ public class StackableItemListView : StackableItemListView_Base
         for (int i = 0; i < _elementList.Count; i++)
         {
             var element = _elementList[i];
-            bool shown = itemList != null && i < itemList.Count
-                && itemList[i].type != E_StackableItemType.Unknown && itemList[i].amount != 0;
+            var item = itemList != null && i < itemList.Count ? itemList[i] : default;
+            bool shown = item.type != E_StackableItemType.Unknown && item.amount != 0;
             element.GameObject.SetActive(shown);
-            if (shown) element.SetStackableItem(itemList[i].type, itemList[i].amount);
+            if (shown) element.SetStackableItem(item.type, item.amount);
         }
         LayOutRow();
     }

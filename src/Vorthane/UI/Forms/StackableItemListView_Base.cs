@@ -1,3 +1,4 @@
+#nullable enable
 using Quillmoor.UIv2;
 
 namespace Vorthane.UI;

@@ -1,3 +1,4 @@
+#nullable enable
 using Engine;
 using Fennick.Common.UI;
 using System.Globalization;
@@ -7,8 +8,8 @@ namespace Vorthane.UI;
 /// <summary>A count against a goal as a bar with "cur/max", and a mark once the goal is reached.</summary>
 public class UIFrag_CountGauge : UIFrag_CountGauge_Base
 {
-    public ProgressView _progressView;
-    public GameObject GO_Upgradable;
+    public ProgressView? _progressView;
+    public GameObject? GO_Upgradable;
 
     /// <summary>The fill last given to the bar.</summary>
     public float Fill { get; private set; }

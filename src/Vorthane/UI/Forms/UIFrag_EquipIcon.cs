@@ -1,3 +1,4 @@
+#nullable enable
 namespace Vorthane.UI;
 
 /// <summary>The equipped marker of a slot.</summary>

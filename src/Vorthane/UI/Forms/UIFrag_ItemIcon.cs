@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Engine;
 using Engine.UI;
@@ -57,7 +58,7 @@ public class UIFrag_ItemIcon : UIFrag_ItemIcon_Base
     public Vector3 GetIconSize()
     {
         if (IMG_Icon == null) return Vector3.Zero;
-        var r = IMG_Icon.RectTransform.Rect;
+        var r = ((RectTransform)IMG_Icon.Transform).Rect; // a UI image's transform is a rect transform
         return new Vector3(r.Width, r.Height, 0);
     }
 

@@ -1,3 +1,4 @@
+#nullable enable
 using Engine.UI;
 using Quillmoor.UIv2;
 
@@ -6,5 +7,5 @@ namespace Vorthane.UI;
 /// <summary>Widgets of <see cref="UIFrag_ItemIcon"/>, set in its template.</summary>
 public class UIFrag_ItemIcon_Base : UIBase
 {
-    public Image IMG_Icon;
+    public Image? IMG_Icon;
 }

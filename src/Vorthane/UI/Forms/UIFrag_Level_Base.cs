@@ -1,3 +1,4 @@
+#nullable enable
 using Engine.UI;
 using Quillmoor.UIv2;
 
@@ -6,5 +7,5 @@ namespace Vorthane.UI;
 /// <summary>Widgets of <see cref="UIFrag_Level"/>, set in its template.</summary>
 public class UIFrag_Level_Base : UIBase
 {
-    public Label TMP_Level;
+    public Label? TMP_Level;
 }

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Vorthane.UI;
 
 /// <summary>A plain mark its owner switches on and off.</summary>

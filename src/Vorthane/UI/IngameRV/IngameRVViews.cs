@@ -111,7 +111,7 @@ public sealed class RVButton : UIBase
         var b = rt.GameObject.AddComponent<RVButton>();
         var body = UIBuild.Stretch("Body", rt);
         b.RTF_Body = body;
-        Vorthane.UI.HudKeepOutArea.Mark(body);
+        Vorthane.Common.HudKeepOutArea.Mark(body);
         b.BTN_Button = UIBuild.Button(body, null, 0, new Color(0.16f, 0.18f, 0.26f, 0.95f), Color.White, Sprite.RoundedRect(20), b);
         UIBuild.Label(UIBuild.Rect("TMP_Ad", body, new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(150, 28)), "FREE (AD)", 20, new Color(1f, 0.85f, 0.4f), TextAnchor.MiddleCenter, bold: true).RaycastTarget = false;
         b.IMG_Icon = UIBuild.Image(UIBuild.Rect("IMG_Icon", body, new Vector2(0.5f, 0.5f), new Vector2(0, 25), new Vector2(72, 72)), Color.White);

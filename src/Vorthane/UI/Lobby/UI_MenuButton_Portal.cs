@@ -3,8 +3,8 @@ using Engine;
 using Engine.UI;
 using Quillmoor.Core;
 using Quillmoor.Util;
-using Vorthane.App;
 using Vorthane.ArcadeWorld;
+using Vorthane.Common;
 using Vorthane.OnBoarding;
 using Vorthane.UserCurrency;
 

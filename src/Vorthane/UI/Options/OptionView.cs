@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
-using Vorthane.App;
 using Vorthane.Common;
 using Vorthane.Sound;
 

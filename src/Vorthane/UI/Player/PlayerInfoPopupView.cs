@@ -4,7 +4,6 @@ using Engine;
 using Engine.UI;
 using Quillmoor.Statics;
 using Quillmoor.Util;
-using Vorthane.App;
 using Vorthane.ArcadeWorld;
 using Vorthane.Common;
 using Vorthane.Statics;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
-using Vorthane.App;
+using Vorthane.Common;
 using Vorthane.UserCurrency;
 
 namespace Vorthane.UI;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Quillmoor.Util;
-using Vorthane.App;
 using Vorthane.ForWeapon.View;
 using Vorthane.Common;
 

@@ -85,13 +85,13 @@ public sealed class ExpHUD : WalletCounterBase
     /// <summary>Switches the absorb effect of the focused experience counter.</summary>
     public static void UseAbsorbFx_All(bool on)
     {
-        if (CurrencyHUDCore<long>.GetFocusedHUD(typeof(ExpHUD)) is ExpHUD hud) hud.UseAbsorbFx = on;
+        if (CurrencyHUDCore.GetFocusedHUD<long>(typeof(ExpHUD)) is ExpHUD hud) hud.UseAbsorbFx = on;
     }
 
     /// <summary>Starts the next experience fly-in at a UI point.</summary>
-    public static void SetSpreadPoint(Vector3 uiPos) => CurrencyHUDCore<long>.GetFocusedHUD(typeof(ExpHUD))?.SetSpreadPoint_FromUI(uiPos);
+    public static void SetSpreadPoint(Vector3 uiPos) => CurrencyHUDCore.GetFocusedHUD<long>(typeof(ExpHUD))?.SetSpreadPoint_FromUI(uiPos);
 
-    private Action<long> Forced => _forced ??= v => RefreshAll(typeof(ExpHUD), v, true);
+    private Action<long> Forced => _forced ??= v => CurrencyHUDCore.RefreshAll(typeof(ExpHUD), v, true);
 
     // A level set directly changes no experience, so the level event redraws the counter as it stands.
     private Action<int> LevelChanged => _levelChanged ??= _ => ApplyValue_ForUI();

@@ -53,8 +53,8 @@ public sealed class CounterVariantTests : UiTest
     {
         IntCounter.Reset();
         BigCounter.Reset();
-        CurrencyHUDBase.ResetForTests();
-        CurrencyHUDBase_BigInt.ResetForTests();
+        CurrencyHUDCore.ResetForTests<int>();
+        CurrencyHUDCore.ResetForTests<BigInteger>();
     }
 
     private T Make<T>() where T : Behaviour, new()
@@ -82,8 +82,8 @@ public sealed class CounterVariantTests : UiTest
         hud.SetFxCountInfo(2, 5, 0.5f);
         Assert.Equal(2, hud.CalcParticleCount(1));
         Assert.Equal(5, hud.CalcParticleCount(100));
-        Assert.Null(CurrencyHUDBase_Long.GetFocusedHUD(typeof(IntCounter)));   // registries are per variant
-        Assert.Same(hud, CurrencyHUDBase.GetFocusedHUD(typeof(IntCounter)));
+        Assert.Null(CurrencyHUDCore.GetFocusedHUD<long>(typeof(IntCounter)));   // registries are per variant
+        Assert.Same(hud, CurrencyHUDCore.GetFocusedHUD<int>(typeof(IntCounter)));
     }
 
     [Fact]

@@ -10,14 +10,14 @@ public sealed class CurrencyCounterTests : UiTest
     public CurrencyCounterTests()
     {
         TestCounter.Reset();
-        CurrencyHUDBase_Long.ResetForTests();
+        CurrencyHUDCore.ResetForTests<long>();
         CurrencyEffector.Random = new Random(7);
     }
 
     public override void Dispose()
     {
         TestCounter.Reset();
-        CurrencyHUDBase_Long.ResetForTests();
+        CurrencyHUDCore.ResetForTests<long>();
         CurrencyEffector.Random = Random.Shared;
         base.Dispose();
     }
@@ -188,7 +188,7 @@ public sealed class CurrencyCounterTests : UiTest
         TestCounter.Wallet = 5;
         var first = CurrencyFixture.Counter(Root, useFx: false);
         var second = CurrencyFixture.Counter(Root, useFx: false);
-        Assert.Same(second, CurrencyHUDBase_Long.GetFocusedHUD(typeof(TestCounter)));
+        Assert.Same(second, CurrencyHUDCore.GetFocusedHUD<long>(typeof(TestCounter)));
         RunFrames(1);
         TestCounter.Set(105);
         Assert.Equal(105, first.ShownValue);
@@ -197,7 +197,7 @@ public sealed class CurrencyCounterTests : UiTest
         RunFrames(20);
         Assert.Equal(105, second.ShownValue);
         second.GameObject.SetActive(false);
-        Assert.Same(first, CurrencyHUDBase_Long.GetFocusedHUD(typeof(TestCounter)));
+        Assert.Same(first, CurrencyHUDCore.GetFocusedHUD<long>(typeof(TestCounter)));
     }
 
     [Fact]

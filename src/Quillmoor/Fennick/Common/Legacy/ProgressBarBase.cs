@@ -8,13 +8,13 @@ namespace Fennick.Common.Legacy;
 public class ProgressBarBase : BehaviourBase
 {
     public bool _isReverse;
-    public Image _imgBar;
+    public Image? _imgBar;
     public float _percent;
 
     public virtual void SetProgress(float percent) => _percent = Fennick.Common.UI.ProgressBarBase.Clamp01(percent);
 
     public float Percent => _percent;
 
-    public Sprite Bar { get => _imgBar?.Sprite; set { if (_imgBar != null) _imgBar.Sprite = value; } }
+    public Sprite? Bar { get => _imgBar?.Sprite; set { if (_imgBar != null) _imgBar.Sprite = value; } }
     public Color BarColor { get => _imgBar?.Color ?? Color.White; set { if (_imgBar != null) _imgBar.Color = value; } }
 }

@@ -8,8 +8,8 @@ namespace Fennick.Common.Legacy;
 /// <summary>A legacy bar drawn by the insets of a rectangular clipping mask.</summary>
 public class ProgressBar_Mask : ProgressBarBase
 {
-    public RectTransform _rtfSelf;
-    public RectMask2D _rectMask2D;
+    public RectTransform? _rtfSelf;
+    public RectMask2D? _rectMask2D;
     public PivotType _pivotType;
     /// <summary>Insets: left, bottom, right, top.</summary>
     public Vector4 _padding;

@@ -11,9 +11,9 @@ namespace Fennick.Common.UI;
 /// </summary>
 public abstract class ProgressBarBase : BehaviourBase
 {
-    public RectTransform RTF_Self;
-    public RectTransform RTF_Image;
-    public Image IMG_Image;
+    public RectTransform? RTF_Self;
+    public RectTransform? RTF_Image;
+    public Image? IMG_Image;
     public bool _isReverseProgress;
     public float _progress;
 
@@ -23,7 +23,7 @@ public abstract class ProgressBarBase : BehaviourBase
         set { _progress = Clamp01(value); Refresh(); }
     }
 
-    public Sprite Sprite
+    public Sprite? Sprite
     {
         get => IMG_Image?.Sprite;
         set { if (IMG_Image != null) IMG_Image.Sprite = value; Refresh(); }

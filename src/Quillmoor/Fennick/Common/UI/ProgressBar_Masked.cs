@@ -18,7 +18,7 @@ public class ProgressBar_Masked : ProgressBarBase
             [FillPivotType.Bottom] = (new Vector2(0.5f, 0), new Vector2(0.5f, 0)),
         };
 
-    public RectTransform RTF_Mask;
+    public RectTransform? RTF_Mask;
     public FillPivotType _pivot = FillPivotType.Left;
 
     /// <summary>The side the bar grows from; setting it does not redraw.</summary>
@@ -49,7 +49,7 @@ public class ProgressBar_Masked : ProgressBarBase
         if (RTF_Image != null) RTF_Image.SizeDelta = new Vector2(r.Width, r.Height);
     }
 
-    private static void Place(RectTransform rt, (Vector2 anchor, Vector2 pivot) preset)
+    private static void Place(RectTransform? rt, (Vector2 anchor, Vector2 pivot) preset)
     {
         if (rt == null) return;
         rt.AnchorMin = preset.anchor;

@@ -34,8 +34,8 @@ public sealed class CheatManager<T_Group> where T_Group : struct, Enum
     private readonly Dictionary<string, List<int>> _cheatGroups = new(StringComparer.Ordinal);
     private int _cheatAutoIndex = 1;
 
-    /// <summary>The one manager; the first access creates it and runs <see cref="Init"/>.</summary>
-    public static CheatManager<T_Group> Instance
+    // The singleton's calls; callers reach them through the non-generic CheatManager.
+    internal static CheatManager<T_Group> Instance
     {
         get
         {
@@ -48,7 +48,7 @@ public sealed class CheatManager<T_Group> where T_Group : struct, Enum
         }
     }
 
-    public static bool IsInit => _isInit;
+    internal static bool IsInit => _isInit;
 
     /// <summary>The panel (none outside development builds).</summary>
     public CheatView View => _cheatView;
@@ -74,8 +74,7 @@ public sealed class CheatManager<T_Group> where T_Group : struct, Enum
         _isInit = true;
     }
 
-    /// <summary>Removes the panel and forgets the manager (tests; the game never releases it).</summary>
-    public static void ResetForTests()
+    internal static void ResetForTests()
     {
         if (_instance?._root != null && _instance._root.IsAlive()) EngineObject.Destroy(_instance._root);
         _instance = null;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
-using Vorthane.App;
 using Vorthane.Common;
 
 namespace Vorthane.ArcadeWorld.Battle.Cargo;
@@ -130,7 +129,7 @@ public sealed class CargoItemForm : Behaviour
         form._layoutElement.PreferredHeight = 48;
         // A shown chip is part of the fixed HUD: floating widgets and world panels keep out of it
         // (a hidden one is see-through and does not count).
-        Vorthane.UI.HudKeepOutArea.Mark(rt);
+        Vorthane.Common.HudKeepOutArea.Mark(rt);
         UIBuild.Image(rt, new Color(0.08f, 0.09f, 0.14f, 0.85f), UISprites.Pill).RaycastTarget = false;
         form.IMG_Icon = UIBuild.Image(UIBuild.Rect("IMG_Icon", rt, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(36, 36)), Color.White);
         form.IMG_Icon.RaycastTarget = false;

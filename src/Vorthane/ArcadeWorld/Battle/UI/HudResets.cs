@@ -6,7 +6,7 @@ public static class HudResets
     public static void All()
     {
         Vorthane.UI.TotalPowerToastView.ResetForTests();
-        Vorthane.UI.HudKeepOutArea.ResetForTests();
+        Vorthane.Common.HudKeepOutArea.ResetForTests();
         MainPlayerHPBarView.HP_AT_MINSIZE = 110;
         MinimapManager.ResetForTests();
         Vorthane.Skill.ActiveSkillButtonBase.ResetForTests();

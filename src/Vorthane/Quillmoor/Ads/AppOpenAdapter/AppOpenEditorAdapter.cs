@@ -1,3 +1,4 @@
+#nullable enable
 namespace Quillmoor.Ads.AppOpenAdapter;
 
 /// <summary>The only app-open adapter: never has an ad and only logs.</summary>

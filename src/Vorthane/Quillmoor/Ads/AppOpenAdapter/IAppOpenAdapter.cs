@@ -1,3 +1,4 @@
+#nullable enable
 namespace Quillmoor.Ads.AppOpenAdapter;
 
 public interface IAppOpenAdapter

@@ -3,7 +3,6 @@ using System.Text;
 using System.Text.Json;
 using Engine;
 using Quillmoor.BuildTools;
-using Vorthane.Services;
 
 namespace Quillmoor.Analytics.DeviceInfo;
 

@@ -4,7 +4,6 @@ using System.Text.Json;
 using System.Threading.Channels;
 using Quillmoor.Analytics.Server.Model;
 using Quillmoor.BuildTools;
-using Vorthane.Services;
 
 namespace Quillmoor.Analytics.Server;
 

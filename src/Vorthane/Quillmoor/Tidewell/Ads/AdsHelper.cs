@@ -109,7 +109,7 @@ public static class AdsHelper
             var f = _logPrinter.GetFuncPrinter(nameof(ShowWithProb));
             f.Begin("placement: " + placement + ",  probKey: " + probKey);
             int prob = StringExtension.RemoteConfigToInt(probKey);
-            int rand = Vorthane.App.GameRandom.Shared.Next(1, 100);
+            int rand = Vorthane.Common.GameRandom.Shared.Next(1, 100);
             f.Proc("prob: " + prob + ",  rand: " + rand);
             if (prob >= rand)
             {

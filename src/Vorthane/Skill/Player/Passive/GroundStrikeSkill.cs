@@ -1,7 +1,8 @@
+#nullable enable
 using System.Collections;
 using System.Numerics;
 using Engine;
-using Vorthane.ArcadeWorld;
+using Vorthane.Common;
 
 namespace Vorthane.Skill;
 
@@ -14,14 +15,14 @@ namespace Vorthane.Skill;
 public abstract class GroundStrikeSkill : PassiveSkill
 {
     /// <summary>One strike at <paramref name="pos"/> after <paramref name="delay"/>, then an optional sound.</summary>
-    protected void StartSingleStrike(ISkillActor actor, Vector3 pos, Vector3 look, float delay, string hitBoxKey, string soundAfter = null)
+    protected void StartSingleStrike(ISkillActor actor, Vector3 pos, Vector3 look, float delay, string hitBoxKey, string? soundAfter = null)
         => AppRoutines.Start(CO_Fire(new SkillLife(actor), pos, look, delay, hitBoxKey, soundAfter));
 
     /// <summary><paramref name="count"/> strikes at <paramref name="pos"/>, the first at once, then one each <paramref name="interval"/>.</summary>
     protected void StartRepeatedStrikes(ISkillActor actor, Vector3 pos, int count, float interval, string hitBoxKey)
         => AppRoutines.Start(CO_Fire(new SkillLife(actor), pos, count, interval, hitBoxKey));
 
-    private IEnumerator CO_Fire(SkillLife life, Vector3 pos, Vector3 look, float delay, string hitBoxKey, string soundAfter)
+    private IEnumerator CO_Fire(SkillLife life, Vector3 pos, Vector3 look, float delay, string hitBoxKey, string? soundAfter)
     {
         yield return Wait(delay);
         if (!MayGoOn(life)) yield break;

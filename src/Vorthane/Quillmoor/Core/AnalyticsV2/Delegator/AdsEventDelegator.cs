@@ -1,3 +1,4 @@
+#nullable enable
 using Quillmoor.Core.AnalyticsV2.Handlers;
 
 namespace Quillmoor.Core.AnalyticsV2.Delegator;

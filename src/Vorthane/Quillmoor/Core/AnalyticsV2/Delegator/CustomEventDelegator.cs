@@ -1,3 +1,4 @@
+#nullable enable
 using Quillmoor.Core.AnalyticsV2.Handlers;
 
 namespace Quillmoor.Core.AnalyticsV2.Delegator;
@@ -6,7 +7,7 @@ public class CustomEventDelegator : EventDelegator<ICustomEventHandler>
 {
     protected override void TryAddFirebaseHandler() => Add(new CustomEventHandler_Firebase());
 
-    public void Send(string eventName, List<CustomEventStringParam> strParams = null, List<CustomEventLongParam> longParams = null, List<CustomEventDoubleParam> doubleParams = null)
+    public void Send(string eventName, List<CustomEventStringParam>? strParams = null, List<CustomEventLongParam>? longParams = null, List<CustomEventDoubleParam>? doubleParams = null)
     {
         var h = _handlers;
         if (h == null) return;

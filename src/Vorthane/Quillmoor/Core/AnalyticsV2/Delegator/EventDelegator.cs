@@ -1,3 +1,4 @@
+#nullable enable
 namespace Quillmoor.Core.AnalyticsV2.Delegator;
 
 /// <summary>
@@ -7,9 +8,9 @@ namespace Quillmoor.Core.AnalyticsV2.Delegator;
 /// </summary>
 public abstract class EventDelegator<THandler> : IEventDelegator where THandler : class
 {
-    protected List<THandler> _handlers;
+    protected List<THandler>? _handlers;
 
-    public IReadOnlyList<THandler> Handlers => _handlers;
+    public IReadOnlyList<THandler>? Handlers => _handlers;
 
     public virtual void Init()
     {

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Quillmoor.Core.AnalyticsV2.Delegator;
 
 public interface IEventDelegator

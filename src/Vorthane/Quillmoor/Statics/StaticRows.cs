@@ -1,4 +1,4 @@
-namespace Vorthane.Common;
+namespace Quillmoor.Statics;
 
 /// <summary>Where the game core reaches the static tables; empty until the static database registers.</summary>
 public static class StaticRows

@@ -1,4 +1,5 @@
-namespace Vorthane.App;
+#nullable enable
+namespace Vorthane.Common;
 
 /// <summary>The game's shared random source; the --seed flag makes a run repeatable.</summary>
 public static class GameRandom

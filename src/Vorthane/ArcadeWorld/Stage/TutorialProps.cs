@@ -1,11 +1,11 @@
 using System.Numerics;
 using Engine;
-using Vorthane.ArcadeWorld;
 using Vorthane.Base;
 using Vorthane.Common;
+using Vorthane.OnBoarding;
 using Vorthane.Statics;
 
-namespace Vorthane.OnBoarding;
+namespace Vorthane.ArcadeWorld;
 
 /// <summary>Places the first stage's tutorial objects: the first dagger with its arrow.</summary>
 public static class TutorialProps

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Vorthane.Services;
+namespace Quillmoor.Analytics;
 
 /// <summary>
 /// Where remote sends may go, read from the stored settings at the moment of use. Every address is

@@ -1,7 +1,7 @@
 using System.Collections;
 using Engine;
 
-namespace Vorthane.ArcadeWorld;
+namespace Vorthane.Common;
 
 /// <summary>
 /// Runs routines of plain classes on the app object, which lives for the whole run. Where there is

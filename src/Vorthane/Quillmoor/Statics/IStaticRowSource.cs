@@ -1,4 +1,4 @@
-namespace Vorthane.Common;
+namespace Quillmoor.Statics;
 
 /// <summary>
 /// The static-table lookups the level tables need: a row by id, and every row of a table in id

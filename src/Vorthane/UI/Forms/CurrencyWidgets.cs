@@ -2,9 +2,10 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Quillmoor.UI;
+using Vorthane.Common;
 using Vorthane.UserCurrency;
 
-namespace Vorthane.App;
+namespace Vorthane.UI;
 
 /// <summary>The code-built currency widgets the lobby's wallet, the equip view, the demo and the scenarios share.</summary>
 public static class CurrencyWidgets

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
 
-namespace Vorthane.App;
+namespace Vorthane.Common;
 
 /// <summary>
 /// The procedural UI sprites (panel, pill, knob, coin, gem, experience orb, spark) that the code-built

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 
-namespace Vorthane.UI;
+namespace Vorthane.Common;
 
 /// <summary>
 /// A fixed HUD panel (wallet, level bar, quest card, cargo bar, "AUTO HUNTING", the side buttons)
