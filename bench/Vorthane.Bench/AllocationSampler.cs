@@ -35,7 +35,8 @@ public sealed class AllocationSampler : EventListener
     }
 
     /// <summary>True while a bench measures: samples outside it (set-ups, warm-ups) are not counted.</summary>
-    public static volatile bool Counting;
+    public static bool Counting { get => _counting; set => _counting = value; }
+    private static volatile bool _counting;
 
     public static AllocationSampler StartIfAsked()
         => Environment.GetEnvironmentVariable("VORTHANE_BENCH_ALLOCS") == "1" ? new AllocationSampler() : null;

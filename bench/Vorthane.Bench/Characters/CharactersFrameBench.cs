@@ -1,3 +1,4 @@
+using Vorthane.State;
 using System.Numerics;
 using Engine;
 using Vorthane.ArcadeWorld;
@@ -18,7 +19,9 @@ public sealed class CharactersFrameBench : IBenchmark
     /// <summary>A character that walks to a fresh random point whenever it has arrived.</summary>
     private sealed class Walker : CharacterBase
     {
-        public static long OwnTicks, OwnBytes, DriverBytes;
+        public static long OwnTicks { get; set; }
+        public static long OwnBytes { get; set; }
+        public static long DriverBytes { get; set; }
         public Random Rng;
         protected override void OnInit()
         {
@@ -56,7 +59,7 @@ public sealed class CharactersFrameBench : IBenchmark
     public void Run(BenchReport report)
     {
         using var host = new HeadlessHost();
-        TimeManager.ResetState();
+        GameState.Renew();
         Game.BenchExitTime.Use();
         TimeManager.Init();
         NavMesh.Grid = NavGrid.Centered(Vector3.Zero, 100, 100, 0.5f);
@@ -98,6 +101,6 @@ public sealed class CharactersFrameBench : IBenchmark
         report.Figure("bytes per frame in the bench's re-targeting and path planning", (double)Walker.DriverBytes / frames, "B");
         report.Figure("opponents in range lists at the end (sum over all)", listed, "");
         report.Figure("characters walking / turning at the end", moving * 1000 + turning, "(walking × 1000 + turning)");
-        TimeManager.ResetState();
+        GameState.Renew();
     }
 }

@@ -1,3 +1,4 @@
+using Vorthane.State;
 using System.Diagnostics;
 using Engine;
 using Quillmoor.Ads;
@@ -23,7 +24,7 @@ public sealed class AnalyticsEventBench : IBenchmark
         var dir = Path.Combine(Path.GetTempPath(), "vorthane-bench-" + Guid.NewGuid().ToString("N"));
         AppData.Use(dir);
         StoredSettings.Reload();
-        GameServices.ResetForTests();
+        GameState.Renew();
         global::Quillmoor.Core.App.IsInitedFirebase = true;
         try
         {
@@ -66,7 +67,7 @@ public sealed class AnalyticsEventBench : IBenchmark
         }
         finally
         {
-            GameServices.ResetForTests();
+            GameState.Renew();
             global::Quillmoor.Core.App.IsInitedFirebase = false;
             try { Directory.Delete(dir, true); } catch { /* temp */ }
         }

@@ -25,7 +25,7 @@ public sealed class App : Behaviour
     /// <summary>Scaled play time after which a development build sends its test ping.</summary>
     public const float PlayTimePingSeconds = 600f;
 
-    public static App? singleton;
+    public static App? singleton { get; set; }
 
     private static SystemLanguage _language = SystemLanguage.Unknown;
     private static bool _initSocial;

@@ -20,7 +20,7 @@ public sealed class Loader : Behaviour
     /// <summary>Unscaled seconds after the game scene was asked for within which it must report loaded.</summary>
     public static float GameSceneReportLimitSeconds { get; set; } = 30f;
 
-    public static int NextSceneIdx = 1;
+    public static int NextSceneIdx { get; set; } = 1;
     private static bool _isDone;
     private static bool _gameSceneLoaded;
     public static Action? OnLoadComplete { get; set; } = () => { };

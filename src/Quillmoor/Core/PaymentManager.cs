@@ -14,12 +14,12 @@ public static class PaymentManager
 
     private static readonly LogClassPrinter _logPrinter = new("PaymentManager", "#8AB4F8");
 
-    public static string[] _consumable = Array.Empty<string>();
-    public static string[] _nonConsumable = Array.Empty<string>();
-    public static string[] _subscription = Array.Empty<string>();
-    public static string[] _adjust_consumable = Array.Empty<string>();
-    public static string[] _adjust_nonConsumable = Array.Empty<string>();
-    public static string[] _adjust_subscription = Array.Empty<string>();
+    public static string[] _consumable { get; set; } = Array.Empty<string>();
+    public static string[] _nonConsumable { get; set; } = Array.Empty<string>();
+    public static string[] _subscription { get; set; } = Array.Empty<string>();
+    public static string[] _adjust_consumable { get; set; } = Array.Empty<string>();
+    public static string[] _adjust_nonConsumable { get; set; } = Array.Empty<string>();
+    public static string[] _adjust_subscription { get; set; } = Array.Empty<string>();
 
     public static bool IsReservedRestoreAtAppOpen { get; set; }
 

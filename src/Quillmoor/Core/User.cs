@@ -24,8 +24,8 @@ public static class User
 
     public static event Action<int>? OnChangedCoinEvent;
     public static event Action<BigInteger>? OnChangeBigCoinEvent;
-    public static Action? RefreshNoAds;
-    public static long LastAdTime = WallClock.UtcNowTicks;
+    public static Action? RefreshNoAds { get; set; }
+    public static long LastAdTime { get; set; } = WallClock.UtcNowTicks;
 
     public static bool IsInitialize => _data != null;
     public static bool IsDirty => _dirty;

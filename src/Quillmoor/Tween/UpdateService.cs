@@ -12,7 +12,7 @@ namespace Quillmoor.Util;
 /// </summary>
 public sealed class UpdateService : Behaviour
 {
-    public const int ArrayLimit = 2147483591;
+    public const int ArrayLimit = Quillmoor.Util.PoolBase.Limit;
     public const string ObjectName = "UpdateService";
 
     private struct Entry
@@ -119,14 +119,8 @@ public sealed class UpdateService : Behaviour
     /// <summary>Removes a routine without stepping it again or calling its callback.</summary>
     public static bool RemoveJob(int key) => Jobs.Remove(key);
 
-    public static int GetOptimalCapacity(int count)
-    {
-        if (count < 4) return 4;
-        if (count >= ArrayLimit) return ArrayLimit;
-        long p = 4;
-        while (p < count) p <<= 1;
-        return p < ArrayLimit ? (int)p : ArrayLimit;
-    }
+    /// <summary>The key snapshot grows as a pool's storage does.</summary>
+    public static int GetOptimalCapacity(int count) => Quillmoor.Util.PoolBase.GetOptimalCapacity(count);
 
     /// <summary>One frame's stepping, over a snapshot of the keys taken when it begins.</summary>
     public static void UpdateJob()

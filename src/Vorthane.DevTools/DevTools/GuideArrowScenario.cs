@@ -14,7 +14,7 @@ namespace Vorthane.DevTools;
 /// <summary>
 /// <c>--scenario guide-arrow</c>: once the game scene is up, puts two dummy buttons on the lobby
 /// layer and points the tutorial's guide arrow at the first (placed under it), then after two
-/// seconds at the second by screen position, turned to point up from below.
+/// seconds at the second's bottom edge, pointing up from below.
 /// </summary>
 public sealed class GuideArrowScenario : BehaviourBase
 {
@@ -36,8 +36,7 @@ public sealed class GuideArrowScenario : BehaviourBase
         manager.SetUIArrow(E_TutoProgress.CreateWeapon, gacha);
         Log.Info("[GuideArrowScenario] arrow on the Gacha dummy button");
         yield return CoroutineUtil.WaitForSeconds(2f);
-        manager.SetUIArrow(E_TutoProgress.CreateWeapon, weapon.WorldPivot - new Vector3(0, 60 * UIGroupManager.CanvasScaler.GetComponent<Canvas>().ScaleFactor, 0));
-        manager.ArrowUI?.SetRotation(new Vector3(0, 0, 180));
+        manager.SetUIArrow(E_TutoProgress.CreateWeapon, weapon, new[] { GuideArrowSide.Below });
         Log.Info("[GuideArrowScenario] arrow under the Weapon dummy button, pointing up");
     }
 

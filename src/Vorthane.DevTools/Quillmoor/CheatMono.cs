@@ -5,6 +5,6 @@ namespace Quillmoor;
 /// <summary>The developer tools' global cheat flag; the cheat view clears it while open.</summary>
 public sealed class CheatMono : Behaviour
 {
-    public static bool IsCheatOn = true;
+    public static bool IsCheatOn { get; set; } = true;
     public bool isZoomed;
 }

@@ -92,6 +92,9 @@ public static class GameBoot
         Vorthane.Common.GameLayers.Setup();
         GameSounds.Register();
         ToolkitTemplates.Register();
+        // The toast strip keeps off the HUD's panels and open popups, by the rule every toast follows.
+        Quillmoor.Util.STM.SimpleToastMessageView.ClearShift = static (box, self)
+            => Vorthane.UI.ToastPlacement.ClearShift(box, null, self, out bool clear, sideways: false) is var shift && clear ? shift.Y : float.NaN;
         AppServices.StaticData ??= new StaticDataStartup();
         Vorthane.Services.GameServices.Install(options != null && !options.Headless);
         GameTemplates.RegisterAll();

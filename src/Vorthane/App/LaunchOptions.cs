@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 
 namespace Vorthane.App;
@@ -155,8 +156,8 @@ public sealed class LaunchOptions
     private const string BenchPrefix = "--bench-";
 
     /// <summary>The game's own flags with their one-line descriptions, in the order <c>--help</c> prints them.</summary>
-    private static readonly (string flag, string text)[] GameFlags =
-    {
+    private static readonly ImmutableArray<(string flag, string text)> GameFlags =
+    [
         ("--help", "print these flags and exit"),
         ("--data-dir DIR", "where saves, settings and the log go (default $VORTHANE_DATA_DIR, else $XDG_DATA_HOME/vorthane)"),
         ("--scene N", null), // the scenes of this build, see Flags
@@ -170,7 +171,7 @@ public sealed class LaunchOptions
         ("--seed N", "seed of the game's random numbers"),
         ("--headless", "run without a window (nothing is drawn, so no screenshots)"),
         ("--msaa", "4x multisampling"),
-    };
+    ];
 
     /// <summary>
     /// Every flag of this build with its one-line description, in the order <c>--help</c> prints

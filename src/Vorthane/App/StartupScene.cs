@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Engine;
 using Engine.UI;
@@ -12,25 +13,28 @@ public static class StartupScene
     /// <summary>Above every canvas of the game scene, which loads behind it.</summary>
     public const int LoaderSortingOrder = 100;
 
-    public static readonly string[] Messages =
-    {
+    public static readonly ImmutableArray<string> Messages =
+
+    [
         "Sharpening the blades…",
         "Stacking wood and rock…",
         "Waking the bonfire…",
-    };
+    ];
 
-    public static readonly string[] MessagesKorean =
-    {
+    public static readonly ImmutableArray<string> MessagesKorean =
+
+    [
         "칼날을 가는 중…",
         "나무와 돌을 쌓는 중…",
         "모닥불을 깨우는 중…",
-    };
+    ];
 
-    public static readonly string[] MessagesJapanese =
-    {
+    public static readonly ImmutableArray<string> MessagesJapanese =
+
+    [
         "刃を研いでいます…",
         "たき火を起こしています…",
-    };
+    ];
 
     private static readonly Color Background = new(0.07f, 0.08f, 0.12f);
     private static readonly Color BarBack = new(0.2f, 0.22f, 0.28f);

@@ -7,6 +7,7 @@ using Vorthane.Common;
 using Vorthane.OnBoarding;
 using Vorthane.SaveData;
 using Vorthane.Statics;
+using Vorthane.State;
 
 namespace Vorthane.Chest;
 
@@ -57,6 +58,14 @@ public sealed class FieldChest : EdibleItemBase
 /// </summary>
 public sealed class ChestSpawner : Behaviour
 {
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public Func<bool> IsWorldLoaded = static () => GameStarter.LoadFinished;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public const float NoticeSeconds = 2f;
     public const string NoticeFull = "Smithy Chest Slot is Full!";
     public const string NoticeCarrying = "Alread Have a Chest!";
@@ -76,7 +85,7 @@ public sealed class ChestSpawner : Behaviour
     [NonSerialized] private FieldChest _curChest;
 
     /// <summary>Whether the world has finished loading; the world starter's flag by default.</summary>
-    public static Func<bool> IsWorldLoaded { get; set; } = static () => GameStarter.LoadFinished;
+    public static Func<bool> IsWorldLoaded { get => S.IsWorldLoaded; set => S.IsWorldLoaded = value; }
 
     public int ID => _data?.id ?? -1;
     public string Key => _chestSpawnerKey;

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Engine;
 using Vorthane.Common;
 using Vorthane.Gacha;
@@ -598,8 +599,13 @@ public static class WeaponManager
 
     // ---- the hero's poses -----------------------------------------------------------------------
 
-    private static readonly Dictionary<E_WeaponCategory, int> IdleHashes = new();
-    private static readonly Dictionary<E_WeaponCategory, int> MoveHashes = new();
+    // The pose hashes of every category with a pose, made once (a hash depends on the name only).
+    private static readonly FrozenDictionary<E_WeaponCategory, int> IdleHashes = PoseHashes(IdlePoseStateName);
+    private static readonly FrozenDictionary<E_WeaponCategory, int> MoveHashes = PoseHashes(MoveOverrideStateName);
+
+    private static FrozenDictionary<E_WeaponCategory, int> PoseHashes(Func<E_WeaponCategory, string> stateName)
+        => Enum.GetValues<E_WeaponCategory>().Distinct().Select(c => (c, name: stateName(c))).Where(p => p.name != null)
+            .ToFrozenDictionary(p => p.c, p => Animator.StringToHash(p.name));
 
     public static int GetIdleAnimHash_ByWeaponCategory(E_WeaponCategory category)
     {
@@ -609,8 +615,7 @@ public static class WeaponManager
             Log.Error($"[WeaponInfo.GetIdleAnimHash_ByWeaponCategory] 정의되지 않은 카테고리 입니다! : {category}");
             return -1;
         }
-        if (!IdleHashes.TryGetValue(category, out int h)) IdleHashes[category] = h = Animator.StringToHash(name);
-        return h;
+        return IdleHashes[category];
     }
 
     public static int GetMoveOverrideAnimHash_ByWeaponCategory(E_WeaponCategory category)
@@ -621,8 +626,7 @@ public static class WeaponManager
             Log.Error($"[WeaponInfo.GetMoveOverrideAnimHash_ByWeaponCategory] 정의되지 않은 카테고리 입니다! : {category}");
             return -1;
         }
-        if (!MoveHashes.TryGetValue(category, out int h)) MoveHashes[category] = h = Animator.StringToHash(name);
-        return h;
+        return MoveHashes[category];
     }
 
     /// <summary>The main weapon's idle pose hash; -1 with no main weapon.</summary>

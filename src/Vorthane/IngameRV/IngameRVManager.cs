@@ -7,6 +7,7 @@ using Quillmoor.Util.STM;
 using Vorthane.Common;
 using Vorthane.Statics;
 using Vorthane.UserCurrency;
+using Vorthane.State;
 
 namespace Vorthane.IngameRV;
 
@@ -38,6 +39,15 @@ public interface IIngameRVView
 /// </summary>
 public sealed class RewardInst : IRewardInst
 {
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public Func<IEnumerator, Coroutine> RoutineStarter;
+        public Func<bool> IsLoadingDone = static () => Quillmoor.Core.Loader.IsDone;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     private readonly float _startWaitDuration;
     private readonly float _waitDuration;
     private readonly float _activeDuration;
@@ -73,10 +83,10 @@ public sealed class RewardInst : IRewardInst
     public bool IsRunning => _routine != null && _routine.IsRunning;
 
     /// <summary>Test seam: starts the routines somewhere else than the app object when set.</summary>
-    public static Func<IEnumerator, Coroutine> RoutineStarter { get; set; }
+    public static Func<IEnumerator, Coroutine> RoutineStarter { get => S.RoutineStarter; set => S.RoutineStarter = value; }
 
     /// <summary>Whether the loading screen is done; the loader by default, tests replace it.</summary>
-    public static Func<bool> IsLoadingDone { get; set; } = static () => Quillmoor.Core.Loader.IsDone;
+    public static Func<bool> IsLoadingDone { get => S.IsLoadingDone; set => S.IsLoadingDone = value; }
 
     private void Replace(IEnumerator next)
     {
@@ -153,27 +163,45 @@ public sealed class RewardInst : IRewardInst
 /// </summary>
 public static class IngameRVManager
 {
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State : IDisposable
+    {
+        public IIngameRVView _view;
+        public bool _isVisible;
+        public RewardInst _instance;
+        public bool IsInit;
+        public Func<bool> IsAdReady = static () => AdsHelper.RewardedVideo.IsAdReady;
+        public Action<ERewardedPlacement, Action<bool>> ShowAd = static (p, done) => AdsHelper.RewardedVideo.Show(p, done);
+        public Action<string> Toast = static m => SimpleToastMessage.Show(m);
+        public int ShowViewCount;
+        public Action OnShowView;
+
+        public void Dispose() => _instance?.StopTimer();
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public const string NoAdsToast = "There are no ads available to watch.\nPlease try again later.";
     public const string AdFailToast = "AD Play Failure";
 
-    private static IIngameRVView _view;
-    private static bool _isVisible;
-    private static RewardInst _instance;
+    private static IIngameRVView _view { get => S._view; set => S._view = value; }
+    private static bool _isVisible { get => S._isVisible; set => S._isVisible = value; }
+    private static RewardInst _instance { get => S._instance; set => S._instance = value; }
 
-    public static bool IsInit { get; private set; }
+    public static bool IsInit { get => S.IsInit; private set => S.IsInit = value; }
 
     public static bool IsVisible => _isVisible;
 
     public static RewardInst Instance => _instance;
 
     /// <summary>Whether a rewarded ad can play; the ad service by default, tests replace it.</summary>
-    public static Func<bool> IsAdReady { get; set; } = static () => AdsHelper.RewardedVideo.IsAdReady;
+    public static Func<bool> IsAdReady { get => S.IsAdReady; set => S.IsAdReady = value; }
 
     /// <summary>Plays a rewarded ad; the ad service by default, tests replace it.</summary>
-    public static Action<ERewardedPlacement, Action<bool>> ShowAd { get; set; } = static (p, done) => AdsHelper.RewardedVideo.Show(p, done);
+    public static Action<ERewardedPlacement, Action<bool>> ShowAd { get => S.ShowAd; set => S.ShowAd = value; }
 
     /// <summary>Shows a toast; the toast overlay by default, tests replace it.</summary>
-    public static Action<string> Toast { get; set; } = static m => SimpleToastMessage.Show(m);
+    public static Action<string> Toast { get => S.Toast; set => S.Toast = value; }
 
     public static bool Init()
     {
@@ -200,8 +228,8 @@ public static class IngameRVManager
     }
 
     /// <summary>Calls of <see cref="ShowView"/> so far, and a hook run at each (the world start's tests look at its moment).</summary>
-    public static int ShowViewCount { get; private set; }
-    public static Action OnShowView { get; set; }
+    public static int ShowViewCount { get => S.ShowViewCount; private set => S.ShowViewCount = value; }
+    public static Action OnShowView { get => S.OnShowView; set => S.OnShowView = value; }
 
     public static void ShowView()
     {
@@ -302,21 +330,5 @@ public static class IngameRVManager
     {
         if (_instance == null) return;
         UserCurrencyManager.AddStackableItem(_instance.CurrencyType, _instance.RewardAmount * multipleFactor, true);
-    }
-
-    public static void ResetForTests()
-    {
-        IsInit = false;
-        ShowViewCount = 0;
-        OnShowView = null;
-        _instance?.StopTimer();
-        _instance = null;
-        _view = null;
-        _isVisible = false;
-        IsAdReady = static () => AdsHelper.RewardedVideo.IsAdReady;
-        ShowAd = static (p, done) => AdsHelper.RewardedVideo.Show(p, done);
-        RewardInst.RoutineStarter = null;
-        Toast = static m => SimpleToastMessage.Show(m);
-        RewardInst.IsLoadingDone = static () => Quillmoor.Core.Loader.IsDone;
     }
 }

@@ -331,22 +331,12 @@ public sealed class OnBoardingManager
 
     // ---- the guide arrow -----------------------------------------------------------------------
 
-    /// <summary>
-    /// The middle of a button's top edge, as a rectangle's world pivot reads: the arrow's tip rests
-    /// there and its body stands above, so the button's caption stays readable.
-    /// </summary>
-    public static Vector3 TopEdgeOf(RectTransform button)
-    {
-        var c = new Vector3[4];
-        button.GetWorldCorners(c);
-        return new Vector3((c[0].X + c[2].X) * 0.5f, MathF.Max(c[1].Y, c[2].Y), c[1].Z);
-    }
-
     /// <summary>Points the guide arrow at a world position under the touch-block layer; it shows at once unless the step is None.</summary>
     public void SetUIArrow(E_TutoProgress tutoProgress, Vector3 arrowPos)
     {
         var arrow = LiveArrow();
         if (arrow == null) return;
+        arrow.StopFollowing();
         Attach(arrow.Transform, TouchBlockLayer());
         arrow.SetRotation(Vector3.Zero);
         arrow.SetConditionProcess(tutoProgress);
@@ -355,11 +345,15 @@ public sealed class OnBoardingManager
         else arrow.Transform.Position = arrowPos;
     }
 
-    /// <summary>Points the guide arrow at a transform (a button) by making it the arrow's parent.</summary>
+    /// <summary>
+    /// Points the guide arrow at a transform (a button) by making it the arrow's parent; on a
+    /// rectangle its tip rests on an edge (<see cref="GuideArrowPlacement"/>), so the caption stays readable.
+    /// </summary>
     public void SetUIArrow(E_TutoProgress tutoProgress, Transform arrowParent)
     {
         var arrow = LiveArrow();
         if (arrow == null) return;
+        arrow.StopFollowing();
         if (arrowParent == null || !arrowParent.IsAlive())
         {
             // Outside every canvas the arrow would never be drawn: keep it on the touch-block layer.
@@ -369,9 +363,28 @@ public sealed class OnBoardingManager
         arrow.SetConditionProcess(tutoProgress);
         Attach(arrow.Transform, arrowParent);
         arrow.SetRotation(Vector3.Zero);
-        // On a button: its tip on the top edge, so the caption stays readable.
-        if (arrowParent is RectTransform button && arrow.Transform is RectTransform rt)
-            rt.AnchoredPosition = new Vector2(0, button.Rect.Height * 0.5f); // from the button's middle, whatever its pivot
+        if (arrowParent is RectTransform button && !ReferenceEquals(arrowParent, TouchBlockLayer())) arrow.Follow(button);
+    }
+
+    /// <summary>
+    /// Points the guide arrow at a target's edge from the touch-block layer, over everything: its tip
+    /// rests on the middle of the first edge of <paramref name="order"/> (by default the top, then the
+    /// sides, then the bottom) from which it covers no other text or control, and it keeps to the
+    /// target while the target moves (a popup opening, a list scrolling). A missing target leaves it hidden.
+    /// </summary>
+    public void SetUIArrow(E_TutoProgress tutoProgress, RectTransform target, IReadOnlyList<GuideArrowSide> order)
+    {
+        if (target == null || !target.IsAlive())
+        {
+            Log.Warning($"[OnBoardingManager.SetUIArrow] 화살표를 붙일 대상이 없습니다: {tutoProgress}");
+            HideUIArrow();
+            return;
+        }
+        var arrow = LiveArrow();
+        if (arrow == null) return;
+        Attach(arrow.Transform, TouchBlockLayer());
+        arrow.SetConditionProcess(tutoProgress);
+        arrow.Follow(target, order);
     }
 
     /// <summary>Hides the guide arrow and parks it under the touch-block layer.</summary>
@@ -379,6 +392,7 @@ public sealed class OnBoardingManager
     {
         var arrow = _arrowUI;
         if (arrow == null || !arrow.IsAlive()) return;
+        arrow.StopFollowing();
         arrow.Hide();
         Attach(arrow.Transform, TouchBlockLayer());
     }

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Engine;
 using Quillmoor.Util;
 using Quillmoor.Util.STM;
@@ -14,7 +15,7 @@ namespace Vorthane.OnBoarding;
 /// </summary>
 public class TutorialHints : BehaviourBase
 {
-    public static readonly IReadOnlyDictionary<E_TutoProgress, string> Hints = new Dictionary<E_TutoProgress, string>
+    public static readonly FrozenDictionary<E_TutoProgress, string> Hints = new Dictionary<E_TutoProgress, string>
     {
         [E_TutoProgress.EquipInitialSword] = "WASD, arrows or drag to walk",
         [E_TutoProgress.KillSlime] = "Slimes fight only when bumped",
@@ -23,7 +24,7 @@ public class TutorialHints : BehaviourBase
         [E_TutoProgress.PickUpChest] = "Stand in a chest to lift it",
         [E_TutoProgress.PurchaseSmithy] = "Walk into rocks for stone",
         [E_TutoProgress.LookWoodKing] = "Grow stronger before the boss",
-    };
+    }.ToFrozenDictionary();
 
     /// <summary>The last line shown (tests read it).</summary>
     /// <summary>The hints' part of the game's state.</summary>

@@ -2,6 +2,7 @@ using System.Collections;
 using Engine;
 using Vorthane.Common;
 using Vorthane.ArcadeWorld;
+using Vorthane.State;
 
 namespace Vorthane.Quest;
 
@@ -12,6 +13,14 @@ namespace Vorthane.Quest;
 /// </summary>
 public class NPC : Behaviour
 {
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class Shared
+    {
+        public Func<bool> IsWorldLoaded = () => GameStarter.LoadFinished;
+    }
+
+    private static Shared S => GameState.Current.Part<Shared>();
+
     public E_NpcType _type;
     public QuestGiverZone _interactionPlace;
     public GameObject _mark_BeforeReceived;
@@ -28,7 +37,7 @@ public class NPC : Behaviour
     [NonSerialized] private bool _zoneBound;
 
     /// <summary>Whether the world start-up has finished (its loading-finished flag by default).</summary>
-    public static Func<bool> IsWorldLoaded { get; set; } = () => GameStarter.LoadFinished;
+    public static Func<bool> IsWorldLoaded { get => S.IsWorldLoaded; set => S.IsWorldLoaded = value; }
 
     public E_QuestProgressState State => _state;
     public QuestInstance CurrentInstance => _instance;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Vorthane.ArcadeWorld;
+using Vorthane.State;
 
 namespace Vorthane.Quest;
 
@@ -10,6 +11,14 @@ namespace Vorthane.Quest;
 /// </summary>
 public sealed class QuestGiverZone : Behaviour
 {
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public Func<Vector3?> HeroPosition = DefaultHeroPosition;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public float _radius = 2.5f;
 
     [NonSerialized] private Action _onEnter;
@@ -17,7 +26,7 @@ public sealed class QuestGiverZone : Behaviour
     [NonSerialized] private bool _inside;
 
     /// <summary>Where the hero stands (the hero by default; tests and scenarios may point elsewhere).</summary>
-    public static Func<Vector3?> HeroPosition { get; set; } = DefaultHeroPosition;
+    public static Func<Vector3?> HeroPosition { get => S.HeroPosition; set => S.HeroPosition = value; }
 
     public static Vector3? DefaultHeroPosition() => Player.Exists ? Player.Instance.Transform.Position : null;
 

@@ -12,6 +12,7 @@ public static class QuestViewManager
     private sealed class State
     {
         public bool IsInit;
+        public readonly List<string> Requests = new();
     }
 
     private static State S => GameState.Current.Part<State>();
@@ -19,7 +20,7 @@ public static class QuestViewManager
     public static bool IsInit { get => S.IsInit; private set => S.IsInit = value; }
 
     /// <summary>What the last calls asked for, in order (tests and diagnostics): "popup:ID", "main", "main-clear:I", "hide".</summary>
-    public static List<string> Requests { get; } = new();
+    public static List<string> Requests => S.Requests;
 
     public static bool Init()
     {

@@ -3,6 +3,7 @@ using Engine;
 using Engine.UI;
 using Quillmoor.Util.STM;
 using Vorthane.ArcadeWorld;
+using Vorthane.State;
 
 namespace Vorthane.Skill;
 
@@ -13,9 +14,17 @@ namespace Vorthane.Skill;
 /// </summary>
 public class ActiveSkillButtonBase : PanelJoypad
 {
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public readonly List<ISkillAimAble> _aimAbleListeners = new();
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public const string NOT_INTERACTABLE_TOAST = "Go back home To Refill.";
 
-    private static readonly List<ISkillAimAble> _aimAbleListeners = new();
+    private static List<ISkillAimAble> _aimAbleListeners => S._aimAbleListeners;
 
     [NonSerialized] private readonly SkillAimingStatus _status = new();
 
@@ -27,8 +36,6 @@ public class ActiveSkillButtonBase : PanelJoypad
     }
 
     public static void RemoveListener(ISkillAimAble listener) => _aimAbleListeners.Remove(listener);
-
-    public static void ResetForTests() => _aimAbleListeners.Clear();
 
     public override void OnPointerDown(PointerEventData eventData)
     {

@@ -5,6 +5,7 @@ using Vorthane.ArcadeWorld;
 using Vorthane.Common;
 using Vorthane.Statics;
 using System.Globalization;
+using Vorthane.State;
 
 namespace Vorthane.Skill;
 
@@ -16,6 +17,23 @@ namespace Vorthane.Skill;
 /// </summary>
 public static class BattleSkillManager
 {
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public bool _isInit;
+        public readonly Dictionary<E_SkillKeyType, PlayerSkillEntry> _playerSkillDict = new();
+        public readonly Dictionary<E_SkillKeyType, EnemySkillBase> _enemySkillDict = new();
+        public readonly List<BattleSkillBase> _playerPassiveSkillBaseList = new();
+        public GameTimer _globalCoolTimeTimer = new();
+        public Engine.Coroutine _co_Update;
+        public Action<BattleSkillBase> OnRegist_PlayerPassiveSkill;
+        public Action<BattleSkillBase> OnUnRegist_PlayerPassiveSkill;
+        public Action<List<BattleSkillBase>> OnChange_PlayerPassiveSkill;
+        public int _life;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     /// <summary>One player skill class: its type and how a weapon object gets one.</summary>
     public readonly struct PlayerSkillEntry
     {
@@ -29,16 +47,16 @@ public static class BattleSkillManager
         }
     }
 
-    private static bool _isInit;
-    private static readonly Dictionary<E_SkillKeyType, PlayerSkillEntry> _playerSkillDict = new();
-    private static readonly Dictionary<E_SkillKeyType, EnemySkillBase> _enemySkillDict = new();
-    private static readonly List<BattleSkillBase> _playerPassiveSkillBaseList = new();
-    private static GameTimer _globalCoolTimeTimer = new();
-    private static Engine.Coroutine _co_Update;
+    private static bool _isInit { get => S._isInit; set => S._isInit = value; }
+    private static Dictionary<E_SkillKeyType, PlayerSkillEntry> _playerSkillDict => S._playerSkillDict;
+    private static Dictionary<E_SkillKeyType, EnemySkillBase> _enemySkillDict => S._enemySkillDict;
+    private static List<BattleSkillBase> _playerPassiveSkillBaseList => S._playerPassiveSkillBaseList;
+    private static GameTimer _globalCoolTimeTimer { get => S._globalCoolTimeTimer; set => S._globalCoolTimeTimer = value; }
+    private static Engine.Coroutine _co_Update { get => S._co_Update; set => S._co_Update = value; }
 
-    public static event Action<BattleSkillBase> OnRegist_PlayerPassiveSkill;
-    public static event Action<BattleSkillBase> OnUnRegist_PlayerPassiveSkill;
-    public static event Action<List<BattleSkillBase>> OnChange_PlayerPassiveSkill;
+    public static event Action<BattleSkillBase> OnRegist_PlayerPassiveSkill { add => S.OnRegist_PlayerPassiveSkill += value; remove => S.OnRegist_PlayerPassiveSkill -= value; }
+    public static event Action<BattleSkillBase> OnUnRegist_PlayerPassiveSkill { add => S.OnUnRegist_PlayerPassiveSkill += value; remove => S.OnUnRegist_PlayerPassiveSkill -= value; }
+    public static event Action<List<BattleSkillBase>> OnChange_PlayerPassiveSkill { add => S.OnChange_PlayerPassiveSkill += value; remove => S.OnChange_PlayerPassiveSkill -= value; }
 
     private static PlayerSkillEntry Entry<T>() where T : BattleSkillBase, new() => new(typeof(T), go => go.AddComponent<T>());
 
@@ -139,28 +157,28 @@ public static class BattleSkillManager
         _globalCoolTimeTimer.AlarmTime = GlobalCoolTime;
         _globalCoolTimeTimer.Repeat = false;
         _globalCoolTimeTimer.TimeOver = true;
-        _co_Update = Vorthane.Common.AppRoutines.Start(Co_Update(++_life));
+        _co_Update = Vorthane.Common.AppRoutines.Start(Co_Update(S, ++_life));
         _isInit = true;
         return true;
     }
 
     /// <summary>Counts Init–Release lives; a routine of an earlier life ends at its next step.</summary>
-    private static int _life;
+    private static int _life { get => S._life; set => S._life = value; }
 
-    // The global cool time runs on the game clock for as long as this life lasts (the app's, in the game).
-    private static IEnumerator Co_Update(int life)
+    // The global cool time runs on the game clock for as long as this life and its game last (the app's, in the game).
+    private static IEnumerator Co_Update(State state, int life)
     {
-        while (life == _life)
+        while (state == S && life == state._life)
         {
-            _globalCoolTimeTimer.ElapsedTime(TimeManager.deltaTime);
+            state._globalCoolTimeTimer.ElapsedTime(TimeManager.deltaTime);
             yield return null;
         }
     }
 
     public static void Release()
     {
-        OnRegist_PlayerPassiveSkill = null;
-        OnUnRegist_PlayerPassiveSkill = null;
+        S.OnRegist_PlayerPassiveSkill = null;
+        S.OnUnRegist_PlayerPassiveSkill = null;
         _enemySkillDict.Clear();
         _globalCoolTimeTimer.Stop();
         _life++; // ends this life's update routine: the next Init starts exactly one
@@ -185,15 +203,15 @@ public static class BattleSkillManager
     {
         if (skill == null || _playerPassiveSkillBaseList.Contains(skill)) return;
         _playerPassiveSkillBaseList.Add(skill);
-        OnRegist_PlayerPassiveSkill?.Invoke(skill);
-        OnChange_PlayerPassiveSkill?.Invoke(_playerPassiveSkillBaseList);
+        S.OnRegist_PlayerPassiveSkill?.Invoke(skill);
+        S.OnChange_PlayerPassiveSkill?.Invoke(_playerPassiveSkillBaseList);
     }
 
     public static void UnRegistPlayerPassiveSkill(BattleSkillBase skill)
     {
         if (skill == null || !_playerPassiveSkillBaseList.Remove(skill)) return;
-        OnUnRegist_PlayerPassiveSkill?.Invoke(skill);
-        OnChange_PlayerPassiveSkill?.Invoke(_playerPassiveSkillBaseList);
+        S.OnUnRegist_PlayerPassiveSkill?.Invoke(skill);
+        S.OnChange_PlayerPassiveSkill?.Invoke(_playerPassiveSkillBaseList);
     }
 
     public static List<BattleSkillBase> PlayerPassiveSkillBaseList => _playerPassiveSkillBaseList;
@@ -236,19 +254,4 @@ public static class BattleSkillManager
     }
 
     private static void LogMissing(E_SkillKeyType keyType) => Log.Error(string.Format(CultureInfo.InvariantCulture, "[{0}]코드에서 해당 enum에 연결되는 구현 클래스 추가 바랍니다.", keyType));
-
-    public static void ResetForTests()
-    {
-        _isInit = false;
-        _playerSkillDict.Clear();
-        _enemySkillDict.Clear();
-        _playerPassiveSkillBaseList.Clear();
-        _globalCoolTimeTimer = new GameTimer();
-        _co_Update = null;
-        _life++;
-        OnRegist_PlayerPassiveSkill = null;
-        OnUnRegist_PlayerPassiveSkill = null;
-        OnChange_PlayerPassiveSkill = null;
-        EnemySkillBase.ResetSharedStateForTests();
-    }
 }

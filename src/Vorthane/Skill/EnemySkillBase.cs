@@ -6,6 +6,7 @@ using Quillmoor.Core;
 using Quillmoor.Util;
 using Vorthane.Statics;
 
+using Vorthane.State;
 namespace Vorthane.Skill;
 
 /// <summary>
@@ -76,44 +77,45 @@ public abstract class EnemySkillBase
 
     // ---- class-wide counters
 
-    private static readonly List<Action> _counterResets = new();
+    /// <summary>The class-wide counters' values, by counter; a new game starts them all at 0.</summary>
+    private sealed class Counters
+    {
+        public readonly Dictionary<object, int> Values = new(ReferenceEqualityComparer.Instance);
+    }
+
+    private static Dictionary<object, int> CounterValues => GameState.Current.Part<Counters>().Values;
 
     /// <summary>A class-wide toggle: true when the special part follows (the 1st, 3rd, 5th … start).</summary>
-    protected sealed class SkillToggle
+    protected readonly struct SkillToggle
     {
-        private bool _skillOn;
+        private readonly object _key;
 
-        public SkillToggle() => _counterResets.Add(() => _skillOn = false);
+        public SkillToggle() => _key = new object();
 
         public bool NextStartIsSpecial()
         {
-            bool old = _skillOn;
-            _skillOn = !old;
+            var values = CounterValues;
+            bool old = values.GetValueOrDefault(_key) != 0;
+            values[_key] = old ? 0 : 1;
             return !old;
         }
     }
 
     /// <summary>A class-wide countdown: the special part comes when it runs down to 0, then it reloads.</summary>
-    protected sealed class SkillCountdown
+    protected readonly struct SkillCountdown
     {
-        private int _curSkillIndex;
+        private readonly object _key;
 
-        public SkillCountdown() => _counterResets.Add(() => _curSkillIndex = 0);
+        public SkillCountdown() => _key = new object();
 
-        public int Value => _curSkillIndex;
+        public int Value => CounterValues.GetValueOrDefault(_key);
 
         public bool NextStartIsSpecial(Func<int> reload)
         {
-            _curSkillIndex--;
-            if (_curSkillIndex > 0) return false;
-            _curSkillIndex = reload();
-            return true;
+            var values = CounterValues;
+            int index = values.GetValueOrDefault(_key) - 1;
+            values[_key] = index > 0 ? index : reload();
+            return index <= 0;
         }
-    }
-
-    /// <summary>Counters never reset in play; tests put them back to their start values.</summary>
-    internal static void ResetSharedStateForTests()
-    {
-        foreach (var reset in _counterResets) reset();
     }
 }

@@ -1,4 +1,5 @@
 #nullable enable
+using System.Collections.Immutable;
 using Engine;
 
 namespace Vorthane.Sound;
@@ -13,18 +14,18 @@ public static class GameSounds
     public const string MainBgm = "Main";
 
     /// <summary>Effect names (the clips under "Sound/SFX/").</summary>
-    public static readonly string[] EffectNames = { "UI_Open", "UI_Close", "AbsorbItem", "Hit", "Harvest" };
+    public static readonly ImmutableArray<string> EffectNames = ["UI_Open", "UI_Close", "AbsorbItem", "Hit", "Harvest"];
 
     // The game's own clips by path; Register hands them to the asset loader.
-    private static readonly (string path, Func<AudioClip> make)[] Fixed =
-    {
+    private static readonly ImmutableArray<(string path, Func<AudioClip> make)> Fixed =
+    [
         ("Sound/SFX/UI_Open", () => Sweep("UI_Open", 520, 880, 0.12f, 0.5f)),
         ("Sound/SFX/UI_Close", () => Sweep("UI_Close", 880, 520, 0.12f, 0.5f)),
         ("Sound/SFX/AbsorbItem", () => Chime("AbsorbItem", 1320, 0.18f)),
         ("Sound/SFX/Hit", () => Noise("Hit", 0.09f, 1234)),
         ("Sound/SFX/Harvest", () => Noise("Harvest", 0.16f, 99)),
         ("Sound/BGM/" + MainBgm, Arpeggio),
-    };
+    ];
 
     // Clips synthesised ahead (off the main thread), each handed out once; a load that finds none
     // synthesises its own, as before.

@@ -1,4 +1,5 @@
 #nullable enable
+using System.Collections.Immutable;
 using Engine;
 using Quillmoor.Statics;
 using Quillmoor.Util;
@@ -21,7 +22,7 @@ public class BuildingData : Data
     public const string Stair_Stage6 = "Stair_Stage6";
 
     /// <summary>Every key the game's code asks for by name.</summary>
-    public static readonly string[] NamedKeys = { Bonfire, ChestHouse, Smithy, Lumbermill, CostumeShop, Portal, Quarry, Ladder_Stage3, Ladder_Stage4, Stair_Stage6 };
+    public static readonly ImmutableArray<string> NamedKeys = [Bonfire, ChestHouse, Smithy, Lumbermill, CostumeShop, Portal, Quarry, Ladder_Stage3, Ladder_Stage4, Stair_Stage6];
 
     public string BuildCostAmount = string.Empty;
     public string BuildCostType = string.Empty;

@@ -1,4 +1,5 @@
 #nullable enable
+using System.Collections.Immutable;
 using Quillmoor.Statics;
 using Vorthane.Common;
 
@@ -72,8 +73,8 @@ public class BulletData : Data
     public const string BA_MagicWand = "BA_MagicWand";
 
     /// <summary>Every key the game's code asks for by name.</summary>
-    public static readonly string[] NamedKeys =
-    {
+    public static readonly ImmutableArray<string> NamedKeys =
+    [
         Harvest_Chop, Harvest_Pick, Harvest_Mow, Sword_Bash_Vert, Dagger_Bash_Vert, Morningstar_Bash_Vert,
         Wand_Bash_Vert, Wand_Hit_Sphere, SilverArrow, Bullet, Wand_Bullet, B_Wand_Expl, Sting_HitBox, B_Dagger_Spiner,
         B_NailDrop_HitBox, RoundBash_HitBox, B_SwordDrop_HitBox, B_Tentacle_HitBox, MorningStarExpl_HitBox,
@@ -86,7 +87,7 @@ public class BulletData : Data
         B_HellDog_Elite_Skill, B_PigKing_Boss_Skill, B_SkullGoblin_Elite_Skill, B_SkullGoblin_Elite_Skill_Expl,
         B_Devil_Skill, B_Chicken_Elite_Skill, B_Chicken_Elite_Skill_Expl, B_Flower_Elite_Skill,
         B_Flower_Elite_Skill_Expl, B_Elf_Elite_Skill, BA_MagicWand,
-    };
+    ];
 
     public int AimingTargetType;
     public int AnchorPoint;

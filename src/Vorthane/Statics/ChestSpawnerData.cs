@@ -1,4 +1,5 @@
 #nullable enable
+using System.Collections.Immutable;
 using Engine;
 using Quillmoor.Statics;
 
@@ -15,7 +16,7 @@ public class ChestSpawnerData : Data
     public const string Chest_Stage6 = "Chest_Stage6";
 
     /// <summary>Every key the game's code asks for by name.</summary>
-    public static readonly string[] NamedKeys = { Chest_Stage1, Chest_Stage2, Chest_Stage3, Chest_Stage4, Chest_Stage5, Chest_Stage6 };
+    public static readonly ImmutableArray<string> NamedKeys = [Chest_Stage1, Chest_Stage2, Chest_Stage3, Chest_Stage4, Chest_Stage5, Chest_Stage6];
 
     public string ChestRespawnOrder = string.Empty;
     public int RespawnCoolTimeSec;

@@ -1,4 +1,5 @@
 #nullable enable
+using System.Collections.Immutable;
 using Quillmoor.Statics;
 using Vorthane.Common;
 
@@ -75,8 +76,8 @@ public class EffectData : Data
     public const string FX_Elf_Elite_Skill = "FX_Elf_Elite_Skill";
 
     /// <summary>Every key the game's code asks for by name.</summary>
-    public static readonly string[] NamedKeys =
-    {
+    public static readonly ImmutableArray<string> NamedKeys =
+    [
         GrassSlice, StonePick, WoodChop_S1, WoodChop_S2, FX_Heal, FX_ReturnPortal_Start, FX_ReturnPortal_End,
         FX_SwordSlash, FX_DaggerSlash, FX_Bash_Morningstar, FX_ShotGun_Fire, FX_ChainLightning, FX_ChainLightning_Line,
         FX_ChainLightning_Start, FX_ChainLightning_End, Hit_GreatSword, Hit_Dagger, Hit_Dagger_2, Hit_Mace, Hit_Wand,
@@ -89,7 +90,7 @@ public class EffectData : Data
         FX_IceSkeleton_Boss_Skill, FX_WolfMan_Elite_Skill, FX_HellDog_Elite_Skill, FX_PigKing_Boss_Skill,
         FX_SkullGoblin_Elite_Skill_Hit, FX_Devil_Skill, FX_Chicken_Elite_Skill_Hit, FX_Flower_Elite_Skill_Hit,
         FX_Elf_Elite_Skill,
-    };
+    ];
 
     public int AnchorPoint;
     public bool IsAttach;

@@ -1,4 +1,5 @@
 #nullable enable
+using System.Collections.Immutable;
 using Quillmoor.Statics;
 using Vorthane.Common;
 
@@ -61,8 +62,8 @@ public class EnemyData : Data
     public const string CH2_Dragon = "CH2_Dragon";
 
     /// <summary>Every key the game's code asks for by name.</summary>
-    public static readonly string[] NamedKeys =
-    {
+    public static readonly ImmutableArray<string> NamedKeys =
+    [
         CH0_Bat, CH2_Bat, CH3_Bat, CH4_Bat, CH5_Bat, CH6_Bat, CH1_Mandragora, CH1_Slime_2, CH1_Mushroom, CH1_Spider,
         CH1_Slime_Elite, CH1_Wood_Elite, CH2_Cactus, CH2_Spider, CH2_Goblin, CH2_Spider_Unique, CH2_Mimic_Elite,
         CH2_Spider_Elite, CH2_Golem_Elite, CH3_Pumpkin, CH3_Ghost, CH3_Skeleton, CH3_Ghost_Unique, CH3_Wood_Elite,
@@ -71,7 +72,7 @@ public class EnemyData : Data
         CH5_Flower_Unique, CH5_Chicken_Elite, CH5_Flower_Elite, CH5_Elf_Elite, CH6_HellDog, CH6_Orc, CH6_Devilknight,
         CH6_Orc_Unique, CH6_HellDog_Elite, CH6_SkullGoblin_Elite, CH6_PigKing_Elite, CH6_Devil_Boss, CH2_Goblin_Unique,
         CH2_Golem_Elite_Big, Test_Enemy, CH2_Dragon,
-    };
+    ];
 
     public int ActionAttitude;
     public float ActionRange;

@@ -1,4 +1,5 @@
 #nullable enable
+using System.Collections.Immutable;
 using Quillmoor.Statics;
 
 namespace Vorthane.Statics;
@@ -82,8 +83,8 @@ public class EnemySpawnGroupData : Data
     public const string CH2_Spawn_Golem_Elite_Big = "CH2_Spawn_Golem_Elite_Big";
 
     /// <summary>Every key the game's code asks for by name.</summary>
-    public static readonly string[] NamedKeys =
-    {
+    public static readonly ImmutableArray<string> NamedKeys =
+    [
         CH2_Spawn_Bat_1, CH2_Spawn_Bat_2, CH3_Spawn_Bat_1, CH3_Spawn_Bat_2, CH4_Spawn_Bat_1, CH4_Spawn_Bat_2,
         CH5_Spawn_Bat_1, CH5_Spawn_Bat_2, CH5_Spawn_Bat_3, CH6_Spawn_Bat_1, CH6_Spawn_Bat_2, CH6_Spawn_Bat_3,
         CH1_Spawn_Mandragora, CH1_Spawn_Mandragora_2, CH1_Spawn_Mandragora_3, CH1_Spawn_Mandragora_Island,
@@ -100,7 +101,7 @@ public class EnemySpawnGroupData : Data
         CH6_Spawn_Orc_1, CH6_Spawn_Orc_2, CH6_Spawn_Orc_Unique, CH6_Spawn_Devilknight_1, CH6_Spawn_Devilknight_2,
         CH6_Spawn_Helldog_Elite, CH6_Spawn_SkullGoblin_Elite, CH6_Spawn_PigKing_Elite, CH6_Spawn_Devil_Boss,
         CH2_Spawn_Goblin_Unique, CH2_Spawn_Golem_Elite_Big,
-    };
+    ];
 
     public int EnemyLevel;
     public float RespawnCoolTime;

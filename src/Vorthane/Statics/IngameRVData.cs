@@ -1,4 +1,5 @@
 #nullable enable
+using System.Collections.Frozen;
 using Engine;
 using Quillmoor.Statics;
 using Vorthane.Common;
@@ -44,12 +45,12 @@ public class IngameRVData : Data
     private E_StackableItemType _currencyType_Enum = E_StackableItemType.Unknown;
     private CombinedKey? _combinedKey;
 
-    private static readonly HashSet<E_StackableItemType> _ableSet = new()
+    private static readonly FrozenSet<E_StackableItemType> _ableSet = new HashSet<E_StackableItemType>
     {
         E_StackableItemType.Stackable_Gold, E_StackableItemType.Stackable_Gem, E_StackableItemType.Stackable_SoulStone,
         E_StackableItemType.Stackable_SoulStone2, E_StackableItemType.Stackable_SoulStone3, E_StackableItemType.Stackable_SoulStone4,
         E_StackableItemType.Stackable_SoulStone5,
-    };
+    }.ToFrozenSet();
 
     private static Dictionary<int, DataSetContainer>? _dataSetsByGroup;
     private static WeightedRandomPicker<IngameRVData>? _randomPicker;

@@ -1,4 +1,5 @@
 #nullable enable
+using System.Collections.Immutable;
 using Engine;
 using Quillmoor.Statics;
 using Quillmoor.Util;
@@ -46,8 +47,8 @@ public class RemoteConfig : Data
     public const string BatchMergeUnlockOnboardingProgress = "BatchMergeUnlockOnboardingProgress";
 
     /// <summary>Every setting name, in the table's documented order.</summary>
-    public static readonly string[] AllKeys =
-    {
+    public static readonly ImmutableArray<string> AllKeys =
+    [
         IS_ON, IS_N_SECSHOW, IS_START_LV, IS_INTERVAL, IS_DATA_RESET, Player_Init_AtkSpd, Enemy_AngryDurationTime,
         Enemy_WanderCycleTime, Enemy_RetreatDistance, Enemy_DeadKnockback, Enemy_DeadDisappear_WaitTime,
         SubWeapon_AttackRange, FirstChest_OpenTimeSec, WeaponGachaType, WeaponGachaCost,
@@ -56,10 +57,10 @@ public class RemoteConfig : Data
         IG_RV_WAIT_DURATION, IG_RV_DURATION, HomePortalCoolTimeSec, WeaponGacha_ForceResult,
         WeaponGacha_ForceCount_LockRandomDPS, WeaponGacha_ForceCount_LockRandomOption,
         WeaponGacha_ForceCount_MaxFixedDPSAdd, BatchMergeUnlockOnboardingProgress,
-    };
+    ];
 
     /// <summary>The five settings read through GetRemoteConfigValue, for which a missing row is allowed.</summary>
-    public static readonly string[] OptionalKeys = { INGAME_RV_GROUP, IG_RV_START_WAIT_DURATION, IG_RV_WAIT_DURATION, IG_RV_DURATION, HomePortalCoolTimeSec };
+    public static readonly ImmutableArray<string> OptionalKeys = [INGAME_RV_GROUP, IG_RV_START_WAIT_DURATION, IG_RV_WAIT_DURATION, IG_RV_DURATION, HomePortalCoolTimeSec];
 
     private static readonly HashSet<string> ReportedMissing = new(StringComparer.Ordinal);
 

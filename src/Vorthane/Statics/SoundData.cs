@@ -1,4 +1,5 @@
 #nullable enable
+using System.Collections.Immutable;
 using Quillmoor.Statics;
 
 namespace Vorthane.Statics;
@@ -100,8 +101,8 @@ public class SoundData : Data
     public const string Tornado_Small = "Tornado_Small";
 
     /// <summary>Every key the game's code asks for by name.</summary>
-    public static readonly string[] NamedKeys =
-    {
+    public static readonly ImmutableArray<string> NamedKeys =
+    [
         Foley_FootStep1, Foley_FootStep2, Foley_FootStep3, AbsorbItem, ItemGet, Heal_0, UI_ClearCargo, CaptureStart,
         CaptureContinue, CaptureSuccess, LevelUp, Hit_Player, Jump, AreaOpened, PortalOpen, Hit_Final, BA_Dagger1,
         BA_Dagger2, BA_Dagger3, BA_Sword1, BA_Sword2, BA_Sword3, BA_MorningSstar, BA_Bow1, BA_Bow2, BA_Bow3,
@@ -113,5 +114,5 @@ public class SoundData : Data
         HeavyBash, Liquid_Expl, Whip_Small, HolySpell, EarthPunch_Triple, LogRoll, CactusTremble, ArrowFly_Fast,
         Expl_Grenade, Expl_Dark, PistolSound, Fire_Throw, Fire_Expl, IceSpell1, ElectricField, Bite_Chest, SpiderBite,
         Hit_Liquid, EarthPunch, HeavyJump, BodyPress, Tornado_Heavy, Tornado_Small,
-    };
+    ];
 }

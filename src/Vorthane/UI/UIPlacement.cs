@@ -34,38 +34,6 @@ public static class UIPlacement
         frame.AnchoredPosition = new Vector2(clamped.X, clamped.Y) - a.Center;
     }
 
-    private static readonly Vector3[] Corners = new Vector3[4];
-
-    /// <summary>
-    /// Moves <paramref name="frame"/> off the shown fixed HUD bars (<see cref="HudKeepOutArea"/> panels
-    /// at least half the screen wide: the level bar, the quest card, the cargo bar): below a bar in the
-    /// upper half of the screen, above one in the lower half. Narrow panels (the side buttons) are left
-    /// out: their own toasts stand beside them. True when it moved.
-    /// </summary>
-    public static bool MoveClearOfHud(RectTransform frame, float gapPixels = 8f)
-    {
-        bool moved = false;
-        float scale = ScaleOf(frame);
-        var areas = HudKeepOutArea.ShownRects();
-        for (int pass = 0; pass < 3; pass++)
-        {
-            frame.GetWorldCorners(Corners);
-            var mine = HudKeepOutArea.Bounds(Corners);
-            bool clear = true;
-            foreach (var a in areas)
-            {
-                if (a.Width < Screen.Width * 0.5f || !mine.Overlaps(a)) continue;
-                float dy = a.Center.Y > Screen.Height / 2f ? a.Y - gapPixels - mine.YMax : a.YMax + gapPixels - mine.Y;
-                frame.AnchoredPosition += new Vector2(0, dy / (scale > 0 ? scale : 1f));
-                moved = true;
-                clear = false;
-                break;
-            }
-            if (clear) break;
-        }
-        return moved;
-    }
-
     private static float ScaleOf(RectTransform rt)
     {
         var canvas = rt.RootRect?.GameObject.GetComponent<Canvas>();

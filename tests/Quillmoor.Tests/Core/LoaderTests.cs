@@ -9,8 +9,8 @@ public sealed class LoaderTests : AppShellTest
     /// <summary>The game scene's loading: reports to the loading screen after a number of frames (never when negative).</summary>
     private sealed class SlowGameScene : Behaviour
     {
-        public static int ReportAfterFrames;
-        public static int ReportedAtFrame = -1;
+        public static int ReportAfterFrames { get; set; }
+        public static int ReportedAtFrame { get; set; } = -1;
         private int _frames;
         protected override void Update()
         {

@@ -10,8 +10,8 @@ public sealed class CommonTests : GameShellTest
 {
     private sealed class Flaky : ManagerBase<Flaky>
     {
-        public static int Attempts;
-        public static bool Succeed;
+        public static int Attempts { get; set; }
+        public static bool Succeed { get; set; }
         public static Flaky Instance => _Instance;
         protected override bool OnInit() { Attempts++; return Succeed; }
         protected override void OnRelease() { }

@@ -54,7 +54,6 @@ public class ArchitectureTests
         ("Quillmoor.Core.AnalyticsV2", "Quillmoor.Core.AnalyticsV2.Delegator"),
         ("Quillmoor.Core.AnalyticsV2", "Vorthane.Services"),
         ("Quillmoor.Core.AnalyticsV2", "Vorthane.Services.AdSimulator"),
-        ("Quillmoor.Core.AnalyticsV2.Handlers", "Vorthane.Services"),
         ("Quillmoor.Statics", "Vorthane.Statics"),
         ("Vorthane.Ability", "Vorthane.Common"),
         ("Vorthane.App", "Vorthane.Common"),

@@ -19,10 +19,14 @@ public class StateOwnerTests
         if (f.IsLiteral) return false;
         if (!f.IsInitOnly) return true;
         var t = f.FieldType;
-        // A read-only field of these cannot change what it holds.
-        return !(t.IsValueType || t == typeof(string) || t == typeof(object) || t == typeof(Type)
+        // A read-only field of these cannot change what it holds (an immutable or frozen collection
+        // of such values included).
+        return !(t.IsValueType || t == typeof(string) || t == typeof(object) || t == typeof(Type) || IsImmutableCollection(t)
                  || t == typeof(System.Text.CompositeFormat) || typeof(Delegate).IsAssignableFrom(t) || t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Comparer<>));
     }
+
+    private static bool IsImmutableCollection(Type t)
+        => t.Namespace is "System.Collections.Immutable" or "System.Collections.Frozen";
 
     internal static IEnumerable<string> MutableStatics(Assembly assembly)
     {
@@ -52,6 +56,25 @@ public class StateOwnerTests
     private sealed class Part
     {
         public int Value;
+    }
+
+    private sealed class Worker : IDisposable
+    {
+        public int Disposed;
+        public void Dispose() => Disposed++;
+    }
+
+    [Fact]
+    public void Renewing_disposes_the_old_states_parts_that_own_work_and_no_others()
+    {
+        var old = GameState.Current.Part<Worker>();
+        GameState.Renew();
+        var fresh = GameState.Current.Part<Worker>();
+        Assert.Equal(1, old.Disposed);
+        Assert.Equal(0, fresh.Disposed);
+        GameState.Renew();
+        Assert.Equal(1, old.Disposed);
+        Assert.Equal(1, fresh.Disposed);
     }
 
     [Fact]

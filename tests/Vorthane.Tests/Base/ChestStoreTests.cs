@@ -60,12 +60,19 @@ public sealed class ChestStoreTests : HeroBootTest
         var slot = store.SlotModule.Slots[0];
         Assert.False(slot.HasChest);
 
+        // The drop disc's arrow points only while a chest is carried to it.
+        var guide = store.InsertZone.GameObject.GetComponent<ChestDropGuide>();
+        Assert.False(guide._arrow.ActiveSelf);
         Hero.ForceMove(spawner.CurChest.Transform.Position);
         Assert.True(RunWithClock(() => Hero.IsCarryingChest, 5));
+        RunFrames(1);
+        Assert.True(guide._arrow.ActiveSelf);
 
         // Home: into the insert zone.
         Hero.ForceMove(store.InsertZone.Transform.Position);
         Assert.True(RunWithClock(() => !Hero.IsCarryingChest, 5));
+        RunFrames(1);
+        Assert.False(guide._arrow.ActiveSelf); // delivered: no cone left standing over the disc
         Assert.True(slot.HasChest);
         Assert.NotNull(slot.ChestObject);
         Assert.False(slot.ChestObject.Interactable);

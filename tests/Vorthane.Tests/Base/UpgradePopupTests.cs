@@ -129,7 +129,7 @@ public class UpgradePopupTests : HeroBootTest
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void During_its_own_upgrade_step_the_popup_turns_the_guide_arrow_half_round_at_the_upgrade_button(bool ownStep)
+    public void During_its_own_upgrade_step_the_popup_puts_the_guide_arrow_at_the_upgrade_buttons_edge(bool ownStep)
     {
         // The step the booted game stands at; the popup's building names it or not.
         var step = Vorthane.OnBoarding.OnBoardingManager.TutoProgress;
@@ -150,12 +150,7 @@ public class UpgradePopupTests : HeroBootTest
         RunFrames(2);
         var arrow = manager.ArrowUI;
         Assert.Equal(ownStep, arrow.IsShown);
-        Assert.Equal(180f, arrow._arrowRotObject.LocalEulerAngles.Z, 1);
-        if (ownStep)
-        {
-            var button = view.BTN_Upgrade.RectTransform.WorldPivot;
-            Assert.Equal(button.X, arrow.GameObject.RectTransform.WorldPivot.X, 0);
-        }
+        if (ownStep) Vorthane.Tests.OnBoarding.GuideArrowCheck.Marks(arrow, view.BTN_Upgrade);
 
         view.OnButtonEvent(view.BTN_Close);
         Assert.False(manager.ArrowUI.IsShown);

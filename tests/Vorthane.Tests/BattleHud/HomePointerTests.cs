@@ -31,4 +31,29 @@ public sealed class HomePointerTests
         Assert.True(HomePointerView.LabelOffset(new Vector2(0, -1)).Y > 40);
         Assert.True(HomePointerView.LabelOffset(new Vector2(1, 0)).X < -60);
     }
+
+    // The chip with its label, around its middle (a chip 84 across, the label under it).
+    private static readonly Engine.Rect Chip = new(-45, -71, 90, 113);
+
+    public static TheoryData<string, Vector2, Engine.Rect[], Vector2> Slides => new()
+    {
+        { "nothing in the way: it stays", new Vector2(360f, 217.6f), Array.Empty<Engine.Rect>(), new Vector2(360f, 217.6f) },
+        // The stick resting at the bottom middle (240 across, 110..350 up): along the bottom edge to its nearer end.
+        { "under the stick: along the bottom to a clear side", new Vector2(400f, 217.6f), new[] { new Engine.Rect(240, 110, 240, 240) }, new Vector2(532f, 217.6f) },
+        // A boss's label over the right edge: the chip slides down the edge below it.
+        { "under a world label: along the edge past it", new Vector2(561.6f, 640f), new[] { new Engine.Rect(500, 600, 160, 100) }, new Vector2(561.6f, 556f) },
+        // Covered all round within reach: it keeps its spot.
+        { "nowhere clear: it stays", new Vector2(360f, 217.6f), new[] { new Engine.Rect(0, 0, 720, 1280) }, new Vector2(360f, 217.6f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Slides))]
+    public void The_chip_slides_along_the_edge_off_the_stick_and_labels(string why, Vector2 at, Engine.Rect[] keepOff, Vector2 expected)
+    {
+        var area = HomePointerView.AreaOn(Screen);
+        var moved = HomePointerView.SlideClear(at, Chip, area, keepOff);
+        Assert.True(Math.Abs(expected.X - moved.X) < 0.5f && Math.Abs(expected.Y - moved.Y) < 0.5f, $"{why}: {moved}");
+        if (why != "nowhere clear: it stays")
+            foreach (var k in keepOff) Assert.False(new Engine.Rect(Chip.X + moved.X, Chip.Y + moved.Y, Chip.Width, Chip.Height).Overlaps(k), why);
+    }
 }

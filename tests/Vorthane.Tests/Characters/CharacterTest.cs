@@ -1,3 +1,4 @@
+using Vorthane.State;
 using System.Numerics;
 using Engine;
 using TestKit;
@@ -25,8 +26,7 @@ public abstract class CharacterTest : EngineTest
 
     private static void ResetStatics()
     {
-        TimeManager.ResetState();
-        BattleManager.ResetForTests();
+        GameState.Renew();
         CharacterBase.ResetIdentifiersForTests();
     }
 

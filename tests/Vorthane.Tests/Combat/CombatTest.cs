@@ -29,18 +29,9 @@ public abstract class CombatTest : EngineTest
 
     private static void ResetAll()
     {
-        BattleSkillManager.ResetForTests();
-        BattleManager.ResetForTests();
-        DelayedHits.ResetForTests();
-        Bullet.ResetForTests();
         GameState.Renew();
-        Bullet.ResetForTests();
-        BulletPoolManager.ResetForTests();
-        EnemyPoolManager.ResetForTests();
         ManagerBase.ResetForTests<CacheResourceManager>();
         ManagerBase.ResetForTests<EnemyManager>();
-        TimeManager.ResetState();
-        SO_ConfigData.ResetForTests();
         Quillmoor.Core.App.ResetForTests();
         StaticTables.ResetForTests();
     }

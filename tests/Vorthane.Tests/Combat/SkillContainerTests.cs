@@ -1,3 +1,4 @@
+using Vorthane.State;
 using Engine;
 using Vorthane.Common;
 using Vorthane.Skill;
@@ -43,6 +44,19 @@ public sealed class SkillContainerTests : CombatTest
         BattleSkillManager.Release();
         Assert.True(BattleSkillManager.Init());
         BattleSkillManager.Release();
+        Assert.True(BattleSkillManager.Init());
+        BattleSkillManager.StartGlobalCoolTime();
+        RunFrames(2);
+        Assert.Equal(0.5f, BattleSkillManager.GlobalCoolTime_RemainTime, 3);
+    }
+
+    [Fact]
+    public void In_a_new_game_state_the_global_cool_time_runs_at_the_game_pace_once()
+    {
+        Clock.FrameDelta = 0.25;
+        Assert.True(BattleSkillManager.IsInit);
+        GameState.Renew(); // the last game's update routine is still on the app's routine host
+        TimeManager.Init();
         Assert.True(BattleSkillManager.Init());
         BattleSkillManager.StartGlobalCoolTime();
         RunFrames(2);

@@ -26,11 +26,9 @@ public sealed class CameraManagerTests : EngineTest
 
     private static void Reset()
     {
-        CameraManager.ResetForTests();
         Player.ResetForTests();
         GameState.Renew();
         GameState.Renew();
-        PreviewPlayer.ResetForTests();
         Engine.Resources.ResetRegistrations();
     }
 

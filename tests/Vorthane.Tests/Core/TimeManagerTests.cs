@@ -1,3 +1,4 @@
+using Vorthane.State;
 using Engine;
 using TestKit;
 using Vorthane.Common;
@@ -26,7 +27,7 @@ public sealed class TimeManagerTests : EngineTest
 
     public TimeManagerTests()
     {
-        TimeManager.ResetState();
+        GameState.Renew();
         Clock.FrameDelta = 0.1;
         TimeManager.SetLastAppExitRecord(() => _world);
         TimeManager.AddOnTick_SecondsEvent(() => _ticks++);
@@ -35,7 +36,7 @@ public sealed class TimeManagerTests : EngineTest
 
     public override void Dispose()
     {
-        TimeManager.ResetState();
+        GameState.Renew();
         base.Dispose();
     }
 

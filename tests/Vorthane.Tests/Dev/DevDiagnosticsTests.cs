@@ -1,3 +1,4 @@
+using Vorthane.State;
 using Engine;
 using Engine.UI;
 using Fennick.Common.UI;
@@ -37,9 +38,8 @@ public sealed class DevDiagnosticsTests : EngineTest
         DevDiagnostics.ResetForTests();
         FrameHelper.ResetForTests();
         ScreenLogPrinter.ResetForTests();
-        MemoryHelper.ResetForTests();
         AppUpdateNotifyManager.ResetForTests();
-        DebugProgressView.ResetForTests();
+        GameState.Renew();
         SlackLogger.ResetForTests();
         DevPings.ResetForTests();
         Quillmoor.Core.App.ResetForTests();

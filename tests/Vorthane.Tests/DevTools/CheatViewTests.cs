@@ -46,7 +46,6 @@ public sealed class CheatViewTests : EngineTest
     {
         ViewFixture.Reset();
         GameStateReset.All();
-        TimeManager.ResetState();
         base.Dispose();
     }
 

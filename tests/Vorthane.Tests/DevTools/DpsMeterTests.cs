@@ -16,14 +16,12 @@ public sealed class DpsMeterTests : EngineTest
     public DpsMeterTests()
     {
         GameState.Renew();
-        TimeManager.ResetState();
     }
 
     public override void Dispose()
     {
         ViewFixture.Reset();
         GameState.Renew();
-        TimeManager.ResetState();
         base.Dispose();
     }
 

@@ -1,3 +1,4 @@
+using Vorthane.State;
 using System.Numerics;
 using Engine;
 using TestKit;
@@ -228,7 +229,7 @@ public sealed class ItemPieceTests : EngineTest
     [Fact]
     public void A_flight_that_gets_no_piece_pays_its_amount_at_once()
     {
-        StackableItemPool.ResetForTests();
+        GameState.Renew();
         Resources.RegisterTemplate(StackableItemPool.PATH_INSTANCE, () =>
         {
             var go = new GameObject("EmptyPool");

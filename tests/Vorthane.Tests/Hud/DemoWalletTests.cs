@@ -17,7 +17,6 @@ public sealed class DemoWalletTests : EngineTest
     {
         GameState.Renew();
         CurrencyHUDCore.ResetForTests<long>();
-        FXPool.ResetForTests();
         ImageTextSetting.ResetForTests();
         ImageTextManager.ResetForTests();
     }
@@ -26,7 +25,6 @@ public sealed class DemoWalletTests : EngineTest
     {
         GameState.Renew();
         CurrencyHUDCore.ResetForTests<long>();
-        FXPool.ResetForTests();
         ImageTextSetting.ResetForTests();
         ImageTextManager.ResetForTests();
         base.Dispose();

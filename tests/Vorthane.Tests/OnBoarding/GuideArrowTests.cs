@@ -25,7 +25,8 @@ public sealed class GuideArrowTests : OnBoardingTest
         Assert.True(arrow.IsShown);
         Assert.Same(button, arrow.Transform.Parent);
         // Its tip on the button's top edge, above the caption.
-        Assert.Equal(new Vector2(0, button.Rect.Height / 2), ((RectTransform)arrow.Transform).AnchoredPosition);
+        GuideArrowCheck.Marks(arrow, button);
+        Assert.Equal(GuideArrowSide.Above, arrow.Side);
 
         OnBoardingManager.TutoProgress = E_TutoProgress.WeaponEquiped;
         Assert.False(arrow.IsShown);
@@ -129,5 +130,66 @@ public sealed class GuideArrowTests : OnBoardingTest
         }
         Assert.True(heights.Max() - heights.Min() > OnBoardingUIArrow.BobHeight * 0.8f);
         Assert.True(heights.Min() > 0f); // the chevron stays above the marked point
+    }
+
+    // Boxes on a 720×1280 canvas, pixels from the bottom-left.
+    private static readonly Rect Canvas = new(0, 0, 720, 1280);
+
+    public static TheoryData<string, Rect, Rect[], GuideArrowSide[], GuideArrowSide> Sides => new()
+    {
+        { "alone in the middle: from above", new Rect(300, 600, 120, 80), Array.Empty<Rect>(), null, GuideArrowSide.Above },
+        { "at the canvas's top: from the left", new Rect(300, 1200, 120, 80), Array.Empty<Rect>(), null, GuideArrowSide.Left },
+        { "at the top-left corner: from the right", new Rect(0, 1200, 120, 80), Array.Empty<Rect>(), null, GuideArrowSide.Right },
+        { "a button just above: from the left", new Rect(300, 600, 120, 80), new[] { new Rect(300, 692, 120, 80) }, null, GuideArrowSide.Left },
+        // A column at the right edge (the side menu): its neighbours above and below, the edge to the right.
+        { "in a column: from the left", new Rect(622, 700, 88, 88), new[] { new Rect(622, 800, 88, 88), new Rect(622, 600, 88, 88) }, null, GuideArrowSide.Left },
+        { "a caller's order first", new Rect(300, 600, 120, 80), Array.Empty<Rect>(), GuideArrowPlacement.FromLeftFirst.ToArray(), GuideArrowSide.Left },
+        { "a text to the left: the order's next", new Rect(300, 600, 120, 80), new[] { new Rect(200, 620, 90, 30) }, GuideArrowPlacement.FromLeftFirst.ToArray(), GuideArrowSide.Above },
+        // Hemmed in: controls close above, left and right, a thin text below; below covers least.
+        { "hemmed in: the least covered", new Rect(300, 600, 120, 80),
+            new[] { new Rect(260, 684, 200, 60), new Rect(230, 580, 60, 120), new Rect(430, 580, 60, 120), new Rect(300, 570, 120, 6) }, null, GuideArrowSide.Below },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sides))]
+    public void The_side_is_the_first_clear_of_other_texts_controls_and_the_canvas_edge(string why, Rect target, Rect[] others, GuideArrowSide[] order, GuideArrowSide expected)
+    {
+        var side = GuideArrowPlacement.Choose(target, others, Canvas, 1f, order);
+        Assert.Equal(expected, side);
+        // Wherever it stands, its body starts at the target's edge and does not lie over it.
+        var body = GuideArrowPlacement.Body(target, side, 1f);
+        var common = Rect.Intersect(body, target);
+        Assert.False(common.Width > 0 && common.Height > 0, why);
+    }
+
+    [Fact]
+    public void On_a_button_in_a_column_the_arrow_comes_from_the_free_side_and_keeps_to_the_button_as_it_moves()
+    {
+        Start();
+        RunFrames(1);
+        var layer = UIGroupManager.GetLayerTransform(UILayerType.RTF_LobbyMain);
+        RectTransform Make(string name, float y)
+        {
+            var rt = UIBuild.Rect(name, layer, new Vector2(1f, 0.5f), new Vector2(-60, y), new Vector2(88, 88));
+            UIBuild.Button(rt, name, 20, Color.Gray, Color.White, Sprite.RoundedRect(14, "guide-test"));
+            return rt;
+        }
+        Make("BTN_Up", 100);
+        var middle = Make("BTN_Middle", 0);
+        Make("BTN_Down", -100);
+        RunFrames(1);
+
+        M.SetUIArrow(E_TutoProgress.CreateWeapon, middle, null);
+        var arrow = M.ArrowUI;
+        GuideArrowCheck.Marks(arrow, middle);
+        Assert.Equal(GuideArrowSide.Left, arrow.Side); // above and below are the neighbours, right the screen's edge
+        Assert.Same(UIGroupManager.GetLayerTransform(UILayerType.RTF_TouchBlock), arrow.Transform.Parent);
+
+        middle.AnchoredPosition += new Vector2(-200, -300); // a popup sliding in, a list scrolling
+        RunFrames(1);
+        GuideArrowCheck.Marks(arrow, middle);
+
+        M.SetUIArrow(E_TutoProgress.CreateWeapon, (RectTransform)null, null);
+        Assert.False(arrow.IsShown); // nothing to point at: hidden, not left in a corner
     }
 }

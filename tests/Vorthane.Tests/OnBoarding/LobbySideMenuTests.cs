@@ -178,7 +178,7 @@ public sealed class LobbySideMenuTests : WorldTest
         OnBoardingManager.SetOnBoardingStep(E_TutoProgress.CreateWeapon);
         RunFrames(1);
         Assert.True(arrow.IsShown);
-        AssertNear(gacha.ScreenPosition, ArrowAt(arrow));
+        MarksFromLeft(arrow, gacha);
 
         Menu.Hide();
         Assert.False(arrow.IsShown);
@@ -187,7 +187,7 @@ public sealed class LobbySideMenuTests : WorldTest
             Menu.Show(null, Array.Empty<object>());
             RunFrames(1);
             Assert.True(arrow.IsShown);
-            AssertNear(gacha.ScreenPosition, ArrowAt(arrow));
+            MarksFromLeft(arrow, gacha);
             Menu.Hide();
         }
 
@@ -198,11 +198,11 @@ public sealed class LobbySideMenuTests : WorldTest
         Assert.False(arrow.IsShown);
         Assert.True(Host.RunUntil(() => !Menu.IsPlayingFx, 60 * 25));
         Assert.True(arrow.IsShown);
-        AssertNear(gacha.ScreenPosition, ArrowAt(arrow));
+        MarksFromLeft(arrow, gacha);
 
         OnBoardingManager.SetOnBoardingStep(E_TutoProgress.EquipWeapon);
         RunFrames(1);
-        AssertNear(B(Type.Weapon).ScreenPosition, ArrowAt(arrow));
+        MarksFromLeft(arrow, B(Type.Weapon));
     }
 
     [Fact]
@@ -419,7 +419,12 @@ public sealed class LobbySideMenuTests : WorldTest
         RunFrames(1);
     }
 
-    private static Vector3 ArrowAt(OnBoardingUIArrow arrow) => ((RectTransform)arrow.Transform).WorldPivot;
+    // The column stands at the screen's right edge: the arrow comes from the left, pointing right.
+    private static void MarksFromLeft(OnBoardingUIArrow arrow, UIMenuButton button)
+    {
+        GuideArrowCheck.Marks(arrow, button);
+        Assert.Equal(GuideArrowSide.Left, arrow.Side);
+    }
 
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 0.5f)
         => Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");

@@ -22,8 +22,6 @@ public sealed class PoolManagerTests : EngineTest
 
     private static void ResetPools()
     {
-        BulletPoolManager.ResetForTests();
-        EnemyPoolManager.ResetForTests();
         GameState.Renew();
         ManagerBase.ResetForTests<CacheResourceManager>();
         ManagerBase.ResetForTests<EnemyManager>();

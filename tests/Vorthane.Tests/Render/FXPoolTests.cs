@@ -1,3 +1,4 @@
+using Vorthane.State;
 using System.Numerics;
 using Engine;
 using TestKit;
@@ -7,11 +8,11 @@ namespace Vorthane.Tests.Render;
 
 public sealed class FXPoolTests : EngineTest
 {
-    public FXPoolTests() => FXPool.ResetForTests();
+    public FXPoolTests() => GameState.Renew();
 
     public override void Dispose()
     {
-        FXPool.ResetForTests();
+        GameState.Renew();
         Resources.ResetRegistrations();
         base.Dispose();
     }

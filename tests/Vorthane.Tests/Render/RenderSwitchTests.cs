@@ -1,3 +1,4 @@
+using Vorthane.State;
 using System.Numerics;
 using Engine;
 using TestKit;
@@ -10,12 +11,11 @@ namespace Vorthane.Tests.Render;
 
 public sealed class RenderSwitchTests : EngineTest
 {
-    public RenderSwitchTests() => TimeManager.ResetState();
+    public RenderSwitchTests() => GameState.Renew();
 
     public override void Dispose()
     {
-        BoingEnableManager.ResetForTests();
-        TimeManager.ResetState();
+        GameState.Renew();
         Vorthane.ArcadeWorld.Player.ResetForTests();
         Resources.ResetRegistrations();
         base.Dispose();

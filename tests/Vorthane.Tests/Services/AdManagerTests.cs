@@ -1,3 +1,4 @@
+using Vorthane.State;
 using Engine;
 using Engine.UI;
 using Quillmoor.Ads;
@@ -270,7 +271,7 @@ public sealed class AdManagerTests : ServicesTest
         {
             Quillmoor.Core.App.Language = before;
             LocalAdOverlay.ShowInWindow = false;
-            LocalAdOverlay.ResetForTests();
+            GameState.Renew();
         }
     }
 

@@ -163,7 +163,7 @@ public sealed class AnalyticsTests : ServicesTest
         AnalyticsSender.Init();
         Assert.Equal("NEW", LocalGameStats.CustomDimension01);
         Assert.Equal("1.0.0", StoredSettings.GetString("C_V"));
-        AnalyticsSender.ResetForTests();
+        Relaunch();
         Application.Version = "2.0.0";
         try
         {
@@ -184,7 +184,7 @@ public sealed class AnalyticsTests : ServicesTest
         settings.FirstOpenEventInfos.Add(new Style.FirstOpenEventInfo { FirstOpenStyleEnum = Style.EFirstOpenStyle.App, EventToken = "fo" });
         Style.Use(settings);
         AnalyticsSender.Init();
-        AnalyticsSender.ResetForTests();
+        Relaunch();
         Style.Use(settings);
         AnalyticsSender.Init();
         Assert.Single(Events(LocalTelemetry.Attribution, "event"), e => P(e, "token") == "fo");

@@ -97,7 +97,7 @@ public sealed class RemoteTelemetryTests : ServicesTest
         var root = JsonDocument.Parse(File.ReadAllText(DeviceInfoManager.FilePath)).RootElement;
         Assert.Equal(new[] { "countryCode", "deviceId", "operatingSystem", "googleAdId" }, root.EnumerateObject().Select(p => p.Name));
         Assert.Equal("", root.GetProperty("googleAdId").GetString());
-        DeviceInfoManager.ResetForTests();
+        Relaunch();
         InitializeAndWait();
         Assert.Equal(id, DeviceInfoManager.DeviceId); // kept across launches
     }
@@ -219,7 +219,7 @@ public sealed class RemoteTelemetryTests : ServicesTest
         DeviceInstallationInfo.RecordAccessDate();
         DeviceInstallationInfo.SetUserAcquisitionChannel("Unattributed", "");
         DeviceInstallationInfo.SetUserAcquisitionChannel("net", "spring");
-        DeviceInstallationInfo.ResetForTests();
+        Relaunch();
         WallClock.SetFixed(install.AddDays(3).Ticks);
         DeviceInstallationInfo.RecordAccessDate();
         Assert.Equal(new[] { "2024-03-01", "2024-03-04" }, DeviceInstallationInfo.AccessedDates);

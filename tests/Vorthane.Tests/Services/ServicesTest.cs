@@ -1,3 +1,4 @@
+using Vorthane.State;
 using System.Text.Json;
 using Engine;
 using Quillmoor.Ads;
@@ -20,7 +21,7 @@ public abstract class ServicesTest : EngineTest
 
     protected ServicesTest()
     {
-        GameServices.ResetForTests();
+        GameState.Renew();
         User.ResetForTests();
         Application.IsDevelopmentBuild = false;
         Quillmoor.Core.App.IsInitedFirebase = true;
@@ -29,12 +30,23 @@ public abstract class ServicesTest : EngineTest
 
     public override void Dispose()
     {
-        GameServices.ResetForTests();
+        GameState.Renew();
         User.ResetForTests();
         Quillmoor.Core.App.IsInitedFirebase = false;
         Application.IsDevelopmentBuild = false;
         base.Dispose();
         GC.SuppressFinalize(this);
+    }
+
+    /// <summary>
+    /// A new launch of the same install: the lines so far are written, the game's state is new and the
+    /// test's remote table is in place again; the data folder and stored settings stay.
+    /// </summary>
+    protected void Relaunch()
+    {
+        LocalTelemetry.FlushAll();
+        GameState.Renew();
+        StringExtension.ValueSource = key => Remote.TryGetValue(key ?? string.Empty, out var v) ? v : string.Empty;
     }
 
     /// <summary>The ad manager over a local network with the given settings; returns that network.</summary>

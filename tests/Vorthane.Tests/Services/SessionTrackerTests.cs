@@ -64,13 +64,13 @@ public sealed class SessionTrackerTests : ServicesTest
         Assert.Equal((1.0, 1), (SessionTimeTracker.GetTodayPlayTimeSeconds(), SessionTimeTracker.GetSessionCount()));
         SessionTimeTracker.Quit();
 
-        SessionTimeTracker.ResetForTests();
+        Relaunch();
         WallClock.SetFixed(Start.AddDays(1).AddMinutes(1).Ticks);
         SessionTimeTracker.Initialize(runThread: false); // same day: continues today, session 2
         Assert.Equal((1.0, 2), (SessionTimeTracker.GetTodayPlayTimeSeconds(), SessionTimeTracker.GetSessionCount()));
         SessionTimeTracker.Quit();
 
-        SessionTimeTracker.ResetForTests();
+        Relaunch();
         WallClock.SetFixed(Start.AddDays(3).Ticks);
         SessionTimeTracker.Initialize(runThread: false);
         Assert.Equal((0.0, 1, 2.0), (SessionTimeTracker.GetTodayPlayTimeSeconds(), SessionTimeTracker.GetSessionCount(), SessionTimeTracker.GetTotalPlayTimeSeconds()));
@@ -88,7 +88,7 @@ public sealed class SessionTrackerTests : ServicesTest
         finally { AtomicFile.FaultHook = null; }
         RunFrames(1);
 
-        SessionTimeTracker.ResetForTests();
+        Relaunch();
         SessionTimeTracker.Initialize(runThread: false);
         Assert.Equal(1, SessionTimeTracker.GetTotalPlayTimeSeconds());
         Assert.Equal(guid, SessionTimeTracker.Snapshot().sessionId);
@@ -117,7 +117,7 @@ public sealed class SessionTrackerTests : ServicesTest
         SessionTimeTracker.Quit();
         var text = File.ReadAllText(SessionFileManager.FilePath).Replace("\"userTotalPlayTime\": \"00:00:01\"", "\"userTotalPlayTime\": \"lots\"", StringComparison.Ordinal);
         File.WriteAllText(SessionFileManager.FilePath, text);
-        SessionTimeTracker.ResetForTests();
+        Relaunch();
         SessionTimeTracker.Initialize(runThread: false);
         SessionTimeTracker.Tick(Start.AddSeconds(2));
         Assert.Equal((2.0, 1.0), (SessionTimeTracker.GetTotalPlayTimeSeconds(), SessionTimeTracker.GetUserTotalPlayTimeSeconds()));

@@ -320,10 +320,16 @@ public sealed class EliteSkillTests : SkillTest
     [Fact]
     public void Keys_no_pool_holds_create_nothing_and_nothing_throws()
     {
+        // A stage made without the effect pools: no effect key finds a pool.
+        GameState.Renew();
+        TimeManager.Init();
+        BulletPoolManager.Init();
+        _ = EnemyManager.Instance;
+        BattleSkillManager.Init();
+        RecordCreations();
         var row = Vorthane.Statics.SkillData.Get((int)E_SkillKeyType.SK_CH5_Devil_Boss);
         var hero = Ally(new Vector3(0, 0, 5));
         var devil = Elite(Vector3.Zero, hero, E_SkillKeyType.SK_CH5_Devil_Boss);
-        GameState.Renew(); // every effect key is gone now
         Timing(E_SkillKeyType.SK_CH5_Devil_Boss, devil);
         RunSeconds(3.0);
         Assert.Empty(Effects);
@@ -352,7 +358,7 @@ public sealed class EliteSkillTests : SkillTest
     {
         var hero = Ally(new Vector3(0, 0, 5));
         var devil = Elite(Vector3.Zero, hero, E_SkillKeyType.SK_CH5_Devil_Boss);
-        BulletPoolManager.ResetForTests(); // no bullet pools now
+        BulletPoolManager.ReleasePool(); // no bullet pools now
         ExpectError("[BattleManager.CreateBullet] Pool에서 key에 해당하는 데이터를 찾을 수 없습니다 : key=BasicMelee_HitBox)");
         ExpectError("[BattleManager.CreateBullet] Pool에서 key에 해당하는 데이터를 찾을 수 없습니다 : key=B_Devil_Skill)");
         Timing(E_SkillKeyType.SK_CH5_Devil_Boss, devil);

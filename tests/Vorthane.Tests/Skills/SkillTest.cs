@@ -22,9 +22,11 @@ public abstract class SkillTest : CombatTest
     protected readonly List<Made> Effects = new();
     private double _t0;
 
-    protected SkillTest()
+    protected SkillTest() => RecordCreations();
+
+    /// <summary>Records every bullet and effect the battle service makes from now on (again after a new game state).</summary>
+    protected void RecordCreations()
     {
-        EnemySkillBase.ResetSharedStateForTests();
         BattleManager.OnBulletCreated += b => Bullets.Add(new Made(b.Data.key, Now, b.Transform.Position, b));
         BattleManager.OnEffectCreated += e => Effects.Add(new Made(e.Data.key, Now, e.Transform.Position, e));
     }

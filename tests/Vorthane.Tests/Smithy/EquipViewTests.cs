@@ -174,13 +174,13 @@ public sealed class EquipViewTests : SmithyTest
         Assert.False(arrow.IsShown);
         Assert.True(Host.RunUntil(() => View.Controller.CanInput, 40));
         Assert.True(arrow.IsShown);
-        AssertNear(View.BTN_EquipReal.GameObject.RectTransform.WorldPivot, arrow.GameObject.RectTransform.WorldPivot);
+        Vorthane.Tests.OnBoarding.GuideArrowCheck.Marks(arrow, View.BTN_EquipReal);
 
         View.OnButtonEvent(View.BTN_StoreReal); // ignored under the equip guide
         Assert.False(View.IsStoring);
         View.OnButtonEvent(View.BTN_EquipReal);
         Assert.Equal(G.STORE_GUIDE, View.Controller.Onboarding);
-        AssertNear(View.BTN_StoreReal.GameObject.RectTransform.WorldPivot, arrow.GameObject.RectTransform.WorldPivot);
+        Vorthane.Tests.OnBoarding.GuideArrowCheck.Marks(arrow, View.BTN_StoreReal);
         Assert.Equal(fresh.UniqueId, WeaponManager.GetWeaponStatusAtSlotIndex(0).UniqueId);
 
         View.OnButtonEvent(View.BTN_EquipReal); // ignored under the store guide: the old weapon stays out

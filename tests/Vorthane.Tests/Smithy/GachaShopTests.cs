@@ -165,14 +165,6 @@ public sealed class GachaShopTests : SmithyTest
         Assert.True(ViewManager.GetView<WeaponAcquireView>().Visible);
     }
 
-    // The middle of a rectangle's top edge on the screen canvas.
-    private static System.Numerics.Vector3 TopEdge(RectTransform rt)
-    {
-        var c = new System.Numerics.Vector3[4];
-        rt.GetWorldCorners(c);
-        return new System.Numerics.Vector3((c[0].X + c[2].X) / 2, c.Max(p => p.Y), 0);
-    }
-
     [Fact]
     public void The_guide_arrow_goes_to_draw_at_step_2030_and_to_upgrade_at_2070_a_frame_after_and_the_upgrade_popup_points_at_its_button()
     {
@@ -185,26 +177,20 @@ public sealed class GachaShopTests : SmithyTest
         Assert.True(arrow.IsShown);
         Assert.Equal(E_TutoProgress.CreateWeapon, arrow.TargetProgress);
         // Its tip on the button's top edge: the word CRAFT stays uncovered.
-        var gacha = TopEdge(View.Popup.BTN_Gacha.GameObject.RectTransform);
-        var at = arrow.GameObject.RectTransform.WorldPivot;
-        Assert.True(Math.Abs(gacha.X - at.X) < 1f && Math.Abs(gacha.Y - at.Y) < 1f, $"{gacha} vs {at}");
+        Vorthane.Tests.OnBoarding.GuideArrowCheck.Marks(arrow, View.Popup.BTN_Gacha);
+        Assert.Equal(Vorthane.OnBoarding.GuideArrowSide.Above, arrow.Side);
 
         OnBoardingManager.TutoProgress = E_TutoProgress.UpgradeSmithyGacha;
         RunFrames(2);
         Assert.True(arrow.IsShown);
         Assert.Same(View.Popup.BTN_Smith.Transform, arrow.Transform.Parent);
-        var smith = TopEdge(View.Popup.BTN_Smith.GameObject.RectTransform);
-        at = arrow.GameObject.RectTransform.WorldPivot;
-        Assert.True(Math.Abs(smith.X - at.X) < 1f && Math.Abs(smith.Y - at.Y) < 1f, $"{smith} vs {at}");
+        Vorthane.Tests.OnBoarding.GuideArrowCheck.Marks(arrow, View.Popup.BTN_Smith);
 
         // The upgrade popup takes the arrow to its level-up button, just above it; closing it brings the arrow back.
         View.Popup.OnButtonEvent(View.Popup.BTN_Smith);
         var upgrade = ViewManager.GetView<SmithyUpgradePopup>();
         Assert.True(upgrade.IsVisible);
-        var button = upgrade.BTN_LevelUp.GameObject.RectTransform.WorldPivot;
-        at = arrow.GameObject.RectTransform.WorldPivot;
-        Assert.True(arrow.IsShown);
-        Assert.True(Math.Abs(button.X - at.X) < 1f && at.Y > button.Y, $"{button} vs {at}");
+        Vorthane.Tests.OnBoarding.GuideArrowCheck.Marks(arrow, upgrade.BTN_LevelUp);
         upgrade.Hide();
         Assert.False(arrow.IsShown);
         RunFrames(2);

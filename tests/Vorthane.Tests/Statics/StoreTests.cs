@@ -6,7 +6,7 @@ public sealed class StoreTests : StaticsTest
 {
     public sealed class Row : Data
     {
-        public static int Parsed;
+        public static int Parsed { get; set; }
         public int Value;
         [ResourceName] public string Prefab = string.Empty;
 

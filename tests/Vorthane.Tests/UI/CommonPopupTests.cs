@@ -1,3 +1,4 @@
+using Vorthane.State;
 using System.Numerics;
 using Engine;
 using Engine.UI;
@@ -123,8 +124,8 @@ public sealed class CommonPopupTests : EngineTest
 
     [Theory]
     [InlineData(true)] // a quest card across the top, where the point shows: the toast goes below it
-    [InlineData(false)] // a screen point (over a popup's button) is kept where it was asked
-    public void A_toast_over_the_world_keeps_off_the_fixed_hud(bool worldPoint)
+    [InlineData(false)] // a screen point there: the same
+    public void A_toast_keeps_off_the_fixed_hud(bool worldPoint)
     {
         var toast = ViewManager.GetView<InfoToastView>();
         var layer = UIGroupManager.GetLayerTransform(UILayerType.RTF_LobbyMain);
@@ -141,9 +142,10 @@ public sealed class CommonPopupTests : EngineTest
         var corners = new Vector3[4];
         toast.RTF_Frame.GetWorldCorners(corners);
         var mine = HudKeepOutArea.Bounds(corners);
-        Assert.Equal(!worldPoint, mine.Overlaps(HudKeepOutArea.ShownRects()[0]));
-        if (worldPoint) Assert.True(mine.YMax <= 1280 - 160 - 128 + 0.5f, $"toast top at {mine.YMax}");
-        HudKeepOutArea.ResetForTests();
+        bool over = mine.Overlaps(HudKeepOutArea.ShownRects()[0]);
+        GameState.Renew();
+        Assert.False(over);
+        Assert.True(mine.YMax <= 1280 - 160 - 128 + 0.5f, $"toast top at {mine.YMax}");
     }
 
     [Fact]

@@ -125,6 +125,39 @@ public sealed class DmgFontTests : EngineTest
     }
 
     [Fact]
+    public void Numbers_over_two_neighbouring_enemies_never_touch_while_they_rise()
+    {
+        // Ten hits a second on each, one in six a critical (wider) number.
+        var m = Init();
+        // A second enemy a small step beside the first: their anchors are closer than a number's width.
+        var near = ScenarioDummy.Create("near", new Vector3(-1.7f, 0, 0), E_Camp.Enemy, Color.White);
+        var faults = new List<string>();
+        for (int frame = 0; frame < 60; frame++)
+        {
+            if (frame % 6 == 0)
+            {
+                m.CreateDmgFont(_enemy, 55555, frame % 12 == 0, false);
+                m.CreateDmgFont(near, 55555, false, false);
+            }
+            RunFrames(1);
+            var shown = new List<(DmgFont f, Rect box)>();
+            for (int i = 0; i < DmgFont.LiveCount; i++)
+            {
+                var f = DmgFont.Live(i);
+                var path = f.PathBox();
+                // Where its glyphs are now (with the gap kept round them).
+                shown.Add((f, new Rect(path.X, path.Y, path.Width, f._TXT_Dmg.FontSize + DmgFont.NUMBER_GAP)));
+            }
+            for (int i = 0; i < shown.Count; i++)
+                for (int j = i + 1; j < shown.Count; j++)
+                    if (Rect.Intersect(shown[i].box, shown[j].box) is { Width: > 1, Height: > 1 })
+                        faults.Add($"frame {frame}: \"{shown[i].f.Text}\" at {shown[i].box} and \"{shown[j].f.Text}\" at {shown[j].box}");
+        }
+        Assert.True(DmgFont.LiveCount > 3);
+        Assert.True(faults.Count == 0, "crowded " + DmgFont.CrowdedPlacements + "\n" + string.Join("\n", faults.Take(10)));
+    }
+
+    [Fact]
     public void A_number_while_the_last_one_on_that_character_still_shows_takes_the_next_place_and_after_it_has_gone_the_first()
     {
         // Times in seconds; a number shows for half a second.

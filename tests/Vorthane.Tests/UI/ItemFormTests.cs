@@ -12,7 +12,6 @@ public sealed class ItemFormTests : EngineTest
 
     public override void Dispose()
     {
-        SO_ConfigData.ResetForTests();
         ViewFixture.Reset();
         base.Dispose();
     }

@@ -1,3 +1,4 @@
+using Vorthane.State;
 using System.Numerics;
 using Engine;
 using Vorthane.Common;
@@ -45,10 +46,9 @@ public static class ViewFixture
 
     public static void Reset()
     {
-        ViewManager.ResetForTests();
+        GameState.Renew();
         ManagerBase.Release<UIGroupManager>();
         ManagerBase.ResetForTests<UIGroupManager>();
-        DmgFontManager.ResetForTests();
         ManagerBase.ResetForTests<CacheResourceManager>();
         Application.IsDevelopmentBuild = false;
         Resources.ResetRegistrations();

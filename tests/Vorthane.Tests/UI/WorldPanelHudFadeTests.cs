@@ -1,3 +1,4 @@
+using Vorthane.State;
 using System.Numerics;
 using Engine;
 using Engine.UI;
@@ -15,7 +16,7 @@ public sealed class WorldPanelHudFadeTests : UiTest
 
     public WorldPanelHudFadeTests()
     {
-        HudKeepOutArea.ResetForTests();
+        GameState.Renew();
         _cam = new GameObject("cam").AddComponent<Camera>();
         _cam.Transform.Position = new Vector3(0, 0, -10);
         // A quest-card-sized panel across the top of the screen (1 056 px up, 128 px tall).
@@ -26,7 +27,7 @@ public sealed class WorldPanelHudFadeTests : UiTest
 
     public override void Dispose()
     {
-        HudKeepOutArea.ResetForTests();
+        GameState.Renew();
         base.Dispose();
     }
 
@@ -137,5 +138,24 @@ public sealed class WorldPanelHudFadeTests : UiTest
         RunFrames(3);
         Assert.Equal(Vector3.Zero, fader.ScreenPush);
         Assert.True(Vector3.Distance(placed, WorldLabel.Root(label).Transform.Position) < 1e-4f, "the card did not return to its place");
+    }
+
+    [Theory]
+    [InlineData(620f, true)] // partly under the side buttons' column: it steps out beside them, whole and unfaded
+    [InlineData(420f, false)] // clear of it: left where it stands
+    public void A_world_label_at_the_side_buttons_stands_beside_them(float screenX, bool pushed)
+    {
+        // The side buttons: a column of 88-wide buttons by the right edge (the middle one here).
+        var button = UIBuild.Rect("Side", Root, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(88, 88));
+        UIBuild.Image(button, Color.Black);
+        HudKeepOutArea.Mark(button);
+        var label = WorldLabel.Create("Boss", null, AtScreenX(screenX), "NEXT BOSS\n00 : 30", 30, Color.White, new Vector2(180, 80));
+        var fader = WorldLabel.Root(label).GetComponent<WorldPanelHudFader>();
+        RunSeconds(0.5f);
+        Assert.Equal(pushed, fader.ScreenPush != Vector3.Zero);
+        var box = OnScreen(label);
+        var side = new Rect(720 - 10 - 88, 640 - 44, 88, 88);
+        Assert.False(box.Overlaps(side), $"under the side button: {box.X:0}..{box.XMax:0}");
+        Assert.Equal(1f, fader.Group.Alpha, 3);
     }
 }

@@ -8,6 +8,7 @@ using Vorthane.OnBoarding;
 using Vorthane.Quest;
 using Vorthane.SaveData;
 using Vorthane.Statics;
+using Vorthane.Tests.OnBoarding;
 using Vorthane.Tests.Smithy;
 using Vorthane.UI;
 using Vorthane.UserCurrency;
@@ -98,8 +99,6 @@ public sealed class WeaponScreenTests : SmithyTest
     private static WeaponRecycleForm TileOf(int uid) => Recycle.Forms.First(f => f.GameObject.ActiveSelf && f.Status?.UniqueId == uid);
 
     private static void Step(E_TutoProgress step) => OnBoardingManager.TutoProgress = step;
-
-    private static Vector3 ArrowAt => OnBoardingManager.Instance.ArrowUI.GameObject.RectTransform.WorldPivot;
 
     // ---- level road -------------------------------------------------------------------------------
 
@@ -309,19 +308,14 @@ public sealed class WeaponScreenTests : SmithyTest
         RunFrames(2);
         var expected = arrow switch
         {
-            "card" => WeaponScreens.Pivot(CardOf(free)),
-            "slot0" => Management.SlotPivot(0),
-            "slot1" => Management.SlotPivot(1),
-            "recycle" => WeaponScreens.Pivot(Management.BTN_Recycle),
-            "merge" => WeaponScreens.Pivot(Management.BTN_Merge),
-            _ => Vector3.Zero,
+            "card" => (Component)CardOf(free),
+            "slot0" => Management.SlotCard(0),
+            "slot1" => Management.SlotCard(1),
+            "recycle" => Management.BTN_Recycle,
+            "merge" => Management.BTN_Merge,
+            _ => null,
         };
-        if (arrow != "none")
-        {
-            Assert.True(OnBoardingManager.Instance.ArrowUI.IsShown);
-            Assert.Equal(expected.X, ArrowAt.X, 1);
-            Assert.Equal(expected.Y, ArrowAt.Y, 1);
-        }
+        if (expected != null) GuideArrowCheck.Marks(OnBoardingManager.Instance.ArrowUI, expected);
 
         Tap(Management.BTN_Costume);
         Assert.Equal(costume, ViewManager.GetView<CostumeManagementView>().IsShown);
@@ -354,7 +348,7 @@ public sealed class WeaponScreenTests : SmithyTest
         RunFrames(2);
         Assert.Equal(WeaponRecycleView.OnBoardingType.SELECT, Recycle.Onboarding);
         var first = Recycle.Forms[0];
-        Assert.Equal(WeaponScreens.Pivot(first).X, ArrowAt.X, 1);
+        GuideArrowCheck.Marks(OnBoardingManager.Instance.ArrowUI, first);
 
         // Chips are ignored in this step.
         Tap(Recycle._raritySelectForms[0]._button);
@@ -362,7 +356,7 @@ public sealed class WeaponScreenTests : SmithyTest
 
         Tap(first._button);
         Assert.Equal(WeaponRecycleView.OnBoardingType.RECYCLE, Recycle.Onboarding);
-        Assert.Equal(WeaponScreens.Pivot(Recycle.BTN_Recycle_On).X, ArrowAt.X, 1);
+        GuideArrowCheck.Marks(OnBoardingManager.Instance.ArrowUI, Recycle.BTN_Recycle_On);
         // Further taps are ignored until recycling.
         Tap(Recycle.Forms[1]._button);
         Assert.False(Recycle.Forms[1].IsSelect);
@@ -668,7 +662,7 @@ public sealed class WeaponScreenTests : SmithyTest
         Management.ShowWeaponEquipMode(WeaponManager.OwnList.Values.First());
         RunFrames(2);
         Assert.Equal(WeaponManagementView.OnBoardingType.EQUIP_WEAPON, Management.Onboarding);
-        Assert.Equal(Management.SlotPivot(0).X, ArrowAt.X, 1);
+        GuideArrowCheck.Marks(OnBoardingManager.Instance.ArrowUI, Management.SlotCard(0));
         ViewManager.HideView<WeaponManagementView>();
         OpenManagement();
         Assert.Equal(WeaponManagementView.OnBoardingType.EQUIP_WEAPON, Management.Onboarding);
@@ -716,7 +710,7 @@ public sealed class WeaponScreenTests : SmithyTest
         RunFrames(2);
         Assert.Equal(2003, Merge.MergeOnboarding_CurSelectedWeaponID);
         var first = Merge.Forms[0];
-        Assert.Equal(WeaponScreens.Pivot(first).X, ArrowAt.X, 1);
+        GuideArrowCheck.Marks(OnBoardingManager.Instance.ArrowUI, first);
         Tap(MergeFormOf(other)._button);
         Assert.Null(Merge.BaseWeaponStatus);
         Assert.Null(LastToast);
@@ -725,24 +719,23 @@ public sealed class WeaponScreenTests : SmithyTest
         RunFrames(2);
         Assert.Equal(WeaponMergeView.E_OnBoardingType.SELECT_WEAPON_MATERIAL_1, Merge.OnboardingType);
         var next = Merge.Forms.First(f => f.Visible && f.Status.WeaponId == 2003 && !f.IsSelect);
-        Assert.Equal(WeaponScreens.Pivot(next).X, ArrowAt.X, 1);
+        GuideArrowCheck.Marks(OnBoardingManager.Instance.ArrowUI, next);
         Tap(next._button);
         Tap(Merge.Forms.First(f => f.Visible && f.Status.WeaponId == 2003 && !f.IsSelect)._button);
         RunFrames(2);
         Assert.Equal(WeaponMergeView.E_OnBoardingType.PRESS_MERGE, Merge.OnboardingType);
-        Assert.Equal(WeaponScreens.Pivot(Merge.BTN_Merge_On).X, ArrowAt.X, 1);
+        GuideArrowCheck.Marks(OnBoardingManager.Instance.ArrowUI, Merge.BTN_Merge_On);
     }
 
     [Fact]
-    public void Without_a_triple_the_merge_tutorial_logs_and_points_at_the_zero_position()
+    public void Without_a_triple_the_merge_tutorial_logs_and_hides_the_arrow()
     {
         WeaponFixture.Owned(1001);
         Step(E_TutoProgress.MergeWeapon);
         ExpectError("온보딩 중 Base 무기로 선택할 무기가 없습니다!(3쌍이 존재하는 무기가 없습니다)");
         ViewManager.ShowView<WeaponMergeView>(null);
         RunFrames(2);
-        Assert.Equal(0f, ArrowAt.X, 1);
-        Assert.Equal(0f, ArrowAt.Y, 1);
+        Assert.False(OnBoardingManager.Instance.ArrowUI.IsShown); // not left in the screen's corner
     }
 
     [Fact]
@@ -754,7 +747,7 @@ public sealed class WeaponScreenTests : SmithyTest
         RunFrames(2);
         Tap(MergeFormOf(ids[0])._button);
         Assert.Null(Merge.BaseWeaponStatus);
-        Assert.Equal(WeaponScreens.Pivot(Merge.BTN_Batch).X, ArrowAt.X, 1);
+        GuideArrowCheck.Marks(OnBoardingManager.Instance.ArrowUI, Merge.BTN_Batch);
     }
 
     [Fact]

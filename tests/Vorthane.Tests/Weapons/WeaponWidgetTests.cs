@@ -75,6 +75,9 @@ public sealed class WeaponWidgetTests : UiTest
         Assert.Equal(1, closed);
         Assert.False(Frozen);
         Assert.True(view.IsFlying);
+        // The card's words are gone while its icon flies, so none fades under the next screen's title.
+        Assert.False(view.TMP_WeaponName.Enabled);
+        Assert.All(view.GetComponentsInChildren<Label>(true), l => Assert.False(l.Enabled, l.GameObject.Name));
         RunSeconds(0.7);
         Assert.False(view.Visible);
         var icon = view.IMG_IconWeapon.RectTransform;
@@ -82,6 +85,8 @@ public sealed class WeaponWidgetTests : UiTest
         Assert.Equal(target.Y, icon.Position.Y, 3);
         Assert.Equal(90f / icon.Rect.Width, icon.LocalScale.X, 4);
         Assert.Equal("Heroic Morning Star", view.TMP_WeaponName.Text);
+        view.Show(null, new object[] { 3006, target, new Vector2(90, 90) });
+        Assert.True(view.TMP_WeaponName.Enabled); // back for the next weapon
     }
 
     [Theory]

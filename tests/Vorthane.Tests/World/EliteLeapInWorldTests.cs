@@ -41,7 +41,6 @@ public sealed class EliteLeapInWorldTests : WorldTest
     public void A_world_mimic_elite_flies_its_leap_straight_to_its_mark_while_fighting(int seed)
     {
         // Chapter 1 pools no mimic: give its row a pool for this run.
-        EnemySkillBase.ResetSharedStateForTests();
         SkillRandom.Seed(seed);
         Assert.True(Boot());
         PlaceHero(new Vector3(0, 0, -10));

@@ -17,13 +17,9 @@ public static class AppServices
     public static IAnalyticsService Analytics { get; set; } = new OfflineAnalytics();
     public static ISessionTelemetry Telemetry { get; set; } = new OfflineSessionTelemetry();
 
-    /// <summary>Run by <see cref="ResetForTests"/> so the layers behind the services reset too.</summary>
-    public static Action? OnReset { get; set; }
-
     /// <summary>Fresh stand-ins everywhere (tests).</summary>
     public static void ResetForTests()
     {
-        OnReset?.Invoke();
         StaticData = null;
         Attribution = new OfflineAttributionService();
         Social = new OfflineSocialService();

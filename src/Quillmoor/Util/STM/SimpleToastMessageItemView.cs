@@ -10,9 +10,11 @@ public sealed class SimpleToastMessageItemView : Behaviour
 {
     public const float RiseSeconds = 0.25f;
     public const float HoldSeconds = 2f;
+    /// <summary>How far the strip rises in to read, and on out while it fades, canvas units.</summary>
+    public const float ShownLift = 50f, FadeLift = 120f;
     private static readonly Vector2 RestIn = new(0, 0);
-    private static readonly Vector2 Shown = new(0, 50);
-    private static readonly Vector2 RestOut = new(0, 120);
+    private static readonly Vector2 Shown = new(0, ShownLift);
+    private static readonly Vector2 RestOut = new(0, FadeLift);
 
     public Image? _imageBg;
     public Label? _tmpMessage;

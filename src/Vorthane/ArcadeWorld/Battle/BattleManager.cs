@@ -3,6 +3,7 @@ using Engine;
 using Quillmoor.Util;
 using Vorthane.Common;
 using System.Globalization;
+using Vorthane.State;
 
 namespace Vorthane.ArcadeWorld;
 
@@ -14,6 +15,34 @@ namespace Vorthane.ArcadeWorld;
 /// </summary>
 public static class BattleManager
 {
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public readonly List<SpawnRequest> _bulletRequests = new();
+        public readonly List<SpawnRequest> _effectRequests = new();
+        public bool RecordRequestsOnly;
+        public bool _isInit;
+        public Behaviour _curWorld;
+        public CharacterBase _hero;
+        public Material _hitCharacterMaterial;
+        public Transform _tfLayerPlayer;
+        public Transform _tfLayerEffect;
+        public Transform _tfLayerBullet;
+        public readonly List<CharacterBase> _pickedOrder = new();
+        public readonly Dictionary<CharacterBase, GameTimer> _pickedEnemyList = new(ReferenceEqualityComparer.Instance);
+        public readonly Stack<GameTimer> _spareTimers = new();
+        public Action<Bullet> OnBulletCreated;
+        public Action<Effect> OnEffectCreated;
+        public Player Player;
+        public PlayerJoypad Joypad;
+        public MainPlayerHPBarView HPBarView;
+        public Action<CharacterBase, int> CostumeSkinChanger;
+        public readonly HashSet<string> _reportedMissingBullets = new(StringComparer.Ordinal);
+        public readonly HashSet<string> _reportedMissingEffects = new(StringComparer.Ordinal);
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public const float NOT_PICK_SAME_ENEMY_DURATION_TIME = 1.0f;
     public const string PATH_TF_LAYER_PLAYER = "Battle/Layers/TF_Layer_Player";
     public const string PATH_TF_LAYER_EFFECT = "Battle/Layers/TF_Layer_Effect";
@@ -53,37 +82,39 @@ public static class BattleManager
         public float Scale { get; }
     }
 
-    private static readonly List<SpawnRequest> _bulletRequests = new();
-    private static readonly List<SpawnRequest> _effectRequests = new();
+    private static List<SpawnRequest> _bulletRequests => S._bulletRequests;
+    private static List<SpawnRequest> _effectRequests => S._effectRequests;
 
     /// <summary>
     /// Tests of the characters alone: creation requests are recorded (a copy of the fire stat, as a
     /// bullet would take) and nothing is made, no pool is asked. Off in the game.
     /// </summary>
-    public static bool RecordRequestsOnly { get; set; }
+    public static bool RecordRequestsOnly { get => S.RecordRequestsOnly; set => S.RecordRequestsOnly = value; }
     public static IReadOnlyList<SpawnRequest> BulletRequests => _bulletRequests;
     public static IReadOnlyList<SpawnRequest> EffectRequests => _effectRequests;
     public static void ClearRequests() { _bulletRequests.Clear(); _effectRequests.Clear(); }
 
-    private static bool _isInit;
-    private static Behaviour _curWorld;
-    private static CharacterBase _hero;
-    private static Material _hitCharacterMaterial;
-    private static Transform _tfLayerPlayer, _tfLayerEffect, _tfLayerBullet;
+    private static bool _isInit { get => S._isInit; set => S._isInit = value; }
+    private static Behaviour _curWorld { get => S._curWorld; set => S._curWorld = value; }
+    private static CharacterBase _hero { get => S._hero; set => S._hero = value; }
+    private static Material _hitCharacterMaterial { get => S._hitCharacterMaterial; set => S._hitCharacterMaterial = value; }
+    private static Transform _tfLayerPlayer { get => S._tfLayerPlayer; set => S._tfLayerPlayer = value; }
+    private static Transform _tfLayerEffect { get => S._tfLayerEffect; set => S._tfLayerEffect = value; }
+    private static Transform _tfLayerBullet { get => S._tfLayerBullet; set => S._tfLayerBullet = value; }
 
     // The picked list: insertion order for a stable walk, a map for lookups, and a stack of spare timers.
-    private static readonly List<CharacterBase> _pickedOrder = new();
-    private static readonly Dictionary<CharacterBase, GameTimer> _pickedEnemyList = new(ReferenceEqualityComparer.Instance);
-    private static readonly Stack<GameTimer> _spareTimers = new();
+    private static List<CharacterBase> _pickedOrder => S._pickedOrder;
+    private static Dictionary<CharacterBase, GameTimer> _pickedEnemyList => S._pickedEnemyList;
+    private static Stack<GameTimer> _spareTimers => S._spareTimers;
 
     /// <summary>Raised with every bullet fired and every effect placed (meters, tests).</summary>
-    public static event Action<Bullet> OnBulletCreated;
-    public static event Action<Effect> OnEffectCreated;
+    public static event Action<Bullet> OnBulletCreated { add => S.OnBulletCreated += value; remove => S.OnBulletCreated -= value; }
+    public static event Action<Effect> OnEffectCreated { add => S.OnEffectCreated += value; remove => S.OnEffectCreated -= value; }
 
     public static bool IsInit => _isInit;
-    public static Player Player { get; private set; }
-    public static PlayerJoypad Joypad { get; private set; }
-    public static MainPlayerHPBarView HPBarView { get; private set; }
+    public static Player Player { get => S.Player; private set => S.Player = value; }
+    public static PlayerJoypad Joypad { get => S.Joypad; private set => S.Joypad = value; }
+    public static MainPlayerHPBarView HPBarView { get => S.HPBarView; private set => S.HPBarView = value; }
     public static Behaviour CurWorld => _curWorld;
 
     /// <summary>The hero as a fighter: the opposite camp of every enemy and the target of Player-aimed bullets.</summary>
@@ -175,13 +206,13 @@ public static class BattleManager
     }
 
     /// <summary>How the hero changes its skin for a costume id; set by the hero.</summary>
-    public static Action<CharacterBase, int> CostumeSkinChanger { get; set; }
+    public static Action<CharacterBase, int> CostumeSkinChanger { get => S.CostumeSkinChanger; set => S.CostumeSkinChanger = value; }
 
     // ---- layer roots and the hit material
 
-    public static Transform TF_Layer_Bullet { get => Layer(ref _tfLayerBullet, PATH_TF_LAYER_BULLET, "TF_Layer_Bullet"); set => _tfLayerBullet = value; }
-    public static Transform TF_Layer_Effect { get => Layer(ref _tfLayerEffect, PATH_TF_LAYER_EFFECT, "TF_Layer_Effect"); set => _tfLayerEffect = value; }
-    public static Transform TF_Layer_Player { get => Layer(ref _tfLayerPlayer, PATH_TF_LAYER_PLAYER, "TF_Layer_Player"); set => _tfLayerPlayer = value; }
+    public static Transform TF_Layer_Bullet { get => Layer(ref S._tfLayerBullet, PATH_TF_LAYER_BULLET, "TF_Layer_Bullet"); set => _tfLayerBullet = value; }
+    public static Transform TF_Layer_Effect { get => Layer(ref S._tfLayerEffect, PATH_TF_LAYER_EFFECT, "TF_Layer_Effect"); set => _tfLayerEffect = value; }
+    public static Transform TF_Layer_Player { get => Layer(ref S._tfLayerPlayer, PATH_TF_LAYER_PLAYER, "TF_Layer_Player"); set => _tfLayerPlayer = value; }
 
     /// <summary>A root kept across scene loads, from its template when one is registered, else a bare object.</summary>
     private static Transform Layer(ref Transform field, string path, string name)
@@ -215,8 +246,8 @@ public static class BattleManager
     // ---- creation
 
     // A key no pool holds is reported once, not at every use (skills fire the same keys again and again).
-    private static readonly HashSet<string> _reportedMissingBullets = new(StringComparer.Ordinal);
-    private static readonly HashSet<string> _reportedMissingEffects = new(StringComparer.Ordinal);
+    private static HashSet<string> _reportedMissingBullets => S._reportedMissingBullets;
+    private static HashSet<string> _reportedMissingEffects => S._reportedMissingEffects;
 
     public static Enemy CreateEnemy(string key)
     {
@@ -251,7 +282,7 @@ public static class BattleManager
             return null;
         }
         bullet.ResetAndFire(hostUnit, fireStat, isCrit, isDoubleAttack, isTripleAttack, skillDamageMult, startPosOverride, lookVector, 1f);
-        OnBulletCreated?.Invoke(bullet);
+        S.OnBulletCreated?.Invoke(bullet);
         return bullet;
     }
 
@@ -271,7 +302,7 @@ public static class BattleManager
             return null;
         }
         effect.ResetEffect(null, startPosOverride, lookVector, scaleOverride);
-        OnEffectCreated?.Invoke(effect);
+        S.OnEffectCreated?.Invoke(effect);
         return effect;
     }
 
@@ -286,7 +317,7 @@ public static class BattleManager
         var effect = string.IsNullOrEmpty(key) ? null : EffectPoolManager.Get(key);
         if (effect == null) return null;
         effect.ResetEffect(hostUnit, startPosOverride, lookVector, scaleOverride);
-        OnEffectCreated?.Invoke(effect);
+        S.OnEffectCreated?.Invoke(effect);
         return effect;
     }
 
@@ -482,27 +513,5 @@ public static class BattleManager
             _pickedOrder.RemoveAt(i);
             _spareTimers.Push(t);
         }
-    }
-
-    public static void ResetForTests()
-    {
-        _reportedMissingBullets.Clear();
-        _reportedMissingEffects.Clear();
-        _isInit = false;
-        OnBulletCreated = null;
-        OnEffectCreated = null;
-        RecordRequestsOnly = false;
-        ClearRequests();
-        CostumeSkinChanger = null;
-        Player = null;
-        Joypad = null;
-        HPBarView = null;
-        _curWorld = null;
-        _hero = null;
-        _hitCharacterMaterial = null;
-        _tfLayerBullet = _tfLayerEffect = _tfLayerPlayer = null;
-        _pickedOrder.Clear();
-        _pickedEnemyList.Clear();
-        _spareTimers.Clear();
     }
 }

@@ -6,6 +6,7 @@ using Vorthane.Common.Culling;
 using Vorthane.Sound;
 using Vorthane.Statics;
 using System.Globalization;
+using Vorthane.State;
 
 namespace Vorthane.ArcadeWorld;
 
@@ -19,6 +20,14 @@ namespace Vorthane.ArcadeWorld;
 /// </summary>
 public class Bullet : BehaviourBase
 {
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public readonly HashSet<int> _reportedBowshotSpeed = new();
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public const float C_SFX_VOLUME = 0.3f;
     private const float NotGiven = 1e-10f;
 
@@ -86,7 +95,7 @@ public class Bullet : BehaviourBase
     /// <summary>Raised at death with the death position; its listeners go at release.</summary>
     public event Action<Vector3> OnDeadEvent;
 
-    private static readonly HashSet<int> _reportedBowshotSpeed = new();
+    private static HashSet<int> _reportedBowshotSpeed => S._reportedBowshotSpeed;
 
     public CharacterBase HostUnit => _hostUnit;
     public bool IsAlive => _isAlive;
@@ -643,6 +652,4 @@ public class Bullet : BehaviourBase
         _aimingTarget = null;
         BulletPoolManager.Return(this);
     }
-
-    public static void ResetForTests() => _reportedBowshotSpeed.Clear();
 }

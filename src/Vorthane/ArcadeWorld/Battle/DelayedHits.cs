@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine;
 using Quillmoor.Core;
+using Vorthane.State;
 
 namespace Vorthane.ArcadeWorld;
 
@@ -12,6 +13,16 @@ namespace Vorthane.ArcadeWorld;
 /// </summary>
 public static class DelayedHits
 {
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public readonly List<Pending> _pending = new(64);
+        public readonly List<Pending> _due = new(64);
+        public Engine.Coroutine _routine;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     private struct Pending
     {
         public double Due;
@@ -22,9 +33,9 @@ public static class DelayedHits
         public bool IsCrit, IsBasicAttack, IsSubWeapon;
     }
 
-    private static readonly List<Pending> _pending = new(64);
-    private static readonly List<Pending> _due = new(64);
-    private static Engine.Coroutine _routine;
+    private static List<Pending> _pending => S._pending;
+    private static List<Pending> _due => S._due;
+    private static Engine.Coroutine _routine { get => S._routine; set => S._routine = value; }
 
     public static int PendingCount => _pending.Count;
 
@@ -69,12 +80,5 @@ public static class DelayedHits
             }
             _due.Clear();
         }
-    }
-
-    public static void ResetForTests()
-    {
-        _pending.Clear();
-        _due.Clear();
-        _routine = null;
     }
 }

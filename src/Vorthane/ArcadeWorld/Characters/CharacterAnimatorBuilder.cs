@@ -1,3 +1,5 @@
+using System.Collections.Frozen;
+using System.Collections.Immutable;
 using Engine;
 
 namespace Vorthane.ArcadeWorld;
@@ -26,14 +28,13 @@ public static class CharacterAnimatorBuilder
     public const string PathLegR = PathModel + "/LegR";
 
     /// <summary>One-shot states of the state layer that end with "TerminateState".</summary>
-    public static readonly string[] OneShotActions =
-        { "StandUp", "ItemGet", "EnterPortal", "ExitPortal", "HandCrafting", "Negotiating", "AxeChopping", "PickPicking", "Mowing", "CatchBallThrow" };
+    public static readonly ImmutableArray<string> OneShotActions = ["StandUp", "ItemGet", "EnterPortal", "ExitPortal", "HandCrafting", "Negotiating", "AxeChopping", "PickPicking", "Mowing", "CatchBallThrow"];
 
     /// <summary>Looping states of the state layer (they are left by the character's own choice).</summary>
-    public static readonly string[] LoopActions = { "Carry", "CatchBallThrow_Ready", "BeingCaptured", "Jump", "Climb" };
+    public static readonly ImmutableArray<string> LoopActions = ["Carry", "CatchBallThrow_Ready", "BeingCaptured", "Jump", "Climb"];
 
     /// <summary>Work states that mark their striking frame with a timing event.</summary>
-    private static readonly HashSet<string> WorkStates = new() { "AxeChopping", "PickPicking", "Mowing", "HandCrafting", "EnterPortal" };
+    private static readonly FrozenSet<string> WorkStates = new[] { "AxeChopping", "PickPicking", "Mowing", "HandCrafting", "EnterPortal" }.ToFrozenSet(StringComparer.Ordinal);
 
     public static AnimatorController Build(CharacterKitRecipe plan)
     {
@@ -286,7 +287,7 @@ public static class CharacterAnimatorBuilder
     /// <summary>The hero's actions: a work swing, a bow, a pick-up or a portal spin; one-shots end with "TerminateState".</summary>
     private static AnimationClip Action(string name, bool blob)
     {
-        bool loop = Array.IndexOf(LoopActions, name) >= 0;
+        bool loop = LoopActions.IndexOf(name) >= 0;
         float L = loop ? 1.2f : name is "EnterPortal" or "ExitPortal" ? 1.0f : 0.9f;
         var c = new AnimationClip(name, L, loop);
         switch (name)

@@ -30,8 +30,9 @@ public abstract partial class CharacterBase : BehaviourBase, IAtkRangeNotifyRece
     public const int ANIM_LAYER_MOVE_OVERRIDE = 3;
     public const int ANIM_LAYER_HIT = 4;
 
-    public static int HASH_GroundLayer = -1;
-    public static int HASH_ObstacleLayer = -1;
+    // The engine's built-in layers: the same in every game, so nothing to look up or keep.
+    public static int HASH_GroundLayer => Layers.Ground;
+    public static int HASH_ObstacleLayer => Layers.Obstacle;
 
     // The animation states' hashes (CharacterAnims), by their long names.
     public static int ANIM_HASH_IDLE => CharacterAnims.Idle;
@@ -345,8 +346,6 @@ public abstract partial class CharacterBase : BehaviourBase, IAtkRangeNotifyRece
     public void Init(E_Camp camp, UnitStat originStat)
     {
         if (_isInit) return;
-        HASH_GroundLayer = Layers.NameToLayer("Ground");
-        HASH_ObstacleLayer = Layers.NameToLayer("Obstacle");
         CharacterLayers.EnsureApplied();
         if (!_skin.IsAlive()) Log.Error("Skin 이 Null 입니다! 유닛이름=" + GameObject.Name);
         else _skin.Init(this);
@@ -549,8 +548,6 @@ public abstract partial class CharacterBase : BehaviourBase, IAtkRangeNotifyRece
     public static void ResetIdentifiersForTests()
     {
         _identifierDict = null;
-        HASH_GroundLayer = -1;
-        HASH_ObstacleLayer = -1;
     }
 
     public void AddOnCampChanged(Action<E_Camp> call) => OnCampChanged += call;

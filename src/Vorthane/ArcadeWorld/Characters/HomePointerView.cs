@@ -16,7 +16,9 @@ namespace Vorthane.ArcadeWorld;
 /// The pointer from the hero toward home: once home is built (the bonfire) and lies out of the
 /// picture, a house chip stands at the edge of the play area on the line from the hero to home,
 /// its arrow turned toward home and the distance under it ("24m"); it hides while home is in the
-/// picture or the hero stands near it. The world start binds it to the hero and home.
+/// picture or the hero stands near it. Where that spot lies under the on-screen stick, a HUD panel
+/// or a label standing in the world, the chip slides along the area's edge to the nearest clear
+/// spot, its arrow still turned toward home. The world start binds it to the hero and home.
 /// </summary>
 public class HomePointerView : HomePointerView_Base
 {
@@ -86,7 +88,21 @@ public class HomePointerView : HomePointerView_Base
             var hero = TF_Player.Position;
             metres = new Vector2(home.X - hero.X, home.Z - hero.Z).Length();
             var projection = new ScreenProjection(cam);
-            show = metres >= ShowFromDistance && Point(projection.ToScreen(hero), projection.ToScreen(home), new Vector2(Screen.Width, Screen.Height), out at, out dir);
+            var homeOnScreen = projection.ToScreen(home);
+            var screen = new Vector2(Screen.Width, Screen.Height);
+            show = metres >= ShowFromDistance && Point(projection.ToScreen(hero), homeOnScreen, screen, out at, out dir);
+            if (show && _chip != null)
+            {
+                CollectKeepOff();
+                var moved = SlideClear(at, ChipBox(Vector2.Zero, dir), AreaOn(screen), _keepOff);
+                if (moved != at)
+                {
+                    at = moved;
+                    // Still toward home from where it stands (mirrored behind the camera, as above).
+                    var towards = new Vector2(homeOnScreen.X, homeOnScreen.Y) - at;
+                    if (homeOnScreen.Z > 0f && towards.LengthSquared() > 1e-6f) dir = Vector2.Normalize(towards);
+                }
+            }
         }
         if (_chip == null) return;
         if (_chip.GameObject.ActiveSelf != show) _chip.GameObject.SetActive(show);
@@ -104,6 +120,89 @@ public class HomePointerView : HomePointerView_Base
         if (TF_DistanceTextPos is RectTransform label) label.AnchoredPosition = LabelOffset(dir);
     }
 
+    /// <summary>The step of the slide along the edge, pixels, and the farthest it goes each way.</summary>
+    public const float SlideStep = 12f, SlideReach = 600f;
+
+    [NonSerialized] private readonly List<Rect> _keepOff = new(32);
+
+    /// <summary>The play area in screen pixels.</summary>
+    public static Rect AreaOn(Vector2 screen) => new(Area.X * screen.X, Area.Y * screen.Y, Area.Width * screen.X, Area.Height * screen.Y);
+
+    // What the chip keeps off this frame: the stick, the HUD's panels and the labels standing in the world.
+    private void CollectKeepOff()
+    {
+        var keepOff = _keepOff;
+        keepOff.Clear();
+        var panels = HudKeepOutArea.ShownRects();
+        for (int i = 0; i < panels.Count; i++) keepOff.Add(panels[i]);
+        if (BattleManager.Joypad is { } pad && pad.IsAlive() && pad._frame != null && pad._frame.GameObject.ActiveInHierarchy && (pad._group == null || pad._group.Alpha > 0.05f))
+            keepOff.Add(HudKeepOutArea.BoxOf(pad._frame));
+        var labels = WorldPanelHudFader.LivePanels;
+        for (int i = 0; i < labels.Count; i++)
+            if (labels[i].TryGetScreenBox(out var box)) keepOff.Add(box);
+    }
+
+    /// <summary>The chip with its distance label, around a point, in screen pixels (scaled as the canvas draws it).</summary>
+    private Rect ChipBox(Vector2 at, Vector2 dir)
+    {
+        float scale = _chip.RootRect?.GameObject.GetComponent<Canvas>()?.ScaleFactor ?? 1f;
+        var chip = _chip.Rect.Size * scale;
+        var off = LabelOffset(dir) * scale;
+        var label = (TF_DistanceTextPos as RectTransform)?.Rect.Size * scale ?? Vector2.Zero;
+        float x0 = MathF.Min(at.X - chip.X / 2, at.X + off.X - label.X / 2), x1 = MathF.Max(at.X + chip.X / 2, at.X + off.X + label.X / 2);
+        float y0 = MathF.Min(at.Y - chip.Y / 2, at.Y + off.Y - label.Y / 2), y1 = MathF.Max(at.Y + chip.Y / 2, at.Y + off.Y + label.Y / 2);
+        return new Rect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>
+    /// The nearest point along <paramref name="area"/>'s edge, either way round from
+    /// <paramref name="at"/>, where the chip's box (<paramref name="box"/>, around the origin) meets
+    /// nothing of <paramref name="keepOff"/>; <paramref name="at"/> itself when it is clear or when
+    /// no point within reach is.
+    /// </summary>
+    public static Vector2 SlideClear(Vector2 at, Rect box, Rect area, IReadOnlyList<Rect> keepOff)
+    {
+        float perimeter = 2 * (area.Width + area.Height);
+        if (perimeter <= 0) return at;
+        float t0 = EdgeParam(at, area);
+        for (float d = 0; d <= SlideReach; d += SlideStep)
+        {
+            for (int side = 0; side < (d == 0 ? 1 : 2); side++)
+            {
+                var p = EdgePoint(t0 + (side == 0 ? d : -d), area);
+                var b = new Rect(box.X + p.X, box.Y + p.Y, box.Width, box.Height);
+                bool clear = true;
+                for (int i = 0; i < keepOff.Count && clear; i++) clear = !b.Overlaps(keepOff[i]);
+                if (clear) return p;
+            }
+        }
+        return at;
+    }
+
+    // A point's place along the edge, counter-clockwise from the bottom-left corner.
+    private static float EdgeParam(Vector2 p, Rect a)
+    {
+        float dl = MathF.Abs(p.X - a.X), dr = MathF.Abs(p.X - a.XMax), db = MathF.Abs(p.Y - a.Y), dt = MathF.Abs(p.Y - a.YMax);
+        float m = MathF.Min(MathF.Min(dl, dr), MathF.Min(db, dt));
+        if (m == db) return Math.Clamp(p.X - a.X, 0, a.Width);
+        if (m == dr) return a.Width + Math.Clamp(p.Y - a.Y, 0, a.Height);
+        if (m == dt) return a.Width + a.Height + Math.Clamp(a.XMax - p.X, 0, a.Width);
+        return 2 * a.Width + a.Height + Math.Clamp(a.YMax - p.Y, 0, a.Height);
+    }
+
+    private static Vector2 EdgePoint(float t, Rect a)
+    {
+        float perimeter = 2 * (a.Width + a.Height);
+        t = ((t % perimeter) + perimeter) % perimeter;
+        if (t <= a.Width) return new Vector2(a.X + t, a.Y);
+        t -= a.Width;
+        if (t <= a.Height) return new Vector2(a.XMax, a.Y + t);
+        t -= a.Height;
+        if (t <= a.Width) return new Vector2(a.XMax - t, a.YMax);
+        t -= a.Width;
+        return new Vector2(a.X, a.YMax - t);
+    }
+
     /// <summary>Where the distance sits from the chip's middle: opposite the arrow, beyond the disc.</summary>
     public static Vector2 LabelOffset(Vector2 dir)
     {
@@ -119,7 +218,7 @@ public class HomePointerView : HomePointerView_Base
     /// </summary>
     public static bool Point(Vector3 hero, Vector3 home, Vector2 screen, out Vector2 at, out Vector2 dir)
     {
-        var area = new Rect(Area.X * screen.X, Area.Y * screen.Y, Area.Width * screen.X, Area.Height * screen.Y);
+        var area = AreaOn(screen);
         var h = new Vector2(hero.X, hero.Y);
         var p = new Vector2(home.X, home.Y);
         at = default;

@@ -3,6 +3,7 @@ using Engine;
 using Quillmoor.Util;
 using Vorthane.Common;
 using Vorthane.Common.Culling;
+using Vorthane.State;
 
 namespace Vorthane.ArcadeWorld;
 
@@ -14,12 +15,27 @@ namespace Vorthane.ArcadeWorld;
 /// </summary>
 public class CullableDetector : BehaviourBase
 {
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public CullableDetector _main;
+        public Host _mainHost;
+        public Host _boxHost;
+        public int _boxFrame = -1;
+        public bool _boxKnown;
+        public Matrix4x4 _worldToBox;
+        public Vector3 _boxCentre;
+        public Vector3 _boxHalf;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public BoxCollider _collider;
 
     // The detector switched on last and the host it lives in: a detector of a host that has gone
     // (one test after another) is no one's view.
-    private static CullableDetector _main;
-    private static Host _mainHost;
+    private static CullableDetector _main { get => S._main; set => S._main = value; }
+    private static Host _mainHost { get => S._mainHost; set => S._mainHost = value; }
 
     /// <summary>The detector switched on last in this host (the one around the camera's target), or null.</summary>
     public static CullableDetector Main => ReferenceEquals(_mainHost, Host.Current) ? _main : null;
@@ -41,11 +57,12 @@ public class CullableDetector : BehaviourBase
 
     // The main box as the frame's askers see it: its world-to-box matrix is worked out once a frame,
     // so a thousand bullets asking cost a matrix product each.
-    private static Host _boxHost;
-    private static int _boxFrame = -1;
-    private static bool _boxKnown;
-    private static Matrix4x4 _worldToBox;
-    private static Vector3 _boxCentre, _boxHalf;
+    private static Host _boxHost { get => S._boxHost; set => S._boxHost = value; }
+    private static int _boxFrame { get => S._boxFrame; set => S._boxFrame = value; }
+    private static bool _boxKnown { get => S._boxKnown; set => S._boxKnown = value; }
+    private static Matrix4x4 _worldToBox { get => S._worldToBox; set => S._worldToBox = value; }
+    private static Vector3 _boxCentre { get => S._boxCentre; set => S._boxCentre = value; }
+    private static Vector3 _boxHalf { get => S._boxHalf; set => S._boxHalf = value; }
 
     /// <summary>
     /// Whether a world point is inside the main detector's box (turned and scaled with its object, as
@@ -69,7 +86,7 @@ public class CullableDetector : BehaviourBase
         _boxFrame = frame;
         var d = Main;
         var box = d is not null && !d.IsDestroyed && d.IsActiveAndEnabled ? d._collider : null;
-        _boxKnown = box.IsAlive() && Matrix4x4.Invert(box.Transform.LocalToWorldMatrix, out _worldToBox);
+        _boxKnown = box.IsAlive() && Matrix4x4.Invert(box.Transform.LocalToWorldMatrix, out S._worldToBox);
         if (!_boxKnown) return;
         _boxCentre = box.Center;
         _boxHalf = box.Size * 0.5f;

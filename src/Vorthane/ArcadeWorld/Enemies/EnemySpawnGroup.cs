@@ -9,6 +9,7 @@ using Vorthane.SaveData;
 using Vorthane.Statics;
 using System.Globalization;
 using System.Text;
+using Vorthane.State;
 
 namespace Vorthane.ArcadeWorld;
 
@@ -21,6 +22,14 @@ namespace Vorthane.ArcadeWorld;
 /// </summary>
 public class EnemySpawnGroup : BehaviourBase, IAutoHuntingSpawnGroup
 {
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public Player Player_;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public const int BATCH_SIZE = 3;
     public const float NO_ROW_COOL_TIME = 999999f;
     public const string COOLTIME_FORMAT = "NEXT BOSS\n{0:D2} : {1:D2}";
@@ -56,7 +65,7 @@ public class EnemySpawnGroup : BehaviourBase, IAutoHuntingSpawnGroup
     private int _shownSeconds = -1;
 
     /// <summary>The hero, set when the world manager binds it.</summary>
-    public static Player Player_;
+    public static Player Player_ { get => S.Player_; set => S.Player_ = value; }
 
     public int EnemyCount { get => _status?.EnemyCount ?? 0; set { if (_status != null) _status.EnemyCount = value; } }
     public long LastRespawnedTimeTick { get => _status?.LastRespawnedTimeTick ?? 0; set { if (_status != null) _status.LastRespawnedTimeTick = value; } }

@@ -4,6 +4,7 @@ using Quillmoor.Util;
 using Vorthane.Common;
 using Vorthane.Common.Culling;
 using Vorthane.Sound;
+using Vorthane.State;
 
 namespace Vorthane.ArcadeWorld;
 
@@ -15,8 +16,16 @@ namespace Vorthane.ArcadeWorld;
 /// </summary>
 public class HarvestableObject : BehaviourBase, ICullable
 {
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public readonly Dictionary<Collider, HarvestableObject> _identifierDict = new();
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public static readonly int ANIM_HASH_TREMBLE = Animator.StringToHash("Tremble");
-    private static readonly Dictionary<Collider, HarvestableObject> _identifierDict = new();
+    private static Dictionary<Collider, HarvestableObject> _identifierDict => S._identifierDict;
 
     public GameObject _cullObject;
     public Collider _col;
@@ -212,6 +221,4 @@ public class HarvestableObject : BehaviourBase, ICullable
 
     public void OnEnter() { if (_cullObject != null) _cullObject.SetActive(true); }
     public void OnExit() { if (_cullObject != null) _cullObject.SetActive(false); }
-
-    public static void ResetForTests() => _identifierDict.Clear();
 }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Engine;
 using Vorthane.Common;
@@ -18,12 +19,13 @@ public static class HeroTemplates
 
     public readonly record struct CostumeLook(string Prefab, Color Body, Color Accent, Color Trim, Headgear Headgear);
 
-    public static readonly CostumeLook[] CostumeLooks =
-    {
+    public static readonly ImmutableArray<CostumeLook> CostumeLooks =
+
+    [
         new("Costume_Adventurer", new Color(0.22f, 0.5f, 0.92f), new Color(0.96f, 0.82f, 0.66f), new Color(0.55f, 0.33f, 0.16f), Headgear.Cap),
         new("Costume_Knight", new Color(0.66f, 0.7f, 0.78f), new Color(0.96f, 0.82f, 0.66f), new Color(0.85f, 0.15f, 0.15f), Headgear.Helmet),
         new("Costume_Ranger", new Color(0.2f, 0.55f, 0.28f), new Color(0.96f, 0.82f, 0.66f), new Color(0.35f, 0.25f, 0.12f), Headgear.Hood),
-    };
+    ];
 
     public static void RegisterAll()
     {

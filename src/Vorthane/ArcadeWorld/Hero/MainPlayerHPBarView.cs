@@ -6,6 +6,7 @@ using Fennick.Common.UI;
 using Quillmoor.UIv2;
 using Quillmoor.Util;
 using Vorthane.Common;
+using Vorthane.State;
 
 namespace Vorthane.ArcadeWorld;
 
@@ -16,6 +17,14 @@ namespace Vorthane.ArcadeWorld;
 /// </summary>
 public class MainPlayerHPBarView : UIBase
 {
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public long HP_AT_MINSIZE = 110;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public const string ORIGIN_PATH = "Battle/Views/MainPlayerHPBarView";
     public const string PATH_INSTANCE = ORIGIN_PATH;
     public const int C_HP_AT_MAXSIZE = 300;
@@ -24,7 +33,7 @@ public class MainPlayerHPBarView : UIBase
     public const int C_HPBAR_SIZE_Y = 38;
 
     /// <summary>The maximum HP at which the bar is at its minimum width; a level-1 hero's after <see cref="Init"/>.</summary>
-    public static long HP_AT_MINSIZE = 110;
+    public static long HP_AT_MINSIZE { get => S.HP_AT_MINSIZE; set => S.HP_AT_MINSIZE = value; }
 
     public ProgressView _progressBar;
     public RectTransform _rect;

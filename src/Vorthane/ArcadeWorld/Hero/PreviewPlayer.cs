@@ -7,6 +7,7 @@ using Vorthane.Costume;
 using Vorthane.ForWeapon;
 using Vorthane.SaveData;
 using Vorthane.Statics;
+using Vorthane.State;
 
 namespace Vorthane.ArcadeWorld;
 
@@ -17,11 +18,19 @@ namespace Vorthane.ArcadeWorld;
 /// </summary>
 public class PreviewPlayer : BehaviourBase
 {
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public PreviewPlayer _instance;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public const string PATH_INSTANCE = "ArcadeWorld/Character/Playable/PreviewPlayer";
     public static readonly Vector3 PREVIEW_POSITION = Vector3.One * 10000f;
     public const int PREVIEW_TEXTURE_SIZE = 256;
 
-    private static PreviewPlayer _instance;
+    private static PreviewPlayer _instance { get => S._instance; set => S._instance = value; }
 
     public Camera _previewCamera;
     [NonSerialized] private CharacterSkin _skin;
@@ -198,6 +207,4 @@ public class PreviewPlayer : BehaviourBase
         _previewSprite.Version++;
         return true;
     }
-
-    public static void ResetForTests() => _instance = null;
 }

@@ -1,19 +1,30 @@
 using Engine;
 using Quillmoor.Util;
 using Vorthane.UI;
+using Vorthane.State;
 
 namespace Vorthane.ArcadeWorld;
 
 /// <summary>The minimap's front: the world start hands it the hero and the world centre, the lobby menu opens it.</summary>
 public static class MinimapManager
 {
-    private static bool _isInitialized;
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public bool _isInitialized;
+        public Transform Hero;
+        public Transform WorldCenter;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
+    private static bool _isInitialized { get => S._isInitialized; set => S._isInitialized = value; }
 
     public static bool IsInit => _isInitialized;
 
     /// <summary>The hero and the world centre last handed over.</summary>
-    public static Transform Hero { get; private set; }
-    public static Transform WorldCenter { get; private set; }
+    public static Transform Hero { get => S.Hero; private set => S.Hero = value; }
+    public static Transform WorldCenter { get => S.WorldCenter; private set => S.WorldCenter = value; }
 
     public static bool Init()
     {
@@ -47,6 +58,4 @@ public static class MinimapManager
         var view = MinimapView.Current;
         if (view.IsAlive()) view.Show(null, null);
     }
-
-    public static void ResetForTests() { _isInitialized = false; Hero = null; WorldCenter = null; }
 }

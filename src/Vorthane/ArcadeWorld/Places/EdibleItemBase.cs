@@ -3,6 +3,7 @@ using Engine;
 using Quillmoor.Util;
 using Vorthane.Common;
 using Vorthane.Sound;
+using Vorthane.State;
 
 namespace Vorthane.ArcadeWorld;
 
@@ -12,6 +13,14 @@ namespace Vorthane.ArcadeWorld;
 /// </summary>
 public abstract class EdibleItemBase : BehaviourBase
 {
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public IEdibleItemCollector TargetCollecter;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public const string TEMPLATE_FOLDER = "ArcadeWorld/EdibleItems/";
     public const float DURATION_TIME = 1.5f;
     public const float JUMP_HEIGHT = 2.0f;
@@ -25,7 +34,7 @@ public abstract class EdibleItemBase : BehaviourBase
     [NonSerialized] protected object _param;
 
     /// <summary>The hero, set by the world's load.</summary>
-    public static IEdibleItemCollector TargetCollecter { get; set; }
+    public static IEdibleItemCollector TargetCollecter { get => S.TargetCollecter; set => S.TargetCollecter = value; }
 
     // The running arc: ends followed live when given as transforms.
     [NonSerialized] private bool _arcRunning;

@@ -1,5 +1,6 @@
 using Engine;
 using Quillmoor.Util;
+using Vorthane.State;
 
 namespace Vorthane.ArcadeWorld;
 
@@ -10,6 +11,14 @@ namespace Vorthane.ArcadeWorld;
 /// </summary>
 public class InteractionPlace : HeroTriggerPlace
 {
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public IInteractableCharacter Player;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public bool _isEnable = true;
     public E_InteractionType _interactionType = E_InteractionType.None;
     public Transform _interactionHostTF;
@@ -17,7 +26,7 @@ public class InteractionPlace : HeroTriggerPlace
     public bool _setLookingTarget = true;
 
     /// <summary>The hero, set by the world's load.</summary>
-    public static IInteractableCharacter Player { get; set; }
+    public static IInteractableCharacter Player { get => S.Player; set => S.Player = value; }
 
     public bool IsEnable
     {

@@ -3,6 +3,7 @@ using Engine;
 using Quillmoor.Util;
 using Vorthane.Common;
 using Vorthane.UserCurrency;
+using Vorthane.State;
 
 namespace Vorthane.ArcadeWorld;
 
@@ -18,13 +19,21 @@ namespace Vorthane.ArcadeWorld;
 /// </summary>
 public class StackableItemBase : BehaviourBase, IPoolObject
 {
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public IStackableItemCollector Collecter;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public const float EAT_DURATION_TIME = 0.3f;
     public const float JUMP_HEIGHT_EAT = 1.0f;
     public const float ABSORB_SPEED = 10f;
     public const float RANDOM_ROT_DURATION = 0.3f;
 
     /// <summary>The collector every piece reports to (the hero), set at every stage load.</summary>
-    public static IStackableItemCollector Collecter { get; set; }
+    public static IStackableItemCollector Collecter { get => S.Collecter; set => S.Collecter = value; }
 
     public Collider _col;
     public Transform _rotater;

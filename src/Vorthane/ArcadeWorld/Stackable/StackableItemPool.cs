@@ -3,6 +3,7 @@ using Engine;
 using Quillmoor.Util;
 using Vorthane.Common;
 using System.Globalization;
+using Vorthane.State;
 
 namespace Vorthane.ArcadeWorld;
 
@@ -13,6 +14,14 @@ namespace Vorthane.ArcadeWorld;
 /// </summary>
 public class StackableItemPool : BehaviourBase
 {
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public StackableItemPool _instance;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public const string PATH_INSTANCE = "ArcadeWorld/Stackable/StackableItemPool";
     public const string SUB_PATH = "ArcadeWorld/Stackable";
     public static readonly Vector3 PoolPosition = new(15000, 0, 0);
@@ -21,7 +30,7 @@ public class StackableItemPool : BehaviourBase
     public List<E_StackableItemType> _defaultList = new();
     [NonSerialized] private Dictionary<E_StackableItemType, StackableItemList> _dict;
 
-    private static StackableItemPool _instance;
+    private static StackableItemPool _instance { get => S._instance; set => S._instance = value; }
 
     public static StackableItemPool Instance => _instance.IsAlive() ? _instance : null;
     public static bool IsInit => _instance.IsAlive();
@@ -125,6 +134,4 @@ public class StackableItemPool : BehaviourBase
     {
         if (ReferenceEquals(_instance, this)) Release();
     }
-
-    public static void ResetForTests() => _instance = null;
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Quillmoor.Util;
 using Vorthane.Common;
+using Vorthane.State;
 
 namespace Vorthane.ArcadeWorld;
 
@@ -18,13 +19,22 @@ namespace Vorthane.ArcadeWorld;
 /// </summary>
 public sealed class StackablePieceStepper : BehaviourBase
 {
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public StackablePieceStepper _instance;
+        public Host _instanceHost;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     private const byte Active = 1, Life = 2, Delay = 4, Spin = 8, Motion = 16, Riding = 32;
     private const byte Work = Life | Delay | Spin | Motion;
     /// <summary>How far outside the screen (in screen heights) a spinning piece still counts as in sight.</summary>
     public const float SightMargin = 0.15f;
 
-    private static StackablePieceStepper _instance;
-    private static Host _instanceHost;
+    private static StackablePieceStepper _instance { get => S._instance; set => S._instance = value; }
+    private static Host _instanceHost { get => S._instanceHost; set => S._instanceHost = value; }
 
     private StackableItemBase[] _pieces = new StackableItemBase[256];
     private byte[] _flags = new byte[256];
@@ -203,12 +213,6 @@ public sealed class StackablePieceStepper : BehaviourBase
     protected override void OnDestroy()
     {
         if (ReferenceEquals(_instance, this)) _instance = null;
-    }
-
-    public static void ResetForTests()
-    {
-        _instance = null;
-        _instanceHost = null;
     }
 
     /// <summary>Whether a point is in (or near) the main camera's picture; without a camera everything is.</summary>

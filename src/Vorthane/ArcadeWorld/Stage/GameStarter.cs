@@ -4,6 +4,7 @@ using Quillmoor.Util;
 using Vorthane.Common;
 using Vorthane.IngameRV;
 using Vorthane.OnBoarding;
+using Vorthane.State;
 
 namespace Vorthane.ArcadeWorld;
 
@@ -14,6 +15,16 @@ namespace Vorthane.ArcadeWorld;
 /// </summary>
 public class GameStarter : BehaviourBase
 {
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public bool _loadFinished;
+        public readonly List<string> Steps = new();
+        public readonly List<Enemy> InitialEnemies = new();
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     /// <summary>Width, height and depth of the on-screen range around the hero.</summary>
     public static readonly System.Numerics.Vector3 VisibleRange = new(36f, 12f, 48f);
 
@@ -21,15 +32,15 @@ public class GameStarter : BehaviourBase
     /// <summary>Parent of one marker per enemy that exists when the world starts; a marker's name is an enemy key.</summary>
     public Transform _tf_InitEnemyContainer;
 
-    private static bool _loadFinished;
+    private static bool _loadFinished { get => S._loadFinished; set => S._loadFinished = value; }
 
     public static bool LoadFinished => _loadFinished;
 
     /// <summary>The steps of the last start in the order they ran (tests and diagnostics).</summary>
-    public static List<string> Steps { get; } = new();
+    public static List<string> Steps => S.Steps;
 
     /// <summary>The enemies made from the initial-enemy markers at the last start.</summary>
-    public static List<Enemy> InitialEnemies { get; } = new();
+    public static List<Enemy> InitialEnemies => S.InitialEnemies;
 
     protected override void Start() => StartCoroutine(Co_Start());
 
@@ -72,12 +83,5 @@ public class GameStarter : BehaviourBase
 
         _loadFinished = true;
         Steps.Add("LoadFinished");
-    }
-
-    public static void ResetForTests()
-    {
-        _loadFinished = false;
-        Steps.Clear();
-        InitialEnemies.Clear();
     }
 }

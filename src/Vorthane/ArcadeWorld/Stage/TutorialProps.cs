@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Engine;
 using Vorthane.Base;
@@ -11,12 +12,12 @@ namespace Vorthane.ArcadeWorld;
 public static class TutorialProps
 {
     /// <summary>A few steps below the start, off the first walks (the slimes, the chest, the portal) and clear of the side menu, in plain view of the opening camera.</summary>
-    public static Vector3 DaggerPosition = new(2.4f, 0, -3.4f);
+    public static readonly Vector3 DaggerPosition = new(2.4f, 0, -3.4f);
     public const float DaggerScale = 2f;
     public static readonly Color ArrowColor = new(1f, 0.85f, 0.15f);
 
     /// <summary>Where the first giver waits before the bonfire is built: off the first path, in sight of the start.</summary>
-    public static Vector3 CainWaitingPosition = new(-4.2f, 0, 4f);
+    public static readonly Vector3 CainWaitingPosition = new(-4.2f, 0, 4f);
     public static readonly Color CainRobe = new(0.45f, 0.25f, 0.62f);
 
     /// <summary>A fenced-off part of the first stage, opened by a tutorial step.</summary>
@@ -28,10 +29,10 @@ public static class TutorialProps
     /// fence never opens early. The grove stays open: the quarry's lot and the lumber workers' paths
     /// run through it.
     /// </summary>
-    public static readonly LockAreaPlan[] LockAreas =
-    {
+    public static readonly ImmutableArray<LockAreaPlan> LockAreas =
+    [
         new("LockArea_Rocks", new Vector3(20.5f, 0, -4f), 5.2f, E_TutoProgress.PurchaseSmithy),
-    };
+    ];
 
     public static readonly Color FenceWood = new(0.55f, 0.36f, 0.2f);
     public static readonly Color FenceRope = new(0.9f, 0.78f, 0.35f);

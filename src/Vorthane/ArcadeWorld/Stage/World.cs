@@ -3,6 +3,7 @@ using Quillmoor.Util;
 using Vorthane.Base;
 using Vorthane.Common;
 using Vorthane.SaveData;
+using Vorthane.State;
 
 namespace Vorthane.ArcadeWorld;
 
@@ -13,6 +14,15 @@ namespace Vorthane.ArcadeWorld;
 /// </summary>
 public class World : BehaviourBase
 {
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public bool LastSaveSucceeded = true;
+        public int SaveCount;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public Transform _tf_Start;
     public Transform _tf_Home;
     public Transform _tf_Portal;
@@ -34,10 +44,10 @@ public class World : BehaviourBase
     public EnemySpawnContainer EnemySpawnContainer => _enemySpawnContainer;
 
     /// <summary>Whether the last pause or quit save wrote every record (true when none was due).</summary>
-    public static bool LastSaveSucceeded { get; private set; } = true;
+    public static bool LastSaveSucceeded { get => S.LastSaveSucceeded; private set => S.LastSaveSucceeded = value; }
 
     /// <summary>How many pause or quit saves ran (tests).</summary>
-    public static int SaveCount { get; private set; }
+    public static int SaveCount { get => S.SaveCount; private set => S.SaveCount = value; }
 
     public void Init()
     {
@@ -69,11 +79,5 @@ public class World : BehaviourBase
         if (!GameStarter.LoadFinished) return;
         SaveCount++;
         LastSaveSucceeded = SaveDataManager.SaveAll();
-    }
-
-    public static void ResetForTests()
-    {
-        LastSaveSucceeded = true;
-        SaveCount = 0;
     }
 }

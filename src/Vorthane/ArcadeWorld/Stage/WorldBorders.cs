@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Engine;
 
@@ -31,12 +32,12 @@ public static class WorldBorders
     // Overlapping rocks of different sizes and shades, short enough that the ridge reads as broken
     // rock and not one smooth hump; its top line rises and falls. The first is low: it lies just
     // past the gate's wall, right under the eyes of a hero still in the stage below.
-    private static readonly Rock[] Ridge =
-    {
+    private static readonly ImmutableArray<Rock> Ridge =
+    [
         new(0.06f, 0.12f, 1.6f, 2.6f, 0.9f), new(0.17f, 0.14f, 2.8f, 3.2f, 1f), new(0.29f, 0.13f, 3.8f, 3.8f, 0.78f),
         new(0.41f, 0.14f, 2.6f, 3.0f, 0.92f), new(0.53f, 0.13f, 3.4f, 3.6f, 0.84f), new(0.65f, 0.14f, 4.2f, 4f, 0.95f),
         new(0.77f, 0.13f, 2.9f, 3.2f, 0.8f), new(0.9f, 0.17f, 3.5f, 3.6f, 0.9f),
-    };
+    ];
 
     public static void Build(Transform parent)
     {

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Engine;
 using Vorthane.Base;
@@ -23,12 +24,13 @@ public static partial class WorldScene
     /// <summary>One ravine at the head of an upper stage: the stage, the building that bridges it, how deep (along z) it runs.</summary>
     public readonly record struct Ravine(int Stage, string BuildingKey, float Depth);
 
-    public static readonly Ravine[] Ravines =
-    {
+    public static readonly ImmutableArray<Ravine> Ravines =
+
+    [
         new(4, BuildingData.Ladder_Stage3, 4.5f),
         new(5, BuildingData.Ladder_Stage4, 6f),
         new(6, BuildingData.Stair_Stage6, 4.5f),
-    };
+    ];
 
     /// <summary>Where a stage's ground begins (its gate's line; stage 1 at the south edge).</summary>
     public static float StageStartZ(int stage) => stage switch
@@ -100,18 +102,19 @@ public static partial class WorldScene
     /// building are cut: each a short walk from that building's lot and out of sight of the stage's
     /// elites, so a player cuts there without a fight at every tree.
     /// </summary>
-    public static readonly Vector3[] UpperTreePositions =
-    {
+    public static readonly ImmutableArray<Vector3> UpperTreePositions =
+    [
         new(-24, 0, 167), new(-28, 0, 167.5f), new(-32, 0, 166.5f), new(-26, 0, 163.5f), new(-30, 0, 163), new(-34, 0, 163),
         new(-28, 0, 222), new(-31, 0, 226), new(-34, 0, 222), new(-30, 0, 230),
         new(-30, 0, 288), new(-33, 0, 292),
-    };
+    ];
 
-    public static readonly Vector3[] UpperRockPositions =
-    {
+    public static readonly ImmutableArray<Vector3> UpperRockPositions =
+
+    [
         new(28, 0, 222), new(31, 0, 226), new(34, 0, 222), new(28, 0, 230), new(33, 0, 230),
         new(28, 0, 286), new(31, 0, 290), new(34, 0, 286), new(30, 0, 294), new(34, 0, 294),
-    };
+    ];
 
     private static StageBlocker[] BuildUpperGates(Transform root, World world)
     {

@@ -1,9 +1,11 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Engine;
 using Engine.UI;
 using Vorthane.Common;
 using Vorthane.Statics;
 
+using Vorthane.State;
 namespace Vorthane.ArcadeWorld;
 
 /// <summary>
@@ -58,13 +60,21 @@ public static partial class WorldScene
     ];
 
     /// <summary>The flying group's patrol points (point 0 is where its bats appear).</summary>
-    public static readonly Vector3[] BatPath = { new(-6, 3, 86), new(6, 3, 86), new(8, 3, 94), new(-8, 3, 94) };
+    public static readonly ImmutableArray<Vector3> BatPath = [new(-6, 3, 86), new(6, 3, 86), new(8, 3, 94), new(-8, 3, 94)];
 
     /// <summary>Enemies that stand in the world from the start, outside every group.</summary>
-    public static (string key, Vector3 pos)[] InitialEnemies = { (EnemyData.CH1_Mushroom, new Vector3(-4, 0, -20)) };
+    public static (string key, Vector3 pos)[] InitialEnemies { get => S.InitialEnemies; set => S.InitialEnemies = value; }
+
+    /// <summary>This type's part of the game's state: the start-up enemies a test may replace.</summary>
+    private sealed class State
+    {
+        public (string key, Vector3 pos)[] InitialEnemies = { (EnemyData.CH1_Mushroom, new Vector3(-4, 0, -20)) };
+    }
+
+    private static State S => GameState.Current.Part<State>();
 
     /// <summary>The field chest spawners, one per stage, named by their spawner keys.</summary>
-    public static readonly (string key, Vector3 pos)[] ChestSpawnerPoints =
+    public static readonly ImmutableArray<(string key, Vector3 pos)> ChestSpawnerPoints =
     [
         (ChestSpawnerData.Chest_Stage1, new Vector3(3.5f, 0, 2.5f)), (ChestSpawnerData.Chest_Stage2, new Vector3(12, 0, 62)),
         (ChestSpawnerData.Chest_Stage3, new Vector3(12, 0, 126)),
@@ -106,7 +116,7 @@ public static partial class WorldScene
         for (int i = 0; i < Groups.Length; i++)
         {
             var plan = Groups[i];
-            var path = plan.EnemyKey == EnemyData.CH2_Bat ? BuildPath(root.Transform, "BatPath", BatPath) : null;
+            var path = plan.EnemyKey == EnemyData.CH2_Bat ? BuildPath(root.Transform, "BatPath", BatPath.AsSpan()) : null;
             groups[i] = SpawnGroupBuilder.Build(container.Transform, plan.GroupKey, plan.EnemyKey, plan.Position, plan.MaxCount, plan.Boundary, path);
         }
         container._enemySpawnGroups = groups;
@@ -285,7 +295,7 @@ public static partial class WorldScene
 
     private static StageData DataBase_GetStage(int stage) => Quillmoor.Statics.DataBase.Get<StageData>(stage);
 
-    private static List<Transform> BuildPath(Transform parent, string name, Vector3[] points)
+    private static List<Transform> BuildPath(Transform parent, string name, ReadOnlySpan<Vector3> points)
     {
         var holder = new GameObject(name);
         holder.Transform.SetParent(parent, false);

@@ -140,16 +140,14 @@ public class BuildingUpgradeViewHelper
 
     /// <summary>
     /// Tutorial hook on showing: the guide arrow goes; during this building's own upgrade step it
-    /// comes back at the upgrade button. Either way it is turned half round, so it points up at the
-    /// button from below.
+    /// comes back at the upgrade button's edge.
     /// </summary>
-    public void SetOnboardingUIArrow(Vector3 position)
+    public void SetOnboardingUIArrow(RectTransform button)
     {
         var manager = Vorthane.OnBoarding.OnBoardingManager.Instance;
         if (manager == null) return;
         manager.HideUIArrow();
-        if (IsOwnStep) manager.SetUIArrow(UpgradeStep, position);
-        manager.ArrowUI?.SetRotation(new Vector3(0, 0, 180));
+        if (IsOwnStep) manager.SetUIArrow(UpgradeStep, button, null);
     }
 
     /// <summary>Tutorial hook on hiding: the arrow goes when it was this building's step.</summary>

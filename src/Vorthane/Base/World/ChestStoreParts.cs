@@ -64,6 +64,8 @@ public static class ChestStoreParts
         tip.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
         BaseModels.Part(arrow.Transform, PrimitiveShape.Cube, new Vector3(0.22f, 0.5f, 0.22f), new Vector3(0, 0.5f, 0), new Color(1f, 0.85f, 0.25f), 0f, 0.6f);
         arrow.AddComponent<BobMotion>();
+        go.AddComponent<ChestDropGuide>()._arrow = arrow;
+        arrow.SetActive(false);
         go.SetActive(false);
         return place;
     }
@@ -126,6 +128,23 @@ public static class ChestStoreParts
         complete.GameObject.SetActive(false);
         canvasGo.SetActive(false);
         return slot;
+    }
+}
+
+/// <summary>
+/// The arrow over the chest store's drop disc points only while the hero carries a chest there:
+/// with no chest in hand it has nothing to guide to, and a cone left standing over the disc after
+/// the chest's quest read as a task still open.
+/// </summary>
+public class ChestDropGuide : Quillmoor.Util.BehaviourBase
+{
+    public GameObject _arrow;
+
+    protected override void Update()
+    {
+        if (_arrow == null) return;
+        bool show = Player.Exists && Player.Instance.IsCarryingChest;
+        if (_arrow.ActiveSelf != show) _arrow.SetActive(show);
     }
 }
 

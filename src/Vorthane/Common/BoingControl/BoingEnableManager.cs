@@ -2,6 +2,7 @@ using Engine;
 using Quillmoor.Util;
 using Vorthane.ArcadeWorld;
 using Vorthane.Common.BoingControl;
+using Vorthane.State;
 
 namespace Vorthane.Common;
 
@@ -11,6 +12,14 @@ namespace Vorthane.Common;
 /// </summary>
 public sealed class BoingEnableManager : BehaviourBase
 {
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public Func<Transform> HeroSource = DefaultHero;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public const float EnableDistance = 2.0f;
     public const float VisibleDistance = 23.0f;
 
@@ -21,7 +30,7 @@ public sealed class BoingEnableManager : BehaviourBase
     public bool _modelVisible;
 
     /// <summary>Where the hero is; the game's hero unless a test sets another.</summary>
-    public static Func<Transform> HeroSource { get; set; } = DefaultHero;
+    public static Func<Transform> HeroSource { get => S.HeroSource; set => S.HeroSource = value; }
 
     private static Transform DefaultHero() => Player.Exists ? Player.Instance.Transform : null;
 
@@ -66,6 +75,4 @@ public sealed class BoingEnableManager : BehaviourBase
         if (BoingEnable && d2 > enable2) BoingEnable = false;
         else if (!BoingEnable && d2 < enable2) BoingEnable = true;
     }
-
-    public static void ResetForTests() => HeroSource = DefaultHero;
 }

@@ -5,6 +5,7 @@ using Quillmoor.Util;
 using Vorthane.ArcadeWorld;
 using Vorthane.Quest;
 using Vorthane.ForWeapon;
+using Vorthane.State;
 
 namespace Vorthane.Common;
 
@@ -16,6 +17,35 @@ namespace Vorthane.Common;
 /// </summary>
 public partial class CameraManager : BehaviourBase
 {
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State : IDisposable
+    {
+        public bool InControl;
+        public bool _isInit;
+        public float _initAzimuth;
+        public float _initElevation = 80f;
+        public Vector3 _initFinishOffset;
+        public float _initMoveSpeed = 80f;
+        public bool _isWaitMove;
+        public Coroutine _co_CamLerp;
+        public float _baseRadius = 26f;
+        public readonly GameTimer _focusDurationTimer = new();
+        public CameraFocusInfo _curFocusInfo;
+        public readonly List<CameraFocusInfo> _focusInfoQueue = new();
+        public Action _onStartFocus;
+        public Action _onFinishFocus;
+        public CameraManager _instance;
+
+        // The rig's lerp and focus routines end with their game.
+        public void Dispose()
+        {
+            _focusDurationTimer.RemoveAllAlarmListener();
+            if (_instance.IsAlive()) _instance.StopAllCoroutines();
+        }
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public const string ORIGIN_PATH = "Common/CameraManager";
     public const float CAMERA_LERP_DURATION = 0.6f;
 
@@ -25,21 +55,21 @@ public partial class CameraManager : BehaviourBase
     public float _trackerRadius_Min = 26f;
     public float _trackerRadius_Max = 30f;
 
-    public static bool InControl;
-    private static bool _isInit;
-    private static float _initAzimuth;
-    private static float _initElevation = 80f;
-    private static Vector3 _initFinishOffset;
-    private static float _initMoveSpeed = 80f;
-    private static bool _isWaitMove;
-    private static Coroutine _co_CamLerp;
-    private static float _baseRadius = 26f;
-    private static readonly GameTimer _focusDurationTimer = new();
-    private static CameraFocusInfo _curFocusInfo;
-    private static readonly List<CameraFocusInfo> _focusInfoQueue = new();
-    private static event Action _onStartFocus;
-    private static event Action _onFinishFocus;
-    private static CameraManager _instance;
+    public static bool InControl { get => S.InControl; set => S.InControl = value; }
+    private static bool _isInit { get => S._isInit; set => S._isInit = value; }
+    private static float _initAzimuth { get => S._initAzimuth; set => S._initAzimuth = value; }
+    private static float _initElevation { get => S._initElevation; set => S._initElevation = value; }
+    private static Vector3 _initFinishOffset { get => S._initFinishOffset; set => S._initFinishOffset = value; }
+    private static float _initMoveSpeed { get => S._initMoveSpeed; set => S._initMoveSpeed = value; }
+    private static bool _isWaitMove { get => S._isWaitMove; set => S._isWaitMove = value; }
+    private static Coroutine _co_CamLerp { get => S._co_CamLerp; set => S._co_CamLerp = value; }
+    private static float _baseRadius { get => S._baseRadius; set => S._baseRadius = value; }
+    private static GameTimer _focusDurationTimer => S._focusDurationTimer;
+    private static CameraFocusInfo _curFocusInfo { get => S._curFocusInfo; set => S._curFocusInfo = value; }
+    private static List<CameraFocusInfo> _focusInfoQueue => S._focusInfoQueue;
+    private static event Action _onStartFocus { add => S._onStartFocus += value; remove => S._onStartFocus -= value; }
+    private static event Action _onFinishFocus { add => S._onFinishFocus += value; remove => S._onFinishFocus -= value; }
+    private static CameraManager _instance { get => S._instance; set => S._instance = value; }
 
     public static bool IsInit => _isInit;
     public static bool IsFinishMove => _co_CamLerp == null;
@@ -261,7 +291,7 @@ public partial class CameraManager : BehaviourBase
         _focusInfoQueue.RemoveAt(0);
         _curFocusInfo = info;
         StartLerp(CAMERA_LERP_DURATION, _baseRadius, _initAzimuth, _initElevation, Vector3.Zero, () => OnFocusArrived(info));
-        _onStartFocus?.Invoke();
+        S._onStartFocus?.Invoke();
         info.StartCallBack?.Invoke();
         Tracker.ChangeTarget(info.TargetTF, null);
         return true;
@@ -326,31 +356,12 @@ public partial class CameraManager : BehaviourBase
         if (_focusInfoQueue.Count > 0) return;
         StopLerp();
         var done = _curFocusInfo?.ReturnDoneCallback;
-        var finish = _onFinishFocus;
+        var finish = S._onFinishFocus;
         if (finish != null) done += finish;
         Tracker.ChangeTarget(InitTarget_Player, null);
         Tracker.MoveSpeed = _initMoveSpeed;
         StartLerp(CAMERA_LERP_DURATION, _baseRadius, _initAzimuth, _initElevation, _initFinishOffset, done);
         _curFocusInfo = null;
         InControl = false;
-    }
-
-    /// <summary>Back to the state before <see cref="Init"/> (tests).</summary>
-    public static void ResetForTests()
-    {
-        Release();
-        _instance = null;
-        InControl = false;
-        _isWaitMove = false;
-        _curFocusInfo = null;
-        _focusInfoQueue.Clear();
-        _onStartFocus = null;
-        _onFinishFocus = null;
-        _baseRadius = 26f;
-        _initAzimuth = 0f;
-        _initElevation = 80f;
-        _initFinishOffset = Vector3.Zero;
-        _initMoveSpeed = 80f;
-        _focusDurationTimer.ResetAndStop();
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Vorthane.State;
 
 namespace Vorthane.Common;
 
@@ -11,6 +12,26 @@ namespace Vorthane.Common;
 /// </summary>
 public static class TimeManager
 {
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public TimeManagerMono _monoInstance;
+        public GameTimer _stopMotionTimer = new();
+        public GameTimer _slowMotionTimer = new();
+        public GameTimer _tickTimer_Seconds = new();
+        public GameTimer _lastSessionTimer = new();
+        public float _timeScale = 1f;
+        public float _gameSpeed = 1f;
+        public Action _onTick_Seconds;
+        public Action<float> _onTimeScaleChanged;
+        public bool _isInit;
+        public Func<ILastAppExitRecord> _lastExitRecord;
+        public bool _lastExitRecordSet;
+        public long _previousRunExitTick;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     /// <summary>Steps the clock once per frame, before every other behaviour.</summary>
     public sealed class TimeManagerMono : Behaviour
     {
@@ -19,39 +40,19 @@ public static class TimeManager
         protected override void Update() => AdvanceFrame();
     }
 
-    private static TimeManagerMono _monoInstance;
-    private static GameTimer _stopMotionTimer;
-    private static GameTimer _slowMotionTimer;
-    private static GameTimer _tickTimer_Seconds;
-    private static GameTimer _lastSessionTimer;
-    private static float _timeScale;
-    private static float _gameSpeed;
-    private static Action _onTick_Seconds;
-    private static Action<float> _onTimeScaleChanged;
-    private static bool _isInit;
-    private static Func<ILastAppExitRecord> _lastExitRecord;
-    private static bool _lastExitRecordSet;
-    private static long _previousRunExitTick;
-
-    static TimeManager() => ResetState();
-
-    /// <summary>Forgets everything (tests): fresh timers, no listeners, multipliers 1, not initialised.</summary>
-    public static void ResetState()
-    {
-        _monoInstance = null;
-        _stopMotionTimer = new GameTimer();
-        _slowMotionTimer = new GameTimer();
-        _tickTimer_Seconds = new GameTimer();
-        _lastSessionTimer = new GameTimer();
-        _timeScale = 1f;
-        _gameSpeed = 1f;
-        _onTick_Seconds = null;
-        _onTimeScaleChanged = null;
-        _isInit = false;
-        _lastExitRecord = null;
-        _lastExitRecordSet = false;
-        _previousRunExitTick = 0;
-    }
+    private static TimeManagerMono _monoInstance { get => S._monoInstance; set => S._monoInstance = value; }
+    private static GameTimer _stopMotionTimer { get => S._stopMotionTimer; set => S._stopMotionTimer = value; }
+    private static GameTimer _slowMotionTimer { get => S._slowMotionTimer; set => S._slowMotionTimer = value; }
+    private static GameTimer _tickTimer_Seconds { get => S._tickTimer_Seconds; set => S._tickTimer_Seconds = value; }
+    private static GameTimer _lastSessionTimer { get => S._lastSessionTimer; set => S._lastSessionTimer = value; }
+    private static float _timeScale { get => S._timeScale; set => S._timeScale = value; }
+    private static float _gameSpeed { get => S._gameSpeed; set => S._gameSpeed = value; }
+    private static Action _onTick_Seconds { get => S._onTick_Seconds; set => S._onTick_Seconds = value; }
+    private static Action<float> _onTimeScaleChanged { get => S._onTimeScaleChanged; set => S._onTimeScaleChanged = value; }
+    private static bool _isInit { get => S._isInit; set => S._isInit = value; }
+    private static Func<ILastAppExitRecord> _lastExitRecord { get => S._lastExitRecord; set => S._lastExitRecord = value; }
+    private static bool _lastExitRecordSet { get => S._lastExitRecordSet; set => S._lastExitRecordSet = value; }
+    private static long _previousRunExitTick { get => S._previousRunExitTick; set => S._previousRunExitTick = value; }
 
     /// <summary>
     /// Where the last-exit time goes, replacing the default (null: nowhere, the write does nothing).

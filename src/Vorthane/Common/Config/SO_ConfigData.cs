@@ -1,6 +1,7 @@
 using Engine;
 using Engine.UI;
 using Vorthane.Statics;
+using Vorthane.State;
 
 namespace Vorthane.Common;
 
@@ -11,9 +12,18 @@ namespace Vorthane.Common;
 /// </summary>
 public sealed class SO_ConfigData
 {
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public SO_ConfigData _instance;
+        public bool _reportedMissing;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public const string ORIGIN_PATH = "ScriptableObjects/ConfigData";
-    private static SO_ConfigData _instance;
-    private static bool _reportedMissing;
+    private static SO_ConfigData _instance { get => S._instance; set => S._instance = value; }
+    private static bool _reportedMissing { get => S._reportedMissing; set => S._reportedMissing = value; }
 
     public Material OriginMaterial;
     public AudioClip BGM;
@@ -111,11 +121,5 @@ public sealed class SO_ConfigData
     {
         int i = (int)rarity;
         return i >= 0 && i < UIFrame_Rarity.Count ? UIFrame_Rarity[i] : null;
-    }
-
-    public static void ResetForTests()
-    {
-        _instance = null;
-        _reportedMissing = false;
     }
 }

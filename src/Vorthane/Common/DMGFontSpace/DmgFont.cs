@@ -1,9 +1,11 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Engine;
 using Engine.UI;
 using Quillmoor.Util;
 using Vorthane.ArcadeWorld;
 using Vorthane.UI;
+using Vorthane.State;
 
 namespace Vorthane.Common.DMGFontSpace;
 
@@ -14,6 +16,16 @@ namespace Vorthane.Common.DMGFontSpace;
 /// </summary>
 public class DmgFont : BehaviourBase, IPoolObject
 {
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public readonly CompactNumberTexts Texts = new();
+        public readonly Recent[] _recent = new Recent[16];
+        public int _recentNext;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public E_DmgFontType _dmgFontType;
     public CanvasGroup _canvasGroup;
     public Label _TXT_Dmg;
@@ -36,7 +48,7 @@ public class DmgFont : BehaviourBase, IPoolObject
     public IPoolBase OwnPool { get; set; }
 
     // Shared by every number: the same few amounts come again and again.
-    private static readonly CompactNumberTexts Texts = new();
+    private static CompactNumberTexts Texts => S.Texts;
 
     public float OffsetX => _offsetX;
     public float OffsetY => _offsetY;
@@ -52,6 +64,7 @@ public class DmgFont : BehaviourBase, IPoolObject
             // A hidden number's rise has run its course: its animator rests until the next show,
             // which starts it again from the top.
             if (_anim != null && _anim.Enabled != value) _anim.Enabled = value;
+            if (!value) Unlist();
         }
     }
 
@@ -76,6 +89,8 @@ public class DmgFont : BehaviourBase, IPoolObject
     }
 
     public void OnReturn() => IsVisible = false;
+
+    protected override void OnDestroy() => Unlist();
 
     public void OnTerminate() { }
 
@@ -107,6 +122,131 @@ public class DmgFont : BehaviourBase, IPoolObject
         _offsetX += dx;
         _offsetY += dy;
         Place();
+        KeepClearOfOthers();
+        List();
+    }
+
+    // ---- numbers of every unit apart --------------------------------------------------------------
+
+    /// <summary>How far a number's body rises over its life (its animation), canvas units.</summary>
+    public const float LIFE_RISE = 70f;
+    /// <summary>The room kept between two numbers, canvas units.</summary>
+    public const float NUMBER_GAP = 6f;
+
+    // The numbers on the screen now, whatever unit they stand over (a swap-remove list: no
+    // allocation), with how many found no clear place: a part of the game's state.
+    private sealed class LiveNumbers
+    {
+        public readonly DmgFont[] Items = new DmgFont[128];
+        public int Count;
+        public int Crowded;
+    }
+
+    private static LiveNumbers L => Vorthane.State.GameState.Current.Part<LiveNumbers>();
+
+    [NonSerialized] private int _liveIndex = -1;
+
+    // Where a new number may step to, in widths across (up to three each way) and half lives up
+    // (up to two lives), nearest first.
+    private static readonly ImmutableArray<(float x, float y)> ClearSteps = MakeSteps();
+
+    private static ImmutableArray<(float x, float y)> MakeSteps()
+    {
+        var steps = new List<(float x, float y)>();
+        for (int y = 0; y <= 4; y++)
+            for (int x = -3; x <= 3; x++) steps.Add((x, y * 0.5f));
+        return steps.OrderBy(st => MathF.Abs(st.x) + st.y * 1.2f).ToImmutableArray();
+    }
+
+    /// <summary>How many numbers found no clear place and took the least crowded one (tests read it).</summary>
+    public static int CrowdedPlacements => L.Crowded;
+
+    /// <summary>The numbers shown now (tests read them).</summary>
+    public static int LiveCount => L.Count;
+
+    public static DmgFont Live(int i) => L is var l && i >= 0 && i < l.Count ? l.Items[i] : null;
+
+    // Whether this number stands at its place in the list (a list of an earlier game knows it not).
+    private bool IsListed(LiveNumbers l) => _liveIndex >= 0 && _liveIndex < l.Count && ReferenceEquals(l.Items[_liveIndex], this);
+
+    private void List()
+    {
+        var l = L;
+        if (IsListed(l) || l.Count == l.Items.Length) return;
+        _liveIndex = l.Count;
+        l.Items[l.Count++] = this;
+    }
+
+    private void Unlist()
+    {
+        var l = L;
+        if (!IsListed(l))
+        {
+            _liveIndex = -1;
+            return;
+        }
+        int last = --l.Count;
+        if (_liveIndex != last && l.Items[last] is { } moved)
+        {
+            l.Items[_liveIndex] = moved;
+            moved._liveIndex = _liveIndex;
+        }
+        l.Items[last] = null;
+        _liveIndex = -1;
+    }
+
+    /// <summary>
+    /// The box a number's glyphs take from now to the end of its rise, in its parent's space: a
+    /// number read from its start to its fade must not cross another's.
+    /// </summary>
+    public Rect PathBox()
+    {
+        var at = Transform.LocalPosition;
+        float rise = 0f;
+        // Just shown, its animator has not yet moved the body back to the start: it stands at 0.
+        if (_pastTime > 0f && _TXT_Dmg != null && _TXT_Dmg.Transform.Parent is RectTransform body) rise = body.AnchoredPosition.Y;
+        var (w, h) = GlyphSize();
+        return new Rect(at.X - w * 0.5f, at.Y + rise - h * 0.5f, w, h + MathF.Max(0f, LIFE_RISE - rise));
+    }
+
+    private (float w, float h) GlyphSize()
+        => _TXT_Dmg == null ? (0f, 0f) : (_TXT_Dmg.PreferredWidth + NUMBER_GAP, _TXT_Dmg.FontSize + NUMBER_GAP);
+
+    /// <summary>
+    /// Steps a new number aside, or up by half a life's path, off the paths of the numbers already
+    /// showing (over any unit), nearest first; where every step meets one, the least crowded.
+    /// </summary>
+    private void KeepClearOfOthers()
+    {
+        var live = L;
+        if (live.Count == 0) return;
+        var start = PathBox();
+        float bestCover = float.MaxValue, bestX = 0f, bestY = 0f;
+        for (int s = 0; s < ClearSteps.Length; s++)
+        {
+            float dx = ClearSteps[s].x * start.Width, dy = ClearSteps[s].y * start.Height;
+            var box = new Rect(start.X + dx, start.Y + dy, start.Width, start.Height);
+            float cover = 0f;
+            for (int i = 0; i < live.Count; i++)
+            {
+                var other = live.Items[i];
+                if (ReferenceEquals(other, this) || other == null || !other._isVisible) continue;
+                var r = Rect.Intersect(box, other.PathBox());
+                if (r.Width > 0 && r.Height > 0) cover += r.Width * r.Height;
+            }
+            if (cover < bestCover)
+            {
+                bestCover = cover;
+                bestX = dx;
+                bestY = dy;
+                if (cover <= 0f) break;
+            }
+        }
+        if (bestCover > 0f) live.Crowded++;
+        if (bestX == 0f && bestY == 0f) return;
+        _offsetX += bestX;
+        _offsetY += bestY;
+        Place();
     }
 
     /// <summary>Numbers on one character closer together than this (seconds, a number's life) count as one burst.</summary>
@@ -127,8 +267,8 @@ public class DmgFont : BehaviourBase, IPoolObject
         public Recent(CharacterBase unit, double at, int index) { Unit = unit; At = at; Index = index; }
     }
 
-    private static readonly Recent[] _recent = new Recent[16];
-    private static int _recentNext;
+    private static Recent[] _recent => S._recent;
+    private static int _recentNext { get => S._recentNext; set => S._recentNext = value; }
 
     /// <summary>
     /// The place of a number in its burst: 0 for the first on a character (or after a pause), then
@@ -156,12 +296,6 @@ public class DmgFont : BehaviourBase, IPoolObject
         if (index <= 0) return (0f, 0f);
         float side = index % 2 == 1 ? 1f : -1f;
         return (side * BURST_SPREAD, index * BURST_RISE);
-    }
-
-    public static void ResetBurstsForTests()
-    {
-        Array.Clear(_recent);
-        _recentNext = 0;
     }
 
     /// <summary>Plays one animation state from its start on every layer.</summary>

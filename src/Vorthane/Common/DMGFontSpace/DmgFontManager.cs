@@ -3,6 +3,7 @@ using Engine;
 using Quillmoor.Util;
 using Vorthane.ArcadeWorld;
 using System.Globalization;
+using Vorthane.State;
 
 namespace Vorthane.Common.DMGFontSpace;
 
@@ -13,6 +14,16 @@ namespace Vorthane.Common.DMGFontSpace;
 /// </summary>
 public class DmgFontManager : BehaviourBase
 {
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public DmgFontManager _instance;
+        public bool _isInit;
+        public Dictionary<E_DmgFontType, ObjectPool<DmgFont>> _dmgFontPoolDict;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public const string ORIGIN_PATH = "Common/DMGFontSpace/DmgFontManager";
     public const string PATH_DMGFONT_PLAYER = "ArcadeWorld/UI/DmgFont_Player";
     public const string PATH_DMGFONT_ALLY = "ArcadeWorld/UI/DmgFont_Ally";
@@ -20,9 +31,9 @@ public class DmgFontManager : BehaviourBase
     public const string PATH_DMGFONT_NORMAL = "ArcadeWorld/UI/DmgFont_Normal";
     public const string PATH_DMGFONT_HEAL = "ArcadeWorld/UI/DmgFont_Heal";
 
-    private static DmgFontManager _instance;
-    private static bool _isInit;
-    private static Dictionary<E_DmgFontType, ObjectPool<DmgFont>> _dmgFontPoolDict;
+    private static DmgFontManager _instance { get => S._instance; set => S._instance = value; }
+    private static bool _isInit { get => S._isInit; set => S._isInit = value; }
+    private static Dictionary<E_DmgFontType, ObjectPool<DmgFont>> _dmgFontPoolDict { get => S._dmgFontPoolDict; set => S._dmgFontPoolDict = value; }
 
     public Transform _tf_playerDmgFont_Parent;
     public Transform _tf_allyDmgFont_Parent;
@@ -103,14 +114,6 @@ public class DmgFontManager : BehaviourBase
         if (_dmgFontPoolDict != null)
             foreach (var p in _dmgFontPoolDict.Values) p.Clear();
         _dmgFontPoolDict?.Clear();
-        _dmgFontPoolDict = null;
-    }
-
-    public static void ResetForTests()
-    {
-        DmgFont.ResetBurstsForTests();
-        _isInit = false;
-        _instance = null;
         _dmgFontPoolDict = null;
     }
 

@@ -1,5 +1,6 @@
 using Engine;
 using Fennick.Common.UI;
+using Vorthane.State;
 
 namespace Vorthane.Common;
 
@@ -9,9 +10,18 @@ namespace Vorthane.Common;
 /// </summary>
 public sealed class DebugProgressView : Behaviour
 {
-    private static float _progress;
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public float _progress;
+        public Action<float> OnChangeProgress;
+    }
 
-    public static event Action<float> OnChangeProgress;
+    private static State S => GameState.Current.Part<State>();
+
+    private static float _progress { get => S._progress; set => S._progress = value; }
+
+    public static event Action<float> OnChangeProgress { add => S.OnChangeProgress += value; remove => S.OnChangeProgress -= value; }
 
     public ProgressView _progressView;
     [NonSerialized] private bool _subscribed;
@@ -22,7 +32,7 @@ public sealed class DebugProgressView : Behaviour
         set
         {
             _progress = value;
-            OnChangeProgress?.Invoke(value);
+            S.OnChangeProgress?.Invoke(value);
         }
     }
 
@@ -45,12 +55,5 @@ public sealed class DebugProgressView : Behaviour
         if (_progressView == null) return;
         _progressView.Progress = progress;
         _progressView.Text = (progress * 100f).SetFormat(TextFormatType.Number_F1) + "%";
-    }
-
-    /// <summary>Back to 0 with no listeners (tests).</summary>
-    public static void ResetForTests()
-    {
-        _progress = 0;
-        OnChangeProgress = null;
     }
 }

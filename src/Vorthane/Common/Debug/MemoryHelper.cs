@@ -1,12 +1,21 @@
 using System.Globalization;
 using Quillmoor.Util;
+using Vorthane.State;
 
 namespace Vorthane.Common;
 
 /// <summary>Writes the process's memory figures into the on-screen log line "Memory".</summary>
 public static class MemoryHelper
 {
-    private static IPrinterHandler _printer;
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public IPrinterHandler _printer;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
+    private static IPrinterHandler _printer { get => S._printer; set => S._printer = value; }
 
     public static void Init() => _printer = ScreenLogPrinter.Instance.GetPrinterHandler("Memory");
 
@@ -43,6 +52,4 @@ public static class MemoryHelper
         if (n >= GB) return (n / (double)GB).ToString("0.00", c) + " GB";
         return (n / (double)MB).ToString("0.00", c) + " MB";
     }
-
-    public static void ResetForTests() => _printer = null;
 }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 namespace Vorthane.Common;
 
 /// <summary>
@@ -7,8 +8,8 @@ namespace Vorthane.Common;
 /// </summary>
 public static class TutoStepParser
 {
-    private static readonly string[] Names = Enum.GetNames<E_TutoProgress>();
-    private static readonly E_TutoProgress[] Values = Enum.GetValues<E_TutoProgress>();
+    private static readonly ImmutableArray<string> Names = ImmutableArray.Create(Enum.GetNames<E_TutoProgress>());
+    private static readonly ImmutableArray<E_TutoProgress> Values = ImmutableArray.Create(Enum.GetValues<E_TutoProgress>());
 
     public static bool TryParse(string text, out E_TutoProgress step)
     {

@@ -1,5 +1,6 @@
 using Engine;
 using Quillmoor.Util;
+using Vorthane.State;
 
 namespace Vorthane.Common.FX;
 
@@ -10,9 +11,17 @@ namespace Vorthane.Common.FX;
 /// </summary>
 public class FXPool : BehaviourBase
 {
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public FXPool _instance;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public const string ResourceFolder = "FX/";
 
-    private static FXPool _instance;
+    private static FXPool _instance { get => S._instance; set => S._instance = value; }
 
     public bool _autoInitOnAwake = true;
     public List<FXList> _allList = new();
@@ -120,6 +129,4 @@ public class FXPool : BehaviourBase
     {
         foreach (var list in _allList) if (list.IsAlive()) list.StopAll();
     }
-
-    public static void ResetForTests() => _instance = null;
 }

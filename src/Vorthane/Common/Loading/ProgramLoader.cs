@@ -20,6 +20,7 @@ using Vorthane.Common.DMGFontSpace;
 using Vorthane.UI;
 using Vorthane.Statics;
 using Vorthane.UserCurrency;
+using Vorthane.State;
 
 namespace Vorthane.Common;
 
@@ -30,15 +31,25 @@ namespace Vorthane.Common;
 /// </summary>
 public static class ProgramLoader
 {
-    private static bool _isLoaded;
-    private static readonly List<string> _steps = new();
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public readonly List<(string step, double ms)> _stepTimes = new();
+        public bool _isLoaded;
+        public readonly List<string> _steps = new();
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
+    private static bool _isLoaded { get => S._isLoaded; set => S._isLoaded = value; }
+    private static List<string> _steps => S._steps;
 
     public static bool IsLoaded => _isLoaded;
 
     /// <summary>The steps of the last <see cref="Init"/>, in the order they ran (diagnostics and tests).</summary>
     public static IReadOnlyList<string> Steps => _steps;
 
-    private static readonly List<(string step, double ms)> _stepTimes = new();
+    private static List<(string step, double ms)> _stepTimes => S._stepTimes;
 
     /// <summary>How long each step of the last <see cref="Init"/> took (the start-up benchmark reads it).</summary>
     public static IReadOnlyList<(string step, double ms)> StepTimes => _stepTimes;
@@ -219,11 +230,5 @@ public static class ProgramLoader
         ManagerBase.Release<UIGroupManager>();
         ManagerBase.Release<CacheResourceManager>();
         ViewManager.Release();
-    }
-
-    public static void ResetForTests()
-    {
-        _isLoaded = false;
-        _steps.Clear();
     }
 }

@@ -1,14 +1,24 @@
 using Engine;
 using Vorthane.ArcadeWorld;
 using Vorthane.Statics;
+using Vorthane.State;
 
 namespace Vorthane.Common;
 
 /// <summary>The bullets' pools (kept object "BulletObjectPool"), one per bullet row, filled at start-up.</summary>
 public static class BulletPoolManager
 {
-    private static bool _isInitialized;
-    private static ObjectPoolManager<Bullet> _pool;
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public bool _isInitialized;
+        public ObjectPoolManager<Bullet> _pool;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
+    private static bool _isInitialized { get => S._isInitialized; set => S._isInitialized = value; }
+    private static ObjectPoolManager<Bullet> _pool { get => S._pool; set => S._pool = value; }
 
     public static bool IsInitialized => _isInitialized;
 
@@ -43,6 +53,4 @@ public static class BulletPoolManager
         _pool?.Release();
         _isInitialized = false;
     }
-
-    public static void ResetForTests() { _pool = null; _isInitialized = false; }
 }

@@ -1,6 +1,7 @@
 using Engine;
 using Vorthane.ArcadeWorld;
 using Vorthane.Statics;
+using Vorthane.State;
 
 namespace Vorthane.Common;
 
@@ -11,8 +12,17 @@ namespace Vorthane.Common;
 /// </summary>
 public static class EnemyPoolManager
 {
-    private static bool _isInitialized;
-    private static ObjectPoolManager<Enemy> _pool;
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public bool _isInitialized;
+        public ObjectPoolManager<Enemy> _pool;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
+    private static bool _isInitialized { get => S._isInitialized; set => S._isInitialized = value; }
+    private static ObjectPoolManager<Enemy> _pool { get => S._pool; set => S._pool = value; }
 
     public static bool IsInitialized => _isInitialized;
 
@@ -55,6 +65,4 @@ public static class EnemyPoolManager
         _pool?.Release();
         _isInitialized = false;
     }
-
-    public static void ResetForTests() { _pool = null; _isInitialized = false; }
 }

@@ -9,8 +9,9 @@ namespace Vorthane.Common;
 /// </summary>
 public class ObjectPoolManager<T> where T : Component
 {
-    public static bool LOG;
-    public static bool LOG_DETAIL;
+    /// <summary>Logs each pool made and released (development); <see cref="LOG_DETAIL"/> every get and return too.</summary>
+    public bool LOG { get; set; }
+    public bool LOG_DETAIL { get; set; }
 
     private Dictionary<string, ObjectPool<T>> _poolDictionary;
     private Transform _t_PoolParent;

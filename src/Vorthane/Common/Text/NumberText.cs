@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 
@@ -11,15 +12,15 @@ namespace Vorthane.Common;
 /// </summary>
 internal static class NumberText
 {
-    private static readonly long[] Pow10 =
-    {
+    private static readonly ImmutableArray<long> Pow10 =
+    [
         1L, 10L, 100L, 1_000L, 10_000L, 100_000L, 1_000_000L, 10_000_000L, 100_000_000L, 1_000_000_000L,
         10_000_000_000L, 100_000_000_000L, 1_000_000_000_000L, 10_000_000_000_000L, 100_000_000_000_000L,
         1_000_000_000_000_000L, 10_000_000_000_000_000L, 100_000_000_000_000_000L, 1_000_000_000_000_000_000L,
-    };
+    ];
 
-    private static readonly string[] Patterns = { "0", "0.0", "0.00", "0.000" };
-    private static readonly string[] GroupedPatterns = { "#,##0", "#,##0.0", "#,##0.00", "#,##0.000" };
+    private static readonly ImmutableArray<string> Patterns = ["0", "0.0", "0.00", "0.000"];
+    private static readonly ImmutableArray<string> GroupedPatterns = ["#,##0", "#,##0.0", "#,##0.00", "#,##0.000"];
 
     // The framework's float → decimal conversion rounds to 7 significant digits, nearest: exactly
     // the first step of the rule, without going through text. (Its double conversion does not keep

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Vorthane.State;
 
 namespace Vorthane.Common;
 
@@ -12,11 +13,23 @@ namespace Vorthane.Common;
 /// </summary>
 public sealed class HudKeepOutArea : Behaviour
 {
-    private static readonly List<HudKeepOutArea> Live = new();
-    private static readonly Vector3[] Corners = new Vector3[4];
-    private static readonly List<Rect> Shown = new();
-    private static int _shownFrame = -1;
-    private static Host _shownHost;
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public readonly List<HudKeepOutArea> Live = new();
+        public readonly Vector3[] Corners = new Vector3[4];
+        public readonly List<Rect> Shown = new();
+        public int _shownFrame = -1;
+        public Host _shownHost;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
+    private static List<HudKeepOutArea> Live => S.Live;
+    private static Vector3[] Corners => S.Corners;
+    private static List<Rect> Shown => S.Shown;
+    private static int _shownFrame { get => S._shownFrame; set => S._shownFrame = value; }
+    private static Host _shownHost { get => S._shownHost; set => S._shownHost = value; }
 
     /// <summary>Marks the panel; returns the mark.</summary>
     public static HudKeepOutArea Mark(RectTransform panel)
@@ -57,6 +70,33 @@ public sealed class HudKeepOutArea : Behaviour
         return Shown;
     }
 
+    /// <summary>
+    /// How far sideways <paramref name="box"/> must move, toward the middle, to come out from under
+    /// the side columns among <paramref name="areas"/> (narrow boxes at a side of the canvas, such as
+    /// the side buttons), keeping <paramref name="margin"/> from them. 0 when it is clear, or when it
+    /// would have to move farther than its own width (it is then left to other ways of keeping clear).
+    /// </summary>
+    public static float ColumnStep(Rect box, IReadOnlyList<Rect> areas, float margin, Rect canvas)
+    {
+        float dx = 0f, mid = canvas.Center.X;
+        for (int i = 0; i < areas.Count; i++)
+        {
+            var a = areas[i];
+            bool column = a.Width <= a.Height * 1.5f && MathF.Abs(a.Center.X - mid) > canvas.Width * 0.25f;
+            var at = new Rect(box.X + dx, box.Y, box.Width, box.Height);
+            if (!column || !at.Overlaps(a)) continue;
+            dx += a.Center.X > mid ? a.X - margin - at.XMax : a.XMax + margin - at.X;
+        }
+        return MathF.Abs(dx) <= box.Width ? dx : 0f;
+    }
+
+    /// <summary>A rectangle's drawn box on its canvas (screen pixels from the bottom-left on the screen canvas).</summary>
+    public static Rect BoxOf(RectTransform rt)
+    {
+        rt.GetWorldCorners(Corners);
+        return Bounds(Corners);
+    }
+
     /// <summary>The product of the canvas groups' alphas from the node up (a group that starts afresh ends the walk).</summary>
     internal static float GroupAlpha(Transform t)
     {
@@ -84,14 +124,6 @@ public sealed class HudKeepOutArea : Behaviour
         }
         return new Rect(x0, y0, x1 - x0, y1 - y0);
     }
-
-    public static void ResetForTests()
-    {
-        Live.Clear();
-        Shown.Clear();
-        _shownFrame = -1;
-        _shownHost = null;
-    }
 }
 
 /// <summary>
@@ -117,6 +149,55 @@ public sealed class WorldPanelHudFader : Behaviour
 
     /// <summary>Whether the panel met a HUD panel in its last check.</summary>
     public bool UnderHud { get; private set; }
+
+    // The world panels enabled in the scene, a part of the game's state.
+    private sealed class Panels
+    {
+        public readonly List<WorldPanelHudFader> Live = new();
+    }
+
+    private static List<WorldPanelHudFader> Live => Vorthane.State.GameState.Current.Part<Panels>().Live;
+
+    /// <summary>The world panels standing in the scene now (the home pointer keeps off the shown ones).</summary>
+    public static IReadOnlyList<WorldPanelHudFader> LivePanels => Live;
+
+    protected override void OnEnable()
+    {
+        if (!Live.Contains(this)) Live.Add(this);
+    }
+
+    protected override void OnDisable() => Live.Remove(this);
+
+    protected override void OnDestroy() => Live.Remove(this);
+
+    /// <summary>
+    /// The panel's box on the screen (pixels from the bottom-left) when it shows there: active, not
+    /// faded out and in front of the camera.
+    /// </summary>
+    public bool TryGetScreenBox(out Rect box)
+    {
+        box = default;
+        if (!GameObject.ActiveInHierarchy || (Group != null && Group.Alpha < 0.3f)) return false;
+        return ProjectedBox(out box) && box.Width > 0 && box.Height > 0;
+    }
+
+    // The panel's corners as the main camera draws them; false behind the camera (not on the screen at all).
+    private bool ProjectedBox(out Rect box)
+    {
+        box = default;
+        var cam = Camera.Main;
+        if (Transform is not RectTransform rt || cam == null) return false;
+        var projection = new ScreenProjection(cam);
+        rt.GetWorldCorners(Corners);
+        for (int i = 0; i < 4; i++)
+        {
+            var p = projection.ToScreen(Corners[i]);
+            if (p.Z <= 0f) return false;
+            Corners[i] = p;
+        }
+        box = HudKeepOutArea.Bounds(Corners);
+        return true;
+    }
 
     // After the camera has moved for the frame.
     public override int ExecutionOrder => 1000;
@@ -177,8 +258,9 @@ public sealed class WorldPanelHudFader : Behaviour
         }
         var box = HudKeepOutArea.Bounds(Corners);
         float dx = Overflow(box.X, box.XMax, Screen.Width), dy = Overflow(box.Y, box.YMax, Screen.Height);
-        if (dx == 0f && dy == 0f) return;
         if (MathF.Abs(dx) > box.Width || MathF.Abs(dy) > box.Height) return; // wholly off: not pulled along the edge
+        dx += ColumnStep(new Rect(box.X + dx, box.Y + dy, box.Width, box.Height));
+        if (dx == 0f && dy == 0f) return;
         // Pixels per world unit at the panel's depth, along the camera's right and up.
         var t = cam.Transform;
         var right = Vector3.Transform(Vector3.UnitX, t.Rotation);
@@ -191,6 +273,13 @@ public sealed class WorldPanelHudFader : Behaviour
         Transform.Position += _screenPush;
         _pushedTo = Transform.Position;
     }
+
+    /// <summary>
+    /// How far sideways a panel's box must move, toward the middle, to come out from under the side
+    /// buttons' columns: a label pushed to the screen's edge stands beside them, not under them.
+    /// </summary>
+    public static float ColumnStep(Rect box)
+        => HudKeepOutArea.ColumnStep(box, HudKeepOutArea.ShownRects(), EdgeMargin, new Rect(0, 0, Screen.Width, Screen.Height));
 
     // How far a span must move to lie within [margin, size - margin]; 0 when it does (or cannot: wider than the screen).
     private static float Overflow(float min, float max, float size)
@@ -205,18 +294,7 @@ public sealed class WorldPanelHudFader : Behaviour
     private bool MeetsHud()
     {
         var areas = HudKeepOutArea.ShownRects();
-        if (areas.Count == 0 || Transform is not RectTransform rt) return false;
-        var cam = Camera.Main;
-        if (cam == null) return false;
-        var projection = new ScreenProjection(cam);
-        rt.GetWorldCorners(Corners);
-        for (int i = 0; i < 4; i++)
-        {
-            var p = projection.ToScreen(Corners[i]);
-            if (p.Z <= 0f) return false; // behind the camera: not on the screen at all
-            Corners[i] = p;
-        }
-        var mine = HudKeepOutArea.Bounds(Corners);
+        if (areas.Count == 0 || !ProjectedBox(out var mine)) return false;
         float area = mine.Width * mine.Height;
         if (!(area > 0f)) return false;
         for (int i = 0; i < areas.Count; i++)

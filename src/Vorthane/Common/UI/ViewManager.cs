@@ -4,6 +4,7 @@ using Quillmoor.BuildTools;
 using Quillmoor.UIv2;
 using Quillmoor.Util;
 using Vorthane.UI;
+using Vorthane.State;
 
 namespace Vorthane.Common;
 
@@ -14,15 +15,25 @@ namespace Vorthane.Common;
 /// </summary>
 public static class ViewManager
 {
-    private static Dictionary<Type, ViewBase> _dictViews = new();
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public Dictionary<Type, ViewBase> _dictViews = new();
+        public List<Type> _order = new();
+        public bool IsInit;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
+    private static Dictionary<Type, ViewBase> _dictViews { get => S._dictViews; set => S._dictViews = value; }
     // Registration order, for HideAll and Release (a dictionary does not promise one).
-    private static List<Type> _order = new();
+    private static List<Type> _order { get => S._order; set => S._order = value; }
 
     public static string RESOURCE_PATH => "UI/Views";
 
     public static CanvasScaler CanvasScaler => UIGroupManager.CanvasScaler;
 
-    public static bool IsInit { get; private set; }
+    public static bool IsInit { get => S.IsInit; private set => S.IsInit = value; }
 
     /// <summary>The registered view types, in creation order.</summary>
     public static IReadOnlyList<Type> RegisteredTypes => _order ?? (IReadOnlyList<Type>)Array.Empty<Type>();
@@ -130,12 +141,5 @@ public static class ViewManager
         if (_dictViews != null && _dictViews.TryGetValue(typeof(T), out entry)) return true;
         Log.Error("[" + typeof(T).Name + "] 해당 프리팹 생성되지 않았습니다!");
         return false;
-    }
-
-    public static void ResetForTests()
-    {
-        _dictViews = new Dictionary<Type, ViewBase>();
-        _order = new List<Type>();
-        IsInit = false;
     }
 }

@@ -10,6 +10,7 @@ using Vorthane.Sound;
 using Vorthane.Statics;
 using Vorthane.UI;
 using Vorthane.UserCurrency;
+using Vorthane.State;
 
 namespace Vorthane.ForWeapon.View;
 
@@ -40,6 +41,16 @@ public abstract class WeaponEquipSlotForm_Base : UIBase
 /// </summary>
 public class WeaponEquipSlotForm : WeaponEquipSlotForm_Base
 {
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public Func<bool> IsManagementScreenRegistered = () => false;
+        public Action<int> PlayEquipWeaponFx;
+        public Action OnDetailClosed;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public static readonly Vector3 SHAKE_EULER_RANGE = new(0, 0, 2);
     public const float SHAKE_LEG_SEC = 0.2f;
 
@@ -57,8 +68,8 @@ public class WeaponEquipSlotForm : WeaponEquipSlotForm_Base
     [NonSerialized] private bool _subscribed;
 
     /// <summary>Who the equip mode belongs to: answers whether equip mode is on and plays the equip flight.</summary>
-    public static Func<bool> IsManagementScreenRegistered = () => false;
-    public static Action<int> PlayEquipWeaponFx;
+    public static Func<bool> IsManagementScreenRegistered { get => S.IsManagementScreenRegistered; set => S.IsManagementScreenRegistered = value; }
+    public static Action<int> PlayEquipWeaponFx { get => S.PlayEquipWeaponFx; set => S.PlayEquipWeaponFx = value; }
 
     public int SlotIndex => _slotIndex;
     public bool IsEmpty => _isEmpty;
@@ -249,7 +260,7 @@ public class WeaponEquipSlotForm : WeaponEquipSlotForm_Base
     }
 
     /// <summary>What the detail screen's close does: the management screen refreshes itself.</summary>
-    public static Action OnDetailClosed;
+    public static Action OnDetailClosed { get => S.OnDetailClosed; set => S.OnDetailClosed = value; }
 
     public void BuySlot()
     {

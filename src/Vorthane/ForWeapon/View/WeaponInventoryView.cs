@@ -120,10 +120,13 @@ public class WeaponInventoryView : Behaviour
     }
 
     /// <summary>The first card in list order that is shown and not equipped; zero when there is none.</summary>
-    public Vector3 GetFirstFormPosition()
+    public Vector3 GetFirstFormPosition() => GetFirstForm() is { } f ? WeaponScreens.Pivot(f) : Vector3.Zero;
+
+    /// <summary>The first shown card of a weapon not equipped, or null.</summary>
+    public WeaponOwnForm GetFirstForm()
     {
         foreach (var f in _weaponForms)
-            if (f.Visible && !f.IsEquipped) return WeaponScreens.Pivot(f);
-        return Vector3.Zero;
+            if (f.Visible && !f.IsEquipped) return f;
+        return null;
     }
 }

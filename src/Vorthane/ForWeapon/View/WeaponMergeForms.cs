@@ -6,6 +6,7 @@ using Vorthane.OnBoarding;
 using Vorthane.SaveData;
 using Vorthane.Statics;
 using Vorthane.UI;
+using Vorthane.State;
 
 namespace Vorthane.ForWeapon.View;
 
@@ -18,6 +19,14 @@ public abstract class WeaponMergeForm_Base : UIBase
 /// <summary>One owned weapon of the merge list: its card, the equipped, picked, lock and unselectable markers and the mergeable badge.</summary>
 public class WeaponMergeForm : WeaponMergeForm_Base
 {
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public Func<int> OnboardingWeaponId = () => -1;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public WeaponForm _weaponForm;
     public Button _button;
     [NonSerialized] private WeaponData _data;
@@ -29,7 +38,7 @@ public class WeaponMergeForm : WeaponMergeForm_Base
     [NonSerialized] private Action<WeaponMergeForm> _onClick;
 
     /// <summary>The weapon id the merge tutorial lets the player pick.</summary>
-    public static Func<int> OnboardingWeaponId = () => -1;
+    public static Func<int> OnboardingWeaponId { get => S.OnboardingWeaponId; set => S.OnboardingWeaponId = value; }
 
     public WeaponData Data => _data;
     public WeaponStatus Status => _status;

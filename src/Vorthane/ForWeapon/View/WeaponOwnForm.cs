@@ -5,6 +5,7 @@ using Vorthane.Common;
 using Vorthane.SaveData;
 using Vorthane.Statics;
 using Vorthane.UI;
+using Vorthane.State;
 
 namespace Vorthane.ForWeapon.View;
 
@@ -25,6 +26,14 @@ public abstract class WeaponOwnForm_Base : UIBase
 /// </summary>
 public class WeaponOwnForm : WeaponOwnForm_Base
 {
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public Action<WeaponOwnForm> OnTouched = card => ViewManager.GetView<WeaponManagementView>()?.OpenDetailFromCard(card);
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public WeaponForm _weaponForm;
     [NonSerialized] private readonly WeaponFormInfo _formInfo = new();
     [NonSerialized] private bool _isEquipped;
@@ -36,7 +45,7 @@ public class WeaponOwnForm : WeaponOwnForm_Base
     public bool Visible => GameObject.ActiveSelf;
 
     /// <summary>Who a tap goes to: the management screen while it is registered.</summary>
-    public static Action<WeaponOwnForm> OnTouched = card => ViewManager.GetView<WeaponManagementView>()?.OpenDetailFromCard(card);
+    public static Action<WeaponOwnForm> OnTouched { get => S.OnTouched; set => S.OnTouched = value; }
 
     public void SetForm(WeaponStatus status, bool isEquipped)
     {

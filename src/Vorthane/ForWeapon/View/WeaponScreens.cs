@@ -6,6 +6,7 @@ using Quillmoor.UIv2;
 using Vorthane.Common;
 using Vorthane.OnBoarding;
 using Vorthane.UI;
+using Vorthane.State;
 
 namespace Vorthane.ForWeapon.View;
 
@@ -15,8 +16,16 @@ namespace Vorthane.ForWeapon.View;
 /// </summary>
 public static class WeaponScreens
 {
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public Action RefreshLobbySideMenu;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     /// <summary>Refreshes the lobby side menu; the side menu wires itself here once it is built.</summary>
-    public static Action RefreshLobbySideMenu;
+    public static Action RefreshLobbySideMenu { get => S.RefreshLobbySideMenu; set => S.RefreshLobbySideMenu = value; }
 
     public static E_TutoProgress Step => OnBoardingManager.TutoProgress;
 
@@ -44,9 +53,11 @@ public static class WeaponScreens
     public static void Toast(string message, Component at, float up = 0f)
         => Toast(message, at != null ? Pivot(at) : Vector3.Zero, up);
 
-    public static void SetArrow(Vector3 world) => OnBoardingManager.Instance?.SetUIArrow(Step, world);
+    /// <summary>Points the guide arrow at a widget's edge (none hides it).</summary>
+    public static void SetArrow(Component at) => OnBoardingManager.Instance?.SetUIArrow(Step, RectOf(at), null);
 
-    public static void SetArrow(Component at) => SetArrow(at != null && at.IsAlive() ? Pivot(at) : Vector3.Zero);
+    /// <summary>A widget's rectangle, or null.</summary>
+    public static RectTransform RectOf(Component c) => c != null && c.IsAlive() ? c.Transform as RectTransform : null;
 
     public static void HideArrow() => OnBoardingManager.Instance?.HideUIArrow();
 

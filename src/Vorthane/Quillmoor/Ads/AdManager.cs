@@ -5,6 +5,7 @@ using Quillmoor.Ads.Adapter;
 using Quillmoor.Core;
 using Quillmoor.Core.AnalyticsV2;
 using Quillmoor.Tidewell.Util;
+using Vorthane.State;
 
 namespace Quillmoor.Ads;
 
@@ -17,6 +18,25 @@ namespace Quillmoor.Ads;
 /// </summary>
 public sealed class AdManager : Behaviour
 {
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public AdManager singleton;
+        public bool Enable;
+        public bool EnablePauseAd;
+        public bool IsVisibleBanner;
+        public readonly ConcurrentQueue<Request<Code>> _answeredRV = new();
+        public readonly ConcurrentQueue<Request<bool>> _answeredIS = new();
+        public int _isCallbackDone_RV;
+        public int _isCallbackDone_IS;
+        public Request<Code> _openRV;
+        public long _prvTime;
+        public int _adCounter;
+        public Func<IAdapter> AdapterFactory = () => new ApplovinAdapter();
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public enum Code { NONE = 0, REWARED = 1, SUCCESS = 2, FAIL = 3, CANCEL = 4, LOAD_FAIL = 5, TIME_OUT = 6 }
     public enum BannerPosiiton { TOP = 0, BOTTOM = 1, TOP_LEFT = 2, TOP_RIGHT = 3, BOTTOM_LEFT = 4, BOTTOM_RIGHT = 5 }
 
@@ -30,23 +50,24 @@ public sealed class AdManager : Behaviour
         public int Answered;
     }
 
-    public static AdManager singleton;
-    public static bool Enable;
-    public static bool EnablePauseAd;
-    public static bool IsVisibleBanner;
+    public static AdManager singleton { get => S.singleton; set => S.singleton = value; }
+    public static bool Enable { get => S.Enable; set => S.Enable = value; }
+    public static bool EnablePauseAd { get => S.EnablePauseAd; set => S.EnablePauseAd = value; }
+    public static bool IsVisibleBanner { get => S.IsVisibleBanner; set => S.IsVisibleBanner = value; }
 
-    private static readonly ConcurrentQueue<Request<Code>> _answeredRV = new();
-    private static readonly ConcurrentQueue<Request<bool>> _answeredIS = new();
-    private static int _isCallbackDone_RV, _isCallbackDone_IS;
-    private static Request<Code> _openRV;
-    private static long _prvTime;
-    private static int _adCounter;
+    private static ConcurrentQueue<Request<Code>> _answeredRV => S._answeredRV;
+    private static ConcurrentQueue<Request<bool>> _answeredIS => S._answeredIS;
+    private static int _isCallbackDone_RV { get => S._isCallbackDone_RV; set => S._isCallbackDone_RV = value; }
+    private static int _isCallbackDone_IS { get => S._isCallbackDone_IS; set => S._isCallbackDone_IS = value; }
+    private static Request<Code> _openRV { get => S._openRV; set => S._openRV = value; }
+    private static long _prvTime { get => S._prvTime; set => S._prvTime = value; }
+    private static int _adCounter { get => S._adCounter; set => S._adCounter = value; }
 
     private IAdapter _adapter;
     private IAdapterTick _tick;
 
     /// <summary>Makes the adapter of a new manager (tests put their own here).</summary>
-    public static Func<IAdapter> AdapterFactory { get; set; } = () => new ApplovinAdapter();
+    public static Func<IAdapter> AdapterFactory { get => S.AdapterFactory; set => S.AdapterFactory = value; }
 
     public static DateTime PrevTime => new(_prvTime, DateTimeKind.Utc);
     public static int CurrentAdCounter => _adCounter;
@@ -86,9 +107,9 @@ public sealed class AdManager : Behaviour
 
     protected override void Update()
     {
-        if (Volatile.Read(ref _isCallbackDone_RV) != 0)
+        if (Volatile.Read(ref S._isCallbackDone_RV) != 0)
         {
-            Volatile.Write(ref _isCallbackDone_RV, 0);
+            Volatile.Write(ref S._isCallbackDone_RV, 0);
             while (_answeredRV.TryDequeue(out var r))
             {
                 Log.Info("[Quillmoor.Admanager.InvokeCallback_ShowRewardedVideo] BEGIN | code: " + r.Result);
@@ -97,9 +118,9 @@ public sealed class AdManager : Behaviour
                 Log.Info("[Quillmoor.Admanager.InvokeCallback_ShowRewardedVideo] PROC | code: " + r.Result + ",  proc 3");
             }
         }
-        if (Volatile.Read(ref _isCallbackDone_IS) != 0)
+        if (Volatile.Read(ref S._isCallbackDone_IS) != 0)
         {
-            Volatile.Write(ref _isCallbackDone_IS, 0);
+            Volatile.Write(ref S._isCallbackDone_IS, 0);
             while (_answeredIS.TryDequeue(out var r))
             {
                 try { r.Callback?.Invoke(r.Result); }
@@ -115,7 +136,7 @@ public sealed class AdManager : Behaviour
         if (Interlocked.CompareExchange(ref r.Answered, 1, 0) != 0) return;
         r.Result = code;
         _answeredRV.Enqueue(r);
-        Volatile.Write(ref _isCallbackDone_RV, 1);
+        Volatile.Write(ref S._isCallbackDone_RV, 1);
     }
 
     private static void Answer(Request<bool> r, bool shown)
@@ -123,7 +144,7 @@ public sealed class AdManager : Behaviour
         if (Interlocked.CompareExchange(ref r.Answered, 1, 0) != 0) return;
         r.Result = shown;
         _answeredIS.Enqueue(r);
-        Volatile.Write(ref _isCallbackDone_IS, 1);
+        Volatile.Write(ref S._isCallbackDone_IS, 1);
     }
 
     protected override void OnApplicationPause(bool paused) => _adapter?.OnAppPause(paused);
@@ -303,21 +324,4 @@ public sealed class AdManager : Behaviour
     public static bool IsMRECReady() => A != null && A.IsMRECReady();
     public static void ShowMREC() => A?.ShowMREC();
     public static void HideMREC() => A?.HideMREC();
-
-    /// <summary>Back to before Init (tests).</summary>
-    public static void ResetForTests()
-    {
-        singleton = null;
-        Enable = false;
-        EnablePauseAd = false;
-        IsVisibleBanner = false;
-        while (_answeredRV.TryDequeue(out _)) { }
-        while (_answeredIS.TryDequeue(out _)) { }
-        _isCallbackDone_RV = 0;
-        _isCallbackDone_IS = 0;
-        _openRV = null;
-        _prvTime = 0;
-        _adCounter = 0;
-        AdapterFactory = () => new ApplovinAdapter();
-    }
 }

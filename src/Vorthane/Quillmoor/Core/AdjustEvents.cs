@@ -1,4 +1,5 @@
 using Engine;
+using Vorthane.State;
 
 namespace Quillmoor.Core;
 
@@ -8,12 +9,18 @@ namespace Quillmoor.Core;
 /// </summary>
 public class AdjustEvents
 {
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public AdjustEvents _singleton;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public const string ResourcePath = "Quillmoor/AdjustEvents";
-    private static AdjustEvents _singleton;
+    private static AdjustEvents _singleton { get => S._singleton; set => S._singleton = value; }
 
     public static AdjustEvents singleton => _singleton ??= Resources.Load<AdjustEvents>(ResourcePath) ?? new AdjustEvents();
-
-    internal static void ResetForTests() => _singleton = null;
 
     public string first_open = string.Empty;
     public string level_1_start = string.Empty;

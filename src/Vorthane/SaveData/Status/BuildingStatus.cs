@@ -1,4 +1,5 @@
 #nullable enable
+using System.Collections.Frozen;
 using System.Text.Json.Nodes;
 using Vorthane.Common;
 
@@ -97,7 +98,7 @@ public sealed class BuildingStatus
     }
 
     // Names of the defined item types, as the nested text stores them (made once).
-    private static readonly Dictionary<E_StackableItemType, string> ItemTypeNames = MakeItemTypeNames();
+    private static readonly FrozenDictionary<E_StackableItemType, string> ItemTypeNames = MakeItemTypeNames().ToFrozenDictionary();
 
     private static Dictionary<E_StackableItemType, string> MakeItemTypeNames()
     {

@@ -1,4 +1,6 @@
 #nullable enable
+using Vorthane.State;
+
 namespace Vorthane.SaveData;
 
 /// <summary>
@@ -8,18 +10,26 @@ namespace Vorthane.SaveData;
 /// </summary>
 public static class WeaponDps
 {
-    private static readonly HashSet<(bool level, int id)> Reported = new();
+    /// <summary>This type's part of the game's state: the missing rows already reported.</summary>
+    private sealed class State
+    {
+        public readonly HashSet<(bool level, int id)> Reported = new();
+    }
+
+    private static HashSet<(bool level, int id)> Reported => GameState.Current.Part<State>().Reported;
 
     /// <summary>Lets a missing row be reported again (a new record, a test).</summary>
     public static void ForgetReportedRows()
     {
-        lock (Reported) Reported.Clear();
+        var reported = Reported;
+        lock (reported) reported.Clear();
     }
 
     private static long Missing(bool level, int id)
     {
         bool first;
-        lock (Reported) first = Reported.Add((level, id));
+        var reported = Reported;
+        lock (reported) first = reported.Add((level, id));
         if (first)
             Engine.Log.Error(level
                 ? $"[WeaponManager.CalculateDPS] WeaponLevelDPSData 에 레벨({id}) 행이 없습니다. DPS 는 0 입니다."

@@ -1,4 +1,5 @@
 using Quillmoor.Core.AnalyticsV2;
+using Vorthane.State;
 
 namespace Vorthane.Services.AdSimulator;
 
@@ -12,6 +13,15 @@ namespace Vorthane.Services.AdSimulator;
 /// </summary>
 public sealed class LocalAdNetwork
 {
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public LocalAdNetwork Active;
+        public Action<string, RevenuePaidInfo> ImpressionRevenuePaid;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public const int LoadFailedCode = 204;
     public const int DisplayFailedCode = -23;
 
@@ -39,10 +49,10 @@ public sealed class LocalAdNetwork
     }
 
     /// <summary>The network whose full-screen ad is showing or was made last (the overlay reads it).</summary>
-    public static LocalAdNetwork Active { get; internal set; }
+    public static LocalAdNetwork Active { get => S.Active; internal set => S.Active = value; }
 
     /// <summary>Every paid impression of any network (the game-statistics stand-in listens).</summary>
-    public static event Action<string, RevenuePaidInfo> ImpressionRevenuePaid;
+    public static event Action<string, RevenuePaidInfo> ImpressionRevenuePaid { add => S.ImpressionRevenuePaid += value; remove => S.ImpressionRevenuePaid -= value; }
 
     public float ReadyDelaySeconds { get; set; }
     public float ShowSeconds { get; set; }
@@ -114,7 +124,7 @@ public sealed class LocalAdNetwork
         Displayed?.Invoke(kind);
         var info = new RevenuePaidInfo(NetworkName, _showUnit, _showPlacement, kind == LocalAdKind.Rewarded ? "rewarded" : "interstitial", Revenue);
         RevenuePaid?.Invoke(kind, info);
-        ImpressionRevenuePaid?.Invoke(_showUnit, info);
+        S.ImpressionRevenuePaid?.Invoke(_showUnit, info);
     }
 
     public void SetBanner(bool loaded, bool shown, int position)

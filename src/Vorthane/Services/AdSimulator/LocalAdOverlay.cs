@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Quillmoor.Core;
+using Vorthane.State;
 using Color = Engine.Color;
 
 namespace Vorthane.Services.AdSimulator;
@@ -15,12 +16,21 @@ namespace Vorthane.Services.AdSimulator;
 /// </summary>
 public sealed class LocalAdOverlay : Behaviour
 {
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public bool ShowInWindow;
+        public LocalAdOverlay _instance;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public const int SortingOrder = 950;
 
     /// <summary>Set by the game when it has a window.</summary>
-    public static bool ShowInWindow { get; set; }
+    public static bool ShowInWindow { get => S.ShowInWindow; set => S.ShowInWindow = value; }
 
-    private static LocalAdOverlay _instance;
+    private static LocalAdOverlay _instance { get => S._instance; set => S._instance = value; }
 
     private RectTransform _full, _banner, _mrec;
     private Label _kind, _placement, _count;
@@ -101,6 +111,4 @@ public sealed class LocalAdOverlay : Behaviour
     }
 
     private static bool IsBottom(int position) => position == 1 || position == 4 || position == 5;
-
-    internal static void ResetForTests() => _instance = null;
 }

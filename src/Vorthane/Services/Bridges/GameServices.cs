@@ -21,32 +21,10 @@ public static class GameServices
         AppServices.Analytics = new GameAnalyticsService();
         AppServices.Telemetry = new GameSessionTelemetry();
         AppServices.Attribution = new LocalAttributionService();
-        AppServices.OnReset = ResetForTests;
         LocalAdOverlay.ShowInWindow = hasWindow;
         Loader.AdTestPanelOpener = () =>
         {
             if (BuildSetting.IS_DEV) AdTestUI.Create();
         };
-    }
-
-    /// <summary>Every static of these layers back to new (tests, benchmarks).</summary>
-    public static void ResetForTests()
-    {
-        SessionTimeTracker.ResetForTests();
-        DeviceInfoManager.ResetForTests();
-        DeviceInstallationInfo.ResetForTests();
-        AdManager.ResetForTests();
-        AnalyticsSender.ResetForTests();
-        AdjustEventSettings.ResetForTests();
-        AdjustEvents.ResetForTests();
-        QmAnalyticHelper.ResetForTests();
-        StringExtension.ResetForTests();
-        AdsHelper.Interstitial.ResetForTests();
-        AdsHelper.Banner.ResetForTests();
-        AdTestUI.ResetForTests();
-        LocalAdOverlay.ResetForTests();
-        LocalAdNetwork.Active = null;
-        LocalGameStats.ResetForTests();
-        LocalTelemetry.ResetForTests();
     }
 }

@@ -1,4 +1,5 @@
 using Engine;
+using Vorthane.State;
 
 namespace Vorthane.Services;
 
@@ -8,6 +9,15 @@ namespace Vorthane.Services;
 /// </summary>
 public static class LocalGameStats
 {
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public readonly Dictionary<string, Timer> Timers = new(StringComparer.Ordinal);
+        public string _dimension01 = string.Empty;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public enum AdAction { Loaded, Show, Clicked, FailedShow, RewardReceived }
     public enum AdType { Interstitial, RewardedVideo, Banner }
     public enum NoAdReason { Unknown, InternalError, NoFill, Offline, UnableToPrecache, InvalidRequest }
@@ -21,8 +31,8 @@ public static class LocalGameStats
         public bool Paused;
     }
 
-    private static readonly Dictionary<string, Timer> Timers = new(StringComparer.Ordinal);
-    private static string _dimension01 = string.Empty;
+    private static Dictionary<string, Timer> Timers => S.Timers;
+    private static string _dimension01 { get => S._dimension01; set => S._dimension01 = value; }
 
     public static string CustomDimension01 { get { lock (Timers) return _dimension01; } }
 
@@ -100,15 +110,6 @@ public static class LocalGameStats
             if (!Timers.Remove(key ?? string.Empty, out var t)) return 0;
             long ticks = t.Accumulated + (t.Paused ? 0 : WallClock.ElapsedTicks(t.StartedAt, WallClock.UtcNowTicks));
             return ticks / TimeSpan.TicksPerMillisecond;
-        }
-    }
-
-    internal static void ResetForTests()
-    {
-        lock (Timers)
-        {
-            Timers.Clear();
-            _dimension01 = string.Empty;
         }
     }
 }

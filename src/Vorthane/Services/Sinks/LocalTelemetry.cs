@@ -1,4 +1,5 @@
 using Engine;
+using Vorthane.State;
 
 namespace Vorthane.Services;
 
@@ -11,29 +12,47 @@ namespace Vorthane.Services;
 /// </summary>
 public static class LocalTelemetry
 {
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State : IDisposable
+    {
+        public readonly LocalEventSink AppAnalytics = new("app_analytics");
+        public readonly LocalEventSink GameStats = new("game_stats");
+        public readonly LocalEventSink Attribution = new("attribution");
+        public readonly LocalEventSink CrashLog = new("crash_log");
+        public readonly LocalEventSink[] All;
+        public readonly Timer Batch = new(_ => WriteBatch(), null, Timeout.Infinite, Timeout.Infinite);
+        public int _armed;
+
+        public State() => All = new[] { AppAnalytics, GameStats, Attribution, CrashLog };
+
+        public void Dispose() => Batch.Dispose();
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public const string FolderName = "telemetry";
     private const int BatchMilliseconds = 200;
 
-    public static readonly LocalEventSink AppAnalytics = new("app_analytics");
-    public static readonly LocalEventSink GameStats = new("game_stats");
-    public static readonly LocalEventSink Attribution = new("attribution");
-    public static readonly LocalEventSink CrashLog = new("crash_log");
+    public static LocalEventSink AppAnalytics => S.AppAnalytics;
+    public static LocalEventSink GameStats => S.GameStats;
+    public static LocalEventSink Attribution => S.Attribution;
+    public static LocalEventSink CrashLog => S.CrashLog;
 
-    private static readonly LocalEventSink[] All = { AppAnalytics, GameStats, Attribution, CrashLog };
-    private static readonly Timer Batch = new(_ => WriteBatch(), null, Timeout.Infinite, Timeout.Infinite);
-    private static int _armed;
+    private static LocalEventSink[] All => S.All;
+    private static Timer Batch => S.Batch;
+    private static int _armed { get => S._armed; set => S._armed = value; }
 
     /// <summary>Has the queued lines written soon (cheap: one timer arming per batch).</summary>
     internal static void Wake()
     {
-        if (Interlocked.Exchange(ref _armed, 1) == 0) Batch.Change(BatchMilliseconds, Timeout.Infinite);
+        if (Interlocked.Exchange(ref S._armed, 1) == 0) Batch.Change(BatchMilliseconds, Timeout.Infinite);
     }
 
     private static void WriteBatch()
     {
         try
         {
-            Interlocked.Exchange(ref _armed, 0);
+            Interlocked.Exchange(ref S._armed, 0);
             foreach (var s in All) s.Flush();
         }
         catch (Exception e)
@@ -46,11 +65,5 @@ public static class LocalTelemetry
     public static void FlushAll()
     {
         foreach (var s in All) s.Flush();
-    }
-
-    /// <summary>Forgets queued lines and counters (tests).</summary>
-    public static void ResetForTests()
-    {
-        foreach (var s in All) s.Clear();
     }
 }

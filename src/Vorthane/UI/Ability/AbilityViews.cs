@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Engine;
 using Engine.UI;
@@ -361,8 +362,8 @@ public sealed class AbilityListElement : UIBase
 /// </summary>
 public sealed class AbilityPopupView : UIBase, IViewBase
 {
-    public static readonly (E_TutoProgress plain, E_TutoProgress twin, E_AbilityType row)[] TutoRows =
-    {
+    public static readonly ImmutableArray<(E_TutoProgress plain, E_TutoProgress twin, E_AbilityType row)> TutoRows =
+    [
         (E_TutoProgress.UpgradePower, E_TutoProgress.UpgradePower_Button, E_AbilityType.Power),
         (E_TutoProgress.UpgradeCargo, E_TutoProgress.UpgradeCargo_Button, E_AbilityType.Cargo),
         (E_TutoProgress.UpgradeHp, E_TutoProgress.UpgradeHp_Button, E_AbilityType.Hp),
@@ -373,13 +374,14 @@ public sealed class AbilityPopupView : UIBase, IViewBase
         (E_TutoProgress.UpgradeMoveSpeed, E_TutoProgress.UpgradeMoveSpeed_Button, E_AbilityType.MoveSpeed),
         (E_TutoProgress.UpgradeDoubleAttackChance, E_TutoProgress.UpgradeDoubleAttackChance_Button, E_AbilityType.DoubleAttack_Rate),
         (E_TutoProgress.UpgradeTripleAttackAttackChance, E_TutoProgress.UpgradeTripleAttackAttackChance_Button, E_AbilityType.TripleAttack_Rate),
-    };
+    ];
 
-    public static readonly E_StackableItemType[] _hudTypes =
-    {
+    public static readonly ImmutableArray<E_StackableItemType> _hudTypes =
+
+    [
         E_StackableItemType.Stackable_Gold, E_StackableItemType.Stackable_SoulStone, E_StackableItemType.Stackable_SoulStone2,
         E_StackableItemType.Stackable_SoulStone3, E_StackableItemType.Stackable_SoulStone4, E_StackableItemType.Stackable_SoulStone5,
-    };
+    ];
 
     public List<AbilityListElement> _abilityListElements = new();
     public List<ItemCounterLabel> _stackableItemHuds = new();

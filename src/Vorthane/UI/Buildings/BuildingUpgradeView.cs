@@ -73,7 +73,7 @@ public class BuildingUpgradeView : BuildingUpgradeView_Base, IViewBase
         yield return null;
         // Screen points: a rectangle's pivot (its plain position ignores anchors).
         if (GO_CannotUpgrade != null) _controller.SetInfoToastPosition(PivotOf(GO_CannotUpgrade.Transform));
-        if (BTN_Upgrade != null) _controller.SetOnboardingUIArrow(PivotOf(BTN_Upgrade.Transform));
+        if (BTN_Upgrade != null) _controller.SetOnboardingUIArrow(BTN_Upgrade.Transform as RectTransform);
     }
 
     private static Vector3 PivotOf(Transform t) => t is RectTransform rt ? rt.WorldPivot : t.Position;

@@ -474,7 +474,7 @@ public sealed class ChestManagementView : UIBase, IViewBase
         if (_arrowFrames-- > 0) return;
         _arrowFrames = -1;
         if (OnBoardingManager.TutoProgress == E_TutoProgress.UnlockChestSlot && OnBoardingManager.IsInit && _chestPurchaseFormList.Count > 1)
-            OnBoardingManager.Instance.SetUIArrow(E_TutoProgress.UnlockChestSlot, _chestPurchaseFormList[1].Transform.Position);
+            OnBoardingManager.Instance.SetUIArrow(E_TutoProgress.UnlockChestSlot, _chestPurchaseFormList[1].Transform as RectTransform, null);
     }
 
     public override void OnButtonEvent(Button button)

@@ -286,9 +286,8 @@ public sealed partial class LobbySideMenuButtons : LobbySideMenuButtons_Base, IV
         if (index >= _uIMenuButtons.Length || _uIMenuButtons[index] == null) return;
         var manager = OnBoardingManager.Instance;
         if (manager == null) return;
-        manager.SetUIArrow(tutoProgress, _uIMenuButtons[index].ScreenPosition);
         // The column stands at the right edge: the arrow comes from the left, pointing right.
-        manager.ArrowUI?.SetRotation(new Vector3(0, 0, 90));
+        manager.SetUIArrow(tutoProgress, _uIMenuButtons[index].GameObject.RectTransform, GuideArrowPlacement.FromLeftFirst);
     }
 
     public void EnableClickMenuButtons(bool enable)

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Engine;
 using Engine.UI;
@@ -39,14 +40,15 @@ public static class LobbySideMenuTemplate
     private static readonly Color RedDot = new(0.93f, 0.16f, 0.16f);
     private static readonly Color Ink = new(0.08f, 0.08f, 0.1f);
 
-    private static readonly (Type type, string label, Color bg)[] Buttons =
-    {
+    private static readonly ImmutableArray<(Type type, string label, Color bg)> Buttons =
+
+    [
         (Type.Ability, "ABILITY", new Color(0.86f, 0.42f, 0.18f)),
         (Type.Weapon, "WEAPON", new Color(0.25f, 0.47f, 0.85f)),
         (Type.Gacha, "GACHA", new Color(0.9f, 0.62f, 0.16f)),
         (Type.Costume, "COSTUME", new Color(0.62f, 0.32f, 0.8f)),
         (Type.Temp_1, "SOON", new Color(0.4f, 0.4f, 0.45f)),
-    };
+    ];
 
     /// <summary>The screen-space centre of button <paramref name="index"/>, as an offset from the top-right corner.</summary>
     public static Vector2 ButtonCenter(int index)
@@ -248,13 +250,14 @@ public static class LobbySideMenuTemplate
 
     // ---- opening celebration ---------------------------------------------------------------------
 
-    private static readonly (Type type, Color color)[] OpenTypes =
-    {
+    private static readonly ImmutableArray<(Type type, Color color)> OpenTypes =
+
+    [
         (Type.Ability, new Color(0.86f, 0.42f, 0.18f)),
         (Type.Weapon, new Color(0.25f, 0.47f, 0.85f)),
         (Type.Gacha, new Color(0.9f, 0.62f, 0.16f)),
         (Type.Costume, new Color(0.62f, 0.32f, 0.8f)),
-    };
+    ];
 
     /// <summary>
     /// Centre of the celebration, as an offset from the screen centre: low enough that its title

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Engine;
@@ -67,11 +68,12 @@ public sealed class PlayerInfoPopupView : SimplePopupView
 
     private static long SaturatingAdd(long a, long b) => WholeAmount.Add(a, b);
 
-    public static readonly E_AbilityType[] Rows =
-    {
+    public static readonly ImmutableArray<E_AbilityType> Rows =
+
+    [
         E_AbilityType.Power, E_AbilityType.Hp, E_AbilityType.HPRegen, E_AbilityType.Crit_Rate,
         E_AbilityType.AttackSpeed, E_AbilityType.Crit_Damage, E_AbilityType.DoubleAttack_Rate, E_AbilityType.TripleAttack_Rate,
-    };
+    ];
 
     public static GameObject BuildTemplate()
     {

@@ -3,6 +3,7 @@ using Engine;
 using Engine.UI;
 using Quillmoor.Util;
 using Vorthane.Common;
+using Vorthane.State;
 
 namespace Vorthane.UI;
 
@@ -18,12 +19,21 @@ namespace Vorthane.UI;
 /// </summary>
 public class TotalPowerToastView : TotalPowerToastView_Base, IViewBase
 {
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public float OffsetY;
+        public TotalPowerToastView Current;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public const float C_RESHOW_LIMIT_TIME = 1.3f;
     public static readonly int ANIM_HASH_SHOW = Animator.StringToHash("Show");
     public static readonly int ANIM_HASH_HIDE = Animator.StringToHash("Hide");
 
     /// <summary>Vertical offset of the moving part on each show (the weapon screens lift it around an upgrade).</summary>
-    public static float OffsetY;
+    public static float OffsetY { get => S.OffsetY; set => S.OffsetY = value; }
 
     /// <summary>Where the toast's top edge rests, as a share of the canvas height from the bottom, and its height.</summary>
     public const float RestAnchorY = 0.72f, ToastHeight = 96f;
@@ -40,7 +50,7 @@ public class TotalPowerToastView : TotalPowerToastView_Base, IViewBase
     }
 
     /// <summary>The view the total-power service shows its toast on; none before the registry made it.</summary>
-    public static TotalPowerToastView Current { get; private set; }
+    public static TotalPowerToastView Current { get => S.Current; private set => S.Current = value; }
 
     public Sprite _spr_UpArrow;
     public Sprite _spr_DownArrow;
@@ -192,8 +202,6 @@ public class TotalPowerToastView : TotalPowerToastView_Base, IViewBase
     {
         if (ReferenceEquals(Current, this)) Current = null;
     }
-
-    public static void ResetForTests() { Current = null; OffsetY = 0; }
 
     // ---- template
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Vorthane.Common;
 using Quillmoor.Util;
 
 namespace Vorthane.UI;
@@ -52,17 +53,24 @@ public class InfoToastView : InfoToastView_Base, IViewBase
         _hideTimer = 0;
         _showTime = SHOW_TIME;
         TMP_Info.Text = message;
-        var (w, h) = TMP_Info.GetPreferredValues(0);
         var area = _rectMain.Rect;
+        // A line wider than the screen wraps inside it.
+        float room = area.Width - 2 * TOAST_MARGIN_PIXEL_X - Padding.X;
+        var (w, h) = TMP_Info.GetPreferredValues(0);
+        TMP_Info.WordWrap = w > room;
+        if (TMP_Info.WordWrap) (w, h) = TMP_Info.GetPreferredValues(room);
         var local = datas[1] is Vector2 screen
             ? (RectTransformUtility.ScreenPointToLocalPointInRectangle(_rectMain, screen, out var l) ? l : Vector2.Zero)
             : UIPlacement.WorldToLocal(_rectMain, (Vector3)datas[1] + new Vector3(0, up, 0));
         RTF_Frame.AnchoredPosition = local - area.Center;
         RTF_Frame.SizeDelta = new Vector2(w, h) + Padding;
         UIPlacement.ClampInside(RTF_Frame, _rectMain, TOAST_MARGIN_PIXEL_X, TOAST_MARGIN_PIXEL_Y);
-        // Over the world, the toast keeps off the fixed HUD (a toast over the quest card hid its text).
-        if (datas[1] is Vector3 && UIPlacement.MoveClearOfHud(RTF_Frame))
-            UIPlacement.ClampInside(RTF_Frame, _rectMain, TOAST_MARGIN_PIXEL_X, TOAST_MARGIN_PIXEL_Y);
+        // Off the HUD's panels and open popups; by a popup's own button, between that popup's texts and controls.
+        // A line of the world that finds no clear spot (a popup fills the screen) is not shown over it.
+        var shift = ToastPlacement.ClearShift(HudKeepOutArea.BoxOf(RTF_Frame), datas[1] is Vector2 point ? point : null, Transform, out bool clear);
+        float scale = _rectMain.RootRect?.GameObject.GetComponent<Canvas>()?.ScaleFactor ?? 1f;
+        RTF_Frame.AnchoredPosition += shift / (scale > 0 ? scale : 1f);
+        if (!clear && !ToastPlacement.AboutAPopupControl) _canvasGroup.Alpha = 0;
         _animator?.Rebind();
     }
 

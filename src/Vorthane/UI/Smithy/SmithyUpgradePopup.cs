@@ -63,7 +63,7 @@ public sealed class SmithyUpgradePopup : UIBase, IViewBase
         manager?.HideUIArrow();
         if (manager != null && OnBoardingManager.TutoProgress == E_TutoProgress.UpgradeSmithyGacha && BTN_LevelUp != null)
         {
-            manager.SetUIArrow(E_TutoProgress.UpgradeSmithyGacha, OnBoardingManager.TopEdgeOf(BTN_LevelUp.GameObject.RectTransform));
+            manager.SetUIArrow(E_TutoProgress.UpgradeSmithyGacha, BTN_LevelUp.GameObject.RectTransform, null);
         }
         SoundManager.PlaySfx("UI_Equip");
     }

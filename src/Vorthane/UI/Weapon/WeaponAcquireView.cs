@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Collections;
 using System.Numerics;
 using Engine;
@@ -34,7 +35,7 @@ public sealed class WeaponAcquireViewController
     public const string DONT_HAVE_SKILL = "Don't Have Skill";
 
     /// <summary>The captions of the card's stats, in the order <see cref="GetStatValues"/> fills them.</summary>
-    public static readonly string[] StatCaptions = { "TYPE", "DPS", "SPEED", "RANGE" };
+    public static readonly ImmutableArray<string> StatCaptions = ["TYPE", "DPS", "SPEED", "RANGE"];
 
     private int _weaponId;
     private WeaponData _weaponData;
@@ -181,6 +182,8 @@ public class WeaponAcquireView : WeaponAcquireView_Base, IViewBase
     [NonSerialized] private Coroutine _blockRoutine;
     [NonSerialized] private Coroutine _moveRoutine;
     [NonSerialized] private readonly WeaponAcquireViewController _controller = new();
+    // The card's texts, put out while its icon flies: the screen that opens next shows its own title there.
+    [NonSerialized] private Label[] _texts;
 
     public bool IsSkipTransferWeaponIconAnim;
 
@@ -212,6 +215,7 @@ public class WeaponAcquireView : WeaponAcquireView_Base, IViewBase
     {
         if (!_controller.SetData(datas) && !_controller.HasData) return; // nothing to show: stay closed, no freeze
         Visible = true;
+        SetTextsShown(true);
         _onClose = onClose;
         StopRoutines();
         _controller.StartTimeStop();
@@ -305,8 +309,19 @@ public class WeaponAcquireView : WeaponAcquireView_Base, IViewBase
         Visible = false;
     }
 
+    /// <summary>Whether the card's texts are drawn (they go as its icon takes off).</summary>
+    public bool TextsShown => _texts == null || _texts.Length == 0 || _texts[0].Enabled;
+
+    private void SetTextsShown(bool on)
+    {
+        _texts ??= GameObject.GetComponentsInChildren<Label>(true);
+        foreach (var t in _texts) t.Enabled = on;
+    }
+
     private IEnumerator MoveIcon()
     {
+        // The card's words go at once, so they never fade under the next screen's words; the icon flies on.
+        SetTextsShown(false);
         _animator?.Play(DISAPPEAR_ANIM_HASH, 0, 0f);
         var rt = IMG_IconWeapon.RectTransform;
         var start = rt.Position;

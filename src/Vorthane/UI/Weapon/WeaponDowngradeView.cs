@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Engine;
 using Engine.UI;
 using Quillmoor.UIv2;
@@ -22,14 +23,14 @@ public class WeaponDowngradeView : WeaponDowngradeView_Base, IViewBase
     public const string COST_FORM_PATH = "UserCurrency/Views/CostForm";
 
     /// <summary>The refund counters in display order: the eight scrolls, then gold.</summary>
-    public static readonly E_StackableItemType[] StackableTypes =
-    {
+    public static readonly ImmutableArray<E_StackableItemType> StackableTypes =
+    [
         E_StackableItemType.Stackable_WeaponScroll_Common, E_StackableItemType.Stackable_WeaponScroll_Superior,
         E_StackableItemType.Stackable_WeaponScroll_Magic, E_StackableItemType.Stackable_WeaponScroll_Rare,
         E_StackableItemType.Stackable_WeaponScroll_Unique, E_StackableItemType.Stackable_WeaponScroll_Legendary,
         E_StackableItemType.Stackable_WeaponScroll_Ancient, E_StackableItemType.Stackable_WeaponScroll_Epic,
         E_StackableItemType.Stackable_Gold,
-    };
+    ];
 
     public WeaponForm _curWeaponform;
     public WeaponForm _downgradeWeaponForm;

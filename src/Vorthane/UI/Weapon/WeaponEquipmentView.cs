@@ -136,7 +136,7 @@ public sealed class WeaponEquipmentView : WeaponEquipmentView_Base, IViewBase, I
         _gainWeaponInfo.SetData(status);
         _viewController.Begin();
         SelectSlot(_viewController.CurSlotIndex);
-        _viewController.SetOnboardingPositions(WorldOf(BTN_EquipReal), WorldOf(BTN_StoreReal));
+        _viewController.SetOnboardingTargets(BTN_EquipReal?.Transform as RectTransform, BTN_StoreReal?.Transform as RectTransform);
         // Visible first: buttons take their look when they are switched on, and a hidden view's are disabled.
         SetVisible(true);
         GO_Popups?.SetActive(true);
@@ -186,7 +186,6 @@ public sealed class WeaponEquipmentView : WeaponEquipmentView_Base, IViewBase, I
     private static Vector3 IconPivot(WeaponEquipmentDetailForm card)
         => card?._weaponForm?.GameObject.RectTransform is { } rt ? rt.WorldPivot : Vector3.Zero;
 
-    private static Vector3 WorldOf(Component c) => c?.GameObject.RectTransform is { } rt ? rt.WorldPivot : Vector3.Zero;
 
     // ---- frames ---------------------------------------------------------------------------------
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine;
 using Vorthane.Common;
 using Vorthane.ForWeapon;
 using Vorthane.OnBoarding;
@@ -6,6 +7,7 @@ using Vorthane.Quest;
 using Vorthane.SaveData;
 using Vorthane.Statics;
 using Vorthane.UserCurrency;
+using Vorthane.State;
 
 namespace Vorthane.UI;
 
@@ -15,6 +17,14 @@ namespace Vorthane.UI;
 /// </summary>
 public sealed class WeaponEquipmentViewController
 {
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public Action<bool> LobbyButtonsEnableHandler;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public enum OnBoardingType { NONE = 0, EQUIP_GUIDE = 1, STORE_GUIDE = 2 }
 
     /// <summary>Input stays shut this long after the view opens.</summary>
@@ -119,7 +129,7 @@ public sealed class WeaponEquipmentViewController
 
     // ---- forwards to the weapons service, the wallet and the tutorial ---------------------------
 
-    private Vector3 _equipBtnPos, _storeBtnPos;
+    private RectTransform _equipBtn, _storeBtn;
 
     public WeaponStatus GetWeaponStatus(int uniqueId) => WeaponManager.GetWeaponStatus(uniqueId);
     public void SwapWeaponLevel(int slotIndex, int uniqueId) => WeaponManager.SwapWeaponLevel(slotIndex, uniqueId);
@@ -128,11 +138,11 @@ public sealed class WeaponEquipmentViewController
         => WeaponManager.GetRequireLevelCostRange(from, to, costs);
     public void AddStackableItem(E_StackableItemType type, long amount) => UserCurrencyManager.AddStackableItem(type, amount, true);
 
-    /// <summary>Where the two guides point: the equip and store buttons, taken at every show.</summary>
-    public void SetOnboardingPositions(Vector3 equipBtnPos, Vector3 storeBtnPos)
+    /// <summary>What the two guides point at: the equip and store buttons, taken at every show.</summary>
+    public void SetOnboardingTargets(RectTransform equipBtn, RectTransform storeBtn)
     {
-        _equipBtnPos = equipBtnPos;
-        _storeBtnPos = storeBtnPos;
+        _equipBtn = equipBtn;
+        _storeBtn = storeBtn;
     }
 
     /// <summary>Sets the guide mode and points the tutorial arrow for it (none hides it).</summary>
@@ -143,8 +153,8 @@ public sealed class WeaponEquipmentViewController
         if (manager == null) return;
         switch (type)
         {
-            case OnBoardingType.EQUIP_GUIDE: manager.SetUIArrow(E_TutoProgress.WeaponCreated, _equipBtnPos); break;
-            case OnBoardingType.STORE_GUIDE: manager.SetUIArrow(E_TutoProgress.WeaponCreated, _storeBtnPos); break;
+            case OnBoardingType.EQUIP_GUIDE: manager.SetUIArrow(E_TutoProgress.WeaponCreated, _equipBtn, null); break;
+            case OnBoardingType.STORE_GUIDE: manager.SetUIArrow(E_TutoProgress.WeaponCreated, _storeBtn, null); break;
             default: manager.HideUIArrow(); break;
         }
     }
@@ -162,7 +172,7 @@ public sealed class WeaponEquipmentViewController
     }
 
     /// <summary>Lets the lobby side menu's buttons be pressed again (its own screen decides what that means).</summary>
-    public static Action<bool> LobbyButtonsEnableHandler;
+    public static Action<bool> LobbyButtonsEnableHandler { get => S.LobbyButtonsEnableHandler; set => S.LobbyButtonsEnableHandler = value; }
 
     public void LobbyButtonsEnable(bool enable) => LobbyButtonsEnableHandler?.Invoke(enable);
 }

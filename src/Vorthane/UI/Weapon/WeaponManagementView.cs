@@ -370,42 +370,44 @@ public class WeaponManagementView : WeaponManagementView_Base, IViewBase
             if (_onboardingType == OnBoardingType.NONE || (sub && _onboardingType == OnBoardingType.EQUIP_WEAPON))
             {
                 _onboardingType = OnBoardingType.SELECT_WEAPON;
-                WeaponScreens.SetArrow(GetFirstCardPosition());
+                WeaponScreens.SetArrow(GetFirstCard());
             }
             if (_onboardingType == OnBoardingType.SELECT_WEAPON)
             {
                 if (_isChangeWeaponMode)
                 {
                     _onboardingType = OnBoardingType.EQUIP_WEAPON;
-                    WeaponScreens.SetArrow(SlotPivot(sub ? 1 : 0));
+                    WeaponScreens.SetArrow(SlotCard(sub ? 1 : 0));
                 }
-                else WeaponScreens.SetArrow(GetFirstCardPosition());
+                else WeaponScreens.SetArrow(GetFirstCard());
             }
         }
-        else if (step == E_TutoProgress.UnlockWeaponSlot) Point(SlotPivot(1));
-        else if (step == E_TutoProgress.LevelUpWeapon) Point(SlotPivot(0));
-        else if (step == E_TutoProgress.RecycleWeapon) Point(Pos(BTN_Recycle));
-        else if (step is E_TutoProgress.MergeWeapon or E_TutoProgress.BatchMergeWeapon) Point(Pos(BTN_Merge));
+        else if (step == E_TutoProgress.UnlockWeaponSlot) Point(SlotCard(1));
+        else if (step == E_TutoProgress.LevelUpWeapon) Point(SlotCard(0));
+        else if (step == E_TutoProgress.RecycleWeapon) Point(BTN_Recycle);
+        else if (step is E_TutoProgress.MergeWeapon or E_TutoProgress.BatchMergeWeapon) Point(BTN_Merge);
         isInOnbording = false;
     }
 
-    private void Point(Vector3 world)
+    private void Point(Component at)
     {
         isInOnbording = true;
-        WeaponScreens.SetArrow(world);
+        WeaponScreens.SetArrow(at);
     }
-
-    private static Vector3 Pos(Component c) => WeaponScreens.Pivot(c);
 
     /// <summary>Where an equip slot's card is on the screen.</summary>
     public Vector3 SlotPivot(int slot)
         => _equipInfo != null && slot >= 0 && slot < _equipInfo.Forms.Count ? WeaponScreens.Pivot(_equipInfo.Forms[slot]._weaponForm) : Vector3.Zero;
 
-    private Vector3 GetFirstCardPosition()
+    /// <summary>An equip slot's card, or null.</summary>
+    public Component SlotCard(int slot)
+        => _equipInfo != null && slot >= 0 && slot < _equipInfo.Forms.Count ? _equipInfo.Forms[slot]._weaponForm : null;
+
+    private WeaponOwnForm GetFirstCard()
     {
-        var pos = _inventoryView != null ? _inventoryView.GetFirstFormPosition() : Vector3.Zero;
-        if (pos == Vector3.Zero) Log.Info("[WeaponManagementView] 장착하지 않은 무기가 없어 화살표를 원점에 둡니다.");
-        return pos;
+        var card = _inventoryView != null ? _inventoryView.GetFirstForm() : null;
+        if (card == null) Log.Info("[WeaponManagementView] 장착하지 않은 무기가 없어 화살표를 숨깁니다.");
+        return card;
     }
 
     protected override void OnDestroy() => Release();

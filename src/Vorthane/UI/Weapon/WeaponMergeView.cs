@@ -509,11 +509,11 @@ public class WeaponMergeView : WeaponMergeView_Base, IViewBase
             switch (_onboardingType)
             {
                 case E_OnBoardingType.SELECT_WEAPON_BASE:
-                    WeaponScreens.SetArrow(BaseCandidatePosition());
+                    WeaponScreens.SetArrow(BaseCandidate());
                     break;
                 case E_OnBoardingType.SELECT_WEAPON_MATERIAL_1:
                 case E_OnBoardingType.SELECT_WEAPON_MATERIAL_2:
-                    WeaponScreens.SetArrow(MaterialCandidatePosition());
+                    WeaponScreens.SetArrow(MaterialCandidate());
                     break;
                 case E_OnBoardingType.PRESS_MERGE:
                     WeaponScreens.SetArrow(BTN_Merge_On);
@@ -523,7 +523,7 @@ public class WeaponMergeView : WeaponMergeView_Base, IViewBase
         else if (step == E_TutoProgress.BatchMergeWeapon) WeaponScreens.SetArrow(BTN_Batch);
     }
 
-    private Vector3 BaseCandidatePosition()
+    private WeaponMergeForm BaseCandidate()
     {
         var targets = WeaponManager.GetMergeTargetWeapons_DPSSorted();
         foreach (var f in _weaponForms)
@@ -532,21 +532,21 @@ public class WeaponMergeView : WeaponMergeView_Base, IViewBase
             if (f.Status != null && targets.ContainsKey(f.Status.WeaponId))
             {
                 _mergeOnboarding_CurSelectedWeaponID = f.Status.WeaponId;
-                return WeaponScreens.Pivot(f);
+                return f;
             }
         }
         Log.Error("온보딩 중 Base 무기로 선택할 무기가 없습니다!(3쌍이 존재하는 무기가 없습니다)");
-        return Vector3.Zero;
+        return null;
     }
 
-    private Vector3 MaterialCandidatePosition()
+    private WeaponMergeForm MaterialCandidate()
     {
         foreach (var f in _weaponForms)
         {
             if (!f.EverFilled) break;
-            if (f.Visible && f.Status?.WeaponId == _mergeOnboarding_CurSelectedWeaponID && !f.IsSelect) return WeaponScreens.Pivot(f);
+            if (f.Visible && f.Status?.WeaponId == _mergeOnboarding_CurSelectedWeaponID && !f.IsSelect) return f;
         }
         Log.Error($"온보딩 중 Material 무기로 선택할 무기가 없습니다!(선택안한 무기 중 WeaponID={_mergeOnboarding_CurSelectedWeaponID}인 무기가 더이상 없습니다)");
-        return Vector3.Zero;
+        return null;
     }
 }

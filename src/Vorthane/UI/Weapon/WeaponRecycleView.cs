@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Collections;
 using Engine;
 using Engine.UI;
@@ -47,7 +48,7 @@ public class WeaponRecycleView : WeaponRecycleView_Base, IViewBase
     [NonSerialized] private Action<WeaponRaritySelectForm> _onClickChip;
     [NonSerialized] private Comparison<WeaponStatus> _sort;
 
-    public static E_StackableItemType[] StackableTypes => WeaponDowngradeView.StackableTypes;
+    public static ImmutableArray<E_StackableItemType> StackableTypes => WeaponDowngradeView.StackableTypes;
 
     public IReadOnlyList<WeaponRecycleForm> Forms => _weaponForms;
     public IReadOnlyDictionary<E_StackableItemType, long> SellTotalCosts => _sellTotalCosts;
@@ -263,10 +264,10 @@ public class WeaponRecycleView : WeaponRecycleView_Base, IViewBase
         switch (type)
         {
             case OnBoardingType.SELECT:
-                manager.SetUIArrow(E_TutoProgress.RecycleWeapon, _weaponForms.Count > 0 ? WeaponScreens.Pivot(_weaponForms[0]) : default);
+                manager.SetUIArrow(E_TutoProgress.RecycleWeapon, _weaponForms.Count > 0 ? WeaponScreens.RectOf(_weaponForms[0]) : null, null);
                 break;
             case OnBoardingType.RECYCLE:
-                manager.SetUIArrow(E_TutoProgress.RecycleWeapon, BTN_Recycle_On != null ? WeaponScreens.Pivot(BTN_Recycle_On) : default);
+                manager.SetUIArrow(E_TutoProgress.RecycleWeapon, WeaponScreens.RectOf(BTN_Recycle_On), null);
                 break;
             default:
                 manager.HideUIArrow();

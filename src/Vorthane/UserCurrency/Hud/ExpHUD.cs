@@ -5,6 +5,7 @@ using Quillmoor.Statics;
 using Quillmoor.UI;
 using Vorthane.Common;
 using Vorthane.Statics;
+using Vorthane.State;
 
 namespace Vorthane.UserCurrency;
 
@@ -15,6 +16,14 @@ namespace Vorthane.UserCurrency;
 /// </summary>
 public sealed class ExpHUD : WalletCounterBase
 {
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public Func<long, float> LevelFill = DefaultLevelFill;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     /// <summary>Experience of one level while the level table is not loaded.</summary>
     public const long FallbackExpPerLevel = 1000;
 
@@ -25,7 +34,7 @@ public sealed class ExpHUD : WalletCounterBase
     [NonSerialized] private Action<int> _levelChanged;
 
     /// <summary>The part of the current level an accumulated amount has filled (0..1).</summary>
-    public static Func<long, float> LevelFill { get; set; } = DefaultLevelFill;
+    public static Func<long, float> LevelFill { get => S.LevelFill; set => S.LevelFill = value; }
 
     public static float DefaultLevelFill(long expAcc)
     {

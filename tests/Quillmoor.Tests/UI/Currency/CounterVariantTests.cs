@@ -9,7 +9,7 @@ namespace Quillmoor.Tests.UI.Currency;
 
 public sealed class IntCounter : CurrencyHUDBase
 {
-    public static int Wallet;
+    public static int Wallet { get; set; }
     public static event Action<int> Changed;
     public static void Set(int v) { Wallet = v; Changed?.Invoke(v); }
     public static void Reset() { Wallet = 0; Changed = null; }
@@ -25,7 +25,7 @@ public sealed class IntCounter : CurrencyHUDBase
 
 public sealed class BigCounter : CurrencyHUDBase_BigInt
 {
-    public static BigInteger Wallet;
+    public static BigInteger Wallet { get; set; }
     public static event Action<BigInteger> Changed;
     public static void Set(BigInteger v) { Wallet = v; Changed?.Invoke(v); }
     public static void Reset() { Wallet = 0; Changed = null; }

@@ -5,7 +5,7 @@ namespace Quillmoor.Tests.UI.Currency;
 /// <summary>A counter over a wallet amount the test sets and announces by hand.</summary>
 public sealed class TestCounter : CurrencyHUDBase_Long
 {
-    public static long Wallet;
+    public static long Wallet { get; set; }
     public static event Action<long> Changed;
     public int Landings, Pulses, Ticks;
     public readonly List<long> Shown = new();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Quillmoor.Util;
 using Vorthane.Common;
+using Vorthane.State;
 
 namespace Vorthane.ArcadeWorld.Battle.UI;
 
@@ -13,6 +14,20 @@ namespace Vorthane.ArcadeWorld.Battle.UI;
 /// </summary>
 public class CharacterHUDManager : BehaviourBase
 {
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public CharacterHUDManager _instance;
+        public bool _isInit;
+        public bool _warnedNotInit;
+        public readonly Dictionary<E_CharacterHUDType, ObjectPool<CharacterHUDBase>> _hudPoolDict = new();
+        public readonly Dictionary<IHUDOwner, CharacterHUDBase> _enabledHudDict = new(ReferenceEqualityComparer.Instance);
+        public readonly Dictionary<IHUDOwner, HudRecord> _records = new(ReferenceEqualityComparer.Instance);
+        public Transform Parent;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public const string ORIGIN_PATH = "ArcadeWorld/CharacterHUD/CharacterHUDManager";
     public const string PATH_HUD_PLAYER = "ArcadeWorld/CharacterHUD/PlayerHUDCanvas";
     public const string PATH_HUD_ENEMY = "ArcadeWorld/CharacterHUD/EnemyHUDCanvas";
@@ -36,19 +51,19 @@ public class CharacterHUDManager : BehaviourBase
         public IReadOnlyList<(E_StackableItemType, long)> DropItems;
     }
 
-    private static CharacterHUDManager _instance;
-    private static bool _isInit;
-    private static bool _warnedNotInit;
-    private static readonly Dictionary<E_CharacterHUDType, ObjectPool<CharacterHUDBase>> _hudPoolDict = new();
-    private static readonly Dictionary<IHUDOwner, CharacterHUDBase> _enabledHudDict = new(ReferenceEqualityComparer.Instance);
-    private static readonly Dictionary<IHUDOwner, HudRecord> _records = new(ReferenceEqualityComparer.Instance);
+    private static CharacterHUDManager _instance { get => S._instance; set => S._instance = value; }
+    private static bool _isInit { get => S._isInit; set => S._isInit = value; }
+    private static bool _warnedNotInit { get => S._warnedNotInit; set => S._warnedNotInit = value; }
+    private static Dictionary<E_CharacterHUDType, ObjectPool<CharacterHUDBase>> _hudPoolDict => S._hudPoolDict;
+    private static Dictionary<IHUDOwner, CharacterHUDBase> _enabledHudDict => S._enabledHudDict;
+    private static Dictionary<IHUDOwner, HudRecord> _records => S._records;
 
     public Transform _tf_playerHUD_Parent;
     public Transform _tf_enemyHUD_Parent;
     public Transform _tf_allyHUD_Parent;
 
     public static bool IsInit => _isInit;
-    public static Transform Parent { get; private set; }
+    public static Transform Parent { get => S.Parent; private set => S.Parent = value; }
     public static int LentCount => _enabledHudDict.Count;
 
     public static CharacterHUDManager Instance
@@ -123,18 +138,6 @@ public class CharacterHUDManager : BehaviourBase
     {
         _isInit = false;
         if (_instance.IsAlive()) Destroy(_instance.GameObject);
-        _instance = null;
-        _hudPoolDict.Clear();
-        _enabledHudDict.Clear();
-        _records.Clear();
-        Parent = null;
-    }
-
-    public static void ResetForTests()
-    {
-        HudCrowd.ResetForTests();
-        _isInit = false;
-        _warnedNotInit = false;
         _instance = null;
         _hudPoolDict.Clear();
         _enabledHudDict.Clear();

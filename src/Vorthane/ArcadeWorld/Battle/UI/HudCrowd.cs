@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Vorthane.Common;
+using Vorthane.State;
 
 namespace Vorthane.ArcadeWorld.Battle.UI;
 
@@ -14,6 +15,21 @@ namespace Vorthane.ArcadeWorld.Battle.UI;
 /// </summary>
 public static class HudCrowd
 {
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public readonly List<Rect> _panels = new(16);
+        public bool[] _cells = Array.Empty<bool>();
+        public int _cols;
+        public int _rows;
+        public Vector2 _area;
+        public Vector2 _gridArea;
+        public CharacterHUDBase[] _order = new CharacterHUDBase[64];
+        public float[] _keys = new float[64];
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     /// <summary>The grid's cell edge in canvas units: widgets closer than this may count as touching.</summary>
     public const float CellSize = 16f;
 
@@ -23,12 +39,14 @@ public static class HudCrowd
     /// <summary>The farthest a widget steps aside (canvas units) before it hides instead.</summary>
     public const float MaxStep = 140f;
 
-    private static readonly List<Rect> _panels = new(16);
-    private static bool[] _cells = Array.Empty<bool>();
-    private static int _cols, _rows;
-    private static Vector2 _area, _gridArea;
-    private static CharacterHUDBase[] _order = new CharacterHUDBase[64];
-    private static float[] _keys = new float[64];
+    private static List<Rect> _panels => S._panels;
+    private static bool[] _cells { get => S._cells; set => S._cells = value; }
+    private static int _cols { get => S._cols; set => S._cols = value; }
+    private static int _rows { get => S._rows; set => S._rows = value; }
+    private static Vector2 _area { get => S._area; set => S._area = value; }
+    private static Vector2 _gridArea { get => S._gridArea; set => S._gridArea = value; }
+    private static CharacterHUDBase[] _order { get => S._order; set => S._order = value; }
+    private static float[] _keys { get => S._keys; set => S._keys = value; }
 
     /// <summary>Works out which lent widgets show this frame.</summary>
     public static void Resolve(Dictionary<IHUDOwner, CharacterHUDBase> lent, Vector2 area)
@@ -47,8 +65,8 @@ public static class HudCrowd
             if (pair.Key.HUDType == E_CharacterHUDType.Player) { hero ??= hud; continue; }
             if (n == _order.Length)
             {
-                Array.Resize(ref _order, n * 2);
-                Array.Resize(ref _keys, n * 2);
+                Array.Resize(ref S._order, n * 2);
+                Array.Resize(ref S._keys, n * 2);
             }
             _order[n] = hud;
             _keys[n] = hud.ScreenDepth - (hud.IsCrowdedOut ? 0f : KeepShownBonus);
@@ -145,16 +163,6 @@ public static class HudCrowd
             box = new Rect(box.X + step.X, box.Y + step.Y, box.Width, box.Height);
         }
         return total.Length() <= maxStep ? total : Vector2.Zero;
-    }
-
-    /// <summary>Forgets the grid and the sort buffers (tests start clean).</summary>
-    public static void ResetForTests()
-    {
-        _cells = Array.Empty<bool>();
-        _cols = _rows = 0;
-        _area = _gridArea = Vector2.Zero;
-        Array.Clear(_order);
-        _panels.Clear();
     }
 
     /// <summary>The shortest move (left, right and, where allowed, up or down) that takes a box a gap clear of another.</summary>

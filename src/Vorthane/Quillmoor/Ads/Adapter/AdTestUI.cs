@@ -3,6 +3,7 @@ using Engine;
 using Engine.UI;
 using Quillmoor.Core;
 using Quillmoor.BuildTools;
+using Vorthane.State;
 using Color = Engine.Color;
 
 namespace Quillmoor.Ads.Adapter;
@@ -14,10 +15,18 @@ namespace Quillmoor.Ads.Adapter;
 /// </summary>
 public sealed class AdTestUI : Behaviour
 {
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public AdTestUI _it;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public const int SortingOrder = 940;
     public const int MaxLogLines = 14;
 
-    private static AdTestUI _it;
+    private static AdTestUI _it { get => S._it; set => S._it = value; }
     private Label _log;
     private readonly List<string> _lines = new();
 
@@ -116,6 +125,4 @@ public sealed class AdTestUI : Behaviour
         _it = null;
         Destroy(GameObject);
     }
-
-    internal static void ResetForTests() => _it = null;
 }

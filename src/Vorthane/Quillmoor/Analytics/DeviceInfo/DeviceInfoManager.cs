@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Engine;
 using Quillmoor.BuildTools;
+using Vorthane.State;
 
 namespace Quillmoor.Analytics.DeviceInfo;
 
@@ -15,6 +16,22 @@ namespace Quillmoor.Analytics.DeviceInfo;
 /// </summary>
 public static class DeviceInfoManager
 {
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State : IDisposable
+    {
+        public string _countryCode = string.Empty;
+        public string _deviceId = string.Empty;
+        public string _operatingSystem = string.Empty;
+        public Action _onInitialized;
+        public Thread _lookup;
+        public TimeSpan LookupTimeout = TimeSpan.FromSeconds(3);
+
+        // A lookup still running ends before the next game's starts.
+        public void Dispose() => _lookup?.Join(TimeSpan.FromSeconds(5));
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public const string InfoFileName = "device_info.json";
     public const string UnknownCountry = "Unknown";
     public const int MaxReplyBytes = 64;
@@ -28,12 +45,14 @@ public static class DeviceInfoManager
     }
 
     private static readonly object Gate = new();
-    private static string _countryCode = string.Empty, _deviceId = string.Empty, _operatingSystem = string.Empty;
-    private static Action _onInitialized;
-    private static Thread _lookup;
+    private static string _countryCode { get => S._countryCode; set => S._countryCode = value; }
+    private static string _deviceId { get => S._deviceId; set => S._deviceId = value; }
+    private static string _operatingSystem { get => S._operatingSystem; set => S._operatingSystem = value; }
+    private static Action _onInitialized { get => S._onInitialized; set => S._onInitialized = value; }
+    private static Thread _lookup { get => S._lookup; set => S._lookup = value; }
 
     /// <summary>The time-out of the one lookup try.</summary>
-    public static TimeSpan LookupTimeout { get; set; } = TimeSpan.FromSeconds(3);
+    public static TimeSpan LookupTimeout { get => S.LookupTimeout; set => S.LookupTimeout = value; }
 
     public static string FilePath => AppData.PathOf(InfoFileName);
 
@@ -212,18 +231,5 @@ public static class DeviceInfoManager
         if (BuildSetting.IS_DEV) return false;
         var parts = BuildVersion.Split('.');
         return parts.Length == 3 && parts[1] == "0" && parts[2] == "0";
-    }
-
-    internal static void ResetForTests()
-    {
-        _lookup?.Join(TimeSpan.FromSeconds(5));
-        lock (Gate)
-        {
-            _countryCode = string.Empty;
-            _deviceId = string.Empty;
-            _operatingSystem = string.Empty;
-            _onInitialized = null;
-            _lookup = null;
-        }
     }
 }

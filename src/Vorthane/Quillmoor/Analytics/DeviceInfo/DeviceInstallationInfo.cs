@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Engine;
+using Vorthane.State;
 
 namespace Quillmoor.Analytics.DeviceInfo;
 
@@ -10,14 +11,28 @@ namespace Quillmoor.Analytics.DeviceInfo;
 /// </summary>
 public static class DeviceInstallationInfo
 {
-    public const string InfoFileName = "device_installation_info.json";
-    private static readonly CultureInfo C = CultureInfo.InvariantCulture;
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public bool _loaded;
+        public DateTime _installationDate = DateTime.MinValue;
+        public readonly List<string> _accessedDates = new();
+        public DateTime _lastCheckedDate;
+        public string _channel = string.Empty;
+        public string _campaign = string.Empty;
+    }
 
-    private static bool _loaded;
-    private static DateTime _installationDate = DateTime.MinValue;
-    private static readonly List<string> _accessedDates = new();
-    private static DateTime _lastCheckedDate;
-    private static string _channel = string.Empty, _campaign = string.Empty;
+    private static State S => GameState.Current.Part<State>();
+
+    public const string InfoFileName = "device_installation_info.json";
+    private static CultureInfo C => CultureInfo.InvariantCulture;
+
+    private static bool _loaded { get => S._loaded; set => S._loaded = value; }
+    private static DateTime _installationDate { get => S._installationDate; set => S._installationDate = value; }
+    private static List<string> _accessedDates => S._accessedDates;
+    private static DateTime _lastCheckedDate { get => S._lastCheckedDate; set => S._lastCheckedDate = value; }
+    private static string _channel { get => S._channel; set => S._channel = value; }
+    private static string _campaign { get => S._campaign; set => S._campaign = value; }
 
     public static string FilePath => AppData.PathOf(InfoFileName);
 
@@ -149,14 +164,5 @@ public static class DeviceInstallationInfo
         {
             Log.Error("Failed to save device installation info: " + e.Message);
         }
-    }
-
-    internal static void ResetForTests()
-    {
-        _loaded = false;
-        _installationDate = DateTime.MinValue;
-        _accessedDates.Clear();
-        _channel = string.Empty;
-        _campaign = string.Empty;
     }
 }

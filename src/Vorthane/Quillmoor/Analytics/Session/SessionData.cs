@@ -18,7 +18,7 @@ public class SessionData
     public string currentDate = string.Empty;
     public string lastSessionEndTime = string.Empty;
 
-    private static readonly CultureInfo C = CultureInfo.InvariantCulture;
+    private static CultureInfo C => CultureInfo.InvariantCulture;
 
     public static string DateText(DateTime t) => t.ToString("yyyy-MM-dd", C);
     public static string TimeText(DateTime t) => t.ToString("o", C);

@@ -1,4 +1,5 @@
 using Engine;
+using Vorthane.State;
 
 namespace Quillmoor.Analytics.Session;
 
@@ -9,9 +10,22 @@ namespace Quillmoor.Analytics.Session;
 /// </summary>
 public sealed class SessionTimeTracker
 {
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State : IDisposable
+    {
+        public SessionTimeTracker _instance;
+
+        public void Dispose()
+        {
+            lock (LockObj) _instance?._timeTracker.Stop();
+        }
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public const string NotInitializedMessage = "SessionTimeTracker instance has not been initialized.";
 
-    private static SessionTimeTracker _instance;
+    private static SessionTimeTracker _instance { get => S._instance; set => S._instance = value; }
     private static readonly object LockObj = new();
 
     private readonly SessionData _sessionData;
@@ -90,16 +104,6 @@ public sealed class SessionTimeTracker
         {
             i._sessionData.LastSessionEndTimeDateTime = WallClock.UtcNow;
             SessionFileManager.SaveSessionData(i._sessionData, i._sessionData.ElapsedTimeSpan);
-        }
-    }
-
-    /// <summary>Stops any thread and forgets the tracker (tests).</summary>
-    public static void ResetForTests()
-    {
-        lock (LockObj)
-        {
-            _instance?._timeTracker.Stop();
-            _instance = null;
         }
     }
 }

@@ -1,4 +1,5 @@
 using Engine;
+using Vorthane.State;
 
 namespace Quillmoor.Core.AnalyticsV2;
 
@@ -9,6 +10,14 @@ namespace Quillmoor.Core.AnalyticsV2;
 /// </summary>
 public class AdjustEventSettings
 {
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public AdjustEventSettings _instance;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public const string RESOURCE_PATH = "Quillmoor/AdjustEventSettings";
 
     public enum EFirstOpenStyle { Unknown = 0, App = 1, Shop = 2, Shop_RewardedVideo = 3 }
@@ -49,7 +58,7 @@ public class AdjustEventSettings
     [NonSerialized] private Dictionary<(ESpecificValueStyle, ESpecificActionStyle, int), SpecificValueEventInfo> _specificValueEventInfoSet;
     [NonSerialized] private Dictionary<EIapActionStyle, IapEventInfo> _iapEventInfoSet;
 
-    private static AdjustEventSettings _instance;
+    private static AdjustEventSettings _instance { get => S._instance; set => S._instance = value; }
 
     public static AdjustEventSettings Instance
     {
@@ -121,6 +130,4 @@ public class AdjustEventSettings
         token = string.Empty;
         return false;
     }
-
-    internal static void ResetForTests() => _instance = null;
 }

@@ -1,6 +1,7 @@
 using Engine;
 using Quillmoor.Core.AnalyticsV2.Delegator;
 using Vorthane.Services;
+using Vorthane.State;
 
 namespace Quillmoor.Core.AnalyticsV2;
 
@@ -11,32 +12,58 @@ namespace Quillmoor.Core.AnalyticsV2;
 /// </summary>
 public static class AnalyticsSender
 {
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public StageEventDelegator _stageEventDelegator;
+        public OpenAdEventDelegator _openAdEventDelegator;
+        public InterstitialEventDelegator _interstitialEventDelegator;
+        public RewardedEventDelegator _rewardedEventDelegator;
+        public BannerEventDelegator _bannerEventDelegator;
+        public NativeAdEventDelegator _nativeAdEventDelegator;
+        public ResourceEventDelegator _resourceEventDelegator;
+        public FunnelEventDelegator _funnelEventDelegator;
+        public CustomEventDelegator _customEventDelegator;
+        public PaymentEventDelegator _paymentEventDelegator;
+        public DesignEventDelegator _designEventDelegator;
+        public MobileNotificationEventDelegate _mobileNotificationEventDelegate;
+        public AnalyticsV2Settings _settings;
+        public readonly AnalyticsV2Settings Defaults = new();
+        public bool _initing;
+        public readonly Dictionary<string, CustomEventStringParam> _userPropertySet_String = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, CustomEventLongParam> _userPropertySet_Long = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, CustomEventDoubleParam> _userPropertySet_Double = new(StringComparer.Ordinal);
+        public bool IsInited;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public const string ASSET_FILE_NAME = "AnalyticsV2Settings";
     public const string KEY_IsNotWatchedRewardedAdsYet = "qa_s_key_inwray";
     public const string KEY_CURRENT_VERSION = "C_V";
 
-    private static StageEventDelegator _stageEventDelegator;
-    private static OpenAdEventDelegator _openAdEventDelegator;
-    private static InterstitialEventDelegator _interstitialEventDelegator;
-    private static RewardedEventDelegator _rewardedEventDelegator;
-    private static BannerEventDelegator _bannerEventDelegator;
-    private static NativeAdEventDelegator _nativeAdEventDelegator;
-    private static ResourceEventDelegator _resourceEventDelegator;
-    private static FunnelEventDelegator _funnelEventDelegator;
-    private static CustomEventDelegator _customEventDelegator;
-    private static PaymentEventDelegator _paymentEventDelegator;
-    private static DesignEventDelegator _designEventDelegator;
-    private static MobileNotificationEventDelegate _mobileNotificationEventDelegate;
+    private static StageEventDelegator _stageEventDelegator { get => S._stageEventDelegator; set => S._stageEventDelegator = value; }
+    private static OpenAdEventDelegator _openAdEventDelegator { get => S._openAdEventDelegator; set => S._openAdEventDelegator = value; }
+    private static InterstitialEventDelegator _interstitialEventDelegator { get => S._interstitialEventDelegator; set => S._interstitialEventDelegator = value; }
+    private static RewardedEventDelegator _rewardedEventDelegator { get => S._rewardedEventDelegator; set => S._rewardedEventDelegator = value; }
+    private static BannerEventDelegator _bannerEventDelegator { get => S._bannerEventDelegator; set => S._bannerEventDelegator = value; }
+    private static NativeAdEventDelegator _nativeAdEventDelegator { get => S._nativeAdEventDelegator; set => S._nativeAdEventDelegator = value; }
+    private static ResourceEventDelegator _resourceEventDelegator { get => S._resourceEventDelegator; set => S._resourceEventDelegator = value; }
+    private static FunnelEventDelegator _funnelEventDelegator { get => S._funnelEventDelegator; set => S._funnelEventDelegator = value; }
+    private static CustomEventDelegator _customEventDelegator { get => S._customEventDelegator; set => S._customEventDelegator = value; }
+    private static PaymentEventDelegator _paymentEventDelegator { get => S._paymentEventDelegator; set => S._paymentEventDelegator = value; }
+    private static DesignEventDelegator _designEventDelegator { get => S._designEventDelegator; set => S._designEventDelegator = value; }
+    private static MobileNotificationEventDelegate _mobileNotificationEventDelegate { get => S._mobileNotificationEventDelegate; set => S._mobileNotificationEventDelegate = value; }
 
-    private static AnalyticsV2Settings _settings;
-    private static readonly AnalyticsV2Settings Defaults = new();
-    private static bool _initing;
+    private static AnalyticsV2Settings _settings { get => S._settings; set => S._settings = value; }
+    private static AnalyticsV2Settings Defaults => S.Defaults;
+    private static bool _initing { get => S._initing; set => S._initing = value; }
 
-    private static readonly Dictionary<string, CustomEventStringParam> _userPropertySet_String = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, CustomEventLongParam> _userPropertySet_Long = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, CustomEventDoubleParam> _userPropertySet_Double = new(StringComparer.Ordinal);
+    private static Dictionary<string, CustomEventStringParam> _userPropertySet_String => S._userPropertySet_String;
+    private static Dictionary<string, CustomEventLongParam> _userPropertySet_Long => S._userPropertySet_Long;
+    private static Dictionary<string, CustomEventDoubleParam> _userPropertySet_Double => S._userPropertySet_Double;
 
-    public static bool IsInited { get; set; }
+    public static bool IsInited { get => S.IsInited; set => S.IsInited = value; }
 
     /// <summary>The loaded settings asset; null before <see cref="Init"/> or when the asset is missing.</summary>
     public static AnalyticsV2Settings Settings => _settings;
@@ -70,18 +97,18 @@ public static class AnalyticsSender
         try
         {
             LoadSettings();
-            InitDelegator(ref _stageEventDelegator);
-            InitDelegator(ref _openAdEventDelegator);
-            InitDelegator(ref _interstitialEventDelegator);
-            InitDelegator(ref _rewardedEventDelegator);
-            InitDelegator(ref _bannerEventDelegator);
-            InitDelegator(ref _nativeAdEventDelegator);
-            InitDelegator(ref _resourceEventDelegator);
-            InitDelegator(ref _funnelEventDelegator);
-            InitDelegator(ref _customEventDelegator);
-            InitDelegator(ref _paymentEventDelegator);
-            InitDelegator(ref _designEventDelegator);
-            InitDelegator(ref _mobileNotificationEventDelegate);
+            InitDelegator(ref S._stageEventDelegator);
+            InitDelegator(ref S._openAdEventDelegator);
+            InitDelegator(ref S._interstitialEventDelegator);
+            InitDelegator(ref S._rewardedEventDelegator);
+            InitDelegator(ref S._bannerEventDelegator);
+            InitDelegator(ref S._nativeAdEventDelegator);
+            InitDelegator(ref S._resourceEventDelegator);
+            InitDelegator(ref S._funnelEventDelegator);
+            InitDelegator(ref S._customEventDelegator);
+            InitDelegator(ref S._paymentEventDelegator);
+            InitDelegator(ref S._designEventDelegator);
+            InitDelegator(ref S._mobileNotificationEventDelegate);
 
             LocalTelemetry.GameStats.Begin("init").Str("build", Application.Version).Send();
             Vorthane.Services.AdSimulator.LocalAdNetwork.ImpressionRevenuePaid -= OnImpressionRevenue;
@@ -180,23 +207,6 @@ public static class AnalyticsSender
             foreach (var p in _userPropertySet_Double.Values) if (p != null) map[p.Name] = p.Value.ToString(c);
             foreach (var p in _userPropertySet_Long.Values) if (p != null) map[p.Name] = p.Value.ToString(c);
             foreach (var p in _userPropertySet_String.Values) if (p != null) map[p.Name] = p.Value ?? string.Empty;
-        }
-    }
-
-    /// <summary>Back to before Init (tests).</summary>
-    public static void ResetForTests()
-    {
-        IsInited = false;
-        _initing = false;
-        _settings = null;
-        _stageEventDelegator = null; _openAdEventDelegator = null; _interstitialEventDelegator = null; _rewardedEventDelegator = null;
-        _bannerEventDelegator = null; _nativeAdEventDelegator = null; _resourceEventDelegator = null; _funnelEventDelegator = null;
-        _customEventDelegator = null; _paymentEventDelegator = null; _designEventDelegator = null; _mobileNotificationEventDelegate = null;
-        lock (_userPropertySet_String)
-        {
-            _userPropertySet_String.Clear();
-            _userPropertySet_Long.Clear();
-            _userPropertySet_Double.Clear();
         }
     }
 }

@@ -1,9 +1,18 @@
+using Vorthane.State;
 namespace Quillmoor.Core.AnalyticsV2;
 
 /// <summary>Impression milestones mapped to their attribution tokens (nothing in the game reads it).</summary>
 public static class Util
 {
-    private static Dictionary<int, string> _impressionTokenSet;
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public Dictionary<int, string> _impressionTokenSet;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
+    private static Dictionary<int, string> _impressionTokenSet { get => S._impressionTokenSet; set => S._impressionTokenSet = value; }
 
     public static IReadOnlyDictionary<int, string> ImpressionTokenSet
     {

@@ -7,6 +7,7 @@ using Quillmoor.Core.AnalyticsV2;
 using Quillmoor.Tidewell.Util;
 using Quillmoor.Util;
 
+using Vorthane.State;
 namespace Quillmoor.Tidewell.Ads;
 
 /// <summary>
@@ -81,12 +82,22 @@ public static class AdsHelper
     {
         public const string KEY_IS_SKIPPED_CHEAT = "ah_is_sk";
         public const float TimeOutSeconds = 30f;
+        /// <summary>This type's part of the game's state.</summary>
+        private sealed class State
+        {
+            public Action _doneCallback;
+            public Coroutine _coTimeOut;
+            public bool Paused;
+        }
+
+        private static State S => GameState.Current.Part<State>();
+
         private static readonly LogClassPrinter _logPrinter = new("AdsHelper.Interstitial", "ff6347");
-        private static Action _doneCallback;
-        private static Coroutine _coTimeOut;
+        private static Action _doneCallback { get => S._doneCallback; set => S._doneCallback = value; }
+        private static Coroutine _coTimeOut { get => S._coTimeOut; set => S._coTimeOut = value; }
 
         public static bool IsAdReady => AdManager.IsInterstitialReady();
-        public static bool Paused { get; set; }
+        public static bool Paused { get => S.Paused; set => S.Paused = value; }
         public static bool HasNoAds { get => User.NoAds; set => User.NoAds = value; }
 
         public static bool IsOnSkippedCheat
@@ -139,7 +150,7 @@ public static class AdsHelper
             }
             AnalyticsSender.AdsInterstitialEvent.Prompt(placement);
             _doneCallback = done;
-            AdRoutines.Stop(ref _coTimeOut);
+            AdRoutines.Stop(ref S._coTimeOut);
             _coTimeOut = AdRoutines.Start(CoTimeOut());
             f.Call("AdManager.ShowInterstitialByCondition");
             AdManager.ShowInterstitialByCondition(() =>
@@ -148,7 +159,7 @@ public static class AdsHelper
                 if (_coTimeOut != null)
                 {
                     f.Proc("time-out cancelled");
-                    AdRoutines.Stop(ref _coTimeOut);
+                    AdRoutines.Stop(ref S._coTimeOut);
                 }
                 f.End("placement: " + placement);
                 Finish();
@@ -169,19 +180,23 @@ public static class AdsHelper
             Finish();
         }
 
-        internal static void ResetForTests()
-        {
-            _doneCallback = null;
-            _coTimeOut = null;
-            Paused = false;
-        }
     }
 
     public static class Banner
     {
-        public static bool IsLoaded { get; set; }
-        public static bool IsVisibled { get; set; }
-        public static EBannerPosition BannerPositionEnum { get; set; } = EBannerPosition.Bottom;
+        /// <summary>This type's part of the game's state.</summary>
+        private sealed class State
+        {
+            public bool IsLoaded;
+            public bool IsVisibled;
+            public EBannerPosition BannerPositionEnum = EBannerPosition.Bottom;
+        }
+
+        private static State S => GameState.Current.Part<State>();
+
+        public static bool IsLoaded { get => S.IsLoaded; set => S.IsLoaded = value; }
+        public static bool IsVisibled { get => S.IsVisibled; set => S.IsVisibled = value; }
+        public static EBannerPosition BannerPositionEnum { get => S.BannerPositionEnum; set => S.BannerPositionEnum = value; }
 
         public static void Load(EBannerPosition position)
         {
@@ -209,11 +224,5 @@ public static class AdsHelper
             AdManager.HideBanner();
         }
 
-        internal static void ResetForTests()
-        {
-            IsLoaded = false;
-            IsVisibled = false;
-            BannerPositionEnum = EBannerPosition.Bottom;
-        }
     }
 }

@@ -1,14 +1,23 @@
 using Quillmoor.Statics;
 using Quillmoor.Util;
 using Vorthane.Statics;
+using Vorthane.State;
 
 namespace Quillmoor.Tidewell.Util;
 
 /// <summary>Typed reads of the remote-configuration table: a missing row or value reads "" or 0, without a message.</summary>
 public static class StringExtension
 {
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public Func<string, string> ValueSource = DefaultSource;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     /// <summary>Where the texts come from (tests put a table of their own here).</summary>
-    public static Func<string, string> ValueSource { get; set; } = DefaultSource;
+    public static Func<string, string> ValueSource { get => S.ValueSource; set => S.ValueSource = value; }
 
     private static string DefaultSource(string key)
     {
@@ -21,6 +30,4 @@ public static class StringExtension
     public static long RemoteConfigToLong(this string key) => RemoteConfigToString(key).LongValue(0);
     public static float RemoteConfigToFloat(this string key) => RemoteConfigToString(key).FloatValue(0);
     public static double RemoteConfigToDouble(this string key) => RemoteConfigToString(key).DoubleValue(0);
-
-    public static void ResetForTests() => ValueSource = DefaultSource;
 }

@@ -4,6 +4,7 @@ using Quillmoor.Analytics.DeviceInfo;
 using Quillmoor.Analytics.Server;
 using Quillmoor.Analytics.Server.Model;
 using Quillmoor.Analytics.Session;
+using Vorthane.State;
 
 namespace Quillmoor.Core.AnalyticsV2.Handlers;
 
@@ -14,13 +15,24 @@ namespace Quillmoor.Core.AnalyticsV2.Handlers;
 /// </summary>
 public static class QmAnalyticHelper
 {
+    /// <summary>This type's part of the game's state.</summary>
+    private sealed class State
+    {
+        public string _abStatus = string.Empty;
+        public string _abConfig = string.Empty;
+        public Logger LastLogger;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     public enum AdFormat { reward = 0, interstitial = 1 }
     public enum ItemCategory { inapp = 0, subscription = 1 }
 
-    private static string _abStatus = string.Empty, _abConfig = string.Empty;
+    private static string _abStatus { get => S._abStatus; set => S._abStatus = value; }
+    private static string _abConfig { get => S._abConfig; set => S._abConfig = value; }
 
     /// <summary>The last logger made (tests read its delivery).</summary>
-    public static Logger LastLogger { get; private set; }
+    public static Logger LastLogger { get => S.LastLogger; private set => S.LastLogger = value; }
 
     public static void SetAbStatus(string abTestKey, string abTestValue)
     {
@@ -91,12 +103,5 @@ public static class QmAnalyticHelper
         if (!DeviceInfoManager.IsVaildBuildVersion()) return;
         LastLogger = new Logger();
         LastLogger.Log(d);
-    }
-
-    internal static void ResetForTests()
-    {
-        _abStatus = string.Empty;
-        _abConfig = string.Empty;
-        LastLogger = null;
     }
 }
