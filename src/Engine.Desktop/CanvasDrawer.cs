@@ -15,7 +15,8 @@ using Texture2D = Raylib_cs.Texture2D;
 /// run by run, each at its own pixel size so text stays sharp. Everything is built on the CPU into
 /// one <see cref="CanvasGeometry"/> (the UI's y-up pixels flipped to the screen's y-down here) and
 /// drawn by <see cref="CanvasBatch"/> with a call per run of one texture; what a picture shows in one
-/// colour (a plain sprite, a sliced panel's middle) is drawn flat, without a texture fetch. Masks
+/// colour (a plain sprite, a sliced panel's middle, the one-colour core of a sprite or of a sliced
+/// part) is drawn flat, without a texture fetch, and a fully transparent core not at all. Masks
 /// cut the shapes on the CPU to the pixels a scissor would keep. Elements that cannot put a pixel on
 /// the screen (off it, clipped away, fully transparent) are skipped.
 /// </summary>
