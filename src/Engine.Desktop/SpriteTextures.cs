@@ -73,10 +73,14 @@ internal sealed class SpriteTextures : IDisposable
         bool pack = mayPack && changes < 2 && !sprite.Repeat && SpriteAtlas.Fits(sprite.Width, sprite.Height);
         var upload = Find(pixels, sprite.Width, sprite.Height, sprite.Repeat, pack);
         upload.Users++;
+        // Only whole-window draws use cores; a picture that keeps changing is drawn textured whole
+        // rather than have its cores looked for on every change.
+        bool cores = mayPack && changes < 2;
         var p = upload.Packed ? upload.Place : new SpriteAtlas.Place(upload.Own.Id, 0, 0, 1, 1);
         var entry = new Entry(p.Texture, p.U, p.V, p.Width, p.Height, sprite.Version,
             OneColour(pixels, sprite.Width, 0, 0, sprite.Width - 1, sprite.Height - 1),
-            MiddleColour(pixels, sprite), PartCores(pixels, sprite), InnerCore(pixels, sprite));
+            MiddleColour(pixels, sprite),
+            cores ? PartCores(pixels, sprite) : null, cores ? InnerCore(pixels, sprite) : null);
         cache[sprite] = new Cached { Entry = entry, Upload = upload, Changes = changes };
         return entry;
     }
