@@ -60,6 +60,9 @@ public sealed class ParticleSystem : Behaviour
     [NonSerialized] private float _time, _emitCarry;
     [NonSerialized] private uint _rng;
     [NonSerialized] private ParticleSimulation? _system;
+    // Where the simulation lists this system (see ParticleSimulation.Add).
+    [NonSerialized] internal ParticleSimulation? _listedIn;
+    [NonSerialized] internal int _slot;
     [NonSerialized] private readonly List<ParticleSystem> _scratch = new();
     // Held out of view: seconds (after the simulation speed) since the hold began, and the age and
     // lifetime of the particle, held or not made, that would die last. Its age grows by the same

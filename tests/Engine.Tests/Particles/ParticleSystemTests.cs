@@ -36,6 +36,32 @@ public sealed class ParticleSystemTests : EngineTest
     }
 
     [Fact]
+    public void The_simulation_lists_each_switched_on_system_once_in_waking_order_as_pooled_effects_switch_off_and_on()
+    {
+        var sim = ParticleSimulation.For(Host);
+        var fx = Enumerable.Range(0, 5).Select(_ => Emitter(p => { p.RateOverTime = 5; p.Duration = 5; })).ToArray();
+        string Listed() => string.Join(",", sim.Systems.Select(s => Array.IndexOf(fx, s)));
+        Assert.Equal("0,1,2,3,4", Listed());
+
+        fx[1].GameObject.SetActive(false);
+        RunFrames(1);
+        // The last one moved down a place when the gap closed; switching it off must still find it.
+        fx[4].GameObject.SetActive(false);
+        fx[2].GameObject.SetActive(false);
+        Assert.Equal("0,3", Listed());
+
+        fx[1].GameObject.SetActive(true);
+        fx[1].GameObject.SetActive(false);
+        fx[1].GameObject.SetActive(true);
+        fx[4].GameObject.SetActive(true);
+        RunFrames(1);
+        Assert.Equal("0,3,1,4", Listed());
+        fx[0].GameObject.SetActive(false);
+        RunFrames(1);
+        Assert.Equal("3,1,4", Listed());
+    }
+
+    [Fact]
     public void A_one_shot_plays_until_its_last_particle_died_and_stop_lets_particles_finish()
     {
         var ps = Emitter(p => { p.Looping = false; p.Duration = 0.5f; p.RateOverTime = 0; p.Burst = 4; p.StartLifetime = 1; });
