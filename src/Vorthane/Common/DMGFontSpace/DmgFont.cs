@@ -4,6 +4,7 @@ using Engine;
 using Engine.UI;
 using Quillmoor.Util;
 using Vorthane.ArcadeWorld;
+using Vorthane.ArcadeWorld.Battle.UI;
 using Vorthane.UI;
 using Vorthane.State;
 
@@ -37,6 +38,7 @@ public class DmgFont : BehaviourBase, IPoolObject
     [NonSerialized] private Vector3 _createdPos;
     [NonSerialized] private float _pastTime;
     [NonSerialized] private bool _isVisible;
+    [NonSerialized] private bool _isCrit;
     public bool _isFollowTarget;
     public readonly int ANIM_HASH_LEFT = Animator.StringToHash("Left");
     public readonly int ANIM_HASH_RIGHT = Animator.StringToHash("Right");
@@ -92,6 +94,7 @@ public class DmgFont : BehaviourBase, IPoolObject
         if (_TXT_Shadow != null) _TXT_Shadow.Text = text;
         _createdPos = ObjectExtensions.IsAlive(hitUnit) ? hitUnit.TF_OverHead.Position : Vector3.Zero;
         _targetUnit = hitUnit;
+        _isCrit = isCrit;
         Transform.LocalScale = Vector3.One;
         _offsetX = 0;
         _offsetY = 10;
@@ -201,40 +204,95 @@ public class DmgFont : BehaviourBase, IPoolObject
         => _TXT_Dmg == null ? (0f, 0f) : (_TXT_Dmg.PreferredWidth + NUMBER_GAP, _TXT_Dmg.FontSize + NUMBER_GAP);
 
     /// <summary>
-    /// Steps a new number aside, or up by half a life's path, off the paths of the numbers already
-    /// showing (over any unit), nearest first; where every step meets one, the least crowded.
+    /// Steps a new number out of what it must not cover, then off what it had better not. First in
+    /// beside a side column of HUD buttons it starts under; then aside, or up by half a life's path,
+    /// nearest first, to where its opening pop lies over no HUD panel and not on the hero's own
+    /// plate (level tag and bar), and its path crosses no other number (over any unit) and no
+    /// enemy's plate (HP bar, the gold over it). Where every step meets something, the one that
+    /// covers least of the first kind, then of the second.
     /// </summary>
     private void KeepClearOfOthers()
     {
         var live = L;
-        if (live.Count == 0) return;
+        var layer = UIGroupManager.GetLayerTransform(UILayerType.RTF_LobbyMain);
+        var size = layer != null ? layer.Rect.Size : Vector2.Zero;
+        float sw = Screen.Width, sh = Screen.Height;
+        // Canvas units (from the layer's centre) to screen pixels (from the bottom-left) and back.
+        float kx = size.X > 0 && sw > 0 ? sw / size.X : 0f, ky = size.Y > 0 && sh > 0 ? sh / size.Y : 0f;
+        var panels = kx > 0f && ky > 0f ? HudKeepOutArea.ShownRects() : null;
         var start = PathBox();
-        float bestCover = float.MaxValue, bestX = 0f, bestY = 0f;
+        if (panels != null && panels.Count > 0)
+        {
+            float step = HudKeepOutArea.ColumnStep(ToScreen(PopBox(start), size, kx, ky), panels, NUMBER_GAP * kx, new Rect(0, 0, sw, sh));
+            if (step != 0f)
+            {
+                _offsetX += step / kx;
+                Place();
+                start = PathBox();
+            }
+        }
+        bool plates = CharacterHUDManager.IsInit && CharacterHUDManager.LentCount > 0;
+        if (live.Count == 0 && (panels == null || panels.Count == 0) && !plates) return;
+        float bestHard = float.MaxValue, bestSoft = float.MaxValue, bestX = 0f, bestY = 0f;
         for (int s = 0; s < ClearSteps.Length; s++)
         {
             float dx = ClearSteps[s].x * start.Width, dy = ClearSteps[s].y * start.Height;
             var box = new Rect(start.X + dx, start.Y + dy, start.Width, start.Height);
-            float cover = 0f;
+            var pop = PopBox(box);
+            float hard = 0f, soft = 0f;
             for (int i = 0; i < live.Count; i++)
             {
                 var other = live.Items[i];
                 if (ReferenceEquals(other, this) || other == null || !other._isVisible) continue;
-                var r = Rect.Intersect(box, other.PathBox());
-                if (r.Width > 0 && r.Height > 0) cover += r.Width * r.Height;
+                soft += Overlap(box, other.PathBox());
             }
-            if (cover < bestCover)
+            if (panels != null)
             {
-                bestCover = cover;
+                var onScreen = ToScreen(pop, size, kx, ky);
+                for (int i = 0; i < panels.Count; i++) hard += Overlap(onScreen, panels[i]) / (kx * ky);
+            }
+            if (plates)
+                foreach (var hud in CharacterHUDManager.LentHuds)
+                {
+                    if (hud == null || !hud.IsSeen || !hud.TryGetScreenBox(out var plate)) continue;
+                    if (hud.Owner?.HUDType == E_CharacterHUDType.Player) hard += Overlap(pop, plate);
+                    else soft += Overlap(box, plate);
+                }
+            if (hard < bestHard || (hard == bestHard && soft < bestSoft))
+            {
+                bestHard = hard;
+                bestSoft = soft;
                 bestX = dx;
                 bestY = dy;
-                if (cover <= 0f) break;
+                if (hard <= 0f && soft <= 0f) break;
             }
         }
-        if (bestCover > 0f) live.Crowded++;
+        if (bestHard > 0f || bestSoft > 0f) live.Crowded++;
         if (bestX == 0f && bestY == 0f) return;
         _offsetX += bestX;
         _offsetY += bestY;
         Place();
+    }
+
+    /// <summary>The most a number's glyphs take from now to the end of its rise, its opening pop in, in its parent's space (tests read it).</summary>
+    public Rect OpeningBox() => PopBox(PathBox());
+
+    /// <summary>A path box grown by the opening pop: the most the glyphs take at any moment of the rise.</summary>
+    private Rect PopBox(Rect path)
+    {
+        var (w, h) = GlyphSize();
+        float grow = DmgFontTemplates.OpeningPop(_isCrit) - 1f;
+        float gx = w * grow * 0.5f, gy = h * grow * 0.5f;
+        return new Rect(path.X - gx, path.Y - gy, path.Width + gx * 2f, path.Height + gy * 2f);
+    }
+
+    private static Rect ToScreen(Rect r, Vector2 size, float kx, float ky)
+        => new((r.X + size.X * 0.5f) * kx, (r.Y + size.Y * 0.5f) * ky, r.Width * kx, r.Height * ky);
+
+    private static float Overlap(Rect a, Rect b)
+    {
+        var r = Rect.Intersect(a, b);
+        return r.Width > 0 && r.Height > 0 ? r.Width * r.Height : 0f;
     }
 
     /// <summary>Numbers on one character closer together than this (seconds, a number's life) count as one burst.</summary>
