@@ -9,10 +9,20 @@ public sealed class BenchReport
 
     public BenchReport(string bench) => _bench = bench;
 
+    private static readonly List<string> _missedBytes = new();
+
+    /// <summary>
+    /// The figures whose target is "0 B" that came out above it, so far: an allocation in a steady
+    /// frame is a fault to find and mend, not noise (times are left to the reader: they follow the load).
+    /// </summary>
+    public static IReadOnlyList<string> MissedBytes => _missedBytes;
+
     public void Figure(string name, double value, string unit, string target = null)
     {
         var t = target == null ? "" : $"   (target {target})";
-        Console.WriteLine($"{_bench,-28} {name,-44} {value,14:0.###} {unit}{t}");
+        bool missed = unit == "B" && target == "0 B" && value > 0;
+        if (missed) _missedBytes.Add($"{_bench}: {name} {value:0.###} B");
+        Console.WriteLine($"{_bench,-28} {name,-44} {value,14:0.###} {unit}{t}{(missed ? "   MISSED" : "")}");
     }
 
     /// <summary>

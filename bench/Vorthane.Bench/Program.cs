@@ -36,6 +36,9 @@ public static class Program
             catch (Exception e) { Console.Error.WriteLine($"{b.Name} failed: {e}"); return 1; }
         }
         sampler?.Print();
-        return 0;
+        if (BenchReport.MissedBytes.Count == 0) return 0;
+        Console.Error.WriteLine($"{BenchReport.MissedBytes.Count} figure(s) of bytes above their 0 B target:");
+        foreach (var m in BenchReport.MissedBytes) Console.Error.WriteLine("  " + m);
+        return 3;
     }
 }

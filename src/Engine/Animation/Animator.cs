@@ -106,6 +106,9 @@ public sealed class Animator : Behaviour
             _values = new float[c.Parameters.Count];
             _types = new AnimatorControllerParameterType[c.Parameters.Count];
             for (int i = 0; i < c.Parameters.Count; i++) _paramIndex[c.Parameters[i].NameHash] = i;
+            // Every state's clip gets its binding slots with the controller, not at its first play.
+            foreach (var layer in c.Layers)
+                foreach (var state in layer.States) Playback.Prepare(state.Motion);
         }
         for (int i = 0; i < _layers.Length; i++)
         {

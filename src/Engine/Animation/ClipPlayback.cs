@@ -74,6 +74,19 @@ internal sealed class ClipPlayback
         return b;
     }
 
+    /// <summary>
+    /// Makes the clip's table entry and binding array now, so that playing it later (an enemy's
+    /// first swing when it comes into view) only finds its targets again into them. The targets
+    /// are still looked up at that first play: the hierarchy may not be complete yet.
+    /// </summary>
+    public void Prepare(AnimationClip? clip)
+    {
+        if (clip == null || clip.Tracks.Count == 0) return;
+        BoundClip? none = null;
+        Bind(clip, ref none);
+        if (none != null) none.Generation = _generation - 1;
+    }
+
     /// <summary>Writes the clip's values at <paramref name="seconds"/>, blended over the current values by <paramref name="weight"/>.</summary>
     public void Sample(AnimationClip? clip, float seconds, float weight)
     {

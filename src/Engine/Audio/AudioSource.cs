@@ -35,6 +35,9 @@ public sealed class AudioSource : Behaviour
 
     private IAudioVoice Voice => _voice ??= Audio.Backend.CreateVoice(IsStream);
 
+    /// <summary>Makes the backend voice now (a pooled source made at start-up), not at the first play mid-game.</summary>
+    public void PrepareVoice() => _ = Voice;
+
     protected override void Awake()
     {
         if (PlayOnAwake && Clip != null) Play();

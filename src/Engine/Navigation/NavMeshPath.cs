@@ -5,7 +5,8 @@ namespace Engine;
 /// <summary>A planned path as its corner points, the start first and the (reachable) end last.</summary>
 public sealed class NavMeshPath
 {
-    internal readonly List<Vector3> _corners = new();
+    // Room for a long path from the start, so that planning one does not grow the list mid-game.
+    internal readonly List<Vector3> _corners = new(64);
 
     public IReadOnlyList<Vector3> Corners => _corners;
 

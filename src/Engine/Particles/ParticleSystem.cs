@@ -91,10 +91,16 @@ public sealed class ParticleSystem : Behaviour
 
     public bool IsAlive() => _playing || _count > 0;
 
+    /// <summary>Makes room for <see cref="MaxParticles"/> now (a pooled effect as its pool fills), not at its first show.</summary>
+    public void Reserve()
+    {
+        if (_particles.Length < MaxParticles) Array.Resize(ref _particles, Math.Max(MaxParticles, 4));
+    }
+
     protected override void OnEnable()
     {
         // Room for the particles up front: a system first seen long after it woke makes no garbage then.
-        if (_particles.Length < MaxParticles) Array.Resize(ref _particles, Math.Max(MaxParticles, 4));
+        Reserve();
         _onCanvas = Transform is RectTransform;
         (_system = ParticleSimulation.For(Host.RequireCurrent())).Add(this);
         if (PlayOnAwake && !_playing) PlaySelf();

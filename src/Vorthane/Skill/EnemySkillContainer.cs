@@ -28,6 +28,7 @@ public sealed class EnemySkillContainer
     {
         _skillActor = skillActor;
         _skillKeyTypes = keys ?? Array.Empty<E_SkillKeyType>();
+        _candidates.Capacity = Math.Max(_candidates.Capacity, _skillKeyTypes.Length); // the first attack's choice adds nothing to the heap
         _skillCoolTimeDict = new Dictionary<E_SkillKeyType, GameTimer>();
         foreach (var k in _skillKeyTypes) _skillCoolTimeDict.TryAdd(k, new GameTimer());
     }

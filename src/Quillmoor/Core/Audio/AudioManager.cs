@@ -55,6 +55,7 @@ public sealed class AudioManager : Behaviour
             s.Transform.SetParent(pool.Transform, false);
             var src = s.AddComponent<AudioSource>();
             src.PlayOnAwake = false;
+            src.PrepareVoice();
             m._sfxPool.Add(src);
         }
 

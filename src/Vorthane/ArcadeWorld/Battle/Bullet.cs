@@ -49,7 +49,8 @@ public class Bullet : BehaviourBase
     [NonSerialized] private E_Camp _targetCamp;
     [NonSerialized] private Vector3 _startPos;
     [NonSerialized] private Vector3 _velocity;
-    [NonSerialized] private HashSet<int> _hitUnits = new();
+    // Room for a sweep through a crowd: a melee swing records every unit it hits.
+    [NonSerialized] private HashSet<int> _hitUnits = new(64);
     [NonSerialized] private List<Bullet> _linkedBulletList = new();
     [NonSerialized] private bool _isCrit, _isDoubleAttack, _isTripleAttack;
     [NonSerialized] private float _skillDamageMult = 1f;

@@ -50,6 +50,8 @@ public class Effect : BehaviourBase
 
     public virtual void Init(EffectData row)
     {
+        // Made inactive by its pool: the particles' room is made now, not at the effect's first show in a fight.
+        foreach (var p in GameObject.GetComponentsInChildren<ParticleSystem>(true)) p.Reserve();
         if (_initialized) return;
         data = row;
         _initialized = row != null;

@@ -103,6 +103,8 @@ public class Enemy : CharacterBase, IPoolObject
 
     public void SetData(EnemyData row) => data = row;
 
+    [NonSerialized] private bool _partsAwake;
+
     public static UnitStat GetEnemyStatFromData(EnemyData row)
     {
         var stat = new UnitStat();
@@ -168,6 +170,13 @@ public class Enemy : CharacterBase, IPoolObject
             _angryTimer.AlarmTime = C_ANGRY_TIME_FLYTYPE;
             IsRotateHeadToTarget = false;
             NotTargetableInAutoHunting = true;
+        }
+        // The skin's animator is hidden until the enemy comes into view; its state tables are made
+        // here, as the enemy is made, so that its first sight in the middle of play makes none.
+        if (!_partsAwake && Animator is { } animator)
+        {
+            _partsAwake = true;
+            animator.Rebind();
         }
         IsRendering = EnemyType == E_EnemyType.Fly;
         ChangeActive(EnemyType == E_EnemyType.Fly);

@@ -117,8 +117,10 @@ public sealed class HudClearFraming : Behaviour
         var best = Vector2.Zero;
         float bestLen = float.MaxValue;
         Span<Vector2> ways = stackalloc Vector2[4];
-        foreach (var r in panels)
+        // Indexed, not foreach: an interface's enumerator is boxed, and this runs every frame.
+        for (int i = 0; i < panels.Count; i++)
         {
+            var r = panels[i];
             if (!Within(point, r)) continue;
             ways[0] = new(r.X - ClearMargin - point.X, 0);
             ways[1] = new(r.XMax + ClearMargin - point.X, 0);
@@ -145,7 +147,7 @@ public sealed class HudClearFraming : Behaviour
 
     private static bool Clear(Vector2 p, IReadOnlyList<Rect> panels)
     {
-        foreach (var r in panels) if (Within(p, r)) return false;
+        for (int i = 0; i < panels.Count; i++) if (Within(p, panels[i])) return false;
         return true;
     }
 

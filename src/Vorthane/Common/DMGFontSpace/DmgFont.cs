@@ -70,7 +70,19 @@ public class DmgFont : BehaviourBase, IPoolObject
         }
     }
 
-    public void OnGenerate() => IsVisible = false;
+    public void OnGenerate()
+    {
+        IsVisible = false;
+        // A number is laid out once as the widget is made, so that its first show in a fight
+        // fills the label's layout instead of making it.
+        if (_TXT_Dmg != null)
+        {
+            string was = _TXT_Dmg.Text;
+            _TXT_Dmg.Text = "-888.8M";
+            _ = _TXT_Dmg.PreferredWidth;
+            _TXT_Dmg.Text = was;
+        }
+    }
 
     public void OnGet()
     {

@@ -66,7 +66,11 @@ public static class ProgramLoader
         Quillmoor.Core.App.SetResolution(ResolutionType._720);
         StartLoadingWithEmptyNursery();
         yield return null;
-        if (!Init()) yield break;
+        bool loaded;
+        bool quiet = HoldCollections();
+        try { loaded = Init(); }
+        finally { if (quiet) ReleaseCollections(); }
+        if (!loaded) yield break;
         SoundManager.PlayBGM(SO_ConfigData.Instance?.BGM, 0.8f);
         _isLoaded = true;
         // The loading screen finishes only after this report, so it can never skip the loading.
@@ -84,6 +88,25 @@ public static class ProgramLoader
     /// </summary>
     [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "The loader's one deliberate collection, measured by the start-up bench.")]
     private static void StartLoadingWithEmptyNursery() => GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+
+    /// <summary>
+    /// Room for the whole loading frame's allocations, so that no collection falls inside it: what
+    /// it makes stays alive (templates, pools, views), so a collection there only copies it about.
+    /// </summary>
+    private const long LoadingAllocationRoom = 64L * 1024 * 1024;
+
+    private static bool HoldCollections()
+    {
+        try { return GC.TryStartNoGCRegion(LoadingAllocationRoom); }
+        catch (ArgumentOutOfRangeException) { return false; } // more than this runtime can promise: collect as usual
+        catch (InvalidOperationException) { return false; } // already in such a region
+    }
+
+    private static void ReleaseCollections()
+    {
+        // Outgrowing the room ends the region by itself; ending it again would throw.
+        if (System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
+    }
 
     /// <summary>Runs the five stages; false when start-up had to stop (no UI layer group to place anything in).</summary>
     public static bool Init()
