@@ -21,18 +21,6 @@ public sealed class DmgFontPlacementTests : HeroBootTest
 
     private static List<Rect> Panels() => HudKeepOutArea.ShownRects().Select(ToCanvas).ToList();
 
-    /// <summary>The world point that projects to a screen pixel (from the bottom-left) at a distance in front of the camera.</summary>
-    private static Vector3 AtScreen(Vector2 px, float depth)
-    {
-        var cam = CameraManager.MainCamera;
-        var rot = cam.Transform.Rotation;
-        float tan = MathF.Tan(cam.FieldOfView * 0.5f * MathF.PI / 180f), aspect = (float)Screen.Width / Screen.Height;
-        float nx = px.X / Screen.Width * 2f - 1f, ny = px.Y / Screen.Height * 2f - 1f;
-        return cam.Transform.Position + Vector3.Transform(Vector3.UnitZ, rot) * depth
-            + Vector3.Transform(Vector3.UnitX, rot) * (nx * depth * tan * aspect)
-            + Vector3.Transform(Vector3.UnitY, rot) * (ny * depth * tan);
-    }
-
     /// <summary>Moves a character so that its overhead point shows at a screen pixel (from the bottom-left).</summary>
     private static void PutOverheadAt(CharacterBase unit, Vector2 px)
     {
@@ -41,7 +29,7 @@ public sealed class DmgFontPlacementTests : HeroBootTest
         {
             var head = unit.TF_OverHead.Position;
             var now = cam.WorldToScreenPoint(head);
-            unit.Transform.Position += AtScreen(px, now.Z) - head;
+            unit.Transform.Position += HudCrowdTests.AtScreen(px.X, px.Y, now.Z) - head;
         }
         var at = cam.WorldToScreenPoint(unit.TF_OverHead.Position);
         Assert.True(Vector2.Distance(new Vector2(at.X, at.Y), px) < 2f, $"the overhead point shows at {at}, not {px}");
