@@ -32,7 +32,7 @@ public sealed class MeshHighlight : Behaviour
             if (_stale)
             {
                 _meshes.Clear();
-                _meshes.AddRange(GameObject.GetComponentsInChildren<MeshRenderer>(true));
+                GameObject.GetComponentsInChildren(true, _meshes);
                 _stale = false;
             }
             return _meshes;

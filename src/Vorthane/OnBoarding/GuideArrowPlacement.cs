@@ -107,27 +107,30 @@ public static class GuideArrowPlacement
     public static List<Rect> Neighbours(Transform root, RectTransform target, Transform arrow, Rect canvas)
     {
         var list = new List<Rect>();
-        if (root == null) return list;
+        Neighbours(root, target, arrow, canvas, list, new List<LayoutCheck.Element>());
+        return list;
+    }
+
+    /// <summary>As above, into <paramref name="into"/> (cleared first), walking with a list the caller keeps.</summary>
+    public static void Neighbours(Transform root, RectTransform target, Transform arrow, Rect canvas, List<Rect> into, List<LayoutCheck.Element> scratch)
+    {
+        var list = into;
+        list.Clear();
+        scratch.Clear();
+        if (root == null) return;
         var box = HudKeepOutArea.BoxOf(target);
-        foreach (var e in LayoutCheck.Seen(root))
+        LayoutCheck.Seen(root, scratch);
+        foreach (var e in scratch)
         {
-            var t = e.Label != null ? (Transform)e.Label.Transform : e.Button.Transform;
-            if (IsUnder(t, target) || IsUnder(target, t) || (arrow != null && IsUnder(t, arrow))) continue;
+            var t = e.Node;
+            if (t.IsChildOf(target) || target.IsChildOf(t) || (arrow != null && t.IsChildOf(arrow))) continue;
             var r = e.Label != null ? LayoutCheck.Ink(e.Label, e.Box) : e.Box;
             if (e.Button != null && r.Width * r.Height >= LayoutCheck.BackdropShare * canvas.Width * canvas.Height) continue;
             if (Inside(r, box)) continue; // the target's face, whatever its object tree
             list.Add(r);
         }
-        return list;
     }
 
     private static bool Inside(Rect inner, Rect outer)
         => inner.X >= outer.X - 1 && inner.Y >= outer.Y - 1 && inner.XMax <= outer.XMax + 1 && inner.YMax <= outer.YMax + 1;
-
-    private static bool IsUnder(Transform t, Transform ancestor)
-    {
-        for (; t != null; t = t.Parent)
-            if (ReferenceEquals(t, ancestor)) return true;
-        return false;
-    }
 }

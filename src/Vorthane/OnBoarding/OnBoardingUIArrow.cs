@@ -102,6 +102,10 @@ public class OnBoardingUIArrow : BehaviourBase
     /// <summary>Stops marking a target: the arrow stays where it was put.</summary>
     public void StopFollowing() => _follow = null;
 
+    // Kept between placements: a look again walks the canvas while the target moves.
+    private readonly List<Rect> _neighbours = new();
+    private readonly List<LayoutCheck.Element> _seen = new();
+
     private void Place()
     {
         if (Transform is not RectTransform rt) return;
@@ -113,8 +117,8 @@ public class OnBoardingUIArrow : BehaviourBase
         if (moved || now - _chosenAt >= RecheckSeconds)
         {
             var canvas = rt.RootRect != null ? HudKeepOutArea.BoxOf(rt.RootRect) : new Rect(0, 0, Screen.Width, Screen.Height);
-            var neighbours = GuideArrowPlacement.Neighbours(rt.RootRect, _follow, Transform, canvas);
-            _side = GuideArrowPlacement.Choose(box, neighbours, canvas, scale, _order);
+            GuideArrowPlacement.Neighbours(rt.RootRect, _follow, Transform, canvas, _neighbours, _seen);
+            _side = GuideArrowPlacement.Choose(box, _neighbours, canvas, scale, _order);
             _chosenFor = box;
             _chosenAt = now;
         }

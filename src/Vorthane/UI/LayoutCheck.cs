@@ -21,16 +21,22 @@ public static class LayoutCheck
     /// <summary>A button this much of the canvas or larger is a backdrop (a dimmer that closes), not a control.</summary>
     public const float BackdropShare = 0.4f;
 
-    public readonly record struct Element(string Path, Rect Box, Label Label, Button Button);
+    public readonly record struct Element(Transform Node, Rect Box, Label Label, Button Button)
+    {
+        /// <summary>Where it stands in the tree (for a fault's message; made only when asked).</summary>
+        public string Path => PathOf(Node);
+    }
 
     /// <summary>The texts and buttons a player sees under <paramref name="root"/>, with their drawn boxes.</summary>
     public static List<Element> Seen(Transform root)
     {
         var list = new List<Element>();
-        var corners = new Vector3[4];
-        Walk(root, list, corners, null);
+        Seen(root, list);
         return list;
     }
+
+    /// <summary>As <see cref="Seen(Transform)"/>, added to a list the caller keeps.</summary>
+    public static void Seen(Transform root, List<Element> into) => Walk(root, into, new Vector3[4], null);
 
     private static void Walk(Transform t, List<Element> list, Vector3[] corners, Rect? clip)
     {
@@ -51,9 +57,9 @@ public static class LayoutCheck
                 box = Rect.Intersect(cl, box);
             }
             if (go.GetComponent<Label>() is { Enabled: true } label && label.Color.A > 0.05f && HasInk(label.Text))
-                list.Add(new Element(PathOf(t), box, label, null));
+                list.Add(new Element(t, box, label, null));
             else if (go.GetComponent<Button>() is { Enabled: true, Interactable: true } button && button.TargetGraphic is { Enabled: true })
-                list.Add(new Element(PathOf(t), box, null, button));
+                list.Add(new Element(t, box, null, button));
         }
         foreach (var child in t.Children) Walk(child, list, corners, clip);
     }

@@ -104,10 +104,10 @@ public static class ToastPlacement
         if (layer == null) return obstacles;
         foreach (var view in layer.Children)
         {
-            if (!view.GameObject.ActiveSelf || HudKeepOutArea.GroupAlpha(view) < 0.05f || (self != null && IsUnder(self, view))) continue;
+            if (!view.GameObject.ActiveSelf || HudKeepOutArea.GroupAlpha(view) < 0.05f || (self != null && self.IsChildOf(view))) continue;
             if (!ContentBox(view, canvas, out var content)) continue;
             seen.Clear();
-            if (anchor is { } a && content.Contains(a)) seen.AddRange(LayoutCheck.Seen(view));
+            if (anchor is { } a && content.Contains(a)) LayoutCheck.Seen(view, seen);
             if (anchor is { } p && OnAControl(seen, p, canvas))
             {
                 // About one of its own buttons: between that popup's texts and controls.
@@ -164,11 +164,4 @@ public static class ToastPlacement
     private static Rect Grow(Rect r, float by) => new(r.X - by, r.Y - by, r.Width + by * 2, r.Height + by * 2);
 
     private static float Area(Rect r) => r.Width > 0 && r.Height > 0 ? r.Width * r.Height : 0f;
-
-    private static bool IsUnder(Transform t, Transform ancestor)
-    {
-        for (; t != null; t = t.Parent)
-            if (ReferenceEquals(t, ancestor)) return true;
-        return false;
-    }
 }

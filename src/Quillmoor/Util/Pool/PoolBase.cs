@@ -29,7 +29,8 @@ public class PoolBase<T> : IPoolBase where T : class
 
     public PoolBase(T origin, Func<T, T?> generator, Action<T> terminator, int capacity)
     {
-        actives = new HashSet<T>(ReferenceEqualityComparer.Instance);
+        // Sized for the first fill, so handing those out does not grow the set.
+        actives = new HashSet<T>(Math.Max(0, capacity), ReferenceEqualityComparer.Instance);
         inactives = new List<T>();
         if (generator == null) throw new ArgumentException("PoolBase : generator is null");
         if (terminator == null) throw new ArgumentException("PoolBase : terminator is null");

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Quillmoor.Util;
 
@@ -21,6 +22,9 @@ public class StackableItemList : BehaviourBase
             return;
         }
         _pool = new ObjectPool<StackableItemBase>(_origin, Transform, _firstAddCount);
+        // Pieces are placed under this transform by world position: its inverse is worked out (and
+        // its small cache made) now rather than in the frame the first piece flies.
+        _ = Transform.InverseTransformPoint(Vector3.Zero);
     }
 
     public StackableItemBase GetItem()

@@ -69,6 +69,8 @@ public class StackableItemPool : BehaviourBase
             if (list != null) _dict[type] = list;
         }
         foreach (var type in _defaultList) _ = StackableItemHelper.GetItemIcon(type);
+        // The pieces' stepper is made with the pools, not in the frame the first piece flies.
+        _ = StackablePieceStepper.Instance;
     }
 
     public StackableItemList CreateList(E_StackableItemType type)

@@ -89,6 +89,7 @@ public static class StackableItemTemplates
         outline.OutlineColor = PieceOutline;
         outline.Width = 1.5f;
         outline.Enabled = false;
+        outline.Prepare();
         var outlinable = go.AddComponent<Vorthane.Common.Culling.OutlinableObject>();
         outlinable._outlinable = outline;
         item._outlinbsleObject = outlinable;

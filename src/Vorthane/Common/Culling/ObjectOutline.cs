@@ -22,11 +22,23 @@ public sealed class ObjectOutline : Behaviour
 
     protected override void OnEnable()
     {
+        // A template made for a pool carries its highlight (see Prepare), so a copy's first outline makes nothing.
         _highlight ??= GameObject.GetComponent<MeshHighlight>() ?? GameObject.AddComponent<MeshHighlight>();
+        _highlight.Enabled = true;
         _highlight.OutlineColor = OutlineColor;
         _highlight.OutlineWidth = Width * WORLD_PER_WIDTH;
         _highlight.RefreshMeshes();
         _highlight.Outline = true;
+    }
+
+    /// <summary>
+    /// Adds the highlight now, switched off, instead of on the first outline: on a template, every
+    /// copy then carries one from the moment it is made.
+    /// </summary>
+    public void Prepare()
+    {
+        if (_highlight != null || GameObject.GetComponent<MeshHighlight>() != null) return;
+        GameObject.AddComponent<MeshHighlight>().Enabled = false;
     }
 
     protected override void OnDisable()
