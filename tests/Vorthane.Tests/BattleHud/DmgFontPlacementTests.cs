@@ -105,6 +105,7 @@ public sealed class DmgFontPlacementTests : HeroBootTest
         {
             var f = DmgFont.Live(i);
             var box = f.OpeningBox();
+            Assert.True(box.X >= -360 && box.XMax <= 360 && box.Y >= -640 && box.YMax <= 640, $"{name}: \"{f.Text}\" at {box} leaves the 720×1280 canvas");
             Assert.DoesNotContain(panels, p => Rect.Intersect(p, box) is { Width: > 0.5f, Height: > 0.5f });
             if (heroPlate.Width > 0) Assert.False(Rect.Intersect(heroPlate, box) is { Width: > 0.5f, Height: > 0.5f }, $"{name}: \"{f.Text}\" at {box} covers the hero's plate {heroPlate}");
             if (enemyPlate is { } bar) Assert.False(Rect.Intersect(bar, f.PathBox()) is { Width: > 0.5f, Height: > 0.5f }, $"{name}: \"{f.Text}\" at {f.PathBox()} covers the enemy's bar {bar}");

@@ -124,7 +124,9 @@ public class DmgFont : BehaviourBase, IPoolObject
         var (dx, dy) = BurstSlot(NextBurstIndex(hitUnit, Time.UnscaledTime));
         _offsetX += dx;
         _offsetY += dy;
-        Place();
+        // No room right of the tag at the screen's right edge: the hero's number opens left of it.
+        if (onHero && Place().X < 0f) _offsetX = -_offsetX;
+        PlaceKept();
         KeepClearOfOthers();
         List();
     }
@@ -149,16 +151,17 @@ public class DmgFont : BehaviourBase, IPoolObject
 
     [NonSerialized] private int _liveIndex = -1;
 
-    // Where a new number may step to, in widths across (up to three each way) and half lives up
-    // (up to two lives), nearest first.
+    // Where a new number may step to, in half widths across (up to three widths each way) and half
+    // lives up (up to two lives) or down (a life and a half: below its unit's head, where nothing else
+    // is free, as under a HUD panel at the top), nearest first and a step down dearer than one up.
     private static readonly ImmutableArray<(float x, float y)> ClearSteps = MakeSteps();
 
     private static ImmutableArray<(float x, float y)> MakeSteps()
     {
         var steps = new List<(float x, float y)>();
-        for (int y = 0; y <= 4; y++)
-            for (int x = -3; x <= 3; x++) steps.Add((x, y * 0.5f));
-        return steps.OrderBy(st => MathF.Abs(st.x) + st.y * 1.2f).ToImmutableArray();
+        for (int y = -3; y <= 4; y++)
+            for (int x = -6; x <= 6; x++) steps.Add((x * 0.5f, y * 0.5f));
+        return steps.OrderBy(st => MathF.Abs(st.x) + (st.y >= 0f ? st.y * 1.2f : -st.y * 2.4f)).ToImmutableArray();
     }
 
     /// <summary>How many numbers found no clear place and took the least crowded one (tests read it).</summary>
@@ -202,9 +205,10 @@ public class DmgFont : BehaviourBase, IPoolObject
     /// The box a number's glyphs take from now to the end of its rise, in its parent's space: a
     /// number read from its start to its fade must not cross another's.
     /// </summary>
-    public Rect PathBox()
+    public Rect PathBox() => PathBoxAt(Transform.LocalPosition);
+
+    private Rect PathBoxAt(Vector3 at)
     {
-        var at = Transform.LocalPosition;
         float rise = 0f;
         // Just shown, its animator has not yet moved the body back to the start: it stands at 0.
         if (_pastTime > 0f && _TXT_Dmg != null && _TXT_Dmg.Transform.Parent is RectTransform body) rise = body.AnchoredPosition.Y;
@@ -221,7 +225,9 @@ public class DmgFont : BehaviourBase, IPoolObject
     /// nearest first, to where its opening pop lies over no HUD panel and not on the hero's own
     /// plate (level tag and bar), and its path crosses no other number (over any unit) and no
     /// enemy's plate (HP bar, the gold over it). Where every step meets something, the one that
-    /// covers least of the first kind, then of the second.
+    /// covers least of the first kind, then of the second. Every step is taken as the canvas's
+    /// edge leaves it (<see cref="OntoCanvas"/>): a step that would leave the canvas ends at its
+    /// edge, so a step off the screen never looks clear.
     /// </summary>
     private void KeepClearOfOthers()
     {
@@ -239,7 +245,7 @@ public class DmgFont : BehaviourBase, IPoolObject
             if (step != 0f)
             {
                 _offsetX += step / kx;
-                Place();
+                PlaceKept();
                 start = PathBox();
             }
         }
@@ -249,6 +255,9 @@ public class DmgFont : BehaviourBase, IPoolObject
         for (int s = 0; s < ClearSteps.Length; s++)
         {
             float dx = ClearSteps[s].x * start.Width, dy = ClearSteps[s].y * start.Height;
+            var edge = OntoCanvas(new Rect(start.X + dx, start.Y + dy, start.Width, start.Height), size, whollyOffStays: false);
+            dx += edge.X;
+            dy += edge.Y;
             var box = new Rect(start.X + dx, start.Y + dy, start.Width, start.Height);
             var pop = PopBox(box);
             float hard = 0f, soft = 0f;
@@ -283,7 +292,7 @@ public class DmgFont : BehaviourBase, IPoolObject
         if (bestX == 0f && bestY == 0f) return;
         _offsetX += bestX;
         _offsetY += bestY;
-        Place();
+        PlaceKept();
     }
 
     /// <summary>The most a number's glyphs take from now to the end of its rise, its opening pop in, in its parent's space (tests read it).</summary>
@@ -296,6 +305,23 @@ public class DmgFont : BehaviourBase, IPoolObject
         float grow = DmgFontTemplates.OpeningPop(_isCrit) - 1f;
         float gx = w * grow * 0.5f, gy = h * grow * 0.5f;
         return new Rect(path.X - gx, path.Y - gy, path.Width + gx * 2f, path.Height + gy * 2f);
+    }
+
+    /// <summary>
+    /// How far a path box must move for its opening pop to lie whole on the canvas (of the given
+    /// size, centred), a margin in from its edges; nothing when it fits or the canvas is unknown.
+    /// With <paramref name="whollyOffStays"/> a box wholly off the canvas stays too: the number of
+    /// a unit out of view is out of view as well.
+    /// </summary>
+    private Vector2 OntoCanvas(Rect path, Vector2 size, bool whollyOffStays)
+    {
+        if (size.X <= 0f || size.Y <= 0f) return Vector2.Zero;
+        var pop = PopBox(path);
+        var low = new Vector2(pop.X, pop.Y);
+        var fit = whollyOffStays
+            ? CharacterHUDBase.KeepInside(low, pop.Size, Vector2.Zero, size, CharacterHUDBase.SCREEN_MARGIN)
+            : CharacterHUDBase.FitInside(low, pop.Size, size, CharacterHUDBase.SCREEN_MARGIN);
+        return fit - low;
     }
 
     private static Rect ToScreen(Rect r, Vector2 size, float kx, float ky)
@@ -377,22 +403,37 @@ public class DmgFont : BehaviourBase, IPoolObject
         Place();
     }
 
-    private void Place()
+    /// <summary>Places the number, keeping the step the canvas's edge gave it in its offsets: later steps start from where it shows.</summary>
+    private void PlaceKept()
+    {
+        var edge = Place();
+        _offsetX += edge.X;
+        _offsetY += edge.Y;
+    }
+
+    /// <summary>Places the number over its world point; gives how far the canvas's edge moved it.</summary>
+    private Vector2 Place()
     {
         var point = _isFollowTarget && ObjectExtensions.IsAlive(_targetUnit) ? _targetUnit.TF_Center.Position : _createdPos;
         var cam = (CameraManager.IsInit ? CameraManager.MainCamera : null) ?? Camera.Main;
-        if (cam == null) return;
+        if (cam == null) return Vector2.Zero;
         var screen = cam.WorldToScreenPoint(point);
         var layer = UIGroupManager.GetLayerTransform(UILayerType.RTF_LobbyMain);
-        if (layer == null) return;
+        if (layer == null) return Vector2.Zero;
         var size = layer.Rect.Size;
         float w = cam.PixelWidth, h = cam.PixelHeight;
-        if (w <= 0 || h <= 0) return;
+        if (w <= 0 || h <= 0) return Vector2.Zero;
         var at = new Vector3(
             screen.X / w * size.X - size.X / 2 + _offsetX,
             screen.Y / h * size.Y - size.Y / 2 + _offsetY, 0);
+        // Whole on the canvas, from its opening pop to the end of its rise, also as the camera
+        // carries it toward an edge.
+        var edge = OntoCanvas(PathBoxAt(at), size, whollyOffStays: true);
+        at.X += edge.X;
+        at.Y += edge.Y;
         // Under a still camera a number stays put: setting the same place would only mark its
         // subtree for a fresh matrix every frame.
         if (Transform.LocalPosition != at) Transform.LocalPosition = at;
+        return edge;
     }
 }

@@ -355,8 +355,16 @@ public class CharacterHUDBase : BehaviourBase, IPoolObject
         float left = pos.X - pivot.X * widget.X, bottom = pos.Y - pivot.Y * widget.Y;
         float halfW = area.X * 0.5f, halfH = area.Y * 0.5f;
         if (left > halfW || left + widget.X < -halfW || bottom > halfH || bottom + widget.Y < -halfH) return pos;
-        return new Vector2(Fit(left, widget.X, halfW, margin) + pivot.X * widget.X, Fit(bottom, widget.Y, halfH, margin) + pivot.Y * widget.Y);
+        return FitInside(new Vector2(left, bottom), widget, area, margin) + pivot * widget;
     }
+
+    /// <summary>
+    /// The low corner of a box (its low corner and size, from the area's centre) moved just far
+    /// enough to lie inside the area with a margin, from wherever it stands; centred on an axis it
+    /// cannot fit on.
+    /// </summary>
+    public static Vector2 FitInside(Vector2 low, Vector2 box, Vector2 area, float margin)
+        => new(Fit(low.X, box.X, area.X * 0.5f, margin), Fit(low.Y, box.Y, area.Y * 0.5f, margin));
 
     // The low edge of a span kept within -half+margin .. half-margin (centred when it cannot fit).
     private static float Fit(float low, float span, float half, float margin)
