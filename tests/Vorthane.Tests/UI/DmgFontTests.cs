@@ -100,10 +100,13 @@ public sealed class DmgFontTests : EngineTest
     [Theory]
     [InlineData("in the middle", 0f, 1f)]
     [InlineData("by the screen's right edge", 2f, -1f)]
+    [InlineData("so near the right edge that its number would start wholly past it", 3.8f, -1f)]
     public void The_hero_s_own_number_opens_beside_its_level_tag_right_of_it_or_left_where_the_edge_leaves_no_room(string name, float heroX, float side)
     {
         var m = Init();
         _hero.Transform.Position = new Vector3(heroX, 0, 0);
+        var head = Camera.Main.WorldToScreenPoint(_hero.TF_OverHead.Position);
+        Assert.InRange(head.X, 0, 720); // in view
         m.CreateDmgFont(_hero, 12345, true, false);
         RunFrames(1);
         var onHero = Single(E_DmgFontType.DF_Player);

@@ -310,8 +310,8 @@ public class DmgFont : BehaviourBase, IPoolObject
     /// <summary>
     /// How far a path box must move for its opening pop to lie whole on the canvas (of the given
     /// size, centred), a margin in from its edges; nothing when it fits or the canvas is unknown.
-    /// With <paramref name="whollyOffStays"/> a box wholly off the canvas stays too: the number of
-    /// a unit out of view is out of view as well.
+    /// With <paramref name="whollyOffStays"/> (its unit is out of view) a box wholly off the canvas
+    /// stays there: the number of a unit out of view is out of view as well.
     /// </summary>
     private Vector2 OntoCanvas(Rect path, Vector2 size, bool whollyOffStays)
     {
@@ -428,7 +428,8 @@ public class DmgFont : BehaviourBase, IPoolObject
             screen.Y / h * size.Y - size.Y / 2 + _offsetY, 0);
         // Whole on the canvas, from its opening pop to the end of its rise, also as the camera
         // carries it toward an edge.
-        var edge = OntoCanvas(PathBoxAt(at), size, whollyOffStays: true);
+        bool unitInView = screen.Z > 0f && screen.X >= 0f && screen.X <= w && screen.Y >= 0f && screen.Y <= h;
+        var edge = OntoCanvas(PathBoxAt(at), size, whollyOffStays: !unitInView);
         at.X += edge.X;
         at.Y += edge.Y;
         // Under a still camera a number stays put: setting the same place would only mark its
