@@ -39,6 +39,8 @@ public class CharacterHUDBase : BehaviourBase, IPoolObject
     [NonSerialized] private bool _parked;
     // Hidden for the frame because a nearer widget (or the hero's) already shows there (HudCrowd).
     [NonSerialized] private bool _crowded;
+    // The widget's opacity while shown: below 1 while a kind lets what stands under it show through.
+    [NonSerialized] private float _seeThrough = 1f;
     [NonSerialized] private float _screenDepth;
     [NonSerialized] private Rect _levelBox, _barBox;
     [NonSerialized] private bool _boxesKnown;
@@ -95,7 +97,17 @@ public class CharacterHUDBase : BehaviourBase, IPoolObject
 
     private void ApplyAlpha()
     {
-        if (_canvasGroup != null) _canvasGroup.Alpha = _visible && !_parked && !_crowded ? 1f : 0f;
+        if (_canvasGroup != null) _canvasGroup.Alpha = _visible && !_parked && !_crowded ? _seeThrough : 0f;
+    }
+
+    /// <summary>The widget's opacity while shown (1 unless a kind fades it to show what is under it).</summary>
+    public float SeeThrough => _seeThrough;
+
+    protected void SetSeeThrough(float alpha)
+    {
+        if (_seeThrough == alpha) return;
+        _seeThrough = alpha;
+        ApplyAlpha();
     }
 
     /// <summary>
@@ -390,6 +402,7 @@ public class CharacterHUDBase : BehaviourBase, IPoolObject
         if (rt != null) rt.AnchoredPosition = new Vector2(PARKED_X, rt.AnchoredPosition.Y);
         _parked = true;
         _crowded = false;
+        _seeThrough = 1f;
         ApplyAlpha();
     }
 
