@@ -93,7 +93,7 @@ public static class DevOverlayPlacement
         // Both are in screen pixels from the bottom-left: turned to the overlay's top-left.
         var panels = HudKeepOutArea.ShownRects();
         for (int i = 0; i < panels.Count; i++) Keep.Add(FromTop(panels[i], h));
-        if (UIGroupManager.Instance is not { HasLayers: true }) return;
+        if (!ManagerBase.IsInstanceInited<UIGroupManager>() || !UIGroupManager.Instance.HasLayers) return;
         if (HeroBox() is { } hero) Keep.Add(FromTop(hero, h));
         for (int l = 0; l < HudLayers.Length; l++)
         {
