@@ -23,6 +23,9 @@ public static class DevOverlayPlacement
     /// <summary>Pixels kept between the block and what it keeps off, and the step it moves by.</summary>
     public const float Gap = 6f, Step = 8f;
 
+    /// <summary>Pixels kept clear below the hero's feet: his shadow.</summary>
+    public const float ShadowBelowFeet = 28f;
+
     private static readonly UILayerType[] HudLayers =
         { UILayerType.RTF_BattleTop, UILayerType.RTF_LobbyMain, UILayerType.RTF_LobbyBottom, UILayerType.RTF_LobbyMiddle, UILayerType.RTF_LobbyTop };
 
@@ -116,7 +119,8 @@ public static class DevOverlayPlacement
         float sx = Screen.Width / size.X, sy = Screen.Height / size.Y;
         float x0 = (plate.X + size.X * 0.5f) * sx, x1 = (plate.XMax + size.X * 0.5f) * sx, top = (plate.YMax + size.Y * 0.5f) * sy;
         var feet = cam.WorldToScreenPoint(Player.Instance.Transform.Position);
-        float bottom = MathF.Min(feet.Y, (plate.Y + size.Y * 0.5f) * sy);
+        // His shadow spreads a little below his feet.
+        float bottom = MathF.Min(feet.Y - ShadowBelowFeet, (plate.Y + size.Y * 0.5f) * sy);
         return Rect.MinMax(MathF.Min(x0, feet.X), bottom, MathF.Max(x1, feet.X), top);
     }
 
