@@ -18,7 +18,8 @@ public sealed class HudKeepOutArea : Behaviour
     {
         public readonly List<HudKeepOutArea> Live = new();
         public readonly Vector3[] Corners = new Vector3[4];
-        public readonly List<Rect> Shown = new();
+        // Room for every HUD panel: a panel shown later (the quest card, a side button) grows nothing in a frame.
+        public readonly List<Rect> Shown = new(32);
         public int _shownFrame = -1;
         public Host _shownHost;
     }
@@ -143,7 +144,13 @@ public sealed class WorldPanelHudFader : Behaviour
     /// </summary>
     public const float CoveredShareToFade = 0.12f;
 
-    private static readonly Vector3[] Corners = new Vector3[4];
+    // The corners a check reads a rect into, a part of the game's state like the panel list.
+    private sealed class Scratch
+    {
+        public readonly Vector3[] Corners = new Vector3[4];
+    }
+
+    private static Vector3[] Corners => Vorthane.State.GameState.Current.Part<Scratch>().Corners;
 
     public CanvasGroup Group;
 
