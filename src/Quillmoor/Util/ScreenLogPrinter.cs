@@ -1,10 +1,13 @@
+using System.Numerics;
 using Engine;
+using Engine.UI;
 
 namespace Quillmoor.Util;
 
 /// <summary>
 /// Developer overlay: keyed text lines drawn in the top-left corner over the game, in development
-/// builds only. Lines are kept (and written) in every build; only the drawing object is dev-only.
+/// builds only, or where <see cref="Placement"/> puts them. Lines are kept (and written) in every
+/// build; only the drawing object is dev-only.
 /// </summary>
 public sealed class ScreenLogPrinter
 {
@@ -47,6 +50,25 @@ public sealed class ScreenLogPrinter
 
     /// <summary>The drawing object, while one exists (tests and tools).</summary>
     public GameObject? PrinterObject => _printer.IsAlive() ? _printer.GameObject : null;
+
+    /// <summary>
+    /// Finds where a block of lines of <paramref name="size"/> goes, its own corner being
+    /// <paramref name="corner"/> (top-left corners, pixels from the screen's top-left): true with a
+    /// clear spot, false with the best there is.
+    /// </summary>
+    public delegate bool BlockPlacement(Vector2 size, Vector2 corner, out Vector2 at);
+
+    /// <summary>
+    /// Where the block of lines goes; none: its own corner. The game hands one that keeps the block
+    /// off its HUD; where a block finds no clear spot it is tried again in smaller type.
+    /// </summary>
+    public BlockPlacement? Placement { get; set; }
+
+    /// <summary>The type size of the lines as last drawn.</summary>
+    public int DrawnFontSize { get; private set; }
+
+    /// <summary>The block of lines as last drawn (pixels from the screen's top-left; empty before the first draw).</summary>
+    public Rect DrawnBox { get; private set; }
 
     /// <summary>The lines in drawing order.</summary>
     public IReadOnlyList<IPrinterHandler> Handlers => _handlers;
@@ -114,14 +136,69 @@ public sealed class ScreenLogPrinter
             float h = Screen.Height;
             var safe = Screen.SafeArea;
             float top = Approximately(safe.size.Y, h) ? 15f : (h - safe.position.Y - safe.size.Y) + 15f;
-            for (int i = 0; i < owner._handlers.Count; i++)
+            int n = owner._handlers.Count;
+            for (int i = 0; i < n; i++) LineText(i, owner._handlers[i]);
+            var corner = new Vector2(15f, top);
+            int fontSize = FontSizes[0];
+            float step = 0.025f * h;
+            var size = BlockSize(n, fontSize, step);
+            if (owner.Placement != null)
             {
-                var handler = owner._handlers[i];
-                string text = LineText(i, handler);
-                float y = top + i * 0.025f * h;
-                foreach (var (dx, dy) in _shadowOffsets) ImmediateGui.Label(15 + dx, y + dy, text, 25, Color.Black, bold: true);
-                ImmediateGui.Label(15, y, text, 25, _colors[i % _colors.Length], bold: true);
+                // The shadows reach 2 px round the text.
+                for (int f = 0; f < FontSizes.Length; f++)
+                {
+                    int tried = FontSizes[f];
+                    float tryStep = 0.025f * h * tried / FontSizes[0];
+                    var trySize = BlockSize(n, tried, tryStep);
+                    bool clear = owner.Placement(trySize, new Vector2(corner.X - 2f, corner.Y - 2f), out var at);
+                    if (!clear && f < FontSizes.Length - 1) continue;
+                    (fontSize, step, size, corner) = (tried, tryStep, trySize, at + new Vector2(2f, 2f));
+                    break;
+                }
             }
+            owner.DrawnBox = new Rect(corner.X - 2f, corner.Y - 2f, size.X, size.Y);
+            owner.DrawnFontSize = fontSize;
+            for (int i = 0; i < n; i++)
+            {
+                string text = _texts[i]!;
+                float y = corner.Y + i * step;
+                foreach (var (dx, dy) in _shadowOffsets) ImmediateGui.Label(corner.X + dx, y + dy, text, fontSize, Color.Black, bold: true);
+                ImmediateGui.Label(corner.X, y, text, fontSize, _colors[i % _colors.Length], bold: true);
+            }
+        }
+
+        // The space the host draws between glyphs of immediate text, pixels.
+        private const float GlyphSpacing = 1f;
+
+        // The lines' type size, and the smaller ones tried where the block finds no clear spot.
+        private static readonly int[] FontSizes = { 25, 21, 18, 15 };
+
+        // The block of n lines (as last made) at a type size and line step, with 2 px of shadow round
+        // it; a line's text may run on over more lines of its own (the memory readout).
+        private Vector2 BlockSize(int n, int fontSize, float step)
+        {
+            var metrics = TextMetrics.Provider;
+            float width = 0f, bottom = 0f, lineHeight = TextMetrics.LineHeight(fontSize);
+            for (int i = 0; i < n; i++)
+            {
+                string text = _texts[i]!;
+                float w = 0f;
+                int rows = 1;
+                for (int c = 0; c < text.Length; c++)
+                {
+                    if (text[c] == '\n')
+                    {
+                        width = MathF.Max(width, w);
+                        w = 0f;
+                        rows++;
+                        continue;
+                    }
+                    w += metrics.Advance(text[c], fontSize, true) + GlyphSpacing;
+                }
+                width = MathF.Max(width, w);
+                bottom = MathF.Max(bottom, i * step + rows * lineHeight);
+            }
+            return new Vector2(width + 4f, bottom + 4f);
         }
 
         // Rebuilds a line's text only when its content changed, so an idle overlay allocates nothing.
@@ -131,7 +208,10 @@ public sealed class ScreenLogPrinter
             var cached = _texts[i];
             int expected = h.Key.Length + h.Log.Length + 3;
             if (cached == null || cached.Length != expected || !cached.AsSpan(1, h.Key.Length).SequenceEqual(h.Key) || !cached.AsSpan(h.Key.Length + 3).SequenceEqual(h.Log))
+            {
                 _texts[i] = cached = "[" + h.Key + "] " + h.Log;
+                TextMetrics.Provider.Require(cached);
+            }
             return cached;
         }
 

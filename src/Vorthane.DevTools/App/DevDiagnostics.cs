@@ -10,7 +10,8 @@ namespace Vorthane.App;
 
 /// <summary>
 /// The developer overlay of development builds (--dev): the frame meter, the on-screen log with the
-/// build line and the memory readout (refreshed once a second), and a few keys and scenarios.
+/// build line and the memory readout (refreshed once a second, kept off the HUD by
+/// <see cref="DevOverlayPlacement"/>), and a few keys and scenarios.
 /// Release builds create nothing here.
 ///
 /// Keys: F9 logs one test error (it becomes a local alert with a screenshot), F10 opens the built-in
@@ -52,6 +53,7 @@ public static class DevDiagnostics
         }
         _mono.Scenario = scenario;
         FrameHelper.Init(true, 10);
+        ScreenLogPrinter.Instance.Placement = DevOverlayPlacement.Place;
         var status = ScreenLogPrinter.Instance.GetPrinterHandler(StatusKey);
         status.Log = LanguageText.Of($"v{Application.Version} dev build · F9 error alert · F10 update notice",
             $"v{Application.Version} 개발 빌드 · F9 오류 알림 · F10 업데이트 안내");

@@ -80,6 +80,44 @@ public sealed class ScreenLogPrinterTests : EngineTest
         Assert.Null(p.PrinterObject);
     }
 
+    [Fact]
+    public void A_placement_moves_the_block_and_one_finding_no_clear_spot_tries_smaller_type()
+    {
+        var p = ScreenLogPrinter.Instance;
+        p.GetPrinterHandler("FPS").Log = "MIN: 1,  MAX: 2";
+        p.GetPrinterHandler("Memory").Log = "Total: 1 MB\nUsed: 2 MB\nFree: 3 MB";
+        var asked = new List<System.Numerics.Vector2>();
+        // Clear only for a block under 100 px tall, at (200, 500); the rest get (300, 600).
+        p.Placement = (System.Numerics.Vector2 size, System.Numerics.Vector2 corner, out System.Numerics.Vector2 at) =>
+        {
+            asked.Add(size);
+            at = size.Y < 100 ? new(200, 500) : new(300, 600);
+            return size.Y < 100;
+        };
+        var drawn = new List<ImmediateGui.LabelCommand>();
+        new GameObject("spy").AddComponent<GuiSpy>().Sink = drawn;
+        RunFrames(1);
+        var lines = drawn.Where(c => c.Color != Color.Black).ToList();
+        // The memory line's three rows count: at 25 px the block is two line steps and three rows tall.
+        Assert.True(asked[0].Y >= 0.025f * Screen.Height + 3 * 25 * 1.25f, $"first block asked {asked[0]}");
+        Assert.True(asked.Count > 1 && asked[^1].Y < 100, string.Join(" ", asked));
+        Assert.True(lines[0].Size < 25, $"drawn at {lines[0].Size}");
+        Assert.Equal(lines[0].Size, p.DrawnFontSize);
+        Assert.Equal(202f, lines[0].X, 3); // the corner given is the shadow's: the text stands 2 px in
+        Assert.Equal(502f, lines[0].Y, 3);
+
+        // With no clear spot at any size, the smallest type at the best spot there is.
+        p.Placement = (System.Numerics.Vector2 size, System.Numerics.Vector2 corner, out System.Numerics.Vector2 at) =>
+        {
+            at = new(300, 600);
+            return false;
+        };
+        RunFrames(1);
+        lines = drawn.Where(c => c.Color != Color.Black).ToList();
+        Assert.Equal(302f, lines[0].X, 3);
+        Assert.Equal(15, lines[0].Size);
+    }
+
     /// <summary>Runs after the printer in the immediate pass and copies what was queued.</summary>
     private sealed class GuiSpy : Behaviour
     {

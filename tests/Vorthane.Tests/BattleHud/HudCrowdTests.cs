@@ -20,7 +20,7 @@ public sealed class HudCrowdTests : HeroBootTest
     private static CharacterHUDBase HudOf(IHUDOwner o) => HudStandInOwner.HudOf(o);
 
     /// <summary>The world point that projects to a screen pixel (from the bottom-left) at a distance in front of the camera.</summary>
-    private static Vector3 AtScreen(float px, float py, float depth)
+    internal static Vector3 AtScreen(float px, float py, float depth)
     {
         var cam = CameraManager.MainCamera;
         var rot = cam.Transform.Rotation;

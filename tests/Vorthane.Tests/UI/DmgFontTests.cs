@@ -95,12 +95,28 @@ public sealed class DmgFontTests : EngineTest
         var onHero = Single(E_DmgFontType.DF_Player);
         Assert.Equal(19, onHero.OffsetY);
         Assert.Equal("50", Single(E_DmgFontType.DF_Heal).Text);
+    }
 
-        // The hero's own number opens beside its level tag (96 wide, centred over the hero), never on it.
+    [Theory]
+    [InlineData("in the middle", 0f, 1f)]
+    [InlineData("by the screen's right edge", 2f, -1f)]
+    [InlineData("so near the right edge that its number would start wholly past it", 3.8f, -1f)]
+    public void The_hero_s_own_number_opens_beside_its_level_tag_right_of_it_or_left_where_the_edge_leaves_no_room(string name, float heroX, float side)
+    {
+        var m = Init();
+        _hero.Transform.Position = new Vector3(heroX, 0, 0);
+        var head = Camera.Main.WorldToScreenPoint(_hero.TF_OverHead.Position);
+        Assert.InRange(head.X, 0, 720); // in view
+        m.CreateDmgFont(_hero, 12345, true, false);
+        RunFrames(1);
+        var onHero = Single(E_DmgFontType.DF_Player);
+        // The level tag is 96 wide, centred over the hero: the number's near edge keeps 48 from its middle.
         float half = onHero._TXT_Dmg.PreferredWidth * 0.5f * DmgFontTemplates.OpeningPop(true);
         Assert.True(half > 0);
-        Assert.True(onHero.OffsetX - half >= 48, $"number's near edge at {onHero.OffsetX - half}");
-        Assert.InRange(onHero.OffsetX, DmgFont.HERO_TAG_CLEARANCE + half, DmgFont.HERO_TAG_CLEARANCE + half + 20);
+        Assert.True(side * onHero.OffsetX - half >= 48, $"{name}: number's near edge at {onHero.OffsetX - half * side}");
+        Assert.InRange(side * onHero.OffsetX, DmgFont.HERO_TAG_CLEARANCE + half, DmgFont.HERO_TAG_CLEARANCE + half + 20);
+        var box = onHero.OpeningBox();
+        Assert.True(box.X >= -360 && box.XMax <= 360, $"{name}: the number at {box} leaves the 720-wide canvas");
     }
 
     [Fact]
@@ -145,6 +161,9 @@ public sealed class DmgFontTests : EngineTest
             {
                 var f = DmgFont.Live(i);
                 var path = f.PathBox();
+                var whole = f.OpeningBox();
+                if (whole.X < -360 || whole.XMax > 360 || whole.Y < -640 || whole.YMax > 640)
+                    faults.Add($"frame {frame}: \"{f.Text}\" at {whole} leaves the 720×1280 canvas");
                 // Where its glyphs are now (with the gap kept round them).
                 shown.Add((f, new Rect(path.X, path.Y, path.Width, f._TXT_Dmg.FontSize + DmgFont.NUMBER_GAP)));
             }
@@ -210,13 +229,28 @@ public sealed class DmgFontTests : EngineTest
     public void Numbers_follow_their_world_point_as_the_camera_moves()
     {
         var m = Init();
+        Clock.FrameDelta = 0.004; // a number's half-second life lasts the walk to the edge below
         m.CreateDmgFont(_enemy, 5, false, false);
         RunFrames(1);
         var font = Single(E_DmgFontType.DF_Normal);
         var before = font.Transform.LocalPosition;
-        Camera.Main.Transform.Position += new Vector3(3, 0, 0);
+        Camera.Main.Transform.Position += new Vector3(1, 0, 0);
         RunFrames(1);
         Assert.True(font.Transform.LocalPosition.X < before.X - 1, "the number did not move against the camera");
+
+        // Carried toward the canvas's left edge it stops there, whole, until its unit is wholly out
+        // of view; then it goes along, out of view too.
+        bool stood = false, gone = false;
+        for (int i = 0; i < 100 && !gone && font.IsVisible; i++)
+        {
+            Camera.Main.Transform.Position += new Vector3(0.05f, 0, 0);
+            RunFrames(1);
+            var box = font.OpeningBox();
+            gone = box.XMax < -360;
+            Assert.True(gone || box.X >= -360, $"step {i}: the number at {box} is cut by the edge");
+            stood |= box.X < -340 && !gone;
+        }
+        Assert.True(stood && gone, $"stood at the edge: {stood}, gone with its unit: {gone}");
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Engine;
 using Engine.UI;
 using Quillmoor.Util;
 using Vorthane.ArcadeWorld;
+using Vorthane.ArcadeWorld.Battle.UI;
 using Vorthane.UI;
 using Vorthane.State;
 
@@ -37,6 +38,7 @@ public class DmgFont : BehaviourBase, IPoolObject
     [NonSerialized] private Vector3 _createdPos;
     [NonSerialized] private float _pastTime;
     [NonSerialized] private bool _isVisible;
+    [NonSerialized] private bool _isCrit;
     public bool _isFollowTarget;
     public readonly int ANIM_HASH_LEFT = Animator.StringToHash("Left");
     public readonly int ANIM_HASH_RIGHT = Animator.StringToHash("Right");
@@ -104,6 +106,7 @@ public class DmgFont : BehaviourBase, IPoolObject
         if (_TXT_Shadow != null) _TXT_Shadow.Text = text;
         _createdPos = ObjectExtensions.IsAlive(hitUnit) ? hitUnit.TF_OverHead.Position : Vector3.Zero;
         _targetUnit = hitUnit;
+        _isCrit = isCrit;
         Transform.LocalScale = Vector3.One;
         _offsetX = 0;
         _offsetY = 10;
@@ -121,7 +124,9 @@ public class DmgFont : BehaviourBase, IPoolObject
         var (dx, dy) = BurstSlot(NextBurstIndex(hitUnit, Time.UnscaledTime));
         _offsetX += dx;
         _offsetY += dy;
-        Place();
+        // No room right of the tag at the screen's right edge: the hero's number opens left of it.
+        if (onHero && Place().X < 0f) _offsetX = -_offsetX;
+        PlaceKept();
         KeepClearOfOthers();
         List();
     }
@@ -146,16 +151,17 @@ public class DmgFont : BehaviourBase, IPoolObject
 
     [NonSerialized] private int _liveIndex = -1;
 
-    // Where a new number may step to, in widths across (up to three each way) and half lives up
-    // (up to two lives), nearest first.
+    // Where a new number may step to, in half widths across (up to three widths each way) and half
+    // lives up (up to two lives) or down (a life and a half: below its unit's head, where nothing else
+    // is free, as under a HUD panel at the top), nearest first and a step down dearer than one up.
     private static readonly ImmutableArray<(float x, float y)> ClearSteps = MakeSteps();
 
     private static ImmutableArray<(float x, float y)> MakeSteps()
     {
         var steps = new List<(float x, float y)>();
-        for (int y = 0; y <= 4; y++)
-            for (int x = -3; x <= 3; x++) steps.Add((x, y * 0.5f));
-        return steps.OrderBy(st => MathF.Abs(st.x) + st.y * 1.2f).ToImmutableArray();
+        for (int y = -3; y <= 4; y++)
+            for (int x = -6; x <= 6; x++) steps.Add((x * 0.5f, y * 0.5f));
+        return steps.OrderBy(st => MathF.Abs(st.x) + (st.y >= 0f ? st.y * 1.2f : -st.y * 2.4f)).ToImmutableArray();
     }
 
     /// <summary>How many numbers found no clear place and took the least crowded one (tests read it).</summary>
@@ -199,9 +205,10 @@ public class DmgFont : BehaviourBase, IPoolObject
     /// The box a number's glyphs take from now to the end of its rise, in its parent's space: a
     /// number read from its start to its fade must not cross another's.
     /// </summary>
-    public Rect PathBox()
+    public Rect PathBox() => PathBoxAt(Transform.LocalPosition);
+
+    private Rect PathBoxAt(Vector3 at)
     {
-        var at = Transform.LocalPosition;
         float rise = 0f;
         // Just shown, its animator has not yet moved the body back to the start: it stands at 0.
         if (_pastTime > 0f && _TXT_Dmg != null && _TXT_Dmg.Transform.Parent is RectTransform body) rise = body.AnchoredPosition.Y;
@@ -213,40 +220,117 @@ public class DmgFont : BehaviourBase, IPoolObject
         => _TXT_Dmg == null ? (0f, 0f) : (_TXT_Dmg.PreferredWidth + NUMBER_GAP, _TXT_Dmg.FontSize + NUMBER_GAP);
 
     /// <summary>
-    /// Steps a new number aside, or up by half a life's path, off the paths of the numbers already
-    /// showing (over any unit), nearest first; where every step meets one, the least crowded.
+    /// Steps a new number out of what it must not cover, then off what it had better not. First in
+    /// beside a side column of HUD buttons it starts under; then aside, or up by half a life's path,
+    /// nearest first, to where its opening pop lies over no HUD panel and not on the hero's own
+    /// plate (level tag and bar), and its path crosses no other number (over any unit) and no
+    /// enemy's plate (HP bar, the gold over it). Where every step meets something, the one that
+    /// covers least of the first kind, then of the second. Every step is taken as the canvas's
+    /// edge leaves it (<see cref="OntoCanvas"/>): a step that would leave the canvas ends at its
+    /// edge, so a step off the screen never looks clear.
     /// </summary>
     private void KeepClearOfOthers()
     {
         var live = L;
-        if (live.Count == 0) return;
+        var layer = UIGroupManager.GetLayerTransform(UILayerType.RTF_LobbyMain);
+        var size = layer != null ? layer.Rect.Size : Vector2.Zero;
+        float sw = Screen.Width, sh = Screen.Height;
+        // Canvas units (from the layer's centre) to screen pixels (from the bottom-left) and back.
+        float kx = size.X > 0 && sw > 0 ? sw / size.X : 0f, ky = size.Y > 0 && sh > 0 ? sh / size.Y : 0f;
+        var panels = kx > 0f && ky > 0f ? HudKeepOutArea.ShownRects() : null;
         var start = PathBox();
-        float bestCover = float.MaxValue, bestX = 0f, bestY = 0f;
+        if (panels != null && panels.Count > 0)
+        {
+            float step = HudKeepOutArea.ColumnStep(ToScreen(PopBox(start), size, kx, ky), panels, NUMBER_GAP * kx, new Rect(0, 0, sw, sh));
+            if (step != 0f)
+            {
+                _offsetX += step / kx;
+                PlaceKept();
+                start = PathBox();
+            }
+        }
+        bool plates = CharacterHUDManager.IsInit && CharacterHUDManager.LentCount > 0;
+        if (live.Count == 0 && (panels == null || panels.Count == 0) && !plates) return;
+        float bestHard = float.MaxValue, bestSoft = float.MaxValue, bestX = 0f, bestY = 0f;
         for (int s = 0; s < ClearSteps.Length; s++)
         {
             float dx = ClearSteps[s].x * start.Width, dy = ClearSteps[s].y * start.Height;
+            var edge = OntoCanvas(new Rect(start.X + dx, start.Y + dy, start.Width, start.Height), size, whollyOffStays: false);
+            dx += edge.X;
+            dy += edge.Y;
             var box = new Rect(start.X + dx, start.Y + dy, start.Width, start.Height);
-            float cover = 0f;
+            var pop = PopBox(box);
+            float hard = 0f, soft = 0f;
             for (int i = 0; i < live.Count; i++)
             {
                 var other = live.Items[i];
                 if (ReferenceEquals(other, this) || other == null || !other._isVisible) continue;
-                var r = Rect.Intersect(box, other.PathBox());
-                if (r.Width > 0 && r.Height > 0) cover += r.Width * r.Height;
+                soft += Overlap(box, other.PathBox());
             }
-            if (cover < bestCover)
+            if (panels != null)
             {
-                bestCover = cover;
+                var onScreen = ToScreen(pop, size, kx, ky);
+                for (int i = 0; i < panels.Count; i++) hard += Overlap(onScreen, panels[i]) / (kx * ky);
+            }
+            if (plates)
+                foreach (var hud in CharacterHUDManager.LentHuds)
+                {
+                    if (hud == null || !hud.IsSeen || !hud.TryGetScreenBox(out var plate)) continue;
+                    if (hud.Owner?.HUDType == E_CharacterHUDType.Player) hard += Overlap(pop, plate);
+                    else soft += Overlap(box, plate);
+                }
+            if (hard < bestHard || (hard == bestHard && soft < bestSoft))
+            {
+                bestHard = hard;
+                bestSoft = soft;
                 bestX = dx;
                 bestY = dy;
-                if (cover <= 0f) break;
+                if (hard <= 0f && soft <= 0f) break;
             }
         }
-        if (bestCover > 0f) live.Crowded++;
+        if (bestHard > 0f || bestSoft > 0f) live.Crowded++;
         if (bestX == 0f && bestY == 0f) return;
         _offsetX += bestX;
         _offsetY += bestY;
-        Place();
+        PlaceKept();
+    }
+
+    /// <summary>The most a number's glyphs take from now to the end of its rise, its opening pop in, in its parent's space (tests read it).</summary>
+    public Rect OpeningBox() => PopBox(PathBox());
+
+    /// <summary>A path box grown by the opening pop: the most the glyphs take at any moment of the rise.</summary>
+    private Rect PopBox(Rect path)
+    {
+        var (w, h) = GlyphSize();
+        float grow = DmgFontTemplates.OpeningPop(_isCrit) - 1f;
+        float gx = w * grow * 0.5f, gy = h * grow * 0.5f;
+        return new Rect(path.X - gx, path.Y - gy, path.Width + gx * 2f, path.Height + gy * 2f);
+    }
+
+    /// <summary>
+    /// How far a path box must move for its opening pop to lie whole on the canvas (of the given
+    /// size, centred), a margin in from its edges; nothing when it fits or the canvas is unknown.
+    /// With <paramref name="whollyOffStays"/> (its unit is out of view) a box wholly off the canvas
+    /// stays there: the number of a unit out of view is out of view as well.
+    /// </summary>
+    private Vector2 OntoCanvas(Rect path, Vector2 size, bool whollyOffStays)
+    {
+        if (size.X <= 0f || size.Y <= 0f) return Vector2.Zero;
+        var pop = PopBox(path);
+        var low = new Vector2(pop.X, pop.Y);
+        var fit = whollyOffStays
+            ? CharacterHUDBase.KeepInside(low, pop.Size, Vector2.Zero, size, CharacterHUDBase.SCREEN_MARGIN)
+            : CharacterHUDBase.FitInside(low, pop.Size, size, CharacterHUDBase.SCREEN_MARGIN);
+        return fit - low;
+    }
+
+    private static Rect ToScreen(Rect r, Vector2 size, float kx, float ky)
+        => new((r.X + size.X * 0.5f) * kx, (r.Y + size.Y * 0.5f) * ky, r.Width * kx, r.Height * ky);
+
+    private static float Overlap(Rect a, Rect b)
+    {
+        var r = Rect.Intersect(a, b);
+        return r.Width > 0 && r.Height > 0 ? r.Width * r.Height : 0f;
     }
 
     /// <summary>Numbers on one character closer together than this (seconds, a number's life) count as one burst.</summary>
@@ -319,22 +403,38 @@ public class DmgFont : BehaviourBase, IPoolObject
         Place();
     }
 
-    private void Place()
+    /// <summary>Places the number, keeping the step the canvas's edge gave it in its offsets: later steps start from where it shows.</summary>
+    private void PlaceKept()
+    {
+        var edge = Place();
+        _offsetX += edge.X;
+        _offsetY += edge.Y;
+    }
+
+    /// <summary>Places the number over its world point; gives how far the canvas's edge moved it.</summary>
+    private Vector2 Place()
     {
         var point = _isFollowTarget && ObjectExtensions.IsAlive(_targetUnit) ? _targetUnit.TF_Center.Position : _createdPos;
         var cam = (CameraManager.IsInit ? CameraManager.MainCamera : null) ?? Camera.Main;
-        if (cam == null) return;
+        if (cam == null) return Vector2.Zero;
         var screen = cam.WorldToScreenPoint(point);
         var layer = UIGroupManager.GetLayerTransform(UILayerType.RTF_LobbyMain);
-        if (layer == null) return;
+        if (layer == null) return Vector2.Zero;
         var size = layer.Rect.Size;
         float w = cam.PixelWidth, h = cam.PixelHeight;
-        if (w <= 0 || h <= 0) return;
+        if (w <= 0 || h <= 0) return Vector2.Zero;
         var at = new Vector3(
             screen.X / w * size.X - size.X / 2 + _offsetX,
             screen.Y / h * size.Y - size.Y / 2 + _offsetY, 0);
+        // Whole on the canvas, from its opening pop to the end of its rise, also as the camera
+        // carries it toward an edge.
+        bool unitInView = screen.Z > 0f && screen.X >= 0f && screen.X <= w && screen.Y >= 0f && screen.Y <= h;
+        var edge = OntoCanvas(PathBoxAt(at), size, whollyOffStays: !unitInView);
+        at.X += edge.X;
+        at.Y += edge.Y;
         // Under a still camera a number stays put: setting the same place would only mark its
         // subtree for a fresh matrix every frame.
         if (Transform.LocalPosition != at) Transform.LocalPosition = at;
+        return edge;
     }
 }

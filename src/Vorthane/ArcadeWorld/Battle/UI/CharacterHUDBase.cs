@@ -39,6 +39,8 @@ public class CharacterHUDBase : BehaviourBase, IPoolObject
     [NonSerialized] private bool _parked;
     // Hidden for the frame because a nearer widget (or the hero's) already shows there (HudCrowd).
     [NonSerialized] private bool _crowded;
+    // The widget's opacity while shown: below 1 while a kind lets what stands under it show through.
+    [NonSerialized] private float _seeThrough = 1f;
     [NonSerialized] private float _screenDepth;
     [NonSerialized] private Rect _levelBox, _barBox;
     [NonSerialized] private bool _boxesKnown;
@@ -95,7 +97,17 @@ public class CharacterHUDBase : BehaviourBase, IPoolObject
 
     private void ApplyAlpha()
     {
-        if (_canvasGroup != null) _canvasGroup.Alpha = _visible && !_parked && !_crowded ? 1f : 0f;
+        if (_canvasGroup != null) _canvasGroup.Alpha = _visible && !_parked && !_crowded ? _seeThrough : 0f;
+    }
+
+    /// <summary>The widget's opacity while shown (1 unless a kind fades it to show what is under it).</summary>
+    public float SeeThrough => _seeThrough;
+
+    protected void SetSeeThrough(float alpha)
+    {
+        if (_seeThrough == alpha) return;
+        _seeThrough = alpha;
+        ApplyAlpha();
     }
 
     /// <summary>
@@ -355,8 +367,16 @@ public class CharacterHUDBase : BehaviourBase, IPoolObject
         float left = pos.X - pivot.X * widget.X, bottom = pos.Y - pivot.Y * widget.Y;
         float halfW = area.X * 0.5f, halfH = area.Y * 0.5f;
         if (left > halfW || left + widget.X < -halfW || bottom > halfH || bottom + widget.Y < -halfH) return pos;
-        return new Vector2(Fit(left, widget.X, halfW, margin) + pivot.X * widget.X, Fit(bottom, widget.Y, halfH, margin) + pivot.Y * widget.Y);
+        return FitInside(new Vector2(left, bottom), widget, area, margin) + pivot * widget;
     }
+
+    /// <summary>
+    /// The low corner of a box (its low corner and size, from the area's centre) moved just far
+    /// enough to lie inside the area with a margin, from wherever it stands; centred on an axis it
+    /// cannot fit on.
+    /// </summary>
+    public static Vector2 FitInside(Vector2 low, Vector2 box, Vector2 area, float margin)
+        => new(Fit(low.X, box.X, area.X * 0.5f, margin), Fit(low.Y, box.Y, area.Y * 0.5f, margin));
 
     // The low edge of a span kept within -half+margin .. half-margin (centred when it cannot fit).
     private static float Fit(float low, float span, float half, float margin)
@@ -382,6 +402,7 @@ public class CharacterHUDBase : BehaviourBase, IPoolObject
         if (rt != null) rt.AnchoredPosition = new Vector2(PARKED_X, rt.AnchoredPosition.Y);
         _parked = true;
         _crowded = false;
+        _seeThrough = 1f;
         ApplyAlpha();
     }
 

@@ -66,6 +66,9 @@ public class CharacterHUDManager : BehaviourBase
     public static Transform Parent { get => S.Parent; private set => S.Parent = value; }
     public static int LentCount => _enabledHudDict.Count;
 
+    /// <summary>The widgets lent out now (a struct enumeration: reading it allocates nothing).</summary>
+    public static Dictionary<IHUDOwner, CharacterHUDBase>.ValueCollection LentHuds => _enabledHudDict.Values;
+
     public static CharacterHUDManager Instance
     {
         get

@@ -10,7 +10,7 @@ namespace Vorthane.ArcadeWorld.Battle.UI;
 /// for the frame, the hero's widget claims its screen box first, then the fixed HUD panels, then the
 /// enemy widgets claim theirs nearest to the camera first; one over the hero's label or a panel steps
 /// out of it (a short way), and a widget whose box meets one already claimed is crowded out for the
-/// frame. Boxes are claimed on a coarse grid of screen cells, so the pass
+/// frame; the hero's widget fades while an enemy stands under it. Boxes are claimed on a coarse grid of screen cells, so the pass
 /// costs a few cell looks per widget and allocates nothing in steady frames.
 /// </summary>
 public static class HudCrowd
@@ -101,6 +101,8 @@ public static class HudCrowd
                     hero.Nudge(down);
                     heroBox = new Rect(heroBox.X + down.X, heroBox.Y + down.Y, heroBox.Width, heroBox.Height);
                 }
+                // An enemy standing under the hero's label shows through it.
+                if (hero is PlayerHUDCanvas player) player.FadeOverEnemies(heroBox, area);
             }
         }
         if (n == 0) return;
