@@ -284,7 +284,8 @@ public sealed class DesktopHost : Host
             Raylib.EndMode3D();
             view = ViewVolume.Of(cam, Screen.Width, Screen.Height);
             _cullMemory.BeginFrame(view, MathF.Max(Time.DeltaTime, Time.UnscaledDeltaTime));
-            lap = GatherMeshes(view, viewProjection, lap, _cullMemory);
+            _highlights.MarkSeeThrough();
+            lap = GatherMeshes(view, viewProjection, lap, _cullMemory, _highlights.Marks);
             _highlights.Gather(view, viewProjection, _gatherRanges);
             _meshes.Prepare(_drawList); // laid out on pool threads during the swap
         }
@@ -326,9 +327,9 @@ public sealed class DesktopHost : Host
     private long DrawMeshes(in ViewVolume view, long lap, CullMemory? memory = null)
         => SubmitMeshes(GatherMeshes(view, InstancedMeshes.CurrentViewProjection(), lap, memory));
 
-    private long GatherMeshes(in ViewVolume view, System.Numerics.Matrix4x4 viewProjection, long lap, CullMemory? memory)
+    private long GatherMeshes(in ViewVolume view, System.Numerics.Matrix4x4 viewProjection, long lap, CullMemory? memory, RendererMarks? marks = null)
     {
-        _gatherRanges.Collect(RenderRegistry.Meshes, view, viewProjection, _drawList, _poses, memory);
+        _gatherRanges.Collect(RenderRegistry.Meshes, view, viewProjection, _drawList, _poses, memory, marks: marks);
         return RenderStats.Lap(RenderStats.Phase.Gather, lap);
     }
 
