@@ -50,9 +50,9 @@ internal sealed class RenderScale
 
     public float Scale => Steps[_step];
 
-    /// <summary>The scale asked for in the environment ("VORTHANE_RENDER_SCALE", e.g. 1 to keep the full size), or null.</summary>
+    /// <summary>The scale asked for in the environment (the application's "RENDER_SCALE" variable, e.g. 1 to keep the full size), or null.</summary>
     public static float? PinnedByEnvironment()
-        => float.TryParse(Environment.GetEnvironmentVariable("VORTHANE_RENDER_SCALE"), System.Globalization.NumberStyles.Float,
+        => float.TryParse(Environment.GetEnvironmentVariable(Application.Identity.EnvironmentVariable("RENDER_SCALE")), System.Globalization.NumberStyles.Float,
                System.Globalization.CultureInfo.InvariantCulture, out float s) && s > 0 ? s : null;
 
     /// <summary>
