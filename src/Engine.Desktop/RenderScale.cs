@@ -8,7 +8,8 @@ namespace Engine.Desktop;
 /// (they are held up by something else) and no lower step is tried for a while. Once frames keep to
 /// the budget again it tries the step above now and then, and stays there if frames still keep up,
 /// else goes back and waits twice as long before trying again. Judged by the median frame of the
-/// last half second, so a single slow frame (a collection, a load) changes nothing.
+/// last half second, so a single slow frame (a collection, a load) changes nothing; the half second
+/// right after a change is left out of the judging.
 /// </summary>
 internal sealed class RenderScale
 {
@@ -34,7 +35,7 @@ internal sealed class RenderScale
     private readonly int _pinned = -1;
     private double _clock, _lowerAfter, _tryUpAt, _tryUpEvery = FirstTryUpSeconds;
     private double _beforeDown = -1; // the median before the last step down, while it is being judged
-    private bool _tryingUp;
+    private bool _tryingUp, _settling;
 
     /// <param name="pinned">A scale to keep whatever happens (one of <see cref="Steps"/>, nearest taken), or null to follow the frames.</param>
     public RenderScale(float? pinned = null)
@@ -72,6 +73,13 @@ internal sealed class RenderScale
         double median = 0.5 * (_sorted[FramesJudged / 2 - 1] + _sorted[FramesJudged / 2]);
         bool behind = median > _budget * BehindBy, onTime = median <= _budget * OnTimeBy;
         int was = _step;
+        if (_settling)
+        {
+            // The half second after a change carries its cost (a new picture, every shape's detail
+            // looked at again): the one after it is judged.
+            _settling = false;
+            return false;
+        }
 
         if (_beforeDown > 0)
         {
@@ -108,6 +116,7 @@ internal sealed class RenderScale
             _tryingUp = true;
             _step--;
         }
+        _settling = _step != was;
         if (_step != was) Log.Info($"[RenderScale] the 3D pass is drawn at {Scale:0.###} of the window's size (median frame {median * 1000:0.0} ms)");
         return _step != was;
     }

@@ -43,7 +43,8 @@ public sealed class RenderScaleTests
         Assert.Equal(new[] { 0.75f, 0.625f, 0.5f }, taken.Take(3));
         // Tries above now and then fail (behind there) and are taken back, ever more rarely.
         var later = Run(s, 120, Frame);
-        Assert.All(later.Where((_, i) => i % 2 == 1), x => Assert.Equal(0.5f, x));
+        Assert.All(later, x => Assert.Contains(x, new[] { 0.625f, 0.5f }));
+        for (int i = 1; i < later.Count; i++) Assert.NotEqual(later[i - 1], later[i]);
         Assert.InRange(later.Count, 2, 14);
         Assert.Equal(0.5f, s.Scale);
     }
@@ -56,6 +57,21 @@ public sealed class RenderScaleTests
         var taken = Run(s, 9, _ => 40);
         Assert.Equal(new[] { 0.75f, 1f }, taken);
         Assert.Equal(1f, s.Scale);
+    }
+
+    [Fact]
+    public void The_slow_half_second_right_after_a_step_does_not_count_against_it()
+    {
+        var s = new RenderScale();
+        int sinceChange = 0;
+        float last = 1f;
+        // 40 ms at full size; after a change the first 30 frames are slower still, then 15 ms a step lower.
+        Run(s, 6, scale =>
+        {
+            if (scale != last) { last = scale; sinceChange = 0; }
+            return sinceChange++ < 30 ? 45 : scale < 1f ? 15 : 40;
+        });
+        Assert.True(s.Scale < 1f, $"the step down was taken back ({s.Scale})");
     }
 
     [Fact]
