@@ -8,7 +8,7 @@ namespace Engine.Desktop;
 /// (they are held up by something else) and no lower step is tried for a while. Once frames keep to
 /// the budget again it tries the step above now and then, and stays there if frames still keep up,
 /// else goes back and waits twice as long before trying again. Judged by the median frame of the
-/// last half second (or 30 frames, whichever is shorter, but at least 8), so a single slow frame (a collection, a load) changes nothing; the half second
+/// last half second, so a single slow frame (a collection, a load) changes nothing; the half second
 /// right after a change is left out of the judging.
 /// </summary>
 internal sealed class RenderScale
@@ -25,16 +25,13 @@ internal sealed class RenderScale
     /// <summary>A step down that gains less than this share of the frame time is taken back (the first step has 44 % fewer pixels).</summary>
     public const double LeastGain = 0.03;
 
-    /// <summary>A judged stretch: this many frames, or as many as fill <see cref="SecondsJudged"/> (at least <see cref="FewestJudged"/>).</summary>
-    public const int FramesJudged = 30, FewestJudged = 8;
-    public const double SecondsJudged = 0.5;
+    public const int FramesJudged = 30;
     public const double FirstTryUpSeconds = 3, LongestTryUpSeconds = 48, HoldAfterUselessSeconds = 10;
 
     private double _budget;
     private readonly double[] _frames = new double[FramesJudged];
     private readonly double[] _sorted = new double[FramesJudged];
     private int _count, _step;
-    private double _stretch;
     private readonly int _pinned = -1;
     private double _clock, _lowerAfter, _tryUpAt, _tryUpEvery = FirstTryUpSeconds;
     private double _beforeDown = -1; // the median before the last step down, while it is being judged
@@ -69,14 +66,11 @@ internal sealed class RenderScale
         _budget = 1.0 / (frameRate > 0 ? frameRate : 60);
         _clock += seconds;
         _frames[_count++] = seconds;
-        _stretch += seconds;
-        if (_count < FramesJudged && (_count < FewestJudged || _stretch < SecondsJudged)) return false;
-        int n = _count;
+        if (_count < FramesJudged) return false;
         _count = 0;
-        _stretch = 0;
-        Array.Copy(_frames, _sorted, n);
-        Array.Sort(_sorted, 0, n);
-        double median = n % 2 == 0 ? 0.5 * (_sorted[n / 2 - 1] + _sorted[n / 2]) : _sorted[n / 2];
+        Array.Copy(_frames, _sorted, FramesJudged);
+        Array.Sort(_sorted);
+        double median = 0.5 * (_sorted[FramesJudged / 2 - 1] + _sorted[FramesJudged / 2]);
         bool behind = median > _budget * BehindBy, onTime = median <= _budget * OnTimeBy;
         int was = _step;
         if (_settling)

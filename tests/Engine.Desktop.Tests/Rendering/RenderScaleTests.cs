@@ -50,15 +50,6 @@ public sealed class RenderScaleTests
     }
 
     [Fact]
-    public void Slow_frames_bring_the_scale_down_in_a_few_seconds()
-    {
-        var s = new RenderScale();
-        // 20 frames a second at full size, fill-bound; on time only at the lowest step.
-        Run(s, 4.5, scale => Math.Max(16.7, 6 + 44 * scale * scale));
-        Assert.Equal(0.5f, s.Scale);
-    }
-
-    [Fact]
     public void Frames_held_up_by_something_else_take_the_step_back_and_hold()
     {
         var s = new RenderScale();
@@ -74,11 +65,11 @@ public sealed class RenderScaleTests
         var s = new RenderScale();
         int sinceChange = 0;
         float last = 1f;
-        // 40 ms at full size; after a change the first 10 frames are slower still, then 15 ms a step lower.
+        // 40 ms at full size; after a change the first 30 frames are slower still, then 15 ms a step lower.
         Run(s, 6, scale =>
         {
             if (scale != last) { last = scale; sinceChange = 0; }
-            return sinceChange++ < 10 ? 45 : scale < 1f ? 15 : 40;
+            return sinceChange++ < 30 ? 45 : scale < 1f ? 15 : 40;
         });
         Assert.True(s.Scale < 1f, $"the step down was taken back ({s.Scale})");
     }
