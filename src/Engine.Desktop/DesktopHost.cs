@@ -24,6 +24,9 @@ public sealed class DesktopHost : Host
     private readonly GatherRanges _gatherRanges = new();
     private EffectPass _effects;
     private readonly HighlightPass _highlights = new();
+    private readonly RenderScale _scale = new(RenderScale.PinnedByEnvironment());
+    private readonly WorldTarget _worldTarget = new();
+    private long _lastWorldFrame;
     private bool _focused = true, _minimized;
     private readonly List<string> _screenshotRequests = new();
     private bool _closed;
@@ -274,6 +277,9 @@ public sealed class DesktopHost : Host
         bool world = cam != null && !Screen.WorldCovered;
         Camera3D camera3D = default;
         ViewVolume view = default;
+        // The 3D pass may be drawn smaller than the window while frames fall behind (see RenderScale).
+        float scale = _worldTarget.Failed ? 1f : _scale.Scale;
+        var (worldWidth, worldHeight) = WorldTarget.SizeFor(Screen.Width, Screen.Height, scale);
         if (world && cam != null)
         {
             // The gather touches no GL state, only the view-projection the 3D mode sets up: it runs
@@ -282,9 +288,10 @@ public sealed class DesktopHost : Host
             Raylib.BeginMode3D(camera3D);
             var viewProjection = InstancedMeshes.CurrentViewProjection();
             Raylib.EndMode3D();
-            view = ViewVolume.Of(cam, Screen.Width, Screen.Height);
+            view = ViewVolume.Of(cam, worldWidth, worldHeight);
             _cullMemory.BeginFrame(view, MathF.Max(Time.DeltaTime, Time.UnscaledDeltaTime));
-            lap = GatherMeshes(view, viewProjection, lap, _cullMemory);
+            _highlights.MarkSeeThrough();
+            lap = GatherMeshes(view, viewProjection, lap, _cullMemory, _highlights.Marks);
             _highlights.Gather(view, viewProjection, _gatherRanges);
             _meshes.Prepare(_drawList); // laid out on pool threads during the swap
         }
@@ -297,11 +304,19 @@ public sealed class DesktopHost : Host
         ClearFrame(ToRaylib(cam != null ? cam.BackgroundColor : new Color(0.1f, 0.1f, 0.12f)));
         if (world)
         {
+            bool smaller = scale < 1f && _worldTarget.Ensure(worldWidth, worldHeight);
+            if (smaller)
+            {
+                _worldTarget.Begin();
+                ClearFrame(ToRaylib(cam!.BackgroundColor));
+            }
             Raylib.BeginMode3D(camera3D);
             lap = SubmitMeshes(lap);
             _highlights.Draw(_meshes);
             _effects.Draw(this, camera3D, view);
             Raylib.EndMode3D();
+            if (smaller) _worldTarget.EndAndStretch(Screen.Width, Screen.Height);
+            RenderStats.CountScale(smaller ? scale : 1f);
             DriverFlush.Now();
             lap = RenderStats.Lap(RenderStats.Phase.Effects, lap);
         }
@@ -319,6 +334,9 @@ public sealed class DesktopHost : Host
         DriverFlush.Now();
         lap = RenderStats.Lap(RenderStats.Phase.Canvas, lap); // the canvas's batch handed to the driver counts as the canvas's
         _framePending = true;
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (world && _lastWorldFrame != 0) _scale.Observe((now - _lastWorldFrame) / (double)System.Diagnostics.Stopwatch.Frequency, Application.TargetFrameRate);
+        _lastWorldFrame = world ? now : 0;
         RenderStats.CountFrame(_drawList.InstanceCount, _meshes.Triangles(_drawList), _effects.DrawnParticles, _meshes.SentTriangles);
     }
 
@@ -326,9 +344,9 @@ public sealed class DesktopHost : Host
     private long DrawMeshes(in ViewVolume view, long lap, CullMemory? memory = null)
         => SubmitMeshes(GatherMeshes(view, InstancedMeshes.CurrentViewProjection(), lap, memory));
 
-    private long GatherMeshes(in ViewVolume view, System.Numerics.Matrix4x4 viewProjection, long lap, CullMemory? memory)
+    private long GatherMeshes(in ViewVolume view, System.Numerics.Matrix4x4 viewProjection, long lap, CullMemory? memory, RendererMarks? marks = null)
     {
-        _gatherRanges.Collect(RenderRegistry.Meshes, view, viewProjection, _drawList, _poses, memory);
+        _gatherRanges.Collect(RenderRegistry.Meshes, view, viewProjection, _drawList, _poses, memory, marks: marks);
         return RenderStats.Lap(RenderStats.Phase.Gather, lap);
     }
 
@@ -416,6 +434,7 @@ public sealed class DesktopHost : Host
         Fonts?.Dispose();
         _effects?.Dispose();
         _meshes?.Dispose();
+        _worldTarget.Dispose();
         Raylib.CloseWindow();
         base.Dispose();
     }

@@ -9,9 +9,11 @@ namespace Engine.Desktop;
 /// more, grown by the outline's width and mirrored (so its winding turns inside out and only its
 /// far side survives the back-face test), in the outline's flat colour: behind the part itself it
 /// is hidden, so only a rim around the silhouette shows. A see-through shape is each part in a
-/// flat translucent colour drawn only where the depth buffer already holds something nearer, then
-/// the object's own lit parts once more where they are the nearest surface: so the colour stays only
-/// where something else hides the object, not where one of its parts hides another.
+/// flat translucent colour drawn only where the depth buffer already holds something nearer and
+/// that nearer surface is not a see-through object's own: the lit pass marks those pixels in the
+/// stencil (<see cref="Marks"/>), so the colour shows only where something else hides the object,
+/// not where one of its parts hides another. Without a stencil the object's own lit parts are drawn
+/// once more after the colour, where they are the nearest surface, to the same end.
 /// </summary>
 internal sealed class HighlightPass
 {
@@ -19,7 +21,29 @@ internal sealed class HighlightPass
     private readonly DrawList _hidden = new(InstancedMeshes.SlotCount);
     private readonly DrawList _repaint = new(InstancedMeshes.SlotCount);
 
+    /// <summary>The renderers of the see-through objects, for the lit pass to mark (see <see cref="MarkSeeThrough"/>).</summary>
+    public RendererMarks Marks { get; } = new();
+
     public int InstanceCount => _outlines.InstanceCount + _hidden.InstanceCount;
+
+    /// <summary>
+    /// Marks the renderers of every see-through object drawn this frame, before the lit gather, so
+    /// that their instances go into the lit list marked; marks none when there is no stencil.
+    /// </summary>
+    public void MarkSeeThrough()
+    {
+        Marks.Clear();
+        var list = RenderRegistry.Highlights;
+        for (int h = 0; h < list.Count; h++)
+        {
+            var hl = list[h];
+            if (!hl.SeeThrough || !hl.IsActiveAndEnabled) continue;
+            if (!StencilMarks.Available) return;
+            var meshes = hl.Meshes;
+            for (int i = 0; i < meshes.Count; i++)
+                if (BackendAccess.IsListed(meshes[i])) Marks.Set(BackendAccess.MeshIndex(meshes[i]));
+        }
+    }
 
     public void Gather(in ViewVolume view, in Matrix4x4 viewProjection, GatherRanges lit)
     {
@@ -52,7 +76,7 @@ internal sealed class HighlightPass
                 if (hl.SeeThrough)
                 {
                     Add(_hidden, mr.Shape, view, centre, at, rotation, scale, mirrored: false, viewProjection, hl.SeeThroughColor);
-                    if (lit.TryGetDrawn(BackendAccess.MeshIndex(mr), out int litSlot, out var litInstance)) _repaint.Add(litSlot, litInstance);
+                    if (!StencilMarks.Available && lit.TryGetDrawn(BackendAccess.MeshIndex(mr), out int litSlot, out var litInstance)) _repaint.Add(litSlot, litInstance);
                 }
             }
         }
@@ -88,9 +112,12 @@ internal sealed class HighlightPass
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         _depthFunc(GL_GREATER);
+        bool marked = StencilMarks.Available;
+        if (marked) StencilMarks.OnlyUnmarked();
         try { meshes.Draw(_hidden); }
         finally
         {
+            if (marked) StencilMarks.Off();
             _depthFunc(GL_LEQUAL); // raylib's own setting
             Rlgl.EnableDepthMask();
         }
@@ -113,5 +140,34 @@ internal sealed class HighlightPass
         if (_depthFunc != null) return true;
         Log.Warning("[HighlightPass] no GL library with glDepthFunc was found: see-through shapes are not drawn.");
         return false;
+    }
+}
+
+/// <summary>A set of renderers by their place in the registry's list, cleared each frame without allocating.</summary>
+internal sealed class RendererMarks
+{
+    private bool[] _marked = new bool[256];
+    private int[] _set = new int[64];
+    private int _count;
+
+    public bool this[int index] => (uint)index < (uint)_marked.Length && _marked[index];
+
+    /// <summary>How many renderers are marked.</summary>
+    public int Count => _count;
+
+    public void Set(int index)
+    {
+        if (index < 0) return;
+        if (index >= _marked.Length) Array.Resize(ref _marked, Math.Max(index + 1, _marked.Length * 2));
+        if (_marked[index]) return;
+        _marked[index] = true;
+        if (_count == _set.Length) Array.Resize(ref _set, _set.Length * 2);
+        _set[_count++] = index;
+    }
+
+    public void Clear()
+    {
+        for (int i = 0; i < _count; i++) _marked[_set[i]] = false;
+        _count = 0;
     }
 }

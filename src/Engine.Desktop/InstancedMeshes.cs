@@ -217,7 +217,10 @@ internal sealed unsafe class InstancedMeshes : IDisposable
     /// Draws the list inside the current 3D mode, with raylib's depth state as it stands: the opaque
     /// instances without blending (a software rasteriser then need not read back every pixel it
     /// covers; blending a colour of full alpha gives that colour all the same), the translucent
-    /// ones blended as raylib's blend mode is set, which is how it is left.
+    /// ones blended as raylib's blend mode is set, which is how it is left. When the list holds
+    /// marked instances, every pixel a marked one draws is marked in the stencil, and every pixel a
+    /// translucent unmarked one draws over it loses its mark (opaque unmarked ones are drawn first,
+    /// on the cleared stencil, so they need not touch it); otherwise the stencil state is left as it is.
     /// </summary>
     public void Draw(DrawList list)
     {
@@ -233,7 +236,8 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         Rlgl.EnableVertexArray(_vao);
         Rlgl.EnableShader(_lit.Shader.Id);
         Rlgl.DisableColorBlend();
-        bool blending = false;
+        bool marks = list.HasMarks && StencilMarks.Available;
+        var state = new DrawState(marks);
         int s = 0;
         try
         {
@@ -248,7 +252,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
                 // Bound with the vertex array bound, the indices stay that array's own.
                 Rlgl.EnableVertexBuffer(_vertices.Id);
                 Rlgl.EnableVertexBufferElement(_indices.Id);
-                int opaqueEnd = slice.OpaqueIndexCount;
+                var groups = slice.Groups;
                 foreach (var chunk in slice.Chunks)
                 {
                     // Each chunk's 16-bit indices count from its own first vertex.
@@ -256,15 +260,14 @@ internal sealed unsafe class InstancedMeshes : IDisposable
                     Rlgl.SetVertexAttribute((uint)_lit.Position, 4, Rlgl.FLOAT, false, LitBatch.VertexStride, offset);
                     Rlgl.SetVertexAttribute((uint)_lit.Color, 4, UnsignedByte, true, LitBatch.VertexStride, offset + 16);
                     int first = chunk.FirstIndex, end = chunk.FirstIndex + chunk.IndexCount;
-                    int opaque = Math.Clamp(opaqueEnd - first, 0, end - first);
-                    if (opaque > 0) Rlgl.DrawVertexArrayElements(indexAt / sizeof(ushort) + first, opaque, null);
-                    if (opaque == end - first) continue;
-                    if (!blending)
+                    // The chunk's indices in each drawing state they cross.
+                    for (int g = 0, from = 0; g < groups.Length && from < end; from = groups[g++].EndIndex)
                     {
-                        Rlgl.EnableColorBlend();
-                        blending = true;
+                        int a = Math.Max(from, first), b = Math.Min(groups[g].EndIndex, end);
+                        if (a >= b) continue;
+                        state.Enter(groups[g]);
+                        Rlgl.DrawVertexArrayElements(indexAt / sizeof(ushort) + a, b - a, null);
                     }
-                    Rlgl.DrawVertexArrayElements(indexAt / sizeof(ushort) + first + opaque, end - first - opaque, null);
                 }
                 SentTriangles += slice.IndexCount / 3;
                 RenderStats.CountSent(slice.SentBySlot);
@@ -274,12 +277,42 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         {
             // Slices still being laid out are waited for, so the next frame never reuses their arrays under them.
             for (; s < slices; s++) _batch.Settle(s);
-            if (!blending) Rlgl.EnableColorBlend();
+            state.Leave();
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableVertexBufferElement();
         Rlgl.DisableShader();
+    }
+
+    /// <summary>The blend and stencil state a draw is in, changed only when a group needs another.</summary>
+    private struct DrawState(bool marks)
+    {
+        private bool _blending;
+        private int _stencil = -1; // -1 off, else the mark written
+
+        public void Enter(in LitBatch.Group group)
+        {
+            if (group.Translucent != _blending)
+            {
+                if (group.Translucent) Rlgl.EnableColorBlend();
+                else Rlgl.DisableColorBlend();
+                _blending = group.Translucent;
+            }
+            if (!marks) return;
+            int want = group.Marked ? 1 : group.Translucent ? 0 : -1;
+            if (want == _stencil) return;
+            if (want < 0) StencilMarks.Off();
+            else StencilMarks.Write(want);
+            _stencil = want;
+        }
+
+        /// <summary>Blending on again, as raylib expects it, and the stencil test off if it was used.</summary>
+        public readonly void Leave()
+        {
+            if (!_blending) Rlgl.EnableColorBlend();
+            if (marks && _stencil >= 0) StencilMarks.Off();
+        }
     }
 
     [MemberNotNull(nameof(_vertices), nameof(_indices))]

@@ -27,6 +27,9 @@ internal sealed class LitBatch
     /// <summary>A stretch of a slice's indices drawn in one call; they count from its vertex <see cref="FirstVertex"/>.</summary>
     public readonly record struct Chunk(int FirstVertex, int FirstIndex, int IndexCount);
 
+    /// <summary>A slice's indices up to <see cref="EndIndex"/> (from the previous group's end) drawn in one state: blended or not, marked or not.</summary>
+    public readonly record struct Group(int EndIndex, bool Translucent, bool Marked);
+
     public const int MaxChunkVertices = 65536;
 
     // Light from above, slightly from the front-left (raylib's right-handed frame): ambient plus Lambert.
@@ -101,6 +104,7 @@ internal sealed class LitBatch
         private Vertex[] _vertices = new Vertex[4096];
         private ushort[] _indices = new ushort[8192];
         private Chunk[] _chunks = new Chunk[4];
+        private Group[] _groups = new Group[4];
         private Vector4[] _clip = new Vector4[256];
         private int[] _map = new int[256];
         private DrawList? _list;
@@ -117,6 +121,10 @@ internal sealed class LitBatch
         public ReadOnlySpan<Vertex> Vertices => _vertices.AsSpan(0, VertexCount);
         public ReadOnlySpan<ushort> Indices => _indices.AsSpan(0, IndexCount);
         public ReadOnlySpan<Chunk> Chunks => _chunks.AsSpan(0, ChunkCount);
+
+        /// <summary>The slice's indices cut by drawing state, in order: opaque, marked opaque, then translucent ones marked or not.</summary>
+        public ReadOnlySpan<Group> Groups => _groups.AsSpan(0, GroupCount);
+        public int GroupCount { get; private set; }
         public int VertexCount { get; private set; }
         public int IndexCount { get; private set; }
         public int ChunkCount { get; private set; }
@@ -138,7 +146,7 @@ internal sealed class LitBatch
         /// <summary>Lays out the list's instances from <paramref name="from"/> up to <paramref name="to"/>.</summary>
         internal void Build(DrawList list, IReadOnlyList<MeshWelder.Welded> meshes, int from, int to)
         {
-            VertexCount = IndexCount = ChunkCount = OpaqueIndexCount = 0;
+            VertexCount = IndexCount = ChunkCount = GroupCount = OpaqueIndexCount = 0;
             if (_sentBySlot.Length < meshes.Count * 4) _sentBySlot = new long[meshes.Count * 4];
             Array.Clear(_sentBySlot);
             int chunkVertex = 0, chunkIndex = 0;
@@ -168,6 +176,7 @@ internal sealed class LitBatch
                 // A run is all opaque or all translucent (the list keeps them apart).
                 bool translucent = instances[first].IsTranslucent;
                 if (!translucent) OpaqueIndexCount = IndexCount;
+                if (IndexCount > indicesBefore) AddToGroup(translucent, run.Marked);
                 int at = run.Mesh * 4 + (translucent ? 2 : 0);
                 _sentBySlot[at] += (IndexCount - indicesBefore) / 3;
                 _sentBySlot[at + 1] += VertexCount - verticesBefore;
@@ -179,6 +188,17 @@ internal sealed class LitBatch
         {
             if (vertices > _vertices.Length) Array.Resize(ref _vertices, Math.Max(vertices, _vertices.Length * 2));
             if (indices > _indices.Length) Array.Resize(ref _indices, Math.Max(indices, _indices.Length * 2));
+        }
+
+        private void AddToGroup(bool translucent, bool marked)
+        {
+            if (GroupCount > 0 && _groups[GroupCount - 1].Translucent == translucent && _groups[GroupCount - 1].Marked == marked)
+            {
+                _groups[GroupCount - 1] = new Group(IndexCount, translucent, marked);
+                return;
+            }
+            if (GroupCount == _groups.Length) Array.Resize(ref _groups, _groups.Length * 2);
+            _groups[GroupCount++] = new Group(IndexCount, translucent, marked);
         }
 
         private void AddChunk(Chunk chunk)

@@ -131,7 +131,9 @@ internal sealed class GatherRanges
         for (int i = 0; i < n; i++) _ranges[i] = new Range(this);
     }
 
-    public void Collect(IReadOnlyList<MeshRenderer> renderers, in ViewVolume view, in Matrix4x4 viewProjection, DrawList into, PoseCache poses, CullMemory? memory = null, int minPerRange = RenderersPerRange)
+    /// <summary>Gathers <paramref name="renderers"/> into <paramref name="into"/>; the instances of those in <paramref name="marks"/> (by their place in the list) go in marked.</summary>
+    public void Collect(IReadOnlyList<MeshRenderer> renderers, in ViewVolume view, in Matrix4x4 viewProjection, DrawList into, PoseCache poses, CullMemory? memory = null,
+        int minPerRange = RenderersPerRange, RendererMarks? marks = null)
     {
         into.Clear();
         int n = renderers.Count;
@@ -170,7 +172,7 @@ internal sealed class GatherRanges
         for (int s = 1; s < count; s++) _ranges[s].Rethrow();
 
         for (int i = 0; i < n; i++)
-            if (_slot[i] >= 0) into.Add(_slot[i], _drawn[i]);
+            if (_slot[i] >= 0) into.Add(_slot[i], _drawn[i], marks != null && marks[i]);
         _lastCount = n;
         into.Build();
         _renderers = null;

@@ -13,6 +13,9 @@ public static class RenderStats
 
     private static readonly double[] Sums = new double[Enum.GetValues<Phase>().Length];
     private static long _instances, _triangles, _sent, _particles;
+    private static double _scaleSum;
+    private static int _scaled;
+    private static float _scaleLeast = 1f;
 
     /// <summary>Frames drawn since the last reset.</summary>
     public static int Frames { get; private set; }
@@ -26,6 +29,9 @@ public static class RenderStats
         Array.Clear(Sums);
         Array.Clear(_byKind);
         _instances = _triangles = _sent = _particles = 0;
+        _scaleSum = 0;
+        _scaled = 0;
+        _scaleLeast = 1f;
         Frames = 0;
     }
 
@@ -49,6 +55,17 @@ public static class RenderStats
         _sent += sent < 0 ? triangles : sent;
         _particles += particles;
     }
+
+    /// <summary>The share of the window's size a frame's 3D pass was drawn at.</summary>
+    public static void CountScale(float scale)
+    {
+        _scaleSum += scale;
+        _scaled++;
+        _scaleLeast = Math.Min(_scaleLeast, scale);
+    }
+
+    /// <summary>The mean share of the window's size the 3D pass was drawn at (1 when never counted).</summary>
+    public static double MeanScale => _scaled > 0 ? _scaleSum / _scaled : 1;
 
     /// <summary>Names the kinds of mesh <see cref="CountSent"/> counts by (a shape at a level of detail).</summary>
     public static void NameKinds(IReadOnlyList<string> kinds)
@@ -108,6 +125,7 @@ public static class RenderStats
         if (Frames == 0) return "no frames drawn";
         var parts = Enum.GetValues<Phase>().Select(p => $"{p.ToString().ToLowerInvariant()} {Average(p):0.0}");
         return $"draw ms a frame: {string.Join(", ", parts)}; a frame drew {_instances / Frames} mesh instances, "
-             + $"{_triangles / Frames} triangles ({_sent / Frames} handed to the driver), {_particles / Frames} particles";
+             + $"{_triangles / Frames} triangles ({_sent / Frames} handed to the driver), {_particles / Frames} particles; "
+             + $"the 3D pass drawn at {MeanScale:0.00} of the window's size on average (lowest {_scaleLeast:0.###})";
     }
 }

@@ -131,4 +131,41 @@ public sealed class GatherRangesTests : EngineTest
             if (!MemoryMarshal.AsBytes(expected.Instances.Slice(i, 1)).SequenceEqual(MemoryMarshal.AsBytes(actual.Instances.Slice(i, 1))))
                 Assert.Fail($"frame {frame}: instance {i} differs: at {actual.Instances[i].Row3} instead of {expected.Instances[i].Row3}");
     }
+
+    [Fact]
+    public void Marked_renderers_are_drawn_in_marked_runs_and_only_they()
+    {
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        cam.FieldOfView = 40;
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        var shapes = new List<MeshRenderer>();
+        for (int i = 0; i < 6; i++)
+        {
+            var mr = new GameObject("part").AddComponent<MeshRenderer>();
+            mr.Shape = i % 2 == 0 ? PrimitiveShape.Cube : PrimitiveShape.Sphere;
+            mr.Transform.Position = new Vector3(i - 2.5f, 0, 0);
+            if (i == 5) mr.Material = new Material { Color = new Color(1, 1, 1, 0.5f) };
+            shapes.Add(mr);
+        }
+        var marks = new RendererMarks();
+        foreach (int i in new[] { 1, 2, 5 }) marks.Set(BackendAccess.MeshIndex(shapes[i]));
+        var list = new DrawList(InstancedMeshes.SlotCount);
+        new GatherRanges(2).Collect(RenderRegistry.Meshes, ViewVolume.Of(cam, 720, 1280), Matrix4x4.CreatePerspectiveFieldOfView(0.7f, 720f / 1280f, 0.1f, 120f),
+            list, new PoseCache(), marks: marks);
+        Assert.True(list.HasMarks);
+        Assert.Equal(6, list.InstanceCount);
+        // A shape's instance is told apart by where it lies across the screen (its clip-space x).
+        var marked = new List<float>();
+        foreach (var run in list.Runs)
+            if (run.Marked)
+                for (int k = run.First; k < run.First + run.Count; k++) marked.Add(list.Instances[k].Row3.X);
+        var expected = new[] { 1, 2, 5 }.Select(i => MeshInstance.Of(shapes[i].Transform.Position, Quaternion.Identity, Vector3.One,
+            Matrix4x4.CreatePerspectiveFieldOfView(0.7f, 720f / 1280f, 0.1f, 120f), Color.White, Vector3.Zero).Row3.X);
+        Assert.Equal(expected.Order(), marked.Order());
+
+        marks.Clear();
+        new GatherRanges(2).Collect(RenderRegistry.Meshes, ViewVolume.Of(cam, 720, 1280), Matrix4x4.CreatePerspectiveFieldOfView(0.7f, 720f / 1280f, 0.1f, 120f),
+            list, new PoseCache(), marks: marks);
+        Assert.False(list.HasMarks);
+    }
 }

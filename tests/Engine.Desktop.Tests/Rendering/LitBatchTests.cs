@@ -141,8 +141,10 @@ public sealed class LitBatchTests
         for (int i = 0; i < 2500; i++)
         {
             var at = new Vector3(rng.NextSingle() * 8 - 4, rng.NextSingle() * 12 - 6, rng.NextSingle() * -20);
-            var color = i % 9 == 0 ? new Color(1, 1, 1, 0.5f) : Color.Gray; // a translucent one every ninth
-            list.Add(i % 3 == 0 ? cone : sphere, At(at, new Vector3(i, 2 * i, 0), Vector3.One * 0.6f, color));
+            // A translucent one every ninth; every fifth marked, in green (no red once lit).
+            bool marked = i % 5 == 0;
+            var color = new Color(marked ? 0 : 0.5f, 0.5f, 0.5f, i % 9 == 0 ? 0.5f : 1f);
+            list.Add(i % 3 == 0 ? cone : sphere, At(at, new Vector3(i, 2 * i, 0), Vector3.One * 0.6f, color), marked);
         }
         list.Build();
 
@@ -167,10 +169,27 @@ public sealed class LitBatchTests
             Assert.True(Sum(cone, 2) > 0 && Sum(cone, 0) > Sum(cone, 2));
             // Each slice's opaque stretch (drawn without blending) is exactly its corners of full alpha.
             Assert.Equal(3 * (Sum(sphere, 0) + Sum(cone, 0)), parts.Sum(p => (long)p.OpaqueIndexCount));
+            // Its groups cover its indices in order, each corner in the state of its own instance:
+            // opaque, marked opaque, then translucent ones marked or not.
             foreach (var p in parts)
+            {
+                Assert.Equal(p.IndexCount, p.Groups.Length == 0 ? 0 : p.Groups[^1].EndIndex);
+                for (int g = 1; g < p.Groups.Length; g++)
+                {
+                    Assert.True(p.Groups[g].EndIndex > p.Groups[g - 1].EndIndex);
+                    Assert.True(p.Groups[g].Translucent || !p.Groups[g - 1].Translucent, "opaque after translucent");
+                }
                 foreach (var chunk in p.Chunks)
                     for (int k = chunk.FirstIndex; k < chunk.FirstIndex + chunk.IndexCount; k++)
-                        Assert.Equal(k < p.OpaqueIndexCount, p.Vertices[chunk.FirstVertex + p.Indices[k]].Rgba >> 24 == 255);
+                    {
+                        uint rgba = p.Vertices[chunk.FirstVertex + p.Indices[k]].Rgba;
+                        Assert.Equal(k < p.OpaqueIndexCount, rgba >> 24 == 255);
+                        int g = 0;
+                        while (p.Groups[g].EndIndex <= k) g++;
+                        Assert.Equal(rgba >> 24 != 255, p.Groups[g].Translucent);
+                        Assert.Equal((rgba & 255) == 0, p.Groups[g].Marked);
+                    }
+            }
         }
     }
 

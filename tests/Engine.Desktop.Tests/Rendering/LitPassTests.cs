@@ -96,14 +96,16 @@ public sealed class LitPassTests : EngineTest
         {
             var tags = new List<string>();
             for (int i = run.First; i < run.First + run.Count; i++) tags.Add(list.Instances[i].Row3.X.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            parts.Add($"{run.Mesh}:{string.Join(",", tags)}");
+            parts.Add($"{run.Mesh}{(run.Marked ? "m" : "")}:{string.Join(",", tags)}");
         }
         return string.Join(" ", parts);
     }
 
     [Theory]
-    // (mesh, tag, translucent) in the order added → runs in drawing order.
+    // (mesh, tag, translucent t, marked m) in the order added → runs in drawing order (m: a marked run).
     [InlineData("2:1 0:2 2:3 0:4", "0:2,4 2:1,3")]                          // opaque: one call per mesh, each in the order added
+    [InlineData("1:1m 0:2 1:3 0:4m 1:5m", "0:2 1:3 0m:4 1m:1,5")]            // marked opaque after every unmarked one, by mesh
+    [InlineData("0:1 1:2t 1:3tm 1:4tm 1:5t 0:6m", "0:1 0m:6 1:2 1m:3,4 1:5")] // translucent in order, a change of mark starting a call
     [InlineData("0:1 1:2t 1:3t 0:4 2:5t 1:6t", "0:1,4 1:2,3 2:5 1:6")]      // translucent after opaque, in order, neighbours of one mesh merged
     [InlineData("1:1t 0:2t 1:3t", "1:1 0:2 1:3")]                            // interleaved translucent meshes keep their order
     [InlineData("", "")]
@@ -116,11 +118,12 @@ public sealed class LitPassTests : EngineTest
             foreach (var item in added.Split(' ', StringSplitOptions.RemoveEmptyEntries))
             {
                 var parts = item.Split(':');
-                bool translucent = parts[1].EndsWith('t');
-                list.Add(int.Parse(parts[0], CultureInfo.InvariantCulture), Tagged(float.Parse(parts[1].TrimEnd('t'), CultureInfo.InvariantCulture), translucent ? 0.5f : 1f));
+                bool translucent = parts[1].Contains('t', StringComparison.Ordinal), marked = parts[1].Contains('m', StringComparison.Ordinal);
+                list.Add(int.Parse(parts[0], CultureInfo.InvariantCulture), Tagged(float.Parse(parts[1].TrimEnd('t', 'm'), CultureInfo.InvariantCulture), translucent ? 0.5f : 1f), marked);
             }
             list.Build();
             Assert.Equal(expected, Layout(list));
+            Assert.Equal(added.Contains('m', StringComparison.Ordinal), list.HasMarks);
         }
     }
 

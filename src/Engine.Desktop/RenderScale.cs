@@ -1,0 +1,123 @@
+namespace Engine.Desktop;
+
+/// <summary>
+/// The share of the window's width and height the 3D pass is drawn at (the canvas is always drawn
+/// at the window's own size). It stays at 1 while frames keep to the frame budget, and is lowered a
+/// step at a time only while they fall behind: then the software rasteriser, whose work follows the
+/// pixels it fills, has fewer of them. A step down that does not make frames quicker is taken back
+/// (they are held up by something else) and no lower step is tried for a while. Once frames keep to
+/// the budget again it tries the step above now and then, and stays there if frames still keep up,
+/// else goes back and waits twice as long before trying again. Judged by the median frame of the
+/// last half second, so a single slow frame (a collection, a load) changes nothing; the half second
+/// right after a change is left out of the judging.
+/// </summary>
+internal sealed class RenderScale
+{
+    /// <summary>The scales it may take, from the full size down; each gives whole pixels on a 720×1280 window.</summary>
+    public static readonly float[] Steps = { 1f, 0.75f, 0.625f, 0.5f };
+
+    /// <summary>Behind: the median frame takes this much longer than the budget.</summary>
+    public const double BehindBy = 1.12;
+
+    /// <summary>On time: the median frame keeps within this share of the budget.</summary>
+    public const double OnTimeBy = 1.05;
+
+    /// <summary>A step down that gains less than this share of the frame time is taken back (the first step has 44 % fewer pixels).</summary>
+    public const double LeastGain = 0.03;
+
+    public const int FramesJudged = 30;
+    public const double FirstTryUpSeconds = 3, LongestTryUpSeconds = 48, HoldAfterUselessSeconds = 10;
+
+    private double _budget;
+    private readonly double[] _frames = new double[FramesJudged];
+    private readonly double[] _sorted = new double[FramesJudged];
+    private int _count, _step;
+    private readonly int _pinned = -1;
+    private double _clock, _lowerAfter, _tryUpAt, _tryUpEvery = FirstTryUpSeconds;
+    private double _beforeDown = -1; // the median before the last step down, while it is being judged
+    private bool _tryingUp, _settling;
+
+    /// <param name="pinned">A scale to keep whatever happens (one of <see cref="Steps"/>, nearest taken), or null to follow the frames.</param>
+    public RenderScale(float? pinned = null)
+    {
+        if (pinned is { } p)
+        {
+            _pinned = 0;
+            for (int i = 1; i < Steps.Length; i++)
+                if (Math.Abs(Steps[i] - p) < Math.Abs(Steps[_pinned] - p)) _pinned = i;
+            _step = _pinned;
+        }
+    }
+
+    public float Scale => Steps[_step];
+
+    /// <summary>The scale asked for in the environment (the application's "RENDER_SCALE" variable, e.g. 1 to keep the full size), or null.</summary>
+    public static float? PinnedByEnvironment()
+        => float.TryParse(Environment.GetEnvironmentVariable(Application.Identity.EnvironmentVariable("RENDER_SCALE")), System.Globalization.NumberStyles.Float,
+               System.Globalization.CultureInfo.InvariantCulture, out float s) && s > 0 ? s : null;
+
+    /// <summary>
+    /// Takes one drawn frame's length (seconds, start to start) with the frames a second aimed at
+    /// (none or less: 60); true when the scale changed.
+    /// </summary>
+    public bool Observe(double seconds, int frameRate)
+    {
+        if (_pinned >= 0 || !(seconds > 0)) return false;
+        _budget = 1.0 / (frameRate > 0 ? frameRate : 60);
+        _clock += seconds;
+        _frames[_count++] = seconds;
+        if (_count < FramesJudged) return false;
+        _count = 0;
+        Array.Copy(_frames, _sorted, FramesJudged);
+        Array.Sort(_sorted);
+        double median = 0.5 * (_sorted[FramesJudged / 2 - 1] + _sorted[FramesJudged / 2]);
+        bool behind = median > _budget * BehindBy, onTime = median <= _budget * OnTimeBy;
+        int was = _step;
+        if (_settling)
+        {
+            // The half second after a change carries its cost (a new picture, every shape's detail
+            // looked at again): the one after it is judged.
+            _settling = false;
+            return false;
+        }
+
+        if (_beforeDown > 0)
+        {
+            // The half second after a step down: it stays only if it paid.
+            if (median > _beforeDown * (1 - LeastGain))
+            {
+                _step--;
+                _lowerAfter = _clock + HoldAfterUselessSeconds;
+            }
+            _beforeDown = -1;
+            _tryUpAt = _clock + _tryUpEvery;
+        }
+        else if (_tryingUp)
+        {
+            _tryingUp = false;
+            if (behind)
+            {
+                _step++;
+                _tryUpEvery = Math.Min(_tryUpEvery * 2, LongestTryUpSeconds);
+            }
+            else _tryUpEvery = FirstTryUpSeconds;
+            _tryUpAt = _clock + _tryUpEvery;
+        }
+        else if (behind)
+        {
+            if (_step < Steps.Length - 1 && _clock >= _lowerAfter)
+            {
+                _beforeDown = median;
+                _step++;
+            }
+        }
+        else if (onTime && _step > 0 && _clock >= _tryUpAt)
+        {
+            _tryingUp = true;
+            _step--;
+        }
+        _settling = _step != was;
+        if (_step != was) Log.Info($"[RenderScale] the 3D pass is drawn at {Scale:0.###} of the window's size (median frame {median * 1000:0.0} ms)");
+        return _step != was;
+    }
+}

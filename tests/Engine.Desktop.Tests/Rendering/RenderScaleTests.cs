@@ -1,0 +1,101 @@
+using Engine.Desktop;
+
+namespace Engine.Desktop.Tests.Rendering;
+
+/// <summary>
+/// How the 3D pass's share of the window follows the frames: full size while they keep up, a step
+/// lower at a time while they fall behind, back when a step gains nothing, and up again when there
+/// is room.
+/// </summary>
+public sealed class RenderScaleTests
+{
+    /// <summary>Feeds frames of these milliseconds for as many seconds; the scales taken, in order.</summary>
+    private static List<float> Run(RenderScale s, double seconds, Func<float, double> frameMs)
+    {
+        var taken = new List<float>();
+        for (double t = 0; t < seconds;)
+        {
+            double ms = frameMs(s.Scale);
+            t += ms / 1000;
+            if (s.Observe(ms / 1000, 60)) taken.Add(s.Scale);
+        }
+        return taken;
+    }
+
+    [Fact]
+    public void A_machine_that_keeps_up_keeps_the_full_size_through_single_slow_frames()
+    {
+        var s = new RenderScale();
+        int frame = 0;
+        // On time, with a 90 ms hitch every 20th frame (a collection, a load).
+        Assert.Empty(Run(s, 60, _ => ++frame % 20 == 0 ? 90 : 16.7));
+        Assert.Equal(1f, s.Scale);
+    }
+
+    [Fact]
+    public void Frames_held_up_by_filling_pixels_lower_the_scale_until_they_keep_up_and_it_stays_there()
+    {
+        var s = new RenderScale();
+        // The frame costs 8 ms plus 30 ms for the full picture's pixels: at 0.625 (about 19.7 ms) still
+        // behind, at 0.5 (15.5 ms) on time, capped at 16.7.
+        double Frame(float scale) => Math.Max(16.7, 8 + 30 * scale * scale);
+        var taken = Run(s, 10, Frame);
+        Assert.Equal(new[] { 0.75f, 0.625f, 0.5f }, taken.Take(3));
+        // Tries above now and then fail (behind there) and are taken back, ever more rarely.
+        var later = Run(s, 120, Frame);
+        Assert.All(later, x => Assert.Contains(x, new[] { 0.625f, 0.5f }));
+        for (int i = 1; i < later.Count; i++) Assert.NotEqual(later[i - 1], later[i]);
+        Assert.InRange(later.Count, 2, 14);
+        Assert.Equal(0.5f, s.Scale);
+    }
+
+    [Fact]
+    public void Frames_held_up_by_something_else_take_the_step_back_and_hold()
+    {
+        var s = new RenderScale();
+        // 40 ms whatever the size: a step down gains nothing.
+        var taken = Run(s, 9, _ => 40);
+        Assert.Equal(new[] { 0.75f, 1f }, taken);
+        Assert.Equal(1f, s.Scale);
+    }
+
+    [Fact]
+    public void The_slow_half_second_right_after_a_step_does_not_count_against_it()
+    {
+        var s = new RenderScale();
+        int sinceChange = 0;
+        float last = 1f;
+        // 40 ms at full size; after a change the first 30 frames are slower still, then 15 ms a step lower.
+        Run(s, 6, scale =>
+        {
+            if (scale != last) { last = scale; sinceChange = 0; }
+            return sinceChange++ < 30 ? 45 : scale < 1f ? 15 : 40;
+        });
+        Assert.True(s.Scale < 1f, $"the step down was taken back ({s.Scale})");
+    }
+
+    [Fact]
+    public void When_the_load_goes_the_full_size_comes_back()
+    {
+        var s = new RenderScale();
+        bool loaded = true;
+        Run(s, 10, scale => loaded ? Math.Max(16.7, 8 + 30 * scale * scale) : 16.7);
+        Assert.True(s.Scale < 1f);
+        loaded = false;
+        Run(s, 30, _ => 16.7);
+        Assert.Equal(1f, s.Scale);
+    }
+
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(0.7f, 0.75f)]
+    [InlineData(0.9f, 1f)]
+    [InlineData(0.1f, 0.5f)]
+    public void A_pinned_scale_never_moves(float asked, float kept)
+    {
+        var s = new RenderScale(asked);
+        Assert.Empty(Run(s, 20, _ => 50));
+        Assert.Equal(kept, s.Scale);
+    }
+}
