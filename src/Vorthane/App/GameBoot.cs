@@ -99,6 +99,7 @@ public static class GameBoot
         Vorthane.Services.GameServices.Install(options != null && !options.Headless);
         GameTemplates.RegisterAll();
         GameScene.Builder = Vorthane.ArcadeWorld.WorldScene.Build;
+        ProgramLoader.Use(new GameStartup());
         StartupScene.Register(StartupSceneIndex);
         GameScene.Register(GameSceneIndex);
         Vorthane.Common.Exrensions.RegisterEmptyScene(EmptySceneIndex);
