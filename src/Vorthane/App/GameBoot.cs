@@ -87,7 +87,7 @@ public static class GameBoot
     /// <summary>Everything but the first load (tests call this and load a scene themselves).</summary>
     public static void Configure(LaunchOptions options)
     {
-        if (options?.Seed is int seed) GameRandom.SeedEverything(seed);
+        if (options?.Seed is int seed) GameSeeds.SeedEverything(seed);
         else GameRandom.Seed(null);
         Vorthane.Common.GameLayers.Setup();
         GameSounds.Register();

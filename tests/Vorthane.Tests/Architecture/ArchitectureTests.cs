@@ -67,11 +67,9 @@ public class ArchitectureTests
         ("Vorthane.ArcadeWorld", "Vorthane.UI"),
         ("Vorthane.Base", "Vorthane.Quest"),
         ("Vorthane.Base", "Vorthane.UI"),
-        ("Vorthane.Chest", "Vorthane.UI"),
         ("Vorthane.Common", "Vorthane.ForWeapon"),
         ("Vorthane.Common", "Vorthane.Quest"),
         ("Vorthane.Common", "Vorthane.SaveData"),
-        ("Vorthane.Common", "Vorthane.Skill"),
         ("Vorthane.Common", "Vorthane.Sound"),
         ("Vorthane.Common", "Vorthane.Statics"),
         ("Vorthane.Common", "Vorthane.UI"),
@@ -83,8 +81,7 @@ public class ArchitectureTests
         ("Vorthane.OnBoarding", "Vorthane.Quest"),
         ("Vorthane.OnBoarding", "Vorthane.UI"),
         ("Vorthane.Quest", "Vorthane.UI"),
-        ("Vorthane.Quest", "Vorthane.UserCurrency"),
-        ("Vorthane.UI", "Vorthane.UserCurrency")
+        ("Vorthane.Quest", "Vorthane.UserCurrency")
     ];
 
     [Fact]
