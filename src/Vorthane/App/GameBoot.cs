@@ -98,8 +98,7 @@ public static class GameBoot
         AppServices.StaticData ??= new StaticDataStartup();
         Vorthane.Services.GameServices.Install(options != null && !options.Headless);
         GameTemplates.RegisterAll();
-        GameScene.Builder = Vorthane.ArcadeWorld.WorldScene.Build;
-        ProgramLoader.Use(new GameStartup());
+        GameScene.Builder = GameScene.BuildWorld;
         StartupScene.Register(StartupSceneIndex);
         GameScene.Register(GameSceneIndex);
         Vorthane.Common.Exrensions.RegisterEmptyScene(EmptySceneIndex);

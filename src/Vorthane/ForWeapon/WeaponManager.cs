@@ -77,6 +77,8 @@ public static class WeaponManager
 
     public static bool Init()
     {
+        // Quests that reward a weapon grant it here.
+        QuestManager.WeaponRewardGrantor = static weaponId => AcquireWeapon(weaponId, true, true, 0, true) != 0;
         if (OwnedWeapons.IsInit) return true;
         var record = SaveDataManager.GetData<SaveData_Weapon>();
         if (record == null)

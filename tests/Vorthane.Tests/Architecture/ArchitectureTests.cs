@@ -75,10 +75,8 @@ public class ArchitectureTests
         ("Vorthane.Common", "Vorthane.UI"),
         ("Vorthane.Common", "Vorthane.UserCurrency"),
         ("Vorthane.ForWeapon", "Vorthane.Gacha"),
-        ("Vorthane.ForWeapon", "Vorthane.Quest"),
         ("Vorthane.ForWeapon", "Vorthane.Skill"),
         ("Vorthane.ForWeapon.View", "Vorthane.UI"),
-        ("Vorthane.OnBoarding", "Vorthane.Quest"),
         ("Vorthane.OnBoarding", "Vorthane.UI"),
         ("Vorthane.Quest", "Vorthane.UI"),
         ("Vorthane.Quest", "Vorthane.UserCurrency")

@@ -11,8 +11,8 @@ namespace Vorthane.Common;
 /// The game scene's start-up sequence, run by the world starter behind the loading screen: the
 /// render size, the saved records, the tables' preparing passes, the pools, every manager in a fixed
 /// order and every view, then the music. Later managers read what earlier steps made ready. The
-/// steps themselves come from the <see cref="IStartupSteps"/> the boot hands over (<see cref="Use"/>);
-/// the loader runs, names and times them.
+/// steps themselves come from the <see cref="IStartupSteps"/> the world starter hands over
+/// (<see cref="Use"/>); the loader runs, names and times them.
 /// </summary>
 public static class ProgramLoader
 {
@@ -34,7 +34,7 @@ public static class ProgramLoader
 
     public static bool IsLoaded => _isLoaded;
 
-    /// <summary>Hands the loader what it starts; the game's boot does this before any scene loads.</summary>
+    /// <summary>Hands the loader what it starts (the world starter does, before it runs <see cref="Co_Load"/>).</summary>
     public static void Use(IStartupSteps steps) => _plan = steps;
 
     /// <summary>The steps of the last <see cref="Init"/>, in the order they ran (diagnostics and tests).</summary>
