@@ -96,7 +96,7 @@ public static class GameBoot
         Quillmoor.Util.STM.SimpleToastMessageView.ClearShift = static (box, self)
             => Vorthane.UI.ToastPlacement.ClearShift(box, null, self, out bool clear, sideways: false) is var shift && clear ? shift.Y : float.NaN;
         AppServices.StaticData ??= new StaticDataStartup();
-        Vorthane.Services.GameServices.Install(options != null && !options.Headless);
+        Vorthane.Services.Bridges.GameServices.Install(options != null && !options.Headless);
         GameTemplates.RegisterAll();
         GameScene.Builder = GameScene.BuildWorld;
         StartupScene.Register(StartupSceneIndex);

@@ -52,8 +52,6 @@ public class ArchitectureTests
     [
         ("Quillmoor.Ads", "Quillmoor.Ads.Adapter"),
         ("Quillmoor.Core.AnalyticsV2", "Quillmoor.Core.AnalyticsV2.Delegator"),
-        ("Quillmoor.Core.AnalyticsV2", "Vorthane.Services"),
-        ("Quillmoor.Core.AnalyticsV2", "Vorthane.Services.AdSimulator"),
         ("Quillmoor.Statics", "Vorthane.Statics"),
         ("Vorthane.ArcadeWorld", "Vorthane.ArcadeWorld.Battle.UI"),
         ("Vorthane.ArcadeWorld", "Vorthane.Base"),
