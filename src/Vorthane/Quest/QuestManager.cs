@@ -35,7 +35,6 @@ public static class QuestManager
         public readonly List<int> ReceivedQuestIds = new();
         public int _activationSerial;
         public bool _isInit;
-        public bool IsSkipCamera;
         public Action<QuestInstance> OnActiveQuestAdded;
         public Action<QuestInstance> OnActiveQuestAchieved;
         public Action<QuestInstance> OnActiveQuestRemoved;
@@ -63,7 +62,7 @@ public static class QuestManager
     private static bool _isInit { get => S._isInit; set => S._isInit = value; }
 
     /// <summary>While set, camera focus requests are dropped.</summary>
-    public static bool IsSkipCamera { get => S.IsSkipCamera; set => S.IsSkipCamera = value; }
+    public static bool IsSkipCamera { get => CameraManager.SkipFocus; set => CameraManager.SkipFocus = value; }
 
     public static bool IsInit => _isInit;
 
@@ -93,6 +92,8 @@ public static class QuestManager
     /// <summary>Binds the record, rebuilds the active quests from it and reads the boss list.</summary>
     public static bool Init()
     {
+        // The camera keeps the main quest's target clear of the HUD panels.
+        HudClearFraming.QuestTarget = MainQuestTargetPosition;
         if (_isInit) return true;
         var data = SaveDataManager.GetData<SaveData_Quest>();
         if (data == null)

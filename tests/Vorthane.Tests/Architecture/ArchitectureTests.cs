@@ -66,7 +66,6 @@ public class ArchitectureTests
         ("Vorthane.Base", "Vorthane.Quest"),
         ("Vorthane.Base", "Vorthane.UI"),
         ("Vorthane.Common", "Vorthane.ForWeapon"),
-        ("Vorthane.Common", "Vorthane.Quest"),
         ("Vorthane.Common", "Vorthane.SaveData"),
         ("Vorthane.Common", "Vorthane.Sound"),
         ("Vorthane.Common", "Vorthane.Statics"),
