@@ -71,7 +71,6 @@ public class ArchitectureTests
         ("Vorthane.Common", "Vorthane.Statics"),
         ("Vorthane.Common", "Vorthane.UI"),
         ("Vorthane.Common", "Vorthane.UserCurrency"),
-        ("Vorthane.ForWeapon", "Vorthane.Gacha"),
         ("Vorthane.ForWeapon", "Vorthane.Skill"),
         ("Vorthane.ForWeapon.View", "Vorthane.UI"),
         ("Vorthane.OnBoarding", "Vorthane.UI"),
