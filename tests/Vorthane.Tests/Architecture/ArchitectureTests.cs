@@ -57,7 +57,6 @@ public class ArchitectureTests
         ("Vorthane.ArcadeWorld", "Vorthane.Base"),
         ("Vorthane.ArcadeWorld", "Vorthane.Chest"),
         ("Vorthane.ArcadeWorld", "Vorthane.Common"),
-        ("Vorthane.ArcadeWorld", "Vorthane.Common.DMGFontSpace"),
         ("Vorthane.ArcadeWorld", "Vorthane.ForWeapon"),
         ("Vorthane.ArcadeWorld", "Vorthane.OnBoarding"),
         ("Vorthane.ArcadeWorld", "Vorthane.Quest"),
