@@ -69,7 +69,6 @@ public class ArchitectureTests
         ("Vorthane.Common", "Vorthane.Sound"),
         ("Vorthane.Common", "Vorthane.Statics"),
         ("Vorthane.Common", "Vorthane.UI"),
-        ("Vorthane.Common", "Vorthane.UserCurrency"),
         ("Vorthane.ForWeapon", "Vorthane.Skill"),
         ("Vorthane.ForWeapon.View", "Vorthane.UI"),
         ("Vorthane.OnBoarding", "Vorthane.UI"),

@@ -3,7 +3,6 @@ using Engine;
 using Engine.UI;
 using Vorthane.ArcadeWorld;
 using Vorthane.Sound;
-using Vorthane.UserCurrency;
 using System.Globalization;
 using Vorthane.State;
 
@@ -101,8 +100,8 @@ public static class StackableItemHelper
     {
         GetAbsorbSound(type, out var name, out float volume);
         if (IsPreciousItem(type)) SoundManager.PlaySfx(name, volume, 1f, -1f);
-        else SoundManager.PlaySfx(name, volume, 1f + UserCurrencyManager.Combo_Pitch * 0.05f, 0.2f);
-        UserCurrencyManager.AddSFXCombo();
+        else SoundManager.PlaySfx(name, volume, 1f + PickupSoundCombo.Pitch * 0.05f, 0.2f);
+        PickupSoundCombo.Add();
     }
 
     public static Sprite GetItemIcon(E_StackableItemType type) => CacheResourceManager.Instance.GetCurrencyIcon(type);
