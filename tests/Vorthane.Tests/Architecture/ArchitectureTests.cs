@@ -53,7 +53,6 @@ public class ArchitectureTests
         ("Quillmoor.Ads", "Quillmoor.Ads.Adapter"),
         ("Quillmoor.Core.AnalyticsV2", "Quillmoor.Core.AnalyticsV2.Delegator"),
         ("Quillmoor.Statics", "Vorthane.Statics"),
-        ("Vorthane.ArcadeWorld", "Vorthane.ArcadeWorld.Battle.UI"),
         ("Vorthane.ArcadeWorld", "Vorthane.Base"),
         ("Vorthane.ArcadeWorld", "Vorthane.Chest"),
         ("Vorthane.ArcadeWorld", "Vorthane.Common"),
