@@ -22,12 +22,6 @@ public static class GameStateReset
     public static void All()
     {
         GameState.Renew();
-        Player.ResetForTests();
-        ManagerBase.ResetForTests<UIGroupManager>();
-        ManagerBase.ResetForTests<CacheResourceManager>();
-        ManagerBase.ResetForTests<EnemyManager>();
-        ManagerBase.ResetForTests<WorldManager>();
-        SaveDataManager.ResetForTests();
         StaticTables.ResetForTests();
         Loader.ResetForTests();
         Quillmoor.Core.App.ResetForTests();

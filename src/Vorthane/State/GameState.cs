@@ -16,13 +16,16 @@ public sealed class GameState
     public static GameState Current { get; private set; } = new();
 
     private object[] _parts = new object[Math.Max(16, Volatile.Read(ref _partKinds))];
+    private readonly object _gate = new();
 
     /// <summary>Drops every part: the next use of any manager sees it as new.</summary>
     public static void Renew()
     {
         var old = Current;
         Current = new GameState();
-        foreach (var part in old._parts)
+        object[] parts;
+        lock (old._gate) parts = old._parts;
+        foreach (var part in parts)
             (part as IDisposable)?.Dispose();
     }
 
@@ -35,12 +38,23 @@ public sealed class GameState
         return Make<T>(slot);
     }
 
+    // Made under a lock: a few parts are first reached from worker threads (a save-all's writes).
     private T Make<T>(int slot) where T : class, new()
     {
-        if (slot >= _parts.Length) Array.Resize(ref _parts, Math.Max(slot + 1, _parts.Length * 2));
-        var part = new T();
-        _parts[slot] = part;
-        return part;
+        lock (_gate)
+        {
+            var parts = _parts;
+            if (slot < parts.Length && parts[slot] is T made) return made;
+            if (slot >= parts.Length)
+            {
+                parts = new object[Math.Max(slot + 1, parts.Length * 2)];
+                Array.Copy(_parts, parts, _parts.Length);
+            }
+            var part = new T();
+            parts[slot] = part;
+            Volatile.Write(ref _parts, parts);
+            return part;
+        }
     }
 
     private static class Slot<T>

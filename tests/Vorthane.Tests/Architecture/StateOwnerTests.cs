@@ -17,12 +17,28 @@ public class StateOwnerTests
     internal static bool IsMutable(FieldInfo f)
     {
         if (f.IsLiteral) return false;
+        // Per-thread scratch, cleared at each use (the field says why).
+        if (f.IsDefined(typeof(ThreadStaticAttribute), false)) return false;
         if (!f.IsInitOnly) return true;
         var t = f.FieldType;
         // A read-only field of these cannot change what it holds (an immutable or frozen collection
-        // of such values included).
-        return !(t.IsValueType || t == typeof(string) || t == typeof(object) || t == typeof(Type) || IsImmutableCollection(t)
-                 || t == typeof(System.Text.CompositeFormat) || typeof(Delegate).IsAssignableFrom(t) || t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Comparer<>));
+        // of such values included); a read-only Lazy is made once on first use and never replaced.
+        return !(IsImmutableValue(t) || t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Lazy<>));
+    }
+
+    private static bool IsImmutableValue(Type t)
+        => t.IsValueType || t == typeof(string) || t == typeof(object) || t == typeof(Type) || IsImmutableCollection(t)
+           || t == typeof(System.Text.CompositeFormat) || typeof(System.Text.Encoding).IsAssignableFrom(t) || typeof(Delegate).IsAssignableFrom(t)
+           || t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Comparer<>) || HoldsNothing(t);
+
+    /// <summary>A sealed class whose every field (its bases' included) is read-only and of an immutable kind: a stateless or frozen object.</summary>
+    private static bool HoldsNothing(Type t)
+    {
+        if (!t.IsClass || !t.IsSealed || t.IsArray) return false;
+        for (var k = t; k != null && k != typeof(object); k = k.BaseType)
+            foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (!f.IsInitOnly || f.FieldType != t && !IsImmutableValue(f.FieldType)) return false;
+        return true;
     }
 
     private static bool IsImmutableCollection(Type t)
@@ -52,6 +68,39 @@ public class StateOwnerTests
         Assert.True(added.Count == 0, "static state outside GameState (give it a part of the game state): " + string.Join(Environment.NewLine, added));
         Assert.True(gone.Count == 0, "no longer static state, take them off KnownStatics.txt: " + string.Join(Environment.NewLine, gone));
     }
+
+    private sealed class Stateless { public override string ToString() => "stateless"; }
+    private sealed class Frozen { private readonly string _name = "a"; private readonly Stateless _inner = new(); public string Name => _name + _inner; }
+    private sealed class Settable { public int Value { get; set; } }
+    private sealed class HoldsSettable { private readonly Settable _inner = new(); public int Value => _inner.Value; }
+
+    private static class Samples
+    {
+        public static readonly Stateless StatelessOne = new();
+        public static readonly Frozen FrozenOne = new();
+        public static readonly Settable SettableOne = new();
+        public static readonly HoldsSettable HoldsSettableOne = new();
+        public static readonly Lazy<Settable> MadeOnce = new(() => new Settable());
+        public static readonly List<int> Shared = new();
+        public static readonly int[] Filled = [1, 2];
+        [ThreadStatic] public static List<int> Scratch;
+        public static int Counter;
+
+        public static void Touch() => Scratch = new() { Counter++ };
+    }
+
+    [Theory]
+    [InlineData(nameof(Samples.StatelessOne), false)]
+    [InlineData(nameof(Samples.FrozenOne), false)]
+    [InlineData(nameof(Samples.MadeOnce), false)]
+    [InlineData(nameof(Samples.Scratch), false)]
+    [InlineData(nameof(Samples.SettableOne), true)]
+    [InlineData(nameof(Samples.HoldsSettableOne), true)]
+    [InlineData(nameof(Samples.Shared), true)]
+    [InlineData(nameof(Samples.Filled), true)]
+    [InlineData(nameof(Samples.Counter), true)]
+    public void Deliberate_shared_data_is_told_apart_from_state(string field, bool state)
+        => Assert.Equal(state, IsMutable(typeof(Samples).GetField(field)!));
 
     private sealed class Part
     {
