@@ -34,7 +34,8 @@ public sealed class HudClearFraming : Behaviour
     /// <summary>Where the main quest sends the player, when it does; the quests set it when they start.</summary>
     public static Func<Vector3?> QuestTarget { get => GameState.Current.Part<Spots>().QuestTarget; set => GameState.Current.Part<Spots>().QuestTarget = value; }
 
-    [NonSerialized] private readonly List<Vector3> _points = new();
+    // Room for every spot at once: the first target to show adds no growth to a frame.
+    [NonSerialized] private readonly List<Vector3> _points = new(16);
 
     public Tracker Tracker;
 
