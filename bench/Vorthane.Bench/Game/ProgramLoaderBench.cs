@@ -24,6 +24,7 @@ public sealed class ProgramLoaderBench : IBenchmark
             GameBoot.Configure(null);
             Helper.Init(new Parser());
             Helper.Load(_ => { });
+            ProgramLoader.Use(new GameStartup());
             int before = host.AllObjects().Count();
             var sw = Stopwatch.StartNew();
             ProgramLoader.Init();

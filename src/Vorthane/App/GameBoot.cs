@@ -87,7 +87,7 @@ public static class GameBoot
     /// <summary>Everything but the first load (tests call this and load a scene themselves).</summary>
     public static void Configure(LaunchOptions options)
     {
-        if (options?.Seed is int seed) GameRandom.SeedEverything(seed);
+        if (options?.Seed is int seed) GameSeeds.SeedEverything(seed);
         else GameRandom.Seed(null);
         Vorthane.Common.GameLayers.Setup();
         GameSounds.Register();
@@ -96,9 +96,9 @@ public static class GameBoot
         Quillmoor.Util.STM.SimpleToastMessageView.ClearShift = static (box, self)
             => Vorthane.UI.ToastPlacement.ClearShift(box, null, self, out bool clear, sideways: false) is var shift && clear ? shift.Y : float.NaN;
         AppServices.StaticData ??= new StaticDataStartup();
-        Vorthane.Services.GameServices.Install(options != null && !options.Headless);
+        Vorthane.Services.Bridges.GameServices.Install(options != null && !options.Headless);
         GameTemplates.RegisterAll();
-        GameScene.Builder = Vorthane.ArcadeWorld.WorldScene.Build;
+        GameScene.Builder = GameScene.BuildWorld;
         StartupScene.Register(StartupSceneIndex);
         GameScene.Register(GameSceneIndex);
         Vorthane.Common.Exrensions.RegisterEmptyScene(EmptySceneIndex);

@@ -13,7 +13,10 @@ public static class GameScene
     public const string Name = "Game";
 
     /// <summary>Builds the scene's content; replace it to fill the game scene.</summary>
-    public static Action<Scene> Builder { get; set; } = Vorthane.ArcadeWorld.WorldScene.Build;
+    public static Action<Scene> Builder { get; set; } = BuildWorld;
+
+    /// <summary>The game's own content: the world, whose starter runs the program loader over <see cref="GameStartup"/>.</summary>
+    public static void BuildWorld(Scene scene) => Vorthane.ArcadeWorld.WorldScene.Build(scene, new GameStartup());
 
     public static void Register(int buildIndex = 1) => SceneManager.Register(buildIndex, Name, s => Builder?.Invoke(s));
 }

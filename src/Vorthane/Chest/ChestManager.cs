@@ -44,11 +44,12 @@ public static class ChestManager
     public static Action<ChestStatus> OnChestOpened { get => S.OnChestOpened; set => S.OnChestOpened = value; }
     public static Action<int> OnChangeMaxSlotCount { get => S.OnChangeMaxSlotCount; set => S.OnChangeMaxSlotCount = value; }
 
-    /// <summary>Opens the chest reward view with [chest id, reward list]; the views set it, tests record it.</summary>
+    /// <summary>Opens the chest reward view with [chest id, reward list]; the reward view sets it when it is made, tests record it.</summary>
     public static Action<int, List<ItemFormFillInfo>> ShowRewardView { get => S.ShowRewardView; set => S.ShowRewardView = value; }
 
+    // Until the reward view is made, the registry's own word for a view it never created.
     private static void DefaultShowRewardView(int chestId, List<ItemFormFillInfo> list)
-        => Vorthane.Common.ViewManager.ShowView<Vorthane.UI.ChestRewardView>(null, chestId, list);
+        => Log.Error("[ChestRewardView] 해당 프리팹 생성되지 않았습니다!");
 
     /// <summary>Tests fill every slot through this switch without a record.</summary>
     public static bool FullSlotOverride { get => S.FullSlotOverride; set => S.FullSlotOverride = value; }

@@ -1,7 +1,6 @@
 using System.Collections.Frozen;
 using Engine;
 using Vorthane.Common;
-using Vorthane.Gacha;
 using Vorthane.Quest;
 using Vorthane.SaveData;
 using Quillmoor.Statics;
@@ -41,6 +40,7 @@ public static class WeaponManager
         public Action<int, WeaponStatus> OnUnequipSubWeapon;
         public Action<int> OnChangeMaxSlotCount;
         public Action<WeaponStatus, bool, bool, Action> DetailViewOpener;
+        public Func<int, ItemFormFillInfo> RandomWeaponDraw;
     }
 
     internal static Listeners L => GameState.Current.Part<Listeners>();
@@ -77,6 +77,8 @@ public static class WeaponManager
 
     public static bool Init()
     {
+        // Quests that reward a weapon grant it here.
+        QuestManager.WeaponRewardGrantor = static weaponId => AcquireWeapon(weaponId, true, true, 0, true) != 0;
         if (OwnedWeapons.IsInit) return true;
         var record = SaveDataManager.GetData<SaveData_Weapon>();
         if (record == null)
@@ -325,8 +327,16 @@ public static class WeaponManager
         return uid;
     }
 
-    /// <summary>A weapon drawn from a draw-rate group: its description, with the new unique id.</summary>
-    public static ItemFormFillInfo AcquireRandomWeapon(int gachaRateGroupId) => GachaManager.DrawWeapon(gachaRateGroupId);
+    /// <summary>The draw behind <see cref="AcquireRandomWeapon"/>; the smithy's draw sets it when it starts.</summary>
+    public static Func<int, ItemFormFillInfo> RandomWeaponDraw { get => L.RandomWeaponDraw; set => L.RandomWeaponDraw = value; }
+
+    /// <summary>A weapon drawn from a draw-rate group: its description, with the new unique id; none (logged) before the draw has started.</summary>
+    public static ItemFormFillInfo AcquireRandomWeapon(int gachaRateGroupId)
+    {
+        if (RandomWeaponDraw is { } draw) return draw(gachaRateGroupId);
+        Log.Error("[WeaponManager.AcquireRandomWeapon] 무기 뽑기가 시작되지 않았습니다. (the weapon draw has not started)");
+        return null;
+    }
 
     /// <summary>
     /// Makes the weapon a draw chose, writes its unique id into <paramref name="info"/> and counts the

@@ -46,6 +46,8 @@ public static class GachaManager
 
     public static bool Init()
     {
+        // Chest rewards and the developer menu draw their random weapons here.
+        WeaponManager.RandomWeaponDraw = static id => DrawWeapon(id);
         PrepareForceGachaList();
         PrepareGachaData();
         IsInit = true;

@@ -74,6 +74,8 @@ public sealed class OnBoardingManager
 
     public static bool Init()
     {
+        // Quest rows that name a tutorial step set it here.
+        Vorthane.Quest.QuestManager.TutorialStepSetter = SetOnBoardingStep;
         if (_isInit) return true;
         var record = SaveDataManager.GetData<SaveData_OnBoarding>();
         if (record == null) return false;

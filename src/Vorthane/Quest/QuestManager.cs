@@ -5,8 +5,6 @@ using Quillmoor.Tidewell.Analytics;
 using Vorthane.ArcadeWorld;
 using Vorthane.Base;
 using Vorthane.Common;
-using Vorthane.ForWeapon;
-using Vorthane.OnBoarding;
 using Vorthane.SaveData;
 using Vorthane.Statics;
 using Vorthane.UserCurrency;
@@ -37,12 +35,12 @@ public static class QuestManager
         public readonly List<int> ReceivedQuestIds = new();
         public int _activationSerial;
         public bool _isInit;
-        public bool IsSkipCamera;
         public Action<QuestInstance> OnActiveQuestAdded;
         public Action<QuestInstance> OnActiveQuestAchieved;
         public Action<QuestInstance> OnActiveQuestRemoved;
         public Action<int> OnMainQuestCleared;
-        public Func<int, bool> WeaponRewardGrantor = GrantWeapon;
+        public Func<int, bool> WeaponRewardGrantor;
+        public Action<E_TutoProgress> TutorialStepSetter;
     }
 
     private static State S => GameState.Current.Part<State>();
@@ -64,7 +62,7 @@ public static class QuestManager
     private static bool _isInit { get => S._isInit; set => S._isInit = value; }
 
     /// <summary>While set, camera focus requests are dropped.</summary>
-    public static bool IsSkipCamera { get => S.IsSkipCamera; set => S.IsSkipCamera = value; }
+    public static bool IsSkipCamera { get => CameraManager.SkipFocus; set => CameraManager.SkipFocus = value; }
 
     public static bool IsInit => _isInit;
 
@@ -77,12 +75,14 @@ public static class QuestManager
     public static List<int> ReceivedQuestIds => S.ReceivedQuestIds;
 
     /// <summary>
-    /// Grants a weapon reward (weapon id); false when nothing was granted. By default the owned-weapons
-    /// service makes the weapon with a random DPS rate and bonus options and re-sorts its DPS list.
+    /// Grants a weapon reward (weapon id); false when nothing was granted. The owned-weapons service
+    /// sets it when it starts (the weapon made with a random DPS rate and bonus options, the DPS list
+    /// re-sorted); unset, a weapon reward logs that it was not granted.
     /// </summary>
     public static Func<int, bool> WeaponRewardGrantor { get => S.WeaponRewardGrantor; set => S.WeaponRewardGrantor = value; }
 
-    private static bool GrantWeapon(int weaponId) => WeaponManager.AcquireWeapon(weaponId, true, true, 0, true) != 0;
+    /// <summary>Sets the tutorial step a quest row names; the tutorial sets it when it starts.</summary>
+    public static Action<E_TutoProgress> TutorialStepSetter { get => S.TutorialStepSetter; set => S.TutorialStepSetter = value; }
 
     public static IReadOnlyDictionary<int, QuestInstance> ActiveQuestInstanceList => _activeById;
     public static IReadOnlyList<int> CompletedQuestList => _saveData?.CompletedQuests ?? _emptyCompleted;
@@ -92,6 +92,8 @@ public static class QuestManager
     /// <summary>Binds the record, rebuilds the active quests from it and reads the boss list.</summary>
     public static bool Init()
     {
+        // The camera keeps the main quest's target clear of the HUD panels.
+        HudClearFraming.QuestTarget = MainQuestTargetPosition;
         if (_isInit) return true;
         var data = SaveDataManager.GetData<SaveData_Quest>();
         if (data == null)
@@ -269,7 +271,7 @@ public static class QuestManager
             Log.Error($"[{Name}] 퀘스트 {questId}의 {column} \"{stepName}\"은(는) 튜토리얼 단계 이름이 아닙니다.");
             return;
         }
-        OnBoardingManager.SetOnBoardingStep(step);
+        TutorialStepSetter?.Invoke(step);
     }
 
     private static void OnAchievedQuestInstance(QuestInstance q)

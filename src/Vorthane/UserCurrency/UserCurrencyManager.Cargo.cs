@@ -128,7 +128,7 @@ public static partial class UserCurrencyManager
         if (map != null && map.Count > 0)
         {
             var copy = new Dictionary<int, long>(map);
-            var lobby = UILobbyPoint();
+            var lobby = StackableItemHelper.LobbySpreadPoint();
             if (lobby.HasValue) StackableItemHelper.SetSpreadPoint_FromUI(copy, lobby.Value);
             ClearAllStackableItem_Cargo();
             AddStackableItems(copy, false);
@@ -136,15 +136,6 @@ public static partial class UserCurrencyManager
             return;
         }
         ClearAllStackableItem_Cargo();
-    }
-
-    private static Vector3? UILobbyPoint()
-    {
-        var ui = ManagerBase.IsCreated<Vorthane.UI.UIGroupManager>() ? Vorthane.UI.UIGroupManager.Instance : null;
-        if (ui == null || !ui.HasLayers) return null;
-        var rt = Vorthane.UI.UIGroupManager.GetLayerTransform(Vorthane.UI.UILayerType.RTF_LobbyMain);
-        if (rt == null) return null;
-        return rt.Position - new Vector3(0, 1, 0);
     }
 
     private static IEnumerator Co_PayInSound(float waitSec)

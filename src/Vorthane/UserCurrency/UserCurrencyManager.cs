@@ -27,9 +27,6 @@ public static partial class UserCurrencyManager
         public SaveData_UserCurrency _saveData = new();
         public bool _isInit;
         public long _curCargo;
-        public int _combo;
-        public readonly GameTimer _comboResetTimer = new();
-        public int _comboJob = -1;
         public Action OnChangeCurrency;
         public Action<long> OnChangeGold;
         public Action<long> OnChangeGem;
@@ -46,27 +43,18 @@ public static partial class UserCurrencyManager
         public Action<Dictionary<int, long>> OnChangeStackableItem_Cargo;
         public Action OnEat_DuringCargoMaxed;
         public Action OnEnterPortal;
-
-        public State()
-        {
-            _comboResetTimer.AddAlarmListener(ResetCombo);
-            _comboResetTimer.Stop();
-        }
     }
 
     private static State S => GameState.Current.Part<State>();
 
     public const long INIT_MAXCARGO = SaveData_UserCurrency.INIT_MAXCARGO;
-    public const float _C_COMBO_RESET_DURATION = 1.0f;
-    public const int comboPitchRotationCount = 5;
+    public const float _C_COMBO_RESET_DURATION = PickupSoundCombo.ResetSeconds;
+    public const int comboPitchRotationCount = PickupSoundCombo.PitchRotationCount;
     public const long TicksPerSecond = 10_000_000;
 
     private static SaveData_UserCurrency _saveData { get => S._saveData; set => S._saveData = value; }
     private static bool _isInit { get => S._isInit; set => S._isInit = value; }
     private static long _curCargo { get => S._curCargo; set => S._curCargo = value; }
-    private static int _combo { get => S._combo; set => S._combo = value; }
-    private static GameTimer _comboResetTimer => S._comboResetTimer;
-    private static int _comboJob { get => S._comboJob; set => S._comboJob = value; }
 
     // ---- events --------------------------------------------------------------------------------
 
@@ -109,11 +97,7 @@ public static partial class UserCurrencyManager
         _saveData = data;
         // The carried total follows the saved cargo, so a restart keeps the capacity check right.
         ReCalculateCurCargoAmount();
-        _comboResetTimer.AlarmTime = _C_COMBO_RESET_DURATION;
-        _comboResetTimer.RemoveAllAlarmListener();
-        _comboResetTimer.AddAlarmListener(ResetCombo);
-        _comboResetTimer.Stop();
-        StartComboClock();
+        PickupSoundCombo.Start();
         _isInit = true;
         return true;
     }
@@ -122,26 +106,11 @@ public static partial class UserCurrencyManager
     public static void Release()
     {
         _saveData = null;
-        _comboResetTimer.RemoveAllAlarmListener();
+        PickupSoundCombo.Release();
         S.OnChangeGold = null;
         S.OnChangeGem = null;
         S.OnChangeLevel = null;
         S.OnChangeStackableItem = null;
-    }
-
-    private static void StartComboClock()
-    {
-        if (_comboJob >= 0 && UpdateService.ContainsJob(_comboJob)) return;
-        _comboJob = UpdateService.AddJob(Co_ComboClock(), null);
-    }
-
-    private static IEnumerator Co_ComboClock()
-    {
-        while (true)
-        {
-            _comboResetTimer.ElapsedTime(Time.DeltaTime);
-            yield return null;
-        }
     }
 
     public static void ReserveSave() => _saveData?.ReserveSave(1);
@@ -471,19 +440,11 @@ public static partial class UserCurrencyManager
     // ---- pick-up sound combo ----------------------------------------------------------------
 
     /// <summary>Pitch step of chained pick-up sounds: 0–4, then cycling through 5–9.</summary>
-    public static int Combo_Pitch => _combo < comboPitchRotationCount ? _combo : _combo % comboPitchRotationCount + comboPitchRotationCount;
+    public static int Combo_Pitch => PickupSoundCombo.Pitch;
 
-    public static void AddSFXCombo()
-    {
-        _combo++;
-        _comboResetTimer.StartTimer(_C_COMBO_RESET_DURATION);
-    }
+    public static void AddSFXCombo() => PickupSoundCombo.Add();
 
-    public static void ResetCombo()
-    {
-        _combo = 0;
-        _comboResetTimer.Stop();
-    }
+    public static void ResetCombo() => PickupSoundCombo.Reset();
 
     // ---- helpers -------------------------------------------------------------------------------
 

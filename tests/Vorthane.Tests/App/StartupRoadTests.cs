@@ -60,7 +60,7 @@ public sealed class StartupRoadTests : GameShellTest
     private static void StartWith(Action<Scene> gameScene)
     {
         GameBoot.Configure(new LaunchOptions());
-        Assert.Equal(Vorthane.ArcadeWorld.WorldScene.Build, GameScene.Builder); // the game's own builder is set
+        Assert.Equal(GameScene.BuildWorld, GameScene.Builder); // the game's own builder is set
         GameScene.Builder = gameScene;
         SceneManager.LoadScene(GameBoot.StartupSceneIndex);
     }

@@ -38,7 +38,7 @@ public sealed class CheatViewTests : EngineTest
         Assert.True(WeaponManager.Init());
         AbilityManager.Init();
         OnBoardingManager.Init();
-        ViewManager.Init();
+        Vorthane.App.GameStartup.CreateViews();
         _view = dev ? ViewManager.GetView<CheatView>() : null;
     }
 

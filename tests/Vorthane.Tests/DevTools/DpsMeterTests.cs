@@ -32,7 +32,7 @@ public sealed class DpsMeterTests : EngineTest
     {
         ViewFixture.Setup(dev);
         ManagerBase.Init<UIGroupManager>();
-        ViewManager.Init();
+        Vorthane.App.GameStartup.CreateViews();
         return ViewManager.GetView<DPSView>();
     }
 

@@ -31,7 +31,7 @@ public sealed class ItemCounterManagerTests : EngineTest
     {
         get
         {
-            ViewManager.Init();
+            Vorthane.App.GameStartup.CreateViews();
             return ViewManager.GetView<StackableItemHudManager>();
         }
     }

@@ -168,6 +168,16 @@ public sealed class ProgramLoaderTests : EngineTest
     }
 
     [Fact]
+    public void Without_start_up_steps_the_loader_stops_with_one_clear_error_and_loads_nothing()
+    {
+        ProgramLoader.Use(null);
+        ExpectError("[ProgramLoader.Init] 시작 단계가 등록되지 않았습니다.");
+        Assert.False(ProgramLoader.Init());
+        Assert.Empty(ProgramLoader.Steps);
+        Assert.False(ProgramLoader.IsLoaded);
+    }
+
+    [Fact]
     public void A_start_up_slower_than_the_gauge_still_loads_the_game()
     {
         // Every frame takes half a second: the 5 s gauge empties long before start-up is through.

@@ -27,7 +27,7 @@ public sealed class ProgressionViewTests : EngineTest
         ViewFixture.BootWallet();
         Assert.True(GachaManager.Init()); // weapon rewards draw from the smithy's candidate lists, as at start-up
         Assert.True(ChestManager.Init());
-        ViewManager.Init();
+        Vorthane.App.GameStartup.CreateViews();
     }
 
     public override void Dispose()

@@ -25,7 +25,7 @@ public sealed class CostumeStoreTests : SmithyTest
         Assert.True(UserCurrencyManager.Init());
         Assert.True(CostumeManager.Init());
         ManagerBase.Init<UIGroupManager>();
-        ViewManager.Init();
+        Vorthane.App.GameStartup.CreateViews();
         ViewManager.ShowView<CostumeManagementView>(null);
     }
 

@@ -27,7 +27,7 @@ public sealed class EquipViewTests : SmithyTest
         ManagerBase.Init<UIGroupManager>();
         Assert.True(OnBoardingManager.Init());
         Assert.True(WeaponManager.Init());
-        ViewManager.Init();
+        Vorthane.App.GameStartup.CreateViews();
     }
 
     private static WeaponEquipmentView View => ViewManager.GetView<WeaponEquipmentView>();

@@ -32,7 +32,7 @@ public sealed class GachaShopTests : SmithyTest
         Assert.True(WeaponManager.Init());
         Assert.True(GachaManager.Init());
         ManagerBase.Init<UIGroupManager>();
-        ViewManager.Init();
+        Vorthane.App.GameStartup.CreateViews();
         UserCurrencyManager.Gold = 150;
     }
 

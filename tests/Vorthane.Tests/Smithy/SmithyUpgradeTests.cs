@@ -17,7 +17,7 @@ public sealed class SmithyUpgradeTests : SmithyTest
         Assert.True(GlobalEventManager.Init());
         Assert.True(UserCurrencyManager.Init());
         ManagerBase.Init<UIGroupManager>();
-        ViewManager.Init();
+        Vorthane.App.GameStartup.CreateViews();
     }
 
     private static SmithyUpgradePopup Popup => ViewManager.GetView<SmithyUpgradePopup>();

@@ -15,7 +15,7 @@ public sealed class CommonPopupTests : EngineTest
     {
         ViewFixture.Setup(dev: false);
         ManagerBase.Init<UIGroupManager>();
-        ViewManager.Init();
+        Vorthane.App.GameStartup.CreateViews();
     }
 
     public override void Dispose()

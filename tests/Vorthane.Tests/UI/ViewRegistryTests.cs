@@ -56,7 +56,7 @@ public sealed class ViewRegistryTests : EngineTest
     {
         ViewFixture.Setup(dev);
         ManagerBase.Init<UIGroupManager>();
-        ViewManager.Init();
+        Vorthane.App.GameStartup.CreateViews();
     }
 
     public override void Dispose()
@@ -141,7 +141,7 @@ public sealed class ViewRegistryTests : EngineTest
         ExpectError("[UIGroupManager - Instance] (ArcadeWorld/UI/UILayerGroup)에 원본 파일이 존재하지 않습니다.");
         ManagerBase.Init<UIGroupManager>();
         Assert.Null(UIGroupManager.GetLayerTransform(UILayerType.RTF_LobbyTop));
-        ViewManager.Init();
+        Vorthane.App.GameStartup.CreateViews();
         Assert.Empty(ViewManager.RegisteredTypes);
         Assert.False(ViewManager.IsInit);
         Assert.Single(Host.ErrorLines, l => l.Contains("원본 파일이 존재하지 않습니다", StringComparison.Ordinal));

@@ -30,7 +30,7 @@ public sealed class WeaponScreenTests : SmithyTest
         Assert.True(OnBoardingManager.Init());
         Assert.True(WeaponManager.Init());
         ManagerBase.Init<UIGroupManager>();
-        ViewManager.Init();
+        Vorthane.App.GameStartup.CreateViews();
         foreach (var gate in new[] { E_OpenContentsType.OpenWeaponLevelUp, E_OpenContentsType.OpenWeaponMerge, E_OpenContentsType.OpenWeaponBatchMerge })
             OnBoardingManager.Instance.TryOpenContents(gate, true);
     }

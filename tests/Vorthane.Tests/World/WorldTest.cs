@@ -25,7 +25,7 @@ public abstract class WorldTest : EngineTest
         GameBoot.Configure(null);
         // Wander points, spawn spots, drops and enemy skill choices repeat from run to run, whatever
         // tests ran before in the process.
-        GameRandom.SeedEverything(19);
+        GameSeeds.SeedEverything(19);
     }
 
     public override void Dispose()
@@ -61,7 +61,7 @@ public abstract class WorldTest : EngineTest
             if (go.IsAlive()) EngineObject.DestroyImmediate(go);
         GameStateReset.All();
         GameBoot.Configure(null);
-        GameRandom.SeedEverything(23);
+        GameSeeds.SeedEverything(23);
         AdvanceWallClock(laterSeconds);
         return Boot(beforeWorldStart);
     }

@@ -5,6 +5,7 @@ using Quillmoor.Util;
 using Vorthane.Common;
 using Vorthane.Skill;
 using Quillmoor.Statics;
+using Vorthane.ArcadeWorld.Battle.UI;
 using Vorthane.Statics;
 
 namespace Vorthane.ArcadeWorld;

@@ -4,7 +4,6 @@ using Engine;
 using Quillmoor.Util;
 using Vorthane.ArcadeWorld.Battle.UI;
 using Vorthane.Common;
-using Vorthane.Common.DMGFontSpace;
 using Vorthane.Quest;
 using Vorthane.Skill;
 using Vorthane.Statics;
@@ -437,7 +436,7 @@ public class Enemy : CharacterBase, IPoolObject
     {
         CharacterHUDManager.ShowEnemyHPHud(this, MaxHp > 0 ? (float)((double)Hp / MaxHp) : 0f, _dropItemList, false, 2.5f);
         if (attackerUnit is not null && !InRetreat) StartAngryAt(attackerUnit);
-        if (DmgFontManager.IsInit) DmgFontManager.Instance.CreateDmgFont(this, amount, isCrit, isSubWeaponAttack);
+        DamageNumbers.Current?.CreateDmgFont(this, amount, isCrit, isSubWeaponAttack);
         DPSManager.RegistDamage(amount);
         if (GameObject.ActiveInHierarchy && Skin.IsAlive()) Skin.StartHitMaterialFx();
     }

@@ -1,3 +1,5 @@
+using Vorthane.ArcadeWorld.Battle.UI;
+
 namespace Vorthane.ArcadeWorld;
 
 /// <summary>

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Quillmoor.Util;
 using Vorthane.Common;
-using Vorthane.Common.DMGFontSpace;
 using Vorthane.OnBoarding;
 using Vorthane.UserCurrency;
 
@@ -126,7 +125,7 @@ public partial class Player
     protected override void _OnDamaged(long amount, CharacterBase attackerUnit, bool isCrit, bool isBasicAttack, bool isSubWeaponAttack)
     {
         UpdateHPBar();
-        if (DmgFontManager.IsInit) DmgFontManager.Instance?.CreateDmgFont(this, amount, isCrit, isSubWeaponAttack);
+        DamageNumbers.Current?.CreateDmgFont(this, amount, isCrit, isSubWeaponAttack);
         var key = SO_ConfigData.Instance?.Player_HitFx_Key;
         if (!string.IsNullOrEmpty(key)) CreateEffect(key, Vector3.Zero, Vector3.Zero);
     }
@@ -134,7 +133,7 @@ public partial class Player
     protected override void _OnHealed(long amount, bool showFont)
     {
         UpdateHPBar();
-        if (showFont && DmgFontManager.IsInit) DmgFontManager.Instance?.CreateHealFont(this, amount);
+        if (showFont) DamageNumbers.Current?.CreateHealFont(this, amount);
     }
 
     protected override void OnDead()

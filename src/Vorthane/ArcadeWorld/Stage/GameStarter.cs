@@ -29,6 +29,8 @@ public class GameStarter : BehaviourBase
     public static readonly System.Numerics.Vector3 VisibleRange = new(36f, 12f, 48f);
 
     public World _firstWorld;
+    /// <summary>What the program loader starts; the game's scene builder hands it over.</summary>
+    public IStartupSteps Startup;
     /// <summary>Parent of one marker per enemy that exists when the world starts; a marker's name is an enemy key.</summary>
     public Transform _tf_InitEnemyContainer;
 
@@ -48,6 +50,7 @@ public class GameStarter : BehaviourBase
     {
         Steps.Clear();
         InitialEnemies.Clear();
+        ProgramLoader.Use(Startup);
         yield return ProgramLoader.Co_Load();
         Steps.Add("ProgramLoader.Co_Load");
 

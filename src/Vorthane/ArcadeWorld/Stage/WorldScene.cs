@@ -81,7 +81,7 @@ public static partial class WorldScene
         .. UpperChestSpawnerPoints,
     ];
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, IStartupSteps startup)
     {
         // Range triggers touch only the other camp's bodies (the matrix belongs to the host).
         CharacterLayers.EnsureApplied();
@@ -124,6 +124,7 @@ public static partial class WorldScene
 
         var starter = new GameObject("GameStarter").AddComponent<GameStarter>();
         starter._firstWorld = world;
+        starter.Startup = startup;
         var markers = new GameObject("InitEnemyContainer");
         markers.Transform.SetParent(root.Transform, false);
         foreach (var (key, pos) in InitialEnemies)

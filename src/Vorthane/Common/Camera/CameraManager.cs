@@ -3,7 +3,6 @@ using System.Numerics;
 using Engine;
 using Quillmoor.Util;
 using Vorthane.ArcadeWorld;
-using Vorthane.Quest;
 using Vorthane.ForWeapon;
 using Vorthane.State;
 
@@ -21,6 +20,7 @@ public partial class CameraManager : BehaviourBase
     private sealed class State : IDisposable
     {
         public bool InControl;
+        public bool SkipFocus;
         public bool _isInit;
         public float _initAzimuth;
         public float _initElevation = 80f;
@@ -56,6 +56,9 @@ public partial class CameraManager : BehaviourBase
     public float _trackerRadius_Max = 30f;
 
     public static bool InControl { get => S.InControl; set => S.InControl = value; }
+
+    /// <summary>While set, focus requests are dropped (the quests' <c>IsSkipCamera</c>).</summary>
+    public static bool SkipFocus { get => S.SkipFocus; set => S.SkipFocus = value; }
     private static bool _isInit { get => S._isInit; set => S._isInit = value; }
     private static float _initAzimuth { get => S._initAzimuth; set => S._initAzimuth = value; }
     private static float _initElevation { get => S._initElevation; set => S._initElevation = value; }
@@ -261,7 +264,7 @@ public partial class CameraManager : BehaviourBase
     public static bool ReserveFocusCamera(int hashKey, Transform targetTF, float durationTime,
         Action startCallBack = null, Action focusDoneCallback = null, Action returnDoneCallback = null)
     {
-        if (QuestManager.IsSkipCamera) return false;
+        if (SkipFocus) return false;
         if (Tracker == null) { Log.Error("[CameraHelper.FocusCamera] Instance가 null 입니다!!"); return false; }
         if (!targetTF.IsAlive()) { Log.Error("[CameraHelper.FocusCamera] targetTF null 입니다!!"); return false; }
         foreach (var waiting in _focusInfoQueue)

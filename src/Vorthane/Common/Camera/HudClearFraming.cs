@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Vorthane.ArcadeWorld;
-using Vorthane.Quest;
 using Vorthane.State;
 
 namespace Vorthane.Common;
@@ -27,9 +26,13 @@ public sealed class HudClearFraming : Behaviour
     private sealed class Spots
     {
         public readonly List<Transform> Marked = new();
+        public Func<Vector3?> QuestTarget;
     }
 
     private static List<Transform> Marked => GameState.Current.Part<Spots>().Marked;
+
+    /// <summary>Where the main quest sends the player, when it does; the quests set it when they start.</summary>
+    public static Func<Vector3?> QuestTarget { get => GameState.Current.Part<Spots>().QuestTarget; set => GameState.Current.Part<Spots>().QuestTarget = value; }
 
     // Room for every spot at once: the first target to show adds no growth to a frame.
     [NonSerialized] private readonly List<Vector3> _points = new(16);
@@ -74,7 +77,7 @@ public sealed class HudClearFraming : Behaviour
             if (spot == null || !spot.IsAlive()) { Marked.RemoveAt(i); continue; }
             if (spot.GameObject.ActiveInHierarchy) points.Add(spot.Position);
         }
-        if (QuestManager.MainQuestTargetPosition() is { } q) points.Add(q);
+        if (QuestTarget?.Invoke() is { } q) points.Add(q);
         if (points.Count == 0) return Vector3.Zero;
         var projection = new ScreenProjection(cam);
         // Where things would show without the slide: moving the camera by F is moving the world by −F.

@@ -3,7 +3,6 @@ using Engine;
 using Engine.UI;
 using Vorthane.ArcadeWorld;
 using Vorthane.Sound;
-using Vorthane.UserCurrency;
 using System.Globalization;
 using Vorthane.State;
 
@@ -101,8 +100,8 @@ public static class StackableItemHelper
     {
         GetAbsorbSound(type, out var name, out float volume);
         if (IsPreciousItem(type)) SoundManager.PlaySfx(name, volume, 1f, -1f);
-        else SoundManager.PlaySfx(name, volume, 1f + UserCurrencyManager.Combo_Pitch * 0.05f, 0.2f);
-        UserCurrencyManager.AddSFXCombo();
+        else SoundManager.PlaySfx(name, volume, 1f + PickupSoundCombo.Pitch * 0.05f, 0.2f);
+        PickupSoundCombo.Add();
     }
 
     public static Sprite GetItemIcon(E_StackableItemType type) => CacheResourceManager.Instance.GetCurrencyIcon(type);
@@ -251,5 +250,15 @@ public static class StackableItemHelper
     public static void SetSpreadPoint_FromUI(Dictionary<int, long> types, Vector3 uiPos)
     {
         foreach (var kv in types) SetSpreadPoint_FromUI((E_StackableItemType)kv.Key, uiPos);
+    }
+
+    /// <summary>Where pieces paid in at home fly from: just below the lobby's main UI layer; none while the layers are missing.</summary>
+    public static Vector3? LobbySpreadPoint()
+    {
+        var ui = ManagerBase.IsCreated<Vorthane.UI.UIGroupManager>() ? Vorthane.UI.UIGroupManager.Instance : null;
+        if (ui == null || !ui.HasLayers) return null;
+        var rt = Vorthane.UI.UIGroupManager.GetLayerTransform(Vorthane.UI.UILayerType.RTF_LobbyMain);
+        if (rt == null) return null;
+        return rt.Position - new Vector3(0, 1, 0);
     }
 }

@@ -12,7 +12,7 @@ namespace Vorthane.Common.DMGFontSpace;
 /// <see cref="MAX_CREATE_FONT_IN_FRAME"/> per frame, so a burst of hits spreads over a few frames.
 /// Lives under the battle-effect layer from <see cref="Init"/> on.
 /// </summary>
-public class DmgFontManager : BehaviourBase
+public class DmgFontManager : BehaviourBase, IDamageNumbers
 {
     /// <summary>This type's part of the game's state.</summary>
     private sealed class State
@@ -76,6 +76,7 @@ public class DmgFontManager : BehaviourBase
         AddPool(E_DmgFontType.DF_Normal, PATH_DMGFONT_NORMAL, _instance._tf_normalDmgFont_Parent, 30);
         AddPool(E_DmgFontType.DF_Heal, PATH_DMGFONT_HEAL, _instance._tf_healFont_Parent, 30);
         _isInit = true;
+        DamageNumbers.Current = _instance;
     }
 
     private static void AddPool(E_DmgFontType type, string path, Transform parent, int size)
@@ -111,6 +112,7 @@ public class DmgFontManager : BehaviourBase
     public static void Release()
     {
         _isInit = false;
+        DamageNumbers.Current = null;
         if (_instance.IsAlive()) Destroy(_instance.GameObject);
         _instance = null;
         if (_dmgFontPoolDict != null)

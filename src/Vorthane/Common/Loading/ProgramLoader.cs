@@ -2,24 +2,7 @@ using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using Engine;
 using Quillmoor.Core;
-using Quillmoor.Statics;
-using Vorthane.Ability;
-using Vorthane.ArcadeWorld;
-using Vorthane.ArcadeWorld.Battle.UI;
-using Vorthane.Chest;
-using Vorthane.Costume;
-using Vorthane.ForWeapon;
-using Vorthane.Gacha;
-using Vorthane.IngameRV;
-using Vorthane.OnBoarding;
-using Vorthane.Quest;
-using Vorthane.SaveData;
-using Vorthane.Skill;
 using Vorthane.Sound;
-using Vorthane.Common.DMGFontSpace;
-using Vorthane.UI;
-using Vorthane.Statics;
-using Vorthane.UserCurrency;
 using Vorthane.State;
 
 namespace Vorthane.Common;
@@ -27,7 +10,9 @@ namespace Vorthane.Common;
 /// <summary>
 /// The game scene's start-up sequence, run by the world starter behind the loading screen: the
 /// render size, the saved records, the tables' preparing passes, the pools, every manager in a fixed
-/// order and every view, then the music. Later managers read what earlier steps made ready.
+/// order and every view, then the music. Later managers read what earlier steps made ready. The
+/// steps themselves come from the <see cref="IStartupSteps"/> the world starter hands over
+/// (<see cref="Use"/>); the loader runs, names and times them.
 /// </summary>
 public static class ProgramLoader
 {
@@ -37,6 +22,7 @@ public static class ProgramLoader
         public readonly List<(string step, double ms)> _stepTimes = new();
         public bool _isLoaded;
         public readonly List<string> _steps = new();
+        public IStartupSteps _plan;
     }
 
     private static State S => GameState.Current.Part<State>();
@@ -44,7 +30,12 @@ public static class ProgramLoader
     private static bool _isLoaded { get => S._isLoaded; set => S._isLoaded = value; }
     private static List<string> _steps => S._steps;
 
+    private static IStartupSteps _plan { get => S._plan; set => S._plan = value; }
+
     public static bool IsLoaded => _isLoaded;
+
+    /// <summary>Hands the loader what it starts (the world starter does, before it runs <see cref="Co_Load"/>).</summary>
+    public static void Use(IStartupSteps steps) => _plan = steps;
 
     /// <summary>The steps of the last <see cref="Init"/>, in the order they ran (diagnostics and tests).</summary>
     public static IReadOnlyList<string> Steps => _steps;
@@ -113,18 +104,23 @@ public static class ProgramLoader
     {
         _steps.Clear();
         _stepTimes.Clear();
+        if (_plan == null)
+        {
+            Log.Error("[ProgramLoader.Init] 시작 단계가 등록되지 않았습니다. (no start-up steps were handed to the loader; start-up stops here)");
+            return false;
+        }
         // The effect clips are synthesised on workers while the steps before the sound manager's run.
         try { SoundManager.SynthesiseAhead(); }
         catch (Exception e) { Log.Exception(e); }
-        LoadDatas();
-        PrepareStaticDatas();
-        LoadPools();
-        if (!InitSingletons())
+        _plan.LoadDatas(Step);
+        _plan.PrepareStaticDatas(Step);
+        _plan.LoadPools(Step);
+        if (!_plan.InitSingletons(Step))
         {
             Log.Error("[ProgramLoader.Init] UI 레이어 그룹이 없어 시작을 멈춥니다. (the UI layer group is missing; start-up stops here)");
             return false;
         }
-        InitViews();
+        _plan.InitViews(Step);
         return true;
     }
 
@@ -137,98 +133,6 @@ public static class ProgramLoader
         _stepTimes.Add((name, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds));
     }
 
-    private static void LoadDatas() => Step("SaveDataManager.Init", SaveDataManager.Init);
-
-    private static void PrepareStaticDatas() => Step("PrepareDatas", StaticTables.PrepareDatas);
-
-    private static void LoadPools()
-    {
-        CombatTemplates.Register();
-        Vorthane.Skill.SkillLooks.Register();
-        EnemyTemplates.Register();
-        Step("BulletPoolManager.Init", BulletPoolManager.Init);
-        Step("EffectPoolManager.Init", EffectPoolManager.Init);
-        Step("EnemyPoolManager.Init", EnemyPoolManager.Init);
-        Step("StackableItemPool.Init", () => StackableItemPool.Init());
-    }
-
-    private static bool InitSingletons()
-    {
-        Player hero = null;
-        Step("SO_ConfigData.LoadData", SO_ConfigData.LoadData);
-        Step("TimeManager.Init", TimeManager.Init);
-        Step("SoundManager.Init", () => SoundManager.Init());
-        Step("CameraManager.Init", CameraManager.Init);
-        Step("GachaManager.Init", () => GachaManager.Init());
-        Step("GlobalEventManager.Init", () => GlobalEventManager.Init());
-        Step("SkillAimingManager.Init", () => SkillAimingManager.Init());
-        Step("BattleSkillManager.Init", () => BattleSkillManager.Init());
-        Step("IngameRVManager.Init", () => IngameRVManager.Init());
-        Step("UIGroupManager.Init", ManagerBase.Init<UIGroupManager>);
-        if (!UIGroupManager.Instance.HasLayers) return false;
-        Step("CacheResourceManager.Init", ManagerBase.Init<CacheResourceManager>);
-        Step("CharacterHUDManager.Init", () => CharacterHUDManager.Init(UIGroupManager.GetLayerTransform(UILayerType.RTF_BattleEffect)));
-        Step("DmgFontManager.Init", () => DmgFontManager.Init(UIGroupManager.GetLayerTransform(UILayerType.RTF_BattleEffect)));
-        Step("AbilityManager.Init", () => AbilityManager.Init());
-        Step("OnBoardingManager.Init", () => OnBoardingManager.Init());
-        Step("QuestManager.Init", () => QuestManager.Init());
-        Step("QuestViewManager.Init", () => QuestViewManager.Init());
-        Step("AccountManager.Init", () => AccountManager.Init());
-        Step("UserCurrencyManager.Init", () => UserCurrencyManager.Init());
-        Step("WeaponManager.Init", () => WeaponManager.Init());
-        Step("ChestManager.Init", () => ChestManager.Init());
-        Step("CostumeManager.Init", () => CostumeManager.Init());
-        Step("WorldManager.Init", ManagerBase.Init<WorldManager>);
-        Step("Player.LoadAndInstantiate", () => hero = Player.LoadAndInstantiate());
-        Step("BattleManager.Init", () =>
-        {
-            var pad = PlayerJoypad.LoadAndInstantiate(UIGroupManager.GetLayerTransform(UILayerType.RTF_Joystick));
-            BattleManager.Init(hero, pad);
-        });
-        Step("BattleManager.RegistView_HPBarView", () =>
-            BattleManager.RegistView_HPBarView(MainPlayerHPBarView.LoadAndInstantiate(UIGroupManager.GetLayerTransform(UILayerType.RTF_LobbyMain))));
-        Step("TotalPowerManager.Init", () => TotalPowerManager.Init());
-        return true;
-    }
-
-    private static void InitViews()
-    {
-        Step("MinimapManager.Init", () => MinimapManager.Init());
-        Step("ViewManager.Init", ViewManager.Init);
-        Step("UIGroupManager.ForceRebuildLayoutImmediate", UIGroupManager.ForceRebuildLayoutImmediate);
-    }
-
     /// <summary>Tears the managers down (nothing in the game calls it).</summary>
-    public static void Release()
-    {
-        TotalPowerManager.Release();
-        SaveDataManager.Release();
-        BulletPoolManager.ReleasePool();
-        EffectPoolManager.Release();
-        EnemyPoolManager.ReleasePool();
-        StackableItemPool.Release();
-        SoundManager.Release();
-        CameraManager.Release();
-        GachaManager.Release();
-        GlobalEventManager.Release();
-        SkillAimingManager.Release();
-        CharacterHUDManager.Release();
-        DmgFontManager.Release();
-        AbilityManager.Release();
-        OnBoardingManager.Release();
-        QuestManager.Release();
-        QuestViewManager.Release();
-        UserCurrencyManager.Release();
-        WeaponManager.Release();
-        CostumeManager.Release();
-        ChestManager.Release();
-        ManagerBase.Release<WorldManager>();
-        BattleManager.Release();
-        AccountManager.Release();
-        MinimapManager.Release();
-        IngameRVManager.Release();
-        ManagerBase.Release<UIGroupManager>();
-        ManagerBase.Release<CacheResourceManager>();
-        ViewManager.Release();
-    }
+    public static void Release() => _plan?.Release();
 }

@@ -38,7 +38,8 @@ public static class ViewManager
     /// <summary>The registered view types, in creation order.</summary>
     public static IReadOnlyList<Type> RegisteredTypes => _order ?? (IReadOnlyList<Type>)Array.Empty<Type>();
 
-    public static void Init()
+    /// <summary>Creates every view under its layer; <paramref name="lastViews"/> (the development build's) come after all of them.</summary>
+    public static void Init(Action<Func<UILayerType, Transform>> lastViews = null)
     {
         // Without the layer group there is nowhere to put a view; its own error already says so.
         if (!UIGroupManager.Instance.HasLayers) return;
@@ -83,7 +84,7 @@ public static class ViewManager
         InitView<SkillInfoToastView>(L(UILayerType.RTF_ToastPopup));
         InitView<TouchBlockView>(L(UILayerType.RTF_TouchBlock));
         // The development build's views (the cheat menu) come last, over everything.
-        Vorthane.App.GameBoot.DevTools?.InitViews(L);
+        lastViews?.Invoke(L);
         IsInit = true;
     }
 

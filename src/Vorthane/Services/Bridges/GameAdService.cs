@@ -1,7 +1,7 @@
 using Quillmoor.Ads;
 using Quillmoor.Core;
 
-namespace Vorthane.Services;
+namespace Vorthane.Services.Bridges;
 
 /// <summary>The app shell's ad service: the ad manager over the local ad network.</summary>
 public sealed class GameAdService : IAdService

@@ -10,7 +10,7 @@ using Quillmoor.Tidewell.Ads;
 using Quillmoor.Tidewell.Util;
 using Vorthane.Services.AdSimulator;
 
-namespace Vorthane.Services;
+namespace Vorthane.Services.Bridges;
 
 /// <summary>Puts the game's ads, analytics and telemetry layers behind the app shell's services.</summary>
 public static class GameServices

@@ -3,7 +3,7 @@ using Quillmoor.Analytics.DeviceInfo;
 using Quillmoor.Analytics.Session;
 using Quillmoor.Core;
 
-namespace Vorthane.Services;
+namespace Vorthane.Services.Bridges;
 
 /// <summary>
 /// The app shell's telemetry: the session tracker, the device record and the installation record.

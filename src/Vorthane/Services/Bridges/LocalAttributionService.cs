@@ -1,6 +1,6 @@
 using Quillmoor.Core;
 
-namespace Vorthane.Services;
+namespace Vorthane.Services.Bridges;
 
 /// <summary>
 /// The attribution start-up over the local stand-in: it reports the install as unattributed with

@@ -54,6 +54,8 @@ public sealed class ChestRewardView : UIBase, IViewBase
     {
         if (_rectMain != null) { _rectMain.OffsetMin = Vector2.Zero; _rectMain.OffsetMax = Vector2.Zero; }
         GameObject.SetActive(false);
+        // Opened chests show their rewards here.
+        Vorthane.Chest.ChestManager.ShowRewardView = static (chestId, list) => ViewManager.ShowView<ChestRewardView>(null, chestId, list);
     }
 
     public void Release() { }

@@ -111,9 +111,6 @@ public static class AnalyticsSender
             InitDelegator(ref S._mobileNotificationEventDelegate);
 
             LocalTelemetry.GameStats.Begin("init").Str("build", Application.Version).Send();
-            Vorthane.Services.AdSimulator.LocalAdNetwork.ImpressionRevenuePaid -= OnImpressionRevenue;
-            Vorthane.Services.AdSimulator.LocalAdNetwork.ImpressionRevenuePaid += OnImpressionRevenue;
-
             SendFirstOpenEvent();
             ApplyVersionDimension();
             IsInited = true;
@@ -123,9 +120,6 @@ public static class AnalyticsSender
             _initing = false;
         }
     }
-
-    private static void OnImpressionRevenue(string adUnitId, RevenuePaidInfo info)
-        => LocalTelemetry.GameStats.Begin("impression").Str("network", info.NetworkName).Str("ad_unit", adUnitId).Num("revenue", info.Revenue).Send();
 
     private static void LoadSettings()
     {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Vorthane.ArcadeWorld;
+namespace Vorthane.ArcadeWorld.Battle.UI;
 
 /// <summary>What an in-world HUD follows.</summary>
 public interface IHUDOwner

@@ -1,4 +1,4 @@
-namespace Vorthane.ArcadeWorld;
+namespace Vorthane.ArcadeWorld.Battle.UI;
 
 /// <summary>The kind of in-world HUD a character gets.</summary>
 public enum E_CharacterHUDType
