@@ -19,7 +19,7 @@ public abstract class EngineTest : IDisposable
         // A fresh data folder per test (under the assembly's throw-away root), never a player's own.
         _dataFolder = AppData.Use(Path.Combine(TestDataFolder.Root, Guid.NewGuid().ToString("N")));
         StoredSettings.Reload();
-        Log.ResetForTests();
+        EngineState.Renew();
         WallClock.SetFixed(StartTicks);
         _culture = CultureInfo.CurrentCulture;
         _uiCulture = CultureInfo.CurrentUICulture;
@@ -98,7 +98,7 @@ public abstract class EngineTest : IDisposable
         CultureInfo.CurrentCulture = _culture;
         CultureInfo.CurrentUICulture = _uiCulture;
         WallClock.Reset();
-        Log.ResetForTests();
+        EngineState.Renew();
         try { Directory.Delete(_dataFolder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         Assert.True(unexpected.Count == 0 && missing.Count == 0,
             (unexpected.Count > 0 ? "Unexpected error lines:\n" + string.Join("\n", unexpected) + "\n" : "")

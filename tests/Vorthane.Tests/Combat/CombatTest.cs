@@ -32,7 +32,7 @@ public abstract class CombatTest : EngineTest
         GameState.Renew();
         ManagerBase.ResetForTests<CacheResourceManager>();
         ManagerBase.ResetForTests<EnemyManager>();
-        Quillmoor.Core.App.ResetForTests();
+        Quillmoor.Core.ToolkitState.Renew();
         StaticTables.ResetForTests();
     }
 
