@@ -30,9 +30,6 @@ public static class GameStateReset
         ManagerBase.ResetForTests<WorldManager>();
         SaveDataManager.ResetForTests();
         StaticTables.ResetForTests();
-        DevDiagnostics.ResetForTests();
-        Vorthane.DevTools.WorldScenario.ResetForTests();
-        Vorthane.DevTools.PlaythroughRoad.ResetForTests();
         Resources.ResetRegistrations();
         SceneManager.ClearRegistrations();
     }

@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Vorthane.State;
 
 /// <summary>
@@ -10,41 +12,19 @@ namespace Vorthane.State;
 /// </summary>
 public sealed class GameState
 {
-    private static int _partKinds;
-
     /// <summary>The running game's state.</summary>
     public static GameState Current { get; private set; } = new();
 
-    private object[] _parts = new object[Math.Max(16, Volatile.Read(ref _partKinds))];
+    private readonly StateParts _parts = new();
 
     /// <summary>Drops every part: the next use of any manager sees it as new.</summary>
     public static void Renew()
     {
         var old = Current;
         Current = new GameState();
-        foreach (var part in old._parts)
-            (part as IDisposable)?.Dispose();
+        old._parts.DisposeParts();
     }
 
     /// <summary>This state's part of type <typeparamref name="T"/>, made on first use.</summary>
-    public T Part<T>() where T : class, new()
-    {
-        int slot = Slot<T>.Index;
-        var parts = _parts;
-        if (slot < parts.Length && parts[slot] is T part) return part;
-        return Make<T>(slot);
-    }
-
-    private T Make<T>(int slot) where T : class, new()
-    {
-        if (slot >= _parts.Length) Array.Resize(ref _parts, Math.Max(slot + 1, _parts.Length * 2));
-        var part = new T();
-        _parts[slot] = part;
-        return part;
-    }
-
-    private static class Slot<T>
-    {
-        public static readonly int Index = Interlocked.Increment(ref _partKinds) - 1;
-    }
+    public T Part<T>() where T : class, new() => _parts.Get<T>();
 }

@@ -35,7 +35,6 @@ public sealed class DevDiagnosticsTests : EngineTest
 
     private static void Reset()
     {
-        DevDiagnostics.ResetForTests();
         GameState.Renew();
         Quillmoor.Core.ToolkitState.Renew();
     }
