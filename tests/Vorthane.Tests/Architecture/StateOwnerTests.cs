@@ -1,5 +1,4 @@
-using System.Reflection;
-using System.Runtime.CompilerServices;
+using TestKit;
 using Vorthane.State;
 
 namespace Vorthane.Tests.Architecture;
@@ -11,47 +10,10 @@ namespace Vorthane.Tests.Architecture;
 /// </summary>
 public class StateOwnerTests
 {
-    private const BindingFlags Statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-
-    /// <summary>Whether a static field can carry state from one game to the next.</summary>
-    internal static bool IsMutable(FieldInfo f)
-    {
-        if (f.IsLiteral) return false;
-        if (!f.IsInitOnly) return true;
-        var t = f.FieldType;
-        // A read-only field of these cannot change what it holds (an immutable or frozen collection
-        // of such values included).
-        return !(t.IsValueType || t == typeof(string) || t == typeof(object) || t == typeof(Type) || IsImmutableCollection(t)
-                 || t == typeof(System.Text.CompositeFormat) || typeof(Delegate).IsAssignableFrom(t) || t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Comparer<>));
-    }
-
-    private static bool IsImmutableCollection(Type t)
-        => t.Namespace is "System.Collections.Immutable" or "System.Collections.Frozen";
-
-    internal static IEnumerable<string> MutableStatics(Assembly assembly)
-    {
-        foreach (var type in assembly.GetTypes())
-        {
-            // Lambda caches and state machines the compiler writes hold no game state.
-            if (type.IsDefined(typeof(CompilerGeneratedAttribute), false) || type.Name.StartsWith('<')) continue;
-            if (type == typeof(GameState) || type.DeclaringType == typeof(GameState)) continue;
-            foreach (var f in type.GetFields(Statics))
-                if (IsMutable(f) && !f.Name.StartsWith("<>", StringComparison.Ordinal))
-                    yield return $"{type.FullName}.{f.Name}";
-        }
-    }
-
     [Fact]
     public void No_new_static_field_holds_state_outside_the_game_state()
-    {
-        var found = MutableStatics(typeof(GameState).Assembly).ToHashSet(StringComparer.Ordinal);
-        var known = File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "Architecture", "KnownStatics.txt"))
-            .Select(l => l.Trim()).Where(l => l.Length > 0 && !l.StartsWith('#')).ToHashSet(StringComparer.Ordinal);
-        var added = found.Except(known).Order(StringComparer.Ordinal).ToList();
-        var gone = known.Except(found).Order(StringComparer.Ordinal).ToList();
-        Assert.True(added.Count == 0, "static state outside GameState (give it a part of the game state): " + string.Join(Environment.NewLine, added));
-        Assert.True(gone.Count == 0, "no longer static state, take them off KnownStatics.txt: " + string.Join(Environment.NewLine, gone));
-    }
+        => StaticStateScan.AssertOnlyKnown(typeof(GameState).Assembly,
+            Path.Combine(AppContext.BaseDirectory, "Architecture", "KnownStatics.txt"), "GameState", typeof(GameState));
 
     private sealed class Part
     {
