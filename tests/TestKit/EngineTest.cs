@@ -16,15 +16,23 @@ public abstract class EngineTest : IDisposable
 
     protected EngineTest()
     {
+        // A new engine first: what follows is set in it.
+        if (OwnEngineState) EngineState.UseOwn();
+        else EngineState.Renew();
         // A fresh data folder per test (under the assembly's throw-away root), never a player's own.
         _dataFolder = AppData.Use(Path.Combine(TestDataFolder.Root, Guid.NewGuid().ToString("N")));
         StoredSettings.Reload();
-        EngineState.Renew();
         WallClock.SetFixed(StartTicks);
         _culture = CultureInfo.CurrentCulture;
         _uiCulture = CultureInfo.CurrentUICulture;
         Host = new HeadlessHost();
     }
+
+    /// <summary>
+    /// Whether tests take an engine state of their own rather than renewing the process's, so that
+    /// test classes can run side by side (an assembly whose tests all may says so at start).
+    /// </summary>
+    public static bool OwnEngineState { get; set; }
 
     private readonly CultureInfo _culture;
     private readonly CultureInfo _uiCulture;
