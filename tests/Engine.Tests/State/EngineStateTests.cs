@@ -54,4 +54,38 @@ public class EngineStateTests : EngineTest
         Assert.Equal(1, worker.Disposed);
         Assert.NotSame(worker, EngineState.Current.Part<Worker>());
     }
+
+    [Fact]
+    public async Task A_flow_with_an_engine_state_of_its_own_shares_nothing_with_another_and_hands_it_to_its_threads()
+    {
+        // Each flow sets the same facts to its own values, waits until the other has set its own, and
+        // then reads them back; neither sees the other's.
+        using var bothSet = new Barrier(2);
+        (int width, bool dev, string folder, Engine.Host host, int lines, bool sameOnThread) Run(int n)
+        {
+            EngineState.UseOwn();
+            Screen.Width = 100 + n;
+            Application.IsDevelopmentBuild = n == 1;
+            var folder = AppData.Use(Path.Combine(TestDataFolder.Root, "own-" + n + "-" + Guid.NewGuid().ToString("N")));
+            using var host = new HeadlessHost();
+            var sink = new Sink();
+            Log.AddSink(sink);
+            Log.Info("line of flow " + n);
+            Engine.Host seenOnThread = null;
+            var t = new Thread(() => seenOnThread = Engine.Host.Current);
+            t.Start();
+            t.Join();
+            Assert.True(bothSet.SignalAndWait(TimeSpan.FromSeconds(10)), "the other flow never set its facts");
+            return (Screen.Width, Application.IsDevelopmentBuild, AppData.Folder, Engine.Host.Current, sink.Lines.Count, seenOnThread == host);
+        }
+        var both = await Task.WhenAll(Task.Run(() => Run(1)), Task.Run(() => Run(2))).WaitAsync(TimeSpan.FromSeconds(20));
+        var (a, b) = (both[0], both[1]);
+        Assert.Equal((101, true, 1), (a.width, a.dev, a.lines));
+        Assert.Equal((102, false, 1), (b.width, b.dev, b.lines));
+        Assert.NotEqual(a.folder, b.folder);
+        Assert.NotSame(a.host, b.host);
+        Assert.True(a.sameOnThread && b.sameOnThread);
+        // This test's own engine is untouched by both.
+        Assert.Same(Host, Engine.Host.Current);
+    }
 }
