@@ -29,10 +29,10 @@ public abstract class EngineTest : IDisposable
     }
 
     /// <summary>
-    /// Whether tests take an engine state of their own rather than renewing the process's, so that
-    /// test classes can run side by side (an assembly whose tests all may says so at start).
+    /// Whether this test takes an engine state of its own rather than renewing the process's, so that
+    /// test classes can run side by side: when its assembly says so with <see cref="OwnEngineStatesAttribute"/>.
     /// </summary>
-    public static bool OwnEngineState { get; set; }
+    private bool OwnEngineState => GetType().Assembly.IsDefined(typeof(OwnEngineStatesAttribute), false);
 
     private readonly CultureInfo _culture;
     private readonly CultureInfo _uiCulture;
@@ -117,3 +117,10 @@ public abstract class EngineTest : IDisposable
         GC.SuppressFinalize(this);
     }
 }
+
+/// <summary>
+/// Marks a test assembly whose engine tests each take an engine state of their own, so its test
+/// classes may run side by side.
+/// </summary>
+[AttributeUsage(AttributeTargets.Assembly)]
+public sealed class OwnEngineStatesAttribute : Attribute { }

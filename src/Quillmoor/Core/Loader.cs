@@ -288,16 +288,4 @@ public sealed class Loader : Behaviour
     }
 
     public void ShowAppOpenAdIfAvailable() { }
-
-    /// <summary>Back to the state of a fresh process (tests).</summary>
-    public static void ResetForTests()
-    {
-        _isDone = false;
-        _gameSceneLoaded = false;
-        NextSceneIdx = 1;
-        OnLoadComplete = () => { };
-        AdTestPanelOpener = null;
-        MessageRandom = new Random();
-        GameSceneReportLimitSeconds = 30f;
-    }
 }
