@@ -10,7 +10,11 @@ public sealed class StateParts
 {
     private static int _partKinds;
 
-    private object?[] _parts = new object?[Math.Max(16, Volatile.Read(ref _partKinds))];
+    // Read without a lock; a part is made under the gate and the array published whole, so two
+    // threads making their first parts at once (a writer thread's log line, the main thread's first
+    // frame) never lose one.
+    private volatile object?[] _parts = new object?[Math.Max(16, Volatile.Read(ref _partKinds))];
+    private readonly object _gate = new();
 
     /// <summary>This store's part of type <typeparamref name="T"/>, made on first use.</summary>
     public T Get<T>() where T : class, new()
@@ -23,10 +27,23 @@ public sealed class StateParts
 
     private T Make<T>(int slot) where T : class, new()
     {
-        if (slot >= _parts.Length) Array.Resize(ref _parts, Math.Max(slot + 1, _parts.Length * 2));
-        var part = new T();
-        _parts[slot] = part;
-        return part;
+        lock (_gate)
+        {
+            if (_parts is var seen && slot < seen.Length && seen[slot] is T made) return made;
+            var part = new T();
+            // Read again: making the part may have made others (and grown the array).
+            var parts = _parts;
+            if (slot < parts.Length && parts[slot] is T other) return other;
+            if (slot >= parts.Length)
+            {
+                var bigger = new object?[Math.Max(slot + 1, parts.Length * 2)];
+                Array.Copy(parts, bigger, parts.Length);
+                parts = bigger;
+            }
+            parts[slot] = part;
+            _parts = parts;
+            return part;
+        }
     }
 
     /// <summary>Disposes the parts that own running work (the store is dropped after this).</summary>
