@@ -17,12 +17,28 @@ public static class StaticStateScan
     public static bool IsMutable(FieldInfo f)
     {
         if (f.IsLiteral) return false;
+        // Per-thread scratch, cleared at each use (the field says why).
+        if (f.IsDefined(typeof(ThreadStaticAttribute), false)) return false;
         if (!f.IsInitOnly) return true;
         var t = f.FieldType;
         // A read-only field of these cannot change what it holds (an immutable or frozen collection
-        // of such values included).
-        return !(t.IsValueType || t == typeof(string) || t == typeof(object) || t == typeof(Type) || IsImmutableCollection(t)
-                 || t == typeof(System.Text.CompositeFormat) || typeof(Delegate).IsAssignableFrom(t) || t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Comparer<>));
+        // of such values included); a read-only Lazy is made once on first use and never replaced.
+        return !(IsImmutableValue(t) || t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Lazy<>));
+    }
+
+    private static bool IsImmutableValue(Type t)
+        => t.IsValueType || t == typeof(string) || t == typeof(object) || t == typeof(Type) || IsImmutableCollection(t)
+           || t == typeof(System.Text.CompositeFormat) || typeof(System.Text.Encoding).IsAssignableFrom(t) || typeof(Delegate).IsAssignableFrom(t)
+           || t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Comparer<>) || HoldsNothing(t);
+
+    /// <summary>A sealed class whose every field (its bases' included) is read-only and of an immutable kind: a stateless or frozen object.</summary>
+    private static bool HoldsNothing(Type t)
+    {
+        if (!t.IsClass || !t.IsSealed || t.IsArray) return false;
+        for (var k = t; k != null && k != typeof(object); k = k.BaseType)
+            foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (!f.IsInitOnly || f.FieldType != t && !IsImmutableValue(f.FieldType)) return false;
+        return true;
     }
 
     private static bool IsImmutableCollection(Type t)

@@ -1,6 +1,7 @@
 using Engine;
 using Vorthane.Common;
 using Vorthane.SaveData;
+using Vorthane.State;
 
 namespace Vorthane.Bench.SaveData;
 
@@ -20,7 +21,7 @@ public sealed class RecordWriteBench : IBenchmark
         try
         {
             AppData.Use(folder);
-            SaveDataManager.ResetForTests();
+            GameState.Renew();
             SaveDataStatics.Source = new FixedStaticData().AddWeapon(1001).AddRarity(1, 10, 1.5f, 30).AddLevelDps(1, 100);
             SaveDataManager.Init();
             var world = SaveDataManager.GetData<SaveData_World>();
@@ -62,8 +63,7 @@ public sealed class RecordWriteBench : IBenchmark
         finally
         {
             AtomicFile.PreferManagedWrites = false;
-            SaveDataManager.ResetForTests();
-            SaveDataStatics.ResetForTests();
+            GameState.Renew();
             try { Directory.Delete(folder, true); } catch (IOException) { }
         }
     }

@@ -1,6 +1,7 @@
 using Engine;
 using Vorthane.Common;
 using Vorthane.SaveData;
+using Vorthane.State;
 
 namespace Vorthane.Bench.SaveData;
 
@@ -19,7 +20,7 @@ public sealed class SaveAllBench : IBenchmark
         try
         {
             AppData.Use(folder);
-            SaveDataManager.ResetForTests();
+            GameState.Renew();
             SaveDataStatics.Source = new FixedStaticData().AddWeapon(1001).AddRarity(1, 10, 1.5f, 30).AddLevelDps(1, 100).AddLevelDps(30, 3000);
             SaveDataManager.Init();
             var (freshMicros, freshBytes) = BenchReport.Measure(() => SaveDataManager.SaveAll(), 200, 50);
@@ -43,8 +44,7 @@ public sealed class SaveAllBench : IBenchmark
         }
         finally
         {
-            SaveDataManager.ResetForTests();
-            SaveDataStatics.ResetForTests();
+            GameState.Renew();
             try { Directory.Delete(folder, true); } catch (IOException) { }
         }
     }

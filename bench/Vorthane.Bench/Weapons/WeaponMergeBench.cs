@@ -25,7 +25,6 @@ public sealed class WeaponMergeBench : IBenchmark
         if (!StaticTables.LoadAll()) throw new InvalidOperationException("the tables did not load");
         StaticTables.PrepareDatas();
         GameRandom.Seed(11);
-        SaveDataManager.ResetForTests();
         SaveDataManager.Init();
         SaveDataManager.LoadAll();
         if (!WeaponManager.Init()) throw new InvalidOperationException("the inventory did not start");
@@ -68,7 +67,6 @@ public sealed class WeaponMergeBench : IBenchmark
         Log.FilterLevel = filter;
 
         GameStateReset.All();
-        SaveDataManager.ResetForTests();
         try { Directory.Delete(dir, true); } catch { /* temp */ }
     }
 }

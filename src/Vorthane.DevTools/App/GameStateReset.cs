@@ -23,12 +23,6 @@ public static class GameStateReset
     {
         GameState.Renew();
         ToolkitState.Renew();
-        Player.ResetForTests();
-        ManagerBase.ResetForTests<UIGroupManager>();
-        ManagerBase.ResetForTests<CacheResourceManager>();
-        ManagerBase.ResetForTests<EnemyManager>();
-        ManagerBase.ResetForTests<WorldManager>();
-        SaveDataManager.ResetForTests();
         StaticTables.ResetForTests();
         Resources.ResetRegistrations();
         SceneManager.ClearRegistrations();

@@ -200,6 +200,7 @@ public static class AbilityManager
 /// </summary>
 public static class AbilityCost
 {
+    // Scratch cleared on every use, one per thread: a price is summed without a new list each time.
     [ThreadStatic] private static List<(E_StackableItemType, long)>? _sums;
 
     private static List<(E_StackableItemType type, long amount)> Sum(AbilityLevelUpCostInfo row)

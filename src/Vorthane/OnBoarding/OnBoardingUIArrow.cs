@@ -187,10 +187,8 @@ public class OnBoardingUIArrow : BehaviourBase
         return go;
     }
 
-    private static Sprite _sprite;
-
     // An arrow pointing down: a square shaft over a triangular head.
-    private static Sprite ArrowSprite() => _sprite ??= Sprite.Generate("OnBoardingUIArrow", 32, 36, (x, y) =>
+    private static readonly Lazy<Sprite> Arrow = new(() => Sprite.Generate("OnBoardingUIArrow", 32, 36, (x, y) =>
     {
         // Rows count from the top; the head fills the lower half, the shaft the upper.
         int fromBottom = 35 - y;
@@ -198,5 +196,6 @@ public class OnBoardingUIArrow : BehaviourBase
         bool head = fromBottom < 18 && cx <= (fromBottom + 0.5f) * (16f / 18f);
         bool shaft = fromBottom >= 18 && cx <= 7f;
         return head || shaft ? Color.White : new Color(1f, 1f, 1f, 0f);
-    });
+    }));
+    private static Sprite ArrowSprite() => Arrow.Value;
 }

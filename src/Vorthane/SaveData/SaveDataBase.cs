@@ -5,6 +5,7 @@ using System.Text;
 using System.Text.Json.Nodes;
 using Engine;
 using System.Globalization;
+using Vorthane.State;
 
 namespace Vorthane.SaveData;
 
@@ -24,8 +25,30 @@ public abstract class SaveDataBase
     public const int CHECK_RESERVATION_LIFE_CYCLE = 10;
     public const int LOOSY_SAVE_WATTING_FRAME_COUNT = 600;
 
-    private static SaveOwner? _owner;
-    private static Host? _ownerHost;
+    /// <summary>
+    /// The hidden object the records' check routines run on, and when a refusal was last logged.
+    /// A renewed state stops the old owner's checks: a pending save of a dropped record must not
+    /// run in the next game.
+    /// </summary>
+    private sealed class Shared : IDisposable
+    {
+        public SaveOwner? Owner;
+        public Host? OwnerHost;
+        public double LastRefusalLogAt = double.NegativeInfinity;
+
+        public void Dispose()
+        {
+            if (Owner.IsAlive() && OwnerHost != null && OwnerHost == Host.Current)
+            {
+                Owner.StopAllCoroutines();
+                EngineObject.DestroyImmediate(Owner.GameObject);
+            }
+            Owner = null;
+            OwnerHost = null;
+        }
+    }
+
+    private static Shared S => GameState.Current.Part<Shared>();
 
     private bool _isLoaded;
     // The check routine idles between reservations instead of ending, so a record saved every
@@ -105,10 +128,11 @@ public abstract class SaveDataBase
     {
         var host = Host.Current;
         if (host == null) return; // no frames to count; a save or load must be called directly
-        if (_owner == null || _ownerHost != host || !_owner.IsAlive() || !_owner.GameObject.ActiveInHierarchy)
+        var shared = S;
+        if (shared.Owner == null || shared.OwnerHost != host || !shared.Owner.IsAlive() || !shared.Owner.GameObject.ActiveInHierarchy)
         {
-            _owner = SaveOwner.Create();
-            _ownerHost = host;
+            shared.Owner = SaveOwner.Create();
+            shared.OwnerHost = host;
         }
         int now = host.Clock.FrameCount;
         _finishCheckFrame = Math.Max(now + CHECK_RESERVATION_LIFE_CYCLE, _nextSaveFrame + CHECK_RESERVATION_LIFE_CYCLE);
@@ -118,7 +142,7 @@ public abstract class SaveDataBase
         if (RoutineRuns) return; // the idle routine checks again from the next frame on
         _co = null;
         _coHost = host;
-        _co = _owner.StartCoroutine(CheckRoutine());
+        _co = shared.Owner.StartCoroutine(CheckRoutine());
     }
 
     /// <summary>
@@ -327,8 +351,6 @@ public abstract class SaveDataBase
         }
     }
 
-    private static double _lastRefusalLogAt = double.NegativeInfinity;
-
     /// <summary>At most one refusal line a second: a held-back save is tried again every frame of its check.</summary>
     public const double RefusalLogIntervalSeconds = 1.0;
 
@@ -349,9 +371,10 @@ public abstract class SaveDataBase
         catch (Exception e) { allowed = false; reason = e.Message; }
         if (allowed) return true;
         double now = Host.Current?.Clock.RealtimeSinceStartup ?? 0;
-        if (now - _lastRefusalLogAt >= RefusalLogIntervalSeconds || now < _lastRefusalLogAt)
+        var shared = S;
+        if (now - shared.LastRefusalLogAt >= RefusalLogIntervalSeconds || now < shared.LastRefusalLogAt)
         {
-            _lastRefusalLogAt = now;
+            shared.LastRefusalLogAt = now;
             string cause = string.IsNullOrEmpty(reason) ? "" : $" ({FirstLine(reason)})";
             Log.Error($"[SaveDataBase - Save] {what} not saved: the static tables did not load{cause}; saved records are not written in this run, so the stored ones stay as they are.");
         }
@@ -519,21 +542,4 @@ public abstract class SaveDataBase
 
     /// <summary>Checks a stored text the way <see cref="Load"/> does, without touching this record.</summary>
     public void CheckStoredText(string text) => CheckingScratch().OnLoad(SaveValue.ParseDocument(text));
-
-    /// <summary>
-    /// Stops the checks of the records made so far and forgets the shared owner (tests that replace
-    /// the host or start a fresh run on the same one): a pending save of a dropped record must not
-    /// run in the next run.
-    /// </summary>
-    internal static void ResetOwnerForTests()
-    {
-        if (_owner.IsAlive() && _ownerHost != null && _ownerHost == Host.Current)
-        {
-            _owner.StopAllCoroutines();
-            EngineObject.DestroyImmediate(_owner.GameObject);
-        }
-        _owner = null;
-        _ownerHost = null;
-        _lastRefusalLogAt = double.NegativeInfinity;
-    }
 }

@@ -1,5 +1,6 @@
 #nullable enable
 using Engine;
+using Vorthane.State;
 
 namespace Vorthane.SaveData;
 
@@ -10,14 +11,25 @@ namespace Vorthane.SaveData;
 /// </summary>
 public static class SaveDataManager
 {
-    private static readonly Dictionary<Type, SaveDataBase> _dict = new();
-    private static readonly List<SaveDataBase> _order = new();
+    /// <summary>The registered records of one game state.</summary>
+    private sealed class Registry
+    {
+        public readonly Dictionary<Type, SaveDataBase> ByType = new();
+        public readonly List<SaveDataBase> Order = new();
+        public bool IsDoNotSave;
+    }
+
+    private static Registry S => GameState.Current.Part<Registry>();
 
     /// <summary>When set, <see cref="SaveAll"/> does nothing. Nothing in the game sets it.</summary>
-    public static bool IsDoNotSave { get; set; }
+    public static bool IsDoNotSave
+    {
+        get => S.IsDoNotSave;
+        set => S.IsDoNotSave = value;
+    }
 
     /// <summary>The records in registration order.</summary>
-    public static IReadOnlyList<SaveDataBase> All => _order;
+    public static IReadOnlyList<SaveDataBase> All => S.Order;
 
     /// <summary>Creates and registers the eleven records, then loads them all.</summary>
     public static void Init()
@@ -45,19 +57,19 @@ public static class SaveDataManager
             return false;
         }
         var type = data.GetType();
-        if (_dict.ContainsKey(type))
+        if (S.ByType.ContainsKey(type))
         {
             Log.Error($"[SaveDataManager - OnTryRegistData] {type.FullName} is already contains !");
             return false;
         }
-        _dict.Add(type, data);
-        _order.Add(data);
+        S.ByType.Add(type, data);
+        S.Order.Add(data);
         return true;
     }
 
     public static SaveDataBase? GetData(Type type)
     {
-        if (type != null && _dict.TryGetValue(type, out var d)) return d;
+        if (type != null && S.ByType.TryGetValue(type, out var d)) return d;
         Log.Warning($"[SaveDataManager - OnGetData] {type?.FullName} is not contained !");
         return null;
     }
@@ -67,29 +79,29 @@ public static class SaveDataManager
     /// <summary>The registered record of a type, without a warning when there is none.</summary>
     public static bool TryGetData<T>(out T? data) where T : SaveDataBase
     {
-        data = _dict.TryGetValue(typeof(T), out var d) ? d as T : null;
+        data = S.ByType.TryGetValue(typeof(T), out var d) ? d as T : null;
         return data != null;
     }
 
     /// <summary>Saves every record one frame ahead; <paramref name="onSave"/> runs once all have saved.</summary>
     public static void ReserveSaveAll(Action? onSave = null)
     {
-        if (_order.Count == 0) { onSave?.Invoke(); return; }
+        if (S.Order.Count == 0) { onSave?.Invoke(); return; }
         var done = Countdown(onSave);
-        foreach (var d in _order.ToArray()) d.ReserveSave(1, done);
+        foreach (var d in S.Order.ToArray()) d.ReserveSave(1, done);
     }
 
     /// <summary>Loads every record at the next frame; <paramref name="onLoad"/> runs once all have loaded.</summary>
     public static void ReserveLoadAll(Action? onLoad = null)
     {
-        if (_order.Count == 0) { onLoad?.Invoke(); return; }
+        if (S.Order.Count == 0) { onLoad?.Invoke(); return; }
         var done = Countdown(onLoad);
-        foreach (var d in _order.ToArray()) d.ReserveLoad(done);
+        foreach (var d in S.Order.ToArray()) d.ReserveLoad(done);
     }
 
     private static Action Countdown(Action? whenAll)
     {
-        int remaining = _order.Count;
+        int remaining = S.Order.Count;
         return () =>
         {
             if (--remaining == 0) whenAll?.Invoke();
@@ -105,18 +117,18 @@ public static class SaveDataManager
     /// </summary>
     public static bool SaveAll()
     {
-        if (IsDoNotSave || _order.Count == 0) return true;
+        if (IsDoNotSave || S.Order.Count == 0) return true;
         if (!SaveDataBase.SavesAllowed("every record"))
         {
             // One refusal line for the whole attempt; each loaded record reports its save as failed.
-            foreach (var d in _order)
+            foreach (var d in S.Order)
                 if (d.IsLoaded) d.MarkHeldBack();
             return false;
         }
         bool ok = true;
-        var records = new List<SaveDataBase>(_order.Count);
-        var texts = new List<string>(_order.Count);
-        foreach (var d in _order.ToArray())
+        var records = new List<SaveDataBase>(S.Order.Count);
+        var texts = new List<string>(S.Order.Count);
+        foreach (var d in S.Order.ToArray())
         {
             if (d.TryCompose(out var text, out bool failed))
             {
@@ -135,35 +147,27 @@ public static class SaveDataManager
 
     public static void LoadAll()
     {
-        foreach (var d in _order.ToArray()) d.Load();
+        foreach (var d in S.Order.ToArray()) d.Load();
     }
 
     /// <summary>Resets every record and writes it. True when every write succeeded.</summary>
     public static bool ResetDataAll()
     {
         bool ok = true;
-        foreach (var d in _order.ToArray())
+        foreach (var d in S.Order.ToArray())
             if (!d.Reset()) ok = false;
         return ok;
     }
 
     public static void ResetData<T>() where T : SaveDataBase
     {
-        if (_dict.TryGetValue(typeof(T), out var d)) d.Reset();
+        if (S.ByType.TryGetValue(typeof(T), out var d)) d.Reset();
         else Log.Error(typeof(T).Name + "이 없습니다!");
     }
 
     public static void Release()
     {
-        _dict.Clear();
-        _order.Clear();
-    }
-
-    /// <summary>Empties the registry and forgets the shared owner and flags (tests).</summary>
-    public static void ResetForTests()
-    {
-        Release();
-        IsDoNotSave = false;
-        SaveDataBase.ResetOwnerForTests();
+        S.ByType.Clear();
+        S.Order.Clear();
     }
 }

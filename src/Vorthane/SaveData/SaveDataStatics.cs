@@ -1,16 +1,19 @@
 #nullable enable
+using Vorthane.State;
+
 namespace Vorthane.SaveData;
 
 /// <summary>The static-table source the records read: the loaded tables, or fixed rows that tests set.</summary>
 public static class SaveDataStatics
 {
-    private static ISaveStaticData _source = new StaticTablesSaveData();
+    private sealed class Chosen
+    {
+        public ISaveStaticData Source = new StaticTablesSaveData();
+    }
 
     public static ISaveStaticData Source
     {
-        get => _source;
-        set => _source = value ?? new StaticTablesSaveData();
+        get => GameState.Current.Part<Chosen>().Source;
+        set => GameState.Current.Part<Chosen>().Source = value ?? new StaticTablesSaveData();
     }
-
-    public static void ResetForTests() => _source = new StaticTablesSaveData();
 }

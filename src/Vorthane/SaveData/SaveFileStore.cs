@@ -5,6 +5,7 @@ using System.Runtime.InteropServices;
 using System.Text;
 using Engine;
 using Quillmoor.Core;
+using Vorthane.State;
 
 namespace Vorthane.SaveData;
 
@@ -37,17 +38,22 @@ internal static class SaveFileStore
     {
         // Saves ask for the same few paths every frame: the last one per name is kept while the folder stays.
         var folder = AppData.Folder;
-        if (PathCache.TryGetValue(encodedName ?? string.Empty, out var hit) && ReferenceEquals(hit.Folder, folder)) return hit.Path;
+        var cache = GameState.Current.Part<PathCache>().Paths;
+        if (cache.TryGetValue(encodedName ?? string.Empty, out var hit) && ReferenceEquals(hit.Folder, folder)) return hit.Path;
         var path = AppData.PathOf(encodedName);
         if (path != null && encodedName != null)
         {
-            if (PathCache.Count >= 256) PathCache.Clear();
-            PathCache[encodedName] = (folder, path);
+            if (cache.Count >= 256) cache.Clear();
+            cache[encodedName] = (folder, path);
         }
         return path;
     }
 
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, (string Folder, string Path)> PathCache = new();
+    /// <summary>The paths asked for, read by the parallel writes of a save-all as well.</summary>
+    private sealed class PathCache
+    {
+        public readonly System.Collections.Concurrent.ConcurrentDictionary<string, (string Folder, string Path)> Paths = new();
+    }
 
     /// <summary>Writes a record's text; false (with an error line naming the file) when the write failed.</summary>
     public static bool Write(string key, string encodedName, string text) => Write(key, encodedName, (text ?? string.Empty).AsSpan());

@@ -1,5 +1,6 @@
 #nullable enable
 using Engine;
+using Vorthane.State;
 
 namespace Vorthane.SaveData;
 
@@ -19,120 +20,168 @@ public static class SaveWriter
 {
     public enum Mode { Inline, Background, Manual }
 
-    private static readonly object Gate = new();
-    private static readonly Queue<PendingWrite> Queue = new();
-    private static int _unfinished; // queued or being written
-    private static Thread? _thread;
-    private static Mode _mode = Mode.Inline;
+    private static Writer W => GameState.Current.Part<Writer>();
 
     /// <summary>How routine saves write; changing it first finishes what is queued.</summary>
     public static Mode Current
     {
-        get => _mode;
-        set
-        {
-            if (value == _mode) return;
-            WaitIdle();
-            _mode = value;
-        }
+        get => W.Mode;
+        set => W.SetMode(value);
     }
 
     /// <summary>Writes queued or under way.</summary>
-    public static int Unfinished
-    {
-        get { lock (Gate) return _unfinished; }
-    }
+    public static int Unfinished => W.Unfinished;
 
     /// <summary>Hands a prepared write over: written now (inline) or queued.</summary>
-    internal static void Submit(PendingWrite write)
-    {
-        if (_mode == Mode.Inline)
-        {
-            write.Run();
-            return;
-        }
-        lock (Gate)
-        {
-            write.MarkQueued();
-            Queue.Enqueue(write);
-            _unfinished++;
-            if (_mode == Mode.Background)
-            {
-                EnsureThread();
-                Monitor.PulseAll(Gate);
-            }
-        }
-    }
+    internal static void Submit(PendingWrite write) => W.Submit(write);
 
     /// <summary>
     /// Returns once nothing is queued or being written. In manual mode the queued writes are run
     /// here, on the caller's thread. At most <paramref name="timeoutMs"/> is waited for the
     /// thread (a stuck disk must not hang a quit); false when it ran out.
     /// </summary>
-    public static bool WaitIdle(int timeoutMs = Timeout.Infinite)
-    {
-        if (_mode == Mode.Manual) { RunQueued(); return true; }
-        var deadline = timeoutMs == Timeout.Infinite ? long.MaxValue : Environment.TickCount64 + timeoutMs;
-        lock (Gate)
-        {
-            while (_unfinished > 0)
-            {
-                long left = deadline - Environment.TickCount64;
-                if (left <= 0) return false;
-                Monitor.Wait(Gate, (int)Math.Min(left, int.MaxValue));
-            }
-        }
-        return true;
-    }
+    public static bool WaitIdle(int timeoutMs = Timeout.Infinite) => W.WaitIdle(timeoutMs);
 
     /// <summary>Manual mode: runs the queued writes now, oldest first; returns how many ran.</summary>
-    public static int RunQueued()
+    public static int RunQueued() => W.RunQueued();
+
+    /// <summary>
+    /// One game state's writer. When the state is renewed it finishes its writes the way the
+    /// process does at exit (queued writes get their turn, at most 5 s waited) and its thread ends
+    /// once nothing is left, so no write is dropped or cut short.
+    /// </summary>
+    private sealed class Writer : IDisposable
     {
-        int ran = 0;
-        while (true)
+        /// <summary>How long an exit or a renewal waits for the queued writes.</summary>
+        private const int FinishTimeoutMs = 5000;
+
+        private readonly object _gate = new();
+        private readonly Queue<PendingWrite> _queue = new();
+        private int _unfinished; // queued or being written
+        private Thread? _thread;
+        private bool _ending;
+        private EventHandler? _atExit;
+
+        public Mode Mode { get; private set; } = Mode.Inline;
+
+        public int Unfinished
         {
-            PendingWrite next;
-            lock (Gate)
+            get { lock (_gate) return _unfinished; }
+        }
+
+        public void SetMode(Mode value)
+        {
+            if (value == Mode) return;
+            WaitIdle(Timeout.Infinite);
+            lock (_gate)
             {
-                if (Queue.Count == 0 || _mode == Mode.Background) return ran;
-                next = Queue.Dequeue();
-            }
-            next.Run();
-            ran++;
-            lock (Gate)
-            {
-                _unfinished--;
-                Monitor.PulseAll(Gate);
+                Mode = value;
+                Monitor.PulseAll(_gate);
             }
         }
-    }
 
-    private static void EnsureThread()
-    {
-        if (_thread != null) return;
-        _thread = new Thread(WriteLoop) { IsBackground = true, Name = "Save writer" };
-        _thread.Start();
-        // A queued write still gets its turn when the process ends normally (a crash keeps the
-        // file as it was: every write replaces the file whole).
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => WaitIdle(5000);
-    }
-
-    private static void WriteLoop()
-    {
-        while (true)
+        public void Submit(PendingWrite write)
         {
-            PendingWrite next;
-            lock (Gate)
+            if (Mode == Mode.Inline)
             {
-                while (Queue.Count == 0 || _mode != Mode.Background) Monitor.Wait(Gate);
-                next = Queue.Dequeue();
+                write.Run();
+                return;
             }
-            next.Run();
-            lock (Gate)
+            lock (_gate)
             {
-                _unfinished--;
-                Monitor.PulseAll(Gate);
+                write.MarkQueued();
+                _queue.Enqueue(write);
+                _unfinished++;
+                if (Mode == Mode.Background)
+                {
+                    EnsureThread();
+                    Monitor.PulseAll(_gate);
+                }
             }
+        }
+
+        public bool WaitIdle(int timeoutMs)
+        {
+            if (Mode == Mode.Manual) { RunQueued(); return true; }
+            var deadline = timeoutMs == Timeout.Infinite ? long.MaxValue : Environment.TickCount64 + timeoutMs;
+            lock (_gate)
+            {
+                while (_unfinished > 0)
+                {
+                    long left = deadline - Environment.TickCount64;
+                    if (left <= 0) return false;
+                    Monitor.Wait(_gate, (int)Math.Min(left, int.MaxValue));
+                }
+            }
+            return true;
+        }
+
+        public int RunQueued()
+        {
+            int ran = 0;
+            while (true)
+            {
+                PendingWrite next;
+                lock (_gate)
+                {
+                    if (_queue.Count == 0 || Mode == Mode.Background) return ran;
+                    next = _queue.Dequeue();
+                }
+                next.Run();
+                ran++;
+                lock (_gate)
+                {
+                    _unfinished--;
+                    Monitor.PulseAll(_gate);
+                }
+            }
+        }
+
+        private void EnsureThread()
+        {
+            if (_thread != null) return;
+            _thread = new Thread(WriteLoop) { IsBackground = true, Name = "Save writer" };
+            _thread.Start();
+            // A queued write still gets its turn when the process ends normally (a crash keeps the
+            // file as it was: every write replaces the file whole).
+            _atExit = (_, _) => WaitIdle(FinishTimeoutMs);
+            AppDomain.CurrentDomain.ProcessExit += _atExit;
+        }
+
+        private void WriteLoop()
+        {
+            while (true)
+            {
+                PendingWrite next;
+                lock (_gate)
+                {
+                    while (_queue.Count == 0 || Mode != Mode.Background)
+                    {
+                        if (_ending && _queue.Count == 0) return;
+                        Monitor.Wait(_gate);
+                    }
+                    next = _queue.Dequeue();
+                }
+                next.Run();
+                lock (_gate)
+                {
+                    _unfinished--;
+                    Monitor.PulseAll(_gate);
+                }
+            }
+        }
+
+        /// <summary>Finishes the queued writes as at exit, then lets the thread end once it has none left.</summary>
+        public void Dispose()
+        {
+            bool idle = WaitIdle(FinishTimeoutMs);
+            lock (_gate)
+            {
+                _ending = true;
+                Monitor.PulseAll(_gate);
+            }
+            // Writes still under way after the wait keep the exit's wait for them.
+            if (idle && _atExit != null) AppDomain.CurrentDomain.ProcessExit -= _atExit;
         }
     }
 }

@@ -1,3 +1,5 @@
+using Vorthane.State;
+
 namespace Vorthane.Skill;
 
 /// <summary>
@@ -6,7 +8,16 @@ namespace Vorthane.Skill;
 /// </summary>
 public static class SkillRandom
 {
-    private static Random _source = new();
+    private sealed class Chosen
+    {
+        public Random Random = new();
+    }
+
+    private static Random _source
+    {
+        get => GameState.Current.Part<Chosen>().Random;
+        set => GameState.Current.Part<Chosen>().Random = value;
+    }
 
     public static Random Source { get => _source; set => _source = value ?? new Random(); }
 

@@ -10,8 +10,13 @@ namespace Vorthane.UI;
 /// </summary>
 public sealed class ViewAnimatorRest
 {
-    // One scan list for every view: views show and hide one at a time, on the main thread.
-    private static readonly List<Animator> Scan = new();
+    // One scan list for every view of a game: views show and hide one at a time, on the main thread.
+    private sealed class Scratch
+    {
+        public readonly List<Animator> Scan = new();
+    }
+
+    private static List<Animator> Scan => Vorthane.State.GameState.Current.Part<Scratch>().Scan;
     private readonly List<Animator> _rested = new();
 
     public bool Resting { get; private set; }
@@ -28,15 +33,16 @@ public sealed class ViewAnimatorRest
     {
         if (Resting || root == null || root.IsDestroyed) return;
         Resting = true;
-        root.GetComponentsInChildren(true, Scan);
-        for (int i = 0; i < Scan.Count; i++)
+        var scan = Scan;
+        root.GetComponentsInChildren(true, scan);
+        for (int i = 0; i < scan.Count; i++)
         {
-            var a = Scan[i];
+            var a = scan[i];
             if (!a.Enabled) continue;
             a.Enabled = false;
             _rested.Add(a);
         }
-        Scan.Clear();
+        scan.Clear();
     }
 
     public void Wake()

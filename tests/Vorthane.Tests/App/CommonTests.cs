@@ -3,6 +3,7 @@ using Quillmoor.Core.Audio;
 using Vorthane.Common;
 using Vorthane.SaveData;
 using Vorthane.Sound;
+using Vorthane.State;
 
 namespace Vorthane.Tests.App;
 
@@ -20,7 +21,7 @@ public sealed class CommonTests : GameShellTest
     [Fact]
     public void A_manager_is_asked_again_until_it_initialises_and_again_after_release()
     {
-        ManagerBase.ResetForTests<Flaky>();
+        GameState.Renew();
         Flaky.Attempts = 0;
         Flaky.Succeed = false;
         var first = Flaky.Instance;
@@ -35,7 +36,8 @@ public sealed class CommonTests : GameShellTest
         Assert.False(first.IsInited);
         Assert.Same(first, Flaky.Instance);
         Assert.Equal(4, Flaky.Attempts);
-        ManagerBase.ResetForTests<Flaky>();
+        GameState.Renew();
+        Assert.False(ManagerBase.IsCreated<Flaky>());
     }
 
     [Fact]

@@ -29,7 +29,6 @@ public abstract class GameShellTest : EngineTest
         GameState.Renew();
         GameState.Renew();
         Vorthane.Statics.StaticTables.ResetForTests();
-        Vorthane.SaveData.SaveDataManager.ResetForTests();
         GameScene.Builder = PlaceholderGameScene.Build;
         SceneManager.ClearRegistrations();
         Resources.ResetRegistrations();

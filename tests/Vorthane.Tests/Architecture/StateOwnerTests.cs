@@ -15,6 +15,39 @@ public class StateOwnerTests
         => StaticStateScan.AssertOnlyKnown(typeof(GameState).Assembly,
             Path.Combine(AppContext.BaseDirectory, "Architecture", "KnownStatics.txt"), "GameState", typeof(GameState));
 
+    private sealed class Stateless { public override string ToString() => "stateless"; }
+    private sealed class Frozen { private readonly string _name = "a"; private readonly Stateless _inner = new(); public string Name => _name + _inner; }
+    private sealed class Settable { public int Value { get; set; } }
+    private sealed class HoldsSettable { private readonly Settable _inner = new(); public int Value => _inner.Value; }
+
+    private static class Samples
+    {
+        public static readonly Stateless StatelessOne = new();
+        public static readonly Frozen FrozenOne = new();
+        public static readonly Settable SettableOne = new();
+        public static readonly HoldsSettable HoldsSettableOne = new();
+        public static readonly Lazy<Settable> MadeOnce = new(() => new Settable());
+        public static readonly List<int> Shared = new();
+        public static readonly int[] Filled = [1, 2];
+        [ThreadStatic] public static List<int> Scratch;
+        public static int Counter;
+
+        public static void Touch() => Scratch = new() { Counter++ };
+    }
+
+    [Theory]
+    [InlineData(nameof(Samples.StatelessOne), false)]
+    [InlineData(nameof(Samples.FrozenOne), false)]
+    [InlineData(nameof(Samples.MadeOnce), false)]
+    [InlineData(nameof(Samples.Scratch), false)]
+    [InlineData(nameof(Samples.SettableOne), true)]
+    [InlineData(nameof(Samples.HoldsSettableOne), true)]
+    [InlineData(nameof(Samples.Shared), true)]
+    [InlineData(nameof(Samples.Filled), true)]
+    [InlineData(nameof(Samples.Counter), true)]
+    public void Deliberate_shared_data_is_told_apart_from_state(string field, bool state)
+        => Assert.Equal(state, StaticStateScan.IsMutable(typeof(Samples).GetField(field)!));
+
     private sealed class Part
     {
         public int Value;

@@ -27,7 +27,6 @@ public abstract class CharacterTest : EngineTest
     private static void ResetStatics()
     {
         GameState.Renew();
-        CharacterBase.ResetIdentifiersForTests();
     }
 
     public override void Dispose()

@@ -30,8 +30,6 @@ public abstract class CombatTest : EngineTest
     private static void ResetAll()
     {
         GameState.Renew();
-        ManagerBase.ResetForTests<CacheResourceManager>();
-        ManagerBase.ResetForTests<EnemyManager>();
         Quillmoor.Core.ToolkitState.Renew();
         StaticTables.ResetForTests();
     }

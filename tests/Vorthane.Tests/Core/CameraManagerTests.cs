@@ -26,7 +26,6 @@ public sealed class CameraManagerTests : EngineTest
 
     private static void Reset()
     {
-        Player.ResetForTests();
         GameState.Renew();
         GameState.Renew();
         Engine.Resources.ResetRegistrations();

@@ -4,6 +4,7 @@ using TestKit;
 using Vorthane.ArcadeWorld;
 using Vorthane.Common;
 using Vorthane.Common.Culling;
+using Vorthane.State;
 
 namespace Vorthane.Tests.Culling;
 
@@ -25,13 +26,13 @@ public sealed class CullableDetectorTests : EngineTest
 
     public CullableDetectorTests()
     {
-        ManagerBase.ResetForTests<EnemyManager>();
+        GameState.Renew();
         Clock.FrameDelta = 0.02;
     }
 
     public override void Dispose()
     {
-        ManagerBase.ResetForTests<EnemyManager>();
+        GameState.Renew();
         base.Dispose();
     }
 

@@ -372,9 +372,8 @@ public sealed class CheatViewTests : EngineTest
         Press(_view.BTN_ResetAll);
         Assert.False(StoredSettings.HasKey("some-key"));
         Assert.True(Host.QuitRequested);
-        SaveDataManager.ResetForTests();
-        SaveDataManager.Init();
         GameState.Renew();
+        SaveDataManager.Init();
         Assert.True(UserCurrencyManager.Init());
         Assert.Equal(1, UserCurrencyManager.Level);
     }

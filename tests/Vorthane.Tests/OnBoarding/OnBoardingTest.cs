@@ -20,7 +20,7 @@ public abstract class OnBoardingTest : SaveTest
     protected OnBoardingTest()
     {
         ViewFixture.Setup(dev: false);
-        GameState.Renew();
+        RenewOverTestTables();
         RemoteConfig.ResetStatics();
         StaticTables.ResetForTests();
         OnBoardingManager.IsWorldLoaded = static () => true;

@@ -23,8 +23,6 @@ public sealed class PoolManagerTests : EngineTest
     private static void ResetPools()
     {
         GameState.Renew();
-        ManagerBase.ResetForTests<CacheResourceManager>();
-        ManagerBase.ResetForTests<EnemyManager>();
     }
 
     public override void Dispose()

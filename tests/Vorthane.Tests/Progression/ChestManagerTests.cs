@@ -9,7 +9,7 @@ using Vorthane.Quest;
 using Vorthane.SaveData;
 using Vorthane.Statics;
 using Vorthane.UserCurrency;
-using Vorthane.State;
+using Vorthane.Tests.SaveData;
 
 namespace Vorthane.Tests.Progression;
 
@@ -197,7 +197,7 @@ public sealed class ChestManagerTests : EngineTest
     private void Reload()
     {
         Assert.True(_record.Save());
-        GameState.Renew();
+        RecordsKept.Renew();
         _record.Load();
         Assert.True(ChestManager.Init());
     }
@@ -219,7 +219,7 @@ public sealed class ChestManagerTests : EngineTest
     [Fact]
     public void Damaged_records_are_mended_with_one_line_each()
     {
-        GameState.Renew();
+        RecordsKept.Renew();
         _record.OwnChestList = new List<ChestStatus>
         {
             new() { ID_Chest = 77, SlotIndex = 0 },

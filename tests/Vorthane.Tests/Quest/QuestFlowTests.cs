@@ -10,7 +10,7 @@ using Vorthane.SaveData;
 using Vorthane.Statics;
 using Vorthane.Tests.World;
 using Vorthane.UserCurrency;
-using Vorthane.State;
+using Vorthane.Tests.SaveData;
 
 namespace Vorthane.Tests.Quest;
 
@@ -245,7 +245,7 @@ public sealed class QuestFlowTests : WorldTest
         Assert.Equal("Defeat 12 foes {2} {x:N}", QuestManager.GetDescText_FilledWithConditions(QuestData.Get(9040)));
 
         var record = SaveDataManager.GetData<SaveData_Quest>();
-        GameState.Renew();
+        RecordsKept.Renew();
         record.ActiveQuests[777777] = 3;
         ExpectError("777777");
         Assert.True(QuestManager.Init());

@@ -16,7 +16,6 @@ public sealed class RenderSwitchTests : EngineTest
     public override void Dispose()
     {
         GameState.Renew();
-        Vorthane.ArcadeWorld.Player.ResetForTests();
         Resources.ResetRegistrations();
         base.Dispose();
     }

@@ -285,10 +285,10 @@ public sealed class SaveFaultTests : SaveTest
 
     private static SaveDataBase SaveDataManagerRecord(string key)
     {
-        SaveDataManager.ResetForTests();
+        SaveDataManager.Release();
         SaveDataManager.Init();
         var r = SaveDataManager.All.Single(x => x.Filename == key);
-        SaveDataManager.ResetForTests();
+        SaveDataManager.Release();
         return (SaveDataBase)Activator.CreateInstance(r.GetType());
     }
 

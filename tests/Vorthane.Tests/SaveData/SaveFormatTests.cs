@@ -30,7 +30,7 @@ public sealed class SaveFormatTests : SaveTest
     {
         SaveDataManager.Init();
         var all = SaveDataManager.All.ToArray();
-        SaveDataManager.ResetForTests();
+        SaveDataManager.Release();
         return all;
     }
 

@@ -18,7 +18,7 @@ public sealed class SaveFuzzTests : SaveTest
     {
         SaveDataManager.Init();
         var all = SaveDataManager.All.ToArray();
-        SaveDataManager.ResetForTests();
+        SaveDataManager.Release();
         return all;
     }
 

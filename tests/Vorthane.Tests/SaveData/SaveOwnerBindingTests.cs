@@ -13,7 +13,7 @@ public sealed class SaveOwnerBindingTests : SaveTest
     {
         Store(new SaveData_Account().StoredFileName, Fixture("save_account.json")); // sound off
         SaveDataManager.Init();
-        GameState.Renew();
+        RecordsKept.Renew();
         try
         {
             Assert.True(AccountManager.Init());

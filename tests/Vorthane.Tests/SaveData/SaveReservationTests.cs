@@ -1,5 +1,6 @@
 using Engine;
 using Vorthane.SaveData;
+using Vorthane.State;
 
 namespace Vorthane.Tests.SaveData;
 
@@ -236,7 +237,7 @@ public sealed class SaveReservationTests : SaveTest
         _record.Load();
         _record.ReserveLoosySave(Saved("old run"));
         Assert.True(_record.IsChecking);
-        SaveDataManager.ResetForTests();
+        RenewOverTestTables();
         Assert.False(_record.IsChecking);
         Assert.Null(GameObject.Find(SaveOwner.ObjectName));
 

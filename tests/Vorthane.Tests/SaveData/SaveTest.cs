@@ -2,6 +2,7 @@ using System.Text;
 using Engine;
 using TestKit;
 using Vorthane.SaveData;
+using Vorthane.State;
 
 namespace Vorthane.Tests.SaveData;
 
@@ -17,8 +18,15 @@ public abstract class SaveTest : EngineTest
     {
         Folder = Path.Combine(Path.GetTempPath(), "vorthane-save-" + Guid.NewGuid().ToString("N"));
         AppData.Use(Folder);
-        SaveDataManager.ResetForTests();
+        GameState.Renew();
         AtomicFile.FaultHook = null;
+        SaveDataStatics.Source = Tables();
+    }
+
+    /// <summary>A new game state whose records check against the test tables again (they are part of the state).</summary>
+    protected static void RenewOverTestTables()
+    {
+        GameState.Renew();
         SaveDataStatics.Source = Tables();
     }
 
@@ -50,8 +58,7 @@ public abstract class SaveTest : EngineTest
     public override void Dispose()
     {
         AtomicFile.FaultHook = null;
-        SaveDataManager.ResetForTests();
-        SaveDataStatics.ResetForTests();
+        GameState.Renew();
         base.Dispose();
         try { Directory.Delete(Folder, true); } catch (IOException) { }
         GC.SuppressFinalize(this);

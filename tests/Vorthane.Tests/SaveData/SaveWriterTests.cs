@@ -1,5 +1,6 @@
 using Engine;
 using Vorthane.SaveData;
+using Vorthane.State;
 
 namespace Vorthane.Tests.SaveData;
 
@@ -172,6 +173,33 @@ public sealed class SaveWriterTests : SaveTest
         Assert.Equal(30, StoredGold());
         Assert.Equal(30, _saves.Count);
         Assert.False(_record.IsSavePending);
+    }
+
+    [Theory]
+    [InlineData(SaveWriter.Mode.Manual)]
+    [InlineData(SaveWriter.Mode.Background)]
+    public void Writes_still_queued_when_the_state_is_renewed_land_whole_before_the_new_state_reads(SaveWriter.Mode mode)
+    {
+        SaveWriter.Current = mode;
+        _record.Load();
+        for (int i = 1; i <= 5; i++)
+        {
+            _record.Gold = i * 100;
+            _record.ReserveSave(1);
+            RunFrames(1);
+            Assert.True(SaveWriter.WaitIdle(10_000));
+            RunFrames(1);
+        }
+        _record.Gold = 777;
+        _record.ReserveSave(1);
+        RunFrames(1); // handed over; in manual mode nothing has run it
+        if (mode == SaveWriter.Mode.Manual) Assert.Equal(1, SaveWriter.Unfinished);
+
+        GameState.Renew();
+        Assert.Equal(SaveWriter.Mode.Inline, SaveWriter.Current);
+        Assert.Equal(0, SaveWriter.Unfinished);
+        Assert.Equal(777, StoredGold());
+        Assert.Empty(AsideFiles());
     }
 
     public override void Dispose()

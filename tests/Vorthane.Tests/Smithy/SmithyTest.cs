@@ -32,7 +32,7 @@ public abstract class SmithyTest : EngineTest
     /// </summary>
     protected static void StartRecords()
     {
-        SaveDataManager.ResetForTests();
+        SaveDataManager.Release();
         SaveDataManager.Init();
         SaveDataManager.LoadAll();
         Assert.True(Vorthane.Ability.AbilityManager.Init());
@@ -41,7 +41,6 @@ public abstract class SmithyTest : EngineTest
     public override void Dispose()
     {
         GameStateReset.All();
-        SaveDataManager.ResetForTests();
         if (_views) ViewFixture.Reset();
         base.Dispose();
         try { Directory.Delete(_folder, true); } catch (IOException) { }

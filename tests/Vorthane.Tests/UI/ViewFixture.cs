@@ -46,10 +46,8 @@ public static class ViewFixture
 
     public static void Reset()
     {
-        GameState.Renew();
         ManagerBase.Release<UIGroupManager>();
-        ManagerBase.ResetForTests<UIGroupManager>();
-        ManagerBase.ResetForTests<CacheResourceManager>();
+        GameState.Renew();
         Application.IsDevelopmentBuild = false;
         Resources.ResetRegistrations();
     }

@@ -17,7 +17,6 @@ internal static class WeaponFixture
         Assert.True(StaticTables.LoadAll());
         StaticTables.PrepareDatas();
         GameRandom.Seed(7);
-        SaveDataManager.ResetForTests();
         SaveDataManager.Init();
         var record = SaveDataManager.GetData<SaveData_Weapon>();
         SaveDataManager.LoadAll();
@@ -28,7 +27,6 @@ internal static class WeaponFixture
     public static void Stop(string folder)
     {
         GameStateReset.All();
-        SaveDataManager.ResetForTests();
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
 

@@ -28,7 +28,6 @@ public sealed class WeaponInventoryTests : EngineTest
     public override void Dispose()
     {
         GameStateReset.All();
-        SaveDataManager.ResetForTests();
         base.Dispose();
         try { Directory.Delete(_folder, true); } catch (IOException) { }
     }
@@ -36,7 +35,7 @@ public sealed class WeaponInventoryTests : EngineTest
     /// <summary>Registers and loads the records (a stored weapon record text first, when given) and starts the inventory.</summary>
     private SaveData_Weapon Start(string storedWeaponText = null)
     {
-        SaveDataManager.ResetForTests();
+        SaveDataManager.Release();
         SaveDataManager.Init();
         var record = SaveDataManager.GetData<SaveData_Weapon>();
         if (storedWeaponText != null)

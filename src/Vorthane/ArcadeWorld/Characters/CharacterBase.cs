@@ -61,7 +61,13 @@ public abstract partial class CharacterBase : BehaviourBase, IAtkRangeNotifyRece
     /// <summary>Corpse wait used while no static tables are loaded (tools and tests outside the game).</summary>
     public const float DefaultDeadDisappearWaitTime = 1.5f;
 
-    private static Dictionary<Collider, CharacterBase> _identifierDict;
+    // The characters of a game by their body collider.
+    private sealed class Bodies
+    {
+        public readonly Dictionary<Collider, CharacterBase> ByCollider = new(ReferenceEqualityComparer.Instance);
+    }
+
+    private static Dictionary<Collider, CharacterBase> _identifierDict => Vorthane.State.GameState.Current.Part<Bodies>().ByCollider;
 
     // ---- template references -----------------------------------------------------------------
 
@@ -527,27 +533,20 @@ public abstract partial class CharacterBase : BehaviourBase, IAtkRangeNotifyRece
     public void RegistIdentifier()
     {
         if (!_col_push.IsAlive()) return;
-        _identifierDict ??= new Dictionary<Collider, CharacterBase>(ReferenceEqualityComparer.Instance);
         _identifierDict[_col_push] = this;
     }
 
     public void UnRegistIdentifier()
     {
-        if (_identifierDict == null || _col_push is null) return;
+        if (_col_push is null) return;
         _identifierDict.Remove(_col_push);
     }
 
     /// <summary>The living character whose body collider this is, or null.</summary>
     public static CharacterBase Identify(Collider collider)
     {
-        if (collider is null || _identifierDict == null) return null;
+        if (collider is null) return null;
         return _identifierDict.TryGetValue(collider, out var c) ? c : null;
-    }
-
-    /// <summary>Forgets every registered body collider (between tests and scene reloads).</summary>
-    public static void ResetIdentifiersForTests()
-    {
-        _identifierDict = null;
     }
 
     public void AddOnCampChanged(Action<E_Camp> call) => OnCampChanged += call;

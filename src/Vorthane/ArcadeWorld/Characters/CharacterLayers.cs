@@ -14,7 +14,17 @@ public static class CharacterLayers
     public const string PlayerLayerName = GameLayers.PlayerName;
     public const int PlayerLayerIndex = GameLayers.Player;
 
-    private static WeakReference<Host> _appliedTo;
+    // The host this game last set the rows on.
+    private sealed class Applied
+    {
+        public WeakReference<Host> To;
+    }
+
+    private static WeakReference<Host> _appliedTo
+    {
+        get => Vorthane.State.GameState.Current.Part<Applied>().To;
+        set => Vorthane.State.GameState.Current.Part<Applied>().To = value;
+    }
 
     /// <summary>Names the game's layers ("Player") once per process (layer names are shared by every host).</summary>
     public static void DefineNames()

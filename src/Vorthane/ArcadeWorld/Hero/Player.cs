@@ -8,6 +8,7 @@ using Vorthane.Costume;
 using Vorthane.ForWeapon;
 using Vorthane.SaveData;
 using Vorthane.Sound;
+using Vorthane.State;
 using Vorthane.Statics;
 using Vorthane.UserCurrency;
 
@@ -31,7 +32,17 @@ public partial class Player : CharacterBase, IPlayableCharacter, IStackableItemC
     private static readonly int HASH_IDLE = Animator.StringToHash("Idle");
     private static readonly int HASH_MOVE = Animator.StringToHash("Move");
 
-    private static Player _instance;
+    /// <summary>The hero of one game state.</summary>
+    private sealed class Hero
+    {
+        public Player Instance;
+    }
+
+    private static Player _instance
+    {
+        get => GameState.Current.Part<Hero>().Instance;
+        set => GameState.Current.Part<Hero>().Instance = value;
+    }
 
     // Held weapon objects (made and destroyed by the equip operations).
     [NonSerialized] private Weapon _mainWeapon;
@@ -101,8 +112,6 @@ public partial class Player : CharacterBase, IPlayableCharacter, IStackableItemC
         Log.Warning($"[Player - Start] ({GameObject.Name})은 ({PATH_INSTANCE})을 복제한 인스턴스가 아닙니다. 제거합니다.");
         Destroy(GameObject);
     }
-
-    public static void ResetForTests() => _instance = null;
 
     // ---- accessors -----------------------------------------------------------------------------
 

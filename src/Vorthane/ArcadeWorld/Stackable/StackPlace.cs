@@ -58,7 +58,13 @@ public class StackPlace<T> : BehaviourBase where T : StackableItemBase
     [NonSerialized] private bool _popCredit;
     [NonSerialized] private float _popWait;
 
-    private static readonly Dictionary<Collider, StackPlace<T>> _identifierDict = new(ReferenceEqualityComparer.Instance);
+    // The places of a game by their collider.
+    private sealed class Places
+    {
+        public readonly Dictionary<Collider, StackPlace<T>> ByCollider = new(ReferenceEqualityComparer.Instance);
+    }
+
+    private static Dictionary<Collider, StackPlace<T>> _identifierDict => Vorthane.State.GameState.Current.Part<Places>().ByCollider;
 
     public event Action OnChangeStatus { add => _onChangeStatus += value; remove => _onChangeStatus -= value; }
     public event Action<T> OnPushItem { add => _onPush += value; remove => _onPush -= value; }

@@ -5,7 +5,17 @@ namespace Vorthane.ArcadeWorld;
 /// <summary>Item pieces' triggers touch only the hero's body layer, so thousands of lying pieces make no contact pairs among themselves or with the ground.</summary>
 public static class StackableItemLayers
 {
-    private static WeakReference<Host> _appliedTo;
+    // The host this game last set the rows on.
+    private sealed class Applied
+    {
+        public WeakReference<Host> To;
+    }
+
+    private static WeakReference<Host> _appliedTo
+    {
+        get => Vorthane.State.GameState.Current.Part<Applied>().To;
+        set => Vorthane.State.GameState.Current.Part<Applied>().To = value;
+    }
 
     public static void EnsureApplied()
     {

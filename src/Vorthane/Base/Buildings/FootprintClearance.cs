@@ -12,7 +12,13 @@ namespace Vorthane.Base;
 /// </summary>
 public sealed class FootprintClearance : Behaviour
 {
-    private static readonly List<Collider> Hits = new();
+    // The colliders one check finds, cleared after use and shared by every building of a game.
+    private sealed class Scratch
+    {
+        public readonly List<Collider> Hits = new();
+    }
+
+    private static List<Collider> Hits => Vorthane.State.GameState.Current.Part<Scratch>().Hits;
 
     protected override void OnEnable()
     {
@@ -21,9 +27,10 @@ public sealed class FootprintClearance : Behaviour
         if (obstacle == null || !obstacle.IsActiveAndEnabled || grid == null) return;
         var size = obstacle.Size;
         float reach = MathF.Sqrt(size.X * size.X + size.Z * size.Z) * 0.5f + grid.CellSize * 2f;
-        Hits.Clear();
-        Physics.OverlapSphere(Transform.Position, reach, Hits, Physics.AllLayers, QueryTriggerInteraction.Collide);
-        foreach (var col in Hits)
+        var hits = Hits;
+        hits.Clear();
+        Physics.OverlapSphere(Transform.Position, reach, hits, Physics.AllLayers, QueryTriggerInteraction.Collide);
+        foreach (var col in hits)
         {
             var agent = col.GameObject.GetComponentInParent<NavMeshAgent>();
             if (agent == null || !agent.IsActiveAndEnabled || agent.IsOnNavMesh) continue;
@@ -34,7 +41,7 @@ public sealed class FootprintClearance : Behaviour
             if (character != null) character.ForceMove(to);
             else agent.Warp(to);
         }
-        Hits.Clear();
+        hits.Clear();
     }
 
     /// <summary>The centre of the walkable cell nearest to <paramref name="p"/> within <paramref name="rings"/> cells (a centre, so the point is inside its cell).</summary>

@@ -31,8 +31,8 @@ public abstract class ManagerBase
     /// <summary>Makes the manager on first use, then runs its initialisation (again, until it succeeds).</summary>
     public static void Init<T>() where T : ManagerBase<T>, new()
     {
-        ManagerBase<T>._instance ??= new T();
-        ManagerBase<T>._instance.InitInstance();
+        var manager = ManagerBase<T>._instance ??= new T();
+        manager.InitInstance();
     }
 
     /// <summary>Releases the manager when it was made; the instance stays and initialises again on the next access.</summary>
@@ -43,7 +43,4 @@ public abstract class ManagerBase
 
     /// <summary>Whether the manager was made, without making it.</summary>
     public static bool IsCreated<T>() where T : ManagerBase<T>, new() => ManagerBase<T>._instance != null;
-
-    /// <summary>Forgets the instance (tests).</summary>
-    public static void ResetForTests<T>() where T : ManagerBase<T>, new() => ManagerBase<T>._instance = null;
 }

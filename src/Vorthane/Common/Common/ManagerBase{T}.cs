@@ -1,4 +1,6 @@
 #nullable enable
+using Vorthane.State;
+
 namespace Vorthane.Common;
 
 /// <summary>
@@ -9,8 +11,18 @@ namespace Vorthane.Common;
 /// </summary>
 public abstract class ManagerBase<T> : ManagerBase where T : ManagerBase<T>, new()
 {
-    // One instance per manager type; only ManagerBase's static calls touch it.
-    internal static T? _instance;
+    /// <summary>The manager of one game state.</summary>
+    private sealed class Made
+    {
+        public T? Instance;
+    }
+
+    // One instance per manager type and game state; only ManagerBase's static calls touch it.
+    internal static T? _instance
+    {
+        get => GameState.Current.Part<Made>().Instance;
+        set => GameState.Current.Part<Made>().Instance = value;
+    }
 
     protected static T? _Instance
     {

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Reflection;
 using Engine;
@@ -12,7 +13,7 @@ namespace Vorthane.Common;
 /// </summary>
 public class InterpolationHelper<T> where T : class, new()
 {
-    private static readonly FieldInfo[] AllColumns = typeof(T).GetFields(BindingFlags.Public | BindingFlags.Instance);
+    private static readonly ImmutableArray<FieldInfo> AllColumns = ImmutableArray.Create(typeof(T).GetFields(BindingFlags.Public | BindingFlags.Instance));
 
     private FieldInfo _levelInfo_new;
     private FieldInfo[] _targetColumnProperties = Array.Empty<FieldInfo>();

@@ -1,10 +1,21 @@
 #nullable enable
+using Vorthane.State;
+
 namespace Vorthane.Common;
 
-/// <summary>The game's shared random source; the --seed flag makes a run repeatable.</summary>
+/// <summary>The game's shared random source; the --seed flag makes a run repeatable. A new game state starts unseeded.</summary>
 public static class GameRandom
 {
-    public static Random Shared { get; private set; } = new();
+    private sealed class Source
+    {
+        public Random Random = new();
+    }
+
+    public static Random Shared
+    {
+        get => GameState.Current.Part<Source>().Random;
+        private set => GameState.Current.Part<Source>().Random = value;
+    }
 
     public static void Seed(int? seed) => Shared = seed.HasValue ? new Random(seed.Value) : new Random();
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Engine;
@@ -13,7 +14,7 @@ public static partial class Exrensions
     public const string OverDigit = "??";
 
     /// <summary>Unit letters: "A" … "Z", then "AA" … "ZZ"; index i stands for 10^(3 (i + 1)).</summary>
-    public static readonly string[] DigitUnits = BuildDigitUnits();
+    public static readonly ImmutableArray<string> DigitUnits = ImmutableArray.Create(BuildDigitUnits());
 
     private static string[] BuildDigitUnits()
     {

@@ -143,7 +143,13 @@ public sealed class WorldPanelHudFader : Behaviour
     /// </summary>
     public const float CoveredShareToFade = 0.12f;
 
-    private static readonly Vector3[] Corners = new Vector3[4];
+    // The corners a check reads a rect into, a part of the game's state like the panel list.
+    private sealed class Scratch
+    {
+        public readonly Vector3[] Corners = new Vector3[4];
+    }
+
+    private static Vector3[] Corners => Vorthane.State.GameState.Current.Part<Scratch>().Corners;
 
     public CanvasGroup Group;
 

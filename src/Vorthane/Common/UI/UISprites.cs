@@ -9,20 +9,26 @@ namespace Vorthane.Common;
 /// </summary>
 public static class UISprites
 {
-    private static Sprite _panel, _pill, _knob, _coin, _gem, _exp, _spark;
+    // Each sprite is drawn on first use and never replaced.
+    private static readonly Lazy<Sprite> PanelSprite = new(() => Sprite.RoundedRect(18, "ui-panel"));
+    public static Sprite Panel => PanelSprite.Value;
 
-    public static Sprite Panel => _panel ??= Sprite.RoundedRect(18, "ui-panel");
-    public static Sprite Pill => _pill ??= Sprite.RoundedRect(24, "ui-pill");
-    public static Sprite Knob => _knob ??= Sprite.Circle(64, "ui-knob");
+    private static readonly Lazy<Sprite> PillSprite = new(() => Sprite.RoundedRect(24, "ui-pill"));
+    public static Sprite Pill => PillSprite.Value;
+
+    private static readonly Lazy<Sprite> KnobSprite = new(() => Sprite.Circle(64, "ui-knob"));
+    public static Sprite Knob => KnobSprite.Value;
 
     /// <summary>A gold coin: a disc with a darker rim and a bright spot.</summary>
-    public static Sprite Coin => _coin ??= Disc("ui-coin", new Color(1f, 0.82f, 0.2f), new Color(0.72f, 0.45f, 0.05f));
+    private static readonly Lazy<Sprite> CoinSprite = new(() => Disc("ui-coin", new Color(1f, 0.82f, 0.2f), new Color(0.72f, 0.45f, 0.05f)));
+    public static Sprite Coin => CoinSprite.Value;
 
     /// <summary>A green experience orb.</summary>
-    public static Sprite Exp => _exp ??= Disc("ui-exp", new Color(0.45f, 0.95f, 0.45f), new Color(0.1f, 0.5f, 0.2f));
+    private static readonly Lazy<Sprite> ExpSprite = new(() => Disc("ui-exp", new Color(0.45f, 0.95f, 0.45f), new Color(0.1f, 0.5f, 0.2f)));
+    public static Sprite Exp => ExpSprite.Value;
 
     /// <summary>A cyan gem: a diamond with a lighter upper half.</summary>
-    public static Sprite Gem => _gem ??= Sprite.Generate("ui-gem", 64, 64, (x, y) =>
+    private static readonly Lazy<Sprite> GemSprite = new(() => Sprite.Generate("ui-gem", 64, 64, (x, y) =>
     {
         float dx = MathF.Abs(x + 0.5f - 32f) / 28f, dy = MathF.Abs(y + 0.5f - 32f) / 30f;
         float d = dx + dy;
@@ -31,15 +37,17 @@ public static class UISprites
         var rim = new Color(0.08f, 0.25f, 0.55f);
         var c = d > 0.86f ? rim : body;
         return new Color(c.R, c.G, c.B, a);
-    });
+    }));
+    public static Sprite Gem => GemSprite.Value;
 
     /// <summary>A soft white dot for sparkles.</summary>
-    public static Sprite Spark => _spark ??= Sprite.Generate("ui-spark", 32, 32, (x, y) =>
+    private static readonly Lazy<Sprite> SparkSprite = new(() => Sprite.Generate("ui-spark", 32, 32, (x, y) =>
     {
         float dx = x + 0.5f - 16f, dy = y + 0.5f - 16f;
         float r = MathF.Sqrt(dx * dx + dy * dy) / 16f;
         return new Color(1, 1, 1, Math.Clamp(1f - r, 0f, 1f) * Math.Clamp(1f - r, 0f, 1f));
-    });
+    }));
+    public static Sprite Spark => SparkSprite.Value;
 
     private static Sprite Disc(string name, Color face, Color rim) => Sprite.Generate(name, 64, 64, (x, y) =>
     {

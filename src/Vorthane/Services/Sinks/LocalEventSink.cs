@@ -24,6 +24,7 @@ public sealed class LocalEventSink
     private int _recentNext, _recentCount, _queued;
     private long _written, _dropped;
 
+    // Scratch reset for every line, one per thread (events are sent from the main and worker threads).
     [ThreadStatic] private static ArrayBufferWriter<byte> _buffer;
     [ThreadStatic] private static Utf8JsonWriter _writer;
 

@@ -525,11 +525,10 @@ public sealed class AbilityPopupView : UIBase, IViewBase
         return go;
     }
 
-    private static Sprite _arrow;
-
     /// <summary>A small arrow pointing right (before → after).</summary>
-    private static Sprite ArrowSprite => _arrow ??= Sprite.Generate("ability_arrow", 16, 16,
-        (x, y) => x < 16 - 2 * MathF.Abs(y - 7.5f) ? Color.White : new Color(0, 0, 0, 0));
+    private static readonly Lazy<Sprite> Arrow = new(() => Sprite.Generate("ability_arrow", 16, 16,
+        (x, y) => x < 16 - 2 * MathF.Abs(y - 7.5f) ? Color.White : new Color(0, 0, 0, 0)));
+    private static Sprite ArrowSprite => Arrow.Value;
 
     private static AbilityListElement BuildRow(RectTransform rt, E_AbilityType type)
     {

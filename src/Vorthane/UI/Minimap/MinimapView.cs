@@ -74,8 +74,6 @@ public class MinimapView : MinimapView_Base, IViewBase
         if (ReferenceEquals(Current, this)) Current = null;
     }
 
-    public static void ResetForTests() => Current = null;
-
     // ---- template
 
     /// <summary>Picture units per world unit: the world's width fills the viewport, so bosses a few steps apart keep their labels apart.</summary>

@@ -76,10 +76,10 @@ public sealed class PlayerLowHPWarningView : SimplePopupView
         return t * t * (3f - 2f * t) * 0.8f;
     }
 
-    private static Sprite _edge;
+    private static readonly Lazy<Sprite> Edge = new(() => Sprite.GenerateAhead("LowHpEdge", 144, 256,
+        (x, y) => new Color(1f, 1f, 1f, EdgeAlpha((x + 0.5f) / 144f, (y + 0.5f) / 256f))));
 
-    private static Sprite EdgeSprite() => _edge ??= Sprite.GenerateAhead("LowHpEdge", 144, 256,
-        (x, y) => new Color(1f, 1f, 1f, EdgeAlpha((x + 0.5f) / 144f, (y + 0.5f) / 256f)));
+    private static Sprite EdgeSprite() => Edge.Value;
 
     public static GameObject BuildTemplate()
     {

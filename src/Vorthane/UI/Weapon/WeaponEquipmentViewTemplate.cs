@@ -239,19 +239,19 @@ public static class WeaponEquipmentViewTemplate
 
     // ---- generated sprites ------------------------------------------------------------------------
 
-    private static Sprite _up, _right;
-
     /// <summary>A white triangle pointing up (the slot pointer).</summary>
-    private static Sprite ArrowUpSprite() => _up ??= Sprite.Generate("equip_pointer_up", 32, 24, (x, y) =>
+    private static readonly Lazy<Sprite> ArrowUp = new(() => Sprite.Generate("equip_pointer_up", 32, 24, (x, y) =>
     {
         float cx = MathF.Abs(x + 0.5f - 16f);
         return cx <= (y + 1) * (16f / 24f) ? Color.White : new Color(1, 1, 1, 0);
-    });
+    }));
+    private static Sprite ArrowUpSprite() => ArrowUp.Value;
 
     /// <summary>A white triangle pointing right (old level → new level).</summary>
-    private static Sprite ArrowRightSprite() => _right ??= Sprite.Generate("equip_level_arrow", 32, 24, (x, y) =>
+    private static readonly Lazy<Sprite> ArrowRight = new(() => Sprite.Generate("equip_level_arrow", 32, 24, (x, y) =>
     {
         float cy = MathF.Abs(y + 0.5f - 12f);
         return cy <= (32 - x) * (12f / 32f) ? Color.White : new Color(1, 1, 1, 0);
-    });
+    }));
+    private static Sprite ArrowRightSprite() => ArrowRight.Value;
 }

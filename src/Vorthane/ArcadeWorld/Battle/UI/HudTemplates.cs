@@ -159,10 +159,8 @@ public static class HudTemplates
         return view;
     }
 
-    private static Sprite _skull;
-
     /// <summary>A small white skull: a round head with two dark eyes and a jaw.</summary>
-    private static Sprite SkullSprite() => _skull ??= Sprite.Generate("hud_skull", 24, 24, (x, y) =>
+    private static readonly Lazy<Sprite> Skull = new(() => Sprite.Generate("hud_skull", 24, 24, (x, y) =>
     {
         float cx = 11.5f;
         float dx = x - cx, dy = y - 10f;
@@ -171,5 +169,6 @@ public static class HudTemplates
         bool eye = (MathF.Pow(x - 8, 2) + MathF.Pow(y - 10, 2) <= 5f) || (MathF.Pow(x - 15, 2) + MathF.Pow(y - 10, 2) <= 5f);
         if (eye) return new Color(0.1f, 0.1f, 0.1f, 1f);
         return head || jaw ? new Color(0.95f, 0.95f, 0.92f, 1f) : new Color(1, 1, 1, 0);
-    });
+    }));
+    private static Sprite SkullSprite() => Skull.Value;
 }
