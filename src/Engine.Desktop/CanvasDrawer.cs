@@ -15,7 +15,8 @@ using Texture2D = Raylib_cs.Texture2D;
 /// run by run, each at its own pixel size so text stays sharp. Everything is built on the CPU into
 /// one <see cref="CanvasGeometry"/> (the UI's y-up pixels flipped to the screen's y-down here) and
 /// drawn by <see cref="CanvasBatch"/> with a call per run of one texture; what a picture shows in one
-/// colour (a plain sprite, a sliced panel's middle) is drawn flat, without a texture fetch. Masks
+/// colour (a plain sprite, a sliced panel's middle, the one-colour core of a sprite or of a sliced
+/// part) is drawn flat, without a texture fetch, and a fully transparent core not at all. Masks
 /// cut the shapes on the CPU to the pixels a scissor would keep. Elements that cannot put a pixel on
 /// the screen (off it, clipped away, fully transparent) are skipped.
 /// </summary>
@@ -178,50 +179,61 @@ public sealed class CanvasDrawer : IDisposable
             var part = parts[i];
             var one = part.Middle ? info.Whole ?? info.Middle : info.Whole;
             if (one is { } flat) Quad(Window.Flat, it, part.Rect, part.UV, Multiply(col, flat));
-            else if (info.Blocks?[part.Index] is { } block) DrawSplit(s, it, tex, part, col, Multiply(col, block));
-            else Quad(tex, it, part.Rect, part.UV, col);
+            else DrawSplit(it, tex, part, col, info.Parts?[part.Index]);
         }
     }
 
     /// <summary>
-    /// A part whose own pixels are one colour, but not the ones a filtered sample at its edges also
-    /// reads: the inside that samples only its own pixels is drawn flat, the edges around it textured.
+    /// A picture's part with a one-colour core (see <see cref="SpriteTextures.CoreOf"/>): the core
+    /// drawn flat (or not at all when it comes out fully transparent), the frame around it
+    /// textured; without a core, or where the core would cover too few pixels, the part is drawn
+    /// textured whole. The pieces never cover a pixel twice.
     /// </summary>
-    private void DrawSplit(Sprite s, in UIDrawItem it, in Window tex, in SlicePart part, RColor col, RColor flat)
+    private void DrawSplit(in UIDrawItem it, in Window tex, in SlicePart part, RColor col, SpriteTextures.Core? core)
     {
         var r = part.Rect;
         var uv = part.UV;
         Span<float> inner = stackalloc float[4];
-        if (!Inside(part, s.Width, s.Height, inner))
+        if (core is not { } k || !Inside(uv, k, inner) || !WorthSplitting(it, r, uv, inner))
         {
             Quad(tex, it, r, uv, col);
             return;
         }
+        var flat = Multiply(col, k.Colour);
         // The inside and its frame in local units and texture fractions.
         float lx0 = r.XMin + (inner[0] - uv.XMin) / uv.Width * r.Width, lx1 = r.XMin + (inner[2] - uv.XMin) / uv.Width * r.Width;
         float ly0 = r.YMin + (inner[1] - uv.YMin) / uv.Height * r.Height, ly1 = r.YMin + (inner[3] - uv.YMin) / uv.Height * r.Height;
-        Quad(Window.Flat, it, URect.MinMax(lx0, ly0, lx1, ly1), URect.MinMax(inner[0], inner[1], inner[2], inner[3]), flat);
+        if (flat.A > 0) Quad(Window.Flat, it, URect.MinMax(lx0, ly0, lx1, ly1), URect.MinMax(inner[0], inner[1], inner[2], inner[3]), flat);
         if (lx0 > r.XMin) Quad(tex, it, URect.MinMax(r.XMin, r.YMin, lx0, r.YMax), URect.MinMax(uv.XMin, uv.YMin, inner[0], uv.YMax), col);
         if (lx1 < r.XMax) Quad(tex, it, URect.MinMax(lx1, r.YMin, r.XMax, r.YMax), URect.MinMax(inner[2], uv.YMin, uv.XMax, uv.YMax), col);
         if (ly0 > r.YMin) Quad(tex, it, URect.MinMax(lx0, r.YMin, lx1, ly0), URect.MinMax(inner[0], uv.YMin, inner[2], inner[1]), col);
         if (ly1 < r.YMax) Quad(tex, it, URect.MinMax(lx0, ly1, lx1, r.YMax), URect.MinMax(inner[0], inner[3], inner[2], uv.YMax), col);
     }
 
-    /// <summary>
-    /// The texture window (0..1, y up) inside a part where a filtered sample reads only the part's
-    /// own pixels: half a pixel in from each side that borders other pixels (a side on the picture's
-    /// edge reads only itself again). False when nothing is left.
-    /// </summary>
-    internal static bool Inside(in SlicePart part, int width, int height, Span<float> inner)
+    /// <summary>The texture window (0..1, y up) a part and its core share: u0, v0, u1, v1. False when they share none.</summary>
+    internal static bool Inside(URect uv, in SpriteTextures.Core core, Span<float> inner)
     {
-        var uv = part.UV;
-        float hx = 0.5f / width, hy = 0.5f / height;
-        inner[0] = uv.XMin <= 0 ? uv.XMin : uv.XMin + hx;
-        inner[2] = uv.XMax >= 1 ? uv.XMax : uv.XMax - hx;
-        inner[1] = uv.YMin <= 0 ? uv.YMin : uv.YMin + hy;
-        inner[3] = uv.YMax >= 1 ? uv.YMax : uv.YMax - hy;
+        inner[0] = MathF.Max(uv.XMin, core.U0);
+        inner[1] = MathF.Max(uv.YMin, core.V0);
+        inner[2] = MathF.Min(uv.XMax, core.U1);
+        inner[3] = MathF.Min(uv.YMax, core.V1);
         return inner[0] < inner[2] && inner[1] < inner[3];
     }
+
+    /// <summary>
+    /// Whether a core is worth drawing apart from its frame: it covers at least <see cref="MinFlatPixels"/>
+    /// screen pixels. (Each split adds up to four thin quads, and a software rasteriser pays for every
+    /// 4 × 4 block such a quad touches, covered or not.)
+    /// </summary>
+    private static bool WorthSplitting(in UIDrawItem it, URect r, URect uv, ReadOnlySpan<float> inner)
+    {
+        float w = (inner[2] - inner[0]) / uv.Width * r.Width * it.AxisX.Length();
+        float h = (inner[3] - inner[1]) / uv.Height * r.Height * it.AxisY.Length();
+        return w * h >= MinFlatPixels;
+    }
+
+    /// <summary>The fewest screen pixels a one-colour core must cover to be drawn flat apart from its frame.</summary>
+    internal const float MinFlatPixels = 512;
 
     private void DrawRaw(RawImage raw, in UIDrawItem it, Engine.Color c)
     {
@@ -260,10 +272,19 @@ public sealed class CanvasDrawer : IDisposable
         return new RColor(M(a.R, b.R), M(a.G, b.G), M(a.B, b.B), M(a.A, b.A));
     }
 
-    /// <summary>Draws a local rectangle textured by a window (0..1, y up) of the sprite, or a solid colour without one.</summary>
+    /// <summary>
+    /// Draws a local rectangle textured by a window (0..1, y up) of the sprite, or a solid colour
+    /// without one; what the window shows of the picture's one-colour core is drawn flat.
+    /// </summary>
     private void Quad(Sprite? sprite, in UIDrawItem it, URect local, URect uv, RColor col)
     {
         var tex = TextureOf(sprite, ref col);
+        if (sprite != null && tex.Texture != CanvasGeometry.Flat && _textures.Info(sprite).Inner is { } core)
+        {
+            _geometry.BeginElement(disjoint: true);
+            DrawSplit(it, tex, new SlicePart(local, uv, -1), col, core);
+            return;
+        }
         Quad(tex, it, local, uv, col);
     }
 

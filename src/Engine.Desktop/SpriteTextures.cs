@@ -23,7 +23,7 @@ internal sealed class SpriteTextures : IDisposable
     /// texture fractions, row 0 at the top) and its one colours.
     /// </summary>
     public readonly record struct Entry(uint Texture, float U, float V, float Width, float Height, int Version, RColor? Whole, RColor? Middle,
-        RColor?[]? Blocks = null)
+        Core?[]? Parts = null, Core? Inner = null)
     {
         /// <summary>A point of the sprite's own texture space (0..1, row 0 at the top) in the texture it draws from.</summary>
         public System.Numerics.Vector2 Map(float u, float v) => new(U + u * Width, V + v * Height);
@@ -73,10 +73,14 @@ internal sealed class SpriteTextures : IDisposable
         bool pack = mayPack && changes < 2 && !sprite.Repeat && SpriteAtlas.Fits(sprite.Width, sprite.Height);
         var upload = Find(pixels, sprite.Width, sprite.Height, sprite.Repeat, pack);
         upload.Users++;
+        // Only whole-window draws use cores; a picture that keeps changing is drawn textured whole
+        // rather than have its cores looked for on every change.
+        bool cores = mayPack && changes < 2;
         var p = upload.Packed ? upload.Place : new SpriteAtlas.Place(upload.Own.Id, 0, 0, 1, 1);
         var entry = new Entry(p.Texture, p.U, p.V, p.Width, p.Height, sprite.Version,
             OneColour(pixels, sprite.Width, 0, 0, sprite.Width - 1, sprite.Height - 1),
-            MiddleColour(pixels, sprite), BlockColours(pixels, sprite));
+            MiddleColour(pixels, sprite),
+            cores ? PartCores(pixels, sprite) : null, cores ? InnerCore(pixels, sprite) : null);
         cache[sprite] = new Cached { Entry = entry, Upload = upload, Changes = changes };
         return entry;
     }
@@ -158,24 +162,110 @@ internal sealed class SpriteTextures : IDisposable
     }
 
     /// <summary>
-    /// For each of a bordered sprite's nine parts (row by row from the bottom, left to right) the one
-    /// colour of its own pixels, or null where they differ; null when it has no border.
+    /// A window of a picture (texture fractions of the picture, y up) where a filtered sample reads
+    /// pixels of one colour only, and that colour: what is drawn there may be drawn flat.
     /// </summary>
-    internal static RColor?[]? BlockColours(byte[] rgba, Sprite s)
+    public readonly record struct Core(float U0, float V0, float U1, float V1, RColor Colour);
+
+    /// <summary>
+    /// For each of a bordered sprite's nine parts (row by row from the bottom, left to right) its
+    /// <see cref="CoreOf">core</see>, or null where it has none worth drawing flat; null when the
+    /// sprite has no border.
+    /// </summary>
+    internal static Core?[]? PartCores(byte[] rgba, Sprite s)
     {
         var b = s.Border;
         if (b == System.Numerics.Vector4.Zero || b.X + b.Z > s.Width || b.Y + b.W > s.Height) return null;
         Span<float> xs = stackalloc float[] { 0, b.X, s.Width - b.Z, s.Width };
         Span<float> rows = stackalloc float[] { 0, b.W, s.Height - b.Y, s.Height }; // from the top
-        var blocks = new RColor?[9];
+        var cores = new Core?[9];
         for (int part = 0; part < 9; part++)
         {
             int xi = part % 3, yi = part / 3;
-            int x0 = (int)MathF.Floor(xs[xi]), x1 = (int)MathF.Ceiling(xs[xi + 1]) - 1;
-            int y0 = (int)MathF.Floor(rows[2 - yi]), y1 = (int)MathF.Ceiling(rows[3 - yi]) - 1;
-            blocks[part] = OneColour(rgba, s.Width, Math.Max(0, x0), Math.Max(0, y0), Math.Min(s.Width - 1, x1), Math.Min(s.Height - 1, y1));
+            int x0 = Math.Max(0, (int)MathF.Floor(xs[xi])), x1 = Math.Min(s.Width - 1, (int)MathF.Ceiling(xs[xi + 1]) - 1);
+            int y0 = Math.Max(0, (int)MathF.Floor(rows[2 - yi])), y1 = Math.Min(s.Height - 1, (int)MathF.Ceiling(rows[3 - yi]) - 1);
+            cores[part] = CoreOf(rgba, s.Width, s.Height, s.Repeat, x0, y0, x1, y1);
         }
-        return blocks;
+        return cores;
+    }
+
+    /// <summary>The core of a whole picture (see <see cref="CoreOf"/>), for pictures drawn in one piece.</summary>
+    internal static Core? InnerCore(byte[] rgba, Sprite s)
+        => s.Width < 1 || s.Height < 1 ? null : CoreOf(rgba, s.Width, s.Height, s.Repeat, 0, 0, s.Width - 1, s.Height - 1);
+
+    /// <summary>
+    /// The largest window inside the pixels [x0, x1] × [y0, y1] (rows from the top) where a filtered
+    /// sample reads only pixels of the colour the pixel nearest the picture's centre has: a
+    /// rectangle of that colour (it may take in the pixels just around the part, which a sample at
+    /// the part's side also reads) less half a pixel on each side that borders other pixels (a side
+    /// on the edge of a clamped picture reads itself again). Null when the window covers less than a
+    /// fifth of the part, or under four pixels: drawing it apart would cost more than it saves.
+    /// </summary>
+    internal static Core? CoreOf(byte[] rgba, int width, int height, bool repeat, int x0, int y0, int x1, int y1)
+    {
+        if (x1 < x0 || y1 < y0) return null;
+        var px = MemoryMarshal.Cast<byte, uint>(rgba);
+        uint colour = px[Math.Clamp(height / 2, y0, y1) * width + Math.Clamp(width / 2, x0, x1)];
+        var part = new Part(width, height, repeat, x0, y0, x1, y1);
+        var w = LargestWindow(px, colour, part);
+        float area = (w.X1 - w.X0) * (w.Y1 - w.Y0);
+        if (w.X1 <= w.X0 || w.Y1 <= w.Y0 || area < 4 || area < 0.2f * (x1 - x0 + 1) * (y1 - y0 + 1)) return null;
+        var c = MemoryMarshal.Cast<uint, byte>(MemoryMarshal.CreateReadOnlySpan(ref colour, 1));
+        return new Core(w.X0 / width, 1 - w.Y1 / height, w.X1 / width, 1 - w.Y0 / height, new RColor(c[0], c[1], c[2], c[3]));
+    }
+
+    /// <summary>A part of a picture: its pixels [X0, X1] × [Y0, Y1], rows from the top.</summary>
+    private readonly record struct Part(int Width, int Height, bool Repeat, int X0, int Y0, int X1, int Y1)
+    {
+        /// <summary>The window (pixel coordinates) inside the part a filtered sample may take over the rectangle of pixels [rx0, rx1] × [ry0, ry1] from.</summary>
+        public (float X0, float Y0, float X1, float Y1) Window(int rx0, int ry0, int rx1, int ry1)
+        {
+            float wx0 = rx0 == 0 && !Repeat ? 0 : rx0 + 0.5f, wx1 = rx1 == Width - 1 && !Repeat ? Width : rx1 + 0.5f;
+            float wy0 = ry0 == 0 && !Repeat ? 0 : ry0 + 0.5f, wy1 = ry1 == Height - 1 && !Repeat ? Height : ry1 + 0.5f;
+            return (MathF.Max(wx0, X0), MathF.Max(wy0, Y0), MathF.Min(wx1, X1 + 1), MathF.Min(wy1, Y1 + 1));
+        }
+    }
+
+    /// <summary>
+    /// Over the rectangles of pixels of the colour in the part and the pixel around it (each
+    /// maximal one, found row by row over column heights), the one whose window is largest.
+    /// </summary>
+    private static (float X0, float Y0, float X1, float Y1) LargestWindow(ReadOnlySpan<uint> px, uint colour, in Part part)
+    {
+        int x0 = Math.Max(0, part.X0 - 1), x1 = Math.Min(part.Width - 1, part.X1 + 1);
+        int y0 = Math.Max(0, part.Y0 - 1), y1 = Math.Min(part.Height - 1, part.Y1 + 1);
+        int w = x1 - x0 + 1;
+        // Made when a picture is uploaded, not a frame.
+        var heights = new int[w];
+        var stack = new int[w + 1];
+        float best = 0;
+        (float, float, float, float) found = (0, 0, 0, 0);
+        for (int y = y0; y <= y1; y++)
+        {
+            var row = px.Slice(y * part.Width + x0, w);
+            for (int i = 0; i < w; i++) heights[i] = row[i] == colour ? heights[i] + 1 : 0;
+            // Each column's height reaches left and right to the first lower one.
+            int top = 0;
+            for (int i = 0; i <= w; i++)
+            {
+                int h = i < w ? heights[i] : 0;
+                while (top > 0 && heights[stack[top - 1]] >= h)
+                {
+                    int hh = heights[stack[--top]];
+                    if (hh == 0) continue;
+                    int left = top > 0 ? stack[top - 1] + 1 : 0;
+                    var win = part.Window(x0 + left, y - hh + 1, x0 + i - 1, y);
+                    float area = MathF.Max(0, win.X1 - win.X0) * MathF.Max(0, win.Y1 - win.Y0);
+                    if (area > best)
+                    {
+                        best = area;
+                        found = win;
+                    }
+                }
+                stack[top++] = i;
+            }
+        }
+        return found;
     }
 
     /// <summary>The colour every pixel of the rectangle [x0, x1] × [y0, y1] (rows from the top) has, or null.</summary>

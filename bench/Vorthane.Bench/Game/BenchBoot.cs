@@ -19,10 +19,16 @@ public static class BenchBoot
             StandardSystems.AddTo(host);
             GameBoot.Configure(null);
             if (seed.HasValue) GameRandom.Seed(seed);
+            // The wall clock (respawns, timers of the day) runs with the frames, as in the seeded
+            // play-through: a run is the same run however loaded the machine is.
+            long from = WallClock.UtcNowTicks;
+            double anchor = Time.UnscaledTime;
+            WallClock.SetSource(() => from + (long)((Time.UnscaledTime - anchor) * TimeSpan.TicksPerSecond));
             SceneManager.LoadScene(GameBoot.StartupSceneIndex);
             if (!host.RunUntil(() => GameStarter.LoadFinished && Loader.IsDone, 60 * 60))
                 throw new InvalidOperationException("the game scene did not finish loading");
-            body(host);
+            try { body(host); }
+            finally { WallClock.Reset(); }
         }
         GameStateReset.All();
         try { Directory.Delete(dir, true); } catch { /* temp */ }

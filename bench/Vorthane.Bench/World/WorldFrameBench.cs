@@ -49,8 +49,12 @@ public sealed class WorldFrameBench : IBenchmark
                 total += g.EnemyList.Count;
                 groups.Add(g);
             }
+            // No fight in the calm frames: the hero does not start one with the enemies that wander
+            // into its reach (a fight starting in the measured rounds fills pools there).
+            hero.NotAttack = true;
             host.RunFrames(600);
             var (calmMicros, calmBytes) = BenchReport.Measure(host.Frame, 300, 60);
+            hero.NotAttack = false;
             report.Figure($"frame: {total} enemies wandering or hidden, no fight", calmMicros / 1000.0, "ms", "1 ms");
             report.Figure("bytes allocated per frame, no fight", calmBytes, "B", "0 B");
             int chasing = 0;

@@ -90,36 +90,104 @@ public sealed class CanvasGeometryTests
     private static bool Same(RColor? a, RColor? b)
         => a.HasValue == b.HasValue && (!a.HasValue || (a.Value.R == b.Value.R && a.Value.G == b.Value.G && a.Value.B == b.Value.B && a.Value.A == b.Value.A));
 
-    [Fact]
-    public void A_rounded_panel_is_one_colour_in_its_edges_and_middle_but_not_its_corners()
+    // ---- one-colour cores --------------------------------------------------------------------
+
+    private static Sprite Speckled()
     {
-        var blocks = SpriteTextures.BlockColours(Sprite.RoundedRect(6).Pixels, Sprite.RoundedRect(6));
-        for (int part = 0; part < 9; part++)
-        {
-            bool corner = part is 0 or 2 or 6 or 8;
-            Assert.True(corner ? blocks[part] == null : Same(White, blocks[part]), $"part {part}");
-        }
-        Assert.Null(SpriteTextures.BlockColours(Sprite.Circle(16).Pixels, Sprite.Circle(16)));
+        // A 20 × 12 blue field, one red pixel at (13, 4) (rows from the top), bordered 5 px all round.
+        var s = Sprite.Generate("speckled", 20, 12, (x, y) => x == 13 && y == 4 ? new Color(1, 0, 0, 1) : new Color(0.2f, 0.4f, 0.8f, 1));
+        var px = s.Pixels;
+        return new Sprite("speckled", 20, 12, px) { Border = new Vector4(5, 5, 5, 5) };
     }
 
-    public static TheoryData<string, float[], float[]> InsideCases => new()
+    private static Sprite Framed()
     {
-        // name, a part's texture window (u0 v0 u1 v1, y up) on a 40 × 20 picture, the window that samples only its own pixels (empty: none)
-        { "a middle loses half a pixel on every side", new[] { 0.25f, 0.25f, 0.75f, 0.75f }, new[] { 0.2625f, 0.275f, 0.7375f, 0.725f } },
-        { "a top edge keeps the side on the picture's edge", new[] { 0.25f, 0.75f, 0.75f, 1f }, new[] { 0.2625f, 0.775f, 0.7375f, 1f } },
-        { "a part a pixel wide has no inside", new[] { 0.5f, 0.25f, 0.525f, 0.75f }, Array.Empty<float>() },
+        // A 16 × 16 icon: transparent two-pixel margin, a white square inside it.
+        return Sprite.Generate("framed", 16, 16, (x, y) => x is >= 2 and < 14 && y is >= 2 and < 14 ? Color.White : new Color(0, 0, 0, 0));
+    }
+
+    public static TheoryData<string, Sprite> CorePictures => new()
+    {
+        { "a small rounded panel", Sprite.RoundedRect(6) },
+        { "a pill (border half its size)", Sprite.RoundedRect(24) },
+        { "a panel with a soft one-pixel corner", Sprite.RoundedRect(1) },
+        { "a disc", Sprite.Circle(16) },
+        { "a field with one stray pixel", Speckled() },
+        { "an icon in a transparent margin", Framed() },
+    };
+
+    /// <summary>
+    /// Every pixel a clamped bilinear sample at (u, v) (texture fractions, y up) gives weight to,
+    /// rows from the top; the sample reads the pixels floor(c - ½) and the one after on each axis.
+    /// A weight under 1/512 is none: a filter's fractions have 8 bits, and a window's edge may land
+    /// a rounding error past a pixel centre.
+    /// </summary>
+    private static IEnumerable<(int x, int y)> Read(int width, int height, float u, float v)
+    {
+        float cx = u * width - 0.5f, cy = (1 - v) * height - 0.5f;
+        int x0 = (int)MathF.Floor(cx), y0 = (int)MathF.Floor(cy);
+        float fx = cx - x0, fy = cy - y0;
+        for (int dy = 0; dy < 2; dy++)
+            for (int dx = 0; dx < 2; dx++)
+                if ((dx == 0 ? 1 - fx : fx) >= 1f / 512 && (dy == 0 ? 1 - fy : fy) >= 1f / 512)
+                    yield return (Math.Clamp(x0 + dx, 0, width - 1), Math.Clamp(y0 + dy, 0, height - 1));
+    }
+
+    [Theory]
+    [MemberData(nameof(CorePictures))]
+    public void A_core_is_drawn_flat_only_where_every_filtered_sample_reads_its_colour(string name, Sprite sprite)
+    {
+        var px = sprite.Pixels;
+        var cores = new List<(string where, SpriteTextures.Core core, Rect window)>();
+        if (SpriteTextures.InnerCore(px, sprite) is { } inner) cores.Add(("whole", inner, new Rect(0, 0, 1, 1)));
+        var parts = SpriteTextures.PartCores(px, sprite);
+        Span<CanvasDrawer.SlicePart> slices = stackalloc CanvasDrawer.SlicePart[9];
+        if (parts != null)
+        {
+            // The parts' texture windows as a sliced draw at the picture's own size uses them.
+            int n = CanvasDrawer.SlicedParts(sprite, new Rect(0, 0, sprite.Width, sprite.Height), slices);
+            for (int i = 0; i < n; i++)
+                if (parts[slices[i].Index] is { } core) cores.Add(($"part {slices[i].Index}", core, slices[i].UV));
+        }
+        Assert.True(cores.Count > 0, $"{name}: no core at all");
+        foreach (var (where, core, window) in cores)
+        {
+            Assert.True(core.U0 >= window.XMin - 1e-6f && core.U1 <= window.XMax + 1e-6f && core.V0 >= window.YMin - 1e-6f && core.V1 <= window.YMax + 1e-6f,
+                $"{name}, {where}: the core reaches out of its window");
+            for (int i = 0; i <= 16; i++)
+                for (int k = 0; k <= 16; k++)
+                {
+                    float u = core.U0 + (core.U1 - core.U0) * i / 16, v = core.V0 + (core.V1 - core.V0) * k / 16;
+                    foreach (var (x, y) in Read(sprite.Width, sprite.Height, u, v))
+                    {
+                        int at = (y * sprite.Width + x) * 4;
+                        var texel = new RColor(px[at], px[at + 1], px[at + 2], px[at + 3]);
+                        Assert.True(Same(texel, core.Colour), $"{name}, {where}: a sample at ({u}, {v}) reads pixel ({x}, {y})");
+                    }
+                }
+        }
+    }
+
+    public static TheoryData<string, Sprite, int, float[]> CoreCases => new()
+    {
+        // name, picture, part (-1: the whole picture), expected core u0 v0 u1 v1 (null: none)
+        { "a pill's top edge is flat its whole width, from a pixel and a half below the top (whose neighbours are soft)", Sprite.RoundedRect(24), 7, new[] { 24f / 50, 26f / 50, 26f / 50, 48.5f / 50 } },
+        { "a panel's corner is flat inside its curve", Sprite.RoundedRect(6), 0, new[] { 2.5f / 14, 2.5f / 14, 6f / 14, 6f / 14 } },
+        { "a one-pixel corner has too little inside it", Sprite.RoundedRect(1), 0, null },
+        { "a stray pixel leaves the larger side of the middle", Speckled(), 4, new[] { 5f / 20, 5f / 12, 12.5f / 20, 7f / 12 } },
+        { "an icon's white square, half a pixel in from its margin", Framed(), -1, new[] { 2.5f / 16, 2.5f / 16, 13.5f / 16, 13.5f / 16 } },
     };
 
     [Theory]
-    [MemberData(nameof(InsideCases))]
-    public void A_one_colour_part_is_flat_only_where_filtering_reads_none_of_its_neighbours(string name, float[] uv, float[] expected)
+    [MemberData(nameof(CoreCases))]
+    public void A_core_is_the_largest_one_colour_window(string name, Sprite sprite, int part, float[] expected)
     {
-        var part = new CanvasDrawer.SlicePart(new Rect(0, 0, 100, 100), Rect.MinMax(uv[0], uv[1], uv[2], uv[3]), 1);
-        Span<float> inner = stackalloc float[4];
-        bool any = CanvasDrawer.Inside(part, 40, 20, inner);
-        Assert.True(any == (expected.Length > 0), name);
-        for (int k = 0; k < expected.Length; k++)
-            Assert.True(MathF.Abs(inner[k] - expected[k]) < 1e-5f, $"{name}: {k} is {inner[k]}, not {expected[k]}");
+        var core = part < 0 ? SpriteTextures.InnerCore(sprite.Pixels, sprite) : SpriteTextures.PartCores(sprite.Pixels, sprite)![part];
+        Assert.True(core.HasValue == (expected != null), $"{name}: {core}");
+        if (core is not { } c) return;
+        float[] got = { c.U0, c.V0, c.U1, c.V1 };
+        for (int k = 0; k < 4; k++)
+            Assert.True(MathF.Abs(got[k] - expected[k]) < 1e-5f, $"{name}: value {k} is {got[k]}, not {expected[k]}");
     }
 
     [Theory]

@@ -158,4 +158,27 @@ public sealed class WorldPanelHudFadeTests : UiTest
         Assert.False(box.Overlaps(side), $"under the side button: {box.X:0}..{box.XMax:0}");
         Assert.Equal(1f, fader.Group.Alpha, 3);
     }
+
+    [Fact]
+    public void Panels_shown_later_make_no_garbage_in_the_frame_that_finds_them()
+    {
+        // Twenty more panels (the quest card, side buttons, bars), hidden at first, then all shown at once.
+        var panels = new List<GameObject>();
+        for (int i = 0; i < 20; i++)
+        {
+            var r = UIBuild.Rect("Panel" + i, Root, new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 0), new Vector2(10 + i * 30, 10), new Vector2(20, 20));
+            HudKeepOutArea.Mark(r);
+            r.GameObject.SetActive(false);
+            panels.Add(r.GameObject);
+        }
+        RunFrames(1);
+        Assert.Single(HudKeepOutArea.ShownRects());
+        foreach (var p in panels) p.SetActive(true);
+        RunFrames(1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int shown = HudKeepOutArea.ShownRects().Count;
+        long after = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Equal(21, shown);
+        Assert.Equal(0, after - before);
+    }
 }

@@ -135,6 +135,8 @@ public class Bullet : BehaviourBase
 
     public virtual void Init(BulletData row)
     {
+        // Made by its pool: its end call is made now, not at its first flight in a fight.
+        _die ??= Die;
         if (_initialized) return;
         data = row;
         _initialized = row != null;

@@ -61,6 +61,8 @@ public class Effect : BehaviourBase
     /// <summary>The pool made this effect: it starts following the game's time scale.</summary>
     public void OnGenerate()
     {
+        // Its end call is made with it too: an effect the pool never showed yet makes nothing at its first show.
+        _die ??= Die;
         if (_listening) return;
         _onTimeScale ??= UpdateEffectTimeScale;
         TimeManager.AddOnTimeScaleChangedEvent(_onTimeScale);

@@ -31,7 +31,8 @@ public sealed class HudClearFraming : Behaviour
 
     private static List<Transform> Marked => GameState.Current.Part<Spots>().Marked;
 
-    [NonSerialized] private readonly List<Vector3> _points = new();
+    // Room for every spot at once: the first target to show adds no growth to a frame.
+    [NonSerialized] private readonly List<Vector3> _points = new(16);
 
     public Tracker Tracker;
 

@@ -67,6 +67,8 @@ public class DmgFontManager : BehaviourBase
         if (_isInit) return;
         CreateStaticInstance(tf_Parent);
         if (!_instance.IsAlive()) return;
+        // A frame's worth of requests made up front: the first hits of a fight make none.
+        for (int i = _instance._freeInfos.Count; i < _instance.MAX_CREATE_FONT_IN_FRAME; i++) _instance._freeInfos.Push(new DmgFontInfo());
         _dmgFontPoolDict = new Dictionary<E_DmgFontType, ObjectPool<DmgFont>>();
         AddPool(E_DmgFontType.DF_Player, PATH_DMGFONT_PLAYER, _instance._tf_playerDmgFont_Parent, 50);
         AddPool(E_DmgFontType.DF_Ally, PATH_DMGFONT_ALLY, _instance._tf_allyDmgFont_Parent, 0);

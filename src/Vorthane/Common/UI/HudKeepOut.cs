@@ -18,7 +18,8 @@ public sealed class HudKeepOutArea : Behaviour
     {
         public readonly List<HudKeepOutArea> Live = new();
         public readonly Vector3[] Corners = new Vector3[4];
-        public readonly List<Rect> Shown = new();
+        // Room for every HUD panel: a panel shown later (the quest card, a side button) grows nothing in a frame.
+        public readonly List<Rect> Shown = new(32);
         public int _shownFrame = -1;
         public Host _shownHost;
     }
