@@ -16,15 +16,23 @@ public abstract class EngineTest : IDisposable
 
     protected EngineTest()
     {
+        // A new engine first: what follows is set in it.
+        if (OwnEngineState) EngineState.UseOwn();
+        else EngineState.Renew();
         // A fresh data folder per test (under the assembly's throw-away root), never a player's own.
         _dataFolder = AppData.Use(Path.Combine(TestDataFolder.Root, Guid.NewGuid().ToString("N")));
         StoredSettings.Reload();
-        Log.ResetForTests();
         WallClock.SetFixed(StartTicks);
         _culture = CultureInfo.CurrentCulture;
         _uiCulture = CultureInfo.CurrentUICulture;
         Host = new HeadlessHost();
     }
+
+    /// <summary>
+    /// Whether this test takes an engine state of its own rather than renewing the process's, so that
+    /// test classes can run side by side: when its assembly says so with <see cref="OwnEngineStatesAttribute"/>.
+    /// </summary>
+    private bool OwnEngineState => GetType().Assembly.IsDefined(typeof(OwnEngineStatesAttribute), false);
 
     private readonly CultureInfo _culture;
     private readonly CultureInfo _uiCulture;
@@ -98,7 +106,7 @@ public abstract class EngineTest : IDisposable
         CultureInfo.CurrentCulture = _culture;
         CultureInfo.CurrentUICulture = _uiCulture;
         WallClock.Reset();
-        Log.ResetForTests();
+        EngineState.Renew();
         try { Directory.Delete(_dataFolder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         Assert.True(unexpected.Count == 0 && missing.Count == 0,
             (unexpected.Count > 0 ? "Unexpected error lines:\n" + string.Join("\n", unexpected) + "\n" : "")
@@ -109,3 +117,10 @@ public abstract class EngineTest : IDisposable
         GC.SuppressFinalize(this);
     }
 }
+
+/// <summary>
+/// Marks a test assembly whose engine tests each take an engine state of their own, so its test
+/// classes may run side by side.
+/// </summary>
+[AttributeUsage(AttributeTargets.Assembly)]
+public sealed class OwnEngineStatesAttribute : Attribute { }

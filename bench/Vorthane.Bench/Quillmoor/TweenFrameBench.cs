@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Quillmoor.Core;
 using Quillmoor.Util;
 
 namespace Vorthane.Bench.Quillmoor;
@@ -11,7 +12,7 @@ public sealed class TweenFrameBench : IBenchmark
 
     public void Run(BenchReport report)
     {
-        UpdateService.ResetForTests();
+        ToolkitState.Renew();
         using var host = new HeadlessHost();
         var root = new GameObject("root");
         float sink = 0;
@@ -33,6 +34,6 @@ public sealed class TweenFrameBench : IBenchmark
         report.Figure("bytes allocated per frame", bytes, "B", "0 B");
         report.Figure("tweens running", UpdateService.Count, "");
         if (sink < 0) Console.WriteLine(sink);
-        UpdateService.ResetForTests();
+        ToolkitState.Renew();
     }
 }

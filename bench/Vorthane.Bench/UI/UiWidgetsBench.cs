@@ -52,7 +52,7 @@ public sealed class UiWidgetsBench : IBenchmark
             report.Figure("time per frame", micros / 1000.0, "ms");
             report.Figure("bytes allocated per frame", bytes, "B", "0 B");
             report.Figure("UI graphics placed", CanvasSystem.Current.DrawList.Count, "");
-            CheatManager.ResetForTests<CheatKitScenario.E_CheatKitDemo>();
+            global::Quillmoor.Core.ToolkitState.Renew();
         }
         finally
         {

@@ -9,11 +9,21 @@ namespace Engine;
 /// </summary>
 public static class Resources
 {
-    private static readonly Dictionary<string, Func<GameObject>> TemplateBuilders = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, Func<object>> AssetFactories = new(StringComparer.Ordinal);
-    private static readonly Dictionary<(string, Type), object> Cache = new();
-    private static readonly Dictionary<string, GameObject> Templates = new(StringComparer.Ordinal);
-    private static string? _contentRoot;
+    // What is registered, made and cached: a part of the engine's state.
+    private sealed class State
+    {
+        public readonly Dictionary<string, Func<GameObject>> TemplateBuilders = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, Func<object>> AssetFactories = new(StringComparer.Ordinal);
+        public readonly Dictionary<(string, Type), object> Cache = new();
+        public readonly Dictionary<string, GameObject> Templates = new(StringComparer.Ordinal);
+        public string? ContentRoot;
+    }
+
+    private static Dictionary<string, Func<GameObject>> TemplateBuilders => EngineState.Current.Part<State>().TemplateBuilders;
+    private static Dictionary<string, Func<object>> AssetFactories => EngineState.Current.Part<State>().AssetFactories;
+    private static Dictionary<(string, Type), object> Cache => EngineState.Current.Part<State>().Cache;
+    private static Dictionary<string, GameObject> Templates => EngineState.Current.Part<State>().Templates;
+    private static ref string? _contentRoot => ref EngineState.Current.Part<State>().ContentRoot;
 
     /// <summary>Folder of the packaged content; defaults to "content" next to the program.</summary>
     public static string ContentRoot

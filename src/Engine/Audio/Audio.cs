@@ -3,7 +3,15 @@ namespace Engine;
 /// <summary>The audio backend in use (null backend until a host installs a device backend).</summary>
 public static class Audio
 {
-    private static IAudioBackend _backend = new NullAudioBackend();
+    // The backend in use: a part of the engine's state. The host that installs a backend owns it
+    // and disposes it, not this part.
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification = "the installing host owns the backend")]
+    private sealed class State
+    {
+        public IAudioBackend Backend = new NullAudioBackend();
+    }
+
+    private static ref IAudioBackend _backend => ref EngineState.Current.Part<State>().Backend;
 
     public static IAudioBackend Backend => _backend;
 

@@ -16,10 +16,15 @@ namespace Engine;
 /// </summary>
 public abstract class Host : IDisposable
 {
-    [ThreadStatic] private static Host? _threadCurrent;
-    private static Host? _current;
+    // The running host: a part of the engine's state (each test's own host, when tests run side by side).
+    private sealed class Running
+    {
+        public Host? Current;
+    }
 
-    public static Host? Current => _threadCurrent ?? _current;
+    private static ref Host? _current => ref EngineState.Current.Part<Running>().Current;
+
+    public static Host? Current => _current;
 
     public static Host RequireCurrent() => Current ?? throw new InvalidOperationException("No engine host is running.");
 
@@ -43,7 +48,6 @@ public abstract class Host : IDisposable
     {
         Clock = clock ?? throw new ArgumentNullException(nameof(clock));
         _current = this;
-        _threadCurrent = this;
         Log.SetMainThread();
         World = new World(this);
         Routines = new RoutineScheduler(this);
@@ -230,7 +234,6 @@ public abstract class Host : IDisposable
         if (IsDisposed) return;
         IsDisposed = true;
         if (_current == this) _current = null;
-        if (_threadCurrent == this) _threadCurrent = null;
         Resources.OnHostDisposed();
         RenderRegistry.Clear();
         Camera.ClearAll();

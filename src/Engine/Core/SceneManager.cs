@@ -7,10 +7,21 @@ namespace Engine;
 /// </summary>
 public static class SceneManager
 {
-    private static readonly List<(string name, int index, Action<Scene> build)> Registered = new();
+    // The registered scenes and the loaded event's listeners: a part of the engine's state.
+    private sealed class State
+    {
+        public readonly List<(string name, int index, Action<Scene> build)> Registered = new();
+        public Action<Scene>? SceneLoaded;
+    }
+
+    private static List<(string name, int index, Action<Scene> build)> Registered => EngineState.Current.Part<State>().Registered;
 
     /// <summary>Raised after a scene was built.</summary>
-    public static event Action<Scene>? SceneLoaded;
+    public static event Action<Scene>? SceneLoaded
+    {
+        add => EngineState.Current.Part<State>().SceneLoaded += value;
+        remove => EngineState.Current.Part<State>().SceneLoaded -= value;
+    }
 
     public static void Register(int buildIndex, string name, Action<Scene> build)
     {
@@ -18,7 +29,7 @@ public static class SceneManager
         Registered.Add((name, buildIndex, build));
     }
 
-    public static void ClearRegistrations() { Registered.Clear(); SceneLoaded = null; }
+    public static void ClearRegistrations() { Registered.Clear(); EngineState.Current.Part<State>().SceneLoaded = null; }
 
     internal static (string name, int index, Action<Scene> build)? Find(int index)
     {
@@ -34,7 +45,7 @@ public static class SceneManager
 
     internal static void RaiseLoaded(Scene s)
     {
-        try { SceneLoaded?.Invoke(s); }
+        try { EngineState.Current.Part<State>().SceneLoaded?.Invoke(s); }
         catch (Exception e) { Log.Exception(e); }
     }
 

@@ -9,24 +9,36 @@ namespace Engine;
 /// </summary>
 public static class Log
 {
-    private static readonly object Gate = new();
-    private static readonly List<ILogSink> Sinks = new();
-    private static ILogSink[] _sinkSnapshot = Array.Empty<ILogSink>();
-    private static readonly Queue<(string msg, string trace, LogLevel level)> Pending = new();
-    // How many lines wait in Pending, written under the gate and read without it: the drain at the
-    // start of every frame takes the lock only when something was queued.
-    private static volatile int _pendingCount;
-    private static volatile int _mainThreadId = Environment.CurrentManagedThreadId;
-    private static volatile bool _raising;
+    // The hub's state: a part of the engine's state, so a new engine state starts a clean log.
+    private sealed class Hub
+    {
+        public readonly object Gate = new();
+        public readonly List<ILogSink> Sinks = new();
+        public ILogSink[] SinkSnapshot = Array.Empty<ILogSink>();
+        public readonly Queue<(string msg, string trace, LogLevel level)> Pending = new();
+        // How many lines wait in Pending, written under the gate and read without it: the drain at the
+        // start of every frame takes the lock only when something was queued.
+        public volatile int PendingCount;
+        public volatile int MainThreadId = Environment.CurrentManagedThreadId;
+        public volatile bool Raising;
+        public LogLevel FilterLevel = LogLevel.Info;
+        public LogMessageHandler? MessageReceived;
+    }
+
+    private static Hub H => EngineState.Current.Part<Hub>();
 
     /// <summary>Lines below this level are dropped.</summary>
-    public static LogLevel FilterLevel { get; set; } = LogLevel.Info;
+    public static LogLevel FilterLevel { get => H.FilterLevel; set => H.FilterLevel = value; }
 
     /// <summary>Every line that passed the filter, with its stack trace, raised on the main thread.</summary>
-    public static event LogMessageHandler? MessageReceived;
+    public static event LogMessageHandler? MessageReceived
+    {
+        add { var h = H; lock (h.Gate) h.MessageReceived += value; }
+        remove { var h = H; lock (h.Gate) h.MessageReceived -= value; }
+    }
 
     /// <summary>How many handlers listen to <see cref="MessageReceived"/> (tests check they leave none behind).</summary>
-    public static int ListenerCount => MessageReceived?.GetInvocationList().Length ?? 0;
+    public static int ListenerCount => H.MessageReceived?.GetInvocationList().Length ?? 0;
 
     public static void Info(string message) => Write(LogLevel.Info, message, null);
     public static void Warning(string message) => Write(LogLevel.Warning, message, null);
@@ -58,84 +70,73 @@ public static class Log
 
     public static void AddSink(ILogSink sink)
     {
-        lock (Gate) { Sinks.Add(sink); _sinkSnapshot = Sinks.ToArray(); }
+        var h = H;
+        lock (h.Gate) { h.Sinks.Add(sink); h.SinkSnapshot = h.Sinks.ToArray(); }
     }
 
     public static void RemoveSink(ILogSink sink)
     {
-        lock (Gate) { Sinks.Remove(sink); _sinkSnapshot = Sinks.ToArray(); }
+        var h = H;
+        lock (h.Gate) { h.Sinks.Remove(sink); h.SinkSnapshot = h.Sinks.ToArray(); }
     }
 
     /// <summary>Marks the calling thread as the main thread (the host does this).</summary>
-    public static void SetMainThread() => _mainThreadId = Environment.CurrentManagedThreadId;
+    public static void SetMainThread() => H.MainThreadId = Environment.CurrentManagedThreadId;
 
-    public static bool IsMainThread => Environment.CurrentManagedThreadId == _mainThreadId;
+    public static bool IsMainThread => Environment.CurrentManagedThreadId == H.MainThreadId;
 
     private static void Write(LogLevel level, string message, string? trace, bool filtered = true)
     {
-        if (filtered && level < FilterLevel) return;
+        var h = H;
+        if (filtered && level < h.FilterLevel) return;
         message ??= string.Empty;
         if (trace == null && level >= LogLevel.Warning)
             trace = new StackTrace(2, false).ToString();
         trace ??= string.Empty;
 
-        var sinks = _sinkSnapshot;
+        var sinks = h.SinkSnapshot;
         for (int i = 0; i < sinks.Length; i++)
         {
             try { sinks[i].Write(level, message, trace); }
             catch { /* a broken sink must not break the caller */ }
         }
 
-        if (IsMainThread && !_raising) Raise(message, trace, level);
+        if (Environment.CurrentManagedThreadId == h.MainThreadId && !h.Raising) Raise(h, message, trace, level);
         else
-            lock (Gate)
+            lock (h.Gate)
             {
-                Pending.Enqueue((message, trace, level));
-                _pendingCount = Pending.Count;
+                h.Pending.Enqueue((message, trace, level));
+                h.PendingCount = h.Pending.Count;
             }
     }
 
-    private static void Raise(string message, string trace, LogLevel level)
+    private static void Raise(Hub h, string message, string trace, LogLevel level)
     {
-        var handler = MessageReceived;
+        var handler = h.MessageReceived;
         if (handler == null) return;
-        _raising = true;
+        h.Raising = true;
         try { handler(message, trace, level); }
         catch { /* a listener that throws is not allowed to recurse through the log */ }
-        finally { _raising = false; }
+        finally { h.Raising = false; }
     }
 
     /// <summary>Raises the event for lines queued by other threads or during a handler; main thread only.</summary>
     public static void DrainPending()
     {
-        if (!IsMainThread) return;
+        var h = H;
+        if (Environment.CurrentManagedThreadId != h.MainThreadId) return;
         // A line queued just after this read is raised at the next drain, as one queued just
         // after the lock below would be.
-        while (_pendingCount > 0)
+        while (h.PendingCount > 0)
         {
             (string msg, string trace, LogLevel level) item;
-            lock (Gate)
+            lock (h.Gate)
             {
-                if (Pending.Count == 0) { _pendingCount = 0; return; }
-                item = Pending.Dequeue();
-                _pendingCount = Pending.Count;
+                if (h.Pending.Count == 0) { h.PendingCount = 0; return; }
+                item = h.Pending.Dequeue();
+                h.PendingCount = h.Pending.Count;
             }
-            Raise(item.msg, item.trace, item.level);
+            Raise(h, item.msg, item.trace, item.level);
         }
-    }
-
-    /// <summary>Forgets sinks, listeners, queued lines and the filter (between tests).</summary>
-    public static void ResetForTests()
-    {
-        lock (Gate)
-        {
-            Sinks.Clear();
-            _sinkSnapshot = Array.Empty<ILogSink>();
-            Pending.Clear();
-            _pendingCount = 0;
-        }
-        MessageReceived = null;
-        FilterLevel = LogLevel.Info;
-        RepeatedFailureLog.ResetForTests();
     }
 }

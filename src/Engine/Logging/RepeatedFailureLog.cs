@@ -17,26 +17,35 @@ public static class RepeatedFailureLog
         public int Total;
     }
 
-    private static readonly Dictionary<string, Entry> Entries = new(StringComparer.Ordinal);
-    private static volatile int _count; // Entries.Count, read without the lock
+    // The counts: a part of the engine's state, so a new engine state forgets every key.
+    private sealed class Counts
+    {
+        public readonly Dictionary<string, Entry> Entries = new(StringComparer.Ordinal);
+        public volatile int Count; // Entries.Count, read without the lock
+        public Func<long> NowMs = () => Environment.TickCount64;
+    }
+
+    private static Counts C => EngineState.Current.Part<Counts>();
 
     /// <summary>True while some key has failed since its last success (a cheap check before a success is reported).</summary>
-    public static bool AnyFailing => _count > 0;
+    public static bool AnyFailing => C.Count > 0;
 
     /// <summary>Milliseconds of a monotonic clock; tests set their own.</summary>
-    public static Func<long> NowMs { get; set; } = () => Environment.TickCount64;
+    public static Func<long> NowMs { get => C.NowMs; set => C.NowMs = value; }
 
     /// <summary>A failure of <paramref name="key"/>; <paramref name="line"/> is its error line.</summary>
     public static void Failed(string key, string line)
     {
         string? write = null;
-        lock (Entries)
+        var c = C;
+        var entries = c.Entries;
+        lock (entries)
         {
-            long now = NowMs();
-            if (!Entries.TryGetValue(key, out var e))
+            long now = c.NowMs();
+            if (!entries.TryGetValue(key, out var e))
             {
-                Entries[key] = new Entry { LoggedAtMs = now, Total = 1 };
-                _count = Entries.Count;
+                entries[key] = new Entry { LoggedAtMs = now, Total = 1 };
+                c.Count = entries.Count;
                 write = line;
             }
             else
@@ -57,12 +66,13 @@ public static class RepeatedFailureLog
     /// <summary>A success of <paramref name="key"/>: the next failure is logged at once again.</summary>
     public static void Succeeded(string key)
     {
-        if (!AnyFailing) return;
+        var c = C;
+        if (c.Count == 0) return;
         int total;
-        lock (Entries)
+        lock (c.Entries)
         {
-            if (!Entries.Remove(key, out var e)) return;
-            _count = Entries.Count;
+            if (!c.Entries.Remove(key, out var e)) return;
+            c.Count = c.Entries.Count;
             total = e.Total;
         }
         Log.Info($"{key}: written again after {total} failed attempt{(total == 1 ? "" : "s")}.");
@@ -71,19 +81,13 @@ public static class RepeatedFailureLog
     /// <summary>How many failures of the key since its last success (0 when it has none).</summary>
     public static int FailuresOf(string key)
     {
-        lock (Entries) return Entries.TryGetValue(key, out var e) ? e.Total : 0;
+        var entries = C.Entries;
+        lock (entries) return entries.TryGetValue(key, out var e) ? e.Total : 0;
     }
 
     private static string Minutes(long ms)
     {
         long m = Math.Max(1, (ms + 30_000) / 60_000);
         return m == 1 ? "minute" : $"{m} minutes";
-    }
-
-    /// <summary>Forgets every key and restores the clock (between tests).</summary>
-    public static void ResetForTests()
-    {
-        lock (Entries) { Entries.Clear(); _count = 0; }
-        NowMs = () => Environment.TickCount64;
     }
 }

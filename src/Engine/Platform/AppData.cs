@@ -12,7 +12,13 @@ public static class AppData
 
     /// <summary>The environment variable that names the data folder (from <see cref="Application.Identity"/>).</summary>
     public static string EnvironmentVariable => Application.Identity.DataDirVariable;
-    private static string? _folder;
+    // The folder in use: a part of the engine's state.
+    private sealed class State
+    {
+        public string? Folder;
+    }
+
+    private static ref string? _folder => ref EngineState.Current.Part<State>().Folder;
 
     public static string Folder => _folder ?? Use(DefaultFolder());
 

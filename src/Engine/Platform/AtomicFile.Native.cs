@@ -13,7 +13,7 @@ public static unsafe partial class AtomicFile
     /// Tests turn this on to send every write through the managed file API, the path used where the
     /// direct calls are not available.
     /// </summary>
-    public static bool PreferManagedWrites { get; set; }
+    public static bool PreferManagedWrites { get => EngineState.Current.Part<Hooks>().PreferManaged; set => EngineState.Current.Part<Hooks>().PreferManaged = value; }
 
     /// <summary>True when writes go through the C library's file calls right now.</summary>
     public static bool WritesNatively => !PreferManagedWrites && Libc.Available;

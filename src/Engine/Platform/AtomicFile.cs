@@ -27,7 +27,15 @@ public static partial class AtomicFile
     public enum Step { TempWritten, BackupKept, Renamed }
 
     /// <summary>Called after each step; a test throws here to simulate a crash.</summary>
-    public static Action<string, Step>? FaultHook { get; set; }
+    public static Action<string, Step>? FaultHook { get => EngineState.Current.Part<Hooks>().Fault; set => EngineState.Current.Part<Hooks>().Fault = value; }
+
+    // A test's crash hook and choice of write path: a part of the engine's state, so the next
+    // test starts without them.
+    private sealed class Hooks
+    {
+        public Action<string, Step>? Fault;
+        public bool PreferManaged;
+    }
 
     /// <summary>The names a write of one file needs, worked out once per path (saves rewrite the same files often).</summary>
     private sealed class Target

@@ -5,19 +5,32 @@ namespace Engine;
 /// <summary>Size of the drawing surface in pixels; the desktop host keeps it current.</summary>
 public static class Screen
 {
-    public static int Width { get; set; } = 720;
-    public static int Height { get; set; } = 1280;
+    // The surface's facts: a part of the engine's state.
+    private sealed class State
+    {
+        public int Width = 720;
+        public int Height = 1280;
+        public Rect? SafeAreaOverride;
+        public readonly List<Behaviour> WorldCovers = new();
+        public int RenderWidth;
+        public int RenderHeight;
+    }
+
+    private static State S => EngineState.Current.Part<State>();
+
+    public static int Width { get => S.Width; set => S.Width = value; }
+    public static int Height { get => S.Height; set => S.Height = value; }
 
     /// <summary>The area free of notches and bars: the whole window on the desktop (origin bottom-left).</summary>
     public static (Vector2 position, Vector2 size) SafeArea
         => SafeAreaOverride is { } r ? (r.Position, r.Size) : (Vector2.Zero, new Vector2(Width, Height));
 
     /// <summary>A safe area smaller than the window (tests script a notched phone with it); null for the window.</summary>
-    public static Rect? SafeAreaOverride { get; set; }
+    public static Rect? SafeAreaOverride { get => S.SafeAreaOverride; set => S.SafeAreaOverride = value; }
 
     public static bool IsLandscape => Width > Height;
 
-    private static readonly List<Behaviour> _worldCovers = new();
+    private static List<Behaviour> _worldCovers => S.WorldCovers;
 
     /// <summary>
     /// True while a behaviour that says it hides the whole screen behind something opaque (the
@@ -54,8 +67,8 @@ public static class Screen
     /// The logical render size the game asked for (0 × 0 until asked). It never changes the
     /// monitor's mode; the window keeps its own size.
     /// </summary>
-    public static int RenderWidth { get; private set; }
-    public static int RenderHeight { get; private set; }
+    public static int RenderWidth { get => S.RenderWidth; private set => S.RenderWidth = value; }
+    public static int RenderHeight { get => S.RenderHeight; private set => S.RenderHeight = value; }
 
     public static void SetRenderSize(int width, int height)
     {

@@ -13,9 +13,17 @@ public static class StoredSettings
 {
     public const string FileName = "settings.json";
     private static readonly object Gate = new();
-    private static Dictionary<string, JsonNode>? _values;
-    private static bool _dirty;
-    private static string? _loadedFrom;
+    // The loaded settings: a part of the engine's state.
+    private sealed class State
+    {
+        public Dictionary<string, JsonNode>? Values;
+        public bool Dirty;
+        public string? LoadedFrom;
+    }
+
+    private static ref Dictionary<string, JsonNode>? _values => ref EngineState.Current.Part<State>().Values;
+    private static ref bool _dirty => ref EngineState.Current.Part<State>().Dirty;
+    private static ref string? _loadedFrom => ref EngineState.Current.Part<State>().LoadedFrom;
 
     private static Dictionary<string, JsonNode> Values
     {

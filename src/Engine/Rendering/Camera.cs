@@ -5,7 +5,13 @@ namespace Engine;
 /// <summary>A perspective camera. The first enabled camera tagged "MainCamera" (or the first enabled one) is the main one.</summary>
 public class Camera : Behaviour
 {
-    private static readonly List<Camera> Live = new();
+    // The enabled cameras: a part of the engine's state.
+    private sealed class Cameras
+    {
+        public readonly List<Camera> Live = new();
+    }
+
+    private static List<Camera> Live => EngineState.Current.Part<Cameras>().Live;
 
     public float FieldOfView = 40f;
     public float NearClip = 0.3f;

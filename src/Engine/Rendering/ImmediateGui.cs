@@ -8,7 +8,13 @@ public static class ImmediateGui
 {
     public readonly record struct LabelCommand(float X, float Y, string Text, int Size, Color Color, bool Bold);
 
-    private static readonly List<LabelCommand> Commands = new(64);
+    // This frame's labels: a part of the engine's state.
+    private sealed class State
+    {
+        public readonly List<LabelCommand> Commands = new(64);
+    }
+
+    private static List<LabelCommand> Commands => EngineState.Current.Part<State>().Commands;
 
     public static IReadOnlyList<LabelCommand> Pending => Commands;
 

@@ -6,10 +6,19 @@ namespace Engine;
 /// </summary>
 public static class RenderRegistry
 {
-    private static readonly List<Renderer> Items = new(1024);
-    private static readonly List<MeshRenderer> MeshItems = new(1024);
-    private static readonly List<SpriteRenderer> SpriteItems = new(256);
-    private static readonly List<MeshHighlight> HighlightItems = new(32);
+    // What the cameras draw: a part of the engine's state.
+    private sealed class State
+    {
+        public readonly List<Renderer> Items = new(1024);
+        public readonly List<MeshRenderer> MeshItems = new(1024);
+        public readonly List<SpriteRenderer> SpriteItems = new(256);
+        public readonly List<MeshHighlight> HighlightItems = new(32);
+    }
+
+    private static List<Renderer> Items => EngineState.Current.Part<State>().Items;
+    private static List<MeshRenderer> MeshItems => EngineState.Current.Part<State>().MeshItems;
+    private static List<SpriteRenderer> SpriteItems => EngineState.Current.Part<State>().SpriteItems;
+    private static List<MeshHighlight> HighlightItems => EngineState.Current.Part<State>().HighlightItems;
 
     /// <summary>The live mesh highlights (outlines and see-through shapes drawn after the lit pass).</summary>
     public static IReadOnlyList<MeshHighlight> Highlights => HighlightItems;

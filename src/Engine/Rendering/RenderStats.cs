@@ -11,18 +11,38 @@ public static class RenderStats
 {
     public enum Phase { Gather, Lit, Effects, Canvas, Swap }
 
-    private static readonly double[] Sums = new double[Enum.GetValues<Phase>().Length];
-    private static long _instances, _triangles, _sent, _particles;
-    private static double _scaleSum;
-    private static int _scaled;
-    private static float _scaleLeast = 1f;
+    // The counts since the last reset: a part of the engine's state.
+    private sealed class State
+    {
+        public readonly double[] Sums = new double[Enum.GetValues<Phase>().Length];
+        public long Instances;
+        public long Triangles;
+        public long Sent;
+        public long Particles;
+        public int Frames;
+        public string[] Kinds = Array.Empty<string>();
+        public long[] ByKind = Array.Empty<long>();
+        public double ScaleSum;
+        public int Scaled;
+        public float ScaleLeast = 1f;
+    }
+
+    private static double[] Sums => EngineState.Current.Part<State>().Sums;
+    private static ref long _instances => ref EngineState.Current.Part<State>().Instances;
+    private static ref long _triangles => ref EngineState.Current.Part<State>().Triangles;
+    private static ref long _sent => ref EngineState.Current.Part<State>().Sent;
+    private static ref long _particles => ref EngineState.Current.Part<State>().Particles;
+    private static ref int _frames => ref EngineState.Current.Part<State>().Frames;
+    private static ref string[] _kinds => ref EngineState.Current.Part<State>().Kinds;
+    private static ref long[] _byKind => ref EngineState.Current.Part<State>().ByKind;
+    private static ref double _scaleSum => ref EngineState.Current.Part<State>().ScaleSum;
+    private static ref int _scaled => ref EngineState.Current.Part<State>().Scaled;
+    private static ref float _scaleLeast => ref EngineState.Current.Part<State>().ScaleLeast;
 
     /// <summary>Frames drawn since the last reset.</summary>
-    public static int Frames { get; private set; }
+    public static int Frames { get => _frames; private set => _frames = value; }
 
     // Triangles and vertices handed over by kind of mesh, opaque then translucent (see CountSent).
-    private static string[] _kinds = Array.Empty<string>();
-    private static long[] _byKind = Array.Empty<long>();
 
     public static void Reset()
     {

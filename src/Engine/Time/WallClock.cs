@@ -10,7 +10,13 @@ namespace Engine;
 [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "The one place that reads the machine's clock.")]
 public static class WallClock
 {
-    private static Func<long> _source = static () => DateTime.UtcNow.Ticks;
+    // The source in use: a part of the engine's state.
+    private sealed class State
+    {
+        public Func<long> Source = static () => DateTime.UtcNow.Ticks;
+    }
+
+    private static ref Func<long> _source => ref EngineState.Current.Part<State>().Source;
 
     /// <summary>
     /// The machine's own clock, whatever source the game's time has: for log stamps and the names of

@@ -19,7 +19,13 @@ public sealed class EventSystem : Behaviour
 
     public override int ExecutionOrder => -20000;
 
-    public static EventSystem? Current { get; private set; }
+    public static EventSystem? Current { get => EngineState.Current.Part<Live>().Current; private set => EngineState.Current.Part<Live>().Current = value; }
+
+    // The live event system: a part of the engine's state.
+    private sealed class Live
+    {
+        public EventSystem? Current;
+    }
 
     /// <summary>The element the pointer is pressing or dragging, if any.</summary>
     public PointerEventData Pointer => _data;

@@ -17,7 +17,13 @@ public static class LayoutRebuilder
         RectTransform.MarkLayoutTreeStale(root);
     }
 
-    private static int _pass;
+    // The layout pass count: a part of the engine's state.
+    private sealed class State
+    {
+        public int Pass;
+    }
+
+    private static ref int _pass => ref EngineState.Current.Part<State>().Pass;
 
     private static int NextPass()
     {

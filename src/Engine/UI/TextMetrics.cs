@@ -25,15 +25,22 @@ public static class TextMetrics
 
     public static ITextMetrics Default { get; } = new Estimate();
 
-    private static ITextMetrics _provider = Default;
+    // The glyph measure in use and its version: a part of the engine's state.
+    private sealed class State
+    {
+        public ITextMetrics Provider = Default;
+        public int Version;
+    }
+
+    private static ref ITextMetrics _provider => ref EngineState.Current.Part<State>().Provider;
 
     [AllowNull]
     public static ITextMetrics Provider { get => _provider; set => _provider = value ?? Default; }
 
     /// <summary>Bumped when the provider's glyphs change (labels lay out again).</summary>
-    public static int Version { get; private set; }
+    public static int Version => EngineState.Current.Part<State>().Version;
 
-    public static void Invalidate() => Version++;
+    public static void Invalidate() => EngineState.Current.Part<State>().Version++;
 
     public static float LineHeight(float size) => size * LineHeightFactor;
 }

@@ -1,4 +1,5 @@
 using Engine;
+using Quillmoor.Core;
 
 namespace Quillmoor.BuildTools;
 
@@ -43,8 +44,15 @@ public class BuildSetting
     private string _staticsUrl = string.Empty;
 #pragma warning restore CS0649
 
-    private static BuildSetting? _instance;
-    private static bool _missingLogged;
+    // The loaded asset and whether its absence was told: a part of the toolkit's state.
+    private sealed class State
+    {
+        public BuildSetting? Instance;
+        public bool MissingLogged;
+    }
+
+    private static ref BuildSetting? _instance => ref ToolkitState.Current.Part<State>().Instance;
+    private static ref bool _missingLogged => ref ToolkitState.Current.Part<State>().MissingLogged;
 
     /// <summary>
     /// The asset, read on first use; throws <see cref="MissingObjectException"/> when the build has

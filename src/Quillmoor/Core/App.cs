@@ -19,18 +19,38 @@ public sealed class App : Behaviour
     public const string ChangedLanguageKey = "qa_cl";
 
     /// <summary>Scaled seconds the start-up waits for the ad manager's ready callback.</summary>
-    public static float AdInitLimitSeconds { get; set; } = 10f;
+    public static float AdInitLimitSeconds { get => S.AdInitLimitSeconds; set => S.AdInitLimitSeconds = value; }
     /// <summary>Scaled seconds the start-up waits for the crash-reporting dependency check.</summary>
-    public static float CrashReportingLimitSeconds { get; set; } = 15f;
+    public static float CrashReportingLimitSeconds { get => S.CrashReportingLimitSeconds; set => S.CrashReportingLimitSeconds = value; }
     /// <summary>Scaled play time after which a development build sends its test ping.</summary>
     public const float PlayTimePingSeconds = 600f;
 
-    public static App? singleton { get; set; }
+    public static App? singleton { get => S.Singleton; set => S.Singleton = value; }
 
-    private static SystemLanguage _language = SystemLanguage.Unknown;
-    private static bool _initSocial;
-    private static volatile bool _isInitedCrashReporting;
-    private static bool _receiverAdded;
+    // The app object and the start-up's flags: a part of the toolkit's state. A new state stops the
+    // old one's log receiver.
+    private sealed class State : IDisposable
+    {
+        public float AdInitLimitSeconds = 10f;
+        public float CrashReportingLimitSeconds = 15f;
+        public App? Singleton;
+        public SystemLanguage Language = SystemLanguage.Unknown;
+        public bool InitSocial;
+        public bool IsInitedCrashReporting; // set by the dependency check's thread
+        public bool ReceiverAdded;
+        public Action? OnChangedRemoteConfig;
+
+        public void Dispose()
+        {
+            if (ReceiverAdded) Log.MessageReceived -= LogMessageReceiver;
+            ReceiverAdded = false;
+        }
+    }
+
+    private static State S => ToolkitState.Current.Part<State>();
+    private static ref SystemLanguage _language => ref S.Language;
+    private static ref bool _initSocial => ref S.InitSocial;
+    private static ref bool _receiverAdded => ref S.ReceiverAdded;
 
     private bool _isInitialized;
     private long _pausedTicks; // UTC ticks of the last pause; 0 until the first pause
@@ -38,13 +58,17 @@ public sealed class App : Behaviour
     public static bool IsInitialized => singleton.IsAlive() && singleton._isInitialized;
 
     /// <summary>The crash-reporting dependency check reported success.</summary>
-    public static bool IsInitedFirebase { get => _isInitedCrashReporting; set => _isInitedCrashReporting = value; }
+    public static bool IsInitedFirebase { get => Volatile.Read(ref S.IsInitedCrashReporting); set => Volatile.Write(ref S.IsInitedCrashReporting, value); }
 
     /// <summary>Raised when the remote configuration changes; nothing raises it in this build.</summary>
-    public static event Action? OnChangedRemoteConfig;
+    public static event Action? OnChangedRemoteConfig
+    {
+        add => S.OnChangedRemoteConfig += value;
+        remove => S.OnChangedRemoteConfig -= value;
+    }
 
     /// <summary>Tells the listeners that the remote configuration changed.</summary>
-    public static void RaiseChangedRemoteConfig() => OnChangedRemoteConfig?.Invoke();
+    public static void RaiseChangedRemoteConfig() => S.OnChangedRemoteConfig?.Invoke();
 
     // ---- creation -------------------------------------------------------------------------------
 
@@ -488,17 +512,5 @@ public sealed class App : Behaviour
         var app = RoutineOwner;
         if (handle != null) app.StopCoroutine(handle);
         handle = null;
-    }
-
-    /// <summary>Forgets the singleton and the process-wide flags (tests).</summary>
-    public static void ResetForTests()
-    {
-        singleton = null;
-        _language = SystemLanguage.Unknown;
-        _initSocial = false;
-        OnChangedRemoteConfig = null;
-        _isInitedCrashReporting = false;
-        if (_receiverAdded) Log.MessageReceived -= LogMessageReceiver;
-        _receiverAdded = false;
     }
 }

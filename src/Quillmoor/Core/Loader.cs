@@ -18,18 +18,32 @@ public sealed class Loader : Behaviour
     public const float GaugeSeconds = 5f;
     public const float AdWaitSeconds = 7f;
     /// <summary>Unscaled seconds after the game scene was asked for within which it must report loaded.</summary>
-    public static float GameSceneReportLimitSeconds { get; set; } = 30f;
+    public static float GameSceneReportLimitSeconds { get => S.GameSceneReportLimitSeconds; set => S.GameSceneReportLimitSeconds = value; }
 
-    public static int NextSceneIdx { get; set; } = 1;
-    private static bool _isDone;
-    private static bool _gameSceneLoaded;
-    public static Action? OnLoadComplete { get; set; } = () => { };
+    // The loading's flags and hooks: a part of the toolkit's state.
+    private sealed class State
+    {
+        public float GameSceneReportLimitSeconds = 30f;
+        public int NextSceneIdx = 1;
+        public bool IsDone;
+        public bool GameSceneLoaded;
+        public Action? OnLoadComplete = () => { };
+        public Action? AdTestPanelOpener;
+        public Random MessageRandom = new();
+    }
+
+    private static State S => ToolkitState.Current.Part<State>();
+    private static ref bool _isDone => ref S.IsDone;
+    private static ref bool _gameSceneLoaded => ref S.GameSceneLoaded;
+
+    public static int NextSceneIdx { get => S.NextSceneIdx; set => S.NextSceneIdx = value; }
+    public static Action? OnLoadComplete { get => S.OnLoadComplete; set => S.OnLoadComplete = value; }
     /// <summary>Opens the ad-test panel of development builds (three touches); set by the game's ads services, none on a bare host.</summary>
-    public static Action? AdTestPanelOpener { get; set; }
+    public static Action? AdTestPanelOpener { get => S.AdTestPanelOpener; set => S.AdTestPanelOpener = value; }
 
     /// <summary>The key that opens the ad-test panel on the loading screen of a development build.</summary>
     public const Key AdTestPanelKey = Key.F8;
-    public static Random MessageRandom { get; set; } = new();
+    public static Random MessageRandom { get => S.MessageRandom; set => S.MessageRandom = value; }
 
     public static bool IsDone => _isDone;
 
@@ -274,16 +288,4 @@ public sealed class Loader : Behaviour
     }
 
     public void ShowAppOpenAdIfAvailable() { }
-
-    /// <summary>Back to the state of a fresh process (tests).</summary>
-    public static void ResetForTests()
-    {
-        _isDone = false;
-        _gameSceneLoaded = false;
-        NextSceneIdx = 1;
-        OnLoadComplete = () => { };
-        AdTestPanelOpener = null;
-        MessageRandom = new Random();
-        GameSceneReportLimitSeconds = 30f;
-    }
 }

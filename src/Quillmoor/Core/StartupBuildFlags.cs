@@ -9,13 +9,26 @@ namespace Quillmoor.Core;
 /// </summary>
 public static class StartupBuildFlags
 {
-    public static Func<bool> IsDevSource { get; set; } = () => BuildSetting.IS_DEV;
-    public static Func<bool> IsOnDebugLogAtReleaseModeSource { get; set; } = () => BuildSetting.IS_ON_DEBUGLOG_AT_RELEASEMODE;
-    public static Func<bool> IsDeployAllSource { get; set; } = () => Read(() => BuildSetting.IS_DeployAll);
-    public static Func<string?> AttributionKeySource { get; set; } = () => Read(() => BuildSetting.ADJUST_KEY);
-    public static Func<string?> AttributionSecretSource { get; set; } = () => Read(() => BuildSetting.ADJUST_SECRET);
+    // The sources in use: a part of the toolkit's state.
+    private sealed class State
+    {
+        public Func<bool> IsDev = () => BuildSetting.IS_DEV;
+        public Func<bool> IsOnDebugLogAtReleaseMode = () => BuildSetting.IS_ON_DEBUGLOG_AT_RELEASEMODE;
+        public Func<bool> IsDeployAll = () => Read(() => BuildSetting.IS_DeployAll);
+        public Func<string?> AttributionKey = () => Read(() => BuildSetting.ADJUST_KEY);
+        public Func<string?> AttributionSecret = () => Read(() => BuildSetting.ADJUST_SECRET);
+        public Func<string?> PartnerLogo = () => Read(() => BuildSetting.PartnerLogo);
+    }
+
+    private static State S => ToolkitState.Current.Part<State>();
+
+    public static Func<bool> IsDevSource { get => S.IsDev; set => S.IsDev = value; }
+    public static Func<bool> IsOnDebugLogAtReleaseModeSource { get => S.IsOnDebugLogAtReleaseMode; set => S.IsOnDebugLogAtReleaseMode = value; }
+    public static Func<bool> IsDeployAllSource { get => S.IsDeployAll; set => S.IsDeployAll = value; }
+    public static Func<string?> AttributionKeySource { get => S.AttributionKey; set => S.AttributionKey = value; }
+    public static Func<string?> AttributionSecretSource { get => S.AttributionSecret; set => S.AttributionSecret = value; }
     /// <summary>The partner logo's name for the loading screen; empty for none.</summary>
-    public static Func<string?> PartnerLogoSource { get; set; } = () => Read(() => BuildSetting.PartnerLogo);
+    public static Func<string?> PartnerLogoSource { get => S.PartnerLogo; set => S.PartnerLogo = value; }
 
     public static bool IsDev => IsDevSource();
     public static bool IsOnDebugLogAtReleaseMode => IsOnDebugLogAtReleaseModeSource();
@@ -28,15 +41,5 @@ public static class StartupBuildFlags
     {
         try { return get(); }
         catch (MissingObjectException) { return default; }
-    }
-
-    public static void ResetForTests()
-    {
-        IsDevSource = () => BuildSetting.IS_DEV;
-        IsOnDebugLogAtReleaseModeSource = () => BuildSetting.IS_ON_DEBUGLOG_AT_RELEASEMODE;
-        IsDeployAllSource = () => Read(() => BuildSetting.IS_DeployAll);
-        AttributionKeySource = () => Read(() => BuildSetting.ADJUST_KEY);
-        AttributionSecretSource = () => Read(() => BuildSetting.ADJUST_SECRET);
-        PartnerLogoSource = () => Read(() => BuildSetting.PartnerLogo);
     }
 }

@@ -17,15 +17,28 @@ public static class User
     public const string FILENAME_BIGCOIN = "UserData_BigCoin";
     public const bool USE_ENCODE_BIGCOIN = true;
 
-    private static UserData? _data;
-    private static bool _dirty;
-    private static int _lastLoseCoin;
-    private static BigInteger _bigCoin;
+    // The record and its listeners: a part of the toolkit's state.
+    private sealed class State
+    {
+        public UserData? Data;
+        public bool Dirty;
+        public int LastLoseCoin;
+        public BigInteger BigCoin;
+        public Action<int>? OnChangedCoin;
+        public Action<BigInteger>? OnChangeBigCoin;
+        public Action? RefreshNoAds;
+        public long LastAdTime = WallClock.UtcNowTicks;
+    }
 
-    public static event Action<int>? OnChangedCoinEvent;
-    public static event Action<BigInteger>? OnChangeBigCoinEvent;
-    public static Action? RefreshNoAds { get; set; }
-    public static long LastAdTime { get; set; } = WallClock.UtcNowTicks;
+    private static State S => ToolkitState.Current.Part<State>();
+    private static ref UserData? _data => ref S.Data;
+    private static ref bool _dirty => ref S.Dirty;
+    private static ref BigInteger _bigCoin => ref S.BigCoin;
+
+    public static event Action<int>? OnChangedCoinEvent { add => S.OnChangedCoin += value; remove => S.OnChangedCoin -= value; }
+    public static event Action<BigInteger>? OnChangeBigCoinEvent { add => S.OnChangeBigCoin += value; remove => S.OnChangeBigCoin -= value; }
+    public static Action? RefreshNoAds { get => S.RefreshNoAds; set => S.RefreshNoAds = value; }
+    public static long LastAdTime { get => S.LastAdTime; set => S.LastAdTime = value; }
 
     public static bool IsInitialize => _data != null;
     public static bool IsDirty => _dirty;
@@ -67,7 +80,7 @@ public static class User
         {
             D.coin = Math.Max(0, value);
             Dirty();
-            OnChangedCoinEvent?.Invoke(D.coin);
+            S.OnChangedCoin?.Invoke(D.coin);
         }
     }
 
@@ -118,11 +131,11 @@ public static class User
         {
             _bigCoin = value < 0 ? BigInteger.Zero : value;
             Dirty();
-            OnChangeBigCoinEvent?.Invoke(_bigCoin);
+            S.OnChangeBigCoin?.Invoke(_bigCoin);
         }
     }
 
-    public static int LastLoseCoin { get => _lastLoseCoin; set => _lastLoseCoin = value; }
+    public static int LastLoseCoin { get => S.LastLoseCoin; set => S.LastLoseCoin = value; }
 
     // ---- skins -----------------------------------------------------------------------------------
 
@@ -216,17 +229,5 @@ public static class User
     {
         a ??= Array.Empty<T>();
         if (index >= a.Length) Array.Resize(ref a, index + 1);
-    }
-
-    /// <summary>Forgets the loaded record and the events (tests).</summary>
-    public static void ResetForTests()
-    {
-        _data = null;
-        _dirty = false;
-        _lastLoseCoin = 0;
-        _bigCoin = BigInteger.Zero;
-        OnChangedCoinEvent = null;
-        OnChangeBigCoinEvent = null;
-        RefreshNoAds = null;
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Quillmoor.Core;
 
 namespace Quillmoor.Util;
 
@@ -21,12 +22,19 @@ public sealed class UpdateService : Behaviour
         public Action<int>? Callback;
     }
 
-    private static UpdateService? _instance;
-    private static Host? _instanceHost;
-    private static Host? _tableHost;
-    private static readonly Dictionary<int, Entry> Jobs = new();
-    private static int[] _keys = new int[4];
-    private static int _lastId;
+    // The table and the pump: a part of the toolkit's state.
+    private sealed class State
+    {
+        public UpdateService? Instance;
+        public Host? InstanceHost;
+        public Host? TableHost;
+        public readonly Dictionary<int, Entry> Jobs = new();
+        public int[] Keys = new int[4];
+        public int LastId;
+    }
+
+    private static State S => ToolkitState.Current.Part<State>();
+    private static Dictionary<int, Entry> Jobs => S.Jobs;
 
     /// <summary>Runs before every other behaviour, so tweens are written before anyone reads them.</summary>
     public override int ExecutionOrder => int.MinValue + 1000;
@@ -35,39 +43,41 @@ public sealed class UpdateService : Behaviour
     public static int Count => Jobs.Count;
 
     /// <summary>Length of the reused key snapshot (grows, never shrinks).</summary>
-    public static int SnapshotLength => _keys.Length;
+    public static int SnapshotLength => S.Keys.Length;
 
     /// <summary>A pump that is alive and staying: one whose destroy is pending counts as gone already.</summary>
-    private static bool HasLiveInstance
-        => _instance.IsAlive() && _instanceHost == Host.Current
-        && !_instance.IsDestroyPending && !_instance.GameObject.IsDestroyPending;
+    private static bool HasLiveInstance(State s)
+        => s.Instance.IsAlive() && s.InstanceHost == Host.Current
+        && !s.Instance.IsDestroyPending && !s.Instance.GameObject.IsDestroyPending;
 
     protected override void Awake()
     {
-        if (HasLiveInstance && _instance != this)
+        var s = S;
+        if (HasLiveInstance(s) && s.Instance != this)
         {
             // A stray second pump removes only itself, not the object it sits on.
             Destroy(this);
             return;
         }
-        _instance = this;
-        _instanceHost = Host.Current;
+        s.Instance = this;
+        s.InstanceHost = Host.Current;
         DontDestroyOnLoad(GameObject);
     }
 
     protected override void OnDestroy()
     {
-        if (_instance == this)
+        var s = S;
+        if (s.Instance == this)
         {
-            _instance = null;
-            _instanceHost = null;
+            s.Instance = null;
+            s.InstanceHost = null;
         }
     }
 
     protected override void Update()
     {
         // A stray copy waits for its own removal at the end of the frame and steps nothing.
-        if (_instance == this) UpdateJob();
+        if (S.Instance == this) UpdateJob();
     }
 
     /// <summary>
@@ -79,39 +89,40 @@ public sealed class UpdateService : Behaviour
     {
         if (job == null) throw new InvalidOperationException("UpdateService : job is null");
         var host = Host.RequireCurrent();
-        if (_tableHost != host)
+        var s = S;
+        if (s.TableHost != host)
         {
             // Routines left by a host that is gone would touch dead objects.
-            Jobs.Clear();
-            _tableHost = host;
+            s.Jobs.Clear();
+            s.TableHost = host;
         }
-        if (!HasLiveInstance)
+        if (!HasLiveInstance(s))
         {
             var go = new GameObject(ObjectName);
             DontDestroyOnLoad(go);
-            _instance = go.AddComponent<UpdateService>();
-            _instanceHost = host;
+            s.Instance = go.AddComponent<UpdateService>();
+            s.InstanceHost = host;
         }
 
-        int id = NextId();
+        int id = NextId(s);
         var routine = new ManualRoutine(job);
         if (routine.Step())
         {
-            Jobs[id] = new Entry { Routine = routine, Callback = callback };
+            s.Jobs[id] = new Entry { Routine = routine, Callback = callback };
             return id;
         }
         callback?.Invoke(id);
         return id;
     }
 
-    private static int NextId()
+    private static int NextId(State s)
     {
         // 0 is the id of a default token, so it is never handed out; after a wrap ids still held are skipped.
         do
         {
-            _lastId = _lastId == int.MaxValue ? 1 : _lastId + 1;
-        } while (Jobs.ContainsKey(_lastId));
-        return _lastId;
+            s.LastId = s.LastId == int.MaxValue ? 1 : s.LastId + 1;
+        } while (s.Jobs.ContainsKey(s.LastId));
+        return s.LastId;
     }
 
     public static bool ContainsJob(int key) => Jobs.ContainsKey(key);
@@ -125,44 +136,35 @@ public sealed class UpdateService : Behaviour
     /// <summary>One frame's stepping, over a snapshot of the keys taken when it begins.</summary>
     public static void UpdateJob()
     {
-        int cntJob = Jobs.Count;
+        var s = S;
+        int cntJob = s.Jobs.Count;
         if (cntJob < 1) return;
-        if (_keys.Length < cntJob) _keys = new int[GetOptimalCapacity(cntJob)];
+        if (s.Keys.Length < cntJob) s.Keys = new int[GetOptimalCapacity(cntJob)];
         int n = 0;
-        foreach (var kv in Jobs) _keys[n++] = kv.Key;
-        IterateJob(0, cntJob);
+        foreach (var kv in s.Jobs) s.Keys[n++] = kv.Key;
+        IterateJob(s, 0, cntJob);
     }
 
-    private static void IterateJob(int index, int cntJob)
+    private static void IterateJob(State s, int index, int cntJob)
     {
-        var keys = _keys;
+        var keys = s.Keys;
+        var jobs = s.Jobs;
         int end = Math.Min(keys.Length, cntJob);
         for (int i = index; i < end; i++)
         {
             int key = keys[i];
             try
             {
-                if (!Jobs.TryGetValue(key, out var entry)) continue; // removed earlier in this frame
+                if (!jobs.TryGetValue(key, out var entry)) continue; // removed earlier in this frame
                 if (entry.Routine.Step()) continue;
-                Jobs.Remove(key);
+                jobs.Remove(key);
                 entry.Callback?.Invoke(key);
             }
             catch (Exception e)
             {
                 Log.Exception(e);
-                Jobs.Remove(key);
+                jobs.Remove(key);
             }
         }
-    }
-
-    /// <summary>Forgets every routine and the pump (tests start from a clean table).</summary>
-    public static void ResetForTests()
-    {
-        Jobs.Clear();
-        _keys = new int[4];
-        _lastId = 0;
-        _instance = null;
-        _instanceHost = null;
-        _tableHost = null;
     }
 }

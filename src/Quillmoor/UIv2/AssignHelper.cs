@@ -1,13 +1,20 @@
 using Engine;
+using Quillmoor.Core;
 
 namespace Quillmoor.UIv2;
 
-/// <summary>One process-wide slot for the mounted UI.</summary>
+/// <summary>One slot for the mounted UI.</summary>
 public static class AssignHelper
 {
-    private static IClickEventable? _mountedScript;
+    // The slot: a part of the toolkit's state.
+    private sealed class State
+    {
+        public IClickEventable? Mounted;
+    }
 
-    public static IClickEventable? Mounted => _mountedScript;
+    private static State S => ToolkitState.Current.Part<State>();
+
+    public static IClickEventable? Mounted => S.Mounted;
 
     /// <summary>Makes <paramref name="script"/> the mounted UI; an empty or destroyed one is refused with an error line.</summary>
     public static bool MountUI(IClickEventable script)
@@ -17,15 +24,14 @@ public static class AssignHelper
             Log.Error("[Quillmoor.UIv2.AssignHelper.MountUI] UI 가 null 이거나 gameobject 가 null 입니다.");
             return false;
         }
-        _mountedScript = script;
+        S.Mounted = script;
         return true;
     }
 
     /// <summary>Forgets the mounted UI when it is this very object.</summary>
     public static void UnmountUI(IClickEventable script)
     {
-        if (ReferenceEquals(_mountedScript, script)) _mountedScript = null;
+        var s = S;
+        if (ReferenceEquals(s.Mounted, script)) s.Mounted = null;
     }
-
-    internal static void ResetForTests() => _mountedScript = null;
 }

@@ -1,4 +1,5 @@
 using Engine;
+using Quillmoor.Core;
 
 namespace Quillmoor.UIv2;
 
@@ -7,7 +8,8 @@ public sealed class UIGeneratorSettings
 {
     public const string ResourcePath = "UIv2/UIGeneratorSettings";
 
-    private static UIGeneratorSettings? _instance;
+    // The one instance: a part of the toolkit's state.
+    private static ref UIGeneratorSettings? _instance => ref ToolkitState.Instance<UIGeneratorSettings>();
 
     public List<TokenData> _tokenDataList = new();
     public List<string> _ignoreTokenList = new();
@@ -26,6 +28,4 @@ public sealed class UIGeneratorSettings
             return _instance;
         }
     }
-
-    internal static void ResetForTests() => _instance = null;
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Quillmoor.Core;
 
 namespace Quillmoor.Util;
 
@@ -12,26 +13,40 @@ public static class FrameHelper
 {
     public const string ObjectName = "[FrameHelper]";
 
-    private static _Comp? _comp;
-    private static bool _useAvg;
-    private static int _avgCount = 10;
-    private static event Action<float>? _onChangeFrameAction;
-    private static IPrinterHandler? _printer;
+    // The meter's readings and settings: a part of the toolkit's state.
+    private sealed class State
+    {
+        public _Comp? Comp;
+        public bool UseAvg;
+        public int AvgCount = 10;
+        public Action<float>? OnChangeFrameAction;
+        public IPrinterHandler? Printer;
+        public float FPS;
+        public float MinFPS = float.MaxValue;
+        public float MaxFPS;
+        public float OldAvgFPS;
+        public float AvgFPS;
+        public bool ValidAvgFPS;
+        public bool Visible;
+    }
 
-    public static float FPS { get; private set; }
-    public static float MinFPS { get; private set; } = float.MaxValue;
-    public static float MaxFPS { get; private set; }
-    public static float OldAvgFPS { get; private set; }
-    public static float AvgFPS { get; private set; }
-    public static bool ValidAvgFPS { get; private set; }
-    public static bool Visible { get; set; }
+    private static State S => ToolkitState.Current.Part<State>();
+
+    public static float FPS { get => S.FPS; private set => S.FPS = value; }
+    public static float MinFPS { get => S.MinFPS; private set => S.MinFPS = value; }
+    public static float MaxFPS { get => S.MaxFPS; private set => S.MaxFPS = value; }
+    public static float OldAvgFPS { get => S.OldAvgFPS; private set => S.OldAvgFPS = value; }
+    public static float AvgFPS { get => S.AvgFPS; private set => S.AvgFPS = value; }
+    public static bool ValidAvgFPS { get => S.ValidAvgFPS; private set => S.ValidAvgFPS = value; }
+    public static bool Visible { get => S.Visible; set => S.Visible = value; }
 
     public static void Init(bool useAvg = false, int avgCount = 10)
     {
-        _useAvg = useAvg;
-        _avgCount = avgCount;
-        if (_comp.IsAlive()) return;
-        _printer = ScreenLogPrinter.Instance.GetPrinterHandler("FPS");
+        var s = S;
+        s.UseAvg = useAvg;
+        s.AvgCount = avgCount;
+        if (s.Comp.IsAlive()) return;
+        s.Printer = ScreenLogPrinter.Instance.GetPrinterHandler("FPS");
         GameObject? go;
         try { go = new GameObject(ObjectName); }
         catch (Exception) { go = null; }
@@ -41,8 +56,8 @@ public static class FrameHelper
             return;
         }
         EngineObject.DontDestroyOnLoad(go);
-        _comp = go.AddComponent<_Comp>();
-        if (_comp == null) Log.Error("[FrameHelper.Init] 프레임 헬퍼 컴포넌트를 생성하지 못했습니다.");
+        s.Comp = go.AddComponent<_Comp>();
+        if (s.Comp == null) Log.Error("[FrameHelper.Init] 프레임 헬퍼 컴포넌트를 생성하지 못했습니다.");
     }
 
     public static void Clear()
@@ -52,20 +67,9 @@ public static class FrameHelper
         MinFPS = 300;
     }
 
-    public static void AddOnChangeFrameListener(Action<float> listener) => _onChangeFrameAction += listener;
-    public static void RemoveOnChangeFrameListener(Action<float> listener) => _onChangeFrameAction -= listener;
-    public static void RemoveallOnChangeFrameListeners() => _onChangeFrameAction = null;
-
-    /// <summary>Back to the dormant state (between tests).</summary>
-    public static void ResetForTests()
-    {
-        _comp = null;
-        _printer = null;
-        _onChangeFrameAction = null;
-        _useAvg = false;
-        _avgCount = 10;
-        FPS = 0; MinFPS = float.MaxValue; MaxFPS = 0; OldAvgFPS = 0; AvgFPS = 0; ValidAvgFPS = false; Visible = false;
-    }
+    public static void AddOnChangeFrameListener(Action<float> listener) => S.OnChangeFrameAction += listener;
+    public static void RemoveOnChangeFrameListener(Action<float> listener) => S.OnChangeFrameAction -= listener;
+    public static void RemoveallOnChangeFrameListeners() => S.OnChangeFrameAction = null;
 
     /// <summary>The summary line, with one decimal (halves to even) in the device culture.</summary>
     internal static string Summary(bool averaging)
@@ -87,10 +91,11 @@ public static class FrameHelper
 
         protected override void Start()
         {
-            _useAvg = FrameHelper._useAvg && _avgCount > 0;
+            var s = S;
+            _useAvg = s.UseAvg && s.AvgCount > 0;
             if (_useAvg)
             {
-                _avgFpsList = new float[_avgCount];
+                _avgFpsList = new float[s.AvgCount];
                 _avgIndex = 0;
                 _sumFps = 0;
             }
@@ -130,11 +135,11 @@ public static class FrameHelper
                     if (d <= -1f || d >= 1f)
                     {
                         OldAvgFPS = AvgFPS;
-                        _onChangeFrameAction?.Invoke(AvgFPS);
+                        S.OnChangeFrameAction?.Invoke(AvgFPS);
                     }
                 }
             }
-            if (_printer != null) _printer.Log = Summary(_useAvg);
+            if (S.Printer is { } printer) printer.Log = Summary(_useAvg);
         }
     }
 }

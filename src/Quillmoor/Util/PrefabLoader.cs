@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Quillmoor.Core;
 
 namespace Quillmoor.Util;
 
@@ -10,12 +11,16 @@ namespace Quillmoor.Util;
 /// </summary>
 public class PrefabLoader
 {
-    private static PrefabLoader? _instance;
+    // The loader: a part of the toolkit's state.
+    private sealed class State
+    {
+        public readonly PrefabLoader Instance = new();
+    }
 
     private readonly Dictionary<Type, Dictionary<int, Component>> _resourceSetSet = new();
     private readonly Dictionary<Type, string> _resourcePathSet = new();
 
-    public static PrefabLoader Instance => _instance ??= new PrefabLoader();
+    public static PrefabLoader Instance => ToolkitState.Current.Part<State>().Instance;
 
     /// <summary>Stores each type's path format (a later one for the same type wins); both arrays must match.</summary>
     public void AddResourcePathes(Type[] types, string[] pathFormats)
@@ -63,7 +68,4 @@ public class PrefabLoader
     {
         if (_resourceSetSet.TryGetValue(typeof(T), out var set)) set.Clear();
     }
-
-    /// <summary>Forgets the instance, its caches and path formats (between tests).</summary>
-    public static void ResetForTests() => _instance = null;
 }

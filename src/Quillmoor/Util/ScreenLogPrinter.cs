@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Quillmoor.Core;
 
 namespace Quillmoor.Util;
 
@@ -12,7 +13,17 @@ namespace Quillmoor.Util;
 public sealed class ScreenLogPrinter
 {
     public const string PrinterObjectName = "KRBDebugScreenPrinter";
-    private static ScreenLogPrinter? _inst;
+    // The printer and its lines: a part of the toolkit's state. A new state takes the old drawing
+    // object away with it, so two never draw.
+    private sealed class State : IDisposable
+    {
+        public ScreenLogPrinter? Inst;
+
+        public void Dispose()
+        {
+            if (Inst?._printer.IsAlive() == true && Host.Current != null) EngineObject.DestroyImmediate(Inst._printer.GameObject);
+        }
+    }
 
     private _Printer? _printer;
     private bool _useDebugLogScreen = true;
@@ -25,12 +36,13 @@ public sealed class ScreenLogPrinter
     {
         get
         {
-            if (_inst == null)
+            var s = ToolkitState.Current.Part<State>();
+            if (s.Inst == null)
             {
-                _inst = new ScreenLogPrinter();
-                if (IsDev) _inst.CreatePrinter();
+                s.Inst = new ScreenLogPrinter();
+                if (IsDev) s.Inst.CreatePrinter();
             }
-            return _inst;
+            return s.Inst;
         }
     }
 
@@ -97,13 +109,6 @@ public sealed class ScreenLogPrinter
             _handlers.Add(h);
         }
         return h;
-    }
-
-    /// <summary>Forgets the instance and its lines (between tests).</summary>
-    public static void ResetForTests()
-    {
-        if (_inst?._printer.IsAlive() == true && Host.Current != null) EngineObject.DestroyImmediate(_inst._printer.GameObject);
-        _inst = null;
     }
 
     private sealed class PrinterHandler : IPrinterHandler

@@ -1,42 +1,32 @@
 using Engine;
+using Quillmoor.Core;
 
 namespace Quillmoor.Util;
 
 /// <summary>
-/// A process-wide, load-once cache of packaged resources, one per resource type; nothing is ever
+/// A load-once cache (a part of the toolkit's state) of packaged resources, one per resource type; nothing is ever
 /// removed: <c>SimpleResourcePool.GetResource&lt;Sprite&gt;(path)</c>.
 /// </summary>
 public static class SimpleResourcePool
 {
     public static T? GetResource<T>(string resourcePath) where T : class => SimpleResourcePool<T>.Shared.Get(resourcePath);
-
-    /// <summary>Forgets what was loaded for T (between tests).</summary>
-    public static void ResetForTests<T>() where T : class => SimpleResourcePool<T>.ForgetAll();
 }
 
 /// <summary>The cache of one resource type behind <see cref="SimpleResourcePool"/>.</summary>
 public sealed class SimpleResourcePool<T> where T : class
 {
-    private static readonly Dictionary<Type, SimpleResourcePool<T>> _instanceSet = new();
 
     private readonly Dictionary<string, T> _loadedResourceSet = new(StringComparer.Ordinal);
 
     private SimpleResourcePool() { }
 
-    internal static SimpleResourcePool<T> Shared
+    // This type's cache, made on first use.
+    private sealed class State
     {
-        get
-        {
-            if (!_instanceSet.TryGetValue(typeof(T), out var pool))
-            {
-                pool = new SimpleResourcePool<T>();
-                _instanceSet[typeof(T)] = pool;
-            }
-            return pool;
-        }
+        public readonly SimpleResourcePool<T> Pool = new();
     }
 
-    internal static void ForgetAll() => _instanceSet.Clear();
+    internal static SimpleResourcePool<T> Shared => ToolkitState.Current.Part<State>().Pool;
 
     /// <summary>The resource under the path, loaded on first ask; null (and an error line) when there is none.</summary>
     public T? Get(string resourcePath)

@@ -1,4 +1,5 @@
 using Engine;
+using Quillmoor.Core;
 
 namespace Quillmoor.Util;
 
@@ -22,7 +23,13 @@ public static class TextureScaleUtil
     private static int _targetWidth;
 
     /// <summary>Overrides the processor count (tests use several worker counts); 0 = the machine's.</summary>
-    public static int ProcessorCountOverride { get; set; }
+    public static int ProcessorCountOverride { get => ToolkitState.Current.Part<Settings>().ProcessorCountOverride; set => ToolkitState.Current.Part<Settings>().ProcessorCountOverride = value; }
+
+    // The worker count asked for: a part of the toolkit's state.
+    private sealed class Settings
+    {
+        public int ProcessorCountOverride;
+    }
 
     public static void ChangeScale(Texture2D texture, int width, int height, bool useBilinear = true)
     {

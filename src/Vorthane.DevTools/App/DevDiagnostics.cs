@@ -1,3 +1,4 @@
+using Vorthane.State;
 using Engine;
 using Quillmoor.BuildTools;
 using Quillmoor.Core;
@@ -29,8 +30,15 @@ public static class DevDiagnostics
     /// <summary>The scenarios the overlay runs (<see cref="ScenarioRegistry"/> lists them).</summary>
     public const string UpdateNotice = "update-notice", UpdateNoticeSettings = "update-notice-settings", ErrorAlert = "error-alert";
 
-    private static DevDiagnosticsMono _mono;
-    private static string _requested;
+    // The overlay and the scenario asked for: a part of the game's state.
+    private sealed class State
+    {
+        public DevDiagnosticsMono Mono;
+        public string Requested;
+    }
+
+    private static ref DevDiagnosticsMono _mono => ref GameState.Current.Part<State>().Mono;
+    private static ref string _requested => ref GameState.Current.Part<State>().Requested;
 
     /// <summary>Asks the overlay to run a scenario of its own once start-up has finished (the registry's runner calls this at boot).</summary>
     public static void Request(string scenario) => _requested = IsKnown(scenario) ? scenario : null;
@@ -119,12 +127,6 @@ public static class DevDiagnostics
     public static void LogTestError() => Log.Error(TestErrorText);
 
     /// <summary>Forgets the overlay object (tests).</summary>
-    public static void ResetForTests()
-    {
-        _mono = null;
-        _requested = null;
-    }
-
     // Scenarios wait until the loading screen is done (the error receiver is hooked by then, and the
     // loading page no longer covers a popup); scenes without the app object run them at once.
     private static bool ReadyForScenario()

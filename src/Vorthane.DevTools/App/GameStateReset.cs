@@ -15,28 +15,15 @@ namespace Vorthane.App;
 
 /// <summary>
 /// Puts every process-wide piece of start-up state back to new (between scenario tests and benchmark
-/// runs): a new <see cref="GameState"/>, then the pieces that do not live in it yet.
+/// runs): a new <see cref="GameState"/> and toolkit state, then the pieces that do not live in them yet.
 /// </summary>
 public static class GameStateReset
 {
     public static void All()
     {
         GameState.Renew();
+        ToolkitState.Renew();
         StaticTables.ResetForTests();
-        Loader.ResetForTests();
-        Quillmoor.Core.App.ResetForTests();
-        AppServices.ResetForTests();
-        DevDiagnostics.ResetForTests();
-        Quillmoor.Util.FrameHelper.ResetForTests();
-        Quillmoor.Util.ScreenLogPrinter.ResetForTests();
-        UpdateNotifyHelper.ResetForTests();
-        Quillmoor.Core.AppUpdateNotify.AppUpdateNotifyManager.ResetForTests();
-        Quillmoor.UI.CurrencyHUDCore.ResetForTests<long>();
-        Quillmoor.UI.ImageTextSetting.ResetForTests();
-        Quillmoor.UI.ImageTextManager.ResetForTests();
-        Quillmoor.Util.STM.SimpleToastMessage.ResetForTests();
-        Vorthane.DevTools.WorldScenario.ResetForTests();
-        Vorthane.DevTools.PlaythroughRoad.ResetForTests();
         Resources.ResetRegistrations();
         SceneManager.ClearRegistrations();
     }

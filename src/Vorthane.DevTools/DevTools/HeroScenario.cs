@@ -24,20 +24,16 @@ public sealed class HeroScenario : BehaviourBase
     public const string ScenarioName = "hero";
     public const float LethalAfterSeconds = 8f;
 
-    private static bool _pending;
     private Label _status;
     private readonly List<HeroScenarioFoe> _foes = new();
 
     public static void Use(string name)
     {
-        _pending = name == ScenarioName;
-        if (!_pending) return;
+        if (name != ScenarioName) return;
         var go = new GameObject("HeroScenario");
         EngineObject.DontDestroyOnLoad(go);
         go.AddComponent<HeroScenario>();
     }
-
-    public static void ResetForTests() => _pending = false;
 
     protected override void Start() => StartCoroutine(Run());
 

@@ -1,3 +1,4 @@
+using Vorthane.State;
 using System.Collections;
 using System.Numerics;
 using Engine;
@@ -28,7 +29,13 @@ public sealed class HudScenario : BehaviourBase
 {
     public const string Name_ = "hud";
 
-    public static string Phase { get; private set; } = string.Empty;
+    // The phase shown: a part of the game's state.
+    private sealed class State
+    {
+        public string Phase = string.Empty;
+    }
+
+    public static string Phase { get => GameState.Current.Part<State>().Phase; private set => GameState.Current.Part<State>().Phase = value; }
 
     /// <summary>A scenario passive skill that restarts its cool time whenever it is ready.</summary>
     public sealed class CyclingSkill : BattleSkillBase
@@ -138,6 +145,4 @@ public sealed class HudScenario : BehaviourBase
         SkillAimingManager.ShowAimingView(E_SkillAimingType.Circle, new SkillAimingStatus { WorldPosition = p + new Vector3(1.5f, 0, -2f), Radian = 0 }, 3.5f, 3.5f, 12f, null);
         SkillAimingManager.ShowAimingView(E_SkillAimingType.Straight, new SkillAimingStatus { WorldPosition = p, Radian = -MathF.PI * 0.75f }, 1.2f, 6f, 12f, null);
     }
-
-    public static void ResetForTests() => Phase = string.Empty;
 }

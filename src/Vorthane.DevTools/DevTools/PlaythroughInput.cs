@@ -1,3 +1,4 @@
+using Vorthane.State;
 using System.Collections;
 using System.Numerics;
 using Engine;
@@ -15,7 +16,23 @@ namespace Vorthane.DevTools;
 public static class PlaythroughInput
 {
     private static readonly Key[] Keys = { Key.W, Key.A, Key.S, Key.D };
-    private static readonly bool[] Held = new bool[4];
+    // The keys held: a part of the game's state. A new state lets go of them.
+    private sealed class State : IDisposable
+    {
+        public readonly bool[] Held = new bool[4];
+
+        public void Dispose()
+        {
+            for (int i = 0; i < Held.Length; i++)
+                if (Held[i])
+                {
+                    Held[i] = false;
+                    Host.Current?.ScriptKey(Keys[i], false);
+                }
+        }
+    }
+
+    private static bool[] Held => GameState.Current.Part<State>().Held;
 
     /// <summary>Seconds a walk may take before it gives up.</summary>
     public const float WalkLimitSeconds = 30f;

@@ -1,3 +1,4 @@
+using Vorthane.State;
 using System.Globalization;
 using System.Text;
 using Engine;
@@ -32,20 +33,37 @@ public static class PlaythroughLedger
     /// <summary>The longest stretch a step may spend only farming for a price, in game seconds.</summary>
     public const double FarmStretchLimit = 5 * 60;
 
-    public static readonly List<Row> Rows = new();
-    public static readonly List<(string For, double Seconds)> FarmStretches = new();
-    public static readonly Mark FirstDraw = new() { Name = "first draw", Within = 20 * 60 };
-    public static readonly Mark StageTwo = new() { Name = "stage 2 unlocked", Within = 45 * 60 };
-    public static readonly Mark StageThreeCleared = new() { Name = "stage 3 cleared", Within = 90 * 60 };
-    public static readonly Mark StageFour = new() { Name = "stage 4 reached", Within = 3 * 60 * 60 };
-    public static readonly Mark LastStageCleared = new() { Name = $"stage {Vorthane.ArcadeWorld.WorldScene.StageCount} cleared", Within = 6 * 60 * 60 };
+    // The run's rows, stretches, marks and clock: a part of the game's state.
+    private sealed class State
+    {
+        public readonly List<Row> Rows = new();
+        public readonly List<(string For, double Seconds)> FarmStretches = new();
+        public readonly Mark FirstDraw = new() { Name = "first draw", Within = 20 * 60 };
+        public readonly Mark StageTwo = new() { Name = "stage 2 unlocked", Within = 45 * 60 };
+        public readonly Mark StageThreeCleared = new() { Name = "stage 3 cleared", Within = 90 * 60 };
+        public readonly Mark StageFour = new() { Name = "stage 4 reached", Within = 3 * 60 * 60 };
+        public readonly Mark LastStageCleared = new() { Name = $"stage {Vorthane.ArcadeWorld.WorldScene.StageCount} cleared", Within = 6 * 60 * 60 };
+        public double StartedAt = double.NaN;
+        public readonly List<string> Waits = new();
+        public string Failure;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
+    public static List<Row> Rows => S.Rows;
+    public static List<(string For, double Seconds)> FarmStretches => S.FarmStretches;
+    public static Mark FirstDraw => S.FirstDraw;
+    public static Mark StageTwo => S.StageTwo;
+    public static Mark StageThreeCleared => S.StageThreeCleared;
+    public static Mark StageFour => S.StageFour;
+    public static Mark LastStageCleared => S.LastStageCleared;
     public static IEnumerable<Mark> Marks => new[] { FirstDraw, StageTwo, StageThreeCleared, StageFour, LastStageCleared };
 
-    private static double _startedAt = double.NaN;
-    private static readonly List<string> _waits = new();
+    private static ref double _startedAt => ref S.StartedAt;
+    private static List<string> _waits => S.Waits;
 
     /// <summary>The first step the road could not take, with why (null while all went well).</summary>
-    public static string Failure { get; private set; }
+    public static string Failure { get => S.Failure; private set => S.Failure = value; }
 
     public static bool Failed => Failure != null;
 

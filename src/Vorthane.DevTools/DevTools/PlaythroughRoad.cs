@@ -1,3 +1,4 @@
+using Vorthane.State;
 using System.Collections;
 using System.Numerics;
 using Engine;
@@ -28,26 +29,27 @@ namespace Vorthane.DevTools;
 /// </summary>
 public static class PlaythroughRoad
 {
+    // The road's progress: a part of the game's state.
+    private sealed class State
+    {
+        public string Milestone = "";
+        public Action<string> OnMilestone;
+        public int EquippedSlot = -1;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+
     /// <summary>The last milestone reached (tests and window runs read it).</summary>
-    public static string Milestone { get; private set; } = "";
+    public static string Milestone { get => S.Milestone; private set => S.Milestone = value; }
 
     /// <summary>Heard at each milestone (the scenario takes its picture here).</summary>
-    public static event Action<string> OnMilestone;
+    public static event Action<string> OnMilestone { add => S.OnMilestone += value; remove => S.OnMilestone -= value; }
 
     public static void Reach(string milestone)
     {
         Milestone = milestone;
         Log.Always("[Playthrough] " + milestone);
-        OnMilestone?.Invoke(milestone);
-    }
-
-    public static void ResetForTests()
-    {
-        Milestone = "";
-        OnMilestone = null;
-        EquippedSlot = -1;
-        PlaythroughLedger.Reset();
-        PlaythroughInput.ReleaseKeys();
+        S.OnMilestone?.Invoke(milestone);
     }
 
     private static Player Hero => Player.Instance;
@@ -893,7 +895,7 @@ public static class PlaythroughRoad
     public static int SubSlotLevel => Vorthane.Statics.SubWeaponUnlockCostData.Get(1)?.RequireLevel ?? 0;
 
     /// <summary>The slot the drawn weapon was put on by the equip view (-1 before the first draw).</summary>
-    public static int EquippedSlot { get; private set; } = -1;
+    public static int EquippedSlot { get => S.EquippedSlot; private set => S.EquippedSlot = value; }
 
     /// <summary>
     /// The equip view opens on the drawn weapon. The player buys the first sub slot on it when the

@@ -22,23 +22,21 @@ public sealed class UIScenario : BehaviourBase
     public const string DmgFont = "dmgfont";
     public const string All = "all";
 
-    private static string _pending;
     private string _name;
 
     /// <summary>Remembers the scenario; it starts with the first game scene.</summary>
     public static void Use(string name)
     {
-        _pending = string.IsNullOrEmpty(name) ? null : name;
-        if (_pending == null) return;
-        if (!IsKnown(_pending))
+        var pending = string.IsNullOrEmpty(name) ? null : name;
+        if (pending == null) return;
+        if (!IsKnown(pending))
         {
             // Not a UI scenario: the others share the flag and speak for themselves.
-            _pending = null;
             return;
         }
         var go = new GameObject("UIScenario");
         EngineObject.DontDestroyOnLoad(go);
-        go.AddComponent<UIScenario>()._name = _pending;
+        go.AddComponent<UIScenario>()._name = pending;
     }
 
     protected override void Start() => StartCoroutine(Run());
@@ -98,6 +96,4 @@ public sealed class UIScenario : BehaviourBase
     }
 
     public static bool IsKnown(string name) => name is Popups or DmgFont or All;
-
-    public static void ResetForTests() => _pending = null;
 }

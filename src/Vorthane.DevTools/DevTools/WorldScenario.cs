@@ -1,3 +1,4 @@
+using Vorthane.State;
 using System.Collections;
 using System.Numerics;
 using Engine;
@@ -24,7 +25,13 @@ public sealed class WorldScenario : BehaviourBase
     public const string Name_ = "world";
 
     /// <summary>Where the script is (window runs and tests read it).</summary>
-    public static string Phase { get; private set; } = string.Empty;
+    // The phase shown: a part of the game's state.
+    private sealed class State
+    {
+        public string Phase = string.Empty;
+    }
+
+    public static string Phase { get => GameState.Current.Part<State>().Phase; private set => GameState.Current.Part<State>().Phase = value; }
 
     /// <summary>The scenario hero's range ring: wide enough that a big boss stays inside it.</summary>
     public const float ReachOfHero = 3.2f;
@@ -165,6 +172,4 @@ public sealed class WorldScenario : BehaviourBase
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
-
-    public static void ResetForTests() => Phase = string.Empty;
 }

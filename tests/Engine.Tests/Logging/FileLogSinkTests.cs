@@ -4,6 +4,7 @@ using TestKit;
 
 namespace Engine.Tests.Logging;
 
+[Collection("process-wide")]
 public sealed class FileLogSinkTests : EngineTest
 {
     /// <summary>A file stream that fails its writes while <see cref="Broken"/> is set, after writing half.</summary>

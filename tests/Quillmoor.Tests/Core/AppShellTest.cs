@@ -14,7 +14,6 @@ public abstract class AppShellTest : EngineTest
         DataDir = Path.Combine(Path.GetTempPath(), "vorthane-tests", Guid.NewGuid().ToString("N"));
         AppData.Use(DataDir);
         StoredSettings.Reload();
-        AppShell.ResetForTests();
         SceneManager.ClearRegistrations();
         StartupBuildFlags.IsDevSource = () => true;
         if (AppServices.CrashReporting is OfflineCrashReporting c) c.AnswerOnCallingThread = true;
@@ -24,7 +23,7 @@ public abstract class AppShellTest : EngineTest
 
     public override void Dispose()
     {
-        AppShell.ResetForTests();
+        ToolkitState.Renew(); // takes the app object's log receiver away before the end checks
         SceneManager.ClearRegistrations();
         Resources.ResetRegistrations();
         StoredSettings.Reload();

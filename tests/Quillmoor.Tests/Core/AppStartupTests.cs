@@ -287,20 +287,15 @@ public sealed class AppStartupTests : AppShellTest
     public void Development_builds_send_the_play_time_ping_after_ten_minutes()
     {
         var sent = new List<string>();
-        DevPings.ResetForTests();
         DevPings.Sinks.Clear();
         DevPings.Sinks.Add(new RecordingPings(sent));
-        try
-        {
-            CreateApp();
-            Assert.True(Host.RunUntil(() => App.IsInitialized, 100));
-            Clock.FrameDelta = 1.0;
-            RunFrames(598);
-            Assert.Empty(sent);
-            RunFrames(5);
-            Assert.Equal("test_log/vorthane/desktop/1_0_0.json", Assert.Single(sent));
-        }
-        finally { DevPings.ResetForTests(); }
+        CreateApp();
+        Assert.True(Host.RunUntil(() => App.IsInitialized, 100));
+        Clock.FrameDelta = 1.0;
+        RunFrames(598);
+        Assert.Empty(sent);
+        RunFrames(5);
+        Assert.Equal("test_log/vorthane/desktop/1_0_0.json", Assert.Single(sent));
     }
 
     [Theory]

@@ -16,16 +16,12 @@ public sealed class DevAlertTests : EngineTest
     {
         AppData.Use(_dir);
         StoredSettings.Reload();
-        SlackLogger.ResetForTests();
-        DevPings.ResetForTests();
         Application.IsDevelopmentBuild = true;
     }
 
     public override void Dispose()
     {
         Application.IsDevelopmentBuild = false;
-        SlackLogger.ResetForTests();
-        DevPings.ResetForTests();
         base.Dispose();
         try { Directory.Delete(_dir, true); } catch { /* temp */ }
     }

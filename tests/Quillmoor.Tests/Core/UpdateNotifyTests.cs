@@ -9,16 +9,12 @@ public sealed class UpdateNotifyTests : AppShellTest
 {
     public UpdateNotifyTests()
     {
-        UpdateNotifyHelper.ResetForTests();
-        AppUpdateNotifyManager.ResetForTests();
         SceneManager.Register(0, "A", _ => { });
         SceneManager.Register(1, "B", _ => { });
     }
 
     public override void Dispose()
     {
-        UpdateNotifyHelper.ResetForTests();
-        AppUpdateNotifyManager.ResetForTests();
         base.Dispose();
     }
 

@@ -29,7 +29,6 @@ public sealed class UserRecordTests : AppShellTest
         User.Stage = 7;
         User.BigCoin = BigInteger.Parse("123456789012345678901234567890", CultureInfo.InvariantCulture);
         User.Save();
-        User.ResetForTests();
         User.Init(true);
         Assert.Equal(7, User.Stage);
         Assert.Equal(BigInteger.Parse("123456789012345678901234567890", CultureInfo.InvariantCulture), User.BigCoin);
@@ -40,7 +39,6 @@ public sealed class UserRecordTests : AppShellTest
         File.WriteAllText(path, "not base64 at all");
         File.WriteAllText(path + ".bak", "[1,2]".EncodeToBase64());
         ExpectWarning("[FileSaveUtil - Load] UserData: it and its backup do not read; they were kept as");
-        User.ResetForTests();
         User.Init(true);
         Assert.Equal(1, User.Stage);
         User.Save();
@@ -60,7 +58,6 @@ public sealed class UserRecordTests : AppShellTest
         AdvanceWallClock(86400 * 3);
         File.WriteAllText(path, "damaged");
         ExpectWarning("[FileSaveUtil - Load] UserData: it does not read; it was kept as");
-        User.ResetForTests();
         User.Init(true);
         Assert.Equal(created, UserData.FromJson(FileSaveUtil.Load(UserData.FILE_NAME)).createTime);
     }

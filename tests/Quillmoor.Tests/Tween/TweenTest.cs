@@ -9,7 +9,6 @@ public abstract class TweenTest : EngineTest
 {
     protected TweenTest()
     {
-        UpdateService.ResetForTests();
         Clock.FrameDelta = 0.125;
     }
 
@@ -24,7 +23,6 @@ public abstract class TweenTest : EngineTest
 
     public override void Dispose()
     {
-        UpdateService.ResetForTests();
         base.Dispose();
         GC.SuppressFinalize(this);
     }

@@ -12,14 +12,10 @@ public sealed class UiToolkitTests : UiTest
 {
     public UiToolkitTests()
     {
-        SafeAreaFitter.ResetForTests();
-        AssignHelper.ResetForTests();
     }
 
     public override void Dispose()
     {
-        SafeAreaFitter.ResetForTests();
-        AssignHelper.ResetForTests();
         base.Dispose();
     }
 

@@ -10,15 +10,11 @@ public abstract class ToastAndLoadingTest : TweenTest
 {
     protected ToastAndLoadingTest()
     {
-        SimpleToastMessage.ResetForTests();
-        SimpleLoading.ResetForTests();
         ToolkitTemplates.Register();
     }
 
     public override void Dispose()
     {
-        SimpleToastMessage.ResetForTests();
-        SimpleLoading.ResetForTests();
         Resources.ResetRegistrations();
         base.Dispose();
         GC.SuppressFinalize(this);

@@ -18,7 +18,6 @@ public sealed class CachedAssetTests : EngineTest
     public CachedAssetTests()
     {
         Resources.ResetRegistrations();
-        SimpleResourcePool.ResetForTests<Icon>();
         foreach (var p in new[] { "Icons/a", "Icons/b", "Other/z" }) Register(p);
         Resources.RegisterTemplate("FX/Hit", () => { var g = new GameObject("Hit"); g.AddComponent<Fx>(); return g; });
     }
@@ -26,7 +25,6 @@ public sealed class CachedAssetTests : EngineTest
     public override void Dispose()
     {
         Resources.ResetRegistrations();
-        SimpleResourcePool.ResetForTests<Icon>();
         base.Dispose();
     }
 

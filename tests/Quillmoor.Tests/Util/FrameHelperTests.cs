@@ -9,14 +9,10 @@ public sealed class FrameHelperTests : EngineTest
     public FrameHelperTests()
     {
         UseCulture("");
-        FrameHelper.ResetForTests();
-        ScreenLogPrinter.ResetForTests();
     }
 
     public override void Dispose()
     {
-        FrameHelper.ResetForTests();
-        ScreenLogPrinter.ResetForTests();
         base.Dispose();
     }
 

@@ -20,14 +20,12 @@ public sealed class ObjectUtilTests : EngineTest
     public ObjectUtilTests()
     {
         Resources.ResetRegistrations();
-        PrefabLoader.ResetForTests();
         _parent = new GameObject("parent");
     }
 
     public override void Dispose()
     {
         Resources.ResetRegistrations();
-        PrefabLoader.ResetForTests();
         base.Dispose();
     }
 

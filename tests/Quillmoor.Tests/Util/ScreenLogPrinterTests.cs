@@ -8,13 +8,11 @@ public sealed class ScreenLogPrinterTests : EngineTest
 {
     public ScreenLogPrinterTests()
     {
-        ScreenLogPrinter.ResetForTests();
         Application.IsDevelopmentBuild = true;
     }
 
     public override void Dispose()
     {
-        ScreenLogPrinter.ResetForTests();
         Application.IsDevelopmentBuild = false;
         base.Dispose();
     }
@@ -73,7 +71,7 @@ public sealed class ScreenLogPrinterTests : EngineTest
     [Fact]
     public void Release_builds_keep_lines_but_draw_nothing()
     {
-        ScreenLogPrinter.ResetForTests();
+        Quillmoor.Core.ToolkitState.Renew();
         Application.IsDevelopmentBuild = false;
         var p = ScreenLogPrinter.Instance;
         p.GetPrinterHandler("FPS").Log = "x";

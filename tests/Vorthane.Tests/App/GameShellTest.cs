@@ -24,7 +24,7 @@ public abstract class GameShellTest : EngineTest
     private static void Reset()
     {
         StoredSettings.Reload();
-        AppShell.ResetForTests();
+        Quillmoor.Core.ToolkitState.Renew();
         GameState.Renew();
         GameState.Renew();
         GameState.Renew();

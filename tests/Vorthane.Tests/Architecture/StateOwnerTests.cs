@@ -1,5 +1,4 @@
-using System.Reflection;
-using System.Runtime.CompilerServices;
+using TestKit;
 using Vorthane.State;
 
 namespace Vorthane.Tests.Architecture;
@@ -11,63 +10,10 @@ namespace Vorthane.Tests.Architecture;
 /// </summary>
 public class StateOwnerTests
 {
-    private const BindingFlags Statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-
-    /// <summary>Whether a static field can carry state from one game to the next.</summary>
-    internal static bool IsMutable(FieldInfo f)
-    {
-        if (f.IsLiteral) return false;
-        // Per-thread scratch, cleared at each use (the field says why).
-        if (f.IsDefined(typeof(ThreadStaticAttribute), false)) return false;
-        if (!f.IsInitOnly) return true;
-        var t = f.FieldType;
-        // A read-only field of these cannot change what it holds (an immutable or frozen collection
-        // of such values included); a read-only Lazy is made once on first use and never replaced.
-        return !(IsImmutableValue(t) || t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Lazy<>));
-    }
-
-    private static bool IsImmutableValue(Type t)
-        => t.IsValueType || t == typeof(string) || t == typeof(object) || t == typeof(Type) || IsImmutableCollection(t)
-           || t == typeof(System.Text.CompositeFormat) || typeof(System.Text.Encoding).IsAssignableFrom(t) || typeof(Delegate).IsAssignableFrom(t)
-           || t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Comparer<>) || HoldsNothing(t);
-
-    /// <summary>A sealed class whose every field (its bases' included) is read-only and of an immutable kind: a stateless or frozen object.</summary>
-    private static bool HoldsNothing(Type t)
-    {
-        if (!t.IsClass || !t.IsSealed || t.IsArray) return false;
-        for (var k = t; k != null && k != typeof(object); k = k.BaseType)
-            foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (!f.IsInitOnly || f.FieldType != t && !IsImmutableValue(f.FieldType)) return false;
-        return true;
-    }
-
-    private static bool IsImmutableCollection(Type t)
-        => t.Namespace is "System.Collections.Immutable" or "System.Collections.Frozen";
-
-    internal static IEnumerable<string> MutableStatics(Assembly assembly)
-    {
-        foreach (var type in assembly.GetTypes())
-        {
-            // Lambda caches and state machines the compiler writes hold no game state.
-            if (type.IsDefined(typeof(CompilerGeneratedAttribute), false) || type.Name.StartsWith('<')) continue;
-            if (type == typeof(GameState) || type.DeclaringType == typeof(GameState)) continue;
-            foreach (var f in type.GetFields(Statics))
-                if (IsMutable(f) && !f.Name.StartsWith("<>", StringComparison.Ordinal))
-                    yield return $"{type.FullName}.{f.Name}";
-        }
-    }
-
     [Fact]
     public void No_new_static_field_holds_state_outside_the_game_state()
-    {
-        var found = MutableStatics(typeof(GameState).Assembly).ToHashSet(StringComparer.Ordinal);
-        var known = File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "Architecture", "KnownStatics.txt"))
-            .Select(l => l.Trim()).Where(l => l.Length > 0 && !l.StartsWith('#')).ToHashSet(StringComparer.Ordinal);
-        var added = found.Except(known).Order(StringComparer.Ordinal).ToList();
-        var gone = known.Except(found).Order(StringComparer.Ordinal).ToList();
-        Assert.True(added.Count == 0, "static state outside GameState (give it a part of the game state): " + string.Join(Environment.NewLine, added));
-        Assert.True(gone.Count == 0, "no longer static state, take them off KnownStatics.txt: " + string.Join(Environment.NewLine, gone));
-    }
+        => StaticStateScan.AssertOnlyKnown(typeof(GameState).Assembly,
+            Path.Combine(AppContext.BaseDirectory, "Architecture", "KnownStatics.txt"), "GameState", typeof(GameState));
 
     private sealed class Stateless { public override string ToString() => "stateless"; }
     private sealed class Frozen { private readonly string _name = "a"; private readonly Stateless _inner = new(); public string Name => _name + _inner; }
@@ -100,7 +46,7 @@ public class StateOwnerTests
     [InlineData(nameof(Samples.Filled), true)]
     [InlineData(nameof(Samples.Counter), true)]
     public void Deliberate_shared_data_is_told_apart_from_state(string field, bool state)
-        => Assert.Equal(state, IsMutable(typeof(Samples).GetField(field)!));
+        => Assert.Equal(state, StaticStateScan.IsMutable(typeof(Samples).GetField(field)!));
 
     private sealed class Part
     {

@@ -30,7 +30,7 @@ public abstract class CombatTest : EngineTest
     private static void ResetAll()
     {
         GameState.Renew();
-        Quillmoor.Core.App.ResetForTests();
+        Quillmoor.Core.ToolkitState.Renew();
         StaticTables.ResetForTests();
     }
 

@@ -35,14 +35,8 @@ public sealed class DevDiagnosticsTests : EngineTest
 
     private static void Reset()
     {
-        DevDiagnostics.ResetForTests();
-        FrameHelper.ResetForTests();
-        ScreenLogPrinter.ResetForTests();
-        AppUpdateNotifyManager.ResetForTests();
         GameState.Renew();
-        SlackLogger.ResetForTests();
-        DevPings.ResetForTests();
-        Quillmoor.Core.App.ResetForTests();
+        Quillmoor.Core.ToolkitState.Renew();
     }
 
     private bool Exists(string name) => Host.AllObjects().Any(g => g.Name == name && g.IsAlive());

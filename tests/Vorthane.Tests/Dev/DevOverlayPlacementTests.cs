@@ -14,16 +14,10 @@ public sealed class DevOverlayPlacementTests : HeroBootTest
     public DevOverlayPlacementTests()
     {
         Application.IsDevelopmentBuild = true;
-        ScreenLogPrinter.ResetForTests();
-        DevDiagnostics.ResetForTests();
-        FrameHelper.ResetForTests();
     }
 
     public override void Dispose()
     {
-        DevDiagnostics.ResetForTests();
-        FrameHelper.ResetForTests();
-        ScreenLogPrinter.ResetForTests();
         Application.IsDevelopmentBuild = false;
         base.Dispose();
     }

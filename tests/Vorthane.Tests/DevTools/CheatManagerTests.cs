@@ -26,12 +26,10 @@ public sealed class CheatManagerTests : UiTest
         Application.IsDevelopmentBuild = true;
         Application.ProductName = "Vorthane";
         Application.Version = "1.4.2";
-        CheatManager.ResetForTests<E_TestCheatGroup>();
     }
 
     public override void Dispose()
     {
-        CheatManager.ResetForTests<E_TestCheatGroup>();
         Application.IsDevelopmentBuild = false;
         Application.Version = "1.0.0";
         base.Dispose();
@@ -40,7 +38,7 @@ public sealed class CheatManagerTests : UiTest
     /// <summary>A restart: the panel goes, the manager is made again from the status file.</summary>
     private void Restart()
     {
-        CheatManager.ResetForTests<E_TestCheatGroup>();
+        Quillmoor.Core.ToolkitState.Renew();
         RunFrames(1);
     }
 

@@ -16,17 +16,11 @@ public sealed class DemoWalletTests : EngineTest
     public DemoWalletTests()
     {
         GameState.Renew();
-        CurrencyHUDCore.ResetForTests<long>();
-        ImageTextSetting.ResetForTests();
-        ImageTextManager.ResetForTests();
     }
 
     public override void Dispose()
     {
         GameState.Renew();
-        CurrencyHUDCore.ResetForTests<long>();
-        ImageTextSetting.ResetForTests();
-        ImageTextManager.ResetForTests();
         base.Dispose();
     }
 

@@ -15,13 +15,11 @@ public sealed class WalletCounterTests : UiTest
     public WalletCounterTests()
     {
         GameState.Renew();
-        CurrencyHUDCore.ResetForTests<long>();
     }
 
     public override void Dispose()
     {
         GameState.Renew();
-        CurrencyHUDCore.ResetForTests<long>();
         base.Dispose();
     }
 

@@ -71,7 +71,7 @@ public sealed class ProgramLoaderTests : EngineTest
     {
         Assert.True(Boot(60 * 30));
         var firstHero = Player.Instance;
-        Loader.ResetForTests(); // as if the game scene were entered again behind a new loading screen
+        Quillmoor.Core.ToolkitState.Renew();
         var run = new ManualRoutine(ProgramLoader.Co_Load());
         Assert.False(run.Step()); // ends in its first step
         Assert.True(Loader.GameSceneReported); // and still tells the loading screen, which would wait otherwise

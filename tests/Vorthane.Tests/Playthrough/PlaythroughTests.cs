@@ -34,12 +34,6 @@ public sealed class PlaythroughTests : WorldTest
 
     public PlaythroughTests(ITestOutputHelper output) => _out = output;
 
-    public override void Dispose()
-    {
-        PlaythroughRoad.ResetForTests();
-        base.Dispose();
-    }
-
     /// <summary>Runs one step of the road to its end (a player's minutes are seconds here).</summary>
     private void Do(IEnumerator step, double maxSeconds = 900)
     {

@@ -108,7 +108,7 @@ public sealed class SaveWritePathTests : SaveTest
         foreach (bool managed in new[] { true, false })
         {
             AtomicFile.PreferManagedWrites = managed;
-            RepeatedFailureLog.ResetForTests(); // each path's first failure is a line of its own
+            RepeatedFailureLog.Succeeded("[SaveDataBase - Save] save_world"); // each path's first failure is a line of its own
             using var log = new LogCapture();
             int saved = 0;
             ExpectError("[SaveDataBase - Save] save_world: writing " + world.StoredFilePath + " failed: ");

@@ -22,7 +22,6 @@ public abstract class ServicesTest : EngineTest
     protected ServicesTest()
     {
         GameState.Renew();
-        User.ResetForTests();
         Application.IsDevelopmentBuild = false;
         Quillmoor.Core.App.IsInitedFirebase = true;
         StringExtension.ValueSource = key => Remote.TryGetValue(key ?? string.Empty, out var v) ? v : string.Empty;
@@ -31,7 +30,6 @@ public abstract class ServicesTest : EngineTest
     public override void Dispose()
     {
         GameState.Renew();
-        User.ResetForTests();
         Quillmoor.Core.App.IsInitedFirebase = false;
         Application.IsDevelopmentBuild = false;
         base.Dispose();

@@ -23,7 +23,6 @@ public sealed class WeaponWidgetTests : UiTest
     public WeaponWidgetTests()
     {
         _record = WeaponFixture.Start(_folder);
-        Quillmoor.Util.UpdateService.ResetForTests();
         UILayerGroupTemplate.Register();
         GeneratedIcons.Register();
         GeneratedIcons.RegisterTableIcons();

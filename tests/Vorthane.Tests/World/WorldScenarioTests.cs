@@ -15,7 +15,6 @@ public sealed class WorldScenarioTests : WorldTest
         // The wall clock runs with the frames here, as it does in a window.
         Engine.WallClock.SetSource(() => StartTicks + (long)(Engine.Time.UnscaledTime * TimeSpan.TicksPerSecond));
         WorldScenario.Use(WorldScenario.Name_);
-        OnEnd(WorldScenario.ResetForTests);
         Assert.True(Boot());
         var slimes = Group(EnemySpawnGroupData.CH1_Spawn_Slime_2);
         bool respawned = false;

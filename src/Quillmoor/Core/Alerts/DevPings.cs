@@ -9,7 +9,13 @@ namespace Quillmoor.Core;
 public static class DevPings
 {
     public const string Platform = "desktop";
-    private static List<IPingSink>? _sinks;
+    // The sinks: a part of the toolkit's state.
+    private sealed class State
+    {
+        public List<IPingSink>? Sinks;
+    }
+
+    private static ref List<IPingSink>? _sinks => ref ToolkitState.Current.Part<State>().Sinks;
 
     /// <summary>The sinks in use; built from <see cref="AlertSettings"/> on first use.</summary>
     public static List<IPingSink> Sinks
@@ -39,6 +45,4 @@ public static class DevPings
             catch (Exception e) { Log.Info($"[DevPings] a ping sink failed: {e.GetType().Name}"); }
         }
     }
-
-    public static void ResetForTests() => _sinks = null;
 }

@@ -20,19 +20,33 @@ public static class SlackLogger
     public const string JNN_THREAD_TS = "ts";
     public const string PLATFORM_TYPE = DevPings.Platform;
 
-    private static readonly List<int> _reportedHashes = new();
-    private static readonly List<KeyValuePair<string, string>> _additionalDatas = new();
-    private static List<IAlertSink>? _sinks;
-    private static AlertHost? _host;
-    private static long _sequence;
+    // What was reported and where it goes: a part of the toolkit's state.
+    private sealed class State
+    {
+        public readonly List<int> ReportedHashes = new();
+        public readonly List<KeyValuePair<string, string>> AdditionalDatas = new();
+        public List<IAlertSink>? Sinks;
+        public AlertHost? Host;
+        public long Sequence;
+        public bool IsInited;
+        public Func<string> TagSource = DefaultTag;
+        public Func<IReadOnlyList<string>> MentionSource = DefaultMentions;
+        public int ScreenshotWaitFrames = 120;
+    }
 
-    public static bool IsInited { get; set; }
+    private static State S => ToolkitState.Current.Part<State>();
+    private static List<int> _reportedHashes => S.ReportedHashes;
+    private static List<KeyValuePair<string, string>> _additionalDatas => S.AdditionalDatas;
+    private static ref List<IAlertSink>? _sinks => ref S.Sinks;
+    private static ref AlertHost? _host => ref S.Host;
+
+    public static bool IsInited { get => S.IsInited; set => S.IsInited = value; }
 
     /// <summary>Tag of the alert: "QA" in builds for wide distribution, "DEV" otherwise.</summary>
-    public static Func<string> TagSource { get; set; } = DefaultTag;
+    public static Func<string> TagSource { get => S.TagSource; set => S.TagSource = value; }
 
     /// <summary>Developer ids mentioned in every alert: the build's developer, then the extra ones.</summary>
-    public static Func<IReadOnlyList<string>> MentionSource { get; set; } = DefaultMentions;
+    public static Func<IReadOnlyList<string>> MentionSource { get => S.MentionSource; set => S.MentionSource = value; }
 
     private static string DefaultTag()
     {
@@ -53,7 +67,7 @@ public static class SlackLogger
     }
 
     /// <summary>Frames to wait for the screenshot file before sending without it (2 s at 60 fps).</summary>
-    public static int ScreenshotWaitFrames { get; set; } = 120;
+    public static int ScreenshotWaitFrames { get => S.ScreenshotWaitFrames; set => S.ScreenshotWaitFrames = value; }
 
     public static List<IAlertSink> Sinks
     {
@@ -95,7 +109,7 @@ public static class SlackLogger
     public static IEnumerator Co_Send(string condition, string stackTrace)
     {
         Log.Info("SEND_TO_SLACK] Begin.");
-        long seq = Interlocked.Increment(ref _sequence);
+        long seq = Interlocked.Increment(ref S.Sequence);
         string? shot = null;
         yield return WaitForEndOfFrame.Instance;
         var path = Path.Combine(LocalAlertSink.Folder, $"alert-{seq:D4}-{WallClock.UtcNowTicks}.png");
@@ -138,18 +152,6 @@ public static class SlackLogger
         return _host;
     }
 
-    public static void ResetForTests()
-    {
-        IsInited = false;
-        _reportedHashes.Clear();
-        _additionalDatas.Clear();
-        _sinks = null;
-        _host = null;
-        _sequence = 0;
-        TagSource = DefaultTag;
-        MentionSource = DefaultMentions;
-        ScreenshotWaitFrames = 120;
-    }
 
     /// <summary>Runs the alert routines; kept across scene loads.</summary>
     private sealed class AlertHost : Behaviour { }

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Engine;
+using Quillmoor.Core;
 
 namespace Quillmoor.Core.AppUpdateNotify;
 
@@ -19,9 +20,17 @@ public static class AppUpdateNotifyManager
         AlreadyShowing = 3,
     }
 
-    private static AppUpdateNotifyPopupView? _view;
+    // The view and the shown flag: a part of the toolkit's state.
+    private sealed class State
+    {
+        public AppUpdateNotifyPopupView? View;
+        public bool IsVisiblePopup;
+    }
 
-    public static bool IsVisiblePopup { get; set; }
+    private static State S => ToolkitState.Current.Part<State>();
+    private static ref AppUpdateNotifyPopupView? _view => ref S.View;
+
+    public static bool IsVisiblePopup { get => S.IsVisiblePopup; set => S.IsVisiblePopup = value; }
 
     /// <summary>The view once made (tests and tools).</summary>
     public static AppUpdateNotifyPopupView? View => _view.IsAlive() ? _view : null;
@@ -74,12 +83,5 @@ public static class AppUpdateNotifyManager
         view.GameObject.SetActive(false);
         _view = view;
         return true;
-    }
-
-    /// <summary>Forgets the view and the shown flag (tests).</summary>
-    public static void ResetForTests()
-    {
-        _view = null;
-        IsVisiblePopup = false;
     }
 }

@@ -15,7 +15,8 @@ public sealed class AudioManager : Behaviour
     public const string MuteBgmKey = "IsMuteBGM";
     public const string MuteSfxKey = "IsMuteSFX";
 
-    private static AudioManager? _instance;
+    // The one instance: a part of the toolkit's state.
+    private static ref AudioManager? _instance => ref ToolkitState.Instance<AudioManager>();
 
     // Made by Init right after the component itself; the manager exists only through Init.
     private AudioListener _listener = null!;
@@ -27,7 +28,6 @@ public sealed class AudioManager : Behaviour
     private Coroutine? _coroutineListenerAutoPositioning;
     private int _lastPlayedIndex = -1;
 
-    [MemberNotNull(nameof(_instance))]
     public static void Init(int sfxPoolingCount, int autoClearCondition, int autoClearTargetCount)
     {
         if (_instance.IsAlive()) return;
@@ -74,7 +74,7 @@ public sealed class AudioManager : Behaviour
         get
         {
             if (!_instance.IsAlive()) Init(64, 64, 32);
-            return _instance;
+            return _instance!; // Init has just made it
         }
     }
 
@@ -317,7 +317,4 @@ public sealed class AudioManager : Behaviour
         }
         _coroutineListenerAutoPositioning = null;
     }
-
-    /// <summary>Forgets the manager (tests; the host that owned it is gone).</summary>
-    public static void ResetForTests() => _instance = null;
 }

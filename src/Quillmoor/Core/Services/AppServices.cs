@@ -9,23 +9,25 @@ namespace Quillmoor.Core;
 /// </summary>
 public static class AppServices
 {
-    public static IStaticDataStartup? StaticData { get; set; }
-    public static IAttributionService Attribution { get; set; } = new OfflineAttributionService();
-    public static ISocialService Social { get; set; } = new OfflineSocialService();
-    public static ICrashReportingService CrashReporting { get; set; } = new OfflineCrashReporting();
-    public static IAdService Ads { get; set; } = new OfflineAdService();
-    public static IAnalyticsService Analytics { get; set; } = new OfflineAnalytics();
-    public static ISessionTelemetry Telemetry { get; set; } = new OfflineSessionTelemetry();
-
-    /// <summary>Fresh stand-ins everywhere (tests).</summary>
-    public static void ResetForTests()
+    // The services in use: a part of the toolkit's state.
+    private sealed class State
     {
-        StaticData = null;
-        Attribution = new OfflineAttributionService();
-        Social = new OfflineSocialService();
-        CrashReporting = new OfflineCrashReporting();
-        Ads = new OfflineAdService();
-        Analytics = new OfflineAnalytics();
-        Telemetry = new OfflineSessionTelemetry();
+        public IStaticDataStartup? StaticData;
+        public IAttributionService Attribution = new OfflineAttributionService();
+        public ISocialService Social = new OfflineSocialService();
+        public ICrashReportingService CrashReporting = new OfflineCrashReporting();
+        public IAdService Ads = new OfflineAdService();
+        public IAnalyticsService Analytics = new OfflineAnalytics();
+        public ISessionTelemetry Telemetry = new OfflineSessionTelemetry();
     }
+
+    private static State S => ToolkitState.Current.Part<State>();
+
+    public static IStaticDataStartup? StaticData { get => S.StaticData; set => S.StaticData = value; }
+    public static IAttributionService Attribution { get => S.Attribution; set => S.Attribution = value; }
+    public static ISocialService Social { get => S.Social; set => S.Social = value; }
+    public static ICrashReportingService CrashReporting { get => S.CrashReporting; set => S.CrashReporting = value; }
+    public static IAdService Ads { get => S.Ads; set => S.Ads = value; }
+    public static IAnalyticsService Analytics { get => S.Analytics; set => S.Analytics = value; }
+    public static ISessionTelemetry Telemetry { get => S.Telemetry; set => S.Telemetry = value; }
 }

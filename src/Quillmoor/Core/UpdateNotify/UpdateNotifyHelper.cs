@@ -15,9 +15,17 @@ public static class UpdateNotifyHelper
         NotNow = 2,
     }
 
-    private static IUpdateNotifyPopupView? _view;
+    // The view and the shown flag: a part of the toolkit's state.
+    private sealed class State
+    {
+        public IUpdateNotifyPopupView? View;
+        public bool IsVisiblePopup;
+    }
 
-    public static bool IsVisiblePopup { get; set; }
+    private static State S => ToolkitState.Current.Part<State>();
+    private static ref IUpdateNotifyPopupView? _view => ref S.View;
+
+    public static bool IsVisiblePopup { get => S.IsVisiblePopup; set => S.IsVisiblePopup = value; }
 
     /// <summary>Shows the popup; when it is already up or cannot be made, the callback hears <see cref="EResult.NotNow"/> at once.</summary>
     public static void ShowPopup(Action<EResult> onClose)
@@ -79,12 +87,5 @@ public static class UpdateNotifyHelper
         _view = view;
         EngineObject.DontDestroyOnLoad(copy);
         return true;
-    }
-
-    /// <summary>Forgets the view and the shown flag (tests).</summary>
-    public static void ResetForTests()
-    {
-        _view = null;
-        IsVisiblePopup = false;
     }
 }

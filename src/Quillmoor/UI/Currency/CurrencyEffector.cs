@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using System.Numerics;
 using Engine;
+using Quillmoor.Core;
 using Engine.UI;
 using Quillmoor.Util;
 
@@ -48,7 +49,13 @@ public class CurrencyEffector : Behaviour
     public const float InterruptedReport = -1f;
 
     /// <summary>Source of the scatter angles and distances (tests seed it).</summary>
-    public static Random Random { get; set; } = Random.Shared;
+    public static Random Random { get => ToolkitState.Current.Part<RandomSource>().Value; set => ToolkitState.Current.Part<RandomSource>().Value = value; }
+
+    // The scatter's random source (a test seeds its own): a part of the toolkit's state.
+    private sealed class RandomSource
+    {
+        public Random Value = Random.Shared;
+    }
 
     /// <summary>Raised once per landing.</summary>
     public event Action OnAbsorbParticle { add => _onAbsorbPartial += value; remove => _onAbsorbPartial -= value; }

@@ -18,7 +18,4 @@ public static class CurrencyHUDCore
     /// </summary>
     public static void RefreshAll<T>(Type key, T value, bool force) where T : IBinaryInteger<T>
         => CurrencyHUDCore<T>.RefreshAll(key, value, force);
-
-    /// <summary>Forgets every registered counter of the variant counting in T (tests).</summary>
-    public static void ResetForTests<T>() where T : IBinaryInteger<T> => CurrencyHUDCore<T>.ResetForTests();
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Quillmoor.Core;
 using Engine.UI;
 using Quillmoor.Util;
 
@@ -20,7 +21,13 @@ public abstract class CurrencyHUDCore<T> : Behaviour where T : IBinaryInteger<T>
 {
     protected const float CountLength = 0.25f;
 
-    private static Dictionary<Type, HUDInfos<T>>? _hudDict;
+    // The registry of this amount type: a part of the toolkit's state.
+    private sealed class State
+    {
+        public Dictionary<Type, HUDInfos<T>>? HudDict;
+    }
+
+    private static ref Dictionary<Type, HUDInfos<T>>? _hudDict => ref ToolkitState.Current.Part<State>().HudDict;
 
     public bool _useAbsorbFx = true;
     public int _minFxMaxCountPerObtain = 1;
@@ -330,6 +337,4 @@ public abstract class CurrencyHUDCore<T> : Behaviour where T : IBinaryInteger<T>
         _obtainInfos = null;
         _OnDestroy();
     }
-
-    internal static void ResetForTests() => _hudDict = null;
 }

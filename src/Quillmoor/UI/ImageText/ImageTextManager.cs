@@ -1,4 +1,5 @@
 using Engine;
+using Quillmoor.Core;
 using Engine.UI;
 
 namespace Quillmoor.UI;
@@ -11,7 +12,8 @@ public sealed class ImageTextManager
 {
     public const string RootName = "ImageTextPools";
 
-    private static ImageTextManager? _instance;
+    // The one instance: a part of the toolkit's state.
+    private static ref ImageTextManager? _instance => ref ToolkitState.Instance<ImageTextManager>();
 
     private Transform? _rootTF;
     private bool _isInit;
@@ -99,7 +101,4 @@ public sealed class ImageTextManager
         _isInit = false;
         if (ReferenceEquals(_instance, this)) _instance = null;
     }
-
-    /// <summary>Forgets the manager without touching scene objects (tests, a disposed host).</summary>
-    public static void ResetForTests() => _instance = null;
 }

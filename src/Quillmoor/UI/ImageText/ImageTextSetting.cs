@@ -1,4 +1,5 @@
 using Engine;
+using Quillmoor.Core;
 
 namespace Quillmoor.UI;
 
@@ -15,7 +16,8 @@ public sealed class ImageTextSetting
     public string _baseImageTextPrefabPath = string.Empty;
     public ImageTextThemeData[] _datas = Array.Empty<ImageTextThemeData>();
 
-    private static ImageTextSetting? _instance;
+    // The one instance: a part of the toolkit's state.
+    private static ref ImageTextSetting? _instance => ref ToolkitState.Instance<ImageTextSetting>();
 
     public static ImageTextSetting? Instance => _instance ??= Resources.Load<ImageTextSetting>(ResourcePath);
 
@@ -30,6 +32,4 @@ public sealed class ImageTextSetting
         int i = (int)theme - 1;
         return i >= 0 && i < datas.Length ? datas[i] : null;
     }
-
-    public static void ResetForTests() => _instance = null;
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Quillmoor.Core;
 
 namespace Quillmoor.UI.Util;
 
@@ -15,41 +16,47 @@ public class SafeAreaFitter : Behaviour
     public RectTransform? rectTransform;
     public double stampSet = -1;
 
-    private static double stampUpdate = -1;
-    private static double stampCalc = -1;
-    private static Rect safeArea;
-    private static float width, height;
-    private static Vector2 ratioMin, ratioMax;
+    // What every fitter shares (the screen examined once a frame): a part of the toolkit's state.
+    private sealed class Shared
+    {
+        public double StampUpdate = -1;
+        public double StampCalc = -1;
+        public Rect SafeArea;
+        public float Width, Height;
+        public Vector2 RatioMin, RatioMax;
+    }
 
     protected override void Awake() => rectTransform = Transform as RectTransform;
 
     protected override void LateUpdate()
     {
         double now = Time.UnscaledTime;
-        if (stampUpdate < now)
+        var shared = ToolkitState.Current.Part<Shared>();
+        if (shared.StampUpdate < now)
         {
-            stampUpdate = now;
-            Calculate(now);
+            shared.StampUpdate = now;
+            Calculate(shared, now);
         }
-        if (stampSet < stampCalc) ApplyAnchors(now);
+        if (stampSet < shared.StampCalc) ApplyAnchors(shared, now);
     }
 
-    private static void Calculate(double now)
+    private static void Calculate(Shared shared, double now)
     {
         var (pos, size) = Screen.SafeArea;
         var area = new Rect(pos, size);
         float w = Screen.Width, h = Screen.Height;
-        if (area == safeArea && w == width && h == height) return;
-        safeArea = area;
-        width = w;
-        height = h;
-        stampCalc = now;
-        ratioMin = new Vector2(area.X / w, area.Y / h);
-        ratioMax = new Vector2((area.X + area.Width) / w, (area.Y + area.Height) / h);
+        if (area == shared.SafeArea && w == shared.Width && h == shared.Height) return;
+        shared.SafeArea = area;
+        shared.Width = w;
+        shared.Height = h;
+        shared.StampCalc = now;
+        shared.RatioMin = new Vector2(area.X / w, area.Y / h);
+        shared.RatioMax = new Vector2((area.X + area.Width) / w, (area.Y + area.Height) / h);
     }
 
-    private void ApplyAnchors(double now)
+    private void ApplyAnchors(Shared shared, double now)
     {
+        var (ratioMin, ratioMax) = (shared.RatioMin, shared.RatioMax);
         stampSet = now;
         if (rectTransform == null) return;
         bool l = (type & AreaType.Left) != 0, r = (type & AreaType.Right) != 0;
@@ -79,14 +86,5 @@ public class SafeAreaFitter : Behaviour
         }
         rectTransform.AnchorMin = min;
         rectTransform.AnchorMax = max;
-    }
-
-    internal static void ResetForTests()
-    {
-        stampUpdate = -1;
-        stampCalc = -1;
-        safeArea = default;
-        width = height = 0;
-        ratioMin = ratioMax = Vector2.Zero;
     }
 }

@@ -1,4 +1,5 @@
 using Engine;
+using Quillmoor.Core;
 
 namespace Quillmoor.Util;
 
@@ -14,13 +15,19 @@ public static class SimpleLoading
     public const string FILE_SETTINGS = "SimpleLoadingSettings";
     public const string ViewPath = "SimpleLoadingView";
 
-    private static SimpleLoadingSettings? _settings;
-    private static SimpleLoadingView? _view;
+    // The settings and the overlay: a part of the toolkit's state.
+    private sealed class State
+    {
+        public SimpleLoadingSettings? Settings;
+        public SimpleLoadingView? View;
+    }
+
+    private static State S => ToolkitState.Current.Part<State>();
 
     public static string SettingsPath => FOLDER_SETTINGS + "/" + FILE_SETTINGS;
 
     /// <summary>The live overlay, or null.</summary>
-    public static SimpleLoadingView? View => _view.IsAlive() ? _view : null;
+    public static SimpleLoadingView? View => S.View is { } view && view.IsAlive() ? view : null;
 
     public static bool IsVisibleFullOfScreen => View != null && View.IsVisibleFullOfScreen;
     public static bool IsVisiblePartsOfScreen => View != null && View.IsVisiblePartsOfScreen;
@@ -33,9 +40,10 @@ public static class SimpleLoading
 
     public static void InitSettings()
     {
-        if (_settings != null) return;
-        _settings = Resources.Load<SimpleLoadingSettings>(SettingsPath);
-        if (_settings == null) Log.Error("[SimpleLoading.InitSettings] 셋팅 파일을 로드하지 못했습니다.");
+        var s = S;
+        if (s.Settings != null) return;
+        s.Settings = Resources.Load<SimpleLoadingSettings>(SettingsPath);
+        if (s.Settings == null) Log.Error("[SimpleLoading.InitSettings] 셋팅 파일을 로드하지 못했습니다.");
     }
 
     public static void InitView()
@@ -55,9 +63,10 @@ public static class SimpleLoading
             Log.Error("[SimpleLoading.InitView] 뷰 생성에 실패했습니다.");
             return;
         }
-        _view = view;
+        var s = S;
+        s.View = view;
         EngineObject.DontDestroyOnLoad(copy);
-        view.Init(_settings);
+        view.Init(s.Settings);
     }
 
     public static void ShowFullOfScreen(Action? doneCallback = null)
@@ -84,12 +93,5 @@ public static class SimpleLoading
     {
         Init();
         View?.HidePartsOfScreen();
-    }
-
-    /// <summary>Forgets the settings and the overlay (tests start from scratch).</summary>
-    public static void ResetForTests()
-    {
-        _settings = null;
-        _view = null;
     }
 }

@@ -1,4 +1,5 @@
 using Engine;
+using Quillmoor.Core;
 
 namespace Quillmoor.Util.STM;
 
@@ -13,29 +14,36 @@ public static class SimpleToastMessage
     public const string SettingsPath = "Quillmoor/SimpleToastMessageSettings";
     public const string ViewPath = "SimpleToastMessageView";
 
-    private static SimpleToastMessageSettings? _settings;
-    private static SimpleToastMessageView? _view;
+    // The settings and the overlay: a part of the toolkit's state.
+    private sealed class State
+    {
+        public SimpleToastMessageSettings? Settings;
+        public SimpleToastMessageView? View;
+    }
+
+    private static State S => ToolkitState.Current.Part<State>();
 
     /// <summary>The live overlay, or null before the first use (or when it could not be made).</summary>
-    public static SimpleToastMessageView? View => _view.IsAlive() ? _view : null;
+    public static SimpleToastMessageView? View => S.View is { } view && view.IsAlive() ? view : null;
 
     public static void Init()
     {
-        if (_settings != null) return;
+        var s = S;
+        if (s.Settings != null) return;
         var settings = Resources.Load<SimpleToastMessageSettings>(SettingsPath);
         if (settings == null)
         {
             Log.Error("[SimpleToastMessage.Init] 셋팅 파일을 로드하지 못했습니다.");
             return;
         }
-        _settings = settings;
+        s.Settings = settings;
         var view = ObjectUtil.LoadAndInstantiate<SimpleToastMessageView>(ViewPath, null);
         if (view == null)
         {
             Log.Error("[SimpleToastMessage.Init] 토스트 팝업 프리팹을 로드하지 못했습니다.");
             return;
         }
-        _view = view;
+        s.View = view;
         EngineObject.DontDestroyOnLoad(view.GameObject);
         view.Init(settings.PositionOffset, settings.BgSprite, settings.BgColor, settings.FontAsset, settings.FontMaterial);
         view.SetSortingOrder(settings.SortingOrder);
@@ -53,12 +61,5 @@ public static class SimpleToastMessage
     {
         Init();
         View?.SetFont(fontAsset, fontMaterial);
-    }
-
-    /// <summary>Forgets the settings and the overlay (tests start from scratch).</summary>
-    public static void ResetForTests()
-    {
-        _settings = null;
-        _view = null;
     }
 }

@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using System.Numerics;
 using Engine;
+using Quillmoor.Core;
 
 namespace Quillmoor.Util.SimpleTF;
 
@@ -47,7 +48,13 @@ public sealed class SimpleTransformer2 : Behaviour
     private static readonly WaitForFixedUpdate WFFU = WaitForFixedUpdate.Instance;
 
     /// <summary>Source of the random offsets and shake directions (tests seed it).</summary>
-    internal static Random Random = new();
+    internal static Random Random { get => ToolkitState.Current.Part<RandomSource>().Value; set => ToolkitState.Current.Part<RandomSource>().Value = value; }
+
+    // The shakes' random source (a test seeds its own): a part of the toolkit's state.
+    private sealed class RandomSource
+    {
+        public Random Value = new();
+    }
 
     private List<SimpleTransformInfo> _infos = new();
     private List<CurveInfo> _curves = new();

@@ -53,8 +53,7 @@ public sealed class CounterVariantTests : UiTest
     {
         IntCounter.Reset();
         BigCounter.Reset();
-        CurrencyHUDCore.ResetForTests<int>();
-        CurrencyHUDCore.ResetForTests<BigInteger>();
+        Quillmoor.Core.ToolkitState.Renew();
     }
 
     private T Make<T>() where T : Behaviour, new()

@@ -10,14 +10,12 @@ public sealed class CurrencyCounterTests : UiTest
     public CurrencyCounterTests()
     {
         TestCounter.Reset();
-        CurrencyHUDCore.ResetForTests<long>();
         CurrencyEffector.Random = new Random(7);
     }
 
     public override void Dispose()
     {
         TestCounter.Reset();
-        CurrencyHUDCore.ResetForTests<long>();
         CurrencyEffector.Random = Random.Shared;
         base.Dispose();
     }

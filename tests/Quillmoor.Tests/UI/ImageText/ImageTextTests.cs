@@ -12,8 +12,6 @@ public sealed class ImageTextTests : UiTest
 
     public ImageTextTests()
     {
-        ImageTextSetting.ResetForTests();
-        ImageTextManager.ResetForTests();
         var metas = new ImageMetaData[14];
         for (int i = 0; i < 14; i++)
         {
@@ -38,8 +36,6 @@ public sealed class ImageTextTests : UiTest
 
     public override void Dispose()
     {
-        ImageTextSetting.ResetForTests();
-        ImageTextManager.ResetForTests();
         Resources.ResetRegistrations();
         base.Dispose();
     }

@@ -7,7 +7,4 @@ public static class CheatManager
     public static CheatManager<T_Group> Instance<T_Group>() where T_Group : struct, Enum => CheatManager<T_Group>.Instance;
 
     public static bool IsInit<T_Group>() where T_Group : struct, Enum => CheatManager<T_Group>.IsInit;
-
-    /// <summary>Removes the panel and forgets the manager (tests; the game never releases it).</summary>
-    public static void ResetForTests<T_Group>() where T_Group : struct, Enum => CheatManager<T_Group>.ResetForTests();
 }

@@ -22,8 +22,22 @@ public sealed class CheatManager<T_Group> where T_Group : struct, Enum
 
     private const string Tag = "[Quillmoor.Util.Cheat.CheatManager";
 
-    private static CheatManager<T_Group> _instance;
-    private static bool _isInit;
+    // The manager of this group type: a part of the toolkit's state. A new state takes the old
+    // panel away.
+    private sealed class State : IDisposable
+    {
+        public CheatManager<T_Group> Instance;
+        public bool IsInit;
+
+        public void Dispose()
+        {
+            if (Instance?._root != null && Instance._root.IsAlive() && Host.Current != null) EngineObject.Destroy(Instance._root);
+        }
+    }
+
+    private static State S => ToolkitState.Current.Part<State>();
+    private static ref CheatManager<T_Group> _instance => ref S.Instance;
+    private static ref bool _isInit => ref S.IsInit;
 
     private CheatMetaData _metaData;
     private CheatView _cheatView;
@@ -72,13 +86,6 @@ public sealed class CheatManager<T_Group> where T_Group : struct, Enum
         InitCheatObject();
         InitAppInfo();
         _isInit = true;
-    }
-
-    internal static void ResetForTests()
-    {
-        if (_instance?._root != null && _instance._root.IsAlive()) EngineObject.Destroy(_instance._root);
-        _instance = null;
-        _isInit = false;
     }
 
     // ---- set-up ----------------------------------------------------------------------------
