@@ -176,7 +176,7 @@ public sealed class ScreenLogPrinter
         private const float GlyphSpacing = 1f;
 
         // The lines' type size, and the smaller ones tried where the block finds no clear spot.
-        private static readonly int[] FontSizes = { 25, 21, 18, 15 };
+        private static ReadOnlySpan<int> FontSizes => [25, 21, 18, 15];
 
         // The block of n lines (as last made) at a type size and line step, with 2 px of shadow round
         // it; a line's text may run on over more lines of its own (the memory readout).
