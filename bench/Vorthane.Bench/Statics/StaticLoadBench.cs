@@ -12,7 +12,6 @@ public sealed class StaticLoadBench : IBenchmark
     {
         void LoadOnce()
         {
-            StaticTables.ResetForTests();
             if (!StaticTables.LoadAll()) throw new InvalidOperationException("the shipped tables did not load: " + string.Join("; ", DataBase.LoadProblems));
             StaticTables.PrepareDatas();
         }
@@ -27,7 +26,7 @@ public sealed class StaticLoadBench : IBenchmark
         report.Figure("bytes allocated per load", bytes / 1024.0, "KiB");
         report.Figure("tables", rows, "");
         report.Figure("rows", CountRows(), "");
-        StaticTables.ResetForTests();
+        DataBase.Use(new TableSet());
     }
 
     private static int CountRows()

@@ -4,16 +4,18 @@ using Quillmoor.Statics;
 namespace Vorthane.Statics;
 
 /// <summary>
-/// Start-up entry points of the static data: load every table, then the one-time prepare pass, and a
-/// full reset for tests.
+/// Start-up entry points of the static data: load every table into a new table set that the game's
+/// state then reads, and the prepare pass, which builds the eleven tables' lookups ahead of first use.
 /// </summary>
 public static class StaticTables
 {
-    private static bool _prepared;
-
-    /// <summary>Loads every table through the loader with the game's parser; true when all loaded (and the store is then initialised).</summary>
+    /// <summary>
+    /// Loads every table through the loader with the game's parser into a new table set, which the
+    /// game reads from then on; true when all loaded (and the set is then initialised).
+    /// </summary>
     public static bool LoadAll()
     {
+        DataBase.Use(new TableSet());
         bool ok = false;
         Helper.Init(new Parser());
         Helper.Load(success =>
@@ -24,11 +26,12 @@ public static class StaticTables
         return ok;
     }
 
-    /// <summary>The second pass of the eleven prepared tables, in their fixed order; runs once per run.</summary>
+    /// <summary>
+    /// The second pass of the eleven prepared tables, in their fixed order. Each lookup is built once
+    /// per table set (here, or on its first use if that comes sooner), so a second call does nothing.
+    /// </summary>
     public static void PrepareDatas()
     {
-        if (_prepared) return;
-        _prepared = true;
         AbilityLevelUpCostInfo.PrepareDatas();
         BalancingData_Currency.PrepareDatas();
         GachaRateData.PrepareDatas();
@@ -40,27 +43,5 @@ public static class StaticTables
         WeaponBonusOptionData.PrepareDatas();
         WeaponLevelUpBonusGroup.PrepareDatas();
         WeaponLevelUpGoldCostData.PrepareDatas();
-    }
-
-    /// <summary>Forgets every loaded row, derived index and the load state (tests).</summary>
-    public static void ResetForTests()
-    {
-        _prepared = false;
-        DataBase.ResetForTests();
-        Helper.ResetForTests();
-        RemoteConfig.ResetStatics();
-        WeaponLevelDPSData.ResetStatics();
-        WeaponLevelUpGoldCostData.ResetStatics();
-        WeaponLevelUpBonusGroup.ResetStatics();
-        WeaponBonusOptionData.ResetStatics();
-        GachaRateData.ResetStatics();
-        LevelUpData_Smithy.ResetStatics();
-        PlayerLevelData.ResetStatics();
-        LevelUpData_Exp.ResetStatics();
-        StackableItemData.ResetStatics();
-        AbilityLevelUpCostInfo.ResetStatics();
-        BalancingData_Currency.ResetStatics();
-        RewardGroupData.ResetStatics();
-        IngameRVData.ResetStatics();
     }
 }

@@ -30,7 +30,7 @@ public static class StaticContentValidator
     public static List<string> Validate(string contentRoot)
     {
         var problems = new List<string>();
-        StaticTables.ResetForTests();
+        TestTables.Empty();
         Resources.ContentRoot = contentRoot;
         using (var capture = new LogCapture())
         {
