@@ -1,4 +1,5 @@
 #nullable enable
+using System.Collections.Immutable;
 using Quillmoor.Statics;
 
 namespace Vorthane.Statics;
@@ -9,6 +10,57 @@ namespace Vorthane.Statics;
 /// </summary>
 public static class StaticTables
 {
+    /// <summary>The 40 tables the game loads, in their documented order: table name = row type name = manifest key.</summary>
+    public static readonly ImmutableArray<TableEntry> Registered =
+    [
+        TableEntry.Of<RemoteConfig>(),
+        TableEntry.Of<WeaponData>(),
+        TableEntry.Of<WeaponLevelDPSData>(),
+        TableEntry.Of<WeaponLevelUpBonusGroup>(),
+        TableEntry.Of<WeaponLevelUpGoldCostData>(),
+        TableEntry.Of<WeaponLevelUpScrollCostData>(),
+        TableEntry.Of<WeaponRandomDPSRange>(),
+        TableEntry.Of<WeaponBonusOptionData>(),
+        TableEntry.Of<SubWeaponUnlockCostData>(),
+        TableEntry.Of<GachaRateData>(),
+        TableEntry.Of<LevelUpData_Smithy>(),
+        TableEntry.Of<BalancingData_Rarity>(),
+        TableEntry.Of<EnemyData>(),
+        TableEntry.Of<EnemySpawnGroupData>(),
+        TableEntry.Of<BulletData>(),
+        TableEntry.Of<EffectData>(),
+        TableEntry.Of<SkillData>(),
+        TableEntry.Of<StageData>(),
+        TableEntry.Of<PlayerLevelData>(),
+        TableEntry.Of<LevelUpData_Exp>(),
+        TableEntry.Of<SoundData>(),
+        TableEntry.Of<StackableItemData>(),
+        TableEntry.Of<BuildingData>(),
+        TableEntry.Of<BuildingBonFireData>(),
+        TableEntry.Of<BuildingChestStoreData>(),
+        TableEntry.Of<BuildingLumberMillData>(),
+        TableEntry.Of<BuildingSmithyData>(),
+        TableEntry.Of<BuildingStoneHouseData>(),
+        TableEntry.Of<AbilityLevelUpCostInfo>(),
+        TableEntry.Of<AbilityListElementInfo>(),
+        TableEntry.Of<BalancingData_Currency>(),
+        TableEntry.Of<RewardGroupData>(),
+        TableEntry.Of<IngameRVData>(),
+        TableEntry.Of<CostumeData>(),
+        TableEntry.Of<ChestData>(),
+        TableEntry.Of<ChestSpawnerData>(),
+        TableEntry.Of<ChestSlotUnlockCostData>(),
+        TableEntry.Of<QuestData>(),
+        TableEntry.Of<NpcData>(),
+        TableEntry.Of<MilestonePresetData>(),
+    ];
+
+    /// <summary>The registered table names, in their documented order.</summary>
+    public static readonly ImmutableArray<string> TableNames = [.. Registered.Select(t => t.Name)];
+
+    /// <summary>The game's parser: every registered table.</summary>
+    public static Parser NewParser() => new(Registered);
+
     /// <summary>
     /// Loads every table through the loader with the game's parser into a new table set, which the
     /// game reads from then on; true when all loaded (and the set is then initialised).
@@ -17,7 +69,7 @@ public static class StaticTables
     {
         DataBase.Use(new TableSet());
         bool ok = false;
-        Helper.Init(new Parser());
+        Helper.Init(NewParser());
         Helper.Load(success =>
         {
             ok = success;
