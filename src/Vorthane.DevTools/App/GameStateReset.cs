@@ -8,7 +8,6 @@ using Vorthane.ForWeapon;
 using Vorthane.Quest;
 using Vorthane.SaveData;
 using Vorthane.State;
-using Vorthane.Statics;
 using Vorthane.UI;
 
 namespace Vorthane.App;

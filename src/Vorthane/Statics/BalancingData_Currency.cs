@@ -10,23 +10,10 @@ public class BalancingData_Currency : Data
     public int StandardGem;
     public long StandardGold;
 
-    /// <summary>The level curve of one table set, built from its rows on first use.</summary>
-    private sealed class Curve
-    {
-        public readonly InterpolationHelper<BalancingData_Currency> Helper = new();
-        public readonly int MaxId = 1;
+    /// <summary>The current tables' level curve, built from their rows on first use.</summary>
+    private static LevelCurve<BalancingData_Currency> Prepared => DataBase.Current.Derived(static tables => new LevelCurve<BalancingData_Currency>(tables, nameof(StandardGold)));
 
-        public Curve(TableSet tables)
-        {
-            var rows = tables.GetValuesToList<BalancingData_Currency>(TYPE_BY.ID);
-            if (rows.Count > 0) MaxId = rows[^1].id;
-            Helper.Init(rows, "id", new[] { nameof(StandardGold) }, null);
-        }
-    }
-
-    private static Curve Prepared => DataBase.Current.Derived(static tables => new Curve(tables));
-
-    public static int MaxLevel => Prepared.MaxId;
+    public static int MaxLevel => Prepared.MaxLevel;
 
     /// <summary>Builds the level curve now (it is otherwise built on first use).</summary>
     public static void PrepareDatas() => _ = Prepared;
@@ -35,9 +22,6 @@ public class BalancingData_Currency : Data
     public static BalancingData_Currency? Get(int level)
     {
         var curve = Prepared;
-        int l = level <= 0 ? 1 : Math.Min(level, curve.MaxId);
-        var row = DataBase.Get<BalancingData_Currency>(l) ?? curve.Helper.GetData(l);
-        if (row == null) RowRules.LogMiss(l, nameof(BalancingData_Currency));
-        return row;
+        return curve.Row(level <= 0 ? 1 : Math.Min(level, curve.MaxLevel));
     }
 }

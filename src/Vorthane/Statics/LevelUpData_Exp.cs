@@ -11,21 +11,8 @@ public class LevelUpData_Exp : Data
 
     public long RequireExp_Acc;
 
-    /// <summary>The level curve of one table set, built from its rows on first use.</summary>
-    private sealed class Curve
-    {
-        public readonly InterpolationHelper<LevelUpData_Exp> Helper = new();
-        public readonly int MaxLevel = 1;
-
-        public Curve(TableSet tables)
-        {
-            var rows = tables.GetValuesToList<LevelUpData_Exp>(TYPE_BY.ID);
-            if (rows.Count > 0) MaxLevel = rows[^1].id;
-            Helper.Init(rows, "id", new[] { nameof(RequireExp_Acc) }, null);
-        }
-    }
-
-    private static Curve Prepared => DataBase.Current.Derived(static tables => new Curve(tables));
+    /// <summary>The current tables' level curve, built from their rows on first use.</summary>
+    private static LevelCurve<LevelUpData_Exp> Prepared => DataBase.Current.Derived(static tables => new LevelCurve<LevelUpData_Exp>(tables, nameof(RequireExp_Acc)));
 
     /// <summary>The id of the last row in table order (1 when the table is empty).</summary>
     public static int MaxLevel => Prepared.MaxLevel;
@@ -40,10 +27,7 @@ public class LevelUpData_Exp : Data
     public static LevelUpData_Exp? Get(int level)
     {
         var curve = Prepared;
-        int l = Math.Min(level, curve.MaxLevel);
-        var row = DataBase.Get<LevelUpData_Exp>(l) ?? curve.Helper.GetData(l);
-        if (row == null) RowRules.LogMiss(l, nameof(LevelUpData_Exp));
-        return row;
+        return curve.Row(Math.Min(level, curve.MaxLevel));
     }
 
     public static List<LevelUpData_Exp> GetAllData() => RowRules.All<LevelUpData_Exp>();

@@ -10,21 +10,8 @@ public class PlayerLevelData : Data
     public long Attack;
     public long Hp;
 
-    /// <summary>The level curve of one table set, built from its rows on first use.</summary>
-    private sealed class Curve
-    {
-        public readonly InterpolationHelper<PlayerLevelData> Helper = new();
-        public readonly int MaxLevel = 1;
-
-        public Curve(TableSet tables)
-        {
-            var rows = tables.GetValuesToList<PlayerLevelData>(TYPE_BY.ID);
-            if (rows.Count > 0) MaxLevel = rows[^1].id;
-            Helper.Init(rows, "id", new[] { nameof(Attack), nameof(Hp) }, null);
-        }
-    }
-
-    private static Curve Prepared => DataBase.Current.Derived(static tables => new Curve(tables));
+    /// <summary>The current tables' level curve, built from their rows on first use.</summary>
+    private static LevelCurve<PlayerLevelData> Prepared => DataBase.Current.Derived(static tables => new LevelCurve<PlayerLevelData>(tables, nameof(Attack), nameof(Hp)));
 
     /// <summary>The id of the last row in table order (1 when the table is empty).</summary>
     public static int MaxLevel => Prepared.MaxLevel;
@@ -36,9 +23,6 @@ public class PlayerLevelData : Data
     public static PlayerLevelData? Get(int level)
     {
         var curve = Prepared;
-        int l = Math.Min(level, curve.MaxLevel);
-        var row = DataBase.Get<PlayerLevelData>(l) ?? curve.Helper.GetData(l);
-        if (row == null) RowRules.LogMiss(l, nameof(PlayerLevelData));
-        return row;
+        return curve.Row(Math.Min(level, curve.MaxLevel));
     }
 }

@@ -22,22 +22,8 @@ public class RewardGroupData : Data
     public int RewardParam;
     public int RewardType;
 
-    /// <summary>One table set's rows by group, in table order, built on first use.</summary>
-    private sealed class Index
-    {
-        public readonly Dictionary<int, List<RewardGroupData>> Groups = new();
-
-        public Index(TableSet tables)
-        {
-            foreach (var row in tables.GetValuesToList<RewardGroupData>(TYPE_BY.ID))
-            {
-                if (!Groups.TryGetValue(row.Group, out var list)) Groups[row.Group] = list = new List<RewardGroupData>();
-                list.Add(row);
-            }
-        }
-    }
-
-    private static Index Prepared => DataBase.Current.Derived(static tables => new Index(tables));
+    /// <summary>The current tables' rows by group, built on first use.</summary>
+    private static RowGroups<RewardGroupData> Prepared => DataBase.Current.Derived(static tables => new RowGroups<RewardGroupData>(tables, static row => row.Group));
 
     private sealed class Granting
     {
@@ -55,7 +41,7 @@ public class RewardGroupData : Data
     public static void PrepareDatas() => _ = Prepared;
 
     /// <summary>Whether the reward group has rows.</summary>
-    public static bool HasGroup(int groupId) => Prepared.Groups.ContainsKey(groupId);
+    public static bool HasGroup(int groupId) => Prepared.Has(groupId);
 
     /// <summary>
     /// Draws one reward per bundle of the group (bundles in order of their first row). Weapons are
@@ -64,7 +50,7 @@ public class RewardGroupData : Data
     /// </summary>
     public static List<ItemFormFillInfo>? GetRewardList(int groupId)
     {
-        if (!Prepared.Groups.TryGetValue(groupId, out var rows))
+        if (Prepared.Of(groupId) is not { } rows)
         {
             Log.Error("[RewardGroupData]groupId가 없습니다.");
             return null;

@@ -9,21 +9,8 @@ public class WeaponLevelDPSData : Data
 {
     public long DPS;
 
-    /// <summary>The level curve of one table set, built from its rows on first use.</summary>
-    private sealed class Curve
-    {
-        public readonly InterpolationHelper<WeaponLevelDPSData> Helper = new();
-        public int MaxLevel = 1;
-
-        public Curve(TableSet tables)
-        {
-            var rows = tables.GetValuesToList<WeaponLevelDPSData>(TYPE_BY.ID);
-            if (rows.Count > 0) MaxLevel = rows[^1].id;
-            Helper.Init(rows, "id", new[] { nameof(DPS) }, null);
-        }
-    }
-
-    private static Curve Prepared => DataBase.Current.Derived(static tables => new Curve(tables));
+    /// <summary>The current tables' level curve, built from their rows on first use.</summary>
+    private static LevelCurve<WeaponLevelDPSData> Prepared => DataBase.Current.Derived(static tables => new LevelCurve<WeaponLevelDPSData>(tables, nameof(DPS)));
 
     /// <summary>The id of the last row in table order (1 when the table is empty).</summary>
     public static int MaxLevel
@@ -39,9 +26,6 @@ public class WeaponLevelDPSData : Data
     public static WeaponLevelDPSData? Get(int level)
     {
         var curve = Prepared;
-        int l = Math.Min(level, curve.MaxLevel);
-        var row = DataBase.Get<WeaponLevelDPSData>(l) ?? curve.Helper.GetData(l);
-        if (row == null) RowRules.LogMiss(l, nameof(WeaponLevelDPSData));
-        return row;
+        return curve.Row(Math.Min(level, curve.MaxLevel));
     }
 }

@@ -16,22 +16,8 @@ public class WeaponLevelUpBonusGroup : Data
     [Derived] public E_Rarity Rarity_Enum;
     [Derived] public E_BonusOption OptionType_Enum;
 
-    /// <summary>One table set's rows by group, in table order, built on first use.</summary>
-    private sealed class Index
-    {
-        public readonly Dictionary<int, List<WeaponLevelUpBonusGroup>> Groups = new();
-
-        public Index(TableSet tables)
-        {
-            foreach (var row in tables.GetValuesToList<WeaponLevelUpBonusGroup>(TYPE_BY.ID))
-            {
-                if (!Groups.TryGetValue(row.GroupID, out var list)) Groups[row.GroupID] = list = new List<WeaponLevelUpBonusGroup>();
-                list.Add(row);
-            }
-        }
-    }
-
-    private static Index Prepared => DataBase.Current.Derived(static tables => new Index(tables));
+    /// <summary>The current tables' rows by group, built on first use.</summary>
+    private static RowGroups<WeaponLevelUpBonusGroup> Prepared => DataBase.Current.Derived(static tables => new RowGroups<WeaponLevelUpBonusGroup>(tables, static row => row.GroupID));
 
     public override void ParseJson()
     {
@@ -43,5 +29,5 @@ public class WeaponLevelUpBonusGroup : Data
     public static void PrepareDatas() => _ = Prepared;
 
     /// <summary>The group's rows in table order, or null when the group has none.</summary>
-    public static List<WeaponLevelUpBonusGroup>? GetGroupList(int groupId) => Prepared.Groups.TryGetValue(groupId, out var list) ? list : null;
+    public static List<WeaponLevelUpBonusGroup>? GetGroupList(int groupId) => Prepared.Of(groupId);
 }
