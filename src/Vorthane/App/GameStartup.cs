@@ -90,8 +90,12 @@ public sealed class GameStartup : IStartupSteps
         step("UIGroupManager.ForceRebuildLayoutImmediate", UIGroupManager.ForceRebuildLayoutImmediate);
     }
 
-    /// <summary>Every view of the registry, the development build's last (over everything).</summary>
-    public static void CreateViews() => ViewManager.Init(GameBoot.DevTools is { } dev ? dev.InitViews : null);
+    /// <summary>Every view of the registry, the development build's last (over everything); the quests open theirs through it.</summary>
+    public static void CreateViews()
+    {
+        ViewManager.Init(GameBoot.DevTools is { } dev ? dev.InitViews : null);
+        QuestViewManager.Views = new QuestScreens();
+    }
 
     public void Release()
     {

@@ -71,7 +71,6 @@ public class ArchitectureTests
         ("Vorthane.ForWeapon", "Vorthane.Skill"),
         ("Vorthane.ForWeapon.View", "Vorthane.UI"),
         ("Vorthane.OnBoarding", "Vorthane.UI"),
-        ("Vorthane.Quest", "Vorthane.UI"),
         ("Vorthane.Quest", "Vorthane.UserCurrency")
     ];
 
