@@ -3,6 +3,7 @@ using Quillmoor.Core;
 using Vorthane.Ability;
 using Vorthane.ArcadeWorld;
 using Vorthane.ArcadeWorld.Battle.UI;
+using Vorthane.Base;
 using Vorthane.Chest;
 using Vorthane.Common;
 using Vorthane.Common.DMGFontSpace;
@@ -63,6 +64,7 @@ public sealed class GameStartup : IStartupSteps
         step("DmgFontManager.Init", () => DmgFontManager.Init(UIGroupManager.GetLayerTransform(UILayerType.RTF_BattleEffect)));
         step("AbilityManager.Init", () => AbilityManager.Init());
         step("OnBoardingManager.Init", () => OnBoardingManager.Init());
+        QuestManager.Buildings = new QuestBuildings();
         step("QuestManager.Init", () => QuestManager.Init());
         step("QuestViewManager.Init", () => QuestViewManager.Init());
         step("AccountManager.Init", () => AccountManager.Init());

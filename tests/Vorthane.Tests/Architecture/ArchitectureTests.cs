@@ -61,7 +61,6 @@ public class ArchitectureTests
         ("Vorthane.ArcadeWorld", "Vorthane.Quest"),
         ("Vorthane.ArcadeWorld", "Vorthane.Skill"),
         ("Vorthane.ArcadeWorld", "Vorthane.UI"),
-        ("Vorthane.Base", "Vorthane.Quest"),
         ("Vorthane.Base", "Vorthane.UI"),
         ("Vorthane.Common", "Vorthane.ForWeapon"),
         ("Vorthane.Common", "Vorthane.SaveData"),
@@ -71,7 +70,6 @@ public class ArchitectureTests
         ("Vorthane.ForWeapon", "Vorthane.Skill"),
         ("Vorthane.ForWeapon.View", "Vorthane.UI"),
         ("Vorthane.OnBoarding", "Vorthane.UI"),
-        ("Vorthane.Quest", "Vorthane.UserCurrency")
     ];
 
     [Fact]
