@@ -105,7 +105,7 @@ public static class GeneratedIcons
     private static Func<object> Item(string name, E_StackableItemType type) =>
         () => IconGlyphs.Make(name, IconGlyphs.ForItem(type), IconGlyphs.ItemTint(type));
 
-    private static Color RarityTint(int rarity) => Vorthane.ForWeapon.WeaponTemplates.RarityColor((E_Rarity)rarity);
+    private static Color RarityTint(int rarity) => RarityTrim.Of((E_Rarity)rarity);
 
     private static readonly List<string> _names = new();
 
