@@ -92,11 +92,12 @@ public sealed class GameStartup : IStartupSteps
         step("UIGroupManager.ForceRebuildLayoutImmediate", UIGroupManager.ForceRebuildLayoutImmediate);
     }
 
-    /// <summary>Every view of the registry, the development build's last (over everything); the quests open theirs through it.</summary>
+    /// <summary>Every view of the registry, the development build's last (over everything); the quests and the buildings open theirs through it.</summary>
     public static void CreateViews()
     {
         ViewManager.Init(GameBoot.DevTools is { } dev ? dev.InitViews : null);
         QuestViewManager.Views = new QuestScreens();
+        BaseViews.Screens = new BaseScreens();
     }
 
     public void Release()

@@ -61,7 +61,6 @@ public class ArchitectureTests
         ("Vorthane.ArcadeWorld", "Vorthane.Quest"),
         ("Vorthane.ArcadeWorld", "Vorthane.Skill"),
         ("Vorthane.ArcadeWorld", "Vorthane.UI"),
-        ("Vorthane.Base", "Vorthane.UI"),
         ("Vorthane.Common", "Vorthane.SaveData"),
         ("Vorthane.Common", "Vorthane.Sound"),
         ("Vorthane.Common", "Vorthane.Statics"),
