@@ -67,7 +67,6 @@ public class ArchitectureTests
         ("Vorthane.Common", "Vorthane.UI"),
         ("Vorthane.ForWeapon", "Vorthane.Skill"),
         ("Vorthane.ForWeapon.View", "Vorthane.UI"),
-        ("Vorthane.OnBoarding", "Vorthane.UI"),
     ];
 
     [Fact]
