@@ -2,7 +2,6 @@ using System.Buffers;
 using System.Numerics;
 using Engine;
 using Quillmoor.Tidewell.Analytics;
-using Vorthane.ArcadeWorld;
 using Vorthane.Base;
 using Vorthane.Common;
 using Vorthane.SaveData;
@@ -41,6 +40,7 @@ public static class QuestManager
         public Action<int> OnMainQuestCleared;
         public Func<int, bool> WeaponRewardGrantor;
         public Action<E_TutoProgress> TutorialStepSetter;
+        public IQuestWorld World;
     }
 
     private static State S => GameState.Current.Part<State>();
@@ -83,6 +83,9 @@ public static class QuestManager
 
     /// <summary>Sets the tutorial step a quest row names; the tutorial sets it when it starts.</summary>
     public static Action<E_TutoProgress> TutorialStepSetter { get => S.TutorialStepSetter; set => S.TutorialStepSetter = value; }
+
+    /// <summary>The world the quests reach (stage unlocks, the world record, spawn groups); the world manager sets it when it starts.</summary>
+    public static IQuestWorld World { get => S.World; set => S.World = value; }
 
     public static IReadOnlyDictionary<int, QuestInstance> ActiveQuestInstanceList => _activeById;
     public static IReadOnlyList<int> CompletedQuestList => _saveData?.CompletedQuests ?? _emptyCompleted;
@@ -165,7 +168,7 @@ public static class QuestManager
         if (type == E_GlobalEventType.Kill_SpecificEnemy)
         {
             CheckMainQuest(report.EventParam);
-            WorldManager.Instance.UpdateUnlockedStage_EnemyKill(type, report.EventParam);
+            World?.UpdateUnlockedStage_EnemyKill(type, report.EventParam);
         }
         if (!_activeByType.TryGetValue(type, out var list) || list.Count == 0) return;
 
@@ -320,7 +323,7 @@ public static class QuestManager
         RemoveInstance(q);
         if (row.Next_Id != -1) ReceiveQuest(row.Next_Id);
         ReserveSave();
-        WorldManager.Instance.ReserveSave();
+        World?.ReserveSave();
     }
 
     private static void PayReward(QuestData row, Vector3 pos)
@@ -432,7 +435,7 @@ public static class QuestManager
                     () => TimeManager.StartStopMotion(2f), null, TimeManager.EndStopMotion);
                 break;
             case E_GlobalEventType.Kill_SpecificEnemy:
-                var group = WorldManager.Instance.FindEnemySpawnGroup(row.Condition_Param);
+                var group = World?.FindQuestTargetGroup(row.Condition_Param);
                 if (group == null) return;
                 CameraManager.ReserveFocusCamera(row.id + 1000, group.Transform, 1f,
                     () => { group.ShowFocusFX(); TimeManager.StartStopMotion(5f); }, null, TimeManager.EndStopMotion);
@@ -450,7 +453,7 @@ public static class QuestManager
         switch (q.Condition_Type)
         {
             case E_GlobalEventType.Kill_SpecificEnemy:
-                return WorldManager.Instance?.FindEnemySpawnGroup(q.Condition_Param) is { } g && g.IsAlive() ? g.Transform.Position : null;
+                return World?.FindQuestTargetGroup(q.Condition_Param) is { } g && (g as EngineObject).IsAlive() ? g.Transform.Position : null;
             case E_GlobalEventType.Build_SpecificBuilding:
             case E_GlobalEventType.Build_SpecificBuilding_LevelUp:
                 return BuildingManager.TryGetBuildingObject(q.Condition_Param, out var b) && b.IsAlive() ? b.Transform.Position : null;

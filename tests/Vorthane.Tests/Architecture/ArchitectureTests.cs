@@ -57,7 +57,6 @@ public class ArchitectureTests
         ("Vorthane.ArcadeWorld", "Vorthane.Chest"),
         ("Vorthane.ArcadeWorld", "Vorthane.Common"),
         ("Vorthane.ArcadeWorld", "Vorthane.ForWeapon"),
-        ("Vorthane.ArcadeWorld", "Vorthane.Quest"),
         ("Vorthane.ArcadeWorld", "Vorthane.Skill"),
         ("Vorthane.ArcadeWorld", "Vorthane.UI"),
         ("Vorthane.Base", "Vorthane.Quest"),

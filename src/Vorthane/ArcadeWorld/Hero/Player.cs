@@ -91,6 +91,7 @@ public partial class Player : CharacterBase, IPlayableCharacter, IStackableItemC
     /// </summary>
     public static Player CreateStaticInstance()
     {
+        HeroLocator.Find = static () => Exists ? _instance.Transform : null;
         if (!Exists)
         {
             _instance = ObjectUtil.LoadAndInstantiate<Player>(PATH_INSTANCE, null);
