@@ -54,7 +54,6 @@ public class ArchitectureTests
         ("Quillmoor.Core.AnalyticsV2", "Quillmoor.Core.AnalyticsV2.Delegator"),
         ("Quillmoor.Statics", "Vorthane.Statics"),
         ("Vorthane.ArcadeWorld", "Vorthane.Base"),
-        ("Vorthane.ArcadeWorld", "Vorthane.Chest"),
         ("Vorthane.ArcadeWorld", "Vorthane.Common"),
         ("Vorthane.ArcadeWorld", "Vorthane.ForWeapon"),
         ("Vorthane.ArcadeWorld", "Vorthane.Skill"),
