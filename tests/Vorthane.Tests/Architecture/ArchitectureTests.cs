@@ -57,7 +57,6 @@ public class ArchitectureTests
         ("Vorthane.ArcadeWorld", "Vorthane.Common"),
         ("Vorthane.ArcadeWorld", "Vorthane.ForWeapon"),
         ("Vorthane.ArcadeWorld", "Vorthane.Skill"),
-        ("Vorthane.ArcadeWorld", "Vorthane.UI"),
         ("Vorthane.Base", "Vorthane.Quest"),
         ("Vorthane.Base", "Vorthane.UI"),
         ("Vorthane.Common", "Vorthane.ForWeapon"),
