@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Quillmoor.Statics;
 using Quillmoor.UI;
-using Vorthane.ArcadeWorld;
 using Vorthane.Common;
 using Vorthane.SaveData;
 using Vorthane.Statics;
@@ -50,7 +49,7 @@ public sealed class OnBoardingManager
     /// <summary>Tells the arrows whether the world has finished loading (tests replace it).</summary>
     internal static Func<bool> IsWorldLoaded { get => S.IsWorldLoaded; set => S.IsWorldLoaded = value; }
 
-    private static bool DefaultWorldLoaded() => GameStarter.LoadFinished;
+    private static bool DefaultWorldLoaded() => WorldLoad.Finished;
 
     private OnBoardingManager() { }
 

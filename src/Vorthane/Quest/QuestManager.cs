@@ -2,7 +2,6 @@ using System.Buffers;
 using System.Numerics;
 using Engine;
 using Quillmoor.Tidewell.Analytics;
-using Vorthane.ArcadeWorld;
 using Vorthane.Common;
 using Vorthane.SaveData;
 using Vorthane.Statics;
@@ -42,6 +41,7 @@ public static class QuestManager
         public Action<E_StackableItemType, long> ItemRewardPayer;
         public Action<long, Vector3?> ExpRewardPayer;
         public IQuestBuildings Buildings;
+        public IQuestWorld World;
     }
 
     private static State S => GameState.Current.Part<State>();
@@ -96,6 +96,8 @@ public static class QuestManager
 
     /// <summary>The base's buildings as the building quests see them; the game sets it as it starts.</summary>
     public static IQuestBuildings Buildings { get => S.Buildings; set => S.Buildings = value; }
+    /// <summary>The world the quests reach (stage unlocks, the world record, spawn groups); the world manager sets it when it starts.</summary>
+    public static IQuestWorld World { get => S.World; set => S.World = value; }
 
     public static IReadOnlyDictionary<int, QuestInstance> ActiveQuestInstanceList => _activeById;
     public static IReadOnlyList<int> CompletedQuestList => _saveData?.CompletedQuests ?? _emptyCompleted;
@@ -178,7 +180,7 @@ public static class QuestManager
         if (type == E_GlobalEventType.Kill_SpecificEnemy)
         {
             CheckMainQuest(report.EventParam);
-            WorldManager.Instance.UpdateUnlockedStage_EnemyKill(type, report.EventParam);
+            World?.UpdateUnlockedStage_EnemyKill(type, report.EventParam);
         }
         if (!_activeByType.TryGetValue(type, out var list) || list.Count == 0) return;
 
@@ -333,7 +335,7 @@ public static class QuestManager
         RemoveInstance(q);
         if (row.Next_Id != -1) ReceiveQuest(row.Next_Id);
         ReserveSave();
-        WorldManager.Instance.ReserveSave();
+        World?.ReserveSave();
     }
 
     private static void PayReward(QuestData row, Vector3 pos)
@@ -444,7 +446,7 @@ public static class QuestManager
                     () => TimeManager.StartStopMotion(2f), null, TimeManager.EndStopMotion);
                 break;
             case E_GlobalEventType.Kill_SpecificEnemy:
-                var group = WorldManager.Instance.FindEnemySpawnGroup(row.Condition_Param);
+                var group = World?.FindQuestTargetGroup(row.Condition_Param);
                 if (group == null) return;
                 CameraManager.ReserveFocusCamera(row.id + 1000, group.Transform, 1f,
                     () => { group.ShowFocusFX(); TimeManager.StartStopMotion(5f); }, null, TimeManager.EndStopMotion);
@@ -462,7 +464,7 @@ public static class QuestManager
         switch (q.Condition_Type)
         {
             case E_GlobalEventType.Kill_SpecificEnemy:
-                return WorldManager.Instance?.FindEnemySpawnGroup(q.Condition_Param) is { } g && g.IsAlive() ? g.Transform.Position : null;
+                return World?.FindQuestTargetGroup(q.Condition_Param) is { } g && (g as EngineObject).IsAlive() ? g.Transform.Position : null;
             case E_GlobalEventType.Build_SpecificBuilding:
             case E_GlobalEventType.Build_SpecificBuilding_LevelUp:
                 return Buildings?.Find(q.Condition_Param) is { } building ? building.Position : null;

@@ -3,7 +3,6 @@ using System.Numerics;
 using Engine;
 using Quillmoor.Core;
 using Quillmoor.Util;
-using Vorthane.Chest;
 using Vorthane.Common;
 using Vorthane.OnBoarding;
 using Vorthane.Quest;
@@ -83,7 +82,7 @@ public partial class Player
         switch (itemType)
         {
             case E_EdibleItemType.FieldChest:
-                if (ChestManager.IsFullSlot()) return;
+                if (ChestSlots?.IsFullSlot() ?? true) return;
                 if (param is FieldChestParam chest) PickUpChest(chest.ChestID, chest.EdibleItemMono);
                 else Log.Error("[Player] 상자 획득 에러! 상자에서 넘어온 Param이 FieldChestParam 가 아닙니다.");
                 return;
@@ -204,7 +203,7 @@ public partial class Player
     public void AcquireChest_HomePlace()
     {
         if (!IsCarryingChest) return;
-        if (!ChestManager.AcquireChest(_carryingChestID)) return;
+        if (ChestSlots?.AcquireChest(_carryingChestID) != true) return;
         if (_carryingChest_EdibleItem.IsAlive()) Destroy(_carryingChest_EdibleItem);
         _carryingChestID = -1;
         _carryingChest_EdibleItem = null;
