@@ -93,10 +93,12 @@ public sealed class CombatFrameBench : IBenchmark
 
             host.RunFrames(120);
             var (baseMicros, baseBytes) = BenchReport.Measure(host.Frame, 300, 60);
+            BenchHold.Frames("combat-base", host.Frame);
 
             driver.Run = true;
             host.RunFrames(240); // pools grow to their working size
             var (micros, bytes) = BenchReport.Measure(host.Frame, 600, 120);
+            BenchHold.Frames("combat", host.Frame);
             int liveBullets = driver.Bullets.Count(b => b != null && b.IsAlive);
             int liveEffects = driver.Effects.Count(e => e != null && e.IsAlive);
 

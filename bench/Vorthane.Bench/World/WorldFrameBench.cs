@@ -92,6 +92,7 @@ public sealed class WorldFrameBench : IBenchmark
                 foreach (var e in g.EnemyList) e.ForceMove(hero.Transform.Position + Vector3.Normalize(e.Transform.Position - hero.Transform.Position + new Vector3(0.01f, 0, 0)) * 2.2f);
             host.RunFrames(900);
             var (micros2, bytes2) = BenchReport.Measure(host.Frame, 300, 60);
+            BenchHold.Frames("reach", host.Frame);
             int atReach = groups.Take(10).Sum(g => g.EnemyList.Count(e => e.IsAlive && Vector3.Distance(e.Transform.Position, hero.Transform.Position) < 4f));
             report.Figure($"frame with the chasers at reach (no re-planning, {atReach} at reach)", micros2 / 1000.0, "ms", "1 ms");
             report.Figure("bytes allocated per frame at reach", bytes2, "B", "0 B");

@@ -358,17 +358,7 @@ public sealed class PhysicsSystem : EngineSystem
             c._queued = false;
             if (c._system != this || c._slot < 0) continue;
             c.RefreshWorld();
-            int s = c._slot;
-            ref var b = ref c._world.Bounds;
-            _slotBounds[s] = b;
-            _slotShape[s] = c._world;
-            int cx0 = (int)MathF.Floor(b.Min.X * inv), cz0 = (int)MathF.Floor(b.Min.Z * inv);
-            int cx1 = (int)MathF.Floor(b.Max.X * inv), cz1 = (int)MathF.Floor(b.Max.Z * inv);
-            if (cx0 == _slotCx0[s] && cz0 == _slotCz0[s] && cx1 == _slotCx1[s] && cz1 == _slotCz1[s]) continue;
-            _slotCx0[s] = cx0; _slotCz0[s] = cz0; _slotCx1[s] = cx1; _slotCz1[s] = cz1;
-            long cells = (long)(cx1 - cx0 + 1) * (cz1 - cz0 + 1);
-            _slotOversize[s] = cells > MaxCellsPerCollider || cells <= 0;
-            MarkGridDirty(s);
+            TakeShape(c._slot, in c._world, inv);
         }
         _moved.Clear();
 
@@ -396,6 +386,33 @@ public sealed class PhysicsSystem : EngineSystem
             if (_slotOversize[s]) _oversize.Add(s);
         }
         PlanSearches();
+    }
+
+    // The slot's copy of a collider's world shape and the cells its box covers; a change of cells
+    // puts the slot's grid entries up for renewal.
+    private void TakeShape(int s, in WorldShape world, float inv)
+    {
+        ref readonly var b = ref world.Bounds;
+        _slotBounds[s] = b;
+        _slotShape[s] = world;
+        int cx0 = (int)MathF.Floor(b.Min.X * inv), cz0 = (int)MathF.Floor(b.Min.Z * inv);
+        int cx1 = (int)MathF.Floor(b.Max.X * inv), cz1 = (int)MathF.Floor(b.Max.Z * inv);
+        if (cx0 == _slotCx0[s] && cz0 == _slotCz0[s] && cx1 == _slotCx1[s] && cz1 == _slotCz1[s]) return;
+        _slotCx0[s] = cx0; _slotCz0[s] = cz0; _slotCx1[s] = cx1; _slotCz1[s] = cz1;
+        long cells = (long)(cx1 - cx0 + 1) * (cz1 - cz0 + 1);
+        _slotOversize[s] = cells > MaxCellsPerCollider || cells <= 0;
+        MarkGridDirty(s);
+    }
+
+    /// <summary>
+    /// A collider whose world shape is already worked out (a sphere moved to a placed origin) hands
+    /// it over now instead of waiting in the list of moved colliders: a thousand unseen flights a
+    /// frame cost the pass no walk of that list.
+    /// </summary>
+    internal void TakeShapeNow(Collider c)
+    {
+        if (c._system != this || c._slot < 0) return;
+        TakeShape(c._slot, in c._world, _invCell);
     }
 
     private void RebuildGrid()

@@ -39,7 +39,13 @@ public sealed class SphereCollider : Collider
             _placed = true;
         }
         _placedOrigin = worldOrigin;
-        QueueRefresh();
+        if (_queued || _shapeRadius != Radius || _system == null) QueueRefresh();
+        else
+        {
+            // The shape follows the point at once, as the pass would work it out.
+            PlaceShape();
+            _system.TakeShapeNow(this);
+        }
         return true;
     }
 
@@ -62,10 +68,7 @@ public sealed class SphereCollider : Collider
         {
             // The scale is the transform's, unchanged since the placement began; only a new radius reads it.
             if (_shapeRadius != Radius) RefreshFromTransform(ShapeTransform);
-            var o = _placedOrigin;
-            var e0 = new Vector3(_world.Radius);
-            _world.Center = o;
-            _world.Bounds = new Bounds(o - e0, o + e0);
+            PlaceShape();
             return;
         }
         var t = ShapeTransform;
@@ -77,6 +80,14 @@ public sealed class SphereCollider : Collider
         }
         if (_shapeKnown && _shapeStamp == t._poseStamp && _shapeCenter == Center && _shapeRadius == Radius) return;
         RefreshFromTransform(t);
+    }
+
+    private void PlaceShape()
+    {
+        var o = _placedOrigin;
+        var e0 = new Vector3(_world.Radius);
+        _world.Center = o;
+        _world.Bounds = new Bounds(o - e0, o + e0);
     }
 
     private void RefreshFromTransform(Transform t)

@@ -88,7 +88,10 @@ public static class TimeManager
     public static long PreviousRunExitTick => _previousRunExitTick;
 
     /// <summary>0 while a freeze runs, else slow-motion factor × game speed.</summary>
-    public static float TimeScale => _stopMotionTimer.TimeOver ? _timeScale * _gameSpeed : 0f;
+    public static float TimeScale => ScaleOf(S);
+
+    // Read from one look-up of the state: every bullet, effect and character asks each frame.
+    private static float ScaleOf(State s) => s._stopMotionTimer.TimeOver ? s._timeScale * s._gameSpeed : 0f;
 
     public static float GameSpeed
     {
@@ -105,9 +108,10 @@ public static class TimeManager
     {
         get
         {
-            float scale = TimeScale;
+            var s = S;
+            float scale = ScaleOf(s);
             if (scale == 0f) return 0f;
-            float r = (Time.DeltaTime - _stopMotionTimer.RemainTime) * scale;
+            float r = (Time.DeltaTime - s._stopMotionTimer.RemainTime) * scale;
             return r > 0f ? r : 0f;
         }
     }

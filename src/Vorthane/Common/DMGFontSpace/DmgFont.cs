@@ -145,6 +145,11 @@ public class DmgFont : BehaviourBase, IPoolObject
         public readonly DmgFont[] Items = new DmgFont[128];
         public int Count;
         public int Crowded;
+        // A placement's boxes of the other numbers and of the characters' plates, taken once for
+        // all the spots it scores (they hold still while it looks).
+        public Rect[] Others = new Rect[128];
+        public Rect[] Plates = new Rect[64];
+        public bool[] PlateIsHero = new bool[64];
     }
 
     private static LiveNumbers L => Vorthane.State.GameState.Current.Part<LiveNumbers>();
@@ -251,6 +256,27 @@ public class DmgFont : BehaviourBase, IPoolObject
         }
         bool plates = CharacterHUDManager.IsInit && CharacterHUDManager.LentCount > 0;
         if (live.Count == 0 && (panels == null || panels.Count == 0) && !plates) return;
+        int others = 0;
+        for (int i = 0; i < live.Count; i++)
+        {
+            var other = live.Items[i];
+            if (ReferenceEquals(other, this) || other == null || !other._isVisible) continue;
+            if (others == live.Others.Length) Array.Resize(ref live.Others, others * 2);
+            live.Others[others++] = other.PathBox();
+        }
+        int plateCount = 0;
+        if (plates)
+            foreach (var hud in CharacterHUDManager.LentHuds)
+            {
+                if (hud == null || !hud.IsSeen || !hud.TryGetScreenBox(out var plate)) continue;
+                if (plateCount == live.Plates.Length)
+                {
+                    Array.Resize(ref live.Plates, plateCount * 2);
+                    Array.Resize(ref live.PlateIsHero, plateCount * 2);
+                }
+                live.Plates[plateCount] = plate;
+                live.PlateIsHero[plateCount++] = hud.Owner?.HUDType == E_CharacterHUDType.Player;
+            }
         float bestHard = float.MaxValue, bestSoft = float.MaxValue, bestX = 0f, bestY = 0f;
         for (int s = 0; s < ClearSteps.Length; s++)
         {
@@ -261,24 +287,17 @@ public class DmgFont : BehaviourBase, IPoolObject
             var box = new Rect(start.X + dx, start.Y + dy, start.Width, start.Height);
             var pop = PopBox(box);
             float hard = 0f, soft = 0f;
-            for (int i = 0; i < live.Count; i++)
-            {
-                var other = live.Items[i];
-                if (ReferenceEquals(other, this) || other == null || !other._isVisible) continue;
-                soft += Overlap(box, other.PathBox());
-            }
+            for (int i = 0; i < others; i++) soft += Overlap(box, live.Others[i]);
             if (panels != null)
             {
                 var onScreen = ToScreen(pop, size, kx, ky);
                 for (int i = 0; i < panels.Count; i++) hard += Overlap(onScreen, panels[i]) / (kx * ky);
             }
-            if (plates)
-                foreach (var hud in CharacterHUDManager.LentHuds)
-                {
-                    if (hud == null || !hud.IsSeen || !hud.TryGetScreenBox(out var plate)) continue;
-                    if (hud.Owner?.HUDType == E_CharacterHUDType.Player) hard += Overlap(pop, plate);
-                    else soft += Overlap(box, plate);
-                }
+            for (int i = 0; i < plateCount; i++)
+            {
+                if (live.PlateIsHero[i]) hard += Overlap(pop, live.Plates[i]);
+                else soft += Overlap(box, live.Plates[i]);
+            }
             if (hard < bestHard || (hard == bestHard && soft < bestSoft))
             {
                 bestHard = hard;
