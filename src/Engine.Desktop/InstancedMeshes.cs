@@ -224,7 +224,6 @@ internal sealed unsafe class InstancedMeshes : IDisposable
     /// </summary>
     public void Draw(DrawList list)
     {
-        SentTriangles = 0;
         if (_prepared != list) SettlePrepared();
         if (list.InstanceCount == 0) { _prepared = null; return; }
         // Whatever raylib still holds in its immediate batch goes first, as it was queued first.
@@ -239,6 +238,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         bool marks = list.HasMarks && StencilMarks.Available;
         var state = new DrawState(marks);
         int s = 0;
+        long sent = 0;
         try
         {
             for (; s < slices; s++)
@@ -269,7 +269,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
                         Rlgl.DrawVertexArrayElements(indexAt / sizeof(ushort) + a, b - a, null);
                     }
                 }
-                SentTriangles += slice.IndexCount / 3;
+                sent += slice.IndexCount / 3;
                 RenderStats.CountSent(slice.SentBySlot);
             }
         }
@@ -278,6 +278,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
             // Slices still being laid out are waited for, so the next frame never reuses their arrays under them.
             for (; s < slices; s++) _batch.Settle(s);
             state.Leave();
+            RenderStats.CountDraw(list.InstanceCount, Triangles(list), sent);
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
@@ -337,11 +338,8 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         _vao = 0;
     }
 
-    /// <summary>Triangles the last <see cref="Draw"/> handed to the driver.</summary>
-    public long SentTriangles { get; private set; }
-
     /// <summary>Triangles the list draws.</summary>
-    public long Triangles(DrawList list)
+    private long Triangles(DrawList list)
     {
         long n = 0;
         foreach (var run in list.Runs)
