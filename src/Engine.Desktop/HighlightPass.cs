@@ -64,6 +64,8 @@ internal sealed class HighlightPass
                 var centre = t.TransformPoint(mr.Offset);
                 var scale = t.LossyScale * mr.Size;
                 if (!view.Sees(centre, 0.5f * scale.Length() + hl.OutlineWidth)) continue;
+                // A detail the lit pass leaves out at this size has no outline or see-through shape either.
+                if (mr.DetailPixels > 0f && view.PixelRadius(centre, 0.5f * scale.Length()) < mr.DetailPixels) continue;
                 var rotation = DesktopHost.ToRaylib(t.Rotation);
                 var at = DesktopHost.ToRaylib(centre);
                 if (hl.Outline)
