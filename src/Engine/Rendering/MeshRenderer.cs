@@ -11,7 +11,7 @@ public class MeshRenderer : Renderer
     public Vector3 Offset;
 
     /// <summary>
-    /// For a detail of a bigger shape (a pupil, a coin's rim, a log's cut end): below this radius on
+    /// For a detail of a bigger shape (an eye's pupil): below this radius on
     /// the screen, of its own bounds in pixels, it is left out, as the shape it sits on reads as
     /// itself without it at that size. 0 draws it at every size.
     /// </summary>

@@ -121,13 +121,13 @@ public static class StackableItemTemplates
             case E_StackableItemType.Stackable_Wood:
                 // A log lying on its side, its pale cut ends showing.
                 Part(m, PrimitiveShape.Cylinder, new Vector3(0.24f, 0.62f, 0.24f), new Vector3(0, 0.13f, 0), Bark, new Vector3(0, 0, 90));
-                Part(m, PrimitiveShape.Cylinder, new Vector3(0.2f, 0.02f, 0.2f), new Vector3(0.31f, 0.13f, 0), Heartwood, new Vector3(0, 0, 90)).DetailPixels = DetailPixels;
-                Part(m, PrimitiveShape.Cylinder, new Vector3(0.2f, 0.02f, 0.2f), new Vector3(-0.31f, 0.13f, 0), Heartwood, new Vector3(0, 0, 90)).DetailPixels = DetailPixels;
+                Part(m, PrimitiveShape.Cylinder, new Vector3(0.2f, 0.02f, 0.2f), new Vector3(0.31f, 0.13f, 0), Heartwood, new Vector3(0, 0, 90));
+                Part(m, PrimitiveShape.Cylinder, new Vector3(0.2f, 0.02f, 0.2f), new Vector3(-0.31f, 0.13f, 0), Heartwood, new Vector3(0, 0, 90));
                 return;
             case E_StackableItemType.Stackable_Rock:
                 Part(m, PrimitiveShape.Sphere, new Vector3(0.4f, 0.3f, 0.36f), new Vector3(0, 0.15f, 0), Stone);
-                Part(m, PrimitiveShape.Cube, new Vector3(0.2f, 0.16f, 0.2f), new Vector3(0.12f, 0.25f, 0.05f), StoneDark, new Vector3(20, 35, 15)).DetailPixels = DetailPixels;
-                Part(m, PrimitiveShape.Sphere, new Vector3(0.18f, 0.16f, 0.18f), new Vector3(-0.13f, 0.22f, -0.06f), StoneDark).DetailPixels = DetailPixels;
+                Part(m, PrimitiveShape.Cube, new Vector3(0.2f, 0.16f, 0.2f), new Vector3(0.12f, 0.25f, 0.05f), StoneDark, new Vector3(20, 35, 15));
+                Part(m, PrimitiveShape.Sphere, new Vector3(0.18f, 0.16f, 0.18f), new Vector3(-0.13f, 0.22f, -0.06f), StoneDark);
                 return;
         }
         if (v is >= 201 and <= 205)
@@ -158,21 +158,15 @@ public static class StackableItemTemplates
         _ => new Color(0.2f, 1f, 0.9f),
     };
 
-    // A piece's small second colour (a coin's rim, a log's cut ends, a rock's dark knobs) is left
-    // out where the piece is drawn this small (its bounds' radius in pixels): far up the screen, or
-    // while the 3D pass is drawn smaller than the window. At the camera's usual distance and full
-    // size they cover 11-13 px.
-    private const float DetailPixels = 8f;
-
     // A coin standing on its edge, so its face shows as it spins.
     private static void Coin(Transform m, Vector3 at, float size)
     {
         Part(m, PrimitiveShape.Cylinder, new Vector3(size, 0.06f, size), at, Gold, new Vector3(90, 0, 0));
-        Part(m, PrimitiveShape.Cylinder, new Vector3(size * 0.62f, 0.075f, size * 0.62f), at, GoldRim, new Vector3(90, 0, 0)).DetailPixels = DetailPixels;
+        Part(m, PrimitiveShape.Cylinder, new Vector3(size * 0.62f, 0.075f, size * 0.62f), at, GoldRim, new Vector3(90, 0, 0));
     }
 
     /// <summary>A coloured primitive under <paramref name="parent"/> (the developer scenarios' props are made of the same parts).</summary>
-    public static MeshRenderer Part(Transform parent, PrimitiveShape shape, Vector3 size, Vector3 at, Color color, Vector3 euler = default)
+    public static void Part(Transform parent, PrimitiveShape shape, Vector3 size, Vector3 at, Color color, Vector3 euler = default)
     {
         var go = new GameObject(shape.ToString());
         go.Transform.SetParent(parent, false);
@@ -182,7 +176,6 @@ public static class StackableItemTemplates
         r.Shape = shape;
         r.Size = size;
         r.SharedMaterial = new Material(shape + "_" + color) { Color = color };
-        return r;
     }
 
     // ---- icons -------------------------------------------------------------------------------------
