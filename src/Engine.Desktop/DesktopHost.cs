@@ -337,7 +337,7 @@ public sealed class DesktopHost : Host
         long now = System.Diagnostics.Stopwatch.GetTimestamp();
         if (world && _lastWorldFrame != 0) _scale.Observe((now - _lastWorldFrame) / (double)System.Diagnostics.Stopwatch.Frequency, Application.TargetFrameRate);
         _lastWorldFrame = world ? now : 0;
-        RenderStats.CountFrame(_drawList.InstanceCount, _meshes.Triangles(_drawList), _effects.DrawnParticles, _meshes.SentTriangles);
+        RenderStats.CountFrame(_effects.DrawnParticles);
     }
 
     /// <summary>Gathers every visible mesh renderer into the frame's draw list and draws it (see <see cref="InstancedMeshes.Draw"/>).</summary>

@@ -64,6 +64,8 @@ internal sealed class HighlightPass
                 var centre = t.TransformPoint(mr.Offset);
                 var scale = t.LossyScale * mr.Size;
                 if (!view.Sees(centre, 0.5f * scale.Length() + hl.OutlineWidth)) continue;
+                // A detail the lit pass leaves out at this size has no outline or see-through shape either.
+                if (mr.DetailPixels > 0f && view.PixelRadius(centre, 0.5f * scale.Length()) < mr.DetailPixels) continue;
                 var rotation = DesktopHost.ToRaylib(t.Rotation);
                 var at = DesktopHost.ToRaylib(centre);
                 if (hl.Outline)
@@ -71,11 +73,11 @@ internal sealed class HighlightPass
                     var size = Vector3.Abs(scale);
                     // Flat parts (a disc, a card) grow only across: their thin side keeps no rim to show.
                     var grown = new Vector3(Grow(size.X, hl.OutlineWidth), Grow(size.Y, hl.OutlineWidth), Grow(size.Z, hl.OutlineWidth));
-                    Add(_outlines, mr.Shape, view, centre, at, rotation, grown, mirrored: true, viewProjection, hl.OutlineColor);
+                    Add(_outlines, mr.Shape, view, centre, at, rotation, grown, mirrored: true, viewProjection, hl.OutlineColor, silhouette: false);
                 }
                 if (hl.SeeThrough)
                 {
-                    Add(_hidden, mr.Shape, view, centre, at, rotation, scale, mirrored: false, viewProjection, hl.SeeThroughColor);
+                    Add(_hidden, mr.Shape, view, centre, at, rotation, scale, mirrored: false, viewProjection, hl.SeeThroughColor, silhouette: true);
                     if (!StencilMarks.Available && lit.TryGetDrawn(BackendAccess.MeshIndex(mr), out int litSlot, out var litInstance)) _repaint.Add(litSlot, litInstance);
                 }
             }
@@ -87,9 +89,21 @@ internal sealed class HighlightPass
 
     private static float Grow(float size, float width) => size < width ? size : size + 2f * width;
 
+    /// <summary>
+    /// A see-through shape is one flat colour, so its facets show only along its outline: its round
+    /// parts take the level a part this much smaller would take (their outline strays up to 4 px
+    /// instead of 2.5), and parts whose bounds cover less than <see cref="SilhouetteSpeckPixels"/>
+    /// (an eye, a pupil: set into a bigger part of the same colour) are left out.
+    /// </summary>
+    internal const float SilhouetteDetailShare = 0.625f;
+
+    /// <summary>Below this radius on the screen (of its bounds, pixels) a part adds nothing to a see-through shape.</summary>
+    internal const float SilhouetteSpeckPixels = 4f;
+
     private static void Add(DrawList into, PrimitiveShape shape, in ViewVolume view, Vector3 centre, Vector3 at, Quaternion rotation, Vector3 scale, bool mirrored,
-        in Matrix4x4 viewProjection, Color color)
+        in Matrix4x4 viewProjection, Color color, bool silhouette)
     {
+        if (silhouette && view.PixelRadius(centre, 0.5f * scale.Length()) < SilhouetteSpeckPixels) return;
         var pose = MeshInstance.Pose.Of(at, rotation, mirrored ? new Vector3(-scale.X, scale.Y, scale.Z) : scale);
         // A flat colour: no lit share, all of it glow.
         var instance = MeshInstance.Of(pose, viewProjection, new Color(0f, 0f, 0f, color.A), new Vector3(color.R, color.G, color.B));
@@ -97,6 +111,7 @@ internal sealed class HighlightPass
         if (InstancedMeshes.IsRound(shape))
         {
             float pixels = view.PixelRadius(centre, LitPassGather.RoundRadius(shape, scale));
+            if (silhouette && pixels != float.MaxValue) pixels *= SilhouetteDetailShare;
             slot = InstancedMeshes.RoundSlot(shape, scale, pixels, instance.IsTranslucent, out int along);
             if (along != 1) instance = instance.LaidAlong(along);
         }

@@ -7,7 +7,7 @@ using System.Globalization;
 namespace Engine.Desktop;
 
 /// <summary>Levels of detail of a round shape, from the finest.</summary>
-internal enum Detail { Fine, Medium, Coarse, Tiny }
+internal enum Detail { Fine, Medium, Coarse, Tiny, Speck }
 
 /// <summary>
 /// The lit pass's geometry: each primitive shape at up to four levels of detail, kept on the CPU,
@@ -33,7 +33,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
 
     public static int SlotCount => ShapeCount * Levels + SpindleLevels.Length;
 
-    private const int Levels = 4;
+    private const int Levels = 5;
     private static readonly int ShapeCount = Enum.GetValues<PrimitiveShape>().Length;
 
     /// <summary>
@@ -43,9 +43,9 @@ internal sealed unsafe class InstancedMeshes : IDisposable
     public static readonly (int Sides, int Rings)[] SpindleLevels = { (4, 2), (6, 2), (6, 3), (6, 4), (8, 4) };
 
     // Sides of cylinders and cones and the icosahedron split of spheres, fine to coarse; the
-    // tiniest are square and an octahedron.
-    private static readonly int[] RoundSides = { 14, 10, 6, 4 };
-    private static readonly int[] SphereSplits = { 3, 2, 1, 0 };
+    // tiniest are square and an octahedron, specks three-sided and a tetrahedron.
+    private static readonly int[] RoundSides = { 14, 10, 6, 4, 3 };
+    private static readonly int[] SphereSplits = { 3, 2, 1, 0, 0 };
 
     public InstancedMeshes()
     {
@@ -66,13 +66,18 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         for (int level = 0; level < SpindleLevels.Length; level++)
             Upload(SpindleSlot(level), PrimitiveMeshes.Spindle(SpindleLevels[level].Sides, SpindleLevels[level].Rings));
         RenderStats.NameKinds(Enumerable.Range(0, SlotCount).Select(KindName).ToArray());
-        Log.Info($"[InstancedMeshes] triangles per mesh (fine/medium/coarse/tiny): {Describe()}");
+        Log.Info($"[InstancedMeshes] triangles per mesh (fine/medium/coarse/tiny/speck): {Describe()}");
     }
 
     /// <summary>A round shape's mesh at a level (capsules are drawn as stretched spheres).</summary>
     public static MeshWelder.Welded RoundMesh(PrimitiveShape shape, Detail detail, float phase) => shape switch
     {
-        PrimitiveShape.Sphere or PrimitiveShape.Capsule => detail == Detail.Tiny ? PrimitiveMeshes.Octahedron() : PrimitiveMeshes.Sphere(SphereSplits[(int)detail]),
+        PrimitiveShape.Sphere or PrimitiveShape.Capsule => detail switch
+        {
+            Detail.Speck => PrimitiveMeshes.Tetrahedron(),
+            Detail.Tiny => PrimitiveMeshes.Octahedron(),
+            _ => PrimitiveMeshes.Sphere(SphereSplits[(int)detail]),
+        },
         PrimitiveShape.Cylinder => PrimitiveMeshes.Cylinder(RoundSides[(int)detail], phase),
         PrimitiveShape.Cone => PrimitiveMeshes.Cone(RoundSides[(int)detail], phase),
         _ => throw new ArgumentException($"{shape} is not round", nameof(shape)),
@@ -112,12 +117,14 @@ internal sealed unsafe class InstancedMeshes : IDisposable
     /// as the coarse latitude spheres drawn before strayed up to 2.8 px. Spheres of 16 px and more
     /// sink set-in parts (a mouth, a belt) no deeper than the fine latitude sphere did (3.7 %).
     /// A translucent sphere (a flash, a burst) has nothing set into it that could show: only its
-    /// outline counts, and the bare icosahedron serves up to 20 px (2.3 px off, as the octahedron at 8). Cubes and planes have one level.
+    /// outline counts, and the bare icosahedron serves up to 20 px (2.3 px off, as the octahedron at 8).
+    /// Specks under <see cref="SpeckRadius"/> (an eye, a pupil, a thin disc's end) take a tetrahedron
+    /// or a three-sided prism: half their radius off, under 2 px. Cubes and planes have one level.
     /// </summary>
     public static Detail DetailFor(PrimitiveShape shape, float pixelRadius, bool translucent = false) => shape switch
     {
-        PrimitiveShape.Sphere or PrimitiveShape.Capsule => pixelRadius >= 70f ? Detail.Fine : pixelRadius >= (translucent ? 20f : 16f) ? Detail.Medium : pixelRadius >= 8f ? Detail.Coarse : Detail.Tiny,
-        PrimitiveShape.Cylinder or PrimitiveShape.Cone => pixelRadius >= 50f ? Detail.Fine : pixelRadius >= 18f ? Detail.Medium : pixelRadius >= 8.5f ? Detail.Coarse : Detail.Tiny,
+        PrimitiveShape.Sphere or PrimitiveShape.Capsule => pixelRadius >= 70f ? Detail.Fine : pixelRadius >= (translucent ? 20f : 16f) ? Detail.Medium : pixelRadius >= 8f ? Detail.Coarse : pixelRadius >= SpeckRadius ? Detail.Tiny : Detail.Speck,
+        PrimitiveShape.Cylinder or PrimitiveShape.Cone => pixelRadius >= 50f ? Detail.Fine : pixelRadius >= 18f ? Detail.Medium : pixelRadius >= 8.5f ? Detail.Coarse : pixelRadius >= SpeckRadius ? Detail.Tiny : Detail.Speck,
         _ => Detail.Fine,
     };
 
@@ -127,8 +134,11 @@ internal sealed unsafe class InstancedMeshes : IDisposable
     // a thick egg sink no deeper than into a sphere.
     private const float SpindleStrayMost = 2.5f;
 
-    // How far each sphere level strays, in or out, as a share of its radius (fine to tiny).
-    private static readonly float[] SphereStray = { 0.015f, 0.034f, 0.114f, 0.27f };
+    /// <summary>Round shapes whose outline's radius covers fewer pixels than this are drawn as specks.</summary>
+    public const float SpeckRadius = 4f;
+
+    // How far each sphere level strays, in or out, as a share of its radius (fine to speck).
+    private static readonly float[] SphereStray = { 0.015f, 0.034f, 0.114f, 0.27f, 0.5f };
 
     /// <summary>
     /// The mesh slot a round shape of this world <paramref name="scale"/> is drawn with, its round
@@ -163,8 +173,8 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         return slot;
     }
 
-    // Triangles of the sphere's levels, fine to tiny (icosahedra split in three, two and one, and the octahedron).
-    private static readonly int[] SphereTriangles = { 180, 80, 20, 8 };
+    // Triangles of the sphere's levels, fine to speck (icosahedra split in three, two and one, the octahedron and the tetrahedron).
+    private static readonly int[] SphereTriangles = { 180, 80, 20, 8, 4 };
 
     /// <summary>Whether the shape has coarser levels than its fine one.</summary>
     public static bool IsRound(PrimitiveShape shape) => shape is PrimitiveShape.Sphere or PrimitiveShape.Capsule or PrimitiveShape.Cylinder or PrimitiveShape.Cone;
@@ -224,7 +234,6 @@ internal sealed unsafe class InstancedMeshes : IDisposable
     /// </summary>
     public void Draw(DrawList list)
     {
-        SentTriangles = 0;
         if (_prepared != list) SettlePrepared();
         if (list.InstanceCount == 0) { _prepared = null; return; }
         // Whatever raylib still holds in its immediate batch goes first, as it was queued first.
@@ -239,6 +248,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         bool marks = list.HasMarks && StencilMarks.Available;
         var state = new DrawState(marks);
         int s = 0;
+        long sent = 0;
         try
         {
             for (; s < slices; s++)
@@ -269,7 +279,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
                         Rlgl.DrawVertexArrayElements(indexAt / sizeof(ushort) + a, b - a, null);
                     }
                 }
-                SentTriangles += slice.IndexCount / 3;
+                sent += slice.IndexCount / 3;
                 RenderStats.CountSent(slice.SentBySlot);
             }
         }
@@ -278,6 +288,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
             // Slices still being laid out are waited for, so the next frame never reuses their arrays under them.
             for (; s < slices; s++) _batch.Settle(s);
             state.Leave();
+            RenderStats.CountDraw(list.InstanceCount, Triangles(list), sent);
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
@@ -337,11 +348,8 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         _vao = 0;
     }
 
-    /// <summary>Triangles the last <see cref="Draw"/> handed to the driver.</summary>
-    public long SentTriangles { get; private set; }
-
     /// <summary>Triangles the list draws.</summary>
-    public long Triangles(DrawList list)
+    private long Triangles(DrawList list)
     {
         long n = 0;
         foreach (var run in list.Runs)

@@ -72,8 +72,10 @@ internal static class LitPassGather
         }
         memory?.Seen(index);
         // A speck whose bounds span less than a pixel covers at most one pixel's centre, and that
-        // only now and then as it moves: it is left out rather than set up for nothing.
-        if (view.PixelRadius(place.Centre, place.Radius) < SpeckPixels)
+        // only now and then as it moves: it is left out rather than set up for nothing; so is a
+        // detail smaller on the screen than it asks to be drawn at.
+        float bounds = view.PixelRadius(place.Centre, place.Radius);
+        if (bounds < SpeckPixels || bounds < mr.DetailPixels)
         {
             instance = default;
             return Skipped;

@@ -5,7 +5,7 @@ namespace Engine.Desktop;
 /// <summary>
 /// The round shapes' meshes, built here at a few levels of detail (raylib's frame: y up, centred,
 /// unit size, faces counter-clockwise seen from outside):
-/// spheres as subdivided icosahedra (the tiniest as an octahedron), whose even triangles give a rounder outline per triangle than
+/// spheres as subdivided icosahedra (the tiniest as an octahedron, specks as a tetrahedron), whose even triangles give a rounder outline per triangle than
 /// a latitude-longitude sphere; cylinders and cones as plain n-sided prisms and pyramids with one
 /// band of side triangles and fan caps, since extra stacks add triangles but no shape.
 /// </summary>
@@ -50,6 +50,25 @@ internal static class PrimitiveMeshes
                     if (i + j + 2 <= frequency) b.RoundTriangle(Grid(i + 1, j), Grid(i + 1, j + 1), Grid(i, j + 1));
                 }
         }
+        return Straddle(b.Build());
+    }
+
+    /// <summary>
+    /// A speck of a sphere: a tetrahedron (4 triangles, a corner up), its faces straddling the
+    /// surface (half the radius in or out), for spheres of a few pixels whose outline is a dot anyway.
+    /// </summary>
+    public static MeshWelder.Welded Tetrahedron()
+    {
+        var b = new Builder();
+        var top = Vector3.UnitY * 0.5f;
+        var ring = new Vector3[3];
+        for (int k = 0; k < 3; k++)
+        {
+            float a = MathF.Tau * k / 3f;
+            ring[k] = new Vector3(MathF.Cos(a) * MathF.Sqrt(8f / 9f), -1f / 3f, MathF.Sin(a) * MathF.Sqrt(8f / 9f)) * 0.5f;
+        }
+        for (int k = 0; k < 3; k++) b.RoundTriangle(top, ring[k], ring[(k + 1) % 3]);
+        b.RoundTriangle(ring[0], ring[1], ring[2]);
         return Straddle(b.Build());
     }
 

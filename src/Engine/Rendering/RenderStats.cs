@@ -63,16 +63,25 @@ public static class RenderStats
         return now;
     }
 
-    /// <param name="instances">Mesh instances drawn this frame.</param>
+    /// <summary>
+    /// Adds one draw of mesh instances to the frame being drawn (a frame may hand the driver several:
+    /// the lit pass, outlines, see-through shapes).
+    /// </summary>
+    /// <param name="instances">Mesh instances the draw held.</param>
     /// <param name="triangles">Their triangles.</param>
-    /// <param name="particles">Particles drawn this frame.</param>
-    /// <param name="sent">Of the meshes' <paramref name="triangles"/>, those handed to the driver (the rest were turned away or off the screen); below zero when not known.</param>
-    public static void CountFrame(int instances, long triangles, int particles, long sent = -1)
+    /// <param name="sent">Of the <paramref name="triangles"/>, those handed to the driver (the rest were turned away or off the screen).</param>
+    public static void CountDraw(int instances, long triangles, long sent)
     {
-        Frames++;
         _instances += instances;
         _triangles += triangles;
-        _sent += sent < 0 ? triangles : sent;
+        _sent += sent;
+    }
+
+    /// <summary>Ends a frame whose draws were counted with <see cref="CountDraw"/>.</summary>
+    /// <param name="particles">Particles drawn this frame.</param>
+    public static void CountFrame(int particles)
+    {
+        Frames++;
         _particles += particles;
     }
 

@@ -272,7 +272,7 @@ public sealed class LitPassTests : EngineTest
 
         Assert.Equal(2, list.InstanceCount);
         var bolt = Assert.Single(list.Runs.ToArray(), r => r.Mesh >= InstancedMeshes.SpindleSlot(0));
-        Assert.Single(list.Runs.ToArray(), r => r.Mesh < InstancedMeshes.SpindleSlot(0) && r.Mesh / 4 == (int)PrimitiveShape.Sphere);
+        Assert.Single(list.Runs.ToArray(), r => r.Mesh >= InstancedMeshes.Slot(PrimitiveShape.Sphere, Detail.Fine) && r.Mesh <= InstancedMeshes.Slot(PrimitiveShape.Sphere, Detail.Speck));
         // The spindle's pole (its own y) lands on one of the bolt's tips: 0.45 along z from its
         // centre (z mirrored into raylib's frame), the other pole on the other.
         var instance = list.Instances[bolt.First];
@@ -295,6 +295,29 @@ public sealed class LitPassTests : EngineTest
         mr.Transform.Position = new Vector3(0, 0, 60);
         var list = new DrawList(InstancedMeshes.SlotCount);
         LitPassGather.Collect(RenderRegistry.Meshes, view, Matrix4x4.Identity, list);
+        Assert.Equal(drawn ? 1 : 0, list.InstanceCount);
+    }
+
+    [Theory]
+    // a ball 60 ahead (a pixel there is about 0.034 across), the pixels it asks for as a detail, drawn
+    [InlineData(0.5f, 0f, true)]    // no detail: drawn at any size
+    [InlineData(0.5f, 6f, true)]    // its bounds some 12.7 px across the radius: over what it asks
+    [InlineData(0.5f, 14f, false)]  // under it: left out
+    [InlineData(0.2f, 6f, false)]
+    public void Gathering_leaves_out_a_detail_smaller_on_the_screen_than_it_asks_to_be_drawn_at(float size, float detailPixels, bool drawn)
+    {
+        var view = ViewVolume.Of(LookingDownZ(), 720, 1280);
+        var mr = new GameObject("pupil").AddComponent<MeshRenderer>();
+        mr.Shape = PrimitiveShape.Sphere;
+        mr.Size = Vector3.One * size;
+        mr.DetailPixels = detailPixels;
+        mr.Transform.Position = new Vector3(0, 0, 60);
+        var list = new DrawList(InstancedMeshes.SlotCount);
+        LitPassGather.Collect(RenderRegistry.Meshes, view, Matrix4x4.Identity, list);
+        Assert.Equal(drawn ? 1 : 0, list.InstanceCount);
+        // The gather on pool threads leaves it out alike.
+        var ranges = new GatherRanges();
+        ranges.Collect(RenderRegistry.Meshes, view, Matrix4x4.Identity, list, new PoseCache());
         Assert.Equal(drawn ? 1 : 0, list.InstanceCount);
     }
 

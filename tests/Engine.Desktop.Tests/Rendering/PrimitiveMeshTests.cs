@@ -12,10 +12,10 @@ public sealed class PrimitiveMeshTests
 {
     public static TheoryData<PrimitiveShape, int, int> Levels => new()
     {
-        // shape, level (fine, medium, coarse, tiny), triangles
-        { PrimitiveShape.Sphere, 0, 180 }, { PrimitiveShape.Sphere, 1, 80 }, { PrimitiveShape.Sphere, 2, 20 }, { PrimitiveShape.Sphere, 3, 8 },
-        { PrimitiveShape.Cylinder, 0, 52 }, { PrimitiveShape.Cylinder, 1, 36 }, { PrimitiveShape.Cylinder, 2, 20 }, { PrimitiveShape.Cylinder, 3, 12 },
-        { PrimitiveShape.Cone, 0, 26 }, { PrimitiveShape.Cone, 1, 18 }, { PrimitiveShape.Cone, 2, 10 }, { PrimitiveShape.Cone, 3, 6 },
+        // shape, level (fine, medium, coarse, tiny, speck), triangles
+        { PrimitiveShape.Sphere, 0, 180 }, { PrimitiveShape.Sphere, 1, 80 }, { PrimitiveShape.Sphere, 2, 20 }, { PrimitiveShape.Sphere, 3, 8 }, { PrimitiveShape.Sphere, 4, 4 },
+        { PrimitiveShape.Cylinder, 0, 52 }, { PrimitiveShape.Cylinder, 1, 36 }, { PrimitiveShape.Cylinder, 2, 20 }, { PrimitiveShape.Cylinder, 3, 12 }, { PrimitiveShape.Cylinder, 4, 8 },
+        { PrimitiveShape.Cone, 0, 26 }, { PrimitiveShape.Cone, 1, 18 }, { PrimitiveShape.Cone, 2, 10 }, { PrimitiveShape.Cone, 3, 6 }, { PrimitiveShape.Cone, 4, 4 },
     };
 
     [Theory]
@@ -248,7 +248,7 @@ public sealed class PrimitiveMeshTests
     public void Each_size_on_screen_takes_a_level_whose_outline_strays_under_two_and_a_half_pixels_and_bigger_never_takes_coarser(PrimitiveShape shape, bool translucent)
     {
         var outline = Enum.GetValues<Detail>().ToDictionary(d => d, d => OutlineShortfall(shape == PrimitiveShape.Capsule ? PrimitiveShape.Sphere : shape, InstancedMeshes.RoundMesh(shape, d, 0f)));
-        var last = Detail.Tiny;
+        var last = Detail.Speck;
         // Up to 60 px; past that even the finest strays more (as the meshes it replaced did), but
         // no more than 4 % of the radius.
         Assert.True(outline[Detail.Fine] < 0.04f, $"the finest {shape} strays {outline[Detail.Fine]:P1} of its radius");
@@ -259,8 +259,9 @@ public sealed class PrimitiveMeshTests
             Assert.True(d <= last, $"{shape} of {px} px is drawn coarser ({d}) than a smaller one ({last})");
             last = d;
         }
-        // Tiny shapes save their triangles; the finest level is kept for the big ones.
-        Assert.Equal(Detail.Tiny, InstancedMeshes.DetailFor(shape, 3f, translucent));
+        // Tiny shapes and specks save their triangles; the finest level is kept for the big ones.
+        Assert.Equal(Detail.Tiny, InstancedMeshes.DetailFor(shape, 6f, translucent));
+        Assert.Equal(Detail.Speck, InstancedMeshes.DetailFor(shape, 3f, translucent));
         Assert.Equal(Detail.Fine, InstancedMeshes.DetailFor(shape, 80f, translucent));
         Assert.Equal(Detail.Fine, InstancedMeshes.DetailFor(shape, float.MaxValue, translucent)); // the camera inside it
         // A translucent sphere of 18 px keeps to the bare icosahedron: nothing set into it shows.

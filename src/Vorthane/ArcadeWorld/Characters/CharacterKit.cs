@@ -195,7 +195,8 @@ public static class CharacterKit
         {
             var e = Mesh(head, side < 0 ? "EyeL" : "EyeR", PrimitiveShape.Sphere, new Vector3(0.13f, 0.13f, 0.08f), Vector3.Zero, white);
             e.Transform.LocalPosition = at + new Vector3(side * spread * 0.5f, 0, 0);
-            Mesh(e.Transform, "Pupil", PrimitiveShape.Sphere, new Vector3(0.06f, 0.06f, 0.04f), new Vector3(0, 0, 0.04f), pupil);
+            // Under a pixel and a half (a small enemy far up the screen, or the 3D pass drawn smaller) the pupil is left out.
+            Mesh(e.Transform, "Pupil", PrimitiveShape.Sphere, new Vector3(0.06f, 0.06f, 0.04f), new Vector3(0, 0, 0.04f), pupil).DetailPixels = 1.5f;
         }
     }
 
