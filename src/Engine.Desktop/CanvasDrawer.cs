@@ -31,6 +31,9 @@ public sealed class CanvasDrawer : IDisposable
 
     public CanvasDrawer(DesktopHost host) => _host = host;
 
+    /// <summary>What the last <see cref="Build"/> covers with opaque colour (see <see cref="CanvasGeometry.Opaque"/>); nothing when it built none.</summary>
+    internal ReadOnlySpan<CanvasGeometry.Cells> OpaqueCover => _built ? _geometry.Opaque : default;
+
     /// <summary>Draw calls and triangles of the last frame's canvas.</summary>
     public (int calls, int triangles) LastFrame => (_batch?.Calls ?? 0, _geometry.Vertices.Length / 3);
 

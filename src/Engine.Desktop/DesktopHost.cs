@@ -322,7 +322,7 @@ public sealed class DesktopHost : Host
             _effects.Draw(this, camera3D, view);
             Raylib.EndMode3D();
             DrawProbe.Mark("effects");
-            if (smaller) _worldTarget.EndAndStretch(Screen.Width, Screen.Height);
+            if (smaller) _worldTarget.EndAndStretch(Screen.Width, Screen.Height, Canvas.OpaqueCover);
             RenderStats.CountScale(smaller ? scale : 1f);
             DriverFlush.Now();
             DrawProbe.Mark("stretch");

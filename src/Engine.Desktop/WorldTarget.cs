@@ -185,18 +185,93 @@ internal sealed unsafe class WorldTarget : IDisposable
         if (!GlEntries.ClearAll()) Rlgl.ClearScreenBuffers();
     }
 
-    /// <summary>Back to the window, and the picture stretched over all of it, replacing what is there.</summary>
-    public void EndAndStretch(int windowWidth, int windowHeight)
+    /// <summary>
+    /// Back to the window, and the picture stretched over all of it but <paramref name="covered"/>
+    /// (pixels, y down, that the canvas will cover with opaque colour), replacing what is there.
+    /// The pieces sample the picture exactly where the one stretch over the whole window would.
+    /// </summary>
+    public void EndAndStretch(int windowWidth, int windowHeight, ReadOnlySpan<CanvasGeometry.Cells> covered)
     {
         var texture = _pictures[_current].Target.Texture;
         Raylib.EndTextureMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend(); // the picture's own alpha says nothing about the window under it
-        // Render textures hold their rows bottom first: read upside down.
-        var source = new Rectangle(0, 0, texture.Width, -texture.Height);
-        Raylib.DrawTexturePro(texture, source, new Rectangle(0, 0, windowWidth, windowHeight), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+        int n = Uncovered(windowWidth, windowHeight, covered, _pieces);
+        float kx = texture.Width / (float)windowWidth, ky = texture.Height / (float)windowHeight;
+        for (int i = 0; i < n; i++)
+        {
+            var p = _pieces[i];
+            // Render textures hold their rows bottom first: read upside down.
+            var source = new Rectangle(p.X0 * kx, texture.Height - p.Y1 * ky, (p.X1 - p.X0) * kx, -(p.Y1 - p.Y0) * ky);
+            Raylib.DrawTexturePro(texture, source, new Rectangle(p.X0, p.Y0, p.X1 - p.X0, p.Y1 - p.Y0), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+    }
+
+    // Bands between the covers' top and bottom edges, each with at most one gap more than covers.
+    private readonly CanvasGeometry.Cells[] _pieces = new CanvasGeometry.Cells[(2 * CanvasGeometry.MaxCovers + 1) * (CanvasGeometry.MaxCovers + 1)];
+
+    /// <summary>
+    /// Upright rectangles that together cover [0, width) × [0, height) but what <paramref name="covers"/>
+    /// cover, each pixel once, into <paramref name="pieces"/>; returns how many. The window is cut
+    /// into bands at the covers' top and bottom edges, each band into the gaps between the covers
+    /// that span it; a gap that continues the one above it with the same sides is joined to it.
+    /// At most <see cref="CanvasGeometry.MaxCovers"/> covers are read.
+    /// </summary>
+    internal static int Uncovered(int width, int height, ReadOnlySpan<CanvasGeometry.Cells> covers, Span<CanvasGeometry.Cells> pieces)
+    {
+        if (width <= 0 || height <= 0) return 0;
+        if (covers.Length > CanvasGeometry.MaxCovers) covers = covers[..CanvasGeometry.MaxCovers];
+        Span<int> ys = stackalloc int[2 * CanvasGeometry.MaxCovers + 2];
+        int ny = 0;
+        ys[ny++] = 0;
+        ys[ny++] = height;
+        foreach (var c in covers)
+        {
+            if (c.Empty) continue;
+            ys[ny++] = Math.Clamp(c.Y0, 0, height);
+            ys[ny++] = Math.Clamp(c.Y1, 0, height);
+        }
+        ys = ys[..ny];
+        ys.Sort();
+        Span<(int X0, int X1)> spans = stackalloc (int, int)[CanvasGeometry.MaxCovers];
+        // The pieces that end at the current band's top (they may grow down into it), and those that end at its bottom.
+        Span<int> above = stackalloc int[CanvasGeometry.MaxCovers + 1], below = stackalloc int[CanvasGeometry.MaxCovers + 1];
+        int n = 0, nAbove = 0;
+        for (int b = 0; b + 1 < ys.Length; b++)
+        {
+            int ya = ys[b], yb = ys[b + 1];
+            if (yb <= ya) continue;
+            int ns = 0;
+            foreach (var c in covers)
+            {
+                if (c.Empty || c.Y0 > ya || c.Y1 < yb) continue;
+                int x0 = Math.Clamp(c.X0, 0, width), x1 = Math.Clamp(c.X1, 0, width);
+                if (x1 <= x0) continue;
+                int at = ns++;
+                while (at > 0 && spans[at - 1].X0 > x0) { spans[at] = spans[at - 1]; at--; }
+                spans[at] = (x0, x1);
+            }
+            int nBelow = 0, x = 0;
+            for (int i = 0; i <= ns; i++)
+            {
+                int gapEnd = i < ns ? spans[i].X0 : width;
+                if (gapEnd > x)
+                {
+                    int at = -1;
+                    for (int k = 0; k < nAbove && at < 0; k++)
+                        if (pieces[above[k]].X0 == x && pieces[above[k]].X1 == gapEnd) at = above[k];
+                    if (at >= 0) pieces[at] = pieces[at] with { Y1 = yb };
+                    else pieces[at = n++] = new CanvasGeometry.Cells(x, ya, gapEnd, yb);
+                    below[nBelow++] = at;
+                }
+                if (i < ns) x = Math.Max(x, spans[i].X1);
+            }
+            below[..nBelow].CopyTo(above);
+            nAbove = nBelow;
+        }
+        return n;
     }
 
     private void Unload()
