@@ -17,17 +17,7 @@ internal sealed unsafe class WorldTarget : IDisposable
 {
     private const uint Renderbuffer = 0x8D41, Framebuffer = 0x8D40, DepthStencilAttachment = 0x821A, Depth24Stencil8 = 0x88F0;
 
-    private readonly struct Picture
-    {
-        public readonly RenderTexture2D Target;
-        public readonly uint DepthStencil;
-
-        public Picture(RenderTexture2D target, uint depthStencil)
-        {
-            Target = target;
-            DepthStencil = depthStencil;
-        }
-    }
+    private readonly record struct Picture(RenderTexture2D Target, uint DepthStencil);
 
     private readonly List<Picture> _pictures = new();
     private int _current = -1, _windowWidth, _windowHeight;
