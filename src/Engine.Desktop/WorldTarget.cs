@@ -30,9 +30,6 @@ internal sealed unsafe class WorldTarget : IDisposable
     public int Width => _current >= 0 ? _pictures[_current].Target.Texture.Width : 0;
     public int Height => _current >= 0 ? _pictures[_current].Target.Texture.Height : 0;
 
-    /// <summary>How many pictures have been made so far (the window's frames and tests read it).</summary>
-    public int Made { get; private set; }
-
     /// <summary>The size of a window's 3D picture at this scale: whole pixels, at least one.</summary>
     public static (int Width, int Height) SizeFor(int windowWidth, int windowHeight, float scale)
         => (Math.Max(1, (int)MathF.Round(windowWidth * scale)), Math.Max(1, (int)MathF.Round(windowHeight * scale)));
@@ -136,7 +133,6 @@ internal sealed unsafe class WorldTarget : IDisposable
         // A made texture repeats: the filter at the window's top edge would read its bottom row.
         Raylib.SetTextureWrap(picture.Target.Texture, TextureWrap.Clamp);
         _pictures.Add(picture);
-        Made++;
         return true;
     }
 
