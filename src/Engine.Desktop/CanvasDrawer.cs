@@ -27,16 +27,35 @@ public sealed class CanvasDrawer : IDisposable
     private readonly CanvasGeometry _geometry = new();
     private CanvasBatch? _batch;
     private float _h;
+    private bool _built;
 
     public CanvasDrawer(DesktopHost host) => _host = host;
+
+    /// <summary>What the last <see cref="Build"/> covers with opaque colour (see <see cref="CanvasGeometry.Opaque"/>); nothing when it built none.</summary>
+    internal ReadOnlySpan<CanvasGeometry.Cells> OpaqueCover => _built ? _geometry.Opaque : default;
 
     /// <summary>Draw calls and triangles of the last frame's canvas.</summary>
     public (int calls, int triangles) LastFrame => (_batch?.Calls ?? 0, _geometry.Vertices.Length / 3);
 
+    /// <summary>Builds and draws the canvas at once.</summary>
     public void Draw(DesktopHost host)
     {
+        Build();
+        Submit();
+    }
+
+    /// <summary>
+    /// Builds the frame's canvas on the CPU, uploading what it shows for the first time (sprites,
+    /// glyph pages). The host calls it where the driver has nothing queued and no frame in flight
+    /// (right after the swap): an upload then waits for nothing, where in the middle of the frame
+    /// it waited for the driver to work through everything handed to it so far.
+    /// </summary>
+    public void Build()
+    {
+        _built = false;
         var sys = CanvasSystem.Current;
         if (sys == null) return;
+        _built = true;
         _h = Screen.Height;
         _geometry.Clear(Screen.Width, _h);
         var list = sys.DrawList;
@@ -61,6 +80,14 @@ public sealed class CanvasDrawer : IDisposable
             _geometry.EndElement();
         }
         _geometry.Finish();
+        DrawProbe.Mark("canvas built");
+    }
+
+    /// <summary>Draws what the last <see cref="Build"/> made, over what is on the screen.</summary>
+    public void Submit()
+    {
+        if (!_built) return;
+        _built = false;
         _batch ??= new CanvasBatch();
         _batch.Draw(_geometry);
     }

@@ -111,6 +111,22 @@ internal sealed class CanvasGeometry
     /// <summary>The frame's draw calls in order (after <see cref="Finish"/>).</summary>
     public IReadOnlyList<Run> Runs => _runs;
 
+    /// <summary>
+    /// Whole pixels of the frame that an opaque flat rectangle covers (y down, [X0, X1) × [Y0, Y1)),
+    /// each at least <see cref="LeastCover"/> pixels, at most <see cref="MaxCovers"/> of them: what
+    /// is drawn under the canvas there is never seen.
+    /// </summary>
+    public ReadOnlySpan<Cells> Opaque => _opaque.AsSpan(0, _opaqueCount);
+
+    /// <summary>The fewest pixels an opaque rectangle must cover to be listed in <see cref="Opaque"/>.</summary>
+    public const int LeastCover = 4096;
+
+    /// <summary>The most rectangles <see cref="Opaque"/> lists (the first ones added).</summary>
+    public const int MaxCovers = 16;
+
+    private readonly Cells[] _opaque = new Cells[MaxCovers];
+    private int _opaqueCount;
+
     /// <summary>Pieces added this frame (each element adds one a texture it uses).</summary>
     public int Pieces => _pieceCount;
 
@@ -123,6 +139,7 @@ internal sealed class CanvasGeometry
         _runs.Clear();
         _open = false;
         _clipped = false;
+        _opaqueCount = 0;
         _groups = 0;
         _group = -1;
         _disjoint = false;
@@ -189,6 +206,18 @@ internal sealed class CanvasGeometry
         w[0] = tl; w[1] = bl; w[2] = br;
         w[3] = tl; w[4] = br; w[5] = tr;
         Grow(x0, y0, x1, y1);
+        if (texture == Flat && color.A == 255) NoteOpaque(x0, y0, x1, y1);
+    }
+
+    // The pixels wholly inside the rectangle (and the frame) are covered whatever the rasteriser's
+    // rule for edge pixels.
+    private void NoteOpaque(float x0, float y0, float x1, float y1)
+    {
+        if (_opaqueCount >= MaxCovers) return;
+        var c = new Cells((int)MathF.Ceiling(MathF.Max(x0, 0)), (int)MathF.Ceiling(MathF.Max(y0, 0)),
+            (int)MathF.Floor(MathF.Min(x1, _width)), (int)MathF.Floor(MathF.Min(y1, _height)));
+        if (c.Empty || (long)(c.X1 - c.X0) * (c.Y1 - c.Y0) < LeastCover) return;
+        _opaque[_opaqueCount++] = c;
     }
 
     /// <summary>A quad a-b-c-d (corners in order around it, any turn) as the triangles (a, b, c) and (a, c, d).</summary>

@@ -8,7 +8,7 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// The window host: a resizable window holding the 720×1280 portrait canvas, 60 fps, a lit 3D pass
-/// through the main camera, then the canvas (drawn by whoever sets <see cref="DrawCanvas"/>), then the
+/// through the main camera, then the canvas (<see cref="CanvasDrawer"/>), then the
 /// immediate-mode pass. The game's left-handed world is converted to raylib's right-handed one here,
 /// once: z is mirrored. This is the only place, with its siblings, that calls raylib.
 /// </summary>
@@ -35,7 +35,7 @@ public sealed class DesktopHost : Host
 
     public FontLibrary Fonts { get; private set; }
 
-    /// <summary>Draws the UI canvases; set as <see cref="DrawCanvas"/> when the window opens.</summary>
+    /// <summary>Draws the UI canvases: built after the last frame's swap, drawn over the 3D pass.</summary>
     public CanvasDrawer Canvas { get; private set; }
 
     private bool _scripted, _scriptedHeld;
@@ -44,9 +44,6 @@ public sealed class DesktopHost : Host
     private Action<bool, int, int> _onRawButton;
     private bool _rawHeld;
     private Vector2 _scriptedAt;
-
-    /// <summary>Draws the UI canvas after the 3D pass; set by the canvas backend.</summary>
-    public Action<DesktopHost>? DrawCanvas { get; set; }
 
     /// <summary>Opens the window, or returns null with the reason when there is no display.</summary>
     public static DesktopHost? Open(string title, bool msaa, out string? failure)
@@ -84,7 +81,6 @@ public sealed class DesktopHost : Host
         _effects = new EffectPass();
         Engine.UI.TextMetrics.Provider = new RaylibTextMetrics(Fonts);
         Canvas = new CanvasDrawer(this);
-        DrawCanvas = Canvas.Draw;
         Application.UrlOpener = OpenUrl;
         UpdateScreenSize();
         _onRawButton = OnRawButton;
@@ -271,6 +267,7 @@ public sealed class DesktopHost : Host
 
     protected override unsafe void Draw()
     {
+        DrawProbe.Begin();
         long lap = System.Diagnostics.Stopwatch.GetTimestamp();
         var cam = Camera.Main;
         // Behind an opaque full-screen cover (the loading screen) the world would be drawn unseen.
@@ -294,50 +291,66 @@ public sealed class DesktopHost : Host
             lap = GatherMeshes(view, viewProjection, lap, _cullMemory, _highlights.Marks);
             _highlights.Gather(view, viewProjection, _gatherRanges);
             _meshes.Prepare(_drawList); // laid out on pool threads during the swap
+            DrawProbe.Mark("gather");
         }
         if (_framePending)
         {
             EndPendingFrame();
             lap = RenderStats.Lap(RenderStats.Phase.Swap, lap);
+            DrawProbe.Mark("swap");
         }
         Raylib.BeginDrawing();
-        ClearFrame(ToRaylib(cam != null ? cam.BackgroundColor : new Color(0.1f, 0.1f, 0.12f)));
+        // Nothing is queued for the driver and no frame is in flight: what the canvas shows for the
+        // first time is uploaded now, when that waits for nothing.
+        Canvas.Build();
+        lap = RenderStats.Lap(RenderStats.Phase.Canvas, lap);
+        bool smaller = world && scale < 1f && _worldTarget.Ensure(Screen.Width, Screen.Height, worldWidth, worldHeight);
+        // The stretched picture replaces every pixel of the window, and the canvas reads no depth.
+        if (!smaller) ClearFrame(ToRaylib(cam != null ? cam.BackgroundColor : new Color(0.1f, 0.1f, 0.12f)));
+        DrawProbe.Mark("clear");
         if (world)
         {
-            bool smaller = scale < 1f && _worldTarget.Ensure(worldWidth, worldHeight);
             if (smaller)
             {
-                _worldTarget.Begin();
-                ClearFrame(ToRaylib(cam!.BackgroundColor));
+                _worldTarget.Begin(ToRaylib(cam!.BackgroundColor));
+                DrawProbe.Mark("target");
             }
             Raylib.BeginMode3D(camera3D);
             lap = SubmitMeshes(lap);
             _highlights.Draw(_meshes);
+            DrawProbe.Mark("highlights");
             _effects.Draw(this, camera3D, view);
             Raylib.EndMode3D();
-            if (smaller) _worldTarget.EndAndStretch(Screen.Width, Screen.Height);
+            DrawProbe.Mark("effects");
+            if (smaller) _worldTarget.EndAndStretch(Screen.Width, Screen.Height, Canvas.OpaqueCover);
             RenderStats.CountScale(smaller ? scale : 1f);
             DriverFlush.Now();
+            DrawProbe.Mark("stretch");
             lap = RenderStats.Lap(RenderStats.Phase.Effects, lap);
         }
         else
         {
             _drawList.Clear();
             _cullMemory.Forget(); // what moved behind the cover was not watched
+            // Behind the cover the smaller pictures are made ahead, one a frame, while they cost no seen frame.
+            if (_scale.MayLower) _worldTarget.PrepareNext(Screen.Width, Screen.Height, RenderScale.Steps);
         }
-        DrawCanvas?.Invoke(this);
+        Canvas.Submit();
+        DrawProbe.Mark("canvas");
         RunImmediatePass();
         DrawImmediate();
         ImmediateGui.Clear();
         if (_screenshotRequests.Count > 0) TakeScreenshots();
         Rlgl.DrawRenderBatchActive();
         DriverFlush.Now();
+        DrawProbe.Mark("immediate");
         lap = RenderStats.Lap(RenderStats.Phase.Canvas, lap); // the canvas's batch handed to the driver counts as the canvas's
         _framePending = true;
         long now = System.Diagnostics.Stopwatch.GetTimestamp();
         if (world && _lastWorldFrame != 0) _scale.Observe((now - _lastWorldFrame) / (double)System.Diagnostics.Stopwatch.Frequency, Application.TargetFrameRate);
         _lastWorldFrame = world ? now : 0;
         RenderStats.CountFrame(_effects.DrawnParticles);
+        DrawProbe.End();
     }
 
     /// <summary>Gathers every visible mesh renderer into the frame's draw list and draws it (see <see cref="InstancedMeshes.Draw"/>).</summary>
@@ -354,6 +367,7 @@ public sealed class DesktopHost : Host
     {
         _meshes.Draw(_drawList);
         DriverFlush.Now(); // the rasteriser starts on the meshes while the effects are built
+        DrawProbe.Mark("lit");
         return RenderStats.Lap(RenderStats.Phase.Lit, lap);
     }
 

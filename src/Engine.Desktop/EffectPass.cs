@@ -43,7 +43,9 @@ internal sealed class EffectPass : IDisposable
         _geometry.Clear();
         for (int i = 0; i < sprites.Count; i++)
             AddSprite(sprites[i], view, _geometry);
+        DrawProbe.Mark("sprites built");
         _sprites.Draw(_geometry);
+        DrawProbe.Mark("sprites drawn");
         DriverFlush.Now();
         Rlgl.EnableBackfaceCulling();
         var eye = Raymath.MatrixLookAt(camera.Position, camera.Target, camera.Up);
@@ -73,6 +75,7 @@ internal sealed class EffectPass : IDisposable
             }
         }
         DrawnParticles = _dots.Count;
+        DrawProbe.Mark("dots built");
         _dots.Draw(_dot);
         Rlgl.EnableDepthMask();
     }

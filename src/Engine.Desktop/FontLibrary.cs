@@ -463,6 +463,7 @@ public sealed unsafe class FontLibrary : IDisposable
     /// <summary>Turns rasterised glyphs into a texture page of the size (main thread: it needs the GL context).</summary>
     private void Upload(Sized s, PageData page)
     {
+        DrawProbe.Mark("before a glyph page");
         if (page.Merge)
         {
             foreach (var t in s.Pages) Raylib.UnloadTexture(t);
@@ -492,6 +493,7 @@ public sealed unsafe class FontLibrary : IDisposable
             _pagesMade++;
         }
         s.Covers = Math.Max(s.Covers, page.Covers);
+        DrawProbe.Mark("glyph page uploaded");
     }
 
     public void Dispose()

@@ -51,6 +51,9 @@ internal sealed class RenderScale
 
     public float Scale => Steps[_step];
 
+    /// <summary>Whether the scale may come to be below 1 (it is not pinned at the full size).</summary>
+    public bool MayLower => _pinned != 0;
+
     /// <summary>The scale asked for in the environment (the application's "RENDER_SCALE" variable, e.g. 1 to keep the full size), or null.</summary>
     public static float? PinnedByEnvironment()
         => float.TryParse(Environment.GetEnvironmentVariable(Application.Identity.EnvironmentVariable("RENDER_SCALE")), System.Globalization.NumberStyles.Float,

@@ -55,8 +55,10 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         page.X += w;
         page.ShelfHeight = Math.Max(page.ShelfHeight, h);
         var framed = Framed(rgba, width, height);
+        DrawProbe.Mark("before an atlas picture");
         fixed (byte* data = framed)
             Rlgl.UpdateTexture(page.Texture.Id, x, y, w, h, PixelFormat.UncompressedR8G8B8A8, data);
+        DrawProbe.Mark("atlas picture uploaded");
         return new Place(page.Texture.Id, (float)(x + Frame) / PageSize, (float)(y + Frame) / PageSize, (float)width / PageSize, (float)height / PageSize);
     }
 

@@ -69,6 +69,7 @@ internal sealed class SpriteTextures : IDisposable
         int changes = e.Upload != null ? e.Changes + 1 : 0;
         if (e.Upload != null) Release(e.Upload);
         var pixels = BackendAccess.PixelsForUpload(sprite);
+        if (DrawProbe.On) Log.Always($"[DrawProbe] sprite upload: {sprite.Name} {sprite.Width}x{sprite.Height} v{sprite.Version} changes {changes}");
         // A picture that keeps changing would fill the atlas with its old selves.
         bool pack = mayPack && changes < 2 && !sprite.Repeat && SpriteAtlas.Fits(sprite.Width, sprite.Height);
         var upload = Find(pixels, sprite.Width, sprite.Height, sprite.Repeat, pack);
@@ -126,6 +127,7 @@ internal sealed class SpriteTextures : IDisposable
 
     private static unsafe Texture2D Load(byte[] pixels, int width, int height, bool repeat)
     {
+        DrawProbe.Mark("before a sprite texture");
         var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
         try
         {
@@ -140,6 +142,7 @@ internal sealed class SpriteTextures : IDisposable
             var tex = Raylib.LoadTextureFromImage(img);
             Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(tex, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+            DrawProbe.Mark("sprite texture uploaded");
             return tex;
         }
         finally { handle.Free(); }
