@@ -97,6 +97,8 @@ public static class Program
             host = window;
             // The records' routine saves end in a disk flush: in the window it is done off the frame.
             Vorthane.SaveData.SaveWriter.Current = Vorthane.SaveData.SaveWriter.Mode.Background;
+            // The tables load on a worker while the logo plays, so its frames do not stall.
+            Quillmoor.Core.App.LoadStaticsOnWorker = true;
             StartupWarmUp.Begin(compileMethods: !hasJitProfile); // works ahead while the logo and the loading screen show
         }
 
