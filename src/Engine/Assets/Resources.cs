@@ -6,8 +6,9 @@ namespace Engine;
 /// factories or from files under the content folder (text assets, and settings assets read from
 /// "path.json" into their fields). A miss gives null without a message. Paths are relative and may
 /// not climb out of the content folder. Safe to call from more than one thread (the start-up loads
-/// the tables' texts on a worker while the main thread draws); templates are built only where their
-/// builders may run, on the main thread.
+/// the tables' texts on a worker while the main thread draws): the registrations and caches are kept
+/// under a lock, while builders, factories and file reads run outside it; templates are built on the
+/// main thread only.
 /// </summary>
 public static class Resources
 {
@@ -89,6 +90,8 @@ public static class Resources
     public static object? Load(string path, Type type)
     {
         if (!IsSafePath(path)) return null;
+        Func<GameObject>? builder;
+        Func<object>? factory;
         lock (Gate)
         {
             if (Cache.TryGetValue((path, type), out var hit))
@@ -96,22 +99,32 @@ public static class Resources
                 if (hit is EngineObject eo && eo.IsDestroyed) Cache.Remove((path, type));
                 else return hit;
             }
-            var result = LoadUncached(path, type);
-            if (result != null) Cache[(path, type)] = result;
-            return result;
+            TemplateBuilders.TryGetValue(path, out builder);
+            AssetFactories.TryGetValue(path, out factory);
         }
+        // Builders, factories and file reads run outside the lock: they may load other assets or wait
+        // on work of their own, and another thread's load must not wait behind them.
+        var result = LoadUncached(path, type, builder, factory);
+        if (result == null) return null;
+        lock (Gate)
+        {
+            // Another thread that loaded the same asset meanwhile keeps its copy.
+            if (Cache.TryGetValue((path, type), out var first) && !(first is EngineObject fe && fe.IsDestroyed)) return first;
+            Cache[(path, type)] = result;
+        }
+        return result;
     }
 
-    private static object? LoadUncached(string path, Type type)
+    private static object? LoadUncached(string path, Type type, Func<GameObject>? builder, Func<object>? factory)
     {
-        if (TemplateBuilders.ContainsKey(path) && (type == typeof(GameObject) || typeof(Component).IsAssignableFrom(type) || type == typeof(object)))
+        if (builder != null && (type == typeof(GameObject) || typeof(Component).IsAssignableFrom(type) || type == typeof(object)))
         {
-            var template = GetTemplate(path);
+            var template = GetTemplate(path, builder);
             if (template == null) return null;
             if (type == typeof(GameObject) || type == typeof(object)) return template;
             return template.GetComponent(type);
         }
-        if (AssetFactories.TryGetValue(path, out var factory))
+        if (factory != null)
         {
             object asset;
             try { asset = factory(); }
@@ -124,17 +137,18 @@ public static class Resources
         return null;
     }
 
-    private static GameObject? GetTemplate(string path)
+    private static GameObject? GetTemplate(string path, Func<GameObject> builder)
     {
-        if (Templates.TryGetValue(path, out var t) && t.IsAlive()) return t;
+        lock (Gate)
+            if (Templates.TryGetValue(path, out var t) && t.IsAlive()) return t;
         var host = Host.RequireCurrent();
         host.World._assetBuildDepth++;
         GameObject? built;
-        try { built = TemplateBuilders[path](); }
+        try { built = builder(); }
         catch (Exception e) { Log.Exception(e); built = null; }
         finally { host.World._assetBuildDepth--; }
         if (built == null) return null;
-        Templates[path] = built;
+        lock (Gate) Templates[path] = built;
         return built;
     }
 
