@@ -8,7 +8,8 @@ namespace Vorthane.State;
 /// <see cref="Current"/>; a part is made on first use. <see cref="Renew"/> replaces the whole state
 /// at once, so a test or a scenario starts from a new game without a reset list to keep. A part that
 /// owns running work (a thread, a timer) implements <see cref="IDisposable"/> and is disposed when its
-/// state is renewed.
+/// state is renewed. What the run loaded once (the static tables, an <see cref="IHandedOnPart"/>) is
+/// handed on to the new state unless the renewal is asked to start from nothing.
 /// </summary>
 public sealed class GameState
 {
@@ -17,11 +18,16 @@ public sealed class GameState
 
     private readonly StateParts _parts = new();
 
-    /// <summary>Drops every part: the next use of any manager sees it as new.</summary>
-    public static void Renew()
+    /// <summary>
+    /// Drops every part: the next use of any manager sees it as new. The loaded tables go on into
+    /// the new state unless <paramref name="keepLoaded"/> is false (then nothing is loaded).
+    /// </summary>
+    public static void Renew(bool keepLoaded = true)
     {
         var old = Current;
-        Current = new GameState();
+        var next = new GameState();
+        if (keepLoaded) old._parts.HandOnTo(next._parts, static part => part is IHandedOnPart);
+        Current = next;
         old._parts.DisposeParts();
     }
 

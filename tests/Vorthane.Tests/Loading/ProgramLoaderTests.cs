@@ -150,7 +150,7 @@ public sealed class ProgramLoaderTests : EngineTest
             stored.Equip_SubList[id - 1] = id;
         }
         Assert.True(stored.Save());
-        StaticTables.ResetForTests();
+        Vorthane.Tests.Statics.TestTables.Empty();
         Assert.True(Boot(60 * 30));
         Assert.Equal(28.4f, CameraManager.BaseRadius, 3);
         Assert.Equal(28.4f, CameraManager.Radius, 3);

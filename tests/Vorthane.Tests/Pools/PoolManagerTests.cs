@@ -12,7 +12,7 @@ public sealed class PoolManagerTests : EngineTest
 {
     public PoolManagerTests()
     {
-        StaticTables.ResetForTests();
+        Vorthane.Tests.Statics.TestTables.Empty();
         Assert.True(StaticTables.LoadAll());
         ResetPools();
         EnemyTemplates.Register();
@@ -28,7 +28,7 @@ public sealed class PoolManagerTests : EngineTest
     public override void Dispose()
     {
         ResetPools();
-        StaticTables.ResetForTests();
+        Vorthane.Tests.Statics.TestTables.Empty();
         Resources.ResetRegistrations();
         base.Dispose();
     }

@@ -10,7 +10,7 @@ public sealed class SaveStaticTablesTests : SaveTest
 {
     public SaveStaticTablesTests()
     {
-        StaticTables.ResetForTests();
+        Vorthane.Tests.Statics.TestTables.Empty();
         SaveDataStatics.Source = new StaticTablesSaveData();
     }
 
@@ -92,7 +92,7 @@ public sealed class SaveStaticTablesTests : SaveTest
 
     public override void Dispose()
     {
-        StaticTables.ResetForTests();
+        Vorthane.Tests.Statics.TestTables.Empty();
         Resources.ContentRoot = null;
         base.Dispose();
     }

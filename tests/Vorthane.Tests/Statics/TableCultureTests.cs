@@ -19,7 +19,7 @@ public sealed class TableCultureTests : StaticsTest
     {
         string invariant;
         using (new TestKit.CultureScope("")) invariant = LoadAndDescribe();
-        StaticTables.ResetForTests();
+        TestTables.Empty();
         UseCulture(culture);
         Assert.Equal(invariant, LoadAndDescribe());
     }
