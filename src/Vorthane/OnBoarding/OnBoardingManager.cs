@@ -6,7 +6,6 @@ using Vorthane.ArcadeWorld;
 using Vorthane.Common;
 using Vorthane.SaveData;
 using Vorthane.Statics;
-using Vorthane.UI;
 using System.Globalization;
 using System.Text;
 using Vorthane.State;
@@ -125,7 +124,7 @@ public sealed class OnBoardingManager
         return arrow;
     }
 
-    private static RectTransform TouchBlockLayer() => UIGroupManager.GetLayerTransform(UILayerType.RTF_TouchBlock);
+    private static RectTransform TouchBlockLayer() => ViewManager.TouchBlockLayer;
 
     // ---- steps ---------------------------------------------------------------------------------
 

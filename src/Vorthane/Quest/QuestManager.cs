@@ -3,11 +3,9 @@ using System.Numerics;
 using Engine;
 using Quillmoor.Tidewell.Analytics;
 using Vorthane.ArcadeWorld;
-using Vorthane.Base;
 using Vorthane.Common;
 using Vorthane.SaveData;
 using Vorthane.Statics;
-using Vorthane.UserCurrency;
 using System.Globalization;
 using Vorthane.State;
 
@@ -41,6 +39,9 @@ public static class QuestManager
         public Action<int> OnMainQuestCleared;
         public Func<int, bool> WeaponRewardGrantor;
         public Action<E_TutoProgress> TutorialStepSetter;
+        public Action<E_StackableItemType, long> ItemRewardPayer;
+        public Action<long, Vector3?> ExpRewardPayer;
+        public IQuestBuildings Buildings;
     }
 
     private static State S => GameState.Current.Part<State>();
@@ -83,6 +84,18 @@ public static class QuestManager
 
     /// <summary>Sets the tutorial step a quest row names; the tutorial sets it when it starts.</summary>
     public static Action<E_TutoProgress> TutorialStepSetter { get => S.TutorialStepSetter; set => S.TutorialStepSetter = value; }
+
+    /// <summary>Pays an item reward (type, amount) into the owned items; the wallet sets it when it starts.</summary>
+    public static Action<E_StackableItemType, long> ItemRewardPayer { get => S.ItemRewardPayer; set => S.ItemRewardPayer = value; }
+
+    /// <summary>
+    /// Pays an experience reward (amount, the screen point its effect flies from or none); the wallet
+    /// sets it when it starts.
+    /// </summary>
+    public static Action<long, Vector3?> ExpRewardPayer { get => S.ExpRewardPayer; set => S.ExpRewardPayer = value; }
+
+    /// <summary>The base's buildings as the building quests see them; the game sets it as it starts.</summary>
+    public static IQuestBuildings Buildings { get => S.Buildings; set => S.Buildings = value; }
 
     public static IReadOnlyDictionary<int, QuestInstance> ActiveQuestInstanceList => _activeById;
     public static IReadOnlyList<int> CompletedQuestList => _saveData?.CompletedQuests ?? _emptyCompleted;
@@ -235,9 +248,9 @@ public static class QuestManager
         if (row == null) return false;
         var type = row.Condition_Type_Enum;
         if (type != E_GlobalEventType.Build_SpecificBuilding && type != E_GlobalEventType.Build_SpecificBuilding_LevelUp) return false;
-        var c = Vorthane.Base.BuildingManager.GetBuildingController(row.Condition_Param);
-        if (c == null || c.CurLevel < 1) return false;
-        return type == E_GlobalEventType.Build_SpecificBuilding || c.CurLevel >= row.Condition_Value;
+        int level = Buildings?.Level(row.Condition_Param) ?? 0;
+        if (level < 1) return false;
+        return type == E_GlobalEventType.Build_SpecificBuilding || level >= row.Condition_Value;
     }
 
     /// <summary>Achieves the active quests whose building already stands (the stage load calls it once the buildings are up).</summary>
@@ -331,17 +344,16 @@ public static class QuestManager
             case E_ItemType.StackableItem:
                 var item = (E_StackableItemType)row.Reward_Param;
                 if (hasOrigin) StackableItemHelper.SetSpreadPoint_FromUI(item, pos);
-                UserCurrencyManager.AddStackableItem(item, row.Reward_Value, true);
+                if (ItemRewardPayer == null) Log.Error($"[{Name}] 퀘스트 {row.id}의 아이템 보상을 지급할 곳이 없습니다.");
+                else ItemRewardPayer(item, row.Reward_Value);
                 break;
             case E_ItemType.Weapon:
                 if (WeaponRewardGrantor == null || !WeaponRewardGrantor(row.Reward_Param))
                     Log.Error($"[{Name}] 퀘스트 {row.id}의 무기 보상 {row.Reward_Param}을(를) 지급하지 못했습니다.");
                 break;
             case E_ItemType.Exp:
-                ExpHUD.UseAbsorbFx_All(true);
-                if (hasOrigin) ExpHUD.SetSpreadPoint(pos);
-                UserCurrencyManager.AddExp(row.Reward_Value);
-                ExpHUD.UseAbsorbFx_All(false);
+                if (ExpRewardPayer == null) Log.Error($"[{Name}] 퀘스트 {row.id}의 경험치 보상을 지급할 곳이 없습니다.");
+                else ExpRewardPayer(row.Reward_Value, hasOrigin ? pos : null);
                 break;
             case E_ItemType.Weapon_Rarity:
             case E_ItemType.PowerStone:
@@ -427,8 +439,8 @@ public static class QuestManager
         {
             case E_GlobalEventType.Build_SpecificBuilding:
             case E_GlobalEventType.Build_SpecificBuilding_LevelUp:
-                if (!BuildingManager.TryGetBuildingObject(row.Condition_Param, out var b) || !b.IsAlive()) return;
-                CameraManager.ReserveFocusCamera(row.Condition_Param, b.Transform, 1f,
+                if (Buildings?.Find(row.Condition_Param) is not { } building) return;
+                CameraManager.ReserveFocusCamera(row.Condition_Param, building, 1f,
                     () => TimeManager.StartStopMotion(2f), null, TimeManager.EndStopMotion);
                 break;
             case E_GlobalEventType.Kill_SpecificEnemy:
@@ -453,7 +465,7 @@ public static class QuestManager
                 return WorldManager.Instance?.FindEnemySpawnGroup(q.Condition_Param) is { } g && g.IsAlive() ? g.Transform.Position : null;
             case E_GlobalEventType.Build_SpecificBuilding:
             case E_GlobalEventType.Build_SpecificBuilding_LevelUp:
-                return BuildingManager.TryGetBuildingObject(q.Condition_Param, out var b) && b.IsAlive() ? b.Transform.Position : null;
+                return Buildings?.Find(q.Condition_Param) is { } building ? building.Position : null;
             default:
                 return null;
         }

@@ -60,18 +60,12 @@ public class ArchitectureTests
         ("Vorthane.ArcadeWorld", "Vorthane.Quest"),
         ("Vorthane.ArcadeWorld", "Vorthane.Skill"),
         ("Vorthane.ArcadeWorld", "Vorthane.UI"),
-        ("Vorthane.Base", "Vorthane.Quest"),
-        ("Vorthane.Base", "Vorthane.UI"),
-        ("Vorthane.Common", "Vorthane.ForWeapon"),
         ("Vorthane.Common", "Vorthane.SaveData"),
         ("Vorthane.Common", "Vorthane.Sound"),
         ("Vorthane.Common", "Vorthane.Statics"),
         ("Vorthane.Common", "Vorthane.UI"),
         ("Vorthane.ForWeapon", "Vorthane.Skill"),
         ("Vorthane.ForWeapon.View", "Vorthane.UI"),
-        ("Vorthane.OnBoarding", "Vorthane.UI"),
-        ("Vorthane.Quest", "Vorthane.UI"),
-        ("Vorthane.Quest", "Vorthane.UserCurrency")
     ];
 
     [Fact]
