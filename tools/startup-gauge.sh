@@ -3,15 +3,20 @@
 # started: the game's "[Program] the hero is controllable" line, written in every build), in the
 # player's build (dotnet publish -c Release) in a window under Xvfb from a fresh data folder; RUNS
 # runs, each figure printed, as the gauge sees it and as the game itself measured it.
-# Usage: tools/startup-gauge.sh [RUNS]
+# Usage: tools/startup-gauge.sh [RUNS]; GAUGE_EXE=path/to/Vorthane.Desktop times a build published
+# before (no publish then), so two builds' runs can be interleaved.
 set -euo pipefail
 root=$(cd "$(dirname "$0")/.." && pwd)
 runs=${1:-3}
 out=$(mktemp -d)
 trap 'rm -rf "$out"' EXIT
-dotnet publish "$root/src/Vorthane.Desktop" -c Release -o "$out/game" -nologo -v q >/dev/null
-exe="${GAUGE_EXE:-$out/game/Vorthane.Desktop}"
-[ -x "$exe" ] || exe="dotnet $out/game/Vorthane.Desktop.dll"
+if [ -n "${GAUGE_EXE:-}" ]; then
+  exe="$GAUGE_EXE"
+else
+  dotnet publish "$root/src/Vorthane.Desktop" -c Release -o "$out/game" -nologo -v q >/dev/null
+  exe="$out/game/Vorthane.Desktop"
+  [ -x "$exe" ] || exe="dotnet $out/game/Vorthane.Desktop.dll"
+fi
 line="[Program] the hero is controllable"
 for i in $(seq 1 "$runs"); do
   d=$(mktemp -d)

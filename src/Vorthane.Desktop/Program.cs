@@ -97,6 +97,8 @@ public static class Program
             host = window;
             // The records' routine saves end in a disk flush: in the window it is done off the frame.
             Vorthane.SaveData.SaveWriter.Current = Vorthane.SaveData.SaveWriter.Mode.Background;
+            // The tables load on a worker while the logo plays, so its frames do not stall.
+            Quillmoor.Core.App.LoadStaticsOnWorker = true;
             StartupWarmUp.Begin(compileMethods: !hasJitProfile); // works ahead while the logo and the loading screen show
         }
 
@@ -139,6 +141,9 @@ public static class Program
     {
         int frame = 0;
         bool lastShotTaken = false, readyLogged = false;
+        double firstFrameAt = -1, gameSceneAt = -1; // seconds after the process started
+        var processStart = System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        double SinceStart() => (WallClock.MachineUtcNow - processStart).TotalSeconds;
         while (!host.QuitRequested)
         {
             frame++;
@@ -173,12 +178,18 @@ public static class Program
                 }
             }
             host.Frame();
-            if (!readyLogged && Quillmoor.Core.Loader.IsDone && Vorthane.ArcadeWorld.GameStarter.LoadFinished)
+            if (!readyLogged)
             {
-                // Written in every build: the start-up gauge times the player's build by it.
-                readyLogged = true;
-                double seconds = (WallClock.MachineUtcNow - System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalSeconds;
-                Log.Always($"[Program] the hero is controllable, {seconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)} s after the process started");
+                if (firstFrameAt < 0) firstFrameAt = SinceStart();
+                if (gameSceneAt < 0 && SceneManager.ActiveScene.BuildIndex == GameBoot.GameSceneIndex) gameSceneAt = SinceStart();
+                if (Quillmoor.Core.Loader.IsDone && Vorthane.ArcadeWorld.GameStarter.LoadFinished)
+                {
+                    // Written in every build: the start-up gauge times the player's build by it.
+                    readyLogged = true;
+                    var c = CultureInfo.InvariantCulture;
+                    Log.Always(string.Format(c, "[Program] the hero is controllable, {0:0.00} s after the process started (the first frame done at {1:0.00} s, the game scene in from {2:0.00} s)",
+                        SinceStart(), firstFrameAt, gameSceneAt));
+                }
             }
             if (options.Frames > 0 && frame >= options.Frames) break;
         }

@@ -9,7 +9,7 @@ namespace Vorthane.Desktop;
 /// <summary>
 /// The start-up road's window benchmark (--bench-startup): runs the road as a player gets it (60 fps
 /// cap, the loading screen, the game scene) for ten seconds of real time and prints the worst frames
-/// with the scene and the loading step they fell in, the frame that loads the game scene, and how
+/// with the scene and the loading step they fell in, the frames that load the game scene, and how
 /// many glyph pages the fonts made.
 /// </summary>
 public static class StartupBench
@@ -27,7 +27,7 @@ public static class StartupBench
         var times = new List<(int frame, double ms, string where)>();
         var fontMs = new List<double>();
         var clock = Stopwatch.StartNew();
-        int frame = 0, loadedAt = -1;
+        int frame = 0, loadedAt = -1, loadingFrom = -1;
         (int count, bool done) warmAtLoad = default;
         int copiersAtLoad = 0;
         (int collections, double pauseMs, double allocatedMb) gcAtLoad = default;
@@ -35,6 +35,7 @@ public static class StartupBench
         {
             frame++;
             bool wasLoaded = ProgramLoader.IsLoaded;
+            bool hadSteps = ProgramLoader.Steps.Count > 0;
             double font0 = window.Fonts.MainThreadMilliseconds;
             int gc0 = GC.CollectionCount(0);
             var pause0 = GC.GetTotalPauseDuration();
@@ -43,6 +44,7 @@ public static class StartupBench
             window.Frame();
             double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             fontMs.Add(window.Fonts.MainThreadMilliseconds - font0);
+            if (!hadSteps && ProgramLoader.Steps.Count > 0) loadingFrom = frame;
             if (!wasLoaded && ProgramLoader.IsLoaded)
             {
                 loadedAt = frame;
@@ -51,7 +53,8 @@ public static class StartupBench
                 copiersAtLoad = warm.Copiers;
                 gcAtLoad = (GC.CollectionCount(0) - gc0, (GC.GetTotalPauseDuration() - pause0).TotalMilliseconds, (GC.GetTotalAllocatedBytes() - allocated0) / 1e6);
             }
-            string where = SceneManager.ActiveScene.Name + (frame == loadedAt ? " (the game scene's loading)" : "");
+            bool loading = loadingFrom > 0 && frame >= loadingFrom && (loadedAt < 0 || frame <= loadedAt);
+            string where = SceneManager.ActiveScene.Name + (loading ? " (the game scene's loading)" : "");
             times.Add((frame, ms, where));
         }
         window.SendQuit();
@@ -63,8 +66,11 @@ public static class StartupBench
         if (loadedAt > 0)
         {
             double steps = ProgramLoader.StepTimes.Sum(s => s.ms);
-            Console.WriteLine($"  the game scene's loading frame: {times[loadedAt - 1].ms:0.0} ms (frame {loadedAt}): loading steps {steps:0.0} ms, glyphs {fontMs[loadedAt - 1]:0.0} ms, the rest (layout, drawing) {times[loadedAt - 1].ms - steps - fontMs[loadedAt - 1]:0.0} ms");
-            Console.WriteLine($"  garbage collections in it: {gcAtLoad.collections} ({gcAtLoad.pauseMs:0.0} ms paused), {gcAtLoad.allocatedMb:0.0} MB allocated on all threads");
+            int from = loadingFrom > 0 ? loadingFrom : loadedAt;
+            var frames = times.Skip(from - 1).Take(loadedAt - from + 1).ToList();
+            double total = frames.Sum(t => t.ms), glyphs = fontMs.Skip(from - 1).Take(frames.Count).Sum();
+            Console.WriteLine($"  the game scene's loading frames: {string.Join(" + ", frames.Select(t => $"{t.ms:0.0} ms (frame {t.frame})"))}: loading steps {steps:0.0} ms, glyphs {glyphs:0.0} ms, the rest (layout, drawing) {total - steps - glyphs:0.0} ms");
+            Console.WriteLine($"  garbage collections in the last of them: {gcAtLoad.collections} ({gcAtLoad.pauseMs:0.0} ms paused), {gcAtLoad.allocatedMb:0.0} MB allocated on all threads");
             Console.WriteLine($"  methods compiled ahead by then: {warmAtLoad.count}{(warmAtLoad.done ? " (all)" : " (still compiling)")}; template copiers made ahead: {copiersAtLoad}");
         }
         Console.WriteLine($"  glyph work on the main thread: {fontMs.Sum():0.0} ms in all, {fontMs.Max():0.0} ms at most in one frame");

@@ -5,7 +5,10 @@ namespace Engine;
 /// registered under their path and kept as inactive originals; other assets come from registered
 /// factories or from files under the content folder (text assets, and settings assets read from
 /// "path.json" into their fields). A miss gives null without a message. Paths are relative and may
-/// not climb out of the content folder.
+/// not climb out of the content folder. Safe to call from more than one thread (the start-up loads
+/// the tables' texts on a worker while the main thread draws): the registrations and caches are kept
+/// under a lock, while builders, factories and file reads run outside it; templates are built on the
+/// main thread only.
 /// </summary>
 public static class Resources
 {
@@ -17,7 +20,10 @@ public static class Resources
         public readonly Dictionary<(string, Type), object> Cache = new();
         public readonly Dictionary<string, GameObject> Templates = new(StringComparer.Ordinal);
         public string? ContentRoot;
+        public readonly object Gate = new();
     }
+
+    private static object Gate => EngineState.Current.Part<State>().Gate;
 
     private static Dictionary<string, Func<GameObject>> TemplateBuilders => EngineState.Current.Part<State>().TemplateBuilders;
     private static Dictionary<string, Func<object>> AssetFactories => EngineState.Current.Part<State>().AssetFactories;
@@ -38,21 +44,30 @@ public static class Resources
     /// <summary>Registers (or replaces) the builder of an object template.</summary>
     public static void RegisterTemplate(string path, Func<GameObject> build)
     {
-        TemplateBuilders[path] = build;
-        Templates.Remove(path);
-        DropCached(path);
+        lock (Gate)
+        {
+            TemplateBuilders[path] = build;
+            Templates.Remove(path);
+            DropCached(path);
+        }
     }
 
     /// <summary>Registers (or replaces) a factory for any other asset (sprites, clips, settings made in code).</summary>
     public static void RegisterAsset(string path, Func<object> factory)
     {
-        AssetFactories[path] = factory;
-        DropCached(path);
+        lock (Gate)
+        {
+            AssetFactories[path] = factory;
+            DropCached(path);
+        }
     }
 
     public static void RegisterAsset(string path, object asset) => RegisterAsset(path, () => asset);
 
-    public static bool HasTemplate(string path) => TemplateBuilders.ContainsKey(path);
+    public static bool HasTemplate(string path)
+    {
+        lock (Gate) return TemplateBuilders.ContainsKey(path);
+    }
 
     private static void DropCached(string path)
     {
@@ -75,26 +90,41 @@ public static class Resources
     public static object? Load(string path, Type type)
     {
         if (!IsSafePath(path)) return null;
-        if (Cache.TryGetValue((path, type), out var hit))
+        Func<GameObject>? builder;
+        Func<object>? factory;
+        lock (Gate)
         {
-            if (hit is EngineObject eo && eo.IsDestroyed) Cache.Remove((path, type));
-            else return hit;
+            if (Cache.TryGetValue((path, type), out var hit))
+            {
+                if (hit is EngineObject eo && eo.IsDestroyed) Cache.Remove((path, type));
+                else return hit;
+            }
+            TemplateBuilders.TryGetValue(path, out builder);
+            AssetFactories.TryGetValue(path, out factory);
         }
-        var result = LoadUncached(path, type);
-        if (result != null) Cache[(path, type)] = result;
+        // Builders, factories and file reads run outside the lock: they may load other assets or wait
+        // on work of their own, and another thread's load must not wait behind them.
+        var result = LoadUncached(path, type, builder, factory);
+        if (result == null) return null;
+        lock (Gate)
+        {
+            // Another thread that loaded the same asset meanwhile keeps its copy.
+            if (Cache.TryGetValue((path, type), out var first) && !(first is EngineObject fe && fe.IsDestroyed)) return first;
+            Cache[(path, type)] = result;
+        }
         return result;
     }
 
-    private static object? LoadUncached(string path, Type type)
+    private static object? LoadUncached(string path, Type type, Func<GameObject>? builder, Func<object>? factory)
     {
-        if (TemplateBuilders.ContainsKey(path) && (type == typeof(GameObject) || typeof(Component).IsAssignableFrom(type) || type == typeof(object)))
+        if (builder != null && (type == typeof(GameObject) || typeof(Component).IsAssignableFrom(type) || type == typeof(object)))
         {
-            var template = GetTemplate(path);
+            var template = GetTemplate(path, builder);
             if (template == null) return null;
             if (type == typeof(GameObject) || type == typeof(object)) return template;
             return template.GetComponent(type);
         }
-        if (AssetFactories.TryGetValue(path, out var factory))
+        if (factory != null)
         {
             object asset;
             try { asset = factory(); }
@@ -107,17 +137,18 @@ public static class Resources
         return null;
     }
 
-    private static GameObject? GetTemplate(string path)
+    private static GameObject? GetTemplate(string path, Func<GameObject> builder)
     {
-        if (Templates.TryGetValue(path, out var t) && t.IsAlive()) return t;
+        lock (Gate)
+            if (Templates.TryGetValue(path, out var t) && t.IsAlive()) return t;
         var host = Host.RequireCurrent();
         host.World._assetBuildDepth++;
         GameObject? built;
-        try { built = TemplateBuilders[path](); }
+        try { built = builder(); }
         catch (Exception e) { Log.Exception(e); built = null; }
         finally { host.World._assetBuildDepth--; }
         if (built == null) return null;
-        Templates[path] = built;
+        lock (Gate) Templates[path] = built;
         return built;
     }
 
@@ -149,13 +180,15 @@ public static class Resources
     /// <summary>Forgets one loaded asset; the next load reads it again.</summary>
     public static void Unload(object asset)
     {
-        foreach (var k in Cache.Where(kv => ReferenceEquals(kv.Value, asset)).Select(kv => kv.Key).ToList()) Cache.Remove(k);
+        lock (Gate)
+            foreach (var k in Cache.Where(kv => ReferenceEquals(kv.Value, asset)).Select(kv => kv.Key).ToList()) Cache.Remove(k);
     }
 
     /// <summary>Drops every cached plain asset (templates stay); returns a finished operation.</summary>
     public static AsyncOperation UnloadUnusedAssets()
     {
-        foreach (var k in Cache.Where(kv => kv.Value is not EngineObject).Select(kv => kv.Key).ToList()) Cache.Remove(k);
+        lock (Gate)
+            foreach (var k in Cache.Where(kv => kv.Value is not EngineObject).Select(kv => kv.Key).ToList()) Cache.Remove(k);
         var op = new AsyncOperation();
         op.Finish();
         return op;
@@ -166,16 +199,22 @@ public static class Resources
 
     private static void ClearInstances()
     {
-        Cache.Clear();
-        Templates.Clear();
+        lock (Gate)
+        {
+            Cache.Clear();
+            Templates.Clear();
+        }
     }
 
     /// <summary>Forgets every registration as well (tests that register their own templates).</summary>
     public static void ResetRegistrations()
     {
-        TemplateBuilders.Clear();
-        AssetFactories.Clear();
-        ClearInstances();
-        _contentRoot = null;
+        lock (Gate)
+        {
+            TemplateBuilders.Clear();
+            AssetFactories.Clear();
+            ClearInstances();
+            _contentRoot = null;
+        }
     }
 }

@@ -27,6 +27,12 @@ public sealed class App : Behaviour
 
     public static App? singleton { get => S.Singleton; set => S.Singleton = value; }
 
+    /// <summary>
+    /// Whether the static tables are loaded on a worker thread while frames go on (the window sets it,
+    /// so the logo keeps moving during the load); off, they load inside the step's one frame.
+    /// </summary>
+    public static bool LoadStaticsOnWorker { get => S.LoadStaticsOnWorker; set => S.LoadStaticsOnWorker = value; }
+
     // The app object and the start-up's flags: a part of the toolkit's state. A new state stops the
     // old one's log receiver.
     private sealed class State : IDisposable
@@ -38,6 +44,7 @@ public sealed class App : Behaviour
         public bool InitSocial;
         public bool IsInitedCrashReporting; // set by the dependency check's thread
         public bool ReceiverAdded;
+        public bool LoadStaticsOnWorker;
         public Action? OnChangedRemoteConfig;
 
         public void Dispose()
@@ -251,14 +258,54 @@ public sealed class App : Behaviour
             Log.Error("[Quillmoor.App.Start] Proc Statics. Fail. Quillmoor.Statics.Parser is null");
             yield break;
         }
-        bool waiting = true;
-        data.Load(ok =>
+        if (LoadStaticsOnWorker)
         {
-            waiting = false;
-            if (ok) data.MarkInitialized();
-        });
-        while (waiting) yield return null;
+            // Nothing reads the tables until this step ends, so they may fill on a worker; the frames
+            // (the logo) go on meanwhile and the next step waits for the whole load.
+            var load = new StaticsOnWorker(data);
+            load.Start();
+            while (!load.Finished) yield return null;
+            if (load.Succeeded) data.MarkInitialized();
+        }
+        else
+        {
+            bool waiting = true;
+            data.Load(ok =>
+            {
+                waiting = false;
+                if (ok) data.MarkInitialized();
+            });
+            while (waiting) yield return null;
+        }
         Log.Info("[Quillmoor.App.Start] Proc Statics. End");
+    }
+
+    /// <summary>One load of the static tables on a thread of its own; a throw counts as a failed load.</summary>
+    private sealed class StaticsOnWorker
+    {
+        private readonly IStaticDataStartup _data;
+        private int _finished;
+        private bool _succeeded;
+
+        public StaticsOnWorker(IStaticDataStartup data) => _data = data;
+
+        public bool Finished => Volatile.Read(ref _finished) == 1;
+
+        /// <summary>Read only once <see cref="Finished"/> is true.</summary>
+        public bool Succeeded => _succeeded;
+
+        public void Start() => new Thread(Run) { IsBackground = true, Name = "static tables" }.Start();
+
+        private void Run()
+        {
+            try { _data.Load(ok => _succeeded = ok); }
+            catch (Exception e)
+            {
+                _succeeded = false;
+                Log.Exception(e);
+            }
+            finally { Volatile.Write(ref _finished, 1); }
+        }
     }
 
     private static void InitAudioManager()

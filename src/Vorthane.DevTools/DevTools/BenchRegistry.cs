@@ -8,7 +8,7 @@ public static class BenchRegistry
     public static readonly IReadOnlyList<WindowBench> All = new WindowBench[]
     {
         new(Ui, "the window frame benchmark: prints frame rates and bytes per frame, then exits", uncapped: true, takesWholeRun: true),
-        new(Startup, "the start-up road's benchmark: its worst frames in the first 10 s and the loading frame, then exits", uncapped: false, takesWholeRun: true),
+        new(Startup, "the start-up road's benchmark: its worst frames in the first 10 s and the loading frames, then exits", uncapped: false, takesWholeRun: true),
         new(World, "the window frame benchmark on stage 3's busiest place: 5 s of clear frames, then 60 s of the place, their percentiles and the two rates' ratio, then exits", uncapped: true, takesWholeRun: false,
             inGame: BusiestPlaceWindowBench.Use),
     };

@@ -134,6 +134,76 @@ public sealed class AppStartupTests : AppShellTest
         Assert.False(App.IsInitedFirebase);
     }
 
+    /// <summary>A table load that holds on the worker until the test lets it go, then answers (or throws).</summary>
+    private sealed class HeldStatics : IStaticDataStartup, IDisposable
+    {
+        public readonly ManualResetEventSlim Release = new();
+        public readonly ManualResetEventSlim Entered = new();
+        public bool Result = true;
+        public bool Throws;
+        public volatile int LoadThread;
+        public volatile bool Marked;
+        public int MarkedOn;
+
+        public void Load(Action<bool> listener)
+        {
+            LoadThread = Environment.CurrentManagedThreadId;
+            Entered.Set();
+            if (!Release.Wait(TimeSpan.FromSeconds(10))) throw new TimeoutException("the test never let the load go");
+            if (Throws) throw new InvalidOperationException("a broken table");
+            listener(Result);
+        }
+
+        public void MarkInitialized()
+        {
+            MarkedOn = Environment.CurrentManagedThreadId;
+            Marked = true;
+        }
+
+        public void Dispose()
+        {
+            Release.Set();
+            Release.Dispose();
+            Entered.Dispose();
+        }
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; false after <paramref name="seconds"/> of real time.</summary>
+    private bool FramesUntil(Func<bool> condition, double seconds = 5)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed.TotalSeconds > seconds) return false;
+            RunFrames(1);
+        }
+        return true;
+    }
+
+    [Theory]
+    [InlineData(true, false, true)]   // loaded: marked, start-up goes on
+    [InlineData(false, false, false)] // the load reports failure: not marked, start-up goes on
+    [InlineData(true, true, false)]   // the load throws: the exception is logged, start-up goes on
+    public void On_a_worker_the_tables_load_while_frames_go_on_and_the_next_step_waits(bool result, bool throws, bool marked)
+    {
+        using var held = new HeldStatics { Result = result, Throws = throws };
+        AppServices.StaticData = held;
+        App.LoadStaticsOnWorker = true;
+        if (throws) ExpectError("a broken table");
+        CreateApp();
+        Assert.True(FramesUntil(() => held.Entered.IsSet));
+        RunFrames(20); // the frames go on while the load holds; the step after it does not start
+        Assert.NotEqual(Environment.CurrentManagedThreadId, held.LoadThread);
+        Assert.DoesNotContain(_lines, l => l.line.StartsWith("[Quillmoor.App.Start] Proc Statics. End", StringComparison.Ordinal));
+        Assert.DoesNotContain(_lines, l => l.line.StartsWith("[Quillmoor.App.Start] Proc AudioManager. Begin", StringComparison.Ordinal));
+        Assert.False(App.IsInitialized);
+        held.Release.Set();
+        Assert.True(FramesUntil(() => App.IsInitialized));
+        Assert.True(FrameOf("[Quillmoor.App.Start] Proc Statics. End") < FrameOf("[Quillmoor.App.Start] Proc AudioManager. Begin"));
+        Assert.Equal(marked, held.Marked);
+        if (marked) Assert.Equal(Environment.CurrentManagedThreadId, held.MarkedOn); // marked on the main thread
+    }
+
     [Fact]
     public void Without_static_data_start_up_logs_the_failure_and_goes_on()
     {
