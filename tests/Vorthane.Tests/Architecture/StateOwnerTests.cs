@@ -29,10 +29,19 @@ public class StateOwnerTests
         public static readonly Lazy<Settable> MadeOnce = new(() => new Settable());
         public static readonly List<int> Shared = new();
         public static readonly int[] Filled = [1, 2];
+        public static readonly System.Text.Json.JsonSerializerOptions FrozenOptions = Frozen();
+        public static readonly System.Text.Json.JsonSerializerOptions OpenOptions = new();
         [ThreadStatic] public static List<int> Scratch;
         public static int Counter;
 
         public static void Touch() => Scratch = new() { Counter++ };
+
+        private static System.Text.Json.JsonSerializerOptions Frozen()
+        {
+            var o = new System.Text.Json.JsonSerializerOptions();
+            o.MakeReadOnly(populateMissingResolver: true);
+            return o;
+        }
     }
 
     [Theory]
@@ -40,6 +49,8 @@ public class StateOwnerTests
     [InlineData(nameof(Samples.FrozenOne), false)]
     [InlineData(nameof(Samples.MadeOnce), false)]
     [InlineData(nameof(Samples.Scratch), false)]
+    [InlineData(nameof(Samples.FrozenOptions), false)]
+    [InlineData(nameof(Samples.OpenOptions), true)]
     [InlineData(nameof(Samples.SettableOne), true)]
     [InlineData(nameof(Samples.HoldsSettableOne), true)]
     [InlineData(nameof(Samples.Shared), true)]
