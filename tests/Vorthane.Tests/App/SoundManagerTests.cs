@@ -6,6 +6,7 @@ using Vorthane.State;
 
 namespace Vorthane.Tests.App;
 
+[Collection(Collections.Tables)]
 public sealed class SoundManagerTests : GameShellTest
 {
     private readonly AudioClip _clip;

@@ -5,6 +5,7 @@ using Vorthane.App;
 
 namespace Vorthane.Tests.App;
 
+[Collection(Collections.Tables)]
 public sealed class StartupRoadTests : GameShellTest
 {
     [Fact]

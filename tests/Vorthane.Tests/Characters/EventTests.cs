@@ -5,6 +5,7 @@ using Vorthane.Common;
 
 namespace Vorthane.Tests.Characters;
 
+[Collection(Collections.Tables)]
 public sealed class EventTests : CharacterTest
 {
     private static readonly int Attack = Animator.StringToHash("Attack");

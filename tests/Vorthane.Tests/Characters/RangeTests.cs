@@ -4,6 +4,7 @@ using Vorthane.ArcadeWorld;
 
 namespace Vorthane.Tests.Characters;
 
+[Collection(Collections.Tables)]
 public sealed class RangeTests : CharacterTest
 {
     [Fact]

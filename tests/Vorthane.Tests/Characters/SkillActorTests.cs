@@ -4,6 +4,7 @@ using Vorthane.Skill;
 
 namespace Vorthane.Tests.Characters;
 
+[Collection(Collections.Tables)]
 public sealed class SkillActorTests : CharacterTest
 {
     [Fact]

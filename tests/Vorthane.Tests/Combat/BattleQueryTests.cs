@@ -4,6 +4,7 @@ using Vorthane.DevTools;
 
 namespace Vorthane.Tests.Combat;
 
+[Collection(Collections.Tables)]
 public sealed class BattleQueryTests : CombatTest
 {
     private const float Unlimited = BattleManager.UnlimitedRange;

@@ -5,6 +5,7 @@ using Vorthane.DevTools;
 
 namespace Vorthane.Tests.Combat;
 
+[Collection(Collections.Tables)]
 public sealed class BattleScenarioTests : CombatTest
 {
     [Fact]

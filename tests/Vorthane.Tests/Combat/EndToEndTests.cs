@@ -8,6 +8,7 @@ using Vorthane.Statics;
 
 namespace Vorthane.Tests.Combat;
 
+[Collection(Collections.Tables)]
 public sealed class EndToEndTests : CombatTest
 {
     [Fact]

@@ -4,6 +4,7 @@ using Vorthane.Common;
 
 namespace Vorthane.Tests.Core;
 
+[Collection(Collections.Tables)]
 public sealed class LevelTableTests : EngineTest
 {
     public class RowBase

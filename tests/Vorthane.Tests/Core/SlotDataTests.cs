@@ -5,6 +5,7 @@ using Vorthane.Common;
 
 namespace Vorthane.Tests.Core;
 
+[Collection(Collections.Tables)]
 public sealed class SlotDataTests : EngineTest
 {
     private sealed class Owned : IWeaponStatus

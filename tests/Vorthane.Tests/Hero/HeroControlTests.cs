@@ -5,6 +5,7 @@ using Vorthane.Common;
 
 namespace Vorthane.Tests.Hero;
 
+[Collection(Collections.Tables)]
 public sealed class HeroControlTests : HeroBootTest
 {
     [Fact]

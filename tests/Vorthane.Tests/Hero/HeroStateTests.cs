@@ -8,6 +8,7 @@ using Vorthane.OnBoarding;
 
 namespace Vorthane.Tests.Hero;
 
+[Collection(Collections.Tables)]
 public sealed class HeroStateTests : HeroBootTest
 {
     [Fact]

@@ -11,6 +11,7 @@ using Vorthane.State;
 
 namespace Vorthane.Tests.Hud;
 
+[Collection(Collections.Tables)]
 public sealed class DemoWalletTests : EngineTest
 {
     public DemoWalletTests()

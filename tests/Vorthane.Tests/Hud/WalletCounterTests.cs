@@ -10,6 +10,7 @@ using Vorthane.State;
 
 namespace Vorthane.Tests.Hud;
 
+[Collection(Collections.Tables)]
 public sealed class WalletCounterTests : UiTest
 {
     public WalletCounterTests()

@@ -13,6 +13,7 @@ using Vorthane.UI;
 namespace Vorthane.Tests.Loading;
 
 /// <summary>The whole start-up road on the headless host: start-up scene, loading screen, game scene.</summary>
+[Collection(Collections.Tables)]
 public sealed class ProgramLoaderTests : EngineTest
 {
     private static readonly string[] ExpectedSteps =

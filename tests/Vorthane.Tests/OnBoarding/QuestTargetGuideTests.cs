@@ -8,6 +8,7 @@ using Vorthane.Tests.World;
 
 namespace Vorthane.Tests.OnBoarding;
 
+[Collection(Collections.Tables)]
 public sealed class QuestTargetGuideTests : WorldTest
 {
     [Fact]

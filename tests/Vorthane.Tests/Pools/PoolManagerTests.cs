@@ -8,6 +8,7 @@ using Vorthane.State;
 
 namespace Vorthane.Tests.Pools;
 
+[Collection(Collections.Tables)]
 public sealed class PoolManagerTests : EngineTest
 {
     public PoolManagerTests()

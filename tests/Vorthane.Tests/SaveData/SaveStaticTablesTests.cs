@@ -6,6 +6,7 @@ using Vorthane.Statics;
 namespace Vorthane.Tests.SaveData;
 
 /// <summary>The records against the real static store: the shipped tables, and a run where they failed to load.</summary>
+[Collection(Collections.Tables)]
 public sealed class SaveStaticTablesTests : SaveTest
 {
     public SaveStaticTablesTests()

@@ -7,6 +7,7 @@ using Vorthane.State;
 
 namespace Vorthane.Tests.Skills;
 
+[Collection(Collections.Tables)]
 public sealed class EliteSkillTests : SkillTest
 {
     private const string Melee = "BasicMelee_HitBox";

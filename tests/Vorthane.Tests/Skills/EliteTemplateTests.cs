@@ -5,6 +5,7 @@ using Vorthane.Statics;
 
 namespace Vorthane.Tests.Skills;
 
+[Collection(Collections.Tables)]
 public sealed class EliteTemplateTests : SkillTest
 {
     public static IEnumerable<object[]> EliteRows()

@@ -5,6 +5,7 @@ using Vorthane.Statics;
 
 namespace Vorthane.Tests.Statics;
 
+[Collection(Collections.Tables)]
 public sealed class AccessorTests : StaticsTest
 {
     public AccessorTests()

@@ -3,6 +3,7 @@ using Engine;
 
 namespace Vorthane.Tests.Statics;
 
+[Collection(Collections.Tables)]
 public sealed class ContentValidationTests : StaticsTest
 {
     [Fact]

@@ -4,6 +4,7 @@ using Vorthane.Statics;
 
 namespace Vorthane.Tests.Statics;
 
+[Collection(Collections.Tables)]
 public sealed class LoaderTests : StaticsTest
 {
     [Fact]

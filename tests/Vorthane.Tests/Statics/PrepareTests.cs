@@ -4,6 +4,7 @@ using Vorthane.Statics;
 
 namespace Vorthane.Tests.Statics;
 
+[Collection(Collections.Tables)]
 public sealed class PrepareTests : StaticsTest
 {
     private static void Table<T>(string header, params string[] rows) where T : Data, new()

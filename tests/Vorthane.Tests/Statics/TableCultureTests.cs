@@ -10,6 +10,7 @@ namespace Vorthane.Tests.Statics;
 /// The shipped tables read to the same rows on a machine set to a comma-decimal (de-DE) or a
 /// dotless-i (tr-TR) culture as under the invariant culture: every field of every row of every table.
 /// </summary>
+[Collection(Collections.Tables)]
 public sealed class TableCultureTests : StaticsTest
 {
     [Theory]

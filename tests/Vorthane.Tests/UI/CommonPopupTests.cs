@@ -9,6 +9,7 @@ using Vorthane.UI;
 
 namespace Vorthane.Tests.UI;
 
+[Collection(Collections.Tables)]
 public sealed class CommonPopupTests : EngineTest
 {
     public CommonPopupTests()

@@ -6,6 +6,7 @@ using Vorthane.UI;
 
 namespace Vorthane.Tests.UI;
 
+[Collection(Collections.Tables)]
 public sealed class ItemFormTests : EngineTest
 {
     public ItemFormTests() => ViewFixture.Setup(dev: false);

@@ -88,6 +88,7 @@ public sealed class SwitchToggleTests : UiTest
     }
 }
 
+[Collection(Collections.Tables)]
 public sealed class DemoSceneTests : EngineTest
 {
     [Fact]
