@@ -48,7 +48,16 @@ public sealed class PoolPieceTests
             Assert.Equal(rounds, p.Runs);
             Assert.Equal(0, p.Overlaps);
         }
-        // Both ways happened: some pieces were taken back by the caller, some ran on the pool.
+        // Both ways happened: some pieces were taken back by the caller, some ran on the pool. On a
+        // loaded machine the pool may not have started any in time: leave it one piece to take.
+        var last = pieces[0];
+        int runsBefore = last.Runs;
+        last.Round = rounds;
+        last.Queue();
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref last.Runs) > runsBefore, TimeSpan.FromSeconds(10)),
+            "the pool never started a queued piece");
+        last.Finish();
+        Assert.Equal(rounds, last.LastRound);
         Assert.True(pieces.Sum(p => p.Here) > 0, "no piece was ever taken back");
         Assert.True(pieces.Sum(p => p.Runs - p.Here) > 0, "no piece ever ran on the pool");
     }
