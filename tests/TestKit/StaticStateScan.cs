@@ -20,7 +20,9 @@ public static class StaticStateScan
         // Per-thread scratch, cleared at each use (the field says why).
         if (f.IsDefined(typeof(ThreadStaticAttribute), false)) return false;
         if (!f.IsInitOnly) return true;
-        // Options made read-only refuse every change (their own cache aside, which is thread-safe).
+        // Read-only options refuse every change (their own cache aside, which is thread-safe). Make them
+        // read-only where they are made: a first use closes them too, and the scan must not depend on
+        // what ran before it.
         if (f.FieldType == typeof(System.Text.Json.JsonSerializerOptions))
             return f.GetValue(null) is not System.Text.Json.JsonSerializerOptions { IsReadOnly: true };
         var t = f.FieldType;
