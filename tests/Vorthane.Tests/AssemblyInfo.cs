@@ -1,5 +1,5 @@
 // Test classes run side by side: each engine test has an engine state of its own, and the game's
-// state hangs on it. What is still one per process runs in the collections below.
+// state (its loaded tables too) hangs on it. What is still one per process runs alone, below.
 [assembly: TestKit.OwnEngineStates]
 [assembly: Xunit.CollectionBehavior(Xunit.CollectionBehavior.CollectionPerClass)]
 
@@ -9,16 +9,8 @@ namespace Vorthane.Tests;
 [Xunit.CollectionDefinition(Collections.ProcessWide, DisableParallelization = true)]
 public sealed class ProcessWideCollection { }
 
-/// <summary>
-/// Tests that load, reset or change the loaded tables, which are still one per process: they take
-/// turns with each other, beside the tests that never touch them.
-/// </summary>
-[Xunit.CollectionDefinition(Collections.Tables)]
-public sealed class TablesCollection { }
-
 /// <summary>The names of this assembly's shared collections.</summary>
 public static class Collections
 {
     public const string ProcessWide = "process-wide";
-    public const string Tables = "loaded tables";
 }

@@ -22,7 +22,7 @@ public sealed class ProgramLoaderBench : IBenchmark
             GameStateReset.All();
             using var host = new HeadlessHost();
             GameBoot.Configure(null);
-            Helper.Init(new Parser());
+            Helper.Init(Vorthane.Statics.StaticTables.NewParser());
             Helper.Load(_ => { });
             ProgramLoader.Use(new GameStartup());
             int before = host.AllObjects().Count();

@@ -12,7 +12,6 @@ public sealed class StaticLoadBench : IBenchmark
     {
         void LoadOnce()
         {
-            StaticTables.ResetForTests();
             if (!StaticTables.LoadAll()) throw new InvalidOperationException("the shipped tables did not load: " + string.Join("; ", DataBase.LoadProblems));
             StaticTables.PrepareDatas();
         }
@@ -20,14 +19,14 @@ public sealed class StaticLoadBench : IBenchmark
         var cold = System.Diagnostics.Stopwatch.StartNew();
         LoadOnce();
         cold.Stop();
-        int rows = Parser.TableNames.Count;
+        int rows = StaticTables.TableNames.Length;
         var (micros, bytes) = BenchReport.Measure(LoadOnce, 20, 5);
         report.Figure("first load (cold, JIT included)", cold.Elapsed.TotalMilliseconds, "ms");
         report.Figure("load all tables + prepare", micros / 1000.0, "ms", "<= 100 ms");
         report.Figure("bytes allocated per load", bytes / 1024.0, "KiB");
         report.Figure("tables", rows, "");
         report.Figure("rows", CountRows(), "");
-        StaticTables.ResetForTests();
+        DataBase.Use(new TableSet());
     }
 
     private static int CountRows()
@@ -35,7 +34,7 @@ public sealed class StaticLoadBench : IBenchmark
         int rows = 0;
         var ids = typeof(DataBase).GetMethod(nameof(DataBase.GetCount))!;
         var keys = typeof(DataBase).GetMethod(nameof(DataBase.GetKeys))!;
-        foreach (var name in Parser.TableNames)
+        foreach (var name in StaticTables.TableNames)
         {
             var t = typeof(Data).Assembly.GetType("Vorthane.Statics." + name)!;
             int byId = (int)ids.MakeGenericMethod(t).Invoke(null, null)!;

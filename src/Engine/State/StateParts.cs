@@ -46,6 +46,25 @@ public sealed class StateParts
         }
     }
 
+    /// <summary>Puts this store's parts that <paramref name="handOn"/> picks into <paramref name="next"/> (a new, empty store), the same instances.</summary>
+    public void HandOnTo(StateParts next, Func<object, bool> handOn)
+    {
+        lock (next._gate)
+        {
+            var mine = _parts;
+            var theirs = next._parts;
+            if (theirs.Length < mine.Length)
+            {
+                var bigger = new object?[mine.Length];
+                Array.Copy(theirs, bigger, theirs.Length);
+                theirs = bigger;
+            }
+            for (int i = 0; i < mine.Length; i++)
+                if (mine[i] is { } part && handOn(part)) theirs[i] = part;
+            next._parts = theirs;
+        }
+    }
+
     /// <summary>Disposes the parts that own running work (the store is dropped after this).</summary>
     public void DisposeParts()
     {

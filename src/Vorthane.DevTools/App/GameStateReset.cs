@@ -8,22 +8,21 @@ using Vorthane.ForWeapon;
 using Vorthane.Quest;
 using Vorthane.SaveData;
 using Vorthane.State;
-using Vorthane.Statics;
 using Vorthane.UI;
 
 namespace Vorthane.App;
 
 /// <summary>
 /// Puts every process-wide piece of start-up state back to new (between scenario tests and benchmark
-/// runs): a new <see cref="GameState"/> and toolkit state, then the pieces that do not live in them yet.
+/// runs): a new <see cref="GameState"/> with no tables loaded and a new toolkit state, then the pieces
+/// that do not live in them yet.
 /// </summary>
 public static class GameStateReset
 {
     public static void All()
     {
-        GameState.Renew();
+        GameState.Renew(keepLoaded: false);
         ToolkitState.Renew();
-        StaticTables.ResetForTests();
         Resources.ResetRegistrations();
         SceneManager.ClearRegistrations();
     }

@@ -100,7 +100,7 @@ public static class GameBoot
         // The toast strip keeps off the HUD's panels and open popups, by the rule every toast follows.
         Quillmoor.Util.STM.SimpleToastMessageView.ClearShift = static (box, self)
             => Vorthane.UI.ToastPlacement.ClearShift(box, null, self, out bool clear, sideways: false) is var shift && clear ? shift.Y : float.NaN;
-        AppServices.StaticData ??= new StaticDataStartup();
+        AppServices.StaticData ??= new StaticDataStartup(Vorthane.Statics.StaticTables.Registered);
         Vorthane.Services.Bridges.GameServices.Install(options != null && !options.Headless);
         GameTemplates.RegisterAll();
         GameScene.Builder = GameScene.BuildWorld;

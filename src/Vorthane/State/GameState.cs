@@ -8,7 +8,8 @@ namespace Vorthane.State;
 /// <see cref="Current"/>; a part is made on first use. <see cref="Renew"/> replaces the whole state
 /// at once, so a test or a scenario starts from a new game without a reset list to keep. A part that
 /// owns running work (a thread, a timer) implements <see cref="IDisposable"/> and is disposed when its
-/// state is renewed.
+/// state is renewed. What the run loaded once (the static tables, an <see cref="IHandedOnPart"/>) is
+/// handed on to the new state unless the renewal is asked to start from nothing.
 /// </summary>
 /// <remarks>
 /// The game's state hangs on the engine's (<see cref="EngineState.Current"/>): a flow of work with an
@@ -27,12 +28,17 @@ public sealed class GameState
 
     private GameState(Dictionary<Type, object> plugIns) => _plugIns = plugIns;
 
-    /// <summary>Drops every part: the next use of any manager sees it as new (plug-ins stay).</summary>
-    public static void Renew()
+    /// <summary>
+    /// Drops every part: the next use of any manager sees it as new (plug-ins stay). The loaded tables
+    /// go on into the new state unless <paramref name="keepLoaded"/> is false (then nothing is loaded).
+    /// </summary>
+    public static void Renew(bool keepLoaded = true)
     {
         var slot = EngineState.Current.Part<Slot>();
         var old = slot.State;
-        slot.State = new GameState(old.CopyPlugIns());
+        var next = new GameState(old.CopyPlugIns());
+        if (keepLoaded) old._parts.HandOnTo(next._parts, static part => part is IHandedOnPart);
+        slot.State = next;
         old._parts.DisposeParts();
     }
 

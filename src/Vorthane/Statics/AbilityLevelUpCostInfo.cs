@@ -30,10 +30,48 @@ public class AbilityLevelUpCostInfo : Data
     [Derived] public E_StackableItemType Cost2_Type_Enum;
     [Derived] public E_StackableItemType Cost3_Type_Enum;
 
-    private static readonly Dictionary<E_AbilityType, int> _maxLevels = new();
-    private static Dictionary<E_AbilityType, List<AbilityLevelUpCostInfo>> _abilityLists = new();
-    private static readonly Dictionary<E_AbilityType, InterpolationHelper<AbilityLevelUpCostInfo>> _helpers = new();
-    private static bool _prepared;
+    /// <summary>Each ability's highest level over every decoded row of one table set, found on first use.</summary>
+    private sealed class MaxLevels
+    {
+        public readonly Dictionary<E_AbilityType, int> ByType = new();
+
+        public MaxLevels(TableSet tables)
+        {
+            foreach (var row in tables.Decoded<AbilityLevelUpCostInfo>())
+            {
+                ByType.TryAdd(row.AbilityType_Enum, 1);
+                ByType[row.AbilityType_Enum] = Math.Max(ByType[row.AbilityType_Enum], row.CurLevel);
+            }
+        }
+    }
+
+    /// <summary>One table set's rows by ability with a level curve per ability, built on first use.</summary>
+    private sealed class Curves
+    {
+        public readonly Dictionary<E_AbilityType, List<AbilityLevelUpCostInfo>> Lists = new();
+        public readonly Dictionary<E_AbilityType, InterpolationHelper<AbilityLevelUpCostInfo>> Helpers = new();
+
+        public Curves(TableSet tables)
+        {
+            foreach (var row in tables.GetValuesToList<AbilityLevelUpCostInfo>(TYPE_BY.ID))
+            {
+                if (!Lists.TryGetValue(row.AbilityType_Enum, out var list)) Lists[row.AbilityType_Enum] = list = new List<AbilityLevelUpCostInfo>();
+                list.Add(row);
+            }
+            foreach (var type in Enum.GetValues<E_AbilityType>())
+            {
+                if (type == E_AbilityType.None) continue;
+                var helper = Helpers[type] = new InterpolationHelper<AbilityLevelUpCostInfo>();
+                Lists.TryGetValue(type, out var rows);
+                helper.Init(rows ?? new List<AbilityLevelUpCostInfo>(), nameof(CurLevel), new[] { nameof(EffectAmount), nameof(Cost1_Amount) },
+                    new[] { nameof(Cost2_Amount), nameof(Cost3_Amount) });
+            }
+        }
+    }
+
+    private static Dictionary<E_AbilityType, int> _maxLevels => DataBase.Current.Derived(static tables => new MaxLevels(tables)).ByType;
+
+    private static Curves Prepared => DataBase.Current.Derived(static tables => new Curves(tables));
 
     public override void ParseJson()
     {
@@ -43,34 +81,16 @@ public class AbilityLevelUpCostInfo : Data
         Cost1_Type_Enum = EnumHelper.ConvertEnum<E_StackableItemType>(id, Cost1_Type, t);
         Cost2_Type_Enum = EnumHelper.ConvertEnum<E_StackableItemType>(id, Cost2_Type, t);
         Cost3_Type_Enum = EnumHelper.ConvertEnum<E_StackableItemType>(id, Cost3_Type, t);
-        _maxLevels.TryAdd(AbilityType_Enum, 1);
-        _maxLevels[AbilityType_Enum] = Math.Max(_maxLevels[AbilityType_Enum], CurLevel);
     }
 
-    public static void PrepareDatas()
-    {
-        if (_prepared) return;
-        _prepared = true;
-        _abilityLists = new Dictionary<E_AbilityType, List<AbilityLevelUpCostInfo>>();
-        foreach (var row in RowRules.All<AbilityLevelUpCostInfo>())
-        {
-            if (!_abilityLists.TryGetValue(row.AbilityType_Enum, out var list)) _abilityLists[row.AbilityType_Enum] = list = new List<AbilityLevelUpCostInfo>();
-            list.Add(row);
-        }
-        foreach (var type in Enum.GetValues<E_AbilityType>())
-        {
-            if (type == E_AbilityType.None) continue;
-            if (!_helpers.TryGetValue(type, out var helper)) _helpers[type] = helper = new InterpolationHelper<AbilityLevelUpCostInfo>();
-            _abilityLists.TryGetValue(type, out var rows);
-            helper.Init(rows ?? new List<AbilityLevelUpCostInfo>(), nameof(CurLevel), new[] { nameof(EffectAmount), nameof(Cost1_Amount) },
-                new[] { nameof(Cost2_Amount), nameof(Cost3_Amount) });
-        }
-    }
+    /// <summary>Builds the per-ability curves now (they are otherwise built on first use).</summary>
+    public static void PrepareDatas() => _ = Prepared;
 
     /// <summary>The row of that ability at that level (capped at its maximum), exact or interpolated; null after a miss message.</summary>
     public static AbilityLevelUpCostInfo? GetAbilityLevelUpCostData(E_AbilityType type, int level)
     {
-        if (!_abilityLists.TryGetValue(type, out var rows) || rows.Count == 0 || !_helpers.TryGetValue(type, out var helper))
+        var curves = Prepared;
+        if (!curves.Lists.TryGetValue(type, out var rows) || rows.Count == 0 || !curves.Helpers.TryGetValue(type, out var helper))
         {
             Log.Error($"데이터가 없습니다! : type={type}, level={level} ({nameof(AbilityLevelUpCostInfo)})");
             return null;
@@ -97,12 +117,4 @@ public class AbilityLevelUpCostInfo : Data
 
     /// <summary>Whether this row's level is at or above its ability's maximum.</summary>
     public bool IsMaxLevel() => CurLevel >= GetMaxLevel(AbilityType_Enum);
-
-    internal static void ResetStatics()
-    {
-        _maxLevels.Clear();
-        _abilityLists = new();
-        _helpers.Clear();
-        _prepared = false;
-    }
 }

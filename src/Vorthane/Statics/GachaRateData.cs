@@ -16,13 +16,43 @@ public class GachaRateData : Data
 
     private float _ratePercent;
 
-    private static readonly OrderedDictionary<int, OrderedDictionary<E_Rarity, GachaRateData>> Groups = new();
-    private static bool _prepared;
+    /// <summary>
+    /// One table set's rows by group and rarity (a repeated rarity in a group is logged and skipped),
+    /// built on first use; building it gives each row its share.
+    /// </summary>
+    private sealed class Index
+    {
+        public readonly OrderedDictionary<int, OrderedDictionary<E_Rarity, GachaRateData>> Groups = new();
 
-    /// <summary>The row's share of its group in percent, floored to 0.01.</summary>
+        public Index(TableSet tables)
+        {
+            foreach (var row in tables.GetValuesToList<GachaRateData>(TYPE_BY.ID))
+            {
+                if (!Groups.TryGetValue(row.Group, out var group)) Groups[row.Group] = group = new OrderedDictionary<E_Rarity, GachaRateData>();
+                if (!group.TryAdd(row.Rarity_Enum, row))
+                    Log.Error($"[GachaRateData.PrepareDatas] 그룹 {row.Group} 에 희귀도 {row.Rarity_Enum} 가 중복됩니다 : id = {row.id}");
+            }
+            foreach (var group in Groups.Values)
+            {
+                int total = 0;
+                foreach (var row in group.Values) total += row.Rate;
+                foreach (var row in group.Values)
+                    row._ratePercent = total > 0 ? MathF.Floor(row.Rate * 10000f / total) / 100f : 0f;
+            }
+        }
+    }
+
+    private static OrderedDictionary<int, OrderedDictionary<E_Rarity, GachaRateData>> Groups
+        => DataBase.Current.Derived(static tables => new Index(tables)).Groups;
+
+    /// <summary>The row's share of its group in percent, floored to 0.01 (the current tables' groups are built first).</summary>
     public float RatePercent
     {
-        get => _ratePercent;
+        get
+        {
+            _ = Groups;
+            return _ratePercent;
+        }
         set => _ratePercent = value;
     }
 
@@ -33,25 +63,8 @@ public class GachaRateData : Data
 
     public static List<GachaRateData> GetAllData() => RowRules.All<GachaRateData>();
 
-    /// <summary>Indexes the rows by group and rarity (a repeated rarity in a group is logged and skipped) and computes each share.</summary>
-    public static void PrepareDatas()
-    {
-        if (_prepared) return;
-        _prepared = true;
-        foreach (var row in RowRules.All<GachaRateData>())
-        {
-            if (!Groups.TryGetValue(row.Group, out var group)) Groups[row.Group] = group = new OrderedDictionary<E_Rarity, GachaRateData>();
-            if (!group.TryAdd(row.Rarity_Enum, row))
-                Log.Error($"[GachaRateData.PrepareDatas] 그룹 {row.Group} 에 희귀도 {row.Rarity_Enum} 가 중복됩니다 : id = {row.id}");
-        }
-        foreach (var group in Groups.Values)
-        {
-            int total = 0;
-            foreach (var row in group.Values) total += row.Rate;
-            foreach (var row in group.Values)
-                row.RatePercent = total > 0 ? MathF.Floor(row.Rate * 10000f / total) / 100f : 0f;
-        }
-    }
+    /// <summary>Indexes the rows by group and rarity and computes each share now (otherwise done on first use).</summary>
+    public static void PrepareDatas() => _ = Groups;
 
     /// <summary>The group's map from rarity to row, or null.</summary>
     public static OrderedDictionary<E_Rarity, GachaRateData>? GetGroupRateDatas(int groupId) => Groups.TryGetValue(groupId, out var g) ? g : null;
@@ -59,7 +72,8 @@ public class GachaRateData : Data
     /// <summary>A rarity drawn by the group's weights; Common with an error when the group is missing or nothing wins.</summary>
     public static E_Rarity GetRandomRarity(int gachaRateGroupId)
     {
-        if (!Groups.TryGetValue(gachaRateGroupId, out var group))
+        var groups = Groups;
+        if (!groups.TryGetValue(gachaRateGroupId, out var group))
         {
             Log.Error("[GachaRateData]GroupId의 Data들이 없습니다!");
             return E_Rarity.Common;
@@ -79,11 +93,5 @@ public class GachaRateData : Data
         }
         Log.Error("[GachaRateData]확률 내에 데이터가 없습니다!(로직 에러)");
         return E_Rarity.Common;
-    }
-
-    internal static void ResetStatics()
-    {
-        Groups.Clear();
-        _prepared = false;
     }
 }

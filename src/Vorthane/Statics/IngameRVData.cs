@@ -8,8 +8,8 @@ namespace Vorthane.Statics;
 
 /// <summary>
 /// The amounts of the timed rewarded-ad offer by offer group and player progress (level and
-/// experience percent). Rows are checked and indexed while the table loads; a row that fails a check
-/// is left out with an error.
+/// experience percent). Rows are checked while the table loads; a row that fails a check is left out
+/// of the index (built from the rows on first use) with an error.
 /// </summary>
 public class IngameRVData : Data
 {
@@ -52,8 +52,30 @@ public class IngameRVData : Data
         E_StackableItemType.Stackable_SoulStone5,
     }.ToFrozenSet();
 
-    private static Dictionary<int, DataSetContainer>? _dataSetsByGroup;
-    private static WeightedRandomPicker<IngameRVData>? _randomPicker;
+    /// <summary>One table set's checked rows by offer group, in decoding order, built on first use.</summary>
+    private sealed class Index
+    {
+        public readonly Dictionary<int, DataSetContainer> ByGroup = new();
+        public readonly WeightedRandomPicker<IngameRVData> Picker = new();
+
+        public Index(TableSet tables)
+        {
+            foreach (var row in tables.Decoded<IngameRVData>())
+            {
+                if (row.Currency_Type == -1) continue;
+                if (!ByGroup.TryGetValue(row.Group, out var container)) ByGroup[row.Group] = container = new DataSetContainer();
+                if (row._combinedKey == null) continue;
+                if (!container._expSetByLv.TryGetValue(row.Level, out var byExp)) container._expSetByLv[row.Level] = byExp = new Dictionary<int, List<IngameRVData>>();
+                if (!byExp.TryGetValue(row.Exp_Percent, out var list)) byExp[row.Exp_Percent] = list = new List<IngameRVData>();
+                list.Add(row);
+                container._keySet.Add(row._combinedKey);
+            }
+        }
+    }
+
+    private static Index Indexed => DataBase.Current.Derived(static tables => new Index(tables));
+
+    private static Dictionary<int, DataSetContainer> _dataSetsByGroup => Indexed.ByGroup;
 
     public E_StackableItemType Currency_Type_Enum => _currencyType_Enum;
 
@@ -62,8 +84,6 @@ public class IngameRVData : Data
     public override void ParseJson()
     {
         if (Currency_Type == -1) return;
-        _dataSetsByGroup ??= new Dictionary<int, DataSetContainer>();
-        if (!_dataSetsByGroup.TryGetValue(Group, out var container)) _dataSetsByGroup[Group] = container = new DataSetContainer();
         _currencyType_Enum = (E_StackableItemType)Currency_Type;
 
         string? error = null;
@@ -90,18 +110,13 @@ public class IngameRVData : Data
         if (Amount_Min > Amount_Max)
             Log.Error($"[IngameRVData - ParseJson] ID({id})의 amount_min({Amount_Min})이 amount_max({Amount_Max})보다 큽니다. 두 값 사이에서 뽑습니다.");
 
-        if (!container._expSetByLv.TryGetValue(Level, out var byExp)) container._expSetByLv[Level] = byExp = new Dictionary<int, List<IngameRVData>>();
-        if (!byExp.TryGetValue(Exp_Percent, out var list)) byExp[Exp_Percent] = list = new List<IngameRVData>();
-        list.Add(this);
         _combinedKey = new CombinedKey(Level, Exp_Percent);
-        container._keySet.Add(_combinedKey);
-        _randomPicker ??= new WeightedRandomPicker<IngameRVData>();
     }
 
     /// <summary>The smallest key strictly above the progress, else the group's largest key; null when the group has none.</summary>
     public static CombinedKey? GetNearCombineKey(int group, int level, int expPercent)
     {
-        if (_dataSetsByGroup == null || !_dataSetsByGroup.TryGetValue(group, out var c) || c._keySet.Count == 0) return null;
+        if (!_dataSetsByGroup.TryGetValue(group, out var c) || c._keySet.Count == 0) return null;
         int current = level * 100 + expPercent;
         foreach (var k in c._keySet)
             if (k.Key > current) return k;
@@ -112,7 +127,7 @@ public class IngameRVData : Data
     public static List<IngameRVData>? GetDataList(int group, int level, int expPercent)
     {
         var key = GetNearCombineKey(group, level, expPercent);
-        if (key == null || _dataSetsByGroup == null) return null;
+        if (key == null) return null;
         var c = _dataSetsByGroup[group];
         return c._expSetByLv.TryGetValue(key.Level, out var byExp) && byExp.TryGetValue(key.ExpPercent, out var list) ? list : null;
     }
@@ -120,7 +135,7 @@ public class IngameRVData : Data
     /// <summary>The rows of exactly that level, by experience percent, or null.</summary>
     public static IReadOnlyDictionary<int, List<IngameRVData>>? GetDataList(int group, int level)
     {
-        if (_dataSetsByGroup == null || !_dataSetsByGroup.TryGetValue(group, out var c)) return null;
+        if (!_dataSetsByGroup.TryGetValue(group, out var c)) return null;
         return c._expSetByLv.TryGetValue(level, out var byExp) ? byExp : null;
     }
 
@@ -128,18 +143,13 @@ public class IngameRVData : Data
     public static IngameRVData? GetRandomData(int group, int level, int expPercent)
     {
         var list = GetDataList(group, level, expPercent);
-        if (list == null || _randomPicker == null) return null;
-        _randomPicker.Clear();
-        foreach (var row in list) _randomPicker.Add(row, row.Rand_Weight);
-        return _randomPicker.RandomPick();
+        if (list == null) return null;
+        var picker = Indexed.Picker;
+        picker.Clear();
+        foreach (var row in list) picker.Add(row, row.Rand_Weight);
+        return picker.RandomPick();
     }
 
     /// <summary>An amount drawn between the row's bounds (in either order), both included, truncated toward zero.</summary>
     public long GetRandomAmount() => (long)StaticsRandom.Range((float)Math.Min(Amount_Min, Amount_Max), (float)Math.Max(Amount_Min, Amount_Max));
-
-    internal static void ResetStatics()
-    {
-        _dataSetsByGroup = null;
-        _randomPicker = null;
-    }
 }

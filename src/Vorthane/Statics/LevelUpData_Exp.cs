@@ -11,31 +11,23 @@ public class LevelUpData_Exp : Data
 
     public long RequireExp_Acc;
 
-    private static InterpolationHelper<LevelUpData_Exp> _curve = new();
-    private static bool _prepared;
+    /// <summary>The current tables' level curve, built from their rows on first use.</summary>
+    private static LevelCurve<LevelUpData_Exp> Prepared => DataBase.Current.Derived(static tables => new LevelCurve<LevelUpData_Exp>(tables, nameof(RequireExp_Acc)));
 
-    /// <summary>The id of the last row in table order once prepared; 1 before.</summary>
-    public static int MaxLevel { get; private set; } = 1;
+    /// <summary>The id of the last row in table order (1 when the table is empty).</summary>
+    public static int MaxLevel => Prepared.MaxLevel;
 
     /// <summary>The cap of the player's accumulated experience: the requirement of the last level.</summary>
     public static long PlayerMaxExp_Acc => Get(MaxLevel)?.RequireExp_Acc ?? INIT_PLAYER_MAXEXP_ACC;
 
-    public static void PrepareDatas()
-    {
-        if (_prepared) return;
-        _prepared = true;
-        var rows = RowRules.All<LevelUpData_Exp>();
-        if (rows.Count > 0) MaxLevel = rows[^1].id;
-        _curve.Init(rows, "id", new[] { nameof(RequireExp_Acc) }, null);
-    }
+    /// <summary>Builds the level curve now (it is otherwise built on first use).</summary>
+    public static void PrepareDatas() => _ = Prepared;
 
     /// <summary>The row of min(level, MaxLevel), stored or interpolated; null after the miss message.</summary>
     public static LevelUpData_Exp? Get(int level)
     {
-        int l = Math.Min(level, MaxLevel);
-        var row = DataBase.Get<LevelUpData_Exp>(l) ?? _curve.GetData(l);
-        if (row == null) RowRules.LogMiss(l, nameof(LevelUpData_Exp));
-        return row;
+        var curve = Prepared;
+        return curve.Row(Math.Min(level, curve.MaxLevel));
     }
 
     public static List<LevelUpData_Exp> GetAllData() => RowRules.All<LevelUpData_Exp>();
@@ -57,12 +49,5 @@ public class LevelUpData_Exp : Data
         long next = Get(c + 1)?.RequireExp_Acc ?? 0;
         long cur = Get(c)?.RequireExp_Acc ?? 0;
         return next - cur;
-    }
-
-    internal static void ResetStatics()
-    {
-        _curve = new();
-        _prepared = false;
-        MaxLevel = 1;
     }
 }

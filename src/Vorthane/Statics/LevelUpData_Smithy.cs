@@ -17,10 +17,26 @@ public class LevelUpData_Smithy : Data
     [Derived] public E_StackableItemType CostType_Enum;
     [Derived] public E_Rarity Insure_Rarity_Enum;
 
-    private static bool _prepared;
+    /// <summary>What one table set's rows give: the last level.</summary>
+    private sealed class Levels
+    {
+        public int MaxLevel = 1;
 
-    /// <summary>The id of the last row in table order once prepared; 1 before.</summary>
-    public static int MaxLevel { get; set; } = 1;
+        public Levels(TableSet tables)
+        {
+            var rows = tables.GetValuesToList<LevelUpData_Smithy>(TYPE_BY.ID);
+            if (rows.Count > 0) MaxLevel = rows[^1].id;
+        }
+    }
+
+    private static Levels Prepared => DataBase.Current.Derived(static tables => new Levels(tables));
+
+    /// <summary>The id of the last row in table order (1 when the table is empty).</summary>
+    public static int MaxLevel
+    {
+        get => Prepared.MaxLevel;
+        set => Prepared.MaxLevel = value;
+    }
 
     public override void ParseJson()
     {
@@ -28,13 +44,8 @@ public class LevelUpData_Smithy : Data
         Insure_Rarity_Enum = EnumHelper.ConvertEnum<E_Rarity>(id, Insure_Rarity, typeof(LevelUpData_Smithy));
     }
 
-    public static void PrepareDatas()
-    {
-        if (_prepared) return;
-        _prepared = true;
-        var rows = RowRules.All<LevelUpData_Smithy>();
-        if (rows.Count > 0) MaxLevel = rows[^1].id;
-    }
+    /// <summary>Finds the last level now (it is otherwise found on first use).</summary>
+    public static void PrepareDatas() => _ = Prepared;
 
     /// <summary>The row of the level (1 for any level below 2); a level past the last row misses.</summary>
     private static readonly CommonController<LevelUpData_Smithy> Controller = new();
@@ -54,10 +65,4 @@ public class LevelUpData_Smithy : Data
     }
 
     public static bool IsMaxLevel(int level) => level == MaxLevel;
-
-    internal static void ResetStatics()
-    {
-        _prepared = false;
-        MaxLevel = 1;
-    }
 }

@@ -10,34 +10,19 @@ public class PlayerLevelData : Data
     public long Attack;
     public long Hp;
 
-    private static InterpolationHelper<PlayerLevelData> _curve = new();
-    private static bool _prepared;
+    /// <summary>The current tables' level curve, built from their rows on first use.</summary>
+    private static LevelCurve<PlayerLevelData> Prepared => DataBase.Current.Derived(static tables => new LevelCurve<PlayerLevelData>(tables, nameof(Attack), nameof(Hp)));
 
-    /// <summary>The id of the last row in table order once prepared; 1 before.</summary>
-    public static int MaxLevel { get; private set; } = 1;
+    /// <summary>The id of the last row in table order (1 when the table is empty).</summary>
+    public static int MaxLevel => Prepared.MaxLevel;
 
-    public static void PrepareDatas()
-    {
-        if (_prepared) return;
-        _prepared = true;
-        var rows = RowRules.All<PlayerLevelData>();
-        if (rows.Count > 0) MaxLevel = rows[^1].id;
-        _curve.Init(rows, "id", new[] { nameof(Attack), nameof(Hp) }, null);
-    }
+    /// <summary>Builds the level curve now (it is otherwise built on first use).</summary>
+    public static void PrepareDatas() => _ = Prepared;
 
     /// <summary>The row of min(level, MaxLevel), stored or interpolated; null after the miss message.</summary>
     public static PlayerLevelData? Get(int level)
     {
-        int l = Math.Min(level, MaxLevel);
-        var row = DataBase.Get<PlayerLevelData>(l) ?? _curve.GetData(l);
-        if (row == null) RowRules.LogMiss(l, nameof(PlayerLevelData));
-        return row;
-    }
-
-    internal static void ResetStatics()
-    {
-        _curve = new();
-        _prepared = false;
-        MaxLevel = 1;
+        var curve = Prepared;
+        return curve.Row(Math.Min(level, curve.MaxLevel));
     }
 }

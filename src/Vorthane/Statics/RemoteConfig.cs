@@ -4,6 +4,7 @@ using Engine;
 using Quillmoor.Statics;
 using Quillmoor.Util;
 using Vorthane.Common;
+using Vorthane.State;
 
 namespace Vorthane.Statics;
 
@@ -62,26 +63,41 @@ public class RemoteConfig : Data
     /// <summary>The five settings read through GetRemoteConfigValue, for which a missing row is allowed.</summary>
     public static readonly ImmutableArray<string> OptionalKeys = [INGAME_RV_GROUP, IG_RV_START_WAIT_DURATION, IG_RV_WAIT_DURATION, IG_RV_DURATION, HomePortalCoolTimeSec];
 
-    private static readonly HashSet<string> ReportedMissing = new(StringComparer.Ordinal);
+    /// <summary>The setting keys whose missing row this game has reported.</summary>
+    private sealed class Reported
+    {
+        public readonly HashSet<string> Missing = new(StringComparer.Ordinal);
+    }
+
+    /// <summary>The tutorial step the last decoded "BatchMergeUnlockOnboardingProgress" row names, read on first use.</summary>
+    private sealed class BatchMergeStep
+    {
+        public readonly E_TutoProgress Step = E_TutoProgress.None;
+
+        public BatchMergeStep(TableSet tables)
+        {
+            var rows = tables.Decoded<RemoteConfig>();
+            for (int i = rows.Count - 1; i >= 0; i--)
+            {
+                if (!string.Equals(rows[i].key, BatchMergeUnlockOnboardingProgress, StringComparison.Ordinal)) continue;
+                if (TutoStepParser.TryParse(rows[i].value, out var step)) Step = step;
+                return;
+            }
+        }
+    }
 
     /// <summary>The setting's value, column "value".</summary>
     public string value = string.Empty;
 
-    /// <summary>The tutorial step named by "BatchMergeUnlockOnboardingProgress", parsed while the table loads.</summary>
-    public static E_TutoProgress BatchMergeUnlockOnboardingProgress_Enum { get; private set; } = E_TutoProgress.None;
+    /// <summary>The tutorial step named by "BatchMergeUnlockOnboardingProgress" (None when it names none); checked while the table loads.</summary>
+    public static E_TutoProgress BatchMergeUnlockOnboardingProgress_Enum
+        => DataBase.Current.Derived(static tables => new BatchMergeStep(tables)).Step;
 
     public override void ParseJson()
     {
         if (!string.Equals(key, BatchMergeUnlockOnboardingProgress, StringComparison.Ordinal)) return;
-        if (TutoStepParser.TryParse(value, out var step))
-        {
-            BatchMergeUnlockOnboardingProgress_Enum = step;
-        }
-        else
-        {
-            BatchMergeUnlockOnboardingProgress_Enum = E_TutoProgress.None;
+        if (!TutoStepParser.TryParse(value, out _))
             Log.Error($"[RemoteConfig.ParseJson] {BatchMergeUnlockOnboardingProgress} 값을 E_TutoProgress 로 파싱할 수 없습니다 : value = {value}");
-        }
     }
 
     /// <summary>The setting's text; a missing row gives "" after one error naming the key (once per key and run).</summary>
@@ -89,7 +105,7 @@ public class RemoteConfig : Data
     {
         var row = DataBase.Get<RemoteConfig>(settingKey);
         if (row != null) return row.value ?? string.Empty;
-        if (ReportedMissing.Add(settingKey ?? string.Empty))
+        if (GameState.Current.Part<Reported>().Missing.Add(settingKey ?? string.Empty))
             Log.Error($"[RemoteConfig.GetValue] 설정 행이 없습니다 (0으로 읽습니다): {settingKey}");
         return string.Empty;
     }
@@ -99,10 +115,4 @@ public class RemoteConfig : Data
 
     /// <summary>The setting read by the float rule; 0 when it does not parse or the row is missing.</summary>
     public static float GetFloat(string settingKey) => StringExtensions.DecodeCellFloat(GetValue(settingKey));
-
-    internal static void ResetStatics()
-    {
-        BatchMergeUnlockOnboardingProgress_Enum = E_TutoProgress.None;
-        ReportedMissing.Clear();
-    }
 }

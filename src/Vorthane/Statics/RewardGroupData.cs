@@ -2,6 +2,7 @@
 using Engine;
 using Quillmoor.Statics;
 using Vorthane.Common;
+using Vorthane.State;
 
 namespace Vorthane.Statics;
 
@@ -21,25 +22,26 @@ public class RewardGroupData : Data
     public int RewardParam;
     public int RewardType;
 
-    private static readonly Dictionary<int, List<RewardGroupData>> _groupData = new();
-    private static bool _prepared;
+    /// <summary>The current tables' rows by group, built on first use.</summary>
+    private static RowGroups<RewardGroupData> Prepared => DataBase.Current.Derived(static tables => new RowGroups<RewardGroupData>(tables, static row => row.Group));
 
-    /// <summary>The weapon and tutorial services that weapon rewards go through; until set, weapons give nothing and scrolls are held back.</summary>
-    public static IRewardGrantor? Grantor { get; set; }
-
-    public static void PrepareDatas()
+    private sealed class Granting
     {
-        if (_prepared) return;
-        _prepared = true;
-        foreach (var row in RowRules.All<RewardGroupData>())
-        {
-            if (!_groupData.TryGetValue(row.Group, out var list)) _groupData[row.Group] = list = new List<RewardGroupData>();
-            list.Add(row);
-        }
+        public IRewardGrantor? Grantor;
     }
 
-    /// <summary>Whether the reward group has rows (after the prepare pass).</summary>
-    public static bool HasGroup(int groupId) => _groupData.ContainsKey(groupId);
+    /// <summary>The weapon and tutorial services that weapon rewards go through; until set, weapons give nothing and scrolls are held back.</summary>
+    public static IRewardGrantor? Grantor
+    {
+        get => GameState.Current.Part<Granting>().Grantor;
+        set => GameState.Current.Part<Granting>().Grantor = value;
+    }
+
+    /// <summary>Groups the rows now (they are otherwise grouped on first use).</summary>
+    public static void PrepareDatas() => _ = Prepared;
+
+    /// <summary>Whether the reward group has rows.</summary>
+    public static bool HasGroup(int groupId) => Prepared.Has(groupId);
 
     /// <summary>
     /// Draws one reward per bundle of the group (bundles in order of their first row). Weapons are
@@ -48,7 +50,7 @@ public class RewardGroupData : Data
     /// </summary>
     public static List<ItemFormFillInfo>? GetRewardList(int groupId)
     {
-        if (!_groupData.TryGetValue(groupId, out var rows))
+        if (Prepared.Of(groupId) is not { } rows)
         {
             Log.Error("[RewardGroupData]groupId가 없습니다.");
             return null;
@@ -107,11 +109,4 @@ public class RewardGroupData : Data
     }
 
     private static bool IsWeaponScroll(E_StackableItemType t) => t >= E_StackableItemType.Stackable_WeaponScroll_Common && t <= E_StackableItemType.Stackable_WeaponScroll_Epic;
-
-    internal static void ResetStatics()
-    {
-        _groupData.Clear();
-        _prepared = false;
-        Grantor = null;
-    }
 }

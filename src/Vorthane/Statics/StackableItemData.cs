@@ -5,7 +5,7 @@ using Vorthane.Common;
 
 namespace Vorthane.Statics;
 
-/// <summary>A stackable item or currency; indexed by id and, while the table loads, by its type.</summary>
+/// <summary>A stackable item or currency; indexed by id and, on first lookup by type, by its type.</summary>
 public class StackableItemData : Data
 {
     public string Desc = string.Empty;
@@ -16,13 +16,24 @@ public class StackableItemData : Data
 
     [Derived] public E_StackableItemType Type_Enum;
 
-    private static readonly Dictionary<E_StackableItemType, StackableItemData> ByType = new();
+    /// <summary>Every decoded row of one table set by item type, the first row of a type kept, built on first use.</summary>
+    private sealed class Index
+    {
+        public readonly Dictionary<E_StackableItemType, StackableItemData> ByType = new();
+
+        public Index(TableSet tables)
+        {
+            foreach (var row in tables.Decoded<StackableItemData>())
+                if (!ByType.TryAdd(row.Type_Enum, row))
+                    Log.Error($"[StackableItemData.ParseJson] 아이템 타입이 중복됩니다 : Type = {row.Type_Enum}, id = {row.id}");
+        }
+    }
+
+    private static Dictionary<E_StackableItemType, StackableItemData> ByType => DataBase.Current.Derived(static tables => new Index(tables)).ByType;
 
     public override void ParseJson()
     {
         Type_Enum = RowRules.Tested(Type, Type_Enum, $"[Parse StackableItemData] E_StackableItemType 으로 파싱이 불가능한 데이터입니다. :Type = {Type}, id = {id}");
-        if (!ByType.TryAdd(Type_Enum, this))
-            Log.Error($"[StackableItemData.ParseJson] 아이템 타입이 중복됩니다 : Type = {Type_Enum}, id = {id}");
         if (Type_Enum.ToString().Contains("WeaponScroll", StringComparison.Ordinal)) IsScroll = true;
     }
 
@@ -38,6 +49,4 @@ public class StackableItemData : Data
     }
 
     public static List<StackableItemData> GetAllData() => RowRules.All<StackableItemData>();
-
-    internal static void ResetStatics() => ByType.Clear();
 }

@@ -15,31 +15,30 @@ public class WeaponBonusOptionData : Data
 
     private E_BonusOption _bonusOptionType;
 
-    private static readonly Dictionary<E_BonusOption, WeaponBonusOptionData> ByType = new();
-    private static bool _prepared;
+    /// <summary>One table set's rows by option type, built on first use.</summary>
+    private sealed class Index
+    {
+        public readonly Dictionary<E_BonusOption, WeaponBonusOptionData> ByType = new();
+
+        public Index(TableSet tables)
+        {
+            foreach (var row in tables.GetValuesToList<WeaponBonusOptionData>(TYPE_BY.ID))
+            {
+                if (!ByType.TryAdd(row._bonusOptionType, row))
+                    Log.Error($"[WeaponBonusOptionData.PrepareDatas] 옵션 타입이 중복됩니다 : {row._bonusOptionType}, id = {row.id}");
+            }
+        }
+    }
+
+    private static Index Prepared => DataBase.Current.Derived(static tables => new Index(tables));
 
     public E_BonusOption BonusOptionType => _bonusOptionType;
 
     public override void ParseJson() => _bonusOptionType = (E_BonusOption)OptionType;
 
-    /// <summary>Enters each row under its option type; a repeated type is a content error, logged and skipped.</summary>
-    public static void PrepareDatas()
-    {
-        if (_prepared) return;
-        _prepared = true;
-        foreach (var row in RowRules.All<WeaponBonusOptionData>())
-        {
-            if (!ByType.TryAdd(row._bonusOptionType, row))
-                Log.Error($"[WeaponBonusOptionData.PrepareDatas] 옵션 타입이 중복됩니다 : {row._bonusOptionType}, id = {row.id}");
-        }
-    }
+    /// <summary>Enters each row under its option type now; a repeated type is a content error, logged and skipped.</summary>
+    public static void PrepareDatas() => _ = Prepared;
 
     /// <summary>The row of that option type, or null (no message).</summary>
-    public static WeaponBonusOptionData? Get(E_BonusOption optionType) => ByType.TryGetValue(optionType, out var row) ? row : null;
-
-    internal static void ResetStatics()
-    {
-        ByType.Clear();
-        _prepared = false;
-    }
+    public static WeaponBonusOptionData? Get(E_BonusOption optionType) => Prepared.ByType.TryGetValue(optionType, out var row) ? row : null;
 }

@@ -9,34 +9,23 @@ public class WeaponLevelDPSData : Data
 {
     public long DPS;
 
-    private static InterpolationHelper<WeaponLevelDPSData> _curve = new();
-    private static bool _prepared;
+    /// <summary>The current tables' level curve, built from their rows on first use.</summary>
+    private static LevelCurve<WeaponLevelDPSData> Prepared => DataBase.Current.Derived(static tables => new LevelCurve<WeaponLevelDPSData>(tables, nameof(DPS)));
 
-    /// <summary>The id of the last row in table order once prepared; 1 before.</summary>
-    public static int MaxLevel { get; set; } = 1;
-
-    public static void PrepareDatas()
+    /// <summary>The id of the last row in table order (1 when the table is empty).</summary>
+    public static int MaxLevel
     {
-        if (_prepared) return;
-        _prepared = true;
-        var rows = RowRules.All<WeaponLevelDPSData>();
-        if (rows.Count > 0) MaxLevel = rows[^1].id;
-        _curve.Init(rows, "id", new[] { nameof(DPS) }, null);
+        get => Prepared.MaxLevel;
+        set => Prepared.MaxLevel = value;
     }
+
+    /// <summary>Builds the level curve now (it is otherwise built on first use).</summary>
+    public static void PrepareDatas() => _ = Prepared;
 
     /// <summary>The row of min(level, MaxLevel), stored or interpolated; null after the miss message.</summary>
     public static WeaponLevelDPSData? Get(int level)
     {
-        int l = Math.Min(level, MaxLevel);
-        var row = DataBase.Get<WeaponLevelDPSData>(l) ?? _curve.GetData(l);
-        if (row == null) RowRules.LogMiss(l, nameof(WeaponLevelDPSData));
-        return row;
-    }
-
-    internal static void ResetStatics()
-    {
-        _curve = new();
-        _prepared = false;
-        MaxLevel = 1;
+        var curve = Prepared;
+        return curve.Row(Math.Min(level, curve.MaxLevel));
     }
 }

@@ -16,8 +16,8 @@ public class WeaponLevelUpBonusGroup : Data
     [Derived] public E_Rarity Rarity_Enum;
     [Derived] public E_BonusOption OptionType_Enum;
 
-    private static readonly Dictionary<int, List<WeaponLevelUpBonusGroup>> Groups = new();
-    private static bool _prepared;
+    /// <summary>The current tables' rows by group, built on first use.</summary>
+    private static RowGroups<WeaponLevelUpBonusGroup> Prepared => DataBase.Current.Derived(static tables => new RowGroups<WeaponLevelUpBonusGroup>(tables, static row => row.GroupID));
 
     public override void ParseJson()
     {
@@ -25,23 +25,9 @@ public class WeaponLevelUpBonusGroup : Data
         OptionType_Enum = RowRules.Tested(OptionType, OptionType_Enum, $"[Parse WeaponLevelUpBonusGroup] E_BonusOption 으로 파싱이 불가능한 데이터입니다. :E_BonusOption = {OptionType}, id = {id}");
     }
 
-    public static void PrepareDatas()
-    {
-        if (_prepared) return;
-        _prepared = true;
-        foreach (var row in RowRules.All<WeaponLevelUpBonusGroup>())
-        {
-            if (!Groups.TryGetValue(row.GroupID, out var list)) Groups[row.GroupID] = list = new List<WeaponLevelUpBonusGroup>();
-            list.Add(row);
-        }
-    }
+    /// <summary>Groups the rows now (they are otherwise grouped on first use).</summary>
+    public static void PrepareDatas() => _ = Prepared;
 
     /// <summary>The group's rows in table order, or null when the group has none.</summary>
-    public static List<WeaponLevelUpBonusGroup>? GetGroupList(int groupId) => Groups.TryGetValue(groupId, out var list) ? list : null;
-
-    internal static void ResetStatics()
-    {
-        Groups.Clear();
-        _prepared = false;
-    }
+    public static List<WeaponLevelUpBonusGroup>? GetGroupList(int groupId) => Prepared.Of(groupId);
 }

@@ -7,7 +7,6 @@ using Vorthane.State;
 
 namespace Vorthane.Tests.App;
 
-[Collection(Collections.Tables)]
 public sealed class CommonTests : GameShellTest
 {
     private sealed class Flaky : ManagerBase<Flaky>

@@ -27,8 +27,7 @@ public abstract class GameShellTest : EngineTest
         Quillmoor.Core.ToolkitState.Renew();
         GameState.Renew();
         GameState.Renew();
-        GameState.Renew();
-        Vorthane.Statics.StaticTables.ResetForTests();
+        GameState.Renew(keepLoaded: false);
         GameScene.Builder = PlaceholderGameScene.Build;
         SceneManager.ClearRegistrations();
         Resources.ResetRegistrations();

@@ -3,7 +3,6 @@ using Vorthane.Sound;
 
 namespace Vorthane.Tests.App;
 
-[Collection(Collections.Tables)]
 public sealed class GameSoundsAheadTests : GameShellTest
 {
     // The start-up warm-up synthesises the game's clips off the main thread; each path must still

@@ -109,7 +109,6 @@ public sealed class LaunchFlagTests : EngineTest
     }
 }
 
-[Collection(Collections.Tables)]
 public sealed class SceneFlagTests : EngineTest
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "vorthane-scene-" + Guid.NewGuid().ToString("N"));

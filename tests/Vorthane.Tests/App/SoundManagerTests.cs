@@ -6,7 +6,6 @@ using Vorthane.State;
 
 namespace Vorthane.Tests.App;
 
-[Collection(Collections.Tables)]
 public sealed class SoundManagerTests : GameShellTest
 {
     private readonly AudioClip _clip;
@@ -16,7 +15,7 @@ public sealed class SoundManagerTests : GameShellTest
         GameSounds.Register();
         var longTone = GameSounds.Sweep("Long", 300, 400, 2f, 0.3f); // outlasts every window below
         Resources.RegisterAsset("Sound/SFX/Long", () => longTone);
-        AppServices.StaticData = new Quillmoor.Statics.StaticDataStartup();
+        AppServices.StaticData = new Quillmoor.Statics.StaticDataStartup(Vorthane.Statics.StaticTables.Registered);
         new GameObject("App").AddComponent<Quillmoor.Core.App>();
         AudioManager.Init(8, 16, 8);
         SoundManager.Init();

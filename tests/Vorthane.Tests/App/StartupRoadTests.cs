@@ -5,7 +5,6 @@ using Vorthane.App;
 
 namespace Vorthane.Tests.App;
 
-[Collection(Collections.Tables)]
 public sealed class StartupRoadTests : GameShellTest
 {
     [Fact]

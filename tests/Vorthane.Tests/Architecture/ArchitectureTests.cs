@@ -52,7 +52,6 @@ public class ArchitectureTests
     [
         ("Quillmoor.Ads", "Quillmoor.Ads.Adapter"),
         ("Quillmoor.Core.AnalyticsV2", "Quillmoor.Core.AnalyticsV2.Delegator"),
-        ("Quillmoor.Statics", "Vorthane.Statics"),
         ("Vorthane.ArcadeWorld", "Vorthane.Base"),
         ("Vorthane.ArcadeWorld", "Vorthane.Chest"),
         ("Vorthane.ArcadeWorld", "Vorthane.Common"),

@@ -127,6 +127,23 @@ public class StateOwnerTests
         }
     }
 
+    private sealed class Loaded : IHandedOnPart
+    {
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_renewal_hands_on_what_was_loaded_unless_asked_for_nothing(bool keepLoaded, bool handedOn)
+    {
+        var loaded = GameState.Current.Part<Loaded>();
+        var play = GameState.Current.Part<Part>();
+        GameState.Renew(keepLoaded);
+        Assert.Equal(handedOn, ReferenceEquals(loaded, GameState.Current.Part<Loaded>()));
+        Assert.NotSame(play, GameState.Current.Part<Part>());
+        GameState.Renew(keepLoaded: false);
+    }
+
     [Fact]
     public void A_renewed_state_gives_every_manager_new_parts()
     {

@@ -14,7 +14,6 @@ using Vorthane.UserCurrency;
 namespace Vorthane.Tests.Base;
 
 /// <summary>The buildings of the booted world: purchase to install, saving and loading, unlock steps, the home, the field weapon and damaged records.</summary>
-[Collection(Collections.Tables)]
 public class BuildingLifeTests : HeroBootTest
 {
     private static Vorthane.ArcadeWorld.World TheWorld => GameObject.Find("World").GetComponent<Vorthane.ArcadeWorld.World>();

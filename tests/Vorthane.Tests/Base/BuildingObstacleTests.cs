@@ -8,7 +8,6 @@ using Vorthane.Tests.Hero;
 namespace Vorthane.Tests.Base;
 
 /// <summary>Built buildings on the walking grid of the booted world: the hero goes round them, the lot in front stays open, workers still get home.</summary>
-[Collection(Collections.Tables)]
 public class BuildingObstacleTests : HeroBootTest
 {
     private static Vorthane.ArcadeWorld.World TheWorld => GameObject.Find("World").GetComponent<Vorthane.ArcadeWorld.World>();

@@ -13,7 +13,6 @@ using Vorthane.UI;
 namespace Vorthane.Tests.Base;
 
 /// <summary>The chest store on the booted game: insert zone, pedestals with their wall-clock countdowns, the ready marker and the chest screen in range.</summary>
-[Collection(Collections.Tables)]
 public sealed class ChestStoreTests : HeroBootTest
 {
     private static readonly long T0 = new DateTime(2026, 4, 1, 9, 0, 0, DateTimeKind.Utc).Ticks;

@@ -9,7 +9,6 @@ using Vorthane.UserCurrency;
 namespace Vorthane.Tests.Base;
 
 /// <summary>Trees and rocks on the manual clock: hits, thrown pieces, the sunk zone, the refill wait and the registry.</summary>
-[Collection(Collections.Tables)]
 public class HarvestTests : HeroTestBase
 {
     private readonly List<StackableItemHelper.SpitOutRequest> _thrown = new();
@@ -123,7 +122,6 @@ public class HarvestTests : HeroTestBase
 }
 
 /// <summary>The real hero at a real tree of the booted world: it starts chopping on its own, an axe never harvests a rock, and the pieces reach the cargo.</summary>
-[Collection(Collections.Tables)]
 public class HeroChoppingTests : HeroBootTest
 {
     [Fact]

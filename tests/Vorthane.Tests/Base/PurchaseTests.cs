@@ -9,7 +9,6 @@ using Vorthane.UserCurrency;
 namespace Vorthane.Tests.Base;
 
 /// <summary>Purchase places with the real hero and wallet: portion sizes, cargo before bank, the entry wait, leaving and coming back, two types, and nothing lost at a quit.</summary>
-[Collection(Collections.Tables)]
 public class PurchaseTests : HeroBootTest
 {
     private const E_StackableItemType Wood = E_StackableItemType.Stackable_Wood;

@@ -8,7 +8,6 @@ using Vorthane.Tests.Hero;
 namespace Vorthane.Tests.Base;
 
 /// <summary>Shortcuts with the booted game's hero: approach, curve move, freezes, the line's landing point, refusals and uses cut short.</summary>
-[Collection(Collections.Tables)]
 public sealed class ShortCutTests : HeroBootTest
 {
     private static readonly Vector3 Open = new(3, 0, -6);

@@ -8,7 +8,6 @@ using Vorthane.UserCurrency;
 namespace Vorthane.Tests.Base;
 
 /// <summary>The building upgrade popup over the booted world's wood house (costs per level: 200 gold + 20 wood, then 800 + 40, …).</summary>
-[Collection(Collections.Tables)]
 public class UpgradePopupTests : HeroBootTest
 {
     private static Vorthane.ArcadeWorld.World TheWorld => GameObject.Find("World").GetComponent<Vorthane.ArcadeWorld.World>();

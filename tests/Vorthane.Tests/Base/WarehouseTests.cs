@@ -33,7 +33,6 @@ public class WarehouseOfflineTests
 }
 
 /// <summary>A wood house of the booted world: the fill at load, the hand-out to the hero and worker pieces.</summary>
-[Collection(Collections.Tables)]
 public class WarehouseTests : HeroBootTest
 {
     private static Vorthane.ArcadeWorld.World TheWorld => GameObject.Find("World").GetComponent<Vorthane.ArcadeWorld.World>();

@@ -8,7 +8,6 @@ using Vorthane.Tests.Hero;
 namespace Vorthane.Tests.Base;
 
 /// <summary>Worker bots on a small walkable grid and the manual clock: the whole trip, claims, upgrades and a full store.</summary>
-[Collection(Collections.Tables)]
 public class WorkerTests : HeroTestBase
 {
     private readonly List<double> _arrivals = new();

@@ -9,7 +9,6 @@ using Owner = Vorthane.Tests.BattleHud.HudStandInOwner;
 namespace Vorthane.Tests.BattleHud;
 
 /// <summary>The floating widgets in the booted game: lending, show times on game time, the trailing gauge and placement.</summary>
-[Collection(Collections.Tables)]
 public sealed class BattleHudTests : HeroBootTest
 {
 

@@ -14,7 +14,6 @@ namespace Vorthane.Tests.BattleHud;
 /// and the other panels, off the hero's own plate even at a critical's opening pop, and beside an
 /// enemy's HP bar where there is room.
 /// </summary>
-[Collection(Collections.Tables)]
 public sealed class DmgFontPlacementTests : HeroBootTest
 {
     // The screen is the 720×1280 canvas here: canvas units from the centre are pixels less half the screen.

@@ -11,7 +11,6 @@ namespace Vorthane.Tests.BattleHud;
 /// The hero's plate (level tag and HP bar) in the booted game lets an enemy standing under it on
 /// the screen show through, and is whole again once the enemy is clear.
 /// </summary>
-[Collection(Collections.Tables)]
 public sealed class HeroPlateOverEnemyTests : HeroBootTest
 {
     private static Vector2 Canvas(Vector3 screen) => new(screen.X - 360, screen.Y - 640);

@@ -12,7 +12,6 @@ namespace Vorthane.Tests.BattleHud;
 /// Crowds of floating widgets in the booted game: the nearest shows, the hero's label is never
 /// covered (an enemy widget over it steps out of it; one over another widget or a HUD panel hides).
 /// </summary>
-[Collection(Collections.Tables)]
 public sealed class HudCrowdTests : HeroBootTest
 {
 

@@ -12,7 +12,6 @@ using Vorthane.UI;
 namespace Vorthane.Tests.BattleHud;
 
 /// <summary>The main HP bar, the minimap, skill aiming and the cool-time icons in the booted game.</summary>
-[Collection(Collections.Tables)]
 public sealed class HudViewsTests : HeroBootTest
 {
     private void RunSeconds(double s) => RunFrames((int)Math.Round(s * 60));

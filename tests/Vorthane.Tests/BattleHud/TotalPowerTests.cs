@@ -11,7 +11,6 @@ using Vorthane.UI;
 namespace Vorthane.Tests.BattleHud;
 
 /// <summary>Total power in the booted game: what it counts, what recomputes it, and its toast.</summary>
-[Collection(Collections.Tables)]
 public sealed class TotalPowerTests : HeroBootTest
 {
     private readonly List<long> _changes = new();

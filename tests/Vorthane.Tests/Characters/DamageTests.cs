@@ -4,7 +4,6 @@ using Vorthane.ArcadeWorld;
 
 namespace Vorthane.Tests.Characters;
 
-[Collection(Collections.Tables)]
 public sealed class DamageTests : CharacterTest
 {
     private static TestUnit Target(long hp, long maxHp = 100)

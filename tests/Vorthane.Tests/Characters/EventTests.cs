@@ -5,7 +5,6 @@ using Vorthane.Common;
 
 namespace Vorthane.Tests.Characters;
 
-[Collection(Collections.Tables)]
 public sealed class EventTests : CharacterTest
 {
     private static readonly int Attack = Animator.StringToHash("Attack");

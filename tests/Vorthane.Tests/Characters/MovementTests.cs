@@ -5,7 +5,6 @@ using Vorthane.Common;
 
 namespace Vorthane.Tests.Characters;
 
-[Collection(Collections.Tables)]
 public sealed class MovementTests : CharacterTest
 {
     private static float Yaw(CharacterBase c) => MathF.Atan2(c.LookVector.X, c.LookVector.Z) * 180f / MathF.PI;

@@ -6,7 +6,6 @@ using Vorthane.Common;
 namespace Vorthane.Tests.Characters;
 
 /// <summary>Shadow, range ring, hit flash and the corpse's disappearance.</summary>
-[Collection(Collections.Tables)]
 public sealed class PresentationTests : CharacterTest
 {
     [Fact]

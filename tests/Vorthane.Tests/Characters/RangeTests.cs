@@ -4,7 +4,6 @@ using Vorthane.ArcadeWorld;
 
 namespace Vorthane.Tests.Characters;
 
-[Collection(Collections.Tables)]
 public sealed class RangeTests : CharacterTest
 {
     [Fact]

@@ -4,7 +4,6 @@ using Vorthane.Skill;
 
 namespace Vorthane.Tests.Characters;
 
-[Collection(Collections.Tables)]
 public sealed class SkillActorTests : CharacterTest
 {
     [Fact]

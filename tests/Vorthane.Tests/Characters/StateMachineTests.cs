@@ -3,7 +3,6 @@ using Vorthane.ArcadeWorld;
 
 namespace Vorthane.Tests.Characters;
 
-[Collection(Collections.Tables)]
 public sealed class StateMachineTests : CharacterTest
 {
     /// <summary>A state that writes what happens to it into a shared journal.</summary>

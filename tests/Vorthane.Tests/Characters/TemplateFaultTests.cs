@@ -5,7 +5,6 @@ using Vorthane.ArcadeWorld;
 namespace Vorthane.Tests.Characters;
 
 /// <summary>Templates with parts missing: each gives its line and the character goes on without it.</summary>
-[Collection(Collections.Tables)]
 public sealed class TemplateFaultTests : CharacterTest
 {
     private static TestUnit Bare(Action<TestUnit> strip)

@@ -10,7 +10,6 @@ using Vorthane.Statics;
 namespace Vorthane.Tests.Combat;
 
 /// <summary>The weapon basic attacks through a held stand-in weapon on a kit ally.</summary>
-[Collection(Collections.Tables)]
 public sealed class BasicAttackTests : CombatTest
 {
     private const int Dagger = 1001, Sword = 2001, MorningStar = 3001, CrossBow = 4001, Gun = 5001, Wand = 6001;

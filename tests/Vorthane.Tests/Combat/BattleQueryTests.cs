@@ -4,7 +4,6 @@ using Vorthane.DevTools;
 
 namespace Vorthane.Tests.Combat;
 
-[Collection(Collections.Tables)]
 public sealed class BattleQueryTests : CombatTest
 {
     private const float Unlimited = BattleManager.UnlimitedRange;

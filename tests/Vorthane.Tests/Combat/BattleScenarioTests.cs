@@ -5,7 +5,6 @@ using Vorthane.DevTools;
 
 namespace Vorthane.Tests.Combat;
 
-[Collection(Collections.Tables)]
 public sealed class BattleScenarioTests : CombatTest
 {
     [Fact]

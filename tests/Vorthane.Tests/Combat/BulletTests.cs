@@ -8,7 +8,6 @@ using Vorthane.Statics;
 
 namespace Vorthane.Tests.Combat;
 
-[Collection(Collections.Tables)]
 public sealed class BulletTests : CombatTest
 {
     private static BulletData Row(string key) => BulletData.Get(key);

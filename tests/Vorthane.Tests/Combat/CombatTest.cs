@@ -29,9 +29,8 @@ public abstract class CombatTest : EngineTest
 
     private static void ResetAll()
     {
-        GameState.Renew();
+        GameState.Renew(keepLoaded: false);
         Quillmoor.Core.ToolkitState.Renew();
-        StaticTables.ResetForTests();
     }
 
     public override void Dispose()

@@ -6,7 +6,6 @@ using Vorthane.Statics;
 
 namespace Vorthane.Tests.Combat;
 
-[Collection(Collections.Tables)]
 public sealed class EffectTests : CombatTest
 {
     private static EffectData Row(string key) => EffectData.Get(key);

@@ -8,7 +8,6 @@ using Vorthane.Statics;
 
 namespace Vorthane.Tests.Combat;
 
-[Collection(Collections.Tables)]
 public sealed class EndToEndTests : CombatTest
 {
     [Fact]

@@ -6,7 +6,6 @@ using Vorthane.Skill;
 
 namespace Vorthane.Tests.Combat;
 
-[Collection(Collections.Tables)]
 public sealed class EnemySkillTests : CombatTest
 {
     private static readonly E_SkillKeyType A = E_SkillKeyType.SK_BA_MeleeEnemy, B = E_SkillKeyType.SK_CH1_Slime_Elite;

@@ -15,7 +15,6 @@ namespace Vorthane.Tests.Combat;
 /// the first dagger) beats every group of the stage and its clearing enemy, on the game's own
 /// enemies, groups and content rows (manual clock).
 /// </summary>
-[Collection(Collections.Tables)]
 public sealed class FirstStageFightTests : HeroBootTest
 {
     private readonly ITestOutputHelper _out;

@@ -5,7 +5,6 @@ using Vorthane.Skill;
 
 namespace Vorthane.Tests.Combat;
 
-[Collection(Collections.Tables)]
 public sealed class SkillContainerTests : CombatTest
 {
     private static (MonoSkillContainer container, FakeActor actor) Container(string name = "Hero", float atkSpeed = 1f)

@@ -10,7 +10,6 @@ namespace Vorthane.Tests.Combat;
 /// float like 0.8f or 1.15f sits just off its decimal, and a double product truncated from it lands
 /// one unit short.
 /// </summary>
-[Collection(Collections.Tables)]
 public sealed class WholeAmountTests : CombatTest
 {
     private static long BasicHit(long dps, float atkSpd)

@@ -5,7 +5,6 @@ using Vorthane.Common;
 
 namespace Vorthane.Tests.Core;
 
-[Collection(Collections.Tables)]
 public sealed class ExtensionTests : EngineTest
 {
     private static void Near(Vector2 expected, Vector2 actual)

@@ -4,7 +4,6 @@ using Vorthane.Common;
 
 namespace Vorthane.Tests.Core;
 
-[Collection(Collections.Tables)]
 public sealed class LevelTableTests : EngineTest
 {
     public class RowBase

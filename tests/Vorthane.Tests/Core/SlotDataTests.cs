@@ -5,7 +5,6 @@ using Vorthane.Common;
 
 namespace Vorthane.Tests.Core;
 
-[Collection(Collections.Tables)]
 public sealed class SlotDataTests : EngineTest
 {
     private sealed class Owned : IWeaponStatus
@@ -25,14 +24,14 @@ public sealed class SlotDataTests : EngineTest
 
     public SlotDataTests()
     {
-        DataBase.ResetForTests();
+        Vorthane.Tests.Statics.TestTables.Empty();
         Assert.True(DataBase.Parse<BalancingData_Rarity>(
             "[" + Vorthane.Tests.Statics.StaticsTest.FullHeader<BalancingData_Rarity>("{\"id\":\"\",\"MaxLevel\":\"\"}") + ",{\"id\":1,\"MaxLevel\":100},{\"id\":8,\"MaxLevel\":300}]"));
     }
 
     public override void Dispose()
     {
-        DataBase.ResetForTests();
+        Vorthane.Tests.Statics.TestTables.Empty();
         base.Dispose();
     }
 

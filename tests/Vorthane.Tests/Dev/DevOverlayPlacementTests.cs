@@ -9,7 +9,6 @@ using Vorthane.UI;
 namespace Vorthane.Tests.Dev;
 
 /// <summary>The development overlay's lines in the booted game cover no HUD element, nor the hero's plate.</summary>
-[Collection(Collections.Tables)]
 public sealed class DevOverlayPlacementTests : HeroBootTest
 {
     public DevOverlayPlacementTests()

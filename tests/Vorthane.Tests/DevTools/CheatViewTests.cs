@@ -22,7 +22,6 @@ using Vorthane.State;
 namespace Vorthane.Tests.DevTools;
 
 /// <summary>The game's cheat panel over the real tables and records, pressed as a player would.</summary>
-[Collection(Collections.Tables)]
 public sealed class CheatViewTests : EngineTest
 {
     private CheatView _view;

@@ -9,7 +9,6 @@ using Vorthane.State;
 
 namespace Vorthane.Tests.DevTools;
 
-[Collection(Collections.Tables)]
 public sealed class DpsMeterTests : EngineTest
 {
     private long _now = 1_000 * TimeSpan.TicksPerSecond;

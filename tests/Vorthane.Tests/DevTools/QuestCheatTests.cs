@@ -10,7 +10,6 @@ using System.Globalization;
 namespace Vorthane.Tests.DevTools;
 
 /// <summary>The quest rows and commands of the cheat panel on the booted game.</summary>
-[Collection(Collections.Tables)]
 public sealed class QuestCheatTests : WorldTest
 {
     public override void Dispose()

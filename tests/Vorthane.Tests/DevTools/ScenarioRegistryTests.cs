@@ -6,7 +6,6 @@ using Vorthane.DevTools;
 namespace Vorthane.Tests.DevTools;
 
 /// <summary>The one list of scenarios: --help, the refusal of an unknown name and the boot's runner read it.</summary>
-[Collection(Collections.Tables)]
 public sealed class ScenarioRegistryTests : EngineTest
 {
     private static LaunchOptions Parse(string line)

@@ -14,7 +14,6 @@ using T = Vorthane.Common.E_StackableItemType;
 namespace Vorthane.Tests.Economy;
 
 /// <summary>The road of a drop to the wallet on the booted game scene, frame by frame on the manual clock.</summary>
-[Collection(Collections.Tables)]
 public sealed class EconomyRoadTests : HeroBootTest
 {
     private static List<StackableItemBase> Lying(T type)

@@ -10,7 +10,6 @@ using Vorthane.Tests.Hero;
 namespace Vorthane.Tests.Economy;
 
 /// <summary>The hero's other collector roles and its sub-weapon ring, on the booted game scene.</summary>
-[Collection(Collections.Tables)]
 public sealed class HeroCollectorTests : HeroBootTest
 {
     private WeaponSlotManager Slots => Hero._weaponSlotManager;

@@ -13,7 +13,6 @@ using T = Vorthane.Common.E_StackableItemType;
 namespace Vorthane.Tests.Economy;
 
 /// <summary>Pieces, the pool, stacks and the sub-weapon ring without the game scene.</summary>
-[Collection(Collections.Tables)]
 public sealed class ItemPieceTests : EngineTest
 {
     public ItemPieceTests()

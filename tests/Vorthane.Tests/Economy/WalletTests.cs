@@ -13,7 +13,6 @@ using T = Vorthane.Common.E_StackableItemType;
 namespace Vorthane.Tests.Economy;
 
 /// <summary>The wallet over its saved record, with the game's tables loaded.</summary>
-[Collection(Collections.Tables)]
 public sealed class WalletTests : EngineTest
 {
     private readonly SaveData_UserCurrency _record;

@@ -7,7 +7,6 @@ using Vorthane.OnBoarding;
 
 namespace Vorthane.Tests.Hero;
 
-[Collection(Collections.Tables)]
 public sealed class HeroAutoHuntTests : HeroBootTest
 {
     private readonly List<bool> _autoEvents = new();

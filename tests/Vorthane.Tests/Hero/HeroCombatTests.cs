@@ -9,7 +9,6 @@ using Vorthane.UI;
 
 namespace Vorthane.Tests.Hero;
 
-[Collection(Collections.Tables)]
 public sealed class HeroCombatTests : HeroBootTest
 {
     private static HeroScenarioFoe Foe(Vector3 at, long hp = 100000) => HeroScenarioFoe.Create("Foe", at, hp, new Color(0.8f, 0.3f, 0.3f));

@@ -5,7 +5,6 @@ using Vorthane.Common;
 
 namespace Vorthane.Tests.Hero;
 
-[Collection(Collections.Tables)]
 public sealed class HeroControlTests : HeroBootTest
 {
     [Fact]

@@ -9,7 +9,6 @@ using Vorthane.Statics;
 
 namespace Vorthane.Tests.Hero;
 
-[Collection(Collections.Tables)]
 public sealed class HeroEquipTests : HeroBootTest
 {
     private static WeaponStatus Status(int uid, int weaponId) => new(uid, weaponId, 1, E_Rarity.Common, 0f, 0, false, false, false, null);

@@ -8,7 +8,6 @@ using Vorthane.SaveData;
 namespace Vorthane.Tests.Hero;
 
 /// <summary>The drawn hero looks where he walks: his eyes lie ahead of his body, in the game and as the window draws them.</summary>
-[Collection(Collections.Tables)]
 public sealed class HeroFacingTests : HeroBootTest
 {
     [Theory]

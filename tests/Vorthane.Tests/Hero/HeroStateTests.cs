@@ -8,7 +8,6 @@ using Vorthane.OnBoarding;
 
 namespace Vorthane.Tests.Hero;
 
-[Collection(Collections.Tables)]
 public sealed class HeroStateTests : HeroBootTest
 {
     [Fact]

@@ -9,7 +9,6 @@ using Vorthane.UserCurrency;
 
 namespace Vorthane.Tests.Hero;
 
-[Collection(Collections.Tables)]
 public sealed class HeroStatsTests : HeroBootTest
 {
     private static long Effect(E_AbilityType t, int level) => AbilityLevelUpCostInfo.GetEffectAmount(t, level);

@@ -11,7 +11,7 @@ public abstract class HeroTestBase : EngineTest
     protected HeroTestBase()
     {
         GameStateReset.All();
-        Assert.True(StaticTables.LoadAll());
+        Vorthane.Tests.Statics.TestTables.Shipped(); // rows of this test's own, free to edit
         StaticTables.PrepareDatas();
     }
 

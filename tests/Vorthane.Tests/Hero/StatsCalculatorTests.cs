@@ -7,7 +7,6 @@ using Vorthane.SaveData;
 
 namespace Vorthane.Tests.Hero;
 
-[Collection(Collections.Tables)]
 public sealed class StatsCalculatorTests : HeroTestBase
 {
     private static WeaponStatus Weapon(int uid, int weaponId, int level, params (E_BonusOption, float)[] options)

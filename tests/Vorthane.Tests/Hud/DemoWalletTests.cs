@@ -11,7 +11,6 @@ using Vorthane.State;
 
 namespace Vorthane.Tests.Hud;
 
-[Collection(Collections.Tables)]
 public sealed class DemoWalletTests : EngineTest
 {
     public DemoWalletTests()

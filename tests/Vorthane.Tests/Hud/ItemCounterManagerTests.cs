@@ -11,7 +11,6 @@ using Vorthane.UserCurrency;
 namespace Vorthane.Tests.Hud;
 
 /// <summary>The lobby's owned-item counters over the game's tables, records and views.</summary>
-[Collection(Collections.Tables)]
 public sealed class ItemCounterManagerTests : EngineTest
 {
     public ItemCounterManagerTests()

@@ -10,7 +10,6 @@ using Vorthane.State;
 
 namespace Vorthane.Tests.Hud;
 
-[Collection(Collections.Tables)]
 public sealed class WalletCounterTests : UiTest
 {
     public WalletCounterTests()

@@ -13,7 +13,6 @@ using Vorthane.UI;
 namespace Vorthane.Tests.Loading;
 
 /// <summary>The whole start-up road on the headless host: start-up scene, loading screen, game scene.</summary>
-[Collection(Collections.Tables)]
 public sealed class ProgramLoaderTests : EngineTest
 {
     private static readonly string[] ExpectedSteps =
@@ -96,7 +95,7 @@ public sealed class ProgramLoaderTests : EngineTest
             stored.Equip_SubList[id - 1] = id;
         }
         Assert.True(stored.Save());
-        StaticTables.ResetForTests();
+        Vorthane.Tests.Statics.TestTables.Empty();
         Assert.True(Boot(60 * 30));
         Assert.Equal(28.4f, CameraManager.BaseRadius, 3);
         Assert.Equal(28.4f, CameraManager.Radius, 3);

@@ -7,7 +7,6 @@ using Vorthane.Tests.World;
 namespace Vorthane.Tests.OnBoarding;
 
 /// <summary>The first giver on the booted game: waiting without a quest role, then at the main-giver anchor.</summary>
-[Collection(Collections.Tables)]
 public sealed class FirstGiverTests : WorldTest
 {
     private NPC_Cain FindCain()

@@ -8,7 +8,6 @@ using Vorthane.UI;
 namespace Vorthane.Tests.OnBoarding;
 
 /// <summary>The one guide arrow: placement by the manager, its visibility rule and its wait for the world.</summary>
-[Collection(Collections.Tables)]
 public sealed class GuideArrowTests : OnBoardingTest
 {
     private static RectTransform Button(string name, Vector2 at)

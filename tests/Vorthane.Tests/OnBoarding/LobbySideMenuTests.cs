@@ -16,7 +16,6 @@ using Type = Vorthane.UI.LobbySideMenuButtons.E_LobbySideMenuButtonType;
 namespace Vorthane.Tests.OnBoarding;
 
 /// <summary>The lobby side menu on the booted game: locks and toasts, the unlock celebration, the guide arrow and the draw.</summary>
-[Collection(Collections.Tables)]
 public sealed class LobbySideMenuTests : WorldTest
 {
     public LobbySideMenuTests()

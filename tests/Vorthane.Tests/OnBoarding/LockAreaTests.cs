@@ -5,7 +5,6 @@ using Vorthane.OnBoarding;
 namespace Vorthane.Tests.OnBoarding;
 
 /// <summary>Tutorial barriers: closed below their step, opened once on reaching or passing it, shown open at start-up when already past.</summary>
-[Collection(Collections.Tables)]
 public sealed class LockAreaTests : OnBoardingTest
 {
     private static OnBoardingLockArea Area(E_TutoProgress target, bool destroy = false)

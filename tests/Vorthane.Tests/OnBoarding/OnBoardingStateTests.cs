@@ -8,7 +8,6 @@ using Vorthane.Statics;
 namespace Vorthane.Tests.OnBoarding;
 
 /// <summary>Steps, flags and gates of the tutorial state, through the record that keeps them.</summary>
-[Collection(Collections.Tables)]
 public sealed class OnBoardingStateTests : OnBoardingTest
 {
     [Fact]

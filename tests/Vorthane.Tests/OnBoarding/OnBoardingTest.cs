@@ -21,8 +21,7 @@ public abstract class OnBoardingTest : SaveTest
     {
         ViewFixture.Setup(dev: false);
         RenewOverTestTables();
-        RemoteConfig.ResetStatics();
-        StaticTables.ResetForTests();
+        Vorthane.Tests.Statics.TestTables.Empty();
         OnBoardingManager.IsWorldLoaded = static () => true;
     }
 
@@ -55,8 +54,7 @@ public abstract class OnBoardingTest : SaveTest
     public override void Dispose()
     {
         GameState.Renew();
-        RemoteConfig.ResetStatics();
-        StaticTables.ResetForTests();
+        Vorthane.Tests.Statics.TestTables.Empty();
         ViewFixture.Reset();
         base.Dispose();
         GC.SuppressFinalize(this);

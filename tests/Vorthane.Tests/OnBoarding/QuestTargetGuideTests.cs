@@ -8,7 +8,6 @@ using Vorthane.Tests.World;
 
 namespace Vorthane.Tests.OnBoarding;
 
-[Collection(Collections.Tables)]
 public sealed class QuestTargetGuideTests : WorldTest
 {
     [Fact]

@@ -10,7 +10,6 @@ using Vorthane.Tests.World;
 namespace Vorthane.Tests.OnBoarding;
 
 /// <summary>The first dagger on the booted game: lying near the start with its arrow, picked up, gone for good.</summary>
-[Collection(Collections.Tables)]
 public sealed class TutorialDaggerTests : WorldTest
 {
     private TutoDagger FindDagger()

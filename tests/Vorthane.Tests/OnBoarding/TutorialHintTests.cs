@@ -11,7 +11,6 @@ using Vorthane.State;
 namespace Vorthane.Tests.OnBoarding;
 
 /// <summary>The tutorial's one-line prompts: shown on the toast strip when their step comes, each step one the quests set.</summary>
-[Collection(Collections.Tables)]
 public sealed class TutorialHintTests : WorldTest
 {
     [Fact]

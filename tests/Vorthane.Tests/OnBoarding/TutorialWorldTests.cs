@@ -8,7 +8,6 @@ using Vorthane.Tests.World;
 namespace Vorthane.Tests.OnBoarding;
 
 /// <summary>The tutorial's field arrows on buildings and the fenced areas of the first stage, on the booted game.</summary>
-[Collection(Collections.Tables)]
 public sealed class TutorialWorldTests : WorldTest
 {
     private T Find<T>(Func<T, bool> which) where T : Component

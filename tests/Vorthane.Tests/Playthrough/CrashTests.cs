@@ -13,7 +13,6 @@ using Vorthane.Tests.World;
 namespace Vorthane.Tests.Playthrough;
 
 /// <summary>Goals that happen only once: a crash (the process killed: no quit, no last save) right after one, or one reached before its quest is given.</summary>
-[Collection(Collections.Tables)]
 public sealed class CrashTests : WorldTest
 {
     /// <summary>Drops everything in memory and starts again from what is on disk, as after SIGKILL.</summary>

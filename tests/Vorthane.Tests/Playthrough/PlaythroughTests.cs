@@ -27,7 +27,6 @@ namespace Vorthane.Tests.Playthrough;
 /// through the event system, from a fresh data folder. Then a quit and a relaunch two hours later,
 /// and one with the clock set back a day.
 /// </summary>
-[Collection(Collections.Tables)]
 public sealed class PlaythroughTests : WorldTest
 {
     private readonly ITestOutputHelper _out;

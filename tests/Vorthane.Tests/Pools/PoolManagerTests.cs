@@ -8,12 +8,11 @@ using Vorthane.State;
 
 namespace Vorthane.Tests.Pools;
 
-[Collection(Collections.Tables)]
 public sealed class PoolManagerTests : EngineTest
 {
     public PoolManagerTests()
     {
-        StaticTables.ResetForTests();
+        Vorthane.Tests.Statics.TestTables.Empty();
         Assert.True(StaticTables.LoadAll());
         ResetPools();
         EnemyTemplates.Register();
@@ -29,7 +28,7 @@ public sealed class PoolManagerTests : EngineTest
     public override void Dispose()
     {
         ResetPools();
-        StaticTables.ResetForTests();
+        Vorthane.Tests.Statics.TestTables.Empty();
         Resources.ResetRegistrations();
         base.Dispose();
     }

@@ -14,7 +14,6 @@ using Vorthane.Tests.SaveData;
 namespace Vorthane.Tests.Progression;
 
 /// <summary>The chest slots and spawner state over the chest record, the game's tables and a fixed wall clock.</summary>
-[Collection(Collections.Tables)]
 public sealed class ChestManagerTests : EngineTest
 {
     private static readonly long T0 = new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc).Ticks;

@@ -13,7 +13,6 @@ using Vorthane.UserCurrency;
 namespace Vorthane.Tests.Progression;
 
 /// <summary>The chest road on the booted game: spawner, pick-up, delivery, reveal, opening, respawn, on a fixed wall clock.</summary>
-[Collection(Collections.Tables)]
 public sealed class ChestRoadTests : HeroBootTest
 {
     private static readonly long T0 = new DateTime(2026, 4, 1, 9, 0, 0, DateTimeKind.Utc).Ticks;

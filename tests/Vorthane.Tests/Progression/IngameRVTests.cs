@@ -11,7 +11,6 @@ using Vorthane.UserCurrency;
 namespace Vorthane.Tests.Progression;
 
 /// <summary>The timed rewarded-ad offer on the manual clock (60 frames a second).</summary>
-[Collection(Collections.Tables)]
 public sealed class IngameRVTests : EngineTest
 {
     private readonly List<string> _toasts = new();

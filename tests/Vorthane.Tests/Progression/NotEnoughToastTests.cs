@@ -11,7 +11,6 @@ using Vorthane.UserCurrency;
 namespace Vorthane.Tests.Progression;
 
 /// <summary>A costed button pressed with too little in the wallet answers with a toast on screen, and charges nothing.</summary>
-[Collection(Collections.Tables)]
 public sealed class NotEnoughToastTests : WorldTest
 {
     public static TheoryData<string, string> Buttons => new()

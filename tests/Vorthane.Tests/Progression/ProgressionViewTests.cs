@@ -15,7 +15,6 @@ using Vorthane.UserCurrency;
 namespace Vorthane.Tests.Progression;
 
 /// <summary>The ability popup, the chest screen and the reward views over the game's tables, records and views.</summary>
-[Collection(Collections.Tables)]
 public sealed class ProgressionViewTests : EngineTest
 {
     private static readonly long T0 = new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc).Ticks;

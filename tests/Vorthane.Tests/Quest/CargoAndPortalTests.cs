@@ -9,7 +9,6 @@ using Vorthane.UserCurrency;
 namespace Vorthane.Tests.Quest;
 
 /// <summary>The cargo view's item row, its gates and labels, and the home-portal button, on the booted game.</summary>
-[Collection(Collections.Tables)]
 public sealed class CargoAndPortalTests : WorldTest
 {
     private static CargoMainView Cargo => ViewManager.GetView<CargoMainView>();

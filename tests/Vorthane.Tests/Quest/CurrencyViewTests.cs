@@ -7,7 +7,6 @@ using Vorthane.UserCurrency;
 namespace Vorthane.Tests.Quest;
 
 /// <summary>The icon-and-amount view: its text, its self-sizing layout and its icon pop.</summary>
-[Collection(Collections.Tables)]
 public sealed class CurrencyViewTests : WorldTest
 {
     [Theory]

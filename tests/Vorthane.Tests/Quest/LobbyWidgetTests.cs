@@ -7,7 +7,6 @@ using Vorthane.UserCurrency;
 namespace Vorthane.Tests.Quest;
 
 /// <summary>The lobby's widgets on the booted game: the cargo bar, the pick-up flash, the experience text, the low-HP warning.</summary>
-[Collection(Collections.Tables)]
 public sealed class LobbyWidgetTests : WorldTest
 {
     [Theory]

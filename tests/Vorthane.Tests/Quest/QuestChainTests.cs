@@ -20,7 +20,6 @@ namespace Vorthane.Tests.Quest;
 /// more of a currency than the rewards before it paid while no source already open in the field
 /// gives it, and at the end when a content gate or a reacted-to tutorial step was never reached.
 /// </summary>
-[Collection(Collections.Tables)]
 public sealed class QuestChainTests : WorldTest
 {
     // Steps the game's screens and fields react to (the weapon screens, the chest and smithy views,

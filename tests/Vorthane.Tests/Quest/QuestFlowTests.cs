@@ -15,7 +15,6 @@ using Vorthane.Tests.SaveData;
 namespace Vorthane.Tests.Quest;
 
 /// <summary>Quests on the booted game: receiving, counting, completing with rewards, chains, bosses and givers.</summary>
-[Collection(Collections.Tables)]
 public sealed class QuestFlowTests : WorldTest
 {
     private const string Header = "{\"id\":\"id\",\"Accumulate\":\"Accumulate\",\"CondFinishedOnboarding\":\"CondFinishedOnboarding\",\"Condition_Param\":\"Condition_Param\",\"Condition_Type\":\"Condition_Type\",\"Condition_Value\":\"Condition_Value\",\"Desc\":\"Desc\",\"ImmediatelyComplete\":\"ImmediatelyComplete\",\"Next_Id\":\"Next_Id\",\"Quest_Type\":\"Quest_Type\",\"Reward_Param\":\"Reward_Param\",\"Reward_Type\":\"Reward_Type\",\"Reward_Value\":\"Reward_Value\",\"StartOnboarding\":\"StartOnboarding\",\"Title\":\"Title\"}";

@@ -8,7 +8,6 @@ using Vorthane.Tests.World;
 namespace Vorthane.Tests.Quest;
 
 /// <summary>The quest card's icon says what the quest is about.</summary>
-[Collection(Collections.Tables)]
 public sealed class QuestIconTests : WorldTest
 {
     [Theory]

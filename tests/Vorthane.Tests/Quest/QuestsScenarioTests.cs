@@ -9,7 +9,6 @@ using Vorthane.Common;
 namespace Vorthane.Tests.Quest;
 
 /// <summary>The quests walk-through on the manual clock: the panel's bar and texts follow the quests, taps complete them.</summary>
-[Collection(Collections.Tables)]
 public sealed class QuestsScenarioTests : WorldTest
 {
     [Fact]

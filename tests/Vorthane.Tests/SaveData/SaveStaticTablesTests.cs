@@ -6,12 +6,11 @@ using Vorthane.Statics;
 namespace Vorthane.Tests.SaveData;
 
 /// <summary>The records against the real static store: the shipped tables, and a run where they failed to load.</summary>
-[Collection(Collections.Tables)]
 public sealed class SaveStaticTablesTests : SaveTest
 {
     public SaveStaticTablesTests()
     {
-        StaticTables.ResetForTests();
+        Vorthane.Tests.Statics.TestTables.Empty();
         SaveDataStatics.Source = new StaticTablesSaveData();
     }
 
@@ -93,7 +92,7 @@ public sealed class SaveStaticTablesTests : SaveTest
 
     public override void Dispose()
     {
-        StaticTables.ResetForTests();
+        Vorthane.Tests.Statics.TestTables.Empty();
         Resources.ContentRoot = null;
         base.Dispose();
     }

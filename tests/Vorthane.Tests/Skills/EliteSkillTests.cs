@@ -7,7 +7,6 @@ using Vorthane.State;
 
 namespace Vorthane.Tests.Skills;
 
-[Collection(Collections.Tables)]
 public sealed class EliteSkillTests : SkillTest
 {
     private const string Melee = "BasicMelee_HitBox";

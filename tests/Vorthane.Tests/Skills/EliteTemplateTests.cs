@@ -5,7 +5,6 @@ using Vorthane.Statics;
 
 namespace Vorthane.Tests.Skills;
 
-[Collection(Collections.Tables)]
 public sealed class EliteTemplateTests : SkillTest
 {
     public static IEnumerable<object[]> EliteRows()

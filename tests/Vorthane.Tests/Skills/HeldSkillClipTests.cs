@@ -9,7 +9,6 @@ namespace Vorthane.Tests.Skills;
 /// A held weapon's passive skill plays on its holder's own model: the clip it asks for raises the
 /// timing marks, and the holder's attack state hands them to the skill.
 /// </summary>
-[Collection(Collections.Tables)]
 public sealed class HeldSkillClipTests : SkillTest
 {
     /// <summary>The holder's attack state as the hero has it: every timing mark of the model reaches the skill in use.</summary>

@@ -7,7 +7,6 @@ using Vorthane.Skill;
 
 namespace Vorthane.Tests.Skills;
 
-[Collection(Collections.Tables)]
 public sealed class PassiveSkillTests : SkillTest
 {
     private static void AssertTimes(double[] expected, double[] actual)

@@ -13,7 +13,6 @@ using Vorthane.UserCurrency;
 namespace Vorthane.Tests.Smithy;
 
 /// <summary>The costume store's cards over the costume record and the wallet.</summary>
-[Collection(Collections.Tables)]
 public sealed class CostumeStoreTests : SmithyTest
 {
 

@@ -11,7 +11,6 @@ using Vorthane.State;
 namespace Vorthane.Tests.Smithy;
 
 /// <summary>The costume record and store over the game's catalogue (2: Knight, 200 gems; 3: Ranger, 50 000 gold).</summary>
-[Collection(Collections.Tables)]
 public sealed class CostumeTests : SmithyTest
 {
     private readonly List<string> _heard = new();

@@ -12,7 +12,6 @@ using G = Vorthane.UI.WeaponEquipmentViewController.OnBoardingType;
 namespace Vorthane.Tests.Smithy;
 
 /// <summary>The equip view's slot choice, input gate and first-draw guides over the weapon record.</summary>
-[Collection(Collections.Tables)]
 public sealed class EquipControllerTests : SmithyTest
 {
 

@@ -16,7 +16,6 @@ using G = Vorthane.UI.WeaponEquipmentViewController.OnBoardingType;
 namespace Vorthane.Tests.Smithy;
 
 /// <summary>The drawn-weapon equip view and its level-loss warning over the registered views, frame by frame.</summary>
-[Collection(Collections.Tables)]
 public sealed class EquipViewTests : SmithyTest
 {
     public EquipViewTests() : base(views: true)

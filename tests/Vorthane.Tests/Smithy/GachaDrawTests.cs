@@ -34,7 +34,6 @@ internal sealed class ScriptedRandom : Random
 }
 
 /// <summary>The smithy draw over the game's tables, a fresh data folder and the wallet, weapons and tutorial records.</summary>
-[Collection(Collections.Tables)]
 public sealed class GachaDrawTests : SmithyTest
 {
 

@@ -16,7 +16,6 @@ using Vorthane.UserCurrency;
 namespace Vorthane.Tests.Smithy;
 
 /// <summary>The smithy shop over the registered views, frame by frame on the manual clock.</summary>
-[Collection(Collections.Tables)]
 public sealed class GachaShopTests : SmithyTest
 {
 

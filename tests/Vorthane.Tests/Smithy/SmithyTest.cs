@@ -9,7 +9,7 @@ namespace Vorthane.Tests.Smithy;
 
 /// <summary>
 /// Base of the smithy and costume tests: a fresh data folder and the game's tables (rows may be
-/// edited before <see cref="StaticTables.PrepareDatas"/>), optionally the view fixture, and a
+/// edited before <see cref="StaticTables.PrepareDatas"/>, or after it with <see cref="Quillmoor.Statics.TableSet.RowsChanged"/>), optionally the view fixture, and a
 /// helper that registers and loads the saved records.
 /// </summary>
 public abstract class SmithyTest : EngineTest
@@ -23,7 +23,7 @@ public abstract class SmithyTest : EngineTest
         GameStateReset.All();
         if (views) ViewFixture.Setup(dev: false);
         AppData.Use(_folder);
-        Assert.True(StaticTables.LoadAll());
+        Vorthane.Tests.Statics.TestTables.Shipped(); // rows of this test's own, free to edit
     }
 
     /// <summary>

@@ -8,7 +8,6 @@ using Vorthane.UserCurrency;
 namespace Vorthane.Tests.Smithy;
 
 /// <summary>The smithy upgrade popup over the game's level curve and rate groups (no building placed).</summary>
-[Collection(Collections.Tables)]
 public sealed class SmithyUpgradeTests : SmithyTest
 {
     public SmithyUpgradeTests() : base(views: true)

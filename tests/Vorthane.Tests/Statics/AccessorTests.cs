@@ -5,7 +5,6 @@ using Vorthane.Statics;
 
 namespace Vorthane.Tests.Statics;
 
-[Collection(Collections.Tables)]
 public sealed class AccessorTests : StaticsTest
 {
     public AccessorTests()
@@ -110,7 +109,7 @@ public sealed class AccessorTests : StaticsTest
     [Fact]
     public void A_directly_read_setting_without_its_row_reads_0_with_one_error_naming_it()
     {
-        StaticTables.ResetForTests();
+        TestTables.Empty();
         DataBase.Parse<RemoteConfig>("[" + FullHeader<RemoteConfig>("{\"key\":\"key\"}") + ", {\"key\":\"IS_ON\",\"value\":\"1\"}]");
         ExpectError("[RemoteConfig.GetValue] 설정 행이 없습니다 (0으로 읽습니다): Enemy_WanderCycleTime");
         Assert.Equal(0f, RemoteConfig.GetFloat(RemoteConfig.Enemy_WanderCycleTime));

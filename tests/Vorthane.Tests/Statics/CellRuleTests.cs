@@ -6,7 +6,6 @@ using Vorthane.Common;
 
 namespace Vorthane.Tests.Statics;
 
-[Collection(Collections.Tables)]
 public sealed class CellRuleTests : StaticsTest
 {
     public sealed class CellRow : Data

@@ -3,7 +3,6 @@ using Engine;
 
 namespace Vorthane.Tests.Statics;
 
-[Collection(Collections.Tables)]
 public sealed class ContentValidationTests : StaticsTest
 {
     [Fact]

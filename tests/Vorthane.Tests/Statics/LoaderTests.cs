@@ -4,7 +4,6 @@ using Vorthane.Statics;
 
 namespace Vorthane.Tests.Statics;
 
-[Collection(Collections.Tables)]
 public sealed class LoaderTests : StaticsTest
 {
     [Fact]
@@ -14,7 +13,7 @@ public sealed class LoaderTests : StaticsTest
         Assert.True(DataBase.Initialized);
         Assert.False(DataBase.LoadFailed);
         Assert.True(DataBase.SavesAllowed);
-        Assert.Equal(40, Parser.TableNames.Count);
+        Assert.Equal(40, StaticTables.TableNames.Length);
         Assert.Contains("\"WeaponData\"", Helper.staticVersions, StringComparison.Ordinal);
         Assert.Equal(1, (int)Helper.staticVersionSet["WeaponData"]!); // the parsed manifest is kept
         Assert.True(DataBase.IsLoaded<WeaponData>() && DataBase.IsLoaded<MilestonePresetData>() && DataBase.IsLoaded<SoundData>());
@@ -23,7 +22,7 @@ public sealed class LoaderTests : StaticsTest
     [Fact]
     public void The_start_up_step_loads_the_tables_and_marks_the_store_initialised()
     {
-        var step = new StaticDataStartup();
+        var step = new StaticDataStartup(StaticTables.Registered);
         bool? reported = null;
         step.Load(ok =>
         {
@@ -43,7 +42,7 @@ public sealed class LoaderTests : StaticsTest
         Resources.ContentRoot = fixture.Root;
         ExpectError("The static data manifest \"text/statics/versions\" is missing");
         bool reported = true;
-        Helper.Init(new Parser());
+        Helper.Init(StaticTables.NewParser());
         Helper.Load(ok => reported = ok);
         Assert.False(reported);
         Assert.False(DataBase.Initialized);
@@ -80,7 +79,7 @@ public sealed class LoaderTests : StaticsTest
         Assert.DoesNotContain("Foo", parser.Seen);
         Assert.DoesNotContain("Locale", parser.Seen);
         Assert.DoesNotContain("../../outside", parser.Seen);
-        Assert.Equal(Parser.TableNames.OrderBy(n => n, StringComparer.Ordinal), parser.Seen.OrderBy(n => n, StringComparer.Ordinal));
+        Assert.Equal(StaticTables.TableNames.OrderBy(n => n, StringComparer.Ordinal), parser.Seen.OrderBy(n => n, StringComparer.Ordinal));
         Assert.False(DataBase.LoadFailed);
     }
 
@@ -125,7 +124,7 @@ public sealed class LoaderTests : StaticsTest
 
     private sealed class RecordingParser : IParser
     {
-        private readonly Parser _inner = new();
+        private readonly Parser _inner = StaticTables.NewParser();
         public List<string> Seen { get; } = new();
 
         public void ParseStatic(string key, string jsonString)

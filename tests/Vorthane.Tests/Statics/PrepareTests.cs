@@ -1,10 +1,10 @@
 using Quillmoor.Statics;
 using Vorthane.Common;
+using Vorthane.State;
 using Vorthane.Statics;
 
 namespace Vorthane.Tests.Statics;
 
-[Collection(Collections.Tables)]
 public sealed class PrepareTests : StaticsTest
 {
     private static void Table<T>(string header, params string[] rows) where T : Data, new()
@@ -13,11 +13,44 @@ public sealed class PrepareTests : StaticsTest
     [Fact]
     public void MaxLevel_is_the_last_rows_id_not_the_largest()
     {
+        Assert.Equal(1, WeaponLevelDPSData.MaxLevel); // no rows yet
         Table<WeaponLevelDPSData>("{\"id\":0}", "{\"id\":1,\"DPS\":10}", "{\"id\":10,\"DPS\":100}", "{\"id\":5,\"DPS\":50}");
-        Assert.Equal(1, WeaponLevelDPSData.MaxLevel); // before the pass
+        Assert.Equal(5, WeaponLevelDPSData.MaxLevel); // the lookup follows the decoded rows, prepared or not
         WeaponLevelDPSData.PrepareDatas();
         Assert.Equal(5, WeaponLevelDPSData.MaxLevel);
         Assert.Equal(50, WeaponLevelDPSData.Get(10).DPS);
+    }
+
+    [Fact]
+    public void Derived_lookups_follow_their_own_table_set_its_decoded_tables_and_its_edited_rows()
+    {
+        Table<GachaRateData>("{\"id\":0}", "{\"id\":1,\"Group\":1,\"Rarity\":1,\"Rate\":3}", "{\"id\":2,\"Group\":1,\"Rarity\":2,\"Rate\":1}");
+        Table<WeaponBonusOptionData>("{\"id\":0}", "{\"id\":1,\"OptionType\":1,\"MinValue\":1}");
+        StaticTables.PrepareDatas();
+        var mine = DataBase.Current;
+        Assert.Equal(75f, GachaRateData.Get(1).RatePercent);
+
+        // A renewal of the game keeps the tables and what was built from them.
+        GameState.Renew();
+        Assert.Same(mine, DataBase.Current);
+        Assert.Equal(75f, GachaRateData.Get(1).RatePercent);
+
+        // Another set answers from its own rows; the first set's lookups are untouched.
+        TestTables.Empty();
+        Assert.Null(GachaRateData.GetGroupRateDatas(1));
+        Assert.Null(WeaponBonusOptionData.Get((E_BonusOption)1));
+        DataBase.Use(mine);
+        Assert.Equal(2, GachaRateData.GetGroupRateDatas(1).Count);
+
+        // A second decoding of the table adds rows, and the lookups take them in.
+        Table<GachaRateData>("{\"id\":0}", "{\"id\":3,\"Group\":1,\"Rarity\":3,\"Rate\":4}");
+        Assert.Equal(3, GachaRateData.GetGroupRateDatas(1).Count);
+        Assert.Equal(37.5f, GachaRateData.Get(1).RatePercent);
+
+        // Rows edited in place are read again once the set is told.
+        GachaRateData.Get(3).Rate = 0;
+        mine.RowsChanged();
+        Assert.Equal(75f, GachaRateData.Get(1).RatePercent);
     }
 
     [Fact]

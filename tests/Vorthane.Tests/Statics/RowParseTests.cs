@@ -4,7 +4,6 @@ using Vorthane.Statics;
 
 namespace Vorthane.Tests.Statics;
 
-[Collection(Collections.Tables)]
 public sealed class RowParseTests : StaticsTest
 {
     private static void Table<T>(string header, params string[] rows) where T : Data, new()

@@ -30,7 +30,7 @@ public static class StaticContentValidator
     public static List<string> Validate(string contentRoot)
     {
         var problems = new List<string>();
-        StaticTables.ResetForTests();
+        TestTables.Empty();
         Resources.ContentRoot = contentRoot;
         using (var capture = new LogCapture())
         {
@@ -51,7 +51,7 @@ public static class StaticContentValidator
         var manifest = Resources.Load<TextAsset>(Helper.VERSIONS_PATH);
         if (manifest == null) return;
         using var versions = JsonDocument.Parse(manifest.Text);
-        foreach (var name in Parser.TableNames)
+        foreach (var name in StaticTables.TableNames)
         {
             if (!versions.RootElement.TryGetProperty(name, out var v)) continue;
             var rowType = typeof(Data).Assembly.GetType("Vorthane.Statics." + name);

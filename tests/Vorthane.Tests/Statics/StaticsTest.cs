@@ -9,7 +9,7 @@ public abstract class StaticsTest : EngineTest
 {
     protected StaticsTest()
     {
-        StaticTables.ResetForTests();
+        TestTables.Empty();
     }
 
     /// <summary>
@@ -31,7 +31,7 @@ public abstract class StaticsTest : EngineTest
 
     public override void Dispose()
     {
-        StaticTables.ResetForTests();
+        TestTables.Empty();
         Resources.ContentRoot = null;
         base.Dispose();
         GC.SuppressFinalize(this);

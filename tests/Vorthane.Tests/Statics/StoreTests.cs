@@ -2,7 +2,6 @@ using Quillmoor.Statics;
 
 namespace Vorthane.Tests.Statics;
 
-[Collection(Collections.Tables)]
 public sealed class StoreTests : StaticsTest
 {
     public sealed class Row : Data

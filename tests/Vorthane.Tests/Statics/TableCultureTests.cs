@@ -10,7 +10,6 @@ namespace Vorthane.Tests.Statics;
 /// The shipped tables read to the same rows on a machine set to a comma-decimal (de-DE) or a
 /// dotless-i (tr-TR) culture as under the invariant culture: every field of every row of every table.
 /// </summary>
-[Collection(Collections.Tables)]
 public sealed class TableCultureTests : StaticsTest
 {
     [Theory]
@@ -20,7 +19,7 @@ public sealed class TableCultureTests : StaticsTest
     {
         string invariant;
         using (new TestKit.CultureScope("")) invariant = LoadAndDescribe();
-        StaticTables.ResetForTests();
+        TestTables.Empty();
         UseCulture(culture);
         Assert.Equal(invariant, LoadAndDescribe());
     }

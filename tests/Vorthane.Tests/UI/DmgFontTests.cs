@@ -9,7 +9,6 @@ using Vorthane.UI;
 
 namespace Vorthane.Tests.UI;
 
-[Collection(Collections.Tables)]
 public sealed class DmgFontTests : EngineTest
 {
     private readonly ScenarioDummy _enemy, _hero;

@@ -6,7 +6,6 @@ using Vorthane.UI;
 
 namespace Vorthane.Tests.UI;
 
-[Collection(Collections.Tables)]
 public sealed class ItemFormTests : EngineTest
 {
     public ItemFormTests() => ViewFixture.Setup(dev: false);

@@ -88,7 +88,6 @@ public sealed class SwitchToggleTests : UiTest
     }
 }
 
-[Collection(Collections.Tables)]
 public sealed class DemoSceneTests : EngineTest
 {
     [Fact]

@@ -15,7 +15,6 @@ namespace Vorthane.Tests.UI;
 /// no two texts (nor a text and a button's edge) lie over each other, nothing shown lies partly
 /// off the canvas.
 /// </summary>
-[Collection(Collections.Tables)]
 public sealed class ViewLayoutTests : EngineTest
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "vorthane-layout-" + Guid.NewGuid().ToString("N"));

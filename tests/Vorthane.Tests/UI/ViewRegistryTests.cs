@@ -7,7 +7,6 @@ using Vorthane.UI;
 
 namespace Vorthane.Tests.UI;
 
-[Collection(Collections.Tables)]
 public sealed class ViewRegistryTests : EngineTest
 {
     private static readonly (Type type, UILayerType layer)[] Table =

@@ -11,7 +11,6 @@ using Vorthane.Tests.Hero;
 namespace Vorthane.Tests.Weapons;
 
 /// <summary>The weapon actor in the running game: held by the hero, and flying from the sub-weapon ring against stand-in enemies.</summary>
-[Collection(Collections.Tables)]
 public sealed class WeaponActorTests : HeroBootTest
 {
     private readonly List<Bullet> _fired = new();

@@ -14,7 +14,7 @@ internal static class WeaponFixture
     {
         GameStateReset.All();
         AppData.Use(folder);
-        Assert.True(StaticTables.LoadAll());
+        Vorthane.Tests.Statics.TestTables.Shipped(); // rows of this test's own, free to edit
         StaticTables.PrepareDatas();
         GameRandom.Seed(7);
         SaveDataManager.Init();

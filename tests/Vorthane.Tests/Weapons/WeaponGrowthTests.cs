@@ -12,7 +12,6 @@ using Vorthane.UserCurrency;
 namespace Vorthane.Tests.Weapons;
 
 /// <summary>Levels, downgrade, recycling and merges on the real inventory and wallet, with the game's tables.</summary>
-[Collection(Collections.Tables)]
 public sealed class WeaponGrowthTests : EngineTest
 {
     private const E_StackableItemType Gold = E_StackableItemType.Stackable_Gold;

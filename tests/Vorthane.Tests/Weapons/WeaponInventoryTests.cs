@@ -12,7 +12,6 @@ using Vorthane.State;
 namespace Vorthane.Tests.Weapons;
 
 /// <summary>The weapon inventory over a weapon record stored in a temporary data folder, with the game's tables.</summary>
-[Collection(Collections.Tables)]
 public sealed class WeaponInventoryTests : EngineTest
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "vorthane-weapons-" + Guid.NewGuid().ToString("N"));

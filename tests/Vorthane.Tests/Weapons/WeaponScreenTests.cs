@@ -19,7 +19,6 @@ namespace Vorthane.Tests.Weapons;
 /// The weapon screens over the registered views, the real inventory, wallet and tutorial record:
 /// every press goes through the event system as a tap on the button's middle, frame by frame on the manual clock.
 /// </summary>
-[Collection(Collections.Tables)]
 public sealed class WeaponScreenTests : SmithyTest
 {
     public WeaponScreenTests() : base(views: true)

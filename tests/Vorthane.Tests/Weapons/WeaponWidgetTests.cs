@@ -15,7 +15,6 @@ using System.Globalization;
 namespace Vorthane.Tests.Weapons;
 
 /// <summary>The acquired-weapon popup on the manual clock, and the equip slots and weapon cards over the real inventory and wallet.</summary>
-[Collection(Collections.Tables)]
 public sealed class WeaponWidgetTests : UiTest
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "vorthane-widgets-" + Guid.NewGuid().ToString("N"));

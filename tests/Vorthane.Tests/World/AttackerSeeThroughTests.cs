@@ -6,7 +6,6 @@ using Vorthane.Statics;
 namespace Vorthane.Tests.World;
 
 /// <summary>An enemy fighting the hero is drawn through whatever hides it; at rest or dead it is not.</summary>
-[Collection(Collections.Tables)]
 public sealed class AttackerSeeThroughTests : WorldTest
 {
     [Fact]

@@ -10,7 +10,6 @@ using Vorthane.Statics;
 namespace Vorthane.Tests.World;
 
 /// <summary>Deaths (loot, kill events, the pool, the group's clock) and the stages they unlock through the gates.</summary>
-[Collection(Collections.Tables)]
 public sealed class DeathAndStageTests : WorldTest
 {
     public DeathAndStageTests()

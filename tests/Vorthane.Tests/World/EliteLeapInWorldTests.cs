@@ -6,7 +6,6 @@ using Vorthane.Skill;
 namespace Vorthane.Tests.World;
 
 /// <summary>A world elite's leap holds its body: its own agent, knock-back and a second leap leave it on its line.</summary>
-[Collection(Collections.Tables)]
 public sealed class EliteLeapInWorldTests : WorldTest
 {
     private const float OnLine = 1e-3f;

@@ -8,7 +8,6 @@ using Vorthane.Statics;
 namespace Vorthane.Tests.World;
 
 /// <summary>One enemy's life next to the hero: wander, sight, the chase, the hit, the walk home, and the attitudes.</summary>
-[Collection(Collections.Tables)]
 public sealed class EnemyLifeTests : WorldTest
 {
     private static readonly Vector3 HeroAt = new(0, 0, -10);

@@ -7,7 +7,6 @@ using Vorthane.Statics;
 namespace Vorthane.Tests.World;
 
 /// <summary>The bats of the flying group: a free-moving flier that follows its path points.</summary>
-[Collection(Collections.Tables)]
 public sealed class FlyingEnemyTests : WorldTest
 {
     public FlyingEnemyTests() => Assert.True(Boot());

@@ -8,7 +8,6 @@ using Vorthane.Tests.Hero;
 namespace Vorthane.Tests.World;
 
 /// <summary>The hero steered by the stick in the real world: fences he slides along, a tree that grows back where he stands.</summary>
-[Collection(Collections.Tables)]
 public sealed class HeroCollisionTests : HeroBootTest
 {
     /// <summary>Steers the hero toward a world heading (degrees from +z toward +x) for a number of frames.</summary>

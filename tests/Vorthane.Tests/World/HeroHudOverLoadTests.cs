@@ -6,7 +6,6 @@ using Vorthane.Statics;
 namespace Vorthane.Tests.World;
 
 /// <summary>The hero's floating level/HP widget rides over what the hero carries.</summary>
-[Collection(Collections.Tables)]
 public sealed class HeroHudOverLoadTests : WorldTest
 {
     private static float HeadY => Hero.Skin.TF_OverHead.Position.Y;

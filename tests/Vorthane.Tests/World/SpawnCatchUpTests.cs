@@ -9,7 +9,6 @@ using Vorthane.Statics;
 namespace Vorthane.Tests.World;
 
 /// <summary>Respawns on the wall clock: the catch-up after time away, kills, the quest-driven spawn, and clocks that lie.</summary>
-[Collection(Collections.Tables)]
 public sealed class SpawnCatchUpTests : WorldTest
 {
     private const string FreeGroupKey = EnemySpawnGroupData.CH1_Spawn_Mandragora_2; // a row the scene leaves unplaced

@@ -9,7 +9,6 @@ using Vorthane.Tests.Hero;
 namespace Vorthane.Tests.World;
 
 /// <summary>Trees that sway when the hero brushes past and settle after; outlines that follow their switch.</summary>
-[Collection(Collections.Tables)]
 public sealed class SpringAndOutlineTests : HeroBootTest
 {
     [Fact]

@@ -6,7 +6,6 @@ using Vorthane.Quest;
 namespace Vorthane.Tests.World;
 
 /// <summary>What a stage gate shows shut, while it opens and once open: the lock, the keystone's gems, the portcullis.</summary>
-[Collection(Collections.Tables)]
 public sealed class StageGateLookTests : WorldTest
 {
     public StageGateLookTests()

@@ -11,7 +11,6 @@ using Vorthane.Statics;
 namespace Vorthane.Tests.World;
 
 /// <summary>The six stages of the world: their ground, groups, bosses, chest spawners, gates, ravines and climbing buildings.</summary>
-[Collection(Collections.Tables)]
 public class UpperStagesTests : WorldTest
 {
     // Each upper stage: its chapter's group keys (normals, elites, the boss last), its chest spawner.

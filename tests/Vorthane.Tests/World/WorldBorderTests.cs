@@ -6,7 +6,6 @@ using Vorthane.DevTools;
 namespace Vorthane.Tests.World;
 
 /// <summary>The edges of the world: a fence or a ridge to the eye, a wall to the feet.</summary>
-[Collection(Collections.Tables)]
 public sealed class WorldBorderTests : WorldTest
 {
     [Fact]

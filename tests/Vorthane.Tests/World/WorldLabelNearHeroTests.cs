@@ -6,7 +6,6 @@ using Vorthane.Statics;
 namespace Vorthane.Tests.World;
 
 /// <summary>World labels that the hero walks onto must not cover the hero.</summary>
-[Collection(Collections.Tables)]
 public sealed class WorldLabelNearHeroTests : WorldTest
 {
     [Fact]

@@ -7,7 +7,6 @@ using Vorthane.Statics;
 namespace Vorthane.Tests.World;
 
 /// <summary>The window scenario, run headless: the scripted stick clears stage 1 and gate 2 opens.</summary>
-[Collection(Collections.Tables)]
 public sealed class WorldScenarioTests : WorldTest
 {
     [Fact]

@@ -12,7 +12,6 @@ using Vorthane.Statics;
 namespace Vorthane.Tests.World;
 
 /// <summary>World start in its order, saving on pause and quit, the once-a-second world save, and offline time across a relaunch.</summary>
-[Collection(Collections.Tables)]
 public sealed class WorldStartTests : WorldTest
 {
     [Fact]

@@ -5,7 +5,7 @@ using Quillmoor.Statics;
 namespace Vorthane.Common;
 
 /// <summary>Answers for a level from the table only; ids below 1 become 1.</summary>
-public class CommonController<TT> : IStaticsController<TT> where TT : class
+public sealed class CommonController<TT> : IStaticsController<TT> where TT : class
 {
     public void Init(string[] columnNames, int maxId) { }
 

@@ -1,11 +1,10 @@
 using System.Globalization;
 using Engine;
-using Vorthane.Statics;
 
 namespace Quillmoor.Statics;
 
 /// <summary>
-/// The translation lookup of the static store: a text is the key of a <see cref="Vorthane.Statics.Locale"/>
+/// The translation lookup of the static store: a text is the key of a <see cref="Quillmoor.Statics.Locale"/>
 /// row, whose column of the app's language is the translation. The translation table is never
 /// loaded, so every lookup misses: it logs the miss and gives the text back unchanged.
 /// </summary>
@@ -14,7 +13,7 @@ public static class ExtensionMethod
     public static string Locale(this string text)
     {
         if (string.IsNullOrEmpty(text)) return string.Empty;
-        var row = DataBase.Get<Vorthane.Statics.Locale>(text);
+        var row = DataBase.Get<Quillmoor.Statics.Locale>(text);
         if (row == null)
         {
             Log.Info("<color=#FF0000>Not Found : " + text + "</color>");

@@ -20,25 +20,24 @@ public sealed class Helper
     private const string TABLE_PATH_FORMAT = "text{0}statics{1}{2}_{3}";
     private static readonly CompositeFormat TablePath = CompositeFormat.Parse(TABLE_PATH_FORMAT);
 
-    private static Helper singleton;
-    private static string _staticVersions = string.Empty;
     private readonly IParser _parser;
 
     private Helper(IParser parser) => _parser = parser;
 
     /// <summary>The manifest as JSON text; empty while none is loaded.</summary>
-    public static string staticVersions => _staticVersions;
+    public static string staticVersions => DataBase.Current.ManifestText;
 
     /// <summary>The parsed manifest (table name to version), kept after loading; null while none is loaded.</summary>
-    public static System.Text.Json.Nodes.JsonObject staticVersionSet { get; private set; }
+    public static System.Text.Json.Nodes.JsonObject staticVersionSet => DataBase.Current.Manifest;
 
-    /// <summary>Makes the one loader, holding <paramref name="parser"/>.</summary>
-    public static void Init(IParser parser) => singleton = new Helper(parser);
+    /// <summary>Makes the loader of the current table set, holding <paramref name="parser"/>.</summary>
+    public static void Init(IParser parser) => DataBase.Current.Loader = new Helper(parser);
 
     /// <summary>Runs <see cref="LoadFromResources"/> to its end, then tells <paramref name="callback"/> the result.</summary>
     public static void Load(LoadingListener callback)
     {
         bool ok;
+        var singleton = DataBase.Current.Loader;
         if (singleton == null)
         {
             DataBase.ReportLoadProblem("[Helper.Load] Helper.Init was not called; no static data is loaded.");
@@ -54,10 +53,11 @@ public sealed class Helper
     /// <summary>Loads the manifest and every registered table it lists; true only when all of them loaded.</summary>
     public bool LoadFromResources()
     {
+        var tables = DataBase.Current;
         var manifest = Resources.Load<TextAsset>(VERSIONS_PATH);
         if (manifest == null)
         {
-            DataBase.ReportLoadProblem($"[Helper.LoadFromResources] The static data manifest \"{VERSIONS_PATH}\" is missing: the game has no tables, and saved records will not be written.");
+            tables.ReportLoadProblem($"[Helper.LoadFromResources] The static data manifest \"{VERSIONS_PATH}\" is missing: the game has no tables, and saved records will not be written.");
             return false;
         }
 
@@ -67,22 +67,22 @@ public sealed class Helper
             using var doc = JsonDocument.Parse(manifest.Text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                DataBase.ReportLoadProblem($"[Helper.LoadFromResources] The static data manifest \"{VERSIONS_PATH}\" is not a JSON object: the game has no tables, and saved records will not be written.");
+                tables.ReportLoadProblem($"[Helper.LoadFromResources] The static data manifest \"{VERSIONS_PATH}\" is not a JSON object: the game has no tables, and saved records will not be written.");
                 return false;
             }
             entries = new List<(string, int)>();
             foreach (var m in doc.RootElement.EnumerateObject())
                 entries.Add((m.Name, StringExtensions.DecodeCellInt(StringExtensions.CellText(m.Value))));
-            _staticVersions = manifest.Text;
-            staticVersionSet = System.Text.Json.Nodes.JsonNode.Parse(manifest.Text) as System.Text.Json.Nodes.JsonObject;
+            tables.ManifestText = manifest.Text;
+            tables.Manifest = System.Text.Json.Nodes.JsonNode.Parse(manifest.Text) as System.Text.Json.Nodes.JsonObject;
         }
         catch (JsonException e)
         {
-            DataBase.ReportLoadProblem($"[Helper.LoadFromResources] The static data manifest \"{VERSIONS_PATH}\" is not valid JSON ({e.Message}): the game has no tables, and saved records will not be written.");
+            tables.ReportLoadProblem($"[Helper.LoadFromResources] The static data manifest \"{VERSIONS_PATH}\" is not valid JSON ({e.Message}): the game has no tables, and saved records will not be written.");
             return false;
         }
 
-        int problemsBefore = DataBase.LoadProblems.Count;
+        int problemsBefore = tables.LoadProblems.Count;
         var listed = new HashSet<string>(StringComparer.Ordinal);
         foreach (var (name, version) in entries)
         {
@@ -91,15 +91,15 @@ public sealed class Helper
             listed.Add(name);
             if (!LoadData(name, version, out var text))
             {
-                DataBase.ReportLoadProblem($"[Helper.LoadFromResources] The table {name} version {version} is listed but its text asset is missing.");
+                tables.ReportLoadProblem($"[Helper.LoadFromResources] The table {name} version {version} is listed but its text asset is missing.");
                 continue;
             }
             _parser.ParseStatic(name, text);
         }
         foreach (var name in _parser.RegisteredTables)
             if (!listed.Contains(name))
-                DataBase.ReportLoadProblem($"[Helper.LoadFromResources] The manifest does not list the table {name}.");
-        return DataBase.LoadProblems.Count == problemsBefore;
+                tables.ReportLoadProblem($"[Helper.LoadFromResources] The manifest does not list the table {name}.");
+        return tables.LoadProblems.Count == problemsBefore;
     }
 
     /// <summary>Loads the text of one table version; false when the asset does not exist.</summary>
@@ -112,13 +112,5 @@ public sealed class Helper
         loadedString = asset.Text;
         Resources.Unload(asset); // the text is decoded once; the store keeps the rows, not the text
         return true;
-    }
-
-    /// <summary>Forgets the loader and its manifest (tests).</summary>
-    public static void ResetForTests()
-    {
-        singleton = null;
-        _staticVersions = string.Empty;
-        staticVersionSet = null;
     }
 }

@@ -1,14 +1,17 @@
 using Quillmoor.Core;
-using Vorthane.Statics;
 
 namespace Quillmoor.Statics;
 
-/// <summary>The start-up step of the static tables: loads them with the game's parser and marks the store initialised.</summary>
+/// <summary>The start-up step of the static tables: loads the tables it is given with a parser of them and marks the store initialised.</summary>
 public sealed class StaticDataStartup : IStaticDataStartup
 {
+    private readonly TableEntry[] _tables;
+
+    public StaticDataStartup(IEnumerable<TableEntry> tables) => _tables = tables.ToArray();
+
     public void Load(Action<bool> listener)
     {
-        Helper.Init(new Parser());
+        Helper.Init(new Parser(_tables));
         Helper.Load(ok => listener?.Invoke(ok));
     }
 

@@ -1,9 +1,7 @@
 #nullable enable
-using Quillmoor.Statics;
+namespace Quillmoor.Statics;
 
-namespace Vorthane.Statics;
-
-/// <summary>A translation row keyed by its source text; it is not registered, so it never loads.</summary>
+/// <summary>A translation row of <see cref="ExtensionMethod.Locale(string)"/>, keyed by its source text; no game registers it, so it never loads.</summary>
 public class Locale : Data
 {
     public string en = string.Empty;
