@@ -1,3 +1,4 @@
+using Vorthane.Common;
 using Vorthane.UI;
 using Vorthane.State;
 

@@ -3,6 +3,7 @@ using Quillmoor.Core;
 using Vorthane.Ability;
 using Vorthane.ArcadeWorld;
 using Vorthane.ArcadeWorld.Battle.UI;
+using Vorthane.Base;
 using Vorthane.Chest;
 using Vorthane.Common;
 using Vorthane.Common.DMGFontSpace;
@@ -63,6 +64,7 @@ public sealed class GameStartup : IStartupSteps
         step("DmgFontManager.Init", () => DmgFontManager.Init(UIGroupManager.GetLayerTransform(UILayerType.RTF_BattleEffect)));
         step("AbilityManager.Init", () => AbilityManager.Init());
         step("OnBoardingManager.Init", () => OnBoardingManager.Init());
+        QuestManager.Buildings = new QuestBuildings();
         step("QuestManager.Init", () => QuestManager.Init());
         step("QuestViewManager.Init", () => QuestViewManager.Init());
         step("AccountManager.Init", () => AccountManager.Init());
@@ -90,8 +92,13 @@ public sealed class GameStartup : IStartupSteps
         step("UIGroupManager.ForceRebuildLayoutImmediate", UIGroupManager.ForceRebuildLayoutImmediate);
     }
 
-    /// <summary>Every view of the registry, the development build's last (over everything).</summary>
-    public static void CreateViews() => ViewManager.Init(GameBoot.DevTools is { } dev ? dev.InitViews : null);
+    /// <summary>Every view of the registry, the development build's last (over everything); the quests and the buildings open theirs through it.</summary>
+    public static void CreateViews()
+    {
+        ViewManager.Init(GameBoot.DevTools is { } dev ? dev.InitViews : null);
+        QuestViewManager.Views = new QuestScreens();
+        BaseViews.Screens = new BaseScreens();
+    }
 
     public void Release()
     {

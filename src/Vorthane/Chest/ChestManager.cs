@@ -56,6 +56,8 @@ public static class ChestManager
 
     public static bool Init()
     {
+        // The hero picks field chests up into these slots.
+        Vorthane.ArcadeWorld.Player.ChestSlots ??= new HeroSlots();
         if (IsInit) return true;
         _saveData = SaveDataManager.GetData<SaveData_Chest>();
         if (_saveData == null)
@@ -579,5 +581,13 @@ public static class ChestManager
         s.RespawnFinishTimeTick = WallClock.UtcNowTicks + SecondsToTicks(seconds);
         ReserveSave();
         return true;
+    }
+
+    /// <summary>These slots as the hero sees them.</summary>
+    private sealed class HeroSlots : Vorthane.ArcadeWorld.IChestSlots
+    {
+        public bool IsFullSlot() => ChestManager.IsFullSlot();
+
+        public bool AcquireChest(int chestId) => ChestManager.AcquireChest(chestId);
     }
 }

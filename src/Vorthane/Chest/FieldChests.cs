@@ -61,7 +61,7 @@ public sealed class ChestSpawner : Behaviour
     /// <summary>This type's part of the game's state.</summary>
     private sealed class State
     {
-        public Func<bool> IsWorldLoaded = static () => GameStarter.LoadFinished;
+        public Func<bool> IsWorldLoaded = static () => WorldLoad.Finished;
     }
 
     private static State S => GameState.Current.Part<State>();

@@ -94,8 +94,16 @@ public static class WeaponManager
         UpdateDPSSortList();
         OwnedWeapons.IsInit = true;
         Vorthane.ArcadeWorld.Player.FieldWeaponAcquirer = static id => AcquireAndEquipFieldWeapon(id);
+        CameraManager.OnEquippedSubWeaponsChanged(EquippedSubWeaponCount);
         L.OnFinishInit?.Invoke();
         return true;
+    }
+
+    // The camera's radius follows the equipped sub-weapons before any other listener hears of a change.
+    private static void RaiseEquipChanged()
+    {
+        CameraManager.OnEquippedSubWeaponsChanged(EquippedSubWeaponCount);
+        L.OnChangeEquipWeapon?.Invoke();
     }
 
     public static void Release()
@@ -397,7 +405,7 @@ public static class WeaponManager
         UnequipSubWeapon(uniqueId, false);
         EquipingUniqueId_Main = uniqueId;
         L.OnEquipMainWeapon?.Invoke(status);
-        L.OnChangeEquipWeapon?.Invoke();
+        RaiseEquipChanged();
         status.IsNew = false;
         ReserveSave();
         GlobalEventManager.AddEventCount(E_GlobalEventType.Weapon_Equip, 1, 0);
@@ -428,7 +436,7 @@ public static class WeaponManager
         if (Data.Equip_Main == uniqueId) UnEquipMainWeapon(false);
         Data.Equip_SubList[subIndex] = uniqueId;
         L.OnEquipSubWeapon?.Invoke(subIndex, status);
-        L.OnChangeEquipWeapon?.Invoke();
+        RaiseEquipChanged();
         status.IsNew = false;
         GlobalEventManager.AddEventCount(E_GlobalEventType.Weapon_Equip, 1, 0);
         GlobalEventManager.AddEventCount(E_GlobalEventType.SubWeapon_Equip, 1, 0);
@@ -453,7 +461,7 @@ public static class WeaponManager
         var status = GetWeaponStatus(Data.Equip_Main);
         EquipingUniqueId_Main = -1;
         L.OnUnequipMainWeapon?.Invoke(status);
-        if (notify) L.OnChangeEquipWeapon?.Invoke();
+        if (notify) RaiseEquipChanged();
         ReserveSave();
     }
 
@@ -472,7 +480,7 @@ public static class WeaponManager
         if (!Data.Equip_SubList.TryGetValue(subIndex, out int uid)) return;
         Data.Equip_SubList.Remove(subIndex);
         L.OnUnequipSubWeapon?.Invoke(subIndex, GetWeaponStatus(uid));
-        if (notify) L.OnChangeEquipWeapon?.Invoke();
+        if (notify) RaiseEquipChanged();
         ReserveSave();
     }
 

@@ -42,7 +42,7 @@ public static class WeaponTemplates
         var model = new GameObject(MODEL);
         model.Transform.SetParent(go.Transform, false);
         model.Transform.LocalScale = new Vector3(ModelScale, ModelScale, ModelScale);
-        var trim = RarityColor(rarity);
+        var trim = RarityTrim.Of(rarity);
         BuildModel(model.Transform, category, trim);
         var animator = go.AddComponent<Animator>();
         animator.Controller = BuildController(name, category);
@@ -50,19 +50,6 @@ public static class WeaponTemplates
         go.AddComponent<WeaponAnimEventCatcher>()._hostWeapon = weapon;
         return go;
     }
-
-    /// <summary>The rarity's trim colour, grey to red through green, blue, purple and gold.</summary>
-    public static Color RarityColor(E_Rarity rarity) => (int)rarity switch
-    {
-        <= 1 => new Color(0.72f, 0.72f, 0.72f),
-        2 => new Color(0.35f, 0.8f, 0.35f),
-        3 => new Color(0.3f, 0.55f, 0.95f),
-        4 => new Color(0.65f, 0.35f, 0.9f),
-        5 => new Color(0.95f, 0.75f, 0.2f),
-        6 => new Color(0.95f, 0.45f, 0.15f),
-        7 => new Color(0.9f, 0.2f, 0.25f),
-        _ => new Color(0.3f, 0.95f, 0.9f),
-    };
 
     private static void BuildModel(Transform root, E_WeaponCategory category, Color trim)
     {

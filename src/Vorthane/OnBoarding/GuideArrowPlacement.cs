@@ -3,7 +3,6 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Vorthane.Common;
-using Vorthane.UI;
 
 namespace Vorthane.OnBoarding;
 

@@ -2,11 +2,9 @@ using System.Numerics;
 using Engine;
 using Quillmoor.Statics;
 using Quillmoor.UI;
-using Vorthane.ArcadeWorld;
 using Vorthane.Common;
 using Vorthane.SaveData;
 using Vorthane.Statics;
-using Vorthane.UI;
 using System.Globalization;
 using System.Text;
 using Vorthane.State;
@@ -51,7 +49,7 @@ public sealed class OnBoardingManager
     /// <summary>Tells the arrows whether the world has finished loading (tests replace it).</summary>
     internal static Func<bool> IsWorldLoaded { get => S.IsWorldLoaded; set => S.IsWorldLoaded = value; }
 
-    private static bool DefaultWorldLoaded() => GameStarter.LoadFinished;
+    private static bool DefaultWorldLoaded() => WorldLoad.Finished;
 
     private OnBoardingManager() { }
 
@@ -125,7 +123,7 @@ public sealed class OnBoardingManager
         return arrow;
     }
 
-    private static RectTransform TouchBlockLayer() => UIGroupManager.GetLayerTransform(UILayerType.RTF_TouchBlock);
+    private static RectTransform TouchBlockLayer() => ViewManager.TouchBlockLayer;
 
     // ---- steps ---------------------------------------------------------------------------------
 

@@ -4,7 +4,6 @@ using Engine.UI;
 using Quillmoor.UI;
 using Quillmoor.Util;
 using Vorthane.Common;
-using Vorthane.UI;
 
 namespace Vorthane.OnBoarding;
 

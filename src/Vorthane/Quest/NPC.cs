@@ -1,7 +1,6 @@
 using System.Collections;
 using Engine;
 using Vorthane.Common;
-using Vorthane.ArcadeWorld;
 using Vorthane.State;
 
 namespace Vorthane.Quest;
@@ -16,7 +15,7 @@ public class NPC : Behaviour
     /// <summary>This type's part of the game's state.</summary>
     private sealed class Shared
     {
-        public Func<bool> IsWorldLoaded = () => GameStarter.LoadFinished;
+        public Func<bool> IsWorldLoaded = static () => WorldLoad.Finished;
     }
 
     private static Shared S => GameState.Current.Part<Shared>();

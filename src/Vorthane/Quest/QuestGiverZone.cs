@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine;
-using Vorthane.ArcadeWorld;
+using Vorthane.Common;
 using Vorthane.State;
 
 namespace Vorthane.Quest;
@@ -28,7 +28,7 @@ public sealed class QuestGiverZone : Behaviour
     /// <summary>Where the hero stands (the hero by default; tests and scenarios may point elsewhere).</summary>
     public static Func<Vector3?> HeroPosition { get => S.HeroPosition; set => S.HeroPosition = value; }
 
-    public static Vector3? DefaultHeroPosition() => Player.Exists ? Player.Instance.Transform.Position : null;
+    public static Vector3? DefaultHeroPosition() => HeroLocator.Current?.Position;
 
     public bool IsPlayerInside => _inside;
     public int InitCount { get; private set; }

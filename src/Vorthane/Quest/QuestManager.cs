@@ -2,12 +2,9 @@ using System.Buffers;
 using System.Numerics;
 using Engine;
 using Quillmoor.Tidewell.Analytics;
-using Vorthane.ArcadeWorld;
-using Vorthane.Base;
 using Vorthane.Common;
 using Vorthane.SaveData;
 using Vorthane.Statics;
-using Vorthane.UserCurrency;
 using System.Globalization;
 using Vorthane.State;
 
@@ -41,6 +38,10 @@ public static class QuestManager
         public Action<int> OnMainQuestCleared;
         public Func<int, bool> WeaponRewardGrantor;
         public Action<E_TutoProgress> TutorialStepSetter;
+        public Action<E_StackableItemType, long> ItemRewardPayer;
+        public Action<long, Vector3?> ExpRewardPayer;
+        public IQuestBuildings Buildings;
+        public IQuestWorld World;
     }
 
     private static State S => GameState.Current.Part<State>();
@@ -83,6 +84,20 @@ public static class QuestManager
 
     /// <summary>Sets the tutorial step a quest row names; the tutorial sets it when it starts.</summary>
     public static Action<E_TutoProgress> TutorialStepSetter { get => S.TutorialStepSetter; set => S.TutorialStepSetter = value; }
+
+    /// <summary>Pays an item reward (type, amount) into the owned items; the wallet sets it when it starts.</summary>
+    public static Action<E_StackableItemType, long> ItemRewardPayer { get => S.ItemRewardPayer; set => S.ItemRewardPayer = value; }
+
+    /// <summary>
+    /// Pays an experience reward (amount, the screen point its effect flies from or none); the wallet
+    /// sets it when it starts.
+    /// </summary>
+    public static Action<long, Vector3?> ExpRewardPayer { get => S.ExpRewardPayer; set => S.ExpRewardPayer = value; }
+
+    /// <summary>The base's buildings as the building quests see them; the game sets it as it starts.</summary>
+    public static IQuestBuildings Buildings { get => S.Buildings; set => S.Buildings = value; }
+    /// <summary>The world the quests reach (stage unlocks, the world record, spawn groups); the world manager sets it when it starts.</summary>
+    public static IQuestWorld World { get => S.World; set => S.World = value; }
 
     public static IReadOnlyDictionary<int, QuestInstance> ActiveQuestInstanceList => _activeById;
     public static IReadOnlyList<int> CompletedQuestList => _saveData?.CompletedQuests ?? _emptyCompleted;
@@ -165,7 +180,7 @@ public static class QuestManager
         if (type == E_GlobalEventType.Kill_SpecificEnemy)
         {
             CheckMainQuest(report.EventParam);
-            WorldManager.Instance.UpdateUnlockedStage_EnemyKill(type, report.EventParam);
+            World?.UpdateUnlockedStage_EnemyKill(type, report.EventParam);
         }
         if (!_activeByType.TryGetValue(type, out var list) || list.Count == 0) return;
 
@@ -235,9 +250,9 @@ public static class QuestManager
         if (row == null) return false;
         var type = row.Condition_Type_Enum;
         if (type != E_GlobalEventType.Build_SpecificBuilding && type != E_GlobalEventType.Build_SpecificBuilding_LevelUp) return false;
-        var c = Vorthane.Base.BuildingManager.GetBuildingController(row.Condition_Param);
-        if (c == null || c.CurLevel < 1) return false;
-        return type == E_GlobalEventType.Build_SpecificBuilding || c.CurLevel >= row.Condition_Value;
+        int level = Buildings?.Level(row.Condition_Param) ?? 0;
+        if (level < 1) return false;
+        return type == E_GlobalEventType.Build_SpecificBuilding || level >= row.Condition_Value;
     }
 
     /// <summary>Achieves the active quests whose building already stands (the stage load calls it once the buildings are up).</summary>
@@ -320,7 +335,7 @@ public static class QuestManager
         RemoveInstance(q);
         if (row.Next_Id != -1) ReceiveQuest(row.Next_Id);
         ReserveSave();
-        WorldManager.Instance.ReserveSave();
+        World?.ReserveSave();
     }
 
     private static void PayReward(QuestData row, Vector3 pos)
@@ -331,17 +346,16 @@ public static class QuestManager
             case E_ItemType.StackableItem:
                 var item = (E_StackableItemType)row.Reward_Param;
                 if (hasOrigin) StackableItemHelper.SetSpreadPoint_FromUI(item, pos);
-                UserCurrencyManager.AddStackableItem(item, row.Reward_Value, true);
+                if (ItemRewardPayer == null) Log.Error($"[{Name}] 퀘스트 {row.id}의 아이템 보상을 지급할 곳이 없습니다.");
+                else ItemRewardPayer(item, row.Reward_Value);
                 break;
             case E_ItemType.Weapon:
                 if (WeaponRewardGrantor == null || !WeaponRewardGrantor(row.Reward_Param))
                     Log.Error($"[{Name}] 퀘스트 {row.id}의 무기 보상 {row.Reward_Param}을(를) 지급하지 못했습니다.");
                 break;
             case E_ItemType.Exp:
-                ExpHUD.UseAbsorbFx_All(true);
-                if (hasOrigin) ExpHUD.SetSpreadPoint(pos);
-                UserCurrencyManager.AddExp(row.Reward_Value);
-                ExpHUD.UseAbsorbFx_All(false);
+                if (ExpRewardPayer == null) Log.Error($"[{Name}] 퀘스트 {row.id}의 경험치 보상을 지급할 곳이 없습니다.");
+                else ExpRewardPayer(row.Reward_Value, hasOrigin ? pos : null);
                 break;
             case E_ItemType.Weapon_Rarity:
             case E_ItemType.PowerStone:
@@ -427,12 +441,12 @@ public static class QuestManager
         {
             case E_GlobalEventType.Build_SpecificBuilding:
             case E_GlobalEventType.Build_SpecificBuilding_LevelUp:
-                if (!BuildingManager.TryGetBuildingObject(row.Condition_Param, out var b) || !b.IsAlive()) return;
-                CameraManager.ReserveFocusCamera(row.Condition_Param, b.Transform, 1f,
+                if (Buildings?.Find(row.Condition_Param) is not { } building) return;
+                CameraManager.ReserveFocusCamera(row.Condition_Param, building, 1f,
                     () => TimeManager.StartStopMotion(2f), null, TimeManager.EndStopMotion);
                 break;
             case E_GlobalEventType.Kill_SpecificEnemy:
-                var group = WorldManager.Instance.FindEnemySpawnGroup(row.Condition_Param);
+                var group = World?.FindQuestTargetGroup(row.Condition_Param);
                 if (group == null) return;
                 CameraManager.ReserveFocusCamera(row.id + 1000, group.Transform, 1f,
                     () => { group.ShowFocusFX(); TimeManager.StartStopMotion(5f); }, null, TimeManager.EndStopMotion);
@@ -450,10 +464,10 @@ public static class QuestManager
         switch (q.Condition_Type)
         {
             case E_GlobalEventType.Kill_SpecificEnemy:
-                return WorldManager.Instance?.FindEnemySpawnGroup(q.Condition_Param) is { } g && g.IsAlive() ? g.Transform.Position : null;
+                return World?.FindQuestTargetGroup(q.Condition_Param) is { } g && (g as EngineObject).IsAlive() ? g.Transform.Position : null;
             case E_GlobalEventType.Build_SpecificBuilding:
             case E_GlobalEventType.Build_SpecificBuilding_LevelUp:
-                return BuildingManager.TryGetBuildingObject(q.Condition_Param, out var b) && b.IsAlive() ? b.Transform.Position : null;
+                return Buildings?.Find(q.Condition_Param) is { } building ? building.Position : null;
             default:
                 return null;
         }

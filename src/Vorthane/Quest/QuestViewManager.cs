@@ -1,9 +1,27 @@
 using Engine;
 using Vorthane.Common;
-using Vorthane.UI;
 using Vorthane.State;
 
 namespace Vorthane.Quest;
+
+/// <summary>
+/// The quest screens as the quest manager and the quest givers open them; the screens set
+/// themselves here when the views are created.
+/// </summary>
+public interface IQuestViews
+{
+    /// <summary>Opens the popup of one (non-magic-stone) quest.</summary>
+    void ShowQuestPopup(QuestInstance quest);
+
+    /// <summary>Opens the main-quest view.</summary>
+    void ShowMainQuest();
+
+    /// <summary>Opens the main-quest view with the stone-acquired effect of that stone.</summary>
+    void ShowMainQuestClear(int stoneIndex);
+
+    /// <summary>Hides the main-quest view, then the quest popup.</summary>
+    void HideQuestPopups();
+}
 
 /// <summary>Opens and hides the quest popups for the quest manager and the quest givers.</summary>
 public static class QuestViewManager
@@ -13,6 +31,7 @@ public static class QuestViewManager
     {
         public bool IsInit;
         public readonly List<string> Requests = new();
+        public IQuestViews Views;
     }
 
     private static State S => GameState.Current.Part<State>();
@@ -21,6 +40,9 @@ public static class QuestViewManager
 
     /// <summary>What the last calls asked for, in order (tests and diagnostics): "popup:ID", "main", "main-clear:I", "hide".</summary>
     public static List<string> Requests => S.Requests;
+
+    /// <summary>The quest screens; none before the views are created (requests are still recorded).</summary>
+    public static IQuestViews Views { get => S.Views; set => S.Views = value; }
 
     public static bool Init()
     {
@@ -37,8 +59,6 @@ public static class QuestViewManager
         return false;
     }
 
-    private static bool Has<T>() => ViewManager.IsInit && ViewManager.RegisteredTypes.Contains(typeof(T));
-
     /// <summary>Opens the quest's popup; a magic-stone quest opens the main-quest view.</summary>
     public static void ShowQuestPopup(int questId)
     {
@@ -48,11 +68,11 @@ public static class QuestViewManager
         if (q.Quest_Type == E_QuestType.MagicStone)
         {
             Requests.Add("main");
-            if (Has<MainQuestView>()) ViewManager.ShowView<MainQuestView>(null);
+            Views?.ShowMainQuest();
             return;
         }
         Requests.Add("popup:" + questId);
-        if (Has<QuestPopupView>()) ViewManager.ShowView<QuestPopupView>(null, q);
+        Views?.ShowQuestPopup(q);
     }
 
     /// <summary>Opens the main-quest view with the stone-acquired effect of that stone.</summary>
@@ -60,7 +80,7 @@ public static class QuestViewManager
     {
         if (!CheckInitialized()) return;
         Requests.Add("main-clear:" + stoneIndex);
-        if (Has<MainQuestView>()) ViewManager.GetView<MainQuestView>()?.ShowWithMainQuestClearFX(stoneIndex);
+        Views?.ShowMainQuestClear(stoneIndex);
     }
 
     /// <summary>Hides the main-quest view, then the quest popup.</summary>
@@ -68,7 +88,6 @@ public static class QuestViewManager
     {
         if (!CheckInitialized()) return;
         Requests.Add("hide");
-        if (Has<MainQuestView>()) ViewManager.HideView<MainQuestView>();
-        if (Has<QuestPopupView>()) ViewManager.HideView<QuestPopupView>();
+        Views?.HideQuestPopups();
     }
 }

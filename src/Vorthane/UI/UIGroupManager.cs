@@ -40,11 +40,16 @@ public sealed class UIGroupManager : ManagerBase<UIGroupManager>
         _uiGroupManager = EngineObject.Instantiate(template);
         EngineObject.DontDestroyOnLoad(_uiGroupManager.GameObject);
         _uiGroupManager.Init();
+        HudLayers.Find = FindHudLayer;
         return true;
     }
 
+    private RectTransform FindHudLayer(HudLayer layer) => !_uiGroupManager.IsAlive() ? null
+        : _uiGroupManager.GetLayerTransform(layer == HudLayer.BattleTop ? UILayerType.RTF_BattleTop : UILayerType.RTF_LobbyMain);
+
     protected override void OnRelease()
     {
+        HudLayers.Find = null;
         if (!_uiGroupManager.IsAlive()) return;
         _uiGroupManager.Release();
         EngineObject.Destroy(_uiGroupManager.GameObject);

@@ -87,6 +87,15 @@ public static partial class UserCurrencyManager
     /// <summary>Binds the wallet record and starts the pick-up combo clock; false (and a retry later) without a record.</summary>
     public static bool Init()
     {
+        // Quests pay their item and experience rewards here.
+        QuestManager.ItemRewardPayer = static (type, amount) => AddStackableItem(type, amount, true);
+        QuestManager.ExpRewardPayer = static (amount, origin) =>
+        {
+            ExpHUD.UseAbsorbFx_All(true);
+            if (origin is { } from) ExpHUD.SetSpreadPoint(from);
+            AddExp(amount);
+            ExpHUD.UseAbsorbFx_All(false);
+        };
         if (_isInit) return true;
         var data = SaveDataManager.GetData<SaveData_UserCurrency>();
         if (data == null)

@@ -53,25 +53,15 @@ public class ArchitectureTests
         ("Quillmoor.Ads", "Quillmoor.Ads.Adapter"),
         ("Quillmoor.Core.AnalyticsV2", "Quillmoor.Core.AnalyticsV2.Delegator"),
         ("Vorthane.ArcadeWorld", "Vorthane.Base"),
-        ("Vorthane.ArcadeWorld", "Vorthane.Chest"),
         ("Vorthane.ArcadeWorld", "Vorthane.Common"),
         ("Vorthane.ArcadeWorld", "Vorthane.ForWeapon"),
-        ("Vorthane.ArcadeWorld", "Vorthane.OnBoarding"),
-        ("Vorthane.ArcadeWorld", "Vorthane.Quest"),
         ("Vorthane.ArcadeWorld", "Vorthane.Skill"),
-        ("Vorthane.ArcadeWorld", "Vorthane.UI"),
-        ("Vorthane.Base", "Vorthane.Quest"),
-        ("Vorthane.Base", "Vorthane.UI"),
-        ("Vorthane.Common", "Vorthane.ForWeapon"),
         ("Vorthane.Common", "Vorthane.SaveData"),
         ("Vorthane.Common", "Vorthane.Sound"),
         ("Vorthane.Common", "Vorthane.Statics"),
         ("Vorthane.Common", "Vorthane.UI"),
         ("Vorthane.ForWeapon", "Vorthane.Skill"),
         ("Vorthane.ForWeapon.View", "Vorthane.UI"),
-        ("Vorthane.OnBoarding", "Vorthane.UI"),
-        ("Vorthane.Quest", "Vorthane.UI"),
-        ("Vorthane.Quest", "Vorthane.UserCurrency")
     ];
 
     [Fact]

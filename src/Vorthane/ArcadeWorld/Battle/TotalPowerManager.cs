@@ -10,7 +10,6 @@ using Vorthane.UserCurrency;
 using Vorthane.SaveData;
 using Quillmoor.Statics;
 using Vorthane.Statics;
-using Vorthane.UI;
 using Vorthane.State;
 
 namespace Vorthane.ArcadeWorld;
@@ -35,6 +34,7 @@ public static class TotalPowerManager
         public long DPS_MainWeapon_Skill;
         public long DPS_SubWeapons;
         public long DPS_SubWeapons_Skill;
+        public ITotalPowerToast Toast;
     }
 
     private static State S => GameState.Current.Part<State>();
@@ -47,6 +47,9 @@ public static class TotalPowerManager
     public static bool IsInit { get => S.IsInit; private set => S.IsInit = value; }
     /// <summary>Whether a change of the total shows the toast (the weapon merge turns it off while it deletes).</summary>
     public static bool IsShowToastPopup { get => S.IsShowToastPopup; set => S.IsShowToastPopup = value; }
+
+    /// <summary>The toast a change is shown on; its view sets itself when it is made, none before.</summary>
+    public static ITotalPowerToast Toast { get => S.Toast; set => S.Toast = value; }
 
     public static long DPS_MainWeapon { get => S.DPS_MainWeapon; set => S.DPS_MainWeapon = value; }
     public static long DPS_MainWeapon_Skill { get => S.DPS_MainWeapon_Skill; set => S.DPS_MainWeapon_Skill = value; }
@@ -238,8 +241,8 @@ public static class TotalPowerManager
 
     public static void ShowTotalPowerToastPopup(long lastTotalPower, long newTotalPower)
     {
-        var view = TotalPowerToastView.Current;
-        if (view.IsAlive()) view.Show(lastTotalPower, newTotalPower);
+        var view = Toast;
+        if ((view as EngineObject).IsAlive()) view.Show(lastTotalPower, newTotalPower);
     }
 
     // ---- 64-bit arithmetic

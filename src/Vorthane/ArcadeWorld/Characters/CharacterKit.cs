@@ -14,16 +14,16 @@ namespace Vorthane.ArcadeWorld;
 public static class CharacterKit
 {
     /// <summary>Registers a template at <paramref name="path"/> built from the plan (unless one is registered).</summary>
-    public static void RegisterTemplate<T>(string path, CharacterKitRecipe plan, bool replace = false) where T : CharacterBase, new()
+    public static void RegisterTemplate<TUnit>(string path, CharacterKitRecipe plan, bool replace = false) where TUnit : CharacterBase, new()
     {
         if (!replace && Resources.HasTemplate(path)) return;
-        Resources.RegisterTemplate(path, () => Build<T>(plan).GameObject);
+        Resources.RegisterTemplate(path, () => Build<TUnit>(plan).GameObject);
     }
 
     /// <summary>A live character in the scene, built from the plan and active (not yet initialised).</summary>
-    public static T Spawn<T>(CharacterKitRecipe plan, Vector3 position) where T : CharacterBase, new()
+    public static TUnit Spawn<TUnit>(CharacterKitRecipe plan, Vector3 position) where TUnit : CharacterBase, new()
     {
-        var c = Build<T>(plan);
+        var c = Build<TUnit>(plan);
         c.Transform.Position = position;
         c.GameObject.SetActive(true);
         return c;
@@ -33,7 +33,7 @@ public static class CharacterKit
     /// Builds the hierarchy. Inside a template builder the result is the template; elsewhere the
     /// root is left inactive so that no part wakes before every reference is set.
     /// </summary>
-    public static T Build<T>(CharacterKitRecipe plan) where T : CharacterBase, new()
+    public static TUnit Build<TUnit>(CharacterKitRecipe plan) where TUnit : CharacterBase, new()
     {
         plan ??= new CharacterKitRecipe();
         CharacterLayers.DefineNames();
@@ -42,7 +42,7 @@ public static class CharacterKit
         int bodyLayer = string.IsNullOrEmpty(plan.BodyLayer) ? CharacterLayers.BodyLayerOf(plan.Camp) : Layers.NameToLayer(plan.BodyLayer);
         root.Layer = bodyLayer >= 0 ? bodyLayer : Layers.Default;
 
-        var unit = root.AddComponent<T>();
+        var unit = root.AddComponent<TUnit>();
         var body = root.AddComponent<SphereCollider>();
         body.Radius = plan.BodyRadius;
         body.Center = new Vector3(0, 0.5f, 0);

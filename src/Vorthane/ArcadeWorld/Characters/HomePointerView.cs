@@ -8,7 +8,6 @@ using Quillmoor.Util;
 using Vorthane.Common;
 using Vorthane.OnBoarding;
 using Vorthane.State;
-using Vorthane.UI;
 
 namespace Vorthane.ArcadeWorld;
 
@@ -239,7 +238,7 @@ public class HomePointerView : HomePointerView_Base
     {
         if (!Current.IsAlive())
         {
-            var layer = UIGroupManager.GetLayerTransform(UILayerType.RTF_BattleTop);
+            var layer = HudLayers.Get(HudLayer.BattleTop);
             if (layer == null) return null;
             Current = Build(layer);
         }

@@ -7,7 +7,6 @@ using Vorthane.Common;
 using Vorthane.Quest;
 using Vorthane.Skill;
 using Vorthane.Statics;
-using Vorthane.UI;
 using Vorthane.UserCurrency;
 
 namespace Vorthane.ArcadeWorld;

@@ -20,7 +20,7 @@ namespace Vorthane.ArcadeWorld;
 /// world record's own object; at start-up the group restores the enemies alive at the last save and
 /// catches up the respawns that fell due meanwhile, up to three per elapsed cool time.
 /// </summary>
-public class EnemySpawnGroup : BehaviourBase, IAutoHuntingSpawnGroup
+public class EnemySpawnGroup : BehaviourBase, IAutoHuntingSpawnGroup, IQuestTargetGroup
 {
     /// <summary>This type's part of the game's state.</summary>
     private sealed class State

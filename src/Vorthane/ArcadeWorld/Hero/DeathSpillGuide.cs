@@ -3,7 +3,6 @@ using Engine;
 using Quillmoor.Util;
 using Vorthane.Common;
 using Vorthane.OnBoarding;
-using Vorthane.UI;
 
 namespace Vorthane.ArcadeWorld;
 
@@ -58,8 +57,7 @@ public sealed class DeathSpillGuide : BehaviourBase
         // Over the hero's head, below the quest panel: a screen point, since the camera is still on
         // its way home from the fall.
         if (!ViewManager.IsInit) return;
-        ViewManager.ShowView<InfoToastView>(null, REBIRTH_LINE, new Vector2(Screen.Width * 0.5f, Screen.Height * LINE_HEIGHT));
-        ViewManager.GetView<InfoToastView>()?.HoldFor(LINE_SECONDS);
+        InfoToast.View?.ShowAt(REBIRTH_LINE, new Vector2(Screen.Width * 0.5f, Screen.Height * LINE_HEIGHT), LINE_SECONDS);
     }
 
     protected override void Update()

@@ -4,7 +4,6 @@ using Engine;
 using Vorthane.State;
 using Quillmoor.Core;
 using Quillmoor.Util;
-using Vorthane.Chest;
 using Vorthane.Common;
 using Vorthane.OnBoarding;
 using Vorthane.Quest;
@@ -84,7 +83,7 @@ public partial class Player
         switch (itemType)
         {
             case E_EdibleItemType.FieldChest:
-                if (ChestManager.IsFullSlot()) return;
+                if (ChestSlots?.IsFullSlot() ?? true) return;
                 if (param is FieldChestParam chest) PickUpChest(chest.ChestID, chest.EdibleItemMono);
                 else Log.Error("[Player] 상자 획득 에러! 상자에서 넘어온 Param이 FieldChestParam 가 아닙니다.");
                 return;
@@ -209,7 +208,7 @@ public partial class Player
     public void AcquireChest_HomePlace()
     {
         if (!IsCarryingChest) return;
-        if (!ChestManager.AcquireChest(_carryingChestID)) return;
+        if (ChestSlots?.AcquireChest(_carryingChestID) != true) return;
         if (_carryingChest_EdibleItem.IsAlive()) Destroy(_carryingChest_EdibleItem);
         _carryingChestID = -1;
         _carryingChest_EdibleItem = null;

@@ -37,6 +37,14 @@ public partial class Player : CharacterBase, IPlayableCharacter, IStackableItemC
     {
         public Player Instance;
         public Action<int> FieldWeaponAcquirer;
+        public IChestSlots ChestSlots;
+    }
+
+    /// <summary>The chest store the hero picks field chests up for; it sets itself when it starts. Unset, every slot counts as full.</summary>
+    public static IChestSlots ChestSlots
+    {
+        get => GameState.Current.Part<Hero>().ChestSlots;
+        set => GameState.Current.Part<Hero>().ChestSlots = value;
     }
 
     private static Player _instance
@@ -92,6 +100,7 @@ public partial class Player : CharacterBase, IPlayableCharacter, IStackableItemC
     /// </summary>
     public static Player CreateStaticInstance()
     {
+        HeroLocator.Find = static () => Exists ? _instance.Transform : null;
         if (!Exists)
         {
             _instance = ObjectUtil.LoadAndInstantiate<Player>(PATH_INSTANCE, null);

@@ -1,6 +1,5 @@
 using Engine;
 using Quillmoor.Util;
-using Vorthane.UI;
 using Vorthane.State;
 
 namespace Vorthane.ArcadeWorld;
@@ -14,6 +13,7 @@ public static class MinimapManager
         public bool _isInitialized;
         public Transform Hero;
         public Transform WorldCenter;
+        public IMinimapScreen Screen;
     }
 
     private static State S => GameState.Current.Part<State>();
@@ -25,6 +25,9 @@ public static class MinimapManager
     /// <summary>The hero and the world centre last handed over.</summary>
     public static Transform Hero { get => S.Hero; private set => S.Hero = value; }
     public static Transform WorldCenter { get => S.WorldCenter; private set => S.WorldCenter = value; }
+
+    /// <summary>The minimap's screen; it sets itself when the view registry makes it, none before.</summary>
+    public static IMinimapScreen Screen { get => S.Screen; set => S.Screen = value; }
 
     public static bool Init()
     {
@@ -48,14 +51,14 @@ public static class MinimapManager
         }
         Hero = playerTrans;
         WorldCenter = worldCenterPoint;
-        var view = MinimapView.Current;
-        if (view.IsAlive()) view.Remap(playerTrans, worldCenterPoint);
+        var view = Screen;
+        if ((view as EngineObject).IsAlive()) view.Remap(playerTrans, worldCenterPoint);
     }
 
     /// <summary>Opens the minimap; nothing when no minimap view was made.</summary>
     public static void ShowMinimap()
     {
-        var view = MinimapView.Current;
-        if (view.IsAlive()) view.Show(null, null);
+        var view = Screen;
+        if ((view as EngineObject).IsAlive()) view.Show(null, null);
     }
 }

@@ -52,8 +52,7 @@ public sealed class StackableItemHud : WalletCounterBase
     {
         if (CanvasRect == null)
         {
-            var ui = ManagerBase.IsCreated<Vorthane.UI.UIGroupManager>() ? Vorthane.UI.UIGroupManager.Instance : null;
-            if (ui != null && ui.HasLayers) CanvasRect = Vorthane.UI.UIGroupManager.GetLayerTransform(Vorthane.UI.UILayerType.RTF_LobbyMain);
+            CanvasRect = HudLayers.Get(HudLayer.LobbyMain);
         }
         if (!_registered) StackableItemHelper.RegistItemHud(_targetItemType, this);
         _registered = true;

@@ -18,7 +18,6 @@ public class GameStarter : BehaviourBase
     /// <summary>This type's part of the game's state.</summary>
     private sealed class State
     {
-        public bool _loadFinished;
         public readonly List<string> Steps = new();
         public readonly List<Enemy> InitialEnemies = new();
     }
@@ -34,9 +33,7 @@ public class GameStarter : BehaviourBase
     /// <summary>Parent of one marker per enemy that exists when the world starts; a marker's name is an enemy key.</summary>
     public Transform _tf_InitEnemyContainer;
 
-    private static bool _loadFinished { get => S._loadFinished; set => S._loadFinished = value; }
-
-    public static bool LoadFinished => _loadFinished;
+    public static bool LoadFinished => WorldLoad.Finished;
 
     /// <summary>The steps of the last start in the order they ran (tests and diagnostics).</summary>
     public static List<string> Steps => S.Steps;
@@ -84,7 +81,7 @@ public class GameStarter : BehaviourBase
         IngameRVManager.ShowView();
         Steps.Add("IngameRVManager.ShowView");
 
-        _loadFinished = true;
+        WorldLoad.Finished = true;
         Steps.Add("LoadFinished");
     }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine;
-using Vorthane.UI;
+using Vorthane.Common;
 
 namespace Vorthane.ArcadeWorld;
 

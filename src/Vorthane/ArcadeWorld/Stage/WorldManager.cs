@@ -15,7 +15,7 @@ namespace Vorthane.ArcadeWorld;
 /// republishes the world's anchors, and loads a stage in its fixed order. The clock writes the
 /// last-exit time through it once a second, which also copies the hero's position and saves.
 /// </summary>
-public sealed class WorldManager : ManagerBase<WorldManager>, ILastAppExitRecord
+public sealed class WorldManager : ManagerBase<WorldManager>, ILastAppExitRecord, IQuestWorld
 {
     private SaveData_World _saveData;
     private World _world;
@@ -104,6 +104,8 @@ public sealed class WorldManager : ManagerBase<WorldManager>, ILastAppExitRecord
 
     protected override bool OnInit()
     {
+        // The quests reach the world through this manager.
+        QuestManager.World = this;
         if (_isInit) return true;
         _saveData = SaveDataManager.GetData<SaveData_World>();
         if (_saveData == null) return false;
@@ -247,6 +249,8 @@ public sealed class WorldManager : ManagerBase<WorldManager>, ILastAppExitRecord
     }
 
     public EnemySpawnGroup FindEnemySpawnGroup(int enemyId) => _enemySpawnContainer.IsAlive() ? _enemySpawnContainer.GetSpawnGroup(enemyId) : null;
+
+    IQuestTargetGroup IQuestWorld.FindQuestTargetGroup(int enemyId) => FindEnemySpawnGroup(enemyId);
 
     public bool TryGetBuildingObject(int buildingId, out BuildingBase building) => BuildingManager.TryGetBuildingObject(buildingId, out building);
 

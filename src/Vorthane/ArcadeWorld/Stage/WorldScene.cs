@@ -90,7 +90,12 @@ public static partial class WorldScene
         .. UpperChestSpawnerPoints,
     ];
 
-    public static void Build(Scene scene, IStartupSteps startup)
+    /// <summary>
+    /// Builds the world into <paramref name="scene"/>; its starter runs <paramref name="startup"/>.
+    /// <paramref name="buildChestSpawner"/> places one field chest spawner (parent, spawner key,
+    /// position) at each of <see cref="ChestSpawnerPoints"/>: the chests are the chest store's.
+    /// </summary>
+    public static void Build(Scene scene, IStartupSteps startup, Action<Transform, string, Vector3> buildChestSpawner = null)
     {
         // Range triggers touch only the other camp's bodies (the matrix belongs to the host).
         CharacterLayers.EnsureApplied();
@@ -113,7 +118,8 @@ public static partial class WorldScene
             StageGateBuilder.Build(root.Transform, 3, Gate3Z, GateHalfGap, HalfWidth),
             .. BuildUpperGates(root.Transform, world),
         ];
-        foreach (var (key, at) in ChestSpawnerPoints) Vorthane.Chest.ChestSpawner.Build(root.Transform, key, at);
+        if (buildChestSpawner != null)
+            foreach (var (key, at) in ChestSpawnerPoints) buildChestSpawner(root.Transform, key, at);
         StageSign(root.Transform, 1, new Vector3(0, 0, 7));
         StageSign(root.Transform, 2, new Vector3(0, 0, Gate2Z + 6));
         StageSign(root.Transform, 3, new Vector3(0, 0, Gate3Z + 6));

@@ -1,9 +1,34 @@
+using System.Numerics;
 using Engine;
 using Vorthane.Common;
 using Vorthane.UserCurrency;
 using Vorthane.State;
 
 namespace Vorthane.Base;
+
+/// <summary>
+/// The screens the buildings open, as the view registry made them; the views' side sets itself
+/// here when the views are made.
+/// </summary>
+public interface IBaseScreens
+{
+    /// <summary>
+    /// Opens the upgrade popup (<see cref="BaseViews.BuildingUpgrade"/> or <see cref="BaseViews.SmithyUpgrade"/>)
+    /// for the building: whether it is shown now, or none when that popup was not made.
+    /// </summary>
+    bool? ShowUpgradePopup(string view, int buildingId, Action onClose);
+
+    /// <summary>Opens a building screen (the weapon draw, costumes, chests) when it was made.</summary>
+    void ShowScreen(string view, int buildingId, Action onClose);
+
+    /// <summary>Hides a building screen when it was made.</summary>
+    void HideScreen(string view);
+
+    void ShowSideMenu();
+    void HideSideMenu();
+    void UpdateSmithyButton(bool visible);
+    void ShowInfoToast(string text, Vector2 screenPoint);
+}
 
 /// <summary>
 /// The screens the buildings open, once the view registry has made them (without the registry an
@@ -19,6 +44,7 @@ public static class BaseViews
         public Action<bool> OnVisibleReturnHomeBtn;
         public bool ReturnHomeButtonShown;
         public readonly List<string> Opened = new();
+        public IBaseScreens Screens;
     }
 
     private static State S => GameState.Current.Part<State>();
@@ -34,6 +60,9 @@ public static class BaseViews
     /// <summary>Every open so far, in order (tests read it).</summary>
     public static List<string> Opened => S.Opened;
 
+    /// <summary>The screens themselves; none in a harness without the view registry.</summary>
+    public static IBaseScreens Screens { get => S.Screens; set => S.Screens = value; }
+
     public static bool IsOpen(string view) => _open.Contains(view);
 
     public static void Open(string view, int buildingId, Action onClose)
@@ -41,62 +70,41 @@ public static class BaseViews
         _open.Add(view);
         Opened.Add(view);
         Log.Info($"[BaseViews] {view} ({buildingId})");
-        if (view == BuildingUpgrade && Vorthane.Common.ViewManager.GetView<Vorthane.UI.BuildingUpgradeView>() is { } popup)
-        {
-            ShowPopup(view, buildingId, onClose, popup, () => popup.IsShown);
-            return;
-        }
-        if (view == SmithyUpgrade && IsMade<Vorthane.UI.SmithyUpgradePopup>())
-        {
-            var smithy = ViewManager.GetView<Vorthane.UI.SmithyUpgradePopup>();
-            ShowPopup(view, buildingId, onClose, smithy, () => smithy.IsVisible);
-            return;
-        }
         if (view is BuildingUpgrade or SmithyUpgrade)
         {
+            // A popup that refuses to open (wrong building) is not left remembered as open.
+            var shown = Screens?.ShowUpgradePopup(view, buildingId, () =>
+            {
+                Close(view);
+                onClose?.Invoke();
+            });
+            if (shown == false) Close(view);
+            if (shown != null) return;
             // No popup was made (a harness without the view registry): nothing to show, so it closes.
             Log.Warning($"[BaseViews] {view} is not made; nothing opens");
             Close(view);
             onClose?.Invoke();
+            return;
         }
-        // The building screens, when the registry made them.
-        else if (view == WeaponGacha && IsMade<Vorthane.UI.WeaponGachaView>()) ViewManager.ShowView<Vorthane.UI.WeaponGachaView>(onClose, buildingId);
-        else if (view == CostumeManagement && IsMade<Vorthane.UI.CostumeManagementView>()) ViewManager.ShowView<Vorthane.UI.CostumeManagementView>(onClose, buildingId);
-        else if (view == ChestManagement && IsMade<Vorthane.UI.ChestManagementView>() && Vorthane.Chest.ChestManager.GetAllChestStatus() is { } chests)
-            ViewManager.ShowView<Vorthane.UI.ChestManagementView>(onClose, chests);
-    }
-
-    // A popup that refuses to open (wrong building) is not left remembered as open.
-    private static void ShowPopup(string view, int buildingId, Action onClose, Vorthane.UI.IViewBase popup, Func<bool> isShown)
-    {
-        popup.Show(() =>
-        {
-            Close(view);
-            onClose?.Invoke();
-        }, new object[] { buildingId });
-        if (!isShown()) Close(view);
+        Screens?.ShowScreen(view, buildingId, onClose);
     }
 
     public static void Close(string view)
     {
         _open.Remove(view);
-        if (view == WeaponGacha && IsMade<Vorthane.UI.WeaponGachaView>()) ViewManager.HideView<Vorthane.UI.WeaponGachaView>();
-        else if (view == CostumeManagement && IsMade<Vorthane.UI.CostumeManagementView>()) ViewManager.HideView<Vorthane.UI.CostumeManagementView>();
-        else if (view == ChestManagement && IsMade<Vorthane.UI.ChestManagementView>()) ViewManager.HideView<Vorthane.UI.ChestManagementView>();
+        Screens?.HideScreen(view);
     }
-
-    internal static bool IsMade<T>() => ViewManager.IsInit && ViewManager.RegisteredTypes.Contains(typeof(T));
 
     // The lobby side menu's calls, passed on once the view registry has the menu.
-    public static void HideSideMenu()
-    {
-        if (IsMade<Vorthane.UI.LobbySideMenuButtons>()) ViewManager.HideView<Vorthane.UI.LobbySideMenuButtons>();
-    }
+    public static void HideSideMenu() => Screens?.HideSideMenu();
 
-    public static void ShowSideMenu()
-    {
-        if (IsMade<Vorthane.UI.LobbySideMenuButtons>()) ViewManager.ShowView<Vorthane.UI.LobbySideMenuButtons>(null, Array.Empty<object>());
-    }
+    public static void ShowSideMenu() => Screens?.ShowSideMenu();
+
+    /// <summary>Shows or hides the side menu's smithy-upgrade button, once the menu is made.</summary>
+    public static void UpdateSmithyButton(bool visible) => Screens?.UpdateSmithyButton(visible);
+
+    /// <summary>A short text toast at a screen point (an upgrade's refusal).</summary>
+    public static void ShowInfoToast(string text, Vector2 screenPoint) => Screens?.ShowInfoToast(text, screenPoint);
 
     public static void VisibleReturnHomeBtn(bool visible)
     {

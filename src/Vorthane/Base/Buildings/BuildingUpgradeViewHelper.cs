@@ -4,7 +4,6 @@ using Engine.UI;
 using Vorthane.Common;
 using Vorthane.Sound;
 using Vorthane.Statics;
-using Vorthane.UI;
 using Vorthane.UserCurrency;
 using System.Globalization;
 
@@ -118,7 +117,7 @@ public class BuildingUpgradeViewHelper
         {
             LastToast = refusal;
             // The position is a screen point (the refusal node's pivot), so the toast takes a Vector2.
-            ViewManager.ShowView<InfoToastView>(null, refusal, new Vector2(_infoToastPosition.X, _infoToastPosition.Y));
+            BaseViews.ShowInfoToast(refusal, new Vector2(_infoToastPosition.X, _infoToastPosition.Y));
             return false;
         }
         foreach (var kv in sum) UserCurrencyManager.TryPayStackableItem(kv.Key, kv.Value);

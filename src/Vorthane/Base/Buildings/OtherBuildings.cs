@@ -63,8 +63,7 @@ public class Smithy : BuildingBase
     private static void OnUpgradePopupClosed()
     {
         CameraManager.SetCamera_InitState();
-        if (BaseViews.IsMade<Vorthane.UI.LobbySideMenuButtons>() && ViewManager.GetView<Vorthane.UI.LobbySideMenuButtons>() is { } menu)
-            menu.UpdateVisibleSmithy(OnBoardingManager.Instance?.IsOpenedType(E_OpenContentsType.OpenGachaUpgradeSmithy) ?? false);
+        BaseViews.UpdateSmithyButton(OnBoardingManager.Instance?.IsOpenedType(E_OpenContentsType.OpenGachaUpgradeSmithy) ?? false);
     }
 }
 

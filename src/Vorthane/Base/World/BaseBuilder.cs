@@ -401,7 +401,7 @@ public static class BaseBuilder
             // The box in the chest kind's colour; the pick-up is a field chest carrying the row's id.
             Edible(r.PrefabName, go =>
             {
-                BaseModels.Part(go.Transform, PrimitiveShape.Cube, new Vector3(0.8f, 0.5f, 0.55f), new Vector3(0, 0.25f, 0), Vorthane.UI.ChestIcons.ColorOf(r.PrefabName));
+                BaseModels.Part(go.Transform, PrimitiveShape.Cube, new Vector3(0.8f, 0.5f, 0.55f), new Vector3(0, 0.25f, 0), ChestIcons.ColorOf(r.PrefabName));
                 BaseModels.Part(go.Transform, PrimitiveShape.Cube, new Vector3(0.84f, 0.14f, 0.59f), new Vector3(0, 0.55f, 0), BaseColors.Gold);
                 return Vorthane.Chest.FieldChest.AttachTo(go, r.id);
             });

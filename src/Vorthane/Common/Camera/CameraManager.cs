@@ -3,7 +3,6 @@ using System.Numerics;
 using Engine;
 using Quillmoor.Util;
 using Vorthane.ArcadeWorld;
-using Vorthane.ForWeapon;
 using Vorthane.State;
 
 namespace Vorthane.Common;
@@ -29,6 +28,7 @@ public partial class CameraManager : BehaviourBase
         public bool _isWaitMove;
         public Coroutine _co_CamLerp;
         public float _baseRadius = 26f;
+        public int _equippedSubWeapons;
         public readonly GameTimer _focusDurationTimer = new();
         public CameraFocusInfo _curFocusInfo;
         public readonly List<CameraFocusInfo> _focusInfoQueue = new();
@@ -138,15 +138,11 @@ public partial class CameraManager : BehaviourBase
         _focusDurationTimer.AddAlarmListener(FinishFocusing);
         if (Player.Exists) TrackTargetImmediately();
         rig.StartCoroutine(CO_AdvanceFocusTimer());
-        WeaponManager.OnFinishInit += UpdateCamBaseRadius_ByWeaponCount;
-        WeaponManager.OnChangeEquipWeapon += UpdateCamBaseRadius_ByWeaponCount;
         _isInit = true;
     }
 
     public static void Release()
     {
-        WeaponManager.OnFinishInit -= UpdateCamBaseRadius_ByWeaponCount;
-        WeaponManager.OnChangeEquipWeapon -= UpdateCamBaseRadius_ByWeaponCount;
         _focusDurationTimer.RemoveAllAlarmListener();
         if (_instance.IsAlive()) _instance.StopAllCoroutines();
         _co_CamLerp = null;
@@ -183,7 +179,17 @@ public partial class CameraManager : BehaviourBase
         if (!InControl) Radius = _baseRadius;
     }
 
-    public static void UpdateCamBaseRadius_ByWeaponCount() => UpdateCameraBaseRadius(WeaponManager.EquippedSubWeaponCount / 5f);
+    public static void UpdateCamBaseRadius_ByWeaponCount() => UpdateCameraBaseRadius(S._equippedSubWeapons / 5f);
+
+    /// <summary>
+    /// The weapon service reports the equipped sub-weapon count when it has started and after each
+    /// equip change; while the camera runs, its normal radius follows.
+    /// </summary>
+    public static void OnEquippedSubWeaponsChanged(int count)
+    {
+        S._equippedSubWeapons = count;
+        if (_isInit) UpdateCamBaseRadius_ByWeaponCount();
+    }
 
     // ---- orbit lerps ------------------------------------------------------------------------
 

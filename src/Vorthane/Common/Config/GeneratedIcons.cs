@@ -93,7 +93,7 @@ public static class GeneratedIcons
                 Add(CacheResourceManager.EnemyIconFolder + name, () => IconGlyphs.Make(name, IconGlyphs.Glyph.Face, Tint(name)));
             }
         foreach (var row in ChestData.GetAllData())
-            if (!string.IsNullOrEmpty(row.PrefabName)) Add(CacheResourceManager.CurrencyIconFolder + row.PrefabName, Vorthane.UI.ChestIcons.Make(row.PrefabName));
+            if (!string.IsNullOrEmpty(row.PrefabName)) Add(CacheResourceManager.CurrencyIconFolder + row.PrefabName, ChestIcons.Make(row.PrefabName));
         foreach (var row in CostumeData.GetAllData())
             if (!string.IsNullOrEmpty(row.IconSprite))
             {
@@ -105,7 +105,7 @@ public static class GeneratedIcons
     private static Func<object> Item(string name, E_StackableItemType type) =>
         () => IconGlyphs.Make(name, IconGlyphs.ForItem(type), IconGlyphs.ItemTint(type));
 
-    private static Color RarityTint(int rarity) => Vorthane.ForWeapon.WeaponTemplates.RarityColor((E_Rarity)rarity);
+    private static Color RarityTint(int rarity) => RarityTrim.Of((E_Rarity)rarity);
 
     // Kept beside the engine's registrations they list, so a new engine starts with neither.
     private sealed class Registered

@@ -247,8 +247,8 @@ public static class IconGlyphs
     public static Color ItemTint(E_StackableItemType t)
     {
         int v = (int)t;
-        if (v >= 201 && v <= 205) return Vorthane.ForWeapon.WeaponTemplates.RarityColor((E_Rarity)(v - 201 + 3));
-        if (v >= 301 && v <= 308) return Vorthane.ForWeapon.WeaponTemplates.RarityColor((E_Rarity)(v - 300));
+        if (v >= 201 && v <= 205) return RarityTrim.Of((E_Rarity)(v - 201 + 3));
+        if (v >= 301 && v <= 308) return RarityTrim.Of((E_Rarity)(v - 300));
         return Color.White;
     }
 

@@ -33,6 +33,9 @@ public static class ViewManager
 
     public static CanvasScaler CanvasScaler => UIGroupManager.CanvasScaler;
 
+    /// <summary>The topmost layer (over every view but the development build's), where overlays such as the tutorial's arrow sit.</summary>
+    public static RectTransform TouchBlockLayer => UIGroupManager.GetLayerTransform(UILayerType.RTF_TouchBlock);
+
     public static bool IsInit { get => S.IsInit; private set => S.IsInit = value; }
 
     /// <summary>The registered view types, in creation order.</summary>

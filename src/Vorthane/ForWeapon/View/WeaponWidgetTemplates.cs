@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Quillmoor.Util;
+using Vorthane.Common;
 using Vorthane.UI;
 
 namespace Vorthane.ForWeapon.View;

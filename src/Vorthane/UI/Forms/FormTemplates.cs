@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Fennick.Common.UI;
+using Vorthane.Common;
 
 namespace Vorthane.UI;
 

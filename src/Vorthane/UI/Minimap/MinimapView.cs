@@ -5,28 +5,23 @@ using Quillmoor.Util;
 using Vorthane.ArcadeWorld;
 using Vorthane.Common;
 using Vorthane.Sound;
-using Vorthane.State;
 
 namespace Vorthane.UI;
 
 /// <summary>The full-screen world map: the drawn world, the bosses' levels and the hero's dot.</summary>
-public class MinimapView : MinimapView_Base, IViewBase
+public class MinimapView : MinimapView_Base, IViewBase, IMinimapScreen
 {
-    /// <summary>This type's part of the game's state.</summary>
-    private sealed class State
-    {
-        public MinimapView Current;
-    }
-
-    private static State S => GameState.Current.Part<State>();
-
     public RectTransform _rectMain;
     public MinimapPopup _popup;
 
     [NonSerialized] private Action _onClose;
 
     /// <summary>The view the minimap front talks to; none before the registry made it.</summary>
-    public static MinimapView Current { get => S.Current; private set => S.Current = value; }
+    public static MinimapView Current
+    {
+        get => MinimapManager.Screen as MinimapView;
+        private set => MinimapManager.Screen = value;
+    }
 
     public MinimapPopup Popup => _popup;
     public bool IsShown => GameObject.ActiveSelf;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Quillmoor.Util;
+using Vorthane.ArcadeWorld;
 using Vorthane.Common;
 using Vorthane.State;
 
@@ -17,13 +18,12 @@ namespace Vorthane.UI;
 /// wherever it stood on them it would cover an item's picture, name or skill (the weapon screens
 /// show the power figure themselves).
 /// </summary>
-public class TotalPowerToastView : TotalPowerToastView_Base, IViewBase
+public class TotalPowerToastView : TotalPowerToastView_Base, IViewBase, ITotalPowerToast
 {
     /// <summary>This type's part of the game's state.</summary>
     private sealed class State
     {
         public float OffsetY;
-        public TotalPowerToastView Current;
     }
 
     private static State S => GameState.Current.Part<State>();
@@ -50,7 +50,11 @@ public class TotalPowerToastView : TotalPowerToastView_Base, IViewBase
     }
 
     /// <summary>The view the total-power service shows its toast on; none before the registry made it.</summary>
-    public static TotalPowerToastView Current { get => S.Current; private set => S.Current = value; }
+    public static TotalPowerToastView Current
+    {
+        get => TotalPowerManager.Toast as TotalPowerToastView;
+        private set => TotalPowerManager.Toast = value;
+    }
 
     public Sprite _spr_UpArrow;
     public Sprite _spr_DownArrow;

@@ -11,7 +11,7 @@ namespace Vorthane.UI;
 /// [message, world position] or [message, world position, height above it]; a new toast replaces
 /// the one on screen. The object stays active so that its timer keeps running.
 /// </summary>
-public class InfoToastView : InfoToastView_Base, IViewBase
+public class InfoToastView : InfoToastView_Base, IViewBase, IInfoToast
 {
     public const float SHOW_TIME = 0.8f;
     public const float TOAST_MARGIN_PIXEL_X = 20;
@@ -33,9 +33,20 @@ public class InfoToastView : InfoToastView_Base, IViewBase
     {
         if (_canvasGroup != null) _canvasGroup.Alpha = 0;
         _animatorRest.Rest(GameObject);
+        InfoToast.View = this;
     }
 
-    public void Release() { }
+    public void Release()
+    {
+        if (ReferenceEquals(InfoToast.View, this)) InfoToast.View = null;
+    }
+
+    /// <summary>Opens the toast through the view registry at a screen point and holds it.</summary>
+    public void ShowAt(string text, Vector2 screenPoint, float holdSeconds)
+    {
+        ViewManager.ShowView<InfoToastView>(null, text, screenPoint);
+        ViewManager.GetView<InfoToastView>()?.HoldFor(holdSeconds);
+    }
 
     public void Show(Action onClose, object[] datas)
     {

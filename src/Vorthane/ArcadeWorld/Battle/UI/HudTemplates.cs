@@ -3,6 +3,7 @@ using Engine;
 using Engine.UI;
 using Fennick.Common.UI;
 using Quillmoor.Util;
+using Vorthane.Common;
 using Vorthane.UI;
 
 namespace Vorthane.ArcadeWorld.Battle.UI;

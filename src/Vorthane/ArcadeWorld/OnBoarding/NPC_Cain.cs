@@ -2,10 +2,10 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using Quillmoor.Util;
-using Vorthane.ArcadeWorld;
 using Vorthane.Common;
+using Vorthane.OnBoarding;
 
-namespace Vorthane.OnBoarding;
+namespace Vorthane.ArcadeWorld;
 
 /// <summary>
 /// The first main-quest giver. It waits apart, offering no quest, until the bonfire has been built

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Engine;
 using Vorthane.State;
 
-namespace Vorthane.UI;
+namespace Vorthane.Common;
 
 /// <summary>
 /// The damage-per-second meter's recorder. Every damage an enemy takes is reported here in every

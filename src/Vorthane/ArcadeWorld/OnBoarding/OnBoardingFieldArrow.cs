@@ -1,11 +1,11 @@
 using System.Numerics;
 using Engine;
 using Quillmoor.Util;
-using Vorthane.ArcadeWorld;
 using Vorthane.Common;
 using Vorthane.Costume;
+using Vorthane.OnBoarding;
 
-namespace Vorthane.OnBoarding;
+namespace Vorthane.ArcadeWorld;
 
 /// <summary>
 /// A world-space arrow over a spot the tutorial sends the player to. It shows while the step is its

@@ -2,9 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.UI;
-using Vorthane.Common;
 
-namespace Vorthane.UI;
+namespace Vorthane.Common;
 
 /// <summary>
 /// Looks over what a screen canvas shows and names what a player would see as broken: a text

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Vorthane.UI;
+namespace Vorthane.Common;
 
 /// <summary>The small animation clips of the common widgets, built in code.</summary>
 public static class UIClips

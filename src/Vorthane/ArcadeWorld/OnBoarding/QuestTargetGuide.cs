@@ -1,11 +1,11 @@
 using Engine;
 using Quillmoor.Util;
-using Vorthane.ArcadeWorld;
 using Vorthane.Common;
+using Vorthane.OnBoarding;
 using Vorthane.Quest;
 using Vorthane.Statics;
 
-namespace Vorthane.OnBoarding;
+namespace Vorthane.ArcadeWorld;
 
 /// <summary>
 /// While the main quest asks for kills of one kind, a ground arrow at the hero's feet points to the
