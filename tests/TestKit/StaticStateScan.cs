@@ -20,6 +20,11 @@ public static class StaticStateScan
         // Per-thread scratch, cleared at each use (the field says why).
         if (f.IsDefined(typeof(ThreadStaticAttribute), false)) return false;
         if (!f.IsInitOnly) return true;
+        // Read-only options refuse every change (their own cache aside, which is thread-safe). Make them
+        // read-only where they are made: a first use closes them too, and the scan must not depend on
+        // what ran before it.
+        if (f.FieldType == typeof(System.Text.Json.JsonSerializerOptions))
+            return f.GetValue(null) is not System.Text.Json.JsonSerializerOptions { IsReadOnly: true };
         var t = f.FieldType;
         // A read-only field of these cannot change what it holds (an immutable or frozen collection
         // of such values included); a read-only Lazy is made once on first use and never replaced.

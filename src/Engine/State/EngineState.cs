@@ -24,6 +24,9 @@ public sealed class EngineState
     /// <summary>The running engine's state: the calling flow's own, else the process's.</summary>
     public static EngineState Current => _anyOwn && Own.Value is { } own ? own : Process;
 
+    /// <summary>The process's state, which every flow without a state of its own shares.</summary>
+    public static EngineState OfProcess => Process;
+
     private StateParts _parts = new();
 
     /// <summary>Drops every part of the current state: the next use sees the engine as new.</summary>

@@ -13,7 +13,14 @@ public sealed class UserData
 {
     public const string FILE_NAME = "UserData";
 
-    private static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
+    // Read-only from the start: one options object every thread shares and none can change.
+    private static readonly JsonSerializerOptions Json = ReadOnly(new JsonSerializerOptions { IncludeFields = true });
+
+    private static JsonSerializerOptions ReadOnly(JsonSerializerOptions options)
+    {
+        options.MakeReadOnly(populateMissingResolver: true);
+        return options;
+    }
 
     public int score;
     public int last_ranking;

@@ -167,7 +167,7 @@ public static class PlaythroughRoad
                 break;
             case E_GlobalEventType.Collect_SpecificObject:
                 var type = (E_StackableItemType)row.Condition_Param;
-                var spots = type == E_StackableItemType.Stackable_Rock ? BaseBuilder.RockPositions : BaseBuilder.TreePositions;
+                var spots = type == E_StackableItemType.Stackable_Rock ? BaseBuilder.RockPositions.ToArray() : BaseBuilder.TreePositions.ToArray();
                 yield return Gather(type, long.MaxValue, spots, type == E_StackableItemType.Stackable_Rock ? "rock" : "wood", 600f, Done);
                 yield return GoHome();
                 break;
@@ -500,7 +500,7 @@ public static class PlaythroughRoad
             else if (type is E_StackableItemType.Stackable_Wood or E_StackableItemType.Stackable_Rock)
             {
                 bool wood = type == E_StackableItemType.Stackable_Wood;
-                yield return Gather(type, amount, wood ? BaseBuilder.TreePositions : BaseBuilder.RockPositions, wood ? "wood" : "rock", seconds,
+                yield return Gather(type, amount, wood ? BaseBuilder.TreePositions.ToArray() : BaseBuilder.RockPositions.ToArray(), wood ? "wood" : "rock", seconds,
                     () => Owned(type) >= Need(), near, unload);
             }
             if (PlaythroughLedger.Failed) yield break;

@@ -40,7 +40,7 @@ public sealed class UpperStagesScenario : BehaviourBase
         foreach (var gate in WorldManager.Instance.StageBlockers.Values) gate.CheckAndSetOpenned_Immediately(WorldScene.StageCount);
         // First the ladder of stage 3 as a player finds it: for sale at the ravine behind gate 4.
         var first = WorldScene.Ravines[0];
-        var ladder = BuildingManager.GetBuildingController(Array.Find(BaseBuilder.Buildings, p => p.Key == first.BuildingKey).Id);
+        var ladder = BuildingManager.GetBuildingController(BaseBuilder.Buildings.FirstOrDefault(p => p.Key == first.BuildingKey).Id);
         ladder?.CheatChangeState(BuildingStateType.Purchasable);
         Mark("stage 4: the ladder for sale");
         hero.ForceMove(WorldScene.ClimbSpot(first.BuildingKey) + new Vector3(1.5f, 0, -5f));
@@ -48,7 +48,7 @@ public sealed class UpperStagesScenario : BehaviourBase
         yield return ScenarioSteps.Frames(StepFrames);
         foreach (var r in WorldScene.Ravines)
         {
-            var plan = Array.Find(BaseBuilder.Buildings, p => p.Key == r.BuildingKey);
+            var plan = BaseBuilder.Buildings.FirstOrDefault(p => p.Key == r.BuildingKey);
             BuildingManager.GetBuildingController(plan.Id)?.CheatChangeState(BuildingStateType.Installed);
         }
         yield return ScenarioSteps.Frames(30);

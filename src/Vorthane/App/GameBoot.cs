@@ -1,4 +1,5 @@
 using Engine;
+using Vorthane.State;
 using Quillmoor.Core;
 using Quillmoor.Util;
 using Quillmoor.Statics;
@@ -40,7 +41,11 @@ public static class GameBoot
     /// The development build's tools (scenarios, benchmarks, the demo scene, the developer overlay, the
     /// cheat menu), plugged in by the executable when it is built with them; null in a player's build.
     /// </summary>
-    public static IDevelopmentTools DevTools { get; set; }
+    public static IDevelopmentTools DevTools
+    {
+        get => GameState.Current.PlugIn<IDevelopmentTools>();
+        set => GameState.Current.PlugIn(value);
+    }
 
     /// <summary>
     /// The first development flag of a run (--dev, --scenario, --bench-…), or null; a player's build

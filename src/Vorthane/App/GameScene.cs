@@ -1,4 +1,5 @@
 using Engine;
+using Vorthane.State;
 
 namespace Vorthane.App;
 
@@ -13,7 +14,16 @@ public static class GameScene
     public const string Name = "Game";
 
     /// <summary>Builds the scene's content; replace it to fill the game scene.</summary>
-    public static Action<Scene> Builder { get; set; } = BuildWorld;
+    public static Action<Scene> Builder
+    {
+        get => GameState.Current.Part<Hooks>().Builder;
+        set => GameState.Current.Part<Hooks>().Builder = value;
+    }
+
+    private sealed class Hooks
+    {
+        public Action<Scene> Builder = BuildWorld;
+    }
 
     /// <summary>The game's own content: the world, whose starter runs the program loader over <see cref="GameStartup"/>.</summary>
     public static void BuildWorld(Scene scene) =>

@@ -2,6 +2,7 @@ using Engine;
 using Engine.UI;
 using Quillmoor.Util;
 using Vorthane.Common;
+using Vorthane.State;
 using Vorthane.Statics;
 
 namespace Vorthane.Quest;
@@ -13,7 +14,13 @@ namespace Vorthane.Quest;
 public sealed class QuestInstance
 {
     public const string IconFolder = "Quest/Icon/";
-    private static readonly LogClassPrinter _log = new("QuestInstance", "AC4145");
+    // A printer keeps the function printers asked of it, so each game has its own.
+    private sealed class Printer
+    {
+        public readonly LogClassPrinter Log = new("QuestInstance", "AC4145");
+    }
+
+    private static LogClassPrinter _log => GameState.Current.Part<Printer>().Log;
 
     private readonly QuestData _data;
     private long _progress;

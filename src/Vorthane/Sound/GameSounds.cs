@@ -1,6 +1,7 @@
 #nullable enable
 using System.Collections.Immutable;
 using Engine;
+using Vorthane.State;
 
 namespace Vorthane.Sound;
 
@@ -29,7 +30,12 @@ public static class GameSounds
 
     // Clips synthesised ahead (off the main thread), each handed out once; a load that finds none
     // synthesises its own, as before.
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, AudioClip> MadeAhead = new();
+    private sealed class Ahead
+    {
+        public readonly System.Collections.Concurrent.ConcurrentDictionary<string, AudioClip> Clips = new();
+    }
+
+    private static System.Collections.Concurrent.ConcurrentDictionary<string, AudioClip> MadeAhead => GameState.Current.Part<Ahead>().Clips;
 
     public static void Register()
     {

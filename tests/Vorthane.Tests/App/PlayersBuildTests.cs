@@ -26,7 +26,9 @@ public sealed class PlayersBuild : IDisposable
         if (repo == null) throw new InvalidOperationException("no Vorthane.sln above the tests");
         var project = Path.Combine(repo.FullName, "src", "Vorthane.Desktop", "Vorthane.Desktop.csproj");
         (ExitCode, Log, _) = PlayersBuildTests.Run("dotnet", TimeSpan.FromMinutes(8), null,
-            "publish", project, "-c", "Release", "--artifacts-path", Path.Combine(Root, "artifacts"), "-o", Output, "-nologo", "-v", "q");
+            "publish", project, "-c", "Release", "--artifacts-path", Path.Combine(Root, "artifacts"), "-o", Output, "-nologo", "-v", "q",
+            // Build nodes of its own: a node left by another build on the machine may go away mid-way.
+            "-nodeReuse:false");
     }
 
     public void Dispose()

@@ -5,6 +5,7 @@ using Vorthane.App;
 namespace Vorthane.Tests.App;
 
 /// <summary>A scenario or benchmark that writes records never runs on the player's data folder.</summary>
+[Collection(Collections.ProcessWide)] // environment variables
 public sealed class RunDataFolderTests : EngineTest
 {
     private readonly string _home = Path.Combine(Path.GetTempPath(), "vorthane-home-" + Guid.NewGuid().ToString("N"));

@@ -1,3 +1,4 @@
+using Engine;
 using TestKit;
 using Vorthane.State;
 
@@ -29,10 +30,19 @@ public class StateOwnerTests
         public static readonly Lazy<Settable> MadeOnce = new(() => new Settable());
         public static readonly List<int> Shared = new();
         public static readonly int[] Filled = [1, 2];
+        public static readonly System.Text.Json.JsonSerializerOptions FrozenOptions = Frozen();
+        public static readonly System.Text.Json.JsonSerializerOptions OpenOptions = new();
         [ThreadStatic] public static List<int> Scratch;
         public static int Counter;
 
         public static void Touch() => Scratch = new() { Counter++ };
+
+        private static System.Text.Json.JsonSerializerOptions Frozen()
+        {
+            var o = new System.Text.Json.JsonSerializerOptions();
+            o.MakeReadOnly(populateMissingResolver: true);
+            return o;
+        }
     }
 
     [Theory]
@@ -40,6 +50,8 @@ public class StateOwnerTests
     [InlineData(nameof(Samples.FrozenOne), false)]
     [InlineData(nameof(Samples.MadeOnce), false)]
     [InlineData(nameof(Samples.Scratch), false)]
+    [InlineData(nameof(Samples.FrozenOptions), false)]
+    [InlineData(nameof(Samples.OpenOptions), true)]
     [InlineData(nameof(Samples.SettableOne), true)]
     [InlineData(nameof(Samples.HoldsSettableOne), true)]
     [InlineData(nameof(Samples.Shared), true)]
@@ -70,6 +82,49 @@ public class StateOwnerTests
         GameState.Renew();
         Assert.Equal(1, old.Disposed);
         Assert.Equal(1, fresh.Disposed);
+    }
+
+    private sealed class Tool { }
+
+    // What the executable plugs in at start (its development tools) must outlive every renewal, or a
+    // scenario run after a reset would find itself in a player's build; a test's own state must start
+    // with it and change it for itself alone.
+    [Fact]
+    public void A_plug_in_lasts_every_renewal_and_each_flow_starts_with_the_process_one()
+    {
+        var tool = new Tool();
+        var processGame = GameState.Current;
+        processGame.PlugIn(tool);
+        try
+        {
+            Exception failure = null;
+            var flow = new Thread(() =>
+            {
+                try
+                {
+                    EngineState.UseOwn();
+                    Assert.NotSame(processGame, GameState.Current);
+                    Assert.Same(tool, GameState.Current.PlugIn<Tool>());
+                    var mine = new Tool();
+                    GameState.Current.PlugIn(mine);
+                    GameState.Renew();
+                    Assert.Same(mine, GameState.Current.PlugIn<Tool>());
+                    EngineState.Renew();
+                    Assert.Same(mine, GameState.Current.PlugIn<Tool>());
+                    GameState.Current.PlugIn<Tool>(null);
+                    Assert.Null(GameState.Current.PlugIn<Tool>());
+                }
+                catch (Exception e) { failure = e; }
+            });
+            flow.Start();
+            Assert.True(flow.Join(TimeSpan.FromSeconds(30)), "the flow did not finish");
+            if (failure != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(failure).Throw();
+            Assert.Same(tool, GameState.Current.PlugIn<Tool>());
+        }
+        finally
+        {
+            processGame.PlugIn<Tool>(null);
+        }
     }
 
     private sealed class Loaded : IHandedOnPart

@@ -204,7 +204,7 @@ public sealed class PlaythroughTests : WorldTest
     {
         Assert.True(Boot());
         Do(PlaythroughRoad.Load());
-        var ladder = BuildingManager.GetBuildingController(Array.Find(BaseBuilder.Buildings, p => p.Key == BuildingData.Ladder_Stage3).Id);
+        var ladder = BuildingManager.GetBuildingController(BaseBuilder.Buildings.FirstOrDefault(p => p.Key == BuildingData.Ladder_Stage3).Id);
         var beyond = new Vector3(0, 0, WorldScene.Gate4Z + 12f);
         // From the meadow's start: the shut gates and the unbridged ravine leave no way to stage 4.
         Assert.False(PlaythroughInput.CanWalkTo(beyond));

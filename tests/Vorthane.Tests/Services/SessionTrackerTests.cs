@@ -5,6 +5,7 @@ using TestKit;
 
 namespace Vorthane.Tests.Services;
 
+[Collection(Collections.ProcessWide)] // a quit timed on the real clock, beside a thread sleeping its second
 public sealed class SessionTrackerTests : ServicesTest
 {
     private static readonly DateTime Start = new(EngineTest.StartTicks, DateTimeKind.Utc);

@@ -27,11 +27,11 @@ public class UpperStagesTests : WorldTest
     private static bool Walkable(Vector3 p) => NavMesh.Grid.WorldToCell(p, out int x, out int z) && NavMesh.Grid.IsWalkable(x, z);
 
     private static BuildingController Controller(string key)
-        => BuildingManager.GetBuildingController(BaseBuilder.Buildings[Array.FindIndex(BaseBuilder.Buildings, p => p.Key == key)].Id);
+        => BuildingManager.GetBuildingController(BaseBuilder.Buildings.First(p => p.Key == key).Id);
 
     private static ClimbPassage Passage(string buildingKey)
     {
-        int i = Array.FindIndex(BaseBuilder.Buildings, p => p.Key == buildingKey);
+        int i = BaseBuilder.Buildings.ToList().FindIndex(p => p.Key == buildingKey);
         return TheWorld.Buildings[i].Core._modelFullBuilt.GetComponent<ClimbPassage>();
     }
 

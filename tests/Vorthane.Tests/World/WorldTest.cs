@@ -60,6 +60,7 @@ public abstract class WorldTest : EngineTest
         foreach (var go in Host.AllObjects().Where(g => g.Transform.Parent == null).ToList())
             if (go.IsAlive()) EngineObject.DestroyImmediate(go);
         GameStateReset.All();
+        foreach (var again in _groupEdits) again(); // the new game's scene is the test's too
         GameBoot.Configure(null);
         GameSeeds.SeedEverything(23);
         AdvanceWallClock(laterSeconds);
@@ -100,13 +101,18 @@ public abstract class WorldTest : EngineTest
         return e;
     }
 
-    /// <summary>Changes a spawn group's place in the scene for this test (before booting).</summary>
+    private readonly List<Action> _groupEdits = new();
+
+    /// <summary>Changes a spawn group's place in the scene for this test (before booting; a relaunch keeps it).</summary>
     protected void EditGroupPlan(string groupKey, Func<WorldScene.GroupPlan, WorldScene.GroupPlan> edit)
     {
-        int i = Array.FindIndex(WorldScene.Groups, g => g.GroupKey == groupKey);
-        var old = WorldScene.Groups[i];
-        WorldScene.Groups[i] = edit(old);
-        OnEnd(() => WorldScene.Groups[i] = old);
+        void Apply()
+        {
+            int i = Array.FindIndex(WorldScene.Groups, g => g.GroupKey == groupKey);
+            WorldScene.Groups[i] = edit(WorldScene.Groups[i]);
+        }
+        Apply();
+        _groupEdits.Add(Apply);
     }
 
     protected static long Minutes(double m) => (long)(m * TimeSpan.TicksPerMinute);

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using Vorthane.State;
 using Quillmoor.Core;
 using Quillmoor.Util;
 using Vorthane.Common;
@@ -95,7 +96,11 @@ public partial class Player
     }
 
     /// <summary>The weapon side of a field weapon pick-up; the weapon inventory's acquire-and-equip fills it.</summary>
-    public static Action<int> FieldWeaponAcquirer { get; set; }
+    public static Action<int> FieldWeaponAcquirer
+    {
+        get => GameState.Current.Part<Hero>().FieldWeaponAcquirer;
+        set => GameState.Current.Part<Hero>().FieldWeaponAcquirer = value;
+    }
 
     private static void EatFieldWeapon(int weaponId)
     {

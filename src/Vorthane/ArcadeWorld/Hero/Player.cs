@@ -36,6 +36,7 @@ public partial class Player : CharacterBase, IPlayableCharacter, IStackableItemC
     private sealed class Hero
     {
         public Player Instance;
+        public Action<int> FieldWeaponAcquirer;
         public IChestSlots ChestSlots;
     }
 

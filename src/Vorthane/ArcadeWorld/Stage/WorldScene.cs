@@ -36,9 +36,18 @@ public static partial class WorldScene
 
     /// <summary>
     /// The scene's spawn groups, stage by stage (106 and 208 clear stages 2 and 3). Stage 1 keeps
-    /// its enemies a dozen units and more from the start, so the first steps are calm.
+    /// its enemies a dozen units and more from the start, so the first steps are calm. Each game
+    /// starts from <see cref="GroupPlans"/>; a test may change its own game's before it boots.
     /// </summary>
-    public static readonly GroupPlan[] Groups =
+    public static GroupPlan[] Groups => GameState.Current.Part<Spawns>().Groups;
+
+    private sealed class Spawns
+    {
+        public readonly GroupPlan[] Groups = GroupPlans.ToArray();
+    }
+
+    /// <summary>The spawn groups every game starts from.</summary>
+    public static readonly ImmutableArray<GroupPlan> GroupPlans =
     [
         new(EnemySpawnGroupData.CH1_Spawn_Slime_2, EnemyData.CH1_Slime_2, new(-14, 0, 12), 4, 4f),
         new(EnemySpawnGroupData.CH1_Spawn_Mushroom, EnemyData.CH1_Mushroom, new(14, 0, 14), 3, 3.5f),

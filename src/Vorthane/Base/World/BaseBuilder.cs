@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Engine;
 using Engine.UI;
@@ -17,8 +18,8 @@ public static class BaseBuilder
     public readonly record struct BuildingPlan(int Id, string Key, Func<GameObject, BuildingBase> Add, Vector3 Position, E_TutoProgress Unlock,
         BuildingStateType Initial, string Model);
 
-    public static readonly BuildingPlan[] Buildings =
-    {
+    public static readonly ImmutableArray<BuildingPlan> Buildings =
+    [
         new(1, BuildingData.Bonfire, g => g.AddComponent<BonFire>(), new Vector3(-7, 0, -20), E_TutoProgress.None, BuildingStateType.Purchasable, null),
         new(2, BuildingData.ChestHouse, g => g.AddComponent<ChestStore>(), new Vector3(-17, 0, -22), E_TutoProgress.PurchaseKeyHouse, BuildingStateType.NotVisible, null),
         new(3, BuildingData.Smithy, g => g.AddComponent<Smithy>(), new Vector3(17, 0, -22), E_TutoProgress.PurchaseSmithy, BuildingStateType.NotVisible, null),
@@ -29,11 +30,11 @@ public static class BaseBuilder
         new(8, BuildingData.Ladder_Stage3, g => g.AddComponent<Ladder>(), WorldScene.ClimbSpot(BuildingData.Ladder_Stage3), E_TutoProgress.BuildLadder_1, BuildingStateType.NotVisible, BaseModels.LadderModel),
         new(9, BuildingData.Ladder_Stage4, g => g.AddComponent<Ladder>(), WorldScene.ClimbSpot(BuildingData.Ladder_Stage4), E_TutoProgress.BuildLadder_2, BuildingStateType.NotVisible, BaseModels.LongLadderModel),
         new(10, BuildingData.Stair_Stage6, g => g.AddComponent<Ladder>(), WorldScene.ClimbSpot(BuildingData.Stair_Stage6), E_TutoProgress.BuildStair_6, BuildingStateType.NotVisible, BaseModels.StairModel),
-    };
+    ];
 
     // Groves left and right of the base, clear of the path from the start to the first meadow.
-    public static readonly Vector3[] TreePositions = { new(-17, 0, -6), new(-20, 0, -3), new(-17, 0, -1), new(-22, 0, -8), new(-24, 0, -2) };
-    public static readonly Vector3[] RockPositions = { new(18, 0, -5), new(21, 0, -3), new(18, 0, -1), new(23, 0, -7) };
+    public static readonly ImmutableArray<Vector3> TreePositions = [new(-17, 0, -6), new(-20, 0, -3), new(-17, 0, -1), new(-22, 0, -8), new(-24, 0, -2)];
+    public static readonly ImmutableArray<Vector3> RockPositions = [new(18, 0, -5), new(21, 0, -3), new(18, 0, -1), new(23, 0, -7)];
 
     /// <summary>Registers the base's templates (once per host).</summary>
     public static void RegisterTemplates()

@@ -12,17 +12,27 @@ public static class AppRoutines
 {
     private sealed class KeptRoutineHost : Behaviour { }
 
-    private static KeptRoutineHost _kept;
+    // The kept object lives in the engine's scene, so it belongs to the engine's state, not the game's.
+    private sealed class Kept
+    {
+        public KeptRoutineHost Host;
+    }
+
+    private static KeptRoutineHost KeptHost
+    {
+        get => EngineState.Current.Part<Kept>().Host;
+        set => EngineState.Current.Part<Kept>().Host = value;
+    }
 
     public static Engine.Coroutine Start(IEnumerator routine)
     {
         if (Quillmoor.Core.App.singleton.IsAlive()) return Quillmoor.Core.App.Coroutine(routine);
-        if (!_kept.IsAlive())
+        if (!KeptHost.IsAlive())
         {
             var go = new GameObject("AppRoutines");
             EngineObject.DontDestroyOnLoad(go);
-            _kept = go.AddComponent<KeptRoutineHost>();
+            KeptHost = go.AddComponent<KeptRoutineHost>();
         }
-        return _kept.StartCoroutine(routine);
+        return KeptHost.StartCoroutine(routine);
     }
 }

@@ -107,16 +107,22 @@ public static class GeneratedIcons
 
     private static Color RarityTint(int rarity) => RarityTrim.Of((E_Rarity)rarity);
 
-    private static readonly List<string> _names = new();
+    // Kept beside the engine's registrations they list, so a new engine starts with neither.
+    private sealed class Registered
+    {
+        public readonly List<string> Names = new();
+    }
+
+    private static List<string> RegisteredNames => EngineState.Current.Part<Registered>().Names;
 
     /// <summary>Every icon path registered here, in order (the icon gallery shows them).</summary>
-    public static IReadOnlyList<string> Names => _names;
+    public static IReadOnlyList<string> Names => RegisteredNames;
 
     private static void Add(string path, Func<object> make)
     {
         if (Resources.Load<Sprite>(path) != null) return;
         Resources.RegisterAsset(path, make);
-        if (!_names.Contains(path)) _names.Add(path);
+        if (!RegisteredNames.Contains(path)) RegisteredNames.Add(path);
     }
 
     // A steady colour per name (its own hash: the string hash changes between runs).

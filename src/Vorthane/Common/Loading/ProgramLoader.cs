@@ -89,7 +89,15 @@ public static class ProgramLoader
     /// three. Nothing the game can observe changes.
     /// </summary>
     [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "The loader's one deliberate collection, measured by the start-up bench.")]
-    private static void StartLoadingWithEmptyNursery() => GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+    private static void StartLoadingWithEmptyNursery()
+    {
+        lock (CollectorGate) GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+    }
+
+    // The collector's no-collection region and its forced collections belong to the process, not to
+    // one game: one loader holds the region at a time (tests load games side by side), and a forced
+    // collection waits for the region to end rather than cut it short.
+    private static readonly object CollectorGate = new();
 
     /// <summary>
     /// Room for the whole loading frame's allocations, so that no collection falls inside it: what
@@ -99,15 +107,25 @@ public static class ProgramLoader
 
     private static bool HoldCollections()
     {
-        try { return GC.TryStartNoGCRegion(LoadingAllocationRoom); }
-        catch (ArgumentOutOfRangeException) { return false; } // more than this runtime can promise: collect as usual
-        catch (InvalidOperationException) { return false; } // already in such a region
+        // Another loader holds the region: this one collects as usual.
+        if (!Monitor.TryEnter(CollectorGate)) return false;
+        bool held = false;
+        try { held = GC.TryStartNoGCRegion(LoadingAllocationRoom); }
+        catch (ArgumentOutOfRangeException) { } // more than this runtime can promise: collect as usual
+        catch (InvalidOperationException) { } // already in such a region
+        if (!held) Monitor.Exit(CollectorGate);
+        return held;
     }
 
     private static void ReleaseCollections()
     {
-        // Outgrowing the room ends the region by itself; ending it again would throw.
-        if (System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
+        try
+        {
+            // Outgrowing the room ends the region by itself; ending it again would throw.
+            if (System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
+        }
+        catch (InvalidOperationException) { } // it ended between the look and the call
+        finally { Monitor.Exit(CollectorGate); }
     }
 
     /// <summary>Runs the five stages; false when start-up had to stop (no UI layer group to place anything in).</summary>

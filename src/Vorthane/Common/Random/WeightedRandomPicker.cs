@@ -1,6 +1,7 @@
 #nullable enable
 using Quillmoor.Util;
 using System.Globalization;
+using Vorthane.State;
 
 namespace Vorthane.Common;
 
@@ -11,7 +12,13 @@ namespace Vorthane.Common;
 /// </summary>
 public class WeightedRandomPicker<T> where T : notnull
 {
-    private static readonly LogClassPrinter _log = new("WeightedRandomPicker", "acs463");
+    // A printer keeps the function printers asked of it, so each game has its own.
+    private sealed class Printer
+    {
+        public readonly LogClassPrinter Log = new("WeightedRandomPicker", "acs463");
+    }
+
+    private static LogClassPrinter _log => GameState.Current.Part<Printer>().Log;
 
     private readonly Dictionary<T, double> _dict = new();
     private readonly Random _randInst = new();

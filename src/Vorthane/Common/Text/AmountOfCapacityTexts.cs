@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vorthane.State;
 
 namespace Vorthane.Common;
 
@@ -58,10 +59,17 @@ public sealed class AmountOfCapacityTexts
 public sealed class NumberTexts
 {
     /// <summary>The compact form ("950", "1.23K") of <see cref="Exrensions.To1000KFormat(long)"/>.</summary>
-    public static readonly NumberTexts Compact = new(v => v.To1000KFormat());
+    public static NumberTexts Compact => GameState.Current.Part<Shared>().Compact;
 
     /// <summary>Whole seconds of a countdown ("12s").</summary>
-    public static readonly NumberTexts Seconds = new(v => v + "s");
+    public static NumberTexts Seconds => GameState.Current.Part<Shared>().Seconds;
+
+    // One game's texts (a game runs on one main thread).
+    private sealed class Shared
+    {
+        public readonly NumberTexts Compact = new(v => v.To1000KFormat());
+        public readonly NumberTexts Seconds = new(v => v + "s");
+    }
 
     private const int MaxTexts = 512;
     private readonly Dictionary<long, string> _texts = new();

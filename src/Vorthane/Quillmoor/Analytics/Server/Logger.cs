@@ -4,6 +4,7 @@ using System.Text.Json;
 using System.Threading.Channels;
 using Quillmoor.Analytics.Server.Model;
 using Quillmoor.BuildTools;
+using Vorthane.State;
 
 namespace Quillmoor.Analytics.Server;
 
@@ -22,14 +23,53 @@ public class Logger
     public const int QueueCapacity = 64;
 
     /// <summary>The time-out of one try.</summary>
-    public static TimeSpan RequestTimeout { get; set; } = TimeSpan.FromSeconds(10);
+    public static TimeSpan RequestTimeout { get => S.RequestTimeout; set => S.RequestTimeout = value; }
 
     /// <summary>The pause between tries (tests put a recorder here).</summary>
-    public static Func<int, Task> Delay { get; set; } = ms => Task.Delay(ms);
+    public static Func<int, Task> Delay { get => S.Delay; set => S.Delay = value; }
 
-    private static readonly object QueueGate = new();
-    private static Channel<Logger> _queue;
-    private static HttpClient _client;
+    private static Sender S => GameState.Current.Part<Sender>();
+
+    /// <summary>
+    /// One game's sending: its settings, and the queue with its one background reader, started by the
+    /// first line. When the game's state is dropped the queue takes no more; what is in it is still
+    /// sent, then the reader ends and lets its connection go.
+    /// </summary>
+    private sealed class Sender : IDisposable
+    {
+        public TimeSpan RequestTimeout = TimeSpan.FromSeconds(10);
+        public Func<int, Task> Delay = ms => Task.Delay(ms);
+        public HttpClient Client;
+        private readonly object _gate = new();
+        private Channel<Logger> _queue;
+        private bool _closed;
+
+        /// <summary>The queue; null once the game's state was dropped.</summary>
+        public Channel<Logger> Queue
+        {
+            get
+            {
+                lock (_gate)
+                {
+                    if (_queue != null || _closed) return _queue;
+                    Client = new HttpClient { Timeout = Timeout.InfiniteTimeSpan };
+                    _queue = Channel.CreateBounded<Logger>(new BoundedChannelOptions(QueueCapacity) { FullMode = BoundedChannelFullMode.DropWrite, SingleReader = true });
+                    var reader = _queue.Reader;
+                    Task.Run(() => RunAsync(this, reader));
+                    return _queue;
+                }
+            }
+        }
+
+        public void Dispose()
+        {
+            lock (_gate)
+            {
+                _closed = true;
+                _queue?.Writer.TryComplete();
+            }
+        }
+    }
 
     private string _url;
     private string _log;
@@ -63,62 +103,47 @@ public class Logger
             return;
         }
         _log = json;
-        if (!Queue.Writer.TryWrite(this)) _delivery.TrySetResult(false);
+        if (S.Queue is not { } queue || !queue.Writer.TryWrite(this)) _delivery.TrySetResult(false);
     }
 
-    private static Channel<Logger> Queue
-    {
-        get
-        {
-            lock (QueueGate)
-            {
-                if (_queue != null) return _queue;
-                _client = new HttpClient { Timeout = Timeout.InfiniteTimeSpan };
-                _queue = Channel.CreateBounded<Logger>(new BoundedChannelOptions(QueueCapacity) { FullMode = BoundedChannelFullMode.DropWrite, SingleReader = true });
-                var reader = _queue.Reader;
-                Task.Run(() => RunAsync(reader));
-                return _queue;
-            }
-        }
-    }
-
-    private static async Task RunAsync(ChannelReader<Logger> reader)
+    private static async Task RunAsync(Sender sender, ChannelReader<Logger> reader)
     {
         try
         {
             await foreach (var logger in reader.ReadAllAsync())
             {
                 bool ok = false;
-                try { ok = await logger.DeliverAsync(); }
+                try { ok = await logger.DeliverAsync(sender); }
                 catch { ok = false; }
                 logger._delivery.TrySetResult(ok);
             }
         }
         catch { /* the queue was closed */ }
+        finally { sender.Client.Dispose(); }
     }
 
-    private async Task<bool> DeliverAsync()
+    private async Task<bool> DeliverAsync(Sender sender)
     {
         while (_log != null && _tries < MaxTries)
         {
             Interlocked.Increment(ref _tries);
-            if (await TryOnceAsync()) _log = null;
+            if (await TryOnceAsync(sender)) _log = null;
             else if (_tries < MaxTries)
             {
-                try { await Delay(RetryDelayMs); } catch { /* a failed pause still moves on */ }
+                try { await sender.Delay(RetryDelayMs); } catch { /* a failed pause still moves on */ }
             }
         }
         return _log == null;
     }
 
-    private async Task<bool> TryOnceAsync()
+    private async Task<bool> TryOnceAsync(Sender sender)
     {
         try
         {
-            using var cts = new CancellationTokenSource(RequestTimeout);
+            using var cts = new CancellationTokenSource(sender.RequestTimeout);
             using var content = new StringContent(_log, Encoding.UTF8);
             content.Headers.ContentType = new MediaTypeHeaderValue("application/json") { CharSet = "utf-8" };
-            using var response = await _client.PostAsync(_url, content, cts.Token);
+            using var response = await sender.Client.PostAsync(_url, content, cts.Token);
             if (!response.IsSuccessStatusCode) return false;
             var body = await ReadCappedAsync(response, cts.Token);
             return body != null && IsCode200(body);

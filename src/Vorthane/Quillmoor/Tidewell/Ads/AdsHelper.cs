@@ -21,7 +21,13 @@ public static class AdsHelper
     {
         public const string KEY_IS_SKIPPED_CHEAT = "ah_rv_sk";
         public const float TimeOutSeconds = 5f;
-        private static readonly LogClassPrinter _logPrinter = new("AdsHelper.RewardedVideo", "ff8c00");
+        // The printer keeps its function printers as they are asked for: one game's, like the rest of its state.
+        private sealed class State
+        {
+            public readonly LogClassPrinter Printer = new("AdsHelper.RewardedVideo", "ff8c00");
+        }
+
+        private static LogClassPrinter _logPrinter => GameState.Current.Part<State>().Printer;
 
         public static bool IsAdReady => AdManager.IsRewardedAdReady();
 
@@ -88,11 +94,12 @@ public static class AdsHelper
             public Action _doneCallback;
             public Coroutine _coTimeOut;
             public bool Paused;
+            public readonly LogClassPrinter Printer = new("AdsHelper.Interstitial", "ff6347");
         }
 
         private static State S => GameState.Current.Part<State>();
 
-        private static readonly LogClassPrinter _logPrinter = new("AdsHelper.Interstitial", "ff6347");
+        private static LogClassPrinter _logPrinter => S.Printer;
         private static Action _doneCallback { get => S._doneCallback; set => S._doneCallback = value; }
         private static Coroutine _coTimeOut { get => S._coTimeOut; set => S._coTimeOut = value; }
 
