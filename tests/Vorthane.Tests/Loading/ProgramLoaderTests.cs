@@ -66,61 +66,6 @@ public sealed class ProgramLoaderTests : EngineTest
         Assert.Equal("Game", SceneManager.ActiveScene.Name);
     }
 
-    /// <summary>The game's steps, noting the frame each stage ran in and what the scene held when the managers began.</summary>
-    private sealed class FrameNotingSteps(IStartupSteps inner, Func<int> frame) : IStartupSteps
-    {
-        public readonly Dictionary<string, int> Frames = new();
-        public HashSet<GameObject> Before;
-        public List<string> RunningBetween;
-
-        public void LoadDatas(StartupStep step)
-        {
-            Frames["records"] = frame();
-            Before = Engine.Host.Current.AllObjects().ToHashSet();
-            inner.LoadDatas(step);
-        }
-
-        public void PrepareStaticDatas(StartupStep step) { Frames["tables"] = frame(); inner.PrepareStaticDatas(step); }
-
-        public void LoadPools(StartupStep step) { Frames["pools"] = frame(); inner.LoadPools(step); }
-
-        public bool InitSingletons(StartupStep step)
-        {
-            Frames["managers"] = frame();
-            // What the first part made that could have run in the frame between: an active behaviour
-            // with a start or a per-frame step of its own.
-            RunningBetween = Engine.Host.Current.AllObjects()
-                .Where(o => !Before.Contains(o) && o.ActiveInHierarchy)
-                .SelectMany(o => o.GetComponents<Behaviour>().Where(b => b.Enabled && Steps(b.GetType())).Select(b => o.Name + " " + b.GetType().Name))
-                .ToList();
-            return inner.InitSingletons(step);
-        }
-
-        private static bool Steps(Type type)
-            => new[] { "Start", "Update", "LateUpdate", "FixedUpdate" }.Any(name =>
-                type.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes) is { } m
-                && m.DeclaringType != typeof(Behaviour) && m.DeclaringType != typeof(Quillmoor.Util.BehaviourBase));
-
-        public void InitViews(StartupStep step) { Frames["views"] = frame(); inner.InitViews(step); }
-
-        public void Release() => inner.Release();
-    }
-
-    [Fact]
-    public void The_data_and_pools_load_one_frame_before_the_managers_and_views_and_nothing_they_make_runs_in_between()
-    {
-        FrameNotingSteps noted = null;
-        GameScene.Builder = scene => WorldScene.Build(scene, noted = new FrameNotingSteps(new GameStartup(), () => Host.Clock.FrameCount));
-        Assert.True(Boot(60 * 30), "the game scene never finished loading");
-        Assert.Equal(ExpectedSteps, ProgramLoader.Steps);
-        int first = noted.Frames["records"];
-        Assert.Equal(new[] { first, first, first, first + 1, first + 1 },
-            new[] { noted.Frames["records"], noted.Frames["tables"], noted.Frames["pools"], noted.Frames["managers"], noted.Frames["views"] });
-        // Only the pieces' stepper steps in the frame between, and it holds no piece before one is handed out.
-        Assert.Equal(new[] { "StackablePieceStepper StackablePieceStepper" }, noted.RunningBetween);
-        Assert.True(Loader.GameSceneReported);
-    }
-
     [Fact]
     public void A_second_load_changes_nothing()
     {

@@ -45,13 +45,7 @@ public static class ProgramLoader
     /// <summary>How long each step of the last <see cref="Init"/> took (the start-up benchmark reads it).</summary>
     public static IReadOnlyList<(string step, double ms)> StepTimes => _stepTimes;
 
-    /// <summary>
-    /// Runs over four frames; loads only once per process, whatever the loading screen does. The
-    /// records, the tables' preparing passes and the pools take one frame, the managers and the views
-    /// the next: what the first frame makes is inactive or holds nothing to step yet, so nothing of
-    /// the game runs between the two, and neither frame holds the whole load (the loading screen's
-    /// clock keeps its pace).
-    /// </summary>
+    /// <summary>Runs over three frames; loads only once per process, whatever the loading screen does.</summary>
     public static IEnumerator Co_Load()
     {
         if (_isLoaded)
@@ -63,22 +57,17 @@ public static class ProgramLoader
         Quillmoor.Core.App.SetResolution(ResolutionType._720);
         StartLoadingWithEmptyNursery();
         yield return null;
-        if (!Held(InitData)) yield break;
-        yield return null;
-        if (!Held(InitManagersAndViews)) yield break;
+        bool loaded;
+        bool quiet = HoldCollections();
+        try { loaded = Init(); }
+        finally { if (quiet) ReleaseCollections(); }
+        if (!loaded) yield break;
         SoundManager.PlayBGM(SO_ConfigData.Instance?.BGM, 0.8f);
         _isLoaded = true;
         // The loading screen finishes only after this report, so it can never skip the loading.
         Loader.ReportGameSceneLoaded();
         Vorthane.UI.SavesHeldBackNotice.ShowIfSavesHeldBack(); // a run on missing data says so on screen
         yield return null;
-    }
-
-    private static bool Held(Func<bool> part)
-    {
-        bool quiet = HoldCollections();
-        try { return part(); }
-        finally { if (quiet) ReleaseCollections(); }
     }
 
     /// <summary>
@@ -129,10 +118,7 @@ public static class ProgramLoader
     }
 
     /// <summary>Runs the five stages; false when start-up had to stop (no UI layer group to place anything in).</summary>
-    public static bool Init() => InitData() && InitManagersAndViews();
-
-    /// <summary>The records, the tables' preparing passes and the pools; false when there are no steps to run.</summary>
-    private static bool InitData()
+    public static bool Init()
     {
         _steps.Clear();
         _stepTimes.Clear();
@@ -147,12 +133,6 @@ public static class ProgramLoader
         _plan.LoadDatas(Step);
         _plan.PrepareStaticDatas(Step);
         _plan.LoadPools(Step);
-        return true;
-    }
-
-    /// <summary>The managers in their order, then the views; false without a UI layer group.</summary>
-    private static bool InitManagersAndViews()
-    {
         if (!_plan.InitSingletons(Step))
         {
             Log.Error("[ProgramLoader.Init] UI 레이어 그룹이 없어 시작을 멈춥니다. (the UI layer group is missing; start-up stops here)");
