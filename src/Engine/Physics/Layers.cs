@@ -22,6 +22,7 @@ public static class Layers
     public const int UI = 11;
 
     private static readonly string[] Names = CreateDefaults();
+    private static readonly object DefineLock = new();
 
     private static string[] CreateDefaults()
     {
@@ -57,10 +58,14 @@ public static class Layers
     public static bool Define(int layer, string name)
     {
         if ((uint)layer >= Count || string.IsNullOrEmpty(name)) return false;
-        if (Names[layer] == name) return true;
-        if (Names[layer] != null || NameToLayer(name) >= 0) return false;
-        Names[layer] = name;
-        return true;
+        // Games started side by side (tests) name the same layer at once: one decides, the others agree.
+        lock (DefineLock)
+        {
+            if (Names[layer] == name) return true;
+            if (Names[layer] != null || NameToLayer(name) >= 0) return false;
+            Names[layer] = name;
+            return true;
+        }
     }
 
     /// <summary>Bit mask of the named layers; unknown names are skipped.</summary>
