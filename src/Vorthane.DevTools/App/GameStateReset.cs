@@ -1,14 +1,6 @@
 using Engine;
 using Quillmoor.Core;
-using Vorthane.ArcadeWorld;
-using Vorthane.ArcadeWorld.Battle.UI;
-using Vorthane.Common;
-using Vorthane.Common.DMGFontSpace;
-using Vorthane.ForWeapon;
-using Vorthane.Quest;
-using Vorthane.SaveData;
 using Vorthane.State;
-using Vorthane.UI;
 
 namespace Vorthane.App;
 

@@ -5,7 +5,6 @@ using Quillmoor.Core;
 using Quillmoor.Util;
 using Vorthane.ArcadeWorld;
 using Vorthane.Common;
-using Vorthane.Skill;
 
 namespace Vorthane.DevTools;
 

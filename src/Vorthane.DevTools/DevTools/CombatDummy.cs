@@ -4,8 +4,6 @@ using Vorthane.ArcadeWorld;
 using Vorthane.Common;
 using Vorthane.Common.DMGFontSpace;
 using Vorthane.ForWeapon;
-using Vorthane.Skill;
-using Vorthane.Statics;
 
 namespace Vorthane.DevTools;
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
-using Engine.UI;
 using Quillmoor.Core;
 using Quillmoor.Util;
 using Vorthane.ArcadeWorld;
@@ -10,7 +9,6 @@ using Vorthane.ForWeapon;
 using Vorthane.SaveData;
 using Vorthane.Statics;
 using Vorthane.UserCurrency;
-using Vorthane.UI;
 using static Vorthane.DevTools.ScenarioSteps;
 
 namespace Vorthane.DevTools;

@@ -5,7 +5,6 @@ using Quillmoor.UI;
 using Quillmoor.Util;
 using Vorthane.ArcadeWorld;
 using Vorthane.Common;
-using Vorthane.UI;
 using Vorthane.UserCurrency;
 
 namespace Vorthane.DevTools;

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Engine;
-using Quillmoor.Util;
 using Vorthane.ArcadeWorld;
-using Vorthane.Common;
 using Vorthane.ForWeapon;
 using Vorthane.SaveData;
 using Vorthane.Statics;

@@ -7,7 +7,6 @@ using Quillmoor.Core;
 using Quillmoor.Statics;
 using Quillmoor.Util;
 using Vorthane.ArcadeWorld;
-using Vorthane.ArcadeWorld.Battle.UI;
 using Vorthane.Common;
 using Vorthane.ForWeapon;
 using Vorthane.Skill;

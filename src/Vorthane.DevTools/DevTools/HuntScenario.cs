@@ -4,7 +4,6 @@ using Quillmoor.Core;
 using Quillmoor.Util;
 using Vorthane.ArcadeWorld;
 using System.Globalization;
-using Vorthane.Common;
 using Vorthane.OnBoarding;
 
 namespace Vorthane.DevTools;

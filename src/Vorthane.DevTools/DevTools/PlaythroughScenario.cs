@@ -1,10 +1,7 @@
 using System.Collections;
 using Engine;
 using Quillmoor.Util;
-using Vorthane.Ability;
 using Vorthane.ArcadeWorld;
-using Vorthane.Base;
-using Vorthane.Common;
 using Vorthane.OnBoarding;
 using Vorthane.Quest;
 using Vorthane.Statics;

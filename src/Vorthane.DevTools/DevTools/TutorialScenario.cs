@@ -6,7 +6,6 @@ using Quillmoor.Util;
 using Vorthane.ArcadeWorld;
 using Vorthane.Base;
 using Vorthane.Common;
-using Vorthane.ForWeapon;
 using Vorthane.Gacha;
 using Vorthane.OnBoarding;
 using Vorthane.UI;

@@ -1,8 +1,6 @@
 using System.Collections;
 using System.Globalization;
-using System.Numerics;
 using Engine;
-using Engine.UI;
 using Quillmoor.Core;
 using Quillmoor.UIv2;
 using Quillmoor.Util;

@@ -7,7 +7,6 @@ using Quillmoor.Util;
 using Vorthane.ArcadeWorld;
 using Vorthane.Common;
 using Vorthane.ForWeapon;
-using Vorthane.Skill;
 using Vorthane.Statics;
 using Vorthane.UI;
 
