@@ -30,6 +30,11 @@ namespace Vorthane.App;
 /// </summary>
 public sealed class GameStartup : IStartupSteps
 {
+    // The effect clips are synthesised on workers while the steps before the sound manager's run.
+    public void StartAhead() => SoundManager.SynthesiseAhead();
+
+    public void Loaded() => SoundManager.PlayBGM(SO_ConfigData.Instance?.BGM, 0.8f);
+
     public void LoadDatas(StartupStep step) => step("SaveDataManager.Init", SaveDataManager.Init);
 
     public void PrepareStaticDatas(StartupStep step) => step("PrepareDatas", StaticTables.PrepareDatas);

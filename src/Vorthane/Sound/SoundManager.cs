@@ -56,6 +56,7 @@ public static class SoundManager
 
     public static bool Init()
     {
+        ServeCore();
         if (_isInit) return true;
         Quillmoor.Core.App.Coroutine(Co_Windows());
         // Every missing clip is registered first, so all of them are synthesised on workers at once
@@ -78,6 +79,23 @@ public static class SoundManager
     }
 
     public static void Release() => _isInit = false;
+
+    /// <summary>Hands the game's core its way to the sound (<see cref="GameAudio"/>); <see cref="Init"/> does so first.</summary>
+    public static void ServeCore() => GameAudio.Output = CoreAudio.Instance;
+
+    /// <summary>The sound as the game's core reaches it (<see cref="GameAudio"/>): the account's switch and the pick-ups.</summary>
+    private sealed class CoreAudio : IGameAudio
+    {
+        public static readonly CoreAudio Instance = new();
+
+        public void SetMuted(bool muted)
+        {
+            IsMuteBGM = muted;
+            IsMuteSFX = muted;
+        }
+
+        public void PlaySfx(string name, float volume, float pitch, float repeatWindowSec) => SoundManager.PlaySfx(name, volume, pitch, repeatWindowSec);
+    }
 
     public static bool IsMuteBGM { get => AudioManager.IsMuteBGM; set => AudioManager.IsMuteBGM = value; }
     public static bool IsMuteSFX { get => AudioManager.IsMuteSFX; set => AudioManager.IsMuteSFX = value; }

@@ -46,6 +46,7 @@ public sealed class CommonTests : GameShellTest
         var record = new SaveData_Account { IsSoundOn = false };
         AccountManager.RecordSource = () => record;
         AudioManager.Init(2, 16, 8);
+        SoundManager.ServeCore();
         Assert.True(AccountManager.Init());
         Assert.True(SoundManager.IsMuteBGM && SoundManager.IsMuteSFX);
         Assert.True(AudioManager.BgmSource.Mute);
@@ -63,6 +64,19 @@ public sealed class CommonTests : GameShellTest
         Assert.True(HapticUtil.IsMuteHaptic);
         AccountManager.SetBetterWeaponCompareOn(true);
         Assert.True(AccountManager.IsBetterCompareOn);
+    }
+
+    [Fact]
+    public void Without_the_sound_manager_the_account_says_what_it_misses_once()
+    {
+        var record = new SaveData_Account { IsSoundOn = false };
+        AccountManager.RecordSource = () => record;
+        AudioManager.Init(2, 16, 8);
+        ExpectError("[GameAudio] no sound is set (SoundManager.Init sets it)");
+        Assert.True(AccountManager.Init());
+        AccountManager.ToggleSound();
+        Assert.False(SoundManager.IsMuteBGM || SoundManager.IsMuteSFX);
+        Assert.True(AccountManager.IsSoundOn);
     }
 
     [Fact]

@@ -57,7 +57,6 @@ public class ArchitectureTests
         ("Vorthane.ArcadeWorld", "Vorthane.ForWeapon"),
         ("Vorthane.ArcadeWorld", "Vorthane.Skill"),
         ("Vorthane.Common", "Vorthane.SaveData"),
-        ("Vorthane.Common", "Vorthane.Sound"),
         ("Vorthane.Common", "Vorthane.Statics"),
         ("Vorthane.Common", "Vorthane.UI"),
         ("Vorthane.ForWeapon", "Vorthane.Skill"),

@@ -16,6 +16,7 @@ public sealed class SaveOwnerBindingTests : SaveTest
         RecordsKept.Renew();
         try
         {
+            SoundManager.ServeCore();
             Assert.True(AccountManager.Init());
             Assert.False(AccountManager.IsSoundOn);
 

@@ -1,6 +1,5 @@
 using Engine;
 using Vorthane.SaveData;
-using Vorthane.Sound;
 using Vorthane.State;
 
 namespace Vorthane.Common;
@@ -51,8 +50,7 @@ public static class AccountManager
             Log.Error("[AccountManager - Init()] SaveData is null !");
             return false;
         }
-        SoundManager.IsMuteBGM = !_saveData.IsSoundOn;
-        SoundManager.IsMuteSFX = !_saveData.IsSoundOn;
+        GameAudio.Reach()?.SetMuted(!_saveData.IsSoundOn);
         HapticUtil.IsMuteHaptic = !_saveData.IsHapticOn;
         _isInit = true;
         return true;
@@ -70,8 +68,7 @@ public static class AccountManager
     public static void SetSoundOn(bool isOn)
     {
         _saveData.IsSoundOn = isOn;
-        SoundManager.IsMuteBGM = !isOn;
-        SoundManager.IsMuteSFX = !isOn;
+        GameAudio.Reach()?.SetMuted(!isOn);
         S.OnToggleSound?.Invoke(isOn);
         ReserveSave();
     }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Vorthane.ArcadeWorld;
-using Vorthane.Sound;
 using System.Globalization;
 using Vorthane.State;
 
@@ -99,8 +98,9 @@ public static class StackableItemHelper
     public static void PlayAbsorbSound(E_StackableItemType type)
     {
         GetAbsorbSound(type, out var name, out float volume);
-        if (IsPreciousItem(type)) SoundManager.PlaySfx(name, volume, 1f, -1f);
-        else SoundManager.PlaySfx(name, volume, 1f + PickupSoundCombo.Pitch * 0.05f, 0.2f);
+        var audio = GameAudio.Reach();
+        if (IsPreciousItem(type)) audio?.PlaySfx(name, volume, 1f, -1f);
+        else audio?.PlaySfx(name, volume, 1f + PickupSoundCombo.Pitch * 0.05f, 0.2f);
         PickupSoundCombo.Add();
     }
 

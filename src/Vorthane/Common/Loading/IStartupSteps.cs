@@ -9,6 +9,9 @@ public delegate void StartupStep(string name, Action run);
 /// </summary>
 public interface IStartupSteps
 {
+    /// <summary>Work started before the first step that goes on beside the steps (on workers).</summary>
+    void StartAhead();
+
     /// <summary>Loads every saved record.</summary>
     void LoadDatas(StartupStep step);
 
@@ -23,6 +26,9 @@ public interface IStartupSteps
 
     /// <summary>The minimap and every view.</summary>
     void InitViews(StartupStep step);
+
+    /// <summary>What follows a start-up that ran to its end (the music).</summary>
+    void Loaded();
 
     /// <summary>Tears the managers down.</summary>
     void Release();

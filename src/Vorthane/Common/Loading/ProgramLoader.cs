@@ -2,7 +2,6 @@ using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using Engine;
 using Quillmoor.Core;
-using Vorthane.Sound;
 using Vorthane.State;
 
 namespace Vorthane.Common;
@@ -62,7 +61,7 @@ public static class ProgramLoader
         try { loaded = Init(); }
         finally { if (quiet) ReleaseCollections(); }
         if (!loaded) yield break;
-        SoundManager.PlayBGM(SO_ConfigData.Instance?.BGM, 0.8f);
+        _plan.Loaded();
         _isLoaded = true;
         // The loading screen finishes only after this report, so it can never skip the loading.
         Loader.ReportGameSceneLoaded();
@@ -127,8 +126,7 @@ public static class ProgramLoader
             Log.Error("[ProgramLoader.Init] 시작 단계가 등록되지 않았습니다. (no start-up steps were handed to the loader; start-up stops here)");
             return false;
         }
-        // The effect clips are synthesised on workers while the steps before the sound manager's run.
-        try { SoundManager.SynthesiseAhead(); }
+        try { _plan.StartAhead(); }
         catch (Exception e) { Log.Exception(e); }
         _plan.LoadDatas(Step);
         _plan.PrepareStaticDatas(Step);
