@@ -53,7 +53,7 @@ public sealed class BaseScenario : BehaviourBase
         yield return Wait(0.5f);
 
         var tree = BaseBuilder.TreePositions[0];
-        Log.Info("[BaseScenario] to the tree");
+        Log.Always("[BaseScenario] to the tree");
         yield return WalkTo(hero, tree + new Vector3(0, 0, -1.4f));
         hero.LookVector_Smooth = Vector3.UnitZ;
         double until = Time.UnscaledTime + 7.0;
@@ -65,25 +65,25 @@ public sealed class BaseScenario : BehaviourBase
             float a = -MathF.PI / 2f + i * MathF.PI * 2f / 12f;
             yield return WalkTo(hero, tree + new Vector3(MathF.Cos(a) * 1.6f, 0, MathF.Sin(a) * 1.6f));
         }
-        Log.Info($"[BaseScenario] chopped: wood carried {UserCurrencyManager.GetStackableItemAmount_Cargo(E_StackableItemType.Stackable_Wood)}");
+        Log.Always($"[BaseScenario] chopped: wood carried {UserCurrencyManager.GetStackableItemAmount_Cargo(E_StackableItemType.Stackable_Wood)}");
 
         UserCurrencyManager.AddGold(300);
         var bonfire = BuildingManager.GetBuildingController(BuildingManager.BONFIRE_BUILDING_ID);
         var place = bonfire?.BuildingObject?.PurchaseRange;
         if (place != null)
         {
-            Log.Info("[BaseScenario] to the bonfire's purchase place");
+            Log.Always("[BaseScenario] to the bonfire's purchase place");
             yield return WalkTo(hero, place.Transform.Position);
             until = Time.UnscaledTime + 4.0;
             while (Time.UnscaledTime < until && bonfire.BuildingState != BuildingStateType.Installed) yield return null;
-            Log.Info($"[BaseScenario] bonfire {bonfire.BuildingState}, level {bonfire.CurLevel}");
+            Log.Always($"[BaseScenario] bonfire {bonfire.BuildingState}, level {bonfire.CurLevel}");
         }
         yield return Wait(1.2f);
 
-        Log.Info("[BaseScenario] home");
+        Log.Always("[BaseScenario] home");
         yield return WalkTo(hero, bonfire?.BuildingTransform?.Position + new Vector3(0, 0, -1.2f) ?? Vector3.Zero);
         yield return Wait(1.0f);
-        Log.Info($"[BaseScenario] banked: wood {UserCurrencyManager.GetStackableItemAmount(E_StackableItemType.Stackable_Wood)}, cargo {UserCurrencyManager.CurCargo}");
+        Log.Always($"[BaseScenario] banked: wood {UserCurrencyManager.GetStackableItemAmount(E_StackableItemType.Stackable_Wood)}, cargo {UserCurrencyManager.CurCargo}");
 
         var house = BuildingManager.GetBuildingController(4);
         if (house != null)
@@ -92,11 +92,11 @@ public sealed class BaseScenario : BehaviourBase
             house.CheatChangeState(BuildingStateType.Installed);
             yield return Wait(0.5f);
             var range = house.BuildingObject.BuildingRange;
-            Log.Info($"[BaseScenario] to the wood house ({(house.BuildingObject as WareHouseBase)?.Helper.CurStorageCargo} stored)");
+            Log.Always($"[BaseScenario] to the wood house ({(house.BuildingObject as WareHouseBase)?.Helper.CurStorageCargo} stored)");
             yield return WalkTo(hero, range.Transform.Position);
             yield return Wait(2.5f);
-            Log.Info($"[BaseScenario] wood house left {(house.BuildingObject as WareHouseBase)?.Helper.CurStorageCargo}, wood carried {UserCurrencyManager.GetStackableItemAmount_Cargo(E_StackableItemType.Stackable_Wood)}");
+            Log.Always($"[BaseScenario] wood house left {(house.BuildingObject as WareHouseBase)?.Helper.CurStorageCargo}, wood carried {UserCurrencyManager.GetStackableItemAmount_Cargo(E_StackableItemType.Stackable_Wood)}");
         }
-        Log.Info("[BaseScenario] done");
+        Log.Always("[BaseScenario] done");
     }
 }

@@ -36,7 +36,7 @@ public sealed class BaseServicesScenario : BehaviourBase
         c.SetBuildingLevel(level);
         c.OnUpgradeLevel(false);
         var house = c.BuildingObject as WareHouseBase;
-        Log.Info($"[BaseServicesScenario] frame {Time.FrameCount}: house {id} installed at level {c.CurLevel}: {house?.Workers?.WorkerCount ?? 0} workers");
+        Log.Always($"[BaseServicesScenario] frame {Time.FrameCount}: house {id} installed at level {c.CurLevel}: {house?.Workers?.WorkerCount ?? 0} workers");
     }
 
     /// <summary>The chest store installed with all five slots: chests of every kind revealing, the first one (short) ready soon.</summary>
@@ -49,7 +49,7 @@ public sealed class BaseServicesScenario : BehaviourBase
         if (ChestManager.GetAllChestStatus() is { } list) for (int i = 0; i < list.Count; i++) list[i] = null;
         ChestManager.OnChangeMaxSlotCount?.Invoke(ChestManager.UnlockedSlotCount);
         foreach (int id in new[] { 1, 2, 3, 1, 2 }) ChestManager.AcquireChest(id);
-        Log.Info($"[BaseServicesScenario] frame {Time.FrameCount}: chest store installed: {ChestManager.UnlockedSlotCount} slots");
+        Log.Always($"[BaseServicesScenario] frame {Time.FrameCount}: chest store installed: {ChestManager.UnlockedSlotCount} slots");
     }
 
     private static IEnumerator Run()
@@ -74,8 +74,8 @@ public sealed class BaseServicesScenario : BehaviourBase
         var wood = BuildingManager.GetBuildingController(4)?.BuildingObject as WareHouseBase;
         if (wood != null)
         {
-            foreach (var w in wood.Workers.Workers) Log.Info($"[BaseServicesScenario] frame {Time.FrameCount}: worker {w.Name}: {w.State}, cargo {w.CurCargo}/{w.MaxCargo}");
-            Log.Info($"[BaseServicesScenario] frame {Time.FrameCount}: wood stored {wood.Helper.CurStorageCargo}");
+            foreach (var w in wood.Workers.Workers) Log.Always($"[BaseServicesScenario] frame {Time.FrameCount}: worker {w.Name}: {w.State}, cargo {w.CurCargo}/{w.MaxCargo}");
+            Log.Always($"[BaseServicesScenario] frame {Time.FrameCount}: wood stored {wood.Helper.CurStorageCargo}");
         }
 
         // The chest store's pedestals, seen from outside its range: four countdowns and the first chest ready.
@@ -85,37 +85,37 @@ public sealed class BaseServicesScenario : BehaviourBase
             // In the range: the chest screen opens; a step aside closes it and shows the pedestals.
             hero.ForceMove(store.BuildingRange.Transform.Position);
             yield return Wait(2.5f);
-            Log.Info($"[BaseServicesScenario] frame {Time.FrameCount}: chest screen {(ViewManager.GetView<Vorthane.UI.ChestManagementView>()?.IsShown == true ? "open" : "closed")} in the store's range");
+            Log.Always($"[BaseServicesScenario] frame {Time.FrameCount}: chest screen {(ViewManager.GetView<Vorthane.UI.ChestManagementView>()?.IsShown == true ? "open" : "closed")} in the store's range");
             hero.ForceMove(store.Transform.Position + new Vector3(-3.6f, 0, 1.0f));
             yield return Wait(2.5f);
-            Log.Info($"[BaseServicesScenario] frame {Time.FrameCount}: chest screen {(ViewManager.GetView<Vorthane.UI.ChestManagementView>()?.IsShown == true ? "open" : "closed")} off the range");
+            Log.Always($"[BaseServicesScenario] frame {Time.FrameCount}: chest screen {(ViewManager.GetView<Vorthane.UI.ChestManagementView>()?.IsShown == true ? "open" : "closed")} off the range");
             foreach (var slot in store.SlotModule.Slots)
-                if (slot.HasChest) Log.Info($"[BaseServicesScenario] frame {Time.FrameCount}: pedestal {slot.ChestStatus.SlotIndex}: chest {slot.ChestStatus.ID_Chest}, {(slot.IsRevealReady ? "OPEN!" : slot.RemainText)}");
-            Log.Info($"[BaseServicesScenario] frame {Time.FrameCount}: chest ready marker {(store.IsReadyMarkerShown ? "shown" : "hidden")}");
+                if (slot.HasChest) Log.Always($"[BaseServicesScenario] frame {Time.FrameCount}: pedestal {slot.ChestStatus.SlotIndex}: chest {slot.ChestStatus.ID_Chest}, {(slot.IsRevealReady ? "OPEN!" : slot.RemainText)}");
+            Log.Always($"[BaseServicesScenario] frame {Time.FrameCount}: chest ready marker {(store.IsReadyMarkerShown ? "shown" : "hidden")}");
         }
 
         // The shortcuts: the hop over the rock ledge, then the leap across the chasm.
         hero.ForceMove(Vorthane.Base.ShortCutBuilder.LedgeSouth + new Vector3(0, 0, -0.9f));
         yield return Wait(0.4f);
-        Log.Info($"[BaseServicesScenario] frame {Time.FrameCount}: ledge jump: {(hero.IsShortCutUsable ? "not taken" : "under way")}");
+        Log.Always($"[BaseServicesScenario] frame {Time.FrameCount}: ledge jump: {(hero.IsShortCutUsable ? "not taken" : "under way")}");
         yield return Wait(1.6f);
-        Log.Info($"[BaseServicesScenario] frame {Time.FrameCount}: ledge jump landed at z {hero.Transform.Position.Z:0.0}");
+        Log.Always($"[BaseServicesScenario] frame {Time.FrameCount}: ledge jump landed at z {hero.Transform.Position.Z:0.0}");
         hero.ForceMove(new Vector3(Vorthane.Base.ShortCutBuilder.ChasmWestBank - 0.5f, 0, 6f));
         yield return Wait(0.4f);
-        Log.Info($"[BaseServicesScenario] frame {Time.FrameCount}: chasm leap: {(hero.IsShortCutUsable ? "not taken" : "under way")}");
+        Log.Always($"[BaseServicesScenario] frame {Time.FrameCount}: chasm leap: {(hero.IsShortCutUsable ? "not taken" : "under way")}");
         yield return Wait(1.8f);
-        Log.Info($"[BaseServicesScenario] frame {Time.FrameCount}: chasm leap landed at x {hero.Transform.Position.X:0.0}");
+        Log.Always($"[BaseServicesScenario] frame {Time.FrameCount}: chasm leap landed at x {hero.Transform.Position.X:0.0}");
         if (wood != null)
         {
-            Log.Info($"[BaseServicesScenario] frame {Time.FrameCount}: wood stored {wood.Helper.CurStorageCargo}");
+            Log.Always($"[BaseServicesScenario] frame {Time.FrameCount}: wood stored {wood.Helper.CurStorageCargo}");
             // Enough in the bank for the next level: the popup opens from the house's upgrade button (the upgrade is clicked by --click-at).
             UserCurrencyManager.AddGold(5000);
             UserCurrencyManager.AddStackableItem(E_StackableItemType.Stackable_Wood, 100);
             hero.ForceMove(wood.BuildingRange.Transform.Position + new Vector3(0, 0, -1.5f));
             yield return Wait(0.5f);
             wood.OnClickUpgradeButton();
-            Log.Info($"[BaseServicesScenario] frame {Time.FrameCount}: upgrade popup open at level {wood.Controller?.CurLevel}");
+            Log.Always($"[BaseServicesScenario] frame {Time.FrameCount}: upgrade popup open at level {wood.Controller?.CurLevel}");
         }
-        Log.Info($"[BaseServicesScenario] frame {Time.FrameCount}: done");
+        Log.Always($"[BaseServicesScenario] frame {Time.FrameCount}: done");
     }
 }

@@ -45,7 +45,7 @@ public sealed class BattleScenario : BehaviourBase
         if (colon > 0)
         {
             int i = Array.IndexOf(WeaponNames, name[(colon + 1)..]);
-            if (i < 0) Log.Info($"[BattleScenario] unknown weapon '{name[(colon + 1)..]}' (sword, gun, crossbow, wand): cycling them all");
+            if (i < 0) Log.Always($"[BattleScenario] unknown weapon '{name[(colon + 1)..]}' (sword, gun, crossbow, wand): cycling them all");
             else scenario.HoldOnly = i;
         }
         return true;
@@ -61,7 +61,7 @@ public sealed class BattleScenario : BehaviourBase
     private IEnumerator Run()
     {
         while (!(GameStarter.LoadFinished && Loader.IsDone)) yield return null;
-        Log.Info("[BattleScenario] battle");
+        Log.Always("[BattleScenario] battle");
         var centre = Player.Exists ? Player.Instance.Transform.Position : Vector3.Zero;
         if (Player.Exists) Player.Instance.GameObject.SetActive(false); // the world's hero steps aside for the dummies
         Build(centre);
@@ -100,14 +100,14 @@ public sealed class BattleScenario : BehaviourBase
     {
         if (_reportedHit) return;
         _reportedHit = true;
-        Log.Info($"[BattleScenario] first hit {amount}");
+        Log.Always($"[BattleScenario] first hit {amount}");
     }
 
     private void OnAllyHit(long amount)
     {
         if (_reportedStrikeBack) return;
         _reportedStrikeBack = true;
-        Log.Info($"[BattleScenario] the enemies strike back {amount}");
+        Log.Always($"[BattleScenario] the enemies strike back {amount}");
     }
 
     private void NextWeapon()
@@ -115,7 +115,7 @@ public sealed class BattleScenario : BehaviourBase
         _weaponIndex = (_weaponIndex + 1) % WeaponCycle.Length;
         _weaponTime = 0f;
         _ally.Equip(WeaponCycle[_weaponIndex]);
-        Log.Info($"[BattleScenario] weapon {WeaponCycle[_weaponIndex]} ({_ally.Weapon.Data?.Name})");
+        Log.Always($"[BattleScenario] weapon {WeaponCycle[_weaponIndex]} ({_ally.Weapon.Data?.Name})");
     }
 
     protected override void Update()

@@ -35,7 +35,7 @@ public sealed class CharactersScenario : BehaviourBase
     private static IEnumerator Run()
     {
         while (!(GameStarter.LoadFinished && Loader.IsDone)) yield return null;
-        Log.Info("[CharactersScenario] start");
+        Log.Always("[CharactersScenario] start");
         // The camera looks a little ahead of the hero: the scene is laid out around that point.
         var centre = (Player.Exists ? Player.Instance.Transform.Position : Vector3.Zero) + new Vector3(-0.5f, 0, -1.5f);
         if (Player.Exists) Player.Instance.GameObject.SetActive(false); // the world's hero would only stand in the way

@@ -41,7 +41,7 @@ public sealed class CheatKitScenario : BehaviourBase
         if (name != ScenarioName) return;
         if (!Application.IsDevelopmentBuild)
         {
-            Log.Info($"[CheatKitScenario] '{ScenarioName}' needs --dev; not run.");
+            Log.Always($"[CheatKitScenario] '{ScenarioName}' needs --dev; not run.");
             return;
         }
         var go = new GameObject("CheatKitScenario");
@@ -63,7 +63,7 @@ public sealed class CheatKitScenario : BehaviourBase
         // With a text to type, the panel opens where the Hangul field is.
         if (_typeText != null) m.Show(E_CheatKitDemo.Texts);
         else m.Show();
-        Log.Info($"[CheatKitScenario] panel shown at frame {Time.FrameCount}");
+        Log.Always($"[CheatKitScenario] panel shown at frame {Time.FrameCount}");
     }
 
     protected override void Update()
@@ -77,7 +77,7 @@ public sealed class CheatKitScenario : BehaviourBase
 
     private static string Said(string what)
     {
-        Log.Info("[CheatKitScenario] ran: " + what);
+        Log.Always("[CheatKitScenario] ran: " + what);
         return string.Empty;
     }
 }

@@ -15,7 +15,7 @@ public static class DamagedContentScenario
     public static void Use(string scenario)
     {
         if (scenario != Name) return;
-        Log.Info($"[DamagedContentScenario] {DamagedTablePath} is replaced by a JSON object for this run");
+        Log.Always($"[DamagedContentScenario] {DamagedTablePath} is replaced by a JSON object for this run");
         Resources.RegisterAsset(DamagedTablePath, new TextAsset("SoundData_1", "{\"damaged\": true}"));
     }
 }

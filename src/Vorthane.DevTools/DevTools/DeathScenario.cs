@@ -32,7 +32,7 @@ public sealed class DeathScenario : BehaviourBase
     private static void Mark(string phase)
     {
         Phase = phase;
-        Log.Info($"[DeathScenario] {phase} at frame {Time.FrameCount}");
+        Log.Always($"[DeathScenario] {phase} at frame {Time.FrameCount}");
     }
 
     private static IEnumerator Wait(double seconds)
@@ -69,7 +69,7 @@ public sealed class DeathScenario : BehaviourBase
         Mark("reborn");
         yield return Wait(3.0);
         var guide = hero.DeathSpillGuide;
-        Log.Info($"[DeathScenario] arrow {(guide != null && guide.IsPointing ? "points" : "does not point")} to the spill at {guide?.SpillPoint}, {guide?.PiecesLying} pieces lying");
+        Log.Always($"[DeathScenario] arrow {(guide != null && guide.IsPointing ? "points" : "does not point")} to the spill at {guide?.SpillPoint}, {guide?.PiecesLying} pieces lying");
         Mark("done");
     }
 }

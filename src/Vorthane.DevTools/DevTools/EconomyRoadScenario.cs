@@ -44,7 +44,7 @@ public sealed class EconomyRoadScenario : BehaviourBase
     private static IEnumerator Run()
     {
         while (!(GameStarter.LoadFinished && Loader.IsDone)) yield return null;
-        Log.Info("[EconomyRoadScenario] start");
+        Log.Always("[EconomyRoadScenario] start");
         var hero = Player.Instance;
         var world = WorldManager.Instance;
         var start = world.TF_Start.Position;
@@ -92,7 +92,7 @@ public sealed class EconomyRoadScenario : BehaviourBase
         }
         hero.IsMoving = false;
         hero.LookVector_Smooth = new Vector3(0, 0, -1);
-        Log.Info($"[EconomyRoadScenario] home: gold {UserCurrencyManager.Gold}, wood {UserCurrencyManager.GetStackableItemAmount(E_StackableItemType.Stackable_Wood)}");
+        Log.Always($"[EconomyRoadScenario] home: gold {UserCurrencyManager.Gold}, wood {UserCurrencyManager.GetStackableItemAmount(E_StackableItemType.Stackable_Wood)}");
         _ = home;
     }
 

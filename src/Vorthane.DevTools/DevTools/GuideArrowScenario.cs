@@ -34,10 +34,10 @@ public sealed class GuideArrowScenario : BehaviourBase
         var weapon = DummyButton(layer, "Weapon", new Vector2(160, 200));
         yield return null;
         manager.SetUIArrow(E_TutoProgress.CreateWeapon, gacha);
-        Log.Info("[GuideArrowScenario] arrow on the Gacha dummy button");
+        Log.Always("[GuideArrowScenario] arrow on the Gacha dummy button");
         yield return CoroutineUtil.WaitForSeconds(2f);
         manager.SetUIArrow(E_TutoProgress.CreateWeapon, weapon, new[] { GuideArrowSide.Below });
-        Log.Info("[GuideArrowScenario] arrow under the Weapon dummy button, pointing up");
+        Log.Always("[GuideArrowScenario] arrow under the Weapon dummy button, pointing up");
     }
 
     private static RectTransform DummyButton(Transform layer, string caption, Vector2 at)

@@ -41,7 +41,7 @@ public sealed class HeroScenario : BehaviourBase
     {
         while (!(GameStarter.LoadFinished && Loader.IsDone && Player.Exists)) yield return null;
         var hero = Player.Instance;
-        Log.Info($"[HeroScenario] ready at frame {Host.Current?.Clock.FrameCount}");
+        Log.Always($"[HeroScenario] ready at frame {Host.Current?.Clock.FrameCount}");
         OnBoardingManager.IsBoneFireUnlocked = true;
         HeroScenarioKit.GiveHeroWeapon(hero, 2001);
         BuildGround();
@@ -53,15 +53,15 @@ public sealed class HeroScenario : BehaviourBase
         while (true)
         {
             // One line per milestone, so a scripted run can be checked from its log.
-            if (!sawStick && hero.InJoyStickControl && pad.IsAlive() && pad.BeginInputNow) { sawStick = true; Log.Info("[HeroScenario] steered by the stick"); }
-            if (!sawKeys && pad.IsAlive() && pad.InKeyControl && hero.IsMoving) { sawKeys = true; Log.Info("[HeroScenario] steered by the keys"); }
-            if (!sawHunt && hero.IsAutoModeState) { sawHunt = true; Log.Info("[HeroScenario] auto-hunting"); }
+            if (!sawStick && hero.InJoyStickControl && pad.IsAlive() && pad.BeginInputNow) { sawStick = true; Log.Always("[HeroScenario] steered by the stick"); }
+            if (!sawKeys && pad.IsAlive() && pad.InKeyControl && hero.IsMoving) { sawKeys = true; Log.Always("[HeroScenario] steered by the keys"); }
+            if (!sawHunt && hero.IsAutoModeState) { sawHunt = true; Log.Always("[HeroScenario] auto-hunting"); }
             if (felled && !sawReborn && hero.IsAlive)
             {
                 sawReborn = true;
                 var start = WorldManager.Instance.TF_Start;
                 bool atStart = start.IsAlive() && Vector3.Distance(start.Position, hero.Transform.Position) < 0.1f;
-                Log.Info(atStart ? "[HeroScenario] reborn at the start" : $"[HeroScenario] reborn elsewhere: {hero.Transform.Position}");
+                Log.Always(atStart ? "[HeroScenario] reborn at the start" : $"[HeroScenario] reborn elsewhere: {hero.Transform.Position}");
             }
             if (hero.IsAutoModeState) hunted += TimeManager.deltaTime;
             if (!felled && hunted >= LethalAfterSeconds && hero.IsAlive)
@@ -70,7 +70,7 @@ public sealed class HeroScenario : BehaviourBase
                 // The start anchor is where a hero is reborn before the bonfire stands.
                 OnBoardingManager.IsBoneFireUnlocked = false;
                 var by = _foes.Find(f => f.IsAlive);
-                Log.Info("[HeroScenario] felled by a heavy blow");
+                Log.Always("[HeroScenario] felled by a heavy blow");
                 hero.Damaged(hero.MaxHp * 3, by, false, true, false);
             }
             UpdateStatus(hero);

@@ -58,7 +58,7 @@ public sealed class HudScenario : BehaviourBase
     private static void Mark(string phase)
     {
         Phase = phase;
-        Log.Info($"[HudScenario] {phase} (frame {Time.FrameCount})");
+        Log.Always($"[HudScenario] {phase} (frame {Time.FrameCount})");
     }
 
     private static IEnumerator Run()
@@ -80,10 +80,10 @@ public sealed class HudScenario : BehaviourBase
         long maxBefore = hero.MaxHp;
         // Through the experience, so the next kill's experience keeps the level.
         UserCurrencyManager.ForceSetLevel_AndFillExpAcc(UserCurrencyManager.Level + 2);
-        Log.Info($"[HudScenario] level {UserCurrencyManager.Level}, max HP {maxBefore} -> {hero.MaxHp}, total power {TotalPowerManager.StoredTotalPower}");
+        Log.Always($"[HudScenario] level {UserCurrencyManager.Level}, max HP {maxBefore} -> {hero.MaxHp}, total power {TotalPowerManager.StoredTotalPower}");
         Reach(hero); // the stats were rebuilt
         yield return WorldScenario.Fight(hero, WorldScene.Groups[0].GroupKey, 3f);
-        Log.Info($"[HudScenario] total power {TotalPowerManager.StoredTotalPower}");
+        Log.Always($"[HudScenario] total power {TotalPowerManager.StoredTotalPower}");
         Mark("walk to the elite");
         yield return WorldScenario.Walk(hero, new Vector3(-10f, 0, 24f));
         Mark("elite");

@@ -37,7 +37,7 @@ public sealed class HuntScenario : BehaviourBase
             yield break;
         }
         hero.ForceMove(group.Transform.Position);
-        Log.Info($"[HuntScenario] bonfire built, the first dagger in hand, the hero in {GroupName}: let go of the stick and stand 2 s");
+        Log.Always($"[HuntScenario] bonfire built, the first dagger in hand, the hero in {GroupName}: let go of the stick and stand 2 s");
         yield return Watch(hero, group.GetComponent<EnemySpawnGroup>());
     }
 
@@ -55,11 +55,11 @@ public sealed class HuntScenario : BehaviourBase
         {
             if (hp > 0) return;
             felled++;
-            Log.Info(string.Create(CultureInfo.InvariantCulture,
+            Log.Always(string.Create(CultureInfo.InvariantCulture,
                 $"[HuntScenario] t={Time.ScaledTime:0.0}s a foe felled ({felled} so far), hero HP {hero.Hp}/{hero.MaxHp} in state {hero.CurrentStateKey}"));
         }
         int clearedAt = 0;
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"[HuntScenario] t={Time.ScaledTime:0.0}s state {state}, {Alive(group)} foes alive in the group"));
+        Log.Always(string.Create(CultureInfo.InvariantCulture, $"[HuntScenario] t={Time.ScaledTime:0.0}s state {state}, {Alive(group)} foes alive in the group"));
         while (hero.IsAlive && felled < 60)
         {
             foreach (var e in group.EnemyList)
@@ -68,12 +68,12 @@ public sealed class HuntScenario : BehaviourBase
             if (hero.CurrentStateKey != state)
             {
                 state = hero.CurrentStateKey;
-                Log.Info(string.Create(CultureInfo.InvariantCulture, $"[HuntScenario] t={Time.ScaledTime:0.0}s state {state}"));
+                Log.Always(string.Create(CultureInfo.InvariantCulture, $"[HuntScenario] t={Time.ScaledTime:0.0}s state {state}"));
             }
             if (felled > clearedAt && Alive(group) == 0)
             {
                 clearedAt = felled;
-                Log.Info(string.Create(CultureInfo.InvariantCulture, $"[HuntScenario] t={Time.ScaledTime:0.0}s the group is cleared ({felled} felled so far)"));
+                Log.Always(string.Create(CultureInfo.InvariantCulture, $"[HuntScenario] t={Time.ScaledTime:0.0}s the group is cleared ({felled} felled so far)"));
             }
         }
         foreach (var e in watched) if (e != null) e.OnChangedHp -= Felled;

@@ -42,6 +42,6 @@ public sealed class IconsScenario : BehaviourBase
             UIBuild.Image(rt, Color.White, sprite);
             shown++;
         }
-        Log.Info($"[IconsScenario] {shown} icons on the sheet");
+        Log.Always($"[IconsScenario] {shown} icons on the sheet");
     }
 }

@@ -60,7 +60,7 @@ public sealed class QuestsScenario : BehaviourBase
     private static void Mark(string step)
     {
         Step = step;
-        Log.Info($"[QuestsScenario] {step} (frame {Time.FrameCount})");
+        Log.Always($"[QuestsScenario] {step} (frame {Time.FrameCount})");
     }
 
     private static void Tap(Button button)

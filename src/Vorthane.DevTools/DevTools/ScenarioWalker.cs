@@ -71,7 +71,7 @@ public sealed class ScenarioWalker : CharacterBase
 
     protected override void OnDead()
     {
-        Log.Info($"[CharactersScenario] {Name} falls (frame {Time.FrameCount})");
+        Log.Always($"[CharactersScenario] {Name} falls (frame {Time.FrameCount})");
         _fallen = true;
         _deadTimer = 0;
         Collider.Enabled = false;
@@ -81,7 +81,7 @@ public sealed class ScenarioWalker : CharacterBase
     protected override void OnAlive()
     {
         // Back in the world: the body touches range triggers afresh.
-        if (_fallen) Log.Info($"[CharactersScenario] {Name} gets up (frame {Time.FrameCount})");
+        if (_fallen) Log.Always($"[CharactersScenario] {Name} gets up (frame {Time.FrameCount})");
         _fallen = false;
         Collider.Enabled = true;
         if (Waypoints.Length > 0) Move_Agent(Waypoints[_next]);

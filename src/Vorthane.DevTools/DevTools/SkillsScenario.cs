@@ -79,7 +79,7 @@ public sealed class SkillsScenario : BehaviourBase
                 scenario._passives = Array.Empty<E_SkillKeyType>();
                 scenario._elites = new[] { key };
             }
-            else Log.Info($"[SkillsScenario] unknown part '{only}' (passives, or an elite or boss key): showing everything");
+            else Log.Always($"[SkillsScenario] unknown part '{only}' (passives, or an elite or boss key): showing everything");
         }
         return true;
     }
@@ -92,7 +92,7 @@ public sealed class SkillsScenario : BehaviourBase
     private IEnumerator Run()
     {
         while (!(GameStarter.LoadFinished && Loader.IsDone)) yield return null;
-        Log.Info("[SkillsScenario] skills");
+        Log.Always("[SkillsScenario] skills");
         _centre = Player.Exists ? Player.Instance.Transform.Position : Vector3.Zero;
         if (Player.Exists) Player.Instance.GameObject.SetActive(false); // the world's hero steps aside for the dummy
         Build(_centre);
@@ -151,7 +151,7 @@ public sealed class SkillsScenario : BehaviourBase
         weapon.TargetEnemy = target;
         _subTarget = target.Transform;
         var skill = SkillOn(weapon, key, actor);
-        Log.Info($"[SkillsScenario] passive {key} from {(fromSub ? "a sub-weapon" : "the main weapon")}");
+        Log.Always($"[SkillsScenario] passive {key} from {(fromSub ? "a sub-weapon" : "the main weapon")}");
         if (skill != null)
         {
             skill.FinishCoolTime_Force();
@@ -196,7 +196,7 @@ public sealed class SkillsScenario : BehaviourBase
         elite.AutoAttack = false;
         elite.Transform.Forward = -Vector3.UnitZ;
         elite.EnterBattle(_hero);
-        Log.Info($"[SkillsScenario] elite {key}");
+        Log.Always($"[SkillsScenario] elite {key}");
         yield return CoroutineUtil.WaitForSeconds(0.3);
         elite.PlayAnim(SkillClip, 2, 0f, 1f);
         BattleSkillManager.OnTimingEvent_Enemy(key, elite, 0);

@@ -36,7 +36,7 @@ public sealed class SmithyScenario : BehaviourBase
     private static IEnumerator Run()
     {
         while (!(GameStarter.LoadFinished && Loader.IsDone)) yield return null;
-        Log.Info("[SmithyScenario] start");
+        Log.Always("[SmithyScenario] start");
         if (Player.Exists) Player.Instance.Invincible = true;
         UserCurrencyManager.Gold = 1_000;
         UserCurrencyManager.Gem = 1_000;
@@ -52,7 +52,7 @@ public sealed class SmithyScenario : BehaviourBase
             var main = ForWeapon.WeaponManager.GetWeaponStatusAtSlotIndex(0);
             if (main != null && draw >= 2) ForWeapon.WeaponManager.CheatChangeWeaponLevel(main.UniqueId, draw == 2 ? 8 : 15);
             yield return WaitGame(0.8f);
-            Log.Info($"[SmithyScenario] draw {draw}: {(popup.BuyGacha() ? "paid" : "refused")} at frame {Time.FrameCount}");
+            Log.Always($"[SmithyScenario] draw {draw}: {(popup.BuyGacha() ? "paid" : "refused")} at frame {Time.FrameCount}");
             while (popup.IsSequenceRunning && !ViewManager.GetView<WeaponAcquireView>().Visible && !equip.IsVisible)
                 yield return null;
             var acquire = ViewManager.GetView<WeaponAcquireView>();
@@ -65,21 +65,21 @@ public sealed class SmithyScenario : BehaviourBase
             }
             while (!equip.IsVisible && popup.IsInputLocked) yield return null;
             while (equip.IsVisible && !equip.Controller.CanInput) yield return null;
-            Log.Info($"[SmithyScenario] equip view open on slot {equip.Controller.CurSlotIndex} at frame {Time.FrameCount}");
+            Log.Always($"[SmithyScenario] equip view open on slot {equip.Controller.CurSlotIndex} at frame {Time.FrameCount}");
             yield return WaitGame(1.0f);
             equip.OnButtonEvent(equip.BTN_EquipReal);
             var sell = ViewManager.GetView<WeaponGachaSellPopup>();
             if (sell.IsVisible)
             {
-                Log.Info($"[SmithyScenario] the level-loss warning asks at frame {Time.FrameCount}");
+                Log.Always($"[SmithyScenario] the level-loss warning asks at frame {Time.FrameCount}");
                 yield return WaitGame(1.2f);
                 sell.OnButtonEvent(sell.BTN_Confirm);
             }
             if (!equip.IsVisible) continue;
-            Log.Info($"[SmithyScenario] swapped: level {equip.EquipWeaponInfo.Level} in the slot at frame {Time.FrameCount}");
+            Log.Always($"[SmithyScenario] swapped: level {equip.EquipWeaponInfo.Level} in the slot at frame {Time.FrameCount}");
             while (equip.IsEquipRunning) yield return null;
             yield return WaitGame(0.6f);
-            Log.Info($"[SmithyScenario] storing the replaced weapon at frame {Time.FrameCount}");
+            Log.Always($"[SmithyScenario] storing the replaced weapon at frame {Time.FrameCount}");
             equip.OnButtonEvent(equip.BTN_StoreReal);
             while (equip.IsVisible) yield return null;
         }
@@ -96,7 +96,7 @@ public sealed class SmithyScenario : BehaviourBase
         {
             if (form.CostumeID != 2) continue;
             form.OnButtonEvent(form.BTN_Select);
-            Log.Info($"[SmithyScenario] costume 2 bought: {Vorthane.Costume.CostumeManager.IsCostumePurchased(2)}");
+            Log.Always($"[SmithyScenario] costume 2 bought: {Vorthane.Costume.CostumeManager.IsCostumePurchased(2)}");
         }
 
         // Last, the shop again with too few gems, left open for a press that the wallet refuses.
@@ -104,6 +104,6 @@ public sealed class SmithyScenario : BehaviourBase
         ViewManager.HideView<CostumeManagementView>();
         UserCurrencyManager.Gem = 40;
         ViewManager.ShowView<WeaponGachaView>(null, SmithyBuildingId);
-        Log.Info($"[SmithyScenario] the shop with 40 gems at frame {Time.FrameCount}");
+        Log.Always($"[SmithyScenario] the shop with 40 gems at frame {Time.FrameCount}");
     }
 }

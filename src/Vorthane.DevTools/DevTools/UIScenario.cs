@@ -64,8 +64,8 @@ public sealed class UIScenario : BehaviourBase
             popup?.SetTitle("Merge Weapons");
             popup?.SetDesc("Merge three weapons into one of the next rarity?");
             popup?.SetButtonText("Merge", "Cancel");
-            popup?.SetConfirmCancelEvent(() => Log.Info("[UIScenario] confirmed"), () => Log.Info("[UIScenario] cancelled"));
-            ViewManager.ShowView<YesNoPopupView>(() => Log.Info("[UIScenario] popup closed"));
+            popup?.SetConfirmCancelEvent(() => Log.Always("[UIScenario] confirmed"), () => Log.Always("[UIScenario] cancelled"));
+            ViewManager.ShowView<YesNoPopupView>(() => Log.Always("[UIScenario] popup closed"));
         }
         float toastAt = -1, fontAt = -1;
         long n = 0;

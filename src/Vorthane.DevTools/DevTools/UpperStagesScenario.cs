@@ -95,6 +95,6 @@ public sealed class UpperStagesScenario : BehaviourBase
     private static void Mark(string phase)
     {
         Phase = phase;
-        Log.Info($"[UpperStagesScenario] frame {Time.FrameCount}: {phase}");
+        Log.Always($"[UpperStagesScenario] frame {Time.FrameCount}: {phase}");
     }
 }

@@ -59,6 +59,6 @@ public sealed class ViewsScenario : BehaviourBase
         string name = type?.Name ?? "HUD";
         foreach (var fault in ViewTour.Faults(type)) Log.Always("[ViewsScenario] layout: " + fault);
         var path = Path.Combine(Folder, $"{n:00}-{name}.png");
-        if (Host.Current.CaptureScreen(path)) Log.Info($"[ViewsScenario] {name}");
+        if (Host.Current.CaptureScreen(path)) Log.Always($"[ViewsScenario] {name}");
     }
 }

@@ -61,7 +61,7 @@ public sealed class WeaponsScenario : BehaviourBase
                 sinceSwap = 0f;
                 holdsDagger = !holdsDagger;
                 WeaponManager.EquipMainWeapon(holdsDagger ? dagger : sword);
-                Log.Info($"[WeaponsScenario] main weapon: {WeaponManager.GetEquipingMainWeaponData()?.Name}");
+                Log.Always($"[WeaponsScenario] main weapon: {WeaponManager.GetEquipingMainWeaponData()?.Name}");
             }
             UpdateStatus();
             yield return null;

@@ -49,7 +49,7 @@ public sealed class WorldScenario : BehaviourBase
     {
         Phase = "loading";
         while (!(GameStarter.LoadFinished && Loader.IsDone)) yield return null;
-        Log.Info("[WorldScenario] start");
+        Log.Always("[WorldScenario] start");
         var hero = Player.Instance;
         Arm(hero);
         // Keep the slimes coming back quickly enough to watch.
@@ -94,7 +94,7 @@ public sealed class WorldScenario : BehaviourBase
         var gate = WorldManager.Instance.StageBlockers.TryGetValue(2, out var g2) ? g2 : null;
         while (gate != null && !(gate.IsFinishOpenAnim && TimeManager.TimeScale > 0f)) yield return null;
         Phase = "gate open";
-        Log.Info($"[WorldScenario] stage {WorldManager.Instance.UnlockedStage} unlocked");
+        Log.Always($"[WorldScenario] stage {WorldManager.Instance.UnlockedStage} unlocked");
         yield return Walk(hero, new Vector3(0, 0, 40f));
         Phase = "done";
     }

@@ -16,7 +16,7 @@ public static class CheatScenario
         if (scenario != ScenarioName) return;
         if (!Application.IsDevelopmentBuild)
         {
-            Log.Info($"[CheatScenario] '{ScenarioName}' needs --dev; not run.");
+            Log.Always($"[CheatScenario] '{ScenarioName}' needs --dev; not run.");
             return;
         }
         BattleScenario.Use(BattleScenario.ScenarioName);

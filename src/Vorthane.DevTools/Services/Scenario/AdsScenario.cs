@@ -29,7 +29,7 @@ public sealed class AdsScenario : Behaviour
         if (scenario != ScenarioName) return;
         if (!BuildSetting.IS_DEV)
         {
-            Log.Info("[AdsScenario] --scenario ads needs --dev.");
+            Log.Always("[AdsScenario] --scenario ads needs --dev.");
             return;
         }
         var go = new GameObject("AdsScenario");
@@ -51,10 +51,10 @@ public sealed class AdsScenario : Behaviour
             yield return null;
         }
         bool? result = null;
-        Log.Info("[AdsScenario] asking for a rewarded ad");
+        Log.Always("[AdsScenario] asking for a rewarded ad");
         AdsHelper.RewardedVideo.Show(ERewardedPlacement.IngameRV, ok => result = ok);
         while (result == null) yield return null;
-        Log.Info("[AdsScenario] rewarded ad answered: " + (result.Value ? "rewarded" : "not rewarded"));
+        Log.Always("[AdsScenario] rewarded ad answered: " + (result.Value ? "rewarded" : "not rewarded"));
         Say(result.Value ? LanguageText.Of("Ad result: rewarded", "광고 결과: 보상 지급") : LanguageText.Of("Ad result: no reward", "광고 결과: 보상 없음"));
         yield return AdRoutines.Wait(1.5f);
 
@@ -70,7 +70,7 @@ public sealed class AdsScenario : Behaviour
         AdManager.LoadBanner(AdManager.BannerPosiiton.BOTTOM);
         panel.OnShowBanner();
         Say(LanguageText.Of("Ad test panel: see the log", "광고 테스트 패널: 로그를 확인하세요"));
-        Log.Info("[AdsScenario] done");
+        Log.Always("[AdsScenario] done");
     }
 
     private void MakeCaption()
@@ -85,6 +85,6 @@ public sealed class AdsScenario : Behaviour
     private void Say(string text)
     {
         if (_caption != null) _caption.Text = text;
-        Log.Info("[AdsScenario] " + text);
+        Log.Always("[AdsScenario] " + text);
     }
 }
