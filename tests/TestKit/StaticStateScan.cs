@@ -34,7 +34,8 @@ public static class StaticStateScan
     private static bool IsImmutableValue(Type t)
         => t.IsValueType || t == typeof(string) || t == typeof(object) || t == typeof(Type) || IsImmutableCollection(t)
            || t == typeof(System.Text.CompositeFormat) || typeof(System.Text.Encoding).IsAssignableFrom(t) || typeof(Delegate).IsAssignableFrom(t)
-           || t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Comparer<>) || HoldsNothing(t);
+           || t.IsGenericType && (t.GetGenericTypeDefinition() == typeof(Comparer<>) || t.GetGenericTypeDefinition() == typeof(System.Buffers.SearchValues<>))
+           || HoldsNothing(t);
 
     /// <summary>A sealed class whose every field (its bases' included) is read-only and of an immutable kind: a stateless or frozen object.</summary>
     private static bool HoldsNothing(Type t)
@@ -68,8 +69,12 @@ public static class StaticStateScan
     /// and on a listed one that no longer exists.
     /// </summary>
     public static void AssertOnlyKnown(Assembly assembly, string knownListFile, string ownerName, params Type[] owners)
+        => AssertOnlyKnown([assembly], knownListFile, ownerName, owners);
+
+    /// <summary>The same over several assemblies that share one known list.</summary>
+    public static void AssertOnlyKnown(IReadOnlyList<Assembly> assemblies, string knownListFile, string ownerName, params Type[] owners)
     {
-        var found = MutableStatics(assembly, owners).ToHashSet(StringComparer.Ordinal);
+        var found = assemblies.SelectMany(a => MutableStatics(a, owners)).ToHashSet(StringComparer.Ordinal);
         var known = File.ReadAllLines(knownListFile)
             .Select(l => l.Trim()).Where(l => l.Length > 0 && !l.StartsWith('#')).ToHashSet(StringComparer.Ordinal);
         var added = found.Except(known).Order(StringComparer.Ordinal).ToList();

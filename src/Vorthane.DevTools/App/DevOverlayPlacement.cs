@@ -1,9 +1,11 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Engine;
 using Vorthane.ArcadeWorld;
 using Vorthane.ArcadeWorld.Battle.UI;
 using Vorthane.Common;
 using Vorthane.UI;
+using Vorthane.State;
 
 namespace Vorthane.App;
 
@@ -26,13 +28,23 @@ public static class DevOverlayPlacement
     /// <summary>Pixels kept clear below the hero's feet: his shadow.</summary>
     public const float ShadowBelowFeet = 28f;
 
-    private static readonly UILayerType[] HudLayers =
-        { UILayerType.RTF_BattleTop, UILayerType.RTF_LobbyMain, UILayerType.RTF_LobbyBottom, UILayerType.RTF_LobbyMiddle, UILayerType.RTF_LobbyTop };
+    private static readonly ImmutableArray<UILayerType> HudLayers =
+        [UILayerType.RTF_BattleTop, UILayerType.RTF_LobbyMain, UILayerType.RTF_LobbyBottom, UILayerType.RTF_LobbyMiddle, UILayerType.RTF_LobbyTop];
 
-    private static readonly List<Rect> Keep = new();
-    private static readonly List<LayoutCheck.Element> Seen = new();
-    private static int _lookedAt = int.MinValue;
-    private static Host _host;
+    /// <summary>This type's part of the game's state: what it last looked at, and on which host.</summary>
+    private sealed class State
+    {
+        public readonly List<Rect> Keep = new();
+        public readonly List<LayoutCheck.Element> Seen = new();
+        public int LookedAt = int.MinValue;
+        public Host Host;
+    }
+
+    private static State S => GameState.Current.Part<State>();
+    private static List<Rect> Keep => S.Keep;
+    private static List<LayoutCheck.Element> Seen => S.Seen;
+    private static int _lookedAt { get => S.LookedAt; set => S.LookedAt = value; }
+    private static Host _host { get => S.Host; set => S.Host = value; }
 
     /// <summary>The screen rectangles (pixels from the top-left) the block keeps off, as last looked at.</summary>
     public static IReadOnlyList<Rect> KeptOff => Keep;

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Collections;
 using System.Globalization;
 using Engine;
@@ -91,7 +92,7 @@ public class CheatView : UIBase, IViewBase
     public bool IsShowDPS => _isShowDPS;
 
     /// <summary>The ability types the ability rows stand for, in value order (None left out).</summary>
-    public static readonly E_AbilityType[] AbilityTypes = Enum.GetValues<E_AbilityType>().Where(t => t != E_AbilityType.None).OrderBy(t => (int)t).ToArray();
+    public static readonly ImmutableArray<E_AbilityType> AbilityTypes = [.. Enum.GetValues<E_AbilityType>().Where(t => t != E_AbilityType.None).OrderBy(t => (int)t)];
 
     /// <summary>The item-type names of the currency lists, ordered by value read as unsigned (Unknown last).</summary>
     public static IReadOnlyList<string> ItemTypeOptions() =>

@@ -33,8 +33,8 @@ public static class CheatViewTemplate
     private static readonly Color DarkText = new(0.1f, 0.1f, 0.12f, 1f);
     private static readonly Color PlaceholderText = new(0.45f, 0.47f, 0.52f, 1f);
 
-    private static Sprite _round;
-    private static Sprite Round => _round ??= Sprite.RoundedRect(12, "cheat-view-round");
+    private static readonly Lazy<Sprite> RoundMade = new(() => Sprite.RoundedRect(12, "cheat-view-round"));
+    private static Sprite Round => RoundMade.Value;
 
     public static void Register()
     {

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Collections;
 using System.Numerics;
 using Engine;
@@ -19,7 +20,7 @@ public sealed class BattleScenario : BehaviourBase
     public const string ScenarioName = "battle";
 
     /// <summary>Weapon rows in turn: a sword, a gun, a cross-bow, a wand.</summary>
-    public static readonly int[] WeaponCycle = { 2001, 5001, 4001, 6001 };
+    public static readonly ImmutableArray<int> WeaponCycle = [2001, 5001, 4001, 6001];
     public const float SecondsPerWeapon = 4f;
 
     private CombatDummy _ally;
@@ -44,14 +45,14 @@ public sealed class BattleScenario : BehaviourBase
         int colon = name.IndexOf(':', StringComparison.Ordinal);
         if (colon > 0)
         {
-            int i = Array.IndexOf(WeaponNames, name[(colon + 1)..]);
+            int i = WeaponNames.IndexOf(name[(colon + 1)..]);
             if (i < 0) Log.Always($"[BattleScenario] unknown weapon '{name[(colon + 1)..]}' (sword, gun, crossbow, wand): cycling them all");
             else scenario.HoldOnly = i;
         }
         return true;
     }
 
-    public static readonly string[] WeaponNames = { "sword", "gun", "crossbow", "wand" };
+    public static readonly ImmutableArray<string> WeaponNames = ["sword", "gun", "crossbow", "wand"];
 
     /// <summary>An index into the cycle: hold that weapon and never change; below 0, cycle.</summary>
     public int HoldOnly = -1;

@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Vorthane.DevTools;
 
 /// <summary>Every window benchmark, listed once: --help, the refusal of an unknown one and the boot read this list.</summary>
@@ -5,13 +7,13 @@ public static class BenchRegistry
 {
     public const string Ui = "ui", Startup = "startup", World = "world";
 
-    public static readonly IReadOnlyList<WindowBench> All = new WindowBench[]
-    {
+    public static readonly ImmutableArray<WindowBench> All =
+    [
         new(Ui, "the window frame benchmark: prints frame rates and bytes per frame, then exits", uncapped: true, takesWholeRun: true),
         new(Startup, "the start-up road's benchmark: its worst frames in the first 10 s and the loading frames, then exits", uncapped: false, takesWholeRun: true),
         new(World, "the window frame benchmark on stage 3's busiest place: 5 s of clear frames, then 60 s of the place, their percentiles and the two rates' ratio, then exits", uncapped: true, takesWholeRun: false,
             inGame: BusiestPlaceWindowBench.Use),
-    };
+    ];
 
     /// <summary>The benchmarks' help lines, as --help prints them.</summary>
     public static IEnumerable<(string flag, string text)> HelpLines()

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Engine;
 using Vorthane.ArcadeWorld;
@@ -17,7 +18,7 @@ public static class BusiestPlace
 {
     public static readonly Vector3 HeroAt = new(0, 0, 135);
 
-    private static readonly string[] Kinds = { EnemyData.CH3_Pumpkin, EnemyData.CH3_Ghost, EnemyData.CH3_Skeleton, EnemyData.CH2_Goblin, EnemyData.CH1_Slime_2 };
+    private static readonly ImmutableArray<string> Kinds = [EnemyData.CH3_Pumpkin, EnemyData.CH3_Ghost, EnemyData.CH3_Skeleton, EnemyData.CH2_Goblin, EnemyData.CH1_Slime_2];
 
     public sealed record Crowd(int Enemies, int Chasing, int Bullets, int Pieces, int Workers, int Buildings);
 

@@ -4,6 +4,7 @@ using Engine;
 using Quillmoor.Core;
 using Quillmoor.Util;
 using Vorthane.ArcadeWorld;
+using Vorthane.State;
 
 namespace Vorthane.DevTools;
 
@@ -27,11 +28,29 @@ public sealed class BusiestPlaceWindowBench : BehaviourBase
 
     private readonly FrameTimes _frames = new();
 
+    // The clear frames are measured before the game starts: their figures are plugged in, so they
+    // outlast the game's renewals until this bench reads them.
+    private sealed class ClearFigures
+    {
+        public FrameTimes Frames;
+        public double CpuMs;
+    }
+
+    private static ClearFigures Clear
+    {
+        get
+        {
+            var figures = GameState.Current.PlugIn<ClearFigures>();
+            if (figures == null) GameState.Current.PlugIn(figures = new ClearFigures());
+            return figures;
+        }
+    }
+
     /// <summary>The clear frames' times, measured by the window before the game started; null when none were.</summary>
-    public static FrameTimes ClearFrames { get; set; }
+    public static FrameTimes ClearFrames { get => GameState.Current.PlugIn<ClearFigures>()?.Frames; set => Clear.Frames = value; }
 
     /// <summary>The process's processor time, all threads, per clear frame.</summary>
-    public static double ClearFramesCpuMs { get; set; }
+    public static double ClearFramesCpuMs { get => GameState.Current.PlugIn<ClearFigures>()?.CpuMs ?? 0; set => Clear.CpuMs = value; }
 
     public static void Use()
     {

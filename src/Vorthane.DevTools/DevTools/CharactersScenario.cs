@@ -18,13 +18,10 @@ public sealed class CharactersScenario : BehaviourBase
 {
     public const string ScenarioName = "characters";
 
-    private static bool _pending;
-
     /// <summary>Remembers the scenario; it starts with the first game scene.</summary>
     public static void Use(string scenario)
     {
-        _pending = scenario == ScenarioName;
-        if (!_pending) return;
+        if (scenario != ScenarioName) return;
         var go = new GameObject("CharactersScenario");
         EngineObject.DontDestroyOnLoad(go);
         go.AddComponent<CharactersScenario>();

@@ -7,6 +7,7 @@ using Vorthane.ArcadeWorld;
 using Vorthane.Common;
 using Vorthane.Statics;
 using Vorthane.UserCurrency;
+using Vorthane.State;
 
 namespace Vorthane.DevTools;
 
@@ -23,7 +24,13 @@ public sealed class DeathScenario : BehaviourBase
     public const string ScenarioName = "death";
     public static readonly Vector3 FallPoint = new(3f, 0, 11f);
 
-    public static string Phase { get; private set; } = string.Empty;
+    /// <summary>This scenario's part of the game's state.</summary>
+    private sealed class State
+    {
+        public string Phase = string.Empty;
+    }
+
+    public static string Phase { get => GameState.Current.Part<State>().Phase; private set => GameState.Current.Part<State>().Phase = value; }
 
     public static void Use(string name) => ScenarioStart.Attach<DeathScenario>(name, ScenarioName);
 

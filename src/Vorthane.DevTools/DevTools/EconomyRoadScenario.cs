@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Collections;
 using System.Numerics;
 using Engine;
@@ -25,15 +26,12 @@ public sealed class EconomyRoadScenario : BehaviourBase
     public const long ScenarioCargo = 24;
     public const float WalkSpeed = 2.6f;
 
-    private static bool _pending;
-
     /// <summary>Waypoints relative to the start anchor (x, z): through the coins, the logs and the rocks; the home pad comes last.</summary>
-    public static readonly Vector2[] Path = { new(0, -1.2f), new(0, -2.6f), new(-2.2f, -3.2f), new(-4.2f, -4.2f) };
+    public static readonly ImmutableArray<Vector2> Path = [new(0, -1.2f), new(0, -2.6f), new(-2.2f, -3.2f), new(-4.2f, -4.2f)];
 
     public static void Use(string name)
     {
-        _pending = name == ScenarioName;
-        if (!_pending) return;
+        if (name != ScenarioName) return;
         var go = new GameObject("EconomyRoadScenario");
         DontDestroyOnLoad(go);
         go.AddComponent<EconomyRoadScenario>();

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Vorthane.State;
 using System.Collections;
 using System.Numerics;
@@ -15,11 +16,13 @@ namespace Vorthane.DevTools;
 /// </summary>
 public static class PlaythroughInput
 {
-    private static readonly Key[] Keys = { Key.W, Key.A, Key.S, Key.D };
+    private static readonly ImmutableArray<Key> Keys = [Key.W, Key.A, Key.S, Key.D];
     // The keys held: a part of the game's state. A new state lets go of them.
     private sealed class State : IDisposable
     {
         public readonly bool[] Held = new bool[4];
+        public bool LastWalkArrived;
+        public string LastTapCovered;
 
         public void Dispose()
         {
@@ -74,7 +77,7 @@ public static class PlaythroughInput
     public const float MinWalkSpeed = 2.5f;
 
     /// <summary>Whether the last walk ended within reach of its point.</summary>
-    public static bool LastWalkArrived { get; private set; }
+    public static bool LastWalkArrived { get => GameState.Current.Part<State>().LastWalkArrived; private set => GameState.Current.Part<State>().LastWalkArrived = value; }
 
     /// <summary>Whether a walkable way leads from the hero to the point now (gates and ravines shut count as walls).</summary>
     public static bool CanWalkTo(Vector3 to)
@@ -167,7 +170,7 @@ public static class PlaythroughInput
     }
 
     /// <summary>What lay over the widget at the last tap (null when the tap reached it).</summary>
-    public static string LastTapCovered { get; private set; }
+    public static string LastTapCovered { get => GameState.Current.Part<State>().LastTapCovered; private set => GameState.Current.Part<State>().LastTapCovered = value; }
 
     /// <summary>The name of the topmost hit graphic at the point when it is not the widget or inside it.</summary>
     public static string CoveredBy(Component widget, Vector2 referenceTopLeft)

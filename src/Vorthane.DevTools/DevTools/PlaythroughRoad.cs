@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Vorthane.State;
 using System.Collections;
 using System.Numerics;
@@ -254,7 +255,7 @@ public static class PlaythroughRoad
     }
 
     /// <summary>Lying item pieces of the types, nearest first, within a radius of a point.</summary>
-    public static List<StackableItemBase> LyingNear(Vector3 at, float radius, params E_StackableItemType[] types)
+    public static List<StackableItemBase> LyingNear(Vector3 at, float radius, params IReadOnlyList<E_StackableItemType> types)
     {
         var result = new List<StackableItemBase>();
         var pool = StackableItemPool.Instance;
@@ -271,10 +272,10 @@ public static class PlaythroughRoad
         return result;
     }
 
-    public static readonly E_StackableItemType[] Gold = { E_StackableItemType.Stackable_Gold, E_StackableItemType.Stackable_Gold_T2, E_StackableItemType.Stackable_Gold_T3 };
+    public static readonly ImmutableArray<E_StackableItemType> Gold = [E_StackableItemType.Stackable_Gold, E_StackableItemType.Stackable_Gold_T2, E_StackableItemType.Stackable_Gold_T3];
 
     /// <summary>Walks over the lying pieces around the hero until none is left (or the time runs out).</summary>
-    public static IEnumerator PickUpAround(float radius, float seconds, params E_StackableItemType[] types)
+    public static IEnumerator PickUpAround(float radius, float seconds, params IReadOnlyList<E_StackableItemType> types)
     {
         double end = Time.UnscaledTime + seconds;
         yield return Wait(0.5f); // pieces land before they can be taken
@@ -634,8 +635,8 @@ public static class PlaythroughRoad
     }
 
     /// <summary>The meadow's common camps, in the order a player sweeps them.</summary>
-    public static readonly string[] MeadowCamps =
-        { EnemySpawnGroupData.CH1_Spawn_Slime_2, EnemySpawnGroupData.CH1_Spawn_Mushroom, EnemySpawnGroupData.CH1_Spawn_Mandragora };
+    public static readonly ImmutableArray<string> MeadowCamps =
+        [EnemySpawnGroupData.CH1_Spawn_Slime_2, EnemySpawnGroupData.CH1_Spawn_Mushroom, EnemySpawnGroupData.CH1_Spawn_Mandragora];
 
     public static long GoldOwned => UserCurrencyManager.Gold + UserCurrencyManager.GetStackableItemAmount_Cargo(E_StackableItemType.Stackable_Gold);
 

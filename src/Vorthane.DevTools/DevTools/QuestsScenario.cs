@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Collections;
 using Engine;
 using Engine.UI;
@@ -9,6 +10,7 @@ using Vorthane.Quest;
 using Vorthane.Statics;
 using Vorthane.UI;
 using Vorthane.UserCurrency;
+using Vorthane.State;
 using static Vorthane.DevTools.ScenarioSteps;
 
 namespace Vorthane.DevTools;
@@ -29,16 +31,22 @@ public sealed class QuestsScenario : BehaviourBase
     public const string ScenarioName = "quests";
 
     /// <summary>The last step reached (tests and window runs read it).</summary>
-    public static string Step { get; private set; } = "";
+    /// <summary>This scenario's part of the game's state.</summary>
+    private sealed class State
+    {
+        public string Step = string.Empty;
+    }
+
+    public static string Step { get => GameState.Current.Part<State>().Step; private set => GameState.Current.Part<State>().Step = value; }
 
     /// <summary>The earliest frame of each step after the start, in the order the steps run.</summary>
-    public static readonly (string step, int frame)[] Timetable =
-    {
+    public static readonly ImmutableArray<(string step, int frame)> Timetable =
+    [
         ("quest 1 achieved", 330), ("quest 1 completed", 390),
         ("slime 1", 450), ("slime 2", 480), ("slime 3", 510), ("slime 4", 540), ("slime 5", 570),
         ("popup", 600), ("popup confirmed", 720), ("boss", 810), ("options", 930), ("player info", 990),
         ("portal ready", 1050), ("portal used", 1110), ("portal cooling", 1290), ("done", 1380),
-    };
+    ];
 
     /// <summary>The timetable's frame of a step (0 for the start or an unknown step).</summary>
     public static int FrameOf(string step)

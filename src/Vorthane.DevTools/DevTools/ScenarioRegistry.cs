@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Vorthane.App;
 
 namespace Vorthane.DevTools;
@@ -8,8 +9,8 @@ namespace Vorthane.DevTools;
 /// </summary>
 public static class ScenarioRegistry
 {
-    public static readonly IReadOnlyList<Scenario> All = new Scenario[]
-    {
+    public static readonly ImmutableArray<Scenario> All =
+    [
         new(UIScenario.Popups, "the confirmation popup, with an info toast kept over the hero", UIScenario.Use, writesRecords: false),
         new(UIScenario.DmgFont, "damage numbers of all five kinds over five dummies", UIScenario.Use, writesRecords: false),
         new(UIScenario.All, "popups and dmgfont at once", UIScenario.Use, writesRecords: false),
@@ -52,7 +53,7 @@ public static class ScenarioRegistry
             Vorthane.Services.AdsScenario.Use, needsDev: true),
         new(CheatScenario.ScenarioName, "the dummy battle under the game's cheat panel", CheatScenario.Use, needsDev: true),
         new(HuntScenario.ScenarioName, "the bonfire built and the first dagger given, the hero left standing among the slimes to hunt", HuntScenario.Use, needsDev: true),
-    };
+    ];
 
     /// <summary>The tags of a scenario's help line.</summary>
     public const string NeedsDevTag = "(needs --dev)", WritesRecordsTag = "(writes records)";

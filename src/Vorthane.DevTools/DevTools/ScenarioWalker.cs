@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Engine;
 using Vorthane.ArcadeWorld;
@@ -11,7 +12,7 @@ namespace Vorthane.DevTools;
 /// </summary>
 public sealed class ScenarioWalker : CharacterBase
 {
-    private static readonly int[] AttackHashes = { Animator.StringToHash("Attack"), Animator.StringToHash("Attack2"), Animator.StringToHash("Attack3") };
+    private static readonly ImmutableArray<int> AttackHashes = [Animator.StringToHash("Attack"), Animator.StringToHash("Attack2"), Animator.StringToHash("Attack3")];
 
     [NonSerialized] public Vector3[] Waypoints = Array.Empty<Vector3>();
     [NonSerialized] public long HitDamage = 20;

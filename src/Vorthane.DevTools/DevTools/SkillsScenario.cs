@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Collections;
 using System.Numerics;
 using Engine;
@@ -21,30 +22,30 @@ public sealed class SkillsScenario : BehaviourBase
     public const string ScenarioName = "skills";
 
     /// <summary>The first class of every passive family, in show order.</summary>
-    public static readonly E_SkillKeyType[] Passives =
-    {
+    public static readonly ImmutableArray<E_SkillKeyType> Passives =
+    [
         E_SkillKeyType.SK_BigFireBall, E_SkillKeyType.SK_Logrolling, E_SkillKeyType.SK_MagmaFire, E_SkillKeyType.SK_Spinner_2,
         E_SkillKeyType.SK_BatFire, E_SkillKeyType.SK_PiercingArrow, E_SkillKeyType.SK_SkullFire, E_SkillKeyType.SK_RoundBash,
         E_SkillKeyType.SK_ShotGun, E_SkillKeyType.SK_DragonBreath, E_SkillKeyType.SK_Stings, E_SkillKeyType.SK_SwordDrop,
         E_SkillKeyType.SK_IcyRoad, E_SkillKeyType.SK_Tentacle, E_SkillKeyType.SK_NailDrop, E_SkillKeyType.SK_ElectricField,
         E_SkillKeyType.SK_CactusTremble, E_SkillKeyType.SK_TripleGroundExpl,
-    };
+    ];
 
     /// <summary>Every elite and boss key, in show order.</summary>
-    public static readonly E_SkillKeyType[] Elites =
-    {
+    public static readonly ImmutableArray<E_SkillKeyType> Elites =
+    [
         E_SkillKeyType.SK_CH1_Slime_Elite, E_SkillKeyType.SK_CH1_Wood_Elite, E_SkillKeyType.SK_CH2_Mimic_Elite,
         E_SkillKeyType.SK_CH2_Spider_Elite, E_SkillKeyType.SK_CH2_Golem_Elite, E_SkillKeyType.SK_CH3_Wood_Elite,
         E_SkillKeyType.SK_CH3_Skeleton_Elite, E_SkillKeyType.SK_CH3_Golem_Boss, E_SkillKeyType.SK_CH4_SnowMan_Elite,
         E_SkillKeyType.SK_CH4_IceSkeleton_Elite, E_SkillKeyType.SK_CH4_WolfMan_Elite, E_SkillKeyType.SK_CH5_HellDog_Elite,
         E_SkillKeyType.SK_CH5_SkullGoblin_Elite, E_SkillKeyType.SK_CH5_PigKing_Elite, E_SkillKeyType.SK_CH5_Devil_Boss,
         E_SkillKeyType.SK_CH5_Chicken_Elite, E_SkillKeyType.SK_CH5_Flower_Elite, E_SkillKeyType.SK_CH5_Elf_Elite,
-    };
+    ];
 
     private static bool TwoBeats(E_SkillKeyType k) => SkillClipTimings.InTwoBeats(k);
 
     /// <summary>The five sub-weapons: a dagger, a morning star, a cross-bow, a gun and a wand.</summary>
-    private static readonly int[] SubWeaponIds = { 1001, 3001, 4001, 5001, 6001 };
+    private static readonly ImmutableArray<int> SubWeaponIds = [1001, 3001, 4001, 5001, 6001];
 
     public const float SecondsPerPassive = 1.1f;
     public const float SecondsPerElite = 3.2f;
@@ -73,19 +74,19 @@ public sealed class SkillsScenario : BehaviourBase
         if (colon > 0)
         {
             var only = name[(colon + 1)..];
-            if (only == "passives") scenario._elites = Array.Empty<E_SkillKeyType>();
-            else if (Enum.TryParse<E_SkillKeyType>(only, out var key) && Array.IndexOf(Elites, key) >= 0)
+            if (only == "passives") scenario._elites = [];
+            else if (Enum.TryParse<E_SkillKeyType>(only, out var key) && Elites.IndexOf(key) >= 0)
             {
-                scenario._passives = Array.Empty<E_SkillKeyType>();
-                scenario._elites = new[] { key };
+                scenario._passives = [];
+                scenario._elites = [key];
             }
             else Log.Always($"[SkillsScenario] unknown part '{only}' (passives, or an elite or boss key): showing everything");
         }
         return true;
     }
 
-    private E_SkillKeyType[] _passives = Passives;
-    private E_SkillKeyType[] _elites = Elites;
+    private ImmutableArray<E_SkillKeyType> _passives = Passives;
+    private ImmutableArray<E_SkillKeyType> _elites = Elites;
 
     protected override void Start() => StartCoroutine(Run());
 
@@ -103,7 +104,7 @@ public sealed class SkillsScenario : BehaviourBase
             for (int i = 0; i < _passives.Length; i++) yield return CastPassive(_passives[i], i);
             if (_elites.Length == 0) continue;
             foreach (var e in _pack) e.GameObject.SetActive(false);
-            for (int i = 0; i < _elites.Length; i++) yield return CastElite(_elites[i], Array.IndexOf(Elites, _elites[i]));
+            for (int i = 0; i < _elites.Length; i++) yield return CastElite(_elites[i], Elites.IndexOf(_elites[i]));
             if (_passives.Length == 0) continue;
             foreach (var e in _pack) e.GameObject.SetActive(true);
         }
@@ -176,13 +177,13 @@ public sealed class SkillsScenario : BehaviourBase
         return s;
     }
 
-    private static readonly Color[] EliteColors =
-    {
+    private static readonly ImmutableArray<Color> EliteColors =
+    [
         new(0.4f, 0.85f, 0.4f), new(0.6f, 0.45f, 0.25f), new(0.85f, 0.7f, 0.3f), new(0.35f, 0.3f, 0.4f), new(0.6f, 0.6f, 0.55f),
         new(0.45f, 0.6f, 0.3f), new(0.9f, 0.9f, 0.85f), new(0.55f, 0.5f, 0.45f), new(0.95f, 0.97f, 1f), new(0.6f, 0.85f, 1f),
         new(0.5f, 0.5f, 0.6f), new(0.8f, 0.25f, 0.15f), new(0.5f, 0.6f, 0.35f), new(1f, 0.6f, 0.7f), new(0.6f, 0.15f, 0.7f),
         new(1f, 0.95f, 0.85f), new(0.95f, 0.45f, 0.8f), new(0.4f, 0.9f, 0.6f),
-    };
+    ];
 
     private static readonly int SkillClip = Animator.StringToHash("Skill");
 

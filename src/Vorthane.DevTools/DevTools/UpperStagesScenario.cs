@@ -7,6 +7,7 @@ using Vorthane.ArcadeWorld;
 using Vorthane.Base;
 using Vorthane.Common;
 using Vorthane.Statics;
+using Vorthane.State;
 
 namespace Vorthane.DevTools;
 
@@ -21,7 +22,13 @@ public sealed class UpperStagesScenario : BehaviourBase
     public const string Name_ = "stages";
     private const int StepFrames = 240, FightFrames = 600;
 
-    public static string Phase { get; private set; } = string.Empty;
+    /// <summary>This scenario's part of the game's state.</summary>
+    private sealed class State
+    {
+        public string Phase = string.Empty;
+    }
+
+    public static string Phase { get => GameState.Current.Part<State>().Phase; private set => GameState.Current.Part<State>().Phase = value; }
 
     public static void Use(string name) => ScenarioStart.Attach<UpperStagesScenario>(name, Name_);
 

@@ -60,9 +60,9 @@ public static class ViewTour
         };
     }
 
-    private static readonly System.Reflection.MethodInfo ShowMethod = typeof(ViewManager).GetMethod(nameof(ViewManager.ShowView));
-    private static readonly System.Reflection.MethodInfo HideMethod = typeof(ViewManager).GetMethod(nameof(ViewManager.HideView));
-    private static readonly System.Reflection.MethodInfo GetMethod = typeof(ViewManager).GetMethod(nameof(ViewManager.GetView));
+    private static System.Reflection.MethodInfo ShowMethod => typeof(ViewManager).GetMethod(nameof(ViewManager.ShowView));
+    private static System.Reflection.MethodInfo HideMethod => typeof(ViewManager).GetMethod(nameof(ViewManager.HideView));
+    private static System.Reflection.MethodInfo GetMethod => typeof(ViewManager).GetMethod(nameof(ViewManager.GetView));
 
     public static Quillmoor.UIv2.UIBase Get(Type type) => (Quillmoor.UIv2.UIBase)GetMethod.MakeGenericMethod(type).Invoke(null, null);
 

@@ -11,6 +11,7 @@ using Vorthane.ForWeapon.View;
 using Vorthane.SaveData;
 using Vorthane.UI;
 using Vorthane.UserCurrency;
+using Vorthane.State;
 using static Vorthane.DevTools.ScenarioSteps;
 
 namespace Vorthane.DevTools;
@@ -26,7 +27,13 @@ public sealed class WeaponGrowthScenario : BehaviourBase
 {
     public const string Name_ = "weapon-growth";
 
-    public static string Phase { get; private set; } = string.Empty;
+    /// <summary>This scenario's part of the game's state.</summary>
+    private sealed class State
+    {
+        public string Phase = string.Empty;
+    }
+
+    public static string Phase { get => GameState.Current.Part<State>().Phase; private set => GameState.Current.Part<State>().Phase = value; }
 
     /// <summary>Where the six-slot row sits: its centre, from the canvas's bottom edge.</summary>
     public const float RowCenterFromBottom = 300;

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Collections;
 using System.Numerics;
 using Engine;
@@ -21,7 +22,7 @@ public sealed class WeaponsScenario : BehaviourBase
 {
     public const string ScenarioName = "weapons";
     public const float SwapEverySeconds = 6f;
-    private static readonly int[] SubWeaponIds = { 2003, 3004, 4005, 5006, 6007 };
+    private static readonly ImmutableArray<int> SubWeaponIds = [2003, 3004, 4005, 5006, 6007];
 
     private Label _status;
     private readonly List<CombatDummyEnemy> _enemies = new();

@@ -16,6 +16,13 @@ public class StateOwnerTests
         => StaticStateScan.AssertOnlyKnown(typeof(GameState).Assembly,
             Path.Combine(AppContext.BaseDirectory, "Architecture", "KnownStatics.txt"), "GameState", typeof(GameState));
 
+    // The development tools run scenarios and benchmarks one after another in a process (tests, the
+    // benches): what one leaves in a static the next would find.
+    [Fact]
+    public void No_new_static_field_of_the_development_tools_holds_state()
+        => StaticStateScan.AssertOnlyKnown([typeof(Vorthane.DevTools.DevelopmentTools).Assembly, typeof(Vorthane.Desktop.WindowBenchDrivers).Assembly],
+            Path.Combine(AppContext.BaseDirectory, "Architecture", "KnownDevToolsStatics.txt"), "GameState or a plug-in of it");
+
     private sealed class Stateless { public override string ToString() => "stateless"; }
     private sealed class Frozen { private readonly string _name = "a"; private readonly Stateless _inner = new(); public string Name => _name + _inner; }
     private sealed class Settable { public int Value { get; set; } }
@@ -30,6 +37,7 @@ public class StateOwnerTests
         public static readonly Lazy<Settable> MadeOnce = new(() => new Settable());
         public static readonly List<int> Shared = new();
         public static readonly int[] Filled = [1, 2];
+        public static readonly System.Buffers.SearchValues<char> Searched = System.Buffers.SearchValues.Create(",;");
         public static readonly System.Text.Json.JsonSerializerOptions FrozenOptions = Frozen();
         public static readonly System.Text.Json.JsonSerializerOptions OpenOptions = new();
         [ThreadStatic] public static List<int> Scratch;
@@ -51,6 +59,7 @@ public class StateOwnerTests
     [InlineData(nameof(Samples.MadeOnce), false)]
     [InlineData(nameof(Samples.Scratch), false)]
     [InlineData(nameof(Samples.FrozenOptions), false)]
+    [InlineData(nameof(Samples.Searched), false)]
     [InlineData(nameof(Samples.OpenOptions), true)]
     [InlineData(nameof(Samples.SettableOne), true)]
     [InlineData(nameof(Samples.HoldsSettableOne), true)]

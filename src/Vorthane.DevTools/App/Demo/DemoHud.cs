@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Engine;
 using Engine.UI;
@@ -25,7 +26,7 @@ public sealed class DemoHud : UIBase
     public SwitchToggle _sound;
     public int _clicks;
     [NonSerialized] private int _shownPercent = -1;
-    private static readonly string[] PercentTexts = new string[101];
+    private static readonly ImmutableArray<string> PercentTexts = [.. Enumerable.Range(0, 101).Select(p => $"경험치 {p}%")];
 
     public override void OnButtonEvent(Button button)
     {
@@ -53,7 +54,7 @@ public sealed class DemoHud : UIBase
         if (percent != _shownPercent)
         {
             _shownPercent = percent;
-            _gauge.Text = PercentTexts[percent] ??= $"경험치 {percent}%";
+            _gauge.Text = PercentTexts[percent];
         }
     }
 

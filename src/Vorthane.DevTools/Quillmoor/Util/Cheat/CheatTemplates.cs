@@ -49,8 +49,8 @@ public static class CheatTemplates
         if (!Resources.HasTemplate(path)) Resources.RegisterTemplate(path, build);
     }
 
-    private static Sprite _round;
-    private static Sprite Round => _round ??= Sprite.RoundedRect(12, "cheat-round");
+    private static readonly Lazy<Sprite> RoundMade = new(() => Sprite.RoundedRect(12, "cheat-round"));
+    private static Sprite Round => RoundMade.Value;
 
     private static Vector2 V(float x, float y) => new(x, y);
 
