@@ -31,7 +31,11 @@ public sealed class DesktopHost : Host
     private readonly List<string> _screenshotRequests = new();
     private bool _closed;
 
-    private DesktopHost(Clock clock) : base(clock) => Setup();
+    private DesktopHost(Clock clock, bool msaa) : base(clock)
+    {
+        Setup();
+        _meshes.SamplesAtCentres = !msaa;
+    }
 
     public FontLibrary Fonts { get; private set; }
 
@@ -66,7 +70,7 @@ public sealed class DesktopHost : Host
             failure = "The window could not be opened (no usable display or OpenGL).";
             return null;
         }
-        return new DesktopHost(new RealClock());
+        return new DesktopHost(new RealClock(), msaa);
     }
 
     [MemberNotNull(nameof(_meshes), nameof(_drawList), nameof(Fonts), nameof(_effects), nameof(Canvas), nameof(_onRawButton))]
@@ -290,7 +294,9 @@ public sealed class DesktopHost : Host
             _highlights.MarkSeeThrough();
             lap = GatherMeshes(view, viewProjection, lap, _cullMemory, _highlights.Marks);
             _highlights.Gather(view, viewProjection, _gatherRanges);
-            _meshes.Prepare(_drawList); // laid out on pool threads during the swap
+            // Laid out on pool threads during the swap, for the picture it is likely drawn into.
+            bool intoTarget = scale < 1f && !_worldTarget.Failed;
+            _meshes.Prepare(_drawList, intoTarget ? worldWidth : Rlgl.GetFramebufferWidth(), intoTarget ? worldHeight : Rlgl.GetFramebufferHeight());
             DrawProbe.Mark("gather");
         }
         if (_framePending)

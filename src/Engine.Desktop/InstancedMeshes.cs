@@ -201,18 +201,35 @@ internal sealed unsafe class InstancedMeshes : IDisposable
 
     private DrawList? _prepared;
     private int _preparedSlices;
+    private LitBatch.PixelGrid _preparedGrid;
+
+    /// <summary>
+    /// Whether every frame buffer drawn into samples each pixel once, at its centre (no
+    /// multisampling): triangles that reach no centre are then left out of the layout.
+    /// </summary>
+    public bool SamplesAtCentres { get; set; }
+
+    /// <summary>The pixels of the frame buffer bound now, as the layout may count on them.</summary>
+    private LitBatch.PixelGrid BoundGrid()
+        => SamplesAtCentres ? new LitBatch.PixelGrid(Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight()) : LitBatch.PixelGrid.None;
 
     /// <summary>
     /// Starts laying the list out on pool threads (no GL state is touched), so that the work runs
     /// while the drawing thread waits for the last frame's swap; <see cref="Draw"/> of the same list
-    /// then picks it up. The list must not change in between.
+    /// then picks it up. The list must not change in between. <paramref name="width"/> by
+    /// <paramref name="height"/> is the frame buffer it is to be drawn into; drawn into another,
+    /// it is laid out again.
     /// </summary>
-    public void Prepare(DrawList list)
+    public void Prepare(DrawList list, int width, int height)
+        => Prepare(list, SamplesAtCentres ? new LitBatch.PixelGrid(width, height) : LitBatch.PixelGrid.None);
+
+    private void Prepare(DrawList list, LitBatch.PixelGrid grid)
     {
         SettlePrepared();
         if (list.InstanceCount == 0) return;
-        _preparedSlices = _batch.Begin(list, _meshes, out _, out _);
+        _preparedSlices = _batch.Begin(list, _meshes, grid, out _, out _);
         _prepared = list;
+        _preparedGrid = grid;
     }
 
     // Slices laid out for a frame that was never drawn are waited for before their arrays are reused.
@@ -234,11 +251,13 @@ internal sealed unsafe class InstancedMeshes : IDisposable
     /// </summary>
     public void Draw(DrawList list)
     {
-        if (_prepared != list) SettlePrepared();
+        // Laid out for other pixels than the bound frame buffer's, a triangle left out could have shown.
+        var grid = BoundGrid();
+        if (_prepared != list || _preparedGrid != grid) SettlePrepared();
         if (list.InstanceCount == 0) { _prepared = null; return; }
         // Whatever raylib still holds in its immediate batch goes first, as it was queued first.
         Rlgl.DrawRenderBatchActive();
-        if (_prepared != list) Prepare(list);
+        if (_prepared != list) Prepare(list, grid);
         _prepared = null;
         int slices = _preparedSlices;
         EnsureBuffers();

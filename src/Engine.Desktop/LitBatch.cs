@@ -32,6 +32,18 @@ internal sealed class LitBatch
 
     public const int MaxChunkVertices = 65536;
 
+    /// <summary>
+    /// The pixels a frame is drawn into, one sample at each pixel's centre: a triangle whose
+    /// on-screen box holds no centre colours nothing and is left out. <see cref="None"/> (a size
+    /// not known, or more samples a pixel) keeps such triangles for the driver.
+    /// </summary>
+    public readonly record struct PixelGrid(int Width, int Height)
+    {
+        public static readonly PixelGrid None;
+
+        public bool IsKnown => Width > 0 && Height > 0;
+    }
+
     // Light from above, slightly from the front-left (raylib's right-handed frame): ambient plus Lambert.
     public static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, -0.45f));
     public const float Ambient = 0.42f, Diffuse = 0.68f;
@@ -56,6 +68,10 @@ internal sealed class LitBatch
     /// to <see cref="Wait"/> for, in order, and how many vertices and indices they hold at most.
     /// </summary>
     public int Begin(DrawList list, IReadOnlyList<MeshWelder.Welded> meshes, out int maxVertices, out int maxIndices)
+        => Begin(list, meshes, PixelGrid.None, out maxVertices, out maxIndices);
+
+    /// <summary><see cref="Begin(DrawList, IReadOnlyList{MeshWelder.Welded}, out int, out int)"/> for a frame drawn into <paramref name="grid"/>.</summary>
+    public int Begin(DrawList list, IReadOnlyList<MeshWelder.Welded> meshes, PixelGrid grid, out int maxVertices, out int maxIndices)
     {
         maxVertices = maxIndices = 0;
         foreach (var run in list.Runs)
@@ -68,13 +84,13 @@ internal sealed class LitBatch
         int count = Math.Clamp(total / InstancesPerSlice, 1, _slices.Length);
         if (count == 1)
         {
-            _slices[0].Ask(list, meshes, 0, total);
+            _slices[0].Ask(list, meshes, grid, 0, total);
             _slices[0].RunHere();
             return 1;
         }
         for (int s = 0; s < count; s++)
         {
-            _slices[s].Ask(list, meshes, total * s / count, total * (s + 1) / count);
+            _slices[s].Ask(list, meshes, grid, total * s / count, total * (s + 1) / count);
             _slices[s].Queue();
         }
         return count;
@@ -92,9 +108,9 @@ internal sealed class LitBatch
     public void Settle(int slice) => _slices[slice].Settle();
 
     /// <summary>Lays the whole list out as one slice, on the calling thread.</summary>
-    public Slice Build(DrawList list, IReadOnlyList<MeshWelder.Welded> meshes)
+    public Slice Build(DrawList list, IReadOnlyList<MeshWelder.Welded> meshes, PixelGrid grid = default)
     {
-        _slices[0].Build(list, meshes, 0, list.InstanceCount);
+        _slices[0].Build(list, meshes, grid, 0, list.InstanceCount);
         return _slices[0];
     }
 
@@ -110,6 +126,7 @@ internal sealed class LitBatch
         private DrawList? _list;
         private IReadOnlyList<MeshWelder.Welded>? _meshes;
         private int _from, _to;
+        private PixelGrid _grid;
         private long[] _sentBySlot = new long[64];
 
         /// <summary>
@@ -132,19 +149,19 @@ internal sealed class LitBatch
         /// <summary>How many of the slice's indices, from its first, belong to opaque instances (they come before the translucent ones).</summary>
         public int OpaqueIndexCount { get; private set; }
 
-        internal void Ask(DrawList list, IReadOnlyList<MeshWelder.Welded> meshes, int from, int to)
+        internal void Ask(DrawList list, IReadOnlyList<MeshWelder.Welded> meshes, PixelGrid grid, int from, int to)
         {
-            _list = list; _meshes = meshes; _from = from; _to = to;
+            _list = list; _meshes = meshes; _grid = grid; _from = from; _to = to;
         }
 
         protected override void Work()
         {
             if (_list == null || _meshes == null) throw new InvalidOperationException("the slice was queued before it was asked for its range");
-            Build(_list, _meshes, _from, _to);
+            Build(_list, _meshes, _grid, _from, _to);
         }
 
         /// <summary>Lays out the list's instances from <paramref name="from"/> up to <paramref name="to"/>.</summary>
-        internal void Build(DrawList list, IReadOnlyList<MeshWelder.Welded> meshes, int from, int to)
+        internal void Build(DrawList list, IReadOnlyList<MeshWelder.Welded> meshes, PixelGrid grid, int from, int to)
         {
             VertexCount = IndexCount = ChunkCount = GroupCount = OpaqueIndexCount = 0;
             if (_sentBySlot.Length < meshes.Count * 4) _sentBySlot = new long[meshes.Count * 4];
@@ -170,7 +187,7 @@ internal sealed class LitBatch
                         chunkIndex = IndexCount;
                     }
                     Ensure(VertexCount + nv, IndexCount + ni);
-                    IndexCount += Place(instances[i], mesh, _clip, _map, _vertices.AsSpan(VertexCount, nv), _indices.AsSpan(IndexCount, ni), VertexCount - chunkVertex, out int used);
+                    IndexCount += Place(instances[i], mesh, _clip, _map, _vertices.AsSpan(VertexCount, nv), _indices.AsSpan(IndexCount, ni), VertexCount - chunkVertex, out int used, grid);
                     VertexCount += used;
                 }
                 // A run is all opaque or all translucent (the list keeps them apart).
@@ -214,9 +231,11 @@ internal sealed class LitBatch
     /// and the driver would still set it up; ones reaching behind the eye are left to the driver's
     /// clipping), and only the corners those use lit and written, in the order they are first used.
     /// Indices are written counting from <paramref name="first"/>. Returns the indices written;
-    /// <paramref name="used"/> the vertices.
+    /// <paramref name="used"/> the vertices. Drawn into a known <paramref name="grid"/>, a triangle
+    /// that reaches no pixel's centre is left out too.
     /// </summary>
-    public static int Place(in MeshInstance inst, MeshWelder.Welded mesh, Span<Vector4> clip, Span<int> map, Span<Vertex> vertices, Span<ushort> indices, int first, out int used)
+    public static int Place(in MeshInstance inst, MeshWelder.Welded mesh, Span<Vector4> clip, Span<int> map, Span<Vertex> vertices, Span<ushort> indices, int first, out int used,
+        PixelGrid grid = default)
     {
         var positions = mesh.Positions;
         var r0 = inst.Row0; var r1 = inst.Row1; var r2 = inst.Row2; var r3 = inst.Row3;
@@ -233,7 +252,7 @@ internal sealed class LitBatch
         for (int t = 0; t + 2 < tri.Length; t += 3)
         {
             int i0 = tri[t], i1 = tri[t + 1], i2 = tri[t + 2];
-            if (!Shows(clip[i0], clip[i1], clip[i2])) continue;
+            if (!Shows(clip[i0], clip[i1], clip[i2], grid)) continue;
             for (int k = 0; k < 3; k++)
             {
                 int v = tri[t + k];
@@ -266,6 +285,58 @@ internal sealed class LitBatch
                  || (a.Y > a.W && b.Y > b.W && c.Y > c.W) || (a.Y < -a.W && b.Y < -b.W && c.Y < -c.W)
                  || (a.Z > a.W && b.Z > b.W && c.Z > c.W));
     }
+
+    // How far (pixels) past its corners a triangle is taken to reach: the driver snaps corners to
+    // 1/256 of a pixel and works the division out in its own order; this is well beyond both.
+    internal const float CentreMargin = 1f / 64f;
+
+    /// <summary>
+    /// <see cref="Shows(Vector4, Vector4, Vector4)"/>, and drawn into a known <paramref name="grid"/>,
+    /// whether some pixel's centre lies in the triangle: a small shape's triangle often falls
+    /// between the centres, and samples none, so it draws nothing. Only a triangle spanning a few
+    /// centres is looked at closely; a larger one is kept as it is.
+    /// </summary>
+    public static bool Shows(Vector4 a, Vector4 b, Vector4 c, in PixelGrid grid)
+    {
+        if (!Shows(a, b, c)) return false;
+        return !grid.IsKnown || a.W <= 0f || b.W <= 0f || c.W <= 0f || ReachesCentre(ToPixels(a, grid), ToPixels(b, grid), ToPixels(c, grid));
+    }
+
+    private static Vector2 ToPixels(Vector4 p, in PixelGrid grid)
+        => new((p.X / p.W + 1f) * 0.5f * grid.Width, (p.Y / p.W + 1f) * 0.5f * grid.Height);
+
+    // At most this many centres in a triangle's box are tried one by one.
+    private const int CentresTried = 16;
+
+    /// <summary>
+    /// Whether a counter-clockwise triangle with these corners (pixels) may hold a pixel's centre
+    /// (pixel k's at k + 0.5), counting any within <see cref="CentreMargin"/> of it.
+    /// </summary>
+    internal static bool ReachesCentre(Vector2 a, Vector2 b, Vector2 c)
+    {
+        var low = Vector2.Min(a, Vector2.Min(b, c)) - new Vector2(0.5f + CentreMargin);
+        var high = Vector2.Max(a, Vector2.Max(b, c)) - new Vector2(0.5f - CentreMargin);
+        float x0 = MathF.Ceiling(low.X), x1 = MathF.Floor(high.X), y0 = MathF.Ceiling(low.Y), y1 = MathF.Floor(high.Y);
+        if (x0 > x1 || y0 > y1) return false; // between two rows or two columns of centres
+        if ((x1 - x0 + 1f) * (y1 - y0 + 1f) > CentresTried) return true;
+        var ab = b - a; var bc = c - b; var ca = a - c;
+        // Turned the other way or edge-on on the screen: left for the driver to decide.
+        if (Cross(ab, c - a) <= 0f) return true;
+        // A centre is in when it is on the inner side of each edge, or within the margin outside it
+        // (the margin times the edge's length, taken as |dx| + |dy|, which is never shorter).
+        float ma = -CentreMargin * (MathF.Abs(ab.X) + MathF.Abs(ab.Y));
+        float mb = -CentreMargin * (MathF.Abs(bc.X) + MathF.Abs(bc.Y));
+        float mc = -CentreMargin * (MathF.Abs(ca.X) + MathF.Abs(ca.Y));
+        for (float y = y0; y <= y1; y++)
+            for (float x = x0; x <= x1; x++)
+            {
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                if (Cross(ab, p - a) >= ma && Cross(bc, p - b) >= mb && Cross(ca, p - c) >= mc) return true;
+            }
+        return false;
+    }
+
+    private static float Cross(Vector2 u, Vector2 v) => u.X * v.Y - u.Y * v.X;
 
     /// <summary>An instance's lighting: ambient plus Lambert from <see cref="LightDirection"/>, tint times light plus emission, as bytes.</summary>
     public readonly struct Light
