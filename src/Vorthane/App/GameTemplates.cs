@@ -20,7 +20,7 @@ public static class GameTemplates
         Vorthane.ArcadeWorld.StackableItemTemplates.RegisterAll();
         GeneratedIcons.Register();
         HeroTemplates.RegisterAll();
-        Vorthane.ForWeapon.WeaponTemplates.RegisterAll();
+        WeaponTemplates.RegisterAll();
         PlayerJoypad.RegisterTemplate();
         Vorthane.Base.BaseBuilder.RegisterTools();
     }

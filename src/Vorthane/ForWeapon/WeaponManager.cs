@@ -87,7 +87,7 @@ public static class WeaponManager
             return false;
         }
         OwnedWeapons.Bound = record;
-        WeaponTemplates.RegisterAll(); // the models of rows the templates did not know yet
+        Vorthane.ArcadeWorld.WeaponTemplates.RegisterAll(); // the models of rows the templates did not know yet
         WeaponDps.ForgetReportedRows();
         if (OwnedWeapons.CheckRecord(record)) ReserveSave();
         OwnedWeapons.RebuildIndex();

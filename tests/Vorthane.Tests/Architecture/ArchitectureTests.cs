@@ -59,7 +59,6 @@ public class ArchitectureTests
         ("Vorthane.Common", "Vorthane.SaveData"),
         ("Vorthane.Common", "Vorthane.Statics"),
         ("Vorthane.Common", "Vorthane.UI"),
-        ("Vorthane.ForWeapon", "Vorthane.Skill"),
         ("Vorthane.ForWeapon.View", "Vorthane.UI"),
     ];
 

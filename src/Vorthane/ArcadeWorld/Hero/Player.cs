@@ -405,7 +405,7 @@ public partial class Player : CharacterBase, IPlayableCharacter, IStackableItemC
     // the dagger as long as a sword beside his body, so a held one is drawn life-size.
     private static void HoldLifeSize(GameObject held)
     {
-        var model = held.Transform.Find(Vorthane.ForWeapon.WeaponTemplates.MODEL);
+        var model = held.Transform.Find(WeaponTemplates.MODEL);
         if (model != null) model.LocalScale = System.Numerics.Vector3.One;
     }
 

@@ -1,14 +1,14 @@
 using System.Numerics;
 using Engine;
 using Quillmoor.Util;
-using Vorthane.ArcadeWorld;
+using Vorthane.ForWeapon;
 using Vorthane.Common;
 using Vorthane.SaveData;
 using Vorthane.Skill;
 using Quillmoor.Statics;
 using Vorthane.Statics;
 
-namespace Vorthane.ForWeapon;
+namespace Vorthane.ArcadeWorld;
 
 /// <summary>
 /// The object an equipped weapon becomes. Held in the hero's hand it fights through the hero: its

@@ -1,7 +1,7 @@
 using Engine;
 using Quillmoor.Util;
 
-namespace Vorthane.ForWeapon;
+namespace Vorthane.ArcadeWorld;
 
 /// <summary>Sits on a weapon's animated object and passes its animation events to the weapon.</summary>
 public class WeaponAnimEventCatcher : BehaviourBase

@@ -4,7 +4,7 @@ using Quillmoor.Util;
 using Quillmoor.Util.SimpleFSM;
 using Vorthane.Common;
 
-namespace Vorthane.ForWeapon;
+namespace Vorthane.ArcadeWorld;
 
 public enum E_WeaponState
 {

@@ -3,7 +3,7 @@ using Engine;
 using Vorthane.Common;
 using Vorthane.Statics;
 
-namespace Vorthane.ForWeapon;
+namespace Vorthane.ArcadeWorld;
 
 /// <summary>
 /// Code-built weapon objects, one template per weapon row ("Weapon/WeaponObjects/" + its prefab):
@@ -140,7 +140,7 @@ public static class WeaponTemplates
         return c;
     }
 
-    private static AnimationCurve Keys(params float[] tv) => Vorthane.ArcadeWorld.CharacterAnimatorBuilder.Keys(tv);
+    private static AnimationCurve Keys(params float[] tv) => CharacterAnimatorBuilder.Keys(tv);
 
     /// <summary>A slow bob and sway in orbit.</summary>
     private static AnimationClip Idle()
