@@ -41,6 +41,8 @@ public static class WeaponManager
         public Action<int> OnChangeMaxSlotCount;
         public Action<WeaponStatus, bool, bool, Action> DetailViewOpener;
         public Func<int, ItemFormFillInfo> RandomWeaponDraw;
+        public Action<int> FieldWeaponAcquirer;
+        public Action<bool> TotalPowerToastSwitch;
     }
 
     internal static Listeners L => GameState.Current.Part<Listeners>();
@@ -87,13 +89,13 @@ public static class WeaponManager
             return false;
         }
         OwnedWeapons.Bound = record;
-        Vorthane.ArcadeWorld.WeaponTemplates.RegisterAll(); // the models of rows the templates did not know yet
+        RegisterWeaponObjectTemplates(); // the models of rows the templates did not know yet
         WeaponDps.ForgetReportedRows();
         if (OwnedWeapons.CheckRecord(record)) ReserveSave();
         OwnedWeapons.RebuildIndex();
         UpdateDPSSortList();
         OwnedWeapons.IsInit = true;
-        Vorthane.ArcadeWorld.Player.FieldWeaponAcquirer = static id => AcquireAndEquipFieldWeapon(id);
+        L.FieldWeaponAcquirer = static id => AcquireAndEquipFieldWeapon(id);
         CameraManager.OnEquippedSubWeaponsChanged(EquippedSubWeaponCount);
         L.OnFinishInit?.Invoke();
         return true;
@@ -333,6 +335,32 @@ public static class WeaponManager
         else WeaponRanking.MarkStale();
         ReserveSave();
         return uid;
+    }
+
+    /// <summary>The world's weapon object templates, plugged in when the game registers its templates.</summary>
+    public static IWeaponObjectTemplates WeaponObjectTemplates
+    {
+        get => GameState.Current.PlugIn<IWeaponObjectTemplates>();
+        set => GameState.Current.PlugIn(value);
+    }
+
+    private static void RegisterWeaponObjectTemplates()
+    {
+        if (WeaponObjectTemplates is { } templates) templates.RegisterMissing();
+        else Log.Error("[WeaponManager.Init] 무기 오브젝트 템플릿 등록이 없습니다. (the weapon object templates are not registered)");
+    }
+
+    /// <summary>The acquire-and-equip of a weapon the hero picks up in the field; none until <see cref="Init"/> has run.</summary>
+    public static Action<int> FieldWeaponAcquirer { get => L.FieldWeaponAcquirer; set => L.FieldWeaponAcquirer = value; }
+
+    /// <summary>Turns the total-power toast on or off (a merge hides it while it spends its materials); the total-power service sets it when it starts.</summary>
+    public static Action<bool> TotalPowerToastSwitch { get => L.TotalPowerToastSwitch; set => L.TotalPowerToastSwitch = value; }
+
+    /// <summary>Shows or hides the total-power toast; logged when the total-power service has not set its switch.</summary>
+    internal static void SwitchTotalPowerToast(bool on)
+    {
+        if (TotalPowerToastSwitch is { } toast) toast(on);
+        else Log.Error("[WeaponManager.SwitchTotalPowerToast] 전투력 토스트 스위치가 없습니다. (the total-power toast switch is not set)");
     }
 
     /// <summary>The draw behind <see cref="AcquireRandomWeapon"/>; the smithy's draw sets it when it starts.</summary>

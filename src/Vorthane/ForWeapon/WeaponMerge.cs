@@ -4,7 +4,6 @@ using Vorthane.Quest;
 using Vorthane.SaveData;
 using Vorthane.Statics;
 using Vorthane.UserCurrency;
-using Vorthane.ArcadeWorld;
 using System.Globalization;
 using System.Text;
 using Vorthane.State;
@@ -88,7 +87,7 @@ internal static class WeaponMerge
         if (!CheckWeaponEquipped(baseId, out slot) && !CheckWeaponEquipped(mat1Id, out slot) && !CheckWeaponEquipped(mat2Id, out slot))
             slot = -1;
 
-        TotalPowerManager.IsShowToastPopup = false;
+        SwitchTotalPowerToast(false);
         try
         {
             WeaponRanking.Remove(baseStatus);
@@ -111,7 +110,7 @@ internal static class WeaponMerge
             }
             TryDeleteWeapon(mat1Id, false);
             TryDeleteWeapon(mat2Id, false);
-            TotalPowerManager.IsShowToastPopup = true;
+            SwitchTotalPowerToast(true);
 
             newId = AcquireWeapon(next.id, false, true, 0, isDPSSort && !S.Incremental);
             var made = GetWeaponStatus(newId);
@@ -135,7 +134,7 @@ internal static class WeaponMerge
         }
         finally
         {
-            TotalPowerManager.IsShowToastPopup = true;
+            SwitchTotalPowerToast(true);
         }
     }
 

@@ -181,6 +181,15 @@ public sealed class TotalPowerTests : HeroBootTest
     }
 
     [Fact]
+    public void The_started_service_hands_the_weapon_inventory_its_toast_switch()
+    {
+        WeaponManager.TotalPowerToastSwitch(false);
+        Assert.False(TotalPowerManager.IsShowToastPopup);
+        WeaponManager.TotalPowerToastSwitch(true);
+        Assert.True(TotalPowerManager.IsShowToastPopup);
+    }
+
+    [Fact]
     public void The_same_total_again_while_shown_changes_nothing_and_the_merge_flag_silences_the_toast()
     {
         RunSeconds(1.5);

@@ -35,6 +35,7 @@ public sealed class CheatViewTests : EngineTest
         StaticTables.PrepareDatas();
         SaveDataManager.Init();
         Assert.True(UserCurrencyManager.Init());
+        Vorthane.Tests.Weapons.InventoryWiring.AsTheGameDoes();
         Assert.True(WeaponManager.Init());
         AbilityManager.Init();
         OnBoardingManager.Init();

@@ -280,6 +280,7 @@ public sealed class ProgressionViewTests : EngineTest
     [Fact]
     public void After_the_first_chest_a_weapon_owned_for_the_first_time_is_presented_before_the_equip_view()
     {
+        Vorthane.Tests.Weapons.InventoryWiring.AsTheGameDoes();
         Assert.True(Vorthane.ForWeapon.WeaponManager.Init());
         OnBoardingManager.FirstChestRewarded = true;
         int weaponId = Vorthane.Statics.WeaponData.GetAllData()[0].id;

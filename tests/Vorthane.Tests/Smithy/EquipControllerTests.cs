@@ -20,6 +20,7 @@ public sealed class EquipControllerTests : SmithyTest
         StaticTables.PrepareDatas();
         StartRecords();
         Assert.True(GlobalEventManager.Init());
+        Vorthane.Tests.Weapons.InventoryWiring.AsTheGameDoes();
         Assert.True(WeaponManager.Init());
         WeaponManager.UnlockedSlotCount = 3;
     }

@@ -26,6 +26,7 @@ public sealed class EquipViewTests : SmithyTest
         Assert.True(UserCurrencyManager.Init());
         ManagerBase.Init<UIGroupManager>();
         Assert.True(OnBoardingManager.Init());
+        Vorthane.Tests.Weapons.InventoryWiring.AsTheGameDoes();
         Assert.True(WeaponManager.Init());
         Vorthane.App.GameStartup.CreateViews();
     }

@@ -49,6 +49,7 @@ public sealed class GachaDrawTests : SmithyTest
         Assert.True(GlobalEventManager.Init());
         Assert.True(UserCurrencyManager.Init());
         Assert.True(OnBoardingManager.Init());
+        Vorthane.Tests.Weapons.InventoryWiring.AsTheGameDoes();
         Assert.True(WeaponManager.Init());
         Assert.True(GachaManager.Init());
         SetPrice(E_StackableItemType.Stackable_Gold, 100);

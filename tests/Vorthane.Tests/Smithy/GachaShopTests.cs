@@ -29,6 +29,7 @@ public sealed class GachaShopTests : SmithyTest
         Assert.True(GlobalEventManager.Init());
         Assert.True(UserCurrencyManager.Init());
         Assert.True(OnBoardingManager.Init());
+        Vorthane.Tests.Weapons.InventoryWiring.AsTheGameDoes();
         Assert.True(WeaponManager.Init());
         Assert.True(GachaManager.Init());
         ManagerBase.Init<UIGroupManager>();

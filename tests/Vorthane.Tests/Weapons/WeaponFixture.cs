@@ -20,6 +20,7 @@ internal static class WeaponFixture
         SaveDataManager.Init();
         var record = SaveDataManager.GetData<SaveData_Weapon>();
         SaveDataManager.LoadAll();
+        Vorthane.Tests.Weapons.InventoryWiring.AsTheGameDoes();
         Assert.True(WeaponManager.Init());
         return record;
     }

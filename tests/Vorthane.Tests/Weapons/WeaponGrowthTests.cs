@@ -273,6 +273,19 @@ public sealed class WeaponGrowthTests : EngineTest
     }
 
     [Fact]
+    public void A_merge_hides_the_total_power_toast_while_it_spends_its_materials()
+    {
+        int b = Owned(1001), m1 = Owned(1001), m2 = Owned(1001);
+        var seen = new List<(bool On, int Owned)>();
+        WeaponManager.TotalPowerToastSwitch = on => seen.Add((on, WeaponManager.OwnList.Count));
+
+        Assert.True(WeaponManager.TryMergeWeapons(b, m1, m2, out _, out _, true));
+
+        // Off before the three materials go, on again before the new weapon comes (and once more at the end).
+        Assert.Equal(new[] { (false, 3), (true, 0), (true, 1) }, seen);
+    }
+
+    [Fact]
     public void A_material_in_sub_slot_two_hands_that_slot_to_the_new_weapon()
     {
         _record.UnlockedSlotCount = 6;

@@ -44,6 +44,7 @@ public sealed class WeaponInventoryTests : EngineTest
             File.WriteAllText(Path.Combine(_folder, record.StoredFileName), Convert.ToBase64String(System.Text.Encoding.Unicode.GetBytes(storedWeaponText)));
         }
         SaveDataManager.LoadAll();
+        Vorthane.Tests.Weapons.InventoryWiring.AsTheGameDoes();
         Assert.True(WeaponManager.Init());
         return record;
     }
@@ -54,6 +55,24 @@ public sealed class WeaponInventoryTests : EngineTest
         var row = WeaponData.Get(weaponId);
         long plain = WeaponManager.CalculateDPS(1, row.Rarity_Enum, 0f, 0);
         return WeaponManager.AcquireWeapon(weaponId, false, false, dps - plain, false);
+    }
+
+    [Fact]
+    public void Starting_the_inventory_gives_a_row_the_templates_did_not_know_yet_its_weapon_object()
+    {
+        Vorthane.ArcadeWorld.WeaponTemplates.RegisterAll(); // as at boot
+        var row = WeaponData.Get(1001);
+        string prefab = row.Prefab;
+        row.Prefab = "Dagger_Late";
+        try
+        {
+            Assert.False(Resources.HasTemplate(Vorthane.ArcadeWorld.WeaponTemplates.PATH + "Dagger_Late"));
+            SaveDataManager.Init();
+            SaveDataManager.LoadAll();
+            Assert.True(WeaponManager.Init());
+            Assert.True(Resources.HasTemplate(Vorthane.ArcadeWorld.WeaponTemplates.PATH + "Dagger_Late"));
+        }
+        finally { row.Prefab = prefab; }
     }
 
     [Fact]

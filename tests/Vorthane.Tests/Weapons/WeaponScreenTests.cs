@@ -28,6 +28,7 @@ public sealed class WeaponScreenTests : SmithyTest
         Assert.True(GlobalEventManager.Init());
         Assert.True(UserCurrencyManager.Init());
         Assert.True(OnBoardingManager.Init());
+        Vorthane.Tests.Weapons.InventoryWiring.AsTheGameDoes();
         Assert.True(WeaponManager.Init());
         ManagerBase.Init<UIGroupManager>();
         Vorthane.App.GameStartup.CreateViews();

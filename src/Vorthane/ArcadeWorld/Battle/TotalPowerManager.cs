@@ -77,9 +77,13 @@ public static class TotalPowerManager
     /// <summary>The stored total without computing it.</summary>
     public static long StoredTotalPower => _totalPower;
 
+    /// <summary>Hands the weapon inventory the toast's switch: a merge hides the toast while it spends its materials.</summary>
+    public static void LendToastSwitch() => WeaponManager.TotalPowerToastSwitch = static on => IsShowToastPopup = on;
+
     public static bool Init()
     {
         if (IsInit) return true;
+        LendToastSwitch();
         RecalculatePlayerTotalPower();
         UserCurrencyManager.OnChangeLevel += OnChangeLevel;
         AbilityManager.OnChangeAbilityLevel += OnChangeAbilityLevel;

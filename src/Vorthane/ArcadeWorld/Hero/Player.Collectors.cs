@@ -5,6 +5,7 @@ using Vorthane.State;
 using Quillmoor.Core;
 using Quillmoor.Util;
 using Vorthane.Common;
+using Vorthane.ForWeapon;
 using Vorthane.OnBoarding;
 using Vorthane.Quest;
 using Vorthane.Sound;
@@ -95,11 +96,11 @@ public partial class Player
         }
     }
 
-    /// <summary>The weapon side of a field weapon pick-up; the weapon inventory's acquire-and-equip fills it.</summary>
+    /// <summary>The weapon side of a field weapon pick-up: the weapon inventory's acquire-and-equip, once the inventory has started.</summary>
     public static Action<int> FieldWeaponAcquirer
     {
-        get => GameState.Current.Part<Hero>().FieldWeaponAcquirer;
-        set => GameState.Current.Part<Hero>().FieldWeaponAcquirer = value;
+        get => WeaponManager.FieldWeaponAcquirer;
+        set => WeaponManager.FieldWeaponAcquirer = value;
     }
 
     private static void EatFieldWeapon(int weaponId)

@@ -36,7 +36,6 @@ public partial class Player : CharacterBase, IPlayableCharacter, IStackableItemC
     private sealed class Hero
     {
         public Player Instance;
-        public Action<int> FieldWeaponAcquirer;
         public IChestSlots ChestSlots;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Vorthane.Common;
+using Vorthane.ForWeapon;
 using Vorthane.Statics;
 
 namespace Vorthane.ArcadeWorld;
@@ -22,6 +23,7 @@ public static class WeaponTemplates
 
     public static void RegisterAll()
     {
+        if (WeaponManager.WeaponObjectTemplates is not Registrar) WeaponManager.WeaponObjectTemplates = new Registrar(); // for rows the inventory binds later
         foreach (var row in WeaponData.GetAllData())
         {
             if (string.IsNullOrEmpty(row.Prefab)) continue;
@@ -32,6 +34,11 @@ public static class WeaponTemplates
             string name = row.Prefab;
             Resources.RegisterTemplate(path, () => Build(name, category, rarity));
         }
+    }
+
+    private sealed class Registrar : IWeaponObjectTemplates
+    {
+        public void RegisterMissing() => RegisterAll();
     }
 
     /// <summary>One weapon object of a family: the actor on the root, the model under "Model".</summary>
