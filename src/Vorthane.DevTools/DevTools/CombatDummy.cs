@@ -3,7 +3,6 @@ using Engine;
 using Vorthane.ArcadeWorld;
 using Vorthane.Common;
 using Vorthane.Common.DMGFontSpace;
-using Vorthane.ForWeapon;
 
 namespace Vorthane.DevTools;
 

@@ -8,7 +8,6 @@ using Quillmoor.Statics;
 using Quillmoor.Util;
 using Vorthane.ArcadeWorld;
 using Vorthane.Common;
-using Vorthane.ForWeapon;
 using Vorthane.Skill;
 using Vorthane.Statics;
 using Vorthane.UI;

@@ -6,7 +6,6 @@ using Quillmoor.Core;
 using Quillmoor.Util;
 using Vorthane.ArcadeWorld;
 using Vorthane.Common;
-using Vorthane.ForWeapon;
 using Vorthane.Statics;
 using Vorthane.UI;
 
