@@ -12,6 +12,12 @@ namespace Engine.Desktop;
 /// when the window's size changes. Each is exactly its scale's size, so it is cleared whole by the
 /// driver's plain fill (a part of a larger one is cleared by drawing over it, several times
 /// slower on a software rasteriser), and sampled clamped to its edges.
+/// The stretch goes through a window-size picture of colour alone (<see cref="_whole"/>), drawn
+/// upside down and copied to the window by one flipped blit: a software rasteriser fills a target
+/// without depth by its fast row-by-row path (about a third of the time the window's own buffer,
+/// which has depth, takes), and the flipped copy between the two row orders is a plain copy of
+/// rows. Where that picture cannot be had (no blit entry, a multisampled window) the pieces are
+/// drawn into the window straight; both sample the same texels at the same points.
 /// </summary>
 internal sealed unsafe class WorldTarget : IDisposable
 {
@@ -22,6 +28,14 @@ internal sealed unsafe class WorldTarget : IDisposable
     private readonly List<Picture> _pictures = new();
     private int _current = -1, _windowWidth, _windowHeight;
     private bool _failed;
+
+    // The window-size picture the stretch is drawn into, then copied to the window; none while not
+    // made or when it cannot be (then the stretch draws into the window).
+    private RenderTexture2D _whole;
+    private bool _wholeRefused;
+    private delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> _blit;
+    private delegate* unmanaged<uint, uint, void> _bind;
+    private Shader _copy;
 
     /// <summary>Whether a picture could not be made (none is tried again).</summary>
     public bool Failed => _failed;
@@ -47,6 +61,7 @@ internal sealed unsafe class WorldTarget : IDisposable
             _windowWidth = windowWidth;
             _windowHeight = windowHeight;
         }
+        MakeWhole(windowWidth, windowHeight);
         _current = Find(width, height);
         if (_current >= 0) return true;
         if (!Make(width, height)) return false;
@@ -69,6 +84,7 @@ internal sealed unsafe class WorldTarget : IDisposable
             _windowWidth = windowWidth;
             _windowHeight = windowHeight;
         }
+        if (MakeWhole(windowWidth, windowHeight)) return true;
         foreach (float scale in scales)
         {
             if (!(scale < 1f)) continue;
@@ -82,6 +98,53 @@ internal sealed unsafe class WorldTarget : IDisposable
             return true;
         }
         return false;
+    }
+
+    private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, SampleBuffers = 0x80A8, ColourBit = 0x4000, Nearest = 0x2600;
+
+    /// <summary>
+    /// Makes the window-size picture of colour alone the stretch is drawn into, when it is not
+    /// there and can be had; true when it was made now.
+    /// </summary>
+    private bool MakeWhole(int windowWidth, int windowHeight)
+    {
+        if (_whole.Id != 0 || _wholeRefused) return false;
+        _blit = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)GlEntries.Find("glBlitFramebuffer");
+        _bind = (delegate* unmanaged<uint, uint, void>)GlEntries.Find("glBindFramebuffer");
+        var getInteger = (delegate* unmanaged<uint, int*, void>)GlEntries.Find("glGetIntegerv");
+        int samples = 0;
+        if (getInteger != null) getInteger(SampleBuffers, &samples);
+        // A blit into a multisampled window from a plain picture is not allowed.
+        if (_blit == null || _bind == null || getInteger == null || samples != 0) return Refuse();
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return Refuse();
+        uint colour = ColourTexture(windowWidth, windowHeight);
+        if (colour == 0) return Refuse();
+        Rlgl.FramebufferAttach(fbo, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var whole = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Raylib_cs.Texture2D { Id = colour, Width = windowWidth, Height = windowHeight, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+        if (!Rlgl.FramebufferComplete(fbo))
+        {
+            Unload(new Picture(whole, 0));
+            return Refuse();
+        }
+        _whole = whole;
+        // Touched once now, behind the loading screen, rather than on the first stretched frame.
+        Raylib.BeginTextureMode(_whole);
+        Rlgl.ClearColor(0, 0, 0, 255);
+        Rlgl.ClearScreenBuffers();
+        Raylib.EndTextureMode();
+        return true;
+
+        bool Refuse()
+        {
+            _wholeRefused = true;
+            Log.Info("[WorldTarget] the stretch draws into the window (no window-size picture for it)");
+            return false;
+        }
     }
 
     private int Find(int width, int height)
@@ -181,7 +244,23 @@ internal sealed unsafe class WorldTarget : IDisposable
         var texture = _pictures[_current].Target.Texture;
         Raylib.EndTextureMode();
         Rlgl.DrawRenderBatchActive();
+        bool whole = _whole.Id != 0 && _whole.Texture.Width == windowWidth && _whole.Texture.Height == windowHeight;
+        if (whole)
+        {
+            // Upside down: the window's rows run top first, a picture's bottom first, so the flipped
+            // blit below is a copy of rows.
+            Raylib.BeginTextureMode(_whole);
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.LoadIdentity();
+            Rlgl.Ortho(0, windowWidth, 0, windowHeight, 0, 1);
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.DisableBackfaceCulling(); // upside down, the pieces wind the other way
+        }
         Rlgl.DisableColorBlend(); // the picture's own alpha says nothing about the window under it
+        // The texels alone (raylib's own program multiplies them by white twice): a program that only
+        // samples is what a software rasteriser's fast path takes.
+        if (_copy.Id == 0) _copy = Raylib.LoadShaderFromMemory(CopyVertex, CopyFragment);
+        Raylib.BeginShaderMode(_copy);
         int n = Uncovered(windowWidth, windowHeight, covered, _pieces);
         float kx = texture.Width / (float)windowWidth, ky = texture.Height / (float)windowHeight;
         for (int i = 0; i < n; i++)
@@ -192,8 +271,43 @@ internal sealed unsafe class WorldTarget : IDisposable
             Raylib.DrawTexturePro(texture, source, new Rectangle(p.X0, p.Y0, p.X1 - p.X0, p.Y1 - p.Y0), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
         }
         Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
+        if (whole)
+        {
+            // What the canvas covers holds an older frame here; the canvas paints over it in the window.
+            Raylib.EndTextureMode();
+            _bind(ReadFramebuffer, _whole.Id);
+            _bind(DrawFramebuffer, 0);
+            _blit(0, windowHeight, windowWidth, 0, 0, 0, windowWidth, windowHeight, ColourBit, Nearest);
+            _bind(Framebuffer, 0);
+            Rlgl.EnableBackfaceCulling();
+        }
         Rlgl.EnableColorBlend();
     }
+
+    private const string CopyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string CopyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord);
+        }
+        """;
 
     // Bands between the covers' top and bottom edges, each with at most one gap more than covers.
     private readonly CanvasGeometry.Cells[] _pieces = new CanvasGeometry.Cells[(2 * CanvasGeometry.MaxCovers + 1) * (CanvasGeometry.MaxCovers + 1)];
@@ -265,6 +379,8 @@ internal sealed unsafe class WorldTarget : IDisposable
         foreach (var p in _pictures) Unload(p);
         _pictures.Clear();
         _current = -1;
+        if (_whole.Id != 0) Unload(new Picture(_whole, 0));
+        _whole = default;
     }
 
     private static void Unload(in Picture p)
@@ -278,5 +394,10 @@ internal sealed unsafe class WorldTarget : IDisposable
         if (deleteRenderbuffers != null && rb != 0) deleteRenderbuffers(1, &rb);
     }
 
-    public void Dispose() => Unload();
+    public void Dispose()
+    {
+        Unload();
+        if (_copy.Id != 0) Raylib.UnloadShader(_copy);
+        _copy = default;
+    }
 }
