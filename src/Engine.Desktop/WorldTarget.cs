@@ -84,6 +84,8 @@ internal sealed unsafe class WorldTarget : IDisposable
             _windowWidth = windowWidth;
             _windowHeight = windowHeight;
         }
+        // The stretch's program is compiled here too, behind the loading screen.
+        if (_copy.Id == 0) _copy = Raylib.LoadShaderFromMemory(CopyVertex, CopyFragment);
         if (MakeWhole(windowWidth, windowHeight)) return true;
         foreach (float scale in scales)
         {
