@@ -58,6 +58,15 @@ public sealed class PhysicsSystem : EngineSystem
     private int[] _slotFirstEntry = NewFreeLayers(256);
     private bool[] _slotGridDirty = new bool[256];
     private readonly List<int> _gridDirty = new();
+    // Slots whose shape, cells, layer or trigger flag changed, or that joined, since the last pass:
+    // only their pairs are looked for again, and a contact between two unchanged slots stands as it
+    // was (a purchase place that never moves is not walked again each step). A change of the layer
+    // matrix, or a pass where most slots changed, looks at every pair.
+    private bool[] _slotChanged = new bool[256];
+    private readonly List<int> _changed = new();
+    private bool _allChanged = true;
+    private ulong[] _found = new ulong[256];
+    private int _foundCount;
     private int[] _entrySlot = new int[1024];
     private int[] _entryCx = new int[1024];
     private int[] _entryCz = new int[1024];
@@ -76,6 +85,7 @@ public sealed class PhysicsSystem : EngineSystem
     private readonly int[] _seekTrigger = new int[Layers.Count];
     private readonly int[] _seekSolid = new int[Layers.Count];
     private readonly int[] _triggersInLayer = new int[Layers.Count];
+    private int _layersWithTriggers, _layersListed;
 
     // Contacts of the last pass and of this one, as sorted pair keys (low slot << 32 | high slot).
     private ulong[] _prev = new ulong[256];
@@ -122,6 +132,7 @@ public sealed class PhysicsSystem : EngineSystem
     public void IgnoreLayerCollision(int a, int b, bool ignore = true)
     {
         if ((uint)a >= Layers.Count || (uint)b >= Layers.Count) return;
+        _allChanged = true;
         if (ignore)
         {
             _collidesWith[a] &= ~(1 << b);
@@ -192,13 +203,22 @@ public sealed class PhysicsSystem : EngineSystem
         Array.Resize(ref _slotFirstEntry, size);
         Array.Fill(_slotFirstEntry, -1, old, size - old);
         Array.Resize(ref _slotGridDirty, size);
+        Array.Resize(ref _slotChanged, size);
     }
 
     private void MarkGridDirty(int slot)
     {
+        MarkChanged(slot);
         if (_slotGridDirty[slot]) return;
         _slotGridDirty[slot] = true;
         _gridDirty.Add(slot);
+    }
+
+    private void MarkChanged(int slot)
+    {
+        if (_slotChanged[slot]) return;
+        _slotChanged[slot] = true;
+        _changed.Add(slot);
     }
 
     /// <summary>The collider's shape is worked out again at the next pass (it moved, changed or joined).</summary>
@@ -340,7 +360,6 @@ public sealed class PhysicsSystem : EngineSystem
         _pass++;
         BuildGrid();
         FindPairs();
-        Array.Sort(_cur, 0, _curCount);
         MergeEvents();
         (_prev, _cur) = (_cur, _prev);
         _prevCount = _curCount;
@@ -395,6 +414,7 @@ public sealed class PhysicsSystem : EngineSystem
         ref readonly var b = ref world.Bounds;
         _slotBounds[s] = b;
         _slotShape[s] = world;
+        MarkChanged(s);
         int cx0 = (int)MathF.Floor(b.Min.X * inv), cz0 = (int)MathF.Floor(b.Min.Z * inv);
         int cx1 = (int)MathF.Floor(b.Max.X * inv), cz1 = (int)MathF.Floor(b.Max.Z * inv);
         if (cx0 == _slotCx0[s] && cz0 == _slotCz0[s] && cx1 == _slotCx1[s] && cz1 == _slotCz1[s]) return;
@@ -461,9 +481,14 @@ public sealed class PhysicsSystem : EngineSystem
 
     private void PlanSearches()
     {
-        int withTriggers = 0;
+        int withTriggers = 0, listed = 0;
         for (int l = 0; l < Layers.Count; l++)
+        {
             if (_triggersInLayer[l] > 0) withTriggers |= 1 << l;
+            if (_byLayer[l].Count > 0) listed |= 1 << l;
+        }
+        _layersWithTriggers = withTriggers;
+        _layersListed = listed;
         for (int a = 0; a < Layers.Count; a++)
         {
             int seek = 0, na = _byLayer[a].Count;
@@ -524,7 +549,21 @@ public sealed class PhysicsSystem : EngineSystem
 
     private int EntryLayer(int e) => BitOperations.TrailingZeroCount(_entryBit[e]);
 
+    /// <summary>This pass's contacts into <c>_cur</c>, sorted.</summary>
     private void FindPairs()
+    {
+        if (_allChanged || _changed.Count * 2 > _live.Count)
+        {
+            FindAllPairs();
+            Array.Sort(_cur, 0, _curCount);
+        }
+        else FindChangedPairs();
+        _allChanged = false;
+        for (int k = 0; k < _changed.Count; k++) _slotChanged[_changed[k]] = false;
+        _changed.Clear();
+    }
+
+    private void FindAllPairs()
     {
         float inv = _invCell;
         for (int i = 0; i < _slotHigh; i++)
@@ -587,6 +626,119 @@ public sealed class PhysicsSystem : EngineSystem
         int lo = Math.Min(a, b), hi = Math.Max(a, b);
         if (_curCount == _cur.Length) Array.Resize(ref _cur, _cur.Length * 2);
         _cur[_curCount++] = ((ulong)(uint)lo << 32) | (uint)hi;
+    }
+
+    // The last pass's contacts between unchanged slots stand; every pair with a changed slot is
+    // looked for again (into _found), then the two sorted runs are merged into _cur.
+    private void FindChangedPairs()
+    {
+        var changed = _slotChanged;
+        for (int k = 0; k < _prevCount; k++)
+        {
+            ulong key = _prev[k];
+            if (changed[(int)(key >> 32)] || changed[(int)(key & 0xFFFFFFFF)]) continue;
+            if (_curCount == _cur.Length) Array.Resize(ref _cur, _cur.Length * 2);
+            _cur[_curCount++] = key;
+        }
+        _foundCount = 0;
+        float inv = _invCell;
+        for (int k = 0; k < _changed.Count; k++)
+        {
+            int i = _changed[k];
+            int layer = _slotLayer[i];
+            if (layer < 0) continue;
+            if (_slotOversize[i])
+            {
+                MeetEveryListed(i);
+                continue;
+            }
+            bool aTrigger = _slotTrigger[i];
+            int seek = _collidesWith[layer] & (aTrigger ? _layersListed : _layersWithTriggers);
+            ref var ba = ref _slotBounds[i];
+            if (seek != 0)
+            {
+                for (int cx = _slotCx0[i], cx1 = _slotCx1[i]; cx <= cx1; cx++)
+                    for (int cz = _slotCz0[i], cz1 = _slotCz1[i]; cz <= cz1; cz++)
+                        for (int m = seek; m != 0; m &= m - 1)
+                        {
+                            int bit = m & -m;
+                            int h = Bucket(cx, cz, BitOperations.TrailingZeroCount(m));
+                            for (int e = _bucketHead[h]; e >= 0; e = _entryNext[e])
+                            {
+                                if (_entryBit[e] != bit || (!aTrigger && !_entryTrigger[e])) continue;
+                                int j = _entrySlot[e];
+                                // Two changed slots meet once, from the lower one.
+                                if (j == i || (changed[j] && j < i) || _entryCx[e] != cx || _entryCz[e] != cz) continue;
+                                ref var bb = ref _slotBounds[j];
+                                if (!ba.Intersects(bb)) continue;
+                                int ox = (int)MathF.Floor(MathF.Max(ba.Min.X, bb.Min.X) * inv);
+                                int oz = (int)MathF.Floor(MathF.Max(ba.Min.Z, bb.Min.Z) * inv);
+                                if (ox != cx || oz != cz) continue;
+                                TestFound(i, j);
+                            }
+                        }
+            }
+            // The unchanged oversized volumes (a changed one meets everything itself).
+            int own = 1 << layer;
+            for (int n = 0; n < _oversize.Count; n++)
+            {
+                int o = _oversize[n];
+                if (changed[o] || (_collidesWith[_slotLayer[o]] & own) == 0) continue;
+                if (!aTrigger && !_slotTrigger[o]) continue;
+                if (!ba.Intersects(_slotBounds[o])) continue;
+                TestFound(o, i);
+            }
+        }
+        MergeFound();
+    }
+
+    // A changed oversized volume against every collider of the layers it touches; two changed
+    // oversized volumes meet once, from the lower slot.
+    private void MeetEveryListed(int a)
+    {
+        bool aTrigger = _slotTrigger[a];
+        ref var ba = ref _slotBounds[a];
+        for (int m = _collidesWith[_slotLayer[a]] & _layersListed; m != 0; m &= m - 1)
+        {
+            int layer = BitOperations.TrailingZeroCount(m);
+            var slots = _byLayerSlots[layer];
+            for (int n = 0, count = _byLayer[layer].Count; n < count; n++)
+            {
+                int b = slots[n];
+                if (b == a || (_slotOversize[b] && _slotChanged[b] && b < a)) continue;
+                if (!aTrigger && !_slotTrigger[b]) continue;
+                if (!ba.Intersects(_slotBounds[b])) continue;
+                TestFound(a, b);
+            }
+        }
+    }
+
+    private void TestFound(int a, int b)
+    {
+        if (_slotObject[a] == _slotObject[b]) return;
+        if (!ShapeMath.Overlap(in _slotShape[a], in _slotShape[b])) return;
+        int lo = Math.Min(a, b), hi = Math.Max(a, b);
+        if (_foundCount == _found.Length) Array.Resize(ref _found, _found.Length * 2);
+        _found[_foundCount++] = ((ulong)(uint)lo << 32) | (uint)hi;
+    }
+
+    // Merges the sorted new pairs into the sorted standing ones, from the back, in place.
+    private void MergeFound()
+    {
+        int n = _foundCount;
+        if (n == 0) return;
+        Array.Sort(_found, 0, n);
+        int total = _curCount + n;
+        if (total > _cur.Length)
+        {
+            int size = _cur.Length;
+            while (size < total) size *= 2;
+            Array.Resize(ref _cur, size);
+        }
+        int i = _curCount - 1, j = n - 1;
+        for (int w = total - 1; j >= 0; w--)
+            _cur[w] = i >= 0 && _cur[i] > _found[j] ? _cur[i--] : _found[j--];
+        _curCount = total;
     }
 
     private void MergeEvents()

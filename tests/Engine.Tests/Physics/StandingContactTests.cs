@@ -1,0 +1,153 @@
+using System.Numerics;
+using Engine;
+using TestKit;
+
+namespace Engine.Tests.Physics;
+
+/// <summary>
+/// Contacts between volumes that stand still are carried from pass to pass without being looked for
+/// again: a place trigger (in the grid, or too big for it) with pieces lying in it must still hear a
+/// body that moves, is teleported, or is reached by the place itself moving, resizing, switching off
+/// or a change of the layer matrix, while the lying pieces keep their contact throughout.
+/// </summary>
+public sealed class StandingContactTests : EngineTest
+{
+    private sealed class Recorder : Behaviour
+    {
+        public readonly List<string> Events = new();
+        protected override void OnTriggerEnter(Collider other) => Events.Add("enter:" + other.GameObject.Name);
+        protected override void OnTriggerStay(Collider other) => Events.Add("stay:" + other.GameObject.Name);
+        protected override void OnTriggerExit(Collider other) => Events.Add("exit:" + other.GameObject.Name);
+    }
+
+    /// <summary>The events about one other object, runs collapsed: enter, stay×n, exit → "enter stay exit".</summary>
+    private static string Shape(List<string> events, string other)
+    {
+        var parts = new List<string>();
+        foreach (var e in events)
+        {
+            int colon = e.IndexOf(':', StringComparison.Ordinal);
+            if (e[(colon + 1)..] != other) continue;
+            var kind = e[..colon];
+            if (parts.Count == 0 || parts[^1] != kind) parts.Add(kind);
+        }
+        return string.Join(" ", parts);
+    }
+
+    private static T Make<T>(string name, Vector3 pos, int layer, bool trigger) where T : Collider, new()
+    {
+        var go = new GameObject(name) { Layer = layer };
+        go.Transform.Position = pos;
+        var c = go.AddComponent<T>();
+        c.IsTrigger = trigger;
+        return c;
+    }
+
+    private static readonly Vector3 Inside = new(2, 0, 2), Outside = new(80, 0, 80);
+
+    /// <summary>What happens between the passes, step by step, each step followed by a few frames.</summary>
+    private void Play(string story, BoxCollider place, SphereCollider hero)
+    {
+        void Then(Action step)
+        {
+            step();
+            RunFrames(3);
+        }
+        switch (story)
+        {
+            case "walks in and out":
+            {
+                // Small steps that reach the place's edge without leaving the grid cell they began in.
+                float edge = -place.Size.X * 0.5f;
+                Then(() => hero.Transform.Position = new Vector3(edge - 1.4f, 0, 2));
+                for (int i = 0; i < 6; i++)
+                {
+                    hero.Transform.Position += new Vector3(0.2f, 0, 0);
+                    RunFrames(1);
+                }
+                Assert.StartsWith("enter", Shape(place.GetComponent<Recorder>().Events, "hero"), StringComparison.Ordinal);
+                for (int i = 0; i < 64; i++)
+                {
+                    hero.Transform.Position += new Vector3(1, 0, 0);
+                    RunFrames(1);
+                }
+                break;
+            }
+            case "teleported in and out":
+                Then(() => hero.Transform.Position = Inside);
+                Then(() => hero.Transform.Position = Outside);
+                break;
+            case "the place moves onto it and away":
+                Then(() => hero.Transform.Position = new Vector3(0, 0, 90));
+                Then(() => place.Transform.Position = new Vector3(0, 0, 88));
+                Then(() => place.Transform.Position = Vector3.Zero);
+                break;
+            case "the place resized round it and back":
+                Then(() => hero.Transform.Position = new Vector3(place.Size.X * 0.5f + 3, 0, 0));
+                Then(() => place.Size += new Vector3(8, 0, 8));
+                Then(() => place.Size -= new Vector3(8, 0, 8));
+                break;
+            case "the place switched off and on with it inside":
+                Then(() => hero.Transform.Position = Inside);
+                Then(() => place.Enabled = false);
+                Then(() => place.Enabled = true);
+                break;
+            case "the layer matrix parts them and joins them again":
+                Then(() => hero.Transform.Position = Inside);
+                Then(() => Engine.Physics.IgnoreLayerCollision(Layers.Place, Layers.AllyBody));
+                Then(() => Engine.Physics.IgnoreLayerCollision(Layers.Place, Layers.AllyBody, false));
+                break;
+            default: throw new ArgumentException(story);
+        }
+    }
+
+    public static TheoryData<string, bool, string, string> Cases
+    {
+        get
+        {
+            var cases = new TheoryData<string, bool, string, string>();
+            // story, what the place hears of the hero, what a lying piece hears of the place
+            var stories = new (string, string, string)[]
+            {
+                ("walks in and out", "enter stay exit", "enter stay"),
+                ("teleported in and out", "enter stay exit", "enter stay"),
+                ("the place moves onto it and away", "enter stay exit", "enter stay exit enter stay"),
+                ("the place resized round it and back", "enter stay exit", "enter stay"),
+                ("the place switched off and on with it inside", "enter stay enter stay", "enter stay enter stay"),
+                ("the layer matrix parts them and joins them again", "enter stay exit enter stay", "enter stay"),
+            };
+            foreach (var (story, hero, piece) in stories)
+            {
+                cases.Add(story, false, hero, piece);
+                cases.Add(story, true, hero, piece);
+            }
+            return cases;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_standing_place_hears_what_moves_and_keeps_what_lies(string story, bool oversized, string expected, string lying)
+    {
+        // 20 × 20 spans 36 of the grid's cells; 60 × 60 is too big for it.
+        var place = Make<BoxCollider>("place", Vector3.Zero, Layers.Place, true);
+        place.Size = oversized ? new Vector3(60, 2, 60) : new Vector3(20, 2, 20);
+        var placeLog = place.AddComponent<Recorder>();
+        // Pieces lying in the place, and some that lie beside it.
+        var pieces = new List<Recorder>();
+        for (int i = 0; i < 24; i++)
+        {
+            var piece = Make<SphereCollider>("piece" + i, new Vector3(-8 + (i % 6) * 3f, 0, -8 + (i / 6) * 3f), Layers.Item, true);
+            pieces.Add(piece.AddComponent<Recorder>());
+        }
+        for (int i = 0; i < 8; i++) Make<SphereCollider>("aside" + i, new Vector3(100 + i, 0, 0), Layers.Item, true);
+        var hero = Make<SphereCollider>("hero", Outside, Layers.AllyBody, false);
+        RunFrames(3);
+
+        Play(story, place, hero);
+
+        Assert.Equal(expected, Shape(placeLog.Events, "hero"));
+        // The lying pieces hear the place at every pass, unless the place itself moved off them.
+        foreach (var piece in pieces) Assert.Equal(lying, Shape(piece.Events, "place"));
+    }
+}
