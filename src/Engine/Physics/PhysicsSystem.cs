@@ -8,7 +8,8 @@ namespace Engine;
 /// falling bodies. The contact pass runs in every fixed step, and once after Update in a frame
 /// that had no fixed step, so contacts are found at least once per frame. A pass reads the grid's
 /// facts of each collider (layer, trigger flag, box, cells) from flat per-slot arrays and works out
-/// again only the colliders that moved, changed shape or joined since the last pass.
+/// again only the colliders that moved, changed shape or joined since the last pass; only their pairs
+/// are looked for again, and the contacts between colliders that stood still are kept as they were.
 /// </summary>
 public sealed class PhysicsSystem : EngineSystem
 {
