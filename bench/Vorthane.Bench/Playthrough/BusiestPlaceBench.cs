@@ -39,6 +39,7 @@ public sealed class BusiestPlaceBench : IBenchmark
             report.Figure($"frame: {enemies} enemies ({chasing} chasing), 1000 bullets, {lying} pieces lying, {BusiestPlace.Workers()} bots, every building",
                 micros / 1000.0, "ms", "2 ms");
             report.Figure("bytes allocated per steady frame", bytes, "B", "0 B");
+            BenchHold.Frames("busiest", host.Frame);
             // Where the full frame goes, phase by phase, as the window bench prints it.
             host.Stats.Reset();
             host.RunFrames(300);
