@@ -57,12 +57,7 @@ public class CullableDetector : BehaviourBase
 
     // The main box as the frame's askers see it: its world-to-box matrix is worked out once a frame,
     // so a thousand bullets asking cost a matrix product each.
-    private static Host _boxHost { get => S._boxHost; set => S._boxHost = value; }
     private static int _boxFrame { get => S._boxFrame; set => S._boxFrame = value; }
-    private static bool _boxKnown { get => S._boxKnown; set => S._boxKnown = value; }
-    private static Matrix4x4 _worldToBox { get => S._worldToBox; set => S._worldToBox = value; }
-    private static Vector3 _boxCentre { get => S._boxCentre; set => S._boxCentre = value; }
-    private static Vector3 _boxHalf { get => S._boxHalf; set => S._boxHalf = value; }
 
     /// <summary>
     /// Whether a world point is inside the main detector's box (turned and scaled with its object, as
@@ -73,23 +68,26 @@ public class CullableDetector : BehaviourBase
     {
         var host = Host.Current;
         if (host == null) return true;
+        // One look-up of the state for the whole test: a thousand bullets ask every frame.
+        var s = S;
         int frame = host.Clock.FrameCount;
-        if (frame != _boxFrame || !ReferenceEquals(host, _boxHost)) TakeBox(host, frame);
-        if (!_boxKnown) return true;
-        var p = Vector3.Transform(worldPoint, _worldToBox) - _boxCentre;
-        return MathF.Abs(p.X) <= _boxHalf.X && MathF.Abs(p.Y) <= _boxHalf.Y && MathF.Abs(p.Z) <= _boxHalf.Z;
+        if (frame != s._boxFrame || !ReferenceEquals(host, s._boxHost)) TakeBox(s, host, frame);
+        if (!s._boxKnown) return true;
+        var p = Vector3.Transform(worldPoint, s._worldToBox) - s._boxCentre;
+        var half = s._boxHalf;
+        return MathF.Abs(p.X) <= half.X && MathF.Abs(p.Y) <= half.Y && MathF.Abs(p.Z) <= half.Z;
     }
 
-    private static void TakeBox(Host host, int frame)
+    private static void TakeBox(State s, Host host, int frame)
     {
-        _boxHost = host;
-        _boxFrame = frame;
-        var d = Main;
+        s._boxHost = host;
+        s._boxFrame = frame;
+        var d = ReferenceEquals(s._mainHost, host) ? s._main : null;
         var box = d is not null && !d.IsDestroyed && d.IsActiveAndEnabled ? d._collider : null;
-        _boxKnown = box.IsAlive() && Matrix4x4.Invert(box.Transform.LocalToWorldMatrix, out S._worldToBox);
-        if (!_boxKnown) return;
-        _boxCentre = box.Center;
-        _boxHalf = box.Size * 0.5f;
+        s._boxKnown = box.IsAlive() && Matrix4x4.Invert(box.Transform.LocalToWorldMatrix, out s._worldToBox);
+        if (!s._boxKnown) return;
+        s._boxCentre = box.Center;
+        s._boxHalf = box.Size * 0.5f;
     }
 
     protected override void OnTriggerEnter(Collider other)
