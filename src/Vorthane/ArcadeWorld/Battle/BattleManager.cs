@@ -423,15 +423,20 @@ public static class BattleManager
         float best = findFarthest ? -1f : float.MaxValue;
         float start = best;
         CharacterBase chosen = null, fallback = null;
-        float hostRadius = hostUnit != null ? hostUnit.ColRadius : 0f;
+        // Without a limit no reach turns an enemy away, so the bodies' radii are not read.
+        bool limited = rangeLimit != UnlimitedRange;
+        float hostRadius = limited && hostUnit != null ? hostUnit.ColRadius : 0f;
         for (int i = 0; i < list.Count; i++)
         {
             CharacterBase e = list[i];
             if (e == null || ReferenceEquals(e, hostUnit)) continue;
             if (e.IsAlive == isPickDeadEnemy) continue;
-            float reach = e.ColRadius + rangeLimit + hostRadius;
             float d2 = SqrDistance(e.Transform.Position, hostPos);
-            if (reach != UnlimitedRange && d2 > reach * reach) continue;
+            if (limited)
+            {
+                float reach = e.ColRadius + rangeLimit + hostRadius;
+                if (reach != UnlimitedRange && d2 > reach * reach) continue;
+            }
             if (!(best == start || (findFarthest ? d2 > best : d2 < best))) continue;
             if (isNotPickSameEnemyInOneSec && _pickedEnemyList.ContainsKey(e))
             {
