@@ -68,6 +68,10 @@ public sealed class PhysicsSystem : EngineSystem
     private bool _allChanged = true;
     private ulong[] _found = new ulong[256];
     private int _foundCount;
+    // The cells each layer's grid entries have reached since the grid was last built (it only
+    // grows): a changed collider skips the layers that have never been near its cells.
+    private readonly int[] _layerCx0 = new int[Layers.Count], _layerCz0 = new int[Layers.Count];
+    private readonly int[] _layerCx1 = new int[Layers.Count], _layerCz1 = new int[Layers.Count];
     private int[] _entrySlot = new int[1024];
     private int[] _entryCx = new int[1024];
     private int[] _entryCz = new int[1024];
@@ -105,6 +109,7 @@ public sealed class PhysicsSystem : EngineSystem
 
     public PhysicsSystem()
     {
+        ClearLayerReach();
         for (int i = 0; i < Layers.Count; i++)
         {
             _byLayer[i] = new List<Collider>();
@@ -445,6 +450,7 @@ public sealed class PhysicsSystem : EngineSystem
             _bucketHead = new int[buckets];
         }
         Array.Fill(_bucketHead, -1);
+        ClearLayerReach();
         _entryHigh = 0;
         _entryFreeCount = 0;
         for (int k = 0; k < _gridDirty.Count; k++) _slotGridDirty[_gridDirty[k]] = false;
@@ -456,8 +462,21 @@ public sealed class PhysicsSystem : EngineSystem
         }
     }
 
+    private void ClearLayerReach()
+    {
+        Array.Fill(_layerCx0, int.MaxValue);
+        Array.Fill(_layerCz0, int.MaxValue);
+        Array.Fill(_layerCx1, int.MinValue);
+        Array.Fill(_layerCz1, int.MinValue);
+    }
+
     private void AddEntries(int s)
     {
+        int layer = _slotLayer[s];
+        if (_slotCx0[s] < _layerCx0[layer]) _layerCx0[layer] = _slotCx0[s];
+        if (_slotCz0[s] < _layerCz0[layer]) _layerCz0[layer] = _slotCz0[s];
+        if (_slotCx1[s] > _layerCx1[layer]) _layerCx1[layer] = _slotCx1[s];
+        if (_slotCz1[s] > _layerCz1[layer]) _layerCz1[layer] = _slotCz1[s];
         int bit = 1 << _slotLayer[s];
         bool trigger = _slotTrigger[s];
         for (int cx = _slotCx0[s], cx1 = _slotCx1[s]; cx <= cx1; cx++)
@@ -655,6 +674,12 @@ public sealed class PhysicsSystem : EngineSystem
             }
             bool aTrigger = _slotTrigger[i];
             int seek = _collidesWith[layer] & (aTrigger ? _layersListed : _layersWithTriggers);
+            int x0 = _slotCx0[i], z0 = _slotCz0[i], x1 = _slotCx1[i], z1 = _slotCz1[i];
+            for (int m = seek; m != 0; m &= m - 1)
+            {
+                int l = BitOperations.TrailingZeroCount(m);
+                if (x1 < _layerCx0[l] || x0 > _layerCx1[l] || z1 < _layerCz0[l] || z0 > _layerCz1[l]) seek &= ~(1 << l);
+            }
             ref var ba = ref _slotBounds[i];
             if (seek != 0)
             {
