@@ -70,6 +70,8 @@ public class Bullet : BehaviourBase
     // The bullet's looping streams (its trail). They run only while the bullet is inside the
     // culling box, where a camera can see them: a thousand arrows off screen simulate nothing.
     [NonSerialized] private ParticleSystem[] _trails;
+    // Whether there are any, kept beside the flight's fields: a step reads no array to learn it.
+    [NonSerialized] private bool _hasTrails;
     [NonSerialized] private bool _trailsOn = true;
     // The bullet's own transform, kept: a flight step reads it every frame.
     [NonSerialized] private Transform _tf;
@@ -233,6 +235,7 @@ public class Bullet : BehaviourBase
         GameObject.GetComponentsInChildren(true, found);
         found.RemoveAll(p => !p.Looping || !p.PlayOnAwake);
         _trails = found.ToArray();
+        _hasTrails = _trails.Length > 0;
     }
 
     /// <summary>
@@ -362,11 +365,11 @@ public class Bullet : BehaviourBase
                     _loggedBadFireTypeThisFiring = true;
                     Log.Error(string.Format(CultureInfo.InvariantCulture, "[Bullet.Update] 지원하지 않는 _fireType 입니다. : {0}", data?.FireType ?? -1));
                 }
-                at = _trails.Length > 0 ? Tf.Position : default;
+                at = _hasTrails ? Tf.Position : default;
                 break;
         }
         if (!_isAlive) return;
-        if (_trails.Length > 0) ShowTrails(type == E_Bullet_FireType.Straight && !data.IsHoming ? _stepInView : CullableDetector.InView(at));
+        if (_hasTrails) ShowTrails(type == E_Bullet_FireType.Straight && !data.IsHoming ? _stepInView : CullableDetector.InView(at));
         if (_isFirstFrame)
         {
             if (dt < _lifeTimeTimer.AlarmTime) _lifeTimeTimer.ElapsedTime(dt);
