@@ -84,6 +84,31 @@ public sealed class DpsMeterTests : EngineTest
     }
 
     [Fact]
+    public void A_burst_that_grows_the_log_while_it_wraps_keeps_every_entry_in_order()
+    {
+        UseManualTime();
+        DPSManager.Init();
+        // 300 hits 0.05 s apart: the head has moved on and the newest entries wrap to the start.
+        for (int i = 0; i < 300; i++)
+        {
+            DPSManager.RegistDamage(1);
+            Advance(0.05);
+        }
+        // A burst in one instant fills the log past its length, so it grows while wrapped (its
+        // first hit trims the head to the last ten seconds).
+        DPSManager.RegistDamage(2);
+        int before = DPSManager.Count - 1;
+        for (int i = 1; i < 400; i++) DPSManager.RegistDamage(2);
+        Assert.Equal(before + 400, DPSManager.Count);
+        for (int i = 1; i < DPSManager.Count; i++)
+            Assert.True(DPSManager.GetEntry(i - 1).Time <= DPSManager.GetEntry(i).Time, $"entry {i} is older than the one before it");
+        Assert.Equal(1L, DPSManager.GetEntry(before - 1).Damage);
+        Assert.Equal(2L, DPSManager.GetEntry(before).Damage);
+        DPSManager.UpdateList();
+        Assert.Equal((before + 800L) / 10, DPSManager.DPS_10Sec);
+    }
+
+    [Fact]
     public void Calls_before_init_or_after_release_are_ignored()
     {
         DPSManager.RegistDamage(50);

@@ -40,7 +40,6 @@ public static class DPSManager
         public DPSInfo(long time, long damage) { Time = time; Damage = damage; }
     }
 
-    private static long _stopwatchStart => S._stopwatchStart;
     private static Func<long> _timeSource { get => S._timeSource; set => S._timeSource = value; }
 
     // A ring of entries, oldest at _head; its length is a power of two (indices wrap by mask), it grows
@@ -72,13 +71,15 @@ public static class DPSManager
     /// </summary>
     public static long NowTicks
     {
-        get
-        {
-            if (_timeSource != null) return _timeSource();
-            var host = Host.Current;
-            if (host != null) return (long)(host.Clock.RealtimeSinceStartup * TicksPerSecond);
-            return (long)((Stopwatch.GetTimestamp() - _stopwatchStart) * ((double)TicksPerSecond / Stopwatch.Frequency));
-        }
+        get => Now(S);
+    }
+
+    private static long Now(State s)
+    {
+        if (s._timeSource != null) return s._timeSource();
+        var host = Host.Current;
+        if (host != null) return (long)(host.Clock.RealtimeSinceStartup * TicksPerSecond);
+        return (long)((Stopwatch.GetTimestamp() - s._stopwatchStart) * ((double)TicksPerSecond / Stopwatch.Frequency));
     }
 
     /// <summary>Replaces the clock (tests, benchmarks); null restores the default.</summary>
@@ -102,31 +103,37 @@ public static class DPSManager
 
     public static void RegistDamage(long damage)
     {
-        if (!_isInit) return;
-        long now = NowTicks;
-        TrimHead(now);
-        if (_count == _ring.Length) Grow();
-        _ring[(_head + _count) & (_ring.Length - 1)] = new DPSInfo(now, damage);
-        _count++;
+        // One look-up of the state for the whole hit: a hit comes with every damage number.
+        var s = S;
+        if (!s._isInit) return;
+        long now = Now(s);
+        TrimHead(s, now);
+        if (s._count == s._ring.Length) Grow(s);
+        var ring = s._ring;
+        ring[(s._head + s._count) & (ring.Length - 1)] = new DPSInfo(now, damage);
+        s._count++;
     }
 
     /// <summary>Recomputes both averages over the log; the divisors are the window lengths.</summary>
     public static void UpdateList()
     {
-        if (!_isInit) return;
-        long now = NowTicks;
-        TrimHead(now);
+        var s = S;
+        if (!s._isInit) return;
+        long now = Now(s);
+        TrimHead(s, now);
         long shortFrom = now - ShortWindowTicks;
         // The ring's used part is at most two runs: head to the array's end, then its start. Entries
         // are in time order, so the short window is a tail: walk it backwards from the newest.
-        int firstLen = Math.Min(_count, _ring.Length - _head);
-        var older = new ReadOnlySpan<DPSInfo>(_ring, _head, firstLen);
-        var newer = new ReadOnlySpan<DPSInfo>(_ring, 0, _count - firstLen);
+        var ring = s._ring;
+        int count = s._count, head = s._head;
+        int firstLen = Math.Min(count, ring.Length - head);
+        var older = new ReadOnlySpan<DPSInfo>(ring, head, firstLen);
+        var newer = new ReadOnlySpan<DPSInfo>(ring, 0, count - firstLen);
         long longSum = SumAll(older) + SumAll(newer);
         long shortSum = 0;
         if (SumTail(newer, shortFrom, ref shortSum)) SumTail(older, shortFrom, ref shortSum);
-        _DPS_Sec = shortSum / C_ShortDPSSec;
-        _DPS_10Sec = longSum / C_LongDPSSec;
+        s._DPS_Sec = shortSum / C_ShortDPSSec;
+        s._DPS_10Sec = longSum / C_LongDPSSec;
     }
 
     private static long SumAll(ReadOnlySpan<DPSInfo> entries)
@@ -147,22 +154,26 @@ public static class DPSManager
         return true;
     }
 
-    private static void TrimHead(long now)
+    private static void TrimHead(State s, long now)
     {
-        var ring = _ring;
-        while (_count > 0 && ring[_head].Time + LongWindowTicks < now)
+        var ring = s._ring;
+        int head = s._head, count = s._count, mask = ring.Length - 1;
+        while (count > 0 && ring[head].Time + LongWindowTicks < now)
         {
-            _head = (_head + 1) & (ring.Length - 1);
-            _count--;
+            head = (head + 1) & mask;
+            count--;
         }
-        if (_count == 0) _head = 0;
+        if (count == 0) head = 0;
+        s._head = head;
+        s._count = count;
     }
 
-    private static void Grow()
+    private static void Grow(State s)
     {
-        var bigger = new DPSInfo[_ring.Length * 2];
-        for (int i = 0; i < _count; i++) bigger[i] = _ring[(_head + i) % _ring.Length];
-        _ring = bigger;
-        _head = 0;
+        var ring = s._ring;
+        var bigger = new DPSInfo[ring.Length * 2];
+        for (int i = 0; i < s._count; i++) bigger[i] = ring[(s._head + i) & (ring.Length - 1)];
+        s._ring = bigger;
+        s._head = 0;
     }
 }
