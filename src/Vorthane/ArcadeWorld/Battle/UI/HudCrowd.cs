@@ -39,18 +39,11 @@ public static class HudCrowd
     /// <summary>The farthest a widget steps aside (canvas units) before it hides instead.</summary>
     public const float MaxStep = 140f;
 
-    private static List<Rect> _panels => S._panels;
-    private static bool[] _cells { get => S._cells; set => S._cells = value; }
-    private static int _cols { get => S._cols; set => S._cols = value; }
-    private static int _rows { get => S._rows; set => S._rows = value; }
-    private static Vector2 _area { get => S._area; set => S._area = value; }
-    private static Vector2 _gridArea { get => S._gridArea; set => S._gridArea = value; }
-    private static CharacterHUDBase[] _order { get => S._order; set => S._order = value; }
-    private static float[] _keys { get => S._keys; set => S._keys = value; }
-
     /// <summary>Works out which lent widgets show this frame.</summary>
     public static void Resolve(Dictionary<IHUDOwner, CharacterHUDBase> lent, Vector2 area)
     {
+        // The state is looked up once for the pass: the cell loops below run per widget and cell.
+        var s = S;
         int n = 0;
         CharacterHUDBase hero = null;
         foreach (var pair in lent)
@@ -63,17 +56,18 @@ public static class HudCrowd
                 continue;
             }
             if (pair.Key.HUDType == E_CharacterHUDType.Player) { hero ??= hud; continue; }
-            if (n == _order.Length)
+            if (n == s._order.Length)
             {
-                Array.Resize(ref S._order, n * 2);
-                Array.Resize(ref S._keys, n * 2);
+                Array.Resize(ref s._order, n * 2);
+                Array.Resize(ref s._keys, n * 2);
             }
-            _order[n] = hud;
-            _keys[n] = hud.ScreenDepth - (hud.IsCrowdedOut ? 0f : KeepShownBonus);
+            s._order[n] = hud;
+            s._keys[n] = hud.ScreenDepth - (hud.IsCrowdedOut ? 0f : KeepShownBonus);
             n++;
         }
         // The fixed HUD panels draw under the floating widgets: the widgets keep out of them.
-        _panels.Clear();
+        var panels = s._panels;
+        panels.Clear();
         var shown = HudKeepOutArea.ShownRects();
         if (shown.Count > 0 && Screen.Width > 0 && Screen.Height > 0)
         {
@@ -81,10 +75,10 @@ public static class HudCrowd
             for (int i = 0; i < shown.Count; i++)
             {
                 var p = shown[i];
-                _panels.Add(new Rect(p.X * sx - area.X * 0.5f, p.Y * sy - area.Y * 0.5f, p.Width * sx, p.Height * sy));
+                panels.Add(new Rect(p.X * sx - area.X * 0.5f, p.Y * sy - area.Y * 0.5f, p.Width * sx, p.Height * sy));
             }
         }
-        _area = area;
+        s._area = area;
         bool heroShown = false;
         Rect heroBox = default;
         if (hero != null)
@@ -95,7 +89,7 @@ public static class HudCrowd
             // comes down just below them (over the load), however far that is.
             if (heroShown)
             {
-                var down = StepAside(heroBox, false, default, float.MaxValue);
+                var down = StepAside(s, heroBox, false, default, float.MaxValue);
                 if (down != Vector2.Zero)
                 {
                     hero.Nudge(down);
@@ -106,26 +100,27 @@ public static class HudCrowd
             }
         }
         if (n == 0) return;
-        Prepare(area);
-        if (heroShown) Claim(heroBox);
-        for (int i = 0; i < _panels.Count; i++) Claim(_panels[i]);
-        Array.Sort(_keys, _order, 0, n);
+        Prepare(s, area);
+        if (heroShown) Claim(s, heroBox);
+        for (int i = 0; i < panels.Count; i++) Claim(s, panels[i]);
+        var order = s._order;
+        Array.Sort(s._keys, order, 0, n);
         for (int i = 0; i < n; i++)
         {
-            var hud = _order[i];
-            _order[i] = null;
+            var hud = order[i];
+            order[i] = null;
             bool placed = hud.TryGetScreenBox(out var box);
             if (placed)
             {
-                var moved = StepAside(box, heroShown, heroBox, MaxStep);
+                var moved = StepAside(s, box, heroShown, heroBox, MaxStep);
                 if (moved != Vector2.Zero)
                 {
                     hud.Nudge(moved);
                     box = new Rect(box.X + moved.X, box.Y + moved.Y, box.Width, box.Height);
                 }
             }
-            bool free = placed && IsFree(box);
-            if (free) Claim(box);
+            bool free = placed && IsFree(s, box);
+            if (free) Claim(s, box);
             hud.SetCrowded(!free);
         }
     }
@@ -137,21 +132,25 @@ public static class HudCrowd
     /// Zero when it meets none, or when it would have to go farther than <paramref name="maxStep"/>
     /// from its owner (an enemy's widget is then left to the crowd test).
     /// </summary>
-    public static Vector2 StepAside(Rect box, bool heroShown, Rect heroBox, float maxStep)
+    public static Vector2 StepAside(Rect box, bool heroShown, Rect heroBox, float maxStep) => StepAside(S, box, heroShown, heroBox, maxStep);
+
+    private static Vector2 StepAside(State s, Rect box, bool heroShown, Rect heroBox, float maxStep)
     {
+        var panels = s._panels;
+        float areaX = s._area.X;
         var total = Vector2.Zero;
         for (int k = 0; k < 6; k++)
         {
             var step = Vector2.Zero;
             if (heroShown && box.Overlaps(heroBox)) step = OutOf(box, heroBox, CellSize, true, true);
             else
-                for (int i = 0; i < _panels.Count; i++)
+                for (int i = 0; i < panels.Count; i++)
                 {
-                    var p = _panels[i];
+                    var p = panels[i];
                     if (!box.Overlaps(p)) continue;
                     // A button of the side columns: out sideways, toward the middle. A bar across the
                     // screen: down from those at the top, up from those at the bottom, or sideways.
-                    if (p.Width <= p.Height * 1.5f && MathF.Abs(p.Center.X) > _area.X * 0.25f)
+                    if (p.Width <= p.Height * 1.5f && MathF.Abs(p.Center.X) > areaX * 0.25f)
                         step = new Vector2(p.Center.X > 0 ? p.XMin - CellSize - box.XMax : p.XMax + CellSize - box.XMin, 0);
                     else
                     {
@@ -177,48 +176,52 @@ public static class HudCrowd
         return MathF.Abs(dx) < MathF.Abs(dy) ? new Vector2(dx, 0) : new Vector2(0, dy);
     }
 
-    private static void Prepare(Vector2 area)
+    private static void Prepare(State s, Vector2 area)
     {
-        if (area != _gridArea)
+        if (area != s._gridArea)
         {
-            _gridArea = area;
-            _cols = Math.Max(1, (int)MathF.Ceiling(area.X / CellSize));
-            _rows = Math.Max(1, (int)MathF.Ceiling(area.Y / CellSize));
-            if (_cells.Length < _cols * _rows) _cells = new bool[_cols * _rows];
+            s._gridArea = area;
+            s._cols = Math.Max(1, (int)MathF.Ceiling(area.X / CellSize));
+            s._rows = Math.Max(1, (int)MathF.Ceiling(area.Y / CellSize));
+            if (s._cells.Length < s._cols * s._rows) s._cells = new bool[s._cols * s._rows];
         }
-        Array.Clear(_cells, 0, _cols * _rows);
+        Array.Clear(s._cells, 0, s._cols * s._rows);
     }
 
     // The cells a box (canvas units from the area's centre) covers, held to the grid.
-    private static bool Cells(Rect box, out int c0, out int r0, out int c1, out int r1)
+    private static bool Cells(State s, Rect box, out int c0, out int r0, out int c1, out int r1)
     {
-        float x0 = box.X + _area.X * 0.5f, y0 = box.Y + _area.Y * 0.5f;
+        float x0 = box.X + s._area.X * 0.5f, y0 = box.Y + s._area.Y * 0.5f;
         c0 = Math.Max(0, (int)MathF.Floor(x0 / CellSize));
         r0 = Math.Max(0, (int)MathF.Floor(y0 / CellSize));
-        c1 = Math.Min(_cols - 1, (int)MathF.Floor((x0 + box.Width - 0.01f) / CellSize));
-        r1 = Math.Min(_rows - 1, (int)MathF.Floor((y0 + box.Height - 0.01f) / CellSize));
+        c1 = Math.Min(s._cols - 1, (int)MathF.Floor((x0 + box.Width - 0.01f) / CellSize));
+        r1 = Math.Min(s._rows - 1, (int)MathF.Floor((y0 + box.Height - 0.01f) / CellSize));
         return c0 <= c1 && r0 <= r1;
     }
 
-    private static bool IsFree(Rect box)
+    private static bool IsFree(State s, Rect box)
     {
         // A box wholly off the screen meets nothing there.
-        if (!Cells(box, out int c0, out int r0, out int c1, out int r1)) return true;
+        if (!Cells(s, box, out int c0, out int r0, out int c1, out int r1)) return true;
+        var cells = s._cells;
+        int cols = s._cols;
         for (int r = r0; r <= r1; r++)
         {
-            int row = r * _cols;
-            for (int c = c0; c <= c1; c++) if (_cells[row + c]) return false;
+            int row = r * cols;
+            for (int c = c0; c <= c1; c++) if (cells[row + c]) return false;
         }
         return true;
     }
 
-    private static void Claim(Rect box)
+    private static void Claim(State s, Rect box)
     {
-        if (!Cells(box, out int c0, out int r0, out int c1, out int r1)) return;
+        if (!Cells(s, box, out int c0, out int r0, out int c1, out int r1)) return;
+        var cells = s._cells;
+        int cols = s._cols;
         for (int r = r0; r <= r1; r++)
         {
-            int row = r * _cols;
-            for (int c = c0; c <= c1; c++) _cells[row + c] = true;
+            int row = r * cols;
+            for (int c = c0; c <= c1; c++) cells[row + c] = true;
         }
     }
 }
