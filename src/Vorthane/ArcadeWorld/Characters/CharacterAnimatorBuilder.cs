@@ -1,6 +1,8 @@
 using System.Collections.Frozen;
 using System.Collections.Immutable;
+using System.Runtime.CompilerServices;
 using Engine;
+using Vorthane.State;
 
 namespace Vorthane.ArcadeWorld;
 
@@ -35,6 +37,60 @@ public static class CharacterAnimatorBuilder
 
     /// <summary>Work states that mark their striking frame with a timing event.</summary>
     private static readonly FrozenSet<string> WorkStates = new[] { "AxeChopping", "PickPicking", "Mowing", "HandCrafting", "EnterPortal" }.ToFrozenSet(StringComparer.Ordinal);
+
+    /// <summary>This type's part of the game's state: the controller last built for each recipe.</summary>
+    private sealed class State
+    {
+        // Weak on the recipe: a recipe made for one spawn takes its controller with it when it goes.
+        public readonly ConditionalWeakTable<CharacterKitRecipe, Built> _built = new();
+    }
+
+    /// <summary>A controller and the parts of the recipe it was built from, as they were then.</summary>
+    private sealed class Built
+    {
+        public AnimatorController Controller;
+        public string Name;
+        public CharacterSilhouette Silhouette;
+        public int AttackVariations;
+        public (float, int)[] AttackTimings, SkillTimings, TwoBeatSkillTimings;
+        public CharacterKitRecipe.ClipEvent[] ExtraEvents;
+        public CharacterKitRecipe.ExtraState[] ExtraStates;
+
+        public bool Fits(CharacterKitRecipe p)
+            => Name == p.Name && Silhouette == p.Silhouette && AttackVariations == p.AttackVariations
+               && Same(AttackTimings, p.AttackTimings) && Same(SkillTimings, p.SkillTimings) && Same(TwoBeatSkillTimings, p.TwoBeatSkillTimings)
+               && Same(ExtraEvents, p.ExtraEvents) && Same(ExtraStates, p.ExtraStates);
+
+        private static bool Same<T>(T[] kept, List<T> now) => now == null ? kept == null : kept != null && now.SequenceEqual(kept);
+
+        public static Built Of(CharacterKitRecipe p) => new()
+        {
+            Controller = Build(p),
+            Name = p.Name,
+            Silhouette = p.Silhouette,
+            AttackVariations = p.AttackVariations,
+            AttackTimings = p.AttackTimings?.ToArray(),
+            SkillTimings = p.SkillTimings?.ToArray(),
+            TwoBeatSkillTimings = p.TwoBeatSkillTimings?.ToArray(),
+            ExtraEvents = p.ExtraEvents?.ToArray(),
+            ExtraStates = p.ExtraStates?.ToArray(),
+        };
+    }
+
+    /// <summary>
+    /// The controller of a recipe, shared by every character built from it: a controller is only
+    /// read while it plays (each animator keeps its own states, times and parameters), so one copy
+    /// of its clips and curves serves them all and stays warm in the caches. It is built again when
+    /// a part of the recipe it is made from has changed since.
+    /// </summary>
+    public static AnimatorController SharedFor(CharacterKitRecipe plan)
+    {
+        var built = GameState.Current.Part<State>()._built;
+        if (built.TryGetValue(plan, out var b) && b.Fits(plan)) return b.Controller;
+        b = Built.Of(plan);
+        built.AddOrUpdate(plan, b);
+        return b.Controller;
+    }
 
     public static AnimatorController Build(CharacterKitRecipe plan)
     {

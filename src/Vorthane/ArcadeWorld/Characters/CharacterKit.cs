@@ -168,7 +168,7 @@ public static class CharacterKit
         skin._tf_GunFire = Child(model, "GunFire", new Vector3(0.2f, centre.LocalPosition.Y, 0.7f)).Transform;
         skin._tf_Carry = Child(model, "Carry", new Vector3(0, top + 0.1f, 0.1f)).Transform;
 
-        anim.Controller = CharacterAnimatorBuilder.Build(plan);
+        anim.Controller = CharacterAnimatorBuilder.SharedFor(plan);
         anim.Speed = plan.AnimatorSpeed;
         return skin;
     }
