@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using Engine;
 using Vorthane.State;
 
@@ -74,6 +75,7 @@ public static class DPSManager
         get => Now(S);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static long Now(State s)
     {
         if (s._timeSource != null) return s._timeSource();
@@ -101,9 +103,12 @@ public static class DPSManager
         _count = 0;
     }
 
+    // Every damage number passes here, from the first hit of a run: compiled optimised at once
+    // rather than first in the unoptimised tier.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void RegistDamage(long damage)
     {
-        // One look-up of the state for the whole hit: a hit comes with every damage number.
+        // One look-up of the state for the whole hit.
         var s = S;
         if (!s._isInit) return;
         long now = Now(s);
@@ -115,6 +120,7 @@ public static class DPSManager
     }
 
     /// <summary>Recomputes both averages over the log; the divisors are the window lengths.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void UpdateList()
     {
         var s = S;
@@ -136,6 +142,7 @@ public static class DPSManager
         s._DPS_10Sec = longSum / C_LongDPSSec;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static long SumAll(ReadOnlySpan<DPSInfo> entries)
     {
         long sum = 0;
@@ -144,6 +151,7 @@ public static class DPSManager
     }
 
     /// <summary>Adds entries from the end while they are inside the window; true when all of them were.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool SumTail(ReadOnlySpan<DPSInfo> entries, long from, ref long sum)
     {
         for (int i = entries.Length - 1; i >= 0; i--)
@@ -154,6 +162,7 @@ public static class DPSManager
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void TrimHead(State s, long now)
     {
         var ring = s._ring;
