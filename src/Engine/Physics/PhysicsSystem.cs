@@ -612,40 +612,24 @@ public sealed class PhysicsSystem : EngineSystem
                             int ox = (int)MathF.Floor(MathF.Max(ba.Min.X, bb.Min.X) * inv);
                             int oz = (int)MathF.Floor(MathF.Max(ba.Min.Z, bb.Min.Z) * inv);
                             if (ox != cx || oz != cz) continue;
-                            TestPair(i, j);
+                            TestPair(i, j, ref _cur, ref _curCount);
                         }
                     }
         }
         // Oversized volumes (ground plates, the culling box) are not in the grid: each meets every
-        // collider of the layers it touches, and two of them meet once, from the lower slot.
+        // collider of the layers it touches.
         for (int k = 0; k < _oversize.Count; k++)
-        {
-            int a = _oversize[k];
-            bool aTrigger = _slotTrigger[a];
-            ref var ba = ref _slotBounds[a];
-            for (int m = _collidesWith[_slotLayer[a]]; m != 0; m &= m - 1)
-            {
-                int layer = BitOperations.TrailingZeroCount(m);
-                var slots = _byLayerSlots[layer];
-                for (int n = 0, count = _byLayer[layer].Count; n < count; n++)
-                {
-                    int b = slots[n];
-                    if (b == a || (_slotOversize[b] && b < a)) continue;
-                    if (!aTrigger && !_slotTrigger[b]) continue;
-                    if (!ba.Intersects(_slotBounds[b])) continue;
-                    TestPair(a, b);
-                }
-            }
-        }
+            MeetEveryListed(_oversize[k], fullPass: true, ref _cur, ref _curCount);
     }
 
-    private void TestPair(int a, int b)
+    // Adds the pair to the run when the two colliders' shapes overlap (never two of one object).
+    private void TestPair(int a, int b, ref ulong[] run, ref int count)
     {
         if (_slotObject[a] == _slotObject[b]) return;
         if (!ShapeMath.Overlap(in _slotShape[a], in _slotShape[b])) return;
         int lo = Math.Min(a, b), hi = Math.Max(a, b);
-        if (_curCount == _cur.Length) Array.Resize(ref _cur, _cur.Length * 2);
-        _cur[_curCount++] = ((ulong)(uint)lo << 32) | (uint)hi;
+        if (count == run.Length) Array.Resize(ref run, run.Length * 2);
+        run[count++] = ((ulong)(uint)lo << 32) | (uint)hi;
     }
 
     // The last pass's contacts between unchanged slots stand; every pair with a changed slot is
@@ -669,7 +653,7 @@ public sealed class PhysicsSystem : EngineSystem
             if (layer < 0) continue;
             if (_slotOversize[i])
             {
-                MeetEveryListed(i);
+                MeetEveryListed(i, fullPass: false, ref _found, ref _foundCount);
                 continue;
             }
             bool aTrigger = _slotTrigger[i];
@@ -700,7 +684,7 @@ public sealed class PhysicsSystem : EngineSystem
                                 int ox = (int)MathF.Floor(MathF.Max(ba.Min.X, bb.Min.X) * inv);
                                 int oz = (int)MathF.Floor(MathF.Max(ba.Min.Z, bb.Min.Z) * inv);
                                 if (ox != cx || oz != cz) continue;
-                                TestFound(i, j);
+                                TestPair(i, j, ref _found, ref _foundCount);
                             }
                         }
             }
@@ -712,15 +696,16 @@ public sealed class PhysicsSystem : EngineSystem
                 if (changed[o] || (_collidesWith[_slotLayer[o]] & own) == 0) continue;
                 if (!aTrigger && !_slotTrigger[o]) continue;
                 if (!ba.Intersects(_slotBounds[o])) continue;
-                TestFound(o, i);
+                TestPair(o, i, ref _found, ref _foundCount);
             }
         }
         MergeFound();
     }
 
-    // A changed oversized volume against every collider of the layers it touches; two changed
-    // oversized volumes meet once, from the lower slot.
-    private void MeetEveryListed(int a)
+    // An oversized volume against every collider of the layers it touches. Two oversized volumes
+    // meet once, from the lower slot: in a full pass all of them are looked at; otherwise only the
+    // changed ones are, and an unchanged one meets a changed one from the changed one's side.
+    private void MeetEveryListed(int a, bool fullPass, ref ulong[] run, ref int found)
     {
         bool aTrigger = _slotTrigger[a];
         ref var ba = ref _slotBounds[a];
@@ -731,21 +716,12 @@ public sealed class PhysicsSystem : EngineSystem
             for (int n = 0, count = _byLayer[layer].Count; n < count; n++)
             {
                 int b = slots[n];
-                if (b == a || (_slotOversize[b] && _slotChanged[b] && b < a)) continue;
+                if (b == a || (_slotOversize[b] && (fullPass || _slotChanged[b]) && b < a)) continue;
                 if (!aTrigger && !_slotTrigger[b]) continue;
                 if (!ba.Intersects(_slotBounds[b])) continue;
-                TestFound(a, b);
+                TestPair(a, b, ref run, ref found);
             }
         }
-    }
-
-    private void TestFound(int a, int b)
-    {
-        if (_slotObject[a] == _slotObject[b]) return;
-        if (!ShapeMath.Overlap(in _slotShape[a], in _slotShape[b])) return;
-        int lo = Math.Min(a, b), hi = Math.Max(a, b);
-        if (_foundCount == _found.Length) Array.Resize(ref _found, _found.Length * 2);
-        _found[_foundCount++] = ((ulong)(uint)lo << 32) | (uint)hi;
     }
 
     // Merges the sorted new pairs into the sorted standing ones, from the back, in place.
