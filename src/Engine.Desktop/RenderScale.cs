@@ -2,10 +2,10 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// The share of the window's width and height the 3D pass is drawn at (the canvas is always drawn
-/// at the window's own size). It stays at 1 while frames keep to the frame budget, and is lowered a
-/// step at a time only while they fall behind: then the software rasteriser, whose work follows the
-/// pixels it fills, has fewer of them. A step down that does not make frames quicker is taken back
-/// (they are held up by something else) and no lower step is tried for a while. Once frames keep to
+/// at the window's own size). It stays at 1 while frames keep to the frame budget, and is lowered
+/// (as many steps at once as the pixels need) only while they fall behind: then the software
+/// rasteriser, whose work follows the pixels it fills, has fewer of them. A step down that does not
+/// make frames quicker is taken back (they are held up by something else) and no lower step is tried for a while. Once frames keep to
 /// the budget again it tries the step above now and then, and stays there if frames still keep up,
 /// else goes back and waits twice as long before trying again. Judged by the median frame of the
 /// last half second, so a single slow frame (a collection, a load) changes nothing; the half second
@@ -35,6 +35,7 @@ internal sealed class RenderScale
     private readonly int _pinned = -1;
     private double _clock, _lowerAfter, _tryUpAt, _tryUpEvery = FirstTryUpSeconds;
     private double _beforeDown = -1; // the median before the last step down, while it is being judged
+    private int _stepBeforeDown;
     private bool _tryingUp, _settling;
 
     /// <param name="pinned">A scale to keep whatever happens (one of <see cref="Steps"/>, nearest taken), or null to follow the frames.</param>
@@ -89,7 +90,7 @@ internal sealed class RenderScale
             // The half second after a step down: it stays only if it paid.
             if (median > _beforeDown * (1 - LeastGain))
             {
-                _step--;
+                _step = _stepBeforeDown;
                 _lowerAfter = _clock + HoldAfterUselessSeconds;
             }
             _beforeDown = -1;
@@ -111,7 +112,8 @@ internal sealed class RenderScale
             if (_step < Steps.Length - 1 && _clock >= _lowerAfter)
             {
                 _beforeDown = median;
-                _step++;
+                _stepBeforeDown = _step;
+                _step = StepDownFor(median);
             }
         }
         else if (onTime && _step > 0 && _clock >= _tryUpAt)
@@ -122,5 +124,17 @@ internal sealed class RenderScale
         _settling = _step != was;
         if (_step != was) Log.Info($"[RenderScale] the 3D pass is drawn at {Scale:0.###} of the window's size (median frame {median * 1000:0.0} ms)");
         return _step != was;
+    }
+
+    // How far down to go from a frame this far behind: to the largest scale whose pixels alone would
+    // bring the frame within the budget (the pixels' share of the frame goes with the scale squared),
+    // at least one step. The rest of the frame does not shrink, so this goes no lower than needed; a
+    // slow machine reaches its scale in one or two judged half seconds rather than one per step.
+    private int StepDownFor(double median)
+    {
+        double enough = Steps[_step] * Math.Sqrt(_budget / median);
+        int step = _step + 1;
+        while (step < Steps.Length - 1 && Steps[step] > enough) step++;
+        return step;
     }
 }

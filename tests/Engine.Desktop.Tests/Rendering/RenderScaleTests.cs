@@ -3,8 +3,8 @@ using Engine.Desktop;
 namespace Engine.Desktop.Tests.Rendering;
 
 /// <summary>
-/// How the 3D pass's share of the window follows the frames: full size while they keep up, a step
-/// lower at a time while they fall behind, back when a step gains nothing, and up again when there
+/// How the 3D pass's share of the window follows the frames: full size while they keep up, as many
+/// steps lower at once as the pixels need while they fall behind, back when a step gains nothing, and up again when there
 /// is room.
 /// </summary>
 public sealed class RenderScaleTests
@@ -40,7 +40,8 @@ public sealed class RenderScaleTests
         // behind, at 0.5 (15.5 ms) on time, capped at 16.7.
         double Frame(float scale) => Math.Max(16.7, 8 + 30 * scale * scale);
         var taken = Run(s, 10, Frame);
-        Assert.Equal(new[] { 0.75f, 0.625f, 0.5f }, taken.Take(3));
+        // 38 ms at full size: the pixels alone would keep up at about 0.66, so it goes straight to 0.625.
+        Assert.Equal(new[] { 0.625f, 0.5f }, taken.Take(2));
         // Tries above now and then fail (behind there) and are taken back, ever more rarely.
         var later = Run(s, 120, Frame);
         Assert.All(later, x => Assert.Contains(x, new[] { 0.625f, 0.5f }));
@@ -55,7 +56,7 @@ public sealed class RenderScaleTests
         var s = new RenderScale();
         // 40 ms whatever the size: a step down gains nothing.
         var taken = Run(s, 9, _ => 40);
-        Assert.Equal(new[] { 0.75f, 1f }, taken);
+        Assert.Equal(new[] { 0.625f, 1f }, taken);
         Assert.Equal(1f, s.Scale);
     }
 
@@ -84,6 +85,19 @@ public sealed class RenderScaleTests
         loaded = false;
         Run(s, 30, _ => 16.7);
         Assert.Equal(1f, s.Scale);
+    }
+
+    [Theory]
+    // Frames this far behind at full size, all of it pixels: where the first step down lands.
+    [InlineData(20.0, 0.75f)]
+    [InlineData(38.0, 0.625f)]
+    [InlineData(96.0, 0.5f)]
+    [InlineData(400.0, 0.5f)]
+    public void A_frame_far_behind_goes_down_as_many_steps_as_its_pixels_need_at_once(double fullMs, float first)
+    {
+        var s = new RenderScale();
+        var taken = Run(s, 30, scale => fullMs * scale * scale);
+        Assert.Equal(first, taken[0]);
     }
 
     [Theory]
