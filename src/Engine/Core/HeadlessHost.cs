@@ -7,6 +7,7 @@ namespace Engine;
 public sealed class HeadlessHost : Host
 {
     private readonly List<string> _errors = new();
+    private readonly List<string> _errorStacks = new(); // beside each error line: the stack it was logged with, or empty
     private readonly List<string> _expected = new();
     private readonly List<string> _warnings = new();
     private readonly List<string> _expectedWarnings = new();
@@ -16,9 +17,9 @@ public sealed class HeadlessHost : Host
 
     public HeadlessHost(Clock clock) : base(clock)
     {
-        _handler = (msg, _, level) =>
+        _handler = (msg, stack, level) =>
         {
-            if (level >= LogLevel.Error) lock (_errors) _errors.Add(msg);
+            if (level >= LogLevel.Error) lock (_errors) { _errors.Add(msg); _errorStacks.Add(stack ?? ""); }
             else if (level == LogLevel.Warning) lock (_warnings) _warnings.Add(msg);
         };
         Log.MessageReceived += _handler;
@@ -68,21 +69,28 @@ public sealed class HeadlessHost : Host
         return left;
     }
 
-    /// <summary>Error lines not matched by an expectation.</summary>
-    public IReadOnlyList<string> UnexpectedErrors() => Match().unexpected;
+    /// <summary>
+    /// Error lines not matched by an expectation, each followed by the stack trace it was logged with
+    /// (an exception's own): a failing test's report then says where a rare one (a race) came from.
+    /// </summary>
+    public IReadOnlyList<string> UnexpectedErrors() => Match(withStacks: true).unexpected;
 
     /// <summary>Expectations that no error line met.</summary>
-    public IReadOnlyList<string> MissingExpectedErrors() => Match().missing;
+    public IReadOnlyList<string> MissingExpectedErrors() => Match(withStacks: false).missing;
 
-    private (List<string> unexpected, List<string> missing) Match()
+    private (List<string> unexpected, List<string> missing) Match(bool withStacks)
     {
         Log.DrainPending();
+        string[] lines, stacks;
+        lock (_errors) { lines = _errors.ToArray(); stacks = _errorStacks.ToArray(); }
         var left = new List<string>(_expected);
         var unexpected = new List<string>();
-        foreach (var e in ErrorLines)
+        for (int i = 0; i < lines.Length; i++)
         {
+            var e = lines[i];
             int k = left.FindIndex(x => e.Contains(x, StringComparison.Ordinal));
-            if (k >= 0) left.RemoveAt(k); else unexpected.Add(e);
+            if (k >= 0) left.RemoveAt(k);
+            else unexpected.Add(withStacks && stacks[i].Length > 0 ? e + "\n" + stacks[i] : e);
         }
         return (unexpected, left);
     }

@@ -101,6 +101,21 @@ public sealed class LogHubTests : EngineTest
     }
 
     [Fact]
+    public void A_test_host_reports_an_unexpected_error_with_the_stack_it_was_logged_with()
+    {
+        // A failing test's report must say where a rare error (a race between tests) came from.
+        try { ThrowBoom(); }
+        catch (Exception e) { Log.Exception(e); }
+        var line = Assert.Single(Host.UnexpectedErrors());
+        ExpectError("InvalidOperationException: boom"); // from here on expected, so this test's own check passes
+        Assert.StartsWith("InvalidOperationException: boom\n", line, StringComparison.Ordinal);
+        Assert.Contains(nameof(ThrowBoom), line, StringComparison.Ordinal);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void ThrowBoom() => throw new InvalidOperationException("boom");
+
+    [Fact]
     public void A_line_written_by_a_listener_is_raised_after_it_not_inside_it()
     {
         Listen((m, _, _) => { if (m == "outer") Log.Info("inner"); });
