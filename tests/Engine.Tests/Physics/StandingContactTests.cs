@@ -12,14 +12,6 @@ namespace Engine.Tests.Physics;
 /// </summary>
 public sealed class StandingContactTests : EngineTest
 {
-    private sealed class Recorder : Behaviour
-    {
-        public readonly List<string> Events = new();
-        protected override void OnTriggerEnter(Collider other) => Events.Add("enter:" + other.GameObject.Name);
-        protected override void OnTriggerStay(Collider other) => Events.Add("stay:" + other.GameObject.Name);
-        protected override void OnTriggerExit(Collider other) => Events.Add("exit:" + other.GameObject.Name);
-    }
-
     /// <summary>The events about one other object, runs collapsed: enter, stay×n, exit → "enter stay exit".</summary>
     private static string Shape(List<string> events, string other)
     {
@@ -65,7 +57,7 @@ public sealed class StandingContactTests : EngineTest
                     hero.Transform.Position += new Vector3(0.2f, 0, 0);
                     RunFrames(1);
                 }
-                Assert.StartsWith("enter", Shape(place.GetComponent<Recorder>().Events, "hero"), StringComparison.Ordinal);
+                Assert.StartsWith("enter", Shape(place.GetComponent<TriggerEventLog>().Events, "hero"), StringComparison.Ordinal);
                 for (int i = 0; i < 64; i++)
                 {
                     hero.Transform.Position += new Vector3(1, 0, 0);
@@ -132,13 +124,13 @@ public sealed class StandingContactTests : EngineTest
         // 20 × 20 spans 36 of the grid's cells; 60 × 60 is too big for it.
         var place = Make<BoxCollider>("place", Vector3.Zero, Layers.Place, true);
         place.Size = oversized ? new Vector3(60, 2, 60) : new Vector3(20, 2, 20);
-        var placeLog = place.AddComponent<Recorder>();
+        var placeLog = place.AddComponent<TriggerEventLog>();
         // Pieces lying in the place, and some that lie beside it.
-        var pieces = new List<Recorder>();
+        var pieces = new List<TriggerEventLog>();
         for (int i = 0; i < 24; i++)
         {
             var piece = Make<SphereCollider>("piece" + i, new Vector3(-8 + (i % 6) * 3f, 0, -8 + (i / 6) * 3f), Layers.Item, true);
-            pieces.Add(piece.AddComponent<Recorder>());
+            pieces.Add(piece.AddComponent<TriggerEventLog>());
         }
         for (int i = 0; i < 8; i++) Make<SphereCollider>("aside" + i, new Vector3(100 + i, 0, 0), Layers.Item, true);
         var hero = Make<SphereCollider>("hero", Outside, Layers.AllyBody, false);

@@ -6,14 +6,6 @@ namespace Engine.Tests.Physics;
 
 public sealed class TriggerContactTests : EngineTest
 {
-    private sealed class Recorder : Behaviour
-    {
-        public readonly List<string> Events = new();
-        protected override void OnTriggerEnter(Collider other) => Events.Add("enter:" + other.GameObject.Name);
-        protected override void OnTriggerStay(Collider other) => Events.Add("stay:" + other.GameObject.Name);
-        protected override void OnTriggerExit(Collider other) => Events.Add("exit:" + other.GameObject.Name);
-    }
-
     private sealed class Mover : Behaviour
     {
         public Vector3 Step;
@@ -69,9 +61,9 @@ public sealed class TriggerContactTests : EngineTest
             _ => Make<CapsuleCollider>("bullet", start, movingLayer, true),
         };
         moving.AddComponent<Mover>().Step = new Vector3(0.1f, 0, 0);
-        var movingLog = moving.AddComponent<Recorder>();
+        var movingLog = moving.AddComponent<TriggerEventLog>();
         var body = Make<SphereCollider>("body", Vector3.Zero, bodyLayer, bodyTrigger);
-        var bodyLog = body.AddComponent<Recorder>();
+        var bodyLog = body.AddComponent<TriggerEventLog>();
 
         RunFrames(90); // x from -4 to +5: in contact between about -1 and +1
 
@@ -94,7 +86,7 @@ public sealed class TriggerContactTests : EngineTest
     {
         var place = Make<SphereCollider>("place", Vector3.Zero, Layers.Place, true);
         place.BeginOnEnable = beginOnEnable;
-        var log = place.AddComponent<Recorder>();
+        var log = place.AddComponent<TriggerEventLog>();
         Make<SphereCollider>("hero", new Vector3(0.3f, 0, 0), Layers.AllyBody, false);
 
         RunFrames(5);
@@ -114,7 +106,7 @@ public sealed class TriggerContactTests : EngineTest
     {
         var zone = Make<BoxCollider>("zone", Vector3.Zero, Layers.Place, true);
         zone.Size = new Vector3(2, 2, 2);
-        var log = zone.AddComponent<Recorder>();
+        var log = zone.AddComponent<TriggerEventLog>();
         var hero = Make<SphereCollider>("hero", Vector3.Zero, Layers.AllyBody, false);
         RunFrames(2);
         hero.Transform.Position = new Vector3(50, 0, 50);
@@ -132,7 +124,7 @@ public sealed class TriggerContactTests : EngineTest
     {
         Host.Clock.FixedDeltaTime = 10f; // no fixed step for a long while
         var zone = Make<SphereCollider>("zone", Vector3.Zero, Layers.Place, true);
-        var log = zone.AddComponent<Recorder>();
+        var log = zone.AddComponent<TriggerEventLog>();
         var hero = Make<SphereCollider>("hero", new Vector3(5, 0, 0), Layers.AllyBody, false);
         RunFrames(3);
         hero.Transform.Position = Vector3.Zero;
@@ -146,7 +138,7 @@ public sealed class TriggerContactTests : EngineTest
     public void Destroying_a_volume_in_its_own_enter_stops_its_events_and_the_pass_goes_on()
     {
         var hero = Make<SphereCollider>("hero", Vector3.Zero, Layers.AllyBody, false);
-        var heroLog = hero.AddComponent<Recorder>();
+        var heroLog = hero.AddComponent<TriggerEventLog>();
         for (int i = 0; i < 3; i++)
         {
             var piece = Make<SphereCollider>("piece" + i, new Vector3(0.2f * i, 0, 0), Layers.Item, true);
@@ -164,23 +156,23 @@ public sealed class TriggerContactTests : EngineTest
         var hero = Make<SphereCollider>("hero", new Vector3(0.3f, 0, 0), Layers.AllyBody, false);
         RunFrames(3); // in contact, nobody listening yet
 
-        var late = hero.AddComponent<Recorder>();
+        var late = hero.AddComponent<TriggerEventLog>();
         RunFrames(2);
         Assert.Equal(new[] { "stay:zone", "stay:zone" }, late.Events);
 
         EngineObject.DestroyImmediate(late);
-        var second = hero.AddComponent<Recorder>();
+        var second = hero.AddComponent<TriggerEventLog>();
         RunFrames(1);
         Assert.Equal(2, late.Events.Count);
         Assert.Equal(new[] { "stay:zone" }, second.Events);
 
         // A copy of the zone, listener and all, placed on the hero.
-        var zoneLog = zone.AddComponent<Recorder>();
+        var zoneLog = zone.AddComponent<TriggerEventLog>();
         var copy = EngineObject.Instantiate(zone.GameObject);
         copy.Name = "copy";
         RunFrames(1);
         Assert.Contains("enter:copy", second.Events);
-        Assert.Contains("enter:hero", copy.GetComponent<Recorder>().Events);
+        Assert.Contains("enter:hero", copy.GetComponent<TriggerEventLog>().Events);
         Assert.Contains("stay:hero", zoneLog.Events);
     }
 
@@ -201,7 +193,7 @@ public sealed class TriggerContactTests : EngineTest
         var second = Make<SphereCollider>("second", new Vector3(0.3f, 0, 0), Layers.AllyBody, false);
         var quiet = Make<SphereCollider>("quiet", new Vector3(-0.3f, 0, 0), Layers.AllyBody, false);
         var (listening, other) = firstMadeListens ? (first, second) : (second, first);
-        var log = listening.AddComponent<Recorder>();
+        var log = listening.AddComponent<TriggerEventLog>();
         var otherLog = other.AddComponent<EnterExitOnly>();
         RunFrames(4);
         other.Transform.Position = new Vector3(30, 0, 0);
