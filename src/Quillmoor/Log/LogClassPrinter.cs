@@ -38,16 +38,23 @@ public class LogClassPrinter
         if (Enable) Engine.Log.Error(Line(funcName, log));
     }
 
-    /// <summary>The printer of one function, made on the first request for its name and reused after.</summary>
+    /// <summary>
+    /// The printer of one function, made on the first request for its name and reused after. A
+    /// class's printer sits in a static field, so games running side by side (tests) ask at once:
+    /// the cache takes a lock.
+    /// </summary>
     public FuncLogPrinter GetFuncPrinter(string funcName)
     {
         funcName ??= string.Empty;
-        if (!_funcPrinterSet.TryGetValue(funcName, out var printer))
+        lock (_funcPrinterSet)
         {
-            printer = new FuncLogPrinter(this, funcName);
-            _funcPrinterSet[funcName] = printer;
+            if (!_funcPrinterSet.TryGetValue(funcName, out var printer))
+            {
+                printer = new FuncLogPrinter(this, funcName);
+                _funcPrinterSet[funcName] = printer;
+            }
+            return printer;
         }
-        return printer;
     }
 
     private string Line(string funcName, string log) => string.Concat("[Quillmoor.", ClassName, ".", funcName, "] ", log);

@@ -98,4 +98,26 @@ public sealed class LogPrinterTests : EngineTest
         orphan.Error("x");
         Assert.Empty(log.Lines);
     }
+
+    [Fact]
+    public async Task Function_printers_asked_for_from_many_threads_at_once_are_made_once_each()
+    {
+        // A class's printer is a static: games running side by side ask it for function printers at once.
+        var shared = new LogClassPrinter("Shared", "FFFFFF");
+        const int threads = 8, names = 4000;
+        using var start = new Barrier(threads);
+        var seen = new FuncLogPrinter[threads][];
+        var work = Enumerable.Range(0, threads).Select(t => Task.Run(() =>
+        {
+            var mine = seen[t] = new FuncLogPrinter[names];
+            Assert.True(start.SignalAndWait(TimeSpan.FromSeconds(10)), "the threads never started together");
+            for (int i = 0; i < names; i++) mine[i] = shared.GetFuncPrinter("F" + i);
+        })).ToArray();
+        await Task.WhenAll(work).WaitAsync(TimeSpan.FromSeconds(20));
+        for (int i = 0; i < names; i++)
+        {
+            var first = shared.GetFuncPrinter("F" + i);
+            for (int t = 0; t < threads; t++) Assert.Same(first, seen[t][i]);
+        }
+    }
 }
