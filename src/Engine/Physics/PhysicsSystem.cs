@@ -60,7 +60,7 @@ public sealed class PhysicsSystem : EngineSystem
     private bool[] _slotGridDirty = new bool[256];
     private readonly List<int> _gridDirty = new();
     // Slots whose shape, cells, layer or trigger flag changed, or that joined, since the last pass:
-    // only their pairs are looked for again, and a contact between two unchanged slots stands as it
+    // only their pairs are looked for again, and a contact between two unchanged slots is kept as it
     // was (a purchase place that never moves is not walked again each step). A change of the layer
     // matrix, or a pass where most slots changed, looks at every pair.
     private bool[] _slotChanged = new bool[256];
@@ -632,7 +632,7 @@ public sealed class PhysicsSystem : EngineSystem
         run[count++] = ((ulong)(uint)lo << 32) | (uint)hi;
     }
 
-    // The last pass's contacts between unchanged slots stand; every pair with a changed slot is
+    // The last pass's contacts between unchanged slots are kept; every pair with a changed slot is
     // looked for again (into _found), then the two sorted runs are merged into _cur.
     private void FindChangedPairs()
     {
@@ -724,7 +724,7 @@ public sealed class PhysicsSystem : EngineSystem
         }
     }
 
-    // Merges the sorted new pairs into the sorted standing ones, from the back, in place.
+    // Merges the sorted new pairs into the sorted kept ones, from the back, in place.
     private void MergeFound()
     {
         int n = _foundCount;

@@ -26,15 +26,6 @@ public sealed class StandingContactTests : EngineTest
         return string.Join(" ", parts);
     }
 
-    private static T Make<T>(string name, Vector3 pos, int layer, bool trigger) where T : Collider, new()
-    {
-        var go = new GameObject(name) { Layer = layer };
-        go.Transform.Position = pos;
-        var c = go.AddComponent<T>();
-        c.IsTrigger = trigger;
-        return c;
-    }
-
     private static readonly Vector3 Inside = new(2, 0, 2), Outside = new(80, 0, 80);
 
     /// <summary>What happens between the passes, step by step, each step followed by a few frames.</summary>
@@ -122,18 +113,18 @@ public sealed class StandingContactTests : EngineTest
     public void A_standing_place_hears_what_moves_and_keeps_what_lies(string story, bool oversized, string expected, string lying)
     {
         // 20 × 20 spans 36 of the grid's cells; 60 × 60 is too big for it.
-        var place = Make<BoxCollider>("place", Vector3.Zero, Layers.Place, true);
+        var place = TriggerEventLog.MakeCollider<BoxCollider>("place", Vector3.Zero, Layers.Place, true);
         place.Size = oversized ? new Vector3(60, 2, 60) : new Vector3(20, 2, 20);
         var placeLog = place.AddComponent<TriggerEventLog>();
         // Pieces lying in the place, and some that lie beside it.
         var pieces = new List<TriggerEventLog>();
         for (int i = 0; i < 24; i++)
         {
-            var piece = Make<SphereCollider>("piece" + i, new Vector3(-8 + (i % 6) * 3f, 0, -8 + (i / 6) * 3f), Layers.Item, true);
+            var piece = TriggerEventLog.MakeCollider<SphereCollider>("piece" + i, new Vector3(-8 + (i % 6) * 3f, 0, -8 + (i / 6) * 3f), Layers.Item, true);
             pieces.Add(piece.AddComponent<TriggerEventLog>());
         }
-        for (int i = 0; i < 8; i++) Make<SphereCollider>("aside" + i, new Vector3(100 + i, 0, 0), Layers.Item, true);
-        var hero = Make<SphereCollider>("hero", Outside, Layers.AllyBody, false);
+        for (int i = 0; i < 8; i++) TriggerEventLog.MakeCollider<SphereCollider>("aside" + i, new Vector3(100 + i, 0, 0), Layers.Item, true);
+        var hero = TriggerEventLog.MakeCollider<SphereCollider>("hero", Outside, Layers.AllyBody, false);
         RunFrames(3);
 
         Play(story, place, hero);

@@ -24,15 +24,6 @@ public sealed class TriggerContactTests : EngineTest
         return string.Join(" ", parts);
     }
 
-    private static T Make<T>(string name, Vector3 pos, int layer, bool trigger) where T : Collider, new()
-    {
-        var go = new GameObject(name) { Layer = layer };
-        go.Transform.Position = pos;
-        var c = go.AddComponent<T>();
-        c.IsTrigger = trigger;
-        return c;
-    }
-
     public static TheoryData<string, int, int, bool, string> Crossings => new()
     {
         // moving shape, its layer, the still body's layer, body is a trigger too, expected events
@@ -56,13 +47,13 @@ public sealed class TriggerContactTests : EngineTest
         var start = new Vector3(-4, 0, 0);
         Collider moving = shape switch
         {
-            "sphere" => Make<SphereCollider>("bullet", start, movingLayer, true),
-            "box" => Make<BoxCollider>("bullet", start, movingLayer, true),
-            _ => Make<CapsuleCollider>("bullet", start, movingLayer, true),
+            "sphere" => TriggerEventLog.MakeCollider<SphereCollider>("bullet", start, movingLayer, true),
+            "box" => TriggerEventLog.MakeCollider<BoxCollider>("bullet", start, movingLayer, true),
+            _ => TriggerEventLog.MakeCollider<CapsuleCollider>("bullet", start, movingLayer, true),
         };
         moving.AddComponent<Mover>().Step = new Vector3(0.1f, 0, 0);
         var movingLog = moving.AddComponent<TriggerEventLog>();
-        var body = Make<SphereCollider>("body", Vector3.Zero, bodyLayer, bodyTrigger);
+        var body = TriggerEventLog.MakeCollider<SphereCollider>("body", Vector3.Zero, bodyLayer, bodyTrigger);
         var bodyLog = body.AddComponent<TriggerEventLog>();
 
         RunFrames(90); // x from -4 to +5: in contact between about -1 and +1
@@ -84,10 +75,10 @@ public sealed class TriggerContactTests : EngineTest
     [InlineData("deactivate object, activate again", true, "enter stay enter stay")]
     public void Switching_off_sends_no_exit_and_switching_on_inside_begins_again(string how, bool beginOnEnable, string expected)
     {
-        var place = Make<SphereCollider>("place", Vector3.Zero, Layers.Place, true);
+        var place = TriggerEventLog.MakeCollider<SphereCollider>("place", Vector3.Zero, Layers.Place, true);
         place.BeginOnEnable = beginOnEnable;
         var log = place.AddComponent<TriggerEventLog>();
-        Make<SphereCollider>("hero", new Vector3(0.3f, 0, 0), Layers.AllyBody, false);
+        TriggerEventLog.MakeCollider<SphereCollider>("hero", new Vector3(0.3f, 0, 0), Layers.AllyBody, false);
 
         RunFrames(5);
         if (how.StartsWith("deactivate", StringComparison.Ordinal)) place.GameObject.SetActive(false); else place.Enabled = false;
@@ -104,10 +95,10 @@ public sealed class TriggerContactTests : EngineTest
     [Fact]
     public void A_teleport_ends_and_begins_contacts_at_the_next_pass_and_a_layer_change_counts()
     {
-        var zone = Make<BoxCollider>("zone", Vector3.Zero, Layers.Place, true);
+        var zone = TriggerEventLog.MakeCollider<BoxCollider>("zone", Vector3.Zero, Layers.Place, true);
         zone.Size = new Vector3(2, 2, 2);
         var log = zone.AddComponent<TriggerEventLog>();
-        var hero = Make<SphereCollider>("hero", Vector3.Zero, Layers.AllyBody, false);
+        var hero = TriggerEventLog.MakeCollider<SphereCollider>("hero", Vector3.Zero, Layers.AllyBody, false);
         RunFrames(2);
         hero.Transform.Position = new Vector3(50, 0, 50);
         RunFrames(2);
@@ -123,9 +114,9 @@ public sealed class TriggerContactTests : EngineTest
     public void Contacts_are_found_in_frames_without_a_fixed_step()
     {
         Host.Clock.FixedDeltaTime = 10f; // no fixed step for a long while
-        var zone = Make<SphereCollider>("zone", Vector3.Zero, Layers.Place, true);
+        var zone = TriggerEventLog.MakeCollider<SphereCollider>("zone", Vector3.Zero, Layers.Place, true);
         var log = zone.AddComponent<TriggerEventLog>();
-        var hero = Make<SphereCollider>("hero", new Vector3(5, 0, 0), Layers.AllyBody, false);
+        var hero = TriggerEventLog.MakeCollider<SphereCollider>("hero", new Vector3(5, 0, 0), Layers.AllyBody, false);
         RunFrames(3);
         hero.Transform.Position = Vector3.Zero;
         RunFrames(1);
@@ -137,11 +128,11 @@ public sealed class TriggerContactTests : EngineTest
     [Fact]
     public void Destroying_a_volume_in_its_own_enter_stops_its_events_and_the_pass_goes_on()
     {
-        var hero = Make<SphereCollider>("hero", Vector3.Zero, Layers.AllyBody, false);
+        var hero = TriggerEventLog.MakeCollider<SphereCollider>("hero", Vector3.Zero, Layers.AllyBody, false);
         var heroLog = hero.AddComponent<TriggerEventLog>();
         for (int i = 0; i < 3; i++)
         {
-            var piece = Make<SphereCollider>("piece" + i, new Vector3(0.2f * i, 0, 0), Layers.Item, true);
+            var piece = TriggerEventLog.MakeCollider<SphereCollider>("piece" + i, new Vector3(0.2f * i, 0, 0), Layers.Item, true);
             piece.AddComponent<EatOnEnter>();
         }
         RunFrames(3);
@@ -152,8 +143,8 @@ public sealed class TriggerContactTests : EngineTest
     [Fact]
     public void A_listener_added_or_copied_later_hears_the_contact_and_a_removed_one_stops()
     {
-        var zone = Make<SphereCollider>("zone", Vector3.Zero, Layers.Place, true);
-        var hero = Make<SphereCollider>("hero", new Vector3(0.3f, 0, 0), Layers.AllyBody, false);
+        var zone = TriggerEventLog.MakeCollider<SphereCollider>("zone", Vector3.Zero, Layers.Place, true);
+        var hero = TriggerEventLog.MakeCollider<SphereCollider>("hero", new Vector3(0.3f, 0, 0), Layers.AllyBody, false);
         RunFrames(3); // in contact, nobody listening yet
 
         var late = hero.AddComponent<TriggerEventLog>();
@@ -189,9 +180,9 @@ public sealed class TriggerContactTests : EngineTest
     public void A_stay_heard_on_one_side_only_reaches_that_side_every_pass(bool firstMadeListens)
     {
         // Unheard lasting contacts are not listed; one with a stay listener on either side is.
-        var first = Make<SphereCollider>("first", Vector3.Zero, Layers.Place, true);
-        var second = Make<SphereCollider>("second", new Vector3(0.3f, 0, 0), Layers.AllyBody, false);
-        var quiet = Make<SphereCollider>("quiet", new Vector3(-0.3f, 0, 0), Layers.AllyBody, false);
+        var first = TriggerEventLog.MakeCollider<SphereCollider>("first", Vector3.Zero, Layers.Place, true);
+        var second = TriggerEventLog.MakeCollider<SphereCollider>("second", new Vector3(0.3f, 0, 0), Layers.AllyBody, false);
+        var quiet = TriggerEventLog.MakeCollider<SphereCollider>("quiet", new Vector3(-0.3f, 0, 0), Layers.AllyBody, false);
         var (listening, other) = firstMadeListens ? (first, second) : (second, first);
         var log = listening.AddComponent<TriggerEventLog>();
         var otherLog = other.AddComponent<EnterExitOnly>();
