@@ -10,6 +10,10 @@ namespace Engine.Desktop;
 /// else goes back and waits twice as long before trying again. Judged by the median frame of the
 /// last half second, so a single slow frame (a collection, a load) changes nothing; the half second
 /// right after a change is left out of the judging.
+/// A take-back is judged as well: when frames come out slower at the size taken back to than they
+/// were at the lower one, the machine's load changed while the step down was judged (the compiler
+/// busy with new code, another program), the step down did pay, and it is taken again and kept.
+/// Without that, a wrong take-back left a slow machine at the full size until the hold ran out.
 /// </summary>
 internal sealed class RenderScale
 {
@@ -36,6 +40,8 @@ internal sealed class RenderScale
     private double _clock, _lowerAfter, _tryUpAt, _tryUpEvery = FirstTryUpSeconds;
     private double _beforeDown = -1; // the median before the last step down, while it is being judged
     private int _stepBeforeDown;
+    private double _beforeTakeBack = -1; // the median at the step taken back from, while the take-back is being judged
+    private int _stepTakenBack;
     private bool _tryingUp, _settling;
 
     /// <param name="pinned">A scale to keep whatever happens (one of <see cref="Steps"/>, nearest taken), or null to follow the frames.</param>
@@ -90,10 +96,23 @@ internal sealed class RenderScale
             // The half second after a step down: it stays only if it paid.
             if (median > _beforeDown * (1 - LeastGain))
             {
+                _beforeTakeBack = median;
+                _stepTakenBack = _step;
                 _step = _stepBeforeDown;
                 _lowerAfter = _clock + HoldAfterUselessSeconds;
             }
             _beforeDown = -1;
+            _tryUpAt = _clock + _tryUpEvery;
+        }
+        else if (_beforeTakeBack > 0)
+        {
+            // The half second after a take-back: slower than at the lower step, so the lower step paid.
+            if (median > _beforeTakeBack * (1 + LeastGain))
+            {
+                _step = _stepTakenBack;
+                _lowerAfter = 0;
+            }
+            _beforeTakeBack = -1;
             _tryUpAt = _clock + _tryUpEvery;
         }
         else if (_tryingUp)

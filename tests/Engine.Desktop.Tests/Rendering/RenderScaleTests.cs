@@ -61,6 +61,23 @@ public sealed class RenderScaleTests
     }
 
     [Fact]
+    public void A_step_taken_back_because_the_load_rose_meanwhile_is_taken_again_when_the_full_size_is_slower()
+    {
+        var s = new RenderScale();
+        bool risen = false;
+        // 8 ms plus 30 ms of pixels at full size; as the first step down is taken, other work adds
+        // 25 ms to every frame (the compiler busy with the code of a crowd just come in) and stays.
+        var taken = Run(s, 12, scale =>
+        {
+            if (scale < 1f) risen = true;
+            return 8 + 30 * scale * scale + (risen ? 25 : 0);
+        });
+        // At 0.625 slower than before (44.7 against 38 ms): taken back. At 1 slower still (63 ms): the
+        // step paid, so it is taken again, and from there on down as the frames still fall behind.
+        Assert.Equal(new[] { 0.625f, 1f, 0.625f, 0.5f }, taken);
+    }
+
+    [Fact]
     public void The_slow_half_second_right_after_a_step_does_not_count_against_it()
     {
         var s = new RenderScale();
