@@ -10,15 +10,18 @@ namespace Vorthane.DevTools;
 
 /// <summary>
 /// <c>--bench-world</c>: once the world has loaded, stage 3's busiest place (<see cref="BusiestPlace"/>)
-/// is built, 5 s warm up, then every frame of 60 s is timed on the process clock, drawn at the
-/// window's size; the frame-time percentiles, the median rate and the worst frame are printed and
-/// the game quits. Before the game started, the same window presented frames that only clear it
+/// is built, 5 s warm up (longer while the compiler is still busy with its code), then every frame
+/// of 60 s is timed on the process clock, drawn at the window's size; the frame-time percentiles,
+/// the median rate and the worst frame are printed and the game quits. Before the game started, the same window presented frames that only clear it
 /// (<see cref="ClearFrames"/>): the busiest place's median rate over theirs is the figure to judge
 /// by, since absolute rates vary from machine to machine and from run to run.
 /// </summary>
 public sealed class BusiestPlaceWindowBench : BehaviourBase
 {
     public const float WarmSeconds = 5f, RunSeconds = 60f;
+
+    /// <summary>After the warm-up, the longest wait for the compiler to go quiet, and what quiet is (compiling a second).</summary>
+    public const double CompilerWaitSeconds = 30, QuietCompileMs = 20;
 
     /// <summary>Busiest-place median rate over the clear frames' median rate, at least.</summary>
     public const double TargetRatio = 0.30;
@@ -72,6 +75,23 @@ public sealed class BusiestPlaceWindowBench : BehaviourBase
         var crowd = BusiestPlace.Build(Size(0, 300), 60, Size(1, 1000), Size(2, 2000));
         double warmEnd = Time.UnscaledTime + WarmSeconds;
         while (Time.UnscaledTime < warmEnd) yield return null;
+        // The crowd's code is compiled as it first runs, then compiled again optimised on a
+        // background thread, which on two cores takes half of one for ten seconds and more. A player
+        // meets that at the start of the game, not at the busiest place: the measured run waits
+        // (at most CompilerWaitSeconds) for a second with less than QuietCompileMs of compiling.
+        double waitStart = Time.UnscaledTime, waitEnd = waitStart + CompilerWaitSeconds, secondEnd = waitStart + 1;
+        var compiled = System.Runtime.JitInfo.GetCompilationTime();
+        bool quiet = false;
+        while (!quiet && Time.UnscaledTime < waitEnd)
+        {
+            yield return null;
+            if (Time.UnscaledTime < secondEnd) continue;
+            var now = System.Runtime.JitInfo.GetCompilationTime();
+            quiet = (now - compiled).TotalMilliseconds < QuietCompileMs;
+            compiled = now;
+            secondEnd = Time.UnscaledTime + 1;
+        }
+        double waited = Time.UnscaledTime - waitStart;
         // Gold and gems last 40 s on the ground: their countdowns start again every 20 s so the
         // whole crowd lies there for the whole run.
         var lying = BusiestPlace.LyingPieceList();
@@ -81,6 +101,8 @@ public sealed class BusiestPlaceWindowBench : BehaviourBase
         RenderStats.Reset();
         Host.Current.Stats.Reset();
         var cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
+        var compileAtStart = System.Runtime.JitInfo.GetCompilationTime();
+        long methodsAtStart = System.Runtime.JitInfo.GetCompiledMethodCount();
         long last = Stopwatch.GetTimestamp();
         long end = last + (long)(runSeconds * Stopwatch.Frequency);
         while (last < end)
@@ -93,6 +115,8 @@ public sealed class BusiestPlaceWindowBench : BehaviourBase
         }
         // The processor time of all the process's threads (the software rasteriser's among them)
         // depends far less on what else the machine runs than the rate does.
+        double compileMs = (System.Runtime.JitInfo.GetCompilationTime() - compileAtStart).TotalMilliseconds;
+        long methods = System.Runtime.JitInfo.GetCompiledMethodCount() - methodsAtStart;
         double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds / Math.Max(1, _frames.Count);
         gc0 = GC.CollectionCount(0) - gc0; gc1 = GC.CollectionCount(1) - gc1; gc2 = GC.CollectionCount(2) - gc2;
         var f = _frames;
@@ -104,6 +128,7 @@ public sealed class BusiestPlaceWindowBench : BehaviourBase
             Console.WriteLine($"bench-world: clear frames at the same window size: {clear.Count} frames; median {clear.MedianRate:0.0} fps, p99 {clear.At(0.99):0.00} ms; processor time of all threads {ClearFramesCpuMs:0.0} ms a frame");
             Console.WriteLine($"bench-world: busiest place / clear frame rate {f.MedianRate / clear.MedianRate:0.000} (target >= {TargetRatio:0.00})");
         }
+        Console.WriteLine($"bench-world: the run started {waited:0.0} s after the warm-up, {(quiet ? "once the compiler went quiet" : "the compiler still busy")}; {methods} methods compiled during it, {compileMs:0} ms");
         Console.WriteLine($"bench-world: garbage collections during the run: {gc0} ({gc1} reaching the middle generation, {gc2} full)");
         if (RenderStats.Frames > 0) Console.WriteLine($"bench-world: {RenderStats.Describe()}");
         foreach (var line in RenderStats.DescribeSent()) Console.WriteLine($"bench-world: {line}");
