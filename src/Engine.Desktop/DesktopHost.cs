@@ -25,6 +25,10 @@ public sealed class DesktopHost : Host
     private EffectPass _effects;
     private readonly HighlightPass _highlights = new();
     private readonly RenderScale _scale = new(RenderScale.PinnedByEnvironment());
+    // The 3D scale kept in the last run, in the player's settings: this run starts from it.
+    private const string ScaleKey = "RenderScale3D";
+    private bool _scaleRecalled;
+    private float _scaleStored = 1;
     private readonly WorldTarget _worldTarget = new();
     private long _lastWorldFrame;
     private bool _focused = true, _minimized;
@@ -279,6 +283,7 @@ public sealed class DesktopHost : Host
         Camera3D camera3D = default;
         ViewVolume view = default;
         // The 3D pass may be drawn smaller than the window while frames fall behind (see RenderScale).
+        if (world && !_scaleRecalled) RecallScale();
         float scale = _worldTarget.Failed ? 1f : _scale.Scale;
         var (worldWidth, worldHeight) = WorldTarget.SizeFor(Screen.Width, Screen.Height, scale);
         if (world && cam != null)
@@ -353,10 +358,28 @@ public sealed class DesktopHost : Host
         lap = RenderStats.Lap(RenderStats.Phase.Canvas, lap); // the canvas's batch handed to the driver counts as the canvas's
         _framePending = true;
         long now = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (world && _lastWorldFrame != 0) _scale.Observe((now - _lastWorldFrame) / (double)System.Diagnostics.Stopwatch.Frequency, Application.TargetFrameRate);
+        if (world && _lastWorldFrame != 0)
+        {
+            _scale.Observe((now - _lastWorldFrame) / (double)System.Diagnostics.Stopwatch.Frequency, Application.TargetFrameRate);
+            if (_scale.Kept != _scaleStored && !_scale.Pinned) RememberScale();
+        }
         _lastWorldFrame = world ? now : 0;
         RenderStats.CountFrame(_effects.DrawnParticles);
         DrawProbe.End();
+    }
+
+    // Read when the first world frame is drawn: by then the data folder is the run's own.
+    private void RecallScale()
+    {
+        _scaleRecalled = true;
+        _scaleStored = StoredSettings.GetFloat(ScaleKey, 1f);
+        _scale.StartAt(_scaleStored);
+    }
+
+    private void RememberScale()
+    {
+        _scaleStored = _scale.Kept;
+        StoredSettings.SetFloat(ScaleKey, _scaleStored); // written with the other settings at quit
     }
 
     /// <summary>Gathers every visible mesh renderer into the frame's draw list and draws it (see <see cref="InstancedMeshes.Draw"/>).</summary>

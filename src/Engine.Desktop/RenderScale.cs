@@ -35,7 +35,7 @@ internal sealed class RenderScale
     private double _budget;
     private readonly double[] _frames = new double[FramesJudged];
     private readonly double[] _sorted = new double[FramesJudged];
-    private int _count, _step;
+    private int _count, _step, _kept;
     private readonly int _pinned = -1;
     private double _clock, _lowerAfter, _tryUpAt, _tryUpEvery = FirstTryUpSeconds;
     private double _beforeDown = -1; // the median before the last step down, while it is being judged
@@ -47,16 +47,39 @@ internal sealed class RenderScale
     /// <param name="pinned">A scale to keep whatever happens (one of <see cref="Steps"/>, nearest taken), or null to follow the frames.</param>
     public RenderScale(float? pinned = null)
     {
-        if (pinned is { } p)
-        {
-            _pinned = 0;
-            for (int i = 1; i < Steps.Length; i++)
-                if (Math.Abs(Steps[i] - p) < Math.Abs(Steps[_pinned] - p)) _pinned = i;
-            _step = _pinned;
-        }
+        if (pinned is { } p) _step = _kept = _pinned = Nearest(p);
     }
 
     public float Scale => Steps[_step];
+
+    /// <summary>
+    /// The scale last kept after its judging (a step being tried or judged is not yet kept): the
+    /// one to remember for the next run on this machine (<see cref="StartAt"/>).
+    /// </summary>
+    public float Kept => Steps[_kept];
+
+    /// <summary>
+    /// Starts from the step nearest <paramref name="remembered"/> (the scale kept in the last run)
+    /// instead of the full size, so a slow machine draws no frames at the full size while its first
+    /// half seconds are judged; one that keeps up there tries the steps above at once. Ignored when
+    /// pinned or once frames were taken.
+    /// </summary>
+    public void StartAt(float remembered)
+    {
+        if (Pinned || _clock > 0 || !(remembered > 0)) return;
+        _step = _kept = Nearest(remembered);
+    }
+
+    private static int Nearest(float scale)
+    {
+        int nearest = 0;
+        for (int i = 1; i < Steps.Length; i++)
+            if (Math.Abs(Steps[i] - scale) < Math.Abs(Steps[nearest] - scale)) nearest = i;
+        return nearest;
+    }
+
+    /// <summary>Whether the scale is pinned (it never follows the frames).</summary>
+    public bool Pinned => _pinned >= 0;
 
     /// <summary>Whether the scale may come to be below 1 (it is not pinned at the full size).</summary>
     public bool MayLower => _pinned != 0;
@@ -141,6 +164,7 @@ internal sealed class RenderScale
             _step--;
         }
         _settling = _step != was;
+        if (!_tryingUp && _beforeDown < 0 && _beforeTakeBack < 0) _kept = _step;
         if (_step != was) Log.Info($"[RenderScale] the 3D pass is drawn at {Scale:0.###} of the window's size (median frame {median * 1000:0.0} ms)");
         return _step != was;
     }

@@ -117,6 +117,61 @@ public sealed class RenderScaleTests
         Assert.Equal(first, taken[0]);
     }
 
+    [Fact]
+    public void Started_from_the_scale_kept_last_run_a_slow_machine_draws_no_frame_at_the_full_size()
+    {
+        var s = new RenderScale();
+        s.StartAt(0.5f);
+        int full = 0;
+        // 96 ms at full size, all of it pixels: 24 ms at 0.5, behind there too, so it stays.
+        Run(s, 10, scale => { if (scale == 1f) full++; return 96 * scale * scale; });
+        Assert.Equal(0, full);
+        Assert.Equal(0.5f, s.Scale);
+        Assert.Equal(0.5f, s.Kept);
+    }
+
+    [Fact]
+    public void Started_low_on_a_machine_that_keeps_up_it_climbs_back_to_the_full_size()
+    {
+        var s = new RenderScale();
+        s.StartAt(0.625f);
+        Assert.Equal(0.625f, s.Scale);
+        var taken = Run(s, 20, _ => 16.7);
+        Assert.Equal(new[] { 0.75f, 1f }, taken);
+        Assert.Equal(1f, s.Kept);
+    }
+
+    [Fact]
+    public void The_kept_scale_is_the_one_judged_to_stay_not_a_step_still_being_judged_or_tried()
+    {
+        var s = new RenderScale();
+        double Frame(float scale) => Math.Max(16.7, 8 + 30 * scale * scale);
+        var kept = new List<(float Scale, float Kept)>();
+        for (double t = 0; t < 12;)
+        {
+            double ms = Frame(s.Scale);
+            t += ms / 1000;
+            if (s.Observe(ms / 1000, 60)) kept.Add((s.Scale, s.Kept));
+        }
+        // The first step down is kept only once judged; while it is judged the full size is still the kept one.
+        Assert.Equal((0.625f, 1f), kept[0]);
+        Assert.Equal(0.5f, s.Kept);
+        // A try of the step above, taken back, leaves the kept scale where it was.
+        Assert.All(kept.Skip(1), k => Assert.Contains(k.Kept, new[] { 0.625f, 0.5f }));
+    }
+
+    [Fact]
+    public void A_remembered_scale_is_ignored_when_pinned_or_once_frames_came()
+    {
+        var pinned = new RenderScale(1f);
+        pinned.StartAt(0.5f);
+        Assert.Equal(1f, pinned.Scale);
+        var late = new RenderScale();
+        late.Observe(0.016, 60);
+        late.StartAt(0.5f);
+        Assert.Equal(1f, late.Scale);
+    }
+
     [Theory]
     [InlineData(1f, 1f)]
     [InlineData(0.5f, 0.5f)]
