@@ -6,8 +6,8 @@ namespace Engine.Desktop;
 /// (as many steps at once as the pixels need) only while they fall behind: then the software
 /// rasteriser, whose work follows the pixels it fills, has fewer of them. A step down that does not
 /// make frames quicker is taken back (they are held up by something else) and no lower step is tried for a while. Once frames keep to
-/// the budget again it tries the step above now and then, and stays there if frames still keep up,
-/// else goes back and waits twice as long before trying again. Judged by the median frame of the
+/// the budget again it tries the step above now and then, and stays there if frames still keep to
+/// it (not merely short of being behind), else goes back and waits twice as long before trying again. Judged by the median frame of the
 /// last half second, so a single slow frame (a collection, a load) changes nothing; the half second
 /// right after a change is left out of the judging.
 /// A take-back is judged as well: when frames come out slower at the size taken back to than they
@@ -141,7 +141,9 @@ internal sealed class RenderScale
         else if (_tryingUp)
         {
             _tryingUp = false;
-            if (behind)
+            // Kept only when on time there: a step above that is merely not far behind falls
+            // behind again at the next stir of the machine's load, and the size would swing.
+            if (!onTime)
             {
                 _step++;
                 _tryUpEvery = Math.Min(_tryUpEvery * 2, LongestTryUpSeconds);

@@ -78,6 +78,20 @@ public sealed class RenderScaleTests
     }
 
     [Fact]
+    public void A_try_of_the_step_above_that_lands_just_short_of_the_budget_is_taken_back_and_tried_ever_more_rarely()
+    {
+        var s = new RenderScale();
+        int frame = 0;
+        // At full size 18 ms (over the budget, not far enough to step down), every fourth half
+        // second 19.5 ms (behind); at 0.75 on time. Staying up after a try that came out at 18 ms
+        // would step down again within two seconds, back and forth every few seconds.
+        var taken = Run(s, 120, scale => ++frame / 30 % 4 == 3 && scale == 1f ? 19.5 : scale == 1f ? 18 : 15);
+        Assert.Equal(0.75f, taken[0]);
+        Assert.InRange(taken.Count, 2, 12);
+        Assert.Equal(0.75f, s.Kept);
+    }
+
+    [Fact]
     public void The_slow_half_second_right_after_a_step_does_not_count_against_it()
     {
         var s = new RenderScale();
