@@ -5,7 +5,6 @@ using Vorthane.App;
 using Vorthane.ArcadeWorld;
 using Vorthane.Common;
 using Vorthane.DevTools;
-using Vorthane.Skill;
 using Vorthane.Statics;
 
 namespace Vorthane.Bench.Combat;

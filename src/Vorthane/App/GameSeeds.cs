@@ -12,7 +12,7 @@ public static class GameSeeds
     public static void SeedEverything(int seed)
     {
         Vorthane.Common.GameRandom.Seed(seed);
-        Vorthane.Skill.SkillRandom.Seed(unchecked(seed * 31 + 1));
+        Vorthane.ArcadeWorld.SkillRandom.Seed(unchecked(seed * 31 + 1));
         Quillmoor.UI.CurrencyEffector.Random = new Random(unchecked(seed * 31 + 2));
         Vorthane.Sound.SoundManager.RandomSource = new Random(unchecked(seed * 31 + 3));
         Quillmoor.Core.Loader.MessageRandom = new Random(unchecked(seed * 31 + 4));

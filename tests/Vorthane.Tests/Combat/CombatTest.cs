@@ -5,7 +5,6 @@ using TestKit;
 using Vorthane.ArcadeWorld;
 using Vorthane.Common;
 using Vorthane.DevTools;
-using Vorthane.Skill;
 using Vorthane.Statics;
 using Vorthane.State;
 

@@ -3,7 +3,6 @@ using Engine;
 using Vorthane.ArcadeWorld;
 using Vorthane.Common;
 using Vorthane.DevTools;
-using Vorthane.Skill;
 using Vorthane.Statics;
 
 namespace Vorthane.Tests.Combat;

@@ -1,5 +1,6 @@
 using Vorthane.State;
 using Engine;
+using Vorthane.ArcadeWorld;
 using Vorthane.Common;
 using Vorthane.Skill;
 

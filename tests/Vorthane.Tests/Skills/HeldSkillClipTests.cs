@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vorthane.ArcadeWorld;
 using Vorthane.Common;
-using Vorthane.Skill;
 
 namespace Vorthane.Tests.Skills;
 

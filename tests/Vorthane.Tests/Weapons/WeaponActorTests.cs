@@ -4,7 +4,6 @@ using Vorthane.ArcadeWorld;
 using Vorthane.Common;
 using Vorthane.DevTools;
 using Vorthane.ForWeapon;
-using Vorthane.Skill;
 using Vorthane.Statics;
 using Vorthane.Tests.Hero;
 

@@ -3,10 +3,11 @@ using System.Numerics;
 using Engine;
 using Quillmoor.Util;
 using Vorthane.Common;
-using Vorthane.Skill;
 using Quillmoor.Statics;
 using Vorthane.ArcadeWorld.Battle.UI;
 using Vorthane.Statics;
+
+using Vorthane.Skill;
 
 namespace Vorthane.ArcadeWorld;
 

@@ -1,7 +1,6 @@
 using Engine;
 using Vorthane.Common;
 using Quillmoor.Util;
-using Vorthane.Skill;
 
 namespace Vorthane.ArcadeWorld;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Vorthane.Common;
 using Quillmoor.Util;
-using Vorthane.Skill;
 
 namespace Vorthane.ArcadeWorld;
 

@@ -5,9 +5,10 @@ using Quillmoor.Util;
 using Vorthane.ArcadeWorld.Battle.UI;
 using Vorthane.Common;
 using Vorthane.Quest;
-using Vorthane.Skill;
 using Vorthane.Statics;
 using Vorthane.UserCurrency;
+
+using Vorthane.Skill;
 
 namespace Vorthane.ArcadeWorld;
 

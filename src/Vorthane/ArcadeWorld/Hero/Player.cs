@@ -460,7 +460,7 @@ public partial class Player : CharacterBase, IPlayableCharacter, IStackableItemC
         if (!_mainWeaponObject.IsAlive()) return;
         var container = SkillContainer;
         if (container == null) return;
-        foreach (var skill in _mainWeaponObject.GetComponents<Vorthane.Skill.BattleSkillBase>()) container.RemoveSkillBase(skill);
+        foreach (var skill in _mainWeaponObject.GetComponents<BattleSkillBase>()) container.RemoveSkillBase(skill);
     }
 
     public float GetSubweaponIdleAnimRate(Weapon targetWeapon)

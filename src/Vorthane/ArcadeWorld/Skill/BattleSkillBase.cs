@@ -1,12 +1,11 @@
 using System.Numerics;
 using Engine;
 using Quillmoor.Util;
-using Vorthane.ArcadeWorld;
 using Vorthane.Common;
 using Vorthane.Statics;
 using System.Globalization;
 
-namespace Vorthane.Skill;
+namespace Vorthane.ArcadeWorld;
 
 /// <summary>
 /// Base of the player's skills, a component on the weapon's object: one static row, the animation

@@ -1,10 +1,11 @@
 using Engine;
-using Vorthane.ArcadeWorld;
 using Vorthane.Common;
 using Vorthane.Statics;
 using System.Globalization;
 
-namespace Vorthane.Skill;
+using Vorthane.Skill;
+
+namespace Vorthane.ArcadeWorld;
 
 /// <summary>
 /// One enemy's skill chooser: a cool timer per key (each starts ready), a weighted random choice

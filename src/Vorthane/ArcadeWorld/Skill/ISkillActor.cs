@@ -1,8 +1,7 @@
 using System.Numerics;
 using Engine;
-using Vorthane.ArcadeWorld;
 
-namespace Vorthane.Skill;
+namespace Vorthane.ArcadeWorld;
 
 /// <summary>
 /// Whatever performs skills (a character, a weapon actor). Skills fire bullets and effects only

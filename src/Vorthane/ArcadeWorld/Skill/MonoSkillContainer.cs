@@ -1,9 +1,10 @@
-using Vorthane.ArcadeWorld;
 using Vorthane.Common;
 using Engine;
 using Quillmoor.Util;
 
-namespace Vorthane.Skill;
+using Vorthane.Skill;
+
+namespace Vorthane.ArcadeWorld;
 
 /// <summary>
 /// The skill holder of the hero and of each flying sub-weapon. Each skill queues itself when its

@@ -1,6 +1,6 @@
 using Vorthane.State;
 
-namespace Vorthane.Skill;
+namespace Vorthane.ArcadeWorld;
 
 /// <summary>
 /// The one random source the enemy skills share (scatter points, reload draws, random turns).

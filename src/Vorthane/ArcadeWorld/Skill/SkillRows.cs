@@ -2,7 +2,7 @@ using Engine;
 using Vorthane.Statics;
 using Vorthane.State;
 
-namespace Vorthane.Skill;
+namespace Vorthane.ArcadeWorld;
 
 /// <summary>Rules every skill shares when it reads its row or its actor.</summary>
 public static class SkillRows

@@ -4,9 +4,10 @@ using Quillmoor.Util;
 using Vorthane.ForWeapon;
 using Vorthane.Common;
 using Vorthane.SaveData;
-using Vorthane.Skill;
 using Quillmoor.Statics;
 using Vorthane.Statics;
+
+using Vorthane.Skill;
 
 namespace Vorthane.ArcadeWorld;
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Quillmoor.Util;
+using Vorthane.ArcadeWorld;
 using Vorthane.UI;
 
 namespace Vorthane.Skill;

@@ -2,6 +2,7 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using Vorthane.ArcadeWorld;
 using Vorthane.Common;
 
 namespace Vorthane.Skill;
