@@ -13,7 +13,9 @@ namespace Vorthane.Skill;
 /// The skill registry. Turns skill keys into behaviour: a player table (key → the skill component a
 /// weapon attaches, built by a compile-time constructor, never looked up by name), an enemy table
 /// (key → one shared enemy skill object), the hero's registered passive skills with their events, and
-/// the global passive cool time that every passive skill of the hero and the sub-weapons waits for.
+/// the global passive cool time that every passive skill of the hero and the sub-weapons waits for
+/// (<see cref="GlobalSkillCoolTime"/>, which it steps). It plugs itself into the world when it starts
+/// (<see cref="SkillRegistry"/>), so the weapons and enemies reach it without naming it.
 /// </summary>
 public static class BattleSkillManager
 {
@@ -24,7 +26,6 @@ public static class BattleSkillManager
         public readonly Dictionary<E_SkillKeyType, PlayerSkillEntry> _playerSkillDict = new();
         public readonly Dictionary<E_SkillKeyType, EnemySkillBase> _enemySkillDict = new();
         public readonly List<BattleSkillBase> _playerPassiveSkillBaseList = new();
-        public GameTimer _globalCoolTimeTimer = new();
         public Engine.Coroutine _co_Update;
         public Action<BattleSkillBase> OnRegist_PlayerPassiveSkill;
         public Action<BattleSkillBase> OnUnRegist_PlayerPassiveSkill;
@@ -51,7 +52,6 @@ public static class BattleSkillManager
     private static Dictionary<E_SkillKeyType, PlayerSkillEntry> _playerSkillDict => S._playerSkillDict;
     private static Dictionary<E_SkillKeyType, EnemySkillBase> _enemySkillDict => S._enemySkillDict;
     private static List<BattleSkillBase> _playerPassiveSkillBaseList => S._playerPassiveSkillBaseList;
-    private static GameTimer _globalCoolTimeTimer { get => S._globalCoolTimeTimer; set => S._globalCoolTimeTimer = value; }
     private static Engine.Coroutine _co_Update { get => S._co_Update; set => S._co_Update = value; }
 
     public static event Action<BattleSkillBase> OnRegist_PlayerPassiveSkill { add => S.OnRegist_PlayerPassiveSkill += value; remove => S.OnRegist_PlayerPassiveSkill -= value; }
@@ -154,10 +154,9 @@ public static class BattleSkillManager
         _enemySkillDict.Clear();
         foreach (var (key, skill) in EnemyTable()) _enemySkillDict[key] = skill;
         foreach (var kv in _enemySkillDict) kv.Value.SetData(SkillData.Get((int)kv.Key));
-        _globalCoolTimeTimer.AlarmTime = GlobalCoolTime;
-        _globalCoolTimeTimer.Repeat = false;
-        _globalCoolTimeTimer.TimeOver = true;
-        _co_Update = Vorthane.Common.AppRoutines.Start(Co_Update(S, ++_life));
+        GlobalSkillCoolTime.Reset();
+        _co_Update = Vorthane.Common.AppRoutines.Start(Co_Update(S, GlobalSkillCoolTime.Timer, ++_life));
+        SkillRegistry.Current = new WorldHook();
         _isInit = true;
         return true;
     }
@@ -166,11 +165,11 @@ public static class BattleSkillManager
     private static int _life { get => S._life; set => S._life = value; }
 
     // The global cool time runs on the game clock for as long as this life and its game last (the app's, in the game).
-    private static IEnumerator Co_Update(State state, int life)
+    private static IEnumerator Co_Update(State state, GameTimer globalCoolTime, int life)
     {
         while (state == S && life == state._life)
         {
-            state._globalCoolTimeTimer.ElapsedTime(TimeManager.deltaTime);
+            globalCoolTime.ElapsedTime(TimeManager.deltaTime);
             yield return null;
         }
     }
@@ -180,7 +179,7 @@ public static class BattleSkillManager
         S.OnRegist_PlayerPassiveSkill = null;
         S.OnUnRegist_PlayerPassiveSkill = null;
         _enemySkillDict.Clear();
-        _globalCoolTimeTimer.Stop();
+        GlobalSkillCoolTime.Stop();
         _life++; // ends this life's update routine: the next Init starts exactly one
         _co_Update = null;
         _isInit = false;
@@ -216,17 +215,17 @@ public static class BattleSkillManager
 
     public static List<BattleSkillBase> PlayerPassiveSkillBaseList => _playerPassiveSkillBaseList;
 
-    public static float GlobalCoolTime => SO_ConfigData.Instance?.GlobalCoolTime_PassiveSkill ?? 1f;
-    public static float GlobalCoolTime_RemainTime => _globalCoolTimeTimer.RemainTime;
-    public static float GlobalCoolTime_ElapsedRate => _globalCoolTimeTimer.ElapsedRate;
+    public static float GlobalCoolTime => GlobalSkillCoolTime.Length;
+    public static float GlobalCoolTime_RemainTime => GlobalSkillCoolTime.RemainTime;
+    public static float GlobalCoolTime_ElapsedRate => GlobalSkillCoolTime.ElapsedRate;
 
     /// <summary>True once no global cool time is left; the timer itself stops one step later.</summary>
-    public static bool GlobalCoolTimeReady => GlobalCoolTime_RemainTime <= 0f;
+    public static bool GlobalCoolTimeReady => GlobalSkillCoolTime.Ready;
 
     /// <summary>Only the timer's stopped flag: true one step after <see cref="GlobalCoolTimeReady"/>.</summary>
-    internal static bool GlobalCoolTimeTimerStopped => _globalCoolTimeTimer.TimeOver;
+    internal static bool GlobalCoolTimeTimerStopped => GlobalSkillCoolTime.TimerStopped;
 
-    public static void StartGlobalCoolTime() => _globalCoolTimeTimer.StartTimer(GlobalCoolTime);
+    public static void StartGlobalCoolTime() => GlobalSkillCoolTime.Start();
 
     public static void FinishAllSkillCoolTime()
     {
@@ -251,6 +250,16 @@ public static class BattleSkillManager
             return;
         }
         skill.OnTimingEvent(keyType, skillActor, param);
+    }
+
+    /// <summary>What the world's actors call: each call goes to the running game's registry.</summary>
+    private sealed class WorldHook : ISkillRegistry
+    {
+        public BattleSkillBase AttachSkill(E_SkillKeyType key, GameObject target) => BattleSkillManager.AttachSkill(key, target);
+        public void RegistPlayerPassiveSkill(BattleSkillBase skill) => BattleSkillManager.RegistPlayerPassiveSkill(skill);
+        public void UnRegistPlayerPassiveSkill(BattleSkillBase skill) => BattleSkillManager.UnRegistPlayerPassiveSkill(skill);
+        public void OnEnterEvent_Enemy(E_SkillKeyType key, ISkillActor skillActor, IBattleTarget battleTarget) => BattleSkillManager.OnEnterEvent_Enemy(key, skillActor, battleTarget);
+        public void OnTimingEvent_Enemy(E_SkillKeyType key, ISkillActor skillActor, int param) => BattleSkillManager.OnTimingEvent_Enemy(key, skillActor, param);
     }
 
     private static void LogMissing(E_SkillKeyType keyType) => Log.Error(string.Format(CultureInfo.InvariantCulture, "[{0}]코드에서 해당 enum에 연결되는 구현 클래스 추가 바랍니다.", keyType));

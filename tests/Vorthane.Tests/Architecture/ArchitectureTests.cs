@@ -54,7 +54,6 @@ public class ArchitectureTests
         ("Quillmoor.Core.AnalyticsV2", "Quillmoor.Core.AnalyticsV2.Delegator"),
         ("Vorthane.ArcadeWorld", "Vorthane.Base"),
         ("Vorthane.ArcadeWorld", "Vorthane.Common"),
-        ("Vorthane.ArcadeWorld", "Vorthane.Skill"),
         ("Vorthane.Common", "Vorthane.SaveData"),
         ("Vorthane.Common", "Vorthane.Statics"),
         ("Vorthane.Common", "Vorthane.UI"),

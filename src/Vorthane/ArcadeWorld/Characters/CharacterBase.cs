@@ -7,8 +7,6 @@ using Quillmoor.Statics;
 using Vorthane.ArcadeWorld.Battle.UI;
 using Vorthane.Statics;
 
-using Vorthane.Skill;
-
 namespace Vorthane.ArcadeWorld;
 
 /// <summary>
@@ -343,7 +341,7 @@ public abstract partial class CharacterBase : BehaviourBase, IAtkRangeNotifyRece
         var skill = CurPreparedPassiveSkill;
         if (skill == null || !skill.TimeOver) return false;
         if (!IsBattleTargetInSkillRange(false)) return false;
-        return BattleSkillManager.GlobalCoolTimeReady;
+        return GlobalSkillCoolTime.Ready;
     }
 
     public virtual void ActivateBasicAttack() => SkillContainer?.ActivateBasicAttack(_battleTarget);

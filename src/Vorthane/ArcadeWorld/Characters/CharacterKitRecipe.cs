@@ -48,7 +48,7 @@ public sealed class CharacterKitRecipe
     /// Timing events of the two-beat skill clip (the "Skill" motion under its own state), which a held
     /// weapon's skill acting on a second beat asks for instead of "Skill".
     /// </summary>
-    public List<(float Time, int Value)> TwoBeatSkillTimings = Vorthane.Skill.SkillClipTimings.TwoBeats();
+    public List<(float Time, int Value)> TwoBeatSkillTimings = SkillClipTimings.TwoBeats();
     /// <summary>Speed of the whole animator (an enemy sets it to the game's time scale).</summary>
     public float AnimatorSpeed = 1f;
     /// <summary>Events beyond the timing and end marks, by state name.</summary>

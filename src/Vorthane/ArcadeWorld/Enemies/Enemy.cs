@@ -8,8 +8,6 @@ using Vorthane.Quest;
 using Vorthane.Statics;
 using Vorthane.UserCurrency;
 
-using Vorthane.Skill;
-
 namespace Vorthane.ArcadeWorld;
 
 /// <summary>
@@ -429,7 +427,7 @@ public class Enemy : CharacterBase, IPoolObject
     {
         var row = _skillContainer?.CurSkillData;
         if (row == null) return;
-        BattleSkillManager.OnTimingEvent_Enemy(row.SkillKeyType_Enum, this, param);
+        SkillRegistry.For("Enemy.OnAttackTimingEvent")?.OnTimingEvent_Enemy(row.SkillKeyType_Enum, this, param);
     }
 
     protected override void _OnDamaged(long amount, CharacterBase attackerUnit, bool isCrit, bool isBasicAttack, bool isSubWeaponAttack)

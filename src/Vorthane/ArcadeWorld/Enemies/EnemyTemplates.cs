@@ -49,7 +49,7 @@ public static partial class EnemyTemplates
             Size = (E_UnitSize)(int)row.UnitSize_Enum,
             AtkRange = row.SightRange > 0 ? row.SightRange : 3f,
             AttackVariations = 1,
-            SkillTimings = Vorthane.Skill.SkillClipTimings.For(skills),
+            SkillTimings = SkillClipTimings.For(skills),
             HoldsWeapon = row.key.Contains("Goblin", StringComparison.Ordinal) || row.key.Contains("Skeleton", StringComparison.Ordinal),
             WithAgent = true,
             AgentEnabled = row.EnemyType_Enum != E_EnemyType.Fly,
@@ -77,7 +77,7 @@ public static partial class EnemyTemplates
     {
         bool boss = row.EnemyType_Enum == E_EnemyType.Boss || row.key.EndsWith("_Boss", StringComparison.Ordinal);
         var basic = boss ? E_SkillKeyType.SK_BA_MeleeEnemyBoss : E_SkillKeyType.SK_BA_MeleeEnemy;
-        var own = Vorthane.Skill.EliteSkillKeys.Of(row.key);
+        var own = EliteSkillKeys.Of(row.key);
         if (own != E_SkillKeyType.SK_None) return new[] { basic, own };
         return new[] { basic };
     }

@@ -3,8 +3,6 @@ using Vorthane.Common;
 using Vorthane.Statics;
 using System.Globalization;
 
-using Vorthane.Skill;
-
 namespace Vorthane.ArcadeWorld;
 
 /// <summary>
@@ -78,7 +76,7 @@ public sealed class EnemySkillContainer
         StartGolbalGoolTime(_skillActor.OriginStat?.AtkCoolTime ?? 1f);
         if (!row.IsBasicAttack) StartCoolTime(key, row.CoolTime);
         _skillActor.OnEnterSkill(string.IsNullOrEmpty(row.AnimName) ? -1 : Animator.StringToHash(row.AnimName), target);
-        BattleSkillManager.OnEnterEvent_Enemy(row.SkillKeyType_Enum, _skillActor, target);
+        SkillRegistry.For("EnemySkillContainer.TryExecuteSkill")?.OnEnterEvent_Enemy(row.SkillKeyType_Enum, _skillActor, target);
         return true;
     }
 

@@ -2,8 +2,6 @@ using Vorthane.Common;
 using Engine;
 using Quillmoor.Util;
 
-using Vorthane.Skill;
-
 namespace Vorthane.ArcadeWorld;
 
 /// <summary>
@@ -100,10 +98,10 @@ public class MonoSkillContainer : BehaviourBase
     {
         if (CurExcutingSkill != null) return;
         var head = CurPreparedPassiveSkill;
-        if (head == null || !BattleSkillManager.GlobalCoolTimeReady) return;
+        if (head == null || !GlobalSkillCoolTime.Ready) return;
         head.EnterSkill(_skillActor, target);
         _curExcutingSkill = head;
-        BattleSkillManager.StartGlobalCoolTime();
+        GlobalSkillCoolTime.Start();
     }
 
     public void DoTimingEvent(int param, BattleSkillBase skill = null)

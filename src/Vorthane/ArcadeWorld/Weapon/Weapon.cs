@@ -7,8 +7,6 @@ using Vorthane.SaveData;
 using Quillmoor.Statics;
 using Vorthane.Statics;
 
-using Vorthane.Skill;
-
 namespace Vorthane.ArcadeWorld;
 
 /// <summary>
@@ -110,9 +108,10 @@ public class Weapon : BehaviourBase, ISkillActor
         _hostPlayer = hostPlayer;
         _isFlyingWeapon = isFlyingWeapon;
         _animator ??= GetComponent<Animator>();
-        _basicAttackSkill = BattleSkillManager.AttachSkill((E_SkillKeyType)data.SkillID_BA, GameObject);
+        var registry = SkillRegistry.For("Weapon.Init");
+        _basicAttackSkill = registry?.AttachSkill((E_SkillKeyType)data.SkillID_BA, GameObject);
         if (data.SkillID_PSV != (int)E_SkillKeyType.SK_None)
-            _passiveSkill = BattleSkillManager.AttachSkill((E_SkillKeyType)data.SkillID_PSV, GameObject);
+            _passiveSkill = registry?.AttachSkill((E_SkillKeyType)data.SkillID_PSV, GameObject);
 
         _joinedContainer = isFlyingWeapon ? _skillContainer : (hostPlayer as Player)?.SkillContainer ?? hostPlayer?.GetComponent<MonoSkillContainer>();
         if (isFlyingWeapon)
@@ -125,7 +124,7 @@ public class Weapon : BehaviourBase, ISkillActor
             if (_basicAttackSkill != null) _joinedContainer.AddSkillBase(_basicAttackSkill);
             if (_passiveSkill != null) _joinedContainer.AddSkillBase(_passiveSkill);
         }
-        if (_passiveSkill != null) BattleSkillManager.RegistPlayerPassiveSkill(_passiveSkill);
+        if (_passiveSkill != null) registry.RegistPlayerPassiveSkill(_passiveSkill);
         _onTimeScale ??= OnChangedTimeScale;
         TimeManager.AddOnTimeScaleChangedEvent(_onTimeScale);
         _isInit = true;
@@ -139,7 +138,7 @@ public class Weapon : BehaviourBase, ISkillActor
     public BattleSkillBase AttachBasicAttack(MonoSkillContainer container)
     {
         if (_data == null || container == null) return null;
-        _basicAttackSkill ??= BattleSkillManager.AttachSkill((E_SkillKeyType)_data.SkillID_BA, GameObject);
+        _basicAttackSkill ??= SkillRegistry.For("Weapon.AttachBasicAttack")?.AttachSkill((E_SkillKeyType)_data.SkillID_BA, GameObject);
         if (_basicAttackSkill != null) container.AddSkillBase(_basicAttackSkill);
         return _basicAttackSkill;
     }
@@ -155,7 +154,7 @@ public class Weapon : BehaviourBase, ISkillActor
             if (_passiveSkill != null) container.RemoveSkillBase(_passiveSkill);
             if (_isFlyingWeapon && container.CurExcutingSkill != null) container.FinishSkill();
         }
-        if (_passiveSkill != null) BattleSkillManager.UnRegistPlayerPassiveSkill(_passiveSkill);
+        if (_passiveSkill != null) SkillRegistry.For("Weapon.Release")?.UnRegistPlayerPassiveSkill(_passiveSkill);
         _isReleased = true;
     }
 
@@ -235,7 +234,7 @@ public class Weapon : BehaviourBase, ISkillActor
     {
         if (!IsAlive) return false;
         var head = _skillContainer?.CurPreparedPassiveSkill;
-        if (head == null || !head.TimeOver || !BattleSkillManager.GlobalCoolTimeReady) return false;
+        if (head == null || !head.TimeOver || !GlobalSkillCoolTime.Ready) return false;
         return PickTarget();
     }
 
