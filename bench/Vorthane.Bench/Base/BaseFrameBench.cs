@@ -31,7 +31,7 @@ public sealed class BaseFrameBench : IBenchmark
         var trees = new List<HarvestableObject>();
         int extra = 300 - HarvestableObject.RegisteredCount;
         for (int i = 0; i < extra; i++)
-            trees.Add(BaseBuilder.BuildHarvestable(field.Transform, "BenchTree_" + i, new Vector3(-36 + (i % 24) * 3f, 0, 120 + (i / 24) * 3f), i % 2 == 0));
+            trees.Add(HarvestableBuilder.Build(field.Transform, "BenchTree_" + i, new Vector3(-36 + (i % 24) * 3f, 0, 120 + (i / 24) * 3f), i % 2 == 0));
         int have = HarvestableObject.RegisteredCount;
         host.RunFrames(10);
         var (idle, idleBytes) = BenchReport.Measure(host.Frame, 300, 60);

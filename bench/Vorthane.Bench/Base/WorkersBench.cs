@@ -35,7 +35,7 @@ public sealed class WorkersBench : IBenchmark
         var field = new GameObject("BenchField");
         int extra = 300 - HarvestableObject.RegisteredCount;
         for (int i = 0; i < extra; i++)
-            BaseBuilder.BuildHarvestable(field.Transform, "BenchTree_" + i, new Vector3(-34 + (i % 24) * 3f, 0, 122 + (i / 24) * 3f), true);
+            HarvestableBuilder.Build(field.Transform, "BenchTree_" + i, new Vector3(-34 + (i % 24) * 3f, 0, 122 + (i / 24) * 3f), true);
         var home = new GameObject("BenchHome").Transform;
         home.SetParent(field.Transform, false);
         home.Position = new Vector3(0, 0, 118);

@@ -89,7 +89,7 @@ public sealed class ChestsScenario : BehaviourBase
     private static IEnumerator FieldChestRoad()
     {
         var hero = Player.Instance;
-        var c = Vorthane.Base.BuildingManager.GetBuildingController(2);
+        var c = Vorthane.ArcadeWorld.BuildingManager.GetBuildingController(2);
         if (hero == null || c == null) yield break;
         if (c.BuildingState != Vorthane.Common.BuildingStateType.Installed) c.CheatChangeState(Vorthane.Common.BuildingStateType.Installed);
         var store = c.BuildingObject as Vorthane.Base.ChestStore;

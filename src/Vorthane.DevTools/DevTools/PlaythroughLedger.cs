@@ -126,7 +126,7 @@ public static class PlaythroughLedger
         {
             if (r.Stage != stage) continue;
             foreach (var plan in Vorthane.Base.BaseBuilder.Buildings)
-                if (plan.Key == r.BuildingKey) return Vorthane.Base.BuildingManager.GetBuildingController(plan.Id)?.CurLevel > 0;
+                if (plan.Key == r.BuildingKey) return Vorthane.ArcadeWorld.BuildingManager.GetBuildingController(plan.Id)?.CurLevel > 0;
         }
         return true;
     }

@@ -4,7 +4,6 @@ using Engine;
 using Quillmoor.Core;
 using Quillmoor.Util;
 using Vorthane.ArcadeWorld;
-using Vorthane.Base;
 using Vorthane.Common;
 using Vorthane.Gacha;
 using Vorthane.OnBoarding;

@@ -1,4 +1,4 @@
-using Vorthane.Base;
+using Vorthane.ArcadeWorld;
 using Vorthane.Chest;
 using Vorthane.Common;
 using Vorthane.ForWeapon;

@@ -27,7 +27,8 @@ public static class GameScene
 
     /// <summary>The game's own content: the world, whose starter runs the program loader over <see cref="GameStartup"/>.</summary>
     public static void BuildWorld(Scene scene) =>
-        Vorthane.ArcadeWorld.WorldScene.Build(scene, new GameStartup(), static (parent, key, at) => Vorthane.Chest.ChestSpawner.Build(parent, key, at));
+        Vorthane.ArcadeWorld.WorldScene.Build(scene, new GameStartup(), Vorthane.Base.BaseBuilder.Build,
+            static (parent, key, at) => Vorthane.Chest.ChestSpawner.Build(parent, key, at));
 
     public static void Register(int buildIndex = 1) => SceneManager.Register(buildIndex, Name, s => Builder?.Invoke(s));
 }

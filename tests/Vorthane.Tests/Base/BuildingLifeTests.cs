@@ -136,7 +136,7 @@ public class BuildingLifeTests : HeroBootTest
     public void A_field_weapon_is_eaten_acquired_equipped_as_main_and_gone()
     {
         Assert.NotNull(Player.FieldWeaponAcquirer);
-        var item = EdibleItemBase.CreateItem(E_EdibleItemType.FieldWeapon, BaseBuilder.FieldWeaponTemplate);
+        var item = EdibleItemBase.CreateItem(E_EdibleItemType.FieldWeapon, FieldWeapon.TemplateName);
         Assert.NotNull(item);
         Assert.Equal(1001, ((FieldWeapon)item).WeaponID);
         item.Transform.Position = Hero.Transform.Position + new Vector3(0, 0, 6);

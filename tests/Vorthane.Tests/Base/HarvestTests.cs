@@ -29,7 +29,7 @@ public class HarvestTests : HeroTestBase
         GC.SuppressFinalize(this);
     }
 
-    private static HarvestableObject Tree() => BaseBuilder.BuildHarvestable(null, "Tree", Vector3.Zero, true);
+    private static HarvestableObject Tree() => HarvestableBuilder.Build(null, "Tree", Vector3.Zero, true);
 
     [Fact]
     public void A_default_tree_throws_on_every_second_hit_sinks_after_the_eighth_and_is_whole_five_seconds_later()
@@ -92,7 +92,7 @@ public class HarvestTests : HeroTestBase
     public void Worker_hits_throw_nothing_and_a_destroyed_tree_leaves_the_registry()
     {
         var tree = Tree();
-        var rock = BaseBuilder.BuildHarvestable(null, "Rock", new Vector3(10, 0, 0), false);
+        var rock = HarvestableBuilder.Build(null, "Rock", new Vector3(10, 0, 0), false);
         Assert.Same(tree, HarvestableObject.Identify(tree._col));
         Assert.Same(rock, HarvestableObject.Identify(rock._col));
         rock.DecreaseHp();

@@ -1,4 +1,5 @@
 using Engine;
+using Vorthane.ArcadeWorld;
 using Vorthane.Base;
 using Vorthane.Common;
 using Vorthane.Tests.Hero;

@@ -37,7 +37,7 @@ public class WorkerTests : HeroTestBase
         return c;
     }
 
-    private static HarvestableObject Tree(Vector3 at) => BaseBuilder.BuildHarvestable(null, "Tree", at, true);
+    private static HarvestableObject Tree(Vector3 at) => HarvestableBuilder.Build(null, "Tree", at, true);
 
     private bool RunUntil(Func<bool> cond, int maxFrames) => Host.RunUntil(cond, maxFrames);
 

@@ -13,7 +13,7 @@ public sealed class TutorialWorldTests : WorldTest
     private T Find<T>(Func<T, bool> which) where T : Component
         => Host.AllObjects().Select(g => g.GetComponent<T>()).First(c => c != null && c.IsAlive() && which(c));
 
-    private Vorthane.Base.BuildingBase Building(string key) => Find<Vorthane.Base.BuildingBase>(b => b.GameObject.Name == "Building_" + key);
+    private Vorthane.ArcadeWorld.BuildingBase Building(string key) => Find<Vorthane.ArcadeWorld.BuildingBase>(b => b.GameObject.Name == "Building_" + key);
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 

@@ -202,7 +202,7 @@ public sealed class CargoAndPortalTests : WorldTest
         Assert.True(button.Visible); // the flag shows it when full
         UserCurrencyManager.SetStackableItem_Cargo(E_StackableItemType.Stackable_Wood, 1);
         Assert.False(button.Visible);
-        Vorthane.Base.BaseViews.VisibleReturnHomeBtn(true); // the portal building, when first built
+        Vorthane.ArcadeWorld.BaseViews.VisibleReturnHomeBtn(true); // the portal building, when first built
         Assert.True(button.Visible);
     }
 }

@@ -171,7 +171,7 @@ public sealed class GachaShopTests : SmithyTest
     {
         OnBoardingManager.TutoProgress = E_TutoProgress.CreateWeapon;
         var arrow = OnBoardingManager.Instance.ArrowUI;
-        Vorthane.Base.BaseViews.HideSideMenu(); // as the smithy does while its shop is open (the menu's own arrow goes)
+        Vorthane.ArcadeWorld.BaseViews.HideSideMenu(); // as the smithy does while its shop is open (the menu's own arrow goes)
         ViewManager.ShowView<WeaponGachaView>(null, 7);
         Assert.False(arrow.IsShown);
         RunFrames(2);

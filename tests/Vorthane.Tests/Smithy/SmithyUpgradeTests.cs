@@ -28,14 +28,14 @@ public sealed class SmithyUpgradeTests : SmithyTest
     {
         UserCurrencyManager.CheatSetSmithyExpAcc(12);
         int closed = 0;
-        Vorthane.Base.BaseViews.Open(Vorthane.Base.BaseViews.SmithyUpgrade, 99, () => closed++);
+        Vorthane.ArcadeWorld.BaseViews.Open(Vorthane.ArcadeWorld.BaseViews.SmithyUpgrade, 99, () => closed++);
         Assert.True(Popup.IsVisible);
-        Assert.True(Vorthane.Base.BaseViews.IsOpen(Vorthane.Base.BaseViews.SmithyUpgrade));
+        Assert.True(Vorthane.ArcadeWorld.BaseViews.IsOpen(Vorthane.ArcadeWorld.BaseViews.SmithyUpgrade));
         Assert.Equal(1, UserCurrencyManager.SmithyCurLevel);
         Assert.Equal(0, closed);
         Popup.Hide();
         Assert.Equal(1, closed);
-        Assert.False(Vorthane.Base.BaseViews.IsOpen(Vorthane.Base.BaseViews.SmithyUpgrade));
+        Assert.False(Vorthane.ArcadeWorld.BaseViews.IsOpen(Vorthane.ArcadeWorld.BaseViews.SmithyUpgrade));
     }
 
     [Theory]

@@ -31,7 +31,7 @@ public sealed class WorldLabelNearHeroTests : WorldTest
         Assert.True(Boot());
         // The cargo bar up, as it is from the first pick-up on: the panel must stay clear of it too.
         Vorthane.OnBoarding.OnBoardingManager.Instance?.TryOpenContents(Vorthane.OnBoarding.E_OpenContentsType.OpenCargo, true);
-        Assert.True(Vorthane.Base.BuildingManager.TryGetBuildingObject(1, out var bonfire)); // not built yet on a new game
+        Assert.True(Vorthane.ArcadeWorld.BuildingManager.TryGetBuildingObject(1, out var bonfire)); // not built yet on a new game
         var place = bonfire.PurchaseRange;
         var near = place.GetComponentsInChildren<HeroNearFader>().Single();
         var hud = near.GameObject.GetComponent<Vorthane.Common.WorldPanelHudFader>();
@@ -57,7 +57,7 @@ public sealed class WorldLabelNearHeroTests : WorldTest
     public void An_upgrade_button_turns_see_through_over_a_hero_standing_behind_it_and_stays_tappable()
     {
         Assert.True(Boot());
-        Assert.True(Vorthane.Base.BuildingManager.TryGetBuildingObject(1, out var bonfire));
+        Assert.True(Vorthane.ArcadeWorld.BuildingManager.TryGetBuildingObject(1, out var bonfire));
         var panel = bonfire.Core._upgradePanel;
         var near = panel.GameObject.GetComponent<HeroNearFader>();
         Assert.NotNull(near);

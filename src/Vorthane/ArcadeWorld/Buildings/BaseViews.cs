@@ -4,7 +4,7 @@ using Vorthane.Common;
 using Vorthane.UserCurrency;
 using Vorthane.State;
 
-namespace Vorthane.Base;
+namespace Vorthane.ArcadeWorld;
 
 /// <summary>
 /// The screens the buildings open, as the view registry made them; the views' side sets itself

@@ -1,12 +1,11 @@
 using System.Numerics;
 using Engine;
 using Quillmoor.Util;
-using Vorthane.ArcadeWorld;
 using Vorthane.Common;
 using Vorthane.Statics;
 using Vorthane.Common.FX;
 
-namespace Vorthane.Base;
+namespace Vorthane.ArcadeWorld;
 
 /// <summary>
 /// Every building of the world: its id (equal to its <see cref="BuildingData"/> row), its scene parts,
@@ -16,6 +15,9 @@ namespace Vorthane.Base;
 public abstract class BuildingBase : BehaviourBase
 {
     public const string MODEL_FOLDER = "Building/";
+
+    /// <summary>A building's object is named this and its BuildingData key (the world scene and the tutorial's arrows find it so).</summary>
+    public const string ObjectNamePrefix = "Building_";
 
     public int _id = 1;
     public BuildingCore _buildingCore;

@@ -6,7 +6,7 @@ using Vorthane.SaveData;
 using Vorthane.Sound;
 using Vorthane.Statics;
 
-namespace Vorthane.Base;
+namespace Vorthane.ArcadeWorld;
 
 /// <summary>
 /// The logic of one building: its saved status (changed in place), its data row, and the three states

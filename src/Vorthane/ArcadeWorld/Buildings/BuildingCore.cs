@@ -1,8 +1,7 @@
 using Engine;
 using Quillmoor.Util;
-using Vorthane.ArcadeWorld;
 
-namespace Vorthane.Base;
+namespace Vorthane.ArcadeWorld;
 
 /// <summary>The common scene parts of a building, set on its template: the models per state, the build effect mark, the purchase place, the two ranges and the upgrade button.</summary>
 public class BuildingCore : BehaviourBase

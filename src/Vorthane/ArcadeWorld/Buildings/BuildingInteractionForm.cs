@@ -5,7 +5,7 @@ using Quillmoor.Util;
 using Vorthane.Common;
 using Vorthane.OnBoarding;
 
-namespace Vorthane.Base;
+namespace Vorthane.ArcadeWorld;
 
 /// <summary>A building's world-space upgrade button, shown while the hero stands in the upgrade range.</summary>
 public class BuildingInteractionForm : BehaviourBase

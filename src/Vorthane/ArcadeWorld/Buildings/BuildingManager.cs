@@ -5,7 +5,7 @@ using Vorthane.SaveData;
 using Vorthane.Statics;
 using Vorthane.State;
 
-namespace Vorthane.Base;
+namespace Vorthane.ArcadeWorld;
 
 /// <summary>
 /// The buildings of the loaded world: at stage load a controller for each from its saved status (a

@@ -1,5 +1,4 @@
 using Engine;
-using Vorthane.Base;
 using Vorthane.Common;
 using Vorthane.Costume;
 using Vorthane.ForWeapon;

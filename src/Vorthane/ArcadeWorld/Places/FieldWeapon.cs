@@ -5,6 +5,9 @@ namespace Vorthane.ArcadeWorld;
 /// <summary>A weapon lying in the world: eating it hands its weapon id to the hero (acquired and equipped), then it is gone.</summary>
 public class FieldWeapon : EdibleItemBase
 {
+    /// <summary>The template name of the field weapon the base registers (the tutorial's first dagger).</summary>
+    public const string TemplateName = "FieldWeapon";
+
     public int _weaponID = -1;
 
     public FieldWeapon() => _itemType = E_EdibleItemType.FieldWeapon;

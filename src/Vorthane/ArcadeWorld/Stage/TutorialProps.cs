@@ -1,7 +1,6 @@
 using System.Collections.Immutable;
 using System.Numerics;
 using Engine;
-using Vorthane.Base;
 using Vorthane.Common;
 using Vorthane.OnBoarding;
 using Vorthane.Statics;
@@ -44,7 +43,7 @@ public static class TutorialProps
         BuildBuildingArrows(worldRoot);
         new GameObject(nameof(TutorialHints)).AddComponent<TutorialHints>().Transform.SetParent(worldRoot, false);
         new GameObject(nameof(QuestTargetGuide)).AddComponent<QuestTargetGuide>().Transform.SetParent(worldRoot, false);
-        var item = EdibleItemBase.CreateItem(E_EdibleItemType.FieldWeapon, BaseBuilder.FieldWeaponTemplate);
+        var item = EdibleItemBase.CreateItem(E_EdibleItemType.FieldWeapon, FieldWeapon.TemplateName);
         if (item == null) return null;
         var go = item.GameObject;
         go.Name = "TutoDagger";
@@ -88,8 +87,8 @@ public static class TutorialProps
         {
             float a = i * step;
             var post = new Vector3(MathF.Cos(a) * plan.Radius, 0, MathF.Sin(a) * plan.Radius);
-            BaseModels.Part(model.Transform, PrimitiveShape.Cylinder, new Vector3(0.26f, 1.5f, 0.26f), post + new Vector3(0, 0.75f, 0), FenceWood);
-            BaseModels.Part(model.Transform, PrimitiveShape.Sphere, new Vector3(0.3f, 0.3f, 0.3f), post + new Vector3(0, 1.55f, 0), FenceRope);
+            ModelParts.Part(model.Transform, PrimitiveShape.Cylinder, new Vector3(0.26f, 1.5f, 0.26f), post + new Vector3(0, 0.75f, 0), FenceWood);
+            ModelParts.Part(model.Transform, PrimitiveShape.Sphere, new Vector3(0.3f, 0.3f, 0.3f), post + new Vector3(0, 1.55f, 0), FenceRope);
 
             float mid = a + step / 2f;
             var stretch = new GameObject("Stretch_" + i) { Layer = Layers.Obstacle };
@@ -97,8 +96,8 @@ public static class TutorialProps
             stretch.Transform.LocalPosition = new Vector3(MathF.Cos(mid), 0, MathF.Sin(mid)) * plan.Radius * MathF.Cos(step / 2f);
             // Local x runs along the stretch (tangent to the ring).
             stretch.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -mid + MathF.PI / 2f);
-            BaseModels.Part(stretch.Transform, PrimitiveShape.Cube, new Vector3(length, 0.16f, 0.1f), new Vector3(0, 1.15f, 0), FenceWood);
-            BaseModels.Part(stretch.Transform, PrimitiveShape.Cube, new Vector3(length, 0.16f, 0.1f), new Vector3(0, 0.6f, 0), FenceWood);
+            ModelParts.Part(stretch.Transform, PrimitiveShape.Cube, new Vector3(length, 0.16f, 0.1f), new Vector3(0, 1.15f, 0), FenceWood);
+            ModelParts.Part(stretch.Transform, PrimitiveShape.Cube, new Vector3(length, 0.16f, 0.1f), new Vector3(0, 0.6f, 0), FenceWood);
             var body = stretch.AddComponent<BoxCollider>();
             body.Size = new Vector3(length, 1.6f, 0.4f);
             body.Center = new Vector3(0, 0.8f, 0);
@@ -119,11 +118,13 @@ public static class TutorialProps
     {
         var baseRoot = worldRoot.Find("Base");
         if (baseRoot == null) return;
-        foreach (var plan in BaseBuilder.Buildings)
+        for (int i = 0; i < baseRoot.ChildCount; i++)
         {
-            var target = PurchaseStepOf(plan.Key);
-            var building = baseRoot.Find("Building_" + plan.Key);
-            if (target == E_TutoProgress.None || building == null) continue;
+            var building = baseRoot.GetChild(i);
+            var name = building.GameObject.Name;
+            if (!name.StartsWith(BuildingBase.ObjectNamePrefix, StringComparison.Ordinal)) continue;
+            var target = PurchaseStepOf(name[BuildingBase.ObjectNamePrefix.Length..]);
+            if (target == E_TutoProgress.None) continue;
             var arrow = BuildFieldArrow(building, target, 4.2f);
             arrow._arrowTrackingType = OnBoardingFieldArrow.E_ArrowTrackingType.Both;
             arrow._trackingArrow = BuildTrackingArrow(arrow.Transform);
@@ -151,11 +152,11 @@ public static class TutorialProps
         var model = new GameObject("Model");
         model.Transform.SetParent(go.Transform, false);
         // Its forward (+z) is the way it points: two bars meeting in a tip ahead of a shaft.
-        var left = BaseModels.Part(model.Transform, PrimitiveShape.Cube, new Vector3(0.2f, 0.14f, 0.95f), new Vector3(-0.28f, 0.5f, 0.5f), ArrowColor, 0f, 0.7f);
+        var left = ModelParts.Part(model.Transform, PrimitiveShape.Cube, new Vector3(0.2f, 0.14f, 0.95f), new Vector3(-0.28f, 0.5f, 0.5f), ArrowColor, 0f, 0.7f);
         left.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.75f);
-        var right = BaseModels.Part(model.Transform, PrimitiveShape.Cube, new Vector3(0.2f, 0.14f, 0.95f), new Vector3(0.28f, 0.5f, 0.5f), ArrowColor, 0f, 0.7f);
+        var right = ModelParts.Part(model.Transform, PrimitiveShape.Cube, new Vector3(0.2f, 0.14f, 0.95f), new Vector3(0.28f, 0.5f, 0.5f), ArrowColor, 0f, 0.7f);
         right.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.75f);
-        BaseModels.Part(model.Transform, PrimitiveShape.Cube, new Vector3(0.2f, 0.12f, 1.1f), new Vector3(0, 0.5f, -0.2f), ArrowColor, 0f, 0.7f);
+        ModelParts.Part(model.Transform, PrimitiveShape.Cube, new Vector3(0.2f, 0.12f, 1.1f), new Vector3(0, 0.5f, -0.2f), ArrowColor, 0f, 0.7f);
         var arrow = go.AddComponent<OnboardingArrow>();
         arrow._model = model;
         model.SetActive(false);
@@ -170,12 +171,12 @@ public static class TutorialProps
         go.Transform.LocalPosition = CainWaitingPosition;
         var body = new GameObject("Model");
         body.Transform.SetParent(go.Transform, false);
-        BaseModels.Part(body.Transform, PrimitiveShape.Cone, new Vector3(1.0f, 1.4f, 1.0f), new Vector3(0, 0.7f, 0), CainRobe);
-        BaseModels.Part(body.Transform, PrimitiveShape.Sphere, new Vector3(0.5f, 0.5f, 0.5f), new Vector3(0, 1.6f, 0), new Color(0.95f, 0.8f, 0.65f));
-        BaseModels.Part(body.Transform, PrimitiveShape.Cube, new Vector3(0.3f, 0.35f, 0.15f), new Vector3(0, 1.4f, 0.22f), new Color(0.95f, 0.95f, 0.95f));
-        BaseModels.Part(body.Transform, PrimitiveShape.Cone, new Vector3(0.55f, 0.5f, 0.55f), new Vector3(0, 1.95f, 0), WorldScene.Darker(CainRobe, 0.8f));
-        BaseModels.Part(body.Transform, PrimitiveShape.Cylinder, new Vector3(0.08f, 2.0f, 0.08f), new Vector3(0.55f, 1.0f, 0.1f), new Color(0.5f, 0.33f, 0.18f));
-        BaseModels.Part(body.Transform, PrimitiveShape.Sphere, new Vector3(0.22f, 0.22f, 0.22f), new Vector3(0.55f, 2.05f, 0.1f), new Color(0.4f, 0.9f, 1f), 0f, 0.8f);
+        ModelParts.Part(body.Transform, PrimitiveShape.Cone, new Vector3(1.0f, 1.4f, 1.0f), new Vector3(0, 0.7f, 0), CainRobe);
+        ModelParts.Part(body.Transform, PrimitiveShape.Sphere, new Vector3(0.5f, 0.5f, 0.5f), new Vector3(0, 1.6f, 0), new Color(0.95f, 0.8f, 0.65f));
+        ModelParts.Part(body.Transform, PrimitiveShape.Cube, new Vector3(0.3f, 0.35f, 0.15f), new Vector3(0, 1.4f, 0.22f), new Color(0.95f, 0.95f, 0.95f));
+        ModelParts.Part(body.Transform, PrimitiveShape.Cone, new Vector3(0.55f, 0.5f, 0.55f), new Vector3(0, 1.95f, 0), WorldScene.Darker(CainRobe, 0.8f));
+        ModelParts.Part(body.Transform, PrimitiveShape.Cylinder, new Vector3(0.08f, 2.0f, 0.08f), new Vector3(0.55f, 1.0f, 0.1f), new Color(0.5f, 0.33f, 0.18f));
+        ModelParts.Part(body.Transform, PrimitiveShape.Sphere, new Vector3(0.22f, 0.22f, 0.22f), new Vector3(0.55f, 2.05f, 0.1f), new Color(0.4f, 0.9f, 1f), 0f, 0.8f);
 
         var role = new GameObject("MainQuestNPC");
         role.Transform.SetParent(go.Transform, false);
@@ -200,8 +201,8 @@ public static class TutorialProps
         var mark = new GameObject(name);
         mark.Transform.SetParent(parent, false);
         mark.Transform.LocalPosition = new Vector3(0, 2.7f, 0);
-        BaseModels.Part(mark.Transform, PrimitiveShape.Cube, new Vector3(0.16f, 0.45f, 0.16f), new Vector3(0, 0.25f, 0), color, 0f, 0.5f);
-        BaseModels.Part(mark.Transform, PrimitiveShape.Sphere, new Vector3(0.18f, 0.18f, 0.18f), new Vector3(0, -0.12f, 0), color, 0f, 0.5f);
+        ModelParts.Part(mark.Transform, PrimitiveShape.Cube, new Vector3(0.16f, 0.45f, 0.16f), new Vector3(0, 0.25f, 0), color, 0f, 0.5f);
+        ModelParts.Part(mark.Transform, PrimitiveShape.Sphere, new Vector3(0.18f, 0.18f, 0.18f), new Vector3(0, -0.12f, 0), color, 0f, 0.5f);
         mark.SetActive(false);
         return mark;
     }
@@ -232,9 +233,9 @@ public static class TutorialProps
         var model = new GameObject("FixedArrow");
         model.Transform.SetParent(holder.Transform, false);
         model.Transform.LocalPosition = new Vector3(0, height, 0);
-        var head = BaseModels.Part(model.Transform, PrimitiveShape.Cone, new Vector3(0.4f, 0.5f, 0.4f), Vector3.Zero, ArrowColor, 0f, 0.6f);
+        var head = ModelParts.Part(model.Transform, PrimitiveShape.Cone, new Vector3(0.4f, 0.5f, 0.4f), Vector3.Zero, ArrowColor, 0f, 0.6f);
         head.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
-        BaseModels.Part(model.Transform, PrimitiveShape.Cylinder, new Vector3(0.15f, 0.6f, 0.15f), new Vector3(0, 0.5f, 0), ArrowColor, 0f, 0.6f);
+        ModelParts.Part(model.Transform, PrimitiveShape.Cylinder, new Vector3(0.15f, 0.6f, 0.15f), new Vector3(0, 0.5f, 0), ArrowColor, 0f, 0.6f);
         var arrow = holder.AddComponent<OnBoardingFieldArrow>();
         arrow._targetProgress = target;
         arrow._fixedArrow = model;

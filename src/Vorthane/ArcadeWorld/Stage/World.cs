@@ -1,6 +1,5 @@
 using Engine;
 using Quillmoor.Util;
-using Vorthane.Base;
 using Vorthane.Common;
 using Vorthane.SaveData;
 using Vorthane.State;

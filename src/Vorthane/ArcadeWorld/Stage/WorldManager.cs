@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Vorthane.Base;
 using Vorthane.Common;
 using Vorthane.OnBoarding;
 using Vorthane.Quest;

@@ -1,7 +1,6 @@
 using System.Collections.Immutable;
 using System.Numerics;
 using Engine;
-using Vorthane.Base;
 using Vorthane.Statics;
 
 namespace Vorthane.ArcadeWorld;
@@ -127,15 +126,17 @@ public static partial class WorldScene
         }
         var nature = new GameObject("UpperNature");
         nature.Transform.SetParent(root, false);
-        for (int i = 0; i < UpperTreePositions.Length; i++) BaseBuilder.BuildHarvestable(nature.Transform, "UpperTree_" + i, UpperTreePositions[i], true);
-        for (int i = 0; i < UpperRockPositions.Length; i++) BaseBuilder.BuildHarvestable(nature.Transform, "UpperRock_" + i, UpperRockPositions[i], false);
+        for (int i = 0; i < UpperTreePositions.Length; i++) HarvestableBuilder.Build(nature.Transform, "UpperTree_" + i, UpperTreePositions[i], true);
+        for (int i = 0; i < UpperRockPositions.Length; i++) HarvestableBuilder.Build(nature.Transform, "UpperRock_" + i, UpperRockPositions[i], false);
         return gates;
     }
 
+    // The world's building of that BuildingData key, found by its object's name.
     private static BuildingBase FindBuilding(World world, string key)
     {
-        for (int i = 0; i < BaseBuilder.Buildings.Length && i < world._buildings.Length; i++)
-            if (BaseBuilder.Buildings[i].Key == key) return world._buildings[i];
+        string name = BuildingBase.ObjectNamePrefix + key;
+        foreach (var b in world._buildings)
+            if (b != null && b.GameObject.Name == name) return b;
         return null;
     }
 

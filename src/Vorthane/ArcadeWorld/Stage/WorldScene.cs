@@ -92,10 +92,13 @@ public static partial class WorldScene
 
     /// <summary>
     /// Builds the world into <paramref name="scene"/>; its starter runs <paramref name="startup"/>.
+    /// <paramref name="buildBase"/> builds the base under the world's root and returns its buildings
+    /// in id order (the world's <see cref="World.Buildings"/>): the buildings are the base's.
     /// <paramref name="buildChestSpawner"/> places one field chest spawner (parent, spawner key,
     /// position) at each of <see cref="ChestSpawnerPoints"/>: the chests are the chest store's.
     /// </summary>
-    public static void Build(Scene scene, IStartupSteps startup, Action<Transform, string, Vector3> buildChestSpawner = null)
+    public static void Build(Scene scene, IStartupSteps startup, Func<Transform, BuildingBase[]> buildBase = null,
+        Action<Transform, string, Vector3> buildChestSpawner = null)
     {
         // Range triggers touch only the other camp's bodies (the matrix belongs to the host).
         CharacterLayers.EnsureApplied();
@@ -109,7 +112,7 @@ public static partial class WorldScene
         world._tf_Portal = Anchor(root.Transform, "TF_Portal", new Vector3(7, 0, -20));
         world._tf_Center = Anchor(root.Transform, "TF_Center", new Vector3(0, 0, (MinZ + MaxZ) * 0.5f));
         world._tf_MainNPC = Anchor(root.Transform, "TF_MainNPC", new Vector3(-3, 0, -16));
-        world._buildings = Vorthane.Base.BaseBuilder.Build(root.Transform);
+        if (buildBase != null) world._buildings = buildBase(root.Transform);
         TutorialProps.Build(root.Transform);
 
         world._stageBlockers =

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Vorthane.ArcadeWorld;
 using Vorthane.Common;
 using Vorthane.Sound;
 using Vorthane.Statics;

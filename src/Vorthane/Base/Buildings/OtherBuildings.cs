@@ -1,4 +1,5 @@
 using Engine;
+using Vorthane.ArcadeWorld;
 using Vorthane.Common;
 using Vorthane.OnBoarding;
 using Vorthane.Statics;

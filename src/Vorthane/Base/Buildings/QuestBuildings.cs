@@ -1,4 +1,5 @@
 using Engine;
+using Vorthane.ArcadeWorld;
 using Vorthane.Quest;
 
 namespace Vorthane.Base;

@@ -103,28 +103,28 @@ public static class WorkerModel
         var body = Node(go.Transform, "Body", Vector3.Zero);
         var shell = lumberjack ? new Color(0.35f, 0.65f, 0.35f) : new Color(0.9f, 0.55f, 0.2f);
         var dark = new Color(0.2f, 0.2f, 0.25f);
-        BaseModels.Part(body, PrimitiveShape.Capsule, new Vector3(0.6f, 0.9f, 0.6f), new Vector3(0, 0.55f, 0), shell);
-        BaseModels.Part(body, PrimitiveShape.Sphere, new Vector3(0.42f, 0.42f, 0.42f), new Vector3(0, 1.15f, 0), new Color(0.85f, 0.88f, 0.92f));
+        ModelParts.Part(body, PrimitiveShape.Capsule, new Vector3(0.6f, 0.9f, 0.6f), new Vector3(0, 0.55f, 0), shell);
+        ModelParts.Part(body, PrimitiveShape.Sphere, new Vector3(0.42f, 0.42f, 0.42f), new Vector3(0, 1.15f, 0), new Color(0.85f, 0.88f, 0.92f));
         // Visor: a glowing band that shows which way the bot faces.
-        BaseModels.Part(body, PrimitiveShape.Cube, new Vector3(0.3f, 0.08f, 0.1f), new Vector3(0, 1.17f, 0.18f), new Color(0.4f, 0.9f, 1f), 0f, 1.2f);
+        ModelParts.Part(body, PrimitiveShape.Cube, new Vector3(0.3f, 0.08f, 0.1f), new Vector3(0, 1.17f, 0.18f), new Color(0.4f, 0.9f, 1f), 0f, 1.2f);
         // Hat: a cap for the lumberjack, a helmet with a lamp for the miner.
-        if (lumberjack) BaseModels.Part(body, PrimitiveShape.Cone, new Vector3(0.4f, 0.3f, 0.4f), new Vector3(0, 1.45f, 0), new Color(0.75f, 0.15f, 0.15f));
+        if (lumberjack) ModelParts.Part(body, PrimitiveShape.Cone, new Vector3(0.4f, 0.3f, 0.4f), new Vector3(0, 1.45f, 0), new Color(0.75f, 0.15f, 0.15f));
         else
         {
-            BaseModels.Part(body, PrimitiveShape.Sphere, new Vector3(0.48f, 0.24f, 0.48f), new Vector3(0, 1.3f, 0), new Color(0.95f, 0.85f, 0.2f));
-            BaseModels.Part(body, PrimitiveShape.Sphere, new Vector3(0.1f, 0.1f, 0.1f), new Vector3(0, 1.33f, 0.22f), new Color(1f, 1f, 0.7f), 0f, 2f);
+            ModelParts.Part(body, PrimitiveShape.Sphere, new Vector3(0.48f, 0.24f, 0.48f), new Vector3(0, 1.3f, 0), new Color(0.95f, 0.85f, 0.2f));
+            ModelParts.Part(body, PrimitiveShape.Sphere, new Vector3(0.1f, 0.1f, 0.1f), new Vector3(0, 1.33f, 0.22f), new Color(1f, 1f, 0.7f), 0f, 2f);
         }
         var toolArm = Node(body, "ToolArm", new Vector3(0.38f, 0.8f, 0));
-        BaseModels.Part(toolArm, PrimitiveShape.Cube, new Vector3(0.12f, 0.12f, 0.35f), new Vector3(0, 0, 0.15f), dark);
-        BaseModels.Part(toolArm, PrimitiveShape.Cylinder, new Vector3(0.06f, 0.6f, 0.06f), new Vector3(0, 0.25f, 0.32f), new Color(0.5f, 0.32f, 0.15f));
-        if (lumberjack) BaseModels.Part(toolArm, PrimitiveShape.Cube, new Vector3(0.05f, 0.2f, 0.25f), new Vector3(0, 0.5f, 0.42f), new Color(0.8f, 0.82f, 0.86f));
-        else BaseModels.Part(toolArm, PrimitiveShape.Cube, new Vector3(0.05f, 0.08f, 0.5f), new Vector3(0, 0.55f, 0.32f), new Color(0.7f, 0.72f, 0.78f));
+        ModelParts.Part(toolArm, PrimitiveShape.Cube, new Vector3(0.12f, 0.12f, 0.35f), new Vector3(0, 0, 0.15f), dark);
+        ModelParts.Part(toolArm, PrimitiveShape.Cylinder, new Vector3(0.06f, 0.6f, 0.06f), new Vector3(0, 0.25f, 0.32f), new Color(0.5f, 0.32f, 0.15f));
+        if (lumberjack) ModelParts.Part(toolArm, PrimitiveShape.Cube, new Vector3(0.05f, 0.2f, 0.25f), new Vector3(0, 0.5f, 0.42f), new Color(0.8f, 0.82f, 0.86f));
+        else ModelParts.Part(toolArm, PrimitiveShape.Cube, new Vector3(0.05f, 0.08f, 0.5f), new Vector3(0, 0.55f, 0.32f), new Color(0.7f, 0.72f, 0.78f));
         var otherArm = Node(body, "OtherArm", new Vector3(-0.38f, 0.8f, 0));
-        BaseModels.Part(otherArm, PrimitiveShape.Cube, new Vector3(0.12f, 0.12f, 0.35f), new Vector3(0, 0, 0.15f), dark);
+        ModelParts.Part(otherArm, PrimitiveShape.Cube, new Vector3(0.12f, 0.12f, 0.35f), new Vector3(0, 0, 0.15f), dark);
         var bundle = Node(body, "Bundle", new Vector3(0, 0.8f, -0.42f));
         if (lumberjack)
-            for (int i = 0; i < 3; i++) BaseModels.Part(bundle, PrimitiveShape.Cylinder, new Vector3(0.16f, 0.5f, 0.16f), new Vector3(-0.17f + i * 0.17f, 0, 0), new Color(0.55f, 0.35f, 0.18f));
-        else BaseModels.Part(bundle, PrimitiveShape.Sphere, new Vector3(0.45f, 0.4f, 0.35f), Vector3.Zero, new Color(0.55f, 0.56f, 0.6f));
+            for (int i = 0; i < 3; i++) ModelParts.Part(bundle, PrimitiveShape.Cylinder, new Vector3(0.16f, 0.5f, 0.16f), new Vector3(-0.17f + i * 0.17f, 0, 0), new Color(0.55f, 0.35f, 0.18f));
+        else ModelParts.Part(bundle, PrimitiveShape.Sphere, new Vector3(0.45f, 0.4f, 0.35f), Vector3.Zero, new Color(0.55f, 0.56f, 0.6f));
         bundle.GameObject.SetActive(false);
 
         var motion = go.AddComponent<WorkerMotion>();

@@ -62,8 +62,8 @@ public static class BaseBuilder
         for (int i = 0; i < Buildings.Length; i++) list[i] = BuildBuilding(root.Transform, Buildings[i]);
         var nature = new GameObject("Nature");
         nature.Transform.SetParent(root.Transform, false);
-        for (int i = 0; i < TreePositions.Length; i++) BuildHarvestable(nature.Transform, "Tree_" + i, TreePositions[i], true);
-        for (int i = 0; i < RockPositions.Length; i++) BuildHarvestable(nature.Transform, "Rock_" + i, RockPositions[i], false);
+        for (int i = 0; i < TreePositions.Length; i++) HarvestableBuilder.Build(nature.Transform, "Tree_" + i, TreePositions[i], true);
+        for (int i = 0; i < RockPositions.Length; i++) HarvestableBuilder.Build(nature.Transform, "Rock_" + i, RockPositions[i], false);
         ShortCutBuilder.Build(root.Transform);
         return list;
     }
@@ -72,7 +72,7 @@ public static class BaseBuilder
 
     public static BuildingBase BuildBuilding(Transform parent, BuildingPlan plan)
     {
-        var go = new GameObject("Building_" + plan.Key);
+        var go = new GameObject(BuildingBase.ObjectNamePrefix + plan.Key);
         go.Transform.SetParent(parent, false);
         go.Transform.LocalPosition = plan.Position;
         var core = go.AddComponent<BuildingCore>();
@@ -84,17 +84,17 @@ public static class BaseBuilder
         if (b is SingleLevelBuilding single) single._modelName = plan.Model ?? string.Empty;
 
         core._modelZeroBuilt = Child(go.Transform, "Model_ZeroBuilt", Vector3.Zero);
-        BaseModels.Part(core._modelZeroBuilt.Transform, PrimitiveShape.Cylinder, new Vector3(4.2f, 0.04f, 4.2f), new Vector3(0, 0.02f, 0), BaseColors.Lot);
+        ModelParts.Part(core._modelZeroBuilt.Transform, PrimitiveShape.Cylinder, new Vector3(4.2f, 0.04f, 4.2f), new Vector3(0, 0.02f, 0), BaseColors.Lot);
         core._modelPurchaseBuilt = Child(go.Transform, "Model_PurchaseBuilt", Vector3.Zero);
         for (int i = 0; i < 4; i++)
         {
             float a = MathF.PI / 4f + i * MathF.PI / 2f;
-            BaseModels.Part(core._modelPurchaseBuilt.Transform, PrimitiveShape.Cube, new Vector3(0.14f, 0.8f, 0.14f), new Vector3(MathF.Cos(a) * 1.9f, 0.4f, MathF.Sin(a) * 1.9f), BaseColors.LotStake);
+            ModelParts.Part(core._modelPurchaseBuilt.Transform, PrimitiveShape.Cube, new Vector3(0.14f, 0.8f, 0.14f), new Vector3(MathF.Cos(a) * 1.9f, 0.4f, MathF.Sin(a) * 1.9f), BaseColors.LotStake);
         }
-        BaseModels.Part(core._modelPurchaseBuilt.Transform, PrimitiveShape.Cube, new Vector3(1.2f, 0.7f, 0.08f), new Vector3(0, 1.1f, 1.2f), new Color(0.9f, 0.8f, 0.5f));
+        ModelParts.Part(core._modelPurchaseBuilt.Transform, PrimitiveShape.Cube, new Vector3(1.2f, 0.7f, 0.08f), new Vector3(0, 1.1f, 1.2f), new Color(0.9f, 0.8f, 0.5f));
         core._modelFullBuilt = Child(go.Transform, "Model_FullBuilt", Vector3.Zero);
         core._buildEffect = Child(go.Transform, "BuildEffect", new Vector3(0, 0.5f, 0));
-        var flash = BaseModels.Part(core._buildEffect.Transform, PrimitiveShape.Sphere, new Vector3(2.4f, 0.4f, 2.4f), Vector3.Zero, new Color(1f, 0.95f, 0.6f, 0.6f), 0f, 1.5f);
+        var flash = ModelParts.Part(core._buildEffect.Transform, PrimitiveShape.Sphere, new Vector3(2.4f, 0.4f, 2.4f), Vector3.Zero, new Color(1f, 0.95f, 0.6f, 0.6f), 0f, 1.5f);
         flash.AddComponent<BuildFlash>();
 
         core._purchasePlace = BuildPurchasePlace(go.Transform, plan);
@@ -129,8 +129,8 @@ public static class BaseBuilder
         var col = go.AddComponent<SphereCollider>();
         col.IsTrigger = true;
         col.Radius = 1.3f;
-        BaseModels.Part(go.Transform, PrimitiveShape.Cylinder, new Vector3(2.6f, 0.03f, 2.6f), new Vector3(0, 0.03f, 0), new Color(1f, 0.85f, 0.3f, 0.85f));
-        BaseModels.Part(go.Transform, PrimitiveShape.Cylinder, new Vector3(2.0f, 0.04f, 2.0f), new Vector3(0, 0.04f, 0), new Color(0.3f, 0.25f, 0.15f, 0.9f));
+        ModelParts.Part(go.Transform, PrimitiveShape.Cylinder, new Vector3(2.6f, 0.03f, 2.6f), new Vector3(0, 0.03f, 0), new Color(1f, 0.85f, 0.3f, 0.85f));
+        ModelParts.Part(go.Transform, PrimitiveShape.Cylinder, new Vector3(2.0f, 0.04f, 2.0f), new Vector3(0, 0.04f, 0), new Color(0.3f, 0.25f, 0.15f, 0.9f));
         var place = go.AddComponent<PurchasePlace>();
 
         var canvasGo = new GameObject("CostPanel", true);
@@ -224,7 +224,7 @@ public static class BaseBuilder
         var go = Child(parent, "HomePlace", Vector3.Zero);
         var home = go.AddComponent<HomePlace>();
         home._tf_HomeChest = Child(go.Transform, "HomeChest", new Vector3(1.6f, 0.5f, 0.6f)).Transform;
-        BaseModels.Part(home._tf_HomeChest, PrimitiveShape.Cube, new Vector3(0.8f, 0.55f, 0.55f), new Vector3(0, -0.2f, 0), new Color(0.7f, 0.45f, 0.2f));
+        ModelParts.Part(home._tf_HomeChest, PrimitiveShape.Cube, new Vector3(0.8f, 0.55f, 0.55f), new Vector3(0, -0.2f, 0), new Color(0.7f, 0.45f, 0.2f));
         var inner = Child(go.Transform, "InteractionPlace", Vector3.Zero);
         inner.Layer = Layers.Place;
         var col = inner.AddComponent<SphereCollider>();
@@ -272,90 +272,6 @@ public static class BaseBuilder
         house._workerTaskPlaces.Add(Child(parent, "WorkPlace_1", centre + new Vector3(1.2f, 0, -0.8f) - housePos).Transform);
     }
 
-    // ---- trees and rocks ---------------------------------------------------------------------------
-
-    public static HarvestableObject BuildHarvestable(Transform parent, string name, Vector3 pos, bool tree)
-    {
-        var go = new GameObject(name);
-        // Built inactive: the object registers itself when it wakes, with its parts in place.
-        go.SetActive(false);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = pos;
-        go.Layer = Layers.Harvestable;
-        var h = go.AddComponent<HarvestableObject>();
-        var col = go.AddComponent<CapsuleCollider>();
-        col.Radius = 0.6f;
-        col.Height = 2f;
-        col.Center = new Vector3(0, 1f, 0);
-        h._col = col;
-        h._interactionType = tree ? E_InteractionType.AxeChopping : E_InteractionType.PickPicking;
-        h._stackableItemType = tree ? E_StackableItemType.Stackable_Wood : E_StackableItemType.Stackable_Rock;
-        h._harvestSound1 = "Harvest";
-        h._harvestFXPivot = Child(go.Transform, "FXPivot", new Vector3(0, 1f, 0)).Transform;
-        var looks = Child(go.Transform, "Looks", Vector3.Zero);
-        h._tremble = looks.AddComponent<TrembleMotion>();
-        for (int hp = 4; hp >= 0; hp--)
-        {
-            var look = Child(looks.Transform, "Look_" + hp, Vector3.Zero);
-            if (tree) TreeLook(look.Transform, hp); else RockLook(look.Transform, hp);
-            h._fullToEmptySkin.Add(look);
-        }
-        var zone = Child(go.Transform, "InteractionPlace", Vector3.Zero);
-        zone.Layer = Layers.Place;
-        var zc = zone.AddComponent<SphereCollider>();
-        zc.IsTrigger = true;
-        zc.Radius = 1.7f;
-        var ip = zone.AddComponent<InteractionPlace>();
-        ip._col = zc;
-        ip._interactionHostTF = go.Transform;
-        h._interactionPlace = ip;
-        if (tree) AddSpringyCrown(go.Transform, looks);
-        var obstacle = Child(go.Transform, "Obstacle", Vector3.Zero);
-        h._obstacle = obstacle.AddComponent<NavMeshObstacle>();
-        h._obstacle.Size = new Vector3(1f, 2f, 1f);
-        go.SetActive(true);
-        return h;
-    }
-
-    /// <summary>A tree sways from its foot when the hero brushes past it, and settles after.</summary>
-    private static void AddSpringyCrown(Transform tree, GameObject looks)
-    {
-        var reactor = looks.AddComponent<Vorthane.Common.BoingControl.SpringBoneReactor>();
-        reactor.MaxAngle = 8f;
-        var touch = Child(tree, "SpringTouch", Vector3.Zero);
-        touch.Layer = Layers.Place;
-        var trigger = touch.AddComponent<SphereCollider>();
-        trigger.IsTrigger = true;
-        trigger.Radius = 1.3f;
-        trigger.Center = new Vector3(0, 0.8f, 0);
-        var controller = touch.AddComponent<Vorthane.Common.BoingControl.BoingEnableController>();
-        controller._reactors.Add(reactor);
-    }
-
-    private static void TreeLook(Transform m, int hp)
-    {
-        var trunk = new Color(0.45f, 0.28f, 0.14f);
-        var leaf = new Color(0.2f, 0.55f, 0.22f);
-        float trunkH = hp == 0 ? 0.35f : 1.2f;
-        BaseModels.Part(m, PrimitiveShape.Cylinder, new Vector3(0.45f, trunkH, 0.45f), new Vector3(0, trunkH * 0.5f, 0), trunk);
-        for (int i = 0; i < hp; i++)
-            BaseModels.Part(m, PrimitiveShape.Cone, new Vector3(2f - i * 0.35f, 1.1f, 2f - i * 0.35f), new Vector3(0, 1.3f + i * 0.55f, 0), leaf * (1f - i * 0.06f) + new Color(0, 0, 0, 1f));
-    }
-
-    private static void RockLook(Transform m, int hp)
-    {
-        var c = new Color(0.55f, 0.56f, 0.6f);
-        if (hp == 0)
-        {
-            BaseModels.Part(m, PrimitiveShape.Sphere, new Vector3(0.7f, 0.2f, 0.7f), new Vector3(0, 0.1f, 0), c * 0.8f + new Color(0, 0, 0, 0.2f));
-            return;
-        }
-        float s = 0.6f + hp * 0.3f;
-        BaseModels.Part(m, PrimitiveShape.Sphere, new Vector3(s * 1.3f, s, s), new Vector3(0, s * 0.45f, 0), c);
-        if (hp >= 2) BaseModels.Part(m, PrimitiveShape.Sphere, new Vector3(s * 0.6f, s * 0.5f, s * 0.6f), new Vector3(s * 0.55f, s * 0.25f, -0.2f), c * 0.85f + new Color(0, 0, 0, 0.15f));
-        if (hp >= 4) BaseModels.Part(m, PrimitiveShape.Cone, new Vector3(0.3f, 0.4f, 0.3f), new Vector3(-0.3f, s * 0.9f, 0), new Color(0.75f, 0.85f, 1f), 0f, 0.5f);
-    }
-
     // ---- tools and pick-ups --------------------------------------------------------------------------
 
     private static void HarvestTool(string key, E_InteractionType kind)
@@ -382,17 +298,15 @@ public static class BaseBuilder
         });
     }
 
-    public const string FieldWeaponTemplate = "FieldWeapon";
-
     private static void EdibleTemplates()
     {
-        Edible(FieldWeaponTemplate, go =>
+        Edible(FieldWeapon.TemplateName, go =>
         {
             var w = go.AddComponent<FieldWeapon>();
             w._weaponID = 1001;
-            BaseModels.Part(go.Transform, PrimitiveShape.Cube, new Vector3(0.12f, 0.9f, 0.05f), new Vector3(0, 0.75f, 0), new Color(0.85f, 0.9f, 1f), 0f, 0.4f);
-            BaseModels.Part(go.Transform, PrimitiveShape.Cube, new Vector3(0.4f, 0.08f, 0.08f), new Vector3(0, 0.3f, 0), BaseColors.Gold);
-            BaseModels.Part(go.Transform, PrimitiveShape.Cylinder, new Vector3(1f, 0.02f, 1f), new Vector3(0, 0.02f, 0), new Color(0.6f, 0.9f, 1f, 0.6f), 0f, 0.8f);
+            ModelParts.Part(go.Transform, PrimitiveShape.Cube, new Vector3(0.12f, 0.9f, 0.05f), new Vector3(0, 0.75f, 0), new Color(0.85f, 0.9f, 1f), 0f, 0.4f);
+            ModelParts.Part(go.Transform, PrimitiveShape.Cube, new Vector3(0.4f, 0.08f, 0.08f), new Vector3(0, 0.3f, 0), BaseColors.Gold);
+            ModelParts.Part(go.Transform, PrimitiveShape.Cylinder, new Vector3(1f, 0.02f, 1f), new Vector3(0, 0.02f, 0), new Color(0.6f, 0.9f, 1f, 0.6f), 0f, 0.8f);
             return w;
         });
         foreach (var row in ChestData.GetAllData())
@@ -401,8 +315,8 @@ public static class BaseBuilder
             // The box in the chest kind's colour; the pick-up is a field chest carrying the row's id.
             Edible(r.PrefabName, go =>
             {
-                BaseModels.Part(go.Transform, PrimitiveShape.Cube, new Vector3(0.8f, 0.5f, 0.55f), new Vector3(0, 0.25f, 0), ChestIcons.ColorOf(r.PrefabName));
-                BaseModels.Part(go.Transform, PrimitiveShape.Cube, new Vector3(0.84f, 0.14f, 0.59f), new Vector3(0, 0.55f, 0), BaseColors.Gold);
+                ModelParts.Part(go.Transform, PrimitiveShape.Cube, new Vector3(0.8f, 0.5f, 0.55f), new Vector3(0, 0.25f, 0), ChestIcons.ColorOf(r.PrefabName));
+                ModelParts.Part(go.Transform, PrimitiveShape.Cube, new Vector3(0.84f, 0.14f, 0.59f), new Vector3(0, 0.55f, 0), BaseColors.Gold);
                 return Vorthane.Chest.FieldChest.AttachTo(go, r.id);
             });
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Vorthane.ArcadeWorld;
+using static Vorthane.ArcadeWorld.ModelParts;
 using Vorthane.Statics;
 
 namespace Vorthane.Base;
@@ -44,20 +45,6 @@ public static class BaseModels
             build(go.Transform, Math.Max(1, level));
             return go;
         });
-    }
-
-    internal static GameObject Part(Transform parent, PrimitiveShape shape, Vector3 size, Vector3 pos, Color color, float yaw = 0f, float emission = 0f)
-    {
-        var go = new GameObject(shape.ToString());
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = pos;
-        if (yaw != 0f) go.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
-        var r = go.AddComponent<MeshRenderer>();
-        r.Shape = shape;
-        r.Size = size;
-        r.Material.Color = color;
-        if (emission > 0f) r.Material.SetColor("_EmissionColor", new Color(color.R * emission, color.G * emission, color.B * emission, 1f));
-        return go;
     }
 
     private static float Grow(int level) => 1f + 0.14f * (level - 1);

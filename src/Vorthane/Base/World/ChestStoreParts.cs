@@ -57,12 +57,12 @@ public static class ChestStoreParts
         place._interactionType = E_InteractionType.None;
         place._setLookingTarget = false;
         place._interactionHostTF = go.Transform;
-        BaseModels.Part(go.Transform, PrimitiveShape.Cylinder, new Vector3(1.9f, 0.03f, 1.9f), new Vector3(0, 0.03f, 0), new Color(1f, 0.82f, 0.25f, 0.9f));
-        BaseModels.Part(go.Transform, PrimitiveShape.Cylinder, new Vector3(1.4f, 0.04f, 1.4f), new Vector3(0, 0.04f, 0), new Color(0.45f, 0.25f, 0.55f, 0.95f));
+        ModelParts.Part(go.Transform, PrimitiveShape.Cylinder, new Vector3(1.9f, 0.03f, 1.9f), new Vector3(0, 0.03f, 0), new Color(1f, 0.82f, 0.25f, 0.9f));
+        ModelParts.Part(go.Transform, PrimitiveShape.Cylinder, new Vector3(1.4f, 0.04f, 1.4f), new Vector3(0, 0.04f, 0), new Color(0.45f, 0.25f, 0.55f, 0.95f));
         var arrow = Child(go.Transform, "Arrow", new Vector3(0, 1.6f, 0));
-        var tip = BaseModels.Part(arrow.Transform, PrimitiveShape.Cone, new Vector3(0.6f, 0.6f, 0.6f), Vector3.Zero, new Color(1f, 0.85f, 0.25f), 0f, 0.6f);
+        var tip = ModelParts.Part(arrow.Transform, PrimitiveShape.Cone, new Vector3(0.6f, 0.6f, 0.6f), Vector3.Zero, new Color(1f, 0.85f, 0.25f), 0f, 0.6f);
         tip.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
-        BaseModels.Part(arrow.Transform, PrimitiveShape.Cube, new Vector3(0.22f, 0.5f, 0.22f), new Vector3(0, 0.5f, 0), new Color(1f, 0.85f, 0.25f), 0f, 0.6f);
+        ModelParts.Part(arrow.Transform, PrimitiveShape.Cube, new Vector3(0.22f, 0.5f, 0.22f), new Vector3(0, 0.5f, 0), new Color(1f, 0.85f, 0.25f), 0f, 0.6f);
         arrow.AddComponent<BobMotion>();
         go.AddComponent<ChestDropGuide>()._arrow = arrow;
         arrow.SetActive(false);
@@ -88,8 +88,8 @@ public static class ChestStoreParts
         var go = Child(parent, "FieldChestSlot_" + index, Vector3.Zero);
         var slot = go.AddComponent<FieldChestSlot>();
         // The pedestal reaches below the ground, so the lower second row still stands on it.
-        BaseModels.Part(go.Transform, PrimitiveShape.Cylinder, new Vector3(1.1f, 0.75f, 1.1f), new Vector3(0, 0.1f, 0), Stone);
-        BaseModels.Part(go.Transform, PrimitiveShape.Cylinder, new Vector3(1.25f, 0.1f, 1.25f), new Vector3(0, 0.5f, 0), WorldScene.Darker(Stone, 0.8f));
+        ModelParts.Part(go.Transform, PrimitiveShape.Cylinder, new Vector3(1.1f, 0.75f, 1.1f), new Vector3(0, 0.1f, 0), Stone);
+        ModelParts.Part(go.Transform, PrimitiveShape.Cylinder, new Vector3(1.25f, 0.1f, 1.25f), new Vector3(0, 0.5f, 0), WorldScene.Darker(Stone, 0.8f));
         slot._TF_ChestOn = Child(go.Transform, "TF_ChestOn", new Vector3(0, 0.55f, 0)).Transform;
 
         var canvasGo = new GameObject("Canvas", true);

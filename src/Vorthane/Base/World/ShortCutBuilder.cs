@@ -36,7 +36,7 @@ public static class ShortCutBuilder
 
         WorldScene.Obstacle(root.Transform, "Ledge", LedgeFoot, LedgeSize, Rock, PrimitiveShape.Cube);
         for (int i = 0; i < 6; i++)
-            BaseModels.Part(root.Transform, PrimitiveShape.Sphere, new Vector3(1.3f, 0.9f, 1.1f), LedgeFoot + new Vector3(-5f + i * 2f, 1.2f, (i % 2) * 0.2f - 0.1f), WorldScene.Darker(Rock, 0.9f));
+            ModelParts.Part(root.Transform, PrimitiveShape.Sphere, new Vector3(1.3f, 0.9f, 1.1f), LedgeFoot + new Vector3(-5f + i * 2f, 1.2f, (i % 2) * 0.2f - 0.1f), WorldScene.Darker(Rock, 0.9f));
         Ledge(root.Transform, "LedgeJump_North", LedgeSouth, LedgeNorth);
         Ledge(root.Transform, "LedgeJump_South", LedgeNorth, LedgeSouth);
 
@@ -44,7 +44,7 @@ public static class ShortCutBuilder
         chasm.Layer = Layers.Default;
         WorldScene.Block(ChasmFoot, new Vector3(ChasmSize.X, 1f, ChasmSize.Z));
         for (int side = -1; side <= 1; side += 2)
-            BaseModels.Part(root.Transform, PrimitiveShape.Cube, new Vector3(0.3f, 0.25f, ChasmSize.Z), ChasmFoot + new Vector3(side * (ChasmSize.X * 0.5f + 0.15f), 0.12f, 0), Rock);
+            ModelParts.Part(root.Transform, PrimitiveShape.Cube, new Vector3(0.3f, 0.25f, ChasmSize.Z), ChasmFoot + new Vector3(side * (ChasmSize.X * 0.5f + 0.15f), 0.12f, 0), Rock);
         Line(root.Transform, "ChasmLeap_East", ChasmWestBank, ChasmEastBank + ChasmLandingInset, +1);
         Line(root.Transform, "ChasmLeap_West", ChasmEastBank, ChasmWestBank - ChasmLandingInset, -1);
     }
@@ -114,7 +114,7 @@ public static class ShortCutBuilder
         var pad = new GameObject("Mark");
         pad.Transform.SetParent(parent, false);
         pad.Transform.LocalPosition = local;
-        BaseModels.Part(pad.Transform, PrimitiveShape.Cylinder, new Vector3(1.1f, 0.03f, 1.1f), new Vector3(0, 0.03f, 0), Mark, 0f, 0.5f);
+        ModelParts.Part(pad.Transform, PrimitiveShape.Cylinder, new Vector3(1.1f, 0.03f, 1.1f), new Vector3(0, 0.03f, 0), Mark, 0f, 0.5f);
         var d = new Vector3(direction.X, 0, direction.Z);
         if (d.LengthSquared() < 1e-6f) d = Vector3.UnitZ;
         d = Vector3.Normalize(d);
@@ -122,7 +122,7 @@ public static class ShortCutBuilder
         arrow.Transform.SetParent(pad.Transform, false);
         arrow.Transform.LocalPosition = new Vector3(0, 0.12f, 0);
         arrow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(d.X, d.Z));
-        var cone = BaseModels.Part(arrow.Transform, PrimitiveShape.Cone, new Vector3(0.55f, 0.6f, 0.2f), new Vector3(0, 0, 0.15f), new Color(1f, 1f, 1f), 0f, 0.6f);
+        var cone = ModelParts.Part(arrow.Transform, PrimitiveShape.Cone, new Vector3(0.55f, 0.6f, 0.2f), new Vector3(0, 0, 0.15f), new Color(1f, 1f, 1f), 0f, 0.6f);
         cone.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
     }
 }

@@ -45,15 +45,15 @@ public static class GeneratedIcons
         // The upgrade rows' icons: what the next level of a building raises.
         foreach (var (name, glyph) in new[]
                  {
-                     (Vorthane.Base.BuildingUpgradeIcons.Attack, IconGlyphs.Glyph.Sword), (Vorthane.Base.BuildingUpgradeIcons.Health, IconGlyphs.Glyph.Heart),
-                     (Vorthane.Base.BuildingUpgradeIcons.Employee, IconGlyphs.Glyph.Face), (Vorthane.Base.BuildingUpgradeIcons.Capacity, IconGlyphs.Glyph.Bag),
+                     (BuildingUpgradeIcons.Attack, IconGlyphs.Glyph.Sword), (BuildingUpgradeIcons.Health, IconGlyphs.Glyph.Heart),
+                     (BuildingUpgradeIcons.Employee, IconGlyphs.Glyph.Face), (BuildingUpgradeIcons.Capacity, IconGlyphs.Glyph.Bag),
                  })
         {
             var g = glyph;
             string n = name;
             Add(CacheResourceManager.AbilityIconFolder + n, () => IconGlyphs.OnTile(n, g, new Color(0.32f, 0.36f, 0.5f), Color.White));
         }
-        Add(Vorthane.Base.BuildingUpgradeIcons.SmithyLevelPath,
+        Add(BuildingUpgradeIcons.SmithyLevelPath,
             () => IconGlyphs.OnTile("Building_LevelUp_Smithy", IconGlyphs.Glyph.Anvil, new Color(0.3f, 0.42f, 0.62f), Color.White));
         // A boss quest: the crossed swords of a fight on a crimson tile, apart from the blue goal tiles.
         Add(Vorthane.Quest.QuestInstance.IconFolder + Vorthane.Quest.QuestInstance.BossIconName,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorthane.ArcadeWorld;
 using Vorthane.Base;
 using Vorthane.Chest;
 using Vorthane.Common;

@@ -70,7 +70,7 @@ public sealed class CargoMainView : SimplePopupView
             _portalButton.Init();
         }
         OnBoardingManager.OnChangeOnboadringFlag += OnChangeOnboardingFlag;
-        Vorthane.Base.BaseViews.OnVisibleReturnHomeBtn += SetPortalVisible;
+        BaseViews.OnVisibleReturnHomeBtn += SetPortalVisible;
     }
 
     public override void Show(Action onClose, object[] datas) { }
@@ -90,7 +90,7 @@ public sealed class CargoMainView : SimplePopupView
         _autoSource?.Unsubscribe_OnChangeAutoMode(_onAutoMode);
         _autoSource = null;
         OnBoardingManager.OnChangeOnboadringFlag -= OnChangeOnboardingFlag;
-        Vorthane.Base.BaseViews.OnVisibleReturnHomeBtn -= SetPortalVisible;
+        BaseViews.OnVisibleReturnHomeBtn -= SetPortalVisible;
         _cargoBar?.Release();
         _cargoItemListUI?.Release();
         _portalButton?.Release();

@@ -256,7 +256,7 @@ public sealed class QuestPanelView : Behaviour, IButtonEventHandler
                 break;
             case E_GlobalEventType.Build_SpecificBuilding:
             case E_GlobalEventType.Build_SpecificBuilding_LevelUp:
-                if (!Vorthane.Base.BuildingManager.TryGetBuildingObject(q.Condition_Param, out var b) || !b.IsAlive()) return;
+                if (!BuildingManager.TryGetBuildingObject(q.Condition_Param, out var b) || !b.IsAlive()) return;
                 CameraManager.ReserveFocusCamera(q.Condition_Param + 1000, b.Transform, 1f,
                     () => TimeManager.StartStopMotion(5f), null, TimeManager.EndStopMotion);
                 break;

@@ -4,6 +4,7 @@ using Engine;
 using Engine.UI;
 using Quillmoor.UIv2;
 using Quillmoor.Util;
+using Vorthane.ArcadeWorld;
 using Vorthane.Base;
 using Vorthane.Common;
 using Vorthane.OnBoarding;
