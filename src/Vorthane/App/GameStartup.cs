@@ -54,7 +54,11 @@ public sealed class GameStartup : IStartupSteps
     {
         Player hero = null;
         step("SO_ConfigData.LoadData", SO_ConfigData.LoadData);
-        step("TimeManager.Init", TimeManager.Init);
+        step("TimeManager.Init", () =>
+        {
+            TimeManager.WorldExitRecord = static () => WorldManager.Instance;
+            TimeManager.Init();
+        });
         step("SoundManager.Init", () => SoundManager.Init());
         step("CameraManager.Init", CameraManager.Init);
         step("GachaManager.Init", () => GachaManager.Init());

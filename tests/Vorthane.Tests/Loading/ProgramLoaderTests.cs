@@ -126,7 +126,8 @@ public sealed class ProgramLoaderTests : EngineTest
         Assert.True(StaticTables.LoadAll());
         SaveDataManager.Init();
         Assert.False(ManagerBase.IsInstanceInited<WorldManager>());
-        TimeManager.Init();
+        // The start-up's clock step alone: it hands the clock the world's keeper of the exit time.
+        new GameStartup().InitSingletons((name, run) => { if (name == "TimeManager.Init") run(); });
         Assert.True(ManagerBase.IsInstanceInited<WorldManager>());
     }
 

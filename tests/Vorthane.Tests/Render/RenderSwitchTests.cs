@@ -109,11 +109,15 @@ public sealed class RenderSwitchTests : EngineTest
         Assert.False(o.IsOutlineOn);
     }
 
-    [Fact]
-    public void Model_and_springs_follow_the_heros_distance_with_strict_limits()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Model_and_springs_follow_the_heros_distance_with_strict_limits(bool locatedHero)
     {
         var hero = new GameObject("Hero");
-        BoingEnableManager.HeroSource = () => hero.Transform;
+        // By default the hero is the one the game's locator finds; a test may hand its own instead.
+        if (locatedHero) HeroLocator.Find = () => hero.Transform;
+        else BoingEnableManager.HeroSource = () => hero.Transform;
         var go = new GameObject("Tree");
         var model = new GameObject("Model");
         model.Transform.SetParent(go.Transform, false);

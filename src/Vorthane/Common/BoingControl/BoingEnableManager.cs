@@ -1,6 +1,5 @@
 using Engine;
 using Quillmoor.Util;
-using Vorthane.ArcadeWorld;
 using Vorthane.Common.BoingControl;
 using Vorthane.State;
 
@@ -32,7 +31,7 @@ public sealed class BoingEnableManager : BehaviourBase
     /// <summary>Where the hero is; the game's hero unless a test sets another.</summary>
     public static Func<Transform> HeroSource { get => S.HeroSource; set => S.HeroSource = value; }
 
-    private static Transform DefaultHero() => Player.Exists ? Player.Instance.Transform : null;
+    private static Transform DefaultHero() => HeroLocator.Current;
 
     public bool BoingEnable
     {

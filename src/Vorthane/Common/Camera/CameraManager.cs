@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using Quillmoor.Util;
-using Vorthane.ArcadeWorld;
 using Vorthane.State;
 
 namespace Vorthane.Common;
@@ -93,7 +92,7 @@ public partial class CameraManager : BehaviourBase
     public static Tracker Tracker => Instance?._tracker;
 
     /// <summary>The hero's transform: the camera's home target.</summary>
-    public static Transform InitTarget_Player => Player.Exists ? Player.Instance.Transform : null;
+    public static Transform InitTarget_Player => HeroLocator.Current;
 
     public static Transform TrackingTarget
     {
@@ -136,7 +135,7 @@ public partial class CameraManager : BehaviourBase
         _initMoveSpeed = t.MoveSpeed;
         UpdateCameraBaseRadius(0f);
         _focusDurationTimer.AddAlarmListener(FinishFocusing);
-        if (Player.Exists) TrackTargetImmediately();
+        if (HeroLocator.Current != null) TrackTargetImmediately();
         rig.StartCoroutine(CO_AdvanceFocusTimer());
         _isInit = true;
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Vorthane.ArcadeWorld;
 using Vorthane.State;
 
 namespace Vorthane.Common;
@@ -58,17 +57,20 @@ public sealed class HudClearFraming : Behaviour
     {
         if (Tracker == null) return;
         var cam = Camera.Main;
-        Goal = cam == null || !Following() ? Vector3.Zero : GoalFor(cam, Tracker.FramingOffset, _points);
+        Goal = cam == null || !Following(out var hero) ? Vector3.Zero : GoalFor(cam, Tracker.FramingOffset, _points, hero.Position);
         float k = 1f - MathF.Exp(-Time.DeltaTime / GlideSeconds);
         var next = Tracker.FramingOffset + (Goal - Tracker.FramingOffset) * k;
         Tracker.FramingOffset = (next - Goal).LengthSquared() < 1e-6f ? Goal : next;
     }
 
     // Only while the camera follows the hero in its usual pose: a focus or a close-up frames its own target.
-    private bool Following()
-        => Player.Exists && ReferenceEquals(Tracker.Target, Player.Instance.Transform) && !CameraManager.InControl && !Tracker.IsGliding;
+    private bool Following(out Transform hero)
+    {
+        hero = HeroLocator.Current;
+        return hero != null && ReferenceEquals(Tracker.Target, hero) && !CameraManager.InControl && !Tracker.IsGliding;
+    }
 
-    private static Vector3 GoalFor(Camera cam, Vector3 current, List<Vector3> points)
+    private static Vector3 GoalFor(Camera cam, Vector3 current, List<Vector3> points, Vector3 heroPosition)
     {
         points.Clear();
         for (int i = Marked.Count - 1; i >= 0; i--)
@@ -87,7 +89,7 @@ public sealed class HudClearFraming : Behaviour
             return new Vector2(s.X, s.Y);
         }
         var panels = HudKeepOutArea.ShownRects();
-        var hero = Unslid(Player.Instance.Transform.Position);
+        var hero = Unslid(heroPosition);
         var screen = new Vector2(Screen.Width, Screen.Height);
         var shift = Vector2.Zero;
         foreach (var p in points)
@@ -103,7 +105,7 @@ public sealed class HudClearFraming : Behaviour
         var t = cam.Transform;
         var right = Vector3.Transform(Vector3.UnitX, t.Rotation);
         var up = Vector3.Transform(Vector3.UnitY, t.Rotation);
-        var h = Player.Instance.Transform.Position + current;
+        var h = heroPosition + current;
         var h0 = projection.ToScreen(h);
         float pxRight = projection.ToScreen(h + right).X - h0.X, pxUp = projection.ToScreen(h + up).Y - h0.Y;
         if (MathF.Abs(pxRight) < 1e-3f || MathF.Abs(pxUp) < 1e-3f) return Vector3.Zero;

@@ -27,6 +27,7 @@ public static class TimeManager
         public bool _isInit;
         public Func<ILastAppExitRecord> _lastExitRecord;
         public bool _lastExitRecordSet;
+        public Func<ILastAppExitRecord> _worldExitRecord;
         public long _previousRunExitTick;
     }
 
@@ -66,14 +67,14 @@ public static class TimeManager
     }
 
     /// <summary>
-    /// Obtains the world manager (creating and initialising it on first use, so it is ready before
-    /// the managers after the clock) and the record it keeps the last-exit time in.
+    /// The world's keeper of the last-exit time, which the game's start-up hands the clock before it
+    /// starts (obtaining the world manager makes and initialises it, so it is ready before the
+    /// managers after the clock).
     /// </summary>
-    public static ILastAppExitRecord DefaultLastAppExitRecord()
-    {
-        var world = Vorthane.ArcadeWorld.WorldManager.Instance;
-        return (object)world as ILastAppExitRecord ?? WorldRecordExitTime.Instance;
-    }
+    public static Func<ILastAppExitRecord> WorldExitRecord { get => S._worldExitRecord; set => S._worldExitRecord = value; }
+
+    /// <summary>The keeper <see cref="WorldExitRecord"/> gives, else the world record.</summary>
+    public static ILastAppExitRecord DefaultLastAppExitRecord() => WorldExitRecord?.Invoke() ?? WorldRecordExitTime.Instance;
 
     private static ILastAppExitRecord LastExitRecord()
         => _lastExitRecordSet ? _lastExitRecord?.Invoke() : DefaultLastAppExitRecord();
