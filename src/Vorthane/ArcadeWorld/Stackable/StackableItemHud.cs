@@ -13,7 +13,7 @@ namespace Vorthane.ArcadeWorld;
 /// point its fly-in starts from. Counters of different types share this class, so a change refreshes
 /// only the counters of its own type instead of the class-wide broadcast.
 /// </summary>
-public sealed class StackableItemHud : WalletCounterBase
+public sealed class StackableItemHud : WalletCounterBase, IItemCounter
 {
     public E_StackableItemType _targetItemType = E_StackableItemType.Stackable_Wood;
     public RectTransform CanvasRect;

@@ -1,6 +1,6 @@
+using Engine;
 using Engine.UI;
 using Quillmoor.Util;
-using Vorthane.ArcadeWorld;
 using Vorthane.Statics;
 
 namespace Vorthane.Common;
@@ -23,7 +23,7 @@ public sealed class CacheResourceManager : ManagerBase<CacheResourceManager>
     private readonly CachedAsset<Sprite> _enemyIcons = new(EnemyIconFolder);
     private readonly CachedAsset<Sprite> _currencyIcons = new(CurrencyIconFolder);
     private readonly CachedAsset<Sprite> _currencyPackageIcons = new(CurrencyIconFolder);
-    private readonly CachedAsset<Effect> _effects = new(EffectFolder);
+    private readonly CachedAsset<GameObject> _effectTemplates = new(EffectFolder);
 
     public static CacheResourceManager Instance => _Instance;
 
@@ -39,7 +39,8 @@ public sealed class CacheResourceManager : ManagerBase<CacheResourceManager>
     /// <summary>The icon named by the item row's package-icon column.</summary>
     public Sprite GetCurrencyPackageIcon(E_StackableItemType type) => _currencyPackageIcons.Get(StackableItemData.Get(type)?.PackageIcon);
 
-    public Effect GetEffect(string path) => _effects.Get(path);
+    /// <summary>An effect's template object; the effect on it is the world's <c>GetEffect</c> (<c>Vorthane.ArcadeWorld.EffectPools</c>).</summary>
+    public GameObject GetEffectTemplate(string path) => _effectTemplates.Get(path);
 
     public string GetEffectPath(string path) => EffectFolder + path;
 
@@ -58,6 +59,6 @@ public sealed class CacheResourceManager : ManagerBase<CacheResourceManager>
         _starIcons.Clear();
         _skillIcons.Clear();
         _enemyIcons.Clear();
-        _effects.Clear();
+        _effectTemplates.Clear();
     }
 }

@@ -1,16 +1,16 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
-using Vorthane.ArcadeWorld;
 using System.Globalization;
 using Vorthane.State;
 
 namespace Vorthane.Common;
 
 /// <summary>
-/// The item vocabulary's rules (tiers, life times, pick-up delays, absorb sounds), the spit-out of
-/// pieces from harvestables and enemies, the two-point flights, and the registry of the item
-/// counters on screen with their fly-in start points.
+/// The item vocabulary's rules (tiers, life times, pick-up delays, absorb sounds), the spread of
+/// spit-out pieces, and the registry of the item counters on screen with their fly-in start points.
+/// The spit-out of pieces and the two-point flights take pieces from the world's item pool and are
+/// declared beside it as members of this class (<c>Vorthane.ArcadeWorld.StackablePieces</c>).
 /// </summary>
 public static class StackableItemHelper
 {
@@ -18,9 +18,7 @@ public static class StackableItemHelper
     private sealed class State
     {
         public Action<SpitOutRequest> OnSpitOut;
-        public readonly Dictionary<E_StackableItemType, List<StackableItemHud>> _itemHudDict = new();
-        public List<StackableItemBase> Thrown;
-        public readonly Action<long> NoAmount = _ => { };
+        public readonly Dictionary<E_StackableItemType, List<IItemCounter>> _itemHudDict = new();
     }
 
     private static State S => GameState.Current.Part<State>();
@@ -39,7 +37,10 @@ public static class StackableItemHelper
     /// <summary>Raised for every drop that goes out (tests and meters).</summary>
     public static event Action<SpitOutRequest> OnSpitOut { add => S.OnSpitOut += value; remove => S.OnSpitOut -= value; }
 
-    private static Dictionary<E_StackableItemType, List<StackableItemHud>> _itemHudDict => S._itemHudDict;
+    /// <summary>Tells <see cref="OnSpitOut"/> of a spit-out about to be thrown.</summary>
+    internal static void RaiseSpitOut(in SpitOutRequest request) => S.OnSpitOut?.Invoke(request);
+
+    private static Dictionary<E_StackableItemType, List<IItemCounter>> _itemHudDict => S._itemHudDict;
 
     // ---- vocabulary ------------------------------------------------------------------------------
 
@@ -109,51 +110,6 @@ public static class StackableItemHelper
 
     // ---- spit-out ----------------------------------------------------------------------------------
 
-    /// <summary>While set, every piece <see cref="SpitOutFromHarvestableObject"/> throws is added to it (the hero's spill at death).</summary>
-    public static List<StackableItemBase> Thrown { get => S.Thrown; set => S.Thrown = value; }
-
-    /// <summary>
-    /// Throws <paramref name="amount"/> of <paramref name="type"/> in up to <paramref name="pieceCount"/>
-    /// pieces from <paramref name="startPos"/>; the first piece carries the remainder. With a spread
-    /// direction the pieces land within ±<paramref name="spreadRange"/> degrees of it, else all round.
-    /// Stops when the pool has no more pieces. <paramref name="doneCallback"/> runs once per landed piece.
-    /// </summary>
-    public static void SpitOutFromHarvestableObject(E_StackableItemType type, long amount, int pieceCount, Vector3 startPos,
-        bool isInitialRandomRot, float randomPowerAmount, Action doneCallback, Vector3 spreadDirectionVector, float spreadRange)
-    {
-        if (type == E_StackableItemType.Unknown) return;
-        if (amount <= 0)
-        {
-            Log.Error($"[SpitOutFromHarvestableObject] 드롭 amount 가 0 이하 입니다. amount={amount}, pieceCount={pieceCount}");
-            return;
-        }
-        int pieces = (int)Math.Min(pieceCount, amount);
-        S.OnSpitOut?.Invoke(new SpitOutRequest(type, amount, Math.Max(0, pieces), startPos, isInitialRandomRot, randomPowerAmount, spreadDirectionVector));
-        if (pieces < 1) return;
-        long each = amount / pieces;
-        long first = each + amount % pieces;
-        bool probed = StackableItemBase.TryGetDropHeight(startPos, out float groundY);
-        for (int i = 0; i < pieces; i++)
-        {
-            var item = StackableItemPool.Get<StackableItem>(type);
-            if (item == null) return;
-            Thrown?.Add(item);
-            item.Amount = i == 0 ? first : each;
-            item.StartLifeTimer();
-            item.StartLoopRotate();
-            item.StartEatDelayTimer();
-            float randDist = GameRandomRange.Value01() * (randomPowerAmount * (MAX_SPREAD_DISTANCE - MIN_SPREAD_DISTANCE)) + MIN_SPREAD_DISTANCE;
-            float r = randDist - MIN_SPREAD_DISTANCE;
-            var offset = GetRandomDropPosition(spreadDirectionVector, spreadRange, randDist);
-            var dest = new Vector3(startPos.X + offset.X, probed ? groundY : startPos.Y + offset.Y + 0.1f, startPos.Z + offset.Z);
-            item.Transform.Position = startPos;
-            item.StartArcTween(null, startPos, null, dest, doneCallback == null ? null : DoneRunner(doneCallback), 1f + 0.2f * r, 0.2f + 0.1f * r);
-            if (isInitialRandomRot) item.StartRandomRotaterTween();
-        }
-    }
-
-    private static Action<StackableItemBase> DoneRunner(Action done) => _ => done();
-
     public static Vector3 GetRandomDropPosition(Vector3 spreadDirectionVector, float spreadRange, float randDist)
     {
         if (spreadDirectionVector.LengthSquared() < 1e-10f)
@@ -177,46 +133,16 @@ public static class StackableItemHelper
         return new Vector3(v.X * c - v.Z * s, v.Y, v.X * s + v.Z * c);
     }
 
-    // ---- two-point flights -------------------------------------------------------------------------
-
-    /// <summary>
-    /// A piece carrying the amount arcs between two fixed points in 0.3 s; on landing
-    /// <paramref name="onFinish"/> gets the amount. Without a pooled piece it gets the amount at once.
-    /// </summary>
-    public static void CreateAndArcTween(E_StackableItemType type, long amount, Vector3 startPos, Vector3 destPos, Action<long> onFinish)
-        => Fly(type, amount, null, startPos, null, destPos, onFinish);
-
-    /// <summary>A piece arcs from the payer to a purchase place, both followed live; without a pooled piece <paramref name="onFinish"/> runs at once.</summary>
-    public static void InsertIntoPurchasePlace(E_StackableItemType type, long amount, Transform playerTF, Transform purchasePlaceTF, Action<long> onFinish)
-        => Fly(type, amount, playerTF, playerTF != null ? playerTF.Position : Vector3.Zero, purchasePlaceTF,
-            purchasePlaceTF != null ? purchasePlaceTF.Position : Vector3.Zero, onFinish);
-
-    private static void Fly(E_StackableItemType type, long amount, Transform startTF, Vector3 startPos, Transform destTF, Vector3 destPos, Action<long> onFinish)
-    {
-        if (type == E_StackableItemType.Unknown) return;
-        var item = StackableItemPool.Get<StackableItem>(type);
-        if (item == null)
-        {
-            onFinish?.Invoke(amount);
-            return;
-        }
-        item.Amount = amount;
-        item.Transform.Position = startPos;
-        item.StartArcTween(startTF, startPos, destTF, destPos, onFinish ?? NoAmount);
-    }
-
-    private static Action<long> NoAmount => S.NoAmount;
-
     // ---- counter registry ------------------------------------------------------------------------
 
-    public static void RegistItemHud(E_StackableItemType type, StackableItemHud hud)
+    public static void RegistItemHud(E_StackableItemType type, IItemCounter hud)
     {
         if (type == E_StackableItemType.Unknown || hud == null) return;
-        if (!_itemHudDict.TryGetValue(type, out var list)) _itemHudDict[type] = list = new List<StackableItemHud>();
+        if (!_itemHudDict.TryGetValue(type, out var list)) _itemHudDict[type] = list = new List<IItemCounter>();
         list.Add(hud);
     }
 
-    public static void UnRegistItemHud(E_StackableItemType type, StackableItemHud hud)
+    public static void UnRegistItemHud(E_StackableItemType type, IItemCounter hud)
     {
         if (!_itemHudDict.TryGetValue(type, out var list)) return;
         list.Remove(hud);
@@ -224,7 +150,7 @@ public static class StackableItemHelper
     }
 
     /// <summary>The most recently registered counter of the type, or none.</summary>
-    public static StackableItemHud GetItemHud(E_StackableItemType type)
+    public static IItemCounter GetItemHud(E_StackableItemType type)
     {
         if (type == E_StackableItemType.Unknown) return null;
         return _itemHudDict.TryGetValue(type, out var list) && list.Count > 0 ? list[^1] : null;

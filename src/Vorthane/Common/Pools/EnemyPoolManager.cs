@@ -1,14 +1,12 @@
-using Engine;
-using Vorthane.ArcadeWorld;
-using Vorthane.Statics;
 using Vorthane.State;
 
 namespace Vorthane.Common;
 
 /// <summary>
-/// The enemies' pools (kept object "CharacterPool"), one per enemy row with a pool capacity. Each new
-/// enemy gets its row and starts as an enemy-camp character with a default stat block of its own;
-/// the battle service gives it the real one when it spawns.
+/// The enemies' pools (kept object "CharacterPool"), one per enemy row with a pool capacity. What
+/// needs the enemy's type (<c>Init</c>, <c>Get</c>, <c>Return</c>, <c>UnspawnedStat</c>) is declared
+/// beside the enemy as members of this class (<c>Vorthane.ArcadeWorld.EnemyPools</c>), so the core
+/// names no world type.
 /// </summary>
 public static class EnemyPoolManager
 {
@@ -16,53 +14,24 @@ public static class EnemyPoolManager
     private sealed class State
     {
         public bool _isInitialized;
-        public ObjectPoolManager<Enemy> _pool;
+        public IObjectPools _pool;
     }
 
     private static State S => GameState.Current.Part<State>();
 
-    private static bool _isInitialized { get => S._isInitialized; set => S._isInitialized = value; }
-    private static ObjectPoolManager<Enemy> _pool { get => S._pool; set => S._pool = value; }
+    public static bool IsInitialized => S._isInitialized;
 
-    public static bool IsInitialized => _isInitialized;
+    /// <summary>The pools, made by the enemies' <c>Init</c> (none before) and kept for the next one.</summary>
+    public static IObjectPools Pools { get => S._pool; internal set => S._pool = value; }
 
-    public static void Init()
-    {
-        if (_isInitialized) return;
-        _pool ??= new ObjectPoolManager<Enemy>();
-        var parent = new GameObject("CharacterPool");
-        EngineObject.DontDestroyOnLoad(parent);
-        _pool.Init(parent.Transform);
-        foreach (var row in EnemyData.GetAllData())
-        {
-            if (row.PoolCapacity <= 0) continue;
-            var enemy = Resources.Load<Enemy>(EnemyTemplates.Folder + row.key);
-            if (enemy == null)
-            {
-                Log.Error("Enemy.InitObjectPool() : Pooling 할 대상에 Unit 컴포넌트가 없습니다!! : " + row.key);
-                continue;
-            }
-            var r = row;
-            _pool.CreatePool(row.key, enemy, row.PoolCapacity, e =>
-            {
-                e.data = r;
-                e.Init(E_Camp.Enemy, UnspawnedStat());
-            });
-        }
-        _isInitialized = true;
-    }
+    internal static void MarkInitialized() => S._isInitialized = true;
 
-    /// <summary>Stats of a pooled enemy before it spawns (spawning sets the real ones): a default block of its own.</summary>
-    internal static UnitStat UnspawnedStat() => new();
-
-    public static Enemy Get(string name) => _pool?.Get(name, 1);
-    public static void Return(Enemy enemy) { if (enemy.IsAlive() && enemy.data != null) _pool?.Return(enemy, enemy.data.key); }
-    public static void ReturnAll() => _pool?.ReturnAll();
-    public static bool CheckPoolExists(string name) => _pool?.CheckPoolExists(name) ?? false;
+    public static void ReturnAll() => S._pool?.ReturnAll();
+    public static bool CheckPoolExists(string name) => S._pool?.CheckPoolExists(name) ?? false;
 
     public static void ReleasePool()
     {
-        _pool?.Release();
-        _isInitialized = false;
+        S._pool?.Release();
+        S._isInitialized = false;
     }
 }

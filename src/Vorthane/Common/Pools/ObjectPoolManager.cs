@@ -7,7 +7,7 @@ namespace Vorthane.Common;
 /// Named pools of one component type under one parent. A pool is refilled in a batch of the
 /// caller's capacity as soon as its last idle object is handed out.
 /// </summary>
-public class ObjectPoolManager<T> where T : Component
+public class ObjectPoolManager<T> : IObjectPools where T : Component
 {
     /// <summary>Logs each pool made and released (development); <see cref="LOG_DETAIL"/> every get and return too.</summary>
     public bool LOG { get; set; }
@@ -89,4 +89,19 @@ public class ObjectPoolManager<T> where T : Component
         _poolDictionary.Clear();
         if (LOG) Log.Info("<color=#55ff88>[ObjectPoolManager.ReleasePool]</color> Release pool success.");
     }
+}
+
+/// <summary>What a set of named pools does without naming its objects' type.</summary>
+public interface IObjectPools
+{
+    bool CheckPoolExists(string nameKey);
+
+    /// <summary>Every pool takes back all its handed-out objects.</summary>
+    void ReturnAll();
+
+    /// <summary>Clears the named pool (its objects are terminated) and removes it.</summary>
+    void ReleasePool(string poolKey);
+
+    /// <summary>Clears every pool and empties the set.</summary>
+    void Release();
 }
