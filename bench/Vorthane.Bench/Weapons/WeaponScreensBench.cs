@@ -3,6 +3,7 @@ using Engine;
 using Vorthane.Bench.Game;
 using Vorthane.Common;
 using Vorthane.ForWeapon;
+using Vorthane.ForWeapon.View;
 using Vorthane.UI;
 
 namespace Vorthane.Bench.Weapons;

@@ -3,7 +3,7 @@ using Engine;
 using Engine.UI;
 using Quillmoor.UI.Util;
 using Quillmoor.Util;
-using Vorthane.UI;
+using Vorthane.App;
 
 namespace Vorthane.Cheat;
 

@@ -1,4 +1,5 @@
 using System.Collections.Immutable;
+using Vorthane.ForWeapon.View;
 using Vorthane.State;
 using System.Collections;
 using System.Numerics;

@@ -2,6 +2,7 @@ using System.Collections;
 using Engine;
 using Vorthane.Common;
 using Vorthane.ForWeapon;
+using Vorthane.ForWeapon.View;
 using Vorthane.SaveData;
 using Vorthane.UI;
 using Vorthane.UserCurrency;

@@ -4,6 +4,7 @@ using Quillmoor.Core;
 using Quillmoor.Util;
 using Vorthane.ArcadeWorld;
 using Vorthane.Common;
+using Vorthane.ForWeapon.View;
 using Vorthane.UI;
 using Vorthane.UserCurrency;
 using static Vorthane.DevTools.ScenarioSteps;

@@ -2,6 +2,7 @@ using Vorthane.ArcadeWorld;
 using Vorthane.Chest;
 using Vorthane.Common;
 using Vorthane.ForWeapon;
+using Vorthane.ForWeapon.View;
 using Vorthane.Quest;
 using Vorthane.Statics;
 using Vorthane.UI;

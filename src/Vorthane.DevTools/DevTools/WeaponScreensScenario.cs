@@ -7,8 +7,8 @@ using Quillmoor.Util;
 using Vorthane.ArcadeWorld;
 using Vorthane.Common;
 using Vorthane.ForWeapon;
+using Vorthane.ForWeapon.View;
 using Vorthane.OnBoarding;
-using Vorthane.UI;
 using Vorthane.UserCurrency;
 
 namespace Vorthane.DevTools;
@@ -62,7 +62,7 @@ public sealed class WeaponScreensScenario : BehaviourBase
         if (Player.Exists) Player.Instance.Invincible = true;
         UserCurrencyManager.SetLevel(12);
         UserCurrencyManager.SetStackableItem(E_StackableItemType.Stackable_Gold, 250_000);
-        foreach (var t in Vorthane.UI.WeaponDowngradeView.StackableTypes)
+        foreach (var t in Vorthane.ForWeapon.View.WeaponDowngradeView.StackableTypes)
             if (t != E_StackableItemType.Stackable_Gold) UserCurrencyManager.SetStackableItem(t, 400);
         var onboarding = OnBoardingManager.Instance;
         foreach (var gate in new[] { E_OpenContentsType.OpenWeaponInventory, E_OpenContentsType.OpenWeaponLevelUp, E_OpenContentsType.OpenWeaponMerge,

@@ -9,6 +9,7 @@ using Vorthane.Common;
 using Vorthane.Common.DMGFontSpace;
 using Vorthane.Costume;
 using Vorthane.ForWeapon;
+using Vorthane.ForWeapon.View;
 using Vorthane.Gacha;
 using Vorthane.IngameRV;
 using Vorthane.OnBoarding;
@@ -101,9 +102,11 @@ public sealed class GameStartup : IStartupSteps
         step("UIGroupManager.ForceRebuildLayoutImmediate", UIGroupManager.ForceRebuildLayoutImmediate);
     }
 
-    /// <summary>Every view of the registry, the development build's last (over everything); the quests and the buildings open theirs through it.</summary>
+    /// <summary>Every view of the registry, the development build's last (over everything); the quests, the buildings and the lobby's weapon buttons open theirs through it.</summary>
     public static void CreateViews()
     {
+        ViewManager.ViewList = GameViews.CreateAll;
+        WeaponViews.Screens = new LobbyWeaponScreens();
         ViewManager.Init(GameBoot.DevTools is { } dev ? dev.InitViews : null);
         QuestViewManager.Views = new QuestScreens();
         BaseViews.Screens = new BaseScreens();

@@ -1,7 +1,9 @@
 using Engine;
 using Vorthane.Common;
+using Vorthane.ForWeapon.View;
+using Vorthane.UI;
 
-namespace Vorthane.UI;
+namespace Vorthane.App;
 
 /// <summary>Registers the code-built template of every view under "UI/Views/" + its type name.</summary>
 public static class ViewTemplates
@@ -16,34 +18,34 @@ public static class ViewTemplates
 
         Add<PlayerLowHPWarningView>(PlayerLowHPWarningView.BuildTemplate);
         Add<CargoMainView>(CargoMainView.BuildTemplate);
-        Add<LobbySideMenuButtons>(LobbySideMenuTemplate.Build);
+        Add<LobbySideMenuButtons>(() => LobbySideMenuTemplate.Build(WeaponWidgetTemplates.BuildWeaponForm));
         Add<IngameRVView>(IngameRVView.BuildTemplate);
         Add<MinimapView>(MinimapView.BuildTemplate);
         Add<AbilityPopupView>(AbilityPopupView.BuildTemplate);
         Add<WeaponGachaView>(WeaponGachaView.BuildTemplate);
         Add<CostumeManagementView>(CostumeManagementView.BuildTemplate);
         Add<ChestManagementView>(ChestManagementView.BuildTemplate);
-        Add<WeaponManagementView>(Vorthane.ForWeapon.View.WeaponScreenTemplates.BuildManagementView);
-        Add<WeaponDetailView>(Vorthane.ForWeapon.View.WeaponScreenTemplates.BuildDetailView);
+        Add<WeaponManagementView>(WeaponScreenTemplates.BuildManagementView);
+        Add<WeaponDetailView>(WeaponScreenTemplates.BuildDetailView);
         Add<SmithyUpgradePopup>(SmithyUpgradePopup.BuildTemplate);
         Add<WeaponEquipmentView>(WeaponEquipmentViewTemplate.Build);
-        Add<WeaponDowngradeView>(Vorthane.ForWeapon.View.WeaponScreenTemplates.BuildDowngradeView);
-        Add<WeaponRecycleView>(Vorthane.ForWeapon.View.WeaponScreenTemplates.BuildRecycleView);
-        Add<WeaponMergeView>(Vorthane.ForWeapon.View.WeaponScreenTemplates.BuildMergeView);
+        Add<WeaponDowngradeView>(WeaponScreenTemplates.BuildDowngradeView);
+        Add<WeaponRecycleView>(WeaponScreenTemplates.BuildRecycleView);
+        Add<WeaponMergeView>(WeaponScreenTemplates.BuildMergeView);
         Add<PlayerInfoPopupView>(PlayerInfoPopupView.BuildTemplate);
         Add<BuildingUpgradeView>(BuildingUpgradeView.BuildTemplate);
-        Add<WeaponMergeFXView>(Vorthane.ForWeapon.View.WeaponScreenTemplates.BuildMergeFXView);
-        Add<BatchWeaponMergeFXView>(Vorthane.ForWeapon.View.WeaponScreenTemplates.BuildBatchMergeFXView);
-        Add<WeaponAcquireView>(Vorthane.ForWeapon.View.WeaponWidgetTemplates.BuildAcquireView);
+        Add<WeaponMergeFXView>(WeaponScreenTemplates.BuildMergeFXView);
+        Add<BatchWeaponMergeFXView>(WeaponScreenTemplates.BuildBatchMergeFXView);
+        Add<WeaponAcquireView>(WeaponWidgetTemplates.BuildAcquireView);
         Add<WeaponGachaSellPopup>(WeaponGachaSellPopup.BuildTemplate);
         Add<DPSView>(DPSView.BuildTemplate);
         Add<OptionView>(OptionView.BuildTemplate);
         Add<ChestRewardView>(ChestRewardView.BuildTemplate);
         Add<ChestRewardListView>(ChestRewardListView.BuildTemplate);
-        Add<MergeRewardListView>(Vorthane.ForWeapon.View.WeaponScreenTemplates.BuildMergeRewardListView);
+        Add<MergeRewardListView>(WeaponScreenTemplates.BuildMergeRewardListView);
         Add<RewardListView>(RewardListView.BuildTemplate);
         Add<TotalPowerToastView>(TotalPowerToastView.BuildTemplate);
-        Vorthane.ForWeapon.View.WeaponScreenTemplates.Register();
+        WeaponScreenTemplates.Register();
     }
 
     public static string PathOf<T>() => PathOf(typeof(T));

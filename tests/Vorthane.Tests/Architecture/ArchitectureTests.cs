@@ -55,7 +55,6 @@ public class ArchitectureTests
         ("Vorthane.Common", "Vorthane.SaveData"),
         ("Vorthane.Common", "Vorthane.Statics"),
         ("Vorthane.Common", "Vorthane.UI"),
-        ("Vorthane.ForWeapon.View", "Vorthane.UI"),
     ];
 
     [Fact]

@@ -4,6 +4,7 @@ using Vorthane.ArcadeWorld;
 using Vorthane.Base;
 using Vorthane.Common;
 using Vorthane.ForWeapon;
+using Vorthane.ForWeapon.View;
 using Vorthane.Gacha;
 using Vorthane.OnBoarding;
 using Vorthane.SaveData;
@@ -266,6 +267,25 @@ public sealed class LobbySideMenuTests : WorldTest
     }
 
     [Fact]
+    public void The_weapon_screen_refreshes_the_menu_whenever_it_is_hidden()
+    {
+        Assert.True(Boot());
+        RunFrames(2);
+        OnBoardingManager.Instance.TryOpenContents(E_OpenContentsType.OpenWeaponInventory, true);
+        Assert.True(Host.RunUntil(() => !Menu.IsPlayingFx, 60 * 25));
+        var weapon = B(Type.Weapon);
+        weapon.OnButtonEvent(weapon.GetButton());
+        var screen = ViewManager.GetView<WeaponManagementView>();
+        Assert.True(screen.IsShown);
+
+        // Hidden without its close button (which shows the menu again), only the refresh puts a stale lock right.
+        weapon.IsLock = true;
+        screen.Hide();
+        Assert.False(Menu.IsShown);
+        Assert.False(weapon.IsLock);
+    }
+
+    [Fact]
     public void A_celebration_whose_animator_never_plays_ends_by_its_time_outs_and_leaves_the_menu_usable()
     {
         Assert.True(Boot());
@@ -350,9 +370,8 @@ public sealed class LobbySideMenuTests : WorldTest
         acquire.Hide();
         Assert.True(equip.IsVisible);
         Assert.False(gacha.IsClickEnabled);
-        // Storing the card gives the buttons back through the handler the menu registers.
-        var handBack = WeaponEquipmentViewController.LobbyButtonsEnableHandler;
-        Assert.NotNull(handBack);
+        // Storing the card gives the buttons back through the equip view's controller, which reaches the menu.
+        Action<bool> handBack = equip.Controller.LobbyButtonsEnable;
         handBack(true);
         Assert.True(gacha.IsClickEnabled);
         handBack(false);
@@ -408,7 +427,7 @@ public sealed class LobbySideMenuTests : WorldTest
         Assert.True(Boot());
         RunFrames(2);
         ExpectError("메뉴 버튼이 없습니다: Costume");
-        var go = EngineObject.Instantiate(LobbySideMenuTemplate.Build(Type.Costume), UIGroupManager.GetLayerTransform(UILayerType.RTF_LobbyMain), false);
+        var go = EngineObject.Instantiate(LobbySideMenuTemplate.Build(WeaponWidgetTemplates.BuildWeaponForm, Type.Costume), UIGroupManager.GetLayerTransform(UILayerType.RTF_LobbyMain), false);
         var broken = go.GetComponent<LobbySideMenuButtons>();
         broken.Init();
         Assert.Null(broken.GetMenuButton(Type.Costume));

@@ -4,6 +4,7 @@ using Vorthane.Ability;
 using Vorthane.App;
 using Vorthane.Chest;
 using Vorthane.Common;
+using Vorthane.ForWeapon.View;
 using Vorthane.Gacha;
 using Vorthane.OnBoarding;
 using Vorthane.SaveData;

@@ -3,11 +3,12 @@ using TestKit;
 using Vorthane.App;
 using Vorthane.Common;
 using Vorthane.ForWeapon;
+using Vorthane.ForWeapon.View;
 using Vorthane.Quest;
 using Vorthane.SaveData;
 using Vorthane.Statics;
 using Vorthane.UI;
-using G = Vorthane.UI.WeaponEquipmentViewController.OnBoardingType;
+using G = Vorthane.ForWeapon.View.WeaponEquipmentViewController.OnBoardingType;
 
 namespace Vorthane.Tests.Smithy;
 

@@ -4,6 +4,7 @@ using Quillmoor.Util;
 using TestKit;
 using Vorthane.Common;
 using Vorthane.ForWeapon;
+using Vorthane.ForWeapon.View;
 using Vorthane.OnBoarding;
 using Vorthane.Quest;
 using Vorthane.SaveData;
@@ -11,7 +12,7 @@ using Vorthane.Statics;
 using Vorthane.Tests.UI;
 using Vorthane.UI;
 using Vorthane.UserCurrency;
-using G = Vorthane.UI.WeaponEquipmentViewController.OnBoardingType;
+using G = Vorthane.ForWeapon.View.WeaponEquipmentViewController.OnBoardingType;
 
 namespace Vorthane.Tests.Smithy;
 

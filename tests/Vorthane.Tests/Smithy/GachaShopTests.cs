@@ -4,6 +4,7 @@ using TestKit;
 using Vorthane.App;
 using Vorthane.Common;
 using Vorthane.ForWeapon;
+using Vorthane.ForWeapon.View;
 using Vorthane.Gacha;
 using Vorthane.OnBoarding;
 using Vorthane.Quest;

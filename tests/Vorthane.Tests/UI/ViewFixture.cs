@@ -1,3 +1,4 @@
+using Vorthane.App;
 using Vorthane.State;
 using System.Numerics;
 using Engine;

@@ -1,8 +1,10 @@
 using Engine;
 using Quillmoor.UIv2;
 using TestKit;
+using Vorthane.App;
 using Vorthane.Cheat;
 using Vorthane.Common;
+using Vorthane.ForWeapon.View;
 using Vorthane.UI;
 
 namespace Vorthane.Tests.UI;

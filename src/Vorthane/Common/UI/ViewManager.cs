@@ -21,6 +21,7 @@ public static class ViewManager
         public Dictionary<Type, ViewBase> _dictViews = new();
         public List<Type> _order = new();
         public bool IsInit;
+        public Action<Func<UILayerType, Transform>> ViewList;
     }
 
     private static State S => GameState.Current.Part<State>();
@@ -41,51 +42,21 @@ public static class ViewManager
     /// <summary>The registered view types, in creation order.</summary>
     public static IReadOnlyList<Type> RegisteredTypes => _order ?? (IReadOnlyList<Type>)Array.Empty<Type>();
 
-    /// <summary>Creates every view under its layer; <paramref name="lastViews"/> (the development build's) come after all of them.</summary>
+    /// <summary>
+    /// The views <see cref="Init"/> creates, in creation order, each under its layer; the game sets
+    /// it as it starts, so the registry names no screen.
+    /// </summary>
+    public static Action<Func<UILayerType, Transform>> ViewList { get => S.ViewList; set => S.ViewList = value; }
+
+    /// <summary>Creates every view of <see cref="ViewList"/> under its layer; <paramref name="lastViews"/> (the development build's) come after all of them.</summary>
     public static void Init(Action<Func<UILayerType, Transform>> lastViews = null)
     {
         // Without the layer group there is nowhere to put a view; its own error already says so.
         if (!UIGroupManager.Instance.HasLayers) return;
         Transform L(UILayerType t) => UIGroupManager.GetLayerTransform(t);
 
-        InitView<PlayerLowHPWarningView>(L(UILayerType.RTF_BattleTop));
-        InitView<QuestPanelViewList>(L(UILayerType.RTF_LobbyMain));
-        InitView<MainPlayerEXPBarView>(L(UILayerType.RTF_LobbyMain));
-        InitView<CargoMainView>(L(UILayerType.RTF_LobbyMain));
-        InitView<StackableItemHudManager>(L(UILayerType.RTF_LobbyMain));
-        InitView<LobbySideMenuButtons>(L(UILayerType.RTF_LobbyMain));
-        InitView<IngameRVView>(L(UILayerType.RTF_LobbyMain));
-        InitView<MinimapView>(L(UILayerType.RTF_LobbyBottom));
-        InitView<AbilityPopupView>(L(UILayerType.RTF_LobbyMiddle));
-        InitView<WeaponGachaView>(L(UILayerType.RTF_LobbyMiddle));
-        InitView<CostumeManagementView>(L(UILayerType.RTF_LobbyMiddle));
-        InitView<ChestManagementView>(L(UILayerType.RTF_LobbyMiddle));
-        InitView<MainQuestView>(L(UILayerType.RTF_LobbyMiddle));
-        InitView<QuestPopupView>(L(UILayerType.RTF_LobbyMiddle));
-        InitView<WeaponManagementView>(L(UILayerType.RTF_LobbyMiddle));
-        InitView<WeaponDetailView>(L(UILayerType.RTF_LobbyMiddle));
-        InitView<SmithyUpgradePopup>(L(UILayerType.RTF_LobbyMiddle));
-        InitView<WeaponEquipmentView>(L(UILayerType.RTF_LobbyMiddle));
-        InitView<WeaponDowngradeView>(L(UILayerType.RTF_LobbyMiddle));
-        InitView<WeaponRecycleView>(L(UILayerType.RTF_LobbyMiddle));
-        InitView<WeaponMergeView>(L(UILayerType.RTF_LobbyMiddle));
-        InitView<PlayerInfoPopupView>(L(UILayerType.RTF_LobbyMiddle));
-        InitView<BuildingUpgradeView>(L(UILayerType.RTF_LobbyMiddle));
-        InitView<WeaponMergeFXView>(L(UILayerType.RTF_LobbyTop));
-        InitView<BatchWeaponMergeFXView>(L(UILayerType.RTF_LobbyTop));
-        InitView<WeaponAcquireView>(L(UILayerType.RTF_LobbyTop));
-        InitView<WeaponGachaSellPopup>(L(UILayerType.RTF_LobbyTop));
-        InitView<YesNoPopupView>(L(UILayerType.RTF_LobbyTop));
-        InitView<DPSView>(L(UILayerType.RTF_LobbyTop));
-        InitView<OptionView>(L(UILayerType.RTF_LobbyTop));
-        InitView<ChestRewardView>(L(UILayerType.RTF_FullScreenPopup));
-        InitView<ChestRewardListView>(L(UILayerType.RTF_FullScreenPopup));
-        InitView<MergeRewardListView>(L(UILayerType.RTF_FullScreenPopup));
-        InitView<RewardListView>(L(UILayerType.RTF_FullScreenPopup));
-        InitView<TotalPowerToastView>(L(UILayerType.RTF_ToastPopup));
-        InitView<InfoToastView>(L(UILayerType.RTF_ToastPopup));
-        InitView<SkillInfoToastView>(L(UILayerType.RTF_ToastPopup));
-        InitView<TouchBlockView>(L(UILayerType.RTF_TouchBlock));
+        if (ViewList == null) Log.Error("[ViewManager.Init] 뷰 목록(ViewList)이 없습니다!");
+        ViewList?.Invoke(L);
         // The development build's views (the cheat menu) come last, over everything.
         lastViews?.Invoke(L);
         IsInit = true;

@@ -4,10 +4,9 @@ using Engine.UI;
 using Quillmoor.UIv2;
 using Quillmoor.Util;
 using Vorthane.Common;
-using Vorthane.ForWeapon;
-using Vorthane.ForWeapon.View;
+using Vorthane.UI;
 
-namespace Vorthane.UI;
+namespace Vorthane.ForWeapon.View;
 
 /// <summary>The widgets of the batch merge reward list.</summary>
 public abstract class MergeRewardListView_Base : UIBase

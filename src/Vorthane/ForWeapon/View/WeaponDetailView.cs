@@ -4,15 +4,14 @@ using Engine.UI;
 using Quillmoor.UIv2;
 using Quillmoor.Util;
 using Vorthane.Common;
-using Vorthane.ForWeapon;
-using Vorthane.ForWeapon.View;
 using Vorthane.OnBoarding;
 using Vorthane.SaveData;
 using Vorthane.Sound;
 using Vorthane.Statics;
+using Vorthane.UI;
 using Vorthane.UserCurrency;
 
-namespace Vorthane.UI;
+namespace Vorthane.ForWeapon.View;
 
 /// <summary>The widgets of the weapon detail screen.</summary>
 public abstract class WeaponDetailView_Base : UIBase

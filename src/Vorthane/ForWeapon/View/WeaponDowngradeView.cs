@@ -4,12 +4,11 @@ using Engine.UI;
 using Quillmoor.UIv2;
 using Quillmoor.Util;
 using Vorthane.Common;
-using Vorthane.ForWeapon;
-using Vorthane.ForWeapon.View;
 using Vorthane.SaveData;
 using Vorthane.Sound;
+using Vorthane.UI;
 
-namespace Vorthane.UI;
+namespace Vorthane.ForWeapon.View;
 
 /// <summary>The widgets of the downgrade screen.</summary>
 public abstract class WeaponDowngradeView_Base : UIBase

@@ -5,14 +5,13 @@ using Quillmoor.UI;
 using Quillmoor.UIv2;
 using Vorthane.ArcadeWorld;
 using Vorthane.Common;
-using Vorthane.ForWeapon;
-using Vorthane.ForWeapon.View;
 using Vorthane.SaveData;
 using Vorthane.Sound;
 using Vorthane.Statics;
-using OnBoardingType = Vorthane.UI.WeaponEquipmentViewController.OnBoardingType;
+using Vorthane.UI;
+using OnBoardingType = Vorthane.ForWeapon.View.WeaponEquipmentViewController.OnBoardingType;
 
-namespace Vorthane.UI;
+namespace Vorthane.ForWeapon.View;
 
 /// <summary>The widgets of the drawn-weapon equip view.</summary>
 public abstract class WeaponEquipmentView_Base : UIBase

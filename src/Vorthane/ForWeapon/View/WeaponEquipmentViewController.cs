@@ -1,15 +1,14 @@
 using System.Numerics;
 using Engine;
 using Vorthane.Common;
-using Vorthane.ForWeapon;
 using Vorthane.OnBoarding;
 using Vorthane.Quest;
 using Vorthane.SaveData;
 using Vorthane.Statics;
+using Vorthane.UI;
 using Vorthane.UserCurrency;
-using Vorthane.State;
 
-namespace Vorthane.UI;
+namespace Vorthane.ForWeapon.View;
 
 /// <summary>
 /// The logic of the drawn-weapon equip view: which equipment slot is chosen, whether input is open
@@ -17,14 +16,6 @@ namespace Vorthane.UI;
 /// </summary>
 public sealed class WeaponEquipmentViewController
 {
-    /// <summary>This type's part of the game's state.</summary>
-    private sealed class State
-    {
-        public Action<bool> LobbyButtonsEnableHandler;
-    }
-
-    private static State S => GameState.Current.Part<State>();
-
     public enum OnBoardingType { NONE = 0, EQUIP_GUIDE = 1, STORE_GUIDE = 2 }
 
     /// <summary>Input stays shut this long after the view opens.</summary>
@@ -172,7 +163,5 @@ public sealed class WeaponEquipmentViewController
     }
 
     /// <summary>Lets the lobby side menu's buttons be pressed again (its own screen decides what that means).</summary>
-    public static Action<bool> LobbyButtonsEnableHandler { get => S.LobbyButtonsEnableHandler; set => S.LobbyButtonsEnableHandler = value; }
-
-    public void LobbyButtonsEnable(bool enable) => LobbyButtonsEnableHandler?.Invoke(enable);
+    public void LobbyButtonsEnable(bool enable) => WeaponScreens.EnableLobbySideMenuButtons(enable);
 }

@@ -2,10 +2,10 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Quillmoor.Util;
-using Vorthane.ForWeapon.View;
 using Vorthane.Common;
+using Vorthane.UI;
 
-namespace Vorthane.UI;
+namespace Vorthane.ForWeapon.View;
 
 /// <summary>
 /// The code-built layout of <see cref="WeaponEquipmentView"/> at 720×1280: the two cards side by side,

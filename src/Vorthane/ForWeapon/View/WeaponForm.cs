@@ -22,7 +22,7 @@ public abstract class WeaponForm_Base : UIBase
 /// The square card of one weapon: its face icon in its rarity's frame with a level label. The frame
 /// follows the weapon's table row, not the rarity a status carries.
 /// </summary>
-public class WeaponForm : WeaponForm_Base
+public class WeaponForm : WeaponForm_Base, IWeaponCard
 {
     public UIFrag_RarityFrame _rarityFrame;
     public UIFrag_ItemIcon _itemIcon;

@@ -7,13 +7,12 @@ using Quillmoor.UI;
 using Quillmoor.Util;
 using Vorthane.ArcadeWorld;
 using Vorthane.Common;
-using Vorthane.ForWeapon;
-using Vorthane.ForWeapon.View;
 using Vorthane.OnBoarding;
 using Vorthane.SaveData;
 using Vorthane.Sound;
+using Vorthane.UI;
 
-namespace Vorthane.UI;
+namespace Vorthane.ForWeapon.View;
 
 /// <summary>The widgets of the weapon management screen.</summary>
 public abstract class WeaponManagementView_Base : UIBase
@@ -168,7 +167,7 @@ public class WeaponManagementView : WeaponManagementView_Base, IViewBase
         close?.Invoke();
         if (_equipInfoReady) _equipInfo?.HideEquipMode();
         _inventoryView?.Hide();
-        WeaponScreens.RefreshLobbySideMenu?.Invoke();
+        WeaponScreens.RefreshLobbySideMenu();
         SoundManager.PlaySfx("UI_Close");
         Unsubscribe();
     }

@@ -5,14 +5,12 @@ using Engine.UI;
 using Quillmoor.UIv2;
 using Quillmoor.Util;
 using Vorthane.Common;
-using Vorthane.ForWeapon;
-using Vorthane.ForWeapon.View;
 using Vorthane.SaveData;
 using Vorthane.Statics;
 using Vorthane.UI;
 using System.Globalization;
 
-namespace Vorthane.UI;
+namespace Vorthane.ForWeapon.View;
 
 /// <summary>
 /// What both merge effects share: shown by opacity with input blocked, the "Appear" clip, one

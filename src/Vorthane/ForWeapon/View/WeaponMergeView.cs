@@ -7,13 +7,12 @@ using Quillmoor.UIv2;
 using Quillmoor.UI;
 using Quillmoor.Util;
 using Vorthane.Common;
-using Vorthane.ForWeapon;
-using Vorthane.ForWeapon.View;
 using Vorthane.OnBoarding;
 using Vorthane.SaveData;
 using Vorthane.Statics;
+using Vorthane.UI;
 
-namespace Vorthane.UI;
+namespace Vorthane.ForWeapon.View;
 
 /// <summary>The widgets of the merge screen.</summary>
 public abstract class WeaponMergeView_Base : UIBase

@@ -5,14 +5,13 @@ using Engine.UI;
 using Quillmoor.UIv2;
 using Quillmoor.Util;
 using Vorthane.Common;
-using Vorthane.ForWeapon;
-using Vorthane.ForWeapon.View;
 using Vorthane.OnBoarding;
 using Vorthane.Quest;
 using Vorthane.SaveData;
 using Vorthane.Statics;
+using Vorthane.UI;
 
-namespace Vorthane.UI;
+namespace Vorthane.ForWeapon.View;
 
 /// <summary>The widgets of the recycle screen.</summary>
 public abstract class WeaponRecycleView_Base : UIBase

@@ -6,7 +6,6 @@ using Quillmoor.UIv2;
 using Vorthane.Common;
 using Vorthane.OnBoarding;
 using Vorthane.UI;
-using Vorthane.State;
 
 namespace Vorthane.ForWeapon.View;
 
@@ -16,16 +15,11 @@ namespace Vorthane.ForWeapon.View;
 /// </summary>
 public static class WeaponScreens
 {
-    /// <summary>This type's part of the game's state.</summary>
-    private sealed class State
-    {
-        public Action RefreshLobbySideMenu;
-    }
+    /// <summary>Refreshes the lobby side menu's locks and red dots, when the registry made it.</summary>
+    public static void RefreshLobbySideMenu() => Find<LobbySideMenuButtons>()?.RefreshUI();
 
-    private static State S => GameState.Current.Part<State>();
-
-    /// <summary>Refreshes the lobby side menu; the side menu wires itself here once it is built.</summary>
-    public static Action RefreshLobbySideMenu { get => S.RefreshLobbySideMenu; set => S.RefreshLobbySideMenu = value; }
+    /// <summary>Switches the lobby side menu's feature buttons on or off, when the registry made it.</summary>
+    public static void EnableLobbySideMenuButtons(bool enable) => Find<LobbySideMenuButtons>()?.EnableClickMenuButtons(enable);
 
     public static E_TutoProgress Step => OnBoardingManager.TutoProgress;
 

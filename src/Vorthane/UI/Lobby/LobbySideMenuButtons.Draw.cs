@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Vorthane.Common;
 using Vorthane.ForWeapon;
-using Vorthane.ForWeapon.View;
 using Vorthane.OnBoarding;
 using Vorthane.SaveData;
 using Vorthane.Statics;
@@ -23,11 +22,11 @@ public sealed partial class LobbySideMenuButtons
     public static readonly int PUT_IN_ANIM_NAME = Animator.StringToHash("PutIn");
 
     public Animator _gachaAnim;
-    public WeaponForm _gachaWeaponForm;
+    public IWeaponCard _gachaWeaponForm;
     /// <summary>Rarity glows by rarity value; entries may be empty.</summary>
     public GameObject[] _weaponAppearFXs = Array.Empty<GameObject>();
     public Animator _putWeaponInAnim;
-    public WeaponForm _putInWeaponForm;
+    public IWeaponCard _putInWeaponForm;
 
     [NonSerialized] private IEnumerator<bool> _openGachaCor;
 
@@ -70,10 +69,9 @@ public sealed partial class LobbySideMenuButtons
         }
         _gachaAnim?.GameObject.SetActive(false);
 
-        ViewManager.HideView<WeaponEquipmentView>();
+        WeaponViews.Screens?.HideEquipment();
         OnBoardingManager.Instance?.HideUIArrow();
 
-        object[] equipDatas = { weaponStatus };
         if (quick)
         {
             EnableClickMenuButtons(true);
@@ -82,21 +80,20 @@ public sealed partial class LobbySideMenuButtons
                 ShowAcquire(weaponStatus, () =>
                 {
                     if (WeaponManager.CheckWeaponIsBetterThanEquipping(weaponStatus))
-                        ViewManager.ShowView<WeaponEquipmentView>(ShowMenu, equipDatas);
+                        WeaponViews.Screens?.ShowEquipment(weaponStatus, ShowMenu);
                     else
                     {
-                        var acquire = ViewManager.GetView<WeaponAcquireView>();
-                        if (acquire != null) acquire.IsSkipTransferWeaponIconAnim = true;
+                        WeaponViews.Screens?.SkipAcquireTransfer();
                         PutInWeapon(weaponStatus);
                     }
                 });
             }
             else if (!WeaponManager.CheckWeaponIsBetterThanEquipping(weaponStatus)) PutInWeapon(weaponStatus);
-            else ViewManager.ShowView<WeaponEquipmentView>(ShowMenu, equipDatas);
+            else WeaponViews.Screens?.ShowEquipment(weaponStatus, ShowMenu);
         }
         else if (WeaponManager.CheckFirstAcquiredWeapon_AndRegist(weaponStatus.WeaponId))
-            ShowAcquire(weaponStatus, () => ViewManager.ShowView<WeaponEquipmentView>(ShowMenu, equipDatas));
-        else ViewManager.ShowView<WeaponEquipmentView>(ShowMenu, equipDatas);
+            ShowAcquire(weaponStatus, () => WeaponViews.Screens?.ShowEquipment(weaponStatus, ShowMenu));
+        else WeaponViews.Screens?.ShowEquipment(weaponStatus, ShowMenu);
     }
 
     private bool InPound()
@@ -106,13 +103,7 @@ public sealed partial class LobbySideMenuButtons
         return state == SMITHY_POUND_ANIM_NAME || state == SMITHY_POUND_SKIP_ANIM_NAME;
     }
 
-    private static void ShowAcquire(WeaponStatus weaponStatus, Action onClose)
-    {
-        object equip = ViewManager.GetView<WeaponEquipmentView>();
-        var pos = equip is IWeaponFlyTarget t ? t.GetWeaponFormPos() : Vector3.Zero;
-        var size = equip is IWeaponFlyTarget t2 ? t2.GetWeaponIconSize() : Vector2.Zero;
-        ViewManager.ShowView<WeaponAcquireView>(onClose, weaponStatus.WeaponId, pos, size);
-    }
+    private static void ShowAcquire(WeaponStatus weaponStatus, Action onClose) => WeaponViews.Screens?.ShowAcquire(weaponStatus.WeaponId, onClose);
 
     /// <summary>The card of the drawn weapon flies into the Weapon button; the menu stays as it is.</summary>
     public void PutInWeapon(WeaponStatus weaponStatus)

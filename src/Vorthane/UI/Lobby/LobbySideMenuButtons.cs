@@ -9,7 +9,6 @@ using Vorthane.Ability;
 using Vorthane.ArcadeWorld;
 using Vorthane.Common;
 using Vorthane.ForWeapon;
-using Vorthane.ForWeapon.View;
 using Vorthane.Gacha;
 using Vorthane.OnBoarding;
 using Vorthane.Sound;
@@ -96,8 +95,6 @@ public sealed partial class LobbySideMenuButtons : LobbySideMenuButtons_Base, IV
     [NonSerialized] private Vector3 _lockToastPos;
     [NonSerialized] private bool _subscribed;
     [NonSerialized] private Action<Button> _onMenuPress;
-    [NonSerialized] private Action _refreshUI;
-    [NonSerialized] private Action<bool> _enableButtons;
     [NonSerialized] private readonly List<(E_OpenContentsType gate, Action<bool> action)> _openActions = new();
     [NonSerialized] private E_StackableItemType _priceType;
     [NonSerialized] private long _price;
@@ -167,12 +164,6 @@ public sealed partial class LobbySideMenuButtons : LobbySideMenuButtons_Base, IV
             UpdateGachaAvailable(_priceType, UserCurrencyManager.GetStackableItemAmount(_priceType));
 
         RegisterOpenActions();
-        // The weapon screens refresh the menu's locks and red dots when they close.
-        _refreshUI ??= RefreshUI;
-        WeaponScreens.RefreshLobbySideMenu = _refreshUI;
-        // The drawn-weapon view gives the menu's buttons back once its card is stored.
-        _enableButtons ??= EnableClickMenuButtons;
-        WeaponEquipmentViewController.LobbyButtonsEnableHandler = _enableButtons;
 
         Show(null, Array.Empty<object>());
     }
@@ -202,8 +193,6 @@ public sealed partial class LobbySideMenuButtons : LobbySideMenuButtons_Base, IV
         if (manager != null)
             foreach (var (gate, action) in _openActions) manager.RemoveOpenAction(gate, action);
         _openActions.Clear();
-        if (_refreshUI != null && WeaponScreens.RefreshLobbySideMenu == _refreshUI) WeaponScreens.RefreshLobbySideMenu = null;
-        if (_enableButtons != null && WeaponEquipmentViewController.LobbyButtonsEnableHandler == _enableButtons) WeaponEquipmentViewController.LobbyButtonsEnableHandler = null;
     }
 
     protected override void OnDestroy() => Release();
@@ -609,7 +598,7 @@ public sealed partial class LobbySideMenuButtons : LobbySideMenuButtons_Base, IV
     private void OpenWeaponManagement()
     {
         Hide();
-        ViewManager.ShowView<WeaponManagementView>(static () => { }, Array.Empty<object>());
+        WeaponViews.Screens?.ShowManagement(static () => { });
     }
 
     private void ShowMenu() => Show(null, Array.Empty<object>());

@@ -3,7 +3,6 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Quillmoor.Util;
-using Vorthane.ForWeapon.View;
 using Vorthane.Common;
 using Type = Vorthane.UI.LobbySideMenuButtons.E_LobbySideMenuButtonType;
 
@@ -54,14 +53,15 @@ public static class LobbySideMenuTemplate
     public static Vector2 ButtonCenter(int index)
         => new(-EdgeMargin - ButtonSize / 2, -ColumnTop - ButtonSize / 2 - index * (ButtonSize + ButtonGap));
 
-    public static GameObject Build() => Build(null);
-
     /// <summary>A child rectangle whose centre sits at <paramref name="center"/> from its anchor point.</summary>
     private static RectTransform C(string name, Transform parent, Vector2 anchor, Vector2 center, Vector2 size)
         => UIBuild.Rect(name, parent, anchor, anchor, new Vector2(0.5f, 0.5f), center, size);
 
-    /// <summary>The template; <paramref name="skip"/> leaves one button type out (to try a broken template).</summary>
-    public static GameObject Build(Type? skip)
+    /// <summary>
+    /// The template, with the draw's weapon cards from <paramref name="card"/> (a parent and a side
+    /// length); <paramref name="skip"/> leaves one button type out (to try a broken template).
+    /// </summary>
+    public static GameObject Build(Func<Transform, float, IWeaponCard> card, Type? skip = null)
     {
         var go = new GameObject(nameof(LobbySideMenuButtons), true);
         var root = go.RectTransform;
@@ -108,8 +108,8 @@ public static class LobbySideMenuTemplate
         UIBuild.Image(C("Pin", map, new Vector2(0.5f, 0.5f), new Vector2(10, 6), new Vector2(10, 10)), RedDot, Sprite.Circle(16));
 
         BuildOpenFx(view, root);
-        BuildGachaStage(view, root);
-        BuildPutIn(view, root);
+        BuildGachaStage(view, root, card);
+        BuildPutIn(view, root, card);
         return go;
     }
 
@@ -345,7 +345,7 @@ public static class LobbySideMenuTemplate
 
     // ---- the draw --------------------------------------------------------------------------------
 
-    private static void BuildGachaStage(LobbySideMenuButtons view, RectTransform root)
+    private static void BuildGachaStage(LobbySideMenuButtons view, RectTransform root, Func<Transform, float, IWeaponCard> buildCard)
     {
         var center = new Vector2(0.5f, 0.5f);
         var stage = UIBuild.Rect("_gachaAnim", root, center, new Vector2(0, 60), new Vector2(460, 420));
@@ -366,8 +366,8 @@ public static class LobbySideMenuTemplate
         }
         view._weaponAppearFXs = fxs;
 
-        var card = WeaponWidgetTemplates.BuildWeaponForm(stage, 140);
-        card.RectTransform.AnchoredPosition = new Vector2(-80, -10);
+        var card = buildCard(stage, 140);
+        card.GameObject.RectTransform.AnchoredPosition = new Vector2(-80, -10);
         card.GameObject.Name = "_gachaWeaponForm";
         view._gachaWeaponForm = card;
 
@@ -419,12 +419,12 @@ public static class LobbySideMenuTemplate
         _ => new Color(0.3f, 1f, 0.9f),
     };
 
-    private static void BuildPutIn(LobbySideMenuButtons view, RectTransform root)
+    private static void BuildPutIn(LobbySideMenuButtons view, RectTransform root, Func<Transform, float, IWeaponCard> buildCard)
     {
         // The card starts left of the Weapon button and shrinks into it.
         var holder = UIBuild.Rect("_putWeaponInAnim", root, new Vector2(1, 1), ButtonCenter(1), new Vector2(ButtonSize, ButtonSize));
         holder.GameObject.AddComponent<LobbyMenuAnimEvents>();
-        var card = WeaponWidgetTemplates.BuildWeaponForm(holder, 130);
+        var card = buildCard(holder, 130);
         card.GameObject.Name = "Card";
         card.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
         view._putInWeaponForm = card;

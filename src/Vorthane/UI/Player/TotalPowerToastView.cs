@@ -74,14 +74,7 @@ public class TotalPowerToastView : TotalPowerToastView_Base, IViewBase, ITotalPo
     /// <summary>Whether a screen full of weapons, of items just got or of abilities is up (the toast waits behind it).</summary>
     public static bool IsItemScreenUp() =>
         ViewManager.GetView<WeaponGachaView>()?.IsVisible == true
-        || ViewManager.GetView<WeaponAcquireView>()?.Visible == true
-        || ViewManager.GetView<WeaponEquipmentView>()?.IsVisible == true
-        || ViewManager.GetView<WeaponManagementView>()?.IsShown == true
-        || ViewManager.GetView<WeaponDetailView>()?.IsShown == true
-        || ViewManager.GetView<WeaponDowngradeView>()?.IsShown == true
-        || ViewManager.GetView<WeaponMergeView>()?.IsShown == true
-        || ViewManager.GetView<WeaponRecycleView>()?.IsShown == true
-        || ViewManager.GetView<MergeRewardListView>()?.IsShown == true
+        || WeaponViews.Screens?.IsWeaponScreenUp() == true
         || ViewManager.GetView<ChestRewardView>()?.IsShown == true
         || ViewManager.GetView<ChestRewardListView>()?.IsShown == true
         || ViewManager.GetView<RewardListView>()?.IsShown == true

@@ -31,7 +31,7 @@ public static class QuestViewTemplates
 
     private static void Add<T>(Func<GameObject> build)
     {
-        string path = ViewTemplates.PathOf<T>();
+        string path = ViewManager.RESOURCE_PATH + "/" + typeof(T).Name;
         if (!Resources.HasTemplate(path)) Resources.RegisterTemplate(path, build);
     }
 

@@ -427,15 +427,10 @@ public class RewardListViewBase : UIBase, IViewBase
         // The equip view takes the owned weapon's record, not the reward's description.
         var status = Vorthane.ForWeapon.WeaponManager.GetWeaponStatus(reward.UniqueId);
         if (status == null) return;
-        object[] equipDatas = { status };
-        if (Vorthane.ForWeapon.WeaponManager.CheckFirstAcquiredWeapon_AndRegist(status.WeaponId) && ViewManager.IsInit && ViewManager.RegisteredTypes.Contains(typeof(WeaponAcquireView)))
-        {
-            object equip = ViewManager.GetView<WeaponEquipmentView>();
-            var pos = equip is IWeaponFlyTarget t ? t.GetWeaponFormPos() : Vector3.Zero;
-            var size = equip is IWeaponFlyTarget t2 ? t2.GetWeaponIconSize() : Vector2.Zero;
-            ViewManager.ShowView<WeaponAcquireView>(() => ViewManager.ShowView<WeaponEquipmentView>(null, equipDatas), status.WeaponId, pos, size);
-        }
-        else ViewManager.ShowView<WeaponEquipmentView>(null, equipDatas);
+        var screens = WeaponViews.Screens;
+        if (Vorthane.ForWeapon.WeaponManager.CheckFirstAcquiredWeapon_AndRegist(status.WeaponId) && screens?.IsAcquireMade == true)
+            screens.ShowAcquire(status.WeaponId, () => WeaponViews.Screens?.ShowEquipment(status, null));
+        else screens?.ShowEquipment(status, null);
     }
 
     public void Hide()

@@ -259,15 +259,9 @@ public sealed class GachaShopPopup : UIBase
             yield return true;
         }
 
-        object equip = ViewManager.GetView<WeaponEquipmentView>();
-        object[] equipDatas = { status };
         if (WeaponManager.CheckFirstAcquiredWeapon_AndRegist(status.WeaponId))
-        {
-            var pos = equip is IWeaponFlyTarget t ? t.GetWeaponFormPos() : Vector3.Zero;
-            var size = equip is IWeaponFlyTarget t2 ? t2.GetWeaponIconSize() : Vector2.Zero;
-            ViewManager.ShowView<WeaponAcquireView>(() => ViewManager.ShowView<WeaponEquipmentView>(UnlockInput, equipDatas), status.WeaponId, pos, size);
-        }
-        else ViewManager.ShowView<WeaponEquipmentView>(UnlockInput, equipDatas);
+            WeaponViews.Screens?.ShowAcquire(status.WeaponId, () => WeaponViews.Screens?.ShowEquipment(status, UnlockInput));
+        else WeaponViews.Screens?.ShowEquipment(status, UnlockInput);
 
         waited = 0f;
         while (_smithyAnim != null && !(InState(ANIM_GET) && _smithyAnim.GetCurrentAnimatorStateInfo(0).NormalizedTime >= 1f))
