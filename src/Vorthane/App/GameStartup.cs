@@ -36,6 +36,8 @@ public sealed class GameStartup : IStartupSteps
 
     public void Loaded() => SoundManager.PlayBGM(SO_ConfigData.Instance?.BGM, 0.8f);
 
+    public void Reported() => SavesHeldBackNotice.ShowIfSavesHeldBack();
+
     public void LoadDatas(StartupStep step) => step("SaveDataManager.Init", SaveDataManager.Init);
 
     public void PrepareStaticDatas(StartupStep step) => step("PrepareDatas", StaticTables.PrepareDatas);

@@ -94,4 +94,13 @@ public sealed class ItemCounterManagerTests : EngineTest
         RunFrames(30);
         Assert.Equal(9, m.Huds[E_StackableItemType.Stackable_Wood].ShownValue);
     }
+
+    [Fact]
+    public void Pieces_paid_in_at_home_fly_from_just_below_the_lobby_layer()
+    {
+        _ = Manager;
+        var lobby = UIGroupManager.GetLayerTransform(UILayerType.RTF_LobbyMain);
+        Assert.NotNull(lobby);
+        Assert.Equal(lobby.Position - new System.Numerics.Vector3(0, 1, 0), StackableItemHelper.LobbySpreadPoint());
+    }
 }

@@ -181,9 +181,7 @@ public static class StackableItemHelper
     /// <summary>Where pieces paid in at home fly from: just below the lobby's main UI layer; none while the layers are missing.</summary>
     public static Vector3? LobbySpreadPoint()
     {
-        var ui = ManagerBase.IsCreated<Vorthane.UI.UIGroupManager>() ? Vorthane.UI.UIGroupManager.Instance : null;
-        if (ui == null || !ui.HasLayers) return null;
-        var rt = Vorthane.UI.UIGroupManager.GetLayerTransform(Vorthane.UI.UILayerType.RTF_LobbyMain);
+        var rt = HudLayers.Get(HudLayer.LobbyMain);
         if (rt == null) return null;
         return rt.Position - new Vector3(0, 1, 0);
     }

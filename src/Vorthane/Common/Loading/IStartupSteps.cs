@@ -30,6 +30,9 @@ public interface IStartupSteps
     /// <summary>What follows a start-up that ran to its end (the music).</summary>
     void Loaded();
 
+    /// <summary>What follows the loading screen's word that the game scene is loaded (a run on missing data says so on screen).</summary>
+    void Reported();
+
     /// <summary>Tears the managers down.</summary>
     void Release();
 }

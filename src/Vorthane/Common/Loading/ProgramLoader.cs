@@ -65,7 +65,7 @@ public static class ProgramLoader
         _isLoaded = true;
         // The loading screen finishes only after this report, so it can never skip the loading.
         Loader.ReportGameSceneLoaded();
-        Vorthane.UI.SavesHeldBackNotice.ShowIfSavesHeldBack(); // a run on missing data says so on screen
+        _plan.Reported();
         yield return null;
     }
 
