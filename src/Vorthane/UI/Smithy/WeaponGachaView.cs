@@ -383,10 +383,3 @@ public sealed class GachaShopPopup : UIBase
         return popup;
     }
 }
-
-/// <summary>A view other screens can fly a weapon icon onto.</summary>
-public interface IWeaponFlyTarget
-{
-    Vector3 GetWeaponFormPos();
-    Vector2 GetWeaponIconSize();
-}
