@@ -252,11 +252,16 @@ internal sealed class World
     private struct UpdateCall : IHookCall { public void Call(Behaviour b) => b.CallUpdate(); }
     private struct LateUpdateCall : IHookCall { public void Call(Behaviour b) => b.CallLateUpdate(); }
 
+    // How many entries ahead of the call the two walks ask for a behaviour's memory: far enough
+    // for the line to arrive while the calls between run, near enough that it is still there.
+    internal const int HintAhead = 6;
+
     private void RunDirect<T>(List<Behaviour> list) where T : struct, IHookCall
     {
         int count = list.Count;
         for (int i = 0; i < count && i < list.Count; i++)
         {
+            if (i + HintAhead < list.Count) CacheHint.Object(list[i + HintAhead]);
             var b = list[i];
             if (b._destroyed) { _listsNeedCompaction = true; continue; }
             if (!b._enabledCalled) continue;
