@@ -17,6 +17,8 @@ public abstract class Behaviour : Component
     [NonSerialized] internal bool _enabledCalled; // OnEnable ran and OnDisable has not yet
     [NonSerialized] internal List<Coroutine>? _routines;
     [NonSerialized] internal readonly BehaviourHooks _hooks;
+    // One more object the frame walks ask for ahead of this behaviour's call (see CacheHintAlso).
+    [NonSerialized] internal object? _hintAlso;
 
     protected Behaviour() => _hooks = BehaviourHooks.For(GetType());
 
@@ -38,6 +40,13 @@ public abstract class Behaviour : Component
     public bool IsActiveAndEnabled => _enabled && _gameObject != null && _gameObject._activeInHierarchy && !_destroyed;
 
     internal void SetEnabledRaw(bool v) => _enabled = v;
+
+    /// <summary>
+    /// Names an object this behaviour's Update or LateUpdate reads every frame (a collider it
+    /// moves); the frame walks ask for its memory a few entries ahead, as they do for the
+    /// behaviour's own. A hint only: it changes nothing the call does; null names none.
+    /// </summary>
+    protected void CacheHintAlso(object? other) => _hintAlso = other;
 
     // ---- lifecycle hooks -------------------------------------------------------------------
     protected virtual void Awake() { }

@@ -29,8 +29,14 @@ internal sealed class BehaviourHooks
 {
     private static readonly ConcurrentDictionary<Type, BehaviourHooks> Cache = new();
     public readonly HookMask Mask;
+    /// <summary>About how many cache lines an instance spans (at most eight): what the frame walks ask for ahead of a call.</summary>
+    public readonly int Lines;
 
-    private BehaviourHooks(HookMask mask) => Mask = mask;
+    private BehaviourHooks(HookMask mask, int lines)
+    {
+        Mask = mask;
+        Lines = lines;
+    }
 
     public bool Has(HookMask m) => (Mask & m) != 0;
 
@@ -60,6 +66,6 @@ internal sealed class BehaviourHooks
         Check("OnTriggerEnter", HookMask.TriggerEnter, typeof(Collider));
         Check("OnTriggerStay", HookMask.TriggerStay, typeof(Collider));
         Check("OnTriggerExit", HookMask.TriggerExit, typeof(Collider));
-        return new BehaviourHooks(mask);
+        return new BehaviourHooks(mask, CacheHint.LinesOf(t, 8));
     }
 }

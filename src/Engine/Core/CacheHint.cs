@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics.X86;
 
@@ -12,6 +13,8 @@ namespace Engine;
 /// </summary>
 internal static class CacheHint
 {
+    public const int LineBytes = 64;
+
     /// <summary>Starts loading the cache line that holds an object's type and first fields.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static unsafe void Object(object o)
@@ -20,5 +23,28 @@ internal static class CacheHint
         // The address only names the memory: a collection that moved the object since makes the
         // hint useless, never wrong (a prefetch of any address cannot fault).
         Sse.Prefetch0((void*)Unsafe.As<object, nint>(ref o));
+    }
+
+    /// <summary>Starts loading an object's cache lines after its first, up to <paramref name="lines"/> in all.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void Rest(object o, int lines)
+    {
+        if (!Sse.IsSupported) return;
+        byte* p = (byte*)Unsafe.As<object, nint>(ref o);
+        for (int i = 1; i < lines; i++) Sse.Prefetch0(p + i * LineBytes);
+    }
+
+    /// <summary>
+    /// About how many cache lines an instance of <paramref name="t"/> spans, at most
+    /// <paramref name="most"/>: its header and the fields of it and its base types, padding left
+    /// out (a hint needs no exact figure).
+    /// </summary>
+    public static int LinesOf(Type t, int most)
+    {
+        int bytes = 2 * IntPtr.Size;
+        for (var x = t; x != null; x = x.BaseType)
+            foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                bytes += f.FieldType.IsValueType ? RuntimeHelpers.SizeOf(f.FieldType.TypeHandle) : IntPtr.Size;
+        return Math.Clamp((bytes + LineBytes - 1) / LineBytes, 1, most);
     }
 }

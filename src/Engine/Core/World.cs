@@ -252,8 +252,9 @@ internal sealed class World
     private struct UpdateCall : IHookCall { public void Call(Behaviour b) => b.CallUpdate(); }
     private struct LateUpdateCall : IHookCall { public void Call(Behaviour b) => b.CallLateUpdate(); }
 
-    // How many entries ahead of the call the two walks ask for a behaviour's memory: far enough
-    // for the line to arrive while the calls between run, near enough that it is still there.
+    // How many entries ahead of the call the two walks ask for a behaviour's memory (twice as far)
+    // and then for its companion's: far enough for a line to arrive while the calls between run,
+    // near enough that it is still there.
     internal const int HintAhead = 6;
 
     private void RunDirect<T>(List<Behaviour> list) where T : struct, IHookCall
@@ -261,7 +262,15 @@ internal sealed class World
         int count = list.Count;
         for (int i = 0; i < count && i < list.Count; i++)
         {
-            if (i + HintAhead < list.Count) CacheHint.Object(list[i + HintAhead]);
+            if (i + 2 * HintAhead < list.Count) CacheHint.Object(list[i + 2 * HintAhead]);
+            // Asked for a look-ahead ago, this one's first line is in by now: the rest of it and
+            // its companion next.
+            if (i + HintAhead < list.Count)
+            {
+                var next = list[i + HintAhead];
+                CacheHint.Rest(next, next._hooks.Lines);
+                if (next._hintAlso is { } also) CacheHint.Object(also);
+            }
             var b = list[i];
             if (b._destroyed) { _listsNeedCompaction = true; continue; }
             if (!b._enabledCalled) continue;

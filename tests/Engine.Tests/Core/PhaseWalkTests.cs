@@ -25,8 +25,12 @@ public sealed class PhaseWalkTests : EngineTest
         }
 
         protected override void LateUpdate() => Log.Add($"l{Index}");
+
+        public void Companion(object other) => CacheHintAlso(other);
     }
 
+    // Every other walker names a companion for the walks to ask for ahead: its transform, or a
+    // behaviour that is then destroyed.
     private static List<Walker> Spawn(int count, List<string> log)
     {
         var all = new List<Walker>();
@@ -35,6 +39,13 @@ public sealed class PhaseWalkTests : EngineTest
             var w = new GameObject($"w{i}").AddComponent<Walker>();
             w.Log = log;
             w.Index = i;
+            if (i % 4 == 1) w.Companion(w.Transform);
+            if (i % 4 == 3)
+            {
+                var gone = new GameObject("gone").AddComponent<Walker>();
+                w.Companion(gone);
+                EngineObject.DestroyImmediate(gone.GameObject);
+            }
             all.Add(w);
         }
         return all;

@@ -436,6 +436,8 @@ public class Bullet : BehaviourBase
         {
             _sphereLooked = true;
             _sphere = GameObject.GetComponent<SphereCollider>();
+            // Every straight step reads and places it.
+            CacheHintAlso(_sphere);
         }
         if (_sphere == null) return false;
         var parent = tf.Parent;
