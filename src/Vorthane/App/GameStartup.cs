@@ -79,6 +79,7 @@ public sealed class GameStartup : IStartupSteps
         QuestManager.Buildings = new QuestBuildings();
         step("QuestManager.Init", () => QuestManager.Init());
         step("QuestViewManager.Init", () => QuestViewManager.Init());
+        BindCoreRecords();
         step("AccountManager.Init", () => AccountManager.Init());
         step("UserCurrencyManager.Init", () => UserCurrencyManager.Init());
         step("WeaponManager.Init", () => WeaponManager.Init());
@@ -96,6 +97,9 @@ public sealed class GameStartup : IStartupSteps
         step("TotalPowerManager.Init", () => TotalPowerManager.Init());
         return true;
     }
+
+    /// <summary>Hands the game core's managers the saved records they own: the account options.</summary>
+    public static void BindCoreRecords() => AccountManager.RecordSource = static () => SaveDataManager.GetData<SaveData_Account>();
 
     public void InitViews(StartupStep step)
     {

@@ -1,5 +1,6 @@
 using Engine;
 using Quillmoor.Core.Audio;
+using Vorthane.App;
 using Vorthane.Common;
 using Vorthane.SaveData;
 using Vorthane.Sound;
@@ -79,11 +80,15 @@ public sealed class CommonTests : GameShellTest
         Assert.True(AccountManager.IsSoundOn);
     }
 
-    [Fact]
-    public void Without_a_record_the_account_manager_reports_failure()
+    [Theory]
+    // Bound as the game binds it but nothing registered: the registry's own warning, then the manager's error.
+    [InlineData(true, "[AccountManager - Init()] SaveData is null !")]
+    // Not bound at all: the manager names who binds it.
+    [InlineData(false, "[AccountManager - Init()] no record source is set (GameStartup.BindCoreRecords sets it)")]
+    public void Without_a_record_the_account_manager_reports_failure(bool bound, string error)
     {
-        // Nothing registered: the registry's own warning, then the manager's error.
-        ExpectError("[AccountManager - Init()] SaveData is null !");
+        if (bound) GameStartup.BindCoreRecords();
+        ExpectError(error);
         Assert.False(AccountManager.Init());
         Assert.False(AccountManager.IsInit);
     }

@@ -1,3 +1,4 @@
+using Vorthane.App;
 using Vorthane.Common;
 using Vorthane.SaveData;
 using Vorthane.Sound;
@@ -16,6 +17,7 @@ public sealed class SaveOwnerBindingTests : SaveTest
         RecordsKept.Renew();
         try
         {
+            GameStartup.BindCoreRecords();
             SoundManager.ServeCore();
             Assert.True(AccountManager.Init());
             Assert.False(AccountManager.IsSoundOn);

@@ -57,8 +57,8 @@ public static class TimeManager
 
     /// <summary>
     /// Where the last-exit time goes, replacing the default (null: nowhere, the write does nothing).
-    /// The default is <see cref="DefaultLastAppExitRecord"/>: the world manager when it keeps the
-    /// time itself (it implements <see cref="ILastAppExitRecord"/>), else the world record.
+    /// The default is <see cref="DefaultLastAppExitRecord"/>: the world manager, which keeps the time
+    /// in the world record.
     /// </summary>
     public static void SetLastAppExitRecord(Func<ILastAppExitRecord> source)
     {
@@ -73,8 +73,8 @@ public static class TimeManager
     /// </summary>
     public static Func<ILastAppExitRecord> WorldExitRecord { get => S._worldExitRecord; set => S._worldExitRecord = value; }
 
-    /// <summary>The keeper <see cref="WorldExitRecord"/> gives, else the world record.</summary>
-    public static ILastAppExitRecord DefaultLastAppExitRecord() => WorldExitRecord?.Invoke() ?? WorldRecordExitTime.Instance;
+    /// <summary>The keeper <see cref="WorldExitRecord"/> gives; none before the start-up hands one over (the write then does nothing).</summary>
+    public static ILastAppExitRecord DefaultLastAppExitRecord() => WorldExitRecord?.Invoke();
 
     private static ILastAppExitRecord LastExitRecord()
         => _lastExitRecordSet ? _lastExitRecord?.Invoke() : DefaultLastAppExitRecord();

@@ -1,5 +1,4 @@
 using Engine;
-using Vorthane.SaveData;
 using Vorthane.State;
 
 namespace Vorthane.Common;
@@ -13,9 +12,9 @@ public static class AccountManager
     /// <summary>This manager's part of the game's state.</summary>
     private sealed class State
     {
-        public SaveData_Account _saveData;
+        public IAccountOptions _saveData;
         public bool _isInit;
-        public Func<SaveData_Account> RecordSource = DefaultSource;
+        public Func<IAccountOptions> RecordSource;
         public Action<bool> OnToggleSound;
         public Action<bool> OnToggleHaptic;
         public Action<bool> OnToggleBetterWeaponCompare;
@@ -23,13 +22,14 @@ public static class AccountManager
 
     private static State S => GameState.Current.Part<State>();
 
-    private static SaveData_Account _saveData { get => S._saveData; set => S._saveData = value; }
+    private static IAccountOptions _saveData { get => S._saveData; set => S._saveData = value; }
     private static bool _isInit { get => S._isInit; set => S._isInit = value; }
 
-    /// <summary>Where the record comes from: the registered account record (tests may hand in their own).</summary>
-    public static Func<SaveData_Account> RecordSource { get => S.RecordSource; set => S.RecordSource = value; }
-
-    private static SaveData_Account DefaultSource() => SaveDataManager.GetData<SaveData_Account>();
+    /// <summary>
+    /// Where the record comes from: the game's start-up hands in the registered account record
+    /// (<c>GameStartup.BindCoreRecords</c>); a test may hand in its own.
+    /// </summary>
+    public static Func<IAccountOptions> RecordSource { get => S.RecordSource; set => S.RecordSource = value; }
 
     public static event Action<bool> OnToggleSound { add => S.OnToggleSound += value; remove => S.OnToggleSound -= value; }
     public static event Action<bool> OnToggleHaptic { add => S.OnToggleHaptic += value; remove => S.OnToggleHaptic -= value; }
@@ -44,7 +44,12 @@ public static class AccountManager
     public static bool Init()
     {
         if (_isInit) return true;
-        _saveData = RecordSource?.Invoke();
+        if (RecordSource == null)
+        {
+            Log.Error("[AccountManager - Init()] no record source is set (GameStartup.BindCoreRecords sets it)");
+            return false;
+        }
+        _saveData = RecordSource();
         if (_saveData == null)
         {
             Log.Error("[AccountManager - Init()] SaveData is null !");

@@ -1,10 +1,11 @@
 #nullable enable
 using System.Text.Json.Nodes;
+using Vorthane.Common;
 
 namespace Vorthane.SaveData;
 
 /// <summary>The account's options: sound, haptics and the better-weapon comparison.</summary>
-public sealed class SaveData_Account : SaveDataBase
+public sealed class SaveData_Account : SaveDataBase, IAccountOptions
 {
     public const string KEY_SOUND = "sound";
     public const string KEY_HAPTIC = "haptic";
