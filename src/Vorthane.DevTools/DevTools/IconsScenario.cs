@@ -5,7 +5,7 @@ using Engine.UI;
 using Quillmoor.Core;
 using Quillmoor.Util;
 using Vorthane.ArcadeWorld;
-using Vorthane.Common;
+using Vorthane.App;
 using Vorthane.UI;
 
 namespace Vorthane.DevTools;

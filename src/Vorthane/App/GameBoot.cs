@@ -101,6 +101,7 @@ public static class GameBoot
         Quillmoor.Util.STM.SimpleToastMessageView.ClearShift = static (box, self)
             => Vorthane.UI.ToastPlacement.ClearShift(box, null, self, out bool clear, sideways: false) is var shift && clear ? shift.Y : float.NaN;
         AppServices.StaticData ??= new StaticDataStartup(Vorthane.Statics.StaticTables.Registered);
+        Vorthane.Statics.StaticTables.ServeCore();
         Vorthane.Services.Bridges.GameServices.Install(options != null && !options.Headless);
         GameTemplates.RegisterAll();
         GameScene.Builder = GameScene.BuildWorld;

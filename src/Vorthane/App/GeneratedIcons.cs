@@ -1,13 +1,16 @@
 using Engine;
 using Engine.UI;
+using Vorthane.Common;
 using Vorthane.Statics;
 
-namespace Vorthane.Common;
+namespace Vorthane.App;
 
 /// <summary>
 /// The icons and frames the game names (currency icons, rarity frames and icons, weapon-category
 /// and power-stone icons, quest goals, skill, weapon, ability, enemy and costume icons), painted in
-/// code from <see cref="IconGlyphs"/>. A sprite already registered under a name is kept.
+/// code from <see cref="IconGlyphs"/>. A sprite already registered under a name is kept. The game
+/// registers the fixed ones with its templates; the tables' ones are painted when the resource cache
+/// starts (<see cref="CacheResourceManager.TableIconPainter"/>, plugged in with the fixed ones).
 /// </summary>
 public static class GeneratedIcons
 {
@@ -16,9 +19,10 @@ public static class GeneratedIcons
     public const string CategoryIconFolder = "UI/WeaponCategory/";
     public const string PowerStoneFolder = "UI/PowerStone/";
 
-    /// <summary>Icons and frames with fixed names.</summary>
+    /// <summary>Icons and frames with fixed names; the resource cache will paint the tables' ones when it starts.</summary>
     public static void Register()
     {
+        CacheResourceManager.TableIconPainter = TablePainter.Instance;
         foreach (var t in Enum.GetValues<E_StackableItemType>())
             if (t != E_StackableItemType.Unknown) Add(CacheResourceManager.CurrencyIconFolder + t, Item(t.ToString(), t));
         for (int i = 0; i <= (int)E_Rarity.Epic; i++)
@@ -100,6 +104,13 @@ public static class GeneratedIcons
                 string name = row.IconSprite;
                 Add(Vorthane.UI.CostumeForm.FaceFolder + name, () => IconGlyphs.Make(name, IconGlyphs.Glyph.Helmet, Tint(name)));
             }
+    }
+
+    private sealed class TablePainter : ITableIconPainter
+    {
+        public static readonly TablePainter Instance = new();
+
+        public void PaintTableIcons() => RegisterTableIcons();
     }
 
     private static Func<object> Item(string name, E_StackableItemType type) =>

@@ -1,6 +1,7 @@
 #nullable enable
 using System.Collections.Immutable;
 using Quillmoor.Statics;
+using Vorthane.Common;
 
 namespace Vorthane.Statics;
 
@@ -67,6 +68,7 @@ public static class StaticTables
     /// </summary>
     public static bool LoadAll()
     {
+        ServeCore();
         DataBase.Use(new TableSet());
         bool ok = false;
         Helper.Init(NewParser());
@@ -76,6 +78,18 @@ public static class StaticTables
             if (success) DataBase.SetInitialized();
         });
         return ok;
+    }
+
+    /// <summary>Serves the game core its reads of the tables (<see cref="CoreTables"/>), from whatever set is loaded.</summary>
+    public static void ServeCore() => CoreTables.Rows = CoreRows.Instance;
+
+    private sealed class CoreRows : ICoreTables
+    {
+        public static readonly CoreRows Instance = new();
+
+        public int? RarityMaxLevel(E_Rarity rarity) => BalancingData_Rarity.Get(rarity)?.MaxLevel;
+
+        public string? PackageIcon(E_StackableItemType type) => StackableItemData.Get(type)?.PackageIcon;
     }
 
     /// <summary>

@@ -93,6 +93,19 @@ public sealed class CommonTests : GameShellTest
         Assert.False(AccountManager.IsInit);
     }
 
+    [Fact]
+    public void Unserved_tables_leave_the_cards_level_cap_and_say_so_once()
+    {
+        CoreTables.Rows = null;
+        ExpectError("[CoreTables] no tables are served (StaticTables.ServeCore serves them)");
+        foreach (var rarity in new[] { E_Rarity.Common, E_Rarity.Epic })
+        {
+            var card = new WeaponFormInfo();
+            card.SetData(ItemFormFillInfo.CreateFillInfo_Weapon(-1, 1, rarity, 0, false));
+            Assert.Equal(1, card.MaxLevel);
+        }
+    }
+
     private sealed class CountingHaptics : IHapticPlayer
     {
         public int Count;

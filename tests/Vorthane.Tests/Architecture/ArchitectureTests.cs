@@ -52,7 +52,6 @@ public class ArchitectureTests
     [
         ("Quillmoor.Ads", "Quillmoor.Ads.Adapter"),
         ("Quillmoor.Core.AnalyticsV2", "Quillmoor.Core.AnalyticsV2.Delegator"),
-        ("Vorthane.Common", "Vorthane.Statics"),
         ("Vorthane.Common", "Vorthane.UI"),
     ];
 

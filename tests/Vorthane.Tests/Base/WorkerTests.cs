@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Vorthane.App;
 using Vorthane.ArcadeWorld;
 using Vorthane.Base;
 using Vorthane.Common;

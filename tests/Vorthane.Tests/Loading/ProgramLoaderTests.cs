@@ -67,6 +67,23 @@ public sealed class ProgramLoaderTests : EngineTest
     }
 
     [Fact]
+    public void The_started_game_core_reads_the_tables_it_is_served()
+    {
+        Assert.True(Boot(60 * 30));
+        // A reward slot's weapon card takes its level cap from its rarity's row.
+        foreach (var rarity in new[] { E_Rarity.Common, E_Rarity.Rare, E_Rarity.Epic })
+        {
+            var card = new WeaponFormInfo();
+            card.SetData(ItemFormFillInfo.CreateFillInfo_Weapon(-1, 1, rarity, 0, false));
+            Assert.Equal(BalancingData_Rarity.Get(rarity)!.MaxLevel, card.MaxLevel);
+            Assert.True(card.MaxLevel > 1);
+        }
+        // An item's package icon is the one its row names.
+        var item = StackableItemData.GetAllData().First(r => !string.IsNullOrEmpty(r.PackageIcon));
+        Assert.Equal(item.PackageIcon, CacheResourceManager.Instance.GetCurrencyPackageIcon(item.Type_Enum)?.Name);
+    }
+
+    [Fact]
     public void A_second_load_changes_nothing()
     {
         Assert.True(Boot(60 * 30));

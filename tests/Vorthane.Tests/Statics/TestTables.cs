@@ -10,11 +10,12 @@ namespace Vorthane.Tests.Statics;
 /// </summary>
 public static class TestTables
 {
-    /// <summary>A new, empty set: nothing loaded, not initialised.</summary>
+    /// <summary>A new, empty set: nothing loaded, not initialised; it serves the game core as loaded tables do.</summary>
     public static TableSet Empty()
     {
         var tables = new TableSet();
         DataBase.Use(tables);
+        StaticTables.ServeCore();
         return tables;
     }
 

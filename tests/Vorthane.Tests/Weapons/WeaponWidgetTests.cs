@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using TestKit;
+using Vorthane.App;
 using Vorthane.Common;
 using Vorthane.ForWeapon;
 using Vorthane.ForWeapon.View;

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
 using Quillmoor.Util;
-using Vorthane.Statics;
+using Vorthane.State;
 
 namespace Vorthane.Common;
 
@@ -37,17 +37,24 @@ public sealed class CacheResourceManager : ManagerBase<CacheResourceManager>
     public Sprite GetCurrencyIcon(E_StackableItemType type) => _currencyIcons.Get(type.ToString());
 
     /// <summary>The icon named by the item row's package-icon column.</summary>
-    public Sprite GetCurrencyPackageIcon(E_StackableItemType type) => _currencyPackageIcons.Get(StackableItemData.Get(type)?.PackageIcon);
+    public Sprite GetCurrencyPackageIcon(E_StackableItemType type) => _currencyPackageIcons.Get(CoreTables.Reach()?.PackageIcon(type));
 
     /// <summary>An effect's template object; the effect on it is the world's <c>GetEffect</c> (<c>Vorthane.ArcadeWorld.EffectPools</c>).</summary>
     public GameObject GetEffectTemplate(string path) => _effectTemplates.Get(path);
 
     public string GetEffectPath(string path) => EffectFolder + path;
 
+    /// <summary>Paints the icons the tables name when the cache starts; the game's icons plug it in when they register.</summary>
+    public static ITableIconPainter TableIconPainter
+    {
+        get => GameState.Current.PlugIn<ITableIconPainter>();
+        set => GameState.Current.PlugIn(value);
+    }
+
     protected override bool OnInit()
     {
         // The icons the tables name are painted in code: the game ships no image files.
-        GeneratedIcons.RegisterTableIcons();
+        TableIconPainter?.PaintTableIcons();
         return true;
     }
 

@@ -1,5 +1,4 @@
 #nullable enable
-using Vorthane.Statics;
 
 namespace Vorthane.Common;
 
@@ -69,5 +68,5 @@ public class WeaponFormInfo : IWeaponStatus
     }
 
     // The rarity table's cap; a rarity without a row (logged by the table) keeps the cap the card had.
-    private void UpdateMaxLevel() => _maxLevel = BalancingData_Rarity.Get(_rarity)?.MaxLevel ?? _maxLevel;
+    private void UpdateMaxLevel() => _maxLevel = CoreTables.Reach()?.RarityMaxLevel(_rarity) ?? _maxLevel;
 }
