@@ -103,15 +103,18 @@ public sealed class FirstStageFightTests : HeroBootTest
         // dagger's 1.4): wherever it wanders, the hero is set down beside it again (set, not
         // walked: he stands in his idle state).
         var beside = new Vector3(0, 0, -(1f + Hero.ColRadius + slime.ColRadius));
+        // Others of the group may wander into reach too; he strikes whichever he picks (he prefers
+        // one not struck yet), so any of them hurt counts.
+        var slimes = group.EnemyList.Where(e => e != null && e.IsAlive).ToList();
         bool attacked = false, walked = false;
         Assert.True(RunUntil(() =>
         {
             attacked |= Hero.CurrentStateKey == E_UnitState.Attack;
             walked |= Hero.IsMoving;
-            if (slime.Hp < slime.MaxHp) return true;
+            if (slimes.Any(e => e.Hp < e.MaxHp)) return true;
             Hero.ForceMove(slime.Transform.Position + beside);
             return false;
-        }, 180), $"state {Hero.CurrentStateKey}, in range {Hero.EnemiesInAtkRange.Count}, slime at {slime.Hp}/{slime.MaxHp}");
+        }, 180), $"state {Hero.CurrentStateKey}, in range {Hero.EnemiesInAtkRange.Count}, slimes at {string.Join(", ", slimes.Select(e => $"{e.Hp}/{e.MaxHp}"))}");
         Assert.True(attacked);
         Assert.False(walked);
     }
