@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Vorthane.Common;
 using Quillmoor.Util;
+using static Vorthane.ArcadeWorld.ModelParts;
 
 namespace Vorthane.ArcadeWorld;
 
@@ -67,13 +68,6 @@ public static class CharacterKit
 
     // ---- the skin ------------------------------------------------------------------------------
 
-    private static GameObject Child(Transform parent, string name, Vector3 localPos)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = localPos;
-        return go;
-    }
 
     private static MeshRenderer Mesh(Transform parent, string name, PrimitiveShape shape, Vector3 size, Vector3 offset, Color color)
     {

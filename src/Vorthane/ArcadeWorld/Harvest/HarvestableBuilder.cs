@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Vorthane.Common;
+using static Vorthane.ArcadeWorld.ModelParts;
 
 namespace Vorthane.ArcadeWorld;
 
@@ -34,15 +35,7 @@ public static class HarvestableBuilder
             if (tree) TreeLook(look.Transform, hp); else RockLook(look.Transform, hp);
             h._fullToEmptySkin.Add(look);
         }
-        var zone = Child(go.Transform, "InteractionPlace", Vector3.Zero);
-        zone.Layer = Layers.Place;
-        var zc = zone.AddComponent<SphereCollider>();
-        zc.IsTrigger = true;
-        zc.Radius = 1.7f;
-        var ip = zone.AddComponent<InteractionPlace>();
-        ip._col = zc;
-        ip._interactionHostTF = go.Transform;
-        h._interactionPlace = ip;
+        h._interactionPlace = InteractionPlace.AddZone(go.Transform, "InteractionPlace", Vector3.Zero, 1.7f, go.Transform);
         if (tree) AddSpringyCrown(go.Transform, looks);
         var obstacle = Child(go.Transform, "Obstacle", Vector3.Zero);
         h._obstacle = obstacle.AddComponent<NavMeshObstacle>();
@@ -90,11 +83,4 @@ public static class HarvestableBuilder
         if (hp >= 4) ModelParts.Part(m, PrimitiveShape.Cone, new Vector3(0.3f, 0.4f, 0.3f), new Vector3(-0.3f, s * 0.9f, 0), new Color(0.75f, 0.85f, 1f), 0f, 0.5f);
     }
 
-    private static GameObject Child(Transform parent, string name, Vector3 pos)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = pos;
-        return go;
-    }
 }

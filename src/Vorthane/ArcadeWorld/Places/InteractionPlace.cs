@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Quillmoor.Util;
 using Vorthane.State;
@@ -24,6 +25,24 @@ public class InteractionPlace : HeroTriggerPlace
     public Transform _interactionHostTF;
     public Collider _col;
     public bool _setLookingTarget = true;
+
+    /// <summary>
+    /// Builds a place as a child of <paramref name="parent"/>: an object on the places' layer with a
+    /// trigger sphere of <paramref name="radius"/>, its interactions about <paramref name="host"/>
+    /// (the place's own object when none is given).
+    /// </summary>
+    internal static InteractionPlace AddZone(Transform parent, string name, Vector3 pos, float radius, Transform host = null)
+    {
+        var go = ModelParts.Child(parent, name, pos);
+        go.Layer = Layers.Place;
+        var col = go.AddComponent<SphereCollider>();
+        col.IsTrigger = true;
+        col.Radius = radius;
+        var place = go.AddComponent<InteractionPlace>();
+        place._col = col;
+        place._interactionHostTF = host ?? go.Transform;
+        return place;
+    }
 
     /// <summary>The hero, set by the world's load.</summary>
     public static IInteractableCharacter Player { get => S.Player; set => S.Player = value; }

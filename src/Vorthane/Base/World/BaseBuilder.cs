@@ -5,6 +5,7 @@ using Engine.UI;
 using Vorthane.ArcadeWorld;
 using Vorthane.Common;
 using Vorthane.Statics;
+using static Vorthane.ArcadeWorld.ModelParts;
 
 namespace Vorthane.Base;
 
@@ -108,13 +109,6 @@ public static class BaseBuilder
         return b;
     }
 
-    private static GameObject Child(Transform parent, string name, Vector3 pos)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = pos;
-        return go;
-    }
 
     /// <summary>Where a cost panel stands from its purchase ring's middle (to the west of the ring).</summary>
     public static readonly Vector3 CostPanelOffset = new(-2.7f, 1.25f, 0f);
@@ -225,16 +219,10 @@ public static class BaseBuilder
         var home = go.AddComponent<HomePlace>();
         home._tf_HomeChest = Child(go.Transform, "HomeChest", new Vector3(1.6f, 0.5f, 0.6f)).Transform;
         ModelParts.Part(home._tf_HomeChest, PrimitiveShape.Cube, new Vector3(0.8f, 0.55f, 0.55f), new Vector3(0, -0.2f, 0), new Color(0.7f, 0.45f, 0.2f));
-        var inner = Child(go.Transform, "InteractionPlace", Vector3.Zero);
-        inner.Layer = Layers.Place;
-        var col = inner.AddComponent<SphereCollider>();
-        col.IsTrigger = true;
-        col.Radius = 0.5f;
-        var place = inner.AddComponent<InteractionPlace>();
-        place._col = col;
+        var place = InteractionPlace.AddZone(go.Transform, "InteractionPlace", Vector3.Zero, 0.5f, go.Transform);
+        var inner = place.GameObject;
         place._interactionType = E_InteractionType.None;
         place._setLookingTarget = false;
-        place._interactionHostTF = go.Transform;
         home._interactionPlace = place;
         // The zone's edge: a thin ring on the ground (unit across, grown with the zone), not a filled disc.
         var ring = WorldScene.Ring(inner.Transform, "RangeLine", 0.5f, HomeRingWidth, HomePlace.White);

@@ -4,6 +4,7 @@ using Engine.UI;
 using Fennick.Common.UI;
 using Vorthane.ArcadeWorld;
 using Vorthane.Common;
+using static Vorthane.ArcadeWorld.ModelParts;
 
 namespace Vorthane.Base;
 
@@ -37,26 +38,13 @@ public static class ChestStoreParts
         store._canvas_BoxComplete.SetActive(false);
     }
 
-    private static GameObject Child(Transform parent, string name, Vector3 pos)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = pos;
-        return go;
-    }
 
     private static InteractionPlace InsertZone(Transform parent)
     {
-        var go = Child(parent, "InsertBox", InsertZoneOffset);
-        go.Layer = Layers.Place;
-        var col = go.AddComponent<SphereCollider>();
-        col.IsTrigger = true;
-        col.Radius = 0.9f;
-        var place = go.AddComponent<InteractionPlace>();
-        place._col = col;
+        var place = InteractionPlace.AddZone(parent, "InsertBox", InsertZoneOffset, 0.9f);
+        var go = place.GameObject;
         place._interactionType = E_InteractionType.None;
         place._setLookingTarget = false;
-        place._interactionHostTF = go.Transform;
         ModelParts.Part(go.Transform, PrimitiveShape.Cylinder, new Vector3(1.9f, 0.03f, 1.9f), new Vector3(0, 0.03f, 0), new Color(1f, 0.82f, 0.25f, 0.9f));
         ModelParts.Part(go.Transform, PrimitiveShape.Cylinder, new Vector3(1.4f, 0.04f, 1.4f), new Vector3(0, 0.04f, 0), new Color(0.45f, 0.25f, 0.55f, 0.95f));
         var arrow = Child(go.Transform, "Arrow", new Vector3(0, 1.6f, 0));
