@@ -103,8 +103,9 @@ internal static class LitPassGather
 /// <summary>
 /// The same gather as <see cref="LitPassGather.Collect"/>, the list cut into ranges looked at on
 /// pool threads (the calling thread takes the first, and any that no pool thread has started on
-/// by then). Transforms are only read, never refreshed (a refresh writes to parents that
-/// renderers in other ranges share), with the same sums a refresh does. Each place's outcome lands in arrays kept between frames, and the draw list is
+/// by then). While several ranges run, transforms are only read, never refreshed (a refresh writes
+/// to parents that renderers in other ranges share), with the same sums a refresh does; a gather
+/// of one range refreshes them as the single-threaded one does. Each place's outcome lands in arrays kept between frames, and the draw list is
 /// then filled in registry order, so it comes out exactly as the single-threaded gather makes it.
 /// Allocates only when it outgrows itself.
 /// </summary>
@@ -162,7 +163,9 @@ internal sealed class GatherRanges
         }
         try
         {
-            Look(0, n / count);
+            // Alone, the calling thread may refresh what it reads: parents are then worked out once
+            // for all their parts, and a still shape's transform stays fresh, so its kept place holds.
+            Look(0, n / count, refresh: count == 1);
             // Ranges no pool thread has started on yet are looked at here, from the last one back.
             for (int s = count - 1; s >= 1; s--) _ranges[s].TryTakeBack();
         }
@@ -194,7 +197,7 @@ internal sealed class GatherRanges
 
     private ReadOnlySpan<MeshRenderer> Renderers() => _copy ?? CollectionsMarshal.AsSpan((List<MeshRenderer>?)_renderers);
 
-    private void Look(int from, int to)
+    private void Look(int from, int to, bool refresh = false)
     {
         var list = Renderers();
         var memory = _memory;
@@ -204,6 +207,7 @@ internal sealed class GatherRanges
             var mr = list[i];
             _slot[i] = memory != null && memory.MaySkip(i, mr)
                 ? LitPassGather.Skipped
+                : refresh ? LitPassGather.Look(i, mr, _view, _viewProjection, _meshCount, memory, poses, out _drawn[i])
                 : LitPassGather.LookAside(i, mr, _view, _viewProjection, _meshCount, memory, poses, out _drawn[i]);
         }
     }

@@ -19,6 +19,7 @@ public sealed class GatherRangesTests : EngineTest
     [InlineData(1, 4, 1)]
     [InlineData(2, 3, 3)]
     [InlineData(3, 2, 2)]
+    [InlineData(4, 1, 1)]
     public void The_threaded_gather_makes_the_same_draw_list_as_the_single_threaded_one(int seed, int ranges, int every)
     {
         var rng = new Random(seed);
@@ -72,14 +73,14 @@ public sealed class GatherRangesTests : EngineTest
             {
                 // Frames the threaded gather has alone: transforms stay stale and parents move again under them.
                 gather.Collect(RenderRegistry.Meshes, view, viewProjection, threadedList, threadedPoses, threadedMemory, minPerRange: 50);
-                Assert.Equal(dirty, models.Count(m => !BackendAccess.IsFresh(m)));
+                if (ranges > 1) Assert.Equal(dirty, models.Count(m => !BackendAccess.IsFresh(m)));
                 leftDirty += dirty;
             }
             else if (every > 1 || frame % 2 == 0)
             {
                 gather.Collect(RenderRegistry.Meshes, view, viewProjection, threadedList, threadedPoses, threadedMemory, minPerRange: 50);
                 // Pool threads never refresh a transform: what was stale before is stale after.
-                Assert.Equal(dirty, models.Count(m => !BackendAccess.IsFresh(m)));
+                if (ranges > 1) Assert.Equal(dirty, models.Count(m => !BackendAccess.IsFresh(m)));
                 leftDirty += dirty;
                 LitPassGather.Collect(RenderRegistry.Meshes, view, viewProjection, serialList, every > 1 ? null : serialMemory, every > 1 ? null : serialPoses);
                 AssertSame(serialList, threadedList, frame);
@@ -120,6 +121,65 @@ public sealed class GatherRangesTests : EngineTest
             RunFrames(1);
         }
         Assert.True(leftDirty > 0, "the threaded gather never met a moved transform: that path went untried");
+    }
+
+    [Fact]
+    public void A_gather_of_one_range_refreshes_what_it_reads_and_shows_each_change_the_same_frame()
+    {
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        cam.FieldOfView = 40;
+        cam.FarClip = 120;
+        cam.Transform.Position = new Vector3(0, 8, -30);
+        var roots = new List<Transform>();
+        var parts = new List<MeshRenderer>();
+        for (int m = 0; m < 20; m++)
+        {
+            var root = new GameObject("model").Transform;
+            root.Position = new Vector3(m * 0.8f - 8, 0, 10 + m);
+            roots.Add(root);
+            for (int p = 0; p < 3; p++)
+            {
+                var mr = new GameObject("part").AddComponent<MeshRenderer>();
+                mr.Shape = p == 1 ? PrimitiveShape.Sphere : PrimitiveShape.Cube;
+                mr.Transform.SetParent(root, false);
+                mr.Transform.LocalPosition = new Vector3(0, p, 0);
+                mr.Material = new Material { Color = new Color(0.5f, 0.5f, 0.5f, 1f) };
+                parts.Add(mr);
+            }
+        }
+        var view = ViewVolume.Of(cam, 720, 1280);
+        var viewProjection = Matrix4x4.CreatePerspectiveFieldOfView(0.7f, 720f / 1280f, 0.1f, 120f);
+        var gather = new GatherRanges(1);
+        var poses = new PoseCache();
+        var memory = new CullMemory();
+        var list = new DrawList(InstancedMeshes.SlotCount);
+        var expected = new DrawList(InstancedMeshes.SlotCount);
+        void Frame(int frame)
+        {
+            memory.BeginFrame(view, 1f / 60f);
+            gather.Collect(RenderRegistry.Meshes, view, viewProjection, list, poses, memory);
+            if (frame == 0)
+            {
+                // Read on the calling thread alone, the transforms are refreshed: still shapes keep their places from now on.
+                Assert.All(roots, r => Assert.True(BackendAccess.IsFresh(r)));
+                Assert.All(parts, p => Assert.True(BackendAccess.IsFresh(p.Transform)));
+            }
+            LitPassGather.Collect(RenderRegistry.Meshes, view, viewProjection, expected); // refreshes every transform it reads
+            AssertSame(expected, list, frame);
+        }
+
+        foreach (var root in roots) root.Position += new Vector3(0.1f, 0, 0);
+        Frame(0);
+        Frame(1);
+        roots[3].Position += new Vector3(0.5f, 0, 0); // a model walks
+        parts[10].Transform.LocalRotation = QuaternionUtil.Euler(new Vector3(0, 30, 0)); // a part turns
+        Frame(2);
+        parts[20].Material!.Color = new Color(1f, 0.2f, 0.2f, 1f); // a hit flash
+        parts[21].Enabled = false; // picked up
+        Frame(3);
+        Assert.Equal(59, list.InstanceCount);
+        roots[3].Position += new Vector3(0.5f, 0, 0);
+        Frame(4);
     }
 
     private static void AssertSame(DrawList expected, DrawList actual, int frame)
