@@ -44,8 +44,8 @@ internal static class LitPassGather
         if ((uint)InstancedMeshes.Slot(mr.Shape, Detail.Fine) >= (uint)meshCount) return Skipped; // a shape we have no mesh for
         PoseCache.Entry fresh = default;
         if (poses == null) PoseCache.Fill(ref fresh, mr, mr.Transform);
-        ref readonly var place = ref poses != null ? ref poses.Of(index, mr) : ref fresh;
-        return Place(index, mr, place, view, viewProjection, memory, out instance);
+        ref var place = ref poses != null ? ref poses.Of(index, mr) : ref fresh;
+        return Place(index, mr, ref place, view, viewProjection, memory, out instance);
     }
 
     /// <summary><see cref="Look"/> for a pool thread: reads transforms without refreshing them (see <see cref="PoseCache.Peek"/>).</summary>
@@ -53,7 +53,7 @@ internal static class LitPassGather
     {
         instance = default;
         if ((uint)InstancedMeshes.Slot(mr.Shape, Detail.Fine) >= (uint)meshCount) return Skipped;
-        return Place(index, mr, poses.Peek(index, mr), view, viewProjection, memory, out instance);
+        return Place(index, mr, ref poses.Peek(index, mr), view, viewProjection, memory, out instance);
     }
 
     internal const int Skipped = -1;
@@ -61,7 +61,7 @@ internal static class LitPassGather
     /// <summary>Below this radius on the screen (of its bounding sphere, pixels) a shape is not drawn.</summary>
     internal const float SpeckPixels = 0.3f;
 
-    private static int Place(int index, MeshRenderer mr, in PoseCache.Entry place, in ViewVolume view, in Matrix4x4 viewProjection, CullMemory? memory, out MeshInstance instance)
+    private static int Place(int index, MeshRenderer mr, ref PoseCache.Entry place, in ViewVolume view, in Matrix4x4 viewProjection, CullMemory? memory, out MeshInstance instance)
     {
         // Off-screen shapes cost the software rasteriser as much as visible ones: skip them.
         if (!view.Sees(place.Centre, place.Radius))

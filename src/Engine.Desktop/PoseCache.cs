@@ -19,15 +19,33 @@ internal sealed class PoseCache
         internal int Stamp;
         internal PrimitiveShape Shape;
         internal Vector3 Size, Offset;
+        internal Quaternion Rotation;
         public Vector3 Centre, Scale;
         public float Radius;
-        public MeshInstance.Pose Pose;
+        private MeshInstance.Pose _pose;
+        private bool _posed;
+
+        /// <summary>The raylib-frame pose, worked out the first time it is asked for: a shape found off the screen never needs it.</summary>
+        public MeshInstance.Pose Pose
+        {
+            get
+            {
+                if (!_posed)
+                {
+                    _pose = MeshInstance.Pose.Of(DesktopHost.ToRaylib(Centre), DesktopHost.ToRaylib(Rotation), Scale);
+                    _posed = true;
+                }
+                return _pose;
+            }
+        }
+
+        internal void Unposed() => _posed = false;
     }
 
     private Entry[] _entries = new Entry[1024];
 
     /// <summary>The renderer's place (game frame centre and radius, world scale, raylib-frame pose), worked out again only when something changed.</summary>
-    public ref readonly Entry Of(int index, MeshRenderer mr)
+    public ref Entry Of(int index, MeshRenderer mr)
     {
         if (index >= _entries.Length) Array.Resize(ref _entries, Math.Max(index + 1, _entries.Length * 2));
         ref var e = ref _entries[index];
@@ -45,7 +63,7 @@ internal sealed class PoseCache
     /// to it and its parents, which other renderers share). Each place is only ever touched by one
     /// thread; <see cref="Reserve"/> first.
     /// </summary>
-    public ref readonly Entry Peek(int index, MeshRenderer mr)
+    public ref Entry Peek(int index, MeshRenderer mr)
     {
         ref var e = ref _entries[index];
         // A transform left stale is worked out anew each time: while it stays so, a parent's
@@ -75,7 +93,8 @@ internal sealed class PoseCache
         e.Scale = t.LossyScale * mr.Size;
         e.Radius = 0.5f * e.Scale.Length();
         e.Centre = centre;
-        e.Pose = MeshInstance.Pose.Of(DesktopHost.ToRaylib(e.Centre), DesktopHost.ToRaylib(rotation), e.Scale);
+        e.Rotation = rotation;
+        e.Unposed();
         e.Who = mr;
         e.Transform = t;
         e.Stamp = BackendAccess.PoseStamp(t);
