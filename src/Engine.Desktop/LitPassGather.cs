@@ -33,27 +33,26 @@ internal static class LitPassGather
 
     private static void Add(int index, MeshRenderer mr, in ViewVolume view, in Matrix4x4 viewProjection, DrawList into, CullMemory? memory, PoseCache? poses)
     {
-        int slot = Look(index, mr, view, viewProjection, into.MeshCount, memory, poses, out var instance);
+        MeshInstance instance = default;
+        int slot = Look(index, mr, view, viewProjection, into.MeshCount, memory, poses, ref instance);
         if (slot >= 0) into.Add(slot, instance);
     }
 
-    /// <summary>What the renderer at this place draws: its mesh slot and instance, or <see cref="Skipped"/>.</summary>
-    internal static int Look(int index, MeshRenderer mr, in ViewVolume view, in Matrix4x4 viewProjection, int meshCount, CullMemory? memory, PoseCache? poses, out MeshInstance instance)
+    /// <summary>What the renderer at this place draws: its mesh slot and instance, or <see cref="Skipped"/> (the instance then left as it was).</summary>
+    internal static int Look(int index, MeshRenderer mr, in ViewVolume view, in Matrix4x4 viewProjection, int meshCount, CullMemory? memory, PoseCache? poses, ref MeshInstance instance)
     {
-        instance = default;
         if ((uint)InstancedMeshes.Slot(mr.Shape, Detail.Fine) >= (uint)meshCount) return Skipped; // a shape we have no mesh for
         PoseCache.Entry fresh = default;
         if (poses == null) PoseCache.Fill(ref fresh, mr, mr.Transform);
         ref var place = ref poses != null ? ref poses.Of(index, mr) : ref fresh;
-        return Place(index, mr, ref place, view, viewProjection, memory, out instance);
+        return Place(index, mr, ref place, view, viewProjection, memory, ref instance);
     }
 
     /// <summary><see cref="Look"/> for a pool thread: reads transforms without refreshing them (see <see cref="PoseCache.Peek"/>).</summary>
-    internal static int LookAside(int index, MeshRenderer mr, in ViewVolume view, in Matrix4x4 viewProjection, int meshCount, CullMemory? memory, PoseCache poses, out MeshInstance instance)
+    internal static int LookAside(int index, MeshRenderer mr, in ViewVolume view, in Matrix4x4 viewProjection, int meshCount, CullMemory? memory, PoseCache poses, ref MeshInstance instance)
     {
-        instance = default;
         if ((uint)InstancedMeshes.Slot(mr.Shape, Detail.Fine) >= (uint)meshCount) return Skipped;
-        return Place(index, mr, ref poses.Peek(index, mr), view, viewProjection, memory, out instance);
+        return Place(index, mr, ref poses.Peek(index, mr), view, viewProjection, memory, ref instance);
     }
 
     internal const int Skipped = -1;
@@ -61,13 +60,12 @@ internal static class LitPassGather
     /// <summary>Below this radius on the screen (of its bounding sphere, pixels) a shape is not drawn.</summary>
     internal const float SpeckPixels = 0.3f;
 
-    private static int Place(int index, MeshRenderer mr, ref PoseCache.Entry place, in ViewVolume view, in Matrix4x4 viewProjection, CullMemory? memory, out MeshInstance instance)
+    private static int Place(int index, MeshRenderer mr, ref PoseCache.Entry place, in ViewVolume view, in Matrix4x4 viewProjection, CullMemory? memory, ref MeshInstance instance)
     {
         // Off-screen shapes cost the software rasteriser as much as visible ones: skip them.
         if (!view.Sees(place.Centre, place.Radius))
         {
             memory?.Culled(index, mr, view.Outside(place.Centre, place.Radius));
-            instance = default;
             return Skipped;
         }
         memory?.Seen(index);
@@ -75,11 +73,7 @@ internal static class LitPassGather
         // only now and then as it moves: it is left out rather than set up for nothing; so is a
         // detail smaller on the screen than it asks to be drawn at.
         float bounds = view.PixelRadius(place.Centre, place.Radius);
-        if (bounds < SpeckPixels || bounds < mr.DetailPixels)
-        {
-            instance = default;
-            return Skipped;
-        }
+        if (bounds < SpeckPixels || bounds < mr.DetailPixels) return Skipped;
         var mat = mr.DrawnMaterial;
         var color = mat?.Color ?? Color.White;
         var e = mat != null ? mat.EmissionColor : Color.Black;
@@ -207,8 +201,8 @@ internal sealed class GatherRanges
             var mr = list[i];
             _slot[i] = memory != null && memory.MaySkip(i, mr)
                 ? LitPassGather.Skipped
-                : refresh ? LitPassGather.Look(i, mr, _view, _viewProjection, _meshCount, memory, poses, out _drawn[i])
-                : LitPassGather.LookAside(i, mr, _view, _viewProjection, _meshCount, memory, poses, out _drawn[i]);
+                : refresh ? LitPassGather.Look(i, mr, _view, _viewProjection, _meshCount, memory, poses, ref _drawn[i])
+                : LitPassGather.LookAside(i, mr, _view, _viewProjection, _meshCount, memory, poses, ref _drawn[i]);
         }
     }
 
