@@ -315,6 +315,7 @@ public sealed class DesktopHost : Host
         // first time is uploaded now, when that waits for nothing.
         Canvas.Build();
         lap = RenderStats.Lap(RenderStats.Phase.Canvas, lap);
+        bool presenting = false;
         bool smaller = world && scale < 1f && _worldTarget.Ensure(Screen.Width, Screen.Height, worldWidth, worldHeight);
         // The stretched picture replaces every pixel of the window, and the canvas reads no depth.
         if (!smaller) ClearFrame(ToRaylib(cam != null ? cam.BackgroundColor : new Color(0.1f, 0.1f, 0.12f)));
@@ -333,7 +334,8 @@ public sealed class DesktopHost : Host
             _effects.Draw(this, camera3D, view);
             Raylib.EndMode3D();
             DrawProbe.Mark("effects");
-            if (smaller) _worldTarget.EndAndStretch(Screen.Width, Screen.Height, Canvas.OpaqueCover);
+            // Into the window-size picture the canvas then joins, so the window is written once, by the copy.
+            presenting = smaller && _worldTarget.EndAndStretch(Screen.Width, Screen.Height, Canvas.OpaqueCover);
             RenderStats.CountScale(smaller ? scale : 1f);
             DriverFlush.Now();
             DrawProbe.Mark("stretch");
@@ -348,6 +350,11 @@ public sealed class DesktopHost : Host
         }
         Canvas.Submit();
         DrawProbe.Mark("canvas");
+        if (presenting)
+        {
+            _worldTarget.Present(Screen.Width, Screen.Height);
+            DrawProbe.Mark("present");
+        }
         RunImmediatePass();
         DrawImmediate();
         ImmediateGui.Clear();

@@ -4,20 +4,20 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// The off-screen pictures the 3D pass is drawn into when it is drawn smaller than the window (see
-/// <see cref="RenderScale"/>), then stretched over the window with bilinear filtering before the
-/// canvas is drawn at full size. Each picture's depth and stencil share one buffer, as the window's
+/// <see cref="RenderScale"/>), then stretched over the window with bilinear filtering, under the
+/// canvas drawn at full size. Each picture's depth and stencil share one buffer, as the window's
 /// do, so the see-through marks work the same in it. A picture of each size asked for is made once
 /// and kept (a scale has one size): making one mid-game held the frame up while the driver set it
 /// up and first touched its memory, and the scale steps back and forth. All are made again only
 /// when the window's size changes. Each is exactly its scale's size, so it is cleared whole by the
 /// driver's plain fill (a part of a larger one is cleared by drawing over it, several times
 /// slower on a software rasteriser), and sampled clamped to its edges.
-/// The stretch goes through a window-size picture of colour alone (<see cref="_whole"/>), drawn
-/// upside down and copied to the window by one flipped blit: a software rasteriser fills a target
+/// The stretch and the canvas go into a window-size picture of colour alone (<see cref="_whole"/>),
+/// drawn upside down and copied to the window by one flipped blit: a software rasteriser fills a target
 /// without depth by its fast row-by-row path (about a third of the time the window's own buffer,
 /// which has depth, takes), and the flipped copy between the two row orders is a plain copy of
-/// rows. Where that picture cannot be had (no blit entry, a multisampled window) the pieces are
-/// drawn into the window straight; both sample the same texels at the same points.
+/// rows. Where that picture cannot be had (no blit entry, a multisampled window) the pieces and the
+/// canvas are drawn into the window straight; both sample the same texels at the same points.
 /// </summary>
 internal sealed unsafe class WorldTarget : IDisposable
 {
@@ -237,11 +237,15 @@ internal sealed unsafe class WorldTarget : IDisposable
     }
 
     /// <summary>
-    /// Back to the window, and the picture stretched over all of it but <paramref name="covered"/>
+    /// Ends the 3D picture and stretches it over all of the window but <paramref name="covered"/>
     /// (pixels, y down, that the canvas will cover with opaque colour), replacing what is there.
     /// The pieces sample the picture exactly where the one stretch over the whole window would.
+    /// True when they went into the window-size picture: the canvas is then drawn into it as well,
+    /// upside down as the stretch is, and <see cref="Present"/> copies the lot to the window, so
+    /// the window's own buffer is written once a frame, by a copy of rows. False when they went
+    /// into the window (nothing to present).
     /// </summary>
-    public void EndAndStretch(int windowWidth, int windowHeight, ReadOnlySpan<CanvasGeometry.Cells> covered)
+    public bool EndAndStretch(int windowWidth, int windowHeight, ReadOnlySpan<CanvasGeometry.Cells> covered)
     {
         var texture = _pictures[_current].Target.Texture;
         Raylib.EndTextureMode();
@@ -250,7 +254,7 @@ internal sealed unsafe class WorldTarget : IDisposable
         if (whole)
         {
             // Upside down: the window's rows run top first, a picture's bottom first, so the flipped
-            // blit below is a copy of rows.
+            // blit in Present is a copy of rows.
             Raylib.BeginTextureMode(_whole);
             Rlgl.MatrixMode(MatrixMode.Projection);
             Rlgl.LoadIdentity();
@@ -274,17 +278,48 @@ internal sealed unsafe class WorldTarget : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
         if (whole)
         {
-            // What the canvas covers holds an older frame here; the canvas paints over it in the window.
-            Raylib.EndTextureMode();
-            _bind(ReadFramebuffer, _whole.Id);
-            _bind(DrawFramebuffer, 0);
-            _blit(0, windowHeight, windowWidth, 0, 0, 0, windowWidth, windowHeight, ColourBit, Nearest);
-            _bind(Framebuffer, 0);
-            Rlgl.EnableBackfaceCulling();
+            var (left, right, bottom, top) = CanvasBounds(windowWidth, windowHeight);
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.LoadIdentity();
+            Rlgl.Ortho(left, right, bottom, top, 0, 1);
+            Rlgl.MatrixMode(MatrixMode.ModelView);
         }
-        Rlgl.EnableColorBlend();
+        _presenting = whole;
+        return whole;
+    }
+
+    private bool _presenting;
+
+    /// <summary>
+    /// The canvas's projection into the window-size picture (left, right, bottom, top): upside
+    /// down, and a hair lower (<see cref="CanvasNudge"/>), so that an edge through pixel centres
+    /// keeps the row it keeps in the window (upside down, the rasteriser's tie rule takes the other).
+    /// </summary>
+    internal static (double Left, double Right, double Bottom, double Top) CanvasBounds(int windowWidth, int windowHeight)
+        => (0, windowWidth, -CanvasNudge, windowHeight - CanvasNudge);
+
+    /// <summary>Pixels: one sub-pixel step of the software rasteriser, far under anything seen.</summary>
+    internal const double CanvasNudge = 1.0 / 256;
+
+    /// <summary>
+    /// After an <see cref="EndAndStretch"/> that drew into the window-size picture (and the canvas
+    /// drawn over it): copies it to the window, upside down, and draws into the window from here on.
+    /// Does nothing otherwise.
+    /// </summary>
+    public void Present(int windowWidth, int windowHeight)
+    {
+        if (!_presenting) return;
+        _presenting = false;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndTextureMode();
+        _bind(ReadFramebuffer, _whole.Id);
+        _bind(DrawFramebuffer, 0);
+        _blit(0, windowHeight, windowWidth, 0, 0, 0, windowWidth, windowHeight, ColourBit, Nearest);
+        _bind(Framebuffer, 0);
+        Rlgl.EnableBackfaceCulling();
     }
 
     private const string CopyVertex = """
