@@ -5,9 +5,10 @@ namespace Engine.Desktop;
 /// <summary>
 /// Draws a frame's <see cref="CanvasGeometry"/>: one upload, then one call a run, textured runs
 /// sampling their texture times the vertex colour, flat runs the vertex colour alone (no texture
-/// fetch, which is most of what a software rasteriser spends on a flat panel). Blending is
-/// raylib's, as it is set; face culling is off for the calls (turned and mirrored elements wind
-/// either way).
+/// fetch, which is most of what a software rasteriser spends on a flat panel). Textured runs blend
+/// as raylib's alpha blending is set; flat runs hand their colour over premultiplied and blend it
+/// as such (the same colour, by the rasteriser's faster path). Face culling is off for the calls
+/// (turned and mirrored elements wind either way).
 /// </summary>
 internal sealed unsafe class CanvasBatch : IDisposable
 {
@@ -47,7 +48,7 @@ internal sealed unsafe class CanvasBatch : IDisposable
         flat out vec4 fragColor;
         void main()
         {
-            fragColor = vertexColor;
+            fragColor = PREMULTIPLY;
             gl_Position = mvp * vec4(vertexPosition, 0.0, 1.0);
         }
         """;
@@ -77,8 +78,10 @@ internal sealed unsafe class CanvasBatch : IDisposable
         }
     }
 
+    private static readonly delegate* unmanaged<uint, uint, void> BlendFunc = (delegate* unmanaged<uint, uint, void>)GlEntries.Find("glBlendFunc");
+
     private readonly Program _textured = new(TexturedVertex, TexturedFragment);
-    private readonly Program _flat = new(FlatVertex, FlatFragment);
+    private readonly Program _flat = new(FlatVertex.Replace("PREMULTIPLY", BlendFunc != null ? "vec4(vertexColor.rgb * vertexColor.a, vertexColor.a)" : "vertexColor", StringComparison.Ordinal), FlatFragment);
     private readonly VertexStream _stream = new(CanvasGeometry.Vertex.Stride, 4096);
 
     /// <summary>Draw calls made by the last <see cref="Draw"/>.</summary>
@@ -107,6 +110,7 @@ internal sealed unsafe class CanvasBatch : IDisposable
             if (flat != isFlat)
             {
                 var program = isFlat ? _flat : _textured;
+                Blend(isFlat);
                 Rlgl.EnableShader(program.Shader.Id);
                 Rlgl.SetUniformMatrix(program.Mvp, mvp);
                 flat = isFlat;
@@ -121,9 +125,21 @@ internal sealed unsafe class CanvasBatch : IDisposable
             Calls++;
         }
         Rlgl.DisableTexture();
+        if (flat == true) Blend(false);
         VertexStream.End();
         Rlgl.DisableShader();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private const uint One = 1, SourceAlpha = 0x0302, OneMinusSourceAlpha = 0x0303;
+
+    // Flat runs hand over their colour premultiplied by its alpha and are blended as such: the same
+    // colour over what is under it, which the software rasteriser blends by its fast path for plain
+    // colour. Switched straight through GL: raylib's own switch flushes its batch, which unbinds the
+    // stream's inputs. Without the entry, flat runs blend straight like the rest.
+    private static void Blend(bool premultiplied)
+    {
+        if (BlendFunc != null) BlendFunc(premultiplied ? One : SourceAlpha, OneMinusSourceAlpha);
     }
 
     private void Point(in Program p)
