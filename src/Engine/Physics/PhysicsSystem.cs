@@ -9,7 +9,9 @@ namespace Engine;
 /// that had no fixed step, so contacts are found at least once per frame. A pass reads the grid's
 /// facts of each collider (layer, trigger flag, box, cells) from flat per-slot arrays and works out
 /// again only the colliders that moved, changed shape or joined since the last pass; only their pairs
-/// are looked for again, and the contacts between colliders that stood still are kept as they were.
+/// are looked for again, and the contacts between colliders that stood still are kept as they were,
+/// except between two layers whose changed colliders outnumber the smaller one: those are looked for
+/// afresh from the smaller side.
 /// </summary>
 public sealed class PhysicsSystem : EngineSystem
 {
@@ -61,13 +63,16 @@ public sealed class PhysicsSystem : EngineSystem
     private readonly List<int> _gridDirty = new();
     // Slots whose shape, cells, layer or trigger flag changed, or that joined, since the last pass:
     // only their pairs are looked for again, and a contact between two unchanged slots is kept as it
-    // was (a purchase place that never moves is not walked again each step). A change of the layer
-    // matrix, or a pass where most slots changed, looks at every pair.
+    // was (a purchase place that never moves is not walked again each step). A pair of layers where
+    // most colliders changed is looked at afresh, and every pair after a change of the layer matrix.
     private bool[] _slotChanged = new bool[256];
     private readonly List<int> _changed = new();
     private bool _allChanged = true;
     private ulong[] _found = new ulong[256];
     private int _foundCount;
+    // Per layer: the layers whose pairs with it are looked for afresh this pass, and its changed slots.
+    private readonly int[] _wholeWith = new int[Layers.Count];
+    private readonly int[] _changedInLayer = new int[Layers.Count];
     // The cells each layer's grid entries have reached since the grid was last built (it only
     // grows): a changed collider skips the layers that have never been near its cells.
     private readonly int[] _layerCx0 = new int[Layers.Count], _layerCz0 = new int[Layers.Count];
@@ -90,6 +95,8 @@ public sealed class PhysicsSystem : EngineSystem
     private readonly int[] _seekTrigger = new int[Layers.Count];
     private readonly int[] _seekSolid = new int[Layers.Count];
     private readonly int[] _triggersInLayer = new int[Layers.Count];
+    private readonly int[] _oversizeInLayer = new int[Layers.Count];
+    private int _layersWithOversize;
     private int _layersWithTriggers, _layersListed;
 
     // Contacts of the last pass and of this one, as sorted pair keys (low slot << 32 | high slot).
@@ -403,12 +410,17 @@ public sealed class PhysicsSystem : EngineSystem
 
         _oversize.Clear();
         Array.Clear(_triggersInLayer);
+        Array.Clear(_oversizeInLayer);
         for (int s = 0; s < _slotHigh; s++)
         {
             int layer = _slotLayer[s];
             if (layer < 0) continue;
             if (_slotTrigger[s]) _triggersInLayer[layer]++;
-            if (_slotOversize[s]) _oversize.Add(s);
+            if (_slotOversize[s])
+            {
+                _oversize.Add(s);
+                _oversizeInLayer[layer]++;
+            }
         }
         PlanSearches();
     }
@@ -501,14 +513,16 @@ public sealed class PhysicsSystem : EngineSystem
 
     private void PlanSearches()
     {
-        int withTriggers = 0, listed = 0;
+        int withTriggers = 0, listed = 0, withOversize = 0;
         for (int l = 0; l < Layers.Count; l++)
         {
             if (_triggersInLayer[l] > 0) withTriggers |= 1 << l;
+            if (_oversizeInLayer[l] > 0) withOversize |= 1 << l;
             if (_byLayer[l].Count > 0) listed |= 1 << l;
         }
         _layersWithTriggers = withTriggers;
         _layersListed = listed;
+        _layersWithOversize = withOversize;
         for (int a = 0; a < Layers.Count; a++)
         {
             int seek = 0, na = _byLayer[a].Count;
@@ -572,57 +586,165 @@ public sealed class PhysicsSystem : EngineSystem
     /// <summary>This pass's contacts into <c>_cur</c>, sorted.</summary>
     private void FindPairs()
     {
-        if (_allChanged || _changed.Count * 2 > _live.Count)
-        {
-            FindAllPairs();
-            Array.Sort(_cur, 0, _curCount);
-        }
-        else FindChangedPairs();
+        PlanLayerPairs();
+        KeepStandingPairs();
+        _foundCount = 0;
+        FindWholeLayerPairs();
+        FindChangedPairs();
+        MergeFound();
         _allChanged = false;
         for (int k = 0; k < _changed.Count; k++) _slotChanged[_changed[k]] = false;
         _changed.Clear();
     }
 
-    private void FindAllPairs()
+    // Per pair of layers, how this pass finds its contacts. Looked for afresh when that costs fewer
+    // looks than the two layers have changed colliders: a look from each collider of the planned
+    // side, and one per collider of the other layer for each oversized volume (a thousand bullets in
+    // flight around one hero cost one walk of the hero's cells). Otherwise the contacts between
+    // unchanged colliders are kept and only the changed ones look (the places and bodies standing
+    // around keep theirs as they were). A layer with itself is looked at afresh when most of it
+    // changed, and every pair is after a change of the layer matrix.
+    private void PlanLayerPairs()
     {
-        float inv = _invCell;
-        for (int i = 0; i < _slotHigh; i++)
+        if (_allChanged)
         {
-            int layer = _slotLayer[i];
-            if (layer < 0 || _slotOversize[i]) continue;
-            bool aTrigger = _slotTrigger[i];
-            int seek = aTrigger ? _seekTrigger[layer] : _seekSolid[layer];
-            if (seek == 0) continue;
-            int own = 1 << layer;
-            ref var ba = ref _slotBounds[i];
-            for (int cx = _slotCx0[i], cx1 = _slotCx1[i]; cx <= cx1; cx++)
-                for (int cz = _slotCz0[i], cz1 = _slotCz1[i]; cz <= cz1; cz++)
-                    for (int m = seek; m != 0; m &= m - 1)
-                    {
-                        int bit = m & -m;
-                        int h = Bucket(cx, cz, BitOperations.TrailingZeroCount(m));
-                        for (int e = _bucketHead[h]; e >= 0; e = _entryNext[e])
-                        {
-                            if (_entryBit[e] != bit || (!aTrigger && !_entryTrigger[e])) continue;
-                            int j = _entrySlot[e];
-                            if ((bit == own && j <= i) || _entryCx[e] != cx || _entryCz[e] != cz) continue;
-                            ref var bb = ref _slotBounds[j];
-                            if (!ba.Intersects(bb)) continue;
-                            // Test each pair once: in the cell holding the low corner of the boxes' overlap.
-                            int ox = (int)MathF.Floor(MathF.Max(ba.Min.X, bb.Min.X) * inv);
-                            int oz = (int)MathF.Floor(MathF.Max(ba.Min.Z, bb.Min.Z) * inv);
-                            if (ox != cx || oz != cz) continue;
-                            TestPair(i, j, ref _cur, ref _curCount);
-                        }
-                    }
+            Array.Fill(_wholeWith, -1);
+            return;
+        }
+        Array.Clear(_changedInLayer);
+        for (int k = 0; k < _changed.Count; k++)
+        {
+            int layer = _slotLayer[_changed[k]];
+            if (layer >= 0) _changedInLayer[layer]++;
+        }
+        for (int a = 0; a < Layers.Count; a++)
+        {
+            int whole = 0, na = _byLayer[a].Count, ca = _changedInLayer[a], oa = _oversizeInLayer[a];
+            if (na > 0)
+                for (int m = _collidesWith[a] & _layersListed; m != 0; m &= m - 1)
+                {
+                    int b = BitOperations.TrailingZeroCount(m);
+                    int nb = _byLayer[b].Count, cb = _changedInLayer[b];
+                    long looks = (long)Math.Min(na - oa, nb - _oversizeInLayer[b]) + (long)oa * nb + (long)_oversizeInLayer[b] * na;
+                    if (a == b ? ca * 2 > na : looks < ca + cb) whole |= 1 << b;
+                }
+            _wholeWith[a] = whole;
+        }
+    }
+
+    // The last pass's contacts between unchanged colliders of layers whose pairs are not looked for afresh.
+    private void KeepStandingPairs()
+    {
+        if (_allChanged) return;
+        var changed = _slotChanged;
+        for (int k = 0; k < _prevCount; k++)
+        {
+            ulong key = _prev[k];
+            int a = (int)(key >> 32), b = (int)(key & 0xFFFFFFFF);
+            if (changed[a] || changed[b] || (_wholeWith[_slotLayer[a]] & (1 << _slotLayer[b])) != 0) continue;
+            if (_curCount == _cur.Length) Array.Resize(ref _cur, _cur.Length * 2);
+            _cur[_curCount++] = key;
+        }
+    }
+
+    // The pairs of layers looked for afresh, from the planned side of each, into _found.
+    private void FindWholeLayerPairs()
+    {
+        for (int a = 0; a < Layers.Count; a++)
+        {
+            int seekTrigger = _seekTrigger[a] & _wholeWith[a], seekSolid = _seekSolid[a] & _wholeWith[a];
+            if ((seekTrigger | seekSolid) == 0) continue;
+            var slots = _byLayerSlots[a];
+            for (int n = 0, count = _byLayer[a].Count; n < count; n++)
+            {
+                int i = slots[n];
+                if (_slotOversize[i]) continue;
+                int seek = _slotTrigger[i] ? seekTrigger : seekSolid;
+                if (seek != 0) SearchCells(i, seek, whole: true);
+            }
         }
         // Oversized volumes (ground plates, the culling box) are not in the grid: each meets every
         // collider of the layers it touches.
         for (int k = 0; k < _oversize.Count; k++)
-            MeetEveryListed(_oversize[k], fullPass: true, ref _cur, ref _curCount);
+        {
+            int o = _oversize[k];
+            int layer = _slotLayer[o];
+            MeetEveryListed(o, _collidesWith[layer] & _wholeWith[layer], whole: true);
+        }
     }
 
-    // Adds the pair to the run when the two colliders' shapes overlap (never two of one object).
+    // The other pairs of layers: every pair with a changed collider is looked for from the changed
+    // side, into _found (the standing ones are kept).
+    private void FindChangedPairs()
+    {
+        var changed = _slotChanged;
+        for (int k = 0; k < _changed.Count; k++)
+        {
+            int i = _changed[k];
+            int layer = _slotLayer[i];
+            if (layer < 0) continue;
+            int reach = _collidesWith[layer] & ~_wholeWith[layer] & _layersListed;
+            if (reach == 0) continue;
+            if (_slotOversize[i])
+            {
+                MeetEveryListed(i, reach, whole: false);
+                continue;
+            }
+            bool aTrigger = _slotTrigger[i];
+            int seek = reach & (aTrigger ? _layersListed : _layersWithTriggers);
+            int x0 = _slotCx0[i], z0 = _slotCz0[i], x1 = _slotCx1[i], z1 = _slotCz1[i];
+            for (int m = seek; m != 0; m &= m - 1)
+            {
+                int l = BitOperations.TrailingZeroCount(m);
+                if (x1 < _layerCx0[l] || x0 > _layerCx1[l] || z1 < _layerCz0[l] || z0 > _layerCz1[l]) seek &= ~(1 << l);
+            }
+            if (seek != 0) SearchCells(i, seek, whole: false);
+            // The unchanged oversized volumes (a changed one meets everything itself).
+            if ((reach & _layersWithOversize) == 0) continue;
+            ref var ba = ref _slotBounds[i];
+            for (int n = 0; n < _oversize.Count; n++)
+            {
+                int o = _oversize[n];
+                if (changed[o] || (reach & (1 << _slotLayer[o])) == 0) continue;
+                if (!aTrigger && !_slotTrigger[o]) continue;
+                if (!ba.Intersects(_slotBounds[o])) continue;
+                TestPair(o, i, ref _found, ref _foundCount);
+            }
+        }
+    }
+
+    // The slot's cells, for the entries of the sought layers, into _found. Each pair is tested once:
+    // in the cell holding the low corner of the boxes' overlap, and, looked for afresh, a layer with
+    // itself from the lower slot; looked for from the changed side, two changed slots from the lower one.
+    private void SearchCells(int i, int seek, bool whole)
+    {
+        float inv = _invCell;
+        var changed = _slotChanged;
+        bool aTrigger = _slotTrigger[i];
+        int own = 1 << _slotLayer[i];
+        ref var ba = ref _slotBounds[i];
+        for (int cx = _slotCx0[i], cx1 = _slotCx1[i]; cx <= cx1; cx++)
+            for (int cz = _slotCz0[i], cz1 = _slotCz1[i]; cz <= cz1; cz++)
+                for (int m = seek; m != 0; m &= m - 1)
+                {
+                    int bit = m & -m;
+                    int h = Bucket(cx, cz, BitOperations.TrailingZeroCount(m));
+                    for (int e = _bucketHead[h]; e >= 0; e = _entryNext[e])
+                    {
+                        if (_entryBit[e] != bit || (!aTrigger && !_entryTrigger[e])) continue;
+                        int j = _entrySlot[e];
+                        if ((whole ? bit == own && j <= i : j == i || (changed[j] && j < i)) || _entryCx[e] != cx || _entryCz[e] != cz) continue;
+                        ref var bb = ref _slotBounds[j];
+                        if (!ba.Intersects(bb)) continue;
+                        int ox = (int)MathF.Floor(MathF.Max(ba.Min.X, bb.Min.X) * inv);
+                        int oz = (int)MathF.Floor(MathF.Max(ba.Min.Z, bb.Min.Z) * inv);
+                        if (ox != cx || oz != cz) continue;
+                        TestPair(i, j, ref _found, ref _foundCount);
+                    }
+                }
+    }
+
+    // Adds the pair to the found ones when the two colliders' shapes overlap (never two of one object).
     private void TestPair(int a, int b, ref ulong[] run, ref int count)
     {
         if (_slotObject[a] == _slotObject[b]) return;
@@ -632,94 +754,24 @@ public sealed class PhysicsSystem : EngineSystem
         run[count++] = ((ulong)(uint)lo << 32) | (uint)hi;
     }
 
-    // The last pass's contacts between unchanged slots are kept; every pair with a changed slot is
-    // looked for again (into _found), then the two sorted runs are merged into _cur.
-    private void FindChangedPairs()
-    {
-        var changed = _slotChanged;
-        for (int k = 0; k < _prevCount; k++)
-        {
-            ulong key = _prev[k];
-            if (changed[(int)(key >> 32)] || changed[(int)(key & 0xFFFFFFFF)]) continue;
-            if (_curCount == _cur.Length) Array.Resize(ref _cur, _cur.Length * 2);
-            _cur[_curCount++] = key;
-        }
-        _foundCount = 0;
-        float inv = _invCell;
-        for (int k = 0; k < _changed.Count; k++)
-        {
-            int i = _changed[k];
-            int layer = _slotLayer[i];
-            if (layer < 0) continue;
-            if (_slotOversize[i])
-            {
-                MeetEveryListed(i, fullPass: false, ref _found, ref _foundCount);
-                continue;
-            }
-            bool aTrigger = _slotTrigger[i];
-            int seek = _collidesWith[layer] & (aTrigger ? _layersListed : _layersWithTriggers);
-            int x0 = _slotCx0[i], z0 = _slotCz0[i], x1 = _slotCx1[i], z1 = _slotCz1[i];
-            for (int m = seek; m != 0; m &= m - 1)
-            {
-                int l = BitOperations.TrailingZeroCount(m);
-                if (x1 < _layerCx0[l] || x0 > _layerCx1[l] || z1 < _layerCz0[l] || z0 > _layerCz1[l]) seek &= ~(1 << l);
-            }
-            ref var ba = ref _slotBounds[i];
-            if (seek != 0)
-            {
-                for (int cx = _slotCx0[i], cx1 = _slotCx1[i]; cx <= cx1; cx++)
-                    for (int cz = _slotCz0[i], cz1 = _slotCz1[i]; cz <= cz1; cz++)
-                        for (int m = seek; m != 0; m &= m - 1)
-                        {
-                            int bit = m & -m;
-                            int h = Bucket(cx, cz, BitOperations.TrailingZeroCount(m));
-                            for (int e = _bucketHead[h]; e >= 0; e = _entryNext[e])
-                            {
-                                if (_entryBit[e] != bit || (!aTrigger && !_entryTrigger[e])) continue;
-                                int j = _entrySlot[e];
-                                // Two changed slots meet once, from the lower one.
-                                if (j == i || (changed[j] && j < i) || _entryCx[e] != cx || _entryCz[e] != cz) continue;
-                                ref var bb = ref _slotBounds[j];
-                                if (!ba.Intersects(bb)) continue;
-                                int ox = (int)MathF.Floor(MathF.Max(ba.Min.X, bb.Min.X) * inv);
-                                int oz = (int)MathF.Floor(MathF.Max(ba.Min.Z, bb.Min.Z) * inv);
-                                if (ox != cx || oz != cz) continue;
-                                TestPair(i, j, ref _found, ref _foundCount);
-                            }
-                        }
-            }
-            // The unchanged oversized volumes (a changed one meets everything itself).
-            int own = 1 << layer;
-            for (int n = 0; n < _oversize.Count; n++)
-            {
-                int o = _oversize[n];
-                if (changed[o] || (_collidesWith[_slotLayer[o]] & own) == 0) continue;
-                if (!aTrigger && !_slotTrigger[o]) continue;
-                if (!ba.Intersects(_slotBounds[o])) continue;
-                TestPair(o, i, ref _found, ref _foundCount);
-            }
-        }
-        MergeFound();
-    }
-
-    // An oversized volume against every collider of the layers it touches. Two oversized volumes
-    // meet once, from the lower slot: in a full pass all of them are looked at; otherwise only the
-    // changed ones are, and an unchanged one meets a changed one from the changed one's side.
-    private void MeetEveryListed(int a, bool fullPass, ref ulong[] run, ref int found)
+    // An oversized volume against every collider of the given layers it touches. Two oversized
+    // volumes meet once, from the lower slot: looked for afresh, all of them look; from the changed
+    // side only the changed ones do, and an unchanged one meets a changed one from the changed one's side.
+    private void MeetEveryListed(int a, int layers, bool whole)
     {
         bool aTrigger = _slotTrigger[a];
         ref var ba = ref _slotBounds[a];
-        for (int m = _collidesWith[_slotLayer[a]] & _layersListed; m != 0; m &= m - 1)
+        for (int m = layers & _layersListed; m != 0; m &= m - 1)
         {
             int layer = BitOperations.TrailingZeroCount(m);
             var slots = _byLayerSlots[layer];
             for (int n = 0, count = _byLayer[layer].Count; n < count; n++)
             {
                 int b = slots[n];
-                if (b == a || (_slotOversize[b] && (fullPass || _slotChanged[b]) && b < a)) continue;
+                if (b == a || (_slotOversize[b] && (whole || _slotChanged[b]) && b < a)) continue;
                 if (!aTrigger && !_slotTrigger[b]) continue;
                 if (!ba.Intersects(_slotBounds[b])) continue;
-                TestPair(a, b, ref run, ref found);
+                TestPair(a, b, ref _found, ref _foundCount);
             }
         }
     }

@@ -6,8 +6,8 @@ namespace Engine.Tests.Physics;
 
 /// <summary>
 /// The contact pass against a brute-force reference: a crowd of spheres and boxes on several layers
-/// (dense clusters, volumes under moving parents, ground plates too big for the grid) is shuffled for
-/// many passes, and after each pass the enters, stays and exits must be exactly the pairs that the
+/// (dense clusters, volumes under moving parents, ground plates too big for the grid, and in some
+/// runs a swarm of bullets that all move every pass) is shuffled for many passes, and after each pass the enters, stays and exits must be exactly the pairs that the
 /// layer matrix allows, that hold a trigger and whose shapes overlap.
 /// </summary>
 public sealed class ContactPassCrowdTests : EngineTest
@@ -131,11 +131,14 @@ public sealed class ContactPassCrowdTests : EngineTest
     // ---- the crowd ---------------------------------------------------------------------------
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    public void Every_pass_reports_exactly_the_overlapping_pairs_the_matrix_allows(int seed)
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, false)]
+    [InlineData(4, false)]
+    [InlineData(5, true)]
+    [InlineData(6, true)]
+    [InlineData(7, true)]
+    public void Every_pass_reports_exactly_the_overlapping_pairs_the_matrix_allows(int seed, bool swarm)
     {
         var rng = new Random(seed);
         Engine.Physics.IgnoreLayerCollision(Layers.Item, Layers.Item);
@@ -180,10 +183,23 @@ public sealed class ContactPassCrowdTests : EngineTest
         var zone = Add<BoxCollider>("zone", null, new Vector3(10, 0, -10), Layers.Place, true);
         zone.Size = new Vector3(50, 3, 50);
 
+        // A swarm of bullets in flight that all move every pass, through the heroes, the places and
+        // the ground plate, while most of the crowd stands still: the layers the swarm meets are
+        // looked at afresh, the others carry their standing contacts.
+        var flights = new List<(Transform t, Vector3 v)>();
+        if (swarm)
+            for (int i = 0; i < 120; i++)
+            {
+                var s = Add<SphereCollider>("bullet", null, new Vector3(-4, 0, -4) + Spot(4f), Layers.EnemyBullet, true);
+                s.Radius = 0.25f;
+                flights.Add((s.Transform, Nudge3(rng, 0.4f)));
+            }
+
         var previous = new HashSet<(int, int)>();
         for (int pass = 0; pass < 200; pass++)
         {
             var silenced = new HashSet<int>();
+            foreach (var (t, v) in flights) t.LocalPosition += pass % 40 < 20 ? v : -v;
             if (pass > 0) Shuffle(rng, carriers, silenced);
             // A collider switched off lost its contacts without exits; back on, they begin again.
             previous.RemoveWhere(p => silenced.Contains(p.Item1) || silenced.Contains(p.Item2));
@@ -215,6 +231,8 @@ public sealed class ContactPassCrowdTests : EngineTest
                 if (_events["enter"].Contains(p) || _events["stay"].Contains(p)) previous.Add(p);
         }
     }
+
+    private static Vector3 Nudge3(Random rng, float size) => new((float)(rng.NextDouble() * 2 - 1) * size, 0, (float)(rng.NextDouble() * 2 - 1) * size);
 
     /// <summary>One step of changes: moves, teleports, carriers, sizes, trigger flags, layers, switching off and on.</summary>
     private void Shuffle(Random rng, List<Transform> carriers, HashSet<int> silenced)
