@@ -286,19 +286,23 @@ public class DmgFont : BehaviourBase, IPoolObject
             dy += edge.Y;
             var box = new Rect(start.X + dx, start.Y + dy, start.Width, start.Height);
             var pop = PopBox(box);
+            // What the step must not cover first: a step that covers more of it than the best so far
+            // is not looked at further. Overlaps are never negative, so a sum only grows as it goes,
+            // and a tie on it is given up as soon as what it had better not cover reaches the best's.
             float hard = 0f, soft = 0f;
-            for (int i = 0; i < others; i++) soft += Overlap(box, live.Others[i]);
             if (panels != null)
             {
                 var onScreen = ToScreen(pop, size, kx, ky);
                 for (int i = 0; i < panels.Count; i++) hard += Overlap(onScreen, panels[i]) / (kx * ky);
             }
             for (int i = 0; i < plateCount; i++)
-            {
                 if (live.PlateIsHero[i]) hard += Overlap(pop, live.Plates[i]);
-                else soft += Overlap(box, live.Plates[i]);
-            }
-            if (hard < bestHard || (hard == bestHard && soft < bestSoft))
+            if (hard > bestHard) continue;
+            bool tie = hard == bestHard;
+            for (int i = 0; i < others && !(tie && soft >= bestSoft); i++) soft += Overlap(box, live.Others[i]);
+            for (int i = 0; i < plateCount && !(tie && soft >= bestSoft); i++)
+                if (!live.PlateIsHero[i]) soft += Overlap(box, live.Plates[i]);
+            if (hard < bestHard || (tie && soft < bestSoft))
             {
                 bestHard = hard;
                 bestSoft = soft;
