@@ -48,6 +48,13 @@ public sealed class GameObject : EngineObject
         }
     }
 
+    /// <summary>A component joined or left: the listed colliders of the object look at its trigger hooks again.</summary>
+    internal void ComponentsChanged()
+    {
+        _componentsVersion++;
+        for (var c = _transform._firstCollider; c != null; c = c._nextOnTransform) c._system?.ComponentsChanged(c);
+    }
+
     /// <summary>Creates an object whose transform is a <see cref="RectTransform"/> when <paramref name="ui"/> is set.</summary>
     public GameObject(string name, bool ui)
     {
@@ -116,7 +123,7 @@ public sealed class GameObject : EngineObject
         var c = (Component)(Activator.CreateInstance(type, true) ?? throw new InvalidOperationException($"{type} could not be made"));
         c._gameObject = this;
         _components.Add(c);
-        _componentsVersion++;
+        ComponentsChanged();
         if (!_isAsset) Host.RequireCurrent().World.OnComponentAdded(c);
         return c;
     }

@@ -420,7 +420,7 @@ internal sealed class World
             if (b._awoken && b._hooks.Has(HookMask.OnDestroy)) Invoke(b, HookMask.OnDestroy);
         }
         c._destroyed = true;
-        if (go != null && go._components.Remove(c)) go._componentsVersion++;
+        if (go != null && go._components.Remove(c)) go.ComponentsChanged();
     }
 
     // ---- scenes ----------------------------------------------------------------------------

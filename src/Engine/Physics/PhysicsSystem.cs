@@ -25,6 +25,9 @@ public sealed class PhysicsSystem : EngineSystem
     // The world shape and the owning object per slot, so the narrow phase reads no collider either.
     private WorldShape[] _slotShape = new WorldShape[256];
     private GameObject?[] _slotObject = new GameObject?[256];
+    // Whether the slot's object hears stays, kept up as its components change, so the lasting
+    // contacts are sorted out without reading their objects.
+    private bool[] _slotStay = new bool[256];
     private int[] _slotCx0 = new int[256], _slotCz0 = new int[256], _slotCx1 = new int[256], _slotCz1 = new int[256];
     private bool[] _slotOversize = new bool[256];
     // Colliders whose shape must be worked out again at the next pass.
@@ -193,6 +196,7 @@ public sealed class PhysicsSystem : EngineSystem
         _slotLayer[slot] = c._layer;
         _slotTrigger[slot] = c.IsTrigger;
         _slotObject[slot] = c._gameObject;
+        _slotStay[slot] = HearsStay(c);
         c.WatchTransform();
         QueueMoved(c);
         MarkGridDirty(slot);
@@ -208,6 +212,7 @@ public sealed class PhysicsSystem : EngineSystem
         Array.Resize(ref _slotBounds, size);
         Array.Resize(ref _slotShape, size);
         Array.Resize(ref _slotObject, size);
+        Array.Resize(ref _slotStay, size);
         Array.Resize(ref _slotCx0, size);
         Array.Resize(ref _slotCz0, size);
         Array.Resize(ref _slotCx1, size);
@@ -242,6 +247,14 @@ public sealed class PhysicsSystem : EngineSystem
         _moved.Add(c);
     }
 
+    private static bool HearsStay(Collider c) => c._gameObject == null || (c._gameObject.TriggerHooks & HookMask.TriggerStay) != 0;
+
+    /// <summary>The collider's object gained or lost a component: whether it hears stays is looked at again.</summary>
+    internal void ComponentsChanged(Collider c)
+    {
+        if (c._system == this && c._slot >= 0) _slotStay[c._slot] = HearsStay(c);
+    }
+
     internal void TriggerChanged(Collider c)
     {
         if (c._system != this || c._slot < 0) return;
@@ -260,6 +273,7 @@ public sealed class PhysicsSystem : EngineSystem
         _slots[slot] = null;
         _slotLayer[slot] = -1;
         _slotObject[slot] = null;
+        _slotStay[slot] = true;
         RemoveEntries(slot);
         c.UnwatchTransform();
         if (_freeCount == _freeSlots.Length) Array.Resize(ref _freeSlots, _freeSlots.Length * 2);
@@ -812,15 +826,9 @@ public sealed class PhysicsSystem : EngineSystem
     }
 
     // Most lasting contacts (bodies resting inside spawn areas) have no stay listener on either side:
-    // they are not listed, so delivery walks only the contacts someone hears. Read from the slot's
-    // object, not its collider. A stay hook gained during this pass's delivery is heard from the
-    // next pass on.
-    private bool ListensToStay(ulong key)
-    {
-        var a = _slotObject[(int)(key >> 32)];
-        var b = _slotObject[(int)(key & 0xFFFFFFFF)];
-        return a == null || b == null || ((a.TriggerHooks | b.TriggerHooks) & HookMask.TriggerStay) != 0;
-    }
+    // they are not listed, so delivery walks only the contacts someone hears. A stay hook gained
+    // during this pass's delivery is heard from the next pass on.
+    private bool ListensToStay(ulong key) => _slotStay[(int)(key >> 32)] || _slotStay[(int)(key & 0xFFFFFFFF)];
 
     private void AddEvent(ulong key, ContactKind kind)
     {
