@@ -100,6 +100,10 @@ public sealed class PhysicsSystem : EngineSystem
     private readonly int[] _triggersInLayer = new int[Layers.Count];
     private readonly int[] _oversizeInLayer = new int[Layers.Count];
     private int _layersWithOversize;
+    // The tallies per layer (triggers, oversized volumes), the list of oversized volumes and the
+    // search plan are worked out again only after a collider joined or left, changed layer, trigger
+    // flag or oversize, or the layer matrix changed.
+    private bool _tallyStale = true;
     private int _layersWithTriggers, _layersListed;
 
     // Contacts of the last pass and of this one, as sorted pair keys (low slot << 32 | high slot).
@@ -149,6 +153,7 @@ public sealed class PhysicsSystem : EngineSystem
     {
         if ((uint)a >= Layers.Count || (uint)b >= Layers.Count) return;
         _allChanged = true;
+        _tallyStale = true;
         if (ignore)
         {
             _collidesWith[a] &= ~(1 << b);
@@ -196,6 +201,7 @@ public sealed class PhysicsSystem : EngineSystem
         _slotLayer[slot] = c._layer;
         _slotTrigger[slot] = c.IsTrigger;
         _slotObject[slot] = c._gameObject;
+        _tallyStale = true;
         _slotStay[slot] = HearsStay(c);
         c.WatchTransform();
         QueueMoved(c);
@@ -259,6 +265,7 @@ public sealed class PhysicsSystem : EngineSystem
     {
         if (c._system != this || c._slot < 0) return;
         _slotTrigger[c._slot] = c.IsTrigger;
+        _tallyStale = true;
         MarkGridDirty(c._slot);
     }
 
@@ -274,6 +281,7 @@ public sealed class PhysicsSystem : EngineSystem
         _slotLayer[slot] = -1;
         _slotObject[slot] = null;
         _slotStay[slot] = true;
+        _tallyStale = true;
         RemoveEntries(slot);
         c.UnwatchTransform();
         if (_freeCount == _freeSlots.Length) Array.Resize(ref _freeSlots, _freeSlots.Length * 2);
@@ -328,6 +336,7 @@ public sealed class PhysicsSystem : EngineSystem
         c._layer = layer;
         AddToLayer(c);
         _slotLayer[c._slot] = layer;
+        _tallyStale = true;
         MarkGridDirty(c._slot);
     }
 
@@ -422,6 +431,8 @@ public sealed class PhysicsSystem : EngineSystem
             _gridDirty.Clear();
         }
 
+        if (!_tallyStale) return;
+        _tallyStale = false;
         _oversize.Clear();
         Array.Clear(_triggersInLayer);
         Array.Clear(_oversizeInLayer);
@@ -452,7 +463,9 @@ public sealed class PhysicsSystem : EngineSystem
         if (cx0 == _slotCx0[s] && cz0 == _slotCz0[s] && cx1 == _slotCx1[s] && cz1 == _slotCz1[s]) return;
         _slotCx0[s] = cx0; _slotCz0[s] = cz0; _slotCx1[s] = cx1; _slotCz1[s] = cz1;
         long cells = (long)(cx1 - cx0 + 1) * (cz1 - cz0 + 1);
-        _slotOversize[s] = cells > MaxCellsPerCollider || cells <= 0;
+        bool oversize = cells > MaxCellsPerCollider || cells <= 0;
+        if (oversize != _slotOversize[s]) _tallyStale = true;
+        _slotOversize[s] = oversize;
         MarkGridDirty(s);
     }
 

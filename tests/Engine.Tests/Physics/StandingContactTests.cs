@@ -7,8 +7,10 @@ namespace Engine.Tests.Physics;
 /// <summary>
 /// Contacts between volumes that stand still are carried from pass to pass without being looked for
 /// again: a place trigger (in the grid, or too big for it) with pieces lying in it must still hear a
-/// body that moves, is teleported, or is reached by the place itself moving, resizing, switching off
-/// or a change of the layer matrix, while the lying pieces keep their contact throughout.
+/// body that moves, is teleported, or is reached by the place itself moving, resizing (across the
+/// grid's reach too), switching off, turning trigger again, changing layer, or a change of the layer
+/// matrix, and keep hearing it as it walks about afterwards, while the lying pieces keep their
+/// contact throughout.
 /// </summary>
 public sealed class StandingContactTests : EngineTest
 {
@@ -35,6 +37,15 @@ public sealed class StandingContactTests : EngineTest
         {
             step();
             RunFrames(3);
+        }
+        // Small steps that stay inside the place: each pass looks for the hero's contacts again.
+        void WalkAbout()
+        {
+            for (int i = 0; i < 10; i++)
+            {
+                hero.Transform.Position += new Vector3(0.3f, 0, 0);
+                RunFrames(1);
+            }
         }
         switch (story)
         {
@@ -80,6 +91,24 @@ public sealed class StandingContactTests : EngineTest
                 Then(() => Engine.Physics.IgnoreLayerCollision(Layers.Place, Layers.AllyBody));
                 Then(() => Engine.Physics.IgnoreLayerCollision(Layers.Place, Layers.AllyBody, false));
                 break;
+            case "the place made a trigger again with it inside, then it walks about":
+                Then(() => place.IsTrigger = false);
+                // Something joins far away while the place is solid: the pass takes stock of the layers.
+                Then(() => TriggerEventLog.MakeCollider<SphereCollider>("stone", new Vector3(200, 0, 200), Layers.Item, true));
+                Then(() => hero.Transform.Position = Inside);
+                Then(() => place.IsTrigger = true);
+                WalkAbout();
+                break;
+            case "the place moved to another layer with it inside, then it walks about":
+                Then(() => hero.Transform.Position = Inside);
+                Then(() => place.GameObject.Layer = Layers.Default);
+                WalkAbout();
+                break;
+            case "the place resized across the grid's reach with it inside, then it walks about":
+                Then(() => hero.Transform.Position = Inside);
+                Then(() => place.Size += place.Size.X < 40 ? new Vector3(40, 0, 40) : new Vector3(-40, 0, -40));
+                WalkAbout();
+                break;
             default: throw new ArgumentException(story);
         }
     }
@@ -98,6 +127,9 @@ public sealed class StandingContactTests : EngineTest
                 ("the place resized round it and back", "enter stay exit", "enter stay"),
                 ("the place switched off and on with it inside", "enter stay enter stay", "enter stay enter stay"),
                 ("the layer matrix parts them and joins them again", "enter stay exit enter stay", "enter stay"),
+                ("the place made a trigger again with it inside, then it walks about", "enter stay", "enter stay"),
+                ("the place moved to another layer with it inside, then it walks about", "enter stay", "enter stay"),
+                ("the place resized across the grid's reach with it inside, then it walks about", "enter stay", "enter stay"),
             };
             foreach (var (story, hero, piece) in stories)
             {
