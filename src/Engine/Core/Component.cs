@@ -8,6 +8,9 @@ public abstract class Component : EngineObject
     // Set by whoever attaches the component, right after it is made; cleared only on a transform
     // that a rect transform replaced, which nothing reaches any more.
     [NonSerialized] internal GameObject? _gameObject;
+    // What the canvas pass does with this component, set by the few kinds it looks for: one read
+    // of a field instead of a type test per component of every node.
+    [NonSerialized] internal UI.CanvasRole _canvasRole;
 
     /// <summary>The object this component is on (every attached component has one).</summary>
     public GameObject GameObject => _gameObject!;

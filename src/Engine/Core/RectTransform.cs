@@ -218,11 +218,8 @@ public class RectTransform : Transform
         }
     }
 
-    // Geometry of the last canvas pass (draw and raycast read these).
-    [NonSerialized] internal Rect _passRect;
     // The layout pass that found a layout group or size fitter in this node's subtree (0: none).
     [NonSerialized] internal int _layoutPass;
-    [NonSerialized] internal Matrix3x2 _passMatrix;
     // The enabled layout group and size fitter the marking pass found on this node.
     [NonSerialized] internal UI.LayoutGroup? _markedGroup;
     [NonSerialized] internal UI.ContentSizeFitter? _markedFitter;

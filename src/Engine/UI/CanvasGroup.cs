@@ -11,6 +11,8 @@ public sealed class CanvasGroup : Behaviour, IAnimatableAlpha
     public bool BlocksRaycasts = true;
     private bool _ignoreParentGroups;
 
+    public CanvasGroup() => _canvasRole = CanvasRole.Group;
+
     /// <summary>Starts afresh from this group's own alpha and raycast setting, whatever the groups above say.</summary>
     public bool IgnoreParentGroups
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.UI;
 
@@ -169,19 +170,23 @@ public sealed class CanvasSystem : EngineSystem
         for (int i = 0; i < comps.Count; i++)
         {
             var comp = comps[i];
-            if (comp is Graphic)
+            var role = comp._canvasRole;
+            if (role == CanvasRole.None) continue;
+            if (role == CanvasRole.Graphic)
             {
                 if (i < 64) graphics |= 1UL << i; else moreGraphics = true;
                 continue;
             }
             if (comp.IsDestroyed) continue;
-            if (comp is CanvasGroup g && g.Enabled)
+            if (role == CanvasRole.Group)
             {
+                var g = (CanvasGroup)comp;
+                if (!g.Enabled) continue;
                 alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
                 blocks = g.IgnoreParentGroups ? g.BlocksRaycasts : blocks && g.BlocksRaycasts;
             }
-            else if (comp is Mask mk && mk.Enabled) mask = mk;
-            else if (comp is RectMask2D rm && rm.Enabled) rectMask = rm;
+            else if (role == CanvasRole.Mask && ((Mask)comp).Enabled) mask = (Mask)comp;
+            else if (role == CanvasRole.RectMask && ((RectMask2D)comp).Enabled) rectMask = (RectMask2D)comp;
         }
         // Nothing here can be seen or hit (a pooled widget given back, a faded-out tag): the whole
         // subtree is left out, unless a group below starts afresh from its own alpha.
@@ -203,8 +208,6 @@ public sealed class CanvasSystem : EngineSystem
             rect = new Rect(-rt.Pivot.X * size.X, -rt.Pivot.Y * size.Y, size.X, size.Y);
             m = rt.LocalMatrix(parentRect, size) * parentMatrix;
         }
-        rt._passRect = rect;
-        rt._passMatrix = m;
 
         if (!Place(canvas, m, out var origin, out var ax, out var ay)) return;
 
@@ -215,7 +218,10 @@ public sealed class CanvasSystem : EngineSystem
                 if ((graphics & (1UL << i)) == 0) continue;
                 graphics &= ~(1UL << i);
             }
-            if (comps[i] is not Graphic gr || gr.IsDestroyed || !gr.Enabled) continue;
+            var c = comps[i];
+            if (c._canvasRole != CanvasRole.Graphic) continue;
+            var gr = Unsafe.As<Graphic>(c);
+            if (gr.IsDestroyed || !gr.Enabled) continue;
             _items.Add(new UIDrawItem
             {
                 Graphic = gr, LocalRect = rect, Origin = origin, AxisX = ax, AxisY = ay, Alpha = alpha,
@@ -296,4 +302,14 @@ public sealed class CanvasSystem : EngineSystem
             if (it.ToLocal(screen, out var local) && it.LocalRect.Contains(local)) results.Add(g);
         }
     }
+}
+
+/// <summary>The kinds of component the canvas pass acts on (every other kind it passes over).</summary>
+internal enum CanvasRole : byte
+{
+    None,
+    Graphic,
+    Group,
+    Mask,
+    RectMask,
 }

@@ -10,6 +10,8 @@ public abstract class Graphic : Behaviour, IAnimatableColor
     public bool RaycastTarget = true;
     [NonSerialized] internal Color _tint = Color.White;
 
+    protected Graphic() => _canvasRole = CanvasRole.Graphic;
+
     public Color Color { get => _color; set => _color = value; }
 
     /// <summary>The colour's alpha alone (animation tracks drive it).</summary>

@@ -4,4 +4,6 @@ namespace Engine.UI;
 public sealed class Mask : Behaviour
 {
     public bool ShowMaskGraphic = true;
+
+    public Mask() => _canvasRole = CanvasRole.Mask;
 }

@@ -6,4 +6,6 @@ namespace Engine.UI;
 public sealed class RectMask2D : Behaviour
 {
     public Vector4 Padding;
+
+    public RectMask2D() => _canvasRole = CanvasRole.RectMask;
 }

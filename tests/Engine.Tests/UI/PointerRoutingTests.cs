@@ -73,6 +73,39 @@ public sealed class PointerRoutingTests : UiTest
         Assert.NotSame(wide, sys.Raycast(new Vector2(200, 60)));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_mask_clips_its_childrens_hits_and_may_hide_its_own_graphic_and_so_does_a_copy(bool copied)
+    {
+        var sys = CanvasSystem.Current;
+        var maskRt = UIBuild.Rect("mask", Root, new Vector2(0, 0), new Vector2(50, 50), new Vector2(100, 100));
+        UIBuild.Image(maskRt, Color.White);
+        maskRt.GameObject.AddComponent<Mask>().ShowMaskGraphic = false;
+        var faded = UIBuild.Rect("faded", maskRt, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 400));
+        faded.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        Box("wide", faded, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 400));
+        if (copied)
+        {
+            // The template leaves; its copy must clip, hide and fade the same.
+            var copy = GameObject.Instantiate(maskRt.GameObject, Root);
+            maskRt.GameObject.SetActive(false);
+            maskRt = copy.RectTransform;
+        }
+        var own = maskRt.GameObject.GetComponent<Image>();
+        var wide = maskRt.Find("faded/wide")!.GetComponent<Image>();
+        sys.RefreshGeometry();
+        Assert.Same(wide, sys.Raycast(new Vector2(60, 60)));
+        Assert.NotSame(wide, sys.Raycast(new Vector2(200, 60)));
+        var items = sys.DrawList;
+        var ownItem = items.Single(i => i.Graphic == own);
+        var wideItem = items.Single(i => i.Graphic == wide);
+        Assert.True(ownItem.Hidden);
+        Assert.False(wideItem.Hidden);
+        Assert.True(wideItem.Clipped);
+        Assert.Equal(0.5f, wideItem.Alpha);
+    }
+
     [Fact]
     public void Clicks_reach_the_owner_of_the_copy_by_identity()
     {
