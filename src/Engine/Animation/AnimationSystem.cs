@@ -10,6 +10,8 @@ public sealed class AnimationSystem : EngineSystem
 {
     // About the reach of a character's posed parts from its animator's object.
     private const float PoseReach = 2f;
+    // How many animators ahead of the step the walk asks for memory (twice as far for the animator itself).
+    private const int HintAhead = World.HintAhead;
 
     private readonly List<Animator?> _animators = new();
     private readonly List<Animation?> _players = new();
@@ -76,6 +78,12 @@ public sealed class AnimationSystem : EngineSystem
         {
             for (int i = 0; i < _animators.Count; i++)
             {
+                // As the behaviour walks do: each animator's memory is asked for well ahead, then,
+                // each step once the one before has arrived, what its step reads next.
+                int n = _animators.Count;
+                if (i + 3 * HintAhead < n && _animators[i + 3 * HintAhead] is { } far) CacheHint.Object(far);
+                if (i + 2 * HintAhead < n && _animators[i + 2 * HintAhead] is { } mid) mid.HintStep(first: true);
+                if (i + HintAhead < n && _animators[i + HintAhead] is { } near) near.HintStep(first: false);
                 var a = _animators[i];
                 if (a == null || !a.IsActiveAndEnabled) continue;
                 bool writePose = a.CullingMode == AnimatorCullingMode.AlwaysAnimate || view.Sees(a.Transform.Position, PoseReach);

@@ -279,6 +279,24 @@ public sealed class Animator : Behaviour
 
     // ---- stepping ------------------------------------------------------------------------------
 
+    /// <summary>
+    /// Asks for the memory a step reads (a hint for the system's walk; it changes nothing): first
+    /// its object and layer array, then, once those are in, the transform and first layer run.
+    /// </summary>
+    internal void HintStep(bool first)
+    {
+        var go = _gameObject;
+        if (go == null) return;
+        if (first)
+        {
+            CacheHint.Object(go);
+            CacheHint.Object(_layers);
+            return;
+        }
+        if (go._transform is { } t) CacheHint.Object(t);
+        if (_layers.Length > 0) CacheHint.Object(_layers[0]);
+    }
+
     /// <summary>Advances by <paramref name="deltaTime"/> seconds (before speed) and writes the pose.</summary>
     public void Update(float deltaTime) => Step(deltaTime, writePose: true);
 
