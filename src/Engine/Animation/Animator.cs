@@ -289,6 +289,7 @@ public sealed class Animator : Behaviour
         if (go == null) return;
         if (first)
         {
+            CacheHint.Rest(this, _hooks.Lines);
             CacheHint.Object(go);
             CacheHint.Object(_layers);
             return;

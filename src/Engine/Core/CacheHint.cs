@@ -35,6 +35,19 @@ internal static class CacheHint
     }
 
     /// <summary>
+    /// For a walk over behaviours at entry <paramref name="i"/>: asks for the first line of the
+    /// one twice <see cref="World.HintAhead"/> on and, its first line in by now, the rest of the one
+    /// <see cref="World.HintAhead"/> on (holes in the list are passed over).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void Ahead<T>(List<T> list, int i) where T : Behaviour?
+    {
+        int n = list.Count;
+        if (i + 2 * World.HintAhead < n && list[i + 2 * World.HintAhead] is { } far) Object(far);
+        if (i + World.HintAhead < n && list[i + World.HintAhead] is { } near) Rest(near, near._hooks.Lines);
+    }
+
+    /// <summary>
     /// About how many cache lines an instance of <paramref name="t"/> spans, at most
     /// <paramref name="most"/>: its header and the fields of it and its base types, padding left
     /// out (a hint needs no exact figure).

@@ -49,6 +49,7 @@ public sealed class NavigationSystem : EngineSystem
         for (int i = 0; i < _obstacles.Count; i++) _obstacles[i].FollowTransform(_grid);
         for (int i = 0; i < _agents.Count; i++)
         {
+            CacheHint.Ahead(_agents, i);
             var a = _agents[i];
             if (!a.IsActiveAndEnabled) continue;
             try { a.Step(deltaTime, _grid); }

@@ -60,6 +60,7 @@ public sealed class ParticleSimulation : EngineSystem
         CloseHoles();
         for (int i = 0; i < _systems.Count; i++)
         {
+            CacheHint.Ahead(_systems, i);
             var p = _systems[i];
             // One that left during this walk left a hole.
             if (p == null) continue;
