@@ -62,7 +62,13 @@ public sealed class CanvasSystem : EngineSystem
         }
         SortCanvases();
         _items.Clear();
-        for (int i = 0; i < _order.Count; i++) PlaceCanvas(_order[i]);
+        for (int i = 0; i < _order.Count; i++)
+        {
+            // The same for the root canvases: the canvas two on, then the object of the next.
+            if (i + 2 < _order.Count) CacheHint.Object(_order[i + 2]);
+            if (i + 1 < _order.Count && _order[i + 1]._gameObject is { } go) CacheHint.Object(go);
+            PlaceCanvas(_order[i]);
+        }
         _builtFrame = Host.Current?.Clock.FrameCount ?? -1;
     }
 
@@ -246,6 +252,13 @@ public sealed class CanvasSystem : EngineSystem
         var children = rt._children;
         for (int i = 0; i < children.Count; i++)
         {
+            // While this child's subtree is placed, the next siblings' memory comes in, one step
+            // a child: the node three on, the object of the one two on, the component list of
+            // the next (each asked for a child ago).
+            int n = children.Count;
+            if (i + 3 < n) CacheHint.Object(children[i + 3]);
+            if (i + 2 < n && children[i + 2]._gameObject is { } go2) CacheHint.Object(go2);
+            if (i + 1 < n && children[i + 1]._gameObject is { } go1) CacheHint.Object(go1._components);
             if (children[i] is not RectTransform child || !child.GameObject.ActiveSelf) continue;
             Visit(child, rect, m, canvas, alpha, blocks, clip, clipped);
         }
