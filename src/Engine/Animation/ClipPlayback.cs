@@ -102,6 +102,9 @@ internal sealed class ClipPlayback
         var tracks = clip.Tracks;
         for (int i = 0; i < tracks.Count; i++)
         {
+            // The bones of a rig lie about the heap: the binding two on, then the next one's target.
+            if (i + 2 < binds.Length && binds[i + 2] is { } far) CacheHint.Object(far);
+            if (i + 1 < binds.Length && binds[i + 1] is { } near) CacheHint.Object(near.Transform);
             var b = binds[i];
             if (b == null || b.Transform.IsDestroyed) continue;
             var tr = tracks[i];
