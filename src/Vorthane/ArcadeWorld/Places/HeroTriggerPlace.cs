@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Quillmoor.Util;
 
@@ -23,6 +24,21 @@ public abstract class HeroTriggerPlace : BehaviourBase
         _onPlayerEnter = null;
         _onPlayerExit = null;
         _isInit = false;
+    }
+
+    /// <summary>
+    /// Builds a place of kind <typeparamref name="T"/> as a child of <paramref name="parent"/>: an
+    /// object on the places' layer with a trigger sphere of <paramref name="radius"/> (made before
+    /// the place, which finds it there).
+    /// </summary>
+    internal static T AddTriggerSphere<T>(Transform parent, string name, Vector3 pos, float radius, out SphereCollider col) where T : HeroTriggerPlace, new()
+    {
+        var go = ModelParts.Child(parent, name, pos);
+        go.Layer = Layers.Place;
+        col = go.AddComponent<SphereCollider>();
+        col.IsTrigger = true;
+        col.Radius = radius;
+        return go.AddComponent<T>();
     }
 
     protected static bool IsHero(Collider other)

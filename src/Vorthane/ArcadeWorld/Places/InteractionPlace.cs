@@ -33,14 +33,9 @@ public class InteractionPlace : HeroTriggerPlace
     /// </summary>
     internal static InteractionPlace AddZone(Transform parent, string name, Vector3 pos, float radius, Transform host = null)
     {
-        var go = ModelParts.Child(parent, name, pos);
-        go.Layer = Layers.Place;
-        var col = go.AddComponent<SphereCollider>();
-        col.IsTrigger = true;
-        col.Radius = radius;
-        var place = go.AddComponent<InteractionPlace>();
+        var place = AddTriggerSphere<InteractionPlace>(parent, name, pos, radius, out var col);
         place._col = col;
-        place._interactionHostTF = host ?? go.Transform;
+        place._interactionHostTF = host ?? place.Transform;
         return place;
     }
 

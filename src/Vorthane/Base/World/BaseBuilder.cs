@@ -170,12 +170,7 @@ public static class BaseBuilder
 
     private static BuildingPlace Range(Transform parent, string name, Vector3 pos, float radius)
     {
-        var go = Child(parent, name, pos);
-        go.Layer = Layers.Place;
-        var col = go.AddComponent<SphereCollider>();
-        col.IsTrigger = true;
-        col.Radius = radius;
-        var place = go.AddComponent<BuildingPlace>();
+        var place = HeroTriggerPlace.AddTriggerSphere<BuildingPlace>(parent, name, pos, radius, out var col);
         place._col = col;
         return place;
     }
