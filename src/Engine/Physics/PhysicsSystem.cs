@@ -614,7 +614,7 @@ public sealed class PhysicsSystem : EngineSystem
     private void FindPairs()
     {
         PlanLayerPairs();
-        KeepStandingPairs();
+        KeepLastingPairs();
         _foundCount = 0;
         FindWholeLayerPairs();
         FindChangedPairs();
@@ -628,8 +628,8 @@ public sealed class PhysicsSystem : EngineSystem
     // looks than the two layers have changed colliders: a look from each collider of the planned
     // side, and one per collider of the other layer for each oversized volume (a thousand bullets in
     // flight around one hero cost one walk of the hero's cells). Otherwise the contacts between
-    // unchanged colliders are kept and only the changed ones look (the places and bodies standing
-    // around keep theirs as they were). A layer with itself is looked at afresh when most of it
+    // unchanged colliders are kept and only the changed ones look (the places and bodies that stay
+    // still keep theirs as they were). A layer with itself is looked at afresh when most of it
     // changed, and every pair is after a change of the layer matrix.
     private void PlanLayerPairs()
     {
@@ -660,7 +660,7 @@ public sealed class PhysicsSystem : EngineSystem
     }
 
     // The last pass's contacts between unchanged colliders of layers whose pairs are not looked for afresh.
-    private void KeepStandingPairs()
+    private void KeepLastingPairs()
     {
         if (_allChanged) return;
         var changed = _slotChanged;
@@ -701,7 +701,7 @@ public sealed class PhysicsSystem : EngineSystem
     }
 
     // The other pairs of layers: every pair with a changed collider is looked for from the changed
-    // side, into _found (the standing ones are kept).
+    // side, into _found (the lasting ones are kept).
     private void FindChangedPairs()
     {
         var changed = _slotChanged;
