@@ -65,6 +65,16 @@ public sealed class BaseScenario : BehaviourBase
             float a = -MathF.PI / 2f + i * MathF.PI * 2f / 12f;
             yield return WalkTo(hero, tree + new Vector3(MathF.Cos(a) * 1.6f, 0, MathF.Sin(a) * 1.6f));
         }
+        // Pieces land where they land, and one that lands after the hero has passed lies off his
+        // round: each wood piece still lying near the tree is walked onto in turn.
+        foreach (var piece in BusiestPlace.LyingPieceList())
+        {
+            if (piece.ItemType != E_StackableItemType.Stackable_Wood || !piece.GameObject.ActiveInHierarchy) continue;
+            var at = piece.Transform.Position;
+            if (Vector3.Distance(at, tree) > 4f) continue;
+            yield return WalkTo(hero, at);
+            yield return Wait(0.3f);
+        }
         Log.Always($"[BaseScenario] chopped: wood carried {UserCurrencyManager.GetStackableItemAmount_Cargo(E_StackableItemType.Stackable_Wood)}");
 
         UserCurrencyManager.AddGold(300);
