@@ -13,7 +13,12 @@ public abstract partial class CharacterBase
     /// <summary>The character's motion part: walking, forced moves, arcs, facing.</summary>
     internal CharacterMotion Motion => _motion;
 
-    protected CharacterBase() => _motion = new CharacterMotion(this);
+    protected CharacterBase()
+    {
+        _motion = new CharacterMotion(this);
+        // The step after every frame's movement reads the motion part first thing.
+        CacheHintAlso(_motion);
+    }
 
     // ---- walking (CharacterMotion), forwarded --------------------------------------------------------
 

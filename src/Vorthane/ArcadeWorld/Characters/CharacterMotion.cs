@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine;
 using Vorthane.Common;
 
@@ -15,7 +16,9 @@ namespace Vorthane.ArcadeWorld;
 internal sealed class CharacterMotion
 {
     private readonly CharacterBase _host;
-    private readonly TurnStepper _turn = new();
+    // Held inline, not as an object of its own: the step after every character's movement reads
+    // the turn's state with the rest of this part, one object and no further load.
+    private TurnStepper _turn;
     private AirborneRoutine _airborneRoutine;
     private float _airborneGroundY;
     private bool _airborneRunning;
@@ -340,18 +343,22 @@ internal sealed class CharacterMotion
 
     /// <summary>
     /// The turn routine without a routine handle of its own, so a turn restarted every frame makes
-    /// no garbage. A turn's first step runs when it begins; later steps run once per frame.
+    /// no garbage. A turn's first step runs when it begins; later steps run once per frame. Kept in
+    /// a field and used only through it (never copied), so its steps change the field itself.
     /// </summary>
-    private sealed class TurnStepper
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TurnStepper
     {
-        private Quaternion _start, _end;
-        private float _t;
-        private int _begunFrame = -1;
+        // What every frame reads first, then the turn itself.
+        private bool _running;
         private bool _waitedForHead;
+        private int _begunFrame;
+        private float _t;
+        private Quaternion _start, _end;
 
-        public bool Running { get; private set; }
+        public readonly bool Running => _running;
 
-        public void Stop() => Running = false;
+        public void Stop() => _running = false;
 
         public void Begin(CharacterMotion motion, Quaternion start, Quaternion end)
         {
@@ -359,26 +366,26 @@ internal sealed class CharacterMotion
             _end = end;
             _t = 0;
             _waitedForHead = false;
-            Running = true;
+            _running = true;
             _begunFrame = Time.FrameCount;
             Step(motion);
         }
 
         public void Resume(CharacterMotion motion)
         {
-            if (!Running || _begunFrame == Time.FrameCount) return;
+            if (!_running || _begunFrame == Time.FrameCount) return;
             Step(motion);
         }
 
         private void Step(CharacterMotion motion)
         {
-            if (_t >= CharacterBase.SMOOTH_ROTATE_TIME) { Running = false; return; }
+            if (_t >= CharacterBase.SMOOTH_ROTATE_TIME) { _running = false; return; }
             if (!motion._enableHeadRotation && !_waitedForHead) { _waitedForHead = true; return; }
             _waitedForHead = false;
             _t += TimeManager.deltaTime;
             float k = Math.Clamp(_t / CharacterBase.SMOOTH_ROTATE_TIME, 0f, 1f);
             motion.Transform.Rotation = Quaternion.Normalize(Quaternion.Lerp(_start, _end, k));
-            if (_t >= CharacterBase.SMOOTH_ROTATE_TIME) Running = false;
+            if (_t >= CharacterBase.SMOOTH_ROTATE_TIME) _running = false;
         }
     }
 
