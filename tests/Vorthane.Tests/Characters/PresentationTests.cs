@@ -28,6 +28,26 @@ public sealed class PresentationTests : CharacterTest
     }
 
     [Fact]
+    public void A_shadow_whose_anchor_is_gone_probes_for_no_move_and_takes_the_next_move_once_it_is_back()
+    {
+        MakeBox("Step", new Vector3(10, 1.5f, 0), new Vector3(4, 3, 4), Layers.Ground);
+        var u = Make(E_Camp.Ally, new Vector3(10, 3, 0));
+        var shadow = u.BasicCompos.ShadowManager;
+        RunFrames(1);
+        var anchor = shadow._tf_anchor;
+        int probes = shadow.ProbeCount;
+        shadow._tf_anchor = null;
+        u.ForceMove(new Vector3(10.5f, 3, 0));
+        RunFrames(2);
+        Assert.Equal(probes, shadow.ProbeCount);
+        // The move made without an anchor still counts as a move: given one back, the shadow probes.
+        shadow._tf_anchor = anchor;
+        RunFrames(1);
+        Assert.Equal(probes + 1, shadow.ProbeCount);
+        Assert.Equal(3.02f, anchor.Position.Y, 4);
+    }
+
+    [Fact]
     public void Ground_too_far_below_is_not_found_and_the_shadow_keeps_its_height()
     {
         var u = Make(E_Camp.Ally, new Vector3(0, 25, 0));

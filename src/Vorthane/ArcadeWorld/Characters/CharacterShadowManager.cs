@@ -103,11 +103,13 @@ public class CharacterShadowManager : BehaviourBase
     /// <summary>After the character moved: lays the anchor on the ground found below it.</summary>
     public void UpdateShadowPos()
     {
-        if (_hostCharacter is null || _hostCharacter.IsDestroyed || !_tf_anchor.IsAlive()) return;
+        if (_hostCharacter is null || _hostCharacter.IsDestroyed) return;
         // The probe starts from the character's own position, so only a move of that can change
         // what it finds (the body swaying in its animation cannot): the root is what is watched.
         var at = _hostCharacter.Transform.Position;
         if (Vector3.DistanceSquared(at, _lastHostPos) < 1e-10f) return;
+        // The anchor is looked at only after a move: a character standing still costs no read of it.
+        if (!_tf_anchor.IsAlive()) return;
         _lastHostPos = at;
         _probeCount++;
         int ground = CharacterBase.HASH_GroundLayer >= 0 ? CharacterBase.HASH_GroundLayer : Layers.NameToLayer("Ground");
