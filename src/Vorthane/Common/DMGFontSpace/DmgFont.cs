@@ -278,14 +278,16 @@ public class DmgFont : BehaviourBase, IPoolObject
                 live.PlateIsHero[plateCount++] = hud.Owner?.HUDType == E_CharacterHUDType.Player;
             }
         float bestHard = float.MaxValue, bestSoft = float.MaxValue, bestX = 0f, bestY = 0f;
+        // The glyphs keep their size while the spots are scored: taken once, not at every spot.
+        var glyph = GlyphSize();
         for (int s = 0; s < ClearSteps.Length; s++)
         {
             float dx = ClearSteps[s].x * start.Width, dy = ClearSteps[s].y * start.Height;
-            var edge = OntoCanvas(new Rect(start.X + dx, start.Y + dy, start.Width, start.Height), size, whollyOffStays: false);
+            var edge = OntoCanvasSized(new Rect(start.X + dx, start.Y + dy, start.Width, start.Height), size, whollyOffStays: false, glyph);
             dx += edge.X;
             dy += edge.Y;
             var box = new Rect(start.X + dx, start.Y + dy, start.Width, start.Height);
-            var pop = PopBox(box);
+            var pop = PopBoxSized(box, glyph);
             // What the step must not cover first: a step that covers more of it than the best so far
             // is not looked at further. Overlaps are never negative, so a sum only grows as it goes,
             // and a tie on it is given up as soon as what it had better not cover reaches the best's.
@@ -322,9 +324,11 @@ public class DmgFont : BehaviourBase, IPoolObject
     public Rect OpeningBox() => PopBox(PathBox());
 
     /// <summary>A path box grown by the opening pop: the most the glyphs take at any moment of the rise.</summary>
-    private Rect PopBox(Rect path)
+    private Rect PopBox(Rect path) => PopBoxSized(path, GlyphSize());
+
+    private Rect PopBoxSized(Rect path, (float w, float h) glyph)
     {
-        var (w, h) = GlyphSize();
+        var (w, h) = glyph;
         float grow = DmgFontTemplates.OpeningPop(_isCrit) - 1f;
         float gx = w * grow * 0.5f, gy = h * grow * 0.5f;
         return new Rect(path.X - gx, path.Y - gy, path.Width + gx * 2f, path.Height + gy * 2f);
@@ -336,10 +340,12 @@ public class DmgFont : BehaviourBase, IPoolObject
     /// With <paramref name="whollyOffStays"/> (its unit is out of view) a box wholly off the canvas
     /// stays there: the number of a unit out of view is out of view as well.
     /// </summary>
-    private Vector2 OntoCanvas(Rect path, Vector2 size, bool whollyOffStays)
+    private Vector2 OntoCanvas(Rect path, Vector2 size, bool whollyOffStays) => OntoCanvasSized(path, size, whollyOffStays, GlyphSize());
+
+    private Vector2 OntoCanvasSized(Rect path, Vector2 size, bool whollyOffStays, (float w, float h) glyph)
     {
         if (size.X <= 0f || size.Y <= 0f) return Vector2.Zero;
-        var pop = PopBox(path);
+        var pop = PopBoxSized(path, glyph);
         var low = new Vector2(pop.X, pop.Y);
         var fit = whollyOffStays
             ? CharacterHUDBase.KeepInside(low, pop.Size, Vector2.Zero, size, CharacterHUDBase.SCREEN_MARGIN)
