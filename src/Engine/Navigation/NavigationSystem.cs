@@ -50,6 +50,9 @@ public sealed class NavigationSystem : EngineSystem
         for (int i = 0; i < _agents.Count; i++)
         {
             CacheHint.Ahead(_agents, i);
+            // Whether an agent runs is read from its object as well (active in the hierarchy): that
+            // object is asked for ahead too, once the agent's own first line is in.
+            if (i + World.HintAhead < _agents.Count && _agents[i + World.HintAhead]._gameObject is { } go) CacheHint.Object(go);
             var a = _agents[i];
             if (!a.IsActiveAndEnabled) continue;
             try { a.Step(deltaTime, _grid); }

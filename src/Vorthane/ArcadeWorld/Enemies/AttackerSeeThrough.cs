@@ -25,6 +25,8 @@ public sealed class AttackerSeeThrough : BehaviourBase
         var s = enemy.GameObject.AddComponent<AttackerSeeThrough>();
         s._enemy = enemy;
         s._highlight = highlight;
+        // Every frame's check reads the highlight's flag: the frame walk asks for it ahead.
+        s.CacheHintAlso(highlight);
         return s;
     }
 
