@@ -358,6 +358,9 @@ public class DmgFont : BehaviourBase, IPoolObject
 
     private static float Overlap(Rect a, Rect b)
     {
+        // Two boxes apart on either axis share nothing: told by four comparisons, most pairs a spot
+        // is scored against are (the general case below gives 0 for them as well).
+        if (b.XMax <= a.X || a.XMax <= b.X || b.YMax <= a.Y || a.YMax <= b.Y) return 0f;
         var r = Rect.Intersect(a, b);
         return r.Width > 0 && r.Height > 0 ? r.Width * r.Height : 0f;
     }
