@@ -268,6 +268,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         var state = new DrawState(marks);
         int s = 0;
         long sent = 0;
+        int untilFlush = TrianglesPerFlush;
         try
         {
             for (; s < slices; s++)
@@ -295,7 +296,18 @@ internal sealed unsafe class InstancedMeshes : IDisposable
                         int a = Math.Max(from, first), b = Math.Min(groups[g].EndIndex, end);
                         if (a >= b) continue;
                         state.Enter(groups[g]);
-                        Rlgl.DrawVertexArrayElements(indexAt / sizeof(ushort) + a, b - a, null);
+                        // Cut where the driver is to start rasterising what it has binned so far.
+                        while (a < b)
+                        {
+                            int n = FlushPiece(b - a, ref untilFlush);
+                            Rlgl.DrawVertexArrayElements(indexAt / sizeof(ushort) + a, n, null);
+                            a += n;
+                            if (untilFlush == 0)
+                            {
+                                DriverFlush.Now();
+                                untilFlush = TrianglesPerFlush;
+                            }
+                        }
                     }
                 }
                 sent += slice.IndexCount / 3;
@@ -313,6 +325,27 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableVertexBufferElement();
         Rlgl.DisableShader();
+    }
+
+    /// <summary>
+    /// Triangles handed to the driver between two flushes within a draw. A software driver bins a
+    /// frame's triangles on its command thread and rasterises them only once flushed: flushed in
+    /// pieces, its rasteriser threads work through the first while the rest are binned. Each flush
+    /// costs a pass of the rasteriser over the tiles it touched, so pieces are kept large (at this
+    /// many, the busiest place's lit pass goes over in four or five).
+    /// </summary>
+    internal const int TrianglesPerFlush = 4000;
+
+    /// <summary>
+    /// Of <paramref name="indices"/> left to draw (three a triangle), how many go before the next
+    /// flush is due: all of them, or as many as bring <paramref name="untilFlush"/> (triangles) to
+    /// 0, which it then is. <paramref name="untilFlush"/> is counted down by the triangles taken.
+    /// </summary>
+    internal static int FlushPiece(int indices, ref int untilFlush)
+    {
+        int n = Math.Min(indices, untilFlush * 3);
+        untilFlush -= n / 3;
+        return n;
     }
 
     /// <summary>The blend and stencil state a draw is in, changed only when a group needs another.</summary>
