@@ -268,7 +268,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         var state = new DrawState(marks);
         int s = 0;
         long sent = 0;
-        int untilFlush = TrianglesPerFlush;
+        int untilFlush = FlushEvery;
         try
         {
             for (; s < slices; s++)
@@ -305,7 +305,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
                             if (untilFlush == 0)
                             {
                                 DriverFlush.Now();
-                                untilFlush = TrianglesPerFlush;
+                                untilFlush = FlushEvery;
                             }
                         }
                     }
@@ -335,6 +335,15 @@ internal sealed unsafe class InstancedMeshes : IDisposable
     /// many, the busiest place's lit pass goes over in four or five).
     /// </summary>
     internal const int TrianglesPerFlush = 4000;
+
+    /// <summary>
+    /// Triangles between two flushes on a machine of <paramref name="processors"/> (those the
+    /// process may run on): with fewer than four the command thread and the rasteriser share the
+    /// same cores, there is nothing to overlap, and each flush only costs, so a draw goes whole.
+    /// </summary>
+    internal static int TrianglesBetweenFlushes(int processors) => processors >= 4 ? TrianglesPerFlush : int.MaxValue / 3;
+
+    private static readonly int FlushEvery = TrianglesBetweenFlushes(Environment.ProcessorCount);
 
     /// <summary>
     /// Of <paramref name="indices"/> left to draw (three a triangle), how many go before the next
