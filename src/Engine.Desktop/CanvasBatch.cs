@@ -1,4 +1,5 @@
 using Raylib_cs;
+using RColor = Raylib_cs.Color;
 
 namespace Engine.Desktop;
 
@@ -6,9 +7,11 @@ namespace Engine.Desktop;
 /// Draws a frame's <see cref="CanvasGeometry"/>: one upload, then one call a run, textured runs
 /// sampling their texture times the vertex colour, flat runs the vertex colour alone (no texture
 /// fetch, which is most of what a software rasteriser spends on a flat panel). Textured runs blend
-/// as raylib's alpha blending is set; flat runs hand their colour over premultiplied and blend it
-/// as such (the same colour, by the rasteriser's faster path). Face culling is off for the calls
-/// (turned and mirrored elements wind either way).
+/// as raylib's alpha blending is set; flat runs are drawn a call per stretch of one colour, the
+/// colour handed over premultiplied by its alpha as the call's own (a pixel program that reads no
+/// input is what the software rasteriser shades fastest) and blended as such (the same colour, by
+/// the rasteriser's faster blend). Face culling is off for the calls (turned and mirrored elements
+/// wind either way).
 /// </summary>
 internal sealed unsafe class CanvasBatch : IDisposable
 {
@@ -43,30 +46,27 @@ internal sealed unsafe class CanvasBatch : IDisposable
     private const string FlatVertex = """
         #version 330
         in vec2 vertexPosition;
-        in vec4 vertexColor;
         uniform mat4 mvp;
-        flat out vec4 fragColor;
         void main()
         {
-            fragColor = PREMULTIPLY;
             gl_Position = mvp * vec4(vertexPosition, 0.0, 1.0);
         }
         """;
 
     private const string FlatFragment = """
         #version 330
-        flat in vec4 fragColor;
+        uniform vec4 colour;
         out vec4 finalColor;
         void main()
         {
-            finalColor = fragColor;
+            finalColor = colour;
         }
         """;
 
     private readonly struct Program
     {
         public readonly Shader Shader;
-        public readonly int Mvp, Position, TexCoord, Color;
+        public readonly int Mvp, Position, TexCoord, Color, Colour;
 
         public Program(string vertex, string fragment)
         {
@@ -75,13 +75,14 @@ internal sealed unsafe class CanvasBatch : IDisposable
             Position = Raylib.GetShaderLocationAttrib(Shader, "vertexPosition");
             TexCoord = Raylib.GetShaderLocationAttrib(Shader, "vertexTexCoord");
             Color = Raylib.GetShaderLocationAttrib(Shader, "vertexColor");
+            Colour = Raylib.GetShaderLocation(Shader, "colour");
         }
     }
 
     private static readonly delegate* unmanaged<uint, uint, void> BlendFunc = (delegate* unmanaged<uint, uint, void>)GlEntries.Find("glBlendFunc");
 
     private readonly Program _textured = new(TexturedVertex, TexturedFragment);
-    private readonly Program _flat = new(FlatVertex.Replace("PREMULTIPLY", BlendFunc != null ? "vec4(vertexColor.rgb * vertexColor.a, vertexColor.a)" : "vertexColor", StringComparison.Ordinal), FlatFragment);
+    private readonly Program _flat = new(FlatVertex, FlatFragment);
     private readonly VertexStream _stream = new(CanvasGeometry.Vertex.Stride, 4096);
 
     /// <summary>Draw calls made by the last <see cref="Draw"/>.</summary>
@@ -121,8 +122,20 @@ internal sealed unsafe class CanvasBatch : IDisposable
                 Rlgl.EnableTexture(run.Texture);
                 bound = run.Texture;
             }
-            Rlgl.DrawVertexArray(run.First, run.Count);
-            Calls++;
+            if (!isFlat)
+            {
+                Rlgl.DrawVertexArray(run.First, run.Count);
+                Calls++;
+                continue;
+            }
+            for (int at = run.First, end = run.First + run.Count; at < end;)
+            {
+                int next = ColourSpanEnd(vertices, at, end);
+                SetColour(vertices[at + 2].Color);
+                Rlgl.DrawVertexArray(at, next - at);
+                Calls++;
+                at = next;
+            }
         }
         Rlgl.DisableTexture();
         if (flat == true) Blend(false);
@@ -140,6 +153,31 @@ internal sealed unsafe class CanvasBatch : IDisposable
     private static void Blend(bool premultiplied)
     {
         if (BlendFunc != null) BlendFunc(premultiplied ? One : SourceAlpha, OneMinusSourceAlpha);
+    }
+
+    /// <summary>
+    /// Where the stretch of whole triangles from <paramref name="start"/> that share one colour ends
+    /// (at most <paramref name="end"/>): a flat triangle's colour is its last corner's, the vertex a
+    /// flat input is taken from, so the calls draw what one call with the vertices' colours drew.
+    /// </summary>
+    internal static int ColourSpanEnd(ReadOnlySpan<CanvasGeometry.Vertex> vertices, int start, int end)
+    {
+        var colour = vertices[start + 2].Color;
+        int at = start + 3;
+        while (at + 2 < end && Same(vertices[at + 2].Color, colour)) at += 3;
+        return at;
+    }
+
+    private static bool Same(RColor a, RColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
+
+    // The flat program's colour for the next call: premultiplied by its alpha where flat runs blend so.
+    private void SetColour(RColor c)
+    {
+        float a = c.A / 255f;
+        var v = BlendFunc != null
+            ? new System.Numerics.Vector4(c.R / 255f * a, c.G / 255f * a, c.B / 255f * a, a)
+            : new System.Numerics.Vector4(c.R / 255f, c.G / 255f, c.B / 255f, a);
+        Rlgl.SetUniform(_flat.Colour, &v, (int)ShaderUniformDataType.Vec4, 1);
     }
 
     private void Point(in Program p)
