@@ -8,12 +8,18 @@ namespace Vorthane.Tests.Characters;
 /// <summary>Shadow, range ring, hit flash and the corpse's disappearance.</summary>
 public sealed class PresentationTests : CharacterTest
 {
-    [Fact]
-    public void The_shadow_lies_on_the_ground_below_and_probes_only_after_a_move()
+    // A unit standing on a 3 m step, whose top the shadow lies on at 3.02.
+    private static (TestUnit Unit, CharacterShadowManager Shadow) OnStep()
     {
         MakeBox("Step", new Vector3(10, 1.5f, 0), new Vector3(4, 3, 4), Layers.Ground);
         var u = Make(E_Camp.Ally, new Vector3(10, 3, 0));
-        var shadow = u.BasicCompos.ShadowManager;
+        return (u, u.BasicCompos.ShadowManager);
+    }
+
+    [Fact]
+    public void The_shadow_lies_on_the_ground_below_and_probes_only_after_a_move()
+    {
+        var (u, shadow) = OnStep();
         RunFrames(1);
         Assert.Equal(3.02f, shadow._tf_anchor.Position.Y, 4);
         int probes = shadow.ProbeCount;
@@ -30,9 +36,7 @@ public sealed class PresentationTests : CharacterTest
     [Fact]
     public void A_shadow_whose_anchor_is_gone_probes_for_no_move_and_takes_the_next_move_once_it_is_back()
     {
-        MakeBox("Step", new Vector3(10, 1.5f, 0), new Vector3(4, 3, 4), Layers.Ground);
-        var u = Make(E_Camp.Ally, new Vector3(10, 3, 0));
-        var shadow = u.BasicCompos.ShadowManager;
+        var (u, shadow) = OnStep();
         RunFrames(1);
         var anchor = shadow._tf_anchor;
         int probes = shadow.ProbeCount;
