@@ -67,6 +67,22 @@ public sealed class DmgFontTests : EngineTest
         Assert.True(DmgFontManager.PoolOf(E_DmgFontType.DF_Normal).Count >= 75);
     }
 
+    [Fact]
+    public void A_number_opens_where_its_unit_was_hit_though_the_unit_moved_away_before_it_was_made()
+    {
+        // A killed enemy is put back (or sent to its spawn) in the frame it dies, before the numbers
+        // queued that frame are made: they must still open over the place of the hit.
+        var m = Init();
+        var hitAt = DmgFont.OverHeadOf(_enemy);
+        m.CreateDmgFont(_enemy, 17, false, false);
+        m.CreateHealFont(_enemy, 5);
+        _enemy.Transform.Position = new Vector3(40, 0, 40);
+        RunFrames(1);
+        Assert.Equal(hitAt, Single(E_DmgFontType.DF_Normal).OpenedAt);
+        Assert.Equal(hitAt, Single(E_DmgFontType.DF_Heal).OpenedAt);
+        Assert.NotEqual(hitAt, DmgFont.OverHeadOf(_enemy));
+    }
+
     [Theory]
     [InlineData(false, false, false, false, E_DmgFontType.DF_Normal)]
     [InlineData(false, true, false, false, E_DmgFontType.DF_Critical)]

@@ -55,6 +55,8 @@ public class DmgFont : BehaviourBase, IPoolObject
     public float OffsetX => _offsetX;
     public float OffsetY => _offsetY;
     public string Text => _TXT_Dmg != null ? _TXT_Dmg.Text : string.Empty;
+    /// <summary>The world point the number opened over (tests read it).</summary>
+    public Vector3 OpenedAt => _createdPos;
 
     public bool IsVisible
     {
@@ -96,7 +98,11 @@ public class DmgFont : BehaviourBase, IPoolObject
 
     public void OnTerminate() { }
 
-    public void Show(CharacterBase hitUnit, long dmgAmount, bool isCrit)
+    /// <summary>The point over a unit's head, where its numbers open (the origin for a unit that is gone).</summary>
+    public static Vector3 OverHeadOf(CharacterBase unit) => ObjectExtensions.IsAlive(unit) ? unit.TF_OverHead.Position : Vector3.Zero;
+
+    /// <summary>Shows the number of a hit on <paramref name="hitUnit"/>, opening over <paramref name="at"/> (where the unit was hit).</summary>
+    public void Show(CharacterBase hitUnit, Vector3 at, long dmgAmount, bool isCrit)
     {
         IsVisible = true;
         _pastTime = 0;
@@ -104,7 +110,7 @@ public class DmgFont : BehaviourBase, IPoolObject
         string text = Texts.Get(dmgAmount);
         if (_TXT_Dmg != null) _TXT_Dmg.Text = text;
         if (_TXT_Shadow != null) _TXT_Shadow.Text = text;
-        _createdPos = ObjectExtensions.IsAlive(hitUnit) ? hitUnit.TF_OverHead.Position : Vector3.Zero;
+        _createdPos = at;
         _targetUnit = hitUnit;
         _isCrit = isCrit;
         Transform.LocalScale = Vector3.One;

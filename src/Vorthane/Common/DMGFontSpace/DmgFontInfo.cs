@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vorthane.ArcadeWorld;
 
 namespace Vorthane.Common.DMGFontSpace;
@@ -6,6 +7,11 @@ namespace Vorthane.Common.DMGFontSpace;
 public sealed class DmgFontInfo
 {
     public CharacterBase HitUnit;
+    /// <summary>
+    /// The point over the unit's head when it was hit: the number opens there even when it is made a
+    /// frame or more later, after a killed unit has been put back or sent to its spawn.
+    /// </summary>
+    public Vector3 At;
     public long Amount;
     public bool IsCrit;
     public bool IsSubWeaponAttack;

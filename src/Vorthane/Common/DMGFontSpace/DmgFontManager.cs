@@ -132,7 +132,7 @@ public class DmgFontManager : BehaviourBase, IDamageNumbers
     {
         if (!_isInit) { LogNotInit(); return; }
         var info = RentInfo();
-        info.HitUnit = hitUnit; info.Amount = dmgAmount; info.IsCrit = isCrit; info.IsSubWeaponAttack = isSubWeaponAttack;
+        info.HitUnit = hitUnit; info.At = DmgFont.OverHeadOf(hitUnit); info.Amount = dmgAmount; info.IsCrit = isCrit; info.IsSubWeaponAttack = isSubWeaponAttack;
         _lateCreateQueue.Enqueue(info);
     }
 
@@ -140,7 +140,7 @@ public class DmgFontManager : BehaviourBase, IDamageNumbers
     {
         if (!_isInit) { LogNotInit(); return; }
         var info = RentInfo();
-        info.HitUnit = hitUnit; info.Amount = amount; info.IsHeal = true;
+        info.HitUnit = hitUnit; info.At = DmgFont.OverHeadOf(hitUnit); info.Amount = amount; info.IsHeal = true;
         _lateCreateQueue.Enqueue(info);
     }
 
@@ -148,7 +148,7 @@ public class DmgFontManager : BehaviourBase, IDamageNumbers
 
     private void ReturnInfo(DmgFontInfo info)
     {
-        info.HitUnit = null; info.Amount = 0; info.IsCrit = false; info.IsSubWeaponAttack = false; info.IsHeal = false;
+        info.HitUnit = null; info.At = default; info.Amount = 0; info.IsCrit = false; info.IsSubWeaponAttack = false; info.IsHeal = false;
         _freeInfos.Push(info);
     }
 
@@ -187,6 +187,6 @@ public class DmgFontManager : BehaviourBase, IDamageNumbers
             return;
         }
         var font = pool.Get(increaseCapacity: true);
-        font?.Show(fontInfo.HitUnit, fontInfo.Amount, fontInfo.IsCrit);
+        font?.Show(fontInfo.HitUnit, fontInfo.At, fontInfo.Amount, fontInfo.IsCrit);
     }
 }
