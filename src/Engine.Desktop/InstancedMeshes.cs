@@ -299,14 +299,10 @@ internal sealed unsafe class InstancedMeshes : IDisposable
                         // Cut where the driver is to start rasterising what it has binned so far.
                         while (a < b)
                         {
-                            int n = FlushPiece(b - a, ref untilFlush);
+                            int n = FlushPiece(b - a, ref untilFlush, FlushEvery, out bool flush);
                             Rlgl.DrawVertexArrayElements(indexAt / sizeof(ushort) + a, n, null);
                             a += n;
-                            if (untilFlush == 0)
-                            {
-                                DriverFlush.Now();
-                                untilFlush = FlushEvery;
-                            }
+                            if (flush) DriverFlush.Now();
                         }
                     }
                 }
@@ -348,12 +344,15 @@ internal sealed unsafe class InstancedMeshes : IDisposable
     /// <summary>
     /// Of <paramref name="indices"/> left to draw (three a triangle), how many go before the next
     /// flush is due: all of them, or as many as bring <paramref name="untilFlush"/> (triangles) to
-    /// 0, which it then is. <paramref name="untilFlush"/> is counted down by the triangles taken.
+    /// 0, when <paramref name="flush"/> says the driver is to be flushed after them and the count
+    /// starts again from <paramref name="every"/>.
     /// </summary>
-    internal static int FlushPiece(int indices, ref int untilFlush)
+    internal static int FlushPiece(int indices, ref int untilFlush, int every, out bool flush)
     {
         int n = Math.Min(indices, untilFlush * 3);
         untilFlush -= n / 3;
+        flush = untilFlush == 0;
+        if (flush) untilFlush = every;
         return n;
     }
 

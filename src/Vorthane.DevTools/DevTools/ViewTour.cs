@@ -56,14 +56,14 @@ public static class ViewTour
             nameof(WeaponAcquireView) => new object[] { weapon.WeaponId, System.Numerics.Vector3.Zero, System.Numerics.Vector2.Zero },
             nameof(ChestRewardView) => new object[] { chestId, rewards },
             nameof(ChestRewardListView) or nameof(RewardListView) => new object[] { "REWARDS", rewards },
-            nameof(BuildingUpgradeView) => new object[] { BuiltBuildingId() },
+            nameof(BuildingUpgradeView) => new object[] { FirstBuildingRaisedToLevel1() },
             _ => Array.Empty<object>(),
         };
     }
 
     // In play the upgrade popup opens only beside a building already bought: the tour's fresh world
     // has none, so its first building is raised to level 1 for the picture (its data folder is its own).
-    private static int BuiltBuildingId()
+    private static int FirstBuildingRaisedToLevel1()
     {
         var c = BuildingManager.Controllers.Values.First(c => c.BuildingObject != null);
         if (c.CurLevel < 1) c.SetBuildingLevel(1);

@@ -25,15 +25,11 @@ public sealed class FlushPieceTests
             int drawn = 0;
             while (drawn < indices)
             {
-                int n = InstancedMeshes.FlushPiece(indices - drawn, ref untilFlush);
+                int n = InstancedMeshes.FlushPiece(indices - drawn, ref untilFlush, between, out bool flush);
                 Assert.True(n > 0 && n % 3 == 0, $"{what}: a piece of {n} indices");
                 drawn += n;
                 handed += n;
-                if (untilFlush == 0)
-                {
-                    flushedAt.Add(handed / 3);
-                    untilFlush = between;
-                }
+                if (flush) flushedAt.Add(handed / 3);
             }
             Assert.Equal(indices, drawn);
         }
